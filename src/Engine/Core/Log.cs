@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>A destination of log lines (the console, a file, a test's capture).</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The one debug log of the process. Lines go to every registered sink; with no sink they go nowhere.
+/// Sinks are kept in a thread-safe list so that parallel tests can add and remove their own captures.
+/// </summary>
+public static class Log
+{
+    static readonly ConcurrentDictionary<ILogSink, byte> s_sinks = new();
+
+    public static void AddSink(ILogSink sink) => s_sinks.TryAdd(sink, 0);
+    public static void RemoveSink(ILogSink sink) => s_sinks.TryRemove(sink, out _);
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        foreach (var sink in s_sinks.Keys)
+        {
+            try { sink.Write(level, message); }
+            catch { /* a failing sink must never take the game down */ }
+        }
+    }
+}
+
+/// <summary>Writes log lines to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        Console.Error.WriteLine($"[{level}] {message}");
+    }
+}
+
+/// <summary>Collects log lines in memory (tests read them back).</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    readonly List<(LogLevel Level, string Message)> _lines = new();
+    readonly object _lock = new();
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lock) _lines.Add((level, message));
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lock) return _lines.ToArray(); }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (_lock) return _lines.Exists(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public void Clear()
+    {
+        lock (_lock) _lines.Clear();
+    }
+}

@@ -1,0 +1,127 @@
+namespace Engine;
+
+/// <summary>Where an engine system runs in the frame.</summary>
+public enum FramePhase
+{
+    /// <summary>After the components' FixedUpdate of each fixed step (physics, triggers).</summary>
+    AfterFixedUpdate,
+    /// <summary>After the updates and waiting routines (animation, audio streaming).</summary>
+    AfterUpdate,
+    /// <summary>After LateUpdate and the end-of-frame destruction (drawing).</summary>
+    Render,
+}
+
+/// <summary>An engine service that takes part in the frame loop.</summary>
+public interface IEngineSystem
+{
+    void Run(Runtime runtime, FramePhase phase);
+}
+
+/// <summary>
+/// The engine: one scene, the clocks, input, the random source, the screen and the services.
+/// One frame is: input, starts, fixed steps (components, then physics), updates, waiting routines,
+/// animation and audio, late updates, end-of-frame destruction, drawing.
+/// The headless host drives it with a fixed frame time; the window drives it with the real one.
+/// </summary>
+public sealed partial class Runtime
+{
+    /// <summary>The runtime of the running game (the last one made current); game code that has no component at hand uses it.</summary>
+    public static Runtime? Current { get; private set; }
+
+    readonly List<(IEngineSystem System, FramePhase Phase)> _systems = new();
+
+    public Scene Scene { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public IInputSource InputSource { get; set; } = new NullInput();
+    public IRandomSource Random { get; set; } = new SeededRandom();
+    public ScreenInfo Screen { get; } = new();
+    public IPreferences? Preferences { get; set; }
+    /// <summary>The folder for the store, the log and exported files.</summary>
+    public string DataPath { get; set; } = "";
+    /// <summary>The system language as a two-letter code ("en", "ja").</summary>
+    public string SystemLanguage { get; set; } = "en";
+    /// <summary>True on phone platforms; the desktop build is false.</summary>
+    public bool IsMobile { get; set; }
+    public bool QuitRequested { get; private set; }
+    public bool Paused { get; private set; }
+
+    public Runtime(bool makeCurrent = true)
+    {
+        Scene = new Scene(this);
+        if (makeCurrent) Current = this;
+    }
+
+    public void MakeCurrent() => Current = this;
+
+    public void AddSystem(IEngineSystem system, FramePhase phase) => _systems.Add((system, phase));
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var (s, _) in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of the given real duration in seconds.</summary>
+    public void Step(float frameSeconds)
+    {
+        var t = Time;
+        float dt = Math.Clamp(frameSeconds, 0f, t.MaximumDeltaTime);
+        t.UnscaledDeltaTime = dt;
+        t.FrameCount++;
+        t.RealTime += dt;
+        t.Time += dt * t.TimeScale;
+
+        Input.BeginFrame();
+        InputSource.Poll(Input, t.FrameCount);
+
+        Scene.RunStarts();
+
+        // Fixed steps: as many as the scaled time allows; the clamp above caps the catch-up.
+        t.Accumulator += dt * t.TimeScale;
+        int steps = 0;
+        while (t.Accumulator >= t.FixedDeltaTime - 1e-6f && t.FixedDeltaTime > 0)
+        {
+            t.Accumulator -= t.FixedDeltaTime;
+            t.InFixedStep = true;
+            t.FixedStepCount++;
+            Scene.RunFixedUpdate();
+            RunSystems(FramePhase.AfterFixedUpdate);
+            t.InFixedStep = false;
+            if (++steps >= 50) { t.Accumulator = 0; break; }
+        }
+        if (t.Accumulator < 0) t.Accumulator = 0;
+
+        Scene.RunUpdate();
+        Scene.Routines.Tick(t);
+        RunSystems(FramePhase.AfterUpdate);
+        Scene.RunLateUpdate();
+        Scene.FlushDestroyed();
+        RunSystems(FramePhase.Render);
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        foreach (var (s, p) in _systems)
+        {
+            if (p != phase) continue;
+            try { s.Run(this, phase); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed in {phase}: {e}"); }
+        }
+    }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Scene.BroadcastPause(paused);
+    }
+
+    /// <summary>Tells every component that the application quits.</summary>
+    public void NotifyQuit() => Scene.BroadcastQuit();
+}

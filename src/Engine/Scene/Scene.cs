@@ -1,0 +1,344 @@
+namespace Engine;
+
+/// <summary>
+/// The one scene: root objects in order, the components that run each phase, deferred destruction and
+/// template instantiation. Destroy takes effect at the end of the frame; DestroyImmediate at once.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+    readonly List<Component> _updaters = new();
+    readonly List<Component> _fixedUpdaters = new();
+    readonly List<Component> _lateUpdaters = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _all = new();
+    readonly List<SceneObject> _pendingDestroy = new();
+    Component[] _buffer = new Component[64];
+    int _nextOrder;
+    bool _listsDirty;
+
+    public Runtime Runtime { get; }
+    public RoutineRunner Routines { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Loads templates by resource path ("prefabs/introduct_spot"); set by the content loader.</summary>
+    public ITemplateSource? Templates { get; set; }
+
+    internal Scene(Runtime runtime)
+    {
+        Runtime = runtime;
+        Routines = new RoutineRunner(this);
+    }
+
+    internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+
+    /// <summary>Creates an empty object under a parent (null: at the root).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        Add(o, parent);
+        return o;
+    }
+
+    /// <summary>
+    /// Puts a detached object (and its subtree) into the scene under a parent, keeping its local transform.
+    /// Its components wake when their objects are active.
+    /// </summary>
+    public SceneObject Add(SceneObject obj, SceneObject? parent = null)
+    {
+        if (obj.Scene == this && obj.Parent == parent) return obj;
+        if (obj.Scene != null && obj.Scene != this) throw new InvalidOperationException("object belongs to another scene");
+        if (obj.Scene == this) { obj.SetParent(parent, keepWorldPosition: false); return obj; }
+        obj.DetachFromParent();
+        if (parent != null) parent.AttachChildRaw(obj);
+        else _roots.Add(obj);
+        var all = new List<Component>();
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            o.Scene = this;
+            all.AddRange(o.Components);
+        }
+        // Every component of the subtree is attached before any of them wakes.
+        foreach (var c in all) RegisterComponent(c, wake: false);
+        foreach (var c in all) TryWake(c);
+        return obj;
+    }
+
+    internal void RegisterComponent(Component c) => RegisterComponent(c, wake: true);
+
+    void RegisterComponent(Component c, bool wake)
+    {
+        if (_all.Contains(c)) return;
+        c.Order = _nextOrder++;
+        _all.Add(c);
+        var (u, f, l) = Component.PhasesOf(c.GetType());
+        if (u) _updaters.Add(c);
+        if (f) _fixedUpdaters.Add(c);
+        if (l) _lateUpdaters.Add(c);
+        if (wake) TryWake(c);
+    }
+
+    void TryWake(Component c)
+    {
+        if (c.IsDestroyed || c.OwnerOrNull is not { ActiveInHierarchy: true }) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Invoke(c, static x => x.Awake(), "Awake");
+            if (c.IsDestroyed) return;
+            c.PendingStart = true;
+            _pendingStart.Add(c);
+        }
+        if (c.Enabled && !c.EnabledCalled && c.OwnerOrNull is { ActiveInHierarchy: true })
+        {
+            c.EnabledCalled = true;
+            Invoke(c, static x => x.OnEnable(), "OnEnable");
+        }
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.IsDestroyed) return;
+        bool shouldBe = c.Enabled && c.OwnerOrNull is { ActiveInHierarchy: true };
+        if (shouldBe) TryWake(c);
+        else if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Invoke(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            if (!active) Routines.StopAllOf(o);
+            foreach (var c in o.Components) RefreshEnabled(c);
+        }
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its subtree at the end of the frame; until then it stays in the scene.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        _pendingComponentDestroy.Add(component);
+    }
+
+    readonly List<Component> _pendingComponentDestroy = new();
+
+    /// <summary>Destroys the object and its subtree now. Its components stay readable but test as absent.</summary>
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        var subtree = new List<SceneObject>(obj.SelfAndDescendants());
+        foreach (var o in subtree)
+        {
+            Routines.StopAllOf(o);
+            foreach (var c in o.Components) DestroyComponentCore(c, detach: false);
+        }
+        if (obj.Parent != null) obj.DetachFromParent();
+        else _roots.Remove(obj);
+        foreach (var o in subtree) o.IsDestroyed = true;
+        _listsDirty = true;
+    }
+
+    public void DestroyImmediate(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        DestroyComponentCore(c, detach: true);
+        _listsDirty = true;
+    }
+
+    void DestroyComponentCore(Component c, bool detach)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Invoke(c, static x => x.OnDisable(), "OnDisable");
+        }
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        Routines.StopAll(c);
+        c.IsDestroyed = true;
+        if (detach) c.OwnerOrNull?.RemoveComponentRaw(c);
+    }
+
+    /// <summary>Runs the destructions requested during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        // Destroying may request more destruction (OnDestroy of one object destroying another): loop until quiet.
+        for (int round = 0; round < 8 && (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0); round++)
+        {
+            var objs = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in objs) { o.PendingDestroy = false; DestroyImmediate(o); }
+            var comps = _pendingComponentDestroy.ToArray();
+            _pendingComponentDestroy.Clear();
+            foreach (var c in comps) DestroyImmediate(c);
+        }
+        if (_listsDirty) Compact();
+    }
+
+    void Compact()
+    {
+        _listsDirty = false;
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    // ---- instantiation ----
+
+    /// <summary>
+    /// Creates a copy of the template at a resource path under a parent, keeping the template's local transform.
+    /// The copy is named like the template (no suffix); its component data is copied deeply. Null (with a log line) when the template is missing.
+    /// </summary>
+    public SceneObject? Instantiate(string path, SceneObject? parent = null)
+    {
+        var template = Templates?.LoadTemplate(path);
+        if (template == null)
+        {
+            Log.Error($"template not found: {path}");
+            return null;
+        }
+        return Instantiate(template, parent);
+    }
+
+    /// <summary>Creates a deep copy of an object (detached or in the scene) under a parent.</summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        var copy = ObjectCloner.CloneTree(original);
+        return Add(copy, parent);
+    }
+
+    // ---- lookup ----
+
+    /// <summary>The first object of that name in depth-first scene order (roots in order), or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (r.IsDestroyed) continue;
+            if (r.Name == name) return r;
+            var d = r.FindDescendant(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>An object by its full path from a root ("Manager/Layer_1/road"), or null.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.IsDestroyed || r.Name != rootName) continue;
+            if (slash < 0) return r;
+            var found = r.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in _all)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _all)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    // ---- the phases of a frame ----
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Starts may add components whose Start then waits for the next frame.
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            c.Started = true;
+            c.PendingStart = false;
+            Invoke(c, static x => x.Start(), "Start");
+        }
+    }
+
+    internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+    internal void RunUpdate() => RunPhase(_updaters, static c => c.Update(), "Update");
+    internal void RunLateUpdate() => RunPhase(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+
+    void RunPhase(List<Component> list, Action<Component> call, string phase)
+    {
+        int n = list.Count;
+        if (_buffer.Length < n) _buffer = new Component[Math.Max(n, _buffer.Length * 2)];
+        list.CopyTo(_buffer);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _buffer[i];
+            _buffer[i] = null!;
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            Invoke(c, call, phase);
+        }
+    }
+
+    internal void BroadcastPause(bool paused)
+    {
+        foreach (var c in _all.ToArray())
+            if (c.IsActiveAndEnabled) Invoke(c, x => x.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    internal void BroadcastQuit()
+    {
+        foreach (var c in _all.ToArray())
+            if (c.IsActiveAndEnabled) Invoke(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    static void Invoke(Component c, Action<Component> call, string phase)
+    {
+        try { call(c); }
+        catch (Exception e)
+        {
+            // A failing component is logged and the frame goes on, as the game's rule is that failures are not raised.
+            Log.Error($"{c.GetType().Name}.{phase} on '{c.OwnerOrNull?.Path}' failed: {e}");
+        }
+    }
+
+    /// <summary>Removes every object (a fresh scene).</summary>
+    public void Clear()
+    {
+        foreach (var r in _roots.ToArray()) DestroyImmediate(r);
+        _roots.Clear();
+        Compact();
+    }
+}
+
+/// <summary>Loads object templates by resource path. Answers a detached prototype to copy from, or null.</summary>
+public interface ITemplateSource
+{
+    SceneObject? LoadTemplate(string path);
+}
