@@ -1,0 +1,59 @@
+namespace Engine;
+
+/// <summary>
+/// Loads shared resources by name (sprites, clips, sounds, materials, fonts) through loaders that each
+/// engine service registers for its asset type, and keeps what it loaded. The content loader resolves a
+/// component field of a registered type from a name string through it.
+/// </summary>
+public sealed class AssetLibrary
+{
+    readonly Dictionary<Type, Func<string, object?>> _loaders = new();
+    readonly Dictionary<(Type, string), object?> _cache = new();
+
+    /// <summary>Registers how to load assets of type T by name; the loader answers null when there is none.</summary>
+    public void Register<T>(Func<string, T?> loader) where T : class => _loaders[typeof(T)] = name => loader(name);
+
+    public bool Handles(Type type)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+            if (_loaders.ContainsKey(t)) return true;
+        return false;
+    }
+
+    /// <summary>The asset of that type and name, or null (no log line: callers say what was missing).</summary>
+    public object? Load(Type type, string name)
+    {
+        if (_cache.TryGetValue((type, name), out var cached)) return cached;
+        Func<string, object?>? loader = null;
+        for (var t = type; t != null && loader == null; t = t.BaseType) _loaders.TryGetValue(t, out loader);
+        if (loader == null) return null;
+        object? asset;
+        try { asset = loader(name); }
+        catch (Exception e)
+        {
+            Log.Error($"loading {type.Name} '{name}' failed: {e.Message}");
+            asset = null;
+        }
+        if (asset != null) _cache[(type, name)] = asset;
+        return asset;
+    }
+
+    public T? Load<T>(string name) where T : class => Load(typeof(T), name) as T;
+
+    /// <summary>Forgets assets that nothing asks for any more (the next load reads them again).</summary>
+    public void UnloadUnused(Func<object, bool>? inUse = null)
+    {
+        if (inUse == null) return;
+        foreach (var key in _cache.Keys.ToArray())
+            if (_cache[key] is { } a && !inUse(a)) _cache.Remove(key);
+    }
+
+    public IEnumerable<object> Loaded => _cache.Values.Where(v => v != null)!;
+}
+
+public sealed partial class Runtime
+{
+    public AssetLibrary Assets { get; } = new();
+    /// <summary>The content folder (scene, prefabs, clips, sprites, sound, text, fonts).</summary>
+    public string ContentPath { get; set; } = "";
+}
