@@ -49,6 +49,7 @@ public sealed partial class Runtime
     public Runtime(bool makeCurrent = true)
     {
         Scene = new Scene(this);
+        _rendering = new RenderWorld(this);
         if (makeCurrent) Current = this;
     }
 

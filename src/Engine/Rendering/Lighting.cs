@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum LightType { Point, Spot }
+
+/// <summary>
+/// A light for the lit sprite material. A point light shines all round; a spot light shines along +z (into
+/// the picture) in a cone of <see cref="SpotAngle"/> degrees, so a spot placed in front of a layer (at a
+/// smaller z) lights a round pool on it whose radius grows with the angle and the distance. Both fade to
+/// nothing at <see cref="Range"/> world units.
+/// Intensity is never negative; the spot angle stays within [1, 179] degrees (a value outside is stored clamped).
+/// </summary>
+public sealed class Light2D : Component
+{
+    float _intensity = 1f;
+    float _range = 10f;
+    float _spotAngle = 30f;
+
+    public LightType Type = LightType.Spot;
+    public Color Color = Color.White;
+    /// <summary>The engine layers it lights; -1 all of them.</summary>
+    public int CullingMask = -1;
+
+    public float Intensity { get => _intensity; set => _intensity = float.IsNaN(value) ? 0f : Math.Max(0f, value); }
+    public float Range { get => _range; set => _range = float.IsNaN(value) ? 0f : Math.Max(0f, value); }
+    public float SpotAngle { get => _spotAngle; set => _spotAngle = float.IsNaN(value) ? 1f : Math.Clamp(value, 1f, 179f); }
+
+    protected internal override void OnEnable() => Runtime.Rendering.Register(this);
+    protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
+
+    /// <summary>How much of its colour × intensity it gives a surface point (0..1).</summary>
+    public float Attenuation(Vector3 point) => Lighting.Attenuation(Type, Owner.Position, Range, SpotAngle, point);
+}
+
+public enum AmbientMode
+{
+    /// <summary>One colour: <see cref="RenderSettings.AmbientSky"/>.</summary>
+    Flat,
+    /// <summary>Sky, equator and ground colours; a sprite faces the camera, so it takes the equator colour.</summary>
+    Trilight,
+}
+
+/// <summary>The scene's lighting settings (one per runtime).</summary>
+public sealed class RenderSettings
+{
+    public AmbientMode AmbientMode = AmbientMode.Trilight;
+    public Color AmbientSky = Color.White;
+    public Color AmbientEquator = Color.White;
+    public Color AmbientGround = Color.White;
+
+    /// <summary>The ambient colour a lit sprite receives.</summary>
+    public Color SpriteAmbient => AmbientMode == AmbientMode.Flat ? AmbientSky : AmbientEquator;
+}
+
+/// <summary>The light model of the lit material, shared by the window's shader and the tests.</summary>
+public static class Lighting
+{
+    /// <summary>Fraction of a light's strength at a point: a smooth fall to 0 at the range, times the spot's cone.</summary>
+    public static float Attenuation(LightType type, Vector3 light, float range, float spotAngle, Vector3 point)
+    {
+        if (range <= 0) return 0f;
+        var d = point - light;
+        float dist = d.Length();
+        float r = dist / range;
+        if (r >= 1f) return 0f;
+        float fall = (1f - r * r);
+        fall *= fall;
+        if (type == LightType.Point) return fall;
+        if (dist <= 1e-6f) return fall;
+        float cosAngle = d.Z / dist;
+        float half = Math.Clamp(spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        float cosOuter = MathF.Cos(half);
+        float cosInner = MathF.Cos(half * 0.8f);
+        float t = cosInner - cosOuter <= 1e-6f ? (cosAngle >= cosOuter ? 1f : 0f) : Math.Clamp((cosAngle - cosOuter) / (cosInner - cosOuter), 0f, 1f);
+        float cone = t * t * (3f - 2f * t);
+        return fall * cone;
+    }
+
+    /// <summary>The light a lit sprite gets at a point: the ambient colour plus every light's colour × intensity × attenuation.</summary>
+    public static Color LightAt(RenderSettings settings, IReadOnlyList<Light2D> lights, Vector3 point, int layer)
+    {
+        var c = settings.SpriteAmbient;
+        foreach (var l in lights)
+        {
+            if (layer >= 0 && layer < 32 && (l.CullingMask & (1 << layer)) == 0) continue;
+            float a = l.Attenuation(point) * l.Intensity;
+            if (a <= 0) continue;
+            c.R += l.Color.R * a; c.G += l.Color.G * a; c.B += l.Color.B * a;
+        }
+        c.A = 1f;
+        return c;
+    }
+}

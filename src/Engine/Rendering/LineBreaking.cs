@@ -1,0 +1,112 @@
+namespace Engine;
+
+/// <summary>Advances of characters in em units (1 = the font size).</summary>
+public interface IFontMetrics
+{
+    float Advance(char c);
+}
+
+/// <summary>
+/// Advances without a font (headless): wide characters (kana, kanji, full-width forms, U+3000) take 1 em,
+/// a space 0.3 em, anything else 0.55 em. The window uses the real font's advances.
+/// </summary>
+public sealed class ApproximateFontMetrics : IFontMetrics
+{
+    public static readonly ApproximateFontMetrics Instance = new();
+    public float Advance(char c) => c == ' ' ? 0.3f : LineBreaking.IsWide(c) ? 1f : 0.55f;
+}
+
+/// <summary>
+/// Line breaking for mixed Japanese and Latin text. Between two characters where either is wide (Japanese)
+/// a line may break anywhere, except before small kana, the long vowel mark, iteration marks and closing
+/// punctuation, and except after opening brackets (kinsoku). Latin text breaks after spaces; a word longer
+/// than a line is cut. "\n" always breaks.
+/// </summary>
+public static class LineBreaking
+{
+    const string NoBreakBefore =
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ" +
+        "ーヽヾゝゞ々〻゛゜" +
+        "、。，．,.:;：；!?！？‼⁇⁈⁉・･…‥" +
+        ")]}）］｝〕〉》」』】〙〗〟’”｠»" +
+        "ｧｨｩｪｫｯｬｭｮｰ｡｣､〜～";
+
+    const string NoBreakAfter = "([{（［｛〔〈《「『【〘〖〝‘“｟«｢";
+
+    /// <summary>A line may not start with this character.</summary>
+    public static bool IsNoBreakBefore(char c) => NoBreakBefore.Contains(c);
+
+    /// <summary>A line may not end with this character.</summary>
+    public static bool IsNoBreakAfter(char c) => NoBreakAfter.Contains(c);
+
+    /// <summary>Japanese and other full-width characters (a line may break around them without a space).</summary>
+    public static bool IsWide(char c) =>
+        c >= 0x1100 && (c <= 0x115F || (c >= 0x2E80 && c <= 0xA4CF) || (c >= 0xAC00 && c <= 0xD7A3) ||
+                        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFF60) ||
+                        (c >= 0xFFE0 && c <= 0xFFE6) || (c >= 0xFF61 && c <= 0xFF9F));
+
+    /// <summary>Whether a line may break between text[i - 1] and text[i].</summary>
+    public static bool CanBreakBefore(string text, int i)
+    {
+        if (i <= 0 || i >= text.Length) return false;
+        char prev = text[i - 1], c = text[i];
+        if (c == '\n' || prev == '\n') return true;
+        if (IsNoBreakBefore(c) || IsNoBreakAfter(prev)) return false;
+        if (char.IsLowSurrogate(c)) return false;
+        if (prev == ' ' && c != ' ') return true;
+        return IsWide(prev) || IsWide(c);
+    }
+
+    /// <summary>
+    /// The text with "\n" inserted so that no line is wider than maxWidth (in the metrics' units: em times
+    /// the scale given). Spaces where a line was broken are dropped. maxWidth 0 or less: the text as it is.
+    /// </summary>
+    public static string Wrap(string text, float maxWidth, IFontMetrics metrics, float scale = 1f)
+    {
+        if (string.IsNullOrEmpty(text) || maxWidth <= 0 || scale <= 0) return text ?? "";
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        int lineStart = 0;
+        while (lineStart < text.Length)
+        {
+            int nl = text.IndexOf('\n', lineStart);
+            int paraEnd = nl < 0 ? text.Length : nl;
+            WrapParagraph(text, lineStart, paraEnd, maxWidth, metrics, scale, sb);
+            if (nl < 0) break;
+            sb.Append('\n');
+            lineStart = nl + 1;
+        }
+        return sb.ToString();
+    }
+
+    static void WrapParagraph(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, System.Text.StringBuilder sb)
+    {
+        int line = start;
+        while (line < end)
+        {
+            float w = 0;
+            int i = line;
+            while (i < end)
+            {
+                float a = metrics.Advance(text[i]) * scale;
+                if (w + a > maxWidth && i > line && text[i] != ' ') break;
+                w += a;
+                i++;
+            }
+            if (i >= end)
+            {
+                sb.Append(text, line, end - line);
+                return;
+            }
+            // text[i] does not fit: find the last place at or before i where the line may break.
+            int brk = -1;
+            for (int j = i; j > line; j--)
+                if (CanBreakBefore(text, j)) { brk = j; break; }
+            if (brk < 0) brk = i; // nothing allowed: cut where it overflows
+            int lineEnd = brk;
+            while (lineEnd > line && text[lineEnd - 1] == ' ') lineEnd--;
+            sb.Append(text, line, lineEnd - line).Append('\n');
+            line = brk;
+            while (line < end && text[line] == ' ') line++;
+        }
+    }
+}

@@ -1,0 +1,80 @@
+namespace Engine;
+
+/// <summary>
+/// The drawing state of a runtime: the enabled cameras and lights, the lighting settings, and the
+/// font metrics of the window. It keeps everything headless too; only the window draws from it.
+/// </summary>
+public sealed class RenderWorld
+{
+    readonly Runtime _runtime;
+    readonly List<Camera> _cameras = new();
+    readonly List<Light2D> _lights = new();
+    bool _camerasSorted = true;
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Set by the window to its font's advances; null headless (an approximation is used).</summary>
+    public IFontMetrics? FontMetrics { get; set; }
+
+    internal RenderWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.Assets.Register<Sprite>(name => SpriteLoader.Load(Path.Combine(runtime.ContentPath, "sprites"), name));
+        runtime.Assets.Register<Material>(Material.LoadBuiltIn);
+        runtime.Assets.Register<Shader>(Shader.Find);
+    }
+
+    /// <summary>The enabled cameras in drawing order (ascending depth; equal depths in the order they were enabled).</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            if (!_camerasSorted)
+            {
+                // Insertion sort: stable and allocation-free for the few cameras there are.
+                for (int i = 1; i < _cameras.Count; i++)
+                {
+                    var c = _cameras[i];
+                    int j = i - 1;
+                    while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+                    _cameras[j + 1] = c;
+                }
+                _camerasSorted = true;
+            }
+            return _cameras;
+        }
+    }
+
+    /// <summary>Marks the camera order stale (a depth changed); the window does it each frame.</summary>
+    public void InvalidateCameraOrder() => _camerasSorted = false;
+
+    public IReadOnlyList<Light2D> Lights => _lights;
+
+    /// <summary>The main camera: tagged "MainCamera", or else named "Main Camera"; null when neither is enabled.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.OwnerOrNull?.Tag == Camera.MainCameraTag) return c;
+            foreach (var c in _cameras)
+                if (c.OwnerOrNull?.Name == Camera.MainCameraName) return c;
+            return null;
+        }
+    }
+
+    internal void Register(Camera c) { if (!_cameras.Contains(c)) { _cameras.Add(c); _camerasSorted = false; } }
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Register(Light2D l) { if (!_lights.Contains(l)) _lights.Add(l); }
+    internal void Unregister(Light2D l) => _lights.Remove(l);
+
+    public Runtime Runtime => _runtime;
+}
+
+public sealed partial class Runtime
+{
+    RenderWorld? _rendering;
+
+    /// <summary>Cameras, lights and lighting settings; made on first use, which also registers the sprite and material loaders.</summary>
+    public RenderWorld Rendering => _rendering ??= new RenderWorld(this);
+}

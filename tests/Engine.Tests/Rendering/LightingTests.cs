@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public class LightingTests
+{
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-4f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(30f, 30f)]
+    [InlineData(179f, 179f)]
+    [InlineData(200f, 179f)]
+    [InlineData(float.NaN, 1f)]
+    public void Spot_angle_is_kept_within_1_and_179_degrees(float set, float stored)
+    {
+        var l = new Light2D { SpotAngle = set };
+        Assert.Equal(stored, l.SpotAngle);
+    }
+
+    [Fact]
+    public void Intensity_and_range_are_never_negative()
+    {
+        var l = new Light2D { Intensity = -2, Range = -1 };
+        Assert.Equal(0f, l.Intensity);
+        Assert.Equal(0f, l.Range);
+    }
+
+    [Fact]
+    public void A_spot_lights_a_pool_that_widens_with_its_angle_and_fades_with_range()
+    {
+        var light = new Vector3(0, 0, -10);
+        var centre = new Vector3(0, 0, 0);
+        var off = new Vector3(6, 0, 0); // 31 degrees off the axis
+        Assert.True(Lighting.Attenuation(LightType.Spot, light, 40, 30, centre) > 0.8f);
+        Assert.Equal(0f, Lighting.Attenuation(LightType.Spot, light, 40, 30, off));
+        Assert.True(Lighting.Attenuation(LightType.Spot, light, 40, 84, off) > 0.5f);
+        Assert.Equal(0f, Lighting.Attenuation(LightType.Spot, light, 9, 84, centre));   // out of range
+        Assert.Equal(0f, Lighting.Attenuation(LightType.Spot, light, 40, 1, off));      // closed to 1 degree
+        Assert.True(Lighting.Attenuation(LightType.Point, light, 40, 1, off) > 0.8f);    // a point light has no cone
+    }
+
+    [Fact]
+    public void A_lit_sprite_gets_the_ambient_equator_colour_plus_the_lights_that_reach_it()
+    {
+        var rt = new Runtime(makeCurrent: false);
+        rt.Rendering.Settings.AmbientEquator = new Color(0.196f, 0.125f, 0f);
+        var lo = rt.Scene.CreateObject("Light_1");
+        lo.LocalPosition = new Vector3(0, 0, -5);
+        var l = lo.AddComponent<Light2D>();
+        l.Color = new Color(1, 0.5f, 0);
+        l.Intensity = 2;
+        l.Range = 40;
+        l.SpotAngle = 60;
+
+        var far = Lighting.LightAt(rt.Rendering.Settings, rt.Rendering.Lights, new Vector3(100, 0, 0), 0);
+        Assert.Equal(new Color(0.196f, 0.125f, 0f, 1f), far);
+        var under = Lighting.LightAt(rt.Rendering.Settings, rt.Rendering.Lights, Vector3.Zero, 0);
+        Assert.True(under.R > 1.5f && under.G > 0.8f);
+
+        l.CullingMask = 1 << 3; // lights layer 3 only
+        Assert.Equal(far, Lighting.LightAt(rt.Rendering.Settings, rt.Rendering.Lights, Vector3.Zero, 0));
+        l.Enabled = false;
+        Assert.Empty(rt.Rendering.Lights);
+    }
+}

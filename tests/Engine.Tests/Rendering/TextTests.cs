@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public class TextTests
+{
+    /// <summary>Every character is 1 em wide, so widths count characters.</summary>
+    sealed class Mono : IFontMetrics { public float Advance(char c) => 1f; }
+
+    [Theory]
+    [InlineData("あいうえおかきくけこ", 5, "あいうえお\nかきくけこ")]
+    [InlineData("あいうえおっかきくけ", 5, "あいうえ\nおっかきく\nけ")]     // never before small kana
+    [InlineData("あいうえおーかきくけ", 5, "あいうえ\nおーかきく\nけ")]     // nor before the long vowel mark
+    [InlineData("あいうえお。かきくけ", 5, "あいうえ\nお。かきく\nけ")]     // nor before closing punctuation
+    [InlineData("あいうえ」。かきくけ", 5, "あいう\nえ」。かき\nくけ")]    // two closers stay with the last kana
+    [InlineData("あいう「えお", 4, "あいう\n「えお")]                       // an opening bracket starts a line
+    [InlineData("あいうえおぉぉぉぉぉ", 5, "あいうえ\nおぉぉぉぉ\nぉ")]    // no break allowed at all: cut where it overflows
+    [InlineData("ab cd ef", 5, "ab cd\nef")]                                // Latin breaks at spaces, the space dropped
+    [InlineData("abcdefgh", 5, "abcde\nfgh")]                               // a long word is cut
+    [InlineData("TIME 05:00です。", 8, "TIME\n05:00です。")]
+    [InlineData("あい\nうえおかき", 3, "あい\nうえお\nかき")]              // "\n" always breaks
+    [InlineData("あいう", 0, "あいう")]                                      // no width: no wrapping
+    public void Wrapping_follows_the_japanese_line_breaking_rules(string text, float width, string expected)
+        => Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono()));
+
+    [Theory]
+    [InlineData('ッ'), InlineData('ゃ'), InlineData('ー'), InlineData('、'), InlineData('。'), InlineData('」'),
+     InlineData('』'), InlineData('！'), InlineData('？'), InlineData('…'), InlineData('・'), InlineData('･'), InlineData('）')]
+    public void Small_kana_long_vowel_and_closing_punctuation_never_start_a_line(char c)
+    {
+        Assert.True(LineBreaking.IsNoBreakBefore(c));
+        Assert.False(LineBreaking.CanBreakBefore("あ" + c, 1));
+    }
+
+    [Fact]
+    public void Text_block_is_placed_by_anchor_and_lines_by_alignment()
+    {
+        var rt = new Runtime(makeCurrent: false);
+        var t = rt.Scene.CreateObject("text").AddComponent<TextMesh>();
+        t.Text = "あいう\nあ";       // 3 em and 1 em wide with the headless metrics
+        t.CharacterSize = 0.5f;
+        t.LineSpacing = 2f;
+        Assert.Equal(new Vector2(1.5f, 0.5f * (1 + 2)), t.BlockSize);
+        Assert.Equal(2, t.Lines.Count);
+
+        t.Anchor = TextAnchor.UpperLeft; t.Alignment = TextAlignment.Left;
+        Assert.Equal(new Vector2(0, 0), t.LineOrigin(0));
+        Assert.Equal(new Vector2(0, -1f), t.LineOrigin(1));
+
+        t.Anchor = TextAnchor.MiddleCenter; t.Alignment = TextAlignment.Center;
+        Assert.Equal(new Vector2(-0.75f, 0.75f), t.LineOrigin(0));
+        Assert.Equal(new Vector2(-0.25f, -0.25f), t.LineOrigin(1));
+
+        t.Anchor = TextAnchor.LowerRight; t.Alignment = TextAlignment.Right;
+        Assert.Equal(new Vector2(-1.5f, 1.5f), t.LineOrigin(0));
+        Assert.Equal(new Vector2(-0.5f, 0.5f), t.LineOrigin(1));
+
+        t.WrapWidth = 1f; // two characters of 0.5 per line
+        Assert.Equal("あい\nう\nあ", t.DisplayText);
+    }
+}
