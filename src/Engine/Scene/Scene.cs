@@ -66,6 +66,28 @@ public sealed class Scene
         return obj;
     }
 
+    /// <summary>
+    /// Puts detached objects into the scene as roots, in order. Every component of all of them is attached
+    /// before any of them wakes, so an Awake can find any object of the batch (a loaded scene).
+    /// </summary>
+    public void AddRoots(IReadOnlyList<SceneObject> roots)
+    {
+        var all = new List<Component>();
+        foreach (var obj in roots)
+        {
+            if (obj.Scene != null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene");
+            if (obj.Parent != null) throw new InvalidOperationException($"'{obj.Name}' has a parent; only detached roots can be added");
+            _roots.Add(obj);
+            foreach (var o in obj.SelfAndDescendants())
+            {
+                o.Scene = this;
+                all.AddRange(o.Components);
+            }
+        }
+        foreach (var c in all) RegisterComponent(c, wake: false);
+        foreach (var c in all) TryWake(c);
+    }
+
     internal void RegisterComponent(Component c) => RegisterComponent(c, wake: true);
 
     void RegisterComponent(Component c, bool wake)

@@ -1,0 +1,251 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Loads the content folder into a runtime: the layer names, the scene (content/scene/*.json in name order)
+/// and templates (content/prefabs/*.json, on demand). Components are written by class name and their fields
+/// by exact name; see docs/content-format.md.
+///
+/// A tree is built detached, its fields bound and its references resolved before it joins the scene, so every
+/// component is complete when its Awake runs. Problems are collected (loading goes on after one) with the file
+/// and the JSON path, and each is logged as it is found.
+/// </summary>
+public sealed partial class ContentLoader
+{
+    internal const string IncludeKey = "$include";
+
+    static readonly JsonDocumentOptions s_json = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    readonly Runtime _runtime;
+    readonly List<ContentError> _errors = new();
+    readonly Dictionary<string, JsonDocument?> _includes = new(StringComparer.Ordinal);
+
+    /// <summary>The content folder.</summary>
+    public string ContentPath { get; }
+    public ComponentTypes Types { get; } = new();
+    public TemplateLibrary Templates { get; }
+    /// <summary>Every problem found so far, in the order found.</summary>
+    public IReadOnlyList<ContentError> Errors => _errors;
+
+    public ContentLoader(Runtime runtime, string contentPath)
+    {
+        _runtime = runtime;
+        ContentPath = Path.GetFullPath(contentPath);
+        Templates = new TemplateLibrary(this);
+    }
+
+    /// <summary>Lets content name the component classes of another assembly.</summary>
+    public ContentLoader RegisterAssembly(Assembly assembly)
+    {
+        Types.Register(assembly);
+        return this;
+    }
+
+    internal Runtime Runtime => _runtime;
+
+    /// <summary>
+    /// Loads everything a game start needs: sets the runtime's content path and template source, names the
+    /// layers, and builds the scene. Answers the problems found.
+    /// </summary>
+    public IReadOnlyList<ContentError> LoadAll()
+    {
+        _runtime.ContentPath = ContentPath;
+        _runtime.Scene.Templates = Templates;
+        LoadLayers();
+        LoadScene();
+        return _errors;
+    }
+
+    /// <summary>Loads everything and then every template and every JSON file once, as a full check of the content.</summary>
+    public IReadOnlyList<ContentError> CheckAll()
+    {
+        LoadAll();
+        Templates.LoadAllTemplates();
+        foreach (var file in Directory.EnumerateFiles(ContentPath, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            using var doc = Parse(file);
+        }
+        return _errors;
+    }
+
+    internal void Report(string file, string jsonPath, string message)
+    {
+        var e = new ContentError(file, jsonPath, message);
+        _errors.Add(e);
+        Log.Error(e.ToString());
+    }
+
+    /// <summary>A file as it is named in reports: from the content folder's parent ("content/scene/manager.json").</summary>
+    internal string Label(string fullPath)
+    {
+        var parent = Path.GetDirectoryName(ContentPath) ?? ContentPath;
+        return Path.GetRelativePath(parent, fullPath).Replace('\\', '/');
+    }
+
+    /// <summary>Parses a JSON file (comments and trailing commas allowed); null with a report when it cannot.</summary>
+    internal JsonDocument? Parse(string fullPath)
+    {
+        string text;
+        try { text = File.ReadAllText(fullPath); }
+        catch (Exception e)
+        {
+            Report(Label(fullPath), "$", $"cannot read: {e.Message}");
+            return null;
+        }
+        return ParseText(text, Label(fullPath));
+    }
+
+    internal JsonDocument? ParseText(string text, string label)
+    {
+        try { return JsonDocument.Parse(text, s_json); }
+        catch (JsonException e)
+        {
+            Report(label, "$", $"invalid JSON: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A path inside the content folder for a resource path; null when it leaves the folder.</summary>
+    internal string? ContentFile(string relative)
+    {
+        if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative)) return null;
+        var full = Path.GetFullPath(Path.Combine(ContentPath, relative));
+        var root = ContentPath.EndsWith(Path.DirectorySeparatorChar) ? ContentPath : ContentPath + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
+    // ---- layers ----
+
+    /// <summary>
+    /// Names the engine layers from content/layers.json: <c>{"layers": ["Default", "TransparentFX", ...]}</c>,
+    /// the index being the layer number and "" leaving a layer unnamed.
+    /// </summary>
+    public void LoadLayers()
+    {
+        var file = Path.Combine(ContentPath, "layers.json");
+        if (!File.Exists(file))
+        {
+            Report(Label(file), "$", "missing: the names of the engine layers");
+            return;
+        }
+        using var doc = Parse(file);
+        if (doc == null) return;
+        var label = Label(file);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("layers", out var arr) || arr.ValueKind != JsonValueKind.Array)
+        {
+            Report(label, "$", "expected {\"layers\": [names]}");
+            return;
+        }
+        if (arr.GetArrayLength() > Layers.Count)
+            Report(label, "$.layers", $"{arr.GetArrayLength()} names for {Layers.Count} layers");
+        var names = new string?[Layers.Count];
+        int i = 0;
+        foreach (var item in arr.EnumerateArray())
+        {
+            if (i >= Layers.Count) break;
+            var at = $"$.layers[{i}]";
+            if (item.ValueKind != JsonValueKind.String) Report(label, at, $"expected a layer name, got {Describe(item)}");
+            else
+            {
+                var n = item.GetString()!;
+                if (n.Length > 0 && Array.IndexOf(names, n) >= 0) Report(label, at, $"layer name '{n}' is given twice");
+                else names[i] = n;
+            }
+            i++;
+        }
+        Layers.Reset();
+        for (int l = 0; l < Layers.Count; l++)
+            if (!string.IsNullOrEmpty(names[l])) Layers.SetName(l, names[l]!);
+            else if (l < arr.GetArrayLength()) Layers.SetName(l, "");
+    }
+
+    // ---- the scene ----
+
+    /// <summary>
+    /// Builds every file of content/scene in name order and puts their root objects into the scene, in order.
+    /// All of them join the scene before any component wakes. Answers the roots added.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LoadScene()
+    {
+        var dir = Path.Combine(ContentPath, "scene");
+        if (!Directory.Exists(dir))
+        {
+            Log.Warning($"{Label(dir)}: no scene folder; the scene stays empty");
+            return Array.Empty<SceneObject>();
+        }
+        var files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        var sources = new List<(string Label, string Text)>();
+        foreach (var f in files)
+        {
+            try { sources.Add((Label(f), File.ReadAllText(f))); }
+            catch (Exception e) { Report(Label(f), "$", $"cannot read: {e.Message}"); }
+        }
+        return LoadSceneText(sources);
+    }
+
+    /// <summary>Builds scene files given as (label, JSON text) in that order and adds their roots to the scene.</summary>
+    public IReadOnlyList<SceneObject> LoadSceneText(IReadOnlyList<(string Label, string Text)> files)
+    {
+        var docs = new List<JsonDocument>();
+        var built = new List<SceneObject>();
+        var binds = new List<PendingBind>();
+        BeginLoad();
+        try
+        {
+            foreach (var (label, text) in files)
+            {
+                var doc = ParseText(text, label);
+                if (doc == null) continue;
+                docs.Add(doc);
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) { Report(label, "$", "expected an object with \"objects\""); continue; }
+                if (!root.TryGetProperty("objects", out var objects))
+                {
+                    // A file may also hold one object at the top level, like a template.
+                    var one = BuildObject(root, label, "$", null, binds);
+                    if (one != null) built.Add(one);
+                    continue;
+                }
+                foreach (var p in root.EnumerateObject())
+                    if (p.Name != "objects") Report(label, "$." + p.Name, $"unknown key '{p.Name}' of a scene file");
+                if (objects.ValueKind != JsonValueKind.Array) { Report(label, "$.objects", "expected an array of objects"); continue; }
+                int i = 0;
+                foreach (var o in objects.EnumerateArray())
+                {
+                    var obj = BuildObject(o, label, $"$.objects[{i}]", null, binds);
+                    if (obj != null) built.Add(obj);
+                    i++;
+                }
+            }
+            var roots = new List<SceneObject>(_runtime.Scene.Roots);
+            roots.AddRange(built);
+            BindAll(binds, roots);
+        }
+        finally
+        {
+            foreach (var d in docs) d.Dispose();
+            EndLoad();
+        }
+        _runtime.Scene.AddRoots(built);
+        return built;
+    }
+
+    int _depth;
+
+    internal void BeginLoad() => _depth++;
+
+    /// <summary>Ends a load; the included files read meanwhile are let go when no load is running any more.</summary>
+    internal void EndLoad()
+    {
+        if (--_depth > 0) return;
+        foreach (var d in _includes.Values) d?.Dispose();
+        _includes.Clear();
+    }
+}

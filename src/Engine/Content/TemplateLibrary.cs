@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Templates by resource path ("prefabs/introduct_spot" is content/prefabs/introduct_spot.json). Each file is
+/// loaded once into a detached prototype that never joins the scene; the scene instantiates deep copies of it.
+/// A template file holds one object in the scene-file form; without a "name" it is named after its file.
+/// A reference starting with "/" inside a template is resolved against the scene as it is when the template loads.
+/// </summary>
+public sealed class TemplateLibrary : ITemplateSource
+{
+    readonly ContentLoader _loader;
+    readonly Dictionary<string, SceneObject?> _loaded = new(StringComparer.Ordinal);
+    readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+
+    internal TemplateLibrary(ContentLoader loader) { _loader = loader; }
+
+    /// <summary>The prototype of a template, or null (reported and logged) when it is missing or broken.</summary>
+    public SceneObject? LoadTemplate(string path) => Prototype(path, null, null);
+
+    /// <summary>The paths of the templates loaded so far (missing ones included, as null).</summary>
+    public IReadOnlyDictionary<string, SceneObject?> Loaded => _loaded;
+
+    internal SceneObject? Prototype(string path, string? fromFile, string? fromPath)
+    {
+        var key = path.Replace('\\', '/');
+        if (key.EndsWith(".json", StringComparison.Ordinal)) key = key[..^5];
+        if (_loaded.TryGetValue(key, out var known))
+        {
+            if (known == null && fromFile != null) _loader.Report(fromFile, fromPath!, $"missing template '{path}'");
+            return known;
+        }
+        if (!_loading.Add(key))
+        {
+            _loader.Report(fromFile ?? key, fromPath ?? "$", $"template '{path}' contains itself");
+            return null;
+        }
+        try
+        {
+            var proto = Build(key, fromFile, fromPath);
+            _loaded[key] = proto;
+            return proto;
+        }
+        finally { _loading.Remove(key); }
+    }
+
+    SceneObject? Build(string key, string? fromFile, string? fromPath)
+    {
+        var full = _loader.ContentFile(key + ".json");
+        if (full == null || !File.Exists(full))
+        {
+            _loader.Report(fromFile ?? _loader.Label(full ?? Path.Combine(_loader.ContentPath, key + ".json")), fromPath ?? "$", $"missing template '{key}'");
+            return null;
+        }
+        _loader.BeginLoad();
+        try
+        {
+            using var doc = _loader.Parse(full);
+            if (doc == null) return null;
+            var label = _loader.Label(full);
+            var binds = new List<ContentLoader.PendingBind>();
+            var root = doc.RootElement;
+            bool named = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("name", out _);
+            SceneObject? proto;
+            if (!named && root.ValueKind == JsonValueKind.Object && !root.TryGetProperty("prefab", out _))
+            {
+                // Named after its file: build it as the child override of an empty object of that name.
+                proto = new SceneObject(Path.GetFileNameWithoutExtension(full));
+                proto = _loader.BuildObject(root, label, "$", proto, binds);
+            }
+            else proto = _loader.BuildObject(root, label, "$", null, binds);
+            if (proto == null) return null;
+            _loader.BindAll(binds, _loader.Runtime.Scene.Roots);
+            return proto;
+        }
+        finally { _loader.EndLoad(); }
+    }
+
+    /// <summary>Loads every template file under content/prefabs (a full check of the content).</summary>
+    public void LoadAllTemplates()
+    {
+        var dir = Path.Combine(_loader.ContentPath, "prefabs");
+        if (!Directory.Exists(dir)) return;
+        var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files)
+        {
+            var rel = Path.GetRelativePath(_loader.ContentPath, f).Replace('\\', '/');
+            LoadTemplate(rel[..^5]);
+        }
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+
+namespace Engine.Tests.Content;
+
+public enum Mood { Calm, Angry = 5 }
+
+public sealed class Talk
+{
+    public int id;
+    public string text = "";
+    public float[] value_f = new float[3];
+}
+
+public struct Span2 { public float from; public float to; }
+
+public sealed class Sprite : ISharedAsset
+{
+    public string Name = "";
+}
+
+public sealed class Everything : Component
+{
+    public int count;
+#pragma warning disable CS0649 // set by the content loader
+    float _speed;                       // non-public fields bind too
+#pragma warning restore CS0649
+    public float Speed => _speed;
+    public bool flag;
+    public string title = "default";
+    public Mood mood;
+    public Mood mood2;
+    public long big;
+    public int? maybe = 3;
+    public Vector2 v2;
+    public Vector3 v3 = new(0, 0, 7);
+    public Color tint;
+    public Color tint2;
+    public int[] ints = Array.Empty<int>();
+    public List<Talk> talks = new();
+    public Span2 span;
+    public Talk single = new() { id = 1, text = "kept" };
+    public int[,] grid = new int[0, 0];
+    public Dictionary<string, int> table = new();
+    public SceneObject? absolute;
+    public SceneObject? relative;
+    public SceneObject? upwards;
+    public Marker? marker;
+    public SceneObject[] many = Array.Empty<SceneObject>();
+    public Sprite? sprite;
+    public int Level { get; set; }
+}
+
+public sealed class Marker : Component { public int n; }
+
+/// <summary>Remembers, when it wakes, what it was bound to and what it could find.</summary>
+public sealed class WakeProbe : Component
+{
+    public SceneObject? target;
+    public int value;
+    public static readonly List<string> Seen = new();
+
+    protected internal override void Awake()
+    {
+        Seen.Add($"{Name}:{value}:{target?.Name ?? "-"}:{(Scene.FindByName("late") != null ? "late-found" : "late-missing")}");
+    }
+}
+
+public static class Dup1 { public sealed class Twin : Component { } }
+public static class Dup2 { public sealed class Twin : Component { } }
+
+[Collection("Layers")]
+public class ContentLoaderTests
+{
+    static (Runtime rt, ContentLoader loader) Make(TempContent c)
+    {
+        var rt = new Runtime(makeCurrent: false);
+        rt.Assets.Register<Sprite>(name => name.StartsWith("house", StringComparison.Ordinal) ? new Sprite { Name = name } : null);
+        var loader = new ContentLoader(rt, c.Path).RegisterAssembly(typeof(ContentLoaderTests).Assembly);
+        rt.Scene.Templates = loader.Templates;
+        return (rt, loader);
+    }
+
+    static string Errors(ContentLoader l) => string.Join("\n", l.Errors);
+
+    [Fact]
+    public void Binds_every_kind_of_value_by_exact_field_name()
+    {
+        using var c = new TempContent().Write("scene/a.json", """
+        {
+          // comments and trailing commas are allowed
+          "objects": [
+            { "name": "Manager", "layer": "UI", "tag": "boss", "position": [1, 2], "rotation": 90, "scale": [2, 3, 4],
+              "components": [
+                { "type": "Everything",
+                  "count": 4, "_speed": 2.5, "flag": true, "title": "hi", "mood": "Angry", "mood2": 5, "big": 9000000000,
+                  "maybe": null, "v2": [1, 2], "v3": [3, 4], "tint": "#ff000080", "tint2": [0, 1, 0],
+                  "ints": [1, 2, 3],
+                  "talks": [ { "id": 7, "text": "hello", "value_f": [1, 2, 3] } ],
+                  "span": { "from": 1, "to": 2 },
+                  "single": { "id": 9 },
+                  "grid": [[1, 2, 3], [4, 5, 6]],
+                  "table": { "a": 1, "b": 2 },
+                  "absolute": "/Manager/Layer_1/road",
+                  "relative": "./Layer_1",
+                  "upwards": "./Layer_1/road/..",
+                  "marker": "./Layer_1/road",
+                  "many": ["./Layer_1", "/Manager"],
+                  "sprite": "house_2",
+                  "Level": 3,
+                  "Enabled": false,
+                },
+              ],
+              "children": [ { "name": "Layer_1", "active": false, "children": [ { "name": "road", "components": [ { "type": "Marker", "n": 1 } ] } ] } ],
+            },
+          ],
+        }
+        """);
+        var (rt, loader) = Make(c);
+        var roots = loader.LoadScene();
+
+        Assert.True(loader.Errors.Count == 0, Errors(loader));
+        var m = Assert.Single(roots);
+        Assert.Same(m, rt.Scene.Roots[0]);
+        Assert.Equal((Layers.NameToLayer("UI"), "boss"), (m.Layer, m.Tag));
+        Assert.Equal((new Vector3(1, 2, 0), 90f, new Vector3(2, 3, 4)), (m.LocalPosition, m.LocalRotation, m.LocalScale));
+        var e = m.GetComponent<Everything>()!;
+        Assert.Equal((4, 2.5f, true, "hi", Mood.Angry, Mood.Angry, 9000000000L, (int?)null), (e.count, e.Speed, e.flag, e.title, e.mood, e.mood2, e.big, e.maybe));
+        Assert.Equal(new Vector2(1, 2), e.v2);
+        Assert.Equal(new Vector3(3, 4, 7), e.v3);    // [x, y] keeps the present z
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), e.tint);
+        Assert.Equal(new Color(0, 1, 0, 1), e.tint2);
+        Assert.Equal(new[] { 1, 2, 3 }, e.ints);
+        Assert.Equal((7, "hello"), (e.talks[0].id, e.talks[0].text));
+        Assert.Equal(new float[] { 1, 2, 3 }, e.talks[0].value_f);
+        Assert.Equal((1f, 2f), (e.span.from, e.span.to));
+        Assert.Equal((9, "kept"), (e.single.id, e.single.text)); // a record object overrides only what it names
+        Assert.Equal(new[,] { { 1, 2, 3 }, { 4, 5, 6 } }, e.grid);
+        Assert.Equal(2, e.table["b"]);
+        var layer1 = m.FindChild("Layer_1")!;
+        var road = layer1.FindChild("road")!;
+        Assert.Same(road, e.absolute);
+        Assert.Same(layer1, e.relative);
+        Assert.Same(layer1, e.upwards);
+        Assert.Same(road.GetComponent<Marker>(), e.marker);
+        Assert.Equal(new[] { layer1, m }, e.many);
+        Assert.Equal("house_2", e.sprite!.Name);
+        Assert.Equal(3, e.Level);
+        Assert.False(e.Enabled);
+        Assert.False(layer1.ActiveSelf);
+    }
+
+    public static TheoryData<string, string, string> BadContent => new()
+    {
+        { """{ "name": "A", "components": [ { "type": "Nope" } ] }""", "$.objects[0].components[0].type", "unknown component type 'Nope'" },
+        { """{ "name": "A", "components": [ { "type": "Twin" } ] }""", "$.objects[0].components[0].type", "ambiguous component type 'Twin'" },
+        { """{ "name": "A", "components": [ { "type": "Marker", "speed": 1 } ] }""", "$.objects[0].components[0].speed", "unknown field 'speed' of Marker" },
+        { """{ "name": "A", "components": [ { "type": "Marker", "n": "one" } ] }""", "$.objects[0].components[0].n", "expected a number (Int32), got the string \"one\"" },
+        { """{ "name": "A", "components": [ { "type": "Marker", "n": 1.5 } ] }""", "$.objects[0].components[0].n", "expected a whole number" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "mood": "Happy" } ] }""", "$.objects[0].components[0].mood", "'Happy' is not a member of Mood" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "talks": [ { "idd": 1 } ] } ] }""", "$.objects[0].components[0].talks[0].idd", "unknown field 'idd' of Talk" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "grid": [[1], [2, 3]] } ] }""", "$.objects[0].components[0].grid", "rows of a Int32[,] must have the same length" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "absolute": "/A/none" } ] }""", "$.objects[0].components[0].absolute", "no object 'none' under 'A'" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "absolute": "A" } ] }""", "$.objects[0].components[0].absolute", "must start with '/', './' or '../'" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "marker": "/A" } ] }""", "$.objects[0].components[0].marker", "the object at '/A' has no Marker" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "sprite": "tree" } ] }""", "$.objects[0].components[0].sprite", "missing Sprite 'tree'" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "tint": "red" } ] }""", "$.objects[0].components[0].tint", "expected a colour" },
+        { """{ "name": "A", "prefab": "prefabs/none" }""", "$.objects[0].prefab", "missing template 'prefabs/none'" },
+        { """{ "name": "A", "layer": "NOPE" }""", "$.objects[0].layer", "no engine layer named 'NOPE'" },
+        { """{ "name": "A", "colour": 1 }""", "$.objects[0].colour", "unknown key 'colour' of an object" },
+        { """{ "active": true }""", "$.objects[0]", "missing 'name'" },
+        { """{ "name": "A", "position": [1] }""", "$.objects[0].position", "expected [x, y] or [x, y, z]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void Reports_name_the_file_and_the_json_path(string obj, string path, string message)
+    {
+        using var c = new TempContent().Write("scene/manager.json", $$"""{ "objects": [ {{obj}} ] }""");
+        var (_, loader) = Make(c);
+        loader.LoadScene();
+        var e = Assert.Single(loader.Errors);
+        Assert.Equal("content/scene/manager.json", e.File);
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Loading_goes_on_after_errors_and_collects_them_all()
+    {
+        using var c = new TempContent()
+            .Write("scene/a.json", """{ "objects": [ { "name": "A", "components": [ { "type": "Marker", "n": "x", "m": 1 }, { "type": "Nope" } ] } ] }""")
+            .Write("scene/b.json", """{ "objects": [ { "name": "B" }, ] """)   // broken JSON
+            .Write("scene/c.json", """{ "objects": [ { "name": "C", "components": [ { "type": "Marker", "n": 2 } ] } ] }""");
+        var (rt, loader) = Make(c);
+        loader.LoadScene();
+
+        Assert.Equal(4, loader.Errors.Count);
+        Assert.Contains(loader.Errors, e => e.File == "content/scene/b.json" && e.Message.StartsWith("invalid JSON", StringComparison.Ordinal));
+        Assert.Equal(new[] { "A", "C" }, rt.Scene.Roots.Select(r => r.Name));
+        Assert.Equal(2, rt.Scene.FindByName("C")!.GetComponent<Marker>()!.n);
+    }
+
+    [Fact]
+    public void Files_load_in_name_order_and_every_component_is_bound_before_any_wakes()
+    {
+        using var c = new TempContent()
+            .Write("scene/10_late.json", """{ "objects": [ { "name": "late", "children": [ { "name": "spot" } ] } ] }""")
+            .Write("scene/01_early.json", """{ "objects": [ { "name": "early", "components": [ { "type": "WakeProbe", "value": 5, "target": "/late/spot" } ] } ] }""");
+        var (rt, loader) = Make(c);
+        WakeProbe.Seen.Clear();
+        loader.LoadScene();
+
+        Assert.True(loader.Errors.Count == 0, Errors(loader));
+        Assert.Equal(new[] { "early", "late" }, rt.Scene.Roots.Select(r => r.Name));
+        Assert.Equal(new[] { "early:5:spot:late-found" }, WakeProbe.Seen);
+    }
+
+    [Fact]
+    public void Template_copies_are_independent_deep_copies_named_like_the_template()
+    {
+        using var c = new TempContent().Write("prefabs/spot.json", """
+        { "name": "introduct_spot",
+          "components": [ { "type": "Everything", "talks": [ { "id": 1, "value_f": [0, 0, 0] } ], "relative": "./glow" } ],
+          "children": [ { "name": "glow" } ] }
+        """);
+        var (rt, loader) = Make(c);
+        var parent = rt.Scene.CreateObject("Layer_1");
+
+        var a = rt.Scene.Instantiate("prefabs/spot", parent)!;
+        var b = rt.Scene.Instantiate("prefabs/spot", parent)!;
+
+        Assert.True(loader.Errors.Count == 0, Errors(loader));
+        Assert.Equal(("introduct_spot", "introduct_spot"), (a.Name, b.Name));
+        Assert.Same(parent, a.Parent);
+        var ea = a.GetComponent<Everything>()!;
+        var eb = b.GetComponent<Everything>()!;
+        ea.talks[0].value_f[1] = 5;
+        ea.talks.Add(new Talk());
+        Assert.Equal(0, eb.talks[0].value_f[1]);
+        Assert.Single(eb.talks);
+        Assert.Same(a.FindChild("glow"), ea.relative);
+        Assert.Same(b.FindChild("glow"), eb.relative);
+        // The prototype is loaded once and never joins the scene.
+        var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
+        Assert.Same(proto, loader.Templates.LoadTemplate("prefabs/spot"));
+        Assert.Null(proto.Scene);
+        Assert.Equal(0, proto.GetComponent<Everything>()!.talks[0].value_f[1]);
+    }
+
+    [Fact]
+    public void An_object_from_a_template_takes_the_fields_given_over_it()
+    {
+        using var c = new TempContent()
+            .Write("prefabs/house.json", """
+            { "layer": "UI", "components": [ { "type": "Everything", "count": 1, "title": "house" } ],
+              "children": [ { "name": "door", "components": [ { "type": "Marker", "n": 1 } ] } ] }
+            """)
+            .Write("scene/a.json", """
+            { "objects": [ { "name": "house_2", "prefab": "prefabs/house", "position": [5, 0],
+                "components": [ { "type": "Everything", "count": 2 }, { "type": "Marker", "n": 9 } ],
+                "children": [ { "name": "door", "components": [ { "type": "Marker", "n": 3 } ] }, { "name": "window" } ] } ] }
+            """);
+        var (rt, loader) = Make(c);
+        loader.LoadScene();
+
+        Assert.True(loader.Errors.Count == 0, Errors(loader));
+        var h = rt.Scene.FindByName("house_2")!;
+        Assert.Equal((Layers.NameToLayer("UI"), new Vector3(5, 0, 0)), (h.Layer, h.LocalPosition));
+        var e = Assert.Single(h.GetComponents<Everything>());
+        Assert.Equal((2, "house"), (e.count, e.title));
+        Assert.Equal(9, h.GetComponent<Marker>()!.n);
+        Assert.Equal(new[] { "door", "window" }, h.Children.Select(x => x.Name));
+        Assert.Equal(3, Assert.Single(h.FindChild("door")!.GetComponents<Marker>()).n);
+        // A template without a name is named after its file.
+        Assert.Equal("house", rt.Scene.Instantiate("prefabs/house")!.Name);
+    }
+
+    [Fact]
+    public void Included_files_give_fields_that_the_entry_overrides()
+    {
+        using var c = new TempContent()
+            .Write("data/start.json", """{ "count": 3, "title": "from file", "talks": { "$include": "data/talks.json" } }""")
+            .Write("data/talks.json", """[ { "id": 4 }, { "id": 5 } ]""")
+            .Write("scene/a.json", """
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Everything", "$include": "data/start.json", "title": "from scene" } ] },
+              { "name": "B", "components": [ { "type": "Everything", "$include": "data/none.json" } ] },
+              { "name": "C", "components": [ { "type": "Everything", "$include": "../../outside.json" } ] } ] }
+            """);
+        var (rt, loader) = Make(c);
+        loader.LoadScene();
+
+        var e = rt.Scene.FindByName("A")!.GetComponent<Everything>()!;
+        Assert.Equal((3, "from scene"), (e.count, e.title));
+        Assert.Equal(new[] { 4, 5 }, e.talks.Select(t => t.id));
+        Assert.Collection(loader.Errors,
+            x => Assert.Equal(("$.objects[1].components[0].$include", "missing included file 'data/none.json'"), (x.JsonPath, x.Message)),
+            x => Assert.Contains("is not a file under content/", x.Message));
+    }
+
+    [Fact]
+    public void The_layer_table_names_the_engine_layers()
+    {
+        using var c = new TempContent()
+            .Write("layers.json", """{ "layers": ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "", "IGNORE", "TENT", "UI"] }""");
+        var (_, loader) = Make(c);
+        try
+        {
+            loader.LoadLayers();
+            Assert.Equal(8, Layers.NameToLayer("IGNORE"));
+            Assert.Equal(9, Layers.NameToLayer("TENT"));
+            Assert.Equal(5, Layers.NameToLayer("UI"));
+            var e = Assert.Single(loader.Errors);
+            Assert.Equal(("content/layers.json", "$.layers[10]"), (e.File, e.JsonPath));
+        }
+        finally { Layers.Reset(); }
+    }
+}
