@@ -1,0 +1,7 @@
+// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
+namespace Game;
+
+/// <summary>An item lying in the world.</summary>
+public partial class Item : Module
+{
+}

@@ -1,0 +1,157 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// One depth layer of the world (the root objects "Layer_1" to "Layer_8"). It is how the game hides and
+/// shows things: an object is hidden by moving it onto the engine layer "IGNORE", which the world camera
+/// does not draw, and shown by moving it back to the engine layer its <see cref="Origin"/> recorded. It
+/// also lists the characters standing in it and holds the buildings of its depth by indoor id.
+/// </summary>
+public partial class Layer : Module
+{
+    /// <summary>The number of buildings of each layer (layers 1 and 6 have none).</summary>
+    public static int[] BUILDING_MAX = { 2, 0, 9, 8, 12, 8, 0, 5 };
+
+    /// <summary>The index 0 (front) to 7 (back) of this depth layer.</summary>
+    public int layer;
+    /// <summary>One entry per object under this layer that carries an <see cref="Origin"/>.</summary>
+    public List<LayerObject> list = new();
+    /// <summary>The buildings of this layer, indexed by indoor id (set in the scene).</summary>
+    public Area?[] house = Array.Empty<Area?>();
+    /// <summary>The characters standing in this layer.</summary>
+    public List<Character> ch_list = new();
+    /// <summary>The hero is in <see cref="ch_list"/>.</summary>
+    public bool hero;
+
+    /// <summary>An object listed by its <see cref="Origin"/>.</summary>
+    public class LayerObject
+    {
+        public string name;
+        public Origin origin;
+        public int hash;
+
+        public LayerObject(Origin origin)
+        {
+            this.origin = origin;
+            name = origin.Name;
+            hash = origin.OwnerOrNull?.GetHashCode() ?? 0;
+        }
+    }
+
+    /// <summary>Sets the layer's index, shows what the old list hid, and lists the layer's objects anew.</summary>
+    public void Init(int _layer)
+    {
+        layer = _layer;
+        Show();
+        ch_list.Clear();
+        hero = false;
+        list.Clear();
+        if (OwnerOrNull is not { } owner) return;
+        var own = owner.GetComponent<Origin>();
+        if (own != null) list.Add(new LayerObject(own));
+        ListDescendants(owner);
+    }
+
+    /// <summary>Re-lists the layer as it is now; the characters must be added again.</summary>
+    public void Clear() => Init(layer);
+
+    /// <summary>Lists an object and every object below it that carries an <see cref="Origin"/>. Listing twice gives two entries.</summary>
+    public void Add(SceneObject? obj)
+    {
+        if (obj == null) return;
+        var origin = obj.GetComponent<Origin>();
+        if (origin != null) list.Add(new LayerObject(origin));
+        ListDescendants(obj);
+    }
+
+    /// <summary>Drops every entry of the object and of every object below it.</summary>
+    public void Remove(SceneObject? obj)
+    {
+        if (obj == null) return;
+        RemoveEntries(obj.GetComponent<Origin>());
+        RemoveDescendants(obj);
+    }
+
+    /// <summary>Hides every listed object whose <see cref="Origin"/> still exists.</summary>
+    public void Hide()
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var origin = list[i].origin;
+            if (origin.IsAlive()) origin.Owner.Layer = UI.LAYER_IGNORE;
+        }
+    }
+
+    /// <summary>Shows every listed object whose <see cref="Origin"/> still exists on the layer it had at start.</summary>
+    public void Show()
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var origin = list[i].origin;
+            if (origin.IsAlive()) origin.Owner.Layer = origin.default_layer;
+        }
+    }
+
+    /// <summary>Hides one object with its subtree (only objects carrying an <see cref="Origin"/> move); it need not be listed.</summary>
+    public void Hide(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.GetComponent<Origin>() != null) obj.Layer = UI.LAYER_IGNORE;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Hide(children[i]);
+    }
+
+    /// <summary>Shows one object with its subtree on the layers their <see cref="Origin"/>s recorded.</summary>
+    public void Show(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        var origin = obj.GetComponent<Origin>();
+        if (origin != null) obj.Layer = origin.default_layer;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Show(children[i]);
+    }
+
+    /// <summary>A character enters this layer.</summary>
+    public void Add(Character ch)
+    {
+        ch_list.Add(ch);
+        if (ch._type == Episode.eCHARACTER.HERO) hero = true;
+    }
+
+    /// <summary>A character leaves this layer.</summary>
+    public void Remove(Character ch)
+    {
+        ch_list.Remove(ch);
+        if (ch._type == Episode.eCHARACTER.HERO) hero = false;
+    }
+
+    void ListDescendants(SceneObject obj)
+    {
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.IsDestroyed) continue;
+            var origin = child.GetComponent<Origin>();
+            if (origin != null) list.Add(new LayerObject(origin));
+            ListDescendants(child);
+        }
+    }
+
+    void RemoveDescendants(SceneObject obj)
+    {
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RemoveEntries(children[i].GetComponent<Origin>());
+            RemoveDescendants(children[i]);
+        }
+    }
+
+    void RemoveEntries(Origin? origin)
+    {
+        if (origin == null) return;
+        list.RemoveAll(e => e.origin == origin);
+    }
+}
