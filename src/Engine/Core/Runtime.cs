@@ -50,6 +50,9 @@ public sealed partial class Runtime
     {
         Scene = new Scene(this);
         _rendering = new RenderWorld(this);
+        // The services register their asset loaders and frame phases before any content loads.
+        _ = Audio;
+        _ = Physics;
         if (makeCurrent) Current = this;
     }
 
