@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>
-/// Something drawn in a sorting order (a sprite or particle renderer). Picks rank colliders by the
-/// renderer on the collider's own object, so what is drawn on top is picked first.
-/// </summary>
-public interface IDrawOrder
-{
-    /// <summary>The rank of the sorting layer (higher is drawn later, on top).</summary>
-    int SortingLayerRank { get; }
-    int SortingOrder { get; }
-}
-
 /// <summary>Receives the trigger overlaps of the colliders on its own object.</summary>
 public interface ITriggerListener2D
 {
@@ -35,8 +24,8 @@ public readonly record struct RaycastHit2D(Collider2D? Collider, Vector2 Point, 
 /// The 2D colliders of a runtime: point picks and ray casts by layer mask, and trigger overlaps each fixed step.
 ///
 /// <para><b>Pick order.</b> Where several colliders hold the picked point (or a ray meets them at the same
-/// distance) the first is the one drawn on top: a collider whose object has a renderer (<see cref="IDrawOrder"/>)
-/// before one without; then the higher sorting layer; then the higher sorting order; then the object nearer the
+/// distance) the first is the one drawn on top: a collider whose object has a renderer (<see cref="Renderer"/>, the
+/// first on the object) before one without; then the higher sorting layer; then the higher sorting order; then the object nearer the
 /// camera (smaller world z); then the collider that joined the scene later.</para>
 ///
 /// <para><b>Trigger order.</b> After the components' fixed updates of each step, every pair of overlapping
@@ -145,6 +134,17 @@ public sealed class PhysicsSystem : IEngineSystem
 
     /// <summary>The object of the top collider at a world point, or null.</summary>
     public SceneObject? Pick(Vector2 worldPoint, int layerMask = DefaultRaycastLayers) => OverlapPoint(worldPoint, layerMask)?.OwnerOrNull;
+
+    /// <summary>
+    /// The object of the top collider under a screen point (pixels, origin top left) seen through an orthographic
+    /// camera: the camera's ray there runs along its view axis, so this is a point pick at the world point it shows.
+    /// </summary>
+    public SceneObject? Pick(Camera? camera, Vector2 screenPoint, int layerMask = DefaultRaycastLayers)
+    {
+        if (camera == null || !camera.IsAlive()) return null;
+        var w = camera.ScreenToWorld(screenPoint);
+        return Pick(new Vector2(w.X, w.Y), layerMask);
+    }
 
     /// <summary>
     /// The first collider a ray meets within the distance; colliders met at the same distance (a ray that starts
@@ -272,12 +272,13 @@ public sealed class PickOrder : IComparer<Collider2D>
 
     public static int Compare(Collider2D a, Collider2D b)
     {
-        var ra = a.OwnerOrNull?.GetComponent<IDrawOrder>();
-        var rb = b.OwnerOrNull?.GetComponent<IDrawOrder>();
+        var ra = a.OwnerOrNull?.GetComponent<Renderer>();
+        var rb = b.OwnerOrNull?.GetComponent<Renderer>();
         if ((ra != null) != (rb != null)) return ra != null ? -1 : 1;
         if (ra != null && rb != null)
         {
-            if (ra.SortingLayerRank != rb.SortingLayerRank) return rb.SortingLayerRank.CompareTo(ra.SortingLayerRank);
+            int la = ra.SortingLayerIndex, lb = rb.SortingLayerIndex;
+            if (la != lb) return lb.CompareTo(la);
             if (ra.SortingOrder != rb.SortingOrder) return rb.SortingOrder.CompareTo(ra.SortingOrder);
         }
         float za = a.OwnerOrNull?.Position.Z ?? 0, zb = b.OwnerOrNull?.Position.Z ?? 0;

@@ -3,21 +3,18 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>A stand-in for a renderer: something drawn in a sorting layer and order.</summary>
-sealed class DrawnAt : Component, IDrawOrder
-{
-    public int SortingLayerRank { get; set; }
-    public int SortingOrder { get; set; }
-}
-
+// The sorting layer table is shared by the whole process: these tests set it, so they run alone.
+[Collection("SortingLayers")]
 public class PickTests
 {
+    static readonly string[] s_sortingLayers = { "Default", "Front" };
+
     static SceneObject Box(Runtime rt, string name, Vector2 at, Vector2 size, int layer = 0, float z = 0, int? order = null, int sortingLayer = 0, SceneObject? parent = null)
     {
         var o = rt.Scene.CreateObject(name, parent);
         o.Layer = layer;
         o.LocalPosition = new Vector3(at, z);
-        if (order != null) o.AddComponent(new DrawnAt { SortingOrder = order.Value, SortingLayerRank = sortingLayer });
+        if (order != null) o.AddComponent(new SpriteRenderer { SortingOrder = order.Value, SortingLayer = s_sortingLayers[sortingLayer] });
         o.AddComponent(new BoxCollider2D { Size = size });
         return o;
     }
@@ -33,6 +30,7 @@ public class PickTests
     [InlineData(0, 0, 0f, false, 0, 0, 0f, false, "b")]   // no renderers, same z: the newer collider
     public void Overlapping_colliders_pick_in_the_documented_order(int orderA, int layerA, float zA, bool drawnA, int orderB, int layerB, float zB, bool drawnB, string expected)
     {
+        SortingLayers.Set(s_sortingLayers);
         var rt = new Runtime(makeCurrent: false);
         Box(rt, "a", Vector2.Zero, new Vector2(2, 2), z: zA, order: drawnA ? orderA : null, sortingLayer: layerA);
         Box(rt, "b", new Vector2(0.5f, 0), new Vector2(2, 2), z: zB, order: drawnB ? orderB : null, sortingLayer: layerB);
@@ -172,5 +170,26 @@ public class PickTests
         Assert.NotNull(rt.Physics.Pick(Vector2.Zero));
         rt.Physics.QueriesHitTriggers = false;
         Assert.Null(rt.Physics.Pick(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_pick_through_a_camera_finds_what_is_under_the_screen_point()
+    {
+        var rt = new Runtime(makeCurrent: false);
+        rt.Screen.Width = 800;
+        rt.Screen.Height = 600;
+        var cam = rt.Scene.CreateObject("Main Camera");
+        cam.LocalPosition = new Vector3(10, 0, -10);
+        var camera = new Camera { Size = 3 };
+        cam.AddComponent(camera);
+        Box(rt, "left", new Vector2(7, 2), Vector2.One, layer: 8);   // the top left corner of the view
+        Box(rt, "centre", new Vector2(10, 0), Vector2.One, layer: 8);
+
+        Assert.Equal("centre", rt.Physics.Pick(camera, new Vector2(400, 300), 1 << 8)?.Name);
+        // The view spans x 6..14 and y -3..3: pixel (100, 100) is world (7, 2), pixel (200, 100) world (8, 2).
+        Assert.Equal("left", rt.Physics.Pick(camera, new Vector2(100, 100), 1 << 8)?.Name);
+        Assert.Null(rt.Physics.Pick(camera, new Vector2(200, 100), 1 << 8));
+        Assert.Null(rt.Physics.Pick(camera, new Vector2(400, 300), 1 << 9));
+        Assert.Null(rt.Physics.Pick((Camera?)null, new Vector2(400, 300)));
     }
 }
