@@ -1,0 +1,80 @@
+namespace Engine;
+
+/// <summary>
+/// The game's data folder: where the preferences store, the log and the report files live.
+/// By default it is the user's XDG data folder for the game: <c>$XDG_DATA_HOME/zarn</c>, or
+/// <c>~/.local/share/zarn</c> when XDG_DATA_HOME is unset, empty or relative (the XDG spec says to ignore a
+/// relative one); on Windows, the local application data folder. The executable's <c>--data-dir DIR</c>
+/// overrides it. File names given to it must be plain names inside the folder (see <see cref="ValidateFileName"/>).
+/// </summary>
+public sealed class DataFolder
+{
+    /// <summary>The name of the game's folder under the user's data folder.</summary>
+    public const string GameFolderName = "zarn";
+
+    /// <summary>A data folder at <paramref name="path"/> (made absolute). Nothing is created yet.</summary>
+    public DataFolder(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Path = System.IO.Path.GetFullPath(path);
+    }
+
+    /// <summary>The absolute path of the folder.</summary>
+    public string Path { get; }
+
+    /// <summary>The folder given by <paramref name="overrideDir"/> (the <c>--data-dir</c> option) when it is
+    /// not empty, else the default one; <paramref name="getEnv"/> reads environment variables (tests inject it).</summary>
+    public static DataFolder Resolve(string? overrideDir = null, Func<string, string?>? getEnv = null)
+        => new(string.IsNullOrWhiteSpace(overrideDir) ? DefaultPath(getEnv) : overrideDir);
+
+    /// <summary>The default folder: the XDG data folder for the game.</summary>
+    public static string DefaultPath(Func<string, string?>? getEnv = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+        string? xdg = getEnv("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+            return System.IO.Path.Combine(xdg, GameFolderName);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), GameFolderName);
+        string? home = getEnv("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrWhiteSpace(home)) home = System.IO.Path.GetTempPath();
+        return System.IO.Path.Combine(home, ".local", "share", GameFolderName);
+    }
+
+    /// <summary>Creates the folder when it is missing; answers this folder.</summary>
+    public DataFolder EnsureExists()
+    {
+        Directory.CreateDirectory(Path);
+        return this;
+    }
+
+    /// <summary>The path of <paramref name="fileName"/> inside the folder; throws <see cref="ArgumentException"/>
+    /// for a name that is not a plain file name (see <see cref="ValidateFileName"/>).</summary>
+    public string FilePath(string fileName)
+    {
+        ValidateFileName(fileName);
+        return System.IO.Path.Combine(Path, fileName);
+    }
+
+    /// <summary>True for a plain file name that stays inside the folder: not empty, no path separator
+    /// ('/' or '\'), not "." or "..", no NUL or other control character, not rooted (e.g. "C:x").</summary>
+    public static bool IsValidFileName(string? fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName)) return false;
+        if (fileName == "." || fileName == "..") return false;
+        foreach (char c in fileName)
+            if (c == '/' || c == '\\' || c == ':' || char.IsControl(c)) return false;
+        if (fileName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0) return false;
+        return !System.IO.Path.IsPathRooted(fileName);
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> unless <paramref name="fileName"/> is a plain file name.</summary>
+    public static void ValidateFileName(string? fileName)
+    {
+        if (!IsValidFileName(fileName))
+            throw new ArgumentException($"not a plain file name inside the data folder: \"{fileName}\"", nameof(fileName));
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,112 @@
+namespace Engine;
+
+/// <summary>The kind of value a preferences key holds.</summary>
+public enum PreferenceKind { Int, Float, String }
+
+/// <summary>One stored value: its kind and the value of that kind.</summary>
+public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, null);
+    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
+    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
+
+    public override string ToString() => Kind switch
+    {
+        PreferenceKind.Int => Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PreferenceKind.Float => Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => String ?? "",
+    };
+}
+
+/// <summary>
+/// The in-memory map behind both stores, with the semantics of <see cref="IPreferences"/>:
+/// keys are case-sensitive (ordinal), a key holds one value of one kind, setting a key of another kind
+/// replaces it, and getting a missing key or a key of another kind answers the default.
+/// A null key is a programming error (<see cref="ArgumentNullException"/>); a null string value is stored as "".
+/// Every member takes the one lock, so the store can be used from a pause or quit callback on another thread.
+/// </summary>
+public abstract class PreferencesMap : IPreferences
+{
+    readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    protected readonly object Sync = new();
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+            return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+            return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+            return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String ?? "" : defaultValue;
+    }
+
+    public virtual void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+    public virtual void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
+    public virtual void SetString(string key, string value) => Put(key, PreferenceValue.Of(value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync) return _values.ContainsKey(key);
+    }
+
+    public virtual void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync) _values.Remove(key);
+    }
+
+    public virtual void DeleteAll()
+    {
+        lock (Sync) _values.Clear();
+    }
+
+    public abstract bool Flush();
+
+    /// <summary>The number of keys held.</summary>
+    public int Count { get { lock (Sync) return _values.Count; } }
+
+    /// <summary>The kind of the value under <paramref name="key"/>, or null when the key is missing.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync) return _values.TryGetValue(key, out var v) ? v.Kind : null;
+    }
+
+    /// <summary>A copy of every key and value, sorted by key (ordinal).</summary>
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot()
+    {
+        lock (Sync) return SnapshotLocked();
+    }
+
+    protected List<KeyValuePair<string, PreferenceValue>> SnapshotLocked()
+    {
+        var list = new List<KeyValuePair<string, PreferenceValue>>(_values);
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    /// <summary>Replaces the whole map (used by loading); call under <see cref="Sync"/>.</summary>
+    protected void ReplaceAllLocked(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
+    {
+        _values.Clear();
+        foreach (var kv in values) _values[kv.Key] = kv.Value;
+    }
+
+    void Put(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync) _values[key] = value;
+    }
+}
