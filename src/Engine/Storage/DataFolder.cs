@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// The game's data folder: where the preferences store, the log and the report files live.
 /// By default it is the user's XDG data folder for the game: <c>$XDG_DATA_HOME/zarn</c>, or
-/// <c>~/.local/share/zarn</c> when XDG_DATA_HOME is unset, empty or relative (the XDG spec says to ignore a
+/// <c>~/.local/share/zarn</c> when XDG_DATA_HOME is unset, empty or relative (XDG Base Directory rules ignore a
 /// relative one); on Windows, the local application data folder. The executable's <c>--data-dir DIR</c>
 /// overrides it. File names given to it must be plain names inside the folder (see <see cref="ValidateFileName"/>).
 /// </summary>
