@@ -1,13 +1,12 @@
 using System.Text;
 using System.Xml;
-using System.Xml.Serialization;
 
 namespace Engine;
 
 /// <summary>
-/// The object-to-XML serialiser (the standard <see cref="XmlSerializer"/> form: a root element named after the
-/// type, one element per public field or property in declaration order, one element per array entry; numbers in
-/// invariant culture, floats in round-trip form) and its file output in the data folder.
+/// The object-to-XML serialiser (<see cref="XmlRecord"/>: the standard XmlSerializer form — a root element named
+/// after the type, one element per public field in declaration order, one element per array entry, invariant
+/// numbers, round-trip floats — that also takes enum values without a name) and its file output in the data folder.
 /// Writes go to a temp file in the same folder, fsynced, then atomically replace the old file, so a reader
 /// sees the previous file or the new one, never a half-written one.
 /// </summary>
@@ -37,7 +36,7 @@ public sealed class XmlFiles
     public static T FromXml<T>(string xml)
     {
         using var reader = XmlReader.Create(new StringReader(xml), ReaderSettings);
-        return (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
+        return XmlRecord.Read<T>(reader);
     }
 
     static readonly XmlReaderSettings ReaderSettings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
@@ -45,7 +44,7 @@ public sealed class XmlFiles
     static void WriteTo<T>(Stream stream, T data)
     {
         using var writer = XmlWriter.Create(stream, WriterSettings);
-        new XmlSerializer(typeof(T)).Serialize(writer, data);
+        XmlRecord.Write(writer, data);
     }
 
     /// <summary>
@@ -99,7 +98,7 @@ public sealed class XmlFiles
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         using var reader = XmlReader.Create(fs, ReaderSettings);
-        return (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
+        return XmlRecord.Read<T>(reader);
     }
 
     /// <summary>Like <see cref="Read{T}"/>, but logs a failure and answers false instead of throwing.</summary>
