@@ -1,4 +1,6 @@
 // Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
+using Engine;
+
 namespace Game;
 
 /// <summary>A person of the world (and the camera cursor).</summary>
@@ -8,6 +10,8 @@ public partial class Character : Module
     public Episode.eTYPE _episode;
     /// <summary>Which person this is; IGNORE until set in the scene.</summary>
     public Episode.eCHARACTER _type = Episode.eCHARACTER.IGNORE;
+    /// <summary>The person's picture: the sprite of its child "sprite".</summary>
+    public SpriteRenderer? _sprite;
 
     /// <summary>Puts the person back to the state the game holds for it (the world rebuild calls it).</summary>
     public virtual void Clear() { }

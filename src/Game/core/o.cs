@@ -29,6 +29,20 @@ public static partial class o
     public static Cursor cursor = null!;
     public static Narration narration = null!;
 
+    // ---- cameras and screen effects ----
+    /// <summary>The interface camera; overlays are created under it.</summary>
+    public static Camera? camera_ui;
+    /// <summary>The background camera.</summary>
+    public static Camera? camera_bg;
+    /// <summary>The background camera's colour at start-up, given back by <see cref="Clear"/>.</summary>
+    public static Color camera_bg_default_color;
+    public static SepiaToneEffect? sepia_tone;
+    public static GrayscaleEffect? grayscale;
+    public static NoiseAndGrainEffect? noise_and_grain;
+
+    // ---- character materials ----
+    public static Material? character_normal_material, character_light_material, character_overlay_material;
+
     // ---- characters ----
     /// <summary>The current instance of the episode's character set template.</summary>
     public static SceneObject? character_set;
@@ -37,12 +51,31 @@ public static partial class o
 
     // ---- depth layers: layer[i] is the scene object "Layer_(i+1)" ----
     public static Layer?[] layer = new Layer?[LAYER_COUNT];
+    /// <summary>Each layer root's child "fog"; empty where a layer has none.</summary>
+    public static SpriteRenderer?[] fog = new SpriteRenderer?[LAYER_COUNT];
+    /// <summary>Each layer root's children "Light_1" to "Light_6", by layer index and number less one.</summary>
+    public static Light2D?[,] light = new Light2D?[LAYER_COUNT, LIGHT_COUNT];
     public static SpriteInLayer[] sil = new SpriteInLayer[LAYER_COUNT];
 
     // ---- scenery ----
+    public static SpriteRenderer? woodcutter, woodcutter_house, woodcutter_fog, stairs_to_woodcutter, underground, passage;
+    public static SpriteRenderer? cave, cave_upper_rock;
     /// <summary>The secret place "Layer_4/secret".</summary>
     public static SceneObject? secret;
+    /// <summary>The lake "Layer_4/lake", parent of the lake set.</summary>
+    public static SpriteRenderer? lake;
+    public static SpriteRenderer? lake_fog, lake_tree;
     public static SceneObject? lake_set;
+    public static SpriteRenderer? lake_internal, lake_internal_2, lake_internal_3, lake_cover_3, lake_cave;
+    public static SceneObject? lake_internal_fire, lake_internal_3_fire;
+    public static SceneObject?[] lake_cave_fire = new SceneObject?[3];
+    public static SpriteRenderer? bridge, wall_LL_tree, witch_wall, witch_wall_tree;
+    /// <summary>Left and right pieces of the front layer: index 0 "L", 1 "R".</summary>
+    public static SpriteRenderer?[] bridge_tree = new SpriteRenderer?[2], wall = new SpriteRenderer?[2], wall_tree = new SpriteRenderer?[2],
+        wall_side = new SpriteRenderer?[2], piller = new SpriteRenderer?[2], piller_inner = new SpriteRenderer?[2],
+        piller_stairs = new SpriteRenderer?[2], piller_stairs_f = new SpriteRenderer?[2], piller_lamp = new SpriteRenderer?[2],
+        piller_lamp_halo = new SpriteRenderer?[2];
+    public static Light2D?[] piller_inner_light = new Light2D?[2], piller_stairs_light = new Light2D?[2];
     public static SceneObject? plaza_center;
     public static SceneObject? fire_screen;
     public static TentSet tent = new();

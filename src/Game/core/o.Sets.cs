@@ -1,0 +1,266 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using Engine;
+
+namespace Game;
+
+// The episode sets: five pieces of the scene that differ between the episodes (the cast, the lake set, the
+// cave, the tent exterior and the plaza centre), each instantiated from a template and wired into the
+// registry. Each rebuild first throws away the instance it made last time, so it can run any number of times.
+public static partial class o
+{
+    const string CHARACTER_SET = "prefabs/Character";
+    const string CHARACTER_SET_2 = "prefabs/Character2";
+    const string FIRE_SCREEN = "prefabs/fire_screen";
+
+    /// <summary>The scene name of each character: its <see cref="Episode.eCHARACTER"/> member name in lower case.</summary>
+    public static readonly string[] CHARACTER_NAME = MakeCharacterNames();
+
+    static string[] MakeCharacterNames()
+    {
+        var names = new string[CHARACTER_COUNT];
+        for (int i = 0; i < CHARACTER_COUNT; i++) names[i] = ((Episode.eCHARACTER)i).ToString().ToLowerInvariant();
+        return names;
+    }
+
+    static bool IsMain => d == null || d.GetEpisode() == Episode.eTYPE.MAIN;
+
+    /// <summary>Replaces the character set with the episode's one and registers its characters.</summary>
+    public static void OpenCharacter()
+    {
+        var scene = Scene;
+        var world = map.IsAlive() ? map.Owner : null;
+        string template;
+        if (!IsMain)
+        {
+            template = CHARACTER_SET_2;
+            if (!fire_screen.IsAlive()) fire_screen = Instantiate(FIRE_SCREEN, world);
+        }
+        else
+        {
+            template = CHARACTER_SET;
+            if (fire_screen.IsAlive()) scene.DestroyImmediate(fire_screen);
+            fire_screen = null;
+        }
+
+        // the listener may hang under a character about to go
+        if (sound.IsAlive()) sound.SetParentManager();
+
+        Utils.Log(template);
+        var previous = character_set;
+        character_set = Instantiate(template, world);
+
+        character[0] = cursor.IsAlive() ? cursor : null;
+        var episode = d?.GetEpisode() ?? Episode.eTYPE.MAIN;
+        var target = map.IsAlive() ? map._target : null;
+        for (int i = 1; i < CHARACTER_COUNT; i++)
+        {
+            bool was_target = false;
+            var old = character[i];
+            if (old != null)
+            {
+                // a destroyed target still tells its type
+                if (target != null && old._type == target._type) was_target = true;
+                if (old.OwnerOrNull is { IsDestroyed: false } oldObj) scene.DestroyImmediate(oldObj);
+                character[i] = null;
+            }
+            var child = character_set?.FindChild(CHARACTER_NAME[i]);
+            var ch = child?.GetComponent<Character>();
+            if (ch == null || ch._episode != episode) continue;
+            character[i] = ch;
+            if (was_target) map._target = ch;
+        }
+
+        if (previous.IsAlive())
+        {
+            scene.DestroyImmediate(previous);
+            UnloadUnused();
+        }
+
+        for (int i = 0; i < CHARACTER_COUNT; i++)
+        {
+            var ch = character[i];
+            if (!ch.IsAlive()) continue;
+            var sprite = ch!.Owner.FindChild("sprite");
+            if (sprite != null) ch._sprite = sprite.GetComponent<SpriteRenderer>();
+            SetCharacterAnimator(ch);
+        }
+    }
+
+    /// <summary>Replaces the lake set under <paramref name="lake"/> with the episode's one.</summary>
+    public static void OpenLakeSet(SpriteRenderer? lake)
+    {
+        lake_internal = null;
+        lake_internal_2 = null;
+        lake_internal_3 = null;
+        lake_cave = null;
+        lake_internal_fire = null;
+        lake_internal_3_fire = null;
+        for (int j = 0; j < lake_cave_fire.Length; j++) lake_cave_fire[j] = null;
+
+        ThrowAway(ref lake_set);
+
+        Utils.Log(IsMain ? "MAIN" : "SECRET");
+        if (!lake.IsAlive()) return;
+        var lakeObj = lake!.Owner;
+        var instance = Instantiate(IsMain ? "prefabs/Map_LakeSet1" : "prefabs/Map_LakeSet2", lakeObj);
+        if (instance == null) return;
+        lake_set = Required(instance.FindChild("lake_set"), instance.Name + "/lake_set");
+        if (lake_set != null)
+        {
+            lake_set.SetParent(lakeObj, keepWorldPosition: true);
+            RecordLayers(lake_set);
+            lake_internal = ChildSprite(lake_set, "lake_internal");
+            lake_internal_2 = ChildSprite(lake_set, "lake_internal_2");
+            lake_internal_3 = ChildSprite(lake_set, "lake_internal_to_cave");
+            lake_cave = ChildSprite(lake_set, "lake_cave");
+            lake_cover_3 = ChildSprite(lake_set, "cover_3");
+            lake_internal_fire = lake_internal?.Owner.FindChild("fire");
+            lake_internal_3_fire = lake_internal_3?.Owner.FindChild("fire");
+            for (int j = 0; j < lake_cave_fire.Length; j++)
+                lake_cave_fire[j] = lake_cave?.Owner.FindChild("fire_" + (j + 1));
+        }
+        Scene.DestroyImmediate(instance);
+        if (lake_set != null) layer[3]?.Add(lake_set);
+    }
+
+    /// <summary>Replaces the cave with the episode's one, completes it with the cave parts and hides it.</summary>
+    public static void OpenCaveSet()
+    {
+        cave_upper_rock = null;
+        var oldCave = cave.IsAlive() ? cave!.Owner : null;
+        cave = null;
+        if (oldCave != null) ThrowAway(ref oldCave);
+
+        var layer4 = layer[3].IsAlive() ? layer[3]!.Owner : null;
+        if (layer4 == null) return;
+        var caveObj = Instantiate(IsMain ? "prefabs/Map_cave" : "prefabs/Map_cave_ep_2", layer4);
+        if (caveObj == null) return;
+        caveObj.Name = "cave";
+        cave = Required<SpriteRenderer>(caveObj, "cave");
+        RecordLayers(caveObj);
+
+        var parts = Instantiate("prefabs/Map_cave_set", layer4);
+        if (parts != null)
+        {
+            var children = new List<SceneObject>(parts.Children);
+            foreach (var c in children) c.SetParent(caveObj, keepWorldPosition: true);
+            RecordLayers(caveObj);
+            Scene.DestroyImmediate(parts);
+        }
+
+        cave_upper_rock = ChildSprite(caveObj, "upper_rock");
+        layer[3]!.Add(caveObj);
+        layer[3]!.Hide(caveObj);
+    }
+
+    /// <summary>Collects the tent's sprite lists once, and in the first episode builds the tent exterior.</summary>
+    public static void OpenTentSet()
+    {
+        var oldHouse = tent.tent_house;
+        tent.tent_house = null;
+        if (oldHouse.IsAlive()) ThrowAway(ref oldHouse);
+
+        var t = layer[5].IsAlive() ? Required(layer[5]!.Owner.FindChild("tent"), "Layer_6/tent") : null;
+        if (t == null) return;
+        if (tent.tent_list.Count == 0)
+        {
+            AddSprite(tent.tent_list, t.GetComponent<SpriteRenderer>(), "Layer_6/tent");
+            foreach (var name in TentSet.TENT_CHILDREN) AddSprite(tent.tent_list, ChildSprite(t, name), null);
+            foreach (var path in TentSet.POLE_PATHS) AddSprite(tent.pole_list, RequiredAt<SpriteRenderer>(t, path), null);
+        }
+        if (IsMain)
+        {
+            var house = Instantiate("prefabs/Map_tent_exterior", t);
+            if (house != null)
+            {
+                house.Name = "tent_exterior";
+                RecordLayers(house);
+                tent.tent_house = house;
+            }
+        }
+    }
+
+    /// <summary>Replaces the centre of the plaza with the episode's one.</summary>
+    public static void OpenPlazaSet()
+    {
+        ThrowAway(ref plaza_center);
+        var plaza = layer[3].IsAlive() ? Required(layer[3]!.Owner.FindChild("plaza"), "Layer_4/plaza") : null;
+        if (plaza == null) return;
+        plaza_center = Instantiate(IsMain ? "prefabs/Map_plaza_center" : "prefabs/Map_plaza_center_ep_2", plaza);
+        if (plaza_center != null) plaza_center.Name = "plaza_center";
+    }
+
+    // ---- helpers ----
+
+    static SceneObject? Instantiate(string path, SceneObject? parent)
+    {
+        var obj = Scene.Instantiate(path, parent);
+        if (obj == null) Utils.Log(MISSING + path);
+        return obj;
+    }
+
+    /// <summary>Destroys the instance at once, lets go of what only it used, and empties the field.</summary>
+    static void ThrowAway(ref SceneObject? instance)
+    {
+        if (instance.IsAlive())
+        {
+            Scene.DestroyImmediate(instance);
+            UnloadUnused();
+        }
+        instance = null;
+    }
+
+    static void UnloadUnused() => Runtime.Current?.Assets.UnloadUnused();
+
+    /// <summary>Records the default layers of an object (through its own <see cref="Origin"/>, if any) and of everything below it.</summary>
+    static void RecordLayers(SceneObject obj)
+    {
+        var origin = obj.GetComponent<Origin>();
+        if (origin != null) origin.SetDefautLayer();
+        else Origin.SetDefautLayer(obj);
+    }
+
+    static SpriteRenderer? ChildSprite(SceneObject parent, string name)
+    {
+        var child = parent.FindChild(name);
+        if (child == null) { Utils.Log(MISSING + parent.Name + "/" + name); return null; }
+        return Required<SpriteRenderer>(child, parent.Name + "/" + name);
+    }
+
+    static void AddSprite(List<SpriteRenderer> list, SpriteRenderer? sprite, string? path)
+    {
+        if (sprite != null) list.Add(sprite);
+        else if (path != null) Utils.Log(MISSING + path + " (SpriteRenderer)");
+    }
+
+    static partial void SetCharacterAnimatorCore(Character ch);
+
+    static void SetCharacterAnimator(Character ch) => SetCharacterAnimatorCore(ch);
+
+    public partial class TentSet
+    {
+        internal static readonly string[] TENT_CHILDREN =
+            { "tent_tree_front_R", "tent_tree_front_L", "tent_ground", "tent_tree_back", "tent_house", "tree_house_1_side" };
+        internal static readonly string[] POLE_PATHS = { "tent_tree_back/pole", "tent_tree_back/pole/rock", "tent_tree_back/pole/tree" };
+
+        /// <summary>The tent and the trees and ground around it, collected once.</summary>
+        public List<SpriteRenderer> tent_list = new();
+        /// <summary>The pole with its rock and tree, collected once.</summary>
+        public List<SpriteRenderer> pole_list = new();
+
+        public void SetTentEnabled(bool enabled)
+        {
+            for (int i = 0; i < tent_list.Count; i++)
+                if (tent_list[i].IsAlive()) tent_list[i].Enabled = enabled;
+        }
+
+        /// <summary>Switches the pole, and the item lying at the dagger's place on the tent when there is one.</summary>
+        public void SetPoleEnabled(bool enabled)
+        {
+            for (int i = 0; i < pole_list.Count; i++)
+                if (pole_list[i].IsAlive()) pole_list[i].Enabled = enabled;
+            var item = item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item;
+            if (item.IsAlive() && item!._sprite.IsAlive()) item._sprite!.Enabled = enabled;
+        }
+    }
+}

@@ -1,0 +1,426 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using Engine;
+
+namespace Game;
+
+// Start-up: the registry is filled by name from the scene, then every manager and area is set up, in a
+// fixed order. A missing required object is logged with its path and left empty; the start-up goes on.
+public static partial class o
+{
+    /// <summary>The first words of the log line of a required scene object that is missing.</summary>
+    public const string MISSING = "Scene object missing: ";
+
+    /// <summary>When set, the start-up appends the name of each step it runs (the start-up order is checked with it).</summary>
+    internal static List<string>? trace;
+
+    static bool s_indoor_reset;
+
+    static Scene Scene => (Runtime.Current ?? throw new InvalidOperationException("no runtime")).Scene;
+
+    /// <summary>Records the default layers, fills the registry and sets up every manager. Called once, by <see cref="Map"/> at creation.</summary>
+    public static void Init()
+    {
+        Trace("Origin.Init");
+        Origin.Init();
+        SetObject();
+        InitObject();
+    }
+
+    /// <summary>Fills the registry by name from the scene.</summary>
+    public static void SetObject()
+    {
+        var scene = Scene;
+
+        // 1. engine layers and pick masks (the sprite lists below need them)
+        Trace("UI.InitMask");
+        UI.InitMask();
+
+        // 2. the managers on "Manager"
+        var managerObj = Required(scene.FindByName("Manager"), "Manager");
+        d = Required<Data>(managerObj, "Manager");
+        manager = Required<Manager>(managerObj, "Manager");
+        map = Required<Map>(managerObj, "Manager");
+        dm = Required<DispManager>(managerObj, "Manager");
+        ts = Required<TextSet>(managerObj, "Manager");
+        ui = Required<UI>(managerObj, "Manager");
+        events = Required<Event>(managerObj, "Manager");
+        fire = Required<Fire>(managerObj, "Manager");
+        am = Required<AnimationManager>(managerObj, "Manager");
+
+        // 3. sky and sound
+        sky = Required<Sky>(Required(scene.FindByName("moon"), "moon"), "moon");
+        sound = Required<SoundListener>(Required(scene.FindByName("Sound"), "Sound"), "Sound");
+
+        // 4. the interface camera and its narration
+        var cameraUiObj = Required(scene.FindByName("CameraUI"), "CameraUI");
+        camera_ui = Required<Camera>(cameraUiObj, "CameraUI");
+        var narrationObj = Required(cameraUiObj?.FindChild("Narration"), "CameraUI/Narration");
+        narration = Required<Narration>(narrationObj, "CameraUI/Narration");
+        narrationObj?.SetActive(true);
+
+        // 5. the background camera and its colour
+        camera_bg = Required<Camera>(Required(scene.FindByName("CameraBg"), "CameraBg"), "CameraBg");
+        if (camera_bg != null) camera_bg_default_color = camera_bg.BackgroundColor;
+
+        // 6. the image effects of the main camera
+        var mainCamera = MainCameraObject(scene);
+        sepia_tone = Required<SepiaToneEffect>(mainCamera, Camera.MainCameraName);
+        grayscale = Required<GrayscaleEffect>(mainCamera, Camera.MainCameraName);
+        noise_and_grain = Required<NoiseAndGrainEffect>(mainCamera, Camera.MainCameraName);
+
+        // 7. pointer and cursor
+        pointer = Required<Pointer>(Required(scene.FindByName("pointer"), "pointer"), "pointer");
+        cursor = Required<Cursor>(Required(scene.FindByName("cursor"), "cursor"), "cursor");
+
+        // 8. fresh arrays
+        character = new Character?[CHARACTER_COUNT];
+        layer = new Layer?[LAYER_COUNT];
+        fog = new SpriteRenderer?[LAYER_COUNT];
+        light = new Light2D?[LAYER_COUNT, LIGHT_COUNT];
+        sil = new SpriteInLayer[LAYER_COUNT];
+
+        // 9. the depth layers: layer[i] is "Layer_(i+1)"
+        for (int i = 0; i < LAYER_COUNT; i++)
+        {
+            string name = LayerName(i);
+            var root = Required(scene.FindByName(name), name);
+            layer[i] = Required<Layer>(root, name);
+            layer[i]?.Init(i);
+            fog[i] = root?.FindChild("fog")?.GetComponent<SpriteRenderer>();
+            for (int j = 0; j < LIGHT_COUNT; j++)
+                light[i, j] = root?.FindChild("Light_" + (j + 1))?.GetComponent<Light2D>();
+            sil[i] = new SpriteInLayer();
+            if (root != null) Utils.SetSpriteChildArray(root, sil[i], 0);
+        }
+
+        // 10. fresh item places
+        item_area = NewItemAreas(ITEM_AREA_COUNT);
+        item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
+        item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+
+        // 11. the fixed paths, below the world root
+        var root0 = map.IsAlive() ? map.Owner : managerObj;
+        woodcutter = Sprite(root0, "Layer_4/woodcutter");
+        if (woodcutter != null) woodcutter_order_in_layer = woodcutter.SortingOrder;
+        woodcutter_house = Sprite(root0, "Layer_4/woodcutter/house_6_woodcutter");
+        woodcutter_fog = Sprite(root0, "Layer_4/woodcutter/fog_woodcutter");
+        stairs_to_woodcutter = Sprite(root0, "Layer_4/stairs_to_woodcutter");
+        underground = Sprite(root0, "Layer_4/underground");
+        passage = Sprite(root0, "Layer_4/underground/passage");
+        if (underground != null) layer[3]?.Hide(underground.Owner);
+        secret = Required(root0?.Find("Layer_4/secret"), "Layer_4/secret");
+        lake = Sprite(root0, "Layer_4/lake");
+        lake_tree = Sprite(root0, "Layer_4/lake/lake_tree");
+        lake_fog = Sprite(root0, "Layer_4/lake/fog_lake");
+        if (lake != null) layer[3]?.Hide(lake.Owner);
+        bridge = Sprite(root0, "Layer_1/bridge");
+        wall_LL_tree = Sprite(root0, "Layer_1/wall_LL/tree");
+        witch_wall = Sprite(root0, "Layer_7/stairs");
+        witch_wall_tree = Sprite(root0, "Layer_7/tree_L");
+
+        // 12. the left and right pieces: all of "L", then all of "R"
+        for (int k = 0; k < 2; k++)
+        {
+            string s = k == 0 ? "L" : "R";
+            bridge_tree[k] = Sprite(root0, "Layer_1/bridge/tree_" + s);
+            wall[k] = Sprite(root0, "Layer_1/wall_" + s);
+            wall_tree[k] = Sprite(root0, "Layer_1/wall_" + s + "/tree");
+            wall_side[k] = Sprite(root0, "Layer_1/wall_" + s + s);
+            piller[k] = Sprite(root0, "Layer_1/piller_" + s);
+            piller_inner[k] = Sprite(root0, "Layer_1/piller_" + s + "/inner");
+            piller_stairs[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs");
+            piller_stairs_f[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/stairs_front");
+            piller_lamp[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/lamp");
+            piller_lamp_halo[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/lamp/halo");
+            piller_inner_light[k] = RequiredAt<Light2D>(root0, "Layer_1/piller_" + s + "/inner/Light_sub");
+            piller_stairs_light[k] = RequiredAt<Light2D>(root0, "Layer_1/piller_" + s + "/Light_sub");
+        }
+
+        // 13. the bell, held at its first frame
+        SetBell(root0);
+
+        // 14. the area handles (any may be empty)
+        SetAreaHandles(root0);
+
+        // 15. the sources the endings stop
+        SetEndingStopAudio();
+    }
+
+    /// <summary>Sets up the game state, the episode sets, every manager and every area, in this order.</summary>
+    public static void InitObject()
+    {
+        Trace("Data.Init");
+        d?.Init();
+
+        Trace("OpenCaveSet");
+        OpenCaveSet();
+        Trace("OpenLakeSet");
+        OpenLakeSet(lake);
+        Trace("OpenTentSet");
+        OpenTentSet();
+        Trace("OpenPlazaSet");
+        OpenPlazaSet();
+        Trace("OpenCharacter");
+        OpenCharacter();
+
+        Trace("SteamWrapper.Init");
+        SteamWrapper.Init();
+        Trace("DispManager.Init");
+        dm?.Init();
+        Trace("Manager.Init");
+        manager?.Init();
+        Trace("UI.Init");
+        ui?.Init();
+        Trace("Sky.Init");
+        sky?.Init();
+        Trace("Event.Init");
+        events?.Init();
+        Trace("Fire.Clear");
+        fire?.Clear();
+        Trace("Narration.Init");
+        narration?.Init();
+        Trace("SoundListener.Init");
+        sound?.Init();
+        Trace("Marker.Init");
+        Marker.Init();
+
+        for (int i = 0; i < LAYER_COUNT; i++)
+        {
+            AreaCallInit(a_road[i]);
+            AreaCallInit(a_stairs_1[i]);
+            AreaCallInit(a_stairs_2[i]);
+            var house = layer[i]?.house;
+            if (house == null) continue;
+            for (int j = 0; j < house.Length; j++) AreaCallInit(house[j], j);
+        }
+        for (int k = 0; k < 2; k++)
+        {
+            AreaCallInit(a_piller[k]);
+            AreaCallInit(a_l1_stairs_b[k]);
+            AreaCallInit(a_l1_stairs_f[k]);
+            AreaCallInit(a_road_L2[k]);
+        }
+        // the storage is set up by its own building, not here
+        AreaCallInit(a_bridge);
+        AreaCallInit(a_l1_rock_front);
+        AreaCallInit(a_fishing_stairs);
+        AreaCallInit(a_woodcutter_stairs);
+        AreaCallInit(a_woodcutter);
+        AreaCallInit(a_fishing);
+        AreaCallInit(a_plaza);
+        AreaCallInit(a_well_underground);
+        AreaCallInit(a_stairs_to_well);
+        AreaCallInit(a_lake);
+        AreaCallInit(a_lake_real);
+        AreaCallInit(a_l5_cliff);
+        AreaCallInit(a_cave);
+        AreaCallInit(a_cave_rock);
+        AreaCallInit(a_secret);
+        AreaCallInit(a_island);
+        AreaCallInit(a_island_sub);
+
+        Trace("Materials");
+        var assets = Runtime.Current!.Assets;
+        _ = Runtime.Current.Rendering; // the drawing service registers the material loader
+        character_normal_material = LoadMaterial(assets, "Materials/main");
+        character_light_material = LoadMaterial(assets, "Materials/light");
+        character_overlay_material = LoadMaterial(assets, "Materials/overlay");
+
+        if (d != null && d.Mode() == Data.eMODE.TITLE)
+        {
+            Trace("Area.InitAreaBuilding");
+            Area.InitAreaBuilding();
+        }
+    }
+
+    /// <summary>Clears every registered character that has a sprite, the followed character last.</summary>
+    public static void SetCharacter()
+    {
+        var target = d.Target();
+        for (int i = 0; i < CHARACTER_COUNT; i++)
+        {
+            var ch = character[i];
+            if (i == (int)target || !ch.IsAlive() || ch!._sprite == null) continue;
+            ch.Clear();
+        }
+        if ((int)target >= 0 && (int)target < CHARACTER_COUNT && character[(int)target].IsAlive())
+            character[(int)target]!.Clear();
+    }
+
+    /// <summary>Switches the screen effects off, holds the bell at its first frame and gives the background camera its colour back.</summary>
+    public static void Clear()
+    {
+        if (sepia_tone.IsAlive()) sepia_tone!.Enabled = false;
+        if (grayscale.IsAlive()) grayscale!.Enabled = false;
+        if (noise_and_grain.IsAlive()) noise_and_grain!.Enabled = false;
+        HoldBell();
+        if (camera_bg.IsAlive()) camera_bg!.BackgroundColor = camera_bg_default_color;
+    }
+
+    /// <summary>The character the player controls now, or none when that entry is empty or is not a <see cref="Hero"/>.</summary>
+    public static Hero? GetHero()
+    {
+        Episode.eCHARACTER type;
+        if (d.GetEpisode() == Episode.eTYPE.MAIN) type = Episode.eCHARACTER.HERO;
+        else if (d.Key(Episode.eKEY.OTHERWORLDY) < 100) type = Episode.eCHARACTER.OTHERWORLDY_A;
+        else if (d.Key(Episode.eKEY.ADULT) < 100 || map.Target()?._type == Episode.eCHARACTER.MOUSE_EP_2) type = Episode.eCHARACTER.MOUSE_EP_2;
+        else type = Episode.eCHARACTER.LASTMAN;
+        var ch = character[(int)type];
+        return ch.IsAlive() ? ch as Hero : null;
+    }
+
+    /// <summary>
+    /// The building <paramref name="ch"/> is inside: entry <c>IndoorId</c> of the house list of the character's layer.
+    /// A stored id that names no building is a corrupt saved state: it is logged, the live game is reset once
+    /// and the game quits; the answer is none, which every caller handles.
+    /// </summary>
+    public static Area? IndoorArea(Character? ch)
+    {
+        if (!ch.IsAlive()) return null;
+        int id = d.IndoorId(ch!._type);
+        int focus = d.Focus(ch._type);
+        var house = focus >= 0 && focus < LAYER_COUNT ? layer[focus]?.house : null;
+        if (house == null || id < 0 || id >= house.Length)
+        {
+            Utils.Log("BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG Indoor ID is Elligal!! " + ch.Name + " id=" + id);
+            ResetAfterBadIndoor();
+            return null;
+        }
+        var area = house[id];
+        if (!area.IsAlive())
+        {
+            Utils.Log("BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG BUILDING is NULL!! " + ch.Name);
+            ResetAfterBadIndoor();
+            return null;
+        }
+        return area;
+    }
+
+    // The reset rebuilds the world, and the rebuild may ask for a building again: the reset runs once only,
+    // so a broken start table cannot loop reset -> rebuild -> reset.
+    static void ResetAfterBadIndoor()
+    {
+        if (s_indoor_reset) return;
+        s_indoor_reset = true;
+        try { ui?.Retry(); }
+        finally { Runtime.Current?.Quit(); }
+    }
+
+    /// <summary>The <see cref="Area"/> of an object; none when the object is empty or has none.</summary>
+    public static Area? GetAreaComponent(SceneObject? t) => t.IsAlive() ? t!.GetComponent<Area>() : null;
+
+    public static void AreaCallInit(Area? area)
+    {
+        if (!area.IsAlive()) return;
+        if (trace != null) Trace("Area.Init " + area!.Name);
+        area!.Init();
+    }
+
+    public static void AreaCallInit(Area? area, int indoor_id)
+    {
+        if (!area.IsAlive()) return;
+        if (trace != null) Trace("Area.Init " + area!.Name + " " + indoor_id);
+        area!.Init(indoor_id);
+    }
+
+    /// <summary>"Layer_1" for index 0 ... "Layer_8" for index 7.</summary>
+    public static string LayerName(int index) => "Layer_" + (index + 1);
+
+    static void SetAreaHandles(SceneObject? root)
+    {
+        for (int i = 0; i < LAYER_COUNT; i++)
+        {
+            string n = "Layer_" + (i + 1);
+            a_road[i] = AreaAt(root, n + "/road");
+            switch (i)
+            {
+                case 0: case 2: case 3:
+                    a_stairs_1[i] = AreaAt(root, n + "/road/stairs_L");
+                    a_stairs_2[i] = AreaAt(root, n + "/road/stairs_R");
+                    break;
+                case 1:
+                    a_stairs_1[i] = AreaAt(root, n + "/stairs_L");
+                    a_stairs_2[i] = AreaAt(root, n + "/stairs_R");
+                    break;
+                case 6:
+                    a_stairs_1[i] = AreaAt(root, "Layer_7/stairs");
+                    a_stairs_2[i] = null;
+                    break;
+                default:
+                    a_stairs_1[i] = AreaAt(root, n + "/road/stairs");
+                    a_stairs_2[i] = null;
+                    break;
+            }
+        }
+        for (int k = 0; k < 2; k++)
+        {
+            string s = k == 0 ? "L" : "R";
+            a_piller[k] = AreaAt(root, "Layer_1/piller_" + s);
+            a_l1_stairs_b[k] = GetAreaComponent(piller[k]?.Owner.Find("stairs"));
+            a_l1_stairs_f[k] = GetAreaComponent(piller[k]?.Owner.Find("stairs/stairs_front"));
+            a_road_L2[k] = AreaAt(root, "Layer_2/cove_" + s);
+        }
+        a_bridge = AreaAt(root, "Layer_1/bridge");
+        a_l1_rock_front = AreaAt(root, "Layer_1/rock_R/rock_front");
+        a_fishing_stairs = AreaAt(root, "Layer_5/stairs_to_fishing");
+        a_woodcutter_stairs = AreaAt(root, "Layer_4/stairs_to_woodcutter");
+        a_woodcutter = AreaAt(root, "Layer_4/woodcutter");
+        a_storage = AreaAt(root, "Layer_3/house_7_storage");
+        a_fishing = AreaAt(root, "Layer_5/fishing");
+        a_plaza = AreaAt(root, "Layer_4/plaza");
+        a_well_underground = GetAreaComponent(underground?.Owner.Find("well"));
+        a_stairs_to_well = AreaAt(root, "Layer_3/stairs_to_well");
+        var layer4 = layer[3].IsAlive() ? layer[3]!.Owner : null;
+        a_lake = GetAreaComponent(layer4?.Find("lake"));
+        a_lake_real = GetAreaComponent(layer4?.Find("lake/lake_real"));
+        a_l5_cliff = AreaAt(root, "Layer_5/road/cliff");
+        a_cave = GetAreaComponent(layer4?.Find("cave"));
+        a_cave_rock = GetAreaComponent(layer4?.Find("cave/rock"));
+        a_secret = GetAreaComponent(layer4?.Find("secret"));
+        a_island = GetAreaComponent(a_secret.IsAlive() ? a_secret!.Owner.Find("island_area") : null);
+        a_island_sub = GetAreaComponent(a_secret.IsAlive() ? a_secret!.Owner.Find("reflection") : null);
+    }
+
+    static Area? AreaAt(SceneObject? root, string path) => GetAreaComponent(root?.Find(path));
+
+    static Material? LoadMaterial(AssetLibrary assets, string path)
+    {
+        var m = assets.Load<Material>(path);
+        if (m == null) Utils.Log("Material missing: " + path);
+        return m;
+    }
+
+    static SceneObject? MainCameraObject(Scene scene)
+    {
+        var cam = Runtime.Current?.Rendering.MainCamera;
+        if (cam.IsAlive()) return cam!.Owner;
+        return Required(scene.FindByName(Camera.MainCameraName), Camera.MainCameraName);
+    }
+
+    // ---- lookups that log what the scene lacks ----
+
+    static SceneObject? Required(SceneObject? obj, string path)
+    {
+        if (obj == null) Utils.Log(MISSING + path);
+        return obj;
+    }
+
+    static T Required<T>(SceneObject? obj, string path) where T : class
+    {
+        if (obj == null) return null!; // the object itself was reported
+        var c = obj.GetComponent<T>();
+        if (c == null) Utils.Log(MISSING + path + " (" + typeof(T).Name + ")");
+        return c!;
+    }
+
+    static T? RequiredAt<T>(SceneObject? root, string path) where T : class
+    {
+        var obj = root?.Find(path);
+        if (obj == null) { Utils.Log(MISSING + path); return null; }
+        return Required<T>(obj, path);
+    }
+
+    static SpriteRenderer? Sprite(SceneObject? root, string path) => RequiredAt<SpriteRenderer>(root, path);
+
+    static void Trace(string step) => trace?.Add(step);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The world root on the scene object "Manager": the eight layer roots are its children. Its creation is
+/// the start-up of the whole scene: it fills the registry and sets up every manager (<see cref="o.Init"/>),
+/// then clears and rebuilds the world for the followed character.
+/// </summary>
+public partial class Map : Module
+{
+    /// <summary>World x and y of the main camera at start-up; the shake is applied around it.</summary>
+    public Vector2 _camera_main_default_pos;
+    /// <summary>The screen anchor of the followed character: the world point a little below the middle of the screen.</summary>
+    public Vector2 _character_set_pos;
+    /// <summary>The largest upward offset of the view, in world units.</summary>
+    public float Y_OFFSET_LIMIT;
+
+    protected override void Awake()
+    {
+        InitPositionData();
+        o.Init();
+        Clear();
+        o.SetCharacter();
+        SetMapConstitution(Target()?._type ?? Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.CURSOR, false, false, false);
+    }
+
+    /// <summary>Records the main camera's position and the screen anchors, once, from the screen size at start-up.</summary>
+    void InitPositionData()
+    {
+        var camera = Runtime.Rendering.MainCamera;
+        if (!camera.IsAlive())
+        {
+            var obj = Scene.FindByName(Camera.MainCameraName);
+            camera = obj?.GetComponent<Camera>();
+        }
+        if (camera == null) return; // reported by the registry
+        var p = camera.Owner.Position;
+        _camera_main_default_pos = new Vector2(p.X, p.Y);
+        var screen = Runtime.Screen;
+        float x = screen.Width / 2;
+        // Screen points count from the top here; the anchors are given from the bottom of the screen.
+        var anchor = camera.ScreenToWorld(new Vector2(x, screen.Height - screen.Height * 0.28f));
+        var limit = camera.ScreenToWorld(new Vector2(x, screen.Height - screen.Height * 0.4f));
+        _character_set_pos = new Vector2(anchor.X, anchor.Y);
+        Y_OFFSET_LIMIT = limit.Y - anchor.Y;
+    }
+}
