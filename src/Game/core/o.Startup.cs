@@ -260,10 +260,11 @@ public static partial class o
     /// <summary>The character the player controls now, or none when that entry is empty or is not a <see cref="Hero"/>.</summary>
     public static Hero? GetHero()
     {
+        if (d == null) return null;
         Episode.eCHARACTER type;
         if (d.GetEpisode() == Episode.eTYPE.MAIN) type = Episode.eCHARACTER.HERO;
         else if (d.Key(Episode.eKEY.OTHERWORLDY) < 100) type = Episode.eCHARACTER.OTHERWORLDY_A;
-        else if (d.Key(Episode.eKEY.ADULT) < 100 || map.Target()?._type == Episode.eCHARACTER.MOUSE_EP_2) type = Episode.eCHARACTER.MOUSE_EP_2;
+        else if (d.Key(Episode.eKEY.ADULT) < 100 || map?.Target()?._type == Episode.eCHARACTER.MOUSE_EP_2) type = Episode.eCHARACTER.MOUSE_EP_2;
         else type = Episode.eCHARACTER.LASTMAN;
         var ch = character[(int)type];
         return ch.IsAlive() ? ch as Hero : null;
