@@ -1,0 +1,203 @@
+namespace Engine;
+
+/// <summary>
+/// A clip resolved against one animated object: its curves bound to the objects and components they write, its
+/// events bound to the methods they call. Made when the clip is first played there (and again on a rebind),
+/// so that sampling and firing do no lookup and no allocation.
+/// </summary>
+internal sealed class BoundClip
+{
+    readonly BoundCurve[] _curves;
+    readonly Action[]?[] _events;
+
+    public AnimationClip Clip { get; }
+    public SceneObject Root { get; }
+
+    public BoundClip(AnimationClip clip, SceneObject root)
+    {
+        Clip = clip;
+        Root = root;
+        var curves = new List<BoundCurve>(clip.Curves.Count);
+        foreach (var c in clip.Curves)
+        {
+            var b = c.Bind(root);
+            if (b != null) curves.Add(b);
+        }
+        _curves = curves.ToArray();
+        _events = new Action[]?[clip.Events.Count];
+        for (int i = 0; i < clip.Events.Count; i++)
+        {
+            var e = clip.Events[i];
+            List<Action>? calls = null;
+            foreach (var comp in root.Components)
+            {
+                if (comp.IsDestroyed) continue;
+                var call = AnimationEventTable.Bind(comp, e);
+                if (call != null) (calls ??= new()).Add(call);
+            }
+            if (calls == null)
+                Log.Error($"clip '{clip.Name}': event '{e.Method}' at {e.Time:0.###} s: no component of '{root.Path}' takes it");
+            _events[i] = calls?.ToArray();
+        }
+    }
+
+    public void Sample(float clipTime)
+    {
+        var curves = _curves;
+        for (int i = 0; i < curves.Length; i++) curves[i].Apply(clipTime);
+    }
+
+    void Fire(int index)
+    {
+        var calls = _events[index];
+        if (calls == null) return;
+        for (int i = 0; i < calls.Length; i++)
+        {
+            try { calls[i](); }
+            catch (Exception e)
+            {
+                Log.Error($"clip '{Clip.Name}': event '{Clip.Events[index].Method}' on '{Root.Path}' failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fires, in playing order, the events between two clip times: the end is included, the start only when
+    /// <paramref name="includeStart"/>. Answers false when an event changed what the owner plays (the rest is skipped).
+    /// </summary>
+    public bool FireBetween(float from, float to, bool includeStart, IPlaybackOwner owner, int version)
+    {
+        var events = Clip.Events;
+        if (events.Count == 0) return true;
+        if (from <= to)
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].Time;
+                if (t < from || (t == from && !includeStart)) continue;
+                if (t > to) break;
+                Fire(i);
+                if (owner.PlayVersion != version) return false;
+            }
+        }
+        else
+        {
+            for (int i = events.Count - 1; i >= 0; i--)
+            {
+                float t = events[i].Time;
+                if (t > from || (t == from && !includeStart)) continue;
+                if (t < to) break;
+                Fire(i);
+                if (owner.PlayVersion != version) return false;
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>Whatever plays bound clips; its version changes whenever what it plays changes (play, stop, rebind).</summary>
+internal interface IPlaybackOwner
+{
+    int PlayVersion { get; }
+}
+
+/// <summary>Moves a playhead over a clip: wraps it, samples the pose and fires each event once per pass.</summary>
+internal static class Playhead
+{
+    /// <summary>Most passes of a looping clip whose events one frame fires; a longer jump skips the earlier passes.</summary>
+    const int MaxPassesPerFrame = 1000;
+
+    public enum Result { Playing, Ended, Interrupted }
+
+    /// <summary>The clip time at which a playhead time samples.</summary>
+    public static float ClipTime(float time, float length, ClipWrapMode wrap)
+    {
+        if (length <= 0) return 0;
+        switch (wrap)
+        {
+            case ClipWrapMode.Loop:
+            {
+                float t = time % length;
+                return t < 0 ? t + length : t;
+            }
+            case ClipWrapMode.PingPong:
+            {
+                float p = time % (2 * length);
+                if (p < 0) p += 2 * length;
+                return p <= length ? p : 2 * length - p;
+            }
+            default:
+                return Math.Clamp(time, 0, length);
+        }
+    }
+
+    /// <summary>
+    /// Advances <paramref name="time"/> by <paramref name="delta"/> clip seconds, samples the pose there and fires the
+    /// events passed. <paramref name="fresh"/> (just started) makes the first movement include an event at the start
+    /// time. A <see cref="ClipWrapMode.Once"/> clip answers Ended when it runs past either end (its time is then
+    /// at that end); <see cref="ClipWrapMode.ClampForever"/> keeps its time within the clip.
+    /// </summary>
+    public static Result Advance(BoundClip clip, ref float time, float delta, ClipWrapMode wrap, ref bool fresh,
+        IPlaybackOwner owner)
+    {
+        int version = owner.PlayVersion;
+        float length = clip.Clip.Length;
+        float u0 = time, u1 = time + delta;
+        bool moving = delta != 0;
+        bool includeStart = fresh && moving;
+        if (moving) fresh = false;
+
+        bool ends = wrap is ClipWrapMode.Once or ClipWrapMode.ClampForever || length <= 0;
+        if (ends)
+        {
+            float c0 = Math.Clamp(u0, 0, MathF.Max(length, 0));
+            float c1 = Math.Clamp(u1, 0, MathF.Max(length, 0));
+            bool ended = wrap != ClipWrapMode.ClampForever && ((delta > 0 && u1 >= length) || (delta < 0 && u1 <= 0));
+            time = wrap == ClipWrapMode.Once && !ended ? u1 : c1;
+            clip.Sample(c1);
+            if (moving && !clip.FireBetween(c0, c1, includeStart, owner, version)) return Result.Interrupted;
+            return ended ? Result.Ended : Result.Playing;
+        }
+
+        time = u1;
+        clip.Sample(ClipTime(u1, length, wrap));
+        if (!moving) return Result.Playing;
+
+        if (wrap == ClipWrapMode.Loop)
+        {
+            long k0 = (long)MathF.Floor(u0 / length), k1 = (long)MathF.Floor(u1 / length);
+            long step = delta > 0 ? 1 : -1;
+            long passes = Math.Abs(k1 - k0);
+            long first = k0;
+            if (passes > MaxPassesPerFrame) { first = k1 - step * MaxPassesPerFrame; includeStart = true; }
+            for (long k = first; ; k += step)
+            {
+                float lo = k * length, a = u0 - lo, b = u1 - lo;
+                float from = Math.Clamp(a, 0, length), to = Math.Clamp(b, 0, length);
+                bool incl = k == k0 ? includeStart : true;
+                if (!clip.FireBetween(from, to, incl, owner, version)) return Result.Interrupted;
+                if (k == k1) break;
+            }
+            return Result.Playing;
+        }
+
+        // Ping-pong: legs of one length each, forwards on even legs and backwards on odd ones. A turn is one
+        // point of the clip, so the event there fires once, at the end of the leg that reaches it.
+        {
+            long j0 = (long)MathF.Floor(u0 / length), j1 = (long)MathF.Floor(u1 / length);
+            long step = delta > 0 ? 1 : -1;
+            long first = j0;
+            if (Math.Abs(j1 - j0) > MaxPassesPerFrame) { first = j1 - step * MaxPassesPerFrame; includeStart = true; }
+            for (long j = first; ; j += step)
+            {
+                float lo = j * length;
+                float a = Math.Clamp(u0 - lo, 0, length), b = Math.Clamp(u1 - lo, 0, length);
+                if ((j & 1) != 0) { a = length - a; b = length - b; }
+                bool incl = j == j0 && includeStart;
+                if (!clip.FireBetween(a, b, incl, owner, version)) return Result.Interrupted;
+                if (j == j1) break;
+            }
+            return Result.Playing;
+        }
+    }
+}

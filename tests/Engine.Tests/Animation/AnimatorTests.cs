@@ -1,0 +1,162 @@
+using Engine;
+
+namespace Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    static (Runtime rt, SceneObject o, Probe probe, Animator animator) Make(bool loop = false, float stateSpeed = 1f)
+    {
+        var (rt, o, probe, animator) = Rig.Make<Animator>();
+        animator.StateSet = new AnimatorStateSet("set")
+            .Add("walk", Rig.Ramp("walk", 1f), stateSpeed, loop)
+            .Add("stay", Rig.Ramp("stay", 2f), 1f, loop);
+        return (rt, o, probe, animator);
+    }
+
+    [Fact]
+    public void Normalised_time_keeps_growing_past_1_on_a_loop_and_is_clamped_otherwise()
+    {
+        var (rt, _, probe, looping) = Make(loop: true);
+        looping.Play("walk", 0, 0);
+        for (int i = 0; i < 10; i++) rt.Step(0.25f);
+        Assert.Equal(2.5f, looping.GetCurrentStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0.5f, probe.Value, 4);
+
+        var (rt2, _, probe2, once) = Make(loop: false);
+        once.Play("walk", 0, 0);
+        for (int i = 0; i < 10; i++) rt2.Step(0.25f);
+        var info = once.GetCurrentStateInfo(0);
+        Assert.Equal(1f, info.NormalizedTime);
+        Assert.True(info.IsName("walk"));
+        Assert.Equal(1f, probe2.Value, 4);
+    }
+
+    [Fact]
+    public void Speed_parameter_0_freezes_the_pose_where_it_is()
+    {
+        var (rt, _, probe, animator) = Make(loop: true);
+        animator.SetFloat("Speed", 1);
+        animator.Play("walk", 0, 0);
+        rt.Step(0.25f);
+        animator.SetFloat("Speed", 0);
+        probe.Value = -1;    // something else writes the property: the frozen animator still holds its pose
+        for (int i = 0; i < 8; i++) rt.Step(0.25f);
+        Assert.Equal(0.25f, animator.NormalizedTime, 4);
+        Assert.Equal(0.25f, probe.Value, 4);
+        animator.SetFloat("Speed", 2);
+        rt.Step(0.25f);
+        Assert.Equal(0.75f, probe.Value, 4);
+    }
+
+    [Fact]
+    public void A_negative_Speed_plays_backwards_from_the_end()
+    {
+        var (rt, _, probe, animator) = Make(loop: false);
+        animator.SetFloat("Speed", -1);
+        animator.Play("walk", 0, 1);
+        Assert.Equal(1f, probe.Value, 4);
+        rt.Step(0.25f);
+        Assert.Equal(0.75f, animator.NormalizedTime, 4);
+        Assert.Equal(0.75f, probe.Value, 4);
+        for (int i = 0; i < 6; i++) rt.Step(0.25f);
+        Assert.Equal(0f, animator.NormalizedTime);
+        Assert.Equal(0f, probe.Value, 4);
+
+        // Without a start time, a backwards play starts at the end.
+        animator.Play("walk");
+        Assert.Equal(1f, animator.NormalizedTime);
+    }
+
+    [Fact]
+    public void Playing_a_state_on_an_inactive_object_does_nothing()
+    {
+        var (rt, o, probe, animator) = Make();
+        animator.Play("stay", 0, 0.5f);
+        rt.Step(0.25f);
+        o.SetActive(false);
+        probe.Value = 42;
+        Assert.False(animator.Play("walk", 0, 0));
+        Assert.Equal("stay", animator.CurrentStateName);
+        Assert.Equal(42f, probe.Value);
+
+        o.SetActive(true);
+        Assert.Equal("stay", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void The_animator_speed_and_the_state_speed_multiply_the_Speed_parameter()
+    {
+        var (rt, _, _, animator) = Make(loop: true, stateSpeed: 0.5f);
+        animator.Speed = 4;
+        animator.SetFloat("Speed", 1.5f);
+        animator.Play("walk", 0, 0);
+        rt.Step(0.25f);
+        Assert.Equal(0.75f, animator.NormalizedTime, 4);   // 0.25 s × 4 × 0.5 × 1.5
+        animator.Speed = 0;
+        rt.Step(0.25f);
+        Assert.Equal(0.75f, animator.NormalizedTime, 4);
+        Assert.Equal(1.5f, animator.GetFloat("Speed"));
+    }
+
+    [Fact]
+    public void The_default_state_plays_from_the_start_and_a_disabled_animator_stands_still()
+    {
+        var (rt, _, probe, animator) = Make(loop: true);
+        Assert.Equal("walk", animator.CurrentStateName);
+        rt.Step(0.25f);
+        Assert.Equal(0.25f, probe.Value, 4);
+        animator.Enabled = false;
+        rt.Step(0.25f);
+        Assert.Equal(0.25f, animator.NormalizedTime, 4);
+        Assert.False(animator.Play("stay"));
+        animator.Enabled = true;
+        rt.Step(0.25f);
+        Assert.Equal(0.5f, animator.NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void Rebind_picks_up_children_made_after_the_first_play()
+    {
+        var (rt, o, _, animator) = Rig.Make<Animator>();
+        var clip = new AnimationClip("late", 1f);
+        clip.Add("later", typeof(Probe), "Value", FloatCurve.Linear((0, 0), (1, 10)));
+        animator.StateSet = new AnimatorStateSet("s").Add("late", clip);
+        animator.Play("late", 0, 0.5f);
+        var child = rt.Scene.CreateObject("later", o);
+        var probe = child.AddComponent<Probe>();
+        animator.Play("late", 0, 0.5f);
+        Assert.Equal(0f, probe.Value);
+
+        animator.Rebind();
+        Assert.Equal("late", animator.CurrentStateName);
+        animator.Play("late", 0, 0.5f);
+        Assert.Equal(5f, probe.Value, 4);
+    }
+
+    [Fact]
+    public void Swapping_the_state_set_at_run_time_enters_its_default_state()
+    {
+        var (rt, _, probe, animator) = Make(loop: true);
+        animator.Play("stay", 0, 0.5f);
+        var other = new AnimatorStateSet("other") { DefaultState = "b" }
+            .Add("a", Rig.Ramp("a", 1f))
+            .Add("b", Rig.Ramp("b", 4f), 1f, true);
+        animator.StateSet = other;
+        Assert.Equal("b", animator.CurrentStateName);
+        Assert.False(animator.HasState("walk"));
+        rt.Step(0.25f);
+        Assert.Equal(0.25f, probe.Value, 4);
+        Assert.False(animator.Play("walk"));
+    }
+
+    [Fact]
+    public void An_unknown_state_or_another_layer_changes_nothing()
+    {
+        var (_, _, _, animator) = Make();
+        animator.Play("stay", 0, 0.25f);
+        Assert.False(animator.Play("nope", 0, 0));
+        Assert.False(animator.Play("walk", 1, 0));
+        Assert.Equal("stay", animator.CurrentStateName);
+        Assert.Equal(0.25f, animator.NormalizedTime);
+    }
+}
