@@ -135,8 +135,8 @@ public static class AnimationContent
         Type? component = null;
         if (!string.IsNullOrEmpty(componentName) && componentName != "Transform")
         {
-            component = ComponentType(componentName);
-            if (component == null) { problems.Add($"{at}.component: unknown component type '{componentName}'"); return; }
+            component = ComponentType(componentName, out var typeProblem);
+            if (component == null) { problems.Add($"{at}.component: {typeProblem ?? $"unknown component type '{componentName}'"}"); return; }
         }
 
         int n = keys.GetArrayLength();
@@ -406,16 +406,25 @@ public static class AnimationContent
     // ---- component types by name ----
 
     static readonly object s_typesLock = new();
-    static Dictionary<string, Type>? s_types;
+    static ComponentTypes? s_known;
+    static Dictionary<string, Type>? s_others;
     static int s_assemblyCount;
 
-    /// <summary>A component class by its name (the name content uses), or null.</summary>
-    public static Type? ComponentType(string name)
+    /// <summary>
+    /// A component class by the name content uses: one of the engine or the game (as the content loader finds
+    /// them), else the first of that name in another loaded assembly. Null when there is none.
+    /// </summary>
+    public static Type? ComponentType(string name) => ComponentType(name, out _);
+
+    public static Type? ComponentType(string name, out string? problem)
     {
         lock (s_typesLock)
         {
+            s_known ??= new ComponentTypes();
+            var t = s_known.Find(name, out problem);
+            if (t != null || (problem != null && problem.StartsWith("ambiguous", StringComparison.Ordinal))) return t;
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (s_types == null || (!s_types.ContainsKey(name) && assemblies.Length != s_assemblyCount))
+            if (s_others == null || (!s_others.ContainsKey(name) && assemblies.Length != s_assemblyCount))
             {
                 s_assemblyCount = assemblies.Length;
                 var types = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -425,12 +434,13 @@ public static class AnimationContent
                     Type?[] list;
                     try { list = a.GetTypes(); }
                     catch (ReflectionTypeLoadException e) { list = e.Types; }
-                    foreach (var t in list)
-                        if (t != null && !t.IsAbstract && typeof(Component).IsAssignableFrom(t)) types.TryAdd(t.Name, t);
+                    foreach (var x in list)
+                        if (x != null && !x.IsAbstract && !x.ContainsGenericParameters && typeof(Component).IsAssignableFrom(x)) types.TryAdd(x.Name, x);
                 }
-                s_types = types;
+                s_others = types;
             }
-            return s_types.TryGetValue(name, out var found) ? found : null;
+            if (s_others.TryGetValue(name, out var found)) { problem = null; return found; }
+            return null;
         }
     }
 
@@ -463,7 +473,16 @@ public static class AnimationContent
         }
     }
 
-    static void CheckClip(AnimationClip clip, SceneObject animated, List<string> problems, string where)
+    /// <summary>Logs the events of a clip that no component of the object takes (when a player or animator takes the clip on).</summary>
+    internal static void ReportUnboundEvents(AnimationClip clip, SceneObject animated)
+    {
+        if (clip.Events.Count == 0) return;
+        var problems = new List<string>();
+        CheckClip(clip, animated, problems, "", curves: false);
+        foreach (var p in problems) Log.Error(p);
+    }
+
+    static void CheckClip(AnimationClip clip, SceneObject animated, List<string> problems, string where, bool curves = true)
     {
         foreach (var e in clip.Events)
         {
@@ -479,6 +498,7 @@ public static class AnimationContent
                 problems.Add($"{where}'{animated.Path}': clip '{clip.Name}' event '{e.Method}' at {e.Time.ToString("0.###", CultureInfo.InvariantCulture)} s: " +
                     (reason ?? "no component has an [AnimationEvent] method of that name"));
         }
+        if (!curves) return;
         foreach (var b in clip.Curves)
         {
             var target = b.FindTarget(animated);

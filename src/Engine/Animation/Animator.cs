@@ -100,6 +100,7 @@ public sealed class Animator : Component, IPlaybackOwner
     public AnimationUpdateMode UpdateMode = AnimationUpdateMode.Normal;
 
     AnimatorData? _data;
+    AnimatorStateSet? _reported;
     int _version;
 
     int IPlaybackOwner.PlayVersion => _version;
@@ -153,6 +154,11 @@ public sealed class Animator : Component, IPlaybackOwner
             d.Parameters.Clear();
             if (set != null)
                 foreach (var (k, v) in set.Parameters) d.Parameters[k] = v;
+        }
+        if (set != null && OwnerOrNull is { } o && !ReferenceEquals(_reported, set))
+        {
+            _reported = set;
+            foreach (var s in set.States) AnimationContent.ReportUnboundEvents(s.Clip, o);
         }
         d.Current = set?.DefaultIndex ?? -1;
         d.NormalizedTime = 0;

@@ -35,8 +35,7 @@ internal sealed class BoundClip
                 var call = AnimationEventTable.Bind(comp, e);
                 if (call != null) (calls ??= new()).Add(call);
             }
-            if (calls == null)
-                Log.Error($"clip '{clip.Name}': event '{e.Method}' at {e.Time:0.###} s: no component of '{root.Path}' takes it");
+            // An event nobody takes was reported when the player or animator took the clip on; it is skipped.
             _events[i] = calls?.ToArray();
         }
     }

@@ -104,7 +104,11 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         }
     }
 
-    void AddState(PlayerData d, AnimationClip clip, string name) => d.States.Add(new ClipState(this, name, clip));
+    void AddState(PlayerData d, AnimationClip clip, string name)
+    {
+        d.States.Add(new ClipState(this, name, clip));
+        if (OwnerOrNull is { } o) AnimationContent.ReportUnboundEvents(clip, o);
+    }
 
     static ClipState? FindState(PlayerData d, string name)
     {

@@ -53,6 +53,7 @@ public sealed partial class Runtime
         // The services register their asset loaders and frame phases before any content loads.
         _ = Audio;
         _ = Physics;
+        _ = Animation;
         if (makeCurrent) Current = this;
     }
 

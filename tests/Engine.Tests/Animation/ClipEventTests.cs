@@ -137,7 +137,7 @@ public class ClipEventTests
     }
 
     [Fact]
-    public void An_event_no_component_takes_is_reported_when_the_clip_binds()
+    public void An_event_no_component_takes_is_reported_when_the_player_takes_the_clip_on()
     {
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
@@ -149,7 +149,7 @@ public class ClipEventTests
             player.Play(clip.Name);
             rt.Step(0.25f);
             rt.Step(0.25f);
-            Assert.True(sink.Contains("clip 'unbound_event_clip': event 'NotAnEvent'"));
+            Assert.True(sink.Contains("clip 'unbound_event_clip' event 'NotAnEvent' at 0.5 s"));
             Assert.Equal(new[] { "Hit" }, probe.Calls);   // the method without the mark is never called
         }
         finally { Log.RemoveSink(sink); }
