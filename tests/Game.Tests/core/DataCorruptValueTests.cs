@@ -1,0 +1,111 @@
+using Game;
+
+namespace Game.Tests.core;
+
+/// <summary>A damaged or impossible stored value gives that key's default, never a crash, and touches no other key.</summary>
+public class DataCorruptValueTests
+{
+    // key, stored value (int, float or string), episode, check on the loaded state
+    public static TheoryData<string, object, int, Func<Data, bool>> Cases => new()
+    {
+        { "TARGET", 60, 1, d => d.Target() == Episode.eCHARACTER.OTHERWORLDY_A },
+        { "TARGET", -5, 0, d => d.Target() == Episode.eCHARACTER.HERO },
+        { "TARGET", "HERO", 0, d => d.Target() == Episode.eCHARACTER.HERO },
+        { "EPISODE", 5, 0, d => d.GetEpisode() == Episode.eTYPE.MAIN },
+        { "EPISODE", -1, 0, d => d.GetEpisode() == Episode.eTYPE.MAIN },
+        { "FOCUS3", 9, 0, d => d.Focus((Episode.eCHARACTER)3) == d.tFOCUS_INITIAL_VALUE[3] },
+        { "FOCUS3", -1, 0, d => d.Focus((Episode.eCHARACTER)3) == d.tFOCUS_INITIAL_VALUE[3] },
+        { "AREA4", 3, 0, d => d.Area((Episode.eCHARACTER)4) == d.tAREA_INITIAL_VALUE[4] },
+        { "AREA4", 1 << 25, 0, d => d.Area((Episode.eCHARACTER)4) == d.tAREA_INITIAL_VALUE[4] },
+        // character 12 stands in layer 4 (12 buildings): 12 names none; -2 is no id.
+        { "INDOOR_ID12", 12, 0, d => d.IndoorId((Episode.eCHARACTER)12) == d.tINDOOR_INITIAL_VALUE[12] },
+        { "INDOOR_ID12", -2, 0, d => d.IndoorId((Episode.eCHARACTER)12) == d.tINDOOR_INITIAL_VALUE[12] },
+        // character 9 stands in layer 1, which has no building at all.
+        { "INDOOR_ID9", 0, 0, d => d.IndoorId((Episode.eCHARACTER)9) == d.tINDOOR_INITIAL_VALUE[9] },
+        { "VIA_INDEX7", -7, 0, d => d.ViaIndex((Episode.eCHARACTER)7) == 0 },
+        { "VIA_LOOP_COUNT7", -3, 0, d => d.ViaLoopCount((Episode.eCHARACTER)7) == 0 },
+        { "MATERIAL7", 99, 0, d => d.CharacterMaterial((Episode.eCHARACTER)7) == Data.eMATERIAL.NORMAL },
+        { "POSE", 40, 0, d => d.Pose(Episode.eCHARACTER.HERO) == Data.ePOSE.NORMAL },
+        { "MOUSE_POSE", -8, 0, d => d.Pose(Episode.eCHARACTER.MOUSE_EP_2) == Data.ePOSE.NORMAL },
+        { "LATERARL", 17, 0, d => d.Lateral() == Map.eLATERAL.L },
+        { "BGM", 99, 0, d => d.Bgm() == SoundListener.eBGM.FIELD },
+        { "SCALE_MODE", 4, 0, d => d.current.scale_mode == Character.eSCALE_MODE.NORMAL },
+        { "PASSAGE_FORCE", 77, 0, d => d.PassageCharacter() == Episode.eCHARACTER.IGNORE },
+        { "ANALYSIS_ILLEGAL_TYPE", 500, 0, d => d.current.illegal_type == Episode.eCHARACTER.IGNORE },
+        { "KEY0", 150, 0, d => d.Key(Episode.eKEY.LEGEND) == 100 },
+        { "KEY0", -20, 0, d => d.Key(Episode.eKEY.LEGEND) == 0 },
+        { "ITEM3", -4, 0, d => d.Item(Episode.eITEM.ROD) == 0 },
+        { "ITEM3", 55, 0, d => d.Item(Episode.eITEM.ROD) == 10 },
+        { "POS_X5", "left", 0, d => d.LocalPostion((Episode.eCHARACTER)5) == d.tPOS_INITIAL_VALUE[5] },
+        { "TIME_H", 2.5f, 0, d => d.Time().hour == 22 },
+        { "CURRENT", 12, 0, d => d.CurrentArea() == "road" },
+        { "LANG", 7, 0, d => d.lang == Data.eLANG.EN },
+        { "HINT_TIME", "not a number", 0, d => d.hint_time == 0 },
+        { "HINT_TIME", "", 0, d => d.hint_time == 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_bad_stored_value_gives_the_default_and_spares_the_other_keys(string key, object value, int episode, Func<Data, bool> holds)
+    {
+        using var f = new StateFixture();
+        var s = f.Store;
+        s.SetInt("EPISODE", episode);
+        s.SetInt("MODE", 2);
+        // Neighbours that must come through untouched.
+        s.SetInt("EVENT5", 1);
+        s.SetInt("FOCUS2", 6);
+        s.SetInt("HINT3", 1);
+        s.SetInt("ITEM2", 3);
+        s.SetString("CURRENT_SUB", "house_1");
+        switch (value)
+        {
+            case int i: s.SetInt(key, i); break;
+            case float x: s.SetFloat(key, x); break;
+            case string t: s.SetString(key, t); break;
+        }
+
+        f.Data.Init();
+
+        var d = f.Data;
+        Assert.True(holds(d), $"{key}={value}");
+        Assert.Equal(1, d.Event((Data.eEVENT)5));
+        Assert.Equal(key == "FOCUS2" ? d.tFOCUS_INITIAL_VALUE[2] : 6, d.Focus((Episode.eCHARACTER)2));
+        Assert.Equal(1, d.Hint((Data.eEVENT)3));
+        Assert.Equal(3, d.Item(Episode.eITEM.AX));
+        Assert.Equal("house_1", d.CurrentAreaSub());
+        // The damaged key itself is left as stored (start-up writes only VERSION, and LANG when none is chosen).
+        if (key == "LANG") Assert.Equal((int)Data.eLANG.EN, f.Store.Flushed["LANG"]);
+        else Assert.Equal(value, f.Store.Values[key]);
+    }
+
+    [Fact]
+    public void A_mode_that_names_no_mode_reads_as_the_title_so_the_game_starts_afresh_keeping_the_lasting_keys()
+    {
+        using var f = new StateFixture();
+        f.Store.SetInt("MODE", 9);
+        f.Store.SetInt("EVENT5", 1);
+        f.Store.SetInt("HINT5", 1);
+        f.Store.SetInt("1_EVENT5", 1);
+        f.Data.Init();
+        Assert.Equal(Data.eMODE.TITLE, f.Data.Mode());
+        Assert.Equal(0, f.Data.Event((Data.eEVENT)5));
+        Assert.Equal(1, f.Data.Hint((Data.eEVENT)5));
+        Assert.Equal(1, f.Store.Values["1_EVENT5"]);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("99999999999999999999999")]
+    [InlineData("-5")]
+    public void A_bad_save_date_leaves_the_slot_date_unchanged(string stored)
+    {
+        using var f = new StateFixture();
+        f.Store.SetString("1_SAVE_DATE", stored);
+        f.Store.SetInt("1_DATA_ENABLE", 1);
+        var slot = new Data.StockData(1) { save_date = new DateTime(2020, 1, 1) };
+        f.Data.LoadData(slot, 1);
+        Assert.Equal(new DateTime(2020, 1, 1), slot.save_date);
+        Assert.Equal(1, slot.enabled);
+    }
+}
