@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public partial class Event
+{
+    /// <summary>SET_EVENT's event for "the set's own event".</summary>
+    public const Data.eEVENT self = Data.eEVENT.NONE;
+
+    /// <summary>Starts the script of <paramref name="events"/>: its first entry opens the set, every later one is appended.</summary>
+    public Script NewScript(Data.eEVENT events) => new(this, events);
+
+    /// <summary>
+    /// The script notation as code: one method per entry kind, named as the kind and taking its payload in the
+    /// order it is written, with the notation's defaults; a word of the notation is a named argument
+    /// (add, last, wait, "no wait" as wait: false, "no info" as info: false, sub:, rope:, set:).
+    /// <code>
+    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(HERO, TRIGGER_9).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
+    /// </code>
+    /// </summary>
+    public sealed class Script
+    {
+        readonly Event _event;
+
+        /// <summary>The story event the set belongs to.</summary>
+        public Data.eEVENT events { get; }
+
+        /// <summary>The set's queue index, -1 until the first entry opened it.</summary>
+        public int index { get; private set; } = -1;
+
+        internal Script(Event ev, Data.eEVENT events)
+        {
+            _event = ev;
+            this.events = events;
+        }
+
+        /// <summary>Adds one entry: the first opens the set.</summary>
+        public Script Put(EventQueue entry)
+        {
+            index = index < 0 ? _event.Add(entry, events, -1) : _event.Add(entry, index);
+            return this;
+        }
+
+        /// <summary>TIME_CTRL(ctrl; arrows): without characters the exempt list holds only IGNORE.</summary>
+        public Script TIME_CTRL(eTIME_CTRL ctrl, params Episode.eCHARACTER[] arrows) => arrows.Length switch
+        {
+            0 => Put(new EventQueue(ctrl, Episode.eCHARACTER.IGNORE)),
+            1 => Put(new EventQueue(ctrl, arrows[0])),
+            _ => Put(new EventQueue(ctrl, arrows)),
+        };
+
+        /// <summary>SET_EVENT(event, value, target): event <see cref="self"/> is the set's own; target IGNORE unlocks the hint always.</summary>
+        public Script SET_EVENT(Data.eEVENT e = self, int value = 1, Episode.eCHARACTER target = Episode.eCHARACTER.IGNORE)
+            => Put(new EventQueue(eTYPE.SET_EVENT, new SetData(target, value, e)));
+
+        public Script NARRATION(int id) => Put(new EventQueue(eTYPE.NARRATION, new NarrationData(id, null)));
+
+        /// <summary>CHARACTER(character, value): value 0 with the info banner, 1 without.</summary>
+        public Script CHARACTER(Episode.eCHARACTER ch, int value = 0)
+            => Put(new EventQueue(eTYPE.CHARACTER, new SetData(ch, value, Data.eEVENT.NONE)));
+
+        /// <summary>ITEM(item, value, add, rope:X, no info).</summary>
+        public Script ITEM(Episode.eITEM item, int value = 1, bool add = false, Data.eITEM_ROPE rope = Data.eITEM_ROPE.NONE, bool info = true)
+            => Put(new EventQueue(eTYPE.ITEM, new ItemData(item, rope, add, value, info)));
+
+        /// <summary>APPEAR_ITEM(item, clip, last).</summary>
+        public Script APPEAR_ITEM(Episode.eITEM item, int clip = 0, bool last = false)
+            => Put(new EventQueue(eTYPE.APPEAR_ITEM, new AppearItemData(item, Data.eITEM_SUB.NONE, last, clip)));
+
+        /// <summary>APPEAR_ITEM(sub:X, clip, last).</summary>
+        public Script APPEAR_ITEM(Data.eITEM_SUB sub, int clip = 0, bool last = false)
+            => Put(new EventQueue(eTYPE.APPEAR_ITEM, new AppearItemData(Episode.eITEM.NONE, sub, last, clip)));
+
+        /// <summary>REMOVE_ITEM(item, sub:X, set:V): set applies to the item's count only.</summary>
+        public Script REMOVE_ITEM(Episode.eITEM item = Episode.eITEM.NONE, Data.eITEM_SUB sub = Data.eITEM_SUB.NONE, int set = -1)
+            => Put(new EventQueue(eTYPE.REMOVE_ITEM, new RemoveItemData(item, sub, set)));
+
+        /// <summary>REMOVE_ITEM(rope:X).</summary>
+        public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(new EventQueue(eTYPE.REMOVE_ITEM, new RemoveItemData(rope)));
+
+        /// <summary>TRIGGER(character, trigger_id, no wait).</summary>
+        public Script TRIGGER(Episode.eCHARACTER ch, Character.eTRIGGER_ID trigger_id, bool wait = true)
+            => Put(new EventQueue(eTYPE.TRIGGER, new TriggerData(ch, trigger_id, wait)));
+
+        public Script NOTICE(Notice.eTYPE type) => Put(new EventQueue(eTYPE.NOTICE, new NoticeData(type)));
+
+        /// <summary>ITEM_ANIMATION(item, clip, wait): with wait the set waits for the clip.</summary>
+        public Script ITEM_ANIMATION(Episode.eITEM item, int clip, bool wait = false)
+            => Put(new EventQueue(eTYPE.ITEM_ANIMATION, new ItemAnimationData(item, Data.eITEM_SUB.NONE, clip), wait ? _event : null));
+
+        /// <summary>ITEM_ANIMATION(sub:X, clip, wait).</summary>
+        public Script ITEM_ANIMATION(Data.eITEM_SUB sub, int clip, bool wait = false)
+            => Put(new EventQueue(eTYPE.ITEM_ANIMATION, new ItemAnimationData(Episode.eITEM.NONE, sub, clip), wait ? _event : null));
+
+        /// <summary>SET_KEY(key, per, no add, no info): adds <paramref name="per"/> percent and shows the key banner by default.</summary>
+        public Script SET_KEY(Episode.eKEY key, int per, bool add = true, bool info = true)
+            => Put(new EventQueue(eTYPE.SET_KEY, new KeyData(key, per, add, info)));
+
+        /// <summary>INVOKE: the finishing hook of the script's invoker.</summary>
+        public Script INVOKE(Module invoker) => Put(new EventQueue(eTYPE.INVOKE, invoker));
+
+        /// <summary>ACHIEVEMENT(achievement, DATA or INFO).</summary>
+        public Script ACHIEVEMENT(Data.eACHIEVEMENT achievement, AchievementData.eTYPE type = AchievementData.eTYPE.BOTH)
+            => Put(new EventQueue(eTYPE.ACHIEVEMENT, new AchievementData(achievement, type)));
+
+        /// <summary>CAMERA_EFFECT_START(pos, speed, layer, wait).</summary>
+        public Script CAMERA_EFFECT_START(Vector2 pos, float speed, int layer, bool wait = false)
+            => Put(new EventQueue(eTYPE.CAMERA_EFFECT_START, new CameraEffectData(pos, speed, layer), wait ? _event : null));
+
+        /// <summary>CAMERA_EFFECT_END(speed, wait).</summary>
+        public Script CAMERA_EFFECT_END(float speed, bool wait = false)
+            => Put(new EventQueue(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, speed), wait ? _event : null));
+
+        public Script CAMERA_SIZE_FIX_ON(float size, float speed)
+            => Put(new EventQueue(eTYPE.CAMERA_SIZE_FIX_ON, new CameraEffectData(size, speed), null));
+
+        public Script CAMERA_SIZE_FIX_OFF(float speed)
+            => Put(new EventQueue(eTYPE.CAMERA_SIZE_FIX_OFF, new CameraEffectData(-1f, speed), null));
+
+        public Script POST() => Put(new EventQueue(eTYPE.POST));
+
+        public Script DELAY(float seconds) => Put(new EventQueue(eTYPE.DELAY, seconds));
+
+        /// <summary>FUNC(Action, value): an event action, or a static operation of another class with the same signature.</summary>
+        public Script FUNC(FuncData.Method action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
+
+        /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
+        public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
+            => Put(new EventQueue(eTYPE.TALK, new TalkData(ch, priority), wait ? _event : null));
+
+        /// <summary>ANIMATION(prefab_name, anim_name, parent, animator).</summary>
+        public Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
+            => Put(new EventQueue(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
+
+        /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
+        public Script CUT_START() => FUNC(ShowUI, 0).FUNC(SetUIBand, 0);
+
+        /// <summary>CUT END: take the bands away, show the interface.</summary>
+        public Script CUT_END() => FUNC(SetUIBand, 1).FUNC(ShowUI, 1);
+    }
+
+    /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
+    public static int Pack(int low, int high) => low + high * 256;
+
+    /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
+    public static int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
+}

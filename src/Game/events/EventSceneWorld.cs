@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// The event queue's world in the running game: it forwards to the scene's components through the registry.
+/// A component that is not part of the game yet answers "not started", so that a set goes on instead of
+/// waiting for a callback that cannot come; each such call leaves one log line.
+/// </summary>
+public sealed class EventSceneWorld : IEventWorld
+{
+    public Episode.eCHARACTER TargetType => o.map?.Target()?._type ?? Episode.eCHARACTER.IGNORE;
+
+    public bool IsEnding => false;
+
+    static bool Missing(string what)
+    {
+        Utils.Log("event world: " + what + " is not connected");
+        return false;
+    }
+
+    public void ClearHeroDoubleTap() { }
+
+    public bool IsNarrationId(int id) => id >= 0;
+
+    public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index) => Missing("narration " + id);
+
+    public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info) => Missing("registration of " + ch);
+
+    public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index) => Missing("registration of " + item);
+
+    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Missing("notice " + type);
+
+    public void SetInfoItem() { }
+
+    public void SetInfoKey(Episode.eKEY key) { }
+
+    public void SetInfoAchievement() { }
+
+    public bool HasArea(ItemPlace place) => false;
+
+    public bool HasItem(ItemPlace place) => false;
+
+    public bool AddItem(ItemPlace place, bool last_animation, int queue_index, int clip_index, Module invoker) => Missing("item " + place);
+
+    public void SetLastAnimation(ItemPlace place, int clip_index) { }
+
+    public void PlayAnimation(ItemPlace place, Module? invoker, int queue_index, int clip_index) => Missing("item " + place);
+
+    public void RemoveItem(ItemPlace place) { }
+
+    public bool Trigger(Episode.eCHARACTER target, Character.eTRIGGER_ID trigger_id, Module? invoker, int queue_index) => Missing("route of " + target);
+
+    public bool FinishedEvent(Module invoker, Data.eEVENT events, int queue_index) => Missing("finishing hook of " + invoker.Name);
+
+    public bool Talk(Episode.eCHARACTER target, int priority, Module? invoker, int queue_index) => Missing("talk of " + target);
+
+    public bool StartCameraEffect(Vector2 pos, float speed, int layer, Module? invoker, int queue_index) => Missing("camera effect");
+
+    public bool EndCameraEffect(float speed, Module? invoker, int queue_index) => Missing("camera effect");
+
+    public void SetCameraSizeFix(float size, float speed) { }
+
+    public void SetCameraSizeFixOFF(float speed) { }
+
+    public void SetPassage(bool enable, bool force) { }
+
+    public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions) { }
+
+    public object? CreateAnimation(Event.AnimationData data)
+    {
+        Missing("animation " + data.prefab_name);
+        return null;
+    }
+
+    public bool IsAnimationPlaying(object instance) => false;
+
+    public void DestroyAnimation(object instance) { }
+
+    public void DisappearUI(bool exclude_first_forward) { }
+
+    public void AppearUI() { }
+
+    public void AppearBand() { }
+
+    public void DisappearBand() { }
+
+    public void ShowBox(bool target_desc) { }
+}
