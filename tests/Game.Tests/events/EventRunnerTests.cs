@@ -152,7 +152,7 @@ public class EventRunnerTests
         Assert.False(p.d.unabled);
         Assert.Empty(p.world.pause);
         Assert.Equal(new[] { "PAUSE NONE->ALL", "PAUSE ALL->NONE" }, p.world.log);
-        Assert.Equal(saves ? 1 : 0, p.d.save_count);
+        Assert.Equal(saves ? 1 : -1, p.SavedEvent(events));
         Assert.Equal(saves, IsAutoSaveEvent(events) && (mode == Data.eMODE.GAME || mode == Data.eMODE.TITLE));
     }
 
@@ -170,14 +170,15 @@ public class EventRunnerTests
 
         // The second's end neither empties the list nor saves; the pause falls back to the first set's level.
         Assert.Equal(2, p.ev.queue_set.Count);
-        Assert.Equal(0, p.d.save_count);
+        Assert.Equal(-1, p.SavedEvent(FISHING_START));
         Assert.True(p.d.unabled);
         Assert.Equal(new[] { eTIME_CTRL.ALL }, p.world.pause);
         Assert.True(p.ev.IsOccuringEvent());
 
         p.world.Complete("NARRATION 1");
         Assert.Empty(p.ev.queue_set);
-        Assert.Equal(1, p.d.save_count);
+        Assert.Equal(1, p.SavedEvent(GET_VASES));
+        Assert.Equal(1, p.SavedEvent(FISHING_START));
         Assert.False(p.d.unabled);
         Assert.Empty(p.world.pause);
         Assert.False(p.ev.IsOccuringEvent());

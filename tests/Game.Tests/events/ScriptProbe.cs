@@ -16,11 +16,14 @@ public sealed class ScriptProbe : IDisposable
     public readonly Data d;
     public readonly RecordingWorld world;
     public readonly MemoryLogSink logs = new();
+    /// <summary>The preferences store the game saves to.</summary>
+    public readonly MemoryPreferences prefs = new();
 
     public ScriptProbe()
     {
         Log.AddSink(logs);
         rt = new Runtime();
+        rt.Preferences = prefs;
         var manager = rt.Scene.CreateObject("Manager");
         d = manager.AddComponent<Data>();
         ev = manager.AddComponent<Event>();
@@ -28,9 +31,12 @@ public sealed class ScriptProbe : IDisposable
         ev.world = world;
         o.d = d;
         o.events = ev;
+        d.LoadData(0);
         d.current.mode = Data.eMODE.GAME;
-        d.time_speed = 1;
     }
+
+    /// <summary>The flag of <paramref name="events"/> as the last save wrote it to the store (-1: never written).</summary>
+    public int SavedEvent(Data.eEVENT events) => prefs.GetInt("EVENT" + (int)events, -1);
 
     /// <summary>A component that stands for a script's invoker (a person or the hero).</summary>
     public HookModule NewInvoker(string name = "invoker")
