@@ -1,18 +1,142 @@
+using System.Globalization;
 using Engine;
 
 namespace Game.Desktop;
+
+/// <summary>The command line of the game.</summary>
+public sealed class ProgramOptions
+{
+    public const string Usage =
+        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]";
+
+    public bool Headless { get; private set; }
+    /// <summary>Quit cleanly after this many frames; null: run until the game quits.</summary>
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? InputFile { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? ContentDir { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the arguments; on a bad one answers null and a one-line reason.</summary>
+    public static ProgramOptions? Parse(string[] args, out string? error)
+    {
+        var o = new ProgramOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (Value(args, ref i, a, out var n, ref error) == null) return null;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{n}'";
+                        return null;
+                    }
+                    o.Frames = frames;
+                    break;
+                case "--data-dir": if ((o.DataDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
+                case "--input": if ((o.InputFile = Value(args, ref i, a, out _, ref error)) == null) return null; break;
+                case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
+                case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Screenshot != null)
+        {
+            error = "--screenshot needs the window: it cannot be combined with --headless";
+            return null;
+        }
+        return o;
+    }
+
+    static string? Value(string[] args, ref int i, string option, out string value, ref string? error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{option} needs a value";
+            value = "";
+            return null;
+        }
+        value = args[++i];
+        return value;
+    }
+}
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Log.AddSink(new ConsoleLogSink());
-        var runtime = new Runtime();
-        int frames = 120;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--frames" && i + 1 < args.Length) int.TryParse(args[++i], out frames);
-        for (int f = 0; f < frames && !runtime.QuitRequested; f++) runtime.Step(1f / 60f);
-        Log.Info($"ran {frames} frames headless");
+        var options = ProgramOptions.Parse(args, out var error);
+        if (options == null) return Fail(error!);
+        if (options.Help)
+        {
+            Console.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+
+        ScriptedInput? input = null;
+        if (options.InputFile != null)
+        {
+            try { input = ScriptedInput.Parse(File.ReadAllLines(options.InputFile)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return Fail($"--input {options.InputFile}: {FirstLine(e.Message)}");
+            }
+        }
+        if (options.ContentDir != null && !Directory.Exists(options.ContentDir))
+            return Fail($"--content {options.ContentDir}: no such folder");
+
+        if (!options.Headless)
+            Console.WriteLine("The window backend is not available yet: running headless.");
+        return RunHeadless(options, input);
+    }
+
+    static int RunHeadless(ProgramOptions options, ScriptedInput? input)
+    {
+        using var host = new HeadlessHost(new HostOptions
+        {
+            ContentPath = options.ContentDir,
+            DataPath = options.DataDir,
+            ConsoleLog = true,
+            Input = input,
+        });
+        var runtime = host.Runtime;
+        if (options.Frames is int n)
+        {
+            int ran = host.RunFrames(n);
+            Log.Info($"ran {ran} frames headless");
+        }
+        else
+        {
+            // With no frame count a headless run keeps the game's pace until the game quits.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!runtime.QuitRequested)
+            {
+                host.Step();
+                var ahead = TimeSpan.FromSeconds(runtime.Time.FrameCount * host.FrameTime) - clock.Elapsed;
+                if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            }
+        }
+        host.Shutdown();
         return 0;
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine($"Game.Desktop: {FirstLine(message)}");
+        return 2;
+    }
+
+    static string FirstLine(string s)
+    {
+        int nl = s.IndexOfAny(new[] { '\r', '\n' });
+        return nl < 0 ? s : s[..nl];
     }
 }

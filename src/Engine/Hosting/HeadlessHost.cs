@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the game without a window: no graphics, sound or input device, and never a Raylib call, so it runs
+/// anywhere (tests, CI, the executable's --headless). It makes a runtime, sets the data folder, the log
+/// and the preferences store, loads content, and steps frames at a fixed frame time with scripted input.
+/// A test drives it with steps: do this, run until that, assert.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly List<ILogSink> _sinks = new();
+    readonly ContentLoader _loader;
+    bool _shutDown;
+
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; }
+    public float FrameTime { get; }
+    /// <summary>The problems found while loading content (each was logged).</summary>
+    public IReadOnlyList<ContentError> ContentErrors { get; private set; } = Array.Empty<ContentError>();
+    /// <summary>The log file of this run, or null when none is written.</summary>
+    public string? LogFile { get; }
+    public ContentLoader Content => _loader;
+    public long Frame => Runtime.Time.FrameCount;
+
+    public HeadlessHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        FrameTime = options.FrameTime > 0 ? options.FrameTime : 1f / 60f;
+        Runtime = new Runtime();
+        Input = options.Input ?? new ScriptedInput();
+        Runtime.InputSource = Input;
+
+        var data = DataFolder.Resolve(options.DataPath);
+        Runtime.DataPath = data.Path;
+        if (options.ConsoleLog) AddSink(new ConsoleLogSink());
+        if (options.FileLog)
+        {
+            var file = new FileLogSink(data.Path);
+            if (file.OpenError == null)
+            {
+                LogFile = file.FilePath;
+                AddSink(file);
+            }
+            else
+            {
+                file.Dispose();
+                Log.Error($"no log file in {data.Path}: {file.OpenError}");
+            }
+        }
+        Runtime.Preferences = options.Preferences ?? OpenStore(data);
+
+        var content = options.ContentPath ?? FindContent(AppContext.BaseDirectory);
+        if (content == null) Log.Error($"no content/ folder found above {AppContext.BaseDirectory}");
+        Runtime.ContentPath = content == null ? "" : Path.GetFullPath(content);
+        InstallEngineServices(Runtime);
+        _loader = new ContentLoader(Runtime, Runtime.ContentPath);
+        foreach (var a in options.Assemblies) _loader.RegisterAssembly(a);
+        Runtime.Scene.Templates = _loader.Templates;
+        options.Setup?.Invoke(Runtime);
+
+        if (options.LoadContent && content != null)
+        {
+            ContentErrors = _loader.LoadAll();
+            Log.Info(ContentErrors.Count == 0
+                ? $"content loaded from {Runtime.ContentPath}: {Runtime.Scene.Roots.Count} root objects"
+                : $"content loaded from {Runtime.ContentPath} with {ContentErrors.Count} problem(s)");
+        }
+    }
+
+    /// <summary>The engine's services that every host has: they register their asset loaders and frame systems.</summary>
+    static void InstallEngineServices(Runtime runtime)
+    {
+        _ = runtime.Rendering;
+    }
+
+    static IPreferences OpenStore(DataFolder data)
+    {
+        try { return new FilePreferences(data.Path); }
+        catch (Exception e)
+        {
+            // The game still runs; nothing it saves survives this run.
+            Log.Error($"the preferences store in {data.Path} cannot be opened ({e.Message}); settings and saves are kept in memory only");
+            return new MemoryPreferences();
+        }
+    }
+
+    void AddSink(ILogSink sink)
+    {
+        _sinks.Add(sink);
+        Log.AddSink(sink);
+    }
+
+    /// <summary>
+    /// The content/ folder for an executable in <paramref name="startDir"/>: next to it, or in the nearest folder
+    /// above it that has one (a folder counts when it holds layers.json). Null when there is none.
+    /// </summary>
+    public static string? FindContent(string startDir)
+    {
+        for (var dir = new DirectoryInfo(Path.GetFullPath(startDir)); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "layers.json"))) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Loads the layers, the scene, every template and every JSON file of the content, and answers every problem.</summary>
+    public IReadOnlyList<ContentError> CheckContent() => ContentErrors = _loader.CheckAll();
+
+    // ---- running ----
+
+    /// <summary>Runs one frame at the fixed frame time.</summary>
+    public void Step() => Runtime.Step(FrameTime);
+
+    /// <summary>Runs n frames, or fewer when the game asks to quit. Answers the frames run.</summary>
+    public int RunFrames(int n)
+    {
+        int i = 0;
+        for (; i < n && !Runtime.QuitRequested; i++) Step();
+        return i;
+    }
+
+    /// <summary>Runs frames until the condition holds (tested before each frame), at most maxFrames. Answers whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !Runtime.QuitRequested; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs for that many seconds of frame time.</summary>
+    public int RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    // ---- input (screen pixels, origin at the top left) ----
+
+    /// <summary>Presses at a point in the next frame and releases there in the frame after; runs both frames.</summary>
+    public void Tap(float x, float y)
+    {
+        Input.Tap(Frame + 1, x, y);
+        RunFrames(2);
+    }
+
+    public void Tap(Vector2 at) => Tap(at.X, at.Y);
+
+    /// <summary>Presses at a point in the next frame and runs it.</summary>
+    public void Press(float x, float y) { Input.Add(Frame + 1, ScriptedInput.Kind.Down, x, y); Step(); }
+
+    /// <summary>Holds the pointer at a point (moving it there) in the next frame and runs it.</summary>
+    public void Hold(float x, float y) { Input.Add(Frame + 1, ScriptedInput.Kind.Hold, x, y); Step(); }
+
+    /// <summary>Releases the pointer at a point in the next frame and runs it.</summary>
+    public void Release(float x, float y) { Input.Add(Frame + 1, ScriptedInput.Kind.Up, x, y); Step(); }
+
+    /// <summary>Taps a key (pressed and released) in the next frame and runs it.</summary>
+    public void Key(Key key) { Input.Add(Frame + 1, ScriptedInput.Kind.Key, key: key); Step(); }
+
+    // ---- the end ----
+
+    /// <summary>Ends the run as the game ends: components hear of the quit, and the store is flushed. Runs once.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        Runtime.NotifyQuit();
+        if (Runtime.Preferences != null && !Runtime.Preferences.Flush())
+            Log.Error("the preferences store could not be written at the end of the run");
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        foreach (var s in _sinks)
+        {
+            Log.RemoveSink(s);
+            (s as IDisposable)?.Dispose();
+        }
+        _sinks.Clear();
+    }
+}

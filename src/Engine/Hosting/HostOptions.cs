@@ -1,0 +1,28 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>How a host sets up a runtime: where content and data live, the frame time, input and logging.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The content folder; null: the content/ folder found walking up from the executable's folder.</summary>
+    public string? ContentPath { get; set; }
+    /// <summary>Where the store, the log and exported files live; null: the user's data folder for the game.</summary>
+    public string? DataPath { get; set; }
+    /// <summary>The fixed frame time of a headless run, in seconds.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+    /// <summary>False: the host makes the runtime but loads no content (a test that checks the content itself).</summary>
+    public bool LoadContent { get; set; } = true;
+    /// <summary>The preferences store; null: the store file in the data folder.</summary>
+    public IPreferences? Preferences { get; set; }
+    /// <summary>Log lines also go to standard error (the executable); tests leave it off.</summary>
+    public bool ConsoleLog { get; set; }
+    /// <summary>Log lines go to the log file in the data folder.</summary>
+    public bool FileLog { get; set; } = true;
+    /// <summary>The input of the run, by frame; null: an empty script that the helpers fill.</summary>
+    public ScriptedInput? Input { get; set; }
+    /// <summary>Assemblies whose component classes content may name, besides the engine's and the game's.</summary>
+    public List<Assembly> Assemblies { get; } = new();
+    /// <summary>Runs after the engine services are installed and before content loads (the game's own set-up).</summary>
+    public Action<Runtime>? Setup { get; set; }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine.Tests.Content;
+
+namespace Engine.Tests.Hosting;
+
+/// <summary>Records the pointer edges it sees, by frame.</summary>
+public sealed class PointerProbe : Component
+{
+    public readonly List<string> Seen = new();
+    public int updates;
+
+    protected internal override void Update()
+    {
+        updates++;
+        var i = Input;
+        if (i.PointerDown) Seen.Add($"{Time.FrameCount} down {i.PointerPosition.X},{i.PointerPosition.Y}");
+        if (i.PointerUp) Seen.Add($"{Time.FrameCount} up {i.PointerPosition.X},{i.PointerPosition.Y}");
+        if (i.KeyPressed(Key.Back)) Seen.Add($"{Time.FrameCount} back");
+    }
+
+    protected internal override void OnApplicationQuit() => Runtime.Preferences?.SetInt("quit_seen", 1);
+}
+
+[Collection("Layers")]
+public class HeadlessHostTests
+{
+    static TempContent Content() => new TempContent()
+        .Write("layers.json", """{ "layers": ["Default", "", "", "", "", "UI", "", "", "IGNORE"] }""")
+        .Write("scene/a.json", """{ "objects": [ { "name": "Manager", "layer": "IGNORE", "components": [ { "type": "PointerProbe" } ] } ] }""");
+
+    static HostOptions Options(TempContent c) => new()
+    {
+        ContentPath = c.Path,
+        DataPath = System.IO.Path.Combine(c.Root, "data"),
+        Assemblies = { typeof(HeadlessHostTests).Assembly },
+    };
+
+    [Fact]
+    public void Runs_content_at_a_fixed_frame_time_with_taps_keys_and_a_log_file()
+    {
+        using var c = Content();
+        PointerProbe probe;
+        string? logFile;
+        using (var host = new HeadlessHost(Options(c)))
+        {
+            logFile = host.LogFile;
+            Assert.Empty(host.ContentErrors);
+            probe = host.Runtime.Scene.FindByName("Manager")!.GetComponent<PointerProbe>()!;
+            Assert.Equal(8, probe.Owner.Layer);
+
+            Assert.Equal(30, host.RunFrames(30));
+            Assert.Equal(0.5f, host.Runtime.Time.Time, 3);
+            Assert.Equal(25, host.Runtime.Time.FixedStepCount);   // 0.02 s steps in 0.5 s
+
+            host.Tap(100, 200);
+            host.Key(Key.Back);
+            Assert.Equal(new[] { "31 down 100,200", "32 up 100,200", "33 back" }, probe.Seen);
+
+            Assert.True(host.RunUntil(() => probe.updates >= 40, maxFrames: 100));
+            Assert.Equal(40, probe.updates);
+            Assert.False(host.RunUntil(() => false, maxFrames: 5));
+            Assert.Equal(45, host.Frame);
+            host.Runtime.Preferences!.SetString("name", "zarn");
+        }
+        // The end of the run flushes the store after the components heard of the quit.
+        var prefs = File.ReadAllText(System.IO.Path.Combine(c.Root, "data", "prefs.json"));
+        Assert.Contains("quit_seen", prefs);
+        Assert.Contains("zarn", prefs);
+        Assert.NotNull(logFile);
+        Assert.Contains("content loaded", File.ReadAllText(logFile!));
+    }
+
+    [Fact]
+    public void Content_problems_are_answered_and_the_run_goes_on()
+    {
+        using var c = Content().Write("scene/b.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Nope" } ] } ] }""");
+        using var host = new HeadlessHost(Options(c));
+        var e = Assert.Single(host.ContentErrors);
+        Assert.Equal("content/scene/b.json", e.File);
+        Assert.Equal(10, host.RunFrames(10));
+        Assert.Contains("unknown component type 'Nope'", File.ReadAllText(host.LogFile!));
+    }
+
+    [Fact]
+    public void Content_is_found_next_to_the_executable_or_above_it()
+    {
+        using var c = Content();
+        var deep = Directory.CreateDirectory(System.IO.Path.Combine(c.Root, "bin", "Debug", "net10.0")).FullName;
+        Assert.Equal(c.Path, HeadlessHost.FindContent(deep));
+        var beside = System.IO.Path.Combine(deep, "content");
+        Directory.CreateDirectory(beside);
+        File.WriteAllText(System.IO.Path.Combine(beside, "layers.json"), "{}");
+        Assert.Equal(beside, HeadlessHost.FindContent(deep));
+    }
+}

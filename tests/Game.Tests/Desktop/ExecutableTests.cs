@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Game.Tests.Content;
+
+namespace Game.Tests.Desktop;
+
+/// <summary>Runs the built executable as a player or a script would.</summary>
+public class ExecutableTests
+{
+#if DEBUG
+    const string Configuration = "Debug";
+#else
+    const string Configuration = "Release";
+#endif
+
+    static string ExecutableDll()
+    {
+        var repo = Path.GetDirectoryName(ContentTests.ContentFolder())!;
+        var dll = Path.Combine(repo, "src", "Game.Desktop", "bin", Configuration, "net10.0", "Game.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the executable is not built: {dll}");
+        return dll;
+    }
+
+    static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ExecutableDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the executable did not end within 120 s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "game-exe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [Fact]
+    public void A_headless_run_of_120_frames_exits_cleanly_and_leaves_a_log()
+    {
+        var data = TempDir();
+        try
+        {
+            var input = Path.Combine(data, "input.txt");
+            File.WriteAllLines(input, new[] { "# a tap and a key", "10 down 640 360", "11 up 640 360", "20 key back" });
+            var (code, _, err) = Run("--headless", "--frames", "120", "--data-dir", data, "--input", input);
+
+            Assert.True(code == 0, $"exit code {code}; stderr:\n{err}");
+            var log = Path.Combine(data, "game.log");
+            Assert.True(File.Exists(log), "no log file in the data folder");
+            Assert.Contains("ran 120 frames headless", File.ReadAllText(log));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--data-dir")]
+    [InlineData("--input", "/nonexistent/input.txt")]
+    [InlineData("--input", "BADFILE")]
+    [InlineData("--content", "/nonexistent/content")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    public void A_bad_option_or_input_file_gives_one_line_and_exit_code_2(params string[] args)
+    {
+        var data = TempDir();
+        try
+        {
+            var bad = Path.Combine(data, "bad.txt");
+            File.WriteAllLines(bad, new[] { "10 down 1 2", "eleven up 1 2" });
+            var withFiles = args.Select(a => a == "BADFILE" ? bad : a).Append("--data-dir").Append(data).ToArray();
+            if (args is ["--data-dir"]) withFiles = args;
+            var (code, _, err) = Run(withFiles);
+
+            Assert.Equal(2, code);
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, "expected one line on stderr, got:\n" + err);
+            Assert.StartsWith("Game.Desktop: ", lines[0]);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}
