@@ -1,0 +1,134 @@
+using Engine;
+
+namespace Engine.Tests.Animation;
+
+public sealed class ClipsInContentTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "anim-content-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    static string RepositoryContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Game.sln"))) return Path.Combine(d.FullName, "content");
+        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Every_clip_and_state_set_of_the_game_content_reads_without_a_problem()
+    {
+        var rt = Rig.NewRuntime();
+        rt.ContentPath = RepositoryContent();
+        var dir = Path.Combine(rt.ContentPath, "clips");
+        var files = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json") : Array.Empty<string>();
+        Assert.NotEmpty(files);
+        var problems = new List<string>();
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var json = File.ReadAllText(file);
+            if (AnimationContent.IsStateSet(json)) Assert.NotNull(AnimationContent.ReadStateSet(name, json, rt.Assets, problems));
+            else Assert.NotNull(AnimationContent.ReadClip(name, json, rt.Assets, problems));
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_scene_names_its_clips_and_state_set_and_they_play()
+    {
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scene"));
+        Directory.CreateDirectory(Path.Combine(content, "clips"));
+        foreach (var f in Directory.GetFiles(Path.Combine(RepositoryContent(), "clips"), "demo*.json"))
+            File.Copy(f, Path.Combine(content, "clips", Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(content, "scene", "demo.json"), """
+            { "objects": [
+              { "name": "balloon", "position": [1, 2],
+                "components": [ { "type": "SpriteRenderer" }, { "type": "Animator", "StateSet": "demo" } ] },
+              { "name": "lamp",
+                "components": [ { "type": "SpriteRenderer" }, { "type": "ClipPlayer", "Clip": "demo_fade_in", "Clips": ["demo_lamp"] } ] }
+            ] }
+            """);
+        var rt = Rig.NewRuntime();
+        rt.ContentPath = content;
+        var loader = new ContentLoader(rt, content);
+        loader.LoadScene();     // no layer names: those are process-wide, and this scene uses none
+        var errors = loader.Errors;
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+
+        var balloon = rt.Scene.FindByName("balloon")!;
+        var lamp = rt.Scene.FindByName("lamp")!;
+        var animator = balloon.GetComponent<Animator>()!;
+        var player = lamp.GetComponent<ClipPlayer>()!;
+        var lampSprite = lamp.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("demo_bob", animator.CurrentStateName);
+
+        rt.Step(0.25f);
+        rt.Step(0.25f);
+        Assert.NotEqual(0f, balloon.LocalPosition.Y);       // bobbing around its own place
+        Assert.True(player.IsPlayingClip("demo_fade_in"));
+        Assert.Equal(0.5f, lampSprite.Color.A, 3);
+
+        for (int i = 0; i < 4; i++) rt.Step(0.25f);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(1f, lampSprite.Color.A, 3);
+        Assert.True(player.Play("demo_lamp"));
+
+        // Played backwards from its end, the fade-in state of the animator fades the balloon out.
+        animator.SetFloat("Speed", -1);
+        animator.Play("demo_fade_in", 0, 1);
+        for (int i = 0; i < 5; i++) rt.Step(0.25f);
+        Assert.Equal(0f, balloon.GetComponent<SpriteRenderer>()!.Color.A, 3);
+        Assert.Equal(0f, animator.NormalizedTime);
+    }
+
+    sealed class Counter : Component
+    {
+        public int Hits;
+        [AnimationEvent] void Tick() => Hits++;
+        [AnimationEvent] void Add(int n) => Hits += n;
+    }
+
+    [Fact]
+    public void Advancing_clips_and_animators_allocates_nothing_per_frame()
+    {
+        var rt = Rig.NewRuntime();
+        var clip = new AnimationClip("busy", 0.1f, ClipWrapMode.Loop)
+            .Add("", null, "position.x", FloatCurve.Linear((0, 0), (0.1f, 1)))
+            .Add("", typeof(Probe), "Tint.a", FloatCurve.Linear((0, 0), (0.1f, 1)))
+            .AddColor("", typeof(Probe), "Tint", new[] { 0f, 0.1f }, new[] { Color.Black, Color.White })
+            .AddReference("", typeof(Probe), "Picture", new ReferenceCurve(new[] { 0f, 0.05f }, new object?[] { new Picture("a"), new Picture("b") }))
+            .AddEvent(0.05f, "Tick")
+            .AddEvent(0.07f, "Add", 2);
+        var counters = new List<Counter>();
+        for (int i = 0; i < 20; i++)
+        {
+            var o = rt.Scene.CreateObject("o" + i);
+            o.AddComponent<Probe>();
+            counters.Add(o.AddComponent<Counter>());
+            if (i % 2 == 0)
+            {
+                var p = o.AddComponent<ClipPlayer>();
+                p.AddClip(clip);
+                p.Play("busy");
+            }
+            else
+            {
+                var a = o.AddComponent<Animator>();
+                a.StateSet = new AnimatorStateSet("s").Add("busy", clip);
+            }
+        }
+        for (int i = 0; i < 10; i++) rt.Step(1 / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) rt.Animation.Run(rt, FramePhase.AfterUpdate);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(counters, c => Assert.True(c.Hits > 0));
+    }
+}
