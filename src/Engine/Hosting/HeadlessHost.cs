@@ -73,6 +73,9 @@ public sealed class HeadlessHost : IDisposable
     static void InstallEngineServices(Runtime runtime)
     {
         _ = runtime.Rendering;
+        _ = runtime.Animation;
+        _ = runtime.Audio;
+        _ = runtime.Physics;
     }
 
     static IPreferences OpenStore(DataFolder data)
