@@ -135,3 +135,22 @@ public class SpriteAndMaterialTests : IDisposable
         Assert.Equal(v, own.Version);
     }
 }
+
+public class NineSliceTests
+{
+    [Theory]
+    // left, right, bottom, top, sx, sy -> x cuts (left end of the middle, right end), y cuts
+    [InlineData(0.1f, 0.2f, 0.1f, 0.3f, 1f, 1f, 0.1f, 0.8f, 0.1f, 0.7f)]   // unscaled: cuts at the borders
+    [InlineData(0.1f, 0.2f, 0.1f, 0.3f, 2f, 4f, 0.05f, 0.9f, 0.025f, 0.925f)] // scaled up: borders keep their size, so take less
+    [InlineData(0.4f, 0.4f, 0.25f, 0.25f, 0.5f, 1f, 0.5f, 0.5f, 0.25f, 0.75f)] // scaled down past the borders: they shrink to fit
+    [InlineData(0.1f, 0.1f, 0.1f, 0.1f, 0f, -2f, 0.1f, 0.9f, 0.05f, 0.95f)]   // a zero scale counts as 1, a mirror as its size
+    public void Borders_keep_their_size_whatever_the_scale(float l, float r, float b, float t, float sx, float sy, float x1, float x2, float y1, float y2)
+    {
+        var (x, y, u, v) = NineSlice.Cuts(l, r, b, t, sx, sy);
+        Assert.Equal(0f, x.X); Assert.Equal(1f, x.W);
+        Assert.Equal(x1, x.Y, 4); Assert.Equal(x2, x.Z, 4);
+        Assert.Equal(y1, y.Y, 4); Assert.Equal(y2, y.Z, 4);
+        Assert.Equal(l, u.Y, 4); Assert.Equal(1 - r, u.Z, 4);
+        Assert.Equal(b, v.Y, 4); Assert.Equal(1 - t, v.Z, 4);
+    }
+}

@@ -1,0 +1,63 @@
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public class FontTests
+{
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Game.sln"))) return d.FullName;
+        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
+    }
+
+    static readonly Lazy<FontCmap> s_font = new(() => FontCmap.Read(Path.Combine(RepoRoot(), "content", "fonts", "ipaexg.ttf")));
+
+    [Fact]
+    public void The_shipped_font_is_a_ttf_with_its_licence_beside_it()
+    {
+        var fonts = Path.Combine(RepoRoot(), "content", "fonts");
+        Assert.True(File.Exists(Path.Combine(fonts, "IPA_Font_License.txt")));
+        Assert.Empty(Directory.GetFiles(fonts, "*.ttc"));
+        Assert.True(s_font.Value.Count > 10000, $"only {s_font.Value.Count} characters in the font");
+    }
+
+    [Fact]
+    public void Every_character_of_the_content_texts_has_a_glyph_in_the_font()
+    {
+        var used = ContentCharacters.Collect(Path.Combine(RepoRoot(), "content"));
+        var missing = used.Where(c => !s_font.Value.Contains(c)).Select(c => $"U+{c:X4} '{char.ConvertFromUtf32(c)}'").ToList();
+        Assert.True(missing.Count == 0, "no glyph for: " + string.Join(", ", missing));
+    }
+
+    [Theory]
+    [InlineData('あ', true), InlineData('ッ', true), InlineData('ー', true), InlineData('漢', true), InlineData('\u3000', true),
+     InlineData('･', true), InlineData('…', true), InlineData('A', true), InlineData(':', true), InlineData(0x1F600, false)]
+    public void The_font_cmap_answers_which_characters_it_has(int codepoint, bool has)
+        => Assert.Equal(has, s_font.Value.Contains(codepoint));
+
+    [Fact]
+    public void A_font_collection_or_a_non_font_file_is_refused()
+    {
+        var ttc = new byte[64];
+        "ttcf"u8.CopyTo(ttc);
+        Assert.Contains(".ttc", Assert.Throws<FormatException>(() => FontCmap.Read(ttc)).Message);
+        Assert.Throws<FormatException>(() => FontCmap.Read(new byte[4]));
+    }
+
+    [Fact]
+    public void Content_characters_come_from_every_json_string_plus_ascii()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "chars-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "text"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "text", "a.json"), "{ // comment 無視\n \"ja\": [\"猫が好き\"], \"n\": 3, }");
+            File.WriteAllText(Path.Combine(dir, "broken.json"), "{ \"x\": ");
+            var set = ContentCharacters.Collect(dir);
+            foreach (var c in "猫が好きAz~ ") Assert.Contains((int)c, set);
+            Assert.DoesNotContain((int)'無', set); // comments are not text
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
