@@ -94,7 +94,7 @@ public static class Program
             return Fail($"--content {options.ContentDir}: no such folder");
 
         if (!options.Headless)
-            Console.WriteLine("The window backend is not available yet: running headless.");
+            return WindowRun.Run(options.ContentDir, options.DataDir, options.Frames, options.Screenshot, input);
         return RunHeadless(options, input);
     }
 
