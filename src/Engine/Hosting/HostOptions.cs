@@ -7,7 +7,8 @@ public sealed class HostOptions
 {
     /// <summary>The content folder; null: the content/ folder found walking up from the executable's folder.</summary>
     public string? ContentPath { get; set; }
-    /// <summary>Where the store, the log and exported files live; null: the user's data folder for the game.</summary>
+    /// <summary>Where the store, the log and exported files live; null: the user's data folder for the game
+    /// (tests should use <see cref="ForTests"/> so that they never write there).</summary>
     public string? DataPath { get; set; }
     /// <summary>The fixed frame time of a headless run, in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -25,4 +26,17 @@ public sealed class HostOptions
     public List<Assembly> Assemblies { get; } = new();
     /// <summary>Runs after the engine services are installed and before content loads (the game's own set-up).</summary>
     public Action<Runtime>? Setup { get; set; }
+
+    /// <summary>
+    /// Options for a test: the repository's content (or the given folder), a store in memory, no log file and a
+    /// data folder of its own that nothing is written to unless the test writes there, so a test never touches
+    /// the player's data folder.
+    /// </summary>
+    public static HostOptions ForTests(string? contentPath = null) => new()
+    {
+        ContentPath = contentPath,
+        DataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zarn-test-" + Guid.NewGuid().ToString("N")),
+        Preferences = new MemoryPreferences(),
+        FileLog = false,
+    };
 }

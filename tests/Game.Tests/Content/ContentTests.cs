@@ -15,7 +15,9 @@ public class ContentTests
         Log.AddSink(log);
         try
         {
-            using var host = new HeadlessHost(new HostOptions { ContentPath = ContentFolder(), LoadContent = false, FileLog = false, Preferences = new MemoryPreferences() });
+            var options = HostOptions.ForTests(ContentFolder());
+            options.LoadContent = false;
+            using var host = new HeadlessHost(options);
             var errors = host.CheckContent();
             LoadEveryAsset(host.Runtime);
             host.RunFrames(2);   // the components wake and start
