@@ -281,3 +281,14 @@ public static partial class Utils
         return early ? interstitial_count >= 10 && odd : odd;
     }
 }
+
+public static partial class Utils
+{
+    /// <summary>The object of the collider under the pointer seen through <paramref name="camera"/>, in the mask's layers; none when nothing is there.</summary>
+    public static SceneObject? GetObject(Camera? camera, int layer_mask)
+    {
+        var rt = Runtime.Current;
+        if (rt == null || !camera.IsAlive()) return null;
+        return rt.Physics.Pick(camera, rt.Input.PointerPosition, layer_mask);
+    }
+}

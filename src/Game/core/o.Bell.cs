@@ -16,5 +16,20 @@ public static partial class o
 
     static void HoldBell() { }
 
-    static void SetEndingStopAudio() { }
+    /// <summary>The sources the endings stop: those of the secret place's "fog_secret" and "island_side", in that order.</summary>
+    public static List<AudioSource> ending_stop_audio = new();
+
+    static void SetEndingStopAudio()
+    {
+        ending_stop_audio = new List<AudioSource>();
+        AddAudio(secret, "fog_secret");
+        AddAudio(secret, "island_side");
+    }
+
+    static void AddAudio(SceneObject? parent, string name)
+    {
+        var source = parent?.FindChild(name)?.GetComponent<AudioSource>();
+        if (source != null) ending_stop_audio.Add(source);
+        else Utils.Log(MISSING + "Layer_4/secret/" + name + " (AudioSource)");
+    }
 }

@@ -1,0 +1,35 @@
+using Engine;
+
+namespace Game.Tests.Core;
+
+/// <summary>Loads the real content/ folder into a fresh headless runtime, the way the game starts.</summary>
+static class GameContent
+{
+    public static string Path { get; } = FindContent();
+
+    static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = System.IO.Path.Combine(dir.FullName, "content");
+            if (File.Exists(System.IO.Path.Combine(candidate, "layers.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A runtime with the scene loaded (its components awake, so the start-up has run); the loader's reports and the log lines of the load.</summary>
+    public static (Runtime Runtime, ContentLoader Loader, MemoryLogSink Log) Load()
+    {
+        Layers.Reset();
+        var rt = new Runtime();
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var loader = new ContentLoader(rt, Path).RegisterAssembly(typeof(o).Assembly);
+            loader.LoadAll();
+            return (rt, loader, sink);
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+}
