@@ -425,3 +425,54 @@ public static partial class o
 
     static void Trace(string step) => trace?.Add(step);
 }
+
+public static partial class o
+{
+    /// <summary>Empties the registry, as before <see cref="Init"/> (a headless run that starts another scene in the same process).</summary>
+    internal static void Reset()
+    {
+        d = null!; dm = null!; manager = null!; map = null!; ts = null!; ui = null!; events = null!; fire = null!; am = null!;
+        sky = null!; sound = null!; pointer = null!; cursor = null!; narration = null!;
+        camera_ui = camera_bg = null;
+        camera_bg_default_color = default;
+        sepia_tone = null; grayscale = null; noise_and_grain = null;
+        character_normal_material = character_light_material = character_overlay_material = null;
+        character_set = null;
+        character = new Character?[CHARACTER_COUNT];
+        layer = new Layer?[LAYER_COUNT];
+        fog = new SpriteRenderer?[LAYER_COUNT];
+        light = new Light2D?[LAYER_COUNT, LIGHT_COUNT];
+        sil = new SpriteInLayer[LAYER_COUNT];
+        woodcutter = woodcutter_house = woodcutter_fog = stairs_to_woodcutter = underground = passage = null;
+        cave = cave_upper_rock = null;
+        secret = null;
+        lake = lake_fog = lake_tree = null;
+        lake_set = null;
+        lake_internal = lake_internal_2 = lake_internal_3 = lake_cover_3 = lake_cave = null;
+        lake_internal_fire = lake_internal_3_fire = null;
+        lake_cave_fire = new SceneObject?[3];
+        tent = new TentSet();
+        plaza_center = null;
+        bridge = wall_LL_tree = witch_wall = witch_wall_tree = null;
+        bridge_tree = new SpriteRenderer?[2]; wall = new SpriteRenderer?[2]; wall_tree = new SpriteRenderer?[2];
+        wall_side = new SpriteRenderer?[2]; piller = new SpriteRenderer?[2]; piller_inner = new SpriteRenderer?[2];
+        piller_stairs = new SpriteRenderer?[2]; piller_stairs_f = new SpriteRenderer?[2]; piller_lamp = new SpriteRenderer?[2];
+        piller_lamp_halo = new SpriteRenderer?[2];
+        piller_inner_light = new Light2D?[2]; piller_stairs_light = new Light2D?[2];
+        a_road = new Area?[LAYER_COUNT]; a_stairs_1 = new Area?[LAYER_COUNT]; a_stairs_2 = new Area?[LAYER_COUNT];
+        a_road_L2 = new Area?[2]; a_l1_stairs_b = new Area?[2]; a_l1_stairs_f = new Area?[2]; a_piller = new Area?[2];
+        a_bridge = a_l1_rock_front = a_fishing_stairs = a_woodcutter_stairs = a_woodcutter = a_storage = a_fishing = a_plaza =
+            a_well_underground = a_stairs_to_well = a_l5_cliff = a_lake = a_lake_real = a_cave = a_cave_rock = a_secret =
+            a_island = a_island_sub = null;
+        item_area = NewItemAreas(ITEM_AREA_COUNT);
+        item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
+        item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+        woodcutter_order_in_layer = 0;
+        complete_load_video = false;
+        fire_screen = null;
+        ending_stop_audio = new List<AudioSource>();
+        s_bell_object = null;
+        s_indoor_reset = false;
+        trace = null;
+    }
+}

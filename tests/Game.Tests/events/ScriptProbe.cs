@@ -22,6 +22,7 @@ public sealed class ScriptProbe : IDisposable
     public ScriptProbe()
     {
         Log.AddSink(logs);
+        o.Reset();
         rt = new Runtime();
         rt.Preferences = prefs;
         var manager = rt.Scene.CreateObject("Manager");
