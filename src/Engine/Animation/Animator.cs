@@ -113,7 +113,10 @@ public sealed class Animator : Component, IPlaybackOwner
         public BoundClip?[] Bound = Array.Empty<BoundClip?>();
         public AnimatorStateSet? BoundSet;
         public int Current = -1;
-        public float NormalizedTime;
+        /// <summary>Seconds into the current state's clip (kept in seconds so that a frame ends exactly where the next begins).</summary>
+        public float Time;
+        /// <summary>The normalised time of a state whose clip has no length (0 or 1).</summary>
+        public float ZeroLengthTime;
         public bool Fresh;
         public bool Registered;
         public AnimatorData(Animator owner) { Owner = owner; }
@@ -161,7 +164,8 @@ public sealed class Animator : Component, IPlaybackOwner
             foreach (var s in set.States) AnimationContent.ReportUnboundEvents(s.Clip, o);
         }
         d.Current = set?.DefaultIndex ?? -1;
-        d.NormalizedTime = 0;
+        d.Time = 0;
+        d.ZeroLengthTime = 0;
         d.Fresh = true;
         _version++;
         if (d.Current >= 0 && IsActiveAndEnabled) Register(d);
@@ -188,7 +192,7 @@ public sealed class Animator : Component, IPlaybackOwner
         var s = _set.States[d.Current];
         return new AnimatorStateInfo
         {
-            Name = s.Name, NormalizedTime = d.NormalizedTime, Length = s.Clip.Length, Speed = s.Speed,
+            Name = s.Name, NormalizedTime = Normalized(d), Length = s.Clip.Length, Speed = s.Speed,
             SpeedMultiplier = Multiplier(d, s), Loop = s.Loop,
         };
     }
@@ -197,7 +201,14 @@ public sealed class Animator : Component, IPlaybackOwner
     public string CurrentStateName => _set != null && Data.Current >= 0 ? _set.States[Data.Current].Name : "";
 
     /// <summary>The playing state's normalised time (see <see cref="AnimatorStateInfo.NormalizedTime"/>).</summary>
-    public float NormalizedTime => Data.NormalizedTime;
+    public float NormalizedTime => Normalized(Data);
+
+    float Normalized(AnimatorData d)
+    {
+        if (_set == null || d.Current < 0) return 0;
+        float length = _set.States[d.Current].Clip.Length;
+        return length > 0 ? d.Time / length : d.ZeroLengthTime;
+    }
 
     /// <summary>
     /// Plays a state of layer 0 from a normalised time: by default from its start in the direction it will play
@@ -223,13 +234,13 @@ public sealed class Animator : Component, IPlaybackOwner
         if (float.IsNaN(normalizedTime)) normalizedTime = EffectiveSpeed(d, s) < 0 ? 1 : 0;
         if (!float.IsFinite(normalizedTime)) normalizedTime = 0;
         if (!s.Loop) normalizedTime = Math.Clamp(normalizedTime, 0, 1);
+        var bound = BoundOf(d, index);
         d.Current = index;
-        d.NormalizedTime = normalizedTime;
+        d.Time = normalizedTime * s.Clip.Length;
+        d.ZeroLengthTime = normalizedTime;
         d.Fresh = true;
         _version++;
-        var bound = BoundOf(d, index);
-        float length = s.Clip.Length;
-        bound.Sample(Playhead.ClipTime(normalizedTime * length, length, WrapOf(s)));
+        bound.Sample(Playhead.ClipTime(d.Time, s.Clip.Length, WrapOf(s)));
         Register(d);
         return true;
     }
@@ -290,15 +301,16 @@ public sealed class Animator : Component, IPlaybackOwner
         float dt = UpdateMode == AnimationUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
         float speed = EffectiveSpeed(d, s);
         float length = s.Clip.Length;
-        float u = d.NormalizedTime * length;
+        float u = d.Time;
         bool fresh = d.Fresh;
         int current = d.Current;
+        if (dt * speed != 0) d.Fresh = false;
         var result = Playhead.Advance(bound, ref u, dt * speed, WrapOf(s), ref fresh, this);
         if (result == Playhead.Result.Interrupted) return d.Current >= 0;
         if (d.Current != current) return true;
         d.Fresh = fresh;
-        if (length > 0) d.NormalizedTime = u / length;
-        else if (speed != 0) d.NormalizedTime = speed > 0 ? 1 : 0;
+        d.Time = u;
+        if (length <= 0 && speed != 0) d.ZeroLengthTime = speed > 0 ? 1 : 0;
         return true;
     }
 }

@@ -169,6 +169,9 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         if (!IsActiveAndEnabled) return false;
         var d = Data;
         var s = FindState(d, name);
+        // A default clip given after the player woke still plays.
+        if (s == null && Clip != null && Clip.Name == name) AddState(d, Clip, name);
+        s ??= FindState(d, name);
         if (s == null) return Fail($"has no clip '{name}'");
         if (d.Playing != s)
         {
@@ -277,7 +280,10 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         s.Bound ??= new BoundClip(s.Clip, Owner);
         float t = s.Time;
         bool fresh = s.Fresh;
-        var result = Playhead.Advance(s.Bound, ref t, dt * s.Speed, s.WrapMode, ref fresh, this);
+        float delta = dt * s.Speed;
+        // Taken before the events run: one that plays this clip again from its start marks it fresh anew.
+        if (delta != 0) s.Fresh = false;
+        var result = Playhead.Advance(s.Bound, ref t, delta, s.WrapMode, ref fresh, this);
         if (result == Playhead.Result.Interrupted)
         {
             // An event played or stopped something: the new play owns the state now, unless it is still this one.

@@ -123,6 +123,18 @@ public class ClipEventTests
     }
 
     [Fact]
+    public void An_event_that_plays_its_own_clip_again_does_not_fire_twice()
+    {
+        var (rt, _, probe, player) = Rig.Make<ClipPlayer>();
+        player.AddClip(WithEvents(ClipWrapMode.Once, 0.25f));
+        probe.OnHit = _ => player.Play("e");     // already playing: goes on from where it is
+        player.Play("e");
+        for (int i = 0; i < 3; i++) rt.Step(0.25f);
+        Assert.Single(probe.Calls);
+        Assert.Equal(0.75f, probe.Value, 4);
+    }
+
+    [Fact]
     public void An_event_that_destroys_its_object_ends_the_play_without_failing()
     {
         var (rt, o, probe, player) = Rig.Make<ClipPlayer>();
