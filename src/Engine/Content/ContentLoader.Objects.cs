@@ -9,6 +9,7 @@ public sealed partial class ContentLoader
     internal sealed record PendingBind(Component Component, SceneObject Self, string File, string Path, JsonElement Fields, string[] Skip);
 
     static readonly string[] s_componentKeys = { "type", IncludeKey };
+    readonly HashSet<string> _objectIncludes = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Builds one object (and its subtree) detached, from its JSON, or applies the JSON onto
@@ -33,6 +34,18 @@ public sealed partial class ContentLoader
             obj = ObjectCloner.CloneTree(proto);
             fromTemplate = true;
         }
+        else if (el.TryGetProperty(IncludeKey, out var inc))
+        {
+            // An object written in a file of its own (a piece of the scene): built in place, as part of this tree.
+            if (inc.ValueKind != JsonValueKind.String) { Wrong(file, path + "." + IncludeKey, "a file path under content/", inc); return null; }
+            var piece = Include(inc.GetString()!, file, path + "." + IncludeKey);
+            if (piece is not { } included) return null;
+            if (!_objectIncludes.Add(included.Label)) { Report(file, path + "." + IncludeKey, $"'{inc.GetString()}' includes itself"); return null; }
+            try { obj = BuildObject(included.Root, included.Label, "$", null, binds)!; }
+            finally { _objectIncludes.Remove(included.Label); }
+            if (obj == null) return null;
+            fromTemplate = true;
+        }
         else
         {
             obj = new SceneObject("");
@@ -50,6 +63,10 @@ public sealed partial class ContentLoader
             {
                 case "prefab":
                     if (existing != null) Report(file, at, "an object that overrides a template's child cannot name a template");
+                    break;
+                case IncludeKey:
+                    if (existing != null) Report(file, at, "an object that overrides a template's child cannot include a file");
+                    else if (el.TryGetProperty("prefab", out _)) Report(file, at, "an object is either a template's copy or an included file, not both");
                     break;
                 case "name":
                     if (v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0 && !v.GetString()!.Contains('/')) obj.Name = v.GetString()!;

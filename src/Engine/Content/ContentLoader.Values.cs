@@ -15,10 +15,16 @@ public sealed partial class ContentLoader
     {
         var type = target.GetType();
         var members = ContentMembers(type);
+        HashSet<string>? seen = null;
         foreach (var prop in json.EnumerateObject())
         {
             if (Array.IndexOf(skip, prop.Name) >= 0) continue;
             var at = path + "." + prop.Name;
+            if (!(seen ??= new HashSet<string>(StringComparer.Ordinal)).Add(prop.Name))
+            {
+                Report(ctx.File, at, $"field '{prop.Name}' is given twice");
+                continue;
+            }
             if (!members.TryGetValue(prop.Name, out var m))
             {
                 Report(ctx.File, at, $"unknown field '{prop.Name}' of {type.Name}");

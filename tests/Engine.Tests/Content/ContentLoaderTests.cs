@@ -169,6 +169,7 @@ public class ContentLoaderTests
         { """{ "name": "A", "colour": 1 }""", "$.objects[0].colour", "unknown key 'colour' of an object" },
         { """{ "active": true }""", "$.objects[0]", "missing 'name'" },
         { """{ "name": "A", "position": [1] }""", "$.objects[0].position", "expected [x, y] or [x, y, z]" },
+        { """{ "name": "A", "components": [ { "type": "Marker", "n": 1, "n": 2 } ] }""", "$.objects[0].components[0].n", "field 'n' is given twice" },
     };
 
     [Theory]
@@ -296,6 +297,35 @@ public class ContentLoaderTests
         Assert.Collection(loader.Errors,
             x => Assert.Equal(("$.objects[1].components[0].$include", "missing included file 'data/none.json'"), (x.JsonPath, x.Message)),
             x => Assert.Contains("is not a file under content/", x.Message));
+    }
+
+    [Fact]
+    public void An_object_in_a_file_of_its_own_is_built_in_place_as_part_of_the_scene()
+    {
+        using var c = new TempContent()
+            .Write("scene/layers/Layer_1.json", """
+            { "name": "Layer_1", "components": [ { "type": "Everything", "absolute": "/Manager/Layer_2", "relative": "./road" } ],
+              "children": [ { "name": "road" } ] }
+            """)
+            .Write("scene/layers/loop.json", """{ "name": "loop", "children": [ { "$include": "scene/layers/loop.json" } ] }""")
+            .Write("scene/00_manager.json", """
+            { "objects": [ { "name": "Manager", "children": [
+                { "$include": "scene/layers/Layer_1.json", "position": [0, 1] },
+                { "name": "Layer_2" },
+                { "$include": "scene/layers/loop.json" } ] } ] }
+            """);
+        var (rt, loader) = Make(c);
+        loader.LoadScene();
+
+        var m = Assert.Single(rt.Scene.Roots);   // files in sub-folders are pieces, not roots
+        var l1 = m.FindChild("Layer_1")!;
+        var e = l1.GetComponent<Everything>()!;
+        Assert.Same(m.FindChild("Layer_2"), e.absolute);
+        Assert.Same(l1.FindChild("road"), e.relative);
+        Assert.Equal(new Vector3(0, 1, 0), l1.LocalPosition);
+        var err = Assert.Single(loader.Errors);
+        Assert.Equal(("content/scene/layers/loop.json", "$.children[0].$include"), (err.File, err.JsonPath));
+        Assert.Contains("includes itself", err.Message);
     }
 
     [Fact]
