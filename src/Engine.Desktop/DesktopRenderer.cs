@@ -53,6 +53,8 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
     public int QuadsDrawn { get; private set; }
     /// <summary>Number of renderers drawn in the last frame.</summary>
     public int RenderersDrawn { get; private set; }
+    /// <summary>CPU time of the last frame's drawing (collecting, sorting and emitting quads), in milliseconds.</summary>
+    public double CpuMilliseconds { get; private set; }
 
     public Camera Camera => _camera;
     public GameFont? Font => _font;
@@ -145,6 +147,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
         EnsureTargets(w, h);
         QuadsDrawn = 0;
         RenderersDrawn = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling(); // mirrored objects (negative scale) must not vanish
 
         Raylib.BeginTextureMode(_frame);
@@ -165,6 +168,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
             }
         }
         Raylib.EndTextureMode();
+        CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
