@@ -58,6 +58,7 @@ public sealed partial class ContentLoader
         _runtime.ContentPath = ContentPath;
         _runtime.Scene.Templates = Templates;
         LoadLayers();
+        LoadSortingLayers();
         LoadScene();
         return _errors;
     }

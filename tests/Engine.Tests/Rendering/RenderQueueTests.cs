@@ -66,6 +66,26 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void Sorting_layers_come_from_the_layers_file_and_bad_entries_are_reported()
+    {
+        using var content = new Engine.Tests.Content.TempContent();
+        content.Write("layers.json", "{ \"layers\": [\"Default\"], \"sortingLayers\": [\"Sky\", \"Default\", 3, \"Sky\", \"Front\"] }");
+        try
+        {
+            var loader = new ContentLoader(new Runtime(makeCurrent: false), content.Path);
+            loader.LoadAll();
+            Assert.Equal(new[] { "Sky", "Default", "Front" }, SortingLayers.Names);
+            Assert.Contains(loader.Errors, e => e.ToString().Contains("$.sortingLayers[2]"));
+            Assert.Contains(loader.Errors, e => e.ToString().Contains("$.sortingLayers[3]") && e.ToString().Contains("twice"));
+
+            content.Write("layers.json", "{ \"layers\": [\"Default\"] }");
+            new ContentLoader(new Runtime(makeCurrent: false), content.Path).LoadAll();
+            Assert.Equal(new[] { "Default" }, SortingLayers.Names);
+        }
+        finally { SortingLayers.Reset(); }
+    }
+
+    [Fact]
     public void Culling_mask_inactive_disabled_empty_and_off_view_renderers_are_left_out()
     {
         var rt = new Runtime(makeCurrent: false);
