@@ -9,6 +9,7 @@ public sealed partial class ContentLoader
     internal sealed record PendingBind(Component Component, SceneObject Self, string File, string Path, JsonElement Fields, string[] Skip);
 
     static readonly string[] s_componentKeys = { "type", IncludeKey };
+    /// <summary>The included files being read now, to catch a file that includes itself.</summary>
     readonly HashSet<string> _objectIncludes = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -232,7 +233,16 @@ public sealed partial class ContentLoader
         value = null;
         if (inc.ValueKind != JsonValueKind.String) return Wrong(ctx, path + "." + IncludeKey, "a file path under content/", inc);
         if (Include(inc.GetString()!, ctx.File, path + "." + IncludeKey) is not { } included) return false;
-        if (!TryRead(type, included.Root, ctx with { File = included.Label }, "$", existing, out value)) return false;
+        if (!_objectIncludes.Add(included.Label))
+        {
+            Report(ctx.File, path + "." + IncludeKey, $"'{inc.GetString()}' includes itself");
+            return false;
+        }
+        try
+        {
+            if (!TryRead(type, included.Root, ctx with { File = included.Label }, "$", existing, out value)) return false;
+        }
+        finally { _objectIncludes.Remove(included.Label); }
         bool more = false;
         foreach (var p in v.EnumerateObject()) if (p.Name != IncludeKey) { more = true; break; }
         if (!more) return true;

@@ -20,6 +20,7 @@ public sealed partial class ContentLoader
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 256,   // deep object trees nest two JSON levels per object
     };
 
     readonly Runtime _runtime;

@@ -282,11 +282,13 @@ public class ContentLoaderTests
         using var c = new TempContent()
             .Write("data/start.json", """{ "count": 3, "title": "from file", "talks": { "$include": "data/talks.json" } }""")
             .Write("data/talks.json", """[ { "id": 4 }, { "id": 5 } ]""")
+            .Write("data/loop.json", """{ "$include": "data/loop.json" }""")
             .Write("scene/a.json", """
             { "objects": [
               { "name": "A", "components": [ { "type": "Everything", "$include": "data/start.json", "title": "from scene" } ] },
               { "name": "B", "components": [ { "type": "Everything", "$include": "data/none.json" } ] },
-              { "name": "C", "components": [ { "type": "Everything", "$include": "../../outside.json" } ] } ] }
+              { "name": "C", "components": [ { "type": "Everything", "$include": "../../outside.json" } ] },
+              { "name": "D", "components": [ { "type": "Everything", "single": { "$include": "data/loop.json" } } ] } ] }
             """);
         var (rt, loader) = Make(c);
         loader.LoadScene();
@@ -296,7 +298,8 @@ public class ContentLoaderTests
         Assert.Equal(new[] { 4, 5 }, e.talks.Select(t => t.id));
         Assert.Collection(loader.Errors,
             x => Assert.Equal(("$.objects[1].components[0].$include", "missing included file 'data/none.json'"), (x.JsonPath, x.Message)),
-            x => Assert.Contains("is not a file under content/", x.Message));
+            x => Assert.Contains("is not a file under content/", x.Message),
+            x => Assert.Equal(("content/data/loop.json", "$.$include", "'data/loop.json' includes itself"), (x.File, x.JsonPath, x.Message)));
     }
 
     [Fact]
