@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Game;
 
@@ -19,6 +20,7 @@ public sealed class EventSceneWorld : IEventWorld
         return false;
     }
 
+    // The walker data has no double-tap flag yet; the hero's run ends on its own until it has.
     public void ClearHeroDoubleTap() { }
 
     public bool IsNarrationId(int id) => id >= 0;
@@ -31,15 +33,27 @@ public sealed class EventSceneWorld : IEventWorld
 
     public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Missing("notice " + type);
 
-    public void SetInfoItem() { }
+    public void SetInfoItem() => o.ui?.SetInfo(Info.eINFO.ITEM);
 
-    public void SetInfoKey(Episode.eKEY key) { }
+    public void SetInfoKey(Episode.eKEY key) => Missing("key banner of " + key);
 
-    public void SetInfoAchievement() { }
+    public void SetInfoAchievement() => o.ui?.SetInfo(Info.eINFO.ACHIEVEMENT);
 
-    public bool HasArea(ItemPlace place) => false;
+    /// <summary>The registry's record of the place, or null when the place is out of the tables.</summary>
+    static o.ItemArea? Record(ItemPlace place)
+    {
+        var table = place.kind switch
+        {
+            ItemPlace.eKIND.ITEM => o.item_area,
+            ItemPlace.eKIND.SUB => o.item_sub_area,
+            _ => o.item_rope_area,
+        };
+        return (uint)place.index < (uint)table.Length ? table[place.index] : null;
+    }
 
-    public bool HasItem(ItemPlace place) => false;
+    public bool HasArea(ItemPlace place) => Record(place)?.area.IsAlive() ?? false;
+
+    public bool HasItem(ItemPlace place) => Record(place)?.item.IsAlive() ?? false;
 
     public bool AddItem(ItemPlace place, bool last_animation, int queue_index, int clip_index, Module invoker) => Missing("item " + place);
 
