@@ -54,6 +54,7 @@ public static class DesktopHost
         Raylib.SetTargetFPS(hz > 0 ? hz : 60);
 
         var renderer = new DesktopRenderer(runtime);
+        var audio = DesktopAudio.Install(runtime);
         int code = 0;
         try
         {
@@ -94,6 +95,7 @@ public static class DesktopHost
         }
         finally
         {
+            DesktopAudio.Shutdown(runtime, audio);
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -244,6 +244,14 @@ public sealed class AudioSource : Component
         return _state != VoiceState.Stopped || _oneShotCount > 0;
     }
 
+    /// <summary>Tells a new backend what this source plays (the main clip, from its start; held if paused).</summary>
+    internal void Resend(IAudioBackend backend)
+    {
+        if (_state == VoiceState.Stopped || _clip == null) return;
+        backend.Play(SourceId, _clip, _volume, _pitch, _loop);
+        if (_state == VoiceState.Paused) backend.Pause(SourceId);
+    }
+
     /// <summary>Adds the clips this source holds or plays to a set (for unloading what nothing uses).</summary>
     internal void CollectClips(HashSet<AudioClip> inUse)
     {

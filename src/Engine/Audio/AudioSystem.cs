@@ -23,7 +23,10 @@ public sealed class AudioSystem : IEngineSystem
         runtime.AddSystem(this, FramePhase.AfterUpdate);
     }
 
-    /// <summary>The backend in use. Setting one hands it the current master volume and reverb.</summary>
+    /// <summary>
+    /// The backend in use. Setting one hands it the master volume and the reverb, and starts again on it, from
+    /// their beginning, the clips the sources play (the window opens after the scene has woken, for instance).
+    /// </summary>
     public IAudioBackend Backend
     {
         get => _backend;
@@ -32,6 +35,7 @@ public sealed class AudioSystem : IEngineSystem
             _backend = value ?? new NullAudioBackend();
             _backend.SetListenerVolume(_listenerVolume);
             if (_reverb != null) _backend.SetReverb(_reverb);
+            foreach (var s in _active) if (s.IsAlive()) s.Resend(_backend);
         }
     }
 

@@ -220,4 +220,30 @@ public class AudioSourceTests
         Assert.Null(rec.Reverb);
         Assert.Equal(new ReverbSettings?[] { new ReverbSettings(2f, 0.4f), null }, rec.ReverbHistory);
     }
+
+    [Fact]
+    public void A_new_backend_takes_over_what_the_sources_play()
+    {
+        var (rt, src, _) = Make();
+        var held = new AudioSource { PlayOnAwake = false, Clip = AudioClip.Create("bgm_field", 10f), Loop = true, Volume = 0.4f };
+        var idle = new AudioSource { PlayOnAwake = false, Clip = AudioClip.Create("bell", 10f) };
+        src.Owner.AddComponent(held);
+        src.Owner.AddComponent(idle);
+        src.Clip = AudioClip.Create("fire", 10f);
+        src.Play();
+        held.Play();
+        held.Pause();
+        rt.Step(Frame);
+
+        var next = new RecordingAudioBackend();
+        rt.Audio.ListenerVolume = 0.6f;
+        rt.Audio.Backend = next;
+        Assert.Equal(VoiceState.Playing, next.Of(src).State);
+        Assert.Equal("fire", next.Of(src).ClipName);
+        Assert.Equal(VoiceState.Paused, next.Of(held).State);
+        Assert.True(next.Of(held).Loop);
+        Assert.Equal(new[] { 0.4f }, next.Of(held).VolumeHistory);
+        Assert.Empty(next.Of(idle).Plays);
+        Assert.Equal(0.6f, next.ListenerVolume);
+    }
 }
