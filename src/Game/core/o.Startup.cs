@@ -423,7 +423,7 @@ public static partial class o
 
     static SpriteRenderer? Sprite(SceneObject? root, string path) => RequiredAt<SpriteRenderer>(root, path);
 
-    static void Trace(string step) => trace?.Add(step);
+    internal static void Trace(string step) => trace?.Add(step);
 }
 
 public static partial class o

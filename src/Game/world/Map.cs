@@ -21,8 +21,11 @@ public partial class Map : Module
     {
         InitPositionData();
         o.Init();
+        o.Trace("Map.Clear");
         Clear();
+        o.Trace("o.SetCharacter");
         o.SetCharacter();
+        o.Trace("Map.SetMapConstitution");
         SetMapConstitution(Target()?._type ?? Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.CURSOR, false, false, false);
     }
 
