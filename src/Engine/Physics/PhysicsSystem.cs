@@ -128,7 +128,7 @@ public sealed class PhysicsSystem : IEngineSystem
             c.Refresh();
             if (c.ContainsRefreshed(point)) results.Add(c);
         }
-        results.Sort(PickOrder.Instance);
+        results.Sort(PickOrder.Comparison);
         return results.Count;
     }
 
@@ -178,11 +178,8 @@ public sealed class PhysicsSystem : IEngineSystem
         public long Key => ((long)A.Serial << 32) | (uint)B.Serial;
     }
 
-    sealed class PairOrder : IComparer<Pair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached delegate: sorting through an IComparer would make a new one at every sort.
+    static readonly Comparison<Pair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     public void Run(Runtime runtime, FramePhase phase) => StepTriggers();
 
@@ -211,7 +208,7 @@ public sealed class PhysicsSystem : IEngineSystem
                 _pairs.Add(t.Serial < c.Serial ? new Pair(t, c) : new Pair(c, t));
             }
         }
-        _pairs.Sort(PairOrder.Instance);
+        _pairs.Sort(s_pairOrder);
 
         // Both lists are sorted: walk them together for what ended and what began.
         _exits.Clear();
@@ -242,8 +239,9 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         if (self.OwnerOrNull is not { IsDestroyed: false } obj || !obj.ActiveInHierarchy) return;
         _listeners.Clear();
-        foreach (var comp in obj.Components)
-            if (comp is ITriggerListener2D l && comp.IsActiveAndEnabled) _listeners.Add(l);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ITriggerListener2D l && comps[i].IsActiveAndEnabled) _listeners.Add(l);
         for (int i = 0; i < _listeners.Count; i++)
         {
             var l = _listeners[i];
@@ -269,6 +267,7 @@ public sealed class PhysicsSystem : IEngineSystem
 public sealed class PickOrder : IComparer<Collider2D>
 {
     public static readonly PickOrder Instance = new();
+    public static readonly Comparison<Collider2D> Comparison = Compare;
 
     public static int Compare(Collider2D a, Collider2D b)
     {
