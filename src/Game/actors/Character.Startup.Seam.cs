@@ -10,6 +10,8 @@ public partial class Character : Module
     public Episode.eTYPE _episode;
     /// <summary>Which person this is; IGNORE until set in the scene.</summary>
     public Episode.eCHARACTER _type = Episode.eCHARACTER.IGNORE;
+    /// <summary>The person's animator (may be absent).</summary>
+    public Animator? _animator;
 
     /// <summary>Puts the person back to the state the game holds for it (the world rebuild calls it).</summary>
     public virtual void Clear() { }

@@ -6,15 +6,17 @@ namespace Game;
 // The bell of the bell tower and the sound sources the endings stop.
 public static partial class o
 {
-    static SceneObject? s_bell_object;
+    /// <summary>The bell of the bell tower.</summary>
+    public static Animator? animator_bell;
 
     static void SetBell(SceneObject? root)
     {
-        s_bell_object = Required(root?.Find("Layer_5/house_2_bell/bell"), "Layer_5/house_2_bell/bell");
+        animator_bell = RequiredAt<Animator>(root, "Layer_5/house_2_bell/bell");
         HoldBell();
     }
 
-    static void HoldBell() { }
+    /// <summary>Holds the bell at the first frame of its state "bell".</summary>
+    static void HoldBell() => Utils.Play(animator_bell, "bell", 0f);
 
     /// <summary>The sources the endings stop: those of the secret place's "fog_secret" and "island_side", in that order.</summary>
     public static List<AudioSource> ending_stop_audio = new();

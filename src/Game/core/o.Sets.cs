@@ -233,9 +233,7 @@ public static partial class o
         else if (path != null) Utils.Log(MISSING + path + " (SpriteRenderer)");
     }
 
-    static partial void SetCharacterAnimatorCore(Character ch);
-
-    static void SetCharacterAnimator(Character ch) => SetCharacterAnimatorCore(ch);
+    static void SetCharacterAnimator(Character ch) => ch._animator = ch.Owner.GetComponent<Animator>();
 
     public partial class TentSet
     {

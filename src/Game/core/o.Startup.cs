@@ -471,7 +471,7 @@ public static partial class o
         complete_load_video = false;
         fire_screen = null;
         ending_stop_audio = new List<AudioSource>();
-        s_bell_object = null;
+        animator_bell = null;
         s_indoor_reset = false;
         trace = null;
     }

@@ -57,7 +57,7 @@ public class SceneContractTests
             A(p);
         list.Add(("Layer_4/secret/fog_secret", typeof(AudioSource)));
         list.Add(("Layer_4/secret/island_side", typeof(AudioSource)));
-        list.Add(("Layer_5/house_2_bell/bell", typeof(SceneObject)));
+        list.Add(("Layer_5/house_2_bell/bell", typeof(Animator)));
         foreach (var c in new[] { "tent_tree_front_R", "tent_tree_front_L", "tent_ground", "tent_tree_back", "tent_house",
                      "tree_house_1_side", "tent_tree_back/pole", "tent_tree_back/pole/rock", "tent_tree_back/pole/tree" })
             S("Layer_6/tent/" + c);

@@ -89,6 +89,12 @@ public class StartupTests
             Assert.Equal(7, o.tent.tent_list.Count);
             Assert.Equal(3, o.tent.pole_list.Count);
             Assert.Null(o.fire_screen);
+
+            // the bell waits at its first frame
+            Assert.Equal("bell", o.animator_bell!.CurrentStateName);
+            Assert.Equal(0f, o.animator_bell.GetFloat("Speed"));
+            host.RunFrames(30);
+            Assert.Equal(0f, o.animator_bell.NormalizedTime);
         }
         finally { Stop(host, log); }
     }
