@@ -1,5 +1,5 @@
-// Stand-in: the world rebuild and the target choice that start-up runs after the registry; the rest of the
-// world root (follow camera, area changes) is not yet built.
+// Stand-in: the world rebuild that start-up runs after the registry; the area changes and the scenery
+// switches are not yet built. The rebuild follows the saved target and lays the world out for it.
 namespace Game;
 
 public partial class Map
@@ -7,11 +7,21 @@ public partial class Map
     /// <summary>The followed character.</summary>
     public Character? _target;
 
-    /// <summary>The character the world view is about.</summary>
-    public Character? Target() => _target;
-
     /// <summary>Clears the world's per-area state before it is rebuilt.</summary>
-    public void Clear() { }
+    public void Clear()
+    {
+        _specific = eSPECIFIC_CAMERA.NONE;
+        _specific_ch = null;
+        _talk_interrupt = false;
+        _y_offset = 0f;
+        _ending = false;
+        _L8_wall_transparent = eCTRL.NONE;
+        AdjustTarget();
+        _old_target = _target;
+        // The layout reads the transforms it writes: twice settles it.
+        MoveMap();
+        MoveMap();
+    }
 
     /// <summary>Rebuilds the scene for the character <paramref name="next"/>.</summary>
     public void SetMapConstitution(Episode.eCHARACTER next, Episode.eCHARACTER prev, bool force, bool only_character_visibility, bool dont_chg_music) { }

@@ -21,12 +21,30 @@ public partial class Map : Module
     {
         InitPositionData();
         o.Init();
+        RecordCameraAndLights();
         o.Trace("Map.Clear");
         Clear();
         o.Trace("o.SetCharacter");
         o.SetCharacter();
         o.Trace("Map.SetMapConstitution");
         SetMapConstitution(Target()?._type ?? Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.CURSOR, false, false, false);
+        var target = Target();
+        if (o.d != null && o.d.Key(Episode.eKEY.OTHERWORLDY) == 100
+            && target != null && (target._type == Episode.eCHARACTER.OTHERWORLDY_A || target._type == Episode.eCHARACTER.OTHERWORLDY_B))
+            Mob.TransToOtherWorldy();
+    }
+
+    /// <summary>Records the main camera's normal culling mask and the open angles of the pillar lights as the scene has them.</summary>
+    void RecordCameraAndLights()
+    {
+        if (_camera_main.IsAlive()) CULLING_MASK = _camera_main!.CullingMask;
+        for (int k = 0; k < 2; k++)
+        {
+            var inner = k < o.piller_inner_light.Length ? o.piller_inner_light[k] : null;
+            var stairs = k < o.piller_stairs_light.Length ? o.piller_stairs_light[k] : null;
+            if (inner.IsAlive()) PILLER_INNER_LIGHT_SPOTANGLE[k] = inner!.SpotAngle;
+            if (stairs.IsAlive()) PILLER_STAIRS_LIGHT_SPOTANGLE[k] = stairs!.SpotAngle;
+        }
     }
 
     /// <summary>Records the main camera's position and the screen anchors, once, from the screen size at start-up.</summary>
@@ -38,6 +56,7 @@ public partial class Map : Module
             var obj = Scene.FindByName(Camera.MainCameraName);
             camera = obj?.GetComponent<Camera>();
         }
+        _camera_main = camera;
         if (camera == null) return; // reported by the registry
         var p = camera.Owner.Position;
         _camera_main_default_pos = new Vector2(p.X, p.Y);
