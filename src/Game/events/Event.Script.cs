@@ -143,6 +143,14 @@ public partial class Event
     /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
     public static int Pack(int low, int high) => low + high * 256;
 
+    /// <summary>low/high by member names: Pack(LASTMAN, WALK).</summary>
+    public static int Pack<TLow, THigh>(TLow low, THigh high) where TLow : struct, Enum where THigh : struct, Enum
+        => Pack(Convert.ToInt32(low, System.Globalization.CultureInfo.InvariantCulture), Convert.ToInt32(high, System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>low/high with a member name and a number: Pack(THIEF_1, 1).</summary>
+    public static int Pack<TLow>(TLow low, int high) where TLow : struct, Enum
+        => Pack(Convert.ToInt32(low, System.Globalization.CultureInfo.InvariantCulture), high);
+
     /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
     public static int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
 }

@@ -105,7 +105,9 @@ public class ScriptNotationTests
     {
         using var p = new ScriptProbe();
         Assert.Equal(43 + 2 * 256, Event.Pack((int)LASTMAN, 2));
-        Assert.Equal(2 + 1 * 256, Event.Pack((int)THIEF_1, 1));
+        Assert.Equal(2 + 1 * 256, Event.Pack(THIEF_1, 1));
+        Assert.Equal(43 + 2 * 256, Event.Pack(LASTMAN, Character.eSTATE.WALK));
+        Assert.Equal(-1 + 3 * 256, Event.Pack(IGNORE, 3));
         p.d.current.focus[(int)WITCH] = 6;
         var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, Event.FocusOf(WITCH));
         p.d.current.focus[(int)WITCH] = 2;
