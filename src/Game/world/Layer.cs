@@ -126,6 +126,68 @@ public partial class Layer : Module
         if (ch._type == Episode.eCHARACTER.HERO) hero = false;
     }
 
+    /// <summary>Orders characters by their local y, the greater y first.</summary>
+    public class yComper : IComparer<Character>
+    {
+        public static readonly yComper Instance = new();
+
+        public int Compare(Character? a, Character? b)
+        {
+            if (ReferenceEquals(a, b)) return 0;
+            if (a == null) return 1;
+            if (b == null) return -1;
+            return b.Owner.LocalPosition.Y.CompareTo(a.Owner.LocalPosition.Y);
+        }
+    }
+
+    readonly List<Character> _above = new();
+    readonly List<Character> _below = new();
+
+    /// <summary>
+    /// Re-orders the sorting orders of the characters standing in the followed character's area: around the
+    /// hero's order when the hero stands there, else upwards from the first one's base order.
+    /// </summary>
+    public void Sort()
+    {
+        var target = o.map?.Target();
+        if (target == null || o.d == null) return;
+        var area = o.d.Area(target._type);
+        if (area == Data.eAREA.INDOOR || area == Data.eAREA.L1_BRIDGE_TOP) return;
+
+        _above.Clear();
+        _below.Clear();
+        if (hero && area == o.d.Area(Episode.eCHARACTER.HERO))
+        {
+            var h = o.GetHero();
+            if (h == null || h._sprite == null) return;
+            float hy = h.Owner.LocalPosition.Y;
+            for (int i = 0; i < ch_list.Count; i++)
+            {
+                var ch = ch_list[i];
+                if (ch._type == Episode.eCHARACTER.HERO || !ch.IsAlive() || o.d.Area(ch._type) != area) continue;
+                (ch.Owner.LocalPosition.Y > hy ? _above : _below).Add(ch);
+            }
+            _above.Sort(yComper.Instance);
+            _below.Sort(yComper.Instance);
+            int order = h._sprite.SortingOrder;
+            for (int k = 0; k < _above.Count; k++) SetOrder(_above[k], order - 1 - k);
+            for (int k = 0; k < _below.Count; k++) SetOrder(_below[k], order + 1 + k);
+            return;
+        }
+
+        for (int i = 0; i < ch_list.Count; i++)
+            if (ch_list[i].IsAlive() && o.d.Area(ch_list[i]._type) == area) _above.Add(ch_list[i]);
+        if (_above.Count < 2) return;
+        _above.Sort(yComper.Instance);
+        int b = _above[0].via_sortingOrder;
+        for (int k = 0; k < _above.Count; k++) SetOrder(_above[k], b + k);
+    }
+
+    static void SetOrder(Character ch, int order)
+    {
+        if (ch._sprite != null) ch._sprite.SortingOrder = order;
+    }
+
     void ListDescendants(SceneObject obj)
     {
         var children = obj.Children;
