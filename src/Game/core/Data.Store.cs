@@ -28,19 +28,20 @@ public partial class Data
     /// <summary>The key prefix of a slot: "" for the live game, "1_" or "2_" for a manual slot.</summary>
     static string Prefix(int id) => id == 0 ? "" : id.ToString(CultureInfo.InvariantCulture) + "_";
 
-    static bool s_warnedNoStore;
+    bool warnedNoStore;
 
-    /// <summary>The engine's preferences store, or null (logged once) when the host gave none.</summary>
+    /// <summary>The engine's preferences store, or null (logged once per game state) when the host gave none.</summary>
     IPreferences? Store
     {
         get
         {
             var rt = OwnerOrNull?.Scene?.Runtime ?? Runtime.Current;
             var store = rt?.Preferences;
-            if (store == null && !s_warnedNoStore)
+            if (store == null && !warnedNoStore)
             {
-                s_warnedNoStore = true;
-                Engine.Log.Error("Data: no preferences store; the game is not saved");
+                // A host without a store (a content check, a tool) runs on defaults and keeps nothing.
+                warnedNoStore = true;
+                Engine.Log.Warning("Data: no preferences store; the game runs on defaults and is not saved");
             }
             return store;
         }
