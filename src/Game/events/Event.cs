@@ -109,9 +109,6 @@ public partial class Event : Module
         o.d.SaveData();
     }
 
-    /// <summary>Whether the game is saved when a set of <paramref name="events"/> ends.</summary>
-    public static bool IsAutoSaveEvent(Data.eEVENT events) => Array.IndexOf(tAUTO_SAVE, events) >= 0;
-
     /// <summary>Set <paramref name="queue_index"/> is still <paramref name="set"/> (the list was not emptied and reopened meanwhile).</summary>
     bool IsCurrent(QueueSet set, int queue_index) => (uint)queue_index < (uint)queue_set.Count && queue_set[queue_index] == set;
 }

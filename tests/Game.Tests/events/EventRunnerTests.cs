@@ -153,7 +153,22 @@ public class EventRunnerTests
         Assert.Empty(p.world.pause);
         Assert.Equal(new[] { "PAUSE NONE->ALL", "PAUSE ALL->NONE" }, p.world.log);
         Assert.Equal(saves ? 1 : -1, p.SavedEvent(events));
-        Assert.Equal(saves, IsAutoSaveEvent(events) && (mode == Data.eMODE.GAME || mode == Data.eMODE.TITLE));
+    }
+
+    [Fact]
+    public void Exactly_the_listed_first_episode_events_save_when_their_set_ends()
+    {
+        var listed = new[] { 1, 2, 7, 8, 10, 11, 13, 15, 17, 18, 21, 23, 24, 25, 29, 30, 36, 40, 41, 43, 45, 46, 47, 48, 49, 50,
+            54, 55, 56, 59, 60, 61, 66, 67, 68, 69, 71, 77, 80, 89, 91, 93, 106, 108 };
+        using var p = new ScriptProbe();
+        var saving = new List<int>();
+        for (int e = 1; e < (int)Data.eEVENT.MAX; e++)
+        {
+            int before = p.prefs.Calls.Count;
+            p.ev.Execute(p.ev.NewScript((Data.eEVENT)e).SET_EVENT(FISHING_START).index);
+            if (p.prefs.Calls.Count != before) saving.Add(e);
+        }
+        Assert.Equal(listed, saving);
     }
 
     [Fact]
