@@ -23,7 +23,8 @@ public static class AnimationContent
     static T? LoadFile<T>(Runtime runtime, string name, Func<string, string, string, List<string>, T?> read) where T : class
     {
         if (name.StartsWith("clips/", StringComparison.Ordinal)) name = name["clips/".Length..];
-        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal)) return null;
+        // A name stays inside content/clips.
+        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(name) || name.Contains('\\')) return null;
         var path = System.IO.Path.Combine(runtime.ContentPath, "clips", name + ".json");
         if (!File.Exists(path)) return null;
         var problems = new List<string>();

@@ -150,6 +150,28 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Rebind_then_off_and_on_then_Speed_then_play_runs_the_state_from_the_given_time()
+    {
+        var (rt, _, probe, animator) = Make(loop: false);
+        animator.Play("stay", 0, 0.5f);
+        rt.Step(0.25f);
+
+        animator.Rebind();
+        animator.Enabled = false;
+        animator.Enabled = true;
+        animator.SetFloat("Speed", -2);
+        Assert.True(animator.Play("walk", 0, 1));
+        rt.Step(0.25f);
+        var info = animator.GetCurrentStateInfo(0);
+        Assert.True(info.IsName("walk"));
+        Assert.Equal(0.5f, info.NormalizedTime, 4);
+        Assert.Equal(-2f, info.SpeedMultiplier);
+        Assert.Equal(0.5f, probe.Value, 4);
+        rt.Step(0.25f);
+        Assert.Equal(0f, animator.NormalizedTime);
+    }
+
+    [Fact]
     public void An_unknown_state_or_another_layer_changes_nothing()
     {
         var (_, _, _, animator) = Make();

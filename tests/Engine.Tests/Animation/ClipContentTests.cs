@@ -139,6 +139,9 @@ public sealed class ClipContentTests : IDisposable
         Assert.Equal(1f, set.Parameters["Speed"]);
         Assert.Equal(0.5f, set.Parameters["Mood"]);
         Assert.Null(rt.Assets.Load<AnimationClip>("nothing"));
+        Assert.NotNull(rt.Assets.Load<AnimationClip>("clips/walk"));
+        Assert.Null(rt.Assets.Load<AnimationClip>("../clips/walk"));       // names never leave content/clips
+        Assert.Null(rt.Assets.Load<AnimationClip>(Path.Combine(_dir, "clips", "walk")));
 
         var o = rt.Scene.CreateObject("hero");
         var probe = o.AddComponent<Probe>();
