@@ -303,6 +303,7 @@ public static partial class o
     {
         if (s_indoor_reset) return;
         s_indoor_reset = true;
+        Trace("UI.Retry");
         try { ui?.Retry(); }
         finally { Runtime.Current?.Quit(); }
     }

@@ -1,0 +1,102 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Core;
+
+public class AnimationManagerTests : IDisposable
+{
+    readonly Runtime _rt = new();
+    readonly Data _d = new();
+    readonly AnimationManager _am;
+
+    public AnimationManagerTests()
+    {
+        o.Reset();
+        o.d = _d;
+        _am = _rt.Scene.CreateObject("Manager").AddComponent<AnimationManager>();
+    }
+
+    public void Dispose() => o.Reset();
+
+    ClipState Clip(string obj, float speed)
+    {
+        var player = _rt.Scene.CreateObject(obj).AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("smoke", 1f, ClipWrapMode.Loop));
+        var state = player.GetState("smoke")!;
+        state.Speed = speed;
+        return state;
+    }
+
+    [Fact]
+    public void A_clip_follows_the_time_speed_through_pause_resume_and_a_change_of_speed()
+    {
+        _d.time_speed = 5;
+        var state = Clip("chimney", 2f);
+        var player = _rt.Scene.FindByName("chimney")!.GetComponent<ClipPlayer>()!;
+        _am.Add(player, "smoke");
+        Assert.Equal(10f, state.Speed);
+        _am.Pause();
+        Assert.Equal(0f, state.Speed);
+        _am.Resume();
+        Assert.Equal(10f, state.Speed);
+        _am.ChangeTimeSpeed(1);
+        Assert.Equal(2f, state.Speed);
+    }
+
+    [Fact]
+    public void An_animator_runs_at_the_time_speed()
+    {
+        _d.time_speed = 20;
+        var animator = _rt.Scene.CreateObject("hero").AddComponent<Animator>();
+        _am.Add(animator, Episode.eCHARACTER.HERO);
+        Assert.Equal(20f, animator.Speed);
+        _am.ChangeTimeSpeed(1);
+        Assert.Equal(1f, animator.Speed);
+        _am.Pause();
+        Assert.Equal(0f, animator.Speed);
+    }
+
+    [Fact]
+    public void A_removed_record_keeps_its_speed_and_is_no_longer_paused()
+    {
+        _d.time_speed = 2;
+        var animator = _rt.Scene.CreateObject("mob").AddComponent<Animator>();
+        var ad = _am.Add(animator, Episode.eCHARACTER.TAILOR);
+        var state = Clip("chimney", 1f);
+        var cd = _am.Add(_rt.Scene.FindByName("chimney")!.GetComponent<ClipPlayer>()!, "smoke");
+        _am.Remove(ad);
+        _am.Remove(cd);
+        _am.Pause();
+        Assert.Equal((2f, 2f), (animator.Speed, state.Speed));
+    }
+
+    [Fact]
+    public void Records_of_destroyed_objects_are_dropped_without_a_fault()
+    {
+        _d.time_speed = 1;
+        var gone = _rt.Scene.CreateObject("gone");
+        _am.Add(gone.AddComponent<Animator>(), Episode.eCHARACTER.IGNORE);
+        var player = _rt.Scene.CreateObject("burnt").AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("fire", 1f));
+        _am.Add(player, "fire");
+        var kept = _rt.Scene.CreateObject("kept").AddComponent<Animator>();
+        _am.Add(kept, Episode.eCHARACTER.IGNORE);
+        _rt.Scene.DestroyImmediate(gone);
+        _rt.Scene.DestroyImmediate(player.Owner);
+
+        _am.Pause();
+        Assert.Equal(1, _am.Count);
+        Assert.Equal(0f, kept.Speed);
+        _am.Resume();
+        Assert.Equal(1f, kept.Speed);
+    }
+
+    [Fact]
+    public void A_clip_the_player_does_not_have_is_not_registered()
+    {
+        var player = _rt.Scene.CreateObject("empty").AddComponent<ClipPlayer>();
+        Assert.Null(_am.Add(player, "none"));
+        _am.Clear();
+        Assert.Equal(0, _am.Count);
+    }
+}
