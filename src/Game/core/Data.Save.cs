@@ -17,7 +17,7 @@ public partial class Data
     };
 
     /// <summary>The events that survive a retry; they are also kept under both manual slots' prefixes.</summary>
-    public static bool IsStableEvent(eEVENT e) => Array.IndexOf(s_stableEvents, e) >= 0;
+    public bool IsStableEvent(eEVENT e) => Array.IndexOf(s_stableEvents, e) >= 0;
 
     /// <summary>Saves the lasting state and the live game, or the snapshot when the live state is not at rest.</summary>
     public void SaveData()

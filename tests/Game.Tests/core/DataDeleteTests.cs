@@ -33,6 +33,16 @@ public class DataDeleteTests
         return f;
     }
 
+    /// <summary>The events that survive a retry.</summary>
+    static readonly int[] s_stable = { 1, 8, 9, 16, 84, 85, 86, 87, 97, 109, 112, 113, 114, 129, 148 };
+
+    [Fact]
+    public void Fifteen_events_are_lasting()
+    {
+        var d = new Data();
+        Assert.Equal(s_stable, Enumerable.Range(0, 164).Where(e => d.IsStableEvent((Data.eEVENT)e)));
+    }
+
     static readonly string[] s_perCharacterDeleted =
         { "MATERIAL", "UNDERGROUND", "FOCUS", "MIRROR", "ORDER_IN_LAYER", "AREA", "INDOOR_ID", "POS_X", "POS_Y", "VIA_INDEX", "VIA_LOOP_COUNT", "FIRST_TALK" };
 
@@ -43,7 +53,7 @@ public class DataDeleteTests
         if (key.StartsWith("AREA_ABSENCE") || key.StartsWith("AREA_SLEEPING")) return true;
         foreach (var name in s_perCharacterDeleted.Concat(new[] { "KEY", "ITEM", "ROPE" }))
             if (key.Length > name.Length && key.StartsWith(name) && char.IsDigit(key[name.Length])) return true;
-        if (key.StartsWith("EVENT") && int.TryParse(key[5..], out var e)) return !Data.IsStableEvent((Data.eEVENT)e);
+        if (key.StartsWith("EVENT") && int.TryParse(key[5..], out var e)) return !s_stable.Contains(e);
         return false;
     }
 
@@ -109,7 +119,7 @@ public class DataDeleteTests
         Assert.Equal(1, d.stable.item_complete[(int)Episode.eITEM.ROD]);
         Assert.Equal(1, d.Help(Data.eHELP.KEY));
         foreach (Data.eEVENT e in Enum.GetValues<Data.eEVENT>())
-            if (Data.IsStableEvent(e)) Assert.Equal(1, d.Event(e));
+            if (s_stable.Contains((int)e)) Assert.Equal(1, d.Event(e));
         Assert.Equal(Episode.eTYPE.MAIN, d.GetEpisode());
         Assert.Equal(Episode.eCHARACTER.WITCH, d.Target());
         Assert.Equal(new Data.sTIME(22, 0), d.Time());
