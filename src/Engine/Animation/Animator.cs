@@ -217,7 +217,8 @@ public sealed class Animator : Component, IPlaybackOwner
     /// </summary>
     public bool Play(string stateName, int layer = -1, float normalizedTime = float.NaN)
     {
-        if (!IsActiveAndEnabled) return false;
+        // A detached template (no scene) never plays.
+        if (!IsActiveAndEnabled || OwnerOrNull?.Scene == null) return false;
         if (layer > 0)
         {
             Log.Warning($"Animator on '{OwnerOrNull?.Path}' has only layer 0 (asked for layer {layer})");
@@ -268,8 +269,9 @@ public sealed class Animator : Component, IPlaybackOwner
     void Register(AnimatorData d)
     {
         if (d.Registered) return;
+        if (OwnerOrNull?.Scene is not { } scene) return;
         d.Registered = true;
-        Runtime.Animation.Add(this);
+        scene.Runtime.Animation.Add(this);
     }
 
     void Unregister()

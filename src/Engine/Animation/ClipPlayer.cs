@@ -166,7 +166,8 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
     /// </summary>
     public bool Play(string name)
     {
-        if (!IsActiveAndEnabled) return false;
+        // A detached template (no scene) never plays.
+        if (!IsActiveAndEnabled || OwnerOrNull?.Scene == null) return false;
         var d = Data;
         var s = FindState(d, name);
         // A default clip given after the player woke still plays.
@@ -241,8 +242,9 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
     void Register(PlayerData d)
     {
         if (d.Registered) return;
+        if (OwnerOrNull?.Scene is not { } scene) return;
         d.Registered = true;
-        Runtime.Animation.Add(this);
+        scene.Runtime.Animation.Add(this);
     }
 
     void Unregister()

@@ -172,6 +172,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_template_never_plays_and_its_copies_start_fresh()
+    {
+        var rt = Rig.NewRuntime();
+        var template = new SceneObject("template");
+        var probe = template.AddComponent<Probe>();
+        var animator = template.AddComponent<Animator>();
+        animator.StateSet = new AnimatorStateSet("s").Add("walk", Rig.Ramp("walk", 1f), 1f, true);
+        var player = template.AddComponent<ClipPlayer>();
+        player.AddClip(Rig.Ramp("r", 1f));
+
+        Assert.Equal("walk", animator.GetCurrentStateInfo(0).Name);
+        Assert.False(animator.Play("walk", 0, 0.5f));
+        Assert.False(player.Play("r"));
+        Assert.Equal(0f, probe.Value);
+
+        var copy = rt.Scene.Instantiate(template);
+        rt.Step(0.25f);
+        Assert.Equal(0.25f, copy.GetComponent<Probe>()!.Value, 4);
+        Assert.Equal(0f, probe.Value);
+        Assert.True(copy.GetComponent<ClipPlayer>()!.Play("r"));
+    }
+
+    [Fact]
     public void An_unknown_state_or_another_layer_changes_nothing()
     {
         var (_, _, _, animator) = Make();
