@@ -21,6 +21,8 @@ sealed class WorldFixture
     public WorldFixture(int focus = 0, Vector2? local = null, Map.eLATERAL lateral = Map.eLATERAL.L,
         Action<SceneObject>? decorate = null, float cameraSize = 13f)
     {
+        o.Reset();
+        Layers.Reset();
         rt = new Runtime();
         rt.Preferences = new MemoryPreferences();
         rt.Screen.Width = 1280;
