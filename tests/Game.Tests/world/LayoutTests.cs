@@ -300,6 +300,21 @@ public class LayoutTests
     }
 
     [Fact]
+    public void The_layout_pass_and_the_follow_allocate_nothing()
+    {
+        var w = new WorldFixture(3, new Vector2(-20, 1), L, decorate: m => WithFogAndLights(m));
+        for (int i = 0; i < 5; i++) { Pass(w); w.Frame(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            w.hero.Owner.LocalPosition = new Vector3(-20 + 0.05f * i, 1 + 0.01f * i, 0);
+            w.map.MoveMap();
+            w.map.SetCameraPos();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Without_a_followed_character_the_pass_does_nothing()
     {
         var w = new WorldFixture(0, new Vector2(3, 1), L);
