@@ -58,8 +58,11 @@ public sealed class Shaders : IDisposable
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord);
-            float y = dot(vec3(0.299, 0.587, 0.114), c.rgb);
-            finalColor = vec4(clamp(vec3(y) + vec3(0.191, -0.054, -0.221), 0.0, 1.0), c.a);
+            // The classic sepia matrix: dark stays dark, light turns warm.
+            vec3 s = vec3(dot(c.rgb, vec3(0.393, 0.769, 0.189)),
+                          dot(c.rgb, vec3(0.349, 0.686, 0.168)),
+                          dot(c.rgb, vec3(0.272, 0.534, 0.131)));
+            finalColor = vec4(clamp(s, 0.0, 1.0), c.a);
         }
         """;
 

@@ -127,4 +127,29 @@ public class RenderQueueTests
         Assert.Equal(4f, b.Width, 4);
         Assert.Equal(2f, b.Height, 4);
     }
+
+    [Fact]
+    public void Building_the_queue_each_frame_allocates_nothing_once_warm()
+    {
+        var rt = new Runtime(makeCurrent: false);
+        var cam = MakeCamera(rt);
+        var parent = rt.Scene.CreateObject("layer");
+        for (int i = 0; i < 500; i++) Add(rt, "s" + i, order: i % 7, parent: i % 2 == 0 ? parent : null, pos: new Vector3(i % 20 - 10, 0, 0));
+        var text = rt.Scene.CreateObject("text").AddComponent<TextMesh>();
+        text.Text = "あいうえお\nかきくけこ";
+        text.WrapWidth = 2;
+        var q = new RenderQueue();
+        q.Build(rt.Scene, cam);
+        _ = text.Lines;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 10; f++)
+        {
+            q.Build(rt.Scene, cam);
+            _ = text.Lines;
+            _ = text.BlockSize;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 10 builds");
+        Assert.True(q.Count > 300);
+    }
 }
