@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime();
         Input = options.Input ?? new ScriptedInput();
         Runtime.InputSource = Input;
+        Runtime.SystemLanguage = options.SystemLanguage ?? LanguageOf(System.Globalization.CultureInfo.CurrentUICulture);
 
         var data = DataFolder.Resolve(options.DataPath);
         Runtime.DataPath = data.Path;
@@ -93,6 +94,13 @@ public sealed class HeadlessHost : IDisposable
     {
         _sinks.Add(sink);
         Log.AddSink(sink);
+    }
+
+    /// <summary>The two-letter language code of a culture; the invariant culture (no language set) counts as English.</summary>
+    public static string LanguageOf(System.Globalization.CultureInfo culture)
+    {
+        var code = culture.TwoLetterISOLanguageName;
+        return string.IsNullOrEmpty(code) || code == "iv" ? "en" : code;
     }
 
     /// <summary>

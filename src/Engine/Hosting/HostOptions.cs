@@ -24,6 +24,8 @@ public sealed class HostOptions
     public ScriptedInput? Input { get; set; }
     /// <summary>Assemblies whose component classes content may name, besides the engine's and the game's.</summary>
     public List<Assembly> Assemblies { get; } = new();
+    /// <summary>The system language as a two-letter code ("en", "ja"); null: the user's language from the operating system.</summary>
+    public string? SystemLanguage { get; set; }
     /// <summary>Runs after the engine services are installed and before content loads (the game's own set-up).</summary>
     public Action<Runtime>? Setup { get; set; }
 
@@ -38,5 +40,6 @@ public sealed class HostOptions
         DataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zarn-test-" + Guid.NewGuid().ToString("N")),
         Preferences = new MemoryPreferences(),
         FileLog = false,
+        SystemLanguage = "en",
     };
 }

@@ -81,6 +81,20 @@ public class HeadlessHostTests
         Assert.Contains("unknown component type 'Nope'", File.ReadAllText(host.LogFile!));
     }
 
+    [Theory]
+    [InlineData("ja-JP", "ja")]
+    [InlineData("en-GB", "en")]
+    [InlineData("", "en")]       // no language set (the invariant culture)
+    public void The_system_language_is_the_users_two_letter_code(string culture, string expected)
+    {
+        Assert.Equal(expected, HeadlessHost.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+        var options = HostOptions.ForTests(System.IO.Path.GetTempPath());
+        options.LoadContent = false;
+        options.SystemLanguage = expected;
+        using var host = new HeadlessHost(options);
+        Assert.Equal(expected, host.Runtime.SystemLanguage);
+    }
+
     [Fact]
     public void Content_is_found_next_to_the_executable_or_above_it()
     {
