@@ -98,4 +98,27 @@ public class StartupTests
         }
         finally { Stop(host, log); }
     }
+
+    [Fact]
+    public void Clear_switches_the_effects_off_holds_the_bell_and_gives_the_background_its_colour_back()
+    {
+        var (host, log, _) = Start();
+        try
+        {
+            var colour = o.camera_bg_default_color;
+            o.sepia_tone!.Enabled = true;
+            o.grayscale!.Enabled = true;
+            o.noise_and_grain!.Enabled = true;
+            o.camera_bg!.BackgroundColor = Color.White;
+            Utils.Play(o.animator_bell, "bell", 1f, 0.5f);
+            host.RunFrames(10);
+
+            o.Clear();
+
+            Assert.False(o.sepia_tone.Enabled || o.grayscale.Enabled || o.noise_and_grain.Enabled);
+            Assert.Equal(colour, o.camera_bg.BackgroundColor);
+            Assert.Equal((0f, 0f), (o.animator_bell!.NormalizedTime, o.animator_bell.GetFloat("Speed")));
+        }
+        finally { Stop(host, log); }
+    }
 }

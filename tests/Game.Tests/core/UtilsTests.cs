@@ -268,4 +268,26 @@ public class UtilsTests : IDisposable
         Utils.Stop(animator);
         Assert.False(Utils.IsPlaying(animator));
     }
+
+    sealed class Runner : Module { }
+
+    [Fact]
+    public void DestroyAtAnimationFinished_destroys_the_object_once_its_animation_has_played()
+    {
+        var obj = _rt.Scene.CreateObject("splash");
+        var player = obj.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("splash", 0.25f));
+        player.Play("splash");
+        var runner = _rt.Scene.CreateObject("runner").AddComponent<Runner>();
+        runner.StartRoutine(Utils.DestroyAtAnimationFinished(player));
+
+        for (int i = 0; i < 6; i++) _rt.Step(1f / 60f);
+        Assert.False(obj.IsDestroyed);
+        for (int i = 0; i < 60 && !obj.IsDestroyed; i++) _rt.Step(1f / 60f);
+        Assert.True(obj.IsDestroyed);
+
+        // an object already gone ends the routine quietly
+        runner.StartRoutine(Utils.DestroyAtAnimationFinished(player));
+        _rt.Step(1f / 60f);
+    }
 }
