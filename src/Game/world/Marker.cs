@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The small icon over something the player can tap: a building or another area, a person, a world item.
+/// A marker is a child of what it marks and takes over its engine layer, so that it is hidden and shown with
+/// it, and keeps the same size on screen whatever its parent's scale. Building markers have three variants
+/// that swap the icon: nobody at home, the residents asleep, and danger.
+/// </summary>
+public partial class Marker : Module
+{
+    /// <summary>The size markers keep in the world, whatever the scale of what they mark.</summary>
+    const float WORLD_SCALE = 12f;
+
+    /// <summary>The renderer that shows the icon, taken when the marker is made.</summary>
+    public SpriteRenderer? sprite;
+    /// <summary>The icon is drawn (and animated) by the child "marker" instead of the marker's own object.</summary>
+    public bool moving;
+
+    public static Sprite? zzz_sprite, rock_sprite, denger_sprite;
+
+    /// <summary>Loads the variant icons once at start-up; a name missing from the game state gives no icon.</summary>
+    public static void Init()
+    {
+        var d = o.d;
+        zzz_sprite = d?.GetTexture("op_building_zzz");
+        rock_sprite = d?.GetTexture("op_building_absence");
+        denger_sprite = d?.GetTexture("op_building_denger");
+    }
+
+    /// <summary>
+    /// Makes a marker from <paramref name="template"/> under <paramref name="parent"/> at a local point. A marker
+    /// whose template carries an <see cref="Origin"/> takes the parent's engine layer, with its direct children
+    /// that carry one too; one without keeps the template's layers. Null when there is nothing to make it from.
+    /// </summary>
+    public static Marker? Set(SceneObject? parent, Vector2 pos, Marker? template)
+    {
+        if (parent == null || parent.IsDestroyed || template?.OwnerOrNull is not { } source)
+        {
+            Utils.Log("Marker.Set: no " + (parent == null || parent.IsDestroyed ? "parent" : "template"));
+            return null;
+        }
+        var scene = parent.Scene ?? Runtime.Current?.Scene;
+        if (scene == null) return null;
+        var obj = scene.Instantiate(source, parent);
+        obj.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
+        var marker = obj.GetComponent<Marker>();
+        if (marker == null) return null;
+        marker.sprite = marker.GetSpriteRenderer();
+        if (obj.GetComponent<Origin>() != null)
+        {
+            obj.Layer = parent.Layer;
+            var children = obj.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].GetComponent<Origin>() != null) children[i].Layer = parent.Layer;
+        }
+        return marker;
+    }
+
+    /// <summary>An area's marker, from "prefabs/marker".</summary>
+    public static Marker? SetAreaMarker(SceneObject? parent, Vector2 pos) => Set(parent, pos, Template("prefabs/marker"));
+
+    /// <summary>A person's marker, from "prefabs/marker_ch"; its own object always takes the person's engine layer.</summary>
+    public static Marker? SetChMarker(SceneObject? parent, Vector2 pos)
+    {
+        var marker = Set(parent, pos, Template("prefabs/marker_ch"));
+        if (marker != null) marker.Owner.Layer = parent!.Layer;
+        return marker;
+    }
+
+    /// <summary>A building's marker showing that nobody is at home.</summary>
+    public static Marker? SetAbsenceMarker(SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(parent, pos, template), rock_sprite);
+
+    /// <summary>A building's marker showing that the residents are asleep.</summary>
+    public static Marker? SetSleepingMarker(SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(parent, pos, template), zzz_sprite);
+
+    /// <summary>A building's marker showing danger.</summary>
+    public static Marker? SetDengerMarker(SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(parent, pos, template), denger_sprite);
+
+    static Marker? WithIcon(Marker? marker, Sprite? icon)
+    {
+        if (marker?.sprite != null) marker.sprite.Sprite = icon;
+        return marker;
+    }
+
+    static Marker? Template(string path)
+    {
+        var templates = Runtime.Current?.Scene.Templates;
+        var t = templates?.LoadTemplate(path);
+        if (t == null)
+        {
+            Utils.Log("Marker: no template " + path);
+            return null;
+        }
+        return t.GetComponent<Marker>();
+    }
+
+    /// <summary>The renderer of the icon: the child "marker"'s when <see cref="moving"/>, else the marker's own.</summary>
+    public SpriteRenderer? GetSpriteRenderer()
+    {
+        if (OwnerOrNull is not { } owner) return null;
+        return moving ? owner.FindChild("marker")?.GetComponent<SpriteRenderer>() : owner.GetComponent<SpriteRenderer>();
+    }
+
+    /// <summary>
+    /// Scales the marker so that its world scale is 12 on both axes. Under a parent scaled to nothing (an item
+    /// shrunk away) there is no scale that does it, and the marker is left as it is.
+    /// </summary>
+    public void SetScale()
+    {
+        if (OwnerOrNull is not { } owner) return;
+        var local = owner.LocalScale;
+        var world = owner.LossyScale;
+        if (world.X == 0f || world.Y == 0f) return;
+        owner.LocalScale = new Vector3(local.X / world.X * WORLD_SCALE, local.Y / world.Y * WORLD_SCALE, 1f);
+    }
+}

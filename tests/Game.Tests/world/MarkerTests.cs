@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.World;
+
+/// <summary>Marker icons: made under what they mark with its engine layer, a constant world size, and the building variants.</summary>
+public class MarkerTests
+{
+    sealed class Templates : ITemplateSource
+    {
+        public readonly Dictionary<string, SceneObject> map = new();
+        public SceneObject? LoadTemplate(string path) => map.TryGetValue(path, out var t) ? t : null;
+    }
+
+    static SceneObject MarkerTemplate(string name, bool origin, bool moving)
+    {
+        var t = new SceneObject(name) { Layer = 4 };
+        if (origin) t.AddComponent<Origin>();
+        var m = t.AddComponent<Marker>();
+        m.moving = moving;
+        t.AddComponent<SpriteRenderer>();
+        var icon = new SceneObject("marker") { Layer = 4 };
+        icon.AddComponent<SpriteRenderer>();
+        if (origin) icon.AddComponent<Origin>();
+        icon.SetParent(t, false);
+        var plain = new SceneObject("shadow") { Layer = 4 };
+        plain.SetParent(t, false);
+        t.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        return t;
+    }
+
+    static (Runtime rt, Templates templates) Scene()
+    {
+        o.Reset();
+        Layers.Reset();
+        var rt = new Runtime();
+        var templates = new Templates();
+        rt.Scene.Templates = templates;
+        UI.InitMask();
+        return (rt, templates);
+    }
+
+    [Fact]
+    public void A_marker_under_a_scaled_parent_keeps_a_world_scale_of_12()
+    {
+        var (rt, templates) = Scene();
+        templates.map["prefabs/marker"] = MarkerTemplate("marker", true, true);
+        var parent = rt.Scene.CreateObject("house");
+        parent.LocalScale = new Vector3(2f, 0.5f, 1f);
+        var m = Marker.SetAreaMarker(parent, new Vector2(1, 3))!;
+        Assert.Equal(new Vector3(1, 3, 0), m.Owner.LocalPosition);
+        // the clone keeps the template's local transform until it is scaled
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1), m.Owner.LocalScale);
+        m.Owner.LocalScale = Vector3.One;
+        m.SetScale();
+        Assert.Equal(new Vector3(6, 24, 1), m.Owner.LocalScale);
+        Assert.Equal(12f, m.Owner.LossyScale.X, 4);
+        Assert.Equal(12f, m.Owner.LossyScale.Y, 4);
+
+        // under a parent scaled to nothing no scale can do it: the marker is left alone
+        parent.LocalScale = new Vector3(0f, 1f, 1f);
+        m.SetScale();
+        Assert.Equal(new Vector3(6, 24, 1), m.Owner.LocalScale);
+    }
+
+    [Fact]
+    public void Markers_take_the_engine_layer_of_what_they_mark_and_a_hidden_parent_hides_them()
+    {
+        var (rt, templates) = Scene();
+        templates.map["prefabs/marker"] = MarkerTemplate("marker", true, true);
+        templates.map["prefabs/marker_ch"] = MarkerTemplate("marker_ch", false, false);
+        var hidden = rt.Scene.CreateObject("house");
+        hidden.Layer = UI.LAYER_IGNORE;
+        var area = Marker.SetAreaMarker(hidden, Vector2.Zero)!;
+        Assert.Equal(UI.LAYER_IGNORE, area.Owner.Layer);
+        Assert.Equal(UI.LAYER_IGNORE, area.Owner.FindChild("marker")!.Layer);
+        Assert.Equal(4, area.Owner.FindChild("shadow")!.Layer);
+        Assert.Same(area.Owner.FindChild("marker")!.GetComponent<SpriteRenderer>(), area.sprite);
+
+        // a person's marker takes the person's layer on its own object, with or without an Origin
+        var person = rt.Scene.CreateObject("baker");
+        person.Layer = 11;
+        var ch = Marker.SetChMarker(person, new Vector2(0, 2))!;
+        Assert.Equal(11, ch.Owner.Layer);
+        Assert.Equal(4, ch.Owner.FindChild("marker")!.Layer);
+        Assert.Same(ch.Owner.GetComponent<SpriteRenderer>(), ch.sprite);
+    }
+
+    [Fact]
+    public void Building_variants_swap_the_icon_and_a_missing_icon_leaves_it_empty()
+    {
+        var (rt, templates) = Scene();
+        var data = rt.Scene.CreateObject("Manager").AddComponent<Data>();
+        var zzz = new Sprite("op_building_zzz");
+        data.textures = new Sprite?[] { zzz };
+        data.Init();
+        o.d = data;
+        Marker.Init();
+        Assert.Same(zzz, Marker.zzz_sprite);
+        Assert.Null(Marker.rock_sprite);
+
+        var template = MarkerTemplate("house_marker", true, true).GetComponent<Marker>()!;
+        var house = rt.Scene.CreateObject("house");
+        var sleeping = Marker.SetSleepingMarker(house, template, new Vector2(0, 4))!;
+        Assert.Same(zzz, sleeping.sprite!.Sprite);
+        var absent = Marker.SetAbsenceMarker(house, template, new Vector2(0, 4))!;
+        Assert.Null(absent.sprite!.Sprite);
+
+        // no template, no parent: nothing is made and nothing fails
+        Assert.Null(Marker.SetAreaMarker(house, Vector2.Zero));
+        Assert.Null(Marker.SetDengerMarker(null, template, Vector2.Zero));
+    }
+}
