@@ -102,6 +102,8 @@ public static class DesktopHost
         return code;
     }
 
+    static int s_windowedWidth = 1280, s_windowedHeight = 720;
+
     static void SyncScreen(Runtime runtime)
     {
         var screen = runtime.Screen;
@@ -109,11 +111,14 @@ public static class DesktopHost
         {
             if (screen.FullScreen)
             {
+                // Full screen at the monitor's own size; the windowed size comes back on the way out.
+                s_windowedWidth = Raylib.GetScreenWidth();
+                s_windowedHeight = Raylib.GetScreenHeight();
                 int m = Raylib.GetCurrentMonitor();
                 Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
             }
             Raylib.ToggleFullscreen();
-            if (!screen.FullScreen) Raylib.SetWindowSize(1280, 720);
+            if (!screen.FullScreen) Raylib.SetWindowSize(s_windowedWidth, s_windowedHeight);
         }
         screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         screen.Height = Math.Max(1, Raylib.GetScreenHeight());
