@@ -290,4 +290,22 @@ public class UtilsTests : IDisposable
         runner.StartRoutine(Utils.DestroyAtAnimationFinished(player));
         _rt.Step(1f / 60f);
     }
+
+    [Fact]
+    public void GetObject_picks_the_collider_under_the_pointer_in_the_masks_layers_only()
+    {
+        var cam = _rt.Scene.CreateObject("Main Camera");
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        var road = _rt.Scene.CreateObject("road");
+        road.Layer = 11;
+        road.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
+        _rt.Input.PointerPosition = new Vector2(_rt.Screen.Width / 2f, _rt.Screen.Height / 2f);
+
+        Assert.Same(road, Utils.GetObject(camera, 1 << 11));
+        Assert.Null(Utils.GetObject(camera, 1 << 12));
+        _rt.Input.PointerPosition = Vector2.Zero;
+        Assert.Null(Utils.GetObject(camera, 1 << 11));
+        Assert.Null(Utils.GetObject(null, -1));
+    }
 }
