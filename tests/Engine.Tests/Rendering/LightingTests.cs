@@ -65,3 +65,33 @@ public class LightingTests
         Assert.Empty(rt.Rendering.Lights);
     }
 }
+
+public class MaskRegionTests
+{
+    [Fact]
+    public void Masked_materials_clip_to_the_nearest_mask_above_and_the_inner_mask_inside_the_outer()
+    {
+        var rt = new Runtime(makeCurrent: false);
+        var box = rt.Scene.CreateObject("box");
+        box.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
+        var outer = box.AddComponent<MaskRegion>();
+        outer.Size = new System.Numerics.Vector2(4, 2);               // x 8..12, y -1..1
+        var page = rt.Scene.CreateObject("page", box);
+        page.LocalPosition = new System.Numerics.Vector3(1.5f, 0, 0);
+        var inner = page.AddComponent<MaskRegion>();
+        inner.Ref = 3;
+        inner.Size = new System.Numerics.Vector2(2, 4);               // x 10.5..12.5, y -2..2
+        var r = rt.Scene.CreateObject("frame", page).AddComponent<SpriteRenderer>();
+
+        Assert.Null(MaskRegion.ClipFor(r, ShaderTechnique.NineSliced));
+        Assert.Equal(new RectF(8, -1, 4, 2), MaskRegion.ClipFor(r, ShaderTechnique.NineSlicedMasked));
+        Assert.Equal(new RectF(8, -1, 4, 2), MaskRegion.ClipFor(r, ShaderTechnique.FontMasked));
+        Assert.Equal(new RectF(10.5f, -1, 1.5f, 2), MaskRegion.ClipFor(r, ShaderTechnique.NineSlicedMaskedInner));
+
+        box.LocalScale = new System.Numerics.Vector3(2, 1, 1);          // the mask scales with its object
+        Assert.Equal(new RectF(6, -1, 8, 2), MaskRegion.ClipFor(r, ShaderTechnique.NineSlicedMasked));
+
+        outer.Enabled = false;                                          // no mask: not clipped
+        Assert.Null(MaskRegion.ClipFor(r, ShaderTechnique.NineSlicedMasked));
+    }
+}
