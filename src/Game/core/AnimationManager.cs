@@ -95,8 +95,8 @@ public partial class AnimationManager : Module
 
     public void ChangeTimeSpeed(float time_speed) => Apply(time_speed, useDefault: true);
 
-    /// <summary>The number of clip and animator records (for the rebuild's checks).</summary>
-    public int Count => m_ListAnimation.Count + m_ListAnimator.Count;
+    /// <summary>The number of clip and animator records.</summary>
+    internal int Count => m_ListAnimation.Count + m_ListAnimator.Count;
 
     // Sets every registered speed to default × factor (or to the factor itself for a pause), dropping the
     // records whose objects are gone.

@@ -18,7 +18,7 @@ public partial class Origin : Component
     bool initialization;
 
     /// <summary>True once <see cref="default_layer"/> has been recorded.</summary>
-    public bool Recorded => initialization;
+    internal bool Recorded => initialization;
 
     /// <summary>Records the engine layers of every object below the scene object "Manager".</summary>
     public static void Init()
