@@ -86,6 +86,7 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         public readonly List<ClipState> States = new();
         public ClipState? Playing;
         public bool Registered;
+        public bool AutoPlayed;
         public PlayerData(ClipPlayer owner) { Owner = owner; }
     }
 
@@ -259,12 +260,14 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
     protected internal override void OnEnable()
     {
         var d = Data;
+        // The default clip starts when the player first wakes in the scene, so that code playing another clip
+        // right after creating the object (in the same frame) has the last word.
+        if (!d.AutoPlayed && OwnerOrNull?.Scene != null)
+        {
+            d.AutoPlayed = true;
+            if (PlayAutomatically && Clip != null && d.Playing == null) Play(Clip.Name);
+        }
         if (d.Playing != null) Register(d);
-    }
-
-    protected internal override void Start()
-    {
-        if (PlayAutomatically && Clip != null && !IsPlaying) Play(Clip.Name);
     }
 
     protected internal override void OnDisable() => Unregister();

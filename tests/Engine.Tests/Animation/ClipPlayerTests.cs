@@ -182,6 +182,25 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_clip_played_right_after_creation_is_not_overridden_by_the_default_clip()
+    {
+        var rt = Rig.NewRuntime();
+        var template = new SceneObject("effect");
+        template.AddComponent<Probe>();
+        var p = template.AddComponent<ClipPlayer>();
+        p.Clip = Rig.Ramp("idle", 2f, ClipWrapMode.Loop);
+        p.AddClip(Rig.Ramp("burst", 0.125f));
+
+        var copy = rt.Scene.Instantiate(template);
+        var player = copy.GetComponent<ClipPlayer>()!;
+        Assert.True(player.IsPlayingClip("idle"));
+        player.Play("burst");
+        for (int i = 0; i < 4; i++) rt.Step(0.25f);
+        Assert.False(player.IsPlaying);                       // the burst ended; the idle loop does not come back
+        Assert.Equal(0.125f, copy.GetComponent<Probe>()!.Value, 4);
+    }
+
+    [Fact]
     public void Time_scale_stops_normal_players_but_not_unscaled_ones()
     {
         var (rt, o, probe, player) = WithClip(Rig.Ramp("r", 1f));
