@@ -1,5 +1,7 @@
 // Stand-in: the world rebuild that start-up runs after the registry; the area changes and the scenery
 // switches are not yet built. The rebuild follows the saved target and lays the world out for it.
+using Engine;
+
 namespace Game;
 
 public partial class Map
@@ -18,9 +20,26 @@ public partial class Map
         _L8_wall_transparent = eCTRL.NONE;
         AdjustTarget();
         _old_target = _target;
+        PutTargetWhereSaved();
         // The layout reads the transforms it writes: twice settles it.
         MoveMap();
         MoveMap();
+    }
+
+    /// <summary>
+    /// Puts the followed character in the root of its saved layer at its saved local position, as the
+    /// character's own set-up will once the people land, so that the world is laid out around it.
+    /// </summary>
+    void PutTargetWhereSaved()
+    {
+        if (!_target.IsAlive() || o.d == null) return;
+        var type = _target!._type;
+        int focus = o.d.Focus(type);
+        if ((uint)focus >= (uint)o.layer.Length || !o.layer[focus].IsAlive()) return;
+        var obj = _target.Owner;
+        obj.SetParent(o.layer[focus]!.Owner, false);
+        var p = o.d.LocalPostion(type);
+        obj.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, obj.LocalPosition.Z);
     }
 
     /// <summary>Rebuilds the scene for the character <paramref name="next"/>.</summary>
