@@ -64,7 +64,7 @@ public sealed class ClipState
 /// </summary>
 public sealed class ClipPlayer : Component, IPlaybackOwner
 {
-    /// <summary>The default clip (played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, at start).</summary>
+    /// <summary>The default clip (played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when the player first wakes in the scene).</summary>
     public AnimationClip? Clip;
     /// <summary>Every clip this player can play by name (the default clip is added when missing).</summary>
     public AnimationClip[] Clips = Array.Empty<AnimationClip>();
