@@ -185,6 +185,13 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         _version++;
         s.Bound ??= new BoundClip(s.Clip, Owner);
         s.Bound.Sample(Playhead.ClipTime(s.Time, s.Length, s.WrapMode));
+        // A clip that starts at its end in the direction it plays ends here and now: its pose shows, the events
+        // at that point fire, and it no longer plays when Play returns.
+        if (s.WrapMode == ClipWrapMode.Once && ((s.Speed > 0 && s.Time >= s.Length) || (s.Speed < 0 && s.Time <= 0)))
+        {
+            Step(d, s, s.Speed > 0 ? 1f : -1f);
+            return true;
+        }
         Register(d);
         return true;
     }
@@ -282,10 +289,17 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         var s = d.Playing;
         if (s == null) { d.Registered = false; return false; }
         float dt = UpdateMode == AnimationUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
+        Step(d, s, dt * s.Speed);
+        if (d.Playing == null) { d.Registered = false; return false; }
+        return true;
+    }
+
+    /// <summary>Moves the playing state by clip seconds: samples, fires the events passed, stops at an end.</summary>
+    void Step(PlayerData d, ClipState s, float delta)
+    {
         s.Bound ??= new BoundClip(s.Clip, Owner);
         float t = s.Time;
         bool fresh = s.Fresh;
-        float delta = dt * s.Speed;
         // Taken before the events run: one that plays this clip again from its start marks it fresh anew.
         if (delta != 0) s.Fresh = false;
         var result = Playhead.Advance(s.Bound, ref t, delta, s.WrapMode, ref fresh, this);
@@ -304,7 +318,5 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
                 s.Time = 0;
             }
         }
-        if (d.Playing == null) { d.Registered = false; return false; }
-        return true;
     }
 }

@@ -36,24 +36,34 @@ public class ClipPlayerTests
     public void Play_samples_the_pose_at_once_even_when_the_clip_ends_at_once()
     {
         // Set to its end and played forwards: the end pose shows, then the clip stops.
-        var (rt, _, probe, player) = WithClip(Rig.Ramp("r", 2f));
+        var (rt, _, probe, player) = WithClip(Rig.Ramp("r", 2f).AddEvent(2f, "Hit").AddEvent(0f, "Say", "start"));
         var s = player["r"]!;
         s.Time = s.Length;
         s.Speed = 1;
-        player.Play("r");
+        Assert.True(player.Play("r"));
+        Assert.False(player.IsPlaying);              // it ended within Play: a poll right after sees it done
         Assert.Equal(2f, probe.Value, 4);
+        Assert.Equal(new[] { "Hit" }, probe.Calls);  // the event at the end it started on, once
         rt.Step(0.25f);
-        Assert.False(player.IsPlaying);
         Assert.Equal(2f, probe.Value, 4);
+        Assert.Equal(0f, s.Time);
 
         // Played backwards from time 0 (a closed panel): the start pose shows and the clip stops.
         probe.Value = 9;
         s.Speed = -1;
         player.Play("r");
-        Assert.Equal(0f, probe.Value, 4);
-        rt.Step(0.25f);
         Assert.False(player.IsPlaying);
         Assert.Equal(0f, probe.Value, 4);
+        rt.Step(0.25f);
+        Assert.Equal(0f, probe.Value, 4);
+        Assert.Equal(new[] { "Hit", "Say:start" }, probe.Calls);
+
+        // At speed 0 nothing ends: the clip holds the end pose and plays on.
+        s.Time = s.Length;
+        s.Speed = 0;
+        player.Play("r");
+        rt.Step(0.25f);
+        Assert.True(player.IsPlaying);
     }
 
     [Fact]
