@@ -474,6 +474,28 @@ public static class AnimationContent
         }
     }
 
+    /// <summary>
+    /// Checks the scene a content loader built and every template it loaded (see <see cref="CheckTree"/>),
+    /// reporting each problem through the loader, so that a full check of the content fails on them.
+    /// </summary>
+    public static void CheckLoaded(ContentLoader loader)
+    {
+        var problems = new List<string>();
+        foreach (var root in loader.Runtime.Scene.Roots)
+        {
+            CheckTree(root, problems);
+            foreach (var p in problems) loader.Report("content/scene", "$", p);
+            problems.Clear();
+        }
+        foreach (var (path, template) in loader.Templates.Loaded)
+        {
+            if (template == null) continue;
+            CheckTree(template, problems);
+            foreach (var p in problems) loader.Report("content/" + path + ".json", "$", p);
+            problems.Clear();
+        }
+    }
+
     /// <summary>Logs the events of a clip that no component of the object takes (when a player or animator takes the clip on).</summary>
     internal static void ReportUnboundEvents(AnimationClip clip, SceneObject animated)
     {

@@ -86,6 +86,39 @@ public sealed class ClipsInContentTests : IDisposable
         Assert.Equal(0f, animator.NormalizedTime);
     }
 
+    [Fact]
+    public void A_content_check_reports_clip_events_no_component_takes_in_the_scene_and_in_templates()
+    {
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scene"));
+        Directory.CreateDirectory(Path.Combine(content, "prefabs"));
+        Directory.CreateDirectory(Path.Combine(content, "clips"));
+        File.WriteAllText(Path.Combine(content, "clips", "calls.json"), """
+            { "length": 1, "events": [ { "time": 0.5, "method": "Hit" }, { "time": 1, "method": "Vanish" } ] }
+            """);
+        File.WriteAllText(Path.Combine(content, "scene", "a.json"), """
+            { "objects": [ { "name": "caller", "components": [ { "type": "Probe" }, { "type": "ClipPlayer", "Clip": "calls", "PlayAutomatically": false } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(content, "prefabs", "effect.json"), """
+            { "name": "effect", "components": [ { "type": "Animator", "StateSet": "effect_set" } ] }
+            """);
+        File.WriteAllText(Path.Combine(content, "clips", "effect_set.json"), """{ "states": [ { "name": "calls" } ] }""");
+        var rt = Rig.NewRuntime();
+        rt.ContentPath = content;
+        var loader = new ContentLoader(rt, content);
+        loader.RegisterAssembly(typeof(Probe).Assembly);
+        loader.LoadScene();
+        Assert.NotNull(loader.Templates.LoadTemplate("prefabs/effect"));
+        Assert.Empty(loader.Errors);
+
+        AnimationContent.CheckLoaded(loader);
+        var errors = loader.Errors.Select(e => e.ToString()).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, e => e.StartsWith("content/scene: $: 'caller': clip 'calls' event 'Vanish'"));
+        Assert.Contains(errors, e => e.StartsWith("content/prefabs/effect.json: $: 'effect': clip 'calls' event 'Hit'"));
+        Assert.Contains(errors, e => e.StartsWith("content/prefabs/effect.json: $: 'effect': clip 'calls' event 'Vanish'"));
+    }
+
     sealed class Counter : Component
     {
         public int Hits;
