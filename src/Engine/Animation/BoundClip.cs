@@ -141,6 +141,9 @@ internal static class Playhead
     {
         int version = owner.PlayVersion;
         float length = clip.Clip.Length;
+        // A speed or time gone out of range (NaN, infinite) holds the clip instead of breaking the pass.
+        if (!float.IsFinite(delta)) delta = 0;
+        if (!float.IsFinite(time)) time = 0;
         float u0 = time, u1 = time + delta;
         bool moving = delta != 0;
         bool includeStart = fresh && moving;
@@ -161,17 +164,18 @@ internal static class Playhead
         time = u1;
         clip.Sample(ClipTime(u1, length, wrap));
         if (!moving) return Result.Playing;
+        // Pass numbers this far out no longer count one by one: the events of such a jump are skipped.
+        if (Math.Abs((double)u0 / length) > 1e12 || Math.Abs((double)u1 / length) > 1e12) return Result.Playing;
 
         if (wrap == ClipWrapMode.Loop)
         {
-            long k0 = (long)MathF.Floor(u0 / length), k1 = (long)MathF.Floor(u1 / length);
-            long step = delta > 0 ? 1 : -1;
-            long passes = Math.Abs(k1 - k0);
-            long first = k0;
-            if (passes > MaxPassesPerFrame) { first = k1 - step * MaxPassesPerFrame; includeStart = true; }
-            for (long k = first; ; k += step)
+            double k0 = Math.Floor((double)u0 / length), k1 = Math.Floor((double)u1 / length);
+            double step = delta > 0 ? 1 : -1;
+            double first = k0;
+            if (Math.Abs(k1 - k0) > MaxPassesPerFrame) { first = k1 - step * MaxPassesPerFrame; includeStart = true; }
+            for (double k = first; ; k += step)
             {
-                float lo = k * length, a = u0 - lo, b = u1 - lo;
+                float lo = (float)(k * length), a = u0 - lo, b = u1 - lo;
                 float from = Math.Clamp(a, 0, length), to = Math.Clamp(b, 0, length);
                 bool incl = k == k0 ? includeStart : true;
                 if (!clip.FireBetween(from, to, incl, owner, version)) return Result.Interrupted;
@@ -183,15 +187,15 @@ internal static class Playhead
         // Ping-pong: legs of one length each, forwards on even legs and backwards on odd ones. A turn is one
         // point of the clip, so the event there fires once, at the end of the leg that reaches it.
         {
-            long j0 = (long)MathF.Floor(u0 / length), j1 = (long)MathF.Floor(u1 / length);
-            long step = delta > 0 ? 1 : -1;
-            long first = j0;
+            double j0 = Math.Floor((double)u0 / length), j1 = Math.Floor((double)u1 / length);
+            double step = delta > 0 ? 1 : -1;
+            double first = j0;
             if (Math.Abs(j1 - j0) > MaxPassesPerFrame) { first = j1 - step * MaxPassesPerFrame; includeStart = true; }
-            for (long j = first; ; j += step)
+            for (double j = first; ; j += step)
             {
-                float lo = j * length;
+                float lo = (float)(j * length);
                 float a = Math.Clamp(u0 - lo, 0, length), b = Math.Clamp(u1 - lo, 0, length);
-                if ((j & 1) != 0) { a = length - a; b = length - b; }
+                if (Math.Abs(j % 2) == 1) { a = length - a; b = length - b; }
                 bool incl = j == j0 && includeStart;
                 if (!clip.FireBetween(a, b, incl, owner, version)) return Result.Interrupted;
                 if (j == j1) break;

@@ -32,7 +32,12 @@ public sealed class ClipState
     public AnimationClip Clip { get; }
     public ClipWrapMode WrapMode { get; set; }
     /// <summary>Playback rate: 1 is normal, negative plays backwards, 0 holds the pose (and still counts as playing).</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsFinite(value) ? value : 0;
+    }
+    float _speed = 1f;
     /// <summary>Whether the clip plays.</summary>
     public bool IsPlaying { get; internal set; }
     public float Length => Clip.Length;

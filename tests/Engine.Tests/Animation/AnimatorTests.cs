@@ -194,6 +194,32 @@ public class AnimatorTests
         Assert.True(copy.GetComponent<ClipPlayer>()!.Play("r"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e30f)]
+    [InlineData(-1e30f)]
+    public void A_speed_out_of_range_neither_fails_nor_hangs(float speed)
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var (rt, o, probe, animator) = Make(loop: true);
+            var clip = Rig.Ramp("tick", 0.001f, ClipWrapMode.Loop).AddEvent(0.0005f, "Hit");
+            animator.StateSet = new AnimatorStateSet("s").Add("tick", clip);
+            animator.Speed = speed;
+            var player = rt.Scene.CreateObject("p").AddComponent<ClipPlayer>();
+            player.AddClip(clip);
+            player["tick"]!.Speed = speed;
+            player.Play("tick");
+            for (int i = 0; i < 3; i++) rt.Step(0.25f);
+            Assert.True(float.IsFinite(probe.Value));
+            Assert.DoesNotContain(sink.Lines, l => l.Message.Contains("failed to advance"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
     [Fact]
     public void An_unknown_state_or_another_layer_changes_nothing()
     {
