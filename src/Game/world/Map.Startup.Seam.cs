@@ -12,6 +12,9 @@ public partial class Map
     /// <summary>Clears the world's per-area state before it is rebuilt.</summary>
     public void Clear()
     {
+        // The ground colour of the episode being played: the second episode has its own.
+        if (o.d != null) SetDefaultGroundLighting(o.d.GetEpisode());
+        Runtime.Rendering.Settings.AmbientGround = DEFAULT_GROUND_LIGHTING;
         _specific = eSPECIFIC_CAMERA.NONE;
         _specific_ch = null;
         _talk_interrupt = false;

@@ -134,4 +134,20 @@ public class TableTests
         }
         finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
     }
+
+    [Fact]
+    public void The_world_rebuild_applies_the_ground_colour_of_the_episode_played()
+    {
+        var w = new WorldFixture(1, new System.Numerics.Vector2(0, 0));
+        try
+        {
+            o.d.SetEpisode(Episode.eTYPE.SECRET);
+            w.map.Clear();
+            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_SECRET, w.rt.Rendering.Settings.AmbientGround);
+            o.d.SetEpisode(Episode.eTYPE.MAIN);
+            w.map.Clear();
+            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, w.rt.Rendering.Settings.AmbientGround);
+        }
+        finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+    }
 }
