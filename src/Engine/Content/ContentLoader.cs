@@ -73,6 +73,8 @@ public sealed partial class ContentLoader
         {
             using var doc = Parse(file);
         }
+        // Clip events and animated members are checked against the objects that play them.
+        AnimationContent.CheckLoaded(this);
         return _errors;
     }
 
