@@ -24,8 +24,23 @@ public partial class Map
         AdjustTarget();
         _old_target = _target;
         PutTargetWhereSaved();
-        // The layout reads the transforms it writes: twice settles it.
-        MoveMap();
+        SettleLayout();
+    }
+
+    /// <summary>
+    /// Lays the world out for a character put down somewhere new (a start, a load, a switch across the world):
+    /// the segment moves one step per pass, so the pass runs until the segment stands (four steps cross the
+    /// whole world), and once more because the layout reads the transforms it writes.
+    /// </summary>
+    void SettleLayout()
+    {
+        if (o.d == null) return;
+        for (int i = 0; i < 4; i++)
+        {
+            var before = o.d.Lateral();
+            MoveMap();
+            if (o.d.Lateral() == before) break;
+        }
         MoveMap();
     }
 

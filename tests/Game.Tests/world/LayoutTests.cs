@@ -315,6 +315,18 @@ public class LayoutTests
     }
 
     [Fact]
+    public void After_a_jump_across_the_world_the_rebuild_lays_out_the_right_segment_at_once()
+    {
+        var w = new WorldFixture(3, new Vector2(-100, 0), RR);
+        o.d.current.pos[(int)Episode.eCHARACTER.HERO] = new Vector2(-100, 0);
+        w.map.Clear();
+        Assert.Equal(LL, o.d.Lateral());
+        var settled = w.Layout();
+        Pass(w, 3);
+        Assert.True(WorldFixture.MaxDiff(settled, w.Layout()) < 1e-3f);
+    }
+
+    [Fact]
     public void Without_a_followed_character_the_pass_does_nothing()
     {
         var w = new WorldFixture(0, new Vector2(3, 1), L);
