@@ -74,21 +74,35 @@ public static class DrawBenchmark
             // The same sprite on screen: 64 pixels of 100 per unit at 100 screen pixels per unit.
             raw[i] = (tex, new Rectangle(640 + x * 100, 360 - y * 100, 64, 64), -rot);
         }
+        {
+            var q = new RenderQueue();
+            q.Build(runtime.Scene, cam);
+            var sw0 = Stopwatch.StartNew();
+            for (int k = 0; k < 20; k++) q.Build(runtime.Scene, cam);
+            Console.WriteLine($"  ({n} sprites: collecting and sorting them takes {sw0.Elapsed.TotalMilliseconds / 20:0.000} ms)");
+        }
         var renderer = new DesktopRenderer(runtime);
         renderer.LoadShaders();
         runtime.AddSystem(renderer, FramePhase.Render);
 
-        double cpu = 0;
-        double engineMs = Time(frames, () => { runtime.Step(1f / 60f); cpu += renderer.CpuMilliseconds; });
-        Console.WriteLine($"  ({n} sprites: the engine's drawing takes {cpu / (frames + 30):0.000} ms of CPU a frame, GPU waits included)");
         var src = new Rectangle(0, 0, 64, 64);
         var origin = new Vector2(32, 32);
-        double rawMs = Time(frames, () =>
+        Action engineFrame = () => runtime.Step(1f / 60f);
+        Action rawFrame = () =>
         {
             Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 38, 255));
             for (int i = 0; i < raw.Length; i++)
                 Raylib.DrawTexturePro(textures[raw[i].tex], src, raw[i].dst, origin, raw[i].rot, Raylib_cs.Color.White);
-        });
+        };
+        // Alternate the two three times and keep each one's best run: the machine's other load then
+        // weighs on both alike.
+        double engineMs = double.MaxValue, rawMs = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            engineMs = Math.Min(engineMs, Time(frames, engineFrame));
+            rawMs = Math.Min(rawMs, Time(frames, rawFrame));
+        }
+        Console.WriteLine($"  ({n} sprites: the engine's draw loop took {renderer.CpuMilliseconds:0.000} ms of CPU in its last frame, GPU waits included)");
         renderer.Dispose();
         return (engineMs, rawMs);
     }

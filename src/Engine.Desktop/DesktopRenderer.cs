@@ -33,7 +33,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
     Shaders? _shaders;
     GameFont? _font;
     RenderTexture2D _frame, _swap;
-    int _rtW, _rtH;
+    int _rtW, _rtH, _targetH;
     bool _disposed;
 
     // The camera being drawn and its mapping to target pixels.
@@ -144,17 +144,32 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
     public void Render()
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        EnsureTargets(w, h);
+        _targetH = h;
         QuadsDrawn = 0;
         RenderersDrawn = 0;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling(); // mirrored objects (negative scale) must not vanish
 
-        Raylib.BeginTextureMode(_frame);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var rendering = _runtime.Rendering;
         rendering.InvalidateCameraOrder();
         var cameras = rendering.Cameras;
+        bool effects = false;
+        for (int i = 0; i < cameras.Count && !effects; i++)
+            effects = cameras[i].IsActiveAndEnabled && HasEffects(cameras[i]);
+
+        if (!effects)
+        {
+            // Nothing post-processes the picture: draw straight into the window.
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled) DrawCamera(cameras[i]);
+            CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return;
+        }
+
+        EnsureTargets(w, h);
+        Raylib.BeginTextureMode(_frame);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -174,6 +189,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
         Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
     }
 
+    /// <summary>The offscreen frame and its swap partner, made only while an image effect is on.</summary>
     void EnsureTargets(int w, int h)
     {
         if (w == _rtW && h == _rtH && _frame.Id != 0) return;
@@ -193,13 +209,16 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
         _vpCx = _vp.X + _vp.Width / 2; _vpCy = _vp.Y + _vp.Height / 2;
         if (_vp.Width <= 0 || _vp.Height <= 0 || _ppu <= 0) return;
 
-        SetClip(false, default);
         if (cam.ClearMode == CameraClearMode.SolidColor)
         {
             Raylib.BeginScissorMode((int)_vp.X, (int)_vp.Y, (int)MathF.Ceiling(_vp.Width), (int)MathF.Ceiling(_vp.Height));
             Raylib.ClearBackground(ToRaylib(cam.BackgroundColor with { A = 1 }));
             Raylib.EndScissorMode();
         }
+        // Start each camera clipped to its viewport, whatever the last camera left.
+        _clipped = true;
+        _clip = new RectF(-1, -1, -1, -1);
+        SetClip(false, default);
         UploadLights();
 
         _queue.Build(_runtime.Scene, cam);
@@ -213,8 +232,9 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
         }
         _current = null;
         SetMode(Mode.Plain);
-        SetClip(false, default);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        _clipped = false;
+        _clip = new RectF(-1, -1, -1, -1);
     }
 
     // ---- state changes (each flushes the batch) ----
@@ -292,7 +312,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
             fixed (float* pc = _lightColor) Raylib.SetShaderValueV(lit, s.LitColor, pc, ShaderUniformDataType.Vec3, n);
             fixed (float* pr = _lightParams) Raylib.SetShaderValueV(lit, s.LitParams, pr, ShaderUniformDataType.Vec4, n);
         }
-        var v = new Vector4(_camX, _camY, _ppu, _rtH);
+        var v = new Vector4(_camX, _camY, _ppu, _targetH);
         Raylib.SetShaderValue(lit, s.LitView, &v, ShaderUniformDataType.Vec4);
         var c = new Vector2(_vpCx, _vpCy);
         Raylib.SetShaderValue(lit, s.LitViewCenter, &c, ShaderUniformDataType.Vec2);
