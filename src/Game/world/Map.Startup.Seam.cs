@@ -24,7 +24,24 @@ public partial class Map
         AdjustTarget();
         _old_target = _target;
         PutTargetWhereSaved();
+        if (o.d != null && o.d.Mode() == Data.eMODE.TITLE) SetTitleView();
         SettleLayout();
+    }
+
+    /// <summary>The title view: the world root and the layers at their title places, the camera at the title size.</summary>
+    void SetTitleView()
+    {
+        var owner = Owner;
+        owner.LocalPosition = new System.Numerics.Vector3(4.4f, -47.8f, owner.LocalPosition.Z);
+        if (_camera_main.IsAlive()) _camera_main!.Size = OrthographicSize(o.d.Mode(), _specific, _specific_type, _opening_end);
+        for (int i = 0; i < o.layer.Length && i < LAYER_MAX; i++)
+        {
+            if (!o.layer[i].IsAlive()) continue;
+            var root = o.layer[i]!.Owner;
+            var p = tTITLE_POSITION[i];
+            root.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, root.LocalPosition.Z);
+            root.LocalScale = new System.Numerics.Vector3(tTITLE_SCALE[i], tTITLE_SCALE[i], 1f);
+        }
     }
 
     /// <summary>
