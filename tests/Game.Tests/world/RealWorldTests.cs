@@ -91,4 +91,30 @@ public class RealWorldTests
         }
         finally { Stop(host, log); }
     }
+
+    [Fact]
+    public void Every_layer_has_its_fog_and_as_many_lights_as_the_light_tables_set()
+    {
+        var (host, log) = Start(2, new Vector2(0, -3), Map.eLATERAL.L);
+        try
+        {
+            for (int l = 0; l < 8; l++)
+            {
+                int used = 0;
+                for (int f = 0; f < 8; f++)
+                    for (int j = 0; j < 6; j++)
+                        if (Map.tLIGHT_RANGE[f, l, j] != -1) used = Math.Max(used, j + 1);
+                int present = 0;
+                for (int j = 0; j < 6; j++) if (o.light[l, j] != null) present = j + 1;
+                Assert.Equal(used, present);
+                Assert.NotNull(o.fog[l]?.Sprite);
+                // roots are laid out by the code: their depth is the only authored value
+                Assert.Equal(10f * l, o.layer[l]!.Owner.LocalPosition.Z);
+            }
+            var camera = host.Runtime.Rendering.MainCamera!;
+            Assert.Null(camera.Owner.Parent);
+            Assert.Equal(13f, camera.Size);
+        }
+        finally { Stop(host, log); }
+    }
 }
