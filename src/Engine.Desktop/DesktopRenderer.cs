@@ -97,9 +97,10 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
             }
         var t0 = System.Diagnostics.Stopwatch.StartNew();
         var images = SpriteRasterizer.RasterizeAll(sprites);
+        long rasterMs = t0.ElapsedMilliseconds;
         foreach (var s in sprites)
             if (images.TryGetValue(s.SourcePath, out var img)) Attach(s, Upload(img));
-        Log.Info($"sprites: {images.Count} of {sprites.Count} rasterised and uploaded in {t0.ElapsedMilliseconds} ms");
+        Log.Info($"sprites: {images.Count} of {sprites.Count} rasterised in {rasterMs} ms and uploaded in {t0.ElapsedMilliseconds - rasterMs} ms");
     }
 
     SpriteTexture Upload(RasterImage img)

@@ -30,7 +30,8 @@ public static class SpriteRasterizer
             float longest = Math.Max(width, height) * s;
             if (longest > MaxTextureSize) s *= MaxTextureSize / longest;
             int w = Math.Max(1, (int)MathF.Ceiling(width * s)), h = Math.Max(1, (int)MathF.Ceiling(height * s));
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            // Skia draws fast only into premultiplied pixels; the window wants straight alpha, converted once at the end.
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var bitmap = new SKBitmap(info);
             using (var canvas = new SKCanvas(bitmap))
             {
@@ -40,7 +41,14 @@ public static class SpriteRasterizer
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
-            return new RasterImage(path, w, h, bitmap.Bytes);
+            var pixels = new byte[w * h * 4];
+            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            unsafe
+            {
+                fixed (byte* p = pixels)
+                    if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)p, w * 4, 0, 0)) throw new InvalidOperationException("reading the pixels back failed");
+            }
+            return new RasterImage(path, w, h, pixels);
         }
         catch (Exception e)
         {
