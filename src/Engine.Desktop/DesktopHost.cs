@@ -38,6 +38,12 @@ public static class DesktopHost
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
     public static int Run(Runtime runtime, DesktopOptions options)
     {
+        if (!HasDisplay())
+        {
+            // Raylib would crash the process without a display; say so and stop instead.
+            Log.Error("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under Xvfb");
+            return 1;
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -101,6 +107,12 @@ public static class DesktopHost
         }
         return code;
     }
+
+    /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
+    public static bool HasDisplay()
+        => !OperatingSystem.IsLinux()
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static int s_windowedWidth = 1280, s_windowedHeight = 720;
 
