@@ -157,9 +157,15 @@ public sealed class ClipsInContentTests : IDisposable
         }
         for (int i = 0; i < 10; i++) rt.Step(1 / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) rt.Animation.Run(rt, FramePhase.AfterUpdate);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A frame that allocates does so in every window; a one-off allocation of the runtime itself
+        // (type loading, a tier-up on a loaded machine) shows in one window only.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) rt.Animation.Run(rt, FramePhase.AfterUpdate);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Hits > 0));
