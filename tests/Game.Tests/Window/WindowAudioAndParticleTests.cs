@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Game.Tests.Window;
 
 /// <summary>
@@ -11,57 +9,11 @@ namespace Game.Tests.Window;
 /// </summary>
 public class WindowAudioAndParticleTests
 {
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Game.sln"))) return d.FullName;
-        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
-    }
-
-    static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    static (Process? Server, int Display) StartXvfb(string exe)
-    {
-        // A different range from the drawing test's, so both can run at once.
-        for (int n = 450 + Environment.ProcessId % 50; n < 700; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return (p, n);
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        return (null, 0);
-    }
-
     [SkippableFact]
     public void The_scenes_sound_reaches_the_mix_and_its_particles_are_drawn()
     {
-        var root = RepoRoot();
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var exe = Path.Combine(root, "src", "Game.Desktop", "bin", config, "net10.0", "Game.Desktop");
-        Skip.IfNot(File.Exists(exe), $"the window test needs the built executable at {exe}");
-        var xvfbExe = Which("Xvfb");
-        Skip.If(xvfbExe == null, "the window test needs Xvfb (apt-get install xvfb); no X server could be started");
-        var (server, display) = StartXvfb(xvfbExe!);
-        Skip.If(server == null, "Xvfb is installed but no virtual display could be started");
+        // A different display range from the other window tests', so that they can run at once.
+        using var window = WindowHarness.Start(450, 700);
 
         var work = Path.Combine(Path.GetTempPath(), "window-audio-test-" + Guid.NewGuid().ToString("N"));
         var home = Path.Combine(work, "home");
@@ -70,18 +22,10 @@ public class WindowAudioAndParticleTests
         try
         {
             var shot = Path.Combine(work, "shot.png");
-            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
-            foreach (var a in new[] { "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"),
-                                      "--content", Path.Combine(root, "tests", "Game.Tests", "Window", "content") })
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = $":{display}";
-            psi.Environment["HOME"] = home;
-            using var game = Process.Start(psi)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            if (!game.WaitForExit(120_000)) { game.Kill(true); Assert.Fail("the game did not end within 120 s"); }
-            var log = output.Result + errors.Result;
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{log}");
+            var (exitCode, log) = window.RunGame(work, ["--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"),
+                                                        "--content", Path.Combine(window.Root, "tests", "Game.Tests", "Window", "content")],
+                                                 home);
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
 
             var closed = log.Split('\n').LastOrDefault(l => l.Contains("audio: closed", StringComparison.Ordinal));
             Assert.True(closed != null, "the game did not report its audio:\n" + log);
@@ -101,8 +45,6 @@ public class WindowAudioAndParticleTests
         }
         finally
         {
-            try { if (!server!.HasExited) { server.Kill(); server.WaitForExit(5000); } } catch (InvalidOperationException) { }
-            server!.Dispose();
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
     }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Game.Tests.Window;
 
 /// <summary>
@@ -9,93 +7,20 @@ namespace Game.Tests.Window;
 /// </summary>
 public class WindowSmokeTests
 {
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Game.sln"))) return d.FullName;
-        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
-    }
-
-    static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    sealed class Xvfb : IDisposable
-    {
-        public readonly Process Process;
-        public readonly int Display;
-
-        Xvfb(Process p, int display) { Process = p; Display = display; }
-
-        public static Xvfb? Start(string exe)
-        {
-            for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
-            {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                })!;
-                p.BeginErrorReadLine();
-                p.BeginOutputReadLine();
-                var sw = Stopwatch.StartNew();
-                while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new Xvfb(p, n);
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-            }
-            return null;
-        }
-
-        public void Dispose()
-        {
-            try { if (!Process.HasExited) { Process.Kill(); Process.WaitForExit(5000); } } catch (InvalidOperationException) { }
-            Process.Dispose();
-        }
-    }
-
     [SkippableFact]
     public void The_window_draws_the_cameras_sprites_and_japanese_text_of_the_scene()
     {
-        var root = RepoRoot();
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var exe = Path.Combine(root, "src", "Game.Desktop", "bin", config, "net10.0", "Game.Desktop");
-        Skip.IfNot(File.Exists(exe), $"the window test needs the built executable at {exe}");
-        var xvfbExe = Which("Xvfb");
-        Skip.If(xvfbExe == null, "the window test needs Xvfb (apt-get install xvfb); no X server could be started");
-        using var xvfb = Xvfb.Start(xvfbExe!);
-        Skip.If(xvfb == null, "Xvfb is installed but no virtual display could be started");
+        // A display range of its own, so that the window tests can run at once.
+        using var window = WindowHarness.Start(90, 400);
 
         var work = Path.Combine(Path.GetTempPath(), "window-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
             var shot = Path.Combine(work, "shot.png");
-            var psi = new ProcessStartInfo(exe)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = work,
-            };
-            foreach (var a in new[] { "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"),
-                                      "--content", Path.Combine(root, "tests", "Game.Tests", "Window", "content") })
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = $":{xvfb!.Display}";
-            using var game = Process.Start(psi)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            if (!game.WaitForExit(120_000)) { game.Kill(true); Assert.Fail("the game did not end within 120 s"); }
-            var log = output.Result + errors.Result;
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{log}");
+            var (exitCode, log) = window.RunGame(work, ["--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"),
+                                                        "--content", Path.Combine(window.Root, "tests", "Game.Tests", "Window", "content")]);
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
             Assert.True(File.Exists(shot), "no screenshot written:\n" + log);
 
             var png = Png.Read(shot);
