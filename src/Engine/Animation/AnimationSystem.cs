@@ -20,6 +20,26 @@ public sealed class AnimationSystem : IEngineSystem
 
     internal void Remove(Component player) => _active.Remove(player);
 
+    /// <summary>
+    /// Puts a player or animator on its scene's list, once; <paramref name="registered"/> is its own note of being
+    /// there. One not in a scene stays off.
+    /// </summary>
+    internal static void Register(Component player, ref bool registered)
+    {
+        if (registered) return;
+        if (player.OwnerOrNull?.Scene is not { } scene) return;
+        registered = true;
+        scene.Runtime.Animation.Add(player);
+    }
+
+    /// <summary>Takes a player or animator that <see cref="Register"/> put on its scene's list off it again.</summary>
+    internal static void Unregister(Component player, ref bool registered)
+    {
+        if (!registered) return;
+        registered = false;
+        player.OwnerOrNull?.Scene?.Runtime.Animation.Remove(player);
+    }
+
     public void Run(Runtime runtime, FramePhase phase)
     {
         if (phase != FramePhase.AfterUpdate) return;

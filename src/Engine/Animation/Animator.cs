@@ -266,19 +266,11 @@ public sealed class Animator : Component, IPlaybackOwner
     static ClipWrapMode WrapOf(AnimatorState s) =>
         !s.Loop ? ClipWrapMode.ClampForever : s.Clip.WrapMode == ClipWrapMode.PingPong ? ClipWrapMode.PingPong : ClipWrapMode.Loop;
 
-    void Register(AnimatorData d)
-    {
-        if (d.Registered) return;
-        if (OwnerOrNull?.Scene is not { } scene) return;
-        d.Registered = true;
-        scene.Runtime.Animation.Add(this);
-    }
+    void Register(AnimatorData d) => AnimationSystem.Register(this, ref d.Registered);
 
     void Unregister()
     {
-        if (_data == null || _data.Owner != this || !_data.Registered) return;
-        _data.Registered = false;
-        OwnerOrNull?.Scene?.Runtime.Animation.Remove(this);
+        if (_data != null && _data.Owner == this) AnimationSystem.Unregister(this, ref _data.Registered);
     }
 
     protected internal override void Awake() => _ = Data;
