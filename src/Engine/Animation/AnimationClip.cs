@@ -25,10 +25,7 @@ public sealed class FloatCurve
     /// <param name="stepped">Per key: the value holds until the next key (null: all linear).</param>
     public FloatCurve(float[] times, float[] values, bool[]? stepped = null)
     {
-        if (times.Length != values.Length) throw new ArgumentException("one value per key time");
-        if (times.Length == 0) throw new ArgumentException("a curve needs at least one key");
-        for (int i = 1; i < times.Length; i++)
-            if (times[i] < times[i - 1]) throw new ArgumentException("key times must ascend");
+        CheckKeys(times, values.Length);
         Times = times;
         Values = values;
         Stepped = stepped ?? new bool[times.Length];
@@ -61,6 +58,15 @@ public sealed class FloatCurve
         return Values[i] + (Values[i + 1] - Values[i]) * f;
     }
 
+    /// <summary>Throws unless there is at least one key, one value per key and the key times ascend.</summary>
+    internal static void CheckKeys(float[] times, int valueCount)
+    {
+        if (times.Length != valueCount) throw new ArgumentException("one value per key time");
+        if (times.Length == 0) throw new ArgumentException("a curve needs at least one key");
+        for (int i = 1; i < times.Length; i++)
+            if (times[i] < times[i - 1]) throw new ArgumentException("key times must ascend");
+    }
+
     /// <summary>The last key at or before the time (-1 before the first key).</summary>
     internal static int KeyIndexAt(float[] times, float time)
     {
@@ -83,10 +89,7 @@ public sealed class ReferenceCurve
 
     public ReferenceCurve(float[] times, object?[] values)
     {
-        if (times.Length != values.Length) throw new ArgumentException("one value per key time");
-        if (times.Length == 0) throw new ArgumentException("a curve needs at least one key");
-        for (int i = 1; i < times.Length; i++)
-            if (times[i] < times[i - 1]) throw new ArgumentException("key times must ascend");
+        FloatCurve.CheckKeys(times, values.Length);
         Times = times;
         Values = values;
     }
