@@ -47,15 +47,20 @@ public static class AnimationContent
         catch (JsonException) { return false; }
     }
 
+    /// <summary>The parsed text; null, with the fault in <paramref name="problems"/>, when it is not valid JSON.</summary>
+    static JsonDocument? Parse(string json, string file, List<string> problems)
+    {
+        try { return JsonDocument.Parse(json, s_json); }
+        catch (JsonException e) { problems.Add($"{file}: not valid JSON: {e.Message}"); return null; }
+    }
+
     // ---- clips ----
 
     /// <summary>Reads a clip; faults go to <paramref name="problems"/>. Null when the text is no clip at all.</summary>
     public static AnimationClip? ReadClip(string name, string json, AssetLibrary assets, List<string> problems, string? file = null)
     {
         file ??= "content/clips/" + name + ".json";
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, s_json); }
-        catch (JsonException e) { problems.Add($"{file}: not valid JSON: {e.Message}"); return null; }
+        if (Parse(json, file, problems) is not { } doc) return null;
         using (doc)
         {
             var root = doc.RootElement;
@@ -324,9 +329,7 @@ public static class AnimationContent
     public static AnimatorStateSet? ReadStateSet(string name, string json, AssetLibrary assets, List<string> problems, string? file = null)
     {
         file ??= "content/clips/" + name + ".json";
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, s_json); }
-        catch (JsonException e) { problems.Add($"{file}: not valid JSON: {e.Message}"); return null; }
+        if (Parse(json, file, problems) is not { } doc) return null;
         using (doc)
         {
             var root = doc.RootElement;
