@@ -45,13 +45,19 @@ public partial class Data
         reserved_enabled = false;
     }
 
-    /// <summary>Writes the lasting keys: the prologue flag, registrations, hints and achievements (no flush).</summary>
+    /// <summary>
+    /// Writes the lasting keys: the prologue flag, registrations, hints, achievements and the items ever held
+    /// (no flush). The retries reload the lasting record from the store right after, so an item first held since
+    /// the last save would otherwise lose its mark; only 1s are written.
+    /// </summary>
     public void SaveInheritData()
     {
         SetInt(Key(eSAVE.EVENT, (int)eEVENT.PROLOGUE), current.events[(int)eEVENT.PROLOGUE]);
         for (int i = 0; i < stable.character_reg.Length; i++) SetInt(Key(eSAVE.CHARACTER_REG, i), stable.character_reg[i]);
         for (int i = 0; i < stable.hint.Length; i++) SetInt(Key(eSAVE.HINT, i), stable.hint[i]);
         for (int i = 0; i < stable.achievement.Length; i++) SetInt(Key(eSAVE.ACHIEVEMENT, i), stable.achievement[i]);
+        for (int i = 0; i < stable.item_complete.Length; i++)
+            if (stable.item_complete[i] == 1) SetInt(Key(eSAVE.ITEM_COMPLETE, i), 1);
     }
 
     /// <summary>Writes the live game (false) or the snapshot (true) as slot 0, then flushes.</summary>

@@ -138,6 +138,41 @@ public class DataDeleteTests
         Assert.Equal(1, d2.Achievement(Data.eACHIEVEMENT.TRUE_END));
     }
 
+    // The orders in which a play-through is restarted from the lasting record: the interface's retry after an
+    // ending, the same after the ending was saved, and the ending action's own retry.
+    public static TheoryData<string, Action<Data>> RetryOrders => new()
+    {
+        { "retry", d => { d.Save(); d.SaveInheritData(); d.DeleteData(); d.LoadData(0); } },
+        { "ending saved, then retry", d =>
+            {
+                d.SaveInheritData(); d.SaveEvent(Data.eEVENT.SAD_END_2, 1); d.Save();
+                d.Save(); d.SaveInheritData(); d.DeleteData(); d.LoadData(0);
+            } },
+        { "ending action's retry", d => { d.SaveInheritData(); d.DeleteData(); d.LoadData(0); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RetryOrders))]
+    public void Items_first_held_since_the_last_save_keep_their_mark_through_a_retry(string order, Action<Data> retry)
+    {
+        using var f = SavedGame();
+        var d = f.Data;
+        // Held after the last save, while no save could write the live game: one used up again, one held twice.
+        d.SetItem(1, Episode.eITEM.FLINT);
+        d.SetItem(0, Episode.eITEM.FLINT);
+        d.SetItem(2, Episode.eITEM.LETTER);
+
+        retry(d);
+
+        var held = new[] { Episode.eITEM.ROD, Episode.eITEM.FLINT, Episode.eITEM.LETTER };
+        foreach (var item in held) Assert.True(d.stable.item_complete[(int)item] == 1, $"{order}: {item}");
+        Assert.Equal(held.Length, d.stable.item_complete.Sum());
+        d.SaveData();
+        var d2 = f.Restart();
+        d2.Init();
+        foreach (var item in held) Assert.True(d2.stable.item_complete[(int)item] == 1, $"{order}, restarted: {item}");
+    }
+
     [Fact]
     public void Emptying_a_slot_marks_it_empty_on_disk_and_keeps_its_other_keys()
     {
