@@ -1,8 +1,9 @@
 namespace Game;
 
-// Stand-in for the info banner kinds until the banners land.
+/// <summary>The info banner of the interface.</summary>
 public partial class Info
 {
+    /// <summary>The kinds of banner; they show one after another.</summary>
     public enum eINFO
     {
         CHARACTER = 0,
