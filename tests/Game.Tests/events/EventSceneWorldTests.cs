@@ -20,4 +20,35 @@ public class EventSceneWorldTests
         Assert.Empty(p.ev.queue_set);
         Assert.True(p.logs.Contains("narration 3 is not connected"));
     }
+
+    // Each member that the running game does not connect yet, called as the runner would, with the log line it leaves.
+    public static TheoryData<string, Action<EventSceneWorld>> NotConnected => new()
+    {
+        { "the ending state", w => _ = w.IsEnding },
+        { "the hero's double tap", w => w.ClearHeroDoubleTap() },
+        { "last frame of item", w => w.SetLastAnimation(ItemPlace.Of(Episode.eITEM.DIARY), 0) },
+        { "removal of item", w => w.RemoveItem(ItemPlace.Of(Episode.eITEM.DIARY)) },
+        { "camera size fix", w => w.SetCameraSizeFix(9f, 0.2f) },
+        { "camera size release", w => w.SetCameraSizeFixOFF(-1f) },
+        { "underground passage", w => w.SetPassage(true, false) },
+        { "world pause ALL", w => w.ChgTimeCtrl(Event.eTIME_CTRL.NONE, Event.eTIME_CTRL.ALL, null, false) },
+        { "animation state", w => Assert.False(w.IsAnimationPlaying(new object())) },
+        { "animation removal", w => w.DestroyAnimation(new object()) },
+        { "hiding of the interface", w => w.DisappearUI(true) },
+        { "showing of the interface", w => w.AppearUI() },
+        { "cinematic bands", w => w.AppearBand() },
+        { "cinematic bands", w => w.DisappearBand() },
+        { "menu box", w => w.ShowBox(false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotConnected))]
+    public void A_member_not_connected_yet_leaves_its_log_line(string what, Action<EventSceneWorld> call)
+    {
+        using var p = new ScriptProbe();
+        p.logs.Clear();
+        call(new EventSceneWorld());
+        Assert.True(p.logs.Contains("event world: " + what), $"no log line for {what}");
+        Assert.Single(p.logs.Lines);
+    }
 }
