@@ -96,23 +96,24 @@ public partial class Data
     /// <summary>One entry of the key table. Made only by the table below; read by the loaders, writers and deletions.</summary>
     public sealed class SaveKey
     {
-        public eSAVE name;
-        public PreferenceKind kind;
-        public eSCOPE scope;
-        public eFORM form;
+        public eSAVE name { get; internal set; }
+        public PreferenceKind kind { get; internal set; }
+        public eSCOPE scope { get; internal set; }
+        public eFORM form { get; internal set; }
         /// <summary>The number of keys the entry forms.</summary>
-        public int count;
+        public int count { get; internal set; }
         /// <summary>The writers that write the key.</summary>
-        public eWRITER writers;
+        public eWRITER writers { get; internal set; }
         /// <summary>Read by the game-state loader (a global key may instead be read by its own start-up step, or not at all).</summary>
-        public bool loaded = true;
+        public bool loaded { get; internal set; } = true;
         /// <summary>Int keys: the valid range and what a value outside it gives.</summary>
-        public int min = int.MinValue, max = int.MaxValue;
-        public eRANGE range;
+        public int min { get; internal set; } = int.MinValue;
+        public int max { get; internal set; } = int.MaxValue;
+        public eRANGE range { get; internal set; }
         /// <summary>Int keys of an enumeration: a number that names no member is outside the range (RESET).</summary>
-        public Type? members;
+        public Type? members { get; internal set; }
         /// <summary>The default in words, for the listing of the table.</summary>
-        public string defaultText = "0";
+        public string defaultText { get; internal set; } = "0";
 
         internal Func<int, eDELETE> deletedBy = _ => eDELETE.NONE;
         internal Func<SaveRecords, int, int>? intDefault;
@@ -162,8 +163,11 @@ public partial class Data
         }
 
         /// <summary>The valid range in words, for the listing of the table.</summary>
-        public string RangeText => kind != PreferenceKind.Int ? "any" : members != null ? "a member of " + members.Name
-            : range == eRANGE.ANY ? "any" : $"{(min == int.MinValue ? "" : min)}..{(max == int.MaxValue ? "" : max)}";
+        public string RangeText => rangeText ?? (kind != PreferenceKind.Int ? "any" : members != null ? "a member of " + members.Name
+            : range == eRANGE.ANY ? "any" : $"{(min == int.MinValue ? "" : min)}..{(max == int.MaxValue ? "" : max)}");
+
+        /// <summary>The valid range in words where it depends on other keys.</summary>
+        internal string? rangeText;
     }
 
     /// <summary>Every building of every layer, in key order: (layer, indoor id).</summary>
@@ -267,6 +271,7 @@ public partial class Data
         indoor.min = -1;
         indoor.max = MaxBuildings();
         indoor.range = eRANGE.RESET;
+        indoor.rangeText = "-1 (outdoors) or a building of the character's layer";
         indoor.fix = (r, c, key, v) =>
         {
             // -1 (outdoors) or a building of the character's layer, read just before.
@@ -369,6 +374,7 @@ public partial class Data
         target.min = -1;
         target.max = CHARACTERS - 1;
         target.fix = (r, _, key, v) => FixTarget(key, v, r.s.episode);
+        target.rangeText = "a playable character of the episode";
         t.Add(target);
         t.Add(EnumKey<ePOSE>(eSAVE.POSE, "NORMAL", (_, _) => 0, (r, _) => (int)r.s.pose, (r, _, v) => r.s.pose = (ePOSE)v, eDELETE.DATA));
         t.Add(EnumKey<ePOSE>(eSAVE.MOUSE_POSE, "NORMAL", (_, _) => 0, (r, _) => (int)r.s.mouse_pose, (r, _, v) => r.s.mouse_pose = (ePOSE)v,

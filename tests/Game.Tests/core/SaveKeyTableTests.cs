@@ -1,13 +1,20 @@
 using Game;
+using Xunit.Abstractions;
 
 namespace Game.Tests.core;
 
-/// <summary>The table of stored keys: one entry per stored name, each key formed once.</summary>
+/// <summary>The table of stored keys: one entry per stored name, each key formed once. The output lists the table.</summary>
 public class SaveKeyTableTests
 {
+    readonly ITestOutputHelper _out;
+
+    public SaveKeyTableTests(ITestOutputHelper output) => _out = output;
+
     [Fact]
     public void Every_stored_name_has_one_entry_and_no_two_entries_form_the_same_key()
     {
+        foreach (var k in Data.SaveKeys)
+            _out.WriteLine($"{k.name,-24} {k.kind,-6} {k.scope,-6} {k.form,-9} [{k.count}] default {k.defaultText}; range {k.RangeText}; written by {k.writers}");
         var names = Data.SaveKeys.Select(k => k.name).ToList();
         var expected = Enum.GetValues<Data.eSAVE>().Where(n => n != Data.eSAVE.PAUSE).OrderBy(n => n);
         Assert.Equal(expected, names.OrderBy(n => n));
