@@ -1,8 +1,11 @@
 namespace Game;
 
-// Stand-in for the registration pop-up that the follow camera opens, until the interface lands.
+// Stand-in for the interface's members that the follow camera needs, until the interface lands.
 public partial class UI
 {
+    /// <summary>The open menu box; none while it is closed.</summary>
+    public BoxManager? _box;
+
     /// <summary>Opens the registration pop-up of a newly met character, when none shows.</summary>
     public void EffectCharacterReg(Character ch) { }
 }

@@ -1,8 +1,12 @@
-// Stand-in: the interface's start-up and its reset; the interface itself is not yet built.
+// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
+using Engine;
+
 namespace Game;
 
-public partial class UI
+/// <summary>The interface.</summary>
+public partial class UI : Module
 {
+
     /// <summary>Finds the interface's objects and shows the title or the game interface.</summary>
     public void Init() { }
 

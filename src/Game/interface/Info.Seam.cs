@@ -1,9 +1,8 @@
 namespace Game;
 
-/// <summary>The info banner of the interface.</summary>
+// Stand-in for the info banner kinds until the banners land.
 public partial class Info
 {
-    /// <summary>The kinds of banner; they show one after another.</summary>
     public enum eINFO
     {
         CHARACTER = 0,

@@ -2,11 +2,8 @@ using Engine;
 
 namespace Game;
 
-/// <summary>
-/// The interface: the pop-ups, banners and buttons over the world, and the engine layers and pick masks by which
-/// taps find what they touch.
-/// </summary>
-public partial class UI : Module
+// The engine layers of the interface's pick targets, looked up by name once at start-up, and their one-bit masks.
+public partial class UI
 {
     public static int LAYER_UI, LAYER_ITEM, LAYER_CHARACTER, LAYER_TENT, LAYER_SPECIFIC, LAYER_COLLIDER, LAYER_IGNORE;
     public static int MASK_UI, MASK_ITEM, MASK_CHARACTER, MASK_TENT, MASK_SPECIFIC, MASK_AREA;
@@ -28,7 +25,4 @@ public partial class UI : Module
         MASK_SPECIFIC = 1 << (LAYER_SPECIFIC & 31);
         MASK_AREA = 1 << (Layers.NameToLayer("AREA") & 31);
     }
-
-    /// <summary>The open menu box; none while it is closed.</summary>
-    public BoxManager? _box;
 }
