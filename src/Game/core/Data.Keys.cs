@@ -597,18 +597,22 @@ public partial class Data
     /// The followed character: one of the episode's characters. Another episode's character, the cursor, -1 or a
     /// number that names no character gives the episode's first playable character.
     /// </summary>
-    static int FixTarget(string key, int v, Episode.eTYPE episode)
+    static int FixTarget(string key, int stored, Episode.eTYPE episode)
     {
         bool secret = episode == Episode.eTYPE.SECRET;
         int first = FirstPlayable(episode);
-        if (secret && v <= Episode.EPISODE_1_CH_MAX - 1) v = first;
-        if (!secret && v > Episode.EPISODE_1_CH_MAX - 1) v = first;
+        int v = stored;
         if (v < -1 || v >= CHARACTERS)
         {
             Engine.Log.Warning($"Data: stored {key}={v} names no character; using {(Episode.eCHARACTER)first}");
-            v = first;
+            return first;
         }
+        if (secret && v <= Episode.EPISODE_1_CH_MAX - 1) v = first;
+        if (!secret && v > Episode.EPISODE_1_CH_MAX - 1) v = first;
         if (v == 0 || v == -1) v = first;
+        // A corrected value says so, as every other corrected key does.
+        if (v != stored)
+            Engine.Log.Warning($"Data: stored {key}={stored} is no one to follow in episode {episode}; using {(Episode.eCHARACTER)first}");
         return v;
     }
 
