@@ -12,7 +12,7 @@ public class ExecutableTests
     const string Configuration = "Release";
 #endif
 
-    static string ExecutableDll()
+    internal static string ExecutableDll()
     {
         var repo = Path.GetDirectoryName(ContentTests.ContentFolder())!;
         var dll = Path.Combine(repo, "src", "Game.Desktop", "bin", Configuration, "net10.0", "Game.Desktop.dll");
