@@ -203,15 +203,18 @@ public partial class Data
     {
         bool secret = episode == Episode.eTYPE.SECRET;
         int first = secret ? (int)Episode.eCHARACTER.OTHERWORLDY_A : (int)Episode.eCHARACTER.HERO;
-        int v = GetInt(key, first);
-        if (secret && v <= Episode.EPISODE_1_CH_MAX - 1) v = first;
-        if (!secret && v > Episode.EPISODE_1_CH_MAX - 1) v = first;
+        int stored = GetInt(key, first);
+        int v = stored;
         if (v < -1 || v >= (int)Episode.eCHARACTER.MAX)
         {
             Engine.Log.Warning($"Data: stored {key}={v} names no character; using {(Episode.eCHARACTER)first}");
-            v = first;
+            return (Episode.eCHARACTER)first;
         }
+        if (secret && v <= Episode.EPISODE_1_CH_MAX - 1) v = first;
+        if (!secret && v > Episode.EPISODE_1_CH_MAX - 1) v = first;
         if (v == 0 || v == -1) v = first;
+        if (v != stored)
+            Engine.Log.Warning($"Data: stored {key}={stored} is no one to follow in episode {episode}; using {(Episode.eCHARACTER)first}");
         return (Episode.eCHARACTER)v;
     }
 
