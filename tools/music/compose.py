@@ -214,9 +214,9 @@ def last():
     horn.line(0, "C4:1.5 D4:.5 Eb4:1 G4:1 Ab4:2 G4:1 F4:1 G4:1.5 F4:.5 Eb4:2 D4:3 r:1 "
                  "C4:1.5 D4:.5 Eb4:1 F4:1 G4:2 Eb4:1 C5:1 C5:1.5 Bb4:.5 Ab4:1 F4:1 G4:3 r:1", vel=80)
     horn.line(s.bar(9), "Eb4:4 Bb3:4 C4:4 C4:4 Db4:4 Eb4:4 D4:4 B3:4", vel=58)
-    violin = s.part("violins", VIOLIN, volume=90, pan=84, reverb=100)
+    violin = s.part("violins", VIOLIN, volume=112, pan=84, reverb=100)
     violin.line(s.bar(9), "G5:2 Eb5:1 C5:1 Bb4:1.5 C5:.5 D5:1 Eb5:1 C5:2 Ab4:1 C5:1 Ab5:2 G5:1 F5:1 "
-                          "F5:1.5 Eb5:.5 Db5:1 Ab4:1 C5:2 Eb5:2 D5:2 B4:1 C5:.5 D5:.5 B4:3 r:1", vel=70)
+                          "F5:1.5 Eb5:.5 Db5:1 Ab4:1 C5:2 Eb5:2 D5:2 B4:1 C5:.5 D5:.5 B4:3 r:1", vel=82)
     timp = s.part("timpani", TIMPANI, volume=70, reverb=80)
     for b in (1, 9):
         timp.note(s.bar(b), 2, "C2", 60)
