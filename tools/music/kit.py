@@ -247,6 +247,8 @@ def check_tools():
 
 
 def run(*cmd):
+    if cmd[0] == "sox":
+        cmd = ("sox", "-R", *cmd[1:])  # repeatable: dither and the like are seeded, so files come out the same
     done = subprocess.run([str(c) for c in cmd], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
     if done.returncode != 0:
         raise RuntimeError(f"{' '.join(str(c) for c in cmd)} failed:\n{done.stderr}")
@@ -319,7 +321,8 @@ def encode(src, name, quality=2, rate=None, mono=False):
             cmd += ["rate", "-v", str(rate)]
         run(*cmd, "dither")
     out = os.path.join(OUT, name + ".ogg")
-    run("oggenc", "-Q", "-q", quality, tmp, "-o", out)
+    serial = sum(ord(c) * 31 ** i for i, c in enumerate(name)) % 2_000_000_000  # fixed, so a re-run gives the same file
+    run("oggenc", "-Q", "-q", quality, "-s", serial, tmp, "-o", out)
     return out
 
 
