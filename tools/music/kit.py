@@ -144,15 +144,33 @@ class Part:
     def line(self, beat, text, vel=80, legato=1.0, octave=0, shift=0):
         """Notes from text: 'E5:1 D5:.5 r:.5 C5+E5:2 G4:1/3 A4:2/3@90', moved by octaves and semitones;
         returns the beat after the line."""
+        tokens = []
         for token in text.split():
             token, _, v = token.partition("@")
             names, _, dur = token.partition(":")
-            length = beats(dur) if dur else 1.0
+            tokens.append((names, beats(dur) if dur else 1.0, int(v) if v else None))
+        heights = sorted(pitch(n.split("+")[0]) for n, _, _ in tokens if n != "r")
+        middle = heights[len(heights) // 2] if heights else 60
+        for names, length, v in tokens:
             if names != "r":
                 for n in names.split("+"):
-                    self.note(beat, length * legato, pitch(n) + 12 * octave + shift, int(v) if v else vel)
+                    p = pitch(n)
+                    self.note(beat, length * legato, p + 12 * octave + shift, v or self.phrased(vel, beat, length, p - middle))
             beat += length
         return beat
+
+    def phrased(self, vel, beat, length, height):
+        """A player's shaping: the bar's first beat leans, off-beats are lighter, a held note and a high
+        one sing out a little."""
+        bpb = self.song.bpb
+        pos = beat % bpb
+        if abs(pos) < 1e-6:
+            vel += 6
+        elif abs(pos - round(pos)) > 1e-6:
+            vel -= 4
+        if length >= 1.5:
+            vel += 3
+        return int(vel + max(-6, min(6, 0.5 * height)))
 
     def cc(self, beat, controller, value):
         self.controls.append((beat, controller, max(0, min(127, int(value)))))
