@@ -15,8 +15,6 @@ import sys
 import wave
 from fractions import Fraction
 
-import mido
-
 SOUNDFONT = "/usr/share/sounds/sf2/FluidR3_GM.sf2"
 RATE = 44100
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
@@ -211,6 +209,7 @@ class Song:
 
     def write_midi(self, path, repeats=1, tail_beats=8):
         """The score repeated `repeats` times, then silence for the tails to ring out."""
+        import mido  # here, not at the top, so that check_tools can install it first
         tpb = 480
         mid = mido.MidiFile(type=1, ticks_per_beat=tpb)
         tempo = mido.MidiTrack()
@@ -258,6 +257,10 @@ class Song:
 def check_tools():
     """Installs the authoring tools with apt-get when one is missing (Debian; needs root)."""
     missing = [t for t in ("fluidsynth", "sox", "oggenc") if shutil.which(t) is None]
+    try:
+        import mido  # noqa: F401
+    except ImportError:
+        missing.append("mido")
     if missing or not os.path.exists(SOUNDFONT):
         print("installing " + " ".join(PACKAGES), file=sys.stderr)
         subprocess.run(["apt-get", "update", "-qq"], check=True)
