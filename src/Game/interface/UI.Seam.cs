@@ -27,9 +27,6 @@ public partial class UI : Module
         MASK_AREA = 1 << (Layers.NameToLayer("AREA") & 31);
     }
 
-    /// <summary>Finds the interface's objects and shows the title or the game interface.</summary>
-    public void Init() { }
-
     /// <summary>Resets the live play-through and rebuilds the world (the reset after a corrupt saved state).</summary>
     public void Retry() { }
 }
