@@ -45,16 +45,16 @@ public partial class UI : Module
     public void Init()
     {
         var scene = OwnerOrNull?.Scene;
-        _box_icon = scene?.FindByPath("ui_box_icon/box_icon")?.GetComponent<Animator>();
+        _box_icon = Piece(scene, "ui_box_icon", "box_icon")?.GetComponent<Animator>();
         var ff = scene?.FindByName("first_forward");
         _first_forward = ff?.GetComponent<SpriteRenderer>();
         _ui_first_forward = ff?.GetComponent<ClipPlayer>();
-        var time = scene?.FindByPath("ui_time/time");
+        var time = Piece(scene, "ui_time", "time");
         _time = time?.GetComponent<SpriteRenderer>();
         _ui_time = time?.GetComponent<ClipPlayer>();
         _time_text = time?.FindChild("text")?.GetComponent<TextMesh>();
         if (_time_text != null && _time != null) _time_text.SortingOrder = _time.SortingOrder + 1;
-        _info = scene?.FindByPath("ui_info/info")?.GetComponent<Info>();
+        _info = Piece(scene, "ui_info", "info")?.GetComponent<Info>();
         if (_box_icon == null) Log("no box icon 'ui_box_icon/box_icon'");
         if (_first_forward == null) Log("no fast-forward button 'first_forward'");
         if (_time == null) Log("no clock 'ui_time/time'");
@@ -63,6 +63,9 @@ public partial class UI : Module
         _show_first_forward = _show_box_icon = _show_time = true;
         Clear(true, false);
     }
+
+    /// <summary>The child <paramref name="child"/> of the scene object named <paramref name="parent"/>, wherever that stands.</summary>
+    static SceneObject? Piece(Engine.Scene? scene, string parent, string child) => scene?.FindByName(parent)?.FindChild(child);
 
     /// <summary>
     /// Lays the interface out for the game state: before the prologue nothing shows; in play the game
