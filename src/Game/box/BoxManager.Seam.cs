@@ -46,7 +46,14 @@ public partial class BoxManager : Module
         o.ui?.EndBox();
     }
 
-    public bool Touched(SceneObject? obj) => false;
+    /// <summary>Short taps offered to the box.</summary>
+    public int touched;
+
+    public bool Touched(SceneObject? obj)
+    {
+        touched++;
+        return false;
+    }
 
     public bool BackKey() => false;
 

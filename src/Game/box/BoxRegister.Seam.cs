@@ -10,7 +10,15 @@ public partial class BoxRegister : Module
     public static BoxRegister? box_register;
 
     /// <summary>Every short tap is the pop-up's while one exists.</summary>
-    public static bool Touched(SceneObject? obj) => box_register.IsAlive();
+    /// <summary>Short taps the pop-up took.</summary>
+    public int touched;
+
+    public static bool Touched(SceneObject? obj)
+    {
+        if (!box_register.IsAlive()) return false;
+        box_register!.touched++;
+        return true;
+    }
 
     public static bool BackKey() => box_register.IsAlive();
 }

@@ -142,9 +142,12 @@ public partial class UI
         if (set && _first_forward_obj == null)
         {
             var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-            _first_forward_obj = parent?.Scene?.Instantiate("prefabs/first_forward_img", parent);
-            // The held state is the overlay's presence; without a template an empty marker object stands for it.
-            _first_forward_obj ??= parent?.Scene?.CreateObject("first_forward_img", parent);
+            var scene = parent?.Scene ?? OwnerOrNull?.Scene;
+            _first_forward_obj = scene?.Templates?.LoadTemplate("prefabs/first_forward_img") != null
+                ? scene.Instantiate("prefabs/first_forward_img", parent)
+                : null;
+            // The held state is the overlay's presence; without its template an empty object stands for it.
+            _first_forward_obj ??= scene?.CreateObject("first_forward_img", parent);
             if (_first_forward != null) _first_forward.Sprite = FIRST_FORWARD_PUSH;
             var target = o.map.IsAlive() ? o.map.Target()?._type ?? Episode.eCHARACTER.IGNORE : Episode.eCHARACTER.IGNORE;
             d.SetTimeSpeed(FirstForwardSpeed(d.Mode(), target, d.Event(Data.eEVENT.PROLOGUE) == 1));
