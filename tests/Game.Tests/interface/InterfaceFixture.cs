@@ -30,7 +30,8 @@ public sealed class InterfaceFixture : IDisposable
         prefs.SetInt("LANG", (int)lang);
         prefs_setup?.Invoke(prefs);
         host = new HeadlessHost(options);
-        host.RunFrames(2);
+        // The interface's show clips run their course.
+        host.RunFrames(40);
     }
 
     public Runtime rt => host.Runtime;
