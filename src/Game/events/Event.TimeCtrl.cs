@@ -73,10 +73,10 @@ public partial class Event
         if (current == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.ResumeExclusiveAnimation();
         else if (current == eTIME_CTRL.ALL) UI.ResumeAll();
 
-        if (new_ctrl == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.PauseExclusiveAnimation(arrow_character);
-        else if (new_ctrl == eTIME_CTRL.ALL) UI.PauseAll(arrow_character);
-
         if (kept != null)
             for (int i = 0; i < kept.Count; i++) TimeMng.AddArrowList(kept[i]);
+
+        if (new_ctrl == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.PauseExclusiveAnimation(arrow_character);
+        else if (new_ctrl == eTIME_CTRL.ALL) UI.PauseAll(arrow_character);
     }
 }
