@@ -23,52 +23,52 @@ public partial class TextSet
             {
                 "Night has settled over the hillside town.\nOne by one, the windows begin to glow.",
                 "A breeze climbs up from the harbour.\nSomewhere, a bell rings softly.",
-            }, 0.34f, 0.3f),
+            }, 0.42f, 0.4f),
         new(new[] { "石段の上で、誰かがこちらを見ている気がした。" },
-            new[] { "Up on the stone steps, someone seems to be watching." }, 0.34f, 0.3f),
+            new[] { "Up on the stone steps, someone seems to be watching." }, 0.42f, 0.4f),
         new(new[] { "井戸の底から、冷たい水の匂いがする。", "耳を澄ませても、何も聞こえない。" },
-            new[] { "A smell of cold water rises from the well.", "You listen closely, but hear nothing." }, 0.34f, 0.3f),
+            new[] { "A smell of cold water rises from the well.", "You listen closely, but hear nothing." }, 0.42f, 0.4f),
     };
 
     // ---- stand-in table: notices, by Notice.eTYPE ----
     static readonly Paged[] s_notice =
     {
-        new(new[] { "壺がそろった。", "広場へ持っていこう。" }, new[] { "All the vases are found.", "Take them to the plaza." }, 0.32f, 0.28f),
-        new(new[] { "逃げられてしまった……" }, new[] { "It got away..." }, 0.32f, 0.28f),
-        new(new[] { "大きな魚が釣れた！" }, new[] { "You caught a big, fat fish!" }, 0.32f, 0.28f),
-        new(new[] { "小さな魚が釣れた。" }, new[] { "You caught a little fish." }, 0.32f, 0.28f),
-        new(new[] { "地下室の扉が開いた。" }, new[] { "The basement door is open." }, 0.32f, 0.28f),
-        new(new[] { "斧を切り株に置いた。" }, new[] { "You set the axe on the stump." }, 0.32f, 0.28f),
-        new(new[] { "呪いがとけた。" }, new[] { "The curse is lifted." }, 0.32f, 0.28f),
-        new(new[] { "明かりがともった。" }, new[] { "A light flickers on." }, 0.32f, 0.28f),
+        new(new[] { "壺がそろった。", "広場へ持っていこう。" }, new[] { "All the vases are found.", "Take them to the plaza." }, 0.42f, 0.4f),
+        new(new[] { "逃げられてしまった……" }, new[] { "It got away..." }, 0.42f, 0.4f),
+        new(new[] { "大きな魚が釣れた！" }, new[] { "You caught a big, fat fish!" }, 0.42f, 0.4f),
+        new(new[] { "小さな魚が釣れた。" }, new[] { "You caught a little fish." }, 0.42f, 0.4f),
+        new(new[] { "地下室の扉が開いた。" }, new[] { "The basement door is open." }, 0.42f, 0.4f),
+        new(new[] { "斧を切り株に置いた。" }, new[] { "You set the axe on the stump." }, 0.42f, 0.4f),
+        new(new[] { "呪いがとけた。" }, new[] { "The curse is lifted." }, 0.42f, 0.4f),
+        new(new[] { "明かりがともった。" }, new[] { "A light flickers on." }, 0.42f, 0.4f),
     };
 
     // ---- stand-in table: banners, by Info.eINFO ----
     static readonly Single[] s_info =
     {
-        new("新しい人物が登録されました", "A new person joins your box", 0.24f, 0.22f),
-        new("アイテムを手に入れました", "You received an item", 0.24f, 0.22f),
-        new("夜がはじめからやり直されます", "The night begins again", 0.24f, 0.22f),
-        new("見守る人物が変わりました", "You now follow someone new", 0.24f, 0.22f),
-        new("手がかりが進みました", "Your findings grow", 0.24f, 0.22f),
-        new("実績を達成しました", "Achievement unlocked", 0.24f, 0.22f),
-        new("セーブデータを読み込みました", "Your saved night is restored", 0.24f, 0.22f),
+        new("新しい人物が登録されました", "A new person joins your box", 0.32f, 0.3f),
+        new("アイテムを手に入れました", "You received an item", 0.32f, 0.3f),
+        new("夜がはじめからやり直されます", "The night begins again", 0.32f, 0.3f),
+        new("見守る人物が変わりました", "You now follow someone new", 0.32f, 0.3f),
+        new("手がかりが進みました", "Your findings grow", 0.32f, 0.3f),
+        new("実績を達成しました", "Achievement unlocked", 0.32f, 0.3f),
+        new("セーブデータを読み込みました", "Your saved night is restored", 0.32f, 0.3f),
     };
 
     // ---- stand-in table: key finding names, by Episode.eKEY ----
     static readonly Single[] s_key =
     {
-        new("伝説", "Legend", 0.24f, 0.22f),
-        new("魔女の宝", "Witch's Treasure", 0.24f, 0.22f),
-        new("日記", "Diary", 0.24f, 0.22f),
-        new("指輪", "Ring", 0.24f, 0.22f),
-        new("希望", "Hope", 0.24f, 0.22f),
-        new("古文書", "Old Document", 0.24f, 0.22f),
-        new("剣", "Sword", 0.24f, 0.22f),
-        new("異界の者", "Otherworldly", 0.24f, 0.22f),
-        new("子ども", "Child", 0.24f, 0.22f),
-        new("大人", "Adult", 0.24f, 0.22f),
-        new("短剣", "Dagger", 0.24f, 0.22f),
+        new("伝説", "Legend", 0.32f, 0.3f),
+        new("魔女の宝", "Witch's Treasure", 0.32f, 0.3f),
+        new("日記", "Diary", 0.32f, 0.3f),
+        new("指輪", "Ring", 0.32f, 0.3f),
+        new("希望", "Hope", 0.32f, 0.3f),
+        new("古文書", "Old Document", 0.32f, 0.3f),
+        new("剣", "Sword", 0.32f, 0.3f),
+        new("異界の者", "Otherworldly", 0.32f, 0.3f),
+        new("子ども", "Child", 0.32f, 0.3f),
+        new("大人", "Adult", 0.32f, 0.3f),
+        new("短剣", "Dagger", 0.32f, 0.3f),
     };
 
     static bool JA => o.d != null && o.d.lang == Data.eLANG.JA;
