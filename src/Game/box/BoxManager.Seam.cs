@@ -61,6 +61,12 @@ public partial class BoxManager : Module
 
     public void SetAnalysysEnabled(bool enabled) => analysis_enabled = enabled;
 
-    /// <summary>Asks the native host for an interstitial; without one the answer is that it failed, at once.</summary>
-    public void ShowInterstitial() => o.ui?.InterstitialAnswered();
+    /// <summary>
+    /// Asks the native host for an interstitial: its answer (shown or failed) comes later and closes the box
+    /// through <see cref="UI.InterstitialAnswered"/>. Without a native host the answer is "failed", at once.
+    /// </summary>
+    public void ShowInterstitial()
+    {
+        if (WebMediator.no_native) o.ui?.InterstitialAnswered();
+    }
 }

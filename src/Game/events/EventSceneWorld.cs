@@ -27,7 +27,7 @@ public sealed class EventSceneWorld : IEventWorld
 
     public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index)
     {
-        if (!o.narration.IsAlive()) return Missing("narration " + id);
+        if (!o.narration.IsAlive() || !IsNarrationId(id)) return Missing("narration " + id);
         o.narration.SetNarration(id, delay, invoker, events, queue_index);
         return true;
     }
