@@ -142,3 +142,47 @@ public class FurnitureTests
         Assert.Equal(BoxManager.eSTATE.RUN, third.state);
     }
 }
+
+public class FirstForwardGateTests
+{
+    [Theory]
+    // episode | mode | prologue | normal end | secret end | allowed (the hero followed)
+    [InlineData(Episode.eTYPE.MAIN, Data.eMODE.OPENING, false, false, false, true)]
+    [InlineData(Episode.eTYPE.MAIN, Data.eMODE.GAME, true, false, false, false)]
+    [InlineData(Episode.eTYPE.MAIN, Data.eMODE.GAME, true, true, false, true)]
+    [InlineData(Episode.eTYPE.MAIN, Data.eMODE.TITLE, true, false, false, false)]
+    [InlineData(Episode.eTYPE.SECRET, Data.eMODE.GAME, true, true, false, false)]
+    [InlineData(Episode.eTYPE.SECRET, Data.eMODE.GAME, true, false, true, true)]
+    public void Fast_forward_is_allowed_in_the_opening_and_after_the_episode_s_ending(
+        Episode.eTYPE episode, Data.eMODE mode, bool prologue, bool normal_end, bool secret_end, bool allowed)
+    {
+        using var f = new InterfaceFixture();
+        var d = o.d;
+        d.SetEpisode(episode);
+        d.current.mode = mode;
+        d.SetEvent(prologue ? 1 : 0, Data.eEVENT.PROLOGUE, false);
+        d.SetEvent(normal_end ? 1 : 0, Data.eEVENT.NORMAL_END, false);
+        d.SetEvent(secret_end ? 1 : 0, Data.eEVENT.SECRET_END, false);
+        Assert.Equal(allowed, o.ui.IsValidFirstForward());
+
+        // Asked to show, the button shows only when allowed.
+        o.ui.SetFirstForwardVisibility(false, false, 0);
+        o.ui.SetFirstForwardVisibility(true, false, 0);
+        f.host.RunSeconds(0.5f);
+        Assert.Equal(allowed, o.ui._show_first_forward);
+        Assert.Equal(allowed ? 1f : 0f, o.ui._first_forward!.Color.A, 2);
+    }
+
+    [Fact]
+    public void The_interface_camera_shows_the_interface_or_only_the_special_layer_on_black()
+    {
+        using var f = new InterfaceFixture();
+        var cam = o.camera_ui!;
+        o.ui.SetDisplay(false);
+        Assert.Equal(CameraClearMode.SolidColor, cam.ClearMode);
+        Assert.Equal(UI.MASK_SPECIFIC, cam.CullingMask);
+        o.ui.SetDisplay(true);
+        Assert.Equal(CameraClearMode.DepthOnly, cam.ClearMode);
+        Assert.Equal(UI.MASK_UI, cam.CullingMask);
+    }
+}
