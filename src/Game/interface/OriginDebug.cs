@@ -27,6 +27,7 @@ public class OriginDebug : Component
     public static bool debug_first_forward;
 
     bool _refusalLogged;
+    bool _pressed_on;
 
     /// <summary>The button's object is the interface's object under the pointer.</summary>
     bool UnderPointer() => Utils.GetObject(o.camera_ui, UI.MASK_UI) == OwnerOrNull;
@@ -36,13 +37,17 @@ public class OriginDebug : Component
         var input = Runtime.Input;
         if (input.PointerUp)
         {
+            bool pressedHere = _pressed_on;
+            _pressed_on = false;
             if (!UnderPointer()) return;
             if (first_forward) EndForward();
-            else Delete();
+            // The wipe needs the press on the button as well: a drag that only ends on it is no tap on it.
+            else if (pressedHere) Delete();
         }
         else if (input.PointerDown)
         {
-            if (!first_forward || !UnderPointer()) return;
+            _pressed_on = UnderPointer();
+            if (!first_forward || !_pressed_on) return;
             o.ui?.ShowFirstForwardImg(true);
             debug_first_forward = true;
         }
