@@ -3,7 +3,7 @@ namespace Game.Tests.Window;
 /// <summary>
 /// Runs the executable in a window on a virtual X server with one balloon panel at three sizes, each stretched by
 /// its nine-slice provider, and the statistics overlay on. The drawn pixels must show the panel's rim and corners
-/// exactly as the small one has them at every size, and the overlay's box with its text at the top left.
+/// exactly as the small one has them at every size, a masked one only inside its mask, and the overlay's box with its text at the top left.
 /// Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
 public class WindowNineSliceTests
@@ -54,6 +54,10 @@ public class WindowNineSliceTests
                 Assert.True(CornerDifference(png, small.X0, small.Y0, b.X0, b.Y0) < 10, $"{b.Name}: the top left corner differs");
                 Assert.True(CornerDifference(png, small.X1 - 20, small.Y1 - 20, b.X1 - 20, b.Y1 - 20) < 10, $"{b.Name}: the bottom right corner differs");
             }
+
+            // The masked balloon (x 840..1240 on screen) shows only inside its mask, which ends at x 1065.
+            Assert.True(png.Count(860, 110, 1050, 170, Cream) > 190 * 60 * 0.9, "the masked balloon is not drawn inside its mask");
+            Assert.Equal(0, png.Count(1070, 90, 1250, 190, Cream) + png.Count(1070, 90, 1250, 190, Rim));
 
             // The statistics overlay: a dark box from (5, 5), 270 wide, 14 lines high (int(15.175 x 14) + 5 = 217), with light text.
             static bool Dark((byte R, byte G, byte B, byte A) p) => p.R < 30 && p.G < 30 && p.B < 45;
