@@ -76,7 +76,7 @@ public class ScriptNotationTests
             "SET_EVENT(self, 1, THIEF_1)",
             "SET_EVENT(FISHING_START)",
             "NARRATION(34)",
-            "NOTICE(1)",
+            "NOTICE(FISHING_FAILED)",
             "CHARACTER(MOUSE, 1)",
             "ACHIEVEMENT(TRUE_END, INFO)",
             "ACHIEVEMENT(FIRST_CLEAR)",
