@@ -206,6 +206,7 @@ public class SoundListener : Module
 
     IEnumerator FadeOut(AudioSource s)
     {
+        var step = Wait.RealSeconds(FADE_INTERVAL);
         while (true)
         {
             s.Volume -= FADE_STEP;
@@ -218,7 +219,7 @@ public class SoundListener : Module
                 _fadeout = null;
                 yield break;
             }
-            yield return Wait.RealSeconds(FADE_INTERVAL);
+            yield return step;
         }
     }
 
@@ -227,11 +228,12 @@ public class SoundListener : Module
         if (delay > 0) yield return Wait.RealSeconds(delay);
         s.Volume = 0;
         s.Play();
+        var step = Wait.RealSeconds(FADE_INTERVAL);
         for (int raises = 1; ; raises++)
         {
             s.Volume += FADE_STEP;
             if (s.Volume >= TargetVolume() || raises >= FADE_IN_MAX_RAISES) break;
-            yield return Wait.RealSeconds(FADE_INTERVAL);
+            yield return step;
         }
         _fadein = null;
         _fadein_source = null;
