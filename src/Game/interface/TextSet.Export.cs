@@ -26,9 +26,10 @@ public partial class TextSet
         }
 
         /// <summary>Developer tool: writes each record of a table as <paramref name="name"/>_i.xml (i from 0) in the same folder.</summary>
-        public static void SaveXML<T>(T[] records, string name) where T : TextClass
+        public static void SaveXML<T>(T?[] records, string name) where T : TextClass
         {
-            for (int i = 0; i < records.Length; i++) SaveXML(records[i], name + "_" + i);
+            for (int i = 0; i < records.Length; i++)
+                if (records[i] is { } r) SaveXML(r, name + "_" + i);
         }
 
         static DataFolder ExportFolder()

@@ -141,4 +141,21 @@ public sealed class TextSetTests : IDisposable
         _f.Data.lang = Data.eLANG.EN;
         Assert.Equal("Vase", ts.ItemName(Episode.eITEM.VASES));
     }
+
+#if DEBUG
+    [Fact]
+    public void The_authoring_export_writes_only_inside_the_data_folder()
+    {
+        var data = Path.Combine(_dir, "data");
+        _f.Runtime.DataPath = data;
+        _f.Runtime.MakeCurrent();
+        TextSet.TextClass.SaveXML(_ts.key, "key");
+        Assert.True(File.Exists(Path.Combine(data, "XML", "key_0.xml")));
+        Assert.Contains("LEGEND", File.ReadAllText(Path.Combine(data, "XML", "key_0.xml")));
+
+        TextSet.TextClass.SaveXML(_ts.key[0]!, "../escape");
+        Assert.False(File.Exists(Path.Combine(data, "escape.xml")));
+        Assert.Contains(_f.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("TextSet export failed"));
+    }
+#endif
 }
