@@ -11,7 +11,7 @@ namespace Game;
 /// part of the play-through (<see cref="Data.Bgm"/>), so a loaded game resumes its music. Fades run in real
 /// seconds: the game's time speed does not touch them.
 /// </summary>
-public class SoundListener : Module
+public partial class SoundListener : Module
 {
     public enum eBGM
     {

@@ -12,7 +12,7 @@ namespace Game;
 /// whose keys are names of this class's table fields (<c>"item_data"</c>, <c>"item_data_en"</c>, <c>"hint"</c>,
 /// ...), each holding the table's records, so a table declared in any part of this class is filled from
 /// whichever file names it. A part that needs its own file format implements <see cref="LoadTable"/> and
-/// takes that file over. A missing record never throws: it gives "" and size 0, with a log line; the content
+/// takes that file over, or reads a file listed in <see cref="OWN_FORMAT_FILES"/> itself. A missing record never throws: it gives "" and size 0, with a log line; the content
 /// test keeps that from happening.
 /// </summary>
 public partial class TextSet : Component
@@ -48,6 +48,9 @@ public partial class TextSet : Component
     /// <summary>The folder of the text tables under the content folder.</summary>
     public const string FOLDER = "text";
 
+    /// <summary>Files of the folder in a format of their own, read by another part of this class (the people's names and lines).</summary>
+    static readonly string[] OWN_FORMAT_FILES = { "characters.json", "serif.json" };
+
     protected override void Awake()
     {
         var content = Runtime.ContentPath;
@@ -79,6 +82,7 @@ public partial class TextSet : Component
     void LoadFile(string path)
     {
         var file = Path.GetFileName(path);
+        if (Array.IndexOf(OWN_FORMAT_FILES, file) >= 0) return;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(File.ReadAllText(path), TextJson.Document); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

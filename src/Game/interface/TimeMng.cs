@@ -9,7 +9,7 @@ namespace Game;
 /// The class also holds the two halves of a world pause that belong to the clock (the pause flag with the
 /// clock sign, and the houses' steam) and the people a pause does not stop (<see cref="arrow_character"/>).
 /// </summary>
-public class TimeMng : Component
+public partial class TimeMng : Module
 {
     /// <summary>Seconds of play per game minute at time speed 1.</summary>
     public const float MINUTE = 10.0f;

@@ -130,6 +130,8 @@ public sealed class TextSetTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "a_broken.json"), "{ \"hint\": [ {\"str\": \"x\"");
         File.WriteAllText(Path.Combine(_dir, "b_unknown.json"), "{ \"hints\": [], \"spot\": [{\"str\": \"x\", \"colour\": 1}] }");
+        // The people's tables have a format of their own, read by their own part: not reported here.
+        File.WriteAllText(Path.Combine(_dir, "characters.json"), "{ \"hero\": { \"en\": {\"name\": \"Noa\"} } }");
         var ts = _f.Runtime.Scene.CreateObject("other").AddComponent<TextSet>();
         _f.LogLines.Clear();
         ts.LoadTables(_dir);
