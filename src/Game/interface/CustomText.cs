@@ -249,7 +249,9 @@ public partial class CustomText : Module
         _elapsed_time += ElapsedTime();
         if (_elapsed_time < _limit) return;
         int left = _full_text.Length - _str_index;
-        int n = _limit > 0 ? (int)((_elapsed_time - _limit) / _limit) + 1 : 1;
+        // n = int((elapsed - limit) / limit) + 1, worked out in float so that a tiny wait cannot overflow it.
+        float extra = _limit > 0 ? (_elapsed_time - _limit) / _limit : 0f;
+        int n = extra >= left ? left : (int)extra + 1;
         if (n > left) n = left;
         _elapsed_time = 0;
         if (left > 0)
