@@ -6,6 +6,9 @@ public partial class TextSet
 {
     // ---- narrations, tips, notices: bilingual records of pages ----
 
+    /// <summary>Whether narration <paramref name="id"/> exists (a quiet test: nothing is logged).</summary>
+    public bool IsNarrationId(int id) => id >= 0 && id < narration_data.Length && narration_data[id] != null;
+
     public string NarrationText(int id, int index)
     {
         var r = Rec(narration_data, id, nameof(narration_data));

@@ -14,8 +14,11 @@ public partial class TimeMng : Module
     /// <summary>Seconds of play per game minute at time speed 1.</summary>
     public const float MINUTE = 10.0f;
 
-    /// <summary>The people exempt from the current world pause; never -1, never twice.</summary>
-    static readonly List<Episode.eCHARACTER> arrow_character = new();
+    /// <summary>
+    /// The people exempt from the current world pause; never -1, never twice. Change it through
+    /// <see cref="AddArrowList"/> and <see cref="RemoveArrowList"/>; the interface empties it when its last pause ends.
+    /// </summary>
+    public static readonly List<Episode.eCHARACTER> arrow_character = new();
 
     protected override void Update()
     {

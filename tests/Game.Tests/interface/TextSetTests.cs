@@ -115,6 +115,8 @@ public sealed class TextSetTests : IDisposable
         Assert.Equal("", _ts.NarrationText(0, 7));
         Assert.Equal("", _ts.NarrationText(40, 0));
         Assert.Equal(0, _ts.NarrationTextLength(40));
+        Assert.True(_ts.IsNarrationId(0));
+        Assert.False(_ts.IsNarrationId(40) || _ts.IsNarrationId(-1));
         Assert.Equal("", _ts.VasesText(99));
         Assert.Equal("", _ts.RetryDesc());
         Assert.Equal("", _ts.SpotText((Area.eSPOT)(-3)));
