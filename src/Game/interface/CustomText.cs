@@ -56,6 +56,9 @@ public partial class CustomText : Module
     /// <summary>The text mesh this component drives (none before <see cref="Init"/>).</summary>
     public TextMesh? Mesh => _text_mesh;
 
+    /// <summary>The text on the mesh now (with the blanks of a running reveal).</summary>
+    public string Text => _text_mesh?.Text ?? "";
+
     /// <summary>Binds the object's text mesh and takes its colour, alpha, size and the sorting order as defaults.</summary>
     public void Init()
     {
