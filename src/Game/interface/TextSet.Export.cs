@@ -34,7 +34,7 @@ public partial class TextSet
 
         static DataFolder ExportFolder()
         {
-            var data = Runtime.Current?.DataPath;
+            var data = o.ts.IsAlive() ? o.ts.Runtime.DataPath : null;
             if (string.IsNullOrWhiteSpace(data)) throw new IOException("no data folder");
             return new DataFolder(Path.Combine(Path.GetFullPath(data), "XML")).EnsureExists();
         }

@@ -152,7 +152,6 @@ public sealed class TextSetTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         _f.Runtime.DataPath = data;
-        _f.Runtime.MakeCurrent();
         TextSet.TextClass.SaveXML(_ts.key, "key");
         Assert.True(File.Exists(Path.Combine(data, "XML", "key_0.xml")));
         Assert.Contains("LEGEND", File.ReadAllText(Path.Combine(data, "XML", "key_0.xml")));
