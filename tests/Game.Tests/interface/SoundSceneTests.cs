@@ -9,7 +9,7 @@ public class SoundSceneTests
     [Fact]
     public void The_sound_object_has_its_three_sources_its_reverb_off_and_every_clip_and_the_scene_one_clock()
     {
-        var (rt, loader, log) = GameContent.Load();
+        var (rt, loader, _) = GameContent.Load();
         try
         {
             Assert.Empty(loader.Errors);
@@ -35,6 +35,6 @@ public class SoundSceneTests
                 clocks += root.GetComponentsInChildren<TimeMng>(includeInactive: true).Count;
             Assert.Equal(1, clocks);
         }
-        finally { Layers.Reset(); }
+        finally { o.Reset(); }
     }
 }
