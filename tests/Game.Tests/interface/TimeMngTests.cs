@@ -68,7 +68,7 @@ public sealed class TimeMngTests : IDisposable
         { "title", f => f.Data.current.mode = Data.eMODE.TITLE },
         { "title to game", f => f.Data.current.mode = Data.eMODE.TITLE_TO_GAME },
         { "paused", f => TimeMng.Pause(false) },
-        { "ending", f => { o.map = f.Runtime.Scene.CreateObject("map").AddComponent<Map>(); o.map._ending = true; } },
+        { "ending", f => o.map = new Map { _ending = true } },
     };
 
     [Theory]
