@@ -32,21 +32,22 @@ public class WindowTextRevealTests
                 var (exitCode, log) = window.RunGame(work, ["--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(work, "data"), "--content", content], home);
                 lastLog = log;
                 Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
-                Assert.DoesNotContain("[Error]", log);
+                Assert.False(log.Contains("[Error]", StringComparison.Ordinal), "errors in the log:\n" + log);
                 var keep = Environment.GetEnvironmentVariable("GAME_TEST_SHOTS");
                 if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, name), true);
                 return Png.Read(shot);
             }
 
-            // About 0.6 s in: a few characters of each line, the rest still blank.
-            var mid = Shot(36, "text-mid.png");
-            Assert.True(mid.Count(90, JaTop, 240, JaBottom, Lit) > 150, "the Japanese line has not begun");
-            Assert.True(mid.Count(560, JaTop, 900, JaBottom, Lit) == 0, "the Japanese line is already whole");
-            Assert.True(mid.Count(90, EnTop, 200, EnBottom, Lit) > 100, "the English line has not begun");
-            Assert.True(mid.Count(560, EnTop, 1000, EnBottom, Lit) == 0, "the English line is already whole");
+            // A fifth of a second in (a little more on a busy machine): the first characters only. The reveal is slow
+            // (0.3 s a character in Japanese, 0.2 s in English), so even a slow start leaves the lines' ends blank.
+            var mid = Shot(12, "text-mid.png");
+            int jaStart = mid.Count(90, JaTop, 140, JaBottom, Lit), jaEnd = mid.Count(400, JaTop, 900, JaBottom, Lit);
+            int enStart = mid.Count(90, EnTop, 115, EnBottom, Lit), enEnd = mid.Count(400, EnTop, 1000, EnBottom, Lit);
+            Assert.True(jaStart > 100 && enStart > 40, $"the lines have not begun (lit pixels {jaStart}, {enStart}):\n{lastLog}");
+            Assert.True(jaEnd == 0 && enEnd == 0, $"the lines are already whole (lit pixels at their ends {jaEnd}, {enEnd}):\n{lastLog}");
 
-            // After about 6 s both are whole.
-            var end = Shot(360, "text-end.png");
+            // After about 12 s both are whole.
+            var end = Shot(720, "text-end.png");
             Assert.True(end.Count(560, JaTop, 900, JaBottom, Lit) > 150, "the end of the Japanese line is missing");
             Assert.True(end.Count(560, EnTop, 1000, EnBottom, Lit) > 100, "the end of the English line is missing");
 
