@@ -92,6 +92,7 @@ public partial class Character
         _sprite ??= OwnerOrNull?.Find("sprite")?.GetComponent<Engine.SpriteRenderer>() ?? OwnerOrNull?.GetComponent<Engine.SpriteRenderer>();
         if (o.d == null || OwnerOrNull == null) return;
         MoveLayer(o.d.Focus(_type));
+        _set_layer = true;
         var p = o.d.LocalPostion(_type);
         SetLocalPos(p);
         _prev_pos = p;

@@ -20,8 +20,11 @@ public sealed class EventSceneWorld : IEventWorld
         return false;
     }
 
-    // The walker data has no double-tap flag yet; the hero's run ends on its own until it has.
-    public void ClearHeroDoubleTap() { }
+    public void ClearHeroDoubleTap()
+    {
+        var hero = o.GetHero();
+        if (hero?._ad != null) hero._ad.double_tap = false;
+    }
 
     public bool IsNarrationId(int id) => id >= 0;
 
