@@ -145,9 +145,10 @@ def build():
         (-14.25, -6.2, 2.4, 2.2), "ITEM", "up to the lookout under the castle wall")
     road_links[7].append((-15, ref(7, "road/stairs")))
 
-    # buildings
+    # buildings, clear of the other places that open off the road
+    others = {0: [-30], 1: [-85, 85], 2: [12], 3: [-2, -62, -70], 4: [70, -85]}
     for l, names in HOUSE_LIST.items():
-        xs = house_xs(l, stairs_at[l])
+        xs = house_xs(l, stairs_at[l] + others.get(l, []) + [X_RANGE[l][0], X_RANGE[l][1]])
         for name, hx in zip(names, xs):
             door = UPPER[l] - 0.4
             kind = "ENTER_STORAGE" if name == "house_7_storage" else "INDOOR"
@@ -229,6 +230,8 @@ def build():
         lo, hi = X_RANGE[l]
         xs = {lo: None, hi: None}
         for x, r in road_links[l]:
+            if xs.get(round(x, 3)):
+                raise SystemExit("layer %d: two areas open off the road at x %g" % (l, x))
             xs[round(x, 3)] = r
         pts = []
         for x in sorted(xs):

@@ -167,6 +167,29 @@ public class WalkPlayTests
     }
 
     [Fact]
+    public void The_real_areas_pass_the_content_check_and_every_layer_has_its_road()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(0f, -1.7f)));
+        var areas = play.Host.Runtime.Scene.FindComponents<Area>();
+        Assert.True(areas.Count > 60, "areas: " + areas.Count);
+        var problems = Area.CheckAreas(areas);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        for (int l = 0; l < 8; l++)
+        {
+            var road = o.a_road[l];
+            Assert.NotNull(road);
+            Assert.True(road!.via_inspector.Length >= 2, "layer " + l);
+            Assert.Equal(l, road._layer);
+        }
+        // every flight of stairs between two layers climbs from one road to the next
+        foreach (var a in areas.Where(a => a._type == Area.eTYPE.STAIRS && a._u_layer != a._layer))
+        {
+            Assert.Same(o.a_road[a._layer], Area.ConnectArea(a.via_inspector[0]));
+            Assert.Same(o.a_road[a._u_layer], Area.ConnectArea(a.via_inspector[^1]));
+        }
+    }
+
+    [Fact]
     public void Quitting_saves_the_walk_and_the_next_start_puts_the_hero_back()
     {
         var prefs = SavedGame(2, new Vector2(22f, -1.7f));
