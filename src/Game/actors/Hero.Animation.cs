@@ -79,7 +79,7 @@ public partial class Hero
             {
                 var clip = WalkClip(p);
                 if (clip == null) return false;
-                if (Utils.IsPlaying(_animator) && _animator!.GetCurrentStateInfo(0).IsName(clip.Name)) return false;
+                if (IsPlayingState(clip.Name)) return false;
                 PlayClip(clip, 1f);
                 return true;
             }
@@ -89,6 +89,19 @@ public partial class Hero
                 PlayClip(f, 1f);
                 return true;
         }
+    }
+
+    /// <summary>
+    /// The animator plays the state <paramref name="name"/>. A looping state counts as playing while its speed is
+    /// not 0, past its first loop too: its normalised time keeps growing past 1, and restarting it at every step
+    /// would hold the walk on its first frame.
+    /// </summary>
+    bool IsPlayingState(string name)
+    {
+        if (!_animator.IsAlive()) return false;
+        var info = _animator!.GetCurrentStateInfo(0);
+        if (!info.IsName(name)) return false;
+        return Utils.IsPlaying(_animator) || (info.Loop && _animator.GetFloat(Utils.SPEED) != 0f);
     }
 
     /// <summary>The walking clip for the pose and the vertical movement; the running variants on a run route.</summary>

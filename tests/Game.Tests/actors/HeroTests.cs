@@ -150,6 +150,23 @@ public class HeroTests
     }
 
     [Fact]
+    public void A_walk_longer_than_one_loop_of_its_clip_goes_on_without_a_restart()
+    {
+        using var f = new AreaFixture();
+        var road = f.Add("road", Area.eTYPE.FIX_ROUTE, 2, new(0, 0), new(20, 0));
+        f.Stand(road, new Vector2(5, 0));
+        var h = f.hero;
+        Dress(h);
+        h._prev_pos = new Vector2(4, 0);
+        Assert.True(h.PlayAnimation(Character.eSTATE.WALK));
+        o.d.SetMode(Data.eMODE.TITLE); // the hero's own step stays out of it; the animator runs on
+        for (int i = 0; i < 90; i++) f.w.rt.Step(1f / 60f);
+        Assert.True(h._animator!.GetCurrentStateInfo(0).NormalizedTime > 1f);
+        Assert.False(h.PlayAnimation(Character.eSTATE.WALK));
+        Assert.True(h._animator.GetCurrentStateInfo(0).NormalizedTime > 1f, "not restarted");
+    }
+
+    [Fact]
     public void The_idle_draw_takes_the_windy_set_on_the_island_and_repeats_a_single_clip()
     {
         using var f = new AreaFixture();
