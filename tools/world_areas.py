@@ -38,16 +38,17 @@ HOUSE_LIST = {
     5: ["house_%d" % i for i in range(1, 9)],
     7: ["house_%d" % i for i in range(1, 6)],
 }
-# (layer, path under the layer root, foot x, landing in the layer behind): the landing is where the world
+# (layer, path under the layer root, foot x, landing in the layer behind), the feet where the art draws the
+# railed flights: the landing is where the world
 # point of the top of the flight lies in the layer behind while the walker stands at the top (measured on
 # the laid-out world)
 STAIRS = [
-    (0, "road/stairs_L", -20, (-21.41, -0.47)), (0, "road/stairs_R", 20, (26.17, -0.47)),
-    (1, "stairs_L", -30, (-27.25, -5.2)), (1, "stairs_R", 25, (33.55, -5.2)),
-    (2, "road/stairs_L", -40, (-42.61, -7.4)), (2, "road/stairs_R", 30, (32.93, -7.4)),
-    (3, "road/stairs_L", -35, (-36.9, -6.13)), (3, "road/stairs_R", 35, (37.0, -6.13)),
-    (4, "road/stairs", 10, (11.58, -5.68)), (5, "road/stairs", -10, (-9.35, -4.66)),
-    (6, "stairs", 5, (6.2, -9.16)),
+    (0, "road/stairs_L", -26, (-27.38, -0.47)), (0, "road/stairs_R", 21, (28.54, -0.47)),
+    (1, "stairs_L", -26, (-21.8, -5.2)), (1, "stairs_R", 21, (30.19, -5.2)),
+    (2, "road/stairs_L", -26, (-26.6, -7.4)), (2, "road/stairs_R", 21, (24.18, -7.4)),
+    (3, "road/stairs_L", -26, (-26.41, -6.13)), (3, "road/stairs_R", 21, (23.18, -6.13)),
+    (4, "road/stairs", 21, (23.36, -5.68)), (5, "road/stairs", -26, (-25.76, -5.46)),
+    (6, "stairs", 5, (7.23, -9.16)),
 ]
 # the houses with a name of their own: (layer, house) -> spot; a few sleep or are away tonight
 SPOTS = {
@@ -120,7 +121,7 @@ def build():
     road_links = {l: [] for l in range(8)}   # layer -> [(x, linked area ref)]
     stairs_at = {l: [] for l in range(8)}
     for (l, path, x, landing) in STAIRS:
-        top = (x + 1.5, UPPER[l] - 0.05)
+        top = (x + 2.5, UPPER[l] - 0.05)
         lx, ly = landing
         pts = [
             pt(x, ROAD_Y[l], connect_area_str=ref(l, "road")),
@@ -131,7 +132,7 @@ def build():
         # the foot: arriving there going down, the walker is on the road of this layer again
         pts[0]["arrival_area_str"] = ref(l, "road")
         fields = {"_type": "STAIRS", "_category": "ROAD", "_layer": l, "_u_layer": l + 1, "via_inspector": pts}
-        box = (x + 0.75, (ROAD_Y[l] + UPPER[l]) / 2 + 0.3, 2.6, UPPER[l] - ROAD_Y[l] + 0.6)
+        box = (x + 1.25, (ROAD_Y[l] + UPPER[l]) / 2 + 0.3, 3.2, UPPER[l] - ROAD_Y[l] + 0.6)
         w.add(l, path, fields, box, "ITEM", "up to layer %d, from x %g to x %g" % (l + 1, x, lx))
         road_links[l].append((x, ref(l, path)))
         road_links[l + 1].append((lx, ref(l, path)))

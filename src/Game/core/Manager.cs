@@ -106,7 +106,8 @@ public partial class Manager : Module
             o.ui?.Touched(WorldPointer(screen), UI.eTOUCH.CONT, Vector2.Distance(_prev_pos, screen));
             _prev_pos = screen;
         }
-        else if (input.PointerUp)
+        // a quick click can fall inside one frame: its press above and its release here are both read
+        if (input.PointerUp)
         {
             Touching = false;
             TouchUp = TouchUp == eTOUCHUP.TOUCH_PRE_UP ? eTOUCHUP.TOUCH_UP : eTOUCHUP.NONE;

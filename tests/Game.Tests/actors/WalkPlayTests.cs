@@ -77,7 +77,7 @@ public class WalkPlayTests
     [Fact]
     public void A_tap_on_the_stairs_walks_the_road_and_the_stairs_up_into_the_layer_behind()
     {
-        using var play = new Play(SavedGame(2, new Vector2(22f, -1.7f)));
+        using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
         var stairs = play.Area("Layer_3/road/stairs_R");
         Assert.Same(play.Area("Layer_3/road"), play.Hero._ad.current);
         // the middle of the flight, as the screen shows it
@@ -145,6 +145,18 @@ public class WalkPlayTests
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_fall_in_one_frame_walks()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(-10f, -1.7f)));
+        var at = play.Screen(2, new Vector2(0f, -1.7f));
+        long next = play.Host.Frame + 1;
+        play.Host.Input.Add(next, ScriptedInput.Kind.Down, at.X, at.Y).Add(next, ScriptedInput.Kind.Up, at.X, at.Y);
+        play.Host.Step();
+        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+        Assert.False(Manager.Touching);
+    }
+
+    [Fact]
     public void Reaching_the_storage_door_raises_its_story_event()
     {
         var storage = GetStorage();
@@ -192,7 +204,7 @@ public class WalkPlayTests
     [Fact]
     public void Quitting_saves_the_walk_and_the_next_start_puts_the_hero_back()
     {
-        var prefs = SavedGame(2, new Vector2(22f, -1.7f));
+        var prefs = SavedGame(2, new Vector2(14f, -1.7f));
         Vector2 where;
         using (var play = new Play(prefs))
         {
