@@ -157,6 +157,20 @@ public class WalkPlayTests
     }
 
     [Fact]
+    public void While_the_world_is_paused_a_tap_never_reaches_the_world_and_the_press_still_ends()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(-10f, -1.7f)));
+        o.d.SetPause(1);
+        play.Host.Tap(play.Screen(2, new Vector2(0f, -1.7f)));
+        Assert.Equal(Character.eSTATE.STAY, play.Hero._state);
+        Assert.Empty(play.Hero._ad.via);
+        Assert.False(Manager.Touching);
+        o.d.SetPause(0);
+        play.Host.Tap(play.Screen(2, new Vector2(0f, -1.7f)));
+        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+    }
+
+    [Fact]
     public void Reaching_the_storage_door_raises_its_story_event()
     {
         var storage = GetStorage();
