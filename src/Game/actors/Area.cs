@@ -134,6 +134,7 @@ public partial class Area : Module
             SetValidArea();
             SetItem();
             _audio = Owner.GetComponents<AudioSource>().ToArray();
+            ResolveMarkerTemplate();
         }
         if (_spot == eSPOT.BAR && o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && _audio.Length > 0)
             _audio[0].Volume = 0f;
