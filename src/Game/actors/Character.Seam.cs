@@ -61,6 +61,8 @@ public partial class Character
         if (o.d == null || (uint)layer >= (uint)o.layer.Length || !o.layer[layer].IsAlive()) return;
         o.d.SetFocus(layer, _type);
         if (OwnerOrNull is { } obj && obj.Parent != o.layer[layer]!.Owner) obj.SetParent(o.layer[layer]!.Owner, false);
+        // drawn with its depth layer: the layers in front cover it
+        if (_sprite != null) _sprite.SortingLayer = o.LayerName(layer);
     }
 
     /// <summary>Moves the character in its layer, remembering where it was.</summary>
