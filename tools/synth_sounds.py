@@ -54,101 +54,10 @@ def demo_tap(n):
     return out
 
 
-def step(seed, tone, grit, decay):
-    """One footstep: a low thud of the ground's tone under a short burst of filtered grit."""
-    def gen(n):
-        rnd = random.Random(seed)
-        out, low = [], 0.0
-        for i in range(n):
-            t = i / RATE
-            low += grit * (rnd.uniform(-1, 1) - low)
-            thud = math.sin(2 * math.pi * tone * t) * math.exp(-t * 45)
-            out.append((0.55 * thud + 0.45 * low) * math.exp(-t * decay) * min(1.0, t / 0.003))
-        return out
-    return gen
-
-
-def step_water(seed):
-    """A step in shallow water: a soft splash of noise with a falling bubble tone."""
-    def gen(n):
-        rnd = random.Random(seed)
-        out, low = [], 0.0
-        for i in range(n):
-            t = i / RATE
-            low += 0.12 * (rnd.uniform(-1, 1) - low)
-            blip = math.sin(2 * math.pi * (700 - 900 * t) * t) * math.exp(-t * 18)
-            out.append((0.6 * low + 0.3 * blip) * math.exp(-t * 9) * min(1.0, t / 0.01))
-        return out
-    return gen
-
-
-def fish_cast(n):
-    """The rod's swish and the float landing on the lake."""
-    rnd = random.Random(11)
-    out, low = [], 0.0
-    for i in range(n):
-        t = i / RATE
-        low += 0.3 * (rnd.uniform(-1, 1) - low)
-        swish = low * math.exp(-((t - 0.12) / 0.07) ** 2)
-        plop = math.sin(2 * math.pi * (520 - 300 * (t - 0.45)) * t) * math.exp(-max(0.0, t - 0.45) * 25) if t > 0.45 else 0.0
-        out.append(0.7 * swish + 0.5 * plop)
-    return out
-
-
-def fish_nibble(n):
-    """Two small ripples: something tests the bait."""
-    out = []
-    for i in range(n):
-        t = i / RATE
-        v = 0.0
-        for start in (0.0, 0.16):
-            if t >= start:
-                u = t - start
-                v += math.sin(2 * math.pi * 880 * u) * math.exp(-u * 40)
-        out.append(v)
-    return out
-
-
-def fish_bite(n):
-    """A sharp tug and splash: the fish has bitten."""
-    rnd = random.Random(12)
-    out, low = [], 0.0
-    for i in range(n):
-        t = i / RATE
-        low += 0.35 * (rnd.uniform(-1, 1) - low)
-        tug = math.sin(2 * math.pi * (330 + 500 * t) * t) * math.exp(-t * 10)
-        out.append((0.5 * tug + 0.6 * low * math.exp(-t * 14)) * min(1.0, t / 0.004))
-    return out
-
-
-def fish_rod(n):
-    """The reel clicking as the line comes in."""
-    out = []
-    for i in range(n):
-        t = i / RATE
-        phase = (t * 14.0) % 1.0
-        out.append(math.sin(2 * math.pi * 2400 * phase / 14.0) * math.exp(-phase * 30) * 0.8)
-    return out
-
-
 # name -> (seconds, generator)
 CLIPS = {
     "demo_chime": (1.6, demo_chime),
     "demo_tap": (0.15, demo_tap),
-    # footsteps by ground, two of each so a walk does not repeat one sound
-    "step_stone_1": (0.16, step(21, 180.0, 0.45, 38)),
-    "step_stone_2": (0.16, step(22, 200.0, 0.45, 40)),
-    "step_wood_1": (0.2, step(23, 140.0, 0.2, 26)),
-    "step_wood_2": (0.2, step(24, 125.0, 0.2, 28)),
-    "step_grass_1": (0.22, step(25, 90.0, 0.6, 22)),
-    "step_grass_2": (0.22, step(26, 80.0, 0.6, 24)),
-    "step_water_1": (0.45, step_water(27)),
-    "step_water_2": (0.45, step_water(28)),
-    # fishing
-    "fish_cast": (0.8, fish_cast),
-    "fish_nibble": (0.4, fish_nibble),
-    "fish_bite": (0.7, fish_bite),
-    "fish_rod": (0.9, fish_rod),
 }
 
 

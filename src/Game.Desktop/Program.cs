@@ -34,7 +34,7 @@ public sealed class ProgramOptions
                     if (Value(args, ref i, a, out var n, ref error) == null) return null;
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                     {
-                        error = $"--frames needs a positive whole number, not '{n}'";
+                        error = $"--frames needs a positive whole number, not '{Printable.Excerpt(n)}'";
                         return null;
                     }
                     o.Frames = frames;
@@ -44,7 +44,7 @@ public sealed class ProgramOptions
                 case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 default:
-                    error = $"unknown option '{a}'";
+                    error = $"unknown option '{Printable.Excerpt(a)}'";
                     return null;
             }
         }
@@ -84,14 +84,17 @@ public static class Program
         ScriptedInput? input = null;
         if (options.InputFile != null)
         {
-            try { input = ScriptedInput.Parse(File.ReadAllLines(options.InputFile)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            // Read as a stream with a size and a line limit: a huge or endless file is refused, never held whole.
+            try { input = ScriptedInput.ReadFile(options.InputFile); }
+            catch (Exception e)
             {
                 return Fail($"--input {options.InputFile}: {FirstLine(e.Message)}");
             }
         }
         if (options.ContentDir != null && !Directory.Exists(options.ContentDir))
             return Fail($"--content {options.ContentDir}: no such folder");
+        if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
+            return Fail($"--data-dir {options.DataDir}: {dataProblem}");
 
         if (!options.Headless)
             return WindowRun.Run(options.ContentDir, options.DataDir, options.Frames, options.Screenshot, input);
@@ -130,7 +133,8 @@ public static class Program
 
     static int Fail(string message)
     {
-        Console.Error.WriteLine($"Game.Desktop: {FirstLine(message)}");
+        // What the user gave (a path, an option, a line of a file) is quoted printable and short.
+        Console.Error.WriteLine($"Game.Desktop: {Printable.Excerpt(FirstLine(message), 400)}");
         return 2;
     }
 

@@ -54,7 +54,7 @@ public partial class Manager
         public void ShowPrompt(TextMesh? text)
         {
             if (TitleUp()) o.ui!.HideTitleLogo();
-            o.sound?.PlayBoxSE(SoundListener.eBOX_SE.CURSOR);
+            o.sound?.BoxOneShot(SoundListener.eBOX_SE.CURSOR);
             PlayClip(1f);
             if (text != null)
             {
@@ -96,13 +96,13 @@ public partial class Manager
                     if (hit == null) return;
                     if (b_ok != null && hit == b_ok.Owner)
                     {
-                        o.sound?.PlayBoxSE(SoundListener.eBOX_SE.DESIDE);
+                        o.sound?.BoxOneShot(SoundListener.eBOX_SE.DESIDE);
                         HidePrompt();
                         state = eSTATE.EXIT;
                     }
                     else if (b_cancel != null && hit == b_cancel.Owner)
                     {
-                        o.sound?.PlayBoxSE(SoundListener.eBOX_SE.ERROR);
+                        o.sound?.BoxOneShot(SoundListener.eBOX_SE.ERROR);
                         HidePrompt();
                         state = eSTATE.CANCEL;
                     }

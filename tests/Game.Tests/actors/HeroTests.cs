@@ -91,6 +91,15 @@ public class HeroTests
     }
 
     [Fact]
+    public void A_story_event_that_starts_ends_the_run()
+    {
+        using var f = new AreaFixture();
+        f.hero._ad.double_tap = true;
+        new EventSceneWorld().ClearHeroDoubleTap();
+        Assert.False(f.hero._ad.double_tap);
+    }
+
+    [Fact]
     public void A_tap_on_a_follower_area_next_to_a_person_targets_two_units_beside_them_on_the_heros_side()
     {
         using var f = new AreaFixture();

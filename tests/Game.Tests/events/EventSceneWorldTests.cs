@@ -20,4 +20,30 @@ public class EventSceneWorldTests
         Assert.Empty(p.ev.queue_set);
         Assert.True(p.logs.Contains("narration 3 is not connected"));
     }
+
+    // Each member that the running game does not connect yet, called as the runner would, with the log line it leaves.
+    public static TheoryData<string, Action<EventSceneWorld>> NotConnected => new()
+    {
+        { "the ending state", w => _ = w.IsEnding },
+        { "last frame of item", w => w.SetLastAnimation(ItemPlace.Of(Episode.eITEM.DIARY), 0) },
+        { "removal of item", w => w.RemoveItem(ItemPlace.Of(Episode.eITEM.DIARY)) },
+        { "camera size fix", w => w.SetCameraSizeFix(9f, 0.2f) },
+        { "camera size release", w => w.SetCameraSizeFixOFF(-1f) },
+        { "underground passage", w => w.SetPassage(true, false) },
+        { "animation state", w => Assert.False(w.IsAnimationPlaying(new object())) },
+        { "animation removal", w => w.DestroyAnimation(new object()) },
+        { "cinematic bands", w => w.AppearBand() },
+        { "cinematic bands", w => w.DisappearBand() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotConnected))]
+    public void A_member_not_connected_yet_leaves_its_log_line(string what, Action<EventSceneWorld> call)
+    {
+        using var p = new ScriptProbe();
+        p.logs.Clear();
+        call(new EventSceneWorld());
+        Assert.True(p.logs.Contains("event world: " + what), $"no log line for {what}");
+        Assert.Single(p.logs.Lines);
+    }
 }

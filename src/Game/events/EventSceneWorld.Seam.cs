@@ -1,0 +1,115 @@
+// Stand-in: the event queue's world in the running game, until the interface, the items, the people's routes,
+// the camera effects and the world pause are connected to it. Each member that is not connected yet leaves one
+// log line per call.
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The event queue's world in the running game: it forwards to the scene's components through the registry.
+/// A component that is not part of the game yet answers "not started", so that a set goes on instead of
+/// waiting for a callback that cannot come; each such call leaves one log line.
+/// </summary>
+public sealed class EventSceneWorld : IEventWorld
+{
+    public Episode.eCHARACTER TargetType => o.map?.Target()?._type ?? Episode.eCHARACTER.IGNORE;
+
+    public bool IsEnding => Missing("the ending state");
+
+    static bool Missing(string what)
+    {
+        Utils.Log("event world: " + what + " is not connected");
+        return false;
+    }
+
+    public void ClearHeroDoubleTap()
+    {
+        var hero = o.GetHero();
+        if (hero?._ad != null) hero._ad.double_tap = false;
+    }
+
+    public bool IsNarrationId(int id) => o.ts.IsAlive() ? o.ts.IsNarrationId(id) : id >= 0;
+
+    public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index)
+    {
+        if (!o.narration.IsAlive() || !IsNarrationId(id)) return Missing("narration " + id);
+        o.narration.SetNarration(id, delay, invoker, events, queue_index);
+        return true;
+    }
+
+    public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info) => Missing("registration of " + ch);
+
+    public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index) => Missing("registration of " + item);
+
+    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(type, invoker, queue_index);
+
+    public void SetInfoItem() => o.ui?.SetInfo(Info.eINFO.ITEM);
+
+    public void SetInfoKey(Episode.eKEY key) => o.ui?.SetInfo(key);
+
+    public void SetInfoAchievement() => o.ui?.SetInfo(Info.eINFO.ACHIEVEMENT);
+
+    /// <summary>The registry's record of the place, or null when the place is out of the tables.</summary>
+    static o.ItemArea? Record(ItemPlace place)
+    {
+        var table = place.kind switch
+        {
+            ItemPlace.eKIND.ITEM => o.item_area,
+            ItemPlace.eKIND.SUB => o.item_sub_area,
+            _ => o.item_rope_area,
+        };
+        return (uint)place.index < (uint)table.Length ? table[place.index] : null;
+    }
+
+    public bool HasArea(ItemPlace place) => Record(place)?.area.IsAlive() ?? false;
+
+    public bool HasItem(ItemPlace place) => Record(place)?.item.IsAlive() ?? false;
+
+    public bool AddItem(ItemPlace place, bool last_animation, int queue_index, int clip_index, Module invoker) => Missing("item " + place);
+
+    public void SetLastAnimation(ItemPlace place, int clip_index) => Missing("last frame of item " + place);
+
+    public void PlayAnimation(ItemPlace place, Module? invoker, int queue_index, int clip_index) => Missing("item " + place);
+
+    public void RemoveItem(ItemPlace place) => Missing("removal of item " + place);
+
+    public bool Trigger(Episode.eCHARACTER target, Character.eTRIGGER_ID trigger_id, Module? invoker, int queue_index) => Missing("route of " + target);
+
+    public bool FinishedEvent(Module invoker, Data.eEVENT events, int queue_index) => Missing("finishing hook of " + invoker.Name);
+
+    public bool Talk(Episode.eCHARACTER target, int priority, Module? invoker, int queue_index) => Missing("talk of " + target);
+
+    public bool StartCameraEffect(Vector2 pos, float speed, int layer, Module? invoker, int queue_index) => Missing("camera effect");
+
+    public bool EndCameraEffect(float speed, Module? invoker, int queue_index) => Missing("camera effect");
+
+    public void SetCameraSizeFix(float size, float speed) => Missing("camera size fix");
+
+    public void SetCameraSizeFixOFF(float speed) => Missing("camera size release");
+
+    public void SetPassage(bool enable, bool force) => Missing("underground passage");
+
+    public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
+        => Event.ChgTimeCtrl(current, next, arrow_character, keep_exemptions);
+
+    public object? CreateAnimation(Event.AnimationData data)
+    {
+        Missing("animation " + data.prefab_name);
+        return null;
+    }
+
+    public bool IsAnimationPlaying(object instance) => Missing("animation state");
+
+    public void DestroyAnimation(object instance) => Missing("animation removal");
+
+    public void DisappearUI(bool exclude_first_forward) => o.ui?.DisappearUI(exclude_first_forward);
+
+    public void AppearUI() => o.ui?.AppearUI();
+
+    public void AppearBand() => Missing("cinematic bands");
+
+    public void DisappearBand() => Missing("cinematic bands");
+
+    public void ShowBox(bool target_desc) => o.ui?.ShowBox(target_desc);
+}
