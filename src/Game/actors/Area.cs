@@ -328,7 +328,7 @@ public partial class Area : Module
         if (spot == new_spot || new_spot == eSPOT.NONE) return;
         var target = o.map?.Target();
         if (target == null || target._type != Episode.eCHARACTER.HERO || (o.map?._ending ?? false)) return;
-        o.ui?.ShowIntroductSpot(TextSet.SpotText(new_spot), 3f, GetSpotSize(new_spot), new_spot, GetSpotX(new_spot));
+        o.ui?.ShowIntroductSpot((o.ts?.SpotText(new_spot) ?? ""), 3f, GetSpotSize(new_spot), new_spot, GetSpotX(new_spot));
     }
 
     /// <summary>Caption size of a place: smaller for the long English names.</summary>

@@ -11,14 +11,9 @@ public partial class Manager
     /// <summary>The entry of the exit question in the box texts.</summary>
     public const int EXIT_QUESTION = 22;
 
-    /// <summary>Stand-in for the exit question's entry of the box texts (English, Japanese), until the text tables take it.</summary>
-    public static readonly string[] tEXIT_QUESTION = { "Leave the town for tonight?", "今夜はこの町を離れますか？" };
-    /// <summary>Stand-in for the text sizes of the exit question, by language.</summary>
-    public static readonly float[] tEXIT_QUESTION_SIZE = { 0.36f, 0.36f };
+    public static string ExitQuestion() => o.ts?.VasesText(EXIT_QUESTION) ?? "";
 
-    public static string ExitQuestion() => tEXIT_QUESTION[o.d != null && o.d.lang == Data.eLANG.JA ? 1 : 0];
-
-    public static float ExitQuestionSize() => tEXIT_QUESTION_SIZE[o.d != null && o.d.lang == Data.eLANG.JA ? 1 : 0];
+    public static float ExitQuestionSize() => o.ts?.VasesTextSize(EXIT_QUESTION) ?? 0f;
 
     /// <summary>The open exit prompt.</summary>
     public class Prompt

@@ -162,7 +162,7 @@ public partial class Manager : Module
             if (o.d!.CharacterReg(ch._type) == 0)
                 o.events?.OccurEvent(Data.eEVENT.CHARACTER_REG, ch, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
             else if (o.d.Mode() == Data.eMODE.GAME)
-                o.ui?.ShowIntroductCh(TextSet.CharacterName(ch._type), 2f, ch.GetCharacterSize());
+                o.ui?.ShowIntroductCh((o.ts?.CharacterName(ch._type) ?? ""), 2f, ch.GetCharacterSize());
             o.pointer?.SetPointer(pos);
             return true;
         }
@@ -231,7 +231,7 @@ public partial class Manager : Module
         var target = o.map.Target();
         if (target == null || o.map._ending || d.Help(Data.eHELP.TARGET) != 1 || (o.ui?._box).IsAlive()
             || d.Mode() != Data.eMODE.GAME || d.Time().hour > 27) return;
-        o.ui?.ShowIntroductTarget(TextSet.CharacterName(target._type), 2f, target.GetCharacterSize());
+        o.ui?.ShowIntroductTarget((o.ts?.CharacterName(target._type) ?? ""), 2f, target.GetCharacterSize());
     }
 
     protected override void OnApplicationQuit()

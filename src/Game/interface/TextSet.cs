@@ -51,10 +51,20 @@ public partial class TextSet : Component
     /// <summary>Files of the folder in a format of their own, read by another part of this class (the people's names and lines).</summary>
     static readonly string[] OWN_FORMAT_FILES = { "characters.json", "serif.json" };
 
-    protected override void Awake()
+    bool _loaded;
+
+    protected override void Awake() => EnsureLoaded();
+
+    /// <summary>
+    /// Reads the tables of the content folder once. The start-up calls it before it wakes the world, so that
+    /// the texts are there for whatever the world shows first, whichever component wakes first.
+    /// </summary>
+    public void EnsureLoaded()
     {
+        if (_loaded) return;
         var content = Runtime.ContentPath;
         if (string.IsNullOrEmpty(content)) return;
+        _loaded = true;
         LoadTables(Path.Combine(content, FOLDER));
     }
 

@@ -98,7 +98,7 @@ public class ManagerTests
             var prompt = o.manager.exit_prompt;
             Assert.NotNull(prompt);
             Assert.Equal(Manager.Prompt.eSTATE.SHOW, prompt!.state);
-            Assert.Equal(Manager.tEXIT_QUESTION[0], prompt.desc!.Text);
+            Assert.Equal("Leave the town for tonight?", prompt.desc!.Text);
             host.RunSeconds(0.5f);
             // while the prompt is open the world reads no input: a tap on the road does not walk
             var hero = o.GetHero()!;
@@ -112,13 +112,5 @@ public class ManagerTests
             Assert.Equal(quits, host.Runtime.QuitRequested);
         }
         finally { o.Reset(); Layers.Reset(); }
-    }
-
-    [Fact]
-    public void The_exit_question_is_the_one_of_the_text_table_in_both_languages()
-    {
-        var text = File.ReadAllText(Path.Combine(GameContent.Path, "text", "exit_prompt.json"));
-        Assert.Contains("\"en\": \"" + Manager.tEXIT_QUESTION[0] + "\"", text);
-        Assert.Contains("\"ja\": \"" + Manager.tEXIT_QUESTION[1] + "\"", text);
     }
 }
