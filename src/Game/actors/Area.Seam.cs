@@ -32,4 +32,24 @@ public partial class Area : Module
 
     /// <summary>Resets the building flags of every house of every layer.</summary>
     public static void InitAreaBuilding() { }
+
+    /// <summary>Stand-in: one point of a walker's route.</summary>
+    public partial class Via { }
+
+    // ---- stand-ins for the building interiors, until they land ----
+
+    /// <summary>The kind of building this is; people of one category see each other indoors.</summary>
+    public int _house_category;
+
+    /// <summary>Stand-in: a person enters this building.</summary>
+    public void EnterIndoor(Character? ch, bool force, float time) { }
+
+    /// <summary>Stand-in: a person is listed as inside this building.</summary>
+    public void AddCharacterToIndoor(Character ch, int indoor_id) { }
+
+    /// <summary>Stand-in: the building's fades restore this colour for the object.</summary>
+    public void ChgSpriteColorList(Engine.SceneObject obj, Engine.Color color) { }
+
+    /// <summary>Stand-in: the building shows its opening frame.</summary>
+    public void SetOpeningFrame() { }
 }

@@ -7,5 +7,7 @@ public partial class Area
     {
         /// <summary>The area the walker is in.</summary>
         public Area? current;
+        /// <summary>Stand-in: the walker's pending route points.</summary>
+        public List<Via> via = new();
     }
 }

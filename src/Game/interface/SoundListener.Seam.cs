@@ -21,4 +21,18 @@ public partial class SoundListener
         SECRET_END = 13,
         MAX = 14,
     }
+
+    public enum eSYSTEM_SE
+    {
+        TITLE_TO_GAME = 0,
+        NARRATION = 1,
+        TALK_RESUME = 2,
+        FLASH_BACK = 3,
+        HEART_BEAT = 4,
+        INFO = 5,
+        NOTICE = 6,
+    }
+
+    /// <summary>Stand-in: plays a system sound once.</summary>
+    public void PlaySystem(eSYSTEM_SE type) { }
 }

@@ -32,4 +32,25 @@ public partial class UI : Module
 
     /// <summary>Resets the live play-through and rebuilds the world (the reset after a corrupt saved state).</summary>
     public void Retry() { }
+
+    // ---- stand-ins for the captions and the exclusive pause, until the interface lands ----
+
+    public enum eINTRODUCT
+    {
+        CHARACTER = 0,
+    }
+
+    /// <summary>The game interface is shown.</summary>
+    public bool _ui_showing = true;
+
+    /// <summary>Stand-in: shows a person's name caption.</summary>
+    public void ShowIntroductCh(string name, float limit, float size) { }
+
+    /// <summary>Stand-in: hides a caption.</summary>
+    public void HideIntroduct(eINTRODUCT type) { }
+
+    /// <summary>Stand-in: the world's exclusive animations pause while a line waits for its tap.</summary>
+    public void PauseExclusiveAnimation() { }
+
+    public void ResumeExclusiveAnimation() { }
 }
