@@ -41,7 +41,7 @@ public partial class TextSet
     public Serif[] serif = NewArray<Serif>(o.CHARACTER_COUNT);
     public Serif[] serif_en = NewArray<Serif>(o.CHARACTER_COUNT);
 
-    bool _characters_loaded;
+    internal bool _characters_loaded;
 
     static T[] NewArray<T>(int n) where T : new()
     {
