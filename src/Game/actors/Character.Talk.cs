@@ -160,7 +160,12 @@ public partial class Character
             int pos = same_talk_data.priority == p ? same_talk_data.index : 0;
             while (_collect.Count > 0)
             {
-                if (pos >= _collect.Count) pos = 0;
+                // past the group's end the rotation wraps to its first entry
+                if (pos >= _collect.Count)
+                {
+                    pos = 0;
+                    if (same_talk_data.priority == p) same_talk_data.index = 0;
+                }
                 var e = _collect[pos];
                 if (Utils.IsValidEvent(e.events))
                 {
