@@ -225,4 +225,13 @@ public partial class Character
             _ => 1.0f,
         };
     }
+
+    /// <summary>Adds a line for every talk entry without lines.</summary>
+    public void CheckTalkTable(List<string> problems)
+    {
+        if (_talk_data == null) return;
+        for (int i = 0; i < _talk_data.Length; i++)
+            if (_talk_data[i] == null || _talk_data[i].text == null || _talk_data[i].text.Length == 0)
+                problems.Add("talk entry " + i + " has no line");
+    }
 }

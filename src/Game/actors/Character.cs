@@ -302,8 +302,10 @@ public partial class Character : Module
     {
         var layer = LayerAt(o.d.Focus(_type));
         if (layer == null) return;
+        // listed once, however often the person is set up
+        layer.Remove(Owner);
         layer.Add(Owner);
-        layer.Add(this);
+        if (!layer.ch_list.Contains(this)) layer.Add(this);
         if (IsVisible()) layer.Show(Owner);
         else layer.Hide(Owner);
         _set_layer = true;

@@ -26,6 +26,12 @@ sealed class PeopleFixture
     public PeopleFixture(int heroFocus = 2, Vector2? heroAt = null)
     {
         world = new WorldFixture(heroFocus, heroAt ?? new Vector2(-20f, 0f));
+        // the engine layers the people use: hidden objects go to IGNORE, which the camera leaves out
+        Layers.SetName(5, "UI");
+        Layers.SetName(8, "CHARACTER");
+        Layers.SetName(12, "COLLIDER");
+        Layers.SetName(30, "IGNORE");
+        UI.InitMask();
         rt.Scene.Templates = templates;
         templates.map[Character.SERIF_ARROW] = ArrowTemplate();
         o.ts._characters_loaded = true;
@@ -49,8 +55,10 @@ sealed class PeopleFixture
     /// <summary>A person of type <paramref name="type"/> on layer <paramref name="focus"/> at <paramref name="at"/>, set up as the world rebuild does.</summary>
     public T Add<T>(Episode.eCHARACTER type, int focus, Vector2 at, params Character.Via[] route) where T : Mob, new()
     {
-        var obj = new SceneObject(o.CHARACTER_NAME[(int)type]);
-        var sprite = new SceneObject("sprite");
+        var obj = new SceneObject(o.CHARACTER_NAME[(int)type]) { Layer = UI.LAYER_CHARACTER };
+        obj.AddComponent<Origin>();
+        var sprite = new SceneObject("sprite") { Layer = UI.LAYER_CHARACTER };
+        sprite.AddComponent<Origin>();
         sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Create("person", 100, 200);
         sprite.SetParent(obj, false);
         var box = obj.AddComponent<BoxCollider2D>();
