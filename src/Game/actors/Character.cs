@@ -286,6 +286,8 @@ public partial class Character : Module
             Utils.Log("MoveLayer: " + Name + " names no layer " + now);
             return;
         }
+        // the picture draws with its depth layer
+        if (_sprite != null) _sprite.SortingLayer = o.LayerName(now);
         var world = Owner.Position;
         Owner.SetParent(root.Owner, false);
         var local = o.map.IsAlive() ? o.map.LocalPos(new Vector2(world.X, world.Y), now) : new Vector2(world.X, world.Y);
