@@ -82,20 +82,6 @@ public class RealPeopleTests
         finally { Stop(host, log); }
     }
 
-    /// <summary>The test's stand-in for the input handler: a tap goes to a talking person, else to the person under it.</summary>
-    static void OnTap(Runtime rt)
-    {
-        if (!rt.Input.PointerUp) return;
-        if (o.map._specific_ch is { _talking: true } talking)
-        {
-            talking.ResumeTalk();
-            return;
-        }
-        var obj = Utils.GetObject(rt.Rendering.MainCamera, UI.MASK_CHARACTER);
-        var ch = obj?.GetComponent<Character>();
-        if (ch != null && ch != o.map.Target()) ch.Talk(o.map.Target()!, -1, null, -1);
-    }
-
     [Fact]
     public void A_tap_on_a_person_at_its_screen_position_starts_its_talk_and_taps_go_through_its_lines()
     {
@@ -112,7 +98,7 @@ public class RealPeopleTests
             var screen = rt.Rendering.MainCamera!.WorldToScreen(new Vector3((box.Min + box.Max) / 2f, 0f));
             long frame = rt.Time.FrameCount + 2;
             input.Tap(frame, screen.X, screen.Y);
-            for (int i = 0; i < 6; i++) { host.Step(); OnTap(rt); }
+            host.RunFrames(6);
             Assert.True(thief._talking);
             Assert.Equal(Character.eSTATE.TALK, thief._state);
             Assert.True(o.GetHero()!.IsTalking());
@@ -130,7 +116,7 @@ public class RealPeopleTests
             {
                 frame = rt.Time.FrameCount + 1;
                 input.Tap(frame, 5, 5);
-                for (int i = 0; i < 3; i++) { host.Step(); OnTap(rt); }
+                for (int i = 0; i < 3; i++) host.Step();
                 host.RunUntil(() => !thief._talking || thief._speech.IsSerifEnd(), 400);
             }
             Assert.False(thief._talking);
