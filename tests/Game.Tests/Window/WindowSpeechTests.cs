@@ -72,7 +72,7 @@ public class WindowSpeechTests
                 string x = at.X.ToString("0", CultureInfo.InvariantCulture), y = at.Y.ToString("0", CultureInfo.InvariantCulture);
                 File.WriteAllText(input, $"40 down {x} {y}\n41 up {x} {y}\n");
                 var shot = Path.Combine(work, "shot-" + lang + ".png");
-                var (exitCode, log) = window.RunGame(work, ["--frames", "420", "--screenshot", shot, "--data-dir", data, "--input", input]);
+                var (exitCode, log) = window.RunGame(work, ["--frames", "300", "--screenshot", shot, "--data-dir", data, "--input", input]);
                 Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
                 Assert.DoesNotContain("[Error]", log);
                 File.Copy(shot, Path.Combine(Path.GetTempPath(), "people-bubble-" + lang + ".png"), true);

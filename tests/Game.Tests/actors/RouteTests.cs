@@ -255,4 +255,21 @@ public class RouteTests
         Assert.Null(mob.GetAnimatorData(empty));
         Assert.False(mob.StartAnimation(empty));
     }
+
+    [Fact]
+    public void The_event_queue_triggers_a_route_and_hears_when_it_returns()
+    {
+        var fx = new PeopleFixture();
+        var mob = Walker(fx, false);
+        var invoker = fx.NewInvoker();
+        var world = new EventSceneWorld();
+        fx.Steps(2);
+        Assert.True(world.Trigger(P, Character.eTRIGGER_ID.TRIGGER_1, invoker, 5));
+        Assert.Equal(2, Index());
+        fx.Steps(3);
+        Assert.Equal(new[] { 5 }, invoker.triggers);
+        Assert.False(world.Trigger(Episode.eCHARACTER.PIRATE_4, Character.eTRIGGER_ID.TRIGGER_1, invoker, 6));
+        Assert.False(world.Trigger(P, Character.eTRIGGER_ID.CONTINUED, invoker, 6));
+        Assert.True(world.FinishedEvent(mob, Data.eEVENT.PROLOGUE, 0));
+    }
 }
