@@ -78,6 +78,11 @@ def person(p, pose):
     # neck and head
     hy = 47
     g.append('  <rect x="%.1f" y="%.1f" width="3" height="%.1f" fill="%s"/>\n' % (cx - 1.5, Y(top + 3), 3 * s, shade(skin, 0.8)))
+    if p.get('hat') == 'hood':
+        # the hood hangs behind the head and frames the face
+        hcol = p.get('hat_color', shade(coat, 0.7))
+        g.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="%s"/>\n' % (cx + 0.8, Y(hy + 0.5), 8.2 * s, hcol))
+        g.append('  <path d="M%.1f %.1f L%.1f %.1f L%.1f %.1f Z" fill="%s"/>\n' % (cx + 6 * s, Y(hy - 2), cx + 8, Y(top - 4), cx - 2, Y(top), hcol))
     g.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="%s"/>\n' % (cx - 0.5, Y(hy), 6.2 * s, skin))
     # nose and eye, facing left
     g.append('  <path d="M%.1f %.1f q-2.2 1.3 0 2.4" fill="%s"/>\n' % (cx - 6.3 * s, Y(hy + 0.5), skin))
@@ -95,7 +100,7 @@ def person(p, pose):
                  % (hxc - r, hyc, r, r, hxc + r, hyc, hxc + r, hyc + 2, hxc + 2, hyc - 3, hxc - r + 1, hyc - 1, hair))
     elif style == 'long':
         g.append('  <path d="M%.1f %.1f A%.1f %.1f 0 0 1 %.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s"/>\n'
-                 % (hxc - r + 2, hyc - 1, r, r, hxc + r, hyc, hxc + r + 1.5, hyc + 11 * s, hxc + 3, hyc + 6, hxc - r + 2, hyc - 1, hair))
+                 % (hxc - r + 1, hyc - 2, r, r, hxc + r, hyc, hxc + r + 1.5, hyc + 11 * s, hxc + r - 3, hyc - 1, hxc - r + 1, hyc - 2, hair))
     elif style == 'bun':
         g.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="%s"/>\n' % (hxc + 3, hyc - r, 3 * s, hair))
         g.append('  <path d="M%.1f %.1f A%.1f %.1f 0 0 1 %.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s"/>\n'
@@ -120,8 +125,8 @@ def person(p, pose):
         g.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="2" fill="%s"/>\n' % (hxc, hyc - r + 2.5, r + 5.5, shade(hc, 0.8)))
         g.append('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f L%.1f %.1f Z" fill="%s"/>\n' % (hxc - r + 1, hyc - r + 2.5, hxc + 1, hyc - r - 8, hxc + 9, hyc - r - 13, hxc + r - 1, hyc - r + 2.5, hc))
     elif hat == 'hood':
-        g.append('  <path d="M%.1f %.1f A%.1f %.1f 0 1 1 %.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s"/>\n'
-                 % (hxc - r + 1.5, hyc + 3, r + 1.5, r + 1.5, hxc + r + 1, hyc + 4, hxc + r + 2, hyc + 9, hxc, hyc + 7, hxc - r + 1.5, hyc + 3, hc))
+        g.append('  <path d="M%.1f %.1f A%.1f %.1f 0 0 1 %.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s"/>\n'
+                 % (hxc - r - 0.5, hyc - 0.5, r + 0.5, r + 0.5, hxc + r + 0.5, hyc + 1, hxc + 1, hyc - 4.5, hxc - r - 0.5, hyc - 0.5, hc))
     elif hat == 'tricorn':
         g.append('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s"/>\n'
                  % (hxc - r - 4, hyc - r + 3, hxc, hyc - r - 7, hxc + r + 4, hyc - r + 3, hxc, hyc - r + 0.5, hxc - r - 4, hyc - r + 3, hc))
