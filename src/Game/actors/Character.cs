@@ -195,7 +195,7 @@ public partial class Character : Module
         if (_opening_fog.IsAlive())
         {
             obj.Scene?.DestroyImmediate(_opening_fog!.Owner);
-            if (_episode == Episode.eTYPE.MAIN && _hero_bed.IsAlive()) obj.Scene?.DestroyImmediate(_hero_bed!.Owner);
+            if (d.GetEpisode() == Episode.eTYPE.MAIN && _hero_bed.IsAlive()) obj.Scene?.DestroyImmediate(_hero_bed!.Owner);
             _opening_fog = null;
             _opening_fog_sr = null;
             _hero_bed = null;

@@ -68,6 +68,8 @@ public class RealPeopleTests
                 foreach (var m in mobs) steps[m].Add(o.d.ViaIndex(m._type));
             }
             Assert.Empty(Errors(log));
+            Assert.False(host.Runtime.QuitRequested, "the game asked to quit");
+            Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Indoor ID is Elligal") || l.Message.Contains("BUILDING is NULL"));
             foreach (var m in mobs)
             {
                 int n = m._via.Length;
@@ -166,6 +168,39 @@ public class RealPeopleTests
             o.d.lang = Data.eLANG.IGNORE;   // anything but Japanese reads English
             Assert.Equal("Thief", ts.CharacterName(Episode.eCHARACTER.THIEF_1));
             Assert.Equal("", ts.SerifData(Episode.eCHARACTER.THIEF_1, 99).text);
+        }
+        finally { Stop(host, log); }
+    }
+
+    [Fact]
+    public void Each_person_starts_where_the_game_state_puts_it_and_its_route_keeps_to_its_place()
+    {
+        var (host, log) = Start();
+        try
+        {
+            foreach (var ch in o.character)
+            {
+                if (ch == null || ch._type == Episode.eCHARACTER.CURSOR) continue;
+                var t = ch._type;
+                int focus = o.d.tFOCUS_INITIAL_VALUE[(int)t];
+                Assert.InRange(focus, 0, 7);
+                var start = o.d.tPOS_INITIAL_VALUE[(int)t];
+                int indoor = o.d.tINDOOR_INITIAL_VALUE[(int)t];
+                if (indoor >= 0)
+                {
+                    Assert.True(indoor < o.layer[focus]!.house.Length && o.layer[focus]!.house[indoor].IsAlive(), t + " lives in no building");
+                }
+                if (ch is not Mob mob) continue;
+                Assert.NotNull(ch._sprite?.Sprite);
+                Assert.NotNull(ch._speech);
+                foreach (var step in mob._via)
+                {
+                    // a walk goes along the person's own path and back; a wander keeps near its start
+                    if (step.type == Character.Via.eTYPE.WALK) Assert.Equal(start.Y, step.pos.Y, 3);
+                    if (step.type == Character.Via.eTYPE.BUTTERFLY)
+                        Assert.True(step.pos.X <= start.X && start.X <= step.chg_pos.X && step.pos.Y <= start.Y + 0.01f, t + " wanders away from its place");
+                }
+            }
         }
         finally { Stop(host, log); }
     }
