@@ -21,7 +21,7 @@ public partial class Mob
         {
             if (_text_list.Count > 0)
             {
-                if (!speech.IsValidTalk(0) && speech.priority < 1) return;
+                if (speech.guard_timer > 0f && speech.priority < 1) return;   // a guarded line of the talk itself
                 var line = _text_list[0];
                 SetTalkPose(hero, line);
                 speech.SetOrderInLayer(TALK_ORDER_IN_LAYER);
@@ -145,7 +145,7 @@ public partial class Mob
             speech.guard_timer = 0f;
             awaited = true;
         }
-        if (!awaited && !speech.IsValidTalk(1) && speech.priority < 2) return;
+        if (!awaited && speech.guard_timer > 0f && speech.priority < 2) return;
 
         Manager.TouchUp = Manager.eTOUCHUP.NONE;
         speech.Clear(0f);

@@ -30,13 +30,18 @@ public class SortingColliderTests
     public void Overlapping_people_sort_by_height(float y12, int focus, bool ending, int order12)
     {
         var fx = new PeopleFixture(2, new Vector2(-10f, 0f));
+        // each person with its child, as the character set makes them: 12's own touch collider is younger than
+        // 5's overlap child, so the engine reports it last; it must not undo the ordering
         var five = fx.Add(A, focus, new Vector2(0, 0));
+        Child(five);
         var twelve = fx.Add(B, focus, new Vector2(0.2f, y12));
+        Child(twelve);
+        five.Clear();
+        twelve.Clear();
         five._sprite!.SortingOrder = five.via_sortingOrder = 100;
         twelve._sprite!.SortingOrder = twelve.via_sortingOrder = 120;
-        Child(five);
-        Child(twelve);
         Assert.NotNull(twelve.sorting_collider);
+        Assert.Equal(UI.LAYER_COLLIDER, twelve.sorting_collider!.Owner.Layer);
         o.map._ending = ending;
         fx.Steps(2);
         Assert.Equal(order12, twelve._sprite.SortingOrder);
