@@ -104,7 +104,7 @@ def figure(name, fig):
     return 1.2, 2.0 * fig.get('height', 1.0), False
 
 
-def clips(name):
+def clips(name, flier=False):
     # the person's own animator: a slow breath, state "<name>_init"
     write('clips/ch_%s.json' % name, dump({
         'default': '%s_init' % name, 'parameters': {'Speed': 1},
@@ -114,16 +114,31 @@ def clips(name):
         'length': 1.6, 'wrap': 'once',
         'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite',
                     'keys': [[0, 'ch_%s_1' % name], [1.5, 'ch_%s_0' % name]]}]}))
-    write('clips/ch_%s_pose.json' % name, dump({
-        'default': 'ch_still', 'parameters': {'Speed': 1},
-        'states': [{'name': 'ch_still', 'clip': 'ch_still'},
-                   {'name': 'ch_%s_gesture' % name, 'clip': 'ch_%s_gesture' % name, 'loop': False}]}))
+    states = [{'name': 'ch_still', 'clip': 'ch_still'},
+              {'name': 'ch_%s_gesture' % name, 'clip': 'ch_%s_gesture' % name, 'loop': False},
+              {'name': 'ch_walk', 'clip': 'ch_walk', 'loop': True},
+              {'name': 'ch_stand', 'clip': 'ch_stand', 'loop': False}]
+    if flier:
+        write('clips/ch_%s_flap.json' % name, dump({
+            'length': 0.36, 'wrap': 'loop',
+            'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite',
+                        'keys': [[0, 'ch_%s_1' % name], [0.18, 'ch_%s_0' % name]]}]}))
+        states.append({'name': 'ch_%s_flap' % name, 'clip': 'ch_%s_flap' % name, 'loop': True})
+    write('clips/ch_%s_pose.json' % name, dump({'default': 'ch_still', 'parameters': {'Speed': 1}, 'states': states}))
 
 
 def shared_assets():
     write('clips/ch_idle.json', '// A person breathing: the picture rises and settles a little.\n' + dump({
         'length': 3.2, 'wrap': 'loop',
         'curves': [{'path': 'sprite', 'property': 'scale.y', 'keys': [[0, 1], [1.6, 1.018], [3.2, 1]]}]}))
+    write('clips/ch_walk.json', '// A person on the move: the picture rocks from foot to foot and lifts a little with each step.\n' + dump({
+        'length': 0.5, 'wrap': 'loop',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, -3], [0.25, 3], [0.5, -3]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.125, 0.05], [0.25, 0], [0.375, 0.05], [0.5, 0]]}]}))
+    write('clips/ch_stand.json', '// Back to standing still after a walk.\n' + dump({
+        'length': 0.05, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0]]}]}))
     write('clips/ch_still.json', '// A picture left as it is.\n' + dump({'length': 0.1, 'wrap': 'clamp', 'curves': []}))
     write('clips/arrow_next.json', '// The bubble\'s arrow: more lines follow (it bobs).\n' + dump({
         'length': 0.8, 'wrap': 'loop', 'curves': [{'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.4, -0.012], [0.8, 0]]}]}))
@@ -163,23 +178,26 @@ def via(kind, **kw):
     return v
 
 
-def route(name, spec, x, y):
+def route(name, spec, x, y, flier=False):
     if spec is None:
         return None
-    gesture = {'animator': './sprite', 'clip': 'ch_%s_gesture' % name}
-    anim = via('ANIMATION', animator_type='SEQUENTIAL', ad_list=[gesture], value=[-1], mirror_ignore=True)
+    def clip(c):
+        return [{'animator': './sprite', 'clip': c}]
+    anim = via('ANIMATION', animator_type='SEQUENTIAL', ad_list=clip('ch_%s_gesture' % name), value=[-1], mirror_ignore=True)
+    stand = via('ANIMATION', animator_type='SEQUENTIAL', ad_list=clip('ch_stand'), value=[-1], mirror_ignore=True)
+    walking = dict(animator_type='SEQUENTIAL', ad_list=clip('ch_walk'))
     loop = via('BIG_LOOP', big_loop_trigger_id='TRIGGER_1', big_loop_limit=-1)
     kind = spec[0]
     if kind in ('pace', 'mutter'):
         _, dx, speed, wait = spec
-        steps = [via('WALK', pos=[round(x + dx, 2), y], value_f=[speed], mirror=dx > 0),
+        steps = [via('WALK', pos=[round(x + dx, 2), y], value_f=[speed], mirror=dx > 0, **walking), stand,
                  via('STOP', value_f=[wait, 0], mirror_ignore=True)]
         if kind == 'mutter':
             steps.append(via('TALK', mirror_ignore=True, event_list=[{'list': []}],
                              text_list=[{'index': 0, 'limit': 3, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}]))
         else:
             steps.append(anim)
-        steps += [via('WALK', pos=[x, y], value_f=[speed], mirror=dx < 0),
+        steps += [via('WALK', pos=[x, y], value_f=[speed], mirror=dx < 0, **walking), stand,
                   via('STOP', value_f=[wait, 0], mirror_ignore=True), loop]
         return steps
     if kind == 'stand':
@@ -188,8 +206,9 @@ def route(name, spec, x, y):
                 via('STOP', value_f=[wait * 0.7, 0], mirror_ignore=True), loop]
     if kind == 'wander':
         _, w, h, secs = spec
+        move = clip('ch_%s_flap' % name) if flier else clip('ch_walk')
         return [via('BUTTERFLY', pos=[round(x - w / 2, 2), y], chg_pos=[round(x + w / 2, 2), round(y + h, 2)],
-                    value_f=[secs, 0, 0.01], mirror_ignore=True),
+                    value_f=[secs, 0, 0.01], mirror_ignore=True, animator_type='SEQUENTIAL', ad_list=move), stand,
                 via('STOP', value_f=[1.5, 0], mirror_ignore=True), anim, loop]
     raise ValueError(kind)
 
@@ -212,12 +231,12 @@ def character_entry(i, name, data, template_entry):
     episode = 'MAIN' if i < 36 else 'SECRET'
     kind = 'Hero' if name in HERO_KIND else 'Mob'
     w, h, is_animal = figure(name, entry['fig'])
-    clips(name)
+    clips(name, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
     top = h if is_animal else h * 0.72
     comp = {'type': kind, '_type': name.upper(), '_episode': episode, '_text_color': TEXT_COLOR,
             '_marker_pos': [0, round(top + 0.9, 2)]}
     if kind == 'Mob':
-        r = route(name, entry['route'], x, y)
+        r = route(name, entry['route'], x, y, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
         if r:
             comp['_via'] = r
         comp['_talk_data'] = talk_table(name, entry)
