@@ -41,7 +41,7 @@ public partial class Event
     {
         if (!subtitles.IsAlive())
         {
-            subtitles = CreateText(FREE_SUBTITLES, CameraUiObject());
+            subtitles = CreateText(FREE_SUBTITLES, CameraUiObject(), out subtitles_object);
             if (subtitles == null) return;
             var obj = subtitles.Owner;
             if (value == 7) obj.LocalPosition = new Vector3(obj.LocalPosition.X, 4f, obj.LocalPosition.Z);
@@ -59,17 +59,13 @@ public partial class Event
         if (subtitles.IsAlive()) subtitles!.Clear(value);
     }
 
-    public static void DestroySubtitles(Data.eEVENT events, int queue_index, int value)
-    {
-        Destroy(subtitles);
-        subtitles = null;
-    }
+    public static void DestroySubtitles(Data.eEVENT events, int queue_index, int value) => DestroySubtitleObject();
 
     /// <summary>The last agreement fades in over ten seconds in depth layer 3; a subtitle still there is removed first.</summary>
     public static void CreateLastAgreement(Data.eEVENT events, int queue_index, int value)
     {
-        Destroy(subtitles);
-        subtitles = CreateText(LAST_AGREEMENT, LayerRoot(3));
+        DestroySubtitleObject();
+        subtitles = CreateText(LAST_AGREEMENT, LayerRoot(3), out subtitles_object);
         if (subtitles == null) return;
         subtitles.Init();
         subtitles.Clear(0f);
@@ -155,30 +151,46 @@ public partial class Event
 
     // ---- helpers ----
 
-    static CustomText? CreateText(string prefab, SceneObject? parent)
+    /// <summary>The created objects of the two texts (a text may sit on a child of its template's object).</summary>
+    static SceneObject? subtitles_object, endroll_object;
+
+    static CustomText? CreateText(string prefab, SceneObject? parent) => CreateText(prefab, parent, out _);
+
+    static CustomText? CreateText(string prefab, SceneObject? parent, out SceneObject? created)
     {
-        var obj = Create(prefab, parent);
+        var obj = created = Create(prefab, parent);
         if (obj == null) return null;
-        var text = obj.GetComponent<CustomText>();
+        var text = obj.GetComponent<CustomText>() ?? obj.GetComponentInChildren<CustomText>(true);
         if (text == null)
         {
             Utils.Log("event action: " + prefab + " has no text");
             Destroy(obj);
+            created = null;
         }
         return text;
     }
 
     static CustomText? CreateEndroll()
     {
-        var t = CreateText(ENDROLL, CameraUiObject());
+        var t = CreateText(ENDROLL, CameraUiObject(), out endroll_object);
         if (t != null) default_endroll_text_pos = t.Owner.LocalPosition;
         return t;
     }
 
+    static void DestroySubtitleObject()
+    {
+        Destroy(subtitles_object);
+        Destroy(subtitles);
+        subtitles = null;
+        subtitles_object = null;
+    }
+
     static void DestroyTexts()
     {
-        Destroy(subtitles);
+        DestroySubtitleObject();
+        Destroy(endroll_object);
         Destroy(endroll_text);
-        subtitles = endroll_text = null;
+        endroll_text = null;
+        endroll_object = null;
     }
 }

@@ -29,6 +29,8 @@ public partial class SpecificPrefab : Module
     }
 
     public eTYPE type = eTYPE.ANIMATION;
+    /// <summary>The kind as the templates write it ("type" names the component class there).</summary>
+    public eTYPE effect_type { get => type; set => type = value; }
     public eDESTROY destroy_type = eDESTROY.INVOKER;
     /// <summary>The numbered text a TEXT effect types.</summary>
     public int vases_text_index;
