@@ -63,8 +63,9 @@ public partial class SpecificPrefab : Module
         }
         else
         {
-            animator = Owner.GetComponent<Animator>();
-            if (animator != null && animation_name != null) Utils.Play(animator, animation_name, 1f);
+            // An animator that is not asked for a state does not count as playing: its default state is no effect.
+            animator = animation_name != null ? Owner.GetComponent<Animator>() : null;
+            if (animator != null) Utils.Play(animator, animation_name!, 1f);
         }
         if (type != eTYPE.TEXT) return;
         custom_text = Owner.GetComponent<CustomText>();
