@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using static Game.Data.eEVENT;
 using static Game.Event;
+using Engine;
 
 namespace Game.Tests.events;
 
@@ -166,5 +167,54 @@ public sealed class EventActionsFlowTests
         p.ev.Execute(0);
         ClearEvent(NONE, 0, -1);
         Assert.Empty(p.ev.queue_set);
+    }
+}
+
+/// <summary>The flow actions that reach the map, the hero and the title, on the real world.</summary>
+public sealed class EventActionsFlowWorldTests
+{
+    [Fact]
+    public void Map_hero_and_title_flow_actions_reach_their_objects()
+    {
+        using var w = new ActionWorld();
+        ActionWorld.Do(SetYOffsetLower, 0);
+        Assert.True(o.map._y_offset_lower);
+        ActionWorld.Do(SetYOffsetLower, 2);
+        Assert.True(o.map._y_offset_lower);
+        ActionWorld.Do(SetYOffsetLower, 1);
+        Assert.False(o.map._y_offset_lower);
+
+        ActionWorld.Do(SetPrologue, 0);
+        Assert.True(o.map._prologue);
+        ActionWorld.Do(SetPrologue, 1);
+        Assert.False(o.map._prologue);
+
+        o.map._talk_interrupt = true;
+        ActionWorld.Do(ForceReleaseTalkInterrupt, -1);
+        Assert.False(o.map._talk_interrupt);
+        o.GetHero()!.SetTalkState(true);
+        ActionWorld.Do(EndTalk, -1);
+        Assert.False(o.GetHero()!._talking);
+
+        ActionWorld.Do(SetTitleEp2, 1);   // no title yet: nothing
+        Assert.Null(o.ui._title);
+        ActionWorld.Do(SetTitleEp2, 0);
+        var title = o.ui._title!;
+        Assert.True(title._ep2);
+        ActionWorld.Do(SetTitleEp2, 1);
+        Assert.False(title._ep2);
+        ActionWorld.Do(SetTitleEp2, 2);
+        w.Frame();
+        Assert.False(title.IsAlive());
+
+        ActionWorld.Do(SetArea, -1);
+        Assert.Same(o.a_l1_rock_front, o.GetHero()!._ad.current);
+        Assert.NotNull(o.a_l1_rock_front);
+
+        o.d.SetEpisode(Episode.eTYPE.SECRET);
+        o.d.SetTarget(Episode.eCHARACTER.MOUSE_EP_2);
+        ActionWorld.Do(BacktoTitle, -1);
+        Assert.Equal(Episode.eTYPE.MAIN, o.d.GetEpisode());
+        Assert.Equal(Episode.eCHARACTER.HERO, o.d.Target());
     }
 }
