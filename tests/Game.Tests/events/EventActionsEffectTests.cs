@@ -216,3 +216,25 @@ public sealed class EventActionsEffectTests
         Assert.All(o.layer.SelectMany(l => l!.house).Where(h => h.IsAlive()), h => Assert.True(h!._steam));
     }
 }
+
+/// <summary>The secret ending's last animation brings in the darkness through its clip's event.</summary>
+public sealed class AnimFuncTests
+{
+    [Fact]
+    public void The_secret_end_clip_calls_for_the_darkness_once()
+    {
+        using var w = new ActionWorld();
+        var obj = w.Scene.Instantiate("prefabs/SecretEndEvent", o.map.Owner)!;
+        Assert.True(obj.GetComponent<ClipPlayer>()!.Play("SecretEnd"));
+        w.Run(1.5f);
+        Assert.Null(otherworldy_dark);
+        w.Run(1f);
+        var dark = otherworldy_dark;
+        Assert.NotNull(dark);
+        Assert.Same(o.camera_ui!.Owner, dark!.Owner.Parent);
+        w.Run(2f);
+        Assert.Same(dark, otherworldy_dark);
+        Assert.Single(w.Named("SecretEndDark"));
+        Do(SetOtherworldyDark, 1);
+    }
+}
