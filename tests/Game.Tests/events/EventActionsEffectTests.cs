@@ -194,6 +194,8 @@ public sealed class EventActionsEffectTests
         Assert.True(castle_morning!.IsPlayingClip("castle_morning"));
         Assert.Same(o.layer[7]!.Owner, castle_morning.Owner.Parent);
         Assert.True(building._morning);
+        w.Run(6.2f);
+        Assert.True(o.camera_bg!.BackgroundColor.B > 0.8f, "the sky's own morning played: " + o.camera_bg.BackgroundColor);
         var first = castle_morning;
         Do(CastleSadEnd, -1);
         w.Frame();
