@@ -1,6 +1,6 @@
 // Stand-in for the character members the event actions call, until the character base and the speech bubble
-// land: the picture and the touch collider change as the character base will change them; the bubble, the
-// state machine and the materials are only recorded.
+// land: the picture and the touch collider change as the character base will change them; the bubble is
+// only recorded.
 using Engine;
 
 namespace Game;
@@ -13,7 +13,6 @@ public partial class Character
     public bool _speech_enabled = true;
     public Color _speech_color = Color.White;
     public float _speech_next_str = 0.1f, _speech_new_line = 1f;
-    public eSTATE _prev_state;
 
     /// <summary>Bubble hidden, picture transparent, touch collider off.</summary>
     public void Hide()
@@ -40,25 +39,12 @@ public partial class Character
 
     public void SetTiming() => SetTiming(0.1f, 1f);
 
-    public virtual void SetState(eSTATE state)
-    {
-        _prev_state = _state;
-        _state = state;
-    }
-
     /// <summary>Mirrors the picture to face right (true) or left.</summary>
     public void SetFlip(bool flip)
     {
         if (_sprite.IsAlive()) _sprite!.FlipX = flip;
         if (o.d != null && (uint)_type < (uint)Episode.eCHARACTER.MAX) o.d.SetMirror(flip, _type);
     }
-
-    public void SetMaterial(Data.eMATERIAL material)
-    {
-        if (o.d != null && (uint)_type < (uint)Episode.eCHARACTER.MAX) o.d.SetCharacterMaterial(material, _type);
-    }
-
-    public float GetCharacterSize() => 1f;
 
     /// <summary>The route step a trigger id jumps to.</summary>
     public int GetTriggerID(eTRIGGER_ID id) => (int)id;

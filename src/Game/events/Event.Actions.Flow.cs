@@ -66,16 +66,18 @@ public partial class Event
         {
             case 0:
                 ui.SetTitle();
-                if (ui._title.IsAlive()) ui._title!.SetTitleEp2(true);
+                TitleOf(ui)?.SetTitleEp2(true);
                 break;
             case 1:
-                if (ui._title.IsAlive()) ui._title!.SetTitleEp2(false);
+                TitleOf(ui)?.SetTitleEp2(false);
                 break;
             case 2:
                 ui.RemoveTitle();
                 break;
         }
     }
+
+    static Title? TitleOf(UI ui) => ui._title.IsAlive() ? ui._title!.GetComponent<Title>() : null;
 
     public static void ClearEvent(Data.eEVENT events, int queue_index, int value) => o.events.Clear();
 
@@ -152,7 +154,8 @@ public partial class Event
     {
         var ch = Ch(value);
         if (ch == null) return;
-        o.ui?.ShowIntroductCh(TextSet.CharacterName(ch._type), 2, ch.GetCharacterSize());
+        if (o.ts == null) return;
+        o.ui?.ShowIntroductCh(o.ts.CharacterName(ch._type), 2, ch.GetCharacterSize());
     }
 
     /// <summary>The hero stands on the rock at the front.</summary>

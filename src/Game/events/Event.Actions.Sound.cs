@@ -53,7 +53,7 @@ public partial class Event
     /// <summary>Switches to the track without a fade; nothing when it is the one playing.</summary>
     public static void StartQuickBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.ChangeQuickBGM((SoundListener.eBGM)value, false);
 
-    public static void SwordSound(Data.eEVENT events, int queue_index, int value) => o.GetHero()?.AudioPlay(Hero.eAUDIO.ACTION, 10, false, false);
+    public static void SwordSound(Data.eEVENT events, int queue_index, int value) => o.GetHero()?.AudioPlay(Character.eAUDIO_TYPE.ACTION, 10, false, false);
 
     /// <summary>Stops every source the endings silence. The people's route steps call it too.</summary>
     public static void StopAudio(Data.eEVENT events, int queue_index, int value)

@@ -50,7 +50,7 @@ public partial class Event
             subtitles.Clear(0f);
         }
         subtitles!.SetTiming(null, SUBTITLE_CHAR, SUBTITLE_LINE, -1f);
-        subtitles.Read(TextSet.VasesText(value), 0f);
+        subtitles.Read(Vases.Text(value), 0f);
     }
 
     /// <summary>Fades the subtitle out over <paramref name="value"/> seconds (0 empties it at once).</summary>
@@ -70,7 +70,7 @@ public partial class Event
         subtitles.Init();
         subtitles.Clear(0f);
         subtitles.SetTiming(null, SUBTITLE_CHAR, SUBTITLE_LINE, -1f);
-        subtitles.ReadAll(TextSet.VasesText(15), 10f, 0f);
+        subtitles.ReadAll(Vases.Text(15), 10f, 0f);
     }
 
     public static void DestroyLastAgreement(Data.eEVENT events, int queue_index, int value) => DestroySubtitles(events, queue_index, value);
@@ -94,11 +94,11 @@ public partial class Event
             case 0:
                 t.Owner.LocalPosition = default_endroll_text_pos;
                 t.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
-                t.ReadAll(TextSet.VasesText(3), 1f, 0f);
+                t.ReadAll(Vases.Text(3), 1f, 0f);
                 break;
             case 1:
                 t.Owner.LocalPosition = default_endroll_text_pos;
-                t.ReadAll(TextSet.VasesText(4), 1f, 0f);
+                t.ReadAll(Vases.Text(4), 1f, 0f);
                 break;
             case 2: EndrollPage(t, 10, default_endroll_text_pos); break;
             case 3: EndrollPage(t, 11, default_endroll_text_pos); break;
@@ -114,7 +114,7 @@ public partial class Event
         t.Owner.LocalPosition = pos;
         t.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
         t.Clear(0f);
-        t.Read(TextSet.VasesText(page), 0f);
+        t.Read(Vases.Text(page), 0f);
     }
 
     /// <summary>The end roll fades out over a second.</summary>
@@ -128,7 +128,7 @@ public partial class Event
     {
         if (value != 6 || !endroll_text.IsAlive()) return;
         endroll_text!.Owner.LocalPosition = default_endroll_text_pos;
-        endroll_text.ReadAll(TextSet.VasesText(5), 1f, 0f);
+        endroll_text.ReadAll(Vases.Text(5), 1f, 0f);
     }
 
     /// <summary>The ending's title fades in (the end roll text is made when missing, showing the first opening); other values show no title.</summary>
@@ -141,7 +141,7 @@ public partial class Event
             endroll_text.Init();
             endroll_text.Clear(0f);
             endroll_text.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
-            endroll_text.ReadAll(TextSet.VasesText(3), 1f, 0f);
+            endroll_text.ReadAll(Vases.Text(3), 1f, 0f);
         }
         var title = EndingTitle(value);
         if (title == null) return;
@@ -193,4 +193,12 @@ public partial class Event
         endroll_text = null;
         endroll_object = null;
     }
+}
+
+/// <summary>The numbered texts in the current language, empty while the text tables are not there.</summary>
+static class Vases
+{
+    public static string Text(int index) => o.ts?.VasesText(index) ?? "";
+
+    public static float Size(int index) => o.ts?.VasesTextSize(index) ?? 0f;
 }

@@ -208,14 +208,20 @@ public sealed class EventActionsEffectTests
         var boat = Assert.Single(w.Named("sp_queen_boat"));
         Assert.Same(o.character_light_material, boat.GetComponentInChildren<SpriteRenderer>()!.Material);
 
-        o.sound.requests.Clear();
+        int shots = o.sound.SystemSource!.OneShotCount;
         Do(RingBell, -1);
         Assert.Equal("bell", o.animator_bell!.CurrentStateName);
         Assert.Equal(1f, o.animator_bell.GetFloat(Utils.SPEED));
-        Assert.Equal(new[] { "effect BELL" }, o.sound.requests);
+        Assert.Equal(shots + 1, o.sound.SystemSource.OneShotCount);
 
+        var houses = o.layer.SelectMany(l => l!.house).Where(h => h.IsAlive()).ToList();
+        var smoke = w.Scene.CreateObject("steam", houses[0]!.Owner).AddComponent<ParticleSystem>();
+        houses[0]!._steam.Add(smoke);
+        foreach (var h in houses) h!.StopSteam();
         Do(ResumeSteam, -1);
-        Assert.All(o.layer.SelectMany(l => l!.house).Where(h => h.IsAlive()), h => Assert.True(h!._steam));
+        var steam = houses.SelectMany(h => h!._steam).Where(p => p.IsAlive()).ToList();
+        Assert.NotEmpty(steam);
+        Assert.All(steam, p => Assert.True(p.IsPlaying));
     }
 }
 

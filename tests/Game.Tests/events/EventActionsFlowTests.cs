@@ -194,12 +194,12 @@ public sealed class EventActionsFlowWorldTests
         Assert.False(o.map._talk_interrupt);
         o.GetHero()!.SetTalkState(true);
         ActionWorld.Do(EndTalk, -1);
-        Assert.False(o.GetHero()!._talking);
+        Assert.False(o.GetHero()!.IsTalking());
 
         ActionWorld.Do(SetTitleEp2, 1);   // no title yet: nothing
         Assert.Null(o.ui._title);
         ActionWorld.Do(SetTitleEp2, 0);
-        var title = o.ui._title!;
+        var title = o.ui._title!.GetComponent<Title>()!;
         Assert.True(title._ep2);
         ActionWorld.Do(SetTitleEp2, 1);
         Assert.False(title._ep2);

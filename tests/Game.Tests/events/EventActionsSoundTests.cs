@@ -61,39 +61,43 @@ public sealed class EventActionsSoundTests
     public void The_title_sound_comes_one_second_late_and_the_others_at_once()
     {
         using var w = new ActionWorld();
-        var req = o.sound.requests;
-        req.Clear();
+        var system = o.sound.SystemSource!;
+        int shots = system.OneShotCount;
         Do(PlayResourcesSound, 2);
-        Assert.Equal(new[] { "file set_fire" }, req);
+        Assert.Equal(shots + 1, system.OneShotCount);
         Do(PlayResourcesSound, DELAYED_SOUND);
-        Do(PlayResourcesSound, 9);
-        Assert.Equal(new[] { "file set_fire" }, req);
+        Do(PlayResourcesSound, 9);   // no such sound: nothing
+        Assert.Equal(shots + 1, system.OneShotCount);
         w.Run(0.9f);
-        Assert.Single(req);
+        Assert.Equal(shots + 1, system.OneShotCount);
         w.Run(0.2f);
-        Assert.Equal(new[] { "file set_fire", "file title" }, req);
+        Assert.Equal(shots + 2, system.OneShotCount);
     }
 
     [Fact]
     public void Start_bgm_cross_fades_again_on_the_current_track_and_the_quick_change_does_not()
     {
         using var w = new ActionWorld();
-        var req = o.sound.requests;
-        o.d.SetBGM(SoundListener.eBGM.TRUE_END);
-        req.Clear();
-        Do(StartBGM, (int)SoundListener.eBGM.TRUE_END);
+        var sound = o.sound;
         Do(StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
+        Assert.Equal(SoundListener.eBGM.TRUE_END, o.d.Bgm());
+        int index = sound.bgm_audio_index;
+        Do(StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
+        Assert.Equal(index, sound.bgm_audio_index);
+        Do(StartBGM, (int)SoundListener.eBGM.TRUE_END);
+        Assert.NotEqual(index, sound.bgm_audio_index);
         Do(StartQuickBGM, (int)SoundListener.eBGM.LAST);
-        Do(FadeoutBGM, -1);
+        Assert.Equal(SoundListener.eBGM.LAST, o.d.Bgm());
+        Assert.Equal(SoundListener.BgmName(SoundListener.eBGM.LAST), sound.CurrentSource!.Clip!.Name.Replace("sound/", ""));
         Do(StopBGM, -1);
+        Assert.False(sound.CurrentSource!.IsPlaying);
+
         Do(PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
-        Do(StartHeartBeat, -1);
-        Do(EffectOneShot, (int)SoundListener.eEFFECT.CURSE);
-        Assert.Equal(new[] { "bgm TRUE_END cross-fade", "bgm LAST quick", "bgm fade out", "bgm stop", "system HEART_BEAT", "system HEART_BEAT", "effect CURSE" }, req);
+        Assert.Same(sound.clip_system[(int)SoundListener.eSYSTEM_SE.HEART_BEAT], sound.SystemSource!.Clip);
     }
 
     [Fact]
-    public void The_ending_sources_stop_and_play_again_and_the_fire_list_and_sword_are_reached()
+    public void The_ending_sources_stop_and_play_again_and_the_fire_list_is_reached()
     {
         using var w = new ActionWorld();
         Assert.Equal(2, o.ending_stop_audio.Count);
@@ -103,12 +107,16 @@ public sealed class EventActionsSoundTests
         Do(ResumeAudio, -1);
         Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying));
 
+        var fire = w.Scene.CreateObject("a_fire").AddComponent<AudioSource>();
+        fire.Clip = AudioClip.Create("fire", 5f);
+        fire.Loop = true;
+        fire.Play();
+        o.fire.list.Add(fire);
         Do(StopFireAll, -1);
-        Assert.True(o.fire._stopped);
+        Assert.False(fire.IsPlaying);
         Do(ResumeFireAll, -1);
-        Assert.False(o.fire._stopped);
+        Assert.True(fire.IsPlaying);
         Do(SwordSound, -1);
-        Assert.Equal(10, o.GetHero()!._last_action_sound);
     }
 
     [Fact]

@@ -25,20 +25,15 @@ public class EventSceneWorldTests
     public static TheoryData<string, Action<EventSceneWorld>> NotConnected => new()
     {
         { "the ending state", w => _ = w.IsEnding },
-        { "the hero's double tap", w => w.ClearHeroDoubleTap() },
         { "last frame of item", w => w.SetLastAnimation(ItemPlace.Of(Episode.eITEM.DIARY), 0) },
         { "removal of item", w => w.RemoveItem(ItemPlace.Of(Episode.eITEM.DIARY)) },
         { "camera size fix", w => w.SetCameraSizeFix(9f, 0.2f) },
         { "camera size release", w => w.SetCameraSizeFixOFF(-1f) },
         { "underground passage", w => w.SetPassage(true, false) },
-        { "world pause ALL", w => w.ChgTimeCtrl(Event.eTIME_CTRL.NONE, Event.eTIME_CTRL.ALL, null, false) },
         { "animation state", w => Assert.False(w.IsAnimationPlaying(new object())) },
         { "animation removal", w => w.DestroyAnimation(new object()) },
-        { "hiding of the interface", w => w.DisappearUI(true) },
-        { "showing of the interface", w => w.AppearUI() },
         { "cinematic bands", w => w.AppearBand() },
         { "cinematic bands", w => w.DisappearBand() },
-        { "menu box", w => w.ShowBox(false) },
     };
 
     [Theory]

@@ -80,22 +80,28 @@ public sealed class SpecificPrefabTests
         sp.vases_text_index = 5;
         sp.text_destroy_limit = limit;
         sp.Set(waiter, null);
-        var text = TextSet.VasesText(5);
+        var text = o.ts.VasesText(5);
         var mesh = obj.GetComponent<TextMesh>()!;
-        Assert.Equal(TextSet.VasesTextSize(0), mesh.CharacterSize);
-        Assert.NotEqual(TextSet.VasesTextSize(0), TextSet.VasesTextSize(5));
+        Assert.Equal(o.ts.VasesTextSize(0), mesh.CharacterSize);
+        Assert.NotEqual(o.ts.VasesTextSize(0), o.ts.VasesTextSize(5));
 
-        float typed = text.Length * SpecificPrefab.TEXT_CHAR;   // the text has no line break
-        w.Run(typed - 0.2f);
-        Assert.Equal(0, waiter.calls);
-        w.Run(0.3f);
+        int frames = 0;
+        while (mesh.Text != text && frames++ < 1200)
+        {
+            Assert.Equal(0, waiter.calls);
+            w.Frame();
+        }
         Assert.Equal(text, mesh.Text);
-        Assert.Equal(limit < 0 ? 1 : 0, waiter.calls);
-        if (limit > 0)
+        if (limit < 0)
+        {
+            w.Frame();
+            Assert.Equal(1, waiter.calls);
+        }
+        else
         {
             w.Run(limit - 0.2f);
             Assert.Equal(0, waiter.calls);
-            w.Run(0.3f);
+            w.Run(0.4f);
             Assert.Equal(1, waiter.calls);
         }
         w.Frame();
