@@ -1,6 +1,6 @@
 namespace Game;
 
-// STAND-IN TABLE for the lead to move into the real text tables: the menu box's failure text for each result of
+// Stand-in table, for the lead to move into the real text tables: the menu box's failure text for each result of
 // using an item, in English and Japanese. Results that are not failures have no text.
 public partial class TextSet
 {
