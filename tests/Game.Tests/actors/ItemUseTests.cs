@@ -119,7 +119,7 @@ public class ItemUseTests
     public void Use_gives_its_result_and_raises_its_events(Use use, R result, string[] raised)
     {
         using var w = new ItemWorld();
-        var who = Follow(w, use.who);
+        var who = w.Follow(use.who);
         if (use.here != Episode.eITEM.NONE || use.sub != SUB.NONE || use.rope != ROPE_AT.NONE)
         {
             var area = w.NewArea("place", 2, setup: a =>
@@ -140,20 +140,6 @@ public class ItemUseTests
 
         Assert.Equal(result, Item.UseItem(use.item));
         Assert.Equal(raised, w.raised);
-    }
-
-    /// <summary>Makes <paramref name="type"/> the followed character (the hero, or a person registered for it).</summary>
-    static Character Follow(ItemWorld w, Episode.eCHARACTER type)
-    {
-        if (type == Episode.eCHARACTER.HERO) return w.hero;
-        var obj = new SceneObject(type.ToString().ToLowerInvariant());
-        var ch = obj.AddComponent<Hero>();
-        ch._type = type;
-        w.w.rt.Scene.Add(obj, w.Layer(2));
-        o.character[(int)type] = ch;
-        w.d.SetTarget(type);
-        w.w.map.AdjustTarget();
-        return ch;
     }
 
     [Fact]

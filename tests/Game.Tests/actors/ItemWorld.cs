@@ -60,7 +60,7 @@ sealed class ItemWorld : IDisposable
 
     public void Dispose() => Utils.occur_event = null;
 
-    /// <summary>An area of <paramref name="type"/> under layer <paramref name="layer"/>, set up as the registry would.</summary>
+    /// <summary>An area of <paramref name="type"/> under layer <paramref name="layer"/>, set up as the registry would (its items placed: make their templates first).</summary>
     public Area NewArea(string name, int layer, Area.eTYPE type = Area.eTYPE.FIX_ROUTE, Action<Area>? setup = null, SceneObject? parent = null)
     {
         var obj = new SceneObject(name) { Layer = 11 };
@@ -73,6 +73,7 @@ sealed class ItemWorld : IDisposable
         setup?.Invoke(area);
         w.rt.Scene.Add(obj, parent ?? Layer(layer));
         obj.GetComponent<Origin>()!.SetDefautLayer();
+        area.Init();
         return area;
     }
 
@@ -111,6 +112,24 @@ sealed class ItemWorld : IDisposable
         player.Clip = new AnimationClip(path + "_fx", seconds);
         t.AddComponent<SpecificPrefab>();
         templates.map[path] = t;
+    }
+
+    /// <summary>Makes <paramref name="type"/> the followed character: the hero, or a person registered for it in layer <paramref name="layer"/>.</summary>
+    public Character Follow(Episode.eCHARACTER type, int layer = 2)
+    {
+        if (type == Episode.eCHARACTER.HERO) return hero;
+        var obj = new SceneObject(type.ToString().ToLowerInvariant());
+        obj.AddComponent<Origin>();
+        var ch = obj.AddComponent<Hero>();
+        ch._type = type;
+        ch._sprite = obj.AddComponent<SpriteRenderer>();
+        w.rt.Scene.Add(obj, Layer(layer));
+        obj.GetComponent<Origin>()!.SetDefautLayer();
+        o.character[(int)type] = ch;
+        d.SetFocus(layer, type);
+        d.SetTarget(type);
+        w.map.AdjustTarget();
+        return ch;
     }
 
     public void Frame() => w.Frame();
