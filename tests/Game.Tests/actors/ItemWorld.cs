@@ -79,8 +79,8 @@ sealed class ItemWorld : IDisposable
 
     /// <summary>
     /// An item template named like the path's last part: a collider, a sprite and an origin, the item's own
-    /// fields from <paramref name="setup"/>, and a legacy player with <paramref name="clips"/> clips of 0.5 s
-    /// ("clip0", "clip1", ...; the first is the default) unless none are asked for.
+    /// fields from <paramref name="setup"/>, and a legacy player (or an animator) with <paramref name="clips"/> clips
+    /// of 0.5 s ("..._clip0", "..._clip1", ...) and a default clip of its own ("..._default"), unless none are asked for.
     /// </summary>
     public SceneObject ItemTemplate(string path, Action<Item>? setup = null, int clips = 0, bool animator = false)
     {
@@ -90,14 +90,19 @@ sealed class ItemWorld : IDisposable
         t.AddComponent<BoxCollider2D>();
         var item = t.AddComponent<Item>();
         var list = new AnimationClip?[clips];
-        for (int i = 0; i < clips; i++) list[i] = new AnimationClip(path + "_clip" + i, 0.5f);
+        // each clip moves the item to its own end point: x = 10 per clip number from 1, 100 for the default clip
+        for (int i = 0; i < clips; i++)
+            list[i] = new AnimationClip(path + "_clip" + i, 0.5f).Add("", null, "position.x", FloatCurve.Linear((0f, 0f), (0.5f, 10f * (i + 1))));
         item._animation_clip = list;
         if (clips > 0 && !animator)
         {
             var player = t.AddComponent<ClipPlayer>();
             player.PlayAutomatically = false;
-            player.Clip = list[0];
-            player.Clips = list!;
+            player.Clip = new AnimationClip(path + "_default", 0.5f).Add("", null, "position.x", FloatCurve.Linear((0f, 0f), (0.5f, 100f)));
+            var all = new AnimationClip[clips + 1];
+            for (int i = 0; i < clips; i++) all[i] = list[i]!;
+            all[clips] = player.Clip;
+            player.Clips = all;
         }
         setup?.Invoke(item);
         templates.map[path] = t;
@@ -144,6 +149,27 @@ sealed class ItemWorld : IDisposable
     {
         hero._ad.current = area;
         hero._state = state;
+    }
+
+    /// <summary>
+    /// How an item object shows its clips: "play N" while clip N plays from its start, "last N" when it rests at the
+    /// end of clip N (by the pose its clips leave), N being -1 for the default clip; "still" when neither.
+    /// </summary>
+    public static string Shows(Item item)
+    {
+        var player = item._animation!;
+        int Index(string name)
+        {
+            for (int i = 0; i < item._animation_clip.Length; i++)
+                if (item._animation_clip[i]?.Name == name) return i;
+            return -1;
+        }
+        if (player.PlayingState is { } playing) return (playing.Time < 0.1f ? "play " : "playing ") + Index(playing.Name);
+        float x = item.Owner.LocalPosition.X;
+        if (x == 100f) return "last -1";
+        for (int i = 0; i < item._animation_clip.Length; i++)
+            if (x == 10f * (i + 1)) return "last " + i;
+        return "still";
     }
 
     /// <summary>The live item objects under <paramref name="parent"/> whose name is <paramref name="name"/>.</summary>
