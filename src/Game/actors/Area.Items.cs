@@ -286,9 +286,17 @@ public partial class Area
     public void SetValidArea()
     {
         for (int i = 0; i < _valid_item.Count; i++)
-            if (_valid_item[i] != Episode.eITEM.NONE) Record(o.item_area, (int)_valid_item[i])?.AddValidList(this);
+            if (_valid_item[i] != Episode.eITEM.NONE) AddValid(Record(o.item_area, (int)_valid_item[i]));
         for (int i = 0; i < _valid_item_sub.Count; i++)
-            if (_valid_item_sub[i] != SUB.NONE) Record(o.item_sub_area, (int)_valid_item_sub[i])?.AddValidList(this);
-        if (_valid_item_rope != Data.eITEM_ROPE.NONE) Record(o.item_rope_area, (int)_valid_item_rope)?.AddValidList(this);
+            if (_valid_item_sub[i] != SUB.NONE) AddValid(Record(o.item_sub_area, (int)_valid_item_sub[i]));
+        if (_valid_item_rope != Data.eITEM_ROPE.NONE) AddValid(Record(o.item_rope_area, (int)_valid_item_rope));
+    }
+
+    // An interior is built anew at every visit: the rooms of earlier visits leave the list, and no area is listed twice.
+    void AddValid(o.ItemArea? record)
+    {
+        if (record == null) return;
+        record.valid_area.RemoveAll(static a => !a.IsAlive());
+        if (!record.valid_area.Contains(this)) record.AddValidList(this);
     }
 }
