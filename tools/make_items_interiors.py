@@ -478,6 +478,8 @@ def write_items():
                           {"_type": name.upper(), "_data": [{"occur_event": [tap]}],
                            "_marker": "prefabs/marker", "_marker_pos": [0, 5]}, True, None)
         obj["scale"] = [size / 4, size / 4]
+        if name in ITEM_POS:
+            obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]
         write_json("prefabs/item_" + name + ".json", obj, f"The pick-up item {name.upper()}: a tap picks it up.")
     for (name, draw, pal, size, clips, layer, episode, tappable, effect) in SUBS:
         picture = "item_" + name
@@ -486,7 +488,9 @@ def write_items():
         if name == "light_to_storage":
             fields["_data"] = [{"occur_event": ["LIGHT_IN_STORAGE"]}]
         obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, tappable, effect)
-        obj["scale"] = [size / 4, size / 4]
+        obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
+        if name in ITEM_POS:
+            obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]
         write_json("prefabs/item_" + name + ".json", obj, f"The scenery item {name.upper()}; its clips by the numbers the placement uses.")
     for (name, pal, layer, episode) in ROPES:
         picture = "item_rope_" + name
@@ -539,20 +543,28 @@ WALLS = {
     "empty": [("#3e3c44", "#1a181e", "#5a5450")],
 }
 
+# What stands in each kind of room, left to right, and where (x of its bottom middle, in units from the room's
+# middle; the room runs from -6 to 6). Homes take turns between two layouts.
 FURNITURE = {
-    "home": ["table", "bed", "shelf", "window"],
-    "shop": ["counter", "shelf", "window"],
-    "inn": ["counter", "table", "barrel", "window"],
-    "storage": ["crates", "barrel"],
-    "bell": ["ladder", "bell_rope", "window"],
-    "basement": ["crates", "barrel"],
-    "castle": ["banner", "throne", "window"],
-    "chapel": ["altar", "bench", "window"],
-    "empty": ["crates"],
+    "home": [[("table", -4.0), ("hearth", -0.8), ("bed", 3.4)], [("shelf", -4.6), ("hearth", -0.8), ("bed", 3.4)]],
+    "shop": [[("shelf", -4.6), ("counter", 0.4), ("barrel", 4.4)]],
+    "inn": [[("counter", -3.3), ("hearth", 1.2), ("barrel", 4.6)]],
+    "storage": [[("crates", -4.0), ("barrel", 4.4)]],
+    "bell": [[("crates", -4.2), ("bell_rope", -1.0)]],
+    "basement": [[("crates", -4.0), ("barrel", 4.4)]],
+    "castle": [[("throne", -3.0), ("hearth", 2.4)]],
+    "chapel": [[("bench", -3.6), ("altar", 0.9), ("bench", 4.2)]],
+    "empty": [[("crates", -4.0)]],
 }
-HEARTH = {"home", "inn", "castle"}
-X = {"table": -2.5, "bed": 3.2, "shelf": -4.4, "window": 0.6, "counter": -1.5, "barrel": 3.8, "crates": -3.2,
-     "ladder": 3.6, "bell_rope": -1.0, "banner": -3.6, "throne": 0.2, "altar": 0.0, "bench": -3.0}
+# Hung on the wall: (name, x, y of its bottom middle or centre)
+WALL_HUNG = {
+    "home": [("window", 1.6, 5.0)], "shop": [("window", -1.6, 5.0)], "inn": [("window", -1.0, 5.2)],
+    "bell": [("window", 1.2, 5.2)], "castle": [("banner", -4.8, 3.2), ("window", 0.0, 5.4), ("banner", 4.8, 3.2)],
+    "chapel": [("window", 0.9, 5.4)], "storage": [], "basement": [], "empty": [],
+}
+FIRE_Y = 0.45
+# A room of a named house that keeps one layout whatever the turn.
+LAYOUT = {(3, "house_1"): 0}
 
 # Pick-up and scenery items that lie inside a building: (layer, name) -> (items, scenery items)
 INSIDE = {
@@ -565,6 +577,18 @@ INSIDE = {
 }
 
 ROOM_W, ROOM_H = 12, 8  # units
+
+# Where an item lies in the room it belongs to (units from the room's middle), and the darkness items that
+# cover half a room or all of it.
+ITEM_POS = {
+    "diary": (-3.2, 2.45), "ring": (-3.0, 2.8), "basement_key": (1.5, 0.2), "stick": (-3.6, 0.2),
+    "letter": (0.9, 2.5), "put_vases": (1.0, 0.2), "bell_ladder": (3.6, 0.2), "last_sword": (0.0, 0.2),
+    "light_storage": (3.4, 3.6), "light_to_storage": (-1.0, 3.6), "storage_dark": (0.0, 0.0),
+    "light_basement_1": (-3.0, 3.6), "light_basement_2": (3.0, 3.6),
+    "dark_basement_1": (-3.0, 0.0), "dark_basement_2": (3.0, 0.0),
+}
+DARK_SCALE = {"storage_dark": [3, 2], "dark_basement_1": [1.5, 2], "dark_basement_2": [1.5, 2],
+              "dark_cave_1": [3, 2], "dark_cave_2": [3, 2], "dark_cave_3": [3, 2]}
 
 
 def room_svg(name, paint, shadow, trim, kind):
@@ -684,16 +708,24 @@ def write_interiors():
             sl = "Layer_" + str(scene_layer)
             children = [{"name": "frame", "position": [0, -0.5, -0.1],
                          "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_frame", "SortingLayer": sl, "SortingOrder": order + 9}]}]
-            for f in FURNITURE[kind]:
-                y = 3.8 if f in ("window", "banner") else (0.2 if f != "bell_rope" else 1.0)
-                children.append({"name": f, "position": [X[f], y, -0.05],
+            layouts = FURNITURE[kind]
+            layout = layouts[LAYOUT.get((scene_layer, house), turn) % len(layouts)]
+            for f, x in layout:
+                if f == "hearth":
+                    children.append({"name": "hearth", "position": [x, 0.2, -0.05],
+                                     "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_hearth", "SortingLayer": sl, "SortingOrder": order + 1}]})
+                    children.append({"name": "fire_hearth", "position": [x, FIRE_Y, -0.06],
+                                     "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_fire_0", "SortingLayer": sl, "SortingOrder": order + 3},
+                                                    {"type": "Animator", "StateSet": "indoor_fire"}, {"type": "AudioSource", "PlayOnAwake": False}]})
+                    continue
+                y = 1.0 if f == "bell_rope" else 0.2
+                twice = sum(1 for g, _ in layout if g == f) > 1
+                children.append({"name": f + ("_" + ("l" if x < 0 else "r") if twice else ""), "position": [x, y, -0.05],
                                  "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_" + f, "SortingLayer": sl, "SortingOrder": order + 2}]})
-            if kind in HEARTH:
-                children.append({"name": "hearth", "position": [-0.9 if kind != "inn" else 1.4, 0.2, -0.05],
-                                 "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_hearth", "SortingLayer": sl, "SortingOrder": order + 1}]})
-                children.append({"name": "fire_hearth", "position": [-0.9 if kind != "inn" else 1.4, 0.3, -0.06],
-                                 "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_fire_0", "SortingLayer": sl, "SortingOrder": order + 3},
-                                                {"type": "Animator", "StateSet": "indoor_fire"}, {"type": "AudioSource", "PlayOnAwake": False}]})
+            for f, x, y in WALL_HUNG[kind]:
+                twice = sum(1 for g, _, _ in WALL_HUNG[kind] if g == f) > 1
+                children.append({"name": f + ("_" + ("l" if x < 0 else "r") if twice else ""), "position": [x, y, -0.05],
+                                 "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_" + f, "SortingLayer": sl, "SortingOrder": order + 2}]})
             exits = [area("exit", "INDOOR_EXIT", layer, [-5.2, 1.2, 0], [1.6, 2.4])]
             other = []
             if kind == "basement":

@@ -133,6 +133,9 @@ public partial class Area
             return;
         }
         _indoor = indoor;
+        // the copy's objects keep the engine layers they were made on when the layer shows and hides them
+        if (obj.GetComponent<Origin>() is { } origin) origin.SetDefautLayer();
+        else Origin.SetDefautLayer(obj);
         indoor.Init();
         indoor._exterior = this;
         indoor._indoor_area_list.Clear();
