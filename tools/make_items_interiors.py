@@ -576,7 +576,10 @@ INSIDE = {
     (4, "house_6"): (["LETTER"], []),
 }
 
-ROOM_W, ROOM_H = 12, 8  # units
+ROOM_W, ROOM_H = 12, 8  # units, in the room's own space
+# The room is drawn at 12 x 8 and shown at this scale over its house (a house front is about 3 units wide):
+# a cut-away a little larger than the house it opens.
+INDOOR_SCALE = 0.4
 
 # Where an item lies in the room it belongs to (units from the room's middle), and the darkness items that
 # cover half a room or all of it.
@@ -744,7 +747,8 @@ def write_interiors():
             if kind == "castle":
                 comps.append({"type": "ClipPlayer", "Clips": ["house_8_castle_last", "house_8_castle_last_sad_end"], "PlayAutomatically": False})
             write_json("prefabs/" + template + ".json",
-                       {"name": template, "layer": "AREA", "position": [0, 0, -0.5], "components": comps, "children": children + exits},
+                       {"name": template, "layer": "AREA", "position": [0, 0, -0.5], "scale": [INDOOR_SCALE, INDOOR_SCALE],
+                        "components": comps, "children": children + exits},
                        f"The interior of {house} in depth layer {scene_layer}: a {kind}. Built when someone followed goes in.")
 
 
