@@ -686,6 +686,18 @@ def furniture_svgs():
         "The castle hall at the sad ending: the light goes grey.")
 
 
+def house_front(scene_layer, house):
+    """Where a house's front stands in its layer: the bottom middle of its touch box in the scene file."""
+    import re
+    text = open(os.path.join(ROOT, "scene", "layers", f"Layer_{scene_layer}.json"), encoding="utf-8").read()
+    i = text.find(f'"name": "{house}",')
+    m = re.compile(r'"BoxCollider2D", "Offset": \[([-0-9.]+), ([-0-9.]+)\], "Size": \[([-0-9.]+), ([-0-9.]+)\]').search(text, i) if i >= 0 else None
+    if m is None:
+        return [0, 0, -0.5]
+    x, y, w, h = (float(v) for v in m.groups())
+    return [x, round(y - h / 2, 3), -0.5]
+
+
 def area(name, kind_type, layer, pos, size, extra=None):
     comp = {"type": "Area", "_type": kind_type, "_category": "INDOOR", "_layer": layer}
     if extra:
@@ -747,7 +759,7 @@ def write_interiors():
             if kind == "castle":
                 comps.append({"type": "ClipPlayer", "Clips": ["house_8_castle_last", "house_8_castle_last_sad_end"], "PlayAutomatically": False})
             write_json("prefabs/" + template + ".json",
-                       {"name": template, "layer": "AREA", "position": [0, 0, -0.5], "scale": [INDOOR_SCALE, INDOOR_SCALE],
+                       {"name": template, "layer": "AREA", "position": house_front(scene_layer, house), "scale": [INDOOR_SCALE, INDOOR_SCALE],
                         "components": comps, "children": children + exits},
                        f"The interior of {house} in depth layer {scene_layer}: a {kind}. Built when someone followed goes in.")
 

@@ -22,7 +22,7 @@ public sealed class SpriteTexture
 /// sx and sy; masked materials are clipped by scissor to their <see cref="MaskRegion"/>.
 /// Other renderers draw themselves through <see cref="IDrawContext"/> in the same order.
 /// </summary>
-public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDisposable
+public sealed unsafe partial class DesktopRenderer : IEngineSystem, IDrawContext, IDisposable
 {
     readonly Runtime _runtime;
     readonly RenderQueue _queue = new();
@@ -164,6 +164,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
             Raylib.ClearBackground(new RColor(0, 0, 0, 255));
             for (int i = 0; i < cameras.Count; i++)
                 if (cameras[i].IsActiveAndEnabled) DrawCamera(cameras[i]);
+            DrawGui();
             CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             return;
         }
@@ -188,6 +189,7 @@ public sealed unsafe class DesktopRenderer : IEngineSystem, IDrawContext, IDispo
 
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        DrawGui();
     }
 
     /// <summary>The offscreen frame and its swap partner, made only while an image effect is on.</summary>

@@ -11,7 +11,8 @@ public static class WindowRun
     public const string Title = "Zarn";
 
     /// <summary>Opens the window; the runtime is set up as the headless run sets it up (data folder, store, log, content).</summary>
-    public static int Run(string? contentDir, string? dataDir, int? frames, string? screenshot, ScriptedInput? input)
+    public static int Run(string? contentDir, string? dataDir, int? frames, string? screenshot, ScriptedInput? input,
+                          DeveloperOptions? developer = null)
     {
         using var host = new HeadlessHost(new HostOptions
         {
@@ -21,6 +22,8 @@ public static class WindowRun
             Input = input,
         });
         var runtime = host.Runtime;
+        if (developer != null) runtime.Developer = developer;
+        Game.DeveloperTools.Install(runtime);
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {
             Title = Title,

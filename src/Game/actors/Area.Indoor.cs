@@ -11,42 +11,14 @@ namespace Game;
 // shown only while the followed character is inside too.
 public partial class Area
 {
-    /// <summary>On a second door: the building whose interior it opens.</summary>
-    public Area? _regular_entrance;
-    /// <summary>On a second door: the room of that interior it leads into; -1 the main room.</summary>
-    public int _enter_other_room = -1;
-    /// <summary>The further rooms of an interior, by index.</summary>
-    public List<Area> _other_room = new();
-    /// <summary>The area kind a character gets on leaving through this area.</summary>
-    public Data.eAREA _outdoor_area;
-    /// <summary>On an interior: the frame picture shown during the opening.</summary>
-    public Sprite? _op_frame;
-
-    /// <summary>The interior built from <see cref="_indoor_prefab"/> while it exists.</summary>
-    public Area? _indoor;
-    /// <summary>On a built interior: the building it belongs to.</summary>
-    public Area? _exterior;
-    /// <summary>On a built interior: the areas of its direct children (rooms and exits).</summary>
-    public List<Area> _indoor_area_list = new();
-    /// <summary>The characters inside the building.</summary>
-    public List<Character> _building_ch_list = new();
-    /// <summary>Sprites of the interior and of the people inside, with the colour each fades up to.</summary>
-    public List<SpriteData> _indoor_sprite_list = new();
-    public float _indoor_elapsed_time;
-    /// <summary>Length of the running fade; 0 when none runs.</summary>
-    public float INDOOR_TIME_LIMIT;
-    /// <summary>The interior's fires and their records with the animation speed registry.</summary>
-    public List<SceneObject> fire_list = new();
-    public List<AnimationManager.AnimatorData> m_AnimatorData = new();
-    /// <summary>The pending return of the layer's houses to white.</summary>
-    public RoutineHandle? _undo_building_color;
-    /// <summary>The frame picture put aside while the opening's frame shows.</summary>
-    public Sprite? _backup_frame;
-
     const float TOUCH_GUARD = 0.8f;
     const float ACTIVE_FADE = 3f;
     public const string CLIP_CASTLE_MORNING = "house_8_castle_last";
     public const string CLIP_CASTLE_SAD_END = "house_8_castle_last_sad_end";
+
+    /// <summary>Whether <paramref name="a"/> is named like <paramref name="building"/>'s interior template: a route step naming it means the interior built from it.</summary>
+    internal static bool IsInteriorTemplate(Area building, Area? a) =>
+        a?.OwnerOrNull is { } t && building._indoor_prefab.Length > 0 && building._indoor_prefab.EndsWith("/" + t.Name, StringComparison.Ordinal);
 
     static Character? Followed() => o.map.IsAlive() ? o.map.Target() : null;
 

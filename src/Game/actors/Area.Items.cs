@@ -9,17 +9,6 @@ namespace Game;
 // it records itself as the place of each in the registry, so that scripts and the item logic find them later.
 public partial class Area
 {
-    /// <summary>Pick-up items placed in the area.</summary>
-    public List<Episode.eITEM> _item = new();
-    /// <summary>Scenery items placed in the area.</summary>
-    public List<Data.eITEM_SUB> _item_sub = new();
-    /// <summary>The area's rope place; NONE for none.</summary>
-    public Data.eITEM_ROPE _item_rope = Data.eITEM_ROPE.NONE;
-    /// <summary>The items that may be touched while standing in this area.</summary>
-    public List<Episode.eITEM> _valid_item = new();
-    public List<Data.eITEM_SUB> _valid_item_sub = new();
-    public Data.eITEM_ROPE _valid_item_rope = Data.eITEM_ROPE.NONE;
-
     static o.ItemArea? Record(o.ItemArea[] table, int index) => (uint)index < (uint)table.Length ? table[index] : null;
 
     Layer? OwnLayer() => _layer >= 0 && _layer < o.layer.Length ? o.layer[_layer] : null;
@@ -38,21 +27,21 @@ public partial class Area
             switch (item)
             {
                 case Episode.eITEM.RING:
-                    if (!held && Set(LIGHT_STORAGE)) Play(item, -1); else Absent(item);
+                    if (!held && Has(LIGHT_STORAGE)) Play(item, -1); else Absent(item);
                     break;
                 case Episode.eITEM.DAGGER:
                     if (held) Absent(item);
-                    else if (Set(BABY_TO_MOTHER)) Last(item, 1);
+                    else if (Has(BABY_TO_MOTHER)) Last(item, 1);
                     else Play(item, 0);
                     break;
                 case Episode.eITEM.AX:
-                    if (!Set(GET_AX_FROM_WOODCUTTER) && !Set(WOOD_CUTTING)) Play(item, -1); else Absent(item);
+                    if (!Has(GET_AX_FROM_WOODCUTTER) && !Has(WOOD_CUTTING)) Play(item, -1); else Absent(item);
                     break;
                 case Episode.eITEM.DEMON_SUMMON_DOC:
-                    if (!Set(GET_DOC)) Play(item, 0); else Absent(item);
+                    if (!Has(GET_DOC)) Play(item, 0); else Absent(item);
                     break;
                 case Episode.eITEM.CHEESE:
-                    if (Set(OTHERWORLDY_WITH_CHILD) && !held) Play(item, -1); else Absent(item);
+                    if (Has(OTHERWORLDY_WITH_CHILD) && !held) Play(item, -1); else Absent(item);
                     break;
                 default: // the baby's ornament and every other item
                     if (!held) Play(item, -1); else Absent(item);
@@ -71,7 +60,7 @@ public partial class Area
         }
     }
 
-    static bool Set(Data.eEVENT e) => o.d.Event(e) != 0;
+    static bool Has(Data.eEVENT e) => o.d.Event(e) != 0;
 
     void Play(Episode.eITEM item, int clip) => AddItem(item, false, -1, clip, null);
     void Last(Episode.eITEM item, int clip) => AddItem(item, true, -1, clip, null);
@@ -98,19 +87,19 @@ public partial class Area
             case SUB.NONE:
                 return;
             case SUB.DROP_VASES:
-                if (Set(THIEF_DROP_VASES) && !Set(GET_VASES) && !Set(CAT_STEAL_VASES)) Last(item_sub, 0); else Absent(item_sub);
+                if (Has(THIEF_DROP_VASES) && !Has(GET_VASES) && !Has(CAT_STEAL_VASES)) Last(item_sub, 0); else Absent(item_sub);
                 break;
             case SUB.PUT_VASES:
-                if (!Set(GET_VASES) && Set(CAT_AT_BELL_TOWER)) Last(item_sub, -1); else Absent(item_sub);
+                if (!Has(GET_VASES) && Has(CAT_AT_BELL_TOWER)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.GODDESS:
                 Last(item_sub, -1);
                 break;
             case SUB.PUT_BABY_ORNAMENT:
-                if (Set(BABY_TO_MOTHER)) Last(item_sub, -1); else Absent(item_sub);
+                if (Has(BABY_TO_MOTHER)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.BLOCK:
-                if (!Set(AX_WOODCUTTER)) Last(item_sub, -1); else Absent(item_sub);
+                if (!Has(AX_WOODCUTTER)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.QUEEN_MARK: case SUB.WITCH_TREE_STABLE:
                 Play(item_sub, -1);
@@ -119,75 +108,75 @@ public partial class Area
                 Absent(item_sub);
                 break;
             case SUB.LIGHT_BASEMENT_ROOM:
-                if (Set(LIGHT_BASEMENT_ROOM) || secret) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_BASEMENT_ROOM) || secret) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.LIGHT_STORAGE:
-                if (Set(LIGHT_STORAGE) || Set(LIGHT_STORAGE_BY_FISHERMAN)) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_STORAGE) || Has(LIGHT_STORAGE_BY_FISHERMAN)) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.DROP_AX:
-                if (Set(DROP_AX)) Play(item_sub, -1); else Absent(item_sub);
+                if (Has(DROP_AX)) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.LAKE_AX:
-                if (Set(PUT_LAKE_AX)) Play(item_sub, -1); else Absent(item_sub);
+                if (Has(PUT_LAKE_AX)) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.CAVE_AX:
-                if (Set(PUT_CAVE_AX)) Play(item_sub, -1); else Absent(item_sub);
+                if (Has(PUT_CAVE_AX)) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.WITCH_TREE:
-                if (!Set(WITCH_TREE)) Last(item_sub, 0); else Absent(item_sub);
+                if (!Has(WITCH_TREE)) Last(item_sub, 0); else Absent(item_sub);
                 break;
             case SUB.STORAGE_DARK:
-                if (!Set(LIGHT_STORAGE) && !Set(LIGHT_STORAGE_BY_FISHERMAN)) Last(item_sub, -1); else Absent(item_sub);
+                if (!Has(LIGHT_STORAGE) && !Has(LIGHT_STORAGE_BY_FISHERMAN)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.LIGHT_BASEMENT_1:
-                if (Set(LIGHT_BASEMENT_1)) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_BASEMENT_1)) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.LIGHT_BASEMENT_2:
-                if (Set(LIGHT_BASEMENT_2)) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_BASEMENT_2)) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.DARK_BASEMENT_1:
-                if (Set(DARK_BASEMENT) && !Set(LIGHT_BASEMENT_1)) Last(item_sub, -1); else Absent(item_sub);
+                if (Has(DARK_BASEMENT) && !Has(LIGHT_BASEMENT_1)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.DARK_BASEMENT_2:
-                if (Set(DARK_BASEMENT) && !Set(LIGHT_BASEMENT_2)) Last(item_sub, -1); else Absent(item_sub);
+                if (Has(DARK_BASEMENT) && !Has(LIGHT_BASEMENT_2)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.SECRET_ROOM_WALL:
-                if (!Set(AX_WOODCUTTER_SECRET_ROOM)) Play(item_sub, -1); else Absent(item_sub);
+                if (!Has(AX_WOODCUTTER_SECRET_ROOM)) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.THIEF_BOOK:
-                if (!(Set(GET_DOC) && Set(QUEENS_MARK))) Play(item_sub, -1); else Absent(item_sub);
+                if (!(Has(GET_DOC) && Has(QUEENS_MARK))) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.DAGGER_AT_MARK:
-                if (Set(QUEENS_MARK)) Play(item_sub, -1); else Absent(item_sub);
+                if (Has(QUEENS_MARK)) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.WITCH_GATE:
                 if (secret) Last(item_sub, 3);
-                else if (Set(WITCH_GATE)) Last(item_sub, 1);
+                else if (Has(WITCH_GATE)) Last(item_sub, 1);
                 else Last(item_sub, 2);
                 break;
             case SUB.BONFIRE:
-                if (Set(QUEENS_NAME)) Play(item_sub, -1); else Absent(item_sub);
+                if (Has(QUEENS_NAME)) Play(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.LIGHT_CAVE_1:
-                if (Set(LIGHT_CAVE_1)) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_CAVE_1)) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.LIGHT_CAVE_2:
-                if (Set(LIGHT_CAVE_2)) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_CAVE_2)) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.LIGHT_CAVE_3:
-                if (Set(LIGHT_CAVE_3)) Play(item_sub, 1); else Absent(item_sub);
+                if (Has(LIGHT_CAVE_3)) Play(item_sub, 1); else Absent(item_sub);
                 break;
             case SUB.DARK_CAVE_1:
-                if (Set(DARK_CAVE) && !Set(LIGHT_CAVE_1)) Last(item_sub, -1); else Absent(item_sub);
+                if (Has(DARK_CAVE) && !Has(LIGHT_CAVE_1)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.DARK_CAVE_2:
-                if (Set(DARK_CAVE) && !Set(LIGHT_CAVE_2)) Last(item_sub, -1); else Absent(item_sub);
+                if (Has(DARK_CAVE) && !Has(LIGHT_CAVE_2)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.DARK_CAVE_3:
-                if (Set(DARK_CAVE) && !Set(LIGHT_CAVE_3)) Last(item_sub, -1); else Absent(item_sub);
+                if (Has(DARK_CAVE) && !Has(LIGHT_CAVE_3)) Last(item_sub, -1); else Absent(item_sub);
                 break;
             case SUB.BELL_LADDER:
-                if (Set(BELL_LADDER)) Last(item_sub, 0); else Absent(item_sub);
+                if (Has(BELL_LADDER)) Last(item_sub, 0); else Absent(item_sub);
                 break;
             case SUB.QUEEN_STONE:
             {
@@ -197,17 +186,17 @@ public partial class Area
                 break;
             }
             case SUB.RESTORE_DOC:
-                Last(item_sub, Set(RESTORE_DOC) ? 0 : 2);
+                Last(item_sub, Has(RESTORE_DOC) ? 0 : 2);
                 break;
             case SUB.SECRET_ROOM_WALL_EP2:
-                if (Set(GET_DAGGER_4) && Set(RESTORE_DOC)) Last(item_sub, Set(APPEAR_SECRET_WALL) ? 0 : 1);
+                if (Has(GET_DAGGER_4) && Has(RESTORE_DOC)) Last(item_sub, Has(APPEAR_SECRET_WALL) ? 0 : 1);
                 else Absent(item_sub);
                 break;
             case SUB.SLEEPING_KIDS:
                 Play(item_sub, 0);
                 break;
             case SUB.DAGGER_ON_CLIFF: case SUB.DAGGER_ON_TENT: case SUB.DAGGER_ON_HOUSE: case SUB.DAGGER_ON_TOWER:
-                if (main || Set(DaggerEvent(item_sub))) Play(item_sub, -1); else Absent(item_sub);
+                if (main || Has(DaggerEvent(item_sub))) Play(item_sub, -1); else Absent(item_sub);
                 break;
             default: // the scenery that is always there, at the end of its clip
                 Last(item_sub, -1);

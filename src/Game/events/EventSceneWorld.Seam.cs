@@ -23,22 +23,30 @@ public sealed class EventSceneWorld : IEventWorld
         return false;
     }
 
-    // The walker data has no double-tap flag yet; the hero's run ends on its own until it has.
-    public void ClearHeroDoubleTap() => Missing("the hero's double tap");
+    public void ClearHeroDoubleTap()
+    {
+        var hero = o.GetHero();
+        if (hero?._ad != null) hero._ad.double_tap = false;
+    }
 
-    public bool IsNarrationId(int id) => id >= 0;
+    public bool IsNarrationId(int id) => o.ts.IsAlive() ? o.ts.IsNarrationId(id) : id >= 0;
 
-    public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index) => Missing("narration " + id);
+    public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index)
+    {
+        if (!o.narration.IsAlive() || !IsNarrationId(id)) return Missing("narration " + id);
+        o.narration.SetNarration(id, delay, invoker, events, queue_index);
+        return true;
+    }
 
     public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info) => Missing("registration of " + ch);
 
     public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index) => Missing("registration of " + item);
 
-    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Missing("notice " + type);
+    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(type, invoker, queue_index);
 
     public void SetInfoItem() => o.ui?.SetInfo(Info.eINFO.ITEM);
 
-    public void SetInfoKey(Episode.eKEY key) => Missing("key banner of " + key);
+    public void SetInfoKey(Episode.eKEY key) => o.ui?.SetInfo(key);
 
     public void SetInfoAchievement() => o.ui?.SetInfo(Info.eINFO.ACHIEVEMENT);
 
@@ -118,7 +126,7 @@ public sealed class EventSceneWorld : IEventWorld
     public void SetPassage(bool enable, bool force) => Missing("underground passage");
 
     public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
-        => Missing("world pause " + next);
+        => Event.ChgTimeCtrl(current, next, arrow_character, keep_exemptions);
 
     public object? CreateAnimation(Event.AnimationData data)
     {
@@ -130,13 +138,13 @@ public sealed class EventSceneWorld : IEventWorld
 
     public void DestroyAnimation(object instance) => Missing("animation removal");
 
-    public void DisappearUI(bool exclude_first_forward) => Missing("hiding of the interface");
+    public void DisappearUI(bool exclude_first_forward) => o.ui?.DisappearUI(exclude_first_forward);
 
-    public void AppearUI() => Missing("showing of the interface");
+    public void AppearUI() => o.ui?.AppearUI();
 
     public void AppearBand() => Missing("cinematic bands");
 
     public void DisappearBand() => Missing("cinematic bands");
 
-    public void ShowBox(bool target_desc) => Missing("menu box");
+    public void ShowBox(bool target_desc) => o.ui?.ShowBox(target_desc);
 }

@@ -7,9 +7,6 @@ namespace Game;
 public partial class UI : Module
 {
 
-    /// <summary>Finds the interface's objects and shows the title or the game interface.</summary>
-    public void Init() { }
-
     /// <summary>Resets the live play-through and rebuilds the world (the reset after a corrupt saved state).</summary>
     public void Retry() { }
 }

@@ -36,6 +36,7 @@ public class AreaIndoorTests
             var fire = new SceneObject("fire_hearth");
             var set = new AnimatorStateSet("fire_states").Add("fire_burn", new AnimationClip("fire_burn", 1f, ClipWrapMode.Loop));
             fire.AddComponent<Animator>().StateSet = set;
+            fire.AddComponent<AudioSource>().PlayOnAwake = false;
             fire.SetParent(t, false);
             var rooms = new[] { Room(t, "room_0", false), Room(t, "room_1", true) };
             root._other_room.AddRange(rooms);
@@ -115,7 +116,7 @@ public class AreaIndoorTests
         Assert.Equal(0f, s.Sprite("wall").Color.A);
         Assert.Equal(0f, s.Sprite("lamp").Color.A);
         Assert.Equal(1f, s.Sprite("frame").Color.A); // the frame does not fade
-        Assert.Contains(s.Interior!.FindChild("fire_hearth")!, o.fire.list);
+        Assert.Contains(s.Interior!.FindChild("fire_hearth")!.GetComponent<AudioSource>()!, o.fire.list);
 
         w.Frames(15);
         Assert.InRange(s.Sprite("wall").Color.A, 0.45f, 0.55f);

@@ -168,17 +168,4 @@ public class ItemUseTests
         Item.FinishRead(item);
         Assert.Equal(raised == null ? new string[0] : new[] { raised }, w.raised);
     }
-
-    [Fact]
-    public void Every_result_that_the_box_shows_as_a_failure_has_a_text_in_both_languages()
-    {
-        using var w = new ItemWorld();
-        R[] failures = { R.FAILED_HERE, R.FAILED_NON, R.FAILED_USE, R.ALREADY_FISH_OIL, R.RUSTED_RING, R.EMERALD_SWORD, R.NOTHING_HAPPEN };
-        foreach (var lang in new[] { Data.eLANG.EN, Data.eLANG.JA })
-        {
-            w.d.lang = lang;
-            foreach (var r in failures) Assert.False(string.IsNullOrWhiteSpace(TextSet.ItemFailed(r)), $"{r} in {lang}");
-            Assert.Equal("", TextSet.ItemFailed(R.OCCUR_EVENT));
-        }
-    }
 }

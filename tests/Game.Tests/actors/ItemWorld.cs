@@ -40,6 +40,7 @@ sealed class ItemWorld : IDisposable
             Layers.SetName(12, "ITEM");
         });
         w.rt.Scene.Templates = templates;
+        o.ui._ui_showing = true; // the game interface is up, as in play
         Item.ax_rope_narration = 0;
         Utils.occur_event = (e, invoker, type, narration, item, sub) =>
         {

@@ -25,18 +25,13 @@ public class EventSceneWorldTests
     public static TheoryData<string, Action<EventSceneWorld>> NotConnected => new()
     {
         { "the ending state", w => _ = w.IsEnding },
-        { "the hero's double tap", w => w.ClearHeroDoubleTap() },
         { "camera size fix", w => w.SetCameraSizeFix(9f, 0.2f) },
         { "camera size release", w => w.SetCameraSizeFixOFF(-1f) },
         { "underground passage", w => w.SetPassage(true, false) },
-        { "world pause ALL", w => w.ChgTimeCtrl(Event.eTIME_CTRL.NONE, Event.eTIME_CTRL.ALL, null, false) },
         { "animation state", w => Assert.False(w.IsAnimationPlaying(new object())) },
         { "animation removal", w => w.DestroyAnimation(new object()) },
-        { "hiding of the interface", w => w.DisappearUI(true) },
-        { "showing of the interface", w => w.AppearUI() },
         { "cinematic bands", w => w.AppearBand() },
         { "cinematic bands", w => w.DisappearBand() },
-        { "menu box", w => w.ShowBox(false) },
     };
 
     [Theory]
