@@ -698,6 +698,18 @@ def house_front(scene_layer, house):
     return [x, round(y - h / 2, 3), -0.5]
 
 
+def house_route(scene_layer, house):
+    """The house's own route from the scene: (the road point outside, the road's path, the door point)."""
+    path = os.path.join(ROOT, "scene", "areas", f"Layer_{scene_layer}", house + ".json")
+    if not os.path.exists(path):
+        return None
+    text = "\n".join(l for l in open(path, encoding="utf-8").read().split("\n") if not l.strip().startswith("//"))
+    via = json.loads(text).get("via_inspector", [])
+    if len(via) < 2:
+        return None
+    return via[0]["route_pos"], via[0].get("connect_area_str", ""), via[-1]["route_pos"]
+
+
 def area(name, kind_type, layer, pos, size, extra=None):
     comp = {"type": "Area", "_type": kind_type, "_category": "INDOOR", "_layer": layer}
     if extra:
@@ -741,7 +753,18 @@ def write_interiors():
                 twice = sum(1 for g, _, _ in WALL_HUNG[kind] if g == f) > 1
                 children.append({"name": f + ("_" + ("l" if x < 0 else "r") if twice else ""), "position": [x, y, -0.05],
                                  "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_" + f, "SortingLayer": sl, "SortingOrder": order + 2}]})
-            exits = [area("exit", "INDOOR_EXIT", layer, [-5.2, 1.2, 0], [1.6, 2.4])]
+            # Routes are in the layer's own units: the floor runs either side of the door point; the exit walks
+            # from the door out over the threshold (where the hero leaves the building) down to the road.
+            route = house_route(scene_layer, house)
+            exit_extra, floor = None, None
+            if route:
+                (rx, ry), road, (dx, dy) = route
+                floor = [{"route_pos": [round(dx - 1.8, 3), dy]}, {"route_pos": [round(dx + 1.8, 3), dy]}]
+                exit_extra = {"_exit_area_name": "Manager/" + road, "_exit_audio_area_name": house, "via_inspector": [
+                    {"route_pos": [dx, dy], "connect_area": ".."},
+                    {"route_pos": [dx, round(dy - 0.6, 3)], "via_type": "OUTDOOR", "valid_dir": "S_TO_B"},
+                    {"route_pos": [rx, ry], "connect_area_str": road}]}
+            exits = [area("exit", "INDOOR_EXIT", layer, [-5.2, 1.2, 0], [1.6, 2.4], exit_extra)]
             other = []
             if kind == "basement":
                 for i in range(2):
@@ -751,11 +774,13 @@ def write_interiors():
                 exits.append(area("tower_top", "FIX_ROUTE", layer, [3.6, 6.0, 0], [3, 1.2]))
                 other.append("./tower_top")
             items, subs = INSIDE.get((scene_layer, house), ([], []))
-            root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer,
+            root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer, "via_inspector": floor or [],
                     "_op_frame": "indoor_op_frame", "_other_room": other, "_item": items, "_item_sub": subs,
                     "_valid_item": items, "_valid_item_sub": subs}
             comps = [{"type": "Origin"},
-                     {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order}, root]
+                     {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},
+                     # the floor's touch box leaves the exit at the left wall to the exit's own
+                     {"type": "BoxCollider2D", "Size": [ROOM_W - 2.4, ROOM_H - 1], "Offset": [1.2, (ROOM_H - 1) / 2]}, root]
             if kind == "castle":
                 comps.append({"type": "ClipPlayer", "Clips": ["house_8_castle_last", "house_8_castle_last_sad_end"], "PlayAutomatically": False})
             write_json("prefabs/" + template + ".json",

@@ -294,9 +294,11 @@ public partial class Area
     }
 
     /// <summary>Waits one frame, then paints the houses of the layer white.</summary>
+    // The next frame, whether the wait starts during a frame's updates (a walk's arrival) or between frames.
     IEnumerator UndoBuildingColor()
     {
-        yield return Wait.Frames(1);
+        long start = Time.FrameCount;
+        while (Time.FrameCount <= start) yield return null;
         PaintHouses(_layer, 1f);
         _undo_building_color = null;
     }
