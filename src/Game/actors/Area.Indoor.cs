@@ -393,6 +393,9 @@ public partial class Area
             if (_indoor_sprite_list[i].sprite == sprite) { _indoor_sprite_list[i].color = color; return; }
     }
 
+    /// <summary>The colour the sprite of <paramref name="obj"/> returns to after a fade.</summary>
+    public void ChgSpriteColorList(SceneObject? obj, Color color) => ChgSpriteColorList(obj?.GetComponent<SpriteRenderer>(), color);
+
     public void SetMorning() => PlayIndoorClip(CLIP_CASTLE_MORNING);
 
     public void SetSadEnd() => PlayIndoorClip(CLIP_CASTLE_SAD_END);
