@@ -1,12 +1,12 @@
 #!/bin/bash
-# Walks the hero into its house and out again in the real window under Xvfb with real X clicks, and takes
-# screenshots: outside, inside, after a tap on the diary, and outside again. Needs Xvfb, xdotool and xwd
+# Walks the hero into a house and out again in the real window under Xvfb with real X clicks, and takes
+# screenshots: outside, inside, and outside again. Needs Xvfb, xdotool and xwd
 # (apt-get install -y xvfb xdotool x11-apps). Usage, from the repository root after a build:
 #
 #     tools/window_interior.sh OUT_DIR
 #
-# The run starts from a saved game with the hero on the road of layer 2 just right of its house (house_1),
-# the vases found (so that items can be tapped). The click points are where the headless play test taps.
+# The run starts from a saved game with the hero on the road of layer 2 just right of house_4 (whose front
+# no hill of the nearer layers hides), the vases found so that items can be tapped.
 set -eu
 OUT=${1:?usage: tools/window_interior.sh OUT_DIR}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
@@ -15,7 +15,7 @@ mkdir -p "$OUT/data"
 cat > "$OUT/data/prefs.json" <<'JSON'
 { "version": 1,
   "int": { "VERSION": 1, "MODE": 2, "TARGET": 1, "FOCUS1": 2, "AREA1": 1, "INDOOR_ID1": -1, "LATERARL": 1, "EVENT1": 1, "EVENT7": 1 },
-  "float": { "POS_X1": -78.0, "POS_Y1": -1.7 },
+  "float": { "POS_X1": -53.0, "POS_Y1": -1.7 },
   "string": { "CURRENT": "road" } }
 JSON
 rm -f "$OUT/data/prefs.json.bak"
@@ -32,8 +32,7 @@ sleep 3
 shot() { xwd -root -silent > "$OUT/$1.xwd"; python3 "$ROOT/tools/xwd2png.py" "$OUT/$1.xwd" "$OUT/$1.png"; rm "$OUT/$1.xwd"; }
 shot outside
 click() { xdotool mousemove "$1" "$2" mousedown 1 sleep 0.3 mouseup 1; }
-click 560 200; sleep 10; shot inside          # the house front; the walk in and the fade
-click 604 486; sleep 3; shot inside_tapped    # the diary on the table
+click 571 200; sleep 10; shot inside          # the house front; the walk in and the fade
 click 582 497; sleep 10; shot outside_again   # the exit at the left wall; the walk out
 kill $GAME 2>/dev/null || true
-echo "screenshots in $OUT: outside.png inside.png inside_tapped.png outside_again.png"
+echo "screenshots in $OUT: outside.png inside.png outside_again.png"
