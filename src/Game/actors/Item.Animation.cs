@@ -79,7 +79,7 @@ public partial class Item
         var copy = Scene.Instantiate(proto, Owner);
         var sp = copy.GetComponent<SpecificPrefab>()!;
         _wait_specific_prefab = sp;
-        SpecificPrefab.Set(sp, this, null);
+        sp.Set(this, null);
         return true;
     }
 

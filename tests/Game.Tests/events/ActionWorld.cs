@@ -76,13 +76,18 @@ public sealed class ActionWorld : IDisposable
         var building = o.layer[focus]!.house[house]!;
         d.SetArea(Data.eAREA.INDOOR, type);
         d.SetIndoorId(house, type);
-        if (interior && !building._indoor.IsAlive())
+        if (interior)
         {
-            var inner = Scene.CreateObject("interior", building.Owner);
-            building._indoor = inner.AddComponent<Area>();
-            inner.AddComponent<AudioSource>().PlayOnAwake = false;
+            // a built interior (the start-up may have built the real one) with its own source and two fires
+            if (!building._indoor.IsAlive())
+                building._indoor = Scene.CreateObject("interior", building.Owner).AddComponent<Area>();
+            var inner = building._indoor!.Owner;
+            if (inner.GetComponent<AudioSource>() == null) inner.AddComponent<AudioSource>().PlayOnAwake = false;
             foreach (var name in new[] { "fire", "fire_1" })
-                Scene.CreateObject(name, inner).AddComponent<AudioSource>().PlayOnAwake = false;
+            {
+                var fire = inner.FindChild(name) ?? Scene.CreateObject(name, inner);
+                if (fire.GetComponent<AudioSource>() == null) fire.AddComponent<AudioSource>().PlayOnAwake = false;
+            }
         }
         return building;
     }

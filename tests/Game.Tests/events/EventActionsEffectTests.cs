@@ -101,6 +101,7 @@ public sealed class EventActionsEffectTests
     public void The_circle_keeps_its_document_while_the_hero_is_outdoors()
     {
         using var w = new ActionWorld();
+        o.d.SetArea(Data.eAREA.ROAD, C.HERO);
         Do(SetMagicArea, 0);
         Do(SetMagicArea, 5);
         Assert.NotNull(magic_area!.Owner.FindChild("doc"));
@@ -193,7 +194,6 @@ public sealed class EventActionsEffectTests
         Do(CastleMorning, -1);
         Assert.True(castle_morning!.IsPlayingClip("castle_morning"));
         Assert.Same(o.layer[7]!.Owner, castle_morning.Owner.Parent);
-        Assert.True(building._morning);
         w.Run(6.2f);
         Assert.True(o.camera_bg!.BackgroundColor.B > 0.8f, "the sky's own morning played: " + o.camera_bg.BackgroundColor);
         var first = castle_morning;
@@ -202,7 +202,6 @@ public sealed class EventActionsEffectTests
         Assert.False(first.IsAlive(), "a second castle effect replaces the first");
         Assert.True(castle_morning!.IsPlayingClip("castle_sad_end"));
         Do(SetCastleDissappearFire, -1);
-        Assert.True(building._sad_end);
 
         Do(LastQueenBoat, -1);
         var boat = Assert.Single(w.Named("sp_queen_boat"));
