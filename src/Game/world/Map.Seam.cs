@@ -1,5 +1,4 @@
-// Stand-in for the map's camera-size easing, opening and prologue steps, per-frame fades and the tent view,
-// until they land: the camera keeps its authored size and the opening steps do nothing.
+// Stand-in for the map's camera-size easing, opening and prologue steps, until they land: the camera keeps its authored size and the opening steps do nothing.
 using Engine;
 
 namespace Game;
@@ -8,9 +7,6 @@ public partial class Map
 {
     /// <summary>Eases the camera size toward the design size, each frame.</summary>
     public void SetCameraSize() { }
-
-    /// <summary>Steps the per-frame fades of the world's objects.</summary>
-    public void ChgObjState() { }
 
     /// <summary>Steps the prologue's fade, each frame.</summary>
     public void UpdatePrologue() { }
@@ -23,11 +19,4 @@ public partial class Map
 
     /// <summary>The return glide after the opening.</summary>
     void OpeningEndCameraPos(System.Numerics.Vector2 goal) => SetRootPosition(goal);
-
-    /// <summary>Opens or closes the tent interior view (for now only the main camera's mask tells it).</summary>
-    public void SetTentVisibility(bool visible, Episode.eCHARACTER type)
-    {
-        if (!_camera_main.IsAlive()) return;
-        _camera_main!.CullingMask = visible ? CULLING_MASK ^ UI.MASK_TENT : CULLING_MASK;
-    }
 }
