@@ -4,6 +4,9 @@ namespace Game;
 // Stand-in for the character's members that the world view calls, until the character class lands.
 public partial class Character
 {
+    /// <summary>The person's scale in the world root's space, taken at start.</summary>
+    public System.Numerics.Vector2 _default_scale = System.Numerics.Vector2.One;
+
     /// <summary>Puts the character in the root of its depth layer.</summary>
     public void MoveLayer(int layer) { }
 
