@@ -362,6 +362,7 @@ public partial class Map
     public void SetCharacterVisibility(Data.eAREA[] area_category, bool visibility, int house_category)
     {
         if (_ending || o.d == null) return;
+        if (s_scenery_trace != null) Step(PeopleStep(area_category, visibility, house_category));
         var d = o.d;
         for (int i = 1; i < o.CHARACTER_COUNT; i++)
         {
@@ -386,6 +387,13 @@ public partial class Map
             }
             layer.Show(ch!.Owner);
         }
+    }
+
+    static string PeopleStep(Data.eAREA[] areas, bool visibility, int house_category)
+    {
+        var names = new string[areas.Length];
+        for (int i = 0; i < areas.Length; i++) names[i] = (int)areas[i] == -1 ? "ALL" : areas[i].ToString();
+        return (visibility ? "Show " : "Hide ") + string.Join(",", names) + (house_category != -1 ? " house " + house_category : "");
     }
 
     static bool Matches(Data.eAREA[] categories, Data.eAREA A, Character ch, int house_category)
