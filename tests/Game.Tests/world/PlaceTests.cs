@@ -24,6 +24,12 @@ sealed class PlaceWorld
         Layers.SetName(CHARACTER, "CHARACTER");
         UI.InitMask();
         if (w.hero.Owner.GetComponent<Origin>() == null) w.hero.Owner.AddComponent<Origin>();
+        // each layer root is listed by its layer, as in the scene, so that a whole layer hides and shows
+        for (int i = 0; i < 8; i++)
+        {
+            if (w.layers[i].GetComponent<Origin>() == null) w.layers[i].AddComponent<Origin>();
+            o.layer[i]!.Clear();
+        }
         var l3 = o.layer[3]!.Owner;
         o.lake = Scenery(l3, "lake");
         o.cave = Scenery(l3, "cave");
@@ -49,6 +55,7 @@ sealed class PlaceWorld
         obj.AddComponent<Origin>();
         var s = obj.AddComponent<SpriteRenderer>();
         obj.SetParent(parent, false);
+        o.layer[3]!.Add(obj);
         return s;
     }
 
@@ -60,6 +67,7 @@ sealed class PlaceWorld
         var mob = obj.AddComponent<Mob>();
         mob._type = type;
         obj.SetParent(w.layers[focus], false);
+        o.layer[focus]!.Add(obj);
         o.character[(int)type] = mob;
         o.d.SetFocus(focus, type);
         o.d.SetArea(area, type);
@@ -221,6 +229,7 @@ public sealed class PlaceTests : IDisposable
         Assert.Contains("SetIsland True", p.trace);
         // the island hid layer 3 as a whole; the person is shown all the same
         Assert.Equal(PlaceWorld.IGNORE, o.layer[3]!.Owner.Layer);
+        Assert.False(PlaceWorld.Shown(o.lake_internal!));
         Assert.True(PlaceWorld.Shown(oldman));
     }
 
