@@ -249,4 +249,197 @@ public sealed class PlaceTests : IDisposable
         Assert.Equal(SoundListener.eBGM.TITLE, o.d.Bgm());
         Assert.False(PlaceWorld.Shown(woods));
     }
+
+    // From inside a house of category 4 one sees the road, the front bridge, the woodcutter's place and the
+    // houses of the same category; nobody else.
+    [Fact]
+    public void From_indoors_one_sees_the_road_the_bridge_the_woodcutter_and_the_houses_of_the_same_category()
+    {
+        var p = World();
+        p.House(2, 1, 4);
+        p.House(2, 2, 5);
+        p.House(4, 3, 4);
+        var road = p.Person(Episode.eCHARACTER.THIEF_1, 2, Data.eAREA.ROAD);
+        var bridge = p.Person(Episode.eCHARACTER.MATURE_MOTHER, 0, Data.eAREA.L1_BRIDGE);
+        var woodcutter = p.Person(Episode.eCHARACTER.WOODCUTTER, 3, Data.eAREA.WOODCUTTER);
+        var same = p.Person(Episode.eCHARACTER.INNKEEPER, 2, Data.eAREA.INDOOR, 1);
+        var sameElsewhere = p.Person(Episode.eCHARACTER.GOLDSMITH, 4, Data.eAREA.INDOOR, 3);
+        var other = p.Person(Episode.eCHARACTER.FISHERMAN, 2, Data.eAREA.INDOOR, 2);
+        var lake = p.Person(Episode.eCHARACTER.MOUSE, 3, Data.eAREA.LAKE);
+        var all = new Component[] { road, bridge, woodcutter, same, sameElsewhere, other, lake };
+        foreach (var c in all) c.Owner.Layer = PlaceWorld.IGNORE;
+
+        p.w.map.SetCharacterVisibility(new[] { Data.eAREA.INDOOR }, true, 4);
+        Assert.Equal(new[] { true, true, true, true, true, false, false }, all.Select(PlaceWorld.Shown).ToArray());
+    }
+
+    // A person whose whole layer is hidden stays hidden when shown, except on the island, in the secret area
+    // and in the house with indoor id 7 of layer 3; during an ending nothing changes.
+    [Theory]
+    [InlineData(Data.eAREA.ROAD, 3, 0, false, false)]
+    [InlineData(Data.eAREA.ISLAND, 3, 0, false, true)]
+    [InlineData(Data.eAREA.SECRET, 3, 0, false, true)]
+    [InlineData(Data.eAREA.INDOOR, 3, 7, false, true)]
+    [InlineData(Data.eAREA.INDOOR, 3, 6, false, false)]
+    [InlineData(Data.eAREA.INDOOR, 4, 7, false, false)]
+    [InlineData(Data.eAREA.ISLAND, 3, 0, true, false)]
+    public void Showing_people_in_a_hidden_layer_leaves_them_hidden_but_on_the_island_in_the_secret_area_and_house_7(
+        Data.eAREA area, int focus, int indoor_id, bool ending, bool shown)
+    {
+        var p = World();
+        p.House(focus, indoor_id, 2);
+        var person = p.Person(Episode.eCHARACTER.ISLAND_OLDMAN, focus, area, indoor_id);
+        o.layer[focus]!.Hide();
+        Assert.False(PlaceWorld.Shown(person));
+        p.w.map._ending = ending;
+        p.w.map.SetCharacterVisibility(new[] { (Data.eAREA)(-1) }, true, -1);
+        Assert.Equal(shown, PlaceWorld.Shown(person));
+    }
+
+    // The tent view opens only from the segment L and only once; people of layer 5 are never touched, and
+    // closing it shows exactly those it hid (one already hidden before stays hidden); the camera and the light
+    // come back as they were.
+    [Fact]
+    public void The_tent_view_hides_everyone_outside_layer_5_and_closing_it_restores_exactly_them()
+    {
+        var p = World(5, Map.eLATERAL.R);
+        var cam = p.w.camera;
+        int mask = cam.CullingMask;
+        var road = p.Person(Episode.eCHARACTER.THIEF_1, 2, Data.eAREA.ROAD);
+        var hidden = p.Person(Episode.eCHARACTER.DRUNKER, 2, Data.eAREA.ROAD);
+        var tent = p.Person(Episode.eCHARACTER.LASTMAN, 5, Data.eAREA.ROAD);
+        hidden.Owner.Layer = PlaceWorld.IGNORE;
+        tent.Owner.Layer = PlaceWorld.CHARACTER;
+        var map = p.w.map;
+
+        map.SetTentVisibility(true, Episode.eCHARACTER.HERO);
+        Assert.False(map._tent_enabled);
+        Assert.Equal(mask, cam.CullingMask);
+
+        o.d.SetLateral(Map.eLATERAL.L);
+        map.SetTentVisibility(true, Episode.eCHARACTER.HERO);
+        Assert.True(map._tent_enabled);
+        Assert.Equal((1 << PlaceWorld.TENT) | (1 << PlaceWorld.CHARACTER), cam.CullingMask);
+        Assert.Equal((CameraClearMode.SolidColor, Color.Black), (cam.ClearMode, cam.BackgroundColor));
+        Assert.Equal(Map.TENT_LIGHTING, p.w.rt.Rendering.Settings.AmbientEquator);
+        Assert.False(PlaceWorld.Shown(road));
+        Assert.Equal(PlaceWorld.CHARACTER, tent.Owner.Layer);
+        Assert.Equal(-1, map._layer_backup[(int)Episode.eCHARACTER.LASTMAN]);
+        Assert.Equal(0, map._layer_backup[(int)Episode.eCHARACTER.THIEF_1]);
+
+        // a second opening changes nothing, not even the backups
+        road.Owner.Layer = 3;
+        map.SetTentVisibility(true, Episode.eCHARACTER.HERO);
+        Assert.Equal(0, map._layer_backup[(int)Episode.eCHARACTER.THIEF_1]);
+        road.Owner.Layer = PlaceWorld.IGNORE;
+
+        map.SetTentVisibility(false, Episode.eCHARACTER.HERO);
+        Assert.False(map._tent_enabled);
+        Assert.True(PlaceWorld.Shown(road));
+        Assert.False(PlaceWorld.Shown(hidden));
+        Assert.Equal(PlaceWorld.CHARACTER, tent.Owner.Layer);
+        Assert.Equal((mask, CameraClearMode.DepthOnly, Map.DEFAULT_BG_COLOR), (cam.CullingMask, cam.ClearMode, cam.BackgroundColor));
+        Assert.Equal(Map.DEFAULT_LIGHTING, p.w.rt.Rendering.Settings.AmbientEquator);
+        Assert.All(map._layer_backup, b => Assert.Equal(-1, b));
+    }
+
+    [Fact]
+    public void Every_backup_of_the_tent_view_starts_as_not_hidden()
+    {
+        var p = World();
+        Assert.All(p.w.map._layer_backup, b => Assert.Equal(-1, b));
+    }
+
+    // The music a place starts with, by episode, layer, place, key and the followed character. NONE keeps the
+    // music that plays.
+    [Theory]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 7, Data.eAREA.ROAD, 0, 0, SoundListener.eBGM.NONE)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 7, Data.eAREA.INDOOR, 0, 0, SoundListener.eBGM.WITCH)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 2, Data.eAREA.ROAD, 0, 0, SoundListener.eBGM.FIELD)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.LAKE, 0, 0, SoundListener.eBGM.FIELD)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.LAKE_IN, 0, 0, SoundListener.eBGM.BASEMENT)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.CAVE_IN, 0, 0, SoundListener.eBGM.BASEMENT)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.CAVE_OUT, 0, 0, SoundListener.eBGM.SOUNDLESS)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.SECRET, 0, 0, SoundListener.eBGM.SOUNDLESS)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.ISLAND, 0, 0, SoundListener.eBGM.SOUNDLESS)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.WELL, 1, 0, SoundListener.eBGM.BASEMENT)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.INDOOR, 1, 0, SoundListener.eBGM.FIELD)]
+    [InlineData(Episode.eTYPE.MAIN, Episode.eCHARACTER.HERO, 3, Data.eAREA.INDOOR, 1, 5, SoundListener.eBGM.BASEMENT)]
+    [InlineData(Episode.eTYPE.SECRET, Episode.eCHARACTER.OTHERWORLDY_A, 3, Data.eAREA.ROAD, 0, 0, SoundListener.eBGM.OTHERWORLDY)]
+    [InlineData(Episode.eTYPE.SECRET, Episode.eCHARACTER.OTHERWORLDY_A, 3, Data.eAREA.CAVE_IN, 0, 100, SoundListener.eBGM.WITCH)]
+    [InlineData(Episode.eTYPE.SECRET, Episode.eCHARACTER.OTHERWORLDY_B, 3, Data.eAREA.SECRET, 0, 0, SoundListener.eBGM.WITCH)]
+    [InlineData(Episode.eTYPE.SECRET, Episode.eCHARACTER.MOUSE_EP_2, 3, Data.eAREA.ROAD, 0, 0, SoundListener.eBGM.OTHERWORLDY)]
+    [InlineData(Episode.eTYPE.SECRET, Episode.eCHARACTER.MOUSE_EP_2, 3, Data.eAREA.CAVE_OUT, 0, 0, SoundListener.eBGM.SOUNDLESS)]
+    public void A_place_starts_its_own_music(Episode.eTYPE episode, Episode.eCHARACTER target, int focus, Data.eAREA area,
+        int underground, int keyOrIndoor, SoundListener.eBGM music)
+    {
+        World();
+        o.d.SetEpisode(episode);
+        o.d.SetFocus(focus, target);
+        o.d.SetArea(area, target);
+        o.d.SetUnderground(underground, target);
+        if (episode == Episode.eTYPE.SECRET) o.d.SetKey(keyOrIndoor, Episode.eKEY.OTHERWORLDY);
+        else o.d.SetIndoorId(keyOrIndoor, target);
+        Assert.Equal(music, Map.FirstMusic(target, target));
+    }
+
+    [Fact]
+    public void The_hero_outdoors_in_layer_7_keeps_the_music_and_only_sets_the_reverb_and_the_title_plays_the_saved_music()
+    {
+        var p = World(7);
+        var sound = new SceneObject("Sound").AddComponent<SoundListener>();
+        p.w.rt.Scene.Add(sound.Owner);
+        o.sound = sound;
+        o.d.SetArea(Data.eAREA.WELL, Episode.eCHARACTER.HERO);
+        o.d.SetBGM(SoundListener.eBGM.THIEF);
+        p.w.map.SetFirstAudio(Episode.eCHARACTER.HERO);
+        Assert.Equal(SoundListener.eBGM.THIEF, o.d.Bgm());
+        Assert.True(sound._reverb);
+
+        o.d.SetFocus(2, Episode.eCHARACTER.HERO);
+        o.d.SetArea(Data.eAREA.ROAD, Episode.eCHARACTER.HERO);
+        p.w.map.SetFirstAudio(Episode.eCHARACTER.HERO);
+        Assert.Equal(SoundListener.eBGM.FIELD, o.d.Bgm());
+        Assert.False(sound._reverb);
+
+        o.d.SetMode(Data.eMODE.TITLE);
+        o.d.SetBGM(SoundListener.eBGM.TITLE);
+        p.w.map.SetFirstAudio(Episode.eCHARACTER.HERO);
+        Assert.Equal(SoundListener.eBGM.TITLE, o.d.Bgm());
+    }
+
+    // Two characters share a building when their houses resolve to the same one: a house with an interior is
+    // its own building, a second door stands for its regular entrance.
+    [Theory]
+    [InlineData("A", "A", true)]
+    [InlineData("A", "B", false)]
+    [InlineData("A", "door of A", true)]
+    [InlineData("door of A", "A", true)]
+    [InlineData("door of A", "door of A", true)]
+    [InlineData("door of B", "A", false)]
+    [InlineData("A", "A in another layer", false)]
+    public void Two_characters_are_in_the_same_building_when_their_houses_resolve_to_one(string first, string second, bool same)
+    {
+        var p = World();
+        var a = p.House(2, 1, 0);
+        var b = p.House(2, 2, 0);
+        var doorA = p.House(2, 3, 0);
+        doorA._indoor_prefab = null;
+        doorA._regular_entrance = a;
+        var doorB = p.House(2, 4, 0);
+        doorB._indoor_prefab = null;
+        doorB._regular_entrance = b;
+        p.House(3, 1, 0);
+        Character Put(Episode.eCHARACTER type, string where) => where switch
+        {
+            "A" => p.Person(type, 2, Data.eAREA.INDOOR, 1),
+            "B" => p.Person(type, 2, Data.eAREA.INDOOR, 2),
+            "door of A" => p.Person(type, 2, Data.eAREA.INDOOR, 3),
+            "door of B" => p.Person(type, 2, Data.eAREA.INDOOR, 4),
+            _ => p.Person(type, 3, Data.eAREA.INDOOR, 1),
+        };
+        var x = Put(Episode.eCHARACTER.THIEF_1, first);
+        var y = Put(Episode.eCHARACTER.THIEF_2, second);
+        Assert.Equal(same, p.w.map.IsSameBuilding(x, y));
+    }
 }
