@@ -247,8 +247,10 @@ public partial class DispManager : Module
             pin = MakePin(cam, obj);
             _pins[name] = pin;
         }
-        float x = Edge(pin.sx, ScreenLeftTop.X, ScreenRightBottom.X) + pin.offset.X;
-        float y = Edge(pin.sy, ScreenRightBottom.Y, ScreenLeftTop.Y) + pin.offset.Y;
+        // the interface is scaled with the world's zoom, and so are the widgets' distances to their corners
+        var scale = cam.Owner.LocalScale;
+        float x = Edge(pin.sx, ScreenLeftTop.X, ScreenRightBottom.X) + pin.offset.X * scale.X;
+        float y = Edge(pin.sy, ScreenRightBottom.Y, ScreenLeftTop.Y) + pin.offset.Y * scale.Y;
         pin.obj!.Position = new Vector3(x, y, pin.obj.Position.Z);
     }
 
@@ -257,8 +259,7 @@ public partial class DispManager : Module
     // The widget's authored place, taken before the first layout, read against the 16:9 picture of the camera.
     static Pin MakePin(Camera cam, SceneObject obj)
     {
-        var c = cam.Owner.Position;
-        var local = obj.Position - c;
+        var local = cam.Owner.InverseTransformPoint(obj.Position);
         float hy = cam.Size, hx = cam.Size * DESIGN_ASPECT;
         int sx = local.X < -0.01f ? -1 : local.X > 0.01f ? 1 : 0;
         int sy = local.Y < -0.01f ? -1 : local.Y > 0.01f ? 1 : 0;
