@@ -385,7 +385,11 @@ public partial class Map
         for (int i = 0; i < o.layer.Length; i++)
         {
             var l = LayerAt(i);
-            if (l != null && l.Owner.Layer == UI.LAYER_IGNORE) l.Show();
+            if (l == null || l.Owner.Layer != UI.LAYER_IGNORE) continue;
+            l.Show();
+            // Showing the front layer whole would also show the building inside the left pillar, which is only
+            // seen from inside the pillar (the rebuild puts it back when the character is there).
+            if (i == 0) ShowPillerHouse(false);
         }
         var l3 = LayerAt(3);
         if (l3 != null)
