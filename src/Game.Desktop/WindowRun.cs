@@ -11,7 +11,7 @@ public static class WindowRun
     public const string Title = "Zarn";
 
     /// <summary>Opens the window; the runtime is set up as the headless run sets it up (data folder, store, log, content).</summary>
-    public static int Run(string? contentDir, string? dataDir, int? frames, string? screenshot, ScriptedInput? input)
+    public static int Run(string? contentDir, string? dataDir, int? frames, string? screenshot, ScriptedInput? input, (int Width, int Height)? size = null)
     {
         using var host = new HeadlessHost(new HostOptions
         {
@@ -24,6 +24,8 @@ public static class WindowRun
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {
             Title = Title,
+            Width = size?.Width ?? 1280,
+            Height = size?.Height ?? 720,
             Frames = frames ?? 0,
             ScreenshotPath = screenshot ?? "",
             FontPath = FindFont(runtime.ContentPath),
