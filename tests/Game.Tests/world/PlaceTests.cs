@@ -442,4 +442,42 @@ public sealed class PlaceTests : IDisposable
         var y = Put(Episode.eCHARACTER.THIEF_2, second);
         Assert.Equal(same, p.w.map.IsSameBuilding(x, y));
     }
+
+    // Leaving the island puts the lake's scenery back as the cave left it: the lake's inside shown, the cave
+    // itself hidden with its fires out, and the underground shown (its last call is the cave's).
+    [Fact]
+    public void Leaving_the_island_leaves_the_inside_shown_the_cave_hidden_its_fires_out_and_the_underground_shown()
+    {
+        var p = World(3);
+        p.w.map.SetIsland(true);
+        Assert.False(PlaceWorld.Shown(o.lake_internal!));
+        p.w.map.SetIsland(false);
+        Assert.True(PlaceWorld.Shown(o.lake_internal!));
+        Assert.False(PlaceWorld.Shown(o.lake_cave!));
+        Assert.All(o.lake_cave_fire, f => Assert.False(f!.ActiveSelf));
+        Assert.True(PlaceWorld.Shown(o.underground!));
+    }
+
+    // The passage shows once it is open or for its keeper; leaving the underground hides the keeper only when
+    // the keeper is the one leaving.
+    [Fact]
+    public void The_underground_shows_the_passage_and_its_keeper_and_leaving_it_hides_the_keeper_who_leaves()
+    {
+        var p = World(3);
+        var keeper = p.Person(Episode.eCHARACTER.WELL_OLD_MAN, 3, Data.eAREA.WELL);
+        o.d.SetPassageCharacter(Episode.eCHARACTER.WELL_OLD_MAN);
+        o.d.SetPassage(0);
+        keeper.Owner.Layer = PlaceWorld.IGNORE;
+        p.w.map.SetUnderground(true, p.w.hero);
+        Assert.True(PlaceWorld.Shown(o.underground!));
+        Assert.False(PlaceWorld.Shown(o.passage!));
+        Assert.True(PlaceWorld.Shown(keeper));
+        p.w.map.SetUnderground(true, keeper);
+        Assert.True(PlaceWorld.Shown(o.passage!));
+        p.w.map.SetUnderground(false, p.w.hero);
+        Assert.True(PlaceWorld.Shown(keeper));
+        Assert.False(PlaceWorld.Shown(o.passage!));
+        p.w.map.SetUnderground(false, keeper);
+        Assert.False(PlaceWorld.Shown(keeper));
+    }
 }
