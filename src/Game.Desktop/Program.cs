@@ -8,7 +8,7 @@ public sealed class ProgramOptions
 {
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]"
-        + " [--stats] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
+        + " [--size WxH] [--stats] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
 
     public bool Headless { get; private set; }
     /// <summary>Quit cleanly after this many frames; null: run until the game quits.</summary>
@@ -20,6 +20,8 @@ public sealed class ProgramOptions
     public bool Help { get; private set; }
     /// <summary>The developer tools asked for; none on a player's command line.</summary>
     public DeveloperOptions Developer { get; } = new();
+    /// <summary>The window's size at start; 1280 x 720 unless given.</summary>
+    public (int Width, int Height) Size { get; private set; } = (1280, 720);
 
     /// <summary>Reads the arguments; on a bad one answers null and a one-line reason.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
@@ -76,6 +78,19 @@ public sealed class ProgramOptions
                     }
                     o.Developer.DebugButton = b;
                     break;
+                case "--size":
+                {
+                    if (Value(args, ref i, a, out var size, ref error) == null) return null;
+                    var parts = size.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh) || sw < 320 || sh < 180)
+                    {
+                        error = $"--size needs WIDTHxHEIGHT of at least 320x180, not '{Printable.Excerpt(size)}'";
+                        return null;
+                    }
+                    o.Size = (sw, sh);
+                    break;
+                }
                 default:
                     error = $"unknown option '{Printable.Excerpt(a)}'";
                     return null;
@@ -132,7 +147,7 @@ public static class Program
             return Fail($"--data-dir {options.DataDir}: {dataProblem}");
 
         if (!options.Headless)
-            return WindowRun.Run(options.ContentDir, options.DataDir, options.Frames, options.Screenshot, input, options.Developer);
+            return WindowRun.Run(options.ContentDir, options.DataDir, options.Frames, options.Screenshot, input, options.Developer, options.Size);
         return RunHeadless(options, input);
     }
 

@@ -12,7 +12,7 @@ public static class WindowRun
 
     /// <summary>Opens the window; the runtime is set up as the headless run sets it up (data folder, store, log, content).</summary>
     public static int Run(string? contentDir, string? dataDir, int? frames, string? screenshot, ScriptedInput? input,
-                          DeveloperOptions? developer = null)
+                          DeveloperOptions? developer = null, (int Width, int Height)? size = null)
     {
         using var host = new HeadlessHost(new HostOptions
         {
@@ -27,6 +27,8 @@ public static class WindowRun
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {
             Title = Title,
+            Width = size?.Width ?? 1280,
+            Height = size?.Height ?? 720,
             Frames = frames ?? 0,
             ScreenshotPath = screenshot ?? "",
             FontPath = FindFont(runtime.ContentPath),

@@ -203,7 +203,7 @@ public partial class Area
             case Via.eTYPE.TENT_POLE_DISABLE:
                 o.tent.SetPoleEnabled(false);
                 o.tent.SetTentEnabled(false);
-                o.map?.SetCharacterVisibility(Data.eAREA.WOODS_DEPTH, -1, false);
+                o.map?.SetCharacterVisibility(new[] { Data.eAREA.WOODS_DEPTH }, false, -1);
                 break;
             case Via.eTYPE.POLE_ENABLE: o.tent.SetPoleEnabled(true); break;
             case Via.eTYPE.TENT_ENABLE: o.tent.SetPoleEnabled(true); o.tent.SetTentEnabled(true); break;

@@ -399,6 +399,14 @@ public partial class Character : Module
         Owner.Position = new Vector3(pos.X, pos.Y, Owner.Position.Z);
     }
 
+    /// <summary>Places this character at <paramref name="other"/>'s world position.</summary>
+    public void FixPosition(Character? other)
+    {
+        if (!other.IsAlive() || !this.IsAlive()) return;
+        var p = other!.Owner.Position;
+        FixPosition(new Vector2(p.X, p.Y));
+    }
+
     /// <summary>Turns the person toward <paramref name="pos"/> (an unflipped sprite faces left).</summary>
     public void SetFlip(Vector2 pos)
     {

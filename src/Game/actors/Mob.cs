@@ -51,7 +51,7 @@ public partial class Mob : Character
         var d = o.d;
         if (d == null) return;
         var mode = d.Mode();
-        bool run = (mode == Data.eMODE.GAME || (mode == Data.eMODE.OPENING && Map.OPENING_TIME_LIMIT == -1f))
+        bool run = (mode == Data.eMODE.GAME || (mode == Data.eMODE.OPENING && o.map.IsAlive() && o.map.OPENING_TIME_LIMIT == -1f))
             && !IsInPause() && !(o.ui.IsAlive() && o.ui._box.IsAlive());
         if (!run)
         {

@@ -297,7 +297,14 @@ public partial class SoundListener : Module
     public void ResumeBGM(int index) => bgm[index & 1]?.Play();
 
     /// <summary>Switches the reverb object on or off.</summary>
-    public void SetReverb(bool enable) => _reverb_object?.SetActive(enable);
+    /// <summary>The reverb was last switched on.</summary>
+    public bool _reverb;
+
+    public void SetReverb(bool enable)
+    {
+        _reverb = enable;
+        _reverb_object?.SetActive(enable);
+    }
 
     /// <summary>Makes the sound object a child of character <paramref name="type"/>'s object, at its origin.</summary>
     public void SetListener(Episode.eCHARACTER type)

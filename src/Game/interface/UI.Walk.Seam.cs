@@ -12,7 +12,6 @@ public partial class UI
 
     public void ShowIntroductSpot(string text, float time, float size, Area.eSPOT spot, float x) { }
 
-    public void ShowIntroductTarget(string name, float time, float size) { }
 
     public void ShowIntroductCh(string name, float time, float size) { }
 

@@ -6,23 +6,59 @@ namespace Game;
 // cleared, the followed character is put where it was saved and the layers are laid out around it.
 public partial class Map
 {
-    /// <summary>Clears the world's per-area state before it is rebuilt.</summary>
+    /// <summary>Clears the world's per-area state before it is rebuilt: the view, the fades, the colours and the tent go back to their defaults around the saved target.</summary>
     public void Clear()
     {
-        // The ground colour of the episode being played: the second episode has its own.
-        if (o.d != null) SetDefaultGroundLighting(o.d.GetEpisode());
-        Runtime.Rendering.Settings.AmbientGround = DEFAULT_GROUND_LIGHTING;
+        if (_camera_main.IsAlive()) _camera_main!.CullingMask = CULLING_MASK;
+        for (int l = 6; l <= 7; l++)
+            if (o.fog[l].IsAlive()) o.fog[l]!.Enabled = true;
+
+        _y_offset = 0f;
         _specific = eSPECIFIC_CAMERA.NONE;
         _specific_ch = null;
+        _opening_end = false;
+        _witch_opening_end = false;
         _talk_interrupt = false;
-        _y_offset = 0f;
         _ending = false;
+        for (int i = 0; i < 2; i++)
+        {
+            _piller_inner_light_ctrl[i] = eCTRL.NONE;
+            _piller_stairs_light_ctrl[i] = eCTRL.NONE;
+            _wall_transparent[i] = eCTRL.NONE;
+        }
         _L8_wall_transparent = eCTRL.NONE;
+        _island_cave_transparent = eCTRL.NONE;
+
+        LayerAt(0)?.Show();
+        LayerAt(1)?.Show();
+
         AdjustTarget();
         _old_target = _target;
         PutTargetWhereSaved();
-        if (o.d != null && o.d.Mode() == Data.eMODE.TITLE) SetTitleView();
+        if (o.cursor.IsAlive() && _target.IsAlive() && o.d != null)
+        {
+            o.cursor.FixPosition(_target);
+            o.cursor.MoveLayer(o.d.Focus(_target!._type));
+        }
+        if (o.sound.IsAlive() && _target.IsAlive()) o.sound.SetListener(_target!._type);
+
+        for (int i = 0; i < o.sil.Length; i++) ChangeSpriteColor(Sil(i), Color.White, null, 1f, true);
+        if (o.sound.IsAlive()) o.sound.SetReverb(false);
+        if (_camera_main.IsAlive()) _camera_main!.ClearMode = CameraClearMode.DepthOnly;
+
+        if (o.d != null && _target.IsAlive()) FirstSpriteColor(o.d.Focus(_target!._type));
+        if (o.witch_wall.IsAlive()) o.witch_wall!.Color.A = 1f;
+        ShowLayer1Wall();
+        SetTentVisibility(false, _target.IsAlive() ? _target!._type : Episode.eCHARACTER.IGNORE);
+
+        var mode = o.d != null ? o.d.Mode() : Data.eMODE.GAME;
+        if (mode == Data.eMODE.TITLE) SetTitleView();
+        else if (mode == Data.eMODE.GAME && o.sky.IsAlive()) o.sky.StartCloudMotion();
         SettleLayout();
+
+        // The ground colour of the episode being played: the second episode has its own.
+        if (o.d != null) SetDefaultGroundLighting(o.d.GetEpisode());
+        Runtime.Rendering.Settings.AmbientGround = DEFAULT_GROUND_LIGHTING;
     }
 
     /// <summary>The title view: the world root and the layers at their title places, the camera at the title size.</summary>

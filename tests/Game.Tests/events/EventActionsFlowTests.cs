@@ -187,7 +187,7 @@ public sealed class EventActionsFlowWorldTests
         ActionWorld.Do(SetPrologue, 0);
         Assert.True(o.map._prologue);
         ActionWorld.Do(SetPrologue, 1);
-        Assert.False(o.map._prologue);
+        Assert.True(o.map._prologue_end, "the prologue's darkness starts fading back");
 
         o.map._talk_interrupt = true;
         ActionWorld.Do(ForceReleaseTalkInterrupt, -1);

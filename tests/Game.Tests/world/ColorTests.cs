@@ -11,7 +11,7 @@ public class ColorTests
     static readonly Color Marker = new(0.1f, 0.2f, 0.3f, 0.5f);
 
     // One plain sprite, one fog and one building per layer, all recorded at start-up with the same colour.
-    static WorldFixture World(int focus) => new(focus, new Vector2(2, 0), Map.eLATERAL.L, decorate: m =>
+    static WorldFixture World(int focus) => NoAspect(new(focus, new Vector2(2, 0), Map.eLATERAL.L, decorate: m =>
     {
         for (int l = 0; l < 8; l++)
         {
@@ -27,7 +27,14 @@ public class ColorTests
             house.Owner.AddComponent<Area>()._type = Area.eTYPE.BUILDING;
             house.Owner.SetParent(root, false);
         }
-    });
+    }));
+
+    // The sizes here are the design sizes: the display's aspect factor (about 1.0005 on this 16:9 screen) is left out.
+    static WorldFixture NoAspect(WorldFixture w)
+    {
+        o.dm.OrthographicRatio = 1f;
+        return w;
+    }
 
     static SpriteRenderer Sprite(int layer, string name) => o.layer[layer]!.Owner.FindChild(name)!.GetComponent<SpriteRenderer>()!;
 

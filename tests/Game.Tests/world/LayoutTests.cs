@@ -234,6 +234,8 @@ public class LayoutTests
         });
         // the layout of layer 7 as it stands for this height
         Pass(w, 2);
+        // the world's reset makes the wall opaque; the fade under test starts from this alpha
+        o.witch_wall!.Color.A = alpha;
         o.witch_wall_tree!.Owner.SetActive(true);
         w.map._L8_wall_transparent = before;
         w.hero.Owner.LocalPosition = new Vector3(0, ly, 0);

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The display adapter. The picture is laid out for screens between 13:6 and 4:3 (height over width between
+/// 6/13 and 3/4): it measures the screen, covers the sides (wider screens) or the top and bottom (taller
+/// screens) with bars, finds the corners of the usable picture in the interface camera's world, scales the
+/// world's camera sizes and the interface and pins the interface's corner widgets there. A change of the
+/// screen's size is laid out on the next two frames. It also shows and hides the story's cinematic bands.
+/// </summary>
+public partial class DispManager : Module
+{
+    public enum eBAND
+    {
+        /// <summary>No bars.</summary>
+        NONE = 0,
+        /// <summary>Bars at the top and the bottom.</summary>
+        HORIZONTAL = 1,
+        /// <summary>Bars at the left and the right.</summary>
+        VERTICAL = 2,
+    }
+
+    /// <summary>Height over width of the widest picture laid out without bars (13:6).</summary>
+    public const float WIDE_LIMIT = 0.46153846f;
+    /// <summary>Height over width of the tallest picture laid out without bars (4:3).</summary>
+    public const float TALL_LIMIT = 0.75f;
+    /// <summary>Height over width of the screen the design sizes were made for (667 x 375).</summary>
+    public const float DESIGN_RATIO = 0.5622189f;
+    /// <summary>The zoom of the world on screens taller than 4:3.</summary>
+    public const float TALL_ORTHOGRAPHIC_RATIO = 1.346f;
+
+    const string BAND_VERTICAL = "prefabs/op_ui_band_vertical";
+    const string BAND_HORIZONTAL = "prefabs/op_ui_band_horizontal";
+    const string EVENT_BAND = "prefabs/sp_event_band";
+    const string EVENT_BAND_CLIP = "op_band";
+
+    static DispManager? self;
+
+    /// <summary>The screen size in pixels at the last complete layout.</summary>
+    public Vector2 PrevScreen;
+    /// <summary>The top-left corner of the usable picture in the interface camera's world.</summary>
+    public Vector2 ScreenLeftTop;
+    /// <summary>The bottom-right corner of the usable picture in the interface camera's world.</summary>
+    public Vector2 ScreenRightBottom;
+    public SpriteRenderer? band_1, band_2;
+    public ClipPlayer? event_band_top, event_band_bottom;
+    public eBAND Band = eBAND.NONE;
+    /// <summary>The factor on every camera size of the world.</summary>
+    public float OrthographicRatio = 1f;
+    /// <summary>The screen's height over its width.</summary>
+    public float Ratio = 1f;
+    /// <summary>Layout passes still due.</summary>
+    public static int NeedSetDisp = 1;
+
+    public void Init()
+    {
+        self = this;
+        CalcRatio();
+        SetBand();
+        SetUIPosition();
+    }
+
+    protected override void Update()
+    {
+        var screen = Runtime.Screen;
+        if (screen.Width != PrevScreen.X || screen.Height != PrevScreen.Y) NeedSetDisp = 2;
+        if (NeedSetDisp <= 0 || !CalcRatio()) return;
+        SetBand();
+        if (!SetUIPosition()) return;
+        SetEventBandPos();
+        NeedSetDisp--;
+    }
+
+    /// <summary>Lays the display out again on the next frame (the menu box opens).</summary>
+    public static void Adjust() => NeedSetDisp = 1;
+
+    /// <summary>The bottom-left corner of the usable picture, where the follow-us box sits.</summary>
+    public static Vector2 GetFollowUsPos() => self.IsAlive() ? new Vector2(self!.ScreenLeftTop.X, self.ScreenRightBottom.Y) : Vector2.Zero;
+
+    /// <summary>The interface camera's world point of a screen point counted from the bottom left.</summary>
+    static Vector2 World(Camera? ui, float x, float y, float h)
+    {
+        if (ui == null) return new Vector2(x, y);
+        var w = ui.ScreenToWorld(new Vector2(x, h - y));
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>Measures the screen: the bars, the corners of the usable picture and the world's zoom. False while the interface camera or the followed character is missing.</summary>
+    public bool CalcRatio()
+    {
+        var screen = Runtime.Screen;
+        int wi = screen.Width, hi = screen.Height;
+        float w = wi, h = hi;
+        float hw = wi / 2, hh = hi / 2;
+        var ui = o.camera_ui.IsAlive() ? o.camera_ui : null;
+        // Single precision throughout: the 13:6 and 667 x 375 screens sit exactly on the limits in float.
+        Ratio = h / w;
+        if (Ratio < WIDE_LIMIT)
+        {
+            Band = eBAND.VERTICAL;
+            OrthographicRatio = 1f;
+            float b = h / WIDE_LIMIT * 0.5f;
+            ScreenLeftTop = World(ui, hw - b, h, h);
+            ScreenRightBottom = World(ui, hw + b, 0f, h);
+        }
+        else if (Ratio > TALL_LIMIT)
+        {
+            Band = eBAND.HORIZONTAL;
+            OrthographicRatio = TALL_ORTHOGRAPHIC_RATIO;
+            float d = w * TALL_LIMIT * 0.5f;
+            ScreenLeftTop = World(ui, 0f, hh + d, h);
+            ScreenRightBottom = World(ui, w, hh - d, h);
+        }
+        else
+        {
+            Band = eBAND.NONE;
+            OrthographicRatio = Ratio < DESIGN_RATIO ? 1f : Ratio / DESIGN_RATIO;
+            ScreenLeftTop = World(ui, 0f, h, h);
+            ScreenRightBottom = World(ui, w, 0f, h);
+        }
+
+        if (ui == null || !o.map.IsAlive() || o.map.Target() == null) return false;
+
+        float f = Map.OriginalOrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false)
+                  / Map.OrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+        if (!float.IsFinite(f)) f = 1f;
+        ui.Owner.LocalScale = new Vector3(f, f, 1f);
+        if (o.camera_bg.IsAlive()) o.camera_bg!.Owner.LocalScale = new Vector3(f, f, 1f);
+
+        if (o.d != null && o.d.Mode() == Data.eMODE.TITLE && o.map._camera_main.IsAlive())
+            o.map._camera_main!.Size = Map.OrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+
+        PrevScreen = new Vector2(w, h);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts up the bars for <see cref="Band"/>, replacing any earlier pair. Each bar's pivot is the middle of
+    /// its inner edge and it reaches outward: the vertical bars stand at the left and right edges of the
+    /// usable picture at its middle height, the horizontal ones at its top and bottom edges at its middle.
+    /// </summary>
+    public void SetBand()
+    {
+        if (band_1 != null || band_2 != null)
+        {
+            DestroyBand(band_1);
+            DestroyBand(band_2);
+            band_1 = band_2 = null;
+        }
+        var ui = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+        float midX = (ScreenLeftTop.X + ScreenRightBottom.X) * 0.5f;
+        float midY = (ScreenLeftTop.Y + ScreenRightBottom.Y) * 0.5f;
+        switch (Band)
+        {
+            case eBAND.VERTICAL:
+                band_1 = MakeBar(BAND_VERTICAL, ui);
+                band_2 = MakeBar(BAND_VERTICAL, ui);
+                Mirror(band_1, -1f, 1f);
+                Place(band_1, ScreenLeftTop.X, midY);
+                Place(band_2, ScreenRightBottom.X, midY);
+                break;
+            case eBAND.HORIZONTAL:
+                band_1 = MakeBar(BAND_HORIZONTAL, ui);
+                band_2 = MakeBar(BAND_HORIZONTAL, ui);
+                Mirror(band_1, 1f, -1f);
+                Place(band_1, midX, ScreenLeftTop.Y);
+                Place(band_2, midX, ScreenRightBottom.Y);
+                break;
+        }
+    }
+
+    SpriteRenderer? MakeBar(string path, SceneObject? parent)
+    {
+        var obj = Scene.Instantiate(path, parent);
+        if (obj == null)
+        {
+            Utils.Log("missing " + path);
+            return null;
+        }
+        return obj.GetComponentInChildren<SpriteRenderer>();
+    }
+
+    void DestroyBand(Component? c)
+    {
+        if (!c.IsAlive()) return;
+        var root = c!.Owner;
+        Scene.DestroyImmediate(root);
+    }
+
+    static void Mirror(Component? c, float x, float y)
+    {
+        if (!c.IsAlive()) return;
+        var s = c!.Owner.LocalScale;
+        c.Owner.LocalScale = new Vector3(MathF.Abs(s.X) * x, MathF.Abs(s.Y) * y, s.Z);
+    }
+
+    static void Place(Component? c, float x, float y)
+    {
+        if (c.IsAlive()) c!.Owner.Position = new Vector3(x, y, 0f);
+    }
+
+    /// <summary>The corner widgets of the interface, in the order they are pinned.</summary>
+    static readonly string[] WIDGETS = { "ui_time", "ui_box_icon", "ui_first_forward", "ui_info" };
+
+    /// <summary>A widget pinned to the usable picture: the side it keeps to on each axis (-1, 0 the middle, 1) and its offset from there.</summary>
+    sealed class Pin
+    {
+        public SceneObject? obj;
+        public int sx, sy;
+        public Vector2 offset;
+    }
+
+    readonly Dictionary<string, Pin> _pins = new();
+
+    /// <summary>The interface is authored for a 16:9 screen; its widgets keep their distance to the corner or edge they were placed at.</summary>
+    const float DESIGN_ASPECT = 16f / 9f;
+
+    /// <summary>
+    /// Pins the corner widgets of the interface to the usable picture. Each widget keeps to the corner or edge
+    /// it was authored at on a 16:9 screen (the time at the top left, the box icon at the top right, ...), at
+    /// the same distance from it. False while the interface camera or the followed character is missing.
+    /// </summary>
+    public bool SetUIPosition()
+    {
+        var cam = o.camera_ui.IsAlive() ? o.camera_ui : null;
+        if (cam == null || !o.map.IsAlive() || o.map.Target() == null) return false;
+        var ui = cam.Owner;
+        for (int i = 0; i < WIDGETS.Length; i++) PlaceWidget(cam, WIDGETS[i]);
+        if (o.ui.IsAlive()) o.ui.SetIntroductPos(ScreenLeftTop.X, ScreenLeftTop.Y, ScreenRightBottom.X, ScreenRightBottom.Y);
+        var follow = ui.FindDescendant("box_follow_us");
+        if (follow != null)
+        {
+            var p = GetFollowUsPos();
+            follow.Position = new Vector3(p.X, p.Y, 0f);
+        }
+        return true;
+    }
+
+    void PlaceWidget(Camera cam, string name)
+    {
+        if (!_pins.TryGetValue(name, out var pin) || !pin.obj.IsAlive())
+        {
+            var obj = cam.Owner.FindDescendant(name);
+            if (obj == null) return;
+            pin = MakePin(cam, obj);
+            _pins[name] = pin;
+        }
+        // the interface is scaled with the world's zoom, and so are the widgets' distances to their corners
+        var scale = cam.Owner.LocalScale;
+        float x = Edge(pin.sx, ScreenLeftTop.X, ScreenRightBottom.X) + pin.offset.X * scale.X;
+        float y = Edge(pin.sy, ScreenRightBottom.Y, ScreenLeftTop.Y) + pin.offset.Y * scale.Y;
+        pin.obj!.Position = new Vector3(x, y, pin.obj.Position.Z);
+    }
+
+    static float Edge(int side, float low, float high) => side < 0 ? low : side > 0 ? high : (low + high) * 0.5f;
+
+    // The widget's authored place, taken before the first layout, read against the 16:9 picture of the camera.
+    static Pin MakePin(Camera cam, SceneObject obj)
+    {
+        var local = cam.Owner.InverseTransformPoint(obj.Position);
+        float hy = cam.Size, hx = cam.Size * DESIGN_ASPECT;
+        int sx = local.X < -0.01f ? -1 : local.X > 0.01f ? 1 : 0;
+        int sy = local.Y < -0.01f ? -1 : local.Y > 0.01f ? 1 : 0;
+        var offset = new Vector2(local.X - sx * hx, local.Y - sy * hy);
+        return new Pin { obj = obj, sx = sx, sy = sy, offset = offset };
+    }
+
+    public void SetEventBandPos()
+    {
+        if (event_band_top.IsAlive()) event_band_top!.Owner.Position = new Vector3(0f, ScreenLeftTop.Y, 0f);
+        if (event_band_bottom.IsAlive()) event_band_bottom!.Owner.Position = new Vector3(0f, ScreenRightBottom.Y, 0f);
+    }
+
+    /// <summary>Shows the cinematic bands; an earlier pair is removed first so that bands never pile up.</summary>
+    public void AppearBand()
+    {
+        DestroyBand(event_band_top);
+        DestroyBand(event_band_bottom);
+        event_band_top = event_band_bottom = null;
+        var ui = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+        event_band_top = Scene.Instantiate(EVENT_BAND, ui)?.GetComponent<ClipPlayer>();
+        event_band_bottom = Scene.Instantiate(EVENT_BAND, ui)?.GetComponent<ClipPlayer>();
+        if (event_band_bottom.IsAlive())
+        {
+            var s = event_band_bottom!.Owner.LocalScale;
+            event_band_bottom.Owner.LocalScale = new Vector3(1f, -s.Y, 1f);
+        }
+        SetEventBandPos();
+        PlayBand(event_band_top, false);
+        PlayBand(event_band_bottom, false);
+    }
+
+    /// <summary>Runs the bands' clip backwards; the band objects stay until the next pair replaces them.</summary>
+    public void DisappearBand()
+    {
+        PlayBand(event_band_top, true);
+        PlayBand(event_band_bottom, true);
+    }
+
+    static void PlayBand(ClipPlayer? player, bool backwards)
+    {
+        if (!player.IsAlive()) return;
+        var state = player!.GetState(EVENT_BAND_CLIP);
+        if (state == null) return;
+        if (backwards)
+        {
+            state.NormalizedTime = 1f;
+            state.Speed = -1f;
+        }
+        else
+        {
+            state.Time = 1f;
+            state.Speed = 1f;
+        }
+        player.Play(EVENT_BAND_CLIP);
+    }
+}

@@ -1,0 +1,303 @@
+using Engine;
+
+namespace Game;
+
+// The front layer: a wall with a pillar at each end, stairs and a lamp inside each pillar and a bridge
+// between them. While the followed character is behind the wall or on it, parts of it turn transparent, dark
+// or lit. The states only set fade controls; the per-frame step below moves alphas and light angles toward
+// them and sets each control back to NONE when it is done.
+public partial class Map
+{
+    public eCTRL[] _piller_inner_light_ctrl = { eCTRL.NONE, eCTRL.NONE };
+    public eCTRL[] _piller_stairs_light_ctrl = { eCTRL.NONE, eCTRL.NONE };
+    public eCTRL[] _wall_transparent = { eCTRL.NONE, eCTRL.NONE };
+
+    const float ALPHA_STEP = 0.05f;
+
+    static readonly Color INVISIBLE_BLACK = new(0f, 0f, 0f, 0f);
+
+    static void SetActive(Component? c, bool active)
+    {
+        if (c.IsAlive()) c!.Owner.SetActive(active);
+    }
+
+    static void Paint(SpriteRenderer? s, Color c)
+    {
+        if (s.IsAlive()) s!.Color = c;
+    }
+
+    static void PaintKeepAlpha(SpriteRenderer? s, Color c)
+    {
+        if (s.IsAlive()) s!.Color = new Color(c.R, c.G, c.B, s.Color.A);
+    }
+
+    static void PaintIfRed(SpriteRenderer? s, Color c)
+    {
+        if (s.IsAlive() && s!.Color.R != c.R) s.Color = c;
+    }
+
+    static void SetAngle(Light2D? light, float angle)
+    {
+        if (light.IsAlive()) light!.SpotAngle = angle;
+    }
+
+    /// <summary>The first building of the front layer, the one inside the left pillar.</summary>
+    static Area? PillerHouse()
+    {
+        var l0 = LayerAt(0);
+        return l0 != null && l0.house.Length > 0 && l0.house[0].IsAlive() ? l0.house[0] : null;
+    }
+
+    static void ShowPillerHouse(bool show)
+    {
+        var house = PillerHouse();
+        if (house == null) return;
+        if (show) LayerAt(0)!.Show(house.Owner);
+        else LayerAt(0)!.Hide(house.Owner);
+    }
+
+    /// <summary>One side's wall: below 0.9 of the height it turns transparent and dark inside, else opaque.</summary>
+    public void CtrlLayer1Wall(float y_per, int LR)
+    {
+        if (y_per < 0.9f)
+        {
+            _wall_transparent[LR] = eCTRL.ON;
+            SetActive(o.piller_inner[LR], true);
+            SetLayer1WallColor(Color.Black);
+            Paint(o.piller_inner[LR], Color.Black);
+            SetActive(o.piller_stairs[LR], true);
+            PaintKeepAlpha(o.piller_lamp_halo[LR], Color.Black);
+            Paint(o.piller_stairs[LR], INVISIBLE_BLACK);
+            Paint(o.piller_stairs_f[LR], INVISIBLE_BLACK);
+        }
+        else
+        {
+            _wall_transparent[LR] = eCTRL.OFF;
+            SetActive(o.piller_inner[LR], false);
+            if (LR == WALL_L) ShowPillerHouse(false);
+            SetActive(o.piller_stairs[LR], false);
+        }
+    }
+
+    /// <summary>One pillar's stairs lit (the light opens from 0) or going dark (the halo at once, the rest when the light has closed).</summary>
+    public void SetPillerStairsVisibility(int LR, bool visibility)
+    {
+        if (visibility)
+        {
+            var stairs = o.piller_stairs[LR];
+            if (stairs.IsAlive() && !stairs!.Owner.ActiveSelf) stairs.Owner.SetActive(true);
+            WhiteUnlessRed1(o.piller_stairs_f[LR]);
+            WhiteUnlessRed1(o.piller_stairs[LR]);
+            WhiteUnlessRed1(o.piller_lamp[LR]);
+            var halo = o.piller_lamp_halo[LR];
+            if (halo.IsAlive() && halo!.Color.R != 1f) PaintKeepAlpha(halo, Color.White);
+            SetAngle(o.piller_stairs_light[LR], 0f);
+            _piller_stairs_light_ctrl[LR] = eCTRL.ON;
+        }
+        else
+        {
+            var halo = o.piller_lamp_halo[LR];
+            if (halo.IsAlive() && halo!.Color.R != 0f) PaintKeepAlpha(halo, Color.Black);
+            _piller_stairs_light_ctrl[LR] = eCTRL.OFF;
+        }
+
+        static void WhiteUnlessRed1(SpriteRenderer? s)
+        {
+            if (s.IsAlive() && s!.Color.R != 1f) s.Color = Color.White;
+        }
+    }
+
+    /// <summary>One pillar's inside lit (with the building in the left one) or dark.</summary>
+    public void SetPillerInnerVisibility(int LR, bool visibility)
+    {
+        if (visibility)
+        {
+            SetLayer1WallColor(Color.Black);
+            Paint(o.piller_inner[LR], Color.White);
+            SetActive(o.piller_inner[LR], true);
+            if (LR == WALL_L)
+            {
+                ShowPillerHouse(true);
+                var house = PillerHouse();
+                if (house != null) Paint(house.sprite, Color.White);
+            }
+            SetAngle(o.piller_inner_light[LR], 0f);
+            _piller_inner_light_ctrl[LR] = eCTRL.ON;
+        }
+        else
+        {
+            _piller_inner_light_ctrl[LR] = eCTRL.OFF;
+            Paint(o.piller_inner[LR], Color.Black);
+            if (LR == WALL_L) ShowPillerHouse(false);
+        }
+    }
+
+    /// <summary>One side back to its plain look: the wall on, the inside and the stairs off.</summary>
+    public void SetWallDefault(int LR)
+    {
+        SetActive(o.wall[LR], true);
+        SetActive(o.piller_inner[LR], false);
+        if (LR == WALL_L) ShowPillerHouse(false);
+        SetActive(o.piller_stairs[LR], false);
+    }
+
+    /// <summary>The whole wall shown as it is seen from the road.</summary>
+    public void ShowLayer1Wall()
+    {
+        for (int LR = 0; LR < 2; LR++)
+        {
+            Paint(o.wall[LR], Color.White);
+            Paint(o.wall_tree[LR], Color.White);
+            SetWallDefault(LR);
+            SetAngle(o.piller_stairs_light[LR], 0f);
+        }
+        ChangeSpriteColorExclusiveFog(Sil(0), Color.White, 1f, true);
+    }
+
+    /// <summary>Tints the wall set; a sprite whose red already matches keeps its colour, and the walls keep their alpha.</summary>
+    public void SetLayer1WallColor(Color color)
+    {
+        PaintIfRed(o.bridge, color);
+        PaintIfRed(o.wall_LL_tree, color);
+        for (int LR = 0; LR < 2; LR++)
+        {
+            PaintIfRed(o.bridge_tree[LR], color);
+            PaintIfRed(o.piller[LR], color);
+            PaintIfRed(o.wall_side[LR], color);
+            PaintIfRed(o.wall_tree[LR], color);
+            var wall = o.wall[LR];
+            if (wall.IsAlive() && wall!.Color.R != color.R) PaintKeepAlpha(wall, color);
+        }
+    }
+
+    public void SetIntoLayer1()
+    {
+        ShowLayer1Wall();
+        for (int LR = 0; LR < 2; LR++) CtrlLayer1Wall(0f, LR);
+        for (int LR = 0; LR < 2; LR++) SetPillerStairsVisibility(LR, true);
+        for (int LR = 0; LR < 2; LR++) SetPillerInnerVisibility(LR, false);
+    }
+
+    public void SetIntoLayer2()
+    {
+        for (int LR = 0; LR < 2; LR++) CtrlLayer1Wall(0f, LR);
+        for (int LR = 0; LR < 2; LR++) SetPillerStairsVisibility(LR, false);
+        for (int LR = 0; LR < 2; LR++) SetPillerInnerVisibility(LR, false);
+    }
+
+    public void SetOutOfLayer1()
+    {
+        for (int LR = 0; LR < 2; LR++) SetPillerStairsVisibility(LR, false);
+    }
+
+    public void SetOutOfLayer2()
+    {
+        for (int LR = 0; LR < 2; LR++) CtrlLayer1Wall(1f, LR);
+        for (int LR = 0; LR < 2; LR++) SetWallDefault(LR);
+    }
+
+    public void SetIntoPiller()
+    {
+        for (int LR = 0; LR < 2; LR++) CtrlLayer1Wall(1f, LR);
+        for (int LR = 0; LR < 2; LR++) SetPillerStairsVisibility(LR, false);
+        for (int LR = 0; LR < 2; LR++) SetPillerInnerVisibility(LR, true);
+    }
+
+    public void SetIntoBridge()
+    {
+        for (int LR = 0; LR < 2; LR++) SetPillerStairsVisibility(LR, false);
+        ShowLayer1Wall();
+    }
+
+    /// <summary>One frame of every fade of the front wall, the pillar lights and the witch's wall; per frame, not per second.</summary>
+    public void ChgObjState()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (_piller_inner_light_ctrl[i] == eCTRL.ON)
+                SetSpotAngle(o.piller_inner_light[i], 4f, PILLER_INNER_LIGHT_SPOTANGLE[i], ref _piller_inner_light_ctrl[i], null);
+            else if (_piller_inner_light_ctrl[i] == eCTRL.OFF)
+                SetSpotAngle(o.piller_inner_light[i], -4f, 1f, ref _piller_inner_light_ctrl[i], null);
+
+            if (_piller_stairs_light_ctrl[i] == eCTRL.ON)
+                SetSpotAngle(o.piller_stairs_light[i], 8f, PILLER_STAIRS_LIGHT_SPOTANGLE[i], ref _piller_stairs_light_ctrl[i], null);
+            else if (_piller_stairs_light_ctrl[i] == eCTRL.OFF
+                     && SetSpotAngle(o.piller_stairs_light[i], -8f, 1f, ref _piller_stairs_light_ctrl[i], null))
+            {
+                BlackUnlessRed0(o.piller_stairs_f[i]);
+                BlackUnlessRed0(o.piller_stairs[i]);
+                BlackUnlessRed0(o.piller_lamp[i]);
+            }
+
+            var wall = o.wall[i];
+            if (_wall_transparent[i] == eCTRL.ON && wall.IsAlive())
+            {
+                if (wall!.Color.A != 0f)
+                {
+                    AddAlpha(wall, -ALPHA_STEP);
+                    AddAlpha(o.wall_tree[i], -ALPHA_STEP);
+                    AddAlpha(o.piller_stairs[i], ALPHA_STEP);
+                    AddAlpha(o.piller_stairs_f[i], ALPHA_STEP);
+                }
+                if (wall.Color.A <= 0f)
+                {
+                    SetAlpha(wall, 0f);
+                    SetAlpha(o.wall_tree[i], 0f);
+                    SetAlpha(o.piller_stairs[i], 1f);
+                    SetAlpha(o.piller_stairs_f[i], 1f);
+                    _wall_transparent[i] = eCTRL.NONE;
+                }
+            }
+            else if (_wall_transparent[i] == eCTRL.OFF && wall.IsAlive())
+            {
+                if (wall!.Color.A != 1f)
+                {
+                    AddAlpha(wall, ALPHA_STEP);
+                    AddAlpha(o.wall_tree[i], ALPHA_STEP);
+                }
+                if (wall.Color.A >= 1f)
+                {
+                    SetAlpha(wall, 1f);
+                    SetAlpha(o.wall_tree[i], 1f);
+                    _wall_transparent[i] = eCTRL.NONE;
+                }
+            }
+        }
+
+        var witch = o.witch_wall;
+        if (!witch.IsAlive()) return;
+        if (_L8_wall_transparent == eCTRL.ON)
+        {
+            if (witch!.Color.A != 0f) AddAlpha(witch, -ALPHA_STEP);
+            if (witch.Color.A <= 0f)
+            {
+                SetAlpha(witch, 0f);
+                _L8_wall_transparent = eCTRL.NONE;
+            }
+        }
+        else if (_L8_wall_transparent == eCTRL.OFF)
+        {
+            if (witch!.Color.A != 1f) AddAlpha(witch, ALPHA_STEP);
+            if (witch.Color.A >= 1f)
+            {
+                SetAlpha(witch, 1f);
+                _L8_wall_transparent = eCTRL.NONE;
+            }
+        }
+
+        static void BlackUnlessRed0(SpriteRenderer? s)
+        {
+            if (s.IsAlive() && s!.Color.R != 0f) s.Color = Color.Black;
+        }
+
+        static void AddAlpha(SpriteRenderer? s, float d)
+        {
+            if (s.IsAlive()) s!.Color = new Color(s.Color.R, s.Color.G, s.Color.B, s.Color.A + d);
+        }
+
+        static void SetAlpha(SpriteRenderer? s, float a)
+        {
+            if (s.IsAlive()) s!.Color = new Color(s.Color.R, s.Color.G, s.Color.B, a);
+        }
+    }
+}

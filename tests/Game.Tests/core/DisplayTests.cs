@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Core;
+
+namespace Game.Tests.core;
+
+/// <summary>The display adapter: the bars, the zoom factor and the corners of the usable picture by the screen's shape.</summary>
+public sealed class DisplayTests
+{
+    // Height over width in single precision: 2340 x 1080 sits exactly on 6/13 and 1334 x 750 on the design
+    // ratio, so both count as not beyond.
+    [Theory]
+    [InlineData(1920, 1080, DispManager.eBAND.NONE, 0.5625f / 0.5622189f)]
+    [InlineData(2340, 1080, DispManager.eBAND.NONE, 1f)]
+    [InlineData(2400, 1080, DispManager.eBAND.VERTICAL, 1f)]
+    [InlineData(2520, 1080, DispManager.eBAND.VERTICAL, 1f)]
+    [InlineData(2048, 1536, DispManager.eBAND.NONE, 0.75f / 0.5622189f)]
+    [InlineData(1024, 768, DispManager.eBAND.NONE, 0.75f / 0.5622189f)]
+    [InlineData(1024, 1024, DispManager.eBAND.HORIZONTAL, 1.346f)]
+    [InlineData(1334, 750, DispManager.eBAND.NONE, 1f)]
+    public void The_screen_shape_sets_the_bars_and_the_zoom(int w, int h, DispManager.eBAND band, float ratio)
+    {
+        o.Reset();
+        var rt = new Runtime();
+        rt.Screen.Width = w;
+        rt.Screen.Height = h;
+        var dm = new SceneObject("Manager").AddComponent<DispManager>();
+        rt.Scene.Add(dm.Owner);
+        Assert.False(dm.CalcRatio()); // no interface camera: the pass does not complete
+        Assert.Equal(band, dm.Band);
+        Assert.Equal(ratio, dm.OrthographicRatio, 5);
+        Assert.Equal(Vector2.Zero, dm.PrevScreen);
+        o.Reset();
+    }
+
+    static (HeadlessHost host, MemoryLogSink log) Start(int w, int h)
+    {
+        o.Reset();
+        Layers.Reset();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        var options = HostOptions.ForTests(GameContent.Path);
+        options.Assemblies.Add(typeof(o).Assembly);
+        var prefs = (MemoryPreferences)options.Preferences!;
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        var host = new HeadlessHost(options);
+        host.Runtime.Screen.Width = w;
+        host.Runtime.Screen.Height = h;
+        return (host, log);
+    }
+
+    // On the real interface (its camera 10 units high): the corners of the usable picture, the bars laid at its
+    // edges and the corner widgets kept at their distance from their corners, for a 4:3, a 16:9, a 21:9 and a
+    // 5:4 window; a resize lays out again over two frames and never piles bars up.
+    [Theory]
+    [InlineData(1024, 768, DispManager.eBAND.NONE, -6.6667f, 0)]
+    [InlineData(2048, 1152, DispManager.eBAND.NONE, -8.8889f, 0)]
+    [InlineData(2520, 1080, DispManager.eBAND.VERTICAL, -10.8333f, 2)]
+    [InlineData(1280, 1024, DispManager.eBAND.HORIZONTAL, -6.25f, 2)]
+    public void The_usable_picture_its_bars_and_its_corner_widgets_follow_the_window(int w, int h, DispManager.eBAND band, float left, int bars)
+    {
+        var (host, log) = Start(1920, 1080);
+        try
+        {
+            host.RunFrames(3);
+            var ui = o.camera_ui!.Owner;
+            var time = ui.FindDescendant("ui_time")!;
+            var icon = ui.FindDescendant("ui_box_icon")!;
+            // the clock's place on the 16:9 screen it was authored for, in the camera's own units
+            var timeAt = new Vector2(-7.1f, 4.3f);
+            host.Runtime.Screen.Width = w;
+            host.Runtime.Screen.Height = h;
+            host.Step();
+            Assert.Equal(1, DispManager.NeedSetDisp);
+            host.Step();
+            Assert.Equal(0, DispManager.NeedSetDisp);
+            var dm = o.dm;
+            Assert.Equal(band, dm.Band);
+            Assert.Equal(new Vector2(w, h), dm.PrevScreen);
+            float top = band == DispManager.eBAND.HORIZONTAL ? 5f - (h - (h / 2 + w * 0.375f)) / (float)h * 10f : 5f;
+            Assert.Equal(left, dm.ScreenLeftTop.X, 2);
+            Assert.Equal(-left, dm.ScreenRightBottom.X, 2);
+            Assert.Equal(top, dm.ScreenLeftTop.Y, 2);
+            Assert.Equal(-top, dm.ScreenRightBottom.Y, 2);
+            // the clock keeps its distance from the top-left corner, the box icon from the top-right one, both
+            // scaled with the interface
+            float f = 1f / dm.OrthographicRatio;
+            Assert.Equal(f, ui.LocalScale.X, 4);
+            Assert.Equal(left + (timeAt.X + 80f / 9f) * f, time.Position.X, 2);
+            Assert.Equal(top + (timeAt.Y - 5f) * f, time.Position.Y, 2);
+            Assert.Equal(-left + (8.0f - 80f / 9f) * f, icon.Position.X, 2);
+            int count = ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal));
+            Assert.Equal(bars, count);
+            if (band == DispManager.eBAND.VERTICAL)
+            {
+                Assert.Equal(left, dm.band_1!.Owner.Position.X, 3);
+                Assert.Equal(-left, dm.band_2!.Owner.Position.X, 3);
+                Assert.True(dm.band_1.Owner.LocalScale.X < 0);
+            }
+            // another pass (the menu box opens) replaces the bars, it does not add to them
+            DispManager.Adjust();
+            host.Step();
+            Assert.Equal(bars, ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal)));
+            Assert.Empty(host.ContentErrors);
+        }
+        finally
+        {
+            host.Dispose();
+            Log.RemoveSink(log);
+            o.Reset();
+            Layers.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_cinematic_bands_come_in_pairs_and_a_new_pair_replaces_the_old()
+    {
+        var (host, log) = Start(1920, 1080);
+        try
+        {
+            host.RunFrames(3);
+            var ui = o.camera_ui!.Owner;
+            o.dm.AppearBand();
+            o.dm.AppearBand();
+            Assert.Equal(2, ui.Children.Count(c => c.Name.StartsWith("sp_event_band", StringComparison.Ordinal)));
+            Assert.Equal(5f, o.dm.event_band_top!.Owner.Position.Y, 3);
+            Assert.Equal(-5f, o.dm.event_band_bottom!.Owner.Position.Y, 3);
+            Assert.True(o.dm.event_band_bottom.Owner.LocalScale.Y < 0);
+            host.RunSeconds(1f);
+            Assert.Equal(0f, o.dm.event_band_top.Owner.FindChild("band")!.LocalPosition.Y, 3);
+            o.dm.DisappearBand();
+            host.RunSeconds(1f);
+            Assert.Equal(1.5f, o.dm.event_band_top.Owner.FindChild("band")!.LocalPosition.Y, 3);
+        }
+        finally
+        {
+            host.Dispose();
+            Log.RemoveSink(log);
+            o.Reset();
+            Layers.Reset();
+        }
+    }
+}
