@@ -5,4 +5,7 @@ namespace Game;
 public partial class DispManager : Module
 {
     public void Init() { }
+
+    /// <summary>Places the interface for the screen again.</summary>
+    public void Adjust() { }
 }
