@@ -242,7 +242,10 @@ public class BoxFrameTests
         using var k = new Kit();
         var box = k.Open();
         box.calls.Clear();
-        box.LoadVideo();
+        bool old = WebMediator.no_native;
+        WebMediator.no_native = true;
+        try { box.LoadVideo(); }
+        finally { WebMediator.no_native = old; }
         k.Step(100);
         Assert.DoesNotContain(box.calls, c => c.Contains("LoadVideo"));
         k.Step(30);
