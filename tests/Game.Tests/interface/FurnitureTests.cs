@@ -73,8 +73,7 @@ public class FurnitureTests
     {
         using var f = new InterfaceFixture();
         var ui = o.ui;
-        ui.ShowBox(true);
-        var box = ui._box!;
+        var box = f.OpenBox(true);
         Assert.Same(o.camera_ui!.Owner, box.Owner.Parent);
         Assert.Equal(new[] { UI.ePAUSE_LIST.ALL }, ui._pause_counter);
         Assert.Equal(1, o.d.pause);
@@ -90,7 +89,7 @@ public class FurnitureTests
         box.state = BoxManager.eSTATE.RUN;
 
         ui.HideBox();
-        Assert.Null(ui._box);
+        Assert.True(f.RunUntilBoxClosed());
         f.host.Step();
         Assert.False(box.IsAlive());
         Assert.Empty(ui._pause_counter);
@@ -108,35 +107,33 @@ public class FurnitureTests
         Utils.SetInterstitialCount(true);
         // A phone's native host answers the advert later.
         WebMediator.no_native = false;
-        try { InterstitialRoad(ui); }
+        try { InterstitialRoad(f, ui); }
         finally { WebMediator.no_native = true; }
     }
 
-    static void InterstitialRoad(UI ui)
+    static void InterstitialRoad(InterfaceFixture f, UI ui)
     {
         // The first opening makes the count odd: an interstitial is due at the close.
-        ui.ShowBox(false);
-        var first = ui._box!;
+        var first = f.OpenBox();
         ui.HideBox();
         Assert.True(ui._interstitial_asked);
         Assert.True(ui._box.IsAlive());
 
         // The host answers: the box closes.
         ui.InterstitialAnswered();
-        Assert.Null(ui._box);
+        Assert.True(f.RunUntilBoxClosed());
         Assert.False(first.IsAlive() && first.state == BoxManager.eSTATE.RUN);
 
         // A late answer after a new box has opened leaves that box open.
         Utils.SetInterstitialCount(true);
-        ui.ShowBox(false);
+        f.OpenBox();
         ui.HideBox();
         Assert.True(ui._interstitial_asked);
-        // A second tap while the answer is awaited closes the box at once.
+        // A second tap while the answer is awaited closes the box.
         ui.HideBox();
-        Assert.Null(ui._box);
+        Assert.True(f.RunUntilBoxClosed());
         Utils.SetInterstitialCount(true);
-        ui.ShowBox(false);
-        var third = ui._box!;
+        var third = f.OpenBox();
         ui.InterstitialAnswered();
         Assert.Same(third, ui._box);
         Assert.Equal(BoxManager.eSTATE.RUN, third.state);

@@ -36,6 +36,18 @@ public sealed class InterfaceFixture : IDisposable
 
     public Runtime rt => host.Runtime;
 
+    /// <summary>Opens the menu box and lets its opening clip run until its pages live.</summary>
+    public BoxManager OpenBox(bool target_desc = false)
+    {
+        o.ui.ShowBox(target_desc);
+        var box = o.ui._box ?? throw new InvalidOperationException("the box did not open");
+        if (!RunUntil(() => box.state == BoxManager.eSTATE.RUN, 3f)) throw new InvalidOperationException("the box did not finish opening");
+        return box;
+    }
+
+    /// <summary>Lets a closing box's clip run until the interface has let it go.</summary>
+    public bool RunUntilBoxClosed() => RunUntil(() => o.ui._box == null, 3f);
+
     /// <summary>The screen point of an interface object's centre.</summary>
     public Vector2 ScreenOf(SceneObject obj) => o.camera_ui!.WorldToScreen(obj.Position);
 

@@ -23,7 +23,7 @@ public class TouchRoutingTests
             notice_page = Notice.notice.IsAlive() ? Notice.notice!.text_index : -1,
             register = BoxRegister.box_register?.touched ?? 0,
             narration = o.narration.state,
-            box_open = o.ui._box.IsAlive(),
+            box_open = o.ui._box.IsAlive() && o.ui._box!.state != BoxManager.eSTATE.HIDE,
         };
         return t;
     }
@@ -66,7 +66,7 @@ public class TouchRoutingTests
             if (has.Contains("reg")) BoxRegister.box_register = f.rt.Scene.CreateObject("register").AddComponent<BoxRegister>();
             if (has.Contains("talk")) o.map._specific_ch = o.character[(int)Episode.eCHARACTER.MOUSE] ?? o.character[(int)Episode.eCHARACTER.HERO];
             if (has.Contains("running")) o.events.running = true;
-            if (has.Contains("box")) o.ui.ShowBox(false);
+            if (has.Contains("box")) f.OpenBox();
             f.host.Step();
 
             var before = Read(o.narration.state);
@@ -98,9 +98,9 @@ public class TouchRoutingTests
     public void The_back_key_closes_the_box_pages_a_notice_and_takes_the_narration_only_while_it_waits()
     {
         using var f = new InterfaceFixture();
-        o.ui.ShowBox(false);
+        f.OpenBox();
         Assert.True(o.ui.BackKey());
-        Assert.False(o.ui._box.IsAlive());
+        Assert.True(f.RunUntilBoxClosed());
 
         o.narration.SetNarration(1, 0f, null, Data.eEVENT.NONE, -1);
         f.host.Step();
@@ -123,7 +123,9 @@ public class TouchRoutingTests
         var clock = f.ScreenOf(f.Find("ui_time").FindChild("time")!);
         o.ui.ShowBox(false);
         var box = o.ui._box!;
-        box.current = BoxManager.eCATEGORY.SETTING;
+        Assert.True(f.RunUntil(() => box.state == BoxManager.eSTATE.RUN, 2f));
+        box.category_selector!.current = BoxManager.eCATEGORY.SETTING;
+        var page = (BoxManager.CategorySetting)box.Page(BoxManager.eCATEGORY.SETTING)!;
 
         bool Tap(Vector2 at, UI.eTOUCH touch = UI.eTOUCH.UP, float diff = 0f)
         {
@@ -132,24 +134,28 @@ public class TouchRoutingTests
         }
 
         for (int i = 0; i < 9; i++) Assert.True(Tap(clock));
-        Assert.False(box.analysis_enabled);
+        Assert.False(page.analysis_enabled);
         // A press elsewhere restarts the count: nine and one more do not make ten.
         Tap(new Vector2(640, 330), UI.eTOUCH.DOWN);
         Assert.True(Tap(clock));
-        Assert.False(box.analysis_enabled);
+        Assert.False(page.analysis_enabled);
         Assert.Equal(1, o.ui.analysis_count);
 
         // A drag on the clock is taken but not counted.
         Assert.True(Tap(clock, UI.eTOUCH.UP, 30f));
         Assert.Equal(1, o.ui.analysis_count);
         for (int i = 0; i < 9; i++) Tap(clock);
-        Assert.True(box.analysis_enabled);
+        Assert.True(page.analysis_enabled);
         Assert.Equal(0, o.ui.analysis_count);
+        // A press elsewhere on the settings page hides the button again.
+        Tap(new Vector2(640, 330), UI.eTOUCH.DOWN);
+        Assert.False(page.analysis_enabled);
 
         // On another page the clock is nothing special.
-        box.current = BoxManager.eCATEGORY.ITEM;
-        Tap(new Vector2(640, 330), UI.eTOUCH.DOWN);
-        Assert.False(box.analysis_enabled);
+        for (int i = 0; i < 3; i++) Tap(clock);
+        box.category_selector.current = BoxManager.eCATEGORY.ITEM;
+        Tap(clock);
+        Assert.Equal(3, o.ui.analysis_count);
     }
 
     [Theory]
