@@ -56,7 +56,7 @@ public static class DrawBenchmark
         for (int t = 0; t < textures.Length; t++)
             sprites[t] = new Sprite($"bench{t}") { TextureSize = new Vector2(64, 64), Rect = new RectF(0, 0, 64, 64), BackendData = new SpriteTexture(textures[t]) };
 
-        var runtime = new Runtime(makeCurrent: false);
+        var runtime = new Runtime();
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
         var cam = runtime.Scene.CreateObject("Main Camera").AddComponent<Camera>();

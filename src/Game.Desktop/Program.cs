@@ -100,13 +100,13 @@ public static class Program
 
     static int RunHeadless(ProgramOptions options, ScriptedInput? input)
     {
-        using var host = new HeadlessHost(new HostOptions
+        using var host = new HeadlessHost(Game.GameSetup.Configure(new HostOptions
         {
             ContentPath = options.ContentDir,
             DataPath = options.DataDir,
             ConsoleLog = true,
             Input = input,
-        });
+        }));
         var runtime = host.Runtime;
         if (options.Frames is int n)
         {

@@ -13,13 +13,13 @@ public static class WindowRun
     /// <summary>Opens the window; the runtime is set up as the headless run sets it up (data folder, store, log, content).</summary>
     public static int Run(string? contentDir, string? dataDir, int? frames, string? screenshot, ScriptedInput? input)
     {
-        using var host = new HeadlessHost(new HostOptions
+        using var host = new HeadlessHost(Game.GameSetup.Configure(new HostOptions
         {
             ContentPath = contentDir,
             DataPath = dataDir,
             ConsoleLog = true,
             Input = input,
-        });
+        }));
         var runtime = host.Runtime;
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {

@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.InputSource = Input;
         Runtime.SystemLanguage = options.SystemLanguage ?? LanguageOf(System.Globalization.CultureInfo.CurrentUICulture);
 
-        var data = DataFolder.Resolve(options.DataPath);
+        var data = DataFolder.Resolve(options.DataFolderName, options.DataPath);
         Runtime.DataPath = data.Path;
         if (options.ConsoleLog) AddSink(new ConsoleLogSink());
         if (options.FileLog)

@@ -10,6 +10,8 @@ public sealed class HostOptions
     /// <summary>Where the store, the log and exported files live; null: the user's data folder for the game
     /// (tests should use <see cref="ForTests"/> so that they never write there).</summary>
     public string? DataPath { get; set; }
+    /// <summary>The name of the game's folder under the user's data folder (used when <see cref="DataPath"/> is null).</summary>
+    public string DataFolderName { get; set; } = DataFolder.UnnamedFolder;
     /// <summary>The fixed frame time of a headless run, in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
     /// <summary>False: the host makes the runtime but loads no content (a test that checks the content itself).</summary>
@@ -37,7 +39,7 @@ public sealed class HostOptions
     public static HostOptions ForTests(string? contentPath = null) => new()
     {
         ContentPath = contentPath,
-        DataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zarn-test-" + Guid.NewGuid().ToString("N")),
+        DataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N")),
         Preferences = new MemoryPreferences(),
         FileLog = false,
         SystemLanguage = "en",

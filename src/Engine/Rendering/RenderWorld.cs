@@ -9,6 +9,7 @@ public sealed class RenderWorld
     readonly Runtime _runtime;
     readonly List<Camera> _cameras = new();
     readonly List<Light2D> _lights = new();
+    readonly Dictionary<string, string> _materialNames = new(StringComparer.Ordinal);
     bool _camerasSorted = true;
 
     public RenderSettings Settings { get; } = new();
@@ -20,8 +21,26 @@ public sealed class RenderWorld
     {
         _runtime = runtime;
         runtime.Assets.Register<Sprite>(name => SpriteLoader.Load(Path.Combine(runtime.ContentPath, "sprites"), name));
-        runtime.Assets.Register<Material>(Material.LoadBuiltIn);
+        runtime.Assets.Register<Material>(LoadMaterial);
         runtime.Assets.Register<Shader>(Shader.Find);
+    }
+
+    /// <summary>
+    /// Names a material that content and code may load by resource path (for example "Materials/light" for the
+    /// lit sprite shader). Register before content loads; a later registration of the name replaces it.
+    /// </summary>
+    public void RegisterMaterial(string path, string shaderName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Shader.Find(shaderName) == null) throw new ArgumentException($"no shader '{shaderName}'", nameof(shaderName));
+        _materialNames[path] = shaderName;
+    }
+
+    /// <summary>A material by resource path: a registered name, or a shader's own name; null for neither.</summary>
+    Material? LoadMaterial(string path)
+    {
+        if (_materialNames.TryGetValue(path, out var shader)) return new Material(Shader.Find(shader)!, path);
+        return Shader.Find(path) is { } s ? new Material(s, path) : null;
     }
 
     /// <summary>The enabled cameras in drawing order (ascending depth; equal depths in the order they were enabled).</summary>

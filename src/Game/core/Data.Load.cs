@@ -37,12 +37,12 @@ public partial class Data
         if (steam)
         {
             int v = GetInt(Key(eSAVE.VOLUME), VOLUME_STEAM_MAX);
-            Engine.AudioListener.Volume = Math.Clamp(v, 0, VOLUME_STEAM_MAX) / (float)VOLUME_STEAM_MAX;
+            ListenerVolume = Math.Clamp(v, 0, VOLUME_STEAM_MAX) / (float)VOLUME_STEAM_MAX;
         }
         else
         {
             int v = GetInt(Key(eSAVE.VOLUME), 1);
-            Engine.AudioListener.Volume = Math.Clamp(v, 0, 1);
+            ListenerVolume = Math.Clamp(v, 0, 1);
         }
     }
 
@@ -50,7 +50,7 @@ public partial class Data
     {
         lang = GetEnum(Key(eSAVE.LANG), eLANG.IGNORE);
         if (lang != eLANG.IGNORE) return;
-        var rt = OwnerOrNull?.Scene?.Runtime ?? Engine.Runtime.Current;
+        var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
         var system = rt?.SystemLanguage ?? "en";
         lang = system.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? eLANG.JA : eLANG.EN;
         SetInt(Key(eSAVE.LANG), (int)lang);

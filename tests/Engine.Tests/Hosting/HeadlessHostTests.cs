@@ -21,7 +21,6 @@ public sealed class PointerProbe : Component
     protected internal override void OnApplicationQuit() => Runtime.Preferences?.SetInt("quit_seen", 1);
 }
 
-[Collection("Layers")]
 public class HeadlessHostTests
 {
     static TempContent Content() => new TempContent()

@@ -15,7 +15,7 @@ public class ContentTests
         Log.AddSink(log);
         try
         {
-            var options = HostOptions.ForTests(ContentFolder());
+            var options = GameSetup.Configure(HostOptions.ForTests(ContentFolder()));
             options.LoadContent = false;
             using var host = new HeadlessHost(options);
             var errors = host.CheckContent();
@@ -27,11 +27,7 @@ public class ContentTests
                 if (level == LogLevel.Error && !problems.Contains(message)) problems.Add(message);
             Assert.True(problems.Count == 0, $"{problems.Count} content problem(s):\n" + string.Join("\n", problems));
         }
-        finally
-        {
-            Log.RemoveSink(log);
-            Layers.Reset();
-        }
+        finally { Log.RemoveSink(log); }
     }
 
     /// <summary>Loads each clip, state set, sprite and sound file by its name, as the scene would name it.</summary>

@@ -244,7 +244,7 @@ public class DataOperationTests
         d.SetFollowUs(1);
         Assert.Equal(new[] { "SetInt HELP2", "SetInt LANG", "SetInt VOLUME", "SetInt FOLLOW_US" }, f.Store.Calls);
         Assert.Equal((1, 7, 1), ((int)f.Store.Values["HELP2"], (int)f.Store.Values["VOLUME"], (int)f.Store.Values["FOLLOW_US"]));
-        Assert.Equal(0.79f, Engine.AudioListener.Volume, 4);
+        Assert.Equal(0.79f, GameSetup.Runtime!.Audio.ListenerVolume, 4);
         Assert.Equal(0, d.Volume());
         d.SetVolume(1);
         Assert.Equal((1, 1), (d.Volume(), (int)f.Store.Values["VOLUME"]));

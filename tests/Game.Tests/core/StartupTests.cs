@@ -9,13 +9,12 @@ public class StartupTests
     static (HeadlessHost Host, MemoryLogSink Log, List<string> Trace) Start()
     {
         o.Reset();
-        Layers.Reset();
         var trace = new List<string>();
         o.trace = trace;
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var host = new HeadlessHost(options);
         return (host, log, trace);
     }
@@ -25,7 +24,6 @@ public class StartupTests
         host.Dispose();
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 
     [Fact]
@@ -73,7 +71,7 @@ public class StartupTests
         var (host, log, _) = Start();
         try
         {
-            int ignore = Layers.NameToLayer("IGNORE");
+            int ignore = host.Runtime.Layers.NameToLayer("IGNORE");
             Assert.Equal(ignore, o.underground!.Owner.Layer);
             Assert.Equal(ignore, o.passage!.Owner.Layer);
             Assert.Equal(ignore, o.lake!.Owner.Layer);

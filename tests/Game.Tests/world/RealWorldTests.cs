@@ -11,11 +11,10 @@ public class RealWorldTests
     static (HeadlessHost host, MemoryLogSink log) Start(int focus, Vector2 local, Map.eLATERAL lateral)
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         // a game in play, the hero followed on the given layer
         prefs.SetInt("VERSION", 1);
@@ -33,7 +32,6 @@ public class RealWorldTests
         host.Dispose();
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 
     static Vector2[] RootsOnScreen()

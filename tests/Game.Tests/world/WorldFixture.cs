@@ -22,8 +22,7 @@ sealed class WorldFixture
         Action<SceneObject>? decorate = null, float cameraSize = 13f)
     {
         o.Reset();
-        Layers.Reset();
-        rt = new Runtime();
+        rt = GameSetup.Register(new Runtime());
         rt.Preferences = new MemoryPreferences();
         rt.Screen.Width = 1280;
         rt.Screen.Height = 720;
