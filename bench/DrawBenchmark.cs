@@ -82,9 +82,9 @@ public static class DrawBenchmark
             for (int k = 0; k < 20; k++) q.Build(runtime.Scene, cam);
             Console.WriteLine($"  ({n} sprites: collecting and sorting them takes {sw0.Elapsed.TotalMilliseconds / 20:0.000} ms)");
         }
-        var renderer = new DesktopRenderer(runtime);
+        var renderer = new RaylibRenderBackend(runtime);
         renderer.LoadShaders();
-        runtime.AddSystem(renderer, FramePhase.Render);
+        runtime.Rendering.Backend = renderer;
 
         var src = new Rectangle(0, 0, 64, 64);
         var origin = new Vector2(32, 32);
@@ -103,7 +103,7 @@ public static class DrawBenchmark
             engineMs = Math.Min(engineMs, Time(frames, engineFrame));
             rawMs = Math.Min(rawMs, Time(frames, rawFrame));
         }
-        Console.WriteLine($"  ({n} sprites: the engine's draw loop took {renderer.CpuMilliseconds:0.000} ms of CPU in its last frame, GPU waits included)");
+        Console.WriteLine($"  ({n} sprites: the engine's draw loop took {runtime.Rendering.Composer.CpuMilliseconds:0.000} ms of CPU in its last frame, GPU waits included)");
         renderer.Dispose();
         return (engineMs, rawMs);
     }

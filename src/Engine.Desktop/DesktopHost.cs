@@ -21,7 +21,7 @@ public sealed class DesktopOptions
     /// <summary>Where input comes from; null: the window's mouse and keys.</summary>
     public IInputSource? Input { get; set; }
     /// <summary>Called once the window and the renderer exist, before the first frame (to add systems that need them).</summary>
-    public Action<Runtime, DesktopRenderer>? OnWindowReady { get; set; }
+    public Action<Runtime, RaylibRenderBackend>? OnWindowReady { get; set; }
 }
 
 /// <summary>
@@ -59,14 +59,14 @@ public static class DesktopHost
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(hz > 0 ? hz : 60);
 
-        var renderer = new DesktopRenderer(runtime);
+        var renderer = new RaylibRenderBackend(runtime);
         var audio = DesktopAudio.Install(runtime);
         int code = 0;
         try
         {
             var font = options.FontPath.Length > 0 ? options.FontPath : Path.Combine(runtime.ContentPath, DefaultFont);
             renderer.Load(font);
-            runtime.AddSystem(renderer, FramePhase.Render);
+            runtime.Rendering.Backend = renderer;
             runtime.InputSource = options.Input ?? new RaylibInput();
             options.OnWindowReady?.Invoke(runtime, renderer);
             runtime.Screen.FullScreen = Raylib.IsWindowFullscreen();
@@ -102,6 +102,7 @@ public static class DesktopHost
         finally
         {
             DesktopAudio.Shutdown(runtime, audio);
+            runtime.Rendering.Backend = null;
             renderer.Dispose();
             Raylib.CloseWindow();
         }

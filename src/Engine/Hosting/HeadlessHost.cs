@@ -22,6 +22,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The log file of this run, or null when none is written.</summary>
     public string? LogFile { get; }
     public ContentLoader Content => _loader;
+    /// <summary>The draw lists of the frames, when the options asked to record them; else null.</summary>
+    public RecordingRenderBackend? Drawing { get; }
     public long Frame => Runtime.Time.FrameCount;
 
     public HeadlessHost(HostOptions? options = null)
@@ -56,6 +58,7 @@ public sealed class HeadlessHost : IDisposable
         if (content == null) Log.Error($"no content/ folder found above {AppContext.BaseDirectory}");
         Runtime.ContentPath = content == null ? "" : Path.GetFullPath(content);
         InstallEngineServices(Runtime);
+        if (options.RecordDrawing) Runtime.Rendering.Backend = Drawing = new RecordingRenderBackend(Runtime);
         _loader = new ContentLoader(Runtime, Runtime.ContentPath);
         foreach (var a in options.Assemblies) _loader.RegisterAssembly(a);
         Runtime.Scene.Templates = _loader.Templates;

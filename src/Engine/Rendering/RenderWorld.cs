@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The drawing state of a runtime: the enabled cameras and lights, the lighting settings, and the
-/// font metrics of the window. It keeps everything headless too; only the window draws from it.
+/// The drawing state of a runtime: the enabled cameras and lights, the lighting settings, the font metrics
+/// of the window, and the frame composer that turns them into a frame for the render backend. It keeps
+/// everything headless too; a frame is composed only when there is a backend (the window's, or a recording one).
 /// </summary>
 public sealed class RenderWorld
 {
@@ -23,6 +24,18 @@ public sealed class RenderWorld
         runtime.Assets.Register<Sprite>(name => SpriteLoader.Load(Path.Combine(runtime.ContentPath, "sprites"), name));
         runtime.Assets.Register<Material>(LoadMaterial);
         runtime.Assets.Register<Shader>(Shader.Find);
+        Composer = new FrameComposer(runtime);
+        runtime.AddSystem(Composer, FramePhase.Render);
+    }
+
+    /// <summary>Composes each frame for <see cref="Backend"/>.</summary>
+    public FrameComposer Composer { get; }
+
+    /// <summary>Where frames are drawn: the window's backend, a recording one, or null (nothing is composed).</summary>
+    public IRenderBackend? Backend
+    {
+        get => Composer.Backend;
+        set => Composer.Backend = value;
     }
 
     /// <summary>
