@@ -23,7 +23,7 @@ public static class DrawBenchmark
             if (args[i] == "--frames") int.TryParse(args[i + 1], out frames);
         var sizes = new[] { 1000, 10000 };
 
-        if (!DesktopHost.HasDisplay()) { Console.Error.WriteLine("the draw benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
+        if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the draw benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "draw benchmark");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }

@@ -21,7 +21,7 @@ public class LoadBench
     [GlobalSetup]
     public void Setup()
     {
-        _real = HeadlessHost.FindContent(AppContext.BaseDirectory) ?? HeadlessHost.FindContent(Environment.CurrentDirectory)
+        _real = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
             ?? throw new DirectoryNotFoundException("no content/ folder found");
         _synthetic = Path.Combine(Path.GetTempPath(), "zarn-load-bench-" + Guid.NewGuid().ToString("N"), "content");
         Directory.CreateDirectory(Path.Combine(_synthetic, "scene"));

@@ -28,7 +28,7 @@ public sealed class HostOptions
     public List<Assembly> Assemblies { get; } = new();
     /// <summary>The system language as a two-letter code ("en", "ja"); null: the user's language from the operating system.</summary>
     public string? SystemLanguage { get; set; }
-    /// <summary>Keeps each frame's draw list in <see cref="HeadlessHost.Drawing"/> (a headless run draws nothing otherwise).</summary>
+    /// <summary>Keeps each frame's draw list in <see cref="Host.Drawing"/> (a headless run draws nothing otherwise).</summary>
     public bool RecordDrawing { get; set; }
     /// <summary>Runs after the engine services are installed and before content loads (the game's own set-up).</summary>
     public Action<Runtime>? Setup { get; set; }

@@ -6,7 +6,7 @@ public class ContentTests
 {
     /// <summary>The content/ folder of the repository, found by walking up from the test's folder.</summary>
     internal static string ContentFolder() =>
-        HeadlessHost.FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content/ folder above " + AppContext.BaseDirectory);
+        Host.FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content/ folder above " + AppContext.BaseDirectory);
 
     [Fact]
     public void All_of_the_content_loads_without_a_report()
@@ -17,7 +17,7 @@ public class ContentTests
         {
             var options = GameSetup.Configure(HostOptions.ForTests(ContentFolder()));
             options.LoadContent = false;
-            using var host = new HeadlessHost(options);
+            using var host = new Host(options);
             var errors = host.CheckContent();
             LoadEveryAsset(host.Runtime);
             host.RunFrames(2);   // the components wake and start

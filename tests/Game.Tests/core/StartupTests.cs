@@ -6,7 +6,7 @@ namespace Game.Tests.Core;
 /// <summary>The game's start-up on the real content, headless.</summary>
 public class StartupTests
 {
-    static (HeadlessHost Host, MemoryLogSink Log, List<string> Trace) Start()
+    static (Host Host, MemoryLogSink Log, List<string> Trace) Start()
     {
         o.Reset();
         var trace = new List<string>();
@@ -15,11 +15,11 @@ public class StartupTests
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
         GameSetup.Configure(options);
-        var host = new HeadlessHost(options);
+        var host = new Host(options);
         return (host, log, trace);
     }
 
-    static void Stop(HeadlessHost host, MemoryLogSink log)
+    static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
         Log.RemoveSink(log);

@@ -7,14 +7,14 @@ namespace Game.Tests.World;
 /// <summary>What a frame of the real content draws, read headless from the recorded draw list.</summary>
 public class DrawListTests : IDisposable
 {
-    readonly HeadlessHost _host;
+    readonly Host _host;
 
     public DrawListTests()
     {
         o.Reset();
         var options = GameSetup.Configure(HostOptions.ForTests(GameContent.Path));
         options.RecordDrawing = true;
-        _host = new HeadlessHost(options);
+        _host = new Host(options);
         _host.RunFrames(3);
     }
 

@@ -21,7 +21,7 @@ public sealed class PointerProbe : Component
     protected internal override void OnApplicationQuit() => Runtime.Preferences?.SetInt("quit_seen", 1);
 }
 
-public class HeadlessHostTests
+public class HostTests
 {
     static TempContent Content() => new TempContent()
         .Write("layers.json", """{ "layers": ["Default", "", "", "", "", "UI", "", "", "IGNORE"] }""")
@@ -31,7 +31,7 @@ public class HeadlessHostTests
     {
         ContentPath = c.Path,
         DataPath = System.IO.Path.Combine(c.Root, "data"),
-        Assemblies = { typeof(HeadlessHostTests).Assembly },
+        Assemblies = { typeof(HostTests).Assembly },
     };
 
     [Fact]
@@ -40,7 +40,7 @@ public class HeadlessHostTests
         using var c = Content();
         PointerProbe probe;
         string? logFile;
-        using (var host = new HeadlessHost(Options(c)))
+        using (var host = new Host(Options(c)))
         {
             logFile = host.LogFile;
             Assert.Empty(host.ContentErrors);
@@ -73,7 +73,7 @@ public class HeadlessHostTests
     public void Content_problems_are_answered_and_the_run_goes_on()
     {
         using var c = Content().Write("scene/b.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Nope" } ] } ] }""");
-        using var host = new HeadlessHost(Options(c));
+        using var host = new Host(Options(c));
         var e = Assert.Single(host.ContentErrors);
         Assert.Equal("content/scene/b.json", e.File);
         Assert.Equal(10, host.RunFrames(10));
@@ -86,11 +86,11 @@ public class HeadlessHostTests
     [InlineData("", "en")]       // no language set (the invariant culture)
     public void The_system_language_is_the_users_two_letter_code(string culture, string expected)
     {
-        Assert.Equal(expected, HeadlessHost.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+        Assert.Equal(expected, Host.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
         var options = HostOptions.ForTests(System.IO.Path.GetTempPath());
         options.LoadContent = false;
         options.SystemLanguage = expected;
-        using var host = new HeadlessHost(options);
+        using var host = new Host(options);
         Assert.Equal(expected, host.Runtime.SystemLanguage);
     }
 
@@ -99,10 +99,77 @@ public class HeadlessHostTests
     {
         using var c = Content();
         var deep = Directory.CreateDirectory(System.IO.Path.Combine(c.Root, "bin", "Debug", "net10.0")).FullName;
-        Assert.Equal(c.Path, HeadlessHost.FindContent(deep));
+        Assert.Equal(c.Path, Host.FindContent(deep));
         var beside = System.IO.Path.Combine(deep, "content");
         Directory.CreateDirectory(beside);
         File.WriteAllText(System.IO.Path.Combine(beside, "layers.json"), "{}");
-        Assert.Equal(beside, HeadlessHost.FindContent(deep));
+        Assert.Equal(beside, Host.FindContent(deep));
+    }
+
+    /// <summary>A platform that writes down what the host asks of it.</summary>
+    sealed class TracePlatform : IHostPlatform
+    {
+        public readonly List<string> Calls = new();
+        public bool CanOpen = true;
+        public int CloseAfter = int.MaxValue;
+        public Action? DuringFrame;
+        int _frames;
+        public string Name => "trace";
+        public bool CloseRequested => _frames >= CloseAfter;
+        public bool Open(Runtime runtime) { Calls.Add("open"); return CanOpen; }
+        public float BeginFrame(Runtime runtime) { Calls.Add("begin"); DuringFrame?.Invoke(); return 0.25f; }
+        public void EndFrame(Runtime runtime, bool last) { _frames++; Calls.Add(last ? "end last" : "end"); }
+        public void Close(Runtime runtime) => Calls.Add("close");
+    }
+
+    static HostOptions NoContent()
+    {
+        var options = HostOptions.ForTests(System.IO.Path.GetTempPath());
+        options.LoadContent = false;
+        return options;
+    }
+
+    [Fact]
+    public void Steps_and_the_frame_loop_run_through_the_platform_which_gives_each_frame_its_length()
+    {
+        var platform = new TracePlatform();
+        using var host = new Host(NoContent(), platform);
+        host.Step();
+        Assert.Equal(0, host.Run(frames: 2));
+        Assert.Equal(new[] { "open", "begin", "end", "begin", "end", "begin", "end last", "close" }, platform.Calls);
+        Assert.Equal(3L, host.Frame);
+        Assert.Equal(0.75, host.Runtime.Time.RealTime, 4);              // three frames of the platform's 0.25 s
+        Assert.Equal(2, host.FramesRun);
+        Assert.Throws<InvalidOperationException>(() => host.Step());   // the platform is closed
+    }
+
+    [Fact]
+    public void The_loop_ends_when_the_platform_is_closed_or_the_game_quits()
+    {
+        var closing = new TracePlatform { CloseAfter = 3 };
+        using (var host = new Host(NoContent(), closing)) Assert.Equal(0, host.Run());
+        Assert.Equal(3, closing.Calls.Count(c => c == "begin"));
+
+        var quitting = new TracePlatform();
+        using var h2 = new Host(NoContent(), quitting);
+        quitting.DuringFrame = () => { if (h2.Frame == 4) h2.Runtime.Quit(); };
+        Assert.Equal(0, h2.Run());
+        Assert.Equal(5, h2.FramesRun);
+        Assert.Equal("close", quitting.Calls[^1]);
+    }
+
+    [Fact]
+    public void A_platform_that_cannot_open_or_a_failing_frame_ends_the_run_with_exit_code_1()
+    {
+        var unopened = new TracePlatform { CanOpen = false };
+        using (var host = new Host(NoContent(), unopened)) Assert.Equal(1, host.Run(frames: 5));
+        Assert.Equal(new[] { "open" }, unopened.Calls);
+
+        using var log = new Engine.Tests.Rendering.CaptureLog();
+        var failing = new TracePlatform { DuringFrame = () => throw new InvalidOperationException("device lost") };
+        using var h2 = new Host(NoContent(), failing);
+        Assert.Equal(1, h2.Run(frames: 5));
+        Assert.Equal(new[] { "open", "begin", "close" }, failing.Calls);
+        Assert.True(log.Has("the frame loop failed: System.InvalidOperationException: device lost"));
     }
 }

@@ -3,17 +3,25 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Runs the game without a window: no graphics, sound or input device, and never a Raylib call, so it runs
-/// anywhere (tests, CI, the executable's --headless). It makes a runtime, sets the data folder, the log
-/// and the preferences store, loads content, and steps frames at a fixed frame time with scripted input.
+/// The one host of the game, for the window and for headless runs alike. It makes a runtime, sets the data
+/// folder, the log and the preferences store, loads content, and runs the one frame loop (<see cref="Run"/>,
+/// <see cref="Step"/>) on a platform that gives each frame its length, input, drawing and sound:
+/// <list type="bullet">
+/// <item><see cref="HeadlessPlatform"/> (the default): a fixed frame time and scripted input, no device and never
+/// a window library call, so it runs anywhere (tests, CI, the executable's --headless);</item>
+/// <item>the desktop window's platform (Engine.Desktop): the real frame time, the window's input, drawing and audio.</item>
+/// </list>
 /// A test drives it with steps: do this, run until that, assert.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class Host : IDisposable
 {
     readonly List<ILogSink> _sinks = new();
     readonly ContentLoader _loader;
     bool _shutDown;
+    bool _opened, _closed;
 
+    /// <summary>Gives each frame its length, input, drawing and sound.</summary>
+    public IHostPlatform Platform { get; }
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
     public float FrameTime { get; }
@@ -26,10 +34,12 @@ public sealed class HeadlessHost : IDisposable
     public RecordingRenderBackend? Drawing { get; }
     public long Frame => Runtime.Time.FrameCount;
 
-    public HeadlessHost(HostOptions? options = null)
+    /// <param name="platform">null: headless, at the options' fixed frame time.</param>
+    public Host(HostOptions? options = null, IHostPlatform? platform = null)
     {
         options ??= new HostOptions();
         FrameTime = options.FrameTime > 0 ? options.FrameTime : 1f / 60f;
+        Platform = platform ?? new HeadlessPlatform(FrameTime);
         Runtime = new Runtime();
         Input = options.Input ?? new ScriptedInput();
         Runtime.InputSource = Input;
@@ -125,8 +135,68 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- running ----
 
-    /// <summary>Runs one frame at the fixed frame time.</summary>
-    public void Step() => Runtime.Step(FrameTime);
+    /// <summary>
+    /// The frame loop: runs frames until the game quits, the platform is closed (the window's close button) or
+    /// <paramref name="frames"/> have run. Answers the process exit code: 0, or 1 when the platform cannot open or
+    /// the loop failed (logged). The platform is closed at the end; <see cref="Shutdown"/> then ends the game.
+    /// </summary>
+    public int Run(int? frames = null)
+    {
+        if (!Open()) return 1;
+        int code = 0;
+        try
+        {
+            long ran = 0;
+            while (!Runtime.QuitRequested && !Platform.CloseRequested)
+            {
+                bool last = frames is int n && ran + 1 >= n;
+                RunFrame(last);
+                ran++;
+                if (last) break;
+            }
+            FramesRun = ran;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the frame loop failed: {e}");
+            code = 1;
+        }
+        finally { ClosePlatform(); }
+        return code;
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs one frame: its length and input come from the platform, which then shows it.</summary>
+    public void Step()
+    {
+        if (!Open()) throw new InvalidOperationException($"the {Platform.Name} platform could not be opened");
+        RunFrame(false);
+    }
+
+    void RunFrame(bool last)
+    {
+        float dt = Platform.BeginFrame(Runtime);
+        Runtime.Step(dt);
+        Platform.EndFrame(Runtime, last);
+    }
+
+    bool Open()
+    {
+        if (_opened) return !_closed;
+        _opened = true;
+        if (Platform.Open(Runtime)) return true;
+        _closed = true;
+        return false;
+    }
+
+    void ClosePlatform()
+    {
+        if (!_opened || _closed) return;
+        _closed = true;
+        Platform.Close(Runtime);
+    }
 
     /// <summary>Runs n frames, or fewer when the game asks to quit. Answers the frames run.</summary>
     public int RunFrames(int n)
@@ -187,6 +257,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        ClosePlatform();
         Shutdown();
         foreach (var s in _sinks)
         {
