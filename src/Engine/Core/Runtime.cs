@@ -115,7 +115,7 @@ public sealed partial class Runtime
         {
             if (p != phase) continue;
             try { s.Run(this, phase); }
-            catch (Exception e) { Log.Error($"{s.GetType().Name} failed in {phase}: {e}"); }
+            catch (Exception e) { ReportCaught($"{s.GetType().Name} failed in {phase}: {e}"); }
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class Host : IDisposable
     readonly ContentLoader _loader;
     bool _shutDown;
     bool _opened, _closed;
+    readonly LogCapture? _errors;
+    readonly List<string> _expected;
+    int _errorsChecked, _caughtChecked;
 
     /// <summary>Gives each frame its length, input, drawing and sound.</summary>
     public IHostPlatform Platform { get; }
@@ -38,6 +41,8 @@ public sealed class Host : IDisposable
     public Host(HostOptions? options = null, IHostPlatform? platform = null)
     {
         options ??= new HostOptions();
+        _expected = new List<string>(options.ExpectedErrors);
+        if (options.FailOnErrors) _errors = new LogCapture();
         FrameTime = options.FrameTime > 0 ? options.FrameTime : 1f / 60f;
         Platform = platform ?? new HeadlessPlatform(FrameTime);
         Runtime = new Runtime();
@@ -162,6 +167,7 @@ public sealed class Host : IDisposable
             code = 1;
         }
         finally { ClosePlatform(); }
+        CheckErrors();
         return code;
     }
 
@@ -173,6 +179,39 @@ public sealed class Host : IDisposable
     {
         if (!Open()) throw new InvalidOperationException($"the {Platform.Name} platform could not be opened");
         RunFrame(false);
+        CheckErrors();
+    }
+
+    // ---- failing fast (tests) ----
+
+    /// <summary>Allows the error lines that contain <paramref name="fragment"/> from now on (a test that expects an error names it).</summary>
+    public void ExpectError(string fragment) => _expected.Add(fragment);
+
+    /// <summary>
+    /// With <see cref="HostOptions.FailOnErrors"/>: throws when an error line or a caught failure that no expected
+    /// fragment names has come since the last check. Each is reported once.
+    /// </summary>
+    public void CheckErrors()
+    {
+        if (_errors == null) return;
+        var unexpected = new List<string>();
+        var errors = _errors.Errors;
+        for (int i = _errorsChecked; i < errors.Count; i++)
+            if (!IsExpected(errors[i])) unexpected.Add(errors[i]);
+        _errorsChecked = errors.Count;
+        var caught = Runtime.CaughtFailures;
+        for (int i = _caughtChecked; i < caught.Count; i++)
+            if (!IsExpected(caught[i]) && !errors.Contains(caught[i])) unexpected.Add(caught[i]);
+        _caughtChecked = caught.Count;
+        if (unexpected.Count > 0)
+            throw new UnexpectedErrorException(unexpected);
+    }
+
+    bool IsExpected(string line)
+    {
+        foreach (var f in _expected)
+            if (line.Contains(f, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     void RunFrame(bool last)
@@ -257,6 +296,8 @@ public sealed class Host : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         ClosePlatform();
         Shutdown();
         foreach (var s in _sinks)
@@ -265,5 +306,21 @@ public sealed class Host : IDisposable
             (s as IDisposable)?.Dispose();
         }
         _sinks.Clear();
+        _errors?.Dispose();
+        CheckErrors();
     }
+
+    bool _disposed;
+}
+
+/// <summary>A test's host met error lines or caught failures that the test did not name as expected.</summary>
+public sealed class UnexpectedErrorException : Exception
+{
+    public UnexpectedErrorException(IReadOnlyList<string> errors)
+        : base($"{errors.Count} unexpected error(s); a test that expects one names it (HostOptions.ExpectedErrors or Host.ExpectError):\n  " + string.Join("\n  ", errors))
+    {
+        Errors = errors;
+    }
+
+    public IReadOnlyList<string> Errors { get; }
 }

@@ -30,13 +30,20 @@ public sealed class HostOptions
     public string? SystemLanguage { get; set; }
     /// <summary>Keeps each frame's draw list in <see cref="Host.Drawing"/> (a headless run draws nothing otherwise).</summary>
     public bool RecordDrawing { get; set; }
+    /// <summary>
+    /// A test's host: any error line logged on the test's flow and any failure the frame loop caught fails the test,
+    /// at the next step or at the end, unless it contains one of <see cref="ExpectedErrors"/>.
+    /// </summary>
+    public bool FailOnErrors { get; set; }
+    /// <summary>Parts of the error lines a test expects (each line that contains one is allowed).</summary>
+    public List<string> ExpectedErrors { get; } = new();
     /// <summary>Runs after the engine services are installed and before content loads (the game's own set-up).</summary>
     public Action<Runtime>? Setup { get; set; }
 
     /// <summary>
-    /// Options for a test: the repository's content (or the given folder), a store in memory, no log file and a
-    /// data folder of its own that nothing is written to unless the test writes there, so a test never touches
-    /// the player's data folder.
+    /// Options for a test: the repository's content (or the given folder), a store in memory, no log file, a
+    /// data folder of its own that nothing is written to unless the test writes there (so a test never touches
+    /// the player's data folder), and failing on any error it does not expect.
     /// </summary>
     public static HostOptions ForTests(string? contentPath = null) => new()
     {
@@ -45,5 +52,6 @@ public sealed class HostOptions
         Preferences = new MemoryPreferences(),
         FileLog = false,
         SystemLanguage = "en",
+        FailOnErrors = true,
     };
 }

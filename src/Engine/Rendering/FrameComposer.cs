@@ -83,7 +83,7 @@ public sealed class FrameComposer : IEngineSystem, IDrawContext
             var r = _queue[i];
             _current = r;
             try { r.Draw(this); }
-            catch (Exception e) { Log.Error($"drawing {r.GetType().Name} on '{r.Name}' failed: {e.Message}"); }
+            catch (Exception e) { _runtime.ReportCaught($"drawing {r.GetType().Name} on '{r.Name}' failed: {e.Message}"); }
             RenderersDrawn++;
         }
         _current = null;

@@ -168,8 +168,57 @@ public class HostTests
         using var log = new Engine.Tests.Rendering.CaptureLog();
         var failing = new TracePlatform { DuringFrame = () => throw new InvalidOperationException("device lost") };
         using var h2 = new Host(NoContent(), failing);
+        h2.ExpectError("the frame loop failed");
         Assert.Equal(1, h2.Run(frames: 5));
         Assert.Equal(new[] { "open", "begin", "close" }, failing.Calls);
         Assert.True(log.Has("the frame loop failed: System.InvalidOperationException: device lost"));
+    }
+
+    sealed class Clumsy : Component
+    {
+        public int FailAt = 2;
+        protected internal override void Update()
+        {
+            if (Time.FrameCount == FailAt) throw new InvalidOperationException("dropped the lamp");
+        }
+    }
+
+    [Fact]
+    public void A_test_host_fails_at_the_step_after_an_unexpected_error_and_passes_one_it_names()
+    {
+        using (var host = new Host(NoContent()))
+        {
+            host.Runtime.Scene.CreateObject("keeper").AddComponent<Clumsy>();
+            host.Step();
+            var e = Assert.Throws<UnexpectedErrorException>(() => host.Step());
+            var line = Assert.Single(e.Errors);
+            Assert.Contains("Clumsy.Update on 'keeper' failed: System.InvalidOperationException: dropped the lamp", line);
+            Assert.Equal(line, Assert.Single(host.Runtime.CaughtFailures));
+            host.Step();   // reported once: the next frames go on
+        }
+
+        var options = NoContent();
+        options.ExpectedErrors.Add("dropped the lamp");
+        using var expecting = new Host(options);
+        expecting.Runtime.Scene.CreateObject("keeper").AddComponent<Clumsy>();
+        expecting.RunFrames(3);
+    }
+
+    [Fact]
+    public void An_error_logged_at_the_end_fails_at_dispose_and_other_flows_lines_are_not_seen()
+    {
+        var host = new Host(NoContent());
+        host.Step();
+        // Another test's line, on a flow of its own: not this host's business.
+        using (ExecutionContext.SuppressFlow())
+        {
+            var other = new Thread(() => Log.Error("a line of another test"));
+            other.Start();
+            other.Join();
+        }
+        host.Step();
+        Log.Error("the store could not be written");
+        var e = Assert.Throws<UnexpectedErrorException>(() => host.Dispose());
+        Assert.Equal(new[] { "the store could not be written" }, e.Errors);
     }
 }
