@@ -235,7 +235,8 @@ public static partial class o
     /// <summary>Clears every registered character that has a sprite, the followed character last.</summary>
     public static void SetCharacter()
     {
-        var target = d.Target();
+        // Without the game state (missing from the scene, logged) no character is followed: all are cleared.
+        var target = d != null ? d.Target() : Episode.eCHARACTER.IGNORE;
         for (int i = 0; i < CHARACTER_COUNT; i++)
         {
             var ch = character[i];

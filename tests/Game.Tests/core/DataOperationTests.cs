@@ -140,6 +140,7 @@ public class DataOperationTests
     }
 
     [Fact]
+    [ExpectsError("template not found: prefabs/Character")]   // the map's start-up in a scene without templates
     public void The_mouse_of_the_second_episode_keeps_its_own_pose_and_scale_mode()
     {
         using var f = Loaded(Episode.eTYPE.SECRET);

@@ -22,6 +22,9 @@ sealed class WorldFixture
         Action<SceneObject>? decorate = null, float cameraSize = 13f)
     {
         o.Reset();
+        // The small scene has no templates: the start-up logs the cave and the character sets it cannot make.
+        FailOnErrorLogAttribute.Expect("template not found: prefabs/Map_cave");
+        FailOnErrorLogAttribute.Expect("template not found: prefabs/Character");
         rt = GameSetup.Register(new Runtime());
         rt.Preferences = new MemoryPreferences();
         rt.Screen.Width = 1280;
