@@ -105,8 +105,15 @@ public sealed class LogCapture : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         if (_disposed) return;
-        lock (_lines) _lines.Add((level, message));
+        lock (_lines)
+        {
+            _lines.Add((level, message));
+            if (level == LogLevel.Error) ErrorCount++;
+        }
     }
+
+    /// <summary>How many error lines have come so far.</summary>
+    public int ErrorCount { get; private set; }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {

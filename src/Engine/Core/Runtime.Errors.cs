@@ -14,6 +14,12 @@ public sealed partial class Runtime
         get { lock (_caught) return _caught.ToArray(); }
     }
 
+    /// <summary>How many failures the frame loop has caught.</summary>
+    public int CaughtFailureCount
+    {
+        get { lock (_caught) return _caught.Count; }
+    }
+
     /// <summary>Logs a failure the frame loop caught, and keeps it for <see cref="CaughtFailures"/>.</summary>
     public void ReportCaught(string message)
     {

@@ -17,7 +17,7 @@ public sealed class Host : IDisposable
 {
     readonly List<ILogSink> _sinks = new();
     readonly ContentLoader _loader;
-    bool _shutDown;
+    bool _shutDown, _disposed;
     bool _opened, _closed;
     readonly LogCapture? _errors;
     readonly List<string> _expected;
@@ -142,8 +142,9 @@ public sealed class Host : IDisposable
 
     /// <summary>
     /// The frame loop: runs frames until the game quits, the platform is closed (the window's close button) or
-    /// <paramref name="frames"/> have run. Answers the process exit code: 0, or 1 when the platform cannot open or
-    /// the loop failed (logged). The platform is closed at the end; <see cref="Shutdown"/> then ends the game.
+    /// <paramref name="frames"/> have run (null or 0: no limit). Answers the process exit code: 0, or 1 when the
+    /// platform cannot open or the loop failed (logged). The platform is closed at the end; <see cref="Shutdown"/>
+    /// then ends the game.
     /// </summary>
     public int Run(int? frames = null)
     {
@@ -151,15 +152,14 @@ public sealed class Host : IDisposable
         int code = 0;
         try
         {
-            long ran = 0;
+            FramesRun = 0;
             while (!Runtime.QuitRequested && !Platform.CloseRequested)
             {
-                bool last = frames is int n && ran + 1 >= n;
+                bool last = frames is int n && n > 0 && FramesRun + 1 >= n;
                 RunFrame(last);
-                ran++;
+                FramesRun++;
                 if (last) break;
             }
-            FramesRun = ran;
         }
         catch (Exception e)
         {
@@ -193,7 +193,8 @@ public sealed class Host : IDisposable
     /// </summary>
     public void CheckErrors()
     {
-        if (_errors == null) return;
+        // Nothing new (the usual case): nothing to read, nothing allocated.
+        if (_errors == null || (_errors.ErrorCount == _errorsChecked && Runtime.CaughtFailureCount == _caughtChecked)) return;
         var unexpected = new List<string>();
         var errors = _errors.Errors;
         for (int i = _errorsChecked; i < errors.Count; i++)
@@ -309,8 +310,6 @@ public sealed class Host : IDisposable
         _errors?.Dispose();
         CheckErrors();
     }
-
-    bool _disposed;
 }
 
 /// <summary>A test's host met error lines or caught failures that the test did not name as expected.</summary>

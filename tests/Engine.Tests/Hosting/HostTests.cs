@@ -221,4 +221,16 @@ public class HostTests
         var e = Assert.Throws<UnexpectedErrorException>(() => host.Dispose());
         Assert.Equal(new[] { "the store could not be written" }, e.Errors);
     }
+
+    [Fact]
+    public void A_test_hosts_frames_allocate_nothing_while_nothing_fails()
+    {
+        using var host = new Host(NoContent());
+        host.Runtime.Scene.CreateObject("keeper").AddComponent<Clumsy>().FailAt = -1;
+        host.RunFrames(50);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+    }
 }
