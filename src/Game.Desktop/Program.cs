@@ -36,7 +36,7 @@ public sealed class ProgramOptions
                     if (Value(args, ref i, a, out var n, ref error) == null) return null;
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                     {
-                        error = $"--frames needs a positive whole number, not '{n}'";
+                        error = $"--frames needs a positive whole number, not '{Printable.Excerpt(n)}'";
                         return null;
                     }
                     o.Frames = frames;
@@ -46,7 +46,7 @@ public sealed class ProgramOptions
                 case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 default:
-                    error = $"unknown option '{a}'";
+                    error = $"unknown option '{Printable.Excerpt(a)}'";
                     return null;
             }
         }
@@ -86,14 +86,17 @@ public static class Program
         ScriptedInput? input = null;
         if (options.InputFile != null)
         {
-            try { input = ScriptedInput.Parse(File.ReadAllLines(options.InputFile)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            // Read as a stream with a size and a line limit: a huge or endless file is refused, never held whole.
+            try { input = ScriptedInput.ReadFile(options.InputFile); }
+            catch (Exception e)
             {
                 return Fail($"--input {options.InputFile}: {FirstLine(e.Message)}");
             }
         }
         if (options.ContentDir != null && !Directory.Exists(options.ContentDir))
             return Fail($"--content {options.ContentDir}: no such folder");
+        if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
+            return Fail($"--data-dir {options.DataDir}: {dataProblem}");
 
         return Run(options, input);
     }
@@ -150,7 +153,8 @@ public static class Program
 
     static int Fail(string message)
     {
-        Console.Error.WriteLine($"Game.Desktop: {FirstLine(message)}");
+        // What the user gave (a path, an option, a line of a file) is quoted printable and short.
+        Console.Error.WriteLine($"Game.Desktop: {Printable.Excerpt(FirstLine(message), 400)}");
         return 2;
     }
 

@@ -113,6 +113,8 @@ public sealed class ClipEvent
     public string Method { get; }
     /// <summary>The argument given in the clip, when there is one: a double (numbers and flags) or a string.</summary>
     public object? Argument { get; }
+    /// <summary>Where the clip file wrote this event ("$.events[0]"), when it came from a file.</summary>
+    public string? JsonPath { get; internal set; }
 
     public ClipEvent(float time, string method, object? argument = null)
     {
@@ -142,6 +144,8 @@ public sealed class AnimationClip : ISharedAsset
 
     public string Name { get; }
     public ClipWrapMode WrapMode { get; set; }
+    /// <summary>The clip file as content problems name it ("content/clips/door.json"); null for a clip made in code.</summary>
+    public string? SourceFile { get; internal set; }
 
     public AnimationClip(string name, float length = -1, ClipWrapMode wrapMode = ClipWrapMode.Once)
     {
@@ -195,9 +199,11 @@ public sealed class AnimationClip : ISharedAsset
     }
 
     /// <summary>Adds an event; events are kept in time order.</summary>
-    public AnimationClip AddEvent(float time, string method, object? argument = null)
+    public AnimationClip AddEvent(float time, string method, object? argument = null) => AddEvent(new ClipEvent(time, method, argument));
+
+    internal AnimationClip AddEvent(ClipEvent e)
     {
-        var e = new ClipEvent(time, method, argument);
+        float time = e.Time;
         int i = _events.Count;
         while (i > 0 && _events[i - 1].Time > time) i--;
         _events.Insert(i, e);

@@ -28,12 +28,25 @@ public static class AnimationContent
         var path = System.IO.Path.Combine(runtime.ContentPath, "clips", name + ".json");
         if (!File.Exists(path)) return null;
         var problems = new List<string>();
-        var file = "content/clips/" + name + ".json";
+        // Named as every content problem is, from the content folder given (--content), not a fixed "content/".
+        var file = ContentLoader.LabelOf(runtime.ContentPath, path);
         T? result;
         try { result = read(name, File.ReadAllText(path), file, problems); }
         catch (IOException e) { problems.Add($"{file}: cannot be read: {e.Message}"); result = null; }
-        foreach (var p in problems) Log.Error(p);
+        foreach (var p in problems) runtime.Assets.ReportProblem(ToError(p, file));
         return result;
+    }
+
+    /// <summary>A problem line of a clip file ("FILE: $.path: what") as a content problem with its file and JSON path.</summary>
+    static ContentError ToError(string problem, string file)
+    {
+        var rest = problem.StartsWith(file + ": ", StringComparison.Ordinal) ? problem[(file.Length + 2)..] : problem;
+        if (rest.StartsWith('$'))
+        {
+            int colon = rest.IndexOf(": ", StringComparison.Ordinal);
+            if (colon > 0) return new ContentError(file, rest[..colon], rest[(colon + 2)..]);
+        }
+        return new ContentError(file, "$", rest);
     }
 
     /// <summary>Whether a clips file holds a state set (it has "states") rather than a clip.</summary>
@@ -66,7 +79,7 @@ public static class AnimationContent
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { problems.Add($"{file}: $: a clip is a JSON object"); return null; }
             if (root.TryGetProperty("states", out _)) { problems.Add($"{file}: $: is a state set, not a clip"); return null; }
-            var clip = new AnimationClip(name);
+            var clip = new AnimationClip(name) { SourceFile = file };
             foreach (var p in root.EnumerateObject())
             {
                 switch (p.Name)
@@ -82,12 +95,18 @@ public static class AnimationContent
                     case "curves":
                         if (p.Value.ValueKind != JsonValueKind.Array) { problems.Add($"{file}: $.curves: an array"); break; }
                         int i = 0;
-                        foreach (var c in p.Value.EnumerateArray()) ReadCurve(clip, c, $"{file}: $.curves[{i++}]", assets, problems);
+                        foreach (var c in p.Value.EnumerateArray())
+                        {
+                            int before = clip.Curves.Count;
+                            ReadCurve(clip, c, $"{file}: $.curves[{i}]", assets, problems);
+                            for (int b = before; b < clip.Curves.Count; b++) clip.Curves[b].JsonPath = $"$.curves[{i}]";
+                            i++;
+                        }
                         break;
                     case "events":
                         if (p.Value.ValueKind != JsonValueKind.Array) { problems.Add($"{file}: $.events: an array"); break; }
                         int j = 0;
-                        foreach (var e in p.Value.EnumerateArray()) ReadEvent(clip, e, $"{file}: $.events[{j++}]", problems);
+                        foreach (var e in p.Value.EnumerateArray()) { ReadEvent(clip, e, $"{file}: $.events[{j}]", $"$.events[{j}]", problems); j++; }
                         break;
                     case "name":
                         break;
@@ -285,7 +304,7 @@ public static class AnimationContent
         return true;
     }
 
-    static void ReadEvent(AnimationClip clip, JsonElement e, string at, List<string> problems)
+    static void ReadEvent(AnimationClip clip, JsonElement e, string at, string jsonPath, List<string> problems)
     {
         if (e.ValueKind != JsonValueKind.Object) { problems.Add($"{at}: an event is an object"); return; }
         float? time = null;
@@ -320,7 +339,7 @@ public static class AnimationContent
             }
         }
         if (time == null || method == null) { if (time == null) problems.Add($"{at}.time: missing"); if (method == null) problems.Add($"{at}.method: missing"); return; }
-        clip.AddEvent(time.Value, method, arg);
+        clip.AddEvent(new ClipEvent(time.Value, method, arg) { JsonPath = jsonPath });
     }
 
     // ---- state sets ----
@@ -412,11 +431,19 @@ public static class AnimationContent
     /// <summary>
     /// Checks every clip player and animator of a tree (inactive objects too) against the clips it can play:
     /// an event whose method no component of the animated object takes, and a curve whose object or component the
-    /// tree does not have. The content loader runs it on the scene and on every template.
+    /// tree does not have. Each problem names the clip file and the JSON path of the event or curve, and the
+    /// animated object. The content loader runs it on the scene and on every template.
     /// </summary>
     public static void CheckTree(SceneObject root, List<string> problems, string? file = null)
     {
         string where = file != null ? file + ": " : "";
+        var found = new List<ContentError>();
+        CheckTree(root, found);
+        foreach (var e in found) problems.Add(where + e);
+    }
+
+    static void CheckTree(SceneObject root, List<ContentError> problems)
+    {
         foreach (var o in root.SelfAndDescendants())
         {
             foreach (var c in o.Components)
@@ -424,13 +451,13 @@ public static class AnimationContent
                 if (c.IsDestroyed) continue;
                 if (c is ClipPlayer player)
                 {
-                    if (player.Clip != null) CheckClip(player.Clip, o, problems, where);
+                    if (player.Clip != null) CheckClip(player.Clip, o, problems);
                     foreach (var clip in player.Clips)
-                        if (clip != null && clip != player.Clip) CheckClip(clip, o, problems, where);
+                        if (clip != null && clip != player.Clip) CheckClip(clip, o, problems);
                 }
                 else if (c is Animator animator && animator.StateSet != null)
                 {
-                    foreach (var s in animator.StateSet.States) CheckClip(s.Clip, o, problems, where);
+                    foreach (var s in animator.StateSet.States) CheckClip(s.Clip, o, problems);
                 }
             }
         }
@@ -442,33 +469,34 @@ public static class AnimationContent
     /// </summary>
     public static void CheckLoaded(ContentLoader loader)
     {
-        var problems = new List<string>();
-        foreach (var root in loader.Runtime.Scene.Roots)
-        {
-            CheckTree(root, problems);
-            foreach (var p in problems) loader.Report("content/scene", "$", p);
-            problems.Clear();
-        }
-        foreach (var (path, template) in loader.Templates.Loaded)
-        {
-            if (template == null) continue;
-            CheckTree(template, problems);
-            foreach (var p in problems) loader.Report("content/" + path + ".json", "$", p);
-            problems.Clear();
-        }
+        var problems = new List<ContentError>();
+        foreach (var root in loader.Runtime.Scene.Roots) CheckTree(root, problems);
+        foreach (var (_, template) in loader.Templates.Loaded)
+            if (template != null) CheckTree(template, problems);
+        foreach (var p in problems) loader.Report(p);
     }
 
-    /// <summary>Logs the events of a clip that no component of the object takes (when a player or animator takes the clip on).</summary>
+    /// <summary>Reports the events of a clip that no component of the object takes (when a player or animator takes
+    /// the clip on), through the content loader of the object's runtime when there is one.</summary>
     internal static void ReportUnboundEvents(AnimationClip clip, SceneObject animated)
     {
         if (clip.Events.Count == 0) return;
-        var problems = new List<string>();
-        CheckClip(clip, animated, problems, "", curves: false);
-        foreach (var p in problems) Log.Error(p);
+        var problems = new List<ContentError>();
+        CheckClip(clip, animated, problems, curves: false);
+        if (problems.Count == 0) return;
+        // An object not yet in a scene (a template being built) has no runtime to report to: the log has it, and
+        // a full content check reports it through the loader.
+        var assets = animated.Scene?.Runtime.Assets;
+        foreach (var p in problems)
+        {
+            if (assets != null) assets.ReportProblem(p);
+            else Log.Error(p.ToString());
+        }
     }
 
-    static void CheckClip(AnimationClip clip, SceneObject animated, List<string> problems, string where, bool curves = true)
+    static void CheckClip(AnimationClip clip, SceneObject animated, List<ContentError> problems, bool curves = true)
     {
+        string file = clip.SourceFile ?? $"clip '{clip.Name}'";
         foreach (var e in clip.Events)
         {
             bool taken = false;
@@ -480,17 +508,20 @@ public static class AnimationContent
                 reason ??= r;
             }
             if (!taken)
-                problems.Add($"{where}'{animated.Path}': clip '{clip.Name}' event '{e.Method}' at {e.Time.ToString("0.###", CultureInfo.InvariantCulture)} s: " +
-                    (reason ?? "no component has an [AnimationEvent] method of that name"));
+                problems.Add(new ContentError(file, e.JsonPath is { } at ? at + ".method" : "$",
+                    $"'{animated.Path}': clip '{clip.Name}' event '{e.Method}' at {e.Time.ToString("0.###", CultureInfo.InvariantCulture)} s: " +
+                    (reason ?? "no component has an [AnimationEvent] method of that name")));
         }
         if (!curves) return;
         foreach (var b in clip.Curves)
         {
             var target = b.FindTarget(animated);
             if (target == null)
-                problems.Add($"{where}'{animated.Path}': clip '{clip.Name}' animates '{b.Path}', which is not there");
+                problems.Add(new ContentError(file, b.JsonPath is { } at ? at + ".path" : "$",
+                    $"'{animated.Path}': clip '{clip.Name}' animates '{b.Path}', which is not there"));
             else if (b.ComponentType != null && target.GetComponent(b.ComponentType) == null)
-                problems.Add($"{where}'{animated.Path}': clip '{clip.Name}' animates {b.ComponentType.Name}.{b.PropertyName} of '{target.Path}', which has no {b.ComponentType.Name}");
+                problems.Add(new ContentError(file, b.JsonPath is { } at ? at + ".component" : "$",
+                    $"'{animated.Path}': clip '{clip.Name}' animates {b.ComponentType.Name}.{b.PropertyName} of '{target.Path}', which has no {b.ComponentType.Name}"));
         }
     }
 }

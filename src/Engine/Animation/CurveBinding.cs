@@ -36,6 +36,8 @@ public sealed class CurveBinding
     /// <summary>The property as written in the clip ("position.x", "Color.a", "Sprite", "Enabled").</summary>
     public string PropertyName { get; }
     public CurveProperty Property { get; }
+    /// <summary>Where the clip file wrote this curve ("$.curves[2]"), when it came from a file.</summary>
+    public string? JsonPath { get; internal set; }
 
     internal FloatCurve? Curve;
     internal FloatCurve? R, G, B, A;

@@ -46,6 +46,17 @@ public sealed class AssetLibrary
 
     public T? Load<T>(string name) where T : class => Load(typeof(T), name) as T;
 
+    /// <summary>Where the asset loaders send the problems they find in content files: the content loader's report
+    /// (so that they are counted with every other problem), or, with none set, the log.</summary>
+    public Action<ContentError>? ContentProblems { get; set; }
+
+    /// <summary>Reports one problem of a content file (see <see cref="ContentProblems"/>).</summary>
+    public void ReportProblem(ContentError problem)
+    {
+        if (ContentProblems is { } report) report(problem);
+        else Log.Error(problem.ToString());
+    }
+
     /// <summary>Forgets assets that nothing asks for any more (the next load reads them again).</summary>
     public void UnloadUnused(Func<object, bool>? inUse = null)
     {

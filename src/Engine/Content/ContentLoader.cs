@@ -25,6 +25,7 @@ public sealed partial class ContentLoader
 
     readonly Runtime _runtime;
     readonly List<ContentError> _errors = new();
+    readonly HashSet<ContentError> _reported = new();
     readonly Dictionary<string, JsonDocument?> _includes = new(StringComparer.Ordinal);
 
     /// <summary>The content folder.</summary>
@@ -40,6 +41,8 @@ public sealed partial class ContentLoader
         _runtime = runtime;
         ContentPath = Path.GetFullPath(contentPath);
         Templates = new TemplateLibrary(this);
+        // Clips and other assets loaded on demand report their problems here too.
+        runtime.Assets.ContentProblems = Report;
     }
 
     /// <summary>Lets content name the component classes of another assembly.</summary>
@@ -79,18 +82,25 @@ public sealed partial class ContentLoader
         return _errors;
     }
 
-    internal void Report(string file, string jsonPath, string message)
+    internal void Report(string file, string jsonPath, string message) => Report(new ContentError(file, jsonPath, message));
+
+    /// <summary>Records and logs one problem; the same problem found again (a clip checked twice) counts once.</summary>
+    internal void Report(ContentError e)
     {
-        var e = new ContentError(file, jsonPath, message);
+        if (!_reported.Add(e)) return;
         _errors.Add(e);
         Log.Error(e.ToString());
     }
 
     /// <summary>A file as it is named in reports: from the content folder's parent ("content/scene/manager.json").</summary>
-    internal string Label(string fullPath)
+    internal string Label(string fullPath) => LabelOf(ContentPath, fullPath);
+
+    /// <summary>A file of the content folder <paramref name="contentPath"/> as reports name it: from the folder's parent.</summary>
+    public static string LabelOf(string contentPath, string fullPath)
     {
-        var parent = Path.GetDirectoryName(ContentPath) ?? ContentPath;
-        return Path.GetRelativePath(parent, fullPath).Replace('\\', '/');
+        var root = Path.GetFullPath(contentPath.Length == 0 ? "." : contentPath).TrimEnd(Path.DirectorySeparatorChar);
+        var parent = Path.GetDirectoryName(root) ?? root;
+        return Path.GetRelativePath(parent, Path.GetFullPath(fullPath)).Replace('\\', '/');
     }
 
     /// <summary>Parses a JSON file (comments and trailing commas allowed); null with a report when it cannot.</summary>

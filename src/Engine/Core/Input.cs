@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine;
@@ -55,21 +56,48 @@ public sealed class NullInput : IInputSource
 /// <summary>
 /// Input given per frame: a press, a hold, a release at a screen position, or a key tap.
 /// A pointer press holds the pointer until its release; a key tap is pressed, held and released in one frame.
+/// Steps play in frame order; steps of the same frame play in the order they were given.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     public enum Kind { Down, Hold, Up, Key }
     public readonly record struct Step(long Frame, Kind What, Vector2 Position, Key Key);
 
-    readonly List<Step> _steps = new();
+    /// <summary>The largest input file <see cref="ReadFile"/> reads (256 MB).</summary>
+    public const long DefaultMaxFileBytes = 256L * 1024 * 1024;
+    /// <summary>The longest line <see cref="ReadFile"/> and <see cref="Parse(TextReader, int)"/> take, in characters.</summary>
+    public const int DefaultMaxLineLength = 4096;
+    /// <summary>How much of a bad line an error message quotes.</summary>
+    const int ExcerptLength = 60;
+
+    readonly List<Step> _steps;
     int _next;
+
+    public ScriptedInput() => _steps = new();
+
+    ScriptedInput(List<Step> sortedSteps) => _steps = sortedSteps;
 
     public IReadOnlyList<Step> Steps => _steps;
 
+    /// <summary>Adds a step; it plays after the steps already given for the same frame.</summary>
     public ScriptedInput Add(long frame, Kind what, float x = 0, float y = 0, Key key = Key.Back)
     {
-        _steps.Add(new Step(frame, what, new Vector2(x, y), key));
-        _steps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        var step = new Step(frame, what, new Vector2(x, y), key);
+        // Steps are usually added in frame order: the place is then the end, found at once.
+        int at = _steps.Count;
+        if (at > 0 && _steps[at - 1].Frame > frame)
+        {
+            int lo = 0, hi = at;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_steps[mid].Frame <= frame) lo = mid + 1; else hi = mid;
+            }
+            at = lo;
+        }
+        _steps.Insert(at, step);
+        // A step for a frame already played stays unplayed, and the steps after it are not played again.
+        if (at < _next) _next++;
         return this;
     }
 
@@ -96,55 +124,177 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    // ---- reading scripts ----
+
     /// <summary>
     /// Reads lines "FRAME down|up|hold X Y" and "FRAME key NAME" (blank lines and lines starting with '#' are skipped).
-    /// Throws <see cref="FormatException"/> naming the line on bad input.
+    /// Frames count from 1; X and Y are finite numbers. Lines of the same frame keep their order.
+    /// Throws <see cref="FormatException"/> naming the line (a short, printable excerpt of it) on bad input.
     /// </summary>
     public static ScriptedInput Parse(IEnumerable<string> lines)
     {
-        var input = new ScriptedInput();
-        int n = 0;
-        foreach (var raw in lines)
-        {
-            n++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !long.TryParse(parts[0], out var frame) || frame < 0)
-                throw new FormatException($"line {n}: expected 'FRAME down|up|hold X Y' or 'FRAME key NAME': {line}");
-            var verb = parts[1].ToLowerInvariant();
-            if (verb == "key")
-            {
-                if (parts.Length != 3 || !TryKey(parts[2], out var key))
-                    throw new FormatException($"line {n}: unknown key (back, escape, menu, space, enter): {line}");
-                input.Add(frame, Kind.Key, key: key);
-                continue;
-            }
-            Kind kind = verb switch
-            {
-                "down" => Kind.Down,
-                "up" => Kind.Up,
-                "hold" => Kind.Hold,
-                _ => throw new FormatException($"line {n}: unknown action '{parts[1]}': {line}"),
-            };
-            if (parts.Length != 4
-                || !float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x)
-                || !float.TryParse(parts[3], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var y))
-                throw new FormatException($"line {n}: expected 'FRAME {verb} X Y': {line}");
-            input.Add(frame, kind, x, y);
-        }
-        return input;
+        var steps = new List<Step>();
+        long n = 0;
+        foreach (var line in lines) ParseLine((line ?? "").AsSpan(), ++n, steps);
+        return FromParsed(steps);
     }
 
-    static bool TryKey(string name, out Key key)
+    /// <summary>Reads a script from a reader, line by line, refusing a line longer than <paramref name="maxLineLength"/>.</summary>
+    public static ScriptedInput Parse(TextReader reader, int maxLineLength = DefaultMaxLineLength)
     {
-        switch (name.ToLowerInvariant())
+        ArgumentNullException.ThrowIfNull(reader);
+        if (maxLineLength < 1) throw new ArgumentOutOfRangeException(nameof(maxLineLength));
+        var steps = new List<Step>();
+        var block = new char[64 * 1024];
+        var line = new char[maxLineLength];
+        int length = 0;
+        long n = 0;
+        bool lastWasCr = false;
+        int read;
+        while ((read = reader.Read(block, 0, block.Length)) > 0)
         {
-            case "back": case "escape": key = Key.Back; return true;
-            case "menu": key = Key.Menu; return true;
-            case "space": key = Key.Space; return true;
-            case "enter": key = Key.Enter; return true;
-            default: key = Key.Back; return false;
+            for (int i = 0; i < read; i++)
+            {
+                char c = block[i];
+                if (c == '\n' || c == '\r')
+                {
+                    // "\r\n" ends one line, not two.
+                    if (c == '\n' && lastWasCr) { lastWasCr = false; continue; }
+                    lastWasCr = c == '\r';
+                    ParseLine(line.AsSpan(0, length), ++n, steps);
+                    length = 0;
+                    continue;
+                }
+                lastWasCr = false;
+                if (length == line.Length)
+                    throw new FormatException($"line {n + 1}: longer than {maxLineLength} characters: {Printable.Excerpt(line.AsSpan(0, length), ExcerptLength)}");
+                line[length++] = c;
+            }
         }
+        if (length > 0) ParseLine(line.AsSpan(0, length), ++n, steps);
+        return FromParsed(steps);
+    }
+
+    /// <summary>
+    /// Reads a script file as a stream: at most <paramref name="maxBytes"/> bytes (a larger or endless file is
+    /// refused as soon as it passes the limit) and lines of at most <paramref name="maxLineLength"/> characters.
+    /// Throws <see cref="FormatException"/> for bad content and <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the file cannot be read.
+    /// </summary>
+    public static ScriptedInput ReadFile(string path, long maxBytes = DefaultMaxFileBytes, int maxLineLength = DefaultMaxLineLength)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Directory.Exists(path)) throw new IOException("is a folder, not a file");
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var limited = new LimitedReadStream(file, maxBytes);
+        using var reader = new StreamReader(limited, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024);
+        return Parse(reader, maxLineLength);
+    }
+
+    static ScriptedInput FromParsed(List<Step> steps)
+    {
+        bool sorted = true;
+        for (int i = 1; i < steps.Count && sorted; i++) sorted = steps[i - 1].Frame <= steps[i].Frame;
+        if (sorted) return new ScriptedInput(steps);
+        // One stable sort: lines of the same frame keep their order (a down and an up of one frame stay so).
+        var order = new List<Step>(steps.Count);
+        order.AddRange(steps.OrderBy(s => s.Frame));
+        return new ScriptedInput(order);
+    }
+
+    static void ParseLine(ReadOnlySpan<char> raw, long n, List<Step> steps)
+    {
+        var line = raw.Trim();
+        if (line.Length == 0 || line[0] == '#') return;
+        var rest = line;
+        var frameText = NextToken(ref rest);
+        var verb = NextToken(ref rest);
+        if (verb.IsEmpty || !long.TryParse(frameText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frame))
+            throw Bad(n, "expected 'FRAME down|up|hold X Y' or 'FRAME key NAME'", line);
+        if (frame < 1) throw Bad(n, "frames count from 1", line);
+
+        if (verb.Equals("key", StringComparison.OrdinalIgnoreCase))
+        {
+            var name = NextToken(ref rest);
+            if (name.IsEmpty || !NextToken(ref rest).IsEmpty || !TryKey(name, out var key))
+                throw Bad(n, "unknown key (back, escape, menu, space, enter)", line);
+            steps.Add(new Step(frame, Kind.Key, Vector2.Zero, key));
+            return;
+        }
+        Kind kind;
+        if (verb.Equals("down", StringComparison.OrdinalIgnoreCase)) kind = Kind.Down;
+        else if (verb.Equals("up", StringComparison.OrdinalIgnoreCase)) kind = Kind.Up;
+        else if (verb.Equals("hold", StringComparison.OrdinalIgnoreCase)) kind = Kind.Hold;
+        else throw Bad(n, $"unknown action '{Printable.Excerpt(verb, 20)}'", line);
+
+        var xText = NextToken(ref rest);
+        var yText = NextToken(ref rest);
+        if (yText.IsEmpty || !NextToken(ref rest).IsEmpty
+            || !float.TryParse(xText, NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(yText, NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            throw Bad(n, $"expected 'FRAME {VerbName(kind)} X Y'", line);
+        if (!float.IsFinite(x) || !float.IsFinite(y)) throw Bad(n, "X and Y must be finite numbers", line);
+        steps.Add(new Step(frame, kind, new Vector2(x, y), Key.Back));
+    }
+
+    static string VerbName(Kind kind) => kind switch { Kind.Down => "down", Kind.Up => "up", _ => "hold" };
+
+    static FormatException Bad(long n, string what, ReadOnlySpan<char> line)
+        => new($"line {n}: {what}: {Printable.Excerpt(line, ExcerptLength)}");
+
+    /// <summary>The next run of non-space characters of <paramref name="rest"/> (empty at the end); moves past it.</summary>
+    static ReadOnlySpan<char> NextToken(ref ReadOnlySpan<char> rest)
+    {
+        int start = 0;
+        while (start < rest.Length && char.IsWhiteSpace(rest[start])) start++;
+        int end = start;
+        while (end < rest.Length && !char.IsWhiteSpace(rest[end])) end++;
+        var token = rest[start..end];
+        rest = rest[end..];
+        return token;
+    }
+
+    static bool TryKey(ReadOnlySpan<char> name, out Key key)
+    {
+        key = Key.Back;
+        if (name.Equals("back", StringComparison.OrdinalIgnoreCase) || name.Equals("escape", StringComparison.OrdinalIgnoreCase)) return true;
+        if (name.Equals("menu", StringComparison.OrdinalIgnoreCase)) { key = Key.Menu; return true; }
+        if (name.Equals("space", StringComparison.OrdinalIgnoreCase)) { key = Key.Space; return true; }
+        if (name.Equals("enter", StringComparison.OrdinalIgnoreCase)) { key = Key.Enter; return true; }
+        return false;
+    }
+
+    /// <summary>Reads at most a given number of bytes from a stream; past it, a read throws.</summary>
+    sealed class LimitedReadStream : Stream
+    {
+        readonly Stream _inner;
+        readonly long _max;
+        long _total;
+
+        public LimitedReadStream(Stream inner, long max) { _inner = inner; _max = max; }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            // One byte more than the limit is asked for, so that a file of exactly the limit still reads.
+            long room = _max - _total + 1;
+            if (buffer.Length > room) buffer = buffer[..(int)room];
+            int n = _inner.Read(buffer);
+            _total += n;
+            if (_total > _max) throw new IOException($"larger than {Printable.Size(_max)}");
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => _total; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        protected override void Dispose(bool disposing) { if (disposing) _inner.Dispose(); base.Dispose(disposing); }
     }
 }

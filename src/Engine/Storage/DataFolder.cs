@@ -51,6 +51,38 @@ public sealed class DataFolder
         return this;
     }
 
+    /// <summary>
+    /// Checks that a folder given for the data folder can serve as one: makes it when it is missing, and writes
+    /// and removes a small probe file in it. False, with a short reason, when the path is a file, lies below a
+    /// file, or the folder cannot be made or written. Never throws.
+    /// </summary>
+    public static bool CheckUsable(string? path, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(path)) { problem = "no folder given"; return false; }
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) { problem = $"not a usable path ({e.Message})"; return false; }
+        if (File.Exists(full)) { problem = "is a file, not a folder"; return false; }
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) { problem = $"the folder cannot be made ({Reason(e)})"; return false; }
+        string probe = System.IO.Path.Combine(full, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                fs.WriteByte(0);
+            return true;
+        }
+        catch (Exception e) { problem = $"the folder cannot be written ({Reason(e)})"; return false; }
+        finally { try { File.Delete(probe); } catch { /* DeleteOnClose removed it */ } }
+    }
+
+    static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        _ => e.Message,
+    };
+
     /// <summary>The path of <paramref name="fileName"/> inside the folder; throws <see cref="ArgumentException"/>
     /// for a name that is not a plain file name (see <see cref="ValidateFileName"/>).</summary>
     public string FilePath(string fileName)

@@ -23,23 +23,28 @@ public enum PreferencesSource
 ///
 /// <para><b>File.</b> <c>prefs.json</c>:
 /// <c>{ "version": 1, "int": { key: int }, "float": { key: number }, "string": { key: text } }</c>,
-/// keys sorted (ordinal), UTF-8. Floats are written in round-trip form ("R", invariant culture), so they read
-/// back bit for bit (NaN reads back as the standard NaN); the non-finite ones are the strings "NaN",
-/// "Infinity" and "-Infinity". A string with a lone surrogate is written with U+FFFD in its place.</para>
+/// keys sorted (ordinal), UTF-8 (a byte-order mark is accepted on reading). Floats are written in round-trip form
+/// ("R", invariant culture), so they read back bit for bit (NaN reads back as the standard NaN); the non-finite
+/// ones are the strings "NaN", "Infinity" and "-Infinity". A string with a lone surrogate is written with U+FFFD in
+/// its place. What this build does not understand is kept as it was: a higher "version", sections of a newer
+/// format, and entries that cannot be read (a text in "int", ...) are written back unchanged by every flush; an
+/// unread entry goes once its key is set or deleted, or with <see cref="PreferencesMap.DeleteAll"/>.</para>
 ///
-/// <para><b>Flush.</b> Writes the whole map to <c>prefs.json.tmp</c> in the same folder, fsyncs it
-/// (<c>FileStream.Flush(true)</c>), then <c>File.Replace(tmp, prefs.json, prefs.json.bak)</c> (or
-/// <c>File.Move</c> when there is no prefs.json yet), then fsyncs the folder where the platform allows it.
-/// The rename is atomic, so at every moment prefs.json is either the previous flush or this one; a crash
-/// loses only the changes since the last flush. A failed flush logs an error and answers false; it never throws,
-/// and the values stay in memory for the next try.</para>
+/// <para><b>Flush.</b> Writes the whole map to <c>prefs.json.tmp</c> in the same folder and fsyncs it. Then the
+/// current prefs.json becomes the backup: it is hard-linked (or copied and fsynced) as <c>prefs.json.bak.tmp</c>,
+/// which is renamed over <c>prefs.json.bak</c>; then the temp file is renamed over prefs.json, and the folder is
+/// fsynced where the platform allows it. Each rename is atomic, so at every moment prefs.json is either the
+/// previous flush or this one, and once the first flush has finished a .bak exists at every moment (the first
+/// flush backs up its own file when there is no backup yet). A crash loses only the changes since the last flush. On Windows the replace is
+/// <c>File.Replace</c>. A failed flush logs an error and answers false; it never throws, and the values stay in
+/// memory for the next try.</para>
 ///
-/// <para><b>Open.</b> Reads prefs.json; when it is missing or does not load (I/O error, not JSON, wrong shape:
-/// truncated, zero-filled, ...), reads prefs.json.bak. A file that does not load is renamed aside as
-/// <c>NAME.corrupt-yyyyMMdd-HHmmss</c> (with "-2", "-3", ... when taken) and a warning is logged; it is never
-/// overwritten, and no later flush touches it. A single entry of the wrong kind (e.g. a text in "int") is
-/// skipped with a warning, the rest loads. A stray prefs.json.tmp (a flush cut short) is ignored and removed.
-/// Opening never throws.</para>
+/// <para><b>Open.</b> Reads prefs.json; when it is missing or does not load (I/O error, not JSON, invalid UTF-8,
+/// a key or text that cannot be decoded, wrong shape: truncated, zero-filled, ...), reads prefs.json.bak. A file
+/// that does not load is renamed aside as <c>NAME.corrupt-yyyyMMdd-HHmmss</c> (with "-2", "-3", ... when taken)
+/// and a warning is logged; it is never overwritten, and no later flush touches it. A single entry of the wrong
+/// kind is kept unread with a warning, the rest loads. Stray temp files (a flush cut short) are ignored and
+/// removed. Opening never throws.</para>
 /// </summary>
 public sealed class FilePreferences : PreferencesMap
 {
@@ -48,6 +53,8 @@ public sealed class FilePreferences : PreferencesMap
 
     readonly List<string> _keptAside = new();
     bool _primaryNeedsKeepingAside;
+    /// <summary>What the loaded file held that this build does not read; written back by every flush.</summary>
+    Extras _extras = Extras.None;
 
     /// <summary>Opens (loads) the store kept in <paramref name="folder"/>; the folder is created on the first flush.</summary>
     public FilePreferences(string folder, string fileName = DefaultFileName)
@@ -58,6 +65,7 @@ public sealed class FilePreferences : PreferencesMap
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        BackupTempPath = BackupPath + ".tmp";
         lock (Sync) Load();
     }
 
@@ -65,6 +73,8 @@ public sealed class FilePreferences : PreferencesMap
     public string FilePath { get; }
     public string BackupPath { get; }
     public string TempPath { get; }
+    /// <summary>Where the next backup is made before it is renamed over <see cref="BackupPath"/>.</summary>
+    public string BackupTempPath { get; }
 
     /// <summary>Where the values came from when the store was opened.</summary>
     public PreferencesSource LoadedFrom { get; private set; }
@@ -72,12 +82,26 @@ public sealed class FilePreferences : PreferencesMap
     /// <summary>The files that did not load and were renamed aside when the store was opened.</summary>
     public IReadOnlyList<string> KeptAside { get { lock (Sync) return _keptAside.ToArray(); } }
 
-    /// <summary>How many entries of the loaded file were skipped (wrong kind, duplicate key).</summary>
+    /// <summary>How many entries of the loaded file were not read (wrong kind, duplicate key).</summary>
     public int SkippedEntries { get; private set; }
+
+    /// <summary>How many unread entries and unknown sections the next flush writes back as they were.</summary>
+    public int KeptUnread { get { lock (Sync) return _extras.Unread.Count + _extras.Sections.Count; } }
 
     /// <summary>Test hook: runs after the temp file is written and fsynced, just before the replace.
     /// Throwing from it makes the flush fail as an I/O error would.</summary>
     internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Test hook: runs after each step of a flush ("temp", "backup", "replace") with that step's name.</summary>
+    internal Action<string>? AfterStep { get; set; }
+
+    protected override void KeyWritten(string key)
+    {
+        if (_extras.Unread.Count == 0) return;
+        _extras.Unread.RemoveAll(u => string.Equals(u.Key, key, StringComparison.Ordinal));
+    }
+
+    protected override void AllDeleted() => _extras.Unread.Clear();
 
     // ---------------------------------------------------------------- flush
 
@@ -88,12 +112,13 @@ public sealed class FilePreferences : PreferencesMap
             try
             {
                 Directory.CreateDirectory(Folder);
-                byte[] bytes = Serialize(SnapshotLocked());
+                byte[] bytes = Serialize(SnapshotLocked(), _extras);
                 using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
                 {
                     fs.Write(bytes, 0, bytes.Length);
                     fs.Flush(flushToDisk: true);
                 }
+                AfterStep?.Invoke("temp");
                 BeforeReplace?.Invoke(TempPath);
 
                 if (_primaryNeedsKeepingAside && File.Exists(FilePath))
@@ -111,11 +136,27 @@ public sealed class FilePreferences : PreferencesMap
                 }
                 _primaryNeedsKeepingAside = false;
 
-                Retry(() =>
+                if (!File.Exists(FilePath))
                 {
-                    if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-                    else File.Move(TempPath, FilePath, overwrite: true);
-                });
+                    // No main file (the first save, or it was missing or kept aside): the file, then a backup of it
+                    // unless one exists (a good backup from before stays).
+                    File.Move(TempPath, FilePath, overwrite: true);
+                    AfterStep?.Invoke("replace");
+                    if (!File.Exists(BackupPath)) MakeBackup();
+                }
+                else if (OperatingSystem.IsWindows())
+                {
+                    Retry(() => File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true));
+                    AfterStep?.Invoke("replace");
+                }
+                else
+                {
+                    // The backup is renamed over the old one before the main file is replaced, so that neither
+                    // file is missing at any moment.
+                    MakeBackup();
+                    File.Move(TempPath, FilePath, overwrite: true);
+                    AfterStep?.Invoke("replace");
+                }
                 SyncFolder();
                 return true;
             }
@@ -125,6 +166,32 @@ public sealed class FilePreferences : PreferencesMap
                 try { if (File.Exists(TempPath)) File.Delete(TempPath); } catch { /* best effort */ }
                 return false;
             }
+        }
+    }
+
+    /// <summary>
+    /// Makes the current main file the backup: a hard link to it (or a fsynced copy where links are not
+    /// possible) under <see cref="BackupTempPath"/>, renamed atomically over <see cref="BackupPath"/>. A failure
+    /// is logged and the old backup stays; the save itself goes on.
+    /// </summary>
+    void MakeBackup()
+    {
+        try
+        {
+            if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath);
+            if (!Native.TryHardLink(FilePath, BackupTempPath))
+            {
+                File.Copy(FilePath, BackupTempPath, overwrite: true);
+                using var fs = new FileStream(BackupTempPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1);
+                fs.Flush(flushToDisk: true);
+            }
+            Retry(() => File.Move(BackupTempPath, BackupPath, overwrite: true));
+            AfterStep?.Invoke("backup");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"prefs: could not update the backup {BackupPath}, the previous one stays: {e.GetType().Name}: {e.Message}");
+            try { if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath); } catch { /* best effort */ }
         }
     }
 
@@ -139,13 +206,20 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
-    internal static byte[] Serialize(IReadOnlyList<KeyValuePair<string, PreferenceValue>> values)
+    internal static byte[] Serialize(IReadOnlyList<KeyValuePair<string, PreferenceValue>> values, Extras? extras = null)
     {
+        extras ??= Extras.None;
         using var ms = new MemoryStream(64 + values.Count * 32);
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
+            w.WriteNumber("version", Math.Max(FormatVersion, extras.Version));
+            HashSet<string>? held = null;
+            if (extras.Unread.Count > 0)
+            {
+                held = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var kv in values) held.Add(kv.Key);
+            }
             foreach (var (section, kind) in Sections)
             {
                 w.WriteStartObject(section);
@@ -171,7 +245,19 @@ public sealed class FilePreferences : PreferencesMap
                             break;
                     }
                 }
+                // Entries this build could not read, as they were (unless the key holds a value now).
+                foreach (var u in extras.Unread)
+                {
+                    if (u.Section != section || held!.Contains(u.Key)) continue;
+                    w.WritePropertyName(u.Key);
+                    w.WriteRawValue(u.Json);
+                }
                 w.WriteEndObject();
+            }
+            foreach (var (name, json) in extras.Sections)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(json);
             }
             w.WriteEndObject();
         }
@@ -184,27 +270,60 @@ public sealed class FilePreferences : PreferencesMap
         ("int", PreferenceKind.Int), ("float", PreferenceKind.Float), ("string", PreferenceKind.String),
     };
 
+    static bool IsSection(string name) => name is "int" or "float" or "string";
+
+    /// <summary>An entry of a known section that could not be read, as its JSON text.</summary>
+    internal readonly record struct UnreadEntry(string Section, string Key, string Json);
+
+    /// <summary>What a file holds besides the values: a newer version, sections and entries this build does not read.</summary>
+    internal sealed class Extras
+    {
+        public static Extras None => new();
+        public int Version { get; set; } = FormatVersion;
+        public List<(string Name, string Json)> Sections { get; } = new();
+        public List<UnreadEntry> Unread { get; } = new();
+    }
+
     // ---------------------------------------------------------------- load
 
     void Load()
     {
-        SkippedEntries = 0;
+        try { LoadFiles(); }
+        catch (Exception e)
+        {
+            // Not expected: every read is guarded. The store still works, in memory and on the next flush.
+            Log.Error($"prefs: opening {FilePath} failed ({e.GetType().Name}: {e.Message}); starting with an empty store");
+            ReplaceAllLocked(Array.Empty<KeyValuePair<string, PreferenceValue>>());
+            _extras = Extras.None;
+            LoadedFrom = PreferencesSource.EmptyAfterFailure;
+            _primaryNeedsKeepingAside = SafeExists(FilePath);
+        }
+    }
+
+    void RemoveStray(string path)
+    {
         try
         {
-            if (File.Exists(TempPath))
-            {
-                Log.Warning($"prefs: ignoring {TempPath}, left by a flush that did not finish; the last complete save is used");
-                try { File.Delete(TempPath); } catch (Exception e) { Log.Warning($"prefs: could not remove {TempPath}: {e.Message}"); }
-            }
+            if (!File.Exists(path)) return;
+            Log.Warning($"prefs: ignoring {path}, left by a flush that did not finish; the last complete save is used");
+            try { File.Delete(path); } catch (Exception e) { Log.Warning($"prefs: could not remove {path}: {e.Message}"); }
         }
-        catch { /* never fail an open over the temp file */ }
+        catch { /* never fail an open over a temp file */ }
+    }
+
+    void LoadFiles()
+    {
+        SkippedEntries = 0;
+        RemoveStray(TempPath);
+        RemoveStray(BackupTempPath);
 
         bool primaryExists = SafeExists(FilePath);
         if (primaryExists)
         {
-            if (TryLoad(FilePath, out var values, out int skipped, out string? error))
+            if (TryLoad(FilePath, out var values, out var extras, out int skipped, out string? error))
             {
                 ReplaceAllLocked(values);
+                _extras = extras;
                 SkippedEntries = skipped;
                 LoadedFrom = PreferencesSource.Primary;
                 return;
@@ -216,9 +335,10 @@ public sealed class FilePreferences : PreferencesMap
         bool backupExists = SafeExists(BackupPath);
         if (backupExists)
         {
-            if (TryLoad(BackupPath, out var values, out int skipped, out string? error))
+            if (TryLoad(BackupPath, out var values, out var extras, out int skipped, out string? error))
             {
                 ReplaceAllLocked(values);
+                _extras = extras;
                 SkippedEntries = skipped;
                 LoadedFrom = PreferencesSource.Backup;
                 Log.Warning($"prefs: loaded the backup {BackupPath}" + (primaryExists ? "" : $" ({FilePath} is missing)"));
@@ -229,6 +349,7 @@ public sealed class FilePreferences : PreferencesMap
         }
 
         ReplaceAllLocked(Array.Empty<KeyValuePair<string, PreferenceValue>>());
+        _extras = Extras.None;
         LoadedFrom = primaryExists || backupExists ? PreferencesSource.EmptyAfterFailure : PreferencesSource.Empty;
         if (LoadedFrom == PreferencesSource.EmptyAfterFailure) Log.Warning("prefs: starting with an empty store");
     }
@@ -258,26 +379,50 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
-    /// <summary>Reads and parses one store file. A file-level problem (I/O, not JSON, wrong shape) fails the
-    /// whole file; an entry of the wrong kind is skipped with a warning.</summary>
-    static bool TryLoad(string path, out List<KeyValuePair<string, PreferenceValue>> values, out int skipped, out string? error)
+    /// <summary>Reads and parses one store file. Any file-level problem (I/O, not JSON, invalid UTF-8, wrong shape)
+    /// fails the whole file; an entry of the wrong kind is kept unread with a warning.</summary>
+    static bool TryLoad(string path, out List<KeyValuePair<string, PreferenceValue>> values, out Extras extras, out int skipped, out string? error)
     {
         values = new();
+        extras = new Extras();
         skipped = 0;
         error = null;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) { error = $"{e.GetType().Name}: {e.Message}"; return false; }
-        return TryParse(bytes, path, values, out skipped, out error);
+        return TryParse(bytes, path, values, extras, out skipped, out error);
     }
 
-    internal static bool TryParse(byte[] bytes, string name, List<KeyValuePair<string, PreferenceValue>> values, out int skipped, out string? error)
+    internal static bool TryParse(byte[] bytes, string name, List<KeyValuePair<string, PreferenceValue>> values, Extras extras, out int skipped, out string? error)
+    {
+        skipped = 0;
+        try
+        {
+            if (ParseInto(bytes, name, values, extras, out skipped, out error)) return true;
+        }
+        catch (Exception e)
+        {
+            // A key or a text that cannot be decoded (invalid UTF-8, a lone surrogate escape) and the like: the
+            // file is as unusable as one that is not JSON at all.
+            error = $"cannot be read: {e.GetType().Name}: {e.Message}";
+        }
+        values.Clear();
+        extras.Sections.Clear();
+        extras.Unread.Clear();
+        extras.Version = FormatVersion;
+        return false;
+    }
+
+    static bool ParseInto(byte[] bytes, string name, List<KeyValuePair<string, PreferenceValue>> values, Extras extras, out int skipped, out string? error)
     {
         skipped = 0;
         error = null;
-        if (bytes.Length == 0) { error = "the file is empty"; return false; }
+        ReadOnlyMemory<byte> json = bytes;
+        // A byte-order mark some editors put at the start is not part of the JSON.
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        if (json.Length == 0) { error = "the file is empty"; return false; }
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 }); }
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 }); }
         catch (Exception e) { error = $"not JSON: {e.Message}"; return false; }
 
         using (doc)
@@ -290,7 +435,11 @@ public sealed class FilePreferences : PreferencesMap
                 any = true;
                 if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v < 1)
                 { error = "wrong shape: \"version\" is not a positive integer"; return false; }
-                if (v > FormatVersion) Log.Warning($"prefs: {name} has format version {v}, newer than {FormatVersion}; reading what is understood");
+                if (v > FormatVersion)
+                {
+                    Log.Warning($"prefs: {name} has format version {v}, newer than {FormatVersion}; reading what is understood and keeping the rest");
+                    extras.Version = v;
+                }
             }
             foreach (var (section, _) in Sections)
             {
@@ -300,29 +449,47 @@ public sealed class FilePreferences : PreferencesMap
             }
             if (!any) { error = "wrong shape: none of \"version\", \"int\", \"float\", \"string\""; return false; }
 
+            var sectionsSeen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in root.EnumerateObject())
+            {
+                string key = p.Name;
+                if (key == "version" || IsSection(key)) continue;
+                // A section of a newer format (or a hand-written note): kept as it is.
+                if (sectionsSeen.Add(key)) extras.Sections.Add((key, Checked(p.Value.GetRawText())));
+            }
+
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var (section, kind) in Sections)
             {
                 if (!root.TryGetProperty(section, out var obj)) continue;
                 foreach (var p in obj.EnumerateObject())
                 {
+                    string key = p.Name;
                     if (!TryRead(kind, p.Value, out var value))
                     {
                         skipped++;
-                        Log.Warning($"prefs: {name}: skipped \"{section}\".\"{p.Name}\": {Describe(p.Value)} is not a valid {section}");
+                        extras.Unread.Add(new UnreadEntry(section, key, Checked(p.Value.GetRawText())));
+                        Log.Warning($"prefs: {name}: kept \"{section}\".\"{Printable.Excerpt(key)}\" unread: {Describe(p.Value)} is not a valid {section}");
                         continue;
                     }
-                    if (!seen.Add(p.Name))
+                    if (!seen.Add(key))
                     {
                         skipped++;
-                        Log.Warning($"prefs: {name}: skipped \"{section}\".\"{p.Name}\": the key appears twice; the first is kept");
+                        Log.Warning($"prefs: {name}: skipped \"{section}\".\"{Printable.Excerpt(key)}\": the key appears twice; the first is kept");
                         continue;
                     }
-                    values.Add(new(p.Name, value));
+                    values.Add(new(key, value));
                 }
             }
             return true;
         }
+    }
+
+    /// <summary>A JSON text kept to be written back: it must be valid on its own (it throws otherwise, failing the file).</summary>
+    static string Checked(string json)
+    {
+        using var _ = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+        return json;
     }
 
     static bool TryRead(PreferenceKind kind, JsonElement e, out PreferenceValue value)
@@ -356,12 +523,7 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
-    static string Describe(JsonElement e)
-    {
-        string raw = e.GetRawText();
-        if (raw.Length > 40) raw = raw[..40] + "...";
-        return $"{e.ValueKind} {raw}";
-    }
+    static string Describe(JsonElement e) => $"{e.ValueKind} {Printable.Excerpt(e.GetRawText(), 40)}";
 
     // ---------------------------------------------------------------- folder fsync
 
@@ -387,5 +549,14 @@ public sealed class FilePreferences : PreferencesMap
         [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
         [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
         [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
+        [DllImport("libc", SetLastError = true, EntryPoint = "link")] static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string created);
+
+        /// <summary>A second name for a file (a hard link); false where the platform or the file system has none.</summary>
+        public static bool TryHardLink(string existing, string created)
+        {
+            if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return false;
+            try { return link(existing, created) == 0; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
     }
 }

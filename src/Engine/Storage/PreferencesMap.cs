@@ -64,13 +64,27 @@ public abstract class PreferencesMap : IPreferences
     public virtual void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Sync) _values.Remove(key);
+        lock (Sync)
+        {
+            _values.Remove(key);
+            KeyWritten(key);
+        }
     }
 
     public virtual void DeleteAll()
     {
-        lock (Sync) _values.Clear();
+        lock (Sync)
+        {
+            _values.Clear();
+            AllDeleted();
+        }
     }
+
+    /// <summary>Called under <see cref="Sync"/> after a key was set or deleted.</summary>
+    protected virtual void KeyWritten(string key) { }
+
+    /// <summary>Called under <see cref="Sync"/> after every key was deleted.</summary>
+    protected virtual void AllDeleted() { }
 
     public abstract bool Flush();
 
@@ -107,6 +121,10 @@ public abstract class PreferencesMap : IPreferences
     void Put(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Sync) _values[key] = value;
+        lock (Sync)
+        {
+            _values[key] = value;
+            KeyWritten(key);
+        }
     }
 }

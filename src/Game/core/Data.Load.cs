@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Game;
 
 // Start-up of the game state and the loaders. A missing key gives its default; a stored value that cannot be
@@ -34,21 +32,14 @@ public partial class Data
 
     void InitVolume()
     {
-        if (steam)
-        {
-            int v = GetInt(Key(eSAVE.VOLUME), VOLUME_STEAM_MAX);
-            ListenerVolume = Math.Clamp(v, 0, VOLUME_STEAM_MAX) / (float)VOLUME_STEAM_MAX;
-        }
-        else
-        {
-            int v = GetInt(Key(eSAVE.VOLUME), 1);
-            ListenerVolume = Math.Clamp(v, 0, 1);
-        }
+        int v = ReadGlobalInt(eSAVE.VOLUME);
+        if (steam) ListenerVolume = v / (float)VOLUME_STEAM_MAX;
+        else ListenerVolume = Math.Clamp(v, 0, 1);
     }
 
     void InitLang()
     {
-        lang = GetEnum(Key(eSAVE.LANG), eLANG.IGNORE);
+        lang = (eLANG)ReadGlobalInt(eSAVE.LANG);
         if (lang != eLANG.IGNORE) return;
         var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
         var system = rt?.SystemLanguage ?? "en";
@@ -63,7 +54,7 @@ public partial class Data
     /// </summary>
     void ChkVersion()
     {
-        int stored = GetInt(Key(eSAVE.VERSION), 0);
+        int stored = ReadGlobalInt(eSAVE.VERSION);
         if (stored == version) return;
         Utils.Log("Convert...");
         SetInt(Key(eSAVE.VERSION), version);
@@ -73,17 +64,11 @@ public partial class Data
     /// <summary>Loads slot <paramref name="id"/> (0 the live game, 1 or 2 a manual slot) into the live play-through.</summary>
     public void LoadData(int id)
     {
-        opening = GetInt(Key(eSAVE.OPENING), 1);
+        var live = new SaveRecords(this, current, stable);
+        // The start-up values first: the hero's route step on loading depends on the opening flag.
+        ReadKeys(live, eSCOPE.GLOBAL, "");
         LoadData(current, id);
-
-        for (int i = 0; i < stable.character_reg.Length; i++) stable.character_reg[i] = GetInt(Key(eSAVE.CHARACTER_REG, i), 0);
-        for (int i = 0; i < help.Length; i++) help[i] = GetInt(Key(eSAVE.HELP, i), 0);
-        for (int i = 0; i < stable.item_complete.Length; i++) stable.item_complete[i] = GetInt(Key(eSAVE.ITEM_COMPLETE, i), 0);
-        for (int i = 0; i < stable.hint.Length; i++) stable.hint[i] = GetInt(Key(eSAVE.HINT, i), 0);
-        for (int i = 0; i < stable.achievement.Length; i++) stable.achievement[i] = GetInt(Key(eSAVE.ACHIEVEMENT, i), 0);
-
-        ads = GetInt(Key(eSAVE.ADS), 1);
-        follow_us = GetInt(Key(eSAVE.FOLLOW_US), 0);
+        ReadKeys(live, eSCOPE.STABLE, "");
 
         AdjustData();
 
@@ -101,77 +86,10 @@ public partial class Data
     public void LoadData(StockData stock, int id)
     {
         string P = Prefix(id);
-        if (id != 0)
-        {
-            stock.enabled = GetInt(P + Key(eSAVE.DATA_ENABLE), 0);
-            var ticks = GetLong(P + Key(eSAVE.SAVE_DATE), "");
-            if (ticks is long t)
-            {
-                if (t >= DateTime.MinValue.Ticks && t <= DateTime.MaxValue.Ticks) stock.save_date = new DateTime(t, DateTimeKind.Local);
-                else Engine.Log.Warning($"Data: stored {P}SAVE_DATE={t} is no date; ignored");
-            }
-        }
-
-        stock.mode = GetEnum(P + Key(eSAVE.MODE), eMODE.TITLE);
-        stock.episode = GetIntInRange(P + Key(eSAVE.EPISODE), 0, 0, 1) == 1 ? Episode.eTYPE.SECRET : Episode.eTYPE.MAIN;
-
-        for (int c = 0; c < (int)Episode.eCHARACTER.MAX; c++)
-        {
-            stock.underground[c] = GetInt(P + Key(eSAVE.UNDERGROUND, c), DefaultUnderground(c));
-            stock.character_material[c] = GetEnum(P + Key(eSAVE.MATERIAL, c), eMATERIAL.NORMAL);
-            int focus = GetIntInRange(P + Key(eSAVE.FOCUS, c), tFOCUS_INITIAL_VALUE[c], 0, Layer.BUILDING_MAX.Length - 1);
-            stock.focus[c] = focus;
-            stock.mirror[c] = GetInt(P + Key(eSAVE.MIRROR, c), 0) != 0;
-            stock.order_in_layer[c] = GetInt(P + Key(eSAVE.ORDER_IN_LAYER, c), tOIL_INITIAL_VALUE[c]);
-            stock.area[c] = GetEnum(P + Key(eSAVE.AREA, c), tAREA_INITIAL_VALUE[c]);
-            stock.indoor_id[c] = ReadIndoorId(P + Key(eSAVE.INDOOR_ID, c), c, focus);
-            stock.first_talk[c] = GetInt(P + Key(eSAVE.FIRST_TALK, c), 0);
-            int via = GetInt(P + Key(eSAVE.VIA_INDEX, c), 0);
-            if (via < -1)
-            {
-                Engine.Log.Warning($"Data: stored {P}VIA_INDEX{c}={via} is no route step; using 0");
-                via = 0;
-            }
-            if (c == (int)Episode.eCHARACTER.HERO && via == -1) via = HeroStartStep();
-            stock.via_index[c] = via;
-            stock.via_loop_count[c] = Math.Max(GetInt(P + Key(eSAVE.VIA_LOOP_COUNT, c), 0), 0);
-            var start = tPOS_INITIAL_VALUE[c];
-            stock.pos[c] = new Vector2(GetFloat(P + Key(eSAVE.POS_X, c), start.X), GetFloat(P + Key(eSAVE.POS_Y, c), start.Y));
-        }
-
         stock.building ??= AreaBuilding.CreateLayers();
-        for (int l = 0; l < Layer.BUILDING_MAX.Length; l++)
-        {
-            var b = stock.building[l];
-            for (int i = 0; i < Layer.BUILDING_MAX[l]; i++)
-            {
-                b.absence[i] = GetInt(P + Key(eSAVE.AREA_ABSENCE, l, i), 0);
-                b.sleeping[i] = GetInt(P + Key(eSAVE.AREA_SLEEPING, l, i), 0);
-            }
-        }
-
-        for (int i = 0; i < stock.key.Length; i++) stock.key[i] = Math.Clamp(GetInt(P + Key(eSAVE.KEY, i), 0), 0, 100);
-        for (int i = 0; i < stock.item.Length; i++) stock.item[i] = Math.Clamp(GetInt(P + Key(eSAVE.ITEM, i), 0), 0, FISH_MAX);
-        for (int i = 0; i < stock.rope.Length; i++) stock.rope[i] = GetInt(P + Key(eSAVE.ROPE, i), 0);
-        for (int i = 0; i < stock.events.Length; i++) stock.events[i] = GetInt(P + Key(eSAVE.EVENT, i), DefaultEvent(i));
-
-        stock.passage = stock.episode == Episode.eTYPE.SECRET ? 1 : GetInt(P + Key(eSAVE.PASSAGE), 0);
-        stock.passage_character = (Episode.eCHARACTER)GetIntInRange(P + Key(eSAVE.PASSAGE_FORCE), -1, -1, (int)Episode.eCHARACTER.MAX - 1);
-        stock.scale_mode = GetEnum(P + Key(eSAVE.SCALE_MODE), Character.eSCALE_MODE.NORMAL);
-        stock.scale_mode_sub = GetEnum(P + Key(eSAVE.SCALE_MODE_SUB), Character.eSCALE_MODE.NORMAL);
-        stock.time = new sTIME(GetInt(P + Key(eSAVE.TIME_H), FIRST_HOUR), GetInt(P + Key(eSAVE.TIME_M), 0));
-        stock.elapsed_time = GetFloat(P + Key(eSAVE.ELAPSED_TIME), 0f);
-
-        stock.target = ReadTarget(P + Key(eSAVE.TARGET), stock.episode);
-
-        stock.pose = GetEnum(P + Key(eSAVE.POSE), ePOSE.NORMAL);
-        stock.mouse_pose = GetEnum(P + Key(eSAVE.MOUSE_POSE), ePOSE.NORMAL);
-        stock.laterarl = GetEnum(P + Key(eSAVE.LATERARL), Map.eLATERAL.L);
-        stock.current_area = GetString(P + Key(eSAVE.CURRENT), DEFAULT_AREA);
-        stock.current_area_sub = GetString(P + Key(eSAVE.CURRENT_SUB), DEFAULT_AREA);
-        stock.bgm = GetEnum(P + Key(eSAVE.BGM), SoundListener.eBGM.FIELD);
-        stock.illegal_type = (Episode.eCHARACTER)GetIntInRange(P + Key(eSAVE.ANALYSIS_ILLEGAL_TYPE), -1, -1, (int)Episode.eCHARACTER.MAX - 1);
-        stock.illegal_index = GetInt(P + Key(eSAVE.ANALYSIS_ILLEGAL_INDEX), -1);
+        var r = new SaveRecords(this, stock, stable);
+        if (id != 0) ReadKeys(r, eSCOPE.SLOT, P);
+        ReadKeys(r, eSCOPE.PLAY, P);
     }
 
     /// <summary>RELEASE_AX and BELL_TOP start set; every other event starts clear.</summary>
@@ -184,36 +102,6 @@ public partial class Data
             or (int)Episode.eCHARACTER.KIDS_1 or (int)Episode.eCHARACTER.KIDS_2 => 1,
         _ => 0,
     };
-
-    /// <summary>An indoor id must be -1 (outdoors) or name a building of the character's layer.</summary>
-    int ReadIndoorId(string key, int c, int focus)
-    {
-        int fallback = tINDOOR_INITIAL_VALUE[c];
-        int v = GetInt(key, fallback);
-        if (v == -1 || (v >= 0 && v < Layer.BUILDING_MAX[focus])) return v;
-        Engine.Log.Warning($"Data: stored {key}={v} names no building of layer {focus}; using {fallback}");
-        return fallback;
-    }
-
-    /// <summary>
-    /// The followed character: one of the episode's characters. Another episode's character, the cursor, -1 or a
-    /// number that names no character gives the episode's first playable character.
-    /// </summary>
-    Episode.eCHARACTER ReadTarget(string key, Episode.eTYPE episode)
-    {
-        bool secret = episode == Episode.eTYPE.SECRET;
-        int first = secret ? (int)Episode.eCHARACTER.OTHERWORLDY_A : (int)Episode.eCHARACTER.HERO;
-        int v = GetInt(key, first);
-        if (secret && v <= Episode.EPISODE_1_CH_MAX - 1) v = first;
-        if (!secret && v > Episode.EPISODE_1_CH_MAX - 1) v = first;
-        if (v < -1 || v >= (int)Episode.eCHARACTER.MAX)
-        {
-            Engine.Log.Warning($"Data: stored {key}={v} names no character; using {(Episode.eCHARACTER)first}");
-            v = first;
-        }
-        if (v == 0 || v == -1) v = first;
-        return (Episode.eCHARACTER)v;
-    }
 
     /// <summary>The fix-ups after every load: endings, their achievements and hints that follow from other state.</summary>
     void AdjustData()

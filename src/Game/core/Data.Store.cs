@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-// Access to the preferences store and the forming of keys. A key is the eSAVE member's name as it stands,
+// Access to the preferences store and the forming of keys (the table of the keys is in Data.Keys.cs). A key is the eSAVE member's name as it stands,
 // followed by an array index (EVENT12) or a layer and building (AREA_ABSENCE3_7), and for a manual slot
 // prefixed with its number and "_" (1_EVENT12). The live game (slot 0) and the lasting keys carry no prefix.
 public partial class Data
@@ -21,10 +21,6 @@ public partial class Data
     static string Key(eSAVE name) => s_saveNames[(int)name];
     /// <summary>The key of an array entry: "EVENT12".</summary>
     static string Key(eSAVE name, int index) => s_saveNames[(int)name] + index.ToString(CultureInfo.InvariantCulture);
-    /// <summary>The key of a building flag: "AREA_ABSENCE3_7".</summary>
-    static string Key(eSAVE name, int layer, int indoor_id)
-        => s_saveNames[(int)name] + layer.ToString(CultureInfo.InvariantCulture) + "_" + indoor_id.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>The key prefix of a slot: "" for the live game, "1_" or "2_" for a manual slot.</summary>
     static string Prefix(int id) => id == 0 ? "" : id.ToString(CultureInfo.InvariantCulture) + "_";
 
@@ -73,25 +69,6 @@ public partial class Data
     {
         var store = Store;
         if (store != null && !store.Flush()) Engine.Log.Error("Data: the preferences store could not be written");
-    }
-
-    /// <summary>Reads an int that must lie in [min, max]; anything else gives the default, with a log line.</summary>
-    int GetIntInRange(string key, int defaultValue, int min, int max)
-    {
-        int v = GetInt(key, defaultValue);
-        if (v >= min && v <= max) return v;
-        Engine.Log.Warning($"Data: stored {key}={v} is outside {min}..{max}; using {defaultValue}");
-        return defaultValue;
-    }
-
-    /// <summary>Reads an enumeration value; a number that names no member gives the default, with a log line.</summary>
-    T GetEnum<T>(string key, T defaultValue) where T : struct, Enum
-    {
-        int v = GetInt(key, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture));
-        var e = (T)Enum.ToObject(typeof(T), v);
-        if (Enum.IsDefined(e)) return e;
-        Engine.Log.Warning($"Data: stored {key}={v} is not a {typeof(T).Name}; using {defaultValue}");
-        return defaultValue;
     }
 
     /// <summary>Reads a decimal 64-bit number stored as text; text that does not parse gives null, with a log line.</summary>

@@ -44,40 +44,11 @@ public partial class Data : Engine.Component
     /// <summary>What survives retries, restarts and slot loads.</summary>
     public StableData stable = null!;
 
-    // ---- the reserved snapshot: part of current and stable as they were when the hero last came to rest ----
-    public Episode.eTYPE reserved_episode;
-    public eMODE reserved_mode;
-    public int[] reserved_key = null!;
-    public int[] reserved_hint = null!;
-    public int[] reserved_events = null!;
-    public int[] reserved_item = null!;
-    public int[] reserved_item_complete = null!;
-    public int[] reserved_rope = null!;
-    public int[] reserved_achievement = null!;
-    public int[] reserved_character_reg = null!;
-    public eMATERIAL[] reserved_character_material = null!;
-    public sTIME reserved_time;
-    public int[] reserved_focus = null!;
-    public bool[] reserved_mirror = null!;
-    public int[] reserved_order_in_layer = null!;
-    public Vector2[] reserved_pos = null!;
-    public float reserved_elapsed_time;
-    public eAREA[] reserved_area = null!;
-    public int[] reserved_underground = null!;
-    public int reserved_passage;
-    public Episode.eCHARACTER reserved_passage_character;
-    public int[] reserved_via_index = null!;
-    public int[] reserved_via_loop_count = null!;
-    public int[] reserved_indoor_id = null!;
-    public int[] reserved_first_talk = null!;
-    public AreaBuilding[] reserved_building = null!;
-    public Episode.eCHARACTER reserved_target;
-    public Map.eLATERAL reserved_laterarl;
-    public string? reserved_current_area;
-    public string? reserved_current_area_sub;
-    public ePOSE reserved_pose;
-    public ePOSE reserved_mouse_pose;
-    public SoundListener.eBGM reserved_bgm;
+    // ---- the reserved snapshot: the live play-through and the lasting record as they were when the hero last came to rest ----
+    /// <summary>The play-through of the snapshot; its keys are those of the live game (see <see cref="SaveKeys"/>).</summary>
+    public StockData reserved = null!;
+    /// <summary>The lasting record of the snapshot (its items ever held are written with it).</summary>
+    public StableData reserved_stable = null!;
 
     // ---- run-time values and settings ----
     /// <summary>Global speed factor of the clock, of all movement and registered animation (1 normal).</summary>
@@ -199,26 +170,8 @@ public partial class Data : Engine.Component
     {
         current = new StockData(0);
         stable = StableData.Create();
-        reserved_key = new int[(int)Episode.eKEY.MAX];
-        reserved_hint = new int[(int)eEVENT.MAX];
-        reserved_events = new int[(int)eEVENT.MAX];
-        reserved_item = new int[(int)Episode.eITEM.MAX];
-        reserved_item_complete = new int[(int)Episode.eITEM.MAX];
-        reserved_rope = new int[(int)eITEM_ROPE.ALL];
-        reserved_achievement = new int[(int)eACHIEVEMENT.MAX];
-        reserved_character_reg = new int[CH];
-        reserved_character_material = new eMATERIAL[CH];
-        reserved_focus = new int[CH];
-        reserved_mirror = new bool[CH];
-        reserved_order_in_layer = new int[CH];
-        reserved_pos = new Vector2[CH];
-        reserved_area = new eAREA[CH];
-        reserved_underground = new int[CH];
-        reserved_via_index = new int[CH];
-        reserved_via_loop_count = new int[CH];
-        reserved_indoor_id = new int[CH];
-        reserved_first_talk = new int[CH];
-        reserved_building = AreaBuilding.CreateLayers();
+        reserved = new StockData(0);
+        reserved_stable = StableData.Create();
         help = new int[(int)eHELP.MAX];
     }
 }

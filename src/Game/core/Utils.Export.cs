@@ -60,21 +60,11 @@ public static partial class Utils
         }
     }
 
-    static bool IsWhole(Data.StockData s)
-    {
-        var fresh = new Data.StockData(0);
-        return s.key?.Length == fresh.key.Length && s.events?.Length == fresh.events.Length && s.item?.Length == fresh.item.Length
-            && s.rope?.Length == fresh.rope.Length && s.character_material?.Length == 50 && s.focus?.Length == 50
-            && s.mirror?.Length == 50 && s.order_in_layer?.Length == 50 && s.pos?.Length == 50 && s.area?.Length == 50
-            && s.underground?.Length == 50 && s.via_index?.Length == 50 && s.via_loop_count?.Length == 50
-            && s.indoor_id?.Length == 50 && s.first_talk?.Length == 50 && s.building?.Length == fresh.building.Length
-            && s.building.Select((b, l) => b?.absence?.Count == fresh.building[l].absence.Count
-                && b.sleeping?.Count == fresh.building[l].sleeping.Count).All(ok => ok);
-    }
+    /// <summary>Every array of the play-through has the length of its stored keys.</summary>
+    static bool IsWhole(Data.StockData s) => Data.HoldsEveryKey(new Data.SaveRecords(null!, s, null!), Data.eSCOPE.PLAY);
 
-    static bool IsWhole(Data.StableData s)
-        => s.hint?.Length == (int)Data.eEVENT.MAX && s.item_complete?.Length == (int)Episode.eITEM.MAX
-            && s.achievement?.Length == (int)Data.eACHIEVEMENT.MAX && s.character_reg?.Length == (int)Episode.eCHARACTER.MAX;
+    /// <summary>Every array of the lasting record has the length of its stored keys.</summary>
+    static bool IsWhole(Data.StableData s) => Data.HoldsEveryKey(new Data.SaveRecords(null!, null!, s), Data.eSCOPE.STABLE);
 #endif
 
     /// <summary>Creates the file (replacing one of the same name), writes <paramref name="data"/> as XML and closes it; answers <paramref name="data"/>.</summary>

@@ -59,3 +59,24 @@ public partial class Event
         return highest;
     }
 }
+
+public partial class Event
+{
+    /// <summary>
+    /// Leaves the world pause of level <paramref name="current"/> and enters that of <paramref name="new_ctrl"/>,
+    /// exempting <paramref name="arrow_character"/>. With <paramref name="keep_exemptions"/> the characters
+    /// exempt before the change stay exempt while a pause holds (leaving the pause altogether exempts nobody).
+    /// </summary>
+    public static void ChgTimeCtrl(eTIME_CTRL current, eTIME_CTRL new_ctrl, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
+    {
+        var kept = keep_exemptions && new_ctrl != eTIME_CTRL.NONE ? TimeMng.GetArrowList() : null;
+        if (current == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.ResumeExclusiveAnimation();
+        else if (current == eTIME_CTRL.ALL) UI.ResumeAll();
+
+        if (kept != null)
+            for (int i = 0; i < kept.Count; i++) TimeMng.AddArrowList(kept[i]);
+
+        if (new_ctrl == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.PauseExclusiveAnimation(arrow_character);
+        else if (new_ctrl == eTIME_CTRL.ALL) UI.PauseAll(arrow_character);
+    }
+}

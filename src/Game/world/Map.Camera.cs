@@ -56,6 +56,8 @@ public partial class Map
     /// <summary>The shake's wait between steps, growth of the amplitude per step and its largest value.</summary>
     const float ROCK_STEP = 0.02f, ROCK_GROWTH = 0.005f, ROCK_MAX = 3f;
 
+    /// <summary>The followed character.</summary>
+    public Character? _target;
     /// <summary>The target before the last change.</summary>
     public Character? _old_target;
     public eSPECIFIC_CAMERA _specific = eSPECIFIC_CAMERA.NONE;

@@ -1,28 +1,11 @@
+// Stand-in for the map's camera-size easing, opening and prologue steps, per-frame fades and the tent view,
+// until they land: the camera keeps its authored size and the opening steps do nothing.
 using Engine;
 
 namespace Game;
 
-// Stand-in for the map's camera size, opening, prologue, per-frame fades and scenery switches, until they
-// land: the camera keeps its authored size and the opening steps do nothing.
 public partial class Map
 {
-    /// <summary>The opening has finished and the view glides back to the normal follow.</summary>
-    public bool _opening_end;
-    /// <summary>The witch's part of the opening is over.</summary>
-    public bool _witch_opening_end;
-    /// <summary>The prologue darkness is on.</summary>
-    public bool _prologue;
-
-    /// <summary>The camera size of a mode and special camera (design sizes by mode only, for now).</summary>
-    public static float OrthographicSize(Data.eMODE mode, eSPECIFIC_CAMERA specific, eSPECIFIC_CAMERA_TYPE specific_type, bool opening_end) => mode switch
-    {
-        Data.eMODE.TITLE => 60f,
-        Data.eMODE.GAME => specific == eSPECIFIC_CAMERA.SET && specific_type == eSPECIFIC_CAMERA_TYPE.TALKING ? 8f : 13f,
-        Data.eMODE.TITLE_TO_GAME => 8f,
-        Data.eMODE.OPENING => opening_end ? 15f : 8f,
-        _ => 100f,
-    };
-
     /// <summary>Eases the camera size toward the design size, each frame.</summary>
     public void SetCameraSize() { }
 

@@ -191,7 +191,8 @@ public sealed class ClipContentTests : IDisposable
         var problems = new List<string>();
         AnimationContent.CheckTree(root, problems, "content/prefabs/p.json");
         Assert.Equal(4, problems.Count);
-        Assert.Contains(problems, p => p.Contains("event 'Vanish'") && p.StartsWith("content/prefabs/p.json: 'root'"));
+        // A clip made in code has no file: the problem names the clip instead.
+        Assert.Contains(problems, p => p.Contains("event 'Vanish'") && p.StartsWith("content/prefabs/p.json: clip 'c': $: 'root'"));
         Assert.Contains(problems, p => p.Contains("event 'HitWith'") && p.Contains("takes a number"));
         Assert.Contains(problems, p => p.Contains("animates 'arm', which is not there"));
         Assert.Contains(problems, p => p.Contains("'root/inactive': clip 'x' event 'Hit'"));

@@ -109,14 +109,51 @@ public sealed class ClipsInContentTests : IDisposable
         loader.RegisterAssembly(typeof(Probe).Assembly);
         loader.LoadScene();
         Assert.NotNull(loader.Templates.LoadTemplate("prefabs/effect"));
-        Assert.Empty(loader.Errors);
+        // The scene's player took the clip on as the scene was built: its unbound event is reported already.
+        var early = Assert.Single(loader.Errors);
+        Assert.Equal(("content/clips/calls.json", "$.events[1].method"), (early.File, early.JsonPath));
+        Assert.StartsWith("'caller': clip 'calls' event 'Vanish'", early.Message);
 
         AnimationContent.CheckLoaded(loader);
         var errors = loader.Errors.Select(e => e.ToString()).ToList();
+        // Each problem once, naming the clip file, the event's JSON path and the object that plays it.
         Assert.Equal(3, errors.Count);
-        Assert.Contains(errors, e => e.StartsWith("content/scene: $: 'caller': clip 'calls' event 'Vanish'"));
-        Assert.Contains(errors, e => e.StartsWith("content/prefabs/effect.json: $: 'effect': clip 'calls' event 'Hit'"));
-        Assert.Contains(errors, e => e.StartsWith("content/prefabs/effect.json: $: 'effect': clip 'calls' event 'Vanish'"));
+        Assert.Contains(errors, e => e.StartsWith("content/clips/calls.json: $.events[1].method: 'caller': clip 'calls' event 'Vanish'"));
+        Assert.Contains(errors, e => e.StartsWith("content/clips/calls.json: $.events[0].method: 'effect': clip 'calls' event 'Hit'"));
+        Assert.Contains(errors, e => e.StartsWith("content/clips/calls.json: $.events[1].method: 'effect': clip 'calls' event 'Vanish'"));
+    }
+
+    [Fact]
+    public void Clip_problems_are_named_from_the_content_folder_given_and_counted_with_the_others()
+    {
+        var content = Path.Combine(_root, "night-build");
+        Directory.CreateDirectory(Path.Combine(content, "scene"));
+        Directory.CreateDirectory(Path.Combine(content, "clips"));
+        File.WriteAllText(Path.Combine(content, "clips", "sway.json"), """
+            { "length": 1, "wrap": "sometimes",
+              "curves": [ { "path": "", "property": "position", "keys": [[0, [0, 0]], [1, [0, 1]]] },
+                          { "path": "branch", "property": "scale", "keys": [[0, [1, 1]]] } ],
+              "events": [ { "time": 0.5, "method": "Rustle" } ] }
+            """);
+        File.WriteAllText(Path.Combine(content, "clips", "grow.json"), """{ "states": [ { "name": "up", "clip": "no_such_clip" } ] }""");
+        File.WriteAllText(Path.Combine(content, "scene", "a.json"), """
+            { "objects": [
+              { "name": "tree", "components": [ { "type": "ClipPlayer", "Clip": "sway" } ] },
+              { "name": "sapling", "components": [ { "type": "Animator", "StateSet": "grow" } ] } ] }
+            """);
+        var rt = Rig.NewRuntime();
+        rt.ContentPath = content;
+        var loader = new ContentLoader(rt, content);
+        loader.LoadScene();
+        AnimationContent.CheckLoaded(loader);
+
+        var errors = loader.Errors.Select(e => e.ToString()).ToList();
+        Assert.Contains("night-build/clips/sway.json: $.wrap: one of \"once\", \"loop\", \"pingpong\", \"clamp\"", errors);
+        Assert.Contains("night-build/clips/grow.json: $.states[0].clip: missing clip 'no_such_clip'", errors);
+        Assert.Contains(errors, e => e.StartsWith("night-build/clips/sway.json: $.events[0].method: 'tree': clip 'sway' event 'Rustle'"));
+        Assert.Contains(errors, e => e.StartsWith("night-build/clips/sway.json: $.curves[1].path: 'tree': clip 'sway' animates 'branch'"));
+        Assert.DoesNotContain(errors, e => e.Contains("content/clips"));
+        Assert.Equal(errors.Count, errors.Distinct().Count());
     }
 
     sealed class Counter : Component

@@ -80,6 +80,19 @@ public class HostTests
         Assert.Contains("unknown component type 'Nope'", File.ReadAllText(host.LogFile!));
     }
 
+    [Fact]
+    public void Clip_problems_count_in_the_start_up_summary()
+    {
+        using var c = Content()
+            .Write("clips/glow.json", """{ "length": 1, "wrap": "sometimes", "events": [ { "time": 0.5, "method": "Flicker" } ] }""")
+            .Write("scene/b.json", """{ "objects": [ { "name": "lamp", "components": [ { "type": "ClipPlayer", "Clip": "glow" } ] } ] }""");
+        using var host = new Host(Options(c));
+        Assert.Equal(2, host.ContentErrors.Count);
+        Assert.Contains(host.ContentErrors, e => e is { File: "content/clips/glow.json", JsonPath: "$.wrap" });
+        Assert.Contains(host.ContentErrors, e => e is { File: "content/clips/glow.json", JsonPath: "$.events[0].method" } && e.Message.Contains("'lamp'"));
+        Assert.Contains("with 2 problem(s)", File.ReadAllText(host.LogFile!));
+    }
+
     [Theory]
     [InlineData("ja-JP", "ja")]
     [InlineData("en-GB", "en")]

@@ -65,4 +65,41 @@ public class DataFolderTests
         if (ok) Assert.Equal(Path.Combine(d.Path, name), d.FilePath(name));
         else Assert.Throws<ArgumentException>(() => d.FilePath(name));
     }
+
+    [Theory]
+    [InlineData("new/deeper", true, null)]
+    [InlineData("", true, null)]
+    [InlineData("a-file", false, "is a file, not a folder")]
+    [InlineData("a-file/below", false, "cannot be made")]
+    [InlineData("/proc/zarn-data", false, "cannot be made")]
+    [InlineData(" ", false, "no folder given")]
+    public void A_folder_given_for_the_data_is_made_and_checked_for_writing(string under, bool usable, string? problem)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("a-file"), "kept");
+        string path = under.StartsWith('/') || under.Trim().Length == 0 && under.Length > 0 ? under : Path.Combine(dir.Path, under);
+
+        Assert.Equal(usable, DataFolder.CheckUsable(path, out var why));
+        if (usable)
+        {
+            Assert.Null(why);
+            Assert.True(Directory.Exists(path));
+            Assert.DoesNotContain(Directory.GetFileSystemEntries(path), f => f.Contains("write-check"));   // the probe is gone
+        }
+        else Assert.Contains(problem!, why);
+        Assert.Equal("kept", File.ReadAllText(dir.File("a-file")));
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_not_usable()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return;   // root writes anywhere
+        using var dir = new TempFolder();
+        var ro = dir.File("ro");
+        Directory.CreateDirectory(ro);
+        File.SetUnixFileMode(ro, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try { Assert.False(DataFolder.CheckUsable(ro, out var why)); Assert.Contains("cannot be written", why); }
+        finally { File.SetUnixFileMode(ro, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+    }
 }

@@ -189,7 +189,9 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(3, root.GetProperty("int").GetProperty("I").GetInt32());
         Assert.Equal(0.25, root.GetProperty("float").GetProperty("F").GetDouble());
         Assert.Equal("x", root.GetProperty("string").GetProperty("S").GetString());
-        Assert.Equal(new[] { "prefs.json" }, _dir.Names());
+        // The first save is its own backup; nothing else is left in the folder.
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
+        Assert.Equal(File.ReadAllBytes(Prefs), File.ReadAllBytes(Bak));
     }
 
     [Fact]
@@ -209,7 +211,7 @@ public sealed class FilePreferencesTests : IDisposable
         var p = Open();
         p.SetInt("A", 1);
         Assert.True(p.Flush());
-        Assert.False(File.Exists(Bak));
+        Assert.Equal(1, LoadOnly(Bak).GetInt("A"));
         p.SetInt("A", 2);
         Assert.True(p.Flush());
         p.SetInt("A", 3);
@@ -411,7 +413,7 @@ public sealed class FilePreferencesTests : IDisposable
     [InlineData("string", "5")]
     [InlineData("string", "null")]
     [InlineData("string", "[\"a\"]")]
-    public void An_entry_of_the_wrong_kind_is_skipped_with_a_log_line_and_the_rest_loads(string section, string json)
+    public void An_entry_of_the_wrong_kind_is_kept_unread_with_a_log_line_and_the_rest_loads(string section, string json)
     {
         string text = "{\"version\":1,\"int\":{\"A\":1,\"B\":2},\"float\":{\"F\":0.5},\"string\":{\"S\":\"s\"}}";
         text = text.Replace($"\"{section}\":{{", $"\"{section}\":{{\"BAD\":{json},");
@@ -425,8 +427,162 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(2, p.GetInt("B"));
         Assert.Equal(0.5f, p.GetFloat("F"));
         Assert.Equal("s", p.GetString("S"));
-        Assert.True(_log.Has(Prefs, "skipped", $"\"{section}\".\"BAD\""));
+        Assert.True(_log.Has(Prefs, "kept", $"\"{section}\".\"BAD\"", "unread"));
         Assert.Empty(p.KeptAside);
+
+        // Later saves keep the entry in both files as it was, until the key is written.
+        p.SetInt("A", 5);
+        Assert.True(p.Flush());
+        Assert.True(p.Flush());
+        foreach (var file in new[] { Prefs, Bak })
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            Assert.Equal(JsonDocument.Parse(json).RootElement.GetRawText(), doc.RootElement.GetProperty(section).GetProperty("BAD").GetRawText());
+        }
+        Assert.Equal(1, Open().SkippedEntries);
+        p.SetString("BAD", "now a text");
+        Assert.True(p.Flush());
+        var q = Open();
+        Assert.Equal(0, q.SkippedEntries);
+        Assert.Equal("now a text", q.GetString("BAD"));
+    }
+
+    [Theory]
+    [InlineData("delete the key")]
+    [InlineData("delete all")]
+    public void A_kept_unread_entry_goes_with_its_key(string how)
+    {
+        File.WriteAllText(Prefs, "{\"int\":{\"BAD\":\"x\",\"A\":1}}");
+        var p = Open();
+        if (how == "delete all") p.DeleteAll(); else p.DeleteKey("BAD");
+        Assert.True(p.Flush());
+        Assert.DoesNotContain("BAD", File.ReadAllText(Prefs));
+        Assert.Equal(how == "delete all" ? 0 : 1, Open().GetInt("A"));
+    }
+
+    [Fact]
+    public void A_newer_format_keeps_its_version_and_the_sections_this_build_does_not_know()
+    {
+        File.WriteAllText(Prefs, """
+            { "version": 3, "int": { "A": 1, "ODD": { "v": 2 } }, "float": {}, "string": { "S": "s" },
+              "bool": { "B": true }, "meta": { "written_by": "a later build", "list": [1, 2, { "x": null }] }, "note": "hi" }
+            """);
+        var p = Open();
+        Assert.Equal(PreferencesSource.Primary, p.LoadedFrom);
+        Assert.True(_log.Has("format version 3"));
+        Assert.Equal(4, p.KeptUnread);
+        p.SetInt("A", 2);
+        Assert.True(p.Flush());
+        Assert.True(p.Flush());
+
+        foreach (var file in new[] { Prefs, Bak })
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            var root = doc.RootElement;
+            Assert.Equal(3, root.GetProperty("version").GetInt32());
+            Assert.True(root.GetProperty("bool").GetProperty("B").GetBoolean());
+            Assert.Equal("a later build", root.GetProperty("meta").GetProperty("written_by").GetString());
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("meta").GetProperty("list")[2].GetProperty("x").ValueKind);
+            Assert.Equal("hi", root.GetProperty("note").GetString());
+            Assert.Equal(2, root.GetProperty("int").GetProperty("ODD").GetProperty("v").GetInt32());
+        }
+        Assert.Equal(2, Open().GetInt("A"));
+
+        // A version-1 file stays version 1.
+        File.WriteAllText(Prefs, "{\"int\":{\"A\":1}}");
+        var q = Open();
+        Assert.True(q.Flush());
+        Assert.Contains("\"version\": 1", File.ReadAllText(Prefs));
+    }
+
+    public static TheoryData<string, byte[]> UndecodableFiles()
+    {
+        byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+        byte[] With(string before, byte[] middle, string after) => Utf8(before).Concat(middle).Concat(Utf8(after)).ToArray();
+        return new()
+        {
+            { "invalid UTF-8 in a text", With("{\"version\":1,\"string\":{\"S\":\"a", new byte[] { 0xC3, 0x28 }, "\"}}") },
+            { "invalid UTF-8 in a key", With("{\"version\":1,\"int\":{\"K", new byte[] { 0xFF, 0xFE }, "\":1}}") },
+            { "a lone surrogate escape in a text", Utf8("{\"version\":1,\"string\":{\"S\":\"a\\ud800b\"}}") },
+            { "a lone surrogate escape in a key", Utf8("{\"version\":1,\"int\":{\"K\\udc00\":1}}") },
+            { "invalid UTF-8 in an unknown section", With("{\"version\":2,\"int\":{},\"new\":\"", new byte[] { 0x80 }, "\"}") },
+            { "invalid UTF-8 in an unread entry", With("{\"version\":1,\"int\":{\"K\":\"", new byte[] { 0xED, 0xA0, 0x80 }, "\"}}") },
+        };
+    }
+
+    [Theory, MemberData(nameof(UndecodableFiles))]
+    public void A_file_that_cannot_be_decoded_is_kept_aside_the_backup_loads_and_saving_goes_on(string what, byte[] bytes)
+    {
+        SaveOld();                       // prefs.json: A=1 ..., prefs.json.bak: A=0
+        File.WriteAllBytes(Prefs, bytes);
+
+        var p = Open();
+        Assert.True(p.LoadedFrom == PreferencesSource.Backup, $"{what}: {p.LoadedFrom}");
+        Assert.Equal(0, p.GetInt("A", -1));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(p.KeptAside)));
+        Assert.True(_log.Has(Prefs, "did not load"));
+
+        p.SetInt("A", 9);
+        Assert.True(p.Flush(), what);
+        var q = Open();
+        Assert.Equal(PreferencesSource.Primary, q.LoadedFrom);
+        Assert.Equal(9, q.GetInt("A"));
+
+        // With no backup either, the store starts empty and still saves.
+        File.Delete(Bak);
+        File.WriteAllBytes(Prefs, bytes);
+        var r = Open();
+        Assert.Equal(PreferencesSource.EmptyAfterFailure, r.LoadedFrom);
+        r.SetInt("A", 4);
+        Assert.True(r.Flush());
+        Assert.Equal(4, Open().GetInt("A"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_the_json_it_is()
+    {
+        var json = Encoding.UTF8.GetBytes("{\"version\":1,\"int\":{\"A\":7},\"string\":{\"S\":\"月\"}}");
+        File.WriteAllBytes(Prefs, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(json).ToArray());
+        var p = Open();
+        Assert.Equal(PreferencesSource.Primary, p.LoadedFrom);
+        Assert.Equal(7, p.GetInt("A"));
+        Assert.Equal("月", p.GetString("S"));
+        Assert.Empty(p.KeptAside);
+        // A mark alone is an empty file.
+        File.Delete(Bak);
+        File.WriteAllBytes(Prefs, new byte[] { 0xEF, 0xBB, 0xBF });
+        Assert.Equal(PreferencesSource.EmptyAfterFailure, Open().LoadedFrom);
+    }
+
+    [Fact]
+    public void A_backup_exists_at_every_step_of_every_flush_after_the_first()
+    {
+        var p = Open();
+        var missing = new List<string>();
+        p.AfterStep = step => { if (!File.Exists(Bak) || !File.Exists(Prefs)) missing.Add(step); };
+        p.SetInt("A", 1);
+        Assert.True(p.Flush());
+        Assert.True(File.Exists(Bak));
+        missing.Clear();   // the first save has no backup until it is done
+
+        var steps = new List<string>();
+        p.AfterStep += steps.Add;
+        for (int i = 2; i <= 4; i++)
+        {
+            p.SetInt("A", i);
+            Assert.True(p.Flush());
+            Assert.Equal(i - 1, LoadOnly(Bak).GetInt("A"));
+        }
+        Assert.Empty(missing);
+        Assert.Equal(new[] { "temp", "backup", "replace" }, steps.Take(3));
+        Assert.False(File.Exists(_dir.File("prefs.json.bak.tmp")));
+
+        // A backup left half made by a crash is removed at the next open; the backup itself is intact.
+        File.WriteAllText(_dir.File("prefs.json.bak.tmp"), "{\"int\":");
+        var q = Open();
+        Assert.Equal(4, q.GetInt("A"));
+        Assert.False(File.Exists(_dir.File("prefs.json.bak.tmp")));
+        Assert.Equal(3, LoadOnly(Bak).GetInt("A"));
     }
 
     [Fact]

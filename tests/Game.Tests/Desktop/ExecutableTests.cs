@@ -12,7 +12,7 @@ public class ExecutableTests
     const string Configuration = "Release";
 #endif
 
-    static string ExecutableDll()
+    internal static string ExecutableDll()
     {
         var repo = Path.GetDirectoryName(ContentTests.ContentFolder())!;
         var dll = Path.Combine(repo, "src", "Game.Desktop", "bin", Configuration, "net10.0", "Game.Desktop.dll");
@@ -69,23 +69,58 @@ public class ExecutableTests
     [InlineData("--data-dir")]
     [InlineData("--input", "/nonexistent/input.txt")]
     [InlineData("--input", "BADFILE")]
+    [InlineData("--input", "FRAME_ZERO")]
+    [InlineData("--input", "NOT_FINITE")]
+    [InlineData("--input", "RAW_BYTES")]
+    [InlineData("--input", "/dev/zero")]
+    [InlineData("--input", "HUGE")]
+    [InlineData("--input", "DATA")]
     [InlineData("--content", "/nonexistent/content")]
     [InlineData("--headless", "--screenshot", "shot.png")]
-    public void A_bad_option_or_input_file_gives_one_line_and_exit_code_2(params string[] args)
+    [InlineData("--headless", "--data-dir", "A_FILE")]
+    [InlineData("--headless", "--data-dir", "A_FILE/below")]
+    [InlineData("--headless", "--data-dir", "/proc/zarn-data")]
+    [InlineData("--headless", "--bogus\\u001b[31m-red")]
+    public void A_bad_option_or_input_file_gives_one_short_printable_line_and_exit_code_2(params string[] args)
     {
         var data = TempDir();
         try
         {
-            var bad = Path.Combine(data, "bad.txt");
-            File.WriteAllLines(bad, new[] { "10 down 1 2", "eleven up 1 2" });
-            var withFiles = args.Select(a => a == "BADFILE" ? bad : a).Append("--data-dir").Append(data).ToArray();
-            if (args is ["--data-dir"]) withFiles = args;
-            var (code, _, err) = Run(withFiles);
+            string File(string name, Action<string> write) { var f = Path.Combine(data, name); write(f); return f; }
+            var files = new Dictionary<string, Func<string>>
+            {
+                ["BADFILE"] = () => File("bad.txt", f => System.IO.File.WriteAllLines(f, new[] { "10 down 1 2", "eleven up 1 2" })),
+                ["FRAME_ZERO"] = () => File("zero.txt", f => System.IO.File.WriteAllLines(f, new[] { "0 down 1 2", "1 up 1 2" })),
+                ["NOT_FINITE"] = () => File("nan.txt", f => System.IO.File.WriteAllLines(f, new[] { "3 down NaN 2" })),
+                // A long line full of terminal escapes and NUL bytes.
+                ["RAW_BYTES"] = () => File("raw.txt", f => System.IO.File.WriteAllText(f, "5 down \u0000\u001b]0;owned\u0007\u001b[2J" + new string('9', 3000) + " 1\n")),
+                // Larger than any script may be: 257 MB of blank lines, refused as it is read.
+                ["HUGE"] = () => File("huge.txt", f =>
+                {
+                    using var fs = new FileStream(f, FileMode.Create);
+                    var block = new byte[1 << 20];
+                    Array.Fill(block, (byte)'\n');
+                    for (int i = 0; i < 257; i++) fs.Write(block);
+                }),
+                ["DATA"] = () => data,
+                ["A_FILE"] = () => File("a-file", f => System.IO.File.WriteAllText(f, "not a folder")),
+            };
+            var withFiles = args.Select(a =>
+            {
+                foreach (var (token, make) in files)
+                    if (a == token || a.StartsWith(token + "/", StringComparison.Ordinal)) return make() + a[token.Length..];
+                return a.Replace("\\u001b", "\u001b");
+            }).ToList();
+            if (!args.Contains("--data-dir")) withFiles.AddRange(new[] { "--data-dir", data });
+            var (code, _, err) = Run(withFiles.ToArray());
 
-            Assert.Equal(2, code);
+            Assert.True(code == 2, $"exit code {code}; stderr:\n{err}");
             var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(lines.Length == 1, "expected one line on stderr, got:\n" + err);
             Assert.StartsWith("Game.Desktop: ", lines[0]);
+            Assert.True(lines[0].Length < 500, $"a line of {lines[0].Length} characters");
+            Assert.DoesNotContain(lines[0], c => char.IsControl(c));
+            if (args.Contains("A_FILE")) Assert.True(System.IO.File.Exists(Path.Combine(data, "a-file")), "the file given as the data folder was touched");
         }
         finally { Directory.Delete(data, recursive: true); }
     }

@@ -188,6 +188,9 @@ public class DataLoadTests
         f.Data.LoadData(0);
         Assert.Equal(expectedTarget, f.Data.Target());
         Assert.Equal(expectedPassage, f.Data.Passage());
+        // A corrected value says so, as every other corrected key does; a value kept as stored says nothing.
+        bool corrected = target is int stored && stored != (int)expectedTarget;
+        Assert.Equal(corrected, f.LogLines.Lines.Any(l => l.Level == Engine.LogLevel.Warning && l.Message.Contains($"stored TARGET={target}")));
     }
 
     [Theory]

@@ -217,20 +217,20 @@ public class DataSnapshotTests
         d.SetBGM(SoundListener.eBGM.WITCH);
         d.ReservedData();
         Assert.True(d.reserved_enabled);
-        Assert.Equal(40, d.reserved_key[(int)Episode.eKEY.RING]);
-        Assert.Equal(Data.eAREA.LAKE, d.reserved_area[34]);
-        Assert.Equal(1, d.reserved_building[3].absence[7]);
-        Assert.Equal((new Vector2(7, 8), 30), (d.reserved_pos[34], d.reserved_order_in_layer[34]));
-        Assert.Equal(SoundListener.eBGM.WITCH, d.reserved_bgm);
-        Assert.Equal("road", d.reserved_current_area);
+        Assert.Equal(40, d.reserved.key[(int)Episode.eKEY.RING]);
+        Assert.Equal(Data.eAREA.LAKE, d.reserved.area[34]);
+        Assert.Equal(1, d.reserved.building[3].absence[7]);
+        Assert.Equal((new Vector2(7, 8), 30), (d.reserved.pos[34], d.reserved.order_in_layer[34]));
+        Assert.Equal(SoundListener.eBGM.WITCH, d.reserved.bgm);
+        Assert.Equal("road", d.reserved.current_area);
 
         // Changes after the snapshot do not reach it.
         d.SetAreaAbsence(0, 3, 7);
         mob._set_layer = false;
         mob.Owner.LocalPosition = new Vector3(1, 1, 0);
         d.ReservedData();
-        Assert.Equal(new Vector2(7, 8), d.reserved_pos[34]);
-        Assert.Equal(0, d.reserved_building[3].absence[7]);
+        Assert.Equal(new Vector2(7, 8), d.reserved.pos[34]);
+        Assert.Equal(0, d.reserved.building[3].absence[7]);
     }
 
     [Fact]
@@ -254,6 +254,6 @@ public class DataSnapshotTests
         Assert.Equal("secret/hole", d.current.current_area_sub);
 
         d.ReservedData();
-        Assert.Equal("secret/hole", d.reserved_current_area_sub);
+        Assert.Equal("secret/hole", d.reserved.current_area_sub);
     }
 }

@@ -18,7 +18,7 @@ public class ModuleTests
         m.FinishedEffectCharacterReg(null!, 2);
         m.FinishedEffectItemReg(Episode.eITEM.NONE, 3);
         m.FinishedTriggerRoute(4);
-        m.FinishedNotice(Notice.eTYPE.NONE, 5);
+        m.FinishedNotice(Notice.eTYPE.GET_VASES, 5);
         m.FinishedSpecificPrefab(null!);
         m.FinishedCameraEffect(6);
         m.FinishedTalk(Data.eEVENT.NONE, 7);

@@ -39,7 +39,7 @@ public class RecordTests
         Assert.Equal((163, 24, 18, 50), (d.stable.hint.Length, d.stable.item_complete.Length,
             d.stable.achievement.Length, d.stable.character_reg.Length));
         Assert.Equal(4, d.help.Length);
-        Assert.Equal((163, 163, 50, 8), (d.reserved_events.Length, d.reserved_hint.Length, d.reserved_pos.Length, d.reserved_building.Length));
+        Assert.Equal((163, 163, 50, 8), (d.reserved.events.Length, d.reserved_stable.hint.Length, d.reserved.pos.Length, d.reserved.building.Length));
         Assert.Equal(50, d.tPOS_INITIAL_VALUE.Length);
         Assert.Equal(50, d.tINDOOR_INITIAL_VALUE.Length);
     }

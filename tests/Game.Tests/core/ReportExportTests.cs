@@ -57,7 +57,7 @@ public sealed class ReportExportTests : IDisposable
         Assert.StartsWith("<?xml", File.ReadAllText(p1));
         Assert.Contains("<StockData", File.ReadAllText(p1));
         Assert.Contains("<StableData", File.ReadAllText(p2));
-
+#if DEBUG
         // The developer import reads the same files from the folder next to the data folder.
         var analysis = Path.Combine(_root, "Analysis");
         Directory.CreateDirectory(analysis);
@@ -78,6 +78,7 @@ public sealed class ReportExportTests : IDisposable
         Assert.True(fresh.current.mirror[34]);
         Assert.Equal(1, fresh.current.building[7].sleeping[4]);
         Assert.Equal(d.current.save_date, fresh.current.save_date);
+#endif
     }
 
     [Fact]
@@ -107,6 +108,7 @@ public sealed class ReportExportTests : IDisposable
         Assert.True(_f.LogLines.Contains("Report export failed"));
     }
 
+#if DEBUG
     [Fact]
     [ExpectsError("Report import failed")]
     public void An_import_of_a_broken_file_keeps_the_records()
@@ -122,4 +124,11 @@ public sealed class ReportExportTests : IDisposable
         Assert.Same(stable, d.stable);
         Assert.False(_f.LogLines.Contains("Finished import data."));
     }
+#else
+    [Fact]
+    public void A_release_build_has_no_developer_import()
+    {
+        Assert.Null(typeof(Utils).GetMethod("ImportData"));
+    }
+#endif
 }

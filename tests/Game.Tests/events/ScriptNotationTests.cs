@@ -40,7 +40,7 @@ public class ScriptNotationTests
         s.SET_EVENT(Event.self, 1, THIEF_1);
         s.SET_EVENT(Data.eEVENT.FISHING_START);
         s.NARRATION(34);
-        s.NOTICE((Notice.eTYPE)1);
+        s.NOTICE(Notice.eTYPE.FISHING_FAILED);
         s.CHARACTER(MOUSE, 1);
         s.ACHIEVEMENT(TRUE_END, INFO);
         s.ACHIEVEMENT(FIRST_CLEAR);
@@ -76,7 +76,7 @@ public class ScriptNotationTests
             "SET_EVENT(self, 1, THIEF_1)",
             "SET_EVENT(FISHING_START)",
             "NARRATION(34)",
-            "NOTICE(1)",
+            "NOTICE(FISHING_FAILED)",
             "CHARACTER(MOUSE, 1)",
             "ACHIEVEMENT(TRUE_END, INFO)",
             "ACHIEVEMENT(FIRST_CLEAR)",

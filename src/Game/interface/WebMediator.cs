@@ -1,4 +1,3 @@
-// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
 namespace Game;
 
 /// <summary>The bridge to the native host of phone builds.</summary>

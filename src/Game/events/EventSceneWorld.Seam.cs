@@ -1,3 +1,6 @@
+// Stand-in: the event queue's world in the running game, until the interface, the items, the people's routes,
+// the camera effects and the world pause are connected to it. Each member that is not connected yet leaves one
+// log line per call.
 using System.Numerics;
 using Engine;
 
@@ -12,7 +15,7 @@ public sealed class EventSceneWorld : IEventWorld
 {
     public Episode.eCHARACTER TargetType => o.map?.Target()?._type ?? Episode.eCHARACTER.IGNORE;
 
-    public bool IsEnding => false;
+    public bool IsEnding => Missing("the ending state");
 
     static bool Missing(string what)
     {
@@ -21,21 +24,26 @@ public sealed class EventSceneWorld : IEventWorld
     }
 
     // The walker data has no double-tap flag yet; the hero's run ends on its own until it has.
-    public void ClearHeroDoubleTap() { }
+    public void ClearHeroDoubleTap() => Missing("the hero's double tap");
 
-    public bool IsNarrationId(int id) => id >= 0;
+    public bool IsNarrationId(int id) => o.ts.IsAlive() ? o.ts.IsNarrationId(id) : id >= 0;
 
-    public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index) => Missing("narration " + id);
+    public bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index)
+    {
+        if (!o.narration.IsAlive() || !IsNarrationId(id)) return Missing("narration " + id);
+        o.narration.SetNarration(id, delay, invoker, events, queue_index);
+        return true;
+    }
 
     public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info) => Missing("registration of " + ch);
 
     public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index) => Missing("registration of " + item);
 
-    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Missing("notice " + type);
+    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(type, invoker, queue_index);
 
     public void SetInfoItem() => o.ui?.SetInfo(Info.eINFO.ITEM);
 
-    public void SetInfoKey(Episode.eKEY key) => Missing("key banner of " + key);
+    public void SetInfoKey(Episode.eKEY key) => o.ui?.SetInfo(key);
 
     public void SetInfoAchievement() => o.ui?.SetInfo(Info.eINFO.ACHIEVEMENT);
 
@@ -57,11 +65,11 @@ public sealed class EventSceneWorld : IEventWorld
 
     public bool AddItem(ItemPlace place, bool last_animation, int queue_index, int clip_index, Module invoker) => Missing("item " + place);
 
-    public void SetLastAnimation(ItemPlace place, int clip_index) { }
+    public void SetLastAnimation(ItemPlace place, int clip_index) => Missing("last frame of item " + place);
 
     public void PlayAnimation(ItemPlace place, Module? invoker, int queue_index, int clip_index) => Missing("item " + place);
 
-    public void RemoveItem(ItemPlace place) { }
+    public void RemoveItem(ItemPlace place) => Missing("removal of item " + place);
 
     public bool Trigger(Episode.eCHARACTER target, Character.eTRIGGER_ID trigger_id, Module? invoker, int queue_index) => Missing("route of " + target);
 
@@ -73,13 +81,14 @@ public sealed class EventSceneWorld : IEventWorld
 
     public bool EndCameraEffect(float speed, Module? invoker, int queue_index) => Missing("camera effect");
 
-    public void SetCameraSizeFix(float size, float speed) { }
+    public void SetCameraSizeFix(float size, float speed) => Missing("camera size fix");
 
-    public void SetCameraSizeFixOFF(float speed) { }
+    public void SetCameraSizeFixOFF(float speed) => Missing("camera size release");
 
-    public void SetPassage(bool enable, bool force) { }
+    public void SetPassage(bool enable, bool force) => Missing("underground passage");
 
-    public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions) { }
+    public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
+        => Event.ChgTimeCtrl(current, next, arrow_character, keep_exemptions);
 
     public object? CreateAnimation(Event.AnimationData data)
     {
@@ -87,17 +96,17 @@ public sealed class EventSceneWorld : IEventWorld
         return null;
     }
 
-    public bool IsAnimationPlaying(object instance) => false;
+    public bool IsAnimationPlaying(object instance) => Missing("animation state");
 
-    public void DestroyAnimation(object instance) { }
+    public void DestroyAnimation(object instance) => Missing("animation removal");
 
-    public void DisappearUI(bool exclude_first_forward) { }
+    public void DisappearUI(bool exclude_first_forward) => o.ui?.DisappearUI(exclude_first_forward);
 
-    public void AppearUI() { }
+    public void AppearUI() => o.ui?.AppearUI();
 
-    public void AppearBand() { }
+    public void AppearBand() => Missing("cinematic bands");
 
-    public void DisappearBand() { }
+    public void DisappearBand() => Missing("cinematic bands");
 
-    public void ShowBox(bool target_desc) { }
+    public void ShowBox(bool target_desc) => o.ui?.ShowBox(target_desc);
 }

@@ -1,0 +1,100 @@
+using Engine;
+
+namespace Game;
+
+// Opening and closing the menu box. The box pauses the whole world while it exists, lowers the music, and on
+// phones may show an interstitial advert before it closes; the host's answer then closes it.
+public partial class UI
+{
+    /// <summary>An interstitial was asked for at a closing of the box and its answer has not come yet.</summary>
+    public bool _interstitial_asked;
+
+    /// <summary>Opens the menu box (on the target tutorial when asked) and pauses the world.</summary>
+    public void ShowBox(bool target_desc)
+    {
+        if (_box.IsAlive()) return;
+        var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+        var obj = (parent?.Scene ?? OwnerOrNull?.Scene)?.Instantiate("prefabs/box", parent);
+        var box = obj?.GetComponent<BoxManager>();
+        if (box == null)
+        {
+            Log("the menu box could not be made");
+            if (obj != null) obj.Scene?.Destroy(obj);
+            return;
+        }
+        if (o.sound.IsAlive())
+        {
+            o.sound.BoxOneShot(SoundListener.eBOX_SE.OPEN);
+            o.sound.SetBGMVolume(true);
+        }
+        _box = box;
+        _interstitial_asked = false;
+        Utils.SetInterstitialCount(false);
+        box.Show(target_desc);
+        PauseAll();
+        if (IsValidFirstForward()) SetFirstForwardVisibility(false, false, 0);
+        Utils.Play(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
+    }
+
+    /// <summary>Asks the running box to close; dropped while it opens or closes, and during the target tutorial.</summary>
+    public void HideBox()
+    {
+        if (!_box.IsAlive() || _box!.state != BoxManager.eSTATE.RUN || _box.target_desc != BoxManager.eTARGET_DESC.NONE) return;
+        if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.OPEN);
+        Log("_interstitial_showed=" + _interstitial_asked);
+        // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
+        if (!_interstitial_asked && Utils.IsPossibleShowInterstitial())
+        {
+            _interstitial_asked = true;
+            _box.ShowInterstitial();
+            return;
+        }
+        HideBoxPrimitive();
+    }
+
+    /// <summary>The native host's answer to an interstitial (shown or failed): the box closes, but only when this box asked for one.</summary>
+    public void InterstitialAnswered()
+    {
+        if (!_interstitial_asked) return;
+        _interstitial_asked = false;
+        HideBoxPrimitive();
+    }
+
+    /// <summary>Starts the box's closing.</summary>
+    public void HideBoxPrimitive()
+    {
+        _interstitial_asked = false;
+        if (!_box.IsAlive()) return;
+        if (_ui_showing) Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
+        _box!.Hide();
+    }
+
+    /// <summary>The box has closed: the world runs again, the box is gone and the game is saved.</summary>
+    public void EndBox()
+    {
+        var box = _box;
+        ResumeAll();
+        _box = null;
+        if (box.IsAlive()) box!.Owner.Scene?.Destroy(box.Owner);
+        if (o.sound.IsAlive()) o.sound.SetBGMVolume(false);
+        var d = o.d;
+        if (d == null) return;
+        if (d.Mode() != Data.eMODE.TITLE && _ui_showing) SetFirstForwardVisibility(true, false, 0);
+        if (d.Mode() == Data.eMODE.GAME || d.Mode() == Data.eMODE.TITLE) d.SaveData();
+    }
+
+    public void InitBoxIcon()
+    {
+        if (_ui_showing) Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
+    }
+
+    /// <summary>The box icon's clip event: the push clip runs back from its middle.</summary>
+    [AnimationEvent]
+    public void FirstBoxIcon() => Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f, 0.5f);
+
+    // ---- info banners ----
+
+    public void SetInfo(Info.eINFO info) => _info?.Set(info);
+
+    public void SetInfo(Episode.eKEY key) => _info?.Set(key);
+}

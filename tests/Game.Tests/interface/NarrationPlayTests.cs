@@ -1,0 +1,50 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.Interface;
+
+/// <summary>A story event's narration on the real content: the world pauses, the panel pages on taps of its arrow, and the world runs again.</summary>
+public class NarrationPlayTests
+{
+    [Fact]
+    public void A_narration_event_pauses_the_world_pages_on_arrow_taps_and_lets_the_world_run_again()
+    {
+        using var f = new InterfaceFixture();
+        Assert.Empty(f.host.ContentErrors);
+        var narration = o.narration;
+        var arrow = f.Find("arrow_bg");
+
+        // Narration 0 has two pages; its event pauses everything and hides the interface.
+        Assert.True(o.events.OccurEvent(Data.eEVENT.NARRATION, 0));
+        Assert.Equal(1, o.d.pause);
+        Assert.Equal(new[] { UI.ePAUSE_LIST.ALL }, o.ui._pause_counter);
+        Assert.True(narration.visible);
+
+        // Before the page has opened, a tap on the arrow is not the panel's.
+        Assert.False(f.Tap(arrow).up);
+        Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.DISP, 2f));
+        Assert.Equal("Night has settled over the hillside town.\nOne by one, the windows begin to glow.", narration.text!.Text);
+        Assert.True(narration.arrow_anim!.IsPlayingClip("arrow_next"));
+
+        // A tap elsewhere on the screen is not the panel's either.
+        Assert.False(f.TapScreen(new System.Numerics.Vector2(640, 200)).up);
+        Assert.Equal(Narration.eSTATE.DISP, narration.state);
+
+        Assert.True(f.Tap(arrow).up);
+        Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.DISP, 2f));
+        Assert.Equal(1, narration.text_index);
+        Assert.StartsWith("A breeze climbs up", narration.text.Text);
+        Assert.True(narration.arrow_anim.IsPlayingClip("arrow_end"));
+        Assert.Equal(1, o.d.pause);
+
+        Assert.True(f.Tap(arrow).up);
+        Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.NONE, 2f));
+        Assert.False(narration.visible);
+        Assert.Equal("", narration.text.Text);
+        Assert.Empty(o.events.queue_set);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
+        Assert.False(o.d.unabled);
+        Assert.DoesNotContain(f.log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+}

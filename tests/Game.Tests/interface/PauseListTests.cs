@@ -1,0 +1,127 @@
+using Engine;
+using Game;
+using static Game.Episode.eCHARACTER;
+
+namespace Game.Tests.Interface;
+
+/// <summary>The pause list on its own: the interface, the game state and the animation registry with one registered clip.</summary>
+public class PauseListTests : IDisposable
+{
+    readonly Runtime _rt = new();
+    readonly ClipState _smoke;
+
+    public PauseListTests()
+    {
+        o.Reset();
+        var manager = _rt.Scene.CreateObject("Manager");
+        o.d = manager.AddComponent<Data>();
+        o.d.LoadData(0);
+        o.am = manager.AddComponent<AnimationManager>();
+        o.ui = manager.AddComponent<UI>();
+        TimeMng.arrow_character.Clear();
+        var player = _rt.Scene.CreateObject("chimney").AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("smoke", 1f, ClipWrapMode.Loop));
+        _smoke = player.GetState("smoke")!;
+        _smoke.Speed = 2f;
+        o.am.Add(player, "smoke");
+    }
+
+    public void Dispose()
+    {
+        TimeMng.arrow_character.Clear();
+        o.Reset();
+    }
+
+    /// <summary>
+    /// Runs one step of a sequence: "+ALL" / "+EXCL" push (with exempt characters after a colon, "+ALL:HERO,WITCH"),
+    /// "-ALL" / "-EXCL" are the resumes of those kinds.
+    /// </summary>
+    static void Do(string step)
+    {
+        var parts = step.Split(':');
+        List<Episode.eCHARACTER>? arrows = parts.Length > 1 ? parts[1].Split(',').Select(Enum.Parse<Episode.eCHARACTER>).ToList() : null;
+        switch (parts[0])
+        {
+            case "+ALL": UI.PauseAll(arrows); break;
+            case "+EXCL": UI.PauseExclusiveAnimation(arrows); break;
+            case "-ALL": UI.ResumeAll(); break;
+            case "-EXCL": UI.ResumeExclusiveAnimation(); break;
+            default: throw new ArgumentException(step);
+        }
+    }
+
+    [Theory]
+    // sequence | list after, newest first | animations stopped | world paused | exempt
+    [InlineData("+ALL", "ALL", true, 1, "")]
+    [InlineData("+ALL +EXCL", "EXCUSIVE_ANIM ALL", false, 1, "")]
+    [InlineData("+ALL +EXCL -EXCL", "ALL", true, 1, "")]
+    [InlineData("+ALL +EXCL -EXCL -ALL", "", false, 0, "")]
+    [InlineData("+EXCL", "EXCUSIVE_ANIM", false, 1, "")]
+    [InlineData("+EXCL -EXCL", "", false, 0, "")]
+    [InlineData("-ALL", "", false, 0, "")]
+    [InlineData("+ALL:HERO,IGNORE,HERO", "ALL", true, 1, "HERO")]
+    [InlineData("+ALL:HERO +EXCL:WITCH", "EXCUSIVE_ANIM ALL", false, 1, "HERO WITCH")]
+    [InlineData("+ALL:HERO +EXCL:WITCH -EXCL", "ALL", true, 1, "HERO WITCH")]
+    [InlineData("+ALL:HERO +EXCL:WITCH -EXCL -ALL", "", false, 0, "")]
+    // A resume of a kind not in the list takes the newest entry.
+    [InlineData("+ALL +ALL -EXCL", "ALL", true, 1, "")]
+    // Resumes that do not nest with their pauses: each takes its own kind, so the animations follow the pausers still active.
+    [InlineData("+ALL +EXCL -ALL", "EXCUSIVE_ANIM", false, 1, "")]
+    [InlineData("+ALL +EXCL -ALL +EXCL -EXCL", "EXCUSIVE_ANIM", false, 1, "")]
+    // The trace that froze the animations while the world ran: push ALL (a), push EXCL (x), a ends, push EXCL (y), y ends, x ends.
+    [InlineData("+ALL:HERO +EXCL -ALL +EXCL -EXCL -EXCL", "", false, 0, "")]
+    [InlineData("+EXCL +ALL -EXCL", "ALL", true, 1, "")]
+    [InlineData("+EXCL +ALL -EXCL -ALL", "", false, 0, "")]
+    public void A_sequence_of_pauses_and_resumes_leaves_the_list_the_animations_the_clock_and_the_exemptions_in_step(
+        string sequence, string list, bool animations_stopped, int pause, string exempt)
+    {
+        foreach (var step in sequence.Split(' ')) Do(step);
+
+        Assert.Equal(list, string.Join(" ", o.ui._pause_counter));
+        Assert.Equal(animations_stopped, o.ui.IsAnimationPaused);
+        Assert.Equal(animations_stopped ? 0f : 2f, _smoke.Speed);
+        Assert.Equal(pause, o.d.pause);
+        Assert.Equal(exempt, string.Join(" ", TimeMng.arrow_character));
+    }
+
+    [Fact]
+    public void An_exempt_character_is_listed_through_a_full_pause_while_its_animations_stop_with_the_rest()
+    {
+        UI.PauseAll(new[] { WITCH });
+        Assert.True(TimeMng.IsArrow(WITCH));
+        Assert.False(TimeMng.IsArrow(HERO));
+        Assert.Equal(0f, _smoke.Speed);
+        UI.ResumeAll();
+        Assert.False(TimeMng.IsArrow(WITCH));
+    }
+
+    [Fact]
+    public void A_world_reset_empties_the_list_and_the_exemptions_and_gives_the_animations_back()
+    {
+        UI.PauseAll(new[] { HERO });
+        UI.PauseAll(new[] { WITCH });
+        o.ui.Clear(false, true);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Empty(TimeMng.arrow_character);
+        Assert.Equal(2f, _smoke.Speed);
+
+        // The next play-through's first pause exempts only its own characters.
+        UI.PauseExclusiveAnimation(new[] { MOUSE });
+        Assert.Equal(new[] { MOUSE }, TimeMng.arrow_character);
+    }
+
+    [Fact]
+    public void Fast_forward_pressed_during_a_full_pause_keeps_the_animations_standing_until_the_pause_ends()
+    {
+        o.d.SetEvent(1, Data.eEVENT.NORMAL_END, false);
+        UI.PauseAll();
+        o.ui.ShowFirstForwardImg(true);
+        Assert.Equal(10, o.d.time_speed);
+        Assert.Equal(0f, _smoke.Speed);
+        UI.ResumeAll();
+        Assert.Equal(20f, _smoke.Speed);
+        o.ui.ShowFirstForwardImg(false);
+        Assert.Equal(1, o.d.time_speed);
+        Assert.Equal(2f, _smoke.Speed);
+    }
+}

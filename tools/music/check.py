@@ -1,0 +1,51 @@
+#!/usr/bin/python3
+"""Measures every .ogg under content/sound/: length, peak, RMS, and for the music the step across the loop's
+join. Exits 1 when a file clips, is silent, or a loop clicks at its join.
+
+    /usr/bin/python3 tools/music/check.py
+"""
+import glob
+import math
+import os
+import sys
+
+sys.dont_write_bytecode = True  # no __pycache__ in the repository
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import kit  # noqa: E402
+
+
+def db(v):
+    return 20 * math.log10(max(v, 1e-9))
+
+
+def main():
+    os.makedirs(kit.WORK, exist_ok=True)
+    bad, total = [], 0
+    for path in sorted(glob.glob(os.path.join(kit.OUT, "*.ogg"))):
+        name = os.path.basename(path)[:-4]
+        wav = os.path.join(kit.WORK, name + ".check.wav")
+        kit.run("sox", path, "-b", "16", wav)
+        peak, rms, secs = kit.stats(wav)
+        line = f"{name:22} {secs:6.2f} s  peak {db(peak):6.1f} dB  rms {db(rms):6.1f} dB  {os.path.getsize(path) // 1024:4} KB"
+        if peak >= 0.999:
+            bad.append(f"{name} clips")
+        if rms < 1e-3:
+            bad.append(f"{name} is nearly silent")
+        if name.startswith("bgm_"):
+            seam = kit.seam_jump(wav)
+            line += f"  join {seam:.2f}"
+            if seam > 4:
+                bad.append(f"{name} clicks where it loops ({seam:.1f} times the usual step)")
+            if not 40 <= secs <= 90:
+                bad.append(f"{name} is {secs:.0f} s long")
+        total += os.path.getsize(path)
+        os.remove(wav)
+        print(line)
+    print(f"{total / 1024 / 1024:.2f} MB in all")
+    for b in bad:
+        print("PROBLEM: " + b, file=sys.stderr)
+    return 1 if bad else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())

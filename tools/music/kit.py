@@ -1,0 +1,375 @@
+"""Shared pieces of the music and sound scripts: notes and chords, a small MIDI score, rendering through
+fluidsynth, and the sox / oggenc steps that trim, level and encode the result.
+
+A score is written in beats. Parts hold notes as (beat, length, pitch, velocity); the helpers below add
+melodies from a short text notation, held chords, broken chords and bass lines. Every random touch
+(a little timing and velocity play) is seeded, so a run gives the same files every time.
+"""
+import math
+import os
+import random
+import shutil
+import struct
+import subprocess
+import sys
+import wave
+from fractions import Fraction
+
+SOUNDFONT = "/usr/share/sounds/sf2/FluidR3_GM.sf2"
+RATE = 44100
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+OUT = os.path.join(ROOT, "content", "sound")
+WORK = os.path.join(os.environ.get("TMPDIR", "/tmp"), "game-music-build")
+
+PACKAGES = ["fluidsynth", "fluid-soundfont-gm", "vorbis-tools", "sox", "python3-mido"]
+
+# ---------------------------------------------------------------------------------------------- notes
+
+_PC = {"C": 0, "D": 2, "E": 4, "F": 5, "G": 7, "A": 9, "B": 11}
+
+
+def pitch(name):
+    """'C4' -> 60, 'F#3' -> 54, 'Bb2' -> 46; an int is returned as it is."""
+    if isinstance(name, int):
+        return name
+    letter = name[0].upper()
+    i, acc = 1, 0
+    while i < len(name) and name[i] in "#b":
+        acc += 1 if name[i] == "#" else -1
+        i += 1
+    octave = int(name[i:])
+    return 12 * (octave + 1) + _PC[letter] + acc
+
+
+def pc_of(name):
+    letter = name[0].upper()
+    acc = sum(1 if c == "#" else -1 for c in name[1:3] if c in "#b")
+    return (_PC[letter] + acc) % 12
+
+
+QUALITIES = {
+    "": (0, 4, 7), "m": (0, 3, 7), "7": (0, 4, 7, 10), "maj7": (0, 4, 7, 11), "m7": (0, 3, 7, 10),
+    "sus4": (0, 5, 7), "sus2": (0, 2, 7), "7sus4": (0, 5, 7, 10), "dim": (0, 3, 6), "dim7": (0, 3, 6, 9),
+    "m7b5": (0, 3, 6, 10), "aug": (0, 4, 8), "add9": (0, 4, 7, 14), "madd9": (0, 3, 7, 14),
+    "6": (0, 4, 7, 9), "m6": (0, 3, 7, 9), "mmaj7": (0, 3, 7, 11), "9": (0, 4, 7, 10, 14),
+    "m9": (0, 3, 7, 10, 14), "maj9": (0, 4, 7, 11, 14), "maj7#11": (0, 4, 7, 11, 18), "7b9": (0, 4, 7, 10, 13),
+    "5": (0, 7), "add#11": (0, 4, 7, 18),
+}
+
+
+class Chord:
+    """A chord symbol: 'Dm7', 'Bbmaj7', 'F/C', 'E7b9', 'Am6/E'."""
+
+    def __init__(self, symbol):
+        self.symbol = symbol
+        body, _, bass = symbol.partition("/")
+        n = 2 if len(body) > 1 and body[1] in "#b" else 1
+        self.root = pc_of(body[:n])
+        quality = body[n:]
+        if quality not in QUALITIES:
+            raise ValueError(f"unknown chord quality in {symbol!r}")
+        self.intervals = QUALITIES[quality]
+        self.pcs = [(self.root + i) % 12 for i in self.intervals]
+        self.bass = pc_of(bass) if bass else self.root
+
+    def near(self, pc, center):
+        """The pitch of class pc nearest to center."""
+        p = center - ((center - pc) % 12)
+        return p + 12 if center - p > 6 else p
+
+    def voicing(self, center, count=None):
+        """Chord tones placed as near to center as each can be, sorted (a close pad voicing)."""
+        pcs = self.pcs if count is None else (self.pcs * 2)[:count]
+        notes = sorted({self.near(pc, center) for pc in pcs})
+        return notes
+
+    def bass_note(self, low=pitch("E1"), high=pitch("D#2")):
+        p = low + ((self.bass - low) % 12)
+        return p if p <= high else p - 12
+
+    def spread(self, bass, count):
+        """A broken-chord ladder: the bass, then chord tones upwards from a fifth above it."""
+        tones = [bass]
+        p = bass + 7
+        while len(tones) < count:
+            if p % 12 in self.pcs:
+                tones.append(p)
+            p += 1
+        return tones
+
+
+# ---------------------------------------------------------------------------------------------- score
+
+
+def beats(text):
+    return float(Fraction(text))
+
+
+class Part:
+    def __init__(self, song, name, program, channel, volume, pan, reverb, chorus, seed):
+        self.song, self.name, self.program, self.channel = song, name, program, channel
+        self.volume, self.pan, self.reverb, self.chorus = volume, pan, reverb, chorus
+        self.notes = []  # (beat, length, pitch, velocity)
+        self.controls = []  # (beat, controller, value)
+        self.rnd = random.Random(seed)
+        self.swing = 0.0
+        self.loose = 0.012  # timing play in beats
+        self.vel_play = 5
+
+    def _swung(self, b):
+        if not self.swing:
+            return b
+        whole = math.floor(b)
+        f = b - whole
+        late = 0.5 + self.swing / 2  # where the off-beat eighth falls
+        f = f * (late / 0.5) if f < 0.5 else late + (f - 0.5) * ((1 - late) / 0.5)
+        return whole + f
+
+    def note(self, beat, length, p, vel=80):
+        p = pitch(p)
+        start, end = self._swung(beat), self._swung(beat + length)
+        if beat > 0:
+            start += self.rnd.uniform(-self.loose, self.loose)
+        vel = max(1, min(127, int(vel + self.rnd.randint(-self.vel_play, self.vel_play))))
+        self.notes.append((max(0.0, start), max(0.05, end - start), p, vel))
+        return self
+
+    def chord(self, beat, length, pitches, vel=70, roll=0.0):
+        for i, p in enumerate(pitches):
+            self.note(beat + i * roll, length - i * roll, p, vel)
+        return self
+
+    def line(self, beat, text, vel=80, legato=1.0, octave=0, shift=0):
+        """Notes from text: 'E5:1 D5:.5 r:.5 C5+E5:2 G4:1/3 A4:2/3@90', moved by octaves and semitones;
+        returns the beat after the line."""
+        tokens = []
+        for token in text.split():
+            token, _, v = token.partition("@")
+            names, _, dur = token.partition(":")
+            tokens.append((names, beats(dur) if dur else 1.0, int(v) if v else None))
+        heights = sorted(pitch(n.split("+")[0]) for n, _, _ in tokens if n != "r")
+        middle = heights[len(heights) // 2] if heights else 60
+        for names, length, v in tokens:
+            if names != "r":
+                for n in names.split("+"):
+                    p = pitch(n)
+                    self.note(beat, length * legato, p + 12 * octave + shift, v or self.phrased(vel, beat, length, p - middle))
+            beat += length
+        return beat
+
+    def phrased(self, vel, beat, length, height):
+        """A player's shaping: the bar's first beat leans, off-beats are lighter, a held note and a high
+        one sing out a little."""
+        bpb = self.song.bpb
+        pos = beat % bpb
+        if abs(pos) < 1e-6:
+            vel += 6
+        elif abs(pos - round(pos)) > 1e-6:
+            vel -= 4
+        if length >= 1.5:
+            vel += 3
+        return int(vel + max(-6, min(6, 0.5 * height)))
+
+    def cc(self, beat, controller, value):
+        self.controls.append((beat, controller, max(0, min(127, int(value)))))
+
+    def swell(self, beat0, beat1, v0, v1, step=0.25, controller=11):
+        """Expression from v0 to v1 over the beats (a smooth cosine curve)."""
+        n = max(1, int((beat1 - beat0) / step))
+        for i in range(n + 1):
+            x = i / n
+            self.cc(beat0 + (beat1 - beat0) * x, controller, v0 + (v1 - v0) * (0.5 - 0.5 * math.cos(math.pi * x)))
+
+
+class Song:
+    """One piece: tempo, bar length, its parts; loops `bars` bars."""
+
+    def __init__(self, name, bpm, bars, beats_per_bar=4, seed=1):
+        self.name, self.bpm, self.bars, self.bpb = name, bpm, bars, beats_per_bar
+        self.parts = []
+        self.seed = seed
+
+    @property
+    def length(self):
+        return self.bars * self.bpb
+
+    def bar(self, n):
+        """The first beat of bar n (bars count from 1)."""
+        return (n - 1) * self.bpb
+
+    def part(self, name, program, volume=100, pan=64, reverb=70, chorus=0, drums=False):
+        used = {p.channel for p in self.parts}
+        channel = 9 if drums else next(c for c in range(16) if c != 9 and c not in used)
+        part = Part(self, name, program, channel, volume, pan, reverb, chorus, self.seed * 1000 + len(self.parts))
+        self.parts.append(part)
+        return part
+
+    def seconds(self, beat):
+        return beat * 60.0 / self.bpm
+
+    def write_midi(self, path, repeats=1, tail_beats=8):
+        """The score repeated `repeats` times, then silence for the tails to ring out."""
+        import mido  # here, not at the top, so that check_tools can install it first
+        tpb = 480
+        mid = mido.MidiFile(type=1, ticks_per_beat=tpb)
+        tempo = mido.MidiTrack()
+        tempo.append(mido.MetaMessage("set_tempo", tempo=int(60_000_000 / self.bpm), time=0))
+        end_tick = int((self.length * repeats + tail_beats) * tpb)
+        tempo.append(mido.MetaMessage("end_of_track", time=end_tick))
+        mid.tracks.append(tempo)
+        for part in self.parts:
+            events = []  # (tick, order, message)
+            ch = part.channel
+            if ch != 9:
+                events.append((0, 0, mido.Message("program_change", channel=ch, program=part.program)))
+            for ctl, val in ((7, part.volume), (10, part.pan), (91, part.reverb), (93, part.chorus), (11, 127)):
+                events.append((0, 0, mido.Message("control_change", channel=ch, control=ctl, value=val)))
+            notes = sorted(part.notes)
+            for r in range(repeats):
+                off = r * self.length
+                for beat, ctl, val in part.controls:
+                    events.append((int((beat + off) * tpb), 1, mido.Message("control_change", channel=ch, control=ctl, value=val)))
+                # A note that overlaps a later one of the same pitch ends where the later one starts.
+                last_start = {}
+                for beat, length, p, vel in reversed(notes):
+                    s = int((beat + off) * tpb)
+                    e = int((beat + length + off) * tpb)
+                    nxt = last_start.get(p)
+                    if nxt is not None and e > nxt - 1:
+                        e = max(s + 1, nxt - 1)
+                    last_start[p] = s
+                    events.append((s, 2, mido.Message("note_on", channel=ch, note=p, velocity=vel)))
+                    events.append((e, 0, mido.Message("note_off", channel=ch, note=p, velocity=0)))
+            events.sort(key=lambda e: (e[0], e[1]))
+            track = mido.MidiTrack()
+            now = 0
+            for tick, _, msg in events:
+                track.append(msg.copy(time=tick - now))
+                now = tick
+            track.append(mido.MetaMessage("end_of_track", time=max(0, end_tick - now)))
+            mid.tracks.append(track)
+        mid.save(path)
+
+
+# ---------------------------------------------------------------------------------------------- tools
+
+
+def check_tools():
+    """Installs the authoring tools with apt-get when one is missing (Debian; needs root)."""
+    missing = [t for t in ("fluidsynth", "sox", "oggenc") if shutil.which(t) is None]
+    try:
+        import mido  # noqa: F401
+    except ImportError:
+        missing.append("mido")
+    if missing or not os.path.exists(SOUNDFONT):
+        print("installing " + " ".join(PACKAGES), file=sys.stderr)
+        subprocess.run(["apt-get", "update", "-qq"], check=True)
+        subprocess.run(["apt-get", "install", "-y", "-qq", *PACKAGES], check=True)
+
+
+def run(*cmd):
+    if cmd[0] == "sox":
+        cmd = ("sox", "-R", *cmd[1:])  # repeatable: dither and the like are seeded, so files come out the same
+    done = subprocess.run([str(c) for c in cmd], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+    if done.returncode != 0:
+        raise RuntimeError(f"{' '.join(str(c) for c in cmd)} failed:\n{done.stderr}")
+
+
+def render_midi(mid_path, wav_path, gain=0.6, room=0.7, level=0.6):
+    run("fluidsynth", "-ni", "-q", "-g", gain, "-r", RATE, "-R", 1, "-C", 1,
+        "-o", f"synth.reverb.room-size={room}", "-o", f"synth.reverb.level={level}",
+        "-o", "synth.reverb.width=0.8", "-o", "synth.reverb.damp=0.35",
+        "-F", wav_path, SOUNDFONT, mid_path)
+
+
+def read_wav(path):
+    """(rate, channels, list of frames as tuples of floats)."""
+    with wave.open(path, "rb") as w:
+        rate, ch, width, n = w.getframerate(), w.getnchannels(), w.getsampwidth(), w.getnframes()
+        raw = w.readframes(n)
+    if width != 2:
+        raise ValueError(f"{path}: expected 16-bit samples")
+    data = struct.unpack(f"<{n * ch}h", raw)
+    return rate, ch, [tuple(data[i * ch + c] / 32768.0 for c in range(ch)) for i in range(n)]
+
+
+def write_wav(path, samples, rate, channels=1):
+    """Floats (one per frame, or tuples for several channels) to 16-bit WAV."""
+    frames = bytearray()
+    for s in samples:
+        for v in (s if channels > 1 else (s,)):
+            frames += struct.pack("<h", int(max(-1.0, min(1.0, v)) * 32767))
+    with wave.open(path, "wb") as w:
+        w.setnchannels(channels)
+        w.setsampwidth(2)
+        w.setframerate(rate)
+        w.writeframes(bytes(frames))
+
+
+def stats(path):
+    """Peak and RMS (linear, over all channels) of a WAV file, as sox measures them."""
+    out = subprocess.run(["sox", path, "-n", "stat"], capture_output=True, text=True).stderr
+    vals = {}
+    for line in out.splitlines():
+        key, _, val = line.partition(":")
+        try:
+            vals[key.strip()] = float(val.strip())
+        except ValueError:
+            pass
+    peak = max(abs(vals.get("Maximum amplitude", 0)), abs(vals.get("Minimum amplitude", 0)))
+    return peak, vals.get("RMS     amplitude", 0.0), vals.get("Length (seconds)", 0.0)
+
+
+def level(src, dst, rms_db, peak_db=-1.0):
+    """Gain so that the RMS comes to rms_db, unless that would push the peak past peak_db."""
+    peak, rms, _ = stats(src)
+    if peak <= 0 or rms <= 0:
+        raise RuntimeError(f"{src} is silent")
+    gain = min(rms_db - 20 * math.log10(rms), peak_db - 20 * math.log10(peak))
+    run("sox", src, dst, "gain", f"{gain:.2f}")
+
+
+def encode(src, name, quality=2, rate=None, mono=False):
+    """The WAV as content/sound/<name>.ogg (resampled or folded to mono on the way when asked)."""
+    os.makedirs(OUT, exist_ok=True)
+    tmp = src
+    if rate or mono:
+        tmp = src[:-4] + ".enc.wav"
+        cmd = ["sox", src, tmp]
+        if mono:
+            cmd += ["remix", "-"]
+        if rate:
+            cmd += ["rate", "-v", str(rate)]
+        run(*cmd, "dither")
+    out = os.path.join(OUT, name + ".ogg")
+    serial = sum(ord(c) * 31 ** i for i, c in enumerate(name)) % 2_000_000_000  # fixed, so a re-run gives the same file
+    run("oggenc", "-Q", "-q", quality, "-s", serial, tmp, "-o", out)
+    return out
+
+
+def _window(path, start, count):
+    raw = subprocess.run(["sox", path, "-t", "raw", "-e", "signed", "-b", "16", "-c", "1", "-",
+                          "trim", f"{start}s", f"{count}s"], capture_output=True, check=True).stdout
+    return [v / 32768.0 for v in struct.unpack(f"<{len(raw) // 2}h", raw)]
+
+
+def seam_jump(path, w=256):
+    """How the step across the loop's join (last sample to first) compares with the steps between
+    neighbouring samples around it: about 1 or less is as smooth as the music itself, a click is far more."""
+    head = _window(path, 0, w)
+    total = int(subprocess.run(["soxi", "-s", path], capture_output=True, text=True, check=True).stdout)
+    tail = _window(path, total - w, w)
+    steps = [abs(b - a) for a, b in zip(tail, tail[1:])] + [abs(b - a) for a, b in zip(head, head[1:])]
+    typical = sum(steps) / len(steps)
+    return abs(head[0] - tail[-1]) / typical if typical > 0 else 0.0
+
+
+def fold_loop(raw_path, n, out_path):
+    """A loop of n samples from a render of one pass and its ringing tail: the tail (everything after
+    sample n) is mixed back over the start, just as it sounds when the loop comes round again."""
+    body, tail = out_path + ".body.wav", out_path + ".tail.wav"
+    run("sox", raw_path, body, "trim", "0s", f"{n}s")
+    run("sox", raw_path, tail, "trim", f"{n}s")
+    run("sox", "-m", "-v", "1", body, "-v", "1", tail, out_path, "trim", "0s", f"{n}s")
+    os.remove(body)
+    os.remove(tail)

@@ -1,0 +1,519 @@
+#!/usr/bin/python3
+"""Makes the game's short sounds (system, box, effects, story, footsteps, fishing) as content/sound/<name>.ogg.
+
+    /usr/bin/python3 tools/music/sounds.py                 # every sound
+    /usr/bin/python3 tools/music/sounds.py eff_bell box_tap # the named sounds only
+
+Two kinds of recipe: little scores played by General MIDI instruments through fluidsynth (chimes, stings,
+anything that is a note), and sounds built from noise and partials here (steps, doors, fire, water, a bell,
+a heartbeat). Everything is seeded, so each run gives the same files. See tools/README-music.md.
+"""
+import math
+import os
+import random
+import sys
+
+sys.dont_write_bytecode = True  # no __pycache__ in the repository
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import kit  # noqa: E402
+from kit import Song  # noqa: E402
+
+RATE = kit.RATE
+TAU = 2 * math.pi
+
+
+# ---------------------------------------------------------------------------------------------- building blocks
+
+
+class Biquad:
+    """A second-order filter (lowpass, highpass or bandpass) whose frequency may be moved while it runs."""
+
+    def __init__(self, kind, freq, q=0.707):
+        self.kind, self.q = kind, q
+        self.x1 = self.x2 = self.y1 = self.y2 = 0.0
+        self.set(freq)
+
+    def set(self, freq):
+        w = TAU * min(freq, RATE * 0.45) / RATE
+        cw, sw = math.cos(w), math.sin(w)
+        alpha = sw / (2 * self.q)
+        if self.kind == "lp":
+            b0, b1, b2 = (1 - cw) / 2, 1 - cw, (1 - cw) / 2
+        elif self.kind == "hp":
+            b0, b1, b2 = (1 + cw) / 2, -(1 + cw), (1 + cw) / 2
+        else:  # band pass, 0 dB at the centre
+            b0, b1, b2 = alpha, 0.0, -alpha
+        a0 = 1 + alpha
+        self.b0, self.b1, self.b2 = b0 / a0, b1 / a0, b2 / a0
+        self.a1, self.a2 = -2 * cw / a0, (1 - alpha) / a0
+
+    def __call__(self, x):
+        y = self.b0 * x + self.b1 * self.x1 + self.b2 * self.x2 - self.a1 * self.y1 - self.a2 * self.y2
+        self.x2, self.x1, self.y2, self.y1 = self.x1, x, self.y1, y
+        return y
+
+
+def buf(seconds):
+    return [0.0] * int(seconds * RATE)
+
+
+def add(out, at, samples, gain=1.0):
+    start = int(at * RATE)
+    for i, s in enumerate(samples):
+        if 0 <= start + i < len(out):
+            out[start + i] += s * gain
+    return out
+
+
+def env(t, attack, decay):
+    """A quick rise and an exponential fall."""
+    if t < 0:
+        return 0.0
+    rise = min(1.0, t / attack) if attack > 0 else 1.0
+    return rise * math.exp(-t / decay)
+
+
+def burst(rnd, seconds, kind, freq, q=0.707, attack=0.002, decay=0.05, sweep=None):
+    """Filtered noise with an envelope; sweep=(f0, f1) moves the filter across the burst."""
+    f = Biquad(kind, freq, q)
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        if sweep and i % 32 == 0:
+            x = i / n
+            f.set(sweep[0] * (sweep[1] / sweep[0]) ** x)
+        out.append(f(rnd.uniform(-1, 1)) * env(t, attack, decay))
+    return out
+
+
+def tone(seconds, freq, attack=0.003, decay=0.2, glide=None, partials=((1, 1.0),), vib=0.0):
+    """Partials of a pitch with an envelope; glide=(f1, time) moves the pitch exponentially to f1."""
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        f = freq
+        if glide:
+            f = freq * (glide[0] / freq) ** min(1.0, t / glide[1])
+        if vib:
+            f *= 1 + vib * math.sin(TAU * 5.5 * t)
+        phase += TAU * f / RATE
+        v = sum(a * math.sin(phase * r) for r, a in partials)
+        out.append(v * env(t, attack, decay))
+    return out
+
+
+def lowpass(samples, freq, q=0.707):
+    f = Biquad("lp", freq, q)
+    return [f(s) for s in samples]
+
+
+def highpass(samples, freq, q=0.707):
+    f = Biquad("hp", freq, q)
+    return [f(s) for s in samples]
+
+
+# ---------------------------------------------------------------------------------------------- synthesised
+
+
+def step(kind, variant):
+    """One footstep: a heel and a lighter toe, coloured by the ground."""
+    rnd = random.Random(("stone", "wood", "grass", "water").index(kind) * 10 + variant)
+    out = buf(0.45)
+    toe = 0.045 + 0.015 * variant
+    if kind == "stone":
+        for at, g in ((0.0, 1.0), (toe, 0.55)):
+            add(out, at + 0.01, burst(rnd, 0.05, "bp", 2600 + 500 * variant, q=1.2, decay=0.008), g)
+            add(out, at + 0.01, tone(0.08, 140 + 15 * variant, attack=0.001, decay=0.015), 0.6 * g)
+        add(out, toe + 0.03, burst(rnd, 0.12, "bp", 3500, q=0.8, attack=0.02, decay=0.03), 0.12)  # grit
+    elif kind == "wood":
+        for at, g in ((0.0, 1.0), (toe, 0.6)):
+            add(out, at + 0.01, tone(0.2, 170 + 12 * variant, attack=0.001, decay=0.035,
+                                     partials=((1, 1.0), (2.3, 0.5), (3.9, 0.2))), g)
+            add(out, at + 0.01, burst(rnd, 0.03, "bp", 1200, q=1.5, decay=0.006), 0.5 * g)
+        add(out, 0.09, tone(0.25, 620 + 40 * variant, attack=0.05, decay=0.06, vib=0.01), 0.05)  # a board gives
+    elif kind == "grass":
+        f = Biquad("hp", 1800)
+        for i in range(int(0.28 * RATE)):
+            t = i / RATE
+            shape = env(t, 0.02, 0.07) + 0.5 * env(t - toe, 0.01, 0.05)
+            crackle = 1.0 if rnd.random() < 0.08 else 0.25
+            out[int(0.01 * RATE) + i] += f(rnd.uniform(-1, 1)) * shape * crackle
+        add(out, 0.01, tone(0.06, 95, attack=0.002, decay=0.02), 0.35)
+    else:  # water
+        add(out, 0.01, burst(rnd, 0.3, "lp", 2200, attack=0.004, decay=0.06), 1.0)
+        add(out, toe + 0.01, burst(rnd, 0.25, "lp", 1500, attack=0.01, decay=0.05), 0.5)
+        for k in range(3 + variant):
+            f0 = rnd.uniform(500, 900)
+            add(out, rnd.uniform(0.04, 0.22), tone(0.05, f0, attack=0.002, decay=0.012, glide=(f0 * 1.8, 0.03)), 0.25)
+    return out
+
+
+def heartbeat(beats=1, spacing=0.86):
+    out = buf(0.2 + beats * spacing)
+    for k in range(beats):
+        at = 0.02 + k * spacing
+        add(out, at, tone(0.25, 80, attack=0.006, decay=0.06, glide=(46, 0.08)), 1.0)
+        add(out, at + 0.22, tone(0.25, 72, attack=0.008, decay=0.05, glide=(44, 0.08)), 0.7)
+    return lowpass(out, 300)
+
+
+def bell(strike=196.0, seconds=7.0):
+    """A church bell: the hum an octave down, the minor-third tierce, the quint and the nominal above,
+    each with its own decay, and the clang of the clapper on top."""
+    partials = ((0.5, 0.55, 3.2), (1.0, 0.9, 2.2), (1.19, 0.45, 1.6), (1.5, 0.3, 1.2), (2.0, 0.65, 1.0),
+                (2.5, 0.2, 0.6), (3.0, 0.25, 0.45), (4.07, 0.15, 0.3), (5.2, 0.08, 0.2))
+    n = int(seconds * RATE)
+    rnd = random.Random(7)
+    detune = [rnd.uniform(-0.6, 0.6) for _ in partials]
+    out = []
+    for i in range(n):
+        t = i / RATE
+        v = 0.0
+        for (r, a, d), dt in zip(partials, detune):
+            f = strike * r
+            beat_ = 1 + 0.08 * math.sin(TAU * (1.3 + dt) * t)  # two close modes beat slowly
+            v += a * beat_ * math.sin(TAU * (f + dt) * t) * math.exp(-t / d)
+        out.append(v * min(1.0, t / 0.002) * min(1.0, (seconds - t) / 2.0))  # dies away, never cut off
+    add(out, 0, burst(rnd, 0.08, "bp", 2400, q=0.9, decay=0.012), 0.5)
+    return out
+
+
+def door():
+    """An old door: the latch, a long creak as it swings, and the thud as it settles."""
+    rnd = random.Random(21)
+    out = buf(2.6)
+    add(out, 0.02, burst(rnd, 0.04, "bp", 3200, q=2, decay=0.006), 0.7)
+    add(out, 0.02, tone(0.1, 900, attack=0.001, decay=0.02, partials=((1, 1), (2.7, 0.5))), 0.3)
+    # the creak: a stick-slip buzz whose rate wanders, through two body resonances
+    f1, f2 = Biquad("bp", 700, q=6), Biquad("bp", 1600, q=5)
+    phase, n = 0.0, int(1.5 * RATE)
+    start = int(0.25 * RATE)
+    for i in range(n):
+        t = i / RATE
+        rate = 38 + 22 * math.sin(TAU * 0.7 * t) + 10 * math.sin(TAU * 2.3 * t + 1) + rnd.uniform(-3, 3)
+        phase += rate / RATE
+        pulse = 1.0 if (phase % 1.0) < 0.08 else 0.0
+        x = pulse * rnd.uniform(0.6, 1.0)
+        shape = min(1.0, t / 0.15) * min(1.0, (1.5 - t) / 0.3) * (0.6 + 0.4 * math.sin(TAU * 1.1 * t))
+        out[start + i] += (f1(x) * 1.2 + f2(x) * 0.8) * shape
+    add(out, 1.85, tone(0.5, 70, attack=0.003, decay=0.09, glide=(50, 0.2)), 1.2)
+    add(out, 1.85, burst(rnd, 0.2, "lp", 600, decay=0.04), 0.8)
+    add(out, 1.9, burst(rnd, 0.05, "bp", 2500, q=2, decay=0.008), 0.3)
+    return out
+
+
+def fire(seconds, ignite=False):
+    """Fire: a low roar and the crackle of catching wood; ignite starts with a rush of air."""
+    rnd = random.Random(31 if ignite else 32)
+    out = buf(seconds)
+    roar = Biquad("lp", 500)
+    for i in range(len(out)):
+        t = i / RATE
+        body = (0.5 + 0.5 * min(1.0, t / 0.6)) if ignite else 1.0
+        flicker = 0.7 + 0.3 * math.sin(TAU * 0.9 * t) * math.sin(TAU * 2.1 * t + 0.5)
+        out[i] += roar(rnd.uniform(-1, 1)) * 0.9 * body * flicker
+    if ignite:
+        add(out, 0.0, burst(rnd, 0.9, "bp", 600, q=0.7, attack=0.25, decay=0.4, sweep=(300, 2400)), 1.2)
+        add(out, 0.05, burst(rnd, 0.04, "bp", 4000, q=1.5, decay=0.008), 0.6)  # the match
+    t = 0.3 if ignite else 0.05
+    while t < seconds - 0.1:
+        size = rnd.random()
+        add(out, t, burst(rnd, 0.03, "bp", rnd.uniform(1500, 5000), q=1.5, decay=0.002 + 0.006 * size),
+            0.3 + 0.9 * size)
+        t += rnd.expovariate(14.0)
+    return out
+
+
+def destroy():
+    """Something heavy breaking: a thump, a crack, then pieces scattering and settling."""
+    rnd = random.Random(41)
+    out = buf(2.4)
+    add(out, 0.0, tone(0.6, 90, attack=0.002, decay=0.12, glide=(38, 0.3)), 1.3)
+    add(out, 0.0, burst(rnd, 0.5, "lp", 1800, attack=0.001, decay=0.1), 1.2)
+    add(out, 0.005, burst(rnd, 0.1, "bp", 3000, q=0.8, decay=0.02), 0.8)
+    t = 0.05
+    while t < 1.9:
+        g = math.exp(-t * 2.2)
+        add(out, t, burst(rnd, 0.05, "bp", rnd.uniform(1200, 6000), q=3, decay=0.006), 0.5 * g)
+        if rnd.random() < 0.3:
+            f = rnd.uniform(1800, 4200)
+            add(out, t, tone(0.15, f, attack=0.001, decay=0.03, partials=((1, 1), (2.76, 0.4))), 0.25 * g)
+        t += rnd.expovariate(30.0 * g + 4.0)
+    return out
+
+
+def cry():
+    """A demon's cry: a rough voice sliding down, its mouth opening and closing, with a growl under it."""
+    rnd = random.Random(51)
+    seconds = 2.6
+    n = int(seconds * RATE)
+    formants = [Biquad("bp", 700, q=5), Biquad("bp", 1150, q=6), Biquad("bp", 2500, q=7)]
+    growl = Biquad("lp", 300)
+    phase, out = 0.0, []
+    for i in range(n):
+        t = i / RATE
+        x = t / seconds
+        f0 = 150 * (1 - 0.45 * x) * (1 + 0.03 * math.sin(TAU * 6.5 * t)) * (1 + 0.02 * rnd.uniform(-1, 1))
+        phase += f0 / RATE
+        saw = 2 * (phase % 1.0) - 1
+        if i % 64 == 0:
+            o = 0.5 + 0.5 * math.sin(math.pi * min(1.0, x * 1.6))  # the mouth opens, then closes
+            formants[0].set(420 + 480 * o)
+            formants[1].set(800 + 500 * o)
+            formants[2].set(2300 + 300 * o)
+        voice = formants[0](saw) * 1.0 + formants[1](saw) * 0.6 + formants[2](saw) * 0.25
+        rough = growl(rnd.uniform(-1, 1)) * (1 + math.sin(TAU * 31 * t)) * 0.8
+        shape = min(1.0, t / 0.12) * min(1.0, (seconds - t) / 0.7)
+        out.append((voice * 2.2 + rough) * shape)
+    return out
+
+
+def tap(freq=1100, body=0.02):
+    rnd = random.Random(int(freq))
+    out = buf(0.14)
+    add(out, 0.002, tone(0.1, freq, attack=0.0008, decay=body, partials=((1, 1), (2.4, 0.3))), 0.8)
+    add(out, 0.002, burst(rnd, 0.02, "bp", freq * 2.5, q=1.2, decay=0.004), 0.4)
+    return out
+
+
+def whoosh(seconds, f0, f1, peak_at=0.5, seed=61):
+    """Air moving: band-passed noise swept from f0 to f1, loudest at peak_at of its length."""
+    rnd = random.Random(seed)
+    f = Biquad("bp", f0, q=1.2)
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        x = i / n
+        if i % 32 == 0:
+            f.set(f0 * (f1 / f0) ** x)
+        shape = (x / peak_at) ** 1.5 if x < peak_at else ((1 - x) / (1 - peak_at)) ** 2
+        out.append(f(rnd.uniform(-1, 1)) * shape)
+    return out
+
+
+def paper(seconds=0.5, seed=71, flutter=True):
+    """A page: a soft slide with a little flutter as it turns."""
+    rnd = random.Random(seed)
+    f = Biquad("bp", 2500, q=0.6)
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        x = i / n
+        if i % 32 == 0:
+            f.set(1500 + 3500 * x)
+        shape = math.sin(math.pi * x) ** 2 * ((0.6 + 0.4 * abs(math.sin(TAU * 18 * x * seconds))) if flutter else 1)
+        out.append(f(rnd.uniform(-1, 1)) * shape)
+    add(out, seconds * 0.8, burst(rnd, 0.04, "bp", 3000, q=1, decay=0.008), 0.5)
+    return out
+
+
+def popup():
+    out = tone(0.16, 420, attack=0.002, decay=0.05, glide=(980, 0.06), partials=((1, 1), (2, 0.15)))
+    return out + buf(0.05)
+
+
+def error():
+    out = buf(0.5)
+    for at, f in ((0.0, 233.1), (0.13, 196.0)):
+        add(out, at, tone(0.3, f, attack=0.004, decay=0.07, partials=((1, 1), (3, 0.25), (5, 0.1))), 0.9)
+    return lowpass(out, 1800)
+
+
+def talk():
+    """A speech blip: a soft, short vowel-coloured tone."""
+    out = tone(0.07, 520, attack=0.004, decay=0.018, partials=((1, 1), (2, 0.35), (3, 0.12)))
+    return out + buf(0.02)
+
+
+def reel(seconds=1.3, rate=24.0, seed=81):
+    """A reel's ratchet: clicks that speed up a little as it winds."""
+    rnd = random.Random(seed)
+    out = buf(seconds + 0.1)
+    t = 0.02
+    while t < seconds:
+        add(out, t, burst(rnd, 0.012, "bp", rnd.uniform(3200, 3800), q=4, decay=0.0015), 0.8)
+        add(out, t, tone(0.02, 1500, attack=0.0005, decay=0.003), 0.2)
+        t += 1 / (rate * (1 + 0.3 * t / seconds))
+    return out
+
+
+def plop(freq=260, size=1.0, seed=91):
+    rnd = random.Random(seed)
+    out = buf(0.5)
+    add(out, 0.0, tone(0.12, freq, attack=0.002, decay=0.03, glide=(freq * 2.6, 0.05)), 0.8 * size)
+    add(out, 0.0, burst(rnd, 0.2, "lp", 1800, decay=0.03 + 0.03 * size), 0.6 * size)
+    for _ in range(int(2 + 3 * size)):
+        f = rnd.uniform(700, 1300)
+        add(out, rnd.uniform(0.03, 0.2), tone(0.04, f, attack=0.002, decay=0.01, glide=(f * 1.7, 0.02)), 0.2)
+    return out
+
+
+def fish_cast():
+    out = buf(1.8)
+    add(out, 0.0, whoosh(0.35, 500, 3200, peak_at=0.6), 1.0)
+    add(out, 0.25, reel(0.6, rate=60.0, seed=82), 0.35)
+    add(out, 1.1, plop(220, 0.8), 0.9)
+    return out
+
+
+def fish_nibble():
+    out = buf(0.9)
+    add(out, 0.02, plop(420, 0.35, seed=92), 0.7)
+    add(out, 0.34, plop(480, 0.25, seed=93), 0.5)
+    return out
+
+
+def fish_bite():
+    rnd = random.Random(95)
+    out = buf(1.2)
+    add(out, 0.0, burst(rnd, 0.5, "lp", 3000, attack=0.003, decay=0.12), 1.0)
+    add(out, 0.0, plop(180, 1.0, seed=94), 1.0)
+    add(out, 0.2, plop(300, 0.6, seed=96), 0.6)
+    add(out, 0.35, whoosh(0.3, 900, 400, peak_at=0.2, seed=97), 0.4)  # the line goes taut
+    return out
+
+
+def title_footsteps():
+    """Someone walking slowly up to a door, on stone."""
+    out = buf(4.2)
+    for k in range(6):
+        s = step("stone", 1 + k % 2)
+        add(out, 0.1 + k * 0.62, s, 0.55 + 0.09 * k)
+    return out
+
+
+def combine(*parts):
+    n = max(len(p) for p in parts)
+    out = [0.0] * n
+    for p in parts:
+        for i, v in enumerate(p):
+            out[i] += v
+    return out
+
+
+# ---------------------------------------------------------------------------------------------- scores
+
+
+def score(name, bpm, lines, seconds):
+    """A little score: lines of (program, text, velocity[, start beat]); channel 9 when program is None."""
+    s = Song(name, bpm, bars=1, beats_per_bar=max(1, round(seconds * bpm / 60)))
+    for line in lines:
+        program, text, vel = line[:3]
+        start = line[3] if len(line) > 3 else 0
+        p = s.part(text[:8], program or 0, reverb=100, drums=program is None)
+        p.loose, p.vel_play = 0.0, 0
+        p.line(start, text, vel)
+    return s
+
+
+CELESTA, GLOCK, MUSIC_BOX, VIBES, MARIMBA, TUBULAR, HARP, STRINGS, CHOIR = 8, 9, 10, 11, 12, 14, 46, 48, 52
+SLOW_STRINGS, PAD_HALO, REVERSE_CYMBAL, CONTRABASS, TREMOLO, BOWED_GLASS = 49, 94, 119, 43, 44, 92
+
+SCORES = {
+    "sys_title_to_game": (90, [(HARP, "C4:1/4 E4:1/4 G4:1/4 C5:1/4 E5:1/4 G5:1/4 C6:1/4 E6:1/4 G6:4", 70),
+                               (CELESTA, "r:2 C6+E6+G6:3", 50), (SLOW_STRINGS, "C4+G4+E5:4", 45)], 3.2),
+    "sys_narration": (70, [(CELESTA, "E5:1/2 B5:2", 55), (PAD_HALO, "E4+B4:2.5", 40)], 2.4),
+    "sys_talk_resume": (120, [(HARP, "A5:1/2 E6:1.5", 62)], 1.0),
+    "sys_flash_back": (60, [(REVERSE_CYMBAL, "C5:2", 70), (CELESTA, "r:1 G6:1/4 E6:1/4 C6:1/4 A5:1/4 F5:2", 48),
+                            (BOWED_GLASS, "r:1.25 A4+E5:2", 50)], 3.6),
+    "sys_info": (100, [(VIBES, "G5:1/2 D6:1.5", 64)], 1.4),
+    "sys_notice": (110, [(CELESTA, "C6:1/2 E6:1/2 G6:2", 60), (VIBES, "r:1 C5+G5:2", 36)], 1.8),
+    "box_showing": (120, [(CELESTA, "D6:1/4 A6:1.5", 46)], 0.9),
+    "box_deside": (120, [(MARIMBA, "E5:1/2 B5:1.5", 72)], 0.8),
+    "box_target": (110, [(GLOCK, "G5:1/2 D6:2", 54), (CELESTA, "r:1/2 G6:2", 40)], 1.4),
+    "eff_curse": (60, [(CHOIR, "C4+Db4+Gb4:3", 70), (TREMOLO, "C2+Gb2:3", 80), (REVERSE_CYMBAL, "C5:1.5", 60),
+                       (CONTRABASS, "C2:3", 70)], 3.4),
+    "title": (66, [(TUBULAR, "A3:4", 60), (STRINGS, "A2+E3+A3+C4+B4:4", 62), (HARP, "A3:1/4 E4:1/4 A4:1/4 C5:1/4 E5:3", 58),
+                   (CELESTA, "r:1 E5:1/2 C5:1/2 E5:1/2 A5:2.5", 62), (CHOIR, "r:0.5 E4+A4:3.5", 48)], 5.0),
+    "secret_title_end": (60, [(MUSIC_BOX, "Bb4:1/2 G4:1/2 Bb4:1/2 Eb5:2.5", 70), (SLOW_STRINGS, "Eb3+Bb3+G4:4", 50),
+                              (HARP, "Eb3:1/4 Bb3:1/4 Eb4:1/4 G4:3", 50)], 5.0),
+    "flashback_last": (60, [(REVERSE_CYMBAL, "C5:2", 70), (BOWED_GLASS, "r:1.5 C5+G5:2.5", 56),
+                            (CELESTA, "r:1.75 C7:1/4 G6:1/4 Eb6:1/4 C6:1/4 G5:1/4 Eb5:2", 44),
+                            (CHOIR, "r:2 C4+G4+Eb5:2", 40)], 4.2),
+}
+
+# name -> (generator, reverb (sox room %, 0 for none))
+MADE = {
+    "sys_heart_beat": (lambda: heartbeat(1), 0),
+    "heartbeat": (lambda: heartbeat(3), 10),
+    "box_open": (lambda: combine(whoosh(0.3, 400, 1600, 0.7, seed=62), [0.0] * int(0.26 * RATE) + tap(380, 0.03)), 20),
+    "box_category_chg": (lambda: paper(0.16, seed=72, flutter=False), 10),
+    "box_contents_desc": (lambda: paper(0.32, seed=73, flutter=False), 10),
+    "box_tap": (lambda: tap(1100, 0.015), 0),
+    "box_cursor": (lambda: tap(2200, 0.006)[: int(0.06 * RATE)], 0),
+    "box_popup": (popup, 10),
+    "box_error": (error, 10),
+    "box_book": (lambda: paper(0.55, seed=74), 15),
+    "eff_bell": (lambda: bell(196.0, 8.0), 60),
+    "eff_destroy": (destroy, 30),
+    "eff_talk": (talk, 0),
+    "title_footsteps": (title_footsteps, 45),
+    "title_door": (door, 40),
+    "set_fire": (lambda: fire(2.4, ignite=True), 20),
+    "title_fire_set_after": (lambda: fire(5.0), 20),
+    "asmodeus_cry_2": (cry, 50),
+    "fish_cast": (fish_cast, 15),
+    "fish_nibble": (fish_nibble, 15),
+    "fish_bite": (fish_bite, 15),
+    "fish_rod": (reel, 5),
+}
+for _kind in ("stone", "wood", "grass", "water"):
+    for _v in (1, 2):
+        MADE[f"step_{_kind}_{_v}"] = ((lambda k, v: lambda: step(k, v))(_kind, _v), 8)
+
+# sounds that sit quieter than the rest (peak in dBFS)
+PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7}
+
+
+def build(name):
+    os.makedirs(kit.WORK, exist_ok=True)
+    base = os.path.join(kit.WORK, name)
+    if name in SCORES:
+        bpm, lines, seconds = SCORES[name]
+        s = score(name, bpm, lines, seconds)
+        s.write_midi(base + ".mid", tail_beats=4)
+        kit.render_midi(base + ".mid", base + ".raw.wav", room=0.8, level=0.7)
+        kit.run("sox", base + ".raw.wav", base + ".cut.wav", "remix", "-", "trim", "0", str(seconds),
+                "fade", "t", "0", str(seconds), str(min(1.0, seconds / 3)))
+    else:
+        gen, room = MADE[name]
+        samples = gen()
+        fade = min(len(samples), int(0.02 * RATE))
+        for i in range(fade):  # the last moment of every sound fades, so that none ends with a click
+            samples[len(samples) - 1 - i] *= i / fade
+        kit.write_wav(base + ".dry.wav", samples, RATE)
+        effects = ["highpass", "30"]
+        if room:
+            effects += ["pad", "0", "0.4" if room < 40 else "1.5", "reverb", str(room), "50", "60", "100", "10"]
+        kit.run("sox", base + ".dry.wav", base + ".raw.wav", *effects, "remix", "-")
+        # the reverb's silent end is cut off, and the very end faded so that nothing clicks
+        kit.run("sox", base + ".raw.wav", base + ".rev.wav", "reverse", "silence", "1", "0.01", "-70d", "reverse")
+        kit.run("sox", base + ".rev.wav", base + ".cut.wav", "fade", "t", "0.001", "-0", "0.01")
+    kit.run("sox", base + ".cut.wav", base + ".wav", "norm", str(PEAKS.get(name, -3)))
+    out = kit.encode(base + ".wav", name, quality=3)
+    peak, rms, secs = kit.stats(base + ".wav")
+    print(f"{name}: {secs:.2f} s, peak {20 * math.log10(peak):.1f} dB, rms {20 * math.log10(rms):.1f} dB, "
+          f"{os.path.getsize(out) // 1024} KB")
+    for ext in (".mid", ".raw.wav", ".rev.wav", ".cut.wav", ".dry.wav", ".enc.wav"):
+        if os.path.exists(base + ext):
+            os.remove(base + ext)
+
+
+ALL = sorted(set(SCORES) | set(MADE))
+
+
+def main(names):
+    unknown = [n for n in names if n not in ALL]
+    if unknown:
+        print("unknown sounds: " + ", ".join(unknown) + "; known: " + ", ".join(ALL), file=sys.stderr)
+        return 1
+    kit.check_tools()
+    for name in names or ALL:
+        build(name)
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
