@@ -20,7 +20,7 @@ public sealed class SpriteTexture
 /// effect the cameras draw into an offscreen picture, which each effect pass reads through its shader into the
 /// other of two targets, and the result goes to the window at the end.
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     readonly Runtime _runtime;
     readonly Dictionary<string, SpriteTexture> _textures = new();
@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     RenderTexture2D _frame, _swap;
     int _rtW, _rtH, _w, _h;
     bool _offscreen;
+    ImmediateGui? _overlay;
     bool _disposed;
 
     CameraView _view;
@@ -141,12 +142,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
     }
 
+    public void DrawOverlay(ImmediateGui gui) => _overlay = gui;
+
     public void EndFrame()
     {
-        if (!_offscreen) return;
-        Raylib.EndTextureMode();
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        if (_offscreen)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        }
+        // The overlay goes over the finished picture, effects and all.
+        if (_overlay != null) DrawGui(_overlay);
+        _overlay = null;
     }
 
     /// <summary>The offscreen frame and its swap partner, made only while an image effect is on.</summary>

@@ -9,7 +9,8 @@ namespace Game.Desktop;
 public sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]";
+        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]"
+        + " [--stats] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
 
     public bool Headless { get; private set; }
     /// <summary>Quit cleanly after this many frames; null: run until the game quits.</summary>
@@ -19,6 +20,8 @@ public sealed class ProgramOptions
     public string? Screenshot { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The developer tools asked for; none on a player's command line.</summary>
+    public DeveloperOptions Developer { get; } = new();
 
     /// <summary>Reads the arguments; on a bad one answers null and a one-line reason.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
@@ -45,6 +48,36 @@ public sealed class ProgramOptions
                 case "--input": if ((o.InputFile = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
+                case "--stats": o.Developer.Stats = true; break;
+                case "--export-tables":
+                    if (Value(args, ref i, a, out var f, ref error) == null) return null;
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var focus) || focus > 7)
+                    {
+                        error = $"--export-tables needs a focus layer from 0 to 7, not '{f}'";
+                        return null;
+                    }
+                    o.Developer.ExportTables = true;
+                    o.Developer.ExportFocus = focus;
+                    break;
+                case "--export-lateral":
+                    if (Value(args, ref i, a, out var lat, ref error) == null) return null;
+                    int lateral = Array.IndexOf(Laterals, lat);
+                    if (lateral < 0)
+                    {
+                        error = $"--export-lateral needs one of {string.Join(", ", Laterals)}, not '{lat}'";
+                        return null;
+                    }
+                    o.Developer.ExportLateral = lateral;
+                    break;
+                case "--debug-button":
+                    if (Value(args, ref i, a, out var b, ref error) == null) return null;
+                    if (b != Game.OriginDebug.FORWARD_FLAG && b != Game.OriginDebug.DELETE_FLAG)
+                    {
+                        error = $"--debug-button needs forward or delete, not '{b}'";
+                        return null;
+                    }
+                    o.Developer.DebugButton = b;
+                    break;
                 default:
                     error = $"unknown option '{Printable.Excerpt(a)}'";
                     return null;
@@ -57,6 +90,8 @@ public sealed class ProgramOptions
         }
         return o;
     }
+
+    static readonly string[] Laterals = { "LL", "L", "C", "R", "RR" };
 
     static string? Value(string[] args, ref int i, string option, out string value, ref string? error)
     {
@@ -123,6 +158,8 @@ public static class Program
             ConsoleLog = true,
             Input = input,
         }), platform);
+        host.Runtime.Developer = options.Developer;
+        DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         int code = host.Run(options.Frames);
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");

@@ -7,7 +7,8 @@ namespace Engine;
 /// Composes each frame (an engine system in <see cref="FramePhase.Render"/>) and hands it to the runtime's render
 /// backend: every enabled camera in depth order (clearing its viewport or not, seeing its culling mask), the
 /// renderers each camera sees in sort order (<see cref="RenderQueue"/>: culled to the view), the lights that can
-/// reach the view, the clip of masked materials, and after a camera its enabled image effects in component order.
+/// reach the view, the clip of masked materials, after a camera its enabled image effects in component order, and
+/// last the developer overlay's boxes and labels over the finished picture.
 /// Sprites become pixel quads here (nine quads for a nine-sliced material), so a backend only fills pixels.
 /// With no backend (headless, unless a test records) nothing is composed and a frame costs nothing here.
 /// </summary>
@@ -63,6 +64,7 @@ public sealed class FrameComposer : IEngineSystem, IDrawContext
             DrawCamera(cam);
             if (effects) ApplyEffects(cam);
         }
+        if (_runtime.GuiIfUsed is { Count: > 0 } gui) backend.DrawOverlay(gui);
         CpuMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         backend.EndFrame();
     }

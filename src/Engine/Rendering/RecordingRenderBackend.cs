@@ -59,6 +59,8 @@ public sealed class FrameRecord
     public int Height { get; }
     public bool Offscreen { get; }
     public List<CameraPass> Cameras { get; } = new();
+    /// <summary>The developer overlay drawn over the picture: each box ("" text) and label, in order.</summary>
+    public List<(GuiCommandKind Kind, RectF Rect, string Text)> Overlay { get; } = new();
     /// <summary>False until the frame's end was reached.</summary>
     public bool Complete { get; internal set; }
 
@@ -125,6 +127,15 @@ public sealed class RecordingRenderBackend : IRenderBackend
     {
         var cams = Building.Cameras;
         if (cams.Count > 0) cams[^1].Effects.Add(effect.GetType().Name);
+    }
+
+    public void DrawOverlay(ImmediateGui gui)
+    {
+        for (int i = 0; i < gui.Count; i++)
+        {
+            var c = gui[i];
+            Building.Overlay.Add((c.Kind, c.Rect, c.Kind == GuiCommandKind.Label ? gui.TextOf(c).ToString() : ""));
+        }
     }
 
     public void EndFrame()

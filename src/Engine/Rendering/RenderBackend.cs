@@ -94,7 +94,7 @@ public readonly record struct TextRun(TextMesh Text, Matrix4x4 World, float Pixe
 /// What turns a composed frame into pixels. The engine's <see cref="FrameComposer"/> decides everything about a
 /// frame (camera order, clears, culling, draw order, clips, lights, effect passes) and calls these in order:
 /// <code>
-/// BeginFrame (BeginCamera (DrawSprite | DrawText | FillRect)* EndCamera ApplyEffect*)* EndFrame
+/// BeginFrame (BeginCamera (DrawSprite | DrawText | FillRect)* EndCamera ApplyEffect*)* DrawOverlay? EndFrame
 /// </code>
 /// The window's backend draws with the GPU; <see cref="RecordingRenderBackend"/> keeps the calls for tests.
 /// </summary>
@@ -113,6 +113,8 @@ public interface IRenderBackend
     void EndCamera();
     /// <summary>Runs one image effect over the picture drawn so far (only in an offscreen frame).</summary>
     void ApplyEffect(ImageEffect effect);
+    /// <summary>The developer overlay's boxes and labels of this frame, to go over the finished picture (after any effect).</summary>
+    void DrawOverlay(ImmediateGui gui);
     /// <summary>The frame is complete: it goes to the screen.</summary>
     void EndFrame();
 }

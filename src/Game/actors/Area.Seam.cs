@@ -1,35 +1,26 @@
-// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
+using Engine;
+
 namespace Game;
 
-/// <summary>A walkable or touchable region of the world.</summary>
-public partial class Area : Module
+// Stand-in for the building interiors and the items placed in areas, until they land: no interior is ever
+// built, so entering and leaving change nothing, and no item is placed.
+public partial class Area
 {
-    public enum eTYPE
-    {
-        IGNORE = -1,
-        ITEM = 0,
-        STAIRS = 1,
-        EMPTY_1 = 2,
-        EMPTY_2 = 3,
-        FIX_ROUTE = 5,
-        TOUCHED = 6,
-        FOLLOWER = 7,
-        BUILDING = 8,
-        INDOOR_EXIT = 9,
-    }
+    /// <summary>Builds and shows the interior and puts the character inside.</summary>
+    public void EnterIndoor(Character ch, bool force, float time) { }
 
-    /// <summary>The area kinds of the followed character in which this area is active.</summary>
-    public Data.eAREA _category;
-    public eTYPE _type = eTYPE.IGNORE;
-    /// <summary>Index of the building in its layer's house list, given at set-up.</summary>
-    public int _indoor_id;
+    /// <summary>Takes the character out of the interior.</summary>
+    public void ExitIndoor(Character ch, bool force, bool keep_dark) { }
 
-    public virtual void Init() { }
+    /// <summary>Destroys a built interior.</summary>
+    public void ClearIndoor() { }
 
-    public virtual void Init(int indoor_id) { _indoor_id = indoor_id; }
+    /// <summary>Steps the interior fade, each frame.</summary>
+    void UpdateIndoorColor() { }
 
-    public virtual void Clear() { }
+    /// <summary>Places the area's items from the game state.</summary>
+    public void SetItem() { }
 
-    /// <summary>Resets the building flags of every house of every layer.</summary>
-    public static void InitAreaBuilding() { }
+    /// <summary>Registers the area with the item places it makes touchable.</summary>
+    public void SetValidArea() { }
 }

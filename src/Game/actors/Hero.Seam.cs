@@ -1,6 +1,19 @@
-// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
+using System.Numerics;
+
 namespace Game;
 
-public partial class Hero : Character
+// Stand-in for fishing, until it lands: the fishing points start and end nothing.
+public partial class Hero
 {
+    public void StartFishing() { }
+
+    public void EndFishing() { }
+
+    /// <summary>A tap while fishing.</summary>
+    public void TouchFishing(Area? area, Vector2 pos) { }
+
+    public void BackToFishing() { }
+
+    /// <summary>One physics step of fishing.</summary>
+    void FishingStep() { }
 }

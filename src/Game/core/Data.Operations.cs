@@ -223,10 +223,11 @@ public partial class Data
 
     public int Achievement(eACHIEVEMENT type) => stable.achievement[(int)type];
 
-    /// <summary>Reports the achievement to the desktop client, then records it.</summary>
+    /// <summary>Reports an unlocked achievement to the desktop client, then records the value.</summary>
     public void SetAchievement(int value, eACHIEVEMENT type)
     {
-        SteamWrapper.SetAchievement((int)type);
+        // Only an unlock goes to the client: a value of 0 must never unlock it there.
+        if (value == 1) SteamWrapper.SetAchievement(type);
         stable.achievement[(int)type] = value;
     }
 

@@ -244,7 +244,7 @@ public static partial class Utils
         return IsFullSize(str[0]);
     }
 
-    static bool IsFullSize(char c) =>
+    public static bool IsFullSize(char c) =>
         !(c <= '\u0080' || (c >= '\uF8F0' && c <= '\uF8F3') || (c >= '\uFF61' && c <= '\uFF9F'));
 
     /// <summary>The display width of a text: 1 per full-width unit, 0.5 per half-width one.</summary>

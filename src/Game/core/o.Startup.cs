@@ -42,6 +42,7 @@ public static partial class o
         map = Required<Map>(managerObj, "Manager");
         dm = Required<DispManager>(managerObj, "Manager");
         ts = Required<TextSet>(managerObj, "Manager");
+        ts?.EnsureLoaded();
         ui = Required<UI>(managerObj, "Manager");
         events = Required<Event>(managerObj, "Manager");
         fire = Required<Fire>(managerObj, "Manager");

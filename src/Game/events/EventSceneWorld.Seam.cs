@@ -23,8 +23,11 @@ public sealed class EventSceneWorld : IEventWorld
         return false;
     }
 
-    // The walker data has no double-tap flag yet; the hero's run ends on its own until it has.
-    public void ClearHeroDoubleTap() => Missing("the hero's double tap");
+    public void ClearHeroDoubleTap()
+    {
+        var hero = o.GetHero();
+        if (hero?._ad != null) hero._ad.double_tap = false;
+    }
 
     public bool IsNarrationId(int id) => o.ts.IsAlive() ? o.ts.IsNarrationId(id) : id >= 0;
 

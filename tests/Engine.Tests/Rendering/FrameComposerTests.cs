@@ -167,6 +167,7 @@ public class FrameComposerTests
         public void FillRect(RectF pixels, Color color, in DrawState state) => Calls++;
         public void EndCamera() => Calls++;
         public void ApplyEffect(ImageEffect effect) => Calls++;
+        public void DrawOverlay(ImmediateGui gui) => Calls++;
         public void EndFrame() => Calls++;
     }
 

@@ -61,6 +61,32 @@ public class ExecutableTests
         finally { Directory.Delete(data, recursive: true); }
     }
 
+    [Fact]
+    public void The_table_exporter_runs_only_when_asked_and_writes_into_the_data_folder()
+    {
+        var player = TempDir();
+        var developer = TempDir();
+        try
+        {
+            var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", player);
+            Assert.True(code == 0, $"exit code {code}; stderr:\n{err}");
+            Assert.False(File.Exists(Path.Combine(player, "map_tables.txt")), "a player's run exported the tables");
+            Assert.DoesNotContain("developer tools", File.ReadAllText(Path.Combine(player, "game.log")));
+
+            (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", developer, "--export-tables", "3", "--export-lateral", "L", "--stats");
+            Assert.True(code == 0, $"exit code {code}; stderr:\n{err}");
+            var tables = File.ReadAllText(Path.Combine(developer, "map_tables.txt"));
+            Assert.StartsWith("    //Mapデータ\n    //Layer-Position\n", tables);
+            Assert.Contains("//Mapデータ", File.ReadAllText(Path.Combine(developer, "game.log")));
+            Assert.Contains("statistics overlay on", File.ReadAllText(Path.Combine(developer, "game.log")));
+        }
+        finally
+        {
+            Directory.Delete(player, recursive: true);
+            Directory.Delete(developer, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]
@@ -81,6 +107,10 @@ public class ExecutableTests
     [InlineData("--headless", "--data-dir", "A_FILE/below")]
     [InlineData("--headless", "--data-dir", "/proc/zarn-data")]
     [InlineData("--headless", "--bogus\\u001b[31m-red")]
+    [InlineData("--export-tables", "8")]
+    [InlineData("--export-tables", "-1")]
+    [InlineData("--export-lateral", "M")]
+    [InlineData("--debug-button", "wipe")]
     public void A_bad_option_or_input_file_gives_one_short_printable_line_and_exit_code_2(params string[] args)
     {
         var data = TempDir();

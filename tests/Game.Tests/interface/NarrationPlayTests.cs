@@ -14,33 +14,36 @@ public class NarrationPlayTests
         var narration = o.narration;
         var arrow = f.Find("arrow_bg");
 
-        // Narration 0 has two pages; its event pauses everything and hides the interface.
-        Assert.True(o.events.OccurEvent(Data.eEVENT.NARRATION, 0));
+        // The first narration of the story with more than one page; its event pauses everything and hides the interface.
+        int id = 0;
+        while (o.ts.IsNarrationId(id) && o.ts.NarrationTextLength(id) < 2) id++;
+        Assert.True(o.ts.IsNarrationId(id), "no narration has two pages");
+        int pages = o.ts.NarrationTextLength(id);
+        Assert.True(o.events.OccurEvent(Data.eEVENT.NARRATION, id));
         Assert.Equal(1, o.d.pause);
         Assert.Equal(new[] { UI.ePAUSE_LIST.ALL }, o.ui._pause_counter);
         Assert.True(narration.visible);
 
         // Before the page has opened, a tap on the arrow is not the panel's.
         Assert.False(f.Tap(arrow).up);
-        Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.DISP, 2f));
-        Assert.Equal("Night has settled over the hillside town.\nOne by one, the windows begin to glow.", narration.text!.Text);
-        Assert.True(narration.arrow_anim!.IsPlayingClip("arrow_next"));
-
-        // A tap elsewhere on the screen is not the panel's either.
-        Assert.False(f.TapScreen(new System.Numerics.Vector2(640, 200)).up);
-        Assert.Equal(Narration.eSTATE.DISP, narration.state);
-
-        Assert.True(f.Tap(arrow).up);
-        Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.DISP, 2f));
-        Assert.Equal(1, narration.text_index);
-        Assert.StartsWith("A breeze climbs up", narration.text.Text);
-        Assert.True(narration.arrow_anim.IsPlayingClip("arrow_end"));
-        Assert.Equal(1, o.d.pause);
-
-        Assert.True(f.Tap(arrow).up);
+        for (int page = 0; page < pages; page++)
+        {
+            Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.DISP, 2f));
+            Assert.Equal(page, narration.text_index);
+            Assert.Equal(o.ts.NarrationText(id, page), narration.text!.Text);
+            Assert.True(narration.arrow_anim!.IsPlayingClip(page < pages - 1 ? "arrow_next" : "arrow_end"));
+            Assert.Equal(1, o.d.pause);
+            if (page == 0)
+            {
+                // A tap elsewhere on the screen is not the panel's.
+                Assert.False(f.TapScreen(new System.Numerics.Vector2(640, 200)).up);
+                Assert.Equal(Narration.eSTATE.DISP, narration.state);
+            }
+            Assert.True(f.Tap(arrow).up);
+        }
         Assert.True(f.RunUntil(() => narration.state == Narration.eSTATE.NONE, 2f));
         Assert.False(narration.visible);
-        Assert.Equal("", narration.text.Text);
+        Assert.True(f.RunUntil(() => narration.text!.Text == "", 2f), "the page text fades out and empties");
         Assert.Empty(o.events.queue_set);
         Assert.Empty(o.ui._pause_counter);
         Assert.Equal(0, o.d.pause);

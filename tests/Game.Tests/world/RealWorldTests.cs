@@ -74,7 +74,7 @@ public class RealWorldTests
                 hero.Owner.LocalPosition = f < frames
                     ? new Vector3(p.X + MathF.Sign(to - from) * step, p.Y, p.Z)
                     : new Vector3(p.X, MathF.Min(p.Y + step, top), p.Z);
-                o.map.MoveMap();
+                // the hero standing lays the world out in its own physics step
                 host.Step();
                 var now = RootsOnScreen();
                 for (int i = 0; i < 8; i++) worst = MathF.Max(worst, Vector2.Distance(before[i], now[i]));

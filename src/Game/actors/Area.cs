@@ -1,0 +1,427 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A walkable or touchable region of the world: a road, a flight of stairs, a lake surface, a door, a house
+/// front, an interior room. Its box colliders are the tap targets, its polyline (<see cref="via_inspector"/>)
+/// is where walkers go, and its flags decide when it may be tapped at all. Route planning and walking are in
+/// Area.Route.cs, the actions of route points in Area.Arrival.cs.
+/// </summary>
+public partial class Area : Module
+{
+    public enum eTYPE
+    {
+        IGNORE = -1,
+        ITEM = 0,
+        STAIRS = 1,
+        EMPTY_1 = 2,
+        EMPTY_2 = 3,
+        FIX_ROUTE = 5,
+        TOUCHED = 6,
+        FOLLOWER = 7,
+        BUILDING = 8,
+        INDOOR_EXIT = 9,
+    }
+
+    public enum eSUB_TYPE
+    {
+        NORMAL = 0,
+        WATER = 1,
+    }
+
+    /// <summary>The named place whose caption shows when the hero enters it.</summary>
+    public enum eSPOT
+    {
+        NONE = 0, HOUSE, TOWER, WALL, PLAZA, SEASIDE_SOUTH, SEASIDE_WEST, ISLAND_BACK, HARDWARE, BAR, TAILOR,
+        INNKEEPER, GOLDSMITH, WOODS, FOREST, CASTLE, WELL, BASEMENT, CAVE, LAKE, SEASIDE_EAST, CLIFF, EMPTY_HOUSE,
+        CHAPEL, STORAGE, MY_HOUSE, SECRET_ROOM, TENT, WALL_BASEMENT, WITCH_TREE, BASEMENT_HOUSE, BASEMENT_ROOM,
+        WOODS_DEPTH, MAX,
+    }
+
+    /// <summary>Distance limit of the marker and of the building distance rule when none is set.</summary>
+    public const int AREA_MARKER_DISTANCE = 12;
+
+    /// <summary>The area kinds of the followed character in which this area is active.</summary>
+    public Data.eAREA _category;
+    /// <summary>Buildings of one group count as the same house.</summary>
+    public int _house_category;
+    public eSPOT _spot;
+    public Episode.eITEM _exclusive_item;
+    public Data.eITEM_SUB _exclusive_item_sub;
+    public Data.eITEM_ROPE _exclusive_item_rope = (Data.eITEM_ROPE)(-1);
+    /// <summary>The route polyline, its points in order, local to the area's layer.</summary>
+    public ViaInspector[] via_inspector = Array.Empty<ViaInspector>();
+    /// <summary>Second depth layer of a STAIRS area.</summary>
+    public int _u_layer;
+    /// <summary>The area a FOLLOWER hands its taps to.</summary>
+    public Area? _pass;
+    public Area? _indoor_prefab;
+    public Area? _regular_entrance;
+    public int _enter_other_room = -1;
+    public List<Area> _other_room = new();
+    public Data.eAREA _outdoor_area;
+    /// <summary>The interior built from <see cref="_indoor_prefab"/> while it exists.</summary>
+    public Area? _indoor;
+    /// <summary>On a built interior: the building it belongs to.</summary>
+    public Area? _exterior;
+    /// <summary>Index of the building in its layer's house list, given at set-up.</summary>
+    public int _indoor_id;
+    /// <summary>Path of the area outside an INDOOR_EXIT, looked up among all scene objects.</summary>
+    public string _exit_area_name = "";
+    /// <summary>Name, under the same layer root, of the area whose sounds the steps of an INDOOR_EXIT play.</summary>
+    public string _exit_audio_area_name = "";
+    public float _indoor_elapsed_time;
+    public float INDOOR_TIME_LIMIT;
+    public List<o.SpriteInLayer.SpriteData> _indoor_sprite_list = new();
+    public List<SpriteRenderer> _halo = new();
+    public List<ParticleSystem> _steam = new();
+    public List<Character> _building_ch_list = new();
+    public SpriteRenderer? sprite;
+    /// <summary>The area the followed character must stand in for this area to be usable.</summary>
+    public Area? _arrow_area;
+    /// <summary>Path of the arrow area under the map root, used when <see cref="_arrow_area"/> is not set.</summary>
+    public string _arrow_area_text = "";
+    public List<Utils.EventSet> _cond = new();
+    public Episode.eCHARACTER _cond_character = Episode.eCHARACTER.IGNORE;
+    public Episode.eTYPE _cond_character_episode = Episode.eTYPE.IGNORE;
+    public int _cond_character_narration_id = -1;
+    public Data.eEVENT _disagreement_event;
+    public Episode.eTYPE _episode = Episode.eTYPE.IGNORE;
+    public int _disagreement_narration_id = -1;
+    public List<Episode.eITEM> _item = new();
+    public List<Data.eITEM_SUB> _item_sub = new();
+    public Data.eITEM_ROPE _item_rope = (Data.eITEM_ROPE)(-1);
+    public List<Episode.eITEM> _valid_item = new();
+    public List<Data.eITEM_SUB> _valid_item_sub = new();
+    public Data.eITEM_ROPE _valid_item_rope = (Data.eITEM_ROPE)(-1);
+    /// <summary>The tap targets, collected at set-up.</summary>
+    public BoxCollider2D[]? _collider;
+    public eTYPE _type = eTYPE.IGNORE;
+    public eSUB_TYPE _sub_type;
+    /// <summary>Depth layer 0..7 of the area.</summary>
+    public int _layer;
+    public Sprite? _op_frame;
+    public bool _absence;
+    public bool _sleeping;
+    public bool _empy_house;
+    /// <summary>Template of the hint marker; none when not set.</summary>
+    public Marker? _area_marker;
+    /// <summary>The marker template by resource path ("prefabs/marker"), taken when <see cref="_area_marker"/> is not set.</summary>
+    public string _area_marker_prefab = "";
+    public Vector2 _area_marker_pos;
+    public int _area_marker_distance;
+    public List<Data.eEVENT> _area_marker_event_list = new();
+    public int _specific_event_id = -1;
+    /// <summary>The area's sounds, indexed by a route point's audio index.</summary>
+    public AudioSource[] _audio = Array.Empty<AudioSource>();
+    public bool init;
+    /// <summary>An area animation of a route point is playing on this area.</summary>
+    public bool _hero_playing;
+    public Marker? _marker;
+    public List<SceneObject> fire_list = new();
+    public List<AnimationManager.AnimatorData> m_AnimatorData = new();
+    public List<Area> _indoor_area_list = new();
+    public RoutineHandle? _undo_building_color;
+    public Sprite? _backup_frame;
+
+    protected override void Start()
+    {
+        if (_collider == null) CollectColliders();
+        if (!init)
+        {
+            SetValidArea();
+            SetItem();
+            _audio = Owner.GetComponents<AudioSource>().ToArray();
+            ResolveMarkerTemplate();
+        }
+        if (_spot == eSPOT.BAR && o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && _audio.Length > 0)
+            _audio[0].Volume = 0f;
+    }
+
+    /// <summary>Sets the area up: colliders off, halos and steam of a building, its sprite and sounds, its items.</summary>
+    public virtual void Init()
+    {
+        init = true;
+        CollectColliders();
+        if (_type == eTYPE.BUILDING)
+        {
+            Utils.SetChildArray(OwnerOrNull, "halo", _halo);
+            Utils.SetChildArray(OwnerOrNull, "steam", _steam);
+        }
+        sprite = Owner.GetComponent<SpriteRenderer>() ?? sprite;
+        _audio = Owner.GetComponents<AudioSource>().ToArray();
+        ResolveMarkerTemplate();
+        SetItem();
+        SetValidArea();
+    }
+
+    public virtual void Init(int indoor_id)
+    {
+        _indoor_id = indoor_id;
+        Init();
+    }
+
+    void CollectColliders()
+    {
+        _collider = Owner.GetComponents<BoxCollider2D>().ToArray();
+        for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
+    }
+
+    void ResolveMarkerTemplate()
+    {
+        if (_area_marker != null || string.IsNullOrEmpty(_area_marker_prefab)) return;
+        var t = GameSetup.Runtime?.Scene.Templates?.LoadTemplate(_area_marker_prefab);
+        _area_marker = t?.GetComponent<Marker>();
+        if (_area_marker == null) Log("no marker template " + _area_marker_prefab);
+    }
+
+    // ---- per frame: colliders and marker ----
+
+    protected override void Update()
+    {
+        if (_type == eTYPE.ITEM) return;
+        if (_collider != null && _collider.Length > 0 && o.d != null && o.map != null)
+        {
+            var target = o.map.Target();
+            if (Hero.IsMainTarget(null) && target != null && Utils.Bit(_category, o.d.Area(target._type)))
+            {
+                if (o.d.Area(target._type) == Data.eAREA.ROAD)
+                {
+                    int focus = o.map.TargetFocus();
+                    if (_type == eTYPE.STAIRS)
+                    {
+                        if (focus == _layer || focus == _u_layer) SetCollider(true);
+                        else if (_collider[0].Enabled) SetCollider(false);
+                    }
+                    else SetCollider(focus == _layer);
+                }
+                else SetCollider(true);
+            }
+            else if (_collider[0].Enabled) SetCollider(false);
+            if (_marker.IsAlive()) _marker!.SetScale();
+        }
+        UpdateIndoorColor();
+    }
+
+    /// <summary>Applies the collider rule with <paramref name="onoff"/> as the wanted state, and updates the marker.</summary>
+    public void SetCollider(bool onoff)
+    {
+        if (o.d == null || o.d.Mode() != Data.eMODE.GAME) return;
+        var target = o.map?.Target();
+        bool allowed = onoff && !(o.map?._ending ?? false);
+        if (allowed && _disagreement_event == Data.eEVENT.NONE) allowed = Utils.IsValidEvent(_cond);
+        allowed = allowed && ChkArrowArea();
+        if (_episode != Episode.eTYPE.IGNORE && o.d.GetEpisode() != _episode) allowed = false;
+        if (_cond_character != Episode.eCHARACTER.IGNORE && target != null && _cond_character != target._type
+            && _cond_character_narration_id == -1
+            && (_cond_character_episode == Episode.eTYPE.IGNORE || _cond_character_episode == o.d.GetEpisode()))
+            allowed = false;
+
+        float limit = _area_marker_distance != 0 ? _area_marker_distance : AREA_MARKER_DISTANCE;
+        float d = MarkerDistance(target);
+        if ((_type == eTYPE.BUILDING || _type == eTYPE.TOUCHED) && d > limit) allowed = false;
+
+        if (_collider == null || _collider.Length == 0) return;
+        for (int i = 0; i < _collider.Length; i++)
+            if (_collider[i].Enabled != allowed) _collider[i].Enabled = allowed;
+
+        if (_area_marker == null) return;
+        bool show = _collider[0].Enabled && Hero.IsMainTarget(null) && (o.ui?._ui_showing ?? false);
+        if (!show)
+        {
+            DestroyMarker();
+            return;
+        }
+        var current = target?._ad?.current;
+        if (_marker.IsAlive())
+        {
+            if (current == this || d > limit) DestroyMarker();
+            return;
+        }
+        if (d > limit || current == this || !Utils.IsValidEvent(_area_marker_event_list)) return;
+        if (_episode != Episode.eTYPE.IGNORE && o.d.GetEpisode() != _episode) return;
+        SetMarker();
+    }
+
+    void SetMarker()
+    {
+        var t = OwnerOrNull;
+        if (_type == eTYPE.BUILDING && HasBuildingFlags() && o.d.AreaAbsence(_layer, _indoor_id) == 1)
+            _marker = Marker.SetAbsenceMarker(t, _area_marker, _area_marker_pos);
+        else if (_type == eTYPE.BUILDING && HasBuildingFlags() && o.d.AreaSleeping(_layer, _indoor_id) == 1)
+            _marker = o.d.GetEpisode() == Episode.eTYPE.MAIN
+                ? Marker.SetSleepingMarker(t, _area_marker, _area_marker_pos)
+                : Marker.SetDengerMarker(t, _area_marker, _area_marker_pos);
+        else if (_type == eTYPE.BUILDING && _layer != 0 && _category != Data.eAREA.INDOOR)
+        {
+            DestroyMarker();
+            return;
+        }
+        else _marker = Marker.Set(t, _area_marker_pos, _area_marker);
+        if (_marker.IsAlive()) _marker!.SetScale();
+    }
+
+    bool HasBuildingFlags() => o.d.current.building != null && (uint)_layer < (uint)o.d.current.building.Length
+        && (uint)_indoor_id < (uint)o.d.current.building[_layer].absence.Count
+        && (uint)_indoor_id < (uint)o.d.current.building[_layer].sleeping.Count;
+
+    /// <summary>Distance from the followed character's local position to the marker point, in the area's layer.</summary>
+    float MarkerDistance(Character? target)
+    {
+        if (!target.IsAlive() || o.map == null) return float.MaxValue;
+        var w = Owner.TransformPoint(new Vector3(_area_marker_pos, 0f));
+        var p = o.map.LocalPos(new Vector2(w.X, w.Y), _layer);
+        var c = target!.Owner.LocalPosition;
+        return Vector2.Distance(new Vector2(c.X, c.Y), p);
+    }
+
+    /// <summary>True when the followed character stands in the arrow area, or the area has none.</summary>
+    public bool ChkArrowArea()
+    {
+        var target = o.map?.Target();
+        if (target == null || target._ad == null) return true;
+        var arrow = _arrow_area;
+        if (arrow == null && !string.IsNullOrEmpty(_arrow_area_text))
+        {
+            arrow = GetAreaFromFind(_arrow_area_text);
+            if (arrow == null) return false;
+        }
+        return arrow == null || target._ad.current == arrow;
+    }
+
+    public void DestroyMarker()
+    {
+        if (_marker.IsAlive()) GameSetup.Runtime?.Scene.Destroy(_marker!.Owner);
+        _marker = null;
+    }
+
+    /// <summary>Returns the area to its start state after a reset or load.</summary>
+    public virtual void Clear()
+    {
+        ClearIndoor();
+        DestroyMarker();
+        _building_ch_list.Clear();
+        _indoor_elapsed_time = 0f;
+        INDOOR_TIME_LIMIT = 0f;
+        _indoor_sprite_list.Clear();
+        // A rebuild that interrupts an area animation must not leave the hero without clips.
+        _hero_playing = false;
+        SetItem();
+    }
+
+    // ---- current area and place caption ----
+
+    /// <summary>Makes <paramref name="area"/> the current area of <paramref name="ad"/>, with a caption on a change of place.</summary>
+    public static void SetCurrent(Area? area, AreaData? ad)
+    {
+        if (ad == null || area == null || area == ad.current) return;
+        if (ad.current == null) area.ShowSpot(eSPOT.NONE, area._spot);
+        else if (ad.current._spot != area._spot) area.ShowSpot(ad.current._spot, area._spot);
+        ad.current = area;
+    }
+
+    public void ShowSpot(eSPOT spot, eSPOT new_spot)
+    {
+        if (o.d == null || o.d.Mode() != Data.eMODE.GAME) return;
+        if (spot == new_spot || new_spot == eSPOT.NONE) return;
+        var target = o.map?.Target();
+        if (target == null || target._type != Episode.eCHARACTER.HERO || (o.map?._ending ?? false)) return;
+        o.ui?.ShowIntroductSpot((o.ts?.SpotText(new_spot) ?? ""), 3f, GetSpotSize(new_spot), new_spot, GetSpotX(new_spot));
+    }
+
+    /// <summary>Caption size of a place: smaller for the long English names.</summary>
+    public static float GetSpotSize(eSPOT spot) => IsLongEnglishSpot(spot, out _) ? 0.8f : 1f;
+
+    /// <summary>Horizontal text offset of a place's caption.</summary>
+    public static float GetSpotX(eSPOT spot) => IsLongEnglishSpot(spot, out var x) ? x : 0f;
+
+    static bool IsLongEnglishSpot(eSPOT spot, out float offset)
+    {
+        offset = 0f;
+        if (o.d == null || o.d.lang != Data.eLANG.EN) return false;
+        offset = spot switch
+        {
+            eSPOT.ISLAND_BACK => -1.06f,
+            eSPOT.GOLDSMITH => -0.93f,
+            eSPOT.FOREST => -1.52f,
+            eSPOT.EMPTY_HOUSE => -1f,
+            eSPOT.SECRET_ROOM => -1.13f,
+            eSPOT.WALL_BASEMENT => -1.18f,
+            eSPOT.BASEMENT_HOUSE => -0.93f,
+            _ => 0f,
+        };
+        return offset != 0f;
+    }
+
+    /// <summary>True when an enabled collider of the area contains the world point.</summary>
+    public bool IsCollision(Vector2 pos)
+    {
+        if (_collider == null) return false;
+        for (int i = 0; i < _collider.Length; i++)
+            if (_collider[i].Enabled && _collider[i].OverlapPoint(pos)) return true;
+        return false;
+    }
+
+    /// <summary>The area of the object at <paramref name="name"/> under the map root; none when nothing is there.</summary>
+    public static Area? GetAreaFromFind(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || o.map == null || o.map.OwnerOrNull == null) return null;
+        return o.map.Owner.Find(name)?.GetComponent<Area>();
+    }
+
+    // ---- steam and building flags ----
+
+    public void PlaySteam()
+    {
+        for (int i = 0; i < _steam.Count; i++)
+        {
+            if (!_steam[i].IsAlive()) continue;
+            _steam[i].Owner.SetActive(true);
+            _steam[i].Play();
+        }
+    }
+
+    public void PauseSteam()
+    {
+        for (int i = 0; i < _steam.Count; i++)
+            if (_steam[i].IsAlive() && _steam[i].Owner.ActiveInHierarchy) _steam[i].Pause();
+    }
+
+    public void StopSteam()
+    {
+        for (int i = 0; i < _steam.Count; i++)
+            if (_steam[i].IsAlive()) _steam[i].Owner.SetActive(false);
+    }
+
+    public void SetAbsence(bool absence)
+    {
+        if (!absence) DestroyMarker();
+        if (HasBuildingFlags()) o.d.SetAreaAbsence(Utils.BoolToInt(absence), _layer, _indoor_id);
+    }
+
+    public void SetSleeping(bool sleeping)
+    {
+        if (HasBuildingFlags()) o.d.SetAreaSleeping(Utils.BoolToInt(sleeping), _layer, _indoor_id);
+    }
+
+    /// <summary>Copies the authored absence and sleeping flags into the game state.</summary>
+    public void InitBuildingInfo()
+    {
+        SetAbsence(_absence);
+        SetSleeping(_sleeping);
+    }
+
+    /// <summary>Resets the building flags of every house of every layer.</summary>
+    public static void InitAreaBuilding()
+    {
+        for (int l = 0; l < o.layer.Length && l < Layer.BUILDING_MAX.Length; l++)
+        {
+            var house = o.layer[l]?.house;
+            if (house == null) continue;
+            for (int j = 0; j < Layer.BUILDING_MAX[l] && j < house.Length; j++)
+                if (house[j].IsAlive()) house[j]!.InitBuildingInfo();
+        }
+    }
+}

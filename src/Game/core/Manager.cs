@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The only reader of raw input. Every press, hold and release goes first to the interface; a release that the
+/// interface did not take, that travelled less than 15 screen pixels from its press and that falls while the
+/// game is not paused is a tap in the world: an item, a touchable area, a person, or a move of the hero, in that
+/// order. A second walk tap within 0.4 s runs. Pausing or quitting the application saves the game.
+/// </summary>
+public partial class Manager : Module
+{
+    public enum eTOUCHUP
+    {
+        NONE = 0,
+        /// <summary>A scripted line is fully shown and waits for a tap.</summary>
+        EVENT_SERIF_END = 1,
+        /// <summary>A press began after that.</summary>
+        TOUCH_PRE_UP = 2,
+        /// <summary>That press was released: the line may end.</summary>
+        TOUCH_UP = 3,
+    }
+
+    /// <summary>A release this far (screen pixels) or farther from its press is no tap.</summary>
+    public const float TAP_TRAVEL = 15f;
+    /// <summary>Two walk taps closer than this (seconds) make a run.</summary>
+    public const float DOUBLE_TAP_TIME = 0.4f;
+
+    public Vector2 _down_pos;
+    public Vector2 _prev_pos;
+    /// <summary>The primary pointer is held.</summary>
+    public static bool Touching;
+    public static eTOUCHUP TouchUp;
+    public float _double_tap_time;
+    public bool _double_tap_enabled;
+    public Prompt? exit_prompt;
+    public bool _video_playing;
+    public bool _interstitial_showed;
+
+    protected override void Start()
+    {
+        Runtime.Screen.SleepTimeout = ScreenInfo.NeverSleep;
+    }
+
+    public void Init()
+    {
+        Touching = false;
+        TouchUp = eTOUCHUP.NONE;
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (exit_prompt != null)
+        {
+            // a release is never lost to the prompt: the held flag always ends with the pointer
+            if (input.PointerUp) Touching = false;
+            exit_prompt.Update(this);
+        }
+        else
+        {
+            BackKey();
+            if (o.cursor.IsAlive() && o.cursor.IsGotoTarget())
+            {
+                if (input.PointerUp) Touching = false;
+            }
+            else Touched();
+        }
+        if (_double_tap_enabled) _double_tap_time += Time.FrameDeltaTime;
+    }
+
+    public void BackKey()
+    {
+        var input = Runtime.Input;
+        if (input.KeyReleased(Key.Back)) SetExitPrompt();
+        else if (input.KeyReleased(Key.Space)) Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
+    }
+
+    Camera? MainCamera => o.map != null && o.map._camera_main.IsAlive() ? o.map._camera_main : GameSetup.Runtime?.Rendering.MainCamera;
+
+    Vector2 WorldPointer(Vector2 screen)
+    {
+        var cam = MainCamera;
+        if (cam == null) return screen;
+        var w = cam.ScreenToWorld(screen);
+        return new Vector2(w.X, w.Y);
+    }
+
+    public void Touched()
+    {
+        var input = Runtime.Input;
+        var screen = input.PointerPosition;
+        bool paused = o.d != null && o.d.pause != 0;
+        if (input.PointerDown)
+        {
+            Touching = true;
+            TouchUp = TouchUp == eTOUCHUP.EVENT_SERIF_END ? eTOUCHUP.TOUCH_PRE_UP : eTOUCHUP.NONE;
+            _prev_pos = screen;
+            _down_pos = screen;
+            o.ui?.Touched(screen, UI.eTOUCH.DOWN, 0f);
+        }
+        else if (input.PointerHeld && !input.PointerUp)
+        {
+            if (paused) return;
+            o.ui?.Touched(WorldPointer(screen), UI.eTOUCH.CONT, Vector2.Distance(_prev_pos, screen));
+            _prev_pos = screen;
+        }
+        // a quick click can fall inside one frame: its press above and its release here are both read
+        if (input.PointerUp)
+        {
+            Touching = false;
+            TouchUp = TouchUp == eTOUCHUP.TOUCH_PRE_UP ? eTOUCHUP.TOUCH_UP : eTOUCHUP.NONE;
+            float travel = Vector2.Distance(_down_pos, screen);
+            var pos = WorldPointer(screen);
+            bool taken = o.ui != null && o.ui.Touched(pos, UI.eTOUCH.UP, travel);
+            if (!(travel < TAP_TRAVEL) || taken || paused) return;
+            WorldTap(pos);
+        }
+    }
+
+    /// <summary>A tap in the world: the item, the area, the person, the hero's move, the first that takes it.</summary>
+    void WorldTap(Vector2 pos)
+    {
+        var target = o.map?.Target();
+        var hit = Utils.GetObject(MainCamera, UI.MASK_ITEM);
+        var item = hit?.GetComponent<Item>();
+        if (item != null)
+        {
+            if (target != null && target.IsTouchGuard()) return;
+            item.Touched();
+            o.pointer?.SetPointer(pos);
+            return;
+        }
+        if (target != null && target.IsTouchGuard()) return;
+        if (TouchedArea(pos)) return;
+        if (TouchedCharacter(pos)) return;
+        if (Hero.IsMainTarget(null)) MoveHero(pos, true);
+    }
+
+    static bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
+
+    public bool TouchedArea(Vector2 pos)
+    {
+        var hit = Utils.GetObject(MainCamera, UI.MASK_ITEM);
+        var area = hit?.GetComponent<Area>();
+        if (area == null || HeroTalking() || !MoveAreaWrapper(area, pos, true)) return false;
+        o.pointer?.SetPointer(pos);
+        return true;
+    }
+
+    public bool TouchedCharacter(Vector2 pos)
+    {
+        int mask = UI.MASK_CHARACTER;
+        if (o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET) mask |= UI.MASK_SPECIFIC;
+        var ch = Utils.GetObject(MainCamera, mask)?.GetComponent<Character>();
+        if (ch == null) return false;
+        var target = o.map?.Target();
+        if (target == null || target._type == Episode.eCHARACTER.CURSOR || target == ch) return false;
+        if (!Hero.IsMainTarget(null))
+        {
+            if (o.d!.CharacterReg(ch._type) == 0)
+                o.events?.OccurEvent(Data.eEVENT.CHARACTER_REG, ch, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+            else if (o.d.Mode() == Data.eMODE.GAME)
+                o.ui?.ShowIntroductCh((o.ts?.CharacterName(ch._type) ?? ""), 2f, ch.GetCharacterSize());
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
+        if (ch.Talk(target, -1, null, -1)) o.pointer?.SetPointer(pos);
+        return true;
+    }
+
+    public void MoveHero(Vector2 pos, bool touch_up)
+    {
+        var hit = Utils.GetObject(MainCamera, UI.MASK_TENT | UI.MASK_AREA);
+        if (hit == null) return;
+        var area = hit.GetComponent<Area>();
+        var target = o.map?.Target();
+        if (target != null && target._state == Character.eSTATE.FISHING)
+        {
+            (target as Hero)?.TouchFishing(area, pos);
+            o.pointer?.SetPointer(pos);
+            return;
+        }
+        if (HeroTalking() || area == null || !MoveAreaWrapper(area, pos, touch_up)) return;
+        o.pointer?.SetPointer(pos);
+    }
+
+    /// <summary>Hands a tap on an area to the followed character; a second walk tap within 0.4 s runs.</summary>
+    public bool MoveAreaWrapper(Area area, Vector2 pos, bool touch_up)
+    {
+        bool double_tap = false;
+        if (_double_tap_enabled)
+        {
+            if (_double_tap_time < DOUBLE_TAP_TIME)
+            {
+                double_tap = true;
+                _double_tap_enabled = false;
+            }
+            _double_tap_time = 0f;
+        }
+        else
+        {
+            _double_tap_time = 0f;
+            _double_tap_enabled = true;
+        }
+        var target = o.map?.Target();
+        return target != null && target.MoveArea(area, pos, touch_up, double_tap);
+    }
+
+    // ---- application lifecycle ----
+
+    /// <summary>Saves the game in the modes GAME and TITLE.</summary>
+    public void SaveData()
+    {
+        if (o.d == null) return;
+        var mode = o.d.Mode();
+        if (mode == Data.eMODE.GAME || mode == Data.eMODE.TITLE) o.d.SaveData();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Log("[PAUSE]");
+            SaveData();
+            return;
+        }
+        var d = o.d;
+        if (d == null || o.map == null) return;
+        var target = o.map.Target();
+        if (target == null || o.map._ending || d.Help(Data.eHELP.TARGET) != 1 || (o.ui?._box).IsAlive()
+            || d.Mode() != Data.eMODE.GAME || d.Time().hour > 27) return;
+        o.ui?.ShowIntroductTarget((o.ts?.CharacterName(target._type) ?? ""), 2f, target.GetCharacterSize());
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Log("[QUIT]");
+        SaveData();
+    }
+}

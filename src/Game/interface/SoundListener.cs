@@ -1,0 +1,320 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The game's music and sounds, on the scene object "Sound". Two music sources take turns, so that one
+/// piece fades out while the next fades in; a third source plays the interface and effect sounds and the
+/// one-shots; the child "reverb" holds the reverb the view switches on in some places. The piece in play is
+/// part of the play-through (<see cref="Data.Bgm"/>), so a loaded game resumes its music. Fades run in real
+/// seconds: the game's time speed does not touch them.
+/// </summary>
+public partial class SoundListener : Module
+{
+    public enum eBGM
+    {
+        NONE = 0,
+        FIELD = 1,
+        MEMORY = 2,
+        WITCH = 3,
+        LAST = 4,
+        TITLE = 5,
+        SEISMIC = 6,
+        THIEF = 7,
+        VASES = 8,
+        TRUE_END = 9,
+        BASEMENT = 10,
+        SOUNDLESS = 11,
+        OTHERWORLDY = 12,
+        SECRET_END = 13,
+        MAX = 14,
+    }
+
+    public enum eSYSTEM_SE
+    {
+        TITLE_TO_GAME = 0,
+        NARRATION = 1,
+        TALK_RESUME = 2,
+        FLASH_BACK = 3,
+        HEART_BEAT = 4,
+        INFO = 5,
+        NOTICE = 6,
+        MAX = 7,
+    }
+
+    public enum eBOX_SE
+    {
+        OPEN = 0,
+        SHOWING = 1,
+        CATEGORY_CHG = 2,
+        CONTENTS_DESC = 3,
+        TAP = 4,
+        DESIDE = 5,
+        CURSOR = 6,
+        POPUP = 7,
+        ERROR = 8,
+        TARGET = 9,
+        BOOK = 10,
+        MAX = 11,
+    }
+
+    public enum eEFFECT
+    {
+        CURSE = 0,
+        BELL = 1,
+        DESTROY = 2,
+        TALK = 3,
+        MAX = 4,
+    }
+
+    /// <summary>Volume step of a fade, and the real seconds between steps.</summary>
+    public const float FADE_STEP = 0.02f, FADE_INTERVAL = 0.1f;
+    /// <summary>A fade-in stops after this many raises, reached or not.</summary>
+    public const int FADE_IN_MAX_RAISES = 60;
+    /// <summary>The music's share of its volume while the menu box is open.</summary>
+    public const float BOX_VOLUME = 0.4f;
+
+    /// <summary>The music resources ("sound/" + name), index = <see cref="eBGM"/> value - 1; SOUNDLESS has none.</summary>
+    static readonly string[] clip_bgm =
+    {
+        "bgm_field", "bgm_castel", "bgm_witch", "bgm_last", "bgm_title", "bgm_seismic", "bgm_thief",
+        "bgm_vases", "bgm_true_end", "bgm_basement", "", "bgm_otherworldy", "bgm_secret_end",
+    };
+
+    public AudioClip?[] clip_system = new AudioClip?[(int)eSYSTEM_SE.MAX];
+    public AudioClip?[] clip_box = new AudioClip?[(int)eBOX_SE.MAX];
+    public AudioClip?[] clip_effect = new AudioClip?[(int)eEFFECT.MAX];
+
+    public int bgm_audio_index;
+    internal float _default_volume = -1f;
+    AudioReverbZone? reverb;
+    SceneObject? _reverb_object;
+    readonly AudioSource?[] bgm = new AudioSource?[2];
+    AudioSource? system;
+    RoutineHandle? _fadein;
+    RoutineHandle? _fadeout;
+    bool _minimum;
+
+    /// <summary>The music volume: the volume the scene gave the first music source.</summary>
+    public float DefaultVolume => _default_volume;
+    /// <summary>The music source in use now.</summary>
+    public AudioSource? CurrentSource => bgm[bgm_audio_index & 1];
+    public AudioSource? MusicSource(int index) => bgm[index & 1];
+    public AudioSource? SystemSource => system;
+    public AudioReverbZone? Reverb => reverb;
+    internal bool FadingIn => _fadein is { IsRunning: true };
+    internal bool FadingOut => _fadeout is { IsRunning: true };
+
+    /// <summary>The music resource name of a piece ("" for SOUNDLESS and for values outside the table).</summary>
+    public static string BgmName(eBGM type) => (int)type >= 1 && (int)type <= clip_bgm.Length ? clip_bgm[(int)type - 1] : "";
+
+    /// <summary>Takes the sources and the reverb, reads the music volume once and starts the piece of the play-through.</summary>
+    public void Init()
+    {
+        var sources = Owner.GetComponents<AudioSource>();
+        bgm[0] = sources.Count > 0 ? sources[0] : null;
+        bgm[1] = sources.Count > 1 ? sources[1] : null;
+        system = sources.Count > 2 ? sources[2] : null;
+        if (sources.Count < 3) Log("the sound object needs three audio sources, has " + sources.Count);
+        _reverb_object = Owner.FindChild("reverb");
+        reverb = _reverb_object?.GetComponent<AudioReverbZone>();
+        if (_default_volume == -1f) _default_volume = bgm[0]?.Volume ?? 1f;
+
+        var d = o.d;
+        if (d == null || d.Event(Data.eEVENT.PROLOGUE) != 1) return;
+        var type = d.Bgm();
+        if (d.Mode() == Data.eMODE.TITLE)
+        {
+            if (CurrentSource is not { } s) return;
+            s.Clip = ResourcesClip(type);
+            // A finished fade-out leaves a source at full volume: start from the music volume instead.
+            s.Volume = TargetVolume();
+            s.Play();
+        }
+        else if (type != eBGM.SOUNDLESS)
+        {
+            PlayFadeinBGM(type, bgm_audio_index, 0);
+        }
+    }
+
+    /// <summary>Cross-fades to <paramref name="type"/>: nothing when it already plays, unless forced.</summary>
+    public void ChangeBGM(eBGM type, float delay, bool force)
+    {
+        if (type == o.d.Bgm() && !force) return;
+        StopFadeoutBGM(FADE_STEP);
+        bgm_audio_index = bgm_audio_index == 0 ? 1 : 0;
+        if (type != eBGM.SOUNDLESS) PlayFadeinBGM(type, bgm_audio_index, delay);
+        o.d.SetBGM(type);
+    }
+
+    /// <summary>Cuts to <paramref name="type"/> at once: nothing when it already plays, unless forced.</summary>
+    public void ChangeQuickBGM(eBGM type, bool force)
+    {
+        if (type == o.d.Bgm() && !force) return;
+        var old = CurrentSource;
+        StopBGM();
+        StopRoutine(_fadeout);
+        _fadeout = null;
+        // A fade-in still waiting on the source just stopped would start the old piece again over the new one.
+        if (_fadein is { IsRunning: true } && ReferenceEquals(_fadein_source, old))
+        {
+            StopRoutine(_fadein);
+            _fadein = null;
+        }
+        bgm_audio_index = bgm_audio_index == 0 ? 1 : 0;
+        if (type != eBGM.SOUNDLESS && CurrentSource is { } s)
+        {
+            s.Clip = ResourcesClip(type);
+            s.Volume = TargetVolume();
+            s.Play();
+        }
+        o.d.SetBGM(type);
+    }
+
+    /// <summary>Fades the current music out (a running fade-out starts again); the value does not change the fade.</summary>
+    public void StopFadeoutBGM(float value)
+    {
+        StopRoutine(_fadeout);
+        _fadeout = null;
+        if (CurrentSource is not { } s) return;
+        _fadeout = StartRoutine(FadeOut(s));
+    }
+
+    /// <summary>Stops the current music at once, takes its clip off and unloads what nothing uses.</summary>
+    public void StopBGM()
+    {
+        if (CurrentSource is not { } s) return;
+        s.Stop();
+        s.Clip = null;
+        Runtime.Audio.UnloadUnusedClips();
+    }
+
+    AudioSource? _fadein_source;
+
+    /// <summary>Puts <paramref name="type"/> on music source <paramref name="index"/> and fades it in after <paramref name="delay"/> real seconds.</summary>
+    public void PlayFadeinBGM(eBGM type, int index, float delay)
+    {
+        var s = bgm[index & 1];
+        if (s == null) return;
+        s.Clip = ResourcesClip(type);
+        StopRoutine(_fadein);
+        _fadein_source = s;
+        _fadein = StartRoutine(FadeIn(s, delay));
+    }
+
+    IEnumerator FadeOut(AudioSource s)
+    {
+        var step = Wait.RealSeconds(FADE_INTERVAL);
+        while (true)
+        {
+            s.Volume -= FADE_STEP;
+            if (s.Volume <= 0)
+            {
+                s.Stop();
+                s.Volume = 1f;
+                s.Clip = null;
+                Runtime.Audio.UnloadUnusedClips();
+                _fadeout = null;
+                yield break;
+            }
+            yield return step;
+        }
+    }
+
+    IEnumerator FadeIn(AudioSource s, float delay)
+    {
+        if (delay > 0) yield return Wait.RealSeconds(delay);
+        s.Volume = 0;
+        s.Play();
+        var step = Wait.RealSeconds(FADE_INTERVAL);
+        for (int raises = 1; ; raises++)
+        {
+            s.Volume += FADE_STEP;
+            if (s.Volume >= TargetVolume() || raises >= FADE_IN_MAX_RAISES) break;
+            yield return step;
+        }
+        _fadein = null;
+        _fadein_source = null;
+    }
+
+    /// <summary>The music volume now: lowered while the menu box is open, so a running fade-in stops there too.</summary>
+    float TargetVolume() => _minimum ? _default_volume * BOX_VOLUME : _default_volume;
+
+    /// <summary>The current music at 40 % of its volume (the box is open) or back at its volume.</summary>
+    public void SetBGMVolume(bool minimum)
+    {
+        _minimum = minimum;
+        if (CurrentSource is { } s) s.Volume = TargetVolume();
+    }
+
+    /// <summary>Whether the current music source holds the clip of <paramref name="type"/> (playing or not).</summary>
+    public bool IsReallyPlay(eBGM type)
+    {
+        var clip = CurrentSource?.Clip;
+        var name = BgmName(type);
+        return clip != null && name.Length > 0 && clip.Name == name;
+    }
+
+    /// <summary>The clip of a piece of music ("sound/" + its name); none for SOUNDLESS or a missing file.</summary>
+    public AudioClip? ResourcesClip(eBGM type)
+    {
+        var name = BgmName(type);
+        if (name.Length == 0) return null;
+        var clip = Runtime.Assets.Load<AudioClip>(AudioClip.PathPrefix + name);
+        if (clip == null) Log("no music file for " + type + " (sound/" + name + ")");
+        return clip;
+    }
+
+    /// <summary>Plays a system sound from its start on the system source (a system sound started this way stops).</summary>
+    public void PlaySystem(eSYSTEM_SE type)
+    {
+        if (system == null) return;
+        system.Clip = Pick(clip_system, (int)type);
+        system.Play();
+    }
+
+    public void SystemOneShot(eSYSTEM_SE type) => system?.PlayOneShot(Pick(clip_system, (int)type));
+    public void BoxOneShot(eBOX_SE type) => system?.PlayOneShot(Pick(clip_box, (int)type));
+    public void EffectOneShot(eEFFECT type) => system?.PlayOneShot(Pick(clip_effect, (int)type));
+
+    /// <summary>Loads "sound/" + <paramref name="str"/> and plays it once on the system source.</summary>
+    public void PlayResources(string str)
+    {
+        if (system == null || string.IsNullOrEmpty(str)) return;
+        var clip = Runtime.Assets.Load<AudioClip>(AudioClip.PathPrefix + str);
+        if (clip == null)
+        {
+            Log("no sound file sound/" + str);
+            return;
+        }
+        system.PlayOneShot(clip);
+    }
+
+    public void StopSystem() => system?.Stop();
+    public void PauseBGM(int index) => bgm[index & 1]?.Pause();
+    public void ResumeBGM(int index) => bgm[index & 1]?.Play();
+
+    /// <summary>Switches the reverb object on or off.</summary>
+    public void SetReverb(bool enable) => _reverb_object?.SetActive(enable);
+
+    /// <summary>Makes the sound object a child of character <paramref name="type"/>'s object, at its origin.</summary>
+    public void SetListener(Episode.eCHARACTER type)
+    {
+        int i = (int)type;
+        var ch = i >= 0 && i < o.character.Length ? o.character[i] : null;
+        if (!ch.IsAlive() || OwnerOrNull is not { } owner) return;
+        owner.SetParent(ch!.Owner, keepWorldPosition: false);
+        owner.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Moves the sound object under the scene object "Manager", out of the way of a character set about to be destroyed.</summary>
+    public void SetParentManager()
+    {
+        var manager = OwnerOrNull?.Scene?.FindByName("Manager");
+        if (manager != null && OwnerOrNull is { } owner && owner.Parent != manager) owner.SetParent(manager);
+    }
+
+    static AudioClip? Pick(AudioClip?[] table, int index) => index >= 0 && index < table.Length ? table[index] : null;
+}

@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Game;
+
+public partial class TextSet
+{
+    public partial class TextClass
+    {
+#if DEBUG
+        /// <summary>
+        /// Developer tool, left out of release builds: writes one record as XML to the folder "XML" inside the
+        /// data folder, as <paramref name="name"/>.xml. The name must be a plain file name.
+        /// </summary>
+        public static void SaveXML<T>(T record, string name) where T : TextClass
+        {
+            try
+            {
+                var folder = ExportFolder();
+                DataFolder.ValidateFileName(name + ".xml");
+                Utils.Serialize(folder.FilePath(name + ".xml"), record);
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"TextSet export failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        /// <summary>Developer tool: writes each record of a table as <paramref name="name"/>_i.xml (i from 0) in the same folder.</summary>
+        public static void SaveXML<T>(T?[] records, string name) where T : TextClass
+        {
+            for (int i = 0; i < records.Length; i++)
+                if (records[i] is { } r) SaveXML(r, name + "_" + i);
+        }
+
+        static DataFolder ExportFolder()
+        {
+            var data = o.ts.IsAlive() ? o.ts.Runtime.DataPath : null;
+            if (string.IsNullOrWhiteSpace(data)) throw new IOException("no data folder");
+            return new DataFolder(Path.Combine(Path.GetFullPath(data), "XML")).EnsureExists();
+        }
+#endif
+    }
+}

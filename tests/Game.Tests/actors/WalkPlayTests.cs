@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Core;
+
+namespace Game.Tests.Actors;
+
+/// <summary>
+/// The walk on the real content, headless, driven only by taps at the screen positions of places (the state
+/// is read to check, never written to move the story).
+/// </summary>
+public class WalkPlayTests
+{
+    const Episode.eCHARACTER HERO = Episode.eCHARACTER.HERO;
+
+    /// <summary>A saved game in play: the hero out on the road of <paramref name="focus"/> at <paramref name="local"/>.</summary>
+    static MemoryPreferences SavedGame(int focus, Vector2 local)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)HERO);
+        prefs.SetInt("FOCUS1", focus);
+        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        prefs.SetInt("INDOOR_ID1", -1);
+        prefs.SetInt("LATERARL", (int)(local.X < 0 ? Map.eLATERAL.L : Map.eLATERAL.R));
+        prefs.SetFloat("POS_X1", local.X);
+        prefs.SetFloat("POS_Y1", local.Y);
+        prefs.SetString("CURRENT", "road");
+        return prefs;
+    }
+
+    sealed class Play : IDisposable
+    {
+        public readonly Host Host;
+        public readonly MemoryLogSink Log = new();
+
+        public Play(MemoryPreferences prefs)
+        {
+            o.Reset();
+            Engine.Log.AddSink(Log);
+            var options = HostOptions.ForTests(GameContent.Path);
+            GameSetup.Configure(options);
+            options.Preferences = prefs;
+            Host = new Host(options);
+            Assert.Empty(Host.ContentErrors);
+            Host.RunFrames(3);
+        }
+
+        public Hero Hero => o.GetHero()!;
+
+        public Vector2 HeroLocal => new(Hero.Owner.LocalPosition.X, Hero.Owner.LocalPosition.Y);
+
+        /// <summary>Where a point of a layer shows on the screen now.</summary>
+        public Vector2 Screen(int layer, Vector2 local)
+        {
+            var w = o.map.WorldPos(local, layer);
+            return Host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(w, 0f));
+        }
+
+        public Area Area(string path) => Game.Area.GetAreaFromFind(path)!;
+
+        /// <summary>Runs until the hero stands again (at most <paramref name="seconds"/>).</summary>
+        public bool WalkEnds(float seconds) =>
+            Host.RunUntil(() => Hero._state == Character.eSTATE.STAY && Hero._ad.via.Count == 0, (int)(seconds * 60));
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Engine.Log.RemoveSink(Log);
+            o.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_stairs_walks_the_road_and_the_stairs_up_into_the_layer_behind()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
+        var stairs = play.Area("Layer_3/road/stairs_R");
+        Assert.Same(play.Area("Layer_3/road"), play.Hero._ad.current);
+        // the middle of the flight, as the screen shows it
+        var mid = (stairs.via_inspector[0].route_pos + stairs.via_inspector[1].route_pos) / 2f;
+        play.Host.Tap(play.Screen(2, mid));
+
+        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+        Assert.True(play.Hero._ad.via.Count >= 4, "road walk to the foot, then the flight: " + play.Hero._ad.via.Count);
+        Assert.Same(play.Area("Layer_3/road"), play.Hero._ad.via[0].via_area);
+        play.Host.RunFrames(2);
+        Assert.Equal("hero_walk", play.Hero._animator!.GetCurrentStateInfo(0).Name);
+
+        Assert.True(play.WalkEnds(30f), "the walk ends");
+        Assert.Equal(3, o.d.Focus(HERO));
+        Assert.Same(o.layer[3]!.Owner, play.Hero.Owner.Parent);
+        Assert.True(Vector2.Distance(stairs.via_inspector[3].route_pos, play.HeroLocal) < 0.1f, "at the head of the stairs: " + play.HeroLocal);
+        // the next tap on the road behind walks there: the hero belongs to that road now
+        var target = new Vector2(45f, -1.2f);
+        play.Host.Tap(play.Screen(3, target));
+        Assert.True(play.WalkEnds(30f));
+        Assert.True(Vector2.Distance(target, play.HeroLocal) < 0.1f, "on the road of layer 3: " + play.HeroLocal);
+        Assert.Same(play.Area("Layer_4/road"), play.Hero._ad.current);
+        Assert.DoesNotContain(play.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]   // a second tap within 0.4 s runs
+    [InlineData(0.5f, false)]  // later, it walks again
+    public void A_double_tap_runs(float gap, bool runs)
+    {
+        using var play = new Play(SavedGame(2, new Vector2(-10f, -1.7f)));
+        var at = play.Screen(2, new Vector2(10f, -1.7f));
+        play.Host.Tap(at);
+        play.Host.RunSeconds(gap - 2f / 60f);
+        var at2 = play.Screen(2, new Vector2(10f, -1.7f));
+        play.Host.Tap(at2);
+        Assert.Equal(runs, play.Hero._ad.double_tap);
+        // one physics step covers the walking speed, half as much again when running
+        var before = play.HeroLocal;
+        play.Host.RunUntil(() => play.HeroLocal != before, 5);
+        var step = Vector2.Distance(before, play.HeroLocal);
+        Assert.Equal(runs ? play.Hero._speed * 1.5f : play.Hero._speed, step, 3);
+        if (runs)
+        {
+            play.Host.RunFrames(2);
+            Assert.Equal("hero_run", play.Hero._animator!.GetCurrentStateInfo(0).Name);
+        }
+        Assert.True(play.WalkEnds(30f));
+        Assert.False(play.Hero._ad.double_tap);
+    }
+
+    [Theory]
+    [InlineData(14.9f, true)]
+    [InlineData(15f, false)]
+    public void A_press_that_travels_15_pixels_is_no_tap(float travel, bool walks)
+    {
+        using var play = new Play(SavedGame(2, new Vector2(-10f, -1.7f)));
+        var at = play.Screen(2, new Vector2(0f, -1.7f));
+        play.Host.Press(at.X, at.Y);
+        // out and back: the travel is measured from the press, not summed over the hold
+        play.Host.Hold(at.X + 40f, at.Y);
+        play.Host.Release(at.X + travel, at.Y);
+        Assert.Equal(walks, play.Hero._state == Character.eSTATE.WALK);
+        Assert.False(Manager.Touching);
+    }
+
+    [Fact]
+    public void A_click_whose_press_and_release_fall_in_one_frame_walks()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(-10f, -1.7f)));
+        var at = play.Screen(2, new Vector2(0f, -1.7f));
+        long next = play.Host.Frame + 1;
+        play.Host.Input.Add(next, ScriptedInput.Kind.Down, at.X, at.Y).Add(next, ScriptedInput.Kind.Up, at.X, at.Y);
+        play.Host.Step();
+        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+        Assert.False(Manager.Touching);
+    }
+
+    [Fact]
+    public void While_the_world_is_paused_a_tap_never_reaches_the_world_and_the_press_still_ends()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(-10f, -1.7f)));
+        o.d.SetPause(1);
+        play.Host.Tap(play.Screen(2, new Vector2(0f, -1.7f)));
+        Assert.Equal(Character.eSTATE.STAY, play.Hero._state);
+        Assert.Empty(play.Hero._ad.via);
+        Assert.False(Manager.Touching);
+        o.d.SetPause(0);
+        play.Host.Tap(play.Screen(2, new Vector2(0f, -1.7f)));
+        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+    }
+
+    [Fact]
+    public void Reaching_the_storage_door_raises_its_story_event()
+    {
+        var storage = GetStorage();
+        var door = storage.door;
+        using var play = new Play(SavedGame(2, new Vector2(door.X - 6f, -1.7f)));
+        var area = play.Area("Layer_3/house_7_storage");
+        Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+        play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
+        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+        Assert.True(play.WalkEnds(30f));
+        Assert.Same(area, play.Hero._ad.current);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+    }
+
+    static (Vector2 door, int layer) GetStorage()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(0f, -1.7f)));
+        var a = play.Area("Layer_3/house_7_storage");
+        return (a.via_inspector[^1].route_pos, a._layer);
+    }
+
+    [Fact]
+    public void The_real_areas_pass_the_content_check_and_every_layer_has_its_road()
+    {
+        using var play = new Play(SavedGame(2, new Vector2(0f, -1.7f)));
+        var areas = play.Host.Runtime.Scene.FindComponents<Area>();
+        Assert.True(areas.Count > 60, "areas: " + areas.Count);
+        var problems = Area.CheckAreas(areas);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        for (int l = 0; l < 8; l++)
+        {
+            var road = o.a_road[l];
+            Assert.NotNull(road);
+            Assert.True(road!.via_inspector.Length >= 2, "layer " + l);
+            Assert.Equal(l, road._layer);
+        }
+        // every flight of stairs between two layers climbs from one road to the next
+        foreach (var a in areas.Where(a => a._type == Area.eTYPE.STAIRS && a._u_layer != a._layer))
+        {
+            Assert.Same(o.a_road[a._layer], Area.ConnectArea(a.via_inspector[0]));
+            Assert.Same(o.a_road[a._u_layer], Area.ConnectArea(a.via_inspector[^1]));
+        }
+    }
+
+    [Fact]
+    public void Quitting_saves_the_walk_and_the_next_start_puts_the_hero_back()
+    {
+        var prefs = SavedGame(2, new Vector2(14f, -1.7f));
+        Vector2 where;
+        using (var play = new Play(prefs))
+        {
+            var stairs = play.Area("Layer_3/road/stairs_R");
+            play.Host.Tap(play.Screen(2, (stairs.via_inspector[0].route_pos + stairs.via_inspector[1].route_pos) / 2f));
+            Assert.True(play.WalkEnds(30f));
+            where = play.HeroLocal;
+            play.Host.Shutdown();
+            Assert.Contains(play.Log.Lines, l => l.Message.Contains("[QUIT]"));
+        }
+        Assert.Equal(3, prefs.GetInt("FOCUS1", -1));
+        Assert.Equal("road", prefs.GetString("CURRENT", ""));
+        using (var again = new Play(prefs))
+        {
+            Assert.Equal(3, o.d.Focus(HERO));
+            Assert.Same(o.layer[3]!.Owner, again.Hero.Owner.Parent);
+            Assert.True(Vector2.Distance(where, again.HeroLocal) < 1e-3f, "where it was: " + again.HeroLocal);
+            Assert.Same(again.Area("Layer_4/road"), again.Hero._ad.current);
+        }
+    }
+}
