@@ -156,6 +156,31 @@ public class FrameComposerTests
         Assert.Equal(2, drawn.LastFrame!.Camera("world")!.Lights);
     }
 
+    sealed class Overlay : IGuiClient
+    {
+        public void OnGui(ImmediateGui gui)
+        {
+            gui.Box(new RectF(10, 10, 200, 40));
+            gui.Label(new RectF(14, 14, 190, 30), "fps 60");
+        }
+    }
+
+    [Fact]
+    public void The_developer_overlay_goes_to_the_backend_after_every_camera()
+    {
+        var (rt, drawn) = Make();
+        AddCamera(rt, "world", 0).Owner.AddComponent<GrayscaleEffect>();
+        AddSprite(rt, "house", Vector2.Zero);
+        rt.Step(0.02f);
+        Assert.Empty(drawn.LastFrame!.Overlay);      // nobody asked for the pass
+
+        rt.Gui.Register(new Overlay());
+        rt.Step(0.02f);
+        var f = drawn.LastFrame!;
+        Assert.Equal(new[] { (GuiCommandKind.Box, ""), (GuiCommandKind.Label, "fps 60") }, f.Overlay.Select(c => (c.Kind, c.Text)));
+        Assert.Equal(new[] { "GrayscaleEffect" }, f.Camera("world")!.Effects);
+    }
+
     /// <summary>A backend that only counts, so that the composition itself is measured.</summary>
     sealed class CountingBackend : IRenderBackend
     {
