@@ -220,7 +220,8 @@ def main():
     clip("hero_bad_end_swim", [swim_stay], 0.8, "clamp", "the bad end, in the water", False)
     clip("hero_bad_end_swim_pre", [swim[0], swim_stay], 0.6, "clamp", "the bad end, before it, in the water", False)
 
-    states = [{"name": n, "loop": loop} for n, loop in clips.items()]
+    # the set-up plays "<name>_init" first: the hero starts in its breathing pose
+    states = [{"name": "hero_init", "clip": "hero_stay_0", "loop": False}] + [{"name": n, "loop": loop} for n, loop in clips.items()]
     with open(os.path.join(CLIPS, "hero.json"), "w") as f:
         f.write("// The hero's animator: one state per clip, named like it (written by tools/hero_art.py)\n")
         json.dump({"default": "hero_stay_0", "parameters": {"Speed": 1}, "speedParameter": "Speed", "states": states}, f, indent=1)

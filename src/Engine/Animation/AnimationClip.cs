@@ -142,7 +142,7 @@ public sealed class AnimationClip : ISharedAsset
     readonly List<ClipEvent> _events = new();
     float _length = -1;
 
-    public string Name { get; }
+    public string Name { get; internal set; }
     public ClipWrapMode WrapMode { get; set; }
     /// <summary>The clip file as content problems name it ("content/clips/door.json"); null for a clip made in code.</summary>
     public string? SourceFile { get; internal set; }

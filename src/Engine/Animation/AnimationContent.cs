@@ -109,9 +109,13 @@ public static class AnimationContent
                         foreach (var e in p.Value.EnumerateArray()) { ReadEvent(clip, e, $"{file}: $.events[{j}]", $"$.events[{j}]", problems); j++; }
                         break;
                     case "name":
+                        // The name the clip plays under, when it is not its file's: two objects can each
+                        // have their own "arrow_next".
+                        if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 } n) clip.Name = n;
+                        else problems.Add($"{file}: $.name: a clip name");
                         break;
                     default:
-                        problems.Add($"{file}: $.{p.Name}: unknown key (length, wrap, curves, events)");
+                        problems.Add($"{file}: $.{p.Name}: unknown key (name, length, wrap, curves, events)");
                         break;
                 }
             }

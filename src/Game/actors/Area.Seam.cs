@@ -23,4 +23,13 @@ public partial class Area
 
     /// <summary>Registers the area with the item places it makes touchable.</summary>
     public void SetValidArea() { }
+
+    /// <summary>Lists a person as inside this building.</summary>
+    public void AddCharacterToIndoor(Character ch, int indoor_id) { }
+
+    /// <summary>The building's fades restore this colour for the object.</summary>
+    public void ChgSpriteColorList(Engine.SceneObject obj, Engine.Color color) { }
+
+    /// <summary>Shows the building's opening frame.</summary>
+    public void SetOpeningFrame() { }
 }

@@ -193,7 +193,7 @@ public partial class Hero
     /// <summary>Plays one of the hero's sounds; unless forced, only when the source is idle.</summary>
     public override void AudioPlay(eAUDIO_TYPE type, int index, bool force, bool loop)
     {
-        var source = _audio_source;
+        var source = _audio;
         if (!source.IsAlive()) return;
         if (!force && source!.IsPlaying) return;
         var set = type switch
@@ -213,7 +213,7 @@ public partial class Hero
 
     void StopAudio()
     {
-        if (_audio_source.IsAlive()) _audio_source!.Stop();
+        if (_audio.IsAlive()) _audio!.Stop();
     }
 
     /// <summary>The scale of a bubble trail for a camera size: the camera size over 18, at most 1.</summary>

@@ -74,11 +74,30 @@ public sealed class EventSceneWorld : IEventWorld
 
     public void RemoveItem(ItemPlace place) => Missing("removal of item " + place);
 
-    public bool Trigger(Episode.eCHARACTER target, Character.eTRIGGER_ID trigger_id, Module? invoker, int queue_index) => Missing("route of " + target);
+    static Character? Person(Episode.eCHARACTER type) =>
+        (uint)type < (uint)o.character.Length && o.character[(int)type].IsAlive() ? o.character[(int)type] : null;
 
-    public bool FinishedEvent(Module invoker, Data.eEVENT events, int queue_index) => Missing("finishing hook of " + invoker.Name);
+    public bool Trigger(Episode.eCHARACTER target, Character.eTRIGGER_ID trigger_id, Module? invoker, int queue_index)
+    {
+        if (Person(target) is not Mob mob || trigger_id < Character.eTRIGGER_ID.NONE || trigger_id >= Character.eTRIGGER_ID.MAX)
+            return Missing("route of " + target);
+        mob.Trigger(mob.TriggerIDToIndex(trigger_id), invoker, queue_index);
+        return true;
+    }
 
-    public bool Talk(Episode.eCHARACTER target, int priority, Module? invoker, int queue_index) => Missing("talk of " + target);
+    public bool FinishedEvent(Module invoker, Data.eEVENT events, int queue_index)
+    {
+        if (invoker is not Mob mob) return Missing("finishing hook of " + invoker.Name);
+        mob.FinishedEvent(events, queue_index);
+        return true;
+    }
+
+    public bool Talk(Episode.eCHARACTER target, int priority, Module? invoker, int queue_index)
+    {
+        var other = o.map?.Target();
+        if (Person(target) is not { } ch || other == null) return Missing("talk of " + target);
+        return ch.Talk(other, priority, invoker, queue_index);
+    }
 
     public bool StartCameraEffect(Vector2 pos, float speed, int layer, Module? invoker, int queue_index) => Missing("camera effect");
 

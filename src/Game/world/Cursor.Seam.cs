@@ -4,4 +4,6 @@ namespace Game;
 /// <summary>The camera cursor, itself a character (entry 0 of the registry's characters).</summary>
 public partial class Cursor : Character
 {
+    /// <summary>Stand-in: the cursor glides to a newly followed character.</summary>
+    public bool IsGotoTarget() => false;
 }

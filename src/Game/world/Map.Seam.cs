@@ -30,4 +30,18 @@ public partial class Map
         if (!_camera_main.IsAlive()) return;
         _camera_main!.CullingMask = visible ? CULLING_MASK ^ UI.MASK_TENT : CULLING_MASK;
     }
+
+    // ---- stand-ins for the front layer and the area changes, until they land ----
+
+    /// <summary>The opening's timer; -1 once it has run out.</summary>
+    public static float OPENING_TIME_LIMIT = -1f;
+
+    /// <summary>Stand-in: the followed character goes from layer 2 into layer 1.</summary>
+    public void SetIntoLayer2() { }
+
+    /// <summary>Stand-in: the followed character goes from layer 1 back to layer 2.</summary>
+    public void SetOutOfLayer2() { }
+
+    /// <summary>Stand-in: the followed character is inside a pillar of the front layer.</summary>
+    public void SetIntoPiller() { }
 }

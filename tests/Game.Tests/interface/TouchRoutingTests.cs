@@ -88,8 +88,8 @@ public class TouchRoutingTests
         }
         finally
         {
-            UI.IsTalking = _ => false;
-            UI.ResumeTalk = _ => { };
+            UI.IsTalking = ch => ch._talking;
+            UI.ResumeTalk = ch => ch.ResumeTalk();
             BoxRegister.box_register = null;
         }
     }

@@ -26,9 +26,13 @@ public class DrawListTests : IDisposable
 
     FrameRecord Frame => _host.Drawing!.LastFrame!;
 
-    /// <summary>The depth layer (1 front to 8 back) a drawn object lies in: the "Layer_N" below "Manager" above it; 0 for none.</summary>
+    /// <summary>
+    /// The depth layer (1 front to 8 back) a drawn piece of scenery lies in: the "Layer_N" below "Manager" above it; 0
+    /// for none, and for what draws on a sorting layer that is not a depth layer (a speech bubble above everything).
+    /// </summary>
     static int DepthOf(DrawCall d)
     {
+        if (d.Source is not { } r || !r.SortingLayer.StartsWith("Layer_", StringComparison.Ordinal)) return 0;
         for (var x = d.Source?.OwnerOrNull; x != null; x = x.Parent)
             if (x.Parent?.Name == "Manager" && x.Name.StartsWith("Layer_", StringComparison.Ordinal)
                 && int.TryParse(x.Name.AsSpan(6), out int n)) return n;

@@ -1,6 +1,0 @@
-// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
-namespace Game;
-
-public partial class Mob : Character
-{
-}

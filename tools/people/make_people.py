@@ -1,0 +1,316 @@
+#!/usr/bin/env python3
+"""Writes the people of the town into content/: their figures (sprites/ch_*.svg), their clips and state sets
+(clips/ch_*.json), the two character sets (prefabs/Character.json, Character2.json) with routes and talk tables,
+and their texts (text/characters.json, text/serif.json). Run from the repository root:
+    python3 tools/people/make_people.py
+The cast itself (who is who, what they say, how they move) is in cast.py beside this file."""
+import json, os, re, sys
+sys.path.insert(0, os.path.dirname(__file__))
+from figures import person, animal
+from cast import CAST
+
+ROOT = os.path.join(os.path.dirname(__file__), '..', '..', 'content')
+NAMES = ['cursor', 'hero', 'thief_1', 'mature_mother', 'woodcutter', 'cat_1', 'bird_1', 'innkeeper', 'hardware_master',
+         'female_strong', 'fisherman', 'mouse', 'drunker', 'little_girl', 'thief_2', 'sleepy_man', 'goldsmith',
+         'plump_female', 'kind_grandmother', 'frolic_dog', 'bar_master', 'island_oldman', 'tall_female', 'laugh_madam',
+         'well_old_man', 'running_boy', 'chasing_boy', 'tailor', 'adolescent_moon', 'tall_man', 'butterfly',
+         'cheerful_female', 'like_alcohol_man', 'master_insects', 'witch', 'sacrifice_female', 'otherworldy_a',
+         'mouse_ep_2', 'otherworldy_b', 'kids_1', 'kids_2', 'breathless_man', 'pirate_1', 'lastman', 'pirate_2',
+         'cat_ep_2', 'bird_ep_2', 'pirate_3', 'pirate_4', 'pirate_5']
+HERO_KIND = {'hero', 'otherworldy_a', 'mouse_ep_2', 'lastman'}
+BUBBLE_SCALE = 6.5          # the bubble's own units: 0.1 a character, its background 0.5 x 0.3 at scale 1
+TEXT_COLOR = '#2b2233'
+
+
+def load_relaxed(path):
+    text = open(path, encoding='utf-8').read()
+    text = re.sub(r'//[^\n]*', '', text)
+    text = re.sub(r',(\s*[\]}])', r'\1', text)
+    return json.loads(text)
+
+
+def write(path, text):
+    full = os.path.join(ROOT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, 'w', encoding='utf-8') as f:
+        f.write(text)
+
+
+def dump(obj, indent=0):
+    """JSON with short arrays and records on one line, so that a person's entry stays readable."""
+    flat = json.dumps(obj, ensure_ascii=False)
+    if len(flat) + indent <= 110 or not isinstance(obj, (dict, list)):
+        return flat
+    pad = '  ' * (indent // 2 + 1)
+    end = '  ' * (indent // 2)
+    if isinstance(obj, dict):
+        items = ['%s%s: %s' % (pad, json.dumps(k, ensure_ascii=False), dump(v, indent + 2)) for k, v in obj.items()]
+        return '{\n' + ',\n'.join(items) + ',\n' + end + '}'
+    items = [pad + dump(v, indent + 2) for v in obj]
+    return '[\n' + ',\n'.join(items) + ',\n' + end + ']'
+
+
+# ---- line wrapping (the authored line breaks are kept; long pieces are wrapped as well) ----
+
+def wrap_en(text, width=32):
+    out = []
+    for piece in text.split('\n'):
+        line = ''
+        for word in piece.split(' '):
+            if line and len(line) + 1 + len(word) > width:
+                out.append(line)
+                line = word
+            else:
+                line = word if not line else line + ' ' + word
+        out.append(line)
+    return '\n'.join(out)
+
+
+def wrap_ja(text, width=16):
+    out = []
+    for piece in text.split('\n'):
+        while len(piece) > width:
+            cut = width
+            # no break before small kana, the long vowel mark or closing punctuation
+            while cut > 1 and piece[cut] in 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…':
+                cut -= 1
+            out.append(piece[:cut])
+            piece = piece[cut:]
+        out.append(piece)
+    return '\n'.join(out)
+
+
+def line_count(text):
+    return text.count('\n') + 1
+
+
+# ---- figures ----
+
+def figure(name, fig):
+    """Writes the two poses; answers (width, height) in world units and whether it is an animal."""
+    if isinstance(fig, tuple):
+        kind, colour, accent = fig
+        for pose in (0, 1):
+            body, w, h = animal(kind, colour, pose, accent)
+            write('sprites/ch_%s_%d.svg' % (name, pose), body)
+            write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': 40}))
+        return w / 40.0, h / 40.0, True
+    for pose in (0, 1):
+        p = dict(fig)
+        p['note'] = '%s, pose %d (%s): drawn facing left, feet at the bottom centre; 40 px a world unit.' % (
+            name, pose, 'standing' if pose == 0 else 'a gesture')
+        write('sprites/ch_%s_%d.svg' % (name, pose), person(p, pose))
+        write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': 40}))
+    return 1.2, 2.0 * fig.get('height', 1.0), False
+
+
+def clips(name, flier=False):
+    # the person's own animator: a slow breath, state "<name>_init"
+    write('clips/ch_%s.json' % name, dump({
+        'default': '%s_init' % name, 'parameters': {'Speed': 1},
+        'states': [{'name': '%s_init' % name, 'clip': 'ch_idle', 'loop': True}]}))
+    # the picture's animator: still, or the gesture (its state is named after its clip)
+    write('clips/ch_%s_gesture.json' % name, dump({
+        'length': 1.6, 'wrap': 'once',
+        'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite',
+                    'keys': [[0, 'ch_%s_1' % name], [1.5, 'ch_%s_0' % name]]}]}))
+    states = [{'name': 'ch_still', 'clip': 'ch_still'},
+              {'name': 'ch_%s_gesture' % name, 'clip': 'ch_%s_gesture' % name, 'loop': False},
+              {'name': 'ch_walk', 'clip': 'ch_walk', 'loop': True},
+              {'name': 'ch_stand', 'clip': 'ch_stand', 'loop': False}]
+    if flier:
+        write('clips/ch_%s_flap.json' % name, dump({
+            'length': 0.36, 'wrap': 'loop',
+            'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite',
+                        'keys': [[0, 'ch_%s_1' % name], [0.18, 'ch_%s_0' % name]]}]}))
+        states.append({'name': 'ch_%s_flap' % name, 'clip': 'ch_%s_flap' % name, 'loop': True})
+    write('clips/ch_%s_pose.json' % name, dump({'default': 'ch_still', 'parameters': {'Speed': 1}, 'states': states}))
+
+
+def shared_assets():
+    write('clips/ch_idle.json', '// A person breathing: the picture rises and settles a little.\n' + dump({
+        'length': 3.2, 'wrap': 'loop',
+        'curves': [{'path': 'sprite', 'property': 'scale.y', 'keys': [[0, 1], [1.6, 1.018], [3.2, 1]]}]}))
+    write('clips/ch_walk.json', '// A person on the move: the picture rocks from foot to foot and lifts a little with each step.\n' + dump({
+        'length': 0.5, 'wrap': 'loop',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, -3], [0.25, 3], [0.5, -3]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.125, 0.05], [0.25, 0], [0.375, 0.05], [0.5, 0]]}]}))
+    write('clips/ch_stand.json', '// Back to standing still after a walk.\n' + dump({
+        'length': 0.05, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0]]}]}))
+    write('clips/ch_still.json', '// A picture left as it is.\n' + dump({'length': 0.1, 'wrap': 'clamp', 'curves': []}))
+    write('clips/arrow_next.json', '// The bubble\'s arrow: more lines follow (it bobs).\n' + dump({
+        'length': 0.8, 'wrap': 'loop', 'curves': [{'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.4, -0.012], [0.8, 0]]}]}))
+    write('clips/arrow_end.json', '// The bubble\'s arrow: the talk ends after this line (it pulses).\n' + dump({
+        'length': 1.0, 'wrap': 'loop', 'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Color.a',
+                                                    'keys': [[0, 1], [0.5, 0.35], [1.0, 1]]}]}))
+    write('sprites/ch_bubble.svg',
+          '<svg xmlns="http://www.w3.org/2000/svg" width="100" height="60" viewBox="0 0 100 60">\n'
+          '  <!-- The speech bubble, nine-sliced: the 22 px corners keep their size, the middle stretches. -->\n'
+          '  <rect x="3" y="4" width="94" height="53" rx="18" fill="#1a1420" fill-opacity="0.35"/>\n'
+          '  <rect x="2" y="2" width="96" height="54" rx="18" fill="#fffaf0"/>\n'
+          '  <rect x="5" y="5" width="90" height="48" rx="15" fill="none" stroke="#e8d9b8" stroke-width="1.5"/>\n'
+          '</svg>\n')
+    write('sprites/ch_bubble.json', dump({'pivot': [0.5, 0.5], 'pixelsPerUnit': 200, 'border': [22, 22, 22, 22], 'rasterScale': 4}))
+    write('sprites/ch_serif_arrow.svg',
+          '<svg xmlns="http://www.w3.org/2000/svg" width="12" height="10" viewBox="0 0 12 10">\n'
+          '  <!-- The arrow in the bubble\'s corner: tap for the next line. -->\n'
+          '  <path d="M1 1 L11 1 L6 9 Z" fill="#b0584a"/>\n</svg>\n')
+    write('sprites/ch_serif_arrow.json', dump({'pivot': [0.5, 0.5], 'pixelsPerUnit': 200, 'rasterScale': 4}))
+    write('prefabs/serif_arrow.json', '// The next-line arrow of a talk, made inside the bubble (its clips: arrow_next, arrow_end).\n' + dump({
+        'name': 'serif_arrow', 'layer': 'CHARACTER',
+        'components': [{'type': 'Arrow'}],
+        'children': [{'name': 'arrow', 'layer': 'CHARACTER', 'components': [
+            {'type': 'SpriteRenderer', 'Sprite': 'ch_serif_arrow', 'SortingOrder': 10002},
+            {'type': 'ClipPlayer', 'Clip': 'arrow_next', 'Clips': ['arrow_end'], 'PlayAutomatically': False}]}]}))
+    write('prefabs/sp_subtitles.json', '// A subtitle line under the interface camera, for lines that should not hang over a head.\n' + dump({
+        'name': 'sp_subtitles', 'layer': 'UI', 'position': [0, -2.6, 0],
+        'components': [{'type': 'TextMesh', 'CharacterSize': 0.28, 'Anchor': 'MiddleCenter', 'Alignment': 'Center',
+                        'Color': '#f4ecd8', 'SortingOrder': 500}, {'type': 'CustomText'}]}))
+
+
+# ---- routes ----
+
+def via(kind, **kw):
+    v = {'type': kind}
+    v.update(kw)
+    return v
+
+
+def route(name, spec, x, y, flier=False):
+    if spec is None:
+        return None
+    def clip(c):
+        return [{'animator': './sprite', 'clip': c}]
+    anim = via('ANIMATION', animator_type='SEQUENTIAL', ad_list=clip('ch_%s_gesture' % name), value=[-1], mirror_ignore=True)
+    stand = via('ANIMATION', animator_type='SEQUENTIAL', ad_list=clip('ch_stand'), value=[-1], mirror_ignore=True)
+    walking = dict(animator_type='SEQUENTIAL', ad_list=clip('ch_walk'))
+    loop = via('BIG_LOOP', big_loop_trigger_id='TRIGGER_1', big_loop_limit=-1)
+    kind = spec[0]
+    if kind in ('pace', 'mutter'):
+        _, dx, speed, wait = spec
+        steps = [via('WALK', pos=[round(x + dx, 2), y], value_f=[speed], mirror=dx > 0, **walking), stand,
+                 via('STOP', value_f=[wait, 0], mirror_ignore=True)]
+        if kind == 'mutter':
+            steps.append(via('TALK', mirror_ignore=True, event_list=[{'list': []}],
+                             text_list=[{'index': 0, 'limit': 3, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}]))
+        else:
+            steps.append(anim)
+        steps += [via('WALK', pos=[x, y], value_f=[speed], mirror=dx < 0, **walking), stand,
+                  via('STOP', value_f=[wait, 0], mirror_ignore=True), loop]
+        return steps
+    if kind == 'stand':
+        _, wait = spec
+        return [via('STOP', value_f=[wait, 0], mirror_ignore=True), anim,
+                via('STOP', value_f=[wait * 0.7, 0], mirror_ignore=True), loop]
+    if kind == 'wander':
+        _, w, h, secs = spec
+        move = clip('ch_%s_flap' % name) if flier else clip('ch_walk')
+        return [via('BUTTERFLY', pos=[round(x - w / 2, 2), y], chg_pos=[round(x + w / 2, 2), round(y + h, 2)],
+                    value_f=[secs, 0, 0.01], mirror_ignore=True, animator_type='SEQUENTIAL', ad_list=move), stand,
+                via('STOP', value_f=[1.5, 0], mirror_ignore=True), anim, loop]
+    raise ValueError(kind)
+
+
+# ---- the character sets ----
+
+def talk_table(name, entry):
+    lines = entry['lines']
+    first = 1 if entry['route'] and entry['route'][0] == 'mutter' else 0
+    talk = lines[first:]
+    if not talk:
+        return []
+    table = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': first + i} for i in range(len(talk))]}]
+    return table
+
+
+def character_entry(i, name, data, template_entry):
+    entry = CAST[name]
+    x, y = data['tPOS_INITIAL_VALUE'][i]
+    episode = 'MAIN' if i < 36 else 'SECRET'
+    kind = 'Hero' if name in HERO_KIND else 'Mob'
+    w, h, is_animal = figure(name, entry['fig'])
+    clips(name, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
+    top = h if is_animal else h * 0.72
+    comp = {'type': kind, '_type': name.upper(), '_episode': episode, '_text_color': TEXT_COLOR,
+            '_marker_pos': [0, round(top + 0.9, 2)]}
+    if kind == 'Mob':
+        r = route(name, entry['route'], x, y, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
+        if r:
+            comp['_via'] = r
+        comp['_talk_data'] = talk_table(name, entry)
+    children = [
+        {'name': 'sprite', 'layer': 'CHARACTER', 'components': [
+            {'type': 'Origin'},
+            {'type': 'SpriteRenderer', 'Sprite': 'ch_%s_0' % name, 'Material': 'Materials/main'},
+            {'type': 'Animator', 'StateSet': 'ch_%s_pose' % name}]},
+        {'name': 'speech', 'layer': 'CHARACTER', 'position': [0, round(top + 1.2, 2)], 'scale': [BUBBLE_SCALE, BUBBLE_SCALE, 1],
+         'components': [{'type': 'Speech'}],
+         'children': [
+             {'name': 'bg', 'layer': 'CHARACTER', 'components': [
+                 {'type': 'SpriteRenderer', 'Sprite': 'ch_bubble', 'Color': '#fffaf0f2', 'SortingOrder': 10000}]},
+             {'name': 'text', 'layer': 'CHARACTER', 'position': [-0.15, 0.05, -0.01], 'components': [
+                 {'type': 'TextMesh', 'CharacterSize': 0.1, 'Anchor': 'UpperLeft', 'Color': TEXT_COLOR, 'LineSpacing': 1.05,
+                  'SortingOrder': 10001},
+                 {'type': 'CustomText'}]}]}]
+    walker = entry['route'] and entry['route'][0] in ('pace', 'mutter')
+    if walker and not is_animal:
+        children.append({'name': 'sorting', 'layer': 'COLLIDER', 'position': [0, 0.15], 'components': [
+            {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': [0.8, 0.3]}, {'type': 'SortingCollider'}]})
+    obj = {'name': name, 'layer': 'CHARACTER', 'components': [
+        {'type': 'Origin'}, comp,
+        {'type': 'BoxCollider2D', 'Size': [round(w * 0.9, 2), round(top, 2)], 'Offset': [0, round(top / 2, 2)]},
+        {'type': 'Animator', 'StateSet': 'ch_%s' % name}], 'children': children}
+    return obj
+
+
+def serif_lines(name, entry, top):
+    en, ja = [], []
+    for (e, j) in entry['lines']:
+        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(j), ja)):
+            n = line_count(text)
+            sy = 1 if n <= 1 else 1.2 + 0.3 * (n - 2)
+            out.append({'text': text, 'pos': [0.3, round(top + 0.25 + 0.15 * sy * BUBBLE_SCALE, 2)], 'size': 0})
+    return en, ja
+
+
+def main():
+    data = load_relaxed(os.path.join(ROOT, 'data', 'data.json'))
+    shared_assets()
+    sets = {'Character': [], 'Character2': []}
+    old = {}
+    for f in ('Character', 'Character2'):
+        for ch in load_relaxed(os.path.join(ROOT, 'prefabs', f + '.json'))['children']:
+            old[ch['name']] = ch
+    chars, serif = {}, {}
+    for i, name in enumerate(NAMES):
+        entry = CAST[name]
+        chars[name] = {'en': {'name': entry['en'][0], 'desc': entry['en'][1], 'size': [0.45, 0.3]},
+                       'ja': {'name': entry['ja'][0], 'desc': entry['ja'][1], 'size': [0.45, 0.3]}}
+        if name == 'cursor':
+            continue
+        target = 'Character' if i < 36 else 'Character2'
+        if name == 'hero':
+            sets[target].append(old['hero'])       # the hero's own figure and controller are the walker's
+            continue
+        obj = character_entry(i, name, data, old.get(name))
+        sets[target].append(obj)
+        top = obj['components'][2]['Size'][1]
+        en, ja = serif_lines(name, entry, top)
+        if en:
+            serif[name] = {'en': en, 'ja': ja}
+    heads = {'Character': '// The people of the first episode, each named by its character name in lower case.\n'
+                          '// Written by tools/people/make_people.py from tools/people/cast.py.\n',
+             'Character2': '// The people of the second episode, each named by its character name in lower case.\n'
+                           '// Written by tools/people/make_people.py from tools/people/cast.py.\n'}
+    for f, children in sets.items():
+        write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}) + '\n')
+    write('text/characters.json', '// The names and descriptions of the people, English and Japanese; size: [name, description].\n'
+          + dump(chars) + '\n')
+    write('text/serif.json', '// Each person\'s lines, English and Japanese: text (LF for new lines), the bubble\'s position over the\n'
+          '// person, the character size (0: the bubble\'s own).\n' + dump(serif) + '\n')
+
+
+if __name__ == '__main__':
+    main()
