@@ -590,7 +590,7 @@ public partial class Area
         {
             var arrival = s.arrival_area;
             var current = ad.current;
-            if (current != null && current._indoor_prefab == arrival && current._indoor != null) arrival = current._indoor;
+            if (current != null && current._indoor != null && IsInteriorTemplate(current, arrival)) arrival = current._indoor;
             SetCurrent(arrival, ad);
             var at = LocalOf(ch);
             var points = s.arrival_area.via_inspector;

@@ -57,7 +57,8 @@ public partial class Area : Module
     public int _u_layer;
     /// <summary>The area a FOLLOWER hands its taps to.</summary>
     public Area? _pass;
-    public Area? _indoor_prefab;
+    /// <summary>The resource path of the building's interior template ("prefabs/indoor_..."); empty for none.</summary>
+    public string _indoor_prefab = "";
     public Area? _regular_entrance;
     public int _enter_other_room = -1;
     public List<Area> _other_room = new();
@@ -202,7 +203,7 @@ public partial class Area : Module
             else if (_collider[0].Enabled) SetCollider(false);
             if (_marker.IsAlive()) _marker!.SetScale();
         }
-        UpdateIndoorColor();
+        UpdateIndoor();
     }
 
     /// <summary>Applies the collider rule with <paramref name="onoff"/> as the wanted state, and updates the marker.</summary>

@@ -1,38 +1,124 @@
+using Engine;
+
 namespace Game;
 
-// The event actions the service events use: each is called by a FUNC entry with the set's own event, the
-// set's index and the entry's value, and returns at once.
+// The event actions: static operations with the signature of FuncData.Method that FUNC entries call with the
+// set's own event, the set's index and the entry's value. Each acts at once and returns; none makes a set wait.
+// They are split by concern (flow, screen, characters, effects, sound, texts); this part holds what they share:
+// the one decoder of packed values, the lookups that tolerate a missing scene object, and the clean-up of the
+// objects the actions create when the world is reset.
 public partial class Event
 {
     /// <summary>
-    /// 0 hides the game interface; the fast-forward button stays only for an ordinary event whose hint is already
-    /// open. 1 shows it again, except for WITCH_GATE while an ending plays. Other values do nothing.
+    /// The low byte of a packed action value (a character or an item sub), read as a signed byte: 255 is -1.
+    /// Every action that takes two numbers in one value decodes it here, so that -1 means the same everywhere.
     /// </summary>
-    public static void ShowUI(Data.eEVENT events, int queue_index, int value)
+    public static int Low(int value) => (sbyte)(value & 0xFF);
+
+    /// <summary>The second byte of a packed action value (a mode, state, pose or index), read as a signed byte.</summary>
+    public static int High(int value) => (sbyte)((value >> 8) & 0xFF);
+
+    /// <summary>The character of that index when it has a live scene object; none for -1, an index out of range or a missing object.</summary>
+    static Character? Ch(int index)
     {
-        var w = o.events.world;
-        if (value == 0)
-        {
-            bool ending = events == Data.eEVENT.BAD_END || events == Data.eEVENT.ENDING || events == Data.eEVENT.SECRET_END;
-            w.DisappearUI(!ending && o.d.Hint(events) == 1);
-        }
-        else if (value == 1)
-        {
-            if (events == Data.eEVENT.WITCH_GATE && w.IsEnding) return;
-            w.AppearUI();
-        }
+        if ((uint)index >= (uint)o.character.Length) return null;
+        var ch = o.character[index];
+        return ch.IsAlive() ? ch : null;
     }
 
-    /// <summary>0 brings in the cinematic bands, 1 takes them away; other values do nothing.</summary>
-    public static void SetUIBand(Data.eEVENT events, int queue_index, int value)
+    /// <summary>The root object of depth layer <paramref name="index"/> (0 the front, 7 the back), or none.</summary>
+    static SceneObject? LayerRoot(int index)
     {
-        if (value == 0) o.events.world.AppearBand();
-        else if (value == 1) o.events.world.DisappearBand();
+        if ((uint)index >= (uint)o.layer.Length) return null;
+        var l = o.layer[index];
+        return l.IsAlive() ? l!.Owner : null;
     }
 
-    /// <summary>Opens the menu box on the target tutorial while its help has not been seen.</summary>
-    public static void StartTargetDesc(Data.eEVENT events, int queue_index, int value)
+    /// <summary>The interface camera's object, or none.</summary>
+    static SceneObject? CameraUiObject() => o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+
+    static Camera? MainCamera()
     {
-        if (o.d.Help(Data.eHELP.TARGET) == 0) o.events.world.ShowBox(true);
+        var cam = GameSetup.Runtime?.Rendering.MainCamera;
+        return cam.IsAlive() ? cam : null;
+    }
+
+    /// <summary>
+    /// The building the character is inside, or none while it is outdoors (no building, so the action does
+    /// nothing). Only an indoor character's id is looked up: the registry treats an id that names no building
+    /// as a corrupt saved state, and an outdoor character's id is -1 by design.
+    /// </summary>
+    static Area? BuildingOf(Character? ch)
+    {
+        if (!ch.IsAlive() || o.d == null) return null;
+        var t = ch!._type;
+        if ((uint)t >= (uint)Episode.eCHARACTER.MAX) return null;
+        if (!Utils.Bit(o.d.Area(t), Data.eAREA.INDOOR) || o.d.IndoorId(t) < 0) return null;
+        return o.IndoorArea(ch);
+    }
+
+    /// <summary>The interior object of the character's building, or none (outdoors, or a building without interior).</summary>
+    static SceneObject? InteriorOf(Character? ch)
+    {
+        var building = BuildingOf(ch);
+        if (!building.IsAlive()) return null;
+        var inner = building!._indoor;
+        return inner.IsAlive() ? inner!.Owner : null;
+    }
+
+    /// <summary>Creates a template's copy under <paramref name="parent"/>; none (logged) when the parent or the template is missing.</summary>
+    static SceneObject? Create(string prefab, SceneObject? parent)
+    {
+        var scene = GameSetup.Runtime?.Scene;
+        if (scene == null || parent == null)
+        {
+            Utils.Log("event action: no parent for " + prefab);
+            return null;
+        }
+        return scene.Instantiate(prefab, parent);
+    }
+
+    /// <summary>Destroys an object at the end of the frame; nothing when it is already gone.</summary>
+    static void Destroy(SceneObject? obj)
+    {
+        if (obj.IsAlive()) obj!.Scene?.Destroy(obj);
+    }
+
+    static void Destroy(Component? c)
+    {
+        if (c.IsAlive()) Destroy(c!.Owner);
+    }
+
+    /// <summary>
+    /// Plays a clip of a clip player from a point: <paramref name="normalized"/> 0 its start, 1 its end; a
+    /// negative speed plays it backwards. Nothing when the player is missing.
+    /// </summary>
+    static void PlayClip(ClipPlayer? player, string name, float normalized, float speed)
+    {
+        if (!player.IsAlive()) return;
+        var state = player!.GetState(name);
+        if (state == null && player.Clip != null && player.Clip.Name == name)
+        {
+            player.AddClip(player.Clip, name);
+            state = player.GetState(name);
+        }
+        if (state == null)
+        {
+            Utils.Log("event action: " + player.Name + " has no clip " + name);
+            return;
+        }
+        // Stop first so that a clip already playing starts again from the point asked for.
+        if (player.IsPlayingClip(name)) player.Stop(name);
+        state.Speed = speed;
+        state.NormalizedTime = normalized;
+        player.Play(name);
+    }
+
+    /// <summary>The world reset destroys every object the actions made and forgets them.</summary>
+    partial void DestroyOverlays()
+    {
+        DestroyCovers();
+        DestroyEffects();
+        DestroyTexts();
     }
 }

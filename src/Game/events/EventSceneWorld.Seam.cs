@@ -1,4 +1,4 @@
-// Stand-in: the event queue's world in the running game, until the interface, the items, the people's routes,
+// Stand-in: the event queue's world in the running game, until the interface, the people's routes,
 // the camera effects and the world pause are connected to it. Each member that is not connected yet leaves one
 // log line per call.
 using System.Numerics;
@@ -66,13 +66,48 @@ public sealed class EventSceneWorld : IEventWorld
 
     public bool HasItem(ItemPlace place) => Record(place)?.item.IsAlive() ?? false;
 
-    public bool AddItem(ItemPlace place, bool last_animation, int queue_index, int clip_index, Module invoker) => Missing("item " + place);
+    public bool AddItem(ItemPlace place, bool last_animation, int queue_index, int clip_index, Module invoker)
+    {
+        var r = Record(place);
+        if (r == null || !r.area.IsAlive())
+        {
+            Utils.Log("event world: item " + place + " has no area to appear in");
+            return false;
+        }
+        return place.kind switch
+        {
+            ItemPlace.eKIND.ITEM => r.area!.AddItem((Episode.eITEM)place.index, last_animation, queue_index, clip_index, invoker),
+            ItemPlace.eKIND.SUB => r.area!.AddItem((Data.eITEM_SUB)place.index, last_animation, queue_index, clip_index, invoker),
+            _ => Missing("appearance of item " + place),
+        };
+    }
 
-    public void SetLastAnimation(ItemPlace place, int clip_index) => Missing("last frame of item " + place);
+    public void SetLastAnimation(ItemPlace place, int clip_index)
+    {
+        var item = Record(place)?.item;
+        if (item.IsAlive()) item!.SetLastAnimation(clip_index);
+        else Utils.Log("event world: no item " + place + " to show the end of");
+    }
 
-    public void PlayAnimation(ItemPlace place, Module? invoker, int queue_index, int clip_index) => Missing("item " + place);
+    // With no item there is nothing to wait for: the invoker hears the end at once, so the set goes on.
+    public void PlayAnimation(ItemPlace place, Module? invoker, int queue_index, int clip_index)
+    {
+        var item = Record(place)?.item;
+        if (item.IsAlive()) item!.PlayAnimation(invoker, queue_index, clip_index);
+        else
+        {
+            Utils.Log("event world: no item " + place + " to play");
+            invoker?.FinishedAnimation(queue_index);
+        }
+    }
 
-    public void RemoveItem(ItemPlace place) => Missing("removal of item " + place);
+    public void RemoveItem(ItemPlace place)
+    {
+        var r = Record(place);
+        if (r == null) return;
+        if (r.area.IsAlive()) r.area!.RemoveItem(r);
+        else if (r.item != null) { Item.Destroy(r.item); r.item = null; }
+    }
 
     static Character? Person(Episode.eCHARACTER type) =>
         (uint)type < (uint)o.character.Length && o.character[(int)type].IsAlive() ? o.character[(int)type] : null;

@@ -134,6 +134,6 @@ public readonly record struct ItemPlace(ItemPlace.eKIND kind, int index)
     {
         eKIND.ITEM => ((Episode.eITEM)index).ToString(),
         eKIND.SUB => "sub:" + (Data.eITEM_SUB)index,
-        _ => "rope:" + (Data.eITEM_ROPE)index,
+        _ => "rope:" + Item.RopeText((Data.eITEM_ROPE)index),
     };
 }

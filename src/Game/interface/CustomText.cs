@@ -46,6 +46,12 @@ public partial class CustomText : Module
     TextMesh? _text_mesh;
     int _str_index;
     Color _default_text_color = Color.White;
+
+    /// <summary>The colour the text shows in (read by tests).</summary>
+    internal Color DefaultColor => _default_text_color;
+
+    /// <summary>Seconds per character and at a line break (read by tests).</summary>
+    internal (float next_str, float new_line) Timing => (_t_next_str, _t_new_line);
     public float DEFAULT_ALPHA = 1f;
     float _default_character_size = 1f;
     bool _fadein;

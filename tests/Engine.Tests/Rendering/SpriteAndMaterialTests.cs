@@ -4,13 +4,15 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
+/// <summary>The log lines of the process while it lives; tests run at once, so reading gives a copy.</summary>
 public sealed class CaptureLog : ILogSink, IDisposable
 {
-    public readonly List<string> Lines = new();
+    readonly List<string> _lines = new();
     public CaptureLog() => Log.AddSink(this);
-    public void Write(LogLevel level, string message) { lock (Lines) Lines.Add(message); }
+    public List<string> Lines { get { lock (_lines) return new List<string>(_lines); } }
+    public void Write(LogLevel level, string message) { lock (_lines) _lines.Add(message); }
     public void Dispose() => Log.RemoveSink(this);
-    public bool Has(string part) { lock (Lines) return Lines.Exists(l => l.Contains(part)); }
+    public bool Has(string part) { lock (_lines) return _lines.Exists(l => l.Contains(part)); }
 }
 
 public class SpriteAndMaterialTests : IDisposable

@@ -185,7 +185,7 @@ public class RouteTests
         var template = f.Add("template", Area.eTYPE.FIX_ROUTE, 2);
         var built = f.Add("built", Area.eTYPE.FIX_ROUTE, 2, new(0, 3), new(4, 3));
         built.via_inspector[0].pose = Data.ePOSE.NON_WALK_BACK;
-        house._indoor_prefab = template;
+        house._indoor_prefab = "prefabs/template";
         house._indoor = built;
         f.Stand(house, new Vector2(0, 0));
         var step = new Area.Via(new Vector2(0, 3), house, Data.eAREA.NONE, -1, -1f) { arrival_area = template };

@@ -26,8 +26,6 @@ public class EventSceneWorldTests
     public static TheoryData<string, Action<EventSceneWorld>> NotConnected => new()
     {
         { "the ending state", w => _ = w.IsEnding },
-        { "last frame of item", w => w.SetLastAnimation(ItemPlace.Of(Episode.eITEM.DIARY), 0) },
-        { "removal of item", w => w.RemoveItem(ItemPlace.Of(Episode.eITEM.DIARY)) },
         { "camera size fix", w => w.SetCameraSizeFix(9f, 0.2f) },
         { "camera size release", w => w.SetCameraSizeFixOFF(-1f) },
         { "underground passage", w => w.SetPassage(true, false) },

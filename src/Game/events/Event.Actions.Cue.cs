@@ -1,0 +1,49 @@
+using System.Reflection;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Calls one event action by name from the scene, <see cref="delay"/> seconds of game time after it starts, or
+/// when a clip's animation event <see cref="Run"/> fires: a cut can be laid out in a scene file, and a clip can
+/// cue an action at a frame of its own. An unknown name is logged once and nothing runs.
+/// </summary>
+public sealed class EventActionCue : Component
+{
+    /// <summary>The name of an event action of <see cref="Event"/> ("SetDispCoverBlack").</summary>
+    public string action = "";
+    public int value;
+    public Data.eEVENT events = Data.eEVENT.NONE;
+    /// <summary>Seconds after start; below 0 it waits for <see cref="Run"/>.</summary>
+    public float delay = -1f;
+
+    float _time;
+    bool _done;
+
+    protected override void Update()
+    {
+        if (_done || delay < 0f) return;
+        _time += Time.DeltaTime;
+        if (_time >= delay) Run();
+    }
+
+    [AnimationEvent]
+    public void Run()
+    {
+        _done = true;
+        var method = Find(action);
+        if (method == null)
+        {
+            Utils.Log("EventActionCue: no event action " + action);
+            return;
+        }
+        method(events, -1, value);
+    }
+
+    /// <summary>The event action of that name, or none.</summary>
+    public static Event.FuncData.Method? Find(string name)
+    {
+        var m = typeof(Event).GetMethod(name ?? "", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Data.eEVENT), typeof(int), typeof(int) });
+        return m == null || m.ReturnType != typeof(void) ? null : (Event.FuncData.Method)Delegate.CreateDelegate(typeof(Event.FuncData.Method), m);
+    }
+}

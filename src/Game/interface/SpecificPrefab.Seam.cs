@@ -1,7 +1,0 @@
-// Stand-in: only what the start-up and the registry call of this class; the class itself is not yet built.
-namespace Game;
-
-/// <summary>A one-shot effect object.</summary>
-public partial class SpecificPrefab : Module
-{
-}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Core;
+
+namespace Game.Tests.Actors;
+
+/// <summary>Into a house and out again on the real content, headless, through screen taps only.</summary>
+public class InteriorPlayTests
+{
+    const Episode.eCHARACTER HERO = Episode.eCHARACTER.HERO;
+
+    [Fact]
+    public void The_hero_walks_into_its_house_taps_the_diary_and_walks_out_and_the_houses_are_white_a_frame_later()
+    {
+        o.Reset();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        var raised = new List<Data.eEVENT>();
+        var prefs = new MemoryPreferences();
+        // a game in play: the hero on the road of depth layer 2, in front of its own house, the vases found
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)HERO);
+        prefs.SetInt("FOCUS1", 2);
+        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        prefs.SetInt("INDOOR_ID1", -1);
+        prefs.SetInt("LATERARL", (int)Map.eLATERAL.L);
+        prefs.SetFloat("POS_X1", -78f);
+        prefs.SetFloat("POS_Y1", -1.7f);
+        prefs.SetString("CURRENT", "road");
+        prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+        prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        var options = HostOptions.ForTests(GameContent.Path);
+        GameSetup.Configure(options);
+        options.Preferences = prefs;
+        var host = new Host(options);
+        try
+        {
+            Assert.Empty(host.ContentErrors);
+            host.RunFrames(3);
+            var hero = o.GetHero()!;
+            var house = o.layer[2]!.house[0]!;
+            Vector2 Screen(Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
+            Vector2 OfLayer(Vector2 local) => Screen(new Vector3(o.map.WorldPos(local, 2), 0f));
+
+            // the front of the house: its door, over the top of its touch box
+            host.Tap(OfLayer(new Vector2(-80.9f, 9.8f)));
+            Assert.True(host.RunUntil(() => house._indoor != null, 900), "the hero did not get inside");
+            Assert.Equal(Data.eAREA.INDOOR, o.d.Area(HERO));
+            Assert.True(house.sprite == null || house.sprite.Color.R == 0f, "the houses of the layer are not black");
+            Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 600), "the hero did not come to rest inside");
+            host.RunSeconds(1f); // the fade and the touch guard
+
+            var diary = o.item_area[(int)Episode.eITEM.DIARY].item;
+            Assert.True(diary.IsAlive(), "no diary in the house");
+            Utils.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
+            host.Tap(Screen(diary!.Owner.Position + new Vector3(0, 0.3f, 0)));
+            host.RunFrames(2);
+            Assert.Contains(Data.eEVENT.GET_DIARY, raised);
+            Utils.occur_event = null;
+
+            var exit = house._indoor!.Owner.FindChild("exit")!;
+            host.Tap(Screen(exit.Position + new Vector3(0, 0.4f, 0)));
+            Assert.True(host.RunUntil(() => house._indoor == null, 900), "the hero did not leave");
+            var after = house.sprite?.Color.R;
+            host.Step();
+            Assert.True(house.sprite == null || (after == 0f && house.sprite.Color.R == 1f), $"houses {after} as the interior went, {house.sprite?.Color.R} a frame later");
+            Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
+            Assert.Equal(-1, o.d.IndoorId(HERO));
+        }
+        finally
+        {
+            Utils.occur_event = null;
+            host.Dispose();
+            Log.RemoveSink(log);
+            o.Reset();
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using Engine;
+using Game;
+using static Game.Event;
+using static Game.Tests.events.ActionWorld;
+using C = Game.Episode.eCHARACTER;
+
+namespace Game.Tests.events;
+
+/// <summary>The sound actions: the fire sources of the buildings, the delayed title sound, the music requests, the ending's sources.</summary>
+public sealed class EventActionsSoundTests
+{
+    public enum ePLACE { INDOOR_WITH_INTERIOR, INDOOR_WITHOUT, OUTDOOR }
+
+    // value, where the hero is (and followed) -> the source that stops: "fire_1", "fire", "own", or none
+    [Theory]
+    [InlineData(0, ePLACE.INDOOR_WITH_INTERIOR, "fire_1")]
+    [InlineData(1, ePLACE.INDOOR_WITH_INTERIOR, "fire")]
+    [InlineData(2, ePLACE.INDOOR_WITH_INTERIOR, "own")]
+    [InlineData(5, ePLACE.INDOOR_WITH_INTERIOR, null)]
+    [InlineData(-1, ePLACE.INDOOR_WITH_INTERIOR, null)]
+    [InlineData(0, ePLACE.INDOOR_WITHOUT, null)]
+    [InlineData(1, ePLACE.INDOOR_WITHOUT, null)]
+    [InlineData(0, ePLACE.OUTDOOR, null)]
+    [InlineData(1, ePLACE.OUTDOOR, null)]
+    [InlineData(2, ePLACE.OUTDOOR, null)]
+    public void Stop_fire_audio_stops_only_the_named_source_of_the_building(int value, ePLACE place, string? stops)
+    {
+        using var w = new ActionWorld();
+        var building = w.Indoors(C.HERO, 0, interior: true);
+        var inner = building._indoor!.Owner;
+        var sources = new Dictionary<string, AudioSource>
+        {
+            ["own"] = inner.GetComponent<AudioSource>()!,
+            ["fire"] = inner.FindChild("fire")!.GetComponent<AudioSource>()!,
+            ["fire_1"] = inner.FindChild("fire_1")!.GetComponent<AudioSource>()!,
+        };
+        foreach (var s in sources.Values) { s.Clip = AudioClip.Create("fire", 5f); s.Loop = true; s.Play(); }
+        if (place == ePLACE.INDOOR_WITHOUT) building._indoor = null;
+        if (place == ePLACE.OUTDOOR) { o.d.SetArea(Data.eAREA.ROAD, C.HERO); o.d.SetIndoorId(-1, C.HERO); }
+
+        Do(StopFireAudio, value);
+
+        foreach (var (name, s) in sources) Assert.Equal(name != stops, s.IsPlaying);
+        Assert.False(w.host.Runtime.QuitRequested);
+        Do(StartFireAudio, -1);
+        Assert.Equal(place != ePLACE.INDOOR_WITH_INTERIOR ? stops != "fire_1" : true, sources["fire_1"].IsPlaying);
+    }
+
+    [Fact]
+    public void A_corrupt_indoor_id_of_an_indoor_hero_still_takes_the_corrupt_save_road()
+    {
+        using var w = new ActionWorld();
+        o.d.SetArea(Data.eAREA.INDOOR, C.HERO);
+        o.d.SetIndoorId(99, C.HERO);
+        Do(StopFireAudio, 0);
+        Assert.True(w.host.Runtime.QuitRequested);
+        Assert.Contains(w.log.Lines, l => l.Message.Contains("Indoor ID is Elligal"));
+    }
+
+    [Fact]
+    public void The_title_sound_comes_one_second_late_and_the_others_at_once()
+    {
+        using var w = new ActionWorld();
+        var system = o.sound.SystemSource!;
+        int shots = system.OneShotCount;
+        Do(PlayResourcesSound, 2);
+        Assert.Equal(shots + 1, system.OneShotCount);
+        Do(PlayResourcesSound, DELAYED_SOUND);
+        Do(PlayResourcesSound, 9);   // no such sound: nothing
+        Assert.Equal(shots + 1, system.OneShotCount);
+        w.Run(0.9f);
+        Assert.Equal(shots + 1, system.OneShotCount);
+        w.Run(0.2f);
+        Assert.Equal(shots + 2, system.OneShotCount);
+    }
+
+    [Fact]
+    public void Start_bgm_cross_fades_again_on_the_current_track_and_the_quick_change_does_not()
+    {
+        using var w = new ActionWorld();
+        var sound = o.sound;
+        Do(StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
+        Assert.Equal(SoundListener.eBGM.TRUE_END, o.d.Bgm());
+        int index = sound.bgm_audio_index;
+        Do(StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
+        Assert.Equal(index, sound.bgm_audio_index);
+        Do(StartBGM, (int)SoundListener.eBGM.TRUE_END);
+        Assert.NotEqual(index, sound.bgm_audio_index);
+        Do(StartQuickBGM, (int)SoundListener.eBGM.LAST);
+        Assert.Equal(SoundListener.eBGM.LAST, o.d.Bgm());
+        Assert.Equal(SoundListener.BgmName(SoundListener.eBGM.LAST), sound.CurrentSource!.Clip!.Name.Replace("sound/", ""));
+        Do(StopBGM, -1);
+        Assert.False(sound.CurrentSource!.IsPlaying);
+
+        Do(PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
+        Assert.Same(sound.clip_system[(int)SoundListener.eSYSTEM_SE.HEART_BEAT], sound.SystemSource!.Clip);
+    }
+
+    [Fact]
+    public void The_ending_sources_stop_and_play_again_and_the_fire_list_is_reached()
+    {
+        using var w = new ActionWorld();
+        Assert.Equal(2, o.ending_stop_audio.Count);
+        foreach (var s in o.ending_stop_audio) { s.Clip ??= AudioClip.Create("sea", 5f); s.Loop = true; s.Play(); }
+        Do(StopAudio, -1);
+        Assert.All(o.ending_stop_audio, s => Assert.False(s.IsPlaying));
+        Do(ResumeAudio, -1);
+        Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying));
+
+        var fire = w.Scene.CreateObject("a_fire").AddComponent<AudioSource>();
+        fire.Clip = AudioClip.Create("fire", 5f);
+        fire.Loop = true;
+        fire.Play();
+        o.fire.list.Add(fire);
+        Do(StopFireAll, -1);
+        Assert.False(fire.IsPlaying);
+        Do(ResumeFireAll, -1);
+        Assert.True(fire.IsPlaying);
+        Do(SwordSound, -1);
+    }
+
+    [Fact]
+    public void Volume_down_turns_the_followed_characters_building_down()
+    {
+        using var w = new ActionWorld();
+        var own = w.Indoors(C.HERO, 0, interior: true)._indoor!.Owner.GetComponent<AudioSource>()!;
+        Do(VolumeDown, 1);
+        Assert.Equal(1f, own.Volume);
+        Do(VolumeDown, 0);
+        Assert.Equal(0.2f, own.Volume);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine;
+using Game;
+using static Game.Event;
+using static Game.Tests.events.ActionWorld;
+
+namespace Game.Tests.events;
+
+/// <summary>The text actions: subtitles, the last agreement, the end roll and the ending titles, on the real templates.</summary>
+public sealed class EventActionsTextTests
+{
+    static string Shown(CustomText t) => t.Mesh!.Text;
+
+    /// <summary>What a typed text shows so far: the blanks that keep the rest's place are not shown.</summary>
+    static string Visible(CustomText t) => Shown(t).TrimEnd(' ', '\u3000', '\n');
+
+    // value -> numbered text, position (null: the template's), typed (true) or faded in whole (false)
+    public static TheoryData<int, int, bool, bool> EndrollCases => new()
+    {
+        { 0, 3, false, false },
+        { 1, 4, false, false },
+        { 2, 10, false, true },
+        { 3, 11, false, true },
+        { 4, 12, true, true },
+        { 5, 13, false, true },
+        { 6, 14, false, true },
+        { 103, 11, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndrollCases))]
+    public void Endroll_shows_its_page_at_its_place_typed_or_faded_in(int value, int text, bool high, bool typed)
+    {
+        using var w = new ActionWorld();
+        Do(Endroll, value);
+        var t = endroll_text!;
+        Assert.Equal(high ? ENDROLL_HIGH_POS : default_endroll_text_pos, t.Owner.LocalPosition);
+        if (typed)
+        {
+            Assert.Equal(1, Visible(t).Length);
+            w.Run(0.35f);
+            Assert.InRange(Visible(t).Length, 3, 5);
+            Assert.StartsWith(Visible(t), o.ts.VasesText(text));
+        }
+        else
+        {
+            Assert.Equal(o.ts.VasesText(text), Shown(t));
+            Assert.Equal(0f, t.Mesh!.Color.A);
+            w.Run(1.1f);
+            Assert.Equal(1f, t.Mesh!.Color.A);
+        }
+        w.Run(12f);
+        Assert.Equal(o.ts.VasesText(text), Shown(t));
+        Assert.Same(o.camera_ui!.Owner, t.Owner.Parent!.Parent);
+    }
+
+    [Theory]
+    [InlineData(1, "BAD END")]
+    [InlineData(2, "SAD END")]
+    [InlineData(5, "SAD END")]
+    [InlineData(6, "NORMAL END")]
+    [InlineData(7, "TRUE END")]
+    [InlineData(15, "SECRET END")]
+    [InlineData(8, null)]
+    [InlineData(14, null)]
+    [InlineData(0, null)]
+    public void End_shows_the_ending_title_or_only_the_opening(int value, string? title)
+    {
+        using var w = new ActionWorld();
+        Do(End, value);
+        var t = endroll_text!;
+        Assert.Equal(title ?? o.ts.VasesText(3), Shown(t));
+        Assert.Equal(default_endroll_text_pos, t.Owner.LocalPosition);
+        w.Run(1.2f);
+        Assert.Equal(1f, t.Mesh!.Color.A);
+    }
+
+    [Fact]
+    public void Subtitles_are_made_once_keep_their_first_place_and_clear_and_go()
+    {
+        using var w = new ActionWorld();
+        Do(CreateSubtitles, 7);
+        var t = subtitles!;
+        Assert.Equal(4f, t.Owner.LocalPosition.Y);
+        w.Run(0.55f);
+        Assert.InRange(Visible(t).Length, 4, 7);
+        Assert.StartsWith(Visible(t), o.ts.VasesText(7));
+        Do(CreateSubtitles, 8);
+        Assert.Same(t, subtitles);
+        Assert.Equal(4f, t.Owner.LocalPosition.Y);
+        w.Run(8f);
+        Assert.Equal(o.ts.VasesText(8), Shown(t));
+        Do(ClearSubtitles, 1);
+        w.Run(1.1f);
+        Assert.Equal("", Shown(t));
+        Do(DestroySubtitles, -1);
+        w.Frame();
+        Assert.False(t.IsAlive());
+        Assert.Empty(w.Named("sp_free_subtitles"));
+
+        Do(ClearSubtitles, 1);    // nothing there: nothing
+        Do(DestroySubtitles, -1);
+        Do(EndrollClear, -1);
+        Do(EndrollLastMessage, 6);
+        Assert.Null(endroll_text);
+    }
+
+    [Fact]
+    public void The_last_agreement_replaces_a_subtitle_left_over_and_fades_in_over_ten_seconds_in_layer_3()
+    {
+        using var w = new ActionWorld();
+        Do(CreateSubtitles, 6);
+        var old = subtitles!;
+        Do(CreateLastAgreement, -1);
+        w.Frame();
+        Assert.False(old.IsAlive());
+        var t = subtitles!;
+        Assert.Same(o.layer[3]!.Owner, t.Owner.Parent);
+        Assert.Equal(o.ts.VasesText(15), Shown(t));
+        w.Run(5f);
+        Assert.InRange(t.Mesh!.Color.A, 0.4f, 0.6f);
+        w.Run(5.2f);
+        Assert.Equal(1f, t.Mesh!.Color.A);
+        Do(DestroyLastAgreement, -1);
+        w.Frame();
+        Assert.False(t.IsAlive());
+    }
+
+    [Fact]
+    public void A_world_reset_removes_every_object_the_actions_made()
+    {
+        using var w = new ActionWorld();
+        Do(SetDispCoverBlack, -1);
+        Do(SetLastLight, -1);
+        Do(SetAsmodeusBurn, -1);
+        Do(SetMagicArea, 0);
+        Do(CastleMorning, -1);
+        Do(CreateSubtitles, 6);
+        Do(Endroll, 2);
+        string[] names = { "sp_disp_cover", "sp_last_light", "sp_asmodeus_burn", "sp_magic_area", "sp_castle_morning", "sp_free_subtitles", "sp_endroll" };
+        Assert.All(names, n => Assert.NotEmpty(w.Named(n)));
+
+        o.events.Clear();
+        w.Frame();
+        Assert.All(names, n => Assert.Empty(w.Named(n)));
+        Assert.Null(cover_front);
+        Assert.Null(cover_back);
+        Assert.Null(subtitles);
+        Assert.Null(endroll_text);
+        Assert.Null(asmodeus_burn);
+    }
+
+    [Fact]
+    public void Actions_run_from_a_queue_set_leave_it_at_once_and_the_set_runs_to_its_end()
+    {
+        using var w = new ActionWorld();
+        var s = o.events.NewScript(Data.eEVENT.ENDING).TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, Episode.eCHARACTER.HERO)
+            .FUNC(SetDispCoverBlack, -1).FUNC(SpendLight, 1).FUNC(CreateSubtitles, 6).FUNC(Endroll, 0).FUNC(End, 6)
+            .FUNC(PlayResourcesSound, DELAYED_SOUND).FUNC(SetWhiteDisplay, 513).FUNC(SetWhiteDisplay, 1).SET_EVENT(Data.eEVENT.NORMAL_END);
+        Assert.False(o.events.Execute(s.index));
+        Assert.Empty(o.events.queue_set);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.NORMAL_END));
+        int shots = o.sound.SystemSource!.OneShotCount;
+        w.Run(4f);
+        Assert.Empty(w.Named("sp_spend_light_other_2"));
+        Assert.Equal(shots + 1, o.sound.SystemSource.OneShotCount);
+    }
+}
