@@ -25,7 +25,7 @@ public class AnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(makeCurrent: false);
+        _runtime = new Runtime();
         var a = new Sprite("a");
         var b = new Sprite("b");
         var clip = new AnimationClip("busy", 1f, ClipWrapMode.Loop)

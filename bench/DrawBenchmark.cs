@@ -23,7 +23,7 @@ public static class DrawBenchmark
             if (args[i] == "--frames") int.TryParse(args[i + 1], out frames);
         var sizes = new[] { 1000, 10000 };
 
-        if (!DesktopHost.HasDisplay()) { Console.Error.WriteLine("the draw benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
+        if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the draw benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "draw benchmark");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
@@ -56,7 +56,7 @@ public static class DrawBenchmark
         for (int t = 0; t < textures.Length; t++)
             sprites[t] = new Sprite($"bench{t}") { TextureSize = new Vector2(64, 64), Rect = new RectF(0, 0, 64, 64), BackendData = new SpriteTexture(textures[t]) };
 
-        var runtime = new Runtime(makeCurrent: false);
+        var runtime = new Runtime();
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
         var cam = runtime.Scene.CreateObject("Main Camera").AddComponent<Camera>();
@@ -82,9 +82,9 @@ public static class DrawBenchmark
             for (int k = 0; k < 20; k++) q.Build(runtime.Scene, cam);
             Console.WriteLine($"  ({n} sprites: collecting and sorting them takes {sw0.Elapsed.TotalMilliseconds / 20:0.000} ms)");
         }
-        var renderer = new DesktopRenderer(runtime);
+        var renderer = new RaylibRenderBackend(runtime);
         renderer.LoadShaders();
-        runtime.AddSystem(renderer, FramePhase.Render);
+        runtime.Rendering.Backend = renderer;
 
         var src = new Rectangle(0, 0, 64, 64);
         var origin = new Vector2(32, 32);
@@ -103,7 +103,7 @@ public static class DrawBenchmark
             engineMs = Math.Min(engineMs, Time(frames, engineFrame));
             rawMs = Math.Min(rawMs, Time(frames, rawFrame));
         }
-        Console.WriteLine($"  ({n} sprites: the engine's draw loop took {renderer.CpuMilliseconds:0.000} ms of CPU in its last frame, GPU waits included)");
+        Console.WriteLine($"  ({n} sprites: the engine's draw loop took {runtime.Rendering.Composer.CpuMilliseconds:0.000} ms of CPU in its last frame, GPU waits included)");
         renderer.Dispose();
         return (engineMs, rawMs);
     }

@@ -21,7 +21,7 @@ public class LoadBench
     [GlobalSetup]
     public void Setup()
     {
-        _real = HeadlessHost.FindContent(AppContext.BaseDirectory) ?? HeadlessHost.FindContent(Environment.CurrentDirectory)
+        _real = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
             ?? throw new DirectoryNotFoundException("no content/ folder found");
         _synthetic = Path.Combine(Path.GetTempPath(), "zarn-load-bench-" + Guid.NewGuid().ToString("N"), "content");
         Directory.CreateDirectory(Path.Combine(_synthetic, "scene"));
@@ -40,7 +40,6 @@ public class LoadBench
     public void Cleanup()
     {
         try { Directory.Delete(Path.GetDirectoryName(_synthetic)!, recursive: true); } catch (IOException) { }
-        Layers.Reset();
     }
 
     [Benchmark]
@@ -51,8 +50,7 @@ public class LoadBench
 
     static int Load(string content)
     {
-        var rt = new Runtime(makeCurrent: false);
-        _ = rt.Rendering;
+        var rt = Game.GameSetup.Register(new Runtime());
         var loader = new ContentLoader(rt, content);
         var errors = loader.LoadAll();
         if (errors.Count > 0) throw new InvalidOperationException(errors[0].ToString());

@@ -12,16 +12,16 @@ namespace Bench;
 [MemoryDiagnoser]
 public class PeopleBench
 {
-    HeadlessHost _host = null!;
+    Host _host = null!;
     readonly List<Mob> _cast = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        var content = HeadlessHost.FindContent(AppContext.BaseDirectory) ?? HeadlessHost.FindContent(Environment.CurrentDirectory)
+        var content = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
             ?? throw new DirectoryNotFoundException("no content/ folder found");
         var options = HostOptions.ForTests(content);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -30,7 +30,7 @@ public class PeopleBench
         prefs.SetInt("INDOOR_ID1", -1);
         prefs.SetFloat("POS_X1", 16f);
         prefs.SetFloat("POS_Y1", -1.9f);
-        _host = new HeadlessHost(options);
+        _host = new Host(options);
         foreach (var ch in o.character)
             if (ch is Mob m && m._via.Length > 0) _cast.Add(m);
         _host.RunFrames(120);   // everyone under way

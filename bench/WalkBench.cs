@@ -14,7 +14,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class WalkBench
 {
-    HeadlessHost _host = null!;
+    Host _host = null!;
     Hero _hero = null!;
     List<(Area area, Vector2 at)> _targets = new();
     Area _road = null!;
@@ -22,9 +22,8 @@ public class WalkBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = HeadlessHost.FindContent(AppContext.BaseDirectory) ?? HeadlessHost.FindContent(Environment.CurrentDirectory)
+        var content = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
             ?? throw new DirectoryNotFoundException("no content/ folder found");
-        Layers.Reset();
         var prefs = new MemoryPreferences();
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -36,8 +35,8 @@ public class WalkBench
         prefs.SetFloat("POS_Y1", -1.7f);
         var options = new HostOptions { ContentPath = content, Preferences = prefs, FileLog = false, SystemLanguage = "en",
             DataPath = Path.Combine(Path.GetTempPath(), "zarn-walk-bench-" + Guid.NewGuid().ToString("N")) };
-        options.Assemblies.Add(typeof(o).Assembly);
-        _host = new HeadlessHost(options);
+        GameSetup.Configure(options);
+        _host = new Host(options);
         _host.RunFrames(5);
         _hero = o.GetHero()!;
         _road = o.a_road[2]!;
@@ -54,7 +53,6 @@ public class WalkBench
     public void Cleanup()
     {
         _host.Dispose();
-        Layers.Reset();
     }
 
     void StartLongWalk()

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine;
+using Engine.Desktop;
+using Game;
 
 namespace Game.Desktop;
 
@@ -146,41 +148,61 @@ public static class Program
         if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
             return Fail($"--data-dir {options.DataDir}: {dataProblem}");
 
-        if (!options.Headless)
-            return WindowRun.Run(options.ContentDir, options.DataDir, options.Frames, options.Screenshot, input, options.Developer, options.Size);
-        return RunHeadless(options, input);
+        return Run(options, input);
     }
 
-    static int RunHeadless(ProgramOptions options, ScriptedInput? input)
+    /// <summary>
+    /// Runs the game: one host and one frame loop, on the window or headless. The host sets the runtime up the same
+    /// way for both (data folder, log, store, content); only the platform differs.
+    /// </summary>
+    static int Run(ProgramOptions options, ScriptedInput? input)
     {
-        using var host = new HeadlessHost(new HostOptions
+        var window = options.Headless ? null : new WindowOptions
+        {
+            Title = WindowTitle,
+            ScreenshotPath = options.Screenshot ?? "",
+            Input = input,
+            Width = options.Size.Width,
+            Height = options.Size.Height,
+        };
+        IHostPlatform platform = window == null
+            ? new HeadlessPlatform(1f / 60f) { Paced = options.Frames == null }
+            : new WindowPlatform(window);
+        using var host = new Host(GameSetup.Configure(new HostOptions
         {
             ContentPath = options.ContentDir,
             DataPath = options.DataDir,
             ConsoleLog = true,
             Input = input,
-        });
-        var runtime = host.Runtime;
-        runtime.Developer = options.Developer;
-        Game.DeveloperTools.Install(runtime);
-        if (options.Frames is int n)
-        {
-            int ran = host.RunFrames(n);
-            Log.Info($"ran {ran} frames headless");
-        }
-        else
-        {
-            // With no frame count a headless run keeps the game's pace until the game quits.
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!runtime.QuitRequested)
-            {
-                host.Step();
-                var ahead = TimeSpan.FromSeconds(runtime.Time.FrameCount * host.FrameTime) - clock.Elapsed;
-                if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
-            }
-        }
+        }), platform);
+        host.Runtime.Developer = options.Developer;
+        DeveloperTools.Install(host.Runtime);
+        if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
+        int code = host.Run(options.Frames);
+        if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
         host.Shutdown();
-        return 0;
+        return code;
+    }
+
+    public const string WindowTitle = "Zarn";
+
+    /// <summary>The content's font, or else the game's own (a test content folder may carry no font).</summary>
+    static string FindFont(string contentPath)
+    {
+        var own = Path.Combine(contentPath, WindowPlatform.DefaultFont);
+        if (File.Exists(own)) return own;
+        var game = FindUp(AppContext.BaseDirectory, "content", WindowPlatform.DefaultFont);
+        return game != null ? Path.Combine(game, WindowPlatform.DefaultFont) : own;
+    }
+
+    static string? FindUp(string start, string folder, string mustHold)
+    {
+        for (var d = new DirectoryInfo(Path.GetFullPath(start)); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, folder);
+            if (File.Exists(Path.Combine(c, mustHold))) return c;
+        }
+        return null;
     }
 
     static int Fail(string message)

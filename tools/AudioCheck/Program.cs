@@ -10,7 +10,7 @@ using Engine.Desktop;
 
 Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Debug });
 var content = args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content");
-var rt = new Runtime(makeCurrent: false) { ContentPath = Path.GetFullPath(content) };
+var rt = new Runtime() { ContentPath = Path.GetFullPath(content) };
 var backend = new RaylibAudioBackend();
 rt.Audio.Backend = backend;
 

@@ -164,7 +164,7 @@ public static class AnimationContent
         Type? component = null;
         if (!string.IsNullOrEmpty(componentName) && componentName != "Transform")
         {
-            component = ComponentType(componentName, out var typeProblem);
+            component = assets.Types.FindAnywhere(componentName, out var typeProblem);
             if (component == null) { problems.Add($"{at}.component: {typeProblem ?? $"unknown component type '{componentName}'"}"); return; }
         }
 
@@ -428,47 +428,6 @@ public static class AnimationContent
         if (clip == null) { problems.Add($"{at}.clip: missing clip '{clipName}'"); return; }
         if (set.IndexOf(name) >= 0) { problems.Add($"{at}.name: a second state '{name}'"); return; }
         set.Add(new AnimatorState(name, clip, speed, loop, speedParameter));
-    }
-
-    // ---- component types by name ----
-
-    static readonly object s_typesLock = new();
-    static ComponentTypes? s_known;
-    static Dictionary<string, Type>? s_others;
-    static int s_assemblyCount;
-
-    /// <summary>
-    /// A component class by the name content uses: one of the engine or the game (as the content loader finds
-    /// them), else the first of that name in another loaded assembly. Null when there is none.
-    /// </summary>
-    public static Type? ComponentType(string name) => ComponentType(name, out _);
-
-    public static Type? ComponentType(string name, out string? problem)
-    {
-        lock (s_typesLock)
-        {
-            s_known ??= new ComponentTypes();
-            var t = s_known.Find(name, out problem);
-            if (t != null || (problem != null && problem.StartsWith("ambiguous", StringComparison.Ordinal))) return t;
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (s_others == null || (!s_others.ContainsKey(name) && assemblies.Length != s_assemblyCount))
-            {
-                s_assemblyCount = assemblies.Length;
-                var types = new Dictionary<string, Type>(StringComparer.Ordinal);
-                foreach (var a in assemblies)
-                {
-                    if (a.IsDynamic) continue;
-                    Type?[] list;
-                    try { list = a.GetTypes(); }
-                    catch (ReflectionTypeLoadException e) { list = e.Types; }
-                    foreach (var x in list)
-                        if (x != null && !x.IsAbstract && !x.ContainsGenericParameters && typeof(Component).IsAssignableFrom(x)) types.TryAdd(x.Name, x);
-                }
-                s_others = types;
-            }
-            if (s_others.TryGetValue(name, out var found)) { problem = null; return found; }
-            return null;
-        }
     }
 
     // ---- checks of animated trees ----

@@ -66,7 +66,7 @@ public sealed class AnimationSystem : IEngineSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name} on '{c.OwnerOrNull?.Path}' failed to advance: {e}");
+                Runtime.ReportCaught(c.OwnerOrNull?.Scene?.Runtime, $"{c.GetType().Name} on '{c.OwnerOrNull?.Path}' failed to advance: {e}");
                 keep = true;
             }
             if (!keep) _active.Remove(c);

@@ -55,7 +55,7 @@ internal sealed class BoundClip
             try { calls[i](); }
             catch (Exception e)
             {
-                Log.Error($"clip '{Clip.Name}': event '{Clip.Events[index].Method}' on '{Root.Path}' failed: {e}");
+                Runtime.ReportCaught(Root.Scene?.Runtime, $"clip '{Clip.Name}': event '{Clip.Events[index].Method}' on '{Root.Path}' failed: {e}");
             }
         }
     }

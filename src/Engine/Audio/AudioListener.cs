@@ -2,15 +2,15 @@ namespace Engine;
 
 /// <summary>
 /// Marks where the game listens. Sources are not spatial, so its place does not change what is heard;
-/// <see cref="Volume"/> is the master volume of the running game (<see cref="AudioSystem.ListenerVolume"/>).
+/// <see cref="Volume"/> is the master volume of its runtime (<see cref="AudioSystem.ListenerVolume"/>).
 /// </summary>
 public sealed class AudioListener : Component
 {
-    /// <summary>The master volume (0 to 1) of the current runtime; 1 when there is none.</summary>
-    public static float Volume
+    /// <summary>The master volume (0 to 1) of the runtime the listener is in.</summary>
+    public float Volume
     {
-        get => Runtime.Current?.Audio.ListenerVolume ?? 1f;
-        set { if (Runtime.Current is { } rt) rt.Audio.ListenerVolume = value; }
+        get => Runtime.Audio.ListenerVolume;
+        set => Runtime.Audio.ListenerVolume = value;
     }
 }
 

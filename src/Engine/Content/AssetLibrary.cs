@@ -10,6 +10,12 @@ public sealed class AssetLibrary
     readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     readonly Dictionary<(Type, string), object?> _cache = new();
 
+    /// <summary>A library whose clips name components from <paramref name="types"/> (a runtime's own); alone, the engine's.</summary>
+    public AssetLibrary(ComponentTypes? types = null) { Types = types ?? new ComponentTypes(); }
+
+    /// <summary>The component classes clips read through this library may name.</summary>
+    public ComponentTypes Types { get; }
+
     /// <summary>Registers how to load assets of type T by name; the loader answers null when there is none.</summary>
     public void Register<T>(Func<string, T?> loader) where T : class => _loaders[typeof(T)] = name => loader(name);
 
@@ -64,7 +70,9 @@ public sealed class AssetLibrary
 
 public sealed partial class Runtime
 {
-    public AssetLibrary Assets { get; } = new();
+    AssetLibrary? _assets;
+
+    public AssetLibrary Assets => _assets ??= new AssetLibrary(ComponentTypes);
     /// <summary>The content folder (scene, prefabs, clips, sprites, sound, text, fonts).</summary>
     public string ContentPath { get; set; } = "";
 }

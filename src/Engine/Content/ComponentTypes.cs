@@ -4,38 +4,70 @@ namespace Engine;
 
 /// <summary>
 /// The component classes that content may name, by class name (or full name, which settles an ambiguity),
-/// gathered from the engine, the game and any assembly registered with the loader.
+/// gathered from the engine and every assembly registered with it (the game registers its own). One per runtime
+/// (<see cref="Runtime.ComponentTypes"/>): the content loader and the clip reader both look names up here.
 /// </summary>
 public sealed class ComponentTypes
 {
     readonly List<Assembly> _assemblies = new();
     Dictionary<string, List<Type>>? _byName;
 
-    public ComponentTypes()
-    {
-        Register(typeof(Component).Assembly);
-        // The game assembly is found by name so that the engine needs no reference to it.
-        var game = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == "Game");
-        if (game == null)
-        {
-            try { game = Assembly.Load(new AssemblyName("Game")); }
-            catch (Exception) { game = null; }
-        }
-        if (game != null) Register(game);
-    }
+    readonly object _lock = new();
+    Dictionary<string, Type>? _others;
+    int _assemblyCount;
+
+    public ComponentTypes() { Register(typeof(Component).Assembly); }
 
     public void Register(Assembly assembly)
     {
-        if (_assemblies.Contains(assembly)) return;
-        _assemblies.Add(assembly);
-        _byName = null;
+        lock (_lock)
+        {
+            if (_assemblies.Contains(assembly)) return;
+            _assemblies.Add(assembly);
+            _byName = null;
+        }
+    }
+
+    /// <summary>The assemblies registered so far, the engine's first.</summary>
+    public IReadOnlyList<Assembly> Assemblies => _assemblies;
+
+    /// <summary>
+    /// As <see cref="Find"/>, but a name that no registered assembly has is looked for in every loaded assembly
+    /// too (the first class of that name): clips may animate components of an assembly nobody registered.
+    /// </summary>
+    public Type? FindAnywhere(string name, out string? problem)
+    {
+        var t = Find(name, out problem);
+        if (t != null || (problem != null && problem.StartsWith("ambiguous", StringComparison.Ordinal))) return t;
+        lock (_lock)
+        {
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            if (_others == null || (!_others.ContainsKey(name) && assemblies.Length != _assemblyCount))
+            {
+                _assemblyCount = assemblies.Length;
+                var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+                foreach (var a in assemblies)
+                {
+                    if (a.IsDynamic) continue;
+                    Type?[] list;
+                    try { list = a.GetTypes(); }
+                    catch (ReflectionTypeLoadException e) { list = e.Types; }
+                    foreach (var x in list)
+                        if (x != null && !x.IsAbstract && !x.ContainsGenericParameters && typeof(Component).IsAssignableFrom(x)) types.TryAdd(x.Name, x);
+                }
+                _others = types;
+            }
+            if (_others.TryGetValue(name, out var found)) { problem = null; return found; }
+            return null;
+        }
     }
 
     /// <summary>The one component type of that name; null with a reason when there is none or several.</summary>
     public Type? Find(string name, out string? problem)
     {
         problem = null;
-        var map = _byName ??= Build();
+        Dictionary<string, List<Type>> map;
+        lock (_lock) map = _byName ??= Build();
         if (!map.TryGetValue(name, out var list))
         {
             problem = $"unknown component type '{name}'";

@@ -180,7 +180,7 @@ public sealed partial class ContentLoader
         if (v.ValueKind == JsonValueKind.String)
         {
             var name = v.GetString()!;
-            int l = name.Length == 0 ? -1 : Layers.NameToLayer(name);
+            int l = name.Length == 0 ? -1 : _runtime.Layers.NameToLayer(name);
             if (l >= 0) { obj.Layer = l; return; }
             Report(file, at, $"no engine layer named '{name}'");
             return;

@@ -11,7 +11,7 @@ public sealed partial class ContentLoader
     /// </summary>
     public void LoadSortingLayers()
     {
-        SortingLayers.Reset();
+        _runtime.SortingLayers.Reset();
         var file = Path.Combine(ContentPath, "layers.json");
         if (!File.Exists(file)) return;
         using var doc = Parse(file);
@@ -31,6 +31,6 @@ public sealed partial class ContentLoader
             else if (names.Contains(item.GetString()!)) Report(label, at, $"sorting layer '{item.GetString()}' is given twice");
             else names.Add(item.GetString()!);
         }
-        SortingLayers.Set(names);
+        _runtime.SortingLayers.Set(names);
     }
 }

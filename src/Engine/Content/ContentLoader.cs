@@ -30,7 +30,8 @@ public sealed partial class ContentLoader
 
     /// <summary>The content folder.</summary>
     public string ContentPath { get; }
-    public ComponentTypes Types { get; } = new();
+    /// <summary>The runtime's component types (<see cref="Runtime.ComponentTypes"/>).</summary>
+    public ComponentTypes Types => _runtime.ComponentTypes;
     public TemplateLibrary Templates { get; }
     /// <summary>Every problem found so far, in the order found.</summary>
     public IReadOnlyList<ContentError> Errors => _errors;
@@ -173,10 +174,10 @@ public sealed partial class ContentLoader
             }
             i++;
         }
-        Layers.Reset();
+        _runtime.Layers.Reset();
         for (int l = 0; l < Layers.Count; l++)
-            if (!string.IsNullOrEmpty(names[l])) Layers.SetName(l, names[l]!);
-            else if (l < arr.GetArrayLength()) Layers.SetName(l, "");
+            if (!string.IsNullOrEmpty(names[l])) _runtime.Layers.SetName(l, names[l]!);
+            else if (l < arr.GetArrayLength()) _runtime.Layers.SetName(l, "");
     }
 
     // ---- the scene ----

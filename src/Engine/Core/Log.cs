@@ -17,6 +17,14 @@ public interface ILogSink
 public static class Log
 {
     static readonly ConcurrentDictionary<ILogSink, byte> s_sinks = new();
+    static readonly AsyncLocal<LogCapture?> s_capture = new();
+
+    /// <summary>The innermost capture of the current flow of execution, or null.</summary>
+    internal static LogCapture? CurrentCapture
+    {
+        get => s_capture.Value;
+        set => s_capture.Value = value;
+    }
 
     public static void AddSink(ILogSink sink) => s_sinks.TryAdd(sink, 0);
     public static void RemoveSink(ILogSink sink) => s_sinks.TryRemove(sink, out _);
@@ -33,6 +41,7 @@ public static class Log
             try { sink.Write(level, message); }
             catch { /* a failing sink must never take the game down */ }
         }
+        for (var c = s_capture.Value; c != null; c = c.Outer) c.Write(level, message);
     }
 }
 
@@ -72,5 +81,62 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear()
     {
         lock (_lock) _lines.Clear();
+    }
+}
+
+/// <summary>
+/// Collects the log lines written on the flow of execution that made it (its thread or async flow, and the tasks
+/// that flow starts) until disposed, and no others: tests that run at once each see their own lines only.
+/// Captures nest; each sees the lines of the flows below it.
+/// </summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    readonly List<(LogLevel Level, string Message)> _lines = new();
+    bool _disposed;
+
+    public LogCapture()
+    {
+        Outer = Log.CurrentCapture;
+        Log.CurrentCapture = this;
+    }
+
+    internal LogCapture? Outer { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (_disposed) return;
+        lock (_lines)
+        {
+            _lines.Add((level, message));
+            if (level == LogLevel.Error) ErrorCount++;
+        }
+    }
+
+    /// <summary>How many error lines have come so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    /// <summary>The error lines so far.</summary>
+    public List<string> Errors
+    {
+        get
+        {
+            var list = new List<string>();
+            lock (_lines)
+                foreach (var (level, message) in _lines)
+                    if (level == LogLevel.Error) list.Add(message);
+            return list;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Log.CurrentCapture == this) Log.CurrentCapture = Outer;
     }
 }

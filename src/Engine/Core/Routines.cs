@@ -179,7 +179,7 @@ public sealed class RoutineRunner
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"routine {h.Name ?? top.GetType().Name} of '{h.Owner.Name}' failed: {e}");
+                Runtime.ReportCaught(h.Owner.OwnerOrNull?.Scene?.Runtime, $"routine {h.Name ?? top.GetType().Name} of '{h.Owner.Name}' failed: {e}");
                 h.Stop();
                 return;
             }

@@ -21,16 +21,22 @@ public interface IEngineSystem
 /// The engine: one scene, the clocks, input, the random source, the screen and the services.
 /// One frame is: input, starts, fixed steps (components, then physics), updates, waiting routines,
 /// animation and audio, late updates, end-of-frame destruction, drawing.
-/// The headless host drives it with a fixed frame time; the window drives it with the real one.
+/// The host drives it: with a fixed frame time headless, with the real one in the window.
+/// Everything the engine keeps lives here, on the instance: the layer tables, the component types content
+/// may name, the drawing state (cameras, lights) and the audio state. Runtimes never share state, so tests
+/// that each make their own can run at once.
 /// </summary>
 public sealed partial class Runtime
 {
-    /// <summary>The runtime of the running game (the last one made current); game code that has no component at hand uses it.</summary>
-    public static Runtime? Current { get; private set; }
-
     readonly List<(IEngineSystem System, FramePhase Phase)> _systems = new();
 
     public Scene Scene { get; }
+    /// <summary>The engine layers by number, with names.</summary>
+    public Layers Layers { get; } = new();
+    /// <summary>The sorting layers in drawing order.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+    /// <summary>The component classes content and clips may name: the engine's and those of each registered assembly.</summary>
+    public ComponentTypes ComponentTypes { get; } = new();
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public IInputSource InputSource { get; set; } = new NullInput();
@@ -46,7 +52,7 @@ public sealed partial class Runtime
     public bool QuitRequested { get; private set; }
     public bool Paused { get; private set; }
 
-    public Runtime(bool makeCurrent = true)
+    public Runtime()
     {
         Scene = new Scene(this);
         _rendering = new RenderWorld(this);
@@ -54,10 +60,7 @@ public sealed partial class Runtime
         _ = Audio;
         _ = Physics;
         _ = Animation;
-        if (makeCurrent) Current = this;
     }
-
-    public void MakeCurrent() => Current = this;
 
     public void AddSystem(IEngineSystem system, FramePhase phase) => _systems.Add((system, phase));
 
@@ -112,7 +115,7 @@ public sealed partial class Runtime
         {
             if (p != phase) continue;
             try { s.Run(this, phase); }
-            catch (Exception e) { Log.Error($"{s.GetType().Name} failed in {phase}: {e}"); }
+            catch (Exception e) { ReportCaught($"{s.GetType().Name} failed in {phase}: {e}"); }
         }
     }
 

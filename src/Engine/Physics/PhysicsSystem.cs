@@ -257,7 +257,7 @@ public sealed class PhysicsSystem : IEngineSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{l.GetType().Name}.OnTrigger{call}2D on '{obj.Path}' failed: {e}");
+                Runtime.ReportCaught(obj.Scene?.Runtime, $"{l.GetType().Name}.OnTrigger{call}2D on '{obj.Path}' failed: {e}");
             }
         }
     }

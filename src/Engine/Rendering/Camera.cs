@@ -34,9 +34,6 @@ public sealed class Camera : Component
     /// <summary>The part of the screen it draws to, normalised, origin at the lower left (0, 0, 1, 1: all of it).</summary>
     public RectF Viewport = new(0, 0, 1, 1);
 
-    /// <summary>The main camera of the current runtime, or null.</summary>
-    public static Camera? Main => Runtime.Current?.Rendering.MainCamera;
-
     protected internal override void OnEnable() => Runtime.Rendering.Register(this);
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 

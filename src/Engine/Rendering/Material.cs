@@ -71,8 +71,8 @@ public sealed class Shader : ISharedAsset
 
 /// <summary>
 /// A material: a shader and its named float and vector values. Renderers share a material unless one is
-/// given its own (<see cref="Material(Material)"/> copies one). The three character materials load by
-/// resource path: "Materials/main" (plain), "Materials/light" (lit) and "Materials/overlay" (additive).
+/// given its own (<see cref="Material(Material)"/> copies one). Materials load by resource path: a shader's own
+/// name, or a name the game registered for a shader (<see cref="RenderWorld.RegisterMaterial"/>).
 /// </summary>
 public sealed class Material : ISharedAsset
 {
@@ -125,15 +125,6 @@ public sealed class Material : ISharedAsset
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
-
-    /// <summary>The built-in materials by resource path, or null.</summary>
-    public static Material? LoadBuiltIn(string path) => path switch
-    {
-        "Materials/main" => new Material(Shader.Default, path),
-        "Materials/light" => new Material(Shader.Find(Shader.SpriteLit)!, path),
-        "Materials/overlay" => new Material(Shader.Find(Shader.SpriteAdditive)!, path),
-        _ => Shader.Find(path) is { } s ? new Material(s, path) : null,
-    };
 
     public override string ToString() => $"Material '{Name}' ({Shader.Name})";
 }

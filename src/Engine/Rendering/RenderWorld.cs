@@ -1,14 +1,16 @@
 namespace Engine;
 
 /// <summary>
-/// The drawing state of a runtime: the enabled cameras and lights, the lighting settings, and the
-/// font metrics of the window. It keeps everything headless too; only the window draws from it.
+/// The drawing state of a runtime: the enabled cameras and lights, the lighting settings, the font metrics
+/// of the window, and the frame composer that turns them into a frame for the render backend. It keeps
+/// everything headless too; a frame is composed only when there is a backend (the window's, or a recording one).
 /// </summary>
 public sealed class RenderWorld
 {
     readonly Runtime _runtime;
     readonly List<Camera> _cameras = new();
     readonly List<Light2D> _lights = new();
+    readonly Dictionary<string, string> _materialNames = new(StringComparer.Ordinal);
     bool _camerasSorted = true;
 
     public RenderSettings Settings { get; } = new();
@@ -20,8 +22,38 @@ public sealed class RenderWorld
     {
         _runtime = runtime;
         runtime.Assets.Register<Sprite>(name => SpriteLoader.Load(Path.Combine(runtime.ContentPath, "sprites"), name));
-        runtime.Assets.Register<Material>(Material.LoadBuiltIn);
+        runtime.Assets.Register<Material>(LoadMaterial);
         runtime.Assets.Register<Shader>(Shader.Find);
+        Composer = new FrameComposer(runtime);
+        runtime.AddSystem(Composer, FramePhase.Render);
+    }
+
+    /// <summary>Composes each frame for <see cref="Backend"/>.</summary>
+    public FrameComposer Composer { get; }
+
+    /// <summary>Where frames are drawn: the window's backend, a recording one, or null (nothing is composed).</summary>
+    public IRenderBackend? Backend
+    {
+        get => Composer.Backend;
+        set => Composer.Backend = value;
+    }
+
+    /// <summary>
+    /// Names a material that content and code may load by resource path (for example "Materials/light" for the
+    /// lit sprite shader). Register before content loads; a later registration of the name replaces it.
+    /// </summary>
+    public void RegisterMaterial(string path, string shaderName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Shader.Find(shaderName) == null) throw new ArgumentException($"no shader '{shaderName}'", nameof(shaderName));
+        _materialNames[path] = shaderName;
+    }
+
+    /// <summary>A material by resource path: a registered name, or a shader's own name; null for neither.</summary>
+    Material? LoadMaterial(string path)
+    {
+        if (_materialNames.TryGetValue(path, out var shader)) return new Material(Shader.Find(shader)!, path);
+        return Shader.Find(path) is { } s ? new Material(s, path) : null;
     }
 
     /// <summary>The enabled cameras in drawing order (ascending depth; equal depths in the order they were enabled).</summary>

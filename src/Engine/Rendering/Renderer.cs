@@ -21,7 +21,7 @@ public interface IDrawContext
 
 /// <summary>
 /// Base of everything that draws: a sorting layer by name, an order inside it, and a material.
-/// Draw order: camera depth, then sorting layer (<see cref="SortingLayers"/>), then <see cref="SortingOrder"/>,
+/// Draw order: camera depth, then sorting layer (<see cref="Runtime.SortingLayers"/>), then <see cref="SortingOrder"/>,
 /// then scene order (depth first, parents before children), which keeps the order stable. Consecutive draws
 /// of the same texture batch in the window.
 /// </summary>
@@ -54,10 +54,13 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (_layerVersion != SortingLayers.Version)
+            // A renderer outside a scene has no table to rank in: it ranks first.
+            var table = OwnerOrNull?.Scene?.Runtime.SortingLayers;
+            if (table == null) return 0;
+            if (_layerVersion != table.Version)
             {
-                _layerIndex = SortingLayers.IndexOf(_sortingLayer);
-                _layerVersion = SortingLayers.Version;
+                _layerIndex = table.IndexOf(_sortingLayer);
+                _layerVersion = table.Version;
             }
             return _layerIndex;
         }

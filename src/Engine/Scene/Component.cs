@@ -56,7 +56,7 @@ public abstract class Component
     /// <summary>Enabled, attached and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _owner is { ActiveInHierarchy: true };
 
-    public Runtime Runtime => _owner?.Scene?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime");
+    public Runtime Runtime => _owner?.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene, so it has no runtime");
     public GameTime Time => Runtime.Time;
     public InputState Input => Runtime.Input;
     public Scene Scene => _owner?.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");

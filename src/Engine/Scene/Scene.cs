@@ -346,7 +346,7 @@ public sealed class Scene
         catch (Exception e)
         {
             // A failing component is logged and the frame goes on, as the game's rule is that failures are not raised.
-            Log.Error($"{c.GetType().Name}.{phase} on '{c.OwnerOrNull?.Path}' failed: {e}");
+            Runtime.ReportCaught(c.OwnerOrNull?.Scene?.Runtime, $"{c.GetType().Name}.{phase} on '{c.OwnerOrNull?.Path}' failed: {e}");
         }
     }
 

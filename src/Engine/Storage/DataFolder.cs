@@ -2,15 +2,15 @@ namespace Engine;
 
 /// <summary>
 /// The game's data folder: where the preferences store, the log and the report files live.
-/// By default it is the user's XDG data folder for the game: <c>$XDG_DATA_HOME/zarn</c>, or
-/// <c>~/.local/share/zarn</c> when XDG_DATA_HOME is unset, empty or relative (XDG Base Directory rules ignore a
+/// By default it is the user's XDG data folder for the game, named by the game (<c>$XDG_DATA_HOME/NAME</c>, or
+/// <c>~/.local/share/NAME</c> when XDG_DATA_HOME is unset, empty or relative: XDG Base Directory rules ignore a
 /// relative one); on Windows, the local application data folder. The executable's <c>--data-dir DIR</c>
 /// overrides it. File names given to it must be plain names inside the folder (see <see cref="ValidateFileName"/>).
 /// </summary>
 public sealed class DataFolder
 {
-    /// <summary>The name of the game's folder under the user's data folder.</summary>
-    public const string GameFolderName = "zarn";
+    /// <summary>The folder name used when the game has named none.</summary>
+    public const string UnnamedFolder = "game";
 
     /// <summary>A data folder at <paramref name="path"/> (made absolute). Nothing is created yet.</summary>
     public DataFolder(string path)
@@ -23,23 +23,25 @@ public sealed class DataFolder
     public string Path { get; }
 
     /// <summary>The folder given by <paramref name="overrideDir"/> (the <c>--data-dir</c> option) when it is
-    /// not empty, else the default one; <paramref name="getEnv"/> reads environment variables (tests inject it).</summary>
-    public static DataFolder Resolve(string? overrideDir = null, Func<string, string?>? getEnv = null)
-        => new(string.IsNullOrWhiteSpace(overrideDir) ? DefaultPath(getEnv) : overrideDir);
+    /// not empty, else the default one of the game's folder name; <paramref name="getEnv"/> reads environment
+    /// variables (tests inject it).</summary>
+    public static DataFolder Resolve(string folderName, string? overrideDir = null, Func<string, string?>? getEnv = null)
+        => new(string.IsNullOrWhiteSpace(overrideDir) ? DefaultPath(folderName, getEnv) : overrideDir);
 
-    /// <summary>The default folder: the XDG data folder for the game.</summary>
-    public static string DefaultPath(Func<string, string?>? getEnv = null)
+    /// <summary>The default folder: the XDG data folder of that name (a name that is not a plain file name counts as unnamed).</summary>
+    public static string DefaultPath(string folderName, Func<string, string?>? getEnv = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
+        string name = IsValidFileName(folderName) ? folderName : UnnamedFolder;
         string? xdg = getEnv("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return System.IO.Path.Combine(xdg, GameFolderName);
+            return System.IO.Path.Combine(xdg, name);
         if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), GameFolderName);
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), name);
         string? home = getEnv("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrWhiteSpace(home)) home = System.IO.Path.GetTempPath();
-        return System.IO.Path.Combine(home, ".local", "share", GameFolderName);
+        return System.IO.Path.Combine(home, ".local", "share", name);
     }
 
     /// <summary>Creates the folder when it is missing; answers this folder.</summary>

@@ -239,7 +239,7 @@ public partial class Area
     public Area? GetExitArea()
     {
         if (string.IsNullOrEmpty(_exit_area_name)) return null;
-        var scene = OwnerOrNull?.Scene ?? Runtime.Current?.Scene;
+        var scene = OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene;
         var obj = _exit_area_name.Contains('/') ? scene?.FindByPath(_exit_area_name) : scene?.FindByName(_exit_area_name);
         return obj?.GetComponent<Area>();
     }

@@ -173,7 +173,7 @@ public partial class Area : Module
     void ResolveMarkerTemplate()
     {
         if (_area_marker != null || string.IsNullOrEmpty(_area_marker_prefab)) return;
-        var t = Runtime.Current?.Scene.Templates?.LoadTemplate(_area_marker_prefab);
+        var t = GameSetup.Runtime?.Scene.Templates?.LoadTemplate(_area_marker_prefab);
         _area_marker = t?.GetComponent<Marker>();
         if (_area_marker == null) Log("no marker template " + _area_marker_prefab);
     }
@@ -294,7 +294,7 @@ public partial class Area : Module
 
     public void DestroyMarker()
     {
-        if (_marker.IsAlive()) Runtime.Current?.Scene.Destroy(_marker!.Owner);
+        if (_marker.IsAlive()) GameSetup.Runtime?.Scene.Destroy(_marker!.Owner);
         _marker = null;
     }
 

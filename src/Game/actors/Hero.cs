@@ -317,7 +317,7 @@ public partial class Hero : Mob
         }
         if (_bubble == null)
         {
-            var t = Runtime.Current?.Scene.Templates?.LoadTemplate("prefabs/bubble");
+            var t = GameSetup.Runtime?.Scene.Templates?.LoadTemplate("prefabs/bubble");
             _bubble = t?.GetComponent<ParticleScaler>();
         }
         Utils.Stop(_animator);

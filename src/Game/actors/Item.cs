@@ -105,7 +105,7 @@ public partial class Item : Module
     /// <summary>Copies the template under <paramref name="parent"/> and sets it up; none for a template of the other episode or a missing one.</summary>
     static Item? instantiate(string prefab_name, SceneObject? parent)
     {
-        var scene = parent?.Scene ?? Runtime.Current?.Scene;
+        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
         var proto = scene?.Templates?.LoadTemplate(prefab_name);
         if (scene == null || proto == null)
         {

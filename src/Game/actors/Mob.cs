@@ -49,7 +49,8 @@ public partial class Mob : Character
     public void PhysicsStep()
     {
         var d = o.d;
-        if (d == null) return;
+        // A person without a character type (one made by hand, not by the content) has no saved place to walk from.
+        if (d == null || (uint)_type >= o.CHARACTER_COUNT) return;
         var mode = d.Mode();
         bool run = (mode == Data.eMODE.GAME || (mode == Data.eMODE.OPENING && o.map.IsAlive() && o.map.OPENING_TIME_LIMIT == -1f))
             && !IsInPause() && !(o.ui.IsAlive() && o.ui._box.IsAlive());

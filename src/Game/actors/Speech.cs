@@ -81,7 +81,7 @@ public partial class Speech : Module
 
     static float CameraSize()
     {
-        var cam = Runtime.Current?.Rendering.MainCamera;
+        var cam = GameSetup.Runtime?.Rendering.MainCamera;
         return cam != null ? cam.Size : 0f;
     }
 

@@ -33,15 +33,15 @@ public partial class Data
     void InitVolume()
     {
         int v = ReadGlobalInt(eSAVE.VOLUME);
-        if (steam) Engine.AudioListener.Volume = v / (float)VOLUME_STEAM_MAX;
-        else Engine.AudioListener.Volume = Math.Clamp(v, 0, 1);
+        if (steam) ListenerVolume = v / (float)VOLUME_STEAM_MAX;
+        else ListenerVolume = Math.Clamp(v, 0, 1);
     }
 
     void InitLang()
     {
         lang = (eLANG)ReadGlobalInt(eSAVE.LANG);
         if (lang != eLANG.IGNORE) return;
-        var rt = OwnerOrNull?.Scene?.Runtime ?? Engine.Runtime.Current;
+        var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
         var system = rt?.SystemLanguage ?? "en";
         lang = system.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? eLANG.JA : eLANG.EN;
         SetInt(Key(eSAVE.LANG), (int)lang);

@@ -276,19 +276,19 @@ public partial class Data
     }
 
     /// <summary>The listener volume truncated to an integer.</summary>
-    public int Volume() => (int)Engine.AudioListener.Volume;
+    public int Volume() => (int)ListenerVolume;
 
     /// <summary>The phone build's sound switch: 0 or 1.</summary>
     public void SetVolume(int onoff)
     {
-        Engine.AudioListener.Volume = onoff;
-        SetInt(Key(eSAVE.VOLUME), (int)Engine.AudioListener.Volume);
+        ListenerVolume = onoff;
+        SetInt(Key(eSAVE.VOLUME), (int)ListenerVolume);
     }
 
     /// <summary>The desktop build's volume step, 0 to VOLUME_STEAM_MAX.</summary>
     public void SetVolumeSteam(float volume)
     {
-        Engine.AudioListener.Volume = volume / VOLUME_STEAM_MAX;
+        ListenerVolume = volume / VOLUME_STEAM_MAX;
         SetInt(Key(eSAVE.VOLUME), (int)volume);
     }
 

@@ -118,7 +118,7 @@ public partial class Manager
     {
         if (exit_prompt != null) return;
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = OwnerOrNull?.Scene ?? Runtime.Current?.Scene;
+        var scene = OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene;
         var obj = scene?.Instantiate(EXIT_PROMPT, parent);
         if (obj == null)
         {
@@ -131,7 +131,7 @@ public partial class Manager
 
     public void DestroyExitPrompt(Prompt.eSTATE exit_state)
     {
-        if (exit_prompt != null) (OwnerOrNull?.Scene ?? Runtime.Current?.Scene)?.Destroy(exit_prompt.obj);
+        if (exit_prompt != null) (OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene)?.Destroy(exit_prompt.obj);
         exit_prompt = null;
         if (exit_state == Prompt.eSTATE.EXIT) Runtime.Quit();
     }

@@ -77,7 +77,7 @@ public partial class Manager : Module
         else if (input.KeyReleased(Key.Space)) Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
     }
 
-    Camera? MainCamera => o.map != null && o.map._camera_main.IsAlive() ? o.map._camera_main : Camera.Main;
+    Camera? MainCamera => o.map != null && o.map._camera_main.IsAlive() ? o.map._camera_main : GameSetup.Runtime?.Rendering.MainCamera;
 
     Vector2 WorldPointer(Vector2 screen)
     {

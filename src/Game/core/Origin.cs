@@ -23,7 +23,7 @@ public partial class Origin : Component
     /// <summary>Records the engine layers of every object below the scene object "Manager".</summary>
     public static void Init()
     {
-        var manager = Runtime.Current?.Scene.FindByName("Manager");
+        var manager = GameSetup.Runtime?.Scene.FindByName("Manager");
         if (manager == null)
         {
             Utils.Log("Origin.Init: no scene object \"Manager\"");

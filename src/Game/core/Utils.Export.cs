@@ -9,7 +9,7 @@ public static partial class Utils
     public const string ANALYSIS_1 = "Analysis_1.xml";
     public const string ANALYSIS_2 = "Analysis_2.xml";
 
-    static string DataPath => Runtime.Current?.DataPath ?? "";
+    static string DataPath => GameSetup.Runtime?.DataPath ?? "";
 
     /// <summary>
     /// Writes the live play-through and the lasting record to the data folder (created when missing) and hands

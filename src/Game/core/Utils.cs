@@ -9,7 +9,7 @@ public static partial class Utils
     // ---- logging and time ----
 
     /// <summary>The local wall clock (the engine's, which tests replace).</summary>
-    public static DateTime Now() => Runtime.Current?.Time.Now() ?? DateTime.Now;
+    public static DateTime Now() => GameSetup.Runtime?.Time.Now() ?? DateTime.Now;
 
     /// <summary>The millisecond part (0 to 999) of the wall clock.</summary>
     public static int NowMillisecond() => Now().Millisecond;
@@ -287,7 +287,7 @@ public static partial class Utils
     /// <summary>The object of the collider under the pointer seen through <paramref name="camera"/>, in the mask's layers; none when nothing is there.</summary>
     public static SceneObject? GetObject(Camera? camera, int layer_mask)
     {
-        var rt = Runtime.Current;
+        var rt = GameSetup.Runtime;
         if (rt == null || !camera.IsAlive()) return null;
         return rt.Physics.Pick(camera, rt.Input.PointerPosition, layer_mask);
     }

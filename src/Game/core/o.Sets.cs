@@ -210,7 +210,7 @@ public static partial class o
         instance = null;
     }
 
-    static void UnloadUnused() => Runtime.Current?.Assets.UnloadUnused();
+    static void UnloadUnused() => GameSetup.Runtime?.Assets.UnloadUnused();
 
     /// <summary>Records the default layers of an object (through its own <see cref="Origin"/>, if any) and of everything below it.</summary>
     static void RecordLayers(SceneObject obj)

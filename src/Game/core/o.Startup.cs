@@ -15,7 +15,7 @@ public static partial class o
 
     static bool s_indoor_reset;
 
-    static Scene Scene => (Runtime.Current ?? throw new InvalidOperationException("no runtime")).Scene;
+    static Scene Scene => GameSetup.Current.Scene;
 
     /// <summary>Records the default layers, fills the registry and sets up every manager. Called once, by <see cref="Map"/> at creation.</summary>
     public static void Init()
@@ -221,8 +221,7 @@ public static partial class o
         AreaCallInit(a_island_sub);
 
         Trace("Materials");
-        var assets = Runtime.Current!.Assets;
-        _ = Runtime.Current.Rendering; // the drawing service registers the material loader
+        var assets = GameSetup.Current.Assets;
         character_normal_material = LoadMaterial(assets, "Materials/main");
         character_light_material = LoadMaterial(assets, "Materials/light");
         character_overlay_material = LoadMaterial(assets, "Materials/overlay");
@@ -237,7 +236,8 @@ public static partial class o
     /// <summary>Clears every registered character that has a sprite, the followed character last.</summary>
     public static void SetCharacter()
     {
-        var target = d.Target();
+        // Without the game state (missing from the scene, logged) no character is followed: all are cleared.
+        var target = d != null ? d.Target() : Episode.eCHARACTER.IGNORE;
         for (int i = 0; i < CHARACTER_COUNT; i++)
         {
             var ch = character[i];
@@ -306,7 +306,7 @@ public static partial class o
         s_indoor_reset = true;
         Trace("UI.Retry");
         try { ui?.Retry(); }
-        finally { Runtime.Current?.Quit(); }
+        finally { GameSetup.Runtime?.Quit(); }
     }
 
     /// <summary>The <see cref="Area"/> of an object; none when the object is empty or has none.</summary>
@@ -395,7 +395,7 @@ public static partial class o
 
     static SceneObject? MainCameraObject(Scene scene)
     {
-        var cam = Runtime.Current?.Rendering.MainCamera;
+        var cam = GameSetup.Runtime?.Rendering.MainCamera;
         if (cam.IsAlive()) return cam!.Owner;
         return Required(scene.FindByName(Camera.MainCameraName), Camera.MainCameraName);
     }

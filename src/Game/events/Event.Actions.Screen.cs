@@ -234,7 +234,7 @@ public partial class Event
     {
         if ((uint)index >= (uint)tOBJ_NAME.Length) return null;
         var root = o.map.IsAlive() ? o.map.Owner : null;
-        var obj = root?.Find(tOBJ_NAME[index]) ?? Runtime.Current?.Scene.FindByPath(tOBJ_NAME[index]);
+        var obj = root?.Find(tOBJ_NAME[index]) ?? GameSetup.Runtime?.Scene.FindByPath(tOBJ_NAME[index]);
         if (obj == null) Utils.Log("event action: no scenery object " + tOBJ_NAME[index]);
         return obj;
     }

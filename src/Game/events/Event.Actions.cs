@@ -39,7 +39,7 @@ public partial class Event
 
     static Camera? MainCamera()
     {
-        var cam = Camera.Main;
+        var cam = GameSetup.Runtime?.Rendering.MainCamera;
         return cam.IsAlive() ? cam : null;
     }
 
@@ -69,7 +69,7 @@ public partial class Event
     /// <summary>Creates a template's copy under <paramref name="parent"/>; none (logged) when the parent or the template is missing.</summary>
     static SceneObject? Create(string prefab, SceneObject? parent)
     {
-        var scene = Runtime.Current?.Scene;
+        var scene = GameSetup.Runtime?.Scene;
         if (scene == null || parent == null)
         {
             Utils.Log("event action: no parent for " + prefab);

@@ -65,7 +65,7 @@ public partial class Notice : Module
             }
         }
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = parent?.Scene ?? Runtime.Current?.Scene;
+        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
         var obj = scene?.Instantiate(PREFAB, parent);
         var n = obj?.GetComponent<Notice>();
         if (n == null)

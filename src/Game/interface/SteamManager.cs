@@ -14,7 +14,7 @@ public class SteamManager : Component
     public string achievement_prefix = "";
 
     /// <summary>The client, or null when the runtime has none.</summary>
-    public IAchievementClient? Client => OwnerOrNull?.Scene?.Runtime.Achievements ?? Runtime.Current?.Achievements;
+    public IAchievementClient? Client => OwnerOrNull?.Scene?.Runtime.Achievements ?? GameSetup.Runtime?.Achievements;
 
     /// <summary>True when the client is there and up (a client that fails to answer counts as not up).</summary>
     public bool initialised

@@ -21,7 +21,7 @@ public static partial class SteamWrapper
 
     /// <summary>The manager made at start-up (null on a phone build or when its template is missing).</summary>
     public static SteamManager? Manager
-        => s_manager.IsAlive() && s_manager!.Owner.Scene?.Runtime == Runtime.Current ? s_manager : null;
+        => s_manager.IsAlive() && s_manager!.Owner.Scene?.Runtime == GameSetup.Runtime ? s_manager : null;
 
     /// <summary>True when start-up found the client up.</summary>
     public static bool IsInitialised => s_initialised && Manager != null;
@@ -36,7 +36,7 @@ public static partial class SteamWrapper
         if (o.d == null || !o.d.steam) return;
         if (Manager == null)
         {
-            var obj = Runtime.Current?.Scene.Instantiate(MANAGER_TEMPLATE);
+            var obj = GameSetup.Runtime?.Scene.Instantiate(MANAGER_TEMPLATE);
             s_manager = obj?.GetComponent<SteamManager>();
             if (obj != null && s_manager == null) Utils.Log(MANAGER_TEMPLATE + " has no SteamManager");
         }

@@ -162,7 +162,7 @@ public partial class TextSet
     void EnsureCharacterTexts()
     {
         if (_characters_loaded) return;
-        var folder = Runtime.Current?.ContentPath;
+        var folder = GameSetup.Runtime?.ContentPath;
         if (string.IsNullOrEmpty(folder)) { _characters_loaded = true; return; }
         LoadCharacterTexts(folder);
     }

@@ -11,6 +11,7 @@ public partial class UI
     /// <summary>Looks up the engine layers of the interface by name and builds the one-bit pick masks.</summary>
     public static void InitMask()
     {
+        var Layers = GameSetup.Current.Layers;
         LAYER_UI = Layers.NameToLayer("UI");
         LAYER_ITEM = Layers.NameToLayer("ITEM");
         LAYER_CHARACTER = Layers.NameToLayer("CHARACTER");

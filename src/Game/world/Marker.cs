@@ -42,7 +42,7 @@ public partial class Marker : Module
             Utils.Log("Marker.Set: no " + (parent == null || parent.IsDestroyed ? "parent" : "template"));
             return null;
         }
-        var scene = parent.Scene ?? Runtime.Current?.Scene;
+        var scene = parent.Scene ?? GameSetup.Runtime?.Scene;
         if (scene == null) return null;
         var obj = scene.Instantiate(source, parent);
         obj.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
@@ -87,7 +87,7 @@ public partial class Marker : Module
 
     static Marker? Template(string path)
     {
-        var templates = Runtime.Current?.Scene.Templates;
+        var templates = GameSetup.Runtime?.Scene.Templates;
         var t = templates?.LoadTemplate(path);
         if (t == null)
         {

@@ -34,7 +34,7 @@ public sealed class Probe : Component
 
 internal static class Rig
 {
-    public static Runtime NewRuntime() => new(makeCurrent: false);
+    public static Runtime NewRuntime() => new();
 
     /// <summary>A runtime with one object carrying a Probe and a component of type T.</summary>
     public static (Runtime rt, SceneObject obj, Probe probe, T comp) Make<T>() where T : Component, new()

@@ -45,7 +45,7 @@ public sealed class AudioClipTests : IDisposable
         return ms.ToArray();
     }
 
-    Runtime Runtime() => new(makeCurrent: false) { ContentPath = _content };
+    Runtime Runtime() => new() { ContentPath = _content };
 
     [Fact]
     public void A_wav_clip_loads_by_resource_path_with_its_length()

@@ -8,7 +8,7 @@ public class AudioSourceTests
 
     static (Runtime rt, AudioSource src, RecordingAudioBackend rec) Make(IAudioBackend? backend = null)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var rec = new RecordingAudioBackend();
         rt.Audio.Backend = backend ?? rec;
         var o = rt.Scene.CreateObject("Sound");
@@ -179,7 +179,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_on_awake_starts_a_source_as_it_joins_the_scene()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var rec = new RecordingAudioBackend();
         rt.Audio.Backend = rec;
         var o = new SceneObject("fire");
@@ -194,7 +194,7 @@ public class AudioSourceTests
     [Fact]
     public void Listener_volume_is_clamped_and_reaches_a_backend_set_later()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Audio.ListenerVolume = 0.7f;
         var rec = new RecordingAudioBackend();
         rt.Audio.Backend = rec;

@@ -48,7 +48,7 @@ public sealed class ContentBindingTests : IDisposable
     [Fact]
     public void Every_field_of_the_audio_collider_and_particle_components_loads_from_a_scene_file()
     {
-        var rt = new Runtime(makeCurrent: false) { ContentPath = _content };
+        var rt = new Runtime() { ContentPath = _content };
         var loader = new ContentLoader(rt, _content);
         loader.LoadSceneText(new[] { ("scene/test.json", Scene) });
         Assert.Empty(loader.Errors);

@@ -68,12 +68,11 @@ public sealed class WakeProbe : Component
 public static class Dup1 { public sealed class Twin : Component { } }
 public static class Dup2 { public sealed class Twin : Component { } }
 
-[Collection("Layers")]
 public class ContentLoaderTests
 {
     static (Runtime rt, ContentLoader loader) Make(TempContent c)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Assets.Register<Sprite>(name => name.StartsWith("house", StringComparison.Ordinal) ? new Sprite { Name = name } : null);
         var loader = new ContentLoader(rt, c.Path).RegisterAssembly(typeof(ContentLoaderTests).Assembly);
         rt.Scene.Templates = loader.Templates;
@@ -121,7 +120,7 @@ public class ContentLoaderTests
         Assert.True(loader.Errors.Count == 0, Errors(loader));
         var m = Assert.Single(roots);
         Assert.Same(m, rt.Scene.Roots[0]);
-        Assert.Equal((Layers.NameToLayer("UI"), "boss"), (m.Layer, m.Tag));
+        Assert.Equal((rt.Layers.NameToLayer("UI"), "boss"), (m.Layer, m.Tag));
         Assert.Equal((new Vector3(1, 2, 0), 90f, new Vector3(2, 3, 4)), (m.LocalPosition, m.LocalRotation, m.LocalScale));
         var e = m.GetComponent<Everything>()!;
         Assert.Equal((4, 2.5f, true, "hi", Mood.Angry, Mood.Angry, 9000000000L, (int?)null), (e.count, e.Speed, e.flag, e.title, e.mood, e.mood2, e.big, e.maybe));
@@ -266,7 +265,7 @@ public class ContentLoaderTests
 
         Assert.True(loader.Errors.Count == 0, Errors(loader));
         var h = rt.Scene.FindByName("house_2")!;
-        Assert.Equal((Layers.NameToLayer("UI"), new Vector3(5, 0, 0)), (h.Layer, h.LocalPosition));
+        Assert.Equal((rt.Layers.NameToLayer("UI"), new Vector3(5, 0, 0)), (h.Layer, h.LocalPosition));
         var e = Assert.Single(h.GetComponents<Everything>());
         Assert.Equal((2, "house"), (e.count, e.title));
         Assert.Equal(9, h.GetComponent<Marker>()!.n);
@@ -336,16 +335,14 @@ public class ContentLoaderTests
     {
         using var c = new TempContent()
             .Write("layers.json", """{ "layers": ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "", "IGNORE", "TENT", "UI"] }""");
-        var (_, loader) = Make(c);
-        try
-        {
-            loader.LoadLayers();
-            Assert.Equal(8, Layers.NameToLayer("IGNORE"));
-            Assert.Equal(9, Layers.NameToLayer("TENT"));
-            Assert.Equal(5, Layers.NameToLayer("UI"));
-            var e = Assert.Single(loader.Errors);
-            Assert.Equal(("content/layers.json", "$.layers[10]"), (e.File, e.JsonPath));
-        }
-        finally { Layers.Reset(); }
+        var (rt, loader) = Make(c);
+        loader.LoadLayers();
+        Assert.Equal(8, rt.Layers.NameToLayer("IGNORE"));
+        Assert.Equal(9, rt.Layers.NameToLayer("TENT"));
+        Assert.Equal(5, rt.Layers.NameToLayer("UI"));
+        var e = Assert.Single(loader.Errors);
+        Assert.Equal(("content/layers.json", "$.layers[10]"), (e.File, e.JsonPath));
+        // Each runtime has its own table: another one still has the built-in names only.
+        Assert.Equal(-1, new Runtime().Layers.NameToLayer("TENT"));
     }
 }

@@ -26,7 +26,3 @@ public sealed class TempContent : IDisposable
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
-
-/// <summary>Tests that name engine layers change process-wide state: they run one at a time.</summary>
-[CollectionDefinition("Layers", DisableParallelization = true)]
-public sealed class LayersCollection { }

@@ -9,7 +9,7 @@ public class ParticleSystemTests
 
     static (Runtime rt, ParticleSystem ps) Make(Action<ParticleSystem> setup, int seed = 1, bool play = true)
     {
-        var rt = new Runtime(makeCurrent: false) { Random = new SeededRandom(seed) };
+        var rt = new Runtime() { Random = new SeededRandom(seed) };
         var o = new SceneObject("steam");
         var ps = new ParticleSystem { PlayOnAwake = play, StartLifetime = 100f };
         setup(ps);

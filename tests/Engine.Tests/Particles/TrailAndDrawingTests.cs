@@ -18,7 +18,7 @@ public class TrailAndDrawingTests
     [Fact]
     public void A_trail_lays_points_as_it_moves_narrows_with_age_and_forgets_old_points()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var o = rt.Scene.CreateObject("bubble");
         var trail = new TrailRenderer { Lifetime = 1f, StartWidth = 0.4f, EndWidth = 0f, MinVertexDistance = 0.1f };
         o.AddComponent(trail);
@@ -38,7 +38,7 @@ public class TrailAndDrawingTests
     [Fact]
     public void Particles_draw_as_squares_of_their_size_or_as_scaled_sprites()
     {
-        var rt = new Runtime(makeCurrent: false) { Random = new SeededRandom(1) };
+        var rt = new Runtime() { Random = new SeededRandom(1) };
         var o = rt.Scene.CreateObject("fx");
         o.LocalPosition = new Vector3(3, 4, 0);
         var ps = new ParticleSystem { PlayOnAwake = false, StartSpeed = 0, StartSize = 0.5f, Shape = ParticleShape.Point, StartColor = new Color(1, 0, 0, 1) };
@@ -69,7 +69,7 @@ public class TrailAndDrawingTests
     [Fact]
     public void A_trail_draws_a_square_per_point_with_its_width_and_colour()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var o = rt.Scene.CreateObject("t");
         var trail = new TrailRenderer { Lifetime = 1f, StartWidth = 0.2f, EndWidth = 0.2f, StartColor = Color.White, EndColor = Color.Clear };
         o.AddComponent(trail);

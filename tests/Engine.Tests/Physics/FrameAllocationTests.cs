@@ -16,7 +16,7 @@ public class FrameAllocationTests
     [Fact]
     public void Frames_with_triggers_sounds_particles_and_trails_allocate_nothing()
     {
-        var rt = new Runtime(makeCurrent: false) { Random = new SeededRandom(3) };
+        var rt = new Runtime() { Random = new SeededRandom(3) };
         rt.Audio.Backend = new NullAudioBackend(); // the recording backend's logs grow by design
         var counters = new List<Counter>();
         for (int i = 0; i < 20; i++)

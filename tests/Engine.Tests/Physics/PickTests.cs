@@ -3,8 +3,6 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
-// The sorting layer table is shared by the whole process: these tests set it, so they run alone.
-[Collection("SortingLayers")]
 public class PickTests
 {
     static readonly string[] s_sortingLayers = { "Default", "Front" };
@@ -30,8 +28,8 @@ public class PickTests
     [InlineData(0, 0, 0f, false, 0, 0, 0f, false, "b")]   // no renderers, same z: the newer collider
     public void Overlapping_colliders_pick_in_the_documented_order(int orderA, int layerA, float zA, bool drawnA, int orderB, int layerB, float zB, bool drawnB, string expected)
     {
-        SortingLayers.Set(s_sortingLayers);
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
+        rt.SortingLayers.Set(s_sortingLayers);
         Box(rt, "a", Vector2.Zero, new Vector2(2, 2), z: zA, order: drawnA ? orderA : null, sortingLayer: layerA);
         Box(rt, "b", new Vector2(0.5f, 0), new Vector2(2, 2), z: zB, order: drawnB ? orderB : null, sortingLayer: layerB);
         Assert.Equal(expected, rt.Physics.Pick(Vector2.Zero)?.Name);
@@ -45,7 +43,7 @@ public class PickTests
     [Fact]
     public void The_layer_mask_decides_what_a_pick_can_see()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         Box(rt, "item", Vector2.Zero, Vector2.One, layer: 8, order: 1);
         Box(rt, "character", Vector2.Zero, Vector2.One, layer: 9, order: 100);
         Box(rt, "ignored", Vector2.Zero, Vector2.One, layer: 2, order: 1000);
@@ -60,7 +58,7 @@ public class PickTests
     [Fact]
     public void Disabled_colliders_inactive_and_destroyed_objects_are_not_picked()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var top = Box(rt, "top", Vector2.Zero, Vector2.One, order: 10);
         Box(rt, "under", Vector2.Zero, Vector2.One, order: 0);
         var collider = top.GetComponent<BoxCollider2D>()!;
@@ -81,7 +79,7 @@ public class PickTests
     [Fact]
     public void A_re_enabled_collider_keeps_its_age()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var old = Box(rt, "old", Vector2.Zero, Vector2.One);
         Box(rt, "new", Vector2.Zero, Vector2.One);
         old.SetActive(false);
@@ -98,7 +96,7 @@ public class PickTests
     [InlineData(10.0f, 8.1f, false)]
     public void Colliders_follow_the_world_transform(float x, float y, bool hit)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var parent = rt.Scene.CreateObject("layer");
         parent.LocalPosition = new Vector3(10, 5, 0);
         parent.LocalScale = new Vector3(2, 2, 1);
@@ -120,7 +118,7 @@ public class PickTests
     [InlineData("edge", 0.5f, 0.11f, false)]
     public void Each_shape_holds_the_points_it_should(string shape, float x, float y, bool hit)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var o = rt.Scene.CreateObject(shape);
         switch (shape)
         {
@@ -141,7 +139,7 @@ public class PickTests
     [Fact]
     public void A_ray_hits_the_nearest_collider_along_it_within_its_length()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         Box(rt, "far", new Vector2(10, 0), Vector2.One, order: 100);
         Box(rt, "near", new Vector2(5, 0), Vector2.One, order: 0);
         var o = rt.Scene.CreateObject("round");
@@ -164,7 +162,7 @@ public class PickTests
     [Fact]
     public void Picks_can_leave_out_triggers()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var o = Box(rt, "trigger", Vector2.Zero, Vector2.One);
         o.GetComponent<BoxCollider2D>()!.IsTrigger = true;
         Assert.NotNull(rt.Physics.Pick(Vector2.Zero));
@@ -175,7 +173,7 @@ public class PickTests
     [Fact]
     public void A_pick_through_a_camera_finds_what_is_under_the_screen_point()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Screen.Width = 800;
         rt.Screen.Height = 600;
         var cam = rt.Scene.CreateObject("Main Camera");

@@ -34,7 +34,7 @@ public class TriggerTests
     [Fact]
     public void Overlaps_report_exits_then_enters_then_stays_in_the_order_of_age()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var log = new List<string>();
         var a = Person(rt, "a", 0, log);
         var b = Person(rt, "b", 0.5f, log);
@@ -56,7 +56,7 @@ public class TriggerTests
     [Fact]
     public void A_trigger_overlaps_a_solid_collider_but_two_solid_ones_report_nothing()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var log = new List<string>();
         Person(rt, "wall", 0, log, trigger: false);
         Person(rt, "rock", 0.2f, log, trigger: false);
@@ -68,7 +68,7 @@ public class TriggerTests
     [Fact]
     public void Disabling_or_destroying_a_collider_ends_its_overlaps_for_the_other_side()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var log = new List<string>();
         var a = Person(rt, "a", 0, log);
         var b = Person(rt, "b", 0, log);
@@ -88,7 +88,7 @@ public class TriggerTests
     [Fact]
     public void Ignored_layer_pairs_never_overlap()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var log = new List<string>();
         Person(rt, "person", 0, log, layer: 11);
         Person(rt, "road", 0, log, trigger: false, layer: 8);
@@ -103,7 +103,7 @@ public class TriggerTests
     [Fact]
     public void A_listener_that_fails_or_changes_the_scene_does_not_stop_the_others()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var log = new List<string>();
         var a = Person(rt, "a", 0, log);
         var b = Person(rt, "b", 0, log);
@@ -123,7 +123,7 @@ public class TriggerTests
     [Fact]
     public void Overlaps_are_found_once_per_fixed_step()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var log = new List<string>();
         Person(rt, "a", 0, log);
         Person(rt, "b", 0, log);

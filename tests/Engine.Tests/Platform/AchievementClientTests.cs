@@ -8,8 +8,8 @@ public class AchievementClientTests
     [Fact]
     public void The_stand_in_client_keeps_what_it_is_told_and_says_once_that_it_goes_no_further()
     {
-        using var log = new CaptureLog();
-        var rt = new Runtime(makeCurrent: false);
+        using var log = new LogCapture();   // this test's own lines: other tests make stand-in clients at the same time
+        var rt = new Runtime();
         var client = Assert.IsType<RecordingAchievementClient>(rt.Achievements);
 
         Assert.True(client.IsInitialised);
@@ -24,14 +24,14 @@ public class AchievementClientTests
         Assert.Empty(client.Held);
 
         Assert.Equal(new[] { "set A_1", "store", "set A_2", "reset stats", "reset" }, client.Calls);
-        Assert.Single(log.Lines, l => l.Contains("no desktop client is installed"));
-        Assert.Contains(log.Lines, l => l.Contains("achievement A_1 recorded here only"));
+        Assert.Single(log.Lines, l => l.Message.Contains("no desktop client is installed"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("achievement A_1 recorded here only"));
     }
 
     [Fact]
     public void A_runtime_given_no_client_falls_back_to_the_stand_in()
     {
-        var rt = new Runtime(makeCurrent: false) { Achievements = null! };
+        var rt = new Runtime() { Achievements = null! };
         Assert.IsType<RecordingAchievementClient>(rt.Achievements);
         Assert.False(rt.Developer.Any);
     }

@@ -7,7 +7,7 @@ public class CameraTests
 {
     static (Runtime rt, Camera cam) Make(float size, Vector3 pos, int w = 1280, int h = 720)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Screen.Width = w;
         rt.Screen.Height = h;
         var o = rt.Scene.CreateObject("Main Camera");
@@ -52,7 +52,7 @@ public class CameraTests
     [Fact]
     public void Main_camera_is_the_tagged_one_else_the_one_named_Main_Camera_and_cameras_sort_by_depth()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var named = rt.Scene.CreateObject("Main Camera").AddComponent<Camera>();
         var ui = rt.Scene.CreateObject("CameraUI").AddComponent<Camera>();
         var bg = rt.Scene.CreateObject("CameraBg").AddComponent<Camera>();

@@ -21,7 +21,7 @@ public class ImmediateGuiTests
     [Fact]
     public void Each_frame_the_pass_is_laid_out_again_after_the_updates_in_client_order()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var a = new Client { Text = "first\nline" };
         var b = new Client { Text = new string('x', 3000) }; // longer than the first text buffer
         rt.Gui.Register(a);
@@ -48,7 +48,7 @@ public class ImmediateGuiTests
     public void A_failing_client_is_logged_and_the_others_still_draw()
     {
         using var log = new CaptureLog();
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Gui.Register(new Client { Throw = true });
         rt.Gui.Register(new Client { Text = "ok" });
 
@@ -61,7 +61,7 @@ public class ImmediateGuiTests
     [Fact]
     public void A_runtime_that_never_asks_for_the_pass_has_none()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Step(1f / 60f);
         Assert.Null(rt.GuiIfUsed);
         Assert.Null(rt.GetSystem<ImmediateGui>());

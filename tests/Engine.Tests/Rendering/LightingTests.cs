@@ -44,7 +44,7 @@ public class LightingTests
     [Fact]
     public void A_lit_sprite_gets_the_ambient_equator_colour_plus_the_lights_that_reach_it()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Rendering.Settings.AmbientEquator = new Color(0.196f, 0.125f, 0f);
         var lo = rt.Scene.CreateObject("Light_1");
         lo.LocalPosition = new Vector3(0, 0, -5);
@@ -71,7 +71,7 @@ public class MaskRegionTests
     [Fact]
     public void Masked_materials_clip_to_the_nearest_mask_above_and_the_inner_mask_inside_the_outer()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var box = rt.Scene.CreateObject("box");
         box.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
         var outer = box.AddComponent<MaskRegion>();

@@ -3,10 +3,6 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-[CollectionDefinition("SortingLayers", DisableParallelization = true)]
-public class SortingLayersCollection { }
-
-[Collection("SortingLayers")]
 public class RenderQueueTests
 {
     static readonly Sprite Square = Sprite.Create("sq", 100, 100);
@@ -39,10 +35,9 @@ public class RenderQueueTests
     [Fact]
     public void Draw_order_is_sorting_layer_then_order_then_scene_order()
     {
-        try
         {
-            SortingLayers.Set(new[] { "Back", "Default", "Front" });
-            var rt = new Runtime(makeCurrent: false);
+            var rt = new Runtime();
+            rt.SortingLayers.Set(new[] { "Back", "Default", "Front" });
             var cam = MakeCamera(rt);
             var parent = rt.Scene.CreateObject("p");
             Add(rt, "front", "Front", -100);
@@ -58,11 +53,10 @@ public class RenderQueueTests
             Assert.Equal("back neg child d1a unknown_layer d2 front", Order(q));
 
             // A change of the layer table re-sorts without touching the renderers.
-            SortingLayers.Set(new[] { "Front", "Default", "Back" });
+            rt.SortingLayers.Set(new[] { "Front", "Default", "Back" });
             q.Build(rt.Scene, cam);
             Assert.Equal("front neg child d1a unknown_layer d2 back", Order(q));
         }
-        finally { SortingLayers.Reset(); }
     }
 
     [Fact]
@@ -70,25 +64,26 @@ public class RenderQueueTests
     {
         using var content = new Engine.Tests.Content.TempContent();
         content.Write("layers.json", "{ \"layers\": [\"Default\"], \"sortingLayers\": [\"Sky\", \"Default\", 3, \"Sky\", \"Front\"] }");
-        try
         {
-            var loader = new ContentLoader(new Runtime(makeCurrent: false), content.Path);
+            var rt = new Runtime();
+            var loader = new ContentLoader(rt, content.Path);
             loader.LoadAll();
-            Assert.Equal(new[] { "Sky", "Default", "Front" }, SortingLayers.Names);
+            Assert.Equal(new[] { "Sky", "Default", "Front" }, rt.SortingLayers.Names);
             Assert.Contains(loader.Errors, e => e.ToString().Contains("$.sortingLayers[2]"));
             Assert.Contains(loader.Errors, e => e.ToString().Contains("$.sortingLayers[3]") && e.ToString().Contains("twice"));
 
             content.Write("layers.json", "{ \"layers\": [\"Default\"] }");
-            new ContentLoader(new Runtime(makeCurrent: false), content.Path).LoadAll();
-            Assert.Equal(new[] { "Default" }, SortingLayers.Names);
+            var other = new Runtime();
+            new ContentLoader(other, content.Path).LoadAll();
+            Assert.Equal(new[] { "Default" }, other.SortingLayers.Names);
+            Assert.Equal(new[] { "Sky", "Default", "Front" }, rt.SortingLayers.Names);
         }
-        finally { SortingLayers.Reset(); }
     }
 
     [Fact]
     public void Culling_mask_inactive_disabled_empty_and_off_view_renderers_are_left_out()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var cam = MakeCamera(rt);
         cam.CullingMask = ~(1 << 5);
         Add(rt, "seen");
@@ -112,7 +107,7 @@ public class RenderQueueTests
     [Fact]
     public void Sprite_bounds_follow_pivot_scale_and_parent()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var parent = rt.Scene.CreateObject("p");
         parent.LocalPosition = new Vector3(10, 0, 0);
         parent.LocalScale = new Vector3(2, 2, 1);
@@ -131,7 +126,7 @@ public class RenderQueueTests
     [Fact]
     public void Building_the_queue_each_frame_allocates_nothing_once_warm()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var cam = MakeCamera(rt);
         var parent = rt.Scene.CreateObject("layer");
         for (int i = 0; i < 500; i++) Add(rt, "s" + i, order: i % 7, parent: i % 2 == 0 ? parent : null, pos: new Vector3(i % 20 - 10, 0, 0));

@@ -4,13 +4,15 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
+/// <summary>The log lines of the process while it lives; tests run at once, so reading gives a copy.</summary>
 public sealed class CaptureLog : ILogSink, IDisposable
 {
-    public readonly List<string> Lines = new();
+    readonly List<string> _lines = new();
     public CaptureLog() => Log.AddSink(this);
-    public void Write(LogLevel level, string message) { lock (Lines) Lines.Add(message); }
+    public List<string> Lines { get { lock (_lines) return new List<string>(_lines); } }
+    public void Write(LogLevel level, string message) { lock (_lines) _lines.Add(message); }
     public void Dispose() => Log.RemoveSink(this);
-    public bool Has(string part) { lock (Lines) return Lines.Exists(l => l.Contains(part)); }
+    public bool Has(string part) { lock (_lines) return _lines.Exists(l => l.Contains(part)); }
 }
 
 public class SpriteAndMaterialTests : IDisposable
@@ -42,7 +44,7 @@ public class SpriteAndMaterialTests : IDisposable
         Write("frame.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='50'><rect width='100' height='50'/></svg>");
         Write("frame.json", "{ // nine-slice frame\n \"pivot\": [0, 1], \"pixelsPerUnit\": 50, \"border\": [10, 5, 20, 15], }");
         Write("plain.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 40 20'/>");
-        var rt = new Runtime(makeCurrent: false) { ContentPath = _dir };
+        var rt = new Runtime() { ContentPath = _dir };
 
         var frame = rt.Assets.Load<Sprite>("frame")!;
         Assert.Equal(new RectF(0, 0, 100, 50), frame.Rect);
@@ -70,7 +72,7 @@ public class SpriteAndMaterialTests : IDisposable
         Write("badmeta.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'/>");
         Write("badmeta.json", "{ pivot: ");
         using var log = new CaptureLog();
-        var rt = new Runtime(makeCurrent: false) { ContentPath = _dir };
+        var rt = new Runtime() { ContentPath = _dir };
         Assert.Null(rt.Assets.Load<Sprite>("notsvg"));
         Assert.Null(rt.Assets.Load<Sprite>("garbage"));
         var s = rt.Assets.Load<Sprite>("badmeta");
@@ -85,16 +87,19 @@ public class SpriteAndMaterialTests : IDisposable
         => Assert.Equal(Vector4.Zero, Sprite.Create("empty", 0, 0, border: new Vector4(1, 2, 3, 4)).BorderFractions());
 
     [Theory]
-    [InlineData("Materials/main", ShaderTechnique.Sprite)]
-    [InlineData("Materials/light", ShaderTechnique.Lit)]
-    [InlineData("Materials/overlay", ShaderTechnique.Additive)]
+    [InlineData("Looks/plain", ShaderTechnique.Sprite)]
+    [InlineData("Looks/lit", ShaderTechnique.Lit)]
+    [InlineData("Looks/glow", ShaderTechnique.Additive)]
     [InlineData("Custom/NineSlicedShader", ShaderTechnique.NineSliced)]
     [InlineData("Custom/NineSlicedShaderStencil", ShaderTechnique.NineSlicedMasked)]
     [InlineData("Custom/NineSlicedShaderStencilRef3", ShaderTechnique.NineSlicedMaskedInner)]
     [InlineData("Custom/CustomFontShader", ShaderTechnique.FontMasked)]
     public void Materials_load_by_resource_path(string path, ShaderTechnique technique)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
+        rt.Rendering.RegisterMaterial("Looks/plain", Shader.SpriteDefault);
+        rt.Rendering.RegisterMaterial("Looks/lit", Shader.SpriteLit);
+        rt.Rendering.RegisterMaterial("Looks/glow", Shader.SpriteAdditive);
         var m = rt.Assets.Load<Material>(path);
         Assert.NotNull(m);
         Assert.Equal(technique, m!.Shader.Technique);
@@ -107,7 +112,10 @@ public class SpriteAndMaterialTests : IDisposable
         var m = new Material("Custom/DoesNotExist");
         Assert.Equal(Shader.SpriteDefault, m.Shader.Name);
         Assert.True(log.Has("Custom/DoesNotExist"));
-        Assert.Null(new Runtime(makeCurrent: false).Assets.Load<Material>("Materials/none"));
+        Assert.Null(new Runtime().Assets.Load<Material>("Materials/none"));
+        // The game's material names are the game's: a runtime it did not register with has none.
+        Assert.Null(new Runtime().Assets.Load<Material>("Materials/main"));
+        Assert.Throws<ArgumentException>(() => new Runtime().Rendering.RegisterMaterial("Looks/x", "Custom/DoesNotExist"));
     }
 
     [Fact]
@@ -115,7 +123,7 @@ public class SpriteAndMaterialTests : IDisposable
     {
         var shared = new Material(Shader.Find(Shader.NineSliced)!);
         shared.SetFloat("top", 0.5f);
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var a = rt.Scene.CreateObject("a").AddComponent<SpriteRenderer>();
         var b = rt.Scene.CreateObject("b").AddComponent<SpriteRenderer>();
         a.Material = shared; b.Material = shared;

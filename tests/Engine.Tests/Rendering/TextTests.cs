@@ -36,7 +36,7 @@ public class TextTests
     [Fact]
     public void Text_block_is_placed_by_anchor_and_lines_by_alignment()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var t = rt.Scene.CreateObject("text").AddComponent<TextMesh>();
         t.Text = "あいう\nあ";       // 3 em and 1 em wide with the headless metrics
         t.CharacterSize = 0.5f;

@@ -25,7 +25,7 @@ public class LifecycleTests
     [Fact]
     public void Calls_follow_the_documented_order_over_a_frame_and_a_destroy()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var o = rt.Scene.CreateObject("a");
         var r = o.AddComponent<Recorder>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
@@ -47,7 +47,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_on_an_inactive_object_wakes_when_activated()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var parent = rt.Scene.CreateObject("p");
         parent.SetActive(false);
         var child = rt.Scene.CreateObject("c", parent);
@@ -69,7 +69,7 @@ public class LifecycleTests
     [InlineData(2.0f, 16)] // a slow frame counts as a third of a second at most
     public void Fixed_steps_per_frame_follow_the_accumulator(float frame, int expected)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var r = rt.Scene.CreateObject("a").AddComponent<Recorder>();
         rt.Step(frame);
         Assert.Equal(expected, r.Calls.Count(c => c == "FixedUpdate"));
@@ -78,7 +78,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_without_per_frame_methods_is_never_called()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         rt.Scene.CreateObject("a").AddComponent<Passive>();
         Assert.Equal((false, false, false), Component.PhasesOf(typeof(Passive)));
         Assert.Equal((true, true, true), Component.PhasesOf(typeof(Recorder)));
@@ -87,7 +87,7 @@ public class LifecycleTests
     [Fact]
     public void Find_by_path_by_name_and_reparent_keeping_world_position()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var root = rt.Scene.CreateObject("Manager");
         var layer = rt.Scene.CreateObject("Layer_4", root);
         var lake = rt.Scene.CreateObject("lake", layer);
@@ -119,7 +119,7 @@ public class LifecycleTests
     [Fact]
     public void Copies_of_a_template_are_independent_and_named_like_it()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var outside = rt.Scene.CreateObject("outside");
         var template = new SceneObject("spot");
         var inner = new SceneObject("inner");
@@ -162,7 +162,7 @@ public class LifecycleTests
     [InlineData(false, 0f, -1)] // stopped clock: a scaled wait never ends
     public void Waits_count_scaled_or_real_time(bool real, float scale, int framesUntilDone)
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var w = rt.Scene.CreateObject("w").AddComponent<Waiter>();
         rt.Time.TimeScale = scale;
         w.StartRoutine(w.Run(real));
@@ -179,7 +179,7 @@ public class LifecycleTests
     [Fact]
     public void Routines_stop_by_handle_and_with_their_object()
     {
-        var rt = new Runtime(makeCurrent: false);
+        var rt = new Runtime();
         var o = rt.Scene.CreateObject("w");
         var w = o.AddComponent<Waiter>();
         var h = w.StartRoutine(w.Run(false));

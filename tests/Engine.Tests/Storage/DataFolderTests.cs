@@ -17,15 +17,15 @@ public class DataFolderTests
     public void The_default_is_the_xdg_data_folder_for_the_game(string? xdg, string home, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
-        Assert.Equal(expected, DataFolder.DefaultPath(Env(xdg, home)));
-        Assert.Equal(expected, DataFolder.Resolve(null, Env(xdg, home)).Path);
+        Assert.Equal(expected, DataFolder.DefaultPath("zarn", Env(xdg, home)));
+        Assert.Equal(expected, DataFolder.Resolve("zarn", null, Env(xdg, home)).Path);
     }
 
     [Fact]
     public void The_data_dir_option_overrides_the_default()
     {
         using var t = new TempFolder();
-        var d = DataFolder.Resolve(t.File("mine"), Env("/data/xdg", "/home/u"));
+        var d = DataFolder.Resolve("zarn", t.File("mine"), Env("/data/xdg", "/home/u"));
         Assert.Equal(t.File("mine"), d.Path);
         Assert.False(Directory.Exists(d.Path));
         d.EnsureExists();

@@ -6,7 +6,7 @@ public class ContentTests
 {
     /// <summary>The content/ folder of the repository, found by walking up from the test's folder.</summary>
     internal static string ContentFolder() =>
-        HeadlessHost.FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content/ folder above " + AppContext.BaseDirectory);
+        Host.FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content/ folder above " + AppContext.BaseDirectory);
 
     [Fact]
     public void All_of_the_content_loads_without_a_report()
@@ -15,9 +15,9 @@ public class ContentTests
         Log.AddSink(log);
         try
         {
-            var options = HostOptions.ForTests(ContentFolder());
+            var options = GameSetup.Configure(HostOptions.ForTests(ContentFolder()));
             options.LoadContent = false;
-            using var host = new HeadlessHost(options);
+            using var host = new Host(options);
             var errors = host.CheckContent();
             LoadEveryAsset(host.Runtime);
             host.RunFrames(2);   // the components wake and start
@@ -27,11 +27,7 @@ public class ContentTests
                 if (level == LogLevel.Error && !problems.Contains(message)) problems.Add(message);
             Assert.True(problems.Count == 0, $"{problems.Count} content problem(s):\n" + string.Join("\n", problems));
         }
-        finally
-        {
-            Log.RemoveSink(log);
-            Layers.Reset();
-        }
+        finally { Log.RemoveSink(log); }
     }
 
     /// <summary>Loads each clip, state set, sprite and sound file by its name, as the scene would name it.</summary>

@@ -29,7 +29,7 @@ public class TextContentTests : IDisposable
 
     static TextSet LoadTables()
     {
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);

@@ -34,19 +34,17 @@ public class WindowSpeechTests
     static Vector2 FishermanOnScreen()
     {
         o.Reset();
-        Layers.Reset();
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         Prefs(prefs.SetInt, prefs.SetFloat, 0);
-        using var host = new HeadlessHost(options);
+        using var host = new Host(options);
         host.RunFrames(20);
         var fisher = o.character[(int)Episode.eCHARACTER.FISHERMAN]!;
         Assert.True(fisher._collider!.Enabled, "the fisherman is near enough to be touched");
         var b = fisher._collider.Bounds;
         var p = host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3((b.Min + b.Max) / 2f, 0f));
         o.Reset();
-        Layers.Reset();
         return p;
     }
 

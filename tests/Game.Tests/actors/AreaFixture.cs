@@ -23,7 +23,7 @@ sealed class AreaFixture : IDisposable
     /// <summary>An area of <paramref name="type"/> on layer <paramref name="layer"/>, its colliders on, with the given points.</summary>
     public Area Add(string name, Area.eTYPE type, int layer, params Vector2[] points)
     {
-        var obj = new SceneObject(name) { Layer = Layers.NameToLayer("AREA") };
+        var obj = new SceneObject(name) { Layer = w.rt.Layers.NameToLayer("AREA") };
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(400, 400);
         var a = obj.AddComponent<Area>();
         a._type = type;
@@ -73,6 +73,5 @@ sealed class AreaFixture : IDisposable
     {
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 }

@@ -163,6 +163,7 @@ public class CharacterTests
     }
 
     [Fact]
+    [ExpectsError("content: bad: ")]
     public void The_content_check_reports_short_steps_bad_tables_and_silent_talks()
     {
         var fx = new PeopleFixture();

@@ -14,7 +14,6 @@ public class InteriorPlayTests
     public void The_hero_walks_into_its_house_taps_the_diary_and_walks_out_and_the_houses_are_white_a_frame_later()
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var raised = new List<Data.eEVENT>();
@@ -33,9 +32,9 @@ public class InteriorPlayTests
         prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         options.Preferences = prefs;
-        var host = new HeadlessHost(options);
+        var host = new Host(options);
         try
         {
             Assert.Empty(host.ContentErrors);
@@ -76,7 +75,6 @@ public class InteriorPlayTests
             host.Dispose();
             Log.RemoveSink(log);
             o.Reset();
-            Layers.Reset();
         }
     }
 }

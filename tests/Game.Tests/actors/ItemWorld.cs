@@ -34,10 +34,10 @@ sealed class ItemWorld : IDisposable
     {
         w = new WorldFixture(focus, decorate: _ =>
         {
-            Layers.SetName(8, "IGNORE");
-            Layers.SetName(10, "CHARACTER");
-            Layers.SetName(11, "AREA");
-            Layers.SetName(12, "ITEM");
+            GameSetup.Runtime!.Layers.SetName(8, "IGNORE");
+            GameSetup.Runtime!.Layers.SetName(10, "CHARACTER");
+            GameSetup.Runtime!.Layers.SetName(11, "AREA");
+            GameSetup.Runtime!.Layers.SetName(12, "ITEM");
         });
         w.rt.Scene.Templates = templates;
         o.ui._ui_showing = true; // the game interface is up, as in play

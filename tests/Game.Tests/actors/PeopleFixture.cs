@@ -27,10 +27,10 @@ sealed class PeopleFixture
     {
         world = new WorldFixture(heroFocus, heroAt ?? new Vector2(-20f, 0f));
         // the engine layers the people use: hidden objects go to IGNORE, which the camera leaves out
-        Layers.SetName(5, "UI");
-        Layers.SetName(8, "CHARACTER");
-        Layers.SetName(12, "COLLIDER");
-        Layers.SetName(30, "IGNORE");
+        rt.Layers.SetName(5, "UI");
+        rt.Layers.SetName(8, "CHARACTER");
+        rt.Layers.SetName(12, "COLLIDER");
+        rt.Layers.SetName(30, "IGNORE");
         UI.InitMask();
         rt.Scene.Templates = templates;
         templates.map[Character.SERIF_ARROW] = ArrowTemplate();

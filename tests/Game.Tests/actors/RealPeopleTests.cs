@@ -10,14 +10,13 @@ public class RealPeopleTests
 {
     static readonly Vector2 HeroAt = new(16.0f, -1.9f);
 
-    static (HeadlessHost host, MemoryLogSink log) Start(ScriptedInput? input = null, int episode = 0)
+    static (Host host, MemoryLogSink log) Start(ScriptedInput? input = null, int episode = 0)
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         options.Input = input;
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
@@ -32,15 +31,14 @@ public class RealPeopleTests
         prefs.SetFloat("POS_X" + hero, HeroAt.X);
         prefs.SetFloat("POS_Y" + hero, HeroAt.Y);
         prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
-        return (new HeadlessHost(options), log);
+        return (new Host(options), log);
     }
 
-    static void Stop(HeadlessHost host, MemoryLogSink log)
+    static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 
     static List<string> Errors(MemoryLogSink log) =>

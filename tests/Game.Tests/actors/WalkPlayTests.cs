@@ -32,18 +32,17 @@ public class WalkPlayTests
 
     sealed class Play : IDisposable
     {
-        public readonly HeadlessHost Host;
+        public readonly Host Host;
         public readonly MemoryLogSink Log = new();
 
         public Play(MemoryPreferences prefs)
         {
             o.Reset();
-            Layers.Reset();
             Engine.Log.AddSink(Log);
             var options = HostOptions.ForTests(GameContent.Path);
-            options.Assemblies.Add(typeof(o).Assembly);
+            GameSetup.Configure(options);
             options.Preferences = prefs;
-            Host = new HeadlessHost(options);
+            Host = new Host(options);
             Assert.Empty(Host.ContentErrors);
             Host.RunFrames(3);
         }
@@ -70,7 +69,6 @@ public class WalkPlayTests
             Host.Dispose();
             Engine.Log.RemoveSink(Log);
             o.Reset();
-            Layers.Reset();
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class BoxKit : ITemplateSource
 
     public static SceneObject Node(string name, params SceneObject[] children)
     {
-        var obj = new SceneObject(name) { Layer = Layers.NameToLayer("UI") };
+        var obj = new SceneObject(name) { Layer = GameSetup.Runtime!.Layers.NameToLayer("UI") };
         foreach (var c in children) c.SetParent(obj, false);
         return obj;
     }

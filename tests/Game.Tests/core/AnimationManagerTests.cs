@@ -5,7 +5,7 @@ namespace Game.Tests.Core;
 
 public class AnimationManagerTests : IDisposable
 {
-    readonly Runtime _rt = new();
+    readonly Runtime _rt = GameSetup.Register(new Runtime());
     readonly Data _d = new();
     readonly AnimationManager _am;
 

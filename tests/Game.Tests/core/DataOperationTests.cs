@@ -140,6 +140,7 @@ public class DataOperationTests
     }
 
     [Fact]
+    [ExpectsError("template not found: prefabs/Character")]   // the map's start-up in a scene without templates
     public void The_mouse_of_the_second_episode_keeps_its_own_pose_and_scale_mode()
     {
         using var f = Loaded(Episode.eTYPE.SECRET);
@@ -244,7 +245,7 @@ public class DataOperationTests
         d.SetFollowUs(1);
         Assert.Equal(new[] { "SetInt HELP2", "SetInt LANG", "SetInt VOLUME", "SetInt FOLLOW_US" }, f.Store.Calls);
         Assert.Equal((1, 7, 1), ((int)f.Store.Values["HELP2"], (int)f.Store.Values["VOLUME"], (int)f.Store.Values["FOLLOW_US"]));
-        Assert.Equal(0.79f, Engine.AudioListener.Volume, 4);
+        Assert.Equal(0.79f, GameSetup.Runtime!.Audio.ListenerVolume, 4);
         Assert.Equal(0, d.Volume());
         d.SetVolume(1);
         Assert.Equal((1, 1), (d.Volume(), (int)f.Store.Values["VOLUME"]));

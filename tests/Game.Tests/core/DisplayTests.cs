@@ -34,19 +34,18 @@ public sealed class DisplayTests
         o.Reset();
     }
 
-    static (HeadlessHost host, MemoryLogSink log) Start(int w, int h)
+    static (Host host, MemoryLogSink log) Start(int w, int h)
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
         prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
-        var host = new HeadlessHost(options);
+        var host = new Host(options);
         host.Runtime.Screen.Width = w;
         host.Runtime.Screen.Height = h;
         return (host, log);
@@ -111,7 +110,6 @@ public sealed class DisplayTests
             host.Dispose();
             Log.RemoveSink(log);
             o.Reset();
-            Layers.Reset();
         }
     }
 
@@ -140,7 +138,6 @@ public sealed class DisplayTests
             host.Dispose();
             Log.RemoveSink(log);
             o.Reset();
-            Layers.Reset();
         }
     }
 }

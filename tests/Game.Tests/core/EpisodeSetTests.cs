@@ -22,7 +22,6 @@ public class EpisodeSetTests : IDisposable
     {
         Log.RemoveSink(_log);
         o.Reset();
-        Layers.Reset();
     }
 
     static void Rebuild()
@@ -53,7 +52,7 @@ public class EpisodeSetTests : IDisposable
             Assert.Equal(0, CountAll(leftover));
         Assert.Equal(7, o.tent.tent_list.Count);   // collected once
         Assert.True(o.cave_upper_rock.IsAlive());
-        Assert.Equal(Layers.NameToLayer("IGNORE"), o.cave!.Owner.Layer);
+        Assert.Equal(o.cave!.Owner.Scene!.Runtime.Layers.NameToLayer("IGNORE"), o.cave!.Owner.Layer);
 
         // the old cave and lake set stay listed in layer 4 until its next clear; showing passes over them
         o.layer[3]!.Show();

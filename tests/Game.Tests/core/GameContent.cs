@@ -20,13 +20,12 @@ static class GameContent
     /// <summary>A runtime with the scene loaded (its components awake, so the start-up has run); the loader's reports and the log lines of the load.</summary>
     public static (Runtime Runtime, ContentLoader Loader, MemoryLogSink Log) Load()
     {
-        Layers.Reset();
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         try
         {
-            var loader = new ContentLoader(rt, Path).RegisterAssembly(typeof(o).Assembly);
+            var loader = new ContentLoader(rt, Path);
             loader.LoadAll();
             return (rt, loader, sink);
         }

@@ -60,12 +60,11 @@ public class ManagerTests
         Assert.Contains(f.log.Lines, l => l.Message.Contains("[PAUSE]"));
     }
 
-    static HeadlessHost Start()
+    static Host Start()
     {
         o.Reset();
-        Layers.Reset();
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -74,12 +73,12 @@ public class ManagerTests
         prefs.SetInt("AREA1", 1);
         prefs.SetFloat("POS_X1", 0f);
         prefs.SetFloat("POS_Y1", -1.7f);
-        var host = new HeadlessHost(options);
+        var host = new Host(options);
         host.RunFrames(3);
         return host;
     }
 
-    static Vector2 ScreenOf(HeadlessHost host, SceneObject obj)
+    static Vector2 ScreenOf(Host host, SceneObject obj)
     {
         var cam = o.camera_ui!;
         return cam.WorldToScreen(obj.Position);
@@ -111,6 +110,6 @@ public class ManagerTests
             Assert.Null(o.manager.exit_prompt);
             Assert.Equal(quits, host.Runtime.QuitRequested);
         }
-        finally { o.Reset(); Layers.Reset(); }
+        finally { o.Reset(); }
     }
 }

@@ -10,7 +10,7 @@ public class ModuleTests
     [Fact]
     public void Callbacks_that_are_not_overridden_do_nothing()
     {
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var m = rt.Scene.CreateObject("m").AddComponent<Plain>();
         m.FinishedAnimation(0);
         m.FinishedRead();
@@ -35,7 +35,7 @@ public class ModuleTests
     [Fact]
     public void Log_writes_the_caller_and_the_clock_millisecond_to_the_debug_log()
     {
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         rt.Time.Now = () => new DateTime(2026, 1, 2, 3, 4, 5, 678);
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
@@ -54,7 +54,7 @@ public class ModuleTests
     [Fact]
     public void DestroySelf_destroys_the_object_at_the_end_of_the_frame()
     {
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var obj = rt.Scene.CreateObject("fx");
         obj.AddComponent<Plain>().DestroySelf();
         Assert.False(obj.IsDestroyed);
@@ -68,7 +68,7 @@ public class OriginTests
     [Fact]
     public void Layers_are_recorded_once_and_through_objects_without_an_origin()
     {
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var manager = rt.Scene.CreateObject("Manager");
         var group = rt.Scene.CreateObject("group", manager);       // no Origin
         var leaf = rt.Scene.CreateObject("leaf", group);
@@ -88,7 +88,7 @@ public class OriginTests
     [Fact]
     public void Instance_recording_covers_the_object_itself_and_everything_below()
     {
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var set = new SceneObject("set") { Layer = 4 };
         var top = set.AddComponent<Origin>();
         var child = new SceneObject("child") { Layer = 6 };

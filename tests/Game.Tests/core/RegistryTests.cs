@@ -7,7 +7,7 @@ namespace Game.Tests.Core;
 /// <summary>The registry's rules on small scenes of their own.</summary>
 public class RegistryTests : IDisposable
 {
-    readonly Runtime _rt = new();
+    readonly Runtime _rt = GameSetup.Register(new Runtime());
     readonly Data _d = new();
     readonly MemoryLogSink _log = new();
 

@@ -96,6 +96,7 @@ public sealed class ReportExportTests : IDisposable
     }
 
     [Fact]
+    [ExpectsError("Report export failed")]
     public void An_export_that_cannot_write_sends_no_mail_and_the_game_goes_on()
     {
         // The data folder's place is taken by a plain file: nothing can be created there.
@@ -109,6 +110,7 @@ public sealed class ReportExportTests : IDisposable
 
 #if DEBUG
     [Fact]
+    [ExpectsError("Report import failed")]
     public void An_import_of_a_broken_file_keeps_the_records()
     {
         var analysis = Path.Combine(_root, "Analysis");

@@ -121,7 +121,7 @@ public class SceneContractTests
 
             Assert.True(missing.Count == 0, $"{missing.Count} missing from the scene contract:\n" + string.Join("\n", missing));
         }
-        finally { o.Reset(); Layers.Reset(); }
+        finally { o.Reset(); }
     }
 
     static void CheckCharacters(ContentLoader loader, string template, Episode.eTYPE episode, int from, int to, List<string> missing)

@@ -6,7 +6,7 @@ namespace Game.Tests.Core;
 public class SpriteListTests : IDisposable
 {
     const int ITEM = 12, CHARACTER = 10;
-    readonly Runtime _rt = new();
+    readonly Runtime _rt = GameSetup.Register(new Runtime());
 
     public SpriteListTests()
     {

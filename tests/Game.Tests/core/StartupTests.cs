@@ -6,26 +6,24 @@ namespace Game.Tests.Core;
 /// <summary>The game's start-up on the real content, headless.</summary>
 public class StartupTests
 {
-    static (HeadlessHost Host, MemoryLogSink Log, List<string> Trace) Start()
+    static (Host Host, MemoryLogSink Log, List<string> Trace) Start()
     {
         o.Reset();
-        Layers.Reset();
         var trace = new List<string>();
         o.trace = trace;
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
-        var host = new HeadlessHost(options);
+        GameSetup.Configure(options);
+        var host = new Host(options);
         return (host, log, trace);
     }
 
-    static void Stop(HeadlessHost host, MemoryLogSink log)
+    static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 
     [Fact]
@@ -73,7 +71,7 @@ public class StartupTests
         var (host, log, _) = Start();
         try
         {
-            int ignore = Layers.NameToLayer("IGNORE");
+            int ignore = host.Runtime.Layers.NameToLayer("IGNORE");
             Assert.Equal(ignore, o.underground!.Owner.Layer);
             Assert.Equal(ignore, o.passage!.Owner.Layer);
             Assert.Equal(ignore, o.lake!.Owner.Layer);

@@ -65,7 +65,7 @@ public sealed class StateFixture : IDisposable
 
     public StateFixture(TestStore? store = null, bool steam = true)
     {
-        Runtime = new Runtime();
+        Runtime = GameSetup.Register(new Runtime());
         Runtime.Time.Now = () => Clock;
         Store = store ?? new TestStore();
         Runtime.Preferences = Store;
@@ -73,7 +73,7 @@ public sealed class StateFixture : IDisposable
         o.character = new Character?[o.CHARACTER_COUNT];
         o.map = null!;
         o.ui = null!;
-        Engine.AudioListener.Volume = 1f;
+        Runtime.Audio.ListenerVolume = 1f;
         Data = NewData(steam);
         o.d = Data;
     }

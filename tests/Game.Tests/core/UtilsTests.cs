@@ -7,7 +7,7 @@ namespace Game.Tests.Core;
 
 public class UtilsTests : IDisposable
 {
-    readonly Runtime _rt = new();
+    readonly Runtime _rt = GameSetup.Register(new Runtime());
     readonly Data _d = new();
 
     public UtilsTests()

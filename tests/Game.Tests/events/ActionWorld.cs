@@ -12,17 +12,16 @@ namespace Game.Tests.events;
 /// </summary>
 public sealed class ActionWorld : IDisposable
 {
-    public readonly HeadlessHost host;
+    public readonly Host host;
     public readonly MemoryLogSink log = new();
     public readonly MemoryPreferences prefs;
 
     public ActionWorld(Action<MemoryPreferences>? setup = null)
     {
         o.Reset();
-        Layers.Reset();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -36,7 +35,7 @@ public sealed class ActionWorld : IDisposable
         Event.cullingMask = 0;
         Event.backup_material = new Material?[1];
         TimeMng.arrow_character.Clear();
-        host = new HeadlessHost(options);
+        host = new Host(options);
         Assert.Empty(host.ContentErrors);
         foreach (var ch in o.character)
             if (ch.IsAlive()) ch!._sprite ??= ch.Owner.FindChild("sprite")?.GetComponent<SpriteRenderer>();
@@ -45,7 +44,7 @@ public sealed class ActionWorld : IDisposable
 
     public Scene Scene => host.Runtime.Scene;
 
-    public Camera MainCamera => Camera.Main!;
+    public Camera MainCamera => host.Runtime.Rendering.MainCamera!;
 
     public Character Ch(Episode.eCHARACTER type) => o.character[(int)type]!;
 
@@ -97,6 +96,5 @@ public sealed class ActionWorld : IDisposable
         host.Dispose();
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 }

@@ -40,7 +40,7 @@ public sealed class EventActionsScreenTests
         Assert.Equal(savedAfter, Event.cullingMask);
         var hero = w.Ch(Episode.eCHARACTER.HERO).Owner;
         // the overlap box stays on the collider layer, where only the overlap boxes meet
-        Assert.All(hero.SelfAndDescendants().Where(x => x.Name != "sorting" && !x.Path.Contains("/Sound")), x => Assert.Equal(Layers.NameToLayer(heroLayer), x.Layer));
+        Assert.All(hero.SelfAndDescendants().Where(x => x.Name != "sorting" && !x.Path.Contains("/Sound")), x => Assert.Equal(GameSetup.Runtime!.Layers.NameToLayer(heroLayer), x.Layer));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ namespace Game.Tests.events;
 public class EventSceneWorldTests
 {
     [Fact]
+    [ExpectsError("template not found: prefabs/notice")]   // the probe's scene has no templates
     public void In_the_game_a_start_whose_component_is_missing_is_logged_and_the_set_goes_on()
     {
         using var p = new ScriptProbe();

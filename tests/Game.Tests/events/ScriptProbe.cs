@@ -23,7 +23,7 @@ public sealed class ScriptProbe : IDisposable
     {
         Log.AddSink(logs);
         o.Reset();
-        rt = new Runtime();
+        rt = GameSetup.Register(new Runtime());
         rt.Preferences = prefs;
         var manager = rt.Scene.CreateObject("Manager");
         d = manager.AddComponent<Data>();

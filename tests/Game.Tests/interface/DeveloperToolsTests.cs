@@ -8,28 +8,26 @@ namespace Game.Tests.interface_;
 /// <summary>The developer tools and the desktop client on the real content, headless, as the executable starts them.</summary>
 public class DeveloperToolsTests
 {
-    static (HeadlessHost host, MemoryLogSink log) Start(DeveloperOptions developer)
+    static (Host host, MemoryLogSink log) Start(DeveloperOptions developer)
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
-        var host = new HeadlessHost(options);
+        GameSetup.Configure(options);
+        var host = new Host(options);
         host.Runtime.Developer = developer;
         DeveloperTools.Install(host.Runtime);
         host.Step();
         return (host, log);
     }
 
-    static void Stop(HeadlessHost host, MemoryLogSink log)
+    static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
         Log.RemoveSink(log);
         UI.debug_first_forward = false;
         o.Reset();
-        Layers.Reset();
     }
 
     [Fact]

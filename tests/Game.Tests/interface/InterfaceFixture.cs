@@ -12,16 +12,15 @@ namespace Game.Tests.Interface;
 /// </summary>
 public sealed class InterfaceFixture : IDisposable
 {
-    public readonly HeadlessHost host;
+    public readonly Host host;
     public readonly MemoryLogSink log = new();
 
     public InterfaceFixture(Data.eLANG lang = Data.eLANG.EN, Action<MemoryPreferences>? prefs_setup = null)
     {
         o.Reset();
-        Layers.Reset();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -29,7 +28,7 @@ public sealed class InterfaceFixture : IDisposable
         prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         prefs.SetInt("LANG", (int)lang);
         prefs_setup?.Invoke(prefs);
-        host = new HeadlessHost(options);
+        host = new Host(options);
         // The interface's show clips run their course.
         host.RunFrames(40);
     }
@@ -77,6 +76,5 @@ public sealed class InterfaceFixture : IDisposable
         TimeMng.arrow_character.Clear();
         Notice.notice = null;
         o.Reset();
-        Layers.Reset();
     }
 }

@@ -29,7 +29,9 @@ public sealed class DebugButtonProbe : IDisposable
         cam.Size = 5;
         cam.CullingMask = UI.MASK_UI;
         o.camera_ui = cam;
-        rt.Scene.Templates = new ContentLoader(rt, Core.GameContent.Path).RegisterAssembly(typeof(o).Assembly).Templates;
+        // The real templates, and the real sprites they name.
+        rt.ContentPath = Core.GameContent.Path;
+        rt.Scene.Templates = new ContentLoader(rt, Core.GameContent.Path).Templates;
         SteamWrapper.Init();
 
         var obj = rt.Scene.CreateObject("debug_button", camObj);

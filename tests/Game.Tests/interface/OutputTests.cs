@@ -153,7 +153,7 @@ public partial class OutputTests
     public void The_component_prints_once_to_the_log_and_to_a_file_in_the_data_folder()
     {
         o.Reset(); // no live objects: the tuned row prints as missing
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         rt.DataPath = Path.Combine(Path.GetTempPath(), "zarn-output-" + Guid.NewGuid().ToString("N"));
         var sink = new MemoryLogSink();
         Log.AddSink(sink);

@@ -7,7 +7,7 @@ namespace Game.Tests.Interface;
 /// <summary>The pause list on its own: the interface, the game state and the animation registry with one registered clip.</summary>
 public class PauseListTests : IDisposable
 {
-    readonly Runtime _rt = new();
+    readonly Runtime _rt = GameSetup.Register(new Runtime());
     readonly ClipState _smoke;
 
     public PauseListTests()

@@ -12,7 +12,7 @@ public class SteamWrapperTests
     static ScriptProbe Probe(IAchievementClient client, bool steam = true, bool init = true)
     {
         var p = new ScriptProbe();
-        p.rt.Scene.Templates = new ContentLoader(p.rt, GameContent.Path).RegisterAssembly(typeof(o).Assembly).Templates;
+        p.rt.Scene.Templates = new ContentLoader(p.rt, GameContent.Path).Templates;
         p.rt.Achievements = client;
         p.d.steam = steam;
         if (init) SteamWrapper.Init();

@@ -106,6 +106,7 @@ public sealed class TextSetTests : IDisposable
     }
 
     [Fact]
+    [ExpectsError("TextSet: no text ")]
     public void A_missing_record_page_or_size_gives_empty_text_and_size_0_with_a_log_line()
     {
         _f.Data.lang = Data.eLANG.EN;
@@ -128,6 +129,7 @@ public sealed class TextSetTests : IDisposable
     }
 
     [Fact]
+    [ExpectsError("TextSet: text/")]
     public void A_broken_file_or_an_unknown_table_is_logged_and_the_other_files_still_load()
     {
         File.WriteAllText(Path.Combine(_dir, "a_broken.json"), "{ \"hint\": [ {\"str\": \"x\"");
@@ -148,6 +150,7 @@ public sealed class TextSetTests : IDisposable
 
 #if DEBUG
     [Fact]
+    [ExpectsError("TextSet export failed")]
     public void The_authoring_export_writes_only_inside_the_data_folder()
     {
         var data = Path.Combine(_dir, "data");

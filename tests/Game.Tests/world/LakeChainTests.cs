@@ -39,17 +39,16 @@ public sealed class LakeChainTests
     public void Rebuilding_for_each_place_of_the_lake_chain_gives_the_world_of_walking_there()
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
         prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
         prefs.SetInt("FOCUS1", 3);
-        var host = new HeadlessHost(options);
+        var host = new Host(options);
         try
         {
             Assert.Empty(host.ContentErrors);
@@ -93,7 +92,6 @@ public sealed class LakeChainTests
             host.Dispose();
             Log.RemoveSink(log);
             o.Reset();
-            Layers.Reset();
         }
     }
 }

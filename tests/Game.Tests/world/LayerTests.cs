@@ -7,7 +7,7 @@ namespace Game.Tests.World;
 public class LayerTests : IDisposable
 {
     const int IGNORE = 8;
-    readonly Runtime _rt = new();
+    readonly Runtime _rt = GameSetup.Register(new Runtime());
 
     public LayerTests()
     {

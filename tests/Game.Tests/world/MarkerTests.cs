@@ -33,8 +33,7 @@ public class MarkerTests
     static (Runtime rt, Templates templates) Scene()
     {
         o.Reset();
-        Layers.Reset();
-        var rt = new Runtime();
+        var rt = GameSetup.Register(new Runtime());
         var templates = new Templates();
         rt.Scene.Templates = templates;
         UI.InitMask();

@@ -19,9 +19,9 @@ sealed class PlaceWorld
     public PlaceWorld(int focus = 2, Map.eLATERAL lateral = Map.eLATERAL.L)
     {
         w = new WorldFixture(focus, Vector2.Zero, lateral);
-        Layers.SetName(IGNORE, "IGNORE");
-        Layers.SetName(TENT, "TENT");
-        Layers.SetName(CHARACTER, "CHARACTER");
+        w.rt.Layers.SetName(IGNORE, "IGNORE");
+        w.rt.Layers.SetName(TENT, "TENT");
+        w.rt.Layers.SetName(CHARACTER, "CHARACTER");
         UI.InitMask();
         if (w.hero.Owner.GetComponent<Origin>() == null) w.hero.Owner.AddComponent<Origin>();
         // each layer root is listed by its layer, as in the scene, so that a whole layer hides and shows

@@ -8,14 +8,13 @@ namespace Game.Tests.World;
 /// <summary>The layout and the follow on the real content, headless, frame after frame as the game runs.</summary>
 public class RealWorldTests
 {
-    static (HeadlessHost host, MemoryLogSink log) Start(int focus, Vector2 local, Map.eLATERAL lateral)
+    static (Host host, MemoryLogSink log) Start(int focus, Vector2 local, Map.eLATERAL lateral)
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         // a game in play, the hero followed on the given layer
         prefs.SetInt("VERSION", 1);
@@ -25,15 +24,14 @@ public class RealWorldTests
         prefs.SetInt("LATERARL", (int)lateral);
         prefs.SetFloat("POS_X1", local.X);
         prefs.SetFloat("POS_Y1", local.Y);
-        return (new HeadlessHost(options), log);
+        return (new Host(options), log);
     }
 
-    static void Stop(HeadlessHost host, MemoryLogSink log)
+    static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 
     static Vector2[] RootsOnScreen()

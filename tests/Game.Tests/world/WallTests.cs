@@ -17,7 +17,7 @@ public sealed class WallTests
         public Front()
         {
             w = new WorldFixture(1, Vector2.Zero, Map.eLATERAL.L);
-            Layers.SetName(IGNORE, "IGNORE");
+            w.rt.Layers.SetName(IGNORE, "IGNORE");
             UI.InitMask();
             var l0 = w.layers[0];
             o.bridge = Sprite(l0, "bridge");

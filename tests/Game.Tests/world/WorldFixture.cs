@@ -22,8 +22,10 @@ sealed class WorldFixture
         Action<SceneObject>? decorate = null, float cameraSize = 13f)
     {
         o.Reset();
-        Layers.Reset();
-        rt = new Runtime();
+        // The small scene has no templates: the start-up logs the cave and the character sets it cannot make.
+        FailOnErrorLogAttribute.Expect("template not found: prefabs/Map_cave");
+        FailOnErrorLogAttribute.Expect("template not found: prefabs/Character");
+        rt = GameSetup.Register(new Runtime());
         rt.Preferences = new MemoryPreferences();
         rt.Screen.Width = 1280;
         rt.Screen.Height = 720;

@@ -3,15 +3,13 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-public sealed unsafe partial class DesktopRenderer
+public sealed unsafe partial class RaylibRenderBackend
 {
     byte[] _guiText = new byte[256];
 
     /// <summary>The immediate-mode pass over the finished picture: boxes, then labels line by line in the built-in font.</summary>
-    void DrawGui()
+    void DrawGui(ImmediateGui gui)
     {
-        var gui = _runtime.GuiIfUsed;
-        if (gui == null || gui.Count == 0) return;
         gui.GraphicsMemoryBytes = TextureBytes();
         for (int i = 0; i < gui.Count; i++)
         {

@@ -3,17 +3,28 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Runs the game without a window: no graphics, sound or input device, and never a Raylib call, so it runs
-/// anywhere (tests, CI, the executable's --headless). It makes a runtime, sets the data folder, the log
-/// and the preferences store, loads content, and steps frames at a fixed frame time with scripted input.
+/// The one host of the game, for the window and for headless runs alike. It makes a runtime, sets the data
+/// folder, the log and the preferences store, loads content, and runs the one frame loop (<see cref="Run"/>,
+/// <see cref="Step"/>) on a platform that gives each frame its length, input, drawing and sound:
+/// <list type="bullet">
+/// <item><see cref="HeadlessPlatform"/> (the default): a fixed frame time and scripted input, no device and never
+/// a window library call, so it runs anywhere (tests, CI, the executable's --headless);</item>
+/// <item>the desktop window's platform (Engine.Desktop): the real frame time, the window's input, drawing and audio.</item>
+/// </list>
 /// A test drives it with steps: do this, run until that, assert.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class Host : IDisposable
 {
     readonly List<ILogSink> _sinks = new();
     readonly ContentLoader _loader;
-    bool _shutDown;
+    bool _shutDown, _disposed;
+    bool _opened, _closed;
+    readonly LogCapture? _errors;
+    readonly List<string> _expected;
+    int _errorsChecked, _caughtChecked;
 
+    /// <summary>Gives each frame its length, input, drawing and sound.</summary>
+    public IHostPlatform Platform { get; }
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; }
     public float FrameTime { get; }
@@ -22,18 +33,24 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The log file of this run, or null when none is written.</summary>
     public string? LogFile { get; }
     public ContentLoader Content => _loader;
+    /// <summary>The draw lists of the frames, when the options asked to record them; else null.</summary>
+    public RecordingRenderBackend? Drawing { get; }
     public long Frame => Runtime.Time.FrameCount;
 
-    public HeadlessHost(HostOptions? options = null)
+    /// <param name="platform">null: headless, at the options' fixed frame time.</param>
+    public Host(HostOptions? options = null, IHostPlatform? platform = null)
     {
         options ??= new HostOptions();
+        _expected = new List<string>(options.ExpectedErrors);
+        if (options.FailOnErrors) _errors = new LogCapture();
         FrameTime = options.FrameTime > 0 ? options.FrameTime : 1f / 60f;
+        Platform = platform ?? new HeadlessPlatform(FrameTime);
         Runtime = new Runtime();
         Input = options.Input ?? new ScriptedInput();
         Runtime.InputSource = Input;
         Runtime.SystemLanguage = options.SystemLanguage ?? LanguageOf(System.Globalization.CultureInfo.CurrentUICulture);
 
-        var data = DataFolder.Resolve(options.DataPath);
+        var data = DataFolder.Resolve(options.DataFolderName, options.DataPath);
         Runtime.DataPath = data.Path;
         if (options.ConsoleLog) AddSink(new ConsoleLogSink());
         if (options.FileLog)
@@ -56,6 +73,7 @@ public sealed class HeadlessHost : IDisposable
         if (content == null) Log.Error($"no content/ folder found above {AppContext.BaseDirectory}");
         Runtime.ContentPath = content == null ? "" : Path.GetFullPath(content);
         InstallEngineServices(Runtime);
+        if (options.RecordDrawing) Runtime.Rendering.Backend = Drawing = new RecordingRenderBackend(Runtime);
         _loader = new ContentLoader(Runtime, Runtime.ContentPath);
         foreach (var a in options.Assemblies) _loader.RegisterAssembly(a);
         Runtime.Scene.Templates = _loader.Templates;
@@ -122,8 +140,103 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- running ----
 
-    /// <summary>Runs one frame at the fixed frame time.</summary>
-    public void Step() => Runtime.Step(FrameTime);
+    /// <summary>
+    /// The frame loop: runs frames until the game quits, the platform is closed (the window's close button) or
+    /// <paramref name="frames"/> have run (null or 0: no limit). Answers the process exit code: 0, or 1 when the
+    /// platform cannot open or the loop failed (logged). The platform is closed at the end; <see cref="Shutdown"/>
+    /// then ends the game.
+    /// </summary>
+    public int Run(int? frames = null)
+    {
+        if (!Open()) return 1;
+        int code = 0;
+        try
+        {
+            FramesRun = 0;
+            while (!Runtime.QuitRequested && !Platform.CloseRequested)
+            {
+                bool last = frames is int n && n > 0 && FramesRun + 1 >= n;
+                RunFrame(last);
+                FramesRun++;
+                if (last) break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the frame loop failed: {e}");
+            code = 1;
+        }
+        finally { ClosePlatform(); }
+        CheckErrors();
+        return code;
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs one frame: its length and input come from the platform, which then shows it.</summary>
+    public void Step()
+    {
+        if (!Open()) throw new InvalidOperationException($"the {Platform.Name} platform could not be opened");
+        RunFrame(false);
+        CheckErrors();
+    }
+
+    // ---- failing fast (tests) ----
+
+    /// <summary>Allows the error lines that contain <paramref name="fragment"/> from now on (a test that expects an error names it).</summary>
+    public void ExpectError(string fragment) => _expected.Add(fragment);
+
+    /// <summary>
+    /// With <see cref="HostOptions.FailOnErrors"/>: throws when an error line or a caught failure that no expected
+    /// fragment names has come since the last check. Each is reported once.
+    /// </summary>
+    public void CheckErrors()
+    {
+        // Nothing new (the usual case): nothing to read, nothing allocated.
+        if (_errors == null || (_errors.ErrorCount == _errorsChecked && Runtime.CaughtFailureCount == _caughtChecked)) return;
+        var unexpected = new List<string>();
+        var errors = _errors.Errors;
+        for (int i = _errorsChecked; i < errors.Count; i++)
+            if (!IsExpected(errors[i])) unexpected.Add(errors[i]);
+        _errorsChecked = errors.Count;
+        var caught = Runtime.CaughtFailures;
+        for (int i = _caughtChecked; i < caught.Count; i++)
+            if (!IsExpected(caught[i]) && !errors.Contains(caught[i])) unexpected.Add(caught[i]);
+        _caughtChecked = caught.Count;
+        if (unexpected.Count > 0)
+            throw new UnexpectedErrorException(unexpected);
+    }
+
+    bool IsExpected(string line)
+    {
+        foreach (var f in _expected)
+            if (line.Contains(f, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    void RunFrame(bool last)
+    {
+        float dt = Platform.BeginFrame(Runtime);
+        Runtime.Step(dt);
+        Platform.EndFrame(Runtime, last);
+    }
+
+    bool Open()
+    {
+        if (_opened) return !_closed;
+        _opened = true;
+        if (Platform.Open(Runtime)) return true;
+        _closed = true;
+        return false;
+    }
+
+    void ClosePlatform()
+    {
+        if (!_opened || _closed) return;
+        _closed = true;
+        Platform.Close(Runtime);
+    }
 
     /// <summary>Runs n frames, or fewer when the game asks to quit. Answers the frames run.</summary>
     public int RunFrames(int n)
@@ -184,6 +297,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        ClosePlatform();
         Shutdown();
         foreach (var s in _sinks)
         {
@@ -191,5 +307,19 @@ public sealed class HeadlessHost : IDisposable
             (s as IDisposable)?.Dispose();
         }
         _sinks.Clear();
+        _errors?.Dispose();
+        CheckErrors();
     }
+}
+
+/// <summary>A test's host met error lines or caught failures that the test did not name as expected.</summary>
+public sealed class UnexpectedErrorException : Exception
+{
+    public UnexpectedErrorException(IReadOnlyList<string> errors)
+        : base($"{errors.Count} unexpected error(s); a test that expects one names it (HostOptions.ExpectedErrors or Host.ExpectError):\n  " + string.Join("\n  ", errors))
+    {
+        Errors = errors;
+    }
+
+    public IReadOnlyList<string> Errors { get; }
 }

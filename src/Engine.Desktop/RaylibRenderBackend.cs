@@ -1,0 +1,391 @@
+using System.Numerics;
+using Raylib_cs;
+using RShader = Raylib_cs.Shader;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>A sprite's texture in the window (kept on <see cref="Sprite.BackendData"/>).</summary>
+public sealed class SpriteTexture
+{
+    public Texture2D Texture;
+    public SpriteTexture(Texture2D t) { Texture = t; }
+}
+
+/// <summary>
+/// The window's render backend: turns the frames the engine's <see cref="FrameComposer"/> composes into pixels
+/// with Raylib. Sprites are quads through rlgl, so consecutive quads of one texture batch into one draw; a change
+/// of technique (plain, lit, additive) or of clip rectangle (scissor) flushes the batch. In a frame with an image
+/// effect the cameras draw into an offscreen picture, which each effect pass reads through its shader into the
+/// other of two targets, and the result goes to the window at the end.
+/// </summary>
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    readonly Runtime _runtime;
+    readonly Dictionary<string, SpriteTexture> _textures = new();
+    readonly float[] _lightPos = new float[Shaders.MaxLights * 3];
+    readonly float[] _lightColor = new float[Shaders.MaxLights * 3];
+    readonly float[] _lightParams = new float[Shaders.MaxLights * 4];
+    Shaders? _shaders;
+    GameFont? _font;
+    RenderTexture2D _frame, _swap;
+    int _rtW, _rtH, _w, _h;
+    bool _offscreen;
+    ImmediateGui? _overlay;
+    bool _disposed;
+
+    CameraView _view;
+
+    // Draw state: the technique in use, the clip rectangle (pixels), the lit shader's sprite z.
+    enum Mode { Plain, Lit, Additive }
+    Mode _mode;
+    bool _clipped;
+    RectF _clip;
+    float _litZ = float.NaN;
+
+    /// <summary>Sprite and glyph quads drawn in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
+
+    public GameFont? Font => _font;
+
+    public RaylibRenderBackend(Runtime runtime) { _runtime = runtime; }
+
+    /// <summary>
+    /// Loads what drawing needs once the window exists: the shaders, the font (with the characters of every
+    /// content text) and the textures of every sprite in content/sprites, rasterised in parallel.
+    /// </summary>
+    public void Load(string fontPath)
+    {
+        LoadShaders();
+        LoadFont(fontPath, ContentCharacters.Collect(_runtime.ContentPath));
+        LoadContentSprites();
+    }
+
+    public void LoadShaders() => _shaders ??= new Shaders();
+
+    /// <summary>Loads the font with those characters and makes its advances the engine's text metrics.</summary>
+    public void LoadFont(string fontPath, IReadOnlyCollection<int> characters)
+    {
+        _font?.Dispose();
+        _font = GameFont.Load(fontPath, characters);
+        _runtime.Rendering.FontMetrics = _font;
+        Log.Info($"font: {_font.GlyphCount} glyphs for {characters.Count} characters");
+    }
+
+    /// <summary>Rasterises every SVG of content/sprites in parallel and uploads the textures.</summary>
+    public void LoadContentSprites()
+    {
+        var sprites = new List<Sprite>();
+        var dir = Path.Combine(_runtime.ContentPath, "sprites");
+        if (Directory.Exists(dir))
+            foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
+            {
+                var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
+                name = name[..^4];
+                if (_runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
+            }
+        var t0 = System.Diagnostics.Stopwatch.StartNew();
+        var images = SpriteRasterizer.RasterizeAll(sprites);
+        long rasterMs = t0.ElapsedMilliseconds;
+        foreach (var s in sprites)
+            if (images.TryGetValue(s.SourcePath, out var img)) Attach(s, Upload(img));
+        Log.Info($"sprites: {images.Count} of {sprites.Count} rasterised in {rasterMs} ms and uploaded in {t0.ElapsedMilliseconds - rasterMs} ms");
+    }
+
+    SpriteTexture Upload(RasterImage img)
+    {
+        if (_textures.TryGetValue(img.Path, out var known)) return known;
+        Texture2D tex;
+        fixed (byte* p = img.Pixels)
+        {
+            var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var st = new SpriteTexture(tex);
+        _textures[img.Path] = st;
+        return st;
+    }
+
+    static void Attach(Sprite s, SpriteTexture t) => s.BackendData = t;
+
+    /// <summary>The sprite's texture; a sprite made after the load is rasterised now (logged, as it costs a frame).</summary>
+    SpriteTexture? TextureOf(Sprite s)
+    {
+        if (s.BackendData is SpriteTexture t) return t;
+        if (s.SourcePath.Length == 0) return null;
+        if (_textures.TryGetValue(s.SourcePath, out t!)) { s.BackendData = t; return t; }
+        Log.Warning($"sprite '{s.Name}' was not loaded at start; rasterising it now");
+        var img = SpriteRasterizer.Rasterize(s.SourcePath, s.TextureSize.X, s.TextureSize.Y, s.RasterScale);
+        if (img == null) { s.BackendData = new SpriteTexture(default); return null; }
+        t = Upload(img);
+        s.BackendData = t;
+        return t;
+    }
+
+    // ---- the frame ----
+
+    public void BeginFrame(int width, int height, bool offscreen)
+    {
+        _w = width; _h = height;
+        _offscreen = offscreen;
+        QuadsDrawn = 0;
+        Rlgl.DisableBackfaceCulling(); // mirrored objects (negative scale) must not vanish
+        if (offscreen)
+        {
+            EnsureTargets(width, height);
+            Raylib.BeginTextureMode(_frame);
+        }
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+    }
+
+    public void DrawOverlay(ImmediateGui gui) => _overlay = gui;
+
+    public void EndFrame()
+    {
+        if (_offscreen)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        }
+        // The overlay goes over the finished picture, effects and all.
+        if (_overlay != null) DrawGui(_overlay);
+        _overlay = null;
+    }
+
+    /// <summary>The offscreen frame and its swap partner, made only while an image effect is on.</summary>
+    void EnsureTargets(int w, int h)
+    {
+        if (w == _rtW && h == _rtH && _frame.Id != 0) return;
+        if (_frame.Id != 0) { Raylib.UnloadRenderTexture(_frame); Raylib.UnloadRenderTexture(_swap); }
+        _frame = Raylib.LoadRenderTexture(w, h);
+        _swap = Raylib.LoadRenderTexture(w, h);
+        _rtW = w; _rtH = h;
+    }
+
+    public void BeginCamera(in CameraView view, ReadOnlySpan<LightData> lights, Color ambient)
+    {
+        _view = view;
+        var vp = view.Viewport;
+        if (view.Clear)
+        {
+            Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)MathF.Ceiling(vp.Width), (int)MathF.Ceiling(vp.Height));
+            Raylib.ClearBackground(ToRaylib(view.ClearColor));
+            Raylib.EndScissorMode();
+        }
+        // Start each camera clipped to its viewport, whatever the last camera left.
+        _clipped = true;
+        _clip = new RectF(-1, -1, -1, -1);
+        SetClip(vp);
+        UploadLights(lights, ambient);
+    }
+
+    public void EndCamera()
+    {
+        SetMode(Mode.Plain);
+        Raylib.EndScissorMode();
+        _clipped = false;
+        _clip = new RectF(-1, -1, -1, -1);
+    }
+
+    // ---- state changes (each flushes the batch) ----
+
+    void SetMode(Mode m)
+    {
+        if (m == _mode) return;
+        if (_mode == Mode.Lit) Raylib.EndShaderMode();
+        else if (_mode == Mode.Additive) Raylib.EndBlendMode();
+        _mode = m;
+        if (m == Mode.Lit && _shaders?.Lit is { } lit) { Raylib.BeginShaderMode(lit); _litZ = float.NaN; }
+        else if (m == Mode.Lit) _mode = Mode.Plain;
+        else if (m == Mode.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+    }
+
+    /// <summary>Clips to a pixel rectangle (the viewport, or a mask inside it).</summary>
+    void SetClip(RectF rect)
+    {
+        if (_clipped && rect.Equals(_clip)) return;
+        _clipped = true;
+        _clip = rect;
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
+
+    void Prepare(in DrawState state)
+    {
+        SetMode(state.Technique switch { ShaderTechnique.Lit => Mode.Lit, ShaderTechnique.Additive => Mode.Additive, _ => Mode.Plain });
+        SetClip(state.Clip);
+    }
+
+    void UploadLights(ReadOnlySpan<LightData> lights, Color amb)
+    {
+        if (_shaders?.Lit is not { } lit) return;
+        int n = Math.Min(lights.Length, Shaders.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[i];
+            var p = l.Position;
+            _lightPos[i * 3] = p.X; _lightPos[i * 3 + 1] = p.Y; _lightPos[i * 3 + 2] = p.Z;
+            _lightColor[i * 3] = l.Color.R * l.Intensity; _lightColor[i * 3 + 1] = l.Color.G * l.Intensity; _lightColor[i * 3 + 2] = l.Color.B * l.Intensity;
+            float half = l.SpotAngle * 0.5f * MathF.PI / 180f;
+            _lightParams[i * 4] = l.Range;
+            _lightParams[i * 4 + 1] = MathF.Cos(half);
+            _lightParams[i * 4 + 2] = MathF.Cos(half * 0.8f);
+            _lightParams[i * 4 + 3] = l.Type == LightType.Spot ? 1f : 0f;
+        }
+        var s = _shaders;
+        var ambient = new Vector3(amb.R, amb.G, amb.B);
+        Raylib.SetShaderValue(lit, s.LitAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, s.LitCount, &n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            fixed (float* pp = _lightPos) Raylib.SetShaderValueV(lit, s.LitPos, pp, ShaderUniformDataType.Vec3, n);
+            fixed (float* pc = _lightColor) Raylib.SetShaderValueV(lit, s.LitColor, pc, ShaderUniformDataType.Vec3, n);
+            fixed (float* pr = _lightParams) Raylib.SetShaderValueV(lit, s.LitParams, pr, ShaderUniformDataType.Vec4, n);
+        }
+        var v = new Vector4(_view.Position.X, _view.Position.Y, _view.PixelsPerUnit, _h);
+        Raylib.SetShaderValue(lit, s.LitView, &v, ShaderUniformDataType.Vec4);
+        var c = _view.Center;
+        Raylib.SetShaderValue(lit, s.LitViewCenter, &c, ShaderUniformDataType.Vec2);
+    }
+
+    void SetLitZ(float z)
+    {
+        if (_mode != Mode.Lit || _shaders?.Lit is not { } lit || z == _litZ) return;
+        Rlgl.DrawRenderBatchActive();
+        _litZ = z;
+        Raylib.SetShaderValue(lit, _shaders.LitZ, &z, ShaderUniformDataType.Float);
+    }
+
+    // ---- draws ----
+
+    public void DrawSprite(Sprite sprite, ReadOnlySpan<SpriteQuad> quads, EColor color, in DrawState state)
+    {
+        var st = TextureOf(sprite);
+        if (st == null || st.Texture.Id == 0) return;
+        Prepare(state);
+        if (state.Technique == ShaderTechnique.Lit) SetLitZ(state.Z);
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.SetTexture(st.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+            Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+            Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+            Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        QuadsDrawn++;
+    }
+
+    public void DrawText(in TextRun run, in DrawState state)
+    {
+        if (_font == null) return;
+        Prepare(state);
+        var text = run.Text;
+        var m = run.World;
+        float px = run.PixelSize, sxRatio = run.WidthRatio;
+        var (r, g, b, a) = run.Color.ToBytes();
+        var display = text.DisplayText;
+        var lines = text.Lines;
+        var tex = _font.Texture;
+        float texW = tex.Width, texH = tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var origin = _view.ToScreen(Vector2.Transform(text.LineOrigin(li), m));
+            float x = origin.X;
+            for (int k = line.Start; k < line.Start + line.Length; k++)
+            {
+                char c = display[k];
+                int cp = c;
+                if (char.IsHighSurrogate(c) && k + 1 < line.Start + line.Length) { cp = char.ConvertToUtf32(c, display[k + 1]); k++; }
+                if (_font.GlyphQuad(cp, x, origin.Y, px, out var src, out var dst))
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    float dw = dst.Width * sxRatio;
+                    float dx = x + (dst.X - x) * sxRatio;
+                    float su0 = src.X / texW, su1 = (src.X + src.Width) / texW, sv0 = src.Y / texH, sv1 = (src.Y + src.Height) / texH;
+                    Rlgl.TexCoord2f(su0, sv0); Rlgl.Vertex2f(dx, dst.Y);
+                    Rlgl.TexCoord2f(su0, sv1); Rlgl.Vertex2f(dx, dst.Y + dst.Height);
+                    Rlgl.TexCoord2f(su1, sv1); Rlgl.Vertex2f(dx + dw, dst.Y + dst.Height);
+                    Rlgl.TexCoord2f(su1, sv0); Rlgl.Vertex2f(dx + dw, dst.Y);
+                    QuadsDrawn++;
+                }
+                x += _font.Advance(c) * px * sxRatio;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void FillRect(RectF p, EColor color, in DrawState state)
+    {
+        Prepare(state);
+        Raylib.DrawRectangleRec(new Rectangle(p.X, p.Y, p.Width, p.Height), ToRaylib(color));
+    }
+
+    // ---- image effects ----
+
+    public void ApplyEffect(ImageEffect e)
+    {
+        if (_shaders == null || !_offscreen) return;
+        RShader? shader = null;
+        switch (e)
+        {
+            case SepiaToneEffect:
+                shader = _shaders.Sepia;
+                break;
+            case GrayscaleEffect g when _shaders.Gray is { } gs:
+                shader = gs;
+                float off = g.RampOffset;
+                Raylib.SetShaderValue(gs, _shaders.GrayRamp, &off, ShaderUniformDataType.Float);
+                break;
+            case NoiseAndGrainEffect n when _shaders.Noise is { } ns:
+                shader = ns;
+                float k = Math.Clamp(n.Intensity, 0, 4) * 0.25f, gsz = Math.Max(1, n.GrainSize), t = (float)_runtime.Time.RealTime;
+                Raylib.SetShaderValue(ns, _shaders.NoiseIntensity, &k, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(ns, _shaders.NoiseGrain, &gsz, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(ns, _shaders.NoiseTime, &t, ShaderUniformDataType.Float);
+                break;
+        }
+        if (shader is not { } sh) return;
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_swap);
+        Raylib.BeginShaderMode(sh);
+        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        (_frame, _swap) = (_swap, _frame);
+        Raylib.BeginTextureMode(_frame);
+    }
+
+    static RColor ToRaylib(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var t in _textures.Values) if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture);
+        _textures.Clear();
+        if (_frame.Id != 0) { Raylib.UnloadRenderTexture(_frame); Raylib.UnloadRenderTexture(_swap); }
+        _font?.Dispose();
+        _shaders?.Dispose();
+    }
+}

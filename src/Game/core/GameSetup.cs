@@ -1,0 +1,46 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// What the engine must know of the game, given to each runtime the game runs on: the game's assembly (its
+/// component classes that content names), the name of its data folder and its material names. The game keeps
+/// its registry in static fields (<see cref="o"/>), so its static code reaches the scene through the runtime
+/// registered last.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The game's folder under the user's data folder.</summary>
+    public const string DataFolderName = "zarn";
+
+    /// <summary>The runtime the game runs on (the one registered last), or null before any.</summary>
+    public static Runtime? Runtime { get; private set; }
+
+    /// <summary>Registers the game with a runtime (before its content loads) and makes it the game's runtime.</summary>
+    public static Runtime Register(Runtime runtime)
+    {
+        runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
+        // The three character materials: plain, lit by the lamps, and added onto what is below.
+        runtime.Rendering.RegisterMaterial("Materials/main", Shader.SpriteDefault);
+        runtime.Rendering.RegisterMaterial("Materials/light", Shader.SpriteLit);
+        runtime.Rendering.RegisterMaterial("Materials/overlay", Shader.SpriteAdditive);
+        Runtime = runtime;
+        return runtime;
+    }
+
+    /// <summary>Host options for the game: its data folder name, and its registration with the host's runtime.</summary>
+    public static HostOptions Configure(HostOptions options)
+    {
+        options.DataFolderName = DataFolderName;
+        var before = options.Setup;
+        options.Setup = rt =>
+        {
+            Register(rt);
+            before?.Invoke(rt);
+        };
+        return options;
+    }
+
+    /// <summary>The game's runtime for the current scene: it throws when the game runs on none.</summary>
+    internal static Runtime Current => Runtime ?? throw new InvalidOperationException("the game is registered with no runtime");
+}
