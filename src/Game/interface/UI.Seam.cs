@@ -9,14 +9,4 @@ public partial class UI : Module
 
     /// <summary>Resets the live play-through and rebuilds the world (the reset after a corrupt saved state).</summary>
     public void Retry() { }
-
-    // ---- stand-in for the hiding of captions, until the captions land ----
-
-    public enum eINTRODUCT
-    {
-        CHARACTER = 0,
-    }
-
-    /// <summary>Stand-in: hides a caption.</summary>
-    public void HideIntroduct(eINTRODUCT type) { }
 }

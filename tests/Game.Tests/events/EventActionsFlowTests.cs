@@ -200,9 +200,9 @@ public sealed class EventActionsFlowWorldTests
         Assert.Null(o.ui._title);
         ActionWorld.Do(SetTitleEp2, 0);
         var title = o.ui._title!.GetComponent<Title>()!;
-        Assert.True(title._ep2);
+        Assert.Equal(0f, title.logo!.GetState(Title.ANIM_TITLE)!.Speed);
         ActionWorld.Do(SetTitleEp2, 1);
-        Assert.False(title._ep2);
+        Assert.Equal(1f, title.logo!.GetState(Title.ANIM_TITLE)!.Speed);
         ActionWorld.Do(SetTitleEp2, 2);
         w.Frame();
         Assert.False(title.IsAlive());

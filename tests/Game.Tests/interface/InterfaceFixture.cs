@@ -75,6 +75,9 @@ public sealed class InterfaceFixture : IDisposable
         Log.RemoveSink(log);
         TimeMng.arrow_character.Clear();
         Notice.notice = null;
+        BoxRegister.box_register = null;
+        BoxRegister.ClearWaiting();
+        Title.skip = false;
         o.Reset();
     }
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Interface;
+
+/// <summary>The registration pop-up on the real template, tapped where a player taps.</summary>
+public class BoxRegisterTests
+{
+    sealed class Invoker : Module
+    {
+        public readonly List<string> calls = new();
+        public override void FinishedEffectCharacterReg(Character ch, int queue_index) => calls.Add("ch " + ch._type + " " + queue_index);
+        public override void FinishedEffectItemReg(Episode.eITEM item, int queue_index) => calls.Add("item " + item + " " + queue_index);
+    }
+
+    static InterfaceFixture Fresh()
+    {
+        BoxRegister.box_register = null;
+        BoxRegister.ClearWaiting();
+        return new InterfaceFixture();
+    }
+
+    static Invoker MakeInvoker(InterfaceFixture f) => f.rt.Scene.CreateObject("invoker").AddComponent<Invoker>();
+
+    static BoxRegister Shown(InterfaceFixture f)
+    {
+        Assert.True(f.RunUntil(() => BoxRegister.box_register?.m_State == BoxRegister.eSTATE.DISP, 3f));
+        return BoxRegister.box_register!;
+    }
+
+    [Theory]
+    [InlineData(true, true, "ch HERO 3")]
+    [InlineData(true, false, "")]
+    [InlineData(false, true, "item VASES 5")]
+    [InlineData(false, false, "")]
+    public void The_callback_comes_once_after_the_closing_clip_and_only_with_an_invoker(bool character, bool with_invoker, string expected)
+    {
+        using var f = Fresh();
+        var inv = MakeInvoker(f);
+        var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
+        if (character) BoxRegister.SetCharacter(hero, with_invoker ? inv : null, 3);
+        else BoxRegister.SetItem(Episode.eITEM.VASES, with_invoker ? inv : null, 5);
+        var b = Shown(f);
+        Assert.Same(o.camera_ui!.Owner, b.Owner.Parent);
+        f.Tap(b.m_Arrow!);
+        Assert.Equal(BoxRegister.eSTATE.END, b.m_State);
+        Assert.Null(b.Owner.FindChild("particle"));
+        Assert.Empty(inv.calls);
+        Assert.True(f.RunUntil(() => !b.IsAlive(), 2f));
+        f.host.RunFrames(10);
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, inv.calls);
+        Assert.Null(BoxRegister.box_register);
+    }
+
+    [Fact]
+    public void Taps_elsewhere_are_swallowed_the_arrow_is_ignored_while_opening_and_the_back_key_closes()
+    {
+        using var f = Fresh();
+        BoxRegister.SetCharacter(o.character[(int)Episode.eCHARACTER.HERO]!, null, 0);
+        var b = BoxRegister.box_register!;
+        Assert.Equal(BoxRegister.eSTATE.START, b.m_State);
+        f.Tap(b.m_Arrow!);
+        Assert.Equal(BoxRegister.eSTATE.START, b.m_State);
+        Shown(f);
+        var (down, up) = f.Tap(b.Owner.FindChild("name")!);
+        Assert.True(up);
+        Assert.Equal(BoxRegister.eSTATE.DISP, b.m_State);
+        Assert.True(BoxRegister.Touched(null));
+        Assert.True(o.ui.BackKey());
+        Assert.Equal(BoxRegister.eSTATE.END, b.m_State);
+    }
+
+    [Fact]
+    public void A_second_pop_up_waits_for_the_first_and_then_opens_exactly_once()
+    {
+        using var f = Fresh();
+        var inv = MakeInvoker(f);
+        BoxRegister.SetCharacter(o.character[(int)Episode.eCHARACTER.HERO]!, inv, 1);
+        var first = BoxRegister.box_register!;
+        BoxRegister.SetItem(Episode.eITEM.VASES, inv, 2);
+        Assert.Same(first, BoxRegister.box_register);
+        Shown(f);
+        f.Tap(first.m_Arrow!);
+        Assert.True(f.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register != first, 2f));
+        var second = Shown(f);
+        Assert.Equal(Episode.eITEM.VASES, second.m_Item);
+        Assert.Single(f.rt.Scene.FindComponents<BoxRegister>());
+        f.Tap(second.m_Arrow!);
+        Assert.True(f.RunUntil(() => !second.IsAlive(), 2f));
+        f.host.RunFrames(10);
+        Assert.Equal(new[] { "ch HERO 1", "item VASES 2" }, inv.calls);
+    }
+
+    [Theory]
+    [InlineData(-1f, 1.43f)]
+    [InlineData(0.4f, 1.83f)]
+    [InlineData(0f, 1.43f)]
+    public void A_persons_picture_stands_at_the_base_height_plus_its_own_offset(float offset, float height)
+    {
+        using var f = Fresh();
+        var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
+        BoxRegister.SetCharacter(hero, null, 0);
+        var b = BoxRegister.box_register!;
+        b.m_ChOffsetY[(int)Episode.eCHARACTER.HERO] = offset;
+        b.DoSetCharacter(hero, null, 0);
+        var sprite = b.Owner.FindChild("sprite")!;
+        Assert.Equal(height, sprite.LocalPosition.Y, 3);
+        Assert.Equal(new Vector3(8f, 8f, 1f), sprite.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_registration_that_meets_another_pop_up_waits_then_opens_once_and_on_close_restores_the_person(bool info)
+    {
+        using var f = Fresh();
+        var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
+        var color = hero._sprite!.Color;
+        BoxRegister.SetItem(Episode.eITEM.VASES, null, -1);
+        var item = Shown(f);
+        o.ui.SetCharacter(hero, -1, info);
+        Assert.Equal(1, o.d.CharacterReg(hero._type));
+        // The camera rests on the person while the item's pop-up still shows: nothing opens.
+        f.host.RunSeconds(2f);
+        Assert.Same(item, BoxRegister.box_register);
+        f.Tap(item.m_Arrow!);
+        Assert.True(f.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_Character == hero, 4f));
+        var reg = Shown(f);
+        f.host.RunFrames(30);
+        Assert.Single(f.rt.Scene.FindComponents<BoxRegister>());
+        Assert.Same(reg, BoxRegister.box_register);
+        hero._sprite.Color = new Color(0.2f, 0.2f, 0.2f, 1f);
+        f.Tap(reg.m_Arrow!);
+        Assert.True(f.RunUntil(() => !reg.IsAlive(), 2f));
+        f.host.RunFrames(5);
+        Assert.Equal(color, hero._sprite.Color);
+        Assert.Null(o.map._specific_ch);
+        // The character banner is queued or already on the line only when asked for.
+        bool banner = o.ui._info!.queue.Exists(b => b.value == Info.eINFO.CHARACTER) || o.ui._info.IsShowing;
+        Assert.Equal(info, banner);
+    }
+}
