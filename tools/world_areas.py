@@ -201,7 +201,8 @@ def build():
         "via_inspector": [pt(70, ROAD_Y[4], connect_area_str=ref(4, "road")), pt(74, -4.0), pt(78, -5.2, connect_area_str=ref(4, "fishing"))]},
         (74, -2.9, 9, 4.6), "ITEM", "steps down to the lake shore")
     road_links[4].append((70, ref(4, "stairs_to_fishing")))
-    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING", "_layer": 4, "_spot": "LAKE", "via_inspector": [
+    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING", "_layer": 4, "_spot": "LAKE",
+        "_area_marker_pos": [81, -4.4], "_area_marker_distance": 16, "via_inspector": [
         pt(78, -5.2, connect_area_str=ref(4, "stairs_to_fishing")), pt(84, -5.4, via_type="FISHING_START", valid_dir="S_TO_B")]},
         (81, -5.2, 7, 1.8), "ITEM", "the fishing place on the shore")
     w.add(l, "road/cliff", {"_type": "FIX_ROUTE", "_category": "ROAD, L8_CLIFF", "_layer": 4, "_spot": "CLIFF", "via_inspector": [

@@ -144,6 +144,13 @@ public partial class Manager : Module
     {
         var hit = Utils.GetObject(MainCamera, UI.MASK_ITEM);
         var area = hit?.GetComponent<Area>();
+        // while fishing, a tap on the fishing place raises the rod instead of planning a walk there
+        if (area != null && o.map?.Target() is Hero { _state: Character.eSTATE.FISHING } fisher)
+        {
+            fisher.TouchFishing(area, pos);
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
         if (area == null || HeroTalking() || !MoveAreaWrapper(area, pos, true)) return false;
         o.pointer?.SetPointer(pos);
         return true;

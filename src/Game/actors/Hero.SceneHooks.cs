@@ -1,0 +1,170 @@
+using Engine;
+
+namespace Game;
+
+// The hero's own steps of the bad end, which the bad-end script runs in order, and small hooks on the hero's
+// effects (boat, dropped axe, buoy, facing, sorting order).
+public partial class Hero
+{
+    public const string BAD_END_FOG_TEMPLATE = "prefabs/op_bad_end_fog";
+    public const string CURSE_END_TEMPLATE = "prefabs/sp_curse_end";
+    public const int BAD_END_ORDER = 9500;
+
+    /// <summary>The hero's own sorting order, kept while the bad end draws it on top.</summary>
+    public static int backup_oil;
+    /// <summary>The curse that takes the hero at the bad end.</summary>
+    public static Animator? scorch;
+    public ClipPlayer? _boat, _drop_ax;
+
+    SceneObject? CreateUnder(string template, SceneObject? parent)
+    {
+        var scene = OwnerOrNull?.Scene;
+        if (scene == null || parent == null) return null;
+        var obj = scene.Instantiate(template, parent);
+        if (obj == null) Log("missing template " + template);
+        else obj.Name = template.Substring(template.LastIndexOf('/') + 1);
+        return obj;
+    }
+
+    static void PlayState(ClipPlayer? cp, string name, float time, float speed)
+    {
+        if (!cp.IsAlive() || !cp!.Play(name)) return;
+        if (cp[name] is { } s)
+        {
+            s.Speed = speed;
+            s.NormalizedTime = time;
+        }
+    }
+
+    /// <summary>The bad-end clip for the hero's pose, turning the hero for the climbing poses.</summary>
+    AnimationClip? BadEndClipByPose()
+    {
+        switch (o.d.Pose(_type))
+        {
+            case Data.ePOSE.CLIMB_L:
+            case Data.ePOSE.ROPE_CLIMB_L:
+                Utils.Mirror(this, false);
+                return BadEndClip(1);
+            case Data.ePOSE.CLIMB_R:
+            case Data.ePOSE.ROPE_CLIMB_R:
+                Utils.Mirror(this, true);
+                return BadEndClip(1);
+            case Data.ePOSE.SWIMMING:
+                return BadEndClip(2);
+            default:
+                return BadEndClip(0);
+        }
+    }
+
+    public static void BadEndPre(Data.eEVENT events, int queue_index, int value)
+    {
+        var h = o.GetHero();
+        if (h == null || o.d.Pose(h._type) != Data.ePOSE.SWIMMING) return;
+        if (h.BadEndClip(3) is { } clip) Utils.Play(h._animator, clip.Name, 1f);
+    }
+
+    public static void BadEndStart(Data.eEVENT events, int queue_index, int value)
+    {
+        var h = o.GetHero();
+        if (h == null) return;
+        if (_opening_fog.IsAlive())
+        {
+            // a fog left by the opening or the witch's world would be lost under the new one
+            Utils.Log("bad end: a fog still showed; it is removed");
+            _opening_fog!.Owner.Scene?.Destroy(_opening_fog.Owner);
+        }
+        _opening_fog = null;
+        _opening_fog_sr = null;
+        var fog = h.CreateUnder(BAD_END_FOG_TEMPLATE, h.OwnerOrNull);
+        if (fog != null)
+        {
+            _opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
+            PlayState(_opening_fog, "opening_fog", 0f, 1f);
+        }
+        backup_oil = h._sprite?.SortingOrder ?? 0;
+        if (h._sprite != null) h._sprite.SortingOrder = BAD_END_ORDER;
+        if (fog != null)
+        {
+            if (fog.GetComponent<SpriteRenderer>() is { } sr) sr.SortingOrder = BAD_END_ORDER - 1;
+            if (fog.Find("fog")?.GetComponent<SpriteRenderer>() is { } inner) inner.SortingOrder = BAD_END_ORDER - 1;
+        }
+        h.SetMaterial(Data.eMATERIAL.LIGHT_DARK);
+        o.sound?.EffectOneShot(SoundListener.eEFFECT.CURSE);
+    }
+
+    public static void BadEndFogChg1(Data.eEVENT events, int queue_index, int value) => PlayState(_opening_fog, "opening_fog_stay", 0f, 1f);
+
+    public static void BadEndRun(Data.eEVENT events, int queue_index, int value)
+    {
+        var h = o.GetHero();
+        if (h == null) return;
+        if (scorch.IsAlive()) scorch!.Owner.Scene?.Destroy(scorch.Owner);
+        scorch = h.CreateUnder(CURSE_END_TEMPLATE, h.OwnerOrNull)?.GetComponentInChildren<Animator>();
+        Utils.Play(scorch, "curse_end", 1f);
+    }
+
+    public static void BadEndFogChg2(Data.eEVENT events, int queue_index, int value) => PlayState(_opening_fog, "opening_fog", 1f, -1f);
+
+    public static void BadEndUndoOIL(Data.eEVENT events, int queue_index, int value)
+    {
+        var h = o.GetHero();
+        if (h?._sprite != null) h._sprite.SortingOrder = backup_oil;
+    }
+
+    public static void BadEndFinish(Data.eEVENT events, int queue_index, int value)
+    {
+        var h = o.GetHero();
+        if (h == null) return;
+        Utils.Stop(h._animator);
+        if (h.BadEndClipByPose() is { } clip) Utils.Play(h._animator, clip.Name, 0.8f);
+        o.sound?.EffectOneShot(SoundListener.eEFFECT.CURSE);
+    }
+
+    public static void BadEndPost(Data.eEVENT events, int queue_index, int value)
+    {
+        if (_opening_fog.IsAlive()) _opening_fog!.Owner.Scene?.Destroy(_opening_fog.Owner);
+        _opening_fog = null;
+        _opening_fog_sr = null;
+        if (scorch.IsAlive()) scorch!.Owner.Scene?.Destroy(scorch.Owner);
+        scorch = null;
+    }
+
+    // ---- hooks on the hero's effects ----
+
+    public void CreateBoat()
+    {
+        if (_boat.IsAlive()) return;
+        _boat = CreateUnder("prefabs/sp_queen_boat", OwnerOrNull)?.GetComponentInChildren<ClipPlayer>();
+        _boat?.Play("queen_boat");
+    }
+
+    public void DestroyBoat()
+    {
+        if (_boat.IsAlive()) _boat!.Owner.Scene?.Destroy(_boat.Owner);
+        _boat = null;
+    }
+
+    public void DropAx()
+    {
+        if (_drop_ax.IsAlive()) return;
+        _drop_ax = CreateUnder("prefabs/sp_drop_ax", OwnerOrNull)?.GetComponentInChildren<ClipPlayer>();
+        _drop_ax?.Play("drop_ax");
+    }
+
+    /// <summary>When the dropped axe has landed: it goes, and the hero's route moves on by one step.</summary>
+    public void ChkFinishDropAx()
+    {
+        if (!_drop_ax.IsAlive() || _drop_ax!.IsPlaying) return;
+        _drop_ax.Owner.Scene?.Destroy(_drop_ax.Owner);
+        _drop_ax = null;
+        Utils.Stop(_animator);
+        o.d.SetViaIndex(o.d.ViaIndex(_type) + 1, _type);
+    }
+
+    public void SetForceFlipX(bool mirror) => Utils.Mirror(this, mirror);
+
+    public void SetSpriteOIL(int order_in_layer)
+    {
+        if (_sprite != null) _sprite.SortingOrder = order_in_layer;
+    }
+}

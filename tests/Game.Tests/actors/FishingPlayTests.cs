@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Core;
+
+namespace Game.Tests.Actors;
+
+/// <summary>Fishing on the real content, headless, through taps only: walk to the lake, cast, and strike on a bite.</summary>
+public class FishingPlayTests
+{
+    [Fact]
+    public void The_hero_walks_to_the_lake_fishes_and_catches_a_fish()
+    {
+        o.Reset();
+        Layers.Reset();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        prefs.SetInt("FOCUS1", 4);
+        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        prefs.SetInt("INDOOR_ID1", -1);
+        prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
+        prefs.SetFloat("POS_X1", 60f);
+        prefs.SetFloat("POS_Y1", -0.9f);
+        prefs.SetString("CURRENT", "road");
+        var options = HostOptions.ForTests(GameContent.Path);
+        options.Assemblies.Add(typeof(o).Assembly);
+        options.Preferences = prefs;
+        using var host = new HeadlessHost(options);
+        try
+        {
+            Assert.Empty(host.ContentErrors);
+            host.Runtime.Random = new SeededRandom(19);
+            host.RunFrames(3);
+            var hero = o.GetHero()!;
+            Vector2 Screen(Vector2 local) =>
+                host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(o.map.WorldPos(local, 4), 0f));
+            var spot = new Vector2(83f, -5.3f);
+
+            // along the shore road first: the spot can be tapped only from nearby
+            host.Tap(Screen(new Vector2(74f, -0.9f)));
+            Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60 * 30), "the walk along the road ends");
+            host.RunFrames(2);
+            host.Tap(Screen(spot));
+            Assert.NotEmpty(hero._ad.via);
+            Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60 * 60), "the hero reaches the spot and casts");
+            Assert.Equal(Hero.eFISHING.START, hero._fishing);
+            // the first bite is always a real one: strike while the float is down
+            Assert.True(host.RunUntil(() => hero._fishing == Hero.eFISHING.HIT, 60 * 10), "a bite within the wait");
+            host.Tap(Screen(spot));
+            Assert.Contains(log.Lines, l => l.Message.Contains("FISHING_FISH_FAT", StringComparison.Ordinal));
+            Assert.Equal(Character.eSTATE.FISHING, hero._state);
+            // the rod goes down and the hero fishes on
+            Assert.True(host.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 60 * 5));
+            Assert.Equal(Character.eSTATE.FISHING, hero._state);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            o.Reset();
+            Layers.Reset();
+        }
+    }
+}
