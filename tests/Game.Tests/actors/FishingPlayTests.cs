@@ -12,7 +12,6 @@ public class FishingPlayTests
     public void The_hero_walks_to_the_lake_fishes_and_catches_a_fish()
     {
         o.Reset();
-        Layers.Reset();
         var log = new MemoryLogSink();
         Log.AddSink(log);
         var prefs = new MemoryPreferences();
@@ -27,9 +26,9 @@ public class FishingPlayTests
         prefs.SetFloat("POS_Y1", -0.9f);
         prefs.SetString("CURRENT", "road");
         var options = HostOptions.ForTests(GameContent.Path);
-        options.Assemblies.Add(typeof(o).Assembly);
+        GameSetup.Configure(options);
         options.Preferences = prefs;
-        using var host = new HeadlessHost(options);
+        using var host = new Host(options);
         try
         {
             Assert.Empty(host.ContentErrors);
@@ -62,7 +61,6 @@ public class FishingPlayTests
         {
             Log.RemoveSink(log);
             o.Reset();
-            Layers.Reset();
         }
     }
 }

@@ -57,7 +57,6 @@ public class HeroSceneHookTests : IDisposable
     public void Dispose()
     {
         o.Reset();
-        Layers.Reset();
     }
 
     static void Run(Action<Data.eEVENT, int, int> step) => step(Data.eEVENT.BAD_END, 0, 0);

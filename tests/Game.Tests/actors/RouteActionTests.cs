@@ -36,7 +36,6 @@ public class RouteActionTests : IDisposable
     {
         Log.RemoveSink(log);
         o.Reset();
-        Layers.Reset();
     }
 
     static SceneObject AnimatorTemplate(string name, params string[] states)

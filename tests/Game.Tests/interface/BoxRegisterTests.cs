@@ -116,7 +116,6 @@ public class BoxRegisterTests
     {
         using var f = Fresh();
         var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
-        var color = hero._sprite!.Color;
         BoxRegister.SetItem(Episode.eITEM.VASES, null, -1);
         var item = Shown(f);
         o.ui.SetCharacter(hero, -1, info);
@@ -127,6 +126,8 @@ public class BoxRegisterTests
         f.Tap(item.m_Arrow!);
         Assert.True(f.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_Character == hero, 4f));
         var reg = Shown(f);
+        // the colour the person had when its pop-up opened is the one it gets back
+        var color = hero._sprite!.Color;
         f.host.RunFrames(30);
         Assert.Single(f.rt.Scene.FindComponents<BoxRegister>());
         Assert.Same(reg, BoxRegister.box_register);

@@ -225,6 +225,7 @@ public class CameraTests
     }
 
     [Fact]
+    [ExpectsError("template not found: prefabs/box_register")]   // the bare world has no pop-up template
     public void A_registration_during_a_talk_glides_to_the_registered_person_and_back_to_the_talk_view_of_that_person()
     {
         var w = World();
