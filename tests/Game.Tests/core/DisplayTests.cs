@@ -36,15 +36,7 @@ public sealed class DisplayTests
 
     static (Host host, MemoryLogSink log) Start(int w, int h)
     {
-        o.Reset();
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
-        var prefs = (MemoryPreferences)options.Preferences!;
-        prefs.SetInt("VERSION", 1);
-        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
-        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        var (options, log) = GameContent.InPlay();
         var host = new Host(options);
         host.Runtime.Screen.Width = w;
         host.Runtime.Screen.Height = h;

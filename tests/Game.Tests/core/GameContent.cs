@@ -17,6 +17,25 @@ static class GameContent
         throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>
+    /// Options of a test host on the real content whose store holds a game in play with the hero followed, and a
+    /// log sink already listening; <paramref name="save"/> adds keys of its own before the host starts.
+    /// </summary>
+    public static (HostOptions Options, MemoryLogSink Log) InPlay(Action<MemoryPreferences>? save = null)
+    {
+        o.Reset();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        var options = HostOptions.ForTests(Path);
+        GameSetup.Configure(options);
+        var prefs = (MemoryPreferences)options.Preferences!;
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        save?.Invoke(prefs);
+        return (options, log);
+    }
+
     /// <summary>A runtime with the scene loaded (its components awake, so the start-up has run); the loader's reports and the log lines of the load.</summary>
     public static (Runtime Runtime, ContentLoader Loader, MemoryLogSink Log) Load()
     {

@@ -38,16 +38,7 @@ public sealed class LakeChainTests
     [Fact]
     public void Rebuilding_for_each_place_of_the_lake_chain_gives_the_world_of_walking_there()
     {
-        o.Reset();
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
-        var prefs = (MemoryPreferences)options.Preferences!;
-        prefs.SetInt("VERSION", 1);
-        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
-        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
-        prefs.SetInt("FOCUS1", 3);
+        var (options, log) = GameContent.InPlay(prefs => prefs.SetInt("FOCUS1", 3));
         var host = new Host(options);
         try
         {

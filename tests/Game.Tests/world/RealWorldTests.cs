@@ -10,20 +10,14 @@ public class RealWorldTests
 {
     static (Host host, MemoryLogSink log) Start(int focus, Vector2 local, Map.eLATERAL lateral)
     {
-        o.Reset();
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
-        var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
-        var prefs = (MemoryPreferences)options.Preferences!;
         // a game in play, the hero followed on the given layer
-        prefs.SetInt("VERSION", 1);
-        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
-        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
-        prefs.SetInt("FOCUS1", focus);
-        prefs.SetInt("LATERARL", (int)lateral);
-        prefs.SetFloat("POS_X1", local.X);
-        prefs.SetFloat("POS_Y1", local.Y);
+        var (options, log) = GameContent.InPlay(prefs =>
+        {
+            prefs.SetInt("FOCUS1", focus);
+            prefs.SetInt("LATERARL", (int)lateral);
+            prefs.SetFloat("POS_X1", local.X);
+            prefs.SetFloat("POS_Y1", local.Y);
+        });
         return (new Host(options), log);
     }
 
