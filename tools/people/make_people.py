@@ -178,8 +178,8 @@ def via(kind, **kw):
     return v
 
 
-def route(name, spec, x, y, flier=False):
-    if spec is None:
+def route(name, plan, x, y, flier=False):
+    if plan is None:
         return None
     def clip(c):
         return [{'animator': './sprite', 'clip': c}]
@@ -187,9 +187,9 @@ def route(name, spec, x, y, flier=False):
     stand = via('ANIMATION', animator_type='SEQUENTIAL', ad_list=clip('ch_stand'), value=[-1], mirror_ignore=True)
     walking = dict(animator_type='SEQUENTIAL', ad_list=clip('ch_walk'))
     loop = via('BIG_LOOP', big_loop_trigger_id='TRIGGER_1', big_loop_limit=-1)
-    kind = spec[0]
+    kind = plan[0]
     if kind in ('pace', 'mutter'):
-        _, dx, speed, wait = spec
+        _, dx, speed, wait = plan
         steps = [via('WALK', pos=[round(x + dx, 2), y], value_f=[speed], mirror=dx > 0, **walking), stand,
                  via('STOP', value_f=[wait, 0], mirror_ignore=True)]
         if kind == 'mutter':
@@ -201,11 +201,11 @@ def route(name, spec, x, y, flier=False):
                   via('STOP', value_f=[wait, 0], mirror_ignore=True), loop]
         return steps
     if kind == 'stand':
-        _, wait = spec
+        _, wait = plan
         return [via('STOP', value_f=[wait, 0], mirror_ignore=True), anim,
                 via('STOP', value_f=[wait * 0.7, 0], mirror_ignore=True), loop]
     if kind == 'wander':
-        _, w, h, secs = spec
+        _, w, h, secs = plan
         move = clip('ch_%s_flap' % name) if flier else clip('ch_walk')
         return [via('BUTTERFLY', pos=[round(x - w / 2, 2), y], chg_pos=[round(x + w / 2, 2), round(y + h, 2)],
                     value_f=[secs, 0, 0.01], mirror_ignore=True, animator_type='SEQUENTIAL', ad_list=move), stand,

@@ -407,6 +407,13 @@ public partial class Character : Module
         FixPosition(new Vector2(p.X, p.Y));
     }
 
+    /// <summary>Mirrors the picture to face right (true) or left, and keeps the facing in the game state.</summary>
+    public void SetFlip(bool flip)
+    {
+        if (_sprite.IsAlive()) _sprite!.FlipX = flip;
+        if (o.d != null && (uint)_type < (uint)Episode.eCHARACTER.MAX) o.d.SetMirror(flip, _type);
+    }
+
     /// <summary>Turns the person toward <paramref name="pos"/> (an unflipped sprite faces left).</summary>
     public void SetFlip(Vector2 pos)
     {

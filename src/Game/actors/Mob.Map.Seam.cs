@@ -1,8 +1,12 @@
 namespace Game;
 
-// Stand-in for the people's members that the world view calls, until the people land.
+// Stand-in for the people's story effects that the world view and the hero call (the opening objects, the
+// otherworld view and the target-switch hooks), until those effects land.
 public partial class Mob
 {
+    /// <summary>Shows or hides the objects of the opening.</summary>
+    public static void SetOpeningObjectVisiblity(bool visible) { }
+
     /// <summary>Turns the otherworldly pair into their other form.</summary>
     public static void TransToOtherWorldy() { }
 

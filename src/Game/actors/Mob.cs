@@ -13,6 +13,17 @@ public partial class Mob : Character
 {
     /// <summary>The person's route.</summary>
     public Via[] _via = Array.Empty<Via>();
+
+    /// <summary>
+    /// Step <paramref name="index"/> of the person's own route exists and holds it now: in the opening (and while
+    /// the view glides back after it), or when the step belongs to a triggered sub-route.
+    /// </summary>
+    protected bool OwnRouteStepHolds(int index, bool opening)
+    {
+        if ((uint)index >= (uint)_via.Length || _via[index] == null) return false;
+        var id = _via[index].trigger_route_id;
+        return opening || (id != eTRIGGER_ID.FINISH && id != eTRIGGER_ID.NONE);
+    }
     public Vector2 _butterfly_target_pos;
     /// <summary>Next line of the current TALK step.</summary>
     public int _talk_index;
