@@ -10,7 +10,6 @@
 set -eu
 OUT=${1:?usage: tools/window_interior.sh OUT_DIR}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
-EXE=$ROOT/src/Game.Desktop/bin/Debug/net10.0/Game.Desktop
 mkdir -p "$OUT/data"
 cat > "$OUT/data/prefs.json" <<'JSON'
 { "version": 1,
@@ -18,20 +17,8 @@ cat > "$OUT/data/prefs.json" <<'JSON'
   "float": { "POS_X1": -53.0, "POS_Y1": -1.7 },
   "string": { "CURRENT": "road" } }
 JSON
-rm -f "$OUT/data/prefs.json.bak"
-D=:${DISPLAY_NUMBER:-57}
-Xvfb $D -screen 0 1280x720x24 >/dev/null 2>&1 &
-XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
-sleep 1
-export DISPLAY=$D
-"$EXE" --data-dir "$OUT/data" --frames 1000000 > "$OUT/game.log" 2>&1 &
-GAME=$!
-for _ in $(seq 1 120); do grep -q "uploaded" "$OUT/game.log" && break; sleep 0.5; done
-sleep 3
-shot() { xwd -root -silent > "$OUT/$1.xwd"; python3 "$ROOT/tools/xwd2png.py" "$OUT/$1.xwd" "$OUT/$1.png"; rm "$OUT/$1.xwd"; }
+. "$ROOT/tools/window_common.sh"
 shot outside
-click() { xdotool mousemove "$1" "$2" mousedown 1 sleep 0.3 mouseup 1; }
 click 571 200; sleep 10; shot inside          # the house front; the walk in and the fade
 click 582 497; sleep 10; shot outside_again   # the exit at the left wall; the walk out
 kill $GAME 2>/dev/null || true
