@@ -140,10 +140,10 @@ def shared_assets():
         'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
                    {'path': '', 'property': 'position.y', 'keys': [[0, 0]]}]}))
     write('clips/ch_still.json', '// A picture left as it is.\n' + dump({'length': 0.1, 'wrap': 'clamp', 'curves': []}))
-    write('clips/arrow_next.json', '// The bubble\'s arrow: more lines follow (it bobs).\n' + dump({
-        'length': 0.8, 'wrap': 'loop', 'curves': [{'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.4, -0.012], [0.8, 0]]}]}))
-    write('clips/arrow_end.json', '// The bubble\'s arrow: the talk ends after this line (it pulses).\n' + dump({
-        'length': 1.0, 'wrap': 'loop', 'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Color.a',
+    write('clips/serif_arrow_next.json', '// The bubble\'s arrow: more lines follow (it bobs).\n' + dump({
+        'name': 'arrow_next', 'length': 0.8, 'wrap': 'loop', 'curves': [{'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.4, -0.012], [0.8, 0]]}]}))
+    write('clips/serif_arrow_end.json', '// The bubble\'s arrow: the talk ends after this line (it pulses).\n' + dump({
+        'name': 'arrow_end', 'length': 1.0, 'wrap': 'loop', 'curves': [{'path': '', 'component': 'SpriteRenderer', 'property': 'Color.a',
                                                     'keys': [[0, 1], [0.5, 0.35], [1.0, 1]]}]}))
     write('sprites/ch_bubble.svg',
           '<svg xmlns="http://www.w3.org/2000/svg" width="100" height="60" viewBox="0 0 100 60">\n'
@@ -163,7 +163,7 @@ def shared_assets():
         'components': [{'type': 'Arrow'}],
         'children': [{'name': 'arrow', 'layer': 'CHARACTER', 'components': [
             {'type': 'SpriteRenderer', 'Sprite': 'ch_serif_arrow', 'SortingOrder': 10002},
-            {'type': 'ClipPlayer', 'Clip': 'arrow_next', 'Clips': ['arrow_end'], 'PlayAutomatically': False}]}]}))
+            {'type': 'ClipPlayer', 'Clip': 'serif_arrow_next', 'Clips': ['serif_arrow_end'], 'PlayAutomatically': False}]}]}))
     write('prefabs/sp_subtitles.json', '// A subtitle line under the interface camera, for lines that should not hang over a head.\n' + dump({
         'name': 'sp_subtitles', 'layer': 'UI', 'position': [0, -2.6, 0],
         'components': [{'type': 'TextMesh', 'CharacterSize': 0.28, 'Anchor': 'MiddleCenter', 'Alignment': 'Center',
@@ -275,7 +275,27 @@ def serif_lines(name, entry, top):
     return en, ja
 
 
+def story_overlays():
+    """Every tools/people/story_*.py, in name order: the story's own routes, lines and events for the people.
+    A module may define LINES = {name: [(en, ja), ...]} (lines added after the person's own, so the indexes of
+    the own lines never move) and apply(name, obj, entry), which edits the person's built object in place."""
+    import importlib.util
+    here = os.path.dirname(os.path.abspath(__file__))
+    mods = []
+    for f in sorted(os.listdir(here)):
+        if f.startswith('story_') and f.endswith('.py'):
+            spec = importlib.util.spec_from_file_location(f[:-3], os.path.join(here, f))
+            m = importlib.util.module_from_spec(spec)
+            spec.loader.exec_module(m)
+            mods.append(m)
+    return mods
+
+
 def main():
+    overlays = story_overlays()
+    for m in overlays:
+        for name, lines in getattr(m, 'LINES', {}).items():
+            CAST[name]['lines'] = list(CAST[name]['lines']) + list(lines)
     data = load_relaxed(os.path.join(ROOT, 'data', 'data.json'))
     shared_assets()
     sets = {'Character': [], 'Character2': []}
@@ -295,6 +315,9 @@ def main():
             sets[target].append(old['hero'])       # the hero's own figure and controller are the walker's
             continue
         obj = character_entry(i, name, data, old.get(name))
+        for m in overlays:
+            if hasattr(m, 'apply'):
+                m.apply(name, obj, entry)
         sets[target].append(obj)
         top = obj['components'][2]['Size'][1]
         en, ja = serif_lines(name, entry, top)

@@ -67,6 +67,9 @@ public partial class Event
             case ITEM: return ScriptItem(a);
 
             default:
+                int? story = ScriptOpening(events, a) ?? ScriptStoryOne(events, a) ?? ScriptStoryTwo(events, a)
+                    ?? ScriptEndings(events, a) ?? ScriptEpisodeTwo(events, a);
+                if (story is int built) return built;
                 Log("story event " + events + " has no script in this build");
                 return -1;
         }

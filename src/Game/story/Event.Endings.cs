@@ -1,0 +1,14 @@
+namespace Game;
+
+// The endings of the first episode and the late scripts that lead to them.
+public partial class Event
+{
+    /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
+    int? ScriptEndings(Data.eEVENT events, in OccurArgs a)
+    {
+        switch (events)
+        {
+            default: return null;
+        }
+    }
+}

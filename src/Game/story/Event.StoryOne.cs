@@ -1,0 +1,14 @@
+namespace Game;
+
+// The legend, the letter and the bell tower; the diary; the lamps; the fishing results.
+public partial class Event
+{
+    /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
+    int? ScriptStoryOne(Data.eEVENT events, in OccurArgs a)
+    {
+        switch (events)
+        {
+            default: return null;
+        }
+    }
+}
