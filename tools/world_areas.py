@@ -197,11 +197,14 @@ def build():
         (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well")
     road_links[2].append((12, ref(2, "stairs_to_well")))
     l = 4
-    w.add(l, "stairs_to_fishing", {"_type": "STAIRS", "_category": "ROAD, FISHING", "_layer": 4, "_u_layer": 4, "_spot": "LAKE",
-        "via_inspector": [pt(70, ROAD_Y[4], connect_area_str=ref(4, "road")), pt(74, -4.0), pt(78, -5.2, connect_area_str=ref(4, "fishing"))]},
-        (74, -2.9, 9, 4.6), "ITEM", "steps down to the lake shore")
+    # a path (not a flight between layers) so that a walk back from the shore plans through it to the road
+    w.add(l, "stairs_to_fishing", {"_type": "FIX_ROUTE", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE",
+        # the shore below is the lake's: the hero is at the lake from the foot of the steps, on the road again at their top
+        "via_inspector": [pt(70, ROAD_Y[4], connect_area_str=ref(4, "road"), chg_collider_area="ROAD"), pt(74, -4.0),
+                          pt(78, -5.2, connect_area_str=ref(4, "fishing"), chg_collider_area="LAKE")]},
+        (74, -2.9, 9, 4.6), "AREA", "steps down to the lake shore")
     road_links[4].append((70, ref(4, "stairs_to_fishing")))
-    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING", "_layer": 4, "_spot": "LAKE",
+    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE",
         "_area_marker_pos": [81, -4.4], "_area_marker_distance": 16, "via_inspector": [
         pt(78, -5.2, connect_area_str=ref(4, "stairs_to_fishing")), pt(84, -5.4, via_type="FISHING_START", valid_dir="S_TO_B")]},
         (81, -5.2, 7, 1.8), "ITEM", "the fishing place on the shore")
@@ -242,7 +245,8 @@ def build():
                 p["connect_area_str"] = xs[x]
             pts.append(p)
         spot = {0: "WALL", 7: "CASTLE"}.get(l, "NONE")
-        fields = {"_type": "FIX_ROUTE", "_category": "ROAD", "_layer": l, "_spot": spot, "via_inspector": pts}
+        # from the lake shore below it, the shore road of layer 4 can be tapped to climb back
+        fields = {"_type": "FIX_ROUTE", "_category": "ROAD, LAKE" if l == 4 else "ROAD", "_layer": l, "_spot": spot, "via_inspector": pts}
         w.add(l, "road", fields, ((lo + hi) / 2, (LOWER[l] + UPPER[l]) / 2, hi - lo, UPPER[l] - LOWER[l]), "AREA",
               "the road along the band, x %g to %g at y %g" % (lo, hi, ROAD_Y[l]))
     return w

@@ -129,6 +129,12 @@ public partial class Hero
         scorch = null;
     }
 
+    /// <summary>The hero caught by the curse: the bad-end clip for the pose, held still at its first frame.</summary>
+    public void Scorch()
+    {
+        if (BadEndClipByPose() is { } clip) Utils.Play(_animator, clip.Name, 0f);
+    }
+
     // ---- hooks on the hero's effects ----
 
     public void CreateBoat()

@@ -1,6 +1,3 @@
-// Stand-in: the event queue's world in the running game, until the interface, the people's routes,
-// the camera effects and the world pause are connected to it. Each member that is not connected yet leaves one
-// log line per call.
 using System.Numerics;
 using Engine;
 
@@ -8,20 +5,22 @@ namespace Game;
 
 /// <summary>
 /// The event queue's world in the running game: it forwards to the scene's components through the registry.
-/// A component that is not part of the game yet answers "not started", so that a set goes on instead of
-/// waiting for a callback that cannot come; each such call leaves one log line.
+/// A component that the scene lacks answers "not started", so that a set goes on instead of waiting for a
+/// callback that cannot come; each such call leaves one log line.
 /// </summary>
 public sealed class EventSceneWorld : IEventWorld
 {
     public Episode.eCHARACTER TargetType => o.map?.Target()?._type ?? Episode.eCHARACTER.IGNORE;
 
-    public bool IsEnding => Missing("the ending state");
+    public bool IsEnding => o.map.IsAlive() && o.map._ending;
 
     static bool Missing(string what)
     {
-        Utils.Log("event world: " + what + " is not connected");
+        Utils.Log("event world: " + what + " is missing from the scene");
         return false;
     }
+
+    static bool HasTemplate(string path) => GameSetup.Runtime?.Scene.Templates?.LoadTemplate(path) != null;
 
     public void ClearHeroDoubleTap()
     {
@@ -38,9 +37,22 @@ public sealed class EventSceneWorld : IEventWorld
         return true;
     }
 
-    public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info) => Missing("registration of " + ch);
+    // The camera glides to the person, and the pop-up opens when it rests; the interface hears the pop-up close
+    // and passes the end on to the queue.
+    public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info)
+    {
+        if (Person(ch) is not { } person || !o.ui.IsAlive() || !o.map.IsAlive() || !HasTemplate(BoxRegister.PREFAB))
+            return Missing("registration of " + ch);
+        o.ui.SetCharacter(person, queue_index, info);
+        return true;
+    }
 
-    public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index) => Missing("registration of " + item);
+    public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index)
+    {
+        if (!HasTemplate(BoxRegister.PREFAB)) return Missing("registration of " + item);
+        BoxRegister.SetItem(item, invoker, queue_index);
+        return true;
+    }
 
     public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(type, invoker, queue_index);
 
@@ -134,36 +146,104 @@ public sealed class EventSceneWorld : IEventWorld
         return ch.Talk(other, priority, invoker, queue_index);
     }
 
-    public bool StartCameraEffect(Vector2 pos, float speed, int layer, Module? invoker, int queue_index) => Missing("camera effect");
+    public bool StartCameraEffect(Vector2 pos, float speed, int layer, Module? invoker, int queue_index)
+    {
+        if (!o.map.IsAlive()) return Missing("camera effect");
+        o.map.StartCameraEffect(pos, speed, layer, invoker, queue_index);
+        return true;
+    }
 
-    public bool EndCameraEffect(float speed, Module? invoker, int queue_index) => Missing("camera effect");
+    public bool EndCameraEffect(float speed, Module? invoker, int queue_index) =>
+        o.map.IsAlive() ? o.map.EndCameraEffect(speed, invoker, queue_index) : Missing("camera effect");
 
-    public void SetCameraSizeFix(float size, float speed) => Missing("camera size fix");
+    public void SetCameraSizeFix(float size, float speed)
+    {
+        if (o.map.IsAlive()) o.map.SetCameraSizeFix(size, speed);
+        else Missing("camera size fix");
+    }
 
-    public void SetCameraSizeFixOFF(float speed) => Missing("camera size release");
+    public void SetCameraSizeFixOFF(float speed)
+    {
+        if (o.map.IsAlive()) o.map.SetCameraSizeFixOFF(speed);
+        else Missing("camera size release");
+    }
 
-    public void SetPassage(bool enable, bool force) => Missing("underground passage");
+    public void SetPassage(bool enable, bool force)
+    {
+        if (o.map.IsAlive()) o.map.SetPassage(enable, force);
+        else Missing("underground passage");
+    }
 
     public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
         => Event.ChgTimeCtrl(current, next, arrow_character, keep_exemptions);
 
+    /// <summary>An effect object the queue waits on: the object, and the animator or clip player that plays it.</summary>
+    sealed record Playing(SceneObject obj, Animator? animator, ClipPlayer? clips);
+
+    /// <summary>The template "prefabs/name" under its parent (the scene's root when none), playing its state or clip.</summary>
     public object? CreateAnimation(Event.AnimationData data)
     {
-        Missing("animation " + data.prefab_name);
-        return null;
+        var scene = data.parent?.Scene ?? GameSetup.Runtime?.Scene;
+        if (scene == null || string.IsNullOrEmpty(data.prefab_name)) return null;
+        var path = data.prefab_name.StartsWith("prefabs/", StringComparison.Ordinal) ? data.prefab_name : "prefabs/" + data.prefab_name;
+        if (!HasTemplate(path))
+        {
+            Missing("animation " + path);
+            return null;
+        }
+        var obj = scene.Instantiate(path, data.parent);
+        if (obj == null) return null;
+        // an effect that runs itself is started as it expects, or it would see nothing playing and go at once
+        obj.GetComponent<SpecificPrefab>()?.Set(null, data.animator ? data.anim_name : null);
+        if (data.animator)
+        {
+            var animator = obj.GetComponent<Animator>() ?? obj.GetComponentInChildren<Animator>();
+            if (animator == null || !animator.HasState(data.anim_name))
+            {
+                Utils.Log("event world: animation " + path + " has no state " + data.anim_name);
+                scene.Destroy(obj);
+                return null;
+            }
+            Utils.Play(animator, data.anim_name, 1f);
+            return new Playing(obj, animator, null);
+        }
+        var clips = obj.GetComponent<ClipPlayer>() ?? obj.GetComponentInChildren<ClipPlayer>();
+        if (clips == null || !clips.Play(data.anim_name))
+        {
+            Utils.Log("event world: animation " + path + " has no clip " + data.anim_name);
+            scene.Destroy(obj);
+            return null;
+        }
+        return new Playing(obj, null, clips);
     }
 
-    public bool IsAnimationPlaying(object instance) => Missing("animation state");
+    public bool IsAnimationPlaying(object instance) => instance switch
+    {
+        Playing { animator: { } a } p => p.obj.IsAlive() && Utils.IsPlaying(a),
+        Playing { clips: { } c } p => p.obj.IsAlive() && c.IsAlive() && c.IsPlaying,
+        _ => false,
+    };
 
-    public void DestroyAnimation(object instance) => Missing("animation removal");
+    public void DestroyAnimation(object instance)
+    {
+        if (instance is Playing p && p.obj.IsAlive()) p.obj.Scene?.Destroy(p.obj);
+    }
 
     public void DisappearUI(bool exclude_first_forward) => o.ui?.DisappearUI(exclude_first_forward);
 
     public void AppearUI() => o.ui?.AppearUI();
 
-    public void AppearBand() => Missing("cinematic bands");
+    public void AppearBand()
+    {
+        if (o.dm.IsAlive()) o.dm.AppearBand();
+        else Missing("cinematic bands");
+    }
 
-    public void DisappearBand() => Missing("cinematic bands");
+    public void DisappearBand()
+    {
+        if (o.dm.IsAlive()) o.dm.DisappearBand();
+        else Missing("cinematic bands");
+    }
 
     public void ShowBox(bool target_desc) => o.ui?.ShowBox(target_desc);
 }
