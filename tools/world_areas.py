@@ -105,11 +105,11 @@ def pt(x, y, **kw):
 
 class World:
     def __init__(self):
-        self.areas = {}   # (layer, path) -> dict(fields=..., box=(cx, cy, w, h), engine_layer, origin=(x, y), note)
+        self.areas = {}   # (layer, path) -> dict(fields=..., box=(cx, cy, w, h) in layer space, engine_layer, note)
         self.links = []
 
-    def add(self, layer, path, fields, box, engine="AREA", note="", origin=(0.0, 0.0)):
-        self.areas[(layer, path)] = dict(fields=fields, box=box, engine=engine, note=note, origin=origin)
+    def add(self, layer, path, fields, box, engine="AREA", note=""):
+        self.areas[(layer, path)] = dict(fields=fields, box=box, engine=engine, note=note)
 
 
 def ref(layer, path):
@@ -181,7 +181,7 @@ def build():
     l = 0
     w.add(l, "bridge", {"_type": "FIX_ROUTE", "_category": "ROAD", "_layer": 0, "_spot": "WALL", "via_inspector": [
         pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8), pt(-41, 0.8)]},
-        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30", origin=(-34, 0.8))
+        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30")
     road_links[0].append((-30, ref(0, "bridge")))
     # the coves at the ends of layer 1
     l = 1
@@ -268,14 +268,18 @@ def write(w):
         stripped = re.sub(r",(\s*[\]}])", r"\1", stripped)
         root = json.loads(stripped)
         order = []
+        at = {}   # path -> where the object stands in the layer (its parents' positions added up)
 
-        def walk(o, path):
+        def walk(o, path, x, y):
+            pos = o.get("position", [0, 0, 0]) if path else [0, 0, 0]   # the layer root's own x, y are the layout's
+            x, y = x + pos[0], y + pos[1]
+            at[path] = (x, y)
             for c in o.get("components", []):
                 if c["type"] == "Area":
                     order.append(path)
             for ch in o.get("children", []):
-                walk(ch, (path + "/" if path else "") + ch["name"])
-        walk(root, "")
+                walk(ch, (path + "/" if path else "") + ch["name"], x, y)
+        walk(root, "", 0.0, 0.0)
         parts = re.split(r'(\{"type": "BoxCollider2D"[^}]*\}, )?(\{"type": "Area"[^}]*\})', text)
         out, k = [], 0
         i = 0
@@ -290,10 +294,14 @@ def write(w):
             if a is None:
                 out.append((parts[i] or "") + parts[i + 1])
             else:
+                # The box is in layer space; the collider's offset is from where its object stands, so the art
+                # of an area may be placed anywhere and its tap box stays on the walk area.
                 cx, cy, bw, bh = a["box"]
-                ox, oy = a["origin"]
+                ox, oy = at[path]
                 out.append('{"type": "BoxCollider2D", "Offset": [%g, %g], "Size": [%g, %g]}, ' % (round(cx - ox, 3), round(cy - oy, 3), round(bw, 3), round(bh, 3)))
-                out.append('{"type": "Area", "$include": "scene/areas/Layer_%d/%s.json"}' % (l + 1, path))
+                # Fields written inline beside the include (by other tools) stay as they are.
+                extra = re.sub(r'^\{"type": "Area"(, "\$include": "[^"]*")?', "", parts[i + 1])[:-1]
+                out.append('{"type": "Area", "$include": "scene/areas/Layer_%d/%s.json"%s}' % (l + 1, path, extra))
             i += 2
         text = "".join(out)
         # touchable areas are picked on the item layer, walkable ones on the area layer
