@@ -82,10 +82,11 @@ def inner(path):
     return body, w, h
 
 
-def placed(path, box_w, box_h, x0, y0, bottom=True, fill=0.92):
-    """The drawing of `path` scaled to fit a box, standing on its bottom edge (or centred)."""
+def placed(path, box_w, box_h, x0, y0, bottom=True, fill=0.92, top=1.0):
+    """The drawing of `path` scaled to fit a box, standing on its bottom edge (or centred). With `top` below 1
+    only that upper part of the drawing fits the box, the rest falls below the card's edge."""
     body, w, h = inner(path)
-    k = min(box_w * fill / w, box_h * fill / h)
+    k = min(box_w * fill / w, box_h * fill / (h * top))
     dx = x0 + (box_w - w * k) / 2
     dy = y0 + (box_h - h * k) if bottom else y0 + (box_h - h * k) / 2
     return f'<g transform="translate({dx:.2f} {dy:.2f}) scale({k:.4f})">{body}</g>'
@@ -98,8 +99,18 @@ def portraits():
         for pose in (0, 1):
             src = f"hero_stand_{pose}.svg" if name == "hero" else f"ch_{name}_{pose}.svg"
             # A small animal fills less of the card, so that it still reads as small beside the people.
-            fill = 0.7 if name in SMALL else 0.94
-            art = placed(src, 96, 92, 0, 0, bottom=True, fill=fill)
+            fill = 0.7 if name in SMALL else 0.96
+            if name in SMALL:
+                art = placed(src, 96, 92, 0, 0, bottom=True, fill=fill)
+            else:
+                # Head and shoulders: the upper part of the figure fills the card, the legs fall off its foot.
+                body, w, h = inner(src)
+                top = 0.62 if name != "hero" else 0.55
+                kk = 92 * fill / (h * top)
+                dx = (96 - w * kk) / 2
+                dy = 96 - h * top * kk - 2
+                art = f'<g transform="translate({dx:.2f} {dy:.2f}) scale({kk:.4f})">{body}</g>'
+
             svg(f"box_pt_{name}_{pose}", 96, 96, art, f"Portrait of {name} on the people page, pose {pose}.", ppu=92)
 
 
@@ -107,7 +118,7 @@ def icons():
     for name in ITEMS[1:]:
         tile = (f'<circle cx="48" cy="48" r="40" fill="{MIST}" fill-opacity="0.35"/>'
                 + placed(f"item_{name}.svg", 80, 80, 8, 8, bottom=False, fill=1.0))
-        svg(f"box_icon_{name}", 96, 96, tile, f"Icon of the {name} on the item page.", ppu=28)
+        svg(f"box_icon_{name}", 96, 96, tile, f"Icon of the {name} on the item page.", ppu=23)
         glow = (f'<defs><radialGradient id="bxg" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="{CREAM}" stop-opacity="0.55"/>'
                 f'<stop offset="1" stop-color="{CREAM}" stop-opacity="0"/></radialGradient></defs>'
                 f'<circle cx="80" cy="80" r="78" fill="url(#bxg)"/>'
@@ -121,7 +132,7 @@ def icons():
             coils.append(f'<ellipse cx="{cx:.1f}" cy="52" rx="13" ry="22" fill="none" stroke="#c9a36a" stroke-width="6"/>'
                          f'<ellipse cx="{cx:.1f}" cy="52" rx="13" ry="22" fill="none" stroke="#7a5a34" stroke-width="2" stroke-dasharray="4 4"/>')
         body = f'<circle cx="48" cy="48" r="40" fill="{MIST}" fill-opacity="0.35"/>' + "".join(coils)
-        svg(f"box_rope_{n}", 96, 96, body, f"The rope on the item page: {n} of it.", ppu=28)
+        svg(f"box_rope_{n}", 96, 96, body, f"The rope on the item page: {n} of it.", ppu=23)
 
 
 # ---------------------------------------------------------------- furniture of the pages
@@ -174,10 +185,10 @@ def furniture():
     # Item page (its units are 0.215 of the box's: these sprites carry a matching scale).
     svg("box_it_cell", 92, 92,
         f'<rect x="3" y="3" width="86" height="86" rx="16" fill="{INK}" fill-opacity="0.75" stroke="{GOLD}" stroke-opacity="0.45" stroke-width="2.5"/>',
-        "An item tile.", ppu=22)
+        "An item tile.", ppu=19.6)
     svg("box_it_select", 110, 110,
         f'<rect x="5" y="5" width="100" height="100" rx="22" fill="{CREAM}" fill-opacity="0.18" stroke="{CREAM}" stroke-width="4"/>',
-        "The glow behind the chosen item.", ppu=22)
+        "The glow behind the chosen item.", ppu=19.6)
     svg("box_it_balloon", 1160, 170,
         f'<rect x="3" y="8" width="1154" height="159" rx="26" fill="{DEEP}" fill-opacity="0.97" stroke="{GOLD}" stroke-width="3"/>',
         "The balloon of an item.", pivot=(0.5, 1.0))
@@ -192,8 +203,7 @@ def furniture():
         '<defs><linearGradient id="bxp" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#efe2c0"/>'
         '<stop offset="1" stop-color="#d8c69c"/></linearGradient></defs>'
         '<rect x="6" y="6" width="948" height="548" rx="18" fill="url(#bxp)" stroke="#7a6440" stroke-width="4"/>'
-        '<rect x="26" y="26" width="908" height="508" rx="10" fill="none" stroke="#9c8558" stroke-width="1.5"/>'
-        '<path d="M480 30 V530" stroke="#b9a47a" stroke-width="2" stroke-dasharray="2 10"/>',
+        '<rect x="26" y="26" width="908" height="508" rx="10" fill="none" stroke="#9c8558" stroke-width="1.5"/>',
         "A page of a document, read in the box.")
     svg("box_b_next", 96, 96, f'<circle cx="48" cy="48" r="44" fill="{NIGHT}" stroke="{GOLD}" stroke-width="4"/>'
         f'<path d="M38 24 L64 48 L38 72" fill="none" stroke="{CREAM}" stroke-width="10" stroke-linecap="round" stroke-linejoin="round"/>',
@@ -408,7 +418,7 @@ def character_page():
 # Item page: its units are 0.215 of the box's (the rows shift by whole balloon heights); the balloon and the
 # reading panel take the box's units back.
 IT_SCALE = 0.215
-IT_COL, IT_X, IT_ROW, IT_Y0 = 6, 7.0, -5.0, 1.0
+IT_COL, IT_X, IT_ROW, IT_Y0 = 6, 8.2, -5.0, 1.0
 BACK = round(1 / IT_SCALE, 4)
 
 
@@ -418,7 +428,7 @@ def item_page():
         r, c = divmod(i, IT_COL)
         x = (c - (IT_COL - 1) / 2) * IT_X
         y = IT_Y0 + r * IT_ROW
-        cells.append(obj(f"parts_{i + 1}", [x, y], [sprite("box_it_cell", 430), collider(4.3, 4.3)], [
+        cells.append(obj(f"parts_{i + 1}", [x, y], [sprite("box_it_cell", 430), collider(4.7, 4.7)], [
             obj("contents", [0, 0], [sprite("box_icon_" + ITEM_ORDER[i], 432)]),
         ]))
     desc = obj("desc", [0, -5.6], [clips_of("box_item_desc_show", "box_item_zoom_show")], [
@@ -446,7 +456,7 @@ def item_page():
                "The item page of the menu box: 17 item tiles in three rows (in units of 0.215 of the box's), the chosen glow, "
                "the item's balloon with its use button and enlarged picture, and the balloon \"word\" that tells why a "
                "use did nothing or shows a document page by page.")
-    count = obj("item_count", [1.3, -1.45], text(436, 0.26, "LowerRight", "Right", color=CREAM), scale=[BACK, BACK])
+    count = obj("item_count", [2.15, -2.05], text(436, 0.24, "LowerRight", "Right", color=CREAM), scale=[BACK, BACK])
     write_json("prefabs/item_count.json", count, "The count on an item tile (fish, ropes, the second dagger), made by the item page.")
 
 
