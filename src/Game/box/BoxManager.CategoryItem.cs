@@ -41,6 +41,9 @@ public partial class BoxManager
         public float line_local_interval;
         public readonly Dictionary<Episode.eITEM, int> dictionary_item_to_index = new();
         public bool finished_read;
+        /// <summary>The rules of using an item where the followed person stands, and of having read a document.</summary>
+        public Func<Episode.eITEM, Item.eUSE_ITEM_RESULT> use_item = Item.UseItem;
+        public Action<Episode.eITEM> finish_read = Item.FinishRead;
 
         /// <summary>The item shown at a grid position of the episode.</summary>
         public static Episode.eITEM BoxItemOrder(Episode.eTYPE episode, int index)
@@ -207,7 +210,7 @@ public partial class BoxManager
 
         void Use()
         {
-            var r = Item.UseItem(select_item);
+            var r = use_item(select_item);
             switch (r)
             {
                 case Item.eUSE_ITEM_RESULT.OCCUR_EVENT:
@@ -239,7 +242,7 @@ public partial class BoxManager
         public void FinishedRead()
         {
             finished_read = false;
-            Item.FinishRead(select_zoom_item);
+            finish_read(select_zoom_item);
             select_zoom_item = NONE;
             CloseBox();
         }
