@@ -440,8 +440,9 @@ def item_page():
         obj("zoom", [3.1, -0.45], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
     ], scale=[BACK, BACK])
     word = obj("word", [0, -4.0], [clips_of("box_show_word", "box_show_zoom_word")], [
-        obj("bg_word", [0, 0], [sprite("box_word_bg", 450)]),
-        obj("bg_paper", [0, 0], [sprite("box_paper", 450)], active=False),
+        # The page itself takes taps too: after the last page, a tap anywhere on it ends the reading.
+        obj("bg_word", [0, 0], [sprite("box_word_bg", 450), collider(9.1, 2.5)]),
+        obj("bg_paper", [0, 0], [sprite("box_paper", 450), collider(9.5, 5.5)], active=False),
         obj("prompt", [0, 0.1], None, [obj("desc", [0, 0], text(454, 0.3, "MiddleCenter", "Center", wrap=8.2, color="#f6ecd2", spacing=1.35))]),
         obj("b_back", [4.1, 0.85], [sprite("box_b_cancel", 456), collider(0.96, 0.96)], scale=[0.75, 0.75]),
         obj("b_next", [3.7, -2.2], [sprite("box_b_next", 456), collider(0.96, 0.96), clips_of("box_press")], scale=[0.8, 0.8], active=False),
