@@ -25,7 +25,8 @@ cat > "$OUT/data/prefs.json" <<JSON
 JSON
 . "$ROOT/tools/window_common.sh"
 S=$LANG_NAME
-click 1216 61; sleep 2; shot ${S}_people                 # the box icon: the people page
+sleep 3
+click 1216 61; sleep 3; shot ${S}_people                 # the box icon: the people page
 click 399 234; sleep 2; shot ${S}_people_balloon         # the second portrait
 click 161 223; sleep 2; shot ${S}_items                  # the item tab
 click 489 390; sleep 2; shot ${S}_item_balloon           # the fat fish
