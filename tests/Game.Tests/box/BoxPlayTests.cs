@@ -194,3 +194,61 @@ public class BoxPagePlayTests
         Assert.True(f.RunUntil(() => o.d.pause == 0, 3f), "the world stays paused");
     }
 }
+
+/// <summary>A thing found in the world, then looked at and used from the box, all by screen taps.</summary>
+public class BoxWorldItemPlayTests
+{
+    [Fact(Skip = "the diary's pick-up story (GET_DIARY giving the diary) is not on this branch yet; unskip once it is")]
+    public void The_hero_picks_up_the_diary_in_its_house_finds_it_on_the_item_page_and_reads_it_there()
+    {
+        var (options, log) = Game.Tests.Core.GameContent.InPlay(p =>
+        {
+            p.SetInt("FOCUS1", 2);
+            p.SetInt("AREA1", (int)Data.eAREA.ROAD);
+            p.SetInt("INDOOR_ID1", -1);
+            p.SetInt("LATERARL", (int)Map.eLATERAL.L);
+            p.SetFloat("POS_X1", -78f);
+            p.SetFloat("POS_Y1", -1.7f);
+            p.SetString("CURRENT", "road");
+            p.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+            p.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        });
+        var host = new Host(options);
+        try
+        {
+            host.RunFrames(3);
+            var hero = o.GetHero()!;
+            var house = o.layer[2]!.house[0]!;
+            System.Numerics.Vector2 Screen(System.Numerics.Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
+            System.Numerics.Vector2 Ui(SceneObject obj) => o.camera_ui!.WorldToScreen(obj.Position);
+            host.Tap(Screen(new System.Numerics.Vector3(o.map.WorldPos(new System.Numerics.Vector2(-80.9f, 9.8f), 2), 0f)));
+            Assert.True(host.RunUntil(() => house._indoor != null && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 1500));
+            host.RunSeconds(1f);
+            var diary = o.item_area[(int)Episode.eITEM.DIARY].item!;
+            host.Tap(Screen(diary.Owner.Position + new System.Numerics.Vector3(0, 0.3f, 0)));
+            Assert.True(host.RunUntil(() => o.d.Item(Episode.eITEM.DIARY) == 1 && !o.events.IsOccuringEvent(), 1200), "the diary was not picked up");
+
+            host.Tap(Ui(host.Runtime.Scene.FindByName("box_icon")!));
+            Assert.True(host.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 120));
+            var box = o.ui._box!;
+            host.Tap(Ui(box.Owner.Find("category_selector/item")!));
+            host.RunFrames(30);
+            var page = (BoxManager.CategoryItem)box.Page(BoxManager.eCATEGORY.ITEM)!;
+            var cell = page.contents[page.dictionary_item_to_index[Episode.eITEM.DIARY]];
+            Assert.Equal(Color.White, cell.sprite!.Color);
+            host.Tap(Ui(cell.root!));
+            host.RunFrames(40);
+            host.Tap(Ui(page.desc.b_use!.Owner));
+            host.RunFrames(40);
+            host.Tap(Ui(page.desc.zoom_sprite!.Owner));
+            host.RunFrames(70);
+            Assert.Equal(o.ts.DiaryText(0), page.failed_word!.desc!.Text);
+        }
+        finally
+        {
+            host.Dispose();
+            Log.RemoveSink(log);
+            o.Reset();
+        }
+    }
+}
