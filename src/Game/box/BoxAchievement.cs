@@ -143,9 +143,11 @@ public partial class BoxManager
             {
                 var c = parts[i];
                 if (c?.root == null) continue;
-                if (move.state != ContentsMoveInfo.eSTATE.SET) arrived &= c.Move(0f);
-                else if (move.line <= 2) arrived &= c.MoveDown(to, offset);
-                else arrived &= c.MoveUp(to, offset);
+                // The first two rows open a gap below them (the rows below go down); a lower row raises itself and those above.
+                float y = 0f;
+                if (move.state == ContentsMoveInfo.eSTATE.SET)
+                    y = to <= 2 ? (c.line > to ? -offset : 0f) : (c.line <= to ? offset : 0f);
+                arrived &= c.Move(y);
             }
             if (select >= 0 && select_bg != null && parts[select]?.root is { } sel)
                 select_bg.LocalPosition = new Vector3(sel.LocalPosition.X, sel.LocalPosition.Y, select_bg.LocalPosition.Z);
