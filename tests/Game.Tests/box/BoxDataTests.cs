@@ -278,4 +278,53 @@ public class BoxDataTests
         Assert.Equal(before, File.ReadAllBytes(f.store.FilePath));
         Assert.True(page.data[0]!.enabled);
     }
+
+    [Fact]
+    public void A_player_saves_to_slot_one_plays_on_restores_slot_one_and_finds_the_game_as_it_was_saved()
+    {
+        using var f = new BoxPageFixture();
+        f.host.RunFrames(600);
+        var at_save = o.d.current.time;
+
+        // Into slot 1, by taps: the box icon, the save tab, the slot, Save, OK; then the box is closed again.
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f));
+        f.host.Step();
+        f.Tap(f.box.Owner.Find("category_selector/data")!);
+        f.host.RunFrames(60);
+        var page = Page(f).root!;
+        f.Tap(page.Find("data_1")!);
+        f.Tap(page.Find("b_save")!);
+        f.host.RunFrames(20);
+        f.Tap(page.Find("restore_area/b_ok")!);
+        f.host.RunFrames(20);
+        var saved = Slot(f.Reopen(), 1);
+        Assert.Equal(1, saved.enabled);
+        Assert.Equal(at_save, saved.time);
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntil(() => o.ui._box == null, 4f));
+
+        // Play on: a walk across the ground and half a minute of the night.
+        f.TapScreen(new System.Numerics.Vector2(f.rt.Screen.Width * 0.3f, f.rt.Screen.Height * 0.75f));
+        f.host.RunFrames(1800);
+        Assert.NotEqual(at_save, o.d.current.time);
+
+        // Back to slot 1, by taps.
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f));
+        f.host.Step();
+        f.Tap(f.box.Owner.Find("category_selector/data")!);
+        f.host.RunFrames(60);
+        page = Page(f).root!;
+        f.Tap(page.Find("data_1")!);
+        f.Tap(page.Find("b_restore")!);
+        f.host.RunFrames(20);
+        f.Tap(page.Find("restore_area/b_ok")!);
+        Assert.True(f.RunUntil(() => o.ui._box == null, 4f));
+
+        AssertSameGame(saved, o.d.current);
+        Assert.Equal(at_save, o.d.current.time);
+        // And so does the next start of the game.
+        AssertSameGame(saved, Slot(f.Reopen(), 0));
+    }
 }
