@@ -145,7 +145,7 @@ def save_page():
                               children=[node("count", (2.2, 0.4), [text(1.4, 425, "#ffffff")])]))
         return node("data_%d" % i, (x, 0.55), [sprite("box_data_slot", 421), box(5.4, 4.6), clips("box_data_set", "box_data_empty")],
                     children=[
-                        node("date", (-0.55, 1.72), [text(0.2, 423, INK)]),
+                        node("date", (-0.75, 1.72), [text(0.2, 423, INK)]),
                         node("time", (1.85, 1.72), [sprite("box_data_clock", 422)], children=[node("text", (0.2, 0), [text(0.2, 424, INK)])]),
                         node("episode", (1.9, 1.05), [sprite(None, 423)], scale=[0.45, 0.45]),
                     ] + keys + items)
@@ -260,8 +260,8 @@ def key_page():
     for i in range(7):
         rows.append(node("parts_%d" % (i + 1), (0, 2.55 - i * 1.1), [sprite("box_key_row", 421), box(5.2, 0.96)], children=[
             node("icon", (-2.15, 0), [sprite(None, 423)], scale=[0.62, 0.62]),
-            node("name", (-1.6, 0.02), [text(0.26, 423, INK, anchor="MiddleLeft", align="Left")]),
-            node("per_frame", (1.0, 0), [sprite("box_gauge_frame", 422), clips("box_gauge")], scale=[0.6, 0.6], children=[
+            node("name", (-1.6, 0.02), [text(0.22, 423, INK, anchor="MiddleLeft", align="Left")]),
+            node("per_frame", (1.2, 0), [sprite("box_gauge_frame", 422), clips("box_gauge")], scale=[0.5, 0.6], children=[
                 node("fill", (-0.94, 0), [sprite("box_gauge_fill", 423)])]),
             node("per", (2.2, 0), [text(0.24, 423, GOLD)]),
         ]))

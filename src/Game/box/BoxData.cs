@@ -276,6 +276,7 @@ public partial class BoxManager
         {
             SetText(date, "EMPTY");
             SetText(time, "");
+            time?.Owner.Parent?.SetActive(false);
             if (episode != null) episode.Sprite = null;
             for (int i = 0; i < KEY_FIELDS; i++) ShowKey(i, false, 0, 0);
             for (int i = 0; i < ITEM_FIELDS; i++) ShowItem(i, null, 0, null);
@@ -285,6 +286,7 @@ public partial class BoxManager
         {
             SetText(date, "DATA." + id + "\n" + Utils.Date(s.save_date));
             SetText(time, TimeText(s.time));
+            time?.Owner.Parent?.SetActive(true);
             int e = (int)s.episode;
             if (episode != null) episode.Sprite = box != null && e >= 0 && e < box.episode_icon.Length ? box.episode_icon[e] : null;
             bool main = s.episode == Episode.eTYPE.MAIN;
@@ -327,7 +329,7 @@ public partial class BoxManager
         {
             var icon = key_icon[i];
             icon?.Owner.SetActive(shown);
-            if (icon != null) icon.Sprite = shown && box != null && key < box.key_icon_sprite.Length ? box.key_icon_sprite[key] : null;
+            if (icon != null) icon.Sprite = shown ? CategoryKey.KeyIcon(box, (Episode.eKEY)key) : null;
             SetText(key_text[i], shown ? percent + "%" : "");
         }
 
