@@ -38,6 +38,6 @@ def apply(t):
     relayer(t, "goddess", 3)
     t.ITEM_FIELDS["goddess"] = {"_data": [{"occur_event": ["CHECK_GODDESS"]}]}
     t.ITEM_POS["goddess"] = (0.0, 3.0)
-    # the rod leans in a cottage by the fishing road; the flint lies in the cellar under the well
-    place(t, (5, "house_1"), "ROD", (3.6, 0.2))
+    # the rod leans in the shed corner at home; the flint lies in the cellar under the well
+    place(t, (3, "house_1"), "ROD", (3.6, 0.2))
     place(t, (4, "house_7"), "FLINT", (-1.6, 0.2))
