@@ -93,4 +93,58 @@ public class StoryOnePlayTests
         Assert.False(o.item_area[(int)Episode.eITEM.FLINT].item.IsAlive());
         Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.GODDESS].item.IsAlive());
     }
+
+    [Fact]
+    public void At_home_the_rod_and_the_diary_are_picked_up_and_counted_once()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        var hero = o.GetHero()!;
+        play.Travel(2, new Vector2(-80.9f, -1.7f));
+        play.TapWorld(2, new Vector2(-80.9f, 8f));
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60f, "the hero at home");
+        play.RunSeconds(2f);
+        play.TapItem(Episode.eITEM.ROD);
+        play.RunUntilIdle(60f);
+        play.TapItem(Episode.eITEM.DIARY);
+        play.RunUntilIdle(60f);
+
+        Assert.True(o.d.Item(Episode.eITEM.ROD) == 1 && o.d.Item(Episode.eITEM.DIARY) == 1, play.TraceTail());
+        Assert.Equal(30, o.d.Key(Episode.eKEY.DIARY));
+        // both are gone from the room: a second tap has nothing to pick up
+        Assert.False(o.item_area[(int)Episode.eITEM.ROD].item.IsAlive());
+        Assert.False(o.item_area[(int)Episode.eITEM.DIARY].item.IsAlive());
+    }
+
+    [Fact]
+    public void At_the_lake_the_first_fat_fish_is_registered_and_the_next_is_noticed()
+    {
+        using var play = StoryPlay.FromSave(p => AtRoad(p, 4, 60f));
+        play.RunSeconds(1f);
+        var hero = o.GetHero()!;
+        var spot = new Vector2(83f, -5.3f);
+        play.Travel(4, new Vector2(74f, -0.9f));
+        play.TapWorld(4, spot);
+        play.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60f, "the hero fishing");
+        // strike at every bite until two fat fish are in; the first comes without a notice (it is registered)
+        var notices = new List<string>();
+        for (int bite = 0; bite < 12 && o.d.Item(Episode.eITEM.FISH_FAT) < 2; bite++)
+        {
+            play.RunUntil(() => hero._fishing == Hero.eFISHING.HIT, 60f, "a bite");
+            int fat = o.d.Item(Episode.eITEM.FISH_FAT);
+            int from = play.Trace.Count;
+            play.TapWorld(4, spot);
+            play.RunUntilIdle(60f);
+            if (o.d.Item(Episode.eITEM.FISH_FAT) > fat)
+                notices.Add(play.Trace.Skip(from).Any(l => l.Contains("notice FISHING_FISH_FAT")) ? "notice" : "none");
+            play.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 30f, "the rod back in the water");
+        }
+        Assert.True(new[] { "none", "notice" }.SequenceEqual(notices), string.Join(",", notices) + "\n" + play.TraceTail());
+        Assert.Equal((1, 1), (Ev(Data.eEVENT.FISHING_START), Ev(Data.eEVENT.FISHING_FISH_FAT)));
+        Assert.Equal(Character.eSTATE.FISHING, hero._state);
+
+        play.Restart();
+        play.RunSeconds(1f);
+        Assert.Equal(2, o.d.Item(Episode.eITEM.FISH_FAT));
+    }
 }
