@@ -457,13 +457,22 @@ def write_item_clips():
 
 
 # --------------------------------------------------------------- templates
+def inside_order(name):
+    """The drawing order of an item: one that lies in a room draws over the room and its furniture (50 to 52),
+    a darkness over everything in the room but the frame (59); the others over the layer's scenery."""
+    inside = {n.lower() for items, subs in INSIDE.values() for n in items + subs}
+    if name not in inside:
+        return 40
+    return 57 if name.startswith("dark_") or name.endswith("_dark") else 55
+
+
 def item_object(name, picture, size, clips, layer, episode, fields, tappable, effect):
     comp = {"type": "Item", "_episode": episode, "_layer": layer, "_add_sprite_in_layer": True,
             "_animation_clip": clips, "_specific_prefab": [("prefabs/" + effect if effect and c == clips[0] else "") for c in clips]}
     comp.update(fields)
     components = [
         {"type": "Origin"},
-        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": 40},
+        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": inside_order(name[5:])},
         {"type": "ClipPlayer", "Clip": clips[0], "Clips": [c for c in clips if c], "PlayAutomatically": False},
         comp,
     ]
