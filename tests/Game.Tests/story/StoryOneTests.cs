@@ -364,4 +364,28 @@ public class StoryOneTests
         Assert.Empty(p.world.log);
         AssertSettled(p);
     }
+
+    /// <summary>
+    /// In the game's own world a trigger of a person who has no route at all (the hero has none for pouring
+    /// yet) is refused at once, so the cut goes on instead of waiting for a return that cannot come.
+    /// </summary>
+    [Fact]
+    [ExpectsError("template not found: prefabs/notice")]   // the probe's scene has no templates
+    public void A_first_lighting_goes_on_past_a_trigger_of_a_person_without_a_route()
+    {
+        using var p = Probe();
+        p.ev.world = new EventSceneWorld();
+        var hero = p.rt.Scene.CreateObject("hero").AddComponent<Mob>();
+        hero._type = Episode.eCHARACTER.HERO;
+        o.character[(int)Episode.eCHARACTER.HERO] = hero;
+        p.d.SetItem(1, Episode.eITEM.FISH_OIL);
+
+        p.ev.OccurEvent(FIRST_LIGHT_BASEMENT, 0);
+        p.Run(3f, 0.05f);
+
+        Assert.Equal(1, p.d.Event(FIRST_LIGHT_BASEMENT));
+        Assert.Equal(10, Key(p, Episode.eKEY.DIARY));
+        Assert.Empty(p.ev.queue_set);
+        Assert.True(p.logs.Contains("route TRIGGER_27 of HERO is not connected"));
+    }
 }
