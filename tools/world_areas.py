@@ -139,6 +139,20 @@ def build():
         stairs_at[l].append(x)
         stairs_at[l + 1].append(lx)
 
+    # the way up from layer 6 is the way into the witch's domain: the hero hesitates at its foot, its gate opens
+    # and shuts as one passes, and its barrier turns back anyone who does not yet know the queen's name
+    witch = w.areas[(6, "stairs")]
+    foot, top = witch["fields"]["via_inspector"][0], witch["fields"]["via_inspector"][1]
+    (fx, fy), (tx, ty) = foot["route_pos"], top["route_pos"]
+    def along(t):
+        return fx + (tx - fx) * t, fy + (ty - fy) * t
+    witch["fields"]["via_inspector"][1:1] = [
+        pt(*along(0.2), via_type="ANXIETY", valid_dir="S_TO_B"),
+        pt(*along(0.45), via_type="WITCH_DOOR"),
+        pt(*along(0.7), via_type="WITCH_BARRIER", valid_dir="S_TO_B", chg_pos=[fx, fy])]
+    witch["fields"]["_item_sub"] = ["WITCH_GATE"]
+    witch["note"] += "; the witch's gate and barrier"
+
     # layer 7: a short flight up to the lookout below the castle wall
     l = 7
     w.add(l, "road/stairs", {"_type": "STAIRS", "_category": "ROAD", "_layer": 7, "_u_layer": 7, "_spot": "WALL", "via_inspector": [
@@ -180,8 +194,10 @@ def build():
     # the front layer's bridge over the gully
     l = 0
     w.add(l, "bridge", {"_type": "FIX_ROUTE", "_category": "ROAD", "_layer": 0, "_spot": "WALL", "via_inspector": [
-        pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8), pt(-41, 0.8)]},
-        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30", origin=(-34, 0.8))
+        pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8),
+        # the far end of the bridge leads out of the town: the night ends there, whatever was found
+        pt(-41, 0.8, via_type="ENDING", valid_dir="S_TO_B")]},
+        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30; its far end leaves the town", origin=(-34, 0.8))
     road_links[0].append((-30, ref(0, "bridge")))
     # the coves at the ends of layer 1
     l = 1
