@@ -302,7 +302,7 @@ P = {
 APPEAR = "item_appear"
 ITEMS = [
     ("vases", d_vases, "clay", 2.4, ["item_appear"], "GET_VASES", 4, "MAIN"),
-    ("ax", d_ax, "iron", 2.6, ["item_appear"], ["GET_AX_FROM_WOODCUTTER", "GET_AX"], 3, "MAIN"),
+    ("ax", d_ax, "iron", 2.6, ["item_appear"], "GET_AX", 3, "MAIN"),
     ("rod", d_rod, "wood", 3.0, ["item_appear"], "ITEM", 4, "MAIN"),
     ("ring", d_ring, "gold", 1.4, ["item_appear"], "GET_RING", 2, "MAIN"),
     ("dagger", d_dagger, "iron", 2.0, ["item_appear", "item_settle"], "GET_DAGGER", 4, "MAIN"),
@@ -310,8 +310,8 @@ ITEMS = [
     ("fish_oil", d_bottle, "warm", 1.8, ["item_appear"], "ITEM", 4, "MAIN"),
     ("fish_fat", d_fish, "fish", 2.2, ["item_appear"], "ITEM", 4, "MAIN"),
     ("fish_mini", d_fish, "ghost", 1.4, ["item_appear"], "ITEM", 4, "MAIN"),
-    ("demon_summon_doc", d_scroll, "paper", 2.0, ["item_appear"], "GET_DOC", 2, "MAIN"),
-    ("baby_ornament", d_ornament, "gold", 1.6, ["item_appear"], "BABY_STATUE_IN_LEFT_TOWER", 4, "MAIN"),
+    ("demon_summon_doc", d_scroll, "paper", 2.0, ["item_appear"], "GET_DOC", 4, "MAIN"),
+    ("baby_ornament", d_ornament, "gold", 1.6, ["item_appear"], "ITEM", 3, "MAIN"),
     ("flint", d_stone, "stone", 1.4, ["item_appear"], "ITEM", 4, "MAIN"),
     ("rope", d_rope, "wood", 2.2, ["item_appear"], "ITEM", 4, "MAIN"),
     ("basement_key", d_key, "iron", 1.6, ["item_appear"], "ITEM", 3, "MAIN"),
@@ -346,9 +346,9 @@ SUBS = [
     ("wood", d_wood, "wood", 3.0, [APPEAR], 3, "MAIN", False, None),
     ("light_basement_room", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
     ("light_storage", d_light, "warm", 2.4, LIGHTS, 2, "MAIN", False, None),
-    ("drop_ax", d_ax, "iron", 2.6, ["item_fall"], 4, "MAIN", True, None),
-    ("lake_ax", d_ax, "iron", 2.6, ["item_fall"], 3, "MAIN", True, None),
-    ("cave_ax", d_ax, "iron", 2.6, ["item_fall"], 3, "MAIN", True, None),
+    ("drop_ax", d_ax, "iron", 2.6, ["item_fall"], 4, "MAIN", False, None),
+    ("lake_ax", d_ax, "iron", 2.6, ["item_fall"], 3, "MAIN", False, None),
+    ("cave_ax", d_ax, "iron", 2.6, ["item_fall"], 3, "MAIN", False, None),
     ("witch_tree", d_tree, "leaf", 6.0, ["item_settle"], 6, "MAIN", True, None),
     ("storage_door", d_door, "wood", 3.6, [APPEAR, "item_open"], 2, "MAIN", True, None),
     ("storage_dark", d_dark, "night", 12.0, ["item_dark"], 2, "MAIN", False, None),
@@ -358,7 +358,7 @@ SUBS = [
     ("dark_basement_2", d_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
     ("secret_room_wall", d_wall, "stone", 6.0, [APPEAR], 3, "MAIN", True, None),
     ("secret_fruit", d_fruit, "red", 1.6, [APPEAR], 3, "MAIN", True, None),
-    ("thief_book", d_book, "red", 1.8, [APPEAR], 2, "MAIN", True, None),
+    ("thief_book", d_book, "red", 1.8, [APPEAR], 3, "MAIN", True, None),
     ("cliff", d_cliff, "stone", 8.0, [APPEAR], 4, "MAIN", False, None),
     ("dagger_at_mark", d_dagger, "ghost", 2.0, [APPEAR], 4, "MAIN", True, "fx_item_sparkle"),
     ("witch_gate", d_gate, "iron", 8.0, [APPEAR, "item_gate_open", "item_gate_closed", "item_gate_ruined"], 6, "IGNORE", True, None),
@@ -414,14 +414,6 @@ ROPES = [
     ("hardware", "cloth", 3, "SECRET"), ("house_basement", "cloth", 3, "SECRET"),
     ("house_hero", "cloth", 5, "SECRET"), ("house_tailor", "cloth", 4, "SECRET"),
 ]
-
-
-# The scenery items that are the axe laid down, and the story event a tap on each rope end raises.
-LAID_AX = {"drop_ax", "lake_ax", "cave_ax"}
-# A pick-up item that answers a tap only once these story events have happened.
-NEED_EVENT = {"ax": ["GET_AX_PERMISSION"]}
-ROPE_EVENT = {"house_1": "ROPE_IS_HOUSE_1", "house_2": "ROPE_IS_HOUSE_2", "house_3": "ROPE_IS_HOUSE_3",
-              "tower": "ROPE_IS_TOWER", "boat": "ROPE_IS_BOAT"}
 
 
 # ------------------------------------------------------------------ clips
@@ -482,11 +474,8 @@ def write_items():
     for (name, draw, pal, size, clips, tap, layer, episode) in ITEMS:
         picture = "item_" + name
         svg(picture, 32, 32, draw(*P[pal]), f"The {name.replace('_', ' ')} lying in the world.")
-        data = {"occur_event": tap if isinstance(tap, list) else [tap]}
-        if name in NEED_EVENT:
-            data["need_event"] = NEED_EVENT[name]
         obj = item_object("item_" + name, picture, size, clips, layer, episode,
-                          {"_type": name.upper(), "_data": [data],
+                          {"_type": name.upper(), "_data": [{"occur_event": [tap]}],
                            "_marker": "prefabs/marker", "_marker_pos": [0, 5]}, True, None)
         obj["scale"] = [size / 4, size / 4]
         if name in ITEM_POS:
@@ -498,9 +487,6 @@ def write_items():
         fields = {"_sub": name.upper()}
         if name == "light_to_storage":
             fields["_data"] = [{"occur_event": ["LIGHT_IN_STORAGE"]}]
-        if name in LAID_AX:
-            # an axe lying somewhere: a tap picks it up as the axe
-            fields.update({"_type": "AX", "_data": [{"occur_event": ["GET_AX"]}]})
         obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, tappable, effect)
         obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
         if name in ITEM_POS:
@@ -510,7 +496,7 @@ def write_items():
         picture = "item_rope_" + name
         svg(picture, 32, 32, d_rope(*P[pal]), f"A rope end tied at the {name.replace('_', ' ')}.")
         obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode,
-                          {"_rope": name.upper(), "_data": [{"occur_event": [ROPE_EVENT.get(name, "ITEM")]}]}, True, None)
+                          {"_rope": name.upper(), "_data": [{"occur_event": ["ITEM"]}]}, True, None)
         obj["scale"] = [0.55, 0.55]
         write_json("prefabs/item_rope_" + name + ".json", obj, f"The rope place {name.upper()}.")
     svg("fx_item_sparkle", 32, 32,
@@ -585,10 +571,9 @@ INSIDE = {
     (3, "house_1"): (["DIARY"], []),
     (3, "house_7_storage"): (["RING"], ["STORAGE_DARK", "LIGHT_STORAGE", "LIGHT_TO_STORAGE"]),
     (4, "house_7"): (["BASEMENT_KEY"], ["DARK_BASEMENT_1", "DARK_BASEMENT_2", "LIGHT_BASEMENT_1", "LIGHT_BASEMENT_2"]),
+    (5, "house_2_bell"): (["STICK"], ["PUT_VASES", "BELL_LADDER"]),
     (6, "house_8"): ([], ["LAST_SWORD"]),
     (4, "house_6"): (["LETTER"], []),
-    (3, "house_9"): (["DEMON_SUMMON_DOC"], ["THIEF_BOOK"]),
-    (5, "house_2_bell"): (["STICK", "BABY_ORNAMENT"], ["PUT_VASES", "BELL_LADDER"]),
 }
 
 ROOM_W, ROOM_H = 12, 8  # units, in the room's own space
@@ -600,7 +585,7 @@ INDOOR_SCALE = 0.4
 # cover half a room or all of it.
 ITEM_POS = {
     "diary": (-3.2, 2.45), "ring": (-3.0, 2.8), "basement_key": (1.5, 0.2), "stick": (-3.6, 0.2),
-    "letter": (0.9, 2.5), "thief_book": (3.4, 0.2), "witch_gate": (6.1, 1.5), "demon_summon_doc": (3.4, 1.9), "baby_ornament": (-1.6, 3.4), "put_vases": (1.0, 0.2), "bell_ladder": (3.6, 0.2), "last_sword": (0.0, 0.2),
+    "letter": (0.9, 2.5), "put_vases": (1.0, 0.2), "bell_ladder": (3.6, 0.2), "last_sword": (0.0, 0.2),
     "light_storage": (3.4, 3.6), "light_to_storage": (-1.0, 3.6), "storage_dark": (0.0, 0.0),
     "light_basement_1": (-3.0, 3.6), "light_basement_2": (3.0, 3.6),
     "dark_basement_1": (-3.0, 0.0), "dark_basement_2": (3.0, 0.0),
