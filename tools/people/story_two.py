@@ -6,8 +6,6 @@ apply() gives a person the sub-routes its story triggers jump to (each ends by r
 was) and the talk entries that raise the story's events; story entries come first in the talk table, each in
 a priority group of its own, so that the first whose conditions hold is the one chosen.
 """
-from cast import CAST
-
 LINES = {
     'goldsmith': [
         # 2: the rusted ring was used (107): he asks to see it and takes it (66)
@@ -36,6 +34,15 @@ LINES = {
         ('Something has changed above.\nI can hear the bell in the water.', '上で何かが変わった。\n水の中で鐘が鳴っておる。'),
     ],
 }
+
+
+def _base(name, entry):
+    """Where these lines start among the person's lines (the other story overlays add theirs too)."""
+    lines, mine = entry['lines'], LINES.get(name, [])
+    for i in range(len(lines) - len(mine) + 1):
+        if mine and list(lines[i:i + len(mine)]) == list(mine):
+            return i
+    return len(lines)
 
 
 def _line(index, events=None):
@@ -85,18 +92,19 @@ def _sub_routes(obj, routes, own_loop='TRIGGER_20'):
     comp['tTRIGGER_ID'] = table
 
 
-def _talk_first(obj, entries, base):
+def _talk_first(obj, entries, base, count):
     comp = obj['components'][1]
     own = comp.get('_talk_data', [])
     # the person's everyday talk keeps to its own lines; the story's lines are said only by the story's entries
+    mine = range(base, base + count)
     for e in own:
         if not e.get('events'):
-            e['text'] = [t for t in e['text'] if t['index'] < base]
+            e['text'] = [t for t in e['text'] if t['index'] not in mine]
     comp['_talk_data'] = entries + [e for e in own if e['text']]
 
 
 def apply(name, obj, entry):
-    base = len(CAST[name]['lines']) - len(LINES.get(name, []))
+    base = _base(name, entry)
     if name == 'goldsmith':
         g = _gesture(name)
         _sub_routes(obj, {
@@ -112,12 +120,12 @@ def apply(name, obj, entry):
             _entry(5, ['POLISH_RING'], [_line(base + 3, ['GO_TO_GOLDSMITH', 'GET_RING'])]),
             _entry(4, ['REQUEST_TO_GOLDSMITH'], [_line(base + 2)]),
             _entry(3, ['RUSTED_RING'], [_line(base + 0), _line(base + 1, ['REQUEST_TO_GOLDSMITH'])]),
-        ], base)
+        ], base, len(LINES[name]))
     elif name == 'island_oldman':
         _talk_first(obj, [
             _entry(5, ['TRANSLATION_DOC'], [_line(base + 2)]),
             _entry(4, ['GET_DOC'], [_line(base + 0), _line(base + 1, ['TRANSLATION_DOC'])]),
-        ], base)
+        ], base, len(LINES[name]))
     elif name == 'thief_2':
         comp = obj['components'][1]
         home = comp['_via'][0]['pos'] if comp.get('_via') else [-15.0, -0.9]
@@ -130,7 +138,7 @@ def apply(name, obj, entry):
             'TRIGGER_2': [_walk(hx - 6, hy, 0.1, False), _stop(1.5), _walk(hx, hy, 0.06, True),
                           _stop(0.2, back_to_before_trigger=True)],
         })
-        _talk_first(obj, [_entry(4, ['THIEF_IN_FOREST'], [_line(base + 0)])], base)
+        _talk_first(obj, [_entry(4, ['THIEF_IN_FOREST'], [_line(base + 0)])], base, len(LINES[name]))
     elif name == 'well_old_man':
         comp = obj['components'][1]
         # he settles at the bottom of the well and waits there (trigger 14) until the story moves him on
@@ -149,4 +157,4 @@ def apply(name, obj, entry):
         table = comp['tTRIGGER_ID']
         table[14] = 1
         table[16] = loop_start
-        _talk_first(obj, [_entry(4, ['QUEENS_MARK'], [_line(base + 0)])], base)
+        _talk_first(obj, [_entry(4, ['QUEENS_MARK'], [_line(base + 0)])], base, len(LINES[name]))

@@ -52,6 +52,17 @@ public class StoryTwoTests
         p.d.SetViaIndex(step, Episode.eCHARACTER.WELL_OLD_MAN);
     }
 
+    /// <summary>How the second part's event actions write their values in the transcripts.</summary>
+    [TranscriptValues]
+    static void TranscriptValues(Dictionary<string, Func<int, string>> t)
+    {
+        static string Ch(int v) => ((Episode.eCHARACTER)v).ToString();
+        t["ShowCharacter"] = Ch;
+        t["AddTimeArrow"] = Ch;
+        t["RemoveTimeArrow"] = Ch;
+        t["RemoveDataItem"] = v => ((ITEM)v).ToString();
+    }
+
     [Fact]
     public void Hope_reaches_100_with_the_ornament_the_statue_the_dagger_and_the_mark()
     {
