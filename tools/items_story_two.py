@@ -57,6 +57,11 @@ def apply(t):
     resub(t, "thief_book", layer=2)
     place(t, (3, "house_9"), ["DEMON_SUMMON_DOC"], ["THIEF_BOOK"],
           {"thief_book": (3.4, 0.2), "demon_summon_doc": (3.4, 1.9)})
+    # the queen's mark on the island's far side (layer 3), and the dagger once it is set in it
+    resub(t, "queen_mark", layer=3)
+    resub(t, "dagger_at_mark", layer=3)
+    t.ITEM_POS["queen_mark"] = (38.0, -5.3)
+    t.ITEM_POS["dagger_at_mark"] = (38.0, -4.9)
     # the witch's gate stands on the way up from layer 6 (the area that holds it is the stairs there)
     t.ITEM_POS["witch_gate"] = (6.1, 1.5)
     # the rope ends: each one raises its own event, which counts the rope and marks the end taken

@@ -209,8 +209,9 @@ def build():
     # the stairs down to the well in layer 2, the fishing place of layer 4, the cliff of layer 4
     l = 2
     w.add(l, "stairs_to_well", {"_type": "STAIRS", "_category": "ROAD", "_layer": 2, "_u_layer": 2, "_spot": "WELL",
-        "via_inspector": [pt(12, ROAD_Y[2], connect_area_str=ref(2, "road")), pt(13.5, -4.4, pose="NON_WALK_BACK")]},
-        (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well")
+        # at their foot lies the fine sand the goldsmith polishes with
+        "via_inspector": [pt(12, ROAD_Y[2], connect_area_str=ref(2, "road")), pt(13.5, -4.4, pose="NON_WALK_BACK", via_type="POLISH_RING", valid_dir="S_TO_B")]},
+        (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well; polishing sand at their foot")
     road_links[2].append((12, ref(2, "stairs_to_well")))
     l = 4
     w.add(l, "stairs_to_fishing", {"_type": "STAIRS", "_category": "ROAD, FISHING", "_layer": 4, "_u_layer": 4, "_spot": "LAKE",
@@ -235,7 +236,9 @@ def build():
         (23, -5.7, 24, 2.4), "AREA", "the causeway to the island")
     w.add(l, "secret/reflection", {"_type": "FIX_ROUTE", "_category": "ISLAND", "_layer": 3, "_spot": "ISLAND_BACK", "via_inspector": [
         pt(34, -5.5, connect_area_str=ref(3, "secret/island_area")), pt(40, -5.5)]},
-        (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky")
+        (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky; the queen's mark")
+    # the queen's mark is carved in the rock of the island's far side; the dagger is set into it there
+    w.areas[(l, "secret/reflection")]["fields"].update({"_item_sub": ["QUEEN_MARK", "DAGGER_AT_MARK"], "_exclusive_item": "DAGGER"})
     w.add(l, "lake", {"_type": "FIX_ROUTE", "_category": "LAKE", "_layer": 3, "_sub_type": "WATER", "_spot": "LAKE", "via_inspector": [
         pt(-60, -5.5), pt(-44, -5.5, connect_area_str=ref(3, "lake/lake_real"))]},
         (-52, -5.5, 18, 2.4), "AREA", "the lake above the woodcutter's place (the lake set)")

@@ -12,7 +12,7 @@ LINES = {
         ('That ring on your hand...\nMay I see it?', 'その指輪...\nちょっと見せてくれないか。'),
         ('Rust like that is no ordinary\nrust. Leave it with me.', 'この錆は、ただの錆じゃない。\n私にあずけてごらん。'),
         # 4: while he has the ring (66)
-        ('Polish it yourself, at the\nwhetstone by the well steps.', '磨くのは自分でやるといい。\n井戸の階段の砥石でね。'),
+        ('Fetch me the fine sand at the\nfoot of the well steps. Rust\nlike this wants it.', '井戸の階段の下にある\n細かい砂を取ってきておくれ。\nこの錆にはあれが要る。'),
         # 5: polished (67): his scene, and the ring comes back (59, 40)
         ('It shines. Now watch closely.', '光ったね。\nさあ、よく見ていてごらん。'),
         # 6: afterwards
