@@ -63,6 +63,6 @@ def apply(t):
     t.ITEM_POS["queen_mark"] = (38.0, -5.3)
     t.ITEM_POS["dagger_at_mark"] = (38.0, -4.9)
     # the witch's gate stands on the way up from layer 6 (the area that holds it is the stairs there)
-    t.ITEM_POS["witch_gate"] = (6.1, 1.5)
+    t.ITEM_POS["witch_gate"] = (6.1, 0.9)
     # the rope ends: each one raises its own event, which counts the rope and marks the end taken
     t.ITEM_FIELDS.update({"rope_" + k: {"_data": [{"occur_event": [v]}]} for k, v in ROPE_EVENT.items()})
