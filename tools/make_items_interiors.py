@@ -508,8 +508,9 @@ def write_items():
     for (name, pal, layer, episode) in ROPES:
         picture = "item_rope_" + name
         svg(picture, 32, 32, d_rope(*P[pal]), f"A rope end tied at the {name.replace('_', ' ')}.")
-        obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode,
-                          {"_rope": name.upper(), "_data": [{"occur_event": ["ITEM"]}]}, True, None)
+        fields = {"_rope": name.upper(), "_data": [{"occur_event": ["ITEM"]}]}
+        fields.update(ITEM_FIELDS.get("rope_" + name, {}))
+        obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode, fields, True, None)
         obj["scale"] = [0.55, 0.55]
         write_json("prefabs/item_rope_" + name + ".json", obj, f"The rope place {name.upper()}.")
     svg("fx_item_sparkle", 32, 32,

@@ -139,6 +139,20 @@ def build():
         stairs_at[l].append(x)
         stairs_at[l + 1].append(lx)
 
+    # the way up from layer 6 is the way into the witch's domain: the hero hesitates at its foot, its gate opens
+    # and shuts as one passes, and its barrier turns back anyone who does not yet know the queen's name
+    witch = w.areas[(6, "stairs")]
+    foot, top = witch["fields"]["via_inspector"][0], witch["fields"]["via_inspector"][1]
+    (fx, fy), (tx, ty) = foot["route_pos"], top["route_pos"]
+    def along(t):
+        return fx + (tx - fx) * t, fy + (ty - fy) * t
+    witch["fields"]["via_inspector"][1:1] = [
+        pt(*along(0.2), via_type="ANXIETY", valid_dir="S_TO_B"),
+        pt(*along(0.45), via_type="WITCH_DOOR"),
+        pt(*along(0.7), via_type="WITCH_BARRIER", valid_dir="S_TO_B", chg_pos=[fx, fy])]
+    witch["fields"]["_item_sub"] = ["WITCH_GATE"]
+    witch["note"] += "; the witch's gate and barrier"
+
     # layer 7: a short flight up to the lookout below the castle wall
     l = 7
     w.add(l, "road/stairs", {"_type": "STAIRS", "_category": "ROAD", "_layer": 7, "_u_layer": 7, "_spot": "WALL", "via_inspector": [
@@ -180,8 +194,10 @@ def build():
     # the front layer's bridge over the gully
     l = 0
     w.add(l, "bridge", {"_type": "FIX_ROUTE", "_category": "ROAD", "_layer": 0, "_spot": "WALL", "via_inspector": [
-        pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8), pt(-41, 0.8)]},
-        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30")
+        pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8),
+        # the far end of the bridge leads out of the town: the night ends there, whatever was found
+        pt(-41, 0.8, via_type="ENDING", valid_dir="S_TO_B")]},
+        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30; its far end leaves the town")
     road_links[0].append((-30, ref(0, "bridge")))
     # the coves at the ends of layer 1
     l = 1
@@ -193,8 +209,9 @@ def build():
     # the stairs down to the well in layer 2, the fishing place of layer 4, the cliff of layer 4
     l = 2
     w.add(l, "stairs_to_well", {"_type": "STAIRS", "_category": "ROAD", "_layer": 2, "_u_layer": 2, "_spot": "WELL",
-        "via_inspector": [pt(12, ROAD_Y[2], connect_area_str=ref(2, "road")), pt(13.5, -4.4, pose="NON_WALK_BACK")]},
-        (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well")
+        # at their foot lies the fine sand the goldsmith polishes with
+        "via_inspector": [pt(12, ROAD_Y[2], connect_area_str=ref(2, "road")), pt(13.5, -4.4, pose="NON_WALK_BACK", via_type="POLISH_RING", valid_dir="S_TO_B")]},
+        (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well; polishing sand at their foot")
     road_links[2].append((12, ref(2, "stairs_to_well")))
     l = 4
     # a path (not a flight between layers) so that a walk back from the shore plans through it to the road
@@ -222,7 +239,9 @@ def build():
         (23, -5.7, 24, 2.4), "AREA", "the causeway to the island")
     w.add(l, "secret/reflection", {"_type": "FIX_ROUTE", "_category": "ISLAND", "_layer": 3, "_spot": "ISLAND_BACK", "via_inspector": [
         pt(34, -5.5, connect_area_str=ref(3, "secret/island_area")), pt(40, -5.5)]},
-        (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky")
+        (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky; the queen's mark")
+    # the queen's mark is carved in the rock of the island's far side; the dagger is set into it there
+    w.areas[(l, "secret/reflection")]["fields"].update({"_item_sub": ["QUEEN_MARK", "DAGGER_AT_MARK"], "_exclusive_item": "DAGGER"})
     w.add(l, "lake", {"_type": "FIX_ROUTE", "_category": "LAKE", "_layer": 3, "_sub_type": "WATER", "_spot": "LAKE", "via_inspector": [
         pt(-60, -5.5), pt(-44, -5.5, connect_area_str=ref(3, "lake/lake_real"))]},
         (-52, -5.5, 18, 2.4), "AREA", "the lake above the woodcutter's place (the lake set)")
