@@ -1,0 +1,390 @@
+using System.Numerics;
+using System.Text;
+using Engine;
+using Game.Tests.Core;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The whole game on the real content, headless, played as a player plays it: taps at the screen points of
+/// things, the back and menu keys, and time passing in fixed steps. A play never calls into the game to move the
+/// story; it reads the state to check it. Everything the player did and everything the story answered is
+/// written to <see cref="Trace"/>, which a failed wait puts into its exception message.
+/// </summary>
+public sealed class StoryPlay : IDisposable
+{
+    /// <summary>Fixed seed of the game's random source, so that a play draws the same chances each run.</summary>
+    public const int SEED = 1;
+
+    const float STEP = 1f / 60f;
+
+    readonly HostOptions _options;
+    readonly Data.eEVENT[] _events = (Data.eEVENT[])Enum.GetValues(typeof(Data.eEVENT));
+    int[] _flags = Array.Empty<int>();
+    int _sets = -1;
+    Narration.eSTATE _narration = Narration.eSTATE.NONE;
+    bool _notice, _register, _box;
+    Episode.eCHARACTER _target = (Episode.eCHARACTER)(-99);
+    Data.eMODE _mode = (Data.eMODE)(-99);
+
+    public Host Host { get; private set; }
+    public MemoryPreferences Prefs { get; }
+    public MemoryLogSink Log { get; } = new();
+    public List<string> Trace { get; } = new();
+
+    /// <summary>Game seconds played so far (all runs together).</summary>
+    public float Seconds { get; private set; }
+
+    StoryPlay(MemoryPreferences prefs)
+    {
+        o.Reset();
+        Engine.Log.AddSink(Log);
+        Prefs = prefs;
+        _options = NewOptions(prefs);
+        Host = Start();
+    }
+
+    /// <summary>A fresh, empty store: the game starts as it does the first time a player runs it.</summary>
+    public static StoryPlay Fresh() => new(new MemoryPreferences());
+
+    /// <summary>A store that <paramref name="save"/> fills first: the game starts where that save left it.</summary>
+    public static StoryPlay FromSave(Action<MemoryPreferences> save)
+    {
+        var prefs = new MemoryPreferences();
+        save(prefs);
+        return new StoryPlay(prefs);
+    }
+
+    /// <summary>The keys of a game in play with the hero followed and the prologue done, for chapter plays.</summary>
+    public static void AfterPrologue(MemoryPreferences p)
+    {
+        p.SetInt("VERSION", 1);
+        p.SetInt("MODE", (int)Data.eMODE.GAME);
+        p.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        p.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+        p.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        // on the road of depth layer 2, in front of the hero's own house
+        p.SetInt("FOCUS1", 2);
+        p.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        p.SetInt("INDOOR_ID1", -1);
+        p.SetInt("LATERARL", (int)Map.eLATERAL.L);
+        p.SetFloat("POS_X1", -78f);
+        p.SetFloat("POS_Y1", -1.7f);
+        p.SetString("CURRENT", "road");
+    }
+
+    static HostOptions NewOptions(MemoryPreferences prefs)
+    {
+        var options = HostOptions.ForTests(GameContent.Path);
+        GameSetup.Configure(options);
+        options.Preferences = prefs;
+        options.FrameTime = STEP;
+        return options;
+    }
+
+    Host Start()
+    {
+        var host = new Host(_options);
+        host.Runtime.Random = new SeededRandom(SEED);
+        Note("start: mode " + (o.d != null ? o.d.Mode().ToString() : "?"));
+        _flags = new int[_events.Length];
+        _sets = -1;
+        Observe();
+        return host;
+    }
+
+    /// <summary>Quits as a player closes the game (the store is flushed), then starts the game again on the same store.</summary>
+    public void Restart()
+    {
+        Note("quit");
+        Host.Dispose();
+        o.Reset();
+        Host = Start();
+        Note("started again");
+    }
+
+    // ---- where things are on the screen ----
+
+    /// <summary>The screen point of an object: interface objects through the interface camera, the rest through the main camera; the middle of its touch box when it has one.</summary>
+    public Vector2 ScreenOf(SceneObject obj)
+    {
+        var at = obj.Position;
+        var box = obj.GetComponent<BoxCollider2D>();
+        if (box != null)
+        {
+            var s = obj.LossyScale;
+            at += new Vector3(box.Offset.X * s.X, box.Offset.Y * s.Y, 0f);
+        }
+        var camera = obj.Layer == UI.LAYER_UI && o.camera_ui.IsAlive() ? o.camera_ui : Host.Runtime.Rendering.MainCamera;
+        if (camera == null) throw new InvalidOperationException("no camera to see " + obj.Name);
+        return camera.WorldToScreen(at);
+    }
+
+    public SceneObject Find(string name)
+        => Host.Runtime.Scene.FindByName(name) ?? throw Fail("no object named " + name);
+
+    public SceneObject CharacterObject(Episode.eCHARACTER ch)
+    {
+        var c = (uint)ch < (uint)o.character.Length ? o.character[(int)ch] : null;
+        return c.IsAlive() ? c!.Owner : throw Fail("no live character " + ch);
+    }
+
+    public SceneObject ItemObject(Episode.eITEM item)
+    {
+        var it = (uint)item < (uint)o.item_area.Length ? o.item_area[(int)item].item : null;
+        return it.IsAlive() ? it!.Owner : throw Fail("no live item " + item);
+    }
+
+    public SceneObject ItemSubObject(Data.eITEM_SUB sub)
+    {
+        var it = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub].item : null;
+        return it.IsAlive() ? it!.Owner : throw Fail("no live sub-item " + sub);
+    }
+
+    // ---- the player's hands ----
+
+    public void TapScreen(Vector2 px, string what = "")
+    {
+        Note($"tap ({px.X:0},{px.Y:0}) {what}".TrimEnd());
+        Host.Input.Tap(Host.Frame + 1, px.X, px.Y);
+        Frames(2);
+    }
+
+    public void Tap(SceneObject obj) => TapScreen(ScreenOf(obj), obj.Name);
+    public void Tap(string name) => Tap(Find(name));
+    public void TapCharacter(Episode.eCHARACTER ch) => TapScreen(ScreenOf(CharacterObject(ch)), ch.ToString());
+    public void TapItem(Episode.eITEM item) => TapScreen(ScreenOf(ItemObject(item)), "item " + item);
+    public void TapItemSub(Data.eITEM_SUB sub) => TapScreen(ScreenOf(ItemSubObject(sub)), "sub-item " + sub);
+
+    /// <summary>A tap at a point of depth layer <paramref name="layer"/>, in that layer's own coordinates.</summary>
+    public void TapWorld(int layer, Vector2 local)
+    {
+        var world = o.map.WorldPos(local, layer);
+        var camera = Host.Runtime.Rendering.MainCamera ?? throw Fail("no main camera");
+        TapScreen(camera.WorldToScreen(new Vector3(world, 0f)), $"layer {layer} ({local.X:0.#},{local.Y:0.#})");
+    }
+
+    /// <summary>Two taps in quick succession at the same point.</summary>
+    public void DoubleTap(Vector2 px, string what = "")
+    {
+        Note($"double tap ({px.X:0},{px.Y:0}) {what}".TrimEnd());
+        long f = Host.Frame;
+        Host.Input.Tap(f + 1, px.X, px.Y);
+        Host.Input.Tap(f + 4, px.X, px.Y);
+        Frames(5);
+    }
+
+    public void DoubleTap(SceneObject obj) => DoubleTap(ScreenOf(obj), obj.Name);
+
+    public void Back() { Note("key back"); Host.Input.Add(Host.Frame + 1, ScriptedInput.Kind.Key, key: Key.Back); Frames(1); }
+    public void Menu() { Note("key menu"); Host.Input.Add(Host.Frame + 1, ScriptedInput.Kind.Key, key: Key.Menu); Frames(1); }
+
+    /// <summary>Taps a point of a layer and runs until the hero has walked there and stands still.</summary>
+    public void WalkTo(int layer, Vector2 local, float maxSeconds = 60f)
+    {
+        TapWorld(layer, local);
+        var hero = o.GetHero();
+        RunUntil(() => hero.IsAlive() && hero!._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, maxSeconds,
+            $"the hero to come to rest after walking to layer {layer} ({local.X:0.#},{local.Y:0.#})");
+    }
+
+    /// <summary>
+    /// Walks up to a person as a player does (a person answers a tap only once the followed character is near):
+    /// taps where the person stands until the hero is close enough, then taps the person.
+    /// </summary>
+    public void TalkTo(Episode.eCHARACTER ch, float maxSeconds = 90f)
+    {
+        var obj = CharacterObject(ch);
+        var col = obj.GetComponent<BoxCollider2D>() ?? throw Fail(ch + " has no touch box");
+        var hero = o.GetHero();
+        float until = Seconds + maxSeconds;
+        while (Seconds < until)
+        {
+            if (col.Enabled) { TapCharacter(ch); return; }
+            var main = Host.Runtime.Rendering.MainCamera ?? throw Fail("no main camera");
+            var who = obj.GetComponent<Character>()!;
+            TapScreen(main.WorldToScreen(obj.Position + new Vector3(0f, 0.1f, 0f)), $"towards {ch} at {who.LocalPos2} (hero at {hero?.LocalPos2})");
+            float leg = Seconds + 20f;
+            while (Seconds < leg && !col.Enabled)
+            {
+                Frames(1);
+                if (hero.IsAlive() && hero!._state == Character.eSTATE.STAY && hero._ad.via.Count == 0 && Seconds > leg - 19f) break;
+            }
+        }
+        throw Fail("could not get near enough to " + ch + " to talk");
+    }
+
+    /// <summary>Sets the game clock, as the developer clock would (for the time limit plays).</summary>
+    public void SetClock(int hour, int minute)
+    {
+        Note($"clock set to {hour}:{minute:00}");
+        o.d.SetTime(new Data.sTIME(hour, minute));
+        o.d.SetElapsedTime(0f);
+    }
+
+    // ---- time ----
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Host.Step();
+            Seconds += STEP;
+            Observe();
+        }
+    }
+
+    public void RunSeconds(float s) => Frames((int)MathF.Ceiling(s / STEP - 1e-4f));
+
+    /// <summary>Runs until <paramref name="condition"/> holds; throws with the trace when it did not within <paramref name="maxSeconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / STEP);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return;
+            Frames(1);
+        }
+        if (!condition()) throw Fail("waited " + maxSeconds + " s for " + what);
+    }
+
+    /// <summary>True while the story is busy: a set runs, or a narration, notice, pop-up or talk waits for the player.</summary>
+    public bool Busy =>
+        (o.events.IsAlive() && o.events.IsOccuringEvent())
+        || (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE)
+        || Notice.IsShowing()
+        || BoxRegister.box_register.IsAlive()
+        || Talking() != null;
+
+    /// <summary>
+    /// Steps frames and taps through every narration page, notice, registration pop-up and talk line as they
+    /// wait, until the story has been idle for a quarter of a second. Throws with the trace after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public void RunUntilIdle(float maxSeconds = 120f)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / STEP);
+        int idle = 0, wait = 0;
+        for (int i = 0; i < limit; i++)
+        {
+            if (!Busy)
+            {
+                if (++idle >= 15) return;
+                Frames(1);
+                continue;
+            }
+            idle = 0;
+            if (wait > 0) { wait--; Frames(1); continue; }
+            if (TapThrough()) { wait = 20; continue; }
+            Frames(1);
+        }
+        throw Fail("the story did not come to rest in " + maxSeconds + " s");
+    }
+
+    /// <summary>One tap on whatever waits for the player; false when nothing waits for a tap yet.</summary>
+    bool TapThrough()
+    {
+        var n = o.narration;
+        if (n.IsAlive() && n.state == Narration.eSTATE.DISP)
+        {
+            var bg = n.Owner.FindChild(Narration.ARROW_BG);
+            if (bg != null) { TapScreen(ScreenOf(bg), "narration arrow"); return true; }
+        }
+        if (Notice.notice.IsAlive() && !Notice.notice!.finished)
+        {
+            TapScreen(ScreenOf(Notice.notice.Owner), "notice");
+            return true;
+        }
+        var reg = BoxRegister.box_register;
+        if (reg.IsAlive() && reg!.m_State == BoxRegister.eSTATE.DISP && reg.m_Arrow != null)
+        {
+            TapScreen(ScreenOf(reg.m_Arrow), "pop-up arrow");
+            return true;
+        }
+        var talker = Talking();
+        if (talker != null && !(o.events.IsAlive() && o.events.running))
+        {
+            TapScreen(ScreenOf(talker.Owner), "talk of " + talker._type);
+            return true;
+        }
+        return false;
+    }
+
+    static Character? Talking()
+    {
+        var ch = o.map.IsAlive() ? o.map._specific_ch : null;
+        return ch.IsAlive() && ch!._talking ? ch : null;
+    }
+
+    // ---- the trace ----
+
+    void Note(string line) => Trace.Add($"{Seconds,8:0.00}s  {line}");
+
+    /// <summary>Writes to the trace what changed in the story since the last frame.</summary>
+    void Observe()
+    {
+        if (o.d == null) return;
+        for (int i = 0; i < _events.Length; i++)
+        {
+            var e = _events[i];
+            if (e <= Data.eEVENT.NONE || e >= Data.eEVENT.MAX) continue;
+            int v = o.d.Event(e);
+            if (v != _flags[i])
+            {
+                if (_sets >= 0) Note($"event {(int)e} {e} = {v}");
+                _flags[i] = v;
+            }
+        }
+        int sets = o.events.IsAlive() ? o.events.queue_set.Count : 0;
+        if (sets != _sets)
+        {
+            if (_sets >= 0) Note("sets running: " + sets + (sets > 0 ? " (newest " + o.events.queue_set[^1].events + ")" : ""));
+            _sets = sets;
+        }
+        var ns = o.narration.IsAlive() ? o.narration.state : Narration.eSTATE.NONE;
+        if (ns != _narration)
+        {
+            if (ns == Narration.eSTATE.START) Note("narration " + o.narration.data_index + " opens");
+            if (ns == Narration.eSTATE.NONE) Note("narration ends");
+            _narration = ns;
+        }
+        bool notice = Notice.IsShowing();
+        if (notice != _notice) { Note(notice ? "notice " + Notice.notice!.type : "notice closed"); _notice = notice; }
+        bool reg = BoxRegister.box_register.IsAlive();
+        if (reg != _register)
+        {
+            var r = BoxRegister.box_register;
+            Note(reg ? "pop-up for " + (r!.m_Character != null ? r.m_Character._type.ToString() : r.m_Item.ToString()) : "pop-up closed");
+            _register = reg;
+        }
+        bool box = o.ui.IsAlive() && o.ui._box.IsAlive();
+        if (box != _box) { Note(box ? "box opens" : "box closed"); _box = box; }
+        var target = o.d.Target();
+        if (target != _target) { Note("followed: " + target); _target = target; }
+        if (o.d.Mode() != _mode) { Note("mode: " + o.d.Mode()); _mode = o.d.Mode(); }
+    }
+
+    /// <summary>The last lines of the trace, for a failure message.</summary>
+    public string TraceTail(int lines = 60)
+    {
+        var sb = new StringBuilder();
+        for (int i = Math.Max(0, Trace.Count - lines); i < Trace.Count; i++) sb.AppendLine(Trace[i]);
+        return sb.ToString();
+    }
+
+    Exception Fail(string why) => new Xunit.Sdk.XunitException(why + "\n--- what happened (latest last) ---\n" + TraceTail());
+
+    public void Dispose()
+    {
+        try { Host.Dispose(); }
+        finally
+        {
+            Engine.Log.RemoveSink(Log);
+            TimeMng.arrow_character.Clear();
+            Notice.notice = null;
+            BoxRegister.box_register = null;
+            BoxRegister.ClearWaiting();
+            Title.skip = false;
+            o.Reset();
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Core;
+
+namespace Game.Tests.Story;
+
+/// <summary>The play harness itself: it taps what a player sees, taps through what waits, and starts again on the same store.</summary>
+public class StoryPlayTests
+{
+    [Fact]
+    public void A_talk_started_by_a_tap_on_a_person_is_tapped_through_and_a_restart_finds_the_saved_game()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        var hero = o.GetHero()!;
+        var layer = o.d.Focus(Episode.eCHARACTER.HERO);
+        // the nearest person out on the road of the hero's layer
+        Character? near = null;
+        foreach (var ch in o.character)
+            if (ch != null && ch.IsAlive() && ch != hero && ch is Mob && ch.Owner.ActiveInHierarchy && o.d.Focus(ch._type) == layer && o.d.Area(ch._type) == Data.eAREA.ROAD && o.d.IndoorId(ch._type) == -1
+                && (near == null || MathF.Abs(ch.Owner.Position.X - hero.Owner.Position.X) < MathF.Abs(near.Owner.Position.X - hero.Owner.Position.X)))
+                near = ch;
+        Assert.NotNull(near);
+        play.TalkTo(near!._type);
+        play.RunUntil(() => near._talking, 30f, "the person to start talking");
+        play.RunUntilIdle(60f);
+        Assert.False(near._talking);
+        Assert.Contains(play.Trace, l => l.Contains("talk of " + near._type));
+
+        play.Restart();
+        Assert.Equal(Data.eMODE.GAME, o.d.Mode());
+        Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
+    }
+}
