@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Core;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The endings played as a player reaches them: from a saved game, the last steps by taps and time passing.
+/// Each checks what the ending leaves: its event and achievements stored, the title mode, the progress that
+/// the retry keeps, the title and the cover on screen until the world is built again.
+/// </summary>
+public class EndingPlayTests
+{
+    static int Stored(StoryPlay play, string key) => play.Prefs.GetInt(key, -1);
+
+    /// <summary>Runs until the ending's set has gone, its retry and its tail done.</summary>
+    static void PlayOutEnding(StoryPlay play, Data.eEVENT ending, float maxSeconds = 400f)
+    {
+        play.RunUntil(() => o.d.Event(ending) == 1, maxSeconds, ending + " to be recorded");
+        play.RunUntil(() => !o.events.IsOccuringEvent(), 60f, "the ending's set to finish");
+    }
+
+    /// <summary>What every ending leaves behind it, and what a new start of the game clears.</summary>
+    static void AssertEnded(StoryPlay play, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
+    {
+        Assert.Equal(1, Stored(play, "EVENT" + (int)ending));
+        Assert.Equal(1, Stored(play, "1_EVENT" + (int)ending));
+        foreach (var a in achievements)
+        {
+            Assert.Equal(1, o.d.Achievement(a));
+            Assert.Equal(1, Stored(play, "ACHIEVEMENT" + (int)a));
+        }
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.True(o.map._ending);
+        Assert.Equal(22, o.d.Time().hour);
+        // the progress is kept
+        Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
+        // the title stays on the cover until the world is built again
+        Assert.True(Event.endroll_text.IsAlive());
+        Assert.Equal(title, Event.endroll_text!.Mesh!.Text);
+        Assert.True(Event.cover_front.IsAlive());
+        Assert.Empty(TimeMng.arrow_character);
+        Assert.Equal(0, o.d.pause);
+
+        // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
+        play.Restart();
+        Assert.False(Event.endroll_text.IsAlive());
+        Assert.False(Event.cover_front.IsAlive());
+        Assert.False(o.map._ending);
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.Equal(1, o.d.Event(ending));
+        Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
+        foreach (var a in achievements) Assert.Equal(1, o.d.Achievement(a));
+    }
+
+    [Fact]
+    public void When_the_night_runs_out_the_curse_takes_the_hero_and_the_bad_end_is_recorded()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        play.SetClock(27, 59);
+        play.RunUntil(() => o.d.Event(Data.eEVENT.BAD_END) == 1 || o.events.IsOccuringEvent(), 120f, "the clock to reach 28:00");
+        Assert.True(o.map._ending);
+        PlayOutEnding(play, Data.eEVENT.BAD_END);
+
+        Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE));
+        AssertEnded(play, Data.eEVENT.BAD_END, "BAD END", Data.eACHIEVEMENT.BAD_END);
+    }
+}
