@@ -54,17 +54,36 @@ public class EndingPlayTests
         foreach (var a in achievements) Assert.Equal(1, o.d.Achievement(a));
     }
 
-    [Fact]
-    public void When_the_night_runs_out_the_curse_takes_the_hero_and_the_bad_end_is_recorded()
+    /// <summary>A save with the hero swimming in the lake's deep water, the last place before the night ends.</summary>
+    static void SwimmingInTheLake(MemoryPreferences p)
     {
-        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        StoryPlay.AfterPrologue(p);
+        p.SetInt("FOCUS1", 3);
+        p.SetInt("AREA1", (int)Data.eAREA.LAKE_IN);
+        p.SetFloat("POS_X1", -38f);
+        p.SetFloat("POS_Y1", -5.7f);
+        p.SetString("CURRENT", "lake_real");
+        p.SetInt("POSE", (int)Data.ePOSE.SWIMMING);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_the_night_runs_out_the_curse_takes_the_hero_and_the_bad_end_is_recorded(bool swimming)
+    {
+        using var play = StoryPlay.FromSave(swimming ? SwimmingInTheLake : StoryPlay.AfterPrologue);
         play.RunSeconds(1f);
+        Assert.Equal(swimming, o.d.Pose(Episode.eCHARACTER.HERO) == Data.ePOSE.SWIMMING);
         play.SetClock(27, 59);
-        play.RunUntil(() => o.d.Event(Data.eEVENT.BAD_END) == 1 || o.events.IsOccuringEvent(), 120f, "the clock to reach 28:00");
+        play.RunUntil(() => o.events.IsOccuringEvent(), 120f, "the clock to reach 28:00");
         Assert.True(o.map._ending);
         PlayOutEnding(play, Data.eEVENT.BAD_END);
 
-        Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE));
-        AssertEnded(play, Data.eEVENT.BAD_END, "BAD END", Data.eACHIEVEMENT.BAD_END);
+        if (swimming) AssertEnded(play, Data.eEVENT.BAD_END, "BAD END", Data.eACHIEVEMENT.BAD_END, Data.eACHIEVEMENT.SWIM_DIE);
+        else
+        {
+            Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE));
+            AssertEnded(play, Data.eEVENT.BAD_END, "BAD END", Data.eACHIEVEMENT.BAD_END);
+        }
     }
 }
