@@ -86,4 +86,40 @@ public class EndingPlayTests
             AssertEnded(play, Data.eEVENT.BAD_END, "BAD END", Data.eACHIEVEMENT.BAD_END);
         }
     }
+
+    /// <summary>The top of the lookout under the castle wall, where the night ends for a hero without the queen's name.</summary>
+    static readonly Vector2 LOOKOUT = new(-13.5f, -5.4f);
+
+    /// <summary>The flights of steps from the hero's road up through the town to the lookout, by depth layer and path.</summary>
+    static readonly (int layer, string path)[] ROAD_TO_LOOKOUT =
+    {
+        (2, "road/stairs_L"), (3, "road/stairs_L"), (4, "road/stairs"), (5, "road/stairs"), (6, "stairs"), (7, "road/stairs"),
+    };
+
+    /// <summary>Walks the hero up to the lookout as a player does: a tap on each flight of steps as it comes into view.</summary>
+    static void ClimbToTheLookout(StoryPlay play)
+    {
+        var hero = o.GetHero()!;
+        foreach (var (layer, path) in ROAD_TO_LOOKOUT)
+        {
+            var steps = o.layer[layer]!.Owner.Find(path) ?? throw new InvalidOperationException("no steps " + path + " in layer " + layer);
+            play.RunUntil(() => o.d.Focus(Episode.eCHARACTER.HERO) == layer && hero._state == Character.eSTATE.STAY, 60f, "the hero to stand in layer " + layer);
+            play.Tap(steps);
+            play.RunUntil(() => o.events.IsOccuringEvent() || (o.d.Focus(Episode.eCHARACTER.HERO) != layer && hero._ad.via.Count == 0 && hero._state == Character.eSTATE.STAY),
+                120f, "the hero to climb " + path + " of layer " + layer);
+        }
+    }
+
+    [Fact]
+    public void Reaching_the_lookout_with_no_key_finding_complete_plays_the_first_sad_ending()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        ClimbToTheLookout(play);
+        play.RunUntil(() => o.events.IsOccuringEvent(), 10f, "the ending to start");
+        Assert.True(o.map._ending);
+        PlayOutEnding(play, Data.eEVENT.SAD_END_1);
+
+        AssertEnded(play, Data.eEVENT.SAD_END_1, "SAD END", Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR);
+    }
 }
