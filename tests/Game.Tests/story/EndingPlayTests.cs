@@ -122,4 +122,59 @@ public class EndingPlayTests
 
         AssertEnded(play, Data.eEVENT.SAD_END_1, "SAD END", Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR);
     }
+
+    /// <summary>The results of the chapters, as the save holds them when the hero sets off for the castle.</summary>
+    static Action<MemoryPreferences> WithFindings(params (Episode.eKEY key, int per)[] keys) => p =>
+    {
+        StoryPlay.AfterPrologue(p);
+        p.SetInt("ITEM" + (int)Episode.eITEM.DIARY, 1);
+        foreach (var (key, per) in keys) p.SetInt("KEY" + (int)key, per);
+    };
+
+    public static IEnumerable<object[]> LaterEndings() => new[]
+    {
+        new object[] { new[] { Episode.eKEY.DIARY }, Data.eEVENT.SAD_END_2, Data.eACHIEVEMENT.SAD_END_2 },
+        new object[] { new[] { Episode.eKEY.DIARY, Episode.eKEY.RING }, Data.eEVENT.SAD_END_3, Data.eACHIEVEMENT.SAD_END_3 },
+        new object[] { new[] { Episode.eKEY.RING, Episode.eKEY.HOPE }, Data.eEVENT.SAD_END_4, Data.eACHIEVEMENT.SAD_END_4 },
+        new object[] { new[] { Episode.eKEY.DIARY, Episode.eKEY.HOPE, Episode.eKEY.DOC }, Data.eEVENT.NORMAL_END, Data.eACHIEVEMENT.NORMAL_END },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterEndings))]
+    public void Reaching_the_lookout_with_the_findings_of_the_chapters_plays_their_ending(Episode.eKEY[] complete, Data.eEVENT ending, Data.eACHIEVEMENT achievement)
+    {
+        using var play = StoryPlay.FromSave(WithFindings(complete.Select(k => (k, 100)).Append((Episode.eKEY.LEGEND, 60)).ToArray()));
+        play.RunSeconds(1f);
+        ClimbToTheLookout(play);
+        play.RunUntil(() => o.events.IsOccuringEvent(), 10f, "the ending to start");
+        PlayOutEnding(play, ending);
+
+        Assert.Equal(1, o.d.Item(Episode.eITEM.DIARY));
+        Assert.Equal(60, o.d.Key(Episode.eKEY.LEGEND));
+        Assert.All(complete, k => Assert.Equal(100, o.d.Key(k)));
+        Assert.Equal(ending == Data.eEVENT.NORMAL_END, o.d.CharacterReg(Episode.eCHARACTER.WITCH) == 1);
+        AssertEnded(play, ending, ending == Data.eEVENT.NORMAL_END ? "NORMAL END" : "SAD END", achievement, Data.eACHIEVEMENT.FIRST_CLEAR);
+    }
+
+    [Fact]
+    public void After_the_normal_ending_the_emerald_sword_turns_the_ending_into_the_true_one()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            WithFindings((Episode.eKEY.DOC, 100), (Episode.eKEY.SWORD, 100))(p);
+            // the first loop's records: the normal ending and its achievements
+            p.SetInt("EVENT" + (int)Data.eEVENT.NORMAL_END, 1);
+            p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.NORMAL_END, 1);
+            p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.FIRST_CLEAR, 1);
+            p.SetInt("ITEM" + (int)Episode.eITEM.EMERALD_SWORD, 1);
+        });
+        play.RunSeconds(1f);
+        ClimbToTheLookout(play);
+        play.RunUntil(() => o.events.IsOccuringEvent(), 10f, "the ending to start");
+        PlayOutEnding(play, Data.eEVENT.TRUE_END);
+
+        Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
+        Assert.Equal(0, o.d.CharacterReg(Episode.eCHARACTER.WITCH));
+        AssertEnded(play, Data.eEVENT.TRUE_END, "TRUE END", Data.eACHIEVEMENT.TRUE_END, Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR);
+    }
 }
