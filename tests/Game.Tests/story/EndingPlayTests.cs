@@ -14,7 +14,7 @@ public class EndingPlayTests
     static int Stored(StoryPlay play, string key) => play.Prefs.GetInt(key, -1);
 
     /// <summary>Runs until the ending's set has gone, its retry and its tail done.</summary>
-    static void PlayOutEnding(StoryPlay play, Data.eEVENT ending, float maxSeconds = 400f)
+    internal static void PlayOutEnding(StoryPlay play, Data.eEVENT ending, float maxSeconds = 400f)
     {
         play.RunUntil(() => o.d.Event(ending) == 1, maxSeconds, ending + " to be recorded");
         play.RunUntil(() => !o.events.IsOccuringEvent(), 60f, "the ending's set to finish");
@@ -97,14 +97,19 @@ public class EndingPlayTests
     };
 
     /// <summary>Walks the hero up to the lookout as a player does: a tap on each flight of steps as it comes into view.</summary>
-    static void ClimbToTheLookout(StoryPlay play)
+    static void ClimbToTheLookout(StoryPlay play) => ClimbToTheLookout(play, null);
+
+    /// <summary>As above; each tap is also written to <paramref name="taps"/> as the frame it lands on and its screen point.</summary>
+    internal static void ClimbToTheLookout(StoryPlay play, List<(long frame, Vector2 at)>? taps)
     {
         var hero = o.GetHero()!;
         foreach (var (layer, path) in ROAD_TO_LOOKOUT)
         {
             var steps = o.layer[layer]!.Owner.Find(path) ?? throw new InvalidOperationException("no steps " + path + " in layer " + layer);
             play.RunUntil(() => o.d.Focus(Episode.eCHARACTER.HERO) == layer && hero._state == Character.eSTATE.STAY, 60f, "the hero to stand in layer " + layer);
-            play.Tap(steps);
+            var at = play.ScreenOf(steps);
+            taps?.Add((play.Host.Frame + 1, at));
+            play.TapScreen(at, path);
             play.RunUntil(() => o.events.IsOccuringEvent() || (o.d.Focus(Episode.eCHARACTER.HERO) != layer && hero._ad.via.Count == 0 && hero._state == Character.eSTATE.STAY),
                 120f, "the hero to climb " + path + " of layer " + layer);
         }
@@ -124,7 +129,7 @@ public class EndingPlayTests
     }
 
     /// <summary>The results of the chapters, as the save holds them when the hero sets off for the castle.</summary>
-    static Action<MemoryPreferences> WithFindings(params (Episode.eKEY key, int per)[] keys) => p =>
+    internal static Action<MemoryPreferences> WithFindings(params (Episode.eKEY key, int per)[] keys) => p =>
     {
         StoryPlay.AfterPrologue(p);
         p.SetInt("ITEM" + (int)Episode.eITEM.DIARY, 1);

@@ -1,0 +1,87 @@
+"""The end of the night for the people of the town: once the hero has set off for the witch's domain (ANXIETY),
+the kind grandmother goes to wake the old man at the well, and the bar master, told twice that the drunkard
+is still out, goes to fetch him. Their lines raise the late story events; the walks are their TRIGGER_10
+sub-routes, each ending in a return to where the route was."""
+import json
+import os
+import re
+
+from cast import CAST
+
+TRIGGER_TABLE = 110
+WALK = 0.01
+
+LINES = {
+    'kind_grandmother': [("It's nearly morning, isn't it?\nI'll go and wake the old man at the well.",
+                          "もうすぐ朝だねえ。\n井戸のじいさんを起こしてこようかね。")],
+    'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
+                    "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
+    'drunker': [("The master will come looking for me... hic.\nHe always does.",
+                 "マスターが探しに来るさ……ひっく。\nいつものことだ。")],
+}
+
+# the line each person's late talk shows (the first line this overlay adds) and the event it raises
+LATE_TALK = {
+    'kind_grandmother': 'ENDING_KIND_GRANDMOTHER',
+    'bar_master': 'ENDING_BAR_MASTER_1',
+    'drunker': 'ENDING_BAR_MASTER_2',
+}
+# the ending walk: how far the person goes along the road (units) and how long they stay there (seconds)
+WALKS = {'kind_grandmother': (-6.0, 4.0), 'bar_master': (7.0, 3.0)}
+
+_FIRST = {name: len(CAST[name]['lines']) for name in LINES}
+
+
+def _positions():
+    path = os.path.join(os.path.dirname(__file__), '..', '..', 'content', 'data', 'data.json')
+    text = open(path, encoding='utf-8').read()
+    text = re.sub(r'//[^\n]*', '', text)
+    text = re.sub(r',(\s*[\]}])', r'\1', text)
+    return json.loads(text)['tPOS_INITIAL_VALUE']
+
+
+def _index(name):
+    import make_people
+    return make_people.NAMES.index(name)
+
+
+def _step(kind, **kw):
+    s = {'type': kind, 'trigger_route_id': 'TRIGGER_10'}
+    s.update(kw)
+    return s
+
+
+def _walk(name, x, y):
+    dx, stay = WALKS[name]
+    walking = dict(animator_type='SEQUENTIAL', ad_list=[{'animator': './sprite', 'clip': 'ch_walk'}])
+    stand = dict(animator_type='SEQUENTIAL', ad_list=[{'animator': './sprite', 'clip': 'ch_stand'}], value=[-1], mirror_ignore=True)
+    return [
+        _step('WALK', pos=[round(x + dx, 2), y], value_f=[WALK], mirror=dx > 0, **walking),
+        _step('ANIMATION', **stand),
+        _step('STOP', value_f=[stay, 0], mirror_ignore=True),
+        _step('WALK', pos=[x, y], value_f=[WALK], mirror=dx < 0, **walking),
+        _step('ANIMATION', back_to_before_trigger=True, **stand),
+    ]
+
+
+def apply(name, obj, entry):
+    if name not in LATE_TALK:
+        return
+    comp = obj['components'][1]
+    talk = {'priority': 2, 'type': 'SEQUENTIAL', 'events': ['ANXIETY'],
+            'text': [{'index': _FIRST[name], 'occur_event': [LATE_TALK[name]]}]}
+    # the ordinary talk keeps the person's own lines: the late line belongs to the late talk only
+    own = []
+    for e in comp.get('_talk_data', []):
+        e = dict(e)
+        e['text'] = [m for m in e['text'] if m['index'] != _FIRST[name]]
+        if e['text']:
+            own.append(e)
+    comp['_talk_data'] = [talk] + own
+    if name in WALKS:
+        x, y = _positions()[_index(name)]
+        route = list(comp.get('_via', []))
+        table = [0] * TRIGGER_TABLE
+        table[10] = len(route)
+        comp['_via'] = route + _walk(name, x, y)
+        comp['tTRIGGER_ID'] = table
