@@ -46,8 +46,13 @@ case $END in
   normal) ROLL=120; TITLE=150 ;;
   true) ROLL=150; TITLE=212 ;;
 esac
-[ "$END" = bad ] || click "${CLICK_X:-700}" "${CLICK_Y:-330}"
-sleep "$ROLL"; shot endroll
-sleep $((TITLE - ROLL)); shot title
+# the lookout's steps, to the right of the hero (where the test host finds them on a 1280 x 720 screen)
+[ "$END" = bad ] || click "${CLICK_X:-716}" "${CLICK_Y:-496}"
+# a slow machine draws fewer frames than the display asks for, so the cut runs late: shots every few seconds
+# around the expected moments as well
+EVERY=${EVERY:-4}
+for t in $(seq "$EVERY" "$EVERY" $((TITLE + 24))); do
+  sleep "$EVERY"; shot "$(printf 't%03d' "$t")"
+done
 kill $GAME 2>/dev/null || true
-echo "screenshots in $OUT: start.png endroll.png title.png"
+echo "screenshots in $OUT: start.png and t*.png (the end roll near ${ROLL} s, the title near ${TITLE} s)"

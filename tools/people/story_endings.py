@@ -1,7 +1,7 @@
 """The end of the night for the people of the town: once the hero has set off for the witch's domain (ANXIETY),
 the kind grandmother goes to wake the old man at the well, and the bar master, told twice that the drunkard
-is still out, goes to fetch him. Their lines raise the late story events; the walks are their TRIGGER_10
-sub-routes, each ending in a return to where the route was."""
+is still out (by the drunkard first, then by himself), goes to fetch him. Their lines raise the late story
+events; the walks are their TRIGGER_10 sub-routes, each ending in a return to where the route was."""
 import json
 import os
 import re
@@ -17,7 +17,9 @@ LINES = {
     'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
                     "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
     'drunker': [("The master will come looking for me... hic.\nHe always does.",
-                 "マスターが探しに来るさ……ひっく。\nいつものことだ。")],
+                 "マスターが探しに来るさ……ひっく。\nいつものことだ。"),
+                ("The master's coming, is he? Hic...\nThen I'll wait right here.",
+                 "マスターが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
 }
 
 # the line each person's late talk shows (the first line this overlay adds) and the event it raises
@@ -26,8 +28,9 @@ LATE_TALK = {
     'bar_master': 'ENDING_BAR_MASTER_1',
     'drunker': 'ENDING_BAR_MASTER_2',
 }
-# the ending walk: how far the person goes along the road (units) and how long they stay there (seconds)
-WALKS = {'kind_grandmother': (-6.0, 4.0), 'bar_master': (7.0, 3.0)}
+# the ending walk: how far the person goes (units, towards the middle of the room they stand in) and how long
+# they stay there (seconds)
+WALKS = {'kind_grandmother': (-4.0, 4.0), 'bar_master': (-4.0, 3.0)}
 
 _FIRST = {name: len(CAST[name]['lines']) for name in LINES}
 
@@ -74,10 +77,16 @@ def apply(name, obj, entry):
     own = []
     for e in comp.get('_talk_data', []):
         e = dict(e)
-        e['text'] = [m for m in e['text'] if m['index'] != _FIRST[name]]
+        e['text'] = [m for m in e['text'] if m['index'] < _FIRST[name] or m['index'] >= _FIRST[name] + len(LINES[name])]
         if e['text']:
             own.append(e)
-    comp['_talk_data'] = [talk] + own
+    late = [talk]
+    if name == 'drunker':
+        # once the bar master has been told, the drunkard only waits: the walk starts from the bar master's own
+        # talk, in the bar where he stands, and never from out here while he is out of sight indoors
+        late.insert(0, {'priority': 3, 'type': 'SEQUENTIAL', 'events': ['ANXIETY', 'ENDING_BAR_MASTER_1'],
+                        'text': [{'index': _FIRST[name] + 1}]})
+    comp['_talk_data'] = late + own
     if name in WALKS:
         x, y = _positions()[_index(name)]
         route = list(comp.get('_via', []))

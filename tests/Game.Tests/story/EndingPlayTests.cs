@@ -182,4 +182,26 @@ public class EndingPlayTests
         Assert.Equal(0, o.d.CharacterReg(Episode.eCHARACTER.WITCH));
         AssertEnded(play, Data.eEVENT.TRUE_END, "TRUE END", Data.eACHIEVEMENT.TRUE_END, Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Late_in_the_night_the_drunkard_tells_of_the_bar_master_only_until_the_bar_master_has_heard_it(bool master_told)
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            p.SetInt("EVENT" + (int)Data.eEVENT.ANXIETY, 1);
+            if (master_told) p.SetInt("EVENT" + (int)Data.eEVENT.ENDING_BAR_MASTER_1, 1);
+        });
+        play.RunSeconds(1f);
+        play.TalkTo(Episode.eCHARACTER.DRUNKER);
+        play.RunUntilIdle(60f);
+
+        // told first, he raises his half of the pair; told after the bar master, he only waits
+        Assert.Equal(master_told ? 0 : 1, o.d.Event(Data.eEVENT.ENDING_BAR_MASTER_2));
+        var master = (Mob)o.character[(int)Episode.eCHARACTER.BAR_MASTER]!;
+        Assert.True(master.TriggerIDToIndex(Character.eTRIGGER_ID.TRIGGER_10) > 0);
+        Assert.True(o.d.ViaIndex(Episode.eCHARACTER.BAR_MASTER) < master.TriggerIDToIndex(Character.eTRIGGER_ID.TRIGGER_10));
+    }
 }
