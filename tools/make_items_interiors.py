@@ -364,7 +364,7 @@ SUBS = [
     ("witch_gate", d_gate, "iron", 8.0, [APPEAR, "item_gate_open", "item_gate_closed", "item_gate_ruined"], 6, "IGNORE", True, None),
     ("bonfire", d_fire, "warm", 3.0, [APPEAR], 4, "MAIN", False, None),
     ("last_sword", d_sword, "iron", 3.0, [APPEAR], 5, "MAIN", True, "fx_item_sparkle"),
-    ("witch_get_vases", d_vases, "clay", 2.4, [APPEAR], 6, "MAIN", False, None),
+    ("witch_get_vases", d_vases, "clay", 2.4, [APPEAR, "item_vases_rise", "item_vases_spin", "item_vases_float", "item_vases_pour"], 6, "MAIN", False, None),
     ("witch_tree_stable", d_tree, "leaf", 6.0, [APPEAR], 6, "MAIN", False, None),
     ("light_cave_1", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
     ("light_cave_2", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
@@ -450,6 +450,19 @@ def write_item_clips():
     clip_file("item_stone_awake", "The queen's stone awake: its colour comes back.", 1.0,
               [{"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#8a8a9a"], [1, "#ffffff"]]}])
     clip_file("item_vanish", "A wall that has given way: it fades out.", 1.0, [alpha([[0, 1], [1, 0]])])
+    # the vases the witch takes back at the end of the night: they rise from her hands, turn in the air,
+    # hang by her in the last light and pour their light into the magic circle
+    clip_file("item_vases_rise", "The witch's vases rise out of her hands.", 1.2,
+              [{"path": "", "property": "position.y", "keys": [[0, 0], [1.2, 1.6]]}, alpha([[0, 1], [1.2, 1]])])
+    clip_file("item_vases_spin", "The witch's vases turn slowly in the air and shine.", 2.4,
+              [{"path": "", "property": "position.y", "keys": [[0, 1.6], [1.2, 1.9], [2.4, 1.6]]},
+               {"path": "", "property": "scale.x", "keys": [[0, 1], [0.6, -1], [1.2, 1], [1.8, -1], [2.4, 1]]},
+               {"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#ffffff"], [1.2, "#fff2c0"], [2.4, "#ffffff"]]}])
+    clip_file("item_vases_float", "The witch's vases hang beside her in the last light.", 2.0,
+              [{"path": "", "property": "position.y", "keys": [[0, 1.2], [1.0, 1.4], [2.0, 1.2]]}, alpha([[0, 0], [0.8, 1], [2.0, 1]])])
+    clip_file("item_vases_pour", "The witch's vases pour their light into the circle and fade.", 2.5,
+              [{"path": "", "property": "rotation", "keys": [[0, 0], [1.0, -35], [2.5, -35]]},
+               {"path": "", "property": "position.y", "keys": [[0, 1.2], [2.5, 0.4]]}, alpha([[0, 1], [1.5, 1], [2.5, 0]])])
     clip_file("item_breathe", "Sleeping children breathing slowly.", 2.0,
               [{"path": "", "property": "scale.y", "keys": [[0, 1], [1, 1.04], [2, 1]]}])
     clip_file("fx_item_sparkle", "A small sparkle over an item: it grows and fades.", 0.8,

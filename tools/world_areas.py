@@ -156,8 +156,10 @@ def build():
     # layer 7: a short flight up to the lookout below the castle wall
     l = 7
     w.add(l, "road/stairs", {"_type": "STAIRS", "_category": "ROAD", "_layer": 7, "_u_layer": 7, "_spot": "WALL", "via_inspector": [
-        pt(-15, ROAD_Y[7], connect_area_str=ref(7, "road")), pt(-13.5, -5.4, pose="NON_WALK_BACK")]},
-        (-14.25, -6.2, 2.4, 2.2), "ITEM", "up to the lookout under the castle wall")
+        pt(-15, ROAD_Y[7], connect_area_str=ref(7, "road")),
+        # the top of the lookout is where the night ends for a hero who never learned the queen's name
+        pt(-13.5, -5.4, pose="NON_WALK_BACK", via_type="ENDING", valid_dir="S_TO_B")]},
+        (-14.25, -6.2, 2.4, 2.2), "ITEM", "up to the lookout under the castle wall, where the night can end")
     road_links[7].append((-15, ref(7, "road/stairs")))
 
     # buildings, clear of the other places that open off the road

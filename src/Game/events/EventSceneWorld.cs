@@ -128,9 +128,12 @@ public sealed class EventSceneWorld : IEventWorld
     {
         if (Person(target) is not Mob mob || trigger_id < Character.eTRIGGER_ID.NONE || trigger_id >= Character.eTRIGGER_ID.MAX)
             return Missing("route of " + target);
-        // a person without a route never comes back from a trigger: the set would wait for ever
-        if (mob._via == null || mob._via.Length == 0) return Missing("route " + trigger_id + " of " + target);
-        mob.Trigger(mob.TriggerIDToIndex(trigger_id), invoker, queue_index);
+        int index = mob.TriggerIDToIndex(trigger_id);
+        // An id with no sub-route of its own points at the first step: the route would start over and the set
+        // would wait for a return that never comes.
+        if (index <= 0 && (mob._via == null || mob._via.Length == 0 || mob._via[0]?.trigger_route_id != trigger_id))
+            return Missing("sub-route " + trigger_id + " of " + target);
+        mob.Trigger(index, invoker, queue_index);
         return true;
     }
 
