@@ -59,6 +59,8 @@ public partial class Event
                 if (o.d.Event(events) != 0) return -1;
                 return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(BASEMENT_BEHIND_PIRATE).SET_EVENT().index;
 
+            case SECRET_END: return SecretEnd();
+
             // Written only by other scripts: no script of their own.
             case TENT_SLEEPED_PIRATE: case TENT_BIRD: case BELL_TOP: case BASEMENT_BEHIND_PIRATE:
             case MOUSE_GOTO_PILLER: case THROUGH_EMPTY_HOUSE: case TENT_SLEEPED_PIRATE_SUB:
@@ -480,5 +482,197 @@ public partial class Event
             .SET_EVENT(TENT_SLEEPED_PIRATE_SUB)
             .SET_EVENT()
             .index;
+    }
+
+    // ---- the secret ending ----
+
+    /// <summary>
+    /// The ending of the second episode: the three end the witch's world, four memories are visited and played
+    /// back in a flash, and the game records the ending, shows its titles and starts over. The ending mark is set
+    /// and the fallen people of the second episode are taken away while the script is built.
+    /// </summary>
+    int SecretEnd()
+    {
+        if (o.map.IsAlive()) o.map._ending = true;
+        for (var sub = SUB.DOWN_PERSON_6_1; sub <= SUB.DOWN_PERSON_3_2; sub++)
+        {
+            var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;
+            if (place != null && place.area.IsAlive()) place.area!.RemoveItem(place);
+        }
+        bool first = o.d.Achievement(Data.eACHIEVEMENT.SECRET_END) == 0;
+        var A = OTHERWORLDY_A;
+        var B = Episode.eCHARACTER.OTHERWORLDY_B;
+        int flash = (int)SoundListener.eSYSTEM_SE.FLASH_BACK;
+
+        var s = NewScript(SECRET_END)
+            // the stage: only the three stay in sight
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN, A)
+            .FUNC(SetHideAllCharacter, 36)
+            .FUNC(ShowCharacterWithSpeech, (int)A)
+            .FUNC(ShowCharacterWithSpeech, (int)B)
+            .FUNC(ShowCharacterWithSpeech, (int)LASTMAN)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .DELAY(1f)
+            // the witch's world ends
+            .TRIGGER(LASTMAN, TRIGGER_ID.TRIGGER_10)
+            .DELAY(1f)
+            .FUNC(StopBGM, -1)
+            .FUNC(DeleteFireScreen, -1)
+            .FUNC(SetWhiteDisplay, Pack(A, 1))
+            .FUNC(PlaySystemSound, flash)
+            .DELAY(2f)
+            .FUNC(Mob.FinishWorldOfWitch, -1)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_8)
+            .DELAY(1f)
+            .FUNC(AddTimeArrow, (int)B)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_9)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(StopFireAll, -1)
+            .FUNC(StartBGM, (int)BGM.SECRET_END)
+            // the second of the pair and the vases
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_5)
+            .FUNC(SetDispCoverBlackFadein, -10)
+            .DELAY(1f)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_6, wait: false)
+            .FUNC(Mob.AppearOtherworldyVases, 2)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_10)
+            .DELAY(0.5f)
+            .FUNC(ChgLayerColorBlack, 7)
+            .FUNC(SetSpeechEnabled, (int)B)
+            .FUNC(SetDispCoverBlackFadein, 10)
+            .FUNC(PlayResourcesSound, 7)
+            .DELAY(1f)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_7)
+            .DELAY(1f)
+            .FUNC(Mob.DisappearOtherworldyVases, 0)
+            // into the memories
+            .FUNC(SetWhiteDisplay, Pack(A, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_11)
+            .CAMERA_SIZE_FIX_ON(8f, 1000f)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_12)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_8)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .FUNC(ChgLayerColorWhite, 4)
+            .FUNC(PlayResourcesSound, 0)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_13)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_14)
+            // the first memory
+            .CAMERA_EFFECT_START(ENDING_B, 1000f, 2, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_15)
+            .FUNC(StopFireAudio, 4)
+            .FUNC(ShowLayer, 2)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_9)
+            .FUNC(PlayResourcesSound, 1)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_16)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_17)
+            // the second memory: the goddess as she was before she was finished
+            .CAMERA_EFFECT_START(ENDING_C, 1000f, 2, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_18)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_10)
+            .FUNC(ChgLayerColorBlack, 2)
+            .FUNC(StopFireAudio, 2)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .FUNC(PlayResourcesSound, 2)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_19)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_20)
+            .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, -1, last: true)
+            // the third memory: the thief's boat
+            .CAMERA_EFFECT_START(ENDING_D, 1000f, 3, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_21)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_11)
+            .FUNC(ChgLayerColorWhite, 3)
+            .DELAY(0.5f)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .FUNC(PlayResourcesSound, 3)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_22)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_23)
+            .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, -1, last: true)
+            // the last memory, where the sea and the sky turn white
+            .CAMERA_SIZE_FIX_ON(10f, 1000f)
+            .CAMERA_EFFECT_START(ENDING_E, 1000f, 2, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_24, wait: false)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_12, wait: false)
+            .FUNC(ShowLayer, 0)
+            .FUNC(ShowLayer, 1)
+            .FUNC(ChgLayerColorWhite, 0)
+            .FUNC(ChgLayerColorWhite, 1)
+            .DELAY(0.1f)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .DELAY(1f)
+            .FUNC(StopBGM, -1)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_25)
+            // the eye
+            .DELAY(0.5f)
+            .FUNC(SetOtherworldyEye, 0)
+            .DELAY(0.5f)
+            .FUNC(PlayResourcesSound, 6)
+            .CAMERA_EFFECT_END(1000f)
+            .FUNC(SetHideAllCharacter, 35)
+            .FUNC(SetOtherworldyEye, 1);
+
+        // the flash-back: the memories again, backwards, a tenth of a second each, waiting on nobody
+        s.TRIGGER(A, TRIGGER_ID.TRIGGER_21, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_11, wait: false)
+            .FUNC(ChgLayerColorWhite, 3).FUNC(SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_18, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_10, wait: false)
+            .FUNC(ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(ChgLayerColorBlack, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_15, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_9, wait: false)
+            .FUNC(ShowLayer, 2).DELAY(0.1f).FUNC(ChgLayerColorBlack, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_12, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_8, wait: false)
+            .FUNC(ChgLayerColorWhite, 4).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_9, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_5, wait: false)
+            .DELAY(0.1f).FUNC(ShowLayer, 7).FUNC(PlaySystemSound, flash)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_6, wait: false).FUNC(Mob.AppearOtherworldyVases, 2)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_10, wait: false).FUNC(ShowLayer, 7).DELAY(0.1f).FUNC(ShowLayer, 7)
+            .FUNC(Mob.DisappearOtherworldyVases, 0)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_15, wait: false).FUNC(ShowLayer, 2).TRIGGER(B, TRIGGER_ID.TRIGGER_9, wait: false)
+            .FUNC(ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(ShowLayer, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_18, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_10, wait: false)
+            .FUNC(ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(ChgLayerColorBlack, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_21, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_11, wait: false)
+            .FUNC(ChgLayerColorWhite, 3).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_12, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_8, wait: false)
+            .FUNC(ChgLayerColorWhite, 4).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1));
+
+        // the end
+        s.FUNC(SetTimeSpeed, 1)
+            .DELAY(3f)
+            .ANIMATION("SecretEndEvent", "SecretEnd", o.map.IsAlive() ? o.map.Owner : null)
+            .FUNC(SetOtherworldyDark, 1)
+            .FUNC(SepiaOff, -1);
+        if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);
+        s.SET_EVENT()
+            .FUNC(SaveEndingEvent, (int)SECRET_END)
+            .CAMERA_SIZE_FIX_OFF(-1f)
+            .FUNC(PlayResourcesSound, 5)
+            .FUNC(SetTitleEp2, 0)
+            .DELAY(4f)
+            .FUNC(SetTitleEp2, 2)
+            .DELAY(1f)
+            .FUNC(End, 15)
+            .FUNC(Retry, -1)
+            .DELAY(6f);
+        if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.INFO);
+        return s.CUT_END().index;
     }
 }

@@ -274,3 +274,29 @@ public class EpisodeTwoScriptTests
         Assert.Equal(2, p.d.Item(ITEM.ROPE_EP_2));
     }
 }
+
+/// <summary>The secret ending's one long script.</summary>
+public class SecretEndScriptTests
+{
+    [Theory]
+    [InlineData(false, 195)]
+    [InlineData(true, 193)]
+    public void The_secret_ending_records_its_achievement_only_the_first_time_and_its_flash_back_waits_on_nobody(bool held, int entries)
+    {
+        using var p = new ScriptProbe();
+        if (held) p.d.SetAchievement(1, Data.eACHIEVEMENT.SECRET_END);
+        var lines = p.Transcript(p.ev.BuildScript(SECRET_END, default));
+        Assert.Equal(entries, lines.Length);
+        Assert.Equal(held ? 0 : 2, lines.Count(l => l.StartsWith("ACHIEVEMENT(SECRET_END", StringComparison.Ordinal)));
+        Assert.Contains("FUNC(Retry, -1)", lines);
+        Assert.Contains("FUNC(End, 15)", lines);
+        Assert.Contains("SET_EVENT", lines);
+
+        // the flash-back (entries 117 to 175): ten steps of a tenth of a second, no trigger waited for
+        var flash = lines.Skip(116).Take(59).ToArray();
+        Assert.Equal("TRIGGER(OTHERWORLDY_A, TRIGGER_21, no wait)", flash[0]);
+        Assert.Equal("FUNC(SetTimeSpeed, 1)", lines[175]);
+        Assert.Equal(10, flash.Count(l => l == "DELAY(0.1)"));
+        Assert.All(flash.Where(l => l.StartsWith("TRIGGER", StringComparison.Ordinal)), l => Assert.EndsWith("no wait)", l));
+    }
+}
