@@ -407,6 +407,9 @@ SUBS = [
     ("pirate_ship", d_ship, "night", 12.0, [APPEAR], 1, "SECRET", False, None),
 ]
 
+# More fields of an item's or scenery item's Item, by name (the story's tables add them: see story_overlays).
+ITEM_FIELDS = {}
+
 # Rope places: a rope end tied where the story lets one climb. (name, palette, depth layer, episode)
 ROPES = [
     ("house_1", "wood", 2, "MAIN"), ("house_2", "wood", 2, "MAIN"), ("house_3", "wood", 2, "MAIN"),
@@ -474,9 +477,9 @@ def write_items():
     for (name, draw, pal, size, clips, tap, layer, episode) in ITEMS:
         picture = "item_" + name
         svg(picture, 32, 32, draw(*P[pal]), f"The {name.replace('_', ' ')} lying in the world.")
-        obj = item_object("item_" + name, picture, size, clips, layer, episode,
-                          {"_type": name.upper(), "_data": [{"occur_event": [tap]}],
-                           "_marker": "prefabs/marker", "_marker_pos": [0, 5]}, True, None)
+        fields = {"_type": name.upper(), "_data": [{"occur_event": [tap]}], "_marker": "prefabs/marker", "_marker_pos": [0, 5]}
+        fields.update(ITEM_FIELDS.get(name, {}))
+        obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, True, None)
         obj["scale"] = [size / 4, size / 4]
         if name in ITEM_POS:
             obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]
@@ -487,6 +490,7 @@ def write_items():
         fields = {"_sub": name.upper()}
         if name == "light_to_storage":
             fields["_data"] = [{"occur_event": ["LIGHT_IN_STORAGE"]}]
+        fields.update(ITEM_FIELDS.get(name, {}))
         obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, tappable, effect)
         obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
         if name in ITEM_POS:
@@ -789,7 +793,22 @@ def write_interiors():
                        f"The interior of {house} in depth layer {scene_layer}: a {kind}. Built when someone followed goes in.")
 
 
+def story_overlays():
+    """Every tools/items_story_*.py, in name order: its apply(tables) edits this module's tables (the tap events
+    of its own items, their extra fields, where they lie) before anything is written."""
+    import importlib.util
+    import sys
+    here = os.path.dirname(os.path.abspath(__file__))
+    for f in sorted(os.listdir(here)):
+        if f.startswith("items_story_") and f.endswith(".py"):
+            spec = importlib.util.spec_from_file_location(f[:-3], os.path.join(here, f))
+            m = importlib.util.module_from_spec(spec)
+            spec.loader.exec_module(m)
+            m.apply(sys.modules[__name__])
+
+
 if __name__ == "__main__":
+    story_overlays()
     write_item_clips()
     write_items()
     write_interiors()

@@ -116,6 +116,8 @@ public sealed class EventSceneWorld : IEventWorld
     {
         if (Person(target) is not Mob mob || trigger_id < Character.eTRIGGER_ID.NONE || trigger_id >= Character.eTRIGGER_ID.MAX)
             return Missing("route of " + target);
+        // a person without a route never comes back from a trigger: the set would wait for ever
+        if (mob._via == null || mob._via.Length == 0) return Missing("route " + trigger_id + " of " + target);
         mob.Trigger(mob.TriggerIDToIndex(trigger_id), invoker, queue_index);
         return true;
     }
