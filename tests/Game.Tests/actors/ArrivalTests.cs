@@ -28,6 +28,8 @@ public class ArrivalTests
         { "the secret wall in the first episode", Area.Via.eTYPE.EP2_SECRET_WALL, Array.Empty<string>(), new[] { "OUT_SECRET_WALL" } },
     };
 
+    // the endings start their cut with the interface bands, whose template this bare world has not loaded
+    [ExpectsError("template not found: prefabs/sp_event_band")]
     [Theory]
     [MemberData(nameof(Cases))]
     public void Arrival_actions_raise_their_events_under_their_story_guards(string why, Area.Via.eTYPE type, string[] raised, string[] quiet)

@@ -362,8 +362,10 @@ public class RouteActionTests : IDisposable
             o.d.SetTime(new Data.sTIME { hour = int.Parse(p[0]), minute = int.Parse(p[1]) });
         }
         else if (set.Length > 0) o.d.SetEvent(1, Enum.Parse<Data.eEVENT>(set), false);
+        o.d.SetEvent(1, Data.eEVENT.PIRATE_CLIFF_STOP, false);
         Assert.Equal(expected, mob.Monitoring(step));
-        if (action == Character.Via.eACTION.PIRATE_CLIFF_AT_LEFT) Assert.True(Raised(Data.eEVENT.PIRATE_CLIFF_MOVE));
+        // the pirate on the cliff moves on: its stop is lifted
+        if (action == Character.Via.eACTION.PIRATE_CLIFF_AT_LEFT) Assert.Equal(0, o.d.Event(Data.eEVENT.PIRATE_CLIFF_STOP));
     }
 
     [Fact]

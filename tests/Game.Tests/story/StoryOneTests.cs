@@ -386,6 +386,6 @@ public class StoryOneTests
         Assert.Equal(1, p.d.Event(FIRST_LIGHT_BASEMENT));
         Assert.Equal(10, Key(p, Episode.eKEY.DIARY));
         Assert.Empty(p.ev.queue_set);
-        Assert.True(p.logs.Contains("route TRIGGER_27 of HERO is not connected"));
+        Assert.True(p.logs.Contains("TRIGGER_27 of HERO is missing from the scene"));
     }
 }

@@ -107,7 +107,16 @@ public class TranscriptTests
             case "TYPE": args = args with { type = Name<Episode.eCHARACTER>(value, token) }; return;
             case "NARRATION_ID": args = args with { narration_id = Int(value, token) }; return;
         }
-        if (key.StartsWith("EVENT", StringComparison.Ordinal) && int.TryParse(key[5..], out int n))
+        // store-style keys by number, as the save writes them
+        if (key.StartsWith("KEY", StringComparison.Ordinal) && int.TryParse(key[3..], out int kn))
+            p.d.current.key[kn] = Int(value, token);
+        else if (key.StartsWith("ACHIEVEMENT", StringComparison.Ordinal) && int.TryParse(key[11..], out int an))
+            p.d.stable.achievement[an] = Int(value, token);
+        else if (key == "LANG")
+            p.d.lang = (Data.eLANG)Int(value, token);
+        else if (key == "POSE")
+            p.d.SetPose(Episode.eCHARACTER.HERO, (Data.ePOSE)Int(value, token));
+        else if (key.StartsWith("EVENT", StringComparison.Ordinal) && int.TryParse(key[5..], out int n))
             p.d.SetEvent(Int(value, token), (Data.eEVENT)n, false);
         else if (key.StartsWith("ITEM", StringComparison.Ordinal) && int.TryParse(key[4..], out int m))
             p.d.SetItem(Int(value, token), (Episode.eITEM)m);
@@ -138,6 +147,8 @@ public class TranscriptTests
         t["SpeechClear"] = Ch;
         t["SetCharacterDir"] = v => Ch(v & 0xff) + "/" + Ch(v >> 8);
         t["SetWhiteDisplay"] = v => Ch(v & 0xff) + "/" + (v >> 8).ToString(CultureInfo.InvariantCulture);
+        t["ShowCharacter"] = Ch;
+        t["CharacterReg"] = Ch;
     }
 
     /// <summary>One entry in the notation, with the action values written as the table says.</summary>
