@@ -111,7 +111,11 @@ def portraits():
                 dy = 96 - h * top * kk - 2
                 art = f'<g transform="translate({dx:.2f} {dy:.2f}) scale({kk:.4f})">{body}</g>'
 
-            svg(f"box_pt_{name}_{pose}", 96, 96, art, f"Portrait of {name} on the people page, pose {pose}.", ppu=92)
+            # The page sets these two a little lower in their cards; their pictures sit higher to make up for it.
+            lift = {"witch": (0.037, -0.339), "otherworldy_a": (0.005, -0.308)}.get(name, (0, 0))
+            size = 96 / 92
+            pivot = (round(0.5 + lift[0] / size, 4), round(0.5 + lift[1] / size, 4))
+            svg(f"box_pt_{name}_{pose}", 96, 96, art, f"Portrait of {name} on the people page, pose {pose}.", ppu=92, pivot=pivot)
 
 
 def icons():

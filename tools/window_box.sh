@@ -28,6 +28,8 @@ S=$LANG_NAME
 sleep 3
 click 1216 61; sleep 3; shot ${S}_people                 # the box icon: the people page
 click 399 234; sleep 2; shot ${S}_people_balloon         # the second portrait
+click 1127 382; sleep 3; shot ${S}_people_scrolled       # down a row: the balloon goes, the top row fades
+click 1127 310; sleep 3                                  # and back up
 click 161 223; sleep 2; shot ${S}_items                  # the item tab
 click 489 390; sleep 2; shot ${S}_item_balloon           # the fat fish
 click 489 313; sleep 2                                   # the fat fish again, where it went: the balloon closes
