@@ -54,7 +54,7 @@ def apply(t):
         t.ITEM_FIELDS.setdefault(name, {}).update({"_type": "AX", "_data": [{"occur_event": ["GET_AX"]}]})
     # the second thief's book with the document on it, hidden in the empty house of layer 2
     relayer_item(t, "demon_summon_doc", 2)
-    resub(t, "thief_book", layer=2)
+    resub(t, "thief_book", layer=2, tappable=False)   # the book only holds the document: a tap goes to the document
     place(t, (3, "house_9"), ["DEMON_SUMMON_DOC"], ["THIEF_BOOK"],
           {"thief_book": (3.4, 0.2), "demon_summon_doc": (3.4, 1.9)})
     # the queen's mark on the island's far side (layer 3), and the dagger once it is set in it

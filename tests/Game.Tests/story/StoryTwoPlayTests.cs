@@ -90,7 +90,7 @@ public class StoryTwoPlayTests
         Assert.False(o.events.IsOccuringEvent());
     }
 
-    [Fact(Skip = "a tap on the document in its room reaches no item yet: the world pick at that point does not return it, while the same flow picks the ornament and the diary")]
+    [Fact]
     public void Doc_the_document_is_taken_from_the_thiefs_book_in_the_empty_house()
     {
         using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
