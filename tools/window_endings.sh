@@ -46,8 +46,12 @@ case $END in
   normal) ROLL=120; TITLE=150 ;;
   true) ROLL=150; TITLE=212 ;;
 esac
-# the lookout's steps, to the right of the hero (where the test host finds them on a 1280 x 720 screen)
-[ "$END" = bad ] || click "${CLICK_X:-716}" "${CLICK_Y:-496}"
+# the lookout's steps, to the right of the hero (where the test host finds them on a 1280 x 720 screen); a
+# click while a slow machine is still settling its first frames may be lost, so a second one follows (once
+# the cut runs, clicks do nothing)
+if [ "$END" != bad ]; then
+  click "${CLICK_X:-716}" "${CLICK_Y:-496}"; sleep 3; click "${CLICK_X:-716}" "${CLICK_Y:-496}"
+fi
 # a slow machine draws fewer frames than the display asks for, so the cut runs late: shots every few seconds
 # around the expected moments as well
 EVERY=${EVERY:-4}
