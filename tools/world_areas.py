@@ -23,6 +23,8 @@ CONTENT = os.path.join(ROOT, "content")
 LAYERS = os.path.join(CONTENT, "scene", "layers")
 AREAS = os.path.join(CONTENT, "scene", "areas")
 
+# the witch's barrier on the castle road of layer 7, between the lookout and the castle
+BARRIER_X = -32.0
 ROAD_Y = [2.0, 0.5, -1.7, -1.2, -0.9, -0.4, 0.6, -7.0]
 # the tap box of a road: the walk band, its lower end being where the stairs from the layer in front land
 LOWER = [0.0, -0.5, -5.25, -7.45, -6.15, -5.7, -4.7, -9.2]
@@ -139,8 +141,8 @@ def build():
         stairs_at[l].append(x)
         stairs_at[l + 1].append(lx)
 
-    # the way up from layer 6 is the way into the witch's domain: the hero hesitates at its foot, its gate opens
-    # and shuts as one passes, and its barrier turns back anyone who does not yet know the queen's name
+    # the way up from layer 6 is the way into the witch's domain: the hero hesitates at its foot and its gate
+    # opens and shuts as one passes; the barrier stands further on, on the castle road of layer 7
     witch = w.areas[(6, "stairs")]
     foot, top = witch["fields"]["via_inspector"][0], witch["fields"]["via_inspector"][1]
     (fx, fy), (tx, ty) = foot["route_pos"], top["route_pos"]
@@ -148,8 +150,7 @@ def build():
         return fx + (tx - fx) * t, fy + (ty - fy) * t
     witch["fields"]["via_inspector"][1:1] = [
         pt(*along(0.2), via_type="ANXIETY", valid_dir="S_TO_B"),
-        pt(*along(0.45), via_type="WITCH_DOOR"),
-        pt(*along(0.7), via_type="WITCH_BARRIER", valid_dir="S_TO_B", chg_pos=[fx, fy])]
+        pt(*along(0.45), via_type="WITCH_DOOR")]
     witch["fields"]["_item_sub"] = ["WITCH_GATE"]
     witch["note"] += "; the witch's gate and barrier"
 
@@ -260,10 +261,16 @@ def build():
                 raise SystemExit("layer %d: two areas open off the road at x %g" % (l, x))
             xs[round(x, 3)] = r
         pts = []
+        if l == 7:
+            # past the lookout, on the way to the castle: the barrier turns back anyone who does not yet know the
+            # queen's name, so the lookout (where the night can end) stays open to every hero
+            xs[BARRIER_X] = None
         for x in sorted(xs):
             p = pt(x, ROAD_Y[l])
             if xs[x]:
                 p["connect_area_str"] = xs[x]
+            if l == 7 and x == BARRIER_X:
+                p.update(via_type="WITCH_BARRIER", valid_dir="B_TO_S", chg_pos=[BARRIER_X + 6, ROAD_Y[l]])
             pts.append(p)
         spot = {0: "WALL", 7: "CASTLE"}.get(l, "NONE")
         # from the lake shore below it, the shore road of layer 4 can be tapped to climb back

@@ -100,7 +100,7 @@ public class BoxDataTests
         Assert.Equal("0%", Text(card, "key_1/text"));
         Assert.Equal("70%", Text(card, "key_2/text"));
         Assert.False(card.Find("item_7")!.ActiveSelf);
-        Assert.Equal("item_ink", card.Find("item_3")!.GetComponent<SpriteRenderer>()!.Sprite?.Name);
+        Assert.Equal("box_icon_ink", card.Find("item_3")!.GetComponent<SpriteRenderer>()!.Sprite?.Name);
 
         SaveInto(f, 1);
 
@@ -108,7 +108,7 @@ public class BoxDataTests
         Assert.Equal("100%", Text(card, "key_1/text"));
         Assert.Equal("45%", Text(card, "key_2/text"));
         for (int i = 1; i <= 17; i++) Assert.True(card.Find("item_" + i)!.ActiveSelf, "item_" + i);
-        Assert.Equal("item_rod", card.Find("item_3")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("box_icon_rod", card.Find("item_3")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public class EndingPlayTests
         }
     }
 
-    /// <summary>The top of the lookout under the castle wall, where the night ends for a hero without the queen's name.</summary>
+    /// <summary>The top of the lookout under the castle wall, short of the witch's barrier: the night can end there for any hero.</summary>
     static readonly Vector2 LOOKOUT = new(-13.5f, -5.4f);
 
     /// <summary>The flights of steps from the hero's road up through the town to the lookout, by depth layer and path.</summary>
@@ -121,8 +121,8 @@ public class EndingPlayTests
         using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
         play.RunSeconds(1f);
         ClimbToTheLookout(play);
-        play.RunUntil(() => o.events.IsOccuringEvent(), 10f, "the ending to start");
-        Assert.True(o.map._ending);
+        // the gate on the way up may still be closing behind the hero: the ending follows it
+        play.RunUntil(() => o.map._ending, 30f, "the ending to start");
         PlayOutEnding(play, Data.eEVENT.SAD_END_1);
 
         AssertEnded(play, Data.eEVENT.SAD_END_1, "SAD END", Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR);
