@@ -290,3 +290,39 @@ template("cat_vases_text", "What the cat says of the vases, typed out over its h
         {"type": "CustomText"},
     ],
 })
+
+# ---------------------------------------------------------------- the hero's end hooks
+
+sprite("sp_drop_ax", 40, 40,
+       '  <rect x="18" y="8" width="4" height="30" rx="1.5" fill="#8a6440"/>\n'
+       '  <path d="M20 6 C 30 4, 36 10, 36 18 L22 16 Z" fill="#b8c0cc"/>\n'
+       '  <path d="M22 16 L36 18 C 34 20, 30 21, 22 20 Z" fill="#8890a0"/>\n',
+       "The axe the hero lets fall.", pivot=(0.5, 0.1))
+clip("drop_ax", "The axe falls from the hero's hand and lands.", 0.8, "once", [
+    {"path": "", "property": "position", "keys": [[0, [0.3, 1.2]], [0.6, [0.6, 0]], [0.8, [0.6, 0]]]},
+    {"path": "", "property": "rotation", "keys": [[0, 0], [0.6, -100], [0.8, -95]]},
+])
+template("sp_drop_ax", "The axe the hero drops; the route goes on once it has landed.", {
+    "components": [renderer("sp_drop_ax", 150), {"type": "ClipPlayer", "PlayAutomatically": False, "Clips": ["drop_ax"]}],
+})
+sprite("op_zarn", 72, 40,
+       '  <defs>\n    <radialGradient id="z" cx="50%" cy="60%" r="55%">\n'
+       '      <stop offset="0" stop-color="#fff0c0" stop-opacity="0.6"/>\n'
+       '      <stop offset="1" stop-color="#fff0c0" stop-opacity="0"/>\n    </radialGradient>\n  </defs>\n'
+       '  <ellipse cx="36" cy="24" rx="34" ry="16" fill="url(#z)"/>\n'
+       '  <path d="M18 30 L20 14 L28 22 L36 8 L44 22 L52 14 L54 30 Z" fill="#e8c060" stroke="#fff4d0" stroke-width="1"/>\n'
+       '  <circle cx="36" cy="20" r="2.4" fill="#c04060"/>\n',
+       "The queen's mark over the hero: a small golden crown in a soft glow.", pivot=(0.5, 0.0))
+template("op_zarn", "The queen's mark over the hero at the end.", {
+    "position": [0, 2.3, -0.05],
+    "components": [renderer("op_zarn", 9600)],
+})
+template("sp_queen_voice", "The queen's words, typed out low on the screen.", {
+    "layer": "UI",
+    "position": [0, -1.6, 0],
+    "components": [
+        {"type": "TextMesh", "CharacterSize": 0.34, "Anchor": "MiddleCenter", "Alignment": "Center",
+         "Color": "#fff0d8", "SortingOrder": 600},
+        {"type": "CustomText"},
+    ],
+})

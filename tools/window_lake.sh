@@ -6,13 +6,14 @@
 #
 #     tools/window_lake.sh OUT_DIR
 #
-# The click points are where the places show in a 1280 x 720 window with the hero on the road at x 60.
+# The click points are where the places show in a 1280 x 720 window at each stage (measured headless with the
+# same taps); the first click only gives the window the pointer.
 set -eu
 OUT=${1:?usage: tools/window_lake.sh OUT_DIR}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
-ROAD_X=${ROAD_X:-720}; ROAD_Y=${ROAD_Y:-420}
-SPOT_X=${SPOT_X:-900}; SPOT_Y=${SPOT_Y:-560}
-BACK_X=${BACK_X:-500}; BACK_Y=${BACK_Y:-420}
+ROAD_X=${ROAD_X:-980}; ROAD_Y=${ROAD_Y:-518}
+SPOT_X=${SPOT_X:-872}; SPOT_Y=${SPOT_Y:-573}
+BACK_X=${BACK_X:-239}; BACK_Y=${BACK_Y:-331}
 mkdir -p "$OUT/data"
 cat > "$OUT/data/prefs.json" <<'JSON'
 { "version": 1,
@@ -22,12 +23,12 @@ cat > "$OUT/data/prefs.json" <<'JSON'
 JSON
 . "$ROOT/tools/window_common.sh"
 shot lake_road
+xdotool mousemove 600 300 click 1; sleep 1
 click "$ROAD_X" "$ROAD_Y"
-sleep 8
+sleep 10; shot lake_steps
 click "$SPOT_X" "$SPOT_Y"
-sleep 12; shot lake_fishing
-sleep 6; shot lake_fishing_later
+sleep 14; shot lake_fishing
 click "$BACK_X" "$BACK_Y"
-sleep 12; shot lake_back
+sleep 14; shot lake_back
 kill $GAME 2>/dev/null || true
-echo "screenshots in $OUT: lake_road.png lake_fishing.png lake_fishing_later.png lake_back.png"
+echo "screenshots in $OUT: lake_road.png lake_steps.png lake_fishing.png lake_back.png"

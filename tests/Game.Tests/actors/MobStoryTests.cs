@@ -86,7 +86,12 @@ public class MobStoryTests
         Assert.Null(thief.curse_off);
         thief.DestroyCurse();                                 // nothing left to take away
         thief.Curse(2);
-        Assert.NotNull(thief._curse_overlay);
+        var second = thief._curse_overlay;
+        Assert.NotNull(second);
+        thief.Clear();                                        // a rebuild of the world: the unsaved curse goes
+        w.Frame();
+        Assert.False(second.IsAlive());
+        Assert.Null(thief.curse_off);
     }
 
     [Fact]

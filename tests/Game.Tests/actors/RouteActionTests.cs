@@ -152,6 +152,21 @@ public class RouteActionTests : IDisposable
     }
 
     [Fact]
+    public void The_content_check_names_a_step_that_enters_a_building_the_world_lacks()
+    {
+        var into = Step(Character.Via.eACTION.INDOOR);
+        into.building = new Character.Via.Building { layer = 2, indoor_id = 1 };
+        var through = Step(Character.Via.eACTION.INOUTDOOR);
+        through.building = new Character.Via.Building { layer = 2, indoor_id = 1 };
+        through.building_sub = new Character.Via.Building { layer = 2, indoor_id = 7 };
+        var mob = fx.Add(P, 2, Vector2.Zero, into, through, Step(Character.Via.eACTION.ABSENSE));
+        var problems = new List<string>();
+        mob.CheckBuildings(problems);
+        var line = Assert.Single(problems);
+        Assert.Contains("step 1 goes on into building 7 of layer 2", line);
+    }
+
+    [Fact]
     public void Building_lookup_names_the_house_or_none()
     {
         Assert.Same(house, Mob.GetBuildingArea(new Character.Via.Building { layer = 2, indoor_id = 1 }));
