@@ -277,7 +277,7 @@ def key_page():
         node("b_updown", (-2.95, -3.55), [sprite("box_button_down", 422), box(1, 1), clips("box_push_b_down_to_up", "box_push_b_up_to_down")], scale=[0.7, 0.7]),
         node("desc", (3.55, 2.15), [sprite("box_key_desc", 425), clips("box_key_desc")], children=[
             node("bg", (-2.45, 0), [sprite(None, 426, "#ffffff55")], scale=[0.75, 0.75]),
-            node("text", (0.35, 0), [text(0.2, 427, INK, wrap=5.2)]),
+            node("text", (0.55, 0), [text(0.2, 427, INK, wrap=4.6)]),
         ]),
         node("hint", (3.55, -1.05), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
             node("contents", children=lines),
