@@ -364,12 +364,6 @@ def setting_page():
     prefab("box_page_setting", page, "The settings page: volume, language, screen, links, the credits, the version and the hidden report button.")
 
 
-if __name__ == "__main__":
-    save_page()
-    key_page()
-    setting_page()
-
-
 # ---------------------------------------------------------------------------------------------------------------
 # the achievements page
 
@@ -429,4 +423,7 @@ def achievement_page():
 
 
 if __name__ == "__main__":
+    save_page()
+    key_page()
+    setting_page()
     achievement_page()
