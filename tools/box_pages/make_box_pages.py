@@ -58,16 +58,28 @@ def clips(*names, default=None):
 
 
 def clip(name, length, curves, wrap="once", note=""):
-    body = {"length": length, "wrap": wrap, "curves": curves}
-    write("clips/%s.json" % name, ("// " + note + "\n" if note else "") + json.dumps(body, indent=1) + "\n")
+    curves = ",\n".join("  " + json.dumps(c, separators=(", ", ": ")) for c in curves)
+    text = '{"length": %s, "wrap": "%s", "curves": [\n%s\n]}\n' % (json.dumps(length), wrap, curves)
+    write("clips/%s.json" % name, ("// " + note + "\n" if note else "") + text)
 
 
 def pop_clip(name, note, length=0.25, lo=0.9):
     clip(name, length, [{"path": "", "property": "scale", "keys": [[0, [lo, lo]], [length, [1, 1]]]}], note=note)
 
 
+def dump_node(n, ind):
+    """One object per line, its children indented below it."""
+    pad = "  " * ind
+    head = {k: v for k, v in n.items() if k != "children"}
+    text = json.dumps(head, ensure_ascii=False, separators=(", ", ": "))
+    if "children" not in n:
+        return pad + text
+    kids = ",\n".join(dump_node(c, ind + 1) for c in n["children"])
+    return pad + text[:-1] + ', "children": [\n' + kids + "\n" + pad + "]}"
+
+
 def prefab(name, obj, note):
-    write("prefabs/%s.json" % name, "// " + note + "\n" + json.dumps(obj, indent=1, ensure_ascii=False) + "\n")
+    write("prefabs/%s.json" % name, "// " + note + "\n" + dump_node(obj, 0) + "\n")
 
 
 def svg(name, w, h, body, note):
