@@ -280,7 +280,7 @@ def key_page():
     rows.append(node("select_bg", (0, 2.55), [sprite("box_key_select", 420)], active=False))
     lines = []
     for i in range(18):
-        lines.append(node("hint_%d" % (i + 1), (0, 1.15 - i * 0.62), [sprite("box_hint_line", 431), box(6.0, 0.56), clips("box_hint_parts", "box_hint_parts_open")], children=[
+        lines.append(node("hint_%d" % (i + 1), (0, 1.3 - i * 0.62), [sprite("box_hint_line", 431), box(6.0, 0.56), clips("box_hint_parts", "box_hint_parts_open")], children=[
             node("mark", (-2.75, 0), [sprite(None, 432)], scale=[0.8, 0.8]),
             node("text", (-2.45, 0), [text(0.2, 432, INK, anchor="MiddleLeft", align="Left", wrap=5.4)]),
         ]))
@@ -293,9 +293,9 @@ def key_page():
         ]),
         node("hint", (3.55, -1.05), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
             node("contents", children=lines),
-            node("b_up", (3.0, 1.2), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("b_down", (3.0, -1.3), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("timer", (0, -1.65), [text(0.2, 433, GOLD)]),
+            node("b_up", (3.0, 1.3), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
+            node("b_down", (3.0, -1.2), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
+            node("timer", (0, -1.68), [text(0.2, 433, GOLD)]),
         ]),
         node("video", (0.6, 0), [sprite("box_prompt", 450), box(7.6, 3.6), clips("video_prompt_show")], children=[
             node("prompt", children=[node("desc", (0, 0.6), [text(0.28, 452, INK, wrap=6.8)])]),
