@@ -1,6 +1,7 @@
 #!/bin/bash
 # Opens the menu box in the real window under Xvfb with real X clicks and takes a screenshot of the key
-# findings, achievements, settings and save pages (the save page also with its question and after a save).
+# findings (also with the question before a hint opens, and after it opened), achievements, settings and save
+# pages (the save page also with its question and after a save).
 # Needs Xvfb, xdotool and xwd. Usage, from the repository root after a build:
 #
 #     tools/window_box_pages.sh OUT_DIR [en|ja]
@@ -24,10 +25,12 @@ JSON
 . "$ROOT/tools/window_common.sh"
 click 1216 61; sleep 2.5
 click 161 310; sleep 1.5; click 428 176; sleep 2; shot key
+click 895 428; sleep 1.5; shot key_prompt
+click 597 418; sleep 2.5; shot key_opened
 click 161 396; sleep 1.5; click 446 212; sleep 1.5; shot achievement
 click 161 482; sleep 2; shot setting
 click 161 569; sleep 1.5; click 449 320; sleep 1; shot data
 click 525 558; sleep 2; shot data_prompt
 click 568 403; sleep 3; shot data_saved
 kill $GAME 2>/dev/null || true
-echo "screenshots in $OUT: key.png achievement.png setting.png data.png data_prompt.png data_saved.png"
+echo "screenshots in $OUT: key.png key_prompt.png key_opened.png achievement.png setting.png data.png data_prompt.png data_saved.png"

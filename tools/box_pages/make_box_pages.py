@@ -58,16 +58,28 @@ def clips(*names, default=None):
 
 
 def clip(name, length, curves, wrap="once", note=""):
-    body = {"length": length, "wrap": wrap, "curves": curves}
-    write("clips/%s.json" % name, ("// " + note + "\n" if note else "") + json.dumps(body, indent=1) + "\n")
+    curves = ",\n".join("  " + json.dumps(c, separators=(", ", ": ")) for c in curves)
+    text = '{"length": %s, "wrap": "%s", "curves": [\n%s\n]}\n' % (json.dumps(length), wrap, curves)
+    write("clips/%s.json" % name, ("// " + note + "\n" if note else "") + text)
 
 
 def pop_clip(name, note, length=0.25, lo=0.9):
     clip(name, length, [{"path": "", "property": "scale", "keys": [[0, [lo, lo]], [length, [1, 1]]]}], note=note)
 
 
+def dump_node(n, ind):
+    """One object per line, its children indented below it."""
+    pad = "  " * ind
+    head = {k: v for k, v in n.items() if k != "children"}
+    text = json.dumps(head, ensure_ascii=False, separators=(", ", ": "))
+    if "children" not in n:
+        return pad + text
+    kids = ",\n".join(dump_node(c, ind + 1) for c in n["children"])
+    return pad + text[:-1] + ', "children": [\n' + kids + "\n" + pad + "]}"
+
+
 def prefab(name, obj, note):
-    write("prefabs/%s.json" % name, "// " + note + "\n" + json.dumps(obj, indent=1, ensure_ascii=False) + "\n")
+    write("prefabs/%s.json" % name, "// " + note + "\n" + dump_node(obj, 0) + "\n")
 
 
 def svg(name, w, h, body, note):
@@ -268,7 +280,7 @@ def key_page():
     rows.append(node("select_bg", (0, 2.55), [sprite("box_key_select", 420)], active=False))
     lines = []
     for i in range(18):
-        lines.append(node("hint_%d" % (i + 1), (0, 1.15 - i * 0.62), [sprite("box_hint_line", 431), box(6.0, 0.56), clips("box_hint_parts", "box_hint_parts_open")], children=[
+        lines.append(node("hint_%d" % (i + 1), (0, 1.3 - i * 0.62), [sprite("box_hint_line", 431), box(6.0, 0.56), clips("box_hint_parts", "box_hint_parts_open")], children=[
             node("mark", (-2.75, 0), [sprite(None, 432)], scale=[0.8, 0.8]),
             node("text", (-2.45, 0), [text(0.2, 432, INK, anchor="MiddleLeft", align="Left", wrap=5.4)]),
         ]))
@@ -277,13 +289,13 @@ def key_page():
         node("b_updown", (-2.95, -3.55), [sprite("box_button_down", 422), box(1, 1), clips("box_push_b_down_to_up", "box_push_b_up_to_down")], scale=[0.7, 0.7]),
         node("desc", (3.55, 2.15), [sprite("box_key_desc", 425), clips("box_key_desc")], children=[
             node("bg", (-2.45, 0), [sprite(None, 426, "#ffffff55")], scale=[0.75, 0.75]),
-            node("text", (0.35, 0), [text(0.2, 427, INK, wrap=5.2)]),
+            node("text", (0.55, 0), [text(0.2, 427, INK, wrap=4.6)]),
         ]),
         node("hint", (3.55, -1.05), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
             node("contents", children=lines),
-            node("b_up", (3.0, 1.2), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("b_down", (3.0, -1.3), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("timer", (0, -1.65), [text(0.2, 433, GOLD)]),
+            node("b_up", (3.0, 1.3), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
+            node("b_down", (3.0, -1.2), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
+            node("timer", (0, -1.68), [text(0.2, 433, GOLD)]),
         ]),
         node("video", (0.6, 0), [sprite("box_prompt", 450), box(7.6, 3.6), clips("video_prompt_show")], children=[
             node("prompt", children=[node("desc", (0, 0.6), [text(0.28, 452, INK, wrap=6.8)])]),
@@ -364,12 +376,6 @@ def setting_page():
     prefab("box_page_setting", page, "The settings page: volume, language, screen, links, the credits, the version and the hidden report button.")
 
 
-if __name__ == "__main__":
-    save_page()
-    key_page()
-    setting_page()
-
-
 # ---------------------------------------------------------------------------------------------------------------
 # the achievements page
 
@@ -429,4 +435,7 @@ def achievement_page():
 
 
 if __name__ == "__main__":
+    save_page()
+    key_page()
+    setting_page()
     achievement_page()

@@ -209,7 +209,13 @@ public partial class BoxManager
         public virtual void LoadVideo() => hint?.ShowHintParts();
 
         /// <summary>A rewarded video was watched: the next hint opens.</summary>
-        public virtual void VideoAdPlayed() => hint?.OpenHint();
+        public virtual void VideoAdPlayed()
+        {
+            if (hint?.OpenHint() != true) return;
+            // The player has just watched an advert: no interstitial at this closing, and the count starts again.
+            if (invoker != null) invoker.dont_show_intertitial = true;
+            Utils.SetInterstitialCount(true);
+        }
 
         public static Sprite? KeyIcon(BoxManager? box, Episode.eKEY key)
         {

@@ -294,6 +294,7 @@ public class BoxKeyTests
 
             f.Tap(hint.lines[0]!.root);
             Assert.Equal(o.ts.VideoDesc(), hint.video!.desc!.Text);
+            Utils.interstitial_count = 5;
             f.TapPage("video/b_play", 0);
             var ev = o.d.GetHint(Episode.eKEY.LEGEND, 0);
             Assert.Equal(0, o.d.Hint(ev));
@@ -302,6 +303,9 @@ public class BoxKeyTests
             Assert.Equal(1, f.Reopen().GetInt("HINT" + (int)ev));
             Assert.Equal(S.SHOW, hint.lines[0]!.state);
             Assert.Equal(0, o.d.Hint(o.d.GetHint(Episode.eKEY.LEGEND, 1)));
+            // No interstitial follows the advert at this closing.
+            Assert.True(f.box.dont_show_intertitial);
+            Assert.Equal(0u, Utils.interstitial_count);
             // The reward is used: the next line waits for another video.
             Assert.Equal(S.UNOPENED, hint.lines[1]!.state);
         }
