@@ -75,9 +75,9 @@ public sealed class WindowPlatform : IHostPlatform
             Log.Error("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under Xvfb");
             return false;
         }
-        // The sprites' textures are made on worker threads while the window opens and the font loads.
+        // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL
+        // driver's start more than they gain (measured on the software GL of the test machines).
         _renderer = new RaylibRenderBackend(runtime);
-        _renderer.BeginContentSprites();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
