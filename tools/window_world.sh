@@ -1,6 +1,6 @@
 #!/bin/bash
 # Screenshots of the world's places in the real window under Xvfb, each from a saved game that puts the hero
-# there: the road at the start, the plaza, the lake shore, the woodcutter's path, and a house's inside
+# there: the road at the start, the plaza, the lake shore, the woodcutter's path, in the lake, and a house's inside
 # (entered with a real X click on its front). Needs Xvfb, xdotool and xwd
 # (apt-get install -y xvfb xdotool x11-apps). Usage, from the repository root after a build:
 #
@@ -35,7 +35,8 @@ place road 2 road -12.0 -1.7; done_place
 place plaza 3 road -2.0 -1.2; done_place
 place lake_shore 3 road -47.0 -1.2; done_place
 place woodcutter 3 road -66.0 -1.2; done_place
+place lake 3 lake -50.0 -5.5; done_place
 place house 2 road -53.0 -1.7
 click 571 200; sleep 10; shot inside; cp "$OUT/inside.png" "$OUT_ROOT/house_inside.png"
 done_place
-echo "screenshots in $OUT_ROOT: road.png plaza.png lake_shore.png woodcutter.png house.png house_inside.png"
+echo "screenshots in $OUT_ROOT: road.png plaza.png lake_shore.png woodcutter.png lake.png house.png house_inside.png"

@@ -86,14 +86,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>
     public SpriteLoadStats? LoadStats { get; private set; }
 
+    SpriteTextureLoader.Loading? _loading;
+
     /// <summary>
-    /// Makes the textures of every SVG in content/sprites: each picture from the sprite cache in the data folder
-    /// when it has a good entry, else rasterised (in parallel) and stored; then the pictures of each group (the
-    /// sprites one layer of the scene draws) packed onto atlas pages with their mip levels and uploaded. The
-    /// cache entries this content does not use are deleted.
+    /// Starts making the textures of every SVG in content/sprites on worker threads, before the window exists:
+    /// each picture from the sprite cache in the data folder when it has a good entry, else rasterised and
+    /// stored; the pictures of each group (the sprites one layer of the scene draws) packed onto atlas pages
+    /// with their mip levels. <see cref="LoadContentSprites"/> then uploads them. The cache entries this
+    /// content does not use are deleted.
     /// </summary>
-    public void LoadContentSprites()
+    public void BeginContentSprites()
     {
+        if (_loading != null) return;
         var sprites = new List<Sprite>();
         var dir = Path.Combine(_runtime.ContentPath, "sprites");
         if (Directory.Exists(dir))
@@ -105,10 +109,20 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             }
         sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         var cacheFolder = _runtime.DataPath.Length > 0 ? Path.Combine(_runtime.DataPath, "sprite-cache") : "";
-        var stats = SpriteTextureLoader.LoadAll(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder, UploadPage);
+        _loading = SpriteTextureLoader.Begin(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder);
+    }
+
+    /// <summary>Uploads the textures <see cref="BeginContentSprites"/> makes (starting it now when it was not) and gives them to their sprites.</summary>
+    public void LoadContentSprites()
+    {
+        BeginContentSprites();
+        var loading = _loading!;
+        _loading = null;
+        SpriteLoadStats stats;
+        using (loading) stats = loading.Finish(UploadPage);
         LoadStats = stats;
         foreach (var (sprite, texture) in stats.Textures) { Attach(sprite, texture); _textures[sprite.SourcePath] = texture; }
-        Log.Info($"sprites: {stats.Textures.Count} of {sprites.Count} on {stats.Pages} atlas pages of {stats.Groups} groups; "
+        Log.Info($"sprites: {stats.Textures.Count} textures on {stats.Pages} atlas pages of {stats.Groups} groups; "
             + $"{stats.CacheHits} cache hits, {stats.Rasterised} rasterised; {stats.TotalMs} ms (making pages {stats.PicturesMs} ms of worker time, uploading {stats.UploadMs} ms)");
     }
 
@@ -407,6 +421,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         if (_disposed) return;
         _disposed = true;
+        _loading?.Dispose();
+        _loading = null;
         foreach (var t in _pages) if (t.Id != 0) Raylib.UnloadTexture(t);
         _pages.Clear();
         _textures.Clear();

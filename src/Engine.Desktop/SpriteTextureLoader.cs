@@ -53,135 +53,191 @@ public static class SpriteTextureLoader
         public int PagesLeft;
     }
 
+    /// <summary>Loads them all now: <see cref="Begin"/> and <see cref="Loading.Finish"/> in one.</summary>
     public static SpriteLoadStats LoadAll(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder,
         PageUpload upload)
     {
-        var stats = new SpriteLoadStats();
-        var cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
-        var sw = Stopwatch.StartNew();
+        using var loading = Begin(sprites, groupOf, cacheFolder);
+        return loading.Finish(upload);
+    }
 
-        // 1. Each picture's bytes, texture size and key (reading the SVGs is cheap; rasterising is not).
-        var bytes = new byte[]?[sprites.Count];
-        var sizes = new (int W, int H)[sprites.Count];
-        var keys = new string[sprites.Count];
-        Parallel.For(0, sprites.Count, i =>
+    /// <summary>
+    /// Starts making the pages on worker threads (reading the cache, rasterising what it lacks) and answers at
+    /// once, so that the window can open meanwhile; <see cref="Loading.Finish"/> then uploads them.
+    /// </summary>
+    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder)
+        => new(sprites, groupOf, cacheFolder);
+
+    /// <summary>Pages being made for the window; disposing it unfinished stops the workers and frees what they made.</summary>
+    public sealed class Loading : IDisposable
+    {
+        readonly IReadOnlyList<Sprite> _sprites;
+        readonly SpriteLoadStats _stats = new();
+        readonly RasterCache? _cache;
+        readonly BlockingCollection<(int Job, Page Page)> _done = new(boundedCapacity: 4);
+        readonly CancellationTokenSource _stop = new();
+        readonly Stopwatch _sw = Stopwatch.StartNew();
+        readonly Task _producer;
+        List<(Group Group, int Page)> _jobs = new();
+        int _rasterised;
+        long _makeTicks;
+        bool _finished;
+
+        internal Loading(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder)
         {
-            var s = sprites[i];
-            if (s.SourcePath.Length == 0) return;
-            try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            _sprites = sprites;
+            _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
+            _producer = Task.Run(() =>
             {
-                Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
-                return;
-            }
-            sizes[i] = SpriteRasterizer.SizeOf(s);
-            keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
-        });
-
-        // 2. The groups in a stable order, each laid out; a big picture stands alone.
-        var byName = new SortedDictionary<string, Group>(StringComparer.Ordinal);
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            if (bytes[i] == null) { stats.Failed++; continue; }
-            var g = sizes[i].W > StandAloneSide || sizes[i].H > StandAloneSide ? "alone:" + sprites[i].Name
-                : groupOf.TryGetValue(sprites[i].Name, out var name) ? name : "";
-            if (!byName.TryGetValue(g, out var group)) byName[g] = group = new Group();
-            group.Members.Add(i);
+                try { Produce(groupOf); }
+                catch (OperationCanceledException) { }
+                catch (Exception e) { Log.Error($"sprites: making the textures failed: {e}"); }
+                finally { _done.CompleteAdding(); }
+            });
         }
-        var groups = new List<Group>(byName.Values);
-        var jobs = new List<(Group Group, int Page)>();
-        var inUse = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var g in groups)
-        {
-            var list = new List<(int, int)>(g.Members.Count);
-            foreach (int i in g.Members) { list.Add(sizes[i]); inUse.Add(keys[i]); }
-            g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
-            for (int p = 0; p < g.Layout.Pages.Count; p++)
-            {
-                var (pw, ph) = g.Layout.Pages[p];
-                var contents = new List<(string, AtlasSlot)>();
-                for (int k = 0; k < g.Members.Count; k++) if (g.Layout.Slots[k].Page == p) contents.Add((keys[g.Members[k]], g.Layout.Slots[k]));
-                var key = RasterCache.PageKey(contents, pw, ph, MipChain.LevelCount(pw, ph));
-                g.PageKeys.Add(key);
-                inUse.Add(key);
-                jobs.Add((g, p));
-            }
-            g.PagesLeft = g.Layout.Pages.Count;
-        }
-        stats.Groups = groups.Count;
-        stats.Pages = jobs.Count;
-        if (cache != null) stats.Pruned = cache.Prune(inUse);
 
-        // 3. Pages made on workers, uploaded here as each is done.
-        int rasterised = 0;
-        long makeTicks = 0;
-        using var done = new BlockingCollection<(int Job, Page Page)>(boundedCapacity: 4);
-        var producer = Task.Run(() =>
+        void Produce(IReadOnlyDictionary<string, string> groupOf)
         {
-            try
+            var sprites = _sprites;
+            var stats = _stats;
+            var cache = _cache;
+            // 1. Each picture's bytes, texture size and key (reading the SVGs is cheap; rasterising is not).
+            var bytes = new byte[]?[sprites.Count];
+            var sizes = new (int W, int H)[sprites.Count];
+            var keys = new string[sprites.Count];
+            Parallel.For(0, sprites.Count, i =>
             {
-                Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, j =>
+                var s = sprites[i];
+                if (s.SourcePath.Length == 0) return;
+                try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    long t0 = Stopwatch.GetTimestamp();
-                    var (g, page) = jobs[j];
-                    var (pw, ph) = g.Layout.Pages[page];
-                    int levels = MipChain.LevelCount(pw, ph);
-                    var made = new Page { Width = pw, Height = ph, Levels = levels };
-                    if (cache != null)
-                    {
-                        // Read straight into native memory: it goes back to the system the moment the page is uploaded.
-                        long length = MipChain.ByteCount(pw, ph, levels);
-                        unsafe
-                        {
-                            made.Native = (byte*)NativeMemory.Alloc((nuint)length);
-                            if (!cache.TryLoadInto(g.PageKeys[page], pw, ph, levels, new Span<byte>(made.Native, checked((int)length)))) made.Dispose();
-                        }
-                    }
+                    Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+                    return;
+                }
+                sizes[i] = SpriteRasterizer.SizeOf(s);
+                keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
+            });
+
+            // 2. The groups in a stable order, each laid out; a big picture stands alone.
+            var byName = new SortedDictionary<string, Group>(StringComparer.Ordinal);
+            for (int i = 0; i < sprites.Count; i++)
+            {
+                if (bytes[i] == null) { stats.Failed++; continue; }
+                var g = sizes[i].W > StandAloneSide || sizes[i].H > StandAloneSide ? "alone:" + sprites[i].Name
+                    : groupOf.TryGetValue(sprites[i].Name, out var name) ? name : "";
+                if (!byName.TryGetValue(g, out var group)) byName[g] = group = new Group();
+                group.Members.Add(i);
+            }
+            var groups = new List<Group>(byName.Values);
+            var jobs = _jobs;
+            var inUse = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var g in groups)
+            {
+                var list = new List<(int, int)>(g.Members.Count);
+                foreach (int i in g.Members) { list.Add(sizes[i]); inUse.Add(keys[i]); }
+                g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
+                for (int p = 0; p < g.Layout.Pages.Count; p++)
+                {
+                    var (pw, ph) = g.Layout.Pages[p];
+                    var contents = new List<(string, AtlasSlot)>();
+                    for (int k = 0; k < g.Members.Count; k++) if (g.Layout.Slots[k].Page == p) contents.Add((keys[g.Members[k]], g.Layout.Slots[k]));
+                    var key = RasterCache.PageKey(contents, pw, ph, MipChain.LevelCount(pw, ph));
+                    g.PageKeys.Add(key);
+                    inUse.Add(key);
+                    jobs.Add((g, p));
+                }
+                g.PagesLeft = g.Layout.Pages.Count;
+            }
+            stats.Groups = groups.Count;
+            stats.Pages = jobs.Count;
+            if (cache != null) stats.Pruned = cache.Prune(inUse);
+
+            // 3. Pages made on workers; Finish uploads each as it is done.
+            var token = _stop.Token;
+            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2), CancellationToken = token }, j =>
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                var (g, page) = jobs[j];
+                var (pw, ph) = g.Layout.Pages[page];
+                int levels = MipChain.LevelCount(pw, ph);
+                var made = new Page { Width = pw, Height = ph, Levels = levels };
+                if (cache != null)
+                {
+                    // Read straight into native memory: it goes back to the system the moment the page is uploaded.
+                    long length = MipChain.ByteCount(pw, ph, levels);
                     unsafe
                     {
-                        if (made.Native == null)
-                        {
-                            var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref rasterised);
-                            var pixels = AtlasPacker.Compose(g.Layout, page, images);
-                            made.Managed = MipChain.Build(pixels, pw, ph, out _);
-                            cache?.Store(g.PageKeys[page], new RasterImage(pw, ph, made.Managed, levels), compress: false);
-                        }
+                        made.Native = (byte*)NativeMemory.Alloc((nuint)length);
+                        if (!cache.TryLoadInto(g.PageKeys[page], pw, ph, levels, new Span<byte>(made.Native, checked((int)length)))) made.Dispose();
                     }
-                    if (Interlocked.Decrement(ref g.PagesLeft) == 0) g.Images = null;
-                    Interlocked.Add(ref makeTicks, Stopwatch.GetTimestamp() - t0);
-                    done.Add((j, made));
-                });
-            }
-            finally { done.CompleteAdding(); }
-        });
-        long uploadTicks = 0;
-        foreach (var (j, made) in done.GetConsumingEnumerable())
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            var (g, page) = jobs[j];
-            Raylib_cs.Texture2D tex;
-            unsafe
-            {
-                if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels);
-                else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels);
-            }
-            made.Dispose();
-            for (int k = 0; k < g.Members.Count; k++)
-                if (g.Layout.Slots[k].Page == page)
-                    stats.Textures.Add((sprites[g.Members[k]], new SpriteTexture(tex, g.Layout.Slots[k].Uv(made.Width, made.Height))));
-            uploadTicks += Stopwatch.GetTimestamp() - t0;
+                }
+                unsafe
+                {
+                    if (made.Native == null)
+                    {
+                        var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref _rasterised);
+                        var pixels = AtlasPacker.Compose(g.Layout, page, images);
+                        made.Managed = MipChain.Build(pixels, pw, ph, out _);
+                        cache?.Store(g.PageKeys[page], new RasterImage(pw, ph, made.Managed, levels), compress: false);
+                    }
+                }
+                if (Interlocked.Decrement(ref g.PagesLeft) == 0) g.Images = null;
+                Interlocked.Add(ref _makeTicks, Stopwatch.GetTimestamp() - t0);
+                try { _done.Add((j, made), token); }
+                catch (OperationCanceledException) { made.Dispose(); throw; }
+            });
         }
-        producer.Wait();
-        stats.Rasterised = rasterised;
-        stats.CacheHits = cache?.Hits ?? 0;
-        stats.PicturesMs = makeTicks * 1000 / Stopwatch.Frequency;
-        stats.UploadMs = uploadTicks * 1000 / Stopwatch.Frequency;
-        stats.TotalMs = sw.ElapsedMilliseconds;
-        // The pixels are on the GPU now; give their memory back rather than keep it for a later peak.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        TrimNativeHeap();
-        return stats;
+
+        /// <summary>Uploads each page as it is done (on the thread that owns GL) and answers what was made.</summary>
+        public SpriteLoadStats Finish(PageUpload upload)
+        {
+            if (_finished) throw new InvalidOperationException("the sprites are loaded already");
+            _finished = true;
+            var stats = _stats;
+            long uploadTicks = 0;
+            foreach (var (j, made) in _done.GetConsumingEnumerable())
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                var (g, page) = _jobs[j];
+                Raylib_cs.Texture2D tex;
+                unsafe
+                {
+                    if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels);
+                    else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels);
+                }
+                made.Dispose();
+                for (int k = 0; k < g.Members.Count; k++)
+                    if (g.Layout.Slots[k].Page == page)
+                        stats.Textures.Add((_sprites[g.Members[k]], new SpriteTexture(tex, g.Layout.Slots[k].Uv(made.Width, made.Height))));
+                uploadTicks += Stopwatch.GetTimestamp() - t0;
+            }
+            _producer.Wait();
+            stats.Rasterised = _rasterised;
+            stats.CacheHits = _cache?.Hits ?? 0;
+            stats.PicturesMs = _makeTicks * 1000 / Stopwatch.Frequency;
+            stats.UploadMs = uploadTicks * 1000 / Stopwatch.Frequency;
+            stats.TotalMs = _sw.ElapsedMilliseconds;
+            _jobs = new();
+            // The pixels are on the GPU now; give their memory back rather than keep it for a later peak.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            TrimNativeHeap();
+            return stats;
+        }
+
+        public void Dispose()
+        {
+            if (!_finished)
+            {
+                _finished = true;
+                _stop.Cancel();
+                foreach (var (_, made) in _done.GetConsumingEnumerable()) made.Dispose();
+                try { _producer.Wait(); } catch (AggregateException) { }
+            }
+            _done.Dispose();
+            _stop.Dispose();
+        }
     }
 
     [DllImport("libc.so.6", EntryPoint = "malloc_trim")]

@@ -75,6 +75,9 @@ public sealed class WindowPlatform : IHostPlatform
             Log.Error("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under Xvfb");
             return false;
         }
+        // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL
+        // driver's start more than they gain (measured on the software GL of the test machines).
+        _renderer = new RaylibRenderBackend(runtime);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -83,6 +86,8 @@ public sealed class WindowPlatform : IHostPlatform
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened");
+            _renderer.Dispose();
+            _renderer = null;
             return false;
         }
         _open = true;
@@ -92,7 +97,6 @@ public sealed class WindowPlatform : IHostPlatform
         _hz = hz > 0 ? hz : 60;
         Raylib.SetTargetFPS(_hz);
 
-        _renderer = new RaylibRenderBackend(runtime);
         _audio = DesktopAudio.Install(runtime);
         try
         {
