@@ -38,9 +38,20 @@ public sealed class EventSceneWorld : IEventWorld
         return true;
     }
 
-    public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info) => Missing("registration of " + ch);
+    public bool SetCharacter(Episode.eCHARACTER ch, int queue_index, bool info)
+    {
+        var person = (uint)ch < (uint)o.character.Length ? o.character[(int)ch] : null;
+        if (!person.IsAlive() || !o.ui.IsAlive() || !o.map.IsAlive()) return Missing("registration of " + ch);
+        o.ui.SetCharacter(person!, queue_index, info);
+        return true;
+    }
 
-    public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index) => Missing("registration of " + item);
+    public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index)
+    {
+        BoxRegister.SetItem(item, invoker, queue_index);
+        // made now, or waiting behind the one that shows
+        return BoxRegister.box_register.IsAlive();
+    }
 
     public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(type, invoker, queue_index);
 

@@ -32,6 +32,11 @@ public partial class UI
         Utils.SetInterstitialCount(false);
         box.Show(target_desc);
         PauseAll();
+        if (_title.IsAlive())
+        {
+            HideTitleLogo();
+            RemoveEpisodeIcon();
+        }
         if (IsValidFirstForward()) SetFirstForwardVisibility(false, false, 0);
         Utils.Play(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
     }
@@ -74,6 +79,11 @@ public partial class UI
     {
         var box = _box;
         ResumeAll();
+        if (_title.IsAlive())
+        {
+            ShowTitleLogo(false);
+            ShowEpisodeIcon();
+        }
         _box = null;
         if (box.IsAlive()) box!.Owner.Scene?.Destroy(box.Owner);
         if (o.sound.IsAlive()) o.sound.SetBGMVolume(false);
