@@ -332,7 +332,7 @@ ITEMS = [
 LIGHTS = ["item_appear", "item_light_on"]
 SUBS = [
     ("drop_vases", d_vases, "clay", 2.4, ["item_fall"], 4, "MAIN", True, None),
-    ("put_vases", d_vases, "clay", 2.4, [APPEAR], 4, "MAIN", True, None),
+    ("put_vases", d_vases, "clay", 2.4, [APPEAR, "item_vanish"], 4, "MAIN", True, None),
     ("goddess", d_statue, "ghost", 5.0, [APPEAR], 4, "MAIN", True, None),
     ("put_baby_ornament", d_ornament, "gold", 1.6, [APPEAR], 3, "MAIN", False, None),
     ("block", d_block, "wood", 3.0, [APPEAR], 3, "MAIN", False, None),
@@ -487,6 +487,10 @@ def write_items():
         fields = {"_sub": name.upper()}
         if name == "light_to_storage":
             fields["_data"] = [{"occur_event": ["LIGHT_IN_STORAGE"]}]
+        if name == "put_vases":
+            # the vases the cat sits by: a tap takes them back (they count as the vases for the tap gate)
+            fields["_type"] = "VASES"
+            fields["_data"] = [{"occur_event": ["GET_VASES"]}]
         obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, tappable, effect)
         obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
         if name in ITEM_POS:

@@ -61,6 +61,12 @@ ABSENT = {(4, "house_11"), (5, "house_6")}
 EMPTY = {(5, "house_4")}
 
 
+# Story points on the roads, where walking past raises a moment of the story: layer -> [(x, arrival kind)].
+# On the road of the boy's house, the thief waits further on; by the bell tower, the town below after the vases.
+ROAD_MARKS = {2: [(-38.0, "NOTICE_THIEF_1")], 4: [(-60.5, "AFTER_GET_VASES")]}
+ROAD_MARK_KINDS = {kind for marks in ROAD_MARKS.values() for _, kind in marks}
+
+
 def windows(layer):
     """The x of the cottages of a layer's art: the lit windows, grouped."""
     xs = []
@@ -235,10 +241,17 @@ def build():
             if xs.get(round(x, 3)):
                 raise SystemExit("layer %d: two areas open off the road at x %g" % (l, x))
             xs[round(x, 3)] = r
+        for x, kind in ROAD_MARKS.get(l, []):
+            if round(x, 3) in xs:
+                raise SystemExit("layer %d: a road mark at x %g stands on a link" % (l, x))
+            xs[round(x, 3)] = kind
         pts = []
         for x in sorted(xs):
             p = pt(x, ROAD_Y[l])
-            if xs[x]:
+            if xs[x] in ROAD_MARK_KINDS:
+                p["via_type"] = xs[x]
+                p["valid_dir"] = "BOTH"
+            elif xs[x]:
                 p["connect_area_str"] = xs[x]
             pts.append(p)
         spot = {0: "WALL", 7: "CASTLE"}.get(l, "NONE")

@@ -281,7 +281,7 @@ public sealed class StoryPlay : IDisposable
     }
 
     /// <summary>One tap on whatever waits for the player; false when nothing waits for a tap yet.</summary>
-    bool TapThrough()
+    public bool TapThrough()
     {
         var n = o.narration;
         if (n.IsAlive() && n.state == Narration.eSTATE.DISP)
