@@ -64,7 +64,27 @@ public class ProloguePlayTests
         play.RunUntilIdle(60f);
         Assert.Equal(1, o.d.Event(Data.eEVENT.THIEF_1_FIRST_TALK));
         play.RunUntil(() => o.d.Event(Data.eEVENT.CAT_AT_BELL_TOWER) == 1, 60f, "the cat to reach the bell tower");
+    }
 
+    /// <summary>On from the prologue: up two flights of stairs, along the top road to the bell tower, in, and a tap on the vases by the cat.</summary>
+    internal static void PlayToVases(StoryPlay play)
+    {
+        PlayPrologue(play);
+        WalkRoad(play, -21f, -1.7f);
+        Climb(play, "Layer_3/road/stairs_L");
+        WalkRoad(play, -21f, -1.2f);
+        Climb(play, "Layer_4/road/stairs_L");
+        WalkRoad(play, -62f, -0.9f);
+        play.Tap(o.layer[4]!.Owner.Find("house_2_bell")!);
+        var hero = o.GetHero()!;
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
+            60f, "the hero to go into the bell tower");
+        play.RunUntil(() => o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item is { } v && v.IsAlive() && v.Owner.GetComponent<BoxCollider2D>()!.Enabled,
+            10f, "the vases to be touchable");
+        // the view settles on the room first
+        play.RunSeconds(2f);
+        play.TapItemSub(Data.eITEM_SUB.PUT_VASES);
+        play.RunUntilIdle(90f);
     }
 
     [Fact]
@@ -97,5 +117,44 @@ public class ProloguePlayTests
         WalkRoad(play, -45f, -1.7f);
         play.RunUntilIdle(30f);
         Assert.DoesNotContain(play.Trace.SkipWhile(l => !l.Contains("started again")), l => l.Contains("THIEF_IN_SEASIDE"));
+    }
+
+    [Fact]
+    public void From_a_fresh_store_the_taps_of_a_player_reach_the_vases_and_after_a_new_start_a_retry_begins_a_new_night_that_keeps_what_lasts()
+    {
+        using var play = StoryPlay.Fresh();
+        PlayToVases(play);
+        Assert.True(o.d.Event(Data.eEVENT.GET_VASES) == 1, play.TraceTail(80));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(100, o.d.Key(Episode.eKEY.WITCH_TREASURE));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.KEY_WITCH_TREASURE));
+        Assert.Contains(play.Trace, l => l.Contains("pop-up for VASES"));
+
+        // the vases are a save point: a new start goes on in the tower with the vases in hand
+        play.Restart();
+        play.RunSeconds(1f);
+        Assert.Equal(Data.eMODE.GAME, o.d.Mode());
+        Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
+        Assert.Equal(4, o.d.Focus(Episode.eCHARACTER.HERO));
+        Assert.False(o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item.IsAlive());
+
+        // the retry the character page offers (its button comes with the box's pages): a new night on the title,
+        // the prologue seen and the item ever held remembered, the night's story and items gone
+        o.ui.Retry();
+        play.RunSeconds(1f);
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.Equal(Title.eSTATE.NONE, o.ui.GetTitle()!.state);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
+        Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
+        Assert.Equal(0, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+        // and the new night starts from the title by taps, without the roll
+        play.RunSeconds(3f);
+        StartFromTitle(play);
+        Assert.DoesNotContain(play.Trace.SkipWhile(l => !l.Contains("started again")), l => l.Contains("event 1 PROLOGUE"));
+        Assert.Equal(2, o.d.Focus(Episode.eCHARACTER.HERO));
+        Assert.True(MathF.Abs(o.GetHero()!.LocalPos2.X + 78f) < 0.5f, "the new night starts before the boy's house: " + o.GetHero()!.LocalPos2);
     }
 }
