@@ -363,6 +363,32 @@ public sealed class StoryPlay : IDisposable
         if (o.d.Mode() != _mode) { Note("mode: " + o.d.Mode()); _mode = o.d.Mode(); }
     }
 
+    /// <summary>
+    /// What the player did since the last start, as an input file of the executable ("FRAME down X Y", "FRAME up
+    /// X Y", "FRAME key NAME"): the same play, run headless by the game itself.
+    /// </summary>
+    public string InputScript(string heading)
+    {
+        var sb = new StringBuilder();
+        foreach (var line in heading.Split('\n')) sb.Append("# ").AppendLine(line);
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var step in Host.Input.Steps)
+        {
+            switch (step.What)
+            {
+                case ScriptedInput.Kind.Key:
+                    sb.Append(step.Frame.ToString(ci)).Append(" key ").AppendLine(step.Key.ToString().ToLowerInvariant());
+                    break;
+                default:
+                    string verb = step.What == ScriptedInput.Kind.Down ? "down" : step.What == ScriptedInput.Kind.Up ? "up" : "hold";
+                    sb.Append(step.Frame.ToString(ci)).Append(' ').Append(verb).Append(' ')
+                      .Append(step.Position.X.ToString("0.###", ci)).Append(' ').AppendLine(step.Position.Y.ToString("0.###", ci));
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The last lines of the trace, for a failure message.</summary>
     public string TraceTail(int lines = 60)
     {
