@@ -10,8 +10,11 @@ public class OpeningScriptTests
 {
     static void Prologue(MemoryPreferences p)
     {
+        // in play on the road of the boy's house, only the night's first step taken
         StoryPlay.AfterPrologue(p);
-        p.SetInt("EVENT" + (int)GET_VASES, 0);
+        foreach (var e in StoryPlay.PrologueEvents) if (e != PROLOGUE) p.SetInt("EVENT" + (int)e, 0);
+        p.SetInt("ITEM" + (int)Episode.eITEM.VASES, 0);
+        p.SetInt("KEY" + (int)Episode.eKEY.WITCH_TREASURE, 0);
     }
 
     static Event.QueueSet Built(Data.eEVENT e)

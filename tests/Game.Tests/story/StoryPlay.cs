@@ -55,14 +55,23 @@ public sealed class StoryPlay : IDisposable
         return new StoryPlay(prefs);
     }
 
-    /// <summary>The keys of a game in play with the hero followed and the prologue done, for chapter plays.</summary>
+    /// <summary>The story events of the prologue, all played by the time the vases are held.</summary>
+    public static readonly Data.eEVENT[] PrologueEvents =
+    {
+        Data.eEVENT.PROLOGUE, Data.eEVENT.THIEF_IN_SEASIDE, Data.eEVENT.SEASIDE_SOUTH, Data.eEVENT.THIEF_FIRST_TALK_SKIP,
+        Data.eEVENT.THIEF_1_FIRST_TALK, Data.eEVENT.THIEF_DROP_VASES, Data.eEVENT.CAT_STEAL_VASES, Data.eEVENT.CAT_AT_BELL_TOWER,
+        Data.eEVENT.TOP_TOWER, Data.eEVENT.GET_VASES, Data.eEVENT.KEY_WITCH_TREASURE,
+    };
+
+    /// <summary>The keys of a game in play with the hero followed and the prologue done (the vases held), for chapter plays.</summary>
     public static void AfterPrologue(MemoryPreferences p)
     {
         p.SetInt("VERSION", 1);
         p.SetInt("MODE", (int)Data.eMODE.GAME);
         p.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
-        p.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
-        p.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        foreach (var e in PrologueEvents) p.SetInt("EVENT" + (int)e, 1);
+        p.SetInt("ITEM" + (int)Episode.eITEM.VASES, 1);
+        p.SetInt("KEY" + (int)Episode.eKEY.WITCH_TREASURE, 100);
         // on the road of depth layer 2, in front of the hero's own house
         p.SetInt("FOCUS1", 2);
         p.SetInt("AREA1", (int)Data.eAREA.ROAD);

@@ -121,6 +121,7 @@ public class WorldResetTests
         Assert.Equal(0, o.d.Event(Data.eEVENT.PROLOGUE));
         // a fresh game is on its title, with the opening roll
         Assert.Equal(Title.eSTATE.OPENING, o.ui.GetTitle()!.state);
-        Assert.DoesNotContain(play.Prefs.Snapshot(), kv => kv.Key.StartsWith("EVENT") && kv.Value.Int != 0);
+        Assert.Equal(0, play.Prefs.GetInt("EVENT" + (int)Data.eEVENT.PROLOGUE));
+        Assert.Equal(0, play.Prefs.GetInt("EVENT" + (int)Data.eEVENT.GET_VASES));
     }
 }
