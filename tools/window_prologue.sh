@@ -4,7 +4,7 @@
 # narration and the registration pop-up from the top road. Needs Xvfb, xdotool and xwd. Usage, from the
 # repository root after a build:
 #
-#     tools/window_prologue.sh OUT_DIR
+#     tools/window_prologue.sh OUT_DIR [tower]
 set -eu
 OUT=${1:?usage: tools/window_prologue.sh OUT_DIR}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
@@ -12,6 +12,7 @@ BASE=$OUT
 run() { OUT=$BASE/$1; rm -rf "$OUT"; mkdir -p "$OUT/data"; }
 stop() { kill $GAME 2>/dev/null || true; kill $XVFB 2>/dev/null || true; sleep 1; }
 
+[ "${2:-all}" = tower ] || {
 # 1. a fresh data folder: the roll, then a click cuts each of its waits until the logo shows
 run title
 . "$ROOT/tools/window_common.sh"
@@ -42,6 +43,7 @@ for i in $(seq 1 30); do
 done
 stop
 
+}
 # 3. on the top road by the bell tower, the cat there with the vases
 run tower
 cat > "$OUT/data/prefs.json" <<'JSON'
@@ -58,10 +60,12 @@ click 568 217
 sleep 1.5; shot caption
 sleep 6; shot in_tower
 click 656 534
-for i in $(seq 1 24); do
-  sleep 1
-  if [ $((i % 3)) -eq 0 ]; then shot "vases_$i"; fi
-  if [ $((i % 3)) -eq 2 ] && [ $i -gt 6 ]; then click 1068 639; click 640 310; fi
-done
+# the narration's two pages, the notice and the pop-up each wait for a click
+sleep 12; shot vases_narration
+click 1068 639; sleep 3; shot vases_narration_2
+click 1068 639; sleep 3; shot vases_notice
+click 640 310; sleep 4; shot vases_popup
+sleep 2; shot vases_popup_2
+click 791 637; sleep 3; shot vases_after
 stop
 echo "screenshots in $BASE/title, $BASE/thief and $BASE/tower"
