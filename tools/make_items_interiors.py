@@ -454,13 +454,20 @@ def write_item_clips():
 
 
 # --------------------------------------------------------------- templates
+def item_order(name):
+    """The sorting order of an item: out in the world 40; inside a building above the room's own art (the room is
+    drawn at 50, its furniture at 52 and its frame at 59)."""
+    inside = {n.lower() for items, subs in INSIDE.values() for n in items + subs}
+    return 55 if name[len("item_"):] in inside else 40
+
+
 def item_object(name, picture, size, clips, layer, episode, fields, tappable, effect):
     comp = {"type": "Item", "_episode": episode, "_layer": layer, "_add_sprite_in_layer": True,
             "_animation_clip": clips, "_specific_prefab": [("prefabs/" + effect if effect and c == clips[0] else "") for c in clips]}
     comp.update(fields)
     components = [
         {"type": "Origin"},
-        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": 40},
+        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": item_order(name)},
         {"type": "ClipPlayer", "Clip": clips[0], "Clips": [c for c in clips if c], "PlayAutomatically": False},
         comp,
     ]
