@@ -4,10 +4,11 @@ namespace Bench;
 
 public static class Program
 {
-    /// <summary>"draw" runs the window's draw benchmark (it needs a display); anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"draw" runs the window's draw benchmark and "start" the start benchmark (both need a display); anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "draw") return DrawBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "start") return StartBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -332,7 +332,7 @@ ITEMS = [
 LIGHTS = ["item_appear", "item_light_on"]
 SUBS = [
     ("drop_vases", d_vases, "clay", 2.4, ["item_fall"], 4, "MAIN", True, None),
-    ("put_vases", d_vases, "clay", 2.4, [APPEAR, "item_vanish"], 4, "MAIN", True, None),
+    ("put_vases", d_vases, "clay", 2.4, [APPEAR], 4, "MAIN", True, None),
     ("goddess", d_statue, "ghost", 5.0, [APPEAR], 4, "MAIN", True, None),
     ("put_baby_ornament", d_ornament, "gold", 1.6, [APPEAR], 3, "MAIN", False, None),
     ("block", d_block, "wood", 3.0, [APPEAR], 3, "MAIN", False, None),
@@ -364,7 +364,7 @@ SUBS = [
     ("witch_gate", d_gate, "iron", 8.0, [APPEAR, "item_gate_open", "item_gate_closed", "item_gate_ruined"], 6, "IGNORE", True, None),
     ("bonfire", d_fire, "warm", 3.0, [APPEAR], 4, "MAIN", False, None),
     ("last_sword", d_sword, "iron", 3.0, [APPEAR], 5, "MAIN", True, "fx_item_sparkle"),
-    ("witch_get_vases", d_vases, "clay", 2.4, [APPEAR], 6, "MAIN", False, None),
+    ("witch_get_vases", d_vases, "clay", 2.4, [APPEAR, "item_vases_rise", "item_vases_spin", "item_vases_float", "item_vases_pour"], 6, "MAIN", False, None),
     ("witch_tree_stable", d_tree, "leaf", 6.0, [APPEAR], 6, "MAIN", False, None),
     ("light_cave_1", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
     ("light_cave_2", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
@@ -407,6 +407,9 @@ SUBS = [
     ("pirate_ship", d_ship, "night", 12.0, [APPEAR], 1, "SECRET", False, None),
 ]
 
+# More fields of an item's or scenery item's Item, by name (the story's tables add them: see story_overlays).
+ITEM_FIELDS = {}
+
 # Rope places: a rope end tied where the story lets one climb. (name, palette, depth layer, episode)
 ROPES = [
     ("house_1", "wood", 2, "MAIN"), ("house_2", "wood", 2, "MAIN"), ("house_3", "wood", 2, "MAIN"),
@@ -447,6 +450,19 @@ def write_item_clips():
     clip_file("item_stone_awake", "The queen's stone awake: its colour comes back.", 1.0,
               [{"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#8a8a9a"], [1, "#ffffff"]]}])
     clip_file("item_vanish", "A wall that has given way: it fades out.", 1.0, [alpha([[0, 1], [1, 0]])])
+    # the vases the witch takes back at the end of the night: they rise from her hands, turn in the air,
+    # hang by her in the last light and pour their light into the magic circle
+    clip_file("item_vases_rise", "The witch's vases rise out of her hands.", 1.2,
+              [{"path": "", "property": "position.y", "keys": [[0, 0], [1.2, 1.6]]}, alpha([[0, 1], [1.2, 1]])])
+    clip_file("item_vases_spin", "The witch's vases turn slowly in the air and shine.", 2.4,
+              [{"path": "", "property": "position.y", "keys": [[0, 1.6], [1.2, 1.9], [2.4, 1.6]]},
+               {"path": "", "property": "scale.x", "keys": [[0, 1], [0.6, -1], [1.2, 1], [1.8, -1], [2.4, 1]]},
+               {"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#ffffff"], [1.2, "#fff2c0"], [2.4, "#ffffff"]]}])
+    clip_file("item_vases_float", "The witch's vases hang beside her in the last light.", 2.0,
+              [{"path": "", "property": "position.y", "keys": [[0, 1.2], [1.0, 1.4], [2.0, 1.2]]}, alpha([[0, 0], [0.8, 1], [2.0, 1]])])
+    clip_file("item_vases_pour", "The witch's vases pour their light into the circle and fade.", 2.5,
+              [{"path": "", "property": "rotation", "keys": [[0, 0], [1.0, -35], [2.5, -35]]},
+               {"path": "", "property": "position.y", "keys": [[0, 1.2], [2.5, 0.4]]}, alpha([[0, 1], [1.5, 1], [2.5, 0]])])
     clip_file("item_breathe", "Sleeping children breathing slowly.", 2.0,
               [{"path": "", "property": "scale.y", "keys": [[0, 1], [1, 1.04], [2, 1]]}])
     clip_file("fx_item_sparkle", "A small sparkle over an item: it grows and fades.", 0.8,
@@ -454,11 +470,13 @@ def write_item_clips():
 
 
 # --------------------------------------------------------------- templates
-def item_order(name):
-    """The sorting order of an item: out in the world 40; inside a building above the room's own art (the room is
-    drawn at 50, its furniture at 52 and its frame at 59)."""
+def inside_order(name):
+    """The drawing order of an item: one that lies in a room draws over the room and its furniture (50 to 52),
+    a darkness over everything in the room but the frame (59); the others over the layer's scenery."""
     inside = {n.lower() for items, subs in INSIDE.values() for n in items + subs}
-    return 55 if name[len("item_"):] in inside else 40
+    if name not in inside:
+        return 40
+    return 57 if name.startswith("dark_") or name.endswith("_dark") else 55
 
 
 def item_object(name, picture, size, clips, layer, episode, fields, tappable, effect):
@@ -467,7 +485,7 @@ def item_object(name, picture, size, clips, layer, episode, fields, tappable, ef
     comp.update(fields)
     components = [
         {"type": "Origin"},
-        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": item_order(name)},
+        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": inside_order(name[5:])},
         {"type": "ClipPlayer", "Clip": clips[0], "Clips": [c for c in clips if c], "PlayAutomatically": False},
         comp,
     ]
@@ -481,9 +499,9 @@ def write_items():
     for (name, draw, pal, size, clips, tap, layer, episode) in ITEMS:
         picture = "item_" + name
         svg(picture, 32, 32, draw(*P[pal]), f"The {name.replace('_', ' ')} lying in the world.")
-        obj = item_object("item_" + name, picture, size, clips, layer, episode,
-                          {"_type": name.upper(), "_data": [{"occur_event": [tap]}],
-                           "_marker": "prefabs/marker", "_marker_pos": [0, 5]}, True, None)
+        fields = {"_type": name.upper(), "_data": [{"occur_event": [tap]}], "_marker": "prefabs/marker", "_marker_pos": [0, 5]}
+        fields.update(ITEM_FIELDS.get(name, {}))
+        obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, True, None)
         obj["scale"] = [size / 4, size / 4]
         if name in ITEM_POS:
             obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]
@@ -494,10 +512,7 @@ def write_items():
         fields = {"_sub": name.upper()}
         if name == "light_to_storage":
             fields["_data"] = [{"occur_event": ["LIGHT_IN_STORAGE"]}]
-        if name == "put_vases":
-            # the vases the cat sits by: a tap takes them back (they count as the vases for the tap gate)
-            fields["_type"] = "VASES"
-            fields["_data"] = [{"occur_event": ["GET_VASES"]}]
+        fields.update(ITEM_FIELDS.get(name, {}))
         obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, tappable, effect)
         obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
         if name in ITEM_POS:
@@ -506,8 +521,9 @@ def write_items():
     for (name, pal, layer, episode) in ROPES:
         picture = "item_rope_" + name
         svg(picture, 32, 32, d_rope(*P[pal]), f"A rope end tied at the {name.replace('_', ' ')}.")
-        obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode,
-                          {"_rope": name.upper(), "_data": [{"occur_event": ["ITEM"]}]}, True, None)
+        fields = {"_rope": name.upper(), "_data": [{"occur_event": ["ITEM"]}]}
+        fields.update(ITEM_FIELDS.get("rope_" + name, {}))
+        obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode, fields, True, None)
         obj["scale"] = [0.55, 0.55]
         write_json("prefabs/item_rope_" + name + ".json", obj, f"The rope place {name.upper()}.")
     svg("fx_item_sparkle", 32, 32,
@@ -800,7 +816,22 @@ def write_interiors():
                        f"The interior of {house} in depth layer {scene_layer}: a {kind}. Built when someone followed goes in.")
 
 
+def story_overlays():
+    """Every tools/items_story_*.py, in name order: its apply(tables) edits this module's tables (the tap events
+    of its own items, their extra fields, where they lie) before anything is written."""
+    import importlib.util
+    import sys
+    here = os.path.dirname(os.path.abspath(__file__))
+    for f in sorted(os.listdir(here)):
+        if f.startswith("items_story_") and f.endswith(".py"):
+            spec = importlib.util.spec_from_file_location(f[:-3], os.path.join(here, f))
+            m = importlib.util.module_from_spec(spec)
+            spec.loader.exec_module(m)
+            m.apply(sys.modules[__name__])
+
+
 if __name__ == "__main__":
+    story_overlays()
     write_item_clips()
     write_items()
     write_interiors()

@@ -23,6 +23,8 @@ CONTENT = os.path.join(ROOT, "content")
 LAYERS = os.path.join(CONTENT, "scene", "layers")
 AREAS = os.path.join(CONTENT, "scene", "areas")
 
+# the witch's barrier on the castle road of layer 7, between the lookout and the castle
+BARRIER_X = -32.0
 ROAD_Y = [2.0, 0.5, -1.7, -1.2, -0.9, -0.4, 0.6, -7.0]
 # the tap box of a road: the walk band, its lower end being where the stairs from the layer in front land
 LOWER = [0.0, -0.5, -5.25, -7.45, -6.15, -5.7, -4.7, -9.2]
@@ -111,11 +113,11 @@ def pt(x, y, **kw):
 
 class World:
     def __init__(self):
-        self.areas = {}   # (layer, path) -> dict(fields=..., box=(cx, cy, w, h), engine_layer, origin=(x, y), note)
+        self.areas = {}   # (layer, path) -> dict(fields=..., box=(cx, cy, w, h) in layer space, engine_layer, note)
         self.links = []
 
-    def add(self, layer, path, fields, box, engine="AREA", note="", origin=(0.0, 0.0)):
-        self.areas[(layer, path)] = dict(fields=fields, box=box, engine=engine, note=note, origin=origin)
+    def add(self, layer, path, fields, box, engine="AREA", note=""):
+        self.areas[(layer, path)] = dict(fields=fields, box=box, engine=engine, note=note)
 
 
 def ref(layer, path):
@@ -145,11 +147,26 @@ def build():
         stairs_at[l].append(x)
         stairs_at[l + 1].append(lx)
 
+    # the way up from layer 6 is the way into the witch's domain: the hero hesitates at its foot and its gate
+    # opens and shuts as one passes; the barrier stands further on, on the castle road of layer 7
+    witch = w.areas[(6, "stairs")]
+    foot, top = witch["fields"]["via_inspector"][0], witch["fields"]["via_inspector"][1]
+    (fx, fy), (tx, ty) = foot["route_pos"], top["route_pos"]
+    def along(t):
+        return fx + (tx - fx) * t, fy + (ty - fy) * t
+    witch["fields"]["via_inspector"][1:1] = [
+        pt(*along(0.2), via_type="ANXIETY", valid_dir="S_TO_B"),
+        pt(*along(0.45), via_type="WITCH_DOOR")]
+    witch["fields"]["_item_sub"] = ["WITCH_GATE"]
+    witch["note"] += "; the witch's gate and barrier"
+
     # layer 7: a short flight up to the lookout below the castle wall
     l = 7
     w.add(l, "road/stairs", {"_type": "STAIRS", "_category": "ROAD", "_layer": 7, "_u_layer": 7, "_spot": "WALL", "via_inspector": [
-        pt(-15, ROAD_Y[7], connect_area_str=ref(7, "road")), pt(-13.5, -5.4, pose="NON_WALK_BACK")]},
-        (-14.25, -6.2, 2.4, 2.2), "ITEM", "up to the lookout under the castle wall")
+        pt(-15, ROAD_Y[7], connect_area_str=ref(7, "road")),
+        # the top of the lookout is where the night ends for a hero who never learned the queen's name
+        pt(-13.5, -5.4, pose="NON_WALK_BACK", via_type="ENDING", valid_dir="S_TO_B")]},
+        (-14.25, -6.2, 2.4, 2.2), "ITEM", "up to the lookout under the castle wall, where the night can end")
     road_links[7].append((-15, ref(7, "road/stairs")))
 
     # buildings, clear of the other places that open off the road
@@ -186,8 +203,10 @@ def build():
     # the front layer's bridge over the gully
     l = 0
     w.add(l, "bridge", {"_type": "FIX_ROUTE", "_category": "ROAD", "_layer": 0, "_spot": "WALL", "via_inspector": [
-        pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8), pt(-41, 0.8)]},
-        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30", origin=(-34, 0.8))
+        pt(-30, ROAD_Y[0], connect_area_str=ref(0, "road")), pt(-33, 0.8),
+        # the far end of the bridge leads out of the town: the night ends there, whatever was found
+        pt(-41, 0.8, via_type="ENDING", valid_dir="S_TO_B")]},
+        (-35.5, 1.2, 12, 2.4), "AREA", "the plank bridge below the road, x -41 to -30; its far end leaves the town")
     road_links[0].append((-30, ref(0, "bridge")))
     # the coves at the ends of layer 1
     l = 1
@@ -199,15 +218,19 @@ def build():
     # the stairs down to the well in layer 2, the fishing place of layer 4, the cliff of layer 4
     l = 2
     w.add(l, "stairs_to_well", {"_type": "STAIRS", "_category": "ROAD", "_layer": 2, "_u_layer": 2, "_spot": "WELL",
-        "via_inspector": [pt(12, ROAD_Y[2], connect_area_str=ref(2, "road")), pt(13.5, -4.4, pose="NON_WALK_BACK")]},
-        (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well")
+        # at their foot lies the fine sand the goldsmith polishes with
+        "via_inspector": [pt(12, ROAD_Y[2], connect_area_str=ref(2, "road")), pt(13.5, -4.4, pose="NON_WALK_BACK", via_type="POLISH_RING", valid_dir="S_TO_B")]},
+        (12.75, -3.0, 2.6, 3.2), "ITEM", "steps down to the old well; polishing sand at their foot")
     road_links[2].append((12, ref(2, "stairs_to_well")))
     l = 4
-    w.add(l, "stairs_to_fishing", {"_type": "STAIRS", "_category": "ROAD, FISHING", "_layer": 4, "_u_layer": 4, "_spot": "LAKE",
-        "via_inspector": [pt(70, ROAD_Y[4], connect_area_str=ref(4, "road")), pt(74, -4.0), pt(78, -5.2, connect_area_str=ref(4, "fishing"))]},
-        (74, -2.9, 9, 4.6), "ITEM", "steps down to the lake shore")
+    # a path (not a flight between layers) so that a walk back from the shore plans through it to the road
+    w.add(l, "stairs_to_fishing", {"_type": "FIX_ROUTE", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE",
+        # the shore below is the lake's: the hero is at the lake from the foot of the steps, on the road again at their top
+        "via_inspector": [pt(70, ROAD_Y[4], connect_area_str=ref(4, "road"), chg_collider_area="ROAD"), pt(74, -4.0),
+                          pt(78, -5.2, connect_area_str=ref(4, "fishing"), chg_collider_area="LAKE")]},
+        (74, -2.9, 9, 4.6), "AREA", "steps down to the lake shore")
     road_links[4].append((70, ref(4, "stairs_to_fishing")))
-    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING", "_layer": 4, "_spot": "LAKE",
+    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE",
         "_area_marker_pos": [81, -4.4], "_area_marker_distance": 16, "via_inspector": [
         pt(78, -5.2, connect_area_str=ref(4, "stairs_to_fishing")), pt(84, -5.4, via_type="FISHING_START", valid_dir="S_TO_B")]},
         (81, -5.2, 7, 1.8), "ITEM", "the fishing place on the shore")
@@ -225,7 +248,9 @@ def build():
         (23, -5.7, 24, 2.4), "AREA", "the causeway to the island")
     w.add(l, "secret/reflection", {"_type": "FIX_ROUTE", "_category": "ISLAND", "_layer": 3, "_spot": "ISLAND_BACK", "via_inspector": [
         pt(34, -5.5, connect_area_str=ref(3, "secret/island_area")), pt(40, -5.5)]},
-        (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky")
+        (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky; the queen's mark")
+    # the queen's mark is carved in the rock of the island's far side; the dagger is set into it there
+    w.areas[(l, "secret/reflection")]["fields"].update({"_item_sub": ["QUEEN_MARK", "DAGGER_AT_MARK"], "_exclusive_item": "DAGGER"})
     w.add(l, "lake", {"_type": "FIX_ROUTE", "_category": "LAKE", "_layer": 3, "_sub_type": "WATER", "_spot": "LAKE", "via_inspector": [
         pt(-60, -5.5), pt(-44, -5.5, connect_area_str=ref(3, "lake/lake_real"))]},
         (-52, -5.5, 18, 2.4), "AREA", "the lake above the woodcutter's place (the lake set)")
@@ -246,6 +271,10 @@ def build():
                 raise SystemExit("layer %d: a road mark at x %g stands on a link" % (l, x))
             xs[round(x, 3)] = kind
         pts = []
+        if l == 7:
+            # past the lookout, on the way to the castle: the barrier turns back anyone who does not yet know the
+            # queen's name, so the lookout (where the night can end) stays open to every hero
+            xs[BARRIER_X] = None
         for x in sorted(xs):
             p = pt(x, ROAD_Y[l])
             if xs[x] in ROAD_MARK_KINDS:
@@ -253,9 +282,12 @@ def build():
                 p["valid_dir"] = "BOTH"
             elif xs[x]:
                 p["connect_area_str"] = xs[x]
+            if l == 7 and x == BARRIER_X:
+                p.update(via_type="WITCH_BARRIER", valid_dir="B_TO_S", chg_pos=[BARRIER_X + 6, ROAD_Y[l]])
             pts.append(p)
         spot = {0: "WALL", 7: "CASTLE"}.get(l, "NONE")
-        fields = {"_type": "FIX_ROUTE", "_category": "ROAD", "_layer": l, "_spot": spot, "via_inspector": pts}
+        # from the lake shore below it, the shore road of layer 4 can be tapped to climb back
+        fields = {"_type": "FIX_ROUTE", "_category": "ROAD, LAKE" if l == 4 else "ROAD", "_layer": l, "_spot": spot, "via_inspector": pts}
         w.add(l, "road", fields, ((lo + hi) / 2, (LOWER[l] + UPPER[l]) / 2, hi - lo, UPPER[l] - LOWER[l]), "AREA",
               "the road along the band, x %g to %g at y %g" % (lo, hi, ROAD_Y[l]))
     return w
@@ -277,14 +309,18 @@ def write(w):
         stripped = re.sub(r",(\s*[\]}])", r"\1", stripped)
         root = json.loads(stripped)
         order = []
+        at = {}   # path -> where the object stands in the layer (its parents' positions added up)
 
-        def walk(o, path):
+        def walk(o, path, x, y):
+            pos = o.get("position", [0, 0, 0]) if path else [0, 0, 0]   # the layer root's own x, y are the layout's
+            x, y = x + pos[0], y + pos[1]
+            at[path] = (x, y)
             for c in o.get("components", []):
                 if c["type"] == "Area":
                     order.append(path)
             for ch in o.get("children", []):
-                walk(ch, (path + "/" if path else "") + ch["name"])
-        walk(root, "")
+                walk(ch, (path + "/" if path else "") + ch["name"], x, y)
+        walk(root, "", 0.0, 0.0)
         parts = re.split(r'(\{"type": "BoxCollider2D"[^}]*\}, )?(\{"type": "Area"[^}]*\})', text)
         out, k = [], 0
         i = 0
@@ -299,10 +335,14 @@ def write(w):
             if a is None:
                 out.append((parts[i] or "") + parts[i + 1])
             else:
+                # The box is in layer space; the collider's offset is from where its object stands, so the art
+                # of an area may be placed anywhere and its tap box stays on the walk area.
                 cx, cy, bw, bh = a["box"]
-                ox, oy = a["origin"]
+                ox, oy = at[path]
                 out.append('{"type": "BoxCollider2D", "Offset": [%g, %g], "Size": [%g, %g]}, ' % (round(cx - ox, 3), round(cy - oy, 3), round(bw, 3), round(bh, 3)))
-                out.append('{"type": "Area", "$include": "scene/areas/Layer_%d/%s.json"}' % (l + 1, path))
+                # Fields written inline beside the include (by other tools) stay as they are.
+                extra = re.sub(r'^\{"type": "Area"(, "\$include": "[^"]*")?', "", parts[i + 1])[:-1]
+                out.append('{"type": "Area", "$include": "scene/areas/Layer_%d/%s.json"%s}' % (l + 1, path, extra))
             i += 2
         text = "".join(out)
         # touchable areas are picked on the item layer, walkable ones on the area layer

@@ -6,11 +6,20 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-/// <summary>A sprite's texture in the window (kept on <see cref="Sprite.BackendData"/>).</summary>
+/// <summary>
+/// A sprite's texture in the window (kept on <see cref="Sprite.BackendData"/>): a texture of its own, or its
+/// slot on an atlas page, as the part of the texture its picture's corners (0..1) map to.
+/// </summary>
 public sealed class SpriteTexture
 {
     public Texture2D Texture;
+    public float U0, V0, UScale = 1, VScale = 1;
     public SpriteTexture(Texture2D t) { Texture = t; }
+    public SpriteTexture(Texture2D t, (float U0, float V0, float U1, float V1) uv)
+    {
+        Texture = t;
+        U0 = uv.U0; V0 = uv.V0; UScale = uv.U1 - uv.U0; VScale = uv.V1 - uv.V0;
+    }
 }
 
 /// <summary>
@@ -24,6 +33,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 {
     readonly Runtime _runtime;
     readonly Dictionary<string, SpriteTexture> _textures = new();
+    readonly List<Texture2D> _pages = new();
     readonly float[] _lightPos = new float[Shaders.MaxLights * 3];
     readonly float[] _lightColor = new float[Shaders.MaxLights * 3];
     readonly float[] _lightParams = new float[Shaders.MaxLights * 4];
@@ -73,7 +83,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Log.Info($"font: {_font.GlyphCount} glyphs for {characters.Count} characters");
     }
 
-    /// <summary>Rasterises every SVG of content/sprites in parallel and uploads the textures.</summary>
+    /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>
+    public SpriteLoadStats? LoadStats { get; private set; }
+
+    /// <summary>
+    /// Makes the textures of every SVG in content/sprites: each picture from the sprite cache in the data folder
+    /// when it has a good entry, else rasterised (in parallel) and stored; then the pictures of each group (the
+    /// sprites one layer of the scene draws) packed onto atlas pages with their mip levels and uploaded. The
+    /// cache entries this content does not use are deleted.
+    /// </summary>
     public void LoadContentSprites()
     {
         var sprites = new List<Sprite>();
@@ -85,28 +103,33 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 name = name[..^4];
                 if (_runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
             }
-        var t0 = System.Diagnostics.Stopwatch.StartNew();
-        var images = SpriteRasterizer.RasterizeAll(sprites);
-        long rasterMs = t0.ElapsedMilliseconds;
-        foreach (var s in sprites)
-            if (images.TryGetValue(s.SourcePath, out var img)) Attach(s, Upload(img));
-        Log.Info($"sprites: {images.Count} of {sprites.Count} rasterised in {rasterMs} ms and uploaded in {t0.ElapsedMilliseconds - rasterMs} ms");
+        sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        var cacheFolder = _runtime.DataPath.Length > 0 ? Path.Combine(_runtime.DataPath, "sprite-cache") : "";
+        var stats = SpriteTextureLoader.LoadAll(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder, UploadPage);
+        LoadStats = stats;
+        foreach (var (sprite, texture) in stats.Textures) { Attach(sprite, texture); _textures[sprite.SourcePath] = texture; }
+        Log.Info($"sprites: {stats.Textures.Count} of {sprites.Count} on {stats.Pages} atlas pages of {stats.Groups} groups; "
+            + $"{stats.CacheHits} cache hits, {stats.Rasterised} rasterised; {stats.TotalMs} ms (making pages {stats.PicturesMs} ms of worker time, uploading {stats.UploadMs} ms)");
     }
 
-    SpriteTexture Upload(RasterImage img)
+    /// <summary>Uploads one page with its whole mip chain (levels one after another in the buffer).</summary>
+    Texture2D UploadPage(byte* levels, int width, int height, int mipmaps)
     {
-        if (_textures.TryGetValue(img.Path, out var known)) return known;
-        Texture2D tex;
-        fixed (byte* p = img.Pixels)
-        {
-            var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var st = new SpriteTexture(tex);
-        _textures[img.Path] = st;
+        _pages.Add(tex);
+        return tex;
+    }
+
+    SpriteTexture Upload(string path, RasterImage img)
+    {
+        if (_textures.TryGetValue(path, out var known)) return known;
+        var levels = MipChain.Build(img.Pixels, img.Width, img.Height, out int n);
+        SpriteTexture st;
+        fixed (byte* p = levels) st = new SpriteTexture(UploadPage(p, img.Width, img.Height, n));
+        _textures[path] = st;
         return st;
     }
 
@@ -119,9 +142,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (s.SourcePath.Length == 0) return null;
         if (_textures.TryGetValue(s.SourcePath, out t!)) { s.BackendData = t; return t; }
         Log.Warning($"sprite '{s.Name}' was not loaded at start; rasterising it now");
-        var img = SpriteRasterizer.Rasterize(s.SourcePath, s.TextureSize.X, s.TextureSize.Y, s.RasterScale);
+        var img = SpriteRasterizer.Rasterize(s);
         if (img == null) { s.BackendData = new SpriteTexture(default); return null; }
-        t = Upload(img);
+        t = Upload(s.SourcePath, img);
         s.BackendData = t;
         return t;
     }
@@ -277,10 +300,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         {
             ref readonly var q = ref quads[i];
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-            Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-            Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-            Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+            // The picture's corners map to its slot on the page.
+            float u0 = st.U0 + q.U0 * st.UScale, u1 = st.U0 + q.U1 * st.UScale, v0 = st.V0 + q.V0 * st.VScale, v1 = st.V0 + q.V1 * st.VScale;
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -382,7 +407,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var t in _textures.Values) if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture);
+        foreach (var t in _pages) if (t.Id != 0) Raylib.UnloadTexture(t);
+        _pages.Clear();
         _textures.Clear();
         if (_frame.Id != 0) { Raylib.UnloadRenderTexture(_frame); Raylib.UnloadRenderTexture(_swap); }
         _font?.Dispose();

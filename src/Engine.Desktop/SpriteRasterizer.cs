@@ -1,11 +1,7 @@
-using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace Engine.Desktop;
-
-/// <summary>RGBA pixels (straight alpha, rows top to bottom) of one rasterised SVG.</summary>
-public sealed record RasterImage(string Path, int Width, int Height, byte[] Pixels);
 
 /// <summary>
 /// Rasterises SVG files with Svg.Skia on the CPU. Safe to call from several threads at once, so every sprite
@@ -16,20 +12,19 @@ public static class SpriteRasterizer
     /// <summary>Largest texture side the window makes; bigger pictures are rasterised smaller.</summary>
     public const int MaxTextureSize = 4096;
 
-    /// <summary>The picture at scale × its SVG pixel size, or null (logged) when it cannot be read.</summary>
-    public static RasterImage? Rasterize(string path, float width, float height, float scale)
+    /// <summary>The texture size of a sprite's picture.</summary>
+    public static (int Width, int Height) SizeOf(Sprite s) => RasterImage.SizeFor(s.TextureSize, s.RasterScale, MaxTextureSize);
+
+    /// <summary>The picture in the SVG bytes drawn to exactly width × height pixels, or null (logged) when it cannot be read.</summary>
+    public static RasterImage? Rasterize(string path, byte[] svgBytes, int w, int h)
     {
         try
         {
             using var svg = new SKSvg();
-            var picture = svg.Load(path);
+            using var stream = new MemoryStream(svgBytes, writable: false);
+            var picture = svg.Load(stream);
             if (picture == null) { Log.Error($"sprite {path}: the SVG could not be read"); return null; }
             var cull = picture.CullRect;
-            if (width <= 0 || height <= 0) { width = cull.Width; height = cull.Height; }
-            float s = Math.Max(0.01f, scale);
-            float longest = Math.Max(width, height) * s;
-            if (longest > MaxTextureSize) s *= MaxTextureSize / longest;
-            int w = Math.Max(1, (int)MathF.Ceiling(width * s)), h = Math.Max(1, (int)MathF.Ceiling(height * s));
             // Skia draws fast only into premultiplied pixels; the window wants straight alpha, converted once at the end.
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var bitmap = new SKBitmap(info);
@@ -48,7 +43,7 @@ public static class SpriteRasterizer
                 fixed (byte* p = pixels)
                     if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)p, w * 4, 0, 0)) throw new InvalidOperationException("reading the pixels back failed");
             }
-            return new RasterImage(path, w, h, pixels);
+            return new RasterImage(w, h, pixels);
         }
         catch (Exception e)
         {
@@ -57,16 +52,17 @@ public static class SpriteRasterizer
         }
     }
 
-    /// <summary>Rasterises every sprite in parallel; the result maps each SVG path to its pixels.</summary>
-    public static Dictionary<string, RasterImage> RasterizeAll(IEnumerable<Sprite> sprites)
+    /// <summary>The sprite's picture at its texture size, or null (logged) when the file cannot be read or drawn.</summary>
+    public static RasterImage? Rasterize(Sprite s)
     {
-        var results = new ConcurrentDictionary<string, RasterImage>();
-        var list = sprites.Where(s => s.SourcePath.Length > 0).GroupBy(s => s.SourcePath).Select(g => g.First()).ToList();
-        Parallel.ForEach(list, s =>
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(s.SourcePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var img = Rasterize(s.SourcePath, s.TextureSize.X, s.TextureSize.Y, s.RasterScale);
-            if (img != null) results[s.SourcePath] = img;
-        });
-        return new Dictionary<string, RasterImage>(results);
+            Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+            return null;
+        }
+        var (w, h) = SizeOf(s);
+        return Rasterize(s.SourcePath, bytes, w, h);
     }
 }

@@ -180,6 +180,7 @@ public static class Program
         host.Runtime.Developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
+        if (window != null) host.Runtime.Urls = new SystemUrlOpener();
         int code = host.Run(options.Frames);
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
         host.Shutdown();

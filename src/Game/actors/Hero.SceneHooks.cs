@@ -129,6 +129,12 @@ public partial class Hero
         scorch = null;
     }
 
+    /// <summary>The hero caught by the curse: the bad-end clip for the pose, held still at its first frame.</summary>
+    public void Scorch()
+    {
+        if (BadEndClipByPose() is { } clip) Utils.Play(_animator, clip.Name, 0f);
+    }
+
     // ---- hooks on the hero's effects ----
 
     public void CreateBoat()
@@ -162,6 +168,74 @@ public partial class Hero
     }
 
     public void SetForceFlipX(bool mirror) => Utils.Mirror(this, mirror);
+
+    // ---- the queen's voice and name, and the buoy ----
+
+    public const string QUEEN_VOICE_TEMPLATE = "prefabs/sp_queen_voice";
+    public const string QUEEN_NAME_TEMPLATE = "prefabs/op_zarn";
+    /// <summary>The buoy's sorting orders in the opening and at the end.</summary>
+    public const int BUOY_ORDER_OPENING = 6401, BUOY_ORDER = 9001;
+
+    /// <summary>The queen's voice typing out over the interface.</summary>
+    public static CustomText? queen_voice;
+
+    /// <summary>The queen's words over the interface camera, typed at 0.1 s a character.</summary>
+    public static void QueenVoice(Data.eEVENT events, int queue_index, int value)
+    {
+        var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
+        if (scene == null) return;
+        if (queen_voice.IsAlive()) scene.Destroy(queen_voice!.Owner);
+        var obj = scene.Instantiate(QUEEN_VOICE_TEMPLATE, parent);
+        queen_voice = obj?.GetComponent<CustomText>() ?? obj?.GetComponentInChildren<CustomText>();
+        if (queen_voice == null) return;
+        queen_voice.Init();
+        queen_voice.Clear(0f);
+        queen_voice.SetTiming(null, 0.1f, 1f, 3f);
+        if (o.ts != null) queen_voice.Read(o.ts.VasesText(2), 0f);
+    }
+
+    public static void DestroyQueenVoice(Data.eEVENT events, int queue_index, int value)
+    {
+        if (queen_voice.IsAlive()) queen_voice!.Owner.Scene?.Destroy(queen_voice.Owner);
+        queen_voice = null;
+    }
+
+    public void SetQueenName()
+    {
+        if (OwnerOrNull?.FindChild("op_zarn") is { IsDestroyed: false }) return;
+        CreateUnder(QUEEN_NAME_TEMPLATE, OwnerOrNull);
+    }
+
+    public void RemoveQueenName()
+    {
+        if (OwnerOrNull?.FindChild("op_zarn") is { } name) name.Scene?.Destroy(name);
+    }
+
+    SpriteRenderer? Buoy() => OwnerOrNull?.FindChild("buoy")?.GetComponent<SpriteRenderer>();
+
+    public void SetBuoyOILOpening() => SetBuoy(BUOY_ORDER_OPENING, o.character_light_material, null);
+
+    public void SetBuoyOIL() => SetBuoy(BUOY_ORDER, o.character_light_material, null);
+
+    /// <summary>The buoy at the end: lit, on top, in the warm brown of the last light, as clear as the hero.</summary>
+    public void SetBuoyMaterialLast() =>
+        SetBuoy(BUOY_ORDER, o.character_light_material, Utils.Color(178, 139, 122, _sprite != null ? _sprite.Color.A : 1f));
+
+    public void SetBuoyMateral()
+    {
+        if (Buoy() is not { } buoy) return;
+        buoy.Material = o.character_normal_material;
+        buoy.Color = Color.White;
+    }
+
+    void SetBuoy(int order, Material? material, Color? color)
+    {
+        if (Buoy() is not { } buoy) return;
+        buoy.SortingOrder = order;
+        buoy.Material = material;
+        if (color is { } c) buoy.Color = c;
+    }
 
     public void SetSpriteOIL(int order_in_layer)
     {

@@ -59,14 +59,15 @@ public partial class Mob
         return (uint)f < (uint)o.layer.Length ? o.layer[f] : null;
     }
 
-    SceneObject? Create(string template, SceneObject? parent)
+    /// <summary>A copy of the template under <paramref name="parent"/>, named like the template; none when it is missing.</summary>
+    static SceneObject? Create(string template, SceneObject? parent)
     {
-        var scene = OwnerOrNull?.Scene;
-        if (scene == null || parent == null) return null;
+        var scene = parent?.Scene;
+        if (scene == null) return null;
         var obj = scene.Instantiate(template, parent);
         if (obj == null)
         {
-            Log("missing template " + template);
+            Utils.Log("missing template " + template);
             return null;
         }
         obj.Name = template.Substring(template.LastIndexOf('/') + 1);
@@ -225,10 +226,18 @@ public partial class Mob
                 break;
             case Via.eACTION.PASSAGE:
                 d.SetPassageCharacter(_type);
-                if (!(FollowedIs(Episode.eCHARACTER.HERO) && d.Passage() != 0) && !Followed(this)) OwnLayer()?.Hide(Owner);
+                if (FollowedIs(Episode.eCHARACTER.HERO) && d.Passage() != 0) break;
+                if (Followed(this)) o.map.SetPassage(true, true);
+                else OwnLayer()?.Hide(Owner);
                 break;
             case Via.eACTION.PASSAGE_OFF:
+                if (Followed(this)) o.map.SetPassage(false, false);
                 d.SetPassageCharacter(Episode.eCHARACTER.IGNORE);
+                break;
+            case Via.eACTION.QUEEN_STONE_START:
+                var stone = (uint)Data.eITEM_SUB.QUEEN_STONE < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)Data.eITEM_SUB.QUEEN_STONE] : null;
+                if (stone != null && stone.item.IsAlive() && stone.area.IsAlive()) stone.item!.PlayAnimation(null, 0, 1);
+                if (o.layer.Length > 3 && o.layer[3]?.house is { Length: > 0 } l3 && l3[0].IsAlive()) l3[0]!.SetSleeping(false);
                 break;
             case Via.eACTION.UNDERGROUND: Underground(true); break;
             case Via.eACTION.UNDERGROUND_OFF: Underground(false); break;

@@ -16,6 +16,24 @@ public partial class Mob
         for (int i = 0; i < problems.Count; i++) Engine.Log.Error("content: " + Name + ": " + problems[i]);
     }
 
+    /// <summary>
+    /// Adds a line for every step that enters a building the world does not have. Read once the layers hold their
+    /// houses (after the start-up), so it is not part of the wake-up check.
+    /// </summary>
+    public void CheckBuildings(List<string> problems)
+    {
+        for (int i = 0; i < _via.Length; i++)
+        {
+            var s = _via[i];
+            // the actions that enter a building name it; the others fall back to the person's own
+            if (s == null || s.action is not (Via.eACTION.INDOOR or Via.eACTION.INOUTDOOR)) continue;
+            if (GetBuildingArea(s.building) == null)
+                problems.Add(Name + ": step " + i + " enters building " + s.building?.indoor_id + " of layer " + s.building?.layer + ", which does not exist");
+            if (s.action == Via.eACTION.INOUTDOOR && GetBuildingArea(s.building_sub) == null)
+                problems.Add(Name + ": step " + i + " goes on into building " + s.building_sub?.indoor_id + " of layer " + s.building_sub?.layer + ", which does not exist");
+        }
+    }
+
     static bool TableId(eTRIGGER_ID id) => id >= eTRIGGER_ID.NONE && id < eTRIGGER_ID.MAX;
 
     /// <summary>Adds a line for every fault of the trigger and reference tables and of the route steps.</summary>

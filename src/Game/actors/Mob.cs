@@ -621,6 +621,8 @@ public partial class Mob : Character
         _op_magic_area_blur = null;
         _magic_area_blur_running = false;
         _talk_index = 0;
+        // the curse is not saved: the route's start actions or the story put it on again
+        DestroyCurse();
         if (_vases_text.IsAlive()) scene?.Destroy(_vases_text!.Owner);
         _vases_text = null;
         DestroyMarker();

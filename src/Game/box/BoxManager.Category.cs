@@ -77,37 +77,14 @@ public partial class BoxManager
     /// <summary>The things the player carries.</summary>
     public partial class CategoryItem : Category { }
 
-    /// <summary>The key findings and their hints.</summary>
-    public partial class CategoryKey : Category
-    {
-        public float key_interval = 3.2f;
-
-        /// <summary>Selects the first finding before the key tips open.</summary>
-        public virtual void EnabledKeyTips() { }
-
-        /// <summary>After the key tips: the hint list's own help marker.</summary>
-        public virtual void ShowHintHelp() { }
-
-        /// <summary>After the hint tips: the hint list again.</summary>
-        public virtual void ShowHintContents() { }
-
-        /// <summary>A rewarded video is ready: the hint lines refresh.</summary>
-        public virtual void LoadVideo() { }
-
-        /// <summary>A rewarded video was watched: the next hint opens.</summary>
-        public virtual void VideoAdPlayed() { }
-    }
+    /// <summary>The key findings and their hints (BoxKey.cs).</summary>
+    public partial class CategoryKey : Category { }
 
     /// <summary>The achievements.</summary>
     public partial class CategoryAchievement : Category { }
 
-    /// <summary>Language, sound and screen.</summary>
-    public partial class CategorySetting : Category
-    {
-        public bool analysis_enabled;
-
-        public virtual void SetAnalysisEnabled(bool enabled) => analysis_enabled = enabled;
-    }
+    /// <summary>Language, sound and screen (BoxSetting.cs).</summary>
+    public partial class CategorySetting : Category { }
 
     /// <summary>The save slots.</summary>
     public partial class CategoryData : Category { }

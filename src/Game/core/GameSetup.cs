@@ -24,6 +24,10 @@ public static class GameSetup
         runtime.Rendering.RegisterMaterial("Materials/main", Shader.SpriteDefault);
         runtime.Rendering.RegisterMaterial("Materials/light", Shader.SpriteLit);
         runtime.Rendering.RegisterMaterial("Materials/overlay", Shader.SpriteAdditive);
+        // The people page's portraits: plain inside the visible rows, fading above and below them.
+        runtime.Rendering.RegisterMaterial("Materials/stencil", Shader.SpriteDefault);
+        runtime.Rendering.RegisterMaterial("Materials/gradient_top", Shader.SpriteDefault);
+        runtime.Rendering.RegisterMaterial("Materials/gradient_bottom", Shader.SpriteDefault);
         Runtime = runtime;
         return runtime;
     }

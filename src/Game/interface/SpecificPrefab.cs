@@ -119,5 +119,5 @@ public partial class SpecificPrefab : Module
 
     /// <summary>A clip event: the hero is scorched.</summary>
     [AnimationEvent]
-    public void HeroScorch() => Hero.Scorch(o.GetHero());
+    public void HeroScorch() => o.GetHero()?.Scorch();
 }

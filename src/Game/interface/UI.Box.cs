@@ -78,12 +78,17 @@ public partial class UI
     public void EndBox()
     {
         var box = _box;
+        var person = box.IsAlive() ? box!.GetTarget() : null;
         ResumeAll();
         if (_title.IsAlive())
         {
             ShowTitleLogo(false);
             ShowEpisodeIcon();
         }
+        // The person chosen in the box is followed from now, unless the box changed the episode.
+        var map = o.map.IsAlive() ? o.map : null;
+        if (person != null && map != null && o.d != null && o.d.GetEpisode() == box!.prev_episode && person != map._target)
+            map.SetTarget(person, o.d.Mode() == Data.eMODE.TITLE, true);
         _box = null;
         if (box.IsAlive()) box!.Owner.Scene?.Destroy(box.Owner);
         if (o.sound.IsAlive()) o.sound.SetBGMVolume(false);

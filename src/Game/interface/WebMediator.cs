@@ -1,8 +1,210 @@
+using System.Collections;
+using System.Reflection;
+using Engine;
+
 namespace Game;
 
-/// <summary>The bridge to the native host of phone builds.</summary>
+/// <summary>The native host of phone builds: methods called by name with text arguments, answering text.</summary>
+public interface INativeHost
+{
+    string? Call(string method, params string[] args);
+}
+
+/// <summary>
+/// The bridge to the native host of phone builds: adverts, the consent form, the version and the report mail.
+/// The desktop build installs no host, and every call is answered here, locally: the app's own version, never in
+/// the European Economic Area, a video ready at once and watched a tenth of a second later, the report mail
+/// only logged. The host's answers come back by name through <see cref="Deliver"/>, which knows only the
+/// callbacks of its own list.
+/// </summary>
 public partial class WebMediator
 {
     /// <summary>No native host is present (desktop runs): module log lines carry the caller and the time.</summary>
     public static bool no_native = true;
+
+    /// <summary>The installed host; null on the desktop, and whenever none was given.</summary>
+    public static INativeHost? host;
+    static bool installed;
+
+    /// <summary>The configuration the host is started with (public identifiers, from the template, never logged).</summary>
+    public static NativeSetting setting = new();
+
+    public sealed class NativeSetting
+    {
+        public string log_tag = "[Zarn]";
+        public string publisher_id = "";
+        public string privacy_url = "";
+        public string android_interstitial_id = "";
+        public string android_video_id = "";
+        public string ios_interstitial_id = "";
+        public string ios_video_id = "";
+        public string object_name = "Manager";
+    }
+
+    /// <summary>Installs the bridge once; a second call changes nothing.</summary>
+    public static void Install(bool _no_native, INativeHost? _host = null)
+    {
+        if (installed) return;
+        installed = true;
+        no_native = _no_native;
+        host = _no_native ? null : _host;
+        var s = setting;
+        host?.Call("Init", s.log_tag, s.publisher_id, s.privacy_url, s.android_interstitial_id, s.android_video_id,
+            s.ios_interstitial_id, s.ios_video_id, s.object_name);
+    }
+
+    /// <summary>Back to the state of a fresh start (the registry's reset).</summary>
+    public static void Reset()
+    {
+        installed = false;
+        host = null;
+        no_native = true;
+    }
+
+    /// <summary>The app's version: the host's answer, or the build's own.</summary>
+    public static string GetVersion() => host?.Call("getVersion") ?? AppVersion();
+
+    public static string AppVersion()
+    {
+        var a = typeof(WebMediator).Assembly;
+        var v = a.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? a.GetName().Version?.ToString(3) ?? "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus >= 0 ? v[..plus] : v;
+    }
+
+    /// <summary>True only when a host says the player is in the European Economic Area.</summary>
+    public static bool IsEEA() => host != null && host.Call("isEEA") == "true";
+
+    public static void SetConsentForm()
+    {
+        if (host == null) { Utils.Log("SetConsentForm (no native host)"); return; }
+        host.Call("setConsentForm");
+    }
+
+    public static void LoadInterstitial()
+    {
+        if (host != null) { host.Call("loadInterstitial"); return; }
+        Later("interstitialLoaded");
+    }
+
+    public static void ShowInterstitial()
+    {
+        if (host != null) { host.Call("showInterstitial"); return; }
+        Later("interstitialShowed");
+    }
+
+    /// <summary>Asks for a rewarded video; without a host it is ready at once, inside this call.</summary>
+    public static void LoadVideo()
+    {
+        if (host != null) { host.Call("loadVideo"); return; }
+        Deliver("videoAdLoaded", "");
+    }
+
+    /// <summary>Plays the rewarded video; without a host it counts as watched a tenth of a second later.</summary>
+    public static void PlayVideo()
+    {
+        if (host != null) { host.Call("showVideo"); return; }
+        Later("videoAdPlayed");
+    }
+
+    /// <summary>Hands the report files to the host's mail; without a host the files are only logged.</summary>
+    public static void PostReportMail(string[] filePaths)
+    {
+        if (host == null)
+        {
+            Utils.Log("PostReportMail...");
+            foreach (var p in filePaths) Utils.Log(" -> Report File Name [ " + p + " ]");
+            return;
+        }
+        host.Call("initFilePathData");
+        foreach (var p in filePaths) host.Call("addFilePathData", p);
+        host.Call("postReportMail");
+    }
+
+    /// <summary>A local answer a tenth of a second of real time later, carried by the open box (at once without one).</summary>
+    static void Later(string callback)
+    {
+        var box = BoxManager.box;
+        if (box.IsAlive()) box!.StartRoutine(Answer(callback));
+        else Deliver(callback, "");
+    }
+
+    static IEnumerator Answer(string callback)
+    {
+        yield return Wait.RealSeconds(0.1f);
+        Deliver(callback, "");
+    }
+
+    /// <summary>The host's answers this game knows, by name; the argument is not used.</summary>
+    static readonly Dictionary<string, Action> s_callbacks = new(StringComparer.Ordinal)
+    {
+        ["videoAdLoaded"] = Callbacks.videoAdLoaded,
+        ["videoAdPlayed"] = Callbacks.videoAdPlayed,
+        ["videoAdFailedToLoad"] = () => Utils.Log("videoAdFailedToLoad"),
+        ["videoAdFailedToShow"] = () => Utils.Log("videoAdFailedToShow"),
+        ["interstitialLoaded"] = Callbacks.interstitialLoaded,
+        ["interstitialFailedToLoad"] = Callbacks.interstitialFailedToLoad,
+        ["interstitialShowed"] = Callbacks.interstitialShowed,
+        ["interstitialFailedToShow"] = Callbacks.interstitialFailedToShow,
+        ["setInterstitialShowedFlag"] = Callbacks.setInterstitialShowedFlag,
+        ["changedConsentState"] = () => Utils.Log("changedConsentState"),
+    };
+
+    /// <summary>An answer of the host by name: a known one runs, any other is logged and dropped.</summary>
+    public static bool Deliver(string name, string arg)
+    {
+        if (name != null && s_callbacks.TryGetValue(name, out var run))
+        {
+            run();
+            return true;
+        }
+        Engine.Log.Warning("WebMediator: unknown answer from the native host ignored: " + Printable(name));
+        return false;
+    }
+
+    static string Printable(string? s)
+    {
+        if (s == null) return "(none)";
+        var t = s.Length > 40 ? s[..40] : s;
+        var chars = t.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
+
+    /// <summary>What the game does with the host's answers.</summary>
+    public static class Callbacks
+    {
+        /// <summary>Interstitial answers received since the last box closing.</summary>
+        public static bool interstitial_loaded;
+        public static bool interstitial_showed_flag;
+
+        public static void videoAdLoaded()
+        {
+            o.complete_load_video = true;
+            if (BoxManager.box.IsAlive()) BoxManager.box!.LoadVideo();
+        }
+
+        public static void videoAdPlayed()
+        {
+            if (BoxManager.box.IsAlive()) BoxManager.box!.videoAdPlayed();
+        }
+
+        public static void interstitialLoaded() => interstitial_loaded = true;
+
+        public static void interstitialFailedToLoad() => interstitial_loaded = false;
+
+        public static void interstitialShowed()
+        {
+            interstitial_loaded = false;
+            if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
+        }
+
+        public static void interstitialFailedToShow()
+        {
+            interstitial_loaded = false;
+            if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
+        }
+
+        public static void setInterstitialShowedFlag() => interstitial_showed_flag = true;
+    }
 }

@@ -1,6 +1,13 @@
+using static Game.Data.eEVENT;
+using static Game.Episode.eCHARACTER;
+using static Game.Character.eTRIGGER_ID;
+using static Game.Event.AchievementData.eTYPE;
+
 namespace Game;
 
-// The endings of the first episode and the late scripts that lead to them.
+// The endings of the first episode and the late scripts that lead to them: the plain wait, the ending walks
+// of the kind grandmother and the bar master, the bad end when time runs out, and ENDING, which picks one of
+// the five ending cuts by the key findings the player completed. The cuts themselves are in Event.Ending.*.cs.
 public partial class Event
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
@@ -8,7 +15,136 @@ public partial class Event
     {
         switch (events)
         {
+            case WAIT:
+            {
+                var s = NewScript(events);
+                s.TIME_CTRL(eTIME_CTRL.ALL);
+                s.DELAY(2);
+                return s.index;
+            }
+
+            case ENDING_KIND_GRANDMOTHER:
+            {
+                // Nothing sets this flag, so the guard only holds when another part of the game does.
+                if (o.d.Event(events) != 0) return -1;
+                var s = NewScript(events);
+                s.TIME_CTRL(eTIME_CTRL.NONE);
+                s.DELAY(2);
+                s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_10);
+                return s.index;
+            }
+
+            case ENDING_BAR_MASTER_1: return BarMasterWalk(events, ENDING_BAR_MASTER_2);
+            case ENDING_BAR_MASTER_2: return BarMasterWalk(events, ENDING_BAR_MASTER_1);
+
+            case Data.eEVENT.BAD_END:
+                if (RefusedWhileEnding(events)) return -1;
+                DoubleTapCleared();
+                MarkEnding();
+                return BadEnd(events);
+
+            case ENDING:
+                if (RefusedWhileEnding(events)) return -1;
+                DoubleTapCleared();
+                MarkEnding();
+                return ChooseEnding(events);
+
+            // The secret ending's own script is the second episode's; only the guard against a second ending is here.
+            case SECRET_END:
+                if (RefusedWhileEnding(events)) return -1;
+                return null;
+
             default: return null;
         }
+    }
+
+    /// <summary>The bar master's ending walk: each of the pair records itself; the second of them sends him.</summary>
+    int BarMasterWalk(Data.eEVENT events, Data.eEVENT partner)
+    {
+        bool second = o.d.Event(partner) == 1;
+        var s = NewScript(events);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.SET_EVENT();
+        if (second)
+        {
+            s.DELAY(2);
+            s.TRIGGER(BAR_MASTER, TRIGGER_10);
+        }
+        return s.index;
+    }
+
+    /// <summary>
+    /// The ending cuts are built by the key findings, the first complete one deciding: the document (the normal
+    /// or true ending), then hope, the ring and the diary; none of them gives the first sad ending.
+    /// </summary>
+    int ChooseEnding(Data.eEVENT events)
+    {
+        var d = o.d;
+        if (d.Key(Episode.eKEY.DOC) >= 100) return NormalEnd(events);
+        if (d.Key(Episode.eKEY.HOPE) >= 100) return SadEnd4(events);
+        if (d.Key(Episode.eKEY.RING) >= 100) return SadEnd3(events);
+        if (d.Key(Episode.eKEY.DIARY) >= 100) return SadEnd2(events);
+        return SadEnd1(events);
+    }
+
+    /// <summary>Time has run out: the curse takes the hero, the title rolls, the ending is recorded and the play-through starts again.</summary>
+    int BadEnd(Data.eEVENT events)
+    {
+        var d = o.d;
+        bool first = d.Achievement(Data.eACHIEVEMENT.BAD_END) == 0;
+        bool swim = d.Pose(world.TargetType) == Data.ePOSE.SWIMMING && d.Achievement(Data.eACHIEVEMENT.SWIM_DIE) == 0;
+
+        var s = NewScript(events);
+        s.TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, HERO);
+        s.CUT_START();
+        s.FUNC(StopBGM, -1);
+        s.CAMERA_SIZE_FIX_ON(8, 0.1f);
+        s.FUNC(SetYOffsetLower, 0);
+        s.DELAY(2);
+        s.FUNC(CreateSubtitles, 8);
+        s.DELAY(3);
+        s.FUNC(ClearSubtitles, 1);
+        s.FUNC(DestroySubtitles, 1);
+        s.FUNC(Hero.BadEndPre, -1);
+        s.DELAY(2);
+        s.FUNC(StartQuickBGM, (int)SoundListener.eBGM.WITCH);
+        s.FUNC(SetWhiteDisplay, Pack(HERO, 1));
+        s.FUNC(Hero.BadEndStart, -1);
+        s.DELAY(1);
+        s.FUNC(Hero.BadEndFogChg1, -1);
+        s.DELAY(1);
+        s.FUNC(Hero.BadEndRun, -1);
+        s.DELAY(5);
+        s.FUNC(Hero.BadEndFogChg2, -1);
+        s.DELAY(0.3f);
+        s.FUNC(SetWhiteDisplay, Pack(HERO, 0));
+        s.FUNC(Hero.BadEndUndoOIL, -1);
+        s.DELAY(1);
+        s.FUNC(Hero.BadEndFinish, -1);
+        s.FUNC(Hero.BadEndPost, -1);
+        s.DELAY(4);
+        s.FUNC(CreateSubtitles, 9);
+        s.DELAY(8);
+        s.FUNC(ClearSubtitles, 1);
+        s.FUNC(DestroySubtitles, 1);
+        s.DELAY(1);
+        s.FUNC(SetDispCoverBlackFadein, -1);
+        s.DELAY(5);
+        s.FUNC(Endroll, 0);
+        s.FUNC(EndrollClear, -1);
+        s.FUNC(End, 1);
+        s.SET_EVENT(Data.eEVENT.BAD_END);
+        if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.BAD_END, DATA);
+        if (swim) s.ACHIEVEMENT(Data.eACHIEVEMENT.SWIM_DIE, DATA);
+        s.FUNC(SaveEndingEvent, (int)Data.eEVENT.BAD_END);
+        s.FUNC(Retry, -1);
+        s.DELAY(6);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.FUNC(SetYOffsetLower, 1);
+        s.DELAY(2);
+        s.CUT_END();
+        if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.BAD_END, INFO);
+        if (swim) s.ACHIEVEMENT(Data.eACHIEVEMENT.SWIM_DIE, INFO);
+        return s.index;
     }
 }

@@ -1,6 +1,18 @@
+using static Game.Data.eEVENT;
+using static Game.Episode.eCHARACTER;
+using Engine;
+using TRIGGER_ID = Game.Character.eTRIGGER_ID;
+using BGM = Game.SoundListener.eBGM;
+using SUB = Game.Data.eITEM_SUB;
+using ROPE = Game.Data.eITEM_ROPE;
+using KEY = Game.Episode.eKEY;
+using ITEM = Game.Episode.eITEM;
+
 namespace Game;
 
-// The second episode and its secret ending.
+// The second episode: the otherworldly pair find the dagger and the document, fascinate the mouse and call the
+// second of them; the mouse meets the children and the last man; the ropes, the bird, the four daggers and the
+// writing things; the pirates, the empty house, the roof and the tent.
 public partial class Event
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
@@ -8,7 +20,659 @@ public partial class Event
     {
         switch (events)
         {
+            case GET_DAGGER_4: return GetDagger4();
+            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, SUB.RESTORE_DOC, 1, 55);
+            case FASCINATE_MOUSE: return FascinateMouse();
+            case OUT_SECRET_WALL: return OutSecretWall();
+            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, SUB.SECRET_ROOM_WALL_EP2, 0, 30);
+            case Data.eEVENT.OTHERWORLDY_B: return OtherworldyB();
+
+            case MOVE_PIRATE_1: return MovePirate1();
+            case OTHERWORLDY_WITH_CHILD: return WithChild();
+            case OTHERWORLDY_WITH_ADULT: return WithAdult();
+
+            case ROPE_EP_2_IS_HARDWARE: return RopeEp2(events, ROPE.HARDWARE);
+            case ROPE_EP_2_IS_HOUSE_BASEMENT: return RopeEp2(events, ROPE.HOUSE_BASEMENT);
+            case ROPE_EP_2_IS_HOUSE_HERO: return RopeEp2(events, ROPE.HOUSE_HERO);
+            case ROPE_EP_2_IS_TAILOR: return RopeEp2(events, ROPE.HOUSE_TAILOR);
+            case MOUSE_NEAR_BIRD: return MouseNearBird();
+            case Data.eEVENT.DAGGER_ON_CLIFF: return DaggerOn(events, SUB.DAGGER_ON_CLIFF);
+            case DAGGER_ON_TENT: return DaggerOn(events, SUB.DAGGER_ON_TENT);
+            case DAGGER_ON_HOUSE: return DaggerOn(events, SUB.DAGGER_ON_HOUSE);
+            case DAGGER_ON_TOWER: return DaggerOn(events, SUB.DAGGER_ON_TOWER);
+            case GET_INK: return WritingThing(events, ITEM.INK);
+            case GET_PAPER: return WritingThing(events, ITEM.PAPER);
+            case GET_WING: return GetWing();
+
+            case PIRATE_CLIFF_ON_RIGHT: return CliffSide(events, PIRATE_CLIFF_ON_LEFT);
+            case PIRATE_CLIFF_ON_LEFT: return CliffSide(events, PIRATE_CLIFF_ON_RIGHT);
+            case PIRATE_CLIFF_MOVE: return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(PIRATE_CLIFF_STOP, 0).index;
+            case ENTER_EMPTY_HOUSE: return EnterEmptyHouse();
+            case TO_ROOF: return Roof(events, TRIGGER_ID.TRIGGER_7, Data.ePOSE.CLIMB_L);
+            case ROOF_DOWN: return Roof(events, TRIGGER_ID.TRIGGER_8, Data.ePOSE.NON_WALK_BACK);
+            case TENT_PIRATE_ROOT: return TentPirateRoot();
+            case TENT_WAKEUP_PIRATE: return TentWakeupPirate();
+            case TENT_PIRATE_BIRD:
+                if (o.d.Event(events) != 0) return -1;
+                return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).TRIGGER(PIRATE_5, TRIGGER_ID.TRIGGER_2).SET_EVENT().index;
+            case BASEMENT_FROM_PLAZA:
+                if (o.d.Event(events) != 0) return -1;
+                return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(BASEMENT_BEHIND_PIRATE).SET_EVENT().index;
+
+            case SECRET_END: return SecretEnd();
+
+            // Written only by other scripts: no script of their own.
+            case TENT_SLEEPED_PIRATE: case TENT_BIRD: case BELL_TOP: case BASEMENT_BEHIND_PIRATE:
+            case MOUSE_GOTO_PILLER: case THROUGH_EMPTY_HOUSE: case TENT_SLEEPED_PIRATE_SUB:
+                return -1;
+
             default: return null;
         }
+    }
+
+    /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
+    static bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
+
+    /// <summary>An event that has already happened only tells its story again.</summary>
+    int Replay(Data.eEVENT events, int narration)
+        => NewScript(events).TIME_CTRL(eTIME_CTRL.ALL).NARRATION(narration).index;
+
+    // ---- the dagger, the document and the otherworldy pair ----
+
+    int GetDagger4()
+    {
+        if (o.d.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, 53);
+        return NewScript(GET_DAGGER_4)
+            .TIME_CTRL(eTIME_CTRL.ALL)
+            .NARRATION(54)
+            .ITEM(ITEM.DAGGER_EP_2, 5)
+            .SET_EVENT()
+            .SET_KEY(KEY.OTHERWORLDY, 20)
+            .index;
+    }
+
+    /// <summary>OTHERWORLDY_A works on an item in the white light: the restored document (clip 1) or the secret wall (clip 0).</summary>
+    int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, int replay_narration)
+    {
+        if (o.d.Event(events) != 0) return Replay(events, replay_narration);
+        return NewScript(events)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
+            .CUT_START()
+            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 1))
+            .FUNC(SetWhiteDisplayOnlyItemSub, Pack(sub, 1))
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_1)
+            .DELAY(1f)
+            .ITEM_ANIMATION(sub, clip, wait: true)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_2)
+            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 0))
+            .FUNC(SetWhiteDisplayOnlyItemSub, Pack(sub, 0))
+            .FUNC(SetUIBand, 1)
+            .SET_EVENT()
+            .SET_KEY(KEY.OTHERWORLDY, 20)
+            .FUNC(ShowUI, 1)
+            .index;
+    }
+
+    int FascinateMouse()
+    {
+        if (o.d.Event(FASCINATE_MOUSE) != 0) return -1;
+        return NewScript(FASCINATE_MOUSE)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
+            .CUT_START()
+            .CAMERA_SIZE_FIX_ON(10f, -1f)
+            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 1))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 1))
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_1)
+            .DELAY(1f)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_2, wait: false)
+            .CAMERA_EFFECT_START(ENDING_MOUSE_FASCINATE_POS, 0.1f, 7, wait: true)
+            .FUNC(AddTimeArrow, (int)MOUSE_EP_2)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_2)
+            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 0))
+            .FUNC(SetUIBand, 1)
+            .CAMERA_SIZE_FIX_OFF(0.05f)
+            .CAMERA_EFFECT_END(0.1f, wait: true)
+            .SET_EVENT()
+            .SET_KEY(KEY.OTHERWORLDY, 20)
+            .FUNC(ShowUI, 1)
+            .index;
+    }
+
+    int OutSecretWall()
+    {
+        if (o.d.Event(OUT_SECRET_WALL) != 0 || o.d.Event(RESTORE_DOC) != 1 || o.d.Event(GET_DAGGER_4) != 1) return -1;
+        return NewScript(OUT_SECRET_WALL).TIME_CTRL(eTIME_CTRL.NONE).APPEAR_ITEM(SUB.SECRET_ROOM_WALL_EP2, 1).SET_EVENT().index;
+    }
+
+    int OtherworldyB()
+    {
+        if (o.d.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, 55);
+        bool mouse_known = o.d.CharacterReg(MOUSE_EP_2) != 0;
+        var s = NewScript(Data.eEVENT.OTHERWORLDY_B)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
+            .CUT_START()
+            .CAMERA_SIZE_FIX_ON(9f, -1f)
+            .CAMERA_EFFECT_START(APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
+            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 1))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(Episode.eCHARACTER.OTHERWORLDY_B, 1))
+            .FUNC(Mob.WorldOfWitch, 0)
+            .FUNC(StopAudio, -1)
+            .FUNC(EffectOneShot, (int)SoundListener.eEFFECT.CURSE)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_3, wait: false)
+            .DELAY(2f)
+            .TRIGGER(Episode.eCHARACTER.OTHERWORLDY_B, TRIGGER_ID.TRIGGER_1)
+            .DELAY(1f)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_4)
+            .DELAY(1f)
+            .TRIGGER(Episode.eCHARACTER.OTHERWORLDY_B, TRIGGER_ID.TRIGGER_2)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_5)
+            .DELAY(1f)
+            .TRIGGER(Episode.eCHARACTER.OTHERWORLDY_B, TRIGGER_ID.TRIGGER_3)
+            .DELAY(0.5f)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_6, wait: false)
+            .FUNC(Map.RockCamera, -1)
+            .FUNC(StartQuickBGM, (int)BGM.SEISMIC)
+            .DELAY(2f)
+            .FUNC(Mob.AppearOtherworldyVases, 0)
+            .CAMERA_SIZE_FIX_ON(12f, 0.1f)
+            .DELAY(2f)
+            .FUNC(StopBGM, -1)
+            .FUNC(Mob.FinishWorldOfWitch, -1)
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(OTHERWORLDY_A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(Episode.eCHARACTER.OTHERWORLDY_B, 0))
+            .FUNC(Map.StopRockCamera, -1)
+            .FUNC(SetUIBand, 1)
+            .DELAY(4f)
+            .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_7)
+            .TRIGGER(Episode.eCHARACTER.OTHERWORLDY_B, TRIGGER_ID.TRIGGER_4, wait: false)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_3)
+            .FUNC(Mob.DisappearOtherworldyVases, -1)
+            .CAMERA_SIZE_FIX_OFF(0.05f)
+            .CAMERA_EFFECT_END(0.1f)
+            .DELAY(2f)
+            .FUNC(ResumeAudio, -1)
+            // the last fifth is added without its banner; the banner shows five seconds on, adding nothing
+            .SET_KEY(KEY.OTHERWORLDY, 20, info: false)
+            .SET_EVENT()
+            .DELAY(5f)
+            .FUNC(SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
+            .SET_KEY(KEY.OTHERWORLDY, 0, add: false)
+            .FUNC(ShowUI, 1);
+        if (!mouse_known) s.CHARACTER(MOUSE_EP_2);
+        return s.index;
+    }
+
+    // ---- the pirate's toggle, the child and the adult ----
+
+    int MovePirate1()
+    {
+        var s = NewScript(MOVE_PIRATE_1).TIME_CTRL(eTIME_CTRL.NONE);
+        return (o.d.Event(MOVE_PIRATE_1) == 0 ? s.SET_EVENT() : s.SET_EVENT(self, 0)).index;
+    }
+
+    int WithChild()
+    {
+        if (o.d.Event(OTHERWORLDY_WITH_CHILD) != 0) return -1;
+        return NewScript(OTHERWORLDY_WITH_CHILD)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, MOUSE_EP_2, KIDS_1, KIDS_2)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_4)
+            .CAMERA_SIZE_FIX_ON(8f, -1f)
+            .CAMERA_EFFECT_START(OTHERWORLDY_A_WITH_KIDS, 0.1f, 7, wait: true)
+            .REMOVE_ITEM(sub: SUB.LIGHT_BASEMENT_ROOM)
+            .TRIGGER(KIDS_1, TRIGGER_ID.TRIGGER_2, wait: false)
+            .TRIGGER(KIDS_2, TRIGGER_ID.TRIGGER_2, wait: false)
+            .FUNC(StopBGM, -1)
+            .FUNC(SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
+            .FUNC(StopFireAudio, 3)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_5)
+            .DELAY(0.5f)
+            .FUNC(StartQuickBGM, (int)BGM.SEISMIC)
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 1))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(KIDS_1, 1))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(KIDS_2, 1))
+            .FUNC(SetCurse, Pack(MOUSE_EP_2, 3))
+            .DELAY(3f)
+            .TRIGGER(KIDS_1, TRIGGER_ID.TRIGGER_3)
+            .TRIGGER(KIDS_2, TRIGGER_ID.TRIGGER_3)
+            .DELAY(0.3f)
+            .FUNC(SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 0))
+            .FUNC(StopAudio, -1)
+            .DELAY(2f)
+            .FUNC(SetDaggerEp2, Pack(MOUSE_EP_2, 0))
+            .DELAY(2f)
+            .TRIGGER(KIDS_2, TRIGGER_ID.TRIGGER_4, wait: false)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_6)
+            .DELAY(1f)
+            .FUNC(StopBGM, -1)
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(KIDS_2, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(KIDS_1, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 0))
+            .FUNC(SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
+            .FUNC(SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 1))
+            .FUNC(StartBGM, (int)BGM.OTHERWORLDY)
+            .FUNC(SetDaggerEp2, Pack(MOUSE_EP_2, 1))
+            .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: 4)
+            .APPEAR_ITEM(SUB.LIGHT_BASEMENT_ROOM, -1)
+            .FUNC(SetUIBand, 1)
+            .CAMERA_SIZE_FIX_OFF(0.05f)
+            .CAMERA_EFFECT_END(0.1f)
+            .FUNC(DestroyCurse, (int)MOUSE_EP_2)
+            .DELAY(1f)
+            .TRIGGER(KIDS_2, TRIGGER_ID.TRIGGER_5)
+            .DELAY(1f)
+            .FUNC(ResumeAudio, -1)
+            .FUNC(EventRunningOff, -1)
+            .SET_EVENT()
+            .SET_KEY(KEY.CHILD, 100)
+            .FUNC(ShowUI, 1)
+            .index;
+    }
+
+    int WithAdult()
+    {
+        if (o.d.Event(OTHERWORLDY_WITH_ADULT) != 0) return -1;
+        bool lastman_known = o.d.CharacterReg(LASTMAN) != 0;
+        var s = NewScript(OTHERWORLDY_WITH_ADULT)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, MOUSE_EP_2, LASTMAN)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .TRIGGER(BREATHLESS_MAN, TRIGGER_ID.TRIGGER_1, wait: false)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_7)
+            .CAMERA_SIZE_FIX_ON(8f, -1f)
+            .CAMERA_EFFECT_START(OTHERWORLDY_A_WITH_ADULT, 0.1f, 7, wait: true)
+            .FUNC(StopBGM, -1)
+            .FUNC(SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
+            .FUNC(StartQuickBGM, (int)BGM.SEISMIC)
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 1))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(LASTMAN, 1))
+            .FUNC(SetCurse, Pack(MOUSE_EP_2, 5))
+            .DELAY(1f)
+            .FUNC(SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 0))
+            .DELAY(1f)
+            .TRIGGER(LASTMAN, TRIGGER_ID.TRIGGER_3, wait: false)
+            .DELAY(1f)
+            .FUNC(StopAudio, -1)
+            .DELAY(1f)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_8)
+            .FUNC(SetDaggerEp2, Pack(MOUSE_EP_2, 2))
+            .DELAY(4f)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_9)
+            .DELAY(1f)
+            .FUNC(StopBGM, -1)
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(LASTMAN, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 0))
+            .FUNC(SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 1))
+            .FUNC(SetDaggerEp2, Pack(MOUSE_EP_2, 3))
+            .DELAY(1f)
+            .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_10)
+            .DELAY(2f)
+            .FUNC(EndTalk, -1)
+            .CAMERA_EFFECT_END(0.1f)
+            .TRIGGER(LASTMAN, TRIGGER_ID.TRIGGER_4)
+            .DELAY(2f)
+            .CAMERA_SIZE_FIX_OFF(0.05f)
+            .FUNC(SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
+            .FUNC(StartBGM, (int)BGM.OTHERWORLDY)
+            .FUNC(DestroyCurse, (int)MOUSE_EP_2)
+            .DELAY(1f)
+            .FUNC(ResumeAudio, -1)
+            .FUNC(EventRunningOff, -1)
+            .FUNC(SetUIBand, 1)
+            .TRIGGER(LASTMAN, TRIGGER_ID.TRIGGER_5)
+            .FUNC(SetLastmanCurrentArea, -1)
+            .FUNC(ShowUI, 1)
+            .SET_EVENT(MOUSE_GOTO_PILLER)
+            .SET_EVENT()
+            .SET_KEY(KEY.ADULT, 100);
+        if (!lastman_known) s.CHARACTER(LASTMAN);
+        return s.index;
+    }
+
+    // ---- ropes, the bird, the four daggers and the writing things ----
+
+    int RopeEp2(Data.eEVENT events, ROPE rope)
+    {
+        if (o.d.Rope(rope) != 0) return -1;
+        return NewScript(events)
+            .TIME_CTRL(eTIME_CTRL.ALL)
+            .REMOVE_ITEM(rope)
+            .ITEM(ITEM.ROPE_EP_2, add: true, rope: rope)
+            .SET_EVENT()
+            .index;
+    }
+
+    int MouseNearBird()
+    {
+        if (world.TargetType != MOUSE_EP_2) return -1;
+        bool own = o.d.Event(MOUSE_NEAR_BIRD) != 0;
+        bool adult = o.d.Event(OTHERWORLDY_WITH_ADULT) == 1;
+        bool bird_known = o.d.CharacterReg(BIRD_EP_2) != 0;
+        if (!bird_known) return NewScript(MOUSE_NEAR_BIRD).TIME_CTRL(eTIME_CTRL.ALL).CHARACTER(BIRD_EP_2).index;
+        if (!own && !adult) return -1;
+
+        var s = NewScript(MOUSE_NEAR_BIRD)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, BIRD_EP_2)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .FUNC(EndTalk, -1);
+        if (!own)
+        {
+            return s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_3)
+                .CUT_END()
+                .FUNC(EventRunningOff, -1)
+                .SET_EVENT()
+                .index;
+        }
+        // the later scenes follow the bird: where it perches now decides what it does
+        switch (o.d.Focus(BIRD_EP_2))
+        {
+            case 0:
+                if (InForest(LASTMAN, true)) s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_8);
+                else s.SET_EVENT(TENT_SLEEPED_PIRATE_SUB, 0).TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_5).SET_EVENT(TENT_BIRD);
+                break;
+            case 5:
+                s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_7).SET_EVENT(TENT_PIRATE_BIRD, 0);
+                break;
+            case 3:
+                s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_3);
+                break;
+        }
+        return s.CUT_END().FUNC(EventRunningOff, -1).index;
+    }
+
+    /// <summary>LASTMAN drives a dagger in with a rope: one of each is used, and DAGGER grows by a quarter.</summary>
+    int DaggerOn(Data.eEVENT events, SUB sub)
+    {
+        if (o.d.Event(events) != 0) return -1;
+        int d = o.d.Item(ITEM.DAGGER_EP_2), r = o.d.Item(ITEM.ROPE_EP_2);
+        bool cliff = events == Data.eEVENT.DAGGER_ON_CLIFF;
+        var s = NewScript(events)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .DELAY(1f)
+            .CAMERA_SIZE_FIX_ON(9f, -1f);
+        if (cliff) s.CAMERA_EFFECT_START(this.DAGGER_ON_CLIFF, 0.1f, 7, wait: true);
+        s.DELAY(1f)
+            .TRIGGER(LASTMAN, TRIGGER_ID.TRIGGER_6)
+            .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: d - 1)
+            .REMOVE_ITEM(ITEM.ROPE_EP_2, set: r - 1)
+            .APPEAR_ITEM(sub, -1, last: true)
+            .DELAY(1f)
+            .NARRATION(60)
+            .CAMERA_SIZE_FIX_OFF(0.05f);
+        if (cliff) s.CAMERA_EFFECT_END(0.1f);
+        s.CUT_END()
+            .SET_KEY(KEY.DAGGER, 25)
+            .FUNC(EventRunningOff, -1);
+        if (events == DAGGER_ON_TOWER) s.SET_EVENT(BELL_TOP, 0);
+        return s.SET_EVENT().index;
+    }
+
+    int WritingThing(Data.eEVENT events, ITEM item)
+    {
+        if (o.d.Event(events) != 0) return -1;
+        return NewScript(events).TIME_CTRL(eTIME_CTRL.ALL).REMOVE_ITEM(item).ITEM(item).SET_EVENT().index;
+    }
+
+    int GetWing()
+    {
+        if (o.d.Event(GET_WING) != 0 || world.TargetType != LASTMAN) return -1;
+        var s = NewScript(GET_WING).TIME_CTRL(eTIME_CTRL.ALL);
+        // the bird has to be met first; the wing comes the next time
+        if (o.d.CharacterReg(BIRD_EP_2) == 0) return s.CHARACTER(BIRD_EP_2).index;
+        return s.ITEM(ITEM.WING).SET_EVENT().index;
+    }
+
+    // ---- the cliff pirate, the empty house, the roof, the tent and the basement ----
+
+    int CliffSide(Data.eEVENT events, Data.eEVENT other)
+    {
+        if (o.d.Event(events) != 0) return -1;
+        return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(other, 0).SET_EVENT().index;
+    }
+
+    int EnterEmptyHouse()
+    {
+        var s = NewScript(ENTER_EMPTY_HOUSE).TIME_CTRL(eTIME_CTRL.NONE);
+        if (o.d.Event(ENTER_EMPTY_HOUSE) != 0)
+        {
+            Utils.Log("ON");
+            return s.SET_EVENT(ENTER_EMPTY_HOUSE, 0).index;
+        }
+        Utils.Log("OFF");
+        return s.SET_EVENT().SET_EVENT(THROUGH_EMPTY_HOUSE).index;
+    }
+
+    int Roof(Data.eEVENT events, TRIGGER_ID trigger, Data.ePOSE pose)
+    {
+        return NewScript(events)
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .TRIGGER(LASTMAN, trigger)
+            .FUNC(SetState, Pack(LASTMAN, Character.eSTATE.STAY))
+            .FUNC(SetPose, Pack(LASTMAN, pose))
+            .CUT_END()
+            .FUNC(EventRunningOff, -1)
+            .SET_EVENT()
+            .index;
+    }
+
+    int TentPirateRoot()
+    {
+        if (o.d.Event(TENT_PIRATE_ROOT) != 0) return -1;
+        var target = world.TargetType;
+        bool pirate = target == PIRATE_5;
+        bool mouse_in_forest = target == MOUSE_EP_2 && InForest(MOUSE_EP_2, false);
+        if (!pirate && !mouse_in_forest) return -1;
+        return NewScript(TENT_PIRATE_ROOT).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT().index;
+    }
+
+    int TentWakeupPirate()
+    {
+        if (world.TargetType != MOUSE_EP_2) return -1;
+        var s = NewScript(TENT_WAKEUP_PIRATE).TIME_CTRL(eTIME_CTRL.ALL);
+        if (o.d.CharacterReg(PIRATE_5) == 0) return s.CHARACTER(PIRATE_5).index;
+        return s.NARRATION(61)
+            .SET_EVENT(TENT_SLEEPED_PIRATE)
+            .SET_EVENT(TENT_SLEEPED_PIRATE_SUB)
+            .SET_EVENT()
+            .index;
+    }
+
+    // ---- the secret ending ----
+
+    /// <summary>
+    /// The ending of the second episode: the three end the witch's world, four memories are visited and played
+    /// back in a flash, and the game records the ending, shows its titles and starts over. The ending mark is set
+    /// and the fallen people of the second episode are taken away while the script is built.
+    /// </summary>
+    int SecretEnd()
+    {
+        if (o.map.IsAlive()) o.map._ending = true;
+        for (var sub = SUB.DOWN_PERSON_6_1; sub <= SUB.DOWN_PERSON_3_2; sub++)
+        {
+            var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;
+            if (place != null && place.area.IsAlive()) place.area!.RemoveItem(place);
+        }
+        bool first = o.d.Achievement(Data.eACHIEVEMENT.SECRET_END) == 0;
+        var A = OTHERWORLDY_A;
+        var B = Episode.eCHARACTER.OTHERWORLDY_B;
+        int flash = (int)SoundListener.eSYSTEM_SE.FLASH_BACK;
+
+        var s = NewScript(SECRET_END)
+            // the stage: only the three stay in sight
+            .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN, A)
+            .FUNC(SetHideAllCharacter, 36)
+            .FUNC(ShowCharacterWithSpeech, (int)A)
+            .FUNC(ShowCharacterWithSpeech, (int)B)
+            .FUNC(ShowCharacterWithSpeech, (int)LASTMAN)
+            .FUNC(EventRunningOn, -1)
+            .CUT_START()
+            .DELAY(1f)
+            // the witch's world ends
+            .TRIGGER(LASTMAN, TRIGGER_ID.TRIGGER_10)
+            .DELAY(1f)
+            .FUNC(StopBGM, -1)
+            .FUNC(DeleteFireScreen, -1)
+            .FUNC(SetWhiteDisplay, Pack(A, 1))
+            .FUNC(PlaySystemSound, flash)
+            .DELAY(2f)
+            .FUNC(Mob.FinishWorldOfWitch, -1)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_8)
+            .DELAY(1f)
+            .FUNC(AddTimeArrow, (int)B)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_9)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(StopFireAll, -1)
+            .FUNC(StartBGM, (int)BGM.SECRET_END)
+            // the second of the pair and the vases
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_5)
+            .FUNC(SetDispCoverBlackFadein, -10)
+            .DELAY(1f)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_6, wait: false)
+            .FUNC(Mob.AppearOtherworldyVases, 2)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_10)
+            .DELAY(0.5f)
+            .FUNC(ChgLayerColorBlack, 7)
+            .FUNC(SetSpeechEnabled, (int)B)
+            .FUNC(SetDispCoverBlackFadein, 10)
+            .FUNC(PlayResourcesSound, 7)
+            .DELAY(1f)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_7)
+            .DELAY(1f)
+            .FUNC(Mob.DisappearOtherworldyVases, 0)
+            // into the memories
+            .FUNC(SetWhiteDisplay, Pack(A, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_11)
+            .CAMERA_SIZE_FIX_ON(8f, 1000f)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_12)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_8)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .FUNC(ChgLayerColorWhite, 4)
+            .FUNC(PlayResourcesSound, 0)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_13)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_14)
+            // the first memory
+            .CAMERA_EFFECT_START(ENDING_B, 1000f, 2, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_15)
+            .FUNC(StopFireAudio, 4)
+            .FUNC(ShowLayer, 2)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_9)
+            .FUNC(PlayResourcesSound, 1)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_16)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_17)
+            // the second memory: the goddess as she was before she was finished
+            .CAMERA_EFFECT_START(ENDING_C, 1000f, 2, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_18)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_10)
+            .FUNC(ChgLayerColorBlack, 2)
+            .FUNC(StopFireAudio, 2)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .FUNC(PlayResourcesSound, 2)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_19)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_20)
+            .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, -1, last: true)
+            // the third memory: the thief's boat
+            .CAMERA_EFFECT_START(ENDING_D, 1000f, 3, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_21)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_11)
+            .FUNC(ChgLayerColorWhite, 3)
+            .DELAY(0.5f)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .FUNC(PlayResourcesSound, 3)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_22)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_23)
+            .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, -1, last: true)
+            // the last memory, where the sea and the sky turn white
+            .CAMERA_SIZE_FIX_ON(10f, 1000f)
+            .CAMERA_EFFECT_START(ENDING_E, 1000f, 2, wait: true)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_24, wait: false)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_12, wait: false)
+            .FUNC(ShowLayer, 0)
+            .FUNC(ShowLayer, 1)
+            .FUNC(ChgLayerColorWhite, 0)
+            .FUNC(ChgLayerColorWhite, 1)
+            .DELAY(0.1f)
+            .FUNC(SetWhiteDisplay, Pack(A, 0))
+            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .DELAY(1f)
+            .FUNC(StopBGM, -1)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
+            .FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_25)
+            // the eye
+            .DELAY(0.5f)
+            .FUNC(SetOtherworldyEye, 0)
+            .DELAY(0.5f)
+            .FUNC(PlayResourcesSound, 6)
+            .CAMERA_EFFECT_END(1000f)
+            .FUNC(SetHideAllCharacter, 35)
+            .FUNC(SetOtherworldyEye, 1);
+
+        // the flash-back: the memories again, backwards, a tenth of a second each, waiting on nobody
+        s.TRIGGER(A, TRIGGER_ID.TRIGGER_21, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_11, wait: false)
+            .FUNC(ChgLayerColorWhite, 3).FUNC(SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_18, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_10, wait: false)
+            .FUNC(ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(ChgLayerColorBlack, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_15, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_9, wait: false)
+            .FUNC(ShowLayer, 2).DELAY(0.1f).FUNC(ChgLayerColorBlack, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_12, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_8, wait: false)
+            .FUNC(ChgLayerColorWhite, 4).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_9, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_5, wait: false)
+            .DELAY(0.1f).FUNC(ShowLayer, 7).FUNC(PlaySystemSound, flash)
+            .TRIGGER(B, TRIGGER_ID.TRIGGER_6, wait: false).FUNC(Mob.AppearOtherworldyVases, 2)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_10, wait: false).FUNC(ShowLayer, 7).DELAY(0.1f).FUNC(ShowLayer, 7)
+            .FUNC(Mob.DisappearOtherworldyVases, 0)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_15, wait: false).FUNC(ShowLayer, 2).TRIGGER(B, TRIGGER_ID.TRIGGER_9, wait: false)
+            .FUNC(ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(ShowLayer, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_18, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_10, wait: false)
+            .FUNC(ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(ChgLayerColorBlack, 2).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_21, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_11, wait: false)
+            .FUNC(ChgLayerColorWhite, 3).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .TRIGGER(A, TRIGGER_ID.TRIGGER_12, wait: false).TRIGGER(B, TRIGGER_ID.TRIGGER_8, wait: false)
+            .FUNC(ChgLayerColorWhite, 4).DELAY(0.1f).FUNC(PlaySystemSound, flash)
+            .FUNC(SetWhiteDisplay, Pack(HERO, 1));
+
+        // the end
+        s.FUNC(SetTimeSpeed, 1)
+            .DELAY(3f)
+            .ANIMATION("SecretEndEvent", "SecretEnd", o.map.IsAlive() ? o.map.Owner : null)
+            .FUNC(SetOtherworldyDark, 1)
+            .FUNC(SepiaOff, -1);
+        if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);
+        s.SET_EVENT()
+            .FUNC(SaveEndingEvent, (int)SECRET_END)
+            .CAMERA_SIZE_FIX_OFF(-1f)
+            .FUNC(PlayResourcesSound, 5)
+            .FUNC(SetTitleEp2, 0)
+            .DELAY(4f)
+            .FUNC(SetTitleEp2, 2)
+            .DELAY(1f)
+            .FUNC(End, 15)
+            .FUNC(Retry, -1)
+            .DELAY(6f);
+        if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.INFO);
+        return s.CUT_END().index;
     }
 }

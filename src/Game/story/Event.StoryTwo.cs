@@ -1,6 +1,20 @@
+using Engine;
+using static Game.Character.eTRIGGER_ID;
+using static Game.Data.eEVENT;
+using static Game.Episode.eCHARACTER;
+using static Game.Event.eTIME_CTRL;
+using SUB = Game.Data.eITEM_SUB;
+using ITEM = Game.Episode.eITEM;
+using KEY = Game.Episode.eKEY;
+using BGM = Game.SoundListener.eBGM;
+
 namespace Game;
 
 // Hope, the ring, the document, the ropes and the axe; the witch's domain and the town events.
+//
+// Key findings are shared out once: a script that can run again (the axe at the block, the woodcutter's axe,
+// the sword) adds its share only while its own flag was still 0 when it was built, so that repeating an
+// action never completes a finding that the story did not reach.
 public partial class Event
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
@@ -8,7 +22,675 @@ public partial class Event
     {
         switch (events)
         {
+            // ---- hope: the ornament, the dagger and the queen's mark ----
+            case BABY_STATUE_IN_LEFT_TOWER: return ScriptBabyOrnament();
+            case BABY_TO_MOTHER: return ScriptBabyToMother();
+            case GET_DAGGER: return ScriptGetDagger();
+            case QUEENS_MARK: return ScriptQueensMark();
+
+            // ---- the ring and the goldsmith ----
+            case GET_RING: return ScriptGetRing();
+            case DROP_RING: return ScriptDropRing();
+            case RUSTED_RING: return ScriptRustedRing();
+            case REQUEST_TO_GOLDSMITH: return ScriptRequestToGoldsmith();
+            case POLISH_RING: return ScriptPolishRing();
+            case GO_TO_GOLDSMITH: return ScriptGoToGoldsmith();
+            case QUEENS_NAME: return ScriptQueensName();
+
+            // ---- the document and the emerald sword ----
+            case GET_DOC: return ScriptGetDoc();
+            case THIEF_IN_FOREST: return ScriptThiefInForest();
+            case TRANSLATION_DOC: return ScriptTranslationDoc();
+            case SECRET_OF_WITCH: return ScriptSecretOfWitch();
+            case THIEF_2_ESCAPE: return ScriptThief2Escape();
+            case ENDING_TRIGGER_KIND_GRANDMOTHER: return ScriptKindGrandmotherTrigger();
+            case GET_EMERALD_SWORD: return ScriptGetEmeraldSword();
+
+            // ---- ropes and the axe ----
+            case ROPE_IS_HOUSE_1: return ScriptRope(events, Data.eITEM_ROPE.HOUSE_1);
+            case ROPE_IS_HOUSE_2: return ScriptRope(events, Data.eITEM_ROPE.HOUSE_2);
+            case ROPE_IS_HOUSE_3: return ScriptRope(events, Data.eITEM_ROPE.HOUSE_3);
+            case ROPE_IS_TOWER: return ScriptRope(events, Data.eITEM_ROPE.TOWER);
+            case ROPE_IS_BOAT: return ScriptRope(events, Data.eITEM_ROPE.BOAT);
+            case AX_WOODCUTTER: return ScriptAxWoodcutter();
+            case AX_WOODCUTTER_SECRET_ROOM: return ScriptAxSecretRoom();
+            case DROP_AX: return ScriptDropAx();
+            case PUT_LAKE_AX: return ScriptPutAx(events, SUB.LAKE_AX);
+            case PUT_CAVE_AX: return ScriptPutAx(events, SUB.CAVE_AX);
+            case GET_AX: return ScriptGetAx(a);
+            case GET_AX_FROM_WOODCUTTER: return ScriptAxFromWoodcutter();
+            case WOOD_CUTTING: return ScriptWoodCutting();
+            case GET_AX_PERMISSION: return ScriptFlagOnly(events);
+
+            // ---- the witch's domain and the town ----
+            case WITCH_TREE: return ScriptWitchTree(a);
+            case WITCH_GATE: return ScriptWitchGate();
+            case WITCH_BARRIER: return ScriptWitchBarrier();
+            case ANXIETY: return ScriptAnxiety();
+            case GET_STICK: return ScriptGetStick();
+            case MOUSE_WHERE_FROM: return ScriptMouseWhereFrom();
+            case BOY_RUNNING: return ScriptBoyRunning();
+            case PILLER_ROOM: return ScriptPillerRoom(a);
+
             default: return null;
         }
+    }
+
+    bool StoryFlag(Data.eEVENT e) => o.d.Event(e) != 0;
+
+    /// <summary>
+    /// The well's old man waits at the step of his route that carries trigger 14: the queen's mark, the document
+    /// and its translation each move him on from there, whichever runs while he waits.
+    /// </summary>
+    static bool OldManWaits()
+    {
+        var man = (uint)WELL_OLD_MAN < (uint)o.character.Length ? o.character[(int)WELL_OLD_MAN] : null;
+        if (!man.IsAlive()) return false;
+        int step = man!.GetTriggerID(TRIGGER_14);
+        return step >= 0 && o.d.ViaIndex(WELL_OLD_MAN) == step;
+    }
+
+    static void OldManRelease(Script s)
+    {
+        if (OldManWaits()) s.TRIGGER(WELL_OLD_MAN, TRIGGER_15, wait: false);
+    }
+
+    /// <summary>A flag and nothing else: no pause, no hint.</summary>
+    int ScriptFlagOnly(Data.eEVENT events) => NewScript(events).SET_EVENT().index;
+
+    // ---------------------------------------------------------------- hope
+
+    int ScriptBabyOrnament()
+    {
+        if (StoryFlag(BABY_STATUE_IN_LEFT_TOWER)) return -1;
+        var s = NewScript(BABY_STATUE_IN_LEFT_TOWER);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.REMOVE_ITEM(ITEM.BABY_ORNAMENT);
+        s.ITEM(ITEM.BABY_ORNAMENT);
+        s.SET_EVENT();
+        s.SET_KEY(KEY.HOPE, 20);
+        return s.index;
+    }
+
+    int ScriptBabyToMother()
+    {
+        if (StoryFlag(BABY_TO_MOTHER)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(BABY_TO_MOTHER);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.FUNC(ShowUI, 0);
+        s.TRIGGER(HERO, TRIGGER_35);
+        s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
+        s.NARRATION(23);
+        s.FUNC(SetUIBand, 0);
+        s.DELAY(1);
+        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.ITEM_ANIMATION(ITEM.DAGGER, 1, wait: true);
+        s.DELAY(1);
+        s.SET_EVENT();
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.CUT_END();
+        s.SET_KEY(KEY.HOPE, 20);
+        return s.index;
+    }
+
+    int ScriptGetDagger()
+    {
+        if (StoryFlag(GET_DAGGER)) return -1;
+        var s = NewScript(GET_DAGGER);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.REMOVE_ITEM(ITEM.DAGGER);
+        s.ITEM(ITEM.DAGGER);
+        s.SET_EVENT();
+        s.SET_KEY(KEY.HOPE, 20);
+        return s.index;
+    }
+
+    int ScriptQueensMark()
+    {
+        if (StoryFlag(QUEENS_MARK)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(QUEENS_MARK);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.FUNC(StartQuickBGM, (int)BGM.VASES);
+        s.CUT_START();
+        s.FUNC(ResumeSteam, -1);
+        s.DELAY(1);
+        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.TRIGGER(HERO, TRIGGER_8);
+        s.APPEAR_ITEM(SUB.DAGGER_AT_MARK, -1);
+        s.DELAY(1);
+        s.ITEM_ANIMATION(SUB.DAGGER_AT_MARK, 0, wait: true);
+        s.DELAY(1);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.FUNC(SetIslandAll, -1);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_1, -1, 4, wait: true);
+        s.DELAY(0.5f);
+        s.FUNC(SpendLight, 0);
+        s.DELAY(2);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_2, -1, 4, wait: true);
+        s.FUNC(SpendLight, 1);
+        s.DELAY(2);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_3, -1, 4, wait: true);
+        s.FUNC(SpendLight, 2);
+        s.DELAY(2);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_4, -1, 4, wait: true);
+        s.FUNC(SpendLight, 3);
+        s.DELAY(2);
+        s.FUNC(SetIslandHero, -1);
+        s.FUNC(ShowCharacter, (int)HERO);
+        s.CAMERA_EFFECT_END(-1, wait: true);
+        s.FUNC(SetUIBand, 1);
+        s.NARRATION(37);
+        s.DELAY(1);
+        s.FUNC(CreateSubtitles, 7);
+        s.DELAY(8);
+        s.FUNC(ClearSubtitles, 2);
+        s.DELAY(2);
+        s.FUNC(DestroySubtitles, 2);
+        s.FUNC(ShowUI, 1);
+        s.FUNC(StartBGM, (int)BGM.SOUNDLESS);
+        s.SET_EVENT(KEY_HOPE);
+        s.SET_EVENT();
+        // the thief's book goes once the document was taken from it
+        if (StoryFlag(GET_DOC)) s.REMOVE_ITEM(sub: SUB.THIEF_BOOK);
+        s.SET_KEY(KEY.HOPE, 20);
+        OldManRelease(s);
+        return s.index;
+    }
+
+    // ---------------------------------------------------------------- the ring
+
+    int ScriptGetRing()
+    {
+        bool first = !StoryFlag(GET_RING);
+        var s = NewScript(GET_RING);
+        s.TIME_CTRL(ALL);
+        s.REMOVE_ITEM(ITEM.RING);
+        s.ITEM(ITEM.RING);
+        if (first)
+        {
+            s.SET_EVENT();
+            s.SET_KEY(KEY.RING, 50);
+        }
+        return s.index;
+    }
+
+    // The dropped ring stays where it fell so that it can be picked up again: only the held count goes to 0.
+    int ScriptDropRing()
+    {
+        var s = NewScript(DROP_RING);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.APPEAR_ITEM(ITEM.RING, 1);
+        s.FUNC(RemoveDataItem, (int)ITEM.RING);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptRustedRing()
+    {
+        if (StoryFlag(RUSTED_RING)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(RUSTED_RING);
+        s.TIME_CTRL(ALL);
+        s.TRIGGER(GOLDSMITH, TRIGGER_2, wait: false);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptRequestToGoldsmith()
+    {
+        DoubleTapCleared();
+        var s = NewScript(REQUEST_TO_GOLDSMITH);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION);
+        s.FUNC(ShowUI, 0);
+        s.REMOVE_ITEM(ITEM.RING, set: 0);
+        s.NARRATION(12);
+        s.TRIGGER(GOLDSMITH, TRIGGER_3, wait: false);
+        s.FUNC(ShowUI, 1);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptPolishRing()
+    {
+        if (StoryFlag(POLISH_RING) || !StoryFlag(REQUEST_TO_GOLDSMITH)) return -1;
+        return ScriptFlagOnly(POLISH_RING);
+    }
+
+    int ScriptGoToGoldsmith()
+    {
+        DoubleTapCleared();
+        var s = NewScript(GO_TO_GOLDSMITH);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, GOLDSMITH);
+        s.CUT_START();
+        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.CAMERA_EFFECT_START(GOLDSMITH_POS, 0.1f, 7, wait: true);
+        s.FUNC(StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(StopFireAudio, 1);
+        s.DELAY(1);
+        s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 1));
+        s.TRIGGER(GOLDSMITH, TRIGGER_1);
+        s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 0));
+        s.FUNC(SetUIBand, 1);
+        s.CAMERA_EFFECT_END(0.1f);
+        s.NARRATION(13);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.FUNC(StartBGM, (int)BGM.FIELD);
+        s.FUNC(ResumeFireAudio, 1);
+        s.FUNC(ShowUI, 1);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptQueensName()
+    {
+        if (StoryFlag(QUEENS_NAME))
+        {
+            var again = NewScript(QUEENS_NAME);
+            again.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+            again.FUNC(ShowUI, 0);
+            again.DELAY(1);
+            again.CAMERA_SIZE_FIX_ON(10, -1);
+            again.TRIGGER(HERO, TRIGGER_31);
+            again.NARRATION(14);
+            again.CAMERA_SIZE_FIX_OFF(-1);
+            again.FUNC(ShowUI, 1);
+            return again.index;
+        }
+        DoubleTapCleared();
+        var s = NewScript(QUEENS_NAME);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.DELAY(1);
+        s.FUNC(ShowUI, 0);
+        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.TRIGGER(HERO, TRIGGER_31);
+        s.NARRATION(14);
+        s.FUNC(StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(StopFireAll, -1);
+        s.FUNC(SetUIBand, 0);
+        s.FUNC(SetYOffsetLower, 0);
+        s.DELAY(1);
+        s.FUNC(SetWhiteDisplay, Pack(HERO, 1));
+        s.TRIGGER(HERO, TRIGGER_26);
+        s.FUNC(SetWhiteDisplay, Pack(HERO, 0));
+        s.FUNC(SetUIBand, 1);
+        s.FUNC(SetYOffsetLower, 1);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.APPEAR_ITEM(SUB.BONFIRE);
+        s.DELAY(1);
+        s.NOTICE(Notice.eTYPE.CURSE_OFF);
+        s.SET_EVENT(KEY_RING);
+        s.SET_EVENT();
+        s.DELAY(1);
+        s.FUNC(CreateSubtitles, 6);
+        s.DELAY(o.d.lang == Data.eLANG.JA ? 8 : 11);
+        s.FUNC(ClearSubtitles, 2);
+        s.DELAY(2);
+        s.FUNC(DestroySubtitles, 2);
+        s.FUNC(ResumeFireAll, -1);
+        s.FUNC(StartBGM, (int)o.d.Bgm());
+        s.FUNC(ShowUI, 1);
+        s.SET_KEY(KEY.RING, 50);
+        return s.index;
+    }
+
+    // ---------------------------------------------------------------- the document
+
+    int ScriptGetDoc()
+    {
+        if (StoryFlag(GET_DOC)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(GET_DOC);
+        s.TIME_CTRL(ALL);
+        s.REMOVE_ITEM(ITEM.DEMON_SUMMON_DOC, set: 0);
+        s.ITEM(ITEM.DEMON_SUMMON_DOC);
+        if (StoryFlag(QUEENS_MARK)) s.REMOVE_ITEM(sub: SUB.THIEF_BOOK);
+        OldManRelease(s);
+        s.SET_EVENT();
+        s.SET_KEY(KEY.DOC, 50);
+        return s.index;
+    }
+
+    // Met again, the second thief snatches at the document lying in the world; the one the hero holds stays held.
+    int ScriptThiefInForest()
+    {
+        DoubleTapCleared();
+        var s = NewScript(THIEF_IN_FOREST);
+        if (!StoryFlag(THIEF_IN_FOREST))
+        {
+            s.TIME_CTRL(eTIME_CTRL.NONE);
+            s.FUNC(AddTimeArrow, (int)THIEF_2);
+            s.TRIGGER(THIEF_2, TRIGGER_2);
+            s.SET_EVENT();
+            s.FUNC(RemoveTimeArrow, (int)THIEF_2);
+            return s.index;
+        }
+        s.TIME_CTRL(ALL, THIEF_2);
+        s.FUNC(ShowUI, 0);
+        s.NARRATION(35);
+        s.REMOVE_ITEM(ITEM.DEMON_SUMMON_DOC);
+        s.FUNC(ShowUI, 1);
+        return s.index;
+    }
+
+    int ScriptTranslationDoc()
+    {
+        var s = NewScript(TRANSLATION_DOC);
+        s.TIME_CTRL(ALL);
+        s.FUNC(RemoveDataItem, (int)ITEM.DEMON_SUMMON_DOC);
+        s.ITEM(ITEM.DEMON_SUMMON_DOC);
+        s.SET_EVENT();
+        OldManRelease(s);
+        return s.index;
+    }
+
+    int ScriptSecretOfWitch()
+    {
+        if (!StoryFlag(TRANSLATION_DOC)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(SECRET_OF_WITCH);
+        s.TIME_CTRL(ALL);
+        if (StoryFlag(SECRET_OF_WITCH))
+        {
+            s.FUNC(ShowUI, 0);
+            s.NARRATION(7);
+            s.FUNC(ShowUI, 1);
+            return s.index;
+        }
+        s.FUNC(StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(ShowUI, 0);
+        s.NARRATION(7);
+        s.FUNC(StartBGM, (int)o.d.Bgm());
+        s.FUNC(ShowUI, 1);
+        s.SET_EVENT(KEY_DOC);
+        s.SET_EVENT();
+        s.SET_KEY(KEY.DOC, 50);
+        return s.index;
+    }
+
+    int ScriptThief2Escape()
+    {
+        if (StoryFlag(THIEF_2_ESCAPE)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(THIEF_2_ESCAPE);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, THIEF_2);
+        s.FUNC(ShowUI, 0);
+        s.TRIGGER(THIEF_2, TRIGGER_1);
+        s.FUNC(ShowUI, 1);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptKindGrandmotherTrigger()
+    {
+        if (StoryFlag(ENDING_TRIGGER_KIND_GRANDMOTHER)) return -1;
+        var s = NewScript(ENDING_TRIGGER_KIND_GRANDMOTHER);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.TRIGGER(WELL_OLD_MAN, TRIGGER_2, wait: false);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptGetEmeraldSword()
+    {
+        if (o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
+        if (o.d.Item(ITEM.EMERALD_SWORD) > 0) return -1;
+        bool first = !StoryFlag(GET_EMERALD_SWORD);
+        var s = NewScript(GET_EMERALD_SWORD);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.REMOVE_ITEM(ITEM.EMERALD_SWORD);
+        s.ITEM(ITEM.EMERALD_SWORD);
+        s.SET_EVENT();
+        if (first) s.SET_KEY(KEY.SWORD, 100);
+        return s.index;
+    }
+
+    // ---------------------------------------------------------------- ropes and the axe
+
+    int ScriptRope(Data.eEVENT events, Data.eITEM_ROPE rope)
+    {
+        if (o.d.Rope(rope) != 0) return -1;
+        var s = NewScript(events);
+        s.TIME_CTRL(ALL);
+        s.REMOVE_ITEM(rope);
+        s.ITEM(ITEM.ROPE, add: true, rope: rope);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptAxWoodcutter()
+    {
+        bool first = !StoryFlag(AX_WOODCUTTER);
+        DoubleTapCleared();
+        var s = NewScript(AX_WOODCUTTER);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.CUT_START();
+        s.TRIGGER(HERO, TRIGGER_44);
+        s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true);
+        s.REMOVE_ITEM(sub: SUB.BLOCK, set: 0);
+        s.POST();
+        s.CUT_END();
+        s.SET_EVENT();
+        if (first) s.SET_KEY(KEY.DIARY, 10);
+        return s.index;
+    }
+
+    int ScriptAxSecretRoom()
+    {
+        if (StoryFlag(AX_WOODCUTTER_SECRET_ROOM)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(AX_WOODCUTTER_SECRET_ROOM);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.CUT_START();
+        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.DELAY(1);
+        s.TRIGGER(HERO, TRIGGER_7);
+        s.FUNC(SetUIBand, 1);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.REMOVE_ITEM(sub: SUB.SECRET_ROOM_WALL);
+        s.FUNC(ShowUI, 1);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptDropAx()
+    {
+        if (StoryFlag(DROP_AX)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(DROP_AX);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.DELAY(1);
+        s.CUT_START();
+        s.CAMERA_SIZE_FIX_ON(10, 0.05f);
+        s.CAMERA_EFFECT_START(DROP_AX_POS, 0.05f, 5, wait: true);
+        s.DELAY(1);
+        s.TRIGGER(HERO, TRIGGER_6);
+        s.APPEAR_ITEM(SUB.DROP_AX, -1);
+        s.ITEM(ITEM.AX, 0, info: false);
+        s.CAMERA_SIZE_FIX_OFF(0.1f);
+        s.CAMERA_EFFECT_END(0.05f);
+        s.FUNC(SetUIBand, 1);
+        s.NARRATION(29);
+        s.FUNC(ShowUI, 1);
+        s.SET_EVENT(RELEASE_AX);
+        s.SET_EVENT();
+        s.SET_EVENT(DROP_AX_ROUTE);
+        return s.index;
+    }
+
+    int ScriptPutAx(Data.eEVENT events, SUB place)
+    {
+        DoubleTapCleared();
+        var s = NewScript(events);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.REMOVE_ITEM(ITEM.AX, set: 0);
+        s.APPEAR_ITEM(place, -1, last: true);
+        s.NOTICE(Notice.eTYPE.PUT_AX);
+        s.SET_EVENT(RELEASE_AX);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    // The item comes from the tapped object's list, where "none" is a common default: refuse what names nothing.
+    int ScriptGetAx(in OccurArgs a)
+    {
+        if (a.item <= ITEM.NONE || a.item >= ITEM.MAX)
+        {
+            Log("GET_AX refused: no item " + (int)a.item);
+            return -1;
+        }
+        var s = NewScript(GET_AX);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.REMOVE_ITEM(a.item, SUB.LAKE_AX);
+        s.REMOVE_ITEM(a.item, SUB.CAVE_AX);
+        s.REMOVE_ITEM(a.item, SUB.DROP_AX);
+        s.ITEM(a.item);
+        s.SET_EVENT(PUT_LAKE_AX, 0);
+        s.SET_EVENT(PUT_CAVE_AX, 0);
+        s.SET_EVENT(DROP_AX, 0);
+        s.SET_EVENT(RELEASE_AX, 0);
+        return s.index;
+    }
+
+    int ScriptAxFromWoodcutter()
+    {
+        bool first = !StoryFlag(GET_AX_FROM_WOODCUTTER);
+        var s = NewScript(GET_AX_FROM_WOODCUTTER);
+        s.TIME_CTRL(ALL);
+        s.REMOVE_ITEM(ITEM.AX);
+        s.SET_EVENT();
+        if (first) s.SET_KEY(KEY.DIARY, 10);
+        return s.index;
+    }
+
+    int ScriptWoodCutting()
+    {
+        var s = NewScript(WOOD_CUTTING);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        if (!StoryFlag(WOOD_CUTTING))
+        {
+            s.REMOVE_ITEM(ITEM.AX);
+            s.SET_EVENT();
+        }
+        else
+        {
+            s.APPEAR_ITEM(ITEM.AX, -1);
+            s.SET_EVENT(WOOD_CUTTING, 0);
+        }
+        return s.index;
+    }
+
+    // ---------------------------------------------------------------- the witch's domain and the town
+
+    // Tapped, the tree vanishes in a short scene; raised by the world rebuild (with the followed character as
+    // invoker) it only follows its flag, without a scene.
+    int ScriptWitchTree(in OccurArgs a)
+    {
+        bool invoked = a._invoker != null;
+        DoubleTapCleared();
+        var s = NewScript(WITCH_TREE);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION);
+        if (StoryFlag(WITCH_TREE))
+        {
+            s.APPEAR_ITEM(SUB.WITCH_TREE, last: invoked);
+            s.SET_EVENT(WITCH_TREE, 0);
+            return s.index;
+        }
+        if (invoked)
+        {
+            s.REMOVE_ITEM(sub: SUB.WITCH_TREE);
+            s.SET_EVENT();
+            return s.index;
+        }
+        s.DELAY(1);
+        s.CUT_START();
+        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.ITEM_ANIMATION(SUB.WITCH_TREE, 2, wait: true);
+        s.ITEM_ANIMATION(SUB.WITCH_TREE, 1, wait: true);
+        s.REMOVE_ITEM(sub: SUB.WITCH_TREE);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.CUT_END();
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptWitchGate()
+    {
+        bool open = !StoryFlag(WITCH_GATE);
+        DoubleTapCleared();
+        var s = NewScript(WITCH_GATE);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.FUNC(ShowUI, 0);
+        s.SET_EVENT(self, open ? 1 : 0);
+        s.ITEM_ANIMATION(SUB.WITCH_GATE, open ? 1 : 2, wait: true);
+        s.FUNC(ShowUI, 1);
+        return s.index;
+    }
+
+    int ScriptWitchBarrier()
+    {
+        DoubleTapCleared();
+        var s = NewScript(WITCH_BARRIER);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.CUT_START();
+        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.TRIGGER(HERO, TRIGGER_5);
+        s.FUNC(SetUIBand, 1);
+        s.NARRATION(25);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.FUNC(ShowUI, 1);
+        return s.index;
+    }
+
+    int ScriptAnxiety()
+    {
+        if (StoryFlag(ANXIETY)) return -1;
+        DoubleTapCleared();
+        var s = NewScript(ANXIETY);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.CUT_START();
+        s.DELAY(1);
+        s.TRIGGER(HERO, TRIGGER_43);
+        s.DELAY(0.5f);
+        s.FUNC(ShowUI, 1);
+        s.FUNC(SetUIBand, 1);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptGetStick()
+    {
+        var s = NewScript(GET_STICK);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        s.REMOVE_ITEM(ITEM.STICK);
+        s.ITEM(ITEM.STICK);
+        s.SET_EVENT();
+        return s.index;
+    }
+
+    int ScriptMouseWhereFrom()
+    {
+        var s = NewScript(MOUSE_WHERE_FROM);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        if (world.TargetType == MOUSE) s.SET_EVENT(self, 1, MOUSE);
+        return s.index;
+    }
+
+    int ScriptBoyRunning()
+    {
+        var s = NewScript(BOY_RUNNING);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        if (!StoryFlag(BOY_RUNNING)) s.SET_EVENT();
+        else s.SET_EVENT(BOY_RUNNING, 0);
+        return s.index;
+    }
+
+    int ScriptPillerRoom(in OccurArgs a)
+    {
+        var s = NewScript(PILLER_ROOM);
+        s.TIME_CTRL(eTIME_CTRL.NONE);
+        if (a.type == world.TargetType) s.SET_EVENT();
+        return s.index;
     }
 }

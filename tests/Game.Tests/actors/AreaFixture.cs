@@ -67,7 +67,8 @@ sealed class AreaFixture : IDisposable
     }
 
     public bool Raised(Data.eEVENT e) =>
-        o.d.Event(e) != 0 || log.Lines.Any(l => l.Message.Contains("story event " + e + " has no script", StringComparison.Ordinal));
+        o.d.Event(e) != 0 || log.Lines.Any(l => l.Message.Contains("story event " + e + " has no script", StringComparison.Ordinal))
+        || (o.events != null && o.events.queue_set.Exists(s => s.events == e));
 
     public void Dispose()
     {

@@ -14,7 +14,8 @@ public class ArrivalTests
     public static TheoryData<string, Area.Via.eTYPE, string[], string[]> Cases => new()
     {
         // (why, action, raised, not raised); the set-up is picked by the case's name below
-        { "well out", Area.Via.eTYPE.WELL_OUT, new[] { "LIGHT_OFF_BASEMENT" }, Array.Empty<string>() },
+        // leaving the well puts the basement lamps out (the lamps write no flag of their own: see below)
+        { "well out", Area.Via.eTYPE.WELL_OUT, Array.Empty<string>(), Array.Empty<string>() },
         { "castle before the diary", Area.Via.eTYPE.INTO_CASTLE, new[] { "ENDING" }, Array.Empty<string>() },
         { "castle with the diary", Area.Via.eTYPE.INTO_CASTLE, Array.Empty<string>(), new[] { "ENDING" } },
         { "ending at 27:57", Area.Via.eTYPE.ENDING, new[] { "ENDING" }, Array.Empty<string>() },
@@ -27,6 +28,8 @@ public class ArrivalTests
         { "the secret wall in the first episode", Area.Via.eTYPE.EP2_SECRET_WALL, Array.Empty<string>(), new[] { "OUT_SECRET_WALL" } },
     };
 
+    // the endings start their cut with the interface bands, whose template this bare world has not loaded
+    [ExpectsError("template not found: prefabs/sp_event_band")]
     [Theory]
     [MemberData(nameof(Cases))]
     public void Arrival_actions_raise_their_events_under_their_story_guards(string why, Area.Via.eTYPE type, string[] raised, string[] quiet)
@@ -36,6 +39,7 @@ public class ArrivalTests
         f.Stand(area, new Vector2(0, 0));
         switch (why)
         {
+            case "well out": SetEvent(Data.eEVENT.FIRST_LIGHT_BASEMENT); SetEvent(Data.eEVENT.LIGHT_BASEMENT_1); SetEvent(Data.eEVENT.LIGHT_BASEMENT_2); break;
             case "castle before the diary": Key(Episode.eKEY.DIARY, 99); break;
             case "castle with the diary": Key(Episode.eKEY.DIARY, 100); Key(Episode.eKEY.RING, 99); break;
             case "ending at 27:57": o.d.SetTime(new Data.sTIME(27, 57)); o.d.SetPassage(1); break;
@@ -47,6 +51,7 @@ public class ArrivalTests
         Area.ArrivalEvent(f.hero, type, area, via);
         foreach (var e in raised) Assert.True(f.Raised(Enum.Parse<Data.eEVENT>(e)), why + ": " + e + " raised");
         foreach (var e in quiet) Assert.False(f.Raised(Enum.Parse<Data.eEVENT>(e)), why + ": " + e + " not raised");
+        if (why == "well out") Assert.Equal((0, 0), (o.d.Event(Data.eEVENT.LIGHT_BASEMENT_1), o.d.Event(Data.eEVENT.LIGHT_BASEMENT_2)));
         if (why == "ending at 27:57") Assert.Equal(0, o.d.Passage());
         if (why == "ending at 27:58") Assert.Equal(1, o.d.Passage());
     }

@@ -50,8 +50,12 @@ public class FishingPlayTests
             // the first bite is always a real one: strike while the float is down
             Assert.True(host.RunUntil(() => hero._fishing == Hero.eFISHING.HIT, 60 * 10), "a bite within the wait");
             host.Tap(Screen(spot));
-            Assert.Contains(log.Lines, l => l.Message.Contains("FISHING_FISH_FAT", StringComparison.Ordinal));
+            Assert.True(host.RunUntil(() => o.d.Item(Episode.eITEM.FISH_FAT) == 1, 60 * 5), "the fat fish is counted");
+            Assert.Equal(1, o.d.Event(Data.eEVENT.FISHING_FISH_FAT));
             Assert.Equal(Character.eSTATE.FISHING, hero._state);
+            // the catch is shown in its pop-up: tap its arrow once it waits
+            if (host.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_State == BoxRegister.eSTATE.DISP, 60 * 5))
+                host.Tap(o.camera_ui!.WorldToScreen(BoxRegister.box_register!.m_Arrow!.Position));
             // the rod goes down and the hero fishes on
             Assert.True(host.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 60 * 5));
             Assert.Equal(Character.eSTATE.FISHING, hero._state);

@@ -13,6 +13,8 @@ public class FishingTests
     static (AreaFixture f, Area spot, Area road) Setup(ScriptedRandom? rnd = null)
     {
         var f = new AreaFixture();
+        // the results' notices have no template in this small scene: their sets go on at once
+        FailOnErrorLogAttribute.Expect("template not found: prefabs/notice");
         if (rnd != null) f.w.rt.Random = rnd;
         var road = f.Add("road", Area.eTYPE.FIX_ROUTE, 2, new(-20, 0), new(0, 0));
         var spot = f.Add("fishing_spot", Area.eTYPE.FIX_ROUTE, 2, new(0, 0), new(3, 0));
@@ -84,7 +86,7 @@ public class FishingTests
     public static TheoryData<Hero.eFISHING, bool, Hero.eFISHING> TapCases => new()
     {
         // (step when tapped, on the spot, step right after the tap)
-        { Hero.eFISHING.PLAY, true, Hero.eFISHING.BACK },       // a miss; no script runs, so the rod goes down at once
+        { Hero.eFISHING.PLAY, true, Hero.eFISHING.BACK },       // a miss; its set ends at once here, so the rod goes down at once
         { Hero.eFISHING.PRE_HIT, true, Hero.eFISHING.BACK },
         { Hero.eFISHING.HIT, true, Hero.eFISHING.BACK },        // a catch, likewise
         { Hero.eFISHING.PLAY, false, Hero.eFISHING.END },
@@ -109,17 +111,18 @@ public class FishingTests
     }
 
     [Fact]
-    public void A_catch_or_miss_with_no_script_never_locks_the_hero_and_fishing_goes_on()
+    public void A_catch_or_miss_never_locks_the_hero_and_fishing_goes_on()
     {
         var (f, spot, road) = Setup(new ScriptedRandom().EnqueueInt(1));
         using var _f = f;
         Assert.True(Until(f, Hero.eFISHING.HIT));
         f.hero.TouchFishing(spot, Vector2.Zero);
-        Assert.Contains(f.log.Lines, l => l.Message.Contains("FISHING_FISH_FAT"));
+        Assert.Equal((1, 1), (o.d.Event(Data.eEVENT.FISHING_FISH_FAT), o.d.Item(Episode.eITEM.FISH_FAT)));
         Assert.Equal(Hero.eFISHING.BACK, f.hero._fishing);
         Assert.True(Until(f, Hero.eFISHING.PLAY));
         f.hero.TouchFishing(spot, Vector2.Zero);              // a miss before any bite
-        Assert.Contains(f.log.Lines, l => l.Message.Contains("FISHING_FAILED"));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.FISHING_START));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.FISH_FAT));
         Assert.True(Until(f, Hero.eFISHING.PLAY));
         f.hero.TouchFishing(road, f.World(new Vector2(-15, 0)));   // and the hero can still leave
         Assert.Equal(Hero.eFISHING.END, f.hero._fishing);

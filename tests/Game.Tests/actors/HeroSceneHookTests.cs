@@ -135,4 +135,33 @@ public class HeroSceneHookTests : IDisposable
         Assert.Equal(5, o.d.ViaIndex(Episode.eCHARACTER.HERO));
         Assert.Null(hero._drop_ax);
     }
+
+    [Fact]
+    public void The_queens_mark_shows_once_and_the_buoy_takes_its_orders_materials_and_colours()
+    {
+        var mark = new SceneObject("op_zarn");
+        mark.AddComponent<SpriteRenderer>();
+        fx.templates.map[Hero.QUEEN_NAME_TEMPLATE] = mark;
+        int Marks() => hero.Owner.Children.Count(c => c.Name == "op_zarn" && c.IsAlive());
+        hero.SetQueenName();
+        hero.SetQueenName();
+        fx.Steps(1);
+        Assert.Equal(1, Marks());
+        hero.RemoveQueenName();
+        fx.Steps(1);
+        Assert.Equal(0, Marks());
+
+        var buoy = new SceneObject("buoy").AddComponent<SpriteRenderer>();
+        buoy.Owner.SetParent(hero.Owner, false);
+        hero._sprite!.Color = new Color(1f, 1f, 1f, 0.5f);
+        hero.SetBuoyOILOpening();
+        Assert.Equal(Hero.BUOY_ORDER_OPENING, buoy.SortingOrder);
+        Assert.Same(o.character_light_material, buoy.Material);
+        hero.SetBuoyMaterialLast();
+        Assert.Equal(Hero.BUOY_ORDER, buoy.SortingOrder);
+        Assert.Equal(new Color(178f / 255f, 139f / 255f, 122f / 255f, 0.5f), buoy.Color);
+        hero.SetBuoyMateral();
+        Assert.Same(o.character_normal_material, buoy.Material);
+        Assert.Equal(Color.White, buoy.Color);
+    }
 }

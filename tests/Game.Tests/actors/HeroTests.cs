@@ -229,6 +229,8 @@ public class HeroTests
         Assert.Null(h.BadEndClip(-1));
     }
 
+    // the endings start their cut with the interface bands, whose template this bare world has not loaded
+    [ExpectsError("template not found: prefabs/sp_event_band")]
     [Fact]
     public void Hour_28_raises_the_bad_end_once_in_the_first_episode_and_never_in_the_second()
     {

@@ -60,6 +60,9 @@ public class RealPeopleTests
                 // the player's own route runs only in the opening and in the story's scenes
                 if (ch is Mob m && m is not Hero && m._via.Length > 0) { mobs.Add(m); start[m] = m.LocalPos2; steps[m] = new HashSet<int>(); }
             Assert.True(mobs.Count >= (episode == 0 ? 25 : 9), "people on routes: " + mobs.Count);
+            var missing = new List<string>();
+            foreach (var m in mobs) m.CheckBuildings(missing);
+            Assert.True(missing.Count == 0, string.Join("\n", missing));
 
             for (int f = 0; f < 600; f++)
             {

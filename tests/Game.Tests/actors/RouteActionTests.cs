@@ -26,6 +26,7 @@ public class RouteActionTests : IDisposable
         fx.rt.Scene.Add(obj, fx.world.layers[2]);
         o.layer[2]!.house = new Area?[] { null, house };
         fx.templates.map[Mob.NOISE_TEMPLATE] = AnimatorTemplate("noise", "demon_asmodeus_destroy_stay", "demon_asmodeus_destroy", "demon_asmodeus_destroy_2");
+        fx.templates.map[Mob.CURSE_OFF_TEMPLATE] = AnimatorTemplate("curse", "curse_off");
         fx.templates.map[Mob.OTHERWORLDY_BG_BLACK_TEMPLATE] = ClipTemplate("black", 0.5f, "op_otherworldy_bg_black", "op_otherworldy_bg_black_end");
         var cam = fx.world.camera.Owner;
         o.grayscale ??= cam.AddComponent<GrayscaleEffect>();
@@ -68,7 +69,7 @@ public class RouteActionTests : IDisposable
 
     /// <summary>The parts of the world a start action may change.</summary>
     string World(Mob mob) => string.Join(";",
-        o.d.AreaAbsence(2, 1), o.d.AreaSleeping(2, 1), mob.change_narration_id, mob._curse,
+        o.d.AreaAbsence(2, 1), o.d.AreaSleeping(2, 1), mob.change_narration_id, mob.curse_off != null ? 1 : 0,
         string.Join(",", mob.Owner.Children.Select(c => c.Name).OrderBy(n => n)),
         mob.work_animator?.GetCurrentStateInfo(0).Name ?? "-");
 
@@ -79,7 +80,7 @@ public class RouteActionTests : IDisposable
         { Character.Via.eACTION.SLEEPING, 0, "0;1;-1;0" },
         { Character.Via.eACTION.WALK_UP, 0, "0;0;-1;0" },
         { Character.Via.eACTION.NOISE_START, 0, "0;0;-1;0;sp_asmodeus_noise" },
-        { Character.Via.eACTION.CURSE_OFF, 0, "0;0;-1;0" },
+        { Character.Via.eACTION.CURSE_OFF, 0, "0;0;-1;1" },
         { Character.Via.eACTION.CURSE_OFF_END, 0, "0;0;-1;0" },
         { Character.Via.eACTION.CHANGE_TO_ITEM, 12, "0;0;12;0" },
         { Character.Via.eACTION.CHANGE_TO_ITEM, -1, "0;0;-1;0" },
@@ -149,6 +150,21 @@ public class RouteActionTests : IDisposable
         Assert.Equal(0, o.d.AreaAbsence(2, 1));
         Assert.Equal(0, o.d.AreaSleeping(2, 1));
         Assert.True(mob.IsAlive());
+    }
+
+    [Fact]
+    public void The_content_check_names_a_step_that_enters_a_building_the_world_lacks()
+    {
+        var into = Step(Character.Via.eACTION.INDOOR);
+        into.building = new Character.Via.Building { layer = 2, indoor_id = 1 };
+        var through = Step(Character.Via.eACTION.INOUTDOOR);
+        through.building = new Character.Via.Building { layer = 2, indoor_id = 1 };
+        through.building_sub = new Character.Via.Building { layer = 2, indoor_id = 7 };
+        var mob = fx.Add(P, 2, Vector2.Zero, into, through, Step(Character.Via.eACTION.ABSENSE));
+        var problems = new List<string>();
+        mob.CheckBuildings(problems);
+        var line = Assert.Single(problems);
+        Assert.Contains("step 1 goes on into building 7 of layer 2", line);
     }
 
     [Fact]
@@ -285,6 +301,50 @@ public class RouteActionTests : IDisposable
         Assert.Equal(Character.eSCALE_MODE.DONT_SCALE, o.d.ScaleMode());
     }
 
+    [Theory]
+    [InlineData("followed", "shown", "hidden")]        // the passage opens for the person walking it, and closes after
+    [InlineData("not followed", "hidden", "hidden")]   // someone else walks it: the person goes out of sight
+    [InlineData("hero in the open passage", "shown", "shown")]
+    public void The_passage_opens_for_the_person_who_walks_it(string who, string passageWhileIn, string passageAfter)
+    {
+        var passage = new SceneObject("passage");
+        passage.AddComponent<Origin>();
+        o.passage = passage.AddComponent<SpriteRenderer>();
+        fx.rt.Scene.Add(passage, fx.world.layers[3]);
+        o.layer[3]!.Hide(passage);
+        var mob = fx.Add(P, 2, Vector2.Zero);
+        if (who == "followed") { o.d.SetTarget(P); fx.world.map._target = mob; }
+        if (who.StartsWith("hero"))
+        {
+            o.d.SetPassage(1);
+            o.layer[3]!.Show(passage);
+        }
+        string Seen(SceneObject obj) => obj.Layer == UI.LAYER_IGNORE ? "hidden" : "shown";
+
+        EndOf(mob, Step(Character.Via.eACTION.PASSAGE));
+        Assert.Equal(P, o.d.PassageCharacter());
+        Assert.Equal(passageWhileIn, Seen(passage));
+        Assert.Equal(who == "not followed" ? "hidden" : "shown", Seen(mob.Owner));
+        EndOf(mob, Step(Character.Via.eACTION.PASSAGE_OFF));
+        Assert.Equal(Episode.eCHARACTER.IGNORE, o.d.PassageCharacter());
+        Assert.Equal(passageAfter, Seen(passage));
+    }
+
+    [Fact]
+    public void The_queen_stone_wakes_the_first_house_of_its_layer()
+    {
+        var first = new SceneObject("house_1").AddComponent<Area>();
+        first._type = Area.eTYPE.BUILDING;
+        first._layer = 3;
+        first._indoor_id = 0;
+        fx.rt.Scene.Add(first.Owner, fx.world.layers[3]);
+        o.layer[3]!.house = new Area?[] { first };
+        o.d.SetAreaSleeping(1, 3, 0);
+        var mob = fx.Add(P, 2, Vector2.Zero);
+        EndOf(mob, Step(Character.Via.eACTION.QUEEN_STONE_START));   // no stone placed: only the house wakes
+        Assert.Equal(0, o.d.AreaSleeping(3, 0));
+    }
+
     public static TheoryData<string, Character.Via.eACTION, bool> MonitorCases => new()
     {
         { "27:57", Character.Via.eACTION.TIMEOUT, false },
@@ -318,8 +378,10 @@ public class RouteActionTests : IDisposable
             o.d.SetTime(new Data.sTIME { hour = int.Parse(p[0]), minute = int.Parse(p[1]) });
         }
         else if (set.Length > 0) o.d.SetEvent(1, Enum.Parse<Data.eEVENT>(set), false);
+        o.d.SetEvent(1, Data.eEVENT.PIRATE_CLIFF_STOP, false);
         Assert.Equal(expected, mob.Monitoring(step));
-        if (action == Character.Via.eACTION.PIRATE_CLIFF_AT_LEFT) Assert.True(Raised(Data.eEVENT.PIRATE_CLIFF_MOVE));
+        // the pirate on the cliff moves on: its stop is lifted
+        if (action == Character.Via.eACTION.PIRATE_CLIFF_AT_LEFT) Assert.Equal(0, o.d.Event(Data.eEVENT.PIRATE_CLIFF_STOP));
     }
 
     [Fact]

@@ -101,6 +101,46 @@ public class WalkPlayTests
         Assert.DoesNotContain(play.Log.Lines, l => l.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void The_hero_walks_down_to_the_lake_shore_and_back_and_the_place_switches_each_way()
+    {
+        var prefs = SavedGame(4, new Vector2(60f, -0.9f));
+        prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
+        using var play = new Play(prefs);
+        var hero = play.Hero;
+        bool Shown(Component? c) => c.IsAlive() && c!.Owner.Layer != UI.LAYER_IGNORE;
+        // the people out on the roads, seen from the road
+        var walkers = o.character.OfType<Mob>().Where(m => m.IsAlive() && m._type != HERO && o.d.Area(m._type) == Data.eAREA.ROAD && Shown(m)).ToList();
+        Assert.NotEmpty(walkers);
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
+        Assert.True(Shown(o.lake), "the lake lies below the upper roads");
+        Assert.Equal(Map.FirstMusic(HERO, HERO), o.d.Bgm());
+
+        // along the shore road, then a tap on the fishing place below: down the steps to the water
+        play.Host.Tap(play.Screen(4, new Vector2(74f, -0.9f)));
+        Assert.True(play.WalkEnds(30f), "the walk along the road ends");
+        play.Host.RunFrames(2);
+        play.Host.Tap(play.Screen(4, new Vector2(83f, -5.3f)));
+        Assert.True(play.Host.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60 * 60), "the hero reaches the shore and casts");
+        Assert.Equal(Data.eAREA.LAKE, o.d.Area(HERO));
+        Assert.True(Shown(o.lake), "the lake set is on");
+        Assert.True(Shown(o.cave));
+        Assert.Equal(Map.FirstMusic(HERO, HERO), o.d.Bgm());    // the place music of the shore
+        Assert.All(walkers, m => Assert.False(Shown(m), m._type + " is not at the lake"));
+
+        // once the line is out, a tap up on the road: the line comes in, and the hero climbs back
+        Assert.True(play.Host.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 60 * 10), "the line is out");
+        var back = new Vector2(64f, -0.9f);
+        play.Host.Tap(play.Screen(4, back));
+        Assert.True(play.Host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0
+            && Vector2.Distance(back, play.HeroLocal) < 0.1f, 60 * 60), "back on the road: " + play.HeroLocal + " " + hero._state);
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
+        Assert.Same(play.Area("Layer_5/road"), hero._ad.current);
+        Assert.Equal(Map.FirstMusic(HERO, HERO), o.d.Bgm());
+        Assert.All(walkers.Where(m => o.d.Area(m._type) == Data.eAREA.ROAD && o.d.Focus(m._type) != 3), m => Assert.True(Shown(m), m._type + " is seen again"));
+        Assert.DoesNotContain(play.Log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(0.2f, true)]   // a second tap within 0.4 s runs
     [InlineData(0.5f, false)]  // later, it walks again

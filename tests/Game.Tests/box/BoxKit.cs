@@ -90,7 +90,8 @@ public sealed class BoxKit : ITemplateSource
         for (int i = 0; i < BoxManager.tCATEGORY_NAME.Length; i++)
         {
             tabs.Add(At(Collider(Sprite(Node(BoxManager.tCATEGORY_NAME[i]))), 0, 3 - 1.2f * i));
-            pages.Add(Node(BoxManager.tCATEGORY_NAME[i]));
+            pages.Add(i == (int)BoxManager.eCATEGORY.CHARACTER ? CharacterPage()
+                : i == (int)BoxManager.eCATEGORY.ITEM ? ItemPage() : Node(BoxManager.tCATEGORY_NAME[i]));
         }
         pages.Add(Text(Node("name")));
         pages.Add(Sprite(Node("episode")));
@@ -99,6 +100,55 @@ public sealed class BoxKit : ITemplateSource
         Clips(root, Clip(BoxManager.CLIP_SHOW, show_length));
         return root;
     }
+
+    static SceneObject Button(string name, float w = 1f, params AnimationClip[] clips)
+    {
+        var b = Collider(Sprite(Node(name)), w, w);
+        return clips.Length > 0 ? Clips(b, clips) : b;
+    }
+
+    static SceneObject Prompt() => Node("prompt", Text(Node("desc")));
+
+    /// <summary>
+    /// The people page: 35 cells in rows of <paramref name="col"/>, <paramref name="pitch"/> apart, the first row at
+    /// <paramref name="first_y"/>, and every part the page binds; the balloon's clip lasts <paramref name="clip"/> s.
+    /// </summary>
+    public static SceneObject CharacterPage(int col = 9, float pitch = 1.5f, float first_y = 2f, float clip = 0.2f)
+    {
+        var parts = new List<SceneObject>();
+        for (int i = 0; i < BoxManager.CategoryCharacter.CELLS; i++)
+        {
+            var contents = Node("contents", Sprite(Node("sprite")));
+            contents.AddComponent<Animator>();
+            var cell = At(Collider(Sprite(Node("parts_" + (i + 1), contents))), (i % col) * 1.3f, first_y - (i / col) * pitch);
+            cell.SetActive(false);
+            parts.Add(cell);
+        }
+        parts.Add(Sprite(Node("select_bg")));
+        parts.Add(Clips(Sprite(Node("target_frame")), Clip("box_target_frame", 1f, ClipWrapMode.Loop)));
+        parts.Add(Clips(Node("desc", Sprite(Node("cursor")), Text(Node("name")), Text(Node("desc")),
+            Button("target_mark", 1f, Clip("box_target_mark", 0.3f))), Clip(BoxManager.CategoryCharacter.DescriptionCharacter.A_NAME, clip)));
+        return Node("character", Node("container", parts.ToArray()),
+            Button("b_up", 0.7f, Clip("box_press", 0.15f)), Button("b_down", 0.7f, Clip("box_press", 0.15f)),
+            Clips(Node("retry_area", Prompt(), Button("b_retry"), Button("b_cancel")), Clip(BoxManager.CategoryCharacter.Retry.ANIM_NAME, 0.25f)),
+            Clips(Node("message", Prompt()), Clip(BoxManager.Message.ANIM_SHOW_NAME, 0.25f)));
+    }
+
+    /// <summary>The item page: 17 cells in rows of six, 5 apart, the first row at <paramref name="first_y"/>.</summary>
+    public static SceneObject ItemPage(float first_y = 1f, float clip = 0.2f)
+    {
+        var parts = new List<SceneObject>();
+        for (int i = 0; i < BoxManager.CategoryItem.EPISODE_1_ITEMS; i++)
+            parts.Add(At(Collider(Sprite(Node("parts_" + (i + 1), Sprite(Node("contents")))), 4, 4), (i % 6) * 7f, first_y - (i / 6) * 5f));
+        parts.Add(Sprite(Node("select_bg")));
+        parts.Add(Clips(Node("desc", Sprite(Node("cursor")), Text(Node("name")), Text(Node("desc")), Button("use"), Button("zoom")),
+            Clip(BoxManager.CategoryItem.DescriptionItem.A_NAME, clip), Clip(BoxManager.CategoryItem.DescriptionItem.A_ZOOM_NAME, clip)));
+        parts.Add(Clips(Node("word", Prompt(), Button("b_back"), Button("b_next", 1f, Clip("box_press", 0.15f)), Button("b_prev", 1f, Clip("box_press", 0.15f))),
+            Clip(BoxManager.CategoryItem.Word.ANIM_SHOW_NAME, clip), Clip(BoxManager.CategoryItem.Word.ANIM_SHOW_ZOOM_NAME, clip)));
+        return Node("item", parts.ToArray());
+    }
+
+    public static SceneObject CountTemplate() => Text(Node("item_count"));
 
     public static SceneObject HelpTemplate(string name = "box_help") => Collider(Node(name), 6, 6);
 
@@ -117,7 +167,8 @@ public sealed class BoxKit : ITemplateSource
             .Add("prefabs/box", BoxTemplate<T>(show_length))
             .Add(BoxManager.PREFAB_HELP, HelpTemplate())
             .Add(BoxManager.PREFAB_HELP_RETRY, HelpTemplate("box_help_retry"))
-            .Add(BoxManager.PREFAB_TIPS, TipsTemplate());
+            .Add(BoxManager.PREFAB_TIPS, TipsTemplate())
+            .Add(BoxManager.CategoryItem.ContentsItem.PREFAB_COUNT, CountTemplate());
 }
 
 /// <summary>
@@ -133,6 +184,7 @@ public static class BoxContract
         ["prefabs/box"] = BoxNeeds(),
         [BoxManager.PREFAB_HELP] = new[] { new Need("", Array.Empty<string>(), Collider: true) },
         [BoxManager.PREFAB_HELP_RETRY] = new[] { new Need("", Array.Empty<string>(), Collider: true) },
+        [BoxManager.CategoryItem.ContentsItem.PREFAB_COUNT] = new[] { new Need("", Array.Empty<string>(), Component: typeof(CustomText)) },
         [BoxManager.PREFAB_TIPS] = new[]
         {
             new Need("", new[] { Tips.CLIP_TIPS }, Collider: true, Component: typeof(Tips)),
@@ -155,7 +207,58 @@ public static class BoxContract
             needs.Add(new("category_selector/" + n, Array.Empty<string>(), Collider: true, Component: typeof(SpriteRenderer)));
             needs.Add(new("category/" + n, Array.Empty<string>()));
         }
+        needs.AddRange(CharacterPageNeeds("category/character/"));
+        needs.AddRange(ItemPageNeeds("category/item/"));
         return needs.ToArray();
+    }
+
+    static string[] None => Array.Empty<string>();
+
+    /// <summary>The people page under <paramref name="at"/>: 35 portrait cells, the balloon, the scroll buttons, the retry and the notice.</summary>
+    public static IEnumerable<Need> CharacterPageNeeds(string at)
+    {
+        string c = at + "container/";
+        for (int i = 1; i <= BoxManager.CategoryCharacter.CELLS; i++)
+        {
+            yield return new(c + "parts_" + i, None, Collider: true, Component: typeof(SpriteRenderer));
+            yield return new(c + "parts_" + i + "/contents", None, Component: typeof(Animator));
+            yield return new(c + "parts_" + i + "/contents/sprite", None, Component: typeof(SpriteRenderer));
+        }
+        yield return new(c + "select_bg", None, Component: typeof(SpriteRenderer));
+        yield return new(c + "target_frame", None, Component: typeof(ClipPlayer));
+        yield return new(c + "desc", new[] { BoxManager.CategoryCharacter.DescriptionCharacter.A_NAME });
+        yield return new(c + "desc/cursor", None);
+        yield return new(c + "desc/name", None, Component: typeof(CustomText));
+        yield return new(c + "desc/desc", None, Component: typeof(CustomText));
+        yield return new(c + "desc/target_mark", None, Collider: true, Component: typeof(ClipPlayer));
+        yield return new(at + "b_up", None, Collider: true, Component: typeof(ClipPlayer));
+        yield return new(at + "b_down", None, Collider: true, Component: typeof(ClipPlayer));
+        yield return new(at + "retry_area", new[] { BoxManager.CategoryCharacter.Retry.ANIM_NAME });
+        yield return new(at + "retry_area/prompt/desc", None, Component: typeof(CustomText));
+        yield return new(at + "retry_area/b_retry", None, Collider: true);
+        yield return new(at + "retry_area/b_cancel", None, Collider: true);
+        yield return new(at + "message", new[] { BoxManager.Message.ANIM_SHOW_NAME });
+        yield return new(at + "message/prompt/desc", None, Component: typeof(CustomText));
+    }
+
+    /// <summary>The item page under <paramref name="at"/>: 17 cells, the balloon with its use button and picture, and the word balloon.</summary>
+    public static IEnumerable<Need> ItemPageNeeds(string at)
+    {
+        for (int i = 1; i <= BoxManager.CategoryItem.EPISODE_1_ITEMS; i++)
+        {
+            yield return new(at + "parts_" + i, None, Collider: true, Component: typeof(SpriteRenderer));
+            yield return new(at + "parts_" + i + "/contents", None, Component: typeof(SpriteRenderer));
+        }
+        yield return new(at + "select_bg", None, Component: typeof(SpriteRenderer));
+        yield return new(at + "desc", new[] { BoxManager.CategoryItem.DescriptionItem.A_NAME, BoxManager.CategoryItem.DescriptionItem.A_ZOOM_NAME });
+        yield return new(at + "desc/cursor", None);
+        yield return new(at + "desc/name", None, Component: typeof(CustomText));
+        yield return new(at + "desc/desc", None, Component: typeof(CustomText));
+        yield return new(at + "desc/use", None, Collider: true, Component: typeof(SpriteRenderer));
+        yield return new(at + "desc/zoom", None, Collider: true, Component: typeof(SpriteRenderer));
+        yield return new(at + "word", new[] { BoxManager.CategoryItem.Word.ANIM_SHOW_NAME, BoxManager.CategoryItem.Word.ANIM_SHOW_ZOOM_NAME });
+        yield return new(at + "word/prompt/desc", None, Component: typeof(CustomText));
+        foreach (var b in new[] { "b_back", "b_next", "b_prev" }) yield return new(at + "word/" + b, None, Collider: true);
     }
 
     /// <summary>Every named child, clip, collider and component the template lacks, as readable lines.</summary>
@@ -173,7 +276,7 @@ public static class BoxContract
             if (need.Clips.Length == 0) continue;
             var player = obj.GetComponent<ClipPlayer>();
             foreach (var clip in need.Clips)
-                if (player == null || (player.Clip?.Name != clip && !player.Clips.Any(c => c?.Name == clip)))
+                if (player == null || (player.Clip?.Name != clip && !(player.Clips ?? Array.Empty<AnimationClip>()).Any(c => c?.Name == clip)))
                     missing.Add("clip \"" + clip + "\" on " + where);
         }
         return missing;

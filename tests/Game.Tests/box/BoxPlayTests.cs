@@ -94,3 +94,161 @@ public class BoxPlayTests
         Assert.False(tips.IsAlive());
     }
 }
+
+/// <summary>The two pages of the real box played by screen taps only, as a player does.</summary>
+public class BoxPagePlayTests
+{
+    static void Held(MemoryPreferences p, params (Episode.eITEM item, int count)[] items)
+    {
+        foreach (var (item, count) in items) p.SetInt("ITEM" + (int)item, count);
+    }
+
+    /// <summary>Taps until <paramref name="done"/> holds, a tap every half second at most ten times.</summary>
+    static void TapUntil(InterfaceFixture f, Func<SceneObject> what, Func<bool> done)
+    {
+        for (int i = 0; i < 10 && !done(); i++)
+        {
+            f.Tap(what());
+            f.host.RunFrames(30);
+        }
+        Assert.True(done());
+    }
+
+    static BoxManager OpenByIcon(InterfaceFixture f)
+    {
+        f.Tap(f.Find("box_icon"));
+        var box = o.ui._box!;
+        Assert.True(f.RunUntil(() => box.state == BoxManager.eSTATE.RUN, 2f));
+        f.host.RunFrames(5);
+        return box;
+    }
+
+    [Fact]
+    public void The_player_reads_the_diary_in_the_box_to_its_last_page_and_the_box_closes_on_the_story()
+    {
+        var raised = new List<Data.eEVENT>();
+        using var f = new InterfaceFixture(prefs_setup: p => Held(p, (Episode.eITEM.DIARY, 1)));
+        Utils.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
+        try
+        {
+            var box = OpenByIcon(f);
+            f.Tap(box.Owner.Find("category_selector/item")!);
+            f.host.RunFrames(30);
+            var page = (BoxManager.CategoryItem)box.Page(BoxManager.eCATEGORY.ITEM)!;
+            var diary = page.contents[page.dictionary_item_to_index[Episode.eITEM.DIARY]].root!;
+            f.Tap(diary);
+            f.host.RunFrames(40);
+            Assert.Equal(Episode.eITEM.DIARY, page.select_item);
+            var tap = f.Tap(page.desc.b_use!.Owner);
+            f.host.RunFrames(40);
+            Assert.True(page.desc.zoom_sprite!.Owner.ActiveInHierarchy, $"tap {tap} zoom {page.desc.zoom} sel {page.select_item} at {f.ScreenOf(page.desc.b_use.Owner)} box {box.state}");
+            f.Tap(page.desc.zoom_sprite.Owner);
+            f.host.RunFrames(70);
+            var word = page.failed_word!;
+            var text = word.desc!;
+            Assert.Equal(o.ts.DiaryText(0), text.Text);
+            int pages = o.ts.DiaryTextLength();
+            Assert.True(pages >= 2);
+            for (int i = 1; i < pages; i++)
+            {
+                f.Tap(word.b_next!);
+                f.host.RunFrames(70);
+                Assert.Equal(o.ts.DiaryText(i), text.Text);
+            }
+            Assert.False(word.b_next!.ActiveInHierarchy);
+            Assert.Empty(raised);
+            Assert.Equal(BoxManager.eSTATE.RUN, box.state);
+            // One more tap on the last page: the read is done.
+            f.Tap(word.obj.FindChild("bg_paper")!);
+            Assert.True(f.RunUntilBoxClosed());
+            Assert.Equal(new[] { Data.eEVENT.READ_DIARY }, raised);
+        }
+        finally { Utils.occur_event = null; }
+    }
+
+    [Fact]
+    public void The_player_chooses_another_person_to_follow_closes_the_box_and_the_world_follows_them()
+    {
+        var woodcutter = Episode.eCHARACTER.WOODCUTTER;
+        using var f = new InterfaceFixture(prefs_setup: p =>
+        {
+            p.SetInt("CHARACTER_REG" + (int)Episode.eCHARACTER.HERO, 1);
+            p.SetInt("CHARACTER_REG" + (int)woodcutter, 1);
+        });
+        var box = OpenByIcon(f);
+        var page = (BoxManager.CategoryCharacter)box.Page(BoxManager.eCATEGORY.CHARACTER)!;
+        var cell = page.contents[page.dictionary_character_type_to_index[woodcutter]]!;
+        f.Tap(cell.root!);
+        f.host.RunFrames(40);
+        Assert.Equal(woodcutter, page.select_character);
+        f.Tap(page.desc.target_mark_sprite!.Owner);
+        f.host.RunFrames(5);
+        Assert.Equal(woodcutter, box.target);
+        Assert.Same(o.character[(int)Episode.eCHARACTER.HERO], o.map._target);
+
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntilBoxClosed());
+        var person = o.character[(int)woodcutter];
+        Assert.Equal(woodcutter, o.d.Target());
+        Assert.True(f.RunUntil(() => o.map._target == person, 10f), "the view did not reach the woodcutter");
+        Assert.True(f.RunUntil(() => o.d.pause == 0, 3f), "the world stays paused");
+    }
+}
+
+/// <summary>A thing found in the world, then looked at and used from the box, all by screen taps.</summary>
+public class BoxWorldItemPlayTests
+{
+    [Fact(Skip = "the diary's pick-up story (GET_DIARY giving the diary) is not on this branch yet; unskip once it is")]
+    public void The_hero_picks_up_the_diary_in_its_house_finds_it_on_the_item_page_and_reads_it_there()
+    {
+        var (options, log) = Game.Tests.Core.GameContent.InPlay(p =>
+        {
+            p.SetInt("FOCUS1", 2);
+            p.SetInt("AREA1", (int)Data.eAREA.ROAD);
+            p.SetInt("INDOOR_ID1", -1);
+            p.SetInt("LATERARL", (int)Map.eLATERAL.L);
+            p.SetFloat("POS_X1", -78f);
+            p.SetFloat("POS_Y1", -1.7f);
+            p.SetString("CURRENT", "road");
+            p.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+            p.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        });
+        var host = new Host(options);
+        try
+        {
+            host.RunFrames(3);
+            var hero = o.GetHero()!;
+            var house = o.layer[2]!.house[0]!;
+            System.Numerics.Vector2 Screen(System.Numerics.Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
+            System.Numerics.Vector2 Ui(SceneObject obj) => o.camera_ui!.WorldToScreen(obj.Position);
+            host.Tap(Screen(new System.Numerics.Vector3(o.map.WorldPos(new System.Numerics.Vector2(-80.9f, 9.8f), 2), 0f)));
+            Assert.True(host.RunUntil(() => house._indoor != null && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 1500));
+            host.RunSeconds(1f);
+            var diary = o.item_area[(int)Episode.eITEM.DIARY].item!;
+            host.Tap(Screen(diary.Owner.Position + new System.Numerics.Vector3(0, 0.3f, 0)));
+            Assert.True(host.RunUntil(() => o.d.Item(Episode.eITEM.DIARY) == 1 && !o.events.IsOccuringEvent(), 1200), "the diary was not picked up");
+
+            host.Tap(Ui(host.Runtime.Scene.FindByName("box_icon")!));
+            Assert.True(host.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 120));
+            var box = o.ui._box!;
+            host.Tap(Ui(box.Owner.Find("category_selector/item")!));
+            host.RunFrames(30);
+            var page = (BoxManager.CategoryItem)box.Page(BoxManager.eCATEGORY.ITEM)!;
+            var cell = page.contents[page.dictionary_item_to_index[Episode.eITEM.DIARY]];
+            Assert.Equal(Color.White, cell.sprite!.Color);
+            host.Tap(Ui(cell.root!));
+            host.RunFrames(40);
+            host.Tap(Ui(page.desc.b_use!.Owner));
+            host.RunFrames(40);
+            host.Tap(Ui(page.desc.zoom_sprite!.Owner));
+            host.RunFrames(70);
+            Assert.Equal(o.ts.DiaryText(0), page.failed_word!.desc!.Text);
+        }
+        finally
+        {
+            host.Dispose();
+            Log.RemoveSink(log);
+            o.Reset();
+        }
+    }
+}

@@ -127,11 +127,11 @@ public sealed class EventActionsCharacterTests
         Assert.Equal(Character.eSTATE.WALK, thief._state);
 
         Do(SetCurse, Pack((int)C.THIEF_1, 2));
-        Assert.Equal(2, thief._curse);
+        Assert.Equal("curse_only_bg", thief.curse_off!.GetCurrentStateInfo(0).Name);
         Do(DestroyCurse, (int)C.THIEF_1);
-        Assert.Equal(0, thief._curse);
-        Do(SetCurse, Pack((int)C.HERO, 2));   // the hero walks no routes: nothing
-        Assert.Equal(0, ((Mob)w.Ch(C.THIEF_1))._curse);
+        Assert.Null(thief.curse_off);
+        Do(SetCurse, Pack((int)C.THIEF_1, 6));   // no such curse: nothing
+        Assert.Null(thief.curse_off);
 
         // the clip of the trigger's step plays (a step with clips: the thief's walk)
         int step = thief.GetTriggerID(Character.eTRIGGER_ID.TRIGGER_3);

@@ -19,30 +19,41 @@ public class EventSceneWorldTests
         Assert.Equal(1, p.d.Event(GET_DIARY));
         Assert.Equal(1, p.d.CharacterReg(Episode.eCHARACTER.MOUSE));
         Assert.Empty(p.ev.queue_set);
-        Assert.True(p.logs.Contains("narration 3 is not connected"));
+        Assert.True(p.logs.Contains("narration 3 is missing from the scene"));
     }
 
-    // Each member that the running game does not connect yet, called as the runner would, with the log line it leaves.
-    public static TheoryData<string, Action<EventSceneWorld>> NotConnected => new()
+    // Each member whose component the scene lacks, called as the runner would, with the log line it leaves.
+    public static TheoryData<string, Action<EventSceneWorld>> Missing => new()
     {
-        { "the ending state", w => _ = w.IsEnding },
+        { "camera effect", w => Assert.False(w.StartCameraEffect(default, 1f, 2, null, 0)) },
+        { "camera effect", w => Assert.False(w.EndCameraEffect(1f, null, 0)) },
         { "camera size fix", w => w.SetCameraSizeFix(9f, 0.2f) },
         { "camera size release", w => w.SetCameraSizeFixOFF(-1f) },
         { "underground passage", w => w.SetPassage(true, false) },
-        { "animation state", w => Assert.False(w.IsAnimationPlaying(new object())) },
-        { "animation removal", w => w.DestroyAnimation(new object()) },
+        { "registration of MOUSE", w => Assert.False(w.SetCharacter(Episode.eCHARACTER.MOUSE, 0, false)) },
+        { "registration of DIARY", w => Assert.False(w.SetItemRegister(Episode.eITEM.DIARY, new HookModule(), 0)) },
         { "cinematic bands", w => w.AppearBand() },
         { "cinematic bands", w => w.DisappearBand() },
     };
 
     [Theory]
-    [MemberData(nameof(NotConnected))]
-    public void A_member_not_connected_yet_leaves_its_log_line(string what, Action<EventSceneWorld> call)
+    [MemberData(nameof(Missing))]
+    public void A_member_whose_component_is_missing_leaves_its_log_line_and_starts_nothing(string what, Action<EventSceneWorld> call)
     {
         using var p = new ScriptProbe();
         p.logs.Clear();
         call(new EventSceneWorld());
         Assert.True(p.logs.Contains("event world: " + what), $"no log line for {what}");
         Assert.Single(p.logs.Lines);
+    }
+
+    [Fact]
+    public void Without_a_map_no_ending_plays_and_a_foreign_animation_is_not_playing()
+    {
+        using var p = new ScriptProbe();
+        var w = new EventSceneWorld();
+        Assert.False(w.IsEnding);
+        Assert.False(w.IsAnimationPlaying(new object()));
+        w.DestroyAnimation(new object());
     }
 }

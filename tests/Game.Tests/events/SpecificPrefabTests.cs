@@ -115,7 +115,11 @@ public sealed class SpecificPrefabTests
     {
         using var w = new ActionWorld();
         var sp = Make(w, eBODY.NONE);
+        var hero = (Hero)o.GetHero()!;
+        hero.Owner.SetActive(true);
         sp.HeroScorch();
-        Assert.True(o.GetHero()!._scorched);
+        var state = hero._animator!.GetCurrentStateInfo(0);
+        Assert.Equal("hero_bad_end_stay", state.Name);        // standing: the first bad-end clip
+        Assert.Equal(0f, hero._animator.GetFloat(Utils.SPEED));  // held still
     }
 }

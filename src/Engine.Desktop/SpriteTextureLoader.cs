@@ -1,0 +1,224 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>What loading the sprites made and how long each step took.</summary>
+public sealed class SpriteLoadStats
+{
+    public List<(Sprite Sprite, SpriteTexture Texture)> Textures { get; } = new();
+    public int CacheHits, Rasterised, Failed, Pages, Groups, Pruned;
+    public long PicturesMs, UploadMs, TotalMs;
+}
+
+/// <summary>
+/// Turns the content's sprites into window textures. The sprites of each atlas group are laid out on pages
+/// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is read as it
+/// is (mip levels and all) and uploaded. For any other page, the group's pictures come from their own cache
+/// entries or are rasterised, then the page is composed, given its mip levels and stored. Pages are made on
+/// worker threads while this thread uploads each finished one (GL belongs to it), and each is let go once
+/// uploaded, so the memory stays near a few pages. The cache entries this content does not use are deleted.
+/// </summary>
+public static class SpriteTextureLoader
+{
+    /// <summary>Empty space around each picture on a page, in pixels (enough for the first mip levels).</summary>
+    public const int Padding = 4;
+    /// <summary>A picture with a side longer than this gets a texture of its own.</summary>
+    public const int StandAloneSide = 1024;
+
+    /// <summary>Uploads a page's pixels (all its mip levels, one after another).</summary>
+    public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps);
+
+    /// <summary>A finished page: its pixels in native memory (read from the cache; freed once uploaded) or in an array (just made).</summary>
+    sealed unsafe class Page : IDisposable
+    {
+        public int Width, Height, Levels;
+        public byte* Native;
+        public byte[]? Managed;
+        public void Dispose()
+        {
+            if (Native != null) NativeMemory.Free(Native);
+            Native = null;
+            Managed = null;
+        }
+    }
+
+    sealed class Group
+    {
+        public readonly List<int> Members = new();
+        public AtlasLayout Layout = null!;
+        public readonly List<string> PageKeys = new();
+        public RasterImage?[]? Images;
+        public int PagesLeft;
+    }
+
+    public static SpriteLoadStats LoadAll(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder,
+        PageUpload upload)
+    {
+        var stats = new SpriteLoadStats();
+        var cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
+        var sw = Stopwatch.StartNew();
+
+        // 1. Each picture's bytes, texture size and key (reading the SVGs is cheap; rasterising is not).
+        var bytes = new byte[]?[sprites.Count];
+        var sizes = new (int W, int H)[sprites.Count];
+        var keys = new string[sprites.Count];
+        Parallel.For(0, sprites.Count, i =>
+        {
+            var s = sprites[i];
+            if (s.SourcePath.Length == 0) return;
+            try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+                return;
+            }
+            sizes[i] = SpriteRasterizer.SizeOf(s);
+            keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
+        });
+
+        // 2. The groups in a stable order, each laid out; a big picture stands alone.
+        var byName = new SortedDictionary<string, Group>(StringComparer.Ordinal);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (bytes[i] == null) { stats.Failed++; continue; }
+            var g = sizes[i].W > StandAloneSide || sizes[i].H > StandAloneSide ? "alone:" + sprites[i].Name
+                : groupOf.TryGetValue(sprites[i].Name, out var name) ? name : "";
+            if (!byName.TryGetValue(g, out var group)) byName[g] = group = new Group();
+            group.Members.Add(i);
+        }
+        var groups = new List<Group>(byName.Values);
+        var jobs = new List<(Group Group, int Page)>();
+        var inUse = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var g in groups)
+        {
+            var list = new List<(int, int)>(g.Members.Count);
+            foreach (int i in g.Members) { list.Add(sizes[i]); inUse.Add(keys[i]); }
+            g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
+            for (int p = 0; p < g.Layout.Pages.Count; p++)
+            {
+                var (pw, ph) = g.Layout.Pages[p];
+                var contents = new List<(string, AtlasSlot)>();
+                for (int k = 0; k < g.Members.Count; k++) if (g.Layout.Slots[k].Page == p) contents.Add((keys[g.Members[k]], g.Layout.Slots[k]));
+                var key = RasterCache.PageKey(contents, pw, ph, MipChain.LevelCount(pw, ph));
+                g.PageKeys.Add(key);
+                inUse.Add(key);
+                jobs.Add((g, p));
+            }
+            g.PagesLeft = g.Layout.Pages.Count;
+        }
+        stats.Groups = groups.Count;
+        stats.Pages = jobs.Count;
+        if (cache != null) stats.Pruned = cache.Prune(inUse);
+
+        // 3. Pages made on workers, uploaded here as each is done.
+        int rasterised = 0;
+        long makeTicks = 0;
+        using var done = new BlockingCollection<(int Job, Page Page)>(boundedCapacity: 4);
+        var producer = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, j =>
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    var (g, page) = jobs[j];
+                    var (pw, ph) = g.Layout.Pages[page];
+                    int levels = MipChain.LevelCount(pw, ph);
+                    var made = new Page { Width = pw, Height = ph, Levels = levels };
+                    if (cache != null)
+                    {
+                        // Read straight into native memory: it goes back to the system the moment the page is uploaded.
+                        long length = MipChain.ByteCount(pw, ph, levels);
+                        unsafe
+                        {
+                            made.Native = (byte*)NativeMemory.Alloc((nuint)length);
+                            if (!cache.TryLoadInto(g.PageKeys[page], pw, ph, levels, new Span<byte>(made.Native, checked((int)length)))) made.Dispose();
+                        }
+                    }
+                    unsafe
+                    {
+                        if (made.Native == null)
+                        {
+                            var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref rasterised);
+                            var pixels = AtlasPacker.Compose(g.Layout, page, images);
+                            made.Managed = MipChain.Build(pixels, pw, ph, out _);
+                            cache?.Store(g.PageKeys[page], new RasterImage(pw, ph, made.Managed, levels), compress: false);
+                        }
+                    }
+                    if (Interlocked.Decrement(ref g.PagesLeft) == 0) g.Images = null;
+                    Interlocked.Add(ref makeTicks, Stopwatch.GetTimestamp() - t0);
+                    done.Add((j, made));
+                });
+            }
+            finally { done.CompleteAdding(); }
+        });
+        long uploadTicks = 0;
+        foreach (var (j, made) in done.GetConsumingEnumerable())
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var (g, page) = jobs[j];
+            Raylib_cs.Texture2D tex;
+            unsafe
+            {
+                if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels);
+                else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels);
+            }
+            made.Dispose();
+            for (int k = 0; k < g.Members.Count; k++)
+                if (g.Layout.Slots[k].Page == page)
+                    stats.Textures.Add((sprites[g.Members[k]], new SpriteTexture(tex, g.Layout.Slots[k].Uv(made.Width, made.Height))));
+            uploadTicks += Stopwatch.GetTimestamp() - t0;
+        }
+        producer.Wait();
+        stats.Rasterised = rasterised;
+        stats.CacheHits = cache?.Hits ?? 0;
+        stats.PicturesMs = makeTicks * 1000 / Stopwatch.Frequency;
+        stats.UploadMs = uploadTicks * 1000 / Stopwatch.Frequency;
+        stats.TotalMs = sw.ElapsedMilliseconds;
+        // The pixels are on the GPU now; give their memory back rather than keep it for a later peak.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        TrimNativeHeap();
+        return stats;
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    /// <summary>
+    /// Hands the freed page buffers (and what the GL driver freed while uploading) back to the system: the C
+    /// heap keeps freed blocks of this size for reuse otherwise, and they would stay resident all game long.
+    /// </summary>
+    static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>A group's pictures, made once for all its pages: from their cache entries, else rasterised and stored.</summary>
+    static RasterImage?[] Pictures(Group g, IReadOnlyList<Sprite> sprites, byte[]?[] bytes, (int W, int H)[] sizes, string[] keys, RasterCache? cache, ref int rasterised)
+    {
+        lock (g)
+        {
+            if (g.Images != null) return g.Images;
+            var images = new RasterImage?[g.Members.Count];
+            int made = 0;
+            Parallel.For(0, g.Members.Count, k =>
+            {
+                int i = g.Members[k];
+                var (w, h) = sizes[i];
+                Func<RasterImage?> rasterise = () =>
+                {
+                    Interlocked.Increment(ref made);
+                    return SpriteRasterizer.Rasterize(sprites[i].SourcePath, bytes[i]!, w, h);
+                };
+                images[k] = cache != null ? cache.GetOrAdd(keys[i], w, h, rasterise) : rasterise();
+            });
+            Interlocked.Add(ref rasterised, made);
+            return g.Images = images;
+        }
+    }
+}

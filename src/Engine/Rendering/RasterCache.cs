@@ -1,0 +1,213 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Rasterised sprites kept on disk between starts, so that a second start does not rasterise again. An entry
+/// is keyed by the SVG file's content (SHA-256) and the raster size, so an edited picture or a new size is a
+/// new key and the old entry simply goes unused. Atlas pages are kept the same way, keyed by their pictures'
+/// keys and places, stored unpacked with their mip levels so that a warm start only reads and uploads them. An entry is trusted only when everything in it checks out:
+/// the header, its own key, the size, the length and a checksum of the pixels; anything else (missing,
+/// truncated, corrupt, another entry's file) is a miss, and the caller rasterises and stores it again.
+/// <see cref="Prune"/> deletes the entries this content no longer uses, so the folder never grows without bound.
+/// Every method is safe to call from several threads at once for different keys.
+/// </summary>
+public sealed class RasterCache
+{
+    /// <summary>Bumped whenever the rasteriser or the file layout changes, so that old entries stop matching.</summary>
+    public const int FormatVersion = 1;
+    public const string Extension = ".px";
+    static readonly byte[] Magic = "ZRC1"u8.ToArray();
+    const int HeaderSize = 4 + 4 + 4 + 4 + 1 + 1 + 8 + 8 + 1;
+
+    public string Folder { get; }
+    int _hits, _misses;
+    public int Hits => _hits;
+    public int Misses => _misses;
+
+    public RasterCache(string folder) { Folder = folder; }
+
+    /// <summary>The key of a picture's bytes rasterised at that size (also its file name).</summary>
+    public static string Key(ReadOnlySpan<byte> svg, int width, int height)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(svg, hash);
+        return $"{Convert.ToHexStringLower(hash[..16])}-{width}x{height}-v{FormatVersion}";
+    }
+
+    /// <summary>The key of an atlas page: of what it holds (each picture's key and slot) and its size.</summary>
+    public static string PageKey(IEnumerable<(string Key, AtlasSlot Slot)> contents, int width, int height, int levels)
+    {
+        var sb = new StringBuilder();
+        foreach (var (k, s) in contents) sb.Append(k).Append('@').Append(s.X).Append(',').Append(s.Y).Append(',').Append(s.Width).Append(',').Append(s.Height).Append(';');
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()), hash);
+        return $"page-{Convert.ToHexStringLower(hash[..16])}-{width}x{height}x{levels}-v{FormatVersion}";
+    }
+
+    public string PathOf(string key) => Path.Combine(Folder, key + Extension);
+
+    /// <summary>The stored picture of that key, size and level count, or null when there is none that checks out (a miss).</summary>
+    public RasterImage? TryLoad(string key, int width, int height, int levels = 1)
+    {
+        long length = MipChain.ByteCount(width, height, levels);
+        var pixels = new byte[length];
+        return TryLoadInto(key, width, height, levels, pixels) ? new RasterImage(width, height, pixels, levels) : null;
+    }
+
+    /// <summary>
+    /// Reads the stored picture of that key, size and level count into <paramref name="pixels"/> (exactly its
+    /// length); false, with the buffer's content undefined, when there is no entry that checks out (a miss).
+    /// </summary>
+    public bool TryLoadInto(string key, int width, int height, int levels, Span<byte> pixels)
+    {
+        var path = PathOf(key);
+        string problem;
+        try
+        {
+            if (!File.Exists(path)) { Interlocked.Increment(ref _misses); return false; }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            problem = Decode(file, key, width, height, levels, pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+        }
+        if (problem.Length > 0)
+        {
+            Log.Warning($"sprite cache: {Path.GetFileName(path)} {problem}; making it again");
+            Interlocked.Increment(ref _misses);
+            return false;
+        }
+        Interlocked.Increment(ref _hits);
+        return true;
+    }
+
+    /// <summary>Writes an entry (to a temporary file renamed into place, so a reader never sees half of one). Failures are logged.</summary>
+    public void Store(string key, RasterImage img, bool compress = true)
+    {
+        var path = PathOf(key);
+        var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllBytes(tmp, Encode(key, img, compress));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"sprite cache: cannot write {path}: {e.Message}");
+            try { File.Delete(tmp); } catch (Exception) { }
+        }
+    }
+
+    /// <summary>The stored picture, or else the rasterised one (then stored); null when rasterising fails too.</summary>
+    public RasterImage? GetOrAdd(string key, int width, int height, Func<RasterImage?> rasterize)
+    {
+        var img = TryLoad(key, width, height);
+        if (img != null) return img;
+        img = rasterize();
+        if (img != null && img.Width == width && img.Height == height) Store(key, img);
+        return img;
+    }
+
+    /// <summary>Deletes every entry (and left-over temporary file) whose key is not in use; answers how many went.</summary>
+    public int Prune(IReadOnlySet<string> keysInUse)
+    {
+        if (!Directory.Exists(Folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(Folder))
+            {
+                var name = Path.GetFileName(f);
+                bool keep = name.EndsWith(Extension, StringComparison.Ordinal) && keysInUse.Contains(name[..^Extension.Length]);
+                if (keep) continue;
+                if (!name.EndsWith(Extension, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                try { File.Delete(f); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"sprite cache: cannot delete {f}: {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"sprite cache: cannot list {Folder}: {e.Message}"); }
+        return removed;
+    }
+
+    // ---- the file: magic, version, width, height, levels, packing, pixel length, checksum, key length, key, pixels ----
+
+    static byte[] Encode(string key, RasterImage img, bool compress)
+    {
+        var keyBytes = Encoding.ASCII.GetBytes(key);
+        using var ms = new MemoryStream(img.Pixels.Length / 8 + 256);
+        Span<byte> h = stackalloc byte[HeaderSize];
+        Magic.CopyTo(h);
+        BinaryPrimitives.WriteInt32LittleEndian(h[4..], FormatVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(h[8..], img.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(h[12..], img.Height);
+        h[16] = (byte)img.Levels;
+        h[17] = compress ? (byte)1 : (byte)0;
+        BinaryPrimitives.WriteInt64LittleEndian(h[18..], img.Pixels.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(h[26..], Checksum(img.Pixels));
+        h[34] = (byte)keyBytes.Length;
+        ms.Write(h);
+        ms.Write(keyBytes);
+        if (!compress) ms.Write(img.Pixels);
+        else using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Pixels);
+        return ms.ToArray();
+    }
+
+    /// <summary>Reads an entry's pixels into the buffer; answers what is wrong with it, or "" when it checks out.</summary>
+    static string Decode(Stream file, string key, int width, int height, int levels, Span<byte> pixels)
+    {
+        Span<byte> h = stackalloc byte[HeaderSize];
+        if (file.ReadAtLeast(h, HeaderSize, throwOnEndOfStream: false) != HeaderSize || !h[..4].SequenceEqual(Magic)) return "is not a cache entry";
+        if (BinaryPrimitives.ReadInt32LittleEndian(h[4..]) != FormatVersion) return "is of another version";
+        int w = BinaryPrimitives.ReadInt32LittleEndian(h[8..]), ht = BinaryPrimitives.ReadInt32LittleEndian(h[12..]);
+        int lv = h[16];
+        bool packed = h[17] != 0;
+        long length = BinaryPrimitives.ReadInt64LittleEndian(h[18..]);
+        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(h[26..]);
+        int keyLength = h[34];
+        if (w != width || ht != height || lv != levels || length != MipChain.ByteCount(width, height, levels) || length != pixels.Length)
+            return $"holds {w}x{ht} in {lv} levels, not {width}x{height} in {levels}";
+        Span<byte> keyBytes = stackalloc byte[keyLength];
+        if (file.ReadAtLeast(keyBytes, keyLength, throwOnEndOfStream: false) != keyLength || Encoding.ASCII.GetString(keyBytes) != key) return "belongs to another picture";
+        try
+        {
+            if (packed)
+            {
+                using var z = new DeflateStream(file, CompressionMode.Decompress, leaveOpen: true);
+                if (z.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) != pixels.Length) return "is cut short";
+            }
+            else
+            {
+                if (file.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) != pixels.Length) return "is cut short";
+                if (file.ReadByte() >= 0) return "is longer than its pixels";
+            }
+        }
+        catch (InvalidDataException) { return "is corrupt"; }
+        return Checksum(pixels) != sum ? "fails its checksum" : "";
+    }
+
+    /// <summary>A fast 64-bit checksum of the pixels (four interleaved multiply-rotate lanes), to catch a damaged file.</summary>
+    public static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong P1 = 0x9E3779B185EBCA87UL, P2 = 0xC2B2AE3D27D4EB4FUL;
+        ulong a = P1, b = P2, c = 1, d = (ulong)data.Length;
+        int i = 0;
+        for (; i + 32 <= data.Length; i += 32)
+        {
+            a = BitOperations.RotateLeft(a + BinaryPrimitives.ReadUInt64LittleEndian(data[i..]) * P2, 31) * P1;
+            b = BitOperations.RotateLeft(b + BinaryPrimitives.ReadUInt64LittleEndian(data[(i + 8)..]) * P2, 31) * P1;
+            c = BitOperations.RotateLeft(c + BinaryPrimitives.ReadUInt64LittleEndian(data[(i + 16)..]) * P2, 31) * P1;
+            d = BitOperations.RotateLeft(d + BinaryPrimitives.ReadUInt64LittleEndian(data[(i + 24)..]) * P2, 31) * P1;
+        }
+        ulong hsh = BitOperations.RotateLeft(a, 1) + BitOperations.RotateLeft(b, 7) + BitOperations.RotateLeft(c, 12) + BitOperations.RotateLeft(d, 18);
+        for (; i < data.Length; i++) hsh = BitOperations.RotateLeft(hsh ^ data[i] * P1, 11) * P2;
+        hsh ^= hsh >> 33; hsh *= P2; hsh ^= hsh >> 29;
+        return hsh;
+    }
+}

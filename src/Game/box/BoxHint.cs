@@ -1,0 +1,322 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public partial class BoxManager
+{
+    /// <summary>
+    /// The hint list of the chosen finding: one line per hint of its chain, five at a time. Open hints show their
+    /// text (ticked once their event has happened), the others read "UNOPENED", and only the first unopened one
+    /// is lit as openable, when it shows and may open now: on phones once a video has loaded, on the desktop once
+    /// the cooldown since the last opened hint is over. An opened hint is written to the store at once.
+    /// </summary>
+    public class HintContents
+    {
+        /// <summary>A line's state; its value is also the time of the line's still pose in the parts clip.</summary>
+        public enum eSTATE { NONE = 0, SHOW = 1, SHOW_CLEAR = 2, UNOPENED = 3, UNOPENED_VIDEO = 4, OPEN = 5 }
+
+        public const int LINES = 18;
+        public const int WINDOW = 5;
+        public const string CLIP_HINT = "box_hint";
+        public const string CLIP_PARTS = "box_hint_parts";
+        public const string CLIP_PARTS_OPEN = "box_hint_parts_open";
+        public const string CLIP_VIDEO = "video_prompt_show";
+        public const string UNOPENED_TEXT = "UNOPENED";
+
+        static readonly string[] s_mark = { "", "box_hint_mark_show", "box_hint_mark_clear", "box_hint_mark_locked", "box_hint_mark_open", "box_hint_mark_open" };
+        static readonly Color s_ink = new(0.953f, 0.890f, 0.690f, 1f);
+        static readonly Color s_dim = new(0.604f, 0.651f, 0.784f, 0.75f);
+        static readonly Color s_lit = new(1f, 0.85f, 0.45f, 1f);
+
+        public readonly SceneObject root;
+        readonly CategoryKey page;
+        public readonly SceneObject? contents, b_up, b_down;
+        public readonly TextMesh? timer;
+        public readonly Line?[] lines = new Line?[LINES];
+        public readonly Prompt? video;
+        readonly Sprite?[] marks = new Sprite?[s_mark.Length];
+        readonly float contents_y;
+        readonly float pitch;
+        public Episode.eKEY current = (Episode.eKEY)(-1);
+        public int top_hint;
+        /// <summary>The chain index of the line lit as openable; -1 for none.</summary>
+        public int unopened_hint = -1;
+        public bool shown;
+        int timer_seconds = -2;
+        bool openable_shown;
+
+        static readonly string[] s_timer = new string[Data.STEAM_REMINDER_TIME + 1];
+
+        public sealed class Line
+        {
+            public readonly SceneObject root;
+            public readonly TextMesh? text;
+            public readonly SpriteRenderer? mark;
+            public readonly BoxCollider2D? collider;
+            public readonly ClipPlayer? anim;
+            public eSTATE state;
+
+            public Line(SceneObject _root)
+            {
+                root = _root;
+                text = root.FindChild("text")?.GetComponent<TextMesh>();
+                mark = root.FindChild("mark")?.GetComponent<SpriteRenderer>();
+                collider = root.GetComponent<BoxCollider2D>();
+                anim = root.GetComponent<ClipPlayer>();
+            }
+        }
+
+        public HintContents(SceneObject _root, SceneObject? _video, CategoryKey _page)
+        {
+            root = _root;
+            page = _page;
+            contents = root.FindChild("contents");
+            contents_y = contents?.LocalPosition.Y ?? 0f;
+            b_up = root.FindChild("b_up");
+            b_down = root.FindChild("b_down");
+            timer = root.FindChild("timer")?.GetComponent<TextMesh>();
+            for (int i = 0; i < LINES; i++)
+            {
+                var l = contents?.FindChild("hint_" + (i + 1));
+                if (l != null) lines[i] = new Line(l);
+            }
+            pitch = lines[0] != null && lines[1] != null ? MathF.Abs(lines[0]!.root.LocalPosition.Y - lines[1]!.root.LocalPosition.Y) : 0.6f;
+            if (_video != null) video = new Prompt(_video, CLIP_VIDEO, "b_play");
+            var rt = root.Scene?.Runtime ?? GameSetup.Runtime;
+            for (int i = 0; i < s_mark.Length; i++) marks[i] = s_mark[i].Length > 0 ? rt?.Assets.Load<Sprite>(s_mark[i]) : null;
+            root.SetActive(false);
+        }
+
+        int ChainLength => o.d != null && (int)current >= 0 ? o.d.GetHintLength(current) : 0;
+
+        bool HintRead => o.d != null && o.d.Help(Data.eHELP.HINT) != 0;
+
+        /// <summary>A hint may open now: on the desktop once the cooldown is over, on phones once a video has loaded.</summary>
+        public static bool IsOpenableNow()
+        {
+            var d = o.d;
+            if (d == null) return false;
+            return d.steam ? d.SteamIsValidOpenHint() : o.complete_load_video;
+        }
+
+        /// <summary>The index of the first hint of the chain not yet open; the chain's length when all are.</summary>
+        public int FirstUnopened()
+        {
+            int n = ChainLength;
+            for (int i = 0; i < n; i++)
+                if (o.d!.Hint(o.d.GetHint(current, i)) != 1) return i;
+            return n;
+        }
+
+        public void Show(Episode.eKEY key)
+        {
+            if (current != key) top_hint = 0;
+            current = key;
+            shown = true;
+            root.SetActive(true);
+            PlayClip(root.GetComponent<ClipPlayer>(), CLIP_HINT, 1f, false);
+            ShowHintParts();
+        }
+
+        public void Hide()
+        {
+            shown = false;
+            video?.Clear();
+            root.SetActive(false);
+            current = (Episode.eKEY)(-1);
+            unopened_hint = -1;
+        }
+
+        public void Clear()
+        {
+            Hide();
+            top_hint = 0;
+        }
+
+        /// <summary>Sets the state of every line from the chain, the window and the rules; at most one line is openable.</summary>
+        public void ShowHintParts()
+        {
+            unopened_hint = -1;
+            var d = o.d;
+            int n = ChainLength;
+            bool read = HintRead;
+            int max_top = Math.Max(0, n - WINDOW);
+            top_hint = Math.Clamp(top_hint, 0, max_top);
+            int first = d != null ? FirstUnopened() : n;
+            bool openable = IsOpenableNow();
+            openable_shown = openable;
+            for (int i = 0; i < LINES; i++)
+            {
+                var st = eSTATE.NONE;
+                if (d != null && read && i < n && i >= top_hint && i < top_hint + WINDOW)
+                {
+                    var ev = d.GetHint(current, i);
+                    if (d.Hint(ev) == 1) st = d.Event(ev) == 1 ? eSTATE.SHOW_CLEAR : eSTATE.SHOW;
+                    else if (i == first && openable)
+                    {
+                        st = eSTATE.UNOPENED_VIDEO;
+                        unopened_hint = i;
+                    }
+                    else st = eSTATE.UNOPENED;
+                }
+                SetLine(i, st);
+            }
+            if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y + top_hint * pitch, contents.LocalPosition.Z);
+            b_up?.SetActive(read && top_hint > 0);
+            b_down?.SetActive(read && top_hint < max_top);
+            UpdateTimer(true);
+        }
+
+        void SetLine(int i, eSTATE st)
+        {
+            var l = lines[i];
+            if (l == null) return;
+            l.state = st;
+            l.root.SetActive(st != eSTATE.NONE);
+            // Only the openable line takes taps, whatever its pose in the clip.
+            if (l.collider != null) l.collider.Enabled = st == eSTATE.UNOPENED_VIDEO;
+            if (st == eSTATE.NONE) return;
+            if (l.anim != null && l.anim.GetState(CLIP_PARTS) is { } s && l.anim.Play(CLIP_PARTS))
+            {
+                s.Time = (int)st;
+                s.Speed = 0f;
+                l.anim.Sample();
+            }
+            if (l.collider != null) l.collider.Enabled = st == eSTATE.UNOPENED_VIDEO;
+            if (l.text != null)
+            {
+                var ev = o.d!.GetHint(current, i);
+                l.text.Text = st is eSTATE.SHOW or eSTATE.SHOW_CLEAR && o.ts != null ? o.ts.HintText(ev) : UNOPENED_TEXT;
+                l.text.Color = st switch { eSTATE.SHOW => s_ink, eSTATE.UNOPENED_VIDEO => s_lit, _ => s_dim };
+            }
+            if (l.mark != null) l.mark.Sprite = marks[(int)st];
+        }
+
+        /// <summary>The desktop's countdown to the next hint, "TIME mm:ss"; empty once a hint may open (or on phones).</summary>
+        void UpdateTimer(bool force)
+        {
+            if (timer == null) return;
+            var d = o.d;
+            int left = d == null || !d.steam || !shown || !HintRead || d.SteamIsValidOpenHint() || FirstUnopened() >= ChainLength ? -1 : d.SteamTimeReminder();
+            if (!force && left == timer_seconds) return;
+            timer_seconds = left;
+            timer.Text = left < 0 ? "" : TimerText(left);
+        }
+
+        public static string TimerText(int seconds)
+        {
+            int s = Math.Clamp(seconds, 0, (int)Data.STEAM_REMINDER_TIME);
+            return s_timer[s] ??= "TIME " + Utils.SecToMinute(s);
+        }
+
+        public void Step()
+        {
+            video?.Step();
+            if (!shown) return;
+            UpdateTimer(false);
+            // The cooldown ending (or a video loading) lights the next line without a tap.
+            if (IsOpenableNow() != openable_shown) ShowHintParts();
+        }
+
+        public bool Touched(SceneObject obj)
+        {
+            if (video != null && video.IsOpen)
+            {
+                if (IsIn(obj, video.b_ok))
+                {
+                    OneShot(SoundListener.eBOX_SE.DESIDE);
+                    video.Close();
+                    Play();
+                }
+                else if (IsIn(obj, video.b_cancel))
+                {
+                    OneShot(SoundListener.eBOX_SE.CURSOR);
+                    video.Close();
+                }
+                return true;
+            }
+            if (!shown) return false;
+            if (IsIn(obj, b_up) && b_up!.ActiveSelf) { Scroll(-1); return true; }
+            if (IsIn(obj, b_down) && b_down!.ActiveSelf) { Scroll(1); return true; }
+            for (int i = 0; i < LINES; i++)
+            {
+                var l = lines[i];
+                if (l == null || !IsIn(obj, l.root)) continue;
+                // Only the line lit as openable asks; any other line is only a tap on the list.
+                if (l.state != eSTATE.UNOPENED_VIDEO || i != unopened_hint) return true;
+                OneShot(SoundListener.eBOX_SE.DESIDE);
+                var d = o.d;
+                string question = o.ts == null ? "" : d != null && d.steam ? o.ts.SteamText(TextSet.SteamData.eTYPE.HINT_PROMPT) : o.ts.VideoDesc();
+                video?.Open(i, question);
+                if (video == null) Play();
+                return true;
+            }
+            return false;
+        }
+
+        public bool BackKey()
+        {
+            if (video == null || !video.IsOpen) return false;
+            video.Close();
+            return true;
+        }
+
+        void Scroll(int by)
+        {
+            OneShot(SoundListener.eBOX_SE.CURSOR);
+            top_hint += by;
+            ShowHintParts();
+        }
+
+        /// <summary>Play on the prompt: the desktop opens the hint at once, phones play the rewarded video first.</summary>
+        void Play()
+        {
+            var d = o.d;
+            if (d == null) return;
+            if (d.steam) OpenHint();
+            else WebMediator.PlayVideo();
+        }
+
+        /// <summary>
+        /// Opens the line lit as openable, when it still is: inside the chain, the first unopened hint and openable
+        /// now. The hint (and the events some hints bring) is written to the store and flushed at once; on the
+        /// desktop the cooldown starts again.
+        /// </summary>
+        public bool OpenHint()
+        {
+            var d = o.d;
+            int i = unopened_hint;
+            if (d == null || !shown || i < 0 || i >= ChainLength || i != FirstUnopened() || !IsOpenableNow())
+            {
+                Utils.Log("a hint was asked to open but none may open now");
+                return false;
+            }
+            var ev = d.GetHint(current, i);
+            d.SetHint(1, ev);
+            var side = SideEvent(ev);
+            if (side != Data.eEVENT.NONE)
+            {
+                d.SaveEvent(side, 1);
+                d.SetHint(1, side);
+            }
+            if (d.steam) d.SteamUpdateHintTime();
+            else o.complete_load_video = false;
+            d.SaveInheritData();
+            d.Save();
+            var l = lines[i];
+            ShowHintParts();
+            if (l != null) PlayClip(l.anim, CLIP_PARTS_OPEN, 1f, false);
+            return true;
+        }
+
+        /// <summary>The event that opening this hint also sets: the hint tells of something the player then knows.</summary>
+        public static Data.eEVENT SideEvent(Data.eEVENT hint) => hint switch
+        {
+            Data.eEVENT.PILLER_ROOM => Data.eEVENT.PILLER_ROOM,
+            Data.eEVENT.STORAGE_FROM_STAIRS => Data.eEVENT.TOUCH_LIGHT_TO_STORAGE,
+            Data.eEVENT.AX_WOODCUTTER => Data.eEVENT.MOUSE_WHERE_FROM,
+            _ => Data.eEVENT.NONE,
+        };
+    }
+}

@@ -1,0 +1,190 @@
+using static Game.Data.eEVENT;
+using static Game.Episode.eCHARACTER;
+using static Game.Character.eTRIGGER_ID;
+using static Game.Event.AchievementData.eTYPE;
+using static Game.Event.eTIME_CTRL;
+using static Game.Data.eITEM_SUB;
+using ACH = Game.Data.eACHIEVEMENT;
+
+namespace Game;
+
+// The sad endings: the hero reaches the end of the night without the document. Sad endings 4, 3 and 2 meet
+// the witch at the castle; the first has the hero alone. Each records its own event and achievements, saves
+// the ending, starts the play-through again and gives the interface back. Which achievements are new, and
+// the language's reading time of the fourth's first page, are read while building.
+public partial class Event
+{
+    /// <summary>The shared opening of sad endings 4, 3 and 2: the camera to the castle, the witch and the vases, the hero's sad steps.</summary>
+    Script SadEndOpening(Data.eEVENT events, Character.eTRIGGER_ID witch_step)
+    {
+        var s = NewScript(events);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
+        s.CUT_START();
+        s.TRIGGER(HERO, TRIGGER_9);
+        s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
+        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.DELAY(1);
+        s.TRIGGER(WITCH, TRIGGER_2);
+        s.DELAY(1);
+        s.APPEAR_ITEM(sub: WITCH_GET_VASES);
+        s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
+        s.DELAY(1);
+        s.TRIGGER(WITCH, TRIGGER_3);
+        s.DELAY(1);
+        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_3);
+        s.TRIGGER(WITCH, witch_step);
+        s.DELAY(2);
+        s.FUNC(SetCameraNoise, -1);
+        s.DELAY(2);
+        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_1);
+        s.DELAY(2);
+        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_2);
+        return s;
+    }
+
+    /// <summary>Sad ending 4 (hope complete): two end-roll pages, the magic circle and the castle fading with the night.</summary>
+    public int SadEnd4(Data.eEVENT events)
+    {
+        var d = o.d;
+        bool own = d.Achievement(ACH.SAD_END_4) == 0;
+        bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
+        float first_page = d.lang == Data.eLANG.JA ? 8 : 10;
+
+        var s = SadEndOpening(events, TRIGGER_10);
+        s.FUNC(SetDispCoverBlack, -1);
+        s.FUNC(PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
+        s.FUNC(StopBGM, -1);
+        s.FUNC(StopFireAudio, 0);
+        s.DELAY(1);
+        s.FUNC(SetDispCoverBlackFadein, -1);
+        s.DELAY(6);
+        s.FUNC(Endroll, 5);
+        s.DELAY(first_page);
+        s.FUNC(EndrollClear, -1);
+        s.DELAY(4);
+        s.FUNC(Endroll, 6);
+        s.FUNC(SetMagicArea, 0);
+        s.FUNC(SetMagicArea, 5);
+        s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
+        s.TRIGGER(WITCH, TRIGGER_11, wait: false);
+        s.CAMERA_EFFECT_END(0.1f, wait: true);
+        s.DELAY(8);
+        s.FUNC(EndrollClear, -1);
+        s.DELAY(2);
+        s.FUNC(SetDispCoverWhiteFadeout, -1);
+        s.FUNC(SetDispCoverClear, 2);
+        s.DELAY(10);
+        s.FUNC(SetMagicArea, 4);
+        s.FUNC(SetCastleDissappearFire, -1);
+        s.FUNC(CastleSadEnd, -1);
+        s.DELAY(3);
+        s.FUNC(SetDispCoverBlack, -1);
+        s.DELAY(2);
+        s.FUNC(End, 5);
+        s.SET_EVENT(Data.eEVENT.SAD_END_4);
+        if (own) s.ACHIEVEMENT(ACH.SAD_END_4, DATA);
+        if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
+        s.FUNC(SaveEndingEvent, (int)Data.eEVENT.SAD_END_4);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.FUNC(Retry, -1);
+        s.DELAY(6);
+        s.FUNC(ShowUI, 1);
+        s.FUNC(SetUIBand, 1);
+        if (own) s.ACHIEVEMENT(ACH.SAD_END_4, INFO);
+        if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
+        return s.index;
+    }
+
+    /// <summary>Sad ending 3 (the ring complete): one end-roll page over the fade to black.</summary>
+    public int SadEnd3(Data.eEVENT events) => SadEndAtCastle(events, TRIGGER_10, 4, 4, Data.eEVENT.SAD_END_3, ACH.SAD_END_3);
+
+    /// <summary>Sad ending 2 (the diary complete): as the third, with the witch's other step and the other page.</summary>
+    public int SadEnd2(Data.eEVENT events) => SadEndAtCastle(events, TRIGGER_9, 103, 3, Data.eEVENT.SAD_END_2, ACH.SAD_END_2);
+
+    int SadEndAtCastle(Data.eEVENT events, Character.eTRIGGER_ID witch_step, int page, int title, Data.eEVENT ending, ACH achievement)
+    {
+        var d = o.d;
+        bool own = d.Achievement(achievement) == 0;
+        bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
+
+        var s = SadEndOpening(events, witch_step);
+        s.DELAY(3);
+        s.FUNC(Endroll, page);
+        s.DELAY(12);
+        s.FUNC(SetDispCoverBlackFadein, -1);
+        s.DELAY(4);
+        s.FUNC(EndrollClear, -1);
+        s.DELAY(5);
+        s.FUNC(End, title);
+        s.SET_EVENT(ending);
+        if (own) s.ACHIEVEMENT(achievement, DATA);
+        if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
+        s.FUNC(SaveEndingEvent, (int)ending);
+        s.CAMERA_EFFECT_END(0.1f, wait: true);
+        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.FUNC(Retry, -1);
+        s.DELAY(6);
+        s.FUNC(ShowUI, 1);
+        s.FUNC(SetUIBand, 1);
+        if (own) s.ACHIEVEMENT(achievement, INFO);
+        if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
+        return s.index;
+    }
+
+    /// <summary>Sad ending 1 (no key finding complete): the hero alone, two end-roll pages, no camera move.</summary>
+    public int SadEnd1(Data.eEVENT events)
+    {
+        var d = o.d;
+        bool own = d.Achievement(ACH.SAD_END_1) == 0;
+        bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
+
+        var s = NewScript(events);
+        s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
+        s.CUT_START();
+        s.FUNC(SetCameraNoise, -1);
+        s.DELAY(2);
+        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_1);
+        s.DELAY(2);
+        s.FUNC(Endroll, 2);
+        s.DELAY(4);
+        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_2);
+        s.FUNC(EndrollClear, -1);
+        s.DELAY(3);
+        s.FUNC(Endroll, 3);
+        s.DELAY(8);
+        s.FUNC(SetDispCoverBlackFadein, -1);
+        s.DELAY(3);
+        s.FUNC(EndrollClear, -1);
+        s.DELAY(5);
+        s.FUNC(End, 2);
+        s.SET_EVENT(Data.eEVENT.SAD_END_1);
+        if (own) s.ACHIEVEMENT(ACH.SAD_END_1, DATA);
+        if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
+        s.FUNC(SaveEndingEvent, (int)Data.eEVENT.SAD_END_1);
+        s.FUNC(Retry, -1);
+        s.DELAY(6);
+        s.DELAY(5);
+        s.FUNC(ShowUI, 1);
+        s.FUNC(SetUIBand, 1);
+        if (own) s.ACHIEVEMENT(ACH.SAD_END_1, INFO);
+        if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
+        return s.index;
+    }
+
+    /// <summary>The kind grandmother and the old man of the well walk together; kept for a later ending, nothing raises it.</summary>
+    public int EndingKindGrandMother(Data.eEVENT events)
+    {
+        var s = NewScript(events);
+        s.DELAY(2);
+        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_10);
+        s.TRIGGER(WELL_OLD_MAN, TRIGGER_10);
+        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_11);
+        s.TRIGGER(WELL_OLD_MAN, TRIGGER_11);
+        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_12);
+        s.TRIGGER(WELL_OLD_MAN, TRIGGER_12);
+        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_13);
+        s.TRIGGER(WELL_OLD_MAN, TRIGGER_13);
+        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_14);
+        return s.index;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Story;
+using static Game.Data.eEVENT;
+using ITEM = Game.Episode.eITEM;
+using KEY = Game.Episode.eKEY;
+
+namespace Game.Tests.story;
+
+/// <summary>
+/// The ring, the document and hope on the real content, played by taps from a save taken after the prologue.
+/// Using an item on the world and reading in the box are not part of the game yet, so these plays go as far as
+/// taps reach: the steps that need them are given in the save.
+/// </summary>
+public class StoryTwoPlayTests
+{
+    static void Event(MemoryPreferences p, Data.eEVENT e) => p.SetInt("EVENT" + (int)e, 1);
+    static void Item(MemoryPreferences p, ITEM item, int n) => p.SetInt("ITEM" + (int)item, n);
+    static void Key(MemoryPreferences p, KEY key, int per) => p.SetInt("KEY" + (int)key, per);
+
+    static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
+    static readonly float[] HOUSE_Y = { 8.06f, 5.35f, 9.8f, 8.9f, 10.0f, 6.4f, 5.6f, -3.4f };
+
+    /// <summary>Walks along the road of <paramref name="layer"/> to <paramref name="x"/>, a screenful at a time as a player taps ahead.</summary>
+    static void WalkRoad(StoryPlay play, int layer, float x)
+    {
+        var hero = o.GetHero()!;
+        for (int leg = 0; leg < 20; leg++)
+        {
+            float hx = hero.LocalPos2.X;
+            if (MathF.Abs(hx - x) < 1.5f) return;
+            play.WalkTo(layer, new Vector2(hx + Math.Clamp(x - hx, -15f, 15f), ROAD_Y[layer]), 60f);
+        }
+        Assert.Fail($"the hero did not get to x {x} of layer {layer}; it stands at {hero.LocalPos2}");
+    }
+
+    /// <summary>Walks the hero into the building of <paramref name="layer"/> whose door is at <paramref name="door_x"/>, and waits until it stands inside.</summary>
+    static void EnterHouse(StoryPlay play, float door_x, int layer = 2)
+    {
+        WalkRoad(play, layer, door_x);
+        play.TapWorld(layer, new Vector2(door_x, HOUSE_Y[layer]));
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR, 90f, "the hero to get inside the house at x " + door_x);
+        var hero = o.GetHero()!;
+        play.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 30f, "the hero to come to rest inside");
+        play.RunSeconds(1f);
+    }
+
+    [Fact]
+    public void Ring_the_rusted_ring_goes_to_the_goldsmith_the_sand_is_fetched_and_his_scene_gives_it_back()
+    {
+        // the ring found in the lit storage (RING 50) and used once: the goldsmith has noticed it
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            Event(p, GET_RING);
+            Item(p, ITEM.RING, 1);
+            Key(p, KEY.RING, 50);
+            Event(p, RUSTED_RING);
+            // the goldsmith at his bench, just inside his door
+            p.SetFloat("POS_X16", -43.6f);
+            p.SetFloat("POS_Y16", 7.8f);
+        });
+        play.RunSeconds(1f);
+
+        EnterHouse(play, -45f);
+        play.TalkTo(Episode.eCHARACTER.GOLDSMITH);
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Event(REQUEST_TO_GOLDSMITH));
+        Assert.Equal(0, o.d.Item(ITEM.RING));
+        Assert.Contains(play.Trace, l => l.Contains("narration 12 opens"));
+
+        // out again and down to the foot of the well steps for the polishing sand
+        var exit = o.map.Target()!._ad.current!.Owner.Parent!.FindChild("exit") ?? play.Find("exit");
+        play.Tap(exit);
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) != Data.eAREA.INDOOR, 60f, "the hero to leave the goldsmith's");
+        WalkRoad(play, 2, 12f);
+        play.WalkTo(2, new Vector2(13.5f, -4.4f), 60f);
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Event(POLISH_RING));
+
+        EnterHouse(play, -45f);
+        play.TalkTo(Episode.eCHARACTER.GOLDSMITH);
+        play.RunUntilIdle();
+
+        Assert.Equal(1, o.d.Event(GO_TO_GOLDSMITH));
+        Assert.Equal(1, o.d.Item(ITEM.RING));
+        Assert.Equal(50, o.d.Key(KEY.RING));
+        Assert.Contains(play.Trace, l => l.Contains("narration 13 opens"));
+        Assert.False(o.events.IsOccuringEvent());
+    }
+
+    [Fact]
+    public void Doc_the_document_is_taken_from_the_thiefs_book_in_the_empty_house()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+
+        EnterHouse(play, 78.4f);
+        play.TapItem(ITEM.DEMON_SUMMON_DOC);
+        play.RunUntilIdle();
+
+        Assert.True(o.d.Event(GET_DOC) == 1, "the document was not taken\n" + play.TraceTail());
+        Assert.Equal(1, o.d.Item(ITEM.DEMON_SUMMON_DOC));
+        Assert.Equal(50, o.d.Key(KEY.DOC));
+        // the book stays until the queen's mark is set as well
+        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.THIEF_BOOK].item.IsAlive());
+    }
+
+    [Fact]
+    public void Hope_the_baby_ornament_is_found_high_in_the_bell_tower()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            Key(p, KEY.HOPE, 20);   // the letter read and the ladder set
+            Event(p, BELL_LADDER);
+            Event(p, READ_LETTER);
+            // in front of the bell tower of layer 4
+            p.SetInt("FOCUS1", 4);
+            p.SetFloat("POS_X1", -58f);
+            p.SetFloat("POS_Y1", -0.9f);
+        });
+        play.RunSeconds(1f);
+        EnterHouse(play, -64.6f, 4);
+        var ornament = play.ItemObject(ITEM.BABY_ORNAMENT);
+        play.TapScreen(play.Host.Runtime.Rendering.MainCamera!.WorldToScreen(ornament.Position + new Vector3(0f, 0.3f, 0f)), "the baby ornament");
+        play.RunUntilIdle();
+
+        Assert.Equal(1, o.d.Event(BABY_STATUE_IN_LEFT_TOWER));
+        Assert.Equal(1, o.d.Item(ITEM.BABY_ORNAMENT));
+        Assert.Equal(40, o.d.Key(KEY.HOPE));
+    }
+}

@@ -1,0 +1,328 @@
+#!/usr/bin/env python3
+"""Writes the story effect templates that the people and the hero make at run time: the curse overlays, the
+opening and witch fogs, the hero's bed, the magic-area blur, the otherworld black, the vases, the glitter, the
+noise, the cat's vases text and the bad end's scorch, with their pictures, clips and animator state sets.
+
+Run from the repository root: python3 tools/make_effects.py
+"""
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+
+
+def write(rel, text):
+    path = os.path.join(ROOT, rel)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(text)
+
+
+def write_json(rel, comment, obj):
+    write(rel, "// " + comment + "\n// Written by tools/make_effects.py: edit the tables there.\n"
+          + json.dumps(obj, indent=2, ensure_ascii=False) + "\n")
+
+
+def sprite(name, w, h, body, comment, pivot=(0.5, 0.5), ppu=40):
+    write("sprites/%s.svg" % name,
+          '<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="0 0 %d %d">\n'
+          '  <!-- %s -->\n%s</svg>\n' % (w, h, w, h, comment, body))
+    write("sprites/%s.json" % name, json.dumps({"pivot": list(pivot), "pixelsPerUnit": ppu}) + "\n")
+
+
+def alpha(path, keys):
+    return {"path": path, "component": "SpriteRenderer", "property": "Color.a", "keys": keys}
+
+
+def clip(name, comment, length, wrap, curves):
+    write_json("clips/%s.json" % name, comment, {"length": length, "wrap": wrap, "curves": curves})
+
+
+def states(name, comment, entries):
+    write_json("clips/%s.json" % name, comment, {
+        "default": entries[0][0],
+        "parameters": {"Speed": 1},
+        "states": [{"name": n, "loop": loop} for n, loop in entries],
+    })
+
+
+def renderer(sprite_name, order, color="#ffffff"):
+    return {"type": "SpriteRenderer", "Sprite": sprite_name, "Color": color, "SortingOrder": order}
+
+
+def template(name, comment, obj):
+    obj = dict(obj)
+    obj["name"] = name
+    write_json("prefabs/%s.json" % name, comment, obj)
+
+
+# ---------------------------------------------------------------- pictures
+
+MIST = '''  <defs>
+    <radialGradient id="m" cx="50%%" cy="55%%" r="50%%">
+      <stop offset="0" stop-color="%s" stop-opacity="0"/>
+      <stop offset="0.55" stop-color="%s" stop-opacity="0.55"/>
+      <stop offset="0.8" stop-color="%s" stop-opacity="0.35"/>
+      <stop offset="1" stop-color="%s" stop-opacity="0"/>
+    </radialGradient>
+  </defs>
+'''
+
+sprite("sp_curse_smoke", 96, 120,
+       MIST % ("#3a1450", "#52206e", "#2a0c3a", "#1a0624")
+       + '  <ellipse cx="48" cy="66" rx="46" ry="54" fill="url(#m)"/>\n'
+       + '  <path d="M20 110 C 10 80, 30 60, 22 34 C 34 50, 40 30, 36 12 C 50 30, 56 20, 60 6 C 64 28, 78 36, 74 60 C 86 70, 80 92, 76 112 Z"'
+         ' fill="#2b0d3d" fill-opacity="0.55"/>\n'
+       + '  <path d="M34 108 C 30 86, 44 72, 40 52 C 50 64, 56 54, 58 40 C 62 60, 70 74, 62 108 Z" fill="#7a3aa0" fill-opacity="0.35"/>\n'
+       + '  <circle cx="30" cy="44" r="2" fill="#c99ae6" fill-opacity="0.8"/>\n'
+       + '  <circle cx="68" cy="30" r="1.6" fill="#c99ae6" fill-opacity="0.7"/>\n'
+       + '  <circle cx="58" cy="70" r="1.4" fill="#e0c4f2" fill-opacity="0.6"/>\n',
+       "A curse: violet smoke curling up around a person, with a few pale sparks.", pivot=(0.5, 0.02))
+
+sprite("sp_curse_bg", 160, 160,
+       MIST % ("#1a0624", "#3a1450", "#22082e", "#120418")
+       + '  <circle cx="80" cy="80" r="78" fill="url(#m)"/>\n',
+       "The glow behind a cursed person: a dark violet halo.", pivot=(0.5, 0.3))
+
+sprite("sp_curse_lift", 96, 120,
+       '  <defs>\n    <radialGradient id="l" cx="50%" cy="60%" r="50%">\n'
+       '      <stop offset="0" stop-color="#f4e6ff" stop-opacity="0.7"/>\n'
+       '      <stop offset="0.5" stop-color="#b98ad8" stop-opacity="0.45"/>\n'
+       '      <stop offset="1" stop-color="#52206e" stop-opacity="0"/>\n    </radialGradient>\n  </defs>\n'
+       '  <ellipse cx="48" cy="70" rx="44" ry="50" fill="url(#l)"/>\n'
+       '  <path d="M48 4 L52 40 L48 36 L44 40 Z" fill="#f4e6ff" fill-opacity="0.6"/>\n'
+       '  <path d="M20 30 L36 56 L30 56 Z" fill="#e0c4f2" fill-opacity="0.5"/>\n'
+       '  <path d="M76 30 L60 56 L66 56 Z" fill="#e0c4f2" fill-opacity="0.5"/>\n',
+       "A curse lifting: the smoke turns pale and rises away in rays.", pivot=(0.5, 0.02))
+
+FOG_BAND = '''  <defs>
+    <linearGradient id="f" x1="0" y1="0" x2="0" y2="1">
+      <stop offset="0" stop-color="%s" stop-opacity="0"/>
+      <stop offset="0.45" stop-color="%s" stop-opacity="%s"/>
+      <stop offset="1" stop-color="%s" stop-opacity="%s"/>
+    </linearGradient>
+  </defs>
+'''
+
+sprite("op_opening_fog", 960, 320,
+       FOG_BAND % ("#2c3550", "#3c4668", "0.6", "#252c44", "0.85")
+       + '  <rect width="960" height="320" fill="url(#f)"/>\n'
+       + ''.join('  <ellipse cx="%d" cy="%d" rx="%d" ry="%d" fill="#4a5578" fill-opacity="0.28"/>\n' % e for e in
+                 [(90, 200, 140, 40), (300, 170, 180, 46), (520, 210, 160, 38), (720, 180, 190, 44), (900, 205, 120, 36)]),
+       "The night fog of the opening: a slow grey-blue band that hides the town.", pivot=(0.5, 0.2))
+
+sprite("op_opening_fog_inner", 960, 240,
+       ''.join('  <ellipse cx="%d" cy="%d" rx="%d" ry="%d" fill="#8892b4" fill-opacity="0.16"/>\n' % e for e in
+               [(60, 150, 110, 28), (250, 120, 150, 34), (470, 160, 170, 30), (690, 130, 140, 32), (880, 150, 130, 26),
+                (160, 80, 90, 18), (600, 70, 110, 20)]),
+       "Wisps drifting inside the fog, a little lighter than the band.", pivot=(0.5, 0.2))
+
+sprite("op_hero_bed", 88, 44,
+       '  <rect x="4" y="18" width="80" height="16" rx="3" fill="#5b3a2a"/>\n'
+       '  <rect x="4" y="8" width="8" height="32" rx="2" fill="#4a2e21"/>\n'
+       '  <rect x="76" y="14" width="8" height="26" rx="2" fill="#4a2e21"/>\n'
+       '  <rect x="12" y="12" width="64" height="10" rx="4" fill="#d9cdb4"/>\n'
+       '  <rect x="14" y="10" width="16" height="9" rx="4" fill="#f2ead8"/>\n'
+       '  <path d="M30 12 C 44 6, 60 6, 76 12 L76 22 L30 22 Z" fill="#3f5f8a"/>\n'
+       '  <path d="M34 12 C 46 8, 58 8, 72 12" stroke="#6f8fba" stroke-width="1.5" fill="none"/>\n',
+       "The hero's bed in the opening: a narrow wooden bed with a blue quilt.", pivot=(0.5, 0.05))
+
+sprite("op_magic_area_blur", 400, 300,
+       '  <defs>\n    <radialGradient id="b" cx="50%" cy="50%" r="50%">\n'
+       '      <stop offset="0" stop-color="#9a7ac8" stop-opacity="0.35"/>\n'
+       '      <stop offset="0.6" stop-color="#5a3c8a" stop-opacity="0.25"/>\n'
+       '      <stop offset="1" stop-color="#2a1a48" stop-opacity="0"/>\n    </radialGradient>\n  </defs>\n'
+       '  <ellipse cx="200" cy="150" rx="198" ry="148" fill="url(#b)"/>\n',
+       "The haze of the magic area: a soft violet blur over the room.")
+
+sprite("op_otherworldy_bg_black", 1600, 900,
+       '  <rect width="1600" height="900" fill="#000"/>\n',
+       "The otherworld's black behind the two otherworld persons.")
+
+sprite("sp_otherworldy_b_vases", 56, 44,
+       '  <path d="M8 40 C 2 30, 6 18, 14 14 L12 8 L22 8 L20 14 C 28 18, 30 30, 24 40 Z" fill="#7a8fb0"/>\n'
+       '  <path d="M10 26 C 16 24, 20 24, 26 26" stroke="#c8d4e8" stroke-width="1.5" fill="none"/>\n'
+       '  <path d="M32 40 C 26 32, 28 20, 36 16 L35 10 L45 10 L44 16 C 52 20, 54 32, 48 40 Z" fill="#a08a6a"/>\n'
+       '  <path d="M34 28 C 40 26, 44 26, 50 28" stroke="#e8dcc0" stroke-width="1.5" fill="none"/>\n'
+       '  <ellipse cx="28" cy="41" rx="24" ry="2.5" fill="#000" fill-opacity="0.25"/>\n',
+       "The two old vases, held in the otherworld: one blue glaze, one brown.", pivot=(0.5, 0.0))
+
+sprite("op_glitter", 64, 64,
+       ''.join('  <path d="M%d %d l2 -7 l2 7 l7 2 l-7 2 l-2 7 l-2 -7 l-7 -2 Z" fill="#fff4c8" fill-opacity="%s"/>\n' % s for s in
+               [(30, 22, "0.9"), (12, 42, "0.7"), (46, 46, "0.6")]),
+       "Glitter: three small warm stars.")
+
+sprite("sp_asmodeus_noise", 120, 160,
+       ''.join('  <rect x="%d" y="%d" width="%d" height="3" fill="%s" fill-opacity="%s"/>\n' % r for r in
+               [(10, 20, 80, "#d8d0e8", "0.5"), (30, 34, 70, "#3a2a48", "0.7"), (6, 52, 100, "#b8a8d0", "0.4"),
+                (24, 70, 60, "#f0e8ff", "0.6"), (14, 88, 90, "#2a1a38", "0.7"), (36, 104, 74, "#c8b8e0", "0.5"),
+                (8, 122, 84, "#40304e", "0.6"), (28, 138, 66, "#e0d8f0", "0.4")])
+       + '  <ellipse cx="60" cy="80" rx="52" ry="74" fill="#1a1024" fill-opacity="0.3"/>\n',
+       "Noise: a demon's shape breaking into flickering lines.", pivot=(0.5, 0.02))
+
+sprite("sp_curse_end", 96, 128,
+       '  <path d="M14 124 C 4 90, 24 70, 16 40 C 30 58, 36 36, 34 14 C 48 36, 54 22, 58 4 C 62 30, 80 40, 74 66 C 90 80, 84 104, 80 124 Z"'
+       ' fill="#1a0a22" fill-opacity="0.8"/>\n'
+       '  <path d="M28 124 C 24 98, 40 84, 36 60 C 48 74, 54 62, 56 46 C 60 70, 72 84, 66 124 Z" fill="#6a2a86" fill-opacity="0.55"/>\n'
+       '  <path d="M40 124 C 40 108, 48 98, 48 86 C 52 98, 58 108, 56 124 Z" fill="#d88ae8" fill-opacity="0.45"/>\n',
+       "The scorch of the bad end: black-violet flames rising over the hero.", pivot=(0.5, 0.02))
+
+# ---------------------------------------------------------------- clips and state sets
+
+clip("curse_off", "A curse lifts: the pale light swells and fades.", 1.5, "once", [
+    alpha("curse", [[0, 0.9], [1.5, 0]]),
+    {"path": "curse", "property": "scale", "keys": [[0, [1, 1]], [1.5, [1.25, 1.35]]]},
+])
+clip("curse_on", "A curse takes hold and smoulders on.", 2.0, "loop", [
+    alpha("curse", [[0, 0.6], [1, 0.9], [2, 0.6]]),
+    alpha("bg", [[0, 0.5], [1, 0.8], [2, 0.5]]),
+])
+clip("curse_only_bg", "Only the curse's halo shows, breathing slowly.", 2.0, "loop", [
+    alpha("curse", [[0, 0]]),
+    alpha("bg", [[0, 0.45], [1, 0.75], [2, 0.45]]),
+])
+states("sp_curse_off_states", "The lifting curse.", [("curse_off", False)])
+states("sp_curse_on_states", "A curse on a person: the smoke with its halo, or the halo alone.", [("curse_on", True), ("curse_only_bg", True)])
+
+clip("opening_fog", "The fog rolls in (played backwards, it withdraws).", 2.5, "once", [
+    alpha("", [[0, 0], [2.5, 0.95]]),
+    alpha("fog", [[0, 0], [2.5, 0.9]]),
+])
+clip("opening_fog_stay", "The fog lingers, its wisps drifting.", 6.0, "loop", [
+    alpha("", [[0, 0.95]]),
+    alpha("fog", [[0, 0.9], [3, 0.7], [6, 0.9]]),
+    {"path": "fog", "property": "position.x", "keys": [[0, 0], [3, 0.6], [6, 0]]},
+])
+clip("op_otherworldy_bg_black", "The black closes in behind the otherworld person.", 1.0, "once", [alpha("", [[0, 0], [1, 1]])])
+clip("op_otherworldy_bg_black_end", "The black opens again.", 1.0, "once", [alpha("", [[0, 1], [1, 0]])])
+clip("vases_otherworldy_b", "The vases appear in her hands.", 1.5, "once", [
+    alpha("", [[0, 0], [1.5, 1]]),
+    {"path": "", "property": "position.y", "keys": [[0, -0.2], [1.5, 0]]},
+])
+states("sp_otherworldy_b_vases_states", "The vases of the otherworld.", [("vases_otherworldy_b", False)])
+clip("op_glitter", "Glitter twinkles.", 1.2, "loop", [
+    alpha("", [[0, 0.3], [0.6, 1], [1.2, 0.3]]),
+    {"path": "", "property": "scale", "keys": [[0, [0.9, 0.9]], [0.6, [1.1, 1.1]], [1.2, [0.9, 0.9]]]},
+])
+clip("demon_asmodeus_destroy_stay", "The demon's noise flickers in place.", 0.4, "loop", [
+    alpha("", [[0, 0.9], [0.1, 0.6], [0.2, 1], [0.3, 0.7], [0.4, 0.9]]),
+    {"path": "", "property": "position.x", "keys": [[0, 0], [0.1, 0.05], [0.2, -0.04], [0.3, 0.03], [0.4, 0]]},
+])
+clip("demon_asmodeus_destroy", "The noise breaks up.", 1.0, "once", [
+    alpha("", [[0, 0.9], [1, 0.35]]),
+    {"path": "", "property": "scale.x", "keys": [[0, 1], [1, 1.3]]},
+])
+clip("demon_asmodeus_destroy_2", "The last of the noise is gone.", 0.8, "once", [
+    alpha("", [[0, 0.35], [0.8, 0]]),
+    {"path": "", "property": "scale.y", "keys": [[0, 1], [0.8, 0.2]]},
+])
+states("sp_asmodeus_noise_states", "The demon's noise: flickering, breaking up, gone.",
+       [("demon_asmodeus_destroy_stay", True), ("demon_asmodeus_destroy", False), ("demon_asmodeus_destroy_2", False)])
+clip("curse_end", "The scorch rises over the hero and stays.", 1.5, "once", [
+    alpha("", [[0, 0], [0.6, 1], [1.5, 0.85]]),
+    {"path": "", "property": "scale.y", "keys": [[0, 0.2], [0.6, 1.15], [1.5, 1]]},
+])
+states("sp_curse_end_states", "The bad end's scorch.", [("curse_end", False)])
+
+# ---------------------------------------------------------------- templates
+
+template("sp_curse_off", "A lifting curse, put on a person for a moment.", {
+    "components": [{"type": "Animator", "StateSet": "sp_curse_off_states"}],
+    "children": [{"name": "curse", "components": [renderer("sp_curse_lift", 0, "#ffffff00")]}],
+})
+template("sp_curse_on", "A curse on a person: violet smoke and a halo behind.", {
+    "components": [{"type": "Animator", "StateSet": "sp_curse_on_states"}],
+    "children": [
+        {"name": "bg", "position": [0, 0, 0.05], "components": [renderer("sp_curse_bg", -1, "#ffffff00")]},
+        {"name": "curse", "components": [renderer("sp_curse_smoke", 0, "#ffffff00")]},
+    ],
+})
+FOG = {
+    "components": [
+        renderer("op_opening_fog", 0, "#ffffff00"),
+        {"type": "ClipPlayer", "PlayAutomatically": False, "Clips": ["opening_fog", "opening_fog_stay"]},
+    ],
+    "children": [{"name": "fog", "position": [0, 0.6, -0.01], "components": [renderer("op_opening_fog_inner", 0, "#ffffff00")]}],
+}
+template("op_opening_fog", "The night fog of the opening, and the witch's fog of the otherworld.",
+         dict(FOG, position=[-28, -3.4, -0.2]))
+template("op_bad_end_fog", "The fog that gathers round the hero at the bad end.", dict(FOG, position=[0, -1.6, -0.05], scale=[0.5, 0.6]))
+template("op_hero_bed", "The hero's bed in the opening.", {
+    "position": [-29.4, -1.75, 0.05],
+    "components": [renderer("op_hero_bed", 10)],
+})
+template("op_magic_area_blur", "The haze over the magic area in the opening.", {
+    "position": [0, 1.5, -0.3],
+    "components": [renderer("op_magic_area_blur", 9000)],
+})
+template("op_otherworldy_bg_black", "The black behind the otherworld person in the opening.", {
+    "position": [0, 1, 0.5],
+    "components": [
+        renderer("op_otherworldy_bg_black", -100, "#ffffff00"),
+        {"type": "ClipPlayer", "PlayAutomatically": False, "Clips": ["op_otherworldy_bg_black", "op_otherworldy_bg_black_end"]},
+    ],
+})
+template("sp_otherworldy_b_vases", "The vases in the second otherworld person's hands.", {
+    "position": [0.1, 0.9, -0.02],
+    "components": [
+        renderer("sp_otherworldy_b_vases", 200, "#ffffff00"),
+        {"type": "Animator", "StateSet": "sp_otherworldy_b_vases_states"},
+        {"type": "AudioSource", "Clip": "sound/eff_bell", "PlayOnAwake": True, "Volume": 0.4},
+    ],
+})
+template("op_glitter", "Glitter over a person.", {
+    "position": [0, 1.6, -0.05],
+    "components": [renderer("op_glitter", 300), {"type": "ClipPlayer", "Clip": "op_glitter"}],
+})
+template("sp_asmodeus_noise", "The demon's noise over the person who calls it.", {
+    "position": [0, 0, -0.05],
+    "components": [renderer("sp_asmodeus_noise", 300), {"type": "Animator", "StateSet": "sp_asmodeus_noise_states"}],
+})
+template("sp_curse_end", "The scorch that takes the hero at the bad end.", {
+    "position": [0, 0, -0.06],
+    "components": [renderer("sp_curse_end", 9501, "#ffffff00"), {"type": "Animator", "StateSet": "sp_curse_end_states"}],
+})
+template("cat_vases_text", "What the cat says of the vases, typed out over its head.", {
+    "layer": "CHARACTER",
+    "position": [0, 2.4, -0.1],
+    "components": [
+        {"type": "TextMesh", "CharacterSize": 0.26, "Anchor": "LowerCenter", "Alignment": "Center",
+         "Color": "#f4ecd8", "SortingOrder": 10001},
+        {"type": "CustomText"},
+    ],
+})
+
+# ---------------------------------------------------------------- the hero's end hooks
+
+sprite("sp_drop_ax", 40, 40,
+       '  <rect x="18" y="8" width="4" height="30" rx="1.5" fill="#8a6440"/>\n'
+       '  <path d="M20 6 C 30 4, 36 10, 36 18 L22 16 Z" fill="#b8c0cc"/>\n'
+       '  <path d="M22 16 L36 18 C 34 20, 30 21, 22 20 Z" fill="#8890a0"/>\n',
+       "The axe the hero lets fall.", pivot=(0.5, 0.1))
+clip("drop_ax", "The axe falls from the hero's hand and lands.", 0.8, "once", [
+    {"path": "", "property": "position", "keys": [[0, [0.3, 1.2]], [0.6, [0.6, 0]], [0.8, [0.6, 0]]]},
+    {"path": "", "property": "rotation", "keys": [[0, 0], [0.6, -100], [0.8, -95]]},
+])
+template("sp_drop_ax", "The axe the hero drops; the route goes on once it has landed.", {
+    "components": [renderer("sp_drop_ax", 150), {"type": "ClipPlayer", "PlayAutomatically": False, "Clips": ["drop_ax"]}],
+})
+sprite("op_zarn", 72, 40,
+       '  <defs>\n    <radialGradient id="z" cx="50%" cy="60%" r="55%">\n'
+       '      <stop offset="0" stop-color="#fff0c0" stop-opacity="0.6"/>\n'
+       '      <stop offset="1" stop-color="#fff0c0" stop-opacity="0"/>\n    </radialGradient>\n  </defs>\n'
+       '  <ellipse cx="36" cy="24" rx="34" ry="16" fill="url(#z)"/>\n'
+       '  <path d="M18 30 L20 14 L28 22 L36 8 L44 22 L52 14 L54 30 Z" fill="#e8c060" stroke="#fff4d0" stroke-width="1"/>\n'
+       '  <circle cx="36" cy="20" r="2.4" fill="#c04060"/>\n',
+       "The queen's mark over the hero: a small golden crown in a soft glow.", pivot=(0.5, 0.0))
+template("op_zarn", "The queen's mark over the hero at the end.", {
+    "position": [0, 2.3, -0.05],
+    "components": [renderer("op_zarn", 9600)],
+})
+template("sp_queen_voice", "The queen's words, typed out low on the screen.", {
+    "layer": "UI",
+    "position": [0, -1.6, 0],
+    "components": [
+        {"type": "TextMesh", "CharacterSize": 0.34, "Anchor": "MiddleCenter", "Alignment": "Center",
+         "Color": "#fff0d8", "SortingOrder": 600},
+        {"type": "CustomText"},
+    ],
+})

@@ -1,0 +1,96 @@
+"""The end of the night for the people of the town: once the hero has set off for the witch's domain (ANXIETY),
+the kind grandmother goes to wake the old man at the well, and the bar master, told twice that the drunkard
+is still out (by the drunkard first, then by himself), goes to fetch him. Their lines raise the late story
+events; the walks are their TRIGGER_10 sub-routes, each ending in a return to where the route was."""
+import json
+import os
+import re
+
+from cast import CAST
+
+TRIGGER_TABLE = 110
+WALK = 0.01
+
+LINES = {
+    'kind_grandmother': [("It's nearly morning, isn't it?\nI'll go and wake the old man at the well.",
+                          "もうすぐ朝だねえ。\n井戸のじいさんを起こしてこようかね。")],
+    'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
+                    "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
+    'drunker': [("The master will come looking for me... hic.\nHe always does.",
+                 "マスターが探しに来るさ……ひっく。\nいつものことだ。"),
+                ("The master's coming, is he? Hic...\nThen I'll wait right here.",
+                 "マスターが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
+}
+
+# the line each person's late talk shows (the first line this overlay adds) and the event it raises
+LATE_TALK = {
+    'kind_grandmother': 'ENDING_KIND_GRANDMOTHER',
+    'bar_master': 'ENDING_BAR_MASTER_1',
+    'drunker': 'ENDING_BAR_MASTER_2',
+}
+# the ending walk: how far the person goes (units, towards the middle of the room they stand in) and how long
+# they stay there (seconds)
+WALKS = {'kind_grandmother': (-4.0, 4.0), 'bar_master': (-4.0, 3.0)}
+
+_FIRST = {name: len(CAST[name]['lines']) for name in LINES}
+
+
+def _positions():
+    path = os.path.join(os.path.dirname(__file__), '..', '..', 'content', 'data', 'data.json')
+    text = open(path, encoding='utf-8').read()
+    text = re.sub(r'//[^\n]*', '', text)
+    text = re.sub(r',(\s*[\]}])', r'\1', text)
+    return json.loads(text)['tPOS_INITIAL_VALUE']
+
+
+def _index(name):
+    import make_people
+    return make_people.NAMES.index(name)
+
+
+def _step(kind, **kw):
+    s = {'type': kind, 'trigger_route_id': 'TRIGGER_10'}
+    s.update(kw)
+    return s
+
+
+def _walk(name, x, y):
+    dx, stay = WALKS[name]
+    walking = dict(animator_type='SEQUENTIAL', ad_list=[{'animator': './sprite', 'clip': 'ch_walk'}])
+    stand = dict(animator_type='SEQUENTIAL', ad_list=[{'animator': './sprite', 'clip': 'ch_stand'}], value=[-1], mirror_ignore=True)
+    return [
+        _step('WALK', pos=[round(x + dx, 2), y], value_f=[WALK], mirror=dx > 0, **walking),
+        _step('ANIMATION', **stand),
+        _step('STOP', value_f=[stay, 0], mirror_ignore=True),
+        _step('WALK', pos=[x, y], value_f=[WALK], mirror=dx < 0, **walking),
+        _step('ANIMATION', back_to_before_trigger=True, **stand),
+    ]
+
+
+def apply(name, obj, entry):
+    if name not in LATE_TALK:
+        return
+    comp = obj['components'][1]
+    talk = {'priority': 2, 'type': 'SEQUENTIAL', 'events': ['ANXIETY'],
+            'text': [{'index': _FIRST[name], 'occur_event': [LATE_TALK[name]]}]}
+    # the ordinary talk keeps the person's own lines: the late line belongs to the late talk only
+    own = []
+    for e in comp.get('_talk_data', []):
+        e = dict(e)
+        e['text'] = [m for m in e['text'] if m['index'] < _FIRST[name] or m['index'] >= _FIRST[name] + len(LINES[name])]
+        if e['text']:
+            own.append(e)
+    late = [talk]
+    if name == 'drunker':
+        # once the bar master has been told, the drunkard only waits: the walk starts from the bar master's own
+        # talk, in the bar where he stands, and never from out here while he is out of sight indoors
+        late.insert(0, {'priority': 3, 'type': 'SEQUENTIAL', 'events': ['ANXIETY', 'ENDING_BAR_MASTER_1'],
+                        'text': [{'index': _FIRST[name] + 1}]})
+    comp['_talk_data'] = late + own
+    if name in WALKS:
+        x, y = _positions()[_index(name)]
+        route = list(comp.get('_via', []))
+        table = [0] * TRIGGER_TABLE
+        table[10] = len(route)
+        comp['_via'] = route + _walk(name, x, y)
+        comp['tTRIGGER_ID'] = table
