@@ -63,6 +63,12 @@ ABSENT = {(4, "house_11"), (5, "house_6")}
 EMPTY = {(5, "house_4")}
 
 
+# Story points on the roads, where walking past raises a moment of the story: layer -> [(x, arrival kind)].
+# On the road of the boy's house, the thief waits further on; by the bell tower, the town below after the vases.
+ROAD_MARKS = {2: [(-38.0, "NOTICE_THIEF_1")], 4: [(-60.5, "AFTER_GET_VASES")]}
+ROAD_MARK_KINDS = {kind for marks in ROAD_MARKS.values() for _, kind in marks}
+
+
 def windows(layer):
     """The x of the cottages of a layer's art: the lit windows, grouped."""
     xs = []
@@ -260,6 +266,10 @@ def build():
             if xs.get(round(x, 3)):
                 raise SystemExit("layer %d: two areas open off the road at x %g" % (l, x))
             xs[round(x, 3)] = r
+        for x, kind in ROAD_MARKS.get(l, []):
+            if round(x, 3) in xs:
+                raise SystemExit("layer %d: a road mark at x %g stands on a link" % (l, x))
+            xs[round(x, 3)] = kind
         pts = []
         if l == 7:
             # past the lookout, on the way to the castle: the barrier turns back anyone who does not yet know the
@@ -267,7 +277,10 @@ def build():
             xs[BARRIER_X] = None
         for x in sorted(xs):
             p = pt(x, ROAD_Y[l])
-            if xs[x]:
+            if xs[x] in ROAD_MARK_KINDS:
+                p["via_type"] = xs[x]
+                p["valid_dir"] = "BOTH"
+            elif xs[x]:
                 p["connect_area_str"] = xs[x]
             if l == 7 and x == BARRIER_X:
                 p.update(via_type="WITCH_BARRIER", valid_dir="B_TO_S", chg_pos=[BARRIER_X + 6, ROAD_Y[l]])

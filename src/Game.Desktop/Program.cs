@@ -175,6 +175,8 @@ public static class Program
             ConsoleLog = true,
             Input = input,
         }), platform);
+        // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
+        if (input != null) host.Runtime.Random = new SeededRandom(1);
         host.Runtime.Developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);

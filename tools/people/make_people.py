@@ -312,7 +312,11 @@ def main():
             continue
         target = 'Character' if i < 36 else 'Character2'
         if name == 'hero':
-            sets[target].append(old['hero'])       # the hero's own figure and controller are the walker's
+            hero = json.loads(json.dumps(old['hero']))   # the hero's own figure and controller are the walker's
+            for m in overlays:
+                if hasattr(m, 'apply'):
+                    m.apply(name, hero, entry)
+            sets[target].append(hero)
             continue
         obj = character_entry(i, name, data, old.get(name))
         for m in overlays:

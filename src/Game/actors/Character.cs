@@ -249,7 +249,7 @@ public partial class Character : Module
     // ---- layers ----
 
     /// <summary>The layer root of layer <paramref name="layer"/>, or none for a layer out of range.</summary>
-    static Layer? LayerAt(int layer) => (uint)layer < (uint)o.layer.Length && o.layer[layer].IsAlive() ? o.layer[layer] : null;
+    protected static Layer? LayerAt(int layer) => (uint)layer < (uint)o.layer.Length && o.layer[layer].IsAlive() ? o.layer[layer] : null;
 
     /// <summary>Moves the person to depth layer <paramref name="layer"/>.</summary>
     public void MoveLayer(int layer)

@@ -131,6 +131,26 @@ public partial class Mob
         }
     }
 
+    /// <summary>
+    /// The start of a play-through on the person's own route: it stands in its saved area (in the second night
+    /// the secret room), the field music comes in when it is followed, and the first time the prologue begins.
+    /// </summary>
+    void HeroStart()
+    {
+        var d = o.d;
+        bool secret = d.GetEpisode() == Episode.eTYPE.SECRET;
+        var root = secret ? LayerAt(3) : LayerAt(2);
+        var found = root?.Owner.Find(secret ? "secret/house_6_secret_room" : d.CurrentArea() ?? "")?.GetComponent<Area>();
+        if (found != null) Area.SetCurrent(found._indoor ?? found, _ad);
+        bool followed = Followed(this);
+        if (d.Event(Data.eEVENT.PROLOGUE) == 0)
+        {
+            if (followed) o.sound?.ChangeBGM(SoundListener.eBGM.FIELD, 1f, false);
+            Raise(Data.eEVENT.PROLOGUE, _type);
+        }
+        else if (!secret && followed) o.sound?.ChangeBGM(SoundListener.eBGM.FIELD, 1f, false);
+    }
+
     // ---- end actions ----
 
     /// <summary>The end action of a step (the repeat actions keep their step in <see cref="End"/>).</summary>
@@ -153,7 +173,9 @@ public partial class Mob
             case Via.eACTION.GAME_START:
                 SetState(eSTATE.STAY);
                 SetLocalPos(LocalPos2);
+                if (o.map.IsAlive()) o.map.OpeningFinish();
                 break;
+            case Via.eACTION.HERO_START: HeroStart(); break;
             case Via.eACTION.WITCH_GO_CASTLE:
                 OwnBuilding()?.ExitIndoor(this, false, false);
                 _speech?.DestroySubtitles();

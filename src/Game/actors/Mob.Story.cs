@@ -269,7 +269,9 @@ public partial class Mob
             cam.ClearMode = CameraClearMode.SolidColor;
             cam.BackgroundColor = Color.Black;
         }
-        var house = o.IndoorArea(o.GetHero());
+        // only a hero inside his house has a room to close (an outdoor hero has no indoor id to look up)
+        var hero = o.GetHero();
+        var house = hero.IsAlive() && o.d.Area(hero!._type) == Data.eAREA.INDOOR && o.d.IndoorId(hero._type) >= 0 ? o.IndoorArea(hero) : null;
         if (house != null && house._indoor.IsAlive() && house._indoor!.Owner.ActiveSelf) house.SetIndoorActive(false);
         if ((o.cursor.IsAlive() && o.cursor.IsGotoTarget()) || o.d.pause != 0) return;
         if (o.map.IsAlive()) o.map.SetAllSteam(false);

@@ -35,6 +35,9 @@ public partial class BoxRegister : Module
     // ---- set in the template ----
     public Sprite?[] m_ItemSprite = new Sprite?[24];
     public float[] m_ChOffsetY = new float[50];
+    /// <summary>The scale and place of an item's picture in the card's window; the template sets them for its art.</summary>
+    public float m_ItemScale = ITEM_SCALE;
+    public Vector2 m_ItemPos = new(0.08f, 3.4f);
 
     public ClipPlayer? m_Animation;
     public SceneObject? m_Arrow;
@@ -117,8 +120,8 @@ public partial class BoxRegister : Module
         if (m_Sprite != null)
         {
             m_Sprite.Sprite = (uint)item < (uint)m_ItemSprite.Length ? m_ItemSprite[(int)item] : null;
-            m_Sprite.Owner.LocalScale = new Vector3(ITEM_SCALE, ITEM_SCALE, 1f);
-            m_Sprite.Owner.LocalPosition = new Vector3(0.08f, 3.4f, 0f);
+            m_Sprite.Owner.LocalScale = new Vector3(m_ItemScale, m_ItemScale, 1f);
+            m_Sprite.Owner.LocalPosition = new Vector3(m_ItemPos.X, m_ItemPos.Y, 0f);
         }
         if (o.ts != null)
         {

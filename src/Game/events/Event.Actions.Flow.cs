@@ -162,7 +162,8 @@ public partial class Event
     public static void SetArea(Data.eEVENT events, int queue_index, int value)
     {
         var hero = o.GetHero();
-        if (hero != null && o.a_l1_rock_front.IsAlive()) hero._ad.current = o.a_l1_rock_front;
+        // Only where the boy stands in the rock's own layer: an area of another layer would leave him unable to walk.
+        if (hero != null && o.a_l1_rock_front.IsAlive() && o.a_l1_rock_front!._layer == o.d.Focus(hero._type)) hero._ad.current = o.a_l1_rock_front;
     }
 
     /// <summary>The whole island is shown.</summary>

@@ -32,6 +32,11 @@ public partial class UI
         Utils.SetInterstitialCount(false);
         box.Show(target_desc);
         PauseAll();
+        if (_title.IsAlive())
+        {
+            HideTitleLogo();
+            RemoveEpisodeIcon();
+        }
         if (IsValidFirstForward()) SetFirstForwardVisibility(false, false, 0);
         Utils.Play(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
     }
@@ -75,6 +80,11 @@ public partial class UI
         var box = _box;
         var person = box.IsAlive() ? box!.GetTarget() : null;
         ResumeAll();
+        if (_title.IsAlive())
+        {
+            ShowTitleLogo(false);
+            ShowEpisodeIcon();
+        }
         // The person chosen in the box is followed from now, unless the box changed the episode.
         var map = o.map.IsAlive() ? o.map : null;
         if (person != null && map != null && o.d != null && o.d.GetEpisode() == box!.prev_episode && person != map._target)

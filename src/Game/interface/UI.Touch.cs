@@ -97,6 +97,7 @@ public partial class UI
         bool on_forward = obj != null && _first_forward.IsAlive() && obj == _first_forward!.Owner;
         if (obj != null)
         {
+            if (touch == eTOUCH.UP && TouchedTitle(obj)) return true;
             if (diff < TAP_DIFF && _box_icon.IsAlive() && obj == _box_icon!.Owner)
             {
                 if (touch == eTOUCH.UP) TouchBoxIcon(obj);

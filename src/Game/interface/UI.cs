@@ -76,6 +76,7 @@ public partial class UI : Module
     public void Clear(bool init, bool through_title)
     {
         Utils.Stop(_box_icon);
+        RemoveEpisodeIcon();
         SetTimeSignage();
         var d = o.d;
         if (d != null)
@@ -108,6 +109,7 @@ public partial class UI : Module
                 _show_time = false;
             }
         }
+        if (!through_title) ClearTitle(init);
         var subtitles = o.camera_ui.IsAlive() ? o.camera_ui!.Owner.FindChild("sp_subtitles") : null;
         if (subtitles != null) subtitles.Scene?.Destroy(subtitles);
         _pause_counter.Clear();

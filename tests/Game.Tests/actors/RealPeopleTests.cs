@@ -57,7 +57,8 @@ public class RealPeopleTests
             var start = new Dictionary<Mob, Vector2>();
             var steps = new Dictionary<Mob, HashSet<int>>();
             foreach (var ch in o.character)
-                if (ch is Mob m && m._via.Length > 0) { mobs.Add(m); start[m] = m.LocalPos2; steps[m] = new HashSet<int>(); }
+                // the player's own route runs only in the opening and in the story's scenes
+                if (ch is Mob m && m is not Hero && m._via.Length > 0) { mobs.Add(m); start[m] = m.LocalPos2; steps[m] = new HashSet<int>(); }
             Assert.True(mobs.Count >= (episode == 0 ? 25 : 9), "people on routes: " + mobs.Count);
             var missing = new List<string>();
             foreach (var m in mobs) m.CheckBuildings(missing);
@@ -94,6 +95,8 @@ public class RealPeopleTests
         {
             var rt = host.Runtime;
             var thief = (Mob)o.character[(int)Episode.eCHARACTER.THIEF_1]!;
+            // his first talk heard, a tap on the thief starts his own lines
+            o.d.SetEvent(1, Data.eEVENT.THIEF_1_FIRST_TALK, false);
             host.RunFrames(30);
             Assert.True(thief._collider!.Enabled, "the thief is near enough to be touched");
 

@@ -143,7 +143,8 @@ public class RouteActionTests : IDisposable
         step.value_f = new[] { 0.01f, 0f };
         step.building = new Character.Via.Building { layer = 2, indoor_id = 7 };
         var mob = fx.Add(P, 2, Vector2.Zero, step, Step(Character.Via.eACTION.NONE));
-        o.d.SetIndoorId(5, P);
+        // indoors without a house of its own (a saved id that names no house would reset the world)
+        o.d.SetIndoorId(-1, P);
         o.d.SetArea(Data.eAREA.INDOOR, P);
         fx.Steps(5);
         Assert.Equal(0, o.d.AreaAbsence(2, 1));

@@ -30,8 +30,8 @@ public class DataContentTests
             Assert.True(indoor == -1 || indoor < Layer.BUILDING_MAX[focus], $"character {c}: indoor id {indoor} in layer {focus}");
             Assert.True(Enum.IsDefined(d.tAREA_INITIAL_VALUE[c]) && d.tAREA_INITIAL_VALUE[c] != Data.eAREA.NONE, $"character {c}");
         }
-        // The hero starts at home in the layer the opening plays in.
-        Assert.Equal((2, 0), (d.tFOCUS_INITIAL_VALUE[1], d.tINDOOR_INITIAL_VALUE[1]));
+        // The hero starts out on the road before his house, in the layer the opening plays in.
+        Assert.Equal((2, -1, Data.eAREA.ROAD), (d.tFOCUS_INITIAL_VALUE[1], d.tINDOOR_INITIAL_VALUE[1], d.tAREA_INITIAL_VALUE[1]));
     }
 
     [Theory]

@@ -207,6 +207,12 @@ public sealed class EventActionsFlowWorldTests
         w.Frame();
         Assert.False(title.IsAlive());
 
+        // the rock is an area of the front layer: the hero takes it only while he stands in that layer
+        var before = o.GetHero()!._ad.current;
+        o.d.SetFocus(1, Episode.eCHARACTER.HERO);
+        ActionWorld.Do(SetArea, -1);
+        Assert.Same(before, o.GetHero()!._ad.current);
+        o.d.SetFocus(o.a_l1_rock_front!._layer, Episode.eCHARACTER.HERO);
         ActionWorld.Do(SetArea, -1);
         Assert.Same(o.a_l1_rock_front, o.GetHero()!._ad.current);
         Assert.NotNull(o.a_l1_rock_front);

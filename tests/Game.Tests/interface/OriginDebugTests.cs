@@ -21,6 +21,8 @@ public sealed class DebugButtonProbe : IDisposable
         rt.Achievements = client;
         rt.Developer.DebugButton = flag;
         p.d.steam = true;
+        // the delete button's world reset makes the people again: the content's engine layers name theirs
+        new ContentLoader(rt, Core.GameContent.Path).LoadLayers();
         UI.InitMask();
         o.ui = rt.Scene.FindByName("Manager")!.AddComponent<UI>();
         var camObj = rt.Scene.CreateObject("CameraUI");

@@ -55,14 +55,23 @@ public sealed class StoryPlay : IDisposable
         return new StoryPlay(prefs);
     }
 
-    /// <summary>The keys of a game in play with the hero followed and the prologue done, for chapter plays.</summary>
+    /// <summary>The story events of the prologue, all played by the time the vases are held.</summary>
+    public static readonly Data.eEVENT[] PrologueEvents =
+    {
+        Data.eEVENT.PROLOGUE, Data.eEVENT.THIEF_IN_SEASIDE, Data.eEVENT.SEASIDE_SOUTH, Data.eEVENT.THIEF_FIRST_TALK_SKIP,
+        Data.eEVENT.THIEF_1_FIRST_TALK, Data.eEVENT.THIEF_DROP_VASES, Data.eEVENT.CAT_STEAL_VASES, Data.eEVENT.CAT_AT_BELL_TOWER,
+        Data.eEVENT.TOP_TOWER, Data.eEVENT.GET_VASES, Data.eEVENT.KEY_WITCH_TREASURE,
+    };
+
+    /// <summary>The keys of a game in play with the hero followed and the prologue done (the vases held), for chapter plays.</summary>
     public static void AfterPrologue(MemoryPreferences p)
     {
         p.SetInt("VERSION", 1);
         p.SetInt("MODE", (int)Data.eMODE.GAME);
         p.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
-        p.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
-        p.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        foreach (var e in PrologueEvents) p.SetInt("EVENT" + (int)e, 1);
+        p.SetInt("ITEM" + (int)Episode.eITEM.VASES, 1);
+        p.SetInt("KEY" + (int)Episode.eKEY.WITCH_TREASURE, 100);
         // on the road of depth layer 2, in front of the hero's own house
         p.SetInt("FOCUS1", 2);
         p.SetInt("AREA1", (int)Data.eAREA.ROAD);
@@ -281,7 +290,7 @@ public sealed class StoryPlay : IDisposable
     }
 
     /// <summary>One tap on whatever waits for the player; false when nothing waits for a tap yet.</summary>
-    bool TapThrough()
+    public bool TapThrough()
     {
         var n = o.narration;
         if (n.IsAlive() && n.state == Narration.eSTATE.DISP)
@@ -361,6 +370,32 @@ public sealed class StoryPlay : IDisposable
         var target = o.d.Target();
         if (target != _target) { Note("followed: " + target); _target = target; }
         if (o.d.Mode() != _mode) { Note("mode: " + o.d.Mode()); _mode = o.d.Mode(); }
+    }
+
+    /// <summary>
+    /// What the player did since the last start, as an input file of the executable ("FRAME down X Y", "FRAME up
+    /// X Y", "FRAME key NAME"): the same play, run headless by the game itself.
+    /// </summary>
+    public string InputScript(string heading)
+    {
+        var sb = new StringBuilder();
+        foreach (var line in heading.Split('\n')) sb.Append("# ").AppendLine(line);
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var step in Host.Input.Steps)
+        {
+            switch (step.What)
+            {
+                case ScriptedInput.Kind.Key:
+                    sb.Append(step.Frame.ToString(ci)).Append(" key ").AppendLine(step.Key.ToString().ToLowerInvariant());
+                    break;
+                default:
+                    string verb = step.What == ScriptedInput.Kind.Down ? "down" : step.What == ScriptedInput.Kind.Up ? "up" : "hold";
+                    sb.Append(step.Frame.ToString(ci)).Append(' ').Append(verb).Append(' ')
+                      .Append(step.Position.X.ToString("0.###", ci)).Append(' ').AppendLine(step.Position.Y.ToString("0.###", ci));
+                    break;
+            }
+        }
+        return sb.ToString();
     }
 
     /// <summary>The last lines of the trace, for a failure message.</summary>

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Core;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The first night played from a fresh store by taps alone: the title and its roll, the boy's first steps, the
+/// thief on the road, his first talk, the cat and the vases at the top of the bell tower; then a quit and a new
+/// start, and a retry.
+/// </summary>
+public class ProloguePlayTests
+{
+    /// <summary>Taps through the title (the roll, the logo, ready) until the game has started.</summary>
+    internal static void StartFromTitle(StoryPlay play)
+    {
+        play.RunSeconds(1f);
+        for (int i = 0; i < 40 && o.ui.GetTitle() != null; i++)
+        {
+            play.Tap("title");
+            play.RunSeconds(0.7f);
+        }
+        play.RunUntil(() => o.d.Mode() == Data.eMODE.GAME, 30f, "the game to start after the title");
+        play.RunUntilIdle(30f);
+    }
+
+    /// <summary>Walks along the road of the hero's layer to <paramref name="x"/> in legs that stay on the screen.</summary>
+    internal static void WalkRoad(StoryPlay play, float x, float y)
+    {
+        int layer = o.d.Focus(Episode.eCHARACTER.HERO);
+        for (int leg = 0; leg < 40; leg++)
+        {
+            float here = o.GetHero()!.LocalPos2.X;
+            if (MathF.Abs(here - x) < 1f) return;
+            float next = here + Math.Clamp(x - here, -7f, 7f);
+            play.WalkTo(layer, new Vector2(next, y), 60f);
+            if (MathF.Abs(o.GetHero()!.LocalPos2.X - here) < 0.05f) return;
+        }
+    }
+
+    /// <summary>Climbs the stairs <paramref name="path"/> (a tap on their middle) to the layer behind.</summary>
+    internal static void Climb(StoryPlay play, string path)
+    {
+        int from = o.d.Focus(Episode.eCHARACTER.HERO);
+        var root = o.layer[from]!.Owner.Find(path.Substring(path.IndexOf('/') + 1)) ?? throw new InvalidOperationException("no " + path);
+        var stairs = root.GetComponent<Area>()!;
+        var mid = (stairs.via_inspector[0].route_pos + stairs.via_inspector[1].route_pos) / 2f;
+        play.TapWorld(from, mid);
+        var hero = o.GetHero()!;
+        play.RunUntil(() => o.d.Focus(Episode.eCHARACTER.HERO) == from + 1 && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
+            60f, "the hero to climb " + path);
+    }
+
+    /// <summary>From the title to the cat at the bell tower, by taps: the game start raises the prologue, the road the thief's scene, a tap on him his talk.</summary>
+    internal static void PlayPrologue(StoryPlay play)
+    {
+        StartFromTitle(play);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
+        WalkRoad(play, -30f, -1.7f);
+        play.RunUntilIdle(120f);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.THIEF_IN_SEASIDE));
+
+        play.TalkTo(Episode.eCHARACTER.THIEF_1);
+        play.RunUntilIdle(60f);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.THIEF_1_FIRST_TALK));
+        play.RunUntil(() => o.d.Event(Data.eEVENT.CAT_AT_BELL_TOWER) == 1, 60f, "the cat to reach the bell tower");
+    }
+
+    /// <summary>On from the prologue: up two flights of stairs, along the top road to the bell tower, in, and a tap on the vases by the cat.</summary>
+    internal static void PlayToVases(StoryPlay play)
+    {
+        PlayPrologue(play);
+        WalkRoad(play, -21f, -1.7f);
+        Climb(play, "Layer_3/road/stairs_L");
+        WalkRoad(play, -21f, -1.2f);
+        Climb(play, "Layer_4/road/stairs_L");
+        WalkRoad(play, -62f, -0.9f);
+        play.Tap(o.layer[4]!.Owner.Find("house_2_bell")!);
+        var hero = o.GetHero()!;
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
+            60f, "the hero to go into the bell tower");
+        play.RunUntil(() => o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item is { } v && v.IsAlive() && v.Owner.GetComponent<BoxCollider2D>()!.Enabled,
+            10f, "the vases to be touchable");
+        // the view settles on the room first
+        play.RunSeconds(2f);
+        play.TapItemSub(Data.eITEM_SUB.PUT_VASES);
+        play.RunUntilIdle(90f);
+    }
+
+    [Fact]
+    public void From_a_fresh_store_the_taps_of_a_player_play_the_prologue_and_a_new_start_finds_the_game_where_it_was()
+    {
+        using var play = StoryPlay.Fresh();
+        PlayPrologue(play);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.SEASIDE_SOUTH));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.THIEF_FIRST_TALK_SKIP));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.THIEF_DROP_VASES));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.CAT_STEAL_VASES));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.TOP_TOWER));
+        // a tap on the thief raised his talk, a narration that played to its end through the player's taps
+        Assert.Contains(play.Trace, l => l.Contains("tap") && l.Contains("THIEF_1"));
+        Assert.Contains(play.Trace, l => l.Contains("narration 0 opens"));
+        Assert.Equal(Narration.eSTATE.NONE, o.narration.state);
+        Assert.False(o.events.IsOccuringEvent());
+        int layer = o.d.Focus(Episode.eCHARACTER.HERO);
+
+        // the game saves at its save points (the thief's scene is one): a new start goes on from there
+        play.Restart();
+        play.RunSeconds(1f);
+        Assert.Equal(Data.eMODE.GAME, o.d.Mode());
+        Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.THIEF_IN_SEASIDE));
+        Assert.Null(o.ui.GetTitle());
+        Assert.Equal(layer, o.d.Focus(Episode.eCHARACTER.HERO));
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+        // and the thief's scene does not play a second time on the way on
+        WalkRoad(play, -45f, -1.7f);
+        play.RunUntilIdle(30f);
+        Assert.DoesNotContain(play.Trace.SkipWhile(l => !l.Contains("started again")), l => l.Contains("THIEF_IN_SEASIDE"));
+    }
+
+    [Fact]
+    public void From_a_fresh_store_the_taps_of_a_player_reach_the_vases_and_after_a_new_start_a_retry_begins_a_new_night_that_keeps_what_lasts()
+    {
+        using var play = StoryPlay.Fresh();
+        PlayToVases(play);
+        Assert.True(o.d.Event(Data.eEVENT.GET_VASES) == 1, play.TraceTail(80));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(100, o.d.Key(Episode.eKEY.WITCH_TREASURE));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.KEY_WITCH_TREASURE));
+        Assert.Contains(play.Trace, l => l.Contains("pop-up for VASES"));
+
+        // the vases are a save point: a new start goes on in the tower with the vases in hand
+        play.Restart();
+        play.RunSeconds(1f);
+        Assert.Equal(Data.eMODE.GAME, o.d.Mode());
+        Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
+        Assert.Equal(4, o.d.Focus(Episode.eCHARACTER.HERO));
+        Assert.False(o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item.IsAlive());
+
+        // the retry the character page offers (its button comes with the box's pages): a new night on the title,
+        // the prologue seen and the item ever held remembered, the night's story and items gone
+        o.ui.Retry();
+        play.RunSeconds(1f);
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.Equal(Title.eSTATE.NONE, o.ui.GetTitle()!.state);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
+        Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
+        Assert.Equal(0, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+        // and the new night starts from the title by taps, without the roll
+        play.RunSeconds(3f);
+        StartFromTitle(play);
+        Assert.DoesNotContain(play.Trace.SkipWhile(l => !l.Contains("started again")), l => l.Contains("event 1 PROLOGUE"));
+        Assert.Equal(2, o.d.Focus(Episode.eCHARACTER.HERO));
+        Assert.True(MathF.Abs(o.GetHero()!.LocalPos2.X + 78f) < 0.5f, "the new night starts before the boy's house: " + o.GetHero()!.LocalPos2);
+    }
+}

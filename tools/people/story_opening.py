@@ -1,0 +1,86 @@
+"""The prologue's people: the hero's first steps of the night and the little scenes the story asks of it, the
+thief on the seaside road who curses the hero and runs off with the vases, and the grey cat who steals them
+from him and carries them up the bell tower. Read by make_people.py."""
+
+TRIGGER_TABLE = 110   # entries of a person's trigger table (one per trigger id, 0 unused)
+
+
+def stop(secs, **kw):
+    v = {'type': 'STOP', 'value_f': [secs, 0], 'mirror_ignore': True}
+    v.update(kw)
+    return v
+
+
+def event(name, secs=0.1, **kw):
+    """A short pause that raises a story event when it ends."""
+    return stop(secs, action='EVENT', event_list=[{'list': [name]}], **kw)
+
+
+def sub_route(trigger, steps):
+    """A triggered sub-route: its first step carries the trigger id, its last one returns to where the person was."""
+    steps = [dict(s) for s in steps]
+    steps[0]['trigger_route_id'] = trigger
+    steps[-1]['back_to_before_trigger'] = True
+    return steps
+
+
+def gesture(name):
+    return {'type': 'ANIMATION', 'animator_type': 'SEQUENTIAL', 'value': [-1], 'mirror_ignore': True,
+            'ad_list': [{'animator': './sprite', 'clip': 'ch_%s_gesture' % name}]}
+
+
+def add_routes(comp, subs):
+    """Appends the sub-routes after the person's own route and points the trigger table at them."""
+    via = list(comp.get('_via') or [])
+    table = list(comp.get('tTRIGGER_ID') or [0] * TRIGGER_TABLE)
+    for trigger, steps in subs:
+        table[int(trigger.split('_')[1])] = len(via)
+        via += sub_route(trigger, steps)
+    comp['_via'] = via
+    comp['tTRIGGER_ID'] = table
+
+
+def hero(comp):
+    # The night begins: the boy stands a moment on the road before his house, then the player takes over.
+    comp['_via'] = [stop(1.5, action='HERO_START'), stop(0.5, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
+    comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE
+    add_routes(comp, [
+        ('TRIGGER_28', [stop(1.0)]),                 # steps back from the thief
+        ('TRIGGER_30', [stop(0.6)]),                 # stops short and looks
+        ('TRIGGER_32', [stop(0.8)]),                 # shakes off the curse's shock
+        ('TRIGGER_39', [stop(1.5)]),                 # reaches for the vases
+        ('TRIGGER_40', [stop(1.0)]),                 # holds them up to the moon
+        ('TRIGGER_45', [stop(0.8)]),                 # looks down at the town
+    ])
+
+
+def thief_1(comp):
+    comp['_touch_event'] = 'THIEF_1_FIRST_TALK'
+    add_routes(comp, [
+        ('TRIGGER_1', [stop(0.6)]),                   # turns to the boy
+        ('TRIGGER_5', [gesture('thief_1'), stop(0.5)]),   # raises his lantern
+        ('TRIGGER_6', [gesture('thief_1'), stop(0.3)]),   # the curse
+        ('TRIGGER_3', [stop(0.5), event('THIEF_DROP_VASES'),
+                       {'type': 'TRIGGER', 'trigger_ch': 'CAT_1', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True},
+                       stop(0.5)]),                   # runs, drops the vases; the cat has seen them
+    ])
+
+
+def cat_1(comp):
+    add_routes(comp, [
+        ('TRIGGER_2', [stop(1.0), event('CAT_STEAL_VASES'), stop(2.0), event('CAT_AT_BELL_TOWER')]),
+        ('TRIGGER_4', [stop(1.0)]),                   # lets go of the vases
+        ('TRIGGER_5', [stop(0.5)]),                   # wanders off again
+    ])
+
+
+def apply(name, obj, entry):
+    comp = next((c for c in obj['components'] if c.get('type') in ('Hero', 'Mob')), None)
+    if comp is None:
+        return
+    if name == 'hero':
+        hero(comp)
+    elif name == 'thief_1':
+        thief_1(comp)
+    elif name == 'cat_1':
+        cat_1(comp)
