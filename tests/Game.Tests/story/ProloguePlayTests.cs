@@ -140,12 +140,19 @@ public class ProloguePlayTests
         Assert.Equal(4, o.d.Focus(Episode.eCHARACTER.HERO));
         Assert.False(o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item.IsAlive());
 
-        // the retry the character page offers (its button comes with the box's pages): a new night on the title,
-        // the prologue seen and the item ever held remembered, the night's story and items gone
-        o.ui.Retry();
+        // the retry the box's people page offers, asked and confirmed by taps: a new night on the title, the
+        // prologue seen and the item ever held remembered, the night's story and items gone
+        play.Tap("box_icon");
+        play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
+        play.RunSeconds(0.5f);
+        play.Tap("b_retry");
+        play.RunSeconds(0.8f);
+        play.Tap("b_retry");
+        play.RunUntil(() => o.d.Mode() == Data.eMODE.TITLE, 20f, "the retry to begin a new night");
         play.RunSeconds(1f);
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        Assert.Equal(Title.eSTATE.NONE, o.ui.GetTitle()!.state);
+        // the title waits for its tap (its logo shows again as the box closes)
+        Assert.Contains(o.ui.GetTitle()!.state, new[] { Title.eSTATE.NONE, Title.eSTATE.TITLE });
         Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
         Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
         Assert.Equal(0, o.d.Item(Episode.eITEM.VASES));
