@@ -100,12 +100,7 @@ public sealed class BoxPageFixture : IDisposable
     {
         host.Dispose();
         Log.RemoveSink(log);
-        TimeMng.arrow_character.Clear();
-        Notice.notice = null;
-        BoxRegister.box_register = null;
-        BoxRegister.ClearWaiting();
-        Title.skip = false;
-        o.Reset();
+        Game.Tests.Core.GameContent.ResetStatics();
         try { Directory.Delete(folder, recursive: true); } catch { /* best effort */ }
     }
 }

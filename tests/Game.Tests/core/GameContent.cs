@@ -7,6 +7,17 @@ static class GameContent
 {
     public static string Path { get; } = FindContent();
 
+    /// <summary>Forgets the game's static state a play leaves behind (exempt people, the notice, the pop-up and its queue, the title's skip, the registry).</summary>
+    public static void ResetStatics()
+    {
+        TimeMng.arrow_character.Clear();
+        Notice.notice = null;
+        BoxRegister.box_register = null;
+        BoxRegister.ClearWaiting();
+        Title.skip = false;
+        o.Reset();
+    }
+
     static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

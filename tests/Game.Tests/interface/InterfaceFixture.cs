@@ -73,11 +73,6 @@ public sealed class InterfaceFixture : IDisposable
     {
         host.Dispose();
         Log.RemoveSink(log);
-        TimeMng.arrow_character.Clear();
-        Notice.notice = null;
-        BoxRegister.box_register = null;
-        BoxRegister.ClearWaiting();
-        Title.skip = false;
-        o.Reset();
+        Game.Tests.Core.GameContent.ResetStatics();
     }
 }

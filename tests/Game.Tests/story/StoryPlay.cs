@@ -414,12 +414,7 @@ public sealed class StoryPlay : IDisposable
         finally
         {
             Engine.Log.RemoveSink(Log);
-            TimeMng.arrow_character.Clear();
-            Notice.notice = null;
-            BoxRegister.box_register = null;
-            BoxRegister.ClearWaiting();
-            Title.skip = false;
-            o.Reset();
+            Game.Tests.Core.GameContent.ResetStatics();
         }
     }
 }
