@@ -198,7 +198,7 @@ public class BoxPagePlayTests
 /// <summary>A thing found in the world, then looked at and used from the box, all by screen taps.</summary>
 public class BoxWorldItemPlayTests
 {
-    [Fact(Skip = "the diary's pick-up story (GET_DIARY giving the diary) is not on this branch yet; unskip once it is")]
+    [Fact]
     public void The_hero_picks_up_the_diary_in_its_house_finds_it_on_the_item_page_and_reads_it_there()
     {
         var (options, log) = Game.Tests.Core.GameContent.InPlay(p =>
@@ -226,6 +226,9 @@ public class BoxWorldItemPlayTests
             host.RunSeconds(1f);
             var diary = o.item_area[(int)Episode.eITEM.DIARY].item!;
             host.Tap(Screen(diary.Owner.Position + new System.Numerics.Vector3(0, 0.3f, 0)));
+            // the diary is shown in its pop-up: tap its arrow once it waits
+            Assert.True(host.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_State == BoxRegister.eSTATE.DISP, 600), "no pop-up for the diary");
+            host.Tap(Ui(BoxRegister.box_register!.m_Arrow!));
             Assert.True(host.RunUntil(() => o.d.Item(Episode.eITEM.DIARY) == 1 && !o.events.IsOccuringEvent(), 1200), "the diary was not picked up");
 
             host.Tap(Ui(host.Runtime.Scene.FindByName("box_icon")!));
