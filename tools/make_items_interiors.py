@@ -819,15 +819,10 @@ def write_interiors():
 def story_overlays():
     """Every tools/items_story_*.py, in name order: its apply(tables) edits this module's tables (the tap events
     of its own items, their extra fields, where they lie) before anything is written."""
-    import importlib.util
     import sys
-    here = os.path.dirname(os.path.abspath(__file__))
-    for f in sorted(os.listdir(here)):
-        if f.startswith("items_story_") and f.endswith(".py"):
-            spec = importlib.util.spec_from_file_location(f[:-3], os.path.join(here, f))
-            m = importlib.util.module_from_spec(spec)
-            spec.loader.exec_module(m)
-            m.apply(sys.modules[__name__])
+    import overlays
+    for m in overlays.load(os.path.dirname(os.path.abspath(__file__)), "items_story_"):
+        m.apply(sys.modules[__name__])
 
 
 if __name__ == "__main__":

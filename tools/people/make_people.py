@@ -279,16 +279,11 @@ def story_overlays():
     """Every tools/people/story_*.py, in name order: the story's own routes, lines and events for the people.
     A module may define LINES = {name: [(en, ja), ...]} (lines added after the person's own, so the indexes of
     the own lines never move) and apply(name, obj, entry), which edits the person's built object in place."""
-    import importlib.util
+    import sys
     here = os.path.dirname(os.path.abspath(__file__))
-    mods = []
-    for f in sorted(os.listdir(here)):
-        if f.startswith('story_') and f.endswith('.py'):
-            spec = importlib.util.spec_from_file_location(f[:-3], os.path.join(here, f))
-            m = importlib.util.module_from_spec(spec)
-            spec.loader.exec_module(m)
-            mods.append(m)
-    return mods
+    sys.path.insert(0, os.path.dirname(here))
+    import overlays
+    return overlays.load(here, 'story_')
 
 
 def main():
