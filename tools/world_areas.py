@@ -28,6 +28,11 @@ BARRIER_X = -32.0
 ROAD_Y = [2.0, 0.5, -1.7, -1.2, -0.9, -0.4, 0.6, -7.0]
 # the tap box of a road: the walk band, its lower end being where the stairs from the layer in front land
 LOWER = [0.0, -0.5, -5.25, -7.45, -6.15, -5.7, -4.7, -9.2]
+# How high a flight's tap box reaches in its own layer's units: from the road of the layer above, the layer the
+# flight starts from is drawn larger and lower (the layout of each followed layer), so the box must reach up to
+# just under the upper road there, or a hero standing on the upper road could never tap the way back down
+# (the road itself stays the road's: a tap on it walks on).
+STAIRS_REACH = [6.8, 6.35, 13.0, 11.25, 12.45, 7.9, 5.8]
 UPPER = [6.46, 3.75, 8.2, 7.3, 8.4, 4.8, 4.0, -5.0]
 X_RANGE = [(-85, 85), (-85, 85), (-88, 90), (-85, 90), (-85, 92), (-95, 95), (-95, 95), (-95, 95)]
 BUILDING_MAX = [2, 0, 9, 8, 12, 8, 0, 5]
@@ -140,7 +145,8 @@ def build():
         # the foot: arriving there going down, the walker is on the road of this layer again
         pts[0]["arrival_area_str"] = ref(l, "road")
         fields = {"_type": "STAIRS", "_category": "ROAD", "_layer": l, "_u_layer": l + 1, "via_inspector": pts}
-        box = (x + 1.25, (ROAD_Y[l] + UPPER[l]) / 2 + 0.3, 3.2, UPPER[l] - ROAD_Y[l] + 0.6)
+        top = max(UPPER[l] + 0.6, STAIRS_REACH[l])
+        box = (x + 1.25, (ROAD_Y[l] + top) / 2, 3.2, top - ROAD_Y[l])
         w.add(l, path, fields, box, "ITEM", "up to layer %d, from x %g to x %g" % (l + 1, x, lx))
         road_links[l].append((x, ref(l, path)))
         road_links[l + 1].append((lx, ref(l, path)))
@@ -158,6 +164,9 @@ def build():
         pt(*along(0.2), via_type="ANXIETY", valid_dir="S_TO_B"),
         pt(*along(0.45), via_type="WITCH_DOOR")]
     witch["fields"]["_item_sub"] = ["WITCH_GATE"]
+    # the gate answers a tap only from its own flight and the road at its foot: an item without places to be
+    # tapped from would catch taps meant for every layer drawn behind it
+    witch["fields"]["_valid_item_sub"] = ["WITCH_GATE"]
     witch["note"] += "; the witch's gate and barrier"
 
     # layer 7: a short flight up to the lookout below the castle wall
@@ -250,7 +259,8 @@ def build():
         pt(34, -5.5, connect_area_str=ref(3, "secret/island_area")), pt(40, -5.5)]},
         (37, -5.5, 8, 2), "AREA", "the island's far side, where the water mirrors the sky; the queen's mark")
     # the queen's mark is carved in the rock of the island's far side; the dagger is set into it there
-    w.areas[(l, "secret/reflection")]["fields"].update({"_item_sub": ["QUEEN_MARK", "DAGGER_AT_MARK"], "_exclusive_item": "DAGGER"})
+    w.areas[(l, "secret/reflection")]["fields"].update({"_item_sub": ["QUEEN_MARK", "DAGGER_AT_MARK"], "_exclusive_item": "DAGGER",
+                                                        "_valid_item_sub": ["QUEEN_MARK", "DAGGER_AT_MARK"]})
     w.add(l, "lake", {"_type": "FIX_ROUTE", "_category": "LAKE", "_layer": 3, "_sub_type": "WATER", "_spot": "LAKE", "via_inspector": [
         pt(-60, -5.5), pt(-44, -5.5, connect_area_str=ref(3, "lake/lake_real"))]},
         (-52, -5.5, 18, 2.4), "AREA", "the lake above the woodcutter's place (the lake set)")
@@ -290,6 +300,7 @@ def build():
         fields = {"_type": "FIX_ROUTE", "_category": "ROAD, LAKE" if l == 4 else "ROAD", "_layer": l, "_spot": spot, "via_inspector": pts}
         w.add(l, "road", fields, ((lo + hi) / 2, (LOWER[l] + UPPER[l]) / 2, hi - lo, UPPER[l] - LOWER[l]), "AREA",
               "the road along the band, x %g to %g at y %g" % (lo, hi, ROAD_Y[l]))
+    w.areas[(6, "road")]["fields"]["_valid_item_sub"] = ["WITCH_GATE"]
     return w
 
 

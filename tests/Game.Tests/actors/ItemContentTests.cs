@@ -76,6 +76,36 @@ public class ItemContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>
+    /// A tappable item that no area names as a place to tap it from answers taps wherever the followed character
+    /// stands, so its touch box swallows taps meant for the roads of the layers drawn behind it.
+    /// </summary>
+    [Fact]
+    public void Every_tappable_item_an_area_lays_out_has_a_place_it_is_tapped_from()
+    {
+        var (rt, _, templates) = Load();
+        var tappable = new HashSet<string>(templates.Where(t => t.proto.GetComponent<BoxCollider2D>() != null).Select(t => t.path));
+        var laid = new List<(string what, string template, string where)>();
+        var valid = new HashSet<string>();
+        foreach (var a in AreasOf(rt, templates))
+        {
+            var where = a.OwnerOrNull?.Path ?? "?";
+            foreach (var i in a._item)
+                if (i != Episode.eITEM.NONE && i != Episode.eITEM.ROPE && i != Episode.eITEM.ROPE_EP_2)
+                    laid.Add(("item " + i, Item.PREFAB_ITEM + i.ToString().ToLowerInvariant(), where));
+            foreach (var s in a._item_sub)
+                if (s != Data.eITEM_SUB.NONE) laid.Add(("sub-item " + s, Item.PREFAB_ITEM + s.ToString().ToLowerInvariant(), where));
+            if (a._item_rope != Data.eITEM_ROPE.NONE) laid.Add(("rope " + a._item_rope, Item.PREFAB_ROPE + Item.RopeName(a._item_rope), where));
+            foreach (var i in a._valid_item) valid.Add("item " + i);
+            foreach (var s in a._valid_item_sub) valid.Add("sub-item " + s);
+            if (a._valid_item_rope != Data.eITEM_ROPE.NONE) valid.Add("rope " + a._valid_item_rope);
+        }
+        rt.Scene.Clear();
+        var problems = laid.Where(l => tappable.Contains(l.template) && !valid.Contains(l.what))
+                           .Select(l => $"{l.where}: {l.what} lies here but no area lets it be tapped").Distinct().ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void Every_building_of_every_layer_has_an_interior_with_a_frame_and_an_exit()
     {

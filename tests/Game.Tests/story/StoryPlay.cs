@@ -197,6 +197,152 @@ public sealed class StoryPlay : IDisposable
             $"the hero to come to rest after walking to layer {layer} ({local.X:0.#},{local.Y:0.#})");
     }
 
+    // ---- getting about the town as a player does ----
+
+    /// <summary>The screen point of a point of depth layer <paramref name="layer"/>, in that layer's own coordinates.</summary>
+    public Vector2 ScreenOfWorld(int layer, Vector2 local)
+    {
+        var camera = Host.Runtime.Rendering.MainCamera ?? throw Fail("no main camera");
+        return camera.WorldToScreen(new Vector3(o.map.WorldPos(local, layer), 0f));
+    }
+
+    bool OnScreen(Vector2 px, float margin = 60f)
+        => px.X > margin && px.X < Host.Runtime.Screen.Width - margin && px.Y > margin && px.Y < Host.Runtime.Screen.Height - margin;
+
+    /// <summary>The middle of the part of an object's touch box that lies on the screen, or none when none of it does.</summary>
+    public Vector2? VisiblePartOf(SceneObject obj)
+    {
+        var box = obj.GetComponent<BoxCollider2D>();
+        if (box == null) return OnScreen(ScreenOf(obj)) ? ScreenOf(obj) : null;
+        var camera = (obj.Layer == UI.LAYER_UI && o.camera_ui.IsAlive() ? o.camera_ui : Host.Runtime.Rendering.MainCamera) ?? throw Fail("no camera");
+        var sc = obj.LossyScale;
+        var mid = obj.Position + new Vector3(box.Offset.X * sc.X, box.Offset.Y * sc.Y, 0f);
+        var half = new Vector3(box.Size.X * MathF.Abs(sc.X), box.Size.Y * MathF.Abs(sc.Y), 0f) * 0.5f;
+        var a = camera.WorldToScreen(mid - half);
+        var b = camera.WorldToScreen(mid + half);
+        const float margin = 60f;
+        float x0 = MathF.Max(MathF.Min(a.X, b.X), margin), x1 = MathF.Min(MathF.Max(a.X, b.X), Host.Runtime.Screen.Width - margin);
+        float y0 = MathF.Max(MathF.Min(a.Y, b.Y), margin), y1 = MathF.Min(MathF.Max(a.Y, b.Y), Host.Runtime.Screen.Height - margin);
+        if (x0 >= x1 || y0 >= y1) return null;
+        return new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+    }
+
+    static bool Resting(Character c) => c._state == Character.eSTATE.STAY && c._ad.via.Count == 0;
+
+    /// <summary>The followed character (the hero, or whoever the world follows).</summary>
+    public Character Walker => o.map.Target() ?? throw Fail("nobody is followed");
+
+    /// <summary>
+    /// Walks the followed character along its own road, a stretch at a time as a player taps ahead, until
+    /// <paramref name="where"/> comes onto the screen. False when a tap ahead no longer moves it.
+    /// </summary>
+    public bool BringIntoView(Func<Vector2> where, float until)
+    {
+        var walker = Walker;
+        var camera = Host.Runtime.Rendering.MainCamera ?? throw Fail("no main camera");
+        int stuck = 0;
+        while (Seconds < until)
+        {
+            var px = where();
+            if (OnScreen(px)) return true;
+            // over or under the screen: walking along the road will not bring it in
+            if (px.X > 60f && px.X < Host.Runtime.Screen.Width - 60f) return false;
+            var me = camera.WorldToScreen(walker.Owner.Position);
+            float dir = px.X > me.X ? 1f : -1f;
+            int layer = o.d.Focus(walker._type);
+            // a point of the walker's own layer, a third of a screen ahead, at its feet
+            var ahead = new Vector2(Math.Clamp(me.X + dir * Host.Runtime.Screen.Width * 0.3f, 60f, Host.Runtime.Screen.Width - 60f), me.Y);
+            var before = walker.LocalPos2;
+            TapScreen(ahead, $"ahead on layer {layer}");
+            RunUntil(() => Resting(walker), 60f, "a stretch along layer " + layer);
+            if (Vector2.Distance(before, walker.LocalPos2) < 0.5f && ++stuck > 2)
+            {
+                var hit = Host.Runtime.Physics.Pick(camera, ahead, UI.MASK_ITEM);
+                var hit2 = Host.Runtime.Physics.Pick(camera, ahead, UI.MASK_AREA | UI.MASK_TENT);
+                Note($"stuck: under the tap {hit?.Name}/{hit?.Parent?.Name} and {hit2?.Name}/{hit2?.Parent?.Name}");
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Every flight of stairs that links the roads of two neighbouring layers.</summary>
+    List<Area> Stairs(int a, int b)
+    {
+        var list = new List<Area>();
+        foreach (var area in Host.Runtime.Scene.FindComponents<Area>())
+        {
+            if (area._type != Area.eTYPE.STAIRS || !area.Owner.ActiveInHierarchy) continue;
+            if ((area._layer == a && area._u_layer == b) || (area._layer == b && area._u_layer == a)) list.Add(area);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Walks the followed character to a point of any depth layer as a player does: along its road while the way
+    /// lies off the screen, up or down the nearest flight of stairs while the point lies on another layer, then a
+    /// tap on the point itself. Throws with the trace when the way is barred.
+    /// </summary>
+    public void GoTo(int layer, Vector2 local, float maxSeconds = 300f)
+    {
+        var walker = Walker;
+        float until = Seconds + maxSeconds;
+        if (o.d.Area(walker._type) == Data.eAREA.INDOOR) Leave(until - Seconds);
+        for (int leg = 0; leg < 30 && Seconds < until; leg++)
+        {
+            int now = o.d.Focus(walker._type);
+            if (now == layer)
+            {
+                if (!BringIntoView(() => ScreenOfWorld(layer, local), until)) break;
+                WalkTo(layer, local, until - Seconds);
+                return;
+            }
+            int next = layer > now ? now + 1 : now - 1;
+            var goal = o.map.WorldPos(local, layer);
+            Area? best = null;
+            float bestCost = float.MaxValue;
+            foreach (var s in Stairs(now, next))
+            {
+                float x = s.Owner.Position.X;
+                float cost = MathF.Abs(x - walker.Owner.Position.X) + MathF.Abs(x - goal.X);
+                if (cost < bestCost) { bestCost = cost; best = s; }
+            }
+            if (best == null) throw Fail($"no stairs between layers {now} and {next}");
+            var stairs = best.Owner;
+            if (!BringIntoView(() => VisiblePartOf(stairs) ?? ScreenOf(stairs), until))
+            {
+                var bx = stairs.GetComponent<BoxCollider2D>();
+                var cam = Host.Runtime.Rendering.MainCamera!;
+                Note($"stairs {stairs.Path} at {ScreenOf(stairs)} box {bx?.Size} {bx?.Offset} scale {stairs.LossyScale} pos {stairs.Position} screen {Host.Runtime.Screen.Width}x{Host.Runtime.Screen.Height} hero {cam.WorldToScreen(walker.Owner.Position)}");
+                break;
+            }
+            TapScreen(VisiblePartOf(stairs) ?? ScreenOf(stairs), stairs.Name);
+            RunUntil(() => Resting(walker) && o.d.Focus(walker._type) != now, 90f, $"the climb from layer {now} to {next} by {stairs.Name}");
+        }
+        throw Fail($"could not get to layer {layer} ({local.X:0.#},{local.Y:0.#}); the walker stands on layer {o.d.Focus(walker._type)} at {walker.LocalPos2}");
+    }
+
+    /// <summary>Walks into the building whose door is at <paramref name="door"/> of depth layer <paramref name="layer"/>, and waits until the walker stands inside.</summary>
+    public void Enter(int layer, Vector2 door, float maxSeconds = 300f)
+    {
+        var walker = Walker;
+        float until = Seconds + maxSeconds;
+        GoTo(layer, new Vector2(door.X, walker.LocalPos2.Y), maxSeconds);
+        TapWorld(layer, door);
+        RunUntil(() => o.d.Area(walker._type) == Data.eAREA.INDOOR && Resting(walker), until - Seconds, $"the walk in at the door at ({door.X:0.#},{door.Y:0.#}) of layer {layer}");
+    }
+
+    /// <summary>Walks out of the building the followed character stands in, by a tap on the room's way out.</summary>
+    public void Leave(float maxSeconds = 60f)
+    {
+        var walker = Walker;
+        if (o.d.Area(walker._type) != Data.eAREA.INDOOR) return;
+        var room = walker._ad.current?.Owner.Parent;
+        var exit = room?.FindDescendant("exit") ?? throw Fail("no way out of the room " + room?.Name);
+        Tap(exit);
+        RunUntil(() => o.d.Area(walker._type) != Data.eAREA.INDOOR && Resting(walker), maxSeconds, "the walk out of " + room!.Name);
+    }
+
     /// <summary>
     /// Walks up to a person as a player does (a person answers a tap only once the followed character is near):
     /// taps where the person stands until the hero is close enough, then taps the person.

@@ -31,4 +31,25 @@ public class StoryPlayTests
         Assert.Equal(Data.eMODE.GAME, o.d.Mode());
         Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
     }
+
+    static readonly float[] RoadY = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
+
+    /// <summary>
+    /// The whole town is walked by taps alone: up every flight from the hero's road to the castle road at the
+    /// back, down every flight to the road in front, and about between, each leg ending where it was tapped.
+    /// </summary>
+    [Fact]
+    public void Every_road_of_the_town_is_reached_by_taps_up_and_down_the_stairs()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        (int layer, float x)[] legs = { (4, 0f), (7, -20f), (0, 0f), (1, 60f), (5, -60f), (3, -50f), (2, 40f) };
+        foreach (var (layer, x) in legs)
+        {
+            play.GoTo(layer, new Vector2(x, RoadY[layer]));
+            var hero = o.GetHero()!;
+            Assert.True(o.d.Focus(Episode.eCHARACTER.HERO) == layer && MathF.Abs(hero.LocalPos2.X - x) < 0.5f,
+                $"the leg to layer {layer} x {x} ended on layer {o.d.Focus(Episode.eCHARACTER.HERO)} at {hero.LocalPos2}\n{play.TraceTail()}");
+        }
+    }
 }
