@@ -301,6 +301,11 @@ def build():
         w.add(l, "road", fields, ((lo + hi) / 2, (LOWER[l] + UPPER[l]) / 2, hi - lo, UPPER[l] - LOWER[l]), "AREA",
               "the road along the band, x %g to %g at y %g" % (lo, hi, ROAD_Y[l]))
     w.areas[(6, "road")]["fields"]["_valid_item_sub"] = ["WITCH_GATE"]
+    # the story's own places: every tools/areas_story_*.py, in name order; its apply(w, tables) adds or edits areas
+    import sys
+    import overlays
+    for m in overlays.load(os.path.dirname(os.path.abspath(__file__)), "areas_story_"):
+        m.apply(w, sys.modules[__name__])
     return w
 
 
