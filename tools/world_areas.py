@@ -233,13 +233,15 @@ def build():
     road_links[2].append((12, ref(2, "stairs_to_well")))
     l = 4
     # a path (not a flight between layers) so that a walk back from the shore plans through it to the road
-    w.add(l, "stairs_to_fishing", {"_type": "FIX_ROUTE", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE",
+    # the steps and the shore lie below the road, where the face of layer 3 is drawn: whoever walks them draws
+    # with layer 3 (the shore's picture, Layer_5/fishing/shore, draws there too), so they are seen
+    w.add(l, "stairs_to_fishing", {"_type": "FIX_ROUTE", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE", "_drawn_in_front": True,
         # the shore below is the lake's: the hero is at the lake from the foot of the steps, on the road again at their top
         "via_inspector": [pt(70, ROAD_Y[4], connect_area_str=ref(4, "road"), chg_collider_area="ROAD"), pt(74, -4.0),
                           pt(78, -5.2, connect_area_str=ref(4, "fishing"), chg_collider_area="LAKE")]},
         (74, -2.9, 9, 4.6), "AREA", "steps down to the lake shore")
     road_links[4].append((70, ref(4, "stairs_to_fishing")))
-    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE",
+    w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE", "_drawn_in_front": True,
         "_area_marker_pos": [81, -4.4], "_area_marker_distance": 16, "via_inspector": [
         pt(78, -5.2, connect_area_str=ref(4, "stairs_to_fishing")), pt(84, -5.4, via_type="FISHING_START", valid_dir="S_TO_B")]},
         (81, -5.2, 7, 1.8), "ITEM", "the fishing place on the shore")

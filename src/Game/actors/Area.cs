@@ -105,6 +105,11 @@ public partial class Area : Module
     public int _layer;
     public Sprite? _op_frame;
     public bool _absence;
+    /// <summary>
+    /// The place lies below its layer's road, where the face of the layer in front is drawn (the lake shore under
+    /// the road of layer 4): whoever stands in it draws with the layer in front, so that it is seen.
+    /// </summary>
+    public bool _drawn_in_front;
     public bool _sleeping;
     public bool _empy_house;
     /// <summary>Template of the hint marker; none when not set.</summary>

@@ -58,6 +58,7 @@ public partial class Hero : Mob
         var d = o.d;
         if (d == null) return;
         var mode = d.Mode();
+        SortWithPlace();
         if (mode != Data.eMODE.TITLE && !IsInPause())
         {
             SetScale(d.ScaleMode());
