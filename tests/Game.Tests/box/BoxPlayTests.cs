@@ -371,4 +371,89 @@ public class BoxStoryPlayTests
         Assert.Equal(0, o.d.pause);
         Assert.False(o.events.IsOccuringEvent());
     }
+
+    [Fact]
+    public void The_letter_found_in_the_chapel_is_read_in_the_box_page_by_page_and_its_last_page_tells_the_story()
+    {
+        using var play = Game.Tests.Story.StoryPlay.FromSave(Game.Tests.Story.StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        play.Enter(3, new System.Numerics.Vector2(-10.5f, 8.9f));
+        play.RunSeconds(1f);
+        play.TapItem(Episode.eITEM.LETTER);
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Item(Episode.eITEM.LETTER));
+
+        var box = play.OpenBox();
+        var page = play.TurnTo<BoxManager.CategoryItem>(box, BoxManager.eCATEGORY.ITEM);
+        play.Pick(page, Episode.eITEM.LETTER);
+        play.Tap(page.desc.b_use!.Owner);
+        play.RunUntil(() => page.desc.zoom_sprite!.Owner.ActiveInHierarchy, 2f, "the letter's picture");
+        play.RunSeconds(0.5f);
+        play.Tap(page.desc.zoom_sprite!.Owner);
+        play.RunSeconds(1.2f);
+        var word = page.failed_word!;
+        var text = word.desc!;
+        int pages = o.ts.LetterTextLength();
+        Assert.True(pages >= 2, "the letter is one page long");
+        Assert.Equal(o.ts.LetterText(0), text.Text);
+        Assert.False(word.b_prev!.ActiveInHierarchy);
+
+        for (int i = 1; i < pages; i++)
+        {
+            play.Tap(word.b_next!);
+            play.RunSeconds(1.2f);
+            Assert.Equal(o.ts.LetterText(i), text.Text);
+        }
+        Assert.False(word.b_next!.ActiveInHierarchy);
+        Assert.Equal(0, o.d.Event(Data.eEVENT.READ_LETTER));
+
+        // a tap on the last page ends the reading: the box closes and the letter's narration follows
+        play.Tap(word.obj.FindChild("bg_paper")!);
+        play.RunUntil(() => o.ui._box == null, 3f, "the box to close after the reading");
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Event(Data.eEVENT.READ_LETTER));
+        Assert.Contains(play.Trace, l => l.Contains("narration 49 opens"));
+        Assert.Equal(10, o.d.Key(Episode.eKEY.HOPE));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.LETTER));
+    }
+
+    [Fact]
+    public void The_player_follows_the_woodcutter_from_the_people_page_and_after_the_box_the_taps_walk_him()
+    {
+        var woodcutter = Episode.eCHARACTER.WOODCUTTER;
+        using var play = Game.Tests.Story.StoryPlay.FromSave(p =>
+        {
+            Game.Tests.Story.StoryPlay.AfterPrologue(p);
+            p.SetInt("CHARACTER_REG" + (int)Episode.eCHARACTER.HERO, 1);
+            p.SetInt("CHARACTER_REG" + (int)woodcutter, 1);
+        });
+        play.RunSeconds(1f);
+        var hero = o.GetHero()!;
+        var person = o.character[(int)woodcutter]!;
+
+        var box = play.OpenBox();
+        var page = play.TurnTo<BoxManager.CategoryCharacter>(box, BoxManager.eCATEGORY.CHARACTER);
+        var cell = page.contents[page.dictionary_character_type_to_index[woodcutter]]!;
+        play.Tap(cell.root!);
+        play.RunUntil(() => page.select_character == woodcutter, 2f, "the woodcutter's balloon");
+        play.RunSeconds(0.6f);
+        play.Tap(page.desc.target_mark_sprite!.Owner);
+        play.RunSeconds(0.2f);
+        Assert.Equal(woodcutter, box.target);
+        Assert.Same(hero, o.map._target);   // the world follows only once the box is closed
+
+        play.CloseBox();
+        play.RunUntil(() => o.map._target == person && o.d.pause == 0, 10f, "the view to reach the woodcutter");
+        Assert.Equal(woodcutter, o.d.Target());
+        Assert.Same(person, play.Walker);
+
+        // the view stays on him as the night goes on
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        for (int i = 0; i < 4; i++)
+        {
+            play.RunSeconds(2f);
+            var px = camera.WorldToScreen(person.Owner.Position);
+            Assert.InRange(px.X, play.Host.Runtime.Screen.Width * 0.25f, play.Host.Runtime.Screen.Width * 0.75f);
+        }
+    }
 }
