@@ -603,6 +603,10 @@ INSIDE = {
     (4, "house_6"): (["LETTER"], []),
 }
 
+# More fields of a room's own Area, by (layer, name) as INSIDE (the story's tables add them: see story_overlays),
+# e.g. the item that may be used in the room and the scenery item its use lights.
+ROOM_FIELDS = {}
+
 ROOM_W, ROOM_H = 12, 8  # units, in the room's own space
 # The room is drawn at 12 x 8 and shown at this scale over its house (a house front is about 3 units wide):
 # a cut-away a little larger than the house it opens.
@@ -804,6 +808,7 @@ def write_interiors():
             root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer, "via_inspector": floor or [],
                     "_op_frame": "indoor_op_frame", "_other_room": other, "_item": items, "_item_sub": subs,
                     "_valid_item": items, "_valid_item_sub": subs}
+            root.update(ROOM_FIELDS.get((scene_layer, house), {}))
             comps = [{"type": "Origin"},
                      {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},
                      # the floor's touch box leaves the exit at the left wall to the exit's own

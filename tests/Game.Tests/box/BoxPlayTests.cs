@@ -255,3 +255,205 @@ public class BoxWorldItemPlayTests
         }
     }
 }
+
+/// <summary>The box's own steps of a play: opening it from its icon, its tabs and cells, all by screen taps.</summary>
+public static class BoxPlaySteps
+{
+    /// <summary>Taps the box icon and waits until the box's pages live.</summary>
+    public static BoxManager OpenBox(this Game.Tests.Story.StoryPlay play)
+    {
+        play.Tap("box_icon");
+        play.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 3f, "the box to open");
+        play.Frames(5);
+        return o.ui._box!;
+    }
+
+    /// <summary>Taps a tab of the open box and waits for its page to come in.</summary>
+    public static T TurnTo<T>(this Game.Tests.Story.StoryPlay play, BoxManager box, BoxManager.eCATEGORY tab) where T : BoxManager.Category
+    {
+        if (box.CurrentCategory() != tab) play.Tap(box.Owner.Find("category_selector/" + tab.ToString().ToLowerInvariant())!);
+        play.RunUntil(() => box.CurrentCategory() == tab, 2f, "the " + tab + " page");
+        play.RunSeconds(0.5f);
+        return (T)box.Page(tab)!;
+    }
+
+    /// <summary>Taps an item's cell on the item page and waits until its balloon is up.</summary>
+    public static void Pick(this Game.Tests.Story.StoryPlay play, BoxManager.CategoryItem page, Episode.eITEM item)
+    {
+        play.Tap(page.contents[page.dictionary_item_to_index[item]].root!);
+        play.RunUntil(() => page.select_item == item, 2f, "the balloon of " + item);
+        play.RunSeconds(0.6f);
+    }
+
+    /// <summary>Taps the box icon to close the box and waits until the world runs again.</summary>
+    public static void CloseBox(this Game.Tests.Story.StoryPlay play)
+    {
+        play.Tap("box_icon");
+        play.RunUntil(() => o.ui._box == null, 3f, "the box to close");
+    }
+}
+
+/// <summary>The box played on the real town from a save taken after the prologue: the hero walked by taps, the box worked by taps.</summary>
+public class BoxStoryPlayTests
+{
+    static void Held(MemoryPreferences p, Episode.eITEM item, int n) => p.SetInt("ITEM" + (int)item, n);
+
+    const float HOUSE_Y = 9.8f;   // the doors of layer 2
+
+    /// <summary>A save taken in the dark storage of layer 2 (its door from the road leads nowhere yet: the way in is the story's).</summary>
+    static void InTheStorage(MemoryPreferences p)
+    {
+        p.SetInt("AREA1", (int)Data.eAREA.INDOOR);
+        p.SetInt("INDOOR_ID1", 6);
+        p.SetString("CURRENT", "house_7_storage/indoor_l3_house_7_storage");
+        p.SetFloat("POS_X1", -8.2f);
+        p.SetFloat("POS_Y1", 7.8f);
+    }
+
+    [Fact]
+    public void The_flint_lights_the_storage_lamp_from_the_item_page_and_the_ring_it_shows_is_picked_up_and_used_there()
+    {
+        using var play = Game.Tests.Story.StoryPlay.FromSave(p =>
+        {
+            Game.Tests.Story.StoryPlay.AfterPrologue(p);
+            InTheStorage(p);
+            Held(p, Episode.eITEM.FLINT, 1);
+            Held(p, Episode.eITEM.FISH_OIL, 1);
+        });
+        play.RunSeconds(1f);
+        bool RingShown() => o.item_area[(int)Episode.eITEM.RING].item is { } r && r.IsAlive() && r.Owner.ActiveInHierarchy;
+        Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
+        Assert.False(RingShown());
+
+        // the oil on its own is no use: the box stays open and says so, and the oil is kept
+        var box = play.OpenBox();
+        var page = play.TurnTo<BoxManager.CategoryItem>(box, BoxManager.eCATEGORY.ITEM);
+        play.Pick(page, Episode.eITEM.FISH_OIL);
+        play.Tap(page.desc.b_use!.Owner);
+        play.RunSeconds(1f);
+        Assert.Equal(BoxManager.eSTATE.RUN, box.state);
+        Assert.True(page.failed_word!.obj.ActiveInHierarchy, "no word on the failed use");
+        Assert.Equal(1, o.d.Item(Episode.eITEM.FISH_OIL));
+        play.Tap(page.failed_word.b_back!);
+        play.RunUntil(() => page.failed_word.state == BoxManager.CategoryItem.Word.eSTATE.NONE, 2f, "the word to go");
+
+        // the flint by the lamp: the box closes and the hero lights it
+        play.Pick(page, Episode.eITEM.FLINT);
+        play.Tap(page.desc.b_use!.Owner);
+        play.RunUntil(() => o.ui._box == null, 5f, "the box to close on the lighting");
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Event(Data.eEVENT.LIGHT_STORAGE));
+        Assert.Equal(0, o.d.Item(Episode.eITEM.FISH_OIL));
+        Assert.True(RingShown(), "the lamp shows no ring");
+
+        play.TapItem(Episode.eITEM.RING);
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Item(Episode.eITEM.RING));
+        Assert.Equal(50, o.d.Key(Episode.eKEY.RING));
+
+        // the ring, found rusted: its use sets the goldsmith thinking
+        box = play.OpenBox();
+        page = play.TurnTo<BoxManager.CategoryItem>(box, BoxManager.eCATEGORY.ITEM);
+        var cell = page.contents[page.dictionary_item_to_index[Episode.eITEM.RING]];
+        Assert.Equal(Color.White, cell.sprite!.Color);
+        play.Pick(page, Episode.eITEM.RING);
+        play.Tap(page.desc.b_use!.Owner);
+        play.RunUntil(() => o.d.Event(Data.eEVENT.RUSTED_RING) == 1, 5f, "the rusted ring's use");
+        // the box stays open on the word of the rust, and the ring is kept
+        play.RunSeconds(1f);
+        Assert.Equal(BoxManager.eSTATE.RUN, box.state);
+        Assert.True(page.failed_word!.obj.ActiveInHierarchy, "no word on the rusted ring");
+        Assert.Equal(1, o.d.Item(Episode.eITEM.RING));
+        play.Tap(page.failed_word.b_back!);
+        play.RunSeconds(0.5f);
+        play.CloseBox();
+        play.RunUntilIdle();
+        Assert.Equal(0, o.d.pause);
+        Assert.False(o.events.IsOccuringEvent());
+    }
+
+    [Fact]
+    public void The_letter_found_in_the_chapel_is_read_in_the_box_page_by_page_and_its_last_page_tells_the_story()
+    {
+        using var play = Game.Tests.Story.StoryPlay.FromSave(Game.Tests.Story.StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        play.Enter(3, new System.Numerics.Vector2(-10.5f, 8.9f));
+        play.RunSeconds(1f);
+        play.TapItem(Episode.eITEM.LETTER);
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Item(Episode.eITEM.LETTER));
+
+        var box = play.OpenBox();
+        var page = play.TurnTo<BoxManager.CategoryItem>(box, BoxManager.eCATEGORY.ITEM);
+        play.Pick(page, Episode.eITEM.LETTER);
+        play.Tap(page.desc.b_use!.Owner);
+        play.RunUntil(() => page.desc.zoom_sprite!.Owner.ActiveInHierarchy, 2f, "the letter's picture");
+        play.RunSeconds(0.5f);
+        play.Tap(page.desc.zoom_sprite!.Owner);
+        play.RunSeconds(1.2f);
+        var word = page.failed_word!;
+        var text = word.desc!;
+        int pages = o.ts.LetterTextLength();
+        Assert.True(pages >= 2, "the letter is one page long");
+        Assert.Equal(o.ts.LetterText(0), text.Text);
+        Assert.False(word.b_prev!.ActiveInHierarchy);
+
+        for (int i = 1; i < pages; i++)
+        {
+            play.Tap(word.b_next!);
+            play.RunSeconds(1.2f);
+            Assert.Equal(o.ts.LetterText(i), text.Text);
+        }
+        Assert.False(word.b_next!.ActiveInHierarchy);
+        Assert.Equal(0, o.d.Event(Data.eEVENT.READ_LETTER));
+
+        // a tap on the last page ends the reading: the box closes and the letter's narration follows
+        play.Tap(word.obj.FindChild("bg_paper")!);
+        play.RunUntil(() => o.ui._box == null, 3f, "the box to close after the reading");
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Event(Data.eEVENT.READ_LETTER));
+        Assert.Contains(play.Trace, l => l.Contains("narration 49 opens"));
+        Assert.Equal(10, o.d.Key(Episode.eKEY.HOPE));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.LETTER));
+    }
+
+    [Fact]
+    public void The_player_follows_the_woodcutter_from_the_people_page_and_after_the_box_the_taps_walk_him()
+    {
+        var woodcutter = Episode.eCHARACTER.WOODCUTTER;
+        using var play = Game.Tests.Story.StoryPlay.FromSave(p =>
+        {
+            Game.Tests.Story.StoryPlay.AfterPrologue(p);
+            p.SetInt("CHARACTER_REG" + (int)Episode.eCHARACTER.HERO, 1);
+            p.SetInt("CHARACTER_REG" + (int)woodcutter, 1);
+        });
+        play.RunSeconds(1f);
+        var hero = o.GetHero()!;
+        var person = o.character[(int)woodcutter]!;
+
+        var box = play.OpenBox();
+        var page = play.TurnTo<BoxManager.CategoryCharacter>(box, BoxManager.eCATEGORY.CHARACTER);
+        var cell = page.contents[page.dictionary_character_type_to_index[woodcutter]]!;
+        play.Tap(cell.root!);
+        play.RunUntil(() => page.select_character == woodcutter, 2f, "the woodcutter's balloon");
+        play.RunSeconds(0.6f);
+        play.Tap(page.desc.target_mark_sprite!.Owner);
+        play.RunSeconds(0.2f);
+        Assert.Equal(woodcutter, box.target);
+        Assert.Same(hero, o.map._target);   // the world follows only once the box is closed
+
+        play.CloseBox();
+        play.RunUntil(() => o.map._target == person && o.d.pause == 0, 10f, "the view to reach the woodcutter");
+        Assert.Equal(woodcutter, o.d.Target());
+        Assert.Same(person, play.Walker);
+
+        // the view stays on him as the night goes on
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        for (int i = 0; i < 4; i++)
+        {
+            play.RunSeconds(2f);
+            var px = camera.WorldToScreen(person.Owner.Position);
+            Assert.InRange(px.X, play.Host.Runtime.Screen.Width * 0.25f, play.Host.Runtime.Screen.Width * 0.75f);
+        }
+    }
+}
