@@ -8,7 +8,8 @@
 # the road, a click on the fishing place (the hero walks down the steps to the landing and casts), then the script
 # watches the screen for the bite (the rod tip jerks up) and clicks the spot while the fish is on, and the catch
 # shows in its pop-up (a strike too late is a miss: the script taps it away and tries again). Shots:
-# fishing_walk_down, fishing_cast, fishing_bite, fishing_catch, and fishing_miss when a strike came too late.
+# fishing_walk_down, fishing_cast, fishing_bite, fishing_catch, and fishing_miss when a strike came too late
+# (fishing_after instead of fishing_catch when no strike caught anything).
 #
 # Second run, on a copy of the content in OUT_DIR/content: no route of the story turns the picture sepia yet, so
 # the copy gives the fisherman's first step (he stands still for 8 s) the end action SEPIA_ON; the hero stands
@@ -36,7 +37,7 @@ JSON
 # Fishes by watching the screen: the rod tip jerks up on a bite, so rod-coloured pixels (warm brown, darker than a
 # lamp) show just above ROD_Y in the column ROD_X0..ROD_X1 beside the hero, and the script strikes at once. A strike
 # that comes too late (the fish stays on about a second) is a miss, told in the gold-rimmed narration box: the
-# script taps it away and waits for the next bite, until a catch or MAX_TRIES strikes. One process grabs the screen
+# script taps its arrow and waits for the next bite, until a catch or MAX_TRIES strikes. One process grabs the screen
 # over and over, so that the strike comes quickly. Writes OUT/fishing_bite.xwd (the grab it struck on, last try),
 # OUT/fishing_miss.xwd (the first miss, if any) and OUT/fishing_catch.xwd; answers 1 when no catch came.
 fish() {
@@ -79,7 +80,7 @@ def miss_box(px):
 
 missed = False
 for attempt in range(tries):
-    until = time.time() + 30
+    until = time.time() + 45
     struck = False
     while time.time() < until:
         data, px = grab()
@@ -89,7 +90,7 @@ for attempt in range(tries):
             struck = True
             break
     if not struck:
-        print("no bite within 30 s", file=sys.stderr)
+        print("no bite within 45 s", file=sys.stderr)
         sys.exit(1)
     time.sleep(2.5)
     data, px = grab()
@@ -101,7 +102,8 @@ for attempt in range(tries):
     if not missed:
         open(os.path.join(out, "fishing_miss.xwd"), "wb").write(data)
         missed = True
-    click(640, 320, "0.3")
+    # the narration's arrow, the lantern on the box's top rim, turns its page
+    click(640, 233, "0.3")
     time.sleep(1.5)
 sys.exit(1)
 PY
@@ -117,7 +119,7 @@ sleep 0.8; shot fishing_walk_down
 # down the steps, along the landing, and the cast
 sleep 5.7; shot fishing_cast
 # the first bite comes 1 to 5 s after the cast and stays about a second
-fish || echo "no catch: see fishing_cast.png and fishing_bite.png" >&2
+if ! fish; then echo "no catch: see fishing_bite.png, fishing_miss.png and fishing_after.png" >&2; shot fishing_after; fi
 for f in fishing_bite fishing_miss fishing_catch; do if [ -f "$OUT/$f.xwd" ]; then png $f; fi; done
 kill $GAME 2>/dev/null || true
 wait $GAME 2>/dev/null || true
