@@ -15,7 +15,10 @@ public class ShoreDrawTests : IDisposable
     readonly Host _host;
     readonly Hero _hero;
 
-    public ShoreDrawTests()
+    public ShoreDrawTests() : this(Data.eAREA.ROAD, new Vector2(60f, -0.9f), "road") { }
+
+    /// <summary>A game saved with the hero on layer 4 in <paramref name="area"/> at <paramref name="at"/>, walk area <paramref name="current"/>.</summary>
+    ShoreDrawTests(Data.eAREA area, Vector2 at, string current)
     {
         o.Reset();
         var prefs = new MemoryPreferences();
@@ -23,12 +26,12 @@ public class ShoreDrawTests : IDisposable
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
         prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
         prefs.SetInt("FOCUS1", 4);
-        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        prefs.SetInt("AREA1", (int)area);
         prefs.SetInt("INDOOR_ID1", -1);
         prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
-        prefs.SetFloat("POS_X1", 60f);
-        prefs.SetFloat("POS_Y1", -0.9f);
-        prefs.SetString("CURRENT", "road");
+        prefs.SetFloat("POS_X1", at.X);
+        prefs.SetFloat("POS_Y1", at.Y);
+        prefs.SetString("CURRENT", current);
         var options = GameSetup.Configure(HostOptions.ForTests(GameContent.Path));
         options.Preferences = prefs;
         options.RecordDrawing = true;
@@ -38,8 +41,12 @@ public class ShoreDrawTests : IDisposable
         _hero = o.GetHero()!;
     }
 
+    bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _host.Dispose();
         o.Reset();
     }
@@ -140,5 +147,15 @@ public class ShoreDrawTests : IDisposable
         Assert.Equal("Layer_5", hero.Source!.SortingLayer);
         Assert.Contains(over, d => d.Texture.StartsWith("world_l3_", StringComparison.Ordinal));
         Assert.Null(shore);
+    }
+
+    [Fact]
+    public void A_game_saved_on_the_landing_starts_with_the_hero_seen_on_the_shore()
+    {
+        Dispose();    // the road game of the fixture makes way for the one saved on the landing
+        using var loaded = new ShoreDrawTests(Data.eAREA.LAKE, new Vector2(84f, -5.4f), "fishing");
+        Assert.Equal("fishing", loaded._hero._ad.current?.Name);
+        // no fade-in for a place the game starts in
+        loaded.AssertSeenOnTheShore("loaded on the landing");
     }
 }
