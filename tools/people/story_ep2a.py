@@ -136,13 +136,32 @@ def kids(name, comp, base, count):
 
 
 def lastman(comp, base):
-    talk(comp, base, 2)
+    # his lamp round: he waits by his lamp on the road until the children's scene is over (the route's watch of
+    # LASTMAN_START), then walks on to the next lamp, where the mouse can find him
+    x, y = 0.0, -0.9
+    comp['_via'] = [{'type': 'MONITOR', 'action': 'LASTMAN_START', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True,
+                     'trigger_route_id': 'TRIGGER_20'}]
+    comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE
+    comp['tTRIGGER_ID'][20] = 0
     g = gesture('lastman')
+    via = comp['_via']
+    comp['tTRIGGER_ID'][2] = len(via)
+    # he stays on a step of his route while he waits there, so that he answers the mouse's tap
+    via += [walk(x - 4.0, y, 0.02, False, trigger_route_id='TRIGGER_2'), dict(g, trigger_route_id='TRIGGER_2'),
+            stop(100000.0, trigger_route_id='TRIGGER_2')]
+    # a first tap once the children have met the mouse is their meeting (130); before, he talks of his lamps
+    comp['_talk_data'] = [
+        {'priority': 5, 'type': 'SEQUENTIAL', 'events': ['OTHERWORLDY_WITH_CHILD'],
+         'text': [{'index': base + 1, 'occur_event': ['OTHERWORLDY_WITH_ADULT']}]},
+        {'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': base}]}]
     add_routes(comp, [
         ('TRIGGER_3', [dict(g), stop(1.0)]),               # kneels to the mouse
         ('TRIGGER_4', [stop(1.0)]),                        # stands, the curse on him
-        ('TRIGGER_5', [stop(0.5)]),                        # goes in to his rest
     ])
+    # the end of the meeting: he takes up his lamp again, and from now on the player may play him
+    comp['tTRIGGER_ID'][5] = len(comp['_via'])
+    comp['_via'] += [stop(0.5, trigger_route_id='TRIGGER_5', back_to_before_trigger=True, continue_via=True),
+                     stop(1.0, trigger_route_id='FINISH')]
 
 
 def breathless_man(comp):

@@ -43,9 +43,21 @@ public static partial class Chapters
 
     /// <summary>
     /// The first half of the second episode, from where <see cref="EpisodeTwoOpen"/> leaves the stranger on the
-    /// hidden shore: the document, the daggers, the old wall, the mouse and the companion; then as the mouse.
+    /// hidden shore, to the last keeper registered: <see cref="EpisodeTwoStranger"/>, then <see cref="EpisodeTwoMouse"/>.
+    /// Leaves the mouse followed on the road of layer 4 beside the keeper (LASTMAN registered, ADULT 100), the
+    /// story idle.
     /// </summary>
     public static void EpisodeTwoPair(StoryPlay play)
+    {
+        EpisodeTwoStranger(play);
+        EpisodeTwoMouse(play);
+    }
+
+    /// <summary>
+    /// The stranger on the hidden shore: the document, the daggers, the old wall, the mouse and the companion.
+    /// Leaves the mouse followed on the shore (OTHERWORLDY 100, MOUSE_EP_2 registered).
+    /// </summary>
+    public static void EpisodeTwoStranger(StoryPlay play)
     {
         // the document lies on the shore to her left: a tap restores it
         play.WalkTo(3, new Vector2(-11f, -6f));
@@ -67,6 +79,47 @@ public static partial class Chapters
         play.TapWorld(3, new Vector2(-3f, -6f));
         play.RunUntil(() => play.Busy, 10f, "the companion's scene");
         play.RunUntilIdle(90f);
-        play.RunUntil(() => o.d.Target() == Episode.eCHARACTER.MOUSE_EP_2 && play.Walker._type == Episode.eCHARACTER.MOUSE_EP_2 && !play.Busy, 30f, "the mouse to be followed");
+        play.RunUntil(() => o.d.Target() == Episode.eCHARACTER.MOUSE_EP_2 && play.Walker._type == Episode.eCHARACTER.MOUSE_EP_2 && !play.Busy,
+            30f, "the mouse to be followed");
+    }
+
+    /// <summary>
+    /// The mouse, from where <see cref="EpisodeTwoStranger"/> leaves it on the shore: up the well of the plaza into
+    /// the town and down again into the children's fort, the children, then the last keeper on the road of
+    /// layer 4. Leaves the mouse followed beside the keeper, LASTMAN registered (ADULT 100).
+    /// </summary>
+    public static void EpisodeTwoMouse(StoryPlay play)
+    {
+        var mouse = play.Walker;
+        var well = play.Host.Runtime.Scene.FindByName("Layer_4")!.FindChild("plaza_well")!;
+        // up the well into the plaza, then down again into the fort
+        TapWell(play, well);
+        play.RunUntil(() => o.d.Area(mouse._type) == Data.eAREA.ROAD && Resting(mouse), 60f, "the mouse up in the plaza");
+        TapWell(play, well);
+        play.RunUntil(() => o.d.Event(Data.eEVENT.BASEMENT_FROM_PLAZA) == 1, 60f, "the mouse down the well into the fort");
+        play.RunUntil(() => Resting(mouse), 30f, "the mouse at rest in the fort");
+        play.RunUntilIdle(30f);
+        // the children see it
+        play.TalkTo(Episode.eCHARACTER.KIDS_1);
+        play.RunUntil(() => play.Busy, 10f, "the children's scene");
+        play.RunUntilIdle(120f);
+        // the keeper walks on to his next lamp on the road of layer 4; the mouse climbs out and finds him there
+        var keeper = play.CharacterObject(Episode.eCHARACTER.LASTMAN).GetComponent<Character>()!;
+        play.RunUntil(() => keeper.LocalPos2.X < -3.5f && keeper._state == Character.eSTATE.STAY, 60f, "the keeper at his next lamp");
+        TapWell(play, well);
+        play.RunUntil(() => o.d.Area(mouse._type) == Data.eAREA.ROAD && Resting(mouse), 60f, "the mouse up in the plaza again");
+        play.GoTo(4, new Vector2(keeper.LocalPos2.X + 2f, -0.9f));
+        play.TalkTo(Episode.eCHARACTER.LASTMAN);
+        play.RunUntil(() => play.Busy, 10f, "the keeper's scene");
+        play.RunUntilIdle(120f);
+    }
+
+    static bool Resting(Character c) => c._state == Character.eSTATE.STAY && c._ad.via.Count == 0;
+
+    /// <summary>A tap on the part of the well's tap box that is on the screen.</summary>
+    static void TapWell(StoryPlay play, SceneObject well)
+    {
+        var at = play.VisiblePartOf(well) ?? throw new Xunit.Sdk.XunitException("the well is not on the screen\n" + play.TraceTail());
+        play.TapScreen(at, "the well of the plaza");
     }
 }
