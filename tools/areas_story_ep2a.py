@@ -19,7 +19,7 @@ def apply(w, t):
     # through the cistern below: from the shore a tap on the well climbs up into the plaza, and from the plaza a
     # tap on it goes down again, which brings the mouse into the children's fort from the plaza. It is there in
     # the second night only, and only the mouse is small enough to go that way.
-    top, foot = (0.8, 3.16), (0.8, -6.0)
+    top, foot = (1.6, 3.32), (1.6, -6.0)
     well = {"_type": "TOUCHED", "_category": "SECRET, ROAD", "_layer": 3, "_spot": "PLAZA", "_episode": "SECRET",
             "_cond_character_episode": "SECRET", "_cond_character": "MOUSE_EP_2",
             # its marker at the well's foot (the area's object stands at the layer's origin)
