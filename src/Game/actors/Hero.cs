@@ -302,6 +302,9 @@ public partial class Hero : Mob
                 // the saved path is only ever looked up in the scene graph
                 var path = _type == Episode.eCHARACTER.MOUSE_EP_2 ? d.CurrentAreaSub() : d.CurrentArea();
                 var area = root != null && !string.IsNullOrEmpty(path) ? root.Find(path!)?.GetComponent<Area>() : null;
+                // a person stored on the secret shore stands on it, whatever path a fresh play left (the road's)
+                if (d.Area(_type) == Data.eAREA.SECRET && (area == null || !Utils.Bit(area._category, Data.eAREA.SECRET)))
+                    area = root?.FindChild("secret")?.GetComponent<Area>() ?? area;
                 area ??= root?.FindChild("road")?.GetComponent<Area>();
                 if (area != null) Area.SetCurrent(area, _ad);
             }

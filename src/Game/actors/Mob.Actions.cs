@@ -141,6 +141,8 @@ public partial class Mob
         bool secret = d.GetEpisode() == Episode.eTYPE.SECRET;
         var root = secret ? LayerAt(3) : LayerAt(2);
         var found = root?.Owner.Find(secret ? "secret/house_6_secret_room" : d.CurrentArea() ?? "")?.GetComponent<Area>();
+        // a town without a room of its own for the secret shore starts the second night on the shore itself
+        if (found == null && secret) found = root?.Owner.Find("secret")?.GetComponent<Area>();
         if (found != null) Area.SetCurrent(found._indoor ?? found, _ad);
         bool followed = Followed(this);
         if (d.Event(Data.eEVENT.PROLOGUE) == 0)

@@ -1,3 +1,4 @@
+using Engine;
 namespace Game;
 
 // The pause level of the sets. Each set holds its own level; the level in force is the strongest among the
@@ -42,6 +43,8 @@ public partial class Event
         {
             o.d.unabled = false;
             queue_set.Clear();
+            // the story may have handed the player on to another character
+            if (o.map.IsAlive()) o.map.FollowHeroAfterStory();
         }
     }
 

@@ -183,6 +183,13 @@ public partial class Map
                 o.tent.SetTentEnabled(false);
                 break;
             default:
+                // the well of the plaza in the second night goes straight between the road and the hidden shore,
+                // off the lake's chain: the scene of the new place is built as a switch of target builds it
+                if (IsWellPassage(prev_area, chg_area) && _target.IsAlive() && _target!._type == type)
+                {
+                    SetMapConstitution(type, type, false, !cv, true);
+                    break;
+                }
                 if (cv && type == Episode.eCHARACTER.HERO)
                 {
                     ShowAll();
@@ -191,6 +198,9 @@ public partial class Map
                 break;
         }
     }
+
+    static bool IsWellPassage(Data.eAREA prev, Data.eAREA chg)
+        => (prev == Data.eAREA.SECRET && chg == Data.eAREA.ROAD) || (prev == Data.eAREA.ROAD && chg == Data.eAREA.SECRET);
 
     void ShowAll() => SetCharacterVisibility(ALL, true, -1);
 

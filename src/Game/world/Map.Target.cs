@@ -58,6 +58,22 @@ public partial class Map
         _y_offset = 0f;
     }
 
+    /// <summary>
+    /// The second episode hands the player on from one character to the next: once a story set has ended and
+    /// the stranger is still followed although her part is done (the player's character is now the mouse), the
+    /// new one is taken over as a choice in the box is, and the game is saved. True when the change started.
+    /// </summary>
+    public bool FollowHeroAfterStory()
+    {
+        var d = o.d;
+        if (d == null || d.GetEpisode() != Episode.eTYPE.SECRET || d.Mode() != Data.eMODE.GAME || _ending) return false;
+        var hero = o.GetHero();
+        if (!hero.IsAlive() || !_target.IsAlive() || _target == hero || _target!._type != Episode.eCHARACTER.OTHERWORLDY_A) return false;
+        SetTarget(hero!, false, true);
+        d.SaveData();
+        return true;
+    }
+
     /// <summary>Completes a change of the followed character to <paramref name="person"/>.</summary>
     public void FixMode(Character person, bool show_introduct_target)
     {
