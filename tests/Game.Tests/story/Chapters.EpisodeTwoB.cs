@@ -35,12 +35,52 @@ public static partial class Chapters
         p.SetInt("CHARACTER_REG" + (int)Episode.eCHARACTER.LASTMAN, 1);
         int lm = (int)Episode.eCHARACTER.LASTMAN;
         p.SetInt("TARGET", lm);
+        // his route rests at its free step once the meeting is over: the player walks him from there
+        p.SetInt("VIA_INDEX" + lm, FreeStepOf("lastman"));
         p.SetInt("FOCUS" + lm, 4);
         p.SetInt("AREA" + lm, (int)Data.eAREA.ROAD);
         p.SetInt("INDOOR_ID" + lm, -1);
         p.SetFloat("POS_X" + lm, 0f);
         p.SetFloat("POS_Y" + lm, -0.9f);
         p.SetString("CURRENT", "road");
+    }
+
+    /// <summary>The first step of a person's route that no story holds (FINISH), from the character set of the second episode.</summary>
+    static int FreeStepOf(string name)
+    {
+        var text = File.ReadAllText(System.IO.Path.Combine(GameContent.Path, "prefabs", "Character2.json"));
+        text = System.Text.RegularExpressions.Regex.Replace(text, @"//[^\n]*", "");
+        text = System.Text.RegularExpressions.Regex.Replace(text, @",(\s*[\]}])", "$1");
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        foreach (var ch in doc.RootElement.GetProperty("children").EnumerateArray())
+        {
+            if (ch.GetProperty("name").GetString() != name) continue;
+            int i = 0;
+            foreach (var step in ch.GetProperty("components")[1].GetProperty("_via").EnumerateArray())
+            {
+                if (step.TryGetProperty("trigger_route_id", out var id) && id.GetString() == "FINISH") return i;
+                i++;
+            }
+        }
+        throw new InvalidOperationException(name + " has no free step in its route");
+    }
+
+    /// <summary>Chooses <paramref name="ch"/> on the box's people page to be followed, and closes the box: the world follows them.</summary>
+    public static void FollowFromBox(StoryPlay play, Episode.eCHARACTER ch)
+    {
+        play.Tap("box_icon");
+        play.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 5f, "the box to open");
+        var box = o.ui._box!;
+        play.RunSeconds(0.2f);
+        var page = (BoxManager.CategoryCharacter)box.Page(BoxManager.eCATEGORY.CHARACTER)!;
+        play.Tap(page.contents[page.dictionary_character_type_to_index[ch]]!.root!);
+        play.RunSeconds(0.7f);
+        play.Tap(page.desc.target_mark_sprite!.Owner);
+        play.RunSeconds(0.2f);
+        play.Tap("box_icon");
+        var person = o.character[(int)ch];
+        play.RunUntil(() => o.ui._box == null && o.map._target == person && o.d.pause == 0, 15f, "the world to follow " + ch);
+        play.RunUntilIdle(30f);
     }
 
     // The last man's places: where each rope end lies and its dagger goes in (the far point of the place), by layer.
@@ -149,14 +189,16 @@ public static partial class Chapters
     }
 
     /// <summary>
-    /// The last part of the second episode, as the last man, from where the mouse left him (<see cref="AfterThePair"/>:
-    /// four daggers held, on the road of layer 4): the four rope ends and the four daggers, the ink and the paper at
+    /// The last part of the second episode, as the last man, from where the mouse left him (<see cref="AfterThePair"/>, or
+    /// the mouse followed beside him there: the box's people page hands the play to him; four daggers held): the four rope ends and the four daggers, the ink and the paper at
     /// the tailor's, the wing in the bell tower (the white bird met there first), and the ink used in the bell tower,
     /// which plays the secret ending. Leaves the ending's set running.
     /// </summary>
     public static void EpisodeTwoLast(StoryPlay play)
     {
         play.RunUntilIdle(30f);
+        // the mouse has led the way to him: from now on the player goes on as the last man
+        if (play.Walker._type != Episode.eCHARACTER.LASTMAN) FollowFromBox(play, Episode.eCHARACTER.LASTMAN);
         // layer 4: the rope under the bell tower, then the cliff path, where the first dagger goes in
         TakeRope(play, ROPE.HOUSE_TAILOR);
         BackToRoad(play);

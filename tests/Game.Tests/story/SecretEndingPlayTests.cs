@@ -56,4 +56,16 @@ public class SecretEndingPlayTests
         AssertSecretEnded(play);
         Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("is missing from the scene"));
     }
+
+    [Fact]
+    public void From_the_title_after_the_true_ending_the_episode_icon_opens_the_second_night_and_taps_alone_play_it_to_the_secret_ending()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        Chapters.EpisodeTwoPair(play);
+        Chapters.EpisodeTwoLast(play);
+        Assert.Equal(100, o.d.Key(Episode.eKEY.DAGGER));
+        Assert.Equal(Episode.eCHARACTER.LASTMAN, o.d.Target());
+        AssertSecretEnded(play);
+    }
 }
