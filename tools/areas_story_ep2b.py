@@ -4,13 +4,14 @@ at the layer's origin. The rope end and the dagger of a yard belong to the road'
 at the layer's origin too, so the items lie in the layer's own units); the yard is where they are tapped and used. Read by world_areas.py
 (see the end of build() there)."""
 
-# (layer, path, road x, the yard's far point, tap box (cx, cy, w, h), rope place, dagger, note)
+# (layer, path, road x, the yard's far point, tap box (cx, cy, w, h), rope place, dagger, note); each box keeps clear
+# of the road line, so that a tap on the road walks along it and not into the yard
 YARDS = [
-    (3, "basement_yard", 12.0, (13.6, 1.0), (13.2, 0.6, 3.2, 3.4), "HOUSE_BASEMENT", "DAGGER_ON_HOUSE",
+    (3, "basement_yard", 12.0, (13.6, 1.0), (13.2, 0.75, 3.2, 2.9), "HOUSE_BASEMENT", "DAGGER_ON_HOUSE",
      "the yard beside the basement house, where a rope end hangs from the eaves"),
-    (5, "tent_front", -50.0, (-50.8, -2.6), (-50.5, -1.9, 3.6, 3.2), "HOUSE_HERO", "DAGGER_ON_TENT",
+    (5, "tent_front", -50.0, (-50.8, -2.6), (-50.5, -1.95, 3.6, 2.5), "HOUSE_HERO", "DAGGER_ON_TENT",
      "in front of the travellers' tent, its guy rope loose"),
-    (4, "bell_yard", -69.0, (-70.4, 1.2), (-70.0, 0.8, 3.2, 3.4), "HOUSE_TAILOR", "DAGGER_ON_TOWER",
+    (4, "bell_yard", -69.0, (-70.4, 1.2), (-70.0, 0.95, 3.2, 2.9), "HOUSE_TAILOR", "DAGGER_ON_TOWER",
      "under the bell tower, where the tailor's rope was left"),
 ]
 
@@ -38,6 +39,10 @@ def apply(w, t):
                   "via_inspector": [
             t.pt(x, t.ROAD_Y[l], connect_area_str=road), t.pt(far[0], far[1], pose="NON_WALK_BACK")]}
         rope_place(fields, rope)
+        if path == "tent_front":
+            # the cabin boy asleep in front of the tent turns the last man back until the mouse has woken him
+            (x0, y0), (x1, y1) = (x, t.ROAD_Y[l]), far
+            fields["via_inspector"].insert(1, t.pt(x0 + (x1 - x0) * 0.35, y0 + (y1 - y0) * 0.35, via_type="TENT_SLEEPED_PIRATE", valid_dir="S_TO_B"))
         w.add(l, path, fields, box, "ITEM", note + " (second episode)")
         # the yard's things lie on the road's own area: the yards are not among the places set up at the start
         holds(w.areas[(l, "road")]["fields"], rope, dagger)

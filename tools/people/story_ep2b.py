@@ -8,6 +8,18 @@ return from a moment leaves them free to walk by the player's taps again.
 
 TRIGGER_TABLE = 110
 
+LINES = {
+    'pirate_5': [
+        # 0: asleep against the tent pole (a tap wakes him only for the mouse: TENT_WAKEUP_PIRATE, 153)
+        ('Zzz... five more minutes,\ncaptain... zzz...', 'ぐう……あと五分だけ、\n船長……ぐう……'),
+        # 1: awake (TENT_SLEEPED_PIRATE, 151)
+        ('The tent? Go on in, I will not\ntell the captain. I was not\nreally asleep, you know.', 'テント? 勝手に入りなよ。\n船長には言わないからさ。\nべつに寝てたわけじゃないよ。'),
+    ],
+}
+
+# where the cabin boy sleeps tonight: in front of the travellers' tent on the road of layer 5, barring the way in
+PIRATE_5_AT = (-53.5, -0.4)
+
 
 def _gesture(name, **kw):
     s = {'type': 'ANIMATION', 'animator_type': 'SEQUENTIAL', 'ad_list': [{'animator': './sprite', 'clip': 'ch_%s_gesture' % name}],
@@ -50,8 +62,30 @@ ENDING_A = {8: 1.0, 9: 0.8, 10: 0.8, 11: 0.6, 12: 0.6, 13: 0.8, 14: 0.6, 15: 0.6
 ENDING_B = {5: 0.8, 6: 1.2, 7: 0.8, 8: 0.6, 9: 0.6, 10: 0.6, 11: 0.6, 12: 1.2}
 
 
+def _base(name, entry):
+    """Where these lines start among the person's lines (the other story overlays add theirs too)."""
+    lines, mine = entry['lines'], LINES.get(name, [])
+    for i in range(len(lines) - len(mine) + 1):
+        if mine and list(lines[i:i + len(mine)]) == list(mine):
+            return i
+    return len(lines)
+
+
 def apply(name, obj, entry):
-    if name == 'lastman':
+    if name == 'pirate_5':
+        import make_people
+        comp = obj['components'][1]
+        base = _base(name, entry)
+        # asleep on his feet by the tent: he only stands and nods
+        comp['_via'] = make_people.route(name, ('stand', 9.0), PIRATE_5_AT[0], PIRATE_5_AT[1])
+        own = [e for e in comp.get('_talk_data', []) if not e.get('events')]
+        for e in own:
+            e['text'] = [m for m in e['text'] if m['index'] < base]
+        comp['_talk_data'] = [
+            {'priority': 3, 'type': 'SEQUENTIAL', 'events': ['TENT_SLEEPED_PIRATE'], 'text': [{'index': base + 1}]},
+            {'priority': 2, 'type': 'SEQUENTIAL', 'events': [], 'text': [{'index': base, 'occur_event': ['TENT_WAKEUP_PIRATE']}]},
+        ]
+    elif name == 'lastman':
         _sub_routes(obj, {
             # a dagger driven in: he kneels to it, strikes twice and pulls the rope taut
             'TRIGGER_6': [_gesture(name), _stop(0.4), _gesture(name), _stop(0.6, back_to_before_trigger=True)],

@@ -43,6 +43,14 @@ public static partial class Chapters
         p.SetFloat("POS_X" + lm, 0f);
         p.SetFloat("POS_Y" + lm, -0.9f);
         p.SetString("CURRENT", "road");
+        // the mouse beside him
+        int mouse = (int)Episode.eCHARACTER.MOUSE_EP_2;
+        p.SetInt("FOCUS" + mouse, 4);
+        p.SetInt("AREA" + mouse, (int)Data.eAREA.ROAD);
+        p.SetInt("INDOOR_ID" + mouse, -1);
+        p.SetFloat("POS_X" + mouse, 1.5f);
+        p.SetFloat("POS_Y" + mouse, -0.9f);
+        p.SetInt("VIA_INDEX" + mouse, FreeStepOf("mouse_ep_2"));
     }
 
     /// <summary>The first step of a person's route that no story holds (FINISH), from the character set of the second episode.</summary>
@@ -65,11 +73,21 @@ public static partial class Chapters
         throw new InvalidOperationException(name + " has no free step in its route");
     }
 
+    /// <summary>Opens the box by a tap on its icon; the icon may still be coming into view, so a player taps again.</summary>
+    static void OpenBox(StoryPlay play)
+    {
+        for (int i = 0; i < 4 && o.ui._box == null; i++)
+        {
+            play.Tap("box_icon");
+            play.RunSeconds(1f);
+        }
+        play.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 5f, "the box to open");
+    }
+
     /// <summary>Chooses <paramref name="ch"/> on the box's people page to be followed, and closes the box: the world follows them.</summary>
     public static void FollowFromBox(StoryPlay play, Episode.eCHARACTER ch)
     {
-        play.Tap("box_icon");
-        play.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 5f, "the box to open");
+        OpenBox(play);
         var box = o.ui._box!;
         play.RunSeconds(0.2f);
         var page = (BoxManager.CategoryCharacter)box.Page(BoxManager.eCATEGORY.CHARACTER)!;
@@ -81,6 +99,23 @@ public static partial class Chapters
         var person = o.character[(int)ch];
         play.RunUntil(() => o.ui._box == null && o.map._target == person && o.d.pause == 0, 15f, "the world to follow " + ch);
         play.RunUntilIdle(30f);
+        // the view glides over to them
+        play.RunSeconds(1.5f);
+        SettleView(play);
+    }
+
+    /// <summary>As the mouse: up to the road of layer 5 and to the cabin boy asleep by the tent, talked to until he is awake (his registration first).</summary>
+    public static void WakeTheCabinBoy(StoryPlay play)
+    {
+        play.GoTo(5, new Vector2(-52f, ROAD_Y[5]));
+        for (int i = 0; i < 3 && o.d.Event(Data.eEVENT.TENT_SLEEPED_PIRATE) == 0; i++)
+        {
+            play.TalkTo(Episode.eCHARACTER.PIRATE_5);
+            play.RunUntil(() => play.Busy, 3f, "the cabin boy to answer");
+            play.RunUntilIdle(60f);
+        }
+        if (o.d.Event(Data.eEVENT.TENT_SLEEPED_PIRATE_SUB) == 0 || o.d.CharacterReg(Episode.eCHARACTER.PIRATE_5) == 0)
+            throw new InvalidOperationException("the cabin boy did not wake\n" + play.TraceTail());
     }
 
     // The last man's places: where each rope end lies and its dagger goes in (the far point of the place), by layer.
@@ -144,8 +179,16 @@ public static partial class Chapters
     {
         var (layer, at) = PlaceOf(rope);
         play.GoTo(layer, at);
+        ArriveAt(play, at, "the place of the rope end " + rope);
         var end = o.item_rope_area[(int)rope].item ?? throw new InvalidOperationException("no rope end " + rope + " in the world");
         PickUp(play, end.Owner, () => o.d.Rope(rope) != 0, "the rope end " + rope);
+    }
+
+    /// <summary>A walk just tapped may not have set off yet: waits until the walker stands at <paramref name="at"/>.</summary>
+    static void ArriveAt(StoryPlay play, Vector2 at, string what)
+    {
+        var w = play.Walker;
+        play.RunUntil(() => Vector2.Distance(w.LocalPos2, at) < 1.5f && w._state == Character.eSTATE.STAY && w._ad.via.Count == 0, 30f, "the walk to " + what);
     }
 
     /// <summary>Taps an item lying in the world and plays out what it raises (its pop-up tapped away) until <paramref name="done"/> holds.</summary>
@@ -163,8 +206,7 @@ public static partial class Chapters
     /// <summary>Opens the box by its icon, picks <paramref name="item"/> on the item page and taps its use button.</summary>
     public static void UseFromBox(StoryPlay play, ITEM item)
     {
-        play.Tap("box_icon");
-        play.RunUntil(() => o.ui._box != null && o.ui._box.state == BoxManager.eSTATE.RUN, 5f, "the box to open");
+        OpenBox(play);
         var box = o.ui._box!;
         play.Tap(box.Owner.Find("category_selector/item")!);
         play.RunSeconds(0.5f);
@@ -197,8 +239,11 @@ public static partial class Chapters
     public static void EpisodeTwoLast(StoryPlay play)
     {
         play.RunUntilIdle(30f);
-        // the mouse has led the way to him: from now on the player goes on as the last man
-        if (play.Walker._type != Episode.eCHARACTER.LASTMAN) FollowFromBox(play, Episode.eCHARACTER.LASTMAN);
+        // the cabin boy sleeps in front of the travellers' tent and turns the last man back: the mouse wakes him
+        if (play.Walker._type != Episode.eCHARACTER.MOUSE_EP_2) FollowFromBox(play, Episode.eCHARACTER.MOUSE_EP_2);
+        WakeTheCabinBoy(play);
+        // from now on the player goes on as the last man
+        FollowFromBox(play, Episode.eCHARACTER.LASTMAN);
         // layer 4: the rope under the bell tower, then the cliff path, where the first dagger goes in
         TakeRope(play, ROPE.HOUSE_TAILOR);
         BackToRoad(play);

@@ -58,6 +58,34 @@ public class SecretEndingPlayTests
     }
 
     [Fact]
+    public void The_cabin_boy_asleep_by_the_tent_turns_the_last_man_back_until_the_mouse_has_woken_him()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterThePair);
+        play.RunUntilIdle(30f);
+        var tent = new System.Numerics.Vector2(-50.8f, -2.6f);
+        play.GoTo(5, new System.Numerics.Vector2(-49f, -0.4f));
+        play.TapWorld(5, tent);
+        play.RunUntil(() => play.Busy, 10f, "the cabin boy to stop him");
+        play.RunUntilIdle(30f);
+        play.RunUntil(() => play.Walker._state == Character.eSTATE.STAY && play.Walker._ad.via.Count == 0, 10f, "the last man to stand");
+        Assert.Contains(play.Trace, l => l.EndsWith("narration 59 opens"));
+        Assert.True(System.Numerics.Vector2.Distance(play.Walker.LocalPos2, tent) > 1.5f, "the last man got to the tent at " + play.Walker.LocalPos2);
+        Assert.Equal(0, o.d.Event(Data.eEVENT.TENT_SLEEPED_PIRATE));
+
+        // the mouse talks to him twice: he is met (registered), then he wakes
+        Chapters.FollowFromBox(play, Episode.eCHARACTER.MOUSE_EP_2);
+        Chapters.WakeTheCabinBoy(play);
+        Assert.Contains(play.Trace, l => l.EndsWith("narration 61 opens"));
+        Assert.Equal(new[] { 1, 1, 1 }, new[] { o.d.Event(Data.eEVENT.TENT_SLEEPED_PIRATE), o.d.Event(Data.eEVENT.TENT_SLEEPED_PIRATE_SUB), o.d.Event(Data.eEVENT.TENT_WAKEUP_PIRATE) });
+
+        Chapters.FollowFromBox(play, Episode.eCHARACTER.LASTMAN);
+        // turned back on the path to the tent, he steps down onto the road before he tries again
+        play.WalkTo(5, new System.Numerics.Vector2(-47f, -0.4f));
+        Chapters.TakeRope(play, ROPE.HOUSE_HERO);
+        Assert.True(System.Numerics.Vector2.Distance(play.Walker.LocalPos2, tent) < 1.5f);
+    }
+
+    [Fact]
     public void From_the_title_after_the_true_ending_the_episode_icon_opens_the_second_night_and_taps_alone_play_it_to_the_secret_ending()
     {
         using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
