@@ -525,6 +525,8 @@ def write_items():
         fields.update(ITEM_FIELDS.get("rope_" + name, {}))
         obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode, fields, True, None)
         obj["scale"] = [0.55, 0.55]
+        if "rope_" + name in ITEM_POS:
+            obj["position"] = [ITEM_POS["rope_" + name][0], ITEM_POS["rope_" + name][1], -0.2]
         write_json("prefabs/item_rope_" + name + ".json", obj, f"The rope place {name.upper()}.")
     svg("fx_item_sparkle", 32, 32,
         '  <path d="M16 2 L18 14 L30 16 L18 18 L16 30 L14 18 L2 16 L14 14 Z" fill="#fff6c8" fill-opacity="0.9"/>\n'

@@ -250,8 +250,15 @@ public sealed class StoryPlay : IDisposable
             var me = camera.WorldToScreen(walker.Owner.Position);
             float dir = px.X > me.X ? 1f : -1f;
             int layer = o.d.Focus(walker._type);
-            // a point of the walker's own layer, a third of a screen ahead, at its feet
+            // a point of the walker's own road, a third of a screen ahead, at its feet; a point where a flight of
+            // stairs or a building starts would climb it or go in, so the tap moves back towards the walker
             var ahead = new Vector2(Math.Clamp(me.X + dir * Host.Runtime.Screen.Width * 0.3f, 60f, Host.Runtime.Screen.Width - 60f), me.Y);
+            for (int shift = 0; shift < 8; shift++)
+            {
+                var under = Host.Runtime.Physics.Pick(camera, ahead, UI.MASK_ITEM);
+                if (under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE }) break;
+                ahead.X -= dir * 30f;
+            }
             var before = walker.LocalPos2;
             TapScreen(ahead, $"ahead on layer {layer}");
             RunUntil(() => Resting(walker), 60f, "a stretch along layer " + layer);
