@@ -302,7 +302,7 @@ def clips():
     clip("box_item_zoom_show", 0.3, [
         {"path": "bg", "property": "scale.y", "keys": [k(0, 1), k(0.3, 1.36)]},
         {"path": "zoom", "property": "active", "keys": [k(0, False), k(0.05, True)]},
-        {"path": "zoom", "property": "scale", "keys": [k(0, [0.2, 0.2]), k(0.3, [1, 1])]},
+        {"path": "zoom", "property": "scale", "keys": [k(0, [0.2, 0.2]), k(0.3, [1.35, 1.35])]},
     ], "The balloon grows to show the enlarged picture (backwards: shrinks).")
     clip("box_show_word", 0.25, [
         {"path": "bg_word", "property": "active", "keys": [k(0, True)]},
@@ -419,11 +419,13 @@ def character_page():
                "and the notice.")
 
 
-# Item page: its units are 0.215 of the box's (the rows shift by whole balloon heights); the balloon and the
-# reading panel take the box's units back.
-IT_SCALE = 0.215
+# Item page: its units are 0.1935 of the box's (the rows shift by whole balloon heights). The balloon and the
+# reading panel are drawn in units of 0.215 of the page's, so that the whole page, balloons and all, is nine
+# tenths of the box's own size: a row tapped at the top or the bottom with the picture shown still leaves the
+# grid between the title and the panel's edge.
+IT_SCALE = 0.1935
 IT_COL, IT_X, IT_ROW, IT_Y0 = 6, 8.2, -5.0, 1.0
-BACK = round(1 / IT_SCALE, 4)
+BACK = round(1 / 0.215, 4)
 
 
 def item_page():
@@ -439,9 +441,10 @@ def item_page():
         obj("bg", [0, 0.92], [sprite("box_it_balloon", 440)]),
         obj("cursor", [0, 0.82], [sprite("box_cursor", 441)]),
         obj("name", [-5.45, 0.5], text(444, 0.34, "MiddleLeft", wrap=7.2)),
-        obj("desc", [-5.45, 0.12], text(444, 0.27, "UpperLeft", wrap=7.8)),
+        obj("desc", [-5.45, 0.12], text(444, 0.27, "UpperLeft", wrap=7.5)),
         obj("use", [4.75, 0.3], [sprite("box_b_use", 443), collider(1.5, 0.96), clips_of("box_press")]),
-        obj("zoom", [3.1, -0.45], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
+        # the enlarged picture, between the text and the use button, over the balloon's grown foot
+        obj("zoom", [3.1, -0.3], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
     ], scale=[BACK, BACK])
     word = obj("word", [0, -4.0], [clips_of("box_show_word", "box_show_zoom_word")], [
         # The page itself takes taps too: after the last page, a tap anywhere on it ends the reading.
