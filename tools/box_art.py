@@ -94,22 +94,52 @@ def placed(path, box_w, box_h, x0, y0, bottom=True, fill=0.92, top=1.0):
 
 # ---------------------------------------------------------------- portraits and icons
 
+def drawing_top(body):
+    """The highest point the drawing reaches (its canvas often leaves room above the head): the least y of its
+    circles, ellipses, rectangles, lines and the absolute points of its paths."""
+    ys = []
+    for m in re.finditer(r"<(circle|ellipse|rect|line|path)\b([^>]*)>", body):
+        tag, a = m.group(1), m.group(2)
+
+        def num(n):
+            v = re.search(r'\b' + n + r'="([-0-9.]+)"', a)
+            return float(v.group(1)) if v else None
+        if tag in ("circle", "ellipse"):
+            cy = num("cy")
+            if cy is not None:
+                ys.append(cy - (num("r") or num("ry") or 0))
+        elif tag == "rect":
+            if num("y") is not None:
+                ys.append(num("y"))
+        elif tag == "line":
+            ys += [v for v in (num("y1"), num("y2")) if v is not None]
+        else:
+            d = re.search(r'\bd="([^"]*)"', a)
+            for seg in re.finditer(r"([MLQCTS])([^A-Za-z]*)", d.group(1) if d else ""):
+                ys += [float(v) for v in re.findall(r"-?[0-9.]+", seg.group(2))][1::2]
+    return max(0.0, min(ys)) if ys else 0.0
+
+
 def portraits():
     for name in PEOPLE:
         for pose in (0, 1):
             src = f"hero_stand_{pose}.svg" if name == "hero" else f"ch_{name}_{pose}.svg"
-            # A small animal fills less of the card, so that it still reads as small beside the people.
-            fill = 0.7 if name in SMALL else 0.96
+            body, w, h = inner(src)
+            # measured from the figure itself, not from its canvas, so that every person fills the card alike
+            ft = drawing_top(body) if pose == 0 else drawing_top(inner(src.replace("_1.svg", "_0.svg"))[0])
+            fh = h - ft
             if name in SMALL:
-                art = placed(src, 96, 92, 0, 0, bottom=True, fill=fill)
+                # A small animal fills less of the card, so that it still reads as small beside the people.
+                kk = min(96 * 0.8 / w, 92 * 0.62 / fh)
+                dx = (96 - w * kk) / 2
+                dy = 94 - h * kk
             else:
                 # Head and shoulders: the upper part of the figure fills the card, the legs fall off its foot.
-                body, w, h = inner(src)
                 top = 0.62 if name != "hero" else 0.55
-                kk = 92 * fill / (h * top)
+                kk = 92 * 0.96 / (fh * top)
                 dx = (96 - w * kk) / 2
-                dy = 96 - h * top * kk - 2
-                art = f'<g transform="translate({dx:.2f} {dy:.2f}) scale({kk:.4f})">{body}</g>'
+                dy = 94 - (ft + fh * top) * kk
+            art = f'<g transform="translate({dx:.2f} {dy:.2f}) scale({kk:.4f})">{body}</g>'
 
             # The page sets these two a little lower in their cards; their pictures sit higher to make up for it.
             lift = {"witch": (0.037, -0.339), "otherworldy_a": (0.005, -0.308)}.get(name, (0, 0))
