@@ -26,22 +26,22 @@ cat > "$OUT/data/prefs.json" <<JSON
 JSON
 . "$ROOT/tools/window_common.sh"
 S=$LANG_NAME
-sleep 3
-click 1216 61; sleep 3; shot ${S}_people                 # the box icon: the people page
-click 399 259; sleep 3; shot ${S}_people_balloon         # the second portrait
-click 1127 407; sleep 3; shot ${S}_people_scrolled       # down a row: the balloon goes, the top row fades
+sleep 6
+click 1216 61; sleep 4; shot ${S}_people                 # the box icon: the people page
+click 399 259; sleep 4; shot ${S}_people_balloon         # the second portrait
+click 1127 407; sleep 4; shot ${S}_people_scrolled       # down a row: the balloon goes, the top row fades
 click 1127 335; sleep 3                                  # and back up
-click 161 248; sleep 3; shot ${S}_items                  # the item tab
-click 508 409; sleep 3; shot ${S}_item_balloon           # the fat fish
+click 161 248; sleep 4; shot ${S}_items                  # the item tab
+click 508 409; sleep 4; shot ${S}_item_balloon           # the fat fish
 click 508 340; sleep 2                                   # the fat fish again, where it went: the balloon closes
 click 965 340; sleep 2                                   # the diary
-click 987 412; sleep 3; shot ${S}_item_zoom             # use: its picture
-click 880 451; sleep 3; shot ${S}_reading                # the picture: the first page
-click 919 552; sleep 3; shot ${S}_reading_2              # the next page
-click 440 552; sleep 3; shot ${S}_reading_back           # and back to the first
+click 987 412; sleep 4; shot ${S}_item_zoom             # use: its picture
+click 880 451; sleep 4; shot ${S}_reading                # the picture: the first page
+click 919 552; sleep 4; shot ${S}_reading_2              # the next page
+click 440 552; sleep 4; shot ${S}_reading_back           # and back to the first
 click 961 251; sleep 3                                   # the reading put away
-click 161 335; sleep 3; shot ${S}_key_help               # the key page: the help marker on the first finding
-click 616 171; sleep 3; shot ${S}_tips                   # the marker: the tip box
-click 982 547; sleep 3; shot ${S}_tips_2                 # its next page
+click 161 335; sleep 4; shot ${S}_key_help               # the key page: the help marker on the first finding
+click 616 171; sleep 4; shot ${S}_tips                   # the marker: the tip box
+click 982 547; sleep 4; shot ${S}_tips_2                 # its next page
 kill $GAME 2>/dev/null || true
 echo "screenshots in $OUT"
