@@ -94,22 +94,52 @@ def placed(path, box_w, box_h, x0, y0, bottom=True, fill=0.92, top=1.0):
 
 # ---------------------------------------------------------------- portraits and icons
 
+def drawing_top(body):
+    """The highest point the drawing reaches (its canvas often leaves room above the head): the least y of its
+    circles, ellipses, rectangles, lines and the absolute points of its paths."""
+    ys = []
+    for m in re.finditer(r"<(circle|ellipse|rect|line|path)\b([^>]*)>", body):
+        tag, a = m.group(1), m.group(2)
+
+        def num(n):
+            v = re.search(r'\b' + n + r'="([-0-9.]+)"', a)
+            return float(v.group(1)) if v else None
+        if tag in ("circle", "ellipse"):
+            cy = num("cy")
+            if cy is not None:
+                ys.append(cy - (num("r") or num("ry") or 0))
+        elif tag == "rect":
+            if num("y") is not None:
+                ys.append(num("y"))
+        elif tag == "line":
+            ys += [v for v in (num("y1"), num("y2")) if v is not None]
+        else:
+            d = re.search(r'\bd="([^"]*)"', a)
+            for seg in re.finditer(r"([MLQCTS])([^A-Za-z]*)", d.group(1) if d else ""):
+                ys += [float(v) for v in re.findall(r"-?[0-9.]+", seg.group(2))][1::2]
+    return max(0.0, min(ys)) if ys else 0.0
+
+
 def portraits():
     for name in PEOPLE:
         for pose in (0, 1):
             src = f"hero_stand_{pose}.svg" if name == "hero" else f"ch_{name}_{pose}.svg"
-            # A small animal fills less of the card, so that it still reads as small beside the people.
-            fill = 0.7 if name in SMALL else 0.96
+            body, w, h = inner(src)
+            # measured from the figure itself, not from its canvas, so that every person fills the card alike
+            ft = drawing_top(body) if pose == 0 else drawing_top(inner(src.replace("_1.svg", "_0.svg"))[0])
+            fh = h - ft
             if name in SMALL:
-                art = placed(src, 96, 92, 0, 0, bottom=True, fill=fill)
+                # A small animal fills less of the card, so that it still reads as small beside the people.
+                kk = min(96 * 0.8 / w, 92 * 0.62 / fh)
+                dx = (96 - w * kk) / 2
+                dy = 94 - h * kk
             else:
                 # Head and shoulders: the upper part of the figure fills the card, the legs fall off its foot.
-                body, w, h = inner(src)
                 top = 0.62 if name != "hero" else 0.55
-                kk = 92 * fill / (h * top)
+                kk = 92 * 0.96 / (fh * top)
                 dx = (96 - w * kk) / 2
-                dy = 96 - h * top * kk - 2
-                art = f'<g transform="translate({dx:.2f} {dy:.2f}) scale({kk:.4f})">{body}</g>'
+                dy = 94 - (ft + fh * top) * kk
+            art = f'<g transform="translate({dx:.2f} {dy:.2f}) scale({kk:.4f})">{body}</g>'
 
             # The page sets these two a little lower in their cards; their pictures sit higher to make up for it.
             lift = {"witch": (0.037, -0.339), "otherworldy_a": (0.005, -0.308)}.get(name, (0, 0))
@@ -302,7 +332,7 @@ def clips():
     clip("box_item_zoom_show", 0.3, [
         {"path": "bg", "property": "scale.y", "keys": [k(0, 1), k(0.3, 1.36)]},
         {"path": "zoom", "property": "active", "keys": [k(0, False), k(0.05, True)]},
-        {"path": "zoom", "property": "scale", "keys": [k(0, [0.2, 0.2]), k(0.3, [1, 1])]},
+        {"path": "zoom", "property": "scale", "keys": [k(0, [0.2, 0.2]), k(0.3, [1.35, 1.35])]},
     ], "The balloon grows to show the enlarged picture (backwards: shrinks).")
     clip("box_show_word", 0.25, [
         {"path": "bg_word", "property": "active", "keys": [k(0, True)]},
@@ -419,11 +449,13 @@ def character_page():
                "and the notice.")
 
 
-# Item page: its units are 0.215 of the box's (the rows shift by whole balloon heights); the balloon and the
-# reading panel take the box's units back.
-IT_SCALE = 0.215
+# Item page: its units are 0.1935 of the box's (the rows shift by whole balloon heights). The balloon and the
+# reading panel are drawn in units of 0.215 of the page's, so that the whole page, balloons and all, is nine
+# tenths of the box's own size: a row tapped at the top or the bottom with the picture shown still leaves the
+# grid between the title and the panel's edge.
+IT_SCALE = 0.1935
 IT_COL, IT_X, IT_ROW, IT_Y0 = 6, 8.2, -5.0, 1.0
-BACK = round(1 / IT_SCALE, 4)
+BACK = round(1 / 0.215, 4)
 
 
 def item_page():
@@ -439,9 +471,10 @@ def item_page():
         obj("bg", [0, 0.92], [sprite("box_it_balloon", 440)]),
         obj("cursor", [0, 0.82], [sprite("box_cursor", 441)]),
         obj("name", [-5.45, 0.5], text(444, 0.34, "MiddleLeft", wrap=7.2)),
-        obj("desc", [-5.45, 0.12], text(444, 0.27, "UpperLeft", wrap=7.8)),
+        obj("desc", [-5.45, 0.12], text(444, 0.27, "UpperLeft", wrap=7.5)),
         obj("use", [4.75, 0.3], [sprite("box_b_use", 443), collider(1.5, 0.96), clips_of("box_press")]),
-        obj("zoom", [3.1, -0.45], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
+        # the enlarged picture, between the text and the use button, over the balloon's grown foot
+        obj("zoom", [3.1, -0.3], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
     ], scale=[BACK, BACK])
     word = obj("word", [0, -4.0], [clips_of("box_show_word", "box_show_zoom_word")], [
         # The page itself takes taps too: after the last page, a tap anywhere on it ends the reading.

@@ -24,13 +24,13 @@ cat > "$OUT/data/prefs.json" <<JSON
 JSON
 . "$ROOT/tools/window_common.sh"
 click 1216 61; sleep 2.5
-click 161 310; sleep 1.5; click 428 176; sleep 2; shot key
-click 895 428; sleep 1.5; shot key_prompt
-click 597 418; sleep 2.5; shot key_opened
-click 161 396; sleep 1.5; click 446 212; sleep 1.5; shot achievement
-click 161 482; sleep 2; shot setting
-click 161 569; sleep 1.5; click 449 320; sleep 1; shot data
-click 525 558; sleep 2; shot data_prompt
-click 568 403; sleep 3; shot data_saved
+click 161 335; sleep 1.5; click 428 201; sleep 2; shot key
+click 895 453; sleep 1.5; shot key_prompt
+click 597 443; sleep 2.5; shot key_opened
+click 161 421; sleep 1.5; click 446 237; sleep 1.5; shot achievement
+click 161 507; sleep 2; shot setting
+click 161 594; sleep 1.5; click 449 345; sleep 1; shot data
+click 525 583; sleep 2; shot data_prompt
+click 568 428; sleep 3; shot data_saved
 kill $GAME 2>/dev/null || true
 echo "screenshots in $OUT: key.png key_prompt.png key_opened.png achievement.png setting.png data.png data_prompt.png data_saved.png"

@@ -422,7 +422,7 @@ def achievement_page():
                           scale=[1, 1], children=[node("contents", (0, 0), [sprite(None, 422)], scale=[0.95, 0.95])]))
     page = node("box_page_achievement", children=cells + [
         node("select_bg", (0, 0), [sprite("box_badge_select", 423)], active=False),
-        node("desc", (0.1, 1.15), [sprite("box_balloon", 430), clips("box_achievement_desc_show")], children=[
+        node("desc", (0.1, 0.55), [sprite("box_balloon", 430), clips("box_achievement_desc_show")], children=[
             node("cursor", (0, 0.78), [sprite("box_balloon_cursor", 431)]),
             node("name", (0, 0.3), [text(0.3, 432, GOLD), {"type": "CustomText", "order_in_layer": 432}]),
             node("desc", (0, -0.25), [text(0.24, 432, INK, wrap=10), {"type": "CustomText", "order_in_layer": 432}]),

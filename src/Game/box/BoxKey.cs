@@ -96,7 +96,7 @@ public partial class BoxManager
             b_updown?.SetActive(keys.Length > 6);
             SetScroll(false);
             if (d != null && d.Help(Data.eHELP.KEY) == 0 && parts[0]?.root != null)
-                invoker?.ShowHelp(Data.eHELP.KEY, parts[0]!.root, new Vector2(2.1f, 0.25f), 0.1f);
+                invoker?.ShowHelp(Data.eHELP.KEY, parts[0]!.root, new Vector2(2.62f, 0.42f), 0.1f);   // on the row's top right corner, clear of its figure
             else if (d != null && d.Help(Data.eHELP.HINT) == 0 && select >= 0) ShowHintHelp();
         }
 

@@ -238,7 +238,15 @@ public partial class BoxManager
                 if (c == null) continue;
                 c.SetMaterial(normal_material, false);
                 if (c.sprite != null) c.sprite.Color = GetSpriteColor(c.type, 1f);
+                FadeFrame(c, 1f);
             }
+        }
+
+        static void FadeFrame(ContentsCharacter c, float a)
+        {
+            if (c.frame_sprite != null) c.frame_sprite.Color = Utils.Alpha(c.frame_sprite.Color, a);
+            var corners = c.target_frame?.GetComponent<SpriteRenderer>();
+            if (corners != null) corners.Color = Utils.Alpha(corners.Color, a);
         }
 
         public override void Running()
@@ -299,6 +307,9 @@ public partial class BoxManager
                 bool inside = i >= first && i <= last;
                 c.SetMaterial(i < first ? gradient_top_material : inside ? normal_material : gradient_bottom_material, inside);
                 if (c.sprite != null) c.sprite.Color = GetSpriteColor(c.type, inside ? 1f : 0.3f);
+                // the card and the followed person's corners fade with the portrait, so that a row scrolled under
+                // the title does not draw its edges across it
+                FadeFrame(c, inside ? 1f : 0.3f);
             }
             if (container != null) to = new Vector2(container.LocalPosition.X, default_y - current_line * line_interval);
         }
@@ -525,6 +536,8 @@ public partial class BoxManager
             var p = cell.root.LocalPosition;
             frame.LocalPosition = new Vector3(p.X, p.Y, frame.LocalPosition.Z);
             cell.target_frame = frame;
+            var corners = frame.GetComponent<SpriteRenderer>();
+            if (corners != null) corners.Color = Utils.Alpha(corners.Color, 1f);
             PlayClip(target_frame, target_frame?.DefaultClipName ?? "", 1f, false);
         }
 

@@ -108,6 +108,7 @@ public class BoxCharacterPageTests
                 Assert.Same(m, c.frame_sprite!.Material);
                 Assert.Equal(inside, c.collier!.Enabled);
                 Assert.Equal(inside ? 1f : 0.3f, c.sprite!.Color.A, 3);
+                Assert.Equal(inside ? 1f : 0.3f, c.frame_sprite.Color.A, 3);
             }
         }
         Assert.NotNull(p.normal_material);
