@@ -1,0 +1,52 @@
+"""The way into the cave behind the lake of layer 3: down from the road into the water, through the deep water
+to the cave and its three lamps, and on to the hidden shore beyond. Read by world_areas.py (see the story
+overlays there); edits only these areas.
+
+The scenery follows the walker through the lake's chain of places (road, lake, deep water, cave, the far
+opening, the hidden shore): each link below names the place the walker is in from there on."""
+
+# the road of layer 3 opens onto the lake's shore here
+SHORE_X = -58.0
+CAVE_Y = -5.6
+
+
+def apply(w, t):
+    l = 3
+    ref = t.ref
+    road = ref(l, "road")
+    # the road: a link down to the lake's near shore
+    pts = w.areas[(l, "road")]["fields"]["via_inspector"]
+    pts.append(t.pt(SHORE_X, t.ROAD_Y[l], connect_area_str=ref(l, "lake")))
+    pts.sort(key=lambda p: p["route_pos"][0])
+    # the lake: from the road down its bank into the water (the hero swims from there on)
+    lake = w.areas[(l, "lake")]
+    lake["fields"]["via_inspector"] = [
+        t.pt(SHORE_X, t.ROAD_Y[l], connect_area_str=road, chg_collider_area="ROAD"),
+        t.pt(-59.0, -4.2, chg_collider_area="LAKE"),
+        t.pt(-56.0, -5.5, via_type="INTO_LAKE", valid_dir="S_TO_B"),
+        t.pt(-44.0, -5.5, connect_area_str=ref(l, "lake/lake_real"), chg_collider_area="LAKE")]
+    lake["note"] = "the lake below the road's left part, down its bank from the road at x %g" % SHORE_X
+    real = w.areas[(l, "lake/lake_real")]
+    real["fields"]["via_inspector"] = [
+        t.pt(-44.0, -5.5, connect_area_str=ref(l, "lake"), chg_collider_area="LAKE_IN"),
+        t.pt(-34.0, -5.8, connect_area_str=ref(l, "lake/cave_in"), chg_collider_area="LAKE_IN")]
+    # the cave: dark until its first lamp is lit with the flint and the oil; then the other two light as the
+    # hero passes them, and the way on to the far opening is open
+    w.add(l, "lake/cave_in", {"_type": "FIX_ROUTE", "_category": "CAVE_IN", "_layer": l, "_spot": "LAKE",
+        "_item_sub": ["DARK_CAVE_1", "DARK_CAVE_2", "DARK_CAVE_3", "LIGHT_CAVE_1", "LIGHT_CAVE_2", "LIGHT_CAVE_3"],
+        "_exclusive_item": "FLINT", "_exclusive_item_sub": "LIGHT_CAVE_1", "via_inspector": [
+            t.pt(-34.0, -5.8, connect_area_str=ref(l, "lake/lake_real"), chg_collider_area="CAVE_IN"),
+            t.pt(-32.5, CAVE_Y, via_type="DARK_CAVE", valid_dir="S_TO_B"),
+            t.pt(-30.0, CAVE_Y),
+            t.pt(-27.0, CAVE_Y, via_type="LIGHT_CAVE_2", valid_dir="BOTH"),
+            t.pt(-24.5, CAVE_Y, via_type="IMPOSSIBLE_CAVE", valid_dir="S_TO_B", chg_pos=[-27.5, CAVE_Y]),
+            t.pt(-24.0, CAVE_Y, via_type="LIGHT_CAVE_3", valid_dir="BOTH"),
+            t.pt(-23.0, CAVE_Y, connect_area_str=ref(l, "lake/cave_out"), chg_collider_area="CAVE_IN")]},
+        (-28.5, CAVE_Y, 11, 2.4), "AREA", "the cave behind the lake, x -34 to -23; its three lamps")
+    w.add(l, "lake/cave_out", {"_type": "FIX_ROUTE", "_category": "CAVE_OUT", "_layer": l, "_spot": "LAKE", "via_inspector": [
+            t.pt(-23.0, CAVE_Y, connect_area_str=ref(l, "lake/cave_in"), chg_collider_area="CAVE_OUT"),
+            t.pt(-20.0, -6.0, connect_area_str=ref(l, "secret"), chg_collider_area="CAVE_OUT")]},
+        (-21.5, -5.8, 4, 2.4), "AREA", "the cave's far opening onto the hidden shore")
+    # the hidden shore begins where the cave opens
+    secret = w.areas[(l, "secret")]["fields"]["via_inspector"]
+    secret[0].update(connect_area_str=ref(l, "lake/cave_out"), chg_collider_area="SECRET")
