@@ -226,6 +226,8 @@ public static partial class Chapters
         {
             play.Leave();
             play.GoTo(3, new Vector2(-58f, ROAD_Y[3]));
+            play.Tap(o.layer[3]!.Owner.Find("lake_bank")!);
+            play.RunUntil(() => Resting(Me) && o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.LAKE, 30f, "the hero down the bank at the water");
             play.WalkTo(3, new Vector2(-50f, -5.5f));
             play.RunUntilIdle(30f);
         });
