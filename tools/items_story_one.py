@@ -76,10 +76,12 @@ def diary_places(t):
     # the cellar door at the foot of the well steps (layer 2), opened by the basement key
     resub(t, "basement_door", 2)
     t.ITEM_POS["basement_door"] = (14.6, -4.6)
-    # the cave behind the lake (layer 3): three lamps on its wall, and the dark over each third of it
+    # the cave behind the lake (layer 3): three lamps on its wall, and the dark over each third of it; the cave's
+    # places hang under the lake, so its things stand where the lake stands
+    lake_x, lake_y = -47.0, -5.0
     for i, x in enumerate((-31.0, -27.0, -23.5)):
-        t.ITEM_POS["light_cave_%d" % (i + 1)] = (x, -3.9)
-        t.ITEM_POS["dark_cave_%d" % (i + 1)] = (x, -8.5)
+        t.ITEM_POS["light_cave_%d" % (i + 1)] = (x - lake_x, -3.9 - lake_y)
+        t.ITEM_POS["dark_cave_%d" % (i + 1)] = (x - lake_x, -8.5 - lake_y)
     write_json = t.write_json
 
     def patched(rel, obj, comment):

@@ -132,10 +132,11 @@ public static partial class Chapters
 
     /// <summary>
     /// The diary, by taps, from the hero in the bell tower with the vases (where <see cref="Prologue"/> leaves it):
-    /// the woodcutter lends his axe; the rod and the diary at home; the basement key and the flint in the dark
-    /// cellar; fat fish at the lake, their oil; the cellar's lamp lit; the log split on the woodcutter's path; the
-    /// cellar door under the well opened; the diary read in the box. Leaves DIARY at 100 and the hero on the road
-    /// of layer 2 by the well steps, with two fat fish still held for the other lamps.
+    /// the woodcutter on the upper road lends his axe, which is taken by his cottage path; three fat fish at the
+    /// lake; the rod and the diary at home; the basement key and the flint in the dark cellar on the plaza road,
+    /// oil from a fish and the cellar's lamp lit; the log on the woodcutter's path split; the cellar door under
+    /// the well opened; the diary read in the box. Leaves DIARY at 100 and the hero at the foot of the well steps
+    /// (layer 2), with the axe, the flint and two fat fish still held for the other lamps.
     /// </summary>
     public static void Diary(StoryPlay play)
     {

@@ -12,11 +12,30 @@ public class DiaryChapterPlayTests
 
     static readonly Data.eITEM_SUB[] CaveLamps = { Data.eITEM_SUB.LIGHT_CAVE_1, Data.eITEM_SUB.LIGHT_CAVE_2, Data.eITEM_SUB.LIGHT_CAVE_3 };
 
+    /// <summary>With PLAY_SAVE_DIR set, keeps what the game last saved as a data folder of its own (DIR/NAME/prefs.json), for the window shots.</summary>
+    static void WriteSave(StoryPlay play, string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("PLAY_SAVE_DIR");
+        if (string.IsNullOrEmpty(dir)) return;
+        var save = new FilePreferences(Path.Combine(dir, name));
+        foreach (var (key, value) in play.Prefs.Flushed)
+        {
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int: save.SetInt(key, value.Int); break;
+                case PreferenceKind.Float: save.SetFloat(key, value.Float); break;
+                default: save.SetString(key, value.String ?? ""); break;
+            }
+        }
+        Assert.True(save.Flush());
+    }
+
     [Fact]
     public void From_a_fresh_store_the_taps_of_a_player_complete_the_diary_light_the_cellar_the_storage_and_the_cave_and_a_new_start_finds_it_all_kept()
     {
         using var play = StoryPlay.Fresh();
         Chapters.Prologue(play);
+        WriteSave(play, "tower");
         Chapters.Diary(play);
         Chapters.StorageLamp(play);
         Chapters.CaveLamps(play);
@@ -38,6 +57,7 @@ public class DiaryChapterPlayTests
         Assert.Contains(play.Trace, l => l.Contains("narration 44 opens"));
         Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("is missing from the scene") && l.Message.Contains("HERO"));
 
+        WriteSave(play, "cave");
         int layer = o.d.Focus(Episode.eCHARACTER.HERO);
         var at = o.GetHero()!.LocalPos2;
         play.Restart();
