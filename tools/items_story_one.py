@@ -41,3 +41,58 @@ def apply(t):
     # the rod leans in the shed corner at home; the flint lies in the cellar under the well
     place(t, (3, "house_1"), "ROD", (3.6, 0.2))
     place(t, (4, "house_7"), "FLINT", (-1.6, 0.2))
+    diary_places(t)
+
+
+def resub(t, name, layer):
+    for i, row in enumerate(t.SUBS):
+        if row[0] == name:
+            t.SUBS[i] = row[:5] + (layer,) + row[6:]
+            return
+    raise KeyError(name)
+
+
+def relayer_item(t, name, layer):
+    for i, row in enumerate(t.ITEMS):
+        if row[0] == name:
+            t.ITEMS[i] = row[:6] + (layer,) + row[7:]
+            return
+    raise KeyError(name)
+
+
+# The standing places of the lamps indoors: the floor of the room is where the flint strikes its lamp.
+LAMP_PLACES = {
+    "indoor_l4_house_7_basement": "LIGHT_BASEMENT_1",
+    "indoor_l3_house_7_storage": "LIGHT_STORAGE",
+}
+
+
+def diary_places(t):
+    # the woodcutter's axe leans by the foot of the path up to his cottage (depth layer 3)
+    relayer_item(t, "ax", 3)
+    t.ITEM_POS["ax"] = (-66.8, -0.7)
+    # a felled log bars the path up to his cottage (layer 3) until the axe splits it
+    t.ITEM_POS["block"] = (-74.6, 5.0)
+    # the cellar door at the foot of the well steps (layer 2), opened by the basement key
+    resub(t, "basement_door", 2)
+    t.ITEM_POS["basement_door"] = (14.6, -4.6)
+    # the cave behind the lake (layer 3): three lamps on its wall, and the dark over each third of it
+    for i, x in enumerate((-31.0, -27.0, -23.5)):
+        t.ITEM_POS["light_cave_%d" % (i + 1)] = (x, -3.9)
+        t.ITEM_POS["dark_cave_%d" % (i + 1)] = (x, -8.5)
+    write_json = t.write_json
+
+    def patched(rel, obj, comment):
+        name = obj.get("name", "") if isinstance(obj, dict) else ""
+        if name in LAMP_PLACES:
+            root = next(c for c in obj["components"] if c.get("type") == "Area")
+            root["_exclusive_item"] = "FLINT"
+            root["_exclusive_item_sub"] = LAMP_PLACES[name]
+        if name == "indoor_l4_house_7_basement":
+            # the cellar is dark from its threshold on: going out over it the dark is left behind
+            exit_area = next(ch for ch in obj["children"] if ch["name"] == "exit")
+            route = exit_area["components"][2]["via_inspector"]
+            (x, y0), (_, y1) = route[0]["route_pos"], route[1]["route_pos"]
+            route.insert(1, {"route_pos": [x, round((y0 + y1) / 2, 3)], "via_type": "DARK_BASEMENT", "valid_dir": "S_TO_B"})
+        write_json(rel, obj, comment)
+    t.write_json = patched

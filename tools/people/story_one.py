@@ -9,6 +9,10 @@ LINES = {
         ("The goddess looked at you,\ndid she? Then the bell must ring.", "女神さまが、おまえを見たか。\nならば鐘を鳴らさねばな。"),
         ("There. Did you hear it?\nThe town remembers, a little.", "ほれ、聞こえたか。\n町が少しだけ思い出したぞ。"),
     ],
+    'woodcutter': [
+        ("Off into the night, are you?\nTake my axe, then. It leans by\nthe path up to my cottage.", "夜の町へ行くのか。\nなら、わしの斧を持っていけ。\n小屋へ上る道のそばにある。"),
+        ("Swing it from the shoulder,\nand mind your toes.", "肩から振りおろすんだ。\nつま先には気をつけろよ。"),
+    ],
     'fisherman': [
         ("Hey! Out of my storehouse!\nThose nets are not for you.", "こら!わしの倉庫から出ていけ!\nその網はおまえのものじゃない。"),
     ],
@@ -61,6 +65,14 @@ def apply(name, obj, entry):
         # 3: he turns to the tower and calls out while the bell is rung; 4: he speaks once it has rung
         add_trigger(comp, 3, [gesture(name), talk(base), stop(1.5, back=True)])
         add_trigger(comp, 4, [talk(base + 1), stop(2.0), gesture(name), stop(0.5, back=True)])
+    elif name == 'woodcutter':
+        base = _base(name, entry)
+        # once the vases are found he lends the hero his axe; afterwards he only has advice
+        comp['_talk_data'] = [
+            {'priority': 3, 'type': 'SEQUENTIAL', 'events': ['GET_AX_PERMISSION'], 'text': [{'index': base + 1}]},
+            {'priority': 2, 'type': 'SEQUENTIAL', 'events': ['GET_VASES'],
+             'text': [{'index': base, 'occur_event': ['GET_AX_PERMISSION']}]},
+        ] + comp.get('_talk_data', [])
     elif name == 'fisherman':
         base = _base(name, entry)
         # 5: he finds the hero in his storehouse and shouts

@@ -51,6 +51,9 @@ def hero(comp):
         ('TRIGGER_39', [stop(1.5)]),                 # reaches for the vases
         ('TRIGGER_40', [stop(1.0)]),                 # holds them up to the moon
         ('TRIGGER_45', [stop(0.8)]),                 # looks down at the town
+        ('TRIGGER_27', [stop(1.6)]),                 # pours the fish oil into a lamp and strikes the flint
+        ('TRIGGER_34', [stop(1.2)]),                 # climbs the bell tower's ladder
+        ('TRIGGER_44', [stop(1.0)]),                 # splits the log with the axe
     ])
 
 

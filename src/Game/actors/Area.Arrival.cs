@@ -46,7 +46,7 @@ public partial class Area
                 else if (area != null)
                 {
                     area.ExitIndoor(ch, false, false);
-                    // out of the cellar: the town in front, hidden while under ground, is seen again
+                    // out of a cellar, the layers in front come back for the followed walker
                     if (o.map?.Target() == ch && area.IsBasement) o.map?.TransUnderground(false);
                 }
                 if (via.chg_area == Data.eAREA.WELL) o.map?.TransUnderground(true);

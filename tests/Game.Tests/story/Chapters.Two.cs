@@ -10,7 +10,6 @@ namespace Game.Tests.Story;
 public static partial class Chapters
 {
     // the doors of the houses these chapters go into, in their layers' own coordinates
-    static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
     static readonly Vector2 EMPTY_HOUSE_DOOR = new(78.4f, 9.8f);   // layer 2, house 9: the thief's book
     static readonly Vector2 HOME_DOOR = new(-80.9f, 8f);            // layer 2, house 1: the rod
     static readonly Vector2 GOLDSMITH_DOOR = new(-45f, 9.8f);       // layer 2, house 5
@@ -29,32 +28,11 @@ public static partial class Chapters
     public static void Ring(StoryPlay play)
     {
         DownTo(play, 2);
-        Road(play, HOME_DOOR.X);
-        EnterHere(play, 2, HOME_DOOR);
-        play.TapItem(Episode.eITEM.ROD);
-        play.RunUntilIdle();
-        Assert.True(o.d.Item(Episode.eITEM.ROD) == 1, "the rod was not picked up\n" + play.TraceTail());
-
-        play.Leave();
-        Road(play, -19f);
-        ProloguePlayTests.Climb(play, "Layer_3/road/stairs_L");
-        Road(play, CELLAR_DOOR.X);
-        EnterHere(play, 3, CELLAR_DOOR);
-        play.TapItem(Episode.eITEM.FLINT);
-        play.RunUntilIdle();
-        Assert.True(o.d.Item(Episode.eITEM.FLINT) == 1, "the flint was not picked up\n" + play.TraceTail());
-
-        play.Leave();
-        Road(play, -19f);
-        ProloguePlayTests.Climb(play, "Layer_4/road/stairs_L");
-        Road(play, 74f);
-        FishFat(play);
+        RodFlintFish(play);
         UseFromBox(play, Episode.eITEM.FISH_FAT);
         Assert.True(o.d.Item(Episode.eITEM.FISH_OIL) == 1, "the fat fish gave no oil\n" + play.TraceTail());
 
-        // back up the shore steps and along to the left flights, down to the storage
-        play.WalkTo(4, new Vector2(74f, ROAD_Y[4]));
-        Road(play, 40f);
+        // along to the left flights, down to the storage
         DownTo(play, 2);
         play.Enter(2, STORAGE_DOOR);
         play.RunSeconds(2f);
@@ -116,6 +94,38 @@ public static partial class Chapters
 
     static bool Talking(Episode.eCHARACTER ch)
         => o.map._specific_ch is { } c && c.IsAlive() && c._type == ch && c._talking;
+
+    /// <summary>
+    /// From the road of layer 2: the rod from home, the flint from the dark cellar of layer 3, and a fat fish
+    /// caught at the lake shore of layer 4. Leaves the hero on the road of layer 4 above the shore.
+    /// </summary>
+    static void RodFlintFish(StoryPlay play)
+    {
+        Road(play, HOME_DOOR.X);
+        EnterHere(play, 2, HOME_DOOR);
+        play.TapItem(Episode.eITEM.ROD);
+        play.RunUntilIdle();
+        Assert.True(o.d.Item(Episode.eITEM.ROD) == 1, "the rod was not picked up\n" + play.TraceTail());
+
+        play.Leave();
+        Road(play, -19f);
+        Climb(play, "Layer_3/road/stairs_L");
+        Road(play, CELLAR_DOOR.X);
+        EnterHere(play, 3, CELLAR_DOOR);
+        play.RunUntilIdle();
+        var flint = play.ItemObject(Episode.eITEM.FLINT);
+        play.TapScreen(play.VisiblePartOf(flint) ?? play.ScreenOf(flint), "item FLINT");
+        play.RunUntilIdle();
+        Assert.True(o.d.Item(Episode.eITEM.FLINT) == 1, "the flint was not picked up\n" + play.TraceTail());
+
+        play.Leave();
+        Road(play, -19f);
+        Climb(play, "Layer_4/road/stairs_L");
+        Road(play, 74f);
+        FishFat(play);
+        play.WalkTo(4, new Vector2(74f, ROAD_Y[4]));
+        Road(play, 40f);
+    }
 
     /// <summary>Down the left flights to the road of <paramref name="layer"/>, from wherever the hero is above it.</summary>
     static void DownTo(StoryPlay play, int layer)
@@ -216,7 +226,7 @@ public static partial class Chapters
     /// </summary>
     public static void FromTitleToVases(StoryPlay play)
     {
-        ProloguePlayTests.PlayToVases(play);
+        Prologue(play);
         Assert.True(o.d.Event(Data.eEVENT.GET_VASES) == 1, "the prologue did not end with the vases\n" + play.TraceTail());
     }
 
@@ -234,6 +244,13 @@ public static partial class Chapters
         play.RunUntilIdle();
         Assert.True(o.d.Event(Data.eEVENT.GET_DOC) == 1, "the document was not taken\n" + play.TraceTail());
 
+        // the cave behind the lake is too dark to pass until its first lamp is lit: the oil of a fat fish
+        // (caught with the rod from home) and the flint from the cellar light it
+        play.Leave();
+        RodFlintFish(play);
+        DownTo(play, 3);
+        CaveLamps(play);
+        Assert.True(o.d.Event(Data.eEVENT.FIRST_LIGHT_CAVE) == 1, "the cave's lamp was not lit\n" + play.TraceTail());
         ToIsland(play);
         play.TalkTo(Episode.eCHARACTER.ISLAND_OLDMAN);
         play.RunUntilIdle();
@@ -243,28 +260,18 @@ public static partial class Chapters
         play.RunUntilIdle();
     }
 
-    /// <summary>The island's walk from the road of layer 3 and back down the chain of places below it: the lake shore, the deep water, the cave, the backwater and the causeway.</summary>
+    /// <summary>The walk on from the cave's far opening: the backwater's shore and the causeway out to the island.</summary>
     static readonly (float x, float y)[] WAY_TO_ISLAND =
     {
-        (-52f, -5.5f), (-46f, -5.5f), (-40f, -5.7f), (-34f, -5.8f), (-29f, -6f), (-27f, -6f), (-24f, -6f), (-18f, -6f),
-        (-11f, -6f), (-4f, -6f), (3f, -6f), (10f, -6f), (16f, -5.9f), (22f, -5.6f), (28f, -5.5f),
+        (-18f, -6f), (-11f, -6f), (-4f, -6f), (3f, -6f), (10f, -6f), (16f, -5.9f), (22f, -5.6f), (28f, -5.5f),
     };
 
     /// <summary>
-    /// Walks from anywhere in the town to the island: along the roads to the top of the lake path on layer 3,
-    /// then a tap at a time down and along the chain of places below it. Leaves the hero on the island near the
-    /// old man.
+    /// Walks from the cave's far opening (where <see cref="CaveLamps"/> leaves the hero) out to the island, a tap
+    /// at a time along the backwater's shore and the causeway. Leaves the hero on the island near the old man.
     /// </summary>
     public static void ToIsland(StoryPlay play)
     {
-        // up by the left flights, a road at a time
-        if (o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR) play.Leave();
-        for (int layer = o.d.Focus(Episode.eCHARACTER.HERO); layer < 3; layer++)
-        {
-            Road(play, -19f);
-            ProloguePlayTests.Climb(play, layer == 1 ? "Layer_2/stairs_L" : "Layer_" + (layer + 1) + "/road/stairs_L");
-        }
-        Road(play, -50f);
         foreach (var (x, y) in WAY_TO_ISLAND)
         {
             var before = o.GetHero()!.LocalPos2;
@@ -304,25 +311,4 @@ public static partial class Chapters
 
     /// <summary>Where the flights of stairs meet the roads, on every layer (with a little room either side).</summary>
     static readonly (float lo, float hi)[] FLIGHT_FEET = { (-28.5f, -20.5f), (19.5f, 31.5f) };
-
-    /// <summary>
-    /// Opens the box by its icon, picks <paramref name="item"/> on the item page, reads it to its last page and
-    /// taps the paper away: the box closes on what the reading raised.
-    /// </summary>
-    public static void ReadInBox(StoryPlay play, Episode.eITEM item)
-    {
-        var page = OpenItem(play, item);
-        play.Tap(page.desc.b_use!.Owner);
-        play.RunSeconds(0.7f);
-        play.Tap(page.desc.zoom_sprite!.Owner);
-        play.RunSeconds(1.2f);
-        var word = page.failed_word!;
-        for (int i = 0; i < 30 && word.b_next!.ActiveInHierarchy; i++)
-        {
-            play.Tap(word.b_next);
-            play.RunSeconds(1.2f);
-        }
-        play.Tap(word.obj.FindChild("bg_paper")!);
-        play.RunUntil(() => o.ui._box == null, 10f, "the box to close after reading " + item);
-    }
 }
