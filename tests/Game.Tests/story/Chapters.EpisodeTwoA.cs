@@ -114,8 +114,6 @@ public static partial class Chapters
         play.RunUntilIdle(120f);
     }
 
-    static bool Resting(Character c) => c._state == Character.eSTATE.STAY && c._ad.via.Count == 0;
-
     /// <summary>A tap on the part of the well's tap box that is on the screen.</summary>
     static void TapWell(StoryPlay play, SceneObject well)
     {

@@ -127,7 +127,6 @@ public static partial class Chapters
         (ROPE.HOUSE_HERO, 5, new(-50.8f, -2.6f)),     // in front of the travellers' tent
     };
 
-    static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
 
     /// <summary>
     /// Walks along the road of the walker's layer to <paramref name="x"/>, a stretch at a time, each tap a little
@@ -203,8 +202,8 @@ public static partial class Chapters
         SettleView(play);
     }
 
-    /// <summary>Opens the box by its icon, picks <paramref name="item"/> on the item page and taps its use button.</summary>
-    public static void UseFromBox(StoryPlay play, ITEM item)
+    /// <summary>Opens the box by its icon, picks <paramref name="item"/> on the item page and taps its use button; returns once the box closes or the use starts a story.</summary>
+    public static void StartUseFromBox(StoryPlay play, ITEM item)
     {
         OpenBox(play);
         var box = o.ui._box!;
@@ -223,7 +222,7 @@ public static partial class Chapters
         var (layer, at) = PlaceOf(rope);
         if (o.d.Focus(play.Walker._type) != layer || Vector2.Distance(play.Walker.LocalPos2, at) > 1.5f) play.GoTo(layer, at);
         int daggers = o.d.Item(ITEM.DAGGER_EP_2);
-        UseFromBox(play, ITEM.DAGGER_EP_2);
+        StartUseFromBox(play, ITEM.DAGGER_EP_2);
         play.RunUntilIdle(90f);
         if (o.d.Item(ITEM.DAGGER_EP_2) != daggers - 1) throw new InvalidOperationException("no dagger was driven in at " + rope + "\n" + play.TraceTail());
         SettleView(play);
@@ -270,6 +269,6 @@ public static partial class Chapters
         DriveDagger(play, ROPE.HOUSE_TAILOR);
         // back inside, the ink is used: the last man writes, and the other night ends
         play.Enter(4, BELL_TOWER_DOOR);
-        UseFromBox(play, ITEM.INK);
+        StartUseFromBox(play, ITEM.INK);
     }
 }
