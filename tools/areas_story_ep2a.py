@@ -9,8 +9,12 @@ def apply(w, t):
     # the shore runs from the old wall at its left end to the causeway: passing the wall's foot once the dagger
     # and the document are found brings the wall out; the water's edge near the companion calls her up once four
     # fifths of the stranger's work is done
-    f["via_inspector"] = [t.pt(-20, -6.0), t.pt(-17, -6.0, via_type="EP2_SECRET_WALL", valid_dir="B_TO_S"),
-                          t.pt(-5, -6.0), t.pt(-4, -6.0, via_type="APPEAR_OTHERWORLDY_B", valid_dir="S_TO_B")] + pts[2:]
+    # (the shore's own points stay: its first links it to the cave's far opening)
+    for p in (t.pt(-17, -6.0, via_type="EP2_SECRET_WALL", valid_dir="B_TO_S"), t.pt(-5, -6.0),
+              t.pt(-4, -6.0, via_type="APPEAR_OTHERWORLDY_B", valid_dir="S_TO_B")):
+        if any(q["route_pos"] == p["route_pos"] for q in pts):
+            continue
+        pts.insert(next(i for i, q in enumerate(pts) if q["route_pos"][0] > p["route_pos"][0]), p)
     f.update({"_item": ["DAGGER_EP_2"], "_valid_item": ["DAGGER_EP_2"],
               "_item_sub": ["RESTORE_DOC", "SECRET_ROOM_WALL_EP2"], "_valid_item_sub": ["RESTORE_DOC", "SECRET_ROOM_WALL_EP2"]})
     shore["note"] += "; the restored document, the daggers and the old wall"
