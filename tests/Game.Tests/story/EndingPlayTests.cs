@@ -21,7 +21,7 @@ public class EndingPlayTests
     }
 
     /// <summary>What every ending leaves behind it, and what a new start of the game clears.</summary>
-    static void AssertEnded(StoryPlay play, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
+    internal static void AssertEnded(StoryPlay play, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
     {
         Assert.Equal(1, Stored(play, "EVENT" + (int)ending));
         Assert.Equal(1, Stored(play, "1_EVENT" + (int)ending));

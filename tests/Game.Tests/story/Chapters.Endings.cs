@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Game.Tests.Story;
+
+public static partial class Chapters
+{
+    /// <summary>The top of the lookout under the castle wall, in layer 7: short of the witch's barrier, so that the night can end there for any hero.</summary>
+    public static readonly Vector2 LOOKOUT = new(-13.5f, -5.4f);
+
+    /// <summary>
+    /// The road to the end of the night: from wherever the hero stands (out of doors first), through the town by
+    /// taps up every flight to the castle road of layer 7, past the witch's gate (where the hero who has seen the
+    /// queen's mark hesitates), and up the short flight to the lookout. Needs a game in play with the hero
+    /// followed and the night not over; leaves the ending's set started (the ending point picks it by the key
+    /// findings held), not yet played out.
+    /// </summary>
+    public static void Ending(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        var hero = o.GetHero()!;
+        // the foot of the lookout's flight on the castle road, then a tap on the flight itself
+        play.GoTo(7, new Vector2(-16.5f, -7f));
+        play.RunUntilIdle(60f);
+        var stairs = o.layer[7]!.Owner.Find("road/stairs") ?? throw new InvalidOperationException("no flight up to the lookout in layer 7");
+        play.TapScreen(play.VisiblePartOf(stairs) ?? play.ScreenOf(stairs), "the flight up to the lookout");
+        // the gate on the way up may still be closing behind the hero: the ending follows it
+        play.RunUntil(() => o.map._ending, 60f, "the ending to start at the lookout");
+    }
+}

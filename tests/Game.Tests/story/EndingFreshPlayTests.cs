@@ -1,0 +1,61 @@
+using Engine;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// Every ending of the first night played from a fresh data folder by taps and time passing alone: the title,
+/// the prologue, the chapters the ending asks for, then the end of the night. Each checks the same things of
+/// the ending: its event and achievements stored, the title mode, the progress the retry keeps, and a new
+/// start of the game that clears the title and the cover.
+/// </summary>
+public class EndingFreshPlayTests
+{
+    /// <summary>One way the night can end: the chapters played before it, how the night is ended, and what it must leave.</summary>
+    public sealed record Chain(string Name, Action<StoryPlay> Play, Data.eEVENT Ending, string Title, Data.eACHIEVEMENT[] Achievements,
+        Action<StoryPlay>? Kept = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    /// <summary>The time runs out where the hero stands: the clock set to a minute before the end, as the developer clock does.</summary>
+    static void NightRunsOut(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        play.SetClock(27, 59);
+        play.RunUntil(() => o.map._ending, 120f, "the clock to reach 28:00");
+    }
+
+    static void Prologue(StoryPlay play) => ProloguePlayTests.PlayToVases(play);
+
+    static readonly Dictionary<string, Chain> CHAINS = new[]
+    {
+        new Chain("bad", p => { Prologue(p); NightRunsOut(p); }, Data.eEVENT.BAD_END, "BAD END", new[] { Data.eACHIEVEMENT.BAD_END },
+            Kept: _ => Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE))),
+        new Chain("sad 1", p => { Prologue(p); Chapters.Ending(p); }, Data.eEVENT.SAD_END_1, "SAD END",
+            new[] { Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR },
+            Kept: _ =>
+            {
+                Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+                Assert.Equal(100, o.d.Key(Episode.eKEY.WITCH_TREASURE));
+            }),
+    }.ToDictionary(c => c.Name);
+
+    public static IEnumerable<object[]> Endings() => CHAINS.Keys.Select(k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void From_a_fresh_data_folder_the_taps_of_a_player_play_the_night_to_its_ending(string name)
+    {
+        var chain = CHAINS[name];
+        using var play = StoryPlay.Fresh();
+        chain.Play(play);
+        Assert.True(o.map._ending);
+        EndingPlayTests.PlayOutEnding(play, chain.Ending);
+
+        // none of the other endings was recorded on the way
+        foreach (var other in CHAINS.Values)
+            if (other.Ending != chain.Ending) Assert.Equal(0, o.d.Event(other.Ending));
+        chain.Kept?.Invoke(play);
+        EndingPlayTests.AssertEnded(play, chain.Ending, chain.Title, chain.Achievements);
+    }
+}
