@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Game.Tests.Story;
 
@@ -25,5 +26,33 @@ public static partial class Chapters
         play.TapScreen(play.VisiblePartOf(stairs) ?? play.ScreenOf(stairs), "the flight up to the lookout");
         // the gate on the way up may still be closing behind the hero: the ending follows it
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the lookout");
+    }
+
+    /// <summary>The door of the castle tower on the castle road of layer 7, past the witch's barrier.</summary>
+    public static readonly Vector2 TOWER_DOOR = new(-53.3f, -5.4f);
+
+    /// <summary>
+    /// The emerald sword, on a night after the first ending: along the castle road past the witch's barrier
+    /// (the queen's name known), into the castle tower, a tap on the sword on its floor, and out again. Needs a
+    /// game in play with the barrier open to the hero; leaves the hero on the castle road at the tower's door,
+    /// the sword held when the night has been seen through to its normal end before.
+    /// </summary>
+    public static void Sword(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        play.GoTo(7, new Vector2(TOWER_DOOR.X, -7f));
+        var tower = o.layer[7]!.Owner.Find("house_4") ?? throw new InvalidOperationException("no tower in layer 7");
+        play.Tap(tower);
+        var hero = o.GetHero()!;
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
+            60f, "the hero to go into the castle tower");
+        play.RunUntilIdle(60f);
+        play.RunUntil(() => o.item_area[(int)Episode.eITEM.EMERALD_SWORD].item is { } s && s.IsAlive() && s.Owner.GetComponent<BoxCollider2D>()!.Enabled,
+            10f, "the sword to be touchable");
+        // the view settles on the room first
+        play.RunSeconds(1f);
+        play.TapItem(Episode.eITEM.EMERALD_SWORD);
+        play.RunUntilIdle(60f);
+        play.Leave();
     }
 }

@@ -186,6 +186,35 @@ public class EndingPlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void In_the_castle_tower_the_sword_is_taken_only_once_the_night_has_been_seen_to_its_normal_end(bool normal_seen)
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            WithFindings((Episode.eKEY.DOC, 100), (Episode.eKEY.RING, 100))(p);
+            p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
+            if (normal_seen)
+            {
+                p.SetInt("EVENT" + (int)Data.eEVENT.NORMAL_END, 1);
+                p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.NORMAL_END, 1);
+                p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.FIRST_CLEAR, 1);
+            }
+        });
+        play.RunSeconds(1f);
+        Chapters.Sword(play);
+
+        Assert.Equal(normal_seen ? 1 : 0, o.d.Event(Data.eEVENT.EMERALD_SWORD_IS_CASTLE));
+        Assert.Equal(normal_seen ? 1 : 0, o.d.Item(Episode.eITEM.EMERALD_SWORD));
+        Assert.Equal(normal_seen ? 100 : 0, o.d.Key(Episode.eKEY.SWORD));
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+        Chapters.Ending(play);
+        var ending = normal_seen ? Data.eEVENT.TRUE_END : Data.eEVENT.NORMAL_END;
+        PlayOutEnding(play, ending);
+        if (!normal_seen) Assert.Equal(0, o.d.Event(Data.eEVENT.TRUE_END));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Late_in_the_night_the_drunkard_tells_of_the_bar_master_only_until_the_bar_master_has_heard_it(bool master_told)
     {
         using var play = StoryPlay.FromSave(p =>
