@@ -55,4 +55,32 @@ public static partial class Chapters
         play.RunUntilIdle(60f);
         play.Leave();
     }
+
+    /// <summary>
+    /// After an ending the box icon is all the interface shows: the retry on the box's people page, asked and
+    /// confirmed by taps, rebuilds the world for a new night (what the ending kept in play goes with it; the
+    /// lasting records stay: the endings seen, the achievements, the prologue, the items ever held). Needs the
+    /// game at the title after an ending; leaves the title up, waiting for its tap.
+    /// </summary>
+    public static void RetryFromTheBox(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        play.RunUntil(() => play.Host.Runtime.Scene.FindByName("box_icon") is { } icon && icon.ActiveInHierarchy, 30f, "the box icon to come back");
+        play.RunSeconds(1f);
+        play.Tap("box_icon");
+        play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
+        play.RunSeconds(0.5f);
+        play.Tap("b_retry");
+        play.RunSeconds(0.8f);
+        play.Tap("b_retry");
+        play.RunUntil(() => o.ui.GetTitle() != null, 20f, "the title of the new night");
+        play.RunSeconds(3f);
+    }
+
+    /// <summary>The next night after an ending, as a player starts it: the box's retry, then taps on the title. Leaves the hero on the road before his house, the night begun.</summary>
+    public static void NextNight(StoryPlay play)
+    {
+        RetryFromTheBox(play);
+        ProloguePlayTests.StartFromTitle(play);
+    }
 }

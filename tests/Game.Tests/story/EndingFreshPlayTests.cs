@@ -56,6 +56,16 @@ public class EndingFreshPlayTests
         foreach (var other in CHAINS.Values)
             if (other.Ending != chain.Ending) Assert.Equal(0, o.d.Event(other.Ending));
         chain.Kept?.Invoke(play);
-        EndingPlayTests.AssertEnded(play, chain.Ending, chain.Title, chain.Achievements);
+        // the world is built again by the box's retry, as a player does at the title after an ending
+        EndingPlayTests.AssertEnded(play, Chapters.RetryFromTheBox, chain.Ending, chain.Title, chain.Achievements);
+
+        // and the new night starts from the title by taps, the prologue not played again
+        int before = play.Trace.Count;
+        ProloguePlayTests.StartFromTitle(play);
+        Assert.Equal(Data.eMODE.GAME, o.d.Mode());
+        Assert.DoesNotContain(play.Trace.Skip(before), l => l.Contains("event 1 PROLOGUE"));
+        Assert.Equal(1, o.d.Event(chain.Ending));
+        Assert.All(chain.Achievements, a => Assert.Equal(1, o.d.Achievement(a)));
+        Assert.Equal(2, o.d.Focus(Episode.eCHARACTER.HERO));
     }
 }

@@ -22,6 +22,10 @@ public class EndingPlayTests
 
     /// <summary>What every ending leaves behind it, and what a new start of the game clears.</summary>
     internal static void AssertEnded(StoryPlay play, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
+        => AssertEnded(play, p => p.Restart(), ending, title, achievements);
+
+    /// <summary>As above, with <paramref name="reset"/> the way the world is built again (a new start of the game, a retry from the box).</summary>
+    internal static void AssertEnded(StoryPlay play, Action<StoryPlay> reset, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
     {
         Assert.Equal(1, Stored(play, "EVENT" + (int)ending));
         Assert.Equal(1, Stored(play, "1_EVENT" + (int)ending));
@@ -44,7 +48,7 @@ public class EndingPlayTests
         Assert.Equal(0, o.d.pause);
 
         // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
-        play.Restart();
+        reset(play);
         Assert.False(Event.endroll_text.IsAlive());
         Assert.False(Event.cover_front.IsAlive());
         Assert.False(o.map._ending);
@@ -194,7 +198,7 @@ public class EndingPlayTests
             p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
             if (normal_seen)
             {
-                p.SetInt("EVENT" + (int)Data.eEVENT.NORMAL_END, 1);
+                // the lasting records of a first night that ended normally
                 p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.NORMAL_END, 1);
                 p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.FIRST_CLEAR, 1);
             }
@@ -207,8 +211,7 @@ public class EndingPlayTests
         Assert.Equal(normal_seen ? 100 : 0, o.d.Key(Episode.eKEY.SWORD));
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
         Chapters.Ending(play);
-        var ending = normal_seen ? Data.eEVENT.TRUE_END : Data.eEVENT.NORMAL_END;
-        PlayOutEnding(play, ending);
+        PlayOutEnding(play, normal_seen ? Data.eEVENT.TRUE_END : Data.eEVENT.NORMAL_END);
         if (!normal_seen) Assert.Equal(0, o.d.Event(Data.eEVENT.TRUE_END));
     }
 
