@@ -28,6 +28,21 @@ public static partial class Chapters
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the lookout");
     }
 
+    /// <summary>The far end of the plank bridge below the front road (layer 0), where the way leads out of the town.</summary>
+    public static readonly Vector2 BRIDGE_END = new(-41f, 0.8f);
+
+    /// <summary>
+    /// The other way the night can end, open to any hero: down the flights to the front road of layer 0, onto
+    /// the plank bridge below it and across to its far end. Needs and leaves what <see cref="Ending"/> does.
+    /// </summary>
+    public static void EndingAtTheBridge(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        play.GoTo(0, new Vector2(-30f, 2f));
+        play.TapWorld(0, BRIDGE_END);
+        play.RunUntil(() => o.map._ending, 60f, "the ending to start at the far end of the bridge");
+    }
+
     /// <summary>The door of the castle tower on the castle road of layer 7, past the witch's barrier.</summary>
     public static readonly Vector2 TOWER_DOOR = new(-53.3f, -5.4f);
 

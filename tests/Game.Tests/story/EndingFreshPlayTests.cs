@@ -38,6 +38,8 @@ public class EndingFreshPlayTests
                 Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
                 Assert.Equal(100, o.d.Key(Episode.eKEY.WITCH_TREASURE));
             }),
+        new Chain("sad 1 at the bridge", p => { Prologue(p); Chapters.EndingAtTheBridge(p); }, Data.eEVENT.SAD_END_1, "SAD END",
+            new[] { Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR }),
     }.ToDictionary(c => c.Name);
 
     public static IEnumerable<object[]> Endings() => CHAINS.Keys.Select(k => new object[] { k });
