@@ -12,7 +12,7 @@ public class EndingFreshPlayTests
 {
     /// <summary>One way the night can end: the chapters played before it, how the night is ended, and what it must leave.</summary>
     public sealed record Chain(string Name, Action<StoryPlay> Play, Data.eEVENT Ending, string Title, Data.eACHIEVEMENT[] Achievements,
-        Action<StoryPlay>? Kept = null)
+        Action<StoryPlay>? Kept = null, Action<StoryPlay>? Again = null)
     {
         public override string ToString() => Name;
     }
@@ -30,7 +30,9 @@ public class EndingFreshPlayTests
     static readonly Dictionary<string, Chain> CHAINS = new[]
     {
         new Chain("bad", p => { Prologue(p); NightRunsOut(p); }, Data.eEVENT.BAD_END, "BAD END", new[] { Data.eACHIEVEMENT.BAD_END },
-            Kept: _ => Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE))),
+            Kept: _ => Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE)),
+            // the next night runs out as well: the curse takes the hero again (his time limit was reset with the night)
+            Again: p => { NightRunsOut(p); EndingPlayTests.PlayOutEnding(p, Data.eEVENT.BAD_END); }),
         new Chain("sad 1", p => { Prologue(p); Chapters.Ending(p); }, Data.eEVENT.SAD_END_1, "SAD END",
             new[] { Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR },
             Kept: _ =>
@@ -69,5 +71,13 @@ public class EndingFreshPlayTests
         Assert.Equal(1, o.d.Event(chain.Ending));
         Assert.All(chain.Achievements, a => Assert.Equal(1, o.d.Achievement(a)));
         Assert.Equal(2, o.d.Focus(Episode.eCHARACTER.HERO));
+
+        if (chain.Again == null) return;
+        before = play.Trace.Count;
+        chain.Again(play);
+        Assert.Contains(play.Trace.Skip(before), l => l.Contains("(newest " + chain.Ending + ")"));
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.True(Event.endroll_text.IsAlive());
+        Assert.Equal(chain.Title, Event.endroll_text!.Mesh!.Text);
     }
 }
