@@ -1,12 +1,20 @@
-"""The end of the night's own places: the way into the castle tower on the castle road of layer 7, where the
-hero who has seen the night through once finds the emerald sword waiting. Read by world_areas.py (see the
-story overlays there); edits only these areas."""
+"""The end of the night's own places on the castle road of layer 7, past the witch's barrier: the way into the
+castle, where the night ends for a hero who has not read the diary through (the witch waits for the one who
+has), and the way into the castle tower, where the hero who has seen the night through once finds the emerald
+sword waiting. Read by world_areas.py (see the story overlays there); edits only these areas."""
+
+
+def _on_the_way_in(w, t, house, kind):
+    """A point half way from the road to the door of a building of layer 7, passed on the way in."""
+    area = w.areas[(7, house)]
+    road, door = area["fields"]["via_inspector"][0], area["fields"]["via_inspector"][-1]
+    (rx, ry), (dx, dy) = road["route_pos"], door["route_pos"]
+    area["fields"]["via_inspector"][1:1] = [t.pt((rx + dx) / 2, (ry + dy) / 2, via_type=kind, valid_dir="S_TO_B")]
+    return area
 
 
 def apply(w, t):
-    tower = w.areas[(7, "house_4")]
-    road, door = tower["fields"]["via_inspector"][0], tower["fields"]["via_inspector"][-1]
-    (rx, ry), (dx, dy) = road["route_pos"], door["route_pos"]
-    # half way from the road to the door: stepping in, the hero knows the sword is here
-    tower["fields"]["via_inspector"][1:1] = [t.pt((rx + dx) / 2, (ry + dy) / 2, via_type="GOTO_CASTLE_TOWER", valid_dir="S_TO_B")]
-    tower["note"] += "; the castle tower, where the emerald sword waits"
+    # stepping in at the castle's door, the night comes to its end
+    _on_the_way_in(w, t, "house_3", "INTO_CASTLE")["note"] += "; the castle, where the night ends"
+    # stepping in at the tower's door, the hero knows the sword is here
+    _on_the_way_in(w, t, "house_4", "GOTO_CASTLE_TOWER")["note"] += "; the castle tower, where the emerald sword waits"

@@ -43,6 +43,22 @@ public static partial class Chapters
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the far end of the bridge");
     }
 
+    /// <summary>The castle's door on the castle road of layer 7, past the witch's barrier.</summary>
+    public static readonly Vector2 CASTLE_DOOR = new(-62.5f, -5.4f);
+
+    /// <summary>
+    /// The night's end at the castle itself: along the castle road past the witch's barrier (the queen's name
+    /// known) and in at the castle's door; for a hero who has not read the diary through, the night ends on the
+    /// way in. Needs the barrier open to the hero; leaves the ending's set started.
+    /// </summary>
+    public static void EndingAtTheCastle(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        play.GoTo(7, new Vector2(CASTLE_DOOR.X, -7f));
+        play.Tap(o.layer[7]!.Owner.Find("house_3") ?? throw new InvalidOperationException("no castle in layer 7"));
+        play.RunUntil(() => o.map._ending, 60f, "the ending to start at the castle's door");
+    }
+
     /// <summary>The door of the castle tower on the castle road of layer 7, past the witch's barrier.</summary>
     public static readonly Vector2 TOWER_DOOR = new(-53.3f, -5.4f);
 

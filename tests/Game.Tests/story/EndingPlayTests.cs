@@ -166,6 +166,22 @@ public class EndingPlayTests
     }
 
     [Fact]
+    public void Walking_into_the_castle_before_the_diary_is_read_through_ends_the_night()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            WithFindings((Episode.eKEY.RING, 100), (Episode.eKEY.DIARY, 60))(p);
+            p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
+        });
+        play.RunSeconds(1f);
+        Chapters.EndingAtTheCastle(play);
+        PlayOutEnding(play, Data.eEVENT.SAD_END_3);
+
+        Assert.Equal(60, o.d.Key(Episode.eKEY.DIARY));
+        AssertEnded(play, Data.eEVENT.SAD_END_3, "SAD END", Data.eACHIEVEMENT.SAD_END_3, Data.eACHIEVEMENT.FIRST_CLEAR);
+    }
+
+    [Fact]
     public void After_the_normal_ending_the_emerald_sword_turns_the_ending_into_the_true_one()
     {
         using var play = StoryPlay.FromSave(p =>
