@@ -1,0 +1,35 @@
+using Engine;
+using Game.Tests.Story;
+using static Game.Data.eEVENT;
+using KEY = Game.Episode.eKEY;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The ring, hope and the document, each played from a fresh store by taps alone: the title, the prologue, and
+/// the chapter's own steps to its key finding complete. A chapter leaves the other findings an ending reads as
+/// they were.
+/// </summary>
+public class StoryTwoChapterPlayTests
+{
+    [Fact]
+    public void From_a_fresh_store_the_document_is_found_translated_on_the_island_and_read_to_its_secret()
+    {
+        using var play = StoryPlay.Fresh();
+        Chapters.FromTitleToVases(play);
+        Chapters.Doc(play);
+
+        Assert.Equal(100, o.d.Key(KEY.DOC));
+        Assert.Equal(1, o.d.Event(SECRET_OF_WITCH));
+        Assert.Equal(1, o.d.Event(KEY_DOC));
+        // the translation gave the document back to the hand, its pop-up shown again; reading it told the secret
+        Assert.Equal(1, o.d.Item(Episode.eITEM.DEMON_SUMMON_DOC));
+        Assert.Contains(play.Trace, l => l.Contains("narration 7 opens"));
+        // on the way the hero swam the lake and came through the cave onto the island
+        Assert.Equal(1, o.d.Event(INTO_LAKE));
+        Assert.Equal(1, o.d.Event(QUEEN_INDICATE_BACK));
+        foreach (var other in new[] { KEY.RING, KEY.HOPE, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
+        Assert.False(o.events.IsOccuringEvent());
+        Assert.True(play.Seconds < 600f, "the chapter took " + play.Seconds + " s of game time");
+    }
+}
