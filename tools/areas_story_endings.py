@@ -1,7 +1,8 @@
-"""The end of the night's own places on the castle road of layer 7, past the witch's barrier: the way into the
-castle, where the night ends for a hero who has not read the diary through (the witch waits for the one who
-has), and the way into the castle tower, where the hero who has seen the night through once finds the emerald
-sword waiting. Read by world_areas.py (see the story overlays there); edits only these areas."""
+"""The end of the night's own places on the castle road of layer 7: the way into the castle, past the witch's
+barrier, where the night ends for a hero who has not read the diary through (the witch waits for the one who
+has); and, short of the barrier, the way into the castle's outer tower, where the hero who has seen the night
+through once finds the emerald sword waiting. Read by world_areas.py (see the story overlays there); edits only
+these areas."""
 
 
 def _on_the_way_in(w, t, house, kind):
@@ -16,5 +17,9 @@ def _on_the_way_in(w, t, house, kind):
 def apply(w, t):
     # stepping in at the castle's door, the night comes to its end
     _on_the_way_in(w, t, "house_3", "INTO_CASTLE")["note"] += "; the castle, where the night ends"
-    # stepping in at the tower's door, the hero knows the sword is here
-    _on_the_way_in(w, t, "house_4", "GOTO_CASTLE_TOWER")["note"] += "; the castle tower, where the emerald sword waits"
+    # the outer tower stands this side of the barrier, so that any hero can come back for the sword; stepping in
+    # at its door, the hero knows the sword is here
+    tower = _on_the_way_in(w, t, "house_5", "GOTO_CASTLE_TOWER")
+    tower["fields"]["_spot"] = "TOWER"
+    tower["note"] += "; the castle's outer tower, where the emerald sword waits"
+    w.areas[(7, "house_4")]["fields"]["_spot"] = "HOUSE"

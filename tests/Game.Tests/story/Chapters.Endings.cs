@@ -17,7 +17,7 @@ public static partial class Chapters
     /// </summary>
     public static void Ending(StoryPlay play)
     {
-        play.RunUntilIdle(60f);
+        BackFromTheIsland(play);
         var hero = o.GetHero()!;
         // the foot of the lookout's flight on the castle road, then a tap on the flight itself
         play.GoTo(7, new Vector2(-16.5f, -7f));
@@ -27,6 +27,59 @@ public static partial class Chapters
         // the gate on the way up may still be closing behind the hero: the ending follows it
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the lookout");
     }
+
+    /// <summary>The way from the road of layer 3 down the lake path, along the shore and out into the deep water.</summary>
+    static readonly Vector2[] WAY_INTO_THE_LAKE = { new(-52f, -5.5f), new(-46f, -5.5f), new(-40f, -5.7f) };
+
+    /// <summary>
+    /// Into the lake: up the left flights to the road of layer 3, down the lake path to the shore and a tap at a
+    /// time out into the deep water, where the hero swims. Needs the hero free to walk (after the prologue);
+    /// leaves him swimming, at rest in the deep water.
+    /// </summary>
+    public static void IntoTheLake(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        play.GoTo(3, new Vector2(-50f, ROAD_Y[3]));
+        foreach (var at in WAY_INTO_THE_LAKE) play.WalkTo(3, at);
+        play.RunUntilIdle(30f);
+    }
+
+    /// <summary>
+    /// Where the places below the town meet, on the way back from the island: just inside the farther place of
+    /// each link, past its crossing, so that the walker takes the nearer place's kind and the nearer place then
+    /// answers the next tap (the island, the hidden shore, the cave's far mouth, the cave, the deep water).
+    /// </summary>
+    static readonly Vector2[] LINKS_BACK = { new(12.15f, -6f), new(-19.85f, -6f), new(-26.85f, -6f), new(-33.85f, -5.8f), new(-43.85f, -5.5f) };
+
+    /// <summary>
+    /// Back from the island to the road of layer 3 the way the hero came: along the causeway and the hidden
+    /// shore, through the cave, across the deep water and up the lake path, a tap at a time. Does nothing where
+    /// the hero stands on a road or indoors.
+    /// </summary>
+    public static void BackFromTheIsland(StoryPlay play)
+    {
+        play.RunUntilIdle(60f);
+        var area = o.d.Area(Episode.eCHARACTER.HERO);
+        if (area == Data.eAREA.ROAD || area == Data.eAREA.INDOOR || o.d.Focus(Episode.eCHARACTER.HERO) != 3) return;
+        var hero = o.GetHero()!;
+        var way = new List<Vector2>(LINKS_BACK);
+        foreach (var (x, y) in WAY_TO_ISLAND)
+        {
+            bool onLink = false;
+            foreach (var link in LINKS_BACK) onLink |= MathF.Abs(x - link.X) < 0.5f;
+            if (!onLink) way.Add(new Vector2(x, y));
+        }
+        way.Sort((a, b) => b.X.CompareTo(a.X));
+        foreach (var at in way)
+            if (at.X < hero.LocalPos2.X - 0.1f) play.WalkTo(3, at);
+        // up the lake path to just under the road (the path answers from the shore), then onto the road
+        play.WalkTo(3, new Vector2(PATH_TOP_X - 0.2f, ROAD_Y[3] - 0.3f));
+        play.WalkTo(3, new Vector2(PATH_TOP_X + 3f, ROAD_Y[3]));
+        Assert.True(o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.ROAD, "the hero is not back on the road: " + o.d.Area(Episode.eCHARACTER.HERO) + " at " + hero.LocalPos2 + "\n" + play.TraceTail(25));
+    }
+
+    /// <summary>Where the lake path leaves the road of layer 3.</summary>
+    const float PATH_TOP_X = -50f;
 
     /// <summary>The far end of the plank bridge below the front road (layer 0), where the way leads out of the town.</summary>
     public static readonly Vector2 BRIDGE_END = new(-41f, 0.8f);
@@ -59,20 +112,20 @@ public static partial class Chapters
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the castle's door");
     }
 
-    /// <summary>The door of the castle tower on the castle road of layer 7, past the witch's barrier.</summary>
-    public static readonly Vector2 TOWER_DOOR = new(-53.3f, -5.4f);
+    /// <summary>The door of the castle's outer tower on the castle road of layer 7, this side of the witch's barrier.</summary>
+    public static readonly Vector2 TOWER_DOOR = new(-30f, -5.4f);
 
     /// <summary>
-    /// The emerald sword, on a night after the first ending: along the castle road past the witch's barrier
-    /// (the queen's name known), into the castle tower, a tap on the sword on its floor, and out again. Needs a
-    /// game in play with the barrier open to the hero; leaves the hero on the castle road at the tower's door,
-    /// the sword held when the night has been seen through to its normal end before.
+    /// The emerald sword, on a night after the first ending: up through the town to the castle road, into the
+    /// castle's outer tower short of the witch's barrier, a tap on the sword on its floor, and out again. Needs a
+    /// game in play; leaves the hero on the castle road at the tower's door, the sword held when the night has
+    /// been seen through to its normal end before.
     /// </summary>
     public static void Sword(StoryPlay play)
     {
-        play.RunUntilIdle(60f);
+        BackFromTheIsland(play);
         play.GoTo(7, new Vector2(TOWER_DOOR.X, -7f));
-        var tower = o.layer[7]!.Owner.Find("house_4") ?? throw new InvalidOperationException("no tower in layer 7");
+        var tower = o.layer[7]!.Owner.Find("house_5") ?? throw new InvalidOperationException("no tower in layer 7");
         play.Tap(tower);
         var hero = o.GetHero()!;
         play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,

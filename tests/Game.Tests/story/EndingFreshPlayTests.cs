@@ -42,7 +42,51 @@ public class EndingFreshPlayTests
             }),
         new Chain("sad 1 at the bridge", p => { Prologue(p); Chapters.EndingAtTheBridge(p); }, Data.eEVENT.SAD_END_1, "SAD END",
             new[] { Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR }),
+        new Chain("normal", Normal, Data.eEVENT.NORMAL_END, "NORMAL END", new[] { Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR },
+            Kept: _ =>
+            {
+                Assert.Equal(100, o.d.Key(Episode.eKEY.DOC));
+                Assert.Equal(1, o.d.Item(Episode.eITEM.DEMON_SUMMON_DOC));
+                Assert.Equal(1, o.d.Event(Data.eEVENT.SECRET_OF_WITCH));
+                Assert.Equal(1, o.d.CharacterReg(Episode.eCHARACTER.WITCH));
+                Assert.Equal(0, o.d.Item(Episode.eITEM.EMERALD_SWORD));
+            }),
+        // a second night after the normal one: the thief, the cat and the vases again (the opening roll is not
+        // shown twice), the document again, the sword in the outer tower, the end
+        new Chain("true", p =>
+            {
+                Normal(p);
+                EndingPlayTests.PlayOutEnding(p, Data.eEVENT.NORMAL_END);
+                Chapters.NextNight(p);
+                Assert.Equal(0, o.d.Key(Episode.eKEY.DOC));
+                Prologue(p);
+                Chapters.Doc(p);
+                Chapters.Sword(p);
+                Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
+                Chapters.Ending(p);
+            }, Data.eEVENT.TRUE_END, "TRUE END", new[] { Data.eACHIEVEMENT.TRUE_END, Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR },
+            Kept: _ =>
+            {
+                Assert.Equal(1, o.d.Event(Data.eEVENT.NORMAL_END));
+                Assert.Equal(100, o.d.Key(Episode.eKEY.SWORD));
+                Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
+            }),
     }.ToDictionary(c => c.Name);
+
+    /// <summary>The hero in the deep water swims there.</summary>
+    static void Swimming(StoryPlay play)
+    {
+        Assert.True(o.d.Pose(Episode.eCHARACTER.HERO) == Data.ePOSE.SWIMMING,
+            $"the hero does not swim: {o.d.Pose(Episode.eCHARACTER.HERO)} in {o.d.Area(Episode.eCHARACTER.HERO)} at {o.GetHero()!.LocalPos2} of layer {o.d.Focus(Episode.eCHARACTER.HERO)} ({o.GetHero()!._ad.current?.Owner.Path})\n" + play.TraceTail(20));
+    }
+
+    /// <summary>The document read to its secret, then the road to the lookout.</summary>
+    static void Normal(StoryPlay play)
+    {
+        Prologue(play);
+        Chapters.Doc(play);
+        Chapters.Ending(play);
+    }
 
     public static IEnumerable<object[]> Endings() => CHAINS.Keys.Select(k => new object[] { k });
 
@@ -56,9 +100,10 @@ public class EndingFreshPlayTests
         Assert.True(o.map._ending);
         EndingPlayTests.PlayOutEnding(play, chain.Ending);
 
-        // none of the other endings was recorded on the way
+        // none of the other endings was recorded on the way (but the normal one before the true one)
         foreach (var other in CHAINS.Values)
-            if (other.Ending != chain.Ending) Assert.Equal(0, o.d.Event(other.Ending));
+            if (other.Ending != chain.Ending && !(chain.Ending == Data.eEVENT.TRUE_END && other.Ending == Data.eEVENT.NORMAL_END))
+                Assert.Equal(0, o.d.Event(other.Ending));
         chain.Kept?.Invoke(play);
         // the world is built again by the box's retry, as a player does at the title after an ending
         EndingPlayTests.AssertEnded(play, Chapters.RetryFromTheBox, chain.Ending, chain.Title, chain.Achievements);

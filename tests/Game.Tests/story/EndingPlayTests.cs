@@ -210,8 +210,7 @@ public class EndingPlayTests
     {
         using var play = StoryPlay.FromSave(p =>
         {
-            WithFindings((Episode.eKEY.DOC, 100), (Episode.eKEY.RING, 100))(p);
-            p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
+            WithFindings((Episode.eKEY.DOC, 100))(p);
             if (normal_seen)
             {
                 // the lasting records of a first night that ended normally
