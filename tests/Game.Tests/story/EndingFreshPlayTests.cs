@@ -33,6 +33,8 @@ public class EndingFreshPlayTests
             Kept: _ => Assert.Equal(0, o.d.Achievement(Data.eACHIEVEMENT.SWIM_DIE)),
             // the next night runs out as well: the curse takes the hero again (his time limit was reset with the night)
             Again: p => { NightRunsOut(p); EndingPlayTests.PlayOutEnding(p, Data.eEVENT.BAD_END); }),
+        new Chain("bad, swimming", p => { Prologue(p); Chapters.IntoTheLake(p); Swimming(p); NightRunsOut(p); }, Data.eEVENT.BAD_END, "BAD END",
+            new[] { Data.eACHIEVEMENT.BAD_END, Data.eACHIEVEMENT.SWIM_DIE }),
         new Chain("sad 1", p => { Prologue(p); Chapters.Ending(p); }, Data.eEVENT.SAD_END_1, "SAD END",
             new[] { Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR },
             Kept: _ =>
