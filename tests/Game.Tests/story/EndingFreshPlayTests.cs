@@ -5,8 +5,8 @@ namespace Game.Tests.Story;
 /// <summary>
 /// Every ending of the first night played from a fresh data folder by taps and time passing alone: the title,
 /// the prologue, the chapters the ending asks for, then the end of the night. Each checks the same things of
-/// the ending: its event and achievements stored, the title mode, the progress the retry keeps, and a new
-/// start of the game that clears the title and the cover.
+/// the ending: its event and achievements stored, the title mode, the progress the retry keeps, the box's retry
+/// that builds the world again (clearing the title and the cover), and the next night begun from the title.
 /// </summary>
 public class EndingFreshPlayTests
 {
