@@ -52,6 +52,9 @@ def hero(comp):
         ('TRIGGER_40', [stop(1.0)]),                 # holds them up to the moon
         ('TRIGGER_45', [stop(0.8)]),                 # looks down at the town
     ])
+    # the endings' moments of the hero come after the night's own (tools/people/story_endings.py)
+    import story_endings
+    story_endings.hero_ending_steps(comp)
 
 
 def thief_1(comp):

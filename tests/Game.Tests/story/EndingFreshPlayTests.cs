@@ -101,6 +101,8 @@ public class EndingFreshPlayTests
         chain.Play(play);
         Assert.True(o.map._ending);
         EndingPlayTests.PlayOutEnding(play, chain.Ending);
+        // every moment of the hero that the cut asked for was there to play
+        Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("of HERO is missing from the scene"));
 
         // none of the other endings was recorded on the way (but the normal one before the true one)
         foreach (var other in CHAINS.Values)
