@@ -66,3 +66,5 @@ def apply(t):
     t.ITEM_POS["witch_gate"] = (6.1, 0.9)
     # the rope ends: each one raises its own event, which counts the rope and marks the end taken
     t.ITEM_FIELDS.update({"rope_" + k: {"_data": [{"occur_event": [v]}]} for k, v in ROPE_EVENT.items()})
+    # the storage's lamp is lit with the flint from anywhere on its floor (the ring lies in its light)
+    t.ROOM_FIELDS[(3, "house_7_storage")] = {"_exclusive_item": "FLINT", "_exclusive_item_sub": "LIGHT_STORAGE"}

@@ -594,6 +594,8 @@ FIRE_Y = 0.45
 LAYOUT = {(3, "house_1"): 0}
 
 # Pick-up and scenery items that lie inside a building: (layer, name) -> (items, scenery items)
+# (layer, house) -> extra fields of a room's floor area, e.g. the item used there (the story overlays fill it)
+ROOM_FIELDS = {}
 INSIDE = {
     (3, "house_1"): (["DIARY"], []),
     (3, "house_7_storage"): (["RING"], ["STORAGE_DARK", "LIGHT_STORAGE", "LIGHT_TO_STORAGE"]),
@@ -804,6 +806,7 @@ def write_interiors():
             root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer, "via_inspector": floor or [],
                     "_op_frame": "indoor_op_frame", "_other_room": other, "_item": items, "_item_sub": subs,
                     "_valid_item": items, "_valid_item_sub": subs}
+            root.update(ROOM_FIELDS.get((scene_layer, house), {}))
             comps = [{"type": "Origin"},
                      {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},
                      # the floor's touch box leaves the exit at the left wall to the exit's own

@@ -63,7 +63,8 @@ SPOTS = {
     (2, "house_7_storage"): "STORAGE", (3, "house_4"): "BAR", (4, "house_6"): "TAILOR", (4, "house_2_bell"): "CHAPEL",
     (7, "house_3"): "CASTLE", (7, "house_4"): "TOWER", (5, "house_4"): "EMPTY_HOUSE",
 }
-SLEEPING = {(3, "house_7"), (4, "house_10"), (5, "house_2")}
+# (the cellar, house 7 of layer 3, stays awake: its flint and the basement key are found inside)
+SLEEPING = {(3, "house_5"), (4, "house_10"), (5, "house_2")}
 ABSENT = {(4, "house_11"), (5, "house_6")}
 EMPTY = {(5, "house_4")}
 
@@ -184,12 +185,14 @@ def build():
         xs = house_xs(l, stairs_at[l] + others.get(l, []) + [X_RANGE[l][0], X_RANGE[l][1]])
         for name, hx in zip(names, xs):
             door = UPPER[l] - 0.4
-            kind = "ENTER_STORAGE" if name == "house_7_storage" else "INDOOR"
             fields = {"_type": "BUILDING", "_category": "ROAD", "_layer": l, "_spot": SPOTS.get((l, name), "HOUSE"),
                       "_area_marker_prefab": "prefabs/marker", "_area_marker_pos": [hx, UPPER[l] + 3.2], "_area_marker_distance": 16,
                       "_absence": (l, name) in ABSENT, "_sleeping": (l, name) in SLEEPING, "_empy_house": (l, name) in EMPTY,
                       "via_inspector": [pt(hx, ROAD_Y[l], connect_area_str=ref(l, "road")),
-                                        pt(hx, door, via_type=kind, valid_dir="S_TO_B", pose="NON_WALK_BACK")]}
+                                        pt(hx, door, via_type="INDOOR", valid_dir="S_TO_B", pose="NON_WALK_BACK")]}
+            if name == "house_7_storage":
+                # the storage is climbed into by its outside steps: their foot is marked on the way in
+                fields["via_inspector"].insert(1, pt(hx, door - 1.0, via_type="ENTER_STORAGE", valid_dir="S_TO_B"))
             w.add(l, name, fields, (hx, UPPER[l] + 1.6, 4.6, 4.2), "ITEM", "door at x %g" % hx)
             road_links[l].append((hx, ref(l, name)))
 

@@ -46,7 +46,8 @@ public partial class Area
                 else if (area != null)
                 {
                     area.ExitIndoor(ch, false, false);
-                    if (o.map?.Target() == ch && area.Name == "house_1_basement") o.map?.TransUnderground(false);
+                    // out of the cellar: the town in front, hidden while under ground, is seen again
+                    if (o.map?.Target() == ch && area.IsBasement) o.map?.TransUnderground(false);
                 }
                 if (via.chg_area == Data.eAREA.WELL) o.map?.TransUnderground(true);
                 break;

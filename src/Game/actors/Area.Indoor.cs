@@ -25,7 +25,7 @@ public partial class Area
     static bool IsPlayerCharacter(Episode.eCHARACTER t) =>
         t == Episode.eCHARACTER.HERO || t == Episode.eCHARACTER.OTHERWORLDY_A || t == Episode.eCHARACTER.MOUSE_EP_2 || t == Episode.eCHARACTER.LASTMAN;
 
-    bool IsBasement => _indoor_prefab.Contains("_basement", StringComparison.Ordinal);
+    internal bool IsBasement => _indoor_prefab.Contains("_basement", StringComparison.Ordinal);
 
     // ---- entering ----
 

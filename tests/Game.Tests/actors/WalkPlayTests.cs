@@ -219,8 +219,10 @@ public class WalkPlayTests
         play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
         Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
         Assert.True(play.WalkEnds(30f));
-        Assert.Same(area, play.Hero._ad.current);
+        // the steps' foot is marked on the way, and the walk goes on in at the door
         Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+        Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
+        Assert.NotSame(area, play.Hero._ad.current);
     }
 
     static (Vector2 door, int layer) GetStorage()

@@ -12,6 +12,203 @@ public static partial class Chapters
     // the doors of the houses these chapters go into, in their layers' own coordinates
     static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
     static readonly Vector2 EMPTY_HOUSE_DOOR = new(78.4f, 9.8f);   // layer 2, house 9: the thief's book
+    static readonly Vector2 HOME_DOOR = new(-80.9f, 8f);            // layer 2, house 1: the rod
+    static readonly Vector2 GOLDSMITH_DOOR = new(-45f, 9.8f);       // layer 2, house 5
+    static readonly Vector2 STORAGE_DOOR = new(-8.2f, 9.8f);        // layer 2, house 7: the ring in the dark
+    static readonly Vector2 CELLAR_DOOR = new(6.8f, 8.9f);          // layer 3, house 7: the flint
+    static readonly Vector2 POLISHING_SAND = new(13.5f, -4.4f);     // layer 2, the foot of the well steps
+    static readonly Vector2 FISHING_SPOT = new(83f, -5.3f);         // layer 4, the fishing place on the shore
+
+    /// <summary>
+    /// The ring. Needs: the hero free to walk anywhere in the town (after the prologue), without the rod, the
+    /// flint or oil yet. Plays: the rod from home, the flint from the cellar, a fat fish at the lake shore and its
+    /// oil, the storage lit with them and the ring found there (RING 50), the rusted ring shown to the goldsmith,
+    /// the polishing sand fetched, his scene and the ring given back, and the queen's name spoken by using it
+    /// (RING 100, the curse lifted). Leaves: the hero in the goldsmith's house.
+    /// </summary>
+    public static void Ring(StoryPlay play)
+    {
+        DownTo(play, 2);
+        Road(play, HOME_DOOR.X);
+        EnterHere(play, 2, HOME_DOOR);
+        play.TapItem(Episode.eITEM.ROD);
+        play.RunUntilIdle();
+        Assert.True(o.d.Item(Episode.eITEM.ROD) == 1, "the rod was not picked up\n" + play.TraceTail());
+
+        play.Leave();
+        Road(play, -19f);
+        ProloguePlayTests.Climb(play, "Layer_3/road/stairs_L");
+        Road(play, CELLAR_DOOR.X);
+        EnterHere(play, 3, CELLAR_DOOR);
+        play.TapItem(Episode.eITEM.FLINT);
+        play.RunUntilIdle();
+        Assert.True(o.d.Item(Episode.eITEM.FLINT) == 1, "the flint was not picked up\n" + play.TraceTail());
+
+        play.Leave();
+        Road(play, -19f);
+        ProloguePlayTests.Climb(play, "Layer_4/road/stairs_L");
+        Road(play, 74f);
+        FishFat(play);
+        UseFromBox(play, Episode.eITEM.FISH_FAT);
+        Assert.True(o.d.Item(Episode.eITEM.FISH_OIL) == 1, "the fat fish gave no oil\n" + play.TraceTail());
+
+        // back up the shore steps and along to the left flights, down to the storage
+        play.WalkTo(4, new Vector2(74f, ROAD_Y[4]));
+        Road(play, 40f);
+        DownTo(play, 2);
+        play.Enter(2, STORAGE_DOOR);
+        play.RunSeconds(2f);
+        UseFromBox(play, Episode.eITEM.FLINT);
+        Assert.True(o.d.Event(Data.eEVENT.LIGHT_STORAGE) == 1, "the storage was not lit\n" + play.TraceTail());
+        play.RunSeconds(1f);
+        play.TapItem(Episode.eITEM.RING);
+        play.RunUntilIdle();
+        Assert.True(o.d.Event(Data.eEVENT.GET_RING) == 1, "the ring was not found\n" + play.TraceTail());
+
+        // the ring is rusted: using it only catches the goldsmith's eye
+        UseFromBox(play, Episode.eITEM.RING);
+        Assert.True(o.d.Event(Data.eEVENT.RUSTED_RING) == 1, "the rusted ring was not noticed\n" + play.TraceTail());
+        Meet(play, Episode.eCHARACTER.GOLDSMITH, GOLDSMITH_DOOR);
+        play.RunUntilIdle();
+        Assert.True(o.d.Event(Data.eEVENT.REQUEST_TO_GOLDSMITH) == 1, "the goldsmith did not take the ring\n" + play.TraceTail());
+
+        play.Leave();
+        Road(play, 12f);
+        play.WalkTo(2, POLISHING_SAND);
+        play.RunUntilIdle();
+        Assert.True(o.d.Event(Data.eEVENT.POLISH_RING) == 1, "the polishing sand was not fetched\n" + play.TraceTail());
+
+        Meet(play, Episode.eCHARACTER.GOLDSMITH, GOLDSMITH_DOOR);
+        play.RunUntilIdle();
+        Assert.True(o.d.Event(Data.eEVENT.GO_TO_GOLDSMITH) == 1 && o.d.Item(Episode.eITEM.RING) == 1, "the goldsmith's scene did not give the ring back\n" + play.TraceTail());
+
+        UseFromBox(play, Episode.eITEM.RING);
+        play.RunUntilIdle();
+    }
+
+    /// <summary>
+    /// Finds a person of layer 2 wherever their evening has taken them (in their house by <paramref name="door"/>
+    /// or out on the road) and talks to them, as a player looks for someone.
+    /// </summary>
+    static void Meet(StoryPlay play, Episode.eCHARACTER ch, Vector2 door)
+    {
+        for (int tries = 0; tries < 6; tries++)
+        {
+            var who = o.character[(int)ch]!;
+            bool inside = o.d.Area(ch) == Data.eAREA.INDOOR;
+            bool with_me = o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && o.IndoorArea(who) == o.IndoorArea(o.GetHero()!);
+            if (!with_me)
+            {
+                play.Leave();
+                if (inside) { Road(play, door.X); EnterHere(play, 2, door); }
+                else Road(play, Math.Clamp(who.LocalPos2.X, -86f, 88f));
+            }
+            try
+            {
+                play.TalkTo(ch, 30f);
+                play.RunSeconds(0.5f);
+                if (Talking(ch)) return;
+            }
+            catch (Xunit.Sdk.XunitException) { }   // they walked on: look again
+        }
+        Assert.Fail("could not find " + ch + " to talk to\n" + play.TraceTail());
+    }
+
+    static bool Talking(Episode.eCHARACTER ch)
+        => o.map._specific_ch is { } c && c.IsAlive() && c._type == ch && c._talking;
+
+    /// <summary>Down the left flights to the road of <paramref name="layer"/>, from wherever the hero is above it.</summary>
+    static void DownTo(StoryPlay play, int layer)
+    {
+        if (o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR) play.Leave();
+        // from the left of the flights, as the way down from the bell tower goes
+        if (o.d.Focus(Episode.eCHARACTER.HERO) == layer) return;
+        Road(play, -32f);
+        for (int now = o.d.Focus(Episode.eCHARACTER.HERO); now > layer; now--)
+            ClimbDown(play, now - 1 == 1 ? "Layer_2/stairs_L" : "Layer_" + now + "/road/stairs_L");
+    }
+
+    /// <summary>Goes down the flight <paramref name="path"/> (an area of the layer below the hero's) by a tap on its middle.</summary>
+    static void ClimbDown(StoryPlay play, string path)
+    {
+        int from = o.d.Focus(Episode.eCHARACTER.HERO);
+        var stairs = o.layer[from - 1]!.Owner.Find(path.Substring(path.IndexOf('/') + 1))?.GetComponent<Area>()
+            ?? throw new Xunit.Sdk.XunitException("no flight " + path);
+        // a point along the flight that is on the screen and answers to the flight itself (not to a flight
+        // of the hero's own layer standing over it)
+        var cam = play.Host.Runtime.Rendering.MainCamera!;
+        var screen = play.Host.Runtime.Screen;
+        var foot = stairs.via_inspector[0].route_pos;
+        var top = stairs.via_inspector[^1].route_pos;
+        Vector2? at = null;
+        for (float py = screen.Height - 30; py > 30 && at == null; py -= 10)
+            for (float pxx = 30; pxx < screen.Width - 30 && at == null; pxx += 10)
+            {
+                var px = new Vector2(pxx, py);
+                if (play.Host.Runtime.Physics.Pick(cam, px, UI.MASK_ITEM) == stairs.Owner) at = px;
+            }
+        play.TapScreen(at ?? play.VisiblePartOf(stairs.Owner) ?? play.ScreenOf(stairs.Owner), path);
+        var hero = o.GetHero()!;
+        play.RunUntil(() => o.d.Focus(Episode.eCHARACTER.HERO) == from - 1 && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
+            60f, "the hero to go down " + path);
+    }
+
+    /// <summary>A tap on the door of a house the hero stands before, and a wait until it is inside and the room has settled.</summary>
+    static void EnterHere(StoryPlay play, int layer, Vector2 door)
+    {
+        var hero = o.GetHero()!;
+        play.TapWorld(layer, door);
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
+            60f, $"the hero to go in at ({door.X}, {door.Y}) of layer {layer}");
+        play.RunSeconds(2f);   // as a player waits for the room to open
+    }
+
+    /// <summary>At the fishing place: the rod cast, and a strike at every bite until a fat fish is in.</summary>
+    static void FishFat(StoryPlay play)
+    {
+        var hero = o.GetHero()!;
+        play.TapWorld(4, FISHING_SPOT);
+        play.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60f, "the hero fishing");
+        for (int bite = 0; bite < 12 && o.d.Item(Episode.eITEM.FISH_FAT) < 1; bite++)
+        {
+            play.RunUntil(() => hero._fishing == Hero.eFISHING.HIT, 60f, "a bite");
+            play.TapWorld(4, FISHING_SPOT);
+            play.RunUntilIdle(60f);
+            play.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 30f, "the rod back in the water");
+        }
+        Assert.True(o.d.Item(Episode.eITEM.FISH_FAT) >= 1, "no fat fish in twelve bites\n" + play.TraceTail());
+    }
+
+    /// <summary>
+    /// Uses <paramref name="item"/> where the hero stands, from the box: its icon, the item page, the item, the
+    /// use button. When the item does nothing here the box says so and stays open; a tap on its icon closes it.
+    /// </summary>
+    public static void UseFromBox(StoryPlay play, Episode.eITEM item)
+    {
+        var page = OpenItem(play, item);
+        play.Tap(page.desc.b_use!.Owner);
+        play.RunSeconds(1f);
+        if (o.ui._box != null)
+        {
+            play.Tap("box_icon");
+            play.RunUntil(() => o.ui._box == null, 10f, "the box to close after using " + item);
+        }
+        play.RunUntilIdle();
+    }
+
+    static BoxManager.CategoryItem OpenItem(StoryPlay play, Episode.eITEM item)
+    {
+        play.Tap("box_icon");
+        play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
+        var box = o.ui._box!;
+        play.Tap(box.Owner.Find("category_selector/item")!);
+        play.RunSeconds(0.5f);
+        var page = (BoxManager.CategoryItem)box.Page(BoxManager.eCATEGORY.ITEM)!;
+        play.Tap(page.contents[page.dictionary_item_to_index[item]].root!);
+        play.RunSeconds(0.7f);
+        Assert.True(page.select_item == item, item + " is not chosen on the item page\n" + play.TraceTail());
+        return page;
+    }
 
     /// <summary>
     /// From a fresh store through the title and the prologue to the vases held in the bell tower (layer 4),
@@ -99,6 +296,8 @@ public static partial class Chapters
                 if (next > lo && next < hi && !(x > lo && x < hi)) next = x < here ? lo : hi;
             play.WalkTo(layer, new Vector2(next, ROAD_Y[layer]), 60f);
             if (o.d.Focus(Episode.eCHARACTER.HERO) != layer) throw new Xunit.Sdk.XunitException("a tap on the road climbed a flight\n" + play.TraceTail());
+            // close by, something in front of the road (a door, a square) takes the tap: near enough
+            if (MathF.Abs(hero.LocalPos2.X - here) < 0.05f && MathF.Abs(here - x) < 6f) return;
         }
         Assert.Fail($"the hero did not get to x {x} of layer {layer}; it stands at {hero.LocalPos2}\n" + play.TraceTail());
     }
@@ -112,15 +311,7 @@ public static partial class Chapters
     /// </summary>
     public static void ReadInBox(StoryPlay play, Episode.eITEM item)
     {
-        play.Tap("box_icon");
-        play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
-        var box = o.ui._box!;
-        play.Tap(box.Owner.Find("category_selector/item")!);
-        play.RunSeconds(0.5f);
-        var page = (BoxManager.CategoryItem)box.Page(BoxManager.eCATEGORY.ITEM)!;
-        play.Tap(page.contents[page.dictionary_item_to_index[item]].root!);
-        play.RunSeconds(0.7f);
-        Assert.True(page.select_item == item, item + " is not chosen on the item page\n" + play.TraceTail());
+        var page = OpenItem(play, item);
         play.Tap(page.desc.b_use!.Owner);
         play.RunSeconds(0.7f);
         play.Tap(page.desc.zoom_sprite!.Owner);

@@ -32,4 +32,21 @@ public class StoryTwoChapterPlayTests
         Assert.False(o.events.IsOccuringEvent());
         Assert.True(play.Seconds < 600f, "the chapter took " + play.Seconds + " s of game time");
     }
+
+    [Fact]
+    public void From_a_fresh_store_the_ring_is_found_in_the_lit_storage_polished_by_the_goldsmith_and_its_name_lifts_the_curse()
+    {
+        using var play = StoryPlay.Fresh();
+        Chapters.FromTitleToVases(play);
+        Chapters.Ring(play);
+
+        Assert.Equal(100, o.d.Key(KEY.RING));
+        Assert.Equal((1, 1), (o.d.Event(QUEENS_NAME), o.d.Event(KEY_RING)));
+        Assert.Equal(1, o.d.Item(Episode.eITEM.RING));
+        Assert.Contains(play.Trace, l => l.Contains("notice CURSE_OFF"));
+        // the oil went into the storage's lamp
+        Assert.Equal(0, o.d.Item(Episode.eITEM.FISH_OIL));
+        foreach (var other in new[] { KEY.DOC, KEY.HOPE, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
+        Assert.False(o.events.IsOccuringEvent());
+    }
 }

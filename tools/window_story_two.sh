@@ -1,0 +1,50 @@
+#!/bin/bash
+# Screenshots of the ring, hope and the witch in the real window under Xvfb with real X clicks. Needs Xvfb,
+# xdotool and xwd (apt-get install -y xvfb xdotool x11-apps). Usage, from the repository root after a build:
+#
+#     tools/window_story_two.sh OUT_DIR goldsmith|queens_mark|witch_gate
+#
+# goldsmith:   the polished ring fetched; the hero before the goldsmith's door walks in, talks to him, and his
+#              scene at the bench plays (shots while it plays).
+# queens_mark: the hero on the island's far side, by the queen's mark carved in the rock.
+# witch_gate:  the hero on the road of layer 6 below the flight with the witch's gate.
+set -eu
+OUT=${1:?usage: tools/window_story_two.sh OUT_DIR SCENE}
+SCENE=${2:?usage: tools/window_story_two.sh OUT_DIR SCENE}
+ROOT=$(cd "$(dirname "$0")/.." && pwd)
+mkdir -p "$OUT/data"
+# the prologue's flags (the vases held) in every save
+BASE='"VERSION": 1, "MODE": 2, "TARGET": 1, "LATERARL": 1, "EVENT1": 1, "EVENT2": 1, "EVENT7": 1, "EVENT44": 1, "ITEM1": 1, "KEY1": 100'
+case "$SCENE" in
+  goldsmith)
+    # the ring found (40), noticed rusted (107), handed over (66) and the sand fetched (67)
+    INTS="$BASE, \"FOCUS1\": 2, \"AREA1\": 1, \"INDOOR_ID1\": -1, \"EVENT40\": 1, \"EVENT107\": 1, \"EVENT66\": 1, \"EVENT67\": 1, \"KEY3\": 50"
+    FLOATS='"POS_X1": -45.0, "POS_Y1": -1.7'; CURRENT=road ;;
+  queens_mark)
+    INTS="$BASE, \"FOCUS1\": 3, \"AREA1\": 1024, \"INDOOR_ID1\": -1"
+    FLOATS='"POS_X1": 35.5, "POS_Y1": -5.5'; CURRENT=secret/reflection ;;
+  witch_gate)
+    INTS="$BASE, \"FOCUS1\": 6, \"AREA1\": 1, \"INDOOR_ID1\": -1"
+    FLOATS='"POS_X1": 1.5, "POS_Y1": 0.6'; CURRENT=road ;;
+  *) echo "unknown scene $SCENE"; exit 2 ;;
+esac
+cat > "$OUT/data/prefs.json" <<JSON
+{ "version": 1, "int": { $INTS }, "float": { $FLOATS }, "string": { "CURRENT": "$CURRENT" } }
+JSON
+. "$ROOT/tools/window_common.sh"
+case "$SCENE" in
+  goldsmith)
+    shot goldsmith_door
+    click 640 200; sleep 12; shot goldsmith_inside        # his door; the walk in and the room
+    click 711 535; sleep 2; shot goldsmith_talk           # the goldsmith by his barrel: "It shines..."
+    click 711 535; sleep 1.5; shot goldsmith_scene_1      # the next line raises his scene at the bench
+    sleep 2; shot goldsmith_scene_2; sleep 2; shot goldsmith_scene_3
+    sleep 3; shot goldsmith_scene_4
+    click 1068 639; sleep 2; shot goldsmith_after ;;      # the narration's arrow
+  queens_mark)
+    sleep 6; shot queens_mark ;;
+  witch_gate)
+    sleep 4; shot witch_gate ;;
+esac
+kill $GAME 2>/dev/null || true
+echo "screenshots in $OUT"
