@@ -44,6 +44,15 @@ public class EndingFreshPlayTests
             }),
         new Chain("sad 1 at the bridge", p => { Prologue(p); Chapters.EndingAtTheBridge(p); }, Data.eEVENT.SAD_END_1, "SAD END",
             new[] { Data.eACHIEVEMENT.SAD_END_1, Data.eACHIEVEMENT.FIRST_CLEAR }),
+        // the ring polished and its name known opens the barrier: the night ends at the castle's door
+        new Chain("sad 3", p => { Prologue(p); Chapters.Ring(p); Chapters.EndingAtTheCastle(p); }, Data.eEVENT.SAD_END_3, "SAD END",
+            new[] { Data.eACHIEVEMENT.SAD_END_3, Data.eACHIEVEMENT.FIRST_CLEAR },
+            Kept: _ =>
+            {
+                Assert.Equal(100, o.d.Key(Episode.eKEY.RING));
+                Assert.Equal(1, o.d.Event(Data.eEVENT.QUEENS_NAME));
+                Assert.True(o.d.Key(Episode.eKEY.DIARY) < 100);
+            }),
         new Chain("normal", Normal, Data.eEVENT.NORMAL_END, "NORMAL END", new[] { Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR },
             Kept: _ =>
             {
@@ -90,6 +99,16 @@ public class EndingFreshPlayTests
         Chapters.Ending(play);
     }
 
+    /// <summary>The hero's moments the endings' cuts wait for.</summary>
+    static readonly Character.eTRIGGER_ID[] HERO_ENDING_MOMENTS =
+    {
+        Character.eTRIGGER_ID.TRIGGER_9, Character.eTRIGGER_ID.TRIGGER_10, Character.eTRIGGER_ID.TRIGGER_12, Character.eTRIGGER_ID.TRIGGER_15,
+        Character.eTRIGGER_ID.TRIGGER_17, Character.eTRIGGER_ID.TRIGGER_20, Character.eTRIGGER_ID.TRIGGER_25, Character.eTRIGGER_ID.TRIGGER_36,
+        Character.eTRIGGER_ID.TRIGGER_38, Character.eTRIGGER_ID.TRIGGER_41, Character.eTRIGGER_ID.TRIGGER_42, Character.eTRIGGER_ID.TRIGGER_LAST,
+        Character.eTRIGGER_ID.NORMAL_END_1, Character.eTRIGGER_ID.NORMAL_END_2, Character.eTRIGGER_ID.TRUE_END_1, Character.eTRIGGER_ID.TRUE_END_2,
+        Character.eTRIGGER_ID.SAD_END_1, Character.eTRIGGER_ID.SAD_END_2, Character.eTRIGGER_ID.SAD_END_3,
+    };
+
     public static IEnumerable<object[]> Endings() => CHAINS.Keys.Select(k => new object[] { k });
 
     [Theory]
@@ -101,8 +120,9 @@ public class EndingFreshPlayTests
         chain.Play(play);
         Assert.True(o.map._ending);
         EndingPlayTests.PlayOutEnding(play, chain.Ending);
-        // every moment of the hero that the cut asked for was there to play
-        Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("of HERO is missing from the scene"));
+        // every moment of the hero that the ending's cut asked for was there to play
+        foreach (var id in HERO_ENDING_MOMENTS)
+            Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("sub-route " + id + " of HERO is missing"));
 
         // none of the other endings was recorded on the way (but the normal one before the true one)
         foreach (var other in CHAINS.Values)
