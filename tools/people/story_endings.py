@@ -67,6 +67,37 @@ def _walk(name, x, y):
     ]
 
 
+# The hero's own moments in the endings' cuts, by trigger id: (index in the trigger table, seconds he stands
+# there). The cut waits for each one it does not let run on; every one ends where his route was.
+HERO_ENDING_STEPS = [
+    ('TRIGGER_9', 9, 1.2),       # stops at the top of the lookout and looks up at the castle
+    ('TRIGGER_10', 10, 1.0), ('TRIGGER_11', 11, 1.0), ('TRIGGER_12', 12, 1.5),   # the witch comes: he steps back
+    ('TRIGGER_13', 13, 1.0), ('TRIGGER_14', 14, 1.0), ('TRIGGER_15', 15, 1.2),   # holds out what he found
+    ('TRIGGER_17', 17, 0.8), ('TRIGGER_18', 18, 0.8), ('TRIGGER_19', 19, 1.0),   # the curse lifts
+    ('TRIGGER_20', 20, 1.0), ('TRIGGER_21', 21, 1.0), ('TRIGGER_22', 22, 0.8),
+    ('TRIGGER_23', 23, 0.8), ('TRIGGER_24', 24, 1.0), ('TRIGGER_25', 25, 1.2),   # looks down at the waking town
+    ('TRIGGER_36', 36, 1.0), ('TRIGGER_37', 37, 1.0), ('TRIGGER_38', 38, 1.2),   # the sword raised, then lowered
+    ('TRIGGER_41', 41, 0.8), ('TRIGGER_42', 42, 0.8),
+    ('TRIGGER_LAST', 99, 1.5),   # the last look back before the night is over
+    ('NORMAL_END_1', 100, 1.2), ('NORMAL_END_2', 101, 1.2),
+    ('TRUE_END_1', 103, 1.5), ('TRUE_END_2', 104, 1.5),
+    ('SAD_END_1', 106, 1.2), ('SAD_END_2', 107, 1.5), ('SAD_END_3', 108, 1.2),
+]
+
+
+def hero_ending_steps(comp):
+    """Appends the hero's ending moments after his route (each a pause that returns to where he was) and points
+    his trigger table at them. Called once the prologue has laid his route out (tools/people/story_opening.py)."""
+    via = list(comp.get('_via') or [])
+    table = list(comp.get('tTRIGGER_ID') or [0] * TRIGGER_TABLE)
+    for trigger, index, secs in HERO_ENDING_STEPS:
+        table[index] = len(via)
+        via.append({'type': 'STOP', 'value_f': [secs, 0], 'mirror_ignore': True, 'trigger_route_id': trigger,
+                    'back_to_before_trigger': True})
+    comp['_via'] = via
+    comp['tTRIGGER_ID'] = table
+
+
 def apply(name, obj, entry):
     if name not in LATE_TALK:
         return

@@ -55,6 +55,9 @@ def hero(comp):
         ('TRIGGER_34', [stop(1.2)]),                 # climbs the bell tower's ladder
         ('TRIGGER_44', [stop(1.0)]),                 # splits the log with the axe
     ])
+    # the endings' moments of the hero come after the night's own (tools/people/story_endings.py)
+    import story_endings
+    story_endings.hero_ending_steps(comp)
 
 
 def thief_1(comp):

@@ -21,7 +21,11 @@ public class EndingPlayTests
     }
 
     /// <summary>What every ending leaves behind it, and what a new start of the game clears.</summary>
-    static void AssertEnded(StoryPlay play, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
+    internal static void AssertEnded(StoryPlay play, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
+        => AssertEnded(play, p => p.Restart(), ending, title, achievements);
+
+    /// <summary>As above, with <paramref name="reset"/> the way the world is built again (a new start of the game, a retry from the box).</summary>
+    internal static void AssertEnded(StoryPlay play, Action<StoryPlay> reset, Data.eEVENT ending, string title, params Data.eACHIEVEMENT[] achievements)
     {
         Assert.Equal(1, Stored(play, "EVENT" + (int)ending));
         Assert.Equal(1, Stored(play, "1_EVENT" + (int)ending));
@@ -44,7 +48,7 @@ public class EndingPlayTests
         Assert.Equal(0, o.d.pause);
 
         // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
-        play.Restart();
+        reset(play);
         Assert.False(Event.endroll_text.IsAlive());
         Assert.False(Event.cover_front.IsAlive());
         Assert.False(o.map._ending);
@@ -162,6 +166,22 @@ public class EndingPlayTests
     }
 
     [Fact]
+    public void Walking_into_the_castle_before_the_diary_is_read_through_ends_the_night()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            WithFindings((Episode.eKEY.RING, 100), (Episode.eKEY.DIARY, 60))(p);
+            p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
+        });
+        play.RunSeconds(1f);
+        Chapters.EndingAtTheCastle(play);
+        PlayOutEnding(play, Data.eEVENT.SAD_END_3);
+
+        Assert.Equal(60, o.d.Key(Episode.eKEY.DIARY));
+        AssertEnded(play, Data.eEVENT.SAD_END_3, "SAD END", Data.eACHIEVEMENT.SAD_END_3, Data.eACHIEVEMENT.FIRST_CLEAR);
+    }
+
+    [Fact]
     public void After_the_normal_ending_the_emerald_sword_turns_the_ending_into_the_true_one()
     {
         using var play = StoryPlay.FromSave(p =>
@@ -181,6 +201,33 @@ public class EndingPlayTests
         Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
         Assert.Equal(0, o.d.CharacterReg(Episode.eCHARACTER.WITCH));
         AssertEnded(play, Data.eEVENT.TRUE_END, "TRUE END", Data.eACHIEVEMENT.TRUE_END, Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_castle_tower_the_sword_is_taken_only_once_the_night_has_been_seen_to_its_normal_end(bool normal_seen)
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            WithFindings((Episode.eKEY.DOC, 100))(p);
+            if (normal_seen)
+            {
+                // the lasting records of a first night that ended normally
+                p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.NORMAL_END, 1);
+                p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.FIRST_CLEAR, 1);
+            }
+        });
+        play.RunSeconds(1f);
+        Chapters.Sword(play);
+
+        Assert.Equal(normal_seen ? 1 : 0, o.d.Event(Data.eEVENT.EMERALD_SWORD_IS_CASTLE));
+        Assert.Equal(normal_seen ? 1 : 0, o.d.Item(Episode.eITEM.EMERALD_SWORD));
+        Assert.Equal(normal_seen ? 100 : 0, o.d.Key(Episode.eKEY.SWORD));
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+        Chapters.Ending(play);
+        PlayOutEnding(play, normal_seen ? Data.eEVENT.TRUE_END : Data.eEVENT.NORMAL_END);
+        if (!normal_seen) Assert.Equal(0, o.d.Event(Data.eEVENT.TRUE_END));
     }
 
     [Theory]
