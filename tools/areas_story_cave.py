@@ -39,6 +39,8 @@ def apply(w, t):
         t.pt(-45.0, -5.5, chg_collider_area="LAKE"),
         t.pt(-44.0, -5.5, connect_area_str=ref(l, "lake/lake_real"))]
     lake["note"] = "the lake below the road's left part, down the bank from the road at x %g" % SHORE_X
+    # the shore answers a swimmer too, so that the way back out of the deep water can be tapped
+    lake["fields"]["_category"] = "LAKE, LAKE_IN"
     real = w.areas[(l, "lake/lake_real")]
     real["fields"]["_category"] = "LAKE, LAKE_IN, CAVE_IN"
     real["fields"]["via_inspector"] = [

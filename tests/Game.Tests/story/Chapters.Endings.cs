@@ -28,33 +28,34 @@ public static partial class Chapters
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the lookout");
     }
 
-    /// <summary>The way from the road of layer 3 down the lake path, along the shore and out into the deep water.</summary>
-    static readonly Vector2[] WAY_INTO_THE_LAKE = { new(-52f, -5.5f), new(-46f, -5.5f), new(-40f, -5.7f) };
-
     /// <summary>
-    /// Into the lake: up the left flights to the road of layer 3, down the lake path to the shore and a tap at a
-    /// time out into the deep water, where the hero swims. Needs the hero free to walk (after the prologue);
-    /// leaves him swimming, at rest in the deep water.
+    /// Into the lake: up the left flights to the road of layer 3, down the bank to the shore and a tap out into
+    /// the deep water, where the hero swims. Needs the hero free to walk (after the prologue); leaves him
+    /// swimming, at rest in the deep water.
     /// </summary>
     public static void IntoTheLake(StoryPlay play)
     {
         play.RunUntilIdle(60f);
-        play.GoTo(3, new Vector2(-50f, ROAD_Y[3]));
-        foreach (var at in WAY_INTO_THE_LAKE) play.WalkTo(3, at);
+        play.GoTo(3, new Vector2(-58f, ROAD_Y[3]));
+        play.Tap(o.layer[3]!.Owner.Find("lake_bank")!);
+        play.RunUntil(() => Resting(o.GetHero()!) && o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.LAKE, 30f, "the hero down the bank at the water");
+        play.WalkTo(3, new Vector2(-50f, -5.5f));
+        play.RunUntilIdle(30f);
+        play.WalkTo(3, new Vector2(-40f, -5.7f));
         play.RunUntilIdle(30f);
     }
 
     /// <summary>
-    /// Where the places below the town meet, on the way back from the island: just inside the farther place of
-    /// each link, past its crossing, so that the walker takes the nearer place's kind and the nearer place then
-    /// answers the next tap (the island, the hidden shore, the cave's far mouth, the cave, the deep water).
+    /// The way back from the island, a tap at a time: along the causeway and the hidden shore, through the cave's
+    /// far opening and the lit cave, across the deep water and along the shore to the foot of the bank. Each
+    /// point lies just inside the next place, so that the place the walker stands in answers the tap.
     /// </summary>
-    static readonly Vector2[] LINKS_BACK = { new(12.15f, -6f), new(-19.85f, -6f), new(-26.85f, -6f), new(-33.85f, -5.8f), new(-43.85f, -5.5f) };
+    static readonly Vector2[] WAY_BACK = { new(16f, -5.9f), new(12.15f, -6f), new(10f, -6f), new(3f, -6f), new(-4f, -6f), new(-11f, -6f), new(-16f, -6f),
+                                           new(-22f, -5.8f), new(-27f, -5.6f), new(-33.6f, -5.75f), new(-40f, -5.7f), new(-50f, -5.5f), new(-57f, -4.8f) };
 
     /// <summary>
-    /// Back from the island to the road of layer 3 the way the hero came: along the causeway and the hidden
-    /// shore, through the cave, across the deep water and up the lake path, a tap at a time. Does nothing where
-    /// the hero stands on a road or indoors.
+    /// Back from the island to the road of layer 3 the way the hero came: the causeway, the hidden shore, the
+    /// cave, the deep water, the shore and up the bank. Does nothing where the hero stands on a road or indoors.
     /// </summary>
     public static void BackFromTheIsland(StoryPlay play)
     {
@@ -62,24 +63,17 @@ public static partial class Chapters
         var area = o.d.Area(Episode.eCHARACTER.HERO);
         if (area == Data.eAREA.ROAD || area == Data.eAREA.INDOOR || o.d.Focus(Episode.eCHARACTER.HERO) != 3) return;
         var hero = o.GetHero()!;
-        var way = new List<Vector2>(LINKS_BACK);
-        foreach (var (x, y) in WAY_TO_ISLAND)
-        {
-            bool onLink = false;
-            foreach (var link in LINKS_BACK) onLink |= MathF.Abs(x - link.X) < 0.5f;
-            if (!onLink) way.Add(new Vector2(x, y));
-        }
-        way.Sort((a, b) => b.X.CompareTo(a.X));
-        foreach (var at in way)
-            if (at.X < hero.LocalPos2.X - 0.1f) play.WalkTo(3, at);
-        // up the lake path to just under the road (the path answers from the shore), then onto the road
-        play.WalkTo(3, new Vector2(PATH_TOP_X - 0.2f, ROAD_Y[3] - 0.3f));
-        play.WalkTo(3, new Vector2(PATH_TOP_X + 3f, ROAD_Y[3]));
+        foreach (var at in WAY_BACK)
+            if (at.X < hero.LocalPos2.X - 0.1f)
+            {
+                play.WalkTo(3, at);
+                play.RunUntilIdle(30f);
+            }
+        // up the bank (it answers from the shore) onto the road
+        play.Tap(o.layer[3]!.Owner.Find("lake_bank")!);
+        play.RunUntil(() => Resting(hero) && o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.ROAD, 30f, "the hero up the bank onto the road");
         Assert.True(o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.ROAD, "the hero is not back on the road: " + o.d.Area(Episode.eCHARACTER.HERO) + " at " + hero.LocalPos2 + "\n" + play.TraceTail(25));
     }
-
-    /// <summary>Where the lake path leaves the road of layer 3.</summary>
-    const float PATH_TOP_X = -50f;
 
     /// <summary>The far end of the plank bridge below the front road (layer 0), where the way leads out of the town.</summary>
     public static readonly Vector2 BRIDGE_END = new(-41f, 0.8f);
