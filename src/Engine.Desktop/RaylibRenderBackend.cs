@@ -58,6 +58,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     RectF _clip;
     float _litZ = float.NaN;
     ulong _litMask;
+    Color _ambient = Color.White;
 
     /// <summary>Sprite and glyph quads drawn in the last frame.</summary>
     public int QuadsDrawn { get; private set; }
@@ -132,10 +133,42 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     /// <summary>Uploads one page with its whole mip chain (levels one after another in the buffer).</summary>
-    Texture2D UploadPage(byte* levels, int width, int height, int mipmaps)
+    /// <summary>
+    /// Uploads a page: its blocks as they are where the GL takes them (its mip levels made usable by setting the
+    /// last level, as the chain stops before 1 pixel); else, or where that cannot be set, decoded to plain RGBA.
+    /// </summary>
+    Texture2D UploadPage(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
-        var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = Raylib.LoadTextureFromImage(image);
+        if (blocks && GlLevels.Usable && _blocksWork != false)
+        {
+            var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (tex.Id != 0)
+            {
+                _blocksWork = true;
+                GlLevels.SetLastLevel(tex.Id, mipmaps - 1);
+                return Finish(tex, mipmaps);
+            }
+            _blocksWork = false;
+            Log.Warning("textures: the GL takes no block-compressed textures; the pages are decoded to plain pixels");
+        }
+        if (blocks)
+        {
+            var plain = BlockCompression.DecodeChain(new ReadOnlySpan<byte>(levels, checked((int)BlockCompression.ByteCount(width, height, mipmaps))), width, height, mipmaps);
+            fixed (byte* p = plain) return UploadPage(p, width, height, mipmaps, blocks: false);
+        }
+        // A chain cut short is usable only with its last level set; without that, the picture alone.
+        if (mipmaps < MipChain.LevelCount(width, height) && !GlLevels.Usable) mipmaps = 1;
+        var img = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var t = Raylib.LoadTextureFromImage(img);
+        if (mipmaps < MipChain.LevelCount(width, height)) GlLevels.SetLastLevel(t.Id, mipmaps - 1);
+        return Finish(t, mipmaps);
+    }
+
+    bool? _blocksWork;
+
+    Texture2D Finish(Texture2D tex, int mipmaps)
+    {
         Raylib.SetTextureFilter(tex, mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _pages.Add(tex);
@@ -147,7 +180,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_textures.TryGetValue(path, out var known)) return known;
         var levels = MipChain.Build(img.Pixels, img.Width, img.Height, out int n);
         SpriteTexture st;
-        fixed (byte* p = levels) st = new SpriteTexture(UploadPage(p, img.Width, img.Height, n));
+        fixed (byte* p = levels) st = new SpriteTexture(UploadPage(p, img.Width, img.Height, n, blocks: false));
         _textures[path] = st;
         return st;
     }
@@ -270,6 +303,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_cameraLights.Length < lights.Length) _cameraLights = new LightData[lights.Length * 2];
         lights.CopyTo(_cameraLights);
         _cameraLightCount = lights.Length;
+        _ambient = amb;
         _litZ = float.NaN;
         var s = _shaders;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
@@ -281,14 +315,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     /// <summary>
-    /// The depth and the lights of the lit sprite drawn next: only the lights whose pool can reach it (a spot
-    /// lights only what is behind it along +z, within its range and depth, and only inside its cone's circle at
-    /// that depth). The shader then loops over a light or two rather than all of them, which is most of its
-    /// cost on a software GL; sprites that share a depth and a set of lights still draw in one batch.
+    /// The camera's lights (as bits) whose pool can reach a lit sprite at depth <paramref name="z"/> drawn as
+    /// those quads: a spot lights only what is behind it along +z, within its range and depth, and only inside
+    /// its cone's circle at that depth. The shader then loops over a light or two rather than all of them, which
+    /// is most of its cost on a software GL; sprites that share a depth and a set of lights still draw in one batch.
     /// </summary>
-    void SetLit(float z, ReadOnlySpan<SpriteQuad> quads)
+    ulong LightMask(float z, ReadOnlySpan<SpriteQuad> quads)
     {
-        if (_mode != Mode.Lit || _shaders?.Lit is not { } lit) return;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < quads.Length; i++)
         {
@@ -315,6 +348,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             if (c.X + rp < x0 || c.X - rp > x1 || c.Y + rp < y0 || c.Y - rp > y1) continue;
             mask |= 1UL << k;
         }
+        return mask;
+    }
+
+    /// <summary>Makes the lit shader draw at depth <paramref name="z"/> with the lights of <paramref name="mask"/> (see <see cref="LightMask"/>).</summary>
+    void SetLit(float z, ulong mask)
+    {
+        if (_mode != Mode.Lit || _shaders?.Lit is not { } lit) return;
         if (z == _litZ && mask == _litMask) return;
         Rlgl.DrawRenderBatchActive();
         var s = _shaders;
@@ -353,8 +393,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         var st = TextureOf(sprite);
         if (st == null || st.Texture.Id == 0) return;
-        Prepare(state);
-        if (state.Technique == ShaderTechnique.Lit) SetLit(state.Z, quads);
+        if (state.Technique == ShaderTechnique.Lit && _shaders?.Lit != null)
+        {
+            // No lamp's pool reaches it: the plain shader with the ambient in its colour draws the same, and
+            // much faster on a software GL (its simple texture path); else the lit shader with those lamps.
+            ulong lamps = LightMask(state.Z, quads);
+            if (lamps == 0)
+            {
+                SetMode(Mode.Plain);
+                SetClip(state.Clip);
+                color = new EColor(color.R * _ambient.R, color.G * _ambient.G, color.B * _ambient.B, color.A);
+            }
+            else
+            {
+                Prepare(state);
+                SetLit(state.Z, lamps);
+            }
+        }
+        else Prepare(state);
         var (r, g, b, a) = color.ToBytes();
         Rlgl.SetTexture(st.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
