@@ -17,7 +17,8 @@ OUT_ROOT=$(cd "$OUT_ROOT" && pwd)
 export SPRITE_CACHE="$OUT_ROOT/sprite-cache"
 rm -rf "$SPRITE_CACHE"
 
-finish() { kill $GAME 2>/dev/null || true; wait $GAME 2>/dev/null || true; kill $XVFB 2>/dev/null || true; wait $XVFB 2>/dev/null || true; sleep 1; }
+# Ends a start; its copy of the sprite cache goes (each would hold every page).
+finish() { kill $GAME 2>/dev/null || true; wait $GAME 2>/dev/null || true; kill $XVFB 2>/dev/null || true; wait $XVFB 2>/dev/null || true; rm -rf "$OUT/data/sprite-cache"; sleep 1; }
 keep() { cp "$OUT/$1.png" "$OUT_ROOT/$2.png"; }
 
 # 1. A fresh data folder: the title, then a click starts the night and the road shows.
@@ -42,11 +43,12 @@ JSON
     . "$ROOT/tools/window_common.sh"
 }
 
-# 2. The road in play, a talk with the person beside the hero, and the menu box.
+# 2. The road in play, a talk with the person beside the hero (a click on her), and the menu box.
 place road 2 road -12.0 -1.7
 shot road; keep road 04_road
-click 600 495; sleep 6; shot talk; keep talk 05_talk
-click 640 300; sleep 4
+click 548 497; sleep 6; shot talk; keep talk 05_talk
+finish
+place box 2 road -53.0 -1.7
 click 1216 61; sleep 4; shot box; keep box 06_menu_box
 finish
 
@@ -69,4 +71,5 @@ click 716 496; sleep 3; click 716 496
 sleep 20; shot roll; keep roll 14_end_roll
 sleep 22; shot ending_title; keep ending_title 15_ending_title
 finish
+rm -rf "$SPRITE_CACHE"
 echo "screenshots in $OUT_ROOT: $(cd "$OUT_ROOT" && ls ./*.png | tr '\n' ' ')"
