@@ -46,10 +46,10 @@ JSON
 # 2. The road in play, a talk with the person beside the hero (a click on her), and the menu box.
 place road 2 road -12.0 -1.7
 shot road; keep road 04_road
-click 548 497; sleep 6; shot talk; keep talk 05_talk
+click 620 500; sleep 6; shot talk; keep talk 05_talk
 finish
 place box 2 road -53.0 -1.7
-click 1216 61; sleep 4; shot box; keep box 06_menu_box
+sleep 3; click 1216 61; sleep 4; shot box; keep box 06_menu_box
 finish
 
 # 3. A house's inside, entered by a click on its front.
