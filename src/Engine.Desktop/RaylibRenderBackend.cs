@@ -37,6 +37,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     readonly float[] _lightPos = new float[Shaders.MaxLights * 3];
     readonly float[] _lightColor = new float[Shaders.MaxLights * 3];
     readonly float[] _lightParams = new float[Shaders.MaxLights * 4];
+    readonly float[] _lightDepth = new float[Shaders.MaxLights];
+    // The camera's lights; each sprite depth gets only those that can reach it (see SetLit).
+    LightData[] _cameraLights = new LightData[Shaders.MaxLights];
+    int _cameraLightCount;
     Shaders? _shaders;
     GameFont? _font;
     RenderTexture2D _frame, _swap;
@@ -53,6 +57,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     bool _clipped;
     RectF _clip;
     float _litZ = float.NaN;
+    ulong _litMask;
+    Color _ambient = Color.White;
 
     /// <summary>Sprite and glyph quads drawn in the last frame.</summary>
     public int QuadsDrawn { get; private set; }
@@ -127,10 +133,42 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     /// <summary>Uploads one page with its whole mip chain (levels one after another in the buffer).</summary>
-    Texture2D UploadPage(byte* levels, int width, int height, int mipmaps)
+    /// <summary>
+    /// Uploads a page: its blocks as they are where the GL takes them (its mip levels made usable by setting the
+    /// last level, as the chain stops before 1 pixel); else, or where that cannot be set, decoded to plain RGBA.
+    /// </summary>
+    Texture2D UploadPage(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
-        var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = Raylib.LoadTextureFromImage(image);
+        if (blocks && GlLevels.Usable && _blocksWork != false)
+        {
+            var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (tex.Id != 0)
+            {
+                _blocksWork = true;
+                GlLevels.SetLastLevel(tex.Id, mipmaps - 1);
+                return Finish(tex, mipmaps);
+            }
+            _blocksWork = false;
+            Log.Warning("textures: the GL takes no block-compressed textures; the pages are decoded to plain pixels");
+        }
+        if (blocks)
+        {
+            var plain = BlockCompression.DecodeChain(new ReadOnlySpan<byte>(levels, checked((int)BlockCompression.ByteCount(width, height, mipmaps))), width, height, mipmaps);
+            fixed (byte* p = plain) return UploadPage(p, width, height, mipmaps, blocks: false);
+        }
+        // A chain cut short is usable only with its last level set; without that, the picture alone.
+        if (mipmaps < MipChain.LevelCount(width, height) && !GlLevels.Usable) mipmaps = 1;
+        var img = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var t = Raylib.LoadTextureFromImage(img);
+        if (mipmaps < MipChain.LevelCount(width, height)) GlLevels.SetLastLevel(t.Id, mipmaps - 1);
+        return Finish(t, mipmaps);
+    }
+
+    bool? _blocksWork;
+
+    Texture2D Finish(Texture2D tex, int mipmaps)
+    {
         Raylib.SetTextureFilter(tex, mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _pages.Add(tex);
@@ -142,7 +180,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (_textures.TryGetValue(path, out var known)) return known;
         var levels = MipChain.Build(img.Pixels, img.Width, img.Height, out int n);
         SpriteTexture st;
-        fixed (byte* p = levels) st = new SpriteTexture(UploadPage(p, img.Width, img.Height, n));
+        fixed (byte* p = levels) st = new SpriteTexture(UploadPage(p, img.Width, img.Height, n, blocks: false));
         _textures[path] = st;
         return st;
     }
@@ -258,44 +296,95 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         SetClip(state.Clip);
     }
 
+    /// <summary>The camera's ambient colour and view for the lit shader; its lights wait for the depth of the sprites drawn (<see cref="SetLit"/>).</summary>
     void UploadLights(ReadOnlySpan<LightData> lights, Color amb)
     {
         if (_shaders?.Lit is not { } lit) return;
-        int n = Math.Min(lights.Length, Shaders.MaxLights);
-        for (int i = 0; i < n; i++)
-        {
-            var l = lights[i];
-            var p = l.Position;
-            _lightPos[i * 3] = p.X; _lightPos[i * 3 + 1] = p.Y; _lightPos[i * 3 + 2] = p.Z;
-            _lightColor[i * 3] = l.Color.R * l.Intensity; _lightColor[i * 3 + 1] = l.Color.G * l.Intensity; _lightColor[i * 3 + 2] = l.Color.B * l.Intensity;
-            float half = l.SpotAngle * 0.5f * MathF.PI / 180f;
-            _lightParams[i * 4] = l.Range;
-            _lightParams[i * 4 + 1] = MathF.Cos(half);
-            _lightParams[i * 4 + 2] = MathF.Cos(half * 0.8f);
-            _lightParams[i * 4 + 3] = l.Type == LightType.Spot ? 1f : 0f;
-        }
+        if (_cameraLights.Length < lights.Length) _cameraLights = new LightData[lights.Length * 2];
+        lights.CopyTo(_cameraLights);
+        _cameraLightCount = lights.Length;
+        _ambient = amb;
+        _litZ = float.NaN;
         var s = _shaders;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
         Raylib.SetShaderValue(lit, s.LitAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, s.LitCount, &n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            fixed (float* pp = _lightPos) Raylib.SetShaderValueV(lit, s.LitPos, pp, ShaderUniformDataType.Vec3, n);
-            fixed (float* pc = _lightColor) Raylib.SetShaderValueV(lit, s.LitColor, pc, ShaderUniformDataType.Vec3, n);
-            fixed (float* pr = _lightParams) Raylib.SetShaderValueV(lit, s.LitParams, pr, ShaderUniformDataType.Vec4, n);
-        }
         var v = new Vector4(_view.Position.X, _view.Position.Y, _view.PixelsPerUnit, _h);
         Raylib.SetShaderValue(lit, s.LitView, &v, ShaderUniformDataType.Vec4);
         var c = _view.Center;
         Raylib.SetShaderValue(lit, s.LitViewCenter, &c, ShaderUniformDataType.Vec2);
     }
 
-    void SetLitZ(float z)
+    /// <summary>
+    /// The camera's lights (as bits) whose pool can reach a lit sprite at depth <paramref name="z"/> drawn as
+    /// those quads: a spot lights only what is behind it along +z, within its range and depth, and only inside
+    /// its cone's circle at that depth. The shader then loops over a light or two rather than all of them, which
+    /// is most of its cost on a software GL; sprites that share a depth and a set of lights still draw in one batch.
+    /// </summary>
+    ulong LightMask(float z, ReadOnlySpan<SpriteQuad> quads)
     {
-        if (_mode != Mode.Lit || _shaders?.Lit is not { } lit || z == _litZ) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            x0 = MathF.Min(x0, MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X)));
+            x1 = MathF.Max(x1, MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X)));
+            y0 = MathF.Min(y0, MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y)));
+            y1 = MathF.Max(y1, MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y)));
+        }
+        ulong mask = 0;
+        float ppu = _view.PixelsPerUnit;
+        for (int k = 0; k < _cameraLightCount && k < 64; k++)
+        {
+            var l = _cameraLights[k];
+            float dz = z - l.Position.Z;
+            if (dz >= l.Range || dz <= -l.Range) continue;
+            if (l.Type == LightType.Spot && dz <= 0) continue;
+            if (l.Depth > 0 && dz > l.Depth) continue;
+            // How far across the light reaches at that depth: its cone's circle, never past its range.
+            float reach = MathF.Sqrt(l.Range * l.Range - dz * dz);
+            if (l.Type == LightType.Spot) reach = MathF.Min(reach, dz * MathF.Tan(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) * 1.05f + 0.01f);
+            var c = _view.ToScreen(new Vector2(l.Position.X, l.Position.Y));
+            float rp = reach * ppu;
+            if (c.X + rp < x0 || c.X - rp > x1 || c.Y + rp < y0 || c.Y - rp > y1) continue;
+            mask |= 1UL << k;
+        }
+        return mask;
+    }
+
+    /// <summary>Makes the lit shader draw at depth <paramref name="z"/> with the lights of <paramref name="mask"/> (see <see cref="LightMask"/>).</summary>
+    void SetLit(float z, ulong mask)
+    {
+        if (_mode != Mode.Lit || _shaders?.Lit is not { } lit) return;
+        if (z == _litZ && mask == _litMask) return;
         Rlgl.DrawRenderBatchActive();
+        var s = _shaders;
+        if (z != _litZ) Raylib.SetShaderValue(lit, s.LitZ, &z, ShaderUniformDataType.Float);
         _litZ = z;
-        Raylib.SetShaderValue(lit, _shaders.LitZ, &z, ShaderUniformDataType.Float);
+        _litMask = mask;
+        int n = 0;
+        for (int k = 0; k < _cameraLightCount && k < 64 && n < Shaders.MaxLights; k++)
+        {
+            if ((mask & (1UL << k)) == 0) continue;
+            var l = _cameraLights[k];
+            var p = l.Position;
+            _lightPos[n * 3] = p.X; _lightPos[n * 3 + 1] = p.Y; _lightPos[n * 3 + 2] = p.Z;
+            _lightColor[n * 3] = l.Color.R * l.Intensity; _lightColor[n * 3 + 1] = l.Color.G * l.Intensity; _lightColor[n * 3 + 2] = l.Color.B * l.Intensity;
+            float half = l.SpotAngle * 0.5f * MathF.PI / 180f;
+            _lightParams[n * 4] = l.Range;
+            _lightParams[n * 4 + 1] = MathF.Cos(half);
+            _lightParams[n * 4 + 2] = MathF.Cos(half * 0.8f);
+            _lightParams[n * 4 + 3] = l.Type == LightType.Spot ? 1f : 0f;
+            _lightDepth[n] = l.Depth;
+            n++;
+        }
+        Raylib.SetShaderValue(lit, s.LitCount, &n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            fixed (float* pp = _lightPos) Raylib.SetShaderValueV(lit, s.LitPos, pp, ShaderUniformDataType.Vec3, n);
+            fixed (float* pc = _lightColor) Raylib.SetShaderValueV(lit, s.LitColor, pc, ShaderUniformDataType.Vec3, n);
+            fixed (float* pr = _lightParams) Raylib.SetShaderValueV(lit, s.LitParams, pr, ShaderUniformDataType.Vec4, n);
+            fixed (float* pd = _lightDepth) Raylib.SetShaderValueV(lit, s.LitDepth, pd, ShaderUniformDataType.Float, n);
+        }
     }
 
     // ---- draws ----
@@ -304,8 +393,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         var st = TextureOf(sprite);
         if (st == null || st.Texture.Id == 0) return;
-        Prepare(state);
-        if (state.Technique == ShaderTechnique.Lit) SetLitZ(state.Z);
+        if (state.Technique == ShaderTechnique.Lit && _shaders?.Lit != null)
+        {
+            // No lamp's pool reaches it: the plain shader with the ambient in its colour draws the same, and
+            // much faster on a software GL (its simple texture path); else the lit shader with those lamps.
+            ulong lamps = LightMask(state.Z, quads);
+            if (lamps == 0)
+            {
+                SetMode(Mode.Plain);
+                SetClip(state.Clip);
+                color = new EColor(color.R * _ambient.R, color.G * _ambient.G, color.B * _ambient.B, color.A);
+            }
+            else
+            {
+                Prepare(state);
+                SetLit(state.Z, lamps);
+            }
+        }
+        else Prepare(state);
         var (r, g, b, a) = color.ToBytes();
         Rlgl.SetTexture(st.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);

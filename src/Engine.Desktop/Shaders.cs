@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class Shaders : IDisposable
 {
-    public const int MaxLights = 16;
+    public const int MaxLights = 32;
 
     const string LitSource = """
         #version 330
@@ -20,9 +20,10 @@ public sealed class Shaders : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform int lightCount;
-        uniform vec3 lightPos[16];
-        uniform vec3 lightColor[16];
-        uniform vec4 lightParams[16]; // range, cos of the outer half angle, cos of the inner one, 1 for a spot
+        uniform vec3 lightPos[32];
+        uniform vec3 lightColor[32];
+        uniform vec4 lightParams[32]; // range, cos of the outer half angle, cos of the inner one, 1 for a spot
+        uniform float lightDepth[32]; // how far behind the light along z it reaches; 0: its whole range
         uniform vec4 view;            // camera x, camera y, pixels per unit, target height in pixels
         uniform vec2 viewCenter;      // the viewport's centre in pixels, y down
         uniform float spriteZ;
@@ -36,6 +37,7 @@ public sealed class Shaders : IDisposable
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = p - lightPos[i];
+                if (lightDepth[i] > 0.0 && d.z > lightDepth[i]) continue;
                 float dist = length(d);
                 float r = dist / max(lightParams[i].x, 0.0001);
                 if (r >= 1.0) continue;
@@ -108,7 +110,7 @@ public sealed class Shaders : IDisposable
     public RShader? Gray { get; }
     public RShader? Noise { get; }
 
-    public readonly int LitAmbient, LitCount, LitPos, LitColor, LitParams, LitView, LitViewCenter, LitZ;
+    public readonly int LitAmbient, LitCount, LitPos, LitColor, LitParams, LitDepth, LitView, LitViewCenter, LitZ;
     public readonly int GrayRamp, NoiseIntensity, NoiseGrain, NoiseTime;
 
     public Shaders()
@@ -124,6 +126,7 @@ public sealed class Shaders : IDisposable
             LitPos = Raylib.GetShaderLocation(l, "lightPos");
             LitColor = Raylib.GetShaderLocation(l, "lightColor");
             LitParams = Raylib.GetShaderLocation(l, "lightParams");
+            LitDepth = Raylib.GetShaderLocation(l, "lightDepth");
             LitView = Raylib.GetShaderLocation(l, "view");
             LitViewCenter = Raylib.GetShaderLocation(l, "viewCenter");
             LitZ = Raylib.GetShaderLocation(l, "spriteZ");

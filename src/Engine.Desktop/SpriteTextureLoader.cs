@@ -15,8 +15,10 @@ public sealed class SpriteLoadStats
 /// <summary>
 /// Turns the content's sprites into window textures. The sprites of each atlas group are laid out on pages
 /// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is read as it
-/// is (mip levels and all) and uploaded. For any other page, the group's pictures come from their own cache
-/// entries or are rasterised, then the page is composed, given its mip levels and stored. Pages are made on
+/// is (mip levels and all, in the GPU's block format) and uploaded. For any other page, the group's pictures
+/// come from their own cache entries or are rasterised, then the page is composed, given its mip levels,
+/// block-compressed and stored. A page's sides are rounded up to <see cref="PageStep"/> so that its first mip
+/// levels stay whole blocks. Pages are made on
 /// worker threads while this thread uploads each finished one (GL belongs to it), and each is let go once
 /// uploaded, so the memory stays near a few pages. The cache entries this content does not use are deleted.
 /// </summary>
@@ -26,9 +28,20 @@ public static class SpriteTextureLoader
     public const int Padding = 4;
     /// <summary>A picture with a side longer than this gets a texture of its own.</summary>
     public const int StandAloneSide = 1024;
+    /// <summary>A page's sides are a multiple of this: 4-pixel blocks down to the fifth mip level (1/16 size).</summary>
+    public const int PageStep = 64;
+    /// <summary>At most this many mip levels (a 4096 page down to 4 pixels).</summary>
+    public const int MostLevels = 11;
 
-    /// <summary>Uploads a page's pixels (all its mip levels, one after another).</summary>
-    public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps);
+    /// <summary>The texture size of a page laid out at that size: its sides rounded up to <see cref="PageStep"/>.</summary>
+    public static (int Width, int Height) TextureSizeOf(int width, int height)
+        => ((width + PageStep - 1) / PageStep * PageStep, (height + PageStep - 1) / PageStep * PageStep);
+
+    /// <summary>The mip levels a page of that texture size gets.</summary>
+    public static int LevelsOf(int width, int height) => BlockCompression.LevelCount(width, height, MostLevels);
+
+    /// <summary>Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain RGBA.</summary>
+    public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps, bool blocks);
 
     /// <summary>A finished page: its pixels in native memory (read from the cache; freed once uploaded) or in an array (just made).</summary>
     sealed unsafe class Page : IDisposable
@@ -139,10 +152,10 @@ public static class SpriteTextureLoader
                 g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
                 for (int p = 0; p < g.Layout.Pages.Count; p++)
                 {
-                    var (pw, ph) = g.Layout.Pages[p];
+                    var (pw, ph) = TextureSizeOf(g.Layout.Pages[p].Width, g.Layout.Pages[p].Height);
                     var contents = new List<(string, AtlasSlot)>();
                     for (int k = 0; k < g.Members.Count; k++) if (g.Layout.Slots[k].Page == p) contents.Add((keys[g.Members[k]], g.Layout.Slots[k]));
-                    var key = RasterCache.PageKey(contents, pw, ph, MipChain.LevelCount(pw, ph));
+                    var key = RasterCache.PageKey(contents, pw, ph, LevelsOf(pw, ph));
                     g.PageKeys.Add(key);
                     inUse.Add(key);
                     jobs.Add((g, p));
@@ -159,13 +172,14 @@ public static class SpriteTextureLoader
             {
                 long t0 = Stopwatch.GetTimestamp();
                 var (g, page) = jobs[j];
-                var (pw, ph) = g.Layout.Pages[page];
-                int levels = MipChain.LevelCount(pw, ph);
+                var (lw, lh) = g.Layout.Pages[page];
+                var (pw, ph) = TextureSizeOf(lw, lh);
+                int levels = LevelsOf(pw, ph);
                 var made = new Page { Width = pw, Height = ph, Levels = levels };
                 if (cache != null)
                 {
                     // Read straight into native memory: it goes back to the system the moment the page is uploaded.
-                    long length = MipChain.ByteCount(pw, ph, levels);
+                    long length = BlockCompression.ByteCount(pw, ph, levels);
                     unsafe
                     {
                         made.Native = (byte*)NativeMemory.Alloc((nuint)length);
@@ -177,9 +191,9 @@ public static class SpriteTextureLoader
                     if (made.Native == null)
                     {
                         var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref _rasterised);
-                        var pixels = AtlasPacker.Compose(g.Layout, page, images);
-                        made.Managed = MipChain.Build(pixels, pw, ph, out _);
-                        cache?.Store(g.PageKeys[page], new RasterImage(pw, ph, made.Managed, levels), compress: false);
+                        var pixels = Widen(AtlasPacker.Compose(g.Layout, page, images), lw, lh, pw, ph);
+                        made.Managed = BlockCompression.EncodeChain(MipChain.Build(pixels, pw, ph, out _), pw, ph, levels);
+                        cache?.Store(g.PageKeys[page], pw, ph, levels, made.Managed, compress: false);
                     }
                 }
                 if (Interlocked.Decrement(ref g.PagesLeft) == 0) g.Images = null;
@@ -203,8 +217,8 @@ public static class SpriteTextureLoader
                 Raylib_cs.Texture2D tex;
                 unsafe
                 {
-                    if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels);
-                    else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels);
+                    if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels, blocks: true);
+                    else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels, blocks: true);
                 }
                 made.Dispose();
                 for (int k = 0; k < g.Members.Count; k++)
@@ -238,6 +252,15 @@ public static class SpriteTextureLoader
             _done.Dispose();
             _stop.Dispose();
         }
+    }
+
+    /// <summary>The picture of <paramref name="w"/> × <paramref name="h"/> in the top left of a transparent one of <paramref name="tw"/> × <paramref name="th"/>.</summary>
+    static byte[] Widen(byte[] pixels, int w, int h, int tw, int th)
+    {
+        if (w == tw && h == th) return pixels;
+        var wide = new byte[(long)tw * th * 4];
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(pixels, y * w * 4, wide, y * tw * 4, w * 4);
+        return wide;
     }
 
     [DllImport("libc.so.6", EntryPoint = "malloc_trim")]

@@ -48,11 +48,7 @@ public sealed class WindowPlatform : IHostPlatform
     /// <summary>The log line the first frame on screen writes (the start benchmark waits for it).</summary>
     public const string FirstFrameLine = "window: first frame shown";
 
-    static double SinceProcessStart()
-    {
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return -1; }
-    }
+    static double SinceProcessStart() => StartTimes.SinceProcessStart();
 
     public string Name => "window";
 
@@ -103,6 +99,7 @@ public sealed class WindowPlatform : IHostPlatform
             var font = _options.FontPath.Length > 0 ? _options.FontPath : Path.Combine(runtime.ContentPath, DefaultFont);
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
+            Log.Info($"window: drawing loaded {StartTimes.Now()}");
         }
         catch (Exception e)
         {
@@ -136,7 +133,7 @@ public sealed class WindowPlatform : IHostPlatform
         if ((last || runtime.QuitRequested || Raylib.WindowShouldClose()) && _options.ScreenshotPath.Length > 0)
             SaveScreenshot(_options.ScreenshotPath);
         Raylib.EndDrawing();
-        if (_frame == 1) Log.Info($"{FirstFrameLine} {SinceProcessStart():0} ms after the process started");
+        if (_frame == 1) Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
         if (runtime.Input.KeyPressed(Key.F11)) runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
     }
 

@@ -83,8 +83,8 @@ public sealed class Host : IDisposable
         {
             ContentErrors = _loader.LoadAll();
             Log.Info(ContentErrors.Count == 0
-                ? $"content loaded from {Runtime.ContentPath}: {Runtime.Scene.Roots.Count} root objects"
-                : $"content loaded from {Runtime.ContentPath} with {ContentErrors.Count} problem(s)");
+                ? $"content loaded from {Runtime.ContentPath}: {Runtime.Scene.Roots.Count} root objects ({StartTimes.Now()})"
+                : $"content loaded from {Runtime.ContentPath} with {ContentErrors.Count} problem(s) ({StartTimes.Now()})");
         }
     }
 

@@ -104,7 +104,7 @@ public sealed class FrameComposer : IEngineSystem, IDrawContext
             var p = l.Owner.Position;
             if (p.X + l.Range < view.X || p.X - l.Range > view.XMax || p.Y + l.Range < view.Y || p.Y - l.Range > view.YMax) continue;
             if (_lightCount == _lights.Length) Array.Resize(ref _lights, _lights.Length * 2);
-            _lights[_lightCount++] = new LightData(p, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Type);
+            _lights[_lightCount++] = new LightData(p, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Type, l.Depth);
         }
     }
 

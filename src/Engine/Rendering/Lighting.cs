@@ -8,7 +8,8 @@ public enum LightType { Point, Spot }
 /// A light for the lit sprite material. A point light shines all round; a spot light shines along +z (into
 /// the picture) in a cone of <see cref="SpotAngle"/> degrees, so a spot placed in front of a layer (at a
 /// smaller z) lights a round pool on it whose radius grows with the angle and the distance. Both fade to
-/// nothing at <see cref="Range"/> world units.
+/// nothing at <see cref="Range"/> world units. <see cref="Depth"/> (when above 0) stops a light that far behind
+/// it along z, so that a lamp lights its own layer of scenery and the people in it, not every layer behind.
 /// Intensity is never negative; the spot angle stays within [1, 179] degrees (a value outside is stored clamped).
 /// </summary>
 public sealed class Light2D : Component
@@ -16,6 +17,7 @@ public sealed class Light2D : Component
     float _intensity = 1f;
     float _range = 10f;
     float _spotAngle = 30f;
+    float _depth;
 
     public LightType Type = LightType.Spot;
     public Color Color = Color.White;
@@ -25,12 +27,14 @@ public sealed class Light2D : Component
     public float Intensity { get => _intensity; set => _intensity = float.IsNaN(value) ? 0f : Math.Max(0f, value); }
     public float Range { get => _range; set => _range = float.IsNaN(value) ? 0f : Math.Max(0f, value); }
     public float SpotAngle { get => _spotAngle; set => _spotAngle = float.IsNaN(value) ? 1f : Math.Clamp(value, 1f, 179f); }
+    /// <summary>How far behind the light (along +z, world units) it still lights; 0 or less: as far as its range.</summary>
+    public float Depth { get => _depth; set => _depth = float.IsNaN(value) ? 0f : Math.Max(0f, value); }
 
     protected internal override void OnEnable() => Runtime.Rendering.Register(this);
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 
     /// <summary>How much of its colour × intensity it gives a surface point (0..1).</summary>
-    public float Attenuation(Vector3 point) => Lighting.Attenuation(Type, Owner.Position, Range, SpotAngle, point);
+    public float Attenuation(Vector3 point) => Lighting.Attenuation(Type, Owner.Position, Range, SpotAngle, point, Depth);
 }
 
 public enum AmbientMode
@@ -56,11 +60,15 @@ public sealed class RenderSettings
 /// <summary>The light model of the lit material, shared by the window's shader and the tests.</summary>
 public static class Lighting
 {
-    /// <summary>Fraction of a light's strength at a point: a smooth fall to 0 at the range, times the spot's cone.</summary>
-    public static float Attenuation(LightType type, Vector3 light, float range, float spotAngle, Vector3 point)
+    /// <summary>
+    /// Fraction of a light's strength at a point: a smooth fall to 0 at the range, times the spot's cone; none
+    /// at all further than <paramref name="depth"/> behind the light along z (when depth is above 0).
+    /// </summary>
+    public static float Attenuation(LightType type, Vector3 light, float range, float spotAngle, Vector3 point, float depth = 0f)
     {
         if (range <= 0) return 0f;
         var d = point - light;
+        if (depth > 0 && d.Z > depth) return 0f;
         float dist = d.Length();
         float r = dist / range;
         if (r >= 1f) return 0f;

@@ -10,7 +10,8 @@ namespace Engine;
 /// Rasterised sprites kept on disk between starts, so that a second start does not rasterise again. An entry
 /// is keyed by the SVG file's content (SHA-256) and the raster size, so an edited picture or a new size is a
 /// new key and the old entry simply goes unused. Atlas pages are kept the same way, keyed by their pictures'
-/// keys and places, stored unpacked with their mip levels so that a warm start only reads and uploads them. An entry is trusted only when everything in it checks out:
+/// keys and places, stored in the GPU's block format (<see cref="BlockCompression"/>) with their mip levels, a
+/// quarter of their plain size, so that a warm start only reads and uploads them. An entry is trusted only when everything in it checks out:
 /// the header, its own key, the size, the length and a checksum of the pixels; anything else (missing,
 /// truncated, corrupt, another entry's file) is a miss, and the caller rasterises and stores it again.
 /// <see cref="Prune"/> deletes the entries this content no longer uses, so the folder never grows without bound.
@@ -19,7 +20,7 @@ namespace Engine;
 public sealed class RasterCache
 {
     /// <summary>Bumped whenever the rasteriser or the file layout changes, so that old entries stop matching.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string Extension = ".px";
     static readonly byte[] Magic = "ZRC1"u8.ToArray();
     const int HeaderSize = 4 + 4 + 4 + 4 + 1 + 1 + 8 + 8 + 1;
@@ -88,14 +89,17 @@ public sealed class RasterCache
     }
 
     /// <summary>Writes an entry (to a temporary file renamed into place, so a reader never sees half of one). Failures are logged.</summary>
-    public void Store(string key, RasterImage img, bool compress = true)
+    public void Store(string key, RasterImage img, bool compress = true) => Store(key, img.Width, img.Height, img.Levels, img.Pixels, compress);
+
+    /// <summary>Writes an entry of any pixel layout (an atlas page's blocks): its size, level count and bytes as they are.</summary>
+    public void Store(string key, int width, int height, int levels, byte[] pixels, bool compress)
     {
         var path = PathOf(key);
         var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(tmp, Encode(key, img, compress));
+            File.WriteAllBytes(tmp, Encode(key, width, height, levels, pixels, compress));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -138,24 +142,24 @@ public sealed class RasterCache
 
     // ---- the file: magic, version, width, height, levels, packing, pixel length, checksum, key length, key, pixels ----
 
-    static byte[] Encode(string key, RasterImage img, bool compress)
+    static byte[] Encode(string key, int width, int height, int levels, byte[] pixels, bool compress)
     {
         var keyBytes = Encoding.ASCII.GetBytes(key);
-        using var ms = new MemoryStream(img.Pixels.Length / 8 + 256);
+        using var ms = new MemoryStream((compress ? pixels.Length / 8 : pixels.Length) + 256);
         Span<byte> h = stackalloc byte[HeaderSize];
         Magic.CopyTo(h);
         BinaryPrimitives.WriteInt32LittleEndian(h[4..], FormatVersion);
-        BinaryPrimitives.WriteInt32LittleEndian(h[8..], img.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(h[12..], img.Height);
-        h[16] = (byte)img.Levels;
+        BinaryPrimitives.WriteInt32LittleEndian(h[8..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(h[12..], height);
+        h[16] = (byte)levels;
         h[17] = compress ? (byte)1 : (byte)0;
-        BinaryPrimitives.WriteInt64LittleEndian(h[18..], img.Pixels.Length);
-        BinaryPrimitives.WriteUInt64LittleEndian(h[26..], Checksum(img.Pixels));
+        BinaryPrimitives.WriteInt64LittleEndian(h[18..], pixels.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(h[26..], Checksum(pixels));
         h[34] = (byte)keyBytes.Length;
         ms.Write(h);
         ms.Write(keyBytes);
-        if (!compress) ms.Write(img.Pixels);
-        else using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Pixels);
+        if (!compress) ms.Write(pixels);
+        else using (var z = new DeflateStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels);
         return ms.ToArray();
     }
 
@@ -171,7 +175,7 @@ public sealed class RasterCache
         long length = BinaryPrimitives.ReadInt64LittleEndian(h[18..]);
         ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(h[26..]);
         int keyLength = h[34];
-        if (w != width || ht != height || lv != levels || length != MipChain.ByteCount(width, height, levels) || length != pixels.Length)
+        if (w != width || ht != height || lv != levels || length != pixels.Length)
             return $"holds {w}x{ht} in {lv} levels, not {width}x{height} in {levels}";
         Span<byte> keyBytes = stackalloc byte[keyLength];
         if (file.ReadAtLeast(keyBytes, keyLength, throwOnEndOfStream: false) != keyLength || Encoding.ASCII.GetString(keyBytes) != key) return "belongs to another picture";

@@ -44,7 +44,7 @@ public readonly struct CameraView
 }
 
 /// <summary>A 2D light that can reach the camera's view, as the lit technique needs it.</summary>
-public readonly record struct LightData(Vector3 Position, Color Color, float Intensity, float Range, float SpotAngle, LightType Type);
+public readonly record struct LightData(Vector3 Position, Color Color, float Intensity, float Range, float SpotAngle, LightType Type, float Depth = 0f);
 
 /// <summary>How one draw is made: its technique, the pixel rectangle it is clipped to, and who asked for it.</summary>
 public readonly struct DrawState

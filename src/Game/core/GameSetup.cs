@@ -20,8 +20,9 @@ public static class GameSetup
     public static Runtime Register(Runtime runtime)
     {
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
-        // The three character materials: plain, lit by the lamps, and added onto what is below.
-        runtime.Rendering.RegisterMaterial("Materials/main", Shader.SpriteDefault);
+        // The three character materials: plain (still lit by the lamps, as the scenery is, so that the people
+        // walk through the lamps' pools; its tint is white), lit with a tint, and added onto what is below.
+        runtime.Rendering.RegisterMaterial("Materials/main", Shader.SpriteLit);
         runtime.Rendering.RegisterMaterial("Materials/light", Shader.SpriteLit);
         runtime.Rendering.RegisterMaterial("Materials/overlay", Shader.SpriteAdditive);
         // The people page's portraits: plain inside the visible rows, fading above and below them.

@@ -59,6 +59,7 @@ public partial class Map
         // The ground colour of the episode being played: the second episode has its own.
         if (o.d != null) SetDefaultGroundLighting(o.d.GetEpisode());
         Runtime.Rendering.Settings.AmbientGround = DEFAULT_GROUND_LIGHTING;
+        if (!TentViewOpen()) Runtime.Rendering.Settings.AmbientEquator = DEFAULT_LIGHTING;
     }
 
     /// <summary>The title view: the world root and the layers at their title places, the camera at the title size.</summary>

@@ -39,6 +39,10 @@ public class LightingTests
         Assert.Equal(0f, Lighting.Attenuation(LightType.Spot, light, 9, 84, centre));   // out of range
         Assert.Equal(0f, Lighting.Attenuation(LightType.Spot, light, 40, 1, off));      // closed to 1 degree
         Assert.True(Lighting.Attenuation(LightType.Point, light, 40, 1, off) > 0.8f);    // a point light has no cone
+        // A depth stops it behind its own layer: 6 behind is lit, 16 behind (the next layer back) is not.
+        Assert.True(Lighting.Attenuation(LightType.Spot, new Vector3(0, 0, -6), 40, 70, centre, depth: 9) > 0.8f);
+        Assert.Equal(0f, Lighting.Attenuation(LightType.Spot, new Vector3(0, 0, -16), 40, 70, centre, depth: 9));
+        Assert.True(Lighting.Attenuation(LightType.Spot, new Vector3(0, 0, -16), 40, 70, centre) > 0.5f);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class GameSetupTests
         Assert.Same(rt, GameSetup.Runtime);
         Assert.Equal(typeof(Map), rt.ComponentTypes.Find(nameof(Map), out _));
         Assert.Equal(
-            (ShaderTechnique.Sprite, ShaderTechnique.Lit, ShaderTechnique.Additive),
+            (ShaderTechnique.Lit, ShaderTechnique.Lit, ShaderTechnique.Additive),
             (rt.Assets.Load<Material>("Materials/main")!.Shader.Technique,
              rt.Assets.Load<Material>("Materials/light")!.Shader.Technique,
              rt.Assets.Load<Material>("Materials/overlay")!.Shader.Technique));
