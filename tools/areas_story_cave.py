@@ -61,15 +61,19 @@ def apply(w, t):
             t.pt(-24.5, CAVE_Y, via_type="IMPOSSIBLE_CAVE", valid_dir="S_TO_B", chg_pos=[-27.5, CAVE_Y]),
             t.pt(-24.0, CAVE_Y, via_type="LIGHT_CAVE_3", valid_dir="BOTH"),
             t.pt(-23.5, CAVE_Y, chg_collider_area="CAVE_IN"),
-            t.pt(-23.0, CAVE_Y, connect_area_str=ref(l, "lake/cave_out"))]},
+            # just short of the far opening the shore's set comes into view, with the opening itself
+            t.pt(-23.3, CAVE_Y, chg_collider_area="CAVE_OUT"),
+            t.pt(-23.0, CAVE_Y, connect_area_str=ref(l, "secret/cave_out"))]},
         (-28.5, CAVE_Y, 11, 2.4), "AREA", "the cave behind the lake, x -34 to -23; its three lamps")
-    w.add(l, "lake/cave_out", {"_type": "FIX_ROUTE", "_category": "CAVE_IN, CAVE_OUT, SECRET", "_layer": l, "_spot": "LAKE", "via_inspector": [
+    w.add(l, "secret/cave_out", {"_type": "FIX_ROUTE", "_category": "CAVE_IN, CAVE_OUT, SECRET", "_layer": l, "_spot": "LAKE", "via_inspector": [
             t.pt(-23.0, CAVE_Y, connect_area_str=ref(l, "lake/cave_in")),
+            # and going back, the cave comes into view again just inside the opening
+            t.pt(-22.8, -5.65, chg_collider_area="CAVE_IN"),
             t.pt(-22.5, -5.7, chg_collider_area="CAVE_OUT"),
             t.pt(-20.5, -5.95, chg_collider_area="CAVE_OUT"),
             t.pt(-20.0, -6.0, connect_area_str=ref(l, "secret"))]},
         (-21.5, -5.8, 4, 2.4), "AREA", "the cave's far opening onto the hidden shore")
     # the hidden shore begins where the cave opens
     secret = w.areas[(l, "secret")]["fields"]["via_inspector"]
-    secret[0].update(connect_area_str=ref(l, "lake/cave_out"))
+    secret[0].update(connect_area_str=ref(l, "secret/cave_out"))
     secret.insert(1, t.pt(-19.5, -6.0, chg_collider_area="SECRET"))

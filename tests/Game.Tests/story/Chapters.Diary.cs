@@ -246,7 +246,7 @@ public static partial class Chapters
         });
         Step("on past the other lamps to the far opening", () =>
         {
-            play.WalkTo(3, new Vector2(-21f, -5.8f));
+            play.WalkTo(3, new Vector2(-23.2f, -5.6f));
             play.RunUntilIdle(30f);
         });
     }

@@ -50,8 +50,8 @@ public static partial class Chapters
     /// far opening and the lit cave, across the deep water and along the shore to the foot of the bank. Each
     /// point lies just inside the next place, so that the place the walker stands in answers the tap.
     /// </summary>
-    static readonly Vector2[] WAY_BACK = { new(16f, -5.9f), new(12.15f, -6f), new(10f, -6f), new(3f, -6f), new(-4f, -6f), new(-11f, -6f), new(-16f, -6f),
-                                           new(-22f, -5.8f), new(-27f, -5.6f), new(-33.6f, -5.75f), new(-40f, -5.7f), new(-50f, -5.5f), new(-57f, -4.8f) };
+    static readonly Vector2[] WAY_BACK = { new(16f, -5.9f), new(12.15f, -6f), new(10f, -6f), new(3f, -6f), new(-4f, -6f), new(-11f, -6f), new(-19.8f, -6f),
+                                           new(-22.95f, -5.65f), new(-27f, -5.6f), new(-33.6f, -5.75f), new(-40f, -5.7f), new(-50f, -5.5f), new(-57f, -4.8f) };
 
     /// <summary>
     /// Back from the island to the road of layer 3 the way the hero came: the causeway, the hidden shore, the

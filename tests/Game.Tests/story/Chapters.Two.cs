@@ -208,7 +208,12 @@ public static partial class Chapters
 
     static BoxManager.CategoryItem OpenItem(StoryPlay play, Episode.eITEM item)
     {
-        play.Tap("box_icon");
+        // the icon answers once the interface is back after a scene: a player taps again until the box opens
+        for (int i = 0; i < 10 && !o.ui._box.IsAlive(); i++)
+        {
+            play.Tap("box_icon");
+            play.RunSeconds(1f);
+        }
         play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
         var box = o.ui._box!;
         play.Tap(box.Owner.Find("category_selector/item")!);

@@ -117,15 +117,7 @@ public class EndingFreshPlayTests
         Character.eTRIGGER_ID.SAD_END_1, Character.eTRIGGER_ID.SAD_END_2, Character.eTRIGGER_ID.SAD_END_3,
     };
 
-    /// <summary>The endings whose chain walks back from the island: that way is barred on the hidden shore for now.</summary>
-    static readonly HashSet<string> BARRED = new() { "normal", "true" };
-
-    public static IEnumerable<object[]> Endings() => CHAINS.Keys.Where(k => !BARRED.Contains(k)).Select(k => new object[] { k });
-    public static IEnumerable<object[]> BarredEndings() => BARRED.Select(k => new object[] { k });
-
-    [Theory(Skip = "the walk back from the island stops on the hidden shore (layer 3, x -14.5) short of the cave's far opening")]
-    [MemberData(nameof(BarredEndings))]
-    public void From_a_fresh_data_folder_the_night_ends_after_the_island(string name) => From_a_fresh_data_folder_the_taps_of_a_player_play_the_night_to_its_ending(name);
+    public static IEnumerable<object[]> Endings() => CHAINS.Keys.Select(k => new object[] { k });
 
     [Theory]
     [MemberData(nameof(Endings))]
