@@ -80,7 +80,8 @@ def diary_places(t):
     # places hang under the lake, so its things stand where the lake stands
     lake_x, lake_y = -47.0, -5.0
     for i, x in enumerate((-31.0, -27.0, -23.5)):
-        t.ITEM_POS["light_cave_%d" % (i + 1)] = (x - lake_x, -3.9 - lake_y)
+        # (a lamp stands in the middle of its glow, 6 units across: the lamp itself at about y -2.6)
+        t.ITEM_POS["light_cave_%d" % (i + 1)] = (x - lake_x, -5.6 - lake_y)
         t.ITEM_POS["dark_cave_%d" % (i + 1)] = (x - lake_x, -8.5 - lake_y)
     write_json = t.write_json
 

@@ -60,8 +60,11 @@ def apply(t):
     # the queen's mark on the island's far side (layer 3), and the dagger once it is set in it
     resub(t, "queen_mark", layer=3)
     resub(t, "dagger_at_mark", layer=3)
-    t.ITEM_POS["queen_mark"] = (38.0, -5.3)
-    t.ITEM_POS["dagger_at_mark"] = (38.0, -4.9)
+    # (the island's places hang under the backwater at (22, -6), so their things stand where it stands: the
+    # mark on the standing stone at x 38)
+    secret_x, secret_y = 22.0, -6.0
+    t.ITEM_POS["queen_mark"] = (38.0 - secret_x, -5.3 - secret_y)
+    t.ITEM_POS["dagger_at_mark"] = (38.0 - secret_x, -4.9 - secret_y)
     # the witch's gate stands on the way up from layer 6 (the area that holds it is the stairs there)
     t.ITEM_POS["witch_gate"] = (6.1, 0.9)
     # the rope ends: each one raises its own event, which counts the rope and marks the end taken

@@ -176,6 +176,30 @@ def d_dark(m, k, l):
     return f'  <rect x="0" y="0" width="32" height="32" fill="{k}" fill-opacity="0.82"/>'
 
 
+def d_soft_dark(m, k, l):
+    # dark in the middle, thinning out to nothing at the edges, so that neighbouring darks run together and
+    # the lit parts beyond fade in softly
+    return (f'  <defs><radialGradient id="dark" cx="50%" cy="50%" r="50%">\n'
+            f'    <stop offset="0" stop-color="{k}" stop-opacity="0.9"/>\n'
+            f'    <stop offset="0.55" stop-color="{k}" stop-opacity="0.84"/>\n'
+            f'    <stop offset="1" stop-color="{k}" stop-opacity="0"/>\n'
+            f'  </radialGradient></defs>\n'
+            f'  <rect x="0" y="0" width="32" height="32" fill="url(#dark)"/>')
+
+
+def d_cave_light(m, k, l):
+    # a lamp on the cave wall: small in the middle of a wide warm glow that reads against the dark rock
+    return (f'  <defs><radialGradient id="glow" cx="50%" cy="50%" r="50%">\n'
+            f'    <stop offset="0" stop-color="{l}" stop-opacity="0.75"/>\n'
+            f'    <stop offset="0.3" stop-color="{m}" stop-opacity="0.4"/>\n'
+            f'    <stop offset="1" stop-color="{m}" stop-opacity="0"/>\n'
+            f'  </radialGradient></defs>\n'
+            f'  <circle cx="16" cy="16" r="16" fill="url(#glow)"/>\n'
+            f'  <rect x="13.5" y="12.5" width="5" height="7" rx="1.2" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
+            f'  <path d="M16 19.5 L16 23" stroke="{k}" stroke-width="1"/>\n'
+            f'  <path d="M16 13.5 Q17.8 15.6 16 18.4 Q14.2 15.6 16 13.5 Z" fill="#fff6d0"/>')
+
+
 def d_door(m, k, l):
     return (f'  <path d="M8 29 L8 10 Q16 2 24 10 L24 29 Z" fill="{m}" stroke="{k}" stroke-width="1.2"/>\n'
             f'  <path d="M16 5 L16 29" stroke="{k}" stroke-width="0.8"/>\n'
@@ -366,12 +390,12 @@ SUBS = [
     ("last_sword", d_sword, "iron", 3.0, [APPEAR], 5, "MAIN", True, "fx_item_sparkle"),
     ("witch_get_vases", d_vases, "clay", 2.4, [APPEAR, "item_vases_rise", "item_vases_spin", "item_vases_float", "item_vases_pour"], 6, "MAIN", False, None),
     ("witch_tree_stable", d_tree, "leaf", 6.0, [APPEAR], 6, "MAIN", False, None),
-    ("light_cave_1", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
-    ("light_cave_2", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
-    ("light_cave_3", d_light, "warm", 2.4, LIGHTS, 3, "MAIN", False, None),
-    ("dark_cave_1", d_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
-    ("dark_cave_2", d_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
-    ("dark_cave_3", d_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
+    ("light_cave_1", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
+    ("light_cave_2", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
+    ("light_cave_3", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
+    ("dark_cave_1", d_soft_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
+    ("dark_cave_2", d_soft_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
+    ("dark_cave_3", d_soft_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
     ("bell_ladder", d_ladder, "wood", 6.0, ["item_settle"], 4, "MAIN", False, None),
     ("hexagon_hole", d_hole, "stone", 3.0, [APPEAR], 3, "SECRET", True, None),
     ("down_person_rock", d_person, "stone", 3.0, [APPEAR], 3, "SECRET", True, None),
