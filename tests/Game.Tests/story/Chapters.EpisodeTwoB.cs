@@ -205,13 +205,7 @@ public static partial class Chapters
     /// <summary>Opens the box by its icon, picks <paramref name="item"/> on the item page and taps its use button; returns once the box closes or the use starts a story.</summary>
     public static void StartUseFromBox(StoryPlay play, ITEM item)
     {
-        OpenBox(play);
-        var box = o.ui._box!;
-        play.Tap(box.Owner.Find("category_selector/item")!);
-        play.RunSeconds(0.5f);
-        var page = (BoxManager.CategoryItem)box.Page(BoxManager.eCATEGORY.ITEM)!;
-        play.Tap(page.contents[page.dictionary_item_to_index[item]].root!);
-        play.RunSeconds(0.7f);
+        var page = OpenItem(play, item);
         play.Tap(page.desc.b_use!.Owner);
         play.RunUntil(() => o.ui._box == null || o.events.IsOccuringEvent(), 5f, "the use of " + item + " to close the box");
     }
