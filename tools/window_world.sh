@@ -10,6 +10,7 @@
 set -eu
 OUT_ROOT=${1:?usage: tools/window_world.sh OUT_DIR}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
+. "$ROOT/tools/window_save.sh"
 mkdir -p "$OUT_ROOT"
 export SPRITE_CACHE="$OUT_ROOT/sprite-cache"
 
@@ -17,13 +18,8 @@ export SPRITE_CACHE="$OUT_ROOT/sprite-cache"
 # first frames; the game keeps running (GAME) for more shots, XVFB is the display.
 place() {
     OUT="$OUT_ROOT/$1"
-    rm -rf "$OUT"; mkdir -p "$OUT/data"
-    cat > "$OUT/data/prefs.json" <<JSON
-{ "version": 1,
-  "int": { "VERSION": 1, "MODE": 2, "TARGET": 1, "FOCUS1": $2, "AREA1": 1, "INDOOR_ID1": -1, "LATERARL": 1, "EVENT1": 1, "EVENT7": 1 ${6:-} },
-  "float": { "POS_X1": $4, "POS_Y1": $5 },
-  "string": { "CURRENT": "$3" } }
-JSON
+    rm -rf "$OUT"
+    write_save "$OUT/data" "$2" "$3" "$4" "$5" "${6:-}"
     . "$ROOT/tools/window_common.sh"
     [ -d "$SPRITE_CACHE" ] || cp -r "$OUT/data/sprite-cache" "$SPRITE_CACHE"
     shot "$1"
