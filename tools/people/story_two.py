@@ -17,6 +17,8 @@ LINES = {
         ('It shines. Now watch closely.', '光ったね。\nさあ、よく見ていてごらん。'),
         # 6: afterwards
         ('Speak that name where a fire\nburns. It has waited long.', 'その名を、火のそばで\n口にしてごらん。ずっと待っていた名だ。'),
+        # 7: once his scene is over, the ring is handed back (40)
+        ('Here, it is yours again.\nKeep that name close.', 'さあ、返そう。\nその名を、大切にな。'),
     ],
     'island_oldman': [
         # 3: the document is held (50): he reads it out (54)
@@ -117,7 +119,8 @@ def apply(name, obj, entry):
         })
         _talk_first(obj, [
             _entry(6, ['GO_TO_GOLDSMITH'], [_line(base + 4)]),
-            _entry(5, ['POLISH_RING'], [_line(base + 3, ['GO_TO_GOLDSMITH', 'GET_RING'])]),
+            # the ring comes back on the line after his scene: the talk waits for the scene to end before it goes on
+            _entry(5, ['POLISH_RING'], [_line(base + 3, ['GO_TO_GOLDSMITH']), _line(base + 5, ['GET_RING'])]),
             _entry(4, ['REQUEST_TO_GOLDSMITH'], [_line(base + 2)]),
             _entry(3, ['RUSTED_RING'], [_line(base + 0), _line(base + 1, ['REQUEST_TO_GOLDSMITH'])]),
         ], base, len(LINES[name]))

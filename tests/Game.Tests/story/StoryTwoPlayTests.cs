@@ -81,6 +81,22 @@ public class StoryTwoPlayTests
 
         EnterHouse(play, -45f);
         play.TalkTo(Episode.eCHARACTER.GOLDSMITH);
+        // his scene plays out before the ring is handed back: no pop-up opens while his set runs, and the ring's
+        // pop-up comes once it is over
+        bool cut_seen = false, popup_over_cut = false, popup_after = false;
+        for (int i = 0; i < 120 * 50 && (play.Busy || !cut_seen); i++)
+        {
+            bool cut = o.events.queue_set.Exists(s => s.events == GO_TO_GOLDSMITH);
+            bool popup = BoxRegister.box_register.IsAlive();
+            cut_seen |= cut;
+            popup_over_cut |= cut && popup;
+            popup_after |= cut_seen && !cut && popup && BoxRegister.box_register!.m_Item == ITEM.RING;
+            if (!play.TapThrough()) play.Frames(1);
+            else play.Frames(20);
+        }
+        Assert.True(cut_seen, "the goldsmith's scene did not play\n" + play.TraceTail());
+        Assert.False(popup_over_cut, "a pop-up opened over the goldsmith's scene\n" + play.TraceTail());
+        Assert.True(popup_after, "the ring's pop-up did not follow his scene\n" + play.TraceTail());
         play.RunUntilIdle();
 
         Assert.Equal(1, o.d.Event(GO_TO_GOLDSMITH));
