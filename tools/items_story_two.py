@@ -41,7 +41,34 @@ def place(t, room, items, subs, pos):
         t.ITEM_POS[name] = p
 
 
+def d_bonfire(m, k, l):
+    """The goldsmith's hearth blazing up at the queen's name: a pool of glow, crossed logs on a bed of embers
+    and three tongues of flame with sparks above, sized to fill the hearth's opening."""
+    return (f'  <defs><radialGradient id="blaze" cx="50%" cy="72%" r="55%">\n'
+            f'    <stop offset="0" stop-color="#ffd27a" stop-opacity="0.75"/>\n'
+            f'    <stop offset="0.55" stop-color="#ffb347" stop-opacity="0.25"/>\n'
+            f'    <stop offset="1" stop-color="#ffb347" stop-opacity="0"/>\n'
+            f'  </radialGradient></defs>\n'
+            f'  <ellipse cx="16" cy="20" rx="16" ry="13" fill="url(#blaze)"/>\n'
+            f'  <ellipse cx="16" cy="29.5" rx="10" ry="1.8" fill="#ff9a3a" fill-opacity="0.7"/>\n'
+            f'  <path d="M6 30 L25 26.5" stroke="{k}" stroke-width="2.6" stroke-linecap="round"/>\n'
+            f'  <path d="M26 30 L7 26.5" stroke="{k}" stroke-width="2.6" stroke-linecap="round"/>\n'
+            f'  <path d="M7.5 26.2 L24.5 26.2" stroke="#6a4028" stroke-width="0.8" stroke-linecap="round"/>\n'
+            f'  <path d="M10 27 Q7 19 11.5 13 Q11 19 14 22 Z" fill="#ff8a2a"/>\n'
+            f'  <path d="M22 27 Q25.5 19 20.5 12.5 Q21 19 18 22 Z" fill="#ff8a2a"/>\n'
+            f'  <path d="M16 3 Q24 13 21.5 21 Q20 27 16 27 Q12 27 10.5 21 Q8 13 16 3 Z" fill="{m}"/>\n'
+            f'  <path d="M16 10 Q21 16 19 22.5 Q17.8 25.5 16 25.5 Q14 25.5 13 22.5 Q11 16 16 10 Z" fill="{l}"/>\n'
+            f'  <path d="M16 16 Q18.5 20 17.6 23 Q16.8 24.6 16 24.6 Q15 24.6 14.4 23 Q13.6 20 16 16 Z" fill="#fff6dc"/>\n'
+            f'  <circle cx="11" cy="7" r="0.8" fill="#ffd98c"/><circle cx="21.5" cy="5" r="0.6" fill="#ffd98c"/>\n'
+            f'  <circle cx="19" cy="1.6" r="0.5" fill="#ffe8a0"/>')
+
+
 def apply(t):
+    # the queen's name spoken in the goldsmith's shop: his hearth blazes up, and burns so from then on
+    i, row = _row(t.SUBS, "bonfire")
+    t.SUBS[i] = (row[0], d_bonfire, row[2], 2.4, ["item_light_on"]) + tuple(row[5:])
+    resub(t, "bonfire", layer=2)
+    place(t, (3, "house_5"), [], ["BONFIRE"], {"bonfire": (1.2, 0.2)})
     # the baby ornament lies high in the bell tower, by the stick
     retap(t, "baby_ornament", [{"occur_event": ["BABY_STATUE_IN_LEFT_TOWER"]}])
     relayer_item(t, "baby_ornament", 4)

@@ -44,6 +44,13 @@ public class StoryTwoChapterPlayTests
         Assert.Equal((1, 1), (o.d.Event(QUEENS_NAME), o.d.Event(KEY_RING)));
         Assert.Equal(1, o.d.Item(Episode.eITEM.RING));
         Assert.Contains(play.Trace, l => l.Contains("notice CURSE_OFF"));
+        // the name was spoken in the goldsmith's shop: his hearth blazed up there, in view, and burns on
+        var bonfire = o.item_sub_area[(int)Data.eITEM_SUB.BONFIRE];
+        Assert.True(bonfire.item.IsAlive() && bonfire.area.IsAlive(), "no bonfire after the queen's name\n" + play.TraceTail());
+        Assert.StartsWith("indoor_l3_house_5", bonfire.area!.Owner.Name);
+        var at = play.ScreenOf(bonfire.item!.Owner);
+        Assert.True(at.X > 0 && at.X < 1280 && at.Y > 0 && at.Y < 720, "the bonfire is off the screen at " + at);
+        Assert.Equal(1f, bonfire.item.Owner.GetComponent<SpriteRenderer>()!.Color.A, 2);
         // the oil went into the storage's lamp
         Assert.Equal(0, o.d.Item(Episode.eITEM.FISH_OIL));
         foreach (var other in new[] { KEY.DOC, KEY.HOPE, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
