@@ -45,8 +45,8 @@ def d_bonfire(m, k, l):
     """The goldsmith's hearth blazing up at the queen's name: a pool of glow, crossed logs on a bed of embers
     and three tongues of flame with sparks above, sized to fill the hearth's opening."""
     return (f'  <defs><radialGradient id="blaze" cx="50%" cy="72%" r="55%">\n'
-            f'    <stop offset="0" stop-color="#ffd27a" stop-opacity="0.75"/>\n'
-            f'    <stop offset="0.55" stop-color="#ffb347" stop-opacity="0.25"/>\n'
+            f'    <stop offset="0" stop-color="#ffd27a" stop-opacity="0.9"/>\n'
+            f'    <stop offset="0.55" stop-color="#ffb347" stop-opacity="0.35"/>\n'
             f'    <stop offset="1" stop-color="#ffb347" stop-opacity="0"/>\n'
             f'  </radialGradient></defs>\n'
             f'  <ellipse cx="16" cy="20" rx="16" ry="13" fill="url(#blaze)"/>\n'
@@ -66,7 +66,7 @@ def d_bonfire(m, k, l):
 def apply(t):
     # the queen's name spoken in the goldsmith's shop: his hearth blazes up, and burns so from then on
     i, row = _row(t.SUBS, "bonfire")
-    t.SUBS[i] = (row[0], d_bonfire, row[2], 2.4, ["item_light_on"]) + tuple(row[5:])
+    t.SUBS[i] = (row[0], d_bonfire, row[2], 3.0, ["item_light_on"]) + tuple(row[5:])
     resub(t, "bonfire", layer=2)
     place(t, (3, "house_5"), [], ["BONFIRE"], {"bonfire": (1.2, 0.2)})
     # the baby ornament lies high in the bell tower, by the stick

@@ -107,6 +107,15 @@ def _talk_first(obj, entries, base, count):
 
 def apply(name, obj, entry):
     base = _base(name, entry)
+    if name == 'hero':
+        import story_opening as so
+        comp = next((c for c in obj['components'] if c.get('type') in ('Hero', 'Mob')), None)
+        if comp is not None:
+            so.add_routes(comp, [
+                ('TRIGGER_31', [so.stop(1.2)]),   # holds the ring up and reads the name inside it
+                ('TRIGGER_26', [so.stop(2.0)]),   # the name spoken: he stands alone in the light of it
+            ])
+        return
     if name == 'goldsmith':
         g = _gesture(name)
         _sub_routes(obj, {
