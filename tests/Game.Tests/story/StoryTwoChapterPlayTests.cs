@@ -51,6 +51,14 @@ public class StoryTwoChapterPlayTests
         var at = play.ScreenOf(bonfire.item!.Owner);
         Assert.True(at.X > 0 && at.X < 1280 && at.Y > 0 && at.Y < 720, "the bonfire is off the screen at " + at);
         Assert.Equal(1f, bonfire.item.Owner.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        // each moment of the ring's scenes is a person's own sub-route: without one the scene runs straight past it
+        foreach (var (who, id) in new[]
+                 {
+                     (Episode.eCHARACTER.GOLDSMITH, Character.eTRIGGER_ID.TRIGGER_1), (Episode.eCHARACTER.GOLDSMITH, Character.eTRIGGER_ID.TRIGGER_2),
+                     (Episode.eCHARACTER.GOLDSMITH, Character.eTRIGGER_ID.TRIGGER_3), (Episode.eCHARACTER.HERO, Character.eTRIGGER_ID.TRIGGER_31),
+                     (Episode.eCHARACTER.HERO, Character.eTRIGGER_ID.TRIGGER_26),
+                 })
+            Assert.True(((Mob)o.character[(int)who]!).TriggerIDToIndex(id) > 0, who + " has no sub-route for " + id);
         // the oil went into the storage's lamp
         Assert.Equal(0, o.d.Item(Episode.eITEM.FISH_OIL));
         foreach (var other in new[] { KEY.DOC, KEY.HOPE, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
