@@ -63,7 +63,41 @@ def d_bonfire(m, k, l):
             f'  <circle cx="19" cy="1.6" r="0.5" fill="#ffe8a0"/>')
 
 
+def d_witch_gate(m, k, l):
+    """The witch's gate: two mossy stone posts and a wrought-iron arch of spear-tipped bars, dark against the far
+    hill, with a curl of thorn at the crown and her cold light hanging in it."""
+    iron, rim, stone, stone_rim = "#23263a", "#98a3c0", "#3a3f58", "#6a7290"
+    bars = "".join(f'<path d="M{x} 29 L{x} {top}"/>' for x, top in ((10, 11.2), (13, 9.4), (16, 8.6), (19, 9.4), (22, 11.2)))
+    tips = "".join(f'<path d="M{x - 0.9} {top + 0.6} L{x} {top - 1.4} L{x + 0.9} {top + 0.6} Z"/>'
+                   for x, top in ((10, 11.2), (13, 9.4), (16, 8.6), (19, 9.4), (22, 11.2)))
+    return (f'  <defs><radialGradient id="witchlight" cx="50%" cy="50%" r="50%">\n'
+            f'    <stop offset="0" stop-color="#9fe3ff" stop-opacity="0.8"/>\n'
+            f'    <stop offset="1" stop-color="#9fe3ff" stop-opacity="0"/>\n'
+            f'  </radialGradient></defs>\n'
+            f'  <rect x="3" y="10" width="4" height="19.5" fill="{stone}"/><rect x="25" y="10" width="4" height="19.5" fill="{stone}"/>\n'
+            f'  <rect x="2.4" y="8.6" width="5.2" height="1.6" fill="{stone_rim}"/><rect x="24.4" y="8.6" width="5.2" height="1.6" fill="{stone_rim}"/>\n'
+            f'  <path d="M3 10.2 L3 29.5 M25 10.2 L25 29.5" stroke="{stone_rim}" stroke-width="0.5"/>\n'
+            f'  <path d="M3.6 20 q1 -1.4 2.6 -0.6 M25.6 16 q1.2 -1.2 2.6 -0.2" stroke="#4a5a58" stroke-width="0.7" fill="none"/>\n'
+            f'  <g stroke="{iron}" stroke-width="1.1" fill="none">{bars}</g>\n'
+            f'  <g fill="{iron}">{tips}</g>\n'
+            f'  <path d="M7 12 Q16 3.6 25 12" stroke="{iron}" stroke-width="1.6" fill="none"/>\n'
+            f'  <path d="M7.4 11.3 Q16 3.2 24.6 11.3" stroke="{rim}" stroke-width="0.45" fill="none" opacity="0.8"/>\n'
+            f'  <path d="M7 19.5 L25 19.5 M7 26.5 L25 26.5" stroke="{iron}" stroke-width="0.9"/>\n'
+            f'  <path d="M14.2 4.8 q-2.2 -2.2 0.2 -3.4 q1.6 -0.6 1.6 1.2 M17.8 4.8 q2.2 -2.2 -0.2 -3.4 q-1.6 -0.6 -1.6 1.2" stroke="{iron}" stroke-width="0.8" fill="none"/>\n'
+            f'  <circle cx="16" cy="6.4" r="5" fill="url(#witchlight)"/>\n'
+            f'  <circle cx="16" cy="6.4" r="1.4" fill="#d8f4ff"/>')
+
+
 def apply(t):
+    # the witch's gate: its own picture; it sinks into the hill as it opens and rises back to where it stood as it
+    # shuts (its clips move it from its place and back, so a gate shut again stands where it stood)
+    i, row = _row(t.SUBS, "witch_gate")
+    t.SUBS[i] = (row[0], d_witch_gate, row[2], 7.0, [row[4][0], "item_witch_gate_open", "item_witch_gate_shut", row[4][3]]) + tuple(row[5:])
+    gate_y = 0.9
+    t.clip_file("item_witch_gate_open", "The witch's gate opens: it sinks into the hill from where it stands and is gone.", 1.5,
+                [{"path": "", "property": "position.y", "keys": [[0, gate_y], [1.5, gate_y - 6]]}, t.alpha([[0, 1], [1.2, 0.3], [1.5, 0]])])
+    t.clip_file("item_witch_gate_shut", "The witch's gate shuts: it rises out of the hill back to where it stood.", 1.5,
+                [{"path": "", "property": "position.y", "keys": [[0, gate_y - 6], [1.5, gate_y]]}, t.alpha([[0, 0], [0.3, 0.3], [1.5, 1]])])
     # the queen's name spoken in the goldsmith's shop: his hearth blazes up, and burns so from then on
     i, row = _row(t.SUBS, "bonfire")
     t.SUBS[i] = (row[0], d_bonfire, row[2], 3.0, ["item_light_on"]) + tuple(row[5:])
@@ -93,6 +127,6 @@ def apply(t):
     t.ITEM_POS["queen_mark"] = (38.0 - secret_x, -5.3 - secret_y)
     t.ITEM_POS["dagger_at_mark"] = (38.0 - secret_x, -4.9 - secret_y)
     # the witch's gate stands on the way up from layer 6 (the area that holds it is the stairs there)
-    t.ITEM_POS["witch_gate"] = (6.1, 0.9)
+    t.ITEM_POS["witch_gate"] = (6.1, gate_y)
     # the rope ends: each one raises its own event, which counts the rope and marks the end taken
     t.ITEM_FIELDS.update({"rope_" + k: {"_data": [{"occur_event": [v]}]} for k, v in ROPE_EVENT.items()})

@@ -107,6 +107,36 @@ public class StoryTwoPlayTests
     }
 
     [Fact]
+    public void Witch_gate_sinks_away_as_the_hero_climbs_past_it_and_stands_again_where_it_stood_once_he_is_back_down()
+    {
+        // on the road of layer 6 below the way up into the witch's domain, past the hesitation at its foot
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            Event(p, ANXIETY);
+            p.SetInt("FOCUS1", 6);
+            p.SetFloat("POS_X1", 1.5f);
+            p.SetFloat("POS_Y1", 0.6f);
+        });
+        play.RunSeconds(1f);
+        var gate = o.item_sub_area[(int)Data.eITEM_SUB.WITCH_GATE].item!.Owner;
+        var stands = gate.LocalPosition;
+        var paint = gate.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(1f, paint.Color.A, 2);
+
+        play.GoTo(7, new Vector2(7.23f, -7f), 60f);
+        play.RunUntilIdle();
+        Assert.Equal(1, o.d.Event(WITCH_GATE));
+        Assert.True(gate.LocalPosition.Y < stands.Y - 3f && paint.Color.A < 0.05f, "the open gate still shows at " + gate.LocalPosition + " alpha " + paint.Color.A);
+
+        play.GoTo(6, new Vector2(1.5f, 0.6f), 60f);
+        play.RunUntilIdle();
+        Assert.Equal(0, o.d.Event(WITCH_GATE));
+        Assert.Equal(stands, gate.LocalPosition);
+        Assert.Equal(1f, paint.Color.A, 2);
+    }
+
+    [Fact]
     public void Doc_the_document_is_taken_from_the_thiefs_book_in_the_empty_house()
     {
         using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
