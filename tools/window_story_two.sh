@@ -11,7 +11,8 @@
 # queens_mark: the hero on the island's far side, by the queen's mark carved in the rock.
 # queens_mark_dagger: there again with the dagger and the letter read; the dagger used from the box is set
 #              into the mark, and the cut over the whole island plays (shots while it plays).
-# witch_gate:  the hero on the road of layer 6 below the flight with the witch's gate.
+# witch_gate:  the hero on the road of layer 6 below the flight with the witch's gate, his hesitation there
+#              already behind him; a tap on the flight takes him up past it as it sinks away.
 set -eu
 OUT=${1:?usage: tools/window_story_two.sh OUT_DIR SCENE}
 SCENE=${2:?usage: tools/window_story_two.sh OUT_DIR SCENE}
@@ -33,7 +34,7 @@ case "$SCENE" in
     INTS="$BASE, \"FOCUS1\": 3, \"AREA1\": 1024, \"INDOOR_ID1\": -1, \"EVENT10\": 1, \"EVENT11\": 1, \"EVENT28\": 1, \"EVENT29\": 1, \"EVENT30\": 1, \"ITEM5\": 1, \"KEY4\": 80"
     FLOATS='"POS_X1": 35.5, "POS_Y1": -5.5'; CURRENT=secret/reflection ;;
   witch_gate)
-    INTS="$BASE, \"FOCUS1\": 6, \"AREA1\": 1, \"INDOOR_ID1\": -1"
+    INTS="$BASE, \"FOCUS1\": 6, \"AREA1\": 1, \"INDOOR_ID1\": -1, \"EVENT52\": 1"
     FLOATS='"POS_X1": 1.5, "POS_Y1": 0.6'; CURRENT=road ;;
   *) echo "unknown scene $SCENE"; exit 2 ;;
 esac
@@ -58,9 +59,9 @@ case "$SCENE" in
     click 987 412; sleep 2.5; shot queens_name_1          # use: the hero speaks the name
     click 1068 639; sleep 1.5; click 1068 639; sleep 1.6; shot queens_name_flash
     sleep 1.2; shot queens_name_bonfire                   # the hearth blazes up
-    sleep 1.2; shot queens_name_curse_off
-    click 640 310; sleep 6; shot queens_name_subtitles
-    sleep 10; shot queens_name_after ;;
+    sleep 2.2; shot queens_name_curse_off
+    click 640 310; sleep 9; shot queens_name_subtitles
+    sleep 7; shot queens_name_after ;;
   queens_mark)
     sleep 6; shot queens_mark ;;
   queens_mark_dagger)
@@ -74,7 +75,9 @@ case "$SCENE" in
     click 1068 639; sleep 1; click 1068 639; sleep 2; shot queens_mark_subtitles
     sleep 10; shot queens_mark_after ;;
   witch_gate)
-    sleep 4; shot witch_gate ;;
+    sleep 4; shot witch_gate
+    click 771 446; sleep 1.2; shot witch_gate_opening       # the flight up: the gate sinks as the hero passes
+    sleep 4; shot witch_gate_open ;;
 esac
 kill $GAME 2>/dev/null || true
 echo "screenshots in $OUT"
