@@ -114,6 +114,8 @@ def apply(name, obj, entry):
             so.add_routes(comp, [
                 ('TRIGGER_31', [so.stop(1.2)]),   # holds the ring up and reads the name inside it
                 ('TRIGGER_26', [so.stop(2.0)]),   # the name spoken: he stands alone in the light of it
+                ('TRIGGER_5', [so.stop(1.2)]),    # the witch's barrier throws him back: he stands dazed
+                ('TRIGGER_43', [so.stop(1.5)]),   # at the foot of the way up to the witch, he hesitates
             ])
         return
     if name == 'goldsmith':

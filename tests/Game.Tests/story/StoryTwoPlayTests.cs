@@ -136,6 +136,38 @@ public class StoryTwoPlayTests
         Assert.Equal(1f, paint.Color.A, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_castle_road_the_barrier_turns_the_hero_back_until_the_queens_name_has_been_spoken(bool name_spoken)
+    {
+        // on the castle road of layer 7, on the lookout's side of the barrier
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            Event(p, ANXIETY);
+            if (name_spoken) Event(p, QUEENS_NAME);
+            p.SetInt("FOCUS1", 7);
+            p.SetFloat("POS_X1", -22f);
+            p.SetFloat("POS_Y1", -7f);
+        });
+        play.RunSeconds(1f);
+        var hero = o.GetHero()!;
+        for (int leg = 0; leg < 4 && hero.LocalPos2.X > -40f; leg++)
+        {
+            play.TapWorld(7, new Vector2(hero.LocalPos2.X - 8f, -7f));
+            play.RunSeconds(0.5f);
+            play.RunUntilIdle();
+            play.RunUntil(() => hero._state == Character.eSTATE.STAY, 30f, "the hero to stop");
+            if (!name_spoken && play.Trace.Exists(l => l.Contains("narration 25 opens"))) break;
+        }
+
+        Assert.Equal(name_spoken, hero.LocalPos2.X < -32f);
+        Assert.Equal(!name_spoken, play.Trace.Exists(l => l.Contains("narration 25 opens")));
+        Assert.Equal(0, o.d.Event(WITCH_BARRIER));
+        Assert.False(o.events.IsOccuringEvent());
+    }
+
     [Fact]
     public void Doc_the_document_is_taken_from_the_thiefs_book_in_the_empty_house()
     {
