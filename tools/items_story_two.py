@@ -42,10 +42,7 @@ def place(t, room, items, subs, pos):
 
 
 def apply(t):
-    # the baby ornament lies high in the bell tower, by the stick
-    retap(t, "baby_ornament", [{"occur_event": ["BABY_STATUE_IN_LEFT_TOWER"]}])
-    relayer_item(t, "baby_ornament", 4)
-    place(t, (5, "house_2_bell"), ["BABY_ORNAMENT"], [], {"baby_ornament": (-1.6, 3.4)})
+    # (the ornament, the stone mother and the dagger: tools/items_story_hope.py)
     # the woodcutter's axe: once he allows it, a tap takes it from him and puts it in the hand
     retap(t, "ax", [{"occur_event": ["GET_AX_FROM_WOODCUTTER", "GET_AX"], "need_event": ["GET_AX_PERMISSION"]}])
     # an axe laid down (below the cliff, at the lake, in the cave) is picked up again by a tap, as the axe

@@ -656,7 +656,7 @@ def room_svg(name, paint, shadow, trim, kind):
     floor = h - 14
     beams = "".join(f'  <rect x="{x}" y="0" width="5" height="{floor}" fill="{shadow}" fill-opacity="0.35"/>\n' for x in range(14, w, 22))
     stones = ""
-    if kind in ("basement", "castle", "chapel", "bell"):
+    if kind in ("basement", "castle", "chapel", "bell", "tower"):
         stones = "".join(f'  <path d="M0 {y} L{w} {y}" stroke="{shadow}" stroke-width="1" stroke-opacity="0.6"/>\n' for y in range(10, floor, 10))
     return (f'  <defs><linearGradient id="wall" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{shadow}"/>'
             f'<stop offset="0.5" stop-color="{paint}"/><stop offset="1" stop-color="{paint}"/></linearGradient>\n'
