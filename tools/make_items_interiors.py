@@ -453,8 +453,9 @@ def alpha(keys):
 
 
 def write_item_clips():
-    clip_file("item_appear", "An item comes into view: it fades in and settles a little.", 0.6,
-              [alpha([[0, 0], [0.6, 1]]), {"path": "", "property": "scale.y", "keys": [[0, 0.9], [0.4, 1.05], [0.6, 1]]}])
+    # (a clip's scale is the object's own, not a factor of it: items are scaled to their size, so the appearing
+    # clip only fades, or an item smaller or larger than 4 units would be stretched to 4 units tall)
+    clip_file("item_appear", "An item comes into view: it fades in.", 0.6, [alpha([[0, 0], [0.6, 1]])])
     clip_file("item_settle", "An item that has come to rest: it only shows, at its place.", 0.3,
               [alpha([[0, 1], [0.3, 1]])])
     clip_file("item_fall", "An item dropped: it falls a short way and lands.", 0.5,
