@@ -32,8 +32,8 @@ def apply(t):
     retap(t, "basement_key", "KEY_OF_BASEROOM")
     retap(t, "flint", "FLINT_IN_WELL")
     retap(t, "letter", "LETTER_IS_TOWER")
-    # the letter goes from the tower once it has been taken
-    t.ITEM_FIELDS["letter"] = {"_finished": "EVENT", "_finished_event": "LETTER_IS_TOWER"}
+    # the letter goes from the tower once it has been taken (where it lies: tools/items_story_hope.py)
+    t.ITEM_FIELDS.setdefault("letter", {}).update({"_finished": "EVENT", "_finished_event": "LETTER_IS_TOWER"})
     # the goddess stands in the plaza (depth layer 3); a look at her tells the legend
     relayer(t, "goddess", 3)
     t.ITEM_FIELDS["goddess"] = {"_data": [{"occur_event": ["CHECK_GODDESS"]}]}

@@ -103,10 +103,7 @@ def apply(t):
     t.SUBS[i] = (row[0], d_bonfire, row[2], 3.0, ["item_light_on"]) + tuple(row[5:])
     resub(t, "bonfire", layer=2)
     place(t, (3, "house_5"), [], ["BONFIRE"], {"bonfire": (1.2, 0.2)})
-    # the baby ornament lies high in the bell tower, by the stick
-    retap(t, "baby_ornament", [{"occur_event": ["BABY_STATUE_IN_LEFT_TOWER"]}])
-    relayer_item(t, "baby_ornament", 4)
-    place(t, (5, "house_2_bell"), ["BABY_ORNAMENT"], [], {"baby_ornament": (-1.6, 3.4)})
+    # (the ornament, the stone mother and the dagger: tools/items_story_hope.py)
     # the woodcutter's axe: once he allows it, a tap takes it from him and puts it in the hand
     retap(t, "ax", [{"occur_event": ["GET_AX_FROM_WOODCUTTER", "GET_AX"], "need_event": ["GET_AX_PERMISSION"]}])
     # an axe laid down (below the cliff, at the lake, in the cave) is picked up again by a tap, as the axe

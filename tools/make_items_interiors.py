@@ -453,8 +453,9 @@ def alpha(keys):
 
 
 def write_item_clips():
-    clip_file("item_appear", "An item comes into view: it fades in and settles a little.", 0.6,
-              [alpha([[0, 0], [0.6, 1]]), {"path": "", "property": "scale.y", "keys": [[0, 0.9], [0.4, 1.05], [0.6, 1]]}])
+    # (a clip's scale is the object's own, not a factor of it: items are scaled to their size, so the appearing
+    # clip only fades, or an item smaller or larger than 4 units would be stretched to 4 units tall)
+    clip_file("item_appear", "An item comes into view: it fades in.", 0.6, [alpha([[0, 0], [0.6, 1]])])
     clip_file("item_settle", "An item that has come to rest: it only shows, at its place.", 0.3,
               [alpha([[0, 1], [0.3, 1]])])
     clip_file("item_fall", "An item dropped: it falls a short way and lands.", 0.5,
@@ -656,7 +657,7 @@ def room_svg(name, paint, shadow, trim, kind):
     floor = h - 14
     beams = "".join(f'  <rect x="{x}" y="0" width="5" height="{floor}" fill="{shadow}" fill-opacity="0.35"/>\n' for x in range(14, w, 22))
     stones = ""
-    if kind in ("basement", "castle", "chapel", "bell"):
+    if kind in ("basement", "castle", "chapel", "bell", "tower"):
         stones = "".join(f'  <path d="M0 {y} L{w} {y}" stroke="{shadow}" stroke-width="1" stroke-opacity="0.6"/>\n' for y in range(10, floor, 10))
     return (f'  <defs><linearGradient id="wall" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{shadow}"/>'
             f'<stop offset="0.5" stop-color="{paint}"/><stop offset="1" stop-color="{paint}"/></linearGradient>\n'

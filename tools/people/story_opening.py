@@ -58,6 +58,9 @@ def hero(comp):
     # the endings' moments of the hero come after the night's own (tools/people/story_endings.py)
     import story_endings
     story_endings.hero_ending_steps(comp)
+    # and his moments in the scenes of hope and of the ring after those (tools/people/story_hope.py)
+    import story_hope
+    story_hope.hero_steps(comp)
 
 
 def thief_1(comp):

@@ -373,11 +373,16 @@ public class BoxStoryPlayTests
     }
 
     [Fact]
-    public void The_letter_found_in_the_chapel_is_read_in_the_box_page_by_page_and_its_last_page_tells_the_story()
+    public void The_letter_found_in_the_bell_tower_is_read_in_the_box_page_by_page_and_its_last_page_tells_the_story()
     {
-        using var play = Game.Tests.Story.StoryPlay.FromSave(Game.Tests.Story.StoryPlay.AfterPrologue);
+        // the tower's ladder is down: the letter tucked high in its wall can be reached
+        using var play = Game.Tests.Story.StoryPlay.FromSave(p =>
+        {
+            Game.Tests.Story.StoryPlay.AfterPrologue(p);
+            p.SetInt("EVENT" + (int)Data.eEVENT.BELL_LADDER, 1);
+        });
         play.RunSeconds(1f);
-        play.Enter(3, new System.Numerics.Vector2(-10.5f, 8.9f));
+        play.Enter(4, new System.Numerics.Vector2(-64.6f, 10f));
         play.RunSeconds(1f);
         play.TapItem(Episode.eITEM.LETTER);
         play.RunUntilIdle();

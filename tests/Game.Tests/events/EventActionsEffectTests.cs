@@ -62,6 +62,10 @@ public sealed class EventActionsEffectTests
     public void Actions_on_missing_handles_do_nothing()
     {
         using var w = new ActionWorld();
+        // the world's first frames first: the places that set out their things as they start, and the people's
+        // markers, are there before the actions
+        w.Frame();
+        w.Frame();
         var before = w.Scene.Roots.Sum(r => r.SelfAndDescendants().Count());
         foreach (var a in new FuncData.Method[] { DestroyLastLight, UnsetAsmodeusBurn, RemoveAsmodeusBurn })
             Do(a, -1);

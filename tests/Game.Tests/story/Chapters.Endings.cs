@@ -19,6 +19,7 @@ public static partial class Chapters
     {
         BackFromTheIsland(play);
         var hero = o.GetHero()!;
+        HesitateAtTheWitchsFlight(play);
         // the foot of the lookout's flight on the castle road, then a tap on the flight itself
         play.GoTo(7, new Vector2(-16.5f, -7f));
         play.RunUntilIdle(60f);
@@ -26,6 +27,24 @@ public static partial class Chapters
         play.TapScreen(play.VisiblePartOf(stairs) ?? play.ScreenOf(stairs), "the flight up to the lookout");
         // the gate on the way up may still be closing behind the hero: the ending follows it
         play.RunUntil(() => o.map._ending, 60f, "the ending to start at the lookout");
+    }
+
+    /// <summary>
+    /// A hero who has set the dagger in the queen's mark stops short on the flight up from layer 6 to the witch's
+    /// domain the first time (his hesitation, ANXIETY): the walk up ends there, and the player walks on up again.
+    /// Does nothing for any other hero, or once he has hesitated.
+    /// </summary>
+    static void HesitateAtTheWitchsFlight(StoryPlay play)
+    {
+        if (o.d.Event(Data.eEVENT.QUEENS_MARK) == 0 || o.d.Event(Data.eEVENT.ANXIETY) != 0) return;
+        play.GoTo(6, new Vector2(3f, ROAD_Y[6]));
+        var flight = o.layer[6]!.Owner.Find("stairs") ?? throw new InvalidOperationException("no flight up from layer 6");
+        play.TapScreen(play.VisiblePartOf(flight) ?? play.ScreenOf(flight), "the flight up to the witch's domain");
+        play.RunUntil(() => o.d.Event(Data.eEVENT.ANXIETY) == 1, 60f, "the hero to hesitate on the flight up to the witch's domain");
+        play.RunUntilIdle(60f);
+        // he is left standing just past the flight's foot, where a tap on the flight does not take him up: a few
+        // steps back along the road first (the walk on up is the caller's)
+        play.WalkTo(6, new Vector2(3f, ROAD_Y[6]));
     }
 
     /// <summary>

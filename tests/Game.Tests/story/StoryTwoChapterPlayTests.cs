@@ -34,6 +34,37 @@ public class StoryTwoChapterPlayTests
     }
 
     [Fact]
+    public void From_a_fresh_store_hope_runs_from_the_bell_towers_letter_through_the_stone_mothers_dagger_to_the_queens_mark()
+    {
+        using var play = StoryPlay.Fresh();
+        Chapters.FromTitleToVases(play);
+        Chapters.Hope(play);
+
+        Assert.Equal(100, o.d.Key(KEY.HOPE));
+        Assert.Equal((1, 1), (o.d.Event(QUEENS_MARK), o.d.Event(KEY_HOPE)));
+        // every step of the chapter was played on the way, each in its place
+        foreach (var e in new[] { GET_STICK, BELL_LADDER, LETTER_IS_TOWER, READ_LETTER, PILLER_ROOM, BABY_STATUE_IN_LEFT_TOWER,
+                                  TWO_MOTHER_STATUE, BABY_TO_MOTHER, GET_DAGGER, INTO_LAKE, FIRST_LIGHT_CAVE, QUEEN_INDICATE_BACK })
+            Assert.True(o.d.Event(e) == 1, e + " was not played");
+        // the letter left the tower when it was taken; the ornament lies in the stone mother's arm
+        Assert.Null(o.item_area[(int)Episode.eITEM.LETTER].item);
+        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.PUT_BABY_ORNAMENT].item.IsAlive());
+        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_AT_MARK].item.IsAlive(), "the dagger does not stand in the mark");
+        foreach (var other in new[] { KEY.DOC, KEY.RING, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
+        // the mark's cut is over: the pause released, its subtitles gone, the island seen from the hero again
+        Assert.False(o.events.IsOccuringEvent());
+        Assert.Equal(0, o.d.pause);
+        Assert.Null(Event.subtitles);
+        Assert.Contains(play.Trace, l => l.Contains("narration 37 opens"));
+        var hero = o.GetHero()!;
+        Assert.Equal(Data.eAREA.ISLAND, o.d.Area(Episode.eCHARACTER.HERO));
+        Assert.NotEqual(UI.LAYER_IGNORE, hero.Owner.Layer);
+        var at = play.ScreenOf(hero.Owner);
+        Assert.True(at.X > 0 && at.X < 1280 && at.Y > 0 && at.Y < 720, "the view did not come back to the hero: he is at " + at + " on the screen");
+        Assert.True(play.Seconds < 900f, "the chapter took " + play.Seconds + " s of game time");
+    }
+
+    [Fact]
     public void From_a_fresh_store_the_ring_is_found_in_the_lit_storage_polished_by_the_goldsmith_and_its_name_lifts_the_curse()
     {
         using var play = StoryPlay.Fresh();

@@ -186,7 +186,7 @@ public class StoryTwoPlayTests
     }
 
     [Fact]
-    public void Hope_the_baby_ornament_is_found_high_in_the_bell_tower()
+    public void Hope_the_baby_ornament_is_found_in_the_room_of_the_walls_left_tower()
     {
         using var play = StoryPlay.FromSave(p =>
         {
@@ -194,13 +194,14 @@ public class StoryTwoPlayTests
             Key(p, KEY.HOPE, 20);   // the letter read and the ladder set
             Event(p, BELL_LADDER);
             Event(p, READ_LETTER);
-            // in front of the bell tower of layer 4
-            p.SetInt("FOCUS1", 4);
-            p.SetFloat("POS_X1", -58f);
-            p.SetFloat("POS_Y1", -0.9f);
+            // on the front road of layer 0, right of the wall's left tower
+            p.SetInt("FOCUS1", 0);
+            p.SetFloat("POS_X1", -44f);
+            p.SetFloat("POS_Y1", 2f);
         });
         play.RunSeconds(1f);
-        EnterHouse(play, -64.6f, 4);
+        EnterHouse(play, -47f, 0);
+        Assert.Equal(1, o.d.Event(PILLER_ROOM));
         var ornament = play.ItemObject(ITEM.BABY_ORNAMENT);
         play.TapScreen(play.Host.Runtime.Rendering.MainCamera!.WorldToScreen(ornament.Position + new Vector3(0f, 0.3f, 0f)), "the baby ornament");
         play.RunUntilIdle();
@@ -208,5 +209,51 @@ public class StoryTwoPlayTests
         Assert.Equal(1, o.d.Event(BABY_STATUE_IN_LEFT_TOWER));
         Assert.Equal(1, o.d.Item(ITEM.BABY_ORNAMENT));
         Assert.Equal(40, o.d.Key(KEY.HOPE));
+    }
+
+    /// <summary>
+    /// What the story does not give yet only answers: the letter high in the bell tower's wall before its ladder is
+    /// down, and the dagger in the stone mother's raised hand before the child is back in her arm. Each tap tells
+    /// why in a narration and leaves the thing where it is.
+    /// </summary>
+    [Theory]
+    [InlineData("letter")]
+    [InlineData("dagger")]
+    public void Hope_a_thing_out_of_reach_answers_a_tap_with_a_narration_and_stays(string thing)
+    {
+        bool letter = thing == "letter";
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            if (!letter) Event(p, BABY_STATUE_IN_LEFT_TOWER);
+            p.SetInt("ITEM" + (int)ITEM.BABY_ORNAMENT, letter ? 0 : 1);
+            p.SetInt("FOCUS1", letter ? 4 : 0);
+            p.SetFloat("POS_X1", letter ? -58f : 38f);
+            p.SetFloat("POS_Y1", letter ? -0.9f : 2f);
+        });
+        play.RunSeconds(1f);
+        if (letter) EnterHouse(play, -64.6f, 4);
+        else
+        {
+            play.TapWorld(0, new Vector2(44f, 4.4f));
+            var hero = o.GetHero()!;
+            play.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0 && hero._ad.current?.Name == "mother_statue",
+                30f, "the hero before the stone mother");
+            play.RunSeconds(0.5f);
+            // the dagger stands in her raised hand, over the statue's plinth, not out in the air beside her
+            var statue = play.ItemSubObject(Data.eITEM_SUB.TWO_MOTHER_STATUE).Position;
+            var dagger = play.ItemObject(ITEM.DAGGER).Position;
+            Assert.InRange(dagger.X - statue.X, 0.5f, 2.3f);
+            Assert.InRange(dagger.Y - statue.Y, 2f, 4.6f);
+        }
+        var item = letter ? ITEM.LETTER : ITEM.DAGGER;
+        var obj = play.ItemObject(item);
+        play.TapScreen(play.VisiblePartOf(obj) ?? play.ScreenOf(obj), thing);
+        play.RunUntilIdle();
+
+        Assert.Contains(play.Trace, l => l.Contains("narration " + (letter ? 64 : 65) + " opens"));
+        Assert.Equal(0, o.d.Event(letter ? LETTER_IS_TOWER : GET_DAGGER));
+        Assert.Equal(0, o.d.Item(item));
+        Assert.True(play.ItemObject(item).IsAlive());
     }
 }
