@@ -61,6 +61,15 @@ public class EndingFreshPlayTests
                 Assert.Equal(1, o.d.Event(Data.eEVENT.QUEENS_NAME));
                 Assert.True(o.d.Key(Episode.eKEY.DIARY) < 100);
             }),
+        // the dagger set into the queen's mark, from the island back to the lookout: the night ends sadly, its hope kept
+        new Chain("sad 4", p => { Chapters.FromTitleToVases(p); Chapters.Hope(p); Chapters.Ending(p); },
+            Data.eEVENT.SAD_END_4, "SAD END", new[] { Data.eACHIEVEMENT.SAD_END_4, Data.eACHIEVEMENT.FIRST_CLEAR },
+            Kept: _ =>
+            {
+                Assert.Equal(100, o.d.Key(Episode.eKEY.HOPE));
+                Assert.Equal(1, o.d.Event(Data.eEVENT.QUEENS_MARK));
+                Assert.True(o.d.Key(Episode.eKEY.DOC) < 100 && o.d.Key(Episode.eKEY.RING) < 100 && o.d.Key(Episode.eKEY.DIARY) < 100);
+            }),
         new Chain("normal", Normal, Data.eEVENT.NORMAL_END, "NORMAL END", new[] { Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR },
             Kept: _ =>
             {
