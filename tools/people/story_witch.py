@@ -54,8 +54,9 @@ def _clip(name):
 
 # ---- the steps of a moment; positions are offsets from the person's start ----
 
-def walk(dx, dy=0.0, speed=WALK, clip='ch_walk'):
-    return ('walk', dx, dy, speed, clip)
+def walk(dx, speed=WALK, clip='ch_walk'):
+    """Along the person's own path (a walk keeps its height), to the start plus dx."""
+    return ('walk', dx, speed, clip)
 
 
 def face(right, secs=0.4):
@@ -83,8 +84,8 @@ def _steps(name, plan, x, y, first_line):
     for p in plan:
         kind = p[0]
         if kind == 'walk':
-            _, dx, dy, speed, clip = p
-            out.append({'type': 'WALK', 'pos': [round(x + dx, 2), round(y + dy, 2)], 'value_f': [speed],
+            _, dx, speed, clip = p
+            out.append({'type': 'WALK', 'pos': [round(x + dx, 2), y], 'value_f': [speed],
                         'animator_type': 'SEQUENTIAL', 'ad_list': _clip(clip)})
             out.append({'type': 'ANIMATION', 'animator_type': 'SEQUENTIAL', 'ad_list': _clip('ch_stand'), 'value': [-1],
                         'mirror_ignore': True})
@@ -107,27 +108,24 @@ def _steps(name, plan, x, y, first_line):
     for i, s in enumerate(out):
         if s['type'] == 'WALK':
             here = next((o['pos'][0] for o in reversed(out[:i]) if o['type'] == 'WALK'), x)
-            if abs(s['pos'][0] - here) < 0.01:
-                s['mirror_ignore'] = True      # straight up or down: the facing stays
-            else:
-                s['mirror'] = s['pos'][0] > here
+            s['mirror'] = s['pos'][0] > here
     out.append({'type': 'STOP', 'value_f': [0.1, 0], 'mirror_ignore': True, 'back_to_before_trigger': True})
     return out
 
 
-# The witch by the castle wall, the lookout on her right. Her moments follow one another through a cut, so each one
-# names where she goes rather than how far.
+# The witch by the castle wall, the lookout on her right. Her moments follow one another through a cut, so each walk
+# names where she goes (an offset from her place) rather than how far.
 WITCH = {
     'TRIGGER_2': [face(True, 0.6), gesture()],                             # she turns to the boy on the lookout
     'TRIGGER_3': [walk(1.5, speed=0.015), wait(0.4)],                      # drifts towards him as the vases rise
     'TRIGGER_4': [say(0), gesture()],                                      # asks for them
-    'TRIGGER_5': [gesture(), walk(0.0, 0.6, speed=0.01), wait(0.6)],       # rises with them as the town gathers
+    'TRIGGER_5': [gesture(), wait(0.6)],                                   # lifts her staff as the town gathers
     'TRIGGER_6': [walk(1.0, speed=0.015), say(1)],                         # the sword: she comes down to meet it
-    'TRIGGER_7': [walk(-1.0, 0.3, speed=0.03), face(True, 0.3)],           # thrown back by the light
+    'TRIGGER_7': [walk(-1.0, speed=0.03), face(True, 0.3)],                # thrown back by the light
     'TRIGGER_8': [gesture(), wait(0.8)],                                   # the circle closes round her
     'TRIGGER_9': [walk(1.5, speed=0.015), say(2)],                         # the boy has only the diary: she takes the vases
     'TRIGGER_10': [walk(1.5, speed=0.015), gesture(), say(2)],             # ... and the ring or the hope is not enough
-    'TRIGGER_11': [face(False, 0.5), walk(-8.0, 1.0, speed=0.02)],        # she leaves with the night
+    'TRIGGER_11': [face(False, 0.5), walk(-8.0, speed=0.02)],             # she leaves with the night
     # at the castle's door with the diary read through, she is the one who ends the night
     'TRIGGER_12': [gesture(), wait(0.5), event('ENDING')],
 }
@@ -140,11 +138,11 @@ TOWN = {
     'cat_1': {'TRIGGER_10': [face(False, 0.6)],                             # looks up at the castle
               'TRIGGER_11': [walk(-1.0), wait(0.4)],
               'TRIGGER_12': [walk(1.0), gesture()]},                        # the little girl calls: she goes to her
-    'bird_1': {'TRIGGER_10': [walk(0.0, 0.8, speed=0.03, clip='ch_bird_1_flap')],   # takes off from the wire
+    'bird_1': {'TRIGGER_10': [walk(-0.8, speed=0.03, clip='ch_bird_1_flap')],      # flits along the wire
                'TRIGGER_11': [wait(0.5)],
-               'TRIGGER_12': [walk(1.5, 0.6, speed=0.02, clip='ch_bird_1_flap')],
+               'TRIGGER_12': [walk(1.5, speed=0.02, clip='ch_bird_1_flap')],
                'TRIGGER_13': [gesture()],
-               'TRIGGER_14': [walk(0.0, 0.0, speed=0.02, clip='ch_bird_1_flap')],   # and settles again
+               'TRIGGER_14': [walk(0.0, speed=0.02, clip='ch_bird_1_flap')],      # and settles again
                'TRIGGER_15': [gesture(), wait(0.5)]},
     'tall_female': {'TRIGGER_10': [face(False, 0.5)],                       # looks up the road
                     'TRIGGER_11': [walk(-1.5), gesture()],                  # waves, as at a letter come at last
@@ -155,141 +153,6 @@ TOWN = {
     'frolic_dog': {'TRIGGER_10': [face(False, 0.3), wait(0.5)],             # ears up at the sky
                    'TRIGGER_11': [walk(-1.5, speed=RUN), walk(0.0, speed=RUN), gesture()]},
     'adolescent_moon': {'TRIGGER_10': [face(False, 0.4), wait(0.6)],        # looks up from his poem
-                        'TRIGGER_12': [walk(-1.0), gesture()]},
-    'thief_2': [
-        ("I never laughed. There was\nnobody to laugh with.", "笑わなかったんじゃない。\n一緒に笑うやつがいなかったんだ。"),
-    ],
-    'drunker': [
-        ("I sang to the lamps every night,\nso the dark would not be lonely.", "毎晩、街灯に歌ってたのはな、\n暗闇がさびしくないようにさ。"),
-        ("Look at that... the sky is\ngoing pale. Hic.", "見ろよ……空が白んできた。\nひっく。"),
-        ("Morning! A real morning!\nMaster, one more for the sun!", "朝だ!　ほんとの朝だ!\nマスター、お日さまに一杯!"),
-    ],
-}
-
-WALK = 0.02      # an unhurried walk
-RUN = 0.05       # the running boy and the dog
-
-
-def _relaxed(path):
-    text = open(path, encoding='utf-8').read()
-    text = re.sub(r'//[^\n]*', '', text)
-    text = re.sub(r',(\s*[\]}])', r'\1', text)
-    return json.loads(text)
-
-
-def _start(name):
-    """Where the person starts: the game state's start table (content/data/data.json)."""
-    import make_people
-    data = _relaxed(os.path.join(os.path.dirname(__file__), '..', '..', 'content', 'data', 'data.json'))
-    return data['tPOS_INITIAL_VALUE'][make_people.NAMES.index(name)]
-
-
-def _clip(name):
-    return [{'animator': './sprite', 'clip': name}]
-
-
-# ---- the steps of a moment; positions are offsets from the person's start ----
-
-def walk(dx, dy=0.0, speed=WALK, clip='ch_walk'):
-    return ('walk', dx, dy, speed, clip)
-
-
-def face(right, secs=0.4):
-    return ('face', right, secs)
-
-
-def wait(secs):
-    return ('wait', secs)
-
-
-def gesture():
-    return ('gesture',)
-
-
-def say(line):
-    return ('say', line)
-
-
-def event(name):
-    return ('event', name)
-
-
-def _steps(name, plan, x, y, first_line):
-    out = []
-    for p in plan:
-        kind = p[0]
-        if kind == 'walk':
-            _, dx, dy, speed, clip = p
-            out.append({'type': 'WALK', 'pos': [round(x + dx, 2), round(y + dy, 2)], 'value_f': [speed],
-                        'animator_type': 'SEQUENTIAL', 'ad_list': _clip(clip)})
-            out.append({'type': 'ANIMATION', 'animator_type': 'SEQUENTIAL', 'ad_list': _clip('ch_stand'), 'value': [-1],
-                        'mirror_ignore': True})
-        elif kind == 'face':
-            out.append({'type': 'STOP', 'value_f': [p[2], 0], 'mirror': p[1]})
-        elif kind == 'wait':
-            out.append({'type': 'STOP', 'value_f': [p[1], 0], 'mirror_ignore': True})
-        elif kind == 'gesture':
-            out.append({'type': 'ANIMATION', 'animator_type': 'SEQUENTIAL', 'ad_list': _clip('ch_%s_gesture' % name),
-                        'value': [-1], 'mirror_ignore': True})
-        elif kind == 'say':
-            out.append({'type': 'TALK', 'mirror_ignore': True, 'event_list': [{'list': []}],
-                        'text_list': [{'index': first_line + p[1], 'limit': 3, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}]})
-        elif kind == 'event':
-            out.append({'type': 'STOP', 'value_f': [0.1, 0], 'mirror_ignore': True, 'action': 'EVENT',
-                        'event_list': [{'list': [p[1]]}]})
-        else:
-            raise ValueError(kind)
-    # a walk's direction follows its step; the facing of everything else is kept
-    for i, s in enumerate(out):
-        if s['type'] == 'WALK':
-            here = next((o['pos'][0] for o in reversed(out[:i]) if o['type'] == 'WALK'), x)
-            if abs(s['pos'][0] - here) < 0.01:
-                s['mirror_ignore'] = True      # straight up or down: the facing stays
-            else:
-                s['mirror'] = s['pos'][0] > here
-    out.append({'type': 'STOP', 'value_f': [0.1, 0], 'mirror_ignore': True, 'back_to_before_trigger': True})
-    return out
-
-
-# The witch by the castle wall, the lookout on her right. Her moments follow one another through a cut, so each one
-# names where she goes rather than how far.
-WITCH = {
-    'TRIGGER_2': [face(True, 0.6), gesture()],                             # she turns to the boy on the lookout
-    'TRIGGER_3': [walk(1.5, speed=0.015), wait(0.4)],                      # drifts towards him as the vases rise
-    'TRIGGER_4': [say(0), gesture()],                                      # asks for them
-    'TRIGGER_5': [gesture(), walk(0.0, 0.6, speed=0.01), wait(0.6)],       # rises with them as the town gathers
-    'TRIGGER_6': [walk(1.0, speed=0.015), say(1)],                         # the sword: she comes down to meet it
-    'TRIGGER_7': [walk(-1.0, 0.3, speed=0.03), face(True, 0.3)],           # thrown back by the light
-    'TRIGGER_8': [gesture(), wait(0.8)],                                   # the circle closes round her
-    'TRIGGER_9': [walk(1.5, speed=0.015), say(2)],                         # the boy has only the diary: she takes the vases
-    'TRIGGER_10': [walk(1.5, speed=0.015), gesture(), say(2)],             # ... and the ring or the hope is not enough
-    'TRIGGER_11': [face(False, 0.5), walk(-8.0, 1.0, speed=0.02)],        # she leaves with the night
-    # at the castle's door with the diary read through, she is the one who ends the night
-    'TRIGGER_12': [gesture(), wait(0.5), event('ENDING')],
-}
-
-# The townsfolk's moments in the cuts, by person and trigger id: short, in their own streets, as the night lifts.
-TOWN = {
-    'woodcutter': {'TRIGGER_10': [face(False), walk(-1.5), gesture()],      # sets off up the hill, axe raised
-                   'TRIGGER_11': [face(True, 0.6), wait(0.6)]},             # turns back to the town
-    'cat_1': {'TRIGGER_10': [face(False), gesture()],                       # looks up at the castle
-              'TRIGGER_11': [walk(-1.0), wait(0.4)],
-              'TRIGGER_12': [walk(1.0), gesture()]},                        # the little girl calls: she goes to her
-    'bird_1': {'TRIGGER_10': [walk(0.0, 0.8, speed=0.02, clip='ch_bird_1_flap')],   # takes off from the wire
-               'TRIGGER_11': [wait(0.5)],
-               'TRIGGER_12': [walk(1.5, 0.6, speed=0.02, clip='ch_bird_1_flap')],
-               'TRIGGER_13': [gesture()],
-               'TRIGGER_14': [walk(0.0, 0.0, speed=0.02, clip='ch_bird_1_flap')],   # and settles again
-               'TRIGGER_15': [gesture(), wait(0.5)]},
-    'tall_female': {'TRIGGER_10': [face(False, 0.6)],                       # looks up the road
-                    'TRIGGER_11': [walk(-1.5), gesture()],                  # waves, as at a letter come at last
-                    'TRIGGER_20': [walk(0.0), face(True, 0.5)]},
-    'mouse': {'TRIGGER_10': [gesture(), wait(0.5)]},
-    'running_boy': {'TRIGGER_10': [face(False, 0.8), gesture()],            # stops running, for once
-                    'TRIGGER_11': [walk(2.0, speed=RUN), walk(0.0, speed=RUN)]},
-    'frolic_dog': {'TRIGGER_10': [gesture(), wait(0.4)],                    # wags at the sky
-                   'TRIGGER_11': [walk(-1.5, speed=RUN), walk(0.0, speed=RUN)]},
-    'adolescent_moon': {'TRIGGER_10': [gesture(), wait(1.0)],               # looks up from his poem
                         'TRIGGER_12': [walk(-1.0), gesture()]},
     'thief_2': {'TRIGGER_10': [walk(-1.0), face(True, 0.4)],                # stops pacing
                 'TRIGGER_11': [say(0)],
@@ -357,7 +220,6 @@ def add_moments(name, comp, moments):
 
 
 def witch(comp):
-    x, y = _start('witch')
     # her own night: she waits by the wall, now and then lifting her staff
     comp['_via'] = [
         {'type': 'STOP', 'value_f': [8.0, 0], 'mirror': True},

@@ -13,11 +13,14 @@ public class EndingPlayTests
 {
     static int Stored(StoryPlay play, string key) => play.Prefs.GetInt(key, -1);
 
-    /// <summary>Runs until the ending's set has gone, its retry and its tail done.</summary>
+    /// <summary>Runs until the ending's set has gone, its retry and its tail done; every person the cut sent down a sub-route had it.</summary>
     internal static void PlayOutEnding(StoryPlay play, Data.eEVENT ending, float maxSeconds = 400f)
     {
         play.RunUntil(() => o.d.Event(ending) == 1, maxSeconds, ending + " to be recorded");
         play.RunUntil(() => !o.events.IsOccuringEvent(), 60f, "the ending's set to finish");
+        var missing = play.Log.Lines.Where(l => l.Message.Contains("TRIGGER: no route-walking person") || l.Message.Contains("event world: sub-route")
+            || l.Message.Contains("event world: route of")).Select(l => l.Message).Distinct().ToList();
+        Assert.True(missing.Count == 0, ending + ": the cut sent people down sub-routes they do not have:\n" + string.Join("\n", missing));
     }
 
     /// <summary>What every ending leaves behind it, and what a new start of the game clears.</summary>
