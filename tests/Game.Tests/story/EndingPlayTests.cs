@@ -168,19 +168,25 @@ public class EndingPlayTests
         AssertEnded(play, ending, ending == Data.eEVENT.NORMAL_END ? "NORMAL END" : "SAD END", achievement, Data.eACHIEVEMENT.FIRST_CLEAR);
     }
 
-    [Fact]
-    public void Walking_into_the_castle_before_the_diary_is_read_through_ends_the_night()
+    /// <summary>
+    /// Walking into the castle ends the night: at once before the diary is read through, else by the witch, who
+    /// meets the hero's step in at the door and ends it herself.
+    /// </summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(100)]
+    public void Walking_into_the_castle_ends_the_night(int diary)
     {
         using var play = StoryPlay.FromSave(p =>
         {
-            WithFindings((Episode.eKEY.RING, 100), (Episode.eKEY.DIARY, 60))(p);
+            WithFindings((Episode.eKEY.RING, 100), (Episode.eKEY.DIARY, diary))(p);
             p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
         });
         play.RunSeconds(1f);
         Chapters.EndingAtTheCastle(play);
         PlayOutEnding(play, Data.eEVENT.SAD_END_3);
 
-        Assert.Equal(60, o.d.Key(Episode.eKEY.DIARY));
+        Assert.Equal(diary, o.d.Key(Episode.eKEY.DIARY));
         AssertEnded(play, Data.eEVENT.SAD_END_3, "SAD END", Data.eACHIEVEMENT.SAD_END_3, Data.eACHIEVEMENT.FIRST_CLEAR);
     }
 
