@@ -17,7 +17,7 @@ IDS = {'TRIGGER_LAST': 99, 'NORMAL_END_1': 100, 'NORMAL_END_2': 101, 'TRUE_END_1
 LINES = {
     'witch': [
         ("Those vases hold the whole\nnight. Give them to me, child.", "その壺には夜がまるごと\n入っているの。渡しなさい、坊や。"),
-        ("A sword? So you remembered\nhow the old story ends.", "剣ですって?\n昔話の終わり方を、覚えていたのね。"),
+        ("A sword? So you remembered\nhow the old story ends.", "剣ですって?\n昔話の終わり方を\n覚えていたのね。"),
         ("Too late. The vases are mine,\nand this night will never end.", "遅かったわね。壺はわたしのもの。\nこの夜は、もう明けないわ。"),
     ],
     'thief_2': [
@@ -26,7 +26,7 @@ LINES = {
     'drunker': [
         ("I sang to the lamps every night,\nso the dark would not be lonely.", "毎晩、街灯に歌ってたのはな、\n暗闇がさびしくないようにさ。"),
         ("Look at that... the sky is\ngoing pale. Hic.", "見ろよ……空が白んできた。\nひっく。"),
-        ("Morning! A real morning!\nMaster, one more for the sun!", "朝だ!　ほんとの朝だ!\nマスター、お日さまに一杯!"),
+        ("Morning! A real morning!\nMaster, one more for the sun!", "朝だ! ほんとの朝だ!\nマスター、お日さまに一杯!"),
     ],
 }
 
