@@ -18,7 +18,8 @@ public class EndingPlayTests
     {
         play.RunUntil(() => o.d.Event(ending) == 1, maxSeconds, ending + " to be recorded");
         play.RunUntil(() => !o.events.IsOccuringEvent(), 60f, "the ending's set to finish");
-        var missing = play.Log.Lines.Where(l => l.Message.Contains("TRIGGER: no route-walking person") || l.Message.Contains("event world: sub-route")
+        Assert.True(play.EndingLogFrom >= 0, "no ending began");
+        var missing = play.Log.Lines.Skip(play.EndingLogFrom).Where(l => l.Message.Contains("TRIGGER: no route-walking person") || l.Message.Contains("event world: sub-route")
             || l.Message.Contains("event world: route of")).Select(l => l.Message).Distinct().ToList();
         Assert.True(missing.Count == 0, ending + ": the cut sent people down sub-routes they do not have:\n" + string.Join("\n", missing));
     }
