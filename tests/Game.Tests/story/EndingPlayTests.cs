@@ -240,6 +240,33 @@ public class EndingPlayTests
         if (!normal_seen) Assert.Equal(0, o.d.Event(Data.eEVENT.TRUE_END));
     }
 
+    [Fact]
+    public void The_witch_waits_in_sight_by_the_castle_wall_and_a_tap_on_her_neither_talks_nor_registers_her()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            // on the castle road of layer 7, a few steps short of the lookout's flight
+            p.SetInt("FOCUS1", 7);
+            p.SetFloat("POS_X1", -22f);
+            p.SetFloat("POS_Y1", -7f);
+            p.SetInt("LATERARL", (int)Map.eLATERAL.R);
+        });
+        play.RunSeconds(2f);
+        var witch = o.character[(int)Episode.eCHARACTER.WITCH]!;
+        var at = play.ScreenOf(witch.Owner);
+        var screen = play.Host.Runtime.Screen;
+        Assert.True(at.X > 0 && at.X < screen.Width && at.Y > 0 && at.Y < screen.Height, "the witch is off the screen at " + at);
+        Assert.False(witch._collider!.Enabled, "the witch can be touched from the road");
+
+        play.TapCharacter(Episode.eCHARACTER.WITCH);
+        play.RunSeconds(3f);
+        Assert.False(witch._talking);
+        Assert.False(o.GetHero()!.IsTalking());
+        Assert.Equal(0, o.d.CharacterReg(Episode.eCHARACTER.WITCH));
+        Assert.False(o.map._ending);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
