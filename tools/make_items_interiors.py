@@ -452,6 +452,10 @@ def alpha(keys):
     return {"path": "", "component": "SpriteRenderer", "property": "Color.a", "keys": keys}
 
 
+# The height in its layer at which the witch's vases are placed (their clips move them from there).
+VASES_Y = 0.0
+
+
 def write_item_clips():
     clip_file("item_appear", "An item comes into view: it fades in and settles a little.", 0.6,
               [alpha([[0, 0], [0.6, 1]]), {"path": "", "property": "scale.y", "keys": [[0, 0.9], [0.4, 1.05], [0.6, 1]]}])
@@ -475,18 +479,19 @@ def write_item_clips():
               [{"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#8a8a9a"], [1, "#ffffff"]]}])
     clip_file("item_vanish", "A wall that has given way: it fades out.", 1.0, [alpha([[0, 1], [1, 0]])])
     # the vases the witch takes back at the end of the night: they rise from her hands, turn in the air,
-    # hang by her in the last light and pour their light into the magic circle
+    # hang by her in the last light and pour their light into the magic circle (heights from VASES_Y, the height
+    # in its layer the vases are placed at)
     clip_file("item_vases_rise", "The witch's vases rise out of her hands.", 1.2,
-              [{"path": "", "property": "position.y", "keys": [[0, 0], [1.2, 1.6]]}, alpha([[0, 1], [1.2, 1]])])
+              [{"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 0, 2)], [1.2, round(VASES_Y + 1.6, 2)]]}, alpha([[0, 1], [1.2, 1]])])
     clip_file("item_vases_spin", "The witch's vases turn slowly in the air and shine.", 2.4,
-              [{"path": "", "property": "position.y", "keys": [[0, 1.6], [1.2, 1.9], [2.4, 1.6]]},
+              [{"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 1.6, 2)], [1.2, round(VASES_Y + 1.9, 2)], [2.4, round(VASES_Y + 1.6, 2)]]},
                {"path": "", "property": "scale.x", "keys": [[0, 1], [0.6, -1], [1.2, 1], [1.8, -1], [2.4, 1]]},
                {"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#ffffff"], [1.2, "#fff2c0"], [2.4, "#ffffff"]]}])
     clip_file("item_vases_float", "The witch's vases hang beside her in the last light.", 2.0,
-              [{"path": "", "property": "position.y", "keys": [[0, 1.2], [1.0, 1.4], [2.0, 1.2]]}, alpha([[0, 0], [0.8, 1], [2.0, 1]])])
+              [{"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 1.2, 2)], [1.0, round(VASES_Y + 1.4, 2)], [2.0, round(VASES_Y + 1.2, 2)]]}, alpha([[0, 0], [0.8, 1], [2.0, 1]])])
     clip_file("item_vases_pour", "The witch's vases pour their light into the circle and fade.", 2.5,
               [{"path": "", "property": "rotation", "keys": [[0, 0], [1.0, -35], [2.5, -35]]},
-               {"path": "", "property": "position.y", "keys": [[0, 1.2], [2.5, 0.4]]}, alpha([[0, 1], [1.5, 1], [2.5, 0]])])
+               {"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 1.2, 2)], [2.5, round(VASES_Y + 0.4, 2)]]}, alpha([[0, 1], [1.5, 1], [2.5, 0]])])
     clip_file("item_breathe", "Sleeping children breathing slowly.", 2.0,
               [{"path": "", "property": "scale.y", "keys": [[0, 1], [1, 1.04], [2, 1]]}])
     clip_file("fx_item_sparkle", "A small sparkle over an item: it grows and fades.", 0.8,
