@@ -12,6 +12,9 @@ def apply(t):
     # the vases the witch draws out of the night rise at the foot of the lookout on the castle road (layer 7),
     # between the boy on its top and the witch by the wall (the flight's area object stands at the layer's origin)
     i = next(i for i, row in enumerate(t.SUBS) if row[0] == "witch_get_vases")
-    t.SUBS[i] = t.SUBS[i][:5] + (7,) + t.SUBS[i][6:]
+    # about half a person's height (the template's scale is the size over its picture's 4 units)
+    size = 1.2
+    t.SUBS[i] = t.SUBS[i][:3] + (size, t.SUBS[i][4], 7) + t.SUBS[i][6:]
+    t.VASES_SCALE = size / 4
     t.ITEM_POS["witch_get_vases"] = (-15.6, -5.6)
     t.VASES_Y = -5.6
