@@ -118,13 +118,13 @@ def _steps(name, plan, x, y, first_line):
 WITCH = {
     'TRIGGER_2': [face(True, 0.6), gesture()],                             # she turns to the boy on the lookout
     'TRIGGER_3': [walk(1.5, speed=0.015), wait(0.4)],                      # drifts towards him as the vases rise
-    'TRIGGER_4': [say(0), gesture()],                                      # asks for them
+    'TRIGGER_4': [say(0)],                                                 # asks for them
     'TRIGGER_5': [gesture(), wait(0.6)],                                   # lifts her staff as the town gathers
     'TRIGGER_6': [walk(1.0, speed=0.015), say(1)],                         # the sword: she comes down to meet it
     'TRIGGER_7': [walk(-1.0, speed=0.03), face(True, 0.3)],                # thrown back by the light
     'TRIGGER_8': [gesture(), wait(0.8)],                                   # the circle closes round her
     'TRIGGER_9': [walk(1.5, speed=0.015), say(2)],                         # the boy has only the diary: she takes the vases
-    'TRIGGER_10': [walk(1.5, speed=0.015), gesture(), say(2)],             # ... and the ring or the hope is not enough
+    'TRIGGER_10': [walk(1.5, speed=0.015), say(2)],                        # ... and the ring or the hope is not enough
     'TRIGGER_11': [face(False, 0.5), walk(-8.0, speed=0.02)],             # she leaves with the night
     # at the castle's door with the diary read through, she is the one who ends the night
     'TRIGGER_12': [gesture(), wait(0.5), event('ENDING')],
@@ -156,7 +156,7 @@ TOWN = {
                         'TRIGGER_12': [walk(-1.0), gesture()]},
     'thief_2': {'TRIGGER_10': [walk(-1.0), face(True, 0.4)],                # stops pacing
                 'TRIGGER_11': [say(0)],
-                'TRIGGER_12': [gesture(), walk(0.0)]},
+                'TRIGGER_12': [walk(0.0)]},                                 # and goes back to his street
     'island_oldman': {'TRIGGER_10': [face(False, 0.6)],                     # turns from the reeds to the town
                       'TRIGGER_11': [gesture(), wait(0.4)],
                       'TRIGGER_12': [wait(0.8)]},
