@@ -1,8 +1,8 @@
 """The end of the night's own places on the castle road of layer 7: the way into the castle, past the witch's
 barrier, where the night ends for a hero who has not read the diary through (the witch waits for the one who
 has); and, short of the barrier, the way into the castle's outer tower, where the hero who has seen the night
-through once finds the emerald sword waiting. Read by world_areas.py (see the story overlays there); edits only
-these areas."""
+through once finds the emerald sword waiting; and the lookout's flight, where the witch's vases rise in the endings'
+cuts. Read by world_areas.py (see the story overlays there); edits only these areas."""
 
 
 def _on_the_way_in(w, t, house, kind):
@@ -23,3 +23,5 @@ def apply(w, t):
     tower["fields"]["_spot"] = "TOWER"
     tower["note"] += "; the castle's outer tower, where the emerald sword waits"
     w.areas[(7, "house_4")]["fields"]["_spot"] = "HOUSE"
+    # the vases the witch draws out of the night rise at the lookout's flight, where the endings' cuts look
+    w.areas[(7, "road/stairs")]["fields"]["_item_sub"] = ["WITCH_GET_VASES"]

@@ -388,7 +388,7 @@ SUBS = [
     ("witch_gate", d_gate, "iron", 8.0, [APPEAR, "item_gate_open", "item_gate_closed", "item_gate_ruined"], 6, "IGNORE", True, None),
     ("bonfire", d_fire, "warm", 3.0, [APPEAR], 4, "MAIN", False, None),
     ("last_sword", d_sword, "iron", 3.0, [APPEAR], 5, "MAIN", True, "fx_item_sparkle"),
-    ("witch_get_vases", d_vases, "clay", 2.4, [APPEAR, "item_vases_rise", "item_vases_spin", "item_vases_float", "item_vases_pour"], 6, "MAIN", False, None),
+    ("witch_get_vases", d_vases, "clay", 2.4, ["item_vases_appear", "item_vases_rise", "item_vases_spin", "item_vases_float", "item_vases_pour"], 6, "MAIN", False, None),
     ("witch_tree_stable", d_tree, "leaf", 6.0, [APPEAR], 6, "MAIN", False, None),
     ("light_cave_1", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
     ("light_cave_2", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
@@ -452,6 +452,12 @@ def alpha(keys):
     return {"path": "", "component": "SpriteRenderer", "property": "Color.a", "keys": keys}
 
 
+# The height in its layer at which the witch's vases are placed (their clips move them from there), and the width
+# scale their turning in the air swings between (its negative while they face away).
+VASES_Y = 0.0
+VASES_SCALE = 1.0
+
+
 def write_item_clips():
     # (a clip's scale is the object's own, not a factor of it: items are scaled to their size, so the appearing
     # clip only fades, or an item smaller or larger than 4 units would be stretched to 4 units tall)
@@ -476,18 +482,22 @@ def write_item_clips():
               [{"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#8a8a9a"], [1, "#ffffff"]]}])
     clip_file("item_vanish", "A wall that has given way: it fades out.", 1.0, [alpha([[0, 1], [1, 0]])])
     # the vases the witch takes back at the end of the night: they rise from her hands, turn in the air,
-    # hang by her in the last light and pour their light into the magic circle
+    # hang by her in the last light and pour their light into the magic circle (heights from VASES_Y, the height
+    # in its layer the vases are placed at)
+    clip_file("item_vases_appear", "The witch's vases come into view in her hands: they fade in and settle.", 0.6,
+              [alpha([[0, 0], [0.6, 1]]), {"path": "", "property": "scale.y", "keys": [[0, round(VASES_SCALE * 0.9, 3)], [0.4, round(VASES_SCALE * 1.05, 3)], [0.6, VASES_SCALE]]},
+               {"path": "", "property": "position.y", "keys": [[0, VASES_Y], [0.6, VASES_Y]]}])
     clip_file("item_vases_rise", "The witch's vases rise out of her hands.", 1.2,
-              [{"path": "", "property": "position.y", "keys": [[0, 0], [1.2, 1.6]]}, alpha([[0, 1], [1.2, 1]])])
+              [{"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 0, 2)], [1.2, round(VASES_Y + 1.6, 2)]]}, alpha([[0, 1], [1.2, 1]])])
     clip_file("item_vases_spin", "The witch's vases turn slowly in the air and shine.", 2.4,
-              [{"path": "", "property": "position.y", "keys": [[0, 1.6], [1.2, 1.9], [2.4, 1.6]]},
-               {"path": "", "property": "scale.x", "keys": [[0, 1], [0.6, -1], [1.2, 1], [1.8, -1], [2.4, 1]]},
+              [{"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 1.6, 2)], [1.2, round(VASES_Y + 1.9, 2)], [2.4, round(VASES_Y + 1.6, 2)]]},
+               {"path": "", "property": "scale.x", "keys": [[t, VASES_SCALE * k] for t, k in ((0, 1), (0.6, -1), (1.2, 1), (1.8, -1), (2.4, 1))]},
                {"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#ffffff"], [1.2, "#fff2c0"], [2.4, "#ffffff"]]}])
     clip_file("item_vases_float", "The witch's vases hang beside her in the last light.", 2.0,
-              [{"path": "", "property": "position.y", "keys": [[0, 1.2], [1.0, 1.4], [2.0, 1.2]]}, alpha([[0, 0], [0.8, 1], [2.0, 1]])])
+              [{"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 1.2, 2)], [1.0, round(VASES_Y + 1.4, 2)], [2.0, round(VASES_Y + 1.2, 2)]]}, alpha([[0, 0], [0.8, 1], [2.0, 1]])])
     clip_file("item_vases_pour", "The witch's vases pour their light into the circle and fade.", 2.5,
               [{"path": "", "property": "rotation", "keys": [[0, 0], [1.0, -35], [2.5, -35]]},
-               {"path": "", "property": "position.y", "keys": [[0, 1.2], [2.5, 0.4]]}, alpha([[0, 1], [1.5, 1], [2.5, 0]])])
+               {"path": "", "property": "position.y", "keys": [[0, round(VASES_Y + 1.2, 2)], [2.5, round(VASES_Y + 0.4, 2)]]}, alpha([[0, 1], [1.5, 1], [2.5, 0]])])
     clip_file("item_breathe", "Sleeping children breathing slowly.", 2.0,
               [{"path": "", "property": "scale.y", "keys": [[0, 1], [1, 1.04], [2, 1]]}])
     clip_file("fx_item_sparkle", "A small sparkle over an item: it grows and fades.", 0.8,

@@ -43,8 +43,8 @@ case $END in
   sad1) ROLL=10; TITLE=36 ;;
   sad2|sad3) ROLL=22; TITLE=52 ;;
   sad4) ROLL=30; TITLE=90 ;;
-  normal) ROLL=120; TITLE=150 ;;
-  true) ROLL=150; TITLE=212 ;;
+  normal) ROLL=140; TITLE=175 ;;
+  true) ROLL=190; TITLE=250 ;;
 esac
 # the lookout's steps, to the right of the hero (where the test host finds them on a 1280 x 720 screen); a
 # click while a slow machine is still settling its first frames may be lost, so a second one follows (once

@@ -278,5 +278,5 @@ CAST = {
    route=('pace', 1.5, 0.025, 3.0),
    en=('Cabin Boy', 'The youngest of the crew. He keeps the captain\'s log and corrects the spelling.'),
    ja=('見習い水夫', '船で一番の若手。船長の航海日誌をつけ、綴りを直している。'),
-   lines=[('The captain says we are lost.\nI say we are somewhere new.', '船長は迷ったって言うけど、\nぼくは新しい場所に来たんだと思う。')]),
+   lines=[('The captain says we are lost.\nI say we are somewhere new.', '船長は迷ったって言うけど、\nぼくは新しい場所に\n来たんだと思う。')]),
 }

@@ -13,11 +13,11 @@ WALK = 0.01
 
 LINES = {
     'kind_grandmother': [("It's nearly morning, isn't it?\nI'll go and wake the old man at the well.",
-                          "もうすぐ朝だねえ。\n井戸のじいさんを起こしてこようかね。")],
+                          "もうすぐ朝だねえ。\n井戸のじいさんを\n起こしてこようかね。")],
     'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
                     "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
     'drunker': [("The master will come looking for me... hic.\nHe always does.",
-                 "マスターが探しに来るさ……ひっく。\nいつものことだ。"),
+                 "マスターが探しに来るさ……\nひっく。いつものことだ。"),
                 ("The master's coming, is he? Hic...\nThen I'll wait right here.",
                  "マスターが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
 }

@@ -73,6 +73,12 @@ public sealed class MemoryLogSink : ILogSink
         get { lock (_lock) return _lines.ToArray(); }
     }
 
+    /// <summary>How many lines have been written (without copying them).</summary>
+    public int Count
+    {
+        get { lock (_lock) return _lines.Count; }
+    }
+
     public bool Contains(string fragment)
     {
         lock (_lock) return _lines.Exists(l => l.Message.Contains(fragment, StringComparison.Ordinal));

@@ -106,11 +106,25 @@ public class CameraPlaceTests
 
     public sealed record Cut(string place, Action<MemoryPreferences> save, Action<StoryPlay> raise, Func<StoryPlay, Vector3> subject);
 
+    // the night's end at the lookout, with the findings of the normal ending
+    static readonly Action<MemoryPreferences> s_before_the_end =
+        EndingPlayTests.WithFindings((Episode.eKEY.DIARY, 100), (Episode.eKEY.HOPE, 100), (Episode.eKEY.DOC, 100));
+
+    static void ToTheLookout(StoryPlay play) => EndingPlayTests.ClimbToTheLookout(play, null);
+
+    static Vector3 Person(StoryPlay play, Episode.eCHARACTER ch) => Middle(play.CharacterObject(ch));
+
     static readonly Cut[] s_cuts =
     {
         new("GODDESS_POS", p => AtRoad(p, 3, -6f), TapGoddess, play => Middle(play.ItemSubObject(SUB.GODDESS))),
         new("BELL_POS", p => AtRoad(p, 3, -6f), TapGoddess, play => Tower(play, 3f)),
         new("GOLDSMITH_POS", GoldsmithSave, TalkToGoldsmith, play => Middle(play.CharacterObject(Episode.eCHARACTER.GOLDSMITH))),
+        // the ending: the witch by the castle wall, the cutpurse's and the drunkard's memories in their own streets
+        new("ENDING_START_POS", s_before_the_end, ToTheLookout, play => Person(play, Episode.eCHARACTER.WITCH)),
+        new("ENDING_0_POS", s_before_the_end, ToTheLookout, play => Person(play, Episode.eCHARACTER.THIEF_2)),
+        new("ENDING_1_POS", s_before_the_end, ToTheLookout, play => Person(play, Episode.eCHARACTER.DRUNKER)),
+        new("ENDING_2_POS", s_before_the_end, ToTheLookout, play => Person(play, Episode.eCHARACTER.WITCH)),
+        new("ENDING_3_POS", s_before_the_end, ToTheLookout, play => Person(play, Episode.eCHARACTER.HERO)),
     };
 
     public static TheoryData<string> Cuts()

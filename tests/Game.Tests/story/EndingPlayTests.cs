@@ -13,11 +13,15 @@ public class EndingPlayTests
 {
     static int Stored(StoryPlay play, string key) => play.Prefs.GetInt(key, -1);
 
-    /// <summary>Runs until the ending's set has gone, its retry and its tail done.</summary>
+    /// <summary>Runs until the ending's set has gone, its retry and its tail done; every person the cut sent down a sub-route had it.</summary>
     internal static void PlayOutEnding(StoryPlay play, Data.eEVENT ending, float maxSeconds = 400f)
     {
         play.RunUntil(() => o.d.Event(ending) == 1, maxSeconds, ending + " to be recorded");
         play.RunUntil(() => !o.events.IsOccuringEvent(), 60f, "the ending's set to finish");
+        Assert.True(play.EndingLogFrom >= 0, "no ending began");
+        var missing = play.Log.Lines.Skip(play.EndingLogFrom).Where(l => l.Message.Contains("TRIGGER: no route-walking person") || l.Message.Contains("event world: sub-route")
+            || l.Message.Contains("event world: route of")).Select(l => l.Message).Distinct().ToList();
+        Assert.True(missing.Count == 0, ending + ": the cut sent people down sub-routes they do not have:\n" + string.Join("\n", missing));
     }
 
     /// <summary>What every ending leaves behind it, and what a new start of the game clears.</summary>
@@ -165,19 +169,25 @@ public class EndingPlayTests
         AssertEnded(play, ending, ending == Data.eEVENT.NORMAL_END ? "NORMAL END" : "SAD END", achievement, Data.eACHIEVEMENT.FIRST_CLEAR);
     }
 
-    [Fact]
-    public void Walking_into_the_castle_before_the_diary_is_read_through_ends_the_night()
+    /// <summary>
+    /// Walking into the castle ends the night: at once before the diary is read through, else by the witch, who
+    /// meets the hero's step in at the door and ends it herself.
+    /// </summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(100)]
+    public void Walking_into_the_castle_ends_the_night(int diary)
     {
         using var play = StoryPlay.FromSave(p =>
         {
-            WithFindings((Episode.eKEY.RING, 100), (Episode.eKEY.DIARY, 60))(p);
+            WithFindings((Episode.eKEY.RING, 100), (Episode.eKEY.DIARY, diary))(p);
             p.SetInt("EVENT" + (int)Data.eEVENT.QUEENS_NAME, 1);
         });
         play.RunSeconds(1f);
         Chapters.EndingAtTheCastle(play);
         PlayOutEnding(play, Data.eEVENT.SAD_END_3);
 
-        Assert.Equal(60, o.d.Key(Episode.eKEY.DIARY));
+        Assert.Equal(diary, o.d.Key(Episode.eKEY.DIARY));
         AssertEnded(play, Data.eEVENT.SAD_END_3, "SAD END", Data.eACHIEVEMENT.SAD_END_3, Data.eACHIEVEMENT.FIRST_CLEAR);
     }
 
@@ -228,6 +238,33 @@ public class EndingPlayTests
         Chapters.Ending(play);
         PlayOutEnding(play, normal_seen ? Data.eEVENT.TRUE_END : Data.eEVENT.NORMAL_END);
         if (!normal_seen) Assert.Equal(0, o.d.Event(Data.eEVENT.TRUE_END));
+    }
+
+    [Fact]
+    public void The_witch_waits_in_sight_by_the_castle_wall_and_a_tap_on_her_neither_talks_nor_registers_her()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            // on the castle road of layer 7, a few steps short of the lookout's flight
+            p.SetInt("FOCUS1", 7);
+            p.SetFloat("POS_X1", -22f);
+            p.SetFloat("POS_Y1", -7f);
+            p.SetInt("LATERARL", (int)Map.eLATERAL.R);
+        });
+        play.RunSeconds(2f);
+        var witch = o.character[(int)Episode.eCHARACTER.WITCH]!;
+        var at = play.ScreenOf(witch.Owner);
+        var screen = play.Host.Runtime.Screen;
+        Assert.True(at.X > 0 && at.X < screen.Width && at.Y > 0 && at.Y < screen.Height, "the witch is off the screen at " + at);
+        Assert.False(witch._collider!.Enabled, "the witch can be touched from the road");
+
+        play.TapCharacter(Episode.eCHARACTER.WITCH);
+        play.RunSeconds(3f);
+        Assert.False(witch._talking);
+        Assert.False(o.GetHero()!.IsTalking());
+        Assert.Equal(0, o.d.CharacterReg(Episode.eCHARACTER.WITCH));
+        Assert.False(o.map._ending);
     }
 
     [Theory]

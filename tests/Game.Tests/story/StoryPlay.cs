@@ -30,6 +30,11 @@ public sealed class StoryPlay : IDisposable
     public Host Host { get; private set; }
     public MemoryPreferences Prefs { get; }
     public MemoryLogSink Log { get; } = new();
+
+    /// <summary>The index in <see cref="Log"/> of the first line of the frame the latest ending began in; -1 before any.</summary>
+    public int EndingLogFrom { get; private set; } = -1;
+    int _log_seen;
+    bool _ending;
     public List<string> Trace { get; } = new();
 
     /// <summary>Game seconds played so far (all runs together).</summary>
@@ -523,6 +528,10 @@ public sealed class StoryPlay : IDisposable
         var target = o.d.Target();
         if (target != _target) { Note("followed: " + target); _target = target; }
         if (o.d.Mode() != _mode) { Note("mode: " + o.d.Mode()); _mode = o.d.Mode(); }
+        bool ending = o.map.IsAlive() && o.map._ending;
+        if (ending && !_ending) { EndingLogFrom = _log_seen; Note("the ending begins"); }
+        _ending = ending;
+        _log_seen = Log.Count;
     }
 
     /// <summary>
