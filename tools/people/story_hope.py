@@ -1,14 +1,11 @@
-"""The hero's moments in the scenes of hope and of the ring, and his hesitation on the way up to the witch's
-domain: each a short pause in his route that returns to where he was. Read by make_people.py; called by
+"""The hero's moments in the scenes of hope (the ring's and his hesitation on the way up to the witch are in
+tools/people/story_two.py): each a short pause in his route that returns to where he was. Read by make_people.py; called by
 tools/people/story_opening.py once his route is laid out."""
 
 # (trigger id, seconds he stands there, what he does)
 HERO_STEPS = [
     ('TRIGGER_35', 1.4),   # lays the baby in the stone mother's arm
     ('TRIGGER_8', 1.6),    # kneels and sets the dagger into the queen's mark
-    ('TRIGGER_31', 1.2),   # holds up the ring and reads the name inside it
-    ('TRIGGER_26', 1.0),   # the curse lifts from him
-    ('TRIGGER_43', 1.2),   # stops on the flight up to the witch's domain and looks up at it
 ]
 
 
