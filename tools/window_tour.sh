@@ -72,7 +72,8 @@ moves() {
 # 1. A fresh data folder: the opening roll, a few clicks that cut its lines short (never so many that one lands
 # on the logo), the logo once the roll has run out, clicks on it (ready, then the night begins) until the game's
 # clock shows, the road once the camera has come down from the title to the hero, and a click ahead on the road
-# that walks him into the thief's scene on the seaside (the thief turning on him, then his curse).
+# that walks him into the thief's scene on the seaside (the thief turning on him; after his curse, the
+# narration that tells it).
 OUT="$OUT_ROOT/fresh"; rm -rf "$OUT"; mkdir -p "$OUT/data"
 . "$ROOT/tools/window_common.sh"
 cp -r "$OUT/data/sprite-cache" "$SPRITE_CACHE"
@@ -86,13 +87,12 @@ still 90 || echo "tour: the view did not come to rest on the road"
 shot start; keep start 02_start
 click 1200 518
 # the walk on until the boy sees the thief far along the road (the interface goes for the scene), the glide to
-# the thief; then the zoom in for his curse
+# the thief (the view rests there only a moment); then the zoom in for his curse and the narration after it
 clock_gone 30 || echo "tour: the thief's scene did not begin"
-# (the view rests only a moment at each: a second on arriving at the thief, then again once zoomed in on him)
 sleep 3; still 90 0.3 || echo "tour: the view did not rest on the thief"
 shot thief; keep thief 03_thief
 for _ in 1 2; do moves 20 || true; still 20 0.3 || true; done
-shot thief_curse; keep thief_curse 03_thief_curse
+shot thief_narration; keep thief_narration 03_thief_narration
 finish
 
 # place NAME FOCUS CURRENT X Y [EXTRA_INTS]: starts the game from a saved game with the hero there.
