@@ -104,6 +104,25 @@ public class CameraPlaceTests
         play.TalkTo(Episode.eCHARACTER.GOLDSMITH);
     }
 
+    // the first night, the prologue just begun: the boy on the road of layer 2 short of where he sees the thief
+    static void BeforeTheThief(MemoryPreferences p)
+    {
+        p.SetInt("VERSION", 1);
+        p.SetInt("MODE", (int)Data.eMODE.GAME);
+        p.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        Event(p, PROLOGUE);
+        p.SetInt("FOCUS1", 2);
+        p.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        p.SetInt("INDOOR_ID1", -1);
+        p.SetInt("LATERARL", (int)Map.eLATERAL.L);
+        p.SetFloat("POS_X1", -44f);
+        p.SetFloat("POS_Y1", -1.7f);
+        p.SetString("CURRENT", "road");
+    }
+
+    // a tap on the road ahead: the boy walks on until he sees the thief
+    static void WalkOnToTheThief(StoryPlay play) => play.TapWorld(2, new Vector2(-30f, -1.7f));
+
     public sealed record Cut(string place, Action<MemoryPreferences> save, Action<StoryPlay> raise, Func<StoryPlay, Vector3> subject);
 
     // the night's end at the lookout, with the findings of the normal ending
@@ -116,6 +135,8 @@ public class CameraPlaceTests
 
     static readonly Cut[] s_cuts =
     {
+        new("THIEF_CONFRONT", BeforeTheThief, WalkOnToTheThief, play => Middle(play.CharacterObject(Episode.eCHARACTER.THIEF_1))),
+        new("THIEF_CURSE_POS", BeforeTheThief, WalkOnToTheThief, play => Middle(play.CharacterObject(Episode.eCHARACTER.THIEF_1))),
         new("GODDESS_POS", p => AtRoad(p, 3, -6f), TapGoddess, play => Middle(play.ItemSubObject(SUB.GODDESS))),
         new("BELL_POS", p => AtRoad(p, 3, -6f), TapGoddess, play => Tower(play, 3f)),
         new("GOLDSMITH_POS", GoldsmithSave, TalkToGoldsmith, play => Middle(play.CharacterObject(Episode.eCHARACTER.GOLDSMITH))),

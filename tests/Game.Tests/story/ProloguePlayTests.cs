@@ -91,6 +91,7 @@ public class ProloguePlayTests
         StartFromTitle(play);
         Assert.DoesNotContain(play.Trace.SkipWhile(l => !l.Contains("started again")), l => l.Contains("event 1 PROLOGUE"));
         Assert.Equal(2, o.d.Focus(Episode.eCHARACTER.HERO));
-        Assert.True(MathF.Abs(o.GetHero()!.LocalPos2.X + 78f) < 0.5f, "the new night starts before the boy's house: " + o.GetHero()!.LocalPos2);
+        // where the first night began: on the road of layer 2 before house 4, clear of the far-left end
+        Assert.True(MathF.Abs(o.GetHero()!.LocalPos2.X + 58f) < 0.5f, "the new night starts where the first began: " + o.GetHero()!.LocalPos2);
     }
 }

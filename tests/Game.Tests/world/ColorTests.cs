@@ -9,6 +9,7 @@ public class ColorTests
 {
     static readonly Color Recorded = new(0.8f, 0.6f, 0.4f, 0.5f);
     static readonly Color Marker = new(0.1f, 0.2f, 0.3f, 0.5f);
+    static readonly Color Silhouetted = new(Recorded.R * Map.SILHOUETTE.R, Recorded.G * Map.SILHOUETTE.G, Recorded.B * Map.SILHOUETTE.B, Marker.A);
 
     // One plain sprite, one fog and one building per layer, all recorded at start-up with the same colour.
     static WorldFixture World(int focus) => NoAspect(new(focus, new Vector2(2, 0), Map.eLATERAL.L, decorate: m =>
@@ -45,23 +46,23 @@ public class ColorTests
     }
 
     static string State(Color c) =>
-        c == Marker ? "kept" : c == new Color(0, 0, 0, 0.5f) ? "black" : Near(c, Recorded) ? "own" : $"({c.R}, {c.G}, {c.B}, {c.A})";
+        c == Marker ? "kept" : Near(c, Silhouetted) ? "silhouette" : Near(c, Recorded) ? "own" : $"({c.R}, {c.G}, {c.B}, {c.A})";
 
     static bool Near(Color a, Color b) =>
         MathF.Abs(a.R - b.R) < 1e-4f && MathF.Abs(a.G - b.G) < 1e-4f && MathF.Abs(a.B - b.B) < 1e-4f && a.A == b.A;
 
-    // For each layer 0..7, what its plain sprite shows after FirstSpriteColor(focus) in play: "b" black,
+    // For each layer 0..7, what its plain sprite shows after FirstSpriteColor(focus) in play: "s" a silhouette,
     // "o" its own colour, "k" kept as it was; the building of the character's own layer when indoors after "/".
     // The character's own layer is left to the layout, but indoors it gets its colours back, buildings aside.
     [Theory]
     [InlineData(0, false, "kooooooo")]
     [InlineData(1, false, "kkoooooo")]
-    [InlineData(2, false, "bokooooo")]
-    [InlineData(5, false, "bbbbokoo")]
-    [InlineData(7, false, "bbbbbbok")]
+    [InlineData(2, false, "sokooooo")]
+    [InlineData(5, false, "ssssokoo")]
+    [InlineData(7, false, "ssssssok")]
     [InlineData(0, true, "oooooooo/k")]
-    [InlineData(3, true, "bboooooo/k")]
-    public void First_colours_black_out_all_but_the_nearest_layer_in_front(int focus, bool indoor, string expected)
+    [InlineData(3, true, "ssoooooo/k")]
+    public void First_colours_silhouette_all_but_the_nearest_layer_in_front(int focus, bool indoor, string expected)
     {
         var w = World(focus);
         if (indoor) o.d.SetArea(Data.eAREA.INDOOR, Episode.eCHARACTER.HERO);
@@ -69,9 +70,11 @@ public class ColorTests
         w.map.FirstSpriteColor(focus);
         var got = "";
         for (int l = 0; l < 8; l++)
-            got += State(Sprite(l, "ground").Color) switch { "kept" => 'k', "black" => 'b', "own" => 'o', var s => '?' };
+            got += State(Sprite(l, "ground").Color) switch { "kept" => 'k', "silhouette" => 's', "own" => 'o', var s => '?' };
         if (indoor) got += "/" + (State(Sprite(focus, "house").Color) == "kept" ? "k" : "?");
         Assert.Equal(expected, got);
+        // a silhouette keeps the art's own light and dark (rims stay lighter than fills) and leans blue-violet
+        Assert.True(Map.SILHOUETTE.R > 0.3f && Map.SILHOUETTE.B > Map.SILHOUETTE.R && Map.SILHOUETTE.B > Map.SILHOUETTE.G && Map.SILHOUETTE.B < 1f);
         // fogs are neither blacked out nor restored, but with the rest of the own layer indoors
         for (int l = 0; l < 8; l++)
             if (!(indoor && l == focus)) Assert.Equal(Marker, Sprite(l, "fog").Color);
@@ -115,7 +118,7 @@ public class ColorTests
         for (int l = 2; l < 8; l++) Assert.True(Near(Sprite(l, "ground").Color, scaled), $"layer {l}: {Sprite(l, "ground").Color}");
         Assert.True(Near(Sprite(5, "fog").Color, scaled));
         Assert.Equal(Marker, Sprite(3, "fog").Color);
-        Assert.Equal("black", State(Sprite(1, "ground").Color));
+        Assert.Equal("silhouette", State(Sprite(1, "ground").Color));
     }
 
     [Fact]
