@@ -28,19 +28,25 @@ public partial class Map
         if (sil == null) return;
         var data = sil.data;
         for (int i = 0; i < data.Count; )
+            if (Take(data, ref i, exclusive, out var e)) Apply(e, color, per, orginal);
+    }
+
+    /// <summary>
+    /// Steps over entry <paramref name="i"/> of <paramref name="data"/>: true when it is to be recoloured. An entry of
+    /// a destroyed sprite is dropped (one log line; <paramref name="i"/> stays), suppressed sprites and names in
+    /// <paramref name="exclusive"/> are passed over.
+    /// </summary>
+    bool Take(List<SpriteData> data, ref int i, string[]? exclusive, out SpriteData e)
+    {
+        e = data[i];
+        if (!e.sprite.IsAlive())
         {
-            var e = data[i];
-            if (!e.sprite.IsAlive())
-            {
-                Log("null " + e.name);
-                data.RemoveAt(i);
-                continue;
-            }
-            i++;
-            if (IsSuppressed(e.sprite)) continue;
-            if (exclusive != null && IsExcluded(e.sprite.Name, exclusive)) continue;
-            Apply(e, color, per, orginal);
+            Log("null " + e.name);
+            data.RemoveAt(i);
+            return false;
         }
+        i++;
+        return !IsSuppressed(e.sprite) && (exclusive == null || !IsExcluded(e.sprite.Name, exclusive));
     }
 
     /// <summary><see cref="ChangeSpriteColor"/> leaving the fog sprites alone.</summary>
@@ -66,18 +72,8 @@ public partial class Map
         if (sil == null) return;
         var data = sil.data;
         for (int i = 0; i < data.Count; )
-        {
-            var e = data[i];
-            if (!e.sprite.IsAlive())
-            {
-                Log("null " + e.name);
-                data.RemoveAt(i);
-                continue;
-            }
-            i++;
-            if (IsSuppressed(e.sprite) || IsExcluded(e.sprite.Name, FOG_EXCLUSIVE)) continue;
-            e.sprite.Color = new Color(e.color.R * SILHOUETTE.R, e.color.G * SILHOUETTE.G, e.color.B * SILHOUETTE.B, e.sprite.Color.A);
-        }
+            if (Take(data, ref i, FOG_EXCLUSIVE, out var e))
+                e.sprite.Color = new Color(e.color.R * SILHOUETTE.R, e.color.G * SILHOUETTE.G, e.color.B * SILHOUETTE.B, e.sprite.Color.A);
     }
 
     static void Apply(SpriteData e, Color color, float per, bool orginal)
