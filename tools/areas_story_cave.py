@@ -50,7 +50,7 @@ def apply(w, t):
         t.pt(-34.0, -5.8, connect_area_str=ref(l, "lake/cave_in"))]
     # the cave: dark until its first lamp is lit with the flint and the oil; then the other two light as the
     # hero passes them, and the way on to the far opening is open
-    w.add(l, "lake/cave_in", {"_type": "FIX_ROUTE", "_category": "LAKE_IN, CAVE_IN, CAVE_OUT", "_layer": l, "_spot": "LAKE",
+    w.add(l, "lake/cave_in", {"_type": "FIX_ROUTE", "_category": "LAKE_IN, CAVE_IN, CAVE_OUT", "_layer": l, "_spot": "CAVE",
         "_item_sub": ["DARK_CAVE_1", "DARK_CAVE_2", "DARK_CAVE_3", "LIGHT_CAVE_1", "LIGHT_CAVE_2", "LIGHT_CAVE_3"],
         "_exclusive_item": "FLINT", "_exclusive_item_sub": "LIGHT_CAVE_1", "via_inspector": [
             t.pt(-34.0, -5.8, connect_area_str=ref(l, "lake/lake_real")),

@@ -75,7 +75,9 @@ public partial class Map
         { // LL
             { new(6.6f, -15f), new(13f, -6.7f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 0
             { new(6.6f, -15f), new(13f, -6.7f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 1
-            { new(6.6f, -15f), new(13f, -6.7f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 2
+            // on layer 2 the two nearer layers sit lower: laid out as for the other focus layers, their grounds
+            // would rise over the far-left end of its road and hide whoever walks there
+            { new(6.6f, -23f), new(13f, -19.5f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 2
             { new(6.6f, -15f), new(13f, -6.7f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 3
             { new(6.6f, -15f), new(13f, -6.7f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 4
             { new(6.6f, -15f), new(13f, -6.7f), new(9.6f, -8.1f), new(15f, 5.9f), new(18f, 18.8f), new(-1.7f, 27f), new(-20.2f, 33f), new(-28.9f, 36.4f) }, // focus 5
@@ -115,7 +117,8 @@ public partial class Map
         { // RR
             { new(6.8f, -15.3f), new(2.3f, -6.3f), new(3.8f, -3.3f), new(11.29589f, 14.2f), new(25.34057f, 21.42481f), new(41.2f, 28.1f), new(49.6f, 29.7f), new(49.97f, 30.9f) }, // focus 0
             { new(6.8f, -15.3f), new(2.3f, -6.3f), new(3.8f, -3.3f), new(11.29589f, 14.2f), new(25.34057f, 21.42481f), new(41.2f, 28.1f), new(49.6f, 29.7f), new(49.97f, 30.9f) }, // focus 1
-            { new(6.8f, -15.3f), new(2.3f, -6.3f), new(3.8f, -3.3f), new(11.29589f, 14.2f), new(25.34057f, 21.42481f), new(38.03153f, 27.92481f), new(46.39919f, 29.52481f), new(49.99919f, 30.72481f) }, // focus 2
+            // on layer 2, as at the far-left end, the two nearer layers sit below its road
+            { new(6.8f, -24f), new(2.3f, -15f), new(3.8f, -3.3f), new(11.29589f, 14.2f), new(25.34057f, 21.42481f), new(38.03153f, 27.92481f), new(46.39919f, 29.52481f), new(49.99919f, 30.72481f) }, // focus 2
             { new(6.8f, -15.3f), new(2.3f, -6.3f), new(3.8f, -3.3f), new(11.29589f, 14.2f), new(25.34057f, 21.42481f), new(41.2f, 28.1f), new(49.6f, 29.7f), new(49.97f, 30.9f) }, // focus 3
             { new(6.8f, -15.3f), new(2.3f, -6.3f), new(3.8f, -3.3f), new(11.29589f, 14.2f), new(25.34057f, 21.42481f), new(41.2f, 28.1f), new(49.6f, 29.7f), new(49.97f, 30.9f) }, // focus 4
             { new(6.8f, -15.3f), new(2.3f, -6.3f), new(3.8f, -3.3f), new(6f, 10.2f), new(25.34057f, 21.42481f), new(41.2f, 28.1f), new(49.6f, 29.7f), new(49.97f, 30.9f) }, // focus 5

@@ -36,7 +36,9 @@ public class TableTests
         for (int f = 1; f < 8; f++)
             for (int l = 0; l < 8; l++)
             {
-                Assert.Equal(Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, 0, l], Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, f, l]);
+                // but for the two layers in front of layer 2, which stay below its road (see the far-right block)
+                if (f == 2 && l < 2) Assert.NotEqual(Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, 0, l], Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, f, l]);
+                else Assert.Equal(Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, 0, l], Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, f, l]);
                 Assert.Equal(Map.tLAYER_SCALE_LL[0, l], Map.tLAYER_SCALE_LL[f, l]);
                 Assert.Equal(Map.tLAYER_SCALE_RR[0, l], Map.tLAYER_SCALE_RR[f, l]);
             }
@@ -45,8 +47,9 @@ public class TableTests
     [Fact]
     public void The_far_right_block_differs_between_focus_layers_only_where_tuned()
     {
-        // focus 2 moves the three back layers, focus 5 to 7 move layer 3; everything else is focus 0's row
-        var tuned = new HashSet<(int f, int l)> { (2, 5), (2, 6), (2, 7), (5, 3), (6, 3), (7, 3) };
+        // focus 2 moves the three back layers and lowers the two in front (else they cover its road), focus 5 to 7
+        // move layer 3; everything else is focus 0's row
+        var tuned = new HashSet<(int f, int l)> { (2, 0), (2, 1), (2, 5), (2, 6), (2, 7), (5, 3), (6, 3), (7, 3) };
         var differing = new HashSet<(int f, int l)>();
         for (int f = 1; f < 8; f++)
             for (int l = 0; l < 8; l++)
