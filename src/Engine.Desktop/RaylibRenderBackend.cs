@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RShader = Raylib_cs.Shader;
@@ -74,8 +75,23 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
-        LoadFont(fontPath, ContentCharacters.Collect(_runtime.ContentPath));
+        BeginCharacters();
+        var characters = _characters!;
+        _characters = null;
+        LoadFont(fontPath, characters.GetAwaiter().GetResult());
         LoadContentSprites();
+    }
+
+    Task<SortedSet<int>>? _characters;
+
+    /// <summary>
+    /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a
+    /// while), so that it runs while the window opens; <see cref="Load"/> then waits for it.
+    /// </summary>
+    public void BeginCharacters()
+    {
+        var content = _runtime.ContentPath;
+        _characters ??= Task.Run(() => ContentCharacters.Collect(content));
     }
 
     public void LoadShaders() => _shaders ??= new Shaders();
@@ -84,9 +100,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void LoadFont(string fontPath, IReadOnlyCollection<int> characters)
     {
         _font?.Dispose();
+        long t0 = Stopwatch.GetTimestamp();
         _font = GameFont.Load(fontPath, characters);
         _runtime.Rendering.FontMetrics = _font;
-        Log.Info($"font: {_font.GlyphCount} glyphs for {characters.Count} characters");
+        Log.Info($"font: {_font.GlyphCount} glyphs for {characters.Count} characters in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms");
     }
 
     /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>

@@ -143,6 +143,8 @@ public static class SpriteTextureLoader
                 group.Members.Add(i);
             }
             var groups = new List<Group>(byName.Values);
+            if (Environment.GetEnvironmentVariable("ZTMP_GROUPS") == "1")
+                foreach (var kv in byName) { long px = 0; foreach (int i in kv.Value.Members) px += (long)sizes[i].W * sizes[i].H; Log.Info($"TMP group {kv.Key} {kv.Value.Members.Count} sprites {px / 1e6:0.00} Mpx"); }
             var jobs = _jobs;
             var inUse = new HashSet<string>(StringComparer.Ordinal);
             foreach (var g in groups)

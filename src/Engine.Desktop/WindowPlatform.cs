@@ -74,6 +74,7 @@ public sealed class WindowPlatform : IHostPlatform
         // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL
         // driver's start more than they gain (measured on the software GL of the test machines).
         _renderer = new RaylibRenderBackend(runtime);
+        _renderer.BeginCharacters();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -87,6 +88,7 @@ public sealed class WindowPlatform : IHostPlatform
             return false;
         }
         _open = true;
+        Log.Info($"window: made {StartTimes.Now()}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
