@@ -86,12 +86,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>
     /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a
-    /// while), so that it runs while the window opens; <see cref="Load"/> then waits for it.
+    /// while), so that it runs while the window opens; <see cref="Load"/> then waits for it. A gathering
+    /// started already (of the same content) can be handed in.
     /// </summary>
-    public void BeginCharacters()
+    public void BeginCharacters(Task<SortedSet<int>>? started = null)
     {
         var content = _runtime.ContentPath;
-        _characters ??= Task.Run(() => ContentCharacters.Collect(content));
+        _characters ??= started ?? Task.Run(() => ContentCharacters.Collect(content));
     }
 
     public void LoadShaders() => _shaders ??= new Shaders();

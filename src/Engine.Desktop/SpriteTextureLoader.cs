@@ -14,8 +14,8 @@ public sealed class SpriteLoadStats
 
 /// <summary>
 /// Turns the content's sprites into window textures. The sprites of each atlas group are laid out on pages
-/// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is read as it
-/// is (mip levels and all, in the GPU's block format) and uploaded. For any other page, the group's pictures
+/// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is mapped as it
+/// is (mip levels and all, in the GPU's block format), checked and uploaded. For any other page, the group's pictures
 /// come from their own cache entries or are rasterised, then the page is composed, given its mip levels,
 /// block-compressed and stored. A page's sides are rounded up to <see cref="PageStep"/> so that its first mip
 /// levels stay whole blocks. Pages are made on
@@ -43,16 +43,16 @@ public static class SpriteTextureLoader
     /// <summary>Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain RGBA.</summary>
     public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps, bool blocks);
 
-    /// <summary>A finished page: its pixels in native memory (read from the cache; freed once uploaded) or in an array (just made).</summary>
+    /// <summary>A finished page: its pixels mapped from its cache file (unmapped once uploaded) or in an array (just made).</summary>
     sealed unsafe class Page : IDisposable
     {
         public int Width, Height, Levels;
-        public byte* Native;
+        public MappedPixels? Mapped;
         public byte[]? Managed;
         public void Dispose()
         {
-            if (Native != null) NativeMemory.Free(Native);
-            Native = null;
+            Mapped?.Dispose();
+            Mapped = null;
             Managed = null;
         }
     }
@@ -143,8 +143,6 @@ public static class SpriteTextureLoader
                 group.Members.Add(i);
             }
             var groups = new List<Group>(byName.Values);
-            if (Environment.GetEnvironmentVariable("ZTMP_GROUPS") == "1")
-                foreach (var kv in byName) { long px = 0; foreach (int i in kv.Value.Members) px += (long)sizes[i].W * sizes[i].H; Log.Info($"TMP group {kv.Key} {kv.Value.Members.Count} sprites {px / 1e6:0.00} Mpx"); }
             var jobs = _jobs;
             var inUse = new HashSet<string>(StringComparer.Ordinal);
             foreach (var g in groups)
@@ -178,19 +176,12 @@ public static class SpriteTextureLoader
                 var (pw, ph) = TextureSizeOf(lw, lh);
                 int levels = LevelsOf(pw, ph);
                 var made = new Page { Width = pw, Height = ph, Levels = levels };
-                if (cache != null)
-                {
-                    // Read straight into native memory: it goes back to the system the moment the page is uploaded.
-                    long length = BlockCompression.ByteCount(pw, ph, levels);
-                    unsafe
-                    {
-                        made.Native = (byte*)NativeMemory.Alloc((nuint)length);
-                        if (!cache.TryLoadInto(g.PageKeys[page], pw, ph, levels, new Span<byte>(made.Native, checked((int)length)))) made.Dispose();
-                    }
-                }
+                // A cached page is mapped, not copied: checked here, uploaded straight from the file's pages and
+                // unmapped, it never takes heap memory of its own.
+                if (cache != null) made.Mapped = cache.TryMap(g.PageKeys[page], pw, ph, levels, BlockCompression.ByteCount(pw, ph, levels));
                 unsafe
                 {
-                    if (made.Native == null)
+                    if (made.Mapped == null)
                     {
                         var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref _rasterised);
                         var pixels = Widen(AtlasPacker.Compose(g.Layout, page, images), lw, lh, pw, ph);
@@ -219,7 +210,7 @@ public static class SpriteTextureLoader
                 Raylib_cs.Texture2D tex;
                 unsafe
                 {
-                    if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels, blocks: true);
+                    if (made.Mapped != null) tex = upload(made.Mapped.Pixels, made.Width, made.Height, made.Levels, blocks: true);
                     else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels, blocks: true);
                 }
                 made.Dispose();
