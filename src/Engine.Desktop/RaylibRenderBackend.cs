@@ -112,6 +112,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     SpriteTextureLoader.Loading? _loading;
 
+    /// <summary>The pictures are rasterised this many times their own raster scale (set before loading; see <see cref="SpriteRasterizer.RasterFactorFor"/>).</summary>
+    public float RasterFactor { get; set; } = 1f;
+
     /// <summary>
     /// Starts making the textures of every SVG in content/sprites on worker threads, before the window exists:
     /// each picture from the sprite cache in the data folder when it has a good entry, else rasterised and
@@ -133,7 +136,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             }
         sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         var cacheFolder = _runtime.DataPath.Length > 0 ? Path.Combine(_runtime.DataPath, "sprite-cache") : "";
-        _loading = SpriteTextureLoader.Begin(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder);
+        _loading = SpriteTextureLoader.Begin(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder, RasterFactor);
     }
 
     /// <summary>Uploads the textures <see cref="BeginContentSprites"/> makes (starting it now when it was not) and gives them to their sprites.</summary>
@@ -212,7 +215,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (s.SourcePath.Length == 0) return null;
         if (_textures.TryGetValue(s.SourcePath, out t!)) { s.BackendData = t; return t; }
         Log.Warning($"sprite '{s.Name}' was not loaded at start; rasterising it now");
-        var img = SpriteRasterizer.Rasterize(s);
+        var img = SpriteRasterizer.Rasterize(s, RasterFactor);
         if (img == null) { s.BackendData = new SpriteTexture(default); return null; }
         t = Upload(s.SourcePath, img);
         s.BackendData = t;

@@ -68,9 +68,9 @@ public static class SpriteTextureLoader
 
     /// <summary>Loads them all now: <see cref="Begin"/> and <see cref="Loading.Finish"/> in one.</summary>
     public static SpriteLoadStats LoadAll(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder,
-        PageUpload upload)
+        PageUpload upload, float rasterFactor = 1f)
     {
-        using var loading = Begin(sprites, groupOf, cacheFolder);
+        using var loading = Begin(sprites, groupOf, cacheFolder, rasterFactor);
         return loading.Finish(upload);
     }
 
@@ -78,8 +78,9 @@ public static class SpriteTextureLoader
     /// Starts making the pages on worker threads (reading the cache, rasterising what it lacks) and answers at
     /// once, so that the window can open meanwhile; <see cref="Loading.Finish"/> then uploads them.
     /// </summary>
-    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder)
-        => new(sprites, groupOf, cacheFolder);
+    /// <param name="rasterFactor">each picture is rasterised this many times its own raster scale (<see cref="SpriteRasterizer.RasterFactorFor"/>).</param>
+    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f)
+        => new(sprites, groupOf, cacheFolder, rasterFactor);
 
     /// <summary>Pages being made for the window; disposing it unfinished stops the workers and frees what they made.</summary>
     public sealed class Loading : IDisposable
@@ -96,9 +97,12 @@ public static class SpriteTextureLoader
         long _makeTicks;
         bool _finished;
 
-        internal Loading(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder)
+        readonly float _factor;
+
+        internal Loading(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor)
         {
             _sprites = sprites;
+            _factor = rasterFactor;
             _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
             _producer = Task.Run(() =>
             {
@@ -128,7 +132,7 @@ public static class SpriteTextureLoader
                     Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
                     return;
                 }
-                sizes[i] = SpriteRasterizer.SizeOf(s);
+                sizes[i] = SpriteRasterizer.SizeOf(s, _factor);
                 keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
             });
 

@@ -131,6 +131,10 @@ public sealed class WindowPlatform : IHostPlatform
             return false;
         }
         Log.Info($"window: made {_madeAt}");
+        // The art is rasterised for the most pixels this window can show: the taller of it and its monitor.
+        int screenHeight = Math.Max(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), Raylib.GetScreenHeight());
+        _renderer.RasterFactor = SpriteRasterizer.RasterFactorFor(screenHeight);
+        if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
         _audio = DesktopAudio.Install(runtime);
         try
