@@ -80,4 +80,14 @@ public class SpritePageLoadTests : IDisposable
             Assert.Equal(original, File.ReadAllBytes(PageFile(_cache))); // stored good again
         }
     }
+
+    [Theory]
+    [InlineData(1080, 1f, 60, 40), InlineData(2160, 1f, 60, 40), InlineData(720, 0.6667f, 40, 27), InlineData(900, 0.8333f, 50, 34),
+     InlineData(300, 0.5f, 30, 20), InlineData(0, 1f, 60, 40), InlineData(-5, 1f, 60, 40)]
+    public void Art_is_rasterised_for_the_screens_height_never_finer_than_its_own_size(int screenHeight, float factor, int w, int h)
+    {
+        Assert.Equal(factor, SpriteRasterizer.RasterFactorFor(screenHeight), 3);
+        // a 30 x 20 picture at its default raster scale of 2
+        Assert.Equal((w, h), SpriteRasterizer.SizeOf(SpriteLoader.Load(_sprites, "a")!, SpriteRasterizer.RasterFactorFor(screenHeight)));
+    }
 }
