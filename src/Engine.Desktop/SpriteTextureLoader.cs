@@ -231,8 +231,9 @@ public static class SpriteTextureLoader
             stats.TotalMs = _sw.ElapsedMilliseconds;
             _jobs = new();
             // The pixels are on the GPU now; give their memory back rather than keep it for a later peak.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Aggressive: the collector also hands its now empty regions back to the system at once (after a cold
+            // start they hold hundreds of MB of pictures), rather than keeping them committed for later.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             TrimNativeHeap();
             return stats;
         }
