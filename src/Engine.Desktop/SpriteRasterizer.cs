@@ -16,18 +16,35 @@ public static class SpriteRasterizer
     public const int DesignScreenHeight = 1080;
 
     /// <summary>
+    /// Texels a world unit that no camera of the game shows finer on a 720-pixel-tall screen (the interface's
+    /// camera shows 72 pixels a unit there, the world's at its closest under 100): art this fine or coarser
+    /// keeps its size whatever the screen.
+    /// </summary>
+    public const float FineArt = 100f;
+
+    /// <summary>
     /// How much finer or coarser than the content's own sizes to rasterise for a screen of that height (the
     /// taller of the window and its monitor: the window never shows more pixels than that, even in full screen).
     /// The art keeps its sizes up to the design screen and is made smaller below it, by the same proportion as
     /// the screen, so that it draws at the same texels per screen pixel as it does there; never below a half,
-    /// and 1 where the height is not known.
+    /// and 1 where the height is not known. <see cref="SizeOf"/> applies it only to art finer than <see cref="FineArt"/>.
     /// </summary>
     public static float RasterFactorFor(int screenHeight)
         => screenHeight <= 0 ? 1f : Math.Clamp(screenHeight / (float)DesignScreenHeight, 0.5f, 1f);
 
-    /// <summary>The texture size of a sprite's picture, rasterised <paramref name="factor"/> times its own raster scale.</summary>
+    /// <summary>
+    /// The texture size of a sprite's picture for a screen of that <paramref name="factor"/>: art finer than
+    /// <see cref="FineArt"/> texels a unit (the interface's, mostly) is made that much smaller, never coarser than
+    /// <see cref="FineArt"/>; coarser art keeps its own size (made smaller, it would only blur).
+    /// </summary>
     public static (int Width, int Height) SizeOf(Sprite s, float factor = 1f)
-        => RasterImage.SizeFor(s.TextureSize, s.RasterScale * (float.IsFinite(factor) && factor > 0 ? factor : 1f), MaxTextureSize);
+    {
+        float f = float.IsFinite(factor) && factor > 0 ? Math.Min(1f, factor) : 1f;
+        float density = s.RasterScale * s.PixelsPerUnit;
+        if (f < 1f && float.IsFinite(density) && density > 0) f = Math.Max(f, Math.Min(1f, FineArt / density));
+        else f = 1f;
+        return RasterImage.SizeFor(s.TextureSize, s.RasterScale * f, MaxTextureSize);
+    }
 
     /// <summary>The picture in the SVG bytes drawn to exactly width × height pixels, or null (logged) when it cannot be read.</summary>
     public static RasterImage? Rasterize(string path, byte[] svgBytes, int w, int h)

@@ -88,7 +88,10 @@ public sealed class WindowPlatform : IHostPlatform
         if (_made) return _madeOk;
         _made = true;
         if (!HasDisplay()) return false;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // No multisampling: it smooths only the edges of turned shapes, and what is drawn is textured quads (nearly
+        // all upright, their pictures filtered at the edges) and upright rectangles; the frames drawn offscreen for
+        // the image effects never had it. On a software GL its four samples a pixel cost some 30 MB and fill time.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);

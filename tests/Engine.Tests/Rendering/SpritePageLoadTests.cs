@@ -82,12 +82,19 @@ public class SpritePageLoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1080, 1f, 60, 40), InlineData(2160, 1f, 60, 40), InlineData(720, 0.6667f, 40, 27), InlineData(900, 0.8333f, 50, 34),
-     InlineData(300, 0.5f, 30, 20), InlineData(0, 1f, 60, 40), InlineData(-5, 1f, 60, 40)]
-    public void Art_is_rasterised_for_the_screens_height_never_finer_than_its_own_size(int screenHeight, float factor, int w, int h)
+    [InlineData(1080, 1f, 60, 40, 32, 48), InlineData(2160, 1f, 60, 40, 32, 48), InlineData(720, 0.6667f, 40, 27, 22, 32),
+     InlineData(900, 0.8333f, 50, 34, 27, 40), InlineData(300, 0.5f, 30, 20, 22, 32), InlineData(0, 1f, 60, 40, 32, 48), InlineData(-5, 1f, 60, 40, 32, 48)]
+    public void Fine_art_is_rasterised_for_the_screens_height_and_coarse_art_keeps_its_size(int screenHeight, float factor, int w, int h, int midW, int midH)
     {
         Assert.Equal(factor, SpriteRasterizer.RasterFactorFor(screenHeight), 3);
-        // a 30 x 20 picture at its default raster scale of 2
-        Assert.Equal((w, h), SpriteRasterizer.SizeOf(SpriteLoader.Load(_sprites, "a")!, SpriteRasterizer.RasterFactorFor(screenHeight)));
+        float f = SpriteRasterizer.RasterFactorFor(screenHeight);
+        // a 30 x 20 picture at the default 100 pixels a unit and raster scale 2: 200 texels a unit, finer than any camera needs
+        Assert.Equal((w, h), SpriteRasterizer.SizeOf(SpriteLoader.Load(_sprites, "a")!, f));
+        // the same at 16 texels a unit (world art): its own size on every screen
+        File.WriteAllText(Path.Combine(_sprites, "b.json"), "{\"pixelsPerUnit\": 8}");
+        Assert.Equal((32, 48), SpriteRasterizer.SizeOf(SpriteLoader.Load(_sprites, "b")!, f));
+        // at 150 texels a unit, made smaller only down to 100
+        File.WriteAllText(Path.Combine(_sprites, "b.json"), "{\"pixelsPerUnit\": 75}");
+        Assert.Equal((midW, midH), SpriteRasterizer.SizeOf(SpriteLoader.Load(_sprites, "b")!, f));
     }
 }
