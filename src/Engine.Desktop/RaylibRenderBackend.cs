@@ -160,6 +160,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// </summary>
     Texture2D UploadPage(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
+        if (blocks && _storageWorks != false)
+        {
+            uint id = GlLevels.UploadBlocks(levels, width, height, mipmaps);
+            if (id != 0)
+            {
+                _storageWorks = true;
+                return Finish(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba }, mipmaps);
+            }
+            _storageWorks = false;
+        }
         if (blocks && GlLevels.Usable && _blocksWork != false)
         {
             var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };
@@ -186,7 +196,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return Finish(t, mipmaps);
     }
 
-    bool? _blocksWork;
+    bool? _blocksWork, _storageWorks;
 
     Texture2D Finish(Texture2D tex, int mipmaps)
     {
