@@ -75,6 +75,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
+        // The pages are found, checked (and made where the cache lacks them) on workers while the font loads here.
+        BeginContentSprites();
         BeginCharacters();
         var characters = _characters!;
         _characters = null;
