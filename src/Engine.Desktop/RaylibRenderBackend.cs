@@ -75,13 +75,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
-        // The pages are found, checked (and made where the cache lacks them) on workers while the font loads here.
+        // The pages are found, checked (and made where the cache lacks them) on workers, and the font's glyphs
+        // drawn on another, while this thread uploads the pages as they come.
         BeginContentSprites();
         BeginCharacters();
         var characters = _characters!;
         _characters = null;
-        LoadFont(fontPath, characters.GetAwaiter().GetResult());
+        var font = characters.ContinueWith(c => (Font: GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
         LoadContentSprites();
+        var (prepared, count) = font.GetAwaiter().GetResult();
+        SetFont(GameFont.Load(prepared), count);
     }
 
     Task<SortedSet<int>>? _characters;
@@ -102,11 +105,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>Loads the font with those characters and makes its advances the engine's text metrics.</summary>
     public void LoadFont(string fontPath, IReadOnlyCollection<int> characters)
     {
+        SetFont(GameFont.Load(fontPath, characters), characters.Count);
+    }
+
+    void SetFont(GameFont font, int characters)
+    {
         _font?.Dispose();
-        long t0 = Stopwatch.GetTimestamp();
-        _font = GameFont.Load(fontPath, characters);
+        _font = font;
         _runtime.Rendering.FontMetrics = _font;
-        Log.Info($"font: {_font.GlyphCount} glyphs for {characters.Count} characters in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms");
+        Log.Info($"font: {_font.GlyphCount} glyphs for {characters} characters ({StartTimes.Now()})");
     }
 
     /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>
