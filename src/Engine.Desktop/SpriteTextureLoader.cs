@@ -152,7 +152,8 @@ public static class SpriteTextureLoader
             foreach (var g in groups)
             {
                 var list = new List<(int, int)>(g.Members.Count);
-                foreach (int i in g.Members) { list.Add(sizes[i]); inUse.Add(keys[i]); }
+                // A picture alone in its group is its page: an entry of its own would only repeat the page's.
+                foreach (int i in g.Members) { list.Add(sizes[i]); if (g.Members.Count > 1) inUse.Add(keys[i]); }
                 g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
                 for (int p = 0; p < g.Layout.Pages.Count; p++)
                 {
@@ -275,7 +276,7 @@ public static class SpriteTextureLoader
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>A group's pictures, made once for all its pages: from their cache entries, else rasterised and stored.</summary>
+    /// <summary>A group's pictures, made once for all its pages: from their cache entries, else rasterised and stored (a picture alone in its group, whose page holds just it, is rasterised without an entry of its own).</summary>
     static RasterImage?[] Pictures(Group g, IReadOnlyList<Sprite> sprites, byte[]?[] bytes, (int W, int H)[] sizes, string[] keys, RasterCache? cache, ref int rasterised)
     {
         lock (g)
@@ -292,7 +293,7 @@ public static class SpriteTextureLoader
                     Interlocked.Increment(ref made);
                     return SpriteRasterizer.Rasterize(sprites[i].SourcePath, bytes[i]!, w, h);
                 };
-                images[k] = cache != null ? cache.GetOrAdd(keys[i], w, h, rasterise) : rasterise();
+                images[k] = cache != null && g.Members.Count > 1 ? cache.GetOrAdd(keys[i], w, h, rasterise) : rasterise();
             });
             Interlocked.Add(ref rasterised, made);
             return g.Images = images;

@@ -81,6 +81,37 @@ public class SpritePageLoadTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_picture_alone_in_its_group_is_kept_as_its_page_only_and_made_again_when_that_is_damaged()
+    {
+        var a = SpriteLoader.Load(_sprites, "a")!;
+        var groups = new Dictionary<string, string> { ["a"] = "alone" };
+        SpriteLoadStats Load(out byte[] page)
+        {
+            byte[]? got = null;
+            SpriteLoadStats stats;
+            unsafe
+            {
+                stats = SpriteTextureLoader.LoadAll(new[] { a }, groups, _cache, (levels, w, h, mips, _) =>
+                {
+                    got = new ReadOnlySpan<byte>(levels, checked((int)BlockCompression.ByteCount(w, h, mips))).ToArray();
+                    return new Raylib_cs.Texture2D { Id = 1, Width = w, Height = h, Mipmaps = mips };
+                });
+            }
+            page = got!;
+            return stats;
+        }
+        Assert.Equal(1, Load(out var first).Rasterised);
+        Assert.Equal(new[] { Path.GetFileName(PageFile(_cache)) }, Directory.GetFiles(_cache).Select(Path.GetFileName));
+
+        Assert.Equal(0, Load(out var warm).Rasterised);
+        Assert.Equal(first, warm);
+
+        File.WriteAllBytes(PageFile(_cache), File.ReadAllBytes(PageFile(_cache))[..^1]);
+        Assert.Equal(1, Load(out var remade).Rasterised);
+        Assert.Equal(first, remade);
+    }
+
     [Theory]
     [InlineData(1080, 1f, 60, 40, 32, 48), InlineData(2160, 1f, 60, 40, 32, 48), InlineData(720, 0.6667f, 40, 27, 22, 32),
      InlineData(900, 0.8333f, 50, 34, 27, 40), InlineData(300, 0.5f, 30, 20, 22, 32), InlineData(0, 1f, 60, 40, 32, 48), InlineData(-5, 1f, 60, 40, 32, 48)]
