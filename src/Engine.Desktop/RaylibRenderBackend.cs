@@ -81,13 +81,22 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         BeginCharacters();
         var characters = _characters!;
         _characters = null;
-        var font = characters.ContinueWith(c => (Font: GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+        var font = _font0 != null && _font0.Value.Path == fontPath ? _font0.Value.Font : PrepareFont(characters, fontPath);
+        _font0 = null;
         LoadContentSprites();
         var (prepared, count) = font.GetAwaiter().GetResult();
         SetFont(GameFont.Load(prepared), count);
     }
 
     Task<SortedSet<int>>? _characters;
+    (string Path, Task<(GameFont.Prepared Font, int Count)> Font)? _font0;
+
+    /// <summary>The font of <paramref name="fontPath"/> with the characters gathered, drawn and packed on a worker once they are.</summary>
+    public static Task<(GameFont.Prepared Font, int Count)> PrepareFont(Task<SortedSet<int>> characters, string fontPath)
+        => characters.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+
+    /// <summary>Hands in the font being prepared already (<see cref="PrepareFont"/>); <see cref="Load"/> uses it for that path.</summary>
+    public void BeginFont(string fontPath, Task<(GameFont.Prepared Font, int Count)> font) => _font0 = (fontPath, font);
 
     /// <summary>
     /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a
@@ -125,7 +134,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public float RasterFactor { get; set; } = 1f;
 
     /// <summary>
-    /// Starts making the textures of every SVG in content/sprites on worker threads, before the window exists:
+    /// Starts making the textures of every SVG in content/sprites on worker threads:
     /// each picture from the sprite cache in the data folder when it has a good entry, else rasterised and
     /// stored; the pictures of each group (the sprites one layer of the scene draws) packed onto atlas pages
     /// with their mip levels. <see cref="LoadContentSprites"/> then uploads them. The cache entries this
@@ -134,18 +143,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void BeginContentSprites()
     {
         if (_loading != null) return;
-        var sprites = new List<Sprite>();
-        var dir = Path.Combine(_runtime.ContentPath, "sprites");
-        if (Directory.Exists(dir))
-            foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
-            {
-                var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
-                name = name[..^4];
-                if (_runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
-            }
-        sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        var cacheFolder = _runtime.DataPath.Length > 0 ? Path.Combine(_runtime.DataPath, "sprite-cache") : "";
-        _loading = SpriteTextureLoader.Begin(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder, RasterFactor);
+        var runtime = _runtime;
+        var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, "sprite-cache") : "";
+        // The sprites are found on the worker as well: this thread goes on with the font meanwhile, and touches
+        // neither the assets nor the scene until the pages are uploaded.
+        _loading = SpriteTextureLoader.Begin(() =>
+        {
+            var sprites = new List<Sprite>();
+            var dir = Path.Combine(runtime.ContentPath, "sprites");
+            if (Directory.Exists(dir))
+                foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
+                {
+                    var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
+                    name = name[..^4];
+                    if (runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
+                }
+            sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+            return (sprites, AtlasGroups.Of(runtime.Scene, sprites));
+        }, cacheFolder, RasterFactor);
     }
 
     /// <summary>Uploads the textures <see cref="BeginContentSprites"/> makes (starting it now when it was not) and gives them to their sprites.</summary>

@@ -80,12 +80,16 @@ public static class SpriteTextureLoader
     /// </summary>
     /// <param name="rasterFactor">each picture is rasterised this many times its own raster scale (<see cref="SpriteRasterizer.RasterFactorFor"/>).</param>
     public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f)
-        => new(sprites, groupOf, cacheFolder, rasterFactor);
+        => new(() => (sprites, groupOf), cacheFolder, rasterFactor);
+
+    /// <summary>The same, with the sprites and their groups found first on the worker too (reading every sprite's size and metadata takes a while).</summary>
+    public static Loading Begin(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf)> find, string cacheFolder, float rasterFactor = 1f)
+        => new(find, cacheFolder, rasterFactor);
 
     /// <summary>Pages being made for the window; disposing it unfinished stops the workers and frees what they made.</summary>
     public sealed class Loading : IDisposable
     {
-        readonly IReadOnlyList<Sprite> _sprites;
+        IReadOnlyList<Sprite> _sprites = Array.Empty<Sprite>();
         readonly SpriteLoadStats _stats = new();
         readonly RasterCache? _cache;
         readonly BlockingCollection<(int Job, Page Page)> _done = new(boundedCapacity: 4);
@@ -99,14 +103,19 @@ public static class SpriteTextureLoader
 
         readonly float _factor;
 
-        internal Loading(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor)
+        internal Loading(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf)> find, string cacheFolder, float rasterFactor)
         {
-            _sprites = sprites;
             _factor = rasterFactor;
             _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
             _producer = Task.Run(() =>
             {
-                try { Produce(groupOf); }
+                try
+                {
+                    // Finish reads the sprites only after the first page comes through the queue, which publishes them.
+                    var (sprites, groupOf) = find();
+                    _sprites = sprites;
+                    Produce(groupOf);
+                }
                 catch (OperationCanceledException) { }
                 catch (Exception e) { Log.Error($"sprites: making the textures failed: {e}"); }
                 finally { _done.CompleteAdding(); }
