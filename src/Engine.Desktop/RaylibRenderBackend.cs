@@ -81,22 +81,17 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         BeginCharacters();
         var characters = _characters!;
         _characters = null;
-        var font = _font0 != null && _font0.Value.Path == fontPath ? _font0.Value.Font : PrepareFont(characters, fontPath);
-        _font0 = null;
+        var font = PrepareFont(characters, fontPath);
         LoadContentSprites();
         var (prepared, count) = font.GetAwaiter().GetResult();
         SetFont(GameFont.Load(prepared), count);
     }
 
     Task<SortedSet<int>>? _characters;
-    (string Path, Task<(GameFont.Prepared Font, int Count)> Font)? _font0;
 
     /// <summary>The font of <paramref name="fontPath"/> with the characters gathered, drawn and packed on a worker once they are.</summary>
-    public static Task<(GameFont.Prepared Font, int Count)> PrepareFont(Task<SortedSet<int>> characters, string fontPath)
+    static Task<(GameFont.Prepared Font, int Count)> PrepareFont(Task<SortedSet<int>> characters, string fontPath)
         => characters.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
-
-    /// <summary>Hands in the font being prepared already (<see cref="PrepareFont"/>); <see cref="Load"/> uses it for that path.</summary>
-    public void BeginFont(string fontPath, Task<(GameFont.Prepared Font, int Count)> font) => _font0 = (fontPath, font);
 
     /// <summary>
     /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a

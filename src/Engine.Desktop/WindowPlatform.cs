@@ -66,13 +66,11 @@ public sealed class WindowPlatform : IHostPlatform
     bool _made, _madeOk;
     string _madeAt = "";
     Task<SortedSet<int>>? _characters;
-    (string Path, Task<(GameFont.Prepared Font, int Count)> Task)? _font;
 
     /// <summary>
     /// Makes the window now, before the runtime exists, so that the process can load the content on a worker
     /// meanwhile (the GL driver's start and the content's load each take a good part of the start), and starts
-    /// gathering the characters the font needs from <paramref name="contentPath"/> (and drawing the glyphs of
-    /// <see cref="WindowOptions.FontPath"/>, when set, once they are known). Call it on the thread that
+    /// gathering the characters the font needs from <paramref name="contentPath"/>. Call it on the thread that
     /// will run the frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
     /// </summary>
     public bool Prepare(string? contentPath)
@@ -81,8 +79,6 @@ public sealed class WindowPlatform : IHostPlatform
         {
             var path = Path.GetFullPath(contentPath);
             _characters = Task.Run(() => ContentCharacters.Collect(path));
-            // The font's glyphs are drawn as soon as the characters are known, while the content loads.
-            if (_options.FontPath.Length > 0) _font = (_options.FontPath, RaylibRenderBackend.PrepareFont(_characters, _options.FontPath));
         }
         return MakeWindow();
     }
@@ -129,9 +125,7 @@ public sealed class WindowPlatform : IHostPlatform
         // driver's start more than they gain (measured on the software GL of the test machines).
         _renderer = new RaylibRenderBackend(runtime);
         _renderer.BeginCharacters(_characters);
-        if (_font is { } prepared) _renderer.BeginFont(prepared.Path, prepared.Task);
         _characters = null;
-        _font = null;
         if (!MakeWindow())
         {
             Log.Error("the window could not be opened");

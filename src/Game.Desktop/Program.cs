@@ -175,7 +175,7 @@ public static class Program
             ConsoleLog = true,
             Input = input,
         });
-        using var host = MakeHost(hostOptions, platform, window);
+        using var host = MakeHost(hostOptions, platform);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
         host.Runtime.Developer = options.Developer;
@@ -192,13 +192,11 @@ public static class Program
     /// The host with its content loaded. For the window, the content loads on a worker while this thread makes
     /// the window (the GL driver's start): neither needs the other before the drawing is loaded.
     /// </summary>
-    static Host MakeHost(HostOptions hostOptions, IHostPlatform platform, WindowOptions? windowOptions)
+    static Host MakeHost(HostOptions hostOptions, IHostPlatform platform)
     {
         if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
         var loading = Task.Run(() => new Host(hostOptions, platform));
-        var content = hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory);
-        if (content != null && windowOptions != null) windowOptions.FontPath = FindFont(Path.GetFullPath(content));
-        window.Prepare(content);
+        window.Prepare(hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory));
         return loading.GetAwaiter().GetResult();
     }
 
