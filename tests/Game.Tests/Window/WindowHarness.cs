@@ -102,6 +102,10 @@ internal sealed class WindowHarness : IDisposable
             if (s_warmFailure != null) Assert.Fail(s_warmFailure);
             if (s_warm == null)
             {
+                // The folders of earlier runs whose process is gone (a test host may end without its exit handlers) go first.
+                foreach (var stale in Directory.GetDirectories(Path.GetTempPath(), "zarn-window-cache-*"))
+                    if (int.TryParse(Path.GetFileName(stale)["zarn-window-cache-".Length..], out int pid) && pid != Environment.ProcessId && !Alive(pid))
+                        try { Directory.Delete(stale, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
                 var folder = Path.Combine(Path.GetTempPath(), "zarn-window-cache-" + Environment.ProcessId);
                 try { Directory.Delete(folder, true); } catch (DirectoryNotFoundException) { }
                 Directory.CreateDirectory(folder);
@@ -121,6 +125,13 @@ internal sealed class WindowHarness : IDisposable
             // into one), else a copy.
             if (!File.Exists(to) && Link(file, to) != 0) File.Copy(file, to);
         }
+    }
+
+    static bool Alive(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
