@@ -8,23 +8,29 @@ namespace Bench;
 /// The game's start with all the art, in a real window: from starting the process to its first frame on
 /// screen, with an empty sprite cache (a fresh data folder) and with a warm one (the same folder again), and
 /// the window's resident memory at that first frame. Each case runs a few times; the best and the median are
-/// printed. It starts the Release build of the game next to this one, so build that first (dotnet build -c
-/// Release), and run it under a display: xvfb-run dotnet run -c Release --project bench -- start [--runs N]
+/// printed. It publishes the game as it ships (ReadyToRun, for this machine) and starts that; with --build it
+/// starts the Release build next to this one instead (dotnet build -c Release first). Run it under a display:
+/// xvfb-run dotnet run -c Release --project bench -- start [--runs N] [--build]
 /// </summary>
 public static class StartBenchmark
 {
     public static int Run(string[] args)
     {
         int runs = 3;
+        bool publish = !args.Contains("--build");
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--runs" && int.TryParse(args[i + 1], out var r) && r > 0) runs = r;
         if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the start benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
-        var exe = FindGame();
-        if (exe == null) { Console.Error.WriteLine("no Release build of Game.Desktop found: run dotnet build -c Release first"); return 1; }
-        Console.WriteLine($"game: {exe}");
+        var repo = FindRepo();
+        if (repo == null) { Console.Error.WriteLine("the game's sources (src/Game.Desktop) are not above this benchmark"); return 1; }
         var root = Path.Combine(Path.GetTempPath(), "zarn-start-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The game as it ships: published ReadyToRun (compiled ahead, so the start does not wait for the JIT);
+            // with --build, the Release build as it is.
+            var exe = publish ? Publish(repo, Path.Combine(root, "game")) : ReleaseBuild(repo);
+            if (exe == null) return 1;
+            Console.WriteLine($"game: {exe}");
             var cold = new List<Sample>();
             var warm = new List<Sample>();
             for (int i = 0; i < runs; i++)
@@ -59,7 +65,8 @@ public static class StartBenchmark
     /// <summary>One start: the time until the game says its first frame is on screen, and its memory then.</summary>
     static Sample? Start(string exe, string data)
     {
-        var psi = new ProcessStartInfo(exe, new[] { "--data-dir", data, "--frames", "600" })
+        var content = Path.Combine(FindRepo()!, "content");
+        var psi = new ProcessStartInfo(exe, new[] { "--data-dir", data, "--frames", "600", "--content", content })
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -112,13 +119,37 @@ public static class StartBenchmark
         return parts.Length > 1 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
-    static string? FindGame()
+    static string? FindRepo()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "src", "Game.Desktop", "Game.Desktop.csproj"))) return d.FullName;
+        return null;
+    }
+
+    static string? ReleaseBuild(string repo)
+    {
+        var exe = Path.Combine(repo, "src", "Game.Desktop", "bin", "Release", "net10.0", "Game.Desktop");
+        if (File.Exists(exe)) return exe;
+        Console.Error.WriteLine("no Release build of Game.Desktop found: run dotnet build -c Release first");
+        return null;
+    }
+
+    /// <summary>Publishes the game for this machine, ReadyToRun, into <paramref name="folder"/>; its executable, or null.</summary>
+    static string? Publish(string repo, string folder)
+    {
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var psi = new ProcessStartInfo("dotnet", new[]
         {
-            var exe = Path.Combine(d.FullName, "src", "Game.Desktop", "bin", "Release", "net10.0", "Game.Desktop");
-            if (File.Exists(exe)) return exe;
-        }
+            "publish", Path.Combine(repo, "src", "Game.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false",
+            "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "quiet",
+        }) { RedirectStandardOutput = true, UseShellExecute = false };
+        Console.WriteLine($"publishing the game ({rid}, ReadyToRun)...");
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var exe = Path.Combine(folder, OperatingSystem.IsWindows() ? "Game.Desktop.exe" : "Game.Desktop");
+        if (p.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.Error.WriteLine($"publishing the game failed (code {p.ExitCode}): {output}");
         return null;
     }
 }

@@ -21,29 +21,79 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
     public bool Loaded => _loaded;
 
     /// <summary>Loads a .ttf/.otf with the given codepoints; on failure (or a file that silently loads as the default font) logs and uses raylib's default font.</summary>
-    public static GameFont Load(string path, IReadOnlyCollection<int> codepoints)
+    public static GameFont Load(string path, IReadOnlyCollection<int> codepoints) => Load(Prepare(path, codepoints));
+
+    /// <summary>
+    /// A font's glyphs drawn and packed into their atlas (all on the CPU, so on any thread), waiting for
+    /// <see cref="Load(Prepared)"/> to make its texture on the thread that owns GL.
+    /// </summary>
+    public sealed class Prepared
+    {
+        internal string Path = "";
+        internal int Size, Count;
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal string? Problem;
+    }
+
+    /// <summary>Raylib's padding round each glyph of a TrueType font's atlas.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>Reads the font file and draws and packs the glyphs of those codepoints, as raylib's own font loading does, without GL.</summary>
+    public static Prepared Prepare(string path, IReadOnlyCollection<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        var p = new Prepared { Path = path, Size = cps.Length > 3000 ? 48 : AtlasSize, Count = cps.Length };
+        if (!File.Exists(path) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || cps.Length == 0)
+        {
+            p.Problem = "not found or not a .ttf/.otf";
+            return p;
+        }
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            p.Problem = $"cannot be read ({e.Message})";
+            return p;
+        }
+        fixed (byte* data = file)
+        fixed (int* cp = cps)
+            p.Glyphs = Raylib.LoadFontData(data, file.Length, p.Size, cp, cps.Length, FontType.Default);
+        if (p.Glyphs == null) { p.Problem = "holds no glyphs raylib can read"; return p; }
+        Rectangle* recs = null;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
+        p.Recs = recs;
+        if (p.Atlas.Data == null || recs == null) p.Problem = "its glyphs could not be packed";
+        return p;
+    }
+
+    /// <summary>The prepared font with its atlas made a texture (on the thread that owns GL); raylib's default font where it failed (logged).</summary>
+    public static GameFont Load(Prepared p)
     {
         var f = new GameFont();
-        var cps = codepoints.ToArray();
-        int size = cps.Length > 3000 ? 48 : AtlasSize;
-        if (File.Exists(path) && !path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
+        if (p.Problem == null)
         {
-            var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
-            // A file raylib cannot read comes back as the default font, which still counts as valid: check the glyphs.
-            if (font.GlyphCount == cps.Length && font.BaseSize == size)
+            var texture = Raylib.LoadTextureFromImage(p.Atlas);
+            if (texture.Id != 0)
             {
-                f._font = font;
+                f._font = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
                 f._loaded = true;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
-            else
-            {
-                Log.Error($"font {path}: loaded {font.GlyphCount} of {cps.Length} glyphs at size {font.BaseSize}; using the default font");
-                Raylib.UnloadFont(font);
-            }
+            else p.Problem = "its atlas could not be made a texture";
         }
-        else Log.Error($"font {path}: not found or not a .ttf/.otf; using the default font");
-        if (!f._loaded) f._font = Raylib.GetFontDefault();
+        if (p.Atlas.Data != null) Raylib.UnloadImage(p.Atlas);
+        p.Atlas = default;
+        if (!f._loaded)
+        {
+            Log.Error($"font {p.Path}: {p.Problem}; using the default font");
+            if (p.Glyphs != null) Raylib.UnloadFontData(p.Glyphs, p.Count);
+            if (p.Recs != null) Raylib.MemFree(p.Recs);
+            f._font = Raylib.GetFontDefault();
+        }
+        p.Glyphs = null;
+        p.Recs = null;
         for (int i = 0; i < f._font.GlyphCount; i++) f._glyphIndex[f._font.Glyphs[i].Value] = i;
         for (int c = 0; c < 128; c++) f._asciiAdvance[c] = f.ComputeAdvance(c);
         return f;

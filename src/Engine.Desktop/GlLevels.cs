@@ -12,10 +12,20 @@ static unsafe class GlLevels
 {
     const int TEXTURE_2D = 0x0DE1, TEXTURE_MAX_LEVEL = 0x813D;
 
+    const int COMPRESSED_RGBA_S3TC_DXT5 = 0x83F3;
+
     static readonly delegate* unmanaged<int, uint, void> s_bind;
     static readonly delegate* unmanaged<int, int, int, void> s_parameter;
+    static readonly delegate* unmanaged<int, uint*, void> s_gen;
+    static readonly delegate* unmanaged<int, uint*, void> s_delete;
+    static readonly delegate* unmanaged<int> s_error;
+    static readonly delegate* unmanaged<int, int, int, int, int, void> s_storage;
+    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_compressedSub;
 
     public static bool Usable => s_bind != null && s_parameter != null;
+
+    /// <summary>Whether pages can be made with storage of exactly their levels (GL 4.2 or ARB_texture_storage).</summary>
+    public static bool StorageUsable => Usable && s_gen != null && s_delete != null && s_error != null && s_storage != null && s_compressedSub != null;
 
     static GlLevels()
     {
@@ -29,9 +39,53 @@ static unsafe class GlLevels
             {
                 s_bind = (delegate* unmanaged<int, uint, void>)bind;
                 s_parameter = (delegate* unmanaged<int, int, int, void>)parameter;
+                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gen)) s_gen = (delegate* unmanaged<int, uint*, void>)gen;
+                if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out var del)) s_delete = (delegate* unmanaged<int, uint*, void>)del;
+                if (NativeLibrary.TryGetExport(lib, "glGetError", out var err)) s_error = (delegate* unmanaged<int>)err;
+                // The later GL calls come through the system's loader where the library does not export them.
+                var find = NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var gpa) ? (delegate* unmanaged<byte*, nint>)gpa : null;
+                s_storage = (delegate* unmanaged<int, int, int, int, int, void>)Find(lib, find, "glTexStorage2D");
+                s_compressedSub = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find(lib, find, "glCompressedTexSubImage2D");
                 return;
             }
         }
+    }
+
+    static nint Find(nint lib, delegate* unmanaged<byte*, nint> find, string name)
+    {
+        if (NativeLibrary.TryGetExport(lib, name, out var f)) return f;
+        if (find == null) return 0;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes) return find(p);
+    }
+
+    /// <summary>
+    /// A texture of block-compressed levels (one after another, each a whole number of blocks) made with
+    /// storage for exactly those levels, so the GL keeps no room for levels it will never get; 0 where the GL
+    /// cannot (on the thread that owns GL). The caller sets its filtering.
+    /// </summary>
+    public static uint UploadBlocks(byte* levels, int width, int height, int count)
+    {
+        if (!StorageUsable || count < 1) return 0;
+        while (s_error() != 0) { } // errors left by earlier calls are not this one's
+        uint id = 0;
+        s_gen(1, &id);
+        if (id == 0) return 0;
+        s_bind(TEXTURE_2D, id);
+        s_storage(TEXTURE_2D, count, COMPRESSED_RGBA_S3TC_DXT5, width, height);
+        long offset = 0;
+        for (int l = 0, w = width, h = height; l < count; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            int size = ((w + 3) / 4) * ((h + 3) / 4) * 16;
+            s_compressedSub(TEXTURE_2D, l, 0, 0, w, h, COMPRESSED_RGBA_S3TC_DXT5, size, levels + offset);
+            offset += size;
+        }
+        s_parameter(TEXTURE_2D, TEXTURE_MAX_LEVEL, count - 1);
+        bool failed = s_error() != 0;
+        s_bind(TEXTURE_2D, 0);
+        if (!failed) return id;
+        s_delete(1, &id);
+        return 0;
     }
 
     /// <summary>Makes <paramref name="last"/> the texture's last mip level (on the thread that owns GL).</summary>

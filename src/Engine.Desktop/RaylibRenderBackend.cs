@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RShader = Raylib_cs.Shader;
@@ -74,8 +75,33 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
-        LoadFont(fontPath, ContentCharacters.Collect(_runtime.ContentPath));
+        // The pages are found, checked (and made where the cache lacks them) on workers, and the font's glyphs
+        // drawn on another, while this thread uploads the pages as they come.
+        BeginContentSprites();
+        BeginCharacters();
+        var characters = _characters!;
+        _characters = null;
+        var font = PrepareFont(characters, fontPath);
         LoadContentSprites();
+        var (prepared, count) = font.GetAwaiter().GetResult();
+        SetFont(GameFont.Load(prepared), count);
+    }
+
+    Task<SortedSet<int>>? _characters;
+
+    /// <summary>The font of <paramref name="fontPath"/> with the characters gathered, drawn and packed on a worker once they are.</summary>
+    static Task<(GameFont.Prepared Font, int Count)> PrepareFont(Task<SortedSet<int>> characters, string fontPath)
+        => characters.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+
+    /// <summary>
+    /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a
+    /// while), so that it runs while the window opens; <see cref="Load"/> then waits for it. A gathering
+    /// started already (of the same content) can be handed in.
+    /// </summary>
+    public void BeginCharacters(Task<SortedSet<int>>? started = null)
+    {
+        var content = _runtime.ContentPath;
+        _characters ??= started ?? Task.Run(() => ContentCharacters.Collect(content));
     }
 
     public void LoadShaders() => _shaders ??= new Shaders();
@@ -83,10 +109,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>Loads the font with those characters and makes its advances the engine's text metrics.</summary>
     public void LoadFont(string fontPath, IReadOnlyCollection<int> characters)
     {
+        SetFont(GameFont.Load(fontPath, characters), characters.Count);
+    }
+
+    void SetFont(GameFont font, int characters)
+    {
         _font?.Dispose();
-        _font = GameFont.Load(fontPath, characters);
+        _font = font;
         _runtime.Rendering.FontMetrics = _font;
-        Log.Info($"font: {_font.GlyphCount} glyphs for {characters.Count} characters");
+        Log.Info($"font: {_font.GlyphCount} glyphs for {characters} characters ({StartTimes.Now()})");
     }
 
     /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>
@@ -94,8 +125,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     SpriteTextureLoader.Loading? _loading;
 
+    /// <summary>The pictures are rasterised this many times their own raster scale (set before loading; see <see cref="SpriteRasterizer.RasterFactorFor"/>).</summary>
+    public float RasterFactor { get; set; } = 1f;
+
     /// <summary>
-    /// Starts making the textures of every SVG in content/sprites on worker threads, before the window exists:
+    /// Starts making the textures of every SVG in content/sprites on worker threads:
     /// each picture from the sprite cache in the data folder when it has a good entry, else rasterised and
     /// stored; the pictures of each group (the sprites one layer of the scene draws) packed onto atlas pages
     /// with their mip levels. <see cref="LoadContentSprites"/> then uploads them. The cache entries this
@@ -104,18 +138,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void BeginContentSprites()
     {
         if (_loading != null) return;
-        var sprites = new List<Sprite>();
-        var dir = Path.Combine(_runtime.ContentPath, "sprites");
-        if (Directory.Exists(dir))
-            foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
-            {
-                var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
-                name = name[..^4];
-                if (_runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
-            }
-        sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        var cacheFolder = _runtime.DataPath.Length > 0 ? Path.Combine(_runtime.DataPath, "sprite-cache") : "";
-        _loading = SpriteTextureLoader.Begin(sprites, AtlasGroups.Of(_runtime.Scene, sprites), cacheFolder);
+        var runtime = _runtime;
+        var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, "sprite-cache") : "";
+        // The sprites are found on the worker as well: this thread goes on with the font meanwhile, and touches
+        // neither the assets nor the scene until the pages are uploaded.
+        _loading = SpriteTextureLoader.Begin(() =>
+        {
+            var sprites = new List<Sprite>();
+            var dir = Path.Combine(runtime.ContentPath, "sprites");
+            if (Directory.Exists(dir))
+                foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
+                {
+                    var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
+                    name = name[..^4];
+                    if (runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
+                }
+            sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+            return (sprites, AtlasGroups.Of(runtime.Scene, sprites));
+        }, cacheFolder, RasterFactor);
     }
 
     /// <summary>Uploads the textures <see cref="BeginContentSprites"/> makes (starting it now when it was not) and gives them to their sprites.</summary>
@@ -139,6 +179,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// </summary>
     Texture2D UploadPage(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
+        if (blocks && _storageWorks != false)
+        {
+            uint id = GlLevels.UploadBlocks(levels, width, height, mipmaps);
+            if (id != 0)
+            {
+                _storageWorks = true;
+                return Finish(new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba }, mipmaps);
+            }
+            _storageWorks = false;
+        }
         if (blocks && GlLevels.Usable && _blocksWork != false)
         {
             var image = new Image { Data = levels, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };
@@ -165,7 +215,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return Finish(t, mipmaps);
     }
 
-    bool? _blocksWork;
+    bool? _blocksWork, _storageWorks;
 
     Texture2D Finish(Texture2D tex, int mipmaps)
     {
@@ -194,7 +244,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         if (s.SourcePath.Length == 0) return null;
         if (_textures.TryGetValue(s.SourcePath, out t!)) { s.BackendData = t; return t; }
         Log.Warning($"sprite '{s.Name}' was not loaded at start; rasterising it now");
-        var img = SpriteRasterizer.Rasterize(s);
+        var img = SpriteRasterizer.Rasterize(s, RasterFactor);
         if (img == null) { s.BackendData = new SpriteTexture(default); return null; }
         t = Upload(s.SourcePath, img);
         s.BackendData = t;

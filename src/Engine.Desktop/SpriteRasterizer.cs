@@ -12,8 +12,39 @@ public static class SpriteRasterizer
     /// <summary>Largest texture side the window makes; bigger pictures are rasterised smaller.</summary>
     public const int MaxTextureSize = 4096;
 
-    /// <summary>The texture size of a sprite's picture.</summary>
-    public static (int Width, int Height) SizeOf(Sprite s) => RasterImage.SizeFor(s.TextureSize, s.RasterScale, MaxTextureSize);
+    /// <summary>The screen height the content's art is sized for: its raster scales give the texture sizes on a 1080-pixel-tall screen.</summary>
+    public const int DesignScreenHeight = 1080;
+
+    /// <summary>
+    /// Texels a world unit that no camera of the game shows finer on a 720-pixel-tall screen (the interface's
+    /// camera shows 72 pixels a unit there, the world's at its closest under 100): art this fine or coarser
+    /// keeps its size whatever the screen.
+    /// </summary>
+    public const float FineArt = 100f;
+
+    /// <summary>
+    /// How much finer or coarser than the content's own sizes to rasterise for a screen of that height (the
+    /// taller of the window and its monitor: the window never shows more pixels than that, even in full screen).
+    /// The art keeps its sizes up to the design screen and is made smaller below it, by the same proportion as
+    /// the screen, so that it draws at the same texels per screen pixel as it does there; never below a half,
+    /// and 1 where the height is not known. <see cref="SizeOf"/> applies it only to art finer than <see cref="FineArt"/>.
+    /// </summary>
+    public static float RasterFactorFor(int screenHeight)
+        => screenHeight <= 0 ? 1f : Math.Clamp(screenHeight / (float)DesignScreenHeight, 0.5f, 1f);
+
+    /// <summary>
+    /// The texture size of a sprite's picture for a screen of that <paramref name="factor"/>: art finer than
+    /// <see cref="FineArt"/> texels a unit (the interface's, mostly) is made that much smaller, never coarser than
+    /// <see cref="FineArt"/>; coarser art keeps its own size (made smaller, it would only blur).
+    /// </summary>
+    public static (int Width, int Height) SizeOf(Sprite s, float factor = 1f)
+    {
+        float f = float.IsFinite(factor) && factor > 0 ? Math.Min(1f, factor) : 1f;
+        float density = s.RasterScale * s.PixelsPerUnit;
+        if (f < 1f && float.IsFinite(density) && density > 0) f = Math.Max(f, Math.Min(1f, FineArt / density));
+        else f = 1f;
+        return RasterImage.SizeFor(s.TextureSize, s.RasterScale * f, MaxTextureSize);
+    }
 
     /// <summary>The picture in the SVG bytes drawn to exactly width × height pixels, or null (logged) when it cannot be read.</summary>
     public static RasterImage? Rasterize(string path, byte[] svgBytes, int w, int h)
@@ -52,8 +83,8 @@ public static class SpriteRasterizer
         }
     }
 
-    /// <summary>The sprite's picture at its texture size, or null (logged) when the file cannot be read or drawn.</summary>
-    public static RasterImage? Rasterize(Sprite s)
+    /// <summary>The sprite's picture at its texture size (times <paramref name="factor"/>), or null (logged) when the file cannot be read or drawn.</summary>
+    public static RasterImage? Rasterize(Sprite s, float factor = 1f)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(s.SourcePath); }
@@ -62,7 +93,7 @@ public static class SpriteRasterizer
             Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
             return null;
         }
-        var (w, h) = SizeOf(s);
+        var (w, h) = SizeOf(s, factor);
         return Rasterize(s.SourcePath, bytes, w, h);
     }
 }

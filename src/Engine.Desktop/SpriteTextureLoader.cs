@@ -14,8 +14,8 @@ public sealed class SpriteLoadStats
 
 /// <summary>
 /// Turns the content's sprites into window textures. The sprites of each atlas group are laid out on pages
-/// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is read as it
-/// is (mip levels and all, in the GPU's block format) and uploaded. For any other page, the group's pictures
+/// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is mapped as it
+/// is (mip levels and all, in the GPU's block format), checked and uploaded. For any other page, the group's pictures
 /// come from their own cache entries or are rasterised, then the page is composed, given its mip levels,
 /// block-compressed and stored. A page's sides are rounded up to <see cref="PageStep"/> so that its first mip
 /// levels stay whole blocks. Pages are made on
@@ -43,16 +43,16 @@ public static class SpriteTextureLoader
     /// <summary>Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain RGBA.</summary>
     public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps, bool blocks);
 
-    /// <summary>A finished page: its pixels in native memory (read from the cache; freed once uploaded) or in an array (just made).</summary>
+    /// <summary>A finished page: its pixels mapped from its cache file (unmapped once uploaded) or in an array (just made).</summary>
     sealed unsafe class Page : IDisposable
     {
         public int Width, Height, Levels;
-        public byte* Native;
+        public MappedPixels? Mapped;
         public byte[]? Managed;
         public void Dispose()
         {
-            if (Native != null) NativeMemory.Free(Native);
-            Native = null;
+            Mapped?.Dispose();
+            Mapped = null;
             Managed = null;
         }
     }
@@ -68,9 +68,9 @@ public static class SpriteTextureLoader
 
     /// <summary>Loads them all now: <see cref="Begin"/> and <see cref="Loading.Finish"/> in one.</summary>
     public static SpriteLoadStats LoadAll(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder,
-        PageUpload upload)
+        PageUpload upload, float rasterFactor = 1f)
     {
-        using var loading = Begin(sprites, groupOf, cacheFolder);
+        using var loading = Begin(sprites, groupOf, cacheFolder, rasterFactor);
         return loading.Finish(upload);
     }
 
@@ -78,13 +78,18 @@ public static class SpriteTextureLoader
     /// Starts making the pages on worker threads (reading the cache, rasterising what it lacks) and answers at
     /// once, so that the window can open meanwhile; <see cref="Loading.Finish"/> then uploads them.
     /// </summary>
-    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder)
-        => new(sprites, groupOf, cacheFolder);
+    /// <param name="rasterFactor">each picture is rasterised this many times its own raster scale (<see cref="SpriteRasterizer.RasterFactorFor"/>).</param>
+    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f)
+        => new(() => (sprites, groupOf), cacheFolder, rasterFactor);
+
+    /// <summary>The same, with the sprites and their groups found first on the worker too (reading every sprite's size and metadata takes a while).</summary>
+    public static Loading Begin(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf)> find, string cacheFolder, float rasterFactor = 1f)
+        => new(find, cacheFolder, rasterFactor);
 
     /// <summary>Pages being made for the window; disposing it unfinished stops the workers and frees what they made.</summary>
     public sealed class Loading : IDisposable
     {
-        readonly IReadOnlyList<Sprite> _sprites;
+        IReadOnlyList<Sprite> _sprites = Array.Empty<Sprite>();
         readonly SpriteLoadStats _stats = new();
         readonly RasterCache? _cache;
         readonly BlockingCollection<(int Job, Page Page)> _done = new(boundedCapacity: 4);
@@ -96,13 +101,21 @@ public static class SpriteTextureLoader
         long _makeTicks;
         bool _finished;
 
-        internal Loading(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder)
+        readonly float _factor;
+
+        internal Loading(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf)> find, string cacheFolder, float rasterFactor)
         {
-            _sprites = sprites;
+            _factor = rasterFactor;
             _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
             _producer = Task.Run(() =>
             {
-                try { Produce(groupOf); }
+                try
+                {
+                    // Finish reads the sprites only after the first page comes through the queue, which publishes them.
+                    var (sprites, groupOf) = find();
+                    _sprites = sprites;
+                    Produce(groupOf);
+                }
                 catch (OperationCanceledException) { }
                 catch (Exception e) { Log.Error($"sprites: making the textures failed: {e}"); }
                 finally { _done.CompleteAdding(); }
@@ -128,7 +141,7 @@ public static class SpriteTextureLoader
                     Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
                     return;
                 }
-                sizes[i] = SpriteRasterizer.SizeOf(s);
+                sizes[i] = SpriteRasterizer.SizeOf(s, _factor);
                 keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
             });
 
@@ -148,7 +161,8 @@ public static class SpriteTextureLoader
             foreach (var g in groups)
             {
                 var list = new List<(int, int)>(g.Members.Count);
-                foreach (int i in g.Members) { list.Add(sizes[i]); inUse.Add(keys[i]); }
+                // A picture alone in its group is its page: an entry of its own would only repeat the page's.
+                foreach (int i in g.Members) { list.Add(sizes[i]); if (g.Members.Count > 1) inUse.Add(keys[i]); }
                 g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
                 for (int p = 0; p < g.Layout.Pages.Count; p++)
                 {
@@ -176,19 +190,12 @@ public static class SpriteTextureLoader
                 var (pw, ph) = TextureSizeOf(lw, lh);
                 int levels = LevelsOf(pw, ph);
                 var made = new Page { Width = pw, Height = ph, Levels = levels };
-                if (cache != null)
-                {
-                    // Read straight into native memory: it goes back to the system the moment the page is uploaded.
-                    long length = BlockCompression.ByteCount(pw, ph, levels);
-                    unsafe
-                    {
-                        made.Native = (byte*)NativeMemory.Alloc((nuint)length);
-                        if (!cache.TryLoadInto(g.PageKeys[page], pw, ph, levels, new Span<byte>(made.Native, checked((int)length)))) made.Dispose();
-                    }
-                }
+                // A cached page is mapped, not copied: checked here, uploaded straight from the file's pages and
+                // unmapped, it never takes heap memory of its own.
+                if (cache != null) made.Mapped = cache.TryMap(g.PageKeys[page], pw, ph, levels, BlockCompression.ByteCount(pw, ph, levels));
                 unsafe
                 {
-                    if (made.Native == null)
+                    if (made.Mapped == null)
                     {
                         var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref _rasterised);
                         var pixels = Widen(AtlasPacker.Compose(g.Layout, page, images), lw, lh, pw, ph);
@@ -217,7 +224,7 @@ public static class SpriteTextureLoader
                 Raylib_cs.Texture2D tex;
                 unsafe
                 {
-                    if (made.Native != null) tex = upload(made.Native, made.Width, made.Height, made.Levels, blocks: true);
+                    if (made.Mapped != null) tex = upload(made.Mapped.Pixels, made.Width, made.Height, made.Levels, blocks: true);
                     else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels, blocks: true);
                 }
                 made.Dispose();
@@ -234,8 +241,9 @@ public static class SpriteTextureLoader
             stats.TotalMs = _sw.ElapsedMilliseconds;
             _jobs = new();
             // The pixels are on the GPU now; give their memory back rather than keep it for a later peak.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Aggressive: the collector also hands its now empty regions back to the system at once (after a cold
+            // start they hold hundreds of MB of pictures), rather than keeping them committed for later.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             TrimNativeHeap();
             return stats;
         }
@@ -277,7 +285,7 @@ public static class SpriteTextureLoader
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>A group's pictures, made once for all its pages: from their cache entries, else rasterised and stored.</summary>
+    /// <summary>A group's pictures, made once for all its pages: from their cache entries, else rasterised and stored (a picture alone in its group, whose page holds just it, is rasterised without an entry of its own).</summary>
     static RasterImage?[] Pictures(Group g, IReadOnlyList<Sprite> sprites, byte[]?[] bytes, (int W, int H)[] sizes, string[] keys, RasterCache? cache, ref int rasterised)
     {
         lock (g)
@@ -294,7 +302,7 @@ public static class SpriteTextureLoader
                     Interlocked.Increment(ref made);
                     return SpriteRasterizer.Rasterize(sprites[i].SourcePath, bytes[i]!, w, h);
                 };
-                images[k] = cache != null ? cache.GetOrAdd(keys[i], w, h, rasterise) : rasterise();
+                images[k] = cache != null && g.Members.Count > 1 ? cache.GetOrAdd(keys[i], w, h, rasterise) : rasterise();
             });
             Interlocked.Add(ref rasterised, made);
             return g.Images = images;

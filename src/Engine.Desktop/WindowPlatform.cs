@@ -63,6 +63,51 @@ public sealed class WindowPlatform : IHostPlatform
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    bool _made, _madeOk;
+    string _madeAt = "";
+    Task<SortedSet<int>>? _characters;
+
+    /// <summary>
+    /// Makes the window now, before the runtime exists, so that the process can load the content on a worker
+    /// meanwhile (the GL driver's start and the content's load each take a good part of the start), and starts
+    /// gathering the characters the font needs from <paramref name="contentPath"/>. Call it on the thread that
+    /// will run the frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
+    /// </summary>
+    public bool Prepare(string? contentPath)
+    {
+        if (contentPath != null && _characters == null)
+        {
+            var path = Path.GetFullPath(contentPath);
+            _characters = Task.Run(() => ContentCharacters.Collect(path));
+        }
+        return MakeWindow();
+    }
+
+    bool MakeWindow()
+    {
+        if (_made) return _madeOk;
+        _made = true;
+        if (!HasDisplay()) return false;
+        // No multisampling: it smooths only the edges of turned shapes, and what is drawn is textured quads (nearly
+        // all upright, their pictures filtered at the edges) and upright rectangles; the frames drawn offscreen for
+        // the image effects never had it. On a software GL its four samples a pixel cost some 30 MB and fill time.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        _madeOk = true;
+        _open = true;
+        _madeAt = StartTimes.Now();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        _hz = hz > 0 ? hz : 60;
+        Raylib.SetTargetFPS(_hz);
+        return true;
+    }
+
     public bool Open(Runtime runtime)
     {
         if (!HasDisplay())
@@ -71,27 +116,28 @@ public sealed class WindowPlatform : IHostPlatform
             Log.Error("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under Xvfb");
             return false;
         }
+        if (_made && !_madeOk)
+        {
+            Log.Error("the window could not be opened");
+            return false;
+        }
         // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL
         // driver's start more than they gain (measured on the software GL of the test machines).
         _renderer = new RaylibRenderBackend(runtime);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
-        if (!Raylib.IsWindowReady())
+        _renderer.BeginCharacters(_characters);
+        _characters = null;
+        if (!MakeWindow())
         {
             Log.Error("the window could not be opened");
             _renderer.Dispose();
             _renderer = null;
             return false;
         }
-        _open = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        _hz = hz > 0 ? hz : 60;
-        Raylib.SetTargetFPS(_hz);
+        Log.Info($"window: made {_madeAt}");
+        // The art is rasterised for the most pixels this window can show: the taller of it and its monitor.
+        int screenHeight = Math.Max(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), Raylib.GetScreenHeight());
+        _renderer.RasterFactor = SpriteRasterizer.RasterFactorFor(screenHeight);
+        if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
         _audio = DesktopAudio.Install(runtime);
         try

@@ -168,13 +168,14 @@ public static class Program
         IHostPlatform platform = window == null
             ? new HeadlessPlatform(1f / 60f) { Paced = options.Frames == null }
             : new WindowPlatform(window);
-        using var host = new Host(GameSetup.Configure(new HostOptions
+        var hostOptions = GameSetup.Configure(new HostOptions
         {
             ContentPath = options.ContentDir,
             DataPath = options.DataDir,
             ConsoleLog = true,
             Input = input,
-        }), platform);
+        });
+        using var host = MakeHost(hostOptions, platform);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
         host.Runtime.Developer = options.Developer;
@@ -185,6 +186,18 @@ public static class Program
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
         host.Shutdown();
         return code;
+    }
+
+    /// <summary>
+    /// The host with its content loaded. For the window, the content loads on a worker while this thread makes
+    /// the window (the GL driver's start): neither needs the other before the drawing is loaded.
+    /// </summary>
+    static Host MakeHost(HostOptions hostOptions, IHostPlatform platform)
+    {
+        if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
+        var loading = Task.Run(() => new Host(hostOptions, platform));
+        window.Prepare(hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory));
+        return loading.GetAwaiter().GetResult();
     }
 
     public const string WindowTitle = "Zarn";

@@ -211,6 +211,7 @@ public sealed partial class ContentLoader
         var docs = new List<JsonDocument>();
         var built = new List<SceneObject>();
         var binds = new List<PendingBind>();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginLoad();
         try
         {
@@ -248,7 +249,10 @@ public sealed partial class ContentLoader
             foreach (var d in docs) d.Dispose();
             EndLoad();
         }
+        long woken = System.Diagnostics.Stopwatch.GetTimestamp();
         _runtime.Scene.AddRoots(built);
+        Log.Info($"scene: {built.Count} root objects built in {System.Diagnostics.Stopwatch.GetElapsedTime(started, woken).TotalMilliseconds:0} ms, "
+            + $"woken in {System.Diagnostics.Stopwatch.GetElapsedTime(woken).TotalMilliseconds:0} ms");
         return built;
     }
 

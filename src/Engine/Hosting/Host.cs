@@ -67,6 +67,7 @@ public sealed class Host : IDisposable
                 Log.Error($"no log file in {data.Path}: {file.OpenError}");
             }
         }
+        Log.Info($"start: runtime up {StartTimes.Now()}");
         Runtime.Preferences = options.Preferences ?? OpenStore(data);
 
         var content = options.ContentPath ?? FindContent(AppContext.BaseDirectory);

@@ -100,7 +100,9 @@ public static class ContentCharacters
         for (int c = 32; c < 127; c++) set.Add(c);
         AddText(set, Always);
         if (!Directory.Exists(contentPath)) return set;
-        foreach (var file in Directory.EnumerateFiles(contentPath, "*.json", SearchOption.AllDirectories))
+        // The files are read in parallel, each into a set of its own; the sets are merged at the end.
+        var found = new System.Collections.Concurrent.ConcurrentBag<HashSet<int>>();
+        Parallel.ForEach(Directory.EnumerateFiles(contentPath, "*.json", SearchOption.AllDirectories), () => new HashSet<int>(), (file, _, local) =>
         {
             try
             {
@@ -110,14 +112,23 @@ public static class ContentCharacters
                     AllowTrailingCommas = true,
                 });
                 while (reader.Read())
-                    if (reader.TokenType == System.Text.Json.JsonTokenType.String) AddText(set, reader.GetString() ?? "");
+                    if (reader.TokenType == System.Text.Json.JsonTokenType.String && !IsAscii(reader.ValueSpan)) AddText(local, reader.GetString() ?? "");
             }
             catch (Exception e) { Log.Warning($"font characters: cannot read {file}: {e.Message}"); }
-        }
+            return local;
+        }, found.Add);
+        foreach (var local in found) set.UnionWith(local);
         return set;
     }
 
-    static void AddText(SortedSet<int> set, string s)
+    /// <summary>Plain printable ASCII (always in the set) with no escapes, so a string can be skipped unread.</summary>
+    static bool IsAscii(ReadOnlySpan<byte> raw)
+    {
+        foreach (var b in raw) if (b < 32 || b >= 127 || b == (byte)'\\') return false;
+        return true;
+    }
+
+    static void AddText(ISet<int> set, string s)
     {
         for (int i = 0; i < s.Length; i++)
         {

@@ -88,6 +88,71 @@ public sealed class RasterCache
         return true;
     }
 
+    /// <summary>
+    /// The stored pixels of that key, size and level count, mapped from the file rather than copied (an entry
+    /// written unpacked, as the atlas pages are), or null when there is no entry that checks out (a miss): the
+    /// whole entry is checked, checksum and all, before it is answered; <paramref name="byteCount"/> is the
+    /// length its pixels must have. The pixels stay readable until the
+    /// answer is disposed. Entries are only ever replaced by renaming a new file over them and deleted by
+    /// unlinking, so a mapped file never changes under its reader.
+    /// </summary>
+    public unsafe MappedPixels? TryMap(string key, int width, int height, int levels, long byteCount)
+    {
+        var path = PathOf(key);
+        string problem;
+        MappedPixels? mapped = null;
+        try
+        {
+            if (!File.Exists(path)) { Interlocked.Increment(ref _misses); return null; }
+            mapped = MappedPixels.Open(path);
+            if (mapped == null) problem = "is not a cache entry";
+            else
+            {
+                problem = Check(mapped.File, key, width, height, levels, byteCount, out int offset, out int length);
+                if (problem.Length == 0) mapped.Select(offset, length);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+        }
+        if (problem.Length > 0)
+        {
+            mapped?.Dispose();
+            Log.Warning($"sprite cache: {Path.GetFileName(path)} {problem}; making it again");
+            Interlocked.Increment(ref _misses);
+            return null;
+        }
+        Interlocked.Increment(ref _hits);
+        return mapped;
+    }
+
+    /// <summary>What is wrong with an unpacked entry held whole in <paramref name="file"/>, or "" with where its pixels are.</summary>
+    static string Check(ReadOnlySpan<byte> file, string key, int width, int height, int levels, long byteCount, out int offset, out int length)
+    {
+        offset = length = 0;
+        if (file.Length < HeaderSize || !file[..4].SequenceEqual(Magic)) return "is not a cache entry";
+        var h = file[..HeaderSize];
+        if (BinaryPrimitives.ReadInt32LittleEndian(h[4..]) != FormatVersion) return "is of another version";
+        int w = BinaryPrimitives.ReadInt32LittleEndian(h[8..]), ht = BinaryPrimitives.ReadInt32LittleEndian(h[12..]);
+        int lv = h[16];
+        long size = BinaryPrimitives.ReadInt64LittleEndian(h[18..]);
+        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(h[26..]);
+        int keyLength = h[34];
+        if (w != width || ht != height || lv != levels) return $"holds {w}x{ht} in {lv} levels, not {width}x{height} in {levels}";
+        if (h[17] != 0) return "is packed, not mappable";
+        if (file.Length < HeaderSize + keyLength || Encoding.ASCII.GetString(file.Slice(HeaderSize, keyLength)) != key) return "belongs to another picture";
+        long rest = file.Length - HeaderSize - keyLength;
+        if (size < 0 || rest < size) return "is cut short";
+        if (rest > size) return "is longer than its pixels";
+        if (size != byteCount) return $"holds {size} bytes of pixels, not {byteCount}";
+        var pixels = file.Slice(HeaderSize + keyLength, (int)size);
+        if (Checksum(pixels) != sum) return "fails its checksum";
+        offset = HeaderSize + keyLength;
+        length = (int)size;
+        return "";
+    }
+
     /// <summary>Writes an entry (to a temporary file renamed into place, so a reader never sees half of one). Failures are logged.</summary>
     public void Store(string key, RasterImage img, bool compress = true) => Store(key, img.Width, img.Height, img.Levels, img.Pixels, compress);
 
@@ -213,5 +278,59 @@ public sealed class RasterCache
         for (; i < data.Length; i++) hsh = BitOperations.RotateLeft(hsh ^ data[i] * P1, 11) * P2;
         hsh ^= hsh >> 33; hsh *= P2; hsh ^= hsh >> 29;
         return hsh;
+    }
+}
+
+/// <summary>A cache entry's file mapped read-only into memory, and where its pixels are in it; disposing unmaps it.</summary>
+public sealed unsafe class MappedPixels : IDisposable
+{
+    readonly System.IO.MemoryMappedFiles.MemoryMappedFile _file;
+    readonly System.IO.MemoryMappedFiles.MemoryMappedViewAccessor _view;
+    readonly byte* _base;
+    readonly long _length;
+    int _offset, _size;
+    bool _disposed;
+
+    MappedPixels(System.IO.MemoryMappedFiles.MemoryMappedFile file, System.IO.MemoryMappedFiles.MemoryMappedViewAccessor view, long length)
+    {
+        _file = file;
+        _view = view;
+        _length = length;
+        byte* p = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+        _base = p + view.PointerOffset;
+    }
+
+    /// <summary>The file mapped, or null when it is empty or too big to be an entry.</summary>
+    internal static MappedPixels? Open(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1);
+        long length = stream.Length;
+        if (length == 0 || length > int.MaxValue) return null;
+        var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(stream, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read,
+            HandleInheritability.None, leaveOpen: false);
+        try { return new MappedPixels(file, file.CreateViewAccessor(0, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read), length); }
+        catch { file.Dispose(); throw; }
+    }
+
+    /// <summary>The whole file.</summary>
+    internal ReadOnlySpan<byte> File => _disposed ? throw new ObjectDisposedException(nameof(MappedPixels)) : new(_base, (int)_length);
+
+    internal void Select(int offset, int size) { _offset = offset; _size = size; }
+
+    /// <summary>The first byte of the pixels (valid until disposed).</summary>
+    public byte* Pixels => _disposed ? throw new ObjectDisposedException(nameof(MappedPixels)) : _base + _offset;
+
+    public ReadOnlySpan<byte> Span => new(Pixels, _size);
+
+    public int Length => _size;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _view.SafeMemoryMappedViewHandle.ReleasePointer();
+        _view.Dispose();
+        _file.Dispose();
     }
 }

@@ -52,10 +52,10 @@ public class FontTests
         Directory.CreateDirectory(Path.Combine(dir, "text"));
         try
         {
-            File.WriteAllText(Path.Combine(dir, "text", "a.json"), "{ // comment 無視\n \"ja\": [\"猫が好き\"], \"n\": 3, }");
+            File.WriteAllText(Path.Combine(dir, "text", "a.json"), "{ // comment 無視\n \"ja\": [\"猫が好き\", \"\\u72ac\"], \"n\": 3, }");
             File.WriteAllText(Path.Combine(dir, "broken.json"), "{ \"x\": ");
             var set = ContentCharacters.Collect(dir);
-            foreach (var c in "猫が好きAz~ ") Assert.Contains((int)c, set);
+            foreach (var c in "猫が好き犬Az~ ") Assert.Contains((int)c, set); // 犬 written as an escape
             Assert.DoesNotContain((int)'無', set); // comments are not text
         }
         finally { Directory.Delete(dir, true); }

@@ -117,6 +117,9 @@ public class RasterCacheTests : IDisposable
             case "another format version": bytes[4] = 99; File.WriteAllBytes(path, bytes); break;
         }
 
+        // Mapped rather than read, it is a miss just the same (a packed entry is never mapped either).
+        using (var mapped = new RasterCache(_dir.Path).TryMap(key, 3, 2, 1, Picture().Pixels.Length)) Assert.Null(mapped);
+
         var fresh = new RasterCache(_dir.Path);
         int calls = 0;
         var img = fresh.GetOrAdd(key, 3, 2, () => { calls++; return Picture(); });
@@ -141,6 +144,24 @@ public class RasterCacheTests : IDisposable
         Assert.Equal(levels, into);
         // Asked for another level count, it is a miss rather than a misread.
         Assert.Null(_cache.TryLoad(key, 8, 4, 1));
+
+        // Mapped, it reads the same bytes; asked for another length or level count, it is a miss.
+        var mapped = _cache.TryMap(key, 8, 4, n, levels.Length)!;
+        Assert.Equal(levels, mapped.Span.ToArray());
+        Assert.Null(_cache.TryMap(key, 8, 4, n, levels.Length + 16));
+        Assert.Null(_cache.TryMap(key, 8, 4, 1, levels.Length));
+        // The entry made again meanwhile (renamed over it; Linux and macOS allow that) leaves the mapped pixels as they were.
+        var other = (byte[])levels.Clone();
+        other[0] ^= 0xFF;
+        if (!OperatingSystem.IsWindows())
+        {
+            _cache.Store(key, new RasterImage(8, 4, other, n), compress: false);
+            Assert.Equal(levels, mapped.Span.ToArray());
+        }
+        mapped.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => mapped.Span.Length);
+        if (!OperatingSystem.IsWindows())
+            using (var again = _cache.TryMap(key, 8, 4, n, levels.Length)) Assert.Equal(other, again!.Span.ToArray());
         Assert.NotEqual(key, RasterCache.PageKey(new[] { ("a-3x2-v1", new AtlasSlot(0, 4, 5, 3, 2)) }, 8, 4, n));
     }
 

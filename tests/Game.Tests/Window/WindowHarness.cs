@@ -51,8 +51,15 @@ internal sealed class WindowHarness : IDisposable
     /// </summary>
     public (int ExitCode, string Log) RunGame(string work, IEnumerable<string> args, string? home = null)
     {
+        var list = args.ToList();
+        if (WarmCacheFor(list) is { } data) SeedSpriteCache(data);
+        return RunGameAsIs(work, list, home);
+    }
+
+    (int ExitCode, string Log) RunGameAsIs(string work, List<string> list, string? home)
+    {
         var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in list) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = $":{Display}";
         if (home != null) psi.Environment["HOME"] = home;
         using var game = Process.Start(psi)!;
@@ -61,6 +68,74 @@ internal sealed class WindowHarness : IDisposable
         if (!game.WaitForExit(120_000)) { game.Kill(true); Assert.Fail("the game did not end within 120 s"); }
         return (game.ExitCode, output.Result + errors.Result);
     }
+
+    // ---- one warm sprite cache for the runs of the game's own content ----
+
+    static readonly object s_warmLock = new();
+    static string? s_warm;
+    static string? s_warmFailure;
+
+    /// <summary>
+    /// The data folder of a run that draws the game's own content (no --content, content/ itself or a copy of it),
+    /// or null. Such a run starts with the sprite cache one run has made for all of them: rasterising all the art
+    /// again for every test would take most of the window tests' time. The cache is checked as on any start (a
+    /// bad entry is made again), and the runs of the small test contents still start cold.
+    /// </summary>
+    string? WarmCacheFor(List<string> args)
+    {
+        int d = args.IndexOf("--data-dir");
+        if (d < 0 || d + 1 >= args.Count) return null;
+        int c = args.IndexOf("--content");
+        var content = c >= 0 && c + 1 < args.Count ? args[c + 1] : Path.Combine(Root, "content");
+        bool own = Path.GetFullPath(content) == Path.GetFullPath(Path.Combine(Root, "content"))
+            || File.Exists(Path.Combine(content, "layers.json")) && Directory.Exists(Path.Combine(content, "sprites"))
+               && Directory.GetFiles(Path.Combine(content, "sprites"), "*.svg").Length == Directory.GetFiles(Path.Combine(Root, "content", "sprites"), "*.svg").Length;
+        return own ? args[d + 1] : null;
+    }
+
+    /// <summary>Fills the run's sprite cache from the warm one, made first (once per test run) by one run of the game.</summary>
+    void SeedSpriteCache(string data)
+    {
+        string warm;
+        lock (s_warmLock)
+        {
+            if (s_warmFailure != null) Assert.Fail(s_warmFailure);
+            if (s_warm == null)
+            {
+                // The folders of earlier runs whose process is gone (a test host may end without its exit handlers) go first.
+                foreach (var stale in Directory.GetDirectories(Path.GetTempPath(), "zarn-window-cache-*"))
+                    if (int.TryParse(Path.GetFileName(stale)["zarn-window-cache-".Length..], out int pid) && pid != Environment.ProcessId && !Alive(pid))
+                        try { Directory.Delete(stale, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                var folder = Path.Combine(Path.GetTempPath(), "zarn-window-cache-" + Environment.ProcessId);
+                try { Directory.Delete(folder, true); } catch (DirectoryNotFoundException) { }
+                Directory.CreateDirectory(folder);
+                var (code, log) = RunGameAsIs(folder, ["--frames", "2", "--data-dir", folder, "--content", Path.Combine(Root, "content")], null);
+                if (code != 0) Assert.Fail(s_warmFailure = $"warming the sprite cache failed (exit code {code}):\n{log}");
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(folder, true); } catch (IOException) { } };
+                s_warm = folder;
+            }
+            warm = Path.Combine(s_warm, "sprite-cache");
+        }
+        var into = Path.Combine(data, "sprite-cache");
+        Directory.CreateDirectory(into);
+        foreach (var file in Directory.GetFiles(warm))
+        {
+            var to = Path.Combine(into, Path.GetFileName(file));
+            // A hard link where the file system allows one (the game replaces entries by renaming, never writes
+            // into one), else a copy.
+            if (!File.Exists(to) && Link(file, to) != 0) File.Copy(file, to);
+        }
+    }
+
+    static bool Alive(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    static extern int Link(string existing, string created);
 
     public void Dispose()
     {
