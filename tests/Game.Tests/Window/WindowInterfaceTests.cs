@@ -25,7 +25,10 @@ public class WindowInterfaceTests
                 """{"version": 1, "int": {"VERSION": 1, "MODE": 2, "TARGET": 1, "EVENT1": 1, "LANG": 0}, "float": {}, "string": {}}""");
 
             var shot = Path.Combine(work, "shot.png");
-            var (exitCode, log) = window.RunGame(work, ["--frames", "110", "--screenshot", shot, "--data-dir", data, "--content", content]);
+            // the panels open at frame 40 and fade in over real time: the shot is taken well after, when the
+            // narration's page has been typed out even at the window's full frame rate (the notice and the held
+            // banner stay until tapped)
+            var (exitCode, log) = window.RunGame(work, ["--frames", "260", "--screenshot", shot, "--data-dir", data, "--content", content]);
             Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
             Assert.True(File.Exists(shot), "no screenshot written:\n" + log);
             var keep = Environment.GetEnvironmentVariable("ZARN_KEEP_SCREENSHOT");
