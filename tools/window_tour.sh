@@ -28,22 +28,18 @@ keep() { cp "$OUT/$1.png" "$OUT_ROOT/$2.png"; }
 # SECONDS: waits until they no longer do.
 grab() { xwd -root -silent > "$OUT/$1.xwd"; }
 look() { python3 "$ROOT/tools/window_look.py" "$OUT/$1.xwd" "${@:2}"; }
-see() {
+# waits_for OP X0 Y0 X1 Y1 MIN SECONDS: waits until the count of warm pixels in the box compares OP (ge, lt) to MIN
+waits_for() {
+    local op=$1; shift
     local end=$((SECONDS + $6))
     while [ $SECONDS -lt $end ]; do
-        grab _look; [ "$(look _look "$1" "$2" "$3" "$4" gold)" -ge "$5" ] && return 0
+        grab _look; [ "$(look _look "$1" "$2" "$3" "$4" gold)" -"$op" "$5" ] && return 0
         sleep 0.5
     done
     return 1
 }
-gone() {
-    local end=$((SECONDS + $6))
-    while [ $SECONDS -lt $end ]; do
-        grab _look; [ "$(look _look "$1" "$2" "$3" "$4" gold)" -lt "$5" ] && return 0
-        sleep 0.5
-    done
-    return 1
-}
+see() { waits_for ge "$@"; }
+gone() { waits_for lt "$@"; }
 logo_shows() { see 480 280 800 335 75 "$1"; }
 clock_shows() { see 20 25 240 75 25 "$1"; }
 clock_gone() { gone 20 25 240 75 25 "$1"; }
