@@ -6,6 +6,8 @@ children in their basement fort and meets the last keeper (LASTMAN). Read by mak
 Each story trigger is a sub-route that ends by returning to where the person's route was; a person the player
 plays stands on a step of its own (trigger id FINISH) between them. LINES are added after the person's own."""
 
+import story_opening as so
+
 TRIGGER_TABLE = 110   # entries of a person's trigger table (one per trigger id, 0 unused)
 
 LINES = {
@@ -50,26 +52,19 @@ def walk(x, y, speed, mirror, **kw):
 def add_routes(comp, subs):
     """Appends triggered sub-routes after the person's route: the first step of each carries its trigger id,
     the last returns to where the person was; the trigger table points at each first step."""
-    via = list(comp.get('_via') or [])
-    table = list(comp.get('tTRIGGER_ID') or [0] * TRIGGER_TABLE)
+    routes = []
     for trigger, steps in subs:
         steps = [dict(s) for s in steps]
         for s in steps:
             s.setdefault('trigger_route_id', trigger)
         steps[-1]['back_to_before_trigger'] = True
-        table[int(trigger.split('_')[1])] = len(via)
-        via += steps
-    comp['_via'] = via
-    comp['tTRIGGER_ID'] = table
+        routes.append((trigger, steps))
+    so.append_routes(comp, routes)
 
 
 def _base(name, entry):
     """Where this overlay's lines start among the person's lines."""
-    lines, mine = entry['lines'], LINES.get(name, [])
-    for i in range(len(lines) - len(mine) + 1):
-        if mine and list(lines[i:i + len(mine)]) == list(mine):
-            return i
-    return len(lines)
+    return so.lines_base(entry['lines'], LINES.get(name, []))
 
 
 def talk(comp, base, count, touch=None):

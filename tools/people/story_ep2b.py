@@ -6,7 +6,7 @@ characters of this episode have no idle route: their first step is a rest that n
 return from a moment leaves them free to walk by the player's taps again.
 """
 
-TRIGGER_TABLE = 110
+import story_opening as so
 
 LINES = {
     'pirate_5': [
@@ -45,14 +45,10 @@ def _sub_routes(obj, routes):
     via = comp.setdefault('_via', [])
     if not via:
         via.append(_stop(1.0, trigger_route_id='FINISH'))
-    table = comp.get('tTRIGGER_ID') or [0] * TRIGGER_TABLE
     for trigger, steps in routes.items():
-        start = len(via)
         for s in steps:
             s.setdefault('trigger_route_id', trigger)
-        via.extend(steps)
-        table[int(trigger.split('_')[1])] = start
-    comp['tTRIGGER_ID'] = table
+    so.append_routes(comp, routes.items())
 
 
 # The secret ending, moment by moment: the stranger (OTHERWORLDY_A) raises the white light, looks back through
@@ -64,11 +60,7 @@ ENDING_B = {5: 0.8, 6: 1.2, 7: 0.8, 8: 0.6, 9: 0.6, 10: 0.6, 11: 0.6, 12: 1.2}
 
 def _base(name, entry):
     """Where these lines start among the person's lines (the other story overlays add theirs too)."""
-    lines, mine = entry['lines'], LINES.get(name, [])
-    for i in range(len(lines) - len(mine) + 1):
-        if mine and list(lines[i:i + len(mine)]) == list(mine):
-            return i
-    return len(lines)
+    return so.lines_base(entry['lines'], LINES.get(name, []))
 
 
 def apply(name, obj, entry):

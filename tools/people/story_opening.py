@@ -31,13 +31,28 @@ def gesture(name):
 
 def add_routes(comp, subs):
     """Appends the sub-routes after the person's own route and points the trigger table at them."""
+    append_routes(comp, [(trigger, sub_route(trigger, steps)) for trigger, steps in subs])
+
+
+def append_routes(comp, routes):
+    """Appends each (trigger id, steps) after the person's route as it stands and points the trigger table's
+    entry of that id at its first step. The story overlays share it; each makes its steps its own way."""
     via = list(comp.get('_via') or [])
     table = list(comp.get('tTRIGGER_ID') or [0] * TRIGGER_TABLE)
-    for trigger, steps in subs:
+    for trigger, steps in routes:
         table[int(trigger.split('_')[1])] = len(via)
-        via += sub_route(trigger, steps)
+        via += steps
     comp['_via'] = via
     comp['tTRIGGER_ID'] = table
+
+
+def lines_base(lines, mine):
+    """Where an overlay's lines `mine` start among a person's `lines` (other overlays add theirs too); past the
+    end when they are not there."""
+    for i in range(len(lines) - len(mine) + 1):
+        if mine and list(lines[i:i + len(mine)]) == list(mine):
+            return i
+    return len(lines)
 
 
 def hero(comp):

@@ -6,6 +6,8 @@ apply() gives a person the sub-routes its story triggers jump to (each ends by r
 was) and the talk entries that raise the story's events; story entries come first in the talk table, each in
 a priority group of its own, so that the first whose conditions hold is the one chosen.
 """
+
+import story_opening as so
 LINES = {
     'goldsmith': [
         # 2: the rusted ring was used (107): he asks to see it and takes it (66)
@@ -40,11 +42,7 @@ LINES = {
 
 def _base(name, entry):
     """Where these lines start among the person's lines (the other story overlays add theirs too)."""
-    lines, mine = entry['lines'], LINES.get(name, [])
-    for i in range(len(lines) - len(mine) + 1):
-        if mine and list(lines[i:i + len(mine)]) == list(mine):
-            return i
-    return len(lines)
+    return so.lines_base(entry['lines'], LINES.get(name, []))
 
 
 def _line(index, events=None):
@@ -84,14 +82,10 @@ def _sub_routes(obj, routes, own_loop='TRIGGER_20'):
     for step in via:
         if step.get('type') == 'BIG_LOOP' and step.get('big_loop_trigger_id') == 'TRIGGER_1':
             step['big_loop_trigger_id'] = own_loop
-    table = comp.get('tTRIGGER_ID') or [0] * 110   # the trigger table has one entry per trigger id (eTRIGGER_ID.MAX)
     for trigger, steps in routes.items():
-        start = len(via)
         for s in steps:
             s.setdefault('trigger_route_id', trigger)
-        via.extend(steps)
-        table[int(trigger.split('_')[1])] = start
-    comp['tTRIGGER_ID'] = table
+    so.append_routes(comp, routes.items())
 
 
 def _talk_first(obj, entries, base, count):
@@ -108,7 +102,6 @@ def _talk_first(obj, entries, base, count):
 def apply(name, obj, entry):
     base = _base(name, entry)
     if name == 'hero':
-        import story_opening as so
         comp = next((c for c in obj['components'] if c.get('type') in ('Hero', 'Mob')), None)
         if comp is not None:
             so.add_routes(comp, [

@@ -9,6 +9,8 @@ import json
 import os
 import re
 
+import story_opening as so
+
 TRIGGER_TABLE = 110
 IDS = {'TRIGGER_LAST': 99, 'NORMAL_END_1': 100, 'NORMAL_END_2': 101, 'TRUE_END_1': 103, 'TRUE_END_2': 104,
        'SAD_END_1': 106, 'SAD_END_2': 107, 'SAD_END_3': 108}
@@ -201,17 +203,14 @@ def _first_line(name):
 
 def add_moments(name, comp, moments):
     x, y = _start(name)
-    via = list(comp.get('_via') or [])
-    table = list(comp.get('tTRIGGER_ID') or [0] * TRIGGER_TABLE)
     first = _first_line(name)
+    routes = []
     for trigger, plan in moments.items():
         steps = _steps(name, plan, x, y, first)
         for s in steps:
             s['trigger_route_id'] = trigger
-        table[_id(trigger)] = len(via)
-        via += steps
-    comp['_via'] = via
-    comp['tTRIGGER_ID'] = table
+        routes.append((trigger, steps))
+    so.append_routes(comp, routes)
     # the moments' lines are said only there, never in the person's ordinary talk
     if name in LINES:
         for t in comp.get('_talk_data', []):
