@@ -141,13 +141,7 @@ public static class BlockCompression
         {
             // The four colours the GPU will make, and each pixel's nearest (c0, c1, 2/3 c0 + 1/3 c1, 1/3 c0 + 2/3 c1).
             Span<int> pal = stackalloc int[12];
-            From565(c0, out pal[0], out pal[1], out pal[2]);
-            From565(c1, out pal[3], out pal[4], out pal[5]);
-            for (int k = 0; k < 3; k++)
-            {
-                pal[6 + k] = (2 * pal[k] + pal[3 + k]) / 3;
-                pal[9 + k] = (pal[k] + 2 * pal[3 + k]) / 3;
-            }
+            Palette(c0, c1, pal);
             for (int i = 0; i < 16; i++)
             {
                 int r = px[i * 4], g = px[i * 4 + 1], b = px[i * 4 + 2];
@@ -171,6 +165,19 @@ public static class BlockCompression
     }
 
     static ushort To565(int r, int g, int b) => (ushort)(((r * 31 + 127) / 255) << 11 | ((g * 63 + 127) / 255) << 5 | ((b * 31 + 127) / 255));
+
+    /// <summary>The four colours a block's two end colours give, as the GPU makes them: c0, c1, 2/3 c0 + 1/3 c1 and
+    /// 1/3 c0 + 2/3 c1, three ints (r, g, b) each.</summary>
+    static void Palette(ushort c0, ushort c1, Span<int> pal)
+    {
+        From565(c0, out pal[0], out pal[1], out pal[2]);
+        From565(c1, out pal[3], out pal[4], out pal[5]);
+        for (int k = 0; k < 3; k++)
+        {
+            pal[6 + k] = (2 * pal[k] + pal[3 + k]) / 3;
+            pal[9 + k] = (pal[k] + 2 * pal[3 + k]) / 3;
+        }
+    }
 
     static void From565(ushort c, out int r, out int g, out int b)
     {
@@ -211,13 +218,7 @@ public static class BlockCompression
         else { for (int k = 1; k <= 4; k++) alpha[1 + k] = ((5 - k) * a0 + k * a1) / 5; alpha[6] = 0; alpha[7] = 255; }
         ushort c0 = (ushort)(block[8] | block[9] << 8), c1 = (ushort)(block[10] | block[11] << 8);
         Span<int> pal = stackalloc int[12];
-        From565(c0, out pal[0], out pal[1], out pal[2]);
-        From565(c1, out pal[3], out pal[4], out pal[5]);
-        for (int k = 0; k < 3; k++)
-        {
-            pal[6 + k] = (2 * pal[k] + pal[3 + k]) / 3;
-            pal[9 + k] = (pal[k] + 2 * pal[3 + k]) / 3;
-        }
+        Palette(c0, c1, pal);
         uint cbits = (uint)(block[12] | block[13] << 8 | block[14] << 16 | block[15] << 24);
         for (int i = 0; i < 16; i++)
         {
