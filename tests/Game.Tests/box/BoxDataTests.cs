@@ -240,7 +240,7 @@ public class BoxDataTests
     [InlineData(2, false, true, false, true)]
     public void The_buttons_follow_the_chosen_slot_and_the_save_rule(int chosen, bool allowed, bool save, bool bright, bool others)
     {
-        using var f = new BoxPageFixture(prefs_setup: p => p.SetInt("2_DATA_ENABLE", 1));
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("2_DATA_ENABLE", 1); p.SetInt("2_MODE", 2); });
         f.OpenPage(BoxManager.eCATEGORY.DATA);
         var page = Page(f);
         o.d.SaveUnabled(!allowed);
@@ -263,7 +263,7 @@ public class BoxDataTests
     [Fact]
     public void Cancel_and_taps_beside_the_question_leave_the_store_as_it_was()
     {
-        using var f = new BoxPageFixture(prefs_setup: p => p.SetInt("1_DATA_ENABLE", 1));
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("1_DATA_ENABLE", 1); p.SetInt("1_MODE", 2); });
         f.OpenPage(BoxManager.eCATEGORY.DATA);
         var before = File.ReadAllBytes(f.store.FilePath);
         f.TapPage("data_1");
