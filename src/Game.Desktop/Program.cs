@@ -263,7 +263,8 @@ public static class Program
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
-                return $"the save {path} cannot be read ({why}); nothing was changed. Make it readable, or move it away to start from its backup";
+                return $"the save {path} cannot be read ({why}); nothing was changed. Make it readable, or move it away"
+                    + (path == main ? " to start from its backup" : "");
             }
         }
         return null;

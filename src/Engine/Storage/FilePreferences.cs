@@ -152,7 +152,9 @@ public sealed class FilePreferences : PreferencesMap
             p = TakeLocked();
             _queued = null;   // this write holds everything a waiting request would have written
         }
-        return Write(p);
+        bool ok = Write(p);
+        if (ok) lock (Sync) _backgroundFailed = false;
+        return ok;
     }
 
     /// <summary>

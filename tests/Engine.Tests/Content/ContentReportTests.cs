@@ -14,7 +14,9 @@ public class ContentReportTests
         return (rt, loader, log);
     }
 
-    static string[] Errors(MemoryLogSink log) => log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
+    /// <summary>The error lines about this test's content (tests run side by side: others log too).</summary>
+    static string[] Errors(MemoryLogSink log, string file) => log.Lines
+        .Where(l => l.Level == LogLevel.Error && l.Message.StartsWith(file, StringComparison.Ordinal)).Select(l => l.Message).ToArray();
 
     [Fact]
     public void Templates_made_after_the_start_report_their_problems_with_file_path_and_count_and_a_missing_one_once()
@@ -30,11 +32,11 @@ public class ContentReportTests
             Assert.Null(rt.Scene.Instantiate("prefabs/box_page_data"));
             Assert.Null(rt.Scene.Instantiate("prefabs/box_page_data"));
 
-            var errors = Errors(log);
-            Assert.Equal(2, errors.Length);
-            Assert.StartsWith("content/prefabs/page.json: $.components[0].nothing_here: ", errors[0]);
-            Assert.EndsWith("(content problem 1; 1 since the start)", errors[0]);
-            Assert.Equal("content/prefabs/box_page_data.json: $: missing template 'prefabs/box_page_data' (content problem 2; 2 since the start)", errors[1]);
+            var page = Assert.Single(Errors(log, "content/prefabs/page.json"));
+            Assert.StartsWith("content/prefabs/page.json: $.components[0].nothing_here: ", page);
+            Assert.EndsWith("(content problem 1; 1 since the start)", page);
+            Assert.Equal("content/prefabs/box_page_data.json: $: missing template 'prefabs/box_page_data' (content problem 2; 2 since the start)",
+                Assert.Single(Errors(log, "content/prefabs/box_page_data.json")));
             Assert.Equal(2, loader.Errors.Count);
         }
         finally { Log.RemoveSink(log); }
@@ -59,7 +61,7 @@ public class ContentReportTests
             Assert.Equal("content/sprites/slot_card.svg", e.File);
             Assert.Equal("$", e.JsonPath[..1]);
             Assert.Contains(message, e.Message);
-            Assert.Contains(Errors(log), l => l.StartsWith("content/sprites/slot_card.svg: $", StringComparison.Ordinal) && l.EndsWith("(content problem 1; 1 since the start)", StringComparison.Ordinal));
+            Assert.EndsWith("(content problem 1; 1 since the start)", Assert.Single(Errors(log, "content/sprites/slot_card.svg: $")));
         }
         finally { Log.RemoveSink(log); }
     }
