@@ -87,7 +87,7 @@ public class FishingPlayTests
 
     static Host Start(MemoryPreferences prefs)
     {
-        o.Reset();
+        GameContent.ResetStatics();
         var options = HostOptions.ForTests(GameContent.Path);
         GameSetup.Configure(options);
         options.Preferences = prefs;
@@ -153,7 +153,8 @@ public class FishingPlayTests
         finally
         {
             Log.RemoveSink(log);
-            o.Reset();
+            // the miss's notice may still be up: nothing of it is left for the next test
+            GameContent.ResetStatics();
         }
     }
 }
