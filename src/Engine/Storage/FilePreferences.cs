@@ -71,6 +71,8 @@ public sealed class FilePreferences : PreferencesMap
     // One write of the files at a time; the sequence numbers keep an older copy of the values from replacing a newer one.
     readonly object _writeLock = new();
     long _taken, _written;
+    // How many changes the values have had, and how many the last write held (-1: nothing written yet).
+    long _changes, _writtenChanges = -1;
     Pending? _queued;
     bool _draining, _backgroundFailed;
 
@@ -130,18 +132,23 @@ public sealed class FilePreferences : PreferencesMap
 
     protected override void KeyWritten(string key)
     {
+        _changes++;
         if (_extras.Unread.Count == 0) return;
         _extras.Unread.RemoveAll(u => string.Equals(u.Key, key, StringComparison.Ordinal));
     }
 
-    protected override void AllDeleted() => _extras.Unread.Clear();
+    protected override void AllDeleted()
+    {
+        _changes++;
+        _extras.Unread.Clear();
+    }
 
     // ---------------------------------------------------------------- flush
 
     /// <summary>The values and the unread parts as they stood at one request, numbered in the order taken.</summary>
-    sealed record Pending(long Number, List<KeyValuePair<string, PreferenceValue>> Values, Extras Extras);
+    sealed record Pending(long Number, long Changes, List<KeyValuePair<string, PreferenceValue>> Values, Extras Extras);
 
-    Pending TakeLocked() => new(++_taken, CopyLocked(), _extras.Copy());
+    Pending TakeLocked() => new(++_taken, _changes, CopyLocked(), _extras.Copy());
 
     /// <summary>Writes the values now, after any write under way; durable when it answers true.</summary>
     public override bool Flush()
@@ -220,8 +227,16 @@ public sealed class FilePreferences : PreferencesMap
         {
             // A later copy of the values is on the disk already.
             if (p.Number <= _written) return true;
+            // Writing in the background, the values may be on the disk already, written a moment ago (the save of
+            // a quit, then the flush of the end): not written twice.
+            if (WritesInBackground && p.Changes == _writtenChanges)
+            {
+                _written = p.Number;
+                return true;
+            }
             if (!WriteFiles(p.Values, p.Extras)) return false;
             _written = p.Number;
+            _writtenChanges = p.Changes;
             return true;
         }
     }

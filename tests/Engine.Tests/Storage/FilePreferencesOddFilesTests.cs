@@ -233,6 +233,23 @@ public sealed class FilePreferencesOddFilesTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_a_run_right_after_a_save_in_the_background_writes_once_and_is_durable_when_it_answers()
+    {
+        var p = new FilePreferences(_dir.Path) { WritesInBackground = true };
+        int writes = 0;
+        p.AfterStep = step => { if (step == "replace") Interlocked.Increment(ref writes); };
+        p.SetInt("A", 1);
+        p.RequestFlush();
+        Assert.True(p.Flush());   // the quit: it waits for the save under way, which holds the same values
+        Assert.Equal(1, writes);
+        Assert.Equal(1, Open().GetInt("A"));
+        p.SetInt("A", 2);
+        Assert.True(p.Flush());
+        Assert.Equal(2, writes);
+        Assert.Equal(2, Open().GetInt("A"));
+    }
+
+    [Fact]
     public void A_failed_write_in_the_background_is_logged_answered_by_the_next_request_and_tried_again()
     {
         var p = new FilePreferences(_dir.Path) { WritesInBackground = true };
