@@ -133,6 +133,7 @@ public static class Program
             return 0;
         }
 
+        if (CheckRegularFile("--input", options.InputFile) is { } notAFile) return Fail(notAFile);
         ScriptedInput? input = null;
         if (options.InputFile != null)
         {
@@ -147,6 +148,8 @@ public static class Program
             return Fail($"--content {options.ContentDir}: no such folder");
         if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
             return Fail($"--data-dir {options.DataDir}: {dataProblem}");
+        if (CheckStoreReadable(DataFolder.Resolve(GameSetup.DataFolderName, options.DataDir).Path) is { } storeProblem)
+            return Fail(storeProblem);
 
         return Run(options, input);
     }
@@ -174,8 +177,12 @@ public static class Program
             DataPath = options.DataDir,
             ConsoleLog = true,
             Input = input,
+            // A save costs the frame only a copy of the values; the file is written on a pool thread.
+            WriteStoreInBackground = true,
         });
+        using var signals = new QuitOnSignal();
         using var host = MakeHost(hostOptions, platform);
+        signals.Attach(host.Runtime);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
         host.Runtime.Developer = options.Developer;
@@ -221,6 +228,48 @@ public static class Program
         return null;
     }
 
+    /// <summary>
+    /// Null, or why a file given on the command line is not one to read: only regular files are read (a named pipe
+    /// would hold the start for ever). A missing file is left to the reader, which says so.
+    /// </summary>
+    static string? CheckRegularFile(string option, string? path)
+    {
+        if (path == null) return null;
+        return FileKinds.Of(path) switch
+        {
+            FileKind.Directory => $"{option} {path}: is a folder, not a file",
+            FileKind.Other => $"{option} {path}: is not a regular file (a named pipe, socket or device)",
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// Null, or why the game must not start on this data folder: its save (or the save's backup) is there but
+    /// cannot be read. That is no damaged save to move aside, and playing the older backup over it would lose the
+    /// newer one; the player is told and nothing is changed. Anything there that is no regular file is the
+    /// store's to move aside.
+    /// </summary>
+    static string? CheckStoreReadable(string dataDir)
+    {
+        var main = Path.Combine(dataDir, FilePreferences.DefaultFileName);
+        foreach (var path in new[] { main, main + ".bak" })
+        {
+            if (FileKinds.Of(path) != FileKind.Regular) continue;
+            try
+            {
+                using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+                fs.ReadByte();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+                return $"the save {path} cannot be read ({why}); nothing was changed. Make it readable, or move it away"
+                    + (path == main ? " to start from its backup" : "");
+            }
+        }
+        return null;
+    }
+
     static int Fail(string message)
     {
         // What the user gave (a path, an option, a line of a file) is quoted printable and short.
@@ -232,5 +281,53 @@ public static class Program
     {
         int nl = s.IndexOfAny(new[] { '\r', '\n' });
         return nl < 0 ? s : s[..nl];
+    }
+}
+
+/// <summary>
+/// SIGTERM, SIGHUP and SIGINT (a log-out, a closed terminal, Ctrl+C, a system shutdown) end the game as its own
+/// quit does: the frame loop stops after the frame under way and the game saves on the way out. The handler only
+/// asks for the quit; everything else runs on the game's thread. A second signal ends the process at once.
+/// </summary>
+sealed class QuitOnSignal : IDisposable
+{
+    readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _registrations = new();
+    readonly object _lock = new();
+    Runtime? _runtime;
+    int _received;
+
+    public QuitOnSignal()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP,
+                     System.Runtime.InteropServices.PosixSignal.SIGINT })
+            _registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, Received));
+    }
+
+    /// <summary>The runtime to end; a signal that came before (while the content loaded) ends it at once.</summary>
+    public void Attach(Runtime runtime)
+    {
+        lock (_lock)
+        {
+            _runtime = runtime;
+            if (_received > 0) runtime.Quit();
+        }
+    }
+
+    void Received(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        lock (_lock)
+        {
+            if (++_received > 1) return;   // not cancelled: the default ends the process
+            context.Cancel = true;
+            Log.Info($"[{context.Signal}] the game saves and quits");
+            _runtime?.Quit();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in _registrations) r.Dispose();
+        _registrations.Clear();
     }
 }

@@ -65,8 +65,12 @@ public sealed partial class ContentLoader
         LoadLayers();
         LoadSortingLayers();
         LoadScene();
+        _startErrors = _errors.Count;
         return _errors;
     }
+
+    /// <summary>How many problems the start's load found; -1 before it has ended. Later ones (a template made on demand) are counted on.</summary>
+    int _startErrors = -1;
 
     /// <summary>Loads everything and then every template and every JSON file once, as a full check of the content.</summary>
     public IReadOnlyList<ContentError> CheckAll()
@@ -89,7 +93,8 @@ public sealed partial class ContentLoader
     {
         if (!_reported.Add(e)) return;
         _errors.Add(e);
-        Log.Error(e.ToString());
+        // After the start's summary line, each problem says how many there are now.
+        Log.Error(_startErrors < 0 ? e.ToString() : $"{e} (content problem {_errors.Count}; {_errors.Count - _startErrors} since the start)");
     }
 
     /// <summary>A file as it is named in reports: from the content folder's parent ("content/scene/manager.json").</summary>

@@ -19,13 +19,32 @@ public sealed class TemplateLibrary : ITemplateSource
     /// <summary>The prototype of a template, or null (reported and logged) when it is missing or broken.</summary>
     public SceneObject? LoadTemplate(string path) => Prototype(path, null, null);
 
+    /// <summary>
+    /// A template asked for was not there or could not be made: reported as a content problem of its file (counted
+    /// once, however often it is asked for).
+    /// </summary>
+    public void Missing(string path)
+    {
+        var key = Key(path);
+        var full = _loader.ContentFile(key + ".json");
+        var label = _loader.Label(full ?? Path.Combine(_loader.ContentPath, key + ".json"));
+        _loader.Report(label, "$", full != null && File.Exists(full)
+            ? $"template '{key}' could not be made (see the problems of {label})"
+            : $"missing template '{key}'");
+    }
+
+    static string Key(string path)
+    {
+        var key = path.Replace('\\', '/');
+        return key.EndsWith(".json", StringComparison.Ordinal) ? key[..^5] : key;
+    }
+
     /// <summary>The paths of the templates loaded so far (missing ones included, as null).</summary>
     public IReadOnlyDictionary<string, SceneObject?> Loaded => _loaded;
 
     internal SceneObject? Prototype(string path, string? fromFile, string? fromPath)
     {
-        var key = path.Replace('\\', '/');
-        if (key.EndsWith(".json", StringComparison.Ordinal)) key = key[..^5];
+        var key = Key(path);
         if (_loaded.TryGetValue(key, out var known))
         {
             if (known == null && fromFile != null) _loader.Report(fromFile, fromPath!, $"missing template '{path}'");

@@ -49,7 +49,9 @@ public sealed partial class Runtime
     public string SystemLanguage { get; set; } = "en";
     /// <summary>True on phone platforms; the desktop build is false.</summary>
     public bool IsMobile { get; set; }
-    public bool QuitRequested { get; private set; }
+    /// <summary>The game asked to end; <see cref="Quit"/> may be called from any thread (a signal handler).</summary>
+    public bool QuitRequested => _quitRequested;
+    volatile bool _quitRequested;
     public bool Paused { get; private set; }
 
     public Runtime()
@@ -120,7 +122,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>Asks the host to end the game after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The application goes to the background (true) or comes back (false).</summary>
     public void SetApplicationPaused(bool paused)

@@ -68,7 +68,7 @@ public sealed class Host : IDisposable
             }
         }
         Log.Info($"start: runtime up {StartTimes.Now()}");
-        Runtime.Preferences = options.Preferences ?? OpenStore(data);
+        Runtime.Preferences = options.Preferences ?? OpenStore(data, options.WriteStoreInBackground);
 
         var content = options.ContentPath ?? FindContent(AppContext.BaseDirectory);
         if (content == null) Log.Error($"no content/ folder found above {AppContext.BaseDirectory}");
@@ -98,9 +98,9 @@ public sealed class Host : IDisposable
         _ = runtime.Physics;
     }
 
-    static IPreferences OpenStore(DataFolder data)
+    static IPreferences OpenStore(DataFolder data, bool inBackground)
     {
-        try { return new FilePreferences(data.Path); }
+        try { return new FilePreferences(data.Path) { WritesInBackground = inBackground }; }
         catch (Exception e)
         {
             // The game still runs; nothing it saves survives this run.
@@ -286,7 +286,7 @@ public sealed class Host : IDisposable
 
     // ---- the end ----
 
-    /// <summary>Ends the run as the game ends: components hear of the quit, and the store is flushed. Runs once.</summary>
+    /// <summary>Ends the run as the game ends: components hear of the quit, and the store is flushed (written before this answers, also by a store that writes in the background). Runs once.</summary>
     public void Shutdown()
     {
         if (_shutDown) return;

@@ -18,6 +18,12 @@ public sealed class HostOptions
     public bool LoadContent { get; set; } = true;
     /// <summary>The preferences store; null: the store file in the data folder.</summary>
     public IPreferences? Preferences { get; set; }
+    /// <summary>
+    /// The store file in the data folder writes its flushes on a pool thread (<see cref="FilePreferences.WritesInBackground"/>):
+    /// a save costs the frame only a copy of the values. The end of the run (<see cref="Host.Shutdown"/>) still
+    /// writes before it answers. Off by default, so that a test reads the file right after a save.
+    /// </summary>
+    public bool WriteStoreInBackground { get; set; }
     /// <summary>Log lines also go to standard error (the executable); tests leave it off.</summary>
     public bool ConsoleLog { get; set; }
     /// <summary>Log lines go to the log file in the data folder.</summary>

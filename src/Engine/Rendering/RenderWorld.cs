@@ -21,7 +21,8 @@ public sealed class RenderWorld
     internal RenderWorld(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.Assets.Register<Sprite>(name => SpriteLoader.Load(Path.Combine(runtime.ContentPath, "sprites"), name));
+        runtime.Assets.Register<Sprite>(name => SpriteLoader.Load(Path.Combine(runtime.ContentPath, "sprites"), name,
+            runtime.Assets.ReportProblem, runtime.ContentPath));
         runtime.Assets.Register<Material>(LoadMaterial);
         runtime.Assets.Register<Shader>(Shader.Find);
         Composer = new FrameComposer(runtime);

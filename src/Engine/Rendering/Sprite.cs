@@ -78,17 +78,37 @@ public sealed class Sprite : ISharedAsset
 /// <summary>Reads sprites from the content folder: the SVG's size without rasterising, and the metadata file.</summary>
 public static class SpriteLoader
 {
-    /// <summary>The sprite of that name under the sprites folder, or null (logged) when there is none or it is unreadable.</summary>
-    public static Sprite? Load(string spritesFolder, string name)
+    /// <summary>The longest side, in the SVG's pixels, that a sprite's picture may have; a larger one is a mistake in the file.</summary>
+    public const float MaxPictureSide = 65536f;
+
+    /// <summary>
+    /// The sprite of that name under the sprites folder, or null when there is none or it is unreadable. Problems
+    /// of its files go to <paramref name="report"/> with the file as content reports name it and the path inside
+    /// it (the log when none is given).
+    /// </summary>
+    public static Sprite? Load(string spritesFolder, string name, Action<ContentError>? report = null, string? contentPath = null)
     {
         if (string.IsNullOrWhiteSpace(name) || name.Contains("..")) return null;
         var svg = Path.Combine(spritesFolder, name + ".svg");
         if (!File.Exists(svg)) return null;
+        void Problem(string file, string path, string message)
+        {
+            var label = contentPath != null ? ContentLoader.LabelOf(contentPath, file) : file;
+            var e = new ContentError(label, path, $"sprite '{name}': {message}");
+            if (report != null) report(e);
+            else Log.Error(e.ToString());
+        }
         Vector2 size;
         try { size = ReadSvgSize(svg); }
         catch (Exception e)
         {
-            Log.Error($"sprite '{name}': cannot read {svg}: {e.Message}");
+            Problem(svg, "$", $"cannot read the picture: {e.Message}");
+            return null;
+        }
+        if (!float.IsFinite(size.X) || !float.IsFinite(size.Y) || size.X > MaxPictureSide || size.Y > MaxPictureSide)
+        {
+            Problem(svg, "$.svg", string.Create(CultureInfo.InvariantCulture,
+                $"the picture is {size.X} x {size.Y} px, larger than {MaxPictureSide} px a side; the sprite is not made"));
             return null;
         }
         var meta = Path.Combine(spritesFolder, name + ".json");
@@ -110,7 +130,7 @@ public static class SpriteLoader
             }
             catch (Exception e)
             {
-                Log.Error($"sprite '{name}': bad metadata {meta}: {e.Message} (defaults used)");
+                Problem(meta, "$", $"bad metadata: {e.Message} (defaults used)");
             }
         }
         return new Sprite(name)

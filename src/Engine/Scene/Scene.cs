@@ -234,7 +234,8 @@ public sealed class Scene
         var template = Templates?.LoadTemplate(path);
         if (template == null)
         {
-            Log.Error($"template not found: {path}");
+            if (Templates != null) Templates.Missing(path);
+            else Log.Error($"template not found: {path}");
             return null;
         }
         return Instantiate(template, parent);
@@ -363,4 +364,7 @@ public sealed class Scene
 public interface ITemplateSource
 {
     SceneObject? LoadTemplate(string path);
+
+    /// <summary>Says that the template at <paramref name="path"/> was asked for and is not there (the content's loader names its file).</summary>
+    void Missing(string path) => Log.Error($"template not found: {path}");
 }

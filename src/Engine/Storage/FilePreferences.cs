@@ -35,16 +35,25 @@ public enum PreferencesSource
 /// which is renamed over <c>prefs.json.bak</c>; then the temp file is renamed over prefs.json, and the folder is
 /// fsynced where the platform allows it. Each rename is atomic, so at every moment prefs.json is either the
 /// previous flush or this one, and once the first flush has finished a .bak exists at every moment (the first
-/// flush backs up its own file when there is no backup yet). A crash loses only the changes since the last flush. On Windows the replace is
-/// <c>File.Replace</c>. A failed flush logs an error and answers false; it never throws, and the values stay in
-/// memory for the next try.</para>
+/// flush backs up its own file, as a copy, when there is no backup yet). A crash loses only the changes since the
+/// last flush. On Windows the replace is <c>File.Replace</c>. A failed flush logs an error and answers false; it
+/// never throws, and the values stay in memory for the next try.</para>
 ///
-/// <para><b>Open.</b> Reads prefs.json; when it is missing or does not load (I/O error, not JSON, invalid UTF-8,
-/// a key or text that cannot be decoded, wrong shape: truncated, zero-filled, ...), reads prefs.json.bak. A file
-/// that does not load is renamed aside as <c>NAME.corrupt-yyyyMMdd-HHmmss</c> (with "-2", "-3", ... when taken)
-/// and a warning is logged; it is never overwritten, and no later flush touches it. A single entry of the wrong
-/// kind is kept unread with a warning, the rest loads. Stray temp files (a flush cut short) are ignored and
-/// removed. Opening never throws.</para>
+/// <para><b>Writing in the background.</b> With <see cref="WritesInBackground"/>, <see cref="RequestFlush"/> only
+/// takes a copy of the values (on the caller's thread, which is all the caller pays) and the same write as above
+/// runs on a pool thread; requests made while a write runs are merged into one write of the latest values. One
+/// write runs at a time, and a write never replaces a later one. <see cref="Flush"/> always writes before it
+/// answers, after any write under way, so a store is durable when it returns.</para>
+///
+/// <para><b>Open.</b> Reads prefs.json; when it is missing or does not load (not JSON, invalid UTF-8, a key or text
+/// that cannot be decoded, wrong shape: truncated, zero-filled, ...), reads prefs.json.bak. A file that does not
+/// load, and anything under one of the store's names that is not a regular file (a folder, a named pipe, a
+/// device: it is never opened), is renamed aside as <c>NAME.corrupt-yyyyMMdd-HHmmss</c> (with "-2", "-3", ...
+/// when taken) and a warning is logged; it is never overwritten, and no later flush touches it. A file that is
+/// there but cannot be read (no permission, an I/O error) is not corrupt: it is left as it is, the problem is
+/// given in <see cref="ReadProblem"/>, and no flush of this store replaces it. A single entry of the wrong kind
+/// is kept unread with a warning, the rest loads. Stray temp files (a flush cut short) are ignored and removed.
+/// Opening never throws.</para>
 /// </summary>
 public sealed class FilePreferences : PreferencesMap
 {
@@ -55,6 +64,17 @@ public sealed class FilePreferences : PreferencesMap
     bool _primaryNeedsKeepingAside;
     /// <summary>What the loaded file held that this build does not read; written back by every flush.</summary>
     Extras _extras = Extras.None;
+    /// <summary>The file as it was read at open (prefs.json or the backup), for <see cref="KeepLoadedCopy"/>.</summary>
+    byte[]? _loadedBytes;
+    string? _loadedCopy;
+
+    // One write of the files at a time; the sequence numbers keep an older copy of the values from replacing a newer one.
+    readonly object _writeLock = new();
+    long _taken, _written;
+    // How many changes the values have had, and how many the last write held (-1: nothing written yet).
+    long _changes, _writtenChanges = -1;
+    Pending? _queued;
+    bool _draining, _backgroundFailed;
 
     /// <summary>Opens (loads) the store kept in <paramref name="folder"/>; the folder is created on the first flush.</summary>
     public FilePreferences(string folder, string fileName = DefaultFileName)
@@ -88,6 +108,21 @@ public sealed class FilePreferences : PreferencesMap
     /// <summary>How many unread entries and unknown sections the next flush writes back as they were.</summary>
     public int KeptUnread { get { lock (Sync) return _extras.Unread.Count + _extras.Sections.Count; } }
 
+    /// <summary>
+    /// Null, or why a file of the store that is there could not be read at open ("prefs.json: permission denied").
+    /// Such a file is left as it is and this store never writes, so that no flush replaces it.
+    /// </summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>
+    /// With true, <see cref="RequestFlush"/> writes on a pool thread: the caller only pays for a copy of the
+    /// values. Off by default: every flush writes before it answers.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    /// <summary>True while a write requested in the background is waiting or under way.</summary>
+    public bool WritePending { get { lock (Sync) return _draining; } }
+
     /// <summary>Test hook: runs after the temp file is written and fsynced, just before the replace.
     /// Throwing from it makes the flush fail as an I/O error would.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -97,95 +132,204 @@ public sealed class FilePreferences : PreferencesMap
 
     protected override void KeyWritten(string key)
     {
+        _changes++;
         if (_extras.Unread.Count == 0) return;
         _extras.Unread.RemoveAll(u => string.Equals(u.Key, key, StringComparison.Ordinal));
     }
 
-    protected override void AllDeleted() => _extras.Unread.Clear();
+    protected override void AllDeleted()
+    {
+        _changes++;
+        _extras.Unread.Clear();
+    }
 
     // ---------------------------------------------------------------- flush
 
+    /// <summary>The values and the unread parts as they stood at one request, numbered in the order taken.</summary>
+    sealed record Pending(long Number, long Changes, List<KeyValuePair<string, PreferenceValue>> Values, Extras Extras);
+
+    Pending TakeLocked() => new(++_taken, _changes, CopyLocked(), _extras.Copy());
+
+    /// <summary>Writes the values now, after any write under way; durable when it answers true.</summary>
     public override bool Flush()
     {
+        Pending p;
         lock (Sync)
         {
-            try
+            p = TakeLocked();
+            _queued = null;   // this write holds everything a waiting request would have written
+        }
+        bool ok = Write(p);
+        if (ok) lock (Sync) _backgroundFailed = false;
+        return ok;
+    }
+
+    /// <summary>
+    /// With <see cref="WritesInBackground"/>: takes a copy of the values and writes it on a pool thread; answers
+    /// false when the last background write failed (it was logged; this one tries again). Otherwise <see cref="Flush"/>.
+    /// </summary>
+    public override bool RequestFlush()
+    {
+        if (!WritesInBackground) return Flush();
+        lock (Sync)
+        {
+            _queued = TakeLocked();
+            if (!_draining)
             {
-                Directory.CreateDirectory(Folder);
-                byte[] bytes = Serialize(SnapshotLocked(), _extras);
-                using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-                {
-                    fs.Write(bytes, 0, bytes.Length);
-                    fs.Flush(flushToDisk: true);
-                }
-                AfterStep?.Invoke("temp");
-                BeforeReplace?.Invoke(TempPath);
+                _draining = true;
+                ThreadPool.QueueUserWorkItem(static s => ((FilePreferences)s!).Drain(), this);
+            }
+            return !_backgroundFailed;
+        }
+    }
 
-                if (_primaryNeedsKeepingAside && File.Exists(FilePath))
-                {
-                    // The main file did not load and could not be renamed aside at open time: try again, and never
-                    // let it become the backup (that would destroy a good .bak).
-                    if (KeepAside(FilePath) is null)
-                    {
-                        Log.Warning($"prefs: replacing {FilePath}, which did not load and could not be kept aside; {BackupPath} is kept");
-                        File.Move(TempPath, FilePath, overwrite: true);
-                        _primaryNeedsKeepingAside = false;
-                        SyncFolder();
-                        return true;
-                    }
-                }
-                _primaryNeedsKeepingAside = false;
+    /// <summary>Waits until no write requested in the background is waiting or under way; false when the time ran out.</summary>
+    public bool WaitForWrites(TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? Timeout.InfiniteTimeSpan;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        lock (Sync)
+        {
+            while (_draining)
+            {
+                var left = limit == Timeout.InfiniteTimeSpan ? Timeout.InfiniteTimeSpan : limit - clock.Elapsed;
+                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero) return false;
+                Monitor.Wait(Sync, left);
+            }
+            return true;
+        }
+    }
 
-                if (!File.Exists(FilePath))
+    void Drain()
+    {
+        while (true)
+        {
+            Pending p;
+            lock (Sync)
+            {
+                if (_queued == null)
                 {
-                    // No main file (the first save, or it was missing or kept aside): the file, then a backup of it
-                    // unless one exists (a good backup from before stays).
-                    File.Move(TempPath, FilePath, overwrite: true);
-                    AfterStep?.Invoke("replace");
-                    if (!File.Exists(BackupPath)) MakeBackup();
+                    _draining = false;
+                    Monitor.PulseAll(Sync);
+                    return;
                 }
-                else if (OperatingSystem.IsWindows())
-                {
-                    Retry(() => File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true));
-                    AfterStep?.Invoke("replace");
-                }
-                else
-                {
-                    // The backup is renamed over the old one before the main file is replaced, so that neither
-                    // file is missing at any moment.
-                    MakeBackup();
-                    File.Move(TempPath, FilePath, overwrite: true);
-                    AfterStep?.Invoke("replace");
-                }
-                SyncFolder();
+                p = _queued;
+                _queued = null;
+            }
+            bool ok = Write(p);
+            lock (Sync) _backgroundFailed = !ok;
+        }
+    }
+
+    bool Write(Pending p)
+    {
+        lock (_writeLock)
+        {
+            // A later copy of the values is on the disk already.
+            if (p.Number <= _written) return true;
+            // Writing in the background, the values may be on the disk already, written a moment ago (the save of
+            // a quit, then the flush of the end): not written twice.
+            if (WritesInBackground && p.Changes == _writtenChanges)
+            {
+                _written = p.Number;
                 return true;
             }
-            catch (Exception e)
+            if (!WriteFiles(p.Values, p.Extras)) return false;
+            _written = p.Number;
+            _writtenChanges = p.Changes;
+            return true;
+        }
+    }
+
+    bool WriteFiles(List<KeyValuePair<string, PreferenceValue>> values, Extras extras)
+    {
+        if (ReadProblem != null)
+        {
+            Log.Error($"prefs: not saving to {FilePath}: {ReadProblem} when the store was opened, and a save would replace what could not be read");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            values.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            byte[] bytes = Serialize(values, extras);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
-                Log.Error($"prefs: flush to {FilePath} failed, the values stay in memory: {e.GetType().Name}: {e.Message}");
-                try { if (File.Exists(TempPath)) File.Delete(TempPath); } catch { /* best effort */ }
-                return false;
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
             }
+            AfterStep?.Invoke("temp");
+            BeforeReplace?.Invoke(TempPath);
+
+            if (_primaryNeedsKeepingAside && FileKinds.Of(FilePath) != FileKind.Missing)
+            {
+                // The main file did not load and could not be renamed aside at open time: try again, and never
+                // let it become the backup (that would destroy a good .bak).
+                if (KeepAside(FilePath) is null)
+                {
+                    Log.Warning($"prefs: replacing {FilePath}, which did not load and could not be kept aside; {BackupPath} is kept");
+                    File.Move(TempPath, FilePath, overwrite: true);
+                    _primaryNeedsKeepingAside = false;
+                    SyncFolder();
+                    return true;
+                }
+            }
+            _primaryNeedsKeepingAside = false;
+
+            if (!File.Exists(FilePath))
+            {
+                // No main file (the first save, or it was missing or kept aside): the file, then a backup of it
+                // unless one exists (a good backup from before stays). The backup is a copy, not a second name of
+                // the same file: the next flush makes the main file the backup, and a rename between two names of
+                // one file does nothing.
+                File.Move(TempPath, FilePath, overwrite: true);
+                AfterStep?.Invoke("replace");
+                if (!File.Exists(BackupPath)) MakeBackup(link: false);
+            }
+            else if (OperatingSystem.IsWindows())
+            {
+                Retry(() => File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true));
+                AfterStep?.Invoke("replace");
+            }
+            else
+            {
+                // The backup is renamed over the old one before the main file is replaced, so that neither
+                // file is missing at any moment.
+                MakeBackup(link: true);
+                File.Move(TempPath, FilePath, overwrite: true);
+                AfterStep?.Invoke("replace");
+            }
+            SyncFolder();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"prefs: flush to {FilePath} failed, the values stay in memory: {e.GetType().Name}: {e.Message}");
+            try { if (File.Exists(TempPath)) File.Delete(TempPath); } catch { /* best effort */ }
+            return false;
         }
     }
 
     /// <summary>
     /// Makes the current main file the backup: a hard link to it (or a fsynced copy where links are not
-    /// possible) under <see cref="BackupTempPath"/>, renamed atomically over <see cref="BackupPath"/>. A failure
-    /// is logged and the old backup stays; the save itself goes on.
+    /// possible, or when <paramref name="link"/> is false) under <see cref="BackupTempPath"/>, renamed atomically
+    /// over <see cref="BackupPath"/>. A failure is logged and the old backup stays; the save itself goes on.
     /// </summary>
-    void MakeBackup()
+    void MakeBackup(bool link)
     {
         try
         {
             if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath);
-            if (!Native.TryHardLink(FilePath, BackupTempPath))
+            if (!link || !Native.TryHardLink(FilePath, BackupTempPath))
             {
                 File.Copy(FilePath, BackupTempPath, overwrite: true);
                 using var fs = new FileStream(BackupTempPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1);
                 fs.Flush(flushToDisk: true);
             }
             Retry(() => File.Move(BackupTempPath, BackupPath, overwrite: true));
+            // Where the backup already was a second name of the main file (a save of an older build), the rename
+            // did nothing and the temp name is still there: it is one more name of the same file.
+            if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath);
             AfterStep?.Invoke("backup");
         }
         catch (Exception e)
@@ -203,6 +347,42 @@ public sealed class FilePreferences : PreferencesMap
         {
             try { action(); return; }
             catch (IOException) when (i < tries) { Thread.Sleep(100); }
+        }
+    }
+
+    // ---------------------------------------------------------------- a copy of the loaded file
+
+    /// <summary>
+    /// Keeps the file as it was read at open (prefs.json, or the backup when that was loaded) beside the store as
+    /// <c>NAME.TAG-yyyyMMdd-HHmmss</c>, before a caller changes values that it found damaged. Once per store: a
+    /// second call answers the first copy. Null when nothing was loaded or the copy could not be written (logged).
+    /// </summary>
+    public override string? KeepLoadedCopy(string tag)
+    {
+        DataFolder.ValidateFileName(tag);
+        lock (Sync)
+        {
+            if (_loadedCopy != null) return _loadedCopy;
+            if (_loadedBytes == null) return null;
+            try
+            {
+                string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+                string target = $"{FilePath}.{tag}-{stamp}";
+                for (int n = 2; FileKinds.Of(target) != FileKind.Missing; n++) target = $"{FilePath}.{tag}-{stamp}-{n}";
+                using (var fs = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
+                {
+                    fs.Write(_loadedBytes, 0, _loadedBytes.Length);
+                    fs.Flush(flushToDisk: true);
+                }
+                _loadedCopy = target;
+                Log.Warning($"prefs: kept the file as it was loaded at the start as {target}");
+                return target;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"prefs: could not keep a copy of the loaded file beside {FilePath}: {e.GetType().Name}: {e.Message}");
+                return null;
+            }
         }
     }
 
@@ -282,6 +462,15 @@ public sealed class FilePreferences : PreferencesMap
         public int Version { get; set; } = FormatVersion;
         public List<(string Name, string Json)> Sections { get; } = new();
         public List<UnreadEntry> Unread { get; } = new();
+
+        /// <summary>A copy that later changes of this one do not reach (a flush in the background writes it).</summary>
+        public Extras Copy()
+        {
+            var c = new Extras { Version = Version };
+            c.Sections.AddRange(Sections);
+            c.Unread.AddRange(Unread);
+            return c;
+        }
     }
 
     // ---------------------------------------------------------------- load
@@ -295,6 +484,7 @@ public sealed class FilePreferences : PreferencesMap
             Log.Error($"prefs: opening {FilePath} failed ({e.GetType().Name}: {e.Message}); starting with an empty store");
             ReplaceAllLocked(Array.Empty<KeyValuePair<string, PreferenceValue>>());
             _extras = Extras.None;
+            _loadedBytes = null;
             LoadedFrom = PreferencesSource.EmptyAfterFailure;
             _primaryNeedsKeepingAside = SafeExists(FilePath);
         }
@@ -304,11 +494,69 @@ public sealed class FilePreferences : PreferencesMap
     {
         try
         {
-            if (!File.Exists(path)) return;
+            var kind = FileKinds.Of(path);
+            if (kind == FileKind.Missing) return;
+            if (kind != FileKind.Regular)
+            {
+                // Never removed (a folder may hold anything): moved out of the way of the next flush.
+                Log.Warning($"prefs: {path} is {Describe(kind)}, not a temp file of a flush; moving it aside");
+                KeepAside(path);
+                return;
+            }
             Log.Warning($"prefs: ignoring {path}, left by a flush that did not finish; the last complete save is used");
             try { File.Delete(path); } catch (Exception e) { Log.Warning($"prefs: could not remove {path}: {e.Message}"); }
         }
         catch { /* never fail an open over a temp file */ }
+    }
+
+    static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Other => "a named pipe, socket or device",
+        _ => "a file",
+    };
+
+    /// <summary>What one file of the store gave at open.</summary>
+    enum Outcome { Missing, Loaded, DidNotLoad, Unreadable }
+
+    /// <summary>
+    /// Loads one file of the store into the map. A file that does not load, or a name that holds no regular
+    /// file, is kept aside; a file that cannot be read is left as it is and noted in <see cref="ReadProblem"/>.
+    /// </summary>
+    Outcome LoadOne(string path, PreferencesSource source)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return Outcome.Missing;
+        if (kind != FileKind.Regular)
+        {
+            Log.Warning($"prefs: {path} is {Describe(kind)}, not a store file; it is not read");
+            if (KeepAside(path) is null && path == FilePath) _primaryNeedsKeepingAside = true;
+            return Outcome.DidNotLoad;
+        }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not corruption: the file may be fine. Kept where it is, and never replaced by this store.
+            string why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            ReadProblem ??= $"{path} could not be read ({why})";
+            Log.Warning($"prefs: {path} could not be read ({e.GetType().Name}: {why}); it is left as it is and not saved over");
+            return Outcome.Unreadable;
+        }
+        var values = new List<KeyValuePair<string, PreferenceValue>>();
+        var extras = new Extras();
+        if (!TryParse(bytes, path, values, extras, out int skipped, out string? error))
+        {
+            Log.Warning(path == FilePath ? $"prefs: {path} did not load ({error})" : $"prefs: the backup {path} did not load either ({error})");
+            if (KeepAside(path) is null && path == FilePath) _primaryNeedsKeepingAside = true;
+            return Outcome.DidNotLoad;
+        }
+        ReplaceAllLocked(values);
+        _extras = extras;
+        _loadedBytes = bytes;
+        SkippedEntries = skipped;
+        LoadedFrom = source;
+        return Outcome.Loaded;
     }
 
     void LoadFiles()
@@ -317,40 +565,30 @@ public sealed class FilePreferences : PreferencesMap
         RemoveStray(TempPath);
         RemoveStray(BackupTempPath);
 
-        bool primaryExists = SafeExists(FilePath);
-        if (primaryExists)
+        var primary = LoadOne(FilePath, PreferencesSource.Primary);
+        if (primary == Outcome.Loaded)
         {
-            if (TryLoad(FilePath, out var values, out var extras, out int skipped, out string? error))
+            // The backup is not read, but the next flush renames over it: a folder or a pipe there goes aside now.
+            var kind = FileKinds.Of(BackupPath);
+            if (kind is FileKind.Directory or FileKind.Other)
             {
-                ReplaceAllLocked(values);
-                _extras = extras;
-                SkippedEntries = skipped;
-                LoadedFrom = PreferencesSource.Primary;
-                return;
+                Log.Warning($"prefs: {BackupPath} is {Describe(kind)}, not a store file; it is not read");
+                KeepAside(BackupPath);
             }
-            Log.Warning($"prefs: {FilePath} did not load ({error})");
-            if (KeepAside(FilePath) is null) _primaryNeedsKeepingAside = true;
+            return;
         }
 
-        bool backupExists = SafeExists(BackupPath);
-        if (backupExists)
+        var backup = LoadOne(BackupPath, PreferencesSource.Backup);
+        if (backup == Outcome.Loaded)
         {
-            if (TryLoad(BackupPath, out var values, out var extras, out int skipped, out string? error))
-            {
-                ReplaceAllLocked(values);
-                _extras = extras;
-                SkippedEntries = skipped;
-                LoadedFrom = PreferencesSource.Backup;
-                Log.Warning($"prefs: loaded the backup {BackupPath}" + (primaryExists ? "" : $" ({FilePath} is missing)"));
-                return;
-            }
-            Log.Warning($"prefs: the backup {BackupPath} did not load either ({error})");
-            KeepAside(BackupPath);
+            Log.Warning($"prefs: loaded the backup {BackupPath}" + (primary == Outcome.Missing ? $" ({FilePath} is missing)" : ""));
+            return;
         }
 
         ReplaceAllLocked(Array.Empty<KeyValuePair<string, PreferenceValue>>());
         _extras = Extras.None;
-        LoadedFrom = primaryExists || backupExists ? PreferencesSource.EmptyAfterFailure : PreferencesSource.Empty;
+        _loadedBytes = null;
+        LoadedFrom = primary == Outcome.Missing && backup == Outcome.Missing ? PreferencesSource.Empty : PreferencesSource.EmptyAfterFailure;
         if (LoadedFrom == PreferencesSource.EmptyAfterFailure) Log.Warning("prefs: starting with an empty store");
     }
 
@@ -359,16 +597,17 @@ public sealed class FilePreferences : PreferencesMap
         try { return File.Exists(path); } catch { return false; }
     }
 
-    /// <summary>Renames a file that did not load to NAME.corrupt-TIME; answers the new path, or null when it failed.</summary>
+    /// <summary>Renames a file (or a folder, pipe, ...) that did not load to NAME.corrupt-TIME; answers the new path, or null when it failed.</summary>
     string? KeepAside(string path)
     {
         try
         {
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string target = $"{path}.corrupt-{stamp}";
-            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-            File.Move(path, target, overwrite: false);
-            _keptAside.Add(target);
+            for (int n = 2; FileKinds.Of(target) != FileKind.Missing; n++) target = $"{path}.corrupt-{stamp}-{n}";
+            if (FileKinds.Of(path) == FileKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
+            lock (Sync) _keptAside.Add(target);
             Log.Warning($"prefs: kept the file that did not load aside as {target}");
             return target;
         }
@@ -377,20 +616,6 @@ public sealed class FilePreferences : PreferencesMap
             Log.Error($"prefs: could not keep {path} aside: {e.GetType().Name}: {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>Reads and parses one store file. Any file-level problem (I/O, not JSON, invalid UTF-8, wrong shape)
-    /// fails the whole file; an entry of the wrong kind is kept unread with a warning.</summary>
-    static bool TryLoad(string path, out List<KeyValuePair<string, PreferenceValue>> values, out Extras extras, out int skipped, out string? error)
-    {
-        values = new();
-        extras = new Extras();
-        skipped = 0;
-        error = null;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) { error = $"{e.GetType().Name}: {e.Message}"; return false; }
-        return TryParse(bytes, path, values, extras, out skipped, out error);
     }
 
     internal static bool TryParse(byte[] bytes, string name, List<KeyValuePair<string, PreferenceValue>> values, Extras extras, out int skipped, out string? error)

@@ -19,4 +19,21 @@ public interface IPreferences
     void DeleteAll();
     /// <summary>Writes every value to durable storage; a failure is logged and reported as false.</summary>
     bool Flush();
+
+    /// <summary>
+    /// Asks for every value to be written to durable storage. A store that writes in the background takes the
+    /// values as they are now, answers at once and writes them on another thread (false when its last write
+    /// failed, which was logged); any other store flushes. The default is <see cref="Flush"/>.
+    /// </summary>
+    bool RequestFlush() => Flush();
+
+    /// <summary>The kind of the value under <paramref name="key"/>, or null when the key is missing (or the store cannot tell).</summary>
+    PreferenceKind? KindOf(string key) => null;
+
+    /// <summary>
+    /// Keeps a copy of the file the values were loaded from, as it was, beside the store's file under a name with
+    /// <paramref name="tag"/> (a plain file name part); a caller keeps it before it mends values it found damaged.
+    /// Answers the copy's path, or null when the store has no such file.
+    /// </summary>
+    string? KeepLoadedCopy(string tag) => null;
 }

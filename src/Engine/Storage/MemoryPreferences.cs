@@ -27,6 +27,20 @@ public sealed class MemoryPreferences : PreferencesMap
     /// <summary>True when a set or delete happened since the last successful flush.</summary>
     public bool HasUnflushedChanges { get; private set; }
 
+    /// <summary>The tags of the copies of the loaded file that callers asked to keep (<see cref="KeepLoadedCopy"/>), once each.</summary>
+    public IReadOnlyList<string> KeptCopies { get { lock (Sync) return _kept.ToArray(); } }
+    readonly List<string> _kept = new();
+
+    /// <summary>Records the request; the answer names no real file ("memory:TAG").</summary>
+    public override string? KeepLoadedCopy(string tag)
+    {
+        lock (Sync)
+        {
+            if (_kept.Count == 0) _kept.Add(tag);
+            return "memory:" + _kept[0];
+        }
+    }
+
     public void ClearCalls()
     {
         lock (Sync) { _calls.Clear(); FlushCount = 0; }

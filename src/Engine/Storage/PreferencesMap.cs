@@ -88,6 +88,12 @@ public abstract class PreferencesMap : IPreferences
 
     public abstract bool Flush();
 
+    /// <summary>A flush that the store may do on another thread (see <see cref="IPreferences.RequestFlush"/>); here it is <see cref="Flush"/>.</summary>
+    public virtual bool RequestFlush() => Flush();
+
+    /// <summary>A copy of the file the values were loaded from (see <see cref="IPreferences.KeepLoadedCopy"/>); none here.</summary>
+    public virtual string? KeepLoadedCopy(string tag) => null;
+
     /// <summary>The number of keys held.</summary>
     public int Count { get { lock (Sync) return _values.Count; } }
 
@@ -110,6 +116,9 @@ public abstract class PreferencesMap : IPreferences
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;
     }
+
+    /// <summary>A copy of every key and value in no order; call under <see cref="Sync"/>.</summary>
+    protected List<KeyValuePair<string, PreferenceValue>> CopyLocked() => new(_values);
 
     /// <summary>Replaces the whole map (used by loading); call under <see cref="Sync"/>.</summary>
     protected void ReplaceAllLocked(IEnumerable<KeyValuePair<string, PreferenceValue>> values)

@@ -328,6 +328,17 @@ public partial class Hero : Mob
         timeout = false;
         if (d != null && d.Focus(_type) == 2 && d.Area(_type) == Data.eAREA.ITEM && _ad.current != null && _ad.current.Name == "road")
             d.SetArea(Data.eAREA.ROAD, _type);
+        // A game saved while fishing: the hero is back at the spot with the rod out, as he was.
+        if (d != null && d.Mode() == Data.eMODE.GAME && IsFishingSpot(_ad.current)) StartFishing();
+    }
+
+    /// <summary>An area with a point where the hero sits down to fish: standing in it, he fishes.</summary>
+    static bool IsFishingSpot(Area? area)
+    {
+        if (area == null) return false;
+        foreach (var v in area.via_inspector)
+            if (v.via_type == Area.Via.eTYPE.FISHING_START) return true;
+        return false;
     }
 
     /// <summary>The end of a story event the hero raised.</summary>

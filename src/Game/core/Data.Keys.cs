@@ -270,15 +270,17 @@ public partial class Data
             (r, c) => r.s.indoor_id[c], (r, c, v) => r.s.indoor_id[c] = v, r => r.s.indoor_id?.Length ?? -1);
         indoor.min = -1;
         indoor.max = MaxBuildings();
-        indoor.range = eRANGE.RESET;
         indoor.rangeText = "-1 (outdoors) or a building of the character's layer";
         indoor.fix = (r, c, key, v) =>
         {
-            // -1 (outdoors) or a building of the character's layer, read just before.
+            // -1 (outdoors) or a building of the character's layer, read just before. A person stored indoors
+            // keeps the id here: the place check after the load puts a person in a building that is not there
+            // back at the start, with the layer, position and area that go with it.
             int layer = r.s.focus[c];
             if (v == -1 || (v >= 0 && v < Layer.BUILDING_MAX[layer])) return v;
+            if (r.s.area[c] == eAREA.INDOOR) return v;
             int fallback = r.d.tINDOOR_INITIAL_VALUE[c];
-            Engine.Log.Warning($"Data: stored {key}={v} names no building of layer {layer}; using {fallback}");
+            r.d.Mend(key, $"Data: stored {key}={v} names no building of layer {layer}; using {fallback}");
             return fallback;
         };
         t.Add(indoor);
@@ -373,7 +375,7 @@ public partial class Data
             (r, _) => (int)r.s.target, (r, _, v) => r.s.target = (Episode.eCHARACTER)v, PLAYS, eDELETE.ALL);
         target.min = -1;
         target.max = CHARACTERS - 1;
-        target.fix = (r, _, key, v) => FixTarget(key, v, r.s.episode);
+        target.fix = (r, _, key, v) => FixTarget(r.d, key, v, r.s.episode);
         target.rangeText = "a playable character of the episode";
         t.Add(target);
         t.Add(EnumKey<ePOSE>(eSAVE.POSE, "NORMAL", (_, _) => 0, (r, _) => (int)r.s.pose, (r, _, v) => r.s.pose = (ePOSE)v, eDELETE.DATA));
@@ -597,14 +599,14 @@ public partial class Data
     /// The followed character: one of the episode's characters. Another episode's character, the cursor, -1 or a
     /// number that names no character gives the episode's first playable character.
     /// </summary>
-    static int FixTarget(string key, int stored, Episode.eTYPE episode)
+    static int FixTarget(Data d, string key, int stored, Episode.eTYPE episode)
     {
         bool secret = episode == Episode.eTYPE.SECRET;
         int first = FirstPlayable(episode);
         int v = stored;
         if (v < -1 || v >= CHARACTERS)
         {
-            Engine.Log.Warning($"Data: stored {key}={v} names no character; using {(Episode.eCHARACTER)first}");
+            d.Mend(key, $"Data: stored {key}={v} names no character; using {(Episode.eCHARACTER)first}");
             return first;
         }
         if (secret && v <= Episode.EPISODE_1_CH_MAX - 1) v = first;
@@ -612,7 +614,7 @@ public partial class Data
         if (v == 0 || v == -1) v = first;
         // A corrected value says so, as every other corrected key does.
         if (v != stored)
-            Engine.Log.Warning($"Data: stored {key}={stored} is no one to follow in episode {episode}; using {(Episode.eCHARACTER)first}");
+            d.Mend(key, $"Data: stored {key}={stored} is no one to follow in episode {episode}; using {(Episode.eCHARACTER)first}");
         return v;
     }
 
@@ -641,41 +643,85 @@ public partial class Data
                 k.setInt!(r, i, ReadInt(r, k, i, key));
                 break;
             case PreferenceKind.Float:
-                k.setFloat!(r, i, GetFloat(key, k.floatDefault!(r, i)));
+                k.setFloat!(r, i, ReadFloat(r, k, i, key));
                 break;
             default:
+                if (StoredKind(key) is { } kind && kind != PreferenceKind.String)
+                    Mend(key, $"Data: stored {key} is {KindName(kind)}, not a text; using \"{k.stringDefault}\"");
                 k.setString!(r, i, GetString(key, k.stringDefault));
                 break;
         }
     }
 
+    /// <summary>A float key as stored; a value of another kind, or one that is not a finite number, gives the default.</summary>
+    float ReadFloat(SaveRecords r, SaveKey k, int i, string key)
+    {
+        float dflt = k.floatDefault!(r, i);
+        if (StoredKind(key) is { } kind && kind != PreferenceKind.Float)
+        {
+            Mend(key, $"Data: stored {key} is {KindName(kind)}, not a number; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
+            return dflt;
+        }
+        float v = GetFloat(key, dflt);
+        if (float.IsFinite(v)) return v;
+        Mend(key, $"Data: stored {key}={v.ToString(CultureInfo.InvariantCulture)} is not a finite number; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
+        return dflt;
+    }
+
+    /// <summary>The kind of the value the store holds under a key, or null (missing, or a store that cannot tell).</summary>
+    PreferenceKind? StoredKind(string key) => Store?.KindOf(key);
+
+    static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a fractional number",
+        _ => "a text",
+    };
+
     /// <summary>An int key as stored, kept within its valid range (a value outside it gives its default with a log line, or is clamped).</summary>
     int ReadInt(SaveRecords r, SaveKey k, int i, string key)
     {
         int dflt = k.intDefault!(r, i);
+        if (StoredKind(key) is { } kind && kind != PreferenceKind.Int)
+        {
+            Mend(key, $"Data: stored {key} is {KindName(kind)}, not a whole number; using {Named(k, dflt)}");
+            return k.fix != null ? k.fix(r, i, key, dflt) : dflt;
+        }
         int v = GetInt(key, dflt);
         if (k.members != null)
         {
             if (!System.Enum.IsDefined(k.members, v))
             {
-                Engine.Log.Warning($"Data: stored {key}={v} is not a {k.members.Name}; using {System.Enum.ToObject(k.members, dflt)}");
+                Mend(key, $"Data: stored {key}={v} is not a {k.members.Name}; using {Named(k, dflt)}");
                 v = dflt;
             }
         }
         else if (v < k.min || v > k.max)
         {
-            if (k.range == eRANGE.CLAMP) v = Math.Clamp(v, k.min, k.max);
+            if (k.range == eRANGE.CLAMP)
+            {
+                int kept = Math.Clamp(v, k.min, k.max);
+                Mend(key, $"Data: stored {key}={v} is outside {k.RangeText}; using {kept}");
+                v = kept;
+            }
             else if (k.range == eRANGE.RESET)
             {
-                Engine.Log.Warning($"Data: stored {key}={v} is outside {k.RangeText}; using {dflt}");
+                Mend(key, $"Data: stored {key}={v} is outside {k.RangeText}; using {dflt}");
                 v = dflt;
             }
         }
         return k.fix != null ? k.fix(r, i, key, v) : v;
     }
 
+    static string Named(SaveKey k, int v) => k.members != null ? System.Enum.ToObject(k.members, v).ToString()! : v.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The value of one global key as stored, checked as the table says.</summary>
-    int ReadGlobalInt(eSAVE name) => ReadInt(new SaveRecords(this, current, stable), SaveKeyOf(name)!, 0, Key(name));
+    int ReadGlobalInt(eSAVE name)
+    {
+        int v = ReadInt(new SaveRecords(this, current, stable), SaveKeyOf(name)!, 0, Key(name));
+        FinishMends();
+        return v;
+    }
 
     /// <summary>Writes every key of the records that <paramref name="how"/> writes, with prefix <paramref name="P"/>, in the given scope.</summary>
     void WriteKeys(SaveRecords r, eWRITER how, string P, eSCOPE scope)
@@ -739,6 +785,6 @@ public partial class Data
         var ticks = GetLong(key, "");
         if (ticks is not long t) return;
         if (t >= DateTime.MinValue.Ticks && t <= DateTime.MaxValue.Ticks) stock.save_date = new DateTime(t, DateTimeKind.Local);
-        else Engine.Log.Warning($"Data: stored {key}={t} is no date; ignored");
+        else Mend(key, $"Data: stored {key}={t} is no date; ignored");
     }
 }

@@ -1,8 +1,9 @@
 namespace Game;
 
 // Start-up of the game state and the loaders. A missing key gives its default; a stored value that cannot be
-// right (text that is no number, an index outside its range) gives the key's default with a log line, so a
-// damaged key never crashes the game nor spreads to other keys.
+// right (a value of another kind, a number that is not finite, an index outside its range) gives the key's
+// default, or the nearest value that can be right, with a warning (Data.Mend.cs), so a damaged key never crashes
+// the game nor spreads to other keys.
 public partial class Data
 {
     const string DEFAULT_AREA = "road";
@@ -28,6 +29,7 @@ public partial class Data
         }
         if (steam) SteamInitHintTime();
         else WebMediator.Install(debug_ads);
+        FinishMends();
     }
 
     void InitVolume()
@@ -80,6 +82,7 @@ public partial class Data
         pause = 0;
         reserved_enabled = false;
         loaded = true;
+        FinishMends();
     }
 
     /// <summary>Reads the play-through keys of slot <paramref name="id"/> into <paramref name="stock"/>, nothing else.</summary>
@@ -90,6 +93,8 @@ public partial class Data
         var r = new SaveRecords(this, stock, stable);
         if (id != 0) ReadKeys(r, eSCOPE.SLOT, P);
         ReadKeys(r, eSCOPE.PLAY, P);
+        MendPlayThrough(stock, id, P);
+        FinishMends();
     }
 
     /// <summary>RELEASE_AX and BELL_TOP start set; every other event starts clear.</summary>

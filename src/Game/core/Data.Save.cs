@@ -102,6 +102,12 @@ public partial class Data
     /// <summary>Flushes the store.</summary>
     public void Save() => Flush();
 
+    /// <summary>
+    /// Writes the live game's followed character (no flush). The retries keep TARGET through the deletion of the
+    /// play-through, so without this the next night would follow whoever the last save found followed.
+    /// </summary>
+    public void SaveTarget() => SetInt(Key(eSAVE.TARGET), (int)current.target);
+
     void WriteStableEventToSlots(int e, int value)
     {
         for (int slot = 1; slot <= SAVE_MAX; slot++) SetInt(Prefix(slot) + Key(eSAVE.EVENT, e), value);

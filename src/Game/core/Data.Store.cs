@@ -65,19 +65,28 @@ public partial class Data
     void SetString(string key, string value) => Store?.SetString(key, value);
     void DeleteKey(string key) => Store?.DeleteKey(key);
 
+    /// <summary>
+    /// Asks the store to make every value durable. The values are taken now; a store that writes in the
+    /// background does the file work on its own thread, so a save costs the frame only the game's own writes.
+    /// </summary>
     void Flush()
     {
         var store = Store;
-        if (store != null && !store.Flush()) Engine.Log.Error("Data: the preferences store could not be written");
+        if (store != null && !store.RequestFlush()) Engine.Log.Error("Data: the preferences store could not be written");
     }
 
     /// <summary>Reads a decimal 64-bit number stored as text; text that does not parse gives null, with a log line.</summary>
     long? GetLong(string key, string defaultValue)
     {
+        if (StoredKind(key) is { } kind && kind != PreferenceKind.String)
+        {
+            Mend(key, $"Data: stored {key} is {KindName(kind)}, not a text; ignored");
+            return null;
+        }
         var text = GetString(key, defaultValue);
         if (string.IsNullOrEmpty(text)) return null;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
-        Engine.Log.Warning($"Data: stored {key}=\"{text}\" is not a number; ignored");
+        Mend(key, $"Data: stored {key}=\"{Engine.Printable.Excerpt(text)}\" is not a number; ignored");
         return null;
     }
 }

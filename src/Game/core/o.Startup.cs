@@ -13,7 +13,8 @@ public static partial class o
     /// <summary>When set, the start-up appends the name of each step it runs (the start-up order is checked with it).</summary>
     internal static List<string>? trace;
 
-    static bool s_indoor_reset;
+    /// <summary>The people already reported inside a building that is not there (each is reported once).</summary>
+    static readonly bool[] s_indoor_reported = new bool[CHARACTER_COUNT];
 
     static Scene Scene => GameSetup.Current.Scene;
 
@@ -273,8 +274,9 @@ public static partial class o
 
     /// <summary>
     /// The building <paramref name="ch"/> is inside: entry <c>IndoorId</c> of the house list of the character's layer.
-    /// A stored id that names no building is a corrupt saved state: it is logged, the live game is reset once
-    /// and the game quits; the answer is none, which every caller handles.
+    /// An id that names no building is logged (with a warning, once per person) and the answer is none, which every
+    /// caller handles: the night goes on. The loaders mend such a stored id (Data.Mend.cs), so this is met only
+    /// when the scene itself lacks the building.
     /// </summary>
     public static Area? IndoorArea(Character? ch)
     {
@@ -285,28 +287,28 @@ public static partial class o
         if (house == null || id < 0 || id >= house.Length)
         {
             Utils.Log("BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG Indoor ID is Elligal!! " + ch.Name + " id=" + id);
-            ResetAfterBadIndoor();
+            ReportBadIndoor(ch, $"{ch.Name} is inside building {id} of layer {focus}, which the layer does not have");
             return null;
         }
         var area = house[id];
         if (!area.IsAlive())
         {
             Utils.Log("BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG BUILDING is NULL!! " + ch.Name);
-            ResetAfterBadIndoor();
+            ReportBadIndoor(ch, $"{ch.Name} is inside building {id} of layer {focus}, which the scene leaves empty");
             return null;
         }
         return area;
     }
 
-    // The reset rebuilds the world, and the rebuild may ask for a building again: the reset runs once only,
-    // so a broken start table cannot loop reset -> rebuild -> reset.
-    static void ResetAfterBadIndoor()
+    static void ReportBadIndoor(Character ch, string what)
     {
-        if (s_indoor_reset) return;
-        s_indoor_reset = true;
-        Trace("UI.Retry");
-        try { ui?.Retry(); }
-        finally { GameSetup.Runtime?.Quit(); }
+        int c = (int)ch._type;
+        if (c >= 0 && c < s_indoor_reported.Length)
+        {
+            if (s_indoor_reported[c]) return;
+            s_indoor_reported[c] = true;
+        }
+        Log.Warning($"o: {what}; no building is used for {ch.Name}, and the night goes on");
     }
 
     /// <summary>The <see cref="Area"/> of an object; none when the object is empty or has none.</summary>
@@ -474,7 +476,7 @@ public static partial class o
         fire_screen = null;
         ending_stop_audio = new List<AudioSource>();
         animator_bell = null;
-        s_indoor_reset = false;
+        Array.Clear(s_indoor_reported);
         trace = null;
     }
 }

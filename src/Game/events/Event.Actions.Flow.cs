@@ -91,6 +91,7 @@ public partial class Event
     {
         var d = o.d;
         d.SaveInheritData();
+        d.SaveTarget();
         var item = (int[])d.current.item.Clone();
         var key = (int[])d.current.key.Clone();
         var ev = (int[])d.current.events.Clone();

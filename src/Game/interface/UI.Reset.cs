@@ -156,6 +156,7 @@ public partial class UI
         {
             d.Save();
             d.SaveInheritData();
+            d.SaveTarget();
             d.DeleteData();
             d.LoadData(0);
         }

@@ -99,6 +99,7 @@ public class ExecutableTests
     [InlineData("--input", "NOT_FINITE")]
     [InlineData("--input", "RAW_BYTES")]
     [InlineData("--input", "/dev/zero")]
+    [InlineData("--input", "FIFO")]
     [InlineData("--input", "HUGE")]
     [InlineData("--input", "DATA")]
     [InlineData("--content", "/nonexistent/content")]
@@ -133,6 +134,12 @@ public class ExecutableTests
                     for (int i = 0; i < 257; i++) fs.Write(block);
                 }),
                 ["DATA"] = () => data,
+                // A named pipe nobody writes to: opened for reading, it would hold the start for ever.
+                ["FIFO"] = () => File("pipe", f =>
+                {
+                    using var mk = Process.Start(new ProcessStartInfo("mkfifo", f) { UseShellExecute = false })!;
+                    mk.WaitForExit();
+                }),
                 ["A_FILE"] = () => File("a-file", f => System.IO.File.WriteAllText(f, "not a folder")),
             };
             var withFiles = args.Select(a =>

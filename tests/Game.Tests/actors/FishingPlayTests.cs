@@ -67,4 +67,94 @@ public class FishingPlayTests
             o.Reset();
         }
     }
+
+    /// <summary>A store holding the hero at the lake's road (as the play above starts), with its rules from the given play.</summary>
+    static MemoryPreferences AtTheLake()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        prefs.SetInt("FOCUS1", 4);
+        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        prefs.SetInt("INDOOR_ID1", -1);
+        prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
+        prefs.SetFloat("POS_X1", 60f);
+        prefs.SetFloat("POS_Y1", -0.9f);
+        prefs.SetString("CURRENT", "road");
+        return prefs;
+    }
+
+    static Host Start(MemoryPreferences prefs)
+    {
+        GameContent.ResetStatics();
+        var options = HostOptions.ForTests(GameContent.Path);
+        GameSetup.Configure(options);
+        options.Preferences = prefs;
+        var host = new Host(options);
+        host.Runtime.Random = new SeededRandom(19);
+        host.RunFrames(3);
+        return host;
+    }
+
+    static Vector2 Screen(Host host, Vector2 local) =>
+        host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(o.map.WorldPos(local, 4), 0f));
+
+    [Theory]
+    [InlineData("spot")]
+    [InlineData("road")]
+    public void A_game_quit_while_fishing_starts_again_at_the_spot_fishing_and_the_road_is_a_tap_away(string then)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        var spot = new Vector2(83f, -5.3f);
+        try
+        {
+            var prefs = AtTheLake();
+            using (var host = Start(prefs))
+            {
+                var hero = o.GetHero()!;
+                host.Tap(Screen(host, new Vector2(74f, -0.9f)));
+                Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60 * 30));
+                host.RunFrames(2);
+                host.Tap(Screen(host, spot));
+                Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.FISHING && hero._fishing == Hero.eFISHING.PLAY, 60 * 60));
+            }   // the quit saves
+
+            var saved = new MemoryPreferences();
+            foreach (var (k, v) in prefs.Flushed)
+            {
+                if (v.Kind == PreferenceKind.Int) saved.SetInt(k, v.Int);
+                else if (v.Kind == PreferenceKind.Float) saved.SetFloat(k, v.Float);
+                else saved.SetString(k, v.String ?? "");
+            }
+            using (var host = Start(saved))
+            {
+                var hero = o.GetHero()!;
+                Assert.Equal(Character.eSTATE.FISHING, hero._state);
+                Assert.Equal("fishing", hero._ad.current!.Name);
+                // he casts, and the rod is out
+                Assert.True(host.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 60 * 5));
+                if (then == "spot")
+                {
+                    // a tap on the spot raises the rod
+                    host.Tap(Screen(host, spot));
+                    Assert.Contains(hero._fishing, new[] { Hero.eFISHING.FAILED, Hero.eFISHING.SUCCESS });
+                }
+                else
+                {
+                    host.Tap(Screen(host, new Vector2(62f, -0.9f)));
+                    Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60 * 30), "the walk ends");
+                    Assert.Equal("road", hero._ad.current!.Name);
+                }
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            // the miss's notice may still be up: nothing of it is left for the next test
+            GameContent.ResetStatics();
+        }
+    }
 }

@@ -240,7 +240,7 @@ public class BoxDataTests
     [InlineData(2, false, true, false, true)]
     public void The_buttons_follow_the_chosen_slot_and_the_save_rule(int chosen, bool allowed, bool save, bool bright, bool others)
     {
-        using var f = new BoxPageFixture(prefs_setup: p => p.SetInt("2_DATA_ENABLE", 1));
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("2_DATA_ENABLE", 1); p.SetInt("2_MODE", 2); });
         f.OpenPage(BoxManager.eCATEGORY.DATA);
         var page = Page(f);
         o.d.SaveUnabled(!allowed);
@@ -261,9 +261,34 @@ public class BoxDataTests
     }
 
     [Fact]
+    public void A_slot_marked_saved_that_holds_no_game_shows_empty_cannot_be_restored_and_is_named_in_the_log()
+    {
+        // The mark alone, with the lasting events that every save of the live game keeps under both slots.
+        using var f = new BoxPageFixture(prefs_setup: p =>
+        {
+            p.SetInt("1_DATA_ENABLE", 1);
+            p.SetInt("1_EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+        });
+        var log = new Engine.MemoryLogSink();
+        Engine.Log.AddSink(log);
+        try
+        {
+            f.OpenPage(BoxManager.eCATEGORY.DATA);
+            var page = Page(f);
+            var card = page.data[0]!.root!;
+            Assert.Equal("EMPTY", Text(card, "date"));
+            Assert.False(page.data[0]!.enabled);
+            f.TapPage("data_1");
+            Assert.False(page.IsButtonTouchable(page.b_restore));
+            Assert.Contains(log.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains("manual slot 1 is marked saved (1_DATA_ENABLE=1) but holds no game", StringComparison.Ordinal));
+        }
+        finally { Engine.Log.RemoveSink(log); }
+    }
+
+    [Fact]
     public void Cancel_and_taps_beside_the_question_leave_the_store_as_it_was()
     {
-        using var f = new BoxPageFixture(prefs_setup: p => p.SetInt("1_DATA_ENABLE", 1));
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("1_DATA_ENABLE", 1); p.SetInt("1_MODE", 2); });
         f.OpenPage(BoxManager.eCATEGORY.DATA);
         var before = File.ReadAllBytes(f.store.FilePath);
         f.TapPage("data_1");

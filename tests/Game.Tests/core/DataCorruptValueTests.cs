@@ -79,19 +79,45 @@ public class DataCorruptValueTests
         else Assert.Equal(value, f.Store.Values[key]);
     }
 
-    [Fact]
-    public void A_mode_that_names_no_mode_reads_as_the_title_so_the_game_starts_afresh_keeping_the_lasting_keys()
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(-1, true)]
+    [InlineData(2.0f, true)]
+    [InlineData("2", true)]
+    [InlineData(null, true)]
+    public void A_lost_mode_with_a_night_in_play_reads_as_the_game_and_without_one_as_the_title(object? stored, bool night)
     {
         using var f = new StateFixture();
-        f.Store.SetInt("MODE", 9);
-        f.Store.SetInt("EVENT5", 1);
+        switch (stored)
+        {
+            case int i: f.Store.SetInt("MODE", i); break;
+            case float x: f.Store.SetFloat("MODE", x); break;
+            case string t: f.Store.SetString("MODE", t); break;
+        }
+        if (night) f.Store.SetInt("EVENT5", 1);
         f.Store.SetInt("HINT5", 1);
         f.Store.SetInt("1_EVENT5", 1);
         f.Data.Init();
-        Assert.Equal(Data.eMODE.TITLE, f.Data.Mode());
-        Assert.Equal(0, f.Data.Event((Data.eEVENT)5));
+
+        Assert.Equal(night ? Data.eMODE.GAME : Data.eMODE.TITLE, f.Data.Mode());
+        Assert.Equal(night ? 1 : 0, f.Data.Event((Data.eEVENT)5));
         Assert.Equal(1, f.Data.Hint((Data.eEVENT)5));
         Assert.Equal(1, f.Store.Values["1_EVENT5"]);
+        // One warning names the key, and the loaded file is kept aside before anything is written over it.
+        Assert.Single(f.LogLines.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains("stored MODE", StringComparison.Ordinal));
+        Assert.Equal(new[] { "mended" }, f.Store.KeptCopies.Distinct());
+    }
+
+    [Fact]
+    public void A_game_left_at_the_title_still_starts_afresh_and_keeps_nothing_aside()
+    {
+        using var f = new StateFixture();
+        f.Store.SetInt("MODE", 0);
+        f.Store.SetInt("EVENT5", 1);
+        f.Data.Init();
+        Assert.Equal(Data.eMODE.TITLE, f.Data.Mode());
+        Assert.Equal(0, f.Data.Event((Data.eEVENT)5));
+        Assert.Empty(f.Store.KeptCopies);
     }
 
     [Theory]
@@ -103,6 +129,7 @@ public class DataCorruptValueTests
         using var f = new StateFixture();
         f.Store.SetString("1_SAVE_DATE", stored);
         f.Store.SetInt("1_DATA_ENABLE", 1);
+        f.Store.SetInt("1_MODE", 2);
         var slot = new Data.StockData(1) { save_date = new DateTime(2020, 1, 1) };
         f.Data.LoadData(slot, 1);
         Assert.Equal(new DateTime(2020, 1, 1), slot.save_date);

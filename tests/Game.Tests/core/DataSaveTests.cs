@@ -47,7 +47,9 @@ public class DataSaveTests
             s.via_index[c] = r.Next(0, 80);
             s.via_loop_count[c] = r.Next(5);
             int houses = Layer.BUILDING_MAX[s.focus[c]];
-            s.indoor_id[c] = houses > 0 ? r.Next(-1, houses) : -1;
+            // A person indoors is inside one of the layer's buildings.
+            if (s.area[c] == Data.eAREA.INDOOR && houses == 0) s.area[c] = Data.eAREA.ROAD;
+            s.indoor_id[c] = houses > 0 ? r.Next(s.area[c] == Data.eAREA.INDOOR ? 0 : -1, houses) : -1;
             s.first_talk[c] = r.Next(2);
         }
         foreach (var b in s.building)

@@ -109,7 +109,7 @@ public class RegistryTests : IDisposable
     [InlineData(2, "BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG Indoor ID is Elligal!! tailor id=2")]
     [InlineData(-1, "BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG Indoor ID is Elligal!! tailor id=-1")]
     [InlineData(0, "BUGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGGG BUILDING is NULL!! tailor")]
-    public void IndoorArea_with_a_bad_stored_id_logs_resets_the_game_once_quits_and_answers_none(int id, string line)
+    public void IndoorArea_with_a_bad_stored_id_logs_once_answers_none_and_the_night_goes_on(int id, string line)
     {
         var layer = _rt.Scene.CreateObject("Layer_3").AddComponent<Layer>();
         layer.house = new Area?[] { null, Building("house_2") };
@@ -120,10 +120,13 @@ public class RegistryTests : IDisposable
         o.trace = new List<string>();
 
         Assert.Null(o.IndoorArea(ch));
-        Assert.Null(o.IndoorArea(ch));   // the rebuild asking again does not reset again
+        Assert.Null(o.IndoorArea(ch));   // asked again (each frame): one warning
 
         Assert.Contains(_log.Lines, l => l.Message.StartsWith(line + " t:", StringComparison.Ordinal));
-        Assert.Equal(new[] { "UI.Retry" }, o.trace);
-        Assert.True(_rt.QuitRequested);
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("tailor is inside building " + id, StringComparison.Ordinal));
+        // No reset of the night and no quit: the stored game stays as it was.
+        Assert.Empty(o.trace);
+        Assert.False(_rt.QuitRequested);
+        Assert.Equal(id, _d.current.indoor_id[(int)TAILOR]);
     }
 }

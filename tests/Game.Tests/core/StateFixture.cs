@@ -37,6 +37,16 @@ public sealed class TestStore : IPreferences
     public void SetFloat(string key, float value) { _values[key] = value; Calls.Add("SetFloat " + key); }
     public void SetString(string key, string value) { _values[key] = value; Calls.Add("SetString " + key); }
     public bool HasKey(string key) => _values.ContainsKey(key);
+    public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v)
+        ? v switch { int => PreferenceKind.Int, float => PreferenceKind.Float, _ => PreferenceKind.String } : null;
+
+    /// <summary>The tags of the copies of the loaded file that the game asked to keep.</summary>
+    public List<string> KeptCopies { get; } = new();
+    public string? KeepLoadedCopy(string tag)
+    {
+        KeptCopies.Add(tag);
+        return "kept:" + tag;
+    }
     public void DeleteKey(string key) { _values.Remove(key); Calls.Add("DeleteKey " + key); }
     public void DeleteAll() { _values.Clear(); Calls.Add("DeleteAll"); }
 

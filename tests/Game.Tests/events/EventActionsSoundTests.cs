@@ -47,13 +47,13 @@ public sealed class EventActionsSoundTests
     }
 
     [Fact]
-    public void A_corrupt_indoor_id_of_an_indoor_hero_still_takes_the_corrupt_save_road()
+    public void A_corrupt_indoor_id_of_an_indoor_hero_is_logged_and_the_night_goes_on()
     {
         using var w = new ActionWorld();
         o.d.SetArea(Data.eAREA.INDOOR, C.HERO);
         o.d.SetIndoorId(99, C.HERO);
         Do(StopFireAudio, 0);
-        Assert.True(w.host.Runtime.QuitRequested);
+        Assert.False(w.host.Runtime.QuitRequested);
         Assert.Contains(w.log.Lines, l => l.Message.Contains("Indoor ID is Elligal"));
     }
 

@@ -1,0 +1,148 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+// What a load does with stored values that cannot be right. Each damaged key is mended alone (its default, or the
+// nearest value that can be right) with one warning that names it; the rest of the save is kept as it was. Before
+// the first mend takes effect on the disk, a copy of the file as it was loaded is kept beside the store.
+public partial class Data
+{
+    /// <summary>The mends of the load under way: one warning per key, the last word on it wins.</summary>
+    readonly List<(string key, string message)> _mends = new();
+
+    /// <summary>Notes that a stored value was mended; the warning is written when the load ends.</summary>
+    internal void Mend(string key, string message)
+    {
+        for (int i = 0; i < _mends.Count; i++)
+        {
+            if (_mends[i].key != key) continue;
+            _mends[i] = (key, message);
+            return;
+        }
+        _mends.Add((key, message));
+    }
+
+    /// <summary>Logs the mends of the load that ended and keeps the loaded file aside before anything is saved over it.</summary>
+    void FinishMends()
+    {
+        if (_mends.Count == 0) return;
+        foreach (var (_, message) in _mends) Engine.Log.Warning(message);
+        _mends.Clear();
+        Store?.KeepLoadedCopy("mended");
+    }
+
+    /// <summary>
+    /// The checks of one play-through after all its keys are read: people stored inside a building that is not
+    /// there, a mode that was lost while a night is in play, and a manual slot marked saved that holds no game.
+    /// </summary>
+    void MendPlayThrough(StockData stock, int id, string P)
+    {
+        MendPlaces(stock, P);
+        MendMode(stock, P);
+        if (id != 0) MendSlotMark(stock, id, P);
+    }
+
+    /// <summary>
+    /// A person stored indoors in a building that its layer does not have (an id outside the layer's list, or an
+    /// entry the scene leaves empty) starts again at its start place: layer, area, building, position and sorting
+    /// order from the start tables, and for the player's character the area path of the road. Nothing else of the
+    /// night changes.
+    /// </summary>
+    void MendPlaces(StockData stock, string P)
+    {
+        for (int c = 0; c < CH; c++)
+        {
+            if (stock.area[c] != eAREA.INDOOR) continue;
+            int id = stock.indoor_id[c], layer = stock.focus[c];
+            if (BuildingThere(layer, id)) continue;
+            var who = (Episode.eCHARACTER)c;
+            Mend(P + Key(eSAVE.INDOOR_ID, c),
+                $"Data: stored {P}{Key(eSAVE.INDOOR_ID, c)}={id} names no building of layer {layer} for {who}, who is indoors; {who} starts at the start place");
+            stock.focus[c] = tFOCUS_INITIAL_VALUE[c];
+            stock.area[c] = tAREA_INITIAL_VALUE[c];
+            stock.indoor_id[c] = tINDOOR_INITIAL_VALUE[c];
+            stock.pos[c] = tPOS_INITIAL_VALUE[c];
+            stock.order_in_layer[c] = tOIL_INITIAL_VALUE[c];
+            if (c == (int)PlayerOf(stock)) stock.current_area = DEFAULT_AREA;
+            if (c == (int)Episode.eCHARACTER.MOUSE_EP_2 && stock.episode == Episode.eTYPE.SECRET) stock.current_area_sub = DEFAULT_AREA;
+        }
+    }
+
+    /// <summary>
+    /// True when building <paramref name="id"/> of layer <paramref name="layer"/> is there: within the layer's
+    /// buildings and, once the scene is loaded, an entry of the layer's building list that is not empty.
+    /// </summary>
+    static bool BuildingThere(int layer, int id)
+    {
+        if (layer < 0 || layer >= Layer.BUILDING_MAX.Length || id < 0 || id >= Layer.BUILDING_MAX[layer]) return false;
+        var root = o.layer != null && layer < o.layer.Length ? o.layer[layer] : null;
+        if (!root.IsAlive()) return true;   // no scene (a tool, a test of the state alone): the table decides
+        var house = root!.house;
+        return id < house.Length && house[id].IsAlive();
+    }
+
+    /// <summary>The character the player controls in a play-through (as <see cref="o.GetHero"/> tells it in the scene).</summary>
+    static Episode.eCHARACTER PlayerOf(StockData s)
+    {
+        if (s.episode == Episode.eTYPE.MAIN) return Episode.eCHARACTER.HERO;
+        if (s.key[(int)Episode.eKEY.OTHERWORLDY] < 100) return Episode.eCHARACTER.OTHERWORLDY_A;
+        if (s.key[(int)Episode.eKEY.ADULT] < 100 || s.target == Episode.eCHARACTER.MOUSE_EP_2) return Episode.eCHARACTER.MOUSE_EP_2;
+        return Episode.eCHARACTER.LASTMAN;
+    }
+
+    /// <summary>
+    /// A mode that is missing or damaged reads as the title, and a game at the title starts afresh: with a night in
+    /// play, one bad value would wipe it. Such a mode reads as <see cref="eMODE.GAME"/> instead.
+    /// </summary>
+    void MendMode(StockData stock, string P)
+    {
+        if (stock.mode != eMODE.TITLE) return;
+        string key = P + Key(eSAVE.MODE);
+        bool lost = !(Store?.HasKey(key) ?? false) || StoredKind(key) is { } kind && kind != Engine.PreferenceKind.Int || IsMended(key);
+        if (!lost || !NightInPlay(stock)) return;
+        Mend(key, $"Data: stored {key} is missing or damaged while a night is in play; using GAME, so that the night is kept");
+        stock.mode = eMODE.GAME;
+    }
+
+    bool IsMended(string key)
+    {
+        foreach (var m in _mends)
+            if (m.key == key) return true;
+        return false;
+    }
+
+    /// <summary>True when the play-through holds something of a night: an event beyond the start, an item or a key finding.</summary>
+    static bool NightInPlay(StockData s)
+    {
+        for (int e = 0; e < s.events.Length; e++)
+            if (!IsStable(e) && s.events[e] != DefaultEvent(e)) return true;
+        foreach (var n in s.item)
+            if (n > 0) return true;
+        foreach (var k in s.key)
+            if (k > 0) return true;
+        return false;
+    }
+
+    /// <summary>A manual slot marked saved whose game is not in the store shows as empty: restoring it would give a fresh night.</summary>
+    void MendSlotMark(StockData stock, int id, string P)
+    {
+        if (stock.enabled != 1 || SlotHoldsGame(P)) return;
+        string key = P + Key(eSAVE.DATA_ENABLE);
+        Mend(key, $"Data: manual slot {id.ToString(CultureInfo.InvariantCulture)} is marked saved ({key}=1) but holds no game; it shows as empty");
+        stock.enabled = 0;
+    }
+
+    /// <summary>True when the store holds any of the single play-through keys that every save into a slot writes.</summary>
+    bool SlotHoldsGame(string P)
+    {
+        var store = Store;
+        if (store == null) return false;
+        foreach (var k in SaveKeys)
+        {
+            if (k.scope != eSCOPE.PLAY || k.form != eFORM.ONE || (k.writers & eWRITER.SLOT) == 0) continue;
+            if (store.HasKey(P + k.KeyOf(0))) return true;
+        }
+        return false;
+    }
+}
