@@ -60,6 +60,8 @@ public class EndingPlayTests
         Assert.Equal(1, o.d.Event(ending));
         Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
         foreach (var a in achievements) Assert.Equal(1, o.d.Achievement(a));
+        // the title offers the follow-us card once the normal ending or two sad endings have been seen
+        Assert.Equal(UI.ChkEndingCount() >= 2, o.ui._follow_us.IsAlive());
     }
 
     /// <summary>A save with the hero swimming in the lake's deep water, the last place before the night ends.</summary>
