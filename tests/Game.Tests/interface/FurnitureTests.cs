@@ -136,8 +136,10 @@ public class FurnitureTests
 
     static void InterstitialRoad(InterfaceFixture f, UI ui)
     {
-        // The first opening makes the count odd: an interstitial is due at the close.
+        // The first opening makes the count odd: an interstitial is due at the close, and the adverts are asked for.
+        o.complete_load_video = false;
         var first = f.OpenBox();
+        Assert.True(o.complete_load_video);
         ui.HideBox();
         Assert.True(ui._interstitial_asked);
         Assert.True(ui._box.IsAlive());
