@@ -50,6 +50,9 @@ public class EndingPlayTests
         Assert.True(Event.cover_front.IsAlive());
         Assert.Empty(TimeMng.arrow_character);
         Assert.Equal(0, o.d.pause);
+        // the normal and the true ending swing the sword, and it is heard
+        if (ending is Data.eEVENT.NORMAL_END or Data.eEVENT.TRUE_END)
+            Assert.Contains("sword_swing", ((RecordingAudioBackend)play.Host.Runtime.Audio.Backend).Of(o.GetHero()!._audio!).Plays);
 
         // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
         reset(play);
