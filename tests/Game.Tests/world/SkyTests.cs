@@ -59,6 +59,55 @@ public class SkyTests
     }
 
     [Fact]
+    public void The_lake_s_glints_rock_in_a_small_circle_on_the_water_drawn_slid_and_wrapped_within_themselves()
+    {
+        var (options, log) = GameContent.InPlay(p =>
+        {
+            p.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+            p.SetInt("FOCUS1", 3);
+            p.SetInt("AREA1", (int)Data.eAREA.LAKE);
+            p.SetInt("LATERARL", (int)Map.eLATERAL.L);
+            p.SetFloat("POS_X1", -57f);
+            p.SetFloat("POS_Y1", -5.3f);
+            p.SetString("CURRENT", "lake");
+        });
+        options.RecordDrawing = true;
+        using var host = new Host(options);
+        try
+        {
+            host.RunFrames(3);
+            var ripple = o.lake!.Owner.FindChild("lake_ripple")!;
+            var sprite = ripple.GetComponent<SpriteRenderer>()!;
+            Assert.NotNull(ripple.GetComponent<Wave>());
+            // every water's ripple shares the one material: they rock together
+            var shore = host.Runtime.Scene.FindByName("shore_ripple")!.GetComponent<SpriteRenderer>()!;
+            Assert.Same(sprite.Material, shore.Material);
+            Assert.Equal(ShaderTechnique.Scroll, sprite.Material!.Shader.Technique);
+
+            var offsets = new List<Vector4>();
+            var pieces = new HashSet<int>();
+            for (int i = 0; i < 8; i++)
+            {
+                host.RunSeconds(0.8f);
+                var v = sprite.Material.GetVector(Shader.UVOffset);
+                Assert.Equal(Wave.Offset(host.Runtime.Time.Time), v);
+                Assert.Equal(0.05f, v.Length(), 3);
+                offsets.Add(v);
+                var draw = host.Drawing!.LastFrame!.Draws.Single(d => d.ObjectName == "lake_ripple");
+                Assert.Equal(ShaderTechnique.Scroll, draw.Technique);
+                pieces.Add(draw.Quads);
+            }
+            // round the circle: both signs on both axes, the picture cut into four where it wraps
+            Assert.Contains(offsets, v => v.X > 0.02f);
+            Assert.Contains(offsets, v => v.X < -0.02f);
+            Assert.Contains(offsets, v => v.Y > 0.02f);
+            Assert.Contains(offsets, v => v.Y < -0.02f);
+            Assert.Contains(4, pieces);
+        }
+        finally { Log.RemoveSink(log); o.Reset(); }
+    }
+
+    [Fact]
     public void The_sky_slides_against_the_walk_more_slowly_than_the_world()
     {
         using var play = StoryPlay.FromSave(At(22, 30, -20f));
