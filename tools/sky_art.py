@@ -214,7 +214,7 @@ def sky_tree():
                "components": [{"type": "ClipPlayer", "Clip": "cloud_manager", "PlayAutomatically": False}],
                "children": [piece("stars", "sky_stars", -9, [0, TOP, 0]),
                             dict(piece("dawn", "sky_dawn", -8, [0, -3.5, 0], "#ffffff00"), active=False)] + clouds}
-    moon = {"name": "moon", "layer": "SKY", "position": [MOON_POS[0], MOON_POS[1], 10],
+    moon = {"name": "moon", "layer": "SKY", "position": [MOON_POS[0], MOON_POS[1], 0],
             "components": [{"type": "Sky", "m_XL": M_XL, "m_XR": M_XR},
                            {"type": "SpriteRenderer", "Sprite": "sky_moon", "SortingLayer": "Sky", "SortingOrder": 0}],
             "children": [piece("sky", "sky_night", -10, [0, TOP, 0]), manager]}

@@ -13,6 +13,8 @@ public partial class UI
     public const string FOLLOW_US_LINK = "b_twitter";
     /// <summary>The numbered text the card shows.</summary>
     public const int FOLLOW_US_TEXT = 23;
+    /// <summary>Seconds the card's words take to fade in (its clip's length).</summary>
+    const float FOLLOW_US_FADE = 0.4f;
 
     /// <summary>The follow-us box while it is up.</summary>
     public SceneObject? _follow_us;
@@ -58,7 +60,8 @@ public partial class UI
         if (obj.Find("desc")?.GetComponent<CustomText>() is { } desc)
         {
             desc.Init();
-            desc.ReadAll(o.ts?.VasesText(FOLLOW_US_TEXT) ?? "", 0f, o.ts?.VasesTextSize(FOLLOW_US_TEXT) ?? 0f);
+            // the words fade in with the card
+            desc.ReadAll(o.ts?.VasesText(FOLLOW_US_TEXT) ?? "", FOLLOW_US_FADE, o.ts?.VasesTextSize(FOLLOW_US_TEXT) ?? 0f);
         }
         PlayClip(obj.GetComponent<ClipPlayer>(), ANIM_FOLLOW_US, 0f, 1f);
     }
