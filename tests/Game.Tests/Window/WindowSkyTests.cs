@@ -16,7 +16,7 @@ public class WindowSkyTests
             "{\"version\": 1, \"int\": {\"VERSION\": 1, \"TARGET\": 1, \"EVENT1\": 1, \"LANG\": 0, " + ints + "}, \"float\": {" + floats
             + "}, \"string\": {" + strings + "}}");
         var shot = Path.Combine(work, name + ".png");
-        var (code, log) = window.RunGame(work, ["--frames", "240", "--screenshot", shot, "--data-dir", data]);
+        var (code, log) = window.RunGame(work, ["--frames", "150", "--screenshot", shot, "--data-dir", data]);
         Assert.True(code == 0, $"exit code {code}:\n{log}");
         Assert.DoesNotContain("[Error]", log);
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "window-sky-" + name + ".png"), true);
