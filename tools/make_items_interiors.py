@@ -642,6 +642,18 @@ WALL_HUNG = {
     "chapel": [("window", 0.9, 5.4)], "storage": [], "basement": [], "empty": [],
 }
 FIRE_Y = 0.45
+# The second fire of a room with a hearth ("fire_1"): a lantern, by the kind of room: (x from the hearth, y of its bottom).
+LANTERN = {"home": (-2.7, 3.4), "inn": (2.3, 3.4), "castle": (-3.0, 1.4)}
+# The sounds of a room: its own quiet air, the hearth, the lantern (clip, volume); every one loops from the moment the
+# room is built. The story's fire actions stop and start them by name ("fire", "fire_1" and the room's own source).
+ROOM_SOUND = ("sound/room_night", 0.4)
+HEARTH_SOUND = ("sound/fire_hearth", 0.55)
+LANTERN_SOUND = ("sound/fire_lamp", 0.3)
+
+
+def looping(sound):
+    clip, volume = sound
+    return {"type": "AudioSource", "Clip": clip, "Loop": True, "PlayOnAwake": True, "Volume": volume}
 # A room of a named house that keeps one layout whatever the turn.
 LAYOUT = {(3, "house_1"): 0}
 
@@ -754,6 +766,20 @@ def furniture_svgs():
         f'  <rect x="0" y="0" width="{ROOM_W * PX + 8}" height="{ROOM_H * PX + 8}" fill="none" stroke="#c8b88a" stroke-width="1.5"/>\n'
         f'  <circle cx="6" cy="6" r="2" fill="#c8b88a"/><circle cx="{ROOM_W * PX + 2}" cy="6" r="2" fill="#c8b88a"/>',
         "The frame round a room during the opening: gilded like an old picture.", pivot=(0.5, 0.0))
+    for i, (h1, h2) in enumerate([(5, 9), (7, 8)]):
+        svg(f"indoor_lantern_{i}", 12, 18,
+            '  <path d="M6 0 L6 3" stroke="#2e2026" stroke-width="1.5"/>\n'
+            '  <path d="M2 4 L10 4 L9 6 L3 6 Z" fill="#3a3040"/>\n'
+            '  <rect x="3" y="6" width="6" height="9" fill="#ffd68a" fill-opacity="0.35" stroke="#3a3040" stroke-width="1.2"/>\n'
+            f'  <path d="M6 {h1} Q8.2 10.5 7.4 12.8 Q6.6 14.2 6 14.2 Q5.4 14.2 4.6 12.8 Q3.8 10.5 6 {h1} Z" fill="#ff9a3a"/>\n'
+            f'  <path d="M6 {h2} Q7 11.5 6.6 13 Q6 14 5.4 13 Q5 11.5 6 {h2} Z" fill="#ffe08a"/>\n'
+            '  <path d="M2 15 L10 15 L9 17 L3 17 Z" fill="#3a3040"/>',
+            "A lantern on the wall, its flame, frame " + str(i) + ".")
+    write_json("clips/indoor_lantern_burn.json", {"length": 0.6, "wrap": "loop", "curves": [
+        {"path": "", "component": "SpriteRenderer", "property": "Sprite",
+         "keys": [[0, "indoor_lantern_0"], [0.3, "indoor_lantern_1"], [0.6, "indoor_lantern_0"]]}]}, "A lantern's flame flickering.")
+    write_json("clips/indoor_lantern.json", {"default": "indoor_lantern_burn", "parameters": {"Speed": 1},
+                                             "states": [{"name": "indoor_lantern_burn", "loop": True}]}, "The lantern's one state.")
     write_json("clips/indoor_fire_burn.json", {"length": 0.4, "wrap": "loop", "curves": [
         {"path": "", "component": "SpriteRenderer", "property": "Sprite",
          "keys": [[0, "indoor_fire_0"], [0.2, "indoor_fire_1"], [0.4, "indoor_fire_0"]]}]}, "A hearth fire flickering.")
@@ -824,9 +850,13 @@ def write_interiors():
                 if f == "hearth":
                     children.append({"name": "hearth", "position": [x, 0.2, -0.05],
                                      "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_hearth", "SortingLayer": sl, "SortingOrder": order + 1}]})
-                    children.append({"name": "fire_hearth", "position": [x, FIRE_Y, -0.06],
+                    children.append({"name": "fire", "position": [x, FIRE_Y, -0.06],
                                      "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_fire_0", "SortingLayer": sl, "SortingOrder": order + 3},
-                                                    {"type": "Animator", "StateSet": "indoor_fire"}, {"type": "AudioSource", "PlayOnAwake": False}]})
+                                                    {"type": "Animator", "StateSet": "indoor_fire"}, looping(HEARTH_SOUND)]})
+                    lx, ly = LANTERN[kind]
+                    children.append({"name": "fire_1", "position": [round(x + lx, 3), ly, -0.05],
+                                     "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_lantern_0", "SortingLayer": sl, "SortingOrder": order + 2},
+                                                    {"type": "Animator", "StateSet": "indoor_lantern"}, looping(LANTERN_SOUND)]})
                     continue
                 y = 1.0 if f == "bell_rope" else 0.2
                 twice = sum(1 for g, _ in layout if g == f) > 1
@@ -864,7 +894,8 @@ def write_interiors():
             comps = [{"type": "Origin"},
                      {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},
                      # the floor's touch box leaves the exit at the left wall to the exit's own
-                     {"type": "BoxCollider2D", "Size": [ROOM_W - 2.4, ROOM_H - 1], "Offset": [1.2, (ROOM_H - 1) / 2]}, root]
+                     {"type": "BoxCollider2D", "Size": [ROOM_W - 2.4, ROOM_H - 1], "Offset": [1.2, (ROOM_H - 1) / 2]}, root,
+                     looping(ROOM_SOUND)]
             if kind == "castle":
                 comps.append({"type": "ClipPlayer", "Clips": ["house_8_castle_last", "house_8_castle_last_sad_end"], "PlayAutomatically": False})
             write_json("prefabs/" + template + ".json",

@@ -57,6 +57,11 @@ public sealed class WindowPlatform : IHostPlatform
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
+    bool _background, _hadFocus;
+
+    /// <summary>Minimised, or away from the focus it once had (a window that never had the focus is not in the background).</summary>
+    public bool InBackground => _background;
+
     /// <summary>On Linux a window needs an X or Wayland display; other systems always have one.</summary>
     public static bool HasDisplay()
         => !OperatingSystem.IsLinux()
@@ -164,6 +169,9 @@ public sealed class WindowPlatform : IHostPlatform
     public float BeginFrame(Runtime runtime)
     {
         SyncScreen(runtime);
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        _background = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _last);
         _last = now;

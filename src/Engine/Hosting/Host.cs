@@ -19,6 +19,7 @@ public sealed class Host : IDisposable
     readonly ContentLoader _loader;
     bool _shutDown, _disposed;
     bool _opened, _closed;
+    bool _background;
     readonly LogCapture? _errors;
     readonly List<string> _expected;
     int _errorsChecked, _caughtChecked;
@@ -219,6 +220,13 @@ public sealed class Host : IDisposable
     void RunFrame(bool last)
     {
         float dt = Platform.BeginFrame(Runtime);
+        if (Platform.InBackground != _background)
+        {
+            // the platform went to the background or came back: the game hears it before the frame runs
+            _background = !_background;
+            Log.Info(_background ? $"{Platform.Name}: in the background" : $"{Platform.Name}: back from the background");
+            Runtime.SetApplicationPaused(_background);
+        }
         Runtime.Step(dt);
         Platform.EndFrame(Runtime, last);
     }

@@ -19,6 +19,11 @@ public interface IHostPlatform
     void EndFrame(Runtime runtime, bool last);
     /// <summary>True when the player closed the platform (the window's close button).</summary>
     bool CloseRequested { get; }
+    /// <summary>
+    /// True while the application is in the background (the window minimised or away from the focus), as of the
+    /// last <see cref="BeginFrame"/>; the host raises each change as the application's pause or its return.
+    /// </summary>
+    bool InBackground => false;
     /// <summary>Releases the devices; the runtime keeps running headless after it.</summary>
     void Close(Runtime runtime);
 }

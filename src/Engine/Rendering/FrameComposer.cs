@@ -12,7 +12,7 @@ namespace Engine;
 /// Sprites become pixel quads here (nine quads for a nine-sliced material), so a backend only fills pixels.
 /// With no backend (headless, unless a test records) nothing is composed and a frame costs nothing here.
 /// </summary>
-public sealed class FrameComposer : IEngineSystem, IDrawContext
+public sealed partial class FrameComposer : IEngineSystem, IDrawContext
 {
     readonly Runtime _runtime;
     readonly RenderQueue _queue = new();
@@ -155,6 +155,12 @@ public sealed class FrameComposer : IEngineSystem, IDrawContext
             Span<SpriteQuad> quads = stackalloc SpriteQuad[9];
             NineSliced(quads, world, material!, x0, y0, x1, y1, u0, u1, vTop, vBottom);
             _backend.DrawSprite(sprite, quads, color, state);
+        }
+        else if (technique == ShaderTechnique.Scroll && material != null)
+        {
+            Span<SpriteQuad> quads = stackalloc SpriteQuad[4];
+            int n = Scrolled(quads, world, material.GetVector(Shader.UVOffset), x0, y0, x1, y1, u0, u1, vTop, vBottom);
+            _backend.DrawSprite(sprite, quads[..n], color, state);
         }
         else
         {

@@ -19,6 +19,8 @@ public enum ShaderTechnique
     NineSlicedMaskedInner,
     /// <summary>Text clipped to the current mask rectangle.</summary>
     FontMasked,
+    /// <summary>As <see cref="Sprite"/>, its picture slid by the vector <see cref="Shader.UVOffset"/> inside its own rectangle and wrapped round (water).</summary>
+    Scroll,
 }
 
 /// <summary>
@@ -34,6 +36,9 @@ public sealed class Shader : ISharedAsset
     public const string NineSlicedStencil = "Custom/NineSlicedShaderStencil";
     public const string NineSlicedStencilRef3 = "Custom/NineSlicedShaderStencilRef3";
     public const string CustomFont = "Custom/CustomFontShader";
+    public const string Scroll = "Custom/ScrollShader";
+    /// <summary>The material vector a scrolling picture is slid by: x and y, fractions of its width and height.</summary>
+    public const string UVOffset = "_UVOffset";
 
     static readonly Dictionary<string, Shader> s_shaders = new(StringComparer.Ordinal)
     {
@@ -44,6 +49,7 @@ public sealed class Shader : ISharedAsset
         [NineSlicedStencil] = new(NineSlicedStencil, ShaderTechnique.NineSlicedMasked),
         [NineSlicedStencilRef3] = new(NineSlicedStencilRef3, ShaderTechnique.NineSlicedMaskedInner),
         [CustomFont] = new(CustomFont, ShaderTechnique.FontMasked),
+        [Scroll] = new(Scroll, ShaderTechnique.Scroll),
     };
 
     public string Name { get; }

@@ -211,6 +211,18 @@ public partial class Hero
         source.Play();
     }
 
+    /// <summary>
+    /// The swimming sound loops while the hero swims or floats. Out of the water (walking, standing, in a cut) it
+    /// stops: nothing else ends it, and a loop left playing would keep every later sound of the hero from starting.
+    /// </summary>
+    void EndSwimmingSoundOutOfTheWater(Data d)
+    {
+        var source = _audio;
+        if (!source.IsAlive() || !source!.Loop || !source.IsPlaying || d.Pose(_type) == Data.ePOSE.SWIMMING) return;
+        var clip = source.Clip;
+        if (clip != null && Array.IndexOf(audio_swimming_clip, clip) >= 0) source.Stop();
+    }
+
     void StopAudio()
     {
         if (_audio.IsAlive()) _audio!.Stop();

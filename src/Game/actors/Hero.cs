@@ -58,6 +58,7 @@ public partial class Hero : Mob
         var d = o.d;
         if (d == null) return;
         var mode = d.Mode();
+        EndSwimmingSoundOutOfTheWater(d);
         SortWithPlace();
         if (mode != Data.eMODE.TITLE && !IsInPause())
         {

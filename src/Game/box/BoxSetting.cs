@@ -14,9 +14,6 @@ public partial class BoxManager
     {
         public const string PREFAB = "prefabs/box_page_setting";
         public const string CLIP_PUSH = "box_push_b_next_prev";
-        /// <summary>Our own page on the social network, and our other apps.</summary>
-        public const string URL_SOCIAL = "https://www.example.com/hilltown-night/news";
-        public const string URL_OWN_PAGE = "https://www.example.com/hilltown-night/apps";
 
         public bool analysis_enabled;
         public Setting? sound, lang, ads;
@@ -70,6 +67,32 @@ public partial class BoxManager
         }
 
         static Runtime Runtime => GameSetup.Runtime!;
+
+        /// <summary>Opens our page on the social network in the browser (the settings page and the title's follow-us box).</summary>
+        public static void LinkTwitter() => OpenPage(o.ui.IsAlive() ? o.ui.social_page_url : null, "our page");
+
+        /// <summary>Opens the page of our other apps in the browser (phones).</summary>
+        public static void LinkOwnPage() => OpenPage(o.ui.IsAlive() ? o.ui.apps_page_url : null, "the page of our apps");
+
+        /// <summary>Hands the address to the browser; a missing address, a refused one or no browser is logged, and the game goes on.</summary>
+        static void OpenPage(string? url, string what)
+        {
+            var rt = GameSetup.Runtime;
+            if (string.IsNullOrEmpty(url) || rt == null)
+            {
+                Engine.Log.Warning("no address is set for " + what + "; nothing opened");
+                return;
+            }
+            bool opened;
+            try { opened = rt.Urls.Open(url); }
+            catch (Exception e)
+            {
+                Engine.Log.Warning("the browser failed on " + what + ": " + e.GetType().Name + ": " + e.Message);
+                return;
+            }
+            if (opened) Utils.Log("opened " + what + " in the browser: " + url);
+            else Engine.Log.Warning(what + " could not be opened in the browser (" + url + ")");
+        }
 
         /// <summary>The desktop volume as stored (0 to 10); it is only read here, never written back.</summary>
         public static int StoredVolume()
@@ -134,8 +157,8 @@ public partial class BoxManager
                 Runtime.Screen.FullScreen = full == 1;
                 return true;
             }
-            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); Runtime.Urls.Open(URL_SOCIAL); return true; }
-            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); Runtime.Urls.Open(URL_OWN_PAGE); return true; }
+            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); LinkTwitter(); return true; }
+            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); LinkOwnPage(); return true; }
             if (IsIn(obj, b_optout) && b_optout!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); WebMediator.SetConsentForm(); return true; }
             if (IsIn(obj, b_analysis) && b_analysis!.ActiveSelf && analysis_enabled)
             {

@@ -25,6 +25,8 @@ public static class GameSetup
         runtime.Rendering.RegisterMaterial("Materials/main", Shader.SpriteLit);
         runtime.Rendering.RegisterMaterial("Materials/light", Shader.SpriteLit);
         runtime.Rendering.RegisterMaterial("Materials/overlay", Shader.SpriteAdditive);
+        // the ripple on still water: the picture slides by the material's offset, which the Wave turns
+        runtime.Rendering.RegisterMaterial("Materials/water", Shader.Scroll);
         // The people page's portraits: plain inside the visible rows, fading above and below them.
         runtime.Rendering.RegisterMaterial("Materials/stencil", Shader.SpriteDefault);
         runtime.Rendering.RegisterMaterial("Materials/gradient_top", Shader.SpriteDefault);

@@ -31,31 +31,35 @@ public partial class Manager
         public ClipPlayer? anim;
         public SpriteRenderer? b_ok;
         public SpriteRenderer? b_cancel;
-        public TextMesh? desc;
+        /// <summary>The question; it fades in as the prompt opens.</summary>
+        public CustomText? desc;
 
         public Prompt(SceneObject obj)
         {
             this.obj = obj;
             obj.SetActive(true);
             anim = obj.GetComponent<ClipPlayer>();
-            desc = obj.Find("desc")?.GetComponent<TextMesh>();
-            if (desc != null) desc.Text = "";
+            desc = obj.Find("desc")?.GetComponent<CustomText>();
+            if (desc != null)
+            {
+                desc.Init();
+                desc.Clear(0f);
+            }
             b_ok = obj.Find("b_ok")?.GetComponent<SpriteRenderer>();
             b_cancel = obj.Find("b_cancel")?.GetComponent<SpriteRenderer>();
         }
 
         static bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui._box.IsAlive();
 
-        public void ShowPrompt(TextMesh? text)
+        /// <summary>Seconds the question takes to fade in.</summary>
+        public const float QUESTION_FADE = 0.5f;
+
+        public void ShowPrompt(CustomText? text)
         {
             if (TitleUp()) o.ui!.HideTitleLogo();
             o.sound?.BoxOneShot(SoundListener.eBOX_SE.CURSOR);
             PlayClip(1f);
-            if (text != null)
-            {
-                text.Text = ExitQuestion();
-                text.CharacterSize = ExitQuestionSize();
-            }
+            text?.ReadAll(ExitQuestion(), QUESTION_FADE, ExitQuestionSize());
             state = eSTATE.SHOW;
         }
 

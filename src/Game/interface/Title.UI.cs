@@ -139,6 +139,7 @@ public partial class UI
             d.SaveData();
             Retry();
             ShowTitleLogo(false);
+            AppearFollowUs();
             return true;
         }
         var title = GetTitle();
@@ -146,6 +147,7 @@ public partial class UI
         switch (title.state)
         {
             case Title.eSTATE.READY:
+                DissapearFollowUs();
                 d.UpdateMode();
                 RemoveEpisodeIcon();
                 RemoveTitle();
@@ -173,6 +175,10 @@ public partial class UI
         var title = GetTitle();
         if (title == null) return;
         if (d.Event(Data.eEVENT.PROLOGUE) != 1) title.OpeningRoll();
-        else if (init) title.SetTitle();
+        else if (init)
+        {
+            title.SetTitle();
+            AppearFollowUs();
+        }
     }
 }

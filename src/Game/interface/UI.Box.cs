@@ -3,7 +3,9 @@ using Engine;
 namespace Game;
 
 // Opening and closing the menu box. The box pauses the whole world while it exists, lowers the music, and on
-// phones may show an interstitial advert before it closes; the host's answer then closes it.
+// phones may show an interstitial advert before it closes; the host's answer then closes it. An ending's end roll
+// or title that is on the screen goes while the box is open and comes back when it closes; the follow-us box of
+// the title goes too, and is offered again at the closing.
 public partial class UI
 {
     /// <summary>An interstitial was asked for at a closing of the box and its answer has not come yet.</summary>
@@ -29,8 +31,17 @@ public partial class UI
         }
         _box = box;
         _interstitial_asked = false;
-        Utils.SetInterstitialCount(false);
+        if (!EndrollShown() && !_title.IsAlive())
+        {
+            Utils.SetInterstitialCount(false);
+            if (Utils.IsPossibleShowInterstitial())
+            {
+                WebMediator.LoadInterstitial();
+                WebMediator.LoadVideo();
+            }
+        }
         box.Show(target_desc);
+        SetEndrollActive(false);
         PauseAll();
         if (_title.IsAlive())
         {
@@ -38,7 +49,16 @@ public partial class UI
             RemoveEpisodeIcon();
         }
         if (IsValidFirstForward()) SetFirstForwardVisibility(false, false, 0);
+        DissapearFollowUs();
         Utils.Play(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
+    }
+
+    /// <summary>An ending's end roll or title text exists.</summary>
+    static bool EndrollShown() => Event.endroll_text.IsAlive();
+
+    static void SetEndrollActive(bool active)
+    {
+        if (Event.endroll_text.IsAlive()) Event.endroll_text!.Owner.SetActive(active);
     }
 
     /// <summary>Asks the running box to close; dropped while it opens or closes, and during the target tutorial.</summary>
@@ -46,13 +66,16 @@ public partial class UI
     {
         if (!_box.IsAlive() || _box!.state != BoxManager.eSTATE.RUN || _box.target_desc != BoxManager.eTARGET_DESC.NONE) return;
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.OPEN);
-        Log("_interstitial_showed=" + _interstitial_asked);
-        // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
-        if (!_interstitial_asked && Utils.IsPossibleShowInterstitial())
+        if (!EndrollShown() && !_title.IsAlive())
         {
-            _interstitial_asked = true;
-            _box.ShowInterstitial();
-            return;
+            Log("_interstitial_showed=" + _interstitial_asked);
+            // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
+            if (!_interstitial_asked && Utils.IsPossibleShowInterstitial())
+            {
+                _interstitial_asked = true;
+                _box.ShowInterstitial();
+                return;
+            }
         }
         HideBoxPrimitive();
     }
@@ -84,6 +107,7 @@ public partial class UI
         {
             ShowTitleLogo(false);
             ShowEpisodeIcon();
+            AppearFollowUs();
         }
         // The person chosen in the box is followed from now, unless the box changed the episode.
         var map = o.map.IsAlive() ? o.map : null;
@@ -91,6 +115,7 @@ public partial class UI
             map.SetTarget(person, o.d.Mode() == Data.eMODE.TITLE, true);
         _box = null;
         if (box.IsAlive()) box!.Owner.Scene?.Destroy(box.Owner);
+        SetEndrollActive(true);
         if (o.sound.IsAlive()) o.sound.SetBGMVolume(false);
         var d = o.d;
         if (d == null) return;

@@ -2,15 +2,14 @@ using Engine;
 
 namespace Game;
 
-// The pause list: a stack of world pauses, newest first, pushed and popped by the menu box, changes of the
+// The pause list: a plain stack of world pauses, newest first, pushed and popped by the menu box, changes of the
 // followed character, talks and the event queue. ALL stops everything, the animations too; EXCUSIVE_ANIM stops
-// the world but lets the animations run. The characters of the game clock's exempt list keep moving through
-// any pause: each character looks at the list itself.
+// the world but lets the animations run. Every resume takes away the newest entry, whatever its kind, and the
+// animations follow the entry that is newest then. The characters of the game clock's exempt list keep moving
+// through any pause: each character looks at the list itself. The sky's clouds stand while any pause is on.
 //
-// Pushers and poppers do not always nest (a talk may end inside a cut that began after it), so a resume takes
-// away the newest entry of its own kind, and only when there is none the newest entry. The animations are
-// paused exactly while the newest entry is ALL, so whatever order the pauses end in, an empty list always
-// leaves the animations running, the clock going and nobody exempt.
+// Pushers and poppers do not always nest (a talk may end inside a cut that began after it). However the pauses
+// end, a list that runs empty leaves the animations running: the world never goes on with its animations frozen.
 public partial class UI
 {
     public enum ePAUSE_LIST { ALL = 0, EXCUSIVE_ANIM = 1 }
@@ -18,55 +17,105 @@ public partial class UI
     /// <summary>The pause list, newest entry at index 0.</summary>
     public List<ePAUSE_LIST> _pause_counter = new();
 
-    /// <summary>The animations were stopped by this list (and are given back when it no longer asks for it).</summary>
+    /// <summary>The list last stopped the registered animations and has not given them back.</summary>
     bool _anim_paused;
 
     /// <summary>The animations are stopped by a pause.</summary>
     public bool IsAnimationPaused => _anim_paused;
 
-    public static void PauseAll() => o.ui?.Push(ePAUSE_LIST.ALL, null);
+    public static void PauseAll() => o.ui?.PushAll(null);
 
-    public static void PauseAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.Push(ePAUSE_LIST.ALL, arrow_type);
+    public static void PauseAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.PushAll(arrow_type);
 
-    public static void PauseExclusiveAnimation() => o.ui?.Push(ePAUSE_LIST.EXCUSIVE_ANIM, null);
+    public static void PauseExclusiveAnimation() => o.ui?.PushExclusiveAnimation(null);
 
-    public static void PauseExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.Push(ePAUSE_LIST.EXCUSIVE_ANIM, arrow_type);
+    public static void PauseExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.PushExclusiveAnimation(arrow_type);
 
-    public static void ResumeAll() => o.ui?.Pop(ePAUSE_LIST.ALL);
+    public static void ResumeAll() => o.ui?.PopAll();
 
-    public static void ResumeExclusiveAnimation() => o.ui?.Pop(ePAUSE_LIST.EXCUSIVE_ANIM);
+    public static void ResumeExclusiveAnimation() => o.ui?.PopExclusiveAnimation();
 
-    void Push(ePAUSE_LIST kind, IReadOnlyList<Episode.eCHARACTER>? arrow_type)
+    static void AddArrows(IReadOnlyList<Episode.eCHARACTER>? arrow_type)
     {
-        if (arrow_type != null)
-            for (int i = 0; i < arrow_type.Count; i++) TimeMng.AddArrowList(arrow_type[i]);
-        TimeMng.Pause(kind == ePAUSE_LIST.ALL);
-        _pause_counter.Insert(0, kind);
-        ApplyAnimationPause();
+        if (arrow_type == null) return;
+        for (int i = 0; i < arrow_type.Count; i++) TimeMng.AddArrowList(arrow_type[i]);
     }
 
-    void Pop(ePAUSE_LIST kind)
+    void PushAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type)
     {
-        int at = _pause_counter.IndexOf(kind);
-        if (at < 0 && _pause_counter.Count > 0) at = 0;
-        if (at >= 0) _pause_counter.RemoveAt(at);
+        AddArrows(arrow_type);
+        PauseAnimations();
+        TimeMng.Pause(true);
+        _pause_counter.Insert(0, ePAUSE_LIST.ALL);
+        StopClouds();
+    }
+
+    void PushExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type)
+    {
+        AddArrows(arrow_type);
+        // the animations run through this pause, even over a full one
+        if (_pause_counter.Count > 0) ResumeAnimations();
+        TimeMng.Pause(false);
+        _pause_counter.Insert(0, ePAUSE_LIST.EXCUSIVE_ANIM);
+        StopClouds();
+    }
+
+    void PopAll()
+    {
+        if (_pause_counter.Count > 0) _pause_counter.RemoveAt(0);
         if (_pause_counter.Count == 0)
         {
-            // A resume with an empty list resumes the world again.
+            // a resume with an empty list resumes the world again
             TimeMng.arrow_character.Clear();
+            ResumeAnimations();
             TimeMng.Resume();
+            StartClouds();
         }
-        ApplyAnimationPause();
+        else if (_pause_counter[0] == ePAUSE_LIST.EXCUSIVE_ANIM) ResumeAnimations();
     }
 
-    /// <summary>Stops or gives back the registered animations so that they stand exactly while the newest entry is ALL.</summary>
-    void ApplyAnimationPause()
+    void PopExclusiveAnimation()
     {
-        bool pause = _pause_counter.Count > 0 && _pause_counter[0] == ePAUSE_LIST.ALL;
-        if (pause == _anim_paused) return;
-        _anim_paused = pause;
-        if (!o.am.IsAlive()) return;
-        if (pause) o.am.Pause();
-        else o.am.Resume();
+        if (_pause_counter.Count > 0) _pause_counter.RemoveAt(0);
+        if (_pause_counter.Count == 0)
+        {
+            TimeMng.arrow_character.Clear();
+            TimeMng.Resume();
+            StartClouds();
+            // An exclusive pause leaves the animations as they are; only a full pause popped out of order can
+            // have left them stopped, and they must not stay so with the world running.
+            if (_anim_paused) ResumeAnimations();
+        }
+        else if (_pause_counter[0] == ePAUSE_LIST.ALL) PauseAnimations();
+    }
+
+    void PauseAnimations()
+    {
+        _anim_paused = true;
+        if (o.am.IsAlive()) o.am.Pause();
+    }
+
+    void ResumeAnimations()
+    {
+        _anim_paused = false;
+        if (o.am.IsAlive()) o.am.Resume();
+    }
+
+    static void StopClouds()
+    {
+        if (o.sky.IsAlive()) o.sky.StopCloudMotion();
+    }
+
+    static void StartClouds()
+    {
+        if (o.sky.IsAlive()) o.sky.StartCloudMotion();
+    }
+
+    /// <summary>The world reset empties the list without resuming anything; animations a pause held are given back.</summary>
+    void ClearPauseList()
+    {
+        _pause_counter.Clear();
+        TimeMng.arrow_character.Clear();
+        if (_anim_paused) ResumeAnimations();
     }
 }

@@ -91,13 +91,16 @@ public partial class UI
         return true;
     }
 
-    /// <summary>The interface's own buttons: the box icon and the fast-forward button (held from its press to its release).</summary>
+    /// <summary>
+    /// The interface's own buttons: on a release the follow-us link, the episode icon and the title (whatever the
+    /// travel), the box icon, and the fast-forward button (held from its press to its release).
+    /// </summary>
     public bool TouchedObject(SceneObject? obj, eTOUCH touch, float diff)
     {
         bool on_forward = obj != null && _first_forward.IsAlive() && obj == _first_forward!.Owner;
         if (obj != null)
         {
-            if (touch == eTOUCH.UP && TouchedTitle(obj)) return true;
+            if (touch == eTOUCH.UP && (TouchedFollowUs(obj) || TouchedTitle(obj))) return true;
             if (diff < TAP_DIFF && _box_icon.IsAlive() && obj == _box_icon!.Owner)
             {
                 if (touch == eTOUCH.UP) TouchBoxIcon(obj);

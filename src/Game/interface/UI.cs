@@ -112,9 +112,7 @@ public partial class UI : Module
         if (!through_title) ClearTitle(init);
         var subtitles = o.camera_ui.IsAlive() ? o.camera_ui!.Owner.FindChild("sp_subtitles") : null;
         if (subtitles != null) subtitles.Scene?.Destroy(subtitles);
-        _pause_counter.Clear();
-        TimeMng.arrow_character.Clear();
-        ApplyAnimationPause();
+        ClearPauseList();
     }
 
     // ---- visibility of the pieces ----

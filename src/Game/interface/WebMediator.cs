@@ -26,18 +26,28 @@ public partial class WebMediator
     public static INativeHost? host;
     static bool installed;
 
-    /// <summary>The configuration the host is started with (public identifiers, from the template, never logged).</summary>
+    /// <summary>The configuration the host is started with (public identifiers, never logged).</summary>
     public static NativeSetting setting = new();
+
+    /// <summary>The application id and the unit ids of the three advert kinds of one platform.</summary>
+    public sealed class AdmobUnitID
+    {
+        public string app = "";
+        public string banner = "";
+        public string interstitial = "";
+        public string video = "";
+    }
 
     public sealed class NativeSetting
     {
-        public string log_tag = "[Zarn]";
+        /// <summary>The tag the host writes its log under.</summary>
+        public string log_tag = "";
         public string publisher_id = "";
-        public string privacy_url = "";
-        public string android_interstitial_id = "";
-        public string android_video_id = "";
-        public string ios_interstitial_id = "";
-        public string ios_video_id = "";
+        public string privacy_policy_url = "";
+        public AdmobUnitID android = new();
+        /// <summary>Not sent by this build.</summary>
+        public AdmobUnitID ios = new();
+        /// <summary>The scene object that receives the host's answers.</summary>
         public string object_name = "Manager";
     }
 
@@ -48,9 +58,20 @@ public partial class WebMediator
         installed = true;
         no_native = _no_native;
         host = _no_native ? null : _host;
+        InstallPlatform();
+    }
+
+    /// <summary>Starts the host with its eight settings, in the order it takes them.</summary>
+    public static void InstallPlatform()
+    {
+        if (host == null)
+        {
+            Utils.Log("InstallPlatform");
+            return;
+        }
         var s = setting;
-        host?.Call("Init", s.log_tag, s.publisher_id, s.privacy_url, s.android_interstitial_id, s.android_video_id,
-            s.ios_interstitial_id, s.ios_video_id, s.object_name);
+        host.Call("Init", s.log_tag, s.publisher_id, s.android.app, s.android.banner, s.android.interstitial, s.android.video,
+            s.privacy_policy_url, s.object_name);
     }
 
     /// <summary>Back to the state of a fresh start (the registry's reset).</summary>
@@ -77,20 +98,22 @@ public partial class WebMediator
 
     public static void SetConsentForm()
     {
-        if (host == null) { Utils.Log("SetConsentForm (no native host)"); return; }
+        if (host == null) { Utils.Log("SetContentForm..."); return; }
         host.Call("setConsentForm");
     }
 
     public static void LoadInterstitial()
     {
         if (host != null) { host.Call("loadInterstitial"); return; }
-        Later("interstitialLoaded");
+        Utils.Log("no_native: LoadInterstitial");
+        Later("interstitialAdLoaded");
     }
 
     public static void ShowInterstitial()
     {
         if (host != null) { host.Call("showInterstitial"); return; }
-        Later("interstitialShowed");
+        Utils.Log("no_native: ShowInterstitial");
+        Later("interstitialAdShowed");
     }
 
     /// <summary>Asks for a rewarded video; without a host it is ready at once, inside this call.</summary>
@@ -139,16 +162,19 @@ public partial class WebMediator
     static readonly Dictionary<string, Action> s_callbacks = new(StringComparer.Ordinal)
     {
         ["videoAdLoaded"] = Callbacks.videoAdLoaded,
+        ["videoAdFailedToLoad"] = () => Utils.Log("videoAdFailedToLoad : Failed"),
         ["videoAdPlayed"] = Callbacks.videoAdPlayed,
-        ["videoAdFailedToLoad"] = () => Utils.Log("videoAdFailedToLoad"),
-        ["videoAdFailedToShow"] = () => Utils.Log("videoAdFailedToShow"),
-        ["interstitialLoaded"] = Callbacks.interstitialLoaded,
-        ["interstitialFailedToLoad"] = Callbacks.interstitialFailedToLoad,
-        ["interstitialShowed"] = Callbacks.interstitialShowed,
-        ["interstitialFailedToShow"] = Callbacks.interstitialFailedToShow,
+        ["videoAdFailedToPlay"] = () => Utils.Log("videoAdFailedToPlay : Failed"),
+        ["interstitialAdLoaded"] = Callbacks.interstitialAdLoaded,
+        ["interstitialAdFailedToLoad"] = Callbacks.interstitialAdFailedToLoad,
+        ["interstitialAdShowed"] = Callbacks.interstitialAdShowed,
+        ["interstitialAdFailedToShow"] = Callbacks.interstitialAdFailedToShow,
         ["setInterstitialShowedFlag"] = Callbacks.setInterstitialShowedFlag,
-        ["changedConsentState"] = () => Utils.Log("changedConsentState"),
+        ["changedConsentState"] = () => Utils.Log("ZARN: changedConsentState"),
     };
+
+    /// <summary>The names of the host's answers the game takes, in the host's own spelling.</summary>
+    public static IEnumerable<string> CallbackNames => s_callbacks.Keys;
 
     /// <summary>An answer of the host by name: a known one runs, any other is logged and dropped.</summary>
     public static bool Deliver(string name, string arg)
@@ -189,18 +215,28 @@ public partial class WebMediator
             if (BoxManager.box.IsAlive()) BoxManager.box!.videoAdPlayed();
         }
 
-        public static void interstitialLoaded() => interstitial_loaded = true;
-
-        public static void interstitialFailedToLoad() => interstitial_loaded = false;
-
-        public static void interstitialShowed()
+        public static void interstitialAdLoaded()
         {
+            Utils.Log("interstitialAdLoaded <Call From Native.>");
+            interstitial_loaded = true;
+        }
+
+        public static void interstitialAdFailedToLoad()
+        {
+            Utils.Log("interstitialAdFailedToLoad <Call From Native.>");
+            interstitial_loaded = false;
+        }
+
+        public static void interstitialAdShowed()
+        {
+            Utils.Log("interstitialAdShowed <Call From Native.>");
             interstitial_loaded = false;
             if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
         }
 
-        public static void interstitialFailedToShow()
+        public static void interstitialAdFailedToShow()
         {
+            Utils.Log("interstitialAdFailedToShow <Call From Native.>");
             interstitial_loaded = false;
             if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
         }

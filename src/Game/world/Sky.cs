@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// The night sky behind the world, on "moon". Its clouds are a clip whose frame follows the game clock from
 /// 22:00 (the start) to 28:00 (the end), and it slides with the followed character across the world with a
-/// parallax of its own, sinking behind the cliffs below the cave.
+/// parallax of its own, rising out of sight as the character goes down below the cave.
 /// </summary>
 public partial class Sky : Module
 {
@@ -89,9 +89,10 @@ public partial class Sky : Module
     }
 
     /// <summary>
-    /// The sky's local point for a followed character at local (tx, ty) of layer <paramref name="focus"/>: x runs
-    /// from <see cref="m_XL"/> at the left end of the world to <see cref="m_XR"/> at its right end; y sinks
-    /// with the character below the cave and in the far left of the world, and stays as authored elsewhere.
+    /// The sky's local point for a followed character at local (tx, ty) of layer <paramref name="focus"/>: x is
+    /// <see cref="m_XL"/> with the character in the middle of the world (tx 0) and moves toward <see cref="m_XR"/>
+    /// in step with tx, reaching it one world's length (the far left end to the far right end) to the right; the
+    /// sky rises with a character below the cave and in the far left of the world, and keeps its height elsewhere.
     /// </summary>
     public Vector2 Place(float tx, float ty, int focus, Data.eAREA area, Map.eLATERAL lateral)
     {
@@ -99,7 +100,7 @@ public partial class Sky : Module
         float bL = Map.tLATERAL_BORDER[(int)Map.eLATERAL.L, focus];
         float bRR = Map.tLATERAL_BORDER[(int)Map.eLATERAL.RR, focus];
         float span = bRR - bLL;
-        float xf = span != 0f ? (tx - bLL) / span : 0f;
+        float xf = span != 0f ? tx / span : 0f;
         float x = xf * m_XR + (1f - xf) * m_XL;
         float y;
         if (area == Data.eAREA.CAVE_OUT || area == Data.eAREA.SECRET || area == Data.eAREA.ISLAND)

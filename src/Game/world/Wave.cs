@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>A ripple on water: the shared water material's texture offset turns in a small circle, so every sprite of that water ripples together.</summary>
 public sealed class Wave : Component
 {
-    public const string UV_OFFSET = "_UVOffset";
+    public const string UV_OFFSET = Shader.UVOffset;
     public const float AMPLITUDE = 0.05f;
 
     public SpriteRenderer? sprite;

@@ -126,8 +126,10 @@ public class HostTests
         public bool CanOpen = true;
         public int CloseAfter = int.MaxValue;
         public Action? DuringFrame;
+        public bool Background;
         int _frames;
         public string Name => "trace";
+        public bool InBackground => Background;
         public bool CloseRequested => _frames >= CloseAfter;
         public bool Open(Runtime runtime) { Calls.Add("open"); return CanOpen; }
         public float BeginFrame(Runtime runtime) { Calls.Add("begin"); DuringFrame?.Invoke(); return 0.25f; }
@@ -169,6 +171,28 @@ public class HostTests
         Assert.Equal(0, h2.Run());
         Assert.Equal(5, h2.FramesRun);
         Assert.Equal("close", quitting.Calls[^1]);
+    }
+
+    sealed class PauseEar : Component
+    {
+        public readonly List<bool> heard = new();
+        protected internal override void OnApplicationPause(bool paused) => heard.Add(paused);
+    }
+
+    [Fact]
+    public void Each_change_of_the_platform_s_background_reaches_the_game_once_as_its_pause_or_its_return()
+    {
+        var platform = new TracePlatform();
+        using var host = new Host(NoContent(), platform);
+        var ear = host.Runtime.Scene.CreateObject("ear").AddComponent<PauseEar>();
+        host.RunFrames(2);
+        platform.Background = true;
+        host.RunFrames(3);
+        Assert.True(host.Runtime.Paused);
+        platform.Background = false;
+        host.RunFrames(2);
+        Assert.Equal(new[] { true, false }, ear.heard);
+        Assert.False(host.Runtime.Paused);
     }
 
     [Fact]

@@ -122,6 +122,48 @@ public class FrameComposerTests
         Assert.Equal((1, new RectF(0, 0, 1280, 720)), (q.Quads, q.Clip));
     }
 
+    /// <summary>Keeps the quads of every sprite drawn.</summary>
+    sealed class QuadCatcher : IRenderBackend
+    {
+        public readonly List<SpriteQuad[]> sprites = new();
+        public void BeginFrame(int width, int height, bool offscreen) { }
+        public void BeginCamera(in CameraView view, ReadOnlySpan<LightData> lights, Color ambient) { }
+        public void DrawSprite(Sprite sprite, ReadOnlySpan<SpriteQuad> quads, Color color, in DrawState state) => sprites.Add(quads.ToArray());
+        public void DrawText(in TextRun text, in DrawState state) { }
+        public void FillRect(RectF pixels, Color color, in DrawState state) { }
+        public void EndCamera() { }
+        public void ApplyEffect(ImageEffect effect) { }
+        public void DrawOverlay(ImmediateGui gui) { }
+        public void EndFrame() { }
+    }
+
+    [Theory]
+    // the offset, the quads, the texture's u and v at the sprite's left and top edge (the sprite is the whole texture)
+    [InlineData(0f, 0f, 1, 0f, 0f)]
+    [InlineData(0.25f, 0f, 2, 0.25f, 0f)]
+    [InlineData(-0.25f, 0.5f, 4, 0.75f, 0.5f)]
+    [InlineData(1.25f, -1f, 2, 0.25f, 0f)]
+    public void A_scrolling_sprite_slides_its_picture_inside_itself_and_wraps_it_round_the_far_edge(float dx, float dy, int quads, float u, float v)
+    {
+        var rt = new Runtime();
+        var caught = new QuadCatcher();
+        rt.Rendering.Backend = caught;
+        AddCamera(rt, "world", 0);
+        var water = AddSprite(rt, "water", Vector2.Zero);
+        water.Material = new Material(Shader.Find(Shader.Scroll)!);
+        water.Material.SetVector(Shader.UVOffset, new Vector4(dx, dy, dx, dy));
+        rt.Step(0.02f);
+
+        var q = caught.sprites.Single();
+        Assert.Equal(quads, q.Length);
+        // together the pieces cover the sprite exactly: 100 x 100 pixels round the screen's centre
+        Assert.Equal(100f * 100f, q.Sum(p => (p.BottomRight.X - p.TopLeft.X) * (p.BottomRight.Y - p.TopLeft.Y)), 1);
+        var corner = q.Single(p => p.TopLeft == new Vector2(590, 310));
+        Assert.Equal((u, v), (corner.U0, corner.V0));
+        // every piece shows a part of the texture as large as itself: nothing is stretched
+        Assert.All(q, p => Assert.Equal((p.BottomRight.X - p.TopLeft.X) / 100f, p.U1 - p.U0, 4));
+    }
+
     [Fact]
     public void A_renderer_that_fails_is_logged_and_the_rest_of_the_frame_is_drawn()
     {

@@ -97,6 +97,79 @@ public sealed class Png
         return new Png(w, h, rgba);
     }
 
+    /// <summary>A 24- or 32-bit X window dump (what xwd writes) as pixels.</summary>
+    public static Png FromXwd(byte[] data)
+    {
+        uint H(int i) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(i * 4));
+        int headerSize = (int)H(0), w = (int)H(4), h = (int)H(5), byteOrder = (int)H(7), bpl = (int)H(12), ncolors = (int)H(19);
+        if (H(11) != 32) throw new FormatException("only 32 bits a pixel are read");
+        int off = headerSize + ncolors * 12;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var px = data.AsSpan(off + y * bpl + x * 4, 4);
+                uint v = byteOrder == 0 ? BinaryPrimitives.ReadUInt32LittleEndian(px) : BinaryPrimitives.ReadUInt32BigEndian(px);
+                int i = (y * w + x) * 4;
+                rgba[i] = (byte)(v >> 16);
+                rgba[i + 1] = (byte)(v >> 8);
+                rgba[i + 2] = (byte)v;
+                rgba[i + 3] = 255;
+            }
+        return new Png(w, h, rgba);
+    }
+
+    /// <summary>Writes the pixels as an 8-bit RGBA PNG (to be looked at).</summary>
+    public void Save(string path)
+    {
+        using var raw = new MemoryStream();
+        for (int y = 0; y < Height; y++)
+        {
+            raw.WriteByte(0);
+            raw.Write(_rgba, y * Width * 4, Width * 4);
+        }
+        using var idat = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionLevel.Fastest, true)) raw.WriteTo(z);
+        using var file = File.Create(path);
+        file.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, Width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), Height);
+        ihdr[8] = 8;
+        ihdr[9] = 6;
+        Chunk(file, "IHDR", ihdr);
+        Chunk(file, "IDAT", idat.ToArray());
+        Chunk(file, "IEND", Array.Empty<byte>());
+    }
+
+    static void Chunk(Stream s, string type, byte[] body)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, body.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
+        s.Write(head);
+        s.Write(body);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(head.AsSpan(4), body));
+        s.Write(crc);
+    }
+
+    static uint Crc(ReadOnlySpan<byte> type, byte[] body)
+    {
+        uint c = 0xffffffff;
+        void Add(ReadOnlySpan<byte> bytes)
+        {
+            foreach (var b in bytes)
+            {
+                c ^= b;
+                for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xedb88320 ^ (c >> 1) : c >> 1;
+            }
+        }
+        Add(type);
+        Add(body);
+        return ~c;
+    }
+
     static int Paeth(int a, int b, int c)
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);

@@ -56,6 +56,22 @@ internal sealed class WindowHarness : IDisposable
         return RunGameAsIs(work, list, home);
     }
 
+    /// <summary>Starts the game on the virtual display and leaves it running; the caller ends it (its output is dropped).</summary>
+    public Process StartGame(string work, IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        if (WarmCacheFor(list) is { } data) SeedSpriteCache(data);
+        var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
+        foreach (var a in list) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = $":{Display}";
+        var game = Process.Start(psi)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
+    }
+
     (int ExitCode, string Log) RunGameAsIs(string work, List<string> list, string? home)
     {
         var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };

@@ -229,6 +229,30 @@ public class HeroTests
         Assert.Null(h.BadEndClip(-1));
     }
 
+    [Fact]
+    public void The_swimming_sound_loops_only_while_the_hero_swims_so_the_next_sound_can_play()
+    {
+        using var f = new AreaFixture();
+        var h = f.hero;
+        h._audio = h.Owner.AddComponent<AudioSource>();
+        var swim = AudioClip.Create("step_water_1", 0.4f);
+        var sword = AudioClip.Create("sword_swing", 1f);
+        h.audio_swimming_clip = new AudioClip?[] { swim };
+        h.audio_action_clip = new AudioClip?[] { null, sword };
+        o.d.SetPose(Episode.eCHARACTER.HERO, Data.ePOSE.SWIMMING);
+        h.AudioPlay(Character.eAUDIO_TYPE.SWIMMING, 0, false, true);
+        f.w.rt.Step(0.1f);
+        Assert.True(h._audio.IsPlaying && h._audio.Loop);
+
+        // out of the water: the loop ends, and a sound that waits for a quiet source plays
+        o.d.SetPose(Episode.eCHARACTER.HERO, Data.ePOSE.NORMAL);
+        f.w.rt.Step(0.1f);
+        Assert.False(h._audio.IsPlaying);
+        h.AudioPlay(Character.eAUDIO_TYPE.ACTION, 1, false, false);
+        Assert.Same(sword, h._audio.Clip);
+        Assert.True(h._audio.IsPlaying);
+    }
+
     // the endings start their cut with the interface bands, whose template this bare world has not loaded
     [ExpectsError("template not found: prefabs/sp_event_band")]
     [Fact]

@@ -280,6 +280,8 @@ public class BoxKeyTests
         try
         {
             o.complete_load_video = false;
+            // this opening makes the count even: no interstitial is due, so the box preloads no advert
+            Utils.interstitial_count = 1;
             f.OpenPage(BoxManager.eCATEGORY.KEY);
             f.TapPage("contents/parts_1", 40);
             var hint = Hints(f);

@@ -145,7 +145,8 @@ public class BoxSettingTests
         f.rt.Urls = urls;
         f.OpenPage(BoxManager.eCATEGORY.SETTING);
         f.TapPage("b_twitter");
-        Assert.Equal(new[] { BoxManager.CategorySetting.URL_SOCIAL }, urls.Opened);
+        Assert.StartsWith("https://", o.ui.social_page_url);
+        Assert.Equal(new[] { o.ui.social_page_url }, urls.Opened);
     }
 
     [Theory]

@@ -97,8 +97,14 @@ public class ManagerTests
             var prompt = o.manager.exit_prompt;
             Assert.NotNull(prompt);
             Assert.Equal(Manager.Prompt.eSTATE.SHOW, prompt!.state);
-            Assert.Equal("Leave the town for tonight?", prompt.desc!.Text);
-            host.RunSeconds(0.5f);
+            // the question fades in over half a second
+            var mesh = prompt.desc!.Mesh!;
+            Assert.Equal("Leave the town for tonight?", prompt.desc.Text);
+            Assert.InRange(mesh.Color.A, 0f, 0.15f);
+            host.RunSeconds(0.25f);
+            Assert.InRange(mesh.Color.A, 0.35f, 0.65f);
+            host.RunSeconds(0.3f);
+            Assert.Equal(1f, mesh.Color.A, 3);
             // while the prompt is open the world reads no input: a tap on the road does not walk
             var hero = o.GetHero()!;
             var at = ScreenOf(host, prompt.obj.Find(button)!);

@@ -8,7 +8,8 @@ namespace Game.Tests.events;
 /// <summary>The screen, camera and layer actions on the real world camera, covers and layers.</summary>
 public sealed class EventActionsScreenTests
 {
-    const int NORMAL_MASK = -289;
+    // everything but the sky, the interface and the hidden layer
+    const int NORMAL_MASK = -297;
 
     static Color Hex(string h) => Color.FromBytes(Convert.ToByte(h.Substring(1, 2), 16), Convert.ToByte(h.Substring(3, 2), 16), Convert.ToByte(h.Substring(5, 2), 16));
 

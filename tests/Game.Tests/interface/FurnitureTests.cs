@@ -97,6 +97,29 @@ public class FurnitureTests
     }
 
     [Fact]
+    public void An_ending_s_title_makes_way_for_the_open_box_and_comes_back_when_it_closes_with_no_advert_counted()
+    {
+        using var f = new InterfaceFixture();
+        var ui = o.ui;
+        Event.End(Data.eEVENT.NORMAL_END, -1, 6);
+        var title = Event.endroll_text!;
+        Assert.Equal("NORMAL END", title.Mesh!.Text);
+        o.d.steam = false;
+        o.d.ads = 1;
+        Utils.SetInterstitialCount(true);
+
+        f.OpenBox();
+        Assert.False(title.Owner.ActiveSelf);
+        Assert.Equal(0u, Utils.interstitial_count);
+        ui.HideBox();
+        // no advert over an ending: the box closes at once, and the opening was not counted
+        Assert.False(ui._interstitial_asked);
+        Assert.True(f.RunUntilBoxClosed());
+        Assert.True(title.Owner.ActiveSelf);
+        Assert.Equal("NORMAL END", title.Mesh.Text);
+    }
+
+    [Fact]
     public void With_an_interstitial_due_the_box_waits_for_the_answer_and_a_late_answer_never_closes_another_box()
     {
         using var f = new InterfaceFixture();
@@ -113,8 +136,10 @@ public class FurnitureTests
 
     static void InterstitialRoad(InterfaceFixture f, UI ui)
     {
-        // The first opening makes the count odd: an interstitial is due at the close.
+        // The first opening makes the count odd: an interstitial is due at the close, and the adverts are asked for.
+        o.complete_load_video = false;
         var first = f.OpenBox();
+        Assert.True(o.complete_load_video);
         ui.HideBox();
         Assert.True(ui._interstitial_asked);
         Assert.True(ui._box.IsAlive());

@@ -63,15 +63,16 @@ public class PauseListTests : IDisposable
     [InlineData("+ALL:HERO +EXCL:WITCH", "EXCUSIVE_ANIM ALL", false, 1, "HERO WITCH")]
     [InlineData("+ALL:HERO +EXCL:WITCH -EXCL", "ALL", true, 1, "HERO WITCH")]
     [InlineData("+ALL:HERO +EXCL:WITCH -EXCL -ALL", "", false, 0, "")]
-    // A resume of a kind not in the list takes the newest entry.
+    // Every resume takes the newest entry, whatever its kind; the animations follow what is newest then.
     [InlineData("+ALL +ALL -EXCL", "ALL", true, 1, "")]
-    // Resumes that do not nest with their pauses: each takes its own kind, so the animations follow the pausers still active.
-    [InlineData("+ALL +EXCL -ALL", "EXCUSIVE_ANIM", false, 1, "")]
-    [InlineData("+ALL +EXCL -ALL +EXCL -EXCL", "EXCUSIVE_ANIM", false, 1, "")]
-    // The trace that froze the animations while the world ran: push ALL (a), push EXCL (x), a ends, push EXCL (y), y ends, x ends.
-    [InlineData("+ALL:HERO +EXCL -ALL +EXCL -EXCL -EXCL", "", false, 0, "")]
-    [InlineData("+EXCL +ALL -EXCL", "ALL", true, 1, "")]
+    [InlineData("+ALL +EXCL -ALL", "ALL", false, 1, "")]
+    [InlineData("+ALL +EXCL -ALL +EXCL -EXCL", "ALL", true, 1, "")]
+    [InlineData("+EXCL +ALL -EXCL", "EXCUSIVE_ANIM", true, 1, "")]
     [InlineData("+EXCL +ALL -EXCL -ALL", "", false, 0, "")]
+    // The trace that froze the animations while the world ran: push ALL (a), push EXCL (x), a ends, push EXCL (y),
+    // y ends, x ends. Its last resume empties the list with the animations stopped by the out-of-order ALL: an
+    // empty list always gives them back.
+    [InlineData("+ALL:HERO +EXCL -ALL +EXCL -EXCL -EXCL", "", false, 0, "")]
     public void A_sequence_of_pauses_and_resumes_leaves_the_list_the_animations_the_clock_and_the_exemptions_in_step(
         string sequence, string list, bool animations_stopped, int pause, string exempt)
     {
@@ -82,6 +83,26 @@ public class PauseListTests : IDisposable
         Assert.Equal(animations_stopped ? 0f : 2f, _smoke.Speed);
         Assert.Equal(pause, o.d.pause);
         Assert.Equal(exempt, string.Join(" ", TimeMng.arrow_character));
+    }
+
+    [Fact]
+    public void The_clouds_stand_while_any_pause_is_on_and_move_again_when_the_list_runs_empty()
+    {
+        var moon = _rt.Scene.CreateObject("moon");
+        var clouds = _rt.Scene.CreateObject("cloud_manager", moon).AddComponent<ClipPlayer>();
+        clouds.AddClip(new AnimationClip("cloud_manager", 6f, ClipWrapMode.Once));
+        o.sky = moon.AddComponent<Sky>();
+        o.sky.Init();
+        var state = clouds.GetState("cloud_manager")!;
+        state.Speed = 1f;
+
+        UI.PauseExclusiveAnimation();
+        Assert.Equal(0f, state.Speed);
+        UI.PauseAll();
+        UI.ResumeAll();
+        Assert.Equal(0f, state.Speed);
+        UI.ResumeExclusiveAnimation();
+        Assert.Equal(1f, state.Speed);
     }
 
     [Fact]

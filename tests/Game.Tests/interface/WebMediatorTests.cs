@@ -27,15 +27,17 @@ public class WebMediatorTests
         {
             WebMediator.setting = new WebMediator.NativeSetting
             {
-                log_tag = "t", publisher_id = "p", privacy_url = "u", android_interstitial_id = "ai", android_video_id = "av",
-                ios_interstitial_id = "ii", ios_video_id = "iv", object_name = "Manager",
+                log_tag = "t", publisher_id = "p", privacy_policy_url = "u", object_name = "Manager",
+                android = new() { app = "aa", banner = "ab", interstitial = "ai", video = "av" },
+                ios = new() { app = "ia", banner = "ib", interstitial = "ii", video = "iv" },
             };
             var host = new FakeHost();
             WebMediator.Install(false, host);
             WebMediator.Install(true, new FakeHost());
             Assert.False(WebMediator.no_native);
             Assert.Same(host, WebMediator.host);
-            Assert.Equal(new[] { "Init(t|p|u|ai|av|ii|iv|Manager)" }, host.calls);
+            // the log tag, the publisher, Android's app, banner, interstitial and video ids, the privacy address, the receiver
+            Assert.Equal(new[] { "Init(t|p|aa|ab|ai|av|u|Manager)" }, host.calls);
 
             host.calls.Clear();
             WebMediator.PostReportMail(new[] { "/data/Analysis_1.xml", "/data/Analysis_2.xml" });
@@ -64,8 +66,21 @@ public class WebMediatorTests
         WebMediator.Reset();
     }
 
+    [Fact]
+    public void The_host_s_answers_are_taken_by_their_own_names_only()
+    {
+        Assert.Equal(new[]
+        {
+            "changedConsentState", "interstitialAdFailedToLoad", "interstitialAdFailedToShow", "interstitialAdLoaded", "interstitialAdShowed",
+            "setInterstitialShowedFlag", "videoAdFailedToLoad", "videoAdFailedToPlay", "videoAdLoaded", "videoAdPlayed",
+        }, WebMediator.CallbackNames.OrderBy(n => n, StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("videoAdLoaded", true)]
+    [InlineData("interstitialAdShowed", true)]
+    [InlineData("interstitialShowed", false)]
+    [InlineData("videoAdFailedToShow", false)]
     [InlineData("changedConsentState", true)]
     [InlineData("Quit", false)]
     [InlineData("DeleteDataAll", false)]
@@ -80,6 +95,27 @@ public class WebMediatorTests
             Assert.Equal(name == "videoAdLoaded", o.complete_load_video);
         }
         finally { o.complete_load_video = false; }
+    }
+
+    [Fact]
+    public void Without_a_host_the_interstitial_is_loaded_and_shown_here_a_tenth_of_a_second_later_and_logged()
+    {
+        using var f = new BoxPageFixture(steam: false);
+        WebMediator.Reset();
+        try
+        {
+            WebMediator.Install(true);
+            Assert.Contains(f.log.Lines, l => l.Message.StartsWith("InstallPlatform", StringComparison.Ordinal));
+            f.OpenPage(BoxManager.eCATEGORY.SETTING);
+            WebMediator.Callbacks.interstitial_loaded = false;
+            WebMediator.LoadInterstitial();
+            Assert.False(WebMediator.Callbacks.interstitial_loaded);
+            f.host.RunFrames(8);
+            Assert.True(WebMediator.Callbacks.interstitial_loaded);
+            Assert.Contains(f.log.Lines, l => l.Message.StartsWith("no_native: LoadInterstitial", StringComparison.Ordinal));
+            Assert.Contains(f.log.Lines, l => l.Message.StartsWith("interstitialAdLoaded <Call From Native.>", StringComparison.Ordinal));
+        }
+        finally { WebMediator.Reset(); }
     }
 
     [Fact]

@@ -166,6 +166,9 @@ public static partial class Chapters
         play.RunSeconds(1f);
         play.Tap("box_icon");
         play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
+        // the ending's title makes way for the open box
+        Assert.True(Event.endroll_text.IsAlive());
+        Assert.False(Event.endroll_text!.Owner.ActiveSelf);
         play.RunSeconds(0.5f);
         play.Tap("b_retry");
         play.RunSeconds(0.8f);

@@ -50,6 +50,9 @@ public class EndingPlayTests
         Assert.True(Event.cover_front.IsAlive());
         Assert.Empty(TimeMng.arrow_character);
         Assert.Equal(0, o.d.pause);
+        // the normal and the true ending swing the sword, and it is heard
+        if (ending is Data.eEVENT.NORMAL_END or Data.eEVENT.TRUE_END)
+            Assert.Contains("sword_swing", ((RecordingAudioBackend)play.Host.Runtime.Audio.Backend).Of(o.GetHero()!._audio!).Plays);
 
         // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
         reset(play);
@@ -60,6 +63,8 @@ public class EndingPlayTests
         Assert.Equal(1, o.d.Event(ending));
         Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
         foreach (var a in achievements) Assert.Equal(1, o.d.Achievement(a));
+        // the title offers the follow-us card once the normal ending or two sad endings have been seen
+        Assert.Equal(UI.ChkEndingCount() >= 2, o.ui._follow_us.IsAlive());
     }
 
     /// <summary>A save with the hero swimming in the lake's deep water, the last place before the night ends.</summary>

@@ -62,16 +62,19 @@ public class DrawListTests : IDisposable
         Assert.Equal(new[] { "CameraBg", "Main Camera", "CameraUI" }, f.Cameras.Select(c => c.Name));
         Assert.Equal((1280, 720, false), (f.Width, f.Height, f.Offscreen));
 
-        // Only the background camera clears, to the night blue; it draws nothing itself.
+        // Only the background camera clears, to the night blue; it draws the sky: the gradient, the stars, the moon,
+        // the clouds (the first light is not up at 22:00).
         var bg = f.Camera("CameraBg")!;
         Assert.True(bg.Cleared);
         Assert.Equal(new Color(0x14 / 255f, 0x1a / 255f, 0x2e / 255f, 1).ToBytes(), bg.ClearColor.ToBytes());
-        Assert.Empty(bg.Draws);
+        Assert.Equal(new[] { "sky_night", "sky_stars", "sky_moon" }, bg.Sprites.Take(3));
+        Assert.Contains("sky_cloud_0", bg.Sprites);
+        Assert.DoesNotContain("sky_dawn", bg.Sprites);
         Assert.All(f.Cameras.Skip(1), c => Assert.False(c.Cleared, c.Name));
 
-        // The world: the sky first, then every depth layer from the back to the front, the lamps' halos added on.
+        // The world, over the sky: every depth layer from the back to the front, the lamps' halos added on.
         var world = f.Camera("Main Camera")!;
-        Assert.Equal("world_sky", world.Sprites.First());
+        Assert.DoesNotContain(world.Sprites, s => s.StartsWith("sky_", StringComparison.Ordinal));
         var depths = world.Draws.Select(DepthOf).Where(n => n > 0).Distinct().ToList();
         Assert.Equal(new[] { 8, 7, 6, 5, 4, 3, 2, 1 }, depths);
         Assert.Empty(DepthFaults(world));

@@ -129,8 +129,9 @@ public sealed class ViewTests
         Assert.Equal(frame, Sky.CloudFrame(new Data.sTIME(hour, minute)), 5);
     }
 
-    // Below the cave the sky sinks with the character; in an ordinary place away from the far left it keeps its
-    // height. Its x runs from m_XL at the world's left end to m_XR at its right end.
+    // Below the cave the sky rises as the character goes down; in an ordinary place away from the far left it keeps
+    // its height. Its x is m_XL with the character in the middle of the world and moves toward m_XR by the
+    // character's share of the world's length.
     [Theory]
     [InlineData(Data.eAREA.CAVE_OUT, Map.eLATERAL.RR, -30f, 16.8f)]
     [InlineData(Data.eAREA.SECRET, Map.eLATERAL.RR, -20f, 16.8f)]
@@ -147,8 +148,10 @@ public sealed class ViewTests
         sky.m_XL = -10f;
         sky.m_XR = 10f;
         Assert.Equal(y, sky.Place(0f, ty, 3, area, lateral).Y, 3);
-        Assert.Equal(-10f, sky.Place(Map.tLATERAL_BORDER[0, 3], ty, 3, area, lateral).X, 3);
-        Assert.Equal(10f, sky.Place(Map.tLATERAL_BORDER[4, 3], ty, 3, area, lateral).X, 3);
+        float span = Map.tLATERAL_BORDER[4, 3] - Map.tLATERAL_BORDER[0, 3];
+        Assert.Equal(-10f, sky.Place(0f, ty, 3, area, lateral).X, 3);
+        Assert.Equal(-10f + 20f * 0.5f, sky.Place(span * 0.5f, ty, 3, area, lateral).X, 3);
+        Assert.Equal(-10f - 20f * 68f / span, sky.Place(-68f, ty, 3, area, lateral).X, 3);
     }
 
     // A camera size of 8 gives half size, 16 or more full size; each change rescales the particles and the

@@ -1,0 +1,147 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Engine;
+using Game;
+using Game.Tests.Core;
+
+namespace Game.Tests.Window;
+
+/// <summary>
+/// In the window on a virtual X server, the real focus of the X display taken from the game's window and given
+/// back (xdotool): the game saves when its window loses the focus and, when the focus comes back, shows the
+/// followed character's name again. Screenshots of the screen before and after (window-focus-before.png,
+/// window-focus-back.png) are kept in the temp folder to be looked at. Skipped, saying why, where Xvfb, xdotool,
+/// xwd or the executable is missing.
+/// </summary>
+public class WindowLifecycleTests
+{
+    const string Prefs = """{"version": 1, "int": {"VERSION": 1, "MODE": 2, "TARGET": 1, "EVENT1": 1, "LANG": 0, "HELP0": 1}, "float": {}, "string": {}}""";
+
+    /// <summary>The screen rectangle of the followed character's name caption and its text, from a headless run of the same game.</summary>
+    static (RectF Box, string Name) CaptionOnScreen()
+    {
+        o.Reset();
+        var options = HostOptions.ForTests(GameContent.Path);
+        GameSetup.Configure(options);
+        var prefs = (MemoryPreferences)options.Preferences!;
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", 1);
+        prefs.SetInt("EVENT1", 1);
+        prefs.SetInt("HELP0", 1);
+        using var host = new Host(options);
+        host.RunFrames(20);
+        host.Runtime.SetApplicationPaused(true);
+        host.Runtime.SetApplicationPaused(false);
+        host.RunFrames(30);
+        var caption = o.ui._introduction_target!.Owner;
+        var text = caption.FindChild("text")!.GetComponent<TextMesh>()!;
+        var cam = o.camera_ui!;
+        var at = cam.WorldToScreen(text.Owner.Position);
+        float half = text.CharacterSize * cam.PixelsPerUnit;
+        var box = new RectF(at.X - 6 * half, at.Y - 1.5f * half, 12 * half, 3 * half);
+        o.Reset();
+        return (box, text.Text);
+    }
+
+    [SkippableFact]
+    public void Losing_the_focus_saves_the_game_and_getting_it_back_shows_the_followed_character_s_name()
+    {
+        Skip.If(Which("xdotool") == null || Which("xwd") == null || Which("xwininfo") == null,
+            "the focus test needs xdotool, xwd and xwininfo (apt-get install xdotool x11-apps x11-utils)");
+        var (caption, name) = CaptionOnScreen();
+        Assert.False(string.IsNullOrEmpty(name));
+        using var window = WindowHarness.Start(1600, 1850);
+        var work = Path.Combine(Path.GetTempPath(), "window-focus-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs);
+        var log = Path.Combine(data, "game.log");
+        using var game = window.StartGame(work, ["--frames", "1000000", "--data-dir", data]);
+        try
+        {
+            Assert.True(WaitFor(() => Read(log).Contains("window: first frame shown"), 90), "no first frame:\n" + Read(log));
+            Thread.Sleep(2500);
+            var gameWindow = X(window, "getwindowfocus").Trim();
+            var before = Shot(window, Path.Combine(work, "before.xwd"));
+            Assert.DoesNotContain("[PAUSE]", Read(log));
+            var stored = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            Assert.DoesNotContain("POS_X1", stored);
+
+            // the focus goes to the screen's root: the game is in the background and saves
+            var root = System.Text.RegularExpressions.Regex.Match(Run(window, "xwininfo", "-root"), @"Window id: (0x[0-9a-f]+)").Groups[1].Value;
+            Assert.NotEqual("", root);
+            X(window, "windowfocus " + root);
+            Assert.True(WaitFor(() => Read(log).Contains("[PAUSE]"), 20), "no pause when the window lost the focus:\n" + Read(log));
+            Assert.True(WaitFor(() => File.ReadAllText(Path.Combine(data, "prefs.json")).Contains("POS_X1"), 20), "the pause did not save the game");
+            Assert.Contains("window: in the background", Read(log));
+
+            // the focus comes back: the followed character's name shows
+            X(window, "windowfocus " + gameWindow);
+            Assert.True(WaitFor(() => Read(log).Contains("window: back from the background"), 20), "no return:\n" + Read(log));
+            Thread.Sleep(700);
+            var back = Shot(window, Path.Combine(work, "back.xwd"));
+            before.Save(Path.Combine(Path.GetTempPath(), "window-focus-before.png"));
+            back.Save(Path.Combine(Path.GetTempPath(), "window-focus-back.png"));
+            static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 190 && p.B > 150;
+            int x0 = (int)caption.X, y0 = (int)caption.Y, x1 = (int)caption.XMax, y1 = (int)caption.YMax;
+            int lit = back.Count(x0, y0, x1, y1, Light), was = before.Count(x0, y0, x1, y1, Light);
+            Assert.True(lit > was + 60, $"no name '{name}' in {caption} after the return ({lit} light pixels, {was} before)");
+            Assert.DoesNotContain("[Error]", Read(log));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit(10_000);
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    static string Read(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+
+    /// <summary>Runs xdotool on the test's display; its standard output.</summary>
+    static string X(WindowHarness window, string args) => Run(window, "xdotool", args);
+
+    static string Run(WindowHarness window, string exe, string args)
+    {
+        var psi = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = $":{window.Display}";
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>The whole screen of the display, dumped by xwd.</summary>
+    static Png Shot(WindowHarness window, string file)
+    {
+        Run(window, "xwd", $"-root -silent -out {file}");
+        return Png.FromXwd(File.ReadAllBytes(file));
+    }
+
+    static string? Which(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
+        return null;
+    }
+}

@@ -1,0 +1,225 @@
+#!/usr/bin/python3
+"""Makes the fires of the town's rooms, the ambience of the backwater and the sword's swing, as
+content/sound/<name>.ogg, with the building blocks of sounds.py:
+
+    /usr/bin/python3 tools/music/sounds_fire.py              # every sound below
+    /usr/bin/python3 tools/music/sounds_fire.py fire_hearth  # the named sounds only
+
+Loops (the fires, the room, the fog, the waves) are made longer than they play, given their room, and the part
+past the loop's end is crossfaded back over its start, so that they go round without a seam. Only sox and
+oggenc are needed (apt-get install sox vorbis-tools); everything is seeded, so each run gives the same files.
+See tools/README-music.md.
+"""
+import math
+import os
+import random
+import shutil
+import sys
+
+sys.dont_write_bytecode = True  # no __pycache__ in the repository
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import kit  # noqa: E402
+import sounds  # noqa: E402
+from sounds import Biquad, add, buf, burst, tone, RATE, TAU  # noqa: E402
+
+
+class Flicker:
+    """A slow, wandering gain between lo and hi: smoothed noise, so that no two seconds of fire are alike."""
+
+    def __init__(self, rnd, rate_hz, lo, hi):
+        self.rnd, self.lo, self.hi = rnd, lo, hi
+        self.smooth = Biquad("lp", rate_hz, 0.6)
+        self.level = 0.0
+
+    def __call__(self):
+        self.level = self.smooth(self.rnd.uniform(-1, 1) * 6.0)
+        v = max(-1.0, min(1.0, self.level))
+        return self.lo + (self.hi - self.lo) * (0.5 + 0.5 * v)
+
+
+def crackles(out, rnd, start, end, per_second, bright=(1800, 6000), big=0.12):
+    """Wood cracking in the flames: short bright ticks, now and then a louder, lower pop and a little cluster."""
+    t = start
+    while t < end:
+        if rnd.random() < big:
+            add(out, t, burst(rnd, 0.05, "bp", rnd.uniform(700, 1500), q=1.2, decay=0.01 + 0.01 * rnd.random()),
+                0.9 + 0.6 * rnd.random())
+            for k in range(rnd.randint(1, 4)):
+                add(out, t + 0.01 + 0.025 * k * rnd.random(),
+                    burst(rnd, 0.02, "bp", rnd.uniform(*bright), q=1.8, decay=0.002 + 0.003 * rnd.random()), 0.3 + 0.4 * rnd.random())
+        else:
+            size = rnd.random()
+            add(out, t, burst(rnd, 0.025, "bp", rnd.uniform(*bright), q=1.5, decay=0.0015 + 0.005 * size), 0.15 + 0.7 * size)
+        t += rnd.expovariate(per_second)
+
+
+def fire_hearth(seconds):
+    """A log fire in a stone hearth: the low breath of the flames, a soft hiss, the wood cracking."""
+    rnd = random.Random(301)
+    out = buf(seconds)
+    roar, hiss = Biquad("lp", 320, 0.8), Biquad("bp", 2600, 0.5)
+    body, air = Flicker(rnd, 1.4, 0.45, 1.0), Flicker(rnd, 3.0, 0.2, 0.7)
+    for i in range(len(out)):
+        n = rnd.uniform(-1, 1)
+        out[i] = roar(n) * 1.6 * body() + hiss(rnd.uniform(-1, 1)) * 0.08 * air()
+    crackles(out, rnd, 0.02, seconds - 0.05, 11.0)
+    # a log settling, twice in the loop
+    for at in (seconds * 0.31, seconds * 0.77):
+        add(out, at, tone(0.3, 95, attack=0.004, decay=0.07, glide=(70, 0.15)), 0.35)
+        add(out, at, burst(rnd, 0.2, "lp", 700, decay=0.05), 0.4)
+    return out
+
+
+def fire_lamp(seconds):
+    """A small flame in a lantern or a brazier: a soft breathing flutter, a tick now and then."""
+    rnd = random.Random(302)
+    out = buf(seconds)
+    breath = Biquad("bp", 700, 0.7)
+    flutter = Flicker(rnd, 5.0, 0.25, 1.0)
+    for i in range(len(out)):
+        out[i] = breath(rnd.uniform(-1, 1)) * 0.8 * flutter()
+    crackles(out, rnd, 0.1, seconds - 0.05, 1.6, bright=(2500, 6000), big=0.0)
+    return out
+
+
+def room_night(seconds):
+    """A room at night: the wind at the window, rising and falling, and the old house creaking once."""
+    rnd = random.Random(303)
+    out = buf(seconds)
+    wind = Biquad("bp", 500, 1.4)
+    gust = Flicker(rnd, 0.35, 0.15, 1.0)
+    for i in range(len(out)):
+        g = gust()
+        wind.set(320 + 520 * g)
+        out[i] = wind(rnd.uniform(-1, 1)) * 0.9 * g
+    # a beam creaks: a rough, falling tone
+    start = seconds * 0.55
+    creak = tone(0.7, 210, attack=0.08, decay=0.3, glide=(160, 0.6), partials=((1, 1.0), (2.01, 0.5), (3.03, 0.3)), vib=0.02)
+    for i in range(len(creak)):
+        creak[i] *= 0.6 + 0.4 * math.sin(TAU * 31 * i / RATE)
+    add(out, start, creak, 0.12)
+    return out
+
+
+def amb_fog(seconds):
+    """The fog over the backwater: a low, hollow air and a hum under it that swells and fades."""
+    rnd = random.Random(304)
+    out = buf(seconds)
+    hollow, high = Biquad("bp", 190, 2.2), Biquad("bp", 1100, 0.9)
+    swell, shimmer = Flicker(rnd, 0.25, 0.3, 1.0), Flicker(rnd, 0.6, 0.0, 1.0)
+    for i in range(len(out)):
+        t = i / RATE
+        hum = math.sin(TAU * 55.0 * t) + 0.7 * math.sin(TAU * 55.35 * t) + 0.25 * math.sin(TAU * 110.2 * t)
+        s = swell()
+        out[i] = hollow(rnd.uniform(-1, 1)) * 2.4 * s + hum * 0.05 * s + high(rnd.uniform(-1, 1)) * 0.05 * shimmer()
+    return out
+
+
+def amb_waves(seconds):
+    """Small waves lapping at the island's shore: a swell, its wash up the stones and the trickle back."""
+    rnd = random.Random(305)
+    out = buf(seconds)
+    t = 0.2
+    while t < seconds - 0.2:
+        length = rnd.uniform(1.4, 2.2)
+        n = int(length * RATE)
+        f = Biquad("lp", 300, 0.9)
+        peak = rnd.uniform(0.35, 0.7)
+        wash = []
+        for i in range(n):
+            x = i / n
+            shape = math.sin(math.pi * 0.5 * x / 0.45) ** 2 if x < 0.45 else math.exp(-(x - 0.45) * 4.5) * min(1.0, (1 - x) / 0.2)
+            f.set(260 + 1300 * shape)
+            wash.append(f(rnd.uniform(-1, 1)) * shape)
+        add(out, t, wash, peak)
+        # the trickle back down the stones
+        for k in range(rnd.randint(4, 9)):
+            add(out, t + length * rnd.uniform(0.45, 0.9),
+                burst(rnd, 0.03, "bp", rnd.uniform(2000, 5000), q=2.0, decay=0.004 + 0.006 * rnd.random()), 0.06 + 0.08 * rnd.random())
+        t += length * rnd.uniform(0.75, 1.05)
+    return out
+
+
+def sword_swing():
+    """A sword drawn through the air: the rush of the blade and the thin ring of its steel."""
+    rnd = random.Random(306)
+    out = sounds.whoosh(0.5, 350, 3200, peak_at=0.55, seed=307)
+    out += [0.0] * int(1.8 * RATE)
+    ring = tone(1.9, 2380, attack=0.01, decay=0.35, partials=((1, 1.0), (1.56, 0.6), (2.19, 0.35), (2.93, 0.2)), vib=0.003)
+    add(out, 0.18, ring, 0.22)
+    add(out, 0.2, burst(rnd, 0.06, "hp", 5000, decay=0.015), 0.25)
+    return out
+
+
+# name -> (loop seconds, generator, reverb room 0-100 or 0, peak in dBFS)
+LOOPS = {
+    "fire_hearth": (8.0, fire_hearth, 18, -3),
+    "fire_lamp": (4.0, fire_lamp, 10, -9),
+    "room_night": (10.0, room_night, 30, -10),
+    "amb_fog": (12.0, amb_fog, 50, -6),
+    "amb_waves": (11.0, amb_waves, 35, -4),
+}
+# name -> (generator, reverb room): played through sounds.py's own road (trimmed and faded)
+SHOTS = {
+    "sword_swing": (sword_swing, 25),
+}
+XFADE = 0.6
+
+
+def build_loop(name, seconds, gen, room, peak_db):
+    """Makes the loop longer by its crossfade and the room's tail, then folds the end back over the start."""
+    os.makedirs(kit.WORK, exist_ok=True)
+    base = os.path.join(kit.WORK, name)
+    extra = XFADE + 1.0
+    samples = gen(seconds + extra)
+    kit.write_wav(base + ".dry.wav", samples, RATE)
+    effects = ["highpass", "30"]
+    if room:
+        effects += ["pad", "0", "0.5", "reverb", str(room), "50", "60", "100", "10"]
+    kit.run("sox", base + ".dry.wav", base + ".raw.wav", *effects, "remix", "-")
+    _, _, frames = kit.read_wav(base + ".raw.wav")
+    wet = [f[0] for f in frames]
+    n, x = int(seconds * RATE), int(XFADE * RATE)
+    loop = wet[:n]
+    for i in range(x):
+        a = i / x
+        # equal power: the two noises are unrelated
+        loop[i] = wet[i] * math.sqrt(a) + wet[n + i] * math.sqrt(1 - a)
+    kit.write_wav(base + ".cut.wav", loop, RATE)
+    kit.run("sox", base + ".cut.wav", base + ".wav", "norm", str(peak_db))
+    out = kit.encode(base + ".wav", name, quality=3)
+    report(name, base, out)
+
+
+def report(name, base, out):
+    peak, rms, secs = kit.stats(base + ".wav")
+    print(f"{name}: {secs:.2f} s, peak {20 * math.log10(peak):.1f} dB, rms {20 * math.log10(rms):.1f} dB, "
+          f"{os.path.getsize(out) // 1024} KB")
+    for ext in (".raw.wav", ".cut.wav", ".dry.wav", ".wav", ".enc.wav", ".rev.wav"):
+        if os.path.exists(base + ext):
+            os.remove(base + ext)
+
+
+ALL = sorted(set(LOOPS) | set(SHOTS))
+
+
+def main(names):
+    unknown = [n for n in names if n not in ALL]
+    if unknown:
+        print("unknown sounds: " + ", ".join(unknown) + "; known: " + ", ".join(ALL), file=sys.stderr)
+        return 1
+    missing = [t for t in ("sox", "oggenc") if shutil.which(t) is None]
+    if missing:
+        print("needs " + " and ".join(missing) + " (apt-get install sox vorbis-tools)", file=sys.stderr)
+        return 1
+    for name in names or ALL:
+        if name in LOOPS:
+            build_loop(name, *LOOPS[name])
+        else:
+            sounds.MADE[name] = SHOTS[name]
+            sounds.build(name)
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
