@@ -1,4 +1,4 @@
-// The game keeps its registry in static fields, as the game itself does: tests of the game run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own runtime and its own world of the game, and sees only its own log lines: the game's
+// tests run in parallel, one class at a time per thread.
 // Every test fails on an error line in the log that it does not name.
 [assembly: Game.Tests.FailOnErrorLog]

@@ -159,7 +159,7 @@ public partial class Hero
         int count = 0;
         for (int i = 0; i < set.Length; i++)
             if (set[i] != null && set[i]!.Name != current) count++;
-        var random = GameSetup.Runtime?.Random;
+        var random = o.Runtime?.Random;
         if (count == 0)
         {
             // one idle clip: it repeats
@@ -223,7 +223,7 @@ public partial class Hero
     public void SetBubble()
     {
         if (_bubble == null || OwnerOrNull?.Parent == null) return;
-        var scene = Owner.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = Owner.Scene ?? o.Runtime?.Scene;
         if (scene == null) return;
         var copy = scene.Instantiate(_bubble.Owner, Owner.Parent);
         var w = Owner.Position;

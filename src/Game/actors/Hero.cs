@@ -225,7 +225,7 @@ public partial class Hero : Mob
     /// <summary>A tap within 2 of a person in the hero's layer targets the point 2 beside them, on the hero's side.</summary>
     Vector2 GetAvoidPos(Vector2 pos)
     {
-        var range = Episode.CharacterMinMax();
+        var range = Episode.CharacterMinMax(o);
         int focus = o.d.Focus(_type);
         var hero = o.GetHero();
         for (int i = range.min; i < range.max; i++)
@@ -264,7 +264,7 @@ public partial class Hero : Mob
     }
 
     /// <summary>True when the followed character is the player's character, and <paramref name="ch"/> is none or is it.</summary>
-    public static bool IsMainTarget(Character? ch)
+    public static bool IsMainTarget(o o, Character? ch)
     {
         var target = o.map?.Target();
         var hero = o.GetHero();
@@ -279,7 +279,7 @@ public partial class Hero : Mob
     public void SetOpeningObject()
     {
         var t = o.map?.Target()?._type;
-        SetOpeningObjectVisiblity(t == Episode.eCHARACTER.WITCH || t == Episode.eCHARACTER.HERO);
+        SetOpeningObjectVisiblity(o, t == Episode.eCHARACTER.WITCH || t == Episode.eCHARACTER.HERO);
     }
 
     public void SetTalkState(bool _talking) => talking = _talking;
@@ -321,7 +321,7 @@ public partial class Hero : Mob
         }
         if (_bubble == null)
         {
-            var t = GameSetup.Runtime?.Scene.Templates?.LoadTemplate("prefabs/bubble");
+            var t = o.Runtime?.Scene.Templates?.LoadTemplate("prefabs/bubble");
             _bubble = t?.GetComponent<ParticleScaler>();
         }
         Utils.Stop(_animator);
@@ -366,7 +366,7 @@ public partial class HeroEpisode2 : Hero
 {
     protected override void FixedUpdate()
     {
-        if (IsMainTarget(this)) HeroStep();
+        if (IsMainTarget(o, this)) HeroStep();
         else PersonStep();
     }
 }

@@ -12,6 +12,9 @@ public partial class BoxManager
     /// </summary>
     public abstract class Category
     {
+        /// <summary>The world of the box that shows this page.</summary>
+        public o o => invoker!.o;
+
         public enum eSTATE { NONE = 0, SHOW = 1, RUN = 2, HIDE = 3 }
 
         public eCATEGORY category;

@@ -27,7 +27,7 @@ public partial class Data
             LoadData(0);
         }
         if (steam) SteamInitHintTime();
-        else WebMediator.Install(debug_ads);
+        else o.web_mediator.Install(debug_ads);
     }
 
     void InitVolume()
@@ -41,7 +41,7 @@ public partial class Data
     {
         lang = (eLANG)ReadGlobalInt(eSAVE.LANG);
         if (lang != eLANG.IGNORE) return;
-        var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
+        var rt = OwnerOrNull?.Scene?.Runtime ?? o.Runtime;
         var system = rt?.SystemLanguage ?? "en";
         lang = system.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? eLANG.JA : eLANG.EN;
         SetInt(Key(eSAVE.LANG), (int)lang);

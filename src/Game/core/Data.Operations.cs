@@ -227,7 +227,7 @@ public partial class Data
     public void SetAchievement(int value, eACHIEVEMENT type)
     {
         // Only an unlock goes to the client: a value of 0 must never unlock it there.
-        if (value == 1) SteamWrapper.SetAchievement(type);
+        if (value == 1) SteamWrapper.SetAchievement(o, type);
         stable.achievement[(int)type] = value;
     }
 

@@ -114,7 +114,7 @@ public partial class Data
     }
 
     /// <summary>The character's scene object when it exists, has a sprite and has been placed in its layer.</summary>
-    static Character? PlacedCharacter(int c)
+    Character? PlacedCharacter(int c)
     {
         var ch = c < o.character.Length ? o.character[c] : null;
         return ch.IsAlive() && ch!._sprite != null && ch._set_layer ? ch : null;

@@ -11,13 +11,16 @@ public partial class Manager
     /// <summary>The entry of the exit question in the box texts.</summary>
     public const int EXIT_QUESTION = 22;
 
-    public static string ExitQuestion() => o.ts?.VasesText(EXIT_QUESTION) ?? "";
+    public static string ExitQuestion(o o) => o.ts?.VasesText(EXIT_QUESTION) ?? "";
 
-    public static float ExitQuestionSize() => o.ts?.VasesTextSize(EXIT_QUESTION) ?? 0f;
+    public static float ExitQuestionSize(o o) => o.ts?.VasesTextSize(EXIT_QUESTION) ?? 0f;
 
     /// <summary>The open exit prompt.</summary>
     public class Prompt
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(obj);
+
         public enum eSTATE
         {
             NONE = 0,
@@ -44,7 +47,7 @@ public partial class Manager
             b_cancel = obj.Find("b_cancel")?.GetComponent<SpriteRenderer>();
         }
 
-        static bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui._box.IsAlive();
+        bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui._box.IsAlive();
 
         public void ShowPrompt(TextMesh? text)
         {
@@ -53,8 +56,8 @@ public partial class Manager
             PlayClip(1f);
             if (text != null)
             {
-                text.Text = ExitQuestion();
-                text.CharacterSize = ExitQuestionSize();
+                text.Text = ExitQuestion(o);
+                text.CharacterSize = ExitQuestionSize(o);
             }
             state = eSTATE.SHOW;
         }
@@ -87,7 +90,7 @@ public partial class Manager
             {
                 case eSTATE.SHOW:
                     if (!input.PointerUp) return;
-                    var hit = Utils.GetObject(o.camera_ui, UI.MASK_UI);
+                    var hit = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
                     if (hit == null) return;
                     if (b_ok != null && hit == b_ok.Owner)
                     {
@@ -118,7 +121,7 @@ public partial class Manager
     {
         if (exit_prompt != null) return;
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = OwnerOrNull?.Scene ?? o.Runtime?.Scene;
         var obj = scene?.Instantiate(EXIT_PROMPT, parent);
         if (obj == null)
         {
@@ -131,7 +134,7 @@ public partial class Manager
 
     public void DestroyExitPrompt(Prompt.eSTATE exit_state)
     {
-        if (exit_prompt != null) (OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene)?.Destroy(exit_prompt.obj);
+        if (exit_prompt != null) (OwnerOrNull?.Scene ?? o.Runtime?.Scene)?.Destroy(exit_prompt.obj);
         exit_prompt = null;
         if (exit_state == Prompt.eSTATE.EXIT) Runtime.Quit();
     }

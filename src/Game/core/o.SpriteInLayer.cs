@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-public static partial class o
+public sealed partial class o
 {
     /// <summary>
     /// The sprites of one depth layer, each with the colour it had when listed (the colour that undoing a tint

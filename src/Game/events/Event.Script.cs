@@ -125,6 +125,9 @@ public partial class Event
         /// <summary>FUNC(Action, value): an event action, or a static operation of another class with the same signature.</summary>
         public Script FUNC(FuncData.Method action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
 
+        /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Hero.BadEndPre).</summary>
+        public Script FUNC(FuncData.WorldMethod action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
+
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
             => Put(new EventQueue(eTYPE.TALK, new TalkData(ch, priority), wait ? _event : null));
@@ -134,10 +137,10 @@ public partial class Event
             => Put(new EventQueue(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
 
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
-        public Script CUT_START() => FUNC(ShowUI, 0).FUNC(SetUIBand, 0);
+        public Script CUT_START() => FUNC(_event.ShowUI, 0).FUNC(_event.SetUIBand, 0);
 
         /// <summary>CUT END: take the bands away, show the interface.</summary>
-        public Script CUT_END() => FUNC(SetUIBand, 1).FUNC(ShowUI, 1);
+        public Script CUT_END() => FUNC(_event.SetUIBand, 1).FUNC(_event.ShowUI, 1);
     }
 
     /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
@@ -152,5 +155,5 @@ public partial class Event
         => Pack(Convert.ToInt32(low, System.Globalization.CultureInfo.InvariantCulture), high);
 
     /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
-    public static int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
+    public int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
 }

@@ -192,7 +192,7 @@ public partial class CustomText : Module
     {
         float dt = Time.DeltaTime;
         int speed = TimeSpeed();
-        if (speed == 1 && speech && Manager.Touching) return dt * 4f;
+        if (speed == 1 && speech && o.manager.Touching) return dt * 4f;
         return dt * speed;
     }
 
@@ -314,5 +314,5 @@ public partial class CustomText : Module
 
     float GameDelta() => Time.DeltaTime * TimeSpeed();
 
-    static int TimeSpeed() => o.d is { } d ? d.time_speed : 1;
+    int TimeSpeed() => o.d is { } d ? d.time_speed : 1;
 }

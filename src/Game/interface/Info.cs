@@ -7,7 +7,7 @@ namespace Game;
 /// advanced, ...). Requests queue up and show one after another, each for the length of the banner clip; the
 /// queue outlives world resets.
 /// </summary>
-public partial class Info : Component
+public partial class Info : GameComponent
 {
     public enum eINFO
     {

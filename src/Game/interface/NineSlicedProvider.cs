@@ -9,7 +9,7 @@ namespace Game;
 /// switches pick the masked variants: <see cref="stencil"/> the panel's mask, <see cref="stencil3"/> the mask
 /// inside it; with both set the first wins. A material is made only at first and when a switch changes.
 /// </summary>
-public class NineSlicedProvider : Component
+public class NineSlicedProvider : GameComponent
 {
     public const string SHADER = Shader.NineSliced;
     public const string SHADER_STENCIL = Shader.NineSlicedStencil;

@@ -35,15 +35,16 @@ public static class DeveloperTools
 
     static void AddButton(Runtime runtime, bool forward)
     {
+        var o = Game.o.Of(runtime);
         var cam = o.camera_ui;
         if (!cam.IsAlive())
         {
             Engine.Log.Warning("developer tools: no interface camera for the debug button");
             return;
         }
-        if (UI.MASK_UI == 0) UI.InitMask();
+        if (o.MASK_UI == 0) UI.InitMask(o);
         var obj = runtime.Scene.CreateObject(DEBUG_BUTTON, cam!.Owner);
-        obj.Layer = UI.LAYER_UI;
+        obj.Layer = o.LAYER_UI;
         float half = BUTTON_SIZE / 2 + BUTTON_MARGIN;
         obj.LocalPosition = new Vector3(cam.Size * cam.Aspect - half, -cam.Size + half, 10f);
         var sprite = obj.AddComponent<SpriteRenderer>();

@@ -50,7 +50,7 @@ public partial class TextSet
         return a;
     }
 
-    static bool Japanese => o.d != null && o.d.lang == Data.eLANG.JA;
+    bool Japanese => o.d != null && o.d.lang == Data.eLANG.JA;
 
     static readonly JsonDocumentOptions s_json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -162,7 +162,7 @@ public partial class TextSet
     void EnsureCharacterTexts()
     {
         if (_characters_loaded) return;
-        var folder = GameSetup.Runtime?.ContentPath;
+        var folder = o.Runtime?.ContentPath;
         if (string.IsNullOrEmpty(folder)) { _characters_loaded = true; return; }
         LoadCharacterTexts(folder);
     }

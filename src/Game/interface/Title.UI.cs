@@ -154,7 +154,7 @@ public partial class UI
                 if (o.sound.IsAlive()) o.sound.SystemOneShot(SoundListener.eSYSTEM_SE.TITLE_TO_GAME);
                 break;
             case Title.eSTATE.TITLE: title.Ready(); break;
-            case Title.eSTATE.OPENING: Title.SetSkip(); break;
+            case Title.eSTATE.OPENING: Title.SetSkip(o); break;
             default: title.ShowTitleLogo(true); break;
         }
         return true;

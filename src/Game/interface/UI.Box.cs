@@ -29,7 +29,7 @@ public partial class UI
         }
         _box = box;
         _interstitial_asked = false;
-        Utils.SetInterstitialCount(false);
+        Utils.SetInterstitialCount(o, false);
         box.Show(target_desc);
         PauseAll();
         if (_title.IsAlive())
@@ -48,7 +48,7 @@ public partial class UI
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.OPEN);
         Log("_interstitial_showed=" + _interstitial_asked);
         // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
-        if (!_interstitial_asked && Utils.IsPossibleShowInterstitial())
+        if (!_interstitial_asked && Utils.IsPossibleShowInterstitial(o))
         {
             _interstitial_asked = true;
             _box.ShowInterstitial();

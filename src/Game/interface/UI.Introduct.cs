@@ -58,7 +58,7 @@ public partial class UI
         if (mode == Data.eMODE.OPENING)
         {
             var target = o.map?.Target();
-            show = !Hero.IsMainTarget(null) && target != null && target._type != Episode.eCHARACTER.WITCH;
+            show = !Hero.IsMainTarget(o, null) && target != null && target._type != Episode.eCHARACTER.WITCH;
         }
         if (!show) return;
         ShowIntroduct(eINTRODUCT.TARGET, name, limit, size, 0f);
@@ -207,7 +207,7 @@ public partial class UI
     }
 
     // The world corners of the screen as the interface camera sees it.
-    static Vector2 ScreenLeftTop()
+    Vector2 ScreenLeftTop()
     {
         var cam = o.camera_ui;
         if (!cam.IsAlive()) return Vector2.Zero;
@@ -215,7 +215,7 @@ public partial class UI
         return new Vector2(w.X, w.Y);
     }
 
-    static Vector2 ScreenRightBottom()
+    Vector2 ScreenRightBottom()
     {
         var cam = o.camera_ui;
         if (!cam.IsAlive()) return Vector2.Zero;

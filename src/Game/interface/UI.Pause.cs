@@ -24,23 +24,23 @@ public partial class UI
     /// <summary>The animations are stopped by a pause.</summary>
     public bool IsAnimationPaused => _anim_paused;
 
-    public static void PauseAll() => o.ui?.Push(ePAUSE_LIST.ALL, null);
+    public void PauseAll() => o.ui?.Push(ePAUSE_LIST.ALL, null);
 
-    public static void PauseAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.Push(ePAUSE_LIST.ALL, arrow_type);
+    public void PauseAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.Push(ePAUSE_LIST.ALL, arrow_type);
 
-    public static void PauseExclusiveAnimation() => o.ui?.Push(ePAUSE_LIST.EXCUSIVE_ANIM, null);
+    public void PauseExclusiveAnimation() => o.ui?.Push(ePAUSE_LIST.EXCUSIVE_ANIM, null);
 
-    public static void PauseExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.Push(ePAUSE_LIST.EXCUSIVE_ANIM, arrow_type);
+    public void PauseExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.Push(ePAUSE_LIST.EXCUSIVE_ANIM, arrow_type);
 
-    public static void ResumeAll() => o.ui?.Pop(ePAUSE_LIST.ALL);
+    public void ResumeAll() => o.ui?.Pop(ePAUSE_LIST.ALL);
 
-    public static void ResumeExclusiveAnimation() => o.ui?.Pop(ePAUSE_LIST.EXCUSIVE_ANIM);
+    public void ResumeExclusiveAnimation() => o.ui?.Pop(ePAUSE_LIST.EXCUSIVE_ANIM);
 
     void Push(ePAUSE_LIST kind, IReadOnlyList<Episode.eCHARACTER>? arrow_type)
     {
         if (arrow_type != null)
-            for (int i = 0; i < arrow_type.Count; i++) TimeMng.AddArrowList(arrow_type[i]);
-        TimeMng.Pause(kind == ePAUSE_LIST.ALL);
+            for (int i = 0; i < arrow_type.Count; i++) TimeMng.AddArrowList(o, arrow_type[i]);
+        TimeMng.Pause(o, kind == ePAUSE_LIST.ALL);
         _pause_counter.Insert(0, kind);
         ApplyAnimationPause();
     }
@@ -53,8 +53,8 @@ public partial class UI
         if (_pause_counter.Count == 0)
         {
             // A resume with an empty list resumes the world again.
-            TimeMng.arrow_character.Clear();
-            TimeMng.Resume();
+            o.arrow_character.Clear();
+            TimeMng.Resume(o);
         }
         ApplyAnimationPause();
     }

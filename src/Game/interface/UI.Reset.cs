@@ -33,7 +33,7 @@ public partial class UI
             o.Trace("Event.Clear");
             if (o.events.IsAlive()) o.events.Clear();
             // the pop-ups still waiting belonged to the sets just dropped
-            BoxRegister.ClearWaiting();
+            BoxRegister.ClearWaiting(o);
         }
         o.Trace("Fire.Clear");
         if (o.fire.IsAlive()) o.fire.Clear();
@@ -111,7 +111,7 @@ public partial class UI
         if (d != null && d.Mode() == Data.eMODE.TITLE)
         {
             o.Trace("Area.InitAreaBuilding");
-            Area.InitAreaBuilding();
+            Area.InitAreaBuilding(o);
         }
     }
 

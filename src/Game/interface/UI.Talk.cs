@@ -4,7 +4,7 @@ namespace Game;
 
 public partial class UI
 {
-    internal static Func<Character, bool> IsTalking = ch => ch._talking;
+    internal Func<Character, bool> IsTalking = ch => ch._talking;
 
-    internal static Action<Character> ResumeTalk = ch => ch.ResumeTalk();
+    internal Action<Character> ResumeTalk = ch => ch.ResumeTalk();
 }

@@ -21,12 +21,12 @@ public partial class UI
     public int analysis_count;
 
     /// <summary>The developer flag that keeps fast-forward held wherever the pointer goes.</summary>
-    public static bool debug_first_forward;
+    public bool debug_first_forward;
 
     /// <summary>True when the interface takes the press, held frame or release.</summary>
     public bool Touched(Vector2 pos, eTOUCH touch, float diff)
     {
-        var obj = Utils.GetObject(o.camera_ui, MASK_UI);
+        var obj = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
         if (touch == eTOUCH.UP && diff < TAP_DIFF)
         {
             if (_box.IsAlive())
@@ -34,9 +34,9 @@ public partial class UI
                 if (!_box!.Touched(obj) && !ChkAnalysis(eTOUCH.UP, diff, obj)) TouchBoxIcon(obj);
                 return true;
             }
-            if (Notice.TouchNotice(obj)) return true;
+            if (Notice.TouchNotice(o, obj)) return true;
             if (o.narration.IsAlive() && o.narration.visible) return o.narration.Touched(pos);
-            if (BoxRegister.Touched(obj)) return true;
+            if (BoxRegister.Touched(o, obj)) return true;
             var ch = o.map.IsAlive() ? o.map._specific_ch : null;
             if (ch.IsAlive() && IsTalking(ch!) && !(o.events.IsAlive() && o.events.running))
             {
@@ -58,9 +58,9 @@ public partial class UI
             if (!_box!.BackKey()) HideBox();
             return true;
         }
-        if (Notice.BackKey()) return true;
+        if (Notice.BackKey(o)) return true;
         if (o.narration.IsAlive() && o.narration.visible) return o.narration.BackKey();
-        return BoxRegister.BackKey();
+        return BoxRegister.BackKey(o);
     }
 
     /// <summary>
@@ -179,7 +179,7 @@ public partial class UI
     {
         if (_first_forward_obj == null) return;
         bool release = _show_first_forward
-            ? (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE) || Notice.IsShowing() || BoxRegister.box_register.IsAlive()
+            ? (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE) || Notice.IsShowing(o) || o.box_register.IsAlive()
             : !debug_first_forward;
         if (release) ShowFirstForwardImg(false);
     }

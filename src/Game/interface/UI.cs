@@ -113,7 +113,7 @@ public partial class UI : Module
         var subtitles = o.camera_ui.IsAlive() ? o.camera_ui!.Owner.FindChild("sp_subtitles") : null;
         if (subtitles != null) subtitles.Scene?.Destroy(subtitles);
         _pause_counter.Clear();
-        TimeMng.arrow_character.Clear();
+        o.arrow_character.Clear();
         ApplyAnimationPause();
     }
 
@@ -233,13 +233,13 @@ public partial class UI : Module
         if (visible)
         {
             cam!.ClearMode = CameraClearMode.DepthOnly;
-            cam.CullingMask = MASK_UI;
+            cam.CullingMask = o.MASK_UI;
         }
         else
         {
             cam!.ClearMode = CameraClearMode.SolidColor;
             cam.BackgroundColor = Color.Black;
-            cam.CullingMask = MASK_SPECIFIC;
+            cam.CullingMask = o.MASK_SPECIFIC;
         }
     }
 

@@ -10,7 +10,7 @@ public partial class Event
     static bool IsEndingEvent(Data.eEVENT events) => events == ENDING || events == BAD_END || events == SECRET_END;
 
     /// <summary>The world treats an ending as playing from now until its next reset.</summary>
-    static void MarkEnding()
+    void MarkEnding()
     {
         if (o.map != null) o.map._ending = true;
     }

@@ -71,7 +71,7 @@ public partial class Event
     }
 
     /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
-    static bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
+    bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
 
     /// <summary>An event that has already happened only tells its story again.</summary>
     int Replay(Data.eEVENT events, int narration)

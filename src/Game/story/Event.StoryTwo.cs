@@ -82,7 +82,7 @@ public partial class Event
     /// The well's old man waits at the step of his route that carries trigger 14: the queen's mark, the document
     /// and its translation each move him on from there, whichever runs while he waits.
     /// </summary>
-    static bool OldManWaits()
+    bool OldManWaits()
     {
         var man = (uint)WELL_OLD_MAN < (uint)o.character.Length ? o.character[(int)WELL_OLD_MAN] : null;
         if (!man.IsAlive()) return false;
@@ -90,7 +90,7 @@ public partial class Event
         return step >= 0 && o.d.ViaIndex(WELL_OLD_MAN) == step;
     }
 
-    static void OldManRelease(Script s)
+    void OldManRelease(Script s)
     {
         if (OldManWaits()) s.TRIGGER(WELL_OLD_MAN, TRIGGER_15, wait: false);
     }

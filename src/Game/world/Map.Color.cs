@@ -93,7 +93,7 @@ public partial class Map
         return false;
     }
 
-    static o.SpriteInLayer? Sil(int layer) => (uint)layer < (uint)o.sil.Length ? o.sil[layer] : null;
+    o.SpriteInLayer? Sil(int layer) => (uint)layer < (uint)o.sil.Length ? o.sil[layer] : null;
 
     /// <summary>Sets the colours of every layer for a followed character standing on layer <paramref name="focus"/>.</summary>
     public void FirstSpriteColor(int focus)

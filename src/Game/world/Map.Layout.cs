@@ -317,7 +317,7 @@ public partial class Map
         }
     }
 
-    static SceneObject? LayerRoot(int layer)
+    SceneObject? LayerRoot(int layer)
     {
         var layers = o.layer;
         if ((uint)layer >= (uint)layers.Length) return null;

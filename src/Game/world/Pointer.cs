@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The small mark shown where the player tapped, on "pointer": each tap moves it there and replays its clip.</summary>
-public partial class Pointer : Component
+public partial class Pointer : GameComponent
 {
     const string CLIP = "pointer";
 

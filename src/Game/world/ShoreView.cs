@@ -7,7 +7,7 @@ namespace Game;
 /// of the layer in front, so from most views it would cover that layer's skyline; it shows only while the followed
 /// character walks its places (<see cref="Area._drawn_in_front"/> areas of <see cref="layer"/>), fading in and out.
 /// </summary>
-public sealed class ShoreView : Component
+public sealed class ShoreView : GameComponent
 {
     /// <summary>Alpha per second of the fade.</summary>
     public const float FADE = 2.5f;

@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>A ripple on water: the shared water material's texture offset turns in a small circle, so every sprite of that water ripples together.</summary>
-public sealed class Wave : Component
+public sealed class Wave : GameComponent
 {
     public const string UV_OFFSET = "_UVOffset";
     public const float AMPLITUDE = 0.05f;

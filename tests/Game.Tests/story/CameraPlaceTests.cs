@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -15,6 +16,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class CameraPlaceTests
 {
+    static o o => TestWorld.Current;
+
     readonly Xunit.Abstractions.ITestOutputHelper _out;
     public CameraPlaceTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
 

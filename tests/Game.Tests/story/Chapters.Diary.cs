@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -6,6 +7,8 @@ namespace Game.Tests.Story;
 
 public static partial class Chapters
 {
+    static o o => TestWorld.Current;
+
     static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
 
     static Character Me => o.GetHero() ?? throw new InvalidOperationException("no hero");

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 
@@ -155,7 +156,7 @@ public static partial class Chapters
             for (float pxx = 30; pxx < screen.Width - 30 && at == null; pxx += 10)
             {
                 var px = new Vector2(pxx, py);
-                if (play.Host.Runtime.Physics.Pick(cam, px, UI.MASK_ITEM) == stairs.Owner) at = px;
+                if (play.Host.Runtime.Physics.Pick(cam, px, o.MASK_ITEM) == stairs.Owner) at = px;
             }
         play.TapScreen(at ?? play.VisiblePartOf(stairs.Owner) ?? play.ScreenOf(stairs.Owner), path);
         var hero = o.GetHero()!;
@@ -283,7 +284,7 @@ public static partial class Chapters
             play.WalkTo(3, new Vector2(x, y));
             if (Vector2.Distance(before, o.GetHero()!.LocalPos2) < 0.3f)
             {
-                var under = play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, play.ScreenOfWorld(3, new Vector2(x, y)), UI.MASK_ITEM | UI.MASK_AREA);
+                var under = play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, play.ScreenOfWorld(3, new Vector2(x, y)), o.MASK_ITEM | o.MASK_AREA);
                 throw new Xunit.Sdk.XunitException($"a tap at ({x}, {y}) on the way to the island did not move the hero (under it: {under?.Path}; the hero is at {o.d.Area(Episode.eCHARACTER.HERO)})\n" + play.TraceTail());
             }
         }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
 using static Game.Data.eEVENT;
@@ -8,6 +9,8 @@ namespace Game.Tests.Story;
 /// <summary>The diary played from a fresh store by taps alone, through the prologue, to its end; then a quit and a new start.</summary>
 public class DiaryChapterPlayTests
 {
+    static o o => TestWorld.Current;
+
     static int Ev(Data.eEVENT e) => o.d.Event(e);
 
     static readonly Data.eITEM_SUB[] CaveLamps = { Data.eITEM_SUB.LIGHT_CAVE_1, Data.eITEM_SUB.LIGHT_CAVE_2, Data.eITEM_SUB.LIGHT_CAVE_3 };

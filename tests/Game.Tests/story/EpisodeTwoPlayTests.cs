@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -11,6 +12,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class EpisodeTwoPlayTests
 {
+    static o o => TestWorld.Current;
+
     static readonly Data.eEVENT[] PairEvents =
     {
         Data.eEVENT.GET_DAGGER_4, Data.eEVENT.RESTORE_DOC, Data.eEVENT.FASCINATE_MOUSE, Data.eEVENT.OUT_SECRET_WALL,

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Diagnostics;
 using Game.Tests.Content;
 using Game.Tests.Desktop;
@@ -10,6 +11,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class PrologueInputTests
 {
+    static o o => TestWorld.Current;
+
     static string InputFile()
         => Path.Combine(Path.GetDirectoryName(ContentTests.ContentFolder())!, "tests", "play", "prologue.input");
 

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -11,6 +12,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class ProloguePlayTests
 {
+    static o o => TestWorld.Current;
+
     internal static void StartFromTitle(StoryPlay play) => Chapters.StartFromTitle(play);
     internal static void WalkRoad(StoryPlay play, float x, float y) => Chapters.WalkRoad(play, x, y);
     internal static void PlayPrologue(StoryPlay play) => Chapters.ToCatAtTower(play);
