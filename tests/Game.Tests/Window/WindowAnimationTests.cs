@@ -6,6 +6,7 @@ namespace Game.Tests.Window;
 /// half a second and hold their last pose, so the screenshot after two seconds shows where they ended.
 /// Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
 public class WindowAnimationTests
 {
     [SkippableFact]

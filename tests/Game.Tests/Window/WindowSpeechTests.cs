@@ -13,6 +13,7 @@ namespace Game.Tests.Window;
 /// (people-bubble-en.png, people-bubble-ja.png) to be looked at. Skipped, saying why, where Xvfb or the
 /// executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
 public class WindowSpeechTests
 {
     static o o => TestWorld.Current;

@@ -302,6 +302,7 @@ public static class BoxPlaySteps
 }
 
 /// <summary>The box played on the real town from a save taken after the prologue: the hero walked by taps, the box worked by taps.</summary>
+[Trait("speed", "slow")]
 public class BoxStoryPlayTests
 {
     static o o => TestWorld.Current;

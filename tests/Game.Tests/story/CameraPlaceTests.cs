@@ -14,6 +14,7 @@ namespace Game.Tests.Story;
 /// The places the cuts move the view to: every place a script names is set, and while a cut holds its place
 /// the thing it shows is on the screen. The cuts are raised on the real content as a player raises them.
 /// </summary>
+[Trait("speed", "slow")]
 public class CameraPlaceTests
 {
     static o o => TestWorld.Current;

@@ -71,26 +71,18 @@ public static partial class Chapters
     /// </summary>
     static void Meet(StoryPlay play, Episode.eCHARACTER ch, Vector2 door)
     {
-        for (int tries = 0; tries < 6; tries++)
+        var who = o.character[(int)ch]!;
+        bool inside = o.d.Area(ch) == Data.eAREA.INDOOR;
+        bool with_me = o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && o.IndoorArea(who) == o.IndoorArea(o.GetHero()!);
+        if (!with_me)
         {
-            var who = o.character[(int)ch]!;
-            bool inside = o.d.Area(ch) == Data.eAREA.INDOOR;
-            bool with_me = o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && o.IndoorArea(who) == o.IndoorArea(o.GetHero()!);
-            if (!with_me)
-            {
-                play.Leave();
-                if (inside) { Road(play, door.X); EnterHere(play, 2, door); }
-                else Road(play, Math.Clamp(who.LocalPos2.X, -86f, 88f));
-            }
-            try
-            {
-                play.TalkTo(ch, 30f);
-                play.RunSeconds(0.5f);
-                if (Talking(ch)) return;
-            }
-            catch (Xunit.Sdk.XunitException) { }   // they walked on: look again
+            play.Leave();
+            if (inside) { Road(play, door.X); EnterHere(play, 2, door); }
+            else Road(play, Math.Clamp(who.LocalPos2.X, -86f, 88f));
         }
-        Assert.Fail("could not find " + ch + " to talk to\n" + play.TraceTail());
+        play.TalkTo(ch, 30f);
+        play.RunSeconds(0.5f);
+        Assert.True(Talking(ch), "could not find " + ch + " to talk to\n" + play.TraceTail());
     }
 
     static bool Talking(Episode.eCHARACTER ch)

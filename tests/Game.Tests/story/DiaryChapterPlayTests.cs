@@ -7,6 +7,7 @@ using ITEM = Game.Episode.eITEM;
 namespace Game.Tests.Story;
 
 /// <summary>The diary played from a fresh store by taps alone, through the prologue, to its end; then a quit and a new start.</summary>
+[Trait("speed", "slow")]
 public class DiaryChapterPlayTests
 {
     static o o => TestWorld.Current;

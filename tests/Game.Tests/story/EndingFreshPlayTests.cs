@@ -9,6 +9,7 @@ namespace Game.Tests.Story;
 /// the ending: its event and achievements stored, the title mode, the progress the retry keeps, the box's retry
 /// that builds the world again (clearing the title and the cover), and the next night begun from the title.
 /// </summary>
+[Trait("speed", "slow")]
 public class EndingFreshPlayTests
 {
     static o o => TestWorld.Current;

@@ -10,6 +10,7 @@ namespace Game.Tests.Story;
 /// Each checks what the ending leaves: its event and achievements stored, the title mode, the progress that
 /// the retry keeps, the title and the cover on screen until the world is built again.
 /// </summary>
+[Trait("speed", "slow")]
 public class EndingPlayTests
 {
     static o o => TestWorld.Current;

@@ -10,6 +10,7 @@ namespace Game.Tests.Story;
 /// true ending is recorded: the stranger's five findings on the hidden shore, the hand-over to the mouse, and the
 /// mouse's night up to the last keeper.
 /// </summary>
+[Trait("speed", "slow")]
 public class EpisodeTwoPlayTests
 {
     static o o => TestWorld.Current;

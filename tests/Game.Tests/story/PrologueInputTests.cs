@@ -9,6 +9,7 @@ namespace Game.Tests.Story;
 /// The first night as an input file of the executable: the harness's play to the vases, written out frame by
 /// frame, and played by the game itself headless from an empty data folder.
 /// </summary>
+[Trait("speed", "slow")]
 public class PrologueInputTests
 {
     static o o => TestWorld.Current;

@@ -10,6 +10,7 @@ namespace Game.Tests.Story;
 /// thief on the road, his first talk, the cat and the vases at the top of the bell tower; then a quit and a new
 /// start, and a retry.
 /// </summary>
+[Trait("speed", "slow")]
 public class ProloguePlayTests
 {
     static o o => TestWorld.Current;

@@ -9,6 +9,7 @@ namespace Game.Tests.Story;
 /// The second episode's last part played as a player plays it, by screen taps and time passing: the last man's
 /// rope ends and daggers, the writing things, and the ink used indoors, which plays the secret ending.
 /// </summary>
+[Trait("speed", "slow")]
 public class SecretEndingPlayTests
 {
     static o o => TestWorld.Current;

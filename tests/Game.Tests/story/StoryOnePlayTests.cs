@@ -40,6 +40,7 @@ static class StoryOneMoves
 }
 
 /// <summary>The legend and the diary played through taps on the real content, from a game in play after the prologue.</summary>
+[Trait("speed", "slow")]
 public class StoryOnePlayTests
 {
     static o o => TestWorld.Current;

@@ -6,6 +6,7 @@ using Game.Tests.Core;
 namespace Game.Tests.Story;
 
 /// <summary>The play harness itself: it taps what a player sees, taps through what waits, and starts again on the same store.</summary>
+[Trait("speed", "slow")]
 public class StoryPlayTests
 {
     static o o => TestWorld.Current;

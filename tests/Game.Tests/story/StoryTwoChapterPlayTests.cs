@@ -11,6 +11,7 @@ namespace Game.Tests.Story;
 /// the chapter's own steps to its key finding complete. A chapter leaves the other findings an ending reads as
 /// they were.
 /// </summary>
+[Trait("speed", "slow")]
 public class StoryTwoChapterPlayTests
 {
     static o o => TestWorld.Current;

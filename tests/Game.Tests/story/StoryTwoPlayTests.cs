@@ -14,6 +14,7 @@ namespace Game.Tests.story;
 /// Using an item on the world and reading in the box are not part of the game yet, so these plays go as far as
 /// taps reach: the steps that need them are given in the save.
 /// </summary>
+[Trait("speed", "slow")]
 public class StoryTwoPlayTests
 {
     static o o => TestWorld.Current;
