@@ -178,7 +178,7 @@ public static class Program
         using var host = MakeHost(hostOptions, platform);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
-        host.Runtime.Developer = options.Developer;
+        Game.o.Of(host.Runtime).developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         if (window != null) host.Runtime.Urls = new SystemUrlOpener();
@@ -205,10 +205,10 @@ public static class Program
     /// <summary>The content's font, or else the game's own (a test content folder may carry no font).</summary>
     static string FindFont(string contentPath)
     {
-        var own = Path.Combine(contentPath, WindowPlatform.DefaultFont);
+        var own = Path.Combine(contentPath, GameSetup.FontFile);
         if (File.Exists(own)) return own;
-        var game = FindUp(AppContext.BaseDirectory, "content", WindowPlatform.DefaultFont);
-        return game != null ? Path.Combine(game, WindowPlatform.DefaultFont) : own;
+        var game = FindUp(AppContext.BaseDirectory, "content", GameSetup.FontFile);
+        return game != null ? Path.Combine(game, GameSetup.FontFile) : own;
     }
 
     static string? FindUp(string start, string folder, string mustHold)

@@ -12,6 +12,9 @@ public static class GameSetup
     /// <summary>The game's folder under the user's data folder.</summary>
     public const string DataFolderName = "zarn";
 
+    /// <summary>The font of the game's texts, in its content folder (IPAex Gothic: it has every character the texts use).</summary>
+    public const string FontFile = "fonts/ipaexg.ttf";
+
     /// <summary>Registers the game with a runtime (before its content loads) and gives the runtime a fresh world of the game.</summary>
     public static Runtime Register(Runtime runtime)
     {

@@ -63,6 +63,14 @@ public sealed partial class o
     /// <summary>The people a world pause does not stop.</summary>
     public readonly List<Episode.eCHARACTER> arrow_character = new();
 
+    // ---- developer tools ----
+    /// <summary>The developer tools asked for on the command line; all off on a player's run.</summary>
+    public DeveloperOptions developer = new();
+
+    // ---- UI: the engine layers of the interface's pick targets and their one-bit masks (UI.InitMask) ----
+    public int LAYER_UI, LAYER_ITEM, LAYER_CHARACTER, LAYER_TENT, LAYER_SPECIFIC, LAYER_COLLIDER, LAYER_IGNORE;
+    public int MASK_UI, MASK_ITEM, MASK_CHARACTER, MASK_TENT, MASK_SPECIFIC, MASK_AREA;
+
     // ---- Title ----
     /// <summary>A tap asked the opening roll to skip to its end.</summary>
     public bool title_skip;

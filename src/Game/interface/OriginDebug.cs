@@ -63,7 +63,7 @@ public class OriginDebug : GameComponent
     }
 
     /// <summary>True when this run may erase the saves: a developer build started with the delete button.</summary>
-    public bool DeleteAllowed => DEVELOPER_BUILD && Runtime.Developer.DebugButton == DELETE_FLAG;
+    public bool DeleteAllowed => DEVELOPER_BUILD && o.developer.DebugButton == DELETE_FLAG;
 
     void Delete()
     {

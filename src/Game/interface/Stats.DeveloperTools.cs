@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Adds the developer tools that the command line asked for (<see cref="Runtime.Developer"/>) once the scene is
+/// Adds the developer tools that the command line asked for (<see cref="o.developer"/>) once the scene is
 /// loaded: the statistics overlay, the map table exporter (it prints once, on the first frame) and the debug
 /// button at the bottom right of the interface. A player's run asks for none and gets none.
 /// </summary>
@@ -15,7 +15,7 @@ public static class DeveloperTools
 
     public static void Install(Runtime runtime)
     {
-        var dev = runtime.Developer;
+        var dev = o.Of(runtime).developer;
         var scene = runtime.Scene;
         if (dev.Stats)
         {

@@ -1,16 +1,9 @@
-#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
 namespace Game;
 
 // The engine layers of the interface's pick targets, looked up by name once at start-up, and their one-bit masks.
-// They belong to the world (o.LAYER_UI, o.MASK_AREA), so that they hold before the interface is found.
-public sealed partial class o
-{
-    public int LAYER_UI, LAYER_ITEM, LAYER_CHARACTER, LAYER_TENT, LAYER_SPECIFIC, LAYER_COLLIDER, LAYER_IGNORE;
-    public int MASK_UI, MASK_ITEM, MASK_CHARACTER, MASK_TENT, MASK_SPECIFIC, MASK_AREA;
-}
-
+// They are kept in the world (o.LAYER_UI, o.MASK_AREA), so that they hold before the interface is found.
 public partial class UI
 {
     /// <summary>Looks up the engine layers of the interface by name and builds the one-bit pick masks.</summary>

@@ -18,7 +18,7 @@ public class DeveloperToolsTests
         var options = HostOptions.ForTests(GameContent.Path);
         TestWorld.Configure(options);
         var host = new Host(options);
-        host.Runtime.Developer = developer;
+        o.Of(host.Runtime).developer = developer;
         DeveloperTools.Install(host.Runtime);
         host.Step();
         return (host, log);

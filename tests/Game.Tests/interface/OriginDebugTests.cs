@@ -22,7 +22,7 @@ public sealed class DebugButtonProbe : IDisposable
         var rt = p.rt;
         rt.InputSource = input;
         rt.Achievements = client;
-        rt.Developer.DebugButton = flag;
+        o.Of(rt).developer.DebugButton = flag;
         p.d.steam = true;
         // the delete button's world reset makes the people again: the content's engine layers name theirs
         new ContentLoader(rt, Core.GameContent.Path).LoadLayers();
