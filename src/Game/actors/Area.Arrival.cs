@@ -143,7 +143,7 @@ public partial class Area
     /// <summary>Narration 59, then the walker goes back half a unit (to the left with a negative <paramref name="a"/>).</summary>
     static void PushBack(o o, Character ch, Via via, float a = 0.5f)
     {
-        Narration(o, 59);
+        Narration(o, (int)Game.Narration.eID.PIRATE_IN_THE_WAY);
         var p = LocalOf(ch);
         ForceBack(ch, via, new Vector2(p.X + a, p.Y));
     }
@@ -185,14 +185,14 @@ public partial class Area
             case Via.eTYPE.IMPOSSIBLE_PASSAGE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_BASEMENT))
                 {
-                    Narration(o, 18);
+                    Narration(o, (int)Game.Narration.eID.BOAT_AT_ITS_POST);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
             case Via.eTYPE.IMPOSSIBLE_CAVE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_CAVE))
                 {
-                    Narration(o, 18);
+                    Narration(o, (int)Game.Narration.eID.BOAT_AT_ITS_POST);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;

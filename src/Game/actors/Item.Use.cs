@@ -25,10 +25,10 @@ public partial class Item
     }
 
 
-    const int NARRATION_AX_ROPE_1 = 27;
-    const int NARRATION_AX_ROPE_2 = 28;
-    const int NARRATION_DAGGER_ELSEWHERE = 50;
-    const int NARRATION_CHEESE = 63;
+    const int NARRATION_AX_ROPE_1 = (int)Game.Narration.eID.CLIFF_TOO_DEEP;
+    const int NARRATION_AX_ROPE_2 = (int)Game.Narration.eID.ROPE_TOO_SHORT;
+    const int NARRATION_DAGGER_ELSEWHERE = (int)Game.Narration.eID.DAGGER_POINTS_ELSEWHERE;
+    const int NARRATION_CHEESE = (int)Game.Narration.eID.BELL_REACHES_THE_TOWN;
 
     static eUSE_ITEM_RESULT Occur(o o, Data.eEVENT e, Episode.eCHARACTER type = Episode.eCHARACTER.IGNORE)
     {

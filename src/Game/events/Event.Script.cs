@@ -56,6 +56,9 @@ public partial class Event
 
         public Script NARRATION(int id) => Put(new EventQueue(eTYPE.NARRATION, new NarrationData(id, null)));
 
+        /// <summary>NARRATION(name): the narration of that id in the narration table.</summary>
+        public Script NARRATION(Narration.eID id) => NARRATION((int)id);
+
         /// <summary>CHARACTER(character, value): value 0 with the info banner, 1 without.</summary>
         public Script CHARACTER(Episode.eCHARACTER ch, int value = 0)
             => Put(new EventQueue(eTYPE.CHARACTER, new SetData(ch, value, Data.eEVENT.NONE)));

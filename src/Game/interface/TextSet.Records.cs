@@ -14,6 +14,8 @@ public partial class TextSet
     /// <summary>A narration's pages (bilingual).</summary>
     public class NarrationData : TextClass
     {
+        /// <summary>The narration's name in the code (<see cref="Narration.eID"/>).</summary>
+        public string id = "";
         public string[]? text;
         public string[]? text_en;
     }

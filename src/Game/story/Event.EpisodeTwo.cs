@@ -21,10 +21,10 @@ public partial class Event
         switch (events)
         {
             case GET_DAGGER_4: return GetDagger4();
-            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, SUB.RESTORE_DOC, 1, 55);
+            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, SUB.RESTORE_DOC, 1, Narration.eID.WORLD_TREMBLES);
             case FASCINATE_MOUSE: return FascinateMouse();
             case OUT_SECRET_WALL: return OutSecretWall();
-            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, SUB.SECRET_ROOM_WALL_EP2, 0, 30);
+            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, SUB.SECRET_ROOM_WALL_EP2, 0, Narration.eID.HIDDEN_WAY_OPENS);
             case Data.eEVENT.OTHERWORLDY_B: return OtherworldyB();
 
             case MOVE_PIRATE_1: return MovePirate1();
@@ -74,17 +74,17 @@ public partial class Event
     bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
 
     /// <summary>An event that has already happened only tells its story again.</summary>
-    int Replay(Data.eEVENT events, int narration)
+    int Replay(Data.eEVENT events, Narration.eID narration)
         => NewScript(events).TIME_CTRL(eTIME_CTRL.ALL).NARRATION(narration).index;
 
     // ---- the dagger, the document and the otherworldy pair ----
 
     int GetDagger4()
     {
-        if (o.d.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, 53);
+        if (o.d.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, Narration.eID.FOURTH_DAGGER_IN_PLACE);
         return NewScript(GET_DAGGER_4)
             .TIME_CTRL(eTIME_CTRL.ALL)
-            .NARRATION(54)
+            .NARRATION(Narration.eID.FOUR_DAGGERS_RING)
             .ITEM(ITEM.DAGGER_EP_2, 5)
             .SET_EVENT()
             .SET_KEY(KEY.OTHERWORLDY, 20)
@@ -92,7 +92,7 @@ public partial class Event
     }
 
     /// <summary>OTHERWORLDY_A works on an item in the white light: the restored document (clip 1) or the secret wall (clip 0).</summary>
-    int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, int replay_narration)
+    int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, Narration.eID replay_narration)
     {
         if (o.d.Event(events) != 0) return Replay(events, replay_narration);
         return NewScript(events)
@@ -147,7 +147,7 @@ public partial class Event
 
     int OtherworldyB()
     {
-        if (o.d.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, 55);
+        if (o.d.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, Narration.eID.WORLD_TREMBLES);
         bool mouse_known = o.d.CharacterReg(MOUSE_EP_2) != 0;
         var s = NewScript(Data.eEVENT.OTHERWORLDY_B)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
@@ -402,7 +402,7 @@ public partial class Event
             .REMOVE_ITEM(ITEM.ROPE_EP_2, set: r - 1)
             .APPEAR_ITEM(sub, -1, last: true)
             .DELAY(1f)
-            .NARRATION(60)
+            .NARRATION(Narration.eID.DAGGER_AND_ROPE)
             .CAMERA_SIZE_FIX_OFF(0.05f);
         if (cliff) s.CAMERA_EFFECT_END(0.1f);
         s.CUT_END()
@@ -477,7 +477,7 @@ public partial class Event
         if (world.TargetType != MOUSE_EP_2) return -1;
         var s = NewScript(TENT_WAKEUP_PIRATE).TIME_CTRL(eTIME_CTRL.ALL);
         if (o.d.CharacterReg(PIRATE_5) == 0) return s.CHARACTER(PIRATE_5).index;
-        return s.NARRATION(61)
+        return s.NARRATION(Narration.eID.MOUSE_WAKES_THE_PIRATE)
             .SET_EVENT(TENT_SLEEPED_PIRATE)
             .SET_EVENT(TENT_SLEEPED_PIRATE_SUB)
             .SET_EVENT()
