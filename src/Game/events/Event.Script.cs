@@ -139,6 +139,23 @@ public partial class Event
         public Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
             => Put(new EventQueue(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
 
+        /// <summary>
+        /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on white and
+        /// <paramref name="first"/> and <paramref name="others"/> move onto it; without, they go back and the
+        /// camera draws the world again.
+        /// </summary>
+        public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params Episode.eCHARACTER[] others)
+        {
+            int mode = on ? 1 : 0;
+            FUNC(_event.SetWhiteDisplay, Pack(first, mode));
+            foreach (var ch in others) FUNC(_event.SetWhiteDisplayOnlyCh, Pack(ch, mode));
+            return this;
+        }
+
+        /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
+        public Script FLASH(Episode.eCHARACTER ch)
+            => FUNC(_event.SetWhiteDisplay, Pack(ch, 1)).FUNC(_event.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.FLASH_BACK);
+
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
         public Script CUT_START() => FUNC(_event.ShowUI, 0).FUNC(_event.SetUIBand, 0);
 
