@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
-using Game;
+using Game.Core;
+using Game.Interface;
 
 namespace Game.Desktop;
 
@@ -73,7 +74,7 @@ public sealed class ProgramOptions
                     break;
                 case "--debug-button":
                     if (Value(args, ref i, a, out var b, ref error) == null) return null;
-                    if (b != Game.OriginDebug.FORWARD_FLAG && b != Game.OriginDebug.DELETE_FLAG)
+                    if (b != Game.Interface.OriginDebug.FORWARD_FLAG && b != Game.Interface.OriginDebug.DELETE_FLAG)
                     {
                         error = $"--debug-button needs forward or delete, not '{b}'";
                         return null;
@@ -178,7 +179,7 @@ public static class Program
         using var host = MakeHost(hostOptions, platform);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
-        Game.o.Of(host.Runtime).developer = options.Developer;
+        Game.Core.o.Of(host.Runtime).developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         if (window != null) host.Runtime.Urls = new SystemUrlOpener();

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
-using static Game.Data.eEVENT;
+using Game.Core;
+using static Game.Core.Data.eEVENT;
 
-namespace Game;
+namespace Game.Actors;
 
 // What the world does when a walker reaches a route point: doors, the underground view, the lake and cave
 // sets, fishing, story events, and the blocking points that push the walker back.
@@ -143,7 +144,7 @@ public partial class Area
     /// <summary>Narration 59, then the walker goes back half a unit (to the left with a negative <paramref name="a"/>).</summary>
     static void PushBack(o o, Character ch, Via via, float a = 0.5f)
     {
-        Narration(o, (int)Game.Narration.eID.PIRATE_IN_THE_WAY);
+        Narration(o, (int)Game.Interface.Narration.eID.PIRATE_IN_THE_WAY);
         var p = LocalOf(ch);
         ForceBack(ch, via, new Vector2(p.X + a, p.Y));
     }
@@ -185,14 +186,14 @@ public partial class Area
             case Via.eTYPE.IMPOSSIBLE_PASSAGE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_BASEMENT))
                 {
-                    Narration(o, (int)Game.Narration.eID.BOAT_AT_ITS_POST);
+                    Narration(o, (int)Game.Interface.Narration.eID.BOAT_AT_ITS_POST);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
             case Via.eTYPE.IMPOSSIBLE_CAVE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_CAVE))
                 {
-                    Narration(o, (int)Game.Narration.eID.BOAT_AT_ITS_POST);
+                    Narration(o, (int)Game.Interface.Narration.eID.BOAT_AT_ITS_POST);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;

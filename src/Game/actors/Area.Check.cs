@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 // The content check of the areas: the faults in authored polylines, links and building flags that would make
 // a walk go wrong. The game logs them at start; a test runs the check on the real content.

@@ -1,8 +1,9 @@
 using System.Collections;
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Core;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.Actors;
 
 // Building interiors. A house is a BUILDING area whose interior is built from a template when the followed
 // character goes in, faded in, and destroyed when they come out. While it shows, the houses of its layer are

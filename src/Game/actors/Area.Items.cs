@@ -1,8 +1,10 @@
 using Engine;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 // The items an area holds. At set-up, and again at every reset or load, the area decides from the story state
 // which of its items, scenery items and rope place exist, and whether each shows the end of a clip or plays it;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // Route planning over the polylines of linked areas, and the walker that moves a hero along the planned steps.
 // Tags name a place on a polyline of n points: 2k at point k, 2k+1 inside the segment k..k+1, -1 before P0

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>The small arrow in a speech bubble: more lines follow ("arrow_next") or the talk ends ("arrow_end").</summary>
 public class Arrow : GameComponent

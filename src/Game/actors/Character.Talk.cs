@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // A tap talk: the person chooses an entry of its talk table by priority, the category of its current route
 // step and story conditions, rotating among equal entries; the hero stops and faces it and the lines follow

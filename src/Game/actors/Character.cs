@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A person of the world: the route-driven people (<see cref="Mob"/>), the hero and the camera cursor. A person

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 // How the hero shows what it does: the clip for its state and pose, the idle draw (with its own set for windy
 // places), the facing, the walking sound by pose, its other sounds, and the bubble trail in water.

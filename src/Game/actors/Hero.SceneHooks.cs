@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // The hero's own steps of the bad end, which the bad-end script runs in order, and small hooks on the hero's
 // effects (boat, dropped axe, buoy, facing, sorting order).

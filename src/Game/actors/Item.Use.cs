@@ -1,8 +1,10 @@
 using Engine;
-using static Game.Data.eEVENT;
-using static Game.Episode.eITEM;
+using Game.Core;
+using Game.Interface;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eITEM;
 
-namespace Game;
+namespace Game.Actors;
 
 // Using a carried item from the menu box: where the followed character stands and the story decide whether it
 // can be used, which story event the use raises and which result the box reacts to.
@@ -25,10 +27,10 @@ public partial class Item
     }
 
 
-    const int NARRATION_AX_ROPE_1 = (int)Game.Narration.eID.CLIFF_TOO_DEEP;
-    const int NARRATION_AX_ROPE_2 = (int)Game.Narration.eID.ROPE_TOO_SHORT;
-    const int NARRATION_DAGGER_ELSEWHERE = (int)Game.Narration.eID.DAGGER_POINTS_ELSEWHERE;
-    const int NARRATION_CHEESE = (int)Game.Narration.eID.BELL_REACHES_THE_TOWN;
+    const int NARRATION_AX_ROPE_1 = (int)Game.Interface.Narration.eID.CLIFF_TOO_DEEP;
+    const int NARRATION_AX_ROPE_2 = (int)Game.Interface.Narration.eID.ROPE_TOO_SHORT;
+    const int NARRATION_DAGGER_ELSEWHERE = (int)Game.Interface.Narration.eID.DAGGER_POINTS_ELSEWHERE;
+    const int NARRATION_CHEESE = (int)Game.Interface.Narration.eID.BELL_REACHES_THE_TOWN;
 
     static eUSE_ITEM_RESULT Occur(o o, Data.eEVENT e, Episode.eCHARACTER type = Episode.eCHARACTER.IGNORE)
     {

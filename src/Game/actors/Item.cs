@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// Something lying in the world apart from the people: a pick-up item (<see cref="_type"/>), a piece of scenery

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // What a route step does besides moving the person: the start actions run when a step starts (again after
 // every set-up of the world, so each of them leaves the same world however often it runs), the end actions

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Actors;
 
 // The content check of a person's authored data: the tables and route steps the runner indexes must hold what
 // it reads. A fault is logged as an error when the person wakes (the content check fails on such a line); at

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // The story effects bound to people: the curse overlay on one person, and the class-wide ones on shared
 // objects: the otherworld view of the second episode (the two otherworld persons alone on black, the

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // The running of a talk: a tap talk line by line (each dismissed by a tap, which may raise story events),
 // and the route TALK step, which says its lines on its own.

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// Draws two persons who walk past each other in the right order: while their triggers overlap, the one with

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A person's speech bubble (the child "speech" of the person): a nine-sliced background "bg" sized to the

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
-using static Game.Episode.eITEM;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using static Game.Core.Episode.eITEM;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 // The plain widgets the pages of the box are built from: grid cells that slide to open a gap, the pending slide
 // of a grid, the detail balloon and the one-line message. A page makes them with the objects they wrap and steps

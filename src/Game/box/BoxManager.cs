@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 /// <summary>
 /// The menu box's frame: the overlay on the root of "prefabs/box". It opens with its clip, builds the six pages

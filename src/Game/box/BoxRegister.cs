@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 /// <summary>
 /// The registration pop-up of a newly met character or a new item: its picture, name and description and an

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The registry of the animations and animators playing in the world: it remembers the speed each had when

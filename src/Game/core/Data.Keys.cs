@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // The table of the stored keys. Every value that the game keeps in the preferences store has one entry here:
 // its name, kind, scope, form (one key, an array, one per character, one per building), default and valid

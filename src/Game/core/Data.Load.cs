@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 // Start-up of the game state and the loaders. A missing key gives its default; a stored value that cannot be
 // right (text that is no number, an index outside its range) gives the key's default with a log line, so a

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Game.Actors;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // Reads and writes of the game state used by the rest of the game. Writes change memory only unless they say
 // otherwise; the rules of the game (item caps, complete findings, hints only unlocked, completion achievements,

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Core;
 
 // The writers of the game state, the reserved snapshot and the deletions. The live game is written only at
 // rest (the hero stands or fishes, saving not locked); at any other moment a save writes the snapshot the hero

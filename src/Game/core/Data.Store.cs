@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // Access to the preferences store and the forming of keys (the table of the keys is in Data.Keys.cs). A key is the eSAVE member's name as it stands,
 // followed by an array index (EVENT12) or a layer and building (AREA_ABSENCE3_7), and for a manual slot

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The whole state of the game, one component on "Manager" (the registry holds it as <c>o.d</c>): the live

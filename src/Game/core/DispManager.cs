@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The display adapter. The picture is laid out for screens between 13:6 and 4:3 (height over width between

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// What tells the two episodes apart and what every part of the game state is indexed by: the characters,

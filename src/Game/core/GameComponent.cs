@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// Base of every component of the game. It gives each the world of the game it runs in, as <see cref="o"/>:

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// What the engine must know of the game, given to each runtime the game runs on: the game's assembly (its

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 // The exit prompt of the desktop build: the escape key asks whether to quit; OK quits once the prompt has
 // closed, Cancel closes it.

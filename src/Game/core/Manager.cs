@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The only reader of raw input. Every press, hold and release goes first to the interface; a release that the

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// Base of the game's managers and scene components. It gives every one of them the same completion

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// Remembers the engine layer an object had at start, so that an object hidden by moving it to the

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // The report export: the live play-through and the lasting record written as two XML files in the data folder
 // and handed to the native host's report mail; and the developer import of the same two files.

@@ -1,7 +1,8 @@
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Actors;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.Core;
 
 // The per-layer sprite lists: built at start-up by walking each layer root's tree; items add and remove
 // their own sprites; interiors keep lists of the same entries.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The helpers the whole game shares. Its only state is the interstitial counter.</summary>
 public static partial class Utils

@@ -1,7 +1,8 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Core;
 
 // The episode sets: five pieces of the scene that differ between the episodes (the cast, the lake set, the
 // cave, the tent exterior and the plaza centre), each instantiated from a template and wired into the

@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 public sealed partial class o
 {

@@ -1,7 +1,11 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Actors;
+using Game.Events;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // Start-up: the registry is filled by name from the scene, then every manager and area is set up, in a
 // fixed order. A missing required object is logged with its path and left empty; the start-up goes on.

@@ -1,7 +1,9 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Box;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 // What the world keeps for classes that have many instances (or one at a time): state that belongs to the game
 // as a whole rather than to one person, item or pop-up. It lives as long as the world, a run of the program: a

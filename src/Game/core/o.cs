@@ -1,7 +1,11 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Actors;
+using Game.Events;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The registry of the one scene: every manager component, camera, depth-layer root, character, area

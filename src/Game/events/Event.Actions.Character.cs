@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Events;
 
 // Character actions: showing, hiding, turning and re-stating the people of the world during a cut, and their
 // speech bubbles. A character is addressed by its Episode.eCHARACTER value; its layer root is the one of its

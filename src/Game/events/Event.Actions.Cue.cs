@@ -1,7 +1,8 @@
 using System.Reflection;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Events;
 
 /// <summary>
 /// Calls one event action by name from the scene, <see cref="delay"/> seconds of game time after it starts, or

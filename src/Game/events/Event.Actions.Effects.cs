@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Effect object actions: the lights, burns, magic circle, castle morning, the secret ending's eye and darkness,
 // the illusion and dagger some people of the second episode carry, the bell and the houses' smoke. Each effect

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Events;
 
 // Flow and interface actions: the running flag, the game interface and its bands, the second episode's
 // title, the retry after an ending, saving an ending's event, the time speed and the pause exemptions, and

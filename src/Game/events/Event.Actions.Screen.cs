@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Events;
 
 // Screen, camera and layer actions: the full-screen covers that fade to black or white, the special display
 // mode in which the world camera draws only the reserved layer against a plain background, single people and

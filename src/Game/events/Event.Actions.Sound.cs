@@ -1,7 +1,10 @@
 using System.Collections;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Sound actions: the music through the sound player, one-shot system and effect sounds, named sound files,
 // the fire sounds of the buildings and the sources the endings silence.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Text actions: subtitles, the last agreement, the end roll pages and the ending titles. Each is a text object
 // created from a template; the texts come from the numbered texts in the current language, and only the

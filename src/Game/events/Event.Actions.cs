@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.Events;
 
 // The event actions: static operations with the signature of FuncData.Method that FUNC entries call with the
 // set's own event, the set's index and the entry's value. Each acts at once and returns; none makes a set wait.

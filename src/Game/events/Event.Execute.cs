@@ -1,4 +1,5 @@
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 public partial class Event
 {

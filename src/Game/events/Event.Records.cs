@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // The records of the event queue: the kinds of entry, the pause levels, one entry, one set and the payloads
 // the entries carry. They are plain data: the scripts build them, the set that holds them owns them, and they

@@ -1,5 +1,7 @@
 using Engine;
-namespace Game;
+using Game.Core;
+using Game.Interface;
+namespace Game.Events;
 
 // The pause level of the sets. Each set holds its own level; the level in force is the strongest among the
 // sets that still have entries, and while any set runs, saving is locked. The pause itself (the interface's

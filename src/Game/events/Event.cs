@@ -1,4 +1,5 @@
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 /// <summary>
 /// The event queue: every story event and ending runs here as a queue set of typed entries. A script opens a

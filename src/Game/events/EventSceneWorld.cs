@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using Game.Box;
 
-namespace Game;
+namespace Game.Events;
 
 /// <summary>
 /// The event queue's world in the running game: it forwards to the scene's components through the registry.

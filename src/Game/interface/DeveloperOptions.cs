@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The developer tools a run may switch on. None is on by default: a player's run never shows them, and the

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The fire sounds of the world (the fires inside buildings and the items that hold fire), listed so that

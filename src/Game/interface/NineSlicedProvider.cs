@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Lets a plain sprite stretch like a nine-sliced panel (balloons, frames, boxes): it gives the sprite renderer

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The notice pop-up: a small panel that tells of a notable moment, one page per tap wherever the tap lands.

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The developer's debug button on the interface. As a fast-forward button (<see cref="first_forward"/>) it

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The map table exporter (a developer tool): prints the world layout tables of the view as the source text of

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Events;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// A one-shot effect: an object that plays its clip (or types one text) once, then tells whoever started it

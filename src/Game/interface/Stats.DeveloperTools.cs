@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Adds the developer tools that the command line asked for (<see cref="o.developer"/>) once the scene is
@@ -35,7 +37,7 @@ public static class DeveloperTools
 
     static void AddButton(Runtime runtime, bool forward)
     {
-        var o = Game.o.Of(runtime);
+        var o = Game.Core.o.Of(runtime);
         var cam = o.camera_ui;
         if (!cam.IsAlive())
         {

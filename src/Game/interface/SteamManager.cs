@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The desktop client's manager object (template "prefabs/SteamManager"): it holds the client's settings and

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Mirrors the game's achievements to the desktop client's user statistics, and nothing else. Only the desktop

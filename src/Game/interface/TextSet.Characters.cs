@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The people's texts: their names and descriptions (content/text/characters.json) and each person's line
 // table (content/text/serif.json), English and Japanese. Japanese is used only when the language is JA.

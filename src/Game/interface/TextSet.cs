@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Every text a player sees, in Japanese and English, with the character size it is drawn at, looked up by

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The game clock: one game minute for every ten seconds of play, sped up by the time speed, and only while

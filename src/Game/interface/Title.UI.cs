@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The interface's side of the title screen: it is made from its template under the interface camera while the
 // game is on its title and destroyed when the game starts. Beside it the episode icon, which switches between

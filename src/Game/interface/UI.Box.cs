@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 // Opening and closing the menu box. The box pauses the whole world while it exists, lowers the music, and on
 // phones may show an interstitial advert before it closes; the host's answer then closes it.

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Box;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The registration of a person met: the camera glides to the person, the registration pop-up presents it
 // once the camera rests, and when the pop-up closes the person's colour comes back, the camera is released and

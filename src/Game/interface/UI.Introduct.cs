@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The captions: a name caption for a person met (bottom right), a place caption on entering a place (top
 // right) and a caption for the newly followed character. Each opens with its clip, is hidden after its time

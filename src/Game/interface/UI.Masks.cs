@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The engine layers of the interface's pick targets, looked up by name once at start-up, and their one-bit masks.
 // They are kept in the world (o.LAYER_UI, o.MASK_AREA), so that they hold before the interface is found.

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The pause list: a stack of world pauses, newest first, pushed and popped by the menu box, changes of the
 // followed character, talks and the event queue. ALL stops everything, the animations too; EXCUSIVE_ANIM stops

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// A developer tool for looking at the interface's panels: put on an object of a scene (never the game's own),

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 // The world reset: the running scene state is thrown away and the world rebuilt from the game state, in a
 // fixed order. The stored-game wrappers first change what is stored (a new play-through, a save slot, an

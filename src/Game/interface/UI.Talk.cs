@@ -1,6 +1,7 @@
 // Whether the map's focus person is talking and how its talk goes on; the routing table's tests put their
 // own recorder in place of these.
-namespace Game;
+using Game.Actors;
+namespace Game.Interface;
 
 public partial class UI
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 // The interface's first look at every press, held frame and release, and at the back key. A short release is
 // offered to what is open, in this order: the menu box (which keeps every one), a notice (which keeps every

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Box;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The interface: the fixed furniture of the game screen (menu box icon, clock sign, fast-forward button, info

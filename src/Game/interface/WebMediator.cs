@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Reflection;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>The native host of phone builds: methods called by name with text arguments, answering text.</summary>
 public interface INativeHost

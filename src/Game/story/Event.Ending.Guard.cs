@@ -1,6 +1,7 @@
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 // An ending is played once: while one plays (from its build until the next world reset) no second ending is
 // built, and once its retry has run the play-through is fresh, so no other set opens until the ending's own

@@ -1,14 +1,18 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
 using Engine;
-using TRIGGER_ID = Game.Character.eTRIGGER_ID;
-using BGM = Game.SoundListener.eBGM;
-using SUB = Game.Data.eITEM_SUB;
-using ROPE = Game.Data.eITEM_ROPE;
-using KEY = Game.Episode.eKEY;
-using ITEM = Game.Episode.eITEM;
+using TRIGGER_ID = Game.Actors.Character.eTRIGGER_ID;
+using BGM = Game.Interface.SoundListener.eBGM;
+using SUB = Game.Core.Data.eITEM_SUB;
+using ROPE = Game.Core.Data.eITEM_ROPE;
+using KEY = Game.Core.Episode.eKEY;
+using ITEM = Game.Core.Episode.eITEM;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Events;
 
 // The second episode: the otherworldly pair find the dagger and the document, fascinate the mouse and call the
 // second of them; the mouse meets the children and the last man; the ropes, the bird, the four daggers and the

@@ -1,8 +1,10 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Character.eTRIGGER_ID;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Actors.Character.eTRIGGER_ID;
 
-namespace Game;
+using Game.Core;
+using Game.Interface;
+namespace Game.Events;
 
 // The prologue and the vases: the night begins, the thief on the seaside road curses the boy and runs, the
 // vases he drops are stolen by the grey cat, who carries them up the bell tower, where the boy takes them back.

@@ -1,11 +1,13 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Episode.eITEM;
-using SUB = Game.Data.eITEM_SUB;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Event.eTIME_CTRL;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Core.Episode.eITEM;
+using SUB = Game.Core.Data.eITEM_SUB;
+using Game.Core;
+using Game.Interface;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Events.Event.eTIME_CTRL;
 
-namespace Game;
+namespace Game.Events;
 
 // The legend, the letter and the bell tower; the diary; the lamps; the fishing results.
 //

@@ -1,14 +1,16 @@
 using Engine;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Event.eTIME_CTRL;
-using SUB = Game.Data.eITEM_SUB;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
-using BGM = Game.SoundListener.eBGM;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Events.Event.eTIME_CTRL;
+using SUB = Game.Core.Data.eITEM_SUB;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
+using BGM = Game.Interface.SoundListener.eBGM;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Hope, the ring, the document, the ropes and the axe; the witch's domain and the town events.
 //

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// One depth layer of the world (the root objects "Layer_1" to "Layer_8"). It is how the game hides and

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // Which place the followed character is in decides what the world shows: every place exists in the scene at
 // once, and a change of a character's area kind switches the scenery, the people shown and the reverb from

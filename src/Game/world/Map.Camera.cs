@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The follow camera. The main camera never travels: the view follows the target by moving the world root
 // (this object) so that the target shows on a fixed screen anchor, raised or lowered by an offset that

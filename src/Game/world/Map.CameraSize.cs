@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.World;
 
 // How much of the world the camera shows: a design size by mode, special camera and the target's place,
 // times the display's aspect factor, eased toward each frame. Also the way from the title into the game (the

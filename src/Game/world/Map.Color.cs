@@ -1,7 +1,8 @@
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Core;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.World;
 
 // Layer colouring: the layers in front of the followed character but the nearest one are dark silhouettes
 // (their own night colours dimmed toward deep blue-violet, never pure black), the nearest one and the layers

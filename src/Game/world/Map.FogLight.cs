@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The fog sprite ("fog") and the spot lights ("Light_1" to "Light_6") of each layer root, tuned for every
 // focus layer so that the haze and the pools of light change as the followed character goes from front to

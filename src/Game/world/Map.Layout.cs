@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The layout pass: from where the followed character stands it places and scales the eight layer roots
 // under the world root (parallax), places and tints the fogs, sets the lights, moves the current lateral

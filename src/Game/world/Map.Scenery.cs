@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.World;
 
 // The places below the road (the lake, its inside, the cave and its exit, the secret area, the island, the
 // passage under ground) are scenery of layer 3 that is all in the scene at once; these switch them. Also the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.World;
 
 // The layout of the eight depth layers: where each layer root stands and how large it is drawn, for every
 // layer the followed character may stand on (its focus layer) and every border of the horizontal segments.

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // Changing the followed character in two halves: SetTarget leaves the old person (its building, the tent
 // view, the scenery) and either completes at once or sends the camera cursor gliding to the new person with

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The front layer: a wall with a pillar at each end, stairs and a lamp inside each pillar and a bridge
 // between them. While the followed character is behind the wall or on it, parts of it turn transparent, dark

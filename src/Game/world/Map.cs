@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Actors;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The world root on the scene object "Manager": the eight layer roots are its children. Its creation is

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>The small mark shown where the player tapped, on "pointer": each tap moves it there and replays its clip.</summary>
 public partial class Pointer : GameComponent

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The picture of a place below a layer's road (the lake shore under the road of layer 4). It draws over the face

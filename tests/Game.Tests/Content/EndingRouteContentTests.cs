@@ -2,9 +2,9 @@
 using Engine;
 using Game.Tests.Core;
 using Game.Tests.events;
-using static Game.Character.eTRIGGER_ID;
-using CH = Game.Episode.eCHARACTER;
-using KEY = Game.Episode.eKEY;
+using static Game.Actors.Character.eTRIGGER_ID;
+using CH = Game.Core.Episode.eCHARACTER;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.Content;
 

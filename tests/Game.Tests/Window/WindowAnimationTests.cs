@@ -7,6 +7,7 @@ namespace Game.Tests.Window;
 /// Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowAnimationTests
 {
     [SkippableFact]

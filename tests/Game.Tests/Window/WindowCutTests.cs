@@ -6,6 +6,7 @@ namespace Game.Tests.Window;
 /// folder (window-cuts/) so that a person can look at them. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowCutTests
 {
     static string Cue(string action, int value, float delay) =>

@@ -5,6 +5,7 @@ namespace Game.Tests.Window;
 /// one taller than 4:3 a bar at the top and the bottom, and the world shows between them.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowDisplayTests
 {
     [SkippableTheory]

@@ -6,6 +6,7 @@ namespace Game.Tests.Window;
 /// narration's page in its panel along the bottom, the notice's card in the middle and the banner at the top.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowInterfaceTests
 {
     [SkippableFact]

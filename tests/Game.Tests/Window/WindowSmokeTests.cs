@@ -6,6 +6,7 @@ namespace Game.Tests.Window;
 /// of Japanese text of the interface camera. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowSmokeTests
 {
     [SkippableFact]

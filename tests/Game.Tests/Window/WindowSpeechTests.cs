@@ -14,6 +14,7 @@ namespace Game.Tests.Window;
 /// executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowSpeechTests
 {
     static o o => TestWorld.Current;

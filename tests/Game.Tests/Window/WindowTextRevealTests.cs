@@ -8,6 +8,7 @@ namespace Game.Tests.Window;
 /// Xvfb or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowTextRevealTests
 {
     // Row bands of the two lines (50 pixels tall each) and the columns of their beginnings and ends.

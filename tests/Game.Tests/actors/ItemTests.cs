@@ -2,8 +2,8 @@
 using System.Numerics;
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.Actors;
 

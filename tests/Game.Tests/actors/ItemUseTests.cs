@@ -1,11 +1,11 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using static Game.Episode.eITEM;
-using R = Game.Item.eUSE_ITEM_RESULT;
-using SUB = Game.Data.eITEM_SUB;
-using ROPE_AT = Game.Data.eITEM_ROPE;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eITEM;
+using R = Game.Actors.Item.eUSE_ITEM_RESULT;
+using SUB = Game.Core.Data.eITEM_SUB;
+using ROPE_AT = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Actors;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.events;
-using C = Game.Episode.eCHARACTER;
+using C = Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Actors;
 

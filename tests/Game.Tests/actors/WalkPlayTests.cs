@@ -60,7 +60,7 @@ public class WalkPlayTests
             return Host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(w, 0f));
         }
 
-        public Area Area(string path) => Game.Area.GetAreaFromFind(o, path)!;
+        public Area Area(string path) => Game.Actors.Area.GetAreaFromFind(o, path)!;
 
         /// <summary>Runs until the hero stands again (at most <paramref name="seconds"/>).</summary>
         public bool WalkEnds(float seconds) =>

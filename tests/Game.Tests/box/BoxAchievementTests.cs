@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using A = Game.Data.eACHIEVEMENT;
+using A = Game.Core.Data.eACHIEVEMENT;
 
 namespace Game.Tests.Box;
 

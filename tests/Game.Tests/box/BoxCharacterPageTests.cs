@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Box;
 

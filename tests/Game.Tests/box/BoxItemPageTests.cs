@@ -2,7 +2,7 @@
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Episode.eITEM;
+using static Game.Core.Episode.eITEM;
 
 namespace Game.Tests.Box;
 

@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using S = Game.BoxManager.HintContents.eSTATE;
+using S = Game.Box.BoxManager.HintContents.eSTATE;
 
 namespace Game.Tests.Box;
 

@@ -17,7 +17,7 @@ public class StartupTests
         var options = HostOptions.ForTests(GameContent.Path);
         TestWorld.Configure(options);
         var setup = options.Setup;
-        options.Setup = rt => { setup?.Invoke(rt); Game.o.Of(rt).trace = trace; };
+        options.Setup = rt => { setup?.Invoke(rt); Game.Core.o.Of(rt).trace = trace; };
         var host = new Host(options);
         return (host, log, trace);
     }

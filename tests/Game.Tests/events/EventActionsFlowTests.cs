@@ -1,8 +1,8 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Game;
-using static Game.Data.eEVENT;
-using static Game.Event;
+using static Game.Core.Data.eEVENT;
+using static Game.Events.Event;
 using Engine;
 
 namespace Game.Tests.events;

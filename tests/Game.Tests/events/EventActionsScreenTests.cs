@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Event;
+using static Game.Events.Event;
 using static Game.Tests.events.ActionWorld;
 
 namespace Game.Tests.events;

@@ -1,9 +1,9 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Event;
+using static Game.Events.Event;
 using static Game.Tests.events.ActionWorld;
-using C = Game.Episode.eCHARACTER;
+using C = Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.events;
 

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Engine;
 using Game;
-using static Game.Event;
+using static Game.Events.Event;
 using static Game.Tests.events.ActionWorld;
 
 namespace Game.Tests.events;

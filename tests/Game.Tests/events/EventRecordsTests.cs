@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Game;
-using static Game.Event;
+using static Game.Events.Event;
 
 namespace Game.Tests.events;
 
@@ -25,7 +25,7 @@ public class EventRecordsTests
         { "trigger", () => new EventQueue(eTYPE.TRIGGER, new TriggerData(Episode.eCHARACTER.THIEF_1, Character.eTRIGGER_ID.TRIGGER_5, true)), eTYPE.TRIGGER, new[] { "trigger_data" } },
         { "item anim", () => new EventQueue(eTYPE.ITEM_ANIMATION, new ItemAnimationData(Episode.eITEM.RING, Data.eITEM_SUB.NONE, 1), Invoker), eTYPE.ITEM_ANIMATION, new[] { "item_anim_data", "invoker" } },
         { "notice", () => new EventQueue(eTYPE.NOTICE, new NoticeData((Notice.eTYPE)2)), eTYPE.NOTICE, new[] { "notice_data" } },
-        { "invoke", () => new EventQueue(eTYPE.INVOKE, (Module)Invoker), eTYPE.INVOKE, new[] { "invoker" } },
+        { "invoke", () => new EventQueue(eTYPE.INVOKE, (Game.Core.Module)Invoker), eTYPE.INVOKE, new[] { "invoker" } },
         { "delay", () => new EventQueue(eTYPE.DELAY, 1.5f), eTYPE.DELAY, new[] { "delay_time" } },
         { "achievement", () => new EventQueue(eTYPE.ACHIEVEMENT, new AchievementData(Data.eACHIEVEMENT.TRUE_END, AchievementData.eTYPE.INFO)), eTYPE.ACHIEVEMENT, new[] { "achievement_data" } },
         { "camera", () => new EventQueue(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, 0.3f), Invoker), eTYPE.CAMERA_EFFECT_END, new[] { "camera_effect", "invoker" } },

@@ -1,6 +1,6 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.events;
 

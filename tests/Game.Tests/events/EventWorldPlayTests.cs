@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.events;
 

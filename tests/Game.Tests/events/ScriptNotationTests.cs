@@ -1,12 +1,12 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Game;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Data.eACHIEVEMENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Episode.eITEM;
-using static Game.Event.AchievementData.eTYPE;
-using static Game.Event.eTIME_CTRL;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Core.Data.eACHIEVEMENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Core.Episode.eITEM;
+using static Game.Events.Event.AchievementData.eTYPE;
+using static Game.Events.Event.eTIME_CTRL;
 
 namespace Game.Tests.events;
 

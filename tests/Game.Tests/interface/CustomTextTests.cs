@@ -184,7 +184,7 @@ public sealed class CustomTextTests : IDisposable
     public void A_held_pointer_reveals_speech_four_times_as_fast_only_at_speed_1(bool speech, bool held, int speed, int shown)
     {
         _text.speech = speech;
-        o.manager = _f.Runtime.Scene.CreateObject("input").AddComponent<Game.Manager>();
+        o.manager = _f.Runtime.Scene.CreateObject("input").AddComponent<Game.Core.Manager>();
         o.manager.Touching = held;
         _f.Data.SetTimeSpeed(speed);
         _text.Read("abcdefghijkl", 0);

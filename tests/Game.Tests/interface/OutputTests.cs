@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
 using Game;
-using static Game.Map;
+using static Game.World.Map;
 
 namespace Game.Tests.interface_;
 

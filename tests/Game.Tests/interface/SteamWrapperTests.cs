@@ -3,7 +3,7 @@ using Engine;
 using Game;
 using Game.Tests.Core;
 using Game.Tests.events;
-using static Game.Data.eACHIEVEMENT;
+using static Game.Core.Data.eACHIEVEMENT;
 
 namespace Game.Tests.interface_;
 

@@ -1,9 +1,9 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Event;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Events.Event;
 
 namespace Game.Tests.Interface;
 

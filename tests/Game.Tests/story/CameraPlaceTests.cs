@@ -4,9 +4,9 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.Story;
 

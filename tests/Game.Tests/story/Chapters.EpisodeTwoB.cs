@@ -2,8 +2,8 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
-using ITEM = Game.Episode.eITEM;
-using ROPE = Game.Data.eITEM_ROPE;
+using ITEM = Game.Core.Episode.eITEM;
+using ROPE = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Story;
 

@@ -1,8 +1,8 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
 
 namespace Game.Tests.Story;
 

@@ -1,9 +1,9 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using ACH = Game.Data.eACHIEVEMENT;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using ACH = Game.Core.Data.eACHIEVEMENT;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.story;
 

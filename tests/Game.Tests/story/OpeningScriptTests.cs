@@ -2,7 +2,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.Story;
 

@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
-using ITEM = Game.Episode.eITEM;
-using ROPE = Game.Data.eITEM_ROPE;
+using ITEM = Game.Core.Episode.eITEM;
+using ROPE = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Story;
 

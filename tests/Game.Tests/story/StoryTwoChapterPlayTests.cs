@@ -1,8 +1,8 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Story;
-using static Game.Data.eEVENT;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.Story;
 

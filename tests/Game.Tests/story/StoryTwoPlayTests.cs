@@ -3,9 +3,9 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Story;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.story;
 

@@ -1,10 +1,10 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.story;
 

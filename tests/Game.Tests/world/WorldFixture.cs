@@ -40,7 +40,7 @@ sealed class WorldFixture
 
         manager = new SceneObject("Manager");
         manager.AddComponent<Data>();
-        manager.AddComponent<Game.Manager>();
+        manager.AddComponent<Game.Core.Manager>();
         manager.AddComponent<DispManager>();
         manager.AddComponent<TextSet>();
         manager.AddComponent<UI>();
