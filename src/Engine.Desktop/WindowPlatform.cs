@@ -12,7 +12,7 @@ public sealed class WindowOptions
     public int Height { get; set; } = 720;
     /// <summary>Save the last frame drawn as a PNG here ("" for none).</summary>
     public string ScreenshotPath { get; set; } = "";
-    /// <summary>The font; "" uses content/fonts/ipaexg.ttf.</summary>
+    /// <summary>The font file (a .ttf) the window draws text with: the game gives its own.</summary>
     public string FontPath { get; set; } = "";
     /// <summary>Starts the window hidden (tests); it still draws.</summary>
     public bool Hidden { get; set; }
@@ -31,8 +31,6 @@ public sealed class WindowOptions
 /// </summary>
 public sealed class WindowPlatform : IHostPlatform
 {
-    public const string DefaultFont = "fonts/ipaexg.ttf";
-
     readonly WindowOptions _options;
     readonly Stopwatch _clock = new();
     RaylibRenderBackend? _renderer;
@@ -147,7 +145,7 @@ public sealed class WindowPlatform : IHostPlatform
         _audio = DesktopAudio.Install(runtime);
         try
         {
-            var font = _options.FontPath.Length > 0 ? _options.FontPath : Path.Combine(runtime.ContentPath, DefaultFont);
+            var font = _options.FontPath.Length > 0 ? _options.FontPath : throw new InvalidOperationException("the window was given no font");
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
             Log.Info($"window: drawing loaded {StartTimes.Now()}");

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
-using Game;
+using Game.Core;
+using Game.Interface;
 
 namespace Game.Desktop;
 
@@ -73,7 +74,7 @@ public sealed class ProgramOptions
                     break;
                 case "--debug-button":
                     if (Value(args, ref i, a, out var b, ref error) == null) return null;
-                    if (b != Game.OriginDebug.FORWARD_FLAG && b != Game.OriginDebug.DELETE_FLAG)
+                    if (b != Game.Interface.OriginDebug.FORWARD_FLAG && b != Game.Interface.OriginDebug.DELETE_FLAG)
                     {
                         error = $"--debug-button needs forward or delete, not '{b}'";
                         return null;
@@ -185,7 +186,7 @@ public static class Program
         signals.Attach(host.Runtime);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
-        host.Runtime.Developer = options.Developer;
+        Game.Core.o.Of(host.Runtime).developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         if (window != null) host.Runtime.Urls = new SystemUrlOpener();
@@ -212,10 +213,10 @@ public static class Program
     /// <summary>The content's font, or else the game's own (a test content folder may carry no font).</summary>
     static string FindFont(string contentPath)
     {
-        var own = Path.Combine(contentPath, WindowPlatform.DefaultFont);
+        var own = Path.Combine(contentPath, GameSetup.FontFile);
         if (File.Exists(own)) return own;
-        var game = FindUp(AppContext.BaseDirectory, "content", WindowPlatform.DefaultFont);
-        return game != null ? Path.Combine(game, WindowPlatform.DefaultFont) : own;
+        var game = FindUp(AppContext.BaseDirectory, "content", GameSetup.FontFile);
+        return game != null ? Path.Combine(game, GameSetup.FontFile) : own;
     }
 
     static string? FindUp(string start, string folder, string mustHold)

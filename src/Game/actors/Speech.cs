@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A person's speech bubble (the child "speech" of the person): a nine-sliced background "bg" sized to the
@@ -79,9 +81,9 @@ public partial class Speech : Module
 
     public void SetTiming(float next_str_timing, float next_line_timing) => text?.SetTiming(null, next_str_timing, next_line_timing, -1f);
 
-    static float CameraSize()
+    float CameraSize()
     {
-        var cam = GameSetup.Runtime?.Rendering.MainCamera;
+        var cam = o.Runtime?.Rendering.MainCamera;
         return cam != null ? cam.Size : 0f;
     }
 
@@ -142,7 +144,7 @@ public partial class Speech : Module
 
     public static bool Talking(Speech? speech) => speech.IsAlive() && speech!.Talking();
 
-    static int TimeSpeed => o.d != null ? o.d.time_speed : 1;
+    int TimeSpeed => o.d != null ? o.d.time_speed : 1;
 
     /// <summary>Counts the guard time down while no timed line shows.</summary>
     public void GuardTimer()

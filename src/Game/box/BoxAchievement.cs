@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -87,7 +89,7 @@ public partial class BoxManager
             var d = o.d;
             if (root == null || d == null) return;
             count = d.IsValidEpisode() ? CELLS : CELLS_FIRST_EPISODE;
-            var rt = root.Scene?.Runtime ?? GameSetup.Runtime;
+            var rt = root.Scene?.Runtime ?? o.Runtime;
             for (int i = 0; i < parts.Length; i++)
             {
                 var c = new Contents();
@@ -179,12 +181,12 @@ public partial class BoxManager
             bool unlocked = IsUnlocked(i);
             if (!unlocked)
             {
-                OneShot(SoundListener.eBOX_SE.TAP);
+                OneShot(o, SoundListener.eBOX_SE.TAP);
                 if (select >= 0) Unselect();
                 ShowTitle(i);
                 return;
             }
-            OneShot(SoundListener.eBOX_SE.CONTENTS_DESC);
+            OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
             if (select == i) { Unselect(); return; }
             int line = parts[i]!.line;
             bool other_row = select >= 0 && parts[select]!.line != line;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -13,6 +15,9 @@ public partial class BoxManager
     /// </summary>
     public class HintContents
     {
+        /// <summary>The world of the box that shows the hints.</summary>
+        public o o => o.Of(root);
+
         /// <summary>A line's state; its value is also the time of the line's still pose in the parts clip.</summary>
         public enum eSTATE { NONE = 0, SHOW = 1, SHOW_CLEAR = 2, UNOPENED = 3, UNOPENED_VIDEO = 4, OPEN = 5 }
 
@@ -83,7 +88,7 @@ public partial class BoxManager
             }
             pitch = lines[0] != null && lines[1] != null ? MathF.Abs(lines[0]!.root.LocalPosition.Y - lines[1]!.root.LocalPosition.Y) : 0.6f;
             if (_video != null) video = new Prompt(_video, CLIP_VIDEO, "b_play");
-            var rt = root.Scene?.Runtime ?? GameSetup.Runtime;
+            var rt = root.Scene?.Runtime ?? o.Runtime;
             for (int i = 0; i < s_mark.Length; i++) marks[i] = s_mark[i].Length > 0 ? rt?.Assets.Load<Sprite>(s_mark[i]) : null;
             root.SetActive(false);
         }
@@ -93,7 +98,7 @@ public partial class BoxManager
         bool HintRead => o.d != null && o.d.Help(Data.eHELP.HINT) != 0;
 
         /// <summary>A hint may open now: on the desktop once the cooldown is over, on phones once a video has loaded.</summary>
-        public static bool IsOpenableNow()
+        public bool IsOpenableNow()
         {
             var d = o.d;
             if (d == null) return false;
@@ -225,13 +230,13 @@ public partial class BoxManager
             {
                 if (IsIn(obj, video.b_ok))
                 {
-                    OneShot(SoundListener.eBOX_SE.DESIDE);
+                    OneShot(o, SoundListener.eBOX_SE.DESIDE);
                     video.Close();
                     Play();
                 }
                 else if (IsIn(obj, video.b_cancel))
                 {
-                    OneShot(SoundListener.eBOX_SE.CURSOR);
+                    OneShot(o, SoundListener.eBOX_SE.CURSOR);
                     video.Close();
                 }
                 return true;
@@ -245,7 +250,7 @@ public partial class BoxManager
                 if (l == null || !IsIn(obj, l.root)) continue;
                 // Only the line lit as openable asks; any other line is only a tap on the list.
                 if (l.state != eSTATE.UNOPENED_VIDEO || i != unopened_hint) return true;
-                OneShot(SoundListener.eBOX_SE.DESIDE);
+                OneShot(o, SoundListener.eBOX_SE.DESIDE);
                 var d = o.d;
                 string question = o.ts == null ? "" : d != null && d.steam ? o.ts.SteamText(TextSet.SteamData.eTYPE.HINT_PROMPT) : o.ts.VideoDesc();
                 video?.Open(i, question);
@@ -264,7 +269,7 @@ public partial class BoxManager
 
         void Scroll(int by)
         {
-            OneShot(SoundListener.eBOX_SE.CURSOR);
+            OneShot(o, SoundListener.eBOX_SE.CURSOR);
             top_hint += by;
             ShowHintParts();
         }
@@ -275,7 +280,7 @@ public partial class BoxManager
             var d = o.d;
             if (d == null) return;
             if (d.steam) OpenHint();
-            else WebMediator.PlayVideo();
+            else o.web_mediator.PlayVideo();
         }
 
         /// <summary>

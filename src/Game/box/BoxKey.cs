@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -128,7 +130,7 @@ public partial class BoxManager
             if (hint != null && hint.Touched(obj)) return true;
             if (IsIn(obj, b_updown) && b_updown!.ActiveSelf)
             {
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 PlayClip(b_updown.GetComponent<ClipPlayer>(), scrolled ? CLIP_UP_TO_DOWN : CLIP_DOWN_TO_UP, 1f, false);
                 SetScroll(!scrolled);
                 return true;
@@ -141,14 +143,14 @@ public partial class BoxManager
                 if (o.d != null && o.d.Help(Data.eHELP.KEY) == 0)
                 {
                     // The findings are explained first.
-                    OneShot(SoundListener.eBOX_SE.ERROR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     if (invoker != null) invoker.help = Data.eHELP.KEY;
                     EnabledKeyTips();
                     invoker?.HideHelp();
                     invoker?.ShowTips();
                     return true;
                 }
-                OneShot(SoundListener.eBOX_SE.CONTENTS_DESC);
+                OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
                 if (select == i) Unselect();
                 else Select(i);
                 return true;
@@ -175,7 +177,7 @@ public partial class BoxManager
                 select_bg.LocalPosition = new Vector3(select_bg.LocalPosition.X, p.root.LocalPosition.Y, select_bg.LocalPosition.Z);
             }
             var key = keys[row];
-            desc?.Show(key, KeyIcon(invoker, key));
+            desc?.Show(key, KeyIcon(o, invoker, key));
             hint?.Show(key);
             if (o.d != null && o.d.Help(Data.eHELP.KEY) != 0 && o.d.Help(Data.eHELP.HINT) == 0) ShowHintHelp();
         }
@@ -214,20 +216,23 @@ public partial class BoxManager
             if (hint?.OpenHint() != true) return;
             // The player has just watched an advert: no interstitial at this closing, and the count starts again.
             if (invoker != null) invoker.dont_show_intertitial = true;
-            Utils.SetInterstitialCount(true);
+            Utils.SetInterstitialCount(o, true);
         }
 
-        public static Sprite? KeyIcon(BoxManager? box, Episode.eKEY key)
+        public static Sprite? KeyIcon(o o, BoxManager? box, Episode.eKEY key)
         {
             int k = (int)key;
             var s = box != null && k >= 0 && k < box.key_icon_sprite.Length ? box.key_icon_sprite[k] : null;
-            return s ?? GameSetup.Runtime?.Assets.Load<Sprite>("box_key_" + k);
+            return s ?? o.Runtime?.Assets.Load<Sprite>("box_key_" + k);
         }
     }
 
     /// <summary>A row of the key findings page: icon, name, gauge and percentage.</summary>
     public class KeyContents
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root!);
+
         public readonly SceneObject? root;
         public readonly SpriteRenderer? frame, icon;
         public readonly TextMesh? name, per;
@@ -255,7 +260,7 @@ public partial class BoxManager
             key = _key;
             value = percent;
             root?.SetActive(true);
-            if (icon != null) icon.Sprite = CategoryKey.KeyIcon(box, key);
+            if (icon != null) icon.Sprite = CategoryKey.KeyIcon(o, box, key);
             if (name != null) name.Text = o.ts != null ? o.ts.KeyText(key) : key.ToString();
             if (per != null) per.Text = Math.Clamp(percent, 0, 100) + "%";
             if (gauge != null && gauge.GetState(CategoryKey.CLIP_GAUGE) is { } s && gauge.Play(CategoryKey.CLIP_GAUGE))
@@ -279,6 +284,9 @@ public partial class BoxManager
     /// <summary>The description panel of the chosen finding; a change of finding closes it and opens it again.</summary>
     public class KeyDesc
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root);
+
         public enum eSTATE { NONE = 0, SHOW = 1, RUN = 2, HIDE = 3 }
 
         public const string CLIP = "box_key_desc";

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 /// <summary>
 /// The menu box's frame: the overlay on the root of "prefabs/box". It opens with its clip, builds the six pages
@@ -25,8 +28,6 @@ public partial class BoxManager : Module
     /// <summary>The lower-case names of the pages: their roots under "category/" and their tabs.</summary>
     public static readonly string[] tCATEGORY_NAME = { "character", "item", "key", "achievement", "setting", "data" };
 
-    /// <summary>The box shown last.</summary>
-    public static BoxManager? box;
 
     public eSTATE state;
     /// <summary>The person the view follows after the closing; kept by kind, so that a rebuilt cast still resolves it.</summary>
@@ -73,7 +74,7 @@ public partial class BoxManager : Module
     {
         dont_show_intertitial = false;
         target_desc = _target_desc ? eTARGET_DESC.START : eTARGET_DESC.NONE;
-        box = this;
+        o.box = this;
         // The map's own choice: the box has chosen nobody yet.
         target = Episode.eCHARACTER.IGNORE;
         SetTarget(o.map.IsAlive() ? o.map.Target() : null);
@@ -84,7 +85,7 @@ public partial class BoxManager : Module
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.SHOWING);
         // A stuck lock of an area clip is lifted; a script that still runs keeps its lock.
         if (o.d != null && !(o.events.IsAlive() && o.events.IsOccuringEvent())) o.d.SaveUnabled(false);
-        DispManager.Adjust();
+        DispManager.Adjust(o);
         ShowEpisode();
     }
 
@@ -226,7 +227,7 @@ public partial class BoxManager : Module
         if (obj == null || state != eSTATE.RUN) return false;
         if (target_desc == eTARGET_DESC.NONE && category_selector != null && category_selector.Select(obj))
         {
-            OneShot(SoundListener.eBOX_SE.CATEGORY_CHG);
+            OneShot(o, SoundListener.eBOX_SE.CATEGORY_CHG);
             HideHelp();
             HideTips();
             HideCategory(category_selector.prev);
@@ -234,7 +235,7 @@ public partial class BoxManager : Module
         }
         if (help_obj.IsAlive() && IsPartOf(obj, help_obj!))
         {
-            OneShot(SoundListener.eBOX_SE.ERROR);
+            OneShot(o, SoundListener.eBOX_SE.ERROR);
             if (help == Data.eHELP.KEY) KeyPage?.EnabledKeyTips();
             HideHelp();
             ShowTips();
@@ -242,7 +243,7 @@ public partial class BoxManager : Module
         }
         if (tips.IsAlive() && IsPartOf(obj, tips!.Owner))
         {
-            OneShot(SoundListener.eBOX_SE.CATEGORY_CHG);
+            OneShot(o, SoundListener.eBOX_SE.CATEGORY_CHG);
             if (tips!.Touched()) return true;
             o.d?.SetHelp(help, 1);
             tips = null;
@@ -271,7 +272,7 @@ public partial class BoxManager : Module
         return false;
     }
 
-    static void OneShot(SoundListener.eBOX_SE se)
+    static void OneShot(o o, SoundListener.eBOX_SE se)
     {
         if (o.sound.IsAlive()) o.sound.BoxOneShot(se);
     }
@@ -350,13 +351,13 @@ public partial class BoxManager : Module
     public void ShowInterstitial()
     {
         if (dont_show_intertitial) return;
-        if (WebMediator.no_native) o.ui?.InterstitialAnswered();
+        if (o.web_mediator.no_native) o.ui?.InterstitialAnswered();
     }
 
     /// <summary>A rewarded video is ready: the hint list refreshes (after 2 s without a native host).</summary>
     public void LoadVideo()
     {
-        if (WebMediator.no_native) StartRoutine(loadVideo(), nameof(loadVideo));
+        if (o.web_mediator.no_native) StartRoutine(loadVideo(), nameof(loadVideo));
         else if (state == eSTATE.RUN) KeyPage?.LoadVideo();
     }
 
@@ -376,6 +377,6 @@ public partial class BoxManager : Module
 
     protected override void OnDestroy()
     {
-        if (box == this) box = null;
+        if (o.box == this) o.box = null;
     }
 }

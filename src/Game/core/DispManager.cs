@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The display adapter. The picture is laid out for screens between 13:6 and 4:3 (height over width between
@@ -36,8 +37,6 @@ public partial class DispManager : Module
     const string EVENT_BAND = "prefabs/sp_event_band";
     const string EVENT_BAND_CLIP = "op_band";
 
-    static DispManager? self;
-
     /// <summary>The screen size in pixels at the last complete layout.</summary>
     public Vector2 PrevScreen;
     /// <summary>The top-left corner of the usable picture in the interface camera's world.</summary>
@@ -52,11 +51,10 @@ public partial class DispManager : Module
     /// <summary>The screen's height over its width.</summary>
     public float Ratio = 1f;
     /// <summary>Layout passes still due.</summary>
-    public static int NeedSetDisp = 1;
+    public int NeedSetDisp = 1;
 
     public void Init()
     {
-        self = this;
         CalcRatio();
         SetBand();
         SetUIPosition();
@@ -74,10 +72,10 @@ public partial class DispManager : Module
     }
 
     /// <summary>Lays the display out again on the next frame (the menu box opens).</summary>
-    public static void Adjust() => NeedSetDisp = 1;
+    public static void Adjust(o o) => o.dm.NeedSetDisp = 1;
 
     /// <summary>The bottom-left corner of the usable picture, where the follow-us box sits.</summary>
-    public static Vector2 GetFollowUsPos() => self.IsAlive() ? new Vector2(self!.ScreenLeftTop.X, self.ScreenRightBottom.Y) : Vector2.Zero;
+    public Vector2 GetFollowUsPos() => new Vector2(ScreenLeftTop.X, ScreenRightBottom.Y);
 
     /// <summary>The interface camera's world point of a screen point counted from the bottom left.</summary>
     static Vector2 World(Camera? ui, float x, float y, float h)
@@ -123,14 +121,14 @@ public partial class DispManager : Module
 
         if (ui == null || !o.map.IsAlive() || o.map.Target() == null) return false;
 
-        float f = Map.OriginalOrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false)
-                  / Map.OrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+        float f = o.map.OriginalOrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false)
+                  / o.map.OrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
         if (!float.IsFinite(f)) f = 1f;
         ui.Owner.LocalScale = new Vector3(f, f, 1f);
         if (o.camera_bg.IsAlive()) o.camera_bg!.Owner.LocalScale = new Vector3(f, f, 1f);
 
         if (o.d != null && o.d.Mode() == Data.eMODE.TITLE && o.map._camera_main.IsAlive())
-            o.map._camera_main!.Size = Map.OrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+            o.map._camera_main!.Size = o.map.OrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
 
         PrevScreen = new Vector2(w, h);
         return true;

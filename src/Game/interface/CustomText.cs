@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The one text component of every screen: it drives the text mesh of its own object and shows a text in
@@ -192,7 +193,7 @@ public partial class CustomText : Module
     {
         float dt = Time.DeltaTime;
         int speed = TimeSpeed();
-        if (speed == 1 && speech && Manager.Touching) return dt * 4f;
+        if (speed == 1 && speech && o.manager.Touching) return dt * 4f;
         return dt * speed;
     }
 
@@ -314,5 +315,5 @@ public partial class CustomText : Module
 
     float GameDelta() => Time.DeltaTime * TimeSpeed();
 
-    static int TimeSpeed() => o.d is { } d ? d.time_speed : 1;
+    int TimeSpeed() => o.d is { } d ? d.time_speed : 1;
 }

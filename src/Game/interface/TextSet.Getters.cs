@@ -1,4 +1,7 @@
-namespace Game;
+using Game.Actors;
+using Game.Box;
+using Game.Core;
+namespace Game.Interface;
 
 // The getters of the text tables: plain reads, no side effects. Sizes are character sizes for CustomText
 // (0 there means the text's default size).

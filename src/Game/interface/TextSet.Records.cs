@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Interface;
 
 // The records of the text tables. Paired tables keep one array per language and a record's sizes are per
 // field (size[0] the name or only text, size[1] the description); bilingual records hold both languages and
@@ -14,6 +14,8 @@ public partial class TextSet
     /// <summary>A narration's pages (bilingual).</summary>
     public class NarrationData : TextClass
     {
+        /// <summary>The narration's name in the code (<see cref="Narration.eID"/>).</summary>
+        public string id = "";
         public string[]? text;
         public string[]? text_en;
     }

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Every text a player sees, in Japanese and English, with the character size it is drawn at, looked up by
@@ -15,7 +18,7 @@ namespace Game;
 /// takes that file over, or reads a file listed in <see cref="OWN_FORMAT_FILES"/> itself. A missing record never throws: it gives "" and size 0, with a log line; the content
 /// test keeps that from happening.
 /// </summary>
-public partial class TextSet : Component
+public partial class TextSet : GameComponent
 {
     public NarrationData?[] narration_data = Array.Empty<NarrationData?>();
     public TipsData?[] tips_data = Array.Empty<TipsData?>();
@@ -132,10 +135,10 @@ public partial class TextSet : Component
     // ---- the language rule and safe look-ups ----
 
     /// <summary>Japanese only for JA; English for every other value.</summary>
-    static bool JA => o.d is { } d && d.lang == Data.eLANG.JA;
+    bool JA => o.d is { } d && d.lang == Data.eLANG.JA;
 
     /// <summary>Index of a bilingual record's size for the current language.</summary>
-    static int LangSize => JA ? 0 : 1;
+    int LangSize => JA ? 0 : 1;
 
     static void Missing(string table, int index) => Engine.Log.Error($"TextSet: no text {table}[{index}]");
 
@@ -164,9 +167,9 @@ public partial class TextSet : Component
     static string Text(string? s) => s ?? "";
 
     // Paired tables: the language picks the array.
-    static T? Paired<T>(T?[]? ja, T?[]? en, int index, string table) where T : class =>
+    T? Paired<T>(T?[]? ja, T?[]? en, int index, string table) where T : class =>
         JA ? Rec(ja, index, table) : Rec(en, index, table + "_en");
 
     // Bilingual records: the language picks the field.
-    static string Bi(string? ja, string? en) => Text(JA ? ja : en);
+    string Bi(string? ja, string? en) => Text(JA ? ja : en);
 }

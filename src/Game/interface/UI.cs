@@ -1,6 +1,8 @@
 using Engine;
+using Game.Box;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The interface: the fixed furniture of the game screen (menu box icon, clock sign, fast-forward button, info
@@ -231,13 +233,13 @@ public partial class UI : Module
         if (visible)
         {
             cam!.ClearMode = CameraClearMode.DepthOnly;
-            cam.CullingMask = MASK_UI;
+            cam.CullingMask = o.MASK_UI;
         }
         else
         {
             cam!.ClearMode = CameraClearMode.SolidColor;
             cam.BackgroundColor = Color.Black;
-            cam.CullingMask = MASK_SPECIFIC;
+            cam.CullingMask = o.MASK_SPECIFIC;
         }
     }
 

@@ -1,6 +1,7 @@
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 // An ending is played once: while one plays (from its build until the next world reset) no second ending is
 // built, and once its retry has run the play-through is fresh, so no other set opens until the ending's own
@@ -10,7 +11,7 @@ public partial class Event
     static bool IsEndingEvent(Data.eEVENT events) => events == ENDING || events == BAD_END || events == SECRET_END;
 
     /// <summary>The world treats an ending as playing from now until its next reset.</summary>
-    static void MarkEnding()
+    void MarkEnding()
     {
         if (o.map != null) o.map._ending = true;
     }

@@ -1,9 +1,12 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Event.AchievementData.eTYPE;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Events.Event.AchievementData.eTYPE;
 
-namespace Game;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
+namespace Game.Events;
 
 // The endings of the first episode and the late scripts that lead to them: the plain wait, the ending walks
 // of the kind grandmother and the bar master, the bad end when time runs out, and ENDING, which picks one of

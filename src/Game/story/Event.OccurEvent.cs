@@ -1,6 +1,7 @@
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 // The entry point of every story event: look the event up, test its guards against the live state, build its
 // script as one queue set, append the caller's finishing hook and run the set. A script is built completely

@@ -1,7 +1,8 @@
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Core;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.World;
 
 // Layer colouring: the layers in front of the followed character but the nearest one are dark silhouettes
 // (their own night colours dimmed toward deep blue-violet, never pure black), the nearest one and the layers
@@ -93,7 +94,7 @@ public partial class Map
         return false;
     }
 
-    static o.SpriteInLayer? Sil(int layer) => (uint)layer < (uint)o.sil.Length ? o.sil[layer] : null;
+    o.SpriteInLayer? Sil(int layer) => (uint)layer < (uint)o.sil.Length ? o.sil[layer] : null;
 
     /// <summary>Sets the colours of every layer for a followed character standing on layer <paramref name="focus"/>.</summary>
     public void FirstSpriteColor(int focus)

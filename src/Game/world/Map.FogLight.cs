@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The fog sprite ("fog") and the spot lights ("Light_1" to "Light_6") of each layer root, tuned for every
 // focus layer so that the haze and the pools of light change as the followed character goes from front to
@@ -309,7 +310,7 @@ public partial class Map
     public static readonly Color LIGHTING_GROUND_EPISODE_MAIN = new(0.456f, 0.391f, 0.274f, 1f);
     public static readonly Color LIGHTING_GROUND_EPISODE_SECRET = new(0.456f, 0.274f, 0.274f, 1f);
     /// <summary>The ambient ground colour the world rebuild applies; the colour of the episode being played.</summary>
-    public static Color DEFAULT_GROUND_LIGHTING = LIGHTING_GROUND_EPISODE_MAIN;
+    public Color DEFAULT_GROUND_LIGHTING = LIGHTING_GROUND_EPISODE_MAIN;
     /// <summary>
     /// Ambient equator colour while the tent view is closed: what the lit scenery and people get away from the
     /// lamps. The art is painted in its own night colours, so this stays near white (a little cool) and the
@@ -322,12 +323,12 @@ public partial class Map
     public static readonly Color DEFAULT_BG_COLOR = new(124f / 255f, 123f / 255f, 109f / 255f, 1f);
 
     /// <summary>The spot angles, by wall side, that the pillar interior lights have in the scene (recorded at start-up): the angle they open to again.</summary>
-    public static float[] PILLER_INNER_LIGHT_SPOTANGLE = new float[2];
+    public float[] PILLER_INNER_LIGHT_SPOTANGLE = new float[2];
     /// <summary>The same for the pillar stairs lights.</summary>
-    public static float[] PILLER_STAIRS_LIGHT_SPOTANGLE = new float[2];
+    public float[] PILLER_STAIRS_LIGHT_SPOTANGLE = new float[2];
 
     /// <summary>Takes the ambient ground colour of the episode into <see cref="DEFAULT_GROUND_LIGHTING"/>.</summary>
-    public static void SetDefaultGroundLighting(Episode.eTYPE episode)
+    public void SetDefaultGroundLighting(Episode.eTYPE episode)
     {
         DEFAULT_GROUND_LIGHTING = episode == Episode.eTYPE.SECRET ? LIGHTING_GROUND_EPISODE_SECRET : LIGHTING_GROUND_EPISODE_MAIN;
     }

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // Changing the followed character in two halves: SetTarget leaves the old person (its building, the tent
 // view, the scenery) and either completes at once or sends the camera cursor gliding to the new person with
@@ -42,14 +44,14 @@ public partial class Map
 
         ClearItemAreaCollider();
         SetMapDefault();
-        Mob.PreChgTarget(_old_target.IsAlive() ? _old_target!._type : Episode.eCHARACTER.IGNORE, person._type);
+        Mob.PreChgTarget(o, _old_target.IsAlive() ? _old_target!._type : Episode.eCHARACTER.IGNORE, person._type);
 
         if (immediately || cursor == null) FixMode(person, show_introduct_target);
         else
         {
             cursor.GotoTarget(person, false);
             if (o.ui.IsAlive()) o.ui.DisappearUI(false);
-            UI.PauseAll();
+            o.ui?.PauseAll();
             _target_paused = true;
         }
 
@@ -107,7 +109,7 @@ public partial class Map
                 if (house.IsAlive())
                 {
                     house!.EnterIndoor(null, true, 0);
-                    if (Hero.IsMainTarget(person)) Area.SetCurrent(house.GetIndoorCurrent(person._ad.current), person._ad);
+                    if (Hero.IsMainTarget(o, person)) Area.SetCurrent(house.GetIndoorCurrent(person._ad.current), person._ad);
                 }
             }
         }
@@ -120,7 +122,7 @@ public partial class Map
         {
             if (o.ui.IsAlive() && !(o.events.IsAlive() && o.events.running)) o.ui.AppearUI();
             // Only the glide paused the world; an immediate change must not take a pause that belongs to someone else.
-            if (_target_paused) UI.ResumeAll();
+            if (_target_paused) o.ui?.ResumeAll();
         }
         _target_paused = false;
         MoveMap();
@@ -128,12 +130,12 @@ public partial class Map
         if (show_introduct_target && !_ending && ShowsIntroduction(d) && o.ui.IsAlive())
         {
             string name = o.ts != null ? o.ts.CharacterName(type) : type.ToString();
-            o.ui.ShowIntroductTarget(name, 2f, person.GetCharacterSize());
+            o.ui!.ShowIntroductTarget(name, 2f, person.GetCharacterSize());
         }
 
         var sprite = person._sprite;
         if (sprite.IsAlive() && sprite!.Color.A == 0f) sprite.Color.A = 1f;
-        Mob.ChgTarget(oldType, type);
+        Mob.ChgTarget(o, oldType, type);
     }
 
     /// <summary>The name caption shows while the help for the target is on and the night is not yet late.</summary>

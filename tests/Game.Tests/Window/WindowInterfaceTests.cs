@@ -5,6 +5,8 @@ namespace Game.Tests.Window;
 /// that raises a narration, a notice and a banner, over a saved game in play. The screenshot must show the
 /// narration's page in its panel along the bottom, the notice's card in the middle and the banner at the top.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowInterfaceTests
 {
     [SkippableFact]

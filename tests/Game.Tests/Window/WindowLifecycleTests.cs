@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Engine;
@@ -15,14 +16,15 @@ namespace Game.Tests.Window;
 /// </summary>
 public class WindowLifecycleTests
 {
+    static o o => TestWorld.Current;
+
     const string Prefs = """{"version": 1, "int": {"VERSION": 1, "MODE": 2, "TARGET": 1, "EVENT1": 1, "LANG": 0, "HELP0": 1}, "float": {}, "string": {}}""";
 
     /// <summary>The screen rectangle of the followed character's name caption and its text, from a headless run of the same game.</summary>
     static (RectF Box, string Name) CaptionOnScreen()
     {
-        o.Reset();
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -40,7 +42,6 @@ public class WindowLifecycleTests
         var at = cam.WorldToScreen(text.Owner.Position);
         float half = text.CharacterSize * cam.PixelsPerUnit;
         var box = new RectF(at.X - 6 * half, at.Y - 1.5f * half, 12 * half, 3 * half);
-        o.Reset();
         return (box, text.Text);
     }
 

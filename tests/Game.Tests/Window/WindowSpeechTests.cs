@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -12,8 +13,12 @@ namespace Game.Tests.Window;
 /// (people-bubble-en.png, people-bubble-ja.png) to be looked at. Skipped, saying why, where Xvfb or the
 /// executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowSpeechTests
 {
+    static o o => TestWorld.Current;
+
     static readonly Vector2 HeroAt = new(21.6f, -2.4f);
 
     static void Prefs(Action<string, int> i, Action<string, float> f, int lang)
@@ -33,9 +38,8 @@ public class WindowSpeechTests
     /// <summary>Where the fisherman is on the screen, from a headless run of the same game.</summary>
     static Vector2 FishermanOnScreen()
     {
-        o.Reset();
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         Prefs(prefs.SetInt, prefs.SetFloat, 0);
         using var host = new Host(options);
@@ -44,7 +48,6 @@ public class WindowSpeechTests
         Assert.True(fisher._collider!.Enabled, "the fisherman is near enough to be touched");
         var b = fisher._collider.Bounds;
         var p = host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3((b.Min + b.Max) / 2f, 0f));
-        o.Reset();
         return p;
     }
 

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>The hero's taps to routes, its clips by state and pose, its sounds, its rest rule and time limit.</summary>
 public class HeroTests
 {
+    static o o => TestWorld.Current;
+
     static readonly string[] ClipNames =
     {
         "stay_a", "stay_b", "wind_a", "wind_b", "walk", "back", "run", "run_back", "climb", "climb_down", "climb_stay",
@@ -95,7 +98,7 @@ public class HeroTests
     {
         using var f = new AreaFixture();
         f.hero._ad.double_tap = true;
-        new EventSceneWorld().ClearHeroDoubleTap();
+        new EventSceneWorld(o).ClearHeroDoubleTap();
         Assert.False(f.hero._ad.double_tap);
     }
 

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,15 +9,16 @@ namespace Game.Tests.Actors;
 /// <summary>The whole cast on the real content, headless: their routes, a tap that starts a talk, and their texts.</summary>
 public class RealPeopleTests
 {
+    static o o => TestWorld.Current;
+
     static readonly Vector2 HeroAt = new(16.0f, -1.9f);
 
     static (Host host, MemoryLogSink log) Start(ScriptedInput? input = null, int episode = 0)
     {
-        o.Reset();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         options.Input = input;
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
@@ -37,8 +39,7 @@ public class RealPeopleTests
     static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        o.Reset();
+        TestLog.RemoveSink(log);
     }
 
     static List<string> Errors(MemoryLogSink log) =>

@@ -1,12 +1,15 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using A = Game.Data.eACHIEVEMENT;
+using A = Game.Core.Data.eACHIEVEMENT;
 
 namespace Game.Tests.Box;
 
 /// <summary>The achievements page on the real content.</summary>
 public class BoxAchievementTests
 {
+    static o o => TestWorld.Current;
+
     static BoxManager.CategoryAchievement Page(BoxPageFixture f) => (BoxManager.CategoryAchievement)f.box.Page(BoxManager.eCATEGORY.ACHIEVEMENT)!;
 
     static void Won(IPreferences p, params A[] won)

@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Box;
 
 /// <summary>The people page on the real box template: the listing, the scroll window, the target and the retry.</summary>
 public class BoxCharacterPageTests
 {
+    static o o => TestWorld.Current;
+
     sealed class PeoplePage : IDisposable
     {
         public readonly InterfaceFixture f;

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Box;
 /// <summary>The save page on the real store: every action is asked first, written and flushed before it shows.</summary>
 public class BoxDataTests
 {
+    static o o => TestWorld.Current;
+
     static BoxManager.CategoryData Page(BoxPageFixture f) => (BoxManager.CategoryData)f.box.Page(BoxManager.eCATEGORY.DATA)!;
 
     /// <summary>A live game of our own: findings, items, events and a clock past midnight.</summary>
@@ -21,15 +24,15 @@ public class BoxDataTests
 
     static Data.StockData Slot(IPreferences store, int id)
     {
-        var keep = GameSetup.Runtime!.Preferences;
-        GameSetup.Runtime.Preferences = store;
+        var keep = TestWorld.Runtime!.Preferences;
+        TestWorld.Runtime!.Preferences = store;
         try
         {
             var s = new Data.StockData(id);
             o.d.LoadData(s, id);
             return s;
         }
-        finally { GameSetup.Runtime.Preferences = keep; }
+        finally { TestWorld.Runtime!.Preferences = keep; }
     }
 
     static void AssertSameGame(Data.StockData expected, Data.StockData actual)
@@ -270,7 +273,7 @@ public class BoxDataTests
             p.SetInt("1_EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         });
         var log = new Engine.MemoryLogSink();
-        Engine.Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             f.OpenPage(BoxManager.eCATEGORY.DATA);
@@ -282,7 +285,7 @@ public class BoxDataTests
             Assert.False(page.IsButtonTouchable(page.b_restore));
             Assert.Contains(log.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains("manual slot 1 is marked saved (1_DATA_ENABLE=1) but holds no game", StringComparison.Ordinal));
         }
-        finally { Engine.Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
     }
 
     [Fact]

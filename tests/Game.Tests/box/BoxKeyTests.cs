@@ -1,12 +1,15 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using S = Game.BoxManager.HintContents.eSTATE;
+using S = Game.Box.BoxManager.HintContents.eSTATE;
 
 namespace Game.Tests.Box;
 
 /// <summary>The key findings page and its hint list, on the real content.</summary>
 public class BoxKeyTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The key and hint tips already read, so the list shows.</summary>
     static void HelpsRead(IPreferences p)
     {
@@ -276,12 +279,12 @@ public class BoxKeyTests
     public void On_phones_a_loaded_video_lights_the_line_and_the_watched_video_opens_exactly_that_hint()
     {
         using var f = new BoxPageFixture(prefs_setup: HelpsRead, steam: false);
-        WebMediator.Reset();
+        o.web_mediator.Reset();
         try
         {
             o.complete_load_video = false;
             // this opening makes the count even: no interstitial is due, so the box preloads no advert
-            Utils.interstitial_count = 1;
+            o.interstitial_count = 1;
             f.OpenPage(BoxManager.eCATEGORY.KEY);
             f.TapPage("contents/parts_1", 40);
             var hint = Hints(f);
@@ -289,14 +292,14 @@ public class BoxKeyTests
             Assert.Equal("", hint.timer!.Text);
 
             // The host is asked; without one the video is ready inside the call, and the line lights without a tap.
-            WebMediator.LoadVideo();
+            o.web_mediator.LoadVideo();
             Assert.True(o.complete_load_video);
             f.host.Step();
             Assert.Equal(S.UNOPENED_VIDEO, hint.lines[0]!.state);
 
             f.Tap(hint.lines[0]!.root);
             Assert.Equal(o.ts.VideoDesc(), hint.video!.desc!.Text);
-            Utils.interstitial_count = 5;
+            o.interstitial_count = 5;
             f.TapPage("video/b_play", 0);
             var ev = o.d.GetHint(Episode.eKEY.LEGEND, 0);
             Assert.Equal(0, o.d.Hint(ev));
@@ -307,10 +310,10 @@ public class BoxKeyTests
             Assert.Equal(0, o.d.Hint(o.d.GetHint(Episode.eKEY.LEGEND, 1)));
             // No interstitial follows the advert at this closing.
             Assert.True(f.box.dont_show_intertitial);
-            Assert.Equal(0u, Utils.interstitial_count);
+            Assert.Equal(0u, o.interstitial_count);
             // The reward is used: the next line waits for another video.
             Assert.Equal(S.UNOPENED, hint.lines[1]!.state);
         }
-        finally { WebMediator.Reset(); o.complete_load_video = false; }
+        finally { o.web_mediator.Reset(); o.complete_load_video = false; }
     }
 }

@@ -32,7 +32,7 @@ public sealed class BoxKit : ITemplateSource
 
     public static SceneObject Node(string name, params SceneObject[] children)
     {
-        var obj = new SceneObject(name) { Layer = GameSetup.Runtime!.Layers.NameToLayer("UI") };
+        var obj = new SceneObject(name) { Layer = TestWorld.Runtime?.Layers.NameToLayer("UI") ?? 5 };   // 5: "UI" in content/layers.json
         foreach (var c in children) c.SetParent(obj, false);
         return obj;
     }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Interface;
@@ -7,6 +8,8 @@ namespace Game.Tests.Box;
 /// <summary>The real box, its tip box and its help texts, from the game's content.</summary>
 public class BoxPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_player_opens_the_box_from_its_icon_turns_to_another_tab_and_closes_it_again_by_taps()
     {
@@ -98,6 +101,8 @@ public class BoxPlayTests
 /// <summary>The two pages of the real box played by screen taps only, as a player does.</summary>
 public class BoxPagePlayTests
 {
+    static o o => TestWorld.Current;
+
     static void Held(MemoryPreferences p, params (Episode.eITEM item, int count)[] items)
     {
         foreach (var (item, count) in items) p.SetInt("ITEM" + (int)item, count);
@@ -128,7 +133,7 @@ public class BoxPagePlayTests
     {
         var raised = new List<Data.eEVENT>();
         using var f = new InterfaceFixture(prefs_setup: p => Held(p, (Episode.eITEM.DIARY, 1)));
-        Utils.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
+        o.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
         try
         {
             var box = OpenByIcon(f);
@@ -163,7 +168,7 @@ public class BoxPagePlayTests
             Assert.True(f.RunUntilBoxClosed());
             Assert.Equal(new[] { Data.eEVENT.READ_DIARY }, raised);
         }
-        finally { Utils.occur_event = null; }
+        finally { o.occur_event = null; }
     }
 
     [Fact]
@@ -198,6 +203,8 @@ public class BoxPagePlayTests
 /// <summary>A thing found in the world, then looked at and used from the box, all by screen taps.</summary>
 public class BoxWorldItemPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_hero_picks_up_the_diary_in_its_house_finds_it_on_the_item_page_and_reads_it_there()
     {
@@ -227,8 +234,8 @@ public class BoxWorldItemPlayTests
             var diary = o.item_area[(int)Episode.eITEM.DIARY].item!;
             host.Tap(Screen(diary.Owner.Position + new System.Numerics.Vector3(0, 0.3f, 0)));
             // the diary is shown in its pop-up: tap its arrow once it waits
-            Assert.True(host.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_State == BoxRegister.eSTATE.DISP, 600), "no pop-up for the diary");
-            host.Tap(Ui(BoxRegister.box_register!.m_Arrow!));
+            Assert.True(host.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_State == BoxRegister.eSTATE.DISP, 600), "no pop-up for the diary");
+            host.Tap(Ui(o.box_register!.m_Arrow!));
             Assert.True(host.RunUntil(() => o.d.Item(Episode.eITEM.DIARY) == 1 && !o.events.IsOccuringEvent(), 1200), "the diary was not picked up");
 
             host.Tap(Ui(host.Runtime.Scene.FindByName("box_icon")!));
@@ -250,8 +257,7 @@ public class BoxWorldItemPlayTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 }
@@ -259,6 +265,8 @@ public class BoxWorldItemPlayTests
 /// <summary>The box's own steps of a play: opening it from its icon, its tabs and cells, all by screen taps.</summary>
 public static class BoxPlaySteps
 {
+    static o o => TestWorld.Current;
+
     /// <summary>Taps the box icon and waits until the box's pages live.</summary>
     public static BoxManager OpenBox(this Game.Tests.Story.StoryPlay play)
     {
@@ -294,8 +302,11 @@ public static class BoxPlaySteps
 }
 
 /// <summary>The box played on the real town from a save taken after the prologue: the hero walked by taps, the box worked by taps.</summary>
+[Trait("speed", "slow")]
 public class BoxStoryPlayTests
 {
+    static o o => TestWorld.Current;
+
     static void Held(MemoryPreferences p, Episode.eITEM item, int n) => p.SetInt("ITEM" + (int)item, n);
 
     const float HOUSE_Y = 9.8f;   // the doors of layer 2

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Box;
 /// <summary>The settings page on the real content and store.</summary>
 public class BoxSettingTests
 {
+    static o o => TestWorld.Current;
+
     static BoxManager.CategorySetting Page(BoxPageFixture f) => (BoxManager.CategorySetting)f.box.Page(BoxManager.eCATEGORY.SETTING)!;
 
     sealed class FakeHost : INativeHost
@@ -60,7 +63,7 @@ public class BoxSettingTests
         {
             o.ui.ShowBox(false);
             Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 2f));
-            Assert.Equal(stored, BoxManager.CategorySetting.StoredVolume());
+            Assert.Equal(stored, BoxManager.CategorySetting.StoredVolume(o));
             o.ui.HideBoxPrimitive();
             Assert.True(f.RunUntil(() => o.ui._box == null, 2f));
         }
@@ -99,8 +102,8 @@ public class BoxSettingTests
     {
         using var f = new BoxPageFixture(steam: desktop);
         var host = new FakeHost { eea = eea };
-        WebMediator.Reset();
-        if (!desktop) WebMediator.Install(false, host);
+        o.web_mediator.Reset();
+        if (!desktop) o.web_mediator.Install(false, host);
         try
         {
             f.OpenPage(BoxManager.eCATEGORY.SETTING);
@@ -120,7 +123,7 @@ public class BoxSettingTests
                 Assert.Contains("setConsentForm", host.calls);
             }
         }
-        finally { WebMediator.Reset(); }
+        finally { o.web_mediator.Reset(); }
     }
 
     [Fact]
@@ -173,7 +176,7 @@ public class BoxSettingTests
     {
         using var f = new BoxPageFixture();
         var host = new FakeHost();
-        WebMediator.Reset();
+        o.web_mediator.Reset();
         try
         {
             f.OpenPage(BoxManager.eCATEGORY.SETTING);
@@ -202,7 +205,7 @@ public class BoxSettingTests
             Assert.Equal(BoxManager.eSTATE.RUN, f.box.state);
 
             // With a host, its report mail gets both paths in order.
-            WebMediator.Install(false, host);
+            o.web_mediator.Install(false, host);
             host.calls.Clear();
             for (int i = 0; i < 10; i++) f.Tap(clock);
             Assert.False(page.Touched(page.b_analysis));
@@ -210,6 +213,6 @@ public class BoxSettingTests
             Assert.Equal(new[] { "initFilePathData", "addFilePathData(" + folder + Utils.ANALYSIS_1 + ")", "addFilePathData(" + folder + Utils.ANALYSIS_2 + ")", "postReportMail" }, host.calls);
             Assert.False(page.b_analysis.ActiveSelf);
         }
-        finally { WebMediator.Reset(); }
+        finally { o.web_mediator.Reset(); }
     }
 }

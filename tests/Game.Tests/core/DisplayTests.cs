@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.core;
 /// <summary>The display adapter: the bars, the zoom factor and the corners of the usable picture by the screen's shape.</summary>
 public sealed class DisplayTests
 {
+    static o o => TestWorld.Current;
+
     // Height over width in single precision: 2340 x 1080 sits exactly on 6/13 and 1334 x 750 on the design
     // ratio, so both count as not beyond.
     [Theory]
@@ -21,7 +24,6 @@ public sealed class DisplayTests
     [InlineData(1334, 750, DispManager.eBAND.NONE, 1f)]
     public void The_screen_shape_sets_the_bars_and_the_zoom(int w, int h, DispManager.eBAND band, float ratio)
     {
-        o.Reset();
         var rt = new Runtime();
         rt.Screen.Width = w;
         rt.Screen.Height = h;
@@ -31,7 +33,6 @@ public sealed class DisplayTests
         Assert.Equal(band, dm.Band);
         Assert.Equal(ratio, dm.OrthographicRatio, 5);
         Assert.Equal(Vector2.Zero, dm.PrevScreen);
-        o.Reset();
     }
 
     static (Host host, MemoryLogSink log) Start(int w, int h)
@@ -65,9 +66,9 @@ public sealed class DisplayTests
             host.Runtime.Screen.Width = w;
             host.Runtime.Screen.Height = h;
             host.Step();
-            Assert.Equal(1, DispManager.NeedSetDisp);
+            Assert.Equal(1, o.dm.NeedSetDisp);
             host.Step();
-            Assert.Equal(0, DispManager.NeedSetDisp);
+            Assert.Equal(0, o.dm.NeedSetDisp);
             var dm = o.dm;
             Assert.Equal(band, dm.Band);
             Assert.Equal(new Vector2(w, h), dm.PrevScreen);
@@ -92,7 +93,7 @@ public sealed class DisplayTests
                 Assert.True(dm.band_1.Owner.LocalScale.X < 0);
             }
             // another pass (the menu box opens) replaces the bars, it does not add to them
-            DispManager.Adjust();
+            DispManager.Adjust(o);
             host.Step();
             Assert.Equal(bars, ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal)));
             Assert.Empty(host.ContentErrors);
@@ -100,8 +101,7 @@ public sealed class DisplayTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 
@@ -128,8 +128,7 @@ public sealed class DisplayTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 }

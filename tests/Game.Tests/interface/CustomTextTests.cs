@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.core;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Interface;
 /// <summary>The text display: the typewriter reveal step by step, the fades and the one report per read.</summary>
 public sealed class CustomTextTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     // Steps of 1/8 s and 1/64 s add up exactly in binary, so the tables below count frames without rounding.
     const float STEP = 0.125f;
 
@@ -41,7 +44,6 @@ public sealed class CustomTextTests : IDisposable
 
     public void Dispose()
     {
-        Manager.Touching = false;
         _f.Dispose();
     }
 
@@ -182,7 +184,8 @@ public sealed class CustomTextTests : IDisposable
     public void A_held_pointer_reveals_speech_four_times_as_fast_only_at_speed_1(bool speech, bool held, int speed, int shown)
     {
         _text.speech = speech;
-        Manager.Touching = held;
+        o.manager = _f.Runtime.Scene.CreateObject("input").AddComponent<Game.Core.Manager>();
+        o.manager.Touching = held;
         _f.Data.SetTimeSpeed(speed);
         _text.Read("abcdefghijkl", 0);
         Step();

@@ -1,8 +1,9 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
-using ITEM = Game.Episode.eITEM;
-using ROPE = Game.Data.eITEM_ROPE;
+using ITEM = Game.Core.Episode.eITEM;
+using ROPE = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Story;
 

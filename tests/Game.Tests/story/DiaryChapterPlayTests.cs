@@ -1,13 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
 
 namespace Game.Tests.Story;
 
 /// <summary>The diary played from a fresh store by taps alone, through the prologue, to its end; then a quit and a new start.</summary>
+[Trait("speed", "slow")]
 public class DiaryChapterPlayTests
 {
+    static o o => TestWorld.Current;
+
     static int Ev(Data.eEVENT e) => o.d.Event(e);
 
     static readonly Data.eITEM_SUB[] CaveLamps = { Data.eITEM_SUB.LIGHT_CAVE_1, Data.eITEM_SUB.LIGHT_CAVE_2, Data.eITEM_SUB.LIGHT_CAVE_3 };

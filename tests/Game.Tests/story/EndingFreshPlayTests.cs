@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
 namespace Game.Tests.Story;
@@ -8,8 +9,11 @@ namespace Game.Tests.Story;
 /// the ending: its event and achievements stored, the title mode, the progress the retry keeps, the box's retry
 /// that builds the world again (clearing the title and the cover), and the next night begun from the title.
 /// </summary>
+[Trait("speed", "slow")]
 public class EndingFreshPlayTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>One way the night can end: the chapters played before it, how the night is ended, and what it must leave.</summary>
     public sealed record Chain(string Name, Action<StoryPlay> Play, Data.eEVENT Ending, string Title, Data.eACHIEVEMENT[] Achievements,
         Action<StoryPlay>? Kept = null, Action<StoryPlay>? Again = null)
@@ -163,7 +167,7 @@ public class EndingFreshPlayTests
         chain.Again(play);
         Assert.Contains(play.Trace.Skip(before), l => l.Contains("(newest " + chain.Ending + ")"));
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        Assert.True(Event.endroll_text.IsAlive());
-        Assert.Equal(chain.Title, Event.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.endroll_text.IsAlive());
+        Assert.Equal(chain.Title, o.events.endroll_text!.Mesh!.Text);
     }
 }

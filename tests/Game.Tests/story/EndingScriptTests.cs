@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using ACH = Game.Data.eACHIEVEMENT;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using ACH = Game.Core.Data.eACHIEVEMENT;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.story;
 
 /// <summary>The ending cuts and the late scripts, built and run on the recording world.</summary>
 public class EndingScriptTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The cuts by their title number, with the key findings (and the sword) that choose them.</summary>
     public enum Cut { Bad = 1, Sad1 = 2, Sad2 = 3, Sad3 = 4, Sad4 = 5, Normal = 6, True = 7 }
 
@@ -114,7 +117,7 @@ public class EndingScriptTests
         {
             var e = q[i];
             var f = e.func_data?.method;
-            if (f == Event.AddTimeArrow) moving.Add((Episode.eCHARACTER)e.func_data!.value);
+            if (f == o.events.AddTimeArrow) moving.Add((Episode.eCHARACTER)e.func_data!.value);
             if (e.type == Event.eTYPE.TRIGGER)
                 Assert.True(moving.Contains(e.trigger_data!.target), $"{lines[i]} (entry {i + 1}) moves a person the pause holds");
             if (e.type == Event.eTYPE.CAMERA_EFFECT_START) camera_open = 1;
@@ -122,8 +125,8 @@ public class EndingScriptTests
             if (e.type == Event.eTYPE.SET_EVENT) { Assert.Equal(-1, set_event); set_event = i; }
             if (e.type == Event.eTYPE.ACHIEVEMENT && e.achievement_data!.type == Event.AchievementData.eTYPE.DATA)
                 Assert.True(save < 0 && set_event >= 0, $"{lines[i]} is recorded after the save or before the ending's event");
-            if (f == Event.SaveEndingEvent) save = i;
-            if (f == Event.Retry)
+            if (f == o.events.SaveEndingEvent) save = i;
+            if (f == o.events.Retry)
             {
                 retry = i;
                 Assert.Equal(0, camera_open);
@@ -273,7 +276,7 @@ public class EndingScriptTests
         Assert.True(p.ev.OccurEvent(NARRATION, 2));          // before the retry the world still runs its sets
         p.world.Complete("NARRATION 2");
         var set = p.ev.queue_set[0];
-        for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == Event.Retry); i++)
+        for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == o.events.Retry); i++)
         {
             p.world.CompleteAll();
             p.Run(0.5f, 0.05f);

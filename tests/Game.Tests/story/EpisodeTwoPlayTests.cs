@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -9,8 +10,11 @@ namespace Game.Tests.Story;
 /// true ending is recorded: the stranger's five findings on the hidden shore, the hand-over to the mouse, and the
 /// mouse's night up to the last keeper.
 /// </summary>
+[Trait("speed", "slow")]
 public class EpisodeTwoPlayTests
 {
+    static o o => TestWorld.Current;
+
     static readonly Data.eEVENT[] PairEvents =
     {
         Data.eEVENT.GET_DAGGER_4, Data.eEVENT.RESTORE_DOC, Data.eEVENT.FASCINATE_MOUSE, Data.eEVENT.OUT_SECRET_WALL,

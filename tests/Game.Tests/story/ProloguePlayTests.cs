@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -9,8 +10,11 @@ namespace Game.Tests.Story;
 /// thief on the road, his first talk, the cat and the vases at the top of the bell tower; then a quit and a new
 /// start, and a retry.
 /// </summary>
+[Trait("speed", "slow")]
 public class ProloguePlayTests
 {
+    static o o => TestWorld.Current;
+
     internal static void StartFromTitle(StoryPlay play) => Chapters.StartFromTitle(play);
     internal static void WalkRoad(StoryPlay play, float x, float y) => Chapters.WalkRoad(play, x, y);
     internal static void PlayPrologue(StoryPlay play) => Chapters.ToCatAtTower(play);

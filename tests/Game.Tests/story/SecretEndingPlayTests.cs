@@ -1,6 +1,7 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
-using ITEM = Game.Episode.eITEM;
-using ROPE = Game.Data.eITEM_ROPE;
+using ITEM = Game.Core.Episode.eITEM;
+using ROPE = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Story;
 
@@ -8,8 +9,11 @@ namespace Game.Tests.Story;
 /// The second episode's last part played as a player plays it, by screen taps and time passing: the last man's
 /// rope ends and daggers, the writing things, and the ink used indoors, which plays the secret ending.
 /// </summary>
+[Trait("speed", "slow")]
 public class SecretEndingPlayTests
 {
+    static o o => TestWorld.Current;
+
     static int Stored(StoryPlay play, string key) => play.Prefs.GetInt(key, -1);
 
     /// <summary>What the secret ending leaves: its achievement stored, the title, and a new start at the title that reads the ending back.</summary>
@@ -21,8 +25,8 @@ public class SecretEndingPlayTests
         Assert.Equal(1, Stored(play, "ACHIEVEMENT" + (int)Data.eACHIEVEMENT.SECRET_END));
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
         Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
-        Assert.True(Event.endroll_text.IsAlive());
-        Assert.Equal("SECRET END", Event.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.endroll_text.IsAlive());
+        Assert.Equal("SECRET END", o.events.endroll_text!.Mesh!.Text);
         // the retry keeps the night's progress: the four daggers and what the last man carries
         Assert.Equal(100, o.d.Key(Episode.eKEY.DAGGER));
         Assert.Equal(0, o.d.pause);
@@ -30,7 +34,7 @@ public class SecretEndingPlayTests
         // started again, the game opens at its title with the ending and its achievement kept
         play.Restart();
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        Assert.False(Event.endroll_text.IsAlive());
+        Assert.False(o.events.endroll_text.IsAlive());
         Assert.Equal(1, o.d.Event(Data.eEVENT.SECRET_END));
         Assert.Equal(1, o.d.Achievement(Data.eACHIEVEMENT.SECRET_END));
         Assert.Equal(1, o.d.Achievement(Data.eACHIEVEMENT.TRUE_END));

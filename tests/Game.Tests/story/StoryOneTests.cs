@@ -1,13 +1,16 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.story;
 
 /// <summary>The legend, the diary, the lamps and the fishing results, each raised and played to its end on the recording world.</summary>
 public class StoryOneTests
 {
+    static o o => TestWorld.Current;
+
     static ScriptProbe Probe()
     {
         var p = new ScriptProbe();
@@ -374,7 +377,7 @@ public class StoryOneTests
     public void A_first_lighting_goes_on_past_a_trigger_of_a_person_without_a_route()
     {
         using var p = Probe();
-        p.ev.world = new EventSceneWorld();
+        p.ev.world = new EventSceneWorld(o);
         var hero = p.rt.Scene.CreateObject("hero").AddComponent<Mob>();
         hero._type = Episode.eCHARACTER.HERO;
         o.character[(int)Episode.eCHARACTER.HERO] = hero;

@@ -1,11 +1,11 @@
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 using static Game.Tests.story.StoryTwoTests;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
-using ROPE = Game.Data.eITEM_ROPE;
-using SUB = Game.Data.eITEM_SUB;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
+using ROPE = Game.Core.Data.eITEM_ROPE;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.story;
 

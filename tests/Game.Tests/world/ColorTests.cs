@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>Layer colouring: silhouettes in front, own colours behind, alpha always kept, the opening's fade-in, and the light and alpha fade steps.</summary>
 public class ColorTests
 {
+    static o o => TestWorld.Current;
+
     static readonly Color Recorded = new(0.8f, 0.6f, 0.4f, 0.5f);
     static readonly Color Marker = new(0.1f, 0.2f, 0.3f, 0.5f);
     static readonly Color Silhouetted = new(Recorded.R * Map.SILHOUETTE.R, Recorded.G * Map.SILHOUETTE.G, Recorded.B * Map.SILHOUETTE.B, Marker.A);
@@ -161,14 +164,14 @@ public class ColorTests
         int all = o.sil[4].data.Count, noHouse = o.sil[4].data_exclude_house.Count;
         w.rt.Scene.DestroyImmediate(ground.Owner);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             w.map.ChangeSpriteColorExcludeHouse(o.sil[4], Color.Black, 0f, false);
             w.map.ChangeSpriteColor(o.sil[4], Color.Black, null, 0f, false);
             w.map.ChangeSpriteColor(o.sil[4], Color.Black, null, 0f, false);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
         Assert.Equal(all - 1, o.sil[4].data.Count);
         Assert.Equal(noHouse, o.sil[4].data_exclude_house.Count);
         Assert.Single(log.Lines, l => l.Message.Contains("null ground", StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The layout, fog and light tables: shapes, the invariants they are built on, and cross-checks that catch a slip in a value.</summary>
 public class TableTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void Tables_have_their_shapes()
     {
@@ -128,14 +131,11 @@ public class TableTests
     [Fact]
     public void The_secret_episode_has_its_own_ground_colour()
     {
-        try
-        {
-            Map.SetDefaultGroundLighting(Episode.eTYPE.SECRET);
-            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_SECRET, Map.DEFAULT_GROUND_LIGHTING);
-            Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN);
-            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, Map.DEFAULT_GROUND_LIGHTING);
-        }
-        finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+        var map = new SceneObject("Manager").AddComponent<Map>();   // detached: its start-up does not run
+        map.SetDefaultGroundLighting(Episode.eTYPE.SECRET);
+        Assert.Equal(Map.LIGHTING_GROUND_EPISODE_SECRET, map.DEFAULT_GROUND_LIGHTING);
+        map.SetDefaultGroundLighting(Episode.eTYPE.MAIN);
+        Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, map.DEFAULT_GROUND_LIGHTING);
     }
 
     [Fact]
@@ -151,6 +151,6 @@ public class TableTests
             w.map.Clear();
             Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, w.rt.Rendering.Settings.AmbientGround);
         }
-        finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+        finally { o.map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
     }
 }

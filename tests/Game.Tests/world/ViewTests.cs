@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The camera's size and easing, the prologue's fade, the sky, the particle scaler and the target switch.</summary>
 public sealed class ViewTests
 {
+    static o o => TestWorld.Current;
+
     static WorldFixture World(float ratio = 1f, Action<SceneObject>? decorate = null)
     {
         var w = new WorldFixture(2, Vector2.Zero, Map.eLATERAL.L, decorate: decorate);
@@ -46,10 +49,10 @@ public sealed class ViewTests
             o.layer[4]!.house = new Area?[] { house };
             o.d.SetIndoorId(0, Episode.eCHARACTER.HERO);
         }
-        Assert.Equal(size, Map.OriginalOrthographicSize(mode, specific, type, false));
-        Assert.Equal(size * 1.25f, Map.OrthographicSize(mode, specific, type, false));
+        Assert.Equal(size, o.map.OriginalOrthographicSize(mode, specific, type, false));
+        Assert.Equal(size * 1.25f, o.map.OrthographicSize(mode, specific, type, false));
         o.dm.OrthographicRatio = 0f;
-        Assert.Equal(size, Map.OrthographicSize(mode, specific, type, false));
+        Assert.Equal(size, o.map.OrthographicSize(mode, specific, type, false));
     }
 
     [Fact]
@@ -57,10 +60,10 @@ public sealed class ViewTests
     {
         var w = World();
         w.map._witch_opening_end = true;
-        Assert.Equal(10f, Map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
-        Assert.Equal(15f, Map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, true));
+        Assert.Equal(10f, o.map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
+        Assert.Equal(15f, o.map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, true));
         w.map.SetCameraSizeFix(5f, -1f);
-        Assert.Equal(5f, Map.OriginalOrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
+        Assert.Equal(5f, o.map.OriginalOrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
     }
 
     // Easing a fixed size in and out: never past the goal, the fix's own speed or the default, and back to the
@@ -209,7 +212,7 @@ public sealed class ViewTests
         o.d.SetFocus(2, Episode.eCHARACTER.THIEF_1);
         w.Frame();
 
-        UI.PauseAll(); // an event set's own pause
+        o.ui.PauseAll(); // an event set's own pause
         Assert.Single(o.ui._pause_counter);
         w.map.SetTarget(other, true, false);
         Assert.Single(o.ui._pause_counter);
