@@ -30,6 +30,8 @@ TOOLS = [
     "tools/box_art.py",
     "tools/box_pages/make_box_pages.py",
     "tools/synth_sounds.py",
+    "tools/sky_art.py",
+    "tools/water_art.py",
 ]
 
 # What the tools write into: every file there must come out of them as it is committed.

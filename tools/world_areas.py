@@ -337,6 +337,8 @@ def write(w):
                 if c["type"] == "Area":
                     order.append(path)
             for ch in o.get("children", []):
+                if "name" not in ch:
+                    continue   # an object included from its own file (the waters): its areas, if any, are not in this one
                 walk(ch, (path + "/" if path else "") + ch["name"], x, y)
         walk(root, "", 0.0, 0.0)
         parts = re.split(r'(\{"type": "BoxCollider2D"[^}]*\}, )?(\{"type": "Area"[^}]*\})', text)
