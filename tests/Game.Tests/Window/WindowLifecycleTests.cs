@@ -14,6 +14,8 @@ namespace Game.Tests.Window;
 /// window-focus-back.png) are kept in the temp folder to be looked at. Skipped, saying why, where Xvfb, xdotool,
 /// xwd or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowLifecycleTests
 {
     static o o => TestWorld.Current;
