@@ -7,7 +7,7 @@ namespace Game.Tests.Window;
 /// window-sky-late.png) to be looked at. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
-[Collection("window 1")]
+[Collection("window 2")]
 public class WindowSkyTests
 {
     static (Png Shot, string Log) Run(WindowHarness window, string work, string name, string ints, string floats = "", string strings = "")
