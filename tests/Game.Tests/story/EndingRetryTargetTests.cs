@@ -2,6 +2,7 @@
 namespace Game.Tests.Story;
 
 /// <summary>The night after an ending follows the boy, whoever the view followed when the last save was made.</summary>
+[Trait("speed", "slow")]
 public class EndingRetryTargetTests
 {
     static o o => TestWorld.Current;
