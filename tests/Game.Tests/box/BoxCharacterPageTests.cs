@@ -260,6 +260,9 @@ public class BoxCharacterPageTests
     }
 
     [Fact]
+    // The back key during the tutorial is the box's and is swallowed: handed to the page it would close the
+    // mouse's balloon and the help marker on its target mark with it, and then nothing could end the tutorial
+    // (the pages and tabs take no tap and the box does not close until the marker's tips were read).
     public void The_target_tutorial_opens_the_mouses_balloon_with_the_help_marker_on_the_mark_and_holds_the_back_key()
     {
         using var k = new PeoplePage(new[] { HERO, MOUSE }, target_desc: true);
@@ -271,11 +274,15 @@ public class BoxCharacterPageTests
         Assert.Equal(Data.eHELP.TARGET, k.box.help);
         // The back key would close the balloon and with it the marker: the box keeps it.
         for (int i = 0; i < 3; i++) Assert.True(o.ui.BackKey());
-        Assert.Equal(MOUSE, p.select_character);
-        Assert.True(k.box.help_obj.IsAlive());
         o.ui.HideBox();
         k.Step(30);
         Assert.Equal(BoxManager.eSTATE.RUN, k.box.state);
+        Assert.Equal(MOUSE, p.select_character);
+        Assert.Equal(BoxManager.Description.eSTATE.RUN, p.desc.state);
+        // the marker is still there to be tapped, and its tips end the tutorial: the box can close again
+        Assert.True(k.box.help_obj.IsAlive() && k.box.help_obj!.ActiveInHierarchy);
+        Assert.True(k.f.Tap(k.box.help_obj).up);
+        Assert.True(k.box.tips.IsAlive());
     }
 
     [Theory]
