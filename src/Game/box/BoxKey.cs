@@ -62,7 +62,7 @@ public partial class BoxManager
         {
             if (d.GetEpisode() != Episode.eTYPE.MAIN)
                 return new[] { Episode.eKEY.OTHERWORLDY, Episode.eKEY.CHILD, Episode.eKEY.ADULT, Episode.eKEY.DAGGER };
-            int n = d.Event(Data.eEVENT.NORMAL_END) == 1 ? 7 : 6;
+            int n = d.Achievement(Data.eACHIEVEMENT.NORMAL_END) == 1 ? 7 : 6;
             var k = new Episode.eKEY[n];
             for (int i = 0; i < n; i++) k[i] = (Episode.eKEY)i;
             return k;

@@ -30,7 +30,7 @@ public class BoxKeyTests
     {
         using var f = new BoxPageFixture(prefs_setup: HelpsRead);
         o.d.current.episode = episode;
-        o.d.current.events[(int)Data.eEVENT.NORMAL_END] = normal_end ? 1 : 0;
+        o.d.stable.achievement[(int)Data.eACHIEVEMENT.NORMAL_END] = normal_end ? 1 : 0;
         o.d.current.key[(int)Episode.eKEY.WITCH_TREASURE] = witch;
         f.OpenPage(BoxManager.eCATEGORY.KEY);
         var page = Page(f);
