@@ -107,10 +107,22 @@ public partial class BoxManager
             return p?.root != null && p.root.ActiveInHierarchy && (p.collider?.Enabled ?? false);
         }
 
-        void SetScroll(bool up)
+        /// <summary>The scroll in progress: the local y the rows glide to; none while they rest.</summary>
+        public float? to;
+
+        /// <summary>The glide's step: at most this far a frame.</summary>
+        public const float SCROLL_STEP = 0.5f;
+
+        void SetScroll(bool up, bool glide = false)
         {
             scrolled = up && keys.Length > 6;
-            if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y + (scrolled ? key_interval : 0f), contents.LocalPosition.Z);
+            float y = contents_y + (scrolled ? key_interval : 0f);
+            if (glide && contents != null) to = y;
+            else
+            {
+                to = null;
+                if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, y, contents.LocalPosition.Z);
+            }
             // Six rows show at a time: the first or the seventh.
             parts[0]?.root?.SetActive(keys.Length > 0 && !scrolled);
             parts[6]?.root?.SetActive(keys.Length > 6 && scrolled);
@@ -121,6 +133,18 @@ public partial class BoxManager
         {
             desc?.Step();
             hint?.Step();
+            Glide();
+        }
+
+        /// <summary>The rows glide to their scroll; the glide ends once the button's clip is over and they are there.</summary>
+        void Glide()
+        {
+            if (to is not float y || contents == null) return;
+            var p = contents.LocalPosition;
+            float dy = y - p.Y;
+            contents.LocalPosition = new Vector3(p.X, MathF.Abs(dy) <= SCROLL_STEP ? y : p.Y + MathF.Sign(dy) * SCROLL_STEP, p.Z);
+            var clip = b_updown?.GetComponent<ClipPlayer>();
+            if (!(clip != null && clip.IsPlaying) && MathF.Abs(contents.LocalPosition.Y - y) < 0.1f) to = null;
         }
 
         public override bool Touched(SceneObject obj)
@@ -130,7 +154,7 @@ public partial class BoxManager
             {
                 OneShot(SoundListener.eBOX_SE.CURSOR);
                 PlayClip(b_updown.GetComponent<ClipPlayer>(), scrolled ? CLIP_UP_TO_DOWN : CLIP_DOWN_TO_UP, 1f, false);
-                SetScroll(!scrolled);
+                SetScroll(!scrolled, glide: true);
                 return true;
             }
             for (int i = 0; i < keys.Length && i < ROWS; i++)

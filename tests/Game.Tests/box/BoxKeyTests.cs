@@ -50,7 +50,13 @@ public class BoxKeyTests
         Assert.False(page.IsRowTouchable(6));
         if (rows <= 6) return;
         float y = page.contents!.LocalPosition.Y;
-        f.TapPage("b_updown");
+        // the rows glide there, half a unit a frame
+        f.TapPage("b_updown", 1);
+        float moved = page.contents.LocalPosition.Y - y;
+        Assert.True(moved > 0f && moved < page.key_interval && moved % BoxManager.CategoryKey.SCROLL_STEP < 1e-4f, "moved " + moved);
+        Assert.NotNull(page.to);
+        f.host.RunFrames(20);
+        Assert.Null(page.to);
         Assert.False(page.IsRowTouchable(0));
         Assert.Equal(first_locked < 0, page.IsRowTouchable(6));
         Assert.Equal(y + page.key_interval, page.contents.LocalPosition.Y, 3);
