@@ -259,9 +259,18 @@ def key_page():
     for name, a, b in (("box_push_b_down_to_up", 1, -1), ("box_push_b_up_to_down", -1, 1)):
         clip(name, 0.2, [{"path": "", "property": "scale.y", "keys": [[0, 0.9 * a], [0.2, 0.9 * b]]}], note="The scroll toggle turns over.")
     pop_clip("box_key_desc", "The description panel opens (backwards: closes).", 0.25, 0.9)
-    clip("box_hint", 0.3, [{"path": "contents", "property": "scale", "keys": [[0, [1, 0.9]], [0.3, [1, 1]]]}], note="The hint list comes in.")
+    # the list fades in (forwards) and out (backwards): its panel and its lines' plates and lamps, while it settles
+    fade = [[0, 0], [0.3, 1]]
+    hint_fade = [{"path": "contents", "property": "scale", "keys": [[0, [1, 0.9]], [0.3, [1, 1]]]},
+                 {"path": "", "component": "SpriteRenderer", "property": "Color.a", "keys": fade}]
+    for i in range(18):
+        hint_fade.append({"path": "contents/hint_%d" % (i + 1), "component": "SpriteRenderer", "property": "Color.a", "keys": fade})
+        hint_fade.append({"path": "contents/hint_%d/mark" % (i + 1), "component": "SpriteRenderer", "property": "Color.a", "keys": fade})
+    clip("box_hint", 0.3, hint_fade, note="The hint list fades in (forwards) and out (backwards), when it opens, changes its finding and closes.")
+    # one still pose per line state, at the state's value in seconds: none, shown, openable, unopened, hidden,
+    # opening (its own clip plays then) and shown as done
     clip("box_hint_parts", 6, [{"path": "mark", "property": "scale", "step": True,
-                                "keys": [[0, [0, 0]], [1, [1, 1]], [2, [1.1, 1.1]], [3, [0.9, 0.9]], [4, [1.25, 1.25]], [5, [1.4, 1.4]], [6, [0, 0]]]}],
+                                "keys": [[0, [0, 0]], [1, [1, 1]], [2, [1.25, 1.25]], [3, [0.9, 0.9]], [4, [0, 0]], [5, [1.4, 1.4]], [6, [1.1, 1.1]]]}],
          wrap="clamp", note="The still poses of a hint line, one per state, at 0 to 6 s.")
     clip("box_hint_parts_open", 0.5, [{"path": "mark", "property": "scale", "keys": [[0, [2, 2]], [0.5, [1, 1]]]},
                                       {"path": "text", "component": "TextMesh", "property": "Color.a", "keys": [[0, 0], [0.5, 1]]}],

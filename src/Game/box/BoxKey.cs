@@ -209,7 +209,7 @@ public partial class BoxManager
             select = -1;
             select_bg?.SetActive(false);
             desc?.Hide();
-            hint?.Hide();
+            hint?.End();
             invoker?.HideHelp();
         }
 
@@ -227,7 +227,11 @@ public partial class BoxManager
         }
 
         /// <summary>After the hint tips: the hint list again.</summary>
-        public virtual void ShowHintContents() => hint?.ShowHintParts();
+        public virtual void ShowHintContents()
+        {
+            // the list fades out and in again, now with its lines
+            if (hint != null && state == eSTATE.RUN && (int)hint.current >= 0) hint.Show(hint.current);
+        }
 
         /// <summary>A rewarded video is ready: the hint lines refresh.</summary>
         public virtual void LoadVideo() => hint?.ShowHintParts();
