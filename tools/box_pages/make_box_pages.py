@@ -410,11 +410,21 @@ BADGES = [
 ]
 
 
+def badge_body(col, glyph):
+    """A badge is its own motif grown into a solid shape: a gold rim, the badge's colour, then the motif in its
+    light colours on top. The box draws a badge not yet won in black, so its silhouette alone still tells the
+    motif (a sun, a tear, a fish) instead of a plain disc."""
+    import re
+    bare = re.sub(r'\s(fill|stroke|stroke-width|stroke-opacity|stroke-linecap|stroke-linejoin)="[^"]*"', '', glyph)
+    grow = 'transform="translate(60 60) scale(1.45) translate(-60 -60)"'
+    return ('  <g %s fill="%s" stroke="%s" stroke-width="17" stroke-linejoin="round" stroke-linecap="round">%s</g>\n'
+            '  <g %s fill="%s" stroke="%s" stroke-width="11" stroke-linejoin="round" stroke-linecap="round">%s</g>\n'
+            '  <g %s>%s</g>') % (grow, GOLD, GOLD, bare, grow, col, col, bare, grow, glyph)
+
+
 def achievement_page():
     for i, (col, glyph) in enumerate(BADGES):
-        svg("box_achievement_%d" % i, 120, 120,
-            '  <circle cx="60" cy="60" r="54" fill="%s" stroke="%s" stroke-width="5"/>\n  <circle cx="60" cy="60" r="44" fill="none" stroke="#ffffff" stroke-opacity="0.25" stroke-width="2"/>\n  %s'
-            % (col, GOLD, glyph), "Achievement badge %d." % i)
+        svg("box_achievement_%d" % i, 120, 120, badge_body(col, glyph), "Achievement badge %d: its motif grown into a shape of its own." % i)
     svg("box_badge_frame", 140, 140, '  <rect x="6" y="6" width="128" height="128" rx="26" fill="%s" stroke="%s" stroke-width="3" opacity="0.9"/>' % (DEEP, DIM),
         "The frame of a badge.")
     svg("box_badge_select", 150, 150, '  <rect x="5" y="5" width="140" height="140" rx="30" fill="none" stroke="#ffe9a8" stroke-width="7"/>', "The mark of the chosen badge.")
