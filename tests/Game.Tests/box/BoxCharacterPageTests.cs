@@ -324,4 +324,25 @@ public class BoxCharacterPageTests
         }
         finally { k.f.rt.Random = old; }
     }
+
+    // As a player taps: at the portrait's place on the screen. The portrait is chosen, its balloon opens with the
+    // person's name and description, and a tap on it again lets it go.
+    [Fact]
+    public void A_tap_on_a_met_persons_portrait_opens_their_balloon_and_a_second_tap_closes_it()
+    {
+        using var k = new PeoplePage(new[] { HERO, WOODCUTTER, MOUSE });
+        var p = k.page;
+        var cell = k.Cell(WOODCUTTER);
+        var at = k.f.ScreenOf(cell.root!);
+        k.f.rt.Input.PointerPosition = at;
+        var picked = Utils.GetObject(o.camera_ui, UI.MASK_UI);
+        Assert.True(k.f.Tap(cell.root!).up);
+        k.Settle();
+        Assert.True(p.select_character == WOODCUTTER, "picked " + picked?.Path);
+        Assert.Equal(BoxManager.Description.eSTATE.RUN, p.desc.state);
+        Assert.Equal(o.ts.CharacterName(WOODCUTTER), p.desc.name!.Owner.GetComponent<TextMesh>()!.Text);
+        Assert.True(k.f.Tap(cell.root!).up);
+        k.Settle();
+        Assert.Equal(IGNORE, p.select_character);
+    }
 }
