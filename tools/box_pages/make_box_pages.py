@@ -369,9 +369,11 @@ def setting_page():
             node("title", (-2.0, 0), [sprite("box_icon_lang", 423)], scale=[0.8, 0.8]),
             pill("b_en", -0.2, label="English"), pill("b_ja", 2.1, label="日本語"),
         ]),
+        # the full-screen switch: its title in words; the lit button is the one that acts (full screen while in a
+        # window, back to a window while in full screen), the other stands dim
         node("ads", (-2.7, y0 - 2.5), children=[
-            node("title", (-2.0, 0), [sprite("box_icon_screen", 423)], scale=[0.8, 0.8]),
-            pill("b_window", -0.2, glyph="box_icon_window"), pill("b_full", 2.1, glyph="box_icon_full"),
+            node("title", (-2.0, 0), [text(0.2, 424, GOLD)]),
+            pill("b_full", -0.2, glyph="box_icon_full"), pill("b_window", 2.1, glyph="box_icon_window"),
         ]),
         node("b_twitter", (-3.9, -1.6), [sprite("box_button_news", 423), box(1.1, 1.1)], scale=[0.8, 0.8]),
         node("b_link", (-2.5, -1.6), [sprite("box_button_apps", 423), box(1.1, 1.1)], scale=[0.8, 0.8], active=False),
