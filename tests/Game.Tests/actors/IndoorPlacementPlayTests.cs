@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>People set in a house from the saved game, on the real content: their tint through the house's fade, and the place named when a game is taken up again inside.</summary>
 public class IndoorPlacementPlayTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER MOTHER = Episode.eCHARACTER.MATURE_MOTHER;
 
     /// <summary>In play on the road before the boy's house, his mother inside it.</summary>

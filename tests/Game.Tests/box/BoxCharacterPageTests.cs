@@ -338,7 +338,7 @@ public class BoxCharacterPageTests
         var cell = k.Cell(WOODCUTTER);
         var at = k.f.ScreenOf(cell.root!);
         k.f.rt.Input.PointerPosition = at;
-        var picked = Utils.GetObject(o.camera_ui, UI.MASK_UI);
+        var picked = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
         Assert.True(k.f.Tap(cell.root!).up);
         k.Settle();
         Assert.True(p.select_character == WOODCUTTER, "picked " + picked?.Path);

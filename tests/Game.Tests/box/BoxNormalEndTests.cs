@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -10,6 +11,8 @@ namespace Game.Tests.Box;
 /// </summary>
 public class BoxNormalEndTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>Turns the open box to another page by its tab.</summary>
     static void Turn(BoxPageFixture f, BoxManager.eCATEGORY page)
     {

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Interface;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The woodcutter's axe on the real content, through the lake's scenery set.</summary>
 public class AxeSceneryTests
 {
+    static o o => TestWorld.Current;
+
     // The axe lies among the woodcutter's cottage things: the lake seen from above hides the cottage's things and
     // with them the axe; the lake out of sight shows them again, and the axe with them (the lake's set itself
     // does nothing to the axe when it goes).
@@ -18,7 +21,7 @@ public class AxeSceneryTests
         Assert.True(ax.IsAlive(), "no axe in the world");
         var cottage = o.woodcutter!.Owner;
         Assert.Same(cottage, ax!.Owner.Parent);
-        bool Shown() => ax.Owner.Layer != UI.LAYER_IGNORE;
+        bool Shown() => ax.Owner.Layer != o.LAYER_IGNORE;
         Assert.True(Shown());
 
         o.map.SetLake(true);

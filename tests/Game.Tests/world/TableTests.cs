@@ -173,6 +173,6 @@ public class TableTests
             float share = RenderSettings.TRILIGHT_SKY_GROUND_SHARE;
             Assert.Equal((1f - 2f * share) * 0.196f + share * (s.AmbientSky.R + 0.456f), s.SpriteAmbient.R, 4);
         }
-        finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+        finally { o.map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
     }
 }
