@@ -819,6 +819,15 @@ def house_route(scene_layer, house):
     return via[0]["route_pos"], via[0].get("connect_area_str", ""), via[-1]["route_pos"]
 
 
+def house_spot(scene_layer, house):
+    """The place name of the building in the scene (its area's _spot), or None."""
+    path = os.path.join(ROOT, "scene", "areas", f"Layer_{scene_layer}", house + ".json")
+    if not os.path.exists(path):
+        return None
+    text = "\n".join(l for l in open(path, encoding="utf-8").read().split("\n") if not l.strip().startswith("//"))
+    return json.loads(text).get("_spot")
+
+
 def area(name, kind_type, layer, pos, size, extra=None):
     comp = {"type": "Area", "_type": kind_type, "_category": "INDOOR", "_layer": layer}
     if extra:
@@ -890,6 +899,10 @@ def write_interiors():
             root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer, "via_inspector": floor or [],
                     "_op_frame": "indoor_op_frame", "_other_room": other, "_item": items, "_item_sub": subs,
                     "_valid_item": items, "_valid_item_sub": subs}
+            # the room is the place its building names, so that a game taken up again inside shows that name
+            spot = house_spot(scene_layer, house)
+            if spot:
+                root["_spot"] = spot
             root.update(ROOM_FIELDS.get((scene_layer, house), {}))
             comps = [{"type": "Origin"},
                      {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},

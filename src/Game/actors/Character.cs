@@ -460,8 +460,10 @@ public partial class Character : Module
         o.d.SetCharacterMaterial(m, _type);
         if (o.d.Area(_type) == Data.eAREA.INDOOR && o.d.IndoorId(_type) >= 0 && _sprite != null)
         {
+            // the building lists the person's own sprite (a child of the person), which its fades bring back
             var house = o.IndoorArea(this);
-            house?.ChgSpriteColorList(Owner, Utils.Alpha(_sprite.Color, 1f));
+            var entrance = house != null && house._regular_entrance.IsAlive() ? house._regular_entrance! : house;
+            entrance?.ChgSpriteColorList(_sprite, Utils.Alpha(_sprite.Color, 1f));
         }
     }
 
@@ -483,7 +485,15 @@ public partial class Character : Module
             }
             else
             {
-                house?.AddCharacterToIndoor(this, d.IndoorId(_type));
+                // behind a second door the person is listed by the building whose interior that door opens
+                var entrance = house != null && house._regular_entrance.IsAlive() ? house._regular_entrance! : house;
+                entrance?.AddCharacterToIndoor(this, d.IndoorId(_type));
+                if (_type == Episode.eCHARACTER.HERO && entrance != house && house != null && entrance!._indoor.IsAlive())
+                {
+                    var rooms = entrance._indoor!._other_room;
+                    int room = house._enter_other_room;
+                    if (room >= 0 && room < rooms.Count && rooms[room].IsAlive()) Area.SetCurrent(rooms[room], _ad);
+                }
                 Hide();
             }
             if (_type == Episode.eCHARACTER.HERO) SetCurrentFromSaved(d.CurrentArea());
@@ -502,7 +512,8 @@ public partial class Character : Module
         var root = LayerAt(o.d.Focus(_type));
         if (root == null || string.IsNullOrEmpty(path)) return;
         var area = root.Owner.Find(path)?.GetComponent<Area>();
-        if (area != null) _ad.current = area;
+        // through the area's own change, so that its place caption shows as on any arrival
+        if (area != null) Area.SetCurrent(area, _ad);
     }
 
     // ---- speech bubble helpers ----

@@ -173,8 +173,8 @@ public partial class BoxManager
                     Refresh();
                     break;
                 case ePROMPT.DELETE:
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     o.d.DeleteStockData(data[select]?.stock ?? new Data.StockData(n), n);
-                    OneShot(o, SoundListener.eBOX_SE.DESIDE);
                     data[select]?.SetData();
                     Refresh();
                     break;
@@ -296,7 +296,8 @@ public partial class BoxManager
             int e = (int)s.episode;
             if (episode != null) episode.Sprite = box != null && e >= 0 && e < box.episode_icon.Length ? box.episode_icon[e] : null;
             bool main = s.episode == Episode.eTYPE.MAIN;
-            int keys = main ? (s.events[(int)Data.eEVENT.NORMAL_END] == 1 ? 7 : 6) : 4;
+            // the sword's field shows once the normal ending is achieved (the lasting record, not the slot's own flag)
+            int keys = main ? (o.d != null && o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) == 1 ? 7 : 6) : 4;
             int first = main ? 0 : (int)Episode.eKEY.OTHERWORLDY;
             for (int i = 0; i < KEY_FIELDS; i++)
             {

@@ -64,7 +64,7 @@ public partial class BoxManager
         {
             if (d.GetEpisode() != Episode.eTYPE.MAIN)
                 return new[] { Episode.eKEY.OTHERWORLDY, Episode.eKEY.CHILD, Episode.eKEY.ADULT, Episode.eKEY.DAGGER };
-            int n = d.Event(Data.eEVENT.NORMAL_END) == 1 ? 7 : 6;
+            int n = d.Achievement(Data.eACHIEVEMENT.NORMAL_END) == 1 ? 7 : 6;
             var k = new Episode.eKEY[n];
             for (int i = 0; i < n; i++) k[i] = (Episode.eKEY)i;
             return k;
@@ -109,10 +109,22 @@ public partial class BoxManager
             return p?.root != null && p.root.ActiveInHierarchy && (p.collider?.Enabled ?? false);
         }
 
-        void SetScroll(bool up)
+        /// <summary>The scroll in progress: the local y the rows glide to; none while they rest.</summary>
+        public float? to;
+
+        /// <summary>The glide's step: at most this far a frame.</summary>
+        public const float SCROLL_STEP = 0.5f;
+
+        void SetScroll(bool up, bool glide = false)
         {
             scrolled = up && keys.Length > 6;
-            if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y + (scrolled ? key_interval : 0f), contents.LocalPosition.Z);
+            float y = contents_y + (scrolled ? key_interval : 0f);
+            if (glide && contents != null) to = y;
+            else
+            {
+                to = null;
+                if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, y, contents.LocalPosition.Z);
+            }
             // Six rows show at a time: the first or the seventh.
             parts[0]?.root?.SetActive(keys.Length > 0 && !scrolled);
             parts[6]?.root?.SetActive(keys.Length > 6 && scrolled);
@@ -123,6 +135,18 @@ public partial class BoxManager
         {
             desc?.Step();
             hint?.Step();
+            Glide();
+        }
+
+        /// <summary>The rows glide to their scroll; the glide ends once the button's clip is over and they are there.</summary>
+        void Glide()
+        {
+            if (to is not float y || contents == null) return;
+            var p = contents.LocalPosition;
+            float dy = y - p.Y;
+            contents.LocalPosition = new Vector3(p.X, MathF.Abs(dy) <= SCROLL_STEP ? y : p.Y + MathF.Sign(dy) * SCROLL_STEP, p.Z);
+            var clip = b_updown?.GetComponent<ClipPlayer>();
+            if (!(clip != null && clip.IsPlaying) && MathF.Abs(contents.LocalPosition.Y - y) < 0.1f) to = null;
         }
 
         public override bool Touched(SceneObject obj)
@@ -132,7 +156,7 @@ public partial class BoxManager
             {
                 OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 PlayClip(b_updown.GetComponent<ClipPlayer>(), scrolled ? CLIP_UP_TO_DOWN : CLIP_DOWN_TO_UP, 1f, false);
-                SetScroll(!scrolled);
+                SetScroll(!scrolled, glide: true);
                 return true;
             }
             for (int i = 0; i < keys.Length && i < ROWS; i++)
@@ -187,7 +211,7 @@ public partial class BoxManager
             select = -1;
             select_bg?.SetActive(false);
             desc?.Hide();
-            hint?.Hide();
+            hint?.End();
             invoker?.HideHelp();
         }
 
@@ -205,7 +229,11 @@ public partial class BoxManager
         }
 
         /// <summary>After the hint tips: the hint list again.</summary>
-        public virtual void ShowHintContents() => hint?.ShowHintParts();
+        public virtual void ShowHintContents()
+        {
+            // the list fades out and in again, now with its lines
+            if (hint != null && state == eSTATE.RUN && (int)hint.current >= 0) hint.Show(hint.current);
+        }
 
         /// <summary>A rewarded video is ready: the hint lines refresh.</summary>
         public virtual void LoadVideo() => hint?.ShowHintParts();

@@ -16,6 +16,8 @@ public partial class BoxManager
     {
         public const string PREFAB = "prefabs/box_page_setting";
         public const string CLIP_PUSH = "box_push_b_next_prev";
+        /// <summary>The full-screen switch's title, in both languages.</summary>
+        public const string FULL_SCREEN_TITLE = "FULL\nSCREEN";
 
         public bool analysis_enabled;
         public Setting? sound, lang, ads;
@@ -30,7 +32,11 @@ public partial class BoxManager
             if (root == null) return;
             if (root.FindChild("sound") is { } s) sound = new Setting(s);
             if (root.FindChild("lang") is { } l) lang = new Setting(l);
-            if (root.FindChild("ads") is { } a) ads = new Setting(a);
+            if (root.FindChild("ads") is { } a)
+            {
+                ads = new Setting(a);
+                if (a.FindChild("title")?.GetComponent<TextMesh>() is { } t) t.Text = FULL_SCREEN_TITLE;
+            }
             if (root.FindChild("sound_steam") is { } ss) sound_steam = new SoundSteam(ss);
             b_link = root.FindChild("b_link");
             b_twitter = root.FindChild("b_twitter");
@@ -155,8 +161,10 @@ public partial class BoxManager
             }
             if (ads != null && ads.root.ActiveSelf && ads.Touched(obj) is int full and >= 0)
             {
+                // the button of tag 1 goes to a window, that of tag 0 to full screen; the switch then shows the new mode
                 OneShot(o, SoundListener.eBOX_SE.DESIDE);
-                Runtime.Screen.FullScreen = full == 1;
+                Runtime.Screen.FullScreen = full == 0;
+                ads.Set(Runtime.Screen.FullScreen ? 1 : 0);
                 return true;
             }
             if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); LinkTwitter(o); return true; }
@@ -222,13 +230,12 @@ public partial class BoxManager
             anim.Sample();
         }
 
-        /// <summary>The tag of the button tapped when it was off (it is then on); -1 otherwise.</summary>
+        /// <summary>The tag of the button tapped, lit or not (it is lit then); -1 for a tap on none.</summary>
         public int Touched(SceneObject obj)
         {
             for (int i = 0; i < buttons.Count; i++)
             {
                 if (!IsIn(obj, buttons[i])) continue;
-                if (i == tag) return -1;
                 Set(i);
                 return i;
             }

@@ -199,33 +199,21 @@ public partial class DispManager : Module
         if (c.IsAlive()) c!.Owner.Position = new Vector3(x, y, 0f);
     }
 
-    /// <summary>The corner widgets of the interface, in the order they are pinned.</summary>
-    static readonly string[] WIDGETS = { "ui_time", "ui_box_icon", "ui_first_forward", "ui_info" };
-
-    /// <summary>A widget pinned to the usable picture: the side it keeps to on each axis (-1, 0 the middle, 1) and its offset from there.</summary>
-    sealed class Pin
-    {
-        public SceneObject? obj;
-        public int sx, sy;
-        public Vector2 offset;
-    }
-
-    readonly Dictionary<string, Pin> _pins = new();
-
-    /// <summary>The interface is authored for a 16:9 screen; its widgets keep their distance to the corner or edge they were placed at.</summary>
-    const float DESIGN_ASPECT = 16f / 9f;
-
     /// <summary>
-    /// Pins the corner widgets of the interface to the usable picture. Each widget keeps to the corner or edge
-    /// it was authored at on a 16:9 screen (the time at the top left, the box icon at the top right, ...), at
-    /// the same distance from it. False while the interface camera or the followed character is missing.
+    /// Puts the corner widgets of the interface at the corners of the usable picture: the clock at the top left,
+    /// the box icon, the fast-forward button and the info line at the bottom left (each widget's own children lie
+    /// inside the picture from there). Hands the corners to the captions and moves the follow-us box. False while
+    /// the interface camera or the followed character is missing.
     /// </summary>
     public bool SetUIPosition()
     {
         var cam = o.camera_ui.IsAlive() ? o.camera_ui : null;
         if (cam == null || !o.map.IsAlive() || o.map.Target() == null) return false;
         var ui = cam.Owner;
-        for (int i = 0; i < WIDGETS.Length; i++) PlaceWidget(cam, WIDGETS[i]);
+        Place(ui.FindDescendant("ui_time"), ScreenLeftTop.X, ScreenLeftTop.Y);
+        Place(ui.FindDescendant("ui_box_icon"), ScreenLeftTop.X, ScreenRightBottom.Y);
+        Place(ui.FindDescendant("ui_first_forward"), ScreenLeftTop.X, ScreenRightBottom.Y);
+        Place(ui.FindDescendant("ui_info"), ScreenLeftTop.X, ScreenRightBottom.Y);
         if (o.ui.IsAlive()) o.ui.SetIntroductPos(ScreenLeftTop.X, ScreenLeftTop.Y, ScreenRightBottom.X, ScreenRightBottom.Y);
         var follow = ui.FindDescendant("box_follow_us");
         if (follow != null)
@@ -236,33 +224,9 @@ public partial class DispManager : Module
         return true;
     }
 
-    void PlaceWidget(Camera cam, string name)
+    static void Place(SceneObject? obj, float x, float y)
     {
-        if (!_pins.TryGetValue(name, out var pin) || !pin.obj.IsAlive())
-        {
-            var obj = cam.Owner.FindDescendant(name);
-            if (obj == null) return;
-            pin = MakePin(cam, obj);
-            _pins[name] = pin;
-        }
-        // the interface is scaled with the world's zoom, and so are the widgets' distances to their corners
-        var scale = cam.Owner.LocalScale;
-        float x = Edge(pin.sx, ScreenLeftTop.X, ScreenRightBottom.X) + pin.offset.X * scale.X;
-        float y = Edge(pin.sy, ScreenRightBottom.Y, ScreenLeftTop.Y) + pin.offset.Y * scale.Y;
-        pin.obj!.Position = new Vector3(x, y, pin.obj.Position.Z);
-    }
-
-    static float Edge(int side, float low, float high) => side < 0 ? low : side > 0 ? high : (low + high) * 0.5f;
-
-    // The widget's authored place, taken before the first layout, read against the 16:9 picture of the camera.
-    static Pin MakePin(Camera cam, SceneObject obj)
-    {
-        var local = cam.Owner.InverseTransformPoint(obj.Position);
-        float hy = cam.Size, hx = cam.Size * DESIGN_ASPECT;
-        int sx = local.X < -0.01f ? -1 : local.X > 0.01f ? 1 : 0;
-        int sy = local.Y < -0.01f ? -1 : local.Y > 0.01f ? 1 : 0;
-        var offset = new Vector2(local.X - sx * hx, local.Y - sy * hy);
-        return new Pin { obj = obj, sx = sx, sy = sy, offset = offset };
+        if (obj != null) obj.Position = new Vector3(x, y, 0f);
     }
 
     public void SetEventBandPos()

@@ -15,6 +15,9 @@ public static class GameSetup
     /// <summary>The font of the game's texts, in its content folder (IPAex Gothic: it has every character the texts use).</summary>
     public const string FontFile = "fonts/ipaexg.ttf";
 
+    /// <summary>The ambient sky colour of the scene: the moonlit night above the town.</summary>
+    public static readonly Color AMBIENT_SKY = new(0.8f, 0.85f, 1.4f, 1f);
+
     /// <summary>Registers the game with a runtime (before its content loads) and gives the runtime a fresh world of the game.</summary>
     public static Runtime Register(Runtime runtime)
     {
@@ -31,6 +34,10 @@ public static class GameSetup
         runtime.Rendering.RegisterMaterial("Materials/stencil", Shader.SpriteDefault);
         runtime.Rendering.RegisterMaterial("Materials/gradient_top", Shader.SpriteDefault);
         runtime.Rendering.RegisterMaterial("Materials/gradient_bottom", Shader.SpriteDefault);
+        // The scene's ambient light: a trilight whose sky is the cool of the night sky; the world sets its
+        // horizon (equator) and ground colours.
+        runtime.Rendering.Settings.AmbientMode = AmbientMode.Trilight;
+        runtime.Rendering.Settings.AmbientSky = AMBIENT_SKY;
         return runtime;
     }
 

@@ -45,8 +45,6 @@ public partial class Event
         {
             o.d.unabled = false;
             queue_set.Clear();
-            // the story may have handed the player on to another character
-            if (o.map.IsAlive()) o.map.FollowHeroAfterStory();
         }
     }
 

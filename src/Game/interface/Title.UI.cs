@@ -100,7 +100,8 @@ public partial class UI
                 Log("the help marker '" + PREFAB_BOX_HELP + "' could not be made");
                 return;
             }
-            var col = _help.GetComponent<BoxCollider2D>();
+            // the marker only points here: its collider (on its drawn bubble) is off, the icon under it takes the tap
+            var col = _help.GetComponentInChildren<BoxCollider2D>();
             if (col != null) col.Enabled = false;
         }
         if (_help.Parent != parent) _help.SetParent(parent, false);

@@ -28,7 +28,6 @@ public partial class Event
     {
         int e = (int)events - 1;
         if (e < 0 || e >= SCRIPT_EVENT_MAX) return false;
-        if (RefusedInEndingTail(events)) return false;
 
         int index = BuildScript(events, new OccurArgs(_invoker, type, narration_id, item, item_sub));
         if (index < 0) return false;

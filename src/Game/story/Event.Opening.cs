@@ -44,7 +44,7 @@ public partial class Event
                 if (d.Event(events) != 0) return -1;
                 var s = NewScript(events);
                 s.TIME_CTRL(eTIME_CTRL.NONE);
-                s.APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES);
+                s.APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES, -1);
                 // the hint counts only while the thief is the one followed
                 s.SET_EVENT(self, 1, THIEF_1);
                 return s.index;

@@ -178,16 +178,15 @@ public partial class Event
         return s.index;
     }
 
-    /// <summary>The rod: no guard, but its share of the diary is counted once, so a second pick-up cannot complete the finding.</summary>
+    /// <summary>The rod: no guard; each pick-up gives the rod and the diary's share (the rod lies in the world only while it is not held).</summary>
     int RodInHouse()
     {
-        bool first = !Flag(ROD_IN_HOUSE);
         var s = NewScript(ROD_IN_HOUSE);
         s.TIME_CTRL(ALL);
         s.REMOVE_ITEM(ROD);
         s.ITEM(ROD);
         s.SET_EVENT();
-        if (first) s.SET_KEY(Episode.eKEY.DIARY, 10);
+        s.SET_KEY(Episode.eKEY.DIARY, 10);
         return s.index;
     }
 

@@ -438,13 +438,12 @@ public partial class Event
     {
         if (o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
         if (o.d.Item(ITEM.EMERALD_SWORD) > 0) return -1;
-        bool first = !StoryFlag(GET_EMERALD_SWORD);
         var s = NewScript(GET_EMERALD_SWORD);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.REMOVE_ITEM(ITEM.EMERALD_SWORD);
         s.ITEM(ITEM.EMERALD_SWORD);
         s.SET_EVENT();
-        if (first) s.SET_KEY(KEY.SWORD, 100);
+        s.SET_KEY(KEY.SWORD, 100);
         return s.index;
     }
 
@@ -461,6 +460,8 @@ public partial class Event
         return s.index;
     }
 
+    // The axe's share of the diary is counted once: the block's place keeps taking the axe after the block is
+    // gone (its area still names them), so a share on every call would let the axe alone complete the finding.
     int ScriptAxWoodcutter()
     {
         bool first = !StoryFlag(AX_WOODCUTTER);
@@ -557,12 +558,11 @@ public partial class Event
 
     int ScriptAxFromWoodcutter()
     {
-        bool first = !StoryFlag(GET_AX_FROM_WOODCUTTER);
         var s = NewScript(GET_AX_FROM_WOODCUTTER);
         s.TIME_CTRL(ALL);
         s.REMOVE_ITEM(ITEM.AX);
         s.SET_EVENT();
-        if (first) s.SET_KEY(KEY.DIARY, 10);
+        s.SET_KEY(KEY.DIARY, 10);
         return s.index;
     }
 

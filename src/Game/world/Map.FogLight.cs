@@ -311,14 +311,10 @@ public partial class Map
     public static readonly Color LIGHTING_GROUND_EPISODE_SECRET = new(0.456f, 0.274f, 0.274f, 1f);
     /// <summary>The ambient ground colour the world rebuild applies; the colour of the episode being played.</summary>
     public Color DEFAULT_GROUND_LIGHTING = LIGHTING_GROUND_EPISODE_MAIN;
-    /// <summary>
-    /// Ambient equator colour while the tent view is closed: what the lit scenery and people get away from the
-    /// lamps. The art is painted in its own night colours, so this stays near white (a little cool) and the
-    /// lamps' warm pools, added on top, show on the ground and on the people without burning them out.
-    /// </summary>
-    public static readonly Color DEFAULT_LIGHTING = new(0.74f, 0.75f, 0.82f, 1f);
-    /// <summary>Ambient equator colour while the tent view is open: the warm light of the tent's lamp.</summary>
-    public static readonly Color TENT_LIGHTING = new(0.86f, 0.78f, 0.64f, 1f);
+    /// <summary>Ambient equator colour while the tent view is closed: a dim amber night; the lamps light the rest.</summary>
+    public static readonly Color DEFAULT_LIGHTING = new(0.196f, 0.125f, 0f, 1f);
+    /// <summary>Ambient equator colour while the tent view is open: the warmer glow inside the tent.</summary>
+    public static readonly Color TENT_LIGHTING = new(0.24f, 0.21f, 0.14f, 1f);
     /// <summary>The main camera's background colour when the tent view closes.</summary>
     public static readonly Color DEFAULT_BG_COLOR = new(124f / 255f, 123f / 255f, 109f / 255f, 1f);
 

@@ -37,13 +37,6 @@ public partial class Map
         if (ax.IsAlive()) Hide3(ax!.Owner);
     }
 
-    // the axe hidden while the lake is seen is back, and can be taken, once the lake is out of sight
-    void ShowAx()
-    {
-        var ax = AxItem();
-        if (ax.IsAlive()) Show3(ax!.Owner);
-    }
-
     void SetCaveFires(bool active)
     {
         if (!o.lake_cave_fire[0].IsAlive()) return;
@@ -84,7 +77,6 @@ public partial class Map
         {
             Hide3(o.lake);
             Hide3(o.cave);
-            ShowAx();
             if (o.woodcutter.IsAlive())
             {
                 o.woodcutter!.SortingOrder = o.woodcutter_order_in_layer;

@@ -9,9 +9,6 @@ namespace Game.World;
 // the interface hidden and the world paused; FixMode completes the change on arrival.
 public partial class Map
 {
-    /// <summary>The pending glide paused the world and the completion resumes it.</summary>
-    bool _target_paused;
-
     /// <summary>Changes the followed character to <paramref name="person"/>.</summary>
     public void SetTarget(Character person, bool immediately, bool show_introduct_target)
     {
@@ -52,28 +49,11 @@ public partial class Map
             cursor.GotoTarget(person, false);
             if (o.ui.IsAlive()) o.ui.DisappearUI(false);
             o.ui?.PauseAll();
-            _target_paused = true;
         }
 
         var hero = o.GetHero();
         if (hero.IsAlive()) hero!._touched_route = false;
         _y_offset = 0f;
-    }
-
-    /// <summary>
-    /// The second episode hands the player on from one character to the next: once a story set has ended and
-    /// the stranger is still followed although her part is done (the player's character is now the mouse), the
-    /// new one is taken over as a choice in the box is, and the game is saved. True when the change started.
-    /// </summary>
-    public bool FollowHeroAfterStory()
-    {
-        var d = o.d;
-        if (d == null || d.GetEpisode() != Episode.eTYPE.SECRET || d.Mode() != Data.eMODE.GAME || _ending) return false;
-        var hero = o.GetHero();
-        if (!hero.IsAlive() || !_target.IsAlive() || _target == hero || _target!._type != Episode.eCHARACTER.OTHERWORLDY_A) return false;
-        SetTarget(hero!, false, true);
-        d.SaveData();
-        return true;
     }
 
     /// <summary>Completes a change of the followed character to <paramref name="person"/>.</summary>
@@ -121,10 +101,9 @@ public partial class Map
         if (!_ending)
         {
             if (o.ui.IsAlive() && !(o.events.IsAlive() && o.events.running)) o.ui.AppearUI();
-            // Only the glide paused the world; an immediate change must not take a pause that belongs to someone else.
-            if (_target_paused) o.ui?.ResumeAll();
+            // the world resumes also after an immediate change, when nothing of this change paused it
+            o.ui?.ResumeAll();
         }
-        _target_paused = false;
         MoveMap();
 
         if (show_introduct_target && !_ending && ShowsIntroduction(d) && o.ui.IsAlive())

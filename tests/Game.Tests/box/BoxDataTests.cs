@@ -115,7 +115,7 @@ public class BoxDataTests
     }
 
     [Fact]
-    public void Delete_marks_the_slot_empty_on_disk_clears_the_summary_and_a_later_save_fills_it_again()
+    public void Delete_sounds_the_error_note_marks_the_slot_empty_on_disk_clears_the_summary_and_a_later_save_fills_it_again()
     {
         using var f = new BoxPageFixture();
         PlayAGame(o.d);
@@ -127,7 +127,10 @@ public class BoxDataTests
 
         f.TapPage("b_delete");
         Assert.Equal(o.ts.VasesText(19), Text(page.prompt!.area, "prompt/desc"));
+        var sounds = ((RecordingAudioBackend)f.rt.Audio.Backend).OneShotsOf(o.sound.SystemSource!);
+        int heard = sounds.Count;
         f.TapPage("restore_area/b_ok");
+        Assert.Equal(o.sound.clip_box[(int)SoundListener.eBOX_SE.ERROR]!.Name, ((RecordingAudioBackend)f.rt.Audio.Backend).OneShotsOf(o.sound.SystemSource!)[heard]);
 
         var disk = f.Reopen();
         Assert.Equal(0, disk.GetInt("1_DATA_ENABLE", -1));

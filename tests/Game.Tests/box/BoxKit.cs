@@ -182,7 +182,8 @@ public static class BoxContract
     public static readonly Dictionary<string, Need[]> tTEMPLATES = new()
     {
         ["prefabs/box"] = BoxNeeds(),
-        [BoxManager.PREFAB_HELP] = new[] { new Need("", Array.Empty<string>(), Collider: true) },
+        // the help marker's collider is on its drawn bubble, so that a tap on it wins over the button under it
+        [BoxManager.PREFAB_HELP] = new[] { new Need("mark", Array.Empty<string>(), Collider: true) },
         [BoxManager.PREFAB_HELP_RETRY] = new[] { new Need("", Array.Empty<string>(), Collider: true) },
         [BoxManager.CategoryItem.ContentsItem.PREFAB_COUNT] = new[] { new Need("", Array.Empty<string>(), Component: typeof(CustomText)) },
         [BoxManager.PREFAB_TIPS] = new[]

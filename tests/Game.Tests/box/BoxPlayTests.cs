@@ -49,6 +49,28 @@ public class BoxPlayTests
         finally { o.events.queue_set.Clear(); }
     }
 
+    // A script half run (its finding's share given, its own flag still to come after a wait) holds the save lock.
+    // The box opened meanwhile leaves the lock to it: lifted there, closing the box would write the half-run
+    // script to the store (the share without its flag), and a reload would lose the step for good.
+    [Fact]
+    public void A_box_opened_while_a_script_waits_halfway_saves_nothing_of_the_half_run_script()
+    {
+        using var f = new InterfaceFixture();
+        var p = f.rt.Preferences!;
+        var s = o.events.NewScript(Data.eEVENT.GET_DIARY).TIME_CTRL(Event.eTIME_CTRL.NONE)
+            .SET_KEY(Episode.eKEY.DIARY, 20).DELAY(30f).SET_EVENT();
+        Assert.True(o.events.Execute(s.index));
+        Assert.Equal(20, o.d.Key(Episode.eKEY.DIARY));
+        Assert.True(o.d.unabled);
+
+        var box = f.OpenBox();
+        Assert.True(o.d.unabled);
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntilBoxClosed());
+        Assert.NotEqual(20, p.GetInt("KEY" + (int)Episode.eKEY.DIARY, 0));
+        Assert.Equal(0, p.GetInt("EVENT" + (int)Data.eEVENT.GET_DIARY, 0));
+    }
+
     [Theory]
     [InlineData(true, 0, false)]
     [InlineData(true, 1, true)]

@@ -127,17 +127,32 @@ public class BoxSettingTests
     }
 
     [Fact]
-    public void The_screen_switch_shows_the_live_mode_and_a_tap_turns_full_screen_on_and_off()
+    // The switch is titled FULL SCREEN and shows the pose of index 1 in full screen, 0 in a window; the button of
+    // tag 1 (the lit one in full screen) goes to a window, that of tag 0 (lit in a window) to full screen, and the
+    // dim one changes nothing.
+    public void The_full_screen_switch_shows_the_live_mode_and_its_lit_button_switches_it()
     {
         using var f = new BoxPageFixture();
         f.rt.Screen.FullScreen = true;
         f.OpenPage(BoxManager.eCATEGORY.SETTING);
         var ads = Page(f).ads!;
+        Assert.Equal("FULL\nSCREEN", ads.root.FindChild("title")!.GetComponent<TextMesh>()!.Text);
         Assert.Equal(1, ads.tag);
-        f.TapPage("ads/b_window");
-        Assert.False(f.rt.Screen.FullScreen);
-        f.TapPage("ads/b_full");
+        Assert.Equal(new[] { "b_full", "b_window" }, ads.buttons.Select(b => b.Name));
+        float Alpha(string b) => ads.root.FindChild(b)!.GetComponent<SpriteRenderer>()!.Color.A;
+        Assert.Equal(1f, Alpha("b_window"));
+        Assert.True(Alpha("b_full") < 1f);
+
+        f.TapPage("ads/b_full");                  // dim in full screen: nothing changes
         Assert.True(f.rt.Screen.FullScreen);
+        Assert.Equal(1, ads.tag);
+        f.TapPage("ads/b_window");                // lit: to a window
+        Assert.False(f.rt.Screen.FullScreen);
+        Assert.Equal(0, ads.tag);
+        Assert.Equal(1f, Alpha("b_full"));
+        f.TapPage("ads/b_full");                  // lit now: to full screen
+        Assert.True(f.rt.Screen.FullScreen);
+        Assert.Equal(1, ads.tag);
     }
 
     [Fact]

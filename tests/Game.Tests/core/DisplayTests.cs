@@ -45,8 +45,9 @@ public sealed class DisplayTests
     }
 
     // On the real interface (its camera 10 units high): the corners of the usable picture, the bars laid at its
-    // edges and the corner widgets kept at their distance from their corners, for a 4:3, a 16:9, a 21:9 and a
-    // 5:4 window; a resize lays out again over two frames and never piles bars up.
+    // edges and the corner widgets at their corners (the clock at the top left, the box icon, the fast-forward
+    // button and the info line at the bottom left), for a 4:3, a 16:9, a 21:9 and a 5:4 window; a resize lays
+    // out again over two frames and never piles bars up.
     [Theory]
     [InlineData(1024, 768, DispManager.eBAND.NONE, -6.6667f, 0)]
     [InlineData(2048, 1152, DispManager.eBAND.NONE, -8.8889f, 0)]
@@ -60,9 +61,7 @@ public sealed class DisplayTests
             host.RunFrames(3);
             var ui = o.camera_ui!.Owner;
             var time = ui.FindDescendant("ui_time")!;
-            var icon = ui.FindDescendant("ui_box_icon")!;
-            // the clock's place on the 16:9 screen it was authored for, in the camera's own units
-            var timeAt = new Vector2(-7.1f, 4.3f);
+            var corner = new[] { ui.FindDescendant("ui_box_icon")!, ui.FindDescendant("ui_first_forward")!, ui.FindDescendant("ui_info")! };
             host.Runtime.Screen.Width = w;
             host.Runtime.Screen.Height = h;
             host.Step();
@@ -77,13 +76,19 @@ public sealed class DisplayTests
             Assert.Equal(-left, dm.ScreenRightBottom.X, 2);
             Assert.Equal(top, dm.ScreenLeftTop.Y, 2);
             Assert.Equal(-top, dm.ScreenRightBottom.Y, 2);
-            // the clock keeps its distance from the top-left corner, the box icon from the top-right one, both
-            // scaled with the interface
+            // the interface is scaled with the world's zoom; the widgets stand on their corners
             float f = 1f / dm.OrthographicRatio;
             Assert.Equal(f, ui.LocalScale.X, 4);
-            Assert.Equal(left + (timeAt.X + 80f / 9f) * f, time.Position.X, 2);
-            Assert.Equal(top + (timeAt.Y - 5f) * f, time.Position.Y, 2);
-            Assert.Equal(-left + (8.0f - 80f / 9f) * f, icon.Position.X, 2);
+            Assert.Equal(left, time.Position.X, 2);
+            Assert.Equal(top, time.Position.Y, 2);
+            foreach (var widget in corner)
+            {
+                Assert.Equal(left, widget.Position.X, 2);
+                Assert.Equal(-top, widget.Position.Y, 2);
+            }
+            // and what shows of each lies inside the picture
+            var icon = corner[0].FindChild("box_icon")!;
+            Assert.True(icon.Position.X > left && icon.Position.Y > -top, $"box icon at {icon.Position}");
             int count = ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal));
             Assert.Equal(bars, count);
             if (band == DispManager.eBAND.VERTICAL)

@@ -163,14 +163,15 @@ public sealed class CustomTextTests : IDisposable
     }
 
     [Fact]
-    public void A_reveal_started_after_a_fade_out_begins_with_one_character_not_a_burst()
+    public void A_reveal_started_after_a_fade_out_goes_on_with_the_time_the_fade_out_gathered()
     {
         _mesh.Text = "old";
         _text.Clear(4f);
         for (int i = 0; i < 8; i++) Step();   // a second of fade-out time has gathered
         _text.Read("abcdefgh", 0);
         Step();
-        Assert.Equal("ab      ", _mesh.Text);
+        // the first character at the read, then the gathered second (and this step) show the rest at once
+        Assert.Equal("abcdefgh", _mesh.Text);
         Assert.Equal(0.8f, _mesh.Color.A);
     }
 

@@ -62,6 +62,40 @@ public class TimeControlTests
         Assert.False(o.d.unabled);
     }
 
+    // A set waits for its narration or notice. When another set's narration (or notice) takes the panel over,
+    // the first one's is ended for it, so that it goes on: left waiting for a callback that never comes, it would
+    // keep the world paused and saving locked for the rest of the night.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_set_whose_narration_or_notice_another_takes_over_still_ends_and_the_world_runs_again(bool narration)
+    {
+        using var f = new InterfaceFixture();
+        var ev = o.events;
+        var a = ev.NewScript(GET_VASES).TIME_CTRL(eTIME_CTRL.ALL);
+        var b = ev.NewScript(FISHING_START).TIME_CTRL(eTIME_CTRL.ALL);
+        if (narration) { a.NARRATION(1); b.NARRATION(2); }
+        else { a.NOTICE(Notice.eTYPE.GET_VASES); b.NOTICE(Notice.eTYPE.PUT_AX); }
+        a.SET_EVENT();
+        b.SET_EVENT();
+        Assert.True(ev.Execute(a.index));
+        f.host.RunSeconds(0.2f);
+        Assert.True(ev.Execute(b.index));
+
+        // the player reads what shows now, to its end
+        for (int i = 0; i < 20 && o.d.Event(FISHING_START) == 0; i++)
+        {
+            if (narration) f.RunUntil(() => o.narration.state == Narration.eSTATE.DISP || o.d.Event(FISHING_START) == 1, 2f);
+            if (o.d.Event(FISHING_START) == 0) f.Tap(narration ? f.Find("arrow_bg") : f.Find("desc"));
+            f.host.RunSeconds(0.6f);
+        }
+        Assert.True(f.RunUntil(() => o.d.Event(GET_VASES) == 1 && o.d.Event(FISHING_START) == 1, 2f));
+        Assert.Empty(ev.queue_set);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
+        Assert.False(o.d.unabled);
+    }
+
     [Fact]
     public void A_set_that_changes_its_level_keeps_one_pause_and_its_exemptions()
     {

@@ -149,9 +149,18 @@ public class EndingFreshPlayTests
         foreach (var other in CHAINS.Values)
             if (other.Ending != chain.Ending && !(chain.Ending == Data.eEVENT.TRUE_END && other.Ending == Data.eEVENT.NORMAL_END))
                 Assert.Equal(0, o.d.Event(other.Ending));
+        // the ending's retry keeps the night's items, findings and story events in the play-through it leaves at
+        // the title, for whatever the box shows or saves before the next reset
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(100, o.d.Key(Episode.eKEY.WITCH_TREASURE));
+        Assert.All(StoryPlay.PrologueEvents, e => Assert.Equal(1, o.d.Event(e)));
         chain.Kept?.Invoke(play);
-        // the world is built again by the box's retry, as a player does at the title after an ending
+        // the world is built again by the box's retry, as a player does at the title after an ending: the retry of
+        // the interface deletes the play-through, so the next night starts afresh but for the lasting records
         EndingPlayTests.AssertEnded(play, Chapters.RetryFromTheBox, chain.Ending, chain.Title, chain.Achievements);
+        Assert.Equal(0, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(0, o.d.Key(Episode.eKEY.WITCH_TREASURE));
 
         // and the new night starts from the title by taps, the prologue not played again
         int before = play.Trace.Count;

@@ -254,27 +254,27 @@ public class EndingScriptTests
         Assert.DoesNotContain("INFO ACHIEVEMENT", p.world.log);
     }
 
+    // Nothing refuses an ending while another plays, nor any set in an ending's tail: an ending event builds
+    // its whole script whenever it occurs, and after the retry the world's sets open as always.
     [Theory]
     [InlineData(ENDING)]
     [InlineData(Data.eEVENT.BAD_END)]
     [InlineData(SECRET_END)]
-    public void No_second_ending_is_built_while_one_plays(Data.eEVENT events)
+    public void An_ending_event_builds_its_script_even_while_an_ending_plays(Data.eEVENT events)
     {
         using var p = new ScriptProbe();
         p.world.ending = true;
-        Assert.False(p.ev.OccurEvent(events, -1));
-        Assert.Empty(p.ev.queue_set);
-        Assert.Equal(0, p.world.double_tap_cleared);
-        Assert.Contains(p.logs.Lines, l => l.Message.Contains("an ending already plays"));
+        int index = p.ev.BuildScript(events, default);
+        Assert.True(index >= 0);
+        Assert.True(p.ev.queue_set[index].queue.Count > 10);
+        Assert.True(o.map == null || o.map._ending);
     }
 
     [Fact]
-    public void After_the_retry_no_other_set_opens_until_the_ending_has_finished()
+    public void After_the_retry_the_sets_of_the_world_open_while_the_endings_tail_still_runs()
     {
         using var p = new ScriptProbe();
         p.ev.OccurEvent(ENDING, -1);
-        Assert.True(p.ev.OccurEvent(NARRATION, 2));          // before the retry the world still runs its sets
-        p.world.Complete("NARRATION 2");
         var set = p.ev.queue_set[0];
         for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == o.events.Retry); i++)
         {
@@ -283,12 +283,8 @@ public class EndingScriptTests
         }
         Assert.NotEmpty(set.queue);
 
-        Assert.False(p.ev.OccurEvent(NARRATION, 2));
-        Assert.False(p.ev.OccurEvent(WAIT, -1));
-        Assert.Single(p.ev.queue_set, s => s.queue.Count > 0);
-
-        PlayOut(p);
         Assert.True(p.ev.OccurEvent(NARRATION, 2));
+        Assert.Equal(2, p.ev.queue_set.Count(s => s.queue.Count > 0));
     }
 
     [Theory]

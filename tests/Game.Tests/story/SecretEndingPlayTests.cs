@@ -20,7 +20,9 @@ public class SecretEndingPlayTests
     static void AssertSecretEnded(StoryPlay play)
     {
         EndingPlayTests.PlayOutEnding(play, Data.eEVENT.SECRET_END);
-        // the ending is no lasting event of its own: its record is the achievement, which a new start reads back
+        // the ending's flag is set and kept by the retry with the other flags; what lasts beyond the play-through is
+        // its achievement, from which every load sets the flag again
+        Assert.Equal(1, o.d.Event(Data.eEVENT.SECRET_END));
         Assert.Equal(1, o.d.Achievement(Data.eACHIEVEMENT.SECRET_END));
         Assert.Equal(1, Stored(play, "ACHIEVEMENT" + (int)Data.eACHIEVEMENT.SECRET_END));
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());

@@ -129,7 +129,7 @@ public class StoryOneTests
 
     [Theory]
     [MemberData(nameof(DiaryOrders))]
-    public void The_diary_findings_give_seventy_in_any_order_and_their_replays_add_nothing(Data.eEVENT[] order)
+    public void The_diary_findings_give_seventy_in_any_order_their_replays_add_nothing_and_the_rod_adds_its_share_each_time(Data.eEVENT[] order)
     {
         using var p = Probe();
         foreach (var e in order) Play(p, e);
@@ -138,8 +138,7 @@ public class StoryOneTests
         foreach (var item in new[] { Episode.eITEM.BASEMENT_KEY, Episode.eITEM.ROD, Episode.eITEM.FLINT, Episode.eITEM.DIARY })
             Assert.Equal(1, p.d.Item(item));
 
-        // the rod and the diary's reading again, the flint lost and found again
-        Play(p, ROD_IN_HOUSE);
+        // the diary's reading again, the flint lost and found again
         Play(p, READ_DIARY);
         Play(p, DROP_FLINT);
         Assert.Equal(0, p.d.Item(Episode.eITEM.FLINT));
@@ -150,6 +149,12 @@ public class StoryOneTests
         Assert.Equal(1, p.d.Item(Episode.eITEM.ROD));
         Assert.Equal(1, p.SavedEvent(READ_DIARY));
         AssertSettled(p);
+
+        // the rod's pick-up has no guard: each call gives the rod again and the diary's share again (the world
+        // lays the rod out only while it is not held, so play picks it up once)
+        Play(p, ROD_IN_HOUSE);
+        Assert.Equal(80, Key(p, Episode.eKEY.DIARY));
+        Assert.Equal(1, p.d.Item(Episode.eITEM.ROD));
     }
 
     [Fact]

@@ -198,9 +198,9 @@ public sealed class ViewTests
     }
 
     // A change of target that glides pauses the world once and the arrival resumes that pause; an immediate
-    // change pauses nothing and so takes away no pause held by someone else (an event set).
+    // change pauses nothing but resumes the world all the same, taking the newest pause of the list.
     [Fact]
-    public void The_target_switch_pauses_only_while_it_glides_and_leaves_other_pauses_alone()
+    public void The_target_switch_pauses_while_it_glides_and_every_change_resumes_the_world_at_its_end()
     {
         var w = World(1f, m => new SceneObject("cursor").AddComponent<Cursor>().Owner.SetParent(m, false));
         Assert.NotNull(o.cursor);
@@ -212,19 +212,22 @@ public sealed class ViewTests
         o.d.SetFocus(2, Episode.eCHARACTER.THIEF_1);
         w.Frame();
 
-        o.ui.PauseAll(); // an event set's own pause
+        o.ui.PauseAll(); // someone else's pause
         Assert.Single(o.ui._pause_counter);
         w.map.SetTarget(other, true, false);
-        Assert.Single(o.ui._pause_counter);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
         Assert.Equal(other, w.map._target);
 
         w.map.SetTarget(w.hero, false, false);
-        Assert.Equal(2, o.ui._pause_counter.Count);
+        Assert.Single(o.ui._pause_counter);
+        Assert.Equal(1, o.d.pause);
         Assert.True(o.cursor.IsGotoTarget());
         int frames = 0;
         while (o.cursor.IsGotoTarget() && frames < 50) { w.Frame(); frames++; }
         Assert.Equal(5, frames);
-        Assert.Single(o.ui._pause_counter);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
         Assert.Equal(w.hero, w.map._target);
     }
 
