@@ -124,6 +124,7 @@ public partial class BoxManager
                 OneShot(SoundListener.eBOX_SE.DESIDE);
                 d.SetLang(l == 1 ? Data.eLANG.JA : Data.eLANG.EN);
                 d.Save();
+                Speech.ChangeLanguageAll();
                 invoker?.RefreshTitle(eCATEGORY.SETTING);
                 ShowCredits();
                 return true;
