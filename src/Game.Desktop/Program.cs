@@ -10,7 +10,7 @@ public sealed class ProgramOptions
 {
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]"
-        + " [--size WxH] [--fps N] [--stats] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
+        + " [--size WxH] [--fps N] [--stats] [--trace-state] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
 
     public bool Headless { get; private set; }
     /// <summary>Quit cleanly after this many frames; null: run until the game quits.</summary>
@@ -62,6 +62,7 @@ public sealed class ProgramOptions
                 case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--stats": o.Developer.Stats = true; break;
+                case "--trace-state": o.Developer.TraceState = true; break;
                 case "--export-tables":
                     if (Value(args, ref i, a, out var f, ref error) == null) return null;
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var focus) || focus > 7)
