@@ -195,8 +195,8 @@ public sealed class WindowPlatform : IHostPlatform
 
     /// <summary>The most frames in a row a fixed-step play leaves undrawn to catch up with the clock.</summary>
     const int MaxUndrawn = 12;
-    /// <summary>How often an unpaced play shows a frame (seconds).</summary>
-    const double UnpacedShowEvery = 0.2;
+    /// <summary>How often an unpaced play shows a frame (seconds): drawing is most of a frame's cost on a software GL.</summary>
+    const double UnpacedShowEvery = 1.0;
     bool _drawing;
     int _undrawn;
     double _lastShown = double.NegativeInfinity;

@@ -40,9 +40,12 @@ public class StateTrace : Module
         Fact("narration", narration != null ? narration.state.ToString() : "none");
         if (narration != null && narration.state != Narration.eSTATE.NONE && narration.Owner.Find("arrow_bg") is { ActiveInHierarchy: true } arrow)
             Place("narration_arrow", arrow);
-        Fact("notice", Notice.IsShowing() ? "on" : "off");
-        Fact("register", BoxRegister.box_register.IsAlive() ? "on" : "off");
-        if (BoxRegister.box_register.IsAlive()) Place("register", BoxRegister.box_register!.Owner);
+        var notice = Notice.notice.IsAlive() ? Notice.notice : null;
+        Fact("notice", notice == null ? "off" : notice.finished ? "closing" : "on");
+        if (notice != null && !notice.finished) Place("notice", notice.Owner);
+        var register = BoxRegister.box_register.IsAlive() ? BoxRegister.box_register : null;
+        Fact("register", register == null ? "off" : register.m_State.ToString());
+        if (register is { m_State: BoxRegister.eSTATE.DISP, m_Arrow: { } pop }) Place("register_arrow", pop);
         var prompt = o.manager.IsAlive() ? o.manager.exit_prompt : null;
         Fact("prompt", prompt != null ? prompt.state.ToString() : "none");
         if (prompt?.b_ok != null) Place("prompt_ok", prompt.b_ok.Owner);
@@ -52,8 +55,16 @@ public class StateTrace : Module
         {
             Fact("hero", string.Create(CultureInfo.InvariantCulture,
                 $"{hero!._state} layer {d.Focus(hero._type)} {d.Area(hero._type)} x {hero.LocalPos2.X:0.0}"));
-            Fact("talk", hero.talking ? "on" : "off");
+            var talker = o.map.IsAlive() ? o.map._specific_ch : null;
+            Fact("talk", talker.IsAlive() && talker!._talking ? talker._type.ToString() : "off");
             Place("hero", hero.Owner, world: true);
+            // how many screen pixels a unit of the hero's layer spans, to aim a tap at a place of his road
+            if (MainCamera is { } view && hero.Owner.Parent is { } layer)
+            {
+                float a = view.WorldToScreen(hero.Owner.Position).X;
+                float b = view.WorldToScreen(layer.TransformPoint(hero.Owner.LocalPosition + Vector3.UnitX)).X;
+                Fact("ppu", MathF.Abs(b - a).ToString("0.0", CultureInfo.InvariantCulture));
+            }
         }
         if (d.Mode() == Data.eMODE.GAME) People(d, hero);
         foreach (var key in _last.Keys)
@@ -70,7 +81,10 @@ public class StateTrace : Module
 
     void Box(BoxManager? box)
     {
-        Fact("box", box == null ? "none" : box.state + " " + box.CurrentCategory());
+        // the page's own state follows while it is not yet up (a tab switches the page at once, the page shows later)
+        var shown = box?.Page(box.CurrentCategory());
+        Fact("box", box == null ? "none" : box.state + " " + box.CurrentCategory()
+            + (box.state == BoxManager.eSTATE.RUN && shown != null && shown.state != BoxManager.Category.eSTATE.RUN ? " " + shown.state : ""));
         if (box == null || box.state != BoxManager.eSTATE.RUN) return;
         for (int i = 0; i < (int)BoxManager.eCATEGORY.MAX; i++)
         {
@@ -111,6 +125,8 @@ public class StateTrace : Module
             var at = cam.WorldToScreen(ch.Owner.Position);
             if (at.X < 0 || at.X > Runtime.Screen.Width || at.Y < 0 || at.Y > Runtime.Screen.Height) continue;
             Place("person " + ch._type, ch.Owner, world: true);
+            // a person takes a tap to talk only from near by
+            Fact("near " + ch._type, ch.Owner.GetComponent<BoxCollider2D>() is { Enabled: true } ? "on" : "off");
             var speech = ch._speech;
             if (speech.IsAlive() && speech!.IsTalking() && speech.IsSerifEnd())
                 Fact("bubble " + ch._type, (speech.text?.Text ?? "").Replace('\n', ' '));

@@ -36,6 +36,9 @@ internal sealed class WindowPlay : IDisposable
         _window = window;
         _log = Path.Combine(data, "game.log");
         _shots = shots;
+        // the log of an earlier run in the same data folder is not this run's (the game would move it aside itself,
+        // but only once it has started)
+        if (File.Exists(_log)) File.Move(_log, _log + ".earlier", true);
         _game = window.Launch(work, args);
         if (!WaitFor(() => Lines.Any(l => l.Contains("window: first frame shown")), 120))
             throw Fail("the window showed no first frame");
@@ -158,9 +161,13 @@ internal sealed class WindowPlay : IDisposable
         if (p.ExitCode != 0) throw Fail("xdotool " + string.Join(' ', args) + " failed: " + err);
     }
 
-    /// <summary>The whole screen now; kept as NAME.png in the screenshot folder when one is given.</summary>
-    public Png Shot(string name)
+    /// <summary>
+    /// The whole screen now, kept as NAME.png in the screenshot folder when one is given; without a folder only a shot
+    /// the play looks at itself (<paramref name="needed"/>) is taken.
+    /// </summary>
+    public Png? Shot(string name, bool needed = false)
     {
+        if (_shots == null && !needed) return null;
         var psi = new ProcessStartInfo("xwd") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-root", "-silent", "-display", $":{_window.Display}" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

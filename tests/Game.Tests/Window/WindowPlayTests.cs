@@ -36,11 +36,14 @@ public class WindowPlayTests
             {
                 StartFromTheTitle(play);
                 WalkIntoTheFirstScene(play);
-                TalkTo(play, "MATURE_MOTHER");
+                TalkToTheThief(play);
                 EveryPage(play);
-                SaveWalkAwayAndLoad(play, data);
-                HintTips(play);
+                var savedAt = SaveToSlotOne(play, data);
+                // a walk away, back along the road to where the drunkard sings by the harbour stairs
+                WalkTo(play, -16f);
                 LanguageWithABubble(play);
+                LoadSlotOne(play, savedAt);
+                HintTips(play);
                 leftAt = HeroX(play);
                 QuitByEscape(play);
                 AssertEverythingReceived(play);
@@ -62,6 +65,8 @@ public class WindowPlayTests
         }
         finally
         {
+            if (shots != null)
+                foreach (var log in Directory.GetFiles(data, "game.log*")) File.Copy(log, Path.Combine(shots, Path.GetFileName(log)), true);
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
     }
@@ -93,31 +98,79 @@ public class WindowPlayTests
         }
         play.Expect("the thief's narration", () => play.Is("narration", "DISP") && play.At("narration_arrow") != null, 240);
         play.Shot("narration");
-        for (int i = 0; i < 12 && !play.Is("narration", "NONE"); i++)
-        {
-            play.Click("narration_arrow");
-            play.WaitFor(() => play.Is("narration", "NONE") || !play.Is("narration", "DISP"), 3);
-            play.WaitFor(() => play.Is("narration", "NONE") || play.Is("narration", "DISP"), 10);
-        }
+        ReadNarration(play);
         play.Expect("the scene to end", () => play.Is("narration", "NONE") && play.Is("event", "off") && play.Is("icon", "on"), 120);
     }
 
-    /// <summary>A tap on a person, then a tap for each line once it is shown whole, until the talk ends.</summary>
-    static void TalkTo(WindowPlay play, string person)
+    /// <summary>The flights that open off the first road (x from, to): a tap there climbs them, so the walk's taps land beside them.</summary>
+    static readonly (float from, float to)[] Flights = { (-26.6f, -22.9f), (11.2f, 14.3f), (20.4f, 24.1f) };
+
+    /// <summary>
+    /// Walks along the hero's road by taps at places of it a few steps ahead (aimed by the trace's pixels a unit), clear of
+    /// the flights that open off it, until the hero stands within a step of <paramref name="x"/>.
+    /// </summary>
+    static void WalkTo(WindowPlay play, float x)
     {
-        play.Click("person " + person);
-        play.Expect("the talk with " + person, () => play.Is("talk", "on"), 20);
-        for (int i = 0; i < 12 && (play.Is("talk", "on") || play.Is("register", "on")); i++)
+        for (int leg = 0; leg < 16; leg++)
         {
-            if (play.Is("register", "on")) { play.Click("register"); play.WaitFor(() => play.Is("register", "off"), 5); continue; }
-            play.Expect("a line of " + person, () => play.Fact("bubble " + person) != null || play.Is("talk", "off"), 15);
-            if (play.Is("talk", "off")) break;
-            var line = play.Fact("bubble " + person);
-            if (i == 0) play.Shot("talk");
-            play.Click("person " + person);
-            play.WaitFor(() => play.Fact("bubble " + person) != line || play.Is("talk", "off"), 8);
+            float here = X(play);
+            if (MathF.Abs(here - x) < 2.5f) return;
+            float next = here + Math.Clamp(x - here, -7f, 7f);
+            foreach (var (from, to) in Flights)
+                if (next > from && next < to) next = x > here ? (from - 0.4f > here + 0.5f ? from - 0.4f : to + 0.4f) : (to + 0.4f < here - 0.5f ? to + 0.4f : from - 0.4f);
+            var hero = play.At("hero")!.Value;
+            float ppu = float.Parse(play.Fact("ppu")!, CultureInfo.InvariantCulture);
+            play.Click(new Vector2(hero.X + (next - here) * ppu, hero.Y), $"the road at x {next:0.0}");
+            // a tap a step away may plan no walk (the nearest point of the road is where he stands): the next leg aims farther
+            if (!play.WaitFor(() => play.Fact("hero")!.StartsWith("WALK"), 3)) { x += x > here ? 2f : -2f; continue; }
+            play.Expect("the hero to stop", () => play.Fact("hero")!.StartsWith("STAY"), 40);
+            Assert.True(play.Fact("hero")!.Contains("layer 2 ROAD"), "the walk left the first road: " + play.Fact("hero"));
         }
-        play.Expect("the talk to end", () => play.Is("talk", "off") && play.Is("register", "off") && play.Is("event", "off"), 20);
+        Assert.Fail($"the hero did not get to x {x} along the road");
+    }
+
+    static float X(WindowPlay play) => float.Parse(HeroX(play), CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The thief, who ran on along the road after his scene: taps on the road until he is on screen and near, a tap on
+    /// him, and his talk (a narration) read on by its arrow.
+    /// </summary>
+    static void TalkToTheThief(WindowPlay play)
+    {
+        const string thief = "THIEF_1";
+        // he stops short of the well's flight; the hero walks up to where he can be seen, then on towards him
+        WalkTo(play, 9f);
+        for (int leg = 0; leg < 4 && !play.Is("near " + thief, "on"); leg++)
+        {
+            play.Click("person " + thief);
+            play.Expect("the hero to walk towards the thief", () => play.Is("near " + thief, "on") || play.Fact("hero")!.StartsWith("WALK"), 10);
+            play.Expect("the hero to stop", () => play.Fact("hero")!.StartsWith("STAY"), 40);
+        }
+        play.Expect("the hero to stand near the thief", () => play.Is("near " + thief, "on") && play.At("person " + thief) != null
+            && play.Fact("hero")!.StartsWith("STAY"), 30);
+        // a tap on him; should it only bring the hero closer, another once the hero stands again
+        for (int i = 0; i < 3 && play.Is("narration", "NONE"); i++)
+        {
+            play.Click("person " + thief);
+            play.WaitFor(() => !play.Is("narration", "NONE") || play.Is("event", "on"), 3);
+            play.WaitFor(() => !play.Is("narration", "NONE") || play.Fact("hero")!.StartsWith("STAY"), 20);
+        }
+        play.Expect("the thief's talk", () => play.Is("narration", "DISP") && play.At("narration_arrow") != null, 30);
+        play.Shot("talk");
+        ReadNarration(play);
+        play.Expect("the talk to end", () => play.Is("event", "off") && play.Is("icon", "on"), 60);
+    }
+
+    static void ReadNarration(WindowPlay play)
+    {
+        for (int i = 0; i < 12 && !play.Is("narration", "NONE"); i++)
+        {
+            play.Expect("a page of the narration", () => play.Is("narration", "DISP") && play.At("narration_arrow") != null || play.Is("narration", "NONE"), 20);
+            if (play.Is("narration", "NONE")) return;
+            play.Click("narration_arrow");
+            play.WaitFor(() => !play.Is("narration", "DISP"), 5);
+        }
+        play.Expect("the narration to close", () => play.Is("narration", "NONE"), 20);
     }
 
     /// <summary>The box by its icon, then each page by its tab, a tap as soon as the page before is up.</summary>
@@ -140,8 +193,8 @@ public class WindowPlayTests
         return hero[(hero.LastIndexOf(" x ", StringComparison.Ordinal) + 3)..];
     }
 
-    /// <summary>Slot 1 saved from the save page, the box closed, a walk away, and slot 1 loaded again by the box's icon.</summary>
-    static void SaveWalkAwayAndLoad(WindowPlay play, string data)
+    /// <summary>Slot 1 saved from the save page (the box open on it), and the box closed by its icon; answers where the hero stood.</summary>
+    static string SaveToSlotOne(WindowPlay play, string data)
     {
         var savedAt = HeroX(play);
         play.Click("data_1");
@@ -152,11 +205,13 @@ public class WindowPlayTests
         play.Expect("slot 1 saved", () => play.Is("slot_prompt", "none") && File.ReadAllText(Path.Combine(data, "prefs.json")).Contains("\"1_DATA_ENABLE\": 1"), 10);
         play.Click("icon");
         play.Expect("the box to close", () => play.Is("box", "none"), 10);
+        return savedAt;
+    }
 
-        var hero = play.At("hero")!.Value;
-        play.Click(hero - new Vector2(300, 0), "the road behind");
-        play.Expect("a walk away", () => play.Fact("hero")!.StartsWith("STAY") && MathF.Abs(float.Parse(HeroX(play), CultureInfo.InvariantCulture) - float.Parse(savedAt, CultureInfo.InvariantCulture)) > 2f, 20);
-
+    /// <summary>Slot 1 loaded from the box's save page: the hero is back where he was saved, and the box icon is there and opens the box.</summary>
+    static void LoadSlotOne(WindowPlay play, string savedAt)
+    {
+        Assert.NotEqual(savedAt, HeroX(play));
         play.Click("icon");
         play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 10);
         play.Click("tab DATA");
@@ -187,7 +242,7 @@ public class WindowPlayTests
         play.Expect("the hint tips", () => play.Is("tips", "HINT 0 ready"), 10);
         ReadTips(play, "HINT");
         play.WaitFor(() => false, 1.5);
-        var png = play.Shot("tips_closed");
+        var png = play.Shot("tips_closed", needed: true)!;
         // the card is gone: nothing light is left in its middle
         Assert.True(png.Count(450, 440, 900, 500, p => p.R > 200 && p.G > 200) < 40, "the tip card is still on the screen");
         play.Click("icon");
