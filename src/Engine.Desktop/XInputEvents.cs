@@ -16,7 +16,7 @@ namespace Engine.Desktop;
 /// process found; the window then polls as before.
 /// </para>
 /// </summary>
-internal sealed unsafe partial class XInputEvents : IDisposable
+public sealed unsafe partial class XInputEvents : IDisposable
 {
     const string X11 = "libX11.so.6";
     const string XI = "libXi.so.6";
@@ -62,19 +62,16 @@ internal sealed unsafe partial class XInputEvents : IDisposable
 
     /// <summary>
     /// Starts reading the events of this process's window into <paramref name="queue"/>; <paramref name="keys"/>
-    /// names the keys to read by their X key symbols. Null where it cannot, with the reason.
+    /// names the keys to read by their X key symbols. Null where it cannot, with the reason. <paramref name="display"/>
+    /// names the X display (null: the environment's DISPLAY).
     /// </summary>
-    public static XInputEvents? TryOpen(InputQueue queue, IReadOnlyList<(ulong keysym, Key key)> keys, out string reason)
+    public static XInputEvents? TryOpen(InputQueue queue, IReadOnlyList<(ulong keysym, Key key)> keys, out string reason, string? display = null)
     {
-        if (!OperatingSystem.IsLinux()) { reason = "not an X system"; return null; }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { reason = "no X display (DISPLAY is unset)"; return null; }
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            || string.Equals(Environment.GetEnvironmentVariable("XDG_SESSION_TYPE"), "wayland", StringComparison.OrdinalIgnoreCase))
-        {
-            reason = "a Wayland session";
-            return null;
-        }
-        try { return Open(queue, keys, out reason); }
+        display ??= Environment.GetEnvironmentVariable("DISPLAY");
+        var why = Unavailable(OperatingSystem.IsLinux(), display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+            Environment.GetEnvironmentVariable("XDG_SESSION_TYPE"));
+        if (why != null) { reason = why; return null; }
+        try { return Open(queue, keys, display!, out reason); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             reason = "the X libraries are missing (" + e.Message.Split('\n')[0] + ")";
@@ -82,10 +79,20 @@ internal sealed unsafe partial class XInputEvents : IDisposable
         }
     }
 
-    static XInputEvents? Open(InputQueue queue, IReadOnlyList<(ulong keysym, Key key)> keys, out string reason)
+    /// <summary>Why the X server's events are not to be read here (not X, no display, a Wayland session), or null to try.</summary>
+    public static string? Unavailable(bool linux, string? display, string? waylandDisplay, string? sessionType)
+    {
+        if (!linux) return "not an X system";
+        if (string.IsNullOrEmpty(display)) return "no X display (DISPLAY is unset)";
+        if (!string.IsNullOrEmpty(waylandDisplay) || string.Equals(sessionType, "wayland", StringComparison.OrdinalIgnoreCase))
+            return "a Wayland session";
+        return null;
+    }
+
+    static XInputEvents? Open(InputQueue queue, IReadOnlyList<(ulong keysym, Key key)> keys, string name, out string reason)
     {
         InstallErrorHandler();
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(name);
         if (display == IntPtr.Zero) { reason = "the X display could not be opened"; return null; }
         lock (s_ours) s_ours.Add(display);
         bool keep = false;
