@@ -57,6 +57,25 @@ internal sealed class WindowHarness : IDisposable
         return RunGameAsIs(work, list, home);
     }
 
+    /// <summary>
+    /// Starts the game on the virtual display in <paramref name="work"/> with <paramref name="args"/> and leaves it
+    /// running (a play drives it from outside); its output is read and dropped.
+    /// </summary>
+    public Process Launch(string work, IEnumerable<string> args)
+    {
+        var list = args.ToList();
+        if (WarmCacheFor(list) is { } data) SeedSpriteCache(data);
+        var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
+        foreach (var a in list) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = $":{Display}";
+        var game = Process.Start(psi)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
+    }
+
     (int ExitCode, string Log) RunGameAsIs(string work, List<string> list, string? home)
     {
         var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
@@ -151,7 +170,7 @@ internal sealed class WindowHarness : IDisposable
         throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
     }
 
-    static string? Which(string name)
+    internal static string? Which(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
