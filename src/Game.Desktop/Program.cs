@@ -11,7 +11,7 @@ public sealed class ProgramOptions
 {
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]"
-        + " [--size WxH] [--stats] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
+        + " [--size WxH] [--fps N] [--stats] [--trace-state] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
 
     public bool Headless { get; private set; }
     /// <summary>Quit cleanly after this many frames; null: run until the game quits.</summary>
@@ -25,6 +25,8 @@ public sealed class ProgramOptions
     public DeveloperOptions Developer { get; } = new();
     /// <summary>The window's size at start; 1280 x 720 unless given.</summary>
     public (int Width, int Height) Size { get; private set; } = (1280, 720);
+    /// <summary>The most frames a second the window shows (to play as a slow machine does); null: the display's rate.</summary>
+    public int? MaxFps { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one answers null and a one-line reason.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
@@ -47,11 +49,21 @@ public sealed class ProgramOptions
                     }
                     o.Frames = frames;
                     break;
+                case "--fps":
+                    if (Value(args, ref i, a, out var fps, ref error) == null) return null;
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var max) || max < 1 || max > 1000)
+                    {
+                        error = $"--fps needs a whole number from 1 to 1000, not '{Printable.Excerpt(fps)}'";
+                        return null;
+                    }
+                    o.MaxFps = max;
+                    break;
                 case "--data-dir": if ((o.DataDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--input": if ((o.InputFile = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--stats": o.Developer.Stats = true; break;
+                case "--trace-state": o.Developer.TraceState = true; break;
                 case "--export-tables":
                     if (Value(args, ref i, a, out var f, ref error) == null) return null;
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var focus) || focus > 7)
@@ -102,6 +114,11 @@ public sealed class ProgramOptions
         if (o.Headless && o.Screenshot != null)
         {
             error = "--screenshot needs the window: it cannot be combined with --headless";
+            return null;
+        }
+        if (o.Headless && o.MaxFps != null)
+        {
+            error = "--fps is the window's frame rate: it cannot be combined with --headless";
             return null;
         }
         return o;
@@ -168,9 +185,14 @@ public static class Program
             Input = input,
             Width = options.Size.Width,
             Height = options.Size.Height,
+            MaxFramesPerSecond = options.MaxFps ?? 0,
+            // A scripted play counts frames: each lasts the headless step, and with a frame count the run goes as
+            // fast as it can, as headless does.
+            FixedFrameTime = input != null ? HeadlessFrameTime : 0f,
+            Unpaced = input != null && options.Frames != null,
         };
         IHostPlatform platform = window == null
-            ? new HeadlessPlatform(1f / 60f) { Paced = options.Frames == null }
+            ? new HeadlessPlatform(HeadlessFrameTime) { Paced = options.Frames == null }
             : new WindowPlatform(window);
         var hostOptions = GameSetup.Configure(new HostOptions
         {
@@ -209,6 +231,9 @@ public static class Program
     }
 
     public const string WindowTitle = "Zarn";
+
+    /// <summary>The frame time of a headless run, and of every frame of a scripted play.</summary>
+    const float HeadlessFrameTime = 1f / 60f;
 
     /// <summary>The content's font, or else the game's own (a test content folder may carry no font).</summary>
     static string FindFont(string contentPath)

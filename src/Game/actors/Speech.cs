@@ -125,6 +125,12 @@ public partial class Speech : Module
             SetTransfom();
             prev_camera_size = size;
         }
+        else if (serif != null && IsTalking() && !subtitles.IsAlive())
+        {
+            // the view and the speaker move: the bubble goes back over the speaker and in from the screen's sides
+            Owner.LocalPosition = new Vector3(serif.pos, Owner.LocalPosition.Z);
+            KeepOnScreen();
+        }
         var display = Display;
         if (display != null && display._state == CustomText.eSTATE.READ)
         {
@@ -244,6 +250,7 @@ public partial class Speech : Module
         }
         if (arrow != null) arrow.Owner.LocalPosition = new Vector3(ax, ay, arrow.Owner.LocalPosition.Z);
         PlaceText(s);
+        KeepOnScreen();
     }
 
     /// <summary>The text starts at the upper left of its block, so that typing fills the bubble from there.</summary>

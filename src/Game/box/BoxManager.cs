@@ -101,6 +101,8 @@ public partial class BoxManager : Module
     {
         if (state == eSTATE.HIDE || state == eSTATE.NONE) return;
         category[(int)eCATEGORY.CHARACTER]?.SetNormalMaterial();
+        // the tip box lives under the interface camera, not in the box: it goes with the box, unread
+        HideTips();
         state = eSTATE.HIDE;
         var s = anim?.GetState(CLIP_SHOW);
         if (s == null || !anim!.Play(CLIP_SHOW)) return;
@@ -329,16 +331,27 @@ public partial class BoxManager : Module
         tips.ShowTips(help);
     }
 
+    /// <summary>Destroys the tip box, and one still closing after its last page, so that a new one is the only one on screen.</summary>
     public void HideTips()
     {
         if (tips.IsAlive()) tips!.Owner.Scene?.Destroy(tips.Owner);
         tips = null;
+        var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : Owner.Parent;
+        if (parent == null) return;
+        foreach (var child in parent.Children)
+            if (child.GetComponent<Tips>() is { ending: true } closing) child.Scene?.Destroy(closing.Owner);
     }
 
     /// <summary>The tip box starts closing: the hint list shows again after its topic, and the tutorial ends.</summary>
     public void EndTips(Data.eHELP _help)
     {
-        if (_help == Data.eHELP.HINT) KeyPage?.ShowHintContents();
+        // The topic is read once its card closes; the hint list asks for that as it shows its lines, here, before
+        // the tap that closed the card has been answered.
+        if (_help == Data.eHELP.HINT)
+        {
+            o.d?.SetHelp(_help, 1);
+            KeyPage?.ShowHintContents();
+        }
         target_desc = eTARGET_DESC.NONE;
     }
 

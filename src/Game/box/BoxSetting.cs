@@ -1,4 +1,5 @@
 using Engine;
+using Game.Actors;
 using Game.Core;
 using Game.Interface;
 
@@ -155,6 +156,7 @@ public partial class BoxManager
                 OneShot(o, SoundListener.eBOX_SE.DESIDE);
                 d.SetLang(l == 1 ? Data.eLANG.JA : Data.eLANG.EN);
                 d.Save();
+                Speech.ChangeLanguageAll(o);
                 invoker?.RefreshTitle(eCATEGORY.SETTING);
                 ShowCredits();
                 return true;

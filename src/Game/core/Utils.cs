@@ -29,8 +29,22 @@ public static partial class Utils
         return "0" + sec / 60 + ":" + (s < 10 ? "0" : "") + s;
     }
 
-    /// <summary>How far a move towards a point advances in one step of its caller, at the game's time speed.</summary>
-    public static float Speed(o o, float speed) => speed * 1.5f * (o.d?.time_speed ?? 1);
+    /// <summary>
+    /// How far a move towards a point advances in one step of its caller, at the game's time speed. A physics step
+    /// is a step; a frame is one sixtieth of a second of steps, so that a long frame moves as far as the sixtieths it
+    /// lasted: the glides of the view take as long at 5 frames a second as at 60, where (and headless) a frame is
+    /// exactly one step.
+    /// </summary>
+    public static float Speed(o o, float speed) => speed * 1.5f * (o.d?.time_speed ?? 1) * FrameSteps(o);
+
+    /// <summary>The steps of 1/60 s the current frame lasted (1 in a physics step, and for a frame within 5% of 1/60 s).</summary>
+    static float FrameSteps(o o)
+    {
+        var t = o.Runtime.Time;
+        if (t == null || t.InFixedStep) return 1f;
+        float f = t.FrameDeltaTime * 60f;
+        return f > 0f && MathF.Abs(f - 1f) >= 0.05f ? f : 1f;
+    }
 
     public static bool Approximately(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.1f;
 

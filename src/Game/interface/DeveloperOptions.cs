@@ -16,6 +16,8 @@ public sealed class DeveloperOptions
     public int ExportLateral { get; set; } = -1;
     /// <summary>The debug button: null none, "forward" (held: fast-forward) or "delete" (a tap wipes the saves; developer builds only).</summary>
     public string? DebugButton { get; set; }
+    /// <summary>Write each change of what the player sees and can touch to the log (a play of the window reads it).</summary>
+    public bool TraceState { get; set; }
 
-    public bool Any => Stats || ExportTables || DebugButton != null;
+    public bool Any => Stats || ExportTables || DebugButton != null || TraceState;
 }

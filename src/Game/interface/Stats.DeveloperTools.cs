@@ -33,6 +33,11 @@ public static class DeveloperTools
             output._output = true;
         }
         if (dev.DebugButton != null) AddButton(runtime, dev.DebugButton == OriginDebug.FORWARD_FLAG);
+        if (dev.TraceState)
+        {
+            scene.CreateObject(nameof(StateTrace)).AddComponent<StateTrace>();
+            Engine.Log.Info("developer tools: state trace on");
+        }
     }
 
     static void AddButton(Runtime runtime, bool forward)

@@ -127,9 +127,15 @@ public partial class UI
         if (d.Mode() == Data.eMODE.GAME || d.Mode() == Data.eMODE.TITLE) d.SaveData();
     }
 
+    /// <summary>
+    /// Lets the box icon go after the box closed on a page's action. After a world reset (a slot restored, a
+    /// retry) the icon has already been let go and is showing again: that show runs on, for playing the release
+    /// over it would freeze the icon at the show's first pose, faded out, above its place and untouchable.
+    /// </summary>
     public void InitBoxIcon()
     {
-        if (_ui_showing) Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
+        if (!_ui_showing || (_box_icon.IsAlive() && _box_icon!.CurrentStateName == ANIM_SHOW_BOX)) return;
+        Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
     }
 
     /// <summary>The box icon's clip event: the push clip runs back from its middle.</summary>

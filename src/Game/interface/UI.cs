@@ -77,6 +77,9 @@ public partial class UI : Module
     /// </summary>
     public void Clear(bool init, bool through_title)
     {
+        // The icon stops, let go: a box open across the reset left it pressed, and the show below moves only
+        // its place and fade, not its press.
+        Utils.Play(_box_icon, ANIM_BOX_ICON_PUSH, 0f);
         Utils.Stop(_box_icon);
         RemoveEpisodeIcon();
         SetTimeSignage();

@@ -57,8 +57,11 @@ internal sealed class WindowHarness : IDisposable
         return RunGameAsIs(work, list, home);
     }
 
-    /// <summary>Starts the game on the virtual display and leaves it running; the caller ends it (its output is dropped).</summary>
-    public Process StartGame(string work, IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game on the virtual display in <paramref name="work"/> with <paramref name="args"/> and leaves it
+    /// running (a play drives it from outside); its output is read and dropped.
+    /// </summary>
+    public Process Launch(string work, IEnumerable<string> args)
     {
         var list = args.ToList();
         if (WarmCacheFor(list) is { } data) SeedSpriteCache(data);
@@ -167,7 +170,7 @@ internal sealed class WindowHarness : IDisposable
         throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
     }
 
-    static string? Which(string name)
+    internal static string? Which(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {

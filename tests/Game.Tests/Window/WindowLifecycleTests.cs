@@ -60,7 +60,7 @@ public class WindowLifecycleTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs);
         var log = Path.Combine(data, "game.log");
-        using var game = window.StartGame(work, ["--frames", "1000000", "--data-dir", data]);
+        using var game = window.Launch(work, ["--frames", "1000000", "--data-dir", data]);
         try
         {
             Assert.True(WaitFor(() => Read(log).Contains("window: first frame shown"), 90), "no first frame:\n" + Read(log));

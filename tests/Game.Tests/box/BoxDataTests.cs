@@ -357,5 +357,15 @@ public class BoxDataTests
         Assert.Equal(at_save, o.d.current.time);
         // And so does the next start of the game.
         AssertSameGame(saved, Slot(f.Reopen(), 0));
+
+        // The box icon is back in its place, shown and touchable, and opens the box again.
+        f.host.RunFrames(60);
+        var icon = f.Find("box_icon");
+        Assert.Equal(1f, icon.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        Assert.True(icon.GetComponent<BoxCollider2D>()!.Enabled, "the box icon takes no taps after the restore");
+        Assert.Equal(0f, icon.LocalPosition.Y, 3);
+        Assert.Equal(1f, icon.LocalScale.X, 3);
+        f.Tap(icon);
+        Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f), "the box icon does not open the box after the restore");
     }
 }

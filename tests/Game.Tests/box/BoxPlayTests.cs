@@ -118,6 +118,134 @@ public class BoxPlayTests
         f.host.RunFrames(15);
         Assert.False(tips.IsAlive());
     }
+    /// <summary>The box open on the findings page with the finding tips ("?" on the first finding) opened by a tap.</summary>
+    static (BoxManager box, Tips tips) KeyTipsOpen(InterfaceFixture f)
+    {
+        var box = f.OpenBox();
+        f.Tap(box.Owner.Find("category_selector/key")!);
+        f.host.RunFrames(40);
+        Assert.Equal(BoxManager.eCATEGORY.KEY, box.CurrentCategory());
+        Assert.True(box.help_obj.IsAlive(), "no help marker on the findings page");
+        f.Tap(box.help_obj!);
+        f.host.RunFrames(70);
+        var tips = box.tips ?? throw new InvalidOperationException("the help marker opened no tip box");
+        Assert.True(tips.touch_enabled);
+        return (box, tips);
+    }
+
+    [Fact]
+    public void Every_tap_on_the_tip_box_goes_to_the_tip_box_and_not_to_the_page_beneath_it()
+    {
+        // every finding of the night begun, so that the page beneath the card is full of rows that take taps
+        using var f = new InterfaceFixture(prefs_setup: p =>
+        {
+            for (int k = 0; k <= (int)Episode.eKEY.SWORD; k++) p.SetInt("KEY" + k, 20);
+        });
+        var (box, tips) = KeyTipsOpen(f);
+        var collider = tips.Owner.GetComponentInChildren<BoxCollider2D>()!;
+        var centre = collider.Owner.Position;
+        var size = collider.Size;
+        var missed = new List<string>();
+        for (float u = -0.45f; u <= 0.46f; u += 0.15f)
+            for (float v = -0.45f; v <= 0.46f; v += 0.15f)
+            {
+                var at = o.camera_ui!.WorldToScreen(centre + new System.Numerics.Vector3(u * size.X, v * size.Y, 0));
+                f.rt.Input.PointerPosition = at;
+                var hit = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
+                if (hit == null || !IsUnder(hit, tips.Owner)) missed.Add($"{at}: {hit?.Path ?? "nothing"}");
+            }
+        Assert.True(missed.Count == 0, "taps on the tip box that reach what lies beneath:\n" + string.Join("\n", missed));
+
+        // and a tap on the card turns its page
+        f.Tap(tips.Owner.Find("tips_frame")!);
+        Assert.Equal(1, tips.tips_index);
+    }
+
+    static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var p = obj; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Closing_the_box_takes_its_tip_box_with_it_and_the_next_box_opens_without_it()
+    {
+        using var f = new InterfaceFixture();
+        var (box, tips) = KeyTipsOpen(f);
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntilBoxClosed());
+        f.host.Step();
+        Assert.False(tips.IsAlive(), "the tip box stays over the world after the box closed");
+        Assert.Empty(TipBoxes(f));
+        Assert.Equal(0, o.d.Help(Data.eHELP.KEY));
+
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f));
+        Assert.Empty(TipBoxes(f));
+    }
+
+    [Fact]
+    public void A_tip_box_opened_while_the_last_one_closes_replaces_it_at_once()
+    {
+        using var f = new InterfaceFixture();
+        var (box, tips) = KeyTipsOpen(f);
+        // the finding tips read to their last page; the tap there starts the card's closing, which takes a second,
+        // and puts the hint help marker on the hint list at once
+        while (tips.tips_index + 1 < o.ts.TipsTextLength(Data.eHELP.KEY))
+        {
+            f.Tap(tips.Owner.Find("tips_frame")!);
+            f.host.RunFrames(70);
+        }
+        f.Tap(tips.Owner.Find("tips_frame")!);
+        Assert.Null(box.tips);
+        Assert.True(tips.IsAlive() && tips.ending);
+        Assert.True(box.help_obj.IsAlive() && box.help == Data.eHELP.HINT, "no hint help marker after the finding tips");
+
+        // the marker tapped while the old card still closes: the new card is the only one
+        f.Tap(box.help_obj!);
+        f.host.Step();
+        var now = TipBoxes(f);
+        Assert.Single(now);
+        Assert.Same(box.tips, now[0]);
+        Assert.Equal(Data.eHELP.HINT, now[0].tips);
+    }
+
+    [Fact]
+    public void When_the_hint_tips_have_been_read_the_hint_list_shows_its_lines_without_a_new_choice()
+    {
+        using var f = new InterfaceFixture();
+        var (box, tips) = KeyTipsOpen(f);
+        void ReadToTheEnd(Tips t)
+        {
+            for (int i = 0; i < 8 && !t.ending; i++)
+            {
+                f.Tap(t.Owner.Find("tips_frame")!);
+                f.host.RunFrames(70);
+            }
+            Assert.True(t.ending);
+        }
+        ReadToTheEnd(tips);
+        f.Tap(box.help_obj!);
+        f.host.RunFrames(70);
+        Assert.Equal(Data.eHELP.HINT, box.tips!.tips);
+        ReadToTheEnd(box.tips!);
+        f.host.RunFrames(90);
+
+        var page = (BoxManager.CategoryKey)box.Page(BoxManager.eCATEGORY.KEY)!;
+        var hint = page.hint!;
+        Assert.Equal(1, o.d.Help(Data.eHELP.HINT));
+        Assert.Equal(BoxManager.HintContents.eSTATE.UNOPENED_VIDEO, hint.lines[0]!.state);
+        Assert.Equal(BoxManager.HintContents.UNOPENED_TEXT, hint.lines[0]!.text!.Text);
+    }
+
+    static List<Tips> TipBoxes(InterfaceFixture f)
+    {
+        var found = new List<Tips>();
+        foreach (var child in o.camera_ui!.Owner.Children)
+            if (child.GetComponent<Tips>() is { } t) found.Add(t);
+        return found;
+    }
+
 }
 
 /// <summary>The two pages of the real box played by screen taps only, as a player does.</summary>
