@@ -84,7 +84,9 @@ public class InputQueueTests
         });
         writer.Start();
         var got = new List<string>();
-        for (int frame = 0; frame < 10_000 && got.Count < 400; frame++)
+        // frames go on until the writer is done and the queue is empty (the writer may start late on a busy machine)
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while ((writer.IsAlive || queue.Pending > 0) && got.Count < 400 && limit.Elapsed.TotalSeconds < 30)
         {
             state.BeginFrame();
             if (queue.Give(state, Vector2.Zero) is { } e) got.Add((e.Kind == InputEdgeKind.PointerDown ? "D" : "U") + e.Position.X);

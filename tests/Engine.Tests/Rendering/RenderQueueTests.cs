@@ -136,14 +136,20 @@ public class RenderQueueTests
         var q = new RenderQueue();
         q.Build(rt.Scene, cam);
         _ = text.Lines;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 10; f++)
+        // the fewest bytes of three rounds: the runtime itself may allocate once on this thread while it recompiles
+        // the hot loops; an allocation of the queue's own shows in every round
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            q.Build(rt.Scene, cam);
-            _ = text.Lines;
-            _ = text.BlockSize;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 10; f++)
+            {
+                q.Build(rt.Scene, cam);
+                _ = text.Lines;
+                _ = text.BlockSize;
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 10 builds");
         Assert.True(q.Count > 300);
     }

@@ -318,6 +318,7 @@ public class BoxDataTests
         var at_save = o.d.current.time;
 
         // Into slot 1, by taps: the box icon, the save tab, the slot, Save, OK; then the box is closed again.
+        var rest = f.Find("box_icon").LocalPosition;
         f.Tap(f.Find("box_icon"));
         Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f));
         f.host.Step();
@@ -363,7 +364,7 @@ public class BoxDataTests
         var icon = f.Find("box_icon");
         Assert.Equal(1f, icon.GetComponent<SpriteRenderer>()!.Color.A, 2);
         Assert.True(icon.GetComponent<BoxCollider2D>()!.Enabled, "the box icon takes no taps after the restore");
-        Assert.Equal(0f, icon.LocalPosition.Y, 3);
+        Assert.Equal(rest.Y, icon.LocalPosition.Y, 3);
         Assert.Equal(1f, icon.LocalScale.X, 3);
         f.Tap(icon);
         Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f), "the box icon does not open the box after the restore");
