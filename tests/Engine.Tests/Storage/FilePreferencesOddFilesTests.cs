@@ -6,22 +6,8 @@ namespace Engine.Tests.Storage;
 /// The store's files as a player's disk may hold them: a folder, a named pipe or an unreadable file under one of
 /// the store's names, a backup made by an older build; and the store's writes in the background.
 /// </summary>
-public sealed class FilePreferencesOddFilesTests : IDisposable
+public sealed class FilePreferencesOddFilesTests : StoreFolder
 {
-    readonly TempFolder _dir = new();
-    readonly LogCapture _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _dir.Dispose();
-    }
-
-    string Prefs => _dir.File("prefs.json");
-    string Bak => _dir.File("prefs.json.bak");
-
-    FilePreferences Open() => new(_dir.Path);
-
     /// <summary>prefs.json with A=2 and a backup with A=1.</summary>
     void SaveTwice()
     {

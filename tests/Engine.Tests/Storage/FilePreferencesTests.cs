@@ -4,23 +4,8 @@ using System.Text.Json;
 
 namespace Engine.Tests.Storage;
 
-public sealed class FilePreferencesTests : IDisposable
+public sealed class FilePreferencesTests : StoreFolder
 {
-    readonly TempFolder _dir = new();
-    readonly LogCapture _log = new();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _dir.Dispose();
-    }
-
-    string Prefs => _dir.File("prefs.json");
-    string Bak => _dir.File("prefs.json.bak");
-    string Tmp => _dir.File("prefs.json.tmp");
-
-    FilePreferences Open() => new(_dir.Path);
-
     /// <summary>A store on disk with A=1, F=0.5, S="old" (and a .bak of an earlier flush with A=0).</summary>
     void SaveOld()
     {

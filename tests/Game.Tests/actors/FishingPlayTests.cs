@@ -16,17 +16,7 @@ public class FishingPlayTests
     {
         var log = new MemoryLogSink();
         TestLog.AddSink(log);
-        var prefs = new MemoryPreferences();
-        prefs.SetInt("VERSION", 1);
-        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
-        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
-        prefs.SetInt("FOCUS1", 4);
-        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
-        prefs.SetInt("INDOOR_ID1", -1);
-        prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
-        prefs.SetFloat("POS_X1", 60f);
-        prefs.SetFloat("POS_Y1", -0.9f);
-        prefs.SetString("CURRENT", "road");
+        var prefs = AtTheLake();
         var options = HostOptions.ForTests(GameContent.Path);
         TestWorld.Configure(options);
         options.Preferences = prefs;
