@@ -49,6 +49,8 @@ public static class SpriteTextureLoader
         public int Width, Height, Levels;
         public MappedPixels? Mapped;
         public byte[]? Managed;
+        /// <summary>The coverage of each member of the group on this page (by member index), judged on the worker.</summary>
+        public SpriteCoverage?[]? Coverage;
         public void Dispose()
         {
             Mapped?.Dispose();
@@ -203,6 +205,7 @@ public static class SpriteTextureLoader
                         cache?.Store(g.PageKeys[page], pw, ph, levels, made.Managed, compress: false);
                     }
                 }
+                made.Coverage = CoverageOf(g, page, made);
                 if (Interlocked.Decrement(ref g.PagesLeft) == 0) g.Images = null;
                 Interlocked.Add(ref _makeTicks, Stopwatch.GetTimestamp() - t0);
                 try { _done.Add((j, made), token); }
@@ -230,7 +233,7 @@ public static class SpriteTextureLoader
                 made.Dispose();
                 for (int k = 0; k < g.Members.Count; k++)
                     if (g.Layout.Slots[k].Page == page)
-                        stats.Textures.Add((_sprites[g.Members[k]], new SpriteTexture(tex, g.Layout.Slots[k].Uv(made.Width, made.Height))));
+                        stats.Textures.Add((_sprites[g.Members[k]], new SpriteTexture(tex, g.Layout.Slots[k].Uv(made.Width, made.Height)) { Coverage = made.Coverage?[k] }));
                 uploadTicks += Stopwatch.GetTimestamp() - t0;
             }
             _producer.Wait();
@@ -259,6 +262,21 @@ public static class SpriteTextureLoader
             }
             _done.Dispose();
             _stop.Dispose();
+        }
+    }
+
+    /// <summary>What of each picture on the page is clear, solid or in between, read from the page's first level of blocks.</summary>
+    static unsafe SpriteCoverage?[] CoverageOf(Group g, int page, Page made)
+    {
+        var coverage = new SpriteCoverage?[g.Members.Count];
+        if (made.Mapped != null) Judge(made.Mapped.Pixels);
+        else fixed (byte* p = made.Managed) Judge(p);
+        return coverage;
+
+        void Judge(byte* level0)
+        {
+            for (int k = 0; k < g.Members.Count; k++)
+                if (g.Layout.Slots[k].Page == page) coverage[k] = SpriteCoverage.FromBlocks(level0, made.Width, made.Height, g.Layout.Slots[k]);
         }
     }
 
