@@ -23,6 +23,7 @@ public static class DrawingCheck
 
     public static int Run(string[] args)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (args.Length >= 3 && args[0] == "--compare") return Report("files", Compare(Load(args[1]), Load(args[2]), args.Length > 3 ? args[3] : null)) ? 0 : 3;
         if (args.Length < 1 || args[0].StartsWith("--", StringComparison.Ordinal)) return Usage();
         string output = args[0];

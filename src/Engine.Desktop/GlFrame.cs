@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// </summary>
 static unsafe class GlFrame
 {
-    const int DEPTH_BUFFER_BIT = 0x0100;
+    const int DEPTH_BUFFER_BIT = 0x0100, STENCIL_BUFFER_BIT = 0x0400, COLOR_BUFFER_BIT = 0x4000;
     const int FRAMEBUFFER = 0x8D40, DEPTH = 0x1801, DEPTH_ATTACHMENT = 0x8D00, FRAMEBUFFER_BINDING = 0x8CA6;
     const int FRAMEBUFFER_ATTACHMENT_DEPTH_SIZE = 0x8216, FRAMEBUFFER_ATTACHMENT_OBJECT_TYPE = 0x8CD0;
     const int SAMPLES_PASSED = 0x8914, QUERY_RESULT = 0x8866;
@@ -37,8 +37,20 @@ static unsafe class GlFrame
     /// <summary>Whether the depth buffer can be cleared on its own.</summary>
     public static bool CanClearDepth => s_clear != null;
 
-    /// <summary>Clears the depth buffer inside the scissor rectangle (the depth mask must be on).</summary>
-    public static void ClearDepth() { if (s_clear != null) s_clear(DEPTH_BUFFER_BIT); }
+    /// <summary>
+    /// Clears the depth buffer inside the scissor rectangle (the depth mask must be on), and its stencil with it:
+    /// nothing uses the stencil, and a software GL fills a combined depth and stencil buffer in one plain pass
+    /// where keeping the stencil would read and rewrite every value.
+    /// </summary>
+    public static void ClearDepth() { if (s_clear != null) s_clear(DEPTH_BUFFER_BIT | STENCIL_BUFFER_BIT); }
+
+    /// <summary>Clears colour (to the clear colour set), depth and stencil inside the scissor rectangle; false where it cannot.</summary>
+    public static bool ClearAll()
+    {
+        if (s_clear == null) return false;
+        s_clear(COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT | STENCIL_BUFFER_BIT);
+        return true;
+    }
 
     /// <summary>The bits of depth of the framebuffer drawn into now (the window's, or a picture's); 0 where there is none or it cannot be told.</summary>
     public static int DepthBits()

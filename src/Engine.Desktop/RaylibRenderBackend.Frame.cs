@@ -47,7 +47,8 @@ public sealed unsafe partial class RaylibRenderBackend
         public DrawState State;
         public TextRun Text;
         public RectF Rect;
-        public bool Cut, Solid;
+        public SpriteCoverage? Cut;
+        public bool Solid;
     }
 
     /// <summary>A part of a picture to paint: its pixels (x0 &lt; x1, y0 &lt; y1), the picture's corners there (0..1) and the lamps that light it.</summary>
@@ -55,6 +56,8 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         public float X0, Y0, X1, Y1, U0, V0, U1, V1;
         public ulong Lamps;
+        /// <summary>The kept draw it is part of.</summary>
+        public int Draw;
     }
 
     Draw[] _draws = new Draw[256];
@@ -66,6 +69,7 @@ public sealed unsafe partial class RaylibRenderBackend
     (RectF Box, int Bit)[] _lampBoxes = new (RectF, int)[Shaders.MaxLights];
     int _lampBoxCount;
     bool _layeredCamera;
+    bool _frameCleared, _depthDirty;
     bool? _depthOnScreen, _depthOffscreen;
     uint _query;
     bool _counting;
@@ -88,7 +92,9 @@ public sealed unsafe partial class RaylibRenderBackend
             EnsureTargets(width, height);
             Raylib.BeginTextureMode(_frame);
         }
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        // The frame starts black; the clear waits for the first camera, whose own clear of the whole picture
+        // does it (each clear of the whole picture is a pass over every pixel on a software GL).
+        _frameCleared = false;
         if (CountPainted && GlFrame.CanCount)
         {
             if (_query == 0) _query = GlFrame.NewQuery();
@@ -100,6 +106,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     public void EndFrame()
     {
+        ClearFrame();
         if (_offscreen)
         {
             Raylib.EndTextureMode();
@@ -132,15 +139,39 @@ public sealed unsafe partial class RaylibRenderBackend
         _depthOffscreen = null;
     }
 
+    /// <summary>Clears the whole picture (colour and depth) to black, unless this frame's was cleared already.</summary>
+    void ClearFrame(RColor? colour = null)
+    {
+        if (_frameCleared) return;
+        _frameCleared = true;
+        Clear(colour ?? new RColor(0, 0, 0, 255));
+        _depthDirty = false;
+    }
+
+    /// <summary>Clears colour, depth and stencil inside the scissor rectangle (or all of the picture without one).</summary>
+    static void Clear(RColor c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        if (!GlFrame.ClearAll()) Raylib.ClearBackground(c);
+    }
+
     public void BeginCamera(in CameraView view, ReadOnlySpan<LightData> lights, Color ambient)
     {
         _view = view;
         var vp = view.Viewport;
-        if (view.Clear)
+        bool whole = vp.X <= 0 && vp.Y <= 0 && vp.XMax >= _w && vp.YMax >= _h;
+        if (view.Clear && whole && !_frameCleared) ClearFrame(ToRaylib(view.ClearColor));
+        else
         {
-            Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)MathF.Ceiling(vp.Width), (int)MathF.Ceiling(vp.Height));
-            Raylib.ClearBackground(ToRaylib(view.ClearColor));
-            Raylib.EndScissorMode();
+            ClearFrame();
+            if (view.Clear)
+            {
+                Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)MathF.Ceiling(vp.Width), (int)MathF.Ceiling(vp.Height));
+                Clear(ToRaylib(view.ClearColor));
+                Raylib.EndScissorMode();
+                if (whole) _depthDirty = false;
+            }
         }
         // Start each camera clipped to its viewport, whatever the last camera left.
         _clipped = true;
@@ -365,10 +396,10 @@ public sealed unsafe partial class RaylibRenderBackend
         for (int i = 0; i < n; i++)
         {
             ref var d = ref _draws[i];
-            d.Cut = d.Kind == DrawKind.Sprite && Cuttable(d);
+            d.Cut = d.Kind == DrawKind.Sprite ? CoverageFor(d) : null;
             bool normal = d.State.Technique is ShaderTechnique.Sprite or ShaderTechnique.Lit;
             d.Solid = normal && d.Color.ToBytes().a == 255
-                && (d.Kind == DrawKind.Rect || (d.Cut && d.Texture!.Coverage!.OpaqueCount > 0));
+                && (d.Kind == DrawKind.Rect || d.Cut is { OpaqueCount: > 0 });
             anySolid |= d.Solid;
         }
         if (anySolid)
@@ -377,16 +408,12 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DrawRenderBatchActive();
             SetClip(_view.Viewport);
             Rlgl.EnableDepthMask();
-            GlFrame.ClearDepth();
+            // What an earlier camera's solid parts left in the depth buffer must not hide this one's draws.
+            if (_depthDirty) GlFrame.ClearDepth();
+            _depthDirty = true;
             Rlgl.EnableDepthTest();
             Rlgl.DisableColorBlend();
-            for (int i = n - 1; i >= 0; i--)
-            {
-                ref var d = ref _draws[i];
-                if (!d.Solid) continue;
-                if (d.Kind == DrawKind.Rect) PaintRect(d.Rect, d.Color, d.State, DepthOf(i, n));
-                else PaintCut(d, 0, d.Texture!.Coverage!.OpaqueCount, DepthOf(i, n));
-            }
+            PaintSolid(n);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
@@ -397,8 +424,8 @@ public sealed unsafe partial class RaylibRenderBackend
             float depth = DepthOf(i, n);
             switch (d.Kind)
             {
-                case DrawKind.Sprite when d.Cut:
-                    PaintCut(d, d.Solid ? d.Texture!.Coverage!.OpaqueCount : 0, d.Texture!.Coverage!.Count, depth);
+                case DrawKind.Sprite when d.Cut != null:
+                    PaintCut(i, d.Solid ? d.Cut.OpaqueCount : 0, d.Cut.Count, depth);
                     break;
                 case DrawKind.Sprite:
                     PaintWhole(d.Texture!, new ReadOnlySpan<SpriteQuad>(_keptQuads, d.Quad, d.QuadCount), d.Color, d.State, depth);
@@ -426,38 +453,126 @@ public sealed unsafe partial class RaylibRenderBackend
     static float DepthOf(int i, int n) => 1f - (i + 1f) / (n + 1f);
 
     /// <summary>
-    /// Whether a kept sprite can be painted by its coverage: one upright quad (as the world's pictures are) of a
-    /// plain, lit or added picture that has a coverage, drawn no smaller than its coverage was judged for.
+    /// The coverage a kept sprite is painted by, or null to paint it whole: one upright quad (as the world's pictures
+    /// are) of a plain, lit or added picture that has a coverage judged for draws of its size on the screen.
     /// </summary>
-    bool Cuttable(in Draw d)
+    SpriteCoverage? CoverageFor(in Draw d)
     {
         var st = d.Texture!;
-        if (d.QuadCount != 1 || st.Coverage == null) return false;
-        if (d.State.Technique is not (ShaderTechnique.Sprite or ShaderTechnique.Lit or ShaderTechnique.Additive)) return false;
+        if (d.QuadCount != 1 || st.Coverage == null) return null;
+        if (d.State.Technique is not (ShaderTechnique.Sprite or ShaderTechnique.Lit or ShaderTechnique.Additive)) return null;
         ref readonly var q = ref _keptQuads[d.Quad];
         const float e = 0.01f;
         if (MathF.Abs(q.TopLeft.X - q.BottomLeft.X) > e || MathF.Abs(q.TopRight.X - q.BottomRight.X) > e
-            || MathF.Abs(q.TopLeft.Y - q.TopRight.Y) > e || MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) > e) return false;
+            || MathF.Abs(q.TopLeft.Y - q.TopRight.Y) > e || MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) > e) return null;
         float pw = MathF.Abs(q.TopRight.X - q.TopLeft.X), ph = MathF.Abs(q.BottomLeft.Y - q.TopLeft.Y);
-        if (pw < 1 || ph < 1) return false;
+        if (pw < 1 || ph < 1) return null;
         float tw = MathF.Abs(q.U1 - q.U0) * st.TexelWidth, th = MathF.Abs(q.V1 - q.V0) * st.TexelHeight;
-        return tw / pw <= SpriteCoverage.MostTexelsPerPixel && th / ph <= SpriteCoverage.MostTexelsPerPixel;
+        return st.Coverage.For(MathF.Max(tw / pw, th / ph));
     }
 
-    /// <summary>Paints coverage rectangles <paramref name="from"/> to <paramref name="to"/> of a kept sprite, lit only where a lamp reaches.</summary>
-    void PaintCut(in Draw d, int from, int to, float depth)
+    /// <summary>Paints coverage rectangles <paramref name="from"/> to <paramref name="to"/> of kept draw <paramref name="i"/>, lit only where a lamp reaches.</summary>
+    void PaintCut(int i, int from, int to, float depth)
+    {
+        _pieceCount = 0;
+        CutPieces(i, from, to);
+        if (_pieceCount == 0) return;
+        ref readonly var d = ref _draws[i];
+        var st = d.Texture!;
+        var color = d.Color;
+        if (!IsLit(d))
+        {
+            Prepare(d.State);
+            EmitPieces(st, color, 0, all: true, depth);
+            return;
+        }
+        // The parts no lamp reaches: the plain shader with the ambient in the colour; then each set of lamps.
+        SetMode(Mode.Plain);
+        SetClip(d.State.Clip);
+        EmitPieces(st, Ambient(color), 0, all: false, depth);
+        for (int k = 0; k < _pieceCount; k++)
+        {
+            ulong lamps = _pieces[k].Lamps;
+            if (lamps == 0 || !FirstWith(k, lamps)) continue;
+            Prepare(d.State);
+            SetLit(d.State.Z, lamps);
+            EmitPieces(st, color, lamps, all: false, depth);
+        }
+    }
+
+    /// <summary>
+    /// Paints the solid parts of the kept draws: all of them nearest first, those no lamp reaches first of all
+    /// (with the depth test, the order does not change the picture, only how much of it is painted twice), then
+    /// each draw's lit parts, a set of lamps at a time.
+    /// </summary>
+    void PaintSolid(int n)
+    {
+        _pieceCount = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            ref var d = ref _draws[i];
+            if (!d.Solid) continue;
+            if (d.Kind == DrawKind.Rect) PaintRect(d.Rect, d.Color, d.State, DepthOf(i, n));
+            else CutPieces(i, 0, d.Cut!.OpaqueCount);
+        }
+        if (_pieceCount == 0) return;
+        SetMode(Mode.Plain);
+        for (int k = 0; k < _pieceCount; k++)
+        {
+            ref readonly var p = ref _pieces[k];
+            if (p.Lamps != 0) continue;
+            ref readonly var d = ref _draws[p.Draw];
+            SetClip(d.State.Clip);
+            var st = d.Texture!;
+            // (a clip change flushes the batch, which forgets the texture: set it for every piece)
+            Rlgl.SetTexture(st.Texture.Id);
+            EmitPiece(st, p, IsLit(d) ? Ambient(d.Color) : d.Color, DepthOf(p.Draw, n));
+        }
+        Rlgl.SetTexture(0);
+        for (int k = 0; k < _pieceCount; k++)
+        {
+            ref readonly var p = ref _pieces[k];
+            if (p.Lamps == 0 || !FirstOfDrawWith(k, p.Draw, p.Lamps)) continue;
+            ref readonly var d = ref _draws[p.Draw];
+            var st = d.Texture!;
+            Prepare(d.State);
+            SetLit(d.State.Z, p.Lamps);
+            Rlgl.SetTexture(st.Texture.Id);
+            for (int j = k; j < _pieceCount; j++)
+                if (_pieces[j].Draw == p.Draw && _pieces[j].Lamps == p.Lamps) EmitPiece(st, _pieces[j], d.Color, DepthOf(p.Draw, n));
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    bool IsLit(in Draw d) => d.State.Technique == ShaderTechnique.Lit && _shaders?.Lit != null;
+
+    EColor Ambient(EColor c) => new(c.R * _ambient.R, c.G * _ambient.G, c.B * _ambient.B, c.A);
+
+    bool FirstWith(int k, ulong lamps)
+    {
+        for (int j = 0; j < k; j++) if (_pieces[j].Lamps == lamps) return false;
+        return true;
+    }
+
+    bool FirstOfDrawWith(int k, int draw, ulong lamps)
+    {
+        for (int j = 0; j < k; j++) if (_pieces[j].Draw == draw && _pieces[j].Lamps == lamps) return false;
+        return true;
+    }
+
+    /// <summary>Adds the pieces of coverage rectangles <paramref name="from"/> to <paramref name="to"/> of kept draw <paramref name="i"/>, split where lamps reach for a lit one.</summary>
+    void CutPieces(int i, int from, int to)
     {
         if (from >= to) return;
-        var st = d.Texture!;
-        var cov = st.Coverage!;
+        ref readonly var d = ref _draws[i];
+        var cov = d.Cut!;
         ref readonly var q = ref _keptQuads[d.Quad];
         float xl = q.TopLeft.X, xr = q.TopRight.X, yt = q.TopLeft.Y, yb = q.BottomLeft.Y;
         float du = q.U1 - q.U0, dv = q.V1 - q.V0;
         if (du == 0 || dv == 0) return;
         float uMin = MathF.Min(q.U0, q.U1), uMax = MathF.Max(q.U0, q.U1), vMin = MathF.Min(q.V0, q.V1), vMax = MathF.Max(q.V0, q.V1);
-        bool lit = d.State.Technique == ShaderTechnique.Lit && _shaders?.Lit != null;
+        bool lit = IsLit(d);
         if (lit) FindLampBoxes(d.State.Z);
-        _pieceCount = 0;
         for (int r = from; r < to; r++)
         {
             var (a0, b0, a1, b1) = cov[r];
@@ -468,32 +583,9 @@ public sealed unsafe partial class RaylibRenderBackend
             float y0 = yt + (b0 - q.V0) / dv * (yb - yt), y1 = yt + (b1 - q.V0) / dv * (yb - yt);
             if (x0 > x1) { (x0, x1) = (x1, x0); (a0, a1) = (a1, a0); }
             if (y0 > y1) { (y0, y1) = (y1, y0); (b0, b1) = (b1, b0); }
-            var piece = new Piece { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, U0 = a0, V0 = b0, U1 = a1, V1 = b1 };
+            var piece = new Piece { X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, U0 = a0, V0 = b0, U1 = a1, V1 = b1, Draw = i };
             if (lit) SplitByLamps(piece, 0);
             else AddPiece(piece);
-        }
-        if (_pieceCount == 0) return;
-        var color = d.Color;
-        if (!lit)
-        {
-            Prepare(d.State);
-            EmitPieces(st, color, 0, all: true, depth);
-            return;
-        }
-        // The parts no lamp reaches: the plain shader with the ambient in the colour; then each set of lamps.
-        SetMode(Mode.Plain);
-        SetClip(d.State.Clip);
-        EmitPieces(st, new EColor(color.R * _ambient.R, color.G * _ambient.G, color.B * _ambient.B, color.A), 0, all: false, depth);
-        for (int i = 0; i < _pieceCount; i++)
-        {
-            ulong lamps = _pieces[i].Lamps;
-            if (lamps == 0) continue;
-            bool first = true;
-            for (int j = 0; j < i && first; j++) first = _pieces[j].Lamps != lamps;
-            if (!first) continue;
-            Prepare(d.State);
-            SetLit(d.State.Z, lamps);
-            EmitPieces(st, color, lamps, all: false, depth);
         }
     }
 
@@ -580,6 +672,7 @@ public sealed unsafe partial class RaylibRenderBackend
             U0 = p.U0 + (x0 - p.X0) * sx, U1 = p.U0 + (x1 - p.X0) * sx,
             V0 = p.V0 + (y0 - p.Y0) * sy, V1 = p.V0 + (y1 - p.Y0) * sy,
             Lamps = lamps,
+            Draw = p.Draw,
         };
     }
 
@@ -598,26 +691,28 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>Sends the pieces of that set of lamps (or all) as quads of one texture and colour.</summary>
     void EmitPieces(SpriteTexture st, EColor color, ulong lamps, bool all, float depth)
     {
+        Rlgl.SetTexture(st.Texture.Id);
+        for (int i = 0; i < _pieceCount; i++)
+            if (all || _pieces[i].Lamps == lamps) EmitPiece(st, _pieces[i], color, depth);
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Sends one piece as a quad (its texture set already).</summary>
+    void EmitPiece(SpriteTexture st, in Piece p, EColor color, float depth)
+    {
         var (r, g, b, a) = color.ToBytes();
         float z = -depth;
-        Rlgl.SetTexture(st.Texture.Id);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        for (int i = 0; i < _pieceCount; i++)
-        {
-            ref readonly var p = ref _pieces[i];
-            if (!all && p.Lamps != lamps) continue;
-            Rlgl.CheckRenderBatchLimit(4);
-            float u0 = st.U0 + p.U0 * st.UScale, u1 = st.U0 + p.U1 * st.UScale, v0 = st.V0 + p.V0 * st.VScale, v1 = st.V0 + p.V1 * st.VScale;
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(p.X0, p.Y0, z);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(p.X0, p.Y1, z);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(p.X1, p.Y1, z);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(p.X1, p.Y0, z);
-            Sent(p.X0, p.Y0, p.X1, p.Y1);
-            QuadsDrawn++;
-        }
+        float u0 = st.U0 + p.U0 * st.UScale, u1 = st.U0 + p.U1 * st.UScale, v0 = st.V0 + p.V0 * st.VScale, v1 = st.V0 + p.V1 * st.VScale;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(p.X0, p.Y0, z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(p.X0, p.Y1, z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(p.X1, p.Y1, z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(p.X1, p.Y0, z);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Sent(p.X0, p.Y0, p.X1, p.Y1);
+        QuadsDrawn++;
     }
 
     /// <summary>Counts a quad's pixels inside the clip.</summary>

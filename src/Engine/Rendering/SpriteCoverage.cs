@@ -4,34 +4,50 @@ namespace Engine;
 /// Which parts of a sprite's picture are see-through, solid, or in between, as a few rectangles, so that the
 /// window paints only what shows: nothing where the picture is clear, the solid parts once (front to back, a nearer
 /// solid part hiding what is behind it) and blending only where the picture is partly see-through. The picture is
-/// judged in cells of <see cref="Cell"/> texels as the GPU samples it: a cell is solid when every texel its filtered
-/// samples can reach (the cell and <see cref="Margin"/> texels around it, at the mip levels a draw of up to
-/// <see cref="MostTexelsPerPixel"/> texels a pixel reads) is fully opaque, clear when every one is fully transparent.
-/// Cells of one kind are merged into rectangles, row runs first, then runs of the same span down the rows.
+/// judged in square cells as the GPU samples it: a cell is solid when every texel its filtered samples can reach
+/// (the cell and a margin around it, at the mip levels a draw of up to <see cref="MostTexelsPerPixel"/> texels a
+/// pixel reads) is fully opaque, clear when every one is fully transparent. Cells of one kind are merged into
+/// rectangles, row runs first, then runs of the same span down the rows. Each picture is judged at two grains: fine
+/// cells with a narrow margin for a picture drawn about its size or larger (as the world's are), and coarse cells with
+/// the margin of the smaller mip levels (<see cref="Finer"/> holds the fine one).
 /// </summary>
 public sealed class SpriteCoverage
 {
-    /// <summary>The side of a cell in texels (four 4 x 4 blocks).</summary>
-    public const int Cell = 16;
-    /// <summary>Texels around a cell that filtering can read into it: bilinear reads of the third mip level (4-texel
-    /// texels) reach 6 texels past a sample point, rounded up to whole blocks.</summary>
-    public const int Margin = 8;
-    /// <summary>Drawn smaller than this (texels of the picture per screen pixel, on either axis), a draw reads mip
-    /// levels coarser than the margin covers: it is drawn whole instead.</summary>
-    public const float MostTexelsPerPixel = 3.9f;
+    /// <summary>The coarse grain: cells of four 4 x 4 blocks, a margin of two blocks (bilinear reads of the third mip
+    /// level, 4-texel texels, reach 6 texels past a sample point), good while a draw reads no level past the third.</summary>
+    public static readonly Grain CoarseGrain = new(16, 8, 3.9f);
+    /// <summary>The fine grain: cells of two blocks, a margin of one block (bilinear reads of the first two levels
+    /// reach 3 texels past a sample point), good while a draw reads no level past the second.</summary>
+    public static readonly Grain FineGrain = new(8, 4, 1.9f);
+
+    /// <summary>Cells of <paramref name="Cell"/> texels judged with a margin of <paramref name="Margin"/> texels, for draws of at most <paramref name="MostTexelsPerPixel"/> texels a pixel (either axis).</summary>
+    public readonly record struct Grain(int Cell, int Margin, float MostTexelsPerPixel);
+
     /// <summary>A picture smaller than this many texels is not worth cutting up.</summary>
     public const int LeastTexels = 96 * 96;
 
     readonly float[] _rects;
 
-    SpriteCoverage(float[] rects, int opaque, int count, float opaqueFraction, float clearFraction)
+    SpriteCoverage(Grain grain, float[] rects, int opaque, int count, float opaqueFraction, float clearFraction)
     {
+        MostTexelsPerPixel = grain.MostTexelsPerPixel;
         _rects = rects;
         OpaqueCount = opaque;
         Count = count;
         OpaqueFraction = opaqueFraction;
         ClearFraction = clearFraction;
     }
+
+    /// <summary>Drawn smaller than this (texels of the picture per screen pixel, on either axis), a draw reads mip
+    /// levels coarser than this coverage's margin covers: it takes a coarser one, or is drawn whole.</summary>
+    public float MostTexelsPerPixel { get; }
+
+    /// <summary>The same picture judged at the fine grain (null: none, or this is it).</summary>
+    public SpriteCoverage? Finer { get; private set; }
+
+    /// <summary>The coverage to draw with at that many texels a pixel: the fine one, this one, or null (draw whole).</summary>
+    public SpriteCoverage? For(float texelsPerPixel)
+        => Finer != null && texelsPerPixel <= Finer.MostTexelsPerPixel ? Finer : texelsPerPixel <= MostTexelsPerPixel ? this : null;
 
     /// <summary>All rectangles, the solid ones first.</summary>
     public int Count { get; }
@@ -59,13 +75,14 @@ public sealed class SpriteCoverage
         if ((long)slot.Width * slot.Height < LeastTexels) return null;
         int bw = (pageWidth + 3) / 4, bh = (pageHeight + 3) / 4;
         // Only the blocks the slot's cells can read.
-        int bx0 = Math.Max(0, (slot.X - Margin) / 4), by0 = Math.Max(0, (slot.Y - Margin) / 4);
-        int bx1 = Math.Min(bw, (slot.X + slot.Width + Margin + 3) / 4), by1 = Math.Min(bh, (slot.Y + slot.Height + Margin + 3) / 4);
+        int m = CoarseGrain.Margin;
+        int bx0 = Math.Max(0, (slot.X - m) / 4), by0 = Math.Max(0, (slot.Y - m) / 4);
+        int bx1 = Math.Min(bw, (slot.X + slot.Width + m + 3) / 4), by1 = Math.Min(bh, (slot.Y + slot.Height + m + 3) / 4);
         var kinds = new byte[(bx1 - bx0) * (by1 - by0)];
         for (int by = by0; by < by1; by++)
             for (int bx = bx0; bx < bx1; bx++)
                 kinds[(by - by0) * (bx1 - bx0) + (bx - bx0)] = AlphaKind(level0 + ((long)by * bw + bx) * 16);
-        return Build(kinds, bx1 - bx0, by1 - by0, slot.X - bx0 * 4, slot.Y - by0 * 4, slot.Width, slot.Height);
+        return Both(kinds, bx1 - bx0, by1 - by0, slot.X - bx0 * 4, slot.Y - by0 * 4, slot.Width, slot.Height);
     }
 
     /// <summary>The coverage of a picture of straight-alpha RGBA pixels (a texture of its own, edges clamped).</summary>
@@ -83,7 +100,7 @@ public sealed class SpriteCoverage
                 if (a != 0) k |= Shows;
                 if (a != 255) k &= unchecked((byte)~Solid);
             }
-        return Build(kinds, bw, bh, 0, 0, width, height);
+        return Both(kinds, bw, bh, 0, 0, width, height);
     }
 
     /// <summary>Whether a block's alpha shows anywhere and whether it is fully opaque everywhere (as the GPU decodes it).</summary>
@@ -106,12 +123,23 @@ public sealed class SpriteCoverage
         return (byte)((shows ? Shows : 0) | (solid ? Solid : 0));
     }
 
+    /// <summary>The coarse coverage with the fine one in it; the fine one alone where the coarse one would not pay.</summary>
+    static SpriteCoverage? Both(byte[] kinds, int bw, int bh, int px, int py, int width, int height)
+    {
+        var coarse = Build(CoarseGrain, kinds, bw, bh, px, py, width, height);
+        var fine = Build(FineGrain, kinds, bw, bh, px, py, width, height);
+        if (coarse == null) return fine;
+        coarse.Finer = fine;
+        return coarse;
+    }
+
     /// <summary>
     /// Judges the cells of a picture at (<paramref name="px"/>, <paramref name="py"/>) of a block grid (4 texels a
     /// block; the grid's edges are where sampling clamps) and merges them into rectangles.
     /// </summary>
-    static SpriteCoverage? Build(byte[] kinds, int bw, int bh, int px, int py, int width, int height)
+    static SpriteCoverage? Build(Grain grain, byte[] kinds, int bw, int bh, int px, int py, int width, int height)
     {
+        int Cell = grain.Cell, Margin = grain.Margin;
         int cw = (width + Cell - 1) / Cell, ch = (height + Cell - 1) / Cell;
         // 0 clear, 1 in between, 2 solid
         var cells = new byte[cw * ch];
@@ -141,8 +169,8 @@ public sealed class SpriteCoverage
         if (solidCells == 0 && clearCells == 0) return null;
 
         var rects = new List<float>();
-        int opaque = Merge(cells, cw, ch, 2, width, height, rects);
-        int partial = Merge(cells, cw, ch, 1, width, height, rects);
+        int opaque = Merge(cells, cw, ch, 2, Cell, width, height, rects);
+        int partial = Merge(cells, cw, ch, 1, Cell, width, height, rects);
         // Area by the cells' true sizes (the last row and column may be cut short).
         float area = (float)width * height, solidArea = 0, clearArea = 0;
         for (int cy = 0; cy < ch; cy++)
@@ -152,11 +180,11 @@ public sealed class SpriteCoverage
                 if (cells[cy * cw + cx] == 2) solidArea += a;
                 else if (cells[cy * cw + cx] == 0) clearArea += a;
             }
-        return new SpriteCoverage(rects.ToArray(), opaque, opaque + partial, solidArea / area, clearArea / area);
+        return new SpriteCoverage(grain, rects.ToArray(), opaque, opaque + partial, solidArea / area, clearArea / area);
     }
 
     /// <summary>Greedy rectangles of the cells of one kind; answers how many it added.</summary>
-    static int Merge(byte[] cells, int cw, int ch, byte kind, int width, int height, List<float> rects)
+    static int Merge(byte[] cells, int cw, int ch, byte kind, int Cell, int width, int height, List<float> rects)
     {
         var used = new bool[cells.Length];
         int n = 0;
