@@ -75,21 +75,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>
     /// Loads what drawing needs once the window exists: the shaders, the font (with the characters of every
-    /// content text) and the textures of every sprite in content/sprites, rasterised in parallel.
+    /// content text) and the plan of the sprites' pages. The pages are made (or checked in the cache) on workers
+    /// from now on, what the scene shows first; each is uploaded when a frame first draws one of its sprites.
     /// </summary>
     public void Load(string fontPath)
     {
         LoadShaders();
-        // The pages are found, checked (and made where the cache lacks them) on workers, and the font's glyphs
-        // drawn on another, while this thread uploads the pages as they come.
+        // The pages are planned and made on workers, and the font's glyphs drawn on another, meanwhile.
         BeginContentSprites();
         BeginCharacters();
         var characters = _characters!;
         _characters = null;
         var font = PrepareFont(characters, fontPath);
-        LoadContentSprites();
+        // Planning reads the scene; once it is done the scene is this thread's again.
+        _loading!.WaitPlanned();
         var (prepared, count) = font.GetAwaiter().GetResult();
         SetFont(GameFont.Load(prepared), count);
+        var stats = _loading.Stats;
+        Log.Info($"sprites: {stats.Pages} atlas pages of {stats.Groups} groups planned; each is uploaded when first drawn ({StartTimes.Now()})");
     }
 
     Task<SortedSet<int>>? _characters;
@@ -125,8 +128,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Log.Info($"font: {_font.GlyphCount} glyphs for {characters} characters ({StartTimes.Now()})");
     }
 
-    /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>
-    public SpriteLoadStats? LoadStats { get; private set; }
+    /// <summary>The sprites' pages: what came from the cache, what was rasterised, what has been uploaded so far.</summary>
+    public SpriteLoadStats? LoadStats => _loading?.Stats;
 
     SpriteTextureLoader.Loading? _loading;
 
@@ -134,11 +137,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public float RasterFactor { get; set; } = 1f;
 
     /// <summary>
-    /// Starts making the textures of every SVG in content/sprites on worker threads:
-    /// each picture from the sprite cache in the data folder when it has a good entry, else rasterised and
-    /// stored; the pictures of each group (the sprites one layer of the scene draws) packed onto atlas pages
-    /// with their mip levels. <see cref="LoadContentSprites"/> then uploads them. The cache entries this
-    /// content does not use are deleted.
+    /// Starts making the textures of every SVG in content/sprites on worker threads: each picture from the
+    /// sprite cache in the data folder when it has a good entry, else rasterised and stored; the pictures of each
+    /// group (the sprites one layer of the scene draws) packed onto atlas pages with their mip levels, the pages
+    /// of what the scene shows first. Each page is uploaded when a frame first draws one of its sprites
+    /// (<see cref="LoadContentSprites"/> uploads them all now). The cache entries this content does not use are deleted.
     /// </summary>
     public void BeginContentSprites()
     {
@@ -146,7 +149,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         var runtime = _runtime;
         var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, "sprite-cache") : "";
         // The sprites are found on the worker as well: this thread goes on with the font meanwhile, and touches
-        // neither the assets nor the scene until the pages are uploaded.
+        // neither the assets nor the scene until they are planned.
         _loading = SpriteTextureLoader.Begin(() =>
         {
             var sprites = new List<Sprite>();
@@ -159,25 +162,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                     if (runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
                 }
             sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-            return (sprites, AtlasGroups.Of(runtime.Scene, sprites));
+            return (sprites, AtlasGroups.Of(runtime.Scene, sprites), AtlasGroups.Shown(runtime.Scene));
         }, cacheFolder, RasterFactor);
     }
 
-    /// <summary>Uploads the textures <see cref="BeginContentSprites"/> makes (starting it now when it was not) and gives them to their sprites.</summary>
+    /// <summary>Makes and uploads every sprite's page now (starting the making when it was not) and gives the textures to their sprites.</summary>
     public void LoadContentSprites()
     {
         BeginContentSprites();
-        var loading = _loading!;
-        _loading = null;
-        SpriteLoadStats stats;
-        using (loading) stats = loading.Finish(UploadPage);
-        LoadStats = stats;
-        foreach (var (sprite, texture) in stats.Textures) { Attach(sprite, texture); _textures[sprite.SourcePath] = texture; }
-        Log.Info($"sprites: {stats.Textures.Count} textures on {stats.Pages} atlas pages of {stats.Groups} groups; "
-            + $"{stats.CacheHits} cache hits, {stats.Rasterised} rasterised; {stats.TotalMs} ms (making pages {stats.PicturesMs} ms of worker time, uploading {stats.UploadMs} ms)");
+        _loading!.UploadAll(UploadPage);
+        foreach (var (sprite, texture) in _loading.Stats.Textures) { Attach(sprite, texture); _textures[sprite.SourcePath] = texture; }
     }
 
-    /// <summary>Uploads one page with its whole mip chain (levels one after another in the buffer).</summary>
     /// <summary>
     /// Uploads a page: its blocks as they are where the GL takes them (its mip levels made usable by setting the
     /// last level, as the chain stops before 1 pixel); else, or where that cannot be set, decoded to plain RGBA.
@@ -243,12 +239,21 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     static void Attach(Sprite s, SpriteTexture t) => s.BackendData = t;
 
-    /// <summary>The sprite's texture; a sprite made after the load is rasterised now (logged, as it costs a frame).</summary>
+    /// <summary>
+    /// The sprite's texture: its page uploaded the first time one of its sprites is drawn (made now if the workers
+    /// have not made it yet); a sprite that is not one of the content's is rasterised now (logged, as it costs a frame).
+    /// </summary>
     SpriteTexture? TextureOf(Sprite s)
     {
         if (s.BackendData is SpriteTexture t) return t;
         if (s.SourcePath.Length == 0) return null;
         if (_textures.TryGetValue(s.SourcePath, out t!)) { s.BackendData = t; return t; }
+        if (_loading?.TextureFor(s, UploadPage) is { } paged)
+        {
+            s.BackendData = paged;
+            _textures[s.SourcePath] = paged;
+            return paged;
+        }
         Log.Warning($"sprite '{s.Name}' was not loaded at start; rasterising it now");
         var img = SpriteRasterizer.Rasterize(s, RasterFactor);
         if (img == null) { s.BackendData = new SpriteTexture(default); return null; }
@@ -298,17 +303,27 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return new RColor(r, g, b, a);
     }
 
+    /// <summary>
+    /// Frees what drawing holds in the GL (before the window closes). Pages still being made go on being made
+    /// and stored for the next start until <see cref="FinishArt"/>.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _loading?.Dispose();
-        _loading = null;
         foreach (var t in _pages) if (t.Id != 0) Raylib.UnloadTexture(t);
         _pages.Clear();
         _textures.Clear();
         if (_frame.Id != 0) { Raylib.UnloadRenderTexture(_frame); Raylib.UnloadRenderTexture(_swap); }
         _font?.Dispose();
         _shaders?.Dispose();
+    }
+
+    /// <summary>Waits for the sprites' pages still being made to be stored (a first start that ends early leaves the cache whole); then the loading is over.</summary>
+    public void FinishArt()
+    {
+        _loading?.Dispose();
+        if (_loading is { } l) Log.Info($"sprites: {l.Stats.Uploaded} of {l.Stats.Pages} pages were drawn this run");
+        _loading = null;
     }
 }

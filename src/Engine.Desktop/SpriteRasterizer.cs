@@ -56,30 +56,60 @@ public static class SpriteRasterizer
             var picture = svg.Load(stream);
             if (picture == null) { Log.Error($"sprite {path}: the SVG could not be read"); return null; }
             var cull = picture.CullRect;
-            // Skia draws fast only into premultiplied pixels; the window wants straight alpha, converted once at the end.
+            // Skia draws fast only into premultiplied pixels: it draws straight into the picture's own pixels
+            // (no second buffer of its own), which are then turned into the straight alpha the window wants.
+            var pixels = new byte[(long)w * h * 4];
+            // A big picture is drawn in bands at once, each clipped to its rows (a recorded picture plays back
+            // from several threads): the pictures that stand alone would otherwise take one core a long while.
+            int bands = (long)w * h >= BandPixels * 2 ? (int)Math.Min(16, (long)w * h / BandPixels) : 1;
+            int rows = (h + bands - 1) / bands;
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                if (cull.Width > 0 && cull.Height > 0) canvas.Scale(w / cull.Width, h / cull.Height);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-            var pixels = new byte[w * h * 4];
-            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             unsafe
             {
                 fixed (byte* p = pixels)
-                    if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)p, w * 4, 0, 0)) throw new InvalidOperationException("reading the pixels back failed");
+                {
+                    byte* at = p;
+                    Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands }, b =>
+                    {
+                        int y0 = b * rows, bh = Math.Min(rows, h - y0);
+                        if (bh <= 0) return;
+                        using var bitmap = new SKBitmap();
+                        if (!bitmap.InstallPixels(new SKImageInfo(w, bh, SKColorType.Rgba8888, SKAlphaType.Premul), (IntPtr)(at + (long)y0 * w * 4), w * 4))
+                            throw new InvalidOperationException("the pixels could not be drawn into");
+                        using var canvas = new SKCanvas(bitmap);
+                        canvas.Clear(SKColors.Transparent);
+                        canvas.Translate(0, -y0);
+                        if (cull.Width > 0 && cull.Height > 0) canvas.Scale(w / cull.Width, h / cull.Height);
+                        canvas.Translate(-cull.Left, -cull.Top);
+                        canvas.DrawPicture(picture);
+                        canvas.Flush();
+                    });
+                }
             }
+            Unpremultiply(pixels);
             return new RasterImage(w, h, pixels);
         }
         catch (Exception e)
         {
             Log.Error($"sprite {path}: rasterising failed: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>A picture of at least twice this many pixels is drawn in bands of about this many, in parallel.</summary>
+    const long BandPixels = 512 * 1024;
+
+    /// <summary>Premultiplied RGBA to straight alpha, in place (rounded to the nearest level).</summary>
+    public static void Unpremultiply(Span<byte> rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            if (a == 0) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 0; continue; }
+            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + a / 2) / a);
+            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + a / 2) / a);
+            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + a / 2) / a);
         }
     }
 

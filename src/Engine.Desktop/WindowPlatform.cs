@@ -191,8 +191,10 @@ public sealed class WindowPlatform : IHostPlatform
         _audio = null;
         runtime.Rendering.Backend = null;
         _renderer?.Dispose();
-        _renderer = null;
         Raylib.CloseWindow();
+        // With the window gone, the sprite pages still being made (a first start) are finished for the next one.
+        _renderer?.FinishArt();
+        _renderer = null;
     }
 
     void SyncScreen(Runtime runtime)
