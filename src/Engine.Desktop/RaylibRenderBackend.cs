@@ -83,33 +83,43 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         LoadShaders();
         // The pages are planned and made on workers, and the font's glyphs drawn on another, meanwhile.
         BeginContentSprites();
-        BeginCharacters();
-        var characters = _characters!;
-        _characters = null;
-        var font = PrepareFont(characters, fontPath);
+        BeginFont(fontPath);
+        var (prepared, count) = _font0!.GetAwaiter().GetResult();
+        _font0 = null;
+        SetFont(GameFont.Load(prepared), count);
         // Planning reads the scene; once it is done the scene is this thread's again.
         _loading!.WaitPlanned();
-        var (prepared, count) = font.GetAwaiter().GetResult();
-        SetFont(GameFont.Load(prepared), count);
         var stats = _loading.Stats;
         Log.Info($"sprites: {stats.Pages} atlas pages of {stats.Groups} groups planned; each is uploaded when first drawn ({StartTimes.Now()})");
     }
 
-    Task<SortedSet<int>>? _characters;
-
-    /// <summary>The font of <paramref name="fontPath"/> with the characters gathered, drawn and packed on a worker once they are.</summary>
-    static Task<(GameFont.Prepared Font, int Count)> PrepareFont(Task<SortedSet<int>> characters, string fontPath)
-        => characters.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+    Task<(GameFont.Prepared Font, int Count)>? _font0;
+    string _font0Path = "";
 
     /// <summary>
-    /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a
-    /// while), so that it runs while the window opens; <see cref="Load"/> then waits for it. A gathering
-    /// started already (of the same content) can be handed in.
+    /// The font of <paramref name="fontPath"/> with the characters of every content text, gathered (unless handed
+    /// in), drawn and packed on workers.
     /// </summary>
-    public void BeginCharacters(Task<SortedSet<int>>? started = null)
+    public static Task<(GameFont.Prepared Font, int Count)> PrepareFont(string contentPath, string fontPath, Task<SortedSet<int>>? characters = null)
     {
-        var content = _runtime.ContentPath;
-        _characters ??= started ?? Task.Run(() => ContentCharacters.Collect(content));
+        var gathering = characters ?? Task.Run(() => ContentCharacters.Collect(contentPath));
+        return gathering.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Starts preparing the font of <paramref name="fontPath"/> (<see cref="Load"/> then waits for it), or takes one
+    /// started already, as the window does while the content loads; one started for another file is let go.
+    /// </summary>
+    public void BeginFont(string fontPath, Task<(GameFont.Prepared Font, int Count)>? started = null, string startedPath = "")
+    {
+        if (started != null)
+        {
+            if (startedPath == fontPath && _font0 == null) { _font0 = started; _font0Path = fontPath; return; }
+            started.ContinueWith(t => GameFont.Discard(t.Result.Font), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+        if (_font0 != null && _font0Path == fontPath) return;
+        _font0 = PrepareFont(_runtime.ContentPath, fontPath);
+        _font0Path = fontPath;
     }
 
     public void LoadShaders() => _shaders ??= new Shaders();

@@ -65,20 +65,23 @@ public sealed class WindowPlatform : IHostPlatform
 
     bool _made, _madeOk;
     string _madeAt = "";
-    Task<SortedSet<int>>? _characters;
+    Task<(GameFont.Prepared Font, int Count)>? _font;
+    string _fontPath = "";
 
     /// <summary>
     /// Makes the window now, before the runtime exists, so that the process can load the content on a worker
     /// meanwhile (the GL driver's start and the content's load each take a good part of the start), and starts
-    /// gathering the characters the font needs from <paramref name="contentPath"/>. Call it on the thread that
-    /// will run the frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
+    /// preparing the font from <paramref name="contentPath"/> (gathering the characters its texts use, drawing and
+    /// packing their glyphs) on workers. Call it on the thread that will run the frames; <see cref="Open"/> then
+    /// finishes the window. False when it cannot be made (Open says why).
     /// </summary>
     public bool Prepare(string? contentPath)
     {
-        if (contentPath != null && _characters == null)
+        if (contentPath != null && _font == null)
         {
             var path = Path.GetFullPath(contentPath);
-            _characters = Task.Run(() => ContentCharacters.Collect(path));
+            _fontPath = _options.FontPath.Length > 0 ? _options.FontPath : Path.Combine(path, DefaultFont);
+            _font = RaylibRenderBackend.PrepareFont(path, _fontPath);
         }
         return MakeWindow();
     }
@@ -124,8 +127,6 @@ public sealed class WindowPlatform : IHostPlatform
         // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL
         // driver's start more than they gain (measured on the software GL of the test machines).
         _renderer = new RaylibRenderBackend(runtime);
-        _renderer.BeginCharacters(_characters);
-        _characters = null;
         if (!MakeWindow())
         {
             Log.Error("the window could not be opened");
@@ -143,6 +144,8 @@ public sealed class WindowPlatform : IHostPlatform
         try
         {
             var font = _options.FontPath.Length > 0 ? _options.FontPath : Path.Combine(runtime.ContentPath, DefaultFont);
+            _renderer.BeginFont(font, _font, _fontPath);
+            _font = null;
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
             Log.Info($"window: drawing loaded {StartTimes.Now()}");
