@@ -10,7 +10,9 @@ public sealed class Scene
     readonly List<Component> _updaters = new();
     readonly List<Component> _fixedUpdaters = new();
     readonly List<Component> _lateUpdaters = new();
-    readonly List<Component> _pendingStart = new();
+    List<Component> _pendingStart = new();
+    // The pending list being started, swapped with the one that takes what comes meanwhile (no copy a frame).
+    List<Component> _starting = new();
     readonly List<Component> _all = new();
     readonly List<SceneObject> _pendingDestroy = new();
     Component[] _buffer = new Component[64];
@@ -297,17 +299,23 @@ public sealed class Scene
     internal void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        // Starts may add components whose Start then waits for the next frame.
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        // Starts may add components whose Start then waits for the next frame: they go to the other list.
+        var batch = _pendingStart;
+        _pendingStart = _starting;
+        _starting = batch;
+        try
         {
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
-            c.Started = true;
-            c.PendingStart = false;
-            Invoke(c, static x => x.Start(), "Start");
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+                c.Started = true;
+                c.PendingStart = false;
+                Invoke(c, static x => x.Start(), "Start");
+            }
         }
+        finally { batch.Clear(); }
     }
 
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
