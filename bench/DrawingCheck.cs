@@ -53,10 +53,12 @@ public static class DrawingCheck
         {
             using var game = GameWindow.Open(place, width, height, data);
             if (game == null) { Console.Error.WriteLine("no window could be opened"); return 1; }
-            var (whole, layers) = PaintBothWays(game);
+            var (whole, layers, paintedWhole, paintedLayers) = PaintBothWays(game);
             whole.Save(Path.Combine(output, place + "-whole.png"));
             layers.Save(Path.Combine(output, place + "-layers.png"));
             all &= Report(place, Compare(whole, layers, Path.Combine(output, place + "-difference.png")));
+            double screen = (double)width * height;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{place}: painted {paintedWhole / screen:0.00} screens whole, {paintedLayers / screen:0.00} in layers"));
         }
         return all ? 0 : 3;
     }
@@ -67,20 +69,24 @@ public static class DrawingCheck
         return 2;
     }
 
-    /// <summary>One game state painted whole, then in layers, each read back before the frame is shown.</summary>
-    static (Picture Whole, Picture Layers) PaintBothWays(GameWindow game)
+    /// <summary>One game state painted whole, then in layers, each read back before the frame is shown, with the pixels each painted.</summary>
+    static (Picture Whole, Picture Layers, long PaintedWhole, long PaintedLayers) PaintBothWays(GameWindow game)
     {
         var renderer = game.Renderer;
         var composer = game.Host.Runtime.Rendering.Composer;
+        renderer.CountPainted = true;
         Raylib.BeginDrawing();
         renderer.Layered = false;
         composer.Compose(renderer);
+        long paintedWhole = renderer.PaintedPixels;
         var whole = Picture.FromScreen();
         renderer.Layered = true;
         composer.Compose(renderer);
+        long paintedLayers = renderer.PaintedPixels;
         var layers = Picture.FromScreen();
         Raylib.EndDrawing();
-        return (whole, layers);
+        renderer.CountPainted = false;
+        return (whole, layers, paintedWhole, paintedLayers);
     }
 
     public readonly record struct Result(int Width, int Height, int MostOff, long Differing, double MeanOff);
