@@ -33,8 +33,17 @@ public sealed class Scene
     }
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) { _roots.Remove(o); Restructured(); }
+    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); Restructured(); }
+
+    /// <summary>
+    /// Counts the changes of the scene's shape: objects joining, leaving, moving or renamed, components added or
+    /// destroyed. What was resolved by path and type (an animation clip bound to an object tree) is still right
+    /// while it has not changed.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void Restructured() => StructureVersion++;
 
     /// <summary>Creates an empty object under a parent (null: at the root).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -56,6 +65,7 @@ public sealed class Scene
         obj.DetachFromParent();
         if (parent != null) parent.AttachChildRaw(obj);
         else _roots.Add(obj);
+        Restructured();
         var all = new List<Component>();
         foreach (var o in obj.SelfAndDescendants())
         {
@@ -80,6 +90,7 @@ public sealed class Scene
             if (obj.Scene != null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene");
             if (obj.Parent != null) throw new InvalidOperationException($"'{obj.Name}' has a parent; only detached roots can be added");
             _roots.Add(obj);
+            Restructured();
             foreach (var o in obj.SelfAndDescendants())
             {
                 o.Scene = this;
@@ -94,6 +105,7 @@ public sealed class Scene
 
     void RegisterComponent(Component c, bool wake)
     {
+        Restructured();
         if (_all.Contains(c)) return;
         c.Order = _nextOrder++;
         _all.Add(c);
@@ -175,6 +187,7 @@ public sealed class Scene
         if (obj.Parent != null) obj.DetachFromParent();
         else _roots.Remove(obj);
         foreach (var o in subtree) o.IsDestroyed = true;
+        Restructured();
         _listsDirty = true;
     }
 
@@ -196,6 +209,7 @@ public sealed class Scene
         if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         Routines.StopAll(c);
         c.IsDestroyed = true;
+        Restructured();
         if (detach) c.OwnerOrNull?.RemoveComponentRaw(c);
     }
 
