@@ -7,7 +7,7 @@ namespace Bench;
 /// <summary>
 /// Checks that painting the frames in layers (the window's way) gives the picture that painting every draw whole
 /// in order gives: at each place (the town, a house inside, the lake shore while fishing, their lights and fog
-/// included), one frame of one game state is painted both ways, read back, saved as PNGs (whole, layers and an
+/// included, and the town once more turned sepia), one frame of one game state is painted both ways, read back, saved as PNGs (whole, layers and an
 /// amplified difference) and compared pixel by pixel. A pixel differs when a channel is off by more than
 /// <see cref="Tolerance"/> levels of 255; the check passes when at most <see cref="MostDiffering"/> of the pixels
 /// differ. Also compares two PNGs made apart (the same place painted by two builds) with --compare A B.
@@ -59,6 +59,31 @@ public static class DrawingCheck
             all &= Report(place, Compare(whole, layers, Path.Combine(output, place + "-difference.png")));
             double screen = (double)width * height;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{place}: painted {paintedWhole / screen:0.00} screens whole, {paintedLayers / screen:0.00} in layers"));
+            // In the town, the picture turned sepia too (a route step of the story does it): the cameras then paint
+            // into an offscreen picture that the effect reads.
+            var camera = game.Host.Runtime.Rendering.MainCamera?.Owner;
+            if (place == "town" && camera?.GetComponent<Engine.SepiaToneEffect>() is { } sepia)
+            {
+                sepia.Enabled = true;
+                var (w2, l2, _, _) = PaintBothWays(game);
+                sepia.Enabled = false;
+                w2.Save(Path.Combine(output, "town-sepia-whole.png"));
+                l2.Save(Path.Combine(output, "town-sepia-layers.png"));
+                all &= Report("town-sepia", Compare(w2, l2, Path.Combine(output, "town-sepia-difference.png")));
+            }
+            // And with an effect that changes nothing (grain of no strength): drawn offscreen, the picture must be
+            // the one drawn straight to the window.
+            if (place == "town" && camera?.GetComponent<Engine.NoiseAndGrainEffect>() is { } grain)
+            {
+                float was = grain.Intensity;
+                grain.Intensity = 0;
+                grain.Enabled = true;
+                var (_, offscreen, _, _) = PaintBothWays(game);
+                grain.Enabled = false;
+                grain.Intensity = was;
+                offscreen.Save(Path.Combine(output, "town-offscreen.png"));
+                all &= Report("town-offscreen", Compare(layers, offscreen, Path.Combine(output, "town-offscreen-difference.png")));
+            }
         }
         return all ? 0 : 3;
     }

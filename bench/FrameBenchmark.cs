@@ -96,8 +96,10 @@ public static class FrameBenchmark
         Console.WriteLine($"  clear-only frame: median {clearMedian:0.00} ms");
         Console.WriteLine($"  game / clear-only: {gameMedian / clearMedian:0.00}");
         Console.WriteLine($"  painted {paintedScreens:0.00} screens a frame; quads sent cover {sentScreens:0.00} screens");
+        double resident = Environment.WorkingSet / (1024.0 * 1024.0);
+        Console.WriteLine($"  resident {resident:0} MB after {walked} frames of play");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"result place={place} size={width}x{height} layered={!reference} median_ms={gameMedian:0.00} p99_ms={gameP99:0.00} clear_ms={clearMedian:0.00} ratio={gameMedian / clearMedian:0.00} painted={paintedScreens:0.00} sent={sentScreens:0.00}"));
+            $"result place={place} size={width}x{height} layered={!reference} median_ms={gameMedian:0.00} p99_ms={gameP99:0.00} clear_ms={clearMedian:0.00} ratio={gameMedian / clearMedian:0.00} painted={paintedScreens:0.00} sent={sentScreens:0.00} resident_mb={resident:0}"));
         return 0;
     }
 

@@ -110,8 +110,7 @@ public sealed unsafe partial class RaylibRenderBackend
         if (_offscreen)
         {
             Raylib.EndTextureMode();
-            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+            CopyWhole(_frame.Texture);
             _sent += (double)_w * _h;
         }
         // The overlay goes over the finished picture, effects and all.

@@ -300,11 +300,27 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_swap);
         Raylib.BeginShaderMode(sh);
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        CopyWhole(_frame.Texture);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         (_frame, _swap) = (_swap, _frame);
         Raylib.BeginTextureMode(_frame);
+        // The picture drawn into now keeps the depth of an earlier frame: the next camera starts its own afresh.
+        _depthDirty = true;
+    }
+
+    /// <summary>
+    /// Draws a whole offscreen picture over the whole target as it is, alpha and all, without blending: what the
+    /// target held before (an earlier frame) must not show through the picture's partly clear pixels, and the
+    /// picture's own alpha (below 1 where soft edges were blended) must not darken it.
+    /// </summary>
+    void CopyWhole(Texture2D picture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static RColor ToRaylib(EColor c)

@@ -108,7 +108,6 @@ public static class SpriteTextureLoader
         IReadOnlyList<Sprite> _sprites = Array.Empty<Sprite>();
         readonly SpriteLoadStats _stats = new();
         readonly RasterCache? _cache;
-        readonly CancellationTokenSource _stop = new();
         readonly Stopwatch _sw = Stopwatch.StartNew();
         readonly ManualResetEventSlim _planned = new();
         readonly Task _producer;
@@ -139,7 +138,6 @@ public static class SpriteTextureLoader
                     if (_cache != null) _stats.Pruned = _cache.Prune(KeysInUse());
                     Work();
                 }
-                catch (OperationCanceledException) { }
                 catch (Exception e) { Log.Error($"sprites: making the textures failed: {e}"); }
                 finally
                 {
@@ -166,9 +164,6 @@ public static class SpriteTextureLoader
                 return _stats;
             }
         }
-
-        /// <summary>True once every page is made (or failed).</summary>
-        public bool AllMade => _producer.IsCompleted;
 
         /// <summary>Waits until the sprites and their pages are known (the window's thread may then touch the scene again).</summary>
         public void WaitPlanned() => _planned.Wait();
@@ -269,13 +264,12 @@ public static class SpriteTextureLoader
         /// </summary>
         void Work()
         {
-            var token = _stop.Token;
             var threads = new Thread[Math.Max(1, Environment.ProcessorCount / 2)];
             for (int t = 0; t < threads.Length; t++)
             {
                 threads[t] = new Thread(() =>
                 {
-                    while (!token.IsCancellationRequested && Take() is { } job)
+                    while (Take() is { } job)
                     {
                         try { Make(job); }
                         finally { lock (_lock) { _inFlight -= job.Bytes; Monitor.PulseAll(_lock); } }
@@ -308,7 +302,7 @@ public static class SpriteTextureLoader
                         _inFlight += j.Bytes;
                         return j;
                     }
-                    if (!left || _stop.IsCancellationRequested) return null;
+                    if (!left) return null;
                     Monitor.Wait(_lock);
                 }
             }
@@ -347,7 +341,7 @@ public static class SpriteTextureLoader
                 else job.Managed = blocks;
                 ok = true;
             }
-            catch (Exception e) when (e is not OperationCanceledException)
+            catch (Exception e)
             {
                 Log.Error($"sprites: making page {job.Key} failed: {e.Message}");
             }
@@ -479,15 +473,12 @@ public static class SpriteTextureLoader
             _stats.TotalMs = _sw.ElapsedMilliseconds;
             var st = Stats;
             Log.Info($"sprites: all {st.Pages} pages made in {st.TotalMs} ms ({st.CacheHits} from the cache, {st.Rasterised} pictures rasterised; {st.PicturesMs} ms of worker time)");
-            if (_rasterised == 0 || _disposed && _stop.IsCancellationRequested) return;
+            if (_rasterised == 0) return;
             // After a cold start the collector holds hundreds of MB of pictures' regions: handed back to the system
             // at once (aggressive) rather than kept committed; and the C heap's freed page buffers likewise.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             TrimNativeHeap();
         }
-
-        /// <summary>Stops the workers at the next page (the game is ending before its art is all made).</summary>
-        public void Stop() => _stop.Cancel();
 
         public void Dispose()
         {
@@ -495,7 +486,6 @@ public static class SpriteTextureLoader
             _disposed = true;
             // The pages being made are finished and stored, so that the next start finds them.
             try { _producer.Wait(); } catch (AggregateException) { }
-            _stop.Dispose();
             _planned.Dispose();
         }
     }

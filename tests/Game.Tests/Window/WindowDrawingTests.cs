@@ -4,7 +4,8 @@ namespace Game.Tests.Window;
 /// The window paints each camera's draws in layers (the solid parts of the pictures nearest first with a depth
 /// test, the rest blended in order, the clear parts not at all): the picture must be the one that painting every
 /// draw whole in order gives. The benchmarks' drawing check plays the way to the town's road with its people, into a
-/// house and down to the lake shore, fishing, lights and fog included, and at each paints one game state both ways.
+/// house and down to the lake shore, fishing, lights and fog included (and the town turned sepia, drawn offscreen for
+/// the effect), and at each paints one game state both ways.
 /// </summary>
 public class WindowDrawingTests
 {
@@ -19,6 +20,7 @@ public class WindowDrawingTests
             var data = Path.Combine(work, "data");
             var (exitCode, log) = window.RunBench(work, data, ["drawing-check", work, "--data", data]);
             Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
+            Assert.Matches(@"town-sepia: .* 0 pixels \(0\.000 %\) off by more than 3: same", log);
             foreach (var place in new[] { "town", "interior", "lake" })
             {
                 Assert.Contains($"{place}: 1280x720, ", log);
