@@ -61,8 +61,11 @@ public static class SpriteRasterizer
             var pixels = new byte[(long)w * h * 4];
             // A big picture is drawn in bands at once, each clipped to its rows (a recorded picture plays back
             // from several threads): the pictures that stand alone would otherwise take one core a long while.
-            int bands = (long)w * h >= BandPixels * 2 ? (int)Math.Min(16, (long)w * h / BandPixels) : 1;
+            // Bands start on rows a multiple of 16 apart, so that a gradient's dithering falls as it does drawn at
+            // once; a picture with filters or masks (which draw through layers the size of what they cover) is not cut.
+            int bands = (long)w * h >= BandPixels * 2 && !HasLayers(svgBytes) ? (int)Math.Min(16, (long)w * h / BandPixels) : 1;
             int rows = (h + bands - 1) / bands;
+            rows = (rows + 15) / 16 * 16;
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
             unsafe
             {
@@ -73,20 +76,25 @@ public static class SpriteRasterizer
                     {
                         int y0 = b * rows, bh = Math.Min(rows, h - y0);
                         if (bh <= 0) return;
+                        // Every band draws onto the whole picture, clipped to its own rows (which no other band touches).
                         using var bitmap = new SKBitmap();
-                        if (!bitmap.InstallPixels(new SKImageInfo(w, bh, SKColorType.Rgba8888, SKAlphaType.Premul), (IntPtr)(at + (long)y0 * w * 4), w * 4))
-                            throw new InvalidOperationException("the pixels could not be drawn into");
+                        if (!bitmap.InstallPixels(info, (IntPtr)at, w * 4)) throw new InvalidOperationException("the pixels could not be drawn into");
                         using var canvas = new SKCanvas(bitmap);
+                        canvas.ClipRect(new SKRect(0, y0, w, y0 + bh));
                         canvas.Clear(SKColors.Transparent);
-                        canvas.Translate(0, -y0);
                         if (cull.Width > 0 && cull.Height > 0) canvas.Scale(w / cull.Width, h / cull.Height);
                         canvas.Translate(-cull.Left, -cull.Top);
                         canvas.DrawPicture(picture);
                         canvas.Flush();
                     });
+                    // To straight alpha, in place, by Skia's own conversion (so that a picture comes out as it always
+                    // has, to the last level of its faintest pixels: those steer how its blocks are compressed).
+                    using var all = new SKBitmap();
+                    if (!all.InstallPixels(info, (IntPtr)p, w * 4)
+                        || !all.PeekPixels().ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4, 0, 0))
+                        throw new InvalidOperationException("reading the pixels back failed");
                 }
             }
-            Unpremultiply(pixels);
             return new RasterImage(w, h, pixels);
         }
         catch (Exception e)
@@ -95,6 +103,9 @@ public static class SpriteRasterizer
             return null;
         }
     }
+
+    /// <summary>Whether an SVG uses filters or masks.</summary>
+    static bool HasLayers(ReadOnlySpan<byte> svg) => svg.IndexOf("filter"u8) >= 0 || svg.IndexOf("mask"u8) >= 0;
 
     /// <summary>A picture of at least twice this many pixels is drawn in bands of about this many, in parallel.</summary>
     const long BandPixels = 512 * 1024;

@@ -21,6 +21,9 @@ public class WindowDrawingTests
             var (exitCode, log) = window.RunBench(work, data, ["drawing-check", work, "--data", data]);
             Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
             Assert.Matches(@"town-sepia: .* 0 pixels \(0\.000 %\) off by more than 3: same", log);
+            // Drawn offscreen through an effect that changes nothing, the picture is the one drawn straight: the
+            // offscreen frame's own alpha (below 1 at every soft edge) once darkened each edge into a rim.
+            Assert.Matches(@"town-offscreen: .* 0 pixels \(0\.000 %\) off by more than 3: same", log);
             foreach (var place in new[] { "town", "interior", "lake" })
             {
                 Assert.Contains($"{place}: 1280x720, ", log);
