@@ -110,20 +110,6 @@ public static class SpriteRasterizer
     /// <summary>A picture of at least twice this many pixels is drawn in bands of about this many, in parallel.</summary>
     const long BandPixels = 512 * 1024;
 
-    /// <summary>Premultiplied RGBA to straight alpha, in place (rounded to the nearest level).</summary>
-    public static void Unpremultiply(Span<byte> rgba)
-    {
-        for (int i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            if (a == 255) continue;
-            if (a == 0) { rgba[i] = rgba[i + 1] = rgba[i + 2] = 0; continue; }
-            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + a / 2) / a);
-            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + a / 2) / a);
-            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + a / 2) / a);
-        }
-    }
-
     /// <summary>The sprite's picture at its texture size (times <paramref name="factor"/>), or null (logged) when the file cannot be read or drawn.</summary>
     public static RasterImage? Rasterize(Sprite s, float factor = 1f)
     {
