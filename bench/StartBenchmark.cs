@@ -13,7 +13,9 @@ namespace Bench;
 /// ships (ReadyToRun, for this machine) and starts that; with --build it starts the Release build next to this one
 /// instead (dotnet build -c Release first). The game starts on a saved game in the town (as a player's second
 /// evening would), or on a fresh one with --fresh. Run it under a display:
-/// xvfb-run dotnet run -c Release --project bench -- start [--runs N] [--build] [--size WxH] [--fresh]
+/// xvfb-run dotnet run -c Release --project bench -- start [--runs N] [--build] [--size WxH] [--fresh] [--also EXE]
+/// With --also, another build of the game (an executable published before a change) starts in each round too, cold
+/// and warm, right after this one, so that the two compare at the same moment.
 /// </summary>
 public static class StartBenchmark
 {
@@ -22,10 +24,12 @@ public static class StartBenchmark
         int runs = 5;
         bool publish = !args.Contains("--build"), fresh = args.Contains("--fresh");
         string size = "1280x720";
+        string? also = null;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--runs" && int.TryParse(args[i + 1], out var r) && r > 0) runs = r;
             if (args[i] == "--size") size = args[i + 1];
+            if (args[i] == "--also") also = args[i + 1];
         }
         if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the start benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
         var repo = FindRepo();
@@ -42,17 +46,34 @@ public static class StartBenchmark
             var cold = new List<Sample>();
             var warm = new List<Sample>();
             var bare = new List<Sample>();
+            var otherCold = new List<Sample>();
+            var otherWarm = new List<Sample>();
             for (int i = 0; i < runs; i++)
             {
                 var data = Path.Combine(root, "run" + i);
+                var otherData = Path.Combine(root, "other" + i);
                 Directory.CreateDirectory(data);
+                Directory.CreateDirectory(otherData);
                 string[] game = ["--data-dir", data, "--frames", "600", "--content", content, "--size", size];
+                string[] other = ["--data-dir", otherData, "--frames", "600", "--content", content, "--size", size];
                 if (!fresh) Save(data);
                 if (Start("cold", exe, game) is not { } c) return 1;
                 cold.Add(c);
+                if (also != null)
+                {
+                    if (!fresh) Save(otherData);
+                    if (Start("cold, the other", also, other) is not { } oc) return 1;
+                    otherCold.Add(oc);
+                }
                 if (!fresh) Save(data);
                 if (Start("warm", exe, game) is not { } w) return 1;
                 warm.Add(w);
+                if (also != null)
+                {
+                    if (!fresh) Save(otherData);
+                    if (Start("warm, the other", also, other) is not { } ow) return 1;
+                    otherWarm.Add(ow);
+                }
                 if (Start("bare", Environment.ProcessPath!, ["bare-window", "--size", size]) is not { } b) return 1;
                 bare.Add(b);
             }
@@ -60,8 +81,19 @@ public static class StartBenchmark
             Print("cold", cold);
             Print("warm", warm);
             Print("bare", bare);
+            if (also != null)
+            {
+                Print("cold*", otherCold);
+                Print("warm*", otherWarm);
+                Console.WriteLine($"  (* the other build: {also})");
+            }
             var ratios = warm.Zip(bare, (w, b) => w.Ms / b.Ms).OrderBy(x => x).ToList();
             Console.WriteLine($"warm / bare, run by run: min {ratios[0]:0.00}, median {ratios[ratios.Count / 2]:0.00}, max {ratios[^1]:0.00}");
+            if (also != null)
+            {
+                var r2 = otherWarm.Zip(bare, (w, b) => w.Ms / b.Ms).OrderBy(x => x).ToList();
+                Console.WriteLine($"warm* / bare, run by run: min {r2[0]:0.00}, median {r2[r2.Count / 2]:0.00}, max {r2[^1]:0.00}");
+            }
             return 0;
         }
         finally

@@ -160,20 +160,23 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, "sprite-cache") : "";
         // The sprites are found on the worker as well: this thread goes on with the font meanwhile, and touches
         // neither the assets nor the scene until they are planned.
+        var scan = _scan ?? SpriteTextureLoader.ScanFolder(Path.Combine(runtime.ContentPath, "sprites"), RasterFactor);
+        _scan = null;
         _loading = SpriteTextureLoader.Begin(() =>
         {
-            var sprites = new List<Sprite>();
-            var dir = Path.Combine(runtime.ContentPath, "sprites");
-            if (Directory.Exists(dir))
-                foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
-                {
-                    var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
-                    name = name[..^4];
-                    if (runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
-                }
-            sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-            return (sprites, AtlasGroups.Of(runtime.Scene, sprites), AtlasGroups.Shown(runtime.Scene));
-        }, cacheFolder, RasterFactor);
+            var pictures = scan.GetAwaiter().GetResult();
+            return (pictures, AtlasGroups.Of(runtime.Scene, pictures.Sprites), AtlasGroups.Shown(runtime.Scene));
+        }, cacheFolder);
+    }
+
+    Task<SpriteTextureLoader.Scanned>? _scan;
+
+    /// <summary>Takes the reading of content/sprites started already for this raster factor (the window starts it while the content loads).</summary>
+    public void UseScan(Task<SpriteTextureLoader.Scanned> scan, float rasterFactor)
+    {
+        if (_loading != null) return;
+        _scan = scan;
+        RasterFactor = rasterFactor;
     }
 
     /// <summary>Makes and uploads every sprite's page now (starting the making when it was not) and gives the textures to their sprites.</summary>
@@ -181,7 +184,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         BeginContentSprites();
         _loading!.UploadAll(UploadPage);
-        foreach (var (sprite, texture) in _loading.Stats.Textures) { Attach(sprite, texture); _textures[sprite.SourcePath] = texture; }
+        // The loading's sprites are its own: the textures go to the runtime's sprites of those names.
+        foreach (var (sprite, texture) in _loading.Stats.Textures)
+        {
+            _textures[sprite.SourcePath] = texture;
+            if (_runtime.Assets.Load<Sprite>(sprite.Name) is { } s && s.SourcePath == sprite.SourcePath) Attach(s, texture);
+        }
     }
 
     /// <summary>

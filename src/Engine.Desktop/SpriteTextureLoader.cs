@@ -66,15 +66,63 @@ public static class SpriteTextureLoader
     /// <param name="shownFirst">the sprites to make first (what the scene shows), or null.</param>
     public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f,
         IReadOnlySet<string>? shownFirst = null)
-        => Begin(() => (sprites, groupOf, shownFirst), cacheFolder, rasterFactor);
+        => Begin(() => (Scan(sprites, rasterFactor), groupOf, shownFirst), cacheFolder);
 
-    /// <summary>The same, with the sprites, their groups and what is shown first found on the worker too (reading every sprite's size and metadata takes a while).</summary>
-    public static Loading Begin(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf, IReadOnlySet<string>? ShownFirst)> find,
-        string cacheFolder, float rasterFactor = 1f)
+    /// <summary>The same, with the pictures read, their groups and what is shown first found on the worker too.</summary>
+    public static Loading Begin(Func<(Scanned Pictures, IReadOnlyDictionary<string, string> GroupOf, IReadOnlySet<string>? ShownFirst)> find, string cacheFolder)
     {
         KeepBigBuffersOffTheHeap();
-        return new(find, cacheFolder, rasterFactor);
+        return new(find, cacheFolder);
     }
+
+    /// <summary>The content's pictures read: each sprite (sorted by name), its SVG's bytes, its texture size and its cache key.</summary>
+    public sealed class Scanned
+    {
+        public required IReadOnlyList<Sprite> Sprites { get; init; }
+        public required byte[]?[] Bytes { get; init; }
+        public required (int W, int H)[] Sizes { get; init; }
+        public required string[] Keys { get; init; }
+    }
+
+    /// <summary>Reads the pictures of these sprites: their bytes, their texture sizes for that raster factor and their keys, in parallel.</summary>
+    public static Scanned Scan(IReadOnlyList<Sprite> sprites, float rasterFactor)
+    {
+        var bytes = new byte[]?[sprites.Count];
+        var sizes = new (int W, int H)[sprites.Count];
+        var keys = new string[sprites.Count];
+        Parallel.For(0, sprites.Count, i =>
+        {
+            var s = sprites[i];
+            if (s.SourcePath.Length == 0) return;
+            try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+                return;
+            }
+            sizes[i] = SpriteRasterizer.SizeOf(s, rasterFactor);
+            keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
+        });
+        return new Scanned { Sprites = sprites, Bytes = bytes, Sizes = sizes, Keys = keys };
+    }
+
+    /// <summary>
+    /// Reads every SVG of a sprites folder (and its metadata) on workers: this needs no scene, so the window starts it
+    /// while the content loads. The sprites are the loading's own (the window's textures go to the scene's by name).
+    /// </summary>
+    public static Task<Scanned> ScanFolder(string spritesFolder, float rasterFactor) => Task.Run(() =>
+    {
+        var names = new List<string>();
+        if (Directory.Exists(spritesFolder))
+            foreach (var svg in Directory.EnumerateFiles(spritesFolder, "*.svg", SearchOption.AllDirectories))
+                names.Add(Path.GetRelativePath(spritesFolder, svg).Replace('\\', '/')[..^4]);
+        names.Sort(StringComparer.Ordinal);
+        var found = new Sprite?[names.Count];
+        Parallel.For(0, names.Count, i => found[i] = SpriteLoader.Load(spritesFolder, names[i]));
+        var sprites = new List<Sprite>(names.Count);
+        foreach (var s in found) if (s != null) sprites.Add(s);
+        return Scan(sprites, rasterFactor);
+    });
 
     enum PageState { Queued, Making, Ready, Uploaded, Failed }
 
@@ -112,9 +160,8 @@ public static class SpriteTextureLoader
         readonly ManualResetEventSlim _planned = new();
         readonly Task _producer;
         readonly object _lock = new();
-        readonly float _factor;
-        // Filled once planned (then read only).
-        readonly Dictionary<Sprite, (PageJob Job, int Member)> _bySprite = new(ReferenceEqualityComparer.Instance);
+        // Filled once planned (then read only): each sprite's page and place on it, by the sprite's name.
+        readonly Dictionary<string, (PageJob Job, int Member)> _byName = new(StringComparer.Ordinal);
         List<PageJob> _jobs = new();
         byte[]?[] _bytes = Array.Empty<byte[]?>();
         (int W, int H)[] _sizes = Array.Empty<(int, int)>();
@@ -124,16 +171,15 @@ public static class SpriteTextureLoader
         long _makeTicks, _uploadTicks;
         bool _disposed;
 
-        internal Loading(Func<(IReadOnlyList<Sprite>, IReadOnlyDictionary<string, string>, IReadOnlySet<string>?)> find, string cacheFolder, float rasterFactor)
+        internal Loading(Func<(Scanned, IReadOnlyDictionary<string, string>, IReadOnlySet<string>?)> find, string cacheFolder)
         {
-            _factor = rasterFactor;
             _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
             _producer = Task.Run(() =>
             {
                 try
                 {
-                    var (sprites, groupOf, shownFirst) = find();
-                    Plan(sprites, groupOf, shownFirst);
+                    var (pictures, groupOf, shownFirst) = find();
+                    Plan(pictures, groupOf, shownFirst);
                     _planned.Set();
                     if (_cache != null) _stats.Pruned = _cache.Prune(KeysInUse());
                     Work();
@@ -170,27 +216,14 @@ public static class SpriteTextureLoader
 
         // ---- planning (on the worker) ----
 
-        void Plan(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, IReadOnlySet<string>? shownFirst)
+        void Plan(Scanned read, IReadOnlyDictionary<string, string> groupOf, IReadOnlySet<string>? shownFirst)
         {
-            _sprites = sprites;
+            var sprites = _sprites = read.Sprites;
             var stats = _stats;
-            // 1. Each picture's bytes, texture size and key (reading the SVGs is cheap; rasterising is not).
-            var bytes = _bytes = new byte[]?[sprites.Count];
-            var sizes = _sizes = new (int W, int H)[sprites.Count];
-            var keys = _keys = new string[sprites.Count];
-            Parallel.For(0, sprites.Count, i =>
-            {
-                var s = sprites[i];
-                if (s.SourcePath.Length == 0) return;
-                try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
-                    return;
-                }
-                sizes[i] = SpriteRasterizer.SizeOf(s, _factor);
-                keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
-            });
+            // 1. Each picture's bytes, texture size and key: read already (reading the SVGs is cheap; rasterising is not).
+            var bytes = _bytes = read.Bytes;
+            var sizes = _sizes = read.Sizes;
+            var keys = _keys = read.Keys;
 
             // 2. The groups in a stable order, each laid out; a big picture stands alone.
             var byName = new SortedDictionary<string, Group>(StringComparer.Ordinal);
@@ -232,7 +265,7 @@ public static class SpriteTextureLoader
                     };
                     jobs.Add(job);
                     for (int k = 0; k < g.Members.Count; k++)
-                        if (g.Layout.Slots[k].Page == p) _bySprite[sprites[g.Members[k]]] = (job, k);
+                        if (g.Layout.Slots[k].Page == p) _byName[sprites[g.Members[k]].Name] = (job, k);
                 }
             }
             // What the scene shows first, then the biggest first (the longest to make).
@@ -398,7 +431,8 @@ public static class SpriteTextureLoader
         public SpriteTexture? TextureFor(Sprite sprite, PageUpload upload)
         {
             _planned.Wait();
-            if (!_bySprite.TryGetValue(sprite, out var at)) return null;
+            // By name (the scene's sprites are not the loading's own objects), of the same picture file.
+            if (!_byName.TryGetValue(sprite.Name, out var at) || _sprites[at.Job.Group.Members[at.Member]].SourcePath != sprite.SourcePath) return null;
             var job = at.Job;
             if (job.Textures != null) return job.Textures[at.Member];
             if (!Ready(job)) return null;

@@ -72,19 +72,40 @@ public sealed class WindowPlatform : IHostPlatform
     /// Makes the window now, before the runtime exists, so that the process can load the content on a worker
     /// meanwhile (the GL driver's start and the content's load each take a good part of the start), and starts
     /// preparing the font from <paramref name="contentPath"/> (gathering the characters its texts use, drawing and
-    /// packing their glyphs) on workers. Call it on the thread that will run the frames; <see cref="Open"/> then
-    /// finishes the window. False when it cannot be made (Open says why).
+    /// packing their glyphs) and reading its sprites' pictures on workers. Call it on the thread that will run the
+    /// frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
     /// </summary>
     public bool Prepare(string? contentPath)
     {
-        if (contentPath != null && _font == null)
+        string? path = contentPath != null ? Path.GetFullPath(contentPath) : null;
+        if (path != null && _font == null)
         {
-            var path = Path.GetFullPath(contentPath);
             _fontPath = _options.FontPath.Length > 0 ? _options.FontPath : Path.Combine(path, DefaultFont);
             _font = RaylibRenderBackend.PrepareFont(path, _fontPath);
         }
-        return MakeWindow();
+        if (!MakeWindow()) return false;
+        if (path != null && _scan == null)
+        {
+            _scanContent = path;
+            _scanFactor = RasterFactor();
+            _scan = SpriteTextureLoader.ScanFolder(Path.Combine(path, "sprites"), _scanFactor);
+        }
+        return true;
     }
+
+    Task<SpriteTextureLoader.Scanned>? _scan;
+    string _scanContent = "";
+    float _scanFactor;
+
+    /// <summary>The art is rasterised for the most pixels this window can show: the taller of it and its monitor.</summary>
+    static float RasterFactor(out int screenHeight)
+    {
+        screenHeight = Math.Max(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), Raylib.GetScreenHeight());
+        return SpriteRasterizer.RasterFactorFor(screenHeight);
+    }
+
+    static float RasterFactor() => RasterFactor(out _);
+
 
     bool MakeWindow()
     {
@@ -135,9 +156,10 @@ public sealed class WindowPlatform : IHostPlatform
             return false;
         }
         Log.Info($"window: made {_madeAt}");
-        // The art is rasterised for the most pixels this window can show: the taller of it and its monitor.
-        int screenHeight = Math.Max(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), Raylib.GetScreenHeight());
-        _renderer.RasterFactor = SpriteRasterizer.RasterFactorFor(screenHeight);
+        _renderer.RasterFactor = RasterFactor(out int screenHeight);
+        // The pictures read while the content loaded, when they are this content's, for this screen.
+        if (_scan != null && _scanContent == runtime.ContentPath && _scanFactor == _renderer.RasterFactor) _renderer.UseScan(_scan, _scanFactor);
+        _scan = null;
         if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
         _audio = DesktopAudio.Install(runtime);

@@ -148,7 +148,9 @@ public class SpritePageLoadTests : IDisposable
                 var ta = cold.TextureFor(a, upload);
                 Assert.NotNull(ta);
                 Assert.Same(ta, cold.TextureFor(a, upload));
-                Assert.Null(cold.TextureFor(SpriteLoader.Load(_sprites, "b")!, upload)); // another Sprite of the same picture is not the loading's
+                // the scene's own sprite of that picture gets the texture (by name); a sprite of another picture none
+                Assert.Same(ta, cold.TextureFor(SpriteLoader.Load(_sprites, "a")!, upload));
+                Assert.Null(cold.TextureFor(Sprite.Create("a", 10, 10), upload));
                 Assert.Single(uploaded);
             }
             // Disposing waited for the other page: both are in the cache, though only one was uploaded.
