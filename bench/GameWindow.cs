@@ -11,7 +11,7 @@ namespace Bench;
 /// inside, the lake shore while fishing), stepped at a fixed frame time with the same chances every run, so that
 /// every run shows the same frames. The way there is played as a player plays it (a save, then taps at the screen),
 /// fast-forwarded with the drawing off; from then on every frame is drawn. The window runs as fast as it can
-/// (no frame cap). Used by the frame benchmark, the draw benchmark and the screenshot comparison.
+/// (no frame cap). Used by the frame benchmark, the draw benchmark and the drawing check.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -149,17 +149,10 @@ public sealed class GameWindow : IDisposable
         Host.Input.Tap(Host.Frame + 1, left ? Width * 0.08f : Width * 0.92f, at.Y);
     }
 
-    /// <summary>Saves the next frame's picture (before it is shown) as a PNG; the frame is then run.</summary>
-    public void Shoot(string path)
-    {
-        _platform.ShotPath = path;
-        Host.Step();
-    }
-
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>The desktop window with a fixed frame time and no frame cap, and a picture taken of a frame on request.</summary>
+/// <summary>The desktop window with a fixed frame time and no frame cap.</summary>
 public sealed class FixedStepWindow : IHostPlatform
 {
     public FixedStepWindow(WindowPlatform window, float frameTime = 1f / 60f)
@@ -170,8 +163,6 @@ public sealed class FixedStepWindow : IHostPlatform
 
     public WindowPlatform Window { get; }
     public float FrameTime { get; }
-    /// <summary>Set: the next frame's picture goes to this PNG, then it is cleared.</summary>
-    public string? ShotPath { get; set; }
 
     public string Name => Window.Name;
     public bool CloseRequested => Window.CloseRequested;
@@ -189,19 +180,7 @@ public sealed class FixedStepWindow : IHostPlatform
         return FrameTime;
     }
 
-    public void EndFrame(Runtime runtime, bool last)
-    {
-        if (ShotPath is { } path)
-        {
-            ShotPath = null;
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-        }
-        Window.EndFrame(runtime, last);
-    }
+    public void EndFrame(Runtime runtime, bool last) => Window.EndFrame(runtime, last);
 
     public void Close(Runtime runtime) => Window.Close(runtime);
 }
