@@ -13,6 +13,7 @@ public sealed class Scene
     List<Component> _pendingStart = new();
     // The pending list being started, swapped with the one that takes what comes meanwhile (no copy a frame).
     List<Component> _starting = new();
+    bool _startingNow;
     readonly List<Component> _all = new();
     readonly List<SceneObject> _pendingDestroy = new();
     Component[] _buffer = new Component[64];
@@ -312,11 +313,12 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        if (_pendingStart.Count == 0 || _startingNow) return;
         // Starts may add components whose Start then waits for the next frame: they go to the other list.
         var batch = _pendingStart;
         _pendingStart = _starting;
         _starting = batch;
+        _startingNow = true;
         try
         {
             for (int i = 0; i < batch.Count; i++)
@@ -329,7 +331,7 @@ public sealed class Scene
                 Invoke(c, static x => x.Start(), "Start");
             }
         }
-        finally { batch.Clear(); }
+        finally { batch.Clear(); _startingNow = false; }
     }
 
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
