@@ -138,7 +138,7 @@ public sealed class GameWindow : IDisposable
     public Vector2 HeroOnScreen()
     {
         var cam = Host.Runtime.Rendering.MainCamera;
-        if (o.GetHero() is not { } hero || cam == null) return new Vector2(Width / 2f, Height / 2f);
+        if (o.Of(Host.Runtime).GetHero() is not { } hero || cam == null) return new Vector2(Width / 2f, Height / 2f);
         return cam.WorldToScreen(hero.Owner.Position);
     }
 

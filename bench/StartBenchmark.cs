@@ -10,7 +10,7 @@ namespace Bench;
 /// folder again), and a bare window of the same size (<see cref="BareWindow"/>), the three in turn in each round so
 /// that the machine's load weighs on all alike; with each one's resident and peak memory at that first frame.
 /// Prints min, median and max of each and the warm start's time over the bare window's. It publishes the game as it
-/// ships (ReadyToRun, for this machine) and starts that; with --build it starts the Release build next to this one
+/// ships (with its runtime, compiled ahead into one image, for this machine) and starts that; with --build it starts the Release build next to this one
 /// instead (dotnet build -c Release first). The game starts on a saved game in the town (as a player's second
 /// evening would), or on a fresh one with --fresh. Run it under a display:
 /// xvfb-run dotnet run -c Release --project bench -- start [--runs N] [--build] [--size WxH] [--fresh] [--also EXE]
@@ -37,7 +37,7 @@ public static class StartBenchmark
         var root = Path.Combine(Path.GetTempPath(), "zarn-start-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The game as it ships: published ReadyToRun (compiled ahead, so the start does not wait for the JIT);
+            // The game as it ships: published compiled ahead (so the start does not wait for the JIT);
             // with --build, the Release build as it is.
             var exe = publish ? Publish(repo, Path.Combine(root, "game")) : ReleaseBuild(repo);
             if (exe == null) return 1;
@@ -141,8 +141,11 @@ public static class StartBenchmark
         p.BeginOutputReadLine();
         string? line;
         double gameMs = -1;
+        var last = new Queue<string>();
         while ((line = p.StandardError.ReadLine()) != null)
         {
+            last.Enqueue(line);
+            if (last.Count > 12) last.Dequeue();
             int at = line.IndexOf(WindowPlatform.FirstFrameLine, StringComparison.Ordinal);
             if (at < 0) continue;
             double ms = sw.Elapsed.TotalMilliseconds;
@@ -155,7 +158,8 @@ public static class StartBenchmark
             return new Sample(ms, gameMs, rss, peak);
         }
         p.WaitForExit();
-        Console.Error.WriteLine($"{name}: the process ended (code {p.ExitCode}) before its first frame");
+        Console.Error.WriteLine($"{name}: the process ended (code {p.ExitCode}) before its first frame; its last lines:");
+        foreach (var l in last) Console.Error.WriteLine("  | " + l);
         return null;
     }
 
@@ -196,16 +200,15 @@ public static class StartBenchmark
         return null;
     }
 
-    /// <summary>Publishes the game for this machine, ReadyToRun, into <paramref name="folder"/>; its executable, or null.</summary>
+    /// <summary>Publishes the game for this machine as it ships (the project's own publish settings) into <paramref name="folder"/>; its executable, or null.</summary>
     static string? Publish(string repo, string folder)
     {
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var psi = new ProcessStartInfo("dotnet", new[]
         {
-            "publish", Path.Combine(repo, "src", "Game.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false",
-            "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "quiet",
+            "publish", Path.Combine(repo, "src", "Game.Desktop"), "-c", "Release", "-r", rid, "-o", folder, "-nologo", "-v", "quiet",
         }) { RedirectStandardOutput = true, UseShellExecute = false };
-        Console.WriteLine($"publishing the game ({rid}, ReadyToRun)...");
+        Console.WriteLine($"publishing the game ({rid}, as it ships: with its runtime, compiled ahead into one image)...");
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -367,12 +367,14 @@ public sealed class Scene
 
     static void Invoke(Component c, Action<Component> call, string phase)
     {
+        var probe = FrameProbe.Begin();
         try { call(c); }
         catch (Exception e)
         {
             // A failing component is logged and the frame goes on, as the game's rule is that failures are not raised.
             Runtime.ReportCaught(c.OwnerOrNull?.Scene?.Runtime, $"{c.GetType().Name}.{phase} on '{c.OwnerOrNull?.Path}' failed: {e}");
         }
+        if (FrameProbe.Sink != null) FrameProbe.End(probe, c, phase);
     }
 
     /// <summary>Removes every object (a fresh scene).</summary>
