@@ -68,12 +68,14 @@ public static class FrameBenchmark
         renderer.CountPainted = true;
         double painted = 0, sent = 0;
         int counted = 0;
+        var byCamera = new Dictionary<string, double>();
         for (int i = 0; i < 30; i++)
         {
             GameFrame();
             if (renderer.PaintedPixels < 0) continue;
             painted += renderer.PaintedPixels;
             sent += renderer.SentPixels;
+            foreach (var (camera, n) in renderer.PaintedByCamera) byCamera[camera] = byCamera.GetValueOrDefault(camera) + n;
             counted++;
         }
         renderer.CountPainted = false;
@@ -96,6 +98,7 @@ public static class FrameBenchmark
         Console.WriteLine($"  clear-only frame: median {clearMedian:0.00} ms");
         Console.WriteLine($"  game / clear-only: {gameMedian / clearMedian:0.00}");
         Console.WriteLine($"  painted {paintedScreens:0.00} screens a frame; quads sent cover {sentScreens:0.00} screens");
+        if (counted > 0) Console.WriteLine("    by camera: " + string.Join(", ", byCamera.Select(p => $"{p.Key} {p.Value / counted / screen:0.00}")));
         double resident = Environment.WorkingSet / (1024.0 * 1024.0);
         Console.WriteLine($"  resident {resident:0} MB after {walked} frames of play");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

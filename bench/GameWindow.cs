@@ -47,7 +47,11 @@ public sealed class GameWindow : IDisposable
         var prefs = new MemoryPreferences();
         Save(place, prefs);
         var input = new ScriptedInput();
-        var window = new WindowPlatform(new WindowOptions { Title = "frame benchmark", Width = width, Height = height, Input = input });
+        var window = new WindowPlatform(new WindowOptions
+        {
+            Title = "frame benchmark", Width = width, Height = height, Input = input,
+            FontPath = Path.Combine(content, GameSetup.FontFile),
+        });
         var platform = new FixedStepWindow(window);
         var options = GameSetup.Configure(new HostOptions
         {
@@ -62,7 +66,7 @@ public sealed class GameWindow : IDisposable
         });
         var host = new Host(options, platform);
         try { host.Step(); }
-        catch (InvalidOperationException) { host.Dispose(); return null; }
+        catch (InvalidOperationException e) { Console.Error.WriteLine(e.Message); host.Dispose(); return null; }
         var w = new GameWindow(host, platform, place, width, height);
         w.PlayTo();
         return w;

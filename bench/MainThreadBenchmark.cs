@@ -55,7 +55,12 @@ public static class MainThreadBenchmark
                 SystemLanguage = "en",
                 // as the executable: a save's file write runs on a pool thread
                 WriteStoreInBackground = true,
-                Setup = r => r.Random = new SeededRandom(1),
+                Setup = r =>
+                {
+                    r.Random = new SeededRandom(1);
+                    // silent, as the window without a sound device: the headless default records every sound for the tests
+                    r.Audio.Backend = new NullAudioBackend();
+                },
             });
             using var host = new Host(options, new HeadlessPlatform(1f / 60f));
             var sink = new FrameLog(host.Runtime);

@@ -32,6 +32,9 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>With <see cref="CountPainted"/>: the pixels the last frame painted (every fragment written after the depth test), -1 when the GL cannot count.</summary>
     public long PaintedPixels { get; private set; } = -1;
 
+    /// <summary>With <see cref="CountPainted"/>: what each camera of the last frame painted (its object's name, pixels), and last the frame's end (copies, effects, the overlay) as "(end)".</summary>
+    public List<(string Camera, long Pixels)> PaintedByCamera { get; } = new();
+
     /// <summary>The area of the quads the last frame sent to the GL, in pixels (inside their clips, before the depth test).</summary>
     public double SentPixels { get; private set; }
 
@@ -98,8 +101,22 @@ public sealed unsafe partial class RaylibRenderBackend
         if (CountPainted && GlFrame.CanCount)
         {
             if (_query == 0) _query = GlFrame.NewQuery();
-            if (_query != 0) { Rlgl.DrawRenderBatchActive(); GlFrame.BeginCount(_query); _counting = true; }
+            if (_query != 0) { Rlgl.DrawRenderBatchActive(); GlFrame.BeginCount(_query); _counting = true; _countedSoFar = 0; PaintedByCamera.Clear(); }
         }
+    }
+
+    long _countedSoFar;
+
+    /// <summary>While counting: ends the count so far, notes it under <paramref name="label"/> and counts on.</summary>
+    void NoteCount(string label)
+    {
+        if (!_counting) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFrame.EndCount();
+        long n = GlFrame.Count(_query);
+        PaintedByCamera.Add((label, n));
+        _countedSoFar += n;
+        GlFrame.BeginCount(_query);
     }
 
     public void DrawOverlay(ImmediateGui gui) => _overlay = gui;
@@ -121,7 +138,9 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             Rlgl.DrawRenderBatchActive();
             GlFrame.EndCount();
-            PaintedPixels = GlFrame.Count(_query);
+            long n = GlFrame.Count(_query);
+            PaintedByCamera.Add(("(end)", n));
+            PaintedPixels = _countedSoFar + n;
             _counting = false;
         }
         else PaintedPixels = -1;
@@ -199,6 +218,7 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         if (_layeredCamera) PaintLayered();
         SetMode(Mode.Plain);
+        if (_counting) NoteCount(_view.Camera.OwnerOrNull?.Name ?? "camera");
         Raylib.EndScissorMode();
         _clipped = false;
         _clip = new RectF(-1, -1, -1, -1);
