@@ -18,6 +18,10 @@ namespace Engine.Desktop;
 // (what Layered = false still does, the reference the window tests compare with). The lit shader runs only on
 // the parts of a picture that a lamp's pool reaches; elsewhere the plain shader with the ambient in the colour
 // draws the same.
+// A background camera (one that clears the whole picture, such as the sky's) under a camera that only clears the
+// depth waits for that camera's solid parts: its draws are then painted in order behind them, with the depth
+// test, so that the sky the world hides is not painted either. What shows of it is painted as before, and the
+// camera over it paints over it as before.
 public sealed unsafe partial class RaylibRenderBackend
 {
     /// <summary>
@@ -67,6 +71,15 @@ public sealed unsafe partial class RaylibRenderBackend
     int _drawCount;
     SpriteQuad[] _keptQuads = new SpriteQuad[512];
     int _keptQuadCount;
+    // A background camera's draws waiting for the camera over it (see above): its view, draws and quads.
+    Draw[] _behindDraws = new Draw[64];
+    int _behindCount;
+    SpriteQuad[] _behindQuads = new SpriteQuad[128];
+    int _behindQuadCount;
+    CameraView _behindView;
+    bool _behindPending;
+    // Depth of the waiting draws: behind every draw of the camera over them (whose depths are below 1 - 1/(n + 1)).
+    const float BehindDepth = 0.99999f;
     Piece[] _pieces = new Piece[256];
     int _pieceCount;
     (RectF Box, int Bit)[] _lampBoxes = new (RectF, int)[Shaders.MaxLights];
@@ -123,6 +136,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     public void EndFrame()
     {
+        if (_behindPending) PaintBehindNow();
         ClearFrame();
         if (_offscreen)
         {
@@ -176,6 +190,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     public void BeginCamera(in CameraView view, ReadOnlySpan<LightData> lights, Color ambient)
     {
+        if (_behindPending && !(Layered && !view.Clear && Covers(view.Viewport, _behindView.Viewport) && HasDepth())) PaintBehindNow();
         _view = view;
         var vp = view.Viewport;
         bool whole = vp.X <= 0 && vp.Y <= 0 && vp.XMax >= _w && vp.YMax >= _h;
@@ -216,7 +231,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     public void EndCamera()
     {
-        if (_layeredCamera) PaintLayered();
+        if (_layeredCamera && !Defer()) PaintLayered();
         SetMode(Mode.Plain);
         if (_counting) NoteCount(_view.Camera.OwnerOrNull?.Name ?? "camera");
         Raylib.EndScissorMode();
@@ -437,6 +452,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
         }
+        if (_behindPending) PaintBehind();
         for (int i = 0; i < n; i++)
         {
             ref var d = ref _draws[i];
@@ -470,6 +486,93 @@ public sealed unsafe partial class RaylibRenderBackend
 
     /// <summary>The depth of the draw at <paramref name="i"/> of <paramref name="n"/>: later draws nearer (smaller), all inside (0, 1).</summary>
     static float DepthOf(int i, int n) => 1f - (i + 1f) / (n + 1f);
+
+    static bool Covers(RectF a, RectF b) => a.X <= b.X && a.Y <= b.Y && a.XMax >= b.XMax && a.YMax >= b.YMax;
+
+    /// <summary>
+    /// At the end of a camera that cleared its whole picture and has only plain pictures and rectangles (no lamps,
+    /// whose light is the camera's own, no text): keeps its draws for the camera over it. False: paint them now.
+    /// </summary>
+    bool Defer()
+    {
+        int n = _drawCount;
+        var vp = _view.Viewport;
+        if (n == 0 || _behindPending || !_view.Clear || vp.X > 0 || vp.Y > 0 || vp.XMax < _w || vp.YMax < _h) return false;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var d = ref _draws[i];
+            if (d.Kind == DrawKind.Text || d.State.Technique == ShaderTechnique.Lit) return false;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref var d = ref _draws[i];
+            d.Cut = d.Kind == DrawKind.Sprite ? CoverageFor(d) : null;
+            d.Solid = false;
+        }
+        (_draws, _behindDraws) = (_behindDraws, _draws);
+        (_keptQuads, _behindQuads) = (_behindQuads, _keptQuads);
+        _behindCount = n;
+        _behindQuadCount = _keptQuadCount;
+        _behindView = _view;
+        _behindPending = true;
+        _drawCount = 0;
+        _keptQuadCount = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Paints the waiting draws in order, blended, behind everything (inside the camera over them, after its solid
+    /// parts: with the depth test on, what those hide is not painted; nothing is written to the depth).
+    /// </summary>
+    void PaintBehind()
+    {
+        _behindPending = false;
+        (_draws, _behindDraws) = (_behindDraws, _draws);
+        (_keptQuads, _behindQuads) = (_behindQuads, _keptQuads);
+        (_drawCount, _behindCount) = (_behindCount, _drawCount);
+        (_keptQuadCount, _behindQuadCount) = (_behindQuadCount, _keptQuadCount);
+        for (int i = 0; i < _drawCount; i++)
+        {
+            ref var d = ref _draws[i];
+            switch (d.Kind)
+            {
+                case DrawKind.Sprite when d.Cut != null:
+                    PaintCut(i, 0, d.Cut.Count, BehindDepth);
+                    break;
+                case DrawKind.Sprite:
+                    PaintWhole(d.Texture!, new ReadOnlySpan<SpriteQuad>(_keptQuads, d.Quad, d.QuadCount), d.Color, d.State, BehindDepth);
+                    break;
+                case DrawKind.Rect:
+                    PaintRect(d.Rect, d.Color, d.State, BehindDepth);
+                    break;
+            }
+        }
+        Array.Clear(_draws, 0, _drawCount);
+        (_draws, _behindDraws) = (_behindDraws, _draws);
+        (_keptQuads, _behindQuads) = (_behindQuads, _keptQuads);
+        (_drawCount, _behindCount) = (_behindCount, 0);
+        (_keptQuadCount, _behindQuadCount) = (_behindQuadCount, 0);
+    }
+
+    /// <summary>The waiting draws when no camera over them takes them (the frame ends, or the next camera clears): painted as they would have been.</summary>
+    void PaintBehindNow()
+    {
+        var view = _view;
+        _view = _behindView;
+        _clipped = true;
+        _clip = new RectF(-1, -1, -1, -1);
+        SetClip(_behindView.Viewport);
+        Rlgl.DrawRenderBatchActive();
+        // nothing over them: the depth plays no part
+        Rlgl.DisableDepthTest();
+        PaintBehind();
+        Rlgl.DrawRenderBatchActive();
+        SetMode(Mode.Plain);
+        Raylib.EndScissorMode();
+        _clipped = false;
+        _clip = new RectF(-1, -1, -1, -1);
+        _view = view;
+    }
 
     /// <summary>
     /// The coverage a kept sprite is painted by, or null to paint it whole: one upright quad (as the world's pictures

@@ -285,6 +285,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void ApplyEffect(ImageEffect e)
     {
         if (_shaders == null || !_offscreen) return;
+        if (_behindPending) PaintBehindNow();
         RShader? shader = null;
         switch (e)
         {
