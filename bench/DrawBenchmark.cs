@@ -1,118 +1,145 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Raylib_cs;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Bench;
 
 /// <summary>
-/// Draw cost of the engine against raw Raylib, in one window and one run: N sprites (four textures, in
-/// blocks as a layer's sprites would be) drawn through the engine's renderer (scene walk, culling, sorting,
-/// transforms, offscreen frame and blit), then the same N sprites with DrawTexturePro straight to the
-/// screen. Prints milliseconds per frame and the ratio engine / raw for each N.
+/// Draw cost of the engine against raw Raylib, in one window and one run, on the real game scene: the town's road
+/// with its people (<see cref="GameWindow"/>), one game state held still. The engine's frame is what the window
+/// draws each frame (scene walk, culling, sorting, transforms, lights, the frame composed and painted in layers);
+/// the raw frame draws the same sprite quads, with the same textures, colours and clips, in the same order, straight
+/// with DrawTexturePro, as a hand-written Raylib program would. Also the engine painting every draw whole (the
+/// reference way, as raw does). Prints milliseconds per frame, each against raw, and a last line "result ...".
 /// A plain timed run, not BenchmarkDotNet: a window and its GL context belong to one thread of one process.
-/// Run under a display (Xvfb works): dotnet run -c Release --project bench -- draw [--frames N]
+/// Run under a display (Xvfb works): dotnet run -c Release --project bench -- draw [--frames N] [--rounds N] [--size WxH] [--place P]
 /// </summary>
 public static class DrawBenchmark
 {
     public static int Run(string[] args)
     {
-        int frames = 300;
+        int frames = 200, rounds = 3, width = 1280, height = 720;
+        string place = "town";
+        string data = Path.Combine(Path.GetTempPath(), "zarn-bench-data");
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--frames") int.TryParse(args[i + 1], out frames);
-        var sizes = new[] { 1000, 10000 };
-
+            if (args[i] == "--rounds") int.TryParse(args[i + 1], out rounds);
+            if (args[i] == "--place") place = args[i + 1];
+            if (args[i] == "--data") data = args[i + 1];
+            if (args[i] == "--size" && args[i + 1].Split('x') is [var w, var h]) { int.TryParse(w, out width); int.TryParse(h, out height); }
+        }
         if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the draw benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "draw benchmark");
-        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
-        Raylib.SetTargetFPS(0);
+        using var game = GameWindow.Open(place, width, height, data);
+        if (game == null) { Console.Error.WriteLine("no window could be opened"); return 1; }
+        var renderer = game.Renderer;
+        var composer = game.Host.Runtime.Rendering.Composer;
 
-        var textures = new Texture2D[4];
-        var colours = new[] { Raylib_cs.Color.Red, Raylib_cs.Color.Green, Raylib_cs.Color.Blue, Raylib_cs.Color.Gold };
-        for (int t = 0; t < textures.Length; t++)
+        // The frame's sprite quads as the engine hands them to its backend.
+        var tape = new QuadTape();
+        composer.Compose(tape);
+        var quads = tape.Resolve();
+        Console.WriteLine($"{place} at {width}x{height}: {tape.Sprites} sprite draws of {quads.Count} quads ({tape.Texts} texts, not in the raw frame)");
+
+        void EngineFrame(bool layered)
         {
-            var img = Raylib.GenImageChecked(64, 64, 8, 8, colours[t], Raylib_cs.Color.White);
-            textures[t] = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
+            renderer.Layered = layered;
+            Raylib.BeginDrawing();
+            composer.Compose(renderer);
+            Raylib.EndDrawing();
+        }
+        void RawFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            RectF clip = default;
+            bool clipped = false;
+            foreach (var q in quads)
+            {
+                if (!clipped || !q.Clip.Equals(clip))
+                {
+                    if (clipped) Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode((int)q.Clip.X, (int)q.Clip.Y, (int)MathF.Ceiling(q.Clip.Width), (int)MathF.Ceiling(q.Clip.Height));
+                    clip = q.Clip;
+                    clipped = true;
+                }
+                Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0, q.Tint);
+            }
+            if (clipped) Raylib.EndScissorMode();
+            Raylib.EndDrawing();
         }
 
-        Console.WriteLine($"{"sprites",8} {"engine ms",10} {"raw ms",10} {"engine/raw",11}");
-        foreach (int n in sizes)
+        double engine = double.MaxValue, whole = double.MaxValue, raw = double.MaxValue;
+        for (int round = 0; round < rounds; round++)
         {
-            var (engineMs, rawMs) = Measure(n, frames, textures);
-            Console.WriteLine($"{n,8} {engineMs,10:0.000} {rawMs,10:0.000} {engineMs / rawMs,11:0.00}");
+            // Each one's best round: the machine's other load then weighs on all alike.
+            engine = Math.Min(engine, Time(frames, () => EngineFrame(true)));
+            whole = Math.Min(whole, Time(frames, () => EngineFrame(false)));
+            raw = Math.Min(raw, Time(frames, RawFrame));
         }
-        foreach (var t in textures) Raylib.UnloadTexture(t);
-        Raylib.CloseWindow();
+        renderer.Layered = true;
+        Console.WriteLine($"  engine (painted in layers): {engine:0.000} ms a frame, {engine / raw:0.00} of raw");
+        Console.WriteLine($"  engine (every draw whole):  {whole:0.000} ms a frame, {whole / raw:0.00} of raw");
+        Console.WriteLine($"  raw Raylib, the same quads: {raw:0.000} ms a frame");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"result place={place} size={width}x{height} quads={quads.Count} engine_ms={engine:0.000} whole_ms={whole:0.000} raw_ms={raw:0.000} engine_over_raw={engine / raw:0.00} whole_over_raw={whole / raw:0.00}"));
         return 0;
-    }
-
-    static (double engine, double raw) Measure(int n, int frames, Texture2D[] textures)
-    {
-        var rng = new Random(1234);
-        var sprites = new Sprite[textures.Length];
-        for (int t = 0; t < textures.Length; t++)
-            sprites[t] = new Sprite($"bench{t}") { TextureSize = new Vector2(64, 64), Rect = new RectF(0, 0, 64, 64), BackendData = new SpriteTexture(textures[t]) };
-
-        var runtime = new Runtime();
-        runtime.Screen.Width = 1280;
-        runtime.Screen.Height = 720;
-        var cam = runtime.Scene.CreateObject("Main Camera").AddComponent<Camera>();
-        cam.Size = 3.6f;
-        cam.Owner.LocalPosition = new Vector3(0, 0, -10);
-        cam.BackgroundColor = new Engine.Color(0.1f, 0.1f, 0.15f);
-        var raw = new (int tex, Rectangle dst, float rot)[n];
-        for (int i = 0; i < n; i++)
-        {
-            float x = (float)(rng.NextDouble() * 12.8 - 6.4), y = (float)(rng.NextDouble() * 7.2 - 3.6), rot = (float)(rng.NextDouble() * 360);
-            int tex = i * textures.Length / n;
-            var o = runtime.Scene.CreateObject("s" + i);
-            o.LocalPosition = new Vector3(x, y, 0);
-            o.LocalRotation = rot;
-            o.AddComponent<SpriteRenderer>().Sprite = sprites[tex];
-            // The same sprite on screen: 64 pixels of 100 per unit at 100 screen pixels per unit.
-            raw[i] = (tex, new Rectangle(640 + x * 100, 360 - y * 100, 64, 64), -rot);
-        }
-        {
-            var q = new RenderQueue();
-            q.Build(runtime.Scene, cam);
-            var sw0 = Stopwatch.StartNew();
-            for (int k = 0; k < 20; k++) q.Build(runtime.Scene, cam);
-            Console.WriteLine($"  ({n} sprites: collecting and sorting them takes {sw0.Elapsed.TotalMilliseconds / 20:0.000} ms)");
-        }
-        var renderer = new RaylibRenderBackend(runtime);
-        renderer.LoadShaders();
-        runtime.Rendering.Backend = renderer;
-
-        var src = new Rectangle(0, 0, 64, 64);
-        var origin = new Vector2(32, 32);
-        Action engineFrame = () => runtime.Step(1f / 60f);
-        Action rawFrame = () =>
-        {
-            Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 38, 255));
-            for (int i = 0; i < raw.Length; i++)
-                Raylib.DrawTexturePro(textures[raw[i].tex], src, raw[i].dst, origin, raw[i].rot, Raylib_cs.Color.White);
-        };
-        // Alternate the two three times and keep each one's best run: the machine's other load then
-        // weighs on both alike.
-        double engineMs = double.MaxValue, rawMs = double.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            engineMs = Math.Min(engineMs, Time(frames, engineFrame));
-            rawMs = Math.Min(rawMs, Time(frames, rawFrame));
-        }
-        Console.WriteLine($"  ({n} sprites: the engine's draw loop took {runtime.Rendering.Composer.CpuMilliseconds:0.000} ms of CPU in its last frame, GPU waits included)");
-        renderer.Dispose();
-        return (engineMs, rawMs);
     }
 
     static double Time(int frames, Action drawFrame)
     {
-        for (int i = 0; i < 30; i++) { Raylib.BeginDrawing(); drawFrame(); Raylib.EndDrawing(); }
+        for (int i = 0; i < 20; i++) drawFrame();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) { Raylib.BeginDrawing(); drawFrame(); Raylib.EndDrawing(); }
+        for (int i = 0; i < frames; i++) drawFrame();
         return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>A sprite quad as raw Raylib draws it: the texture, its source rectangle in texels, the pixel rectangle, the tint and the clip.</summary>
+    readonly record struct RawQuad(Texture2D Texture, Rectangle Source, Rectangle Dest, RColor Tint, RectF Clip);
+
+    /// <summary>A render backend that keeps a frame's sprite quads (and counts its texts) instead of drawing them.</summary>
+    sealed class QuadTape : IRenderBackend
+    {
+        readonly List<(Sprite Sprite, SpriteQuad Quad, EColor Color, RectF Clip)> _quads = new();
+        public int Sprites, Texts;
+
+        public void BeginFrame(int width, int height, bool offscreen) { }
+        public void BeginCamera(in CameraView view, ReadOnlySpan<LightData> lights, EColor ambient) { }
+        public void DrawSprite(Sprite sprite, ReadOnlySpan<SpriteQuad> quads, EColor color, in DrawState state)
+        {
+            if (color.ToBytes().a == 0) return;
+            Sprites++;
+            foreach (var q in quads) _quads.Add((sprite, q, color, state.Clip));
+        }
+        public void DrawText(in TextRun text, in DrawState state) => Texts++;
+        public void FillRect(RectF pixels, EColor color, in DrawState state) { }
+        public void EndCamera() { }
+        public void ApplyEffect(ImageEffect effect) { }
+        public void DrawOverlay(ImmediateGui gui) { }
+        public void EndFrame() { }
+
+        /// <summary>The quads with their textures (as the window uploaded them when it drew the scene).</summary>
+        public List<RawQuad> Resolve()
+        {
+            var list = new List<RawQuad>();
+            foreach (var (sprite, q, color, clip) in _quads)
+            {
+                if (sprite.BackendData is not SpriteTexture st || st.Texture.Id == 0) continue;
+                float tw = st.Texture.Width, th = st.Texture.Height;
+                float u0 = (st.U0 + q.U0 * st.UScale) * tw, u1 = (st.U0 + q.U1 * st.UScale) * tw;
+                float v0 = (st.V0 + q.V0 * st.VScale) * th, v1 = (st.V0 + q.V1 * st.VScale) * th;
+                var b = q.Bounds;
+                var (r, g, bl, a) = color.ToBytes();
+                // A flipped picture is a source rectangle of negative size (from its lower corner), as Raylib draws it.
+                var source = new Rectangle(MathF.Min(u0, u1), MathF.Min(v0, v1), u1 - u0, v1 - v0);
+                list.Add(new RawQuad(st.Texture, source, new Rectangle(b.X, b.Y, b.Width, b.Height), new RColor(r, g, bl, a), clip));
+            }
+            return list;
+        }
     }
 }

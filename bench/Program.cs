@@ -9,6 +9,10 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "draw") return DrawBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "start") return StartBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "frame") return FrameBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "bare-window") return BareWindow.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "main-thread") return MainThreadBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "drawing-check") return DrawingCheck.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -5,46 +5,95 @@ using Engine.Desktop;
 namespace Bench;
 
 /// <summary>
-/// The game's start with all the art, in a real window: from starting the process to its first frame on
-/// screen, with an empty sprite cache (a fresh data folder) and with a warm one (the same folder again), and
-/// the window's resident memory at that first frame. Each case runs a few times; the best and the median are
-/// printed. It publishes the game as it ships (ReadyToRun, for this machine) and starts that; with --build it
-/// starts the Release build next to this one instead (dotnet build -c Release first). Run it under a display:
-/// xvfb-run dotnet run -c Release --project bench -- start [--runs N] [--build]
+/// The game's start with all the art, in a real window, against a bare window: from starting the process to its
+/// first frame on screen, with an empty sprite cache (a fresh data folder, the cold start), with a warm one (the same
+/// folder again), and a bare window of the same size (<see cref="BareWindow"/>), the three in turn in each round so
+/// that the machine's load weighs on all alike; with each one's resident and peak memory at that first frame.
+/// Prints min, median and max of each and the warm start's time over the bare window's. It publishes the game as it
+/// ships (with its runtime, compiled ahead into one image, for this machine) and starts that; with --build it starts the Release build next to this one
+/// instead (dotnet build -c Release first). The game starts on a saved game in the town (as a player's second
+/// evening would), or on a fresh one with --fresh. Run it under a display:
+/// xvfb-run dotnet run -c Release --project bench -- start [--runs N] [--build] [--size WxH] [--fresh] [--also EXE]
+/// With --also, another build of the game (an executable published before a change) starts in each round too, cold
+/// and warm, right after this one, so that the two compare at the same moment.
 /// </summary>
 public static class StartBenchmark
 {
     public static int Run(string[] args)
     {
-        int runs = 3;
-        bool publish = !args.Contains("--build");
+        int runs = 5;
+        bool publish = !args.Contains("--build"), fresh = args.Contains("--fresh");
+        string size = "1280x720";
+        string? also = null;
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--runs" && int.TryParse(args[i + 1], out var r) && r > 0) runs = r;
+            if (args[i] == "--size") size = args[i + 1];
+            if (args[i] == "--also") also = args[i + 1];
+        }
         if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the start benchmark needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
         var repo = FindRepo();
         if (repo == null) { Console.Error.WriteLine("the game's sources (src/Game.Desktop) are not above this benchmark"); return 1; }
         var root = Path.Combine(Path.GetTempPath(), "zarn-start-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // The game as it ships: published ReadyToRun (compiled ahead, so the start does not wait for the JIT);
+            // The game as it ships: published compiled ahead (so the start does not wait for the JIT);
             // with --build, the Release build as it is.
             var exe = publish ? Publish(repo, Path.Combine(root, "game")) : ReleaseBuild(repo);
             if (exe == null) return 1;
-            Console.WriteLine($"game: {exe}");
+            Console.WriteLine($"game: {exe}; load average {LoadAverage()}");
+            var content = Path.Combine(repo, "content");
             var cold = new List<Sample>();
             var warm = new List<Sample>();
+            var bare = new List<Sample>();
+            var otherCold = new List<Sample>();
+            var otherWarm = new List<Sample>();
             for (int i = 0; i < runs; i++)
             {
                 var data = Path.Combine(root, "run" + i);
+                var otherData = Path.Combine(root, "other" + i);
                 Directory.CreateDirectory(data);
-                if (Start(exe, data) is not { } c) return 1;
+                Directory.CreateDirectory(otherData);
+                string[] game = ["--data-dir", data, "--frames", "600", "--content", content, "--size", size];
+                string[] other = ["--data-dir", otherData, "--frames", "600", "--content", content, "--size", size];
+                if (!fresh) Save(data);
+                if (Start("cold", exe, game) is not { } c) return 1;
                 cold.Add(c);
-                if (Start(exe, data) is not { } w) return 1;
+                if (also != null)
+                {
+                    if (!fresh) Save(otherData);
+                    if (Start("cold, the other", also, other) is not { } oc) return 1;
+                    otherCold.Add(oc);
+                }
+                if (!fresh) Save(data);
+                if (Start("warm", exe, game) is not { } w) return 1;
                 warm.Add(w);
+                if (also != null)
+                {
+                    if (!fresh) Save(otherData);
+                    if (Start("warm, the other", also, other) is not { } ow) return 1;
+                    otherWarm.Add(ow);
+                }
+                if (Start("bare", Environment.ProcessPath!, ["bare-window", "--size", size]) is not { } b) return 1;
+                bare.Add(b);
             }
-            Console.WriteLine($"{"start",6} {"best ms",9} {"median ms",10} {"RSS MB",8} {"peak MB",8}");
+            Console.WriteLine($"{"start",6} {"min ms",8} {"median",8} {"max",8} {"RSS MB",8} {"peak MB",8}   (load average {LoadAverage()})");
             Print("cold", cold);
             Print("warm", warm);
+            Print("bare", bare);
+            if (also != null)
+            {
+                Print("cold*", otherCold);
+                Print("warm*", otherWarm);
+                Console.WriteLine($"  (* the other build: {also})");
+            }
+            var ratios = warm.Zip(bare, (w, b) => w.Ms / b.Ms).OrderBy(x => x).ToList();
+            Console.WriteLine($"warm / bare, run by run: min {ratios[0]:0.00}, median {ratios[ratios.Count / 2]:0.00}, max {ratios[^1]:0.00}");
+            if (also != null)
+            {
+                var r2 = otherWarm.Zip(bare, (w, b) => w.Ms / b.Ms).OrderBy(x => x).ToList();
+                Console.WriteLine($"warm* / bare, run by run: min {r2[0]:0.00}, median {r2[r2.Count / 2]:0.00}, max {r2[^1]:0.00}");
+            }
             return 0;
         }
         finally
@@ -59,14 +108,27 @@ public static class StartBenchmark
     {
         var ms = s.Select(x => x.Ms).OrderBy(x => x).ToList();
         var at = s.OrderBy(x => x.Ms).ElementAt(s.Count / 2);
-        Console.WriteLine($"{name,6} {ms[0],9:0} {ms[ms.Count / 2],10:0} {at.RssMb,8:0} {at.PeakMb,8:0}");
+        Console.WriteLine($"{name,6} {ms[0],8:0} {ms[ms.Count / 2],8:0} {ms[^1],8:0} {at.RssMb,8:0} {s.Max(x => x.PeakMb),8:0}");
     }
 
-    /// <summary>One start: the time until the game says its first frame is on screen, and its memory then.</summary>
-    static Sample? Start(string exe, string data)
+    static string LoadAverage()
     {
-        var content = Path.Combine(FindRepo()!, "content");
-        var psi = new ProcessStartInfo(exe, new[] { "--data-dir", data, "--frames", "600", "--content", content })
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
+
+    /// <summary>A saved game on the town's road (the start then builds the world, not the title).</summary>
+    static void Save(string data) => File.WriteAllText(Path.Combine(data, "prefs.json"), """
+        { "version": 1,
+          "int": { "VERSION": 1, "MODE": 2, "TARGET": 1, "FOCUS1": 2, "AREA1": 1, "INDOOR_ID1": -1, "LATERARL": 1, "EVENT1": 1 },
+          "float": { "POS_X1": -42.0, "POS_Y1": -1.7 },
+          "string": { "CURRENT": "road" } }
+        """);
+
+    /// <summary>One start: the time until the process says its first frame is on screen, and its memory then.</summary>
+    static Sample? Start(string name, string exe, string[] args)
+    {
+        var psi = new ProcessStartInfo(exe, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -79,8 +141,11 @@ public static class StartBenchmark
         p.BeginOutputReadLine();
         string? line;
         double gameMs = -1;
+        var last = new Queue<string>();
         while ((line = p.StandardError.ReadLine()) != null)
         {
+            last.Enqueue(line);
+            if (last.Count > 12) last.Dequeue();
             int at = line.IndexOf(WindowPlatform.FirstFrameLine, StringComparison.Ordinal);
             if (at < 0) continue;
             double ms = sw.Elapsed.TotalMilliseconds;
@@ -89,11 +154,12 @@ public static class StartBenchmark
             var (rss, peak) = Memory(p.Id);
             try { p.Kill(); } catch (InvalidOperationException) { }
             p.WaitForExit();
-            Console.WriteLine($"  {(Directory.Exists(Path.Combine(data, "sprite-cache")) ? "" : "(no cache) ")}first frame after {ms:0} ms (the game counts {gameMs:0} ms), resident {rss:0} MB");
+            Console.WriteLine($"  {name}: first frame after {ms:0} ms (the process counts {gameMs:0} ms), resident {rss:0} MB, peak {peak:0} MB");
             return new Sample(ms, gameMs, rss, peak);
         }
         p.WaitForExit();
-        Console.Error.WriteLine($"the game ended (code {p.ExitCode}) before its first frame");
+        Console.Error.WriteLine($"{name}: the process ended (code {p.ExitCode}) before its first frame; its last lines:");
+        foreach (var l in last) Console.Error.WriteLine("  | " + l);
         return null;
     }
 
@@ -134,16 +200,15 @@ public static class StartBenchmark
         return null;
     }
 
-    /// <summary>Publishes the game for this machine, ReadyToRun, into <paramref name="folder"/>; its executable, or null.</summary>
+    /// <summary>Publishes the game for this machine as it ships (the project's own publish settings) into <paramref name="folder"/>; its executable, or null.</summary>
     static string? Publish(string repo, string folder)
     {
         var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         var psi = new ProcessStartInfo("dotnet", new[]
         {
-            "publish", Path.Combine(repo, "src", "Game.Desktop"), "-c", "Release", "-r", rid, "--self-contained", "false",
-            "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "quiet",
+            "publish", Path.Combine(repo, "src", "Game.Desktop"), "-c", "Release", "-r", rid, "-o", folder, "-nologo", "-v", "quiet",
         }) { RedirectStandardOutput = true, UseShellExecute = false };
-        Console.WriteLine($"publishing the game ({rid}, ReadyToRun)...");
+        Console.WriteLine($"publishing the game ({rid}, as it ships: with its runtime, compiled ahead into one image)...");
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

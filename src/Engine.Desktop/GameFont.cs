@@ -68,6 +68,17 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
         return p;
     }
 
+    /// <summary>Frees a prepared font that is not to be loaded after all.</summary>
+    public static void Discard(Prepared p)
+    {
+        if (p.Atlas.Data != null) Raylib.UnloadImage(p.Atlas);
+        if (p.Glyphs != null) Raylib.UnloadFontData(p.Glyphs, p.Count);
+        if (p.Recs != null) Raylib.MemFree(p.Recs);
+        p.Atlas = default;
+        p.Glyphs = null;
+        p.Recs = null;
+    }
+
     /// <summary>The prepared font with its atlas made a texture (on the thread that owns GL); raylib's default font where it failed (logged).</summary>
     public static GameFont Load(Prepared p)
     {

@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Engine.Desktop;
 
 /// <summary>
 /// Sets a texture's last mip level (GL_TEXTURE_MAX_LEVEL), which the window's drawing library leaves at the
 /// GL's default: a texture whose chain stops before 1 pixel is unusable (drawn black) without it. Reached
-/// through the system's own GL library, where it exports these first GL calls (Linux, Windows, macOS); where
-/// it cannot be found <see cref="Usable"/> is false and the pages take their pictures without mip levels.
+/// through the system's own GL library (<see cref="GlLibrary"/>); where it cannot be found <see cref="Usable"/>
+/// is false and the pages take their pictures without mip levels.
 /// </summary>
 static unsafe class GlLevels
 {
@@ -29,34 +27,13 @@ static unsafe class GlLevels
 
     static GlLevels()
     {
-        var names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-        foreach (var name in names)
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var parameter))
-            {
-                s_bind = (delegate* unmanaged<int, uint, void>)bind;
-                s_parameter = (delegate* unmanaged<int, int, int, void>)parameter;
-                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gen)) s_gen = (delegate* unmanaged<int, uint*, void>)gen;
-                if (NativeLibrary.TryGetExport(lib, "glDeleteTextures", out var del)) s_delete = (delegate* unmanaged<int, uint*, void>)del;
-                if (NativeLibrary.TryGetExport(lib, "glGetError", out var err)) s_error = (delegate* unmanaged<int>)err;
-                // The later GL calls come through the system's loader where the library does not export them.
-                var find = NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var gpa) ? (delegate* unmanaged<byte*, nint>)gpa : null;
-                s_storage = (delegate* unmanaged<int, int, int, int, int, void>)Find(lib, find, "glTexStorage2D");
-                s_compressedSub = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find(lib, find, "glCompressedTexSubImage2D");
-                return;
-            }
-        }
-    }
-
-    static nint Find(nint lib, delegate* unmanaged<byte*, nint> find, string name)
-    {
-        if (NativeLibrary.TryGetExport(lib, name, out var f)) return f;
-        if (find == null) return 0;
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* p = bytes) return find(p);
+        s_bind = (delegate* unmanaged<int, uint, void>)GlLibrary.Find("glBindTexture");
+        s_parameter = (delegate* unmanaged<int, int, int, void>)GlLibrary.Find("glTexParameteri");
+        s_gen = (delegate* unmanaged<int, uint*, void>)GlLibrary.Find("glGenTextures");
+        s_delete = (delegate* unmanaged<int, uint*, void>)GlLibrary.Find("glDeleteTextures");
+        s_error = (delegate* unmanaged<int>)GlLibrary.Find("glGetError");
+        s_storage = (delegate* unmanaged<int, int, int, int, int, void>)GlLibrary.Find("glTexStorage2D");
+        s_compressedSub = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlLibrary.Find("glCompressedTexSubImage2D");
     }
 
     /// <summary>

@@ -47,8 +47,9 @@ public sealed unsafe partial class RaylibRenderBackend
     long TextureBytes()
     {
         long bytes = 0;
-        foreach (var t in _textures.Values)
-            bytes += (long)t.Texture.Width * t.Texture.Height * 4 * 4 / 3; // with mipmaps
+        // Each page once, with its mip levels: a byte a texel in blocks, four in plain pixels.
+        foreach (var t in _pages)
+            bytes += (long)t.Width * t.Height * (t.Format == PixelFormat.CompressedDxt5Rgba ? 1 : 4) * (t.Mipmaps > 1 ? 4 : 3) / 3;
         if (_font != null) bytes += (long)_font.Texture.Width * _font.Texture.Height * 4;
         return bytes;
     }

@@ -9,17 +9,22 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// A sprite's texture in the window (kept on <see cref="Sprite.BackendData"/>): a texture of its own, or its
-/// slot on an atlas page, as the part of the texture its picture's corners (0..1) map to.
+/// slot on an atlas page, as the part of the texture its picture's corners (0..1) map to; the picture's size in
+/// texels, and which of its parts are clear, solid or in between (null: drawn whole).
 /// </summary>
 public sealed class SpriteTexture
 {
     public Texture2D Texture;
     public float U0, V0, UScale = 1, VScale = 1;
-    public SpriteTexture(Texture2D t) { Texture = t; }
+    public int TexelWidth, TexelHeight;
+    public SpriteCoverage? Coverage;
+    public SpriteTexture(Texture2D t) { Texture = t; TexelWidth = t.Width; TexelHeight = t.Height; }
     public SpriteTexture(Texture2D t, (float U0, float V0, float U1, float V1) uv)
     {
         Texture = t;
         U0 = uv.U0; V0 = uv.V0; UScale = uv.U1 - uv.U0; VScale = uv.V1 - uv.V0;
+        TexelWidth = (int)MathF.Round(UScale * t.Width);
+        TexelHeight = (int)MathF.Round(VScale * t.Height);
     }
 }
 
@@ -70,38 +75,51 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>
     /// Loads what drawing needs once the window exists: the shaders, the font (with the characters of every
-    /// content text) and the textures of every sprite in content/sprites, rasterised in parallel.
+    /// content text) and the plan of the sprites' pages. The pages are made (or checked in the cache) on workers
+    /// from now on, what the scene shows first; each is uploaded when a frame first draws one of its sprites.
     /// </summary>
     public void Load(string fontPath)
     {
         LoadShaders();
-        // The pages are found, checked (and made where the cache lacks them) on workers, and the font's glyphs
-        // drawn on another, while this thread uploads the pages as they come.
+        // The pages are planned and made on workers, and the font's glyphs drawn on another, meanwhile.
         BeginContentSprites();
-        BeginCharacters();
-        var characters = _characters!;
-        _characters = null;
-        var font = PrepareFont(characters, fontPath);
-        LoadContentSprites();
-        var (prepared, count) = font.GetAwaiter().GetResult();
+        BeginFont(fontPath);
+        var (prepared, count) = _font0!.GetAwaiter().GetResult();
+        _font0 = null;
         SetFont(GameFont.Load(prepared), count);
+        // Planning reads the scene; once it is done the scene is this thread's again.
+        _loading!.WaitPlanned();
+        var stats = _loading.Stats;
+        Log.Info($"sprites: {stats.Pages} atlas pages of {stats.Groups} groups planned; each is uploaded when first drawn ({StartTimes.Now()})");
     }
 
-    Task<SortedSet<int>>? _characters;
-
-    /// <summary>The font of <paramref name="fontPath"/> with the characters gathered, drawn and packed on a worker once they are.</summary>
-    static Task<(GameFont.Prepared Font, int Count)> PrepareFont(Task<SortedSet<int>> characters, string fontPath)
-        => characters.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+    Task<(GameFont.Prepared Font, int Count)>? _font0;
+    string _font0Path = "";
 
     /// <summary>
-    /// Starts gathering the characters of every content text on a worker (reading every JSON file takes a
-    /// while), so that it runs while the window opens; <see cref="Load"/> then waits for it. A gathering
-    /// started already (of the same content) can be handed in.
+    /// The font of <paramref name="fontPath"/> with the characters of every content text, gathered (unless handed
+    /// in), drawn and packed on workers.
     /// </summary>
-    public void BeginCharacters(Task<SortedSet<int>>? started = null)
+    public static Task<(GameFont.Prepared Font, int Count)> PrepareFont(string contentPath, string fontPath, Task<SortedSet<int>>? characters = null)
     {
-        var content = _runtime.ContentPath;
-        _characters ??= started ?? Task.Run(() => ContentCharacters.Collect(content));
+        var gathering = characters ?? Task.Run(() => ContentCharacters.Collect(contentPath));
+        return gathering.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Starts preparing the font of <paramref name="fontPath"/> (<see cref="Load"/> then waits for it), or takes one
+    /// started already, as the window does while the content loads; one started for another file is let go.
+    /// </summary>
+    public void BeginFont(string fontPath, Task<(GameFont.Prepared Font, int Count)>? started = null, string startedPath = "")
+    {
+        if (started != null)
+        {
+            if (startedPath == fontPath && _font0 == null) { _font0 = started; _font0Path = fontPath; return; }
+            started.ContinueWith(t => GameFont.Discard(t.Result.Font), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+        if (_font0 != null && _font0Path == fontPath) return;
+        _font0 = PrepareFont(_runtime.ContentPath, fontPath);
+        _font0Path = fontPath;
     }
 
     public void LoadShaders() => _shaders ??= new Shaders();
@@ -120,8 +138,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Log.Info($"font: {_font.GlyphCount} glyphs for {characters} characters ({StartTimes.Now()})");
     }
 
-    /// <summary>Sprite textures made by <see cref="LoadContentSprites"/>: what came from the cache, what was rasterised, the pages.</summary>
-    public SpriteLoadStats? LoadStats { get; private set; }
+    /// <summary>The sprites' pages: what came from the cache, what was rasterised, what has been uploaded so far.</summary>
+    public SpriteLoadStats? LoadStats => _loading?.Stats;
 
     SpriteTextureLoader.Loading? _loading;
 
@@ -129,11 +147,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public float RasterFactor { get; set; } = 1f;
 
     /// <summary>
-    /// Starts making the textures of every SVG in content/sprites on worker threads:
-    /// each picture from the sprite cache in the data folder when it has a good entry, else rasterised and
-    /// stored; the pictures of each group (the sprites one layer of the scene draws) packed onto atlas pages
-    /// with their mip levels. <see cref="LoadContentSprites"/> then uploads them. The cache entries this
-    /// content does not use are deleted.
+    /// Starts making the textures of every SVG in content/sprites on worker threads: each picture from the
+    /// sprite cache in the data folder when it has a good entry, else rasterised and stored; the pictures of each
+    /// group (the sprites one layer of the scene draws) packed onto atlas pages with their mip levels, the pages
+    /// of what the scene shows first. Each page is uploaded when a frame first draws one of its sprites
+    /// (<see cref="LoadContentSprites"/> uploads them all now). The cache entries this content does not use are deleted.
     /// </summary>
     public void BeginContentSprites()
     {
@@ -141,38 +159,39 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         var runtime = _runtime;
         var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, "sprite-cache") : "";
         // The sprites are found on the worker as well: this thread goes on with the font meanwhile, and touches
-        // neither the assets nor the scene until the pages are uploaded.
+        // neither the assets nor the scene until they are planned.
+        var scan = _scan ?? SpriteTextureLoader.ScanFolder(Path.Combine(runtime.ContentPath, "sprites"), RasterFactor);
+        _scan = null;
         _loading = SpriteTextureLoader.Begin(() =>
         {
-            var sprites = new List<Sprite>();
-            var dir = Path.Combine(runtime.ContentPath, "sprites");
-            if (Directory.Exists(dir))
-                foreach (var svg in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
-                {
-                    var name = Path.GetRelativePath(dir, svg).Replace('\\', '/');
-                    name = name[..^4];
-                    if (runtime.Assets.Load<Sprite>(name) is { } s) sprites.Add(s);
-                }
-            sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-            return (sprites, AtlasGroups.Of(runtime.Scene, sprites));
-        }, cacheFolder, RasterFactor);
+            var pictures = scan.GetAwaiter().GetResult();
+            return (pictures, AtlasGroups.Of(runtime.Scene, pictures.Sprites), AtlasGroups.Shown(runtime.Scene));
+        }, cacheFolder);
     }
 
-    /// <summary>Uploads the textures <see cref="BeginContentSprites"/> makes (starting it now when it was not) and gives them to their sprites.</summary>
+    Task<SpriteTextureLoader.Scanned>? _scan;
+
+    /// <summary>Takes the reading of content/sprites started already for this raster factor (the window starts it while the content loads).</summary>
+    public void UseScan(Task<SpriteTextureLoader.Scanned> scan, float rasterFactor)
+    {
+        if (_loading != null) return;
+        _scan = scan;
+        RasterFactor = rasterFactor;
+    }
+
+    /// <summary>Makes and uploads every sprite's page now (starting the making when it was not) and gives the textures to their sprites.</summary>
     public void LoadContentSprites()
     {
         BeginContentSprites();
-        var loading = _loading!;
-        _loading = null;
-        SpriteLoadStats stats;
-        using (loading) stats = loading.Finish(UploadPage);
-        LoadStats = stats;
-        foreach (var (sprite, texture) in stats.Textures) { Attach(sprite, texture); _textures[sprite.SourcePath] = texture; }
-        Log.Info($"sprites: {stats.Textures.Count} textures on {stats.Pages} atlas pages of {stats.Groups} groups; "
-            + $"{stats.CacheHits} cache hits, {stats.Rasterised} rasterised; {stats.TotalMs} ms (making pages {stats.PicturesMs} ms of worker time, uploading {stats.UploadMs} ms)");
+        _loading!.UploadAll(UploadPage);
+        // The loading's sprites are its own: the textures go to the runtime's sprites of those names.
+        foreach (var (sprite, texture) in _loading.Stats.Textures)
+        {
+            _textures[sprite.SourcePath] = texture;
+            if (_runtime.Assets.Load<Sprite>(sprite.Name) is { } s && s.SourcePath == sprite.SourcePath) Attach(s, texture);
+        }
     }
 
-    /// <summary>Uploads one page with its whole mip chain (levels one after another in the buffer).</summary>
     /// <summary>
     /// Uploads a page: its blocks as they are where the GL takes them (its mip levels made usable by setting the
     /// last level, as the chain stops before 1 pixel); else, or where that cannot be set, decoded to plain RGBA.
@@ -231,18 +250,28 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         var levels = MipChain.Build(img.Pixels, img.Width, img.Height, out int n);
         SpriteTexture st;
         fixed (byte* p = levels) st = new SpriteTexture(UploadPage(p, img.Width, img.Height, n, blocks: false));
+        st.Coverage = SpriteCoverage.FromPixels(img.Pixels, img.Width, img.Height);
         _textures[path] = st;
         return st;
     }
 
     static void Attach(Sprite s, SpriteTexture t) => s.BackendData = t;
 
-    /// <summary>The sprite's texture; a sprite made after the load is rasterised now (logged, as it costs a frame).</summary>
+    /// <summary>
+    /// The sprite's texture: its page uploaded the first time one of its sprites is drawn (made now if the workers
+    /// have not made it yet); a sprite that is not one of the content's is rasterised now (logged, as it costs a frame).
+    /// </summary>
     SpriteTexture? TextureOf(Sprite s)
     {
         if (s.BackendData is SpriteTexture t) return t;
         if (s.SourcePath.Length == 0) return null;
         if (_textures.TryGetValue(s.SourcePath, out t!)) { s.BackendData = t; return t; }
+        if (_loading?.TextureFor(s, UploadPage) is { } paged)
+        {
+            s.BackendData = paged;
+            _textures[s.SourcePath] = paged;
+            return paged;
+        }
         Log.Warning($"sprite '{s.Name}' was not loaded at start; rasterising it now");
         var img = SpriteRasterizer.Rasterize(s, RasterFactor);
         if (img == null) { s.BackendData = new SpriteTexture(default); return null; }
@@ -251,291 +280,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return t;
     }
 
-    // ---- the frame ----
-
-    public void BeginFrame(int width, int height, bool offscreen)
-    {
-        _w = width; _h = height;
-        _offscreen = offscreen;
-        QuadsDrawn = 0;
-        Rlgl.DisableBackfaceCulling(); // mirrored objects (negative scale) must not vanish
-        if (offscreen)
-        {
-            EnsureTargets(width, height);
-            Raylib.BeginTextureMode(_frame);
-        }
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-    }
-
-    public void DrawOverlay(ImmediateGui gui) => _overlay = gui;
-
-    public void EndFrame()
-    {
-        if (_offscreen)
-        {
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
-        }
-        // The overlay goes over the finished picture, effects and all.
-        if (_overlay != null) DrawGui(_overlay);
-        _overlay = null;
-    }
-
-    /// <summary>The offscreen frame and its swap partner, made only while an image effect is on.</summary>
-    void EnsureTargets(int w, int h)
-    {
-        if (w == _rtW && h == _rtH && _frame.Id != 0) return;
-        if (_frame.Id != 0) { Raylib.UnloadRenderTexture(_frame); Raylib.UnloadRenderTexture(_swap); }
-        _frame = Raylib.LoadRenderTexture(w, h);
-        _swap = Raylib.LoadRenderTexture(w, h);
-        _rtW = w; _rtH = h;
-    }
-
-    public void BeginCamera(in CameraView view, ReadOnlySpan<LightData> lights, Color ambient)
-    {
-        _view = view;
-        var vp = view.Viewport;
-        if (view.Clear)
-        {
-            Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)MathF.Ceiling(vp.Width), (int)MathF.Ceiling(vp.Height));
-            Raylib.ClearBackground(ToRaylib(view.ClearColor));
-            Raylib.EndScissorMode();
-        }
-        // Start each camera clipped to its viewport, whatever the last camera left.
-        _clipped = true;
-        _clip = new RectF(-1, -1, -1, -1);
-        SetClip(vp);
-        UploadLights(lights, ambient);
-    }
-
-    public void EndCamera()
-    {
-        SetMode(Mode.Plain);
-        Raylib.EndScissorMode();
-        _clipped = false;
-        _clip = new RectF(-1, -1, -1, -1);
-    }
-
-    // ---- state changes (each flushes the batch) ----
-
-    void SetMode(Mode m)
-    {
-        if (m == _mode) return;
-        if (_mode == Mode.Lit) Raylib.EndShaderMode();
-        else if (_mode == Mode.Additive) Raylib.EndBlendMode();
-        _mode = m;
-        if (m == Mode.Lit && _shaders?.Lit is { } lit) { Raylib.BeginShaderMode(lit); _litZ = float.NaN; }
-        else if (m == Mode.Lit) _mode = Mode.Plain;
-        else if (m == Mode.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-    }
-
-    /// <summary>Clips to a pixel rectangle (the viewport, or a mask inside it).</summary>
-    void SetClip(RectF rect)
-    {
-        if (_clipped && rect.Equals(_clip)) return;
-        _clipped = true;
-        _clip = rect;
-        Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
-    }
-
-    void Prepare(in DrawState state)
-    {
-        SetMode(state.Technique switch { ShaderTechnique.Lit => Mode.Lit, ShaderTechnique.Additive => Mode.Additive, _ => Mode.Plain });
-        SetClip(state.Clip);
-    }
-
-    /// <summary>The camera's ambient colour and view for the lit shader; its lights wait for the depth of the sprites drawn (<see cref="SetLit"/>).</summary>
-    void UploadLights(ReadOnlySpan<LightData> lights, Color amb)
-    {
-        if (_shaders?.Lit is not { } lit) return;
-        if (_cameraLights.Length < lights.Length) _cameraLights = new LightData[lights.Length * 2];
-        lights.CopyTo(_cameraLights);
-        _cameraLightCount = lights.Length;
-        _ambient = amb;
-        _litZ = float.NaN;
-        var s = _shaders;
-        var ambient = new Vector3(amb.R, amb.G, amb.B);
-        Raylib.SetShaderValue(lit, s.LitAmbient, &ambient, ShaderUniformDataType.Vec3);
-        var v = new Vector4(_view.Position.X, _view.Position.Y, _view.PixelsPerUnit, _h);
-        Raylib.SetShaderValue(lit, s.LitView, &v, ShaderUniformDataType.Vec4);
-        var c = _view.Center;
-        Raylib.SetShaderValue(lit, s.LitViewCenter, &c, ShaderUniformDataType.Vec2);
-    }
-
-    /// <summary>
-    /// The camera's lights (as bits) whose pool can reach a lit sprite at depth <paramref name="z"/> drawn as
-    /// those quads: a spot lights only what is behind it along +z, within its range and depth, and only inside
-    /// its cone's circle at that depth. The shader then loops over a light or two rather than all of them, which
-    /// is most of its cost on a software GL; sprites that share a depth and a set of lights still draw in one batch.
-    /// </summary>
-    ulong LightMask(float z, ReadOnlySpan<SpriteQuad> quads)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < quads.Length; i++)
-        {
-            ref readonly var q = ref quads[i];
-            x0 = MathF.Min(x0, MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X)));
-            x1 = MathF.Max(x1, MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X)));
-            y0 = MathF.Min(y0, MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y)));
-            y1 = MathF.Max(y1, MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y)));
-        }
-        ulong mask = 0;
-        float ppu = _view.PixelsPerUnit;
-        for (int k = 0; k < _cameraLightCount && k < 64; k++)
-        {
-            var l = _cameraLights[k];
-            float dz = z - l.Position.Z;
-            if (dz >= l.Range || dz <= -l.Range) continue;
-            if (l.Type == LightType.Spot && dz <= 0) continue;
-            if (l.Depth > 0 && dz > l.Depth) continue;
-            // How far across the light reaches at that depth: its cone's circle, never past its range.
-            float reach = MathF.Sqrt(l.Range * l.Range - dz * dz);
-            if (l.Type == LightType.Spot) reach = MathF.Min(reach, dz * MathF.Tan(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) * 1.05f + 0.01f);
-            var c = _view.ToScreen(new Vector2(l.Position.X, l.Position.Y));
-            float rp = reach * ppu;
-            if (c.X + rp < x0 || c.X - rp > x1 || c.Y + rp < y0 || c.Y - rp > y1) continue;
-            mask |= 1UL << k;
-        }
-        return mask;
-    }
-
-    /// <summary>Makes the lit shader draw at depth <paramref name="z"/> with the lights of <paramref name="mask"/> (see <see cref="LightMask"/>).</summary>
-    void SetLit(float z, ulong mask)
-    {
-        if (_mode != Mode.Lit || _shaders?.Lit is not { } lit) return;
-        if (z == _litZ && mask == _litMask) return;
-        Rlgl.DrawRenderBatchActive();
-        var s = _shaders;
-        if (z != _litZ) Raylib.SetShaderValue(lit, s.LitZ, &z, ShaderUniformDataType.Float);
-        _litZ = z;
-        _litMask = mask;
-        int n = 0;
-        for (int k = 0; k < _cameraLightCount && k < 64 && n < Shaders.MaxLights; k++)
-        {
-            if ((mask & (1UL << k)) == 0) continue;
-            var l = _cameraLights[k];
-            var p = l.Position;
-            _lightPos[n * 3] = p.X; _lightPos[n * 3 + 1] = p.Y; _lightPos[n * 3 + 2] = p.Z;
-            _lightColor[n * 3] = l.Color.R * l.Intensity; _lightColor[n * 3 + 1] = l.Color.G * l.Intensity; _lightColor[n * 3 + 2] = l.Color.B * l.Intensity;
-            float half = l.SpotAngle * 0.5f * MathF.PI / 180f;
-            _lightParams[n * 4] = l.Range;
-            _lightParams[n * 4 + 1] = MathF.Cos(half);
-            _lightParams[n * 4 + 2] = MathF.Cos(half * 0.8f);
-            _lightParams[n * 4 + 3] = l.Type == LightType.Spot ? 1f : 0f;
-            _lightDepth[n] = l.Depth;
-            n++;
-        }
-        Raylib.SetShaderValue(lit, s.LitCount, &n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            fixed (float* pp = _lightPos) Raylib.SetShaderValueV(lit, s.LitPos, pp, ShaderUniformDataType.Vec3, n);
-            fixed (float* pc = _lightColor) Raylib.SetShaderValueV(lit, s.LitColor, pc, ShaderUniformDataType.Vec3, n);
-            fixed (float* pr = _lightParams) Raylib.SetShaderValueV(lit, s.LitParams, pr, ShaderUniformDataType.Vec4, n);
-            fixed (float* pd = _lightDepth) Raylib.SetShaderValueV(lit, s.LitDepth, pd, ShaderUniformDataType.Float, n);
-        }
-    }
-
-    // ---- draws ----
-
-    public void DrawSprite(Sprite sprite, ReadOnlySpan<SpriteQuad> quads, EColor color, in DrawState state)
-    {
-        var st = TextureOf(sprite);
-        if (st == null || st.Texture.Id == 0) return;
-        if (state.Technique == ShaderTechnique.Lit && _shaders?.Lit != null)
-        {
-            // No lamp's pool reaches it: the plain shader with the ambient in its colour draws the same, and
-            // much faster on a software GL (its simple texture path); else the lit shader with those lamps.
-            ulong lamps = LightMask(state.Z, quads);
-            if (lamps == 0)
-            {
-                SetMode(Mode.Plain);
-                SetClip(state.Clip);
-                color = new EColor(color.R * _ambient.R, color.G * _ambient.G, color.B * _ambient.B, color.A);
-            }
-            else
-            {
-                Prepare(state);
-                SetLit(state.Z, lamps);
-            }
-        }
-        else Prepare(state);
-        var (r, g, b, a) = color.ToBytes();
-        Rlgl.SetTexture(st.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, a);
-        for (int i = 0; i < quads.Length; i++)
-        {
-            ref readonly var q = ref quads[i];
-            Rlgl.CheckRenderBatchLimit(4);
-            // The picture's corners map to its slot on the page.
-            float u0 = st.U0 + q.U0 * st.UScale, u1 = st.U0 + q.U1 * st.UScale, v0 = st.V0 + q.V0 * st.VScale, v1 = st.V0 + q.V1 * st.VScale;
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        QuadsDrawn++;
-    }
-
-    public void DrawText(in TextRun run, in DrawState state)
-    {
-        if (_font == null) return;
-        Prepare(state);
-        var text = run.Text;
-        var m = run.World;
-        float px = run.PixelSize, sxRatio = run.WidthRatio;
-        var (r, g, b, a) = run.Color.ToBytes();
-        var display = text.DisplayText;
-        var lines = text.Lines;
-        var tex = _font.Texture;
-        float texW = tex.Width, texH = tex.Height;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, a);
-        for (int li = 0; li < lines.Count; li++)
-        {
-            var line = lines[li];
-            var origin = _view.ToScreen(Vector2.Transform(text.LineOrigin(li), m));
-            float x = origin.X;
-            for (int k = line.Start; k < line.Start + line.Length; k++)
-            {
-                char c = display[k];
-                int cp = c;
-                if (char.IsHighSurrogate(c) && k + 1 < line.Start + line.Length) { cp = char.ConvertToUtf32(c, display[k + 1]); k++; }
-                if (_font.GlyphQuad(cp, x, origin.Y, px, out var src, out var dst))
-                {
-                    Rlgl.CheckRenderBatchLimit(4);
-                    float dw = dst.Width * sxRatio;
-                    float dx = x + (dst.X - x) * sxRatio;
-                    float su0 = src.X / texW, su1 = (src.X + src.Width) / texW, sv0 = src.Y / texH, sv1 = (src.Y + src.Height) / texH;
-                    Rlgl.TexCoord2f(su0, sv0); Rlgl.Vertex2f(dx, dst.Y);
-                    Rlgl.TexCoord2f(su0, sv1); Rlgl.Vertex2f(dx, dst.Y + dst.Height);
-                    Rlgl.TexCoord2f(su1, sv1); Rlgl.Vertex2f(dx + dw, dst.Y + dst.Height);
-                    Rlgl.TexCoord2f(su1, sv0); Rlgl.Vertex2f(dx + dw, dst.Y);
-                    QuadsDrawn++;
-                }
-                x += _font.Advance(c) * px * sxRatio;
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    public void FillRect(RectF p, EColor color, in DrawState state)
-    {
-        Prepare(state);
-        Raylib.DrawRectangleRec(new Rectangle(p.X, p.Y, p.Width, p.Height), ToRaylib(color));
-    }
-
     // ---- image effects ----
 
     public void ApplyEffect(ImageEffect e)
     {
         if (_shaders == null || !_offscreen) return;
+        if (_behindPending) PaintBehindNow();
         RShader? shader = null;
         switch (e)
         {
@@ -559,11 +309,27 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_swap);
         Raylib.BeginShaderMode(sh);
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        CopyWhole(_frame.Texture);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         (_frame, _swap) = (_swap, _frame);
         Raylib.BeginTextureMode(_frame);
+        // The picture drawn into now keeps the depth of an earlier frame: the next camera starts its own afresh.
+        _depthDirty = true;
+    }
+
+    /// <summary>
+    /// Draws a whole offscreen picture over the whole target as it is, alpha and all, without blending: what the
+    /// target held before (an earlier frame) must not show through the picture's partly clear pixels, and the
+    /// picture's own alpha (below 1 where soft edges were blended) must not darken it.
+    /// </summary>
+    void CopyWhole(Texture2D picture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static RColor ToRaylib(EColor c)
@@ -572,17 +338,27 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         return new RColor(r, g, b, a);
     }
 
+    /// <summary>
+    /// Frees what drawing holds in the GL (before the window closes). Pages still being made go on being made
+    /// and stored for the next start until <see cref="FinishArt"/>.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _loading?.Dispose();
-        _loading = null;
         foreach (var t in _pages) if (t.Id != 0) Raylib.UnloadTexture(t);
         _pages.Clear();
         _textures.Clear();
         if (_frame.Id != 0) { Raylib.UnloadRenderTexture(_frame); Raylib.UnloadRenderTexture(_swap); }
         _font?.Dispose();
         _shaders?.Dispose();
+    }
+
+    /// <summary>Waits for the sprites' pages still being made to be stored (a first start that ends early leaves the cache whole); then the loading is over.</summary>
+    public void FinishArt()
+    {
+        _loading?.Dispose();
+        if (_loading is { } l) Log.Info($"sprites: {l.Stats.Uploaded} of {l.Stats.Pages} pages were drawn this run");
+        _loading = null;
     }
 }

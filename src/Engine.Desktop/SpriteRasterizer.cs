@@ -56,23 +56,44 @@ public static class SpriteRasterizer
             var picture = svg.Load(stream);
             if (picture == null) { Log.Error($"sprite {path}: the SVG could not be read"); return null; }
             var cull = picture.CullRect;
-            // Skia draws fast only into premultiplied pixels; the window wants straight alpha, converted once at the end.
+            // Skia draws fast only into premultiplied pixels: it draws straight into the picture's own pixels
+            // (no second buffer of its own), which are then turned into the straight alpha the window wants.
+            var pixels = new byte[(long)w * h * 4];
+            // A big picture is drawn in bands at once, each clipped to its rows (a recorded picture plays back
+            // from several threads): the pictures that stand alone would otherwise take one core a long while.
+            // Bands start on rows a multiple of 16 apart, so that a gradient's dithering falls as it does drawn at
+            // once; a picture with filters or masks (which draw through layers the size of what they cover) is not cut.
+            int bands = (long)w * h >= BandPixels * 2 && !HasLayers(svgBytes) ? (int)Math.Min(16, (long)w * h / BandPixels) : 1;
+            int rows = (h + bands - 1) / bands;
+            rows = (rows + 15) / 16 * 16;
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                if (cull.Width > 0 && cull.Height > 0) canvas.Scale(w / cull.Width, h / cull.Height);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-            var pixels = new byte[w * h * 4];
-            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             unsafe
             {
                 fixed (byte* p = pixels)
-                    if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)p, w * 4, 0, 0)) throw new InvalidOperationException("reading the pixels back failed");
+                {
+                    byte* at = p;
+                    Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands }, b =>
+                    {
+                        int y0 = b * rows, bh = Math.Min(rows, h - y0);
+                        if (bh <= 0) return;
+                        // Every band draws onto the whole picture, clipped to its own rows (which no other band touches).
+                        using var bitmap = new SKBitmap();
+                        if (!bitmap.InstallPixels(info, (IntPtr)at, w * 4)) throw new InvalidOperationException("the pixels could not be drawn into");
+                        using var canvas = new SKCanvas(bitmap);
+                        canvas.ClipRect(new SKRect(0, y0, w, y0 + bh));
+                        canvas.Clear(SKColors.Transparent);
+                        if (cull.Width > 0 && cull.Height > 0) canvas.Scale(w / cull.Width, h / cull.Height);
+                        canvas.Translate(-cull.Left, -cull.Top);
+                        canvas.DrawPicture(picture);
+                        canvas.Flush();
+                    });
+                    // To straight alpha, in place, by Skia's own conversion (so that a picture comes out as it always
+                    // has, to the last level of its faintest pixels: those steer how its blocks are compressed).
+                    using var all = new SKBitmap();
+                    if (!all.InstallPixels(info, (IntPtr)p, w * 4)
+                        || !all.PeekPixels().ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4, 0, 0))
+                        throw new InvalidOperationException("reading the pixels back failed");
+                }
             }
             return new RasterImage(w, h, pixels);
         }
@@ -82,6 +103,12 @@ public static class SpriteRasterizer
             return null;
         }
     }
+
+    /// <summary>Whether an SVG uses filters or masks.</summary>
+    static bool HasLayers(ReadOnlySpan<byte> svg) => svg.IndexOf("filter"u8) >= 0 || svg.IndexOf("mask"u8) >= 0;
+
+    /// <summary>A picture of at least twice this many pixels is drawn in bands of about this many, in parallel.</summary>
+    const long BandPixels = 512 * 1024;
 
     /// <summary>The sprite's picture at its texture size (times <paramref name="factor"/>), or null (logged) when the file cannot be read or drawn.</summary>
     public static RasterImage? Rasterize(Sprite s, float factor = 1f)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
@@ -7,20 +6,28 @@ namespace Engine.Desktop;
 /// <summary>What loading the sprites made and how long each step took.</summary>
 public sealed class SpriteLoadStats
 {
+    /// <summary>The textures given out so far, with their sprites.</summary>
     public List<(Sprite Sprite, SpriteTexture Texture)> Textures { get; } = new();
-    public int CacheHits, Rasterised, Failed, Pages, Groups, Pruned;
+    public int CacheHits, Rasterised, Failed, Pages, Groups, Pruned, Uploaded;
     public long PicturesMs, UploadMs, TotalMs;
 }
 
 /// <summary>
-/// Turns the content's sprites into window textures. The sprites of each atlas group are laid out on pages
-/// from their texture sizes alone; a page whose entry in the <see cref="RasterCache"/> checks out is mapped as it
-/// is (mip levels and all, in the GPU's block format), checked and uploaded. For any other page, the group's pictures
-/// come from their own cache entries or are rasterised, then the page is composed, given its mip levels,
-/// block-compressed and stored. A page's sides are rounded up to <see cref="PageStep"/> so that its first mip
-/// levels stay whole blocks. Pages are made on
-/// worker threads while this thread uploads each finished one (GL belongs to it), and each is let go once
-/// uploaded, so the memory stays near a few pages. The cache entries this content does not use are deleted.
+/// Turns the content's sprites into window textures, a page at a time and only once a page is drawn. The sprites
+/// of each atlas group are laid out on pages from their texture sizes alone; a page whose entry in the
+/// <see cref="RasterCache"/> checks out is kept there, mip levels and all, in the GPU's block format. For any other
+/// page, its pictures come from their own cache entries or are rasterised, then the page is composed, given its mip
+/// levels a level at a time, block-compressed and stored. A page's sides are rounded up to <see cref="PageStep"/>
+/// so that its first mip levels stay whole blocks.
+/// <para>
+/// Worker threads make (or check) every page, the pages of what the scene shows first, within a budget of memory
+/// (<see cref="MemoryBudget"/>); the window's thread asks for a sprite's texture when it first draws it
+/// (<see cref="Loading.TextureFor"/>): a page that is ready is uploaded then (mapped from its cache file, or from
+/// memory where there is no cache), one that is not yet made is made at once on that thread, one being made is
+/// waited for. So a start waits only for the pages its first frame draws, and the art the game has not shown
+/// (the menu box, the opening, the endings) takes no memory until it does. The cache entries this content does not
+/// use are deleted.
+/// </para>
 /// </summary>
 public static class SpriteTextureLoader
 {
@@ -32,6 +39,8 @@ public static class SpriteTextureLoader
     public const int PageStep = 64;
     /// <summary>At most this many mip levels (a 4096 page down to 4 pixels).</summary>
     public const int MostLevels = 11;
+    /// <summary>The memory the pages being made may take at once (pictures, the page and its levels), in bytes; a page needing more is made alone.</summary>
+    public const long MemoryBudget = 160L * 1024 * 1024;
 
     /// <summary>The texture size of a page laid out at that size: its sides rounded up to <see cref="PageStep"/>.</summary>
     public static (int Width, int Height) TextureSizeOf(int width, int height)
@@ -43,107 +52,178 @@ public static class SpriteTextureLoader
     /// <summary>Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain RGBA.</summary>
     public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps, bool blocks);
 
-    /// <summary>A finished page: its pixels mapped from its cache file (unmapped once uploaded) or in an array (just made).</summary>
-    sealed unsafe class Page : IDisposable
+    /// <summary>Loads them all now: <see cref="Begin(IReadOnlyList{Sprite}, IReadOnlyDictionary{string, string}, string, float)"/>, every page made and uploaded.</summary>
+    public static SpriteLoadStats LoadAll(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder,
+        PageUpload upload, float rasterFactor = 1f)
     {
-        public int Width, Height, Levels;
-        public MappedPixels? Mapped;
-        public byte[]? Managed;
-        public void Dispose()
+        using var loading = Begin(sprites, groupOf, cacheFolder, rasterFactor);
+        loading.UploadAll(upload);
+        return loading.Stats;
+    }
+
+    /// <summary>Starts making the pages on worker threads and answers at once; the window then asks for textures as it draws.</summary>
+    /// <param name="rasterFactor">each picture is rasterised this many times its own raster scale (<see cref="SpriteRasterizer.RasterFactorFor"/>).</param>
+    /// <param name="shownFirst">the sprites to make first (what the scene shows), or null.</param>
+    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f,
+        IReadOnlySet<string>? shownFirst = null)
+        => Begin(() => (Scan(sprites, rasterFactor), groupOf, shownFirst), cacheFolder);
+
+    /// <summary>The same, with the pictures read, their groups and what is shown first found on the worker too.</summary>
+    public static Loading Begin(Func<(Scanned Pictures, IReadOnlyDictionary<string, string> GroupOf, IReadOnlySet<string>? ShownFirst)> find, string cacheFolder)
+    {
+        KeepBigBuffersOffTheHeap();
+        return new(find, cacheFolder);
+    }
+
+    /// <summary>The content's pictures read: each sprite (sorted by name), its SVG's bytes, its texture size and its cache key.</summary>
+    public sealed class Scanned
+    {
+        public required IReadOnlyList<Sprite> Sprites { get; init; }
+        public required byte[]?[] Bytes { get; init; }
+        public required (int W, int H)[] Sizes { get; init; }
+        public required string[] Keys { get; init; }
+    }
+
+    /// <summary>Reads the pictures of these sprites: their bytes, their texture sizes for that raster factor and their keys, in parallel.</summary>
+    public static Scanned Scan(IReadOnlyList<Sprite> sprites, float rasterFactor)
+    {
+        var bytes = new byte[]?[sprites.Count];
+        var sizes = new (int W, int H)[sprites.Count];
+        var keys = new string[sprites.Count];
+        Parallel.For(0, sprites.Count, i =>
         {
-            Mapped?.Dispose();
-            Mapped = null;
-            Managed = null;
-        }
+            var s = sprites[i];
+            if (s.SourcePath.Length == 0) return;
+            try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+                return;
+            }
+            sizes[i] = SpriteRasterizer.SizeOf(s, rasterFactor);
+            keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
+        });
+        return new Scanned { Sprites = sprites, Bytes = bytes, Sizes = sizes, Keys = keys };
+    }
+
+    /// <summary>
+    /// Reads every SVG of a sprites folder (and its metadata) on workers: this needs no scene, so the window starts it
+    /// while the content loads. The sprites are the loading's own (the window's textures go to the scene's by name).
+    /// </summary>
+    public static Task<Scanned> ScanFolder(string spritesFolder, float rasterFactor) => Task.Run(() =>
+    {
+        var names = new List<string>();
+        if (Directory.Exists(spritesFolder))
+            foreach (var svg in Directory.EnumerateFiles(spritesFolder, "*.svg", SearchOption.AllDirectories))
+                names.Add(Path.GetRelativePath(spritesFolder, svg).Replace('\\', '/')[..^4]);
+        names.Sort(StringComparer.Ordinal);
+        var found = new Sprite?[names.Count];
+        Parallel.For(0, names.Count, i => found[i] = SpriteLoader.Load(spritesFolder, names[i]));
+        var sprites = new List<Sprite>(names.Count);
+        foreach (var s in found) if (s != null) sprites.Add(s);
+        return Scan(sprites, rasterFactor);
+    });
+
+    enum PageState { Queued, Making, Ready, Uploaded, Failed }
+
+    /// <summary>One page: where it is in its group's layout, its cache key, what is made of it, and its textures once uploaded.</summary>
+    sealed class PageJob
+    {
+        public required Group Group;
+        public required int Page;
+        public required string Key;
+        public required int Width, Height, Levels;
+        public int Order;
+        public long Bytes;
+        public PageState State;
+        /// <summary>Made and kept in memory (no cache, or it could not be stored); null when it is in the cache.</summary>
+        public byte[]? Managed;
+        /// <summary>Where its pixels are in its checked cache file.</summary>
+        public int Offset, Length;
+        public SpriteCoverage?[]? Coverage;
+        public SpriteTexture?[]? Textures;
     }
 
     sealed class Group
     {
         public readonly List<int> Members = new();
         public AtlasLayout Layout = null!;
-        public readonly List<string> PageKeys = new();
-        public RasterImage?[]? Images;
-        public int PagesLeft;
     }
 
-    /// <summary>Loads them all now: <see cref="Begin"/> and <see cref="Loading.Finish"/> in one.</summary>
-    public static SpriteLoadStats LoadAll(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder,
-        PageUpload upload, float rasterFactor = 1f)
-    {
-        using var loading = Begin(sprites, groupOf, cacheFolder, rasterFactor);
-        return loading.Finish(upload);
-    }
-
-    /// <summary>
-    /// Starts making the pages on worker threads (reading the cache, rasterising what it lacks) and answers at
-    /// once, so that the window can open meanwhile; <see cref="Loading.Finish"/> then uploads them.
-    /// </summary>
-    /// <param name="rasterFactor">each picture is rasterised this many times its own raster scale (<see cref="SpriteRasterizer.RasterFactorFor"/>).</param>
-    public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f)
-        => new(() => (sprites, groupOf), cacheFolder, rasterFactor);
-
-    /// <summary>The same, with the sprites and their groups found first on the worker too (reading every sprite's size and metadata takes a while).</summary>
-    public static Loading Begin(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf)> find, string cacheFolder, float rasterFactor = 1f)
-        => new(find, cacheFolder, rasterFactor);
-
-    /// <summary>Pages being made for the window; disposing it unfinished stops the workers and frees what they made.</summary>
+    /// <summary>Pages being made and given out for the window; disposing it waits for the pages being made (so that the cache is whole next time).</summary>
     public sealed class Loading : IDisposable
     {
         IReadOnlyList<Sprite> _sprites = Array.Empty<Sprite>();
         readonly SpriteLoadStats _stats = new();
         readonly RasterCache? _cache;
-        readonly BlockingCollection<(int Job, Page Page)> _done = new(boundedCapacity: 4);
-        readonly CancellationTokenSource _stop = new();
         readonly Stopwatch _sw = Stopwatch.StartNew();
+        readonly ManualResetEventSlim _planned = new();
         readonly Task _producer;
-        List<(Group Group, int Page)> _jobs = new();
+        readonly object _lock = new();
+        // Filled once planned (then read only): each sprite's page and place on it, by the sprite's name.
+        readonly Dictionary<string, (PageJob Job, int Member)> _byName = new(StringComparer.Ordinal);
+        List<PageJob> _jobs = new();
+        byte[]?[] _bytes = Array.Empty<byte[]?>();
+        (int W, int H)[] _sizes = Array.Empty<(int, int)>();
+        string[] _keys = Array.Empty<string>();
+        long _inFlight;
         int _rasterised;
-        long _makeTicks;
-        bool _finished;
+        long _makeTicks, _uploadTicks;
+        bool _disposed;
 
-        readonly float _factor;
-
-        internal Loading(Func<(IReadOnlyList<Sprite> Sprites, IReadOnlyDictionary<string, string> GroupOf)> find, string cacheFolder, float rasterFactor)
+        internal Loading(Func<(Scanned, IReadOnlyDictionary<string, string>, IReadOnlySet<string>?)> find, string cacheFolder)
         {
-            _factor = rasterFactor;
             _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
             _producer = Task.Run(() =>
             {
                 try
                 {
-                    // Finish reads the sprites only after the first page comes through the queue, which publishes them.
-                    var (sprites, groupOf) = find();
-                    _sprites = sprites;
-                    Produce(groupOf);
+                    var (pictures, groupOf, shownFirst) = find();
+                    Plan(pictures, groupOf, shownFirst);
+                    _planned.Set();
+                    if (_cache != null) _stats.Pruned = _cache.Prune(KeysInUse());
+                    Work();
                 }
-                catch (OperationCanceledException) { }
                 catch (Exception e) { Log.Error($"sprites: making the textures failed: {e}"); }
-                finally { _done.CompleteAdding(); }
+                finally
+                {
+                    _planned.Set();
+                    lock (_lock)
+                    {
+                        foreach (var j in _jobs) if (j.State is PageState.Queued) j.State = PageState.Failed;
+                        Monitor.PulseAll(_lock);
+                    }
+                    Finished();
+                }
             });
         }
 
-        void Produce(IReadOnlyDictionary<string, string> groupOf)
+        /// <summary>What was made and given out so far.</summary>
+        public SpriteLoadStats Stats
         {
-            var sprites = _sprites;
-            var stats = _stats;
-            var cache = _cache;
-            // 1. Each picture's bytes, texture size and key (reading the SVGs is cheap; rasterising is not).
-            var bytes = new byte[]?[sprites.Count];
-            var sizes = new (int W, int H)[sprites.Count];
-            var keys = new string[sprites.Count];
-            Parallel.For(0, sprites.Count, i =>
+            get
             {
-                var s = sprites[i];
-                if (s.SourcePath.Length == 0) return;
-                try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
-                    return;
-                }
-                sizes[i] = SpriteRasterizer.SizeOf(s, _factor);
-                keys[i] = RasterCache.Key(bytes[i], sizes[i].W, sizes[i].H);
-            });
+                _stats.Rasterised = _rasterised;
+                _stats.CacheHits = _cache?.Hits ?? 0;
+                _stats.PicturesMs = Interlocked.Read(ref _makeTicks) * 1000 / Stopwatch.Frequency;
+                _stats.UploadMs = _uploadTicks * 1000 / Stopwatch.Frequency;
+                return _stats;
+            }
+        }
+
+        /// <summary>Waits until the sprites and their pages are known (the window's thread may then touch the scene again).</summary>
+        public void WaitPlanned() => _planned.Wait();
+
+        // ---- planning (on the worker) ----
+
+        void Plan(Scanned read, IReadOnlyDictionary<string, string> groupOf, IReadOnlySet<string>? shownFirst)
+        {
+            var sprites = _sprites = read.Sprites;
+            var stats = _stats;
+            // 1. Each picture's bytes, texture size and key: read already (reading the SVGs is cheap; rasterising is not).
+            var bytes = _bytes = read.Bytes;
+            var sizes = _sizes = read.Sizes;
+            var keys = _keys = read.Keys;
 
             // 2. The groups in a stable order, each laid out; a big picture stands alone.
             var byName = new SortedDictionary<string, Group>(StringComparer.Ordinal);
@@ -155,124 +235,343 @@ public static class SpriteTextureLoader
                 if (!byName.TryGetValue(g, out var group)) byName[g] = group = new Group();
                 group.Members.Add(i);
             }
-            var groups = new List<Group>(byName.Values);
-            var jobs = _jobs;
-            var inUse = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var g in groups)
+            var jobs = new List<PageJob>();
+            foreach (var g in byName.Values)
             {
                 var list = new List<(int, int)>(g.Members.Count);
-                // A picture alone in its group is its page: an entry of its own would only repeat the page's.
-                foreach (int i in g.Members) { list.Add(sizes[i]); if (g.Members.Count > 1) inUse.Add(keys[i]); }
+                foreach (int i in g.Members) list.Add(sizes[i]);
                 g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
                 for (int p = 0; p < g.Layout.Pages.Count; p++)
                 {
                     var (pw, ph) = TextureSizeOf(g.Layout.Pages[p].Width, g.Layout.Pages[p].Height);
                     var contents = new List<(string, AtlasSlot)>();
-                    for (int k = 0; k < g.Members.Count; k++) if (g.Layout.Slots[k].Page == p) contents.Add((keys[g.Members[k]], g.Layout.Slots[k]));
-                    var key = RasterCache.PageKey(contents, pw, ph, LevelsOf(pw, ph));
-                    g.PageKeys.Add(key);
-                    inUse.Add(key);
-                    jobs.Add((g, p));
-                }
-                g.PagesLeft = g.Layout.Pages.Count;
-            }
-            stats.Groups = groups.Count;
-            stats.Pages = jobs.Count;
-            if (cache != null) stats.Pruned = cache.Prune(inUse);
-
-            // 3. Pages made on workers; Finish uploads each as it is done.
-            var token = _stop.Token;
-            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2), CancellationToken = token }, j =>
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                var (g, page) = jobs[j];
-                var (lw, lh) = g.Layout.Pages[page];
-                var (pw, ph) = TextureSizeOf(lw, lh);
-                int levels = LevelsOf(pw, ph);
-                var made = new Page { Width = pw, Height = ph, Levels = levels };
-                // A cached page is mapped, not copied: checked here, uploaded straight from the file's pages and
-                // unmapped, it never takes heap memory of its own.
-                if (cache != null) made.Mapped = cache.TryMap(g.PageKeys[page], pw, ph, levels, BlockCompression.ByteCount(pw, ph, levels));
-                unsafe
-                {
-                    if (made.Mapped == null)
+                    long pictures = 0;
+                    bool shown = false;
+                    for (int k = 0; k < g.Members.Count; k++)
                     {
-                        var images = Pictures(g, sprites, bytes, sizes, keys, cache, ref _rasterised);
-                        var pixels = Widen(AtlasPacker.Compose(g.Layout, page, images), lw, lh, pw, ph);
-                        made.Managed = BlockCompression.EncodeChain(MipChain.Build(pixels, pw, ph, out _), pw, ph, levels);
-                        cache?.Store(g.PageKeys[page], pw, ph, levels, made.Managed, compress: false);
+                        if (g.Layout.Slots[k].Page != p) continue;
+                        int i = g.Members[k];
+                        contents.Add((keys[i], g.Layout.Slots[k]));
+                        pictures += (long)sizes[i].W * sizes[i].H * 4;
+                        shown |= shownFirst != null && shownFirst.Contains(sprites[i].Name);
                     }
+                    var job = new PageJob
+                    {
+                        Group = g, Page = p, Key = RasterCache.PageKey(contents, pw, ph, LevelsOf(pw, ph)),
+                        Width = pw, Height = ph, Levels = LevelsOf(pw, ph),
+                        // What making it holds at once: some of its pictures, the page, its next level and its blocks.
+                        Bytes = Math.Min(pictures, 64L << 20) + (long)pw * ph * 4 + (long)pw * ph + BlockCompression.ByteCount(pw, ph, LevelsOf(pw, ph)),
+                        Order = shown ? 0 : 1,
+                    };
+                    jobs.Add(job);
+                    for (int k = 0; k < g.Members.Count; k++)
+                        if (g.Layout.Slots[k].Page == p) _byName[sprites[g.Members[k]].Name] = (job, k);
                 }
-                if (Interlocked.Decrement(ref g.PagesLeft) == 0) g.Images = null;
-                Interlocked.Add(ref _makeTicks, Stopwatch.GetTimestamp() - t0);
-                try { _done.Add((j, made), token); }
-                catch (OperationCanceledException) { made.Dispose(); throw; }
-            });
+            }
+            // What the scene shows first, then the biggest first (the longest to make).
+            jobs.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Bytes.CompareTo(a.Bytes));
+            stats.Groups = byName.Count;
+            stats.Pages = jobs.Count;
+            lock (_lock) _jobs = jobs;
         }
 
-        /// <summary>Uploads each page as it is done (on the thread that owns GL) and answers what was made.</summary>
-        public SpriteLoadStats Finish(PageUpload upload)
+        HashSet<string> KeysInUse()
         {
-            if (_finished) throw new InvalidOperationException("the sprites are loaded already");
-            _finished = true;
-            var stats = _stats;
-            long uploadTicks = 0;
-            foreach (var (j, made) in _done.GetConsumingEnumerable())
+            var inUse = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var j in _jobs)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                var (g, page) = _jobs[j];
-                Raylib_cs.Texture2D tex;
-                unsafe
-                {
-                    if (made.Mapped != null) tex = upload(made.Mapped.Pixels, made.Width, made.Height, made.Levels, blocks: true);
-                    else fixed (byte* p = made.Managed) tex = upload(p, made.Width, made.Height, made.Levels, blocks: true);
-                }
-                made.Dispose();
-                for (int k = 0; k < g.Members.Count; k++)
-                    if (g.Layout.Slots[k].Page == page)
-                        stats.Textures.Add((_sprites[g.Members[k]], new SpriteTexture(tex, g.Layout.Slots[k].Uv(made.Width, made.Height))));
-                uploadTicks += Stopwatch.GetTimestamp() - t0;
+                inUse.Add(j.Key);
+                // A picture alone in its group is its page: an entry of its own would only repeat the page's.
+                if (j.Group.Members.Count > 1)
+                    foreach (int i in j.Group.Members) inUse.Add(_keys[i]);
             }
-            _producer.Wait();
-            stats.Rasterised = _rasterised;
-            stats.CacheHits = _cache?.Hits ?? 0;
-            stats.PicturesMs = _makeTicks * 1000 / Stopwatch.Frequency;
-            stats.UploadMs = uploadTicks * 1000 / Stopwatch.Frequency;
-            stats.TotalMs = _sw.ElapsedMilliseconds;
-            _jobs = new();
-            // The pixels are on the GPU now; give their memory back rather than keep it for a later peak.
-            // Aggressive: the collector also hands its now empty regions back to the system at once (after a cold
-            // start they hold hundreds of MB of pictures), rather than keeping them committed for later.
+            return inUse;
+        }
+
+        // ---- making (on the workers, or on the window's thread when it needs a page now) ----
+
+        /// <summary>
+        /// Makes the queued pages on threads of their own, half as many as there are cores: each rasterises its
+        /// page's pictures in parallel on the thread pool, so every core works, and the pool stays free for a page
+        /// the window's thread makes itself.
+        /// </summary>
+        void Work()
+        {
+            var threads = new Thread[Math.Max(1, Environment.ProcessorCount / 2)];
+            for (int t = 0; t < threads.Length; t++)
+            {
+                threads[t] = new Thread(() =>
+                {
+                    while (Take() is { } job)
+                    {
+                        try { Make(job); }
+                        finally { lock (_lock) { _inFlight -= job.Bytes; Monitor.PulseAll(_lock); } }
+                    }
+                }) { IsBackground = true, Name = "sprite pages" };
+                threads[t].Start();
+            }
+            foreach (var t in threads) t.Join();
+        }
+
+        /// <summary>The first queued page that fits the memory budget (waiting while none does), or null when none is left.</summary>
+        PageJob? Take()
+        {
+            lock (_lock)
+            {
+                while (true)
+                {
+                    bool left = false;
+                    // The pages of what the scene shows come first: the rest wait until those are all made.
+                    int first = int.MaxValue;
+                    foreach (var j in _jobs)
+                        if (j.State is PageState.Queued or PageState.Making) first = Math.Min(first, j.Order);
+                    foreach (var j in _jobs)
+                    {
+                        if (j.State != PageState.Queued) continue;
+                        left = true;
+                        if (j.Order > first) break;
+                        if (_inFlight > 0 && _inFlight + j.Bytes > MemoryBudget) continue;
+                        j.State = PageState.Making;
+                        _inFlight += j.Bytes;
+                        return j;
+                    }
+                    if (!left) return null;
+                    Monitor.Wait(_lock);
+                }
+            }
+        }
+
+        /// <summary>Makes a page (checks its cache entry, or makes and stores it) and marks it ready or failed.</summary>
+        unsafe void Make(PageJob job)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            bool ok = false;
+            try
+            {
+                var g = job.Group;
+                // A cached page is mapped and checked in place, its coverage read, and let go: it is mapped again to be uploaded.
+                if (_cache?.TryMap(job.Key, job.Width, job.Height, job.Levels, BlockCompression.ByteCount(job.Width, job.Height, job.Levels)) is { } mapped)
+                {
+                    using (mapped)
+                    {
+                        job.Coverage = CoverageOf(g, job.Page, mapped.Pixels, job.Width, job.Height);
+                        job.Offset = mapped.Offset;
+                        job.Length = mapped.Length;
+                    }
+                    ok = true;
+                    return;
+                }
+                var pixels = Compose(job);
+                var blocks = EncodePage(pixels, job.Width, job.Height, job.Levels);
+                fixed (byte* p = blocks) job.Coverage = CoverageOf(g, job.Page, p, job.Width, job.Height);
+                if (_cache != null && _cache.Store(job.Key, job.Width, job.Height, job.Levels, blocks, compress: false) is { } stored)
+                {
+                    job.Offset = stored.Offset;
+                    job.Length = stored.Length;
+                    // Needed now (the window waits for it): handed over in memory rather than read back.
+                    if (job.Textures == null && Waited(job)) job.Managed = blocks;
+                }
+                else job.Managed = blocks;
+                ok = true;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"sprites: making page {job.Key} failed: {e.Message}");
+            }
+            finally
+            {
+                Interlocked.Add(ref _makeTicks, Stopwatch.GetTimestamp() - t0);
+                lock (_lock)
+                {
+                    if (job.State == PageState.Making) job.State = ok ? PageState.Ready : PageState.Failed;
+                    Monitor.PulseAll(_lock);
+                }
+                // Making a page leaves its big buffers behind; collected now in the background (the collector
+                // would let them pile up to several times the budget before it came to them).
+                if (job.Managed == null && job.Bytes >= 4L << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+        }
+
+        readonly HashSet<PageJob> _waitedFor = new();
+
+        bool Waited(PageJob job) { lock (_lock) return _waitedFor.Contains(job); }
+
+        /// <summary>
+        /// The page's pictures (from their cache entries, else rasterised and stored) composed at its texture size,
+        /// each placed as soon as it is made and let go, so that a page holds only the pictures being made.
+        /// </summary>
+        byte[] Compose(PageJob job)
+        {
+            var g = job.Group;
+            var page = new byte[(long)job.Width * job.Height * 4];
+            int made = 0;
+            Parallel.For(0, g.Members.Count, k =>
+            {
+                if (g.Layout.Slots[k].Page != job.Page) return;
+                int i = g.Members[k];
+                var (w, h) = _sizes[i];
+                Func<RasterImage?> rasterise = () =>
+                {
+                    Interlocked.Increment(ref made);
+                    return SpriteRasterizer.Rasterize(_sprites[i].SourcePath, _bytes[i]!, w, h);
+                };
+                // A picture alone in its group, whose page holds just it, is rasterised without an entry of its own.
+                var img = _cache != null && g.Members.Count > 1 ? _cache.GetOrAdd(_keys[i], w, h, rasterise) : rasterise();
+                if (img != null) AtlasPacker.Place(g.Layout, k, img, page, job.Width);
+            });
+            Interlocked.Add(ref _rasterised, made);
+            return page;
+        }
+
+        /// <summary>
+        /// Uploads the page of a sprite and answers its texture, making the page now where it is not made yet, or
+        /// waiting for the worker making it; null for a sprite this loading does not hold, or whose page failed.
+        /// Call on the thread that owns GL.
+        /// </summary>
+        public SpriteTexture? TextureFor(Sprite sprite, PageUpload upload)
+        {
+            _planned.Wait();
+            // By name (the scene's sprites are not the loading's own objects), of the same picture file.
+            if (!_byName.TryGetValue(sprite.Name, out var at) || _sprites[at.Job.Group.Members[at.Member]].SourcePath != sprite.SourcePath) return null;
+            var job = at.Job;
+            if (job.Textures != null) return job.Textures[at.Member];
+            if (!Ready(job)) return null;
+            Upload(job, upload);
+            return job.Textures?[at.Member];
+        }
+
+        /// <summary>Makes sure a page is made: made here when no worker has started it, else waited for. False when it failed.</summary>
+        bool Ready(PageJob job)
+        {
+            bool mine = false;
+            lock (_lock)
+            {
+                _waitedFor.Add(job);
+                if (job.State == PageState.Queued)
+                {
+                    job.State = PageState.Making;
+                    mine = true;
+                }
+                else while (job.State == PageState.Making) Monitor.Wait(_lock);
+            }
+            if (mine) Make(job);
+            lock (_lock) return job.State is PageState.Ready or PageState.Uploaded;
+        }
+
+        unsafe void Upload(PageJob job, PageUpload upload)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib_cs.Texture2D tex = default;
+            if (job.Managed is { } managed)
+            {
+                fixed (byte* p = managed) tex = upload(p, job.Width, job.Height, job.Levels, blocks: true);
+                job.Managed = null;
+            }
+            else if (_cache?.MapChecked(job.Key, job.Offset, job.Length) is { } mapped)
+            {
+                using (mapped) tex = upload(mapped.Pixels, job.Width, job.Height, job.Levels, blocks: true);
+            }
+            else
+            {
+                // The entry went since it was checked (another copy of the game pruned it): made again here.
+                var blocks = EncodePage(Compose(job), job.Width, job.Height, job.Levels);
+                fixed (byte* p = blocks) tex = upload(p, job.Width, job.Height, job.Levels, blocks: true);
+            }
+            var g = job.Group;
+            var textures = new SpriteTexture?[g.Members.Count];
+            for (int k = 0; k < g.Members.Count; k++)
+            {
+                if (g.Layout.Slots[k].Page != job.Page) continue;
+                var st = new SpriteTexture(tex, g.Layout.Slots[k].Uv(job.Width, job.Height)) { Coverage = job.Coverage?[k] };
+                textures[k] = st;
+                _stats.Textures.Add((_sprites[g.Members[k]], st));
+            }
+            job.Textures = textures;
+            job.Coverage = null;
+            _stats.Uploaded++;
+            lock (_lock) job.State = PageState.Uploaded;
+            _uploadTicks += Stopwatch.GetTimestamp() - t0;
+        }
+
+        /// <summary>Makes and uploads every page now (a test's load, or a window that wants it all at once).</summary>
+        public void UploadAll(PageUpload upload)
+        {
+            _planned.Wait();
+            foreach (var job in _jobs)
+                if (job.Textures == null && Ready(job)) Upload(job, upload);
+        }
+
+        /// <summary>Once every page is made: the log line, and the memory the making took handed back.</summary>
+        void Finished()
+        {
+            _stats.TotalMs = _sw.ElapsedMilliseconds;
+            var st = Stats;
+            Log.Info($"sprites: all {st.Pages} pages made in {st.TotalMs} ms ({st.CacheHits} from the cache, {st.Rasterised} pictures rasterised; {st.PicturesMs} ms of worker time)");
+            if (_rasterised == 0) return;
+            // After a cold start the collector holds hundreds of MB of pictures' regions: handed back to the system
+            // at once (aggressive) rather than kept committed; and the C heap's freed page buffers likewise.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             TrimNativeHeap();
-            return stats;
         }
 
         public void Dispose()
         {
-            if (!_finished)
-            {
-                _finished = true;
-                _stop.Cancel();
-                foreach (var (_, made) in _done.GetConsumingEnumerable()) made.Dispose();
-                try { _producer.Wait(); } catch (AggregateException) { }
-            }
-            _done.Dispose();
-            _stop.Dispose();
+            if (_disposed) return;
+            _disposed = true;
+            // The pages being made are finished and stored, so that the next start finds them.
+            try { _producer.Wait(); } catch (AggregateException) { }
+            _planned.Dispose();
         }
     }
 
-    /// <summary>The picture of <paramref name="w"/> × <paramref name="h"/> in the top left of a transparent one of <paramref name="tw"/> × <paramref name="th"/>.</summary>
-    static byte[] Widen(byte[] pixels, int w, int h, int tw, int th)
+    /// <summary>What of each picture on the page is clear, solid or in between, read from the page's first level of blocks.</summary>
+    static unsafe SpriteCoverage?[] CoverageOf(Group g, int page, byte* level0, int width, int height)
     {
-        if (w == tw && h == th) return pixels;
-        var wide = new byte[(long)tw * th * 4];
-        for (int y = 0; y < h; y++) Buffer.BlockCopy(pixels, y * w * 4, wide, y * tw * 4, w * 4);
-        return wide;
+        var coverage = new SpriteCoverage?[g.Members.Count];
+        for (int k = 0; k < g.Members.Count; k++)
+            if (g.Layout.Slots[k].Page == page) coverage[k] = SpriteCoverage.FromBlocks(level0, width, height, g.Layout.Slots[k]);
+        return coverage;
+    }
+
+    /// <summary>A page's blocks, its mip levels made and encoded one at a time (the plain pixels of two levels held at once).</summary>
+    public static byte[] EncodePage(byte[] level0, int width, int height, int levels)
+    {
+        var blocks = new byte[BlockCompression.ByteCount(width, height, levels)];
+        var level = level0;
+        long at = 0;
+        for (int l = 0, w = width, h = height; l < levels; l++)
+        {
+            BlockCompression.Encode(level, 0, w, h, blocks, at);
+            at += BlockCompression.ByteCount(w, h, 1);
+            if (l + 1 == levels) break;
+            level = MipChain.Halve(level, w, h);
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return blocks;
     }
 
     [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     static extern int MallocTrim(nuint pad);
+
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    static extern int MallOpt(int param, int value);
+
+    static bool s_tuned;
+
+    /// <summary>
+    /// Has the C heap map every buffer of 256 KB or more from the system and hand it back when freed (the
+    /// drawing library's and the GL's buffers of pictures and pages): by default it raises that bound as big
+    /// buffers come and go and then keeps hundreds of MB of them after a cold start.
+    /// </summary>
+    static void KeepBigBuffersOffTheHeap()
+    {
+        if (s_tuned || !OperatingSystem.IsLinux()) return;
+        s_tuned = true;
+        const int M_MMAP_THRESHOLD = -3;
+        try { MallOpt(M_MMAP_THRESHOLD, 256 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     /// <summary>
     /// Hands the freed page buffers (and what the GL driver freed while uploading) back to the system: the C
@@ -283,29 +582,5 @@ public static class SpriteTextureLoader
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    /// <summary>A group's pictures, made once for all its pages: from their cache entries, else rasterised and stored (a picture alone in its group, whose page holds just it, is rasterised without an entry of its own).</summary>
-    static RasterImage?[] Pictures(Group g, IReadOnlyList<Sprite> sprites, byte[]?[] bytes, (int W, int H)[] sizes, string[] keys, RasterCache? cache, ref int rasterised)
-    {
-        lock (g)
-        {
-            if (g.Images != null) return g.Images;
-            var images = new RasterImage?[g.Members.Count];
-            int made = 0;
-            Parallel.For(0, g.Members.Count, k =>
-            {
-                int i = g.Members[k];
-                var (w, h) = sizes[i];
-                Func<RasterImage?> rasterise = () =>
-                {
-                    Interlocked.Increment(ref made);
-                    return SpriteRasterizer.Rasterize(sprites[i].SourcePath, bytes[i]!, w, h);
-                };
-                images[k] = cache != null && g.Members.Count > 1 ? cache.GetOrAdd(keys[i], w, h, rasterise) : rasterise();
-            });
-            Interlocked.Add(ref rasterised, made);
-            return g.Images = images;
-        }
     }
 }

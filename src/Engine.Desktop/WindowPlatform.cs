@@ -79,23 +79,48 @@ public sealed class WindowPlatform : IHostPlatform
 
     bool _made, _madeOk;
     string _madeAt = "";
-    Task<SortedSet<int>>? _characters;
+    Task<(GameFont.Prepared Font, int Count)>? _font;
+    string _fontPath = "";
 
     /// <summary>
     /// Makes the window now, before the runtime exists, so that the process can load the content on a worker
     /// meanwhile (the GL driver's start and the content's load each take a good part of the start), and starts
-    /// gathering the characters the font needs from <paramref name="contentPath"/>. Call it on the thread that
-    /// will run the frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
+    /// preparing the font from <paramref name="contentPath"/> (gathering the characters its texts use, drawing and
+    /// packing their glyphs) and reading its sprites' pictures on workers. Call it on the thread that will run the
+    /// frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
     /// </summary>
     public bool Prepare(string? contentPath)
     {
-        if (contentPath != null && _characters == null)
+        string? path = contentPath != null ? Path.GetFullPath(contentPath) : null;
+        // (a window given no font says so when it opens)
+        if (path != null && _font == null && _options.FontPath.Length > 0)
         {
-            var path = Path.GetFullPath(contentPath);
-            _characters = Task.Run(() => ContentCharacters.Collect(path));
+            _fontPath = _options.FontPath;
+            _font = RaylibRenderBackend.PrepareFont(path, _fontPath);
         }
-        return MakeWindow();
+        if (!MakeWindow()) return false;
+        if (path != null && _scan == null)
+        {
+            _scanContent = path;
+            _scanFactor = RasterFactor();
+            _scan = SpriteTextureLoader.ScanFolder(Path.Combine(path, "sprites"), _scanFactor);
+        }
+        return true;
     }
+
+    Task<SpriteTextureLoader.Scanned>? _scan;
+    string _scanContent = "";
+    float _scanFactor;
+
+    /// <summary>The art is rasterised for the most pixels this window can show: the taller of it and its monitor.</summary>
+    static float RasterFactor(out int screenHeight)
+    {
+        screenHeight = Math.Max(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), Raylib.GetScreenHeight());
+        return SpriteRasterizer.RasterFactorFor(screenHeight);
+    }
+
+    static float RasterFactor() => RasterFactor(out _);
+
 
     bool MakeWindow()
     {
@@ -139,8 +164,6 @@ public sealed class WindowPlatform : IHostPlatform
         // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL
         // driver's start more than they gain (measured on the software GL of the test machines).
         _renderer = new RaylibRenderBackend(runtime);
-        _renderer.BeginCharacters(_characters);
-        _characters = null;
         if (!MakeWindow())
         {
             Log.Error("the window could not be opened");
@@ -149,15 +172,18 @@ public sealed class WindowPlatform : IHostPlatform
             return false;
         }
         Log.Info($"window: made {_madeAt}");
-        // The art is rasterised for the most pixels this window can show: the taller of it and its monitor.
-        int screenHeight = Math.Max(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()), Raylib.GetScreenHeight());
-        _renderer.RasterFactor = SpriteRasterizer.RasterFactorFor(screenHeight);
+        _renderer.RasterFactor = RasterFactor(out int screenHeight);
+        // The pictures read while the content loaded, when they are this content's, for this screen.
+        if (_scan != null && _scanContent == runtime.ContentPath && _scanFactor == _renderer.RasterFactor) _renderer.UseScan(_scan, _scanFactor);
+        _scan = null;
         if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
         _audio = DesktopAudio.Install(runtime);
         try
         {
             var font = _options.FontPath.Length > 0 ? _options.FontPath : throw new InvalidOperationException("the window was given no font");
+            _renderer.BeginFont(font, _font, _fontPath);
+            _font = null;
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
             Log.Info($"window: drawing loaded {StartTimes.Now()}");
@@ -268,8 +294,10 @@ public sealed class WindowPlatform : IHostPlatform
         _audio = null;
         runtime.Rendering.Backend = null;
         _renderer?.Dispose();
-        _renderer = null;
         Raylib.CloseWindow();
+        // With the window gone, the sprite pages still being made (a first start) are finished for the next one.
+        _renderer?.FinishArt();
+        _renderer = null;
     }
 
     void SyncScreen(Runtime runtime)

@@ -150,8 +150,15 @@ public sealed class Animator : Component, IPlaybackOwner
     void Reset(AnimatorData d, bool resetParameters)
     {
         var set = _set;
+        int states = set?.States.Count ?? 0;
+        // Bound again only where the object tree changed since (a rebind is asked for at every play).
+        if (ReferenceEquals(d.BoundSet, set) && d.Bound.Length == states && OwnerOrNull is { } owner)
+        {
+            for (int i = 0; i < states; i++)
+                if (d.Bound[i] is { } b && !b.StillBound(owner)) d.Bound[i] = null;
+        }
+        else d.Bound = new BoundClip?[states];
         d.BoundSet = set;
-        d.Bound = new BoundClip?[set?.States.Count ?? 0];
         if (resetParameters)
         {
             d.Parameters.Clear();

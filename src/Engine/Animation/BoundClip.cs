@@ -13,10 +13,15 @@ internal sealed class BoundClip
     public AnimationClip Clip { get; }
     public SceneObject Root { get; }
 
+    readonly Scene? _scene;
+    readonly int _version;
+
     public BoundClip(AnimationClip clip, SceneObject root)
     {
         Clip = clip;
         Root = root;
+        _scene = root.Scene;
+        _version = _scene?.StructureVersion ?? 0;
         var curves = new List<BoundCurve>(clip.Curves.Count);
         foreach (var c in clip.Curves)
         {
@@ -39,6 +44,9 @@ internal sealed class BoundClip
             _events[i] = calls?.ToArray();
         }
     }
+
+    /// <summary>Whether binding the clip to <paramref name="root"/> again would give this: the same object, in a scene whose shape has not changed since.</summary>
+    public bool StillBound(SceneObject root) => ReferenceEquals(root, Root) && _scene != null && ReferenceEquals(root.Scene, _scene) && _scene.StructureVersion == _version;
 
     public void Sample(float clipTime)
     {

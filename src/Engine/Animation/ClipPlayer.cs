@@ -231,7 +231,9 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
     /// <summary>Binds the clips again to the object tree as it is now (after children were added or removed).</summary>
     public void Rebind()
     {
-        foreach (var s in Data.States) s.Bound = null;
+        // Bound again only where the object tree changed since.
+        foreach (var s in Data.States)
+            if (s.Bound != null && !s.Bound.StillBound(Owner)) s.Bound = null;
         _version++;
     }
 

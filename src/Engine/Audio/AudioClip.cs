@@ -124,12 +124,27 @@ public readonly record struct SoundFileInfo(int SampleRate, int Channels, long F
         int rate = (int)BitConverter.ToUInt32(ident[12..16]);
         if (channels <= 0 || rate <= 0) return false;
 
-        // Search the file's tail backwards for the last page header.
+        // Search the file's tail backwards for the last page header: first its last 8 KB (where the last page of
+        // a sound starts, almost always), then the most a page can span. The buffer is lent, so that loading a
+        // sound in play allocates nothing for it.
         long length = s.Length;
-        int tail = (int)Math.Min(length, 65536 + 27);
-        var buffer = new byte[tail];
+        int most = (int)Math.Min(length, 65536 + 27);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(most);
+        try
+        {
+            int first = Math.Min(most, 8192);
+            if (LastPage(s, buffer, length, first, rate, channels, out info)) return true;
+            return first < most && LastPage(s, buffer, length, most, rate, channels, out info);
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>The last page header in the file's last <paramref name="tail"/> bytes, its granule the sound's length in samples.</summary>
+    static bool LastPage(Stream s, byte[] buffer, long length, int tail, int rate, int channels, out SoundFileInfo info)
+    {
+        info = default;
         s.Position = length - tail;
-        if (!ReadExactly(s, buffer)) return false;
+        if (!ReadExactly(s, buffer.AsSpan(0, tail))) return false;
         for (int i = tail - 27; i >= 0; i--)
         {
             if (buffer[i] != (byte)'O' || buffer[i + 1] != (byte)'g' || buffer[i + 2] != (byte)'g' || buffer[i + 3] != (byte)'S') continue;

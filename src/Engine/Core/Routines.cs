@@ -144,7 +144,9 @@ public sealed class RoutineRunner
             if (!h.IsRunning) continue;
             if (h.StartedThisFrame) { h.StartedThisFrame = false; }
             if (!h.Owner.IsAlive() || h.Owner.OwnerOrNull is not { ActiveInHierarchy: true }) { h.Stop(); continue; }
+            var probe = FrameProbe.Begin();
             Advance(h, time, firstRun: false);
+            if (FrameProbe.Sink != null) FrameProbe.End(probe, h.Stack.Count > 0 ? h.Stack.Peek() : h, h.Name ?? "routine");
         }
         _routines.RemoveAll(r => !r.IsRunning);
     }

@@ -89,8 +89,10 @@ public sealed partial class Runtime
         t.RealTime += dt;
         t.Time += dt * t.TimeScale;
 
+        var probe = FrameProbe.Begin();
         Input.BeginFrame();
         InputSource.Poll(Input, t.FrameCount);
+        if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "input");
 
         Scene.RunStarts();
 
@@ -113,7 +115,9 @@ public sealed partial class Runtime
         Scene.Routines.Tick(t);
         RunSystems(FramePhase.AfterUpdate);
         Scene.RunLateUpdate();
+        probe = FrameProbe.Begin();
         Scene.FlushDestroyed();
+        if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "destroyed");
         RunSystems(FramePhase.Render);
     }
 
@@ -122,8 +126,10 @@ public sealed partial class Runtime
         foreach (var (s, p) in _systems)
         {
             if (p != phase) continue;
+            var probe = FrameProbe.Begin();
             try { s.Run(this, phase); }
             catch (Exception e) { ReportCaught($"{s.GetType().Name} failed in {phase}: {e}"); }
+            if (FrameProbe.Sink != null) FrameProbe.End(probe, s, phase);
         }
     }
 

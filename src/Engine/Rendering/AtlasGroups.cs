@@ -23,6 +23,25 @@ public static class AtlasGroups
         return groups;
     }
 
+    /// <summary>The names of the sprites that enabled sprite renderers of active objects show now (what a first frame is likely to draw).</summary>
+    public static HashSet<string> Shown(Scene scene)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) WalkShown(roots[i], shown);
+        return shown;
+    }
+
+    static void WalkShown(SceneObject o, HashSet<string> shown)
+    {
+        if (!o.ActiveSelf) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SpriteRenderer { Enabled: true, Sprite: { } s }) shown.Add(s.Name);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) WalkShown(children[i], shown);
+    }
+
     static void Walk(SceneObject o, string group, int depth, Dictionary<string, string> groups)
     {
         var comps = o.Components;

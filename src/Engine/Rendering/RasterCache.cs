@@ -154,10 +154,13 @@ public sealed class RasterCache
     }
 
     /// <summary>Writes an entry (to a temporary file renamed into place, so a reader never sees half of one). Failures are logged.</summary>
-    public void Store(string key, RasterImage img, bool compress = true) => Store(key, img.Width, img.Height, img.Levels, img.Pixels, compress);
+    public void Store(string key, RasterImage img, bool compress = true) => _ = Store(key, img.Width, img.Height, img.Levels, img.Pixels, compress);
 
-    /// <summary>Writes an entry of any pixel layout (an atlas page's blocks): its size, level count and bytes as they are.</summary>
-    public void Store(string key, int width, int height, int levels, byte[] pixels, bool compress)
+    /// <summary>
+    /// Writes an entry of any pixel layout (an atlas page's blocks): its size, level count and bytes as they are.
+    /// Answers where the pixels are in the file (for <see cref="MapChecked"/>), or null when it could not be written (logged).
+    /// </summary>
+    public (int Offset, int Length)? Store(string key, int width, int height, int levels, byte[] pixels, bool compress)
     {
         var path = PathOf(key);
         var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
@@ -166,12 +169,31 @@ public sealed class RasterCache
             Directory.CreateDirectory(Folder);
             File.WriteAllBytes(tmp, Encode(key, width, height, levels, pixels, compress));
             File.Move(tmp, path, overwrite: true);
+            return (HeaderSize + Encoding.ASCII.GetByteCount(key), pixels.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"sprite cache: cannot write {path}: {e.Message}");
             try { File.Delete(tmp); } catch (Exception) { }
+            return null;
         }
+    }
+
+    /// <summary>
+    /// The pixels of an entry checked already (by <see cref="TryMap"/>, or just stored), mapped again without
+    /// reading them through: only its length is checked. Null when the file has gone or is not that long.
+    /// </summary>
+    public unsafe MappedPixels? MapChecked(string key, int offset, int length)
+    {
+        try
+        {
+            var mapped = MappedPixels.Open(PathOf(key));
+            if (mapped == null) return null;
+            if (length <= 0 || (long)offset + length != mapped.File.Length) { mapped.Dispose(); return null; }
+            mapped.Select(offset, length);
+            return mapped;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The stored picture, or else the rasterised one (then stored); null when rasterising fails too.</summary>
@@ -322,6 +344,9 @@ public sealed unsafe class MappedPixels : IDisposable
     public byte* Pixels => _disposed ? throw new ObjectDisposedException(nameof(MappedPixels)) : _base + _offset;
 
     public ReadOnlySpan<byte> Span => new(Pixels, _size);
+
+    /// <summary>Where the pixels start in the file.</summary>
+    public int Offset => _offset;
 
     public int Length => _size;
 

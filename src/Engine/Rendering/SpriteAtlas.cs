@@ -166,44 +166,59 @@ public static class AtlasPacker
 
     /// <summary>
     /// The pixels of one page: every picture on it copied into its slot and its edge pixels repeated through
-    /// the padding. A picture whose size differs from its slot (too big for a page) is sampled to fit.
+    /// the padding. A picture whose size differs from its slot (too big for a page) is sampled to fit. With a
+    /// <paramref name="width"/> and <paramref name="height"/> at least the page's, the page sits in the top left of
+    /// a clear picture of that size (its texture's size).
     /// </summary>
-    public static byte[] Compose(AtlasLayout layout, int page, IReadOnlyList<RasterImage?> images)
+    public static byte[] Compose(AtlasLayout layout, int page, IReadOnlyList<RasterImage?> images, int width = 0, int height = 0)
     {
-        var (pw, ph) = layout.Pages[page];
-        var dst = new byte[pw * ph * 4];
-        int pad = layout.Padding;
+        var (pw, ph) = PageSize(layout, page, width, height);
+        var dst = new byte[(long)pw * ph * 4];
         for (int i = 0; i < layout.Slots.Length; i++)
+            if (layout.Slots[i].Page == page && images[i] is { } img) Place(layout, i, img, dst, pw);
+        return dst;
+    }
+
+    /// <summary>The size of a page's pixels: its layout's, or the given one where that is bigger.</summary>
+    public static (int Width, int Height) PageSize(AtlasLayout layout, int page, int width = 0, int height = 0)
+    {
+        var (lw, lh) = layout.Pages[page];
+        return (Math.Max(lw, width), Math.Max(lh, height));
+    }
+
+    /// <summary>
+    /// Copies picture <paramref name="i"/> into its slot on a page <paramref name="pageWidth"/> pixels wide, its
+    /// edge pixels repeated through the padding. Pictures of one page touch different pixels, so they can be placed
+    /// at once from several threads.
+    /// </summary>
+    public static void Place(AtlasLayout layout, int i, RasterImage img, byte[] dst, int pageWidth)
+    {
+        var slot = layout.Slots[i];
+        int pad = layout.Padding, pw = pageWidth;
+        var src = img.Pixels;
+        for (int y = -pad; y < slot.Height + pad; y++)
         {
-            var slot = layout.Slots[i];
-            var img = images[i];
-            if (slot.Page != page || img == null) continue;
-            var src = img.Pixels;
-            for (int y = -pad; y < slot.Height + pad; y++)
+            int sy = Math.Clamp(y, 0, slot.Height - 1);
+            if (slot.Height != img.Height) sy = (int)((long)sy * img.Height / slot.Height);
+            int row = ((slot.Y + y) * pw + slot.X - pad) * 4;
+            if (slot.Width == img.Width)
             {
-                int sy = Math.Clamp(y, 0, slot.Height - 1);
-                if (slot.Height != img.Height) sy = (int)((long)sy * img.Height / slot.Height);
-                int row = ((slot.Y + y) * pw + slot.X - pad) * 4;
-                if (slot.Width == img.Width)
+                Buffer.BlockCopy(src, sy * img.Width * 4, dst, row + pad * 4, img.Width * 4);
+                for (int k = 0; k < pad; k++)
                 {
-                    Buffer.BlockCopy(src, sy * img.Width * 4, dst, row + pad * 4, img.Width * 4);
-                    for (int k = 0; k < pad; k++)
-                    {
-                        Buffer.BlockCopy(src, sy * img.Width * 4, dst, row + k * 4, 4);
-                        Buffer.BlockCopy(src, (sy * img.Width + img.Width - 1) * 4, dst, row + (pad + img.Width + k) * 4, 4);
-                    }
+                    Buffer.BlockCopy(src, sy * img.Width * 4, dst, row + k * 4, 4);
+                    Buffer.BlockCopy(src, (sy * img.Width + img.Width - 1) * 4, dst, row + (pad + img.Width + k) * 4, 4);
                 }
-                else
+            }
+            else
+            {
+                for (int x = -pad; x < slot.Width + pad; x++)
                 {
-                    for (int x = -pad; x < slot.Width + pad; x++)
-                    {
-                        int sx = (int)((long)Math.Clamp(x, 0, slot.Width - 1) * img.Width / slot.Width);
-                        Buffer.BlockCopy(src, (sy * img.Width + sx) * 4, dst, row + (x + pad) * 4, 4);
-                    }
+                    int sx = (int)((long)Math.Clamp(x, 0, slot.Width - 1) * img.Width / slot.Width);
+                    Buffer.BlockCopy(src, (sy * img.Width + sx) * 4, dst, row + (x + pad) * 4, 4);
                 }
             }
         }
-        return dst;
     }
 }
 
@@ -239,13 +254,13 @@ public static class MipChain
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             int dstOff = srcOff + sw * sh * 4;
-            Halve(all, srcOff, sw, sh, dstOff, dw, dh);
+            Halve(all, srcOff, sw, sh, all, dstOff, dw, dh);
             srcOff = dstOff; sw = dw; sh = dh;
         }
         return all;
     }
 
-    static void Halve(byte[] buf, int srcOff, int sw, int sh, int dstOff, int dw, int dh)
+    static void Halve(byte[] buf, int srcOff, int sw, int sh, byte[] dst, int dstOff, int dw, int dh)
     {
         void Row(int y)
         {
@@ -260,16 +275,25 @@ public static class MipChain
                 if (alpha == 0)
                 {
                     // All clear: keep the plain average colour so that the next level still has one.
-                    for (int k = 0; k < 3; k++) buf[o + k] = (byte)((buf[a + k] + buf[b + k] + buf[c + k] + buf[d + k] + 2) >> 2);
-                    buf[o + 3] = 0;
+                    for (int k = 0; k < 3; k++) dst[o + k] = (byte)((buf[a + k] + buf[b + k] + buf[c + k] + buf[d + k] + 2) >> 2);
+                    dst[o + 3] = 0;
                     continue;
                 }
                 for (int k = 0; k < 3; k++)
-                    buf[o + k] = (byte)((buf[a + k] * wa + buf[b + k] * wb + buf[c + k] * wc + buf[d + k] * wd + alpha / 2) / alpha);
-                buf[o + 3] = (byte)((alpha + 2) >> 2);
+                    dst[o + k] = (byte)((buf[a + k] * wa + buf[b + k] * wb + buf[c + k] * wc + buf[d + k] * wd + alpha / 2) / alpha);
+                dst[o + 3] = (byte)((alpha + 2) >> 2);
             }
         }
         if ((long)dw * dh >= 65536) Parallel.For(0, dh, Row);
         else for (int y = 0; y < dh; y++) Row(y);
+    }
+
+    /// <summary>The next level of one level of that size: half its size (rounding down, at least 1), averaged as <see cref="Build"/> does.</summary>
+    public static byte[] Halve(byte[] level, int width, int height)
+    {
+        int dw = Math.Max(1, width / 2), dh = Math.Max(1, height / 2);
+        var next = new byte[(long)dw * dh * 4];
+        Halve(level, 0, width, height, next, 0, dw, dh);
+        return next;
     }
 }

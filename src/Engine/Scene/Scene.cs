@@ -10,7 +10,10 @@ public sealed class Scene
     readonly List<Component> _updaters = new();
     readonly List<Component> _fixedUpdaters = new();
     readonly List<Component> _lateUpdaters = new();
-    readonly List<Component> _pendingStart = new();
+    List<Component> _pendingStart = new();
+    // The pending list being started, swapped with the one that takes what comes meanwhile (no copy a frame).
+    List<Component> _starting = new();
+    bool _startingNow;
     readonly List<Component> _all = new();
     readonly List<SceneObject> _pendingDestroy = new();
     Component[] _buffer = new Component[64];
@@ -31,8 +34,17 @@ public sealed class Scene
     }
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) { _roots.Remove(o); Restructured(); }
+    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); Restructured(); }
+
+    /// <summary>
+    /// Counts the changes of the scene's shape: objects joining, leaving, moving or renamed, components added or
+    /// destroyed. What was resolved by path and type (an animation clip bound to an object tree) is still right
+    /// while it has not changed.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void Restructured() => StructureVersion++;
 
     /// <summary>Creates an empty object under a parent (null: at the root).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -54,6 +66,7 @@ public sealed class Scene
         obj.DetachFromParent();
         if (parent != null) parent.AttachChildRaw(obj);
         else _roots.Add(obj);
+        Restructured();
         var all = new List<Component>();
         foreach (var o in obj.SelfAndDescendants())
         {
@@ -78,6 +91,7 @@ public sealed class Scene
             if (obj.Scene != null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene");
             if (obj.Parent != null) throw new InvalidOperationException($"'{obj.Name}' has a parent; only detached roots can be added");
             _roots.Add(obj);
+            Restructured();
             foreach (var o in obj.SelfAndDescendants())
             {
                 o.Scene = this;
@@ -92,6 +106,7 @@ public sealed class Scene
 
     void RegisterComponent(Component c, bool wake)
     {
+        Restructured();
         if (_all.Contains(c)) return;
         c.Order = _nextOrder++;
         _all.Add(c);
@@ -173,6 +188,7 @@ public sealed class Scene
         if (obj.Parent != null) obj.DetachFromParent();
         else _roots.Remove(obj);
         foreach (var o in subtree) o.IsDestroyed = true;
+        Restructured();
         _listsDirty = true;
     }
 
@@ -194,6 +210,7 @@ public sealed class Scene
         if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         Routines.StopAll(c);
         c.IsDestroyed = true;
+        Restructured();
         if (detach) c.OwnerOrNull?.RemoveComponentRaw(c);
     }
 
@@ -297,18 +314,25 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
-        // Starts may add components whose Start then waits for the next frame.
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        if (_pendingStart.Count == 0 || _startingNow) return;
+        // Starts may add components whose Start then waits for the next frame: they go to the other list.
+        var batch = _pendingStart;
+        _pendingStart = _starting;
+        _starting = batch;
+        _startingNow = true;
+        try
         {
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
-            c.Started = true;
-            c.PendingStart = false;
-            Invoke(c, static x => x.Start(), "Start");
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+                c.Started = true;
+                c.PendingStart = false;
+                Invoke(c, static x => x.Start(), "Start");
+            }
         }
+        finally { batch.Clear(); _startingNow = false; }
     }
 
     internal void RunFixedUpdate() => RunPhase(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
@@ -343,12 +367,14 @@ public sealed class Scene
 
     static void Invoke(Component c, Action<Component> call, string phase)
     {
+        var probe = FrameProbe.Begin();
         try { call(c); }
         catch (Exception e)
         {
             // A failing component is logged and the frame goes on, as the game's rule is that failures are not raised.
             Runtime.ReportCaught(c.OwnerOrNull?.Scene?.Runtime, $"{c.GetType().Name}.{phase} on '{c.OwnerOrNull?.Path}' failed: {e}");
         }
+        if (FrameProbe.Sink != null) FrameProbe.End(probe, c, phase);
     }
 
     /// <summary>Removes every object (a fresh scene).</summary>

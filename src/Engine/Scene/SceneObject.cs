@@ -22,7 +22,7 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object") { _name = name; }
 
-    public string Name { get => _name; set => _name = value ?? ""; }
+    public string Name { get => _name; set { _name = value ?? ""; Scene?.Restructured(); } }
     public Scene? Scene { get; internal set; }
     public int Layer { get; set; }
     /// <summary>A free text label of the object (content may use it).</summary>
@@ -103,6 +103,8 @@ public sealed class SceneObject
 
         _parent = parent;
         if (parent != null) parent._children.Add(this);
+        Scene?.Restructured();
+        parent?.Scene?.Restructured();
 
         var newScene = parent != null ? parent.Scene : Scene;
         if (parent == null && Scene != null) Scene.AddRoot(this);
@@ -125,12 +127,14 @@ public sealed class SceneObject
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Scene?.Restructured();
     }
 
     internal void AttachChildRaw(SceneObject child)
     {
         child._parent = this;
         _children.Add(child);
+        Scene?.Restructured();
     }
 
     // ---- lookup ----
@@ -200,7 +204,7 @@ public sealed class SceneObject
         return component;
     }
 
-    internal void RemoveComponentRaw(Component c) => _components.Remove(c);
+    internal void RemoveComponentRaw(Component c) { _components.Remove(c); Scene?.Restructured(); }
 
     public T? GetComponent<T>() where T : class
     {

@@ -56,24 +56,49 @@ public partial class TextSet
     static readonly JsonDocumentOptions s_json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Loads the people's tables from <paramref name="content_folder"/>; a missing or broken file leaves empty records and a log line.</summary>
-    public void LoadCharacterTexts(string content_folder)
+    public void LoadCharacterTexts(string content_folder) => Adopt(ReadCharacterTexts(content_folder));
+
+    /// <summary>The people's tables as read from the files, with the problems met (logged when they are taken into use).</summary>
+    sealed record CharacterTexts(CharacterData[] Ja, CharacterData[] En, Serif[] SerifJa, Serif[] SerifEn, List<string> Warnings);
+
+    /// <summary>The tables being read on a worker since the start (the files are read once, off the main thread); null when none is.</summary>
+    Task<CharacterTexts>? _characters_reading;
+
+    /// <summary>Starts reading the people's tables on a worker, for the first line a person says; they are taken into use then.</summary>
+    void StartReadingCharacterTexts(string content_folder)
     {
-        _characters_loaded = true;
-        character_data = NewArray<CharacterData>(o.CHARACTER_COUNT);
-        character_data_en = NewArray<CharacterData>(o.CHARACTER_COUNT);
-        serif = NewArray<Serif>(o.CHARACTER_COUNT);
-        serif_en = NewArray<Serif>(o.CHARACTER_COUNT);
-        ReadFile(Path.Combine(content_folder, CHARACTERS_FILE), ReadCharacters);
-        ReadFile(Path.Combine(content_folder, SERIF_FILE), ReadSerif);
+        if (_characters_loaded || _characters_reading != null) return;
+        _characters_reading = Task.Run(() => ReadCharacterTexts(content_folder));
     }
 
-    static void ReadFile(string path, Action<JsonElement> read)
+    void Adopt(CharacterTexts t)
+    {
+        _characters_loaded = true;
+        _characters_reading = null;
+        character_data = t.Ja;
+        character_data_en = t.En;
+        serif = t.SerifJa;
+        serif_en = t.SerifEn;
+        foreach (var w in t.Warnings) Log.Warning(w);
+    }
+
+    /// <summary>Reads the two files; touches nothing of a running game, so that it can run on any thread.</summary>
+    static CharacterTexts ReadCharacterTexts(string content_folder)
+    {
+        var t = new CharacterTexts(NewArray<CharacterData>(o.CHARACTER_COUNT), NewArray<CharacterData>(o.CHARACTER_COUNT),
+            NewArray<Serif>(o.CHARACTER_COUNT), NewArray<Serif>(o.CHARACTER_COUNT), new List<string>());
+        ReadFile(Path.Combine(content_folder, CHARACTERS_FILE), t.Warnings, root => ReadCharacters(root, t));
+        ReadFile(Path.Combine(content_folder, SERIF_FILE), t.Warnings, root => ReadSerif(root, t));
+        return t;
+    }
+
+    static void ReadFile(string path, List<string> warnings, Action<JsonElement> read)
     {
         try
         {
             if (!File.Exists(path))
             {
-                Log.Warning("TextSet: no " + path);
+                warnings.Add("TextSet: no " + path);
                 return;
             }
             using var doc = JsonDocument.Parse(File.ReadAllText(path), s_json);
@@ -81,7 +106,7 @@ public partial class TextSet
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
         {
-            Log.Warning("TextSet: " + path + " could not be read: " + e.Message);
+            warnings.Add("TextSet: " + path + " could not be read: " + e.Message);
         }
     }
 
@@ -93,14 +118,14 @@ public partial class TextSet
     }
 
     // { "hero": { "en": {"name", "desc", "size": [n, d]}, "ja": {...} }, ... }
-    void ReadCharacters(JsonElement root)
+    static void ReadCharacters(JsonElement root, CharacterTexts t)
     {
         foreach (var p in root.EnumerateObject())
         {
             int i = CharacterIndex(p.Name);
-            if (i < 0) { Log.Warning("TextSet: characters.json names no person \"" + p.Name + "\""); continue; }
-            if (p.Value.TryGetProperty("en", out var en)) character_data_en[i] = ReadCharacter(en);
-            if (p.Value.TryGetProperty("ja", out var ja)) character_data[i] = ReadCharacter(ja);
+            if (i < 0) { t.Warnings.Add("TextSet: characters.json names no person \"" + p.Name + "\""); continue; }
+            if (p.Value.TryGetProperty("en", out var en)) t.En[i] = ReadCharacter(en);
+            if (p.Value.TryGetProperty("ja", out var ja)) t.Ja[i] = ReadCharacter(ja);
         }
     }
 
@@ -112,14 +137,14 @@ public partial class TextSet
     };
 
     // { "thief_1": { "en": [ {"text", "pos", "size", ...} ], "ja": [...] }, ... }
-    void ReadSerif(JsonElement root)
+    static void ReadSerif(JsonElement root, CharacterTexts t)
     {
         foreach (var p in root.EnumerateObject())
         {
             int i = CharacterIndex(p.Name);
-            if (i < 0) { Log.Warning("TextSet: serif.json names no person \"" + p.Name + "\""); continue; }
-            if (p.Value.TryGetProperty("en", out var en)) serif_en[i] = ReadLines(en);
-            if (p.Value.TryGetProperty("ja", out var ja)) serif[i] = ReadLines(ja);
+            if (i < 0) { t.Warnings.Add("TextSet: serif.json names no person \"" + p.Name + "\""); continue; }
+            if (p.Value.TryGetProperty("en", out var en)) t.SerifEn[i] = ReadLines(en);
+            if (p.Value.TryGetProperty("ja", out var ja)) t.SerifJa[i] = ReadLines(ja);
         }
     }
 
@@ -163,6 +188,12 @@ public partial class TextSet
     void EnsureCharacterTexts()
     {
         if (_characters_loaded) return;
+        if (_characters_reading is { } reading)
+        {
+            // read on a worker since the start: done long before the first line, or waited for here
+            Adopt(reading.GetAwaiter().GetResult());
+            return;
+        }
         var folder = o.Runtime?.ContentPath;
         if (string.IsNullOrEmpty(folder)) { _characters_loaded = true; return; }
         LoadCharacterTexts(folder);

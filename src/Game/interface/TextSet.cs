@@ -69,6 +69,7 @@ public partial class TextSet : GameComponent
         if (string.IsNullOrEmpty(content)) return;
         _loaded = true;
         LoadTables(Path.Combine(content, FOLDER));
+        StartReadingCharacterTexts(content);
     }
 
     // ---- loading ----

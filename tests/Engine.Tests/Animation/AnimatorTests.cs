@@ -134,6 +134,49 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_rebind_of_an_unchanged_tree_keeps_its_bindings_without_allocating_and_a_change_of_its_shape_binds_again()
+    {
+        var (rt, o, _, animator) = Rig.Make<Animator>();
+        var clip = new AnimationClip("late", 1f);
+        clip.Add("child", typeof(Probe), "Value", FloatCurve.Linear((0, 0), (1, 10)));
+        animator.StateSet = new AnimatorStateSet("s").Add("late", clip);
+        var child = rt.Scene.CreateObject("child", o);
+        var probe = child.AddComponent<Probe>();
+        var player = rt.Scene.CreateObject("player").AddComponent<ClipPlayer>();
+        player.Owner.AddComponent<Probe>();
+        player.AddClip(Rig.Ramp("ramp", 1f));
+        void PlayBoth(float at)
+        {
+            // as the game's animation helper plays a state: a rebind first, every time
+            animator.Rebind();
+            animator.Play("late", 0, at);
+            player.Rebind();
+            player.Play("ramp");
+        }
+        PlayBoth(0.5f);
+        Assert.Equal(5f, probe.Value, 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) PlayBoth(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 plays");
+
+        // renamed: the curve's path names nothing now; named back, it is bound again
+        child.Name = "renamed";
+        probe.Value = -1;
+        PlayBoth(0.2f);
+        Assert.Equal(-1f, probe.Value);
+        child.Name = "child";
+        PlayBoth(0.2f);
+        Assert.Equal(2f, probe.Value, 4);
+        // destroyed and made again under the same name: the new one is driven
+        rt.Scene.Destroy(child);
+        rt.Step(0.01f);
+        var again = rt.Scene.CreateObject("child", o).AddComponent<Probe>();
+        PlayBoth(0.8f);
+        Assert.Equal(8f, again.Value, 4);
+    }
+
+    [Fact]
     public void Swapping_the_state_set_at_run_time_enters_its_default_state()
     {
         var (rt, _, probe, animator) = Make(loop: true);

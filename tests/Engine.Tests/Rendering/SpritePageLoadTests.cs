@@ -128,4 +128,86 @@ public class SpritePageLoadTests : IDisposable
         File.WriteAllText(Path.Combine(_sprites, "b.json"), "{\"pixelsPerUnit\": 75}");
         Assert.Equal((midW, midH), SpriteRasterizer.SizeOf(SpriteLoader.Load(_sprites, "b")!, f));
     }
+
+    [Fact]
+    public void A_page_is_uploaded_when_a_sprite_of_it_is_first_asked_for_and_the_others_are_made_and_stored_for_the_next_start()
+    {
+        var a = SpriteLoader.Load(_sprites, "a")!;
+        var b = SpriteLoader.Load(_sprites, "b")!;
+        var groups = new Dictionary<string, string> { ["a"] = "first", ["b"] = "second" };
+        var uploaded = new List<(int W, int H)>();
+        unsafe
+        {
+            SpriteTextureLoader.PageUpload upload = (levels, w, h, mips, blocks) =>
+            {
+                uploaded.Add((w, h));
+                return new Raylib_cs.Texture2D { Id = (uint)uploaded.Count, Width = w, Height = h, Mipmaps = mips };
+            };
+            using (var cold = SpriteTextureLoader.Begin(new[] { a, b }, groups, _cache))
+            {
+                var ta = cold.TextureFor(a, upload);
+                Assert.NotNull(ta);
+                Assert.Same(ta, cold.TextureFor(a, upload));
+                // the scene's own sprite of that picture gets the texture (by name); a sprite of another picture none
+                Assert.Same(ta, cold.TextureFor(SpriteLoader.Load(_sprites, "a")!, upload));
+                Assert.Null(cold.TextureFor(Sprite.Create("a", 10, 10), upload));
+                Assert.Single(uploaded);
+            }
+            // Disposing waited for the other page: both are in the cache, though only one was uploaded.
+            Assert.Equal(2, Directory.GetFiles(_cache, "page-*" + RasterCache.Extension).Length);
+            Assert.Single(uploaded);
+
+            using var warm = SpriteTextureLoader.Begin(new[] { a, b }, groups, _cache);
+            Assert.NotNull(warm.TextureFor(b, upload));
+            Assert.Equal(2, uploaded.Count);
+            Assert.Equal(0, warm.Stats.Rasterised);
+            Assert.Equal(1, warm.Stats.Uploaded);
+        }
+    }
+
+    [Fact]
+    public void A_big_picture_drawn_in_bands_is_the_picture_drawn_at_once_but_for_the_smoothing_of_a_few_edge_pixels()
+    {
+        // Big enough to be drawn in bands: a gradient sky, a disc and a crescent across the bands' edges.
+        const int w = 1200, h = 1000;
+        var svg = System.Text.Encoding.UTF8.GetBytes($"""
+            <svg xmlns='http://www.w3.org/2000/svg' width='{w}' height='{h}'>
+              <defs><linearGradient id='s' x1='0' y1='0' x2='0' y2='1'><stop offset='0' stop-color='#203'/><stop offset='1' stop-color='#86a' stop-opacity='0.4'/></linearGradient></defs>
+              <rect width='{w}' height='{h}' fill='url(#s)'/>
+              <circle cx='600' cy='500' r='333' fill='#fc8' fill-opacity='0.7'/>
+              <path d='M900 180 a200 200 0 1 0 120 340 a160 160 0 1 1 -120 -340 Z' fill='#f3e3b0'/>
+            </svg>
+            """);
+        var banded = SpriteRasterizer.Rasterize("test.svg", svg, w, h)!;
+        // The reference: the same picture drawn at once by Skia, read back in straight alpha by Skia itself.
+        using var doc = new Svg.Skia.SKSvg();
+        using var stream = new MemoryStream(svg);
+        var picture = doc.Load(stream)!;
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(SkiaSharp.SKColors.Transparent);
+            canvas.Scale(w / picture.CullRect.Width, h / picture.CullRect.Height);
+            canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+            canvas.DrawPicture(picture);
+        }
+        var reference = new byte[w * h * 4];
+        unsafe
+        {
+            fixed (byte* p = reference)
+                Assert.True(bitmap.PeekPixels().ReadPixels(new SkiaSharp.SKImageInfo(w, h, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul), (IntPtr)p, w * 4, 0, 0));
+        }
+        // A band's clip may smooth an edge that crosses it a little differently; anything more (a band drawn out
+        // of place, a row left empty, another conversion of the colours) differs everywhere.
+        int differing = 0, worst = 0;
+        for (int i = 0; i < w * h; i++)
+        {
+            int d = 0;
+            for (int c = 0; c < 4; c++) d = Math.Max(d, Math.Abs(banded.Pixels[i * 4 + c] - reference[i * 4 + c]));
+            if (d > 0) differing++;
+            worst = Math.Max(worst, d);
+        }
+        Assert.True(differing < w * h / 2000, $"{differing} pixels differ");
+        Assert.True(worst <= 48, $"a pixel differs by {worst}");
+    }
 }

@@ -22,6 +22,48 @@ public class LifecycleTests
 
     sealed class Passive : Component { }
 
+    /// <summary>Counts its starts and updates (without allocating).</summary>
+    sealed class Counter : Component
+    {
+        public int Starts, Updates;
+        protected internal override void Start() => Starts++;
+        protected internal override void Update() => Updates++;
+    }
+
+    /// <summary>Adds a component to its object in its own Start (the added one must start a frame later).</summary>
+    sealed class Spawner : Component
+    {
+        public Counter? Added;
+        protected internal override void Start() => Added = Owner.AddComponent<Counter>();
+    }
+
+    [Fact]
+    public void Starts_wait_for_a_disabled_component_and_a_component_added_in_a_start_starts_next_frame_without_a_frame_allocating()
+    {
+        var rt = new Runtime();
+        var o = rt.Scene.CreateObject("a");
+        var waiting = o.AddComponent<Recorder>();
+        waiting.Enabled = false;
+        var spawner = o.AddComponent<Spawner>();
+        rt.Step(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable" }, waiting.Calls);
+        Assert.Equal((0, 0), (spawner.Added!.Starts, spawner.Added.Updates));
+        rt.Step(0.02f);
+        Assert.Equal((1, 1), (spawner.Added.Starts, spawner.Added.Updates));
+
+        // A component waiting to start stays waiting, frame after frame, at no cost in memory.
+        for (int i = 0; i < 20; i++) rt.Step(0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rt.Step(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable" }, waiting.Calls);
+
+        waiting.Enabled = true;
+        rt.Step(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, waiting.Calls);
+    }
+
     [Fact]
     public void Calls_follow_the_documented_order_over_a_frame_and_a_destroy()
     {

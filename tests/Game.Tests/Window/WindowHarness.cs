@@ -76,9 +76,26 @@ internal sealed class WindowHarness : IDisposable
         return game;
     }
 
-    (int ExitCode, string Log) RunGameAsIs(string work, List<string> list, string? home)
+    /// <summary>
+    /// Runs the benchmarks' executable (bench/, built with the tests) on the virtual display with
+    /// <paramref name="args"/>, its data folder <paramref name="data"/> seeded with the warm sprite cache; skips the
+    /// calling test where it is not built. Fails the test when it does not end within 300 s.
+    /// </summary>
+    public (int ExitCode, string Log) RunBench(string work, string data, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
+        var config = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Executable))!);
+        var bench = Path.Combine(Root, "bench", "bin", config, "net10.0", "Bench");
+        Skip.IfNot(File.Exists(bench), $"the window test needs the built benchmarks at {bench}");
+        Directory.CreateDirectory(data);
+        SeedSpriteCache(data);
+        return RunProcess(bench, work, args.ToList(), null);
+    }
+
+    (int ExitCode, string Log) RunGameAsIs(string work, List<string> list, string? home) => RunProcess(Executable, work, list, home);
+
+    (int ExitCode, string Log) RunProcess(string exe, string work, List<string> list, string? home)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
         foreach (var a in list) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = $":{Display}";
         if (home != null) psi.Environment["HOME"] = home;

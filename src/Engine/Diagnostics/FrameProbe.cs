@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// Where a frame's time and allocations go, for the main-thread benchmark: while a sink is set, each component call,
+/// routine step and engine system reports the bytes it allocated on the main thread and the time it took (calls that
+/// allocated nothing and took less than a tenth of a millisecond are not reported). Unset (the game), it costs one
+/// field read a call.
+/// </summary>
+public static class FrameProbe
+{
+    /// <summary>Hears (what ran, bytes it allocated, milliseconds it took); null: nothing is measured.</summary>
+    public static Action<string, long, double>? Sink;
+
+    internal readonly record struct Mark(long Bytes, long Ticks);
+
+    internal static Mark Begin() => Sink == null ? default : new(GC.GetAllocatedBytesForCurrentThread(), Stopwatch.GetTimestamp());
+
+    internal static void End(Mark begun, object what, string phase)
+    {
+        if (Sink is not { } sink) return;
+        long b = GC.GetAllocatedBytesForCurrentThread() - begun.Bytes;
+        double ms = Stopwatch.GetElapsedTime(begun.Ticks).TotalMilliseconds;
+        if (b > 0 || ms >= 0.1) sink(what.GetType().Name + "." + phase, b, ms);
+    }
+
+    internal static void End(Mark begun, object what, FramePhase phase)
+    {
+        if (Sink is not { } sink) return;
+        long b = GC.GetAllocatedBytesForCurrentThread() - begun.Bytes;
+        double ms = Stopwatch.GetElapsedTime(begun.Ticks).TotalMilliseconds;
+        if (b > 0 || ms >= 0.1) sink(what.GetType().Name + "." + phase.ToString(), b, ms);
+    }
+}
