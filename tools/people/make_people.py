@@ -326,6 +326,8 @@ def main():
                           '// Written by tools/people/make_people.py from tools/people/cast.py.\n',
              'Character2': '// The people of the second episode, each named by its character name in lower case.\n'
                            '// Written by tools/people/make_people.py from tools/people/cast.py.\n'}
+    import trigger_names
+    trigger_names.name_all(sets)         # the story's names of the sub-routes, once every overlay has laid them out
     for f, children in sets.items():
         write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}) + '\n')
     write('text/characters.json', '// The names and descriptions of the people, English and Japanese; size: [name, description].\n'

@@ -19,7 +19,7 @@ public partial class Event
     /// order it is written, with the notation's defaults; a word of the notation is a named argument
     /// (add, last, wait, "no wait" as wait: false, "no info" as info: false, sub:, rope:, set:).
     /// <code>
-    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(HERO, TRIGGER_9).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
+    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
     /// </code>
     /// </summary>
     public sealed class Script
