@@ -77,7 +77,7 @@ public partial class Event
         s.CAMERA_EFFECT_END(-1, wait: true);
 
         // Memories of the thief, the woodcutter and the tall woman
-        s.FUNC(ShowCharacterWithSpeech, (int)THIEF_2);
+        s.SHOW_WITH_SPEECH(THIEF_2);
         s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_THIEF);
         s.TRIGGER(THIEF_2, Triggers.Thief2.STOPS_PACING);
         s.CAMERA_EFFECT_START(ENDING_0_POS, 0.1f, 3, wait: true);
@@ -86,8 +86,7 @@ public partial class Event
         s.DELAY(1);
         s.FUNC(ColorWhiteObj, 1);
         s.CAMERA_EFFECT_END(-1, wait: true);
-        s.FUNC(ShowCharacterWithSpeech, (int)WOODCUTTER);
-        s.FUNC(ShowCharacterWithSpeech, (int)TALL_FEMALE);
+        s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
         s.TRIGGER(THIEF_2, Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
         s.TRIGGER(WOODCUTTER, Triggers.Woodcutter.TURNS_BACK_TO_THE_TOWN);
         s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.WAVES_AS_AT_A_LETTER, wait: false);
@@ -95,7 +94,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(8, -1);
 
         // The old man of the island
-        s.FUNC(ShowCharacterWithSpeech, (int)ISLAND_OLDMAN);
+        s.SHOW_WITH_SPEECH(ISLAND_OLDMAN);
         s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.TURNS_TO_THE_TOWN);
         s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_ISLAND_OLD_MAN);
         s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.RAISES_HIS_HAND);
@@ -110,7 +109,7 @@ public partial class Event
         s.CAMERA_EFFECT_START(ENDING_1_POS, -1, 3, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.TRIGGER(DRUNKER, Triggers.Drunker.STEPS_OUT);
-        s.FUNC(ShowCharacterWithSpeech, (int)DRUNKER);
+        s.SHOW_WITH_SPEECH(DRUNKER);
         s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_DRUNKARD);
         s.TRIGGER(DRUNKER, Triggers.Drunker.SANG_TO_THE_LAMPS);
         s.TRIGGER(HERO, Triggers.Hero.ANSWERS_THE_DRUNKARD);
@@ -142,7 +141,7 @@ public partial class Event
         s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
         s.FUNC(SetDispCoverBlack, -1);
         s.DELAY(1);
-        s.FUNC(ShowCharacterWithSpeech, (int)WITCH);
+        s.SHOW_WITH_SPEECH(WITCH);
         s.TRIGGER(WITCH, Triggers.Witch.COMES_DOWN_TO_THE_SWORD);
         s.FUNC(DestroyLastLight, -1);
         s.DELAY(1);
@@ -221,8 +220,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(Retry, -1);
         s.DELAY(5);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         s.DELAY(1);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.NORMAL_END, INFO);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, INFO);
@@ -254,16 +252,8 @@ public partial class Event
 
         // The town comes back: four people join the ones who move through the pause
         s.FUNC(SetHideAllCharacter, 2);
-        s.FUNC(AddTimeArrow, (int)MATURE_MOTHER);
-        s.FUNC(AddTimeArrow, (int)LITTLE_GIRL);
-        s.FUNC(AddTimeArrow, (int)SACRIFICE_FEMALE);
-        s.FUNC(AddTimeArrow, (int)FEMALE_STRONG);
-        s.FUNC(ShowCharacter, (int)MATURE_MOTHER);
-        s.FUNC(ShowCharacter, (int)LITTLE_GIRL);
-        s.FUNC(ShowCharacter, (int)SACRIFICE_FEMALE);
-        s.FUNC(ShowCharacter, (int)FEMALE_STRONG);
-        s.FUNC(ShowCharacter, (int)TALL_FEMALE);
-        s.FUNC(ShowCharacter, (int)CAT_1);
+        s.TIME_ARROWS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG);
+        s.SHOW_CHARACTERS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG, TALL_FEMALE, CAT_1);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_TREE, last: true);
         s.TRIGGER(BIRD_1, Triggers.Bird1.FLITS_ALONG_THE_WIRE);
         s.TRIGGER(BIRD_1, Triggers.Bird1.PAUSES_ON_THE_WIRE);
@@ -284,9 +274,7 @@ public partial class Event
         s.DELAY(5);
         s.FUNC(EndrollClear, -1);
         s.FUNC(SetDispCoverClear, 10);
-        s.FUNC(ShowCharacter, (int)FROLIC_DOG);
-        s.FUNC(ShowCharacter, (int)ADOLESCENT_MOON);
-        s.FUNC(ShowCharacter, (int)RUNNING_BOY);
+        s.SHOW_CHARACTERS(FROLIC_DOG, ADOLESCENT_MOON, RUNNING_BOY);
         s.TRIGGER(BIRD_1, Triggers.Bird1.FLAPS_ITS_WINGS);
         s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.STEPS_OUT_INTO_THE_MORNING);
         s.TRIGGER(FEMALE_STRONG, Triggers.FemaleStrong.PUTS_HER_BASKETS_DOWN);
@@ -327,8 +315,7 @@ public partial class Event
         s.FUNC(StopBGM, -1);
         s.FUNC(StartBGM, (int)BGM.TRUE_END);
         s.DELAY(3);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, INFO);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, INFO);
     }

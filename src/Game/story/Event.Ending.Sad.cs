@@ -91,8 +91,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(Retry, -1);
         s.DELAY(6);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(ACH.SAD_END_4, INFO);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
         return s.index;
@@ -127,8 +126,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(Retry, -1);
         s.DELAY(6);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(achievement, INFO);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
         return s.index;
@@ -167,8 +165,7 @@ public partial class Event
         s.FUNC(Retry, -1);
         s.DELAY(6);
         s.DELAY(5);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(ACH.SAD_END_1, INFO);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
         return s.index;

@@ -79,8 +79,7 @@ public partial class Event
                 s.DELAY(0.2f);
                 s.TRIGGER(HERO, Triggers.Hero.LOOKS_DOWN_AT_THE_TOWN);
                 s.DELAY(0.3f);
-                s.FUNC(ShowUI, 1);
-                s.FUNC(SetUIBand, 1);
+                s.UI_BACK();
                 s.SET_EVENT();
                 return s.index;
             }

@@ -181,7 +181,7 @@ public partial class Event
         s.FUNC(SpendLight, 3);
         s.DELAY(2);
         s.FUNC(SetIslandHero, -1);
-        s.FUNC(ShowCharacter, (int)HERO);
+        s.SHOW_CHARACTERS(HERO);
         s.CAMERA_EFFECT_END(-1, wait: true);
         s.FUNC(SetUIBand, 1);
         s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
@@ -363,7 +363,7 @@ public partial class Event
         if (!StoryFlag(THIEF_IN_FOREST))
         {
             s.TIME_CTRL(eTIME_CTRL.NONE);
-            s.FUNC(AddTimeArrow, (int)THIEF_2);
+            s.TIME_ARROWS(THIEF_2);
             s.TRIGGER(THIEF_2, Triggers.Thief2.DASHES_OFF_AND_BACK);
             s.SET_EVENT();
             s.FUNC(RemoveTimeArrow, (int)THIEF_2);
@@ -656,8 +656,7 @@ public partial class Event
         s.DELAY(1);
         s.TRIGGER(HERO, Triggers.Hero.HESITATES_BELOW_THE_WITCH);
         s.DELAY(0.5f);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         s.SET_EVENT();
         return s.index;
     }
