@@ -241,6 +241,35 @@ public class MobStoryTests
     }
 
     [Fact]
+    public void The_fog_step_takes_the_sleepers_room_away_and_the_waking_step_brings_it_back_fading_in()
+    {
+        using var w = new ActionWorld();
+        var thief = (Mob)w.Ch(C.THIEF_1);
+        var house = w.Indoors(C.THIEF_1, 1, interior: true);
+        var room = house._indoor!.Owner;
+        var wall = w.Scene.CreateObject("wall", room).AddComponent<SpriteRenderer>();
+        house._indoor_sprite_list.Add(new o.SpriteInLayer.SpriteData(wall, Color.White));
+        Character.Via Step(Character.Via.eACTION a) => new() { type = Character.Via.eTYPE.STOP, action = a, value_f = new[] { 1f, 0f } };
+
+        // the room is taken away while the fog and the bed stand in for it
+        thief.End(Step(Character.Via.eACTION.INACTIVE_INDOOR));
+        Assert.False(room.ActiveSelf);
+        Assert.NotNull(Character._opening_fog);
+        // a fog step with no fog changes nothing; the waking step puts the room back and fades it in over 3 s
+        thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
+        Assert.True(room.ActiveSelf);
+        Assert.Null(Character._opening_fog);
+        Assert.Null(Character._hero_bed);
+        Assert.Equal(0f, wall.Color.A, EPS);
+        Assert.Equal(3f, house.INDOOR_TIME_LIMIT, EPS);
+
+        // without a fog the waking step leaves the room as it is
+        house.SetIndoorActive(false);
+        thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
+        Assert.False(room.ActiveSelf);
+    }
+
+    [Fact]
     public void While_the_world_is_paused_the_opening_objects_wait_to_be_shown()
     {
         using var w = new ActionWorld();
