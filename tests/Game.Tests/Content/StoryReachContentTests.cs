@@ -45,7 +45,9 @@ public class StoryReachContentTests
         Assert.DoesNotContain(KEY_LEGEND, unreached);
 
         // one more route step that raises the roof's event takes it off the list
-        content[0].GetComponent<Mob>()!._via[0].event_list[0].list.Insert(0, TO_ROOF);
+        var mob = content[0].GetComponent<Mob>()!;
+        mob._via = mob._via.Append(new Character.Via { type = Character.Via.eTYPE.STOP, action = Character.Via.eACTION.EVENT,
+            event_list = new[] { new Character.Via.EventList { list = new() { TO_ROOF } } } }).ToArray();
         var after = StoryReach.Unreached(content);
         Assert.DoesNotContain(TO_ROOF, after);
         Assert.Equal(unreached.Count - 1, after.Count);
