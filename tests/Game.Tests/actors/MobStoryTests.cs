@@ -23,6 +23,9 @@ public class MobStoryTests
             p.SetInt("INDOOR_ID" + (int)C.OTHERWORLDY_A, -1);
         });
         Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
+        // the night's first moments play out before her work is marked done (a story set that ends once it is
+        // done hands the play on to the mouse): the old pirate takes up his watch at the cliff
+        for (int i = 0; i < 10 || (o.events.IsAlive() && o.events.IsOccuringEvent() && i < 600); i++) w.Frame();
         if (keyDone) o.d.SetKey(100, Episode.eKEY.OTHERWORLDY);
         return w;
     }
