@@ -1,6 +1,8 @@
 using Engine;
 using Game.Tests.Core;
+using Game.Tests.events;
 using static Game.Data.eEVENT;
+using CH = Game.Episode.eCHARACTER;
 
 namespace Game.Tests.Content;
 
@@ -61,5 +63,75 @@ public class StoryReachContentTests
         Assert.Equal(136, StoryReach.Scripted().Count());
         Assert.True(unreached.Count == 0,
             unreached.Count + " story events have a script that nothing in the content raises:\n" + string.Join("\n", unreached.Select(e => (int)e + " " + e)));
+    }
+
+    /// <summary>The sub-routes the story's scripts send people down, built in each night: (event, night, person, id, waited for).</summary>
+    static List<(Data.eEVENT e, Episode.eTYPE night, CH ch, Character.eTRIGGER_ID id, bool wait)> StoryTriggers()
+    {
+        var all = new List<(Data.eEVENT, Episode.eTYPE, CH, Character.eTRIGGER_ID, bool)>();
+        foreach (var night in new[] { Episode.eTYPE.MAIN, Episode.eTYPE.SECRET })
+            foreach (var e in StoryReach.Scripted())
+            {
+                // the endings are checked on their own, with the findings that choose them
+                if (e is ENDING or BAD_END) continue;
+                using var p = new ScriptProbe();
+                p.d.current.episode = night;
+                int index = p.ev.BuildScript(e, new Event.OccurArgs(null, CH.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE));
+                if (index < 0) continue;
+                foreach (var q in p.ev.queue_set[index].queue)
+                    if (q.type == Event.eTYPE.TRIGGER && q.trigger_data!.trigger_id != Character.eTRIGGER_ID.FINISH)
+                        all.Add((e, night, q.trigger_data.target, q.trigger_data.trigger_id, q.trigger_data.wait_trigger_end));
+            }
+        return all;
+    }
+
+    [Fact]
+    public void Every_person_a_story_scene_sends_down_a_sub_route_has_it_and_a_scene_that_waits_has_it_come_back()
+    {
+        var triggers = StoryTriggers();
+        // the hero's own moves at the cliff's edge and the old wall, and the last keeper's climb onto the chapel roof
+        Assert.Contains(triggers, t => t.e == DROP_AX && t.ch == CH.HERO && t.id == Character.eTRIGGER_ID.TRIGGER_6);
+        Assert.Contains(triggers, t => t.e == AX_WOODCUTTER_SECRET_ROOM && t.ch == CH.HERO && t.id == Character.eTRIGGER_ID.TRIGGER_7);
+        Assert.Contains(triggers, t => t.e == TO_ROOF && t.ch == CH.LASTMAN);
+
+        // each person walks in the night whose cast holds it: a sub-route is checked where its person is
+        var found = new Dictionary<(Data.eEVENT, CH, Character.eTRIGGER_ID, bool), List<string?>>();
+        foreach (var night in new[] { Episode.eTYPE.MAIN, Episode.eTYPE.SECRET })
+        {
+            o.Reset();
+            var log = new MemoryLogSink();
+            Log.AddSink(log);
+            var options = HostOptions.ForTests(GameContent.Path);
+            GameSetup.Configure(options);
+            ((MemoryPreferences)options.Preferences!).SetInt("EPISODE", (int)night);
+            var host = new Host(options);
+            try
+            {
+                foreach (var (e, _, ch, id, wait) in triggers)
+                {
+                    var person = (uint)ch < (uint)o.character.Length ? o.character[(int)ch] : null;
+                    if (person is not Mob mob || !mob.IsAlive()) continue;
+                    var fault = EndingRouteContentTests.SubRouteFault(mob._via, mob.tTRIGGER_ID, id);
+                    // a sub-route nobody waits for may lead the person off for good
+                    if (fault != null && !wait && !fault.StartsWith("no ")) fault = null;
+                    if (!found.TryGetValue((e, ch, id, wait), out var list)) found[(e, ch, id, wait)] = list = new();
+                    list.Add(fault == null ? null : fault + " (" + night + ")");
+                }
+            }
+            finally
+            {
+                host.Dispose();
+                Log.RemoveSink(log);
+                GameContent.ResetStatics();
+            }
+        }
+        var faults = new SortedSet<string>();
+        foreach (var (e, _, ch, id, wait) in triggers)
+        {
+            string where = $"{ch} {id}{(wait ? "" : " (not waited for)")}";
+            if (!found.TryGetValue((e, ch, id, wait), out var list)) faults.Add($"{where}: no route-walking person in either night; in {(int)e} {e}");
+            else if (!list.Contains(null)) faults.Add($"{where}: {string.Join(", ", list)}; in {(int)e} {e}");
+        }
+        Assert.True(faults.Count == 0, faults.Count + " sub-routes the story's scenes need are missing or never come back:\n" + string.Join("\n", faults));
     }
 }
