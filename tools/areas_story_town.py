@@ -65,33 +65,38 @@ def apply(w, t):
     # ---- layer 2: the old well below the cellar door ----
     foot = (13.5, -4.4)
     door = (14.6, -4.8)
-    bottom = (16.6, -6.75)
+    bottom = (13.4, -6.75)
     w.areas[(2, "stairs_to_well")]["fields"]["via_inspector"][-1]["connect_area_str"] = ref(2, "stairs_to_well/well")
     w.add(2, "stairs_to_well/well", {
         "_type": "TOUCHED", "_category": "ROAD, WELL", "_layer": 2, "_spot": "WELL", "_episode": "MAIN",
         # the cellar door must be open
         "_cond": [{"events": "OPEN_BASEMENT"}],
-        "_area_marker_pos": [15.4, -6.0], "_area_marker_distance": 16,
+        "_area_marker_pos": [14.1, -6.0], "_area_marker_distance": 16,
         "via_inspector": [
             # (back at the foot, the walker stands on the steps again)
             t.pt(*foot, connect_area_str=ref(2, "stairs_to_well"), arrival_area_str=ref(2, "stairs_to_well")),
             t.pt(*door, pose="NON_WALK_BACK"),
+            # over the rim onto the ladder, and back over it at the top
+            t.pt(door[0], door[1] - 0.05, via_type="ANIMATION", valid_dir="S_TO_B", force_animation_pose="ENTER_WELL", clip="hero_enter_well",
+                 animation_after_state="WALK"),
+            t.pt(door[0], door[1] - 0.1, via_type="ANIMATION", valid_dir="B_TO_S", force_animation_pose="EXIT_WELL", clip="hero_enter_well",
+                 animation_after_state="WALK"),
             # down the ladder the view goes under ground, and back up it comes out again (the cellar's lamps, on the
             # same water, go out behind the hero)
             t.pt(door[0], -5.4, via_type="WELL_OUT", valid_dir="B_TO_S", chg_collider_area="ROAD"),
             t.pt(door[0], -5.5, via_type="WELL_IN", valid_dir="S_TO_B", chg_collider_area="WELL"),
-            t.pt(15.2, -6.6, pose="NORMAL"),
+            t.pt(14.2, -6.6, pose="NORMAL"),
             # the black water at the bottom
-            t.pt(16.0, -6.7, via_type="DROP_FLINT", valid_dir="S_TO_B"),
+            t.pt(13.8, -6.7, via_type="DROP_FLINT", valid_dir="S_TO_B"),
             t.pt(*bottom, connect_area_str=ref(2, "stairs_to_well/passage"))]},
-        (15.1, -5.7, 3.6, 3.0), "ITEM", "the old well below the cellar door at the foot of the well steps (first night)")
+        (14.1, -5.7, 2.2, 3.0), "ITEM", "the old well below the cellar door at the foot of the well steps (first night)")
     # the old passage on from the bottom of the well towards the cellar: too dark to follow until the cellar's lamp
     # is lit (the hero is turned back to the bottom of the well)
     w.add(2, "stairs_to_well/passage", {
         "_type": "TOUCHED", "_category": "WELL", "_layer": 2, "_spot": "WELL", "_episode": "MAIN",
-        "_area_marker_pos": [18.5, -6.8], "_area_marker_distance": 16,
+        "_area_marker_pos": [10.7, -6.8], "_area_marker_distance": 16,
         "via_inspector": [
             t.pt(*bottom, connect_area_str=ref(2, "stairs_to_well/well"), arrival_area_str=ref(2, "stairs_to_well/well")),
-            t.pt(17.4, -6.8, via_type="IMPOSSIBLE_PASSAGE", valid_dir="S_TO_B", chg_pos=list(bottom)),
-            t.pt(19.6, -6.8)]},
-        (18.45, -6.8, 3.1, 1.6), "ITEM", "the old passage from the bottom of the well towards the cellar (first night)")
+            t.pt(12.4, -6.8, via_type="IMPOSSIBLE_PASSAGE", valid_dir="S_TO_B", chg_pos=list(bottom)),
+            t.pt(8.6, -6.8)]},
+        (10.7, -6.8, 4.6, 1.6), "ITEM", "the old passage from the bottom of the well towards the cellar (first night)")

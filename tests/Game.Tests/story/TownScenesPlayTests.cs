@@ -129,7 +129,7 @@ public class TownScenesPlayTests
         Assert.Equal(1, o.d.Item(ITEM.AX));
     }
 
-    static readonly Vector2 WELL_FOOT = new(13.5f, -4.4f), WELL_BOTTOM = new(16.6f, -6.75f), PASSAGE_END = new(19.6f, -6.8f), STEPS = new(13.2f, -3.9f);
+    static readonly Vector2 WELL_FOOT = new(13.5f, -4.4f), WELL_BOTTOM = new(13.4f, -6.75f), PASSAGE_END = new(8.6f, -6.8f), STEPS = new(13.2f, -3.9f);
 
     static void ToTheWellSteps(StoryPlay play)
     {
@@ -140,16 +140,22 @@ public class TownScenesPlayTests
         play.RunUntilIdle(30f);
     }
 
-    /// <summary>Taps the well or its passage and waits for the hero to come to rest at <paramref name="at"/>, playing out what the way raises.</summary>
-    static void TapAndRestAt(StoryPlay play, string what, Vector2 at)
+    /// <summary>
+    /// Taps the well or its passage and waits for the hero to come to rest at <paramref name="at"/>, playing out what
+    /// the way raises; answers whether the hero climbed over the well's rim (an area animation) on the way.
+    /// </summary>
+    static bool TapAndRestAt(StoryPlay play, string what, Vector2 at)
     {
         var hero = o.GetHero()!;
         var obj = o.layer[2]!.Owner.Find("stairs_to_well/" + what)!;
+        bool climbed = false;
+        bool Rest() { climbed |= hero._state == Character.eSTATE.AREA_ANIMATION; return Vector2.Distance(hero.LocalPos2, at) < 0.2f && hero._ad.via.Count == 0; }
         play.TapScreen(play.VisiblePartOf(obj) ?? play.ScreenOf(obj), "the " + what);
-        play.RunUntil(() => (Vector2.Distance(hero.LocalPos2, at) < 0.2f && hero._ad.via.Count == 0) || play.Busy, 40f, "the hero on the way to " + at);
+        play.RunUntil(() => Rest() || play.Busy, 40f, "the hero on the way to " + at);
         play.RunUntilIdle(30f);
-        play.RunUntil(() => Vector2.Distance(hero.LocalPos2, at) < 0.2f && hero._ad.via.Count == 0, 40f, "the hero at " + at);
+        play.RunUntil(Rest, 40f, "the hero at " + at);
         play.RunUntilIdle(30f);
+        return climbed;
     }
 
     [Fact]
@@ -161,8 +167,7 @@ public class TownScenesPlayTests
             Set(p, Data.eEVENT.OPEN_BASEMENT);
         }));
         ToTheWellSteps(play);
-        var hero = o.GetHero()!;
-        TapAndRestAt(play, "well", WELL_BOTTOM);
+        Assert.True(TapAndRestAt(play, "well", WELL_BOTTOM), "the hero did not climb over the well's rim");
         Assert.Equal(1, o.d.Underground(CH.HERO));
         Assert.Equal(Data.eAREA.WELL, o.d.Area(CH.HERO));
         Assert.Contains(play.Trace, l => l.EndsWith("narration 31 opens"));
@@ -172,7 +177,7 @@ public class TownScenesPlayTests
         TapAndRestAt(play, "passage", WELL_BOTTOM);
         Assert.Contains(play.Trace, l => l.EndsWith("narration 18 opens"));
         // back up the ladder (a tap on the well) the view comes out from under ground
-        TapAndRestAt(play, "well", WELL_FOOT);
+        Assert.True(TapAndRestAt(play, "well", WELL_FOOT), "the hero did not climb back over the rim");
         Assert.Equal(0, o.d.Underground(CH.HERO));
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(CH.HERO));
     }
