@@ -62,6 +62,10 @@ def _walk(name, x, y):
         _step('WALK', pos=[round(x + dx, 2), y], value_f=[WALK], mirror=dx > 0, **walking),
         _step('ANIMATION', **stand),
         _step('STOP', value_f=[stay, 0], mirror_ignore=True),
+    ] + ([
+        # at the far end of her walk she calls down to the old man at the well (ENDING_TRIGGER_KIND_GRANDMOTHER)
+        _step('STOP', value_f=[0.2, 0], mirror_ignore=True, action='EVENT', event_list=[{'list': ['ENDING_TRIGGER_KIND_GRANDMOTHER']}])
+    ] if name == 'kind_grandmother' else []) + [
         _step('WALK', pos=[x, y], value_f=[WALK], mirror=dx < 0, **walking),
         _step('ANIMATION', back_to_before_trigger=True, **stand),
     ]

@@ -26,7 +26,7 @@ public partial class Narration
         UNREADABLE_BOOKS = 15,
         LAMP_WICK = 16,
         TOWN_FROM_THE_SLOPE = 17,
-        BOAT_AT_ITS_POST = 18,
+        TOO_DARK_TO_GO_ON = 18,
         WELL_TOO_DEEP = 19,
         CASTLE_GATE_SHUT = 20,
         FOREST_MIST = 21,

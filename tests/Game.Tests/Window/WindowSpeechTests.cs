@@ -19,13 +19,16 @@ public class WindowSpeechTests
 {
     static o o => TestWorld.Current;
 
-    static readonly Vector2 HeroAt = new(21.6f, -2.4f);
+    static readonly Vector2 HeroAt = new(21.6f, -2.4f), FishermanAt = new(24.0f, -2.4f);
 
+    /// <summary>A save of later in the night: the hero by the water below the road of layer 3, where the fisherman, down from his storage, stands at his own route.</summary>
     static void Prefs(Action<string, int> i, Action<string, float> f, int lang)
     {
         i("VERSION", 1);
         i("MODE", (int)Data.eMODE.GAME);
         i("TARGET", 1);
+        i("TIME_H", 22);
+        i("TIME_M", 30);
         i("FOCUS1", 3);
         i("AREA1", (int)Data.eAREA.FISHING);
         i("INDOOR_ID1", -1);
@@ -33,11 +36,33 @@ public class WindowSpeechTests
         i("LANG", lang);
         f("POS_X1", HeroAt.X);
         f("POS_Y1", HeroAt.Y);
+        int fisherman = (int)Episode.eCHARACTER.FISHERMAN;
+        i("FOCUS" + fisherman, 3);
+        i("AREA" + fisherman, (int)Data.eAREA.FISHING);
+        i("INDOOR_ID" + fisherman, -1);
+        i("VIA_INDEX" + fisherman, OwnRoute.Value);
+        f("POS_X" + fisherman, FishermanAt.X);
+        f("POS_Y" + fisherman, FishermanAt.Y);
+    }
+
+    static readonly Lazy<int> OwnRoute = new(FishermansOwnRoute);
+
+    /// <summary>The first step of the fisherman's own route at the lake (after his walk down from the storage), from the content.</summary>
+    static int FishermansOwnRoute()
+    {
+        var options = HostOptions.ForTests(GameContent.Path);
+        TestWorld.Configure(options);
+        using var host = new Host(options);
+        host.RunFrames(1);
+        var m = (Mob)o.character[(int)Episode.eCHARACTER.FISHERMAN]!;
+        int own = m.GetTriggerID(Character.eTRIGGER_ID.TRIGGER_20);
+        return own;
     }
 
     /// <summary>Where the fisherman is on the screen, from a headless run of the same game.</summary>
     static Vector2 FishermanOnScreen()
     {
+        _ = OwnRoute.Value;
         var options = HostOptions.ForTests(GameContent.Path);
         TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;

@@ -198,9 +198,13 @@ public class RealPeopleTests
                 if (ch is not Mob mob) continue;
                 Assert.NotNull(ch._sprite?.Sprite);
                 Assert.NotNull(ch._speech);
-                foreach (var step in mob._via)
+                // their own route is what comes before its loop back (or the rest the story holds them at): the story's
+                // moments after it, and the night's first walks marked by a trigger id, take people elsewhere
+                foreach (var step in mob._via.TakeWhile((s, i) => i == 0 || (mob._via[i - 1].type != Character.Via.eTYPE.BIG_LOOP
+                             && mob._via[i - 1].trigger_route_id != Character.eTRIGGER_ID.FINISH)))
                 {
                     // a walk goes along the person's own path and back; a wander keeps near its start
+                    if (step.trigger_route_id != Character.eTRIGGER_ID.NONE) continue;
                     if (step.type == Character.Via.eTYPE.WALK) Assert.Equal(start.Y, step.pos.Y, 3);
                     if (step.type == Character.Via.eTYPE.BUTTERFLY)
                         Assert.True(step.pos.X <= start.X && start.X <= step.chg_pos.X && step.pos.Y <= start.Y + 0.01f, t + " wanders away from its place");
