@@ -72,7 +72,7 @@ def wrap_ja(text, width=16):
         while len(piece) > width:
             cut = width
             # no break before small kana, the long vowel mark or closing punctuation
-            while cut > 1 and piece[cut] in 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…':
+            while cut > 1 and piece[cut] in 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…）！？':
                 cut -= 1
             out.append(piece[:cut])
             piece = piece[cut:]
@@ -106,9 +106,11 @@ def figure(name, fig):
 
 def clips(name, flier=False):
     # the person's own animator: a slow breath, state "<name>_init"
+    # (and the talk's clips: a speaking breath, and the panting of someone who ran up to talk)
     write('clips/ch_%s.json' % name, dump({
         'default': '%s_init' % name, 'parameters': {'Speed': 1},
-        'states': [{'name': '%s_init' % name, 'clip': 'ch_idle', 'loop': True}]}))
+        'states': [{'name': '%s_init' % name, 'clip': 'ch_idle', 'loop': True},
+                   {'name': 'ch_talk', 'clip': 'ch_talk', 'loop': True}, {'name': 'ch_pant', 'clip': 'ch_pant', 'loop': True}]}))
     # the picture's animator: still, or the gesture (its state is named after its clip)
     write('clips/ch_%s_gesture.json' % name, dump({
         'length': 1.6, 'wrap': 'once',
@@ -117,7 +119,10 @@ def clips(name, flier=False):
     states = [{'name': 'ch_still', 'clip': 'ch_still'},
               {'name': 'ch_%s_gesture' % name, 'clip': 'ch_%s_gesture' % name, 'loop': False},
               {'name': 'ch_walk', 'clip': 'ch_walk', 'loop': True},
-              {'name': 'ch_stand', 'clip': 'ch_stand', 'loop': False}]
+              {'name': 'ch_stand', 'clip': 'ch_stand', 'loop': False},
+              # the clips a person stands about with while waiting for the clock (a STAY step draws them at random)
+              {'name': 'ch_hold', 'clip': 'ch_hold', 'loop': False}, {'name': 'ch_look', 'clip': 'ch_look', 'loop': False},
+              {'name': 'ch_doze', 'clip': 'ch_doze', 'loop': False}]
     if flier:
         write('clips/ch_%s_flap.json' % name, dump({
             'length': 0.36, 'wrap': 'loop',
@@ -140,6 +145,21 @@ def shared_assets():
         'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
                    {'path': '', 'property': 'position.y', 'keys': [[0, 0]]}]}))
     write('clips/ch_still.json', '// A picture left as it is.\n' + dump({'length': 0.1, 'wrap': 'clamp', 'curves': []}))
+    write('clips/ch_hold.json', '// Standing a while: nothing moves but the breath (the person\'s own animator).\n'
+          + dump({'length': 3.0, 'wrap': 'once', 'curves': []}))
+    write('clips/ch_look.json', '// A look over the shoulder: the picture turns the other way a moment, then back.\n' + dump({
+        'length': 2.2, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'scale.x', 'keys': [[0, 1], [0.25, -1], [1.8, -1], [2.05, 1], [2.2, 1]]}]}))
+    write('clips/ch_doze.json', '// Dozing on one\'s feet: the head sinks slowly and jerks back up.\n' + dump({
+        'length': 4.0, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0], [2.8, 4], [3.1, 5], [3.3, -1], [3.6, 0], [4.0, 0]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0], [2.8, -0.04], [3.3, 0.01], [3.6, 0], [4.0, 0]]}]}))
+    write('clips/ch_talk.json', '// Talking: the breath comes quicker and the picture bobs a little with the words.\n' + dump({
+        'length': 1.2, 'wrap': 'loop',
+        'curves': [{'path': 'sprite', 'property': 'scale.y', 'keys': [[0, 1], [0.3, 1.025], [0.6, 1.005], [0.9, 1.02], [1.2, 1]]}]}))
+    write('clips/ch_pant.json', '// Out of breath after a run: deep, quick breaths.\n' + dump({
+        'length': 0.7, 'wrap': 'loop',
+        'curves': [{'path': 'sprite', 'property': 'scale.y', 'keys': [[0, 1], [0.35, 1.04], [0.7, 1]]}]}))
     write('clips/serif_arrow_next.json', '// The bubble\'s arrow: more lines follow (it bobs).\n' + dump({
         'name': 'arrow_next', 'length': 0.8, 'wrap': 'loop', 'curves': [{'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.4, -0.012], [0.8, 0]]}]}))
     write('clips/serif_arrow_end.json', '// The bubble\'s arrow: the talk ends after this line (it pulses).\n' + dump({
@@ -179,6 +199,15 @@ def via(kind, **kw):
 
 
 def route(name, plan, x, y, flier=False):
+    """The person's own idle loop from its cast plan; its steps are marked, so that a person's night
+    (tools/people/town_*.py) can take their place once the story's overlays have added their sub-routes."""
+    steps = idle_route(name, plan, x, y, flier)
+    for s in steps or []:
+        s['#idle'] = True
+    return steps
+
+
+def idle_route(name, plan, x, y, flier=False):
     if plan is None:
         return None
     def clip(c):
@@ -221,7 +250,8 @@ def talk_table(name, entry):
     talk = lines[first:]
     if not talk:
         return []
-    table = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': first + i} for i in range(len(talk))]}]
+    # marked as the person's own: a night's talks (tools/people/town_*.py) take its place
+    table = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': first + i} for i in range(len(talk))], '#own': True}]
     return table
 
 
@@ -254,10 +284,10 @@ def character_entry(i, name, data, template_entry):
                  {'type': 'TextMesh', 'CharacterSize': 0.1, 'Anchor': 'UpperLeft', 'Color': TEXT_COLOR, 'LineSpacing': 1.05,
                   'SortingOrder': 10001},
                  {'type': 'CustomText'}]}]}]
-    walker = entry['route'] and entry['route'][0] in ('pace', 'mutter')
-    if walker and not is_animal:
-        children.append({'name': 'sorting', 'layer': 'COLLIDER', 'position': [0, 0.15], 'components': [
-            {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': [0.8, 0.3]}, {'type': 'SortingCollider'}]})
+    # everyone can stand in front of or behind someone else: the overlap child orders them by their feet
+    size = [round(min(0.8, w * 0.8), 2), 0.3] if is_animal else [0.8, 0.3]
+    children.append({'name': 'sorting', 'layer': 'COLLIDER', 'position': [0, 0.15], 'components': [
+        {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': size}, {'type': 'SortingCollider'}]})
     obj = {'name': name, 'layer': 'CHARACTER', 'components': [
         {'type': 'Origin'}, comp,
         {'type': 'BoxCollider2D', 'Size': [round(w * 0.9, 2), round(top, 2)], 'Offset': [0, round(top / 2, 2)]},
@@ -286,8 +316,44 @@ def story_overlays():
     return overlays.load(here, 'story_')
 
 
+def town_overlays():
+    """Every tools/people/town_*.py, in name order: the people's nights and talks. A module may define
+    TOWN_LINES = {name: [(key, en, ja), ...]}, lines added right after the person's cast lines (before the story
+    overlays' own, whose indexes count from there), and town(name, obj, entry, index), which edits the person's
+    built object once the story overlays have had their say (index maps each line key to its line number)."""
+    here = os.path.dirname(os.path.abspath(__file__))
+    sys.path.insert(0, os.path.dirname(here))
+    import overlays
+    return overlays.load(here, 'town_')
+
+
+def strip_marks(obj):
+    """Drops the generator's own marks (keys starting with '#') from everything it writes."""
+    if isinstance(obj, dict):
+        for k in [k for k in obj if k.startswith('#')]:
+            del obj[k]
+        for v in obj.values():
+            strip_marks(v)
+    elif isinstance(obj, list):
+        for v in obj:
+            strip_marks(v)
+
+
 def main():
+    town = town_overlays()
+    index = {}
+    for m in town:
+        for name, lines in getattr(m, 'TOWN_LINES', {}).items():
+            have = list(CAST[name]['lines'])
+            keys = index.setdefault(name, {})
+            for key, en, ja in lines:
+                if key in keys:
+                    raise SystemExit('%s: two lines with the key %s' % (name, key))
+                keys[key] = len(have)
+                have.append((en, ja))
+            CAST[name]['lines'] = have
     overlays = story_overlays()
+    story_from = {name: len(CAST[name]['lines']) for name in CAST}
     for m in overlays:
         for name, lines in getattr(m, 'LINES', {}).items():
             CAST[name]['lines'] = list(CAST[name]['lines']) + list(lines)
@@ -311,12 +377,20 @@ def main():
             for m in overlays:
                 if hasattr(m, 'apply'):
                     m.apply(name, hero, entry)
+            for m in town:
+                if hasattr(m, 'town'):
+                    m.town(name, hero, entry, dict(index.get(name, {}), story_from=story_from[name]))
+            strip_marks(hero)
             sets[target].append(hero)
             continue
         obj = character_entry(i, name, data, old.get(name))
         for m in overlays:
             if hasattr(m, 'apply'):
                 m.apply(name, obj, entry)
+        for m in town:
+            if hasattr(m, 'town'):
+                m.town(name, obj, entry, dict(index.get(name, {}), story_from=story_from[name]))
+        strip_marks(obj)
         sets[target].append(obj)
         top = obj['components'][2]['Size'][1]
         en, ja = serif_lines(name, entry, top)
