@@ -327,6 +327,15 @@ def town_overlays():
     return overlays.load(here, 'town_')
 
 
+def check_line(name, key, en, ja):
+    """English in ASCII (the font's own), Japanese with its own full-width punctuation."""
+    if any(ord(c) > 127 for c in en):
+        raise SystemExit('%s %s: English with a character beyond ASCII: %r' % (name, key, en))
+    bad = [c for c in ja if c in '!?()']
+    if bad or '...' in ja:
+        raise SystemExit('%s %s: Japanese with half-width punctuation: %r' % (name, key, ja))
+
+
 def strip_marks(obj):
     """Drops the generator's own marks (keys starting with '#') from everything it writes."""
     if isinstance(obj, dict):
@@ -349,9 +358,13 @@ def main():
             for key, en, ja in lines:
                 if key in keys:
                     raise SystemExit('%s: two lines with the key %s' % (name, key))
+                check_line(name, key, en, ja)
                 keys[key] = len(have)
                 have.append((en, ja))
             CAST[name]['lines'] = have
+    for name, entry in CAST.items():
+        for k, (en, ja) in enumerate(entry['lines']):
+            check_line(name, k, en, ja)
     overlays = story_overlays()
     story_from = {name: len(CAST[name]['lines']) for name in CAST}
     for m in overlays:

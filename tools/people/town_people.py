@@ -69,16 +69,16 @@ person('thief_1', [
     ('first_2', "Those vases were more trouble\nthan they were worth. Keep them.", "あの壺はとんだ厄介ものだった。\nくれてやるよ。"),
     ('e1', "Evening's young. Plenty of open\nwindows still.", "夜はまだこれからさ。開いてる窓も\nまだたくさんある。"),
     ('e2', "Don't look at me like that.\nI'm just out for a walk.", "そんな目で見るなって。\nただの散歩だよ。"),
-    ('m1', "The empty house by the sea wall?\nNobody lives there. Nobody asks.", "海沿いの空き家か？ 誰も住んでねえ。\n誰も何も聞かねえ。"),
+    ('m1', "The empty house by the sea wall?\nNobody lives there. Nobody asks.", "海沿いの空き家か？　誰も住んでねえ。\n誰も何も聞かねえ。"),
     ('m2', "My partner keeps to the upper\nroad. Doesn't like company.", "相棒は上の通りにいる。\n人づきあいが嫌いなやつでな。"),
     ('s1', "This late, even the cats have\ngone home. Funny night.", "こんな時間じゃ、猫も家に帰ってる。\nおかしな夜だぜ。"),
     ('s2', "Has the sky always been this\ndark before dawn? I forget.", "夜明け前の空って、\nこんなに暗かったっけな。"),
     ('legend', "The bell rang, didn't it?\nI felt it in my teeth.", "鐘が鳴ったよな？\n歯にびりびり来たぜ。"),
-    ('ring', "A queen's name, you say? I've\nstolen rings. Never a name.", "王妃の名前だって？ 指輪なら盗んだことも\nあるが、名前は初めて聞くな。"),
+    ('ring', "A queen's name, you say? I've\nstolen rings. Never a name.", "王妃の名前だって？　指輪なら盗んだことも\nあるが、名前は初めて聞くな。"),
     ('doc', "So the witch was keeping us safe.\nMakes a thief feel small.", "魔女が町を守ってたってのか。\n泥棒の俺が小さく思えるぜ。"),
-    ('late', "You're going up there? To her?\n...Come back, all right?", "あそこへ行くのか？ 魔女のところへ？\n……ちゃんと戻ってこいよ。"),
+    ('late', "You're going up there? To her?\n...Come back, all right?", "あそこへ行くのか？　魔女のところへ？\n……ちゃんと戻ってこいよ。"),
     ('second_1', "Strange. I feel like we've\ndone all this before.", "妙だな。前にもこんなことが\nあった気がする。"),
-    ('second_2', "The vases? No. Not this time.\nSomething tells me to leave them.", "壺？ いや、今度はやめとく。\nなんだか、手を出すなって気がしてな。"),
+    ('second_2', "The vases? No. Not this time.\nSomething tells me to leave them.", "壺？　いや、今度はやめとく。\nなんだか、手を出すなって気がしてな。"),
     ('mutter_1', "Nobody on the stairs. Good.", "階段に人影なし。よし。"),
     ('mutter_2', "In we go. Quiet now.", "さて、入るか。静かにな。"),
     ('mutter_3', "Not a single coin tonight.\nWhat is wrong with this town?", "今夜は小銭ひとつ手に入らねえ。\nこの町、どうなってんだ。"),
@@ -112,15 +112,15 @@ def _mature_mother(n):
 
 
 person('mature_mother', [
-    ('first_1', "Oh! I thought you were my husband\ncoming up the road.", "まあ！ 夫が帰ってきたのかと\n思ったわ。"),
+    ('first_1', "Oh! I thought you were my husband\ncoming up the road.", "まあ！　夫が帰ってきたのかと\n思ったわ。"),
     ('first_2', "He went up to the woods at dusk.\nHe always comes back. Always.", "夕暮れに森へ行ったの。\nいつもちゃんと帰ってくるのよ。いつもね。"),
     ('e1', "The candle stays in the window\nuntil everyone is home.", "みんなが帰るまで、\n窓のろうそくは消さないの。"),
     ('e2', "My little girl is still out\nlooking for that cat. Tell her\nto come home, would you?", "うちの娘、まだ猫を探して\n外にいるの。帰るように\n言ってくれる？"),
     ('m1', "Past midnight, and still no sign\nof him. The woods are so dark.", "もう真夜中なのに、まだ帰らないの。\n森はあんなに暗いのに。"),
-    ('m2', "Don't worry about me. Worry\nabout your own mother, dear.\nDoes she know you are out?", "わたしの心配はいいの。あなたの\nお母さんは？ 外にいること、\n知ってるの？"),
+    ('m2', "Don't worry about me. Worry\nabout your own mother, dear.\nDoes she know you are out?", "わたしの心配はいいの。あなたの\nお母さんは？　外にいること、\n知ってるの？"),
     ('s1', "I must have dozed... Is it\nmorning? No. Not yet.", "うとうとしてたみたい……もう朝？\nいいえ、まだね。"),
     ('s2', "The candle is burning low.\nI have one more. Just one.", "ろうそくが短くなってきたわ。\nあと一本だけ、残ってるの。"),
-    ('diary', "A mother's diary? Oh, the poor\nthing. She must have loved her\nchild so much.", "母親の日記？ まあ……。その人、\nきっと子どもを心から\n愛していたのね。"),
+    ('diary', "A mother's diary? Oh, the poor\nthing. She must have loved her\nchild so much.", "母親の日記？　まあ……。その人、\nきっと子どもを心から\n愛していたのね。"),
     ('hope', "The stone mother holds her baby\nagain? Then mothers everywhere\ncan sleep a little easier.", "石のお母さんが赤ちゃんをまた抱いたの？\nそれなら、どこの母親も少しは\n安心して眠れるわね。"),
     ('second_1', "I had the strangest dream that\nthe night would never end.", "夜がずっと明けない夢を見たの。\nおかしな夢でしょう。"),
     ('second_2', "He came home, you know. Just\nbefore dawn. I knew he would.", "夫はね、夜明け前に帰ってきたの。\nわかってたわ。"),
@@ -140,7 +140,7 @@ def _cat_1(n):
     n.talk_time(1).wander(3.0, 0.6, 6.0).at('22:30').wander(3.0, 0.6, 8.0)
     n.at('23:00').gesture().walk(6.0).wander(2.0, 0.4, 6.0)
     n.at('23:40').walk(4.5)
-    n.talk_time(2).at('00:30', 'asleep')
+    n.talk_time(2).at('00:30', 'asleep').walk(2.5)
     n.at('01:30', 'asleep').gesture()
     n.talk_time(3).at('02:30').wander(3.0, 0.6, 8.0)
     n.at('03:20').walk(3.0).gesture().walk(4.5)
@@ -177,17 +177,17 @@ def _innkeeper(n):
 
 
 person('innkeeper', [
-    ('first_1', "Well now, a guest? At this hour?\nNo, you are the boy from down\nthe road.", "おや、お客さんかい？ こんな時間に？\nいや、下の通りの坊やだね。"),
+    ('first_1', "Well now, a guest? At this hour?\nNo, you are the boy from down\nthe road.", "おや、お客さんかい？　こんな時間に？\nいや、下の通りの坊やだね。"),
     ('first_2', "Supper's over, but there's soup.\nThere's always soup.", "夕食は終わったけど、スープならある。\nスープはいつだってあるんだよ。"),
     ('e1', "Full house tonight. Travellers,\nall of them talking about a\nlight on the cliff.", "今夜は満室でね。旅の人たちが\nみんな崖の上の光の話をしてる。"),
-    ('e2', "The soup? Onions, barley, and\na secret. The secret is more\nonions.", "スープの中身？ 玉ねぎと大麦と、\nひみつの材料。ひみつはね、\nもっと玉ねぎさ。"),
+    ('e2', "The soup? Onions, barley, and\na secret. The secret is more\nonions.", "スープの中身？　玉ねぎと大麦と、\nひみつの材料。ひみつはね、\nもっと玉ねぎさ。"),
     ('out1', "Just hanging up the lantern.\nA lit door tells travellers\nthere is still a bed.", "ランタンを掛けてるところさ。\n戸口に灯りがあれば、旅の人に\nまだ寝床があるってわかる。"),
     ('out2', "Quiet out here tonight. Too quiet\nfor a Saturday, if you ask me.", "今夜の通りは静かだねえ。\n土曜の夜にしちゃ、静かすぎる。"),
     ('in1', "Closing up, closing up. Chairs\non the tables, fire banked low.", "店じまい、店じまい。\n椅子はテーブルの上、\n火は小さくしておく。"),
     ('in2', "The guests are all asleep upstairs.\nYou should be too, young man.", "お客はみんな二階で寝てるよ。\n坊やも寝なくちゃだめだ。"),
     ('zz', "(Snoring comes from behind the\ncounter. The inn is asleep.)", "（カウンターの奥から、いびきが聞こえる。\n宿は眠っている。）"),
-    ('dawn', "Up already? So am I. The morning\nsoup won't make itself.", "もう起きたのかい？ わたしもさ。\n朝のスープは勝手にはできないからね。"),
-    ('legend', "Did you hear the bell? Every\nguest I have came down the\nstairs in their nightcaps.", "鐘を聞いたかい？ お客がみんな\n寝間着のまま階段を\n降りてきたよ。"),
+    ('dawn', "Up already? So am I. The morning\nsoup won't make itself.", "もう起きたのかい？　わたしもさ。\n朝のスープは勝手にはできないからね。"),
+    ('legend', "Did you hear the bell? Every\nguest I have came down the\nstairs in their nightcaps.", "鐘を聞いたかい？　お客がみんな\n寝間着のまま階段を\n降りてきたよ。"),
     ('diary', "A mother who wrote to her child\nin a diary... That is a sad\nsort of love.", "子どもに宛てて日記を書いた母親か……\nそれは、悲しい愛し方だね。"),
     ('second_1', "Funny. I could swear I already\nmade tonight's soup once.", "おかしいな。今夜のスープは\nもう一度作った気がするんだ。"),
     ('sweep', "There. A clean step for the night.", "よし。夜のために、戸口はきれいに。"),
@@ -205,13 +205,13 @@ def _hardware_master(n):
     # stands empty meanwhile), and comes back down to sleep
     n.talk_time(1).at('22:20', 'busy').within(1.0).gesture()
     n.at('22:40', 'busy').within(-1.0).gesture()
-    n.at('23:00').leave().away().say('lock').go(3, -33.0)
+    n.at('23:00').away().leave().say('lock').go(3, -33.0)
     n.at('23:14').enter('house_4', at=-1.2).talk_time(2).say('bar_1')
-    n.at('23:50', 'busy').within(-0.6).gesture()
-    n.at('00:30').say('bar_2')
-    n.at('00:50').leave().go(2, -55.5)
-    n.at('01:05').back().enter('house_4', at=-1.0).talk_time(3)
-    n.at('01:30').sleep().talk_time(4)
+    n.at('23:40', 'busy').within(-0.6).gesture()
+    n.at('00:05').say('bar_2')
+    n.at('00:20').leave().go(2, -55.5)
+    n.at('00:35').back().enter('house_4', at=-1.0).talk_time(3)
+    n.at('01:10').sleep().talk_time(4)
     n.idle_loop('end', 0.0)
 
 
@@ -219,7 +219,7 @@ person('hardware_master', [
     ('first_1', "Come in, come in, mind the nails.\nYou want rope, hinges, a good\nhammer? Opinions are free.", "入んな、入んな。釘に気をつけろよ。\n縄か、蝶番か、いい金槌か？\n意見ならタダだぜ。"),
     ('e1', "A good lock is like a good\nfriend. It holds, and it keeps\nits mouth shut.", "いい錠前はいい友だちと同じさ。\nしっかり守って、\n口は堅い。"),
     ('e2', "Half past ten and this hinge\nstill squeaks. It will not beat\nme, it will not.", "十時半だってのに、\nこの蝶番がまだきしむ。\n負けてたまるか。"),
-    ('bar1', "Off duty! In here I am just\na man with a mug.", "今は休みだ！ ここじゃ\nただのジョッキを持った男さ。"),
+    ('bar1', "Off duty! In here I am just\na man with a mug.", "今は休みだ！　ここじゃ\nただのジョッキを持った男さ。"),
     ('bar2', "The bar master's stool wobbles.\nI told him. Eleven years I have\nbeen telling him.", "マスターの椅子がぐらつくんだ。\n言ってやったさ。もう十一年も\n言い続けてる。"),
     ('home1', "Home again. The shop smells of\niron and oil. Best smell there is.", "ただいま、っと。店は鉄と油の匂いだ。\nこれにまさる匂いはねえ。"),
     ('zz', "(Through the shop door you hear\nsnoring like a saw through oak.)", "（店の戸の向こうから、樫の木を\nのこぎりで挽くようないびきが聞こえる。）"),
@@ -227,7 +227,7 @@ person('hardware_master', [
     ('doc', "A witch who guards a town...\nThen her barrier is a lock.\nEvery lock has a key.", "町を守る魔女か……なら、\nあの結界は錠前みたいなもんだ。\n錠前には必ず鍵がある。"),
     ('second_1', "Odd. I woke up with a new\nhinge in my hand and no memory\nof buying it.", "妙だな。目が覚めたら新しい蝶番を\n握ってた。買った覚えはねえのに。"),
     ('lock', "Locked. Back in an hour or two.", "戸締まりよし。一、二時間で戻る。"),
-    ('bar_1', "Evening, all! The usual.", "よう、みんな！ いつものを頼む。"),
+    ('bar_1', "Evening, all! The usual.", "よう、みんな！　いつものを頼む。"),
     ('bar_2', "One more, then home. My bed\nis calling.", "もう一杯で帰るよ。\nベッドが呼んでる。"),
 ], dict(
     first=['first_1'],
@@ -243,7 +243,7 @@ def _female_strong(n):
     for t in ('22:30', '23:30'):
         n.at(t, 'busy').walk(12.0).walk(13.5, -4.4, speed=STROLL).gesture().pause(1.5).walk(12.0, ROAD_Y[2], speed=STROLL).walk(9.0)
     n.talk_time(2).at('00:10').say('rest')
-    n.at('00:40', 'asleep')
+    n.at('00:40', 'asleep').walk(11.5, speed=STROLL)
     n.at('01:30', 'busy').walk(12.0).walk(13.5, -4.4, speed=STROLL).gesture().walk(12.0, ROAD_Y[2], speed=STROLL).walk(10.0)
     n.talk_time(3).at('02:30').walk(7.0).gesture().walk(9.0)
     n.at('03:30').say('morning')
@@ -251,12 +251,12 @@ def _female_strong(n):
 
 
 person('female_strong', [
-    ('first_1', "Hup! Oh, a little one. Stand\nback, these buckets slosh.", "よいしょっと！ おや、ちびすけかい。\n下がってな、水がはねるよ。"),
+    ('first_1', "Hup! Oh, a little one. Stand\nback, these buckets slosh.", "よいしょっと！　おや、ちびすけかい。\n下がってな、水がはねるよ。"),
     ('e1', "Two buckets up, two buckets down.\nThe well does not empty itself.", "ふたつ上げて、ふたつ下ろす。\n井戸は勝手に空にはならないからね。"),
-    ('e2', "Why at night? Nobody on the\nsteps to trip over, that's why.", "なんで夜かって？ 階段に\nつまずかせる人がいないからさ。"),
+    ('e2', "Why at night? Nobody on the\nsteps to trip over, that's why.", "なんで夜かって？　階段に\nつまずかせる人がいないからさ。"),
     ('m1', "Sitting down a while. Don't\ntell anyone I was tired.", "ちょっと座らせてもらうよ。\n疲れたなんて誰にも言うんじゃないよ。"),
     ('s1', "Last loads of the night. The\nbaker wants her water at dawn.", "今夜最後のひと運びさ。\nパン屋が夜明けに水をほしがるんでね。"),
-    ('well', "Down the well, were you? It's\ncold and deep. I only go as far\nas the bottom step.", "井戸の底へ降りたって？ 冷たくて深い\nところだよ。あたしは一番下の段までしか\n行かないね。"),
+    ('well', "Down the well, were you? It's\ncold and deep. I only go as far\nas the bottom step.", "井戸の底へ降りたって？　冷たくて深い\nところだよ。あたしは一番下の段までしか\n行かないね。"),
     ('hope', "A baby back in its mother's\narms. Now that is something\nworth carrying.", "赤ちゃんがお母さんの腕に戻ったんだって。\nそれこそ運ぶ価値のあるものさ。"),
     ('second_1', "Funny. My arms remember\ncarrying all this water already.", "おかしいね。この水、もう運んだって\n腕が覚えてるみたいだよ。"),
     ('rest', "Oof. My back.", "ふう。腰がね。"),
@@ -284,11 +284,11 @@ def _drunker(n):
 
 
 person('drunker', [
-    ('m1', "Is it... tomorrow yet? No?\nThen one more song.", "もう……あしたかい？ まだ？\nじゃあ、もう一曲だ。"),
+    ('m1', "Is it... tomorrow yet? No?\nThen one more song.", "もう……あしたかい？　まだ？\nじゃあ、もう一曲だ。"),
     ('m2', "The lamp and me, we go way back.\nIt never tells me to go home.", "この街灯とおれはな、古い仲なんだ。\n帰れなんて一度も言わねえ。"),
     ('s1', "I fell asleep standing up.\nThe lamp held me. Good lamp.", "立ったまま寝ちまった。\n街灯が支えてくれたよ。いい街灯だ。"),
     ('s2', "Hic. Is that the morning\nor the moon? I can never tell.", "ひっく。あれは朝か、月か？\nいっつもわかんねえんだ。"),
-    ('legend', "The bell! I heard it! I sang\nalong. It was out of tune.", "鐘だ！ 聞いたぞ！ 一緒に歌ったんだ。\n鐘の方が音痴だったがな。"),
+    ('legend', "The bell! I heard it! I sang\nalong. It was out of tune.", "鐘だ！　聞いたぞ！　一緒に歌ったんだ。\n鐘の方が音痴だったがな。"),
     ('second_1', "I dreamed the sky went pale\nand the master came to get me.", "空が白んで、マスターが迎えに来る\n夢を見たよ。"),
     ('song_1', "La la la... the lamps are bright...", "ら〜らら……街灯がまぶしいな……"),
     ('song_2', "Oh, moon, oh moon, come down\nand drink with me...", "お月さま、お月さま、降りてきて\nおれと一杯やろうぜ……"),
@@ -314,14 +314,14 @@ def _little_girl(n):
 
 
 person('little_girl', [
-    ('first_1', "Hello! Have you seen a grey cat?\nShe has yellow eyes and a\nbent whisker.", "こんばんは！ 灰色の猫を見なかった？\n目が黄色くて、ひげが一本\n曲がってるの。"),
+    ('first_1', "Hello! Have you seen a grey cat?\nShe has yellow eyes and a\nbent whisker.", "こんばんは！　灰色の猫を見なかった？\n目が黄色くて、ひげが一本\n曲がってるの。"),
     ('m1', "I'm not sleepy. I'm just\nresting my eyes. Very hard.", "ねむくないもん。目を休めてる\nだけだもん。いっしょうけんめい。"),
     ('m2', "Mama's candle is still in the\nwindow. That means Papa isn't\nhome yet.", "ママのろうそく、まだ窓にあるの。\nパパがまだ帰ってないってことなの。"),
     ('s1', "(She has fallen asleep sitting\nup, with a cat's collar in\nher hand.)", "（座ったまま眠ってしまっている。\n手には猫の首輪をにぎっている。）"),
-    ('s2', "Is it morning? Did the cat\ncome back?", "もう朝？ 猫、帰ってきた？"),
+    ('s2', "Is it morning? Did the cat\ncome back?", "もう朝？　猫、帰ってきた？"),
     ('vases', "The cat took the shiny vases?\nThat's her. She loves shiny\nthings.", "猫が光る壺をもっていっちゃったの？\nそれ、うちの子だ。\nキラキラしたものが大好きなの。"),
-    ('second_1', "I found her! She was on the\nbell tower the whole time.", "見つけたの！ ずっと鐘の塔の上に\nいたんだよ。"),
-    ('call', "Kitty! Kitty, kitty!", "ねこちゃん！ ねこちゃーん！"),
+    ('second_1', "I found her! She was on the\nbell tower the whole time.", "見つけたの！　ずっと鐘の塔の上に\nいたんだよ。"),
+    ('call', "Kitty! Kitty, kitty!", "ねこちゃん！　ねこちゃーん！"),
     ('yawn', "Ha... hwaah.", "ふぁ……ふわあ。"),
 ], dict(
     first=['first_1'],
@@ -380,7 +380,7 @@ person('sleepy_man', [
     ('e1', "I went to bed at ten. The sheep\nwouldn't jump. So here I am.", "十時には寝たんだ。でも羊が\n柵を跳んでくれなくてね。\nそれでここにいるのさ。"),
     ('e2', "Four hundred and twelve sheep.\nFour hundred and thirteen.\nYou made me lose count.", "羊が四百十二匹、四百十三匹……\nきみのせいで数がわからなくなった。"),
     ('m1', "The plaza is good for counting.\nThe statue doesn't move, so it\ndoesn't count.", "広場は羊を数えるのにいいんだ。\n像は動かないから、数に入らない。"),
-    ('dawn', "Is it morning? It is not\nmorning. Why am I awake?", "朝かい？ 朝じゃないな。\nなんで起きてるんだろう、ぼくは。"),
+    ('dawn', "Is it morning? It is not\nmorning. Why am I awake?", "朝かい？　朝じゃないな。\nなんで起きてるんだろう、ぼくは。"),
     ('legend', "Somebody rang the bell and now\nI will never sleep again.", "誰かが鐘を鳴らした。\nもう二度と眠れやしないよ。"),
     ('second_1', "I dreamed I couldn't sleep.\nThen I woke up, and I still\ncan't sleep.", "眠れない夢を見たんだ。目が覚めても、\nやっぱり眠れない。"),
     ('give_up', "It's no good. Up I get.", "だめだ。起きよう。"),
@@ -441,13 +441,13 @@ def _like_alcohol_man(n):
 
 
 person('like_alcohol_man', [
-    ('first_1', "You there! Come, drink to the\nmoon with me. Milk counts.", "おい、そこの！ 月に乾杯しようぜ。\nミルクでもいいからさ。"),
+    ('first_1', "You there! Come, drink to the\nmoon with me. Milk counts.", "おい、そこの！　月に乾杯しようぜ。\nミルクでもいいからさ。"),
     ('m1', "In here it's warm, and the\nbar master can't see my cup\nbehind the big man.", "ここはあったかいし、でかい男の\nうしろなら、マスターにおれの杯は\n見えねえのさ。"),
-    ('s1', "Thrown out! Me! The tavern's\nbest friend!", "追い出された！ このおれが！\n酒場の一番の友だちなのに！"),
+    ('s1', "Thrown out! Me! The tavern's\nbest friend!", "追い出された！　このおれが！\n酒場の一番の友だちなのに！"),
     ('s2', "The cobbles are cold. Nice\nand cold. Good for the head.", "石畳がつめたい。いい具合につめたい。\n頭にちょうどいい。"),
     ('doc', "A witch who guards us? I'll\ndrink to her. Don't tell her.", "おれたちを守る魔女だって？\nじゃあ、魔女に乾杯だ。\n本人には内緒だぞ。"),
     ('second_1', "Hang on. I've had this cup\nbefore. Haven't I?", "待てよ。この一杯、前にも\n飲んだ気がする。だろ？"),
-    ('toast', "To the moon! And the cellar!", "月に乾杯！ それから酒蔵にも！"),
+    ('toast', "To the moon! And the cellar!", "月に乾杯！　それから酒蔵にも！"),
     ('cheers', "Evening, all!", "よう、みんな！"),
     ('thrown_out', "All right, all right, I'm going!", "わかったよ、出てくって！"),
 ], dict(
@@ -463,7 +463,7 @@ def _island_oldman(n):
     n.talk_time(1).walk(31.0, speed=STROLL).say(0).walk(30.0, speed=STROLL)
     n.at('22:40').face(True).say('reeds_1')
     n.at('23:30').walk(29.0, speed=STROLL).gesture()
-    n.talk_time(2).at('00:30').face(False).say('reeds_2')
+    n.talk_time(2).at('00:30').walk(32.0, speed=STROLL).face(False).say('reeds_2')
     n.at('01:20', 'asleep').walk(30.0, speed=STROLL)
     n.talk_time(3).at('02:30').say(2)
     n.at('03:30').face(True).say('reeds_3')
@@ -478,7 +478,7 @@ person('island_oldman', [
     ('hope', "The queen's mark is quiet again.\nYou did well, boy.", "王妃の印が、また静かになった。\nようやったのう、坊主。"),
     ('second_1', "You again, boy? The reeds told\nme you would come back.", "また来たか、坊主。\n葦が、おまえが戻ってくると言うとった。"),
     ('reeds_1', "Hush, hush. I hear you.", "よしよし、聞こえておるよ。"),
-    ('reeds_2', "Is that so? A boy, you say?", "そうかい？ 坊主が来ると？"),
+    ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主が来ると？"),
     ('reeds_3', "Morning soon, my friends.", "もうすぐ朝じゃ、みなの衆。"),
 ], dict(
     night={1: [1, 'e1'], 2: ['m1', 2], 3: ['s1']},
@@ -498,7 +498,7 @@ def _well_old_man(n):
 
 
 person('well_old_man', [
-    ('first_1', "Hm? A child, down here? It\nhas been years since anyone\nclimbed down my well.", "ん？ 子どもがこんなところに？\nこの井戸を降りてきた者は、\nもう何年もおらんかった。"),
+    ('first_1', "Hm? A child, down here? It\nhas been years since anyone\nclimbed down my well.", "ん？　子どもがこんなところに？\nこの井戸を降りてきた者は、\nもう何年もおらんかった。"),
     ('m1', "Above, they are all asleep or\ntrying to be. Down here there is\nonly the water, and me.", "上では、みな眠っているか、眠ろうと\nしておる。ここにあるのは水と、\nわしだけじゃ。"),
     ('s1', "Listen. The water sounds different\nbefore dawn. It remembers the sun.", "聞こえるか。夜明け前の水は、\n違う音がする。日の光を覚えておるのじゃ。"),
     ('second_1', "You came down again. The water\nsaid you would.", "また降りてきたか。水がそう\n言っておったわ。"),
@@ -522,10 +522,10 @@ def _mouse(n):
 
 
 person('mouse', [
-    ('m1', "It's the middle of the night!\nThe best time. Nobody steps on\nyou.", "真夜中だよ！ いちばんいい時間さ。\nだれにもふまれないもん。"),
+    ('m1', "It's the middle of the night!\nThe best time. Nobody steps on\nyou.", "真夜中だよ！　いちばんいい時間さ。\nだれにもふまれないもん。"),
     ('s1', "Squeak... I'm not asleep. I'm\nlistening to the pipes.", "チュウ……寝てないよ。\n水道管の音を聞いてるんだ。"),
-    ('diary', "The diary lady? She used to leave\ncrumbs for me. Every night.", "日記のおばさん？ 毎晩ぼくに\nパンくずを置いてってくれたんだ。"),
-    ('second_1', "You came down here again! I\nknew you'd find the way.", "またここに来たんだね！ 道がわかるって\n思ってたよ。"),
+    ('diary', "The diary lady? She used to leave\ncrumbs for me. Every night.", "日記のおばさん？　毎晩ぼくに\nパンくずを置いてってくれたんだ。"),
+    ('second_1', "You came down here again! I\nknew you'd find the way.", "またここに来たんだね！　道がわかるって\n思ってたよ。"),
 ], dict(
     night={1: [0, 1], 2: ['m1', 1], 3: ['s1']}, night_kind='RAMDOM', clip=None,
     story=[(['KEY_DIARY'], ['diary'])],
@@ -552,7 +552,7 @@ person('woodcutter', [
     ('m2', "My wife keeps a candle lit. I\nshould go home. Not yet, though.", "女房がろうそくをともして待ってる。\n帰らなきゃな。だが、まだだ。"),
     ('s1', "Nearly dawn. The owls have gone\nquiet. That's when the woods\nare safest.", "もうすぐ夜明けだ。ふくろうが静かになった。\n森が一番安全な時間さ。"),
     ('cut', "The log's split clean. You swing\nbetter than you look, lad.", "丸太がきれいに割れてたな。\n見かけによらず、いい腕だ。"),
-    ('doc', "The witch, protecting us? Hah.\nThe woods always did feel like\nsomeone was watching over them.", "魔女が町を守ってた？ はっ。\nそういや森はいつも、誰かに\n見守られてる気がしてたよ。"),
+    ('doc', "The witch, protecting us? Hah.\nThe woods always did feel like\nsomeone was watching over them.", "魔女が町を守ってた？　はっ。\nそういや森はいつも、誰かに\n見守られてる気がしてたよ。"),
     ('second_1', "You again. My axe feels lighter\ntonight, as if it knows you.", "またおまえか。今夜は斧が軽い。\nおまえを知ってるみてえだ。"),
     ('woods', "Hm. Not a leaf moving up there.", "ふむ。森の葉一枚、動かねえ。"),
     ('whet', "A keen edge never hurt anyone.\n...Well. Hardly anyone.", "よく研いだ刃はけがをさせねえ。\n……まあ、めったにな。"),
@@ -604,14 +604,14 @@ def _plump_female(n):
 
 
 person('plump_female', [
-    ('first_1', "Hello, dear! Still up? I'll be\nin bed soon myself. Bakers rise\nbefore the sun.", "あら、こんばんは！ まだ起きてるの？\nわたしももうすぐ寝るわ。パン屋は\nお日さまより早起きなの。"),
+    ('first_1', "Hello, dear! Still up? I'll be\nin bed soon myself. Bakers rise\nbefore the sun.", "あら、こんばんは！　まだ起きてるの？\nわたしももうすぐ寝るわ。パン屋は\nお日さまより早起きなの。"),
     ('zz', "(The bakery is dark. Someone\ninside is snoring, gently.)", "（パン屋は真っ暗だ。中で誰かが、\nやさしいいびきをかいている。）"),
-    ('dawn1', "Three o'clock already! The dough\nhas risen beautifully.", "もう三時！ 生地がきれいに\nふくらんだわ。"),
+    ('dawn1', "Three o'clock already! The dough\nhas risen beautifully.", "もう三時！　生地がきれいに\nふくらんだわ。"),
     ('dawn2', "The first loaf is yours, dear.\nYou look like you've had a\nlong night.", "最初のひとつはあなたのよ。\n長い夜だったって顔してるもの。"),
     ('hope', "They say the stone mother smiled.\nI'll bake a round loaf for her.", "石のお母さんがほほえんだって聞いたわ。\n丸いパンを焼いてあげなくちゃ。"),
     ('second_1', "Funny, I already know how this\nbatch will turn out. Perfect.", "おかしいわね。今日の焼きあがりが\nもうわかるの。完ぺきよ。"),
     ('basket', "Flour, butter, salt... good.", "小麦粉、バター、お塩……よし。"),
-    ('dough', "Up, up, everyone! Bread's coming!", "さあさあ、起きて！ パンが焼けるわよ！"),
+    ('dough', "Up, up, everyone! Bread's coming!", "さあさあ、起きて！　パンが焼けるわよ！"),
 ], dict(
     first=['first_1'],
     night={1: [0, 1], 2: ['zz'], 3: ['dawn1', 'dawn2']},
@@ -624,8 +624,8 @@ def _kind_grandmother(n):
     # by her window all night (she watches the end of the night from it)
     n.talk_time(1).at('22:30', 'busy').gesture()
     n.at('23:20').within(0.4).say('knit')
-    n.talk_time(2).at('00:30', 'asleep').within(1.8)
-    n.at('01:30', 'busy').gesture()
+    n.talk_time(2).at('00:30', 'asleep').within(-1.6)
+    n.at('01:30', 'busy').within(1.8).gesture()
     n.talk_time(3).at('02:40').within(0.8).say('window')
     n.at('03:30').within(1.8)
     n.idle_loop('end', -0.6)
@@ -635,7 +635,7 @@ person('kind_grandmother', [
     ('e1', "Sit, sit. My knitting and I\nwould be glad of the company.", "お座り、お座り。編み物とわたしは、\n話し相手がいてうれしいよ。"),
     ('m1', "Old folks don't sleep much, dear.\nWe've had plenty of it already.", "年寄りはあまり眠らないのさ。\nもう十分眠ってきたからねえ。"),
     ('s1', "From this window I have seen\nfifty winters of dawns. Tonight's\nis taking its time.", "この窓から、五十回の冬の夜明けを\n見てきたよ。今夜のはずいぶん\nゆっくりだねえ。"),
-    ('diary', "A mother's diary, in your hands...\nYou read it, didn't you? Then\nyou know she loved you.", "お母さんの日記を、あなたが……\n読んだんだね？ なら、わかるでしょう。\nあなたは愛されていたんだよ。"),
+    ('diary', "A mother's diary, in your hands...\nYou read it, didn't you? Then\nyou know she loved you.", "お母さんの日記を、あなたが……\n読んだんだね？　なら、わかるでしょう。\nあなたは愛されていたんだよ。"),
     ('legend', "When I was a girl the bell rang\nevery evening. I had forgotten\nhow lovely it is.", "娘のころは、毎晩鐘が鳴ったものさ。\nあんなにきれいな音だったこと、\n忘れていたよ。"),
     ('second_1', "Good morning, dear... Oh, it's\nnight again. How strange.", "おはよう……あら、また夜なのね。\nふしぎだねえ。"),
     ('knit', "Knit one, purl one...", "表目をひとつ、裏目をひとつ……"),
@@ -650,7 +650,7 @@ person('kind_grandmother', [
 def _frolic_dog(n):
     n.talk_time(1).wander(3.5, 0.5, 4.0).at('22:30').run(5.0).run(1.0).run(3.0)
     n.at('23:10').wander(3.0, 0.4, 5.0)
-    n.talk_time(2).at('00:10', 'asleep').walk(2.5)
+    n.talk_time(2).at('00:10', 'asleep').walk(0.5)
     n.at('01:20').gesture().wander(2.0, 0.3, 4.0)
     n.talk_time(3).at('02:30').run(4.5).run(1.5).walk(3.0)
     n.idle_loop('end', 0.0, wander=(3.0, 0.5, 4.0))
@@ -678,9 +678,9 @@ def _running_boy(n):
 
 
 person('running_boy', [
-    ('m1', "I'm not tired! I'm just\nstanding very fast.", "つかれてないよ！ すっごく速く\n立ってるだけだもん。"),
-    ('s1', "Is it morning? Race you to\nthe morning!", "もう朝？ 朝まで競走だ！"),
-    ('legend', "Did you hear the bell? I ran\nall the way to the tower and\nback before it stopped!", "鐘、聞いた？ 鳴りやむ前に塔まで\n走って戻ってきたんだよ！"),
+    ('m1', "I'm not tired! I'm just\nstanding very fast.", "つかれてないよ！　すっごく速く\n立ってるだけだもん。"),
+    ('s1', "Is it morning? Race you to\nthe morning!", "もう朝？　朝まで競走だ！"),
+    ('legend', "Did you hear the bell? I ran\nall the way to the tower and\nback before it stopped!", "鐘、聞いた？　鳴りやむ前に塔まで\n走って戻ってきたんだよ！"),
     ('second_1', "I ran so far last night I ran\ninto tonight!", "きのうの夜、走りすぎて\n今夜まで来ちゃった！"),
     ('puff', "Hah... hah... I won.", "はあ……はあ……勝った。"),
 ], dict(
@@ -701,9 +701,9 @@ def _chasing_boy(n):
 
 
 person('chasing_boy', [
-    ('first_1', "Have you seen him? The fast one?\nI almost had him that time.", "あいつ見なかった？ 速いやつ！\nさっきはもうちょっとだったのに。"),
+    ('first_1', "Have you seen him? The fast one?\nI almost had him that time.", "あいつ見なかった？　速いやつ！\nさっきはもうちょっとだったのに。"),
     ('zz', "(His mother's voice, through the\ndoor: \"He's asleep. Finally.\")", "（戸の向こうから母親の声。\n「やっと寝たのよ、この子。」）"),
-    ('s1', "(A small voice from inside:\n\"Is it morning? Can I go out?\")", "（中から小さな声。\n「朝？ 外に出ていい？」）"),
+    ('s1', "(A small voice from inside:\n\"Is it morning? Can I go out?\")", "（中から小さな声。\n「朝？　外に出ていい？」）"),
     ('second_1', "I dreamed I caught him! ...Then\nI woke up. He's still faster.", "あいつを捕まえる夢を見たんだ！\n……で、起きたら、やっぱりあいつの方が速い。"),
     ('wait', "Wait for me!", "待ってよー！"),
     ('coming', "Coming, Mum!", "いま行くよ、ママ！"),
@@ -726,13 +726,13 @@ def _tailor(n):
 
 
 person('tailor', [
-    ('first_1', "Come in, come in! Stand there.\nNo, there. Arms out. I am only\nlooking, I promise.", "入って入って！ そこに立って。\nいや、そこ。両手を広げて。\n見てるだけだから、ほんとに。"),
+    ('first_1', "Come in, come in! Stand there.\nNo, there. Arms out. I am only\nlooking, I promise.", "入って入って！　そこに立って。\nいや、そこ。両手を広げて。\n見てるだけだから、ほんとに。"),
     ('e1', "The witch's coat needs a lining\nthe colour of moonlight. I am\nstill looking for the thread.", "魔女のコートには、月の光の色の\n裏地がいるんだ。その糸を\nまだ探してるところさ。"),
     ('m1', "I held my thread up to the moon.\nAlmost. Almost the right silver.", "糸を月にかざしてみたんだ。\nもう少し。あと少しで、\nぴったりの銀色なんだ。"),
     ('zz', "(The tailor's shop is dark. A\nhalf-sewn coat waits in the\nwindow.)", "（仕立て屋は暗い。窓には\n縫いかけの外套が掛かっている。）"),
-    ('letter', "A letter from the bell tower? The\npaper is fine, very fine. Whoever\nwrote it meant every word.", "鐘の塔の手紙かい？ いい紙だ、\nとてもいい紙だよ。書いた人は、\n一語一語本気だったんだね。"),
+    ('letter', "A letter from the bell tower? The\npaper is fine, very fine. Whoever\nwrote it meant every word.", "鐘の塔の手紙かい？　いい紙だ、\nとてもいい紙だよ。書いた人は、\n一語一語本気だったんだね。"),
     ('doc', "She was protecting us all along?\nThen the coat is a thank-you.\nI'll finish it tonight.", "ずっと町を守ってくれてたって？\nなら、このコートはお礼だね。\n今夜じゅうに仕上げるよ。"),
-    ('second_1', "The coat is finished! I woke up\nand it was finished. I do not\nremember sewing the hem.", "コートができてる！ 起きたら\nできてたんだ。裾を縫った覚えは\nないんだけどね。"),
+    ('second_1', "The coat is finished! I woke up\nand it was finished. I do not\nremember sewing the hem.", "コートができてる！　起きたら\nできてたんだ。裾を縫った覚えは\nないんだけどね。"),
     ('moon', "Silver... no. Whiter. Hm.", "銀……いや、もっと白いな。うーん。"),
     ('yawn', "One more stitch. Then bed.", "あとひと針。そうしたら寝よう。"),
 ], dict(
@@ -799,7 +799,7 @@ person('tall_female', [
     ('s1', "If a letter came at dawn, would\nI still want to read it? Yes.\nYes, I would.", "夜明けに手紙が届いたら、\nそれでも読みたいかしら。……ええ、\nきっと読むわ。"),
     ('letter', "A letter in the bell tower: \"let us\nmeet here again\"... Oh. Oh, I know\nthat hand.", "鐘の塔の手紙……「もう一度ここで会おう」\n……まあ。その字、知ってるわ。"),
     ('second_1', "I dreamed he came back up the\nroad at dawn. It felt so real.", "夜明けにあの人がこの道を戻ってくる\n夢を見たの。本当みたいだった。"),
-    ('gossip_1', "Any news, you two?", "何か知らせはあった？ おふたりさん。"),
+    ('gossip_1', "Any news, you two?", "何か知らせはあった？　おふたりさん。"),
     ('dawn', "Morning, almost. Still no letter.", "もうすぐ朝。手紙はまだ。"),
 ], dict(
     first=['first_1'],
@@ -823,14 +823,14 @@ def _laugh_madam(n):
 
 
 person('laugh_madam', [
-    ('first_1', "Oh ho ho! A young gentleman out\nwalking! Do your parents know?\nOf course they don't!", "おほほほ！ 夜のお散歩の若いお方！\nご両親はご存じ？ もちろん\nご存じないわよね！"),
-    ('e1', "Have you heard? The tailor is\nmaking a coat for the witch!\nFor the WITCH!", "聞いた？ 仕立て屋さんたら、\n魔女のコートを縫ってるんですって！\n魔女のよ！"),
+    ('first_1', "Oh ho ho! A young gentleman out\nwalking! Do your parents know?\nOf course they don't!", "おほほほ！　夜のお散歩の若いお方！\nご両親はご存じ？　もちろん\nご存じないわよね！"),
+    ('e1', "Have you heard? The tailor is\nmaking a coat for the witch!\nFor the WITCH!", "聞いた？　仕立て屋さんたら、\n魔女のコートを縫ってるんですって！\n魔女のよ！"),
     ('m1', "(A muffled laugh comes through\nthe door, then a snore.)", "（戸の向こうから、くぐもった笑い声。\nそれから、いびき。）"),
-    ('legend', "The bell! Oh ho ho, I nearly\nspilled my tea! Who rang it?\nWas it you?", "鐘よ！ おほほほ、お茶をこぼす\nところだったわ！ 誰が鳴らしたの？\nあなた？"),
-    ('second_1', "Oh ho ho! I already know\nall of tonight's gossip. Isn't\nthat odd?", "おほほほ！ 今夜のうわさ話、\nもう全部知ってるのよ。\nふしぎじゃない？"),
+    ('legend', "The bell! Oh ho ho, I nearly\nspilled my tea! Who rang it?\nWas it you?", "鐘よ！　おほほほ、お茶をこぼす\nところだったわ！　誰が鳴らしたの？\nあなた？"),
+    ('second_1', "Oh ho ho! I already know\nall of tonight's gossip. Isn't\nthat odd?", "おほほほ！　今夜のうわさ話、\nもう全部知ってるのよ。\nふしぎじゃない？"),
     ('gossip_2', "Nothing, dear. Oh ho ho!", "なんにもよ、あなた。おほほほ！"),
     ('laugh', "Oh ho ho ho ho!", "おほほほほほ！"),
-    ('goodnight', "Goodnight, my dears! Oh ho ho!", "おやすみなさい、みなさん！ おほほ！"),
+    ('goodnight', "Goodnight, my dears! Oh ho ho!", "おやすみなさい、みなさん！　おほほ！"),
 ], dict(
     first=['first_1'],
     night={1: [0, 1, 'e1'], 2: ['m1'], 3: ['m1']},
@@ -877,7 +877,7 @@ def _cheerful_female(n):
 
 
 person('cheerful_female', [
-    ('first_1', "Hello, hello! Aren't the\nmoonflowers pretty? They open\nonly for the night.", "こんばんは！ 月見草、きれいでしょう？\n夜のあいだしか咲かないのよ。"),
+    ('first_1', "Hello, hello! Aren't the\nmoonflowers pretty? They open\nonly for the night.", "こんばんは！　月見草、きれいでしょう？\n夜のあいだしか咲かないのよ。"),
     ('m1', "(Behind the door someone is humming\nto a flowerpot.)", "（戸の向こうで、誰かが植木鉢に\n鼻歌を聞かせている。）"),
     ('s1', "(The house is dark. A watering\ncan waits on the step.)", "（家は暗い。戸口にじょうろが\n置いてある。）"),
     ('hope', "The stone mother smiled? Then I'll\ntake her my best moonflowers.", "石のお母さんがほほえんだの？\nなら、一番きれいな月見草を\n持っていってあげなくちゃ。"),
@@ -923,7 +923,7 @@ def _master_insects(n):
 
 
 person('master_insects', [
-    ('first_1', "Shh! Don't move. There is a\nmoon moth on your collar.\n...There. Gone.", "しっ！ 動かないで。えりに月蛾が\nとまってる。……ほら、行っちゃった。"),
+    ('first_1', "Shh! Don't move. There is a\nmoon moth on your collar.\n...There. Gone.", "しっ！　動かないで。えりに月蛾が\nとまってる。……ほら、行っちゃった。"),
     ('m1', "Midnight is when the rarest\nones fly. The pale butterfly\nhas gone deeper in.", "真夜中は、一番めずらしい虫が飛ぶ時間さ。\n白い蝶は、もっと奥へ行ったよ。"),
     ('s1', "Before dawn the beetles go home.\nI count them as they pass.", "夜明け前になると甲虫たちは家に帰る。\n通るのを数えてるんだ。"),
     ('second_1', "Funny. I've already named every\nbeetle here tonight. Twice.", "おかしいな。今夜ここの甲虫は全部、\nもう名前をつけたんだ。二回もね。"),
@@ -953,7 +953,7 @@ def _witch(n):
 def _sacrifice_female(n):
     n.talk_time(1).face(True).pause(6).gesture()
     n.at('23:00').walk(-4.5, speed=STROLL).face(True)
-    n.talk_time(2).at('00:30').walk(-6.0, speed=STROLL).face(False).gesture()
+    n.talk_time(2).at('00:30').walk(-7.0, speed=STROLL).face(False).gesture()
     n.at('01:30', 'still').walk(-5.5, speed=STROLL)
     n.talk_time(3).at('02:40').face(True).gesture()
     n.idle_loop('end', 0.0)
@@ -982,7 +982,7 @@ def _adolescent_moon(n):
     n.talk_time(1).face(True, 4.0).gesture()
     n.at('22:40').walk(-33.5, speed=STROLL).face(True).say('poem_1')
     n.at('23:40').walk(-35.0, speed=STROLL).gesture()
-    n.talk_time(2).at('00:40').face(False).say('poem_2')
+    n.talk_time(2).at('00:40').walk(-37.0, speed=STROLL).face(False).say('poem_2')
     n.at('01:30').walk(-36.5, speed=STROLL).gesture()
     n.talk_time(3).at('02:40').walk(-35.0, speed=STROLL).face(False)
     n.at('03:40').say('poem_3')
@@ -1032,23 +1032,24 @@ E2_DAGGERS = ['DAGGER_ON_CLIFF', 'DAGGER_ON_TENT', 'DAGGER_ON_HOUSE', 'DAGGER_ON
 
 
 def _kids_1(n):
-    # in their fort on the hidden shore: they play, whisper to each other, and fall asleep in the small hours
-    n.talk_time(1).walk(3.7, speed=STROLL).pause(2).walk(2.5, speed=STROLL)
+    # in their fort on the hidden shore: they play, whisper to each other, and fall asleep in the small hours (to the
+    # right of the well's shaft down from the plaza, whose tap box comes down to the shore at x 2.6)
+    n.talk_time(1).walk(3.9, speed=STROLL).pause(2).walk(3.0, speed=STROLL)
     n.at('22:20').say('kid_1')
-    n.at('23:00').walk(1.5).gesture().walk(2.5)
+    n.at('23:00').walk(4.6).gesture().walk(3.0)
     n.at('23:40').say('kid_3')
-    n.talk_time(2).at('00:40').walk(0.8, speed=STROLL).say('kid_5')
+    n.talk_time(2).at('00:40').walk(3.4, speed=STROLL).say('kid_5')
     n.at('01:20', 'asleep')
     n.talk_time(3).at('03:10', 'asleep').say('kid_7', secs=0.5)
     n.idle_loop('end', 0.8)
 
 
 def _kids_2(n):
-    n.talk_time(1).walk(4.3, speed=STROLL).pause(2).walk(3.3, speed=STROLL)
+    n.talk_time(1).walk(4.6, speed=STROLL).pause(2).walk(3.8, speed=STROLL)
     n.at('22:20').pause(3.5).say('kid_2')
-    n.at('23:00').walk(4.5).gesture().walk(3.3)
+    n.at('23:00').walk(5.2).gesture().walk(3.8)
     n.at('23:40').pause(3.5).say('kid_4')
-    n.talk_time(2).at('00:40').walk(1.4, speed=STROLL).pause(3.5).say('kid_6')
+    n.talk_time(2).at('00:40').walk(4.3, speed=STROLL).pause(3.5).say('kid_6')
     n.at('01:00', 'asleep')
     n.talk_time(3).at('03:10', 'asleep')
     n.idle_loop('end', 0.6)
@@ -1061,7 +1062,7 @@ person('kids_1', [
     ('after', "The mouse with the scarf came\nback to see us! I told you it\nwas a friend.", "スカーフのネズミ、また会いに来たよ！\nともだちだって言ったろ。"),
     ('daggers', "The ground hummed, like a bell\nunder the floor. Was that you?", "地面がうなったんだ。床の下の鐘みたいに。\nあれ、きみのしわざ？"),
     ('kid_1', "Password?", "合言葉は？"),
-    ('kid_3', "Did you hear that? Something in\nthe water.", "いまの聞こえた？ 水の中で何か。"),
+    ('kid_3', "Did you hear that? Something in\nthe water.", "いまの聞こえた？　水の中で何か。"),
     ('kid_5', "I'm not scared. You're scared.", "こわくないもん。おまえがこわいんだろ。"),
     ('kid_7', "Mm... password...", "むにゃ……あいことば……"),
 ], dict(
@@ -1074,7 +1075,7 @@ person('kids_2', [
     ('m1', "I'm only resting my eyes.\nI can still hear everything.", "目をとじてるだけだもん。\nぜんぶ聞こえてるもん。"),
     ('s1', "(She is asleep, holding her\nbrother's sleeve.)", "（お兄ちゃんの袖をにぎったまま、\n眠っている。）"),
     ('after', "The mouse's eyes glowed like two\nlittle stars. I want to see them\nagain.", "ネズミの目、ちっちゃな星みたいに\n光ってた。また見たいな。"),
-    ('kid_2', "Cheese! ...No? Then I don't know.", "チーズ！……ちがう？ じゃあわかんない。"),
+    ('kid_2', "Cheese! ...No? Then I don't know.", "チーズ！……ちがう？　じゃあわかんない。"),
     ('kid_4', "It's only the water. Go to sleep.", "水の音だよ。寝なさいってば。"),
     ('kid_6', "I'm scared AND you're scared.", "わたしもこわいし、お兄ちゃんもこわいの。"),
 ], dict(
@@ -1097,7 +1098,7 @@ def _breathless_man(n):
 person('breathless_man', [
     ('m1', "I've got my breath back. Mostly.\nThe pirates haven't come up this\nfar. Yet.", "だいぶ息が戻ったよ。たぶんね。\n海賊はまだここまでは来てない。\nまだね。"),
     ('s1', "I've been awake all night listening\nfor boots on the stairs.", "ひと晩じゅう、階段を上がってくる\n靴音に耳をすませてたんだ。"),
-    ('daggers', "Did the pirates leave? It's\nquieter. I can hear my own\nheart again.", "海賊はいなくなったのかい？ 静かだ。\n自分の心臓の音がまた聞こえる。"),
+    ('daggers', "Did the pirates leave? It's\nquieter. I can hear my own\nheart again.", "海賊はいなくなったのかい？　静かだ。\n自分の心臓の音がまた聞こえる。"),
     ('puff', "Hah... hah... still can't...", "はあ……はあ……まだ……"),
     ('better', "There. Breathing. Good.", "よし。息ができる。いいぞ。"),
 ], dict(
@@ -1120,7 +1121,7 @@ person('pirate_1', [
     ('m1', "Midnight, and still no sea in\nsight. Every road in this town\ngoes up!", "真夜中だってのに、海が見えやしねえ。\nこの町の道は、どれも上りばかりだ！"),
     ('s1', "Arr... I'd trade my hat for a\nhammock right now.", "うう……今ならこの帽子と\nハンモックを取っ替えてもいい。"),
     ('daggers', "The stars have moved back where\nthey belong. I can read my map\nagain!", "星が元の場所に戻った。\nまた地図が読めるぞ！"),
-    ('map', "North is... that way? No.", "北は……あっちか？ ちがうな。"),
+    ('map', "North is... that way? No.", "北は……あっちか？　ちがうな。"),
     ('arr', "Arr!", "おう！"),
 ], dict(
     night={1: [0, 1], 2: ['m1'], 3: ['s1']},
@@ -1256,24 +1257,18 @@ person('otherworldy_b', [
 ), night=_otherworldy_b)
 
 
-# The stranger, whom the player plays first on the other night: when the mouse or the keeper comes to her, she talks.
+# The stranger, whom the player plays first on the other night: nobody talks to her (the player is her), so she
+# speaks in her own moments of the story, each line as the moment begins: (trigger id of the moment, line key)
+STRANGER_SAYS = [('TRIGGER_1', 'restore'), ('TRIGGER_3', 'call'), ('TRIGGER_5', 'pair'), ('TRIGGER_6', 'shake'),
+                 ('TRIGGER_7', 'mouse')]
+
 person('otherworldy_a', [
-    ('first_1', "You can see me? Good. Not\neveryone on this side can.", "わたしが見えるのですね。よかった。\nこちら側では、見えない人もいますから。"),
-    ('e1', "This shore remembers my town.\nI can hear it under the water.", "この浜は、わたしの町を覚えています。\n水の下から聞こえるのです。"),
-    ('e2', "The paper was burned, but words\nare harder to burn than paper.", "紙は焼けても、言葉は紙ほど\nかんたんには焼けません。"),
-    ('m1', "Midnight here is noon where I\ncome from. Everything is\nthe wrong way round.", "ここの真夜中は、わたしの国の真昼。\n何もかもがあべこべなのです。"),
-    ('s1', "Before dawn, I must be gone. Or\nthe two nights will stay\ntangled for ever.", "夜明けまでに、行かなくては。\nでないと、ふたつの夜は\nもつれたままになってしまう。"),
-    ('doc', "The document speaks again. It\nsays the door between us was\nnever meant to close.", "文書がまた語りはじめました。\nわたしたちのあいだの扉は、\n閉じるはずではなかった、と。"),
-    ('pair', "My companion is here. Now we\nneed the ones who live here:\na child, and a grown-up.", "連れが来ました。あとは、ここに住む人。\n子どもと、大人がひとりずつ。"),
-    ('child', "The children trusted the mouse.\nThat is half of what we need.", "子どもたちはネズミを信じてくれました。\n必要なものの半分です。"),
-    ('adult', "The keeper of the lamps has seen\nus. Now the daggers, one at\neach corner of the night.", "灯守がわたしたちを見ました。\nあとは短剣を、夜の四つの\n隅にひとつずつ。"),
-    ('daggers', "All four. Thank you. Tell the town\nit dreamed of us, if it asks.", "四本とも。ありがとう。もし町に\nたずねられたら、わたしたちの夢を\n見たのだと伝えてください。"),
-], dict(
-    first=['first_1'],
-    night={1: ['e1', 'e2'], 2: ['m1'], 3: ['s1']},
-    story=[(E2_DAGGERS, ['daggers']), (['OTHERWORLDY_WITH_ADULT'], ['adult']), (['OTHERWORLDY_WITH_CHILD'], ['child']),
-           (['OTHERWORLDY_B'], ['pair']), (['RESTORE_DOC'], ['doc'])],
-))
+    ('restore', "Burnt... but words are harder\nto burn than paper.", "焼けている……でも、言葉は紙ほど\nかんたんには焼けません。"),
+    ('call', "Come up. It is safe on this side.", "上がっておいで。こちら側は安全です。"),
+    ('pair', "There you are. I knew the water\nwould let you go.", "来てくれたのですね。水が、あなたを\n放してくれると思っていました。"),
+    ('shake', "Hold on. The two nights are\ntouching.", "つかまって。ふたつの夜が、\nふれ合っています。"),
+    ('mouse', "Little one... will you go\nwhere I cannot?", "小さな子……わたしの行けない\nところへ、行ってくれますか。"),
+], dict())
 
 
 # ---------------------------------------------------------------- putting it together
@@ -1320,11 +1315,25 @@ HOMES = {
 }
 
 
+def _speaks_in_moments(comp, says, index):
+    """Gives the first step of each of the person's story moments a line said as it ends (the moment's gesture)."""
+    table, via = comp.get('tTRIGGER_ID') or [], comp.get('_via') or []
+    for trigger, key in says:
+        i = table[int(trigger.split('_')[1])]
+        if 0 < i < len(via) and via[i].get('trigger_route_id') == trigger and via[i].get('action', 'NONE') == 'NONE':
+            via[i].update(action='SERIF', event_list=[{'list': []}],
+                          text_list=[{'index': index[key], 'limit': 4, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}])
+        else:
+            raise SystemExit('%s: no moment %s to speak in' % ('otherworldy_a', trigger))
+
+
 def town(name, obj, entry, index):
     global _TAKEN
     comp = next((c for c in obj['components'] if c.get('type') in ('Hero', 'Mob')), None)
     if comp is None or name not in PEOPLE:
         return
+    if name == 'otherworldy_a':
+        _speaks_in_moments(comp, STRANGER_SAYS, index)
     if _TAKEN is None:
         _TAKEN = tl.script_ids()
     story_from = index.pop('story_from')

@@ -419,11 +419,11 @@ def line(index, clip=None, look=True, events=None):
 
 
 def talk_table(comp, talk, index, categories, story_from):
-    """The person's talk table: the second night first, then the talks that follow the story where they come before
-    the story's own, the story's own entries (those of tools/people/story_*.py), the talks of the chapters, and last
-    the everyday talk of each time of the night. `index` maps a line key to its line number; lines from
-    `story_from` on are the story overlays'. Every entry is given once for each time of the night (talk category)
-    the person's route has, so that whatever the hour, the first group whose conditions hold decides."""
+    """The person's talk table: the talks that follow the story where they come before the story's own, the story's
+    own entries (those of tools/people/story_*.py), the talks of the chapters, and last the everyday talk of each
+    time of the night (with, on a night after an ending, the remark of one who has lived it before). `index` maps a
+    line key to its line number. Every entry is given once for each time of the night (talk category) the person's
+    route has, so that whatever the hour, the first group whose conditions hold decides."""
     cats = sorted(categories) or [-1]
     look = talk.get('look', True)
     clip = talk.get('clip', 'ch_talk')
@@ -449,8 +449,6 @@ def talk_table(comp, talk, index, categories, story_from):
             e['events'] = list(needs)
         return e
 
-    if talk.get('second'):
-        groups.append([e for end in ENDINGS for e in every_time([end], talk['second'])])
     for needs, keys in talk.get('over', []):
         groups.append(every_time(needs, keys))
     story = [e for e in comp.get('_talk_data', []) if not e.get('#own') and e.get('text')]
@@ -458,12 +456,17 @@ def talk_table(comp, talk, index, categories, story_from):
         groups.append([dict(e, category=c) for c in cats])
     for needs, keys in talk.get('story', []):
         groups.append(every_time(needs, keys))
+    # the everyday talk: a group for each hour of the night, so that each hour's talk starts from its first; on a
+    # night after an ending (its flag is kept for every later night, the chapters' are not) the remark of one who
+    # has lived this night before comes up every other talk
     bands = talk.get('night', {})
-    if bands:
-        group = []
-        for c in cats:
-            keys = bands.get(c) or bands.get(max(k for k in bands if k <= c) if any(k <= c for k in bands) else min(bands))
-            group.append(entry(c, talk.get('night_kind', 'SEQUENTIAL'), [], keys))
+    for c in cats:
+        if not bands:
+            break
+        keys = bands.get(c) or bands.get(max(k for k in bands if k <= c) if any(k <= c for k in bands) else min(bands))
+        group = [entry(c, talk.get('night_kind', 'SEQUENTIAL'), [], keys)]
+        if talk.get('second'):
+            group += [entry(c, 'SEQUENTIAL', [end], talk['second']) for end in ENDINGS]
         groups.append(group)
     table = []
     for p, group in enumerate(groups):

@@ -145,10 +145,10 @@ public class TownLifeContentTests
             }
             if (episode == 1)
             {
-                // the stranger speaks to whoever the player plays after her
-                var stranger = o.character[(int)CH.OTHERWORLDY_A]!;
-                Assert.NotEmpty(stranger._talk_data);
-                Assert.NotNull(stranger._first_talk_data);
+                // nobody talks to the stranger (the player is her): she speaks in her own moments of the story
+                var stranger = (Mob)o.character[(int)CH.OTHERWORLDY_A]!;
+                Assert.True(stranger._via.Count(s => s.action == Character.Via.eACTION.SERIF && s.trigger_route_id != Character.eTRIGGER_ID.NONE) >= 4,
+                    "the stranger says nothing in her moments");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
@@ -332,8 +332,8 @@ public class TownLifeContentTests
             }
             int asleepAtTen = Asleep(), asleepAtHalfOne = -1;
 
-            // the developer's fast-forward of twenty: the night in a few seconds, every step still taken
-            d.time_speed = 20;
+            // the night at thirty times its speed: a few seconds, every step still taken
+            d.time_speed = 30;
             int frames = 0;
             while (Minutes(d.Time()) < 355 && frames++ < 40000)
             {
@@ -345,8 +345,8 @@ public class TownLifeContentTests
                     layers[m].Add(d.Focus(m._type));
                     if (d.Area(m._type) == Data.eAREA.INDOOR && d.tAREA_INITIAL_VALUE[(int)m._type] != Data.eAREA.INDOOR) indoors.Add(m._type);
                 }
-                if (at23 == null && now >= 60) at23 = people.ToDictionary(m => m, Where);
-                if (at01 == null && now >= 180) at01 = people.ToDictionary(m => m, Where);
+                if (at23 == null && now >= 70) at23 = people.ToDictionary(m => m, Where);
+                if (at01 == null && now >= 190) at01 = people.ToDictionary(m => m, Where);
                 if (asleepAtHalfOne < 0 && now >= 210) asleepAtHalfOne = Asleep();
             }
             Assert.True(Minutes(d.Time()) >= 355, "the clock stopped at " + d.Time().hour + ":" + d.Time().minute);
@@ -360,7 +360,7 @@ public class TownLifeContentTests
                 Assert.True(beats >= 3, $"{m._type} waited for the clock only {beats} times");
             }
             var moved = people.Where(m => at23![m].Elsewhere(at01![m])).Select(m => m._type).ToList();
-            Assert.True(moved.Count >= people.Count / 2, $"only {moved.Count} of {people.Count} people are elsewhere at one than at eleven: {string.Join(", ", moved)}");
+            Assert.True(moved.Count >= people.Count / 2, $"only {moved.Count} of {people.Count} people are elsewhere at ten past one than at ten past eleven: {string.Join(", ", moved)}");
             if (episode == 0)
             {
                 Assert.True(people.Count(m => layers[m].Count > 1) >= 4, "people who changed terrace: " + string.Join(", ", people.Where(m => layers[m].Count > 1).Select(m => m._type)));
