@@ -25,10 +25,10 @@ save() {   # dir focus area x y current [pose]
   "string": { "CURRENT": "$6" } }
 JSON
 }
-# the clock run on headless: the fast-forward button (at 1216 702 of the 1280 x 720 screen) held for MINUTES game minutes
+# the clock run on headless: the fast-forward button (at 1216 660 of the 1280 x 720 screen) held for MINUTES game minutes
 later() {  # dir minutes
   local frames=$(( $2 * 60 ))
-  printf '# hold fast-forward for %s game minutes\n300 down 1216 702\n%s up 1216 702\n' "$2" $(( 300 + frames )) > "$1/forward.input"
+  printf '# hold fast-forward for %s game minutes\n300 down 1216 660\n%s up 1216 660\n' "$2" $(( 300 + frames )) > "$1/forward.input"
   "$EXE" --headless --data-dir "$1" --input "$1/forward.input" --frames $(( 330 + frames )) > "$1/headless.log" 2>&1
 }
 window() { # dir
@@ -53,17 +53,17 @@ for t in "2200 0" "0100 180" "0359 358"; do
   window "$OUT/t$1"; shot "town_$1"; close
 done
 
-# a talk: the strong woman back from her first walk with her buckets
+# a talk: the strong woman back from her first walk with her buckets, standing by the well steps until half past ten
 save "$OUT/talk" 2 1 10.5 -1.7 road
-window "$OUT/talk"; sleep 5; click 601 500; sleep 2.5; shot talk; close
+window "$OUT/talk"; sleep 12; click 601 500; sleep 3; shot talk; close
 
-# the cliff path: a climb
+# the cliff path: along the road's end and up the climb (the view follows the boy: the ground moves under him)
 save "$OUT/cliff" 4 1 -82.0 -0.9 road
-window "$OUT/cliff"; click 322 416
-for i in 1 2 3 4 5 6; do sleep 0.8; shot "climb_$i"; done; close
+window "$OUT/cliff"; sleep 3; shot climb_0; click 322 416
+for i in 1 2 3 4 5 6 7 8; do shot "climb_$i"; done; close
 
 # the lake: wading out to where the deep water starts, and in
 save "$OUT/lake" 3 64 -50.0 -5.5 lake
-window "$OUT/lake"; click 917 435
-for i in 1 2 3 4 5 6 7 8; do sleep 0.6; shot "water_$i"; done; close
-echo "screenshots in $OUT: town_2200 town_0100 town_0359 talk climb_1..6 water_1..8"
+window "$OUT/lake"; sleep 3; shot water_0; click 917 435
+for i in 1 2 3 4 5 6 7 8 9 10; do shot "water_$i"; done; close
+echo "screenshots in $OUT: town_2200 town_0100 town_0359 talk climb_0..8 water_0..10"

@@ -292,6 +292,9 @@ def character_entry(i, name, data, template_entry):
         {'type': 'Origin'}, comp,
         {'type': 'BoxCollider2D', 'Size': [round(w * 0.9, 2), round(top, 2)], 'Offset': [0, round(top / 2, 2)]},
         {'type': 'Animator', 'StateSet': 'ch_%s' % name}], 'children': children}
+    if is_animal:
+        # an animal answers a tap in its own voice (its talk lines carry the clip): its own sound source
+        obj['components'].append({'type': 'AudioSource', 'PlayOnAwake': False})
     return obj
 
 

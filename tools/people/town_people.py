@@ -154,6 +154,7 @@ person('cat_1', [
     ('vases', "(She stares at your bag.\nShe remembers the vases.)", "（猫はあなたのかばんをじっと見た。\n壺のことを覚えているらしい。）"),
     ('second_1', "(The cat looks at you as if she\nknows something you don't.)", "（猫は、あなたの知らない何かを\n知っているような目をした。）"),
 ], dict(
+    voice='sound/voice_cat',
     night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1', 0]}, night_kind='RAMDOM', clip=None,
     story=[(['GET_VASES'], ['vases'])],
     second=['second_1'],
@@ -527,6 +528,7 @@ person('mouse', [
     ('diary', "The diary lady? She used to leave\ncrumbs for me. Every night.", "日記のおばさん？　毎晩ぼくに\nパンくずを置いてってくれたんだ。"),
     ('second_1', "You came down here again! I\nknew you'd find the way.", "またここに来たんだね！　道がわかるって\n思ってたよ。"),
 ], dict(
+    voice='sound/voice_mouse',
     night={1: [0, 1], 2: ['m1', 1], 3: ['s1']}, night_kind='RAMDOM', clip=None,
     story=[(['KEY_DIARY'], ['diary'])],
     second=['second_1'],
@@ -661,6 +663,7 @@ person('frolic_dog', [
     ('s1', "Arf! (He brings you a stick.\nIt is not a very good stick.)", "ワン！（棒をくわえてきた。\nあまりいい棒ではない。）"),
     ('second_1', "(He sniffs you all over, as if\nchecking you are the same boy.)", "（あなたのにおいを念入りにかいでいる。\n同じ子かどうか、確かめているようだ。）"),
 ], dict(
+    voice='sound/voice_dog',
     night={1: [0, 1], 2: ['m1', 0], 3: ['s1', 1]}, night_kind='RAMDOM', clip=None,
     second=['second_1'],
 ), night=_frolic_dog)
@@ -1019,6 +1022,7 @@ person('bird_1', [
     ('s1', "Hoo... hoo-hoo. (It sounds\nsurprised at the sky.)", "ホウ……ホウホウ。（空に\nおどろいているような声だ。）"),
     ('second_1', "(It looks at you with one eye,\nthen the other, as if to be sure.)", "（片方の目で、それからもう片方の目で\nあなたを見た。確かめるように。）"),
 ], dict(
+    voice='sound/voice_bird',
     night={1: [0, 1], 2: ['m1'], 3: ['s1']}, night_kind='RAMDOM', clip=None,
     second=['second_1'],
 ), night=_bird_1, flier=True)
@@ -1215,6 +1219,7 @@ person('cat_ep_2', [
     ('m1', "(The black cat is asleep, one\ngreen eye half open.)", "（黒猫は眠っている。緑の目が\n片方だけ、うすく開いている。）"),
     ('s1', "(It blinks at you slowly. On the\nother night, that means hello.)", "（ゆっくりまばたきをした。もうひとつの\n夜では、それがあいさつらしい。）"),
 ], dict(
+    voice='sound/voice_cat',
     night={1: [0, 1], 2: ['m1'], 3: ['s1', 1]}, night_kind='RAMDOM', clip=None,
 ), night=_cat_ep_2)
 
@@ -1232,6 +1237,7 @@ person('bird_ep_2', [
     ('m1', "(It has tucked its head away.\nOne feather sticks out.)", "（頭を羽にうずめている。\n羽根が一本、はみ出している。）"),
     ('s1', "Kyii! (It ruffles its feathers at\nthe paling sky.)", "キィ！（白みはじめた空に、\n羽をふくらませた。）"),
 ], dict(
+    voice='sound/voice_bird',
     night={1: [0, 1], 2: ['m1'], 3: ['s1']}, night_kind='RAMDOM', clip=None,
 ), night=_bird_ep_2, flier=True)
 

@@ -406,8 +406,10 @@ def install(name, comp, night, taken):
 ENDINGS = ['BAD_END', 'SAD_END_1', 'SAD_END_2', 'SAD_END_3', 'SAD_END_4', 'NORMAL_END', 'TRUE_END']
 
 
-def line(index, clip=None, look=True, events=None):
+def line(index, clip=None, look=True, events=None, voice=None):
     t = {'index': index}
+    if voice:
+        t['talk_sounds'] = voice
     anim = {} if look else {'dir': 'IGNORE'}
     if clip:
         anim['clip'] = clip
@@ -427,6 +429,7 @@ def talk_table(comp, talk, index, categories, story_from):
     cats = sorted(categories) or [-1]
     look = talk.get('look', True)
     clip = talk.get('clip', 'ch_talk')
+    voice = talk.get('voice')
 
     def texts(keys, events=None):
         out = []
@@ -435,7 +438,7 @@ def talk_table(comp, talk, index, categories, story_from):
             if isinstance(k, tuple):
                 k, ev = k
             # a number is one of the person's cast lines as it stands
-            out.append(line(k if isinstance(k, int) else index[k], clip, look, ev))
+            out.append(line(k if isinstance(k, int) else index[k], clip, look, ev, voice))
         return out
 
     groups = []   # each a list of entries sharing one priority

@@ -15,7 +15,7 @@ namespace Game.Tests.Content;
 public class TownLifeContentTests
 {
     /// <summary>A game in play on the real content: the player's character out on a road, the clock at 22:00.</summary>
-    internal static (Host host, MemoryLogSink log) Start(int episode, ScriptedInput? input = null)
+    internal static (Host host, MemoryLogSink log) Start(int episode, ScriptedInput? input = null, float? heroX = null)
     {
         o.Reset();
         var log = new MemoryLogSink();
@@ -33,7 +33,7 @@ public class TownLifeContentTests
         prefs.SetInt("FOCUS" + me, episode == 0 ? 2 : 3);
         prefs.SetInt("AREA" + me, (int)(episode == 0 ? Data.eAREA.ROAD : Data.eAREA.SECRET));
         prefs.SetInt("INDOOR_ID" + me, -1);
-        prefs.SetFloat("POS_X" + me, episode == 0 ? 16.0f : -9.0f);
+        prefs.SetFloat("POS_X" + me, heroX ?? (episode == 0 ? 16.0f : -9.0f));
         prefs.SetFloat("POS_Y" + me, episode == 0 ? -1.9f : -5.8f);
         prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
         return (new Host(options), log);
@@ -151,6 +151,27 @@ public class TownLifeContentTests
                     "the stranger says nothing in her moments");
             }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { Stop(host, log); }
+    }
+
+    [Fact]
+    public void The_grey_cat_answers_a_tap_in_her_own_voice()
+    {
+        var input = new ScriptedInput();
+        var (host, log) = Start(0, input, heroX: 6.5f);
+        try
+        {
+            var cat = (Mob)o.character[(int)CH.CAT_1]!;
+            host.RunFrames(30);
+            Assert.True(cat._collider!.Enabled, "the cat is near enough to be touched");
+            var box = cat._collider.Bounds;
+            var at = host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3((box.Min + box.Max) / 2f, 0f));
+            input.Tap(host.Runtime.Time.FrameCount + 2, at.X, at.Y);
+            Assert.True(host.RunUntil(() => cat._talking && cat._speech!.IsSerifEnd(), 400), "no talk with the cat");
+            Assert.NotNull(cat._audio);
+            Assert.Equal("voice_cat", cat._audio!.Clip?.Name);
+            Assert.True(cat._audio.IsPlaying);
         }
         finally { Stop(host, log); }
     }
