@@ -43,7 +43,9 @@ window() { # dir
 }
 close() { kill $GAME 2>/dev/null || true; sleep 1; kill $XVFB 2>/dev/null || true; sleep 1; }
 shot() { DISPLAY=$D xwd -root -silent > "$OUT/$1.xwd"; python3 "$ROOT/tools/xwd2png.py" "$OUT/$1.xwd" "$OUT/$1.png"; rm "$OUT/$1.xwd"; }
-click() { DISPLAY=$D xdotool mousemove "$1" "$2" mousedown 1 sleep 0.08 mouseup 1; }
+# a click as a person makes it; at the few frames a second Xvfb draws under load a quick click can fall between two
+# frames and go unseen (the window's input only sees the button's state once a frame), so a person clicks again
+click() { DISPLAY=$D xdotool mousemove "$1" "$2" mousedown 1 sleep 0.1 mouseup 1 sleep 0.6 mousedown 1 sleep 0.1 mouseup 1; }
 
 # the same place at three hours of the night
 for t in "2200 0" "0100 180" "0359 358"; do
@@ -63,7 +65,7 @@ window "$OUT/cliff"; sleep 3; shot climb_0; click 322 416
 for i in 1 2 3 4 5 6 7 8; do shot "climb_$i"; done; close
 
 # the lake: wading out to where the deep water starts, and in
-save "$OUT/lake" 3 64 -50.0 -5.5 lake
+save "$OUT/lake" 3 64 -47.0 -5.5 lake
 window "$OUT/lake"; sleep 3; shot water_0; click 917 435
 for i in 1 2 3 4 5 6 7 8 9 10; do shot "water_$i"; done; close
 echo "screenshots in $OUT: town_2200 town_0100 town_0359 talk climb_0..8 water_0..10"
