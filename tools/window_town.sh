@@ -66,6 +66,6 @@ for i in 1 2 3 4 5 6 7 8; do shot "climb_$i"; done; close
 
 # the lake: wading out to where the deep water starts, and in
 save "$OUT/lake" 3 64 -47.0 -5.5 lake
-window "$OUT/lake"; sleep 3; shot water_0; click 917 435
+window "$OUT/lake"; sleep 3; shot water_0; click 834 435
 for i in 1 2 3 4 5 6 7 8 9 10; do shot "water_$i"; done; close
 echo "screenshots in $OUT: town_2200 town_0100 town_0359 talk climb_0..8 water_0..10"

@@ -747,17 +747,17 @@ person('tailor', [
 
 
 def _fisherman(n):
-    # he fishes from the lake's shore below the upper road; past midnight he walks down through the town to his
-    # storehouse (it lights up while he is in, unless the boy has lit it himself), and back to the lake at one
+    # he fishes from the bank of the upper road above the lake, by the steps down to its shore; past midnight he walks
+    # down through the town to his storehouse (it lights up while he is in, unless the boy has lit it himself), and
+    # back to the lake at one
     n.talk_time(1).at('22:40', 'still').gesture()
-    n.at('23:20').walk(81.5, speed=STROLL).gesture()
-    n.at('00:00', 'still').walk(80.5, speed=STROLL).say('bite')
-    n.at('00:30').walk(78.0, -5.2, speed=STROLL).walk(74.0, -4.0, speed=STROLL).sets_area('ROAD').walk(70.0, ROAD_Y[4], speed=STROLL)
-    n.go(2, -8.2).enter('house_7_storage', at=-1.0).talk_time(2)
+    n.at('23:20').walk(66.0, speed=STROLL).gesture()
+    n.at('00:00', 'still').walk(67.5, speed=STROLL).say('bite')
+    n.at('00:30').go(2, -8.2).enter('house_7_storage', at=-1.0).talk_time(2)
     n.branch(['LIGHT_STORAGE'], 'lit_in').event('LIGHT_STORAGE_BY_FISHERMAN').loop_start('lit_in')
     n.at('00:50', 'busy').within(1.2).gesture().say('nets')
     n.at('01:20').within(0.0).branch(['LIGHT_STORAGE'], 'lit_out').event('LIGHT_STORAGE_BY_FISHERMAN').loop_start('lit_out')
-    n.leave().go(4, 70.0).walk(74.0, -4.0, speed=STROLL).walk(78.0, -5.2, speed=STROLL).sets_area('LAKE').walk(80.5, speed=STROLL)
+    n.leave().go(4, 67.5)
     n.talk_time(3).at('02:40', 'still').gesture()
     n.at('03:30').say('dawn')
     n.idle_loop('end', 0.0)
@@ -765,6 +765,7 @@ def _fisherman(n):
 
 person('fisherman', [
     ('first_1', "Shh. Sit if you like, but quietly.\nThe big ones come up to look at\nthe moon.", "しっ。座るならかまわんが、静かにな。\n大物は月を見に上がってくるんだ。"),
+    ('first_2', "Mind the steps down to the shore.\nThey are slick after dark.", "岸へ下りる階段に気をつけな。\n暗くなると滑るんだ。"),
     ('m1', "In my storehouse? Mending nets.\nThe lake will keep an hour.", "倉庫で何をしてるかって？\n網の繕いさ。湖は一時間くらい待ってくれる。"),
     ('m2', "Mind the barrels. And don't touch\nthe lamp. It's older than you.", "樽に気をつけろ。それとランプにはさわるな。\nおまえより年上なんだ。"),
     ('s1', "The fish bite best before dawn.\nSo do the mosquitoes.", "夜明け前が一番よく食う。魚も、\n蚊もな。"),
@@ -774,7 +775,7 @@ person('fisherman', [
     ('nets', "Torn again. Eels, I bet.", "また破れとる。ウナギの仕業だな。"),
     ('dawn', "Last cast of the night.", "今夜最後のひと投げだ。"),
 ], dict(
-    first=['first_1'],
+    first=['first_1', 'first_2'],
     night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1', 1]},
     story=[(['GET_RING'], ['ring'])],
     second=['second_1'],
