@@ -36,17 +36,17 @@ def write(path, text):
         f.write(text)
 
 
-def dump(obj, indent=0):
-    """JSON with short arrays and records on one line, so that a person's entry stays readable."""
+def dump(obj, indent=0, width=110):
+    """JSON with short arrays and records on one line (up to `width`), so that a person's entry stays readable."""
     flat = json.dumps(obj, ensure_ascii=False)
-    if len(flat) + indent <= 110 or not isinstance(obj, (dict, list)):
+    if len(flat) + indent <= width or not isinstance(obj, (dict, list)):
         return flat
     pad = '  ' * (indent // 2 + 1)
     end = '  ' * (indent // 2)
     if isinstance(obj, dict):
-        items = ['%s%s: %s' % (pad, json.dumps(k, ensure_ascii=False), dump(v, indent + 2)) for k, v in obj.items()]
+        items = ['%s%s: %s' % (pad, json.dumps(k, ensure_ascii=False), dump(v, indent + 2, width)) for k, v in obj.items()]
         return '{\n' + ',\n'.join(items) + ',\n' + end + '}'
-    items = [pad + dump(v, indent + 2) for v in obj]
+    items = [pad + dump(v, indent + 2, width) for v in obj]
     return '[\n' + ',\n'.join(items) + ',\n' + end + ']'
 
 
@@ -495,7 +495,8 @@ def main():
              'Character2': '// The people of the second episode, each named by its character name in lower case.\n'
                            '// Written by tools/people/make_people.py from tools/people/cast.py.\n'}
     for f, children in sets.items():
-        write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}) + '\n')
+        # (a route step or a talk entry to a line: the sets are read at every start of the game)
+        write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}, width=240) + '\n')
     write('text/characters.json', '// The names and descriptions of the people, English and Japanese; size: [name, description].\n'
           + dump(chars) + '\n')
     write('text/serif.json', '// Each person\'s lines, English and Japanese: text (LF for new lines), the bubble\'s position over the\n'

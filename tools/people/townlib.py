@@ -105,7 +105,13 @@ class Night:
         return 'ch_%s_flap' % self.name if self.flier else 'ch_walk'
 
     def _settle(self):
-        self._step('ANIMATION', animator_type='SEQUENTIAL', ad_list=self._clip('ch_stand'), value=[-1], mirror_ignore=True)
+        self._step('ANIMATION', animator_type='SEQUENTIAL', ad_list=self._clip('ch_stand'), value=[-1], mirror_ignore=True,
+                   settle=True)
+
+    def _unsettle(self):
+        """A move straight after a move needs no standing still between (unless a loop comes back to the move)."""
+        if self.steps and self.steps[-1].get('settle') and len(self.steps) not in self.loops.values():
+            self.steps.pop()
 
     # ---- what a person does ----
 
@@ -129,6 +135,7 @@ class Night:
         y = self.y if y is None else round(float(y), 3)
         if (x, y) == (self.x, self.y):
             return self
+        self._unsettle()
         s = self._step('WALK', pos=[x, y], value_f=[speed], animator_type='SEQUENTIAL', ad_list=self._clip(self._walk_clip()))
         if x != self.x:
             s['mirror'] = x > self.x
@@ -323,6 +330,7 @@ class Night:
     def wander(self, w, h, secs, speed_clip=None):
         """Drifts about a w by h patch round where the person stands (an animal nosing about, a moth hunter)."""
         clip = speed_clip or self._walk_clip()
+        self._unsettle()
         self._step('BUTTERFLY', pos=[round(self.x - w / 2, 2), self.y], chg_pos=[round(self.x + w / 2, 2), round(self.y + h, 2)],
                    value_f=[float(secs), 0, 0.01], mirror_ignore=True, animator_type='SEQUENTIAL', ad_list=self._clip(clip))
         self.points.append((self.layer, round(self.x - w / 2, 2), self.y, self.house is not None))
@@ -392,6 +400,7 @@ def install(name, comp, night, taken):
         ids[key] = free.pop(0)
         table[ids[key]] = start + night.loops[key]
     for s in steps:
+        s.pop('settle', None)
         for f in ('big_loop_trigger_id', 'trigger_id'):
             if s.get(f) in ids:
                 s[f] = 'TRIGGER_%d' % ids[s[f]]
@@ -459,16 +468,17 @@ def talk_table(comp, talk, index, categories, story_from):
         groups.append([dict(e, category=c) for c in cats])
     for needs, keys in talk.get('story', []):
         groups.append(every_time(needs, keys))
-    # the everyday talk: a group for each hour of the night, so that each hour's talk starts from its first; on a
-    # night after an ending (its flag is kept for every later night, the chapters' are not) the remark of one who
-    # has lived this night before comes up every other talk
+    # the everyday talk: a group for each hour of the night, so that each hour's talk starts from its first; in the
+    # evening of a night after an ending (its flag is kept for every later night, the chapters' are not) the remark
+    # of one who has lived this night before comes up every other talk
     bands = talk.get('night', {})
     for c in cats:
         if not bands:
             break
         keys = bands.get(c) or bands.get(max(k for k in bands if k <= c) if any(k <= c for k in bands) else min(bands))
         group = [entry(c, talk.get('night_kind', 'SEQUENTIAL'), [], keys)]
-        if talk.get('second'):
+        # (in the evening of it: the hour a player of a later night most often meets them)
+        if talk.get('second') and c == cats[0]:
             group += [entry(c, 'SEQUENTIAL', [end], talk['second']) for end in ENDINGS]
         groups.append(group)
     table = []
