@@ -19,15 +19,16 @@ public class WindowSpeechTests
 {
     static o o => TestWorld.Current;
 
-    static readonly Vector2 HeroAt = new(21.6f, -2.4f);
+    // on the upper road above the lake, a few steps from where the fisherman fishes
+    static readonly Vector2 HeroAt = new(70.5f, -0.9f);
 
     static void Prefs(Action<string, int> i, Action<string, float> f, int lang)
     {
         i("VERSION", 1);
         i("MODE", (int)Data.eMODE.GAME);
         i("TARGET", 1);
-        i("FOCUS1", 3);
-        i("AREA1", (int)Data.eAREA.FISHING);
+        i("FOCUS1", 4);
+        i("AREA1", (int)Data.eAREA.ROAD);
         i("INDOOR_ID1", -1);
         i("LATERARL", (int)Map.eLATERAL.R);
         i("LANG", lang);
