@@ -327,6 +327,33 @@ def talk():
     return out + buf(0.02)
 
 
+def voice(seconds, f0, f1, f2, formant, breath=0.15, seed=111):
+    """A small animal's voice: a pitch rising from f0 to f1 and falling to f2, coloured by a band-pass formant, with
+    a little breath noise: the cat's mew, the owl's hoot, the mouse's squeak."""
+    rnd = random.Random(seed)
+    n = int(seconds * RATE)
+    f = Biquad("bp", formant, q=1.4)
+    out, phase = [], 0.0
+    for i in range(n):
+        x = i / n
+        pitch = f0 * (f1 / f0) ** (x / 0.35) if x < 0.35 else f1 * (f2 / f1) ** ((x - 0.35) / 0.65)
+        phase += TAU * pitch / RATE
+        shape = min(1.0, x / 0.08) * (1 - x) ** 0.8
+        v = math.sin(phase) + 0.45 * math.sin(2 * phase) + 0.2 * math.sin(3 * phase)
+        out.append((f(v) * 2.2 + rnd.uniform(-1, 1) * breath * 0.2) * shape)
+    return out
+
+
+def bark(seed=121):
+    """A dog's two short barks: a noisy, low, falling tone each."""
+    rnd = random.Random(seed)
+    out = buf(0.62)
+    for at in (0.0, 0.3):
+        add(out, at, tone(0.2, 420, attack=0.005, decay=0.06, glide=(300, 0.12), partials=((1, 1), (2, 0.6), (3, 0.3))), 0.8)
+        add(out, at, burst(rnd, 0.16, "bp", 900, q=0.9, decay=0.05), 0.5)
+    return lowpass(out, 2600)
+
+
 def reel(seconds=1.3, rate=24.0, seed=81):
     """A reel's ratchet: clicks that speed up a little as it winds."""
     rnd = random.Random(seed)
@@ -458,13 +485,20 @@ MADE = {
     "fish_nibble": (fish_nibble, 15),
     "fish_bite": (fish_bite, 15),
     "fish_rod": (reel, 5),
+    # the animals' voices, with their lines in a talk
+    "voice_cat": (lambda: voice(0.5, 520, 820, 430, 1400, seed=111), 10),
+    "voice_dog": (bark, 10),
+    "voice_bird": (lambda: voice(0.22, 420, 440, 400, 700, breath=0.3, seed=112) + buf(0.12)
+                   + voice(0.34, 440, 460, 380, 700, breath=0.3, seed=113), 30),
+    "voice_mouse": (lambda: voice(0.16, 2600, 3400, 2900, 3600, breath=0.05, seed=114), 5),
 }
 for _kind in ("stone", "wood", "grass", "water"):
     for _v in (1, 2):
         MADE[f"step_{_kind}_{_v}"] = ((lambda k, v: lambda: step(k, v))(_kind, _v), 8)
 
 # sounds that sit quieter than the rest (peak in dBFS)
-PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7}
+PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7,
+         "voice_cat": -8, "voice_dog": -7, "voice_bird": -9, "voice_mouse": -10}
 
 
 def build(name):

@@ -21,10 +21,10 @@ LINES = {
     ],
 }
 
-# the fisherman's night: his storage (layer 2, the seventh house), its door, and his place on the lake shore (layer 4)
+# the fisherman's night: his storage (layer 2, the seventh house), its door, and his place on the bank above the lake (layer 4)
 STORAGE = {'layer': 2, 'indoor_id': 6}
 STORAGE_DOOR, STORAGE_ROAD = (-8.2, 7.8), (-8.2, -1.7)
-SHORE = (81.6, -5.3)
+BANK = (67.5, -0.9)
 LEAVES_AT = {'hour': 22, 'minute': 15}
 
 
@@ -138,7 +138,8 @@ def fisherman(comp, base):
         stop(0.3, action='OUTDOOR', building=STORAGE),
         walk(STORAGE_ROAD[0], STORAGE_ROAD[1], 0.03, False),
         walk(STORAGE_ROAD[0] + 6.0, STORAGE_ROAD[1], 0.03, True),
-        stop(0.3, action='FOCUS_CHG', value=[4], chg_pos=[SHORE[0], SHORE[1]], chg_area='LAKE'),
+        # (to his place on the bank of the upper road, where his night goes on)
+        stop(0.3, action='FOCUS_CHG', value=[4], chg_pos=[BANK[0], BANK[1]], chg_area='ROAD'),
     ], 'TRIGGER_20')
     comp['tTRIGGER_ID'][22] = 2
     # (the steps of this once-only start are his walk down to the lake: trigger id 24 names them)

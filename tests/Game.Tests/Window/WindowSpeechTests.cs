@@ -19,9 +19,10 @@ public class WindowSpeechTests
 {
     static o o => TestWorld.Current;
 
-    static readonly Vector2 HeroAt = new(21.6f, -2.4f), FishermanAt = new(24.0f, -2.4f);
+    // on the upper road above the lake, a few steps from where the fisherman fishes once he is up from his storage
+    static readonly Vector2 HeroAt = new(70.5f, -0.9f), FishermanAt = new(67.5f, -0.9f);
 
-    /// <summary>A save of later in the night: the hero by the water below the road of layer 3, where the fisherman, down from his storage, stands at his own route.</summary>
+    /// <summary>A save of later in the night: the hero on the bank above the lake, where the fisherman, up from his storage, stands at his own route.</summary>
     static void Prefs(Action<string, int> i, Action<string, float> f, int lang)
     {
         i("VERSION", 1);
@@ -29,16 +30,16 @@ public class WindowSpeechTests
         i("TARGET", 1);
         i("TIME_H", 22);
         i("TIME_M", 30);
-        i("FOCUS1", 3);
-        i("AREA1", (int)Data.eAREA.FISHING);
+        i("FOCUS1", 4);
+        i("AREA1", (int)Data.eAREA.ROAD);
         i("INDOOR_ID1", -1);
         i("LATERARL", (int)Map.eLATERAL.R);
         i("LANG", lang);
         f("POS_X1", HeroAt.X);
         f("POS_Y1", HeroAt.Y);
         int fisherman = (int)Episode.eCHARACTER.FISHERMAN;
-        i("FOCUS" + fisherman, 3);
-        i("AREA" + fisherman, (int)Data.eAREA.FISHING);
+        i("FOCUS" + fisherman, 4);
+        i("AREA" + fisherman, (int)Data.eAREA.ROAD);
         i("INDOOR_ID" + fisherman, -1);
         i("VIA_INDEX" + fisherman, OwnRoute.Value);
         f("POS_X" + fisherman, FishermanAt.X);
@@ -47,7 +48,7 @@ public class WindowSpeechTests
 
     static readonly Lazy<int> OwnRoute = new(FishermansOwnRoute);
 
-    /// <summary>The first step of the fisherman's own route at the lake (after his walk down from the storage), from the content.</summary>
+    /// <summary>The first step of the fisherman's own route at the lake (after his walk up from the storage), from the content.</summary>
     static int FishermansOwnRoute()
     {
         var options = HostOptions.ForTests(GameContent.Path);
