@@ -40,6 +40,9 @@ public sealed class TextMesh : Renderer
     /// <summary>The metrics used for layout: the window's font, or the approximation headless.</summary>
     IFontMetrics Metrics => OwnerOrNull?.Scene?.Runtime.Rendering.FontMetrics ?? ApproximateFontMetrics.Instance;
 
+    /// <summary>Where Japanese phrases end, for breaking lines between them (none: anywhere the rules allow).</summary>
+    PhraseModel? Phrases => OwnerOrNull?.Scene?.Runtime.Rendering.Phrases;
+
     /// <summary>The text as drawn (with the line breaks of wrapping).</summary>
     public string DisplayText { get { Layout(); return _display; } }
 
@@ -94,7 +97,7 @@ public sealed class TextMesh : Renderer
         _laidOutSize = CharacterSize;
         _laidOutWrap = WrapWidth;
         _laidOutMetrics = metrics;
-        _display = WrapWidth > 0 ? LineBreaking.Wrap(_text, WrapWidth, metrics, CharacterSize) : _text;
+        _display = WrapWidth > 0 ? LineBreaking.Wrap(_text, WrapWidth, metrics, CharacterSize, Phrases) : _text;
         _lines.Clear();
         int start = 0;
         for (int i = 0; i <= _display.Length; i++)
