@@ -60,11 +60,11 @@ public static class LineBreaking
     /// <summary>
     /// The text with "\n" inserted so that no line is wider than maxWidth (in the metrics' units: em times
     /// the scale given). Spaces where a line was broken are dropped. maxWidth 0 or less: the text as it is.
-    /// A paragraph that needs several lines gets them as even as they can be in that many lines (no word left
-    /// alone on the last one). With a phrase model, Japanese breaks between phrases (after punctuation, or
+    /// With <paramref name="even"/> a paragraph that needs several lines gets them as even as they can be in that
+    /// many lines (no word left alone on the last one). With a phrase model, Japanese breaks between phrases (after punctuation, or
     /// where the model sees a phrase end) and breaks inside a phrase only when a phrase is longer than a line.
     /// </summary>
-    public static string Wrap(string text, float maxWidth, IFontMetrics metrics, float scale = 1f, PhraseModel? phrases = null)
+    public static string Wrap(string text, float maxWidth, IFontMetrics metrics, float scale = 1f, PhraseModel? phrases = null, bool even = false)
     {
         if (string.IsNullOrEmpty(text) || maxWidth <= 0 || scale <= 0) return text ?? "";
         var sb = new System.Text.StringBuilder(text.Length + 8);
@@ -73,7 +73,7 @@ public static class LineBreaking
         {
             int nl = text.IndexOf('\n', lineStart);
             int paraEnd = nl < 0 ? text.Length : nl;
-            WrapParagraph(text, lineStart, paraEnd, maxWidth, metrics, scale, phrases, sb);
+            WrapParagraph(text, lineStart, paraEnd, maxWidth, metrics, scale, phrases, even, sb);
             if (nl < 0) break;
             sb.Append('\n');
             lineStart = nl + 1;
@@ -94,11 +94,11 @@ public static class LineBreaking
         return phrases.IsBoundary(text, start, end, i);
     }
 
-    static void WrapParagraph(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, PhraseModel? phrases, System.Text.StringBuilder sb)
+    static void WrapParagraph(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, PhraseModel? phrases, bool even, System.Text.StringBuilder sb)
     {
         var lines = new List<(int Start, int End)>();
         int bad = Lay(text, start, end, maxWidth, metrics, scale, phrases, lines);
-        if (lines.Count > 1)
+        if (even && lines.Count > 1)
         {
             // The narrowest width that keeps as many lines (and no more breaks inside a phrase) evens them out.
             float lo = 0, hi = maxWidth;

@@ -5,11 +5,13 @@ namespace Game.Tests.Content;
 /// <summary>The music and sounds the game plays are all in content/sound and are what the player should hear.</summary>
 public class SoundContentTests
 {
-    public static TheoryData<string> Music => new()
+    static readonly string[] s_music =
     {
         "bgm_field", "bgm_castel", "bgm_witch", "bgm_last", "bgm_title", "bgm_seismic",
         "bgm_thief", "bgm_vases", "bgm_true_end", "bgm_basement", "bgm_otherworldy", "bgm_secret_end",
     };
+
+    public static TheoryData<string> Music => new(s_music);
 
     static readonly string[] s_clips =
     {
@@ -24,8 +26,27 @@ public class SoundContentTests
         "fish_cast", "fish_nibble", "fish_bite", "fish_rod",
     };
 
+    [Fact]
+    public void Every_loop_of_the_scene_is_a_sound_of_the_night_that_is_there()
+    {
+        // the scene's looping sources play the ambience's clips, and each is placed by its own AmbientSound
+        var scene = string.Join("\n", Directory.GetFiles(Path.Combine(ContentTests.ContentFolder(), "scene"), "*.json", SearchOption.AllDirectories).Select(File.ReadAllText));
+        foreach (var a in s_ambience)
+            Assert.True(scene.Contains($"\"sound/{a}\"", StringComparison.Ordinal), $"{a} plays nowhere in the scene");
+        Assert.Equal(s_ambience.Length + 1, System.Text.RegularExpressions.Regex.Matches(scene, "\"type\": \"AmbientSound\"").Count);
+        foreach (var a in s_ambience) Assert.NotNull(Load(a));
+    }
+
     static AudioClip? Load(string name) =>
         AudioClip.FromFile(name, Path.Combine(ContentTests.ContentFolder(), "sound", name + ".ogg"));
+
+    /// <summary>Everything that loops: the music and the night's ambience.</summary>
+    public static TheoryData<string> Loops()
+    {
+        return new TheoryData<string>(s_music.Concat(s_ambience));
+    }
+
+    static readonly string[] s_ambience = { "amb_sea", "amb_lake", "amb_wind", "amb_fog", "amb_island" };
 
     // The tracks heard for the longest stretches: the town, the witch's domain, underground, the otherworld.
     static readonly string[] s_heardLongest = { "bgm_field", "bgm_witch", "bgm_basement", "bgm_otherworldy" };
@@ -48,8 +69,8 @@ public class SoundContentTests
     /// first no bigger than the steps the music itself takes there (no click).
     /// </summary>
     [Theory]
-    [MemberData(nameof(Music))]
-    public void Each_music_track_loops_without_a_seam(string name)
+    [MemberData(nameof(Loops))]
+    public void Each_loop_runs_into_its_start_without_a_seam(string name)
     {
         using var vorbis = new NVorbis.VorbisReader(Path.Combine(ContentTests.ContentFolder(), "sound", name + ".ogg"));
         int rate = vorbis.SampleRate, ch = vorbis.Channels;

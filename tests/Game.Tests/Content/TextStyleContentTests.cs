@@ -174,7 +174,7 @@ public class TextStyleContentTests
                 for (var c = Episode.eCHARACTER.HERO; c < Episode.eCHARACTER.MAX; c++) list.Add(($"person {c}", ts.CharacterDesc(c), 7.4f, ts.CharacterDescSize(c)));
                 for (var a = Data.eACHIEVEMENT.FIRST_CLEAR; a < Data.eACHIEVEMENT.MAX; a++) list.Add(($"achievement {a}", ts.AchievementDesc(a), 10f, ts.AchievementDescSize(a)));
                 foreach (var (where, text, wrap, size) in list)
-                    yield return ($"{where} ({(ja ? "ja" : "en")})", ja, LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, s_phrases.Value), text);
+                    yield return ($"{where} ({(ja ? "ja" : "en")})", ja, LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, s_phrases.Value, even: true), text);
                 var bubbles = ja ? ts.serif : ts.serif_en;
                 for (int c = 0; c < bubbles.Length; c++)
                     for (int k = 0; k < (bubbles[c]?.data?.Length ?? 0); k++)
