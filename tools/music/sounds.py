@@ -161,7 +161,8 @@ def heartbeat(beats=1, spacing=0.86):
 
 def heartbeat_fading():
     """Three heartbeats, lower and heavier than the interface's one, each later and fainter than the last:
-    a heart slowing in the dark, with the chest's low ring under it."""
+    a heart slowing in the dark, with the chest's low ring under it and the thin ringing of the ears in a
+    great silence over it."""
     out = buf(3.6)
     at, spacing, gain = 0.02, 0.95, 1.0
     for k in range(3):
@@ -171,7 +172,8 @@ def heartbeat_fading():
         at += spacing
         spacing *= 1.3
         gain *= 0.75
-    return lowpass(out, 220)
+    ring = tone(3.4, 3150, attack=0.6, decay=1.6, partials=((1, 1.0), (1.5, 0.3)), vib=0.004)
+    return combine(lowpass(out, 220), [0.035 * v for v in ring])
 
 
 def tab_click(seed=75):
@@ -464,7 +466,8 @@ MADE = {
     "heartbeat": (heartbeat_fading, 10),
     "box_open": (lambda: combine(whoosh(0.3, 400, 1600, 0.7, seed=62), [0.0] * int(0.26 * RATE) + tap(380, 0.03)), 20),
     "box_category_chg": (tab_click, 10),
-    "box_contents_desc": (lambda: paper(0.32, seed=73, flutter=False), 10),
+    "box_contents_desc": (lambda: combine(paper(0.14, seed=73, flutter=False),
+                                          [0.0] * int(0.04 * RATE) + tone(0.3, 660, attack=0.004, decay=0.12, partials=((1, 1.0), (2, 0.25)))), 10),
     "box_tap": (lambda: tap(1100, 0.015), 0),
     "box_cursor": (lambda: tap(2200, 0.006)[: int(0.06 * RATE)], 0),
     "box_popup": (popup, 10),
