@@ -29,7 +29,6 @@ TOOLS = [
     "tools/make_effects.py",
     "tools/box_art.py",
     "tools/box_pages/make_box_pages.py",
-    "tools/synth_sounds.py",
 ]
 
 # What the tools write into: every file there must come out of them as it is committed.

@@ -52,31 +52,119 @@ def dump(obj, indent=0):
 
 # ---- line wrapping (the authored line breaks are kept; long pieces are wrapped as well) ----
 
+def _greedy_en(words, width):
+    out, line = [], ''
+    for word in words:
+        if line and len(line) + 1 + len(word) > width:
+            out.append(line)
+            line = word
+        else:
+            line = word if not line else line + ' ' + word
+    out.append(line)
+    return out
+
+
 def wrap_en(text, width=32):
-    out = []
-    for piece in text.split('\n'):
-        line = ''
-        for word in piece.split(' '):
-            if line and len(line) + 1 + len(word) > width:
-                out.append(line)
-                line = word
-            else:
-                line = word if not line else line + ' ' + word
-        out.append(line)
-    return '\n'.join(out)
+    """The authored line breaks when every line fits (and no word is left alone on the last one, unless the line
+    before ends a sentence); otherwise the whole text flowed anew in as few lines as it needs, made as even as they
+    can be."""
+    pieces = text.split('\n')
+    orphan = len(pieces) > 1 and len(pieces[-1].split()) == 1 and not pieces[-2].rstrip().endswith(('.', '!', '?', '"', ')'))
+    if all(len(p) <= width for p in pieces) and not orphan:
+        return text
+    words = ' '.join(p.strip() for p in pieces).split(' ')
+    n = len(_greedy_en(words, width))
+    for w in range(max(len(x) for x in words), width + 1):
+        lines = _greedy_en(words, w)
+        if len(lines) <= n:
+            return '\n'.join(lines)
+    return '\n'.join(_greedy_en(words, width))
+
+
+# no line starts with these (small kana, the long vowel mark, closing punctuation); a break after these reads best
+NO_START = 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…）！？'
+BREAK_AFTER = '、。！？）」…　'
+
+
+def _kind(c):
+    o = ord(c)
+    if 0x3040 <= o <= 0x309f:
+        return 'h'          # hiragana
+    if 0x30a0 <= o <= 0x30ff:
+        return 'k'          # katakana
+    if 0x4e00 <= o <= 0x9fff or c in '々〇':
+        return 'K'          # kanji
+    return 'p'              # punctuation and the rest
+
+
+PARTICLES = 'はがをにでともへやのねよさかな'
+
+
+def _break_cost(prev, nxt):
+    """How badly a line reads when it ends with `prev` and the next begins with `nxt`."""
+    if nxt in NO_START:
+        return None
+    if prev in BREAK_AFTER:
+        return 0
+    a, b = _kind(prev), _kind(nxt)
+    if a == 'h' and prev in PARTICLES and b != 'h':
+        return 1
+    if a == 'h' and b in 'kK':
+        return 2
+    if a == 'p' or b == 'p':
+        return 3
+    if a in 'kK' and b == 'h':
+        return 7
+    return 9
+
+
+def ja_style(text):
+    """One punctuation style for Japanese: full-width marks, a full-width space after ！ and ？ inside a line,
+    the ellipsis as a pair of three-dot leaders."""
+    text = text.replace('...', '……')
+    text = re.sub(r'(?<!…)…(?!…)', '……', text)
+    text = re.sub(r'([!?！？])[ \u3000]+(?=[^\n」』）!?！？])', lambda m: m.group(1) + '\u3000', text)
+    text = re.sub(r'[!?](?=[^\n」』）!?！？\u3000])', lambda m: m.group(0) + '\u3000', text)
+    return text.replace('!', '！').replace('?', '？').replace('(', '（').replace(')', '）')
 
 
 def wrap_ja(text, width=16):
-    out = []
-    for piece in text.split('\n'):
-        while len(piece) > width:
-            cut = width
-            # no break before small kana, the long vowel mark or closing punctuation
-            while cut > 1 and piece[cut] in 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…':
-                cut -= 1
-            out.append(piece[:cut])
-            piece = piece[cut:]
-        out.append(piece)
+    """The authored line breaks when every line fits; otherwise the whole text flowed anew in lines of at most
+    `width`, breaking where a line reads best (after punctuation, after a particle, between a word's kana and the
+    next word; never before a character that cannot start a line), in as few lines as it fairly can."""
+    pieces = text.split('\n')
+    if all(len(p) <= width for p in pieces):
+        return text
+    # (a line that ended on an exclamation or a question goes on after a full-width space once the lines are one)
+    flat = pieces[0]
+    for p in pieces[1:]:
+        flat += ('\u3000' if flat and flat[-1] in '！？' and p and p[0] not in NO_START + '　' else '') + p
+    n = len(flat)
+    best = [None] * (n + 1)     # best[i]: (cost, breaks) for the text before i laid out
+    best[0] = (0, [])
+    for i in range(1, n + 1):
+        for j in range(max(0, i - width), i):
+            if best[j] is None:
+                continue
+            if i < n:
+                c = _break_cost(flat[i - 1], flat[i])
+                if c is None:
+                    continue
+            else:
+                c = 0
+            line = flat[j:i].strip('\u3000')
+            if not line:
+                continue
+            # each line costs a little, a short line a little more (the last one too, when it is very short)
+            cost = best[j][0] + c * 10 + 12 + (width - len(line)) ** 2 * (0.05 if i < n else (0.5 if len(line) <= 3 else 0))
+            if best[i] is None or cost < best[i][0]:
+                best[i] = (cost, best[j][1] + [i])
+    if best[n] is None:
+        return text
+    out, start = [], 0
+    for i in best[n][1]:
+        out.append(flat[start:i].strip('\u3000'))
+        start = i
     return '\n'.join(out)
 
 
@@ -268,7 +356,7 @@ def character_entry(i, name, data, template_entry):
 def serif_lines(name, entry, top):
     en, ja = [], []
     for (e, j) in entry['lines']:
-        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(j), ja)):
+        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(ja_style(j)), ja)):
             n = line_count(text)
             sy = 1 if n <= 1 else 1.2 + 0.3 * (n - 2)
             out.append({'text': text, 'pos': [0.3, round(top + 0.25 + 0.15 * sy * BUBBLE_SCALE, 2)], 'size': 0})
@@ -302,7 +390,7 @@ def main():
     for i, name in enumerate(NAMES):
         entry = CAST[name]
         chars[name] = {'en': {'name': entry['en'][0], 'desc': entry['en'][1], 'size': [0.45, 0.3]},
-                       'ja': {'name': entry['ja'][0], 'desc': entry['ja'][1], 'size': [0.45, 0.3]}}
+                       'ja': {'name': ja_style(entry['ja'][0]), 'desc': ja_style(entry['ja'][1]), 'size': [0.45, 0.3]}}
         if name == 'cursor':
             continue
         target = 'Character' if i < 36 else 'Character2'
