@@ -140,7 +140,6 @@ public partial class TextSet
         public string str_en = "";
     }
 
-    /// <summary>A text of the desktop build's hint timer (bilingual).</summary>
     /// <summary>The credits of the settings page: <see cref="eTYPE.MAKERS"/> (who made the game) and <see cref="eTYPE.THANKS"/> (what it is made with).</summary>
     public class CreditData : TextClass
     {
@@ -155,6 +154,7 @@ public partial class TextSet
         public string str_en = "";
     }
 
+    /// <summary>A text of the desktop build's hint timer (bilingual).</summary>
     public class SteamData : TextClass
     {
         public enum eTYPE
