@@ -159,6 +159,32 @@ def heartbeat(beats=1, spacing=0.86):
     return lowpass(out, 300)
 
 
+def heartbeat_fading():
+    """Three heartbeats, lower and heavier than the interface's one, each later and fainter than the last:
+    a heart slowing in the dark, with the chest's low ring under it and the thin ringing of the ears in a
+    great silence over it."""
+    out = buf(3.6)
+    at, spacing, gain = 0.02, 0.95, 1.0
+    for k in range(3):
+        add(out, at, tone(0.32, 62, attack=0.01, decay=0.09, glide=(38, 0.1)), gain)
+        add(out, at + 0.26, tone(0.3, 56, attack=0.012, decay=0.08, glide=(36, 0.1)), 0.55 * gain)
+        add(out, at, tone(0.9, 110, attack=0.02, decay=0.35, partials=((1, 1.0), (2.02, 0.3))), 0.12 * gain)
+        at += spacing
+        spacing *= 1.3
+        gain *= 0.75
+    ring = tone(3.4, 3150, attack=0.6, decay=1.6, partials=((1, 1.0), (1.5, 0.3)), vib=0.004)
+    return combine(lowpass(out, 220), [0.035 * v for v in ring])
+
+
+def tab_click(seed=75):
+    """A card tab turned over: a short wooden knock with a dry paper edge on top."""
+    rnd = random.Random(seed)
+    out = buf(0.14)
+    add(out, 0, tone(0.1, 520, attack=0.001, decay=0.025, partials=((1, 1.0), (2.7, 0.4), (5.1, 0.15))), 0.9)
+    add(out, 0.012, burst(rnd, 0.05, "bp", 4200, q=0.8, decay=0.012), 0.35)
+    return out
+
+
 def bell(strike=196.0, seconds=7.0):
     """A church bell: the hum an octave down, the minor-third tierce, the quint and the nominal above,
     each with its own decay, and the clang of the clapper on top."""
@@ -464,10 +490,11 @@ SCORES = {
 # name -> (generator, reverb (sox room %, 0 for none))
 MADE = {
     "sys_heart_beat": (lambda: heartbeat(1), 0),
-    "heartbeat": (lambda: heartbeat(3), 10),
+    "heartbeat": (heartbeat_fading, 10),
     "box_open": (lambda: combine(whoosh(0.3, 400, 1600, 0.7, seed=62), [0.0] * int(0.26 * RATE) + tap(380, 0.03)), 20),
-    "box_category_chg": (lambda: paper(0.16, seed=72, flutter=False), 10),
-    "box_contents_desc": (lambda: paper(0.32, seed=73, flutter=False), 10),
+    "box_category_chg": (tab_click, 10),
+    "box_contents_desc": (lambda: combine(paper(0.14, seed=73, flutter=False),
+                                          [0.0] * int(0.04 * RATE) + tone(0.3, 660, attack=0.004, decay=0.12, partials=((1, 1.0), (2, 0.25)))), 10),
     "box_tap": (lambda: tap(1100, 0.015), 0),
     "box_cursor": (lambda: tap(2200, 0.006)[: int(0.06 * RATE)], 0),
     "box_popup": (popup, 10),

@@ -118,6 +118,16 @@ def _break_cost(prev, nxt):
     return 9
 
 
+def ja_style(text):
+    """One punctuation style for Japanese: full-width marks, a full-width space after ！ and ？ inside a line,
+    the ellipsis as a pair of three-dot leaders."""
+    text = text.replace('...', '……')
+    text = re.sub(r'(?<!…)…(?!…)', '……', text)
+    text = re.sub(r'([!?！？])[ \u3000]+(?=[^\n」』）!?！？])', lambda m: m.group(1) + '\u3000', text)
+    text = re.sub(r'[!?](?=[^\n」』）!?！？\u3000])', lambda m: m.group(0) + '\u3000', text)
+    return text.replace('!', '！').replace('?', '？').replace('(', '（').replace(')', '）')
+
+
 def wrap_ja(text, width=16):
     """The authored line breaks when every line fits; otherwise the whole text flowed anew in lines of at most
     `width`, breaking where a line reads best (after punctuation, after a particle, between a word's kana and the
@@ -379,7 +389,7 @@ def character_entry(i, name, data, template_entry):
 def serif_lines(name, entry, top):
     en, ja = [], []
     for (e, j) in entry['lines']:
-        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(j), ja)):
+        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(ja_style(j)), ja)):
             n = line_count(text)
             sy = 1 if n <= 1 else 1.2 + 0.3 * (n - 2)
             out.append({'text': text, 'pos': [0.3, round(top + 0.25 + 0.15 * sy * BUBBLE_SCALE, 2)], 'size': 0})
@@ -462,7 +472,7 @@ def main():
     for i, name in enumerate(NAMES):
         entry = CAST[name]
         chars[name] = {'en': {'name': entry['en'][0], 'desc': entry['en'][1], 'size': [0.45, 0.3]},
-                       'ja': {'name': entry['ja'][0], 'desc': entry['ja'][1], 'size': [0.45, 0.3]}}
+                       'ja': {'name': ja_style(entry['ja'][0]), 'desc': ja_style(entry['ja'][1]), 'size': [0.45, 0.3]}}
         if name == 'cursor':
             continue
         target = 'Character' if i < 36 else 'Character2'

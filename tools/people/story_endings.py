@@ -17,9 +17,9 @@ LINES = {
     'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
                     "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
     'drunker': [("The master will come looking for me... hic.\nHe always does.",
-                 "マスターが探しに来るさ……\nひっく。いつものことだ。"),
+                 "おやじさんが探しに来るさ……\nひっく。いつものことだ。"),
                 ("The master's coming, is he? Hic...\nThen I'll wait right here.",
-                 "マスターが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
+                 "おやじさんが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
 }
 
 # the line each person's late talk shows (the first line this overlay adds) and the event it raises
