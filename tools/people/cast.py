@@ -151,7 +151,7 @@ CAST = {
    en=('Running Boy', 'He is never walking. He is always late for something.'),
    ja=('走る男の子', '歩いているところを見たことがない。いつも何かに遅れている。'),
    lines=[('Can\'t stop! Can\'t stop!', '止まれない！　止まれないよ！'),
-          ('Race you to the bell tower!\nGo!', '鐘楼まで競走だ！\nよーい、どん！')]),
+          ('Race you to the bell tower!\nGo!', '鐘の塔まで競走だ！\nよーい、どん！')]),
  'chasing_boy': dict(fig=dict(coat='#3a4a7a', hat='cap', hat_color='#7a2a2a', height=0.7, legs='#2a2a3a'),
    route=('pace', 4.0, 0.045, 1.0),
    en=('Chasing Boy', 'He has been chasing his friend since sundown and has not caught him once.'),

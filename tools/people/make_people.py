@@ -4,7 +4,7 @@
 and their texts (text/characters.json, text/serif.json). Run from the repository root:
     python3 tools/people/make_people.py
 The cast itself (who is who, what they say, how they move) is in cast.py beside this file."""
-import json, os, re, sys
+import itertools, json, os, re, sys
 sys.path.insert(0, os.path.dirname(__file__))
 from figures import person, animal
 from cast import CAST
@@ -64,13 +64,24 @@ def _greedy_en(words, width):
     return out
 
 
+def _uneven_en(pieces):
+    """Whether authored lines read badly: a line (not after a sentence's end) with a word alone on it, or under a
+    third of the longest."""
+    longest = max(len(p) for p in pieces)
+    for k in range(1, len(pieces)):
+        if not pieces[k] or not pieces[k - 1] or re.search(r'[.!?:"]$', pieces[k - 1]):
+            continue
+        if ' ' not in pieces[k].strip() or len(pieces[k]) * 3 < longest:
+            return True
+    return False
+
+
 def wrap_en(text, width=32):
-    """The authored line breaks when every line fits (and no word is left alone on the last one, unless the line
-    before ends a sentence); otherwise the whole text flowed anew in as few lines as it needs, made as even as they
-    can be."""
+    """The authored line breaks when every line fits and they read evenly (no word left alone on a line, no line
+    under a third of the longest, unless the line before ends a sentence); otherwise the whole text flowed anew in
+    as few lines as it needs, made as even as they can be."""
     pieces = text.split('\n')
-    orphan = len(pieces) > 1 and len(pieces[-1].split()) == 1 and not pieces[-2].rstrip().endswith(('.', '!', '?', '"', ')'))
-    if all(len(p) <= width for p in pieces) and not orphan:
+    if all(len(p) <= width for p in pieces) and not _uneven_en(pieces):
         return text
     words = ' '.join(p.strip() for p in pieces).split(' ')
     n = len(_greedy_en(words, width))
@@ -118,6 +129,67 @@ def _break_cost(prev, nxt):
     return 9
 
 
+# ---- where Japanese phrases end (the published BudouX model, content/fonts/phrases_ja.json, read as the game's
+# text layout reads it: src/Engine/Rendering/PhraseModel.cs) ----
+
+_PHRASES = None
+_GROUPS = ['UW1', 'UW2', 'UW3', 'UW4', 'UW5', 'UW6', 'BW1', 'BW2', 'BW3', 'TW1', 'TW2', 'TW3', 'TW4']
+_SLICES = [(-3, -2), (-2, -1), (-1, 0), (0, 1), (1, 2), (2, 3), (-2, 0), (-1, 1), (0, 2), (-3, 0), (-2, 1), (-1, 2), (0, 3)]
+
+
+def _phrases():
+    global _PHRASES
+    if _PHRASES is None:
+        model = load_relaxed(os.path.join(ROOT, 'fonts', 'phrases_ja.json'))
+        groups = [model.get(g) for g in _GROUPS]
+        total = sum(sum(g.values()) for g in groups if g)
+        _PHRASES = (groups, -(abs(total) // 2) if total >= 0 else abs(total) // 2)
+    return _PHRASES
+
+
+def _phrase_ends(text, i):
+    groups, base = _phrases()
+    if i <= 0 or i >= len(text):
+        return False
+    score = base
+    for g, (a, b) in zip(groups, _SLICES):
+        if not g:
+            continue
+        a, b = max(0, min(len(text), i + a)), max(0, min(len(text), i + b))
+        if b > a:
+            score += g.get(text[a:b], 0)
+    return score > 0
+
+
+def _wide(c):
+    o = ord(c)
+    return o >= 0x1100 and (o <= 0x115F or 0x2E80 <= o <= 0xA4CF or 0xAC00 <= o <= 0xD7A3 or 0xF900 <= o <= 0xFAFF
+                            or 0xFE30 <= o <= 0xFE4F or 0xFF00 <= o <= 0xFF60 or 0xFFE0 <= o <= 0xFFE6 or 0xFF61 <= o <= 0xFF9F)
+
+
+# (as the game's layout: no line starts with these)
+NO_BREAK_BEFORE = ('ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿーヽヾゝゞ々〻゛゜'
+                   '、。，．,.:;：；!?！？‼⁇⁈⁉・･…‥)]}）］｝〕〉》」』】〙〗〟’”｠»ｧｨｩｪｫｯｬｭｮｰ｡｣､〜～')
+
+
+def good_ja_break(text, i):
+    """Whether a Japanese line may break before text[i] between phrases (where a phrase ends, or after punctuation)."""
+    # (a full-width space where a line breaks is dropped: the line starts with what follows it)
+    j = i
+    while j < len(text) - 1 and text[j] == '\u3000':
+        j += 1
+    if text[j] in NO_BREAK_BEFORE:
+        return False
+    prev, c = text[i - 1], text[i]
+    if prev in '([{（［｛〔〈《「『【〘〖〝‘“｟«｢':
+        return False
+    if not (_wide(prev) and _wide(c)):
+        return True
+    if prev == '\u3000' or prev in '、。，．！？…‥」』）' or c in '（「『':
+        return True
+    return _phrase_ends(text, i)
+
+
 def ja_style(text):
     """One punctuation style for Japanese: full-width marks, a full-width space after ！ and ？ inside a line,
     the ellipsis as a pair of three-dot leaders."""
@@ -125,7 +197,8 @@ def ja_style(text):
     text = re.sub(r'(?<!…)…(?!…)', '……', text)
     text = re.sub(r'([!?！？])[ \u3000]+(?=[^\n」』）!?！？])', lambda m: m.group(1) + '\u3000', text)
     text = re.sub(r'[!?](?=[^\n」』）!?！？\u3000])', lambda m: m.group(0) + '\u3000', text)
-    return text.replace('!', '！').replace('?', '？').replace('(', '（').replace(')', '）')
+    text = text.replace('!', '！').replace('?', '？').replace('(', '（').replace(')', '）')
+    return re.sub('([！？])(?=[^\n」』）！？\u3000])', '\\1\u3000', text)
 
 
 def wrap_ja(text, width=16):
@@ -133,12 +206,14 @@ def wrap_ja(text, width=16):
     `width`, breaking where a line reads best (after punctuation, after a particle, between a word's kana and the
     next word; never before a character that cannot start a line), in as few lines as it fairly can."""
     pieces = text.split('\n')
-    if all(len(p) <= width for p in pieces):
+    joined = ''.join(pieces)
+    at = list(itertools.accumulate(len(p) for p in pieces))[:-1]
+    if all(len(p) <= width for p in pieces) and all(good_ja_break(joined, i) for i in at if 0 < i < len(joined)):
         return text
     # (a line that ended on an exclamation or a question goes on after a full-width space once the lines are one)
     flat = pieces[0]
     for p in pieces[1:]:
-        flat += ('\u3000' if flat and flat[-1] in '！？' and p and p[0] not in NO_START + '　' else '') + p
+        flat += ('\u3000' if flat and flat[-1] in '！？' and p and p[0] not in '」』）！？\u3000' else '') + p
     n = len(flat)
     best = [None] * (n + 1)     # best[i]: (cost, breaks) for the text before i laid out
     best[0] = (0, [])
@@ -148,7 +223,7 @@ def wrap_ja(text, width=16):
                 continue
             if i < n:
                 c = _break_cost(flat[i - 1], flat[i])
-                if c is None:
+                if c is None or not good_ja_break(flat, i):
                     continue
             else:
                 c = 0

@@ -189,8 +189,9 @@ def pirate_5(comp, base):
         if e.get('events') == ['TENT_SLEEPED_PIRATE']:
             e['events'] = ['TENT_SLEEPED_PIRATE', 'TENT_SLEEPED_PIRATE_SUB']
     # awake (TENT_SLEEPED_PIRATE_SUB), he gets up and goes off into the deep woods behind the tent
+    # (a check his night keeps making: tools/people/townlib.py)
     insert_steps(comp, 0, [{'type': 'BRANCH', 'trigger_id': 'TRIGGER_3', 'mirror_ignore': True,
-                            'event_list': [{'list': ['TENT_SLEEPED_PIRATE_SUB']}]}])
+                            'event_list': [{'list': ['TENT_SLEEPED_PIRATE_SUB']}], '#watch': True}])
     so.append_routes(comp, [
         ('TRIGGER_3', [walk(TENT_POST[0] - 2.5, 0.6, 0.025, False, trigger_route_id='TRIGGER_3'),
                        walk(WOODS[0], WOODS[1], 0.02, False, chg_area='WOODS_DEPTH', trigger_route_id='TRIGGER_3'),
@@ -212,22 +213,30 @@ def pirate_3(comp, base):
     n = 'pirate_3'
     # his watch: at the post on the cliff side he watches the way out onto the cliff (PIRATE_CLIFF_ON_LEFT); while
     # someone moves about in the empty house (ENTER_EMPTY_HOUSE) he goes over to the house to look, and watches the
-    # town side from there (PIRATE_CLIFF_ON_RIGHT), and back again, as long as the noise goes on
+    # town side from there (PIRATE_CLIFF_ON_RIGHT), and back again, as long as the noise goes on. His night at the
+    # post (tools/people/town_people.py) takes the place of the first steps, and keeps listening for the house: at
+    # the first noise he is on his watch (trigger id 4), and keeps it from then on
     comp['_via'] = [
-        stop(0.5, action='PIRATE_CLIFF_AT_LEFT', mirror=False, mirror_ignore=False),
-        {'type': 'MONITOR', 'action': 'PIRATE_CLIFF_AT_LEFT', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True},
+        dict(stop(0.5, action='PIRATE_CLIFF_AT_LEFT', mirror=False, mirror_ignore=False), **{'#idle': True}),
+        {'type': 'BRANCH', 'trigger_id': 'TRIGGER_4', 'mirror_ignore': True, 'event_list': [{'list': ['ENTER_EMPTY_HOUSE']}],
+         '#idle': True, '#watch': True},
+        {'type': 'BIG_LOOP', 'big_loop_trigger_id': 'TRIGGER_1', 'big_loop_limit': -1, 'mirror_ignore': True, '#idle': True},
+        stop(0.5, action='PIRATE_CLIFF_AT_LEFT', mirror=False, mirror_ignore=False, trigger_route_id='TRIGGER_4'),
+        {'type': 'MONITOR', 'action': 'PIRATE_CLIFF_AT_LEFT', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True, 'trigger_route_id': 'TRIGGER_4'},
         walk(CLIFF_RIGHT[0], CLIFF_RIGHT[1], 0.03, True, trigger_route_id='TRIGGER_2'),
         talk_step(base + 1, trigger_route_id='TRIGGER_2'),
         stop(0.5, action='PIRATE_CLIFF_AT_RIGHT', trigger_route_id='TRIGGER_2'),
         {'type': 'MONITOR', 'action': 'PIRATE_CLIFF_AT_RIGHT', 'trigger_id': 'TRIGGER_3', 'mirror_ignore': True, 'trigger_route_id': 'TRIGGER_2'},
         walk(CLIFF_LEFT[0], CLIFF_LEFT[1], 0.03, False, trigger_route_id='TRIGGER_3'),
         gesture(n, trigger_route_id='TRIGGER_3'),
-        {'type': 'BIG_LOOP', 'big_loop_trigger_id': 'TRIGGER_1', 'big_loop_limit': -1, 'trigger_route_id': 'TRIGGER_3'},
+        {'type': 'BIG_LOOP', 'big_loop_trigger_id': 'TRIGGER_4', 'big_loop_limit': -1, 'trigger_route_id': 'TRIGGER_3'},
     ]
     t = [0] * so.TRIGGER_TABLE
-    t[2], t[3] = 2, 6
+    t[4], t[2], t[3] = 3, 5, 9
     comp['tTRIGGER_ID'] = t
-    comp['_talk_data'] = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': 0}, {'index': base}]}]
+    # (his word on the watch is the first of his evening's talk)
+    comp['_talk_data'] = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': 0}, {'index': base}], '#own': True}]
+    comp['#night_lines'] = {1: [base]}
 
 
 # ---- the lookout at the top of the bell tower ----
@@ -238,10 +247,18 @@ TOWER = {'layer': 4, 'indoor_id': 1}
 def pirate_2(comp, base, top, floor, road):
     n = 'pirate_2'
     # at the top of the tower he keeps the way up, until the keeper holds the feather, the ink and the paper and has
-    # one dagger left for the tower (CHK_LAST_DAGGER): then he climbs down and goes off to watch from the road
-    comp['_via'] = [stop(1.5), gesture(n),
-                    {'type': 'MONITOR', 'action': 'CHK_LAST_DAGGER', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True}]
+    # one dagger left for the tower (CHK_LAST_DAGGER): then he climbs down and goes off to watch from the road. His
+    # night up there (tools/people/town_people.py) takes the place of the first steps; once the keeper has the
+    # feather (GET_WING, without which the tower is never his) he waits for him on his watch (trigger id 4)
+    comp['_via'] = [
+        dict(stop(1.5), **{'#idle': True}),
+        {'type': 'BRANCH', 'trigger_id': 'TRIGGER_4', 'mirror_ignore': True, 'event_list': [{'list': ['GET_WING']}],
+         '#idle': True, '#watch': True},
+        {'type': 'BIG_LOOP', 'big_loop_trigger_id': 'TRIGGER_1', 'big_loop_limit': -1, 'mirror_ignore': True, '#idle': True},
+        gesture(n, trigger_route_id='TRIGGER_4'),
+        {'type': 'MONITOR', 'action': 'CHK_LAST_DAGGER', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True, 'trigger_route_id': 'TRIGGER_4'}]
     t = [0] * so.TRIGGER_TABLE
+    t[4] = 3
     comp['tTRIGGER_ID'] = t
     so.append_routes(comp, [
         ('TRIGGER_2', [talk_step(base + 1, trigger_route_id='TRIGGER_2'),
@@ -250,7 +267,9 @@ def pirate_2(comp, base, top, floor, road):
                        walk(road[0], road[1], 0.03, True, trigger_route_id='TRIGGER_2')]
          + hold('TRIGGER_20', [stop(6.0), gesture(n), stop(4.0)])),
     ])
-    comp['_talk_data'] = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': base}]}]
+    # (his word on his perch is the first of his evening's talk)
+    comp['_talk_data'] = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': base}], '#own': True}]
+    comp['#night_lines'] = {1: [base]}
 
 
 # ---- the captain in the plaza ----
@@ -260,7 +279,7 @@ def pirate_1(comp, base):
     # a tap catches his eye (MOVE_PIRATE_1): he stamps a few steps after the mouse, comes back, and is still again
     at = before_loop(comp)
     insert_steps(comp, at, [{'type': 'BRANCH', 'trigger_id': 'TRIGGER_2', 'mirror_ignore': True,
-                             'event_list': [{'list': ['MOVE_PIRATE_1']}]}])
+                             'event_list': [{'list': ['MOVE_PIRATE_1']}], '#watch': True}])
     x, y = PLAZA
     so.append_routes(comp, [
         ('TRIGGER_2', [gesture(n, trigger_route_id='TRIGGER_2'),
@@ -314,6 +333,8 @@ def breathless_man(comp):
         for m in t['text']:
             if m['index'] == 0:
                 m['occur_event'] = ['WAIT']
+    # (and so it is in the talks of his night)
+    comp['#line_events'] = {0: ['WAIT']}
 
 
 def index_triggers(comp):

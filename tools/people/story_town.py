@@ -96,10 +96,13 @@ def apply(name, obj, entry):
         for t in comp.get('_talk_data', []):
             if not t.get('events'):
                 t['text'] = [m for m in t['text'] if m['index'] != base] + [{'index': base, 'occur_event': ['HEAR_RESIDENT']}]
+        # (and in the talk of her evening out, while she gossips on the upper road)
+        comp['#night_lines'] = {1: [(base, ['HEAR_RESIDENT'])]}
     elif name == 'mouse':
         # its own way about: followed, it shows where it comes from (MOUSE_WHERE_FROM)
         via = comp['_via']
-        insert_steps(comp, _loop_end(via), [so.event('MOUSE_WHERE_FROM', 0.2)])
+        # (all night long: tools/people/townlib.py)
+        insert_steps(comp, _loop_end(via), [dict(so.event('MOUSE_WHERE_FROM', 0.2), **{'#watch': True})])
     elif name == 'running_boy':
         # every lap he sets off again, or stops to get his breath (BOY_RUNNING)
         via = comp['_via']

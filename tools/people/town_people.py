@@ -221,7 +221,7 @@ person('hardware_master', [
     ('e1', "A good lock is like a good\nfriend. It holds, and it keeps\nits mouth shut.", "いい錠前はいい友だちと同じさ。\nしっかり守って、\n口は堅い。"),
     ('e2', "Half past ten and this hinge\nstill squeaks. It will not beat\nme, it will not.", "十時半だってのに、\nこの蝶番がまだきしむ。\n負けてたまるか。"),
     ('bar1', "Off duty! In here I am just\na man with a mug.", "今は休みだ！　ここじゃ\nただのジョッキを持った男さ。"),
-    ('bar2', "The bar master's stool wobbles.\nI told him. Eleven years I have\nbeen telling him.", "マスターの椅子がぐらつくんだ。\n言ってやったさ。もう十一年も\n言い続けてる。"),
+    ('bar2', "The tavern keeper's stool wobbles.\nI told him. Eleven years I have\nbeen telling him.", "酒場の主人の椅子がぐらつくんだ。\n言ってやったさ。もう十一年も\n言い続けてる。"),
     ('home1', "Home again. The shop smells of\niron and oil. Best smell there is.", "ただいま、っと。店は鉄と油の匂いだ。\nこれにまさる匂いはねえ。"),
     ('zz', "(Through the shop door you hear\nsnoring like a saw through oak.)", "（店の戸の向こうから、樫の木を\nのこぎりで挽くようないびきが聞こえる。）"),
     ('basement', "The cellar under the plaza?\nI fitted that lock myself, years\nago. Someone lost the key.", "広場の下の地下室か？\nあの錠はずっと前に俺が付けたんだ。\n誰かが鍵をなくしちまった。"),
@@ -290,7 +290,7 @@ person('drunker', [
     ('s1', "I fell asleep standing up.\nThe lamp held me. Good lamp.", "立ったまま寝ちまった。\n街灯が支えてくれたよ。いい街灯だ。"),
     ('s2', "Hic. Is that the morning\nor the moon? I can never tell.", "ひっく。あれは朝か、月か？\nいっつもわかんねえんだ。"),
     ('legend', "The bell! I heard it! I sang\nalong. It was out of tune.", "鐘だ！　聞いたぞ！　一緒に歌ったんだ。\n鐘の方が音痴だったがな。"),
-    ('second_1', "I dreamed the sky went pale\nand the master came to get me.", "空が白んで、マスターが迎えに来る\n夢を見たよ。"),
+    ('second_1', "I dreamed the sky went pale\nand the tavern keeper came to get me.", "空が白んで、酒場の主人が迎えに来る\n夢を見たよ。"),
     ('song_1', "La la la... the lamps are bright...", "ら〜らら……街灯がまぶしいな……"),
     ('song_2', "Oh, moon, oh moon, come down\nand drink with me...", "お月さま、お月さま、降りてきて\nおれと一杯やろうぜ……"),
     ('song_3', "La... la... where was I?", "ら……ら……どこまで歌ったっけ？"),
@@ -412,7 +412,7 @@ def _bar_master(n):
 person('bar_master', [
     ('first_1', "A customer your size. I have\njust the thing: warm milk, no\nquestions asked.", "きみくらいのお客さんか。\nちょうどいいのがある。温かいミルクだ。\n何も聞かないよ。"),
     ('e1', "Quiet evening so far. The crowd\ncomes in after eleven.", "今夜はまだ静かだ。\n客が来るのは十一時を過ぎてからさ。"),
-    ('m1', "Full house. The hardware master\nis arguing with my stool again.", "満員だ。金物屋の親方が、\nまたうちの椅子に文句を言ってる。"),
+    ('m1', "Full house. The ironmonger\nis arguing with my stool again.", "満員だ。金物屋の親方が、\nまたうちの椅子に文句を言ってる。"),
     ('m2', "Everyone talks louder after\nmidnight. I just listen.", "真夜中を過ぎると、みんな声が大きくなる。\nわたしは聞いてるだけさ。"),
     ('s1', "Everyone's gone home but the one\nwho never does. You know who\nI mean.", "みんな帰ったよ。帰らない一人を除いてね。\n誰のことかはわかるだろう。"),
     ('doc', "So she put the town to sleep to\nkeep it safe... I've done the\nsame for a few customers.", "町を守るために眠らせた、か……\nわたしも何人かの客に\n同じことをしてきたよ。"),
@@ -443,7 +443,7 @@ def _like_alcohol_man(n):
 
 person('like_alcohol_man', [
     ('first_1', "You there! Come, drink to the\nmoon with me. Milk counts.", "おい、そこの！　月に乾杯しようぜ。\nミルクでもいいからさ。"),
-    ('m1', "In here it's warm, and the\nbar master can't see my cup\nbehind the big man.", "ここはあったかいし、でかい男の\nうしろなら、マスターにおれの杯は\n見えねえのさ。"),
+    ('m1', "In here it's warm, and the\ntavern keeper can't see my cup\nbehind the big man.", "ここはあったかいし、でかい男の\nうしろなら、酒場の主人におれの杯は\n見えねえのさ。"),
     ('s1', "Thrown out! Me! The tavern's\nbest friend!", "追い出された！　このおれが！\n酒場の一番の友だちなのに！"),
     ('s2', "The cobbles are cold. Nice\nand cold. Good for the head.", "石畳がつめたい。いい具合につめたい。\n頭にちょうどいい。"),
     ('doc', "A witch who guards us? I'll\ndrink to her. Don't tell her.", "おれたちを守る魔女だって？\nじゃあ、魔女に乾杯だ。\n本人には内緒だぞ。"),
@@ -475,7 +475,7 @@ person('island_oldman', [
     ('e1', "The reeds say the water is\nrestless tonight. They are\nnot often wrong.", "葦が言うには、今夜の水は\n落ち着かんそうじゃ。葦はめったに\nまちがえん。"),
     ('m1', "Midnight. The hour when the\nisland is smallest. Mind your feet.", "真夜中じゃ。島が一番小さくなる時刻よ。\n足もとに気をつけい。"),
     ('s1', "I have outlived three boats\nand two wives. The reeds will\noutlive me.", "わしは舟を三艘、女房を二人見送った。\n葦はわしより長生きするじゃろう。"),
-    ('legend', "The goddess and the bell... The\nold songs were true, then.\nI am glad I lived to hear it.", "女神と鐘……昔の歌は本当じゃったか。\n生きて聞けてよかったわい。"),
+    ('legend', "The mother statue and the bell...\nThe old songs were true, then.\nI am glad I lived to hear it.", "母の像と鐘……昔の歌は本当じゃったか。\n生きて聞けてよかったわい。"),
     ('hope', "The queen's mark is quiet again.\nYou did well, boy.", "王妃の印が、また静かになった。\nようやったのう、坊主。"),
     ('second_1', "You again, boy? The reeds told\nme you would come back.", "また来たか、坊主。\n葦が、おまえが戻ってくると言うとった。"),
     ('reeds_1', "Hush, hush. I hear you.", "よしよし、聞こえておるよ。"),
@@ -557,7 +557,7 @@ person('woodcutter', [
     ('doc', "The witch, protecting us? Hah.\nThe woods always did feel like\nsomeone was watching over them.", "魔女が町を守ってた？　はっ。\nそういや森はいつも、誰かに\n見守られてる気がしてたよ。"),
     ('second_1', "You again. My axe feels lighter\ntonight, as if it knows you.", "またおまえか。今夜は斧が軽い。\nおまえを知ってるみてえだ。"),
     ('woods', "Hm. Not a leaf moving up there.", "ふむ。森の葉一枚、動かねえ。"),
-    ('whet', "A keen edge never hurt anyone.\n...Well. Hardly anyone.", "よく研いだ刃はけがをさせねえ。\n……まあ、めったにな。"),
+    ('whet', "A keen edge never hurt anyone.\n...Well. Hardly anyone.", "研いだ刃はけがをさせねえ。\nまあ……めったにはな。"),
     ('dawn', "Light's coming. I can smell it.", "夜が明ける。匂いでわかるぜ。"),
 ], dict(
     night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1']},
@@ -1135,12 +1135,15 @@ person('pirate_1', [
 
 
 def _pirate_2(n):
-    n.talk_time(1).walk(11.5).pause(2).walk(9.5)
-    n.at('22:50').face(True).say('window')
-    n.talk_time(2).at('00:20').walk(7.5).face(False).gesture()
-    n.at('01:30').walk(9.5).say('ghost')
-    n.talk_time(3).at('02:50').walk(11.0)
-    n.idle_loop('end', 2.0)
+    # on his perch at the top of the bell tower all night, turning from one side of the town to the other
+    n.talk_time(1).face(True, 5.0).gesture()
+    n.at('22:50').face(False).say('window')
+    n.at('23:40').face(True, 2.0).gesture()
+    n.talk_time(2).at('00:20').face(False).gesture()
+    n.at('01:30').face(True).say('ghost')
+    n.talk_time(3).at('02:50', 'still').face(False)
+    n.at('03:30').gesture()
+    n.idle_loop('end', 0.0)
 
 
 person('pirate_2', [
@@ -1155,12 +1158,14 @@ person('pirate_2', [
 
 
 def _pirate_3(n):
-    n.talk_time(1).face(True, 5.0).gesture()
-    n.at('23:00').walk(10.0, speed=STROLL).face(True)
-    n.talk_time(2).at('00:40').walk(7.5, speed=STROLL).say('view')
-    n.at('01:50', 'asleep').walk(9.0, speed=STROLL)
-    n.talk_time(3).at('03:00').face(False).gesture()
-    n.idle_loop('end', 1.0)
+    # on watch all night at his post by the way out onto the cliff (and listening for the empty house beside him)
+    n.act('PIRATE_CLIFF_AT_LEFT')
+    n.talk_time(1).face(False, 5.0).gesture()
+    n.at('23:00').walk(-80.2, speed=STROLL).face(True).gesture().face(False)
+    n.talk_time(2).at('00:40').walk(-82.0, speed=STROLL).say('view')
+    n.at('01:50', 'asleep').walk(-81.5, speed=STROLL)
+    n.talk_time(3).at('03:00').walk(-82.0, speed=STROLL).face(False).gesture()
+    n.idle_loop('end', 0.0)
 
 
 person('pirate_3', [
@@ -1208,12 +1213,13 @@ person('pirate_5', [
 
 
 def _cat_ep_2(n):
-    n.talk_time(1).wander(2.5, 0.5, 5.0).at('23:00').walk(-1.0).gesture()
-    n.talk_time(2).at('00:30', 'asleep').walk(-4.5)
-    n.at('01:40').walk(-2.5).gesture()
-    n.talk_time(3).at('02:30').wander(2.5, 0.5, 6.0)
+    # up on the chapel roof all night, by the rope it dragged there: it noses along the ridge, naps, watches the town
+    n.talk_time(1).wander(1.6, 0.3, 5.0).at('23:00').walk(-65.2).gesture()
+    n.talk_time(2).at('00:30', 'asleep').walk(-62.6)
+    n.at('01:40').walk(-64.4).gesture()
+    n.talk_time(3).at('02:30').walk(-63.2).wander(1.6, 0.3, 6.0)
     n.at('03:30').gesture()
-    n.idle_loop('end', 0.0, wander=(2.5, 0.5, 5.0))
+    n.idle_loop('end', 0.0, wander=(1.6, 0.3, 5.0))
 
 
 person('cat_ep_2', [
@@ -1304,8 +1310,9 @@ def _start(name):
     return d['tFOCUS_INITIAL_VALUE'][i], x, y, d['tAREA_INITIAL_VALUE'][i], house
 
 
-def night_of(name, index):
-    """The person's night as route steps (a townlib.Night), or None for a person without one."""
+def night_of(name, index, watch=()):
+    """The person's night as route steps (a townlib.Night), or None for a person without one. `watch`: the story's
+    checks the person keeps making all night (see townlib.Night.watch)."""
     plan = PEOPLE.get(name)
     if plan is None or plan['night'] is None:
         return None
@@ -1314,6 +1321,8 @@ def night_of(name, index):
               flier=plan['flier'])
     # a person who lives in a building (indoors at the start, or whose night goes home to one) has it as home
     n.home = n.house or HOMES.get(name)
+    n.watch = list(watch)
+    n.steps.extend(n.watch_steps())
     plan['night'](n)
     return n
 
@@ -1355,9 +1364,9 @@ def town(name, obj, entry, index):
     story_from = index.pop('story_from')
     plan = PEOPLE[name]
     if comp['type'] == 'Mob':
-        n = night_of(name, index)
+        via = comp.get('_via') or []
+        n = night_of(name, index, [st for st in via if st.get('#watch')])
         if n is not None:
-            via = comp.get('_via') or []
             if any(s.get('#idle') for s in via) or name in HAND_LAID:
                 tl.install(name, comp, n, _TAKEN)
             else:

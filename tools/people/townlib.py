@@ -11,6 +11,7 @@ Positions are in the person's layer's own units, as the walk areas of tools/worl
 road runs at ROAD_Y of its layer, the houses' doors stand at UPPER - 0.4, the floor of a room runs 1.8 either side
 of its door (tools/make_items_interiors.py).
 """
+import json
 import os
 import sys
 
@@ -89,6 +90,11 @@ class Night:
         self.time = 0
         self.points = []                  # (layer, x, y, indoors) of every place the route walks to
         self.oil = None
+        # the story's own checks that the person keeps making all night (steps a story overlay marked '#watch' in
+        # the route the night replaces: a jump into one of its moments once its events are set, an event raised
+        # now and then); while they wait for the clock they make them every couple of seconds
+        self.watch = []
+        self._watches = 0
 
     # ---- the raw steps ----
 
@@ -120,6 +126,7 @@ class Night:
         t = minutes(hhmm)
         if t < self.time:
             raise SystemExit('%s: the beat at %s comes before the one before it' % (self.name, hhmm))
+        self._watchful_wait(t - self.time)
         self.time = t
         clips = {'calm': ['ch_hold', 'ch_hold', 'ch_%s_gesture' % self.name, 'ch_look'],
                  'busy': ['ch_hold', 'ch_%s_gesture' % self.name, 'ch_%s_gesture' % self.name, 'ch_look'],
@@ -128,6 +135,33 @@ class Night:
         ad = [a for c in clips for a in self._clip(c)]
         self._step('STAY', time=clock(hhmm), animator_type='RANDOM', ad_list=ad, mirror_ignore=True)
         return self
+
+    # a watch round: the story's checks, then a stand of WATCH_STAND on the route's clock (a stop lasts its value over
+    # 1.5 seconds of play, a game minute is ten: a round is about a minute, the checks come every ten seconds or so)
+    WATCH_STAND = 15.0
+
+    def watch_steps(self):
+        out = []
+        for w in self.watch:
+            s = json.loads(json.dumps(w))
+            s['talk_category'] = self.category
+            s['mirror_ignore'] = True
+            out.append(s)
+        return out
+
+    def _watchful_wait(self, gap):
+        """Before a wait for the clock of `gap` minutes: the person makes the story's checks about every minute of the
+        clock for all but the last minute of it (the clock's wait itself then lasts a minute or less)."""
+        rounds = int(gap) - 1
+        if not self.watch or rounds < 2:
+            return
+        self._watches += 1
+        key = 'watch_%d' % self._watches
+        self.loop_start(key)
+        for s in self.watch_steps():
+            self.steps.append(s)
+        self._step('STOP', value_f=[self.WATCH_STAND, 0], mirror_ignore=True)
+        self.loop(key, rounds - 1)
 
     def walk(self, x, y=None, speed=WALK):
         """Along the person's ground to x (and y, for a path off the road line)."""
@@ -175,6 +209,11 @@ class Night:
     def _line(self, key):
         # a number is one of the person's cast lines as it stands
         return key if isinstance(key, int) else self.lines[key]
+
+    def act(self, action, secs=0.5):
+        """A route action of the story's own where the person stands (a watch post taken up)."""
+        self._step('STOP', value_f=[float(secs), 0], mirror_ignore=True, action=action)
+        return self
 
     def event(self, name):
         self._step('STOP', value_f=[0.1, 0], mirror_ignore=True, action='EVENT', event_list=[{'list': [name]}])
@@ -296,6 +335,8 @@ class Night:
     def idle_loop(self, key, dx, wander=None, secs=5.0):
         """The person's last loop of the night, for ever: a few steps and back (dx), a wander, or standing about."""
         self.loop_start(key)
+        for s in self.watch_steps():
+            self.steps.append(s)
         if wander:
             self.wander(*wander).pause(1.5).gesture()
         elif dx:
@@ -440,6 +481,12 @@ def talk_table(comp, talk, index, categories, story_from):
     clip = talk.get('clip', 'ch_talk')
     voice = talk.get('voice')
 
+    # what the story overlays ask of the everyday talk (their marks on the person): lines that raise events wherever
+    # they are said ('#line_events': {line: [events]}), and lines of theirs said among the everyday talk of an hour
+    # ('#night_lines': {talk category, or 0 for every hour: [line or (line, [events])]})
+    line_events = comp.get('#line_events', {})
+    night_lines = comp.get('#night_lines', {})
+
     def texts(keys, events=None):
         out = []
         for k in keys:
@@ -447,7 +494,8 @@ def talk_table(comp, talk, index, categories, story_from):
             if isinstance(k, tuple):
                 k, ev = k
             # a number is one of the person's cast lines as it stands
-            out.append(line(k if isinstance(k, int) else index[k], clip, look, ev, voice))
+            i = k if isinstance(k, int) else index[k]
+            out.append(line(i, clip, look, ev or line_events.get(i), voice))
         return out
 
     groups = []   # each a list of entries sharing one priority
@@ -476,6 +524,7 @@ def talk_table(comp, talk, index, categories, story_from):
         if not bands:
             break
         keys = bands.get(c) or bands.get(max(k for k in bands if k <= c) if any(k <= c for k in bands) else min(bands))
+        keys = list(night_lines.get(0, [])) + list(keys) + list(night_lines.get(c, []))
         group = [entry(c, talk.get('night_kind', 'SEQUENTIAL'), [], keys)]
         # (in the evening of it: the hour a player of a later night most often meets them)
         if talk.get('second') and c == cats[0]:

@@ -108,7 +108,9 @@ public class TextStyleContentTests
     }
 
     static readonly Regex s_capitalised = new(@"(?<=[a-z,;:] )[A-Z][a-z']+(?: (?:of the |the )?[A-Z][a-z']+)*");
-    static readonly string[] s_notNames = { "I", "I'll", "I'm", "I've", "I'd", "Thursday", "Thursdays", "Story", "Pictures", "Music", "Played", "Townspeople", "Thanks" };
+    static readonly string[] s_notNames = { "I", "I'll", "I'm", "I've", "I'd", "Thursday", "Thursdays", "Story", "Pictures", "Music", "Played", "Townspeople", "Thanks",
+        // what children call their parents
+        "Mum", "Papa" };
 
     [Fact]
     public void No_text_names_anything_another_way_and_every_name_it_uses_is_on_the_sheet()
