@@ -214,11 +214,11 @@ def pirate_3(comp, base):
     # his watch: at the post on the cliff side he watches the way out onto the cliff (PIRATE_CLIFF_ON_LEFT); while
     # someone moves about in the empty house (ENTER_EMPTY_HOUSE) he goes over to the house to look, and watches the
     # town side from there (PIRATE_CLIFF_ON_RIGHT), and back again, as long as the noise goes on. His night at the
-    # post (tools/people/town_people.py) takes the place of the first steps, and keeps listening for the house: at
-    # the first noise he is on his watch (trigger id 4), and keeps it from then on
+    # post (tools/people/town_people.py) takes the place of the first steps until the keeper, the only one the house
+    # carries a noise for, is met (OTHERWORLDY_WITH_ADULT): from then on he keeps his watch (trigger id 4)
     comp['_via'] = [
         dict(stop(0.5, action='PIRATE_CLIFF_AT_LEFT', mirror=False, mirror_ignore=False), **{'#idle': True}),
-        {'type': 'BRANCH', 'trigger_id': 'TRIGGER_4', 'mirror_ignore': True, 'event_list': [{'list': ['ENTER_EMPTY_HOUSE']}],
+        {'type': 'BRANCH', 'trigger_id': 'TRIGGER_4', 'mirror_ignore': True, 'event_list': [{'list': ['OTHERWORLDY_WITH_ADULT']}],
          '#idle': True, '#watch': True},
         {'type': 'BIG_LOOP', 'big_loop_trigger_id': 'TRIGGER_1', 'big_loop_limit': -1, 'mirror_ignore': True, '#idle': True},
         stop(0.5, action='PIRATE_CLIFF_AT_LEFT', mirror=False, mirror_ignore=False, trigger_route_id='TRIGGER_4'),

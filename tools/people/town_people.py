@@ -1158,7 +1158,7 @@ person('pirate_2', [
 
 
 def _pirate_3(n):
-    # on watch all night at his post by the way out onto the cliff (and listening for the empty house beside him)
+    # at his post by the way out onto the cliff all night (once the keeper is met, the story's own watch takes over)
     n.act('PIRATE_CLIFF_AT_LEFT')
     n.talk_time(1).face(False, 5.0).gesture()
     n.at('23:00').walk(-80.2, speed=STROLL).face(True).gesture().face(False)
