@@ -10,6 +10,8 @@ to follow (tools/refactor/trigger_names.py --table writes it again from the cont
 NAMES = {
     'hero': {
         'TRIGGER_5': 'THROWN_BACK_BY_THE_BARRIER',        # the witch's barrier throws him back: he stands dazed
+        'TRIGGER_6': 'LEANS_OUT_AND_DROPS_THE_AX',        # at the edge of the cliff path, the ropes tied on
+        'TRIGGER_7': 'SWINGS_THE_AX_AT_THE_OLD_WALL',     # at the back of the hidden shore, twice
         'TRIGGER_8': 'SETS_THE_DAGGER_IN_THE_MARK',       # kneels and sets the dagger into the queen's mark
         'TRIGGER_9': 'LOOKS_UP_AT_THE_CASTLE',            # at the top of the lookout, as the endings begin
         'TRIGGER_10': 'STEPS_BACK_FROM_THE_WITCH',
@@ -224,9 +226,19 @@ NAMES = {
         'TRIGGER_4': 'STANDS_WITH_THE_CURSE_ON_HIM',
         'TRIGGER_5': 'TAKES_UP_HIS_LAMP_AGAIN',           # from now on the player may play him
         'TRIGGER_6': 'DRIVES_IN_A_DAGGER',
+        'TRIGGER_7': 'CLIMBS_ONTO_THE_CHAPEL_ROOF',
+        'TRIGGER_8': 'CLIMBS_DOWN_FROM_THE_ROOF',
+        'TRIGGER_9': 'PULLS_THE_TOWER_LEVER',
         'TRIGGER_10': 'LIFTS_HIS_LANTERN_TO_THE_LIGHT',   # the end of the other night
     },
     'breathless_man': {'TRIGGER_1': 'STOPS_TO_STARE'},
+    'bird_ep_2': {                                        # each flight ends where it settles
+        'TRIGGER_3': 'FLIES_TO_THE_BRIDGE',
+        'TRIGGER_5': 'FLIES_TO_THE_TENT',
+        'TRIGGER_7': 'FLIES_TO_THE_BELL_YARD',
+        'TRIGGER_8': 'FLIES_TO_THE_KEEPER',
+    },
+    'pirate_5': {'TRIGGER_2': 'COMES_BACK_FOR_THE_BIRD'},  # out of the woods, and dozes off by the tent
 }
 
 

@@ -186,14 +186,14 @@ public partial class Area
             case Via.eTYPE.IMPOSSIBLE_PASSAGE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_BASEMENT))
                 {
-                    Narration(o, (int)Game.Interface.Narration.eID.BOAT_AT_ITS_POST);
+                    Narration(o, (int)Game.Interface.Narration.eID.TOO_DARK_TO_GO_ON);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
             case Via.eTYPE.IMPOSSIBLE_CAVE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_CAVE))
                 {
-                    Narration(o, (int)Game.Interface.Narration.eID.BOAT_AT_ITS_POST);
+                    Narration(o, (int)Game.Interface.Narration.eID.TOO_DARK_TO_GO_ON);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;

@@ -10,6 +10,8 @@ public static class Triggers
     public static class Hero
     {
         public const Character.eTRIGGER_ID THROWN_BACK_BY_THE_BARRIER = Character.eTRIGGER_ID.TRIGGER_5;
+        public const Character.eTRIGGER_ID LEANS_OUT_AND_DROPS_THE_AX = Character.eTRIGGER_ID.TRIGGER_6;
+        public const Character.eTRIGGER_ID SWINGS_THE_AX_AT_THE_OLD_WALL = Character.eTRIGGER_ID.TRIGGER_7;
         public const Character.eTRIGGER_ID SETS_THE_DAGGER_IN_THE_MARK = Character.eTRIGGER_ID.TRIGGER_8;
         public const Character.eTRIGGER_ID LOOKS_UP_AT_THE_CASTLE = Character.eTRIGGER_ID.TRIGGER_9;
         public const Character.eTRIGGER_ID STEPS_BACK_FROM_THE_WITCH = Character.eTRIGGER_ID.TRIGGER_10;
@@ -297,6 +299,22 @@ public static class Triggers
         public const Character.eTRIGGER_ID STANDS_WITH_THE_CURSE_ON_HIM = Character.eTRIGGER_ID.TRIGGER_4;
         public const Character.eTRIGGER_ID TAKES_UP_HIS_LAMP_AGAIN = Character.eTRIGGER_ID.TRIGGER_5;
         public const Character.eTRIGGER_ID DRIVES_IN_A_DAGGER = Character.eTRIGGER_ID.TRIGGER_6;
+        public const Character.eTRIGGER_ID CLIMBS_ONTO_THE_CHAPEL_ROOF = Character.eTRIGGER_ID.TRIGGER_7;
+        public const Character.eTRIGGER_ID CLIMBS_DOWN_FROM_THE_ROOF = Character.eTRIGGER_ID.TRIGGER_8;
+        public const Character.eTRIGGER_ID PULLS_THE_TOWER_LEVER = Character.eTRIGGER_ID.TRIGGER_9;
         public const Character.eTRIGGER_ID LIFTS_HIS_LANTERN_TO_THE_LIGHT = Character.eTRIGGER_ID.TRIGGER_10;
+    }
+
+    public static class BirdEp2
+    {
+        public const Character.eTRIGGER_ID FLIES_TO_THE_BRIDGE = Character.eTRIGGER_ID.TRIGGER_3;
+        public const Character.eTRIGGER_ID FLIES_TO_THE_TENT = Character.eTRIGGER_ID.TRIGGER_5;
+        public const Character.eTRIGGER_ID FLIES_TO_THE_BELL_YARD = Character.eTRIGGER_ID.TRIGGER_7;
+        public const Character.eTRIGGER_ID FLIES_TO_THE_KEEPER = Character.eTRIGGER_ID.TRIGGER_8;
+    }
+
+    public static class Pirate5
+    {
+        public const Character.eTRIGGER_ID COMES_BACK_FOR_THE_BIRD = Character.eTRIGGER_ID.TRIGGER_2;
     }
 }

@@ -52,13 +52,13 @@ public partial class Event
             case PIRATE_CLIFF_ON_LEFT: return CliffSide(events, PIRATE_CLIFF_ON_RIGHT);
             case PIRATE_CLIFF_MOVE: return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(PIRATE_CLIFF_STOP, 0).index;
             case ENTER_EMPTY_HOUSE: return EnterEmptyHouse();
-            case TO_ROOF: return Roof(events, TRIGGER_ID.TRIGGER_7, Data.ePOSE.CLIMB_L);
-            case ROOF_DOWN: return Roof(events, TRIGGER_ID.TRIGGER_8, Data.ePOSE.NON_WALK_BACK);
+            case TO_ROOF: return Roof(events, Triggers.Lastman.CLIMBS_ONTO_THE_CHAPEL_ROOF, Data.ePOSE.CLIMB_L);
+            case ROOF_DOWN: return Roof(events, Triggers.Lastman.CLIMBS_DOWN_FROM_THE_ROOF, Data.ePOSE.NON_WALK_BACK);
             case TENT_PIRATE_ROOT: return TentPirateRoot();
             case TENT_WAKEUP_PIRATE: return TentWakeupPirate();
             case TENT_PIRATE_BIRD:
                 if (o.d.Event(events) != 0) return -1;
-                return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).TRIGGER(PIRATE_5, TRIGGER_ID.TRIGGER_2).SET_EVENT().index;
+                return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).TRIGGER(PIRATE_5, Triggers.Pirate5.COMES_BACK_FOR_THE_BIRD).SET_EVENT().index;
             case BASEMENT_FROM_PLAZA:
                 if (o.d.Event(events) != 0) return -1;
                 return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(BASEMENT_BEHIND_PIRATE).SET_EVENT().index;
@@ -354,7 +354,7 @@ public partial class Event
             .FUNC(EndTalk, -1);
         if (!own)
         {
-            return s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_3)
+            return s.TRIGGER(BIRD_EP_2, Triggers.BirdEp2.FLIES_TO_THE_BRIDGE)
                 .CUT_END()
                 .FUNC(EventRunningOff, -1)
                 .SET_EVENT()
@@ -364,14 +364,14 @@ public partial class Event
         switch (o.d.Focus(BIRD_EP_2))
         {
             case 0:
-                if (InForest(LASTMAN, true)) s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_8);
-                else s.SET_EVENT(TENT_SLEEPED_PIRATE_SUB, 0).TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_5).SET_EVENT(TENT_BIRD);
+                if (InForest(LASTMAN, true)) s.TRIGGER(BIRD_EP_2, Triggers.BirdEp2.FLIES_TO_THE_KEEPER);
+                else s.SET_EVENT(TENT_SLEEPED_PIRATE_SUB, 0).TRIGGER(BIRD_EP_2, Triggers.BirdEp2.FLIES_TO_THE_TENT).SET_EVENT(TENT_BIRD);
                 break;
             case 5:
-                s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_7).SET_EVENT(TENT_PIRATE_BIRD, 0);
+                s.TRIGGER(BIRD_EP_2, Triggers.BirdEp2.FLIES_TO_THE_BELL_YARD).SET_EVENT(TENT_PIRATE_BIRD, 0);
                 break;
             case 3:
-                s.TRIGGER(BIRD_EP_2, TRIGGER_ID.TRIGGER_3);
+                s.TRIGGER(BIRD_EP_2, Triggers.BirdEp2.FLIES_TO_THE_BRIDGE);
                 break;
         }
         return s.CUT_END().FUNC(EventRunningOff, -1).index;

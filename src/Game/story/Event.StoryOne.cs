@@ -108,7 +108,7 @@ public partial class Event
         var s = NewScript(BELL_LADDER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
         s.FUNC(ShowUI, 0);
-        s.TRIGGER(walker, main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : TRIGGER_9);
+        s.TRIGGER(walker, main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : Triggers.Lastman.PULLS_THE_TOWER_LEVER);
         s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
         s.FUNC(SetUIBand, 0);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);

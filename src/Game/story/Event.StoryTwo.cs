@@ -489,7 +489,7 @@ public partial class Event
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_7);
+        s.TRIGGER(HERO, Triggers.Hero.SWINGS_THE_AX_AT_THE_OLD_WALL);
         s.FUNC(SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.REMOVE_ITEM(sub: SUB.SECRET_ROOM_WALL);
@@ -509,7 +509,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         s.CAMERA_EFFECT_START(DROP_AX_POS, 0.05f, 5, wait: true);
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_6);
+        s.TRIGGER(HERO, Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
         s.APPEAR_ITEM(SUB.DROP_AX, -1);
         s.ITEM(ITEM.AX, 0, info: false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
