@@ -46,7 +46,8 @@ def person(name, lines, talk, night=None, flier=False):
 
 def _thief_1(n):
     # until the vases are back with the boy he paces his corner by the right-hand stairs, where the prologue finds him
-    n.talk_time(1).loop_start('gate').walk(21.0).pause(3).gesture().walk(18.5).pause(3).loop('gate', 1, until=['GET_VASES'])
+    # (short of the flight's foot: a tap on him there is a walk to him, not up the flight)
+    n.talk_time(1).loop_start('gate').walk(16.8).pause(3).gesture().walk(18.5).pause(3).loop('gate', 1, until=['GET_VASES'])
     n.at('22:20').walk(30.0).face(True).say('mutter_1')
     n.at('22:50').walk(52.0, speed=HURRY).face(False)
     n.at('23:10').walk(60.0).gesture()
@@ -58,7 +59,7 @@ def _thief_1(n):
     # up two terraces to his partner's corner of the upper road, and down again
     n.talk_time(3)
     n.at('02:00').go(4, -15.5).face(False).say('partner_1')
-    n.at('02:40').go(2, 21.0).face(False)
+    n.at('02:40').go(2, 19.5).face(False)
     n.at('03:10').walk(18.5).gesture()
     n.at('03:40').say('mutter_4')
     n.idle_loop('end', 2.0)
