@@ -272,15 +272,16 @@ person('female_strong', [
 
 
 def _drunker(n):
-    # he sways about his lamp post all night and sings to it; the endings' memory finds him here
-    n.talk_time(1).walk(-12.5, speed=STROLL).say(0).pause(2).walk(-14.0, speed=STROLL)
+    # he sways about his lamp post all night and sings to it (a line of a song every few minutes, until he dozes
+    # off); the endings' memory finds him here
+    n.talk_time(1).walk(-12.5, speed=STROLL).say(0).pause(2).walk(-14.0, speed=STROLL).hum('song_1')
     n.at('22:30').walk(-15.5, speed=STROLL).gesture().say('song_1')
     n.at('23:10').walk(-14.0, speed=STROLL).face(True)
-    n.at('23:45').say(2)
+    n.at('23:45').say(2).hum('song_2', 4)
     n.talk_time(2).at('00:20').walk(-12.5, speed=STROLL).say('song_2')
-    n.at('01:00', 'asleep').walk(-14.0, speed=STROLL)
+    n.at('01:00', 'asleep').walk(-14.0, speed=STROLL).hum(None)
     n.at('01:40', 'asleep').say('snore', secs=0.5)
-    n.talk_time(3).at('02:30').gesture().say('song_3')
+    n.talk_time(3).at('02:30').gesture().say('song_3').hum('song_3', 5)
     n.at('03:20').walk(-15.0, speed=STROLL).face(False).say(1)
     n.idle_loop('end', 1.5)
 
