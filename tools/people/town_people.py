@@ -46,7 +46,8 @@ def person(name, lines, talk, night=None, flier=False):
 
 def _thief_1(n):
     # until the vases are back with the boy he paces his corner by the right-hand stairs, where the prologue finds him
-    n.talk_time(1).loop_start('gate').walk(21.0).pause(3).gesture().walk(18.5).pause(3).loop('gate', 1, until=['GET_VASES'])
+    # (short of the flight's foot: a tap on him there is a walk to him, not up the flight)
+    n.talk_time(1).loop_start('gate').walk(16.8).pause(3).gesture().walk(18.5).pause(3).loop('gate', 1, until=['GET_VASES'])
     n.at('22:20').walk(30.0).face(True).say('mutter_1')
     n.at('22:50').walk(52.0, speed=HURRY).face(False)
     n.at('23:10').walk(60.0).gesture()
@@ -58,7 +59,7 @@ def _thief_1(n):
     # up two terraces to his partner's corner of the upper road, and down again
     n.talk_time(3)
     n.at('02:00').go(4, -15.5).face(False).say('partner_1')
-    n.at('02:40').go(2, 21.0).face(False)
+    n.at('02:40').go(2, 19.5).face(False)
     n.at('03:10').walk(18.5).gesture()
     n.at('03:40').say('mutter_4')
     n.idle_loop('end', 2.0)
@@ -271,15 +272,16 @@ person('female_strong', [
 
 
 def _drunker(n):
-    # he sways about his lamp post all night and sings to it; the endings' memory finds him here
-    n.talk_time(1).walk(-12.5, speed=STROLL).say(0).pause(2).walk(-14.0, speed=STROLL)
+    # he sways about his lamp post all night and sings to it (a line of a song every few minutes, until he dozes
+    # off); the endings' memory finds him here
+    n.talk_time(1).walk(-12.5, speed=STROLL).say(0).pause(2).walk(-14.0, speed=STROLL).hum('song_1')
     n.at('22:30').walk(-15.5, speed=STROLL).gesture().say('song_1')
     n.at('23:10').walk(-14.0, speed=STROLL).face(True)
-    n.at('23:45').say(2)
+    n.at('23:45').say(2).hum('song_2', 4)
     n.talk_time(2).at('00:20').walk(-12.5, speed=STROLL).say('song_2')
-    n.at('01:00', 'asleep').walk(-14.0, speed=STROLL)
+    n.at('01:00', 'asleep').walk(-14.0, speed=STROLL).hum(None)
     n.at('01:40', 'asleep').say('snore', secs=0.5)
-    n.talk_time(3).at('02:30').gesture().say('song_3')
+    n.talk_time(3).at('02:30').gesture().say('song_3').hum('song_3', 5)
     n.at('03:20').walk(-15.0, speed=STROLL).face(False).say(1)
     n.idle_loop('end', 1.5)
 

@@ -95,6 +95,7 @@ class Night:
         # now and then); while they wait for the clock they make them every couple of seconds
         self.watch = []
         self._watches = 0
+        self.humming = None               # (a line's step, minutes): said now and then while waiting for the clock
 
     # ---- the raw steps ----
 
@@ -149,18 +150,35 @@ class Night:
             out.append(s)
         return out
 
+    def hum(self, key, every=3):
+        """From here on, while the person waits for the clock, the line `key` (a song, a mutter) comes every `every`
+        minutes of the clock or so; None: no more."""
+        if key is None:
+            self.humming = None
+            return self
+        line = {'index': self._line(key), 'limit': 4, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}
+        self.humming = ({'type': 'STOP', 'value_f': [0.2, 0], 'action': 'SERIF', 'text_list': [line],
+                         'event_list': [{'list': []}]}, every)
+        return self
+
     def _watchful_wait(self, gap):
         """Before a wait for the clock of `gap` minutes: the person makes the story's checks about every minute of the
-        clock for all but the last minute of it (the clock's wait itself then lasts a minute or less)."""
-        rounds = int(gap) - 1
-        if not self.watch or rounds < 2:
+        clock (and hums now and then) for all but the last minute of it (the clock's wait itself then lasts a minute
+        or less)."""
+        every = self.humming[1] if self.humming else 1
+        rounds = int((gap - 1) // every)
+        if not (self.watch or self.humming) or rounds < 2:
             return
         self._watches += 1
         key = 'watch_%d' % self._watches
         self.loop_start(key)
         for s in self.watch_steps():
             self.steps.append(s)
-        self._step('STOP', value_f=[self.WATCH_STAND, 0], mirror_ignore=True)
+        if self.humming:
+            s = json.loads(json.dumps(self.humming[0]))
+            s.update(talk_category=self.category, mirror_ignore=True)
+            self.steps.append(s)
+        self._step('STOP', value_f=[self.WATCH_STAND * every, 0], mirror_ignore=True)
         self.loop(key, rounds - 1)
 
     def walk(self, x, y=None, speed=WALK):
