@@ -156,9 +156,9 @@ class Night:
         if key is None:
             self.humming = None
             return self
-        line = {'index': self._line(key), 'limit': 4, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}
-        self.humming = ({'type': 'STOP', 'value_f': [0.2, 0], 'action': 'SERIF', 'text_list': [line],
-                         'event_list': [{'list': []}]}, every)
+        # (a line of the route's own: the person stands while it shows, and it waits with the world when it pauses)
+        line = {'index': self._line(key), 'limit': 3, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}
+        self.humming = ({'type': 'TALK', 'text_list': [line], 'event_list': [{'list': []}]}, every)
         return self
 
     def _watchful_wait(self, gap):
