@@ -29,7 +29,6 @@ TOOLS = [
     "tools/make_effects.py",
     "tools/box_art.py",
     "tools/box_pages/make_box_pages.py",
-    "tools/synth_sounds.py",
     "tools/sky_art.py",
     "tools/water_art.py",
 ]

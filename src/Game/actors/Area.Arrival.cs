@@ -103,7 +103,7 @@ public partial class Area
                 else if (o.character[(int)Episode.eCHARACTER.WITCH] is Mob witch && witch.IsAlive())
                 {
                     witch.SetMaterial(o.d.Key(Episode.eKEY.RING) < 100 ? Data.eMATERIAL.DARK_RED : Data.eMATERIAL.LIGHT);
-                    witch.Trigger(witch.TriggerIDToIndex(Character.eTRIGGER_ID.TRIGGER_12), null, -1);
+                    witch.Trigger(witch.TriggerIDToIndex(Triggers.Witch.ENDS_THE_NIGHT_AT_THE_DOOR), null, -1);
                 }
                 break;
             case Via.eTYPE.IN_PILLER: RaiseFor(o, PILLER_ROOM, ch); break;
@@ -186,14 +186,14 @@ public partial class Area
             case Via.eTYPE.IMPOSSIBLE_PASSAGE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_BASEMENT))
                 {
-                    Narration(o, (int)Game.Interface.Narration.eID.BOAT_AT_ITS_POST);
+                    Narration(o, (int)Game.Interface.Narration.eID.TOO_DARK_TO_GO_ON);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
             case Via.eTYPE.IMPOSSIBLE_CAVE:
                 if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_CAVE))
                 {
-                    Narration(o, (int)Game.Interface.Narration.eID.BOAT_AT_ITS_POST);
+                    Narration(o, (int)Game.Interface.Narration.eID.TOO_DARK_TO_GO_ON);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;

@@ -35,7 +35,8 @@ public partial class Area
                     else if (Vector2.Distance(back.Value, p.route_pos) >= ON_POINT)
                         problems.Add($"{name}: point {i} at {p.route_pos} is off the point of {PathOf(x)} it links to, at {back.Value}");
                 }
-                if (p.arrival_area == null && !string.IsNullOrEmpty(p.arrival_area_str) && GetAreaFromFind(o, p.arrival_area_str) == null)
+                if (p.arrival_area == null && !string.IsNullOrEmpty(p.arrival_area_str) && GetAreaFromFind(o, p.arrival_area_str) == null
+                    && !NamesAnInterior(o, p.arrival_area_str))
                     problems.Add($"{name}: point {i} arrives in a missing area '{p.arrival_area_str}'");
                 if (p.via_type == Via.eTYPE.CHG_FOCUS && (uint)p.chg_focus >= 8u) problems.Add($"{name}: point {i} changes to no layer");
             }
@@ -91,5 +92,14 @@ public partial class Area
         var path = obj.Name;
         for (var p = obj.Parent; p != null && p.GetComponent<Map>() == null; p = p.Parent) path = p.Name + "/" + path;
         return path;
+    }
+
+    /// <summary>Whether <paramref name="path"/> names the interior of a building, built only while someone is inside.</summary>
+    static bool NamesAnInterior(o o, string path)
+    {
+        int cut = path.LastIndexOf('/');
+        if (cut <= 0) return false;
+        var building = GetAreaFromFind(o, path[..cut]);
+        return building != null && building._indoor_prefab.EndsWith("/" + path[(cut + 1)..], StringComparison.Ordinal);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Interface;
+using NarrationId = Game.Interface.Narration.eID;
 
 namespace Game.Actors;
 
@@ -173,10 +174,14 @@ public partial class Area
         if (_episode != Episode.eTYPE.IGNORE && d.GetEpisode() != _episode) return false;
         if (_type == eTYPE.BUILDING && HasBuildingFlags())
         {
-            if (d.AreaAbsence(_layer, _indoor_id) == 1) { Narration(o, 39); return false; }
-            if (d.AreaSleeping(_layer, _indoor_id) == 1) { Narration(o, d.GetEpisode() == Episode.eTYPE.SECRET ? 52 : 38); return false; }
+            if (d.AreaAbsence(_layer, _indoor_id) == 1) { Narration(o, NarrationId.NOBODY_HOME); return false; }
+            if (d.AreaSleeping(_layer, _indoor_id) == 1)
+            {
+                Narration(o, d.GetEpisode() == Episode.eTYPE.SECRET ? NarrationId.WATCHED_ALL_ALONG : NarrationId.HOUSE_ASLEEP);
+                return false;
+            }
         }
-        if (_type == eTYPE.BUILDING && _empy_house) { Narration(o, 40); return false; }
+        if (_type == eTYPE.BUILDING && _empy_house) { Narration(o, NarrationId.HOUSE_STANDS_EMPTY); return false; }
         if (!Utils.IsValidEvent(o, _cond))
         {
             if (_disagreement_event == Data.eEVENT.NONE) return false;
@@ -200,6 +205,7 @@ public partial class Area
     }
 
     static void Narration(o o, int id) => o.events?.OccurEvent(Data.eEVENT.NARRATION, id);
+    static void Narration(o o, NarrationId id) => Narration(o, (int)id);
 
     bool CreateViaInternal(Character ch, Vector2 pos)
     {

@@ -72,6 +72,11 @@ public partial class Character : Module
     public float _min_distance, _max_distance;
     /// <summary>Route step index for each trigger id.</summary>
     public int[] tTRIGGER_ID = new int[TRIGGER_TABLE];
+    /// <summary>
+    /// The story's names of the sub-routes the scripts start (the content's, read by nothing at run time): the
+    /// scripts use them through <see cref="Triggers"/>, which a test keeps equal to these.
+    /// </summary>
+    public Dictionary<string, eTRIGGER_ID> _trigger_names = new();
     /// <summary>Route step index for each reference id.</summary>
     public int[] tREFFER_ID = new int[REFFER_TABLE];
     /// <summary>Who hears <see cref="Module.FinishedTriggerRoute"/> when a triggered sub-route returns.</summary>

@@ -185,7 +185,11 @@ public partial class Mob
                 OwnBuilding()?.ExitIndoor(this, false, false);
                 _speech?.DestroySubtitles();
                 break;
-            case Via.eACTION.INACTIVE_INDOOR: InactiveIndoor(); break;
+            case Via.eACTION.INACTIVE_INDOOR:
+                // the room goes dark around the sleeper: the fog and the bed stand in for it
+                OwnBuilding()?.SetIndoorActive(false);
+                InactiveIndoor();
+                break;
             case Via.eACTION.ACTIVE_INDOOR:
                 if (o._opening_fog.IsAlive())
                 {
@@ -195,6 +199,8 @@ public partial class Mob
                     o._opening_fog = null;
                     o._opening_fog_sr = null;
                     o._hero_bed = null;
+                    // and the room fades back in around the one who woke
+                    OwnBuilding()?.SetIndoorActive(true);
                 }
                 break;
             case Via.eACTION.CHG_OPENING_FOG: PlayClip(o, o._opening_fog, "opening_fog_stay", 0f, 1f); break;

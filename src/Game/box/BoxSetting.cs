@@ -115,8 +115,15 @@ public partial class BoxManager
         void ShowCredits()
         {
             if (o.ts == null) return;
-            if (credit != null) credit.Text = o.ts.VasesText(10) + "\n\n" + o.ts.VasesText(11);
-            if (credit_desc != null) credit_desc.Text = o.ts.VasesText(12) + "\n\n" + o.ts.VasesText(13) + "\n\n" + o.ts.VasesText(14);
+            ShowCredit(credit, TextSet.CreditData.eTYPE.MAKERS);
+            ShowCredit(credit_desc, TextSet.CreditData.eTYPE.THANKS);
+        }
+
+        void ShowCredit(TextMesh? mesh, TextSet.CreditData.eTYPE type)
+        {
+            if (mesh == null || o.ts == null) return;
+            mesh.Text = o.ts.CreditText(type);
+            if (o.ts.CreditTextSize(type) is > 0f and var size) mesh.CharacterSize = size;
         }
 
         public virtual void SetAnalysisEnabled(bool enabled)

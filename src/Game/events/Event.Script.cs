@@ -19,7 +19,7 @@ public partial class Event
     /// order it is written, with the notation's defaults; a word of the notation is a named argument
     /// (add, last, wait, "no wait" as wait: false, "no info" as info: false, sub:, rope:, set:).
     /// <code>
-    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(HERO, TRIGGER_9).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
+    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
     /// </code>
     /// </summary>
     public sealed class Script
@@ -164,6 +164,34 @@ public partial class Event
 
         /// <summary>CUT END: take the bands away, show the interface.</summary>
         public Script CUT_END() => FUNC(_event.SetUIBand, 1).FUNC(_event.ShowUI, 1);
+
+        /// <summary>UI BACK: at the end of a scene, the interface first, then the bands away (CUT_END in the other order).</summary>
+        public Script UI_BACK() => FUNC(_event.ShowUI, 1).FUNC(_event.SetUIBand, 1);
+
+        /// <summary>SHOW_CHARACTERS(people): each of them back in sight, in the order given.</summary>
+        public Script SHOW_CHARACTERS(params Episode.eCHARACTER[] people) => Each(_event.ShowCharacter, people);
+
+        /// <summary>SHOW_WITH_SPEECH(people): each of them back in sight with their speech bubble, in the order given.</summary>
+        public Script SHOW_WITH_SPEECH(params Episode.eCHARACTER[] people) => Each(_event.ShowCharacterWithSpeech, people);
+
+        /// <summary>TIME_ARROWS(people): each of them moves on through a held time as well, in the order given.</summary>
+        public Script TIME_ARROWS(params Episode.eCHARACTER[] people) => Each(_event.AddTimeArrow, people);
+
+        /// <summary>
+        /// WHITE_ONLY(on, people): each of them onto the white display's reserved layer (on) or back off it, in the
+        /// order given, leaving the camera as it is (WHITE_DISPLAY also turns the camera).
+        /// </summary>
+        public Script WHITE_ONLY(bool on, params Episode.eCHARACTER[] people)
+        {
+            foreach (var ch in people) FUNC(_event.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
+            return this;
+        }
+
+        Script Each(FuncData.Method action, Episode.eCHARACTER[] people)
+        {
+            foreach (var ch in people) FUNC(action, (int)ch);
+            return this;
+        }
     }
 
     /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>

@@ -102,6 +102,9 @@ public partial class TextSet
     public string SteamText(SteamData.eTYPE type) => Rec(steam_text, (int)type, nameof(steam_text)) is { } r ? Bi(r.str, r.str_en) : "";
     public float SteamTextSize(SteamData.eTYPE type) => Size(Rec(steam_text, (int)type, nameof(steam_text)), LangSize, nameof(steam_text), (int)type);
 
+    public string CreditText(CreditData.eTYPE type) => Rec(credit, (int)type, nameof(credit)) is { } r ? Bi(r.str, r.str_en) : "";
+    public float CreditTextSize(CreditData.eTYPE type) => Size(Rec(credit, (int)type, nameof(credit)), LangSize, nameof(credit), (int)type);
+
     // ---- paired pages: opening roll, diary, document, letter ----
 
     public string TitleText(int index) => Text(Paired(title, title_en, index, nameof(title))?.str);

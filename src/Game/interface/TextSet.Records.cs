@@ -140,6 +140,20 @@ public partial class TextSet
         public string str_en = "";
     }
 
+    /// <summary>The credits of the settings page: <see cref="eTYPE.MAKERS"/> (who made the game) and <see cref="eTYPE.THANKS"/> (what it is made with).</summary>
+    public class CreditData : TextClass
+    {
+        public enum eTYPE
+        {
+            MAKERS = 0,
+            THANKS = 1,
+            MAX = 2,
+        }
+
+        public string str = "";
+        public string str_en = "";
+    }
+
     /// <summary>A text of the desktop build's hint timer (bilingual).</summary>
     public class SteamData : TextClass
     {

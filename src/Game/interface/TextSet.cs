@@ -47,9 +47,13 @@ public partial class TextSet : GameComponent
     public KeyDesc?[] key_desc = new KeyDesc?[11];
     public Spot?[] spot = new Spot?[(int)Area.eSPOT.MAX];
     public SteamData?[] steam_text = new SteamData?[(int)SteamData.eTYPE.MAX];
+    public CreditData?[] credit = new CreditData?[(int)CreditData.eTYPE.MAX];
 
     /// <summary>The folder of the text tables under the content folder.</summary>
     public const string FOLDER = "text";
+
+    /// <summary>The Japanese phrase model the text layout breaks lines with, under the content folder.</summary>
+    public const string PHRASE_MODEL = "fonts/phrases_ja.json";
 
     /// <summary>Files of the folder in a format of their own, read by another part of this class (the people's names and lines).</summary>
     static readonly string[] OWN_FORMAT_FILES = { "characters.json", "serif.json" };
@@ -70,6 +74,7 @@ public partial class TextSet : GameComponent
         _loaded = true;
         LoadTables(Path.Combine(content, FOLDER));
         StartReadingCharacterTexts(content);
+        Runtime.Rendering.Phrases ??= PhraseModel.Load(Path.Combine(content, PHRASE_MODEL));
     }
 
     // ---- loading ----

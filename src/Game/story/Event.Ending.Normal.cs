@@ -7,6 +7,7 @@ using static Game.Core.Data.eITEM_SUB;
 using BGM = Game.Interface.SoundListener.eBGM;
 using Game.Core;
 using Game.Interface;
+using Game.Actors;
 
 namespace Game.Events;
 
@@ -41,34 +42,34 @@ public partial class Event
         s.REMOVE_ITEM(sub: WITCH_TREE_STABLE, set: 0);
 
         // The witch and the vases
-        s.TRIGGER(HERO, TRIGGER_9);
+        s.TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
         s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, TRIGGER_2);
+        s.TRIGGER(WITCH, Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, TRIGGER_3);
+        s.TRIGGER(WITCH, Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_10);
-        s.TRIGGER(WITCH, TRIGGER_4);
+        s.TRIGGER(HERO, Triggers.Hero.STEPS_BACK_FROM_THE_WITCH);
+        s.TRIGGER(WITCH, Triggers.Witch.ASKS_FOR_THE_VASES);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 2, wait: true);
 
         // The town gathers
         s.FUNC(StopBGM, -1);
         s.FUNC(StopFireAll, -1);
         s.FUNC(StartBGM, (int)BGM.MEMORY);
-        s.TRIGGER(WITCH, TRIGGER_5);
-        s.TRIGGER(WOODCUTTER, TRIGGER_10, wait: false);
-        s.TRIGGER(CAT_1, TRIGGER_10);
-        s.TRIGGER(BIRD_1, TRIGGER_10);
-        s.TRIGGER(TALL_FEMALE, TRIGGER_10);
-        s.TRIGGER(MOUSE, TRIGGER_10);
-        s.TRIGGER(RUNNING_BOY, TRIGGER_10);
-        s.TRIGGER(FROLIC_DOG, TRIGGER_10);
-        s.TRIGGER(ADOLESCENT_MOON, TRIGGER_10);
+        s.TRIGGER(WITCH, Triggers.Witch.LIFTS_HER_STAFF);
+        s.TRIGGER(WOODCUTTER, Triggers.Woodcutter.SETS_OFF_UP_THE_HILL, wait: false);
+        s.TRIGGER(CAT_1, Triggers.Cat1.LOOKS_UP_AT_THE_CASTLE);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.FLITS_ALONG_THE_WIRE);
+        s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.LOOKS_UP_THE_ROAD);
+        s.TRIGGER(MOUSE, Triggers.Mouse.SNIFFS_THE_AIR);
+        s.TRIGGER(RUNNING_BOY, Triggers.RunningBoy.STOPS_RUNNING);
+        s.TRIGGER(FROLIC_DOG, Triggers.FrolicDog.EARS_UP_AT_THE_SKY);
+        s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.LOOKS_UP_FROM_HIS_POEM);
         s.FUNC(SetMaterialOverlay, 0);
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
@@ -76,31 +77,30 @@ public partial class Event
         s.CAMERA_EFFECT_END(-1, wait: true);
 
         // Memories of the thief, the woodcutter and the tall woman
-        s.FUNC(ShowCharacterWithSpeech, (int)THIEF_2);
-        s.TRIGGER(HERO, TRIGGER_11);
-        s.TRIGGER(THIEF_2, TRIGGER_10);
+        s.SHOW_WITH_SPEECH(THIEF_2);
+        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_THIEF);
+        s.TRIGGER(THIEF_2, Triggers.Thief2.STOPS_PACING);
         s.CAMERA_EFFECT_START(ENDING_0_POS, 0.1f, 3, wait: true);
-        s.TRIGGER(THIEF_2, TRIGGER_11);
-        s.TRIGGER(HERO, TRIGGER_12);
+        s.TRIGGER(THIEF_2, Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
+        s.TRIGGER(HERO, Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
         s.FUNC(ColorWhiteObj, 1);
         s.CAMERA_EFFECT_END(-1, wait: true);
-        s.FUNC(ShowCharacterWithSpeech, (int)WOODCUTTER);
-        s.FUNC(ShowCharacterWithSpeech, (int)TALL_FEMALE);
-        s.TRIGGER(THIEF_2, TRIGGER_12);
-        s.TRIGGER(WOODCUTTER, TRIGGER_11);
-        s.TRIGGER(TALL_FEMALE, TRIGGER_11, wait: false);
-        s.TRIGGER(CAT_1, TRIGGER_11);
+        s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
+        s.TRIGGER(THIEF_2, Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
+        s.TRIGGER(WOODCUTTER, Triggers.Woodcutter.TURNS_BACK_TO_THE_TOWN);
+        s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.WAVES_AS_AT_A_LETTER, wait: false);
+        s.TRIGGER(CAT_1, Triggers.Cat1.STROLLS_ALONG);
         s.CAMERA_SIZE_FIX_ON(8, -1);
 
         // The old man of the island
-        s.FUNC(ShowCharacterWithSpeech, (int)ISLAND_OLDMAN);
-        s.TRIGGER(ISLAND_OLDMAN, TRIGGER_10);
-        s.TRIGGER(HERO, TRIGGER_13);
-        s.TRIGGER(ISLAND_OLDMAN, TRIGGER_11);
-        s.TRIGGER(HERO, TRIGGER_14);
-        s.TRIGGER(ISLAND_OLDMAN, TRIGGER_12);
-        s.TRIGGER(HERO, TRIGGER_15);
+        s.SHOW_WITH_SPEECH(ISLAND_OLDMAN);
+        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.TURNS_TO_THE_TOWN);
+        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_ISLAND_OLD_MAN);
+        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.RAISES_HIS_HAND);
+        s.TRIGGER(HERO, Triggers.Hero.HOLDS_OUT_WHAT_HE_FOUND);
+        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.STANDS_WATCHING);
+        s.TRIGGER(HERO, Triggers.Hero.LOOKS_BACK_TO_THE_CASTLE);
         s.DELAY(2);
 
         // The drunkard
@@ -108,24 +108,24 @@ public partial class Event
         s.FUNC(SetSpeechColor, Pack(DRUNKER, 0));
         s.CAMERA_EFFECT_START(ENDING_1_POS, -1, 3, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
-        s.TRIGGER(DRUNKER, TRIGGER_10);
-        s.FUNC(ShowCharacterWithSpeech, (int)DRUNKER);
-        s.TRIGGER(HERO, TRIGGER_17);
-        s.TRIGGER(DRUNKER, TRIGGER_11);
-        s.TRIGGER(HERO, TRIGGER_18);
-        s.TRIGGER(DRUNKER, TRIGGER_12);
-        s.TRIGGER(HERO, TRIGGER_19);
-        s.TRIGGER(DRUNKER, TRIGGER_16, wait: false);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.STEPS_OUT);
+        s.SHOW_WITH_SPEECH(DRUNKER);
+        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_DRUNKARD);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.SANG_TO_THE_LAMPS);
+        s.TRIGGER(HERO, Triggers.Hero.ANSWERS_THE_DRUNKARD);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.HICCUPS);
+        s.TRIGGER(HERO, Triggers.Hero.SEES_THE_CURSE_LIFT);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.STANDS_IN_THE_HUSH, wait: false);
 
         // The last agreement
         s.FUNC(StopAudio, -1);
         s.FUNC(StopBGM, -1);
         s.FUNC(SepiaOff, -1);
         s.FUNC(SetWhiteDisplay, Pack(HERO, 2));
-        s.TRIGGER(HERO, TRIGGER_41, wait: false);
+        s.TRIGGER(HERO, Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
         s.CAMERA_EFFECT_START(ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
         s.FUNC(CreateLastAgreement, -1);
-        s.TRIGGER(HERO, TRIGGER_42, wait: false);
+        s.TRIGGER(HERO, Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
         s.DELAY(2);
         s.FUNC(PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
         s.FUNC(SetWhiteDisplay, Pack(HERO, 0));
@@ -134,15 +134,15 @@ public partial class Event
         s.CAMERA_EFFECT_START(ENDING_2_POS, -1, 7, wait: true);
 
         // The sword
-        s.TRIGGER(HERO, TRIGGER_20);
+        s.TRIGGER(HERO, Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
         s.FUNC(DestroyLastAgreement, -1);
         s.FUNC(StopFireAudio, 0);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
         s.FUNC(SetDispCoverBlack, -1);
         s.DELAY(1);
-        s.FUNC(ShowCharacterWithSpeech, (int)WITCH);
-        s.TRIGGER(WITCH, TRIGGER_6);
+        s.SHOW_WITH_SPEECH(WITCH);
+        s.TRIGGER(WITCH, Triggers.Witch.COMES_DOWN_TO_THE_SWORD);
         s.FUNC(DestroyLastLight, -1);
         s.DELAY(1);
         s.FUNC(SwordSound, -1);
@@ -152,29 +152,29 @@ public partial class Event
         s.DELAY(4);
         s.FUNC(SetDispCoverWhite, -1);
         s.DELAY(2);
-        s.TRIGGER(WITCH, TRIGGER_7, wait: false);
+        s.TRIGGER(WITCH, Triggers.Witch.THROWN_BACK_BY_THE_LIGHT, wait: false);
 
         // The magic circle
         s.FUNC(SetMagicArea, 0);
         s.DELAY(5);
-        s.TRIGGER(HERO, TRIGGER_21);
+        s.TRIGGER(HERO, Triggers.Hero.STANDS_IN_THE_MAGIC_CIRCLE);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(9, 0.02f);
         s.FUNC(StartFireAudio, -1);
         s.FUNC(SetDispCoverWhiteFadeout, -1);
         s.FUNC(SetMagicArea, 1);
-        s.TRIGGER(WITCH, TRIGGER_8);
-        s.TRIGGER(HERO, TRIGGER_22);
+        s.TRIGGER(WITCH, Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
+        s.TRIGGER(HERO, Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
         s.FUNC(SetMagicArea, 2);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 4, wait: true);
         s.DELAY(1);
         s.FUNC(SetMagicArea, 3);
         s.DELAY(1);
-        s.TRIGGER(DRUNKER, TRIGGER_13);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.TURNS_TO_THE_TOWN);
         s.CAMERA_EFFECT_START(ENDING_3_POS, 0.1f, 7);
-        s.TRIGGER(HERO, TRIGGER_23);
-        s.TRIGGER(DRUNKER, TRIGGER_14);
-        s.TRIGGER(HERO, TRIGGER_24);
+        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_DRUNKARD_AT_DAWN);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.SEES_THE_SKY_GO_PALE);
+        s.TRIGGER(HERO, Triggers.Hero.SEES_THE_SKY_GO_PALE);
 
         if (sword) TrueEndTail(s, first_clear, own);
         else NormalEndTail(s, first_clear, own);
@@ -185,9 +185,9 @@ public partial class Event
     void NormalEndTail(Script s, bool first_clear, bool own)
     {
         // Fade and end roll
-        s.TRIGGER(DRUNKER, TRIGGER_15);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.WALKS_BACK);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.TRIGGER(HERO, TRIGGER_25);
+        s.TRIGGER(HERO, Triggers.Hero.LOOKS_DOWN_AT_THE_WAKING_TOWN);
         s.DELAY(1);
         s.FUNC(SetDispCoverBlackFadein, -1);
         s.DELAY(2);
@@ -220,8 +220,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(Retry, -1);
         s.DELAY(5);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         s.DELAY(1);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.NORMAL_END, INFO);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, INFO);
@@ -231,49 +230,41 @@ public partial class Event
     void TrueEndTail(Script s, bool first_clear, bool own)
     {
         // The sword and the burning
-        s.TRIGGER(DRUNKER, TRIGGER_17);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.CHEERS_THE_SWORD);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.TRIGGER(HERO, TRIGGER_36);
+        s.TRIGGER(HERO, Triggers.Hero.RAISES_THE_SWORD);
         s.FUNC(SetWhiteDisplay, Pack(0, 1));
         s.FUNC(SlashEmeraldSword, -1);
         s.DELAY(0.5f);
-        s.TRIGGER(HERO, TRIGGER_37);
-        s.TRIGGER(DRUNKER, TRIGGER_18);
+        s.TRIGGER(HERO, Triggers.Hero.LOWERS_THE_SWORD);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.WAITS_FOR_THE_LIGHT);
         s.FUNC(StopFireAudio, 0);
         s.FUNC(StopBGM, -1);
         s.DELAY(2);
         s.FUNC(SetWhiteDisplay, Pack(0, 0));
         s.DELAY(2);
-        s.TRIGGER(DRUNKER, TRIGGER_19);
+        s.TRIGGER(DRUNKER, Triggers.Drunker.HAILS_THE_MORNING);
         s.FUNC(SetAsmodeusBurn, -1);
-        s.TRIGGER(HERO, TRIGGER_38);
+        s.TRIGGER(HERO, Triggers.Hero.WATCHES_THE_WITCH_BURN);
         s.DELAY(8);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.CAMERA_EFFECT_END(-1, wait: true);
 
         // The town comes back: four people join the ones who move through the pause
         s.FUNC(SetHideAllCharacter, 2);
-        s.FUNC(AddTimeArrow, (int)MATURE_MOTHER);
-        s.FUNC(AddTimeArrow, (int)LITTLE_GIRL);
-        s.FUNC(AddTimeArrow, (int)SACRIFICE_FEMALE);
-        s.FUNC(AddTimeArrow, (int)FEMALE_STRONG);
-        s.FUNC(ShowCharacter, (int)MATURE_MOTHER);
-        s.FUNC(ShowCharacter, (int)LITTLE_GIRL);
-        s.FUNC(ShowCharacter, (int)SACRIFICE_FEMALE);
-        s.FUNC(ShowCharacter, (int)FEMALE_STRONG);
-        s.FUNC(ShowCharacter, (int)TALL_FEMALE);
-        s.FUNC(ShowCharacter, (int)CAT_1);
+        s.TIME_ARROWS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG);
+        s.SHOW_CHARACTERS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG, TALL_FEMALE, CAT_1);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_TREE, last: true);
-        s.TRIGGER(BIRD_1, TRIGGER_10);
-        s.TRIGGER(BIRD_1, TRIGGER_11);
-        s.TRIGGER(MATURE_MOTHER, TRIGGER_10);
-        s.TRIGGER(LITTLE_GIRL, TRIGGER_10);
-        s.TRIGGER(TALL_FEMALE, TRIGGER_20, wait: false);
-        s.TRIGGER(CAT_1, TRIGGER_12);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.FLITS_ALONG_THE_WIRE);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.PAUSES_ON_THE_WIRE);
+        s.TRIGGER(MATURE_MOTHER, Triggers.MatureMother.PUTS_OUT_THE_CANDLE);
+        s.TRIGGER(LITTLE_GIRL, Triggers.LittleGirl.FINDS_HER_CAT);
+        s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.COMES_BACK, wait: false);
+        s.TRIGGER(CAT_1, Triggers.Cat1.GOES_TO_THE_LITTLE_GIRL);
         s.FUNC(StartQuickBGM, (int)BGM.TRUE_END);
         s.FUNC(UnsetAsmodeusBurn, -1);
         s.FUNC(HideAllSpeech, -1);
-        s.TRIGGER(BIRD_1, TRIGGER_12);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.FLIES_ACROSS);
 
         // End roll and morning
         s.FUNC(SetDispCoverBlackFadein, -1);
@@ -283,16 +274,14 @@ public partial class Event
         s.DELAY(5);
         s.FUNC(EndrollClear, -1);
         s.FUNC(SetDispCoverClear, 10);
-        s.FUNC(ShowCharacter, (int)FROLIC_DOG);
-        s.FUNC(ShowCharacter, (int)ADOLESCENT_MOON);
-        s.FUNC(ShowCharacter, (int)RUNNING_BOY);
-        s.TRIGGER(BIRD_1, TRIGGER_13);
-        s.TRIGGER(ADOLESCENT_MOON, TRIGGER_12);
-        s.TRIGGER(FEMALE_STRONG, TRIGGER_10);
-        s.TRIGGER(FROLIC_DOG, TRIGGER_11);
-        s.TRIGGER(SACRIFICE_FEMALE, TRIGGER_10);
-        s.TRIGGER(RUNNING_BOY, TRIGGER_11);
-        s.TRIGGER(BIRD_1, TRIGGER_14);
+        s.SHOW_CHARACTERS(FROLIC_DOG, ADOLESCENT_MOON, RUNNING_BOY);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.FLAPS_ITS_WINGS);
+        s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.STEPS_OUT_INTO_THE_MORNING);
+        s.TRIGGER(FEMALE_STRONG, Triggers.FemaleStrong.PUTS_HER_BASKETS_DOWN);
+        s.TRIGGER(FROLIC_DOG, Triggers.FrolicDog.RUNS_ABOUT);
+        s.TRIGGER(SACRIFICE_FEMALE, Triggers.SacrificeFemale.LOOKS_DOWN_FROM_THE_CLIFF);
+        s.TRIGGER(RUNNING_BOY, Triggers.RunningBoy.RUNS_AGAIN);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.SETTLES_AGAIN);
         s.FUNC(SetDispCoverBlack, -1);
         s.FUNC(Endroll, 1);
         s.DELAY(4);
@@ -302,7 +291,7 @@ public partial class Event
         s.FUNC(RemoveAsmodeusBurn, -1);
         s.FUNC(SetMagicArea, 4);
         s.TRIGGER(HERO, TRUE_END_1);
-        s.TRIGGER(BIRD_1, TRIGGER_15);
+        s.TRIGGER(BIRD_1, Triggers.Bird1.GREETS_THE_MORNING);
         s.FUNC(SetDispCoverClear, 1);
         s.FUNC(CastleMorning, -1);
         s.DELAY(3);
@@ -326,8 +315,7 @@ public partial class Event
         s.FUNC(StopBGM, -1);
         s.FUNC(StartBGM, (int)BGM.TRUE_END);
         s.DELAY(3);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, INFO);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, INFO);
     }

@@ -23,16 +23,16 @@ public partial class Event
         var s = NewScript(events);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
         s.CUT_START();
-        s.TRIGGER(HERO, TRIGGER_9);
+        s.TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
         s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, TRIGGER_2);
+        s.TRIGGER(WITCH, Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, TRIGGER_3);
+        s.TRIGGER(WITCH, Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);
         s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_3);
         s.TRIGGER(WITCH, witch_step);
@@ -53,7 +53,7 @@ public partial class Event
         bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
         float first_page = d.lang == Data.eLANG.JA ? 8 : 10;
 
-        var s = SadEndOpening(events, TRIGGER_10);
+        var s = SadEndOpening(events, Triggers.Witch.TAKES_THE_VASES_ALL_THE_SAME);
         s.FUNC(SetDispCoverBlack, -1);
         s.FUNC(PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
         s.FUNC(StopBGM, -1);
@@ -69,7 +69,7 @@ public partial class Event
         s.FUNC(SetMagicArea, 0);
         s.FUNC(SetMagicArea, 5);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.TRIGGER(WITCH, TRIGGER_11, wait: false);
+        s.TRIGGER(WITCH, Triggers.Witch.LEAVES_WITH_THE_NIGHT, wait: false);
         s.CAMERA_EFFECT_END(0.1f, wait: true);
         s.DELAY(8);
         s.FUNC(EndrollClear, -1);
@@ -91,18 +91,17 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(Retry, -1);
         s.DELAY(6);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(ACH.SAD_END_4, INFO);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
         return s.index;
     }
 
     /// <summary>Sad ending 3 (the ring complete): one end-roll page over the fade to black.</summary>
-    public int SadEnd3(Data.eEVENT events) => SadEndAtCastle(events, TRIGGER_10, 4, 4, Data.eEVENT.SAD_END_3, ACH.SAD_END_3);
+    public int SadEnd3(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES_ALL_THE_SAME, 4, 4, Data.eEVENT.SAD_END_3, ACH.SAD_END_3);
 
     /// <summary>Sad ending 2 (the diary complete): as the third, with the witch's other step and the other page.</summary>
-    public int SadEnd2(Data.eEVENT events) => SadEndAtCastle(events, TRIGGER_9, 103, 3, Data.eEVENT.SAD_END_2, ACH.SAD_END_2);
+    public int SadEnd2(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES, 103, 3, Data.eEVENT.SAD_END_2, ACH.SAD_END_2);
 
     int SadEndAtCastle(Data.eEVENT events, Character.eTRIGGER_ID witch_step, int page, int title, Data.eEVENT ending, ACH achievement)
     {
@@ -127,8 +126,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(Retry, -1);
         s.DELAY(6);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(achievement, INFO);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
         return s.index;
@@ -167,8 +165,7 @@ public partial class Event
         s.FUNC(Retry, -1);
         s.DELAY(6);
         s.DELAY(5);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         if (own) s.ACHIEVEMENT(ACH.SAD_END_1, INFO);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, INFO);
         return s.index;
@@ -179,15 +176,15 @@ public partial class Event
     {
         var s = NewScript(events);
         s.DELAY(2);
-        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_10);
-        s.TRIGGER(WELL_OLD_MAN, TRIGGER_10);
-        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_11);
-        s.TRIGGER(WELL_OLD_MAN, TRIGGER_11);
-        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_12);
-        s.TRIGGER(WELL_OLD_MAN, TRIGGER_12);
-        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_13);
-        s.TRIGGER(WELL_OLD_MAN, TRIGGER_13);
-        s.TRIGGER(KIND_GRANDMOTHER, TRIGGER_14);
+        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.GOES_TO_WAKE_THE_WELL_MAN);
+        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.TURNS_TO_THE_GRANDMOTHER);
+        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.STOPS_BESIDE_HIM);
+        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.NODS);
+        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.POINTS_THE_WAY);
+        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.WAITS);
+        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.TURNS_TO_THE_TOWN);
+        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.TURNS_TO_THE_TOWN);
+        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.WAITS_FOR_HIM);
         return s.index;
     }
 }

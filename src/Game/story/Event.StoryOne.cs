@@ -6,6 +6,7 @@ using Game.Core;
 using Game.Interface;
 using static Game.Actors.Character.eTRIGGER_ID;
 using static Game.Events.Event.eTIME_CTRL;
+using Game.Actors;
 
 namespace Game.Events;
 
@@ -107,7 +108,7 @@ public partial class Event
         var s = NewScript(BELL_LADDER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
         s.FUNC(ShowUI, 0);
-        s.TRIGGER(walker, main ? TRIGGER_34 : TRIGGER_9);
+        s.TRIGGER(walker, main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : Triggers.Lastman.PULLS_THE_TOWER_LEVER);
         s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
         s.FUNC(SetUIBand, 0);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
@@ -143,7 +144,7 @@ public partial class Event
         int layer = FocusOf(ISLAND_OLDMAN);
         s.CAMERA_SIZE_FIX_ON(10, 0.1f);
         s.CAMERA_EFFECT_START(GODDESS_POS, 0.2f, layer, wait: true);
-        s.TRIGGER(ISLAND_OLDMAN, TRIGGER_3);
+        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.CALLS_OUT_AS_THE_BELL_RINGS);
         s.FUNC(StopBGM, -1);
         s.CAMERA_SIZE_FIX_ON(20, 0.04f);
         s.FUNC(RingBell, -1);
@@ -153,7 +154,7 @@ public partial class Event
         s.CAMERA_EFFECT_START(GODDESS_POS, 0.1f, layer, wait: true);
         s.FUNC(StartBGM, (int)SoundListener.eBGM.FIELD);
         s.DELAY(1);
-        s.TRIGGER(ISLAND_OLDMAN, TRIGGER_4);
+        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.SPEAKS_ONCE_IT_HAS_RUNG);
         s.SET_EVENT();
         s.SET_EVENT(KEY_LEGEND);
         s.SET_KEY(Episode.eKEY.LEGEND, 100);
@@ -291,7 +292,7 @@ public partial class Event
         s.REMOVE_ITEM(FISH_OIL, set: 0);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_27);
+        s.TRIGGER(HERO, Triggers.Hero.LIGHTS_THE_LAMP);
         s.FUNC(SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.NARRATION(Narration.eID.LIGHT_IS_LIT);
@@ -495,7 +496,7 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(ANGRY_FISHERMAN);
         s.TIME_CTRL(ALL, FISHERMAN, HERO);
-        s.TRIGGER(FISHERMAN, TRIGGER_5);
+        s.TRIGGER(FISHERMAN, Triggers.Fisherman.FINDS_THE_HERO_IN_HIS_STOREHOUSE);
         return s.index;
     }
 }

@@ -9,6 +9,7 @@ using KEY = Game.Core.Episode.eKEY;
 using BGM = Game.Interface.SoundListener.eBGM;
 using Game.Core;
 using Game.Interface;
+using Game.Actors;
 
 namespace Game.Events;
 
@@ -88,13 +89,13 @@ public partial class Event
     {
         var man = (uint)WELL_OLD_MAN < (uint)o.character.Length ? o.character[(int)WELL_OLD_MAN] : null;
         if (!man.IsAlive()) return false;
-        int step = man!.GetTriggerID(TRIGGER_14);
+        int step = man!.GetTriggerID(Triggers.WellOldMan.WAITS_AT_THE_BOTTOM_OF_THE_WELL);
         return step >= 0 && o.d.ViaIndex(WELL_OLD_MAN) == step;
     }
 
     void OldManRelease(Script s)
     {
-        if (OldManWaits()) s.TRIGGER(WELL_OLD_MAN, TRIGGER_15, wait: false);
+        if (OldManWaits()) s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.RELEASED, wait: false);
     }
 
     /// <summary>A flag and nothing else: no pause, no hint.</summary>
@@ -121,7 +122,7 @@ public partial class Event
         var s = NewScript(BABY_TO_MOTHER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.FUNC(ShowUI, 0);
-        s.TRIGGER(HERO, TRIGGER_35);
+        s.TRIGGER(HERO, Triggers.Hero.LAYS_THE_BABY_IN_THE_STATUES_ARM);
         s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
         s.NARRATION(Narration.eID.ORNAMENT_IN_THE_STATUES_ARMS);
         s.FUNC(SetUIBand, 0);
@@ -159,7 +160,7 @@ public partial class Event
         s.FUNC(ResumeSteam, -1);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, -1);
-        s.TRIGGER(HERO, TRIGGER_8);
+        s.TRIGGER(HERO, Triggers.Hero.SETS_THE_DAGGER_IN_THE_MARK);
         s.APPEAR_ITEM(SUB.DAGGER_AT_MARK, -1);
         s.DELAY(1);
         s.ITEM_ANIMATION(SUB.DAGGER_AT_MARK, 0, wait: true);
@@ -180,7 +181,7 @@ public partial class Event
         s.FUNC(SpendLight, 3);
         s.DELAY(2);
         s.FUNC(SetIslandHero, -1);
-        s.FUNC(ShowCharacter, (int)HERO);
+        s.SHOW_CHARACTERS(HERO);
         s.CAMERA_EFFECT_END(-1, wait: true);
         s.FUNC(SetUIBand, 1);
         s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
@@ -235,7 +236,7 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(RUSTED_RING);
         s.TIME_CTRL(ALL);
-        s.TRIGGER(GOLDSMITH, TRIGGER_2, wait: false);
+        s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.LOOKS_UP_AT_THE_RING, wait: false);
         s.SET_EVENT();
         return s.index;
     }
@@ -248,7 +249,7 @@ public partial class Event
         s.FUNC(ShowUI, 0);
         s.REMOVE_ITEM(ITEM.RING, set: 0);
         s.NARRATION(Narration.eID.GOLDSMITH_TAKES_THE_RING);
-        s.TRIGGER(GOLDSMITH, TRIGGER_3, wait: false);
+        s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.LOOKS_THE_RING_OVER, wait: false);
         s.FUNC(ShowUI, 1);
         s.SET_EVENT();
         return s.index;
@@ -272,7 +273,7 @@ public partial class Event
         s.FUNC(StopFireAudio, 1);
         s.DELAY(1);
         s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 1));
-        s.TRIGGER(GOLDSMITH, TRIGGER_1);
+        s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.WORKS_THE_RING);
         s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 0));
         s.FUNC(SetUIBand, 1);
         s.CAMERA_EFFECT_END(0.1f);
@@ -294,7 +295,7 @@ public partial class Event
             again.FUNC(ShowUI, 0);
             again.DELAY(1);
             again.CAMERA_SIZE_FIX_ON(10, -1);
-            again.TRIGGER(HERO, TRIGGER_31);
+            again.TRIGGER(HERO, Triggers.Hero.READS_THE_NAME_IN_THE_RING);
             again.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
             again.CAMERA_SIZE_FIX_OFF(-1);
             again.FUNC(ShowUI, 1);
@@ -306,7 +307,7 @@ public partial class Event
         s.DELAY(1);
         s.FUNC(ShowUI, 0);
         s.CAMERA_SIZE_FIX_ON(10, -1);
-        s.TRIGGER(HERO, TRIGGER_31);
+        s.TRIGGER(HERO, Triggers.Hero.READS_THE_NAME_IN_THE_RING);
         s.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
         s.FUNC(StartQuickBGM, (int)BGM.VASES);
         s.FUNC(StopFireAll, -1);
@@ -314,7 +315,7 @@ public partial class Event
         s.FUNC(SetYOffsetLower, 0);
         s.DELAY(1);
         s.FUNC(SetWhiteDisplay, Pack(HERO, 1));
-        s.TRIGGER(HERO, TRIGGER_26);
+        s.TRIGGER(HERO, Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
         s.FUNC(SetWhiteDisplay, Pack(HERO, 0));
         s.FUNC(SetUIBand, 1);
         s.FUNC(SetYOffsetLower, 1);
@@ -362,8 +363,8 @@ public partial class Event
         if (!StoryFlag(THIEF_IN_FOREST))
         {
             s.TIME_CTRL(eTIME_CTRL.NONE);
-            s.FUNC(AddTimeArrow, (int)THIEF_2);
-            s.TRIGGER(THIEF_2, TRIGGER_2);
+            s.TIME_ARROWS(THIEF_2);
+            s.TRIGGER(THIEF_2, Triggers.Thief2.DASHES_OFF_AND_BACK);
             s.SET_EVENT();
             s.FUNC(RemoveTimeArrow, (int)THIEF_2);
             return s.index;
@@ -418,7 +419,7 @@ public partial class Event
         var s = NewScript(THIEF_2_ESCAPE);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, THIEF_2);
         s.FUNC(ShowUI, 0);
-        s.TRIGGER(THIEF_2, TRIGGER_1);
+        s.TRIGGER(THIEF_2, Triggers.Thief2.RUNS_OFF);
         s.FUNC(ShowUI, 1);
         s.SET_EVENT();
         return s.index;
@@ -429,7 +430,7 @@ public partial class Event
         if (StoryFlag(ENDING_TRIGGER_KIND_GRANDMOTHER)) return -1;
         var s = NewScript(ENDING_TRIGGER_KIND_GRANDMOTHER);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        s.TRIGGER(WELL_OLD_MAN, TRIGGER_2, wait: false);
+        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.LIFTS_HIS_LANTERN_AND_LISTENS, wait: false);
         s.SET_EVENT();
         return s.index;
     }
@@ -469,7 +470,7 @@ public partial class Event
         var s = NewScript(AX_WOODCUTTER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
-        s.TRIGGER(HERO, TRIGGER_44);
+        s.TRIGGER(HERO, Triggers.Hero.SPLITS_THE_LOG);
         s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true);
         s.REMOVE_ITEM(sub: SUB.BLOCK, set: 0);
         s.POST();
@@ -488,7 +489,7 @@ public partial class Event
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_7);
+        s.TRIGGER(HERO, Triggers.Hero.SWINGS_THE_AX_AT_THE_OLD_WALL);
         s.FUNC(SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.REMOVE_ITEM(sub: SUB.SECRET_ROOM_WALL);
@@ -508,7 +509,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         s.CAMERA_EFFECT_START(DROP_AX_POS, 0.05f, 5, wait: true);
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_6);
+        s.TRIGGER(HERO, Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
         s.APPEAR_ITEM(SUB.DROP_AX, -1);
         s.ITEM(ITEM.AX, 0, info: false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
@@ -637,7 +638,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, -1);
-        s.TRIGGER(HERO, TRIGGER_5);
+        s.TRIGGER(HERO, Triggers.Hero.THROWN_BACK_BY_THE_BARRIER);
         s.FUNC(SetUIBand, 1);
         s.NARRATION(Narration.eID.WITCH_WALL_PUSHES_BACK);
         s.CAMERA_SIZE_FIX_OFF(-1);
@@ -653,10 +654,9 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
         s.DELAY(1);
-        s.TRIGGER(HERO, TRIGGER_43);
+        s.TRIGGER(HERO, Triggers.Hero.HESITATES_BELOW_THE_WITCH);
         s.DELAY(0.5f);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(SetUIBand, 1);
+        s.UI_BACK();
         s.SET_EVENT();
         return s.index;
     }

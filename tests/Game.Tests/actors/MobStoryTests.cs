@@ -26,6 +26,9 @@ public class MobStoryTests
             p.SetInt("INDOOR_ID" + (int)C.OTHERWORLDY_A, -1);
         });
         Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
+        // the night's first moments play out before her work is marked done (a story set that ends once it is
+        // done hands the play on to the mouse): the old pirate takes up his watch at the cliff
+        for (int i = 0; i < 10 || (o.events.IsAlive() && o.events.IsOccuringEvent() && i < 600); i++) w.Frame();
         if (keyDone) o.d.SetKey(100, Episode.eKEY.OTHERWORLDY);
         return w;
     }
@@ -241,6 +244,35 @@ public class MobStoryTests
         o.sound.ChangeQuickBGM(SoundListener.eBGM.FIELD, false);
         Mob.SetOpeningObjectVisiblity(o, true);                   // shown already: the music is left as it is
         Assert.True(o.sound.IsReallyPlay(SoundListener.eBGM.FIELD));
+    }
+
+    [Fact]
+    public void The_fog_step_takes_the_sleepers_room_away_and_the_waking_step_brings_it_back_fading_in()
+    {
+        using var w = new ActionWorld();
+        var thief = (Mob)w.Ch(C.THIEF_1);
+        var house = w.Indoors(C.THIEF_1, 1, interior: true);
+        var room = house._indoor!.Owner;
+        var wall = w.Scene.CreateObject("wall", room).AddComponent<SpriteRenderer>();
+        house._indoor_sprite_list.Add(new o.SpriteInLayer.SpriteData(wall, Color.White));
+        Character.Via Step(Character.Via.eACTION a) => new() { type = Character.Via.eTYPE.STOP, action = a, value_f = new[] { 1f, 0f } };
+
+        // the room is taken away while the fog and the bed stand in for it
+        thief.End(Step(Character.Via.eACTION.INACTIVE_INDOOR));
+        Assert.False(room.ActiveSelf);
+        Assert.NotNull(o._opening_fog);
+        // a fog step with no fog changes nothing; the waking step puts the room back and fades it in over 3 s
+        thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
+        Assert.True(room.ActiveSelf);
+        Assert.Null(o._opening_fog);
+        Assert.Null(o._hero_bed);
+        Assert.Equal(0f, wall.Color.A, EPS);
+        Assert.Equal(3f, house.INDOOR_TIME_LIMIT, EPS);
+
+        // without a fog the waking step leaves the room as it is
+        house.SetIndoorActive(false);
+        thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
+        Assert.False(room.ActiveSelf);
     }
 
     [Fact]

@@ -210,20 +210,48 @@ public class WalkPlayTests
     }
 
     [Fact]
-    public void Reaching_the_storage_door_raises_its_story_event()
+    public void Reaching_the_storage_door_while_the_fisherman_is_out_leads_in_and_while_he_mends_his_nets_he_turns_the_hero_out()
     {
         var storage = GetStorage();
         var door = storage.door;
-        using var play = new Play(SavedGame(2, new Vector2(door.X - 6f, -1.7f)));
-        var area = play.Area("Layer_3/house_7_storage");
-        Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
-        play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
-        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
-        Assert.True(play.WalkEnds(30f));
-        // the event is raised on the way up to the door, and the door leads in
-        Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
-        Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
-        Assert.Same(area._indoor, play.Hero._ad.current);
+        // a quarter past ten: he takes his lamp down and goes off to the lake; the hero waits for him to go
+        var late = SavedGame(2, new Vector2(door.X - 6f, -1.7f));
+        late.SetInt("TIME_H", 22);
+        late.SetInt("TIME_M", 14);
+        using (var play = new Play(late))
+        {
+            var area = play.Area("Layer_3/house_7_storage");
+            Assert.True(play.Host.RunUntil(() => o.d.Area(Episode.eCHARACTER.FISHERMAN) != Data.eAREA.INDOOR, 60 * 120), "the fisherman did not leave his storage");
+            Assert.Equal(0, o.d.Event(Data.eEVENT.LIGHT_STORAGE_BY_FISHERMAN));
+            Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+            play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
+            Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+            Assert.True(play.WalkEnds(30f));
+            // the event is raised on the way up to the door, the door leads in, and nobody is there
+            Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+            Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_WHEN_NO_FISHERMAN));
+            Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
+            Assert.Same(area._indoor, play.Hero._ad.current);
+        }
+        // the start of the night: he is in there mending his nets by his lamp
+        using (var play = new Play(SavedGame(2, new Vector2(door.X - 6f, -1.7f))))
+        {
+            var fisherman = o.character[(int)Episode.eCHARACTER.FISHERMAN]!;
+            Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.FISHERMAN));
+            Assert.True(play.Host.RunUntil(() => o.d.Event(Data.eEVENT.LIGHT_STORAGE_BY_FISHERMAN) == 1, 120));
+            play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
+            Assert.True(play.Host.RunUntil(() => o.events.IsOccuringEvent(), 60 * 30), "no story on the way in");
+            // he shakes his nets at the hero (a ring falls out of them) and shouts, and the hero backs out of the door
+            Assert.True(play.Host.RunUntil(() => fisherman._speech!.IsTalking(), 60 * 10), "the fisherman did not shout");
+            Assert.Contains("storehouse", fisherman._speech!.serif!.text);
+            Assert.True(play.Host.RunUntil(() => !o.events.IsOccuringEvent() && play.Hero._state == Character.eSTATE.STAY
+                && play.Hero._ad.via.Count == 0, 60 * 30), "the scene did not end");
+            Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+            Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_WHEN_NO_FISHERMAN));
+            Assert.Equal(1, o.d.Event(Data.eEVENT.DROP_RING));
+            Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+            Assert.True(play.HeroLocal.Y < 0f, "the hero is not back on the road: " + play.HeroLocal);
+        }
     }
 
     static (Vector2 door, int layer) GetStorage()

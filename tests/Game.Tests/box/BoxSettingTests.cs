@@ -87,7 +87,11 @@ public class BoxSettingTests
         var title = f.box.Owner.Find("category/name")!.GetComponent<TextMesh>()!.Text;
         Assert.Equal(o.ts.CategoryName(BoxManager.eCATEGORY.SETTING), title);
         Assert.NotEqual("Settings", title);
-        Assert.Contains(o.ts.VasesText(10), page.credit!.Text);
+        // the credits are the page's own, in the new language, and none of the endings' closing lines
+        Assert.Equal(o.ts.CreditText(TextSet.CreditData.eTYPE.MAKERS), page.credit!.Text);
+        Assert.Equal(o.ts.CreditText(TextSet.CreditData.eTYPE.THANKS), page.credit_desc!.Text);
+        Assert.Contains("ザーンの夜", page.credit.Text);
+        foreach (int n in new[] { 12, 13 }) Assert.DoesNotContain(o.ts.VasesText(n).Split('\n')[0], page.credit.Text + page.credit_desc.Text);
         Assert.Equal(1, page.lang.tag);
         Assert.Equal(BoxManager.Setting.OFF_ALPHA, page.lang.buttons[0].GetComponent<SpriteRenderer>()!.Color.A);
     }

@@ -97,8 +97,10 @@ public class EndingFreshPlayTests
                 Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
                 Chapters.Ending(p);
             }, Data.eEVENT.TRUE_END, "TRUE END", new[] { Data.eACHIEVEMENT.TRUE_END, Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR },
-            Kept: _ =>
+            Kept: p =>
             {
+                // the save this play leaves at the title is where the second night's play begins
+                PlaySaves.Keep(p, "after_true_end");
                 Assert.Equal(1, o.d.Event(Data.eEVENT.NORMAL_END));
                 Assert.Equal(100, o.d.Key(Episode.eKEY.SWORD));
                 Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));

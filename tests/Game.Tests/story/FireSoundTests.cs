@@ -89,7 +89,7 @@ public class FireSoundTests
         o.events.StopFireAudio(Data.eEVENT.NONE, -1, 0);
         o.events.StartFireAudio(Data.eEVENT.NONE, -1, -1);
 
-        Assert.Equal(new[] { "amb_fog", "amb_waves" }, o.ending_stop_audio.Select(s => s.Clip?.Name));
+        Assert.Equal(new[] { "amb_fog", "amb_island" }, o.ending_stop_audio.Select(s => s.Clip?.Name));
         var e = Data.eEVENT.NONE;
         o.events.ResumeAudio(e, -1, -1);
         Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying && s.Loop));
