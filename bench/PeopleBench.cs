@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
@@ -12,6 +13,8 @@ namespace Bench;
 [MemoryDiagnoser]
 public class PeopleBench
 {
+    o o => o.Of(_host.Runtime);
+
     Host _host = null!;
     readonly List<Mob> _cast = new();
 

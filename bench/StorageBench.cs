@@ -75,6 +75,8 @@ public class GameSaveBench
     string _dir = "";
     FilePreferences _prefs = null!;
     Data _data = null!;
+    Runtime _rt = null!;
+    o o => o.Of(_rt);
 
     [Params(false, true)]
     public bool InBackground { get; set; }
@@ -84,8 +86,8 @@ public class GameSaveBench
     {
         _dir = Path.Combine(Path.GetTempPath(), "zarn-bench-save-" + Guid.NewGuid().ToString("N"));
         _prefs = new FilePreferences(_dir);
-        var rt = GameSetup.Register(new Runtime());
-        rt.Preferences = _prefs;
+        _rt = GameSetup.Register(new Runtime());
+        _rt.Preferences = _prefs;
         o.character = new Character?[o.CHARACTER_COUNT];
         _data = new Data { steam = true, version = 1 };
         o.d = _data;

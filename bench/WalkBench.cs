@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -14,6 +15,8 @@ namespace Bench;
 [MemoryDiagnoser]
 public class WalkBench
 {
+    o o => o.Of(_host.Runtime);
+
     Host _host = null!;
     Hero _hero = null!;
     List<(Area area, Vector2 at)> _targets = new();

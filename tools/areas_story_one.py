@@ -4,9 +4,12 @@ the story overlays there); edits only these areas."""
 
 
 def apply(w, t):
-    # the axe leans by the woodcutter's cottage path on the road of layer 3: a tap from that road takes it
+    # the axe leans by the woodcutter's cottage path on the road of layer 3: a tap from that road takes it. It
+    # is the cottage's (lies among its things), so it goes out of sight with the cottage's things while the lake
+    # is seen from above and comes back with them
+    cottage = w.areas[(3, "woodcutter")]["fields"]
+    cottage["_item"] = cottage.get("_item", []) + ["AX"]
     road = w.areas[(3, "road")]["fields"]
-    road["_item"] = road.get("_item", []) + ["AX"]
     road["_valid_item"] = road.get("_valid_item", []) + ["AX"]
     # the log across the path up to the woods: the axe is used there, standing on the path
     path = w.areas[(3, "stairs_to_woodcutter")]

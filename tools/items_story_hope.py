@@ -103,7 +103,8 @@ def apply(t):
     t.SUBS[i] = tuple(row)
     t.ITEM_POS["two_mother_statue"] = MOTHER
     t.ITEM_FIELDS.setdefault("two_mother_statue", {})["_data"] = [
-        {"need_event": ["BABY_TO_MOTHER"], "occur_event": ["TWO_MOTHER_STATUE"]},
+        # with the child back in her arm, a tap is a prayer to her
+        {"need_event": ["BABY_TO_MOTHER"], "occur_event": ["TWO_MOTHER_STATUE", "PRAY_TO_MOTHER_STATUE"]},
         {"occur_event": ["TWO_MOTHER_STATUE"], "narration_id": MOTHER_ARMS_EMPTY}]
     i, row = _sub_row(t, "put_baby_ornament")
     # clip 1 is the one the ornament's scene plays as it is laid in her arm

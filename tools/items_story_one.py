@@ -70,7 +70,8 @@ LAMP_PLACES = {
 def diary_places(t):
     # the woodcutter's axe leans by the foot of the path up to his cottage (depth layer 3)
     relayer_item(t, "ax", 3)
-    t.ITEM_POS["ax"] = (-66.8, -0.7)
+    # (it lies among the cottage's things: its place is taken from the cottage at -62, 6.9 of the layer)
+    t.ITEM_POS["ax"] = (-66.8 + 62, -0.7 - 6.9)
     # a felled log bars the path up to his cottage (layer 3) until the axe splits it
     t.ITEM_POS["block"] = (-74.6, 5.0)
     # the cellar door at the foot of the well steps (layer 2), opened by the basement key

@@ -243,11 +243,12 @@ FOG = {
     ],
     "children": [{"name": "fog", "position": [0, 0.6, -0.01], "components": [renderer("op_opening_fog_inner", 0, "#ffffff00")]}],
 }
+# the opening's fog and bed stand where the boy wakes on the road of layer 2 (his start), in the layer's units
 template("op_opening_fog", "The night fog of the opening, and the witch's fog of the otherworld.",
-         dict(FOG, position=[-28, -3.4, -0.2]))
+         dict(FOG, position=[-57.0, -3.4, -0.2]))
 template("op_bad_end_fog", "The fog that gathers round the hero at the bad end.", dict(FOG, position=[0, -1.6, -0.05], scale=[0.5, 0.6]))
 template("op_hero_bed", "The hero's bed in the opening.", {
-    "position": [-29.4, -1.75, 0.05],
+    "position": [-56.6, -1.75, 0.05],
     "components": [renderer("op_hero_bed", 10)],
 })
 template("op_magic_area_blur", "The haze over the magic area in the opening.", {

@@ -714,14 +714,15 @@ DARK_SCALE = {"dark_cave_1": [3, 2], "dark_cave_2": [3, 2], "dark_cave_3": [3, 2
 # once drawn at 12 x 8 units round their door).
 ROOM_SPOT = {
     "diary": ((-4.6, 1.95), 0.9), "rod": ((6.2, 0.15), 2.6), "ring": ((-8.6, 2.45), 0.55),
-    "light_storage": ((6.0, 4.6), 1.5), "light_to_storage": ((-3.0, 4.6), 1.5),
+    "light_storage": ((6.0, 4.6), 1.5), "light_to_storage": ((-1.2, 5.0), 1.5),
     "basement_key": ((3.0, 0.12), 0.7), "flint": ((-3.0, 0.12), 0.6),
-    "light_basement_1": ((-8.0, 4.8), 1.5), "light_basement_2": ((8.0, 4.8), 1.5),
+    # the cellar's two lamps hang either side of its door, over the floor, so that the hero walks under each
+    "light_basement_1": ((-1.4, 4.8), 1.5), "light_basement_2": ((1.4, 4.8), 1.5),
     "stick": ((-6.4, 0.12), 1.8), "wing": ((4.2, 0.2), 1.0), "letter": ((7.6, 10.75), 0.8),
-    "put_vases": ((2.8, 0.12), 1.5), "bell_ladder": ((5.6, 0.1), 10.6),
+    "put_vases": ((2.8, 0.12), 1.5), "bell_ladder": ((1.4, 0.1), 10.6),
     "last_sword": ((0.0, 0.15), 2.4), "emerald_sword": ((-2.6, 0.15), 2.4),
     "ink": ((4.6, 1.95), 0.7), "paper": ((5.8, 1.95), 0.8), "baby_ornament": ((3.2, 0.12), 0.8),
-    "bonfire": ((7.6, 0.85), 2.0), "demon_summon_doc": ((9.6, 2.1), 0.9), "thief_book": ((8.6, 0.12), 0.9),
+    "tower_switch": ((-2.4, 1.2), 1.2), "bonfire": ((7.6, 0.85), 2.0), "demon_summon_doc": ((9.6, 2.1), 0.9), "thief_book": ((8.6, 0.12), 0.9),
 }
 # The darkness items of a room: (x, y of their bottom middle) and scale; they cover half the room or all of it.
 ROOM_DARK = {"storage_dark": ((0.0, ROOM_Y0), [ROOM_X / 2, (ROOM_Y1 - ROOM_Y0) / 4]),
@@ -1073,6 +1074,15 @@ def house_route(scene_layer, house):
     return via[0]["route_pos"], via[0].get("connect_area_str", ""), via[-1]["route_pos"]
 
 
+def house_spot(scene_layer, house):
+    """The place name of the building in the scene (its area's _spot), or None."""
+    path = os.path.join(ROOT, "scene", "areas", f"Layer_{scene_layer}", house + ".json")
+    if not os.path.exists(path):
+        return None
+    text = "\n".join(l for l in open(path, encoding="utf-8").read().split("\n") if not l.strip().startswith("//"))
+    return json.loads(text).get("_spot")
+
+
 def area(name, kind_type, layer, pos, size, extra=None, offset=None, sprite=None, order=0, sorting=None):
     comp = {"type": "Area", "_type": kind_type, "_category": "INDOOR", "_layer": layer}
     if extra:
@@ -1164,12 +1174,17 @@ def write_interiors():
                     exits.append(area(f"basement_room_{i + 1}", "FIX_ROUTE", layer, [(-1 + 2 * i) * HOUSE_X / 2, 0.0, 0], [HOUSE_X, 2.4]))
                     other.append(f"./basement_room_{i + 1}")
             if kind == "bell":
-                exits.append(area("tower_top", "FIX_ROUTE", layer, [5.6, 10.6, 0], [5.0, 2.0]))
+                # the top of the tower, up the ladder that stands at the floor's right end
+                exits.append(area("tower_top", "FIX_ROUTE", layer, [1.4, 10.6, 0], [5.0, 2.0]))
                 other.append("./tower_top")
             items, subs = INSIDE.get((scene_layer, house), ([], []))
             root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer, "via_inspector": floor or [],
                     "_op_frame": "indoor_op_frame", "_other_room": other, "_item": items, "_item_sub": subs,
                     "_valid_item": items, "_valid_item_sub": subs}
+            # the room is the place its building names, so that a game taken up again inside shows that name
+            spot = house_spot(scene_layer, house)
+            if spot:
+                root["_spot"] = spot
             root.update(ROOM_FIELDS.get((scene_layer, house), {}))
             comps = [{"type": "Origin"}, {"type": "IndoorScale"},
                      {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},

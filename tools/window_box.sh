@@ -27,7 +27,7 @@ JSON
 . "$ROOT/tools/window_common.sh"
 S=$LANG_NAME
 sleep 6
-click 1216 61; sleep 4; shot ${S}_people                 # the box icon: the people page
+click 61 659; sleep 4; shot ${S}_people                 # the box icon: the people page
 click 399 259; sleep 4; shot ${S}_people_balloon         # the second portrait
 click 1127 407; sleep 4; shot ${S}_people_scrolled       # down a row: the balloon goes, the top row fades
 click 1127 335; sleep 3                                  # and back up

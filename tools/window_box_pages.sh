@@ -23,7 +23,7 @@ cat > "$OUT/data/prefs.json" <<JSON
   "string": { "CURRENT": "road", "2_SAVE_DATE": "639331459600000000", "2_CURRENT": "road" } }
 JSON
 . "$ROOT/tools/window_common.sh"
-click 1216 61; sleep 2.5
+click 61 659; sleep 2.5
 click 161 335; sleep 1.5; click 428 201; sleep 2; shot key
 click 895 453; sleep 1.5; shot key_prompt
 click 597 443; sleep 2.5; shot key_opened

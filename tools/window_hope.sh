@@ -45,7 +45,7 @@ case "$SCENE" in
     save "$OUT" '"FOCUS1": 3, "AREA1": 1024, "EVENT10": 1, "EVENT11": 1, "EVENT28": 1, "EVENT29": 1, "EVENT30": 1, "ITEM5": 1, "KEY4": 80' 38.0 -5.5 secret/reflection
     . "$ROOT/tools/window_common.sh"
     sleep 2; shot mark_before
-    click 1216 61; sleep 1.5; click 161 248; sleep 1    # the box, its item page
+    click 61 659; sleep 1.5; click 161 248; sleep 1    # the box, its item page
     click 851 340; sleep 1; click 987 412               # the dagger, and its use
     for i in 1 2 3 4 5 6; do sleep 3; shot mark_cut_$i; done ;;
   *) echo "unknown scene $SCENE"; exit 2 ;;

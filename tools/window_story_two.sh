@@ -54,7 +54,7 @@ case "$SCENE" in
     click 1068 639; sleep 3; shot goldsmith_return        # the scene over, his next line hands the ring back
     click 640 495; sleep 2; shot goldsmith_ring_popup     # dismissed: the ring's pop-up
     click 791 637; sleep 2.5                              # its arrow
-    click 1216 61; sleep 2.5; click 161 248; sleep 1.5    # the box icon, the item page
+    click 61 659; sleep 2.5; click 161 248; sleep 1.5    # the box icon, the item page
     click 737 340; sleep 1.5; shot ring_in_box            # the ring
     click 987 412; sleep 2.5; shot queens_name_1          # use: the hero speaks the name
     click 1068 639; sleep 1.5; click 1068 639; sleep 1.6; shot queens_name_flash
@@ -66,7 +66,7 @@ case "$SCENE" in
     sleep 6; shot queens_mark ;;
   queens_mark_dagger)
     sleep 6; shot queens_mark_before
-    click 1216 61; sleep 2.5; click 161 248; sleep 1.5    # the box icon, the item page
+    click 61 659; sleep 2.5; click 161 248; sleep 1.5    # the box icon, the item page
     click 851 340; sleep 1.5; click 987 412               # the dagger, use
     sleep 2.5; shot queens_mark_cut_1; sleep 1.5; shot queens_mark_cut_2
     sleep 2; shot queens_mark_cut_3; sleep 3; shot queens_mark_cut_4

@@ -105,7 +105,7 @@ shot road; keep road 04_road
 click 620 500; sleep 6; shot talk; keep talk 05_talk
 finish
 place box 2 road -53.0 -1.7
-sleep 3; click 1216 61; sleep 4; shot box; keep box 06_menu_box
+sleep 3; click 61 659; sleep 4; shot box; keep box 06_menu_box
 finish
 
 # 3. A house's inside, entered by a click on its front.

@@ -35,6 +35,10 @@ LOWER = [0.0, -0.5, -5.25, -7.45, -6.15, -5.7, -4.7, -9.2]
 STAIRS_REACH = [6.8, 6.35, 13.0, 11.25, 12.45, 7.9, 5.8]
 UPPER = [6.46, 3.75, 8.2, 7.3, 8.4, 4.8, 4.0, -5.0]
 X_RANGE = [(-85, 85), (-85, 85), (-88, 90), (-85, 90), (-85, 92), (-95, 95), (-95, 95), (-95, 95)]
+# Where a road's walk ends short of its layer's range: the far right of the first road runs on behind the bluff
+# that the layer in front draws to close the town, where the hero would vanish and a tap further on would do
+# nothing; the road ends at the bluff's foot instead, in view.
+ROAD_END = {2: (-88, 84)}
 BUILDING_MAX = [2, 0, 9, 8, 12, 8, 0, 5]
 PPU = [10, 10, 8, 8, 7, 6, 6, 6]
 HOUSE_LIST = {
@@ -272,7 +276,7 @@ def build():
 
     # the roads, with a point at every link
     for l in range(8):
-        lo, hi = X_RANGE[l]
+        lo, hi = ROAD_END.get(l, X_RANGE[l])
         xs = {lo: None, hi: None}
         for x, r in road_links[l]:
             if xs.get(round(x, 3)):
@@ -337,6 +341,8 @@ def write(w):
                 if c["type"] == "Area":
                     order.append(path)
             for ch in o.get("children", []):
+                if "name" not in ch:
+                    continue   # an object included from its own file (the waters): its areas, if any, are not in this one
                 walk(ch, (path + "/" if path else "") + ch["name"], x, y)
         walk(root, "", 0.0, 0.0)
         parts = re.split(r'(\{"type": "BoxCollider2D"[^}]*\}, )?(\{"type": "Area"[^}]*\})', text)

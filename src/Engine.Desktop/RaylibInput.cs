@@ -1,90 +1,114 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// The window's pointer and keys into the engine's input: the left mouse button is the primary pointer;
-/// Escape and Backspace are Back, Tab is Menu, then Space, Enter and F11.
+/// Escape and Backspace are Back, Tab is Menu, then Space, Enter and F11. Every press and release goes through
+/// an <see cref="InputQueue"/>, so the game gets them in order, one edge a frame, none lost at any frame rate.
+/// Under X they are the X server's own events (<see cref="XInputEvents"/>); elsewhere, or when those cannot be
+/// had, the window library's states are polled once a frame (<see cref="PolledEdges"/>), which keeps what one
+/// poll can tell.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
-    static readonly (KeyboardKey raylib, Key key)[] s_keys =
+    internal static readonly (KeyboardKey raylib, ulong keysym, Key key)[] Keys =
     {
-        (KeyboardKey.Escape, Key.Back), (KeyboardKey.Backspace, Key.Back), (KeyboardKey.Tab, Key.Menu),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, 0xff1b, Key.Back), (KeyboardKey.Backspace, 0xff08, Key.Back), (KeyboardKey.Tab, 0xff09, Key.Menu),
+        (KeyboardKey.Space, 0x20, Key.Space), (KeyboardKey.Enter, 0xff0d, Key.Enter), (KeyboardKey.KpEnter, 0xff8d, Key.Enter),
+        (KeyboardKey.F11, 0xffc8, Key.F11),
     };
 
-    readonly bool[] _pressed = new bool[5], _held = new bool[5], _released = new bool[5];
-    readonly PointerEdges _pointer = new();
+    readonly InputQueue _queue = new();
+    readonly XInputEvents? _events;
+    readonly PolledEdges? _polled;
+
+    /// <summary>Reads the X server's events where it can (<paramref name="events"/>), else polls.</summary>
+    public RaylibInput(bool events = true)
+    {
+        if (events)
+        {
+            var keys = new List<(ulong, Key)>();
+            foreach (var (_, sym, key) in Keys) keys.Add((sym, key));
+            _events = XInputEvents.TryOpen(_queue, keys, out var reason);
+            if (_events != null) Log.Info($"window: input from the X server's events (window 0x{_events.Window:x})");
+            else Log.Info($"window: input polled once a frame ({reason})");
+        }
+        if (_events == null) _polled = new PolledEdges(_queue);
+    }
+
+    /// <summary>True when the presses and releases are the X server's events, false when polled.</summary>
+    public bool Events => _events != null;
 
     public void Poll(InputState state, long frame)
     {
-        state.PointerPosition = Raylib.GetMousePosition();
-        _pointer.Poll(state, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
-
-        Array.Clear(_pressed); Array.Clear(_held); Array.Clear(_released);
-        foreach (var (rk, k) in s_keys)
-        {
-            int i = (int)k;
-            _pressed[i] |= Raylib.IsKeyPressed(rk);
-            _held[i] |= Raylib.IsKeyDown(rk);
-            _released[i] |= Raylib.IsKeyReleased(rk);
-        }
-        for (int i = 0; i < _pressed.Length; i++)
-            if (_pressed[i] || _held[i] || _released[i] || state.KeyHeld((Key)i))
-                state.SetKey((Key)i, _pressed[i], _held[i], _released[i]);
+        _polled?.Poll();
+        var given = _queue.Give(state, Raylib.GetMousePosition());
+        if (given is { } e) Log.Debug(Describe(e, frame));
     }
+
+    /// <summary>The debug log's line of an edge given to the game.</summary>
+    public static string Describe(InputEdge e, long frame) => e.Kind switch
+    {
+        InputEdgeKind.PointerDown => $"input: press at ({e.Position.X:0}, {e.Position.Y:0}) in frame {frame}",
+        InputEdgeKind.PointerUp => $"input: release at ({e.Position.X:0}, {e.Position.Y:0}) in frame {frame}",
+        InputEdgeKind.KeyDown => $"input: key {e.Key} down in frame {frame}",
+        _ => $"input: key {e.Key} up in frame {frame}",
+    };
+
+    public void Dispose() => _events?.Dispose();
 }
 
 /// <summary>
-/// The pointer button's edges, one a frame: a click quicker than a frame (pressed and released between two
-/// polls) becomes a press in this frame and a release in the next, so that the game sees a down and an up
-/// as for any other click. Edges that come faster than one a frame wait their turn, a few at most.
+/// The window library's button and key states, polled once a frame, turned into edges for an
+/// <see cref="InputQueue"/>: what one poll can tell of a click quicker than a frame is kept (both edges of a button
+/// pressed and released between two polls, when the library says so; a key tap from its queue of presses).
 /// </summary>
-public sealed class PointerEdges
+public sealed class PolledEdges
 {
-    const int CAPACITY = 8;
-    readonly bool[] _edges = new bool[CAPACITY];   // true: a press, false: a release
-    int _head, _count;
-    bool _held;
+    readonly InputQueue _queue;
+    readonly bool[] _tapped = new bool[RaylibInput.Keys.Length];
 
-    /// <summary>Edges still to be given to later frames.</summary>
-    public int Pending => _count;
+    public PolledEdges(InputQueue queue) { _queue = queue; }
 
-    /// <summary>
-    /// Takes this frame's button report (pressed and released since the last poll, down now) and gives the
-    /// state at most one edge.
-    /// </summary>
-    public void Poll(InputState state, bool pressed, bool released, bool down)
+    /// <summary>Reads the window library's states of this frame.</summary>
+    public void Poll()
+    {
+        var at = Raylib.GetMousePosition();
+        Pointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left), at);
+
+        // presses from the library's queue (it keeps a tap quicker than a frame), releases from the states
+        Array.Clear(_tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            for (int i = 0; i < RaylibInput.Keys.Length; i++)
+                if ((int)RaylibInput.Keys[i].raylib == k) _tapped[i] = true;
+        for (int i = 0; i < RaylibInput.Keys.Length; i++)
+        {
+            var (rk, _, key) = RaylibInput.Keys[i];
+            Key(key, _tapped[i], Raylib.IsKeyReleased(rk), Raylib.IsKeyDown(rk));
+        }
+    }
+
+    /// <summary>The button's report of one poll: pressed and released since the last one, down now.</summary>
+    public void Pointer(bool pressed, bool released, bool down, Vector2 at)
     {
         if (pressed && released)
         {
             // both between two polls: down now means the release came first (the end of an earlier press)
-            if (down) { Push(false); Push(true); }
-            else { Push(true); Push(false); }
+            if (down) { _queue.Add(new InputEdge(InputEdgeKind.PointerUp, at)); _queue.Add(new InputEdge(InputEdgeKind.PointerDown, at)); }
+            else { _queue.Add(new InputEdge(InputEdgeKind.PointerDown, at)); _queue.Add(new InputEdge(InputEdgeKind.PointerUp, at)); }
         }
-        else if (pressed) Push(true);
-        else if (released) Push(false);
-
-        if (_count > 0)
-        {
-            bool edge = _edges[_head];
-            _head = (_head + 1) % CAPACITY;
-            _count--;
-            // an edge that repeats the state held (a release with nothing pressed) says nothing
-            if (edge && !_held) state.PointerDown = true;
-            else if (!edge && _held) state.PointerUp = true;
-            _held = edge;
-        }
-        else _held = down;
-        state.PointerHeld = _held;
+        else if (pressed) _queue.Add(new InputEdge(InputEdgeKind.PointerDown, at));
+        else if (released) _queue.Add(new InputEdge(InputEdgeKind.PointerUp, at));
     }
 
-    void Push(bool edge)
+    /// <summary>A key's report of one poll: pressed since the last one, released since it, down now.</summary>
+    public void Key(Key key, bool pressed, bool released, bool down)
     {
-        if (_count == CAPACITY) return;   // a flood of clicks within a few frames: the rest are dropped
-        _edges[(_head + _count) % CAPACITY] = edge;
-        _count++;
+        if (pressed) _queue.Add(InputEdge.KeyDown(key));
+        // a press that is no longer down was let go within the poll
+        if (released || (pressed && !down)) _queue.Add(InputEdge.KeyUp(key));
     }
 }

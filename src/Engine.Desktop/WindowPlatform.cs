@@ -12,12 +12,22 @@ public sealed class WindowOptions
     public int Height { get; set; } = 720;
     /// <summary>Save the last frame drawn as a PNG here ("" for none).</summary>
     public string ScreenshotPath { get; set; } = "";
-    /// <summary>The font; "" uses content/fonts/ipaexg.ttf.</summary>
+    /// <summary>The font file (a .ttf) the window draws text with: the game gives its own.</summary>
     public string FontPath { get; set; } = "";
     /// <summary>Starts the window hidden (tests); it still draws.</summary>
     public bool Hidden { get; set; }
     /// <summary>Where input comes from; null: the window's mouse and keys.</summary>
     public IInputSource? Input { get; set; }
+    /// <summary>
+    /// Every frame lasts this long in the game (seconds), as headless, whatever the window's real frame time: a
+    /// scripted play counts frames, so it must meet the same frames. 0: frames take the real time.
+    /// </summary>
+    public float FixedFrameTime { get; set; }
+    /// <summary>With <see cref="FixedFrameTime"/>: run the frames as fast as the machine can instead of in real time
+    /// (a scripted run with a frame count), showing a frame now and then.</summary>
+    public bool Unpaced { get; set; }
+    /// <summary>The most frames a second the window shows; 0: the display's rate (a lower cap plays a slow machine).</summary>
+    public int MaxFramesPerSecond { get; set; }
     /// <summary>Called once the window and its render backend exist, before the first frame (to add systems that need them).</summary>
     public Action<Runtime, RaylibRenderBackend>? OnWindowReady { get; set; }
 }
@@ -25,14 +35,13 @@ public sealed class WindowOptions
 /// <summary>
 /// The desktop window as the host's platform: it opens the window (resizable, vertical sync, frame rate capped
 /// at the display's), loads the drawing resources, puts the runtime's drawing, input and audio on the window, and
-/// gives each frame the real time since the last one. F11 (or <see cref="ScreenInfo.FullScreen"/>) toggles full
+/// gives each frame the real time since the last one, or for a scripted play the fixed step (so that the play meets
+/// the frames it was written for, as headless). F11 (or <see cref="ScreenInfo.FullScreen"/>) toggles full
 /// screen. The Escape key is the game's Back key, not a quit key. Raylib code here only opens the window, reads
 /// input and shows frames; what a frame holds is the engine's to compose.
 /// </summary>
 public sealed class WindowPlatform : IHostPlatform
 {
-    public const string DefaultFont = "fonts/ipaexg.ttf";
-
     readonly WindowOptions _options;
     readonly Stopwatch _clock = new();
     RaylibRenderBackend? _renderer;
@@ -109,6 +118,7 @@ public sealed class WindowPlatform : IHostPlatform
         Raylib.SetWindowMinSize(320, 180);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _hz = hz > 0 ? hz : 60;
+        if (_options.MaxFramesPerSecond > 0) _hz = Math.Min(_hz, _options.MaxFramesPerSecond);
         Raylib.SetTargetFPS(_hz);
         return true;
     }
@@ -147,7 +157,7 @@ public sealed class WindowPlatform : IHostPlatform
         _audio = DesktopAudio.Install(runtime);
         try
         {
-            var font = _options.FontPath.Length > 0 ? _options.FontPath : Path.Combine(runtime.ContentPath, DefaultFont);
+            var font = _options.FontPath.Length > 0 ? _options.FontPath : throw new InvalidOperationException("the window was given no font");
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
             Log.Info($"window: drawing loaded {StartTimes.Now()}");
@@ -172,29 +182,88 @@ public sealed class WindowPlatform : IHostPlatform
         bool focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
         _background = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
-        double now = _clock.Elapsed.TotalSeconds;
-        float dt = (float)(now - _last);
-        _last = now;
-        // The first frame has no previous one: step by one display frame.
-        if (_frame == 0) dt = 1f / _hz;
+        float dt;
+        if (_options.FixedFrameTime > 0) dt = FixedFrame();
+        else
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            dt = (float)(now - _last);
+            _last = now;
+            // The first frame has no previous one: step by one display frame.
+            if (_frame == 0) dt = 1f / _hz;
+            _drawing = true;
+        }
         _frame++;
-        Raylib.BeginDrawing();
+        if (_drawing) Raylib.BeginDrawing();
+        runtime.Rendering.Backend = _drawing ? _renderer : null;
         return dt;
+    }
+
+    /// <summary>The most frames in a row a fixed-step play leaves undrawn to catch up with the clock.</summary>
+    const int MaxUndrawn = 12;
+    /// <summary>How often an unpaced play shows a frame (seconds): drawing is most of a frame's cost on a software GL.</summary>
+    const double UnpacedShowEvery = 1.0;
+    bool _drawing;
+    int _undrawn;
+    double _lastShown = double.NegativeInfinity;
+
+    /// <summary>
+    /// A frame of the fixed step: in real time, it waits when the game is ahead of the clock and leaves frames
+    /// undrawn (a few at most in a row) while it is behind, so that a slow machine plays the same frames at the same
+    /// pace and only shows fewer of them; unpaced, it runs on and shows a frame now and then.
+    /// </summary>
+    float FixedFrame()
+    {
+        double step = _options.FixedFrameTime;
+        double game = _frame * step;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_options.Unpaced) _drawing = now - _lastShown >= UnpacedShowEvery;
+        else
+        {
+            if (game - now > 0.001) { Thread.Sleep(TimeSpan.FromSeconds(game - now)); now = _clock.Elapsed.TotalSeconds; }
+            _drawing = now - game < 2 * step || _undrawn >= MaxUndrawn;
+        }
+        if (_drawing) { _undrawn = 0; _lastShown = now; }
+        else _undrawn++;
+        return (float)step;
     }
 
     public void EndFrame(Runtime runtime, bool last)
     {
-        if ((last || runtime.QuitRequested || Raylib.WindowShouldClose()) && _options.ScreenshotPath.Length > 0)
-            SaveScreenshot(_options.ScreenshotPath);
-        Raylib.EndDrawing();
-        if (_frame == 1) Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
+        bool ending = last || runtime.QuitRequested || Raylib.WindowShouldClose();
+        if (!_drawing && ending && _renderer != null)
+        {
+            // the last frame is always shown (and is the screenshot's)
+            Raylib.BeginDrawing();
+            runtime.Rendering.Composer.Compose(_renderer);
+            _drawing = true;
+        }
+        if (_drawing)
+        {
+            if (ending && _options.ScreenshotPath.Length > 0) SaveScreenshot(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (!_shownOnce)
+            {
+                _shownOnce = true;
+                Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
+            }
+        }
+        else Raylib.PollInputEvents();   // an undrawn frame still hears the window (its close button)
+        runtime.Rendering.Backend = _renderer;
         if (runtime.Input.KeyPressed(Key.F11)) runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
     }
+
+    bool _shownOnce;
 
     public void Close(Runtime runtime)
     {
         if (!_open) return;
         _open = false;
+        if (runtime.InputSource is RaylibInput input)
+        {
+            input.Dispose();
+            runtime.InputSource = new NullInput();
+        }
         if (_audio != null) DesktopAudio.Shutdown(runtime, _audio);
         _audio = null;
         runtime.Rendering.Backend = null;

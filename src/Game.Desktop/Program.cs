@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
-using Game;
+using Game.Core;
+using Game.Interface;
 
 namespace Game.Desktop;
 
@@ -10,7 +11,7 @@ public sealed class ProgramOptions
 {
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--input FILE] [--screenshot FILE] [--content DIR]"
-        + " [--size WxH] [--stats] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
+        + " [--size WxH] [--fps N] [--stats] [--trace-state] [--export-tables FOCUS] [--export-lateral LL|L|C|R|RR] [--debug-button forward|delete]";
 
     public bool Headless { get; private set; }
     /// <summary>Quit cleanly after this many frames; null: run until the game quits.</summary>
@@ -24,6 +25,8 @@ public sealed class ProgramOptions
     public DeveloperOptions Developer { get; } = new();
     /// <summary>The window's size at start; 1280 x 720 unless given.</summary>
     public (int Width, int Height) Size { get; private set; } = (1280, 720);
+    /// <summary>The most frames a second the window shows (to play as a slow machine does); null: the display's rate.</summary>
+    public int? MaxFps { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one answers null and a one-line reason.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
@@ -46,11 +49,21 @@ public sealed class ProgramOptions
                     }
                     o.Frames = frames;
                     break;
+                case "--fps":
+                    if (Value(args, ref i, a, out var fps, ref error) == null) return null;
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var max) || max < 1 || max > 1000)
+                    {
+                        error = $"--fps needs a whole number from 1 to 1000, not '{Printable.Excerpt(fps)}'";
+                        return null;
+                    }
+                    o.MaxFps = max;
+                    break;
                 case "--data-dir": if ((o.DataDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--input": if ((o.InputFile = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--screenshot": if ((o.Screenshot = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--content": if ((o.ContentDir = Value(args, ref i, a, out _, ref error)) == null) return null; break;
                 case "--stats": o.Developer.Stats = true; break;
+                case "--trace-state": o.Developer.TraceState = true; break;
                 case "--export-tables":
                     if (Value(args, ref i, a, out var f, ref error) == null) return null;
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var focus) || focus > 7)
@@ -73,7 +86,7 @@ public sealed class ProgramOptions
                     break;
                 case "--debug-button":
                     if (Value(args, ref i, a, out var b, ref error) == null) return null;
-                    if (b != Game.OriginDebug.FORWARD_FLAG && b != Game.OriginDebug.DELETE_FLAG)
+                    if (b != Game.Interface.OriginDebug.FORWARD_FLAG && b != Game.Interface.OriginDebug.DELETE_FLAG)
                     {
                         error = $"--debug-button needs forward or delete, not '{b}'";
                         return null;
@@ -101,6 +114,11 @@ public sealed class ProgramOptions
         if (o.Headless && o.Screenshot != null)
         {
             error = "--screenshot needs the window: it cannot be combined with --headless";
+            return null;
+        }
+        if (o.Headless && o.MaxFps != null)
+        {
+            error = "--fps is the window's frame rate: it cannot be combined with --headless";
             return null;
         }
         return o;
@@ -167,9 +185,14 @@ public static class Program
             Input = input,
             Width = options.Size.Width,
             Height = options.Size.Height,
+            MaxFramesPerSecond = options.MaxFps ?? 0,
+            // A scripted play counts frames: each lasts the headless step, and with a frame count the run goes as
+            // fast as it can, as headless does.
+            FixedFrameTime = input != null ? HeadlessFrameTime : 0f,
+            Unpaced = input != null && options.Frames != null,
         };
         IHostPlatform platform = window == null
-            ? new HeadlessPlatform(1f / 60f) { Paced = options.Frames == null }
+            ? new HeadlessPlatform(HeadlessFrameTime) { Paced = options.Frames == null }
             : new WindowPlatform(window);
         var hostOptions = GameSetup.Configure(new HostOptions
         {
@@ -185,7 +208,7 @@ public static class Program
         signals.Attach(host.Runtime);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
-        host.Runtime.Developer = options.Developer;
+        Game.Core.o.Of(host.Runtime).developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
         if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         if (window != null) host.Runtime.Urls = new SystemUrlOpener();
@@ -209,13 +232,16 @@ public static class Program
 
     public const string WindowTitle = "Zarn";
 
+    /// <summary>The frame time of a headless run, and of every frame of a scripted play.</summary>
+    const float HeadlessFrameTime = 1f / 60f;
+
     /// <summary>The content's font, or else the game's own (a test content folder may carry no font).</summary>
     static string FindFont(string contentPath)
     {
-        var own = Path.Combine(contentPath, WindowPlatform.DefaultFont);
+        var own = Path.Combine(contentPath, GameSetup.FontFile);
         if (File.Exists(own)) return own;
-        var game = FindUp(AppContext.BaseDirectory, "content", WindowPlatform.DefaultFont);
-        return game != null ? Path.Combine(game, WindowPlatform.DefaultFont) : own;
+        var game = FindUp(AppContext.BaseDirectory, "content", GameSetup.FontFile);
+        return game != null ? Path.Combine(game, GameSetup.FontFile) : own;
     }
 
     static string? FindUp(string start, string folder, string mustHold)

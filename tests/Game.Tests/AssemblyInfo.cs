@@ -1,4 +1,8 @@
-// The game keeps its registry in static fields, as the game itself does: tests of the game run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own runtime and its own world of the game, and sees only its own log lines: the game's
+// tests run in parallel, one class at a time per thread. The whole plays (story chapters, endings, the window
+// and the executable) carry [Trait("speed", "slow")]: dotnet test Game.sln --filter "speed!=slow" leaves them out.
+// The window tests run the executable on a virtual X server that draws in software: they take two lanes
+// ([Collection("window 1")], [Collection("window 2")]) so that no more than two of them draw at once; the slow-machine
+// play (WindowPlayTests), held to 5 frames a second, draws little and runs beside them in a lane of its own.
 // Every test fails on an error line in the log that it does not name.
 [assembly: Game.Tests.FailOnErrorLog]

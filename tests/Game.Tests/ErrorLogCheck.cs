@@ -7,22 +7,22 @@ namespace Game.Tests;
 /// <summary>
 /// Every test of the game fails on an error line in the log (a component's exception that the frame loop caught
 /// is one) unless it names the error it expects with <see cref="ExpectsErrorAttribute"/>. Applied to the whole
-/// assembly. The game's tests run one at a time, so one capture of the process's log serves each test.
+/// assembly. Each test has its own watch (it follows the test's flow of execution), so tests run at once.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
 public sealed class FailOnErrorLogAttribute : BeforeAfterTestAttribute
 {
-    static ErrorLogCheck? s_current;
+    static readonly AsyncLocal<ErrorLogCheck?> s_current = new();
 
     /// <summary>Allows the error lines that contain <paramref name="fragment"/> for the rest of the running test (a fixture that knows what its small scene lacks names it).</summary>
-    public static void Expect(string fragment) => s_current?.Expect(fragment);
+    public static void Expect(string fragment) => s_current.Value?.Expect(fragment);
 
-    public override void Before(MethodInfo methodUnderTest) => s_current = new ErrorLogCheck();
+    public override void Before(MethodInfo methodUnderTest) => s_current.Value = new ErrorLogCheck();
 
     public override void After(MethodInfo methodUnderTest)
     {
-        var check = s_current;
-        s_current = null;
+        var check = s_current.Value;
+        s_current.Value = null;
         check?.Finish(methodUnderTest);
     }
 }
@@ -33,14 +33,14 @@ public sealed class ErrorLogCheck
     readonly MemoryLogSink _sink = new();
     readonly List<string> _allowed = new();
 
-    public ErrorLogCheck() => Log.AddSink(_sink);
+    public ErrorLogCheck() => TestLog.AddSink(_sink);
 
     public void Expect(string fragment) { lock (_allowed) _allowed.Add(fragment); }
 
     /// <summary>Stops watching; throws when an error line came that neither the test method, its class nor <see cref="Expect"/> named.</summary>
     public void Finish(MethodInfo methodUnderTest)
     {
-        Log.RemoveSink(_sink);
+        TestLog.RemoveSink(_sink);
         var expected = ExpectsErrorAttribute.Of(methodUnderTest);
         lock (_allowed) expected.AddRange(_allowed);
         var unexpected = new List<string>();

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Desktop;
 
-// Plays the demo sounds through the real audio backend and reports what raylib says is sounding.
+// Plays two of the game's sounds through the real audio backend and reports what raylib says is sounding.
 // Without a sound card raylib opens no device and everything stays silent; with the null ALSA device
 // (~/.asoundrc: pcm.!default { type null }) the real mixing path runs with no hardware.
 //
@@ -14,11 +14,11 @@ var rt = new Runtime() { ContentPath = Path.GetFullPath(content) };
 var backend = new RaylibAudioBackend();
 rt.Audio.Backend = backend;
 
-var chime = rt.Assets.Load<AudioClip>("sound/demo_chime");
-var tap = rt.Assets.Load<AudioClip>("sound/demo_tap");
+var chime = rt.Assets.Load<AudioClip>("sound/sys_notice");
+var tap = rt.Assets.Load<AudioClip>("sound/box_tap");
 if (chime == null || tap == null)
 {
-    Console.Error.WriteLine($"the demo sounds are missing under {rt.ContentPath}/sound (run tools/synth_sounds.py)");
+    Console.Error.WriteLine($"the game sounds are missing under {rt.ContentPath}/sound (tools/music/sounds.py makes them)");
     return 2;
 }
 

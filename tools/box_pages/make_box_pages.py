@@ -259,9 +259,18 @@ def key_page():
     for name, a, b in (("box_push_b_down_to_up", 1, -1), ("box_push_b_up_to_down", -1, 1)):
         clip(name, 0.2, [{"path": "", "property": "scale.y", "keys": [[0, 0.9 * a], [0.2, 0.9 * b]]}], note="The scroll toggle turns over.")
     pop_clip("box_key_desc", "The description panel opens (backwards: closes).", 0.25, 0.9)
-    clip("box_hint", 0.3, [{"path": "contents", "property": "scale", "keys": [[0, [1, 0.9]], [0.3, [1, 1]]]}], note="The hint list comes in.")
+    # the list fades in (forwards) and out (backwards): its panel and its lines' plates and lamps, while it settles
+    fade = [[0, 0], [0.3, 1]]
+    hint_fade = [{"path": "contents", "property": "scale", "keys": [[0, [1, 0.9]], [0.3, [1, 1]]]},
+                 {"path": "", "component": "SpriteRenderer", "property": "Color.a", "keys": fade}]
+    for i in range(18):
+        hint_fade.append({"path": "contents/hint_%d" % (i + 1), "component": "SpriteRenderer", "property": "Color.a", "keys": fade})
+        hint_fade.append({"path": "contents/hint_%d/mark" % (i + 1), "component": "SpriteRenderer", "property": "Color.a", "keys": fade})
+    clip("box_hint", 0.3, hint_fade, note="The hint list fades in (forwards) and out (backwards), when it opens, changes its finding and closes.")
+    # one still pose per line state, at the state's value in seconds: none, shown, openable, unopened, hidden,
+    # opening (its own clip plays then) and shown as done
     clip("box_hint_parts", 6, [{"path": "mark", "property": "scale", "step": True,
-                                "keys": [[0, [0, 0]], [1, [1, 1]], [2, [1.1, 1.1]], [3, [0.9, 0.9]], [4, [1.25, 1.25]], [5, [1.4, 1.4]], [6, [0, 0]]]}],
+                                "keys": [[0, [0, 0]], [1, [1, 1]], [2, [1.25, 1.25]], [3, [0.9, 0.9]], [4, [0, 0]], [5, [1.4, 1.4]], [6, [1.1, 1.1]]]}],
          wrap="clamp", note="The still poses of a hint line, one per state, at 0 to 6 s.")
     clip("box_hint_parts_open", 0.5, [{"path": "mark", "property": "scale", "keys": [[0, [2, 2]], [0.5, [1, 1]]]},
                                       {"path": "text", "component": "TextMesh", "property": "Color.a", "keys": [[0, 0], [0.5, 1]]}],
@@ -360,9 +369,11 @@ def setting_page():
             node("title", (-2.0, 0), [sprite("box_icon_lang", 423)], scale=[0.8, 0.8]),
             pill("b_en", -0.2, label="English"), pill("b_ja", 2.1, label="日本語"),
         ]),
+        # the full-screen switch: its title in words; the lit button is the one that acts (full screen while in a
+        # window, back to a window while in full screen), the other stands dim
         node("ads", (-2.7, y0 - 2.5), children=[
-            node("title", (-2.0, 0), [sprite("box_icon_screen", 423)], scale=[0.8, 0.8]),
-            pill("b_window", -0.2, glyph="box_icon_window"), pill("b_full", 2.1, glyph="box_icon_full"),
+            node("title", (-2.0, 0), [text(0.2, 424, GOLD)]),
+            pill("b_full", -0.2, glyph="box_icon_full"), pill("b_window", 2.1, glyph="box_icon_window"),
         ]),
         node("b_twitter", (-3.9, -1.6), [sprite("box_button_news", 423), box(1.1, 1.1)], scale=[0.8, 0.8]),
         node("b_link", (-2.5, -1.6), [sprite("box_button_apps", 423), box(1.1, 1.1)], scale=[0.8, 0.8], active=False),
@@ -401,11 +412,21 @@ BADGES = [
 ]
 
 
+def badge_body(col, glyph):
+    """A badge is its own motif grown into a solid shape: a gold rim, the badge's colour, then the motif in its
+    light colours on top. The box draws a badge not yet won in black, so its silhouette alone still tells the
+    motif (a sun, a tear, a fish) instead of a plain disc."""
+    import re
+    bare = re.sub(r'\s(fill|stroke|stroke-width|stroke-opacity|stroke-linecap|stroke-linejoin)="[^"]*"', '', glyph)
+    grow = 'transform="translate(60 60) scale(1.45) translate(-60 -60)"'
+    return ('  <g %s fill="%s" stroke="%s" stroke-width="17" stroke-linejoin="round" stroke-linecap="round">%s</g>\n'
+            '  <g %s fill="%s" stroke="%s" stroke-width="11" stroke-linejoin="round" stroke-linecap="round">%s</g>\n'
+            '  <g %s>%s</g>') % (grow, GOLD, GOLD, bare, grow, col, col, bare, grow, glyph)
+
+
 def achievement_page():
     for i, (col, glyph) in enumerate(BADGES):
-        svg("box_achievement_%d" % i, 120, 120,
-            '  <circle cx="60" cy="60" r="54" fill="%s" stroke="%s" stroke-width="5"/>\n  <circle cx="60" cy="60" r="44" fill="none" stroke="#ffffff" stroke-opacity="0.25" stroke-width="2"/>\n  %s'
-            % (col, GOLD, glyph), "Achievement badge %d." % i)
+        svg("box_achievement_%d" % i, 120, 120, badge_body(col, glyph), "Achievement badge %d: its motif grown into a shape of its own." % i)
     svg("box_badge_frame", 140, 140, '  <rect x="6" y="6" width="128" height="128" rx="26" fill="%s" stroke="%s" stroke-width="3" opacity="0.9"/>' % (DEEP, DIM),
         "The frame of a badge.")
     svg("box_badge_select", 150, 150, '  <rect x="5" y="5" width="140" height="140" rx="30" fill="none" stroke="#ffe9a8" stroke-width="7"/>', "The mark of the chosen badge.")

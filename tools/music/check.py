@@ -36,7 +36,11 @@ def main():
             line += f"  join {seam:.2f}"
             if seam > 4:
                 bad.append(f"{name} clicks where it loops ({seam:.1f} times the usual step)")
-            if not 40 <= secs <= 90:
+            end_db, start_db = kit.seam_levels(wav)
+            line += f"  last/first 250 ms {end_db:.1f}/{start_db:.1f} dB"
+            if abs(end_db - start_db) > 4.5:
+                bad.append(f"{name} changes level by {abs(end_db - start_db):.1f} dB where it loops")
+            if not 100 <= secs <= 300:
                 bad.append(f"{name} is {secs:.0f} s long")
         total += os.path.getsize(path)
         os.remove(wav)

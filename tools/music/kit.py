@@ -5,6 +5,7 @@ A score is written in beats. Parts hold notes as (beat, length, pitch, velocity)
 melodies from a short text notation, held chords, broken chords and bass lines. Every random touch
 (a little timing and velocity play) is seeded, so a run gives the same files every time.
 """
+import array
 import math
 import os
 import random
@@ -98,6 +99,40 @@ class Chord:
         return tones
 
 
+SCALES = {"major": (0, 2, 4, 5, 7, 9, 11), "minor": (0, 2, 3, 5, 7, 8, 10), "harmonic": (0, 2, 3, 5, 7, 8, 11),
+          "dorian": (0, 2, 3, 5, 7, 9, 10), "lydian": (0, 2, 4, 6, 7, 9, 11), "phrygian": (0, 1, 3, 5, 7, 8, 10)}
+
+
+def modal(text, src, dst, octave=0):
+    """A melody in the short notation moved from one key and mode to another by scale degree:
+    modal(tune, ("F", "major"), ("C", "minor")) keeps its shape and gives it the other key's colour.
+    Notes outside the source scale keep their step from the degree below."""
+    s_root, s_scale = pc_of(src[0]), SCALES[src[1]]
+    d_root, d_scale = pc_of(dst[0]), SCALES[dst[1]]
+    shift = (d_root - s_root) % 12
+    if shift > 6:
+        shift -= 12
+    names = ["C", "C#", "D", "Eb", "E", "F", "F#", "G", "Ab", "A", "Bb", "B"]
+    out = []
+    for token in text.split():
+        head, at, vel = token.partition("@")
+        notes, colon, dur = head.partition(":")
+        if notes == "r":
+            out.append(token)
+            continue
+        moved = []
+        for n in notes.split("+"):
+            p = pitch(n)
+            rel = (p - s_root) % 12
+            base = p - rel  # the source root at or below p
+            deg = max(i for i, v in enumerate(s_scale) if v <= rel)
+            extra = rel - s_scale[deg]
+            q = base + shift + d_scale[deg] + extra + 12 * octave
+            moved.append(f"{names[q % 12]}{q // 12 - 1}")
+        out.append("+".join(moved) + colon + dur + at + vel)
+    return " ".join(out)
+
+
 # ---------------------------------------------------------------------------------------------- score
 
 
@@ -127,6 +162,7 @@ class Part:
 
     def note(self, beat, length, p, vel=80):
         p = pitch(p)
+        beat += self.song.origin
         start, end = self._swung(beat), self._swung(beat + length)
         if beat > 0:
             start += self.rnd.uniform(-self.loose, self.loose)
@@ -161,7 +197,7 @@ class Part:
         """A player's shaping: the bar's first beat leans, off-beats are lighter, a held note and a high
         one sing out a little."""
         bpb = self.song.bpb
-        pos = beat % bpb
+        pos = (beat + self.song.origin) % bpb
         if abs(pos) < 1e-6:
             vel += 6
         elif abs(pos - round(pos)) > 1e-6:
@@ -171,7 +207,7 @@ class Part:
         return int(vel + max(-6, min(6, 0.5 * height)))
 
     def cc(self, beat, controller, value):
-        self.controls.append((beat, controller, max(0, min(127, int(value)))))
+        self.controls.append((beat + self.song.origin, controller, max(0, min(127, int(value)))))
 
     def swell(self, beat0, beat1, v0, v1, step=0.25, controller=11):
         """Expression from v0 to v1 over the beats (a smooth cosine curve)."""
@@ -188,6 +224,12 @@ class Song:
         self.name, self.bpm, self.bars, self.bpb = name, bpm, bars, beats_per_bar
         self.parts = []
         self.seed = seed
+        self.origin = 0.0  # the beat a section's notes are written from (see `at`)
+
+    def at(self, bar):
+        """Writes what follows from bar `bar` of the piece on: a section's beats and bars count from its own start."""
+        self.origin = float(self.bar(bar))
+        return self
 
     @property
     def length(self):
@@ -204,8 +246,26 @@ class Song:
         self.parts.append(part)
         return part
 
+    @property
+    def tempo_us(self):
+        """Microseconds a beat, nudged (by well under 2 %) so that one pass lasts a whole number of 640 ms: the
+        synthesiser starts notes on 64-sample blocks of whole milliseconds, and with such a length every note of
+        the second pass falls exactly one pass after its twin in the first, so the loop cut from them is seamless."""
+        g = math.gcd(int(round(self.length * 2)), 1280000) / 2  # lengths are whole or half beats
+        step = 640000 / g
+        return int(round(60_000_000 / self.bpm / step) * step)
+
     def seconds(self, beat):
-        return beat * 60.0 / self.bpm
+        return beat * self.tempo_us / 1_000_000
+
+    def sustain_into_loop(self, within=2.0, over=0.5):
+        """Notes that stop in the last `within` beats are held on `over` beats past the end, under the next
+        pass's first notes: the music does not thin out just before the loop comes round."""
+        for part in self.parts:
+            if part.channel == 9:
+                continue
+            part.notes = [(b, (self.length + over - b) if self.length - within <= b + n <= self.length + 0.01 and n > 0.3 else n, p, v)
+                          for b, n, p, v in part.notes]
 
     def write_midi(self, path, repeats=1, tail_beats=8):
         """The score repeated `repeats` times, then silence for the tails to ring out."""
@@ -213,7 +273,7 @@ class Song:
         tpb = 480
         mid = mido.MidiFile(type=1, ticks_per_beat=tpb)
         tempo = mido.MidiTrack()
-        tempo.append(mido.MetaMessage("set_tempo", tempo=int(60_000_000 / self.bpm), time=0))
+        tempo.append(mido.MetaMessage("set_tempo", tempo=self.tempo_us, time=0))
         end_tick = int((self.length * repeats + tail_beats) * tpb)
         tempo.append(mido.MetaMessage("end_of_track", time=end_tick))
         mid.tracks.append(tempo)
@@ -224,22 +284,24 @@ class Song:
                 events.append((0, 0, mido.Message("program_change", channel=ch, program=part.program)))
             for ctl, val in ((7, part.volume), (10, part.pan), (91, part.reverb), (93, part.chorus), (11, 127)):
                 events.append((0, 0, mido.Message("control_change", channel=ch, control=ctl, value=val)))
-            notes = sorted(part.notes)
+            notes = []
             for r in range(repeats):
                 off = r * self.length
                 for beat, ctl, val in part.controls:
                     events.append((int((beat + off) * tpb), 1, mido.Message("control_change", channel=ch, control=ctl, value=val)))
-                # A note that overlaps a later one of the same pitch ends where the later one starts.
-                last_start = {}
-                for beat, length, p, vel in reversed(notes):
-                    s = int((beat + off) * tpb)
-                    e = int((beat + length + off) * tpb)
-                    nxt = last_start.get(p)
-                    if nxt is not None and e > nxt - 1:
-                        e = max(s + 1, nxt - 1)
-                    last_start[p] = s
-                    events.append((s, 2, mido.Message("note_on", channel=ch, note=p, velocity=vel)))
-                    events.append((e, 0, mido.Message("note_off", channel=ch, note=p, velocity=0)))
+                notes += [(beat + off, length, p, vel) for beat, length, p, vel in part.notes]
+            # A note that overlaps a later one of the same pitch (in its own pass or the next) ends where the
+            # later one starts.
+            last_start = {}
+            for beat, length, p, vel in sorted(notes, reverse=True):
+                s = int(beat * tpb)
+                e = int((beat + length) * tpb)
+                nxt = last_start.get(p)
+                if nxt is not None and e > nxt - 1:
+                    e = max(s + 1, nxt - 1)
+                last_start[p] = s
+                events.append((s, 2, mido.Message("note_on", channel=ch, note=p, velocity=vel)))
+                events.append((e, 0, mido.Message("note_off", channel=ch, note=p, velocity=0)))
             events.sort(key=lambda e: (e[0], e[1]))
             track = mido.MidiTrack()
             now = 0
@@ -275,8 +337,10 @@ def run(*cmd):
         raise RuntimeError(f"{' '.join(str(c) for c in cmd)} failed:\n{done.stderr}")
 
 
-def render_midi(mid_path, wav_path, gain=0.6, room=0.7, level=0.6):
-    run("fluidsynth", "-ni", "-q", "-g", gain, "-r", RATE, "-R", 1, "-C", 1,
+def render_midi(mid_path, wav_path, gain=0.6, room=0.7, level=0.6, chorus=True):
+    """The MIDI file rendered by fluidsynth. The music renders without chorus: its free-running modulation
+    would make the second pass of a loop differ from the first."""
+    run("fluidsynth", "-ni", "-q", "-g", gain, "-r", RATE, "-R", 1, "-C", 1 if chorus else 0,
         "-o", f"synth.reverb.room-size={room}", "-o", f"synth.reverb.level={level}",
         "-o", "synth.reverb.width=0.8", "-o", "synth.reverb.damp=0.35",
         "-F", wav_path, SOUNDFONT, mid_path)
@@ -362,6 +426,48 @@ def seam_jump(path, w=256):
     steps = [abs(b - a) for a, b in zip(tail, tail[1:])] + [abs(b - a) for a, b in zip(head, head[1:])]
     typical = sum(steps) / len(steps)
     return abs(head[0] - tail[-1]) / typical if typical > 0 else 0.0
+
+
+def cut_loop(raw_path, n, out_path, before=0, blend=0.1):
+    """A loop of n samples cut from a render of two passes: the second pass, which starts with the first
+    one's tail still ringing, just as it sounds each time the loop comes round. It is cut `before` samples
+    ahead of the downbeat, so that the join falls in the held end of the last bar and not on an attack.
+    The synthesiser's reverb drifts a little from pass to pass, so the loop's last `blend` seconds glide
+    into the render's own lead-in to the loop's first sample: the join is then the music's next sample."""
+    start = n - before
+    with wave.open(raw_path, "rb") as w:
+        ch, width, rate = w.getnchannels(), w.getsampwidth(), w.getframerate()
+        f = int(blend * rate)
+        w.setpos(start + n - f)
+        tail = array.array("h", w.readframes(f))
+        w.setpos(start - f)
+        lead = array.array("h", w.readframes(f))
+    for i in range(f):
+        t = (i + 1) / f
+        for c in range(ch):
+            k = i * ch + c
+            tail[k] = int(round((1 - t) * tail[k] + t * lead[k]))
+    body, end = out_path + ".body.wav", out_path + ".end.wav"
+    run("sox", raw_path, body, "trim", f"{start}s", f"{n - f}s")
+    with wave.open(end, "wb") as w:
+        w.setnchannels(ch)
+        w.setsampwidth(width)
+        w.setframerate(rate)
+        w.writeframes(tail.tobytes())
+    run("sox", body, end, out_path)
+    os.remove(body)
+    os.remove(end)
+
+
+def seam_levels(path, window=0.25):
+    """The level (RMS in dB) of the loop's last and first `window` seconds, as the ear hears them across the join."""
+    def rms_db(trim):
+        out = subprocess.run(["sox", path, "-n", "trim", *trim, "stat"], capture_output=True, text=True).stderr
+        for line in out.splitlines():
+            if line.startswith("RMS     amplitude"):
+                return 20 * math.log10(max(float(line.split(":")[1]), 1e-9))
+        return -180.0
+    return rms_db(["-" + str(window)]), rms_db(["0", str(window)])
 
 
 def fold_loop(raw_path, n, out_path):

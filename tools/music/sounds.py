@@ -159,6 +159,32 @@ def heartbeat(beats=1, spacing=0.86):
     return lowpass(out, 300)
 
 
+def heartbeat_fading():
+    """Three heartbeats, lower and heavier than the interface's one, each later and fainter than the last:
+    a heart slowing in the dark, with the chest's low ring under it and the thin ringing of the ears in a
+    great silence over it."""
+    out = buf(3.6)
+    at, spacing, gain = 0.02, 0.95, 1.0
+    for k in range(3):
+        add(out, at, tone(0.32, 62, attack=0.01, decay=0.09, glide=(38, 0.1)), gain)
+        add(out, at + 0.26, tone(0.3, 56, attack=0.012, decay=0.08, glide=(36, 0.1)), 0.55 * gain)
+        add(out, at, tone(0.9, 110, attack=0.02, decay=0.35, partials=((1, 1.0), (2.02, 0.3))), 0.12 * gain)
+        at += spacing
+        spacing *= 1.3
+        gain *= 0.75
+    ring = tone(3.4, 3150, attack=0.6, decay=1.6, partials=((1, 1.0), (1.5, 0.3)), vib=0.004)
+    return combine(lowpass(out, 220), [0.035 * v for v in ring])
+
+
+def tab_click(seed=75):
+    """A card tab turned over: a short wooden knock with a dry paper edge on top."""
+    rnd = random.Random(seed)
+    out = buf(0.14)
+    add(out, 0, tone(0.1, 520, attack=0.001, decay=0.025, partials=((1, 1.0), (2.7, 0.4), (5.1, 0.15))), 0.9)
+    add(out, 0.012, burst(rnd, 0.05, "bp", 4200, q=0.8, decay=0.012), 0.35)
+    return out
+
+
 def bell(strike=196.0, seconds=7.0):
     """A church bell: the hum an octave down, the minor-third tierce, the quint and the nominal above,
     each with its own decay, and the clang of the clapper on top."""
@@ -327,6 +353,33 @@ def talk():
     return out + buf(0.02)
 
 
+def voice(seconds, f0, f1, f2, formant, breath=0.15, seed=111):
+    """A small animal's voice: a pitch rising from f0 to f1 and falling to f2, coloured by a band-pass formant, with
+    a little breath noise: the cat's mew, the owl's hoot, the mouse's squeak."""
+    rnd = random.Random(seed)
+    n = int(seconds * RATE)
+    f = Biquad("bp", formant, q=1.4)
+    out, phase = [], 0.0
+    for i in range(n):
+        x = i / n
+        pitch = f0 * (f1 / f0) ** (x / 0.35) if x < 0.35 else f1 * (f2 / f1) ** ((x - 0.35) / 0.65)
+        phase += TAU * pitch / RATE
+        shape = min(1.0, x / 0.08) * (1 - x) ** 0.8
+        v = math.sin(phase) + 0.45 * math.sin(2 * phase) + 0.2 * math.sin(3 * phase)
+        out.append((f(v) * 2.2 + rnd.uniform(-1, 1) * breath * 0.2) * shape)
+    return out
+
+
+def bark(seed=121):
+    """A dog's two short barks: a noisy, low, falling tone each."""
+    rnd = random.Random(seed)
+    out = buf(0.62)
+    for at in (0.0, 0.3):
+        add(out, at, tone(0.2, 420, attack=0.005, decay=0.06, glide=(300, 0.12), partials=((1, 1), (2, 0.6), (3, 0.3))), 0.8)
+        add(out, at, burst(rnd, 0.16, "bp", 900, q=0.9, decay=0.05), 0.5)
+    return lowpass(out, 2600)
+
+
 def reel(seconds=1.3, rate=24.0, seed=81):
     """A reel's ratchet: clicks that speed up a little as it winds."""
     rnd = random.Random(seed)
@@ -437,10 +490,11 @@ SCORES = {
 # name -> (generator, reverb (sox room %, 0 for none))
 MADE = {
     "sys_heart_beat": (lambda: heartbeat(1), 0),
-    "heartbeat": (lambda: heartbeat(3), 10),
+    "heartbeat": (heartbeat_fading, 10),
     "box_open": (lambda: combine(whoosh(0.3, 400, 1600, 0.7, seed=62), [0.0] * int(0.26 * RATE) + tap(380, 0.03)), 20),
-    "box_category_chg": (lambda: paper(0.16, seed=72, flutter=False), 10),
-    "box_contents_desc": (lambda: paper(0.32, seed=73, flutter=False), 10),
+    "box_category_chg": (tab_click, 10),
+    "box_contents_desc": (lambda: combine(paper(0.14, seed=73, flutter=False),
+                                          [0.0] * int(0.04 * RATE) + tone(0.3, 660, attack=0.004, decay=0.12, partials=((1, 1.0), (2, 0.25)))), 10),
     "box_tap": (lambda: tap(1100, 0.015), 0),
     "box_cursor": (lambda: tap(2200, 0.006)[: int(0.06 * RATE)], 0),
     "box_popup": (popup, 10),
@@ -458,13 +512,20 @@ MADE = {
     "fish_nibble": (fish_nibble, 15),
     "fish_bite": (fish_bite, 15),
     "fish_rod": (reel, 5),
+    # the animals' voices, with their lines in a talk
+    "voice_cat": (lambda: voice(0.5, 520, 820, 430, 1400, seed=111), 10),
+    "voice_dog": (bark, 10),
+    "voice_bird": (lambda: voice(0.22, 420, 440, 400, 700, breath=0.3, seed=112) + buf(0.12)
+                   + voice(0.34, 440, 460, 380, 700, breath=0.3, seed=113), 30),
+    "voice_mouse": (lambda: voice(0.16, 2600, 3400, 2900, 3600, breath=0.05, seed=114), 5),
 }
 for _kind in ("stone", "wood", "grass", "water"):
     for _v in (1, 2):
         MADE[f"step_{_kind}_{_v}"] = ((lambda k, v: lambda: step(k, v))(_kind, _v), 8)
 
 # sounds that sit quieter than the rest (peak in dBFS)
-PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7}
+PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7,
+         "voice_cat": -8, "voice_dog": -7, "voice_bird": -9, "voice_mouse": -10}
 
 
 def build(name):

@@ -1,11 +1,11 @@
 #!/usr/bin/python3
-"""Makes the fires of the town's rooms, the ambience of the backwater and the sword's swing, as
+"""Makes the fires of the town's rooms and the sword's swing, as
 content/sound/<name>.ogg, with the building blocks of sounds.py:
 
     /usr/bin/python3 tools/music/sounds_fire.py              # every sound below
     /usr/bin/python3 tools/music/sounds_fire.py fire_hearth  # the named sounds only
 
-Loops (the fires, the room, the fog, the waves) are made longer than they play, given their room, and the part
+Loops (the fires, the room) are made longer than they play, given their room, and the part
 past the loop's end is crossfaded back over its start, so that they go round without a seam. Only sox and
 oggenc are needed (apt-get install sox vorbis-tools); everything is seeded, so each run gives the same files.
 See tools/README-music.md.
@@ -101,45 +101,6 @@ def room_night(seconds):
     return out
 
 
-def amb_fog(seconds):
-    """The fog over the backwater: a low, hollow air and a hum under it that swells and fades."""
-    rnd = random.Random(304)
-    out = buf(seconds)
-    hollow, high = Biquad("bp", 190, 2.2), Biquad("bp", 1100, 0.9)
-    swell, shimmer = Flicker(rnd, 0.25, 0.3, 1.0), Flicker(rnd, 0.6, 0.0, 1.0)
-    for i in range(len(out)):
-        t = i / RATE
-        hum = math.sin(TAU * 55.0 * t) + 0.7 * math.sin(TAU * 55.35 * t) + 0.25 * math.sin(TAU * 110.2 * t)
-        s = swell()
-        out[i] = hollow(rnd.uniform(-1, 1)) * 2.4 * s + hum * 0.05 * s + high(rnd.uniform(-1, 1)) * 0.05 * shimmer()
-    return out
-
-
-def amb_waves(seconds):
-    """Small waves lapping at the island's shore: a swell, its wash up the stones and the trickle back."""
-    rnd = random.Random(305)
-    out = buf(seconds)
-    t = 0.2
-    while t < seconds - 0.2:
-        length = rnd.uniform(1.4, 2.2)
-        n = int(length * RATE)
-        f = Biquad("lp", 300, 0.9)
-        peak = rnd.uniform(0.35, 0.7)
-        wash = []
-        for i in range(n):
-            x = i / n
-            shape = math.sin(math.pi * 0.5 * x / 0.45) ** 2 if x < 0.45 else math.exp(-(x - 0.45) * 4.5) * min(1.0, (1 - x) / 0.2)
-            f.set(260 + 1300 * shape)
-            wash.append(f(rnd.uniform(-1, 1)) * shape)
-        add(out, t, wash, peak)
-        # the trickle back down the stones
-        for k in range(rnd.randint(4, 9)):
-            add(out, t + length * rnd.uniform(0.45, 0.9),
-                burst(rnd, 0.03, "bp", rnd.uniform(2000, 5000), q=2.0, decay=0.004 + 0.006 * rnd.random()), 0.06 + 0.08 * rnd.random())
-        t += length * rnd.uniform(0.75, 1.05)
-    return out
-
-
 def sword_swing():
     """A sword drawn through the air: the rush of the blade and the thin ring of its steel."""
     rnd = random.Random(306)
@@ -156,8 +117,6 @@ LOOPS = {
     "fire_hearth": (8.0, fire_hearth, 18, -3),
     "fire_lamp": (4.0, fire_lamp, 10, -9),
     "room_night": (10.0, room_night, 30, -10),
-    "amb_fog": (12.0, amb_fog, 50, -6),
-    "amb_waves": (11.0, amb_waves, 35, -4),
 }
 # name -> (generator, reverb room): played through sounds.py's own road (trimmed and faded)
 SHOTS = {

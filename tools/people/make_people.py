@@ -4,7 +4,7 @@
 and their texts (text/characters.json, text/serif.json). Run from the repository root:
     python3 tools/people/make_people.py
 The cast itself (who is who, what they say, how they move) is in cast.py beside this file."""
-import json, os, re, sys
+import itertools, json, os, re, sys
 sys.path.insert(0, os.path.dirname(__file__))
 from figures import person, animal, HAT_RISE, PX
 from cast import CAST
@@ -37,47 +37,210 @@ def write(path, text):
         f.write(text)
 
 
-def dump(obj, indent=0):
-    """JSON with short arrays and records on one line, so that a person's entry stays readable."""
+def dump(obj, indent=0, width=110):
+    """JSON with short arrays and records on one line (up to `width`), so that a person's entry stays readable."""
     flat = json.dumps(obj, ensure_ascii=False)
-    if len(flat) + indent <= 110 or not isinstance(obj, (dict, list)):
+    if len(flat) + indent <= width or not isinstance(obj, (dict, list)):
         return flat
     pad = '  ' * (indent // 2 + 1)
     end = '  ' * (indent // 2)
     if isinstance(obj, dict):
-        items = ['%s%s: %s' % (pad, json.dumps(k, ensure_ascii=False), dump(v, indent + 2)) for k, v in obj.items()]
+        items = ['%s%s: %s' % (pad, json.dumps(k, ensure_ascii=False), dump(v, indent + 2, width)) for k, v in obj.items()]
         return '{\n' + ',\n'.join(items) + ',\n' + end + '}'
-    items = [pad + dump(v, indent + 2) for v in obj]
+    items = [pad + dump(v, indent + 2, width) for v in obj]
     return '[\n' + ',\n'.join(items) + ',\n' + end + ']'
 
 
 # ---- line wrapping (the authored line breaks are kept; long pieces are wrapped as well) ----
 
+def _greedy_en(words, width):
+    out, line = [], ''
+    for word in words:
+        if line and len(line) + 1 + len(word) > width:
+            out.append(line)
+            line = word
+        else:
+            line = word if not line else line + ' ' + word
+    out.append(line)
+    return out
+
+
+def _uneven_en(pieces):
+    """Whether authored lines read badly: a line (not after a sentence's end) with a word alone on it, or under a
+    third of the longest."""
+    longest = max(len(p) for p in pieces)
+    for k in range(1, len(pieces)):
+        if not pieces[k] or not pieces[k - 1] or re.search(r'[.!?:"]$', pieces[k - 1]):
+            continue
+        if ' ' not in pieces[k].strip() or len(pieces[k]) * 3 < longest:
+            return True
+    return False
+
+
 def wrap_en(text, width=32):
-    out = []
-    for piece in text.split('\n'):
-        line = ''
-        for word in piece.split(' '):
-            if line and len(line) + 1 + len(word) > width:
-                out.append(line)
-                line = word
-            else:
-                line = word if not line else line + ' ' + word
-        out.append(line)
-    return '\n'.join(out)
+    """The authored line breaks when every line fits and they read evenly (no word left alone on a line, no line
+    under a third of the longest, unless the line before ends a sentence); otherwise the whole text flowed anew in
+    as few lines as it needs, made as even as they can be."""
+    pieces = text.split('\n')
+    if all(len(p) <= width for p in pieces) and not _uneven_en(pieces):
+        return text
+    words = ' '.join(p.strip() for p in pieces).split(' ')
+    n = len(_greedy_en(words, width))
+    for w in range(max(len(x) for x in words), width + 1):
+        lines = _greedy_en(words, w)
+        if len(lines) <= n:
+            return '\n'.join(lines)
+    return '\n'.join(_greedy_en(words, width))
+
+
+# no line starts with these (small kana, the long vowel mark, closing punctuation); a break after these reads best
+NO_START = 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…）！？'
+BREAK_AFTER = '、。！？）」…　'
+
+
+def _kind(c):
+    o = ord(c)
+    if 0x3040 <= o <= 0x309f:
+        return 'h'          # hiragana
+    if 0x30a0 <= o <= 0x30ff:
+        return 'k'          # katakana
+    if 0x4e00 <= o <= 0x9fff or c in '々〇':
+        return 'K'          # kanji
+    return 'p'              # punctuation and the rest
+
+
+PARTICLES = 'はがをにでともへやのねよさかな'
+
+
+def _break_cost(prev, nxt):
+    """How badly a line reads when it ends with `prev` and the next begins with `nxt`."""
+    if nxt in NO_START:
+        return None
+    if prev in BREAK_AFTER:
+        return 0
+    a, b = _kind(prev), _kind(nxt)
+    if a == 'h' and prev in PARTICLES and b != 'h':
+        return 1
+    if a == 'h' and b in 'kK':
+        return 2
+    if a == 'p' or b == 'p':
+        return 3
+    if a in 'kK' and b == 'h':
+        return 7
+    return 9
+
+
+# ---- where Japanese phrases end (the published BudouX model, content/fonts/phrases_ja.json, read as the game's
+# text layout reads it: src/Engine/Rendering/PhraseModel.cs) ----
+
+_PHRASES = None
+_GROUPS = ['UW1', 'UW2', 'UW3', 'UW4', 'UW5', 'UW6', 'BW1', 'BW2', 'BW3', 'TW1', 'TW2', 'TW3', 'TW4']
+_SLICES = [(-3, -2), (-2, -1), (-1, 0), (0, 1), (1, 2), (2, 3), (-2, 0), (-1, 1), (0, 2), (-3, 0), (-2, 1), (-1, 2), (0, 3)]
+
+
+def _phrases():
+    global _PHRASES
+    if _PHRASES is None:
+        model = load_relaxed(os.path.join(ROOT, 'fonts', 'phrases_ja.json'))
+        groups = [model.get(g) for g in _GROUPS]
+        total = sum(sum(g.values()) for g in groups if g)
+        _PHRASES = (groups, -(abs(total) // 2) if total >= 0 else abs(total) // 2)
+    return _PHRASES
+
+
+def _phrase_ends(text, i):
+    groups, base = _phrases()
+    if i <= 0 or i >= len(text):
+        return False
+    score = base
+    for g, (a, b) in zip(groups, _SLICES):
+        if not g:
+            continue
+        a, b = max(0, min(len(text), i + a)), max(0, min(len(text), i + b))
+        if b > a:
+            score += g.get(text[a:b], 0)
+    return score > 0
+
+
+def _wide(c):
+    o = ord(c)
+    return o >= 0x1100 and (o <= 0x115F or 0x2E80 <= o <= 0xA4CF or 0xAC00 <= o <= 0xD7A3 or 0xF900 <= o <= 0xFAFF
+                            or 0xFE30 <= o <= 0xFE4F or 0xFF00 <= o <= 0xFF60 or 0xFFE0 <= o <= 0xFFE6 or 0xFF61 <= o <= 0xFF9F)
+
+
+# (as the game's layout: no line starts with these)
+NO_BREAK_BEFORE = ('ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿーヽヾゝゞ々〻゛゜'
+                   '、。，．,.:;：；!?！？‼⁇⁈⁉・･…‥)]}）］｝〕〉》」』】〙〗〟’”｠»ｧｨｩｪｫｯｬｭｮｰ｡｣､〜～')
+
+
+def good_ja_break(text, i):
+    """Whether a Japanese line may break before text[i] between phrases (where a phrase ends, or after punctuation)."""
+    # (a full-width space where a line breaks is dropped: the line starts with what follows it)
+    j = i
+    while j < len(text) - 1 and text[j] == '\u3000':
+        j += 1
+    if text[j] in NO_BREAK_BEFORE:
+        return False
+    prev, c = text[i - 1], text[i]
+    if prev in '([{（［｛〔〈《「『【〘〖〝‘“｟«｢':
+        return False
+    if not (_wide(prev) and _wide(c)):
+        return True
+    if prev == '\u3000' or prev in '、。，．！？…‥」』）' or c in '（「『':
+        return True
+    return _phrase_ends(text, i)
+
+
+def ja_style(text):
+    """One punctuation style for Japanese: full-width marks, a full-width space after ！ and ？ inside a line,
+    the ellipsis as a pair of three-dot leaders."""
+    text = text.replace('...', '……')
+    text = re.sub(r'(?<!…)…(?!…)', '……', text)
+    text = re.sub(r'([!?！？])[ \u3000]+(?=[^\n」』）!?！？])', lambda m: m.group(1) + '\u3000', text)
+    text = re.sub(r'[!?](?=[^\n」』）!?！？\u3000])', lambda m: m.group(0) + '\u3000', text)
+    text = text.replace('!', '！').replace('?', '？').replace('(', '（').replace(')', '）')
+    return re.sub('([！？])(?=[^\n」』）！？\u3000])', '\\1\u3000', text)
 
 
 def wrap_ja(text, width=16):
-    out = []
-    for piece in text.split('\n'):
-        while len(piece) > width:
-            cut = width
-            # no break before small kana, the long vowel mark or closing punctuation
-            while cut > 1 and piece[cut] in 'ぁぃぅぇぉっゃゅょァィゥェォッャュョー、。」』)!?…':
-                cut -= 1
-            out.append(piece[:cut])
-            piece = piece[cut:]
-        out.append(piece)
+    """The authored line breaks when every line fits; otherwise the whole text flowed anew in lines of at most
+    `width`, breaking where a line reads best (after punctuation, after a particle, between a word's kana and the
+    next word; never before a character that cannot start a line), in as few lines as it fairly can."""
+    pieces = text.split('\n')
+    joined = ''.join(pieces)
+    at = list(itertools.accumulate(len(p) for p in pieces))[:-1]
+    if all(len(p) <= width for p in pieces) and all(good_ja_break(joined, i) for i in at if 0 < i < len(joined)):
+        return text
+    # (a line that ended on an exclamation or a question goes on after a full-width space once the lines are one)
+    flat = pieces[0]
+    for p in pieces[1:]:
+        flat += ('\u3000' if flat and flat[-1] in '！？' and p and p[0] not in '」』）！？\u3000' else '') + p
+    n = len(flat)
+    best = [None] * (n + 1)     # best[i]: (cost, breaks) for the text before i laid out
+    best[0] = (0, [])
+    for i in range(1, n + 1):
+        for j in range(max(0, i - width), i):
+            if best[j] is None:
+                continue
+            if i < n:
+                c = _break_cost(flat[i - 1], flat[i])
+                if c is None or not good_ja_break(flat, i):
+                    continue
+            else:
+                c = 0
+            line = flat[j:i].strip('\u3000')
+            if not line:
+                continue
+            # each line costs a little, a short line a little more (the last one too, when it is very short)
+            cost = best[j][0] + c * 10 + 12 + (width - len(line)) ** 2 * (0.05 if i < n else (0.5 if len(line) <= 3 else 0))
+            if best[i] is None or cost < best[i][0]:
+                best[i] = (cost, best[j][1] + [i])
+    if best[n] is None:
+        return text
+    out, start = [], 0
+    for i in best[n][1]:
+        out.append(flat[start:i].strip('\u3000'))
+        start = i
     return '\n'.join(out)
 
 
@@ -116,9 +279,11 @@ def figure(name, fig):
 
 def clips(name, flier=False):
     # the person's own animator: a slow breath, state "<name>_init"
+    # (and the talk's clips: a speaking breath, and the panting of someone who ran up to talk)
     write('clips/ch_%s.json' % name, dump({
         'default': '%s_init' % name, 'parameters': {'Speed': 1},
-        'states': [{'name': '%s_init' % name, 'clip': 'ch_idle', 'loop': True}]}))
+        'states': [{'name': '%s_init' % name, 'clip': 'ch_idle', 'loop': True},
+                   {'name': 'ch_talk', 'clip': 'ch_talk', 'loop': True}, {'name': 'ch_pant', 'clip': 'ch_pant', 'loop': True}]}))
     # the picture's animator: still, or the gesture (its state is named after its clip)
     write('clips/ch_%s_gesture.json' % name, dump({
         'length': 1.6, 'wrap': 'once',
@@ -128,7 +293,10 @@ def clips(name, flier=False):
               {'name': 'ch_%s_gesture' % name, 'clip': 'ch_%s_gesture' % name, 'loop': False},
               # the walk: the shared sway with the person's own strides; back to the standing picture after it
               {'name': 'ch_walk', 'clip': 'ch_%s_walk' % name, 'loop': True},
-              {'name': 'ch_stand', 'clip': 'ch_%s_stand' % name, 'loop': False}]
+              {'name': 'ch_stand', 'clip': 'ch_%s_stand' % name, 'loop': False},
+              # the clips a person stands about with while waiting for the clock (a STAY step draws them at random)
+              {'name': 'ch_hold', 'clip': 'ch_hold', 'loop': False}, {'name': 'ch_look', 'clip': 'ch_look', 'loop': False},
+              {'name': 'ch_doze', 'clip': 'ch_doze', 'loop': False}]
     write('clips/ch_%s_walk.json' % name, '// %s on the move: a stride, the passing step, the other stride, as the body sways.\n' % name + dump({
         'length': 0.5, 'wrap': 'loop',
         'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, -1.5], [0.25, 1.5], [0.5, -1.5]]},
@@ -162,6 +330,21 @@ def shared_assets():
         'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
                    {'path': '', 'property': 'position.y', 'keys': [[0, 0]]}]}))
     write('clips/ch_still.json', '// A picture left as it is.\n' + dump({'length': 0.1, 'wrap': 'clamp', 'curves': []}))
+    write('clips/ch_hold.json', '// Standing a while: nothing moves but the breath (the person\'s own animator).\n'
+          + dump({'length': 3.0, 'wrap': 'once', 'curves': []}))
+    write('clips/ch_look.json', '// A look over the shoulder: the picture turns the other way a moment, then back.\n' + dump({
+        'length': 2.2, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'scale.x', 'keys': [[0, 1], [0.25, -1], [1.8, -1], [2.05, 1], [2.2, 1]]}]}))
+    write('clips/ch_doze.json', '// Dozing on one\'s feet: the head sinks slowly and jerks back up.\n' + dump({
+        'length': 4.0, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0], [2.8, 4], [3.1, 5], [3.3, -1], [3.6, 0], [4.0, 0]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0], [2.8, -0.04], [3.3, 0.01], [3.6, 0], [4.0, 0]]}]}))
+    write('clips/ch_talk.json', '// Talking: the breath comes quicker and the picture bobs a little with the words.\n' + dump({
+        'length': 1.2, 'wrap': 'loop',
+        'curves': [{'path': 'sprite', 'property': 'scale.y', 'keys': [[0, 1], [0.3, 1.025], [0.6, 1.005], [0.9, 1.02], [1.2, 1]]}]}))
+    write('clips/ch_pant.json', '// Out of breath after a run: deep, quick breaths.\n' + dump({
+        'length': 0.7, 'wrap': 'loop',
+        'curves': [{'path': 'sprite', 'property': 'scale.y', 'keys': [[0, 1], [0.35, 1.04], [0.7, 1]]}]}))
     write('clips/serif_arrow_next.json', '// The bubble\'s arrow: more lines follow (it bobs).\n' + dump({
         'name': 'arrow_next', 'length': 0.8, 'wrap': 'loop', 'curves': [{'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.4, -0.012], [0.8, 0]]}]}))
     write('clips/serif_arrow_end.json', '// The bubble\'s arrow: the talk ends after this line (it pulses).\n' + dump({
@@ -212,6 +395,15 @@ def via(kind, **kw):
 
 
 def route(name, plan, x, y, flier=False):
+    """The person's own idle loop from its cast plan; its steps are marked, so that a person's night
+    (tools/people/town_*.py) can take their place once the story's overlays have added their sub-routes."""
+    steps = idle_route(name, plan, x, y, flier)
+    for s in steps or []:
+        s['#idle'] = True
+    return steps
+
+
+def idle_route(name, plan, x, y, flier=False):
     if plan is None:
         return None
     def clip(c):
@@ -254,7 +446,8 @@ def talk_table(name, entry):
     talk = lines[first:]
     if not talk:
         return []
-    table = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': first + i} for i in range(len(talk))]}]
+    # marked as the person's own: a night's talks (tools/people/town_*.py) take its place
+    table = [{'priority': 1, 'type': 'SEQUENTIAL', 'text': [{'index': first + i} for i in range(len(talk))], '#own': True}]
     return table
 
 
@@ -274,10 +467,11 @@ def speech(top):
                     {'type': 'CustomText'}]}]}
 
 
-def sorting(height):
-    """The overlap child at a person's feet, as wide as their body."""
+def sorting(height, width=None):
+    """The overlap child at a person's feet, as wide as their body (an animal's as given)."""
+    w = width if width is not None else round(max(0.6, height * 0.34), 2)
     return {'name': 'sorting', 'layer': 'COLLIDER', 'position': [0, 0.15], 'components': [
-        {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': [round(max(0.6, height * 0.34), 2), 0.3]}, {'type': 'SortingCollider'}]}
+        {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': [w, 0.3]}, {'type': 'SortingCollider'}]}
 
 
 def character_entry(i, name, data, template_entry):
@@ -300,15 +494,17 @@ def character_entry(i, name, data, template_entry):
             {'type': 'SpriteRenderer', 'Sprite': 'ch_%s_0' % name, 'Material': 'Materials/main'},
             {'type': 'Animator', 'StateSet': 'ch_%s_pose' % name}]},
         speech(top)]
-    walker = entry['route'] and entry['route'][0] in ('pace', 'mutter')
-    if walker and not is_animal:
-        children.append(sorting(h))
+    # everyone can stand in front of or behind someone else: the overlap child orders them by their feet
+    children.append(sorting(h, round(min(0.8, w * 0.8), 2) if is_animal else None))
     # the touch box: the figure, not the reach of its prop
     tw = w * 0.9 if is_animal else min(w * 0.9, max(1.0, h * 0.42))
     obj = {'name': name, 'layer': 'CHARACTER', 'components': [
         {'type': 'Origin'}, comp,
         {'type': 'BoxCollider2D', 'Size': [round(tw, 2), round(top, 2)], 'Offset': [0, round(top / 2, 2)]},
         {'type': 'Animator', 'StateSet': 'ch_%s' % name}], 'children': children}
+    if is_animal:
+        # an animal answers a tap in its own voice (its talk lines carry the clip): its own sound source
+        obj['components'].append({'type': 'AudioSource', 'PlayOnAwake': False})
     return obj
 
 
@@ -325,7 +521,7 @@ def fit_hero(obj):
 def serif_lines(name, entry, top):
     en, ja = [], []
     for (e, j) in entry['lines']:
-        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(j), ja)):
+        for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(ja_style(j)), ja)):
             out.append({'text': text, 'pos': bubble_pos(text, top), 'size': 0})
     return en, ja
 
@@ -355,8 +551,57 @@ def story_overlays():
     return overlays.load(here, 'story_')
 
 
+def town_overlays():
+    """Every tools/people/town_*.py, in name order: the people's nights and talks. A module may define
+    TOWN_LINES = {name: [(key, en, ja), ...]}, lines added right after the person's cast lines (before the story
+    overlays' own, whose indexes count from there), and town(name, obj, entry, index), which edits the person's
+    built object once the story overlays have had their say (index maps each line key to its line number)."""
+    here = os.path.dirname(os.path.abspath(__file__))
+    sys.path.insert(0, os.path.dirname(here))
+    import overlays
+    return overlays.load(here, 'town_')
+
+
+def check_line(name, key, en, ja):
+    """English in ASCII (the font's own), Japanese with its own full-width punctuation."""
+    if any(ord(c) > 127 for c in en):
+        raise SystemExit('%s %s: English with a character beyond ASCII: %r' % (name, key, en))
+    bad = [c for c in ja if c in '!?()']
+    if bad or '...' in ja:
+        raise SystemExit('%s %s: Japanese with half-width punctuation: %r' % (name, key, ja))
+
+
+def strip_marks(obj):
+    """Drops the generator's own marks (keys starting with '#') from everything it writes."""
+    if isinstance(obj, dict):
+        for k in [k for k in obj if k.startswith('#')]:
+            del obj[k]
+        for v in obj.values():
+            strip_marks(v)
+    elif isinstance(obj, list):
+        for v in obj:
+            strip_marks(v)
+
+
 def main():
+    town = town_overlays()
+    index = {}
+    for m in town:
+        for name, lines in getattr(m, 'TOWN_LINES', {}).items():
+            have = list(CAST[name]['lines'])
+            keys = index.setdefault(name, {})
+            for key, en, ja in lines:
+                if key in keys:
+                    raise SystemExit('%s: two lines with the key %s' % (name, key))
+                check_line(name, key, en, ja)
+                keys[key] = len(have)
+                have.append((en, ja))
+            CAST[name]['lines'] = have
+    for name, entry in CAST.items():
+        for k, (en, ja) in enumerate(entry['lines']):
+            check_line(name, k, en, ja)
     overlays = story_overlays()
+    story_from = {name: len(CAST[name]['lines']) for name in CAST}
     for m in overlays:
         for name, lines in getattr(m, 'LINES', {}).items():
             CAST[name]['lines'] = list(CAST[name]['lines']) + list(lines)
@@ -371,7 +616,7 @@ def main():
     for i, name in enumerate(NAMES):
         entry = CAST[name]
         chars[name] = {'en': {'name': entry['en'][0], 'desc': entry['en'][1], 'size': [0.45, 0.3]},
-                       'ja': {'name': entry['ja'][0], 'desc': entry['ja'][1], 'size': [0.45, 0.3]}}
+                       'ja': {'name': ja_style(entry['ja'][0]), 'desc': ja_style(entry['ja'][1]), 'size': [0.45, 0.3]}}
         if name == 'cursor':
             continue
         target = 'Character' if i < 36 else 'Character2'
@@ -381,12 +626,20 @@ def main():
             for m in overlays:
                 if hasattr(m, 'apply'):
                     m.apply(name, hero, entry)
+            for m in town:
+                if hasattr(m, 'town'):
+                    m.town(name, hero, entry, dict(index.get(name, {}), story_from=story_from[name]))
+            strip_marks(hero)
             sets[target].append(hero)
             continue
         obj = character_entry(i, name, data, old.get(name))
         for m in overlays:
             if hasattr(m, 'apply'):
                 m.apply(name, obj, entry)
+        for m in town:
+            if hasattr(m, 'town'):
+                m.town(name, obj, entry, dict(index.get(name, {}), story_from=story_from[name]))
+        strip_marks(obj)
         sets[target].append(obj)
         top = obj['components'][2]['Size'][1]
         en, ja = serif_lines(name, entry, top)
@@ -397,7 +650,8 @@ def main():
              'Character2': '// The people of the second episode, each named by its character name in lower case.\n'
                            '// Written by tools/people/make_people.py from tools/people/cast.py.\n'}
     for f, children in sets.items():
-        write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}) + '\n')
+        # (a route step or a talk entry to a line: the sets are read at every start of the game)
+        write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}, width=240) + '\n')
     write('text/characters.json', '// The names and descriptions of the people, English and Japanese; size: [name, description].\n'
           + dump(chars) + '\n')
     write('text/serif.json', '// Each person\'s lines, English and Japanese: text (LF for new lines), the bubble\'s position over the\n'

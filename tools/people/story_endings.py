@@ -17,9 +17,9 @@ LINES = {
     'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
                     "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
     'drunker': [("The master will come looking for me... hic.\nHe always does.",
-                 "マスターが探しに来るさ……\nひっく。いつものことだ。"),
+                 "おやじさんが探しに来るさ……\nひっく。いつものことだ。"),
                 ("The master's coming, is he? Hic...\nThen I'll wait right here.",
-                 "マスターが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
+                 "おやじさんが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
 }
 
 # the line each person's late talk shows (the first line this overlay adds) and the event it raises
@@ -62,6 +62,10 @@ def _walk(name, x, y):
         _step('WALK', pos=[round(x + dx, 2), y], value_f=[WALK], mirror=dx > 0, **walking),
         _step('ANIMATION', **stand),
         _step('STOP', value_f=[stay, 0], mirror_ignore=True),
+    ] + ([
+        # at the far end of her walk she calls down to the old man at the well (ENDING_TRIGGER_KIND_GRANDMOTHER)
+        _step('STOP', value_f=[0.2, 0], mirror_ignore=True, action='EVENT', event_list=[{'list': ['ENDING_TRIGGER_KIND_GRANDMOTHER']}])
+    ] if name == 'kind_grandmother' else []) + [
         _step('WALK', pos=[x, y], value_f=[WALK], mirror=dx < 0, **walking),
         _step('ANIMATION', back_to_before_trigger=True, **stand),
     ]

@@ -1,12 +1,12 @@
 """The people's part in the legend, the diary and the lamps: the island's old man who rings the bell after the
-goddess is checked (his routes 3 and 4), and the fisherman who chases the hero out of his storage (route 5).
+mother statue is checked (his routes 3 and 4), and the fisherman who chases the hero out of his storage (route 5).
 Read by make_people.py (see story_overlays there)."""
 
 TRIGGER_TABLE = 110   # one entry per trigger id, as the people's route table holds them
 
 LINES = {
     'island_oldman': [
-        ("The goddess looked at you,\ndid she? Then the bell must ring.", "女神さまが、おまえを見たか。\nならば鐘を鳴らさねばな。"),
+        ("The mother statue looked at you,\ndid she? Then the bell must ring.", "母の像が、おまえを見たか。\nならば鐘を鳴らさねばな。"),
         ("There. Did you hear it?\nThe town remembers, a little.", "ほれ、聞こえたか。\n町が少しだけ思い出したぞ。"),
     ],
     'woodcutter': [

@@ -55,9 +55,30 @@ def lines_base(lines, mine):
     return len(lines)
 
 
+def hero_walk(x, y, speed, mirror):
+    """A step of the hero's own in a scene: his walk to a point."""
+    return {'type': 'WALK', 'pos': [round(x, 2), round(y, 2)], 'value_f': [speed], 'mirror': mirror}
+
+
+def hero_scene(trigger, steps):
+    """A sub-route of the hero's in which he moves: each step carries its trigger id (he follows his route only
+    while a step of a sub-route holds him), the last returns to where he was."""
+    steps = sub_route(trigger, steps)
+    for st in steps:
+        st['trigger_route_id'] = trigger
+    return steps
+
+
 def hero(comp):
-    # The night begins: the boy stands a moment on the road before his house, then the player takes over.
-    comp['_via'] = [stop(1.5, action='HERO_START'), stop(0.5, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
+    # The night begins: the boy wakes by his bed in a fog that has crept over the road before his house (the room
+    # around him is gone while it lies there, INACTIVE_INDOOR); the fog lingers, then draws back (CHG_OPENING_FOG,
+    # DESTROY_OPENING_FOG), and with it the bed, and the town is there again (ACTIVE_INDOOR); he stands a moment,
+    # then the player takes over.
+    # (his first step has no action of its own: a scene that calls on him while he stands on it, as after a
+    # night's start from a save, ends it without effect)
+    comp['_via'] = [stop(0.1), stop(0.3, action='INACTIVE_INDOOR'), stop(2.0), stop(0.2, action='CHG_OPENING_FOG'), stop(1.8),
+                    stop(0.2, action='DESTROY_OPENING_FOG'), stop(2.4), stop(0.2, action='ACTIVE_INDOOR'),
+                    stop(1.5, action='HERO_START'), stop(0.5, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
     comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE
     add_routes(comp, [
         ('TRIGGER_28', [stop(1.0)]),                 # steps back from the thief
@@ -70,6 +91,14 @@ def hero(comp):
         ('TRIGGER_34', [stop(1.2)]),                 # climbs the bell tower's ladder
         ('TRIGGER_44', [stop(1.0)]),                 # splits the log with the axe
     ])
+    # his own scenes that move him: every step is his sub-route's, so the scene holds him to its end
+    append_routes(comp, [(t, hero_scene(t, steps)) for t, steps in [
+        # at the very edge of the cliff path, the ropes tied on: he leans out over the drop, and the axe slips
+        ('TRIGGER_6', [hero_walk(-95.3, 3.8, 0.012, False), stop(0.6), hero_walk(-94.6, 3.4, 0.02, True), stop(0.4)]),
+        # at the old wall at the back of the hidden shore: he steps up to it and swings the axe, twice
+        ('TRIGGER_7', [hero_walk(-8.3, -6.0, 0.03, False), stop(0.3), hero_walk(-8.7, -6.0, 0.05, False), hero_walk(-8.2, -6.0, 0.03, True),
+                       hero_walk(-8.7, -6.0, 0.05, False), stop(0.5), hero_walk(-7.4, -6.0, 0.03, True), stop(0.3)]),
+    ]])
     # the endings' moments of the hero come after the night's own (tools/people/story_endings.py)
     import story_endings
     story_endings.hero_ending_steps(comp)

@@ -58,9 +58,10 @@ public sealed partial class ContentLoader
 
         foreach (var p in el.EnumerateObject())
         {
-            var at = path + "." + p.Name;
+            var key = p.Name;   // each read of a key decodes it anew
+            var at = path + "." + key;
             var v = p.Value;
-            switch (p.Name)
+            switch (key)
             {
                 case "prefab":
                     if (existing != null) Report(file, at, "an object that overrides a template's child cannot name a template");
@@ -114,7 +115,7 @@ public sealed partial class ContentLoader
                     }
                     break;
                 default:
-                    Report(file, at, $"unknown key '{p.Name}' of an object");
+                    Report(file, at, $"unknown key '{key}' of an object");
                     break;
             }
         }

@@ -10,32 +10,46 @@ public sealed partial class ContentLoader
     /// <summary>Where a value is read: its file, and the object whose relative references it resolves against.</summary>
     internal readonly record struct ReadContext(string File, SceneObject Self, IReadOnlyList<SceneObject> Roots);
 
+    /// <summary>The keys met so far in each object being bound, by its depth (records nest): kept between objects.</summary>
+    readonly List<HashSet<string>> _seenKeys = new();
+    int _bindDepth;
+
     /// <summary>Sets the members of a component or record named by the keys of a JSON object; keys in <paramref name="skip"/> are not members.</summary>
     internal void BindMembers(object target, JsonElement json, ReadContext ctx, string path, params string[] skip)
     {
         var type = target.GetType();
         var members = ContentMembers(type);
-        HashSet<string>? seen = null;
-        foreach (var prop in json.EnumerateObject())
+        if (_bindDepth == _seenKeys.Count) _seenKeys.Add(new HashSet<string>(StringComparer.Ordinal));
+        var seen = _seenKeys[_bindDepth++];
+        seen.Clear();
+        try
         {
-            if (Array.IndexOf(skip, prop.Name) >= 0) continue;
-            var at = path + "." + prop.Name;
-            if (!(seen ??= new HashSet<string>(StringComparer.Ordinal)).Add(prop.Name))
+            foreach (var prop in json.EnumerateObject())
             {
-                Report(ctx.File, at, $"field '{prop.Name}' is given twice");
-                continue;
+                var name = prop.Name;   // each read of a key decodes it anew
+                if (Array.IndexOf(skip, name) >= 0) continue;
+                var at = path + "." + name;
+                if (!seen.Add(name))
+                {
+                    Report(ctx.File, at, $"field '{name}' is given twice");
+                    continue;
+                }
+                if (!members.TryGetValue(name, out var m))
+                {
+                    Report(ctx.File, at, $"unknown field '{name}' of {type.Name}");
+                    continue;
+                }
+                // The present value matters only where the new one builds on it: a record or an include given as an
+                // object, and the z (and w) that a short vector leaves as they are.
+                object? existing = null;
+                if (m.KeepsPresentValue || prop.Value.ValueKind == JsonValueKind.Object)
+                    try { existing = m.Get(target); } catch (Exception) { existing = null; }
+                if (!TryRead(m.Type, prop.Value, ctx, at, existing, out var value)) continue;
+                try { m.Set(target, value); }
+                catch (Exception e) { Report(ctx.File, at, $"cannot set '{name}' of {type.Name}: {(e.InnerException ?? e).Message}"); }
             }
-            if (!members.TryGetValue(prop.Name, out var m))
-            {
-                Report(ctx.File, at, $"unknown field '{prop.Name}' of {type.Name}");
-                continue;
-            }
-            object? existing = null;
-            try { existing = m.Get(target); } catch (Exception) { existing = null; }
-            if (!TryRead(m.Type, prop.Value, ctx, at, existing, out var value)) continue;
-            try { m.Set(target, value); }
-            catch (Exception e) { Report(ctx.File, at, $"cannot set '{prop.Name}' of {type.Name}: {(e.InnerException ?? e).Message}"); }
         }
+        finally { _bindDepth--; }
     }
 
     static IReadOnlyDictionary<string, ContentMember> ContentMembers(Type t) => ContentMember.Of(t);
@@ -293,7 +307,7 @@ public sealed partial class ContentLoader
         if (v.ValueKind == JsonValueKind.Null) return true;
         if (v.ValueKind != JsonValueKind.Array) return Wrong(ctx, path, $"an array ({TypeName(type)})", v);
         var elem = type.GetGenericArguments()[0];
-        var list = (IList)Activator.CreateInstance(type, v.GetArrayLength())!;
+        var list = (IList)Activator.CreateInstance(type)!;
         bool ok = true;
         int i = 0;
         foreach (var item in v.EnumerateArray())
@@ -355,8 +369,7 @@ public sealed partial class ContentLoader
     {
         if (type.IsValueType) return Activator.CreateInstance(type)!;
         // Field initialisers run when the record has a constructor without parameters.
-        if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) != null)
-            return Activator.CreateInstance(type, nonPublic: true)!;
+        if (ContentMember.HasParameterlessConstructor(type)) return Activator.CreateInstance(type, nonPublic: true)!;
         return RuntimeHelpers.GetUninitializedObject(type);
     }
 

@@ -111,14 +111,33 @@ public sealed partial class ContentLoader
     /// <summary>Parses a JSON file (comments and trailing commas allowed); null with a report when it cannot.</summary>
     internal JsonDocument? Parse(string fullPath)
     {
-        string text;
-        try { text = File.ReadAllText(fullPath); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(fullPath); }
         catch (Exception e)
         {
             Report(Label(fullPath), "$", $"cannot read: {e.Message}");
             return null;
         }
-        return ParseText(text, Label(fullPath));
+        // Valid UTF-8 goes to the parser as it is, saving a large file the decode to text and the encode back. Any
+        // other file takes the way through text: it reads another encoding that a byte order mark names, stands in
+        // for broken bytes as reading text does, and reports what does not parse.
+        int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        bool utf16 = bytes.Length >= 2 && (bytes[0], bytes[1]) is (0xFF, 0xFE) or (0xFE, 0xFF);
+        if (!utf16 && System.Text.Unicode.Utf8.IsValid(bytes.AsSpan(start)))
+        {
+            try { return JsonDocument.Parse(bytes.AsMemory(start), s_json); }
+            catch (JsonException) { }
+        }
+        return ParseText(DecodeText(bytes), Label(fullPath));
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Bytes as <see cref="File.ReadAllText(string)"/> reads them: UTF-8 unless a byte order mark says otherwise.</summary>
+    static string DecodeText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     internal JsonDocument? ParseText(string text, string label)

@@ -11,8 +11,20 @@ public sealed class ContentMember
     readonly FieldInfo? _field;
     readonly PropertyInfo? _property;
 
-    ContentMember(FieldInfo f) { Name = f.Name; Type = f.FieldType; _field = f; }
-    ContentMember(PropertyInfo p) { Name = p.Name; Type = p.PropertyType; _property = p; }
+    /// <summary>Whether a value read for this member builds on its present one even when it is not given as a JSON
+    /// object: a vector given short keeps the components it leaves out.</summary>
+    public bool KeepsPresentValue { get; }
+
+    ContentMember(FieldInfo f) : this(f.Name, f.FieldType) { _field = f; }
+    ContentMember(PropertyInfo p) : this(p.Name, p.PropertyType) { _property = p; }
+
+    ContentMember(string name, Type type)
+    {
+        Name = name;
+        Type = type;
+        var t = Nullable.GetUnderlyingType(type) ?? type;
+        KeepsPresentValue = t == typeof(System.Numerics.Vector3) || t == typeof(System.Numerics.Vector4);
+    }
 
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.CanRead ? _property.GetValue(target) : null;
 
@@ -30,6 +42,12 @@ public sealed class ContentMember
     /// The engine's own bookkeeping in <see cref="Component"/> is not among them, but its Enabled property is.
     /// </summary>
     public static IReadOnlyDictionary<string, ContentMember> Of(Type type) => s_cache.GetOrAdd(type, Build);
+
+    static readonly ConcurrentDictionary<Type, bool> s_parameterless = new();
+
+    /// <summary>Whether a class has a constructor without parameters, public or not (looked up once per type).</summary>
+    public static bool HasParameterlessConstructor(Type type) => s_parameterless.GetOrAdd(type, static t =>
+        t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null);
 
     static IReadOnlyDictionary<string, ContentMember> Build(Type type)
     {

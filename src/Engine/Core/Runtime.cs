@@ -49,6 +49,12 @@ public sealed partial class Runtime
     public string SystemLanguage { get; set; } = "en";
     /// <summary>True on phone platforms; the desktop build is false.</summary>
     public bool IsMobile { get; set; }
+    /// <summary>
+    /// The game that runs on this runtime (its world of state), set by the game when it registers; the engine
+    /// keeps it for the game's components and never looks inside. One runtime, one game: two runtimes in one
+    /// process run two games that do not see each other.
+    /// </summary>
+    public object? World { get; set; }
     /// <summary>The game asked to end; <see cref="Quit"/> may be called from any thread (a signal handler).</summary>
     public bool QuitRequested => _quitRequested;
     volatile bool _quitRequested;

@@ -41,7 +41,10 @@ public enum AmbientMode
 {
     /// <summary>One colour: <see cref="RenderSettings.AmbientSky"/>.</summary>
     Flat,
-    /// <summary>Sky, equator and ground colours; a sprite faces the camera, so it takes the equator colour.</summary>
+    /// <summary>
+    /// Sky, equator and ground colours: the sky's light from above, the horizon's around, the ground's from below.
+    /// A sprite faces the camera, so it gathers the horizon's most and the sky's and the ground's alike.
+    /// </summary>
     Trilight,
 }
 
@@ -53,8 +56,26 @@ public sealed class RenderSettings
     public Color AmbientEquator = Color.White;
     public Color AmbientGround = Color.White;
 
+    /// <summary>
+    /// Of a trilight, the share a surface that faces the camera gathers from the sky and from the ground (each):
+    /// the cosine-weighted light over its half of the sphere when the colour runs from the ground's straight below
+    /// through the equator's at the horizon to the sky's straight above, 2/(3π). The equator has the rest.
+    /// </summary>
+    public const float TRILIGHT_SKY_GROUND_SHARE = 0.21220659f;
+
     /// <summary>The ambient colour a lit sprite receives.</summary>
-    public Color SpriteAmbient => AmbientMode == AmbientMode.Flat ? AmbientSky : AmbientEquator;
+    public Color SpriteAmbient
+    {
+        get
+        {
+            if (AmbientMode == AmbientMode.Flat) return AmbientSky;
+            const float s = TRILIGHT_SKY_GROUND_SHARE, e = 1f - 2f * TRILIGHT_SKY_GROUND_SHARE;
+            return new Color(
+                e * AmbientEquator.R + s * (AmbientSky.R + AmbientGround.R),
+                e * AmbientEquator.G + s * (AmbientSky.G + AmbientGround.G),
+                e * AmbientEquator.B + s * (AmbientSky.B + AmbientGround.B), 1f);
+        }
+    }
 }
 
 /// <summary>The light model of the lit material, shared by the window's shader and the tests.</summary>

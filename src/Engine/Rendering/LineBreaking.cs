@@ -60,8 +60,11 @@ public static class LineBreaking
     /// <summary>
     /// The text with "\n" inserted so that no line is wider than maxWidth (in the metrics' units: em times
     /// the scale given). Spaces where a line was broken are dropped. maxWidth 0 or less: the text as it is.
+    /// With <paramref name="even"/> a paragraph that needs several lines gets them as even as they can be in that
+    /// many lines (no word left alone on the last one). With a phrase model, Japanese breaks between phrases (after punctuation, or
+    /// where the model sees a phrase end) and breaks inside a phrase only when a phrase is longer than a line.
     /// </summary>
-    public static string Wrap(string text, float maxWidth, IFontMetrics metrics, float scale = 1f)
+    public static string Wrap(string text, float maxWidth, IFontMetrics metrics, float scale = 1f, PhraseModel? phrases = null, bool even = false)
     {
         if (string.IsNullOrEmpty(text) || maxWidth <= 0 || scale <= 0) return text ?? "";
         var sb = new System.Text.StringBuilder(text.Length + 8);
@@ -70,7 +73,7 @@ public static class LineBreaking
         {
             int nl = text.IndexOf('\n', lineStart);
             int paraEnd = nl < 0 ? text.Length : nl;
-            WrapParagraph(text, lineStart, paraEnd, maxWidth, metrics, scale, sb);
+            WrapParagraph(text, lineStart, paraEnd, maxWidth, metrics, scale, phrases, even, sb);
             if (nl < 0) break;
             sb.Append('\n');
             lineStart = nl + 1;
@@ -78,8 +81,54 @@ public static class LineBreaking
         return sb.ToString();
     }
 
-    static void WrapParagraph(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, System.Text.StringBuilder sb)
+    /// <summary>
+    /// Whether a line reads well broken between text[i - 1] and text[i] of the paragraph text[start, end):
+    /// a place where it may break at all, and in Japanese one between phrases.
+    /// </summary>
+    public static bool IsGoodBreak(string text, int start, int end, int i, PhraseModel? phrases)
     {
+        if (!CanBreakBefore(text, i)) return false;
+        char prev = text[i - 1], c = text[i];
+        if (phrases == null || !(IsWide(prev) && IsWide(c))) return true;
+        if (prev == '\u3000' || "、。，．！？…‥」』）".Contains(prev) || IsNoBreakAfter(c)) return true;
+        return phrases.IsBoundary(text, start, end, i);
+    }
+
+    static void WrapParagraph(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, PhraseModel? phrases, bool even, System.Text.StringBuilder sb)
+    {
+        var lines = new List<(int Start, int End)>();
+        int bad = Lay(text, start, end, maxWidth, metrics, scale, phrases, lines);
+        if (even && lines.Count > 1)
+        {
+            // The narrowest width that keeps as many lines (and no more breaks inside a phrase) evens them out.
+            float lo = 0, hi = maxWidth;
+            var trial = new List<(int, int)>();
+            for (int k = 0; k < 14; k++)
+            {
+                float mid = (lo + hi) / 2;
+                trial.Clear();
+                int b = Lay(text, start, end, mid, metrics, scale, phrases, trial);
+                if (trial.Count == lines.Count && b <= bad) hi = mid; else lo = mid;
+            }
+            if (hi < maxWidth)
+            {
+                trial.Clear();
+                Lay(text, start, end, hi, metrics, scale, phrases, trial);
+                lines.Clear();
+                lines.AddRange(trial);
+            }
+        }
+        for (int k = 0; k < lines.Count; k++)
+        {
+            if (k > 0) sb.Append('\n');
+            sb.Append(text, lines[k].Start, lines[k].End - lines[k].Start);
+        }
+    }
+
+    /// <summary>Greedy lines of at most maxWidth; returns how many breaks fell where a line does not read well.</summary>
+    static int Lay(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, PhraseModel? phrases, List<(int Start, int End)> lines)
+    {
+        int bad = 0;
         int line = start;
         while (line < end)
         {
@@ -94,19 +143,26 @@ public static class LineBreaking
             }
             if (i >= end)
             {
-                sb.Append(text, line, end - line);
-                return;
+                lines.Add((line, end));
+                return bad;
             }
-            // text[i] does not fit: find the last place at or before i where the line may break.
+            // text[i] does not fit: the last place at or before i where the line reads well, else where it may break.
             int brk = -1;
             for (int j = i; j > line; j--)
-                if (CanBreakBefore(text, j)) { brk = j; break; }
+                if (IsGoodBreak(text, start, end, j, phrases)) { brk = j; break; }
+            if (brk < 0)
+            {
+                bad++;
+                for (int j = i; j > line; j--)
+                    if (CanBreakBefore(text, j)) { brk = j; break; }
+            }
             if (brk < 0) brk = i; // nothing allowed: cut where it overflows
             int lineEnd = brk;
             while (lineEnd > line && text[lineEnd - 1] == ' ') lineEnd--;
-            sb.Append(text, line, lineEnd - line).Append('\n');
+            lines.Add((line, lineEnd));
             line = brk;
             while (line < end && text[line] == ' ') line++;
         }
+        return bad;
     }
 }

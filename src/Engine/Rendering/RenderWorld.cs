@@ -18,6 +18,9 @@ public sealed class RenderWorld
     /// <summary>Set by the window to its font's advances; null headless (an approximation is used).</summary>
     public IFontMetrics? FontMetrics { get; set; }
 
+    /// <summary>The Japanese phrase model text layout breaks lines with (none: breaks by the characters alone).</summary>
+    public PhraseModel? Phrases { get; set; }
+
     internal RenderWorld(Runtime runtime)
     {
         _runtime = runtime;

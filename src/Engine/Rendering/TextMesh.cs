@@ -15,7 +15,8 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// so a character size of 0.5 under a camera of size 5 on a 720-pixel screen is 36 pixels tall; lines are
 /// <see cref="CharacterSize"/> × <see cref="LineSpacing"/> apart. <see cref="Anchor"/> places the text block
 /// on the object's origin; <see cref="Alignment"/> lines the lines up inside the block. With a
-/// <see cref="WrapWidth"/> above 0 (world units) long lines are broken by <see cref="LineBreaking"/>.
+/// <see cref="WrapWidth"/> above 0 (world units) long lines are broken by <see cref="LineBreaking"/>, as even
+/// as they can be, Japanese between phrases when the rendering has a phrase model.
 /// </summary>
 public sealed class TextMesh : Renderer
 {
@@ -39,6 +40,9 @@ public sealed class TextMesh : Renderer
 
     /// <summary>The metrics used for layout: the window's font, or the approximation headless.</summary>
     IFontMetrics Metrics => OwnerOrNull?.Scene?.Runtime.Rendering.FontMetrics ?? ApproximateFontMetrics.Instance;
+
+    /// <summary>Where Japanese phrases end, for breaking lines between them (none: anywhere the rules allow).</summary>
+    PhraseModel? Phrases => OwnerOrNull?.Scene?.Runtime.Rendering.Phrases;
 
     /// <summary>The text as drawn (with the line breaks of wrapping).</summary>
     public string DisplayText { get { Layout(); return _display; } }
@@ -94,7 +98,7 @@ public sealed class TextMesh : Renderer
         _laidOutSize = CharacterSize;
         _laidOutWrap = WrapWidth;
         _laidOutMetrics = metrics;
-        _display = WrapWidth > 0 ? LineBreaking.Wrap(_text, WrapWidth, metrics, CharacterSize) : _text;
+        _display = WrapWidth > 0 ? LineBreaking.Wrap(_text, WrapWidth, metrics, CharacterSize, Phrases, even: true) : _text;
         _lines.Clear();
         int start = 0;
         for (int i = 0; i <= _display.Length; i++)

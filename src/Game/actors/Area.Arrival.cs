@@ -1,45 +1,46 @@
 using System.Numerics;
 using Engine;
-using static Game.Data.eEVENT;
+using Game.Core;
+using static Game.Core.Data.eEVENT;
 
-namespace Game;
+namespace Game.Actors;
 
 // What the world does when a walker reaches a route point: doors, the underground view, the lake and cave
 // sets, fishing, story events, and the blocking points that push the walker back.
 public partial class Area
 {
-    static Data D => o.d;
 
-    static bool Set(Data.eEVENT e) => D.Event(e) != 0;
+    static bool Set(o o, Data.eEVENT e) => o.d.Event(e) != 0;
 
     /// <summary>Raises <paramref name="e"/> with no invoker, character or narration.</summary>
-    static void Raise(Data.eEVENT e) => o.events?.OccurEvent(e, -1);
+    static void Raise(o o, Data.eEVENT e) => o.events?.OccurEvent(e, -1);
 
     /// <summary>Raises <paramref name="e"/> for the walker.</summary>
-    static void RaiseFor(Data.eEVENT e, Character ch, Data.eITEM_SUB sub = Data.eITEM_SUB.NONE)
+    static void RaiseFor(o o, Data.eEVENT e, Character ch, Data.eITEM_SUB sub = Data.eITEM_SUB.NONE)
         => o.events?.OccurEvent(e, null, ch._type, -1, Episode.eITEM.NONE, sub);
 
     /// <summary>The building named <paramref name="name"/> under the root of the step area's layer.</summary>
-    static Area? Building(Area? area, string? name)
+    static Area? Building(o o, Area? area, string? name)
     {
         if (area == null || string.IsNullOrEmpty(name) || (uint)area._layer >= (uint)o.layer.Length || !o.layer[area._layer].IsAlive()) return null;
         return o.layer[area._layer]!.Owner.Find(name)?.GetComponent<Area>();
     }
 
-    static bool ForLastman() => o.map?.Target()?._type == Episode.eCHARACTER.LASTMAN;
+    static bool ForLastman(o o) => o.map?.Target()?._type == Episode.eCHARACTER.LASTMAN;
 
     /// <summary>The first action of a step, at arrival.</summary>
     public static void ArrivalEvent(Character ch, Via.eTYPE type, Area? area, Via via)
     {
+        var o = ch.o;
         switch (type)
         {
             case Via.eTYPE.OUTDOOR:
                 if (!string.IsNullOrEmpty(via.outdoor_area))
                 {
-                    Building(area, via.outdoor_area)?.ExitIndoor(ch, false, false);
+                    Building(o, area, via.outdoor_area)?.ExitIndoor(ch, false, false);
                     if (area != null)
                     {
-                        D.SetArea(area._outdoor_area, ch._type);
+                        o.d.SetArea(area._outdoor_area, ch._type);
                         if (area._outdoor_area == Data.eAREA.WELL) o.map?.TransUnderground(true);
                     }
                 }
@@ -51,99 +52,99 @@ public partial class Area
                 }
                 if (via.chg_area == Data.eAREA.WELL) o.map?.TransUnderground(true);
                 break;
-            case Via.eTYPE.ENTER_STORAGE: Raise(STORAGE_FROM_STAIRS); break;
-            case Via.eTYPE.INDOOR: Enter(ch, area, via); break;
+            case Via.eTYPE.ENTER_STORAGE: Raise(o, STORAGE_FROM_STAIRS); break;
+            case Via.eTYPE.INDOOR: Enter(o, ch, area, via); break;
             case Via.eTYPE.LAKE_CAVE_ROUTE_SHOW: o.map?.SetLakeCaveRoute(true); break;
             case Via.eTYPE.LAKE_CAVE_ROUTE_HIDE: o.map?.SetLakeCaveRoute(false); break;
-            case Via.eTYPE.DARK_CAVE: Raise(DARK_CAVE); Raise(ENTER_THE_CAVE); break;
-            case Via.eTYPE.POLISH_RING: if (!Set(POLISH_RING)) Raise(POLISH_RING); break;
+            case Via.eTYPE.DARK_CAVE: Raise(o, DARK_CAVE); Raise(o, ENTER_THE_CAVE); break;
+            case Via.eTYPE.POLISH_RING: if (!Set(o, POLISH_RING)) Raise(o, POLISH_RING); break;
             case Via.eTYPE.WELL_IN: o.map?.TransUnderground(true); break;
-            case Via.eTYPE.DONT_SCALE: D.SetScaleMode(ch._type, Character.eSCALE_MODE.DONT_SCALE); break;
-            case Via.eTYPE.NORMAL_SCALE: D.SetScaleMode(ch._type, Character.eSCALE_MODE.NORMAL); break;
+            case Via.eTYPE.DONT_SCALE: o.d.SetScaleMode(ch._type, Character.eSCALE_MODE.DONT_SCALE); break;
+            case Via.eTYPE.NORMAL_SCALE: o.d.SetScaleMode(ch._type, Character.eSCALE_MODE.NORMAL); break;
             case Via.eTYPE.FISHING_START: (ch as Hero)?.StartFishing(); break;
             case Via.eTYPE.FISHING_END: (ch as Hero)?.EndFishing(); break;
-            case Via.eTYPE.WELL_OUT: o.map?.TransUnderground(false); Raise(LIGHT_OFF_BASEMENT); break;
-            case Via.eTYPE.ENTER_BASEMENT_ROOM: Raise(LIGHT_BASEMENT_ROOM); break;
-            case Via.eTYPE.DARK_BASEMENT: Raise(DARK_BASEMENT); Raise(ENTER_THE_WELL); break;
-            case Via.eTYPE.LIGHT_BASEMENT_1: Raise(LIGHT_BASEMENT_1); break;
-            case Via.eTYPE.LIGHT_BASEMENT_2: Raise(LIGHT_BASEMENT_2); break;
-            case Via.eTYPE.LIGHT_OFF_BASEMENT: Raise(LIGHT_OFF_BASEMENT); break;
-            case Via.eTYPE.INOUTDOOR: InOutdoor(ch, area, via); break;
-            case Via.eTYPE.DROP_FLINT: if (!Set(QUEENS_MARK)) Raise(DROP_FLINT); break;
-            case Via.eTYPE.WITCH_DOOR: Raise(WITCH_GATE); break;
-            case Via.eTYPE.WITCH_TREE: if (Set(WITCH_TREE)) Raise(WITCH_TREE); break;
-            case Via.eTYPE.THIEF_2_ESCAPE: if (Set(GET_DOC) && Set(QUEENS_MARK)) Raise(THIEF_2_ESCAPE); break;
+            case Via.eTYPE.WELL_OUT: o.map?.TransUnderground(false); Raise(o, LIGHT_OFF_BASEMENT); break;
+            case Via.eTYPE.ENTER_BASEMENT_ROOM: Raise(o, LIGHT_BASEMENT_ROOM); break;
+            case Via.eTYPE.DARK_BASEMENT: Raise(o, DARK_BASEMENT); Raise(o, ENTER_THE_WELL); break;
+            case Via.eTYPE.LIGHT_BASEMENT_1: Raise(o, LIGHT_BASEMENT_1); break;
+            case Via.eTYPE.LIGHT_BASEMENT_2: Raise(o, LIGHT_BASEMENT_2); break;
+            case Via.eTYPE.LIGHT_OFF_BASEMENT: Raise(o, LIGHT_OFF_BASEMENT); break;
+            case Via.eTYPE.INOUTDOOR: InOutdoor(o, ch, area, via); break;
+            case Via.eTYPE.DROP_FLINT: if (!Set(o, QUEENS_MARK)) Raise(o, DROP_FLINT); break;
+            case Via.eTYPE.WITCH_DOOR: Raise(o, WITCH_GATE); break;
+            case Via.eTYPE.WITCH_TREE: if (Set(o, WITCH_TREE)) Raise(o, WITCH_TREE); break;
+            case Via.eTYPE.THIEF_2_ESCAPE: if (Set(o, GET_DOC) && Set(o, QUEENS_MARK)) Raise(o, THIEF_2_ESCAPE); break;
             case Via.eTYPE.ENDING:
             {
-                var t = D.Time();
+                var t = o.d.Time();
                 if (t.hour == 27 && t.minute > 57) break;
-                D.SetPassage(0);
-                Raise(ENDING);
+                o.d.SetPassage(0);
+                Raise(o, ENDING);
                 break;
             }
             case Via.eTYPE.ENABLE_LAKE: o.map?.SetLake(true); break;
             case Via.eTYPE.ENABLE_WOODCUTTER: o.map?.SetLake(false); break;
             case Via.eTYPE.NOTICE_THIEF_1:
-                if (!Set(THIEF_IN_SEASIDE) && !Set(QUEENS_NAME)
-                    && D.Focus(Episode.eCHARACTER.THIEF_1) == D.Focus(ch._type))
+                if (!Set(o, THIEF_IN_SEASIDE) && !Set(o, QUEENS_NAME)
+                    && o.d.Focus(Episode.eCHARACTER.THIEF_1) == o.d.Focus(ch._type))
                 {
                     ch._ad.via.Clear();
                     ch.SetState(Character.eSTATE.STAY);
-                    Raise(THIEF_IN_SEASIDE);
+                    Raise(o, THIEF_IN_SEASIDE);
                 }
                 break;
             case Via.eTYPE.LAKE_CAVE_OUT_SHOW: o.map?.SetCaveOutRoute(true); break;
             case Via.eTYPE.LAKE_CAVE_OUT_HIDE: o.map?.SetCaveOutRoute(false); break;
-            case Via.eTYPE.LIGHT_CAVE_1: Raise(LIGHT_CAVE_1); break;
-            case Via.eTYPE.LIGHT_CAVE_2: Raise(LIGHT_CAVE_2); break;
-            case Via.eTYPE.LIGHT_CAVE_3: Raise(LIGHT_CAVE_3); break;
+            case Via.eTYPE.LIGHT_CAVE_1: Raise(o, LIGHT_CAVE_1); break;
+            case Via.eTYPE.LIGHT_CAVE_2: Raise(o, LIGHT_CAVE_2); break;
+            case Via.eTYPE.LIGHT_CAVE_3: Raise(o, LIGHT_CAVE_3); break;
             case Via.eTYPE.INTO_CASTLE:
-                if (D.Key(Episode.eKEY.DIARY) < 100) Raise(ENDING);
+                if (o.d.Key(Episode.eKEY.DIARY) < 100) Raise(o, ENDING);
                 else if (o.character[(int)Episode.eCHARACTER.WITCH] is Mob witch && witch.IsAlive())
                 {
-                    witch.SetMaterial(D.Key(Episode.eKEY.RING) < 100 ? Data.eMATERIAL.DARK_RED : Data.eMATERIAL.LIGHT);
+                    witch.SetMaterial(o.d.Key(Episode.eKEY.RING) < 100 ? Data.eMATERIAL.DARK_RED : Data.eMATERIAL.LIGHT);
                     witch.Trigger(witch.TriggerIDToIndex(Character.eTRIGGER_ID.TRIGGER_12), null, -1);
                 }
                 break;
-            case Via.eTYPE.IN_PILLER: RaiseFor(PILLER_ROOM, ch); break;
-            case Via.eTYPE.INTO_LAKE: RaiseFor(INTO_LAKE, ch); break;
-            case Via.eTYPE.GOTO_CASTLE_TOWER: RaiseFor(EMERALD_SWORD_IS_CASTLE, ch); break;
-            case Via.eTYPE.ON_STORAGE_ROOF: RaiseFor(TOUCH_LIGHT_TO_STORAGE, ch, Data.eITEM_SUB.LIGHT_TO_STORAGE); break;
+            case Via.eTYPE.IN_PILLER: RaiseFor(o, PILLER_ROOM, ch); break;
+            case Via.eTYPE.INTO_LAKE: RaiseFor(o, INTO_LAKE, ch); break;
+            case Via.eTYPE.GOTO_CASTLE_TOWER: RaiseFor(o, EMERALD_SWORD_IS_CASTLE, ch); break;
+            case Via.eTYPE.ON_STORAGE_ROOF: RaiseFor(o, TOUCH_LIGHT_TO_STORAGE, ch, Data.eITEM_SUB.LIGHT_TO_STORAGE); break;
             case Via.eTYPE.ANXIETY:
-                if (Set(QUEENS_MARK) && !Set(ANXIETY))
+                if (Set(o, QUEENS_MARK) && !Set(o, ANXIETY))
                 {
                     ch._ad.via.Clear();
-                    RaiseFor(ANXIETY, ch);
+                    RaiseFor(o, ANXIETY, ch);
                 }
                 break;
-            case Via.eTYPE.AFTER_GET_VASES: if (Set(GET_VASES) && !Set(AFTER_GET_VASES)) RaiseFor(AFTER_GET_VASES, ch); break;
+            case Via.eTYPE.AFTER_GET_VASES: if (Set(o, GET_VASES) && !Set(o, AFTER_GET_VASES)) RaiseFor(o, AFTER_GET_VASES, ch); break;
             case Via.eTYPE.EP2_SECRET_WALL:
-                if (D.GetEpisode() == Episode.eTYPE.SECRET && !Set(OUT_SECRET_WALL)) RaiseFor(OUT_SECRET_WALL, ch);
+                if (o.d.GetEpisode() == Episode.eTYPE.SECRET && !Set(o, OUT_SECRET_WALL)) RaiseFor(o, OUT_SECRET_WALL, ch);
                 break;
             case Via.eTYPE.APPEAR_OTHERWORLDY_B:
-                if (D.GetEpisode() == Episode.eTYPE.SECRET && D.Key(Episode.eKEY.OTHERWORLDY) == 80) RaiseFor(OTHERWORLDY_B, ch);
+                if (o.d.GetEpisode() == Episode.eTYPE.SECRET && o.d.Key(Episode.eKEY.OTHERWORLDY) == 80) RaiseFor(o, OTHERWORLDY_B, ch);
                 break;
-            case Via.eTYPE.INOUTDOOR_MAIN: if (D.GetEpisode() == Episode.eTYPE.MAIN) InOutdoor(ch, area, via); break;
+            case Via.eTYPE.INOUTDOOR_MAIN: if (o.d.GetEpisode() == Episode.eTYPE.MAIN) InOutdoor(o, ch, area, via); break;
         }
     }
 
-    static void Enter(Character ch, Area? area, Via via)
+    static void Enter(o o, Character ch, Area? area, Via via)
     {
-        var building = !string.IsNullOrEmpty(via.indoor_area) ? Building(area, via.indoor_area) : area;
+        var building = !string.IsNullOrEmpty(via.indoor_area) ? Building(o, area, via.indoor_area) : area;
         building?.EnterIndoor(ch, false, 0.5f);
     }
 
-    static void InOutdoor(Character ch, Area? area, Via via)
+    static void InOutdoor(o o, Character ch, Area? area, Via via)
     {
-        var from = !string.IsNullOrEmpty(via.outdoor_area) ? Building(area, via.outdoor_area) : area;
+        var from = !string.IsNullOrEmpty(via.outdoor_area) ? Building(o, area, via.outdoor_area) : area;
         from?.ExitIndoor(ch, false, true);
-        Enter(ch, area, via);
+        Enter(o, ch, area, via);
     }
 
     /// <summary>Narration 59, then the walker goes back half a unit (to the left with a negative <paramref name="a"/>).</summary>
-    static void PushBack(Character ch, Via via, float a = 0.5f)
+    static void PushBack(o o, Character ch, Via via, float a = 0.5f)
     {
-        Narration(59);
+        Narration(o, (int)Game.Interface.Narration.eID.PIRATE_IN_THE_WAY);
         var p = LocalOf(ch);
         ForceBack(ch, via, new Vector2(p.X + a, p.Y));
     }
@@ -151,13 +152,14 @@ public partial class Area
     /// <summary>The second action of a step, after the step has left the route.</summary>
     public static void ArrivalPostEvent(Character ch, Via.eTYPE type, Area? area, Via via)
     {
-        var episode = D.GetEpisode();
+        var o = ch.o;
+        var episode = o.d.GetEpisode();
         switch (type)
         {
             case Via.eTYPE.FISHERMAN_EVENT:
             {
                 var fisherman = o.character[(int)Episode.eCHARACTER.FISHERMAN];
-                if (fisherman.IsAlive() && D.Area(Episode.eCHARACTER.FISHERMAN) == Data.eAREA.INDOOR
+                if (fisherman.IsAlive() && o.d.Area(Episode.eCHARACTER.FISHERMAN) == Data.eAREA.INDOOR
                     && o.IndoorArea(fisherman) == o.IndoorArea(ch))
                 {
                     // the storage interior may not be built: then there is no frame to walk to
@@ -165,55 +167,55 @@ public partial class Area
                     if (frame != null)
                     {
                         var p = LocalOf(ch);
-                        var w = o.map != null ? o.map.WorldPos(p, D.Focus(ch._type)) : p;
+                        var w = o.map != null ? o.map.WorldPos(p, o.d.Focus(ch._type)) : p;
                         ch.MoveArea(frame, w, true, false);
                     }
-                    Raise(ANGRY_FISHERMAN);
+                    Raise(o, ANGRY_FISHERMAN);
                 }
-                else Raise(STORAGE_WHEN_NO_FISHERMAN);
+                else Raise(o, STORAGE_WHEN_NO_FISHERMAN);
                 break;
             }
-            case Via.eTYPE.INTO_ISLAND: RaiseFor(QUEEN_INDICATE_BACK, ch); break;
+            case Via.eTYPE.INTO_ISLAND: RaiseFor(o, QUEEN_INDICATE_BACK, ch); break;
             case Via.eTYPE.WITCH_BARRIER:
-                if (episode == Episode.eTYPE.MAIN && !Set(QUEENS_NAME))
+                if (episode == Episode.eTYPE.MAIN && !Set(o, QUEENS_NAME))
                 {
-                    Raise(WITCH_BARRIER);
+                    Raise(o, WITCH_BARRIER);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
             case Via.eTYPE.IMPOSSIBLE_PASSAGE:
-                if (episode == Episode.eTYPE.MAIN && !Set(FIRST_LIGHT_BASEMENT))
+                if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_BASEMENT))
                 {
-                    Narration(18);
+                    Narration(o, (int)Game.Interface.Narration.eID.TOO_DARK_TO_GO_ON);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
             case Via.eTYPE.IMPOSSIBLE_CAVE:
-                if (episode == Episode.eTYPE.MAIN && !Set(FIRST_LIGHT_CAVE))
+                if (episode == Episode.eTYPE.MAIN && !Set(o, FIRST_LIGHT_CAVE))
                 {
-                    Narration(18);
+                    Narration(o, (int)Game.Interface.Narration.eID.TOO_DARK_TO_GO_ON);
                     ForceBack(ch, via, via.focus_chg_pos);
                 }
                 break;
-            case Via.eTYPE.PIRATE_PLAZA: if (ForLastman()) PushBack(ch, via); break;
-            case Via.eTYPE.PIRATE_CLIFF_TO_LEFT: if (ForLastman() && Set(PIRATE_CLIFF_ON_RIGHT)) PushBack(ch, via, -0.5f); break;
-            case Via.eTYPE.PIRATE_CLIFF_TO_RIGHT: if (ForLastman() && Set(PIRATE_CLIFF_ON_LEFT)) PushBack(ch, via); break;
-            case Via.eTYPE.ENTER_EMPTY_HOUSE: if (ForLastman() && !Set(ENTER_EMPTY_HOUSE)) RaiseFor(ENTER_EMPTY_HOUSE, ch); break;
-            case Via.eTYPE.EXIT_EMPTY_HOUSE: if (ForLastman() && Set(ENTER_EMPTY_HOUSE)) RaiseFor(ENTER_EMPTY_HOUSE, ch); break;
-            case Via.eTYPE.TO_ROOF: if (ForLastman()) RaiseFor(ENTER_EMPTY_HOUSE, ch); break;
+            case Via.eTYPE.PIRATE_PLAZA: if (ForLastman(o)) PushBack(o, ch, via); break;
+            case Via.eTYPE.PIRATE_CLIFF_TO_LEFT: if (ForLastman(o) && Set(o, PIRATE_CLIFF_ON_RIGHT)) PushBack(o, ch, via, -0.5f); break;
+            case Via.eTYPE.PIRATE_CLIFF_TO_RIGHT: if (ForLastman(o) && Set(o, PIRATE_CLIFF_ON_LEFT)) PushBack(o, ch, via); break;
+            case Via.eTYPE.ENTER_EMPTY_HOUSE: if (ForLastman(o) && !Set(o, ENTER_EMPTY_HOUSE)) RaiseFor(o, ENTER_EMPTY_HOUSE, ch); break;
+            case Via.eTYPE.EXIT_EMPTY_HOUSE: if (ForLastman(o) && Set(o, ENTER_EMPTY_HOUSE)) RaiseFor(o, ENTER_EMPTY_HOUSE, ch); break;
+            case Via.eTYPE.TO_ROOF: if (ForLastman(o)) RaiseFor(o, ENTER_EMPTY_HOUSE, ch); break;
             case Via.eTYPE.TENT_POLE_DISABLE:
-                o.tent.SetPoleEnabled(false);
+                o.tent.SetPoleEnabled(o, false);
                 o.tent.SetTentEnabled(false);
                 o.map?.SetCharacterVisibility(new[] { Data.eAREA.WOODS_DEPTH }, false, -1);
                 break;
-            case Via.eTYPE.POLE_ENABLE: o.tent.SetPoleEnabled(true); break;
-            case Via.eTYPE.TENT_ENABLE: o.tent.SetPoleEnabled(true); o.tent.SetTentEnabled(true); break;
+            case Via.eTYPE.POLE_ENABLE: o.tent.SetPoleEnabled(o, true); break;
+            case Via.eTYPE.TENT_ENABLE: o.tent.SetPoleEnabled(o, true); o.tent.SetTentEnabled(true); break;
             case Via.eTYPE.TENT_SLEEPED_PIRATE:
-                if (episode == Episode.eTYPE.SECRET && ForLastman() && !(Set(TENT_SLEEPED_PIRATE) && Set(TENT_SLEEPED_PIRATE_SUB))) PushBack(ch, via);
+                if (episode == Episode.eTYPE.SECRET && ForLastman(o) && !(Set(o, TENT_SLEEPED_PIRATE) && Set(o, TENT_SLEEPED_PIRATE_SUB))) PushBack(o, ch, via);
                 break;
-            case Via.eTYPE.TOWER_PIRATE_GO_OUT: if (episode == Episode.eTYPE.SECRET && ForLastman() && !IsValidTower()) PushBack(ch, via); break;
-            case Via.eTYPE.L5_DEAD_END: if (episode == Episode.eTYPE.SECRET && ForLastman()) PushBack(ch, via); break;
-            case Via.eTYPE.BASEMENT_FROM_PLAZA: if (episode == Episode.eTYPE.SECRET) Raise(BASEMENT_FROM_PLAZA); break;
+            case Via.eTYPE.TOWER_PIRATE_GO_OUT: if (episode == Episode.eTYPE.SECRET && ForLastman(o) && !IsValidTower(o)) PushBack(o, ch, via); break;
+            case Via.eTYPE.L5_DEAD_END: if (episode == Episode.eTYPE.SECRET && ForLastman(o)) PushBack(o, ch, via); break;
+            case Via.eTYPE.BASEMENT_FROM_PLAZA: if (episode == Episode.eTYPE.SECRET) Raise(o, BASEMENT_FROM_PLAZA); break;
         }
     }
 
@@ -229,10 +231,11 @@ public partial class Area
     /// <summary>Starts the area animation of an ANIMATION step, once.</summary>
     public static void AnimationPreEvent(Character ch, Via.eTYPE type, Area? area, Via via)
     {
+        var o = ch.o;
         if (area == null || area._hero_playing) return;
         area._hero_playing = true;
         ch.SetState(Character.eSTATE.AREA_ANIMATION);
-        D.SaveUnabled(true);
+        o.d.SaveUnabled(true);
         if (ch is Hero hero) hero.ForcePlayAnimation(via.force_animation_pose);
         if (!string.IsNullOrEmpty(via.clip)) Utils.Play(ch._animator, via.clip, 1f);
     }
@@ -240,17 +243,18 @@ public partial class Area
     /// <summary>True once the area animation has ended: the after-state is set and saving unlocked.</summary>
     public static bool AnimationPostEvent(Character ch, Via.eTYPE type, Area? area, Via via)
     {
+        var o = ch.o;
         if (area == null) return true;
         if (!area._hero_playing || Utils.IsPlaying(ch._animator)) return false;
         area._hero_playing = false;
         ch.SetState(via.animation_after_state);
         if (via.animation_after_state == Character.eSTATE.SWIMMING && ch is Hero hero) hero.SetBubble();
-        D.SaveUnabled(false);
+        o.d.SaveUnabled(false);
         Utils.Stop(ch._animator);
         return true;
     }
 
     /// <summary>The hero may leave the tower: at most one dagger, and the wing, the ink and the paper.</summary>
-    public static bool IsValidTower() =>
-        D.Item(Episode.eITEM.DAGGER_EP_2) <= 1 && D.Item(Episode.eITEM.WING) != 0 && D.Item(Episode.eITEM.INK) != 0 && D.Item(Episode.eITEM.PAPER) != 0;
+    public static bool IsValidTower(o o) =>
+        o.d.Item(Episode.eITEM.DAGGER_EP_2) <= 1 && o.d.Item(Episode.eITEM.WING) != 0 && o.d.Item(Episode.eITEM.INK) != 0 && o.d.Item(Episode.eITEM.PAPER) != 0;
 }

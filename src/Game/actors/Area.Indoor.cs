@@ -1,8 +1,9 @@
 using System.Collections;
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Core;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.Actors;
 
 // Building interiors. A house is a BUILDING area whose interior is built from a template when the followed
 // character goes in, faded in, and destroyed when they come out. While it shows, the houses of its layer are
@@ -20,7 +21,7 @@ public partial class Area
     internal static bool IsInteriorTemplate(Area building, Area? a) =>
         a?.OwnerOrNull is { } t && building._indoor_prefab.Length > 0 && building._indoor_prefab.EndsWith("/" + t.Name, StringComparison.Ordinal);
 
-    static Character? Followed() => o.map.IsAlive() ? o.map.Target() : null;
+    Character? Followed() => o.map.IsAlive() ? o.map.Target() : null;
 
     static bool IsPlayerCharacter(Episode.eCHARACTER t) =>
         t == Episode.eCHARACTER.HERO || t == Episode.eCHARACTER.OTHERWORLDY_A || t == Episode.eCHARACTER.MOUSE_EP_2 || t == Episode.eCHARACTER.LASTMAN;
@@ -139,7 +140,7 @@ public partial class Area
             if (ch != null) o.map?.TransUnderground(true);
         }
         else SetBell(false);
-        if (_layer == 7) SetWitchFog(false);
+        if (_layer == 7) SetWitchFog(o, false);
     }
 
     /// <summary>A "_bell" building's "bell" and "roof_top" go off while its interior shows.</summary>
@@ -240,7 +241,7 @@ public partial class Area
                 if (ch != null && !followed && target != null && o.d.Underground(target._type) == 0) o.map?.TransUnderground(false);
             }
             else SetBell(true);
-            if (_layer == 7) SetWitchFog(true);
+            if (_layer == 7) SetWitchFog(o, true);
         }
         if (ch != null)
         {
@@ -249,7 +250,7 @@ public partial class Area
         }
     }
 
-    static bool KeepsBlackInOpening(Character? target)
+    bool KeepsBlackInOpening(Character? target)
     {
         if (o.d.Mode() != Data.eMODE.OPENING || target == null) return false;
         return target._type == Episode.eCHARACTER.HERO || target._type == Episode.eCHARACTER.WITCH;
@@ -303,7 +304,7 @@ public partial class Area
         _undo_building_color = null;
     }
 
-    static void PaintHouses(int layer, float v)
+    void PaintHouses(int layer, float v)
     {
         var house = layer >= 0 && layer < o.layer.Length ? o.layer[layer]?.house : null;
         if (house == null) return;
@@ -315,7 +316,7 @@ public partial class Area
     }
 
     /// <summary>Switches the fog of the two back layers.</summary>
-    public static void SetWitchFog(bool enabled)
+    public static void SetWitchFog(o o, bool enabled)
     {
         for (int i = 6; i < 8 && i < o.fog.Length; i++)
             if (o.fog[i].IsAlive()) o.fog[i]!.Enabled = enabled;

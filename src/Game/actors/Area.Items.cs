@@ -1,8 +1,10 @@
 using Engine;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 // The items an area holds. At set-up, and again at every reset or load, the area decides from the story state
 // which of its items, scenery items and rope place exist, and whether each shows the end of a clip or plays it;
@@ -54,13 +56,13 @@ public partial class Area
             rope.area = this;
             if (d.Rope(_item_rope) == 0)
             {
-                rope.item = Item.Instantiate(_item_rope, Owner);
+                rope.item = Item.Instantiate(o, _item_rope, Owner);
                 if (rope.item != null) OwnLayer()?.Add(rope.item.Owner);
             }
         }
     }
 
-    static bool Has(Data.eEVENT e) => o.d.Event(e) != 0;
+    bool Has(Data.eEVENT e) => o.d.Event(e) != 0;
 
     void Play(Episode.eITEM item, int clip) => AddItem(item, false, -1, clip, null);
     void Last(Episode.eITEM item, int clip) => AddItem(item, true, -1, clip, null);
@@ -218,10 +220,10 @@ public partial class Area
     /// names this area in every case. False when no object was made.
     /// </summary>
     public bool AddItem(Episode.eITEM item, bool last_animation, int queue_index, int clip_index, Module? invoker)
-        => Add(Record(o.item_area, (int)item), Item.Instantiate(item, Owner), last_animation, queue_index, clip_index, invoker);
+        => Add(Record(o.item_area, (int)item), Item.Instantiate(o, item, Owner), last_animation, queue_index, clip_index, invoker);
 
     public bool AddItem(SUB item, bool last_animation, int queue_index, int clip_index, Module? invoker)
-        => Add(Record(o.item_sub_area, (int)item), Item.Instantiate(item, Owner), last_animation, queue_index, clip_index, invoker);
+        => Add(Record(o.item_sub_area, (int)item), Item.Instantiate(o, item, Owner), last_animation, queue_index, clip_index, invoker);
 
     bool Add(o.ItemArea? record, Item? obj, bool last_animation, int queue_index, int clip_index, Module? invoker)
     {

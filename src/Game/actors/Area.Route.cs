@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
+using NarrationId = Game.Interface.Narration.eID;
 
-namespace Game;
+namespace Game.Actors;
 
 // Route planning over the polylines of linked areas, and the walker that moves a hero along the planned steps.
 // Tags name a place on a polyline of n points: 2k at point k, 2k+1 inside the segment k..k+1, -1 before P0
@@ -171,19 +174,23 @@ public partial class Area
         if (_episode != Episode.eTYPE.IGNORE && d.GetEpisode() != _episode) return false;
         if (_type == eTYPE.BUILDING && HasBuildingFlags())
         {
-            if (d.AreaAbsence(_layer, _indoor_id) == 1) { Narration(39); return false; }
-            if (d.AreaSleeping(_layer, _indoor_id) == 1) { Narration(d.GetEpisode() == Episode.eTYPE.SECRET ? 52 : 38); return false; }
+            if (d.AreaAbsence(_layer, _indoor_id) == 1) { Narration(o, NarrationId.NOBODY_HOME); return false; }
+            if (d.AreaSleeping(_layer, _indoor_id) == 1)
+            {
+                Narration(o, d.GetEpisode() == Episode.eTYPE.SECRET ? NarrationId.WATCHED_ALL_ALONG : NarrationId.HOUSE_ASLEEP);
+                return false;
+            }
         }
-        if (_type == eTYPE.BUILDING && _empy_house) { Narration(40); return false; }
-        if (!Utils.IsValidEvent(_cond))
+        if (_type == eTYPE.BUILDING && _empy_house) { Narration(o, NarrationId.HOUSE_STANDS_EMPTY); return false; }
+        if (!Utils.IsValidEvent(o, _cond))
         {
             if (_disagreement_event == Data.eEVENT.NONE) return false;
             if (_disagreement_event == Data.eEVENT.NARRATION && _disagreement_narration_id == 42)
             {
-                if (d.Event(Data.eEVENT.GET_VASES) != 0) Narration(42);
+                if (d.Event(Data.eEVENT.GET_VASES) != 0) Narration(o, 42);
             }
             else if (_disagreement_event == Data.eEVENT.NARRATION && _disagreement_narration_id == 11)
-                Narration(d.Event(Data.eEVENT.READ_DIARY) != 0 ? 11 : 51);
+                Narration(o, d.Event(Data.eEVENT.READ_DIARY) != 0 ? 11 : 51);
             else o.events?.OccurEvent(_disagreement_event, _disagreement_narration_id);
             return false;
         }
@@ -191,13 +198,14 @@ public partial class Area
         if ((_cond_character_episode == Episode.eTYPE.IGNORE || _cond_character_episode == d.GetEpisode())
             && _cond_character != Episode.eCHARACTER.IGNORE && _cond_character != ch._type)
         {
-            if (_cond_character_narration_id != -1) Narration(_cond_character_narration_id);
+            if (_cond_character_narration_id != -1) Narration(o, _cond_character_narration_id);
             return false;
         }
         return CreateViaInternal(ch, pos);
     }
 
-    static void Narration(int id) => o.events?.OccurEvent(Data.eEVENT.NARRATION, id);
+    static void Narration(o o, int id) => o.events?.OccurEvent(Data.eEVENT.NARRATION, id);
+    static void Narration(o o, NarrationId id) => Narration(o, (int)id);
 
     bool CreateViaInternal(Character ch, Vector2 pos)
     {
@@ -239,7 +247,7 @@ public partial class Area
     public Area? GetExitArea()
     {
         if (string.IsNullOrEmpty(_exit_area_name)) return null;
-        var scene = OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = OwnerOrNull?.Scene ?? o.Runtime?.Scene;
         var obj = _exit_area_name.Contains('/') ? scene?.FindByPath(_exit_area_name) : scene?.FindByName(_exit_area_name);
         return obj?.GetComponent<Area>();
     }
@@ -328,7 +336,7 @@ public partial class Area
         for (int i = 0; i < via_inspector.Length; i++)
         {
             if (via_inspector[i].chg_focus != f) continue;
-            var linked = ConnectArea(via_inspector[i]);
+            var linked = ConnectArea(o, via_inspector[i]);
             if (linked == null) return;
             var at = LocalOf(ch);
             for (int k = 0; k < linked.via_inspector.Length; k++)
@@ -345,10 +353,10 @@ public partial class Area
     }
 
     /// <summary>The area linked at a point: the reference, else the path under the map root.</summary>
-    public static Area? ConnectArea(ViaInspector point)
+    public static Area? ConnectArea(o o, ViaInspector point)
     {
         if (point.connect_area != null) return point.connect_area;
-        return string.IsNullOrEmpty(point.connect_area_str) ? null : GetAreaFromFind(point.connect_area_str);
+        return string.IsNullOrEmpty(point.connect_area_str) ? null : GetAreaFromFind(o, point.connect_area_str);
     }
 
     /// <summary>The areas on the current search path: a loop of links never sends the search round for ever.</summary>
@@ -368,7 +376,7 @@ public partial class Area
             var current = ch._ad.current;
             for (int i = 0; i < via_inspector.Length; i++)
             {
-                var x = ConnectArea(via_inspector[i]);
+                var x = ConnectArea(o, via_inspector[i]);
                 if (x == null || x._collider == null || x._collider.Length == 0 || !x.Owner.ActiveInHierarchy || !x._collider[0].Enabled) continue;
                 entry = via_inspector[i].route_pos;
                 if (x == current)
@@ -400,7 +408,7 @@ public partial class Area
     Vector2? LinkBack(Area area)
     {
         for (int k = 0; k < via_inspector.Length; k++)
-            if (ConnectArea(via_inspector[k]) == area) return via_inspector[k].route_pos;
+            if (ConnectArea(o, via_inspector[k]) == area) return via_inspector[k].route_pos;
         return null;
     }
 
@@ -503,14 +511,14 @@ public partial class Area
     // ---- the walker ----
 
     /// <summary>A STAIRS_L1 step walked in layer 1 has its point converted from layer 0.</summary>
-    static Vector2 ViaPos(Character ch, Via s)
+    static Vector2 ViaPos(o o, Character ch, Via s)
     {
         if (s.type == Via.eTYPE.STAIRS_L1 && o.d.Focus(ch._type) == 1 && o.map != null) return o.map.LocalPos(s.pos, 0, 1);
         return s.pos;
     }
 
     /// <summary>Where a layer change puts the walker.</summary>
-    static Vector2 GetChangePos(Character ch, Via s) => o.d.Focus(ch._type) != s.target_focus ? s.focus_chg_pos : LocalOf(ch);
+    static Vector2 GetChangePos(o o, Character ch, Via s) => o.d.Focus(ch._type) != s.target_focus ? s.focus_chg_pos : LocalOf(ch);
 
     /// <summary>Plays the step's sound on its area.</summary>
     static void AudioEvent(Via s)
@@ -523,12 +531,13 @@ public partial class Area
     /// <summary>Walks <paramref name="ch"/> one physics step along its route; true when no step is left.</summary>
     public static bool UpdateArea(Character ch)
     {
+        var o = ch.o;
         var ad = ch._ad;
         var d = o.d;
         if (ad.via.Count > 0)
         {
             var s = ad.via[0];
-            var target = ViaPos(ch, s);
+            var target = ViaPos(o, ch, s);
             bool arrived;
             if (s.type == Via.eTYPE.ANIMATION)
             {
@@ -550,7 +559,7 @@ public partial class Area
                 if (s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
                 arrived = Near(next, target);
             }
-            if (arrived) Arrive(ch, s, target);
+            if (arrived) Arrive(o, ch, s, target);
         }
         if (ad.via.Count > 0) return false;
         if (o.GetHero() is { } hero) hero._touched_route = false;
@@ -558,7 +567,7 @@ public partial class Area
         return true;
     }
 
-    static void Arrive(Character ch, Via s, Vector2 target)
+    static void Arrive(o o, Character ch, Via s, Vector2 target)
     {
         var ad = ch._ad;
         var d = o.d;
@@ -569,7 +578,7 @@ public partial class Area
         AudioEvent(s);
         if (s.type == Via.eTYPE.CHG_FOCUS && s.target_focus >= 0)
         {
-            var pos = GetChangePos(ch, s);
+            var pos = GetChangePos(o, ch, s);
             ch.MoveLayer(s.target_focus);
             ch.SetLocalPos(pos);
             ch._prev_pos = pos;
@@ -599,7 +608,7 @@ public partial class Area
         }
         else if (!string.IsNullOrEmpty(s.arrival_area_str))
         {
-            var found = GetAreaFromFind(s.arrival_area_str);
+            var found = GetAreaFromFind(o, s.arrival_area_str);
             if (found != null) SetCurrent(found, ad);
         }
         if (s.bgm != SoundListener.eBGM.NONE) o.sound?.ChangeBGM(s.bgm, 0f, false);

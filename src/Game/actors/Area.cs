@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A walkable or touchable region of the world: a road, a flight of stairs, a lake surface, a door, a house
@@ -178,7 +180,7 @@ public partial class Area : Module
     void ResolveMarkerTemplate()
     {
         if (_area_marker != null || string.IsNullOrEmpty(_area_marker_prefab)) return;
-        var t = GameSetup.Runtime?.Scene.Templates?.LoadTemplate(_area_marker_prefab);
+        var t = o.Runtime?.Scene.Templates?.LoadTemplate(_area_marker_prefab);
         _area_marker = t?.GetComponent<Marker>();
         if (_area_marker == null) Log("no marker template " + _area_marker_prefab);
     }
@@ -191,7 +193,7 @@ public partial class Area : Module
         if (_collider != null && _collider.Length > 0 && o.d != null && o.map != null)
         {
             var target = o.map.Target();
-            if (Hero.IsMainTarget(null) && target != null && Utils.Bit(_category, o.d.Area(target._type)))
+            if (Hero.IsMainTarget(o, null) && target != null && Utils.Bit(_category, o.d.Area(target._type)))
             {
                 if (o.d.Area(target._type) == Data.eAREA.ROAD)
                 {
@@ -217,7 +219,7 @@ public partial class Area : Module
         if (o.d == null || o.d.Mode() != Data.eMODE.GAME) return;
         var target = o.map?.Target();
         bool allowed = onoff && !(o.map?._ending ?? false);
-        if (allowed && _disagreement_event == Data.eEVENT.NONE) allowed = Utils.IsValidEvent(_cond);
+        if (allowed && _disagreement_event == Data.eEVENT.NONE) allowed = Utils.IsValidEvent(o, _cond);
         allowed = allowed && ChkArrowArea();
         if (_episode != Episode.eTYPE.IGNORE && o.d.GetEpisode() != _episode) allowed = false;
         if (_cond_character != Episode.eCHARACTER.IGNORE && target != null && _cond_character != target._type
@@ -234,7 +236,7 @@ public partial class Area : Module
             if (_collider[i].Enabled != allowed) _collider[i].Enabled = allowed;
 
         if (_area_marker == null) return;
-        bool show = _collider[0].Enabled && Hero.IsMainTarget(null) && (o.ui?._ui_showing ?? false);
+        bool show = _collider[0].Enabled && Hero.IsMainTarget(o, null) && (o.ui?._ui_showing ?? false);
         if (!show)
         {
             DestroyMarker();
@@ -246,7 +248,7 @@ public partial class Area : Module
             if (current == this || d > limit) DestroyMarker();
             return;
         }
-        if (d > limit || current == this || !Utils.IsValidEvent(_area_marker_event_list)) return;
+        if (d > limit || current == this || !Utils.IsValidEvent(o, _area_marker_event_list)) return;
         if (_episode != Episode.eTYPE.IGNORE && o.d.GetEpisode() != _episode) return;
         SetMarker();
     }
@@ -255,17 +257,17 @@ public partial class Area : Module
     {
         var t = OwnerOrNull;
         if (_type == eTYPE.BUILDING && HasBuildingFlags() && o.d.AreaAbsence(_layer, _indoor_id) == 1)
-            _marker = Marker.SetAbsenceMarker(t, _area_marker, _area_marker_pos);
+            _marker = Marker.SetAbsenceMarker(o, t, _area_marker, _area_marker_pos);
         else if (_type == eTYPE.BUILDING && HasBuildingFlags() && o.d.AreaSleeping(_layer, _indoor_id) == 1)
             _marker = o.d.GetEpisode() == Episode.eTYPE.MAIN
-                ? Marker.SetSleepingMarker(t, _area_marker, _area_marker_pos)
-                : Marker.SetDengerMarker(t, _area_marker, _area_marker_pos);
+                ? Marker.SetSleepingMarker(o, t, _area_marker, _area_marker_pos)
+                : Marker.SetDengerMarker(o, t, _area_marker, _area_marker_pos);
         else if (_type == eTYPE.BUILDING && _layer != 0 && _category != Data.eAREA.INDOOR)
         {
             DestroyMarker();
             return;
         }
-        else _marker = Marker.Set(t, _area_marker_pos, _area_marker);
+        else _marker = Marker.Set(o, t, _area_marker_pos, _area_marker);
         if (_marker.IsAlive()) _marker!.SetScale();
     }
 
@@ -291,7 +293,7 @@ public partial class Area : Module
         var arrow = _arrow_area;
         if (arrow == null && !string.IsNullOrEmpty(_arrow_area_text))
         {
-            arrow = GetAreaFromFind(_arrow_area_text);
+            arrow = GetAreaFromFind(o, _arrow_area_text);
             if (arrow == null) return false;
         }
         return arrow == null || target._ad.current == arrow;
@@ -299,7 +301,7 @@ public partial class Area : Module
 
     public void DestroyMarker()
     {
-        if (_marker.IsAlive()) GameSetup.Runtime?.Scene.Destroy(_marker!.Owner);
+        if (_marker.IsAlive()) o.Runtime?.Scene.Destroy(_marker!.Owner);
         _marker = null;
     }
 
@@ -334,16 +336,16 @@ public partial class Area : Module
         if (spot == new_spot || new_spot == eSPOT.NONE) return;
         var target = o.map?.Target();
         if (target == null || target._type != Episode.eCHARACTER.HERO || (o.map?._ending ?? false)) return;
-        o.ui?.ShowIntroductSpot((o.ts?.SpotText(new_spot) ?? ""), 3f, GetSpotSize(new_spot), new_spot, GetSpotX(new_spot));
+        o.ui?.ShowIntroductSpot((o.ts?.SpotText(new_spot) ?? ""), 3f, GetSpotSize(o, new_spot), new_spot, GetSpotX(o, new_spot));
     }
 
     /// <summary>Caption size of a place: smaller for the long English names.</summary>
-    public static float GetSpotSize(eSPOT spot) => IsLongEnglishSpot(spot, out _) ? 0.8f : 1f;
+    public static float GetSpotSize(o o, eSPOT spot) => IsLongEnglishSpot(o, spot, out _) ? 0.8f : 1f;
 
     /// <summary>Horizontal text offset of a place's caption.</summary>
-    public static float GetSpotX(eSPOT spot) => IsLongEnglishSpot(spot, out var x) ? x : 0f;
+    public static float GetSpotX(o o, eSPOT spot) => IsLongEnglishSpot(o, spot, out var x) ? x : 0f;
 
-    static bool IsLongEnglishSpot(eSPOT spot, out float offset)
+    static bool IsLongEnglishSpot(o o, eSPOT spot, out float offset)
     {
         offset = 0f;
         if (o.d == null || o.d.lang != Data.eLANG.EN) return false;
@@ -371,7 +373,7 @@ public partial class Area : Module
     }
 
     /// <summary>The area of the object at <paramref name="name"/> under the map root; none when nothing is there.</summary>
-    public static Area? GetAreaFromFind(string? name)
+    public static Area? GetAreaFromFind(o o, string? name)
     {
         if (string.IsNullOrEmpty(name) || o.map == null || o.map.OwnerOrNull == null) return null;
         return o.map.Owner.Find(name)?.GetComponent<Area>();
@@ -420,7 +422,7 @@ public partial class Area : Module
     }
 
     /// <summary>Resets the building flags of every house of every layer.</summary>
-    public static void InitAreaBuilding()
+    public static void InitAreaBuilding(o o)
     {
         for (int l = 0; l < o.layer.Length && l < Layer.BUILDING_MAX.Length; l++)
         {

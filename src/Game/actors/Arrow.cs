@@ -1,9 +1,10 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>The small arrow in a speech bubble: more lines follow ("arrow_next") or the talk ends ("arrow_end").</summary>
-public class Arrow : Component
+public class Arrow : GameComponent
 {
     /// <summary>The animation of the child "arrow".</summary>
     public ClipPlayer? arrow;

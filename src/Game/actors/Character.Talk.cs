@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // A tap talk: the person chooses an entry of its talk table by priority, the category of its current route
 // step and story conditions, rotating among equal entries; the hero stops and faces it and the lines follow
@@ -66,7 +68,7 @@ public partial class Character
             entry = GetTalkData(priority);
             d.SetFirstTalk(1, _type);
         }
-        else if (Utils.IsValidEvent(_first_talk_data.events))
+        else if (Utils.IsValidEvent(o, _first_talk_data.events))
         {
             entry = _first_talk_data;
             d.SetFirstTalk(1, _type);
@@ -125,9 +127,9 @@ public partial class Character
         _speech.arrow.ArrowPause();
     }
 
-    static void RaiseEvent(Data.eEVENT e, Episode.eCHARACTER type, int narration_id)
+    void RaiseEvent(Data.eEVENT e, Episode.eCHARACTER type, int narration_id)
     {
-        if (Utils.occur_event != null) Utils.occur_event(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        if (o.occur_event != null) o.occur_event(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
         else o.events?.OccurEvent(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
@@ -167,7 +169,7 @@ public partial class Character
                     if (same_talk_data.priority == p) same_talk_data.index = 0;
                 }
                 var e = _collect[pos];
-                if (Utils.IsValidEvent(e.events))
+                if (Utils.IsValidEvent(o, e.events))
                 {
                     same_talk_data.index++;
                     same_talk_data.priority = p;
@@ -192,7 +194,7 @@ public partial class Character
         {
             int k = Runtime.Random.Range(0, _collect.Count);
             var e = _collect[k];
-            if (Utils.IsValidEvent(e.events))
+            if (Utils.IsValidEvent(o, e.events))
             {
                 _collect.Clear();
                 return e;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 // The talk records: a person's talk table entries, its lines, and the rotation among equal entries.
 public partial class Character

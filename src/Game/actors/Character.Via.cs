@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 // The authored route of a person: a list of steps, each a plain record of what the step does, what happens
 // when it starts and ends, and how the person looks meanwhile. Routes are content; the runner only writes the

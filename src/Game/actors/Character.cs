@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A person of the world: the route-driven people (<see cref="Mob"/>), the hero and the camera cursor. A person
@@ -116,9 +119,6 @@ public partial class Character : Module
     public SameTalkData same_talk_data = new();
 
     // Shared objects of the opening, made by the route actions and removed at every set-up.
-    public static ClipPlayer? _opening_fog;
-    public static SpriteRenderer? _opening_fog_sr;
-    public static SpriteRenderer? _hero_bed;
 
     protected override void Awake()
     {
@@ -192,13 +192,13 @@ public partial class Character : Module
         // 2. default scale
         if (_default_scale == Vector2.Zero) _default_scale = new Vector2(obj.LocalScale.X, obj.LocalScale.Y);
         // 3. the shared opening objects
-        if (_opening_fog.IsAlive())
+        if (o._opening_fog.IsAlive())
         {
-            obj.Scene?.DestroyImmediate(_opening_fog!.Owner);
-            if (d.GetEpisode() == Episode.eTYPE.MAIN && _hero_bed.IsAlive()) obj.Scene?.DestroyImmediate(_hero_bed!.Owner);
-            _opening_fog = null;
-            _opening_fog_sr = null;
-            _hero_bed = null;
+            obj.Scene?.DestroyImmediate(o._opening_fog!.Owner);
+            if (d.GetEpisode() == Episode.eTYPE.MAIN && o._hero_bed.IsAlive()) obj.Scene?.DestroyImmediate(o._hero_bed!.Owner);
+            o._opening_fog = null;
+            o._opening_fog_sr = null;
+            o._hero_bed = null;
         }
         // 4. collider and state
         _collider = obj.GetComponent<BoxCollider2D>();
@@ -249,7 +249,7 @@ public partial class Character : Module
     // ---- layers ----
 
     /// <summary>The layer root of layer <paramref name="layer"/>, or none for a layer out of range.</summary>
-    protected static Layer? LayerAt(int layer) => (uint)layer < (uint)o.layer.Length && o.layer[layer].IsAlive() ? o.layer[layer] : null;
+    protected Layer? LayerAt(int layer) => (uint)layer < (uint)o.layer.Length && o.layer[layer].IsAlive() ? o.layer[layer] : null;
 
     /// <summary>Moves the person to depth layer <paramref name="layer"/>.</summary>
     public void MoveLayer(int layer)
@@ -315,17 +315,17 @@ public partial class Character : Module
 
     // ---- visibility ----
 
-    static bool SameHouse(Character a, Character b)
+    bool SameHouse(Character a, Character b)
     {
         var x = o.IndoorArea(a);
         var y = o.IndoorArea(b);
         return x != null && y != null && x._house_category == y._house_category;
     }
 
-    static bool LayerHidden(int layer)
+    bool LayerHidden(int layer)
     {
         var l = LayerAt(layer);
-        return l != null && l.Owner.Layer == UI.LAYER_IGNORE;
+        return l != null && l.Owner.Layer == o.LAYER_IGNORE;
     }
 
     /// <summary>Whether the person can be seen from the followed character.</summary>
@@ -461,8 +461,10 @@ public partial class Character : Module
         o.d.SetCharacterMaterial(m, _type);
         if (o.d.Area(_type) == Data.eAREA.INDOOR && o.d.IndoorId(_type) >= 0 && _sprite != null)
         {
+            // the building lists the person's own sprite (a child of the person), which its fades bring back
             var house = o.IndoorArea(this);
-            house?.ChgSpriteColorList(Owner, Utils.Alpha(_sprite.Color, 1f));
+            var entrance = house != null && house._regular_entrance.IsAlive() ? house._regular_entrance! : house;
+            entrance?.ChgSpriteColorList(_sprite, Utils.Alpha(_sprite.Color, 1f));
         }
     }
 
@@ -484,7 +486,15 @@ public partial class Character : Module
             }
             else
             {
-                house?.AddCharacterToIndoor(this, d.IndoorId(_type));
+                // behind a second door the person is listed by the building whose interior that door opens
+                var entrance = house != null && house._regular_entrance.IsAlive() ? house._regular_entrance! : house;
+                entrance?.AddCharacterToIndoor(this, d.IndoorId(_type));
+                if (_type == Episode.eCHARACTER.HERO && entrance != house && house != null && entrance!._indoor.IsAlive())
+                {
+                    var rooms = entrance._indoor!._other_room;
+                    int room = house._enter_other_room;
+                    if (room >= 0 && room < rooms.Count && rooms[room].IsAlive()) Area.SetCurrent(rooms[room], _ad);
+                }
                 Hide();
             }
             if (_type == Episode.eCHARACTER.HERO) SetCurrentFromSaved(d.CurrentArea());
@@ -503,7 +513,8 @@ public partial class Character : Module
         var root = LayerAt(o.d.Focus(_type));
         if (root == null || string.IsNullOrEmpty(path)) return;
         var area = root.Owner.Find(path)?.GetComponent<Area>();
-        if (area != null) _ad.current = area;
+        // through the area's own change, so that its place caption shows as on any arrival
+        if (area != null) Area.SetCurrent(area, _ad);
     }
 
     // ---- speech bubble helpers ----
@@ -553,12 +564,12 @@ public partial class Character : Module
         _touch_guard_timer = MathF.Max(0f, _touch_guard_timer - Time.DeltaTime);
     }
 
-    public bool IsInPause() => o.d.pause == 1 && !TimeMng.IsArrow(_type);
+    public bool IsInPause() => o.d.pause == 1 && !TimeMng.IsArrow(o, _type);
 
     public bool IsHeroTalking()
     {
         var hero = o.GetHero();
-        return hero != null && hero.IsTalking() && !TimeMng.IsArrow(_type);
+        return hero != null && hero.IsTalking() && !TimeMng.IsArrow(o, _type);
     }
 
     // ---- tables ----

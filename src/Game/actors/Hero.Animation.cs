@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 // How the hero shows what it does: the clip for its state and pose, the idle draw (with its own set for windy
 // places), the facing, the walking sound by pose, its other sounds, and the bubble trail in water.
@@ -159,7 +161,7 @@ public partial class Hero
         int count = 0;
         for (int i = 0; i < set.Length; i++)
             if (set[i] != null && set[i]!.Name != current) count++;
-        var random = GameSetup.Runtime?.Random;
+        var random = o.Runtime?.Random;
         if (count == 0)
         {
             // one idle clip: it repeats
@@ -235,7 +237,7 @@ public partial class Hero
     public void SetBubble()
     {
         if (_bubble == null || OwnerOrNull?.Parent == null) return;
-        var scene = Owner.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = Owner.Scene ?? o.Runtime?.Scene;
         if (scene == null) return;
         var copy = scene.Instantiate(_bubble.Owner, Owner.Parent);
         var w = Owner.Position;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 // Fishing at the lake: the hero casts, waits a few seconds for a bite, and the player taps the spot to raise
 // the rod. The first bite after the hero is made is always a real one, later ones one time in three. A catch or a

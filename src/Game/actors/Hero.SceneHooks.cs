@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // The hero's own steps of the bad end, which the bad-end script runs in order, and small hooks on the hero's
 // effects (boat, dropped axe, buoy, facing, sorting order).
@@ -10,10 +12,6 @@ public partial class Hero
     public const string CURSE_END_TEMPLATE = "prefabs/sp_curse_end";
     public const int BAD_END_ORDER = 9500;
 
-    /// <summary>The hero's own sorting order, kept while the bad end draws it on top.</summary>
-    public static int backup_oil;
-    /// <summary>The curse that takes the hero at the bad end.</summary>
-    public static Animator? scorch;
     public ClipPlayer? _boat, _drop_ax;
 
     SceneObject? CreateUnder(string template, SceneObject? parent)
@@ -56,32 +54,32 @@ public partial class Hero
         }
     }
 
-    public static void BadEndPre(Data.eEVENT events, int queue_index, int value)
+    public static void BadEndPre(o o, Data.eEVENT events, int queue_index, int value)
     {
         var h = o.GetHero();
         if (h == null || o.d.Pose(h._type) != Data.ePOSE.SWIMMING) return;
         if (h.BadEndClip(3) is { } clip) Utils.Play(h._animator, clip.Name, 1f);
     }
 
-    public static void BadEndStart(Data.eEVENT events, int queue_index, int value)
+    public static void BadEndStart(o o, Data.eEVENT events, int queue_index, int value)
     {
         var h = o.GetHero();
         if (h == null) return;
-        if (_opening_fog.IsAlive())
+        if (o._opening_fog.IsAlive())
         {
             // a fog left by the opening or the witch's world would be lost under the new one
             Utils.Log("bad end: a fog still showed; it is removed");
-            _opening_fog!.Owner.Scene?.Destroy(_opening_fog.Owner);
+            o._opening_fog!.Owner.Scene?.Destroy(o._opening_fog.Owner);
         }
-        _opening_fog = null;
-        _opening_fog_sr = null;
+        o._opening_fog = null;
+        o._opening_fog_sr = null;
         var fog = h.CreateUnder(BAD_END_FOG_TEMPLATE, h.OwnerOrNull);
         if (fog != null)
         {
-            _opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
-            PlayState(_opening_fog, "opening_fog", 0f, 1f);
+            o._opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
+            PlayState(o._opening_fog, "opening_fog", 0f, 1f);
         }
-        backup_oil = h._sprite?.SortingOrder ?? 0;
+        o.backup_oil = h._sprite?.SortingOrder ?? 0;
         if (h._sprite != null) h._sprite.SortingOrder = BAD_END_ORDER;
         if (fog != null)
         {
@@ -92,26 +90,26 @@ public partial class Hero
         o.sound?.EffectOneShot(SoundListener.eEFFECT.CURSE);
     }
 
-    public static void BadEndFogChg1(Data.eEVENT events, int queue_index, int value) => PlayState(_opening_fog, "opening_fog_stay", 0f, 1f);
+    public static void BadEndFogChg1(o o, Data.eEVENT events, int queue_index, int value) => PlayState(o._opening_fog, "opening_fog_stay", 0f, 1f);
 
-    public static void BadEndRun(Data.eEVENT events, int queue_index, int value)
+    public static void BadEndRun(o o, Data.eEVENT events, int queue_index, int value)
     {
         var h = o.GetHero();
         if (h == null) return;
-        if (scorch.IsAlive()) scorch!.Owner.Scene?.Destroy(scorch.Owner);
-        scorch = h.CreateUnder(CURSE_END_TEMPLATE, h.OwnerOrNull)?.GetComponentInChildren<Animator>();
-        Utils.Play(scorch, "curse_end", 1f);
+        if (o.scorch.IsAlive()) o.scorch!.Owner.Scene?.Destroy(o.scorch.Owner);
+        o.scorch = h.CreateUnder(CURSE_END_TEMPLATE, h.OwnerOrNull)?.GetComponentInChildren<Animator>();
+        Utils.Play(o.scorch, "curse_end", 1f);
     }
 
-    public static void BadEndFogChg2(Data.eEVENT events, int queue_index, int value) => PlayState(_opening_fog, "opening_fog", 1f, -1f);
+    public static void BadEndFogChg2(o o, Data.eEVENT events, int queue_index, int value) => PlayState(o._opening_fog, "opening_fog", 1f, -1f);
 
-    public static void BadEndUndoOIL(Data.eEVENT events, int queue_index, int value)
+    public static void BadEndUndoOIL(o o, Data.eEVENT events, int queue_index, int value)
     {
         var h = o.GetHero();
-        if (h?._sprite != null) h._sprite.SortingOrder = backup_oil;
+        if (h?._sprite != null) h._sprite.SortingOrder = o.backup_oil;
     }
 
-    public static void BadEndFinish(Data.eEVENT events, int queue_index, int value)
+    public static void BadEndFinish(o o, Data.eEVENT events, int queue_index, int value)
     {
         var h = o.GetHero();
         if (h == null) return;
@@ -120,13 +118,13 @@ public partial class Hero
         o.sound?.EffectOneShot(SoundListener.eEFFECT.CURSE);
     }
 
-    public static void BadEndPost(Data.eEVENT events, int queue_index, int value)
+    public static void BadEndPost(o o, Data.eEVENT events, int queue_index, int value)
     {
-        if (_opening_fog.IsAlive()) _opening_fog!.Owner.Scene?.Destroy(_opening_fog.Owner);
-        _opening_fog = null;
-        _opening_fog_sr = null;
-        if (scorch.IsAlive()) scorch!.Owner.Scene?.Destroy(scorch.Owner);
-        scorch = null;
+        if (o._opening_fog.IsAlive()) o._opening_fog!.Owner.Scene?.Destroy(o._opening_fog.Owner);
+        o._opening_fog = null;
+        o._opening_fog_sr = null;
+        if (o.scorch.IsAlive()) o.scorch!.Owner.Scene?.Destroy(o.scorch.Owner);
+        o.scorch = null;
     }
 
     /// <summary>The hero caught by the curse: the bad-end clip for the pose, held still at its first frame.</summary>
@@ -176,29 +174,27 @@ public partial class Hero
     /// <summary>The buoy's sorting orders in the opening and at the end.</summary>
     public const int BUOY_ORDER_OPENING = 6401, BUOY_ORDER = 9001;
 
-    /// <summary>The queen's voice typing out over the interface.</summary>
-    public static CustomText? queen_voice;
 
     /// <summary>The queen's words over the interface camera, typed at 0.1 s a character.</summary>
-    public static void QueenVoice(Data.eEVENT events, int queue_index, int value)
+    public static void QueenVoice(o o, Data.eEVENT events, int queue_index, int value)
     {
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = parent?.Scene ?? o.Runtime?.Scene;
         if (scene == null) return;
-        if (queen_voice.IsAlive()) scene.Destroy(queen_voice!.Owner);
+        if (o.queen_voice.IsAlive()) scene.Destroy(o.queen_voice!.Owner);
         var obj = scene.Instantiate(QUEEN_VOICE_TEMPLATE, parent);
-        queen_voice = obj?.GetComponent<CustomText>() ?? obj?.GetComponentInChildren<CustomText>();
-        if (queen_voice == null) return;
-        queen_voice.Init();
-        queen_voice.Clear(0f);
-        queen_voice.SetTiming(null, 0.1f, 1f, 3f);
-        if (o.ts != null) queen_voice.Read(o.ts.VasesText(2), 0f);
+        o.queen_voice = obj?.GetComponent<CustomText>() ?? obj?.GetComponentInChildren<CustomText>();
+        if (o.queen_voice == null) return;
+        o.queen_voice.Init();
+        o.queen_voice.Clear(0f);
+        o.queen_voice.SetTiming(null, 0.1f, 1f, 3f);
+        if (o.ts != null) o.queen_voice.Read(o.ts.VasesText(2), 0f);
     }
 
-    public static void DestroyQueenVoice(Data.eEVENT events, int queue_index, int value)
+    public static void DestroyQueenVoice(o o, Data.eEVENT events, int queue_index, int value)
     {
-        if (queen_voice.IsAlive()) queen_voice!.Owner.Scene?.Destroy(queen_voice.Owner);
-        queen_voice = null;
+        if (o.queen_voice.IsAlive()) o.queen_voice!.Owner.Scene?.Destroy(o.queen_voice.Owner);
+        o.queen_voice = null;
     }
 
     public void SetQueenName()

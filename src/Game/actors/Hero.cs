@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// The player's character. While a scripted step of its own route holds it, it runs that step like every other
@@ -226,7 +228,7 @@ public partial class Hero : Mob
     /// <summary>A tap within 2 of a person in the hero's layer targets the point 2 beside them, on the hero's side.</summary>
     Vector2 GetAvoidPos(Vector2 pos)
     {
-        var range = Episode.CharacterMinMax();
+        var range = Episode.CharacterMinMax(o);
         int focus = o.d.Focus(_type);
         var hero = o.GetHero();
         for (int i = range.min; i < range.max; i++)
@@ -265,7 +267,7 @@ public partial class Hero : Mob
     }
 
     /// <summary>True when the followed character is the player's character, and <paramref name="ch"/> is none or is it.</summary>
-    public static bool IsMainTarget(Character? ch)
+    public static bool IsMainTarget(o o, Character? ch)
     {
         var target = o.map?.Target();
         var hero = o.GetHero();
@@ -280,7 +282,7 @@ public partial class Hero : Mob
     public void SetOpeningObject()
     {
         var t = o.map?.Target()?._type;
-        SetOpeningObjectVisiblity(t == Episode.eCHARACTER.WITCH || t == Episode.eCHARACTER.HERO);
+        SetOpeningObjectVisiblity(o, t == Episode.eCHARACTER.WITCH || t == Episode.eCHARACTER.HERO);
     }
 
     public void SetTalkState(bool _talking) => talking = _talking;
@@ -322,7 +324,7 @@ public partial class Hero : Mob
         }
         if (_bubble == null)
         {
-            var t = GameSetup.Runtime?.Scene.Templates?.LoadTemplate("prefabs/bubble");
+            var t = o.Runtime?.Scene.Templates?.LoadTemplate("prefabs/bubble");
             _bubble = t?.GetComponent<ParticleScaler>();
         }
         Utils.Stop(_animator);
@@ -378,7 +380,7 @@ public partial class HeroEpisode2 : Hero
 {
     protected override void FixedUpdate()
     {
-        if (IsMainTarget(this)) HeroStep();
+        if (IsMainTarget(o, this)) HeroStep();
         else PersonStep();
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// On a building's interior: keeps the room at world size whatever the scale its depth layer takes where the

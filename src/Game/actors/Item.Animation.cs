@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // Clips played for the event queue. An item plays a clip (by its legacy player or its animator) and perhaps an
 // effect with it; the invoker hears FinishedAnimation exactly once, when both have ended, whichever ends first,

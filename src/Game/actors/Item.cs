@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// Something lying in the world apart from the people: a pick-up item (<see cref="_type"/>), a piece of scenery
@@ -87,11 +90,11 @@ public partial class Item : Module
         if (!initialization) Init();
     }
 
-    public static Item? Instantiate(Episode.eITEM type, SceneObject? parent) => instantiate(PREFAB_ITEM + type.ToString().ToLowerInvariant(), parent);
+    public static Item? Instantiate(o o, Episode.eITEM type, SceneObject? parent) => instantiate(o, PREFAB_ITEM + type.ToString().ToLowerInvariant(), parent);
 
-    public static Item? Instantiate(Data.eITEM_SUB type, SceneObject? parent) => instantiate(PREFAB_ITEM + type.ToString().ToLowerInvariant(), parent);
+    public static Item? Instantiate(o o, Data.eITEM_SUB type, SceneObject? parent) => instantiate(o, PREFAB_ITEM + type.ToString().ToLowerInvariant(), parent);
 
-    public static Item? Instantiate(Data.eITEM_ROPE type, SceneObject? parent) => instantiate(PREFAB_ROPE + RopeName(type), parent);
+    public static Item? Instantiate(o o, Data.eITEM_ROPE type, SceneObject? parent) => instantiate(o, PREFAB_ROPE + RopeName(type), parent);
 
     /// <summary>
     /// The lower-case name of a rope place as its template names it. Value 4 is both the first episode's boat and
@@ -103,9 +106,9 @@ public partial class Item : Module
     public static string RopeText(Data.eITEM_ROPE type) => type == Data.eITEM_ROPE.BOAT ? "BOAT" : type.ToString();
 
     /// <summary>Copies the template under <paramref name="parent"/> and sets it up; none for a template of the other episode or a missing one.</summary>
-    static Item? instantiate(string prefab_name, SceneObject? parent)
+    static Item? instantiate(o o, string prefab_name, SceneObject? parent)
     {
-        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = parent?.Scene ?? o.Runtime?.Scene;
         var proto = scene?.Templates?.LoadTemplate(prefab_name);
         if (scene == null || proto == null)
         {
@@ -132,11 +135,11 @@ public partial class Item : Module
     {
         var owner = Owner;
         _sprite = owner.GetComponent<SpriteRenderer>();
-        var sil = SpriteList(_layer);
+        var sil = SpriteList(o, _layer);
         if (_add_sprite_in_layer && sil != null)
         {
             Utils.AddSpriteInLayer(sil.data, _sprite);
-            Utils.SetSpriteChildArray(owner, sil, 0);
+            Utils.SetSpriteChildArray(o, owner, sil, 0);
         }
         _audio = owner.GetComponent<AudioSource>();
         if (_fire_contents) o.fire?.Add(owner);
@@ -144,8 +147,8 @@ public partial class Item : Module
         if (origin != null)
         {
             origin.SetDefautLayer();
-            var layer = LayerAt(_layer);
-            if (GetParentLayer(owner.Parent) == UI.LAYER_IGNORE) layer?.Hide(owner);
+            var layer = LayerAt(o, _layer);
+            if (GetParentLayer(owner.Parent) == o.LAYER_IGNORE) layer?.Hide(owner);
             else layer?.Show(owner);
         }
         _collider = owner.GetComponents<BoxCollider2D>().ToArray();
@@ -161,9 +164,9 @@ public partial class Item : Module
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = true;
     }
 
-    static o.SpriteInLayer? SpriteList(int layer) => layer >= 0 && layer < o.sil.Length ? o.sil[layer] : null;
+    static o.SpriteInLayer? SpriteList(o o, int layer) => layer >= 0 && layer < o.sil.Length ? o.sil[layer] : null;
 
-    static Layer? LayerAt(int layer) => layer >= 0 && layer < o.layer.Length ? o.layer[layer] : null;
+    static Layer? LayerAt(o o, int layer) => layer >= 0 && layer < o.layer.Length ? o.layer[layer] : null;
 
     /// <summary>The engine layer of the nearest object carrying an <see cref="Origin"/>, from <paramref name="t"/> up; -1 when none.</summary>
     static int GetParentLayer(SceneObject? t)
@@ -205,21 +208,21 @@ public partial class Item : Module
             return;
         }
         if (_type != Episode.eITEM.AX) return;
-        var layer = LayerAt(_layer);
-        bool hidden = Owner.Layer == UI.LAYER_IGNORE;
+        var layer = LayerAt(o, _layer);
+        bool hidden = Owner.Layer == o.LAYER_IGNORE;
         switch (_sub)
         {
             case Data.eITEM_SUB.CAVE_AX:
             {
                 if (o.cave == null) return;
-                bool cave_hidden = o.cave.Owner.Layer == UI.LAYER_IGNORE;
+                bool cave_hidden = o.cave.Owner.Layer == o.LAYER_IGNORE;
                 if (hidden && !cave_hidden) layer?.Show(Owner);
                 else if (!hidden && cave_hidden) layer?.Hide(Owner);
                 break;
             }
             case Data.eITEM_SUB.LAKE_AX:
             {
-                var target = Target();
+                var target = Target(o);
                 if (target == null) return;
                 bool lake = o.d.Area(target._type) == Data.eAREA.LAKE;
                 if (hidden && lake) layer?.Show(Owner);
@@ -228,7 +231,7 @@ public partial class Item : Module
             }
             case Data.eITEM_SUB.NONE:
             {
-                var target = Target();
+                var target = Target(o);
                 if (target == null) return;
                 bool over = Utils.IsLakeOver(o.d.Area(target._type));
                 int focus = o.d.Focus(target._type);
@@ -244,7 +247,7 @@ public partial class Item : Module
         if (_sprite != null) _sprite.Sprite = o.d.GetTexture(name);
     }
 
-    static Character? Target() => o.map.IsAlive() ? o.map.Target() : null;
+    static Character? Target(o o) => o.map.IsAlive() ? o.map.Target() : null;
 
     /// <summary>The areas in which the player's character must stand for the item to be touchable; none for a plain item.</summary>
     public List<Area>? GetValidAreaList()
@@ -262,9 +265,9 @@ public partial class Item : Module
     {
         if (o.d.Mode() != Data.eMODE.GAME && _sub != Data.eITEM_SUB.LIGHT_TO_STORAGE) return;
         if (_collider.Length == 0 || !_collider[0].IsAlive()) return;
-        var target = Target();
+        var target = Target(o);
         var t = target?._type ?? Episode.eCHARACTER.IGNORE;
-        bool main = Hero.IsMainTarget(null);
+        bool main = Hero.IsMainTarget(o, null);
         if ((o.map.IsAlive() && o.map._ending) || (!main && !_marker_other_character) || (o.ui.IsAlive() && !o.ui._ui_showing))
         {
             DestroyMarker();
@@ -297,10 +300,10 @@ public partial class Item : Module
         if (string.IsNullOrEmpty(_marker)) return;
         if (_collider[0].Enabled && IsValidTouched())
         {
-            bool show = Utils.IsInValidEvent(_marker_no_need_event_list) && Utils.IsValidEvent(_marker_event_list);
+            bool show = Utils.IsInValidEvent(o, _marker_no_need_event_list) && Utils.IsValidEvent(o, _marker_event_list);
             if (show && !_marker_obj.IsAlive())
             {
-                _marker_obj = Marker.Set(Owner, _marker_pos, MarkerTemplate());
+                _marker_obj = Marker.Set(o, Owner, _marker_pos, MarkerTemplate());
                 _marker_obj?.SetScale();
             }
             else if (!show) DestroyMarker();
@@ -347,17 +350,17 @@ public partial class Item : Module
         for (int i = 0; i < _data.Length; i++)
         {
             var d = _data[i];
-            if (d == null || !Utils.IsValidEvent(d.need_event) || d.need_touch_count > _touch_count) continue;
-            if (d.narration_id != -1) Raise(Data.eEVENT.NARRATION, Episode.eCHARACTER.IGNORE, d.narration_id);
-            Utils.SetEvent(d.occur_event, null, -1, _type, _sub);
+            if (d == null || !Utils.IsValidEvent(o, d.need_event) || d.need_touch_count > _touch_count) continue;
+            if (d.narration_id != -1) Raise(o, Data.eEVENT.NARRATION, Episode.eCHARACTER.IGNORE, d.narration_id);
+            Utils.SetEvent(o, d.occur_event, null, -1, _type, _sub);
             return;
         }
     }
 
     /// <summary>Raises a story event with no invoker (through the recorder a test puts in place, when there is one).</summary>
-    static bool Raise(Data.eEVENT e, Episode.eCHARACTER type, int narration_id)
+    static bool Raise(o o, Data.eEVENT e, Episode.eCHARACTER type, int narration_id)
     {
-        if (Utils.occur_event != null) return Utils.occur_event(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        if (o.occur_event != null) return o.occur_event(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
         return o.events != null && o.events.OccurEvent(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
@@ -386,7 +389,8 @@ public partial class Item : Module
     public static void Destroy(Item? item)
     {
         if (item == null || item.OwnerOrNull is not { IsDestroyed: false } owner) return;
-        var sil = SpriteList(item._layer);
+        var o = item.o;
+        var sil = SpriteList(o, item._layer);
         if (sil != null)
         {
             Utils.RemoveSpriteChildArray(owner, sil);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // What a route step does besides moving the person: the start actions run when a step starts (again after
 // every set-up of the world, so each of them leaves the same world however often it runs), the end actions
@@ -22,17 +25,17 @@ public partial class Mob
     /// <summary>The pirate lamp's own sorting orders, recorded the first time it rises.</summary>
     readonly Dictionary<SpriteRenderer, int> _pirate_lamp_default = new();
 
-    static bool Followed(Character ch) => o.map.IsAlive() && Utils.CompareCh(o.map.Target(), ch);
+    bool Followed(Character ch) => o.map.IsAlive() && Utils.CompareCh(o.map.Target(), ch);
 
-    static bool FollowedIs(Episode.eCHARACTER type) => o.map.IsAlive() && o.map.Target() is { } t && t._type == type;
+    bool FollowedIs(Episode.eCHARACTER type) => o.map.IsAlive() && o.map.Target() is { } t && t._type == type;
 
-    static void Raise(Data.eEVENT e, Episode.eCHARACTER type = Episode.eCHARACTER.IGNORE) =>
+    void Raise(Data.eEVENT e, Episode.eCHARACTER type = Episode.eCHARACTER.IGNORE) =>
         o.events?.OccurEvent(e, null, type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
 
     static Data.eEVENT FirstEvent(Via step) => step.Events(0) is { Count: > 0 } l ? l[0] : Data.eEVENT.NONE;
 
     /// <summary>House <c>indoor_id</c> of layer <c>layer</c>, or none (also for a building that does not exist).</summary>
-    public static Area? GetBuildingArea(Via.Building? b)
+    public static Area? GetBuildingArea(o o, Via.Building? b)
     {
         if (b == null || b.IsNone || b.layer >= o.layer.Length) return null;
         var house = o.layer[b.layer]?.house;
@@ -51,7 +54,7 @@ public partial class Mob
     }
 
     /// <summary>The building a step acts on: the step's own, else the person's.</summary>
-    Area? StepBuilding(Via step) => GetBuildingArea(step.building) ?? OwnBuilding();
+    Area? StepBuilding(Via step) => GetBuildingArea(o, step.building) ?? OwnBuilding();
 
     Layer? OwnLayer()
     {
@@ -74,7 +77,7 @@ public partial class Mob
         return obj;
     }
 
-    static void PlayClip(ClipPlayer? cp, string name, float time, float speed)
+    static void PlayClip(o o, ClipPlayer? cp, string name, float time, float speed)
     {
         if (!cp.IsAlive()) return;
         if (!cp!.Play(name)) return;
@@ -182,23 +185,29 @@ public partial class Mob
                 OwnBuilding()?.ExitIndoor(this, false, false);
                 _speech?.DestroySubtitles();
                 break;
-            case Via.eACTION.INACTIVE_INDOOR: InactiveIndoor(); break;
+            case Via.eACTION.INACTIVE_INDOOR:
+                // the room goes dark around the sleeper: the fog and the bed stand in for it
+                OwnBuilding()?.SetIndoorActive(false);
+                InactiveIndoor();
+                break;
             case Via.eACTION.ACTIVE_INDOOR:
-                if (_opening_fog.IsAlive())
+                if (o._opening_fog.IsAlive())
                 {
-                    var scene = _opening_fog!.Owner.Scene;
-                    scene?.Destroy(_opening_fog.Owner);
-                    if (_hero_bed.IsAlive()) scene?.Destroy(_hero_bed!.Owner);
-                    _opening_fog = null;
-                    _opening_fog_sr = null;
-                    _hero_bed = null;
+                    var scene = o._opening_fog!.Owner.Scene;
+                    scene?.Destroy(o._opening_fog.Owner);
+                    if (o._hero_bed.IsAlive()) scene?.Destroy(o._hero_bed!.Owner);
+                    o._opening_fog = null;
+                    o._opening_fog_sr = null;
+                    o._hero_bed = null;
+                    // and the room fades back in around the one who woke
+                    OwnBuilding()?.SetIndoorActive(true);
                 }
                 break;
-            case Via.eACTION.CHG_OPENING_FOG: PlayClip(_opening_fog, "opening_fog_stay", 0f, 1f); break;
-            case Via.eACTION.DESTROY_OPENING_FOG: PlayClip(_opening_fog, "opening_fog", 1f, -1f); break;
+            case Via.eACTION.CHG_OPENING_FOG: PlayClip(o, o._opening_fog, "opening_fog_stay", 0f, 1f); break;
+            case Via.eACTION.DESTROY_OPENING_FOG: PlayClip(o, o._opening_fog, "opening_fog", 1f, -1f); break;
             case Via.eACTION.INDOOR:
                 SetMaterial(d.CharacterMaterial(_type));
-                if (GetBuildingArea(step.building) is { } into)
+                if (GetBuildingArea(o, step.building) is { } into)
                 {
                     bool secretEnding = o.map.IsAlive() && o.map._ending && d.GetEpisode() == Episode.eTYPE.SECRET;
                     into.EnterIndoor(this, false, secretEnding ? 0f : 0.5f);
@@ -207,7 +216,7 @@ public partial class Mob
                 break;
             case Via.eACTION.OUTDOOR:
                 SetMaterial(d.CharacterMaterial(_type));
-                if (d.Area(_type) == Data.eAREA.INDOOR && (GetBuildingArea(step.building) ?? OwnBuilding()) is { } from)
+                if (d.Area(_type) == Data.eAREA.INDOOR && (GetBuildingArea(o, step.building) ?? OwnBuilding()) is { } from)
                 {
                     from.ExitIndoor(this, false, false);
                     if (from.Name.Contains("basement_room")) Underground(true);
@@ -215,12 +224,12 @@ public partial class Mob
                 break;
             case Via.eACTION.INOUTDOOR:
                 SetMaterial(d.CharacterMaterial(_type));
-                if (GetBuildingArea(step.building) is { } left)
+                if (GetBuildingArea(o, step.building) is { } left)
                 {
                     left.ExitIndoor(this, false, true);
                     if (left.Name.Contains("basement_room")) Underground(true);
                 }
-                if (GetBuildingArea(step.building_sub) is { } next)
+                if (GetBuildingArea(o, step.building_sub) is { } next)
                 {
                     next.EnterIndoor(this, false, 0.5f);
                     EntryTail(next);
@@ -277,17 +286,17 @@ public partial class Mob
             case Via.eACTION.DESTROY_SUBTITLES: _speech?.DestroySubtitles(); break;
             case Via.eACTION.SET_MAGIC_AREA_BLUR:
                 if (d.Mode() != Data.eMODE.OPENING) break;
-                if (Followed(this) && !_op_magic_area_blur.IsAlive() && StepBuilding(step) is { } blurAt)
+                if (Followed(this) && !o._op_magic_area_blur.IsAlive() && StepBuilding(step) is { } blurAt)
                 {
                     var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, (blurAt._indoor ?? blurAt).Owner);
-                    _op_magic_area_blur = blur?.GetComponentInChildren<SpriteRenderer>();
+                    o._op_magic_area_blur = blur?.GetComponentInChildren<SpriteRenderer>();
                 }
-                _magic_area_blur_running = true;
+                o._magic_area_blur_running = true;
                 break;
             case Via.eACTION.SET_MAGIC_AREA_BLUR_END:
-                if (_op_magic_area_blur.IsAlive()) _op_magic_area_blur!.Owner.Scene?.Destroy(_op_magic_area_blur.Owner);
-                _op_magic_area_blur = null;
-                _magic_area_blur_running = false;
+                if (o._op_magic_area_blur.IsAlive()) o._op_magic_area_blur!.Owner.Scene?.Destroy(o._op_magic_area_blur.Owner);
+                o._op_magic_area_blur = null;
+                o._magic_area_blur_running = false;
                 break;
             case Via.eACTION.OP_SECRET_BG_BLACK: SecretBgBlack(); break;
             case Via.eACTION.CURRENT_AREA_CHG:
@@ -303,7 +312,7 @@ public partial class Mob
                 }
                 break;
             case Via.eACTION.DAGGER_GET_EP_2:
-                Event.SetDaggerEp2(Data.eEVENT.NONE, -1, (int)Episode.eCHARACTER.MOUSE_EP_2 + 3 * 256);
+                o.events?.SetDaggerEp2(Data.eEVENT.NONE, -1, (int)Episode.eCHARACTER.MOUSE_EP_2 + 3 * 256);
                 break;
             case Via.eACTION.LASTMAN_START:
                 if (Followed(this)) Raise(Data.eEVENT.PILLER_PARTS, o.map.Target()!._type);
@@ -358,14 +367,14 @@ public partial class Mob
     {
         int l = 2;
         var root = o.layer.Length > l ? o.layer[l]?.OwnerOrNull : null;
-        if (!_opening_fog.IsAlive())
+        if (!o._opening_fog.IsAlive())
         {
             var fog = Create(OPENING_FOG_TEMPLATE, root);
-            _opening_fog = fog?.GetComponent<ClipPlayer>() ?? fog?.GetComponentInChildren<ClipPlayer>();
-            _opening_fog_sr = fog?.GetComponentInChildren<SpriteRenderer>();
-            PlayClip(_opening_fog, "opening_fog", 0f, 1f);
+            o._opening_fog = fog?.GetComponent<ClipPlayer>() ?? fog?.GetComponentInChildren<ClipPlayer>();
+            o._opening_fog_sr = fog?.GetComponentInChildren<SpriteRenderer>();
+            PlayClip(o, o._opening_fog, "opening_fog", 0f, 1f);
         }
-        if (!_hero_bed.IsAlive()) _hero_bed = Create(HERO_BED_TEMPLATE, root)?.GetComponentInChildren<SpriteRenderer>();
+        if (!o._hero_bed.IsAlive()) o._hero_bed = Create(HERO_BED_TEMPLATE, root)?.GetComponentInChildren<SpriteRenderer>();
         if (FollowedIs(Episode.eCHARACTER.HERO) || FollowedIs(Episode.eCHARACTER.WITCH))
             o.sound?.ChangeQuickBGM(SoundListener.eBGM.WITCH, false);
     }
@@ -376,7 +385,7 @@ public partial class Mob
         if (layer == null) return;
         if (b.Name.Contains("basement_room")) layer.Show(Owner);
         bool openingHero = o.d.Mode() == Data.eMODE.OPENING && FollowedIs(Episode.eCHARACTER.HERO);
-        if (layer.OwnerOrNull is { } root && root.Layer != UI.LAYER_IGNORE && !openingHero) layer.Show(Owner);
+        if (layer.OwnerOrNull is { } root && root.Layer != o.LAYER_IGNORE && !openingHero) layer.Show(Owner);
     }
 
     void Underground(bool on)
@@ -398,7 +407,7 @@ public partial class Mob
         d.SetUnderground(on ? 1 : 0, _type);
     }
 
-    static void Sepia(bool on, float? ramp)
+    void Sepia(bool on, float? ramp)
     {
         if (o.grayscale.IsAlive())
         {
@@ -410,20 +419,20 @@ public partial class Mob
 
     void SecretBgBlack()
     {
-        if (!_op_otherworldy_bg_black.IsAlive())
+        if (!o._op_otherworldy_bg_black.IsAlive())
         {
             var obj = Create(OTHERWORLDY_BG_BLACK_TEMPLATE, OwnerOrNull);
             if (obj == null) return;
-            _op_otherworldy_bg_black = obj.GetComponentInChildren<SpriteRenderer>();
+            o._op_otherworldy_bg_black = obj.GetComponentInChildren<SpriteRenderer>();
             var cp = obj.GetComponentInChildren<ClipPlayer>();
-            if (Followed(this)) PlayClip(cp, "op_otherworldy_bg_black", 0f, 1f);
-            else if (_op_otherworldy_bg_black != null) _op_otherworldy_bg_black.Enabled = false;
+            if (Followed(this)) PlayClip(o, cp, "op_otherworldy_bg_black", 0f, 1f);
+            else if (o._op_otherworldy_bg_black != null) o._op_otherworldy_bg_black.Enabled = false;
             return;
         }
-        var black = _op_otherworldy_bg_black!.Owner;
-        _op_otherworldy_bg_black = null;
+        var black = o._op_otherworldy_bg_black!.Owner;
+        o._op_otherworldy_bg_black = null;
         var end = black.GetComponentInChildren<ClipPlayer>() ?? black.Parent?.GetComponent<ClipPlayer>();
-        PlayClip(end, "op_otherworldy_bg_black_end", 0f, 1f);
+        PlayClip(o, end, "op_otherworldy_bg_black_end", 0f, 1f);
         if (end.IsAlive() && end!.IsPlaying) StartRoutine(Utils.DestroyAtAnimationFinished(end));
         else black.Scene?.Destroy(black);
     }
@@ -477,7 +486,7 @@ public partial class Mob
         var d = o.d;
         switch (step.action)
         {
-            case Via.eACTION.EVENT: return Utils.IsInValidEvent(step.Events(0));
+            case Via.eACTION.EVENT: return Utils.IsInValidEvent(o, step.Events(0));
             case Via.eACTION.ALL_KEY:
                 return d.Event(Data.eEVENT.CHECK_GODDESS) != 0 && o.GetHero() is { } hero
                     && hero._ad?.current is { } a && a.IsAlive() && a.Name == "top_area";
@@ -493,7 +502,7 @@ public partial class Mob
                 Raise(Data.eEVENT.PIRATE_CLIFF_MOVE, _type);
                 return true;
             case Via.eACTION.CHK_BIRD_GO_AWAY: return d.Event(Data.eEVENT.TENT_WAKEUP_PIRATE) == 0;
-            case Via.eACTION.CHK_LAST_DAGGER: return Area.IsValidTower();
+            case Via.eACTION.CHK_LAST_DAGGER: return Area.IsValidTower(o);
             default: return false;
         }
     }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Actors;
 
 // The content check of a person's authored data: the tables and route steps the runner indexes must hold what
 // it reads. A fault is logged as an error when the person wakes (the content check fails on such a line); at
@@ -27,9 +27,9 @@ public partial class Mob
             var s = _via[i];
             // the actions that enter a building name it; the others fall back to the person's own
             if (s == null || s.action is not (Via.eACTION.INDOOR or Via.eACTION.INOUTDOOR)) continue;
-            if (GetBuildingArea(s.building) == null)
+            if (GetBuildingArea(o, s.building) == null)
                 problems.Add(Name + ": step " + i + " enters building " + s.building?.indoor_id + " of layer " + s.building?.layer + ", which does not exist");
-            if (s.action == Via.eACTION.INOUTDOOR && GetBuildingArea(s.building_sub) == null)
+            if (s.action == Via.eACTION.INOUTDOOR && GetBuildingArea(o, s.building_sub) == null)
                 problems.Add(Name + ": step " + i + " goes on into building " + s.building_sub?.indoor_id + " of layer " + s.building_sub?.layer + ", which does not exist");
         }
     }

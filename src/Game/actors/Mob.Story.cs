@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // The story effects bound to people: the curse overlay on one person, and the class-wide ones on shared
 // objects: the otherworld view of the second episode (the two otherworld persons alone on black, the
@@ -27,24 +29,22 @@ public partial class Mob
 
     /// <summary>The object of the person's curse overlay (its animator is <see cref="curse_off"/>).</summary>
     public SceneObject? _curse_overlay;
-    /// <summary>The object of the vases <see cref="otherworldy_b_vases"/> animates.</summary>
-    public static SceneObject? _otherworldy_b_vases_obj;
 
-    static Mob? Person(Episode.eCHARACTER type) =>
+    static Mob? Person(o o, Episode.eCHARACTER type) =>
         (uint)type < (uint)o.character.Length && o.character[(int)type] is Mob m && m.IsAlive() ? m : null;
 
     static bool IsOtherworldy(Episode.eCHARACTER type) =>
         type == Episode.eCHARACTER.OTHERWORLDY_A || type == Episode.eCHARACTER.OTHERWORLDY_B;
 
     /// <summary>The otherworld view belongs to this game: the second episode, in play, after the otherworld key is complete.</summary>
-    static bool OtherworldOpen()
+    static bool OtherworldOpen(o o)
     {
         var d = o.d;
         return d != null && d.Mode() == Data.eMODE.GAME && d.GetEpisode() == Episode.eTYPE.SECRET
             && d.Key(Episode.eKEY.OTHERWORLDY) == 100;
     }
 
-    static bool Ending => o.map.IsAlive() && o.map._ending;
+    static bool Ending(o o) => o.map.IsAlive() && o.map._ending;
 
     static void DestroyObject(SceneObject? obj)
     {
@@ -83,64 +83,64 @@ public partial class Mob
     // ---- the otherworld view ----
 
     /// <summary>The world camera draws only the reserved layer on black, and the two otherworld persons move onto it.</summary>
-    public static void SetLayerSpecific()
+    public static void SetLayerSpecific(o o)
     {
-        Event.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 1));
-        Event.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 1));
+        o.events?.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 1));
+        o.events?.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 1));
     }
 
     /// <summary>Turns the view into the otherworld: the two persons alone, the witch's fog, the vases, silence.</summary>
-    public static void TransToOtherWorldy()
+    public static void TransToOtherWorldy(o o)
     {
-        SetLayerSpecific();
-        WorldOfWitch(Data.eEVENT.NONE, 0, 1);
-        Event.StopAudio(Data.eEVENT.NONE, 0, 0);
-        AppearOtherworldyVases(Data.eEVENT.NONE, -1, 1);
+        SetLayerSpecific(o);
+        WorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
+        o.events?.StopAudio(Data.eEVENT.NONE, 0, 0);
+        AppearOtherworldyVases(o, Data.eEVENT.NONE, -1, 1);
         o.sound?.StopBGM();
     }
 
     /// <summary>Back to the ordinary view from the otherworld.</summary>
-    public static void TransToWorldy()
+    public static void TransToWorldy(o o)
     {
-        FinishWorldOfWitch(Data.eEVENT.NONE, 0, 1);
-        Event.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
-        Event.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
-        Event.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 0));
-        Event.ResumeAudio(Data.eEVENT.NONE, 0, 0);
+        FinishWorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
+        o.events?.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
+        o.events?.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
+        o.events?.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 0));
+        o.events?.ResumeAudio(Data.eEVENT.NONE, 0, 0);
     }
 
     /// <summary>
     /// The witch's fog: 1 on the otherworld person herself, 0 wide over her place. A fog that still shows is
     /// removed first, so that only one is ever left to take away.
     /// </summary>
-    public static void WorldOfWitch(Data.eEVENT events, int queue_ind, int value)
+    public static void WorldOfWitch(o o, Data.eEVENT events, int queue_ind, int value)
     {
         if (value != 0 && value != 1) return;
-        var a = Person(Episode.eCHARACTER.OTHERWORLDY_A);
+        var a = Person(o, Episode.eCHARACTER.OTHERWORLDY_A);
         var parent = a == null ? null : value == 1 ? a.Owner : a.Owner.Parent;
         if (parent == null)
         {
             Utils.Log("witch's world: no otherworld person to put the fog on");
             return;
         }
-        if (_opening_fog.IsAlive())
+        if (o._opening_fog.IsAlive())
         {
             Utils.Log("witch's world: a fog still showed; it is removed");
-            DestroyObject(_opening_fog!.Owner);
+            DestroyObject(o._opening_fog!.Owner);
         }
-        _opening_fog = null;
-        _opening_fog_sr = null;
+        o._opening_fog = null;
+        o._opening_fog_sr = null;
         var fog = Create(OPENING_FOG_TEMPLATE, parent);
         if (fog == null) return;
         fog.LocalPosition = value == 1 ? new Vector3(0.19f, 0.77f, fog.LocalPosition.Z) : new Vector3(90.9f, -43.3f, fog.LocalPosition.Z);
         float s = value == 1 ? 1f : 6.4f;
         fog.LocalScale = new Vector3(s, s, 1f);
-        _opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
-        PlayClip(_opening_fog, "opening_fog", 0f, 1f);
-        _opening_fog_sr = fog.GetComponent<SpriteRenderer>();
-        Utils.SetLayer(fog, UI.LAYER_SPECIFIC, true);
-        int order = (Person(Episode.eCHARACTER.OTHERWORLDY_B)?._sprite?.SortingOrder ?? 1) - 1;
-        if (_opening_fog_sr != null) _opening_fog_sr.SortingOrder = order;
+        o._opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
+        PlayClip(o, o._opening_fog, "opening_fog", 0f, 1f);
+        o._opening_fog_sr = fog.GetComponent<SpriteRenderer>();
+        Utils.SetLayer(fog, o.LAYER_SPECIFIC, true);
+        int order = (Person(o, Episode.eCHARACTER.OTHERWORLDY_B)?._sprite?.SortingOrder ?? 1) - 1;
+        if (o._opening_fog_sr != null) o._opening_fog_sr.SortingOrder = order;
         if (FirstChildSprite(fog) is { } inner) inner.SortingOrder = order;
         o.sound?.ChangeQuickBGM(SoundListener.eBGM.WITCH, true);
     }
@@ -154,11 +154,11 @@ public partial class Mob
     }
 
     /// <summary>Takes the witch's fog away; with 0 the music falls silent at once.</summary>
-    public static void FinishWorldOfWitch(Data.eEVENT events, int queue_ind, int value)
+    public static void FinishWorldOfWitch(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        if (_opening_fog.IsAlive()) DestroyObject(_opening_fog!.Owner);
-        _opening_fog = null;
-        _opening_fog_sr = null;
+        if (o._opening_fog.IsAlive()) DestroyObject(o._opening_fog!.Owner);
+        o._opening_fog = null;
+        o._opening_fog_sr = null;
         if (value == 0) o.sound?.ChangeQuickBGM(SoundListener.eBGM.SOUNDLESS, false);
     }
 
@@ -166,10 +166,10 @@ public partial class Mob
     /// The vases in the second otherworld person's hands: 0 plays them from the start, 1 the same set in place,
     /// 2 shows them at their end in place and silent; other values make them and leave them still.
     /// </summary>
-    public static void AppearOtherworldyVases(Data.eEVENT events, int queue_ind, int value)
+    public static void AppearOtherworldyVases(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        DisappearOtherworldyVases(events, queue_ind, value);
-        var b = Person(Episode.eCHARACTER.OTHERWORLDY_B);
+        DisappearOtherworldyVases(o, events, queue_ind, value);
+        var b = Person(o, Episode.eCHARACTER.OTHERWORLDY_B);
         if (b == null)
         {
             Utils.Log("otherworld vases: no otherworld person to hold them");
@@ -177,93 +177,93 @@ public partial class Mob
         }
         var obj = Create(OTHERWORLDY_B_VASES_TEMPLATE, b.Owner);
         if (obj == null) return;
-        _otherworldy_b_vases_obj = obj;
-        otherworldy_b_vases = obj.GetComponent<Animator>() ?? obj.GetComponentInChildren<Animator>();
+        o._otherworldy_b_vases_obj = obj;
+        o.otherworldy_b_vases = obj.GetComponent<Animator>() ?? obj.GetComponentInChildren<Animator>();
         const string state = "vases_otherworldy_b";
         switch (value)
         {
             case 0:
-                Utils.Play(otherworldy_b_vases, state, 1f);
+                Utils.Play(o.otherworldy_b_vases, state, 1f);
                 break;
             case 1:
-                Utils.Play(otherworldy_b_vases, state, 1f);
+                Utils.Play(o.otherworldy_b_vases, state, 1f);
                 obj.LocalPosition = new Vector3(0f, 0f, obj.LocalPosition.Z);
                 break;
             case 2:
-                Utils.Play(otherworldy_b_vases, state, 1f, 1f);
+                Utils.Play(o.otherworldy_b_vases, state, 1f, 1f);
                 obj.LocalPosition = new Vector3(0f, 0f, obj.LocalPosition.Z);
                 (obj.GetComponent<AudioSource>() ?? obj.GetComponentInChildren<AudioSource>())?.Stop();
                 break;
         }
     }
 
-    public static void DisappearOtherworldyVases(Data.eEVENT events, int queue_ind, int value)
+    public static void DisappearOtherworldyVases(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        DestroyObject(_otherworldy_b_vases_obj);
-        _otherworldy_b_vases_obj = null;
-        otherworldy_b_vases = null;
+        DestroyObject(o._otherworldy_b_vases_obj);
+        o._otherworldy_b_vases_obj = null;
+        o.otherworldy_b_vases = null;
     }
 
     // ---- the target switch ----
 
     /// <summary>The followed character is about to change from <paramref name="prev"/> to <paramref name="next"/>.</summary>
-    public static void PreChgTarget(Episode.eCHARACTER prev, Episode.eCHARACTER next)
+    public static void PreChgTarget(o o, Episode.eCHARACTER prev, Episode.eCHARACTER next)
     {
         if (prev == next || o.d == null) return;
         if (o.d.Mode() == Data.eMODE.OPENING)
         {
             if (next == Episode.eCHARACTER.OTHERWORLDY_A)
             {
-                if (_op_otherworldy_bg_black.IsAlive()) _op_otherworldy_bg_black!.Enabled = true;
+                if (o._op_otherworldy_bg_black.IsAlive()) o._op_otherworldy_bg_black!.Enabled = true;
             }
-            else if (prev == Episode.eCHARACTER.OTHERWORLDY_A && _op_otherworldy_bg_black.IsAlive())
+            else if (prev == Episode.eCHARACTER.OTHERWORLDY_A && o._op_otherworldy_bg_black.IsAlive())
             {
-                _op_otherworldy_bg_black!.Enabled = false;
+                o._op_otherworldy_bg_black!.Enabled = false;
                 // the blur is made again when she is followed once more; one left behind would be doubled then
-                if (_op_magic_area_blur.IsAlive()) DestroyObject(_op_magic_area_blur!.Owner);
-                _op_magic_area_blur = null;
+                if (o._op_magic_area_blur.IsAlive()) DestroyObject(o._op_magic_area_blur!.Owner);
+                o._op_magic_area_blur = null;
             }
             return;
         }
-        if (OtherworldOpen() && !Ending && IsOtherworldy(next) && !IsOtherworldy(prev)) TransToOtherWorldy();
+        if (OtherworldOpen(o) && !Ending(o) && IsOtherworldy(next) && !IsOtherworldy(prev)) TransToOtherWorldy(o);
     }
 
     /// <summary>The followed character has changed from <paramref name="prev"/> to <paramref name="next"/>.</summary>
-    public static void ChgTarget(Episode.eCHARACTER prev, Episode.eCHARACTER next)
+    public static void ChgTarget(o o, Episode.eCHARACTER prev, Episode.eCHARACTER next)
     {
         if (prev == next || o.d == null) return;
         if (o.d.Mode() == Data.eMODE.OPENING)
         {
-            if (next == Episode.eCHARACTER.OTHERWORLDY_A && _magic_area_blur_running && !_op_magic_area_blur.IsAlive()
-                && o.IndoorArea(Person(next)) is { } house)
+            if (next == Episode.eCHARACTER.OTHERWORLDY_A && o._magic_area_blur_running && !o._op_magic_area_blur.IsAlive()
+                && o.IndoorArea(Person(o, next)) is { } house)
             {
                 var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, (house._indoor ?? house).Owner);
-                _op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
+                o._op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
             }
             return;
         }
-        if (!OtherworldOpen()) return;
+        if (!OtherworldOpen(o)) return;
         if (IsOtherworldy(prev) && !IsOtherworldy(next))
         {
-            if (!Ending) TransToWorldy();
+            if (!Ending(o)) TransToWorldy(o);
         }
-        else if (IsOtherworldy(next)) SetLayerSpecific();
+        else if (IsOtherworldy(next)) SetLayerSpecific(o);
     }
 
     // ---- the opening objects ----
 
     /// <summary>Shows the opening's fog and the hero's bed (with its black sky, the hero's room closed and the witch's music) or hides them.</summary>
-    public static void SetOpeningObjectVisiblity(bool visiblity)
+    public static void SetOpeningObjectVisiblity(o o, bool visiblity)
     {
-        if (!_opening_fog_sr.IsAlive() || _opening_fog_sr!.Enabled == visiblity) return;
-        var fogChild = _opening_fog_sr.Owner.Find("fog")?.GetComponent<SpriteRenderer>();
+        if (!o._opening_fog_sr.IsAlive() || o._opening_fog_sr!.Enabled == visiblity) return;
+        var fogChild = o._opening_fog_sr.Owner.Find("fog")?.GetComponent<SpriteRenderer>();
         if (!visiblity)
         {
             if (o.map.IsAlive()) o.map.SetAllSteam(true);
-            SetOpeningSprites(fogChild, false);
+            SetOpeningSprites(o, fogChild, false);
             return;
         }
-        var cam = o.map.IsAlive() && o.map._camera_main.IsAlive() ? o.map._camera_main : GameSetup.Runtime?.Rendering.MainCamera;
+        var cam = o.map.IsAlive() && o.map._camera_main.IsAlive() ? o.map._camera_main : o.Runtime?.Rendering.MainCamera;
         if (cam.IsAlive() && cam!.ClearMode != CameraClearMode.SolidColor)
         {
             cam.ClearMode = CameraClearMode.SolidColor;
@@ -275,7 +275,7 @@ public partial class Mob
         if (house != null && house._indoor.IsAlive() && house._indoor!.Owner.ActiveSelf) house.SetIndoorActive(false);
         if ((o.cursor.IsAlive() && o.cursor.IsGotoTarget()) || o.d.pause != 0) return;
         if (o.map.IsAlive()) o.map.SetAllSteam(false);
-        SetOpeningSprites(fogChild, true);
+        SetOpeningSprites(o, fogChild, true);
         if (o.sound.IsAlive() && !o.sound.IsReallyPlay(SoundListener.eBGM.WITCH))
         {
             o.sound.ChangeQuickBGM(SoundListener.eBGM.WITCH, false);
@@ -283,11 +283,11 @@ public partial class Mob
         }
     }
 
-    static void SetOpeningSprites(SpriteRenderer? fogChild, bool on)
+    static void SetOpeningSprites(o o, SpriteRenderer? fogChild, bool on)
     {
-        if (_opening_fog_sr.IsAlive()) _opening_fog_sr!.Enabled = on;
+        if (o._opening_fog_sr.IsAlive()) o._opening_fog_sr!.Enabled = on;
         if (fogChild.IsAlive()) fogChild!.Enabled = on;
-        if (_hero_bed.IsAlive()) _hero_bed!.Enabled = on;
+        if (o._hero_bed.IsAlive()) o._hero_bed!.Enabled = on;
     }
 
     // ---- glitter ----

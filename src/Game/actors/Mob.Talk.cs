@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 // The running of a talk: a tap talk line by line (each dismissed by a tap, which may raise story events),
 // and the route TALK step, which says its lines on its own.
@@ -35,7 +37,7 @@ public partial class Mob
         }
         if (speech.IsSerifEnd() && speech.arrow != null && !speech.arrow.IsPlaying())
         {
-            if (o.ui.IsAlive()) UI.PauseExclusiveAnimation();
+            if (o.ui.IsAlive()) o.ui?.PauseExclusiveAnimation();
             if (_text_list.Count == 1) speech.arrow.ArrowEnd();
             else speech.arrow.ArrowNext();
         }
@@ -87,12 +89,12 @@ public partial class Mob
         if (!_speech.IsAlive() || !_speech!.IsSerifEnd()) return;
         var speech = _speech;
         speech.arrow?.ArrowPause();
-        if (o.ui.IsAlive()) UI.ResumeExclusiveAnimation();
+        if (o.ui.IsAlive()) o.ui?.ResumeExclusiveAnimation();
         speech.limit = 0f;
         speech.Clear(0f);
         if (_text_list.Count == 0) return;
         var line = _text_list[0];
-        _occur_count = Utils.SetEvent(line.occur_event, this, line.narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        _occur_count = Utils.SetEvent(o, line.occur_event, this, line.narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
         if (_occur_count > 0) SetState(_prev_state);
         _text_list.RemoveAt(0);
         if (_text_list.Count > 0 && o.sound.IsAlive()) o.sound.PlaySystem(SoundListener.eSYSTEM_SE.TALK_RESUME);
@@ -140,21 +142,21 @@ public partial class Mob
         if (_type == Episode.eCHARACTER.ISLAND_OLDMAN && o.d.Mode() == Data.eMODE.GAME && speech.IsTalking()
             && o.ui.IsAlive() && !o.ui._ui_showing && speech.IsSerifEnd())
         {
-            if (Manager.TouchUp == Manager.eTOUCHUP.NONE) Manager.TouchUp = Manager.eTOUCHUP.EVENT_SERIF_END;
-            if (Manager.TouchUp != Manager.eTOUCHUP.TOUCH_UP) return;
+            if (o.manager.TouchUp == Manager.eTOUCHUP.NONE) o.manager.TouchUp = Manager.eTOUCHUP.EVENT_SERIF_END;
+            if (o.manager.TouchUp != Manager.eTOUCHUP.TOUCH_UP) return;
             speech.guard_timer = 0f;
             awaited = true;
         }
         if (!awaited && speech.guard_timer > 0f && speech.priority < 2) return;
 
-        Manager.TouchUp = Manager.eTOUCHUP.NONE;
+        o.manager.TouchUp = Manager.eTOUCHUP.NONE;
         speech.Clear(0f);
         int count = step.text_list.Length;
         if (_talk_index < count)
         {
             if (step.subtitles) speech.CreateSubtitles();
             speech.SetOrderInLayer(Speech.DEFAULT_ORDER_IN_LAYER);
-            var line = Utils.IsValidEvent(step.Events(_talk_index)) ? step.Text(_talk_index) : step.AltText(_talk_index);
+            var line = Utils.IsValidEvent(o, step.Events(_talk_index)) ? step.Text(_talk_index) : step.AltText(_talk_index);
             if (line != null)
             {
                 speech.Talk(o.ts.IsAlive() ? o.ts.SerifData(_type, line.index) : null, line.limit, line.guard, 1);

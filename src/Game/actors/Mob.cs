@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A person that walks its authored route. Each physics step it runs the current step, applies the step's
@@ -39,12 +42,6 @@ public partial class Mob : Character
     public bool _run_talk_animation;
     public CustomText? _vases_text;
     public Animator? curse_off;
-
-    // Shared story effects.
-    public static SpriteRenderer? _op_otherworldy_bg_black;
-    public static SpriteRenderer? _op_magic_area_blur;
-    public static bool _magic_area_blur_running;
-    public static Animator? otherworldy_b_vases;
 
     /// <summary>How far a person may be from the followed character and still be touched.</summary>
     public const float TOUCH_DISTANCE = 6.0f;
@@ -177,7 +174,7 @@ public partial class Mob : Character
         if (speed == -1f) speed = _speed;
         var target = Referred(step)?.pos ?? step.pos;
         var here = LocalPos2;
-        float max = Utils.Speed(speed);
+        float max = Utils.Speed(o, speed);
         var delta = target - here;
         float dist = delta.Length();
         SetLocalPos(dist <= max || dist == 0f ? target : here + delta / dist * max);
@@ -226,7 +223,7 @@ public partial class Mob : Character
         bool done = step.ValueF(1) >= step.ValueF(0);
         var here = LocalPos2;
         var goal = _butterfly_target_pos;
-        float max = Utils.Speed(step.ValueF(2));
+        float max = Utils.Speed(o, step.ValueF(2));
         var delta = goal - here;
         float dist = delta.Length();
         SetLocalPos(dist <= max || dist == 0f ? goal : here + delta / dist * max);
@@ -349,7 +346,7 @@ public partial class Mob : Character
         if (next == Data.eAREA.WOODCUTTER)
         {
             if (Utils.IsLakeOver(d.Area(target._type))) layer!.Hide(Owner);
-            else if (layer!.Owner.Layer != UI.LAYER_IGNORE) layer.Show(Owner);
+            else if (layer!.Owner.Layer != o.LAYER_IGNORE) layer.Show(Owner);
         }
         if (d.Focus(_type) == d.Focus(target._type) && next == d.Area(target._type)
             && (next != Data.eAREA.INDOOR || d.IndoorId(_type) == d.IndoorId(target._type)))
@@ -442,7 +439,7 @@ public partial class Mob : Character
     // ---- step end and triggers ----
 
     /// <summary>The repeat actions keep the route on their step.</summary>
-    static bool Repeats(Via step) => step.action switch
+    bool Repeats(Via step) => step.action switch
     {
         Via.eACTION.LOOP or Via.eACTION.LOOP_CHK_EVENT or Via.eACTION.LOOP_SPRITE_COLOR_SET => true,
         Via.eACTION.SET_MAGIC_AREA_BLUR => o.d.Mode() != Data.eMODE.OPENING,
@@ -533,7 +530,7 @@ public partial class Mob : Character
 
     // ---- touch collider and tap-hint icon ----
 
-    static bool BothIndoor(Episode.eCHARACTER a, Episode.eCHARACTER b) =>
+    bool BothIndoor(Episode.eCHARACTER a, Episode.eCHARACTER b) =>
         o.d.Area(a) == Data.eAREA.INDOOR && o.d.Area(b) == Data.eAREA.INDOOR;
 
     /// <summary>The touch collider and tap-hint icon of the person.</summary>
@@ -556,7 +553,7 @@ public partial class Mob : Character
         {
             var tt = target._type;
             bool witchFollowed = tt == Episode.eCHARACTER.WITCH;
-            if ((!Hero.IsMainTarget(target) && !witchFollowed) || (witchFollowed && d.Event(Data.eEVENT.NORMAL_END) != 0))
+            if ((!Hero.IsMainTarget(o, target) && !witchFollowed) || (witchFollowed && d.Event(Data.eEVENT.NORMAL_END) != 0))
             {
                 if (d.Area(_type) == d.Area(tt) && (!BothIndoor(_type, tt) || SameHouseCategory(target)))
                     _collider.Enabled = true;
@@ -580,7 +577,7 @@ public partial class Mob : Character
         int index = d.ViaIndex(_type);
         var sp = (uint)index < (uint)_via.Length ? _via[index].specific_marker_pos : Vector2.Zero;
         var pos = sp != Vector2.Zero ? sp : _marker_pos;
-        _marker = areaIcon || change_narration_id != -1 ? Marker.SetAreaMarker(Owner, pos) : Marker.SetChMarker(Owner, pos);
+        _marker = areaIcon || change_narration_id != -1 ? Marker.SetAreaMarker(o, Owner, pos) : Marker.SetChMarker(o, Owner, pos);
     }
 
     bool Near(Character target) => Vector2.Distance(LocalPos2, target.LocalPos2) <= TOUCH_DISTANCE;
@@ -607,19 +604,19 @@ public partial class Mob : Character
     }
 
     /// <summary>Condition list 0 of the step holds.</summary>
-    public bool EventMonitoring(Via step) => Utils.IsValidEvent(step.Events(0));
+    public bool EventMonitoring(Via step) => Utils.IsValidEvent(o, step.Events(0));
 
     public override void Clear()
     {
         Init();
         var scene = OwnerOrNull?.Scene;
-        if (_hero_bed.IsAlive()) scene?.DestroyImmediate(_hero_bed!.Owner);
-        if (_op_otherworldy_bg_black.IsAlive()) scene?.DestroyImmediate(_op_otherworldy_bg_black!.Owner);
-        if (_op_magic_area_blur.IsAlive()) scene?.DestroyImmediate(_op_magic_area_blur!.Owner);
-        _hero_bed = null;
-        _op_otherworldy_bg_black = null;
-        _op_magic_area_blur = null;
-        _magic_area_blur_running = false;
+        if (o._hero_bed.IsAlive()) scene?.DestroyImmediate(o._hero_bed!.Owner);
+        if (o._op_otherworldy_bg_black.IsAlive()) scene?.DestroyImmediate(o._op_otherworldy_bg_black!.Owner);
+        if (o._op_magic_area_blur.IsAlive()) scene?.DestroyImmediate(o._op_magic_area_blur!.Owner);
+        o._hero_bed = null;
+        o._op_otherworldy_bg_black = null;
+        o._op_magic_area_blur = null;
+        o._magic_area_blur_running = false;
         _talk_index = 0;
         // the curse is not saved: the route's start actions or the story put it on again
         DestroyCurse();

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// Draws two persons who walk past each other in the right order: while their triggers overlap, the one with
@@ -22,13 +23,13 @@ public class SortingCollider : Module, ITriggerListener2D
     /// <summary>Moves the child onto the collider layer.</summary>
     public void Init()
     {
-        if (OwnerOrNull is not { } obj || UI.LAYER_COLLIDER < 0) return;
-        if (obj.Layer != UI.LAYER_COLLIDER) obj.Layer = UI.LAYER_COLLIDER;
+        if (OwnerOrNull is not { } obj || o.LAYER_COLLIDER < 0) return;
+        if (obj.Layer != o.LAYER_COLLIDER) obj.Layer = o.LAYER_COLLIDER;
         // the overlap children meet only each other: a person's own touch collider, or anything else the child
         // lies over, would otherwise undo the ordering in the same step
         var physics = Runtime.Physics;
         for (int l = 0; l < 32; l++)
-            if (l != UI.LAYER_COLLIDER) physics.IgnoreLayerCollision(UI.LAYER_COLLIDER, l);
+            if (l != o.LAYER_COLLIDER) physics.IgnoreLayerCollision(o.LAYER_COLLIDER, l);
     }
 
     void Restore()

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Actors;
 
 // The bubble's tail: a small wedge under the bubble's lower edge that points down at the speaker, so that it is
 // plain who speaks. It follows the bubble's size and place, and the speaker, every frame the bubble shows.

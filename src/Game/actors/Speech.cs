@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Actors;
 
 /// <summary>
 /// A person's speech bubble (the child "speech" of the person): a nine-sliced background "bg" sized to the
@@ -80,9 +82,9 @@ public partial class Speech : Module
 
     public void SetTiming(float next_str_timing, float next_line_timing) => text?.SetTiming(null, next_str_timing, next_line_timing, -1f);
 
-    static float CameraSize()
+    float CameraSize()
     {
-        var cam = GameSetup.Runtime?.Rendering.MainCamera;
+        var cam = o.Runtime?.Rendering.MainCamera;
         return cam != null ? cam.Size : 0f;
     }
 
@@ -124,6 +126,12 @@ public partial class Speech : Module
             SetTransfom();
             prev_camera_size = size;
         }
+        else if (serif != null && IsTalking() && !subtitles.IsAlive())
+        {
+            // the view and the speaker move: the bubble goes back over the speaker and in from the screen's sides
+            Owner.LocalPosition = new Vector3(serif.pos, Owner.LocalPosition.Z);
+            KeepOnScreen();
+        }
         var display = Display;
         if (display != null && display._state == CustomText.eSTATE.READ)
         {
@@ -143,7 +151,7 @@ public partial class Speech : Module
 
     public static bool Talking(Speech? speech) => speech.IsAlive() && speech!.Talking();
 
-    static int TimeSpeed => o.d != null ? o.d.time_speed : 1;
+    int TimeSpeed => o.d != null ? o.d.time_speed : 1;
 
     /// <summary>Counts the guard time down while no timed line shows.</summary>
     public void GuardTimer()
@@ -244,6 +252,7 @@ public partial class Speech : Module
         }
         if (arrow != null) arrow.Owner.LocalPosition = new Vector3(ax, ay, arrow.Owner.LocalPosition.Z);
         PlaceText(s);
+        KeepOnScreen();
     }
 
     /// <summary>The text starts at the upper left of its block, so that typing fills the bubble from there.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -87,7 +89,7 @@ public partial class BoxManager
             var d = o.d;
             if (root == null || d == null) return;
             count = d.IsValidEpisode() ? CELLS : CELLS_FIRST_EPISODE;
-            var rt = root.Scene?.Runtime ?? GameSetup.Runtime;
+            var rt = root.Scene?.Runtime ?? o.Runtime;
             for (int i = 0; i < parts.Length; i++)
             {
                 var c = new Contents();
@@ -154,6 +156,7 @@ public partial class BoxManager
             if (!arrived) return;
             bool reset = move.state == ContentsMoveInfo.eSTATE.RESET;
             move.Arrived();
+            if (select >= 0) select_bg?.SetActive(true);
             if (reset && select >= 0) ShowDesc(select);
         }
 
@@ -168,43 +171,73 @@ public partial class BoxManager
                 Tap(i);
                 return true;
             }
-            if (title_shown) { HideTitle(); return true; }
             return false;
         }
 
-        /// <summary>A tap on badge <paramref name="i"/>: the balloon for a won badge, the name banner for another.</summary>
+        /// <summary>
+        /// A tap on badge <paramref name="i"/>: a won badge opens its balloon (the rows part for it), a badge not yet
+        /// won is chosen too and shows its name in the banner; the chosen one tapped again is let go.
+        /// </summary>
         public void Tap(int i)
         {
-            HideTitle();
             bool unlocked = IsUnlocked(i);
+            int sel = select;
+            bool sel_unlocked = sel >= 0 && IsUnlocked(sel);
+            if (i == sel)
+            {
+                if (unlocked) Unselect();
+                else
+                {
+                    HideTitle();
+                    select = -1;
+                    select_bg?.SetActive(false);
+                }
+                OneShot(o, SoundListener.eBOX_SE.TAP);
+                return;
+            }
             if (!unlocked)
             {
-                OneShot(SoundListener.eBOX_SE.TAP);
-                if (select >= 0) Unselect();
+                // a balloon open closes (the mark shows again once the rows are back); else the mark shows at once
+                if (sel_unlocked) { desc?.Hide(); move.state = ContentsMoveInfo.eSTATE.UNSET; move.line = -1; select_bg?.SetActive(false); }
+                else select_bg?.SetActive(true);
                 ShowTitle(i);
+                OneShot(o, SoundListener.eBOX_SE.TAP);
+                select = i;
+                PlaceMark(i);
                 return;
             }
-            OneShot(SoundListener.eBOX_SE.CONTENTS_DESC);
-            if (select == i) { Unselect(); return; }
             int line = parts[i]!.line;
-            bool other_row = select >= 0 && parts[select]!.line != line;
-            select = i;
-            select_bg?.SetActive(true);
-            if (other_row)
+            if (sel < 0) Open(i, line, ContentsMoveInfo.eSTATE.SET);
+            else if (sel_unlocked) Open(i, line, parts[sel]!.line == line ? ContentsMoveInfo.eSTATE.SET : ContentsMoveInfo.eSTATE.RESET);
+            else
             {
-                // The grid closes first, then parts at the new row.
-                desc?.Hide();
-                move.line = line;
-                move.state = ContentsMoveInfo.eSTATE.RESET;
-                return;
+                HideTitle();
+                Open(i, line, ContentsMoveInfo.eSTATE.SET);
             }
+            OneShot(o, SoundListener.eBOX_SE.TAP);
+            select = i;
+            // the mark shows where the badge settles, once the rows have moved
+            select_bg?.SetActive(false);
+        }
+
+        /// <summary>The balloon for <paramref name="i"/> on row <paramref name="line"/>; with RESET the grid closes first, then parts there.</summary>
+        void Open(int i, int line, ContentsMoveInfo.eSTATE state)
+        {
             move.line = line;
-            move.state = ContentsMoveInfo.eSTATE.SET;
+            move.state = state;
+            if (state == ContentsMoveInfo.eSTATE.RESET) { desc?.Hide(); return; }
             ShowDesc(i);
+        }
+
+        void PlaceMark(int i)
+        {
+            if (select_bg != null && parts[i]?.root is { } cell)
+                select_bg.LocalPosition = new Vector3(cell.LocalPosition.X, cell.LocalPosition.Y, select_bg.LocalPosition.Z);
         }
 
         void ShowDesc(int i)
         {
+            OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
             if (desc == null || o.ts == null) return;
             var a = (Data.eACHIEVEMENT)i;
             int line = parts[i]!.line;
@@ -248,9 +281,15 @@ public partial class BoxManager
 
         public override bool BackKey()
         {
-            if (select < 0 && !title_shown) return false;
-            if (select >= 0) Unselect();
-            HideTitle();
+            if (select < 0) return false;
+            if (IsUnlocked(select)) Unselect();
+            else
+            {
+                HideTitle();
+                select = -1;
+                select_bg?.SetActive(false);
+            }
+            OneShot(o, SoundListener.eBOX_SE.TAP);
             return true;
         }
     }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -73,7 +76,7 @@ public partial class BoxManager
         }
 
         /// <summary>The live game may go into a slot: in play, the hero standing or fishing, no lock and no script running.</summary>
-        public static bool IsPossibleToSave()
+        public bool IsPossibleToSave()
         {
             var d = o.d;
             if (d == null || d.Mode() != Data.eMODE.GAME || d.unabled) return false;
@@ -112,7 +115,7 @@ public partial class BoxManager
             if (prompt != null && prompt.IsOpen)
             {
                 if (IsIn(obj, prompt.b_ok)) { Decide(); return true; }
-                if (IsIn(obj, prompt.b_cancel)) { OneShot(SoundListener.eBOX_SE.CURSOR); prompt.Close(); }
+                if (IsIn(obj, prompt.b_cancel)) { OneShot(o, SoundListener.eBOX_SE.CURSOR); prompt.Close(); }
                 // Anything else is swallowed while the question stands.
                 return true;
             }
@@ -125,7 +128,7 @@ public partial class BoxManager
             {
                 if (!IsPossibleToSave())
                 {
-                    OneShot(SoundListener.eBOX_SE.ERROR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     message?.ShowMsg(Message.eTYPE.INVALID_SAVE);
                     return true;
                 }
@@ -137,7 +140,7 @@ public partial class BoxManager
             for (int i = 0; i < data.Length; i++)
             {
                 if (data[i]?.root == null || !IsIn(obj, data[i]!.root)) continue;
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 select = select == i ? -1 : i;
                 Refresh();
                 return true;
@@ -147,7 +150,7 @@ public partial class BoxManager
 
         void Ask(ePROMPT type, SceneObject? button, string clip)
         {
-            OneShot(SoundListener.eBOX_SE.DESIDE);
+            OneShot(o, SoundListener.eBOX_SE.DESIDE);
             PlayClip(button?.GetComponent<ClipPlayer>(), clip, 1f, false);
             int text = type switch { ePROMPT.SAVE => 18, ePROMPT.DELETE => 19, _ => 20 };
             prompt?.Open((int)type, text);
@@ -165,19 +168,19 @@ public partial class BoxManager
                 case ePROMPT.SAVE:
                     if (!IsPossibleToSave()) { message?.ShowMsg(Message.eTYPE.INVALID_SAVE); return; }
                     o.d.SaveToSlot(n);
-                    OneShot(SoundListener.eBOX_SE.TARGET);
+                    OneShot(o, SoundListener.eBOX_SE.TARGET);
                     data[select]?.SetData();
                     Refresh();
                     break;
                 case ePROMPT.DELETE:
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     o.d.DeleteStockData(data[select]?.stock ?? new Data.StockData(n), n);
-                    OneShot(SoundListener.eBOX_SE.DESIDE);
                     data[select]?.SetData();
                     Refresh();
                     break;
                 case ePROMPT.RESTORE:
                     if (!SelectedHoldsSave) return;
-                    OneShot(SoundListener.eBOX_SE.DESIDE);
+                    OneShot(o, SoundListener.eBOX_SE.DESIDE);
                     Restore(n);
                     break;
             }
@@ -206,6 +209,9 @@ public partial class BoxManager
     /// </summary>
     public class SaveData
     {
+        /// <summary>The world of the box that shows this slot.</summary>
+        public o o => o.Of(root!);
+
         public const string CLIP_SET = "box_data_set";
         public const string CLIP_EMPTY = "box_data_empty";
         public const int KEY_FIELDS = 7;
@@ -290,7 +296,8 @@ public partial class BoxManager
             int e = (int)s.episode;
             if (episode != null) episode.Sprite = box != null && e >= 0 && e < box.episode_icon.Length ? box.episode_icon[e] : null;
             bool main = s.episode == Episode.eTYPE.MAIN;
-            int keys = main ? (s.events[(int)Data.eEVENT.NORMAL_END] == 1 ? 7 : 6) : 4;
+            // the sword's field shows once the normal ending is achieved (the lasting record, not the slot's own flag)
+            int keys = main ? (o.d != null && o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) == 1 ? 7 : 6) : 4;
             int first = main ? 0 : (int)Episode.eKEY.OTHERWORLDY;
             for (int i = 0; i < KEY_FIELDS; i++)
             {
@@ -321,7 +328,7 @@ public partial class BoxManager
         {
             var s = box != null && (int)it < box.item_sprite.Length ? box.item_sprite[(int)it] : null;
             if (s != null) return s;
-            var rt = root?.Scene?.Runtime ?? GameSetup.Runtime;
+            var rt = root?.Scene?.Runtime ?? o.Runtime;
             return rt?.Assets.Load<Sprite>("item_" + it.ToString().ToLowerInvariant());
         }
 
@@ -329,7 +336,7 @@ public partial class BoxManager
         {
             var icon = key_icon[i];
             icon?.Owner.SetActive(shown);
-            if (icon != null) icon.Sprite = shown ? CategoryKey.KeyIcon(box, (Episode.eKEY)key) : null;
+            if (icon != null) icon.Sprite = shown ? CategoryKey.KeyIcon(o, box, (Episode.eKEY)key) : null;
             SetText(key_text[i], shown ? percent + "%" : "");
         }
 
@@ -357,6 +364,9 @@ public partial class BoxManager
     /// <summary>A yes/no question of a page: its clip opens it, and backwards closes it.</summary>
     public class Prompt
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(area);
+
         public readonly SceneObject area;
         public readonly string clip;
         public ClipPlayer? anim;

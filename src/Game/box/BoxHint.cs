@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -13,8 +15,17 @@ public partial class BoxManager
     /// </summary>
     public class HintContents
     {
-        /// <summary>A line's state; its value is also the time of the line's still pose in the parts clip.</summary>
-        public enum eSTATE { NONE = 0, SHOW = 1, SHOW_CLEAR = 2, UNOPENED = 3, UNOPENED_VIDEO = 4, OPEN = 5 }
+        /// <summary>The world of the box that shows the hints.</summary>
+        public o o => o.Of(root);
+
+        /// <summary>
+        /// A line's state; its value is also the time of the line's still pose in the parts clip. HIDDEN has a pose
+        /// of its own but no rule gives it; OPEN plays the opening clip and turns SHOW when that has run.
+        /// </summary>
+        public enum eSTATE { NONE = 0, SHOW = 1, UNOPENED_VIDEO = 2, UNOPENED = 3, HIDDEN = 4, OPEN = 5, SHOW_CLEAR = 6 }
+
+        /// <summary>The list's own state: shown, fading out to change its finding, fading in again, or closing.</summary>
+        public enum eLIST { NONE = 0, SHOW = 1, HIDE = 2, SHOWING = 3, END = 4 }
 
         public const int LINES = 18;
         public const int WINDOW = 5;
@@ -24,7 +35,10 @@ public partial class BoxManager
         public const string CLIP_VIDEO = "video_prompt_show";
         public const string UNOPENED_TEXT = "UNOPENED";
 
-        static readonly string[] s_mark = { "", "box_hint_mark_show", "box_hint_mark_clear", "box_hint_mark_locked", "box_hint_mark_open", "box_hint_mark_open" };
+        // the mark of each state, by its value
+        static readonly string[] s_mark = { "", "box_hint_mark_show", "box_hint_mark_open", "box_hint_mark_locked", "", "box_hint_mark_open", "box_hint_mark_clear" };
+        const string NO_TEXT = "   ";
+        const float SHOW_SPEED = 1.5f, HIDE_SPEED = -3f;
         static readonly Color s_ink = new(0.953f, 0.890f, 0.690f, 1f);
         static readonly Color s_dim = new(0.604f, 0.651f, 0.784f, 0.75f);
         static readonly Color s_lit = new(1f, 0.85f, 0.45f, 1f);
@@ -42,7 +56,9 @@ public partial class BoxManager
         public int top_hint;
         /// <summary>The chain index of the line lit as openable; -1 for none.</summary>
         public int unopened_hint = -1;
-        public bool shown;
+        public eLIST list;
+        /// <summary>The list shows its lines (not while it fades to another finding or closes).</summary>
+        public bool shown => list == eLIST.SHOW;
         int timer_seconds = -2;
         bool openable_shown;
 
@@ -83,7 +99,7 @@ public partial class BoxManager
             }
             pitch = lines[0] != null && lines[1] != null ? MathF.Abs(lines[0]!.root.LocalPosition.Y - lines[1]!.root.LocalPosition.Y) : 0.6f;
             if (_video != null) video = new Prompt(_video, CLIP_VIDEO, "b_play");
-            var rt = root.Scene?.Runtime ?? GameSetup.Runtime;
+            var rt = root.Scene?.Runtime ?? o.Runtime;
             for (int i = 0; i < s_mark.Length; i++) marks[i] = s_mark[i].Length > 0 ? rt?.Assets.Load<Sprite>(s_mark[i]) : null;
             root.SetActive(false);
         }
@@ -93,7 +109,7 @@ public partial class BoxManager
         bool HintRead => o.d != null && o.d.Help(Data.eHELP.HINT) != 0;
 
         /// <summary>A hint may open now: on the desktop once the cooldown is over, on phones once a video has loaded.</summary>
-        public static bool IsOpenableNow()
+        public bool IsOpenableNow()
         {
             var d = o.d;
             if (d == null) return false;
@@ -109,23 +125,79 @@ public partial class BoxManager
             return n;
         }
 
+        ClipPlayer? Anim => root.GetComponent<ClipPlayer>();
+
+        /// <summary>
+        /// Shows the hints of <paramref name="key"/>. From rest the list fades in with them; while it shows another
+        /// finding's, it fades out first (its lines emptied), then in again with the new finding's.
+        /// </summary>
         public void Show(Episode.eKEY key)
         {
-            if (current != key) top_hint = 0;
+            if (list == eLIST.NONE)
+            {
+                root.SetActive(true);
+                SetContentsVisibility(true, false);
+                list = eLIST.SHOW;
+                current = key;
+                top_hint = 0;
+                ShowHintParts();
+                return;
+            }
             current = key;
-            shown = true;
-            root.SetActive(true);
-            PlayClip(root.GetComponent<ClipPlayer>(), CLIP_HINT, 1f, false);
-            ShowHintParts();
+            top_hint = 0;
+            EmptyLines();
+            SetContentsVisibility(false, false);
+            list = eLIST.HIDE;
         }
 
+        /// <summary>The list closes: its lines emptied, it fades out and is put away once the fade has run.</summary>
+        public void End()
+        {
+            if (list == eLIST.NONE) return;
+            EmptyLines();
+            top_hint = 0;
+            SetContentsVisibility(false, true);
+            list = eLIST.END;
+            current = (Episode.eKEY)(-1);
+            unopened_hint = -1;
+        }
+
+        /// <summary>Put away at once (the page's clearing).</summary>
         public void Hide()
         {
-            shown = false;
+            list = eLIST.NONE;
             video?.Clear();
             root.SetActive(false);
             current = (Episode.eKEY)(-1);
             unopened_hint = -1;
+        }
+
+        /// <summary>The fade of the list: in at 1.5 times its speed, out at three times backwards, each from where it stands.</summary>
+        void SetContentsVisibility(bool visible, bool from_end_when_at_start)
+        {
+            var anim = Anim;
+            if (anim == null) return;
+            var s = anim.GetState(CLIP_HINT);
+            if (s == null) { PlayClip(anim, CLIP_HINT, visible ? SHOW_SPEED : HIDE_SPEED, !visible); return; }
+            // at rest the list stands fully shown: its fade-out runs from the end
+            if (!visible && (!anim.IsPlaying || from_end_when_at_start && s.Time <= 0f)) s.Time = s.Length;
+            s.Speed = visible ? SHOW_SPEED : HIDE_SPEED;
+            anim.Play(CLIP_HINT);
+        }
+
+        /// <summary>Every line's text emptied (three spaces) and its tap off, its pose kept.</summary>
+        void EmptyLines()
+        {
+            b_up?.SetActive(false);
+            b_down?.SetActive(false);
+            if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y, contents.LocalPosition.Z);
+            for (int i = 0; i < LINES; i++)
+            {
+                var l = lines[i];
+                if (l == null) continue;
+                if (l.text != null) l.text.Text = NO_TEXT;
+                if (l.collider != null) l.collider.Enabled = false;
+            }
         }
 
         public void Clear()
@@ -177,7 +249,8 @@ public partial class BoxManager
             // Only the openable line takes taps, whatever its pose in the clip.
             if (l.collider != null) l.collider.Enabled = st == eSTATE.UNOPENED_VIDEO;
             if (st == eSTATE.NONE) return;
-            if (l.anim != null && l.anim.GetState(CLIP_PARTS) is { } s && l.anim.Play(CLIP_PARTS))
+            if (st == eSTATE.OPEN) PlayClip(l.anim, CLIP_PARTS_OPEN, 1f, false);
+            else if (l.anim != null && l.anim.GetState(CLIP_PARTS) is { } s && l.anim.Play(CLIP_PARTS))
             {
                 s.Time = (int)st;
                 s.Speed = 0f;
@@ -187,7 +260,12 @@ public partial class BoxManager
             if (l.text != null)
             {
                 var ev = o.d!.GetHint(current, i);
-                l.text.Text = st is eSTATE.SHOW or eSTATE.SHOW_CLEAR && o.ts != null ? o.ts.HintText(ev) : UNOPENED_TEXT;
+                l.text.Text = st switch
+                {
+                    eSTATE.SHOW or eSTATE.SHOW_CLEAR => o.ts != null ? o.ts.HintText(ev) : "",
+                    eSTATE.UNOPENED or eSTATE.UNOPENED_VIDEO => UNOPENED_TEXT,
+                    _ => NO_TEXT,
+                };
                 l.text.Color = st switch { eSTATE.SHOW => s_ink, eSTATE.UNOPENED_VIDEO => s_lit, _ => s_dim };
             }
             if (l.mark != null) l.mark.Sprite = marks[(int)st];
@@ -213,7 +291,36 @@ public partial class BoxManager
         public void Step()
         {
             video?.Step();
-            if (!shown) return;
+            var anim = Anim;
+            bool fading = anim != null && anim.IsPlaying;
+            switch (list)
+            {
+                case eLIST.HIDE:
+                    if (fading) return;
+                    SetContentsVisibility(true, false);
+                    ShowHintParts();
+                    b_up?.SetActive(false);
+                    b_down?.SetActive(false);
+                    list = eLIST.SHOWING;
+                    return;
+                case eLIST.SHOWING:
+                    if (fading) return;
+                    list = eLIST.SHOW;
+                    ShowHintParts();
+                    return;
+                case eLIST.END:
+                    if (fading && (anim!.GetState(CLIP_HINT)?.NormalizedTime ?? 0f) > 0f) return;
+                    Hide();
+                    return;
+                case eLIST.NONE:
+                    return;
+            }
+            // a line that has opened shows its hint once its opening clip has run
+            for (int i = 0; i < LINES; i++)
+            {
+                var l = lines[i];
+                if (l != null && l.state == eSTATE.OPEN && !(l.anim != null && l.anim.IsPlaying)) SetLine(i, eSTATE.SHOW);
+            }
             UpdateTimer(false);
             // The cooldown ending (or a video loading) lights the next line without a tap.
             if (IsOpenableNow() != openable_shown) ShowHintParts();
@@ -225,13 +332,13 @@ public partial class BoxManager
             {
                 if (IsIn(obj, video.b_ok))
                 {
-                    OneShot(SoundListener.eBOX_SE.DESIDE);
+                    OneShot(o, SoundListener.eBOX_SE.DESIDE);
                     video.Close();
                     Play();
                 }
                 else if (IsIn(obj, video.b_cancel))
                 {
-                    OneShot(SoundListener.eBOX_SE.CURSOR);
+                    OneShot(o, SoundListener.eBOX_SE.CURSOR);
                     video.Close();
                 }
                 return true;
@@ -245,7 +352,7 @@ public partial class BoxManager
                 if (l == null || !IsIn(obj, l.root)) continue;
                 // Only the line lit as openable asks; any other line is only a tap on the list.
                 if (l.state != eSTATE.UNOPENED_VIDEO || i != unopened_hint) return true;
-                OneShot(SoundListener.eBOX_SE.DESIDE);
+                OneShot(o, SoundListener.eBOX_SE.DESIDE);
                 var d = o.d;
                 string question = o.ts == null ? "" : d != null && d.steam ? o.ts.SteamText(TextSet.SteamData.eTYPE.HINT_PROMPT) : o.ts.VideoDesc();
                 video?.Open(i, question);
@@ -264,7 +371,7 @@ public partial class BoxManager
 
         void Scroll(int by)
         {
-            OneShot(SoundListener.eBOX_SE.CURSOR);
+            OneShot(o, SoundListener.eBOX_SE.CURSOR);
             top_hint += by;
             ShowHintParts();
         }
@@ -275,7 +382,7 @@ public partial class BoxManager
             var d = o.d;
             if (d == null) return;
             if (d.steam) OpenHint();
-            else WebMediator.PlayVideo();
+            else o.web_mediator.PlayVideo();
         }
 
         /// <summary>
@@ -304,9 +411,8 @@ public partial class BoxManager
             else o.complete_load_video = false;
             d.SaveInheritData();
             d.Save();
-            var l = lines[i];
             ShowHintParts();
-            if (l != null) PlayClip(l.anim, CLIP_PARTS_OPEN, 1f, false);
+            SetLine(i, eSTATE.OPEN);
             return true;
         }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -62,7 +64,7 @@ public partial class BoxManager
         {
             if (d.GetEpisode() != Episode.eTYPE.MAIN)
                 return new[] { Episode.eKEY.OTHERWORLDY, Episode.eKEY.CHILD, Episode.eKEY.ADULT, Episode.eKEY.DAGGER };
-            int n = d.Event(Data.eEVENT.NORMAL_END) == 1 ? 7 : 6;
+            int n = d.Achievement(Data.eACHIEVEMENT.NORMAL_END) == 1 ? 7 : 6;
             var k = new Episode.eKEY[n];
             for (int i = 0; i < n; i++) k[i] = (Episode.eKEY)i;
             return k;
@@ -107,10 +109,22 @@ public partial class BoxManager
             return p?.root != null && p.root.ActiveInHierarchy && (p.collider?.Enabled ?? false);
         }
 
-        void SetScroll(bool up)
+        /// <summary>The scroll in progress: the local y the rows glide to; none while they rest.</summary>
+        public float? to;
+
+        /// <summary>The glide's step: at most this far a frame.</summary>
+        public const float SCROLL_STEP = 0.5f;
+
+        void SetScroll(bool up, bool glide = false)
         {
             scrolled = up && keys.Length > 6;
-            if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y + (scrolled ? key_interval : 0f), contents.LocalPosition.Z);
+            float y = contents_y + (scrolled ? key_interval : 0f);
+            if (glide && contents != null) to = y;
+            else
+            {
+                to = null;
+                if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, y, contents.LocalPosition.Z);
+            }
             // Six rows show at a time: the first or the seventh.
             parts[0]?.root?.SetActive(keys.Length > 0 && !scrolled);
             parts[6]?.root?.SetActive(keys.Length > 6 && scrolled);
@@ -121,6 +135,18 @@ public partial class BoxManager
         {
             desc?.Step();
             hint?.Step();
+            Glide();
+        }
+
+        /// <summary>The rows glide to their scroll; the glide ends once the button's clip is over and they are there.</summary>
+        void Glide()
+        {
+            if (to is not float y || contents == null) return;
+            var p = contents.LocalPosition;
+            float dy = y - p.Y;
+            contents.LocalPosition = new Vector3(p.X, MathF.Abs(dy) <= SCROLL_STEP ? y : p.Y + MathF.Sign(dy) * SCROLL_STEP, p.Z);
+            var clip = b_updown?.GetComponent<ClipPlayer>();
+            if (!(clip != null && clip.IsPlaying) && MathF.Abs(contents.LocalPosition.Y - y) < 0.1f) to = null;
         }
 
         public override bool Touched(SceneObject obj)
@@ -128,9 +154,9 @@ public partial class BoxManager
             if (hint != null && hint.Touched(obj)) return true;
             if (IsIn(obj, b_updown) && b_updown!.ActiveSelf)
             {
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 PlayClip(b_updown.GetComponent<ClipPlayer>(), scrolled ? CLIP_UP_TO_DOWN : CLIP_DOWN_TO_UP, 1f, false);
-                SetScroll(!scrolled);
+                SetScroll(!scrolled, glide: true);
                 return true;
             }
             for (int i = 0; i < keys.Length && i < ROWS; i++)
@@ -141,14 +167,14 @@ public partial class BoxManager
                 if (o.d != null && o.d.Help(Data.eHELP.KEY) == 0)
                 {
                     // The findings are explained first.
-                    OneShot(SoundListener.eBOX_SE.ERROR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     if (invoker != null) invoker.help = Data.eHELP.KEY;
                     EnabledKeyTips();
                     invoker?.HideHelp();
                     invoker?.ShowTips();
                     return true;
                 }
-                OneShot(SoundListener.eBOX_SE.CONTENTS_DESC);
+                OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
                 if (select == i) Unselect();
                 else Select(i);
                 return true;
@@ -175,7 +201,7 @@ public partial class BoxManager
                 select_bg.LocalPosition = new Vector3(select_bg.LocalPosition.X, p.root.LocalPosition.Y, select_bg.LocalPosition.Z);
             }
             var key = keys[row];
-            desc?.Show(key, KeyIcon(invoker, key));
+            desc?.Show(key, KeyIcon(o, invoker, key));
             hint?.Show(key);
             if (o.d != null && o.d.Help(Data.eHELP.KEY) != 0 && o.d.Help(Data.eHELP.HINT) == 0) ShowHintHelp();
         }
@@ -185,7 +211,7 @@ public partial class BoxManager
             select = -1;
             select_bg?.SetActive(false);
             desc?.Hide();
-            hint?.Hide();
+            hint?.End();
             invoker?.HideHelp();
         }
 
@@ -203,7 +229,11 @@ public partial class BoxManager
         }
 
         /// <summary>After the hint tips: the hint list again.</summary>
-        public virtual void ShowHintContents() => hint?.ShowHintParts();
+        public virtual void ShowHintContents()
+        {
+            // the list fades out and in again, now with its lines
+            if (hint != null && state == eSTATE.RUN && (int)hint.current >= 0) hint.Show(hint.current);
+        }
 
         /// <summary>A rewarded video is ready: the hint lines refresh.</summary>
         public virtual void LoadVideo() => hint?.ShowHintParts();
@@ -214,20 +244,23 @@ public partial class BoxManager
             if (hint?.OpenHint() != true) return;
             // The player has just watched an advert: no interstitial at this closing, and the count starts again.
             if (invoker != null) invoker.dont_show_intertitial = true;
-            Utils.SetInterstitialCount(true);
+            Utils.SetInterstitialCount(o, true);
         }
 
-        public static Sprite? KeyIcon(BoxManager? box, Episode.eKEY key)
+        public static Sprite? KeyIcon(o o, BoxManager? box, Episode.eKEY key)
         {
             int k = (int)key;
             var s = box != null && k >= 0 && k < box.key_icon_sprite.Length ? box.key_icon_sprite[k] : null;
-            return s ?? GameSetup.Runtime?.Assets.Load<Sprite>("box_key_" + k);
+            return s ?? o.Runtime?.Assets.Load<Sprite>("box_key_" + k);
         }
     }
 
     /// <summary>A row of the key findings page: icon, name, gauge and percentage.</summary>
     public class KeyContents
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root!);
+
         public readonly SceneObject? root;
         public readonly SpriteRenderer? frame, icon;
         public readonly TextMesh? name, per;
@@ -255,7 +288,7 @@ public partial class BoxManager
             key = _key;
             value = percent;
             root?.SetActive(true);
-            if (icon != null) icon.Sprite = CategoryKey.KeyIcon(box, key);
+            if (icon != null) icon.Sprite = CategoryKey.KeyIcon(o, box, key);
             if (name != null) name.Text = o.ts != null ? o.ts.KeyText(key) : key.ToString();
             if (per != null) per.Text = Math.Clamp(percent, 0, 100) + "%";
             if (gauge != null && gauge.GetState(CategoryKey.CLIP_GAUGE) is { } s && gauge.Play(CategoryKey.CLIP_GAUGE))
@@ -279,6 +312,9 @@ public partial class BoxManager
     /// <summary>The description panel of the chosen finding; a change of finding closes it and opens it again.</summary>
     public class KeyDesc
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root);
+
         public enum eSTATE { NONE = 0, SHOW = 1, RUN = 2, HIDE = 3 }
 
         public const string CLIP = "box_key_desc";

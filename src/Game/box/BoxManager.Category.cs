@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -12,6 +13,9 @@ public partial class BoxManager
     /// </summary>
     public abstract class Category
     {
+        /// <summary>The world of the box that shows this page.</summary>
+        public o o => invoker!.o;
+
         public enum eSTATE { NONE = 0, SHOW = 1, RUN = 2, HIDE = 3 }
 
         public eCATEGORY category;

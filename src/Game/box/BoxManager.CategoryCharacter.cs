@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
-using static Game.Episode.eCHARACTER;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using static Game.Core.Episode.eCHARACTER;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -73,7 +76,7 @@ public partial class BoxManager
         public const string MATERIAL_TOP = "Materials/gradient_top";
         public const string MATERIAL_BOTTOM = "Materials/gradient_bottom";
 
-        static Material? LoadMaterial(string path) => GameSetup.Runtime?.Assets.Load<Material>(path);
+        Material? LoadMaterial(string path) => o.Runtime?.Assets.Load<Material>(path);
 
         public override void Init(eCATEGORY _category, SceneObject? _root, BoxManager _invoker)
         {
@@ -98,7 +101,7 @@ public partial class BoxManager
             }
             Measure();
 
-            var range = Episode.CharacterMinMax();
+            var range = Episode.CharacterMinMax(o);
             List(range, true);
             List(range, false);
 
@@ -185,7 +188,7 @@ public partial class BoxManager
         }
 
         /// <summary>Black for nobody or someone not met yet; white otherwise.</summary>
-        public static Color GetSpriteColor(Episode.eCHARACTER type, float alpha)
+        public Color GetSpriteColor(Episode.eCHARACTER type, float alpha)
         {
             bool met = type != IGNORE && (int)type >= 0 && o.d != null && o.d.CharacterReg(type) == 1;
             return met ? new Color(1f, 1f, 1f, alpha) : new Color(0f, 0f, 0f, alpha);
@@ -267,7 +270,7 @@ public partial class BoxManager
                     SetUpDownButtonVisibility(true);
                 }
             }
-            if (select_character != IGNORE) Cell(select_character)?.Step(GameSetup.Runtime?.Time.DeltaTime ?? 0f);
+            if (select_character != IGNORE) Cell(select_character)?.Step(o.Runtime?.Time.DeltaTime ?? 0f);
             if (invoker != null && invoker.target_desc == eTARGET_DESC.START) StartTutorial();
             MoveContens();
             retry?.Step();
@@ -286,7 +289,7 @@ public partial class BoxManager
                 return;
             }
             ShowDesc(MOUSE, ContentsMoveInfo.eSTATE.SET, i / COL + 1);
-            OneShot(SoundListener.eBOX_SE.TAP);
+            OneShot(o, SoundListener.eBOX_SE.TAP);
             cell.StartAnimation();
             select_character = MOUSE;
             SetSelectBg(false);
@@ -344,7 +347,7 @@ public partial class BoxManager
             {
                 if (retry.IsRetry(obj))
                 {
-                    OneShot(SoundListener.eBOX_SE.DESIDE);
+                    OneShot(o, SoundListener.eBOX_SE.DESIDE);
                     o.ui?.Retry();
                     retry.HideRetry();
                     SetUpDownButtonVisibility(true);
@@ -355,14 +358,14 @@ public partial class BoxManager
                 {
                     retry.HideRetry();
                     SetUpDownButtonVisibility(true);
-                    OneShot(SoundListener.eBOX_SE.ERROR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                 }
                 return false;
             }
             if (msg != null && msg.state == Message.eSTATE.SHOW)
             {
                 msg.HideMsg();
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 return false;
             }
             if (retry != null && retry.IsRetry(obj))
@@ -370,22 +373,22 @@ public partial class BoxManager
                 retry.ShowRetry();
                 SetUpDownButtonVisibility(false);
                 DropSelection();
-                OneShot(SoundListener.eBOX_SE.DESIDE);
+                OneShot(o, SoundListener.eBOX_SE.DESIDE);
                 return false;
             }
             if (desc.IsTargetMark(obj) && select_character != IGNORE && desc.state != Description.eSTATE.NONE)
             {
                 if (invoker == null || select_character == invoker.target) return false;
-                if (DescriptionCharacter.IsValidTarget(select_character, invoker.target) == Message.eTYPE.MV)
+                if (DescriptionCharacter.IsValidTarget(o, select_character, invoker.target) == Message.eTYPE.MV)
                 {
                     msg?.ShowMsg(Message.eTYPE.MV);
-                    OneShot(SoundListener.eBOX_SE.ERROR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     DropSelection();
                     return false;
                 }
                 SetTargetFrame(select_character, true);
                 desc.PushTargetMark();
-                OneShot(SoundListener.eBOX_SE.TARGET);
+                OneShot(o, SoundListener.eBOX_SE.TARGET);
                 return false;
             }
             if (b_down != null && obj == b_down.Owner && enable_b_updown)
@@ -395,7 +398,7 @@ public partial class BoxManager
                 SetAlignment(current_line + 1);
                 DropSelection();
                 SetAlpha(b_up, 0.1f);
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 return false;
             }
             if (b_up != null && obj == b_up.Owner && enable_b_updown)
@@ -405,7 +408,7 @@ public partial class BoxManager
                 SetAlignment(current_line - 1);
                 DropSelection();
                 SetAlpha(b_down, 0.1f);
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 return false;
             }
             if (dictionary_obj_to_character_type.TryGetValue(obj, out var type))
@@ -413,14 +416,14 @@ public partial class BoxManager
                 if (type == select_character)
                 {
                     DropSelection();
-                    OneShot(SoundListener.eBOX_SE.TAP);
+                    OneShot(o, SoundListener.eBOX_SE.TAP);
                     return false;
                 }
                 int index = Index(type);
                 var state = select_character == IGNORE || SameLine(select_character, index)
                     ? ContentsMoveInfo.eSTATE.SET : ContentsMoveInfo.eSTATE.RESET;
                 ShowDesc(type, state, index / COL + 1);
-                OneShot(SoundListener.eBOX_SE.TAP);
+                OneShot(o, SoundListener.eBOX_SE.TAP);
                 Cell(select_character)?.StopAnimation();
                 contents[index]?.StartAnimation();
                 select_character = type;
@@ -448,13 +451,13 @@ public partial class BoxManager
             {
                 retry.HideRetry();
                 SetUpDownButtonVisibility(true);
-                OneShot(SoundListener.eBOX_SE.ERROR);
+                OneShot(o, SoundListener.eBOX_SE.ERROR);
                 return true;
             }
             if (select_character != IGNORE)
             {
                 DropSelection();
-                OneShot(SoundListener.eBOX_SE.TAP);
+                OneShot(o, SoundListener.eBOX_SE.TAP);
                 return true;
             }
             return false;
@@ -468,7 +471,7 @@ public partial class BoxManager
             contents_move_info.state = state;
             float y = line - current_line >= VALID_LINE ? (line - 2) * line_local_interval : (line - 1) * line_local_interval;
             desc.Show(type, invoker?.target ?? IGNORE, y, invoker != null && type == invoker.target);
-            OneShot(SoundListener.eBOX_SE.CONTENTS_DESC);
+            OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
         }
 
         public void HideDesc(Episode.eCHARACTER type)
@@ -592,7 +595,7 @@ public partial class BoxManager
             public string? GetAnimation()
             {
                 if (_list == null) return null;
-                var random = GameSetup.Runtime?.Random;
+                var random = o.Runtime?.Random;
                 if (state == Character.eSTATE.STAY)
                 {
                     if (_list.walk.Count > 0 && random != null && random.Range(0, 3) == 1) state = Character.eSTATE.WALK;
@@ -661,8 +664,8 @@ public partial class BoxManager
                     name?.ReadAll(o.ts.CharacterName(type), 0.3f, o.ts.CharacterNameSize(type));
                     desc?.ReadAll(o.ts.CharacterDesc(type), 0.3f, o.ts.CharacterDescSize(type));
                 }
-                var b = o.ui.IsAlive() && o.ui._box.IsAlive() ? o.ui._box : box;
-                if (target || IsValidTarget(type, current_type) != Message.eTYPE.NONE)
+                var b = o.ui.IsAlive() && o.ui._box.IsAlive() ? o.ui._box : o.box;
+                if (target || IsValidTarget(o, type, current_type) != Message.eTYPE.NONE)
                 {
                     SetMarkAlpha(0.1f);
                     b?.HideHelp();
@@ -681,7 +684,7 @@ public partial class BoxManager
             }
 
             /// <summary>MV while the hero walks a route the player tapped; NONE when the change is possible.</summary>
-            public static Message.eTYPE IsValidTarget(Episode.eCHARACTER type, Episode.eCHARACTER current_type) =>
+            public static Message.eTYPE IsValidTarget(o o, Episode.eCHARACTER type, Episode.eCHARACTER current_type) =>
                 o.GetHero() is { } hero && hero._touched_route ? Message.eTYPE.MV : Message.eTYPE.NONE;
 
             public void PushTargetMark() => PlayClip(target_mark, target_mark?.DefaultClipName ?? "", 1f, false);
@@ -690,6 +693,9 @@ public partial class BoxManager
         /// <summary>The retry button and its confirmation.</summary>
         public class Retry
         {
+            /// <summary>The world of the game this piece belongs to.</summary>
+            public o o => _box.o;
+
             public enum eSTATE { NONE = 0, SHOW = 1, HIDE = 2 }
 
             public const string ANIM_NAME = "box_show_retry";
@@ -745,7 +751,7 @@ public partial class BoxManager
                 state = eSTATE.HIDE;
             }
 
-            static bool Ended => o.map.IsAlive() && o.map._ending;
+            bool Ended => o.map.IsAlive() && o.map._ending;
 
             public void ShowCircle()
             {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
-using static Game.Episode.eITEM;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using static Game.Core.Episode.eITEM;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -42,8 +45,8 @@ public partial class BoxManager
         public readonly Dictionary<Episode.eITEM, int> dictionary_item_to_index = new();
         public bool finished_read;
         /// <summary>The rules of using an item where the followed person stands, and of having read a document.</summary>
-        public Func<Episode.eITEM, Item.eUSE_ITEM_RESULT> use_item = Item.UseItem;
-        public Action<Episode.eITEM> finish_read = Item.FinishRead;
+        public Func<Episode.eITEM, Item.eUSE_ITEM_RESULT>? use_item;
+        public Action<Episode.eITEM>? finish_read;
 
         /// <summary>The item shown at a grid position of the episode.</summary>
         public static Episode.eITEM BoxItemOrder(Episode.eTYPE episode, int index)
@@ -52,7 +55,7 @@ public partial class BoxManager
             return (uint)i < (uint)tBOX_ITEM_ORDER.Length ? tBOX_ITEM_ORDER[i] : NONE;
         }
 
-        static Episode.eTYPE CurrentEpisode => o.d?.GetEpisode() ?? Episode.eTYPE.MAIN;
+        Episode.eTYPE CurrentEpisode => o.d?.GetEpisode() ?? Episode.eTYPE.MAIN;
 
         public override void Init(eCATEGORY _category, SceneObject? _root, BoxManager _invoker)
         {
@@ -143,14 +146,14 @@ public partial class BoxManager
                 if (failed_word.IsBack(obj))
                 {
                     failed_word.HideWord();
-                    OneShot(SoundListener.eBOX_SE.CURSOR);
+                    OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 }
                 else if (failed_word.IsNext(obj))
                 {
                     // The pages turn only while a document is read: the failure balloon never turns them.
                     if (failed_word.zoom_word)
                     {
-                        OneShot(SoundListener.eBOX_SE.BOOK);
+                        OneShot(o, SoundListener.eBOX_SE.BOOK);
                         if (!failed_word.Next(select_zoom_item) && IsDocument(select_zoom_item)) finished_read = true;
                     }
                 }
@@ -158,7 +161,7 @@ public partial class BoxManager
                 {
                     if (failed_word.zoom_word)
                     {
-                        OneShot(SoundListener.eBOX_SE.BOOK);
+                        OneShot(o, SoundListener.eBOX_SE.BOOK);
                         failed_word.Prev(select_zoom_item);
                     }
                 }
@@ -176,12 +179,12 @@ public partial class BoxManager
                     if (select_item == DEMON_SUMMON_DOC && o.d != null && o.d.Event(Data.eEVENT.TRANSLATION_DOC) != 1)
                     {
                         failed_word?.ShowWord(Item.eUSE_ITEM_RESULT.NEED_TRANSLATION);
-                        OneShot(SoundListener.eBOX_SE.ERROR);
+                        OneShot(o, SoundListener.eBOX_SE.ERROR);
                     }
                     else
                     {
                         failed_word?.ShowZoomWord(select_item);
-                        OneShot(SoundListener.eBOX_SE.BOOK);
+                        OneShot(o, SoundListener.eBOX_SE.BOOK);
                     }
                     select_zoom_item = select_item;
                     HideDesc(select_item);
@@ -194,12 +197,12 @@ public partial class BoxManager
             if (item == select_item)
             {
                 HideDesc(item);
-                OneShot(SoundListener.eBOX_SE.TAP);
+                OneShot(o, SoundListener.eBOX_SE.TAP);
                 return true;
             }
             var state = select_item == NONE || SameLine(select_item, index) ? ContentsMoveInfo.eSTATE.SET : ContentsMoveInfo.eSTATE.RESET;
             ShowDesc(item, state, contents[index].line);
-            OneShot(SoundListener.eBOX_SE.TAP);
+            OneShot(o, SoundListener.eBOX_SE.TAP);
             select_item = item;
             SetSelectBg(false);
             return true;
@@ -210,7 +213,7 @@ public partial class BoxManager
 
         void Use()
         {
-            var r = use_item(select_item);
+            var r = use_item != null ? use_item(select_item) : Item.UseItem(o, select_item);
             switch (r)
             {
                 case Item.eUSE_ITEM_RESULT.OCCUR_EVENT:
@@ -219,12 +222,12 @@ public partial class BoxManager
                 case Item.eUSE_ITEM_RESULT.ZOOM:
                     desc.ZoomIn();
                     contents_move_info.state = ContentsMoveInfo.eSTATE.SET;
-                    OneShot(SoundListener.eBOX_SE.POPUP);
+                    OneShot(o, SoundListener.eBOX_SE.POPUP);
                     break;
                 default:
                     HideDesc(select_item);
                     failed_word?.ShowWord(r);
-                    OneShot(SoundListener.eBOX_SE.ERROR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     break;
             }
         }
@@ -234,7 +237,7 @@ public partial class BoxManager
         void CloseBox()
         {
             invoker?.Hide();
-            OneShot(SoundListener.eBOX_SE.DESIDE);
+            OneShot(o, SoundListener.eBOX_SE.DESIDE);
             o.ui?.InitBoxIcon();
         }
 
@@ -242,7 +245,8 @@ public partial class BoxManager
         public void FinishedRead()
         {
             finished_read = false;
-            finish_read(select_zoom_item);
+            if (finish_read != null) finish_read(select_zoom_item);
+            else Item.FinishRead(o, select_zoom_item);
             select_zoom_item = NONE;
             CloseBox();
         }
@@ -257,13 +261,13 @@ public partial class BoxManager
             if (failed_word != null && failed_word.state != Word.eSTATE.NONE)
             {
                 failed_word.HideWord();
-                OneShot(SoundListener.eBOX_SE.CURSOR);
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 return true;
             }
             if (select_item != NONE)
             {
                 HideDesc(select_item);
-                OneShot(SoundListener.eBOX_SE.TAP);
+                OneShot(o, SoundListener.eBOX_SE.TAP);
                 return true;
             }
             return false;
@@ -289,7 +293,7 @@ public partial class BoxManager
             desc.ZoomOff();
             float y = line <= VALID_LINE ? 0f : (line - 1) * line_local_interval;
             desc.Show(item, y);
-            OneShot(SoundListener.eBOX_SE.CONTENTS_DESC);
+            OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
         }
 
         public void HideDesc(Episode.eITEM item)
@@ -360,7 +364,7 @@ public partial class BoxManager
             {
                 base.Init(container, index);
                 _box = box;
-                item = BoxItemOrder(CurrentEpisode, index);
+                item = BoxItemOrder(o.d?.GetEpisode() ?? Episode.eTYPE.MAIN, index);
                 if (root == null) return;
                 root.SetActive(true);
                 if (sprite != null) sprite.Sprite = ItemSprite(box, item);
@@ -486,7 +490,7 @@ public partial class BoxManager
                 if (zoom_sprite != null)
                 {
                     zoom_sprite.Owner.SetActive(true);
-                    var b = box ?? (o.ui.IsAlive() ? o.ui._box : null);
+                    var b = o.box ?? (o.ui.IsAlive() ? o.ui._box : null);
                     zoom_sprite.Sprite = b != null && (uint)current < (uint)b.item_zoom_sprite.Length ? b.item_zoom_sprite[current] : null;
                 }
                 zoom = true;
@@ -504,6 +508,9 @@ public partial class BoxManager
         /// <summary>The failure balloon, and the reading panel of a document with its page buttons.</summary>
         public class Word
         {
+            /// <summary>The world of the game this piece belongs to.</summary>
+            public o o => o.Of(obj);
+
             public enum eSTATE { NONE = 0, SHOW = 1, HIDE = 2 }
 
             public const string ANIM_SHOW_NAME = "box_show_word";
@@ -554,7 +561,7 @@ public partial class BoxManager
                 obj.SetActive(true);
                 PlayClip(anim, ANIM_SHOW_ZOOM_NAME, 1f, false);
                 zoom_text_index = 0;
-                desc?.ReadAll(ZoomText(item, 0), 1f, ZoomTextSize(item, 0));
+                desc?.ReadAll(ZoomText(o, item, 0), 1f, ZoomTextSize(o, item, 0));
                 zoom_word = true;
                 state = eSTATE.SHOW;
             }
@@ -569,7 +576,7 @@ public partial class BoxManager
             /// <summary>Turns to the next page; false once the last page shows.</summary>
             public bool Next(Episode.eITEM item)
             {
-                int length = ZoomTextLength(item);
+                int length = ZoomTextLength(o, item);
                 if (zoom_text_index + 1 < length)
                 {
                     zoom_text_index++;
@@ -594,13 +601,13 @@ public partial class BoxManager
             void ShowPage(Episode.eITEM item)
             {
                 desc?.Clear(0f);
-                desc?.ReadAll(ZoomText(item, zoom_text_index), 1f, ZoomTextSize(item, zoom_text_index));
+                desc?.ReadAll(ZoomText(o, item, zoom_text_index), 1f, ZoomTextSize(o, item, zoom_text_index));
             }
 
             public void SetNextPrev(Episode.eITEM item)
             {
                 b_prev?.SetActive(zoom_text_index > 0);
-                b_next?.SetActive(zoom_text_index + 1 < ZoomTextLength(item));
+                b_next?.SetActive(zoom_text_index + 1 < ZoomTextLength(o, item));
             }
 
             public void Clear()
@@ -624,7 +631,7 @@ public partial class BoxManager
                 }
             }
 
-            public static string ZoomText(Episode.eITEM item, int index) => o.ts == null ? "" : item switch
+            public static string ZoomText(o o, Episode.eITEM item, int index) => o.ts == null ? "" : item switch
             {
                 DIARY => o.ts.DiaryText(index),
                 DEMON_SUMMON_DOC => o.ts.DocText(index),
@@ -632,7 +639,7 @@ public partial class BoxManager
                 _ => "",
             };
 
-            public static float ZoomTextSize(Episode.eITEM item, int index) => o.ts == null ? 0.3f : item switch
+            public static float ZoomTextSize(o o, Episode.eITEM item, int index) => o.ts == null ? 0.3f : item switch
             {
                 DIARY => o.ts.DiaryTextSize(index),
                 DEMON_SUMMON_DOC => o.ts.DocTextSize(index),
@@ -640,7 +647,7 @@ public partial class BoxManager
                 _ => 0.3f,
             };
 
-            public static int ZoomTextLength(Episode.eITEM item) => o.ts == null ? 0 : item switch
+            public static int ZoomTextLength(o o, Episode.eITEM item) => o.ts == null ? 0 : item switch
             {
                 DIARY => o.ts.DiaryTextLength(),
                 DEMON_SUMMON_DOC => o.ts.DocTextLength(),

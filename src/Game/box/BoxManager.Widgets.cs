@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 // The plain widgets the pages of the box are built from: grid cells that slide to open a gap, the pending slide
 // of a grid, the detail balloon and the one-line message. A page makes them with the objects they wrap and steps
@@ -11,6 +13,9 @@ public partial class BoxManager
     /// <summary>A cell of a page's grid: child "parts_" + (index + 1) of the grid, with its picture on "contents".</summary>
     public class Contents
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root!);
+
         /// <summary>The most a cell moves in one step, in local units.</summary>
         public const float STEP = 0.5f;
 
@@ -125,6 +130,9 @@ public partial class BoxManager
     /// <summary>The detail balloon that opens next to a cell: a name, a description and a pointer to the cell.</summary>
     public class Description
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(contents_obj!);
+
         public enum eSTATE { NONE = 0, SHOW = 1, RUN = 2, HIDE = 3 }
 
         public delegate void QueuedPlay();
@@ -180,7 +188,7 @@ public partial class BoxManager
             state = eSTATE.HIDE;
             current = -1;
             if (o.ui.IsAlive() && o.ui._box.IsAlive()) o.ui._box!.HideHelp();
-            else box?.HideHelp();
+            else o.box?.HideHelp();
         }
 
         public virtual void Clear()
@@ -230,6 +238,9 @@ public partial class BoxManager
     /// <summary>The one-line message of a page ("not now", "this save cannot be used").</summary>
     public class Message
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(msg);
+
         public enum eSTATE { NONE = 0, SHOW = 1, HIDE = 2 }
 
         public enum eTYPE { NONE = 0, OP = 1, MV = 2, INVALID_SAVE = 3 }

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 /// <summary>
 /// The menu box's frame: the overlay on the root of "prefabs/box". It opens with its clip, builds the six pages
@@ -25,8 +28,6 @@ public partial class BoxManager : Module
     /// <summary>The lower-case names of the pages: their roots under "category/" and their tabs.</summary>
     public static readonly string[] tCATEGORY_NAME = { "character", "item", "key", "achievement", "setting", "data" };
 
-    /// <summary>The box shown last.</summary>
-    public static BoxManager? box;
 
     public eSTATE state;
     /// <summary>The person the view follows after the closing; kept by kind, so that a rebuilt cast still resolves it.</summary>
@@ -73,7 +74,7 @@ public partial class BoxManager : Module
     {
         dont_show_intertitial = false;
         target_desc = _target_desc ? eTARGET_DESC.START : eTARGET_DESC.NONE;
-        box = this;
+        o.box = this;
         // The map's own choice: the box has chosen nobody yet.
         target = Episode.eCHARACTER.IGNORE;
         SetTarget(o.map.IsAlive() ? o.map.Target() : null);
@@ -84,7 +85,7 @@ public partial class BoxManager : Module
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.SHOWING);
         // A stuck lock of an area clip is lifted; a script that still runs keeps its lock.
         if (o.d != null && !(o.events.IsAlive() && o.events.IsOccuringEvent())) o.d.SaveUnabled(false);
-        DispManager.Adjust();
+        DispManager.Adjust(o);
         ShowEpisode();
     }
 
@@ -100,6 +101,8 @@ public partial class BoxManager : Module
     {
         if (state == eSTATE.HIDE || state == eSTATE.NONE) return;
         category[(int)eCATEGORY.CHARACTER]?.SetNormalMaterial();
+        // the tip box lives under the interface camera, not in the box: it goes with the box, unread
+        HideTips();
         state = eSTATE.HIDE;
         var s = anim?.GetState(CLIP_SHOW);
         if (s == null || !anim!.Play(CLIP_SHOW)) return;
@@ -226,7 +229,7 @@ public partial class BoxManager : Module
         if (obj == null || state != eSTATE.RUN) return false;
         if (target_desc == eTARGET_DESC.NONE && category_selector != null && category_selector.Select(obj))
         {
-            OneShot(SoundListener.eBOX_SE.CATEGORY_CHG);
+            OneShot(o, SoundListener.eBOX_SE.CATEGORY_CHG);
             HideHelp();
             HideTips();
             HideCategory(category_selector.prev);
@@ -234,7 +237,7 @@ public partial class BoxManager : Module
         }
         if (help_obj.IsAlive() && IsPartOf(obj, help_obj!))
         {
-            OneShot(SoundListener.eBOX_SE.ERROR);
+            OneShot(o, SoundListener.eBOX_SE.ERROR);
             if (help == Data.eHELP.KEY) KeyPage?.EnabledKeyTips();
             HideHelp();
             ShowTips();
@@ -242,7 +245,7 @@ public partial class BoxManager : Module
         }
         if (tips.IsAlive() && IsPartOf(obj, tips!.Owner))
         {
-            OneShot(SoundListener.eBOX_SE.CATEGORY_CHG);
+            OneShot(o, SoundListener.eBOX_SE.CATEGORY_CHG);
             if (tips!.Touched()) return true;
             o.d?.SetHelp(help, 1);
             tips = null;
@@ -271,7 +274,7 @@ public partial class BoxManager : Module
         return false;
     }
 
-    static void OneShot(SoundListener.eBOX_SE se)
+    static void OneShot(o o, SoundListener.eBOX_SE se)
     {
         if (o.sound.IsAlive()) o.sound.BoxOneShot(se);
     }
@@ -328,16 +331,27 @@ public partial class BoxManager : Module
         tips.ShowTips(help);
     }
 
+    /// <summary>Destroys the tip box, and one still closing after its last page, so that a new one is the only one on screen.</summary>
     public void HideTips()
     {
         if (tips.IsAlive()) tips!.Owner.Scene?.Destroy(tips.Owner);
         tips = null;
+        var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : Owner.Parent;
+        if (parent == null) return;
+        foreach (var child in parent.Children)
+            if (child.GetComponent<Tips>() is { ending: true } closing) child.Scene?.Destroy(closing.Owner);
     }
 
     /// <summary>The tip box starts closing: the hint list shows again after its topic, and the tutorial ends.</summary>
     public void EndTips(Data.eHELP _help)
     {
-        if (_help == Data.eHELP.HINT) KeyPage?.ShowHintContents();
+        // The topic is read once its card closes; the hint list asks for that as it shows its lines, here, before
+        // the tap that closed the card has been answered.
+        if (_help == Data.eHELP.HINT)
+        {
+            o.d?.SetHelp(_help, 1);
+            KeyPage?.ShowHintContents();
+        }
         target_desc = eTARGET_DESC.NONE;
     }
 
@@ -350,13 +364,13 @@ public partial class BoxManager : Module
     public void ShowInterstitial()
     {
         if (dont_show_intertitial) return;
-        if (WebMediator.no_native) o.ui?.InterstitialAnswered();
+        if (o.web_mediator.no_native) o.ui?.InterstitialAnswered();
     }
 
     /// <summary>A rewarded video is ready: the hint list refreshes (after 2 s without a native host).</summary>
     public void LoadVideo()
     {
-        if (WebMediator.no_native) StartRoutine(loadVideo(), nameof(loadVideo));
+        if (o.web_mediator.no_native) StartRoutine(loadVideo(), nameof(loadVideo));
         else if (state == eSTATE.RUN) KeyPage?.LoadVideo();
     }
 
@@ -376,6 +390,6 @@ public partial class BoxManager : Module
 
     protected override void OnDestroy()
     {
-        if (box == this) box = null;
+        if (o.box == this) o.box = null;
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 /// <summary>
 /// The registration pop-up of a newly met character or a new item: its picture, name and description and an
@@ -25,12 +28,9 @@ public partial class BoxRegister : Module
     public const float CLOSE_TIME = 0.6f;
     public const float CH_SCALE = 8f, CH_Y = 1.43f, ITEM_SCALE = 12f;
 
-    /// <summary>The pop-up that shows; none when none does.</summary>
-    public static BoxRegister? box_register;
 
     // A pop-up asked for while another shows, in order.
-    readonly record struct Request(Character? ch, Episode.eITEM item, Module? invoker, int queue_index);
-    static readonly Queue<Request> _waiting = new();
+    internal readonly record struct Request(Character? ch, Episode.eITEM item, Module? invoker, int queue_index);
 
     // ---- set in the template ----
     public Sprite?[] m_ItemSprite = new Sprite?[24];
@@ -54,30 +54,30 @@ public partial class BoxRegister : Module
     /// <summary>Taps the pop-up took.</summary>
     public int touched;
 
-    public static void SetCharacter(Character ch, Module? invoker, int queue_index) => Open(new Request(ch, Episode.eITEM.NONE, invoker, queue_index));
+    public static void SetCharacter(o o, Character ch, Module? invoker, int queue_index) => Open(o, new Request(ch, Episode.eITEM.NONE, invoker, queue_index));
 
-    public static void SetItem(Episode.eITEM item, Module? invoker, int queue_index) => Open(new Request(null, item, invoker, queue_index));
+    public static void SetItem(o o, Episode.eITEM item, Module? invoker, int queue_index) => Open(o, new Request(null, item, invoker, queue_index));
 
-    static void Open(Request r)
+    static void Open(o o, Request r)
     {
-        if (box_register.IsAlive())
+        if (o.box_register.IsAlive())
         {
-            _waiting.Enqueue(r);
+            o.box_register_waiting.Enqueue(r);
             return;
         }
-        box_register = Instance();
-        if (box_register == null) return;
-        if (r.ch != null) box_register.DoSetCharacter(r.ch, r.invoker, r.queue_index);
-        else box_register.DoSetItem(r.item, r.invoker, r.queue_index);
+        o.box_register = Instance(o);
+        if (o.box_register == null) return;
+        if (r.ch != null) o.box_register.DoSetCharacter(r.ch, r.invoker, r.queue_index);
+        else o.box_register.DoSetItem(r.item, r.invoker, r.queue_index);
     }
 
     /// <summary>Drops the pop-ups still waiting (the world reset).</summary>
-    public static void ClearWaiting() => _waiting.Clear();
+    public static void ClearWaiting(o o) => o.box_register_waiting.Clear();
 
-    public static BoxRegister? Instance()
+    public static BoxRegister? Instance(o o)
     {
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = parent?.Scene ?? o.Runtime?.Scene;
         var obj = scene?.Instantiate(PREFAB, parent);
         var b = obj?.GetComponent<BoxRegister>();
         if (b == null)
@@ -194,9 +194,9 @@ public partial class BoxRegister : Module
                     if (m_Character != null) to.FinishedEffectCharacterReg(m_Character, m_Queue_index);
                     else to.FinishedEffectItemReg(m_Item, m_Queue_index);
                 }
-                if (box_register == this) box_register = null;
+                if (o.box_register == this) o.box_register = null;
                 Owner.Scene?.Destroy(Owner);
-                if (!box_register.IsAlive() && _waiting.Count > 0) Open(_waiting.Dequeue());
+                if (!o.box_register.IsAlive() && o.box_register_waiting.Count > 0) Open(o, o.box_register_waiting.Dequeue());
                 break;
         }
     }
@@ -212,24 +212,24 @@ public partial class BoxRegister : Module
     }
 
     /// <summary>Every tap is the pop-up's while one exists; one on its own arrow closes it once it is shown.</summary>
-    public static bool Touched(SceneObject? obj)
+    public static bool Touched(o o, SceneObject? obj)
     {
-        if (!box_register.IsAlive()) return false;
-        var b = box_register!;
+        if (!o.box_register.IsAlive()) return false;
+        var b = o.box_register!;
         b.touched++;
         if (obj != null && b.m_Arrow != null && obj == b.m_Arrow && b.m_State == eSTATE.DISP) b.Close();
         return true;
     }
 
-    public static bool BackKey()
+    public static bool BackKey(o o)
     {
-        if (!box_register.IsAlive()) return false;
-        if (box_register!.m_State == eSTATE.DISP) box_register.Close();
+        if (!o.box_register.IsAlive()) return false;
+        if (o.box_register!.m_State == eSTATE.DISP) o.box_register.Close();
         return true;
     }
 
     protected override void OnDestroy()
     {
-        if (box_register == this) box_register = null;
+        if (o.box_register == this) o.box_register = null;
     }
 }

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Box;
 
 public partial class BoxManager
 {
@@ -14,6 +17,8 @@ public partial class BoxManager
     {
         public const string PREFAB = "prefabs/box_page_setting";
         public const string CLIP_PUSH = "box_push_b_next_prev";
+        /// <summary>The full-screen switch's title, in both languages.</summary>
+        public const string FULL_SCREEN_TITLE = "FULL\nSCREEN";
 
         public bool analysis_enabled;
         public Setting? sound, lang, ads;
@@ -28,7 +33,11 @@ public partial class BoxManager
             if (root == null) return;
             if (root.FindChild("sound") is { } s) sound = new Setting(s);
             if (root.FindChild("lang") is { } l) lang = new Setting(l);
-            if (root.FindChild("ads") is { } a) ads = new Setting(a);
+            if (root.FindChild("ads") is { } a)
+            {
+                ads = new Setting(a);
+                if (a.FindChild("title")?.GetComponent<TextMesh>() is { } t) t.Text = FULL_SCREEN_TITLE;
+            }
             if (root.FindChild("sound_steam") is { } ss) sound_steam = new SoundSteam(ss);
             b_link = root.FindChild("b_link");
             b_twitter = root.FindChild("b_twitter");
@@ -56,28 +65,28 @@ public partial class BoxManager
             ads?.root.SetActive(desktop);
             b_link?.SetActive(!desktop);
             b_twitter?.SetActive(true);
-            b_optout?.SetActive(!desktop && WebMediator.IsEEA());
+            b_optout?.SetActive(!desktop && o.web_mediator.IsEEA());
             b_analysis?.SetActive(analysis_enabled);
-            if (desktop) sound_steam?.Show(StoredVolume());
+            if (desktop) sound_steam?.Show(StoredVolume(o));
             else sound?.Set(o.d != null && o.d.Volume() > 0 ? 1 : 0);
             lang?.Set(o.d != null && o.d.lang == Data.eLANG.JA ? 1 : 0);
             ads?.Set(Runtime.Screen.FullScreen ? 1 : 0);
-            if (version != null) version.Text = "version: " + WebMediator.GetVersion();
+            if (version != null) version.Text = "version: " + o.web_mediator.GetVersion();
             ShowCredits();
         }
 
-        static Runtime Runtime => GameSetup.Runtime!;
+        Runtime Runtime => o.Runtime;
 
         /// <summary>Opens our page on the social network in the browser (the settings page and the title's follow-us box).</summary>
-        public static void LinkTwitter() => OpenPage(o.ui.IsAlive() ? o.ui.social_page_url : null, "our page");
+        public static void LinkTwitter(o o) => OpenPage(o, o.ui.IsAlive() ? o.ui.social_page_url : null, "our page");
 
         /// <summary>Opens the page of our other apps in the browser (phones).</summary>
-        public static void LinkOwnPage() => OpenPage(o.ui.IsAlive() ? o.ui.apps_page_url : null, "the page of our apps");
+        public static void LinkOwnPage(o o) => OpenPage(o, o.ui.IsAlive() ? o.ui.apps_page_url : null, "the page of our apps");
 
         /// <summary>Hands the address to the browser; a missing address, a refused one or no browser is logged, and the game goes on.</summary>
-        static void OpenPage(string? url, string what)
+        static void OpenPage(o o, string? url, string what)
         {
-            var rt = GameSetup.Runtime;
+            var rt = o.Runtime;
             if (string.IsNullOrEmpty(url) || rt == null)
             {
                 Engine.Log.Warning("no address is set for " + what + "; nothing opened");
@@ -95,19 +104,26 @@ public partial class BoxManager
         }
 
         /// <summary>The desktop volume as stored (0 to 10); it is only read here, never written back.</summary>
-        public static int StoredVolume()
+        public static int StoredVolume(o o)
         {
-            var store = GameSetup.Runtime?.Preferences;
+            var store = o.Runtime?.Preferences;
             if (store != null && store.HasKey("VOLUME")) return Math.Clamp(store.GetInt("VOLUME", Data.VOLUME_STEAM_MAX), 0, Data.VOLUME_STEAM_MAX);
-            float listener = GameSetup.Runtime?.Audio.ListenerVolume ?? 1f;
+            float listener = o.Runtime?.Audio.ListenerVolume ?? 1f;
             return Math.Clamp((int)MathF.Round(listener * Data.VOLUME_STEAM_MAX), 0, Data.VOLUME_STEAM_MAX);
         }
 
         void ShowCredits()
         {
             if (o.ts == null) return;
-            if (credit != null) credit.Text = o.ts.VasesText(10) + "\n\n" + o.ts.VasesText(11);
-            if (credit_desc != null) credit_desc.Text = o.ts.VasesText(12) + "\n\n" + o.ts.VasesText(13) + "\n\n" + o.ts.VasesText(14);
+            ShowCredit(credit, TextSet.CreditData.eTYPE.MAKERS);
+            ShowCredit(credit_desc, TextSet.CreditData.eTYPE.THANKS);
+        }
+
+        void ShowCredit(TextMesh? mesh, TextSet.CreditData.eTYPE type)
+        {
+            if (mesh == null || o.ts == null) return;
+            mesh.Text = o.ts.CreditText(type);
+            if (o.ts.CreditTextSize(type) is > 0f and var size) mesh.CharacterSize = size;
         }
 
         public virtual void SetAnalysisEnabled(bool enabled)
@@ -126,7 +142,7 @@ public partial class BoxManager
                 if (step != 0)
                 {
                     if (!sound_steam.IsEnabled(step)) return true;
-                    OneShot(SoundListener.eBOX_SE.CURSOR);
+                    OneShot(o, SoundListener.eBOX_SE.CURSOR);
                     PlayClip((step < 0 ? sound_steam.b_down : sound_steam.b_up)?.GetComponent<ClipPlayer>(), CLIP_PUSH, 1f, false);
                     int level = Math.Clamp(sound_steam.level + step, 0, Data.VOLUME_STEAM_MAX);
                     d.SetVolumeSteam(level);
@@ -137,33 +153,36 @@ public partial class BoxManager
             }
             if (sound != null && sound.root.ActiveSelf && sound.Touched(obj) is int onoff and >= 0)
             {
-                OneShot(SoundListener.eBOX_SE.DESIDE);
+                OneShot(o, SoundListener.eBOX_SE.DESIDE);
                 d.SetVolume(onoff);
                 d.Save();
                 return true;
             }
             if (lang != null && lang.root.ActiveSelf && lang.Touched(obj) is int l and >= 0)
             {
-                OneShot(SoundListener.eBOX_SE.DESIDE);
+                OneShot(o, SoundListener.eBOX_SE.DESIDE);
                 d.SetLang(l == 1 ? Data.eLANG.JA : Data.eLANG.EN);
                 d.Save();
+                Speech.ChangeLanguageAll(o);
                 invoker?.RefreshTitle(eCATEGORY.SETTING);
                 ShowCredits();
                 return true;
             }
             if (ads != null && ads.root.ActiveSelf && ads.Touched(obj) is int full and >= 0)
             {
-                OneShot(SoundListener.eBOX_SE.DESIDE);
-                Runtime.Screen.FullScreen = full == 1;
+                // the button of tag 1 goes to a window, that of tag 0 to full screen; the switch then shows the new mode
+                OneShot(o, SoundListener.eBOX_SE.DESIDE);
+                Runtime.Screen.FullScreen = full == 0;
+                ads.Set(Runtime.Screen.FullScreen ? 1 : 0);
                 return true;
             }
-            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); LinkTwitter(); return true; }
-            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); LinkOwnPage(); return true; }
-            if (IsIn(obj, b_optout) && b_optout!.ActiveSelf) { OneShot(SoundListener.eBOX_SE.DESIDE); WebMediator.SetConsentForm(); return true; }
+            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); LinkTwitter(o); return true; }
+            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); LinkOwnPage(o); return true; }
+            if (IsIn(obj, b_optout) && b_optout!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); o.web_mediator.SetConsentForm(); return true; }
             if (IsIn(obj, b_analysis) && b_analysis!.ActiveSelf && analysis_enabled)
             {
                 // One report per reveal; the tap goes on to the interface, which keeps it.
-                Utils.ExportData(d);
+                Utils.ExportData(o, d);
                 analysis_enabled = false;
                 invoker?.SetAnalysysEnabled(false);
                 b_analysis.SetActive(false);
@@ -180,6 +199,9 @@ public partial class BoxManager
     /// </summary>
     public class Setting
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root);
+
         public const float OFF_ALPHA = 0.35f;
 
         public readonly SceneObject root;
@@ -217,13 +239,12 @@ public partial class BoxManager
             anim.Sample();
         }
 
-        /// <summary>The tag of the button tapped when it was off (it is then on); -1 otherwise.</summary>
+        /// <summary>The tag of the button tapped, lit or not (it is lit then); -1 for a tap on none.</summary>
         public int Touched(SceneObject obj)
         {
             for (int i = 0; i < buttons.Count; i++)
             {
                 if (!IsIn(obj, buttons[i])) continue;
-                if (i == tag) return -1;
                 Set(i);
                 return i;
             }
@@ -234,6 +255,9 @@ public partial class BoxManager
     /// <summary>The desktop's volume: down and up buttons around "OFF", 1 to 9 or "MAX"; an end's button is dimmed and takes no taps.</summary>
     public class SoundSteam
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(root);
+
         public const float DISABLED_ALPHA = 0.2f;
         static readonly string[] s_label = { "OFF", "1", "2", "3", "4", "5", "6", "7", "8", "9", "MAX" };
 

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The registry of the animations and animators playing in the world: it remembers the speed each had when
@@ -44,7 +44,7 @@ public partial class AnimationManager : Module
     readonly List<AnimatorData> m_ListAnimator = new();
     readonly List<AnimatorData> m_copy = new();
 
-    static int TimeSpeed => o.d?.time_speed ?? 1;
+    int TimeSpeed => o.d?.time_speed ?? 1;
 
     /// <summary>Registers the state of clip <paramref name="name"/> of <paramref name="anim"/>; it plays at its speed × the time speed. None when the player has no such clip.</summary>
     public AnimationData? Add(ClipPlayer anim, string name)

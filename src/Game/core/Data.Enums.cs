@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 // The enumerations and constants of the game state. Their numbers are array indices of persisted keys
 // and values stored in saves: never renumber or rename a member.

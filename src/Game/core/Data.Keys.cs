@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // The table of the stored keys. Every value that the game keeps in the preferences store has one entry here:
 // its name, kind, scope, form (one key, an array, one per character, one per building), default and valid
@@ -256,9 +259,9 @@ public partial class Data
         Placed(order, (r, c, key, how) =>
         {
             // The live and slot writes take the sorting order from the scene, the snapshot its own.
-            var ch = PlacedCharacter(c)!;
+            var ch = r.d.PlacedCharacter(c)!;
             r.d.SetInt(key, how == eWRITER.SNAPSHOT ? r.s.order_in_layer[c] : ch.via_sortingOrder);
-        }, (from, to, c) => to.s.order_in_layer[c] = PlacedCharacter(c)!.via_sortingOrder);
+        }, (from, to, c) => to.s.order_in_layer[c] = from.d.PlacedCharacter(c)!.via_sortingOrder);
         t.Add(order);
         var area = EnumKey<eAREA>(eSAVE.AREA, "the character's start area kind", (r, c) => (int)r.d.tAREA_INITIAL_VALUE[c],
             (r, c) => (int)r.s.area[c], (r, c, v) => r.s.area[c] = (eAREA)v, eDELETE.DATA);
@@ -300,13 +303,13 @@ public partial class Data
         t.Add(loop);
         var posX = PerCharacterFloat(eSAVE.POS_X, "x of the character's start position", (r, c) => r.d.tPOS_INITIAL_VALUE[c].X,
             (r, c) => r.s.pos[c].X, (r, c, v) => r.s.pos[c] = new Vector2(v, r.s.pos[c].Y));
-        Placed(posX, (r, c, key, how) => r.d.SetFloat(key, how == eWRITER.SNAPSHOT ? r.s.pos[c].X : PlacedCharacter(c)!.Owner.LocalPosition.X),
-            (from, to, c) => to.s.pos[c] = ScenePosition(c));
+        Placed(posX, (r, c, key, how) => r.d.SetFloat(key, how == eWRITER.SNAPSHOT ? r.s.pos[c].X : r.d.PlacedCharacter(c)!.Owner.LocalPosition.X),
+            (from, to, c) => to.s.pos[c] = from.d.ScenePosition(c));
         t.Add(posX);
         var posY = PerCharacterFloat(eSAVE.POS_Y, "y of the character's start position", (r, c) => r.d.tPOS_INITIAL_VALUE[c].Y,
             (r, c) => r.s.pos[c].Y, (r, c, v) => r.s.pos[c] = new Vector2(r.s.pos[c].X, v));
-        Placed(posY, (r, c, key, how) => r.d.SetFloat(key, how == eWRITER.SNAPSHOT ? r.s.pos[c].Y : PlacedCharacter(c)!.Owner.LocalPosition.Y),
-            (from, to, c) => to.s.pos[c] = ScenePosition(c));
+        Placed(posY, (r, c, key, how) => r.d.SetFloat(key, how == eWRITER.SNAPSHOT ? r.s.pos[c].Y : r.d.PlacedCharacter(c)!.Owner.LocalPosition.Y),
+            (from, to, c) => to.s.pos[c] = from.d.ScenePosition(c));
         t.Add(posY);
 
         t.Add(Building(eSAVE.AREA_ABSENCE, (r, b) => r.s.building[s_buildings[b].layer].absence[s_buildings[b].id],
@@ -549,12 +552,12 @@ public partial class Data
     /// <summary>A key of a person's place in the scene: written only while the person is placed, taken from the scene.</summary>
     static void Placed(SaveKey k, Action<SaveRecords, int, string, eWRITER> write, Action<SaveRecords, SaveRecords, int> fromScene)
     {
-        k.writeIf = (_, c, _) => PlacedCharacter(c) != null;
+        k.writeIf = (r, c, _) => r.d.PlacedCharacter(c) != null;
         k.write = write;
         // A person not placed keeps the earlier snapshot's value.
         k.copy = (from, to, c) =>
         {
-            if (PlacedCharacter(c) != null) fromScene(from, to, c);
+            if (from.d.PlacedCharacter(c) != null) fromScene(from, to, c);
         };
     }
 
@@ -565,7 +568,7 @@ public partial class Data
         return max - 1;
     }
 
-    static Vector2 ScenePosition(int c)
+    Vector2 ScenePosition(int c)
     {
         var p = PlacedCharacter(c)!.Owner.LocalPosition;
         return new Vector2(p.X, p.Y);

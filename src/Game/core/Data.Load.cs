@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 // Start-up of the game state and the loaders. A missing key gives its default; a stored value that cannot be
 // right (a value of another kind, a number that is not finite, an index outside its range) gives the key's
@@ -28,7 +28,7 @@ public partial class Data
             LoadData(0);
         }
         if (steam) SteamInitHintTime();
-        else WebMediator.Install(debug_ads);
+        else o.web_mediator.Install(debug_ads);
         FinishMends();
     }
 
@@ -43,7 +43,7 @@ public partial class Data
     {
         lang = (eLANG)ReadGlobalInt(eSAVE.LANG);
         if (lang != eLANG.IGNORE) return;
-        var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
+        var rt = OwnerOrNull?.Scene?.Runtime ?? o.Runtime;
         var system = rt?.SystemLanguage ?? "en";
         lang = system.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? eLANG.JA : eLANG.EN;
         SetInt(Key(eSAVE.LANG), (int)lang);

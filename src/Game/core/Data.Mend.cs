@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // What a load does with stored values that cannot be right. Each damaged key is mended alone (its default, or the
 // nearest value that can be right) with one warning that names it; the rest of the save is kept as it was. Before
@@ -73,7 +74,7 @@ public partial class Data
     /// True when building <paramref name="id"/> of layer <paramref name="layer"/> is there: within the layer's
     /// buildings and, once the scene is loaded, an entry of the layer's building list that is not empty.
     /// </summary>
-    static bool BuildingThere(int layer, int id)
+    bool BuildingThere(int layer, int id)
     {
         if (layer < 0 || layer >= Layer.BUILDING_MAX.Length || id < 0 || id >= Layer.BUILDING_MAX[layer]) return false;
         var root = o.layer != null && layer < o.layer.Length ? o.layer[layer] : null;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Game.Actors;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // Reads and writes of the game state used by the rest of the game. Writes change memory only unless they say
 // otherwise; the rules of the game (item caps, complete findings, hints only unlocked, completion achievements,
@@ -227,7 +230,7 @@ public partial class Data
     public void SetAchievement(int value, eACHIEVEMENT type)
     {
         // Only an unlock goes to the client: a value of 0 must never unlock it there.
-        if (value == 1) SteamWrapper.SetAchievement(type);
+        if (value == 1) SteamWrapper.SetAchievement(o, type);
         stable.achievement[(int)type] = value;
     }
 

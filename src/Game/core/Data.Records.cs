@@ -1,6 +1,9 @@
 using System.Numerics;
+using Game.Actors;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // The records of the game state. They are plain public classes with public fields so that the report export
 // writes them as XML one element per field, in declaration order.

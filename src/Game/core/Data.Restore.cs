@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 // The manual slots as the box's save page uses them: a save into a slot and a restore from one.
 public partial class Data

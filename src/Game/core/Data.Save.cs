@@ -1,6 +1,7 @@
 using Engine;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Core;
 
 // The writers of the game state, the reserved snapshot and the deletions. The live game is written only at
 // rest (the hero stands or fishes, saving not locked); at any other moment a save writes the snapshot the hero
@@ -120,7 +121,7 @@ public partial class Data
     }
 
     /// <summary>The character's scene object when it exists, has a sprite and has been placed in its layer.</summary>
-    static Character? PlacedCharacter(int c)
+    Character? PlacedCharacter(int c)
     {
         var ch = c < o.character.Length ? o.character[c] : null;
         return ch.IsAlive() && ch!._sprite != null && ch._set_layer ? ch : null;

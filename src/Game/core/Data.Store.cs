@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // Access to the preferences store and the forming of keys (the table of the keys is in Data.Keys.cs). A key is the eSAVE member's name as it stands,
 // followed by an array index (EVENT12) or a layer and building (AREA_ABSENCE3_7), and for a manual slot
@@ -31,7 +31,7 @@ public partial class Data
     {
         get
         {
-            var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
+            var rt = OwnerOrNull?.Scene?.Runtime ?? o.Runtime;
             var store = rt?.Preferences;
             if (store == null && !warnedNoStore)
             {
@@ -46,14 +46,14 @@ public partial class Data
     /// <summary>The master volume of the game's runtime (1 when there is none).</summary>
     float ListenerVolume
     {
-        get => (OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime)?.Audio.ListenerVolume ?? 1f;
-        set { if ((OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime) is { } rt) rt.Audio.ListenerVolume = value; }
+        get => (OwnerOrNull?.Scene?.Runtime ?? o.Runtime)?.Audio.ListenerVolume ?? 1f;
+        set { if ((OwnerOrNull?.Scene?.Runtime ?? o.Runtime) is { } rt) rt.Audio.ListenerVolume = value; }
     }
 
     /// <summary>The local wall clock of the engine (tests set it).</summary>
     DateTime Now()
     {
-        var rt = OwnerOrNull?.Scene?.Runtime ?? GameSetup.Runtime;
+        var rt = OwnerOrNull?.Scene?.Runtime ?? o.Runtime;
         return rt?.Time.Now() ?? DateTime.Now;
     }
 

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // The authored sprites that the game looks up by name (marker icons, the thief's boat pictures).
 public partial class Data

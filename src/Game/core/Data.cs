@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The whole state of the game, one component on "Manager" (the registry holds it as <c>o.d</c>): the live
@@ -9,7 +9,7 @@ namespace Game;
 /// Every per-character array has 50 entries indexed by <see cref="Episode.eCHARACTER"/>; flags are 0 or 1.
 /// The records are made once by <see cref="Init"/> and afterwards only filled in place.
 /// </summary>
-public partial class Data : Engine.Component
+public partial class Data : GameComponent
 {
     const int CH = (int)Episode.eCHARACTER.MAX;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The display adapter. The picture is laid out for screens between 13:6 and 4:3 (height over width between
@@ -36,8 +37,6 @@ public partial class DispManager : Module
     const string EVENT_BAND = "prefabs/sp_event_band";
     const string EVENT_BAND_CLIP = "op_band";
 
-    static DispManager? self;
-
     /// <summary>The screen size in pixels at the last complete layout.</summary>
     public Vector2 PrevScreen;
     /// <summary>The top-left corner of the usable picture in the interface camera's world.</summary>
@@ -52,11 +51,10 @@ public partial class DispManager : Module
     /// <summary>The screen's height over its width.</summary>
     public float Ratio = 1f;
     /// <summary>Layout passes still due.</summary>
-    public static int NeedSetDisp = 1;
+    public int NeedSetDisp = 1;
 
     public void Init()
     {
-        self = this;
         CalcRatio();
         SetBand();
         SetUIPosition();
@@ -74,10 +72,10 @@ public partial class DispManager : Module
     }
 
     /// <summary>Lays the display out again on the next frame (the menu box opens).</summary>
-    public static void Adjust() => NeedSetDisp = 1;
+    public static void Adjust(o o) => o.dm.NeedSetDisp = 1;
 
     /// <summary>The bottom-left corner of the usable picture, where the follow-us box sits.</summary>
-    public static Vector2 GetFollowUsPos() => self.IsAlive() ? new Vector2(self!.ScreenLeftTop.X, self.ScreenRightBottom.Y) : Vector2.Zero;
+    public Vector2 GetFollowUsPos() => new Vector2(ScreenLeftTop.X, ScreenRightBottom.Y);
 
     /// <summary>The interface camera's world point of a screen point counted from the bottom left.</summary>
     static Vector2 World(Camera? ui, float x, float y, float h)
@@ -123,14 +121,14 @@ public partial class DispManager : Module
 
         if (ui == null || !o.map.IsAlive() || o.map.Target() == null) return false;
 
-        float f = Map.OriginalOrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false)
-                  / Map.OrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+        float f = o.map.OriginalOrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false)
+                  / o.map.OrthographicSize(Data.eMODE.GAME, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
         if (!float.IsFinite(f)) f = 1f;
         ui.Owner.LocalScale = new Vector3(f, f, 1f);
         if (o.camera_bg.IsAlive()) o.camera_bg!.Owner.LocalScale = new Vector3(f, f, 1f);
 
         if (o.d != null && o.d.Mode() == Data.eMODE.TITLE && o.map._camera_main.IsAlive())
-            o.map._camera_main!.Size = Map.OrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+            o.map._camera_main!.Size = o.map.OrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
 
         PrevScreen = new Vector2(w, h);
         return true;
@@ -201,33 +199,21 @@ public partial class DispManager : Module
         if (c.IsAlive()) c!.Owner.Position = new Vector3(x, y, 0f);
     }
 
-    /// <summary>The corner widgets of the interface, in the order they are pinned.</summary>
-    static readonly string[] WIDGETS = { "ui_time", "ui_box_icon", "ui_first_forward", "ui_info" };
-
-    /// <summary>A widget pinned to the usable picture: the side it keeps to on each axis (-1, 0 the middle, 1) and its offset from there.</summary>
-    sealed class Pin
-    {
-        public SceneObject? obj;
-        public int sx, sy;
-        public Vector2 offset;
-    }
-
-    readonly Dictionary<string, Pin> _pins = new();
-
-    /// <summary>The interface is authored for a 16:9 screen; its widgets keep their distance to the corner or edge they were placed at.</summary>
-    const float DESIGN_ASPECT = 16f / 9f;
-
     /// <summary>
-    /// Pins the corner widgets of the interface to the usable picture. Each widget keeps to the corner or edge
-    /// it was authored at on a 16:9 screen (the time at the top left, the box icon at the top right, ...), at
-    /// the same distance from it. False while the interface camera or the followed character is missing.
+    /// Puts the corner widgets of the interface at the corners of the usable picture: the clock at the top left,
+    /// the box icon, the fast-forward button and the info line at the bottom left (each widget's own children lie
+    /// inside the picture from there). Hands the corners to the captions and moves the follow-us box. False while
+    /// the interface camera or the followed character is missing.
     /// </summary>
     public bool SetUIPosition()
     {
         var cam = o.camera_ui.IsAlive() ? o.camera_ui : null;
         if (cam == null || !o.map.IsAlive() || o.map.Target() == null) return false;
         var ui = cam.Owner;
-        for (int i = 0; i < WIDGETS.Length; i++) PlaceWidget(cam, WIDGETS[i]);
+        Place(ui.FindDescendant("ui_time"), ScreenLeftTop.X, ScreenLeftTop.Y);
+        Place(ui.FindDescendant("ui_box_icon"), ScreenLeftTop.X, ScreenRightBottom.Y);
+        Place(ui.FindDescendant("ui_first_forward"), ScreenLeftTop.X, ScreenRightBottom.Y);
+        Place(ui.FindDescendant("ui_info"), ScreenLeftTop.X, ScreenRightBottom.Y);
         if (o.ui.IsAlive()) o.ui.SetIntroductPos(ScreenLeftTop.X, ScreenLeftTop.Y, ScreenRightBottom.X, ScreenRightBottom.Y);
         var follow = ui.FindDescendant("box_follow_us");
         if (follow != null)
@@ -238,33 +224,9 @@ public partial class DispManager : Module
         return true;
     }
 
-    void PlaceWidget(Camera cam, string name)
+    static void Place(SceneObject? obj, float x, float y)
     {
-        if (!_pins.TryGetValue(name, out var pin) || !pin.obj.IsAlive())
-        {
-            var obj = cam.Owner.FindDescendant(name);
-            if (obj == null) return;
-            pin = MakePin(cam, obj);
-            _pins[name] = pin;
-        }
-        // the interface is scaled with the world's zoom, and so are the widgets' distances to their corners
-        var scale = cam.Owner.LocalScale;
-        float x = Edge(pin.sx, ScreenLeftTop.X, ScreenRightBottom.X) + pin.offset.X * scale.X;
-        float y = Edge(pin.sy, ScreenRightBottom.Y, ScreenLeftTop.Y) + pin.offset.Y * scale.Y;
-        pin.obj!.Position = new Vector3(x, y, pin.obj.Position.Z);
-    }
-
-    static float Edge(int side, float low, float high) => side < 0 ? low : side > 0 ? high : (low + high) * 0.5f;
-
-    // The widget's authored place, taken before the first layout, read against the 16:9 picture of the camera.
-    static Pin MakePin(Camera cam, SceneObject obj)
-    {
-        var local = cam.Owner.InverseTransformPoint(obj.Position);
-        float hy = cam.Size, hx = cam.Size * DESIGN_ASPECT;
-        int sx = local.X < -0.01f ? -1 : local.X > 0.01f ? 1 : 0;
-        int sy = local.Y < -0.01f ? -1 : local.Y > 0.01f ? 1 : 0;
-        var offset = new Vector2(local.X - sx * hx, local.Y - sy * hy);
-        return new Pin { obj = obj, sx = sx, sy = sy, offset = offset };
+        if (obj != null) obj.Position = new Vector3(x, y, 0f);
     }
 
     public void SetEventBandPos()

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// What tells the two episodes apart and what every part of the game state is indexed by: the characters,
@@ -143,7 +143,7 @@ public partial class Episode
     }
 
     /// <summary>The characters of the episode in play: [0, 36) in MAIN (the cursor included), [36, 50) otherwise.</summary>
-    public static MinMax CharacterMinMax()
+    public static MinMax CharacterMinMax(o o)
     {
         var episode = o.d?.GetEpisode() ?? eTYPE.MAIN;
         return CharacterMinMax(episode);

@@ -1,24 +1,27 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// What the engine must know of the game, given to each runtime the game runs on: the game's assembly (its
-/// component classes that content names), the name of its data folder and its material names. The game keeps
-/// its registry in static fields (<see cref="o"/>), so its static code reaches the scene through the runtime
-/// registered last.
+/// component classes that content names), the name of its data folder and its material names; and the game's
+/// world (<see cref="o"/>), one per runtime, which the runtime keeps for the game's components.
 /// </summary>
 public static class GameSetup
 {
     /// <summary>The game's folder under the user's data folder.</summary>
     public const string DataFolderName = "zarn";
 
-    /// <summary>The runtime the game runs on (the one registered last), or null before any.</summary>
-    public static Runtime? Runtime { get; private set; }
+    /// <summary>The font of the game's texts, in its content folder (IPAex Gothic: it has every character the texts use).</summary>
+    public const string FontFile = "fonts/ipaexg.ttf";
 
-    /// <summary>Registers the game with a runtime (before its content loads) and makes it the game's runtime.</summary>
+    /// <summary>The ambient sky colour of the scene: the moonlit night above the town.</summary>
+    public static readonly Color AMBIENT_SKY = new(0.8f, 0.85f, 1.4f, 1f);
+
+    /// <summary>Registers the game with a runtime (before its content loads) and gives the runtime a fresh world of the game.</summary>
     public static Runtime Register(Runtime runtime)
     {
+        o.Of(runtime);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
         // The three character materials: plain (still lit by the lamps, as the scenery is, so that the people
         // walk through the lamps' pools; its tint is white), lit with a tint, and added onto what is below.
@@ -31,7 +34,10 @@ public static class GameSetup
         runtime.Rendering.RegisterMaterial("Materials/stencil", Shader.SpriteDefault);
         runtime.Rendering.RegisterMaterial("Materials/gradient_top", Shader.SpriteDefault);
         runtime.Rendering.RegisterMaterial("Materials/gradient_bottom", Shader.SpriteDefault);
-        Runtime = runtime;
+        // The scene's ambient light: a trilight whose sky is the cool of the night sky; the world sets its
+        // horizon (equator) and ground colours.
+        runtime.Rendering.Settings.AmbientMode = AmbientMode.Trilight;
+        runtime.Rendering.Settings.AmbientSky = AMBIENT_SKY;
         return runtime;
     }
 
@@ -47,7 +53,4 @@ public static class GameSetup
         };
         return options;
     }
-
-    /// <summary>The game's runtime for the current scene: it throws when the game runs on none.</summary>
-    internal static Runtime Current => Runtime ?? throw new InvalidOperationException("the game is registered with no runtime");
 }

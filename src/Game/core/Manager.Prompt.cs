@@ -1,6 +1,7 @@
 using Engine;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 // The exit prompt of the desktop build: the escape key asks whether to quit; OK quits once the prompt has
 // closed, Cancel closes it.
@@ -11,13 +12,16 @@ public partial class Manager
     /// <summary>The entry of the exit question in the box texts.</summary>
     public const int EXIT_QUESTION = 22;
 
-    public static string ExitQuestion() => o.ts?.VasesText(EXIT_QUESTION) ?? "";
+    public static string ExitQuestion(o o) => o.ts?.VasesText(EXIT_QUESTION) ?? "";
 
-    public static float ExitQuestionSize() => o.ts?.VasesTextSize(EXIT_QUESTION) ?? 0f;
+    public static float ExitQuestionSize(o o) => o.ts?.VasesTextSize(EXIT_QUESTION) ?? 0f;
 
     /// <summary>The open exit prompt.</summary>
     public class Prompt
     {
+        /// <summary>The world of the game this piece belongs to.</summary>
+        public o o => o.Of(obj);
+
         public enum eSTATE
         {
             NONE = 0,
@@ -49,7 +53,7 @@ public partial class Manager
             b_cancel = obj.Find("b_cancel")?.GetComponent<SpriteRenderer>();
         }
 
-        static bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui._box.IsAlive();
+        bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui._box.IsAlive();
 
         /// <summary>Seconds the question takes to fade in.</summary>
         public const float QUESTION_FADE = 0.5f;
@@ -59,7 +63,7 @@ public partial class Manager
             if (TitleUp()) o.ui!.HideTitleLogo();
             o.sound?.BoxOneShot(SoundListener.eBOX_SE.CURSOR);
             PlayClip(1f);
-            text?.ReadAll(ExitQuestion(), QUESTION_FADE, ExitQuestionSize());
+            text?.ReadAll(ExitQuestion(o), QUESTION_FADE, ExitQuestionSize(o));
             state = eSTATE.SHOW;
         }
 
@@ -91,7 +95,7 @@ public partial class Manager
             {
                 case eSTATE.SHOW:
                     if (!input.PointerUp) return;
-                    var hit = Utils.GetObject(o.camera_ui, UI.MASK_UI);
+                    var hit = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
                     if (hit == null) return;
                     if (b_ok != null && hit == b_ok.Owner)
                     {
@@ -122,7 +126,7 @@ public partial class Manager
     {
         if (exit_prompt != null) return;
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = OwnerOrNull?.Scene ?? o.Runtime?.Scene;
         var obj = scene?.Instantiate(EXIT_PROMPT, parent);
         if (obj == null)
         {
@@ -135,7 +139,7 @@ public partial class Manager
 
     public void DestroyExitPrompt(Prompt.eSTATE exit_state)
     {
-        if (exit_prompt != null) (OwnerOrNull?.Scene ?? GameSetup.Runtime?.Scene)?.Destroy(exit_prompt.obj);
+        if (exit_prompt != null) (OwnerOrNull?.Scene ?? o.Runtime?.Scene)?.Destroy(exit_prompt.obj);
         exit_prompt = null;
         if (exit_state == Prompt.eSTATE.EXIT) Runtime.Quit();
     }

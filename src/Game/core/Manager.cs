@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The only reader of raw input. Every press, hold and release goes first to the interface; a release that the
@@ -30,8 +32,8 @@ public partial class Manager : Module
     public Vector2 _down_pos;
     public Vector2 _prev_pos;
     /// <summary>The primary pointer is held.</summary>
-    public static bool Touching;
-    public static eTOUCHUP TouchUp;
+    public bool Touching;
+    public eTOUCHUP TouchUp;
     public float _double_tap_time;
     public bool _double_tap_enabled;
     public Prompt? exit_prompt;
@@ -77,7 +79,7 @@ public partial class Manager : Module
         else if (input.KeyReleased(Key.Space)) Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
     }
 
-    Camera? MainCamera => o.map != null && o.map._camera_main.IsAlive() ? o.map._camera_main : GameSetup.Runtime?.Rendering.MainCamera;
+    Camera? MainCamera => o.map != null && o.map._camera_main.IsAlive() ? o.map._camera_main : o.Runtime?.Rendering.MainCamera;
 
     Vector2 WorldPointer(Vector2 screen)
     {
@@ -123,7 +125,7 @@ public partial class Manager : Module
     void WorldTap(Vector2 pos)
     {
         var target = o.map?.Target();
-        var hit = Utils.GetObject(MainCamera, UI.MASK_ITEM);
+        var hit = Utils.GetObject(o, MainCamera, o.MASK_ITEM);
         var item = hit?.GetComponent<Item>();
         if (item != null)
         {
@@ -135,14 +137,14 @@ public partial class Manager : Module
         if (target != null && target.IsTouchGuard()) return;
         if (TouchedArea(pos)) return;
         if (TouchedCharacter(pos)) return;
-        if (Hero.IsMainTarget(null)) MoveHero(pos, true);
+        if (Hero.IsMainTarget(o, null)) MoveHero(pos, true);
     }
 
-    static bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
+    bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
 
     public bool TouchedArea(Vector2 pos)
     {
-        var hit = Utils.GetObject(MainCamera, UI.MASK_ITEM);
+        var hit = Utils.GetObject(o, MainCamera, o.MASK_ITEM);
         var area = hit?.GetComponent<Area>();
         // while fishing, a tap on the fishing place raises the rod instead of planning a walk there
         if (area != null && o.map?.Target() is Hero { _state: Character.eSTATE.FISHING } fisher)
@@ -158,13 +160,13 @@ public partial class Manager : Module
 
     public bool TouchedCharacter(Vector2 pos)
     {
-        int mask = UI.MASK_CHARACTER;
-        if (o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET) mask |= UI.MASK_SPECIFIC;
-        var ch = Utils.GetObject(MainCamera, mask)?.GetComponent<Character>();
+        int mask = o.MASK_CHARACTER;
+        if (o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET) mask |= o.MASK_SPECIFIC;
+        var ch = Utils.GetObject(o, MainCamera, mask)?.GetComponent<Character>();
         if (ch == null) return false;
         var target = o.map?.Target();
         if (target == null || target._type == Episode.eCHARACTER.CURSOR || target == ch) return false;
-        if (!Hero.IsMainTarget(null))
+        if (!Hero.IsMainTarget(o, null))
         {
             if (o.d!.CharacterReg(ch._type) == 0)
                 o.events?.OccurEvent(Data.eEVENT.CHARACTER_REG, ch, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
@@ -179,7 +181,7 @@ public partial class Manager : Module
 
     public void MoveHero(Vector2 pos, bool touch_up)
     {
-        var hit = Utils.GetObject(MainCamera, UI.MASK_TENT | UI.MASK_AREA);
+        var hit = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
         if (hit == null) return;
         var area = hit.GetComponent<Area>();
         var target = o.map?.Target();

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// Base of the game's managers and scene components. It gives every one of them the same completion
@@ -9,7 +11,7 @@ namespace Game;
 /// started it (the invoker keeps the queue index and gets exactly one callback when the operation ends),
 /// and the same logging. Every callback is empty here: a component that does not override one ignores it.
 /// </summary>
-public abstract partial class Module : Component
+public abstract partial class Module : GameComponent
 {
     /// <summary>An item animation started for the queue ended.</summary>
     public virtual void FinishedAnimation(int queue_index) { }
@@ -47,7 +49,9 @@ public abstract partial class Module : Component
     /// </summary>
     public void Log(object? message, [CallerMemberName] string caller = "")
     {
-        Engine.Log.Debug(LogLine(Name, message, caller, WebMediator.no_native, Utils.NowMillisecond()));
+        // a component that has left its scene (a destroyed pop-up's last words) logs as the desktop does
+        bool no_native = OwnerOrNull?.Scene?.Runtime.World is not o world || world.web_mediator.no_native;
+        Engine.Log.Debug(LogLine(Name, message, caller, no_native, Utils.NowMillisecond(OwnerOrNull?.Scene?.Runtime)));
     }
 
     /// <summary>The text of a <see cref="Log"/> line.</summary>

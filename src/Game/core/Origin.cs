@@ -1,13 +1,13 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// Remembers the engine layer an object had at start, so that an object hidden by moving it to the
 /// "IGNORE" layer can be shown again on the layer it came from. The layer is recorded once only: later
 /// recordings leave it alone even when the object's layer has changed meanwhile.
 /// </summary>
-public partial class Origin : Component
+public partial class Origin : GameComponent
 {
     /// <summary>The engine layer of the object when it was first recorded.</summary>
     public int default_layer;
@@ -21,9 +21,9 @@ public partial class Origin : Component
     internal bool Recorded => initialization;
 
     /// <summary>Records the engine layers of every object below the scene object "Manager".</summary>
-    public static void Init()
+    public static void Init(o o)
     {
-        var manager = GameSetup.Runtime?.Scene.FindByName("Manager");
+        var manager = o.Runtime?.Scene.FindByName("Manager");
         if (manager == null)
         {
             Utils.Log("Origin.Init: no scene object \"Manager\"");

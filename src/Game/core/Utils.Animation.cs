@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // Animators are driven through their float parameter "Speed", which scales the playback of every state;
 // state names are the clips' names.

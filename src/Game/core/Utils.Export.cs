@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // The report export: the live play-through and the lasting record written as two XML files in the data folder
 // and handed to the native host's report mail; and the developer import of the same two files.
@@ -9,23 +9,22 @@ public static partial class Utils
     public const string ANALYSIS_1 = "Analysis_1.xml";
     public const string ANALYSIS_2 = "Analysis_2.xml";
 
-    static string DataPath => GameSetup.Runtime?.DataPath ?? "";
-
     /// <summary>
     /// Writes the live play-through and the lasting record to the data folder (created when missing) and hands
     /// both paths to the report mail. A file that cannot be written ends the export with a logged error: no
     /// mail is sent then.
     /// </summary>
-    public static void ExportData(Data data)
+    public static void ExportData(o o, Data data)
     {
         try
         {
-            if (string.IsNullOrWhiteSpace(DataPath)) throw new IOException("no data folder");
-            string folder = Path.GetFullPath(DataPath) + "/";
+            var dataPath = o.Runtime.DataPath;
+            if (string.IsNullOrWhiteSpace(dataPath)) throw new IOException("no data folder");
+            string folder = Path.GetFullPath(dataPath) + "/";
             Directory.CreateDirectory(folder);
             Serialize(folder + ANALYSIS_1, data.current);
             Serialize(folder + ANALYSIS_2, data.stable);
-            WebMediator.PostReportMail(new[] { folder + ANALYSIS_1, folder + ANALYSIS_2 });
+            o.web_mediator.PostReportMail(new[] { folder + ANALYSIS_1, folder + ANALYSIS_2 });
             Log("Finished export data.");
         }
         catch (Exception e)
@@ -40,11 +39,11 @@ public static partial class Utils
     /// next to the data folder into the game state and turns the opening off. A file that cannot be read, or
     /// that does not hold a whole record, leaves the records not yet replaced as they were.
     /// </summary>
-    public static void ImportData(Data data)
+    public static void ImportData(o o, Data data)
     {
         try
         {
-            string folder = DataPath + "/../Analysis/";
+            string folder = o.Runtime.DataPath + "/../Analysis/";
             var current = Deserialize<Data.StockData>(folder + ANALYSIS_1);
             if (!IsWhole(current)) throw new InvalidDataException(ANALYSIS_1 + " does not hold a whole play-through");
             data.current = current;

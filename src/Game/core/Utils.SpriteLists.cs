@@ -1,7 +1,8 @@
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Actors;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.Core;
 
 // The per-layer sprite lists: built at start-up by walking each layer root's tree; items add and remove
 // their own sprites; interiors keep lists of the same entries.
@@ -12,7 +13,7 @@ public static partial class Utils
     /// on the item or character layer, or carrying an interior area is passed over with everything below it;
     /// a building's own sprite goes into <c>data</c> only. Answers <paramref name="start_index"/> plus the number listed.
     /// </summary>
-    public static int SetSpriteChildArray(SceneObject parent, o.SpriteInLayer sil, int start_index)
+    public static int SetSpriteChildArray(o o, SceneObject parent, o.SpriteInLayer sil, int start_index)
     {
         var children = parent.Children;
         for (int i = 0; i < children.Count; i++)
@@ -21,12 +22,12 @@ public static partial class Utils
             if (c.IsDestroyed) continue;
             var sprite = c.GetComponent<SpriteRenderer>();
             if (sprite == null) continue;
-            if (c.Layer == UI.LAYER_ITEM || c.Layer == UI.LAYER_CHARACTER) continue;
+            if (c.Layer == o.LAYER_ITEM || c.Layer == o.LAYER_CHARACTER) continue;
             var area = c.GetComponent<Area>();
             if (area != null && area._category == Data.eAREA.INDOOR) continue;
             sil.data.Add(new SpriteData(sprite));
             if (area == null || area._type != Area.eTYPE.BUILDING) sil.data_exclude_house.Add(new SpriteData(sprite));
-            start_index = SetSpriteChildArray(c, sil, start_index + 1);
+            start_index = SetSpriteChildArray(o, c, sil, start_index + 1);
         }
         return start_index;
     }

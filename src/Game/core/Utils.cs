@@ -1,20 +1,21 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The helpers the whole game shares. Its only state is the interstitial counter.</summary>
 public static partial class Utils
 {
     // ---- logging and time ----
 
-    /// <summary>The local wall clock (the engine's, which tests replace).</summary>
-    public static DateTime Now() => GameSetup.Runtime?.Time.Now() ?? DateTime.Now;
+    /// <summary>The local wall clock of the game's runtime (the engine's, which tests replace).</summary>
+    public static DateTime Now(o o) => o.Runtime.Time.Now();
 
-    /// <summary>The millisecond part (0 to 999) of the wall clock.</summary>
-    public static int NowMillisecond() => Now().Millisecond;
+    /// <summary>The millisecond part (0 to 999) of the clock of <paramref name="runtime"/>; of the wall clock without one.</summary>
+    public static int NowMillisecond(Runtime? runtime = null) => (runtime?.Time.Now() ?? DateTime.Now).Millisecond;
 
-    /// <summary>Writes the message, " t:" and the millisecond part of the clock to the debug log.</summary>
+    /// <summary>Writes the message, " t:" and the millisecond part of the wall clock to the debug log.</summary>
     public static void Log(object? message) => Engine.Log.Debug(message + " t:" + NowMillisecond());
 
     /// <summary>"yyyy/MM/dd HH:mm:ss" (the slot list of the menu box shows it).</summary>
@@ -28,8 +29,22 @@ public static partial class Utils
         return "0" + sec / 60 + ":" + (s < 10 ? "0" : "") + s;
     }
 
-    /// <summary>How far a move towards a point advances in one step of its caller, at the game's time speed.</summary>
-    public static float Speed(float speed) => speed * 1.5f * (o.d?.time_speed ?? 1);
+    /// <summary>
+    /// How far a move towards a point advances in one step of its caller, at the game's time speed. A physics step
+    /// is a step; a frame is one sixtieth of a second of steps, so that a long frame moves as far as the sixtieths it
+    /// lasted: the glides of the view take as long at 5 frames a second as at 60, where (and headless) a frame is
+    /// exactly one step.
+    /// </summary>
+    public static float Speed(o o, float speed) => speed * 1.5f * (o.d?.time_speed ?? 1) * FrameSteps(o);
+
+    /// <summary>The steps of 1/60 s the current frame lasted (1 in a physics step, and for a frame within 5% of 1/60 s).</summary>
+    static float FrameSteps(o o)
+    {
+        var t = o.Runtime.Time;
+        if (t == null || t.InFixedStep) return 1f;
+        float f = t.FrameDeltaTime * 60f;
+        return f > 0f && MathF.Abs(f - 1f) >= 0.05f ? f : 1f;
+    }
 
     public static bool Approximately(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.1f;
 
@@ -89,7 +104,7 @@ public static partial class Utils
     public static void Mirror(Character ch, bool mirror)
     {
         if (ch._sprite != null) ch._sprite.FlipX = mirror;
-        o.d.SetMirror(mirror, ch._type);
+        ch.o.d.SetMirror(mirror, ch._type);
     }
 
     // ---- event lists ----
@@ -105,24 +120,24 @@ public static partial class Utils
         public EventSet(Data.eEVENT events) { this.events = events; }
     }
 
-    static bool IsSet(Data.eEVENT e) =>
+    static bool IsSet(o o, Data.eEVENT e) =>
         o.d.Event(e) != 0 || (e == Data.eEVENT.INDEFINITE && o.d.GetEpisode() == Episode.eTYPE.SECRET);
 
     /// <summary>Every event before the first NONE is set (INDEFINITE counts as set in the second episode); an empty list is true.</summary>
-    public static bool IsValidEvent(IReadOnlyList<Data.eEVENT>? events)
+    public static bool IsValidEvent(o o, IReadOnlyList<Data.eEVENT>? events)
     {
         if (events == null) return true;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
             if (e == Data.eEVENT.NONE) break;
-            if (!IsSet(e)) return false;
+            if (!IsSet(o, e)) return false;
         }
         return true;
     }
 
     /// <summary>No event before the first NONE has the flag 1.</summary>
-    public static bool IsInValidEvent(IReadOnlyList<Data.eEVENT>? events)
+    public static bool IsInValidEvent(o o, IReadOnlyList<Data.eEVENT>? events)
     {
         if (events == null) return true;
         for (int i = 0; i < events.Count; i++)
@@ -135,7 +150,7 @@ public static partial class Utils
     }
 
     /// <summary>Every entry before the first NONE that applies in the current episode is set.</summary>
-    public static bool IsValidEvent(IReadOnlyList<EventSet>? event_set)
+    public static bool IsValidEvent(o o, IReadOnlyList<EventSet>? event_set)
     {
         if (event_set == null) return true;
         var episode = o.d.GetEpisode();
@@ -145,7 +160,7 @@ public static partial class Utils
             if (s == null) continue;
             if (s.events == Data.eEVENT.NONE) break;
             if (s.episode != Episode.eTYPE.IGNORE && s.episode != episode) continue;
-            if (!IsSet(s.events)) return false;
+            if (!IsSet(o, s.events)) return false;
         }
         return true;
     }
@@ -154,7 +169,7 @@ public static partial class Utils
     /// Raises every event of the list that is not NONE (the whole list is walked) for the invoker's character;
     /// answers how many of them started a set that now waits.
     /// </summary>
-    public static int SetEvent(IReadOnlyList<Data.eEVENT>? events, Module? invoker, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub)
+    public static int SetEvent(o o, IReadOnlyList<Data.eEVENT>? events, Module? invoker, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub)
     {
         if (events == null) return 0;
         var type = Episode.eCHARACTER.IGNORE;
@@ -164,16 +179,14 @@ public static partial class Utils
         {
             var e = events[i];
             if (e == Data.eEVENT.NONE) continue;
-            bool started = occur_event != null
-                ? occur_event(e, invoker, type, narration_id, item, item_sub)
+            bool started = o.occur_event != null
+                ? o.occur_event(e, invoker, type, narration_id, item, item_sub)
                 : o.events != null && o.events.OccurEvent(e, invoker, type, narration_id, item, item_sub);
             if (started) count++;
         }
         return count;
     }
 
-    /// <summary>Stands in for the story scripts where a test records the raised events.</summary>
-    internal static Func<Data.eEVENT, Module?, Episode.eCHARACTER, int, Episode.eITEM, Data.eITEM_SUB, bool>? occur_event;
 
     // ---- geometry and flags ----
 
@@ -258,36 +271,34 @@ public static partial class Utils
 
     // ---- interstitial adverts ----
 
-    /// <summary>How many times the menu box has been opened since the counter was last reset.</summary>
-    public static uint interstitial_count;
 
     /// <summary>Resets the counter (<paramref name="init"/>) or counts one more opening of the menu box.</summary>
-    public static void SetInterstitialCount(bool init)
+    public static void SetInterstitialCount(o o, bool init)
     {
-        if (init) interstitial_count = 0;
-        else interstitial_count++;
+        if (init) o.interstitial_count = 0;
+        else o.interstitial_count++;
     }
 
     /// <summary>
     /// Whether an interstitial may show now: never on the desktop build or with adverts off; before the first
     /// clear and before the vases are found, from the 10th opening on and at odd counts; afterwards at odd counts.
     /// </summary>
-    public static bool IsPossibleShowInterstitial()
+    public static bool IsPossibleShowInterstitial(o o)
     {
         var d = o.d;
         if (d == null || d.steam || d.ads != 1) return false;
-        bool odd = interstitial_count % 2 == 1;
+        bool odd = o.interstitial_count % 2 == 1;
         bool early = d.Achievement(Data.eACHIEVEMENT.FIRST_CLEAR) != 1 && d.Event(Data.eEVENT.GET_VASES) != 1;
-        return early ? interstitial_count >= 10 && odd : odd;
+        return early ? o.interstitial_count >= 10 && odd : odd;
     }
 }
 
 public static partial class Utils
 {
     /// <summary>The object of the collider under the pointer seen through <paramref name="camera"/>, in the mask's layers; none when nothing is there.</summary>
-    public static SceneObject? GetObject(Camera? camera, int layer_mask)
+    public static SceneObject? GetObject(o o, Camera? camera, int layer_mask)
     {
-        var rt = GameSetup.Runtime;
+        var rt = o.Runtime;
         if (rt == null || !camera.IsAlive()) return null;
         return rt.Physics.Pick(camera, rt.Input.PointerPosition, layer_mask);
     }

@@ -1,34 +1,34 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
 // The bell of the bell tower and the sound sources the endings stop.
-public static partial class o
+public sealed partial class o
 {
     /// <summary>The bell of the bell tower.</summary>
-    public static Animator? animator_bell;
+    public Animator? animator_bell;
 
-    static void SetBell(SceneObject? root)
+    void SetBell(SceneObject? root)
     {
         animator_bell = RequiredAt<Animator>(root, "Layer_5/house_2_bell/bell");
         HoldBell();
     }
 
     /// <summary>Holds the bell at the first frame of its state "bell".</summary>
-    static void HoldBell() => Utils.Play(animator_bell, "bell", 0f);
+    void HoldBell() => Utils.Play(animator_bell, "bell", 0f);
 
     /// <summary>The sources the endings stop: those of the secret place's "fog_secret" and "island_side", in that order.</summary>
-    public static List<AudioSource> ending_stop_audio = new();
+    public List<AudioSource> ending_stop_audio = new();
 
-    static void SetEndingStopAudio()
+    void SetEndingStopAudio()
     {
         ending_stop_audio = new List<AudioSource>();
         AddAudio(secret, "fog_secret");
         AddAudio(secret, "island_side");
     }
 
-    static void AddAudio(SceneObject? parent, string name)
+    void AddAudio(SceneObject? parent, string name)
     {
         var source = parent?.FindChild(name)?.GetComponent<AudioSource>();
         if (source != null) ending_stop_audio.Add(source);

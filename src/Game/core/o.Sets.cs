@@ -1,12 +1,13 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Core;
 
 // The episode sets: five pieces of the scene that differ between the episodes (the cast, the lake set, the
 // cave, the tent exterior and the plaza centre), each instantiated from a template and wired into the
 // registry. Each rebuild first throws away the instance it made last time, so it can run any number of times.
-public static partial class o
+public sealed partial class o
 {
     const string CHARACTER_SET = "prefabs/Character";
     const string CHARACTER_SET_2 = "prefabs/Character2";
@@ -22,10 +23,10 @@ public static partial class o
         return names;
     }
 
-    static bool IsMain => d == null || d.GetEpisode() == Episode.eTYPE.MAIN;
+    bool IsMain => d == null || d.GetEpisode() == Episode.eTYPE.MAIN;
 
     /// <summary>Replaces the character set with the episode's one and registers its characters.</summary>
-    public static void OpenCharacter()
+    public void OpenCharacter()
     {
         var scene = Scene;
         var world = map.IsAlive() ? map.Owner : null;
@@ -87,7 +88,7 @@ public static partial class o
     }
 
     /// <summary>Replaces the lake set under <paramref name="lake"/> with the episode's one.</summary>
-    public static void OpenLakeSet(SpriteRenderer? lake)
+    public void OpenLakeSet(SpriteRenderer? lake)
     {
         lake_internal = null;
         lake_internal_2 = null;
@@ -124,7 +125,7 @@ public static partial class o
     }
 
     /// <summary>Replaces the cave with the episode's one, completes it with the cave parts and hides it.</summary>
-    public static void OpenCaveSet()
+    public void OpenCaveSet()
     {
         cave_upper_rock = null;
         var oldCave = cave.IsAlive() ? cave!.Owner : null;
@@ -154,7 +155,7 @@ public static partial class o
     }
 
     /// <summary>Collects the tent's sprite lists once, and in the first episode builds the tent exterior.</summary>
-    public static void OpenTentSet()
+    public void OpenTentSet()
     {
         var oldHouse = tent.tent_house;
         tent.tent_house = null;
@@ -181,7 +182,7 @@ public static partial class o
     }
 
     /// <summary>Replaces the centre of the plaza with the episode's one.</summary>
-    public static void OpenPlazaSet()
+    public void OpenPlazaSet()
     {
         ThrowAway(ref plaza_center);
         var plaza = layer[3].IsAlive() ? Required(layer[3]!.Owner.FindChild("plaza"), "Layer_4/plaza") : null;
@@ -192,7 +193,7 @@ public static partial class o
 
     // ---- helpers ----
 
-    static SceneObject? Instantiate(string path, SceneObject? parent)
+    SceneObject? Instantiate(string path, SceneObject? parent)
     {
         var obj = Scene.Instantiate(path, parent);
         if (obj == null) Utils.Log(MISSING + path);
@@ -200,7 +201,7 @@ public static partial class o
     }
 
     /// <summary>Destroys the instance at once, lets go of what only it used, and empties the field.</summary>
-    static void ThrowAway(ref SceneObject? instance)
+    void ThrowAway(ref SceneObject? instance)
     {
         if (instance.IsAlive())
         {
@@ -210,7 +211,7 @@ public static partial class o
         instance = null;
     }
 
-    static void UnloadUnused() => GameSetup.Runtime?.Assets.UnloadUnused();
+    void UnloadUnused() => Runtime.Assets.UnloadUnused();
 
     /// <summary>Records the default layers of an object (through its own <see cref="Origin"/>, if any) and of everything below it.</summary>
     static void RecordLayers(SceneObject obj)
@@ -253,11 +254,11 @@ public static partial class o
         }
 
         /// <summary>Switches the pole, and the item lying at the dagger's place on the tent when there is one.</summary>
-        public void SetPoleEnabled(bool enabled)
+        public void SetPoleEnabled(o o, bool enabled)
         {
             for (int i = 0; i < pole_list.Count; i++)
                 if (pole_list[i].IsAlive()) pole_list[i].Enabled = enabled;
-            var item = item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item;
+            var item = o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item;
             if (item.IsAlive() && item!._sprite.IsAlive()) item._sprite!.Enabled = enabled;
         }
     }

@@ -1,9 +1,9 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
-namespace Game;
+namespace Game.Core;
 
-public static partial class o
+public sealed partial class o
 {
     /// <summary>
     /// The sprites of one depth layer, each with the colour it had when listed (the colour that undoing a tint

@@ -1,40 +1,44 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Actors;
+using Game.Events;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 // Start-up: the registry is filled by name from the scene, then every manager and area is set up, in a
 // fixed order. A missing required object is logged with its path and left empty; the start-up goes on.
-public static partial class o
+public sealed partial class o
 {
     /// <summary>The first words of the log line of a required scene object that is missing.</summary>
     public const string MISSING = "Scene object missing: ";
 
     /// <summary>When set, the start-up appends the name of each step it runs (the start-up order is checked with it).</summary>
-    internal static List<string>? trace;
+    internal List<string>? trace;
 
     /// <summary>The people already reported inside a building that is not there (each is reported once).</summary>
-    static readonly bool[] s_indoor_reported = new bool[CHARACTER_COUNT];
+    readonly bool[] s_indoor_reported = new bool[CHARACTER_COUNT];
 
-    static Scene Scene => GameSetup.Current.Scene;
+    Scene Scene => Runtime.Scene;
 
     /// <summary>Records the default layers, fills the registry and sets up every manager. Called once, by <see cref="Map"/> at creation.</summary>
-    public static void Init()
+    public void Init()
     {
         Trace("Origin.Init");
-        Origin.Init();
+        Origin.Init(this);
         SetObject();
         InitObject();
     }
 
     /// <summary>Fills the registry by name from the scene.</summary>
-    public static void SetObject()
+    public void SetObject()
     {
         var scene = Scene;
 
         // 1. engine layers and pick masks (the sprite lists below need them)
         Trace("UI.InitMask");
-        UI.InitMask();
+        UI.InitMask(this);
 
         // 2. the managers on "Manager"
         var managerObj = Required(scene.FindByName("Manager"), "Manager");
@@ -92,7 +96,7 @@ public static partial class o
             for (int j = 0; j < LIGHT_COUNT; j++)
                 light[i, j] = root?.FindChild("Light_" + (j + 1))?.GetComponent<Light2D>();
             sil[i] = new SpriteInLayer();
-            if (root != null) Utils.SetSpriteChildArray(root, sil[i], 0);
+            if (root != null) Utils.SetSpriteChildArray(this, root, sil[i], 0);
         }
 
         // 10. fresh item places
@@ -149,7 +153,7 @@ public static partial class o
     }
 
     /// <summary>Sets up the game state, the episode sets, every manager and every area, in this order.</summary>
-    public static void InitObject()
+    public void InitObject()
     {
         Trace("Data.Init");
         d?.Init();
@@ -166,7 +170,7 @@ public static partial class o
         OpenCharacter();
 
         Trace("SteamWrapper.Init");
-        SteamWrapper.Init();
+        SteamWrapper.Init(this);
         Trace("DispManager.Init");
         dm?.Init();
         Trace("Manager.Init");
@@ -184,7 +188,7 @@ public static partial class o
         Trace("SoundListener.Init");
         sound?.Init();
         Trace("Marker.Init");
-        Marker.Init();
+        Marker.Init(this);
 
         for (int i = 0; i < LAYER_COUNT; i++)
         {
@@ -222,7 +226,7 @@ public static partial class o
         AreaCallInit(a_island_sub);
 
         Trace("Materials");
-        var assets = GameSetup.Current.Assets;
+        var assets = Runtime.Assets;
         character_normal_material = LoadMaterial(assets, "Materials/main");
         character_light_material = LoadMaterial(assets, "Materials/light");
         character_overlay_material = LoadMaterial(assets, "Materials/overlay");
@@ -230,12 +234,12 @@ public static partial class o
         if (d != null && d.Mode() == Data.eMODE.TITLE)
         {
             Trace("Area.InitAreaBuilding");
-            Area.InitAreaBuilding();
+            Area.InitAreaBuilding(this);
         }
     }
 
     /// <summary>Clears every registered character that has a sprite, the followed character last.</summary>
-    public static void SetCharacter()
+    public void SetCharacter()
     {
         // Without the game state (missing from the scene, logged) no character is followed: all are cleared.
         var target = d != null ? d.Target() : Episode.eCHARACTER.IGNORE;
@@ -250,7 +254,7 @@ public static partial class o
     }
 
     /// <summary>Switches the screen effects off, holds the bell at its first frame and gives the background camera its colour back.</summary>
-    public static void Clear()
+    public void Clear()
     {
         if (sepia_tone.IsAlive()) sepia_tone!.Enabled = false;
         if (grayscale.IsAlive()) grayscale!.Enabled = false;
@@ -260,7 +264,7 @@ public static partial class o
     }
 
     /// <summary>The character the player controls now, or none when that entry is empty or is not a <see cref="Hero"/>.</summary>
-    public static Hero? GetHero()
+    public Hero? GetHero()
     {
         if (d == null) return null;
         Episode.eCHARACTER type;
@@ -278,7 +282,7 @@ public static partial class o
     /// caller handles: the night goes on. The loaders mend such a stored id (Data.Mend.cs), so this is met only
     /// when the scene itself lacks the building.
     /// </summary>
-    public static Area? IndoorArea(Character? ch)
+    public Area? IndoorArea(Character? ch)
     {
         if (!ch.IsAlive()) return null;
         int id = d.IndoorId(ch!._type);
@@ -300,7 +304,7 @@ public static partial class o
         return area;
     }
 
-    static void ReportBadIndoor(Character ch, string what)
+    void ReportBadIndoor(Character ch, string what)
     {
         int c = (int)ch._type;
         if (c >= 0 && c < s_indoor_reported.Length)
@@ -314,14 +318,14 @@ public static partial class o
     /// <summary>The <see cref="Area"/> of an object; none when the object is empty or has none.</summary>
     public static Area? GetAreaComponent(SceneObject? t) => t.IsAlive() ? t!.GetComponent<Area>() : null;
 
-    public static void AreaCallInit(Area? area)
+    public void AreaCallInit(Area? area)
     {
         if (!area.IsAlive()) return;
         if (trace != null) Trace("Area.Init " + area!.Name);
         area!.Init();
     }
 
-    public static void AreaCallInit(Area? area, int indoor_id)
+    public void AreaCallInit(Area? area, int indoor_id)
     {
         if (!area.IsAlive()) return;
         if (trace != null) Trace("Area.Init " + area!.Name + " " + indoor_id);
@@ -331,7 +335,7 @@ public static partial class o
     /// <summary>"Layer_1" for index 0 ... "Layer_8" for index 7.</summary>
     public static string LayerName(int index) => "Layer_" + (index + 1);
 
-    static void SetAreaHandles(SceneObject? root)
+    void SetAreaHandles(SceneObject? root)
     {
         for (int i = 0; i < LAYER_COUNT; i++)
         {
@@ -397,7 +401,7 @@ public static partial class o
 
     static SceneObject? MainCameraObject(Scene scene)
     {
-        var cam = GameSetup.Runtime?.Rendering.MainCamera;
+        var cam = scene.Runtime.Rendering.MainCamera;
         if (cam.IsAlive()) return cam!.Owner;
         return Required(scene.FindByName(Camera.MainCameraName), Camera.MainCameraName);
     }
@@ -427,56 +431,5 @@ public static partial class o
 
     static SpriteRenderer? Sprite(SceneObject? root, string path) => RequiredAt<SpriteRenderer>(root, path);
 
-    internal static void Trace(string step) => trace?.Add(step);
-}
-
-public static partial class o
-{
-    /// <summary>Empties the registry, as before <see cref="Init"/> (a headless run that starts another scene in the same process).</summary>
-    internal static void Reset()
-    {
-        d = null!; dm = null!; manager = null!; map = null!; ts = null!; ui = null!; events = null!; fire = null!; am = null!;
-        sky = null!; sound = null!; pointer = null!; cursor = null!; narration = null!;
-        camera_ui = camera_bg = null;
-        camera_bg_default_color = default;
-        sepia_tone = null; grayscale = null; noise_and_grain = null;
-        character_normal_material = character_light_material = character_overlay_material = null;
-        character_set = null;
-        character = new Character?[CHARACTER_COUNT];
-        layer = new Layer?[LAYER_COUNT];
-        fog = new SpriteRenderer?[LAYER_COUNT];
-        light = new Light2D?[LAYER_COUNT, LIGHT_COUNT];
-        sil = new SpriteInLayer[LAYER_COUNT];
-        woodcutter = woodcutter_house = woodcutter_fog = stairs_to_woodcutter = underground = passage = null;
-        cave = cave_upper_rock = null;
-        secret = null;
-        lake = lake_fog = lake_tree = null;
-        lake_set = null;
-        lake_internal = lake_internal_2 = lake_internal_3 = lake_cover_3 = lake_cave = null;
-        lake_internal_fire = lake_internal_3_fire = null;
-        lake_cave_fire = new SceneObject?[3];
-        tent = new TentSet();
-        plaza_center = null;
-        bridge = wall_LL_tree = witch_wall = witch_wall_tree = null;
-        bridge_tree = new SpriteRenderer?[2]; wall = new SpriteRenderer?[2]; wall_tree = new SpriteRenderer?[2];
-        wall_side = new SpriteRenderer?[2]; piller = new SpriteRenderer?[2]; piller_inner = new SpriteRenderer?[2];
-        piller_stairs = new SpriteRenderer?[2]; piller_stairs_f = new SpriteRenderer?[2]; piller_lamp = new SpriteRenderer?[2];
-        piller_lamp_halo = new SpriteRenderer?[2];
-        piller_inner_light = new Light2D?[2]; piller_stairs_light = new Light2D?[2];
-        a_road = new Area?[LAYER_COUNT]; a_stairs_1 = new Area?[LAYER_COUNT]; a_stairs_2 = new Area?[LAYER_COUNT];
-        a_road_L2 = new Area?[2]; a_l1_stairs_b = new Area?[2]; a_l1_stairs_f = new Area?[2]; a_piller = new Area?[2];
-        a_bridge = a_l1_rock_front = a_fishing_stairs = a_woodcutter_stairs = a_woodcutter = a_storage = a_fishing = a_plaza =
-            a_well_underground = a_stairs_to_well = a_l5_cliff = a_lake = a_lake_real = a_cave = a_cave_rock = a_secret =
-            a_island = a_island_sub = null;
-        item_area = NewItemAreas(ITEM_AREA_COUNT);
-        item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
-        item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
-        woodcutter_order_in_layer = 0;
-        complete_load_video = false;
-        fire_screen = null;
-        ending_stop_audio = new List<AudioSource>();
-        animator_bell = null;
-        Array.Clear(s_indoor_reported);
-        trace = null;
-    }
+    internal void Trace(string step) => trace?.Add(step);
 }

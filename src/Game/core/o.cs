@@ -1,106 +1,160 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
+using Game.Actors;
+using Game.Events;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>
 /// The registry of the one scene: every manager component, camera, depth-layer root, character, area
 /// handle and named piece of scenery, found by name once at start-up, so that the rest of the game reaches
 /// them as fields instead of searching the scene. The scene owns every object; the registry only points
 /// at them and replaces nothing but the episode sets it rebuilds.
+///
+/// It is also the game's world: one per runtime, made when the game registers with the runtime and kept for
+/// the whole run (a retry or a slot load rebuilds the scene inside it, never a new one). Everything the game
+/// keeps between frames lives in it or in the components it points to, nothing in static fields, so two games
+/// run side by side in one process. A component reaches it as <c>o</c> (<see cref="GameComponent.o"/>, its own
+/// runtime's world), so <c>o.map</c>, <c>o.d</c> and <c>o.character[i]</c> read as they always have; a helper
+/// takes it from a component or an object it is given (<see cref="Of(SceneObject)"/>).
 /// </summary>
-public static partial class o
+public sealed partial class o : ISharedAsset
 {
     // ---- managers on "Manager" ----
-    public static Data d = null!;
-    public static DispManager dm = null!;
-    public static Manager manager = null!;
-    public static Map map = null!;
-    public static TextSet ts = null!;
-    public static UI ui = null!;
-    public static Event events = null!;
-    public static Fire fire = null!;
-    public static AnimationManager am = null!;
+    /// <summary>The game state; one that is put here from outside any scene (a test's) takes this world as its own.</summary>
+    public Data d
+    {
+        get => _d;
+        set
+        {
+            _d = value;
+            value?.Adopt(this);
+        }
+    }
+    Data _d = null!;
+    public DispManager dm = null!;
+    public Manager manager = null!;
+    /// <summary>The world root; one put here from outside any scene (a test's) takes this world as its own.</summary>
+    public Map map
+    {
+        get => _map;
+        set
+        {
+            _map = value;
+            value?.Adopt(this);
+        }
+    }
+    Map _map = null!;
+    public TextSet ts = null!;
+    public UI ui = null!;
+    public Event events = null!;
+    public Fire fire = null!;
+    public AnimationManager am = null!;
 
     // ---- other singletons of the scene ----
-    public static Sky sky = null!;
-    public static SoundListener sound = null!;
-    public static Pointer pointer = null!;
-    public static Cursor cursor = null!;
-    public static Narration narration = null!;
+    public Sky sky = null!;
+    public SoundListener sound = null!;
+    public Pointer pointer = null!;
+    public Cursor cursor = null!;
+    public Narration narration = null!;
 
     // ---- cameras and screen effects ----
     /// <summary>The interface camera; overlays are created under it.</summary>
-    public static Camera? camera_ui;
+    public Camera? camera_ui;
     /// <summary>The background camera.</summary>
-    public static Camera? camera_bg;
+    public Camera? camera_bg;
     /// <summary>The background camera's colour at start-up, given back by <see cref="Clear"/>.</summary>
-    public static Color camera_bg_default_color;
-    public static SepiaToneEffect? sepia_tone;
-    public static GrayscaleEffect? grayscale;
-    public static NoiseAndGrainEffect? noise_and_grain;
+    public Color camera_bg_default_color;
+    public SepiaToneEffect? sepia_tone;
+    public GrayscaleEffect? grayscale;
+    public NoiseAndGrainEffect? noise_and_grain;
 
     // ---- character materials ----
-    public static Material? character_normal_material, character_light_material, character_overlay_material;
+    public Material? character_normal_material, character_light_material, character_overlay_material;
 
     // ---- characters ----
     /// <summary>The current instance of the episode's character set template.</summary>
-    public static SceneObject? character_set;
+    public SceneObject? character_set;
     /// <summary>Every character by <see cref="Episode.eCHARACTER"/>; entry 0 is the cursor; empty when the episode has no such character.</summary>
-    public static Character?[] character = new Character?[CHARACTER_COUNT];
+    public Character?[] character = new Character?[CHARACTER_COUNT];
 
     // ---- depth layers: layer[i] is the scene object "Layer_(i+1)" ----
-    public static Layer?[] layer = new Layer?[LAYER_COUNT];
+    public Layer?[] layer = new Layer?[LAYER_COUNT];
     /// <summary>Each layer root's child "fog"; empty where a layer has none.</summary>
-    public static SpriteRenderer?[] fog = new SpriteRenderer?[LAYER_COUNT];
+    public SpriteRenderer?[] fog = new SpriteRenderer?[LAYER_COUNT];
     /// <summary>Each layer root's children "Light_1" to "Light_6", by layer index and number less one.</summary>
-    public static Light2D?[,] light = new Light2D?[LAYER_COUNT, LIGHT_COUNT];
-    public static SpriteInLayer[] sil = new SpriteInLayer[LAYER_COUNT];
+    public Light2D?[,] light = new Light2D?[LAYER_COUNT, LIGHT_COUNT];
+    public SpriteInLayer[] sil = new SpriteInLayer[LAYER_COUNT];
 
     // ---- scenery ----
-    public static SpriteRenderer? woodcutter, woodcutter_house, woodcutter_fog, stairs_to_woodcutter, underground, passage;
-    public static SpriteRenderer? cave, cave_upper_rock;
+    public SpriteRenderer? woodcutter, woodcutter_house, woodcutter_fog, stairs_to_woodcutter, underground, passage;
+    public SpriteRenderer? cave, cave_upper_rock;
     /// <summary>The secret place "Layer_4/secret".</summary>
-    public static SceneObject? secret;
+    public SceneObject? secret;
     /// <summary>The lake "Layer_4/lake", parent of the lake set.</summary>
-    public static SpriteRenderer? lake;
-    public static SpriteRenderer? lake_fog, lake_tree;
-    public static SceneObject? lake_set;
-    public static SpriteRenderer? lake_internal, lake_internal_2, lake_internal_3, lake_cover_3, lake_cave;
-    public static SceneObject? lake_internal_fire, lake_internal_3_fire;
-    public static SceneObject?[] lake_cave_fire = new SceneObject?[3];
-    public static SpriteRenderer? bridge, wall_LL_tree, witch_wall, witch_wall_tree;
+    public SpriteRenderer? lake;
+    public SpriteRenderer? lake_fog, lake_tree;
+    public SceneObject? lake_set;
+    public SpriteRenderer? lake_internal, lake_internal_2, lake_internal_3, lake_cover_3, lake_cave;
+    public SceneObject? lake_internal_fire, lake_internal_3_fire;
+    public SceneObject?[] lake_cave_fire = new SceneObject?[3];
+    public SpriteRenderer? bridge, wall_LL_tree, witch_wall, witch_wall_tree;
     /// <summary>Left and right pieces of the front layer: index 0 "L", 1 "R".</summary>
-    public static SpriteRenderer?[] bridge_tree = new SpriteRenderer?[2], wall = new SpriteRenderer?[2], wall_tree = new SpriteRenderer?[2],
+    public SpriteRenderer?[] bridge_tree = new SpriteRenderer?[2], wall = new SpriteRenderer?[2], wall_tree = new SpriteRenderer?[2],
         wall_side = new SpriteRenderer?[2], piller = new SpriteRenderer?[2], piller_inner = new SpriteRenderer?[2],
         piller_stairs = new SpriteRenderer?[2], piller_stairs_f = new SpriteRenderer?[2], piller_lamp = new SpriteRenderer?[2],
         piller_lamp_halo = new SpriteRenderer?[2];
-    public static Light2D?[] piller_inner_light = new Light2D?[2], piller_stairs_light = new Light2D?[2];
-    public static SceneObject? plaza_center;
-    public static SceneObject? fire_screen;
-    public static TentSet tent = new();
+    public Light2D?[] piller_inner_light = new Light2D?[2], piller_stairs_light = new Light2D?[2];
+    public SceneObject? plaza_center;
+    public SceneObject? fire_screen;
+    public TentSet tent = new();
 
     // ---- area handles (any may be empty) ----
-    public static Area?[] a_road = new Area?[LAYER_COUNT];
-    public static Area?[] a_stairs_1 = new Area?[LAYER_COUNT];
-    public static Area?[] a_stairs_2 = new Area?[LAYER_COUNT];
-    public static Area?[] a_road_L2 = new Area?[2];
-    public static Area?[] a_l1_stairs_b = new Area?[2];
-    public static Area?[] a_l1_stairs_f = new Area?[2];
-    public static Area?[] a_piller = new Area?[2];
-    public static Area? a_bridge, a_l1_rock_front, a_fishing_stairs, a_woodcutter_stairs, a_woodcutter, a_storage,
+    public Area?[] a_road = new Area?[LAYER_COUNT];
+    public Area?[] a_stairs_1 = new Area?[LAYER_COUNT];
+    public Area?[] a_stairs_2 = new Area?[LAYER_COUNT];
+    public Area?[] a_road_L2 = new Area?[2];
+    public Area?[] a_l1_stairs_b = new Area?[2];
+    public Area?[] a_l1_stairs_f = new Area?[2];
+    public Area?[] a_piller = new Area?[2];
+    public Area? a_bridge, a_l1_rock_front, a_fishing_stairs, a_woodcutter_stairs, a_woodcutter, a_storage,
         a_fishing, a_plaza, a_well_underground, a_stairs_to_well, a_l5_cliff, a_lake, a_lake_real, a_cave,
         a_cave_rock, a_secret, a_island, a_island_sub;
 
     // ---- item places ----
-    public static ItemArea[] item_area = NewItemAreas(ITEM_AREA_COUNT);
-    public static ItemArea[] item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
-    public static ItemArea[] item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+    public ItemArea[] item_area = NewItemAreas(ITEM_AREA_COUNT);
+    public ItemArea[] item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
+    public ItemArea[] item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
 
     /// <summary>The woodcutter sprite's sorting order at start-up; 0 before.</summary>
-    public static int woodcutter_order_in_layer;
+    public int woodcutter_order_in_layer;
     /// <summary>A rewarded video has been loaded (set by the native host's answer).</summary>
-    public static bool complete_load_video;
+    public bool complete_load_video;
+
+    /// <summary>The runtime this world belongs to.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>A fresh world on <paramref name="runtime"/>: empty until <see cref="Init"/> fills it from the scene.</summary>
+    public o(Runtime runtime)
+    {
+        Runtime = runtime;
+    }
+
+    /// <summary>The world of the game that runs on <paramref name="runtime"/>; a runtime the game was not registered with gets a fresh one the first time it is asked.</summary>
+    public static o Of(Runtime runtime)
+    {
+        if (runtime.World is o world) return world;
+        if (runtime.World != null) throw new InvalidOperationException("this runtime runs another game");
+        world = new o(runtime);
+        runtime.World = world;
+        return world;
+    }
+
+    /// <summary>The world of the game whose scene holds <paramref name="obj"/>.</summary>
+    public static o Of(SceneObject obj)
+        => Of(obj.Scene?.Runtime ?? throw new InvalidOperationException(obj.Name + " is in no scene"));
 
     public const int CHARACTER_COUNT = 50;
     public const int LAYER_COUNT = 8;

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Events;
 
 // Character actions: showing, hiding, turning and re-stating the people of the world during a cut, and their
 // speech bubbles. A character is addressed by its Episode.eCHARACTER value; its layer root is the one of its
@@ -20,7 +23,7 @@ public partial class Event
     };
 
     /// <summary>The depth layer of a character, or none.</summary>
-    static Layer? LayerOf(Character ch)
+    Layer? LayerOf(Character ch)
     {
         if (o.d == null || (uint)ch._type >= (uint)Episode.eCHARACTER.MAX) return null;
         int focus = o.d.Focus(ch._type);
@@ -33,7 +36,7 @@ public partial class Event
     /// The kept people are shown and marked as ending targets; every other person 1..49 is hidden, hidden in its
     /// layer, taken off its layer's lists and unmarked. The cursor (0) is left alone.
     /// </summary>
-    public static void SetHideCharacter(Data.eEVENT events, int queue_index, int value)
+    public void SetHideCharacter(Data.eEVENT events, int queue_index, int value)
     {
         for (int i = 1; i < o.CHARACTER_COUNT; i++)
         {
@@ -54,7 +57,7 @@ public partial class Event
     }
 
     /// <summary>Full opacity (the colour kept), shown in its layer, an ending target. A touch collider switched off stays off.</summary>
-    public static void ShowCharacter(Data.eEVENT events, int queue_index, int value)
+    public void ShowCharacter(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(value);
         if (ch == null) return;
@@ -63,7 +66,7 @@ public partial class Event
     }
 
     /// <summary>As <see cref="ShowCharacter"/>, and the speech bubble is allowed again.</summary>
-    public static void ShowCharacterWithSpeech(Data.eEVENT events, int queue_index, int value)
+    public void ShowCharacterWithSpeech(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(value);
         if (ch == null) return;
@@ -72,14 +75,14 @@ public partial class Event
         ch._ending_target = true;
     }
 
-    static void ShowOne(Character ch)
+    void ShowOne(Character ch)
     {
         if (ch._sprite.IsAlive()) ch._sprite!.Color = Utils.Alpha(ch._sprite.Color, 1f);
         LayerOf(ch)?.Show(ch.Owner);
     }
 
     /// <summary>Hides every person from <paramref name="value"/> to 49; they stay on their layers' lists.</summary>
-    public static void SetHideAllCharacter(Data.eEVENT events, int queue_index, int value)
+    public void SetHideAllCharacter(Data.eEVENT events, int queue_index, int value)
     {
         for (int i = Math.Max(value, 0); i < o.CHARACTER_COUNT; i++)
         {
@@ -91,29 +94,29 @@ public partial class Event
         }
     }
 
-    public static void HideAllSpeech(Data.eEVENT events, int queue_index, int value)
+    public void HideAllSpeech(Data.eEVENT events, int queue_index, int value)
     {
         for (int i = 1; i < o.CHARACTER_COUNT; i++) Ch(i)?.HideSpeech();
     }
 
-    public static void SpeechClear(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SpeechClear();
+    public void SpeechClear(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SpeechClear();
 
-    public static void SetSpeechEnabled(Data.eEVENT events, int queue_index, int value) => Ch(value)?.ShowSpeech();
+    public void SetSpeechEnabled(Data.eEVENT events, int queue_index, int value) => Ch(value)?.ShowSpeech();
 
     /// <summary>character/colour index.</summary>
-    public static void SetSpeechColor(Data.eEVENT events, int queue_index, int value)
+    public void SetSpeechColor(Data.eEVENT events, int queue_index, int value)
     {
         int color = High(value);
         if ((uint)color >= (uint)tCHG_TEXT_COLOR.Length) return;
         Ch(Low(value))?.SetSpeechColor(tCHG_TEXT_COLOR[color]);
     }
 
-    public static void SetSerifTimingSlowly(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SetTiming(0.2f, 3f);
+    public void SetSerifTimingSlowly(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SetTiming(0.2f, 3f);
 
-    public static void SetSerifTimingDefault(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SetTiming();
+    public void SetSerifTimingDefault(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SetTiming();
 
     /// <summary>character/state.</summary>
-    public static void SetState(Data.eEVENT events, int queue_index, int value)
+    public void SetState(Data.eEVENT events, int queue_index, int value)
     {
         var state = (Character.eSTATE)High(value);
         if (!Enum.IsDefined(state)) return;
@@ -121,13 +124,13 @@ public partial class Event
     }
 
     /// <summary>character/trigger id: a route-walking person starts the route step its trigger table gives.</summary>
-    public static void SetCharacterAnimation(Data.eEVENT events, int queue_index, int value)
+    public void SetCharacterAnimation(Data.eEVENT events, int queue_index, int value)
     {
         if (Ch(Low(value)) is Mob mob) mob.StartAnimation(mob.GetTriggerID((Character.eTRIGGER_ID)High(value)));
     }
 
     /// <summary>character/other: the character turns to face the other; at the same x it keeps its facing.</summary>
-    public static void SetCharacterDir(Data.eEVENT events, int queue_index, int value)
+    public void SetCharacterDir(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(Low(value));
         var other = Ch(High(value));
@@ -138,12 +141,12 @@ public partial class Event
     }
 
     /// <summary>character/curse: only a route-walking person takes a curse.</summary>
-    public static void SetCurse(Data.eEVENT events, int queue_index, int value)
+    public void SetCurse(Data.eEVENT events, int queue_index, int value)
     {
         if (Ch(Low(value)) is Mob mob) mob.Curse(High(value));
     }
 
-    public static void DestroyCurse(Data.eEVENT events, int queue_index, int value)
+    public void DestroyCurse(Data.eEVENT events, int queue_index, int value)
     {
         if (Ch(value) is Mob mob) mob.DestroyCurse();
     }

@@ -1,14 +1,15 @@
 using System.Reflection;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Events;
 
 /// <summary>
 /// Calls one event action by name from the scene, <see cref="delay"/> seconds of game time after it starts, or
 /// when a clip's animation event <see cref="Run"/> fires: a cut can be laid out in a scene file, and a clip can
 /// cue an action at a frame of its own. An unknown name is logged once and nothing runs.
 /// </summary>
-public sealed class EventActionCue : Component
+public sealed class EventActionCue : GameComponent
 {
     /// <summary>The name of an event action of <see cref="Event"/> ("SetDispCoverBlack").</summary>
     public string action = "";
@@ -31,7 +32,7 @@ public sealed class EventActionCue : Component
     public void Run()
     {
         _done = true;
-        var method = Find(action);
+        var method = o.events.IsAlive() ? Find(o.events, action) : null;
         if (method == null)
         {
             Utils.Log("EventActionCue: no event action " + action);
@@ -40,10 +41,10 @@ public sealed class EventActionCue : Component
         method(events, -1, value);
     }
 
-    /// <summary>The event action of that name, or none.</summary>
-    public static Event.FuncData.Method? Find(string name)
+    /// <summary>The event action of that name of <paramref name="ev"/>, or none.</summary>
+    public static Event.FuncData.Method? Find(Event ev, string name)
     {
-        var m = typeof(Event).GetMethod(name ?? "", BindingFlags.Public | BindingFlags.Static, new[] { typeof(Data.eEVENT), typeof(int), typeof(int) });
-        return m == null || m.ReturnType != typeof(void) ? null : (Event.FuncData.Method)Delegate.CreateDelegate(typeof(Event.FuncData.Method), m);
+        var m = typeof(Event).GetMethod(name ?? "", BindingFlags.Public | BindingFlags.Instance, new[] { typeof(Data.eEVENT), typeof(int), typeof(int) });
+        return m == null || m.ReturnType != typeof(void) ? null : (Event.FuncData.Method)Delegate.CreateDelegate(typeof(Event.FuncData.Method), ev, m);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Effect object actions: the lights, burns, magic circle, castle morning, the secret ending's eye and darkness,
 // the illusion and dagger some people of the second episode carry, the bell and the houses' smoke. Each effect
@@ -10,28 +12,28 @@ namespace Game;
 public partial class Event
 {
     /// <summary>The true ending's last light; destroyed by the world reset.</summary>
-    public static ClipPlayer? last_light;
+    public ClipPlayer? last_light;
     /// <summary>
     /// The burn of the last scene. It has a handle of its own: sharing the light's would leave the light in the
     /// scene with no reference, never destroyed and one more after each true ending.
     /// </summary>
-    public static ClipPlayer? asmodeus_burn;
-    public static ClipPlayer? magic_area;
-    public static ClipPlayer? castle_morning;
+    public ClipPlayer? asmodeus_burn;
+    public ClipPlayer? magic_area;
+    public ClipPlayer? castle_morning;
     /// <summary>The secret ending's eye and darkness: only their own actions remove them.</summary>
-    public static Animator? otherworldy_eye, otherworldy_dark;
+    public Animator? otherworldy_eye, otherworldy_dark;
 
     public const string OTHERWORLDY_ON_MOUSE = "sp_otherworldy_on_mouse";
     public const string OTHERWORLDY_DAGGER = "sp_otherworldy_dagger";
 
-    public static void DeleteFireScreen(Data.eEVENT events, int queue_index, int value)
+    public void DeleteFireScreen(Data.eEVENT events, int queue_index, int value)
     {
         if (o.fire_screen.IsAlive()) Destroy(o.fire_screen);
         o.fire_screen = null;
     }
 
     /// <summary>0 opens the eye over the world camera, 1 closes it.</summary>
-    public static void SetOtherworldyEye(Data.eEVENT events, int queue_index, int value)
+    public void SetOtherworldyEye(Data.eEVENT events, int queue_index, int value)
     {
         if (value == 0)
         {
@@ -46,7 +48,7 @@ public partial class Event
     }
 
     /// <summary>0 brings the darkness over the interface, 1 takes it away.</summary>
-    public static void SetOtherworldyDark(Data.eEVENT events, int queue_index, int value)
+    public void SetOtherworldyDark(Data.eEVENT events, int queue_index, int value)
     {
         if (value == 0)
         {
@@ -60,14 +62,14 @@ public partial class Event
         }
     }
 
-    public static void RingBell(Data.eEVENT events, int queue_index, int value)
+    public void RingBell(Data.eEVENT events, int queue_index, int value)
     {
         Utils.Play(o.animator_bell, "bell", 1f);
         o.sound?.EffectOneShot(SoundListener.eEFFECT.BELL);
     }
 
     /// <summary>A light spent: 0 and 1 in layer 4, 2 and any other in layer 5; it plays once and goes away.</summary>
-    public static void SpendLight(Data.eEVENT events, int queue_index, int value)
+    public void SpendLight(Data.eEVENT events, int queue_index, int value)
     {
         int n = value switch { 0 => 1, 1 => 2, 2 => 3, _ => 4 };
         var obj = Create("prefabs/sp_spend_light_other_" + n, LayerRoot(n <= 2 ? 4 : 5));
@@ -75,10 +77,10 @@ public partial class Event
     }
 
     /// <summary>The emerald sword's slash over the interface; it plays once and goes away.</summary>
-    public static void SlashEmeraldSword(Data.eEVENT events, int queue_index, int value)
+    public void SlashEmeraldSword(Data.eEVENT events, int queue_index, int value)
         => StartOneShot(Create("prefabs/sp_slash_sword", CameraUiObject()), "sp_slash_sword");
 
-    static void StartOneShot(SceneObject? obj, string? state)
+    void StartOneShot(SceneObject? obj, string? state)
     {
         if (obj == null) return;
         var sp = obj.GetComponent<SpecificPrefab>();
@@ -91,32 +93,32 @@ public partial class Event
         sp.Set(null, state);
     }
 
-    public static void SetLastLight(Data.eEVENT events, int queue_index, int value)
+    public void SetLastLight(Data.eEVENT events, int queue_index, int value)
     {
         Destroy(last_light);
         last_light = CreateClip("prefabs/sp_last_light", CameraUiObject(), "sp_last_light");
     }
 
     /// <summary>The last light goes out; its object stays.</summary>
-    public static void DestroyLastLight(Data.eEVENT events, int queue_index, int value) => PlayClip(last_light, "sp_last_light_destroy", 0f, 1f);
+    public void DestroyLastLight(Data.eEVENT events, int queue_index, int value) => PlayClip(last_light, "sp_last_light_destroy", 0f, 1f);
 
-    public static void SetAsmodeusBurn(Data.eEVENT events, int queue_index, int value)
+    public void SetAsmodeusBurn(Data.eEVENT events, int queue_index, int value)
     {
         Destroy(asmodeus_burn);
         asmodeus_burn = CreateClip("prefabs/sp_asmodeus_burn", CameraUiObject(), "asmodeus_burn");
     }
 
-    public static void UnsetAsmodeusBurn(Data.eEVENT events, int queue_index, int value) => PlayClip(asmodeus_burn, "asmodeus_burn_destroy", 0f, 1f);
+    public void UnsetAsmodeusBurn(Data.eEVENT events, int queue_index, int value) => PlayClip(asmodeus_burn, "asmodeus_burn_destroy", 0f, 1f);
 
     /// <summary>Removes the burn only; a last light made before stays with its own handle.</summary>
-    public static void RemoveAsmodeusBurn(Data.eEVENT events, int queue_index, int value)
+    public void RemoveAsmodeusBurn(Data.eEVENT events, int queue_index, int value)
     {
         Destroy(asmodeus_burn);
         asmodeus_burn = null;
     }
 
     /// <summary>Morning over the castle: the effect behind the world, the hero's building in its morning look and the sky's own clip.</summary>
-    public static void CastleMorning(Data.eEVENT events, int queue_index, int value)
+    public void CastleMorning(Data.eEVENT events, int queue_index, int value)
     {
         Destroy(castle_morning);
         castle_morning = CreateClip("prefabs/sp_castle_morning", LayerRoot(7), "castle_morning");
@@ -126,13 +128,13 @@ public partial class Event
         if (bg.IsAlive() && bg!.Clip != null) PlayClip(bg, bg.Clip.Name, 0f, 1f);
     }
 
-    public static void CastleSadEnd(Data.eEVENT events, int queue_index, int value)
+    public void CastleSadEnd(Data.eEVENT events, int queue_index, int value)
     {
         Destroy(castle_morning);
         castle_morning = CreateClip("prefabs/sp_castle_morning", LayerRoot(7), "castle_sad_end");
     }
 
-    public static void SetCastleDissappearFire(Data.eEVENT events, int queue_index, int value)
+    public void SetCastleDissappearFire(Data.eEVENT events, int queue_index, int value)
     {
         var building = BuildingOf(o.GetHero());
         if (building.IsAlive()) building!.SetSadEnd();
@@ -142,7 +144,7 @@ public partial class Event
     /// 0 draws the magic circle under the hero; 1..3 its stages; 4 removes it; 5 centres it, plays the last stage
     /// and hands its document to the interior of the hero's building, so that the document outlives the circle.
     /// </summary>
-    public static void SetMagicArea(Data.eEVENT events, int queue_index, int value)
+    public void SetMagicArea(Data.eEVENT events, int queue_index, int value)
     {
         switch (value)
         {
@@ -176,7 +178,7 @@ public partial class Event
     }
 
     /// <summary>The queen's boat under the hero, lit; nothing keeps it.</summary>
-    public static void LastQueenBoat(Data.eEVENT events, int queue_index, int value)
+    public void LastQueenBoat(Data.eEVENT events, int queue_index, int value)
     {
         var obj = Create("prefabs/sp_queen_boat", o.GetHero()?.Owner);
         if (obj == null) return;
@@ -186,7 +188,7 @@ public partial class Event
     }
 
     /// <summary>character/mode: 0 lays the illusion over the character, mirrored as it is; any other mode takes it away.</summary>
-    public static void SetOtherworldyAIllusion(Data.eEVENT events, int queue_index, int value)
+    public void SetOtherworldyAIllusion(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(Low(value));
         if (ch == null) return;
@@ -207,7 +209,7 @@ public partial class Event
     /// character/mode: 0 and 2 give the character the dagger with its curses (2 placed at the hand), 1 lets it
     /// fall, 3 takes it away; other modes do nothing. The people's route steps call it too.
     /// </summary>
-    public static void SetDaggerEp2(Data.eEVENT events, int queue_index, int value)
+    public void SetDaggerEp2(Data.eEVENT events, int queue_index, int value)
     {
         int mode = High(value);
         if (mode < 0 || mode > 3) return;
@@ -234,14 +236,14 @@ public partial class Event
         Utils.Play(obj.GetComponent<Animator>(), OTHERWORLDY_DAGGER, 1f);
     }
 
-    static void SetOrder(SceneObject? obj, int order)
+    void SetOrder(SceneObject? obj, int order)
     {
         var sprite = obj?.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.SortingOrder = order;
     }
 
     /// <summary>Every building of every depth layer smokes again.</summary>
-    public static void ResumeSteam(Data.eEVENT events, int queue_index, int value)
+    public void ResumeSteam(Data.eEVENT events, int queue_index, int value)
     {
         for (int i = 0; i < o.layer.Length; i++)
         {
@@ -254,7 +256,7 @@ public partial class Event
 
     // ---- helpers ----
 
-    static ClipPlayer? CreateClip(string prefab, SceneObject? parent, string clip)
+    ClipPlayer? CreateClip(string prefab, SceneObject? parent, string clip)
     {
         var obj = Create(prefab, parent);
         var player = obj?.GetComponent<ClipPlayer>();
@@ -263,7 +265,7 @@ public partial class Event
         return player;
     }
 
-    static Animator? CreateAnimator(string prefab, SceneObject? parent, string state)
+    Animator? CreateAnimator(string prefab, SceneObject? parent, string state)
     {
         var obj = Create(prefab, parent);
         var animator = obj?.GetComponent<Animator>();
@@ -272,7 +274,7 @@ public partial class Event
         return animator;
     }
 
-    static void DestroyEffects()
+    void DestroyEffects()
     {
         Destroy(last_light);
         Destroy(asmodeus_burn);
@@ -283,8 +285,8 @@ public partial class Event
 }
 
 /// <summary>Lets a clip of the secret ending bring in the darkness through an animation event.</summary>
-public sealed class AnimFunc : Component
+public sealed class AnimFunc : GameComponent
 {
     [AnimationEvent]
-    public void SetOtherworldyDark() => Event.SetOtherworldyDark(Data.eEVENT.SECRET_END, 0, 0);
+    public void SetOtherworldyDark() => o.events.SetOtherworldyDark(Data.eEVENT.SECRET_END, 0, 0);
 }

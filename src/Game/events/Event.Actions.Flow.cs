@@ -1,21 +1,24 @@
 using Engine;
+using Game.Core;
+using Game.Interface;
+using Game.Actors;
 
-namespace Game;
+namespace Game.Events;
 
 // Flow and interface actions: the running flag, the game interface and its bands, the second episode's
 // title, the retry after an ending, saving an ending's event, the time speed and the pause exemptions, and
 // a few direct changes of the game state.
 public partial class Event
 {
-    public static void EventRunningOn(Data.eEVENT events, int queue_index, int value) => o.events.running = true;
+    public void EventRunningOn(Data.eEVENT events, int queue_index, int value) => o.events.running = true;
 
-    public static void EventRunningOff(Data.eEVENT events, int queue_index, int value) => o.events.running = false;
+    public void EventRunningOff(Data.eEVENT events, int queue_index, int value) => o.events.running = false;
 
     /// <summary>
     /// 0 hides the game interface; the fast-forward button stays only for an ordinary event whose hint is already
     /// open. 1 shows it again, except for WITCH_GATE while an ending plays. Other values do nothing.
     /// </summary>
-    public static void ShowUI(Data.eEVENT events, int queue_index, int value)
+    public void ShowUI(Data.eEVENT events, int queue_index, int value)
     {
         var w = o.events.world;
         if (value == 0)
@@ -31,22 +34,22 @@ public partial class Event
     }
 
     /// <summary>0 brings in the cinematic bands, 1 takes them away; other values do nothing.</summary>
-    public static void SetUIBand(Data.eEVENT events, int queue_index, int value)
+    public void SetUIBand(Data.eEVENT events, int queue_index, int value)
     {
         if (value == 0) o.events.world.AppearBand();
         else if (value == 1) o.events.world.DisappearBand();
     }
 
     /// <summary>Opens the menu box on the target tutorial while its help has not been seen.</summary>
-    public static void StartTargetDesc(Data.eEVENT events, int queue_index, int value)
+    public void StartTargetDesc(Data.eEVENT events, int queue_index, int value)
     {
         if (o.d.Help(Data.eHELP.TARGET) == 0) o.events.world.ShowBox(true);
     }
 
-    public static void ShowBoxIcon(Data.eEVENT events, int queue_index, int value) => o.ui?.SetBoxIconVisibility(true);
+    public void ShowBoxIcon(Data.eEVENT events, int queue_index, int value) => o.ui?.SetBoxIconVisibility(true);
 
     /// <summary>0 starts the prologue; any other value ends it and shows the box icon.</summary>
-    public static void SetPrologue(Data.eEVENT events, int queue_index, int value)
+    public void SetPrologue(Data.eEVENT events, int queue_index, int value)
     {
         if (value == 0)
         {
@@ -58,7 +61,7 @@ public partial class Event
     }
 
     /// <summary>0 creates the title with the second episode's look, 1 takes that look off the title there is, 2 removes the title.</summary>
-    public static void SetTitleEp2(Data.eEVENT events, int queue_index, int value)
+    public void SetTitleEp2(Data.eEVENT events, int queue_index, int value)
     {
         var ui = o.ui;
         if (ui == null) return;
@@ -77,9 +80,9 @@ public partial class Event
         }
     }
 
-    static Title? TitleOf(UI ui) => ui._title.IsAlive() ? ui._title!.GetComponent<Title>() : null;
+    Title? TitleOf(UI ui) => ui._title.IsAlive() ? ui._title!.GetComponent<Title>() : null;
 
-    public static void ClearEvent(Data.eEVENT events, int queue_index, int value) => o.events.Clear();
+    public void ClearEvent(Data.eEVENT events, int queue_index, int value) => o.events.Clear();
 
     /// <summary>
     /// Keeps the story progress (items, key findings, story events) and resets the rest of the play-through from
@@ -87,7 +90,7 @@ public partial class Event
     /// The reload clears the world pause flag while the running set still holds its pause, so the flag is put
     /// back: otherwise people would walk on from their reset route steps during the ending's tail.
     /// </summary>
-    public static void Retry(Data.eEVENT events, int queue_index, int value)
+    public void Retry(Data.eEVENT events, int queue_index, int value)
     {
         var d = o.d;
         d.SaveInheritData();
@@ -105,7 +108,7 @@ public partial class Event
     }
 
     /// <summary>Back to the first episode, followed by the hero, and the world reset after the second episode's ending.</summary>
-    public static void BacktoTitle(Data.eEVENT events, int queue_index, int value)
+    public void BacktoTitle(Data.eEVENT events, int queue_index, int value)
     {
         o.d.SetEpisode(Episode.eTYPE.MAIN);
         o.d.SetTarget(Episode.eCHARACTER.HERO);
@@ -113,7 +116,7 @@ public partial class Event
     }
 
     /// <summary>Writes the lasting keys and the ending's event to the store and flushes it, whatever the saving lock says.</summary>
-    public static void SaveEndingEvent(Data.eEVENT events, int queue_index, int value)
+    public void SaveEndingEvent(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value >= (uint)Data.eEVENT.MAX)
         {
@@ -125,33 +128,33 @@ public partial class Event
         o.d.Save();
     }
 
-    public static void SetTimeSpeed(Data.eEVENT events, int queue_index, int value) => o.d.time_speed = value;
+    public void SetTimeSpeed(Data.eEVENT events, int queue_index, int value) => o.d.time_speed = value;
 
     /// <summary>The character keeps moving while the world is paused; -1 (and any value that is no character) is ignored.</summary>
-    public static void AddTimeArrow(Data.eEVENT events, int queue_index, int value)
+    public void AddTimeArrow(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)Episode.eCHARACTER.MAX) TimeMng.AddArrowList((Episode.eCHARACTER)value);
+        if ((uint)value < (uint)Episode.eCHARACTER.MAX) TimeMng.AddArrowList(o, (Episode.eCHARACTER)value);
     }
 
-    public static void RemoveTimeArrow(Data.eEVENT events, int queue_index, int value)
+    public void RemoveTimeArrow(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)Episode.eCHARACTER.MAX) TimeMng.RemoveArrowList((Episode.eCHARACTER)value);
+        if ((uint)value < (uint)Episode.eCHARACTER.MAX) TimeMng.RemoveArrowList(o, (Episode.eCHARACTER)value);
     }
 
-    public static void RemoveDataItem(Data.eEVENT events, int queue_index, int value)
+    public void RemoveDataItem(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value < (uint)Episode.eITEM.MAX) o.d.SetItem(0, (Episode.eITEM)value);
     }
 
-    public static void CharacterReg(Data.eEVENT events, int queue_index, int value)
+    public void CharacterReg(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value < (uint)Episode.eCHARACTER.MAX) o.d.SetCharacterReg(1, (Episode.eCHARACTER)value);
     }
 
-    public static void CharacterRegInfo(Data.eEVENT events, int queue_index, int value) => o.ui?.SetInfo(Info.eINFO.CHARACTER);
+    public void CharacterRegInfo(Data.eEVENT events, int queue_index, int value) => o.ui?.SetInfo(Info.eINFO.CHARACTER);
 
     /// <summary>The character's introduction, with its name and size.</summary>
-    public static void CharacterIntroduct(Data.eEVENT events, int queue_index, int value)
+    public void CharacterIntroduct(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(value);
         if (ch == null) return;
@@ -160,7 +163,7 @@ public partial class Event
     }
 
     /// <summary>The hero stands on the rock at the front.</summary>
-    public static void SetArea(Data.eEVENT events, int queue_index, int value)
+    public void SetArea(Data.eEVENT events, int queue_index, int value)
     {
         var hero = o.GetHero();
         // Only where the boy stands in the rock's own layer: an area of another layer would leave him unable to walk.
@@ -168,15 +171,15 @@ public partial class Event
     }
 
     /// <summary>The whole island is shown.</summary>
-    public static void SetIslandAll(Data.eEVENT events, int queue_index, int value)
+    public void SetIslandAll(Data.eEVENT events, int queue_index, int value)
         => o.map?.SetMapConstitution(Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.HERO, false, false, false);
 
     /// <summary>Only the hero's side of the island: the characters' visibility alone.</summary>
-    public static void SetIslandHero(Data.eEVENT events, int queue_index, int value)
+    public void SetIslandHero(Data.eEVENT events, int queue_index, int value)
         => o.map?.SetMapConstitution(Episode.eCHARACTER.HERO, Episode.eCHARACTER.IGNORE, false, true, false);
 
     /// <summary>The last man's current area becomes the interior of his building; nothing while he is outdoors.</summary>
-    public static void SetLastmanCurrentArea(Data.eEVENT events, int queue_index, int value)
+    public void SetLastmanCurrentArea(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch((int)Episode.eCHARACTER.LASTMAN);
         var building = BuildingOf(ch);
@@ -186,7 +189,7 @@ public partial class Event
         if (inner.IsAlive()) Area.SetCurrent(inner, ch._ad);
     }
 
-    public static void SetYOffsetLower(Data.eEVENT events, int queue_index, int value)
+    public void SetYOffsetLower(Data.eEVENT events, int queue_index, int value)
     {
         if (o.map == null) return;
         if (value == 0) o.map._y_offset_lower = true;
@@ -194,19 +197,19 @@ public partial class Event
     }
 
     /// <summary>The talk camera ends and the hero is no longer talking.</summary>
-    public static void EndTalk(Data.eEVENT events, int queue_index, int value)
+    public void EndTalk(Data.eEVENT events, int queue_index, int value)
     {
         o.map?.EndTalk();
         o.GetHero()?.SetTalkState(false);
     }
 
-    public static void ForceReleaseTalkInterrupt(Data.eEVENT events, int queue_index, int value)
+    public void ForceReleaseTalkInterrupt(Data.eEVENT events, int queue_index, int value)
     {
         if (o.map != null) o.map._talk_interrupt = false;
     }
 
     /// <summary>character/pose: the second episode's mouse keeps a pose of its own; every other character shares one.</summary>
-    public static void SetPose(Data.eEVENT events, int queue_index, int value)
+    public void SetPose(Data.eEVENT events, int queue_index, int value)
     {
         int ch = Low(value);
         var pose = (Data.ePOSE)High(value);

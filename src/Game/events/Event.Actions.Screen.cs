@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Events;
 
 // Screen, camera and layer actions: the full-screen covers that fade to black or white, the special display
 // mode in which the world camera draws only the reserved layer against a plain background, single people and
@@ -13,15 +14,15 @@ public partial class Event
     public const int COVER_FRONT_ORDER = 11000, COVER_FADEIN_ORDER = 10000;
 
     /// <summary>The front screen cover; destroyed by the world reset.</summary>
-    public static SpriteRenderer? cover_front;
+    public SpriteRenderer? cover_front;
     /// <summary>The back screen cover; destroyed by the world reset.</summary>
-    public static SpriteRenderer? cover_back;
+    public SpriteRenderer? cover_back;
     /// <summary>The world camera's culling mask saved before the special display mode replaced it.</summary>
-    public static int cullingMask;
+    public int cullingMask;
     /// <summary>The scenery objects the object actions address, by index.</summary>
     public static readonly string[] tOBJ_NAME = { "Layer_6/fog_sub", "Layer_7/stairs" };
     /// <summary>The material saved by <see cref="SetMaterialOverlay"/>; only index 0 exists.</summary>
-    public static Material?[] backup_material = new Material?[1];
+    public Material?[] backup_material = new Material?[1];
 
     /// <summary>
     /// character/mode. 1: the world camera clears to black and draws only the reserved layer; 2: the same on dark
@@ -29,7 +30,7 @@ public partial class Event
     /// reserved one already, so two calls in a row keep the first saved mask. Then the character moves as
     /// <see cref="SetWhiteDisplayOnlyCh"/> says.
     /// </summary>
-    public static void SetWhiteDisplay(Data.eEVENT events, int queue_index, int value)
+    public void SetWhiteDisplay(Data.eEVENT events, int queue_index, int value)
     {
         var cam = MainCamera();
         int mode = High(value);
@@ -39,10 +40,10 @@ public partial class Event
             {
                 cam.ClearMode = CameraClearMode.SolidColor;
                 cam.BackgroundColor = mode == 1 ? Color.Black : Utils.Color(20, 20, 20, 1);
-                if (cam.CullingMask != UI.MASK_SPECIFIC)
+                if (cam.CullingMask != o.MASK_SPECIFIC)
                 {
                     cullingMask = cam.CullingMask;
-                    cam.CullingMask = UI.MASK_SPECIFIC;
+                    cam.CullingMask = o.MASK_SPECIFIC;
                 }
             }
             else if (mode == 0)
@@ -55,31 +56,31 @@ public partial class Event
     }
 
     /// <summary>character/mode: 1 or 2 moves the character's whole object tree onto the reserved layer, 0 back to the character layer.</summary>
-    public static void SetWhiteDisplayOnlyCh(Data.eEVENT events, int queue_index, int value)
+    public void SetWhiteDisplayOnlyCh(Data.eEVENT events, int queue_index, int value)
     {
         int index = Low(value);
         if (index <= 0) return;
         var ch = Ch(index);
         if (ch == null) return;
         int mode = High(value);
-        if (mode == 1 || mode == 2) Utils.SetLayer(ch.Owner, UI.LAYER_SPECIFIC, true);
-        else if (mode == 0) Utils.SetLayer(ch.Owner, UI.LAYER_CHARACTER, true);
+        if (mode == 1 || mode == 2) Utils.SetLayer(ch.Owner, o.LAYER_SPECIFIC, true);
+        else if (mode == 0) Utils.SetLayer(ch.Owner, o.LAYER_CHARACTER, true);
     }
 
     /// <summary>item sub/mode: as <see cref="SetWhiteDisplayOnlyCh"/> for the prop lying at a scenery item place (0 puts it back on the item layer).</summary>
-    public static void SetWhiteDisplayOnlyItemSub(Data.eEVENT events, int queue_index, int value)
+    public void SetWhiteDisplayOnlyItemSub(Data.eEVENT events, int queue_index, int value)
     {
         int index = Low(value);
         if ((uint)index >= (uint)o.item_sub_area.Length) return;
         var place = o.item_sub_area[index];
         if (!place.item.IsAlive() || !place.area.IsAlive()) return;
         int mode = High(value);
-        if (mode == 1 || mode == 2) Utils.SetLayer(place.item!.Owner, UI.LAYER_SPECIFIC, true);
-        else if (mode == 0) Utils.SetLayer(place.item!.Owner, UI.LAYER_ITEM, true);
+        if (mode == 1 || mode == 2) Utils.SetLayer(place.item!.Owner, o.LAYER_SPECIFIC, true);
+        else if (mode == 0) Utils.SetLayer(place.item!.Owner, o.LAYER_ITEM, true);
     }
 
     /// <summary>Not 0: black, the reserved layer only (the mask is saved every time); 0: back to depth clearing with the saved mask.</summary>
-    public static void SetDispColor(Data.eEVENT events, int queue_index, int value)
+    public void SetDispColor(Data.eEVENT events, int queue_index, int value)
     {
         var cam = MainCamera();
         if (cam == null) return;
@@ -88,7 +89,7 @@ public partial class Event
             cam.ClearMode = CameraClearMode.SolidColor;
             cam.BackgroundColor = Color.Black;
             cullingMask = cam.CullingMask;
-            cam.CullingMask = UI.MASK_SPECIFIC;
+            cam.CullingMask = o.MASK_SPECIFIC;
         }
         else
         {
@@ -101,7 +102,7 @@ public partial class Event
     /// With the covers there, the front one turns black. Otherwise both covers are made under the back layer
     /// (the front one in front of everything) and both show white.
     /// </summary>
-    public static void SetDispCoverBlack(Data.eEVENT events, int queue_index, int value)
+    public void SetDispCoverBlack(Data.eEVENT events, int queue_index, int value)
     {
         if (cover_front.IsAlive())
         {
@@ -117,30 +118,30 @@ public partial class Event
         }
     }
 
-    public static void SetDispCoverWhite(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_front, "disp_cover_white", 0f, 1f);
+    public void SetDispCoverWhite(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_front, "disp_cover_white", 0f, 1f);
 
-    public static void SetDispCoverFrontFadeout(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_front, "disp_cover_white_fadeout", 0f, 0.5f);
+    public void SetDispCoverFrontFadeout(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_front, "disp_cover_white_fadeout", 0f, 0.5f);
 
-    public static void SetDispCoverWhiteFadeout(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_back, "disp_cover_white_fadeout", 0f, 1f);
+    public void SetDispCoverWhiteFadeout(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_back, "disp_cover_white_fadeout", 0f, 1f);
 
     /// <summary>The front cover (made when missing) plays its black fade from its end at the given speed: a negative one fades to black.</summary>
-    public static void SetDispCoverBlackFadein(Data.eEVENT events, int queue_index, int value)
+    public void SetDispCoverBlackFadein(Data.eEVENT events, int queue_index, int value)
     {
         if (!cover_front.IsAlive()) cover_front = CreateCover(COVER_FADEIN_ORDER);
         PlayCover(cover_front, "disp_cover_black_fadeout", 1f, value);
     }
 
     /// <summary>The front cover clears from black at the given speed.</summary>
-    public static void SetDispCoverClear(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_front, "disp_cover_black_fadeout", 0f, value);
+    public void SetDispCoverClear(Data.eEVENT events, int queue_index, int value) => PlayCover(cover_front, "disp_cover_black_fadeout", 0f, value);
 
-    public static void SepiaOff(Data.eEVENT events, int queue_index, int value)
+    public void SepiaOff(Data.eEVENT events, int queue_index, int value)
     {
         if (o.sepia_tone.IsAlive()) o.sepia_tone!.Enabled = false;
         if (o.grayscale.IsAlive()) o.grayscale!.Enabled = false;
     }
 
     /// <summary>The world camera's noise clip.</summary>
-    public static void SetCameraNoise(Data.eEVENT events, int queue_index, int value)
+    public void SetCameraNoise(Data.eEVENT events, int queue_index, int value)
     {
         var cam = MainCamera();
         var player = cam?.Owner.GetComponent<ClipPlayer>();
@@ -153,26 +154,26 @@ public partial class Event
     }
 
     /// <summary>Depth layer 0..7 turns to its recorded colours at full strength.</summary>
-    public static void ChgLayerColorWhite(Data.eEVENT events, int queue_index, int value)
+    public void ChgLayerColorWhite(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value < (uint)o.sil.Length) o.map?.ChangeSpriteColor(o.sil[value], Color.White, null, 1.0f, true);
     }
 
     /// <summary>Depth layer 0..7 turns black (its recorded colours times 0; alpha kept).</summary>
-    public static void ChgLayerColorBlack(Data.eEVENT events, int queue_index, int value)
+    public void ChgLayerColorBlack(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value < (uint)o.sil.Length) o.map?.ChangeSpriteColor(o.sil[value], Color.White, null, 0.0f, true);
     }
 
-    public static void ShowLayer(Data.eEVENT events, int queue_index, int value)
+    public void ShowLayer(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value < (uint)o.layer.Length && o.layer[value].IsAlive()) o.layer[value]!.Show();
     }
 
-    public static void InActiveObj(Data.eEVENT events, int queue_index, int value) => SceneryObject(value)?.SetActive(false);
+    public void InActiveObj(Data.eEVENT events, int queue_index, int value) => SceneryObject(value)?.SetActive(false);
 
     /// <summary>Saves the scenery sprite's material and gives it the character overlay material (index 0 only).</summary>
-    public static void SetMaterialOverlay(Data.eEVENT events, int queue_index, int value)
+    public void SetMaterialOverlay(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value >= (uint)backup_material.Length) return;
         var sprite = ScenerySprite(value);
@@ -181,7 +182,7 @@ public partial class Event
         sprite.Material = o.character_overlay_material;
     }
 
-    public static void SetMaterialUndo(Data.eEVENT events, int queue_index, int value)
+    public void SetMaterialUndo(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value >= (uint)backup_material.Length) return;
         var sprite = ScenerySprite(value);
@@ -189,32 +190,32 @@ public partial class Event
     }
 
     /// <summary>The scenery sprite becomes fully opaque, its colour kept.</summary>
-    public static void ColorWhiteObj(Data.eEVENT events, int queue_index, int value)
+    public void ColorWhiteObj(Data.eEVENT events, int queue_index, int value)
     {
         var sprite = ScenerySprite(value);
         if (sprite != null) sprite.Color = Utils.Alpha(sprite.Color, 1f);
     }
 
     /// <summary>The character is lit and its sprite (alone) drawn on the reserved layer.</summary>
-    public static void SetLayerSpecific(Data.eEVENT events, int queue_index, int value)
+    public void SetLayerSpecific(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(value);
         if (ch == null) return;
         ch.SetMaterial(Data.eMATERIAL.LIGHT);
-        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, UI.LAYER_SPECIFIC, false);
+        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, o.LAYER_SPECIFIC, false);
     }
 
-    public static void SetLayerDefault(Data.eEVENT events, int queue_index, int value)
+    public void SetLayerDefault(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(value);
         if (ch == null) return;
         ch.SetMaterial(Data.eMATERIAL.NORMAL);
-        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, UI.LAYER_CHARACTER, false);
+        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, o.LAYER_CHARACTER, false);
     }
 
     // ---- helpers ----
 
-    static SpriteRenderer? CreateCover(int? order)
+    SpriteRenderer? CreateCover(int? order)
     {
         var obj = Create(DISP_COVER, LayerRoot(7));
         var sprite = obj?.GetComponent<SpriteRenderer>();
@@ -223,25 +224,25 @@ public partial class Event
         return sprite;
     }
 
-    static void PlayCover(SpriteRenderer? cover, string clip, float normalized, float speed)
+    void PlayCover(SpriteRenderer? cover, string clip, float normalized, float speed)
     {
         if (!cover.IsAlive()) return;
         PlayClip(cover!.Owner.GetComponent<ClipPlayer>(), clip, normalized, speed);
     }
 
     /// <summary>The scenery object of <see cref="tOBJ_NAME"/> at that index, found under the world root; none when missing.</summary>
-    static SceneObject? SceneryObject(int index)
+    SceneObject? SceneryObject(int index)
     {
         if ((uint)index >= (uint)tOBJ_NAME.Length) return null;
         var root = o.map.IsAlive() ? o.map.Owner : null;
-        var obj = root?.Find(tOBJ_NAME[index]) ?? GameSetup.Runtime?.Scene.FindByPath(tOBJ_NAME[index]);
+        var obj = root?.Find(tOBJ_NAME[index]) ?? o.Runtime?.Scene.FindByPath(tOBJ_NAME[index]);
         if (obj == null) Utils.Log("event action: no scenery object " + tOBJ_NAME[index]);
         return obj;
     }
 
-    static SpriteRenderer? ScenerySprite(int index) => SceneryObject(index)?.GetComponent<SpriteRenderer>();
+    SpriteRenderer? ScenerySprite(int index) => SceneryObject(index)?.GetComponent<SpriteRenderer>();
 
-    static void DestroyCovers()
+    void DestroyCovers()
     {
         Destroy(cover_front);
         Destroy(cover_back);

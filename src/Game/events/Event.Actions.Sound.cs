@@ -1,7 +1,10 @@
 using System.Collections;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Sound actions: the music through the sound player, one-shot system and effect sounds, named sound files,
 // the fire sounds of the buildings and the sources the endings silence.
@@ -17,14 +20,14 @@ public partial class Event
     /// <summary>The index of <see cref="TEXT_SOUNDS"/> that plays one second late.</summary>
     public const int DELAYED_SOUND = 4;
 
-    public static void EffectOneShot(Data.eEVENT events, int queue_index, int value) => o.sound?.EffectOneShot((SoundListener.eEFFECT)value);
+    public void EffectOneShot(Data.eEVENT events, int queue_index, int value) => o.sound?.EffectOneShot((SoundListener.eEFFECT)value);
 
-    public static void PlaySystemSound(Data.eEVENT events, int queue_index, int value) => o.sound?.PlaySystem((SoundListener.eSYSTEM_SE)value);
+    public void PlaySystemSound(Data.eEVENT events, int queue_index, int value) => o.sound?.PlaySystem((SoundListener.eSYSTEM_SE)value);
 
-    public static void StartHeartBeat(Data.eEVENT events, int queue_index, int value) => o.sound?.PlaySystem(SoundListener.eSYSTEM_SE.HEART_BEAT);
+    public void StartHeartBeat(Data.eEVENT events, int queue_index, int value) => o.sound?.PlaySystem(SoundListener.eSYSTEM_SE.HEART_BEAT);
 
     /// <summary>Plays one of <see cref="TEXT_SOUNDS"/>; the title's sound follows one second later, whatever the set does meanwhile.</summary>
-    public static void PlayResourcesSound(Data.eEVENT events, int queue_index, int value)
+    public void PlayResourcesSound(Data.eEVENT events, int queue_index, int value)
     {
         if ((uint)value >= (uint)TEXT_SOUNDS.Length) return;
         if (value == DELAYED_SOUND)
@@ -43,43 +46,43 @@ public partial class Event
         o.sound?.PlayResources(TEXT_SOUNDS[DELAYED_SOUND]);
     }
 
-    public static void StopBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.StopBGM();
+    public void StopBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.StopBGM();
 
-    public static void FadeoutBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.StopFadeoutBGM(0.1f);
+    public void FadeoutBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.StopFadeoutBGM(0.1f);
 
     /// <summary>Cross-fades to the track at once, even when it is the one playing.</summary>
-    public static void StartBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.ChangeBGM((SoundListener.eBGM)value, 0f, true);
+    public void StartBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.ChangeBGM((SoundListener.eBGM)value, 0f, true);
 
     /// <summary>Switches to the track without a fade; nothing when it is the one playing.</summary>
-    public static void StartQuickBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.ChangeQuickBGM((SoundListener.eBGM)value, false);
+    public void StartQuickBGM(Data.eEVENT events, int queue_index, int value) => o.sound?.ChangeQuickBGM((SoundListener.eBGM)value, false);
 
-    public static void SwordSound(Data.eEVENT events, int queue_index, int value) => o.GetHero()?.AudioPlay(Character.eAUDIO_TYPE.ACTION, 10, false, false);
+    public void SwordSound(Data.eEVENT events, int queue_index, int value) => o.GetHero()?.AudioPlay(Character.eAUDIO_TYPE.ACTION, 10, false, false);
 
     /// <summary>Stops every source the endings silence. The people's route steps call it too.</summary>
-    public static void StopAudio(Data.eEVENT events, int queue_index, int value)
+    public void StopAudio(Data.eEVENT events, int queue_index, int value)
     {
         var list = o.ending_stop_audio;
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsAlive()) list[i].Stop();
     }
 
-    public static void ResumeAudio(Data.eEVENT events, int queue_index, int value)
+    public void ResumeAudio(Data.eEVENT events, int queue_index, int value)
     {
         var list = o.ending_stop_audio;
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsAlive()) list[i].Play();
     }
 
-    public static void StopFireAll(Data.eEVENT events, int queue_index, int value) => o.fire?.StopAll();
+    public void StopFireAll(Data.eEVENT events, int queue_index, int value) => o.fire?.StopAll();
 
-    public static void ResumeFireAll(Data.eEVENT events, int queue_index, int value) => o.fire?.ResumeAll();
+    public void ResumeFireAll(Data.eEVENT events, int queue_index, int value) => o.fire?.ResumeAll();
 
     /// <summary>
     /// 0: "fire_1" in the hero's building; 1: "fire" in the followed character's building; 2: that building's own
     /// source; 3: "fire" of the first building of depth layer 3; 4: of building 4 of depth layer 2. A character
     /// outdoors, a missing building or interior: nothing.
     /// </summary>
-    public static void StopFireAudio(Data.eEVENT events, int queue_index, int value)
+    public void StopFireAudio(Data.eEVENT events, int queue_index, int value)
     {
         switch (value)
         {
@@ -92,7 +95,7 @@ public partial class Event
     }
 
     /// <summary>0: "fire_1" in the hero's building; 1: "fire" in the followed character's; 2: that building's own source.</summary>
-    public static void ResumeFireAudio(Data.eEVENT events, int queue_index, int value)
+    public void ResumeFireAudio(Data.eEVENT events, int queue_index, int value)
     {
         switch (value)
         {
@@ -102,10 +105,10 @@ public partial class Event
         }
     }
 
-    public static void StartFireAudio(Data.eEVENT events, int queue_index, int value) => Source(InteriorOf(o.GetHero()), "fire_1")?.Play();
+    public void StartFireAudio(Data.eEVENT events, int queue_index, int value) => Source(InteriorOf(o.GetHero()), "fire_1")?.Play();
 
     /// <summary>0: the followed character's building's own source turns down to 0.2.</summary>
-    public static void VolumeDown(Data.eEVENT events, int queue_index, int value)
+    public void VolumeDown(Data.eEVENT events, int queue_index, int value)
     {
         if (value != 0) return;
         var source = Source(InteriorOf(o.map?.Target()), null);
@@ -113,7 +116,7 @@ public partial class Event
     }
 
     /// <summary>The source of the interior's child of that name, or the interior's own source (name null).</summary>
-    static AudioSource? Source(SceneObject? interior, string? child)
+    AudioSource? Source(SceneObject? interior, string? child)
     {
         if (interior == null) return null;
         var obj = child == null ? interior : interior.FindChild(child);
@@ -122,7 +125,7 @@ public partial class Event
     }
 
     /// <summary>The interior of building <paramref name="index"/> of depth layer <paramref name="layer"/>, or none.</summary>
-    static SceneObject? HouseInterior(int layer, int index)
+    SceneObject? HouseInterior(int layer, int index)
     {
         if ((uint)layer >= (uint)o.layer.Length || !o.layer[layer].IsAlive()) return null;
         var house = o.layer[layer]!.house;

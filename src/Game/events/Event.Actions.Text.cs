@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Text actions: subtitles, the last agreement, the end roll pages and the ending titles. Each is a text object
 // created from a template; the texts come from the numbered texts in the current language, and only the
@@ -19,11 +21,11 @@ public partial class Event
     public static readonly Vector3 ENDROLL_HIGH_POS = new(-3.9f, 7.5f, 0f);
 
     /// <summary>The subtitle text, or the last agreement text; destroyed by the world reset.</summary>
-    public static CustomText? subtitles;
+    public CustomText? subtitles;
     /// <summary>The end roll and title text; destroyed by the world reset.</summary>
-    public static CustomText? endroll_text;
+    public CustomText? endroll_text;
     /// <summary>The end roll text's local position as its template placed it, recorded each time it is made.</summary>
-    public static Vector3 default_endroll_text_pos;
+    public Vector3 default_endroll_text_pos;
 
     /// <summary>The title of ending <paramref name="n"/>, or none.</summary>
     public static string? EndingTitle(int n) => n switch
@@ -37,7 +39,7 @@ public partial class Event
     };
 
     /// <summary>Reveals numbered text <paramref name="value"/> as a subtitle; the object is made once and keeps its first place.</summary>
-    public static void CreateSubtitles(Data.eEVENT events, int queue_index, int value)
+    public void CreateSubtitles(Data.eEVENT events, int queue_index, int value)
     {
         if (!subtitles.IsAlive())
         {
@@ -50,19 +52,19 @@ public partial class Event
             subtitles.Clear(0f);
         }
         subtitles!.SetTiming(null, SUBTITLE_CHAR, SUBTITLE_LINE, -1f);
-        subtitles.Read(Vases.Text(value), 0f);
+        subtitles.Read(Vases.Text(o, value), 0f);
     }
 
     /// <summary>Fades the subtitle out over <paramref name="value"/> seconds (0 empties it at once).</summary>
-    public static void ClearSubtitles(Data.eEVENT events, int queue_index, int value)
+    public void ClearSubtitles(Data.eEVENT events, int queue_index, int value)
     {
         if (subtitles.IsAlive()) subtitles!.Clear(value);
     }
 
-    public static void DestroySubtitles(Data.eEVENT events, int queue_index, int value) => DestroySubtitleObject();
+    public void DestroySubtitles(Data.eEVENT events, int queue_index, int value) => DestroySubtitleObject();
 
     /// <summary>The last agreement fades in over ten seconds in depth layer 3; a subtitle still there is removed first.</summary>
-    public static void CreateLastAgreement(Data.eEVENT events, int queue_index, int value)
+    public void CreateLastAgreement(Data.eEVENT events, int queue_index, int value)
     {
         DestroySubtitleObject();
         subtitles = CreateText(LAST_AGREEMENT, LayerRoot(3), out subtitles_object);
@@ -70,16 +72,16 @@ public partial class Event
         subtitles.Init();
         subtitles.Clear(0f);
         subtitles.SetTiming(null, SUBTITLE_CHAR, SUBTITLE_LINE, -1f);
-        subtitles.ReadAll(Vases.Text(15), 10f, 0f);
+        subtitles.ReadAll(Vases.Text(o, 15), 10f, 0f);
     }
 
-    public static void DestroyLastAgreement(Data.eEVENT events, int queue_index, int value) => DestroySubtitles(events, queue_index, value);
+    public void DestroyLastAgreement(Data.eEVENT events, int queue_index, int value) => DestroySubtitles(events, queue_index, value);
 
     /// <summary>
     /// 0 and 1: the openings (numbered texts 3 and 4) fade in; 2..6: pages 10..14 are revealed (page 12 higher
     /// up); 103: page 11 at page 12's place. Other values only make the text.
     /// </summary>
-    public static void Endroll(Data.eEVENT events, int queue_index, int value)
+    public void Endroll(Data.eEVENT events, int queue_index, int value)
     {
         if (!endroll_text.IsAlive())
         {
@@ -94,11 +96,11 @@ public partial class Event
             case 0:
                 t.Owner.LocalPosition = default_endroll_text_pos;
                 t.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
-                t.ReadAll(Vases.Text(3), 1f, 0f);
+                t.ReadAll(Vases.Text(o, 3), 1f, 0f);
                 break;
             case 1:
                 t.Owner.LocalPosition = default_endroll_text_pos;
-                t.ReadAll(Vases.Text(4), 1f, 0f);
+                t.ReadAll(Vases.Text(o, 4), 1f, 0f);
                 break;
             case 2: EndrollPage(t, 10, default_endroll_text_pos); break;
             case 3: EndrollPage(t, 11, default_endroll_text_pos); break;
@@ -109,30 +111,30 @@ public partial class Event
         }
     }
 
-    static void EndrollPage(CustomText t, int page, Vector3 pos)
+    void EndrollPage(CustomText t, int page, Vector3 pos)
     {
         t.Owner.LocalPosition = pos;
         t.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
         t.Clear(0f);
-        t.Read(Vases.Text(page), 0f);
+        t.Read(Vases.Text(o, page), 0f);
     }
 
     /// <summary>The end roll fades out over a second.</summary>
-    public static void EndrollClear(Data.eEVENT events, int queue_index, int value)
+    public void EndrollClear(Data.eEVENT events, int queue_index, int value)
     {
         if (endroll_text.IsAlive()) endroll_text!.Clear(1f);
     }
 
     /// <summary>6: the end roll's last message fades in at the text's own place.</summary>
-    public static void EndrollLastMessage(Data.eEVENT events, int queue_index, int value)
+    public void EndrollLastMessage(Data.eEVENT events, int queue_index, int value)
     {
         if (value != 6 || !endroll_text.IsAlive()) return;
         endroll_text!.Owner.LocalPosition = default_endroll_text_pos;
-        endroll_text.ReadAll(Vases.Text(5), 1f, 0f);
+        endroll_text.ReadAll(Vases.Text(o, 5), 1f, 0f);
     }
 
     /// <summary>The ending's title fades in (the end roll text is made when missing, showing the first opening); other values show no title.</summary>
-    public static void End(Data.eEVENT events, int queue_index, int value)
+    public void End(Data.eEVENT events, int queue_index, int value)
     {
         if (!endroll_text.IsAlive())
         {
@@ -141,7 +143,7 @@ public partial class Event
             endroll_text.Init();
             endroll_text.Clear(0f);
             endroll_text.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
-            endroll_text.ReadAll(Vases.Text(3), 1f, 0f);
+            endroll_text.ReadAll(Vases.Text(o, 3), 1f, 0f);
         }
         var title = EndingTitle(value);
         if (title == null) return;
@@ -152,11 +154,11 @@ public partial class Event
     // ---- helpers ----
 
     /// <summary>The created objects of the two texts (a text may sit on a child of its template's object).</summary>
-    static SceneObject? subtitles_object, endroll_object;
+    SceneObject? subtitles_object, endroll_object;
 
-    static CustomText? CreateText(string prefab, SceneObject? parent) => CreateText(prefab, parent, out _);
+    CustomText? CreateText(string prefab, SceneObject? parent) => CreateText(prefab, parent, out _);
 
-    static CustomText? CreateText(string prefab, SceneObject? parent, out SceneObject? created)
+    CustomText? CreateText(string prefab, SceneObject? parent, out SceneObject? created)
     {
         var obj = created = Create(prefab, parent);
         if (obj == null) return null;
@@ -170,14 +172,14 @@ public partial class Event
         return text;
     }
 
-    static CustomText? CreateEndroll()
+    CustomText? CreateEndroll()
     {
         var t = CreateText(ENDROLL, CameraUiObject(), out endroll_object);
         if (t != null) default_endroll_text_pos = t.Owner.LocalPosition;
         return t;
     }
 
-    static void DestroySubtitleObject()
+    void DestroySubtitleObject()
     {
         Destroy(subtitles_object);
         Destroy(subtitles);
@@ -185,7 +187,7 @@ public partial class Event
         subtitles_object = null;
     }
 
-    static void DestroyTexts()
+    void DestroyTexts()
     {
         DestroySubtitleObject();
         Destroy(endroll_object);
@@ -198,7 +200,7 @@ public partial class Event
 /// <summary>The numbered texts in the current language, empty while the text tables are not there.</summary>
 static class Vases
 {
-    public static string Text(int index) => o.ts?.VasesText(index) ?? "";
+    public static string Text(o o, int index) => o.ts?.VasesText(index) ?? "";
 
-    public static float Size(int index) => o.ts?.VasesTextSize(index) ?? 0f;
+    public static float Size(o o, int index) => o.ts?.VasesTextSize(index) ?? 0f;
 }

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.Events;
 
 // The event actions: static operations with the signature of FuncData.Method that FUNC entries call with the
 // set's own event, the set's index and the entry's value. Each acts at once and returns; none makes a set wait.
@@ -19,7 +21,7 @@ public partial class Event
     public static int High(int value) => (sbyte)((value >> 8) & 0xFF);
 
     /// <summary>The character of that index when it has a live scene object; none for -1, an index out of range or a missing object.</summary>
-    static Character? Ch(int index)
+    Character? Ch(int index)
     {
         if ((uint)index >= (uint)o.character.Length) return null;
         var ch = o.character[index];
@@ -27,7 +29,7 @@ public partial class Event
     }
 
     /// <summary>The root object of depth layer <paramref name="index"/> (0 the front, 7 the back), or none.</summary>
-    static SceneObject? LayerRoot(int index)
+    SceneObject? LayerRoot(int index)
     {
         if ((uint)index >= (uint)o.layer.Length) return null;
         var l = o.layer[index];
@@ -35,11 +37,11 @@ public partial class Event
     }
 
     /// <summary>The interface camera's object, or none.</summary>
-    static SceneObject? CameraUiObject() => o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+    SceneObject? CameraUiObject() => o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
 
-    static Camera? MainCamera()
+    Camera? MainCamera()
     {
-        var cam = GameSetup.Runtime?.Rendering.MainCamera;
+        var cam = o.Runtime?.Rendering.MainCamera;
         return cam.IsAlive() ? cam : null;
     }
 
@@ -48,7 +50,7 @@ public partial class Event
     /// nothing). Only an indoor character's id is looked up: the registry treats an id that names no building
     /// as a corrupt saved state, and an outdoor character's id is -1 by design.
     /// </summary>
-    static Area? BuildingOf(Character? ch)
+    Area? BuildingOf(Character? ch)
     {
         if (!ch.IsAlive() || o.d == null) return null;
         var t = ch!._type;
@@ -58,7 +60,7 @@ public partial class Event
     }
 
     /// <summary>The interior object of the character's building, or none (outdoors, or a building without interior).</summary>
-    static SceneObject? InteriorOf(Character? ch)
+    SceneObject? InteriorOf(Character? ch)
     {
         var building = BuildingOf(ch);
         if (!building.IsAlive()) return null;
@@ -67,9 +69,9 @@ public partial class Event
     }
 
     /// <summary>Creates a template's copy under <paramref name="parent"/>; none (logged) when the parent or the template is missing.</summary>
-    static SceneObject? Create(string prefab, SceneObject? parent)
+    SceneObject? Create(string prefab, SceneObject? parent)
     {
-        var scene = GameSetup.Runtime?.Scene;
+        var scene = o.Runtime?.Scene;
         if (scene == null || parent == null)
         {
             Utils.Log("event action: no parent for " + prefab);
@@ -79,12 +81,12 @@ public partial class Event
     }
 
     /// <summary>Destroys an object at the end of the frame; nothing when it is already gone.</summary>
-    static void Destroy(SceneObject? obj)
+    void Destroy(SceneObject? obj)
     {
         if (obj.IsAlive()) obj!.Scene?.Destroy(obj);
     }
 
-    static void Destroy(Component? c)
+    void Destroy(Component? c)
     {
         if (c.IsAlive()) Destroy(c!.Owner);
     }
@@ -93,7 +95,7 @@ public partial class Event
     /// Plays a clip of a clip player from a point: <paramref name="normalized"/> 0 its start, 1 its end; a
     /// negative speed plays it backwards. Nothing when the player is missing.
     /// </summary>
-    static void PlayClip(ClipPlayer? player, string name, float normalized, float speed)
+    void PlayClip(ClipPlayer? player, string name, float normalized, float speed)
     {
         if (!player.IsAlive()) return;
         var state = player!.GetState(name);

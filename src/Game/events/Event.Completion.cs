@@ -1,7 +1,10 @@
 using System.Collections;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // The completion side of the queue: the callbacks that end a waiting head, and the delay and animation waits
 // the queue runs itself. A callback moves a set on only when the set exists, has entries and its head is of a

@@ -1,4 +1,5 @@
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 public partial class Event
 {
@@ -134,9 +135,9 @@ public partial class Event
             case eTYPE.FUNC:
             {
                 var f = h.func_data;
-                if (f?.method == null) return Skip(h);
-                try { f.method(e, q, f.value); }
-                catch (Exception ex) { Log("FUNC " + f.method.Method.Name + " failed: " + ex); }
+                if (f == null || (f.method == null && f.world_method == null)) return Skip(h);
+                try { f.Invoke(o, e, q); }
+                catch (Exception ex) { Log("FUNC " + f.Name + " failed: " + ex); }
                 return false;
             }
             case eTYPE.TALK:

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // The records of the event queue: the kinds of entry, the pause levels, one entry, one set and the payloads
 // the entries carry. They are plain data: the scripts build them, the set that holds them owns them, and they
@@ -336,10 +339,27 @@ public partial class Event
         /// <summary>An event action: called with the set's own event, the set's index and the entry's value.</summary>
         public delegate void Method(Data.eEVENT events, int queue_index, int value);
 
-        public Method method;
+        /// <summary>A static operation of another class with the same use: it takes the world of the set first.</summary>
+        public delegate void WorldMethod(o o, Data.eEVENT events, int queue_index, int value);
+
+        /// <summary>The action: one of the two is set.</summary>
+        public Method? method;
+        public WorldMethod? world_method;
         public int value;
 
         public FuncData(Method method, int value) { this.method = method; this.value = value; }
+
+        public FuncData(WorldMethod method, int value) { world_method = method; this.value = value; }
+
+        /// <summary>The action's method name.</summary>
+        public string Name => method?.Method.Name ?? world_method?.Method.Name ?? "";
+
+        /// <summary>Runs the action in <paramref name="world"/>.</summary>
+        public void Invoke(o world, Data.eEVENT events, int queue_index)
+        {
+            if (method != null) method(events, queue_index, value);
+            else world_method?.Invoke(world, events, queue_index, value);
+        }
     }
 
     public class TalkData

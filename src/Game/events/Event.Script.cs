@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 public partial class Event
 {
@@ -55,6 +58,9 @@ public partial class Event
             => Put(new EventQueue(eTYPE.SET_EVENT, new SetData(target, value, e)));
 
         public Script NARRATION(int id) => Put(new EventQueue(eTYPE.NARRATION, new NarrationData(id, null)));
+
+        /// <summary>NARRATION(name): the narration of that id in the narration table.</summary>
+        public Script NARRATION(Narration.eID id) => NARRATION((int)id);
 
         /// <summary>CHARACTER(character, value): value 0 with the info banner, 1 without.</summary>
         public Script CHARACTER(Episode.eCHARACTER ch, int value = 0)
@@ -125,6 +131,9 @@ public partial class Event
         /// <summary>FUNC(Action, value): an event action, or a static operation of another class with the same signature.</summary>
         public Script FUNC(FuncData.Method action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
 
+        /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Hero.BadEndPre).</summary>
+        public Script FUNC(FuncData.WorldMethod action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
+
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
             => Put(new EventQueue(eTYPE.TALK, new TalkData(ch, priority), wait ? _event : null));
@@ -133,11 +142,28 @@ public partial class Event
         public Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
             => Put(new EventQueue(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
 
+        /// <summary>
+        /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on white and
+        /// <paramref name="first"/> and <paramref name="others"/> move onto it; without, they go back and the
+        /// camera draws the world again.
+        /// </summary>
+        public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params Episode.eCHARACTER[] others)
+        {
+            int mode = on ? 1 : 0;
+            FUNC(_event.SetWhiteDisplay, Pack(first, mode));
+            foreach (var ch in others) FUNC(_event.SetWhiteDisplayOnlyCh, Pack(ch, mode));
+            return this;
+        }
+
+        /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
+        public Script FLASH(Episode.eCHARACTER ch)
+            => FUNC(_event.SetWhiteDisplay, Pack(ch, 1)).FUNC(_event.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.FLASH_BACK);
+
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
-        public Script CUT_START() => FUNC(ShowUI, 0).FUNC(SetUIBand, 0);
+        public Script CUT_START() => FUNC(_event.ShowUI, 0).FUNC(_event.SetUIBand, 0);
 
         /// <summary>CUT END: take the bands away, show the interface.</summary>
-        public Script CUT_END() => FUNC(SetUIBand, 1).FUNC(ShowUI, 1);
+        public Script CUT_END() => FUNC(_event.SetUIBand, 1).FUNC(_event.ShowUI, 1);
     }
 
     /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
@@ -152,5 +178,5 @@ public partial class Event
         => Pack(Convert.ToInt32(low, System.Globalization.CultureInfo.InvariantCulture), high);
 
     /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
-    public static int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
+    public int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
 }

@@ -1,5 +1,7 @@
 using Engine;
-namespace Game;
+using Game.Core;
+using Game.Interface;
+namespace Game.Events;
 
 // The pause level of the sets. Each set holds its own level; the level in force is the strongest among the
 // sets that still have entries, and while any set runs, saving is locked. The pause itself (the interface's
@@ -43,8 +45,6 @@ public partial class Event
         {
             o.d.unabled = false;
             queue_set.Clear();
-            // the story may have handed the player on to another character
-            if (o.map.IsAlive()) o.map.FollowHeroAfterStory();
         }
     }
 
@@ -70,16 +70,16 @@ public partial class Event
     /// exempting <paramref name="arrow_character"/>. With <paramref name="keep_exemptions"/> the characters
     /// exempt before the change stay exempt while a pause holds (leaving the pause altogether exempts nobody).
     /// </summary>
-    public static void ChgTimeCtrl(eTIME_CTRL current, eTIME_CTRL new_ctrl, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
+    public void ChgTimeCtrl(eTIME_CTRL current, eTIME_CTRL new_ctrl, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
     {
-        var kept = keep_exemptions && new_ctrl != eTIME_CTRL.NONE ? TimeMng.GetArrowList() : null;
-        if (current == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.ResumeExclusiveAnimation();
-        else if (current == eTIME_CTRL.ALL) UI.ResumeAll();
+        var kept = keep_exemptions && new_ctrl != eTIME_CTRL.NONE ? TimeMng.GetArrowList(o) : null;
+        if (current == eTIME_CTRL.EXCLUSIVE_ANIMATION) o.ui?.ResumeExclusiveAnimation();
+        else if (current == eTIME_CTRL.ALL) o.ui?.ResumeAll();
 
         if (kept != null)
-            for (int i = 0; i < kept.Count; i++) TimeMng.AddArrowList(kept[i]);
+            for (int i = 0; i < kept.Count; i++) TimeMng.AddArrowList(o, kept[i]);
 
-        if (new_ctrl == eTIME_CTRL.EXCLUSIVE_ANIMATION) UI.PauseExclusiveAnimation(arrow_character);
-        else if (new_ctrl == eTIME_CTRL.ALL) UI.PauseAll(arrow_character);
+        if (new_ctrl == eTIME_CTRL.EXCLUSIVE_ANIMATION) o.ui?.PauseExclusiveAnimation(arrow_character);
+        else if (new_ctrl == eTIME_CTRL.ALL) o.ui?.PauseAll(arrow_character);
     }
 }

@@ -1,4 +1,5 @@
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 /// <summary>
 /// The event queue: every story event and ending runs here as a queue set of typed entries. A script opens a
@@ -18,7 +19,9 @@ public partial class Event : Module
     public bool running;
 
     /// <summary>What the sets start in the world. Tests put a recording world here.</summary>
-    public IEventWorld world = new EventSceneWorld();
+    public IEventWorld world;
+
+    public Event() => world = new EventSceneWorld(this);
 
     /// <summary>The events after which the game is saved when their set ends (in the modes GAME and TITLE).</summary>
     static readonly Data.eEVENT[] tAUTO_SAVE =

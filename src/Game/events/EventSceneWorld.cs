@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using Game.Box;
 
-namespace Game;
+namespace Game.Events;
 
 /// <summary>
 /// The event queue's world in the running game: it forwards to the scene's components through the registry.
@@ -10,6 +14,17 @@ namespace Game;
 /// </summary>
 public sealed class EventSceneWorld : IEventWorld
 {
+    readonly GameComponent? _owner;
+    readonly o? _world;
+
+    /// <summary>The scene of the game that <paramref name="owner"/> (the event queue) runs in.</summary>
+    public EventSceneWorld(GameComponent owner) => _owner = owner;
+
+    /// <summary>The scene of the game of <paramref name="world"/>.</summary>
+    public EventSceneWorld(o world) => _world = world;
+
+    o o => _world ?? _owner!.o;
+
     public Episode.eCHARACTER TargetType => o.map?.Target()?._type ?? Episode.eCHARACTER.IGNORE;
 
     public bool IsEnding => o.map.IsAlive() && o.map._ending;
@@ -20,7 +35,7 @@ public sealed class EventSceneWorld : IEventWorld
         return false;
     }
 
-    static bool HasTemplate(string path) => GameSetup.Runtime?.Scene.Templates?.LoadTemplate(path) != null;
+    bool HasTemplate(string path) => o.Runtime?.Scene.Templates?.LoadTemplate(path) != null;
 
     public void ClearHeroDoubleTap()
     {
@@ -50,11 +65,11 @@ public sealed class EventSceneWorld : IEventWorld
     public bool SetItemRegister(Episode.eITEM item, Module invoker, int queue_index)
     {
         if (!HasTemplate(BoxRegister.PREFAB)) return Missing("registration of " + item);
-        BoxRegister.SetItem(item, invoker, queue_index);
+        BoxRegister.SetItem(o, item, invoker, queue_index);
         return true;
     }
 
-    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(type, invoker, queue_index);
+    public bool SetNotice(Notice.eTYPE type, Module invoker, int queue_index) => Notice.SetNotice(o, type, invoker, queue_index);
 
     public void SetInfoItem() => o.ui?.SetInfo(Info.eINFO.ITEM);
 
@@ -63,7 +78,7 @@ public sealed class EventSceneWorld : IEventWorld
     public void SetInfoAchievement() => o.ui?.SetInfo(Info.eINFO.ACHIEVEMENT);
 
     /// <summary>The registry's record of the place, or null when the place is out of the tables.</summary>
-    static o.ItemArea? Record(ItemPlace place)
+    o.ItemArea? Record(ItemPlace place)
     {
         var table = place.kind switch
         {
@@ -121,7 +136,7 @@ public sealed class EventSceneWorld : IEventWorld
         else if (r.item != null) { Item.Destroy(r.item); r.item = null; }
     }
 
-    static Character? Person(Episode.eCHARACTER type) =>
+    Character? Person(Episode.eCHARACTER type) =>
         (uint)type < (uint)o.character.Length && o.character[(int)type].IsAlive() ? o.character[(int)type] : null;
 
     public bool Trigger(Episode.eCHARACTER target, Character.eTRIGGER_ID trigger_id, Module? invoker, int queue_index)
@@ -180,7 +195,7 @@ public sealed class EventSceneWorld : IEventWorld
     }
 
     public void ChgTimeCtrl(Event.eTIME_CTRL current, Event.eTIME_CTRL next, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
-        => Event.ChgTimeCtrl(current, next, arrow_character, keep_exemptions);
+        => o.events.ChgTimeCtrl(current, next, arrow_character, keep_exemptions);
 
     /// <summary>An effect object the queue waits on: the object, and the animator or clip player that plays it.</summary>
     sealed record Playing(SceneObject obj, Animator? animator, ClipPlayer? clips);
@@ -188,7 +203,7 @@ public sealed class EventSceneWorld : IEventWorld
     /// <summary>The template "prefabs/name" under its parent (the scene's root when none), playing its state or clip.</summary>
     public object? CreateAnimation(Event.AnimationData data)
     {
-        var scene = data.parent?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = data.parent?.Scene ?? o.Runtime?.Scene;
         if (scene == null || string.IsNullOrEmpty(data.prefab_name)) return null;
         var path = data.prefab_name.StartsWith("prefabs/", StringComparison.Ordinal) ? data.prefab_name : "prefabs/" + data.prefab_name;
         if (!HasTemplate(path))

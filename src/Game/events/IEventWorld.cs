@@ -1,6 +1,9 @@
 using System.Numerics;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 /// <summary>
 /// Everything the event queue starts or asks of the rest of the game apart from the game state: the

@@ -1,12 +1,13 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Developer piece for test scenes: when the scene starts, the text display of its own object types out
 /// <see cref="text"/> with the given timing (seconds per character and before a line break).
 /// </summary>
-public class CustomTextDemo : Component
+public class CustomTextDemo : GameComponent
 {
     public string text = "";
     public float next_str = 0.1f;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The one text component of every screen: it drives the text mesh of its own object and shows a text in
@@ -143,8 +144,8 @@ public partial class CustomText : Module
 
     /// <summary>
     /// Starts the typewriter reveal of <paramref name="text"/>: its first character shows at once. The clock
-    /// of the reveal starts at 0, so a reveal right after another text's wait begins with one character. An
-    /// empty text shows nothing and reports at the next step.
+    /// of the reveal is not reset, so a reveal right after a fade-out or a wait goes on with the time left from
+    /// it. An empty text shows nothing and reports at the next step.
     /// </summary>
     public void Read(string text, float size)
     {
@@ -158,7 +159,7 @@ public partial class CustomText : Module
         _limit = GetLimit(first);
         _state = eSTATE.READ;
         _fadein = false;
-        _elapsed_time = 0;
+        // the clock is not reset: a reveal started right after a fade-out or a wait goes on with the time left from it
     }
 
     /// <summary>Shows the whole text fading in over <paramref name="visilbe_time"/>; 0 or less shows it at once (at the next step).</summary>
@@ -192,7 +193,7 @@ public partial class CustomText : Module
     {
         float dt = Time.DeltaTime;
         int speed = TimeSpeed();
-        if (speed == 1 && speech && Manager.Touching) return dt * 4f;
+        if (speed == 1 && speech && o.manager.Touching) return dt * 4f;
         return dt * speed;
     }
 
@@ -314,5 +315,5 @@ public partial class CustomText : Module
 
     float GameDelta() => Time.DeltaTime * TimeSpeed();
 
-    static int TimeSpeed() => o.d is { } d ? d.time_speed : 1;
+    int TimeSpeed() => o.d is { } d ? d.time_speed : 1;
 }

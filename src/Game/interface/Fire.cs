@@ -1,12 +1,13 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The fire sounds of the world (the fires inside buildings and the items that hold fire), listed so that
 /// story events can silence and restart them together. A source may be listed more than once.
 /// </summary>
-public partial class Fire : Component
+public partial class Fire : GameComponent
 {
     public readonly List<AudioSource> list = new();
 

@@ -1,13 +1,14 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The info line: short banners that confirm progress (a person registered, an item received, a finding
 /// advanced, ...). Requests queue up and show one after another, each for the length of the banner clip; the
 /// queue outlives world resets.
 /// </summary>
-public partial class Info : Component
+public partial class Info : GameComponent
 {
     public enum eINFO
     {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The narrator's panel on the interface camera: it shows one narration page by page, each page opening with
@@ -124,7 +125,7 @@ public partial class Narration : Module
         }
     }
 
-    static int TimeSpeed => Math.Max(1, o.d?.time_speed ?? 1);
+    int TimeSpeed => Math.Max(1, o.d?.time_speed ?? 1);
 
     bool IsPanelPlaying() => anim.IsAlive() && anim!.IsPlaying;
 
@@ -150,7 +151,7 @@ public partial class Narration : Module
     public bool Touched(Vector2 pos)
     {
         if (state != eSTATE.DISP) return false;
-        var obj = Utils.GetObject(o.camera_ui, UI.MASK_UI);
+        var obj = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
         if (obj == null || obj.Name != ARROW_BG) return false;
         Advance();
         return true;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Lets a plain sprite stretch like a nine-sliced panel (balloons, frames, boxes): it gives the sprite renderer
@@ -9,7 +10,7 @@ namespace Game;
 /// switches pick the masked variants: <see cref="stencil"/> the panel's mask, <see cref="stencil3"/> the mask
 /// inside it; with both set the first wins. A material is made only at first and when a switch changes.
 /// </summary>
-public class NineSlicedProvider : Component
+public class NineSlicedProvider : GameComponent
 {
     public const string SHADER = Shader.NineSliced;
     public const string SHADER_STENCIL = Shader.NineSlicedStencil;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The notice pop-up: a small panel that tells of a notable moment, one page per tap wherever the tap lands.
@@ -32,8 +33,6 @@ public partial class Notice : Module
         CLIP_NOTICE_MINI, CLIP_NOTICE_MINI, CLIP_NOTICE_MINI, CLIP_NOTICE_MINI,
     };
 
-    /// <summary>The notice that shows; none when none does.</summary>
-    public static Notice? notice;
 
     public eTYPE type;
     public Module? invoker;
@@ -49,12 +48,12 @@ public partial class Notice : Module
     /// replaced one's invoker hears that it ended, so that nobody waits for it for ever. False when the
     /// pop-up could not be made.
     /// </summary>
-    public static bool SetNotice(eTYPE type, Module? _invoker, int _queue_index)
+    public static bool SetNotice(o o, eTYPE type, Module? _invoker, int _queue_index)
     {
-        for (int guard = 0; notice.IsAlive() && guard < 8; guard++)
+        for (int guard = 0; o.notice.IsAlive() && guard < 8; guard++)
         {
-            var old = notice!;
-            notice = null;
+            var old = o.notice!;
+            o.notice = null;
             old.Owner.Scene?.Destroy(old.Owner);
             var to = old.invoker;
             old.invoker = null;
@@ -65,7 +64,7 @@ public partial class Notice : Module
             }
         }
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var scene = parent?.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = parent?.Scene ?? o.Runtime?.Scene;
         var obj = scene?.Instantiate(PREFAB, parent);
         var n = obj?.GetComponent<Notice>();
         if (n == null)
@@ -74,7 +73,7 @@ public partial class Notice : Module
             if (obj != null) scene!.Destroy(obj);
             return false;
         }
-        notice = n;
+        o.notice = n;
         n.Init(type, _invoker, _queue_index);
         return true;
     }
@@ -112,16 +111,16 @@ public partial class Notice : Module
     public void EndAnimation() => Utils.Reverse(animator, Clip, 1f);
 
     /// <summary>Every short tap is the notice's while one shows: the next page, or after the last the closing.</summary>
-    public static bool TouchNotice(SceneObject? obj) => Next();
+    public static bool TouchNotice(o o, SceneObject? obj) => Next(o);
 
-    public static bool BackKey() => Next();
+    public static bool BackKey(o o) => Next(o);
 
-    public static bool IsShowing() => notice.IsAlive();
+    public static bool IsShowing(o o) => o.notice.IsAlive();
 
-    static bool Next()
+    static bool Next(o o)
     {
-        if (!notice.IsAlive()) return false;
-        var n = notice!;
+        if (!o.notice.IsAlive()) return false;
+        var n = o.notice!;
         if (!n.UpdateText())
         {
             n.finished = true;
@@ -133,7 +132,7 @@ public partial class Notice : Module
     protected override void Update()
     {
         if (!finished || Utils.IsReversePlaying(animator)) return;
-        if (notice == this) notice = null;
+        if (o.notice == this) o.notice = null;
         finished = false;
         Owner.Scene?.Destroy(Owner);
         var to = invoker;
@@ -143,6 +142,6 @@ public partial class Notice : Module
 
     protected override void OnDestroy()
     {
-        if (notice == this) notice = null;
+        if (o.notice == this) o.notice = null;
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The developer's debug button on the interface. As a fast-forward button (<see cref="first_forward"/>) it
@@ -10,7 +11,7 @@ namespace Game;
 /// builds and acts only when the run was started with the delete button asked for; otherwise it says so in
 /// the log and does nothing.
 /// </summary>
-public class OriginDebug : Component
+public class OriginDebug : GameComponent
 {
 #if DEBUG
     public const bool DEVELOPER_BUILD = true;
@@ -27,7 +28,7 @@ public class OriginDebug : Component
     bool _pressed_on;
 
     /// <summary>The button's object is the interface's object under the pointer.</summary>
-    bool UnderPointer() => Utils.GetObject(o.camera_ui, UI.MASK_UI) == OwnerOrNull;
+    bool UnderPointer() => Utils.GetObject(o, o.camera_ui, o.MASK_UI) == OwnerOrNull;
 
     protected override void Update()
     {
@@ -45,8 +46,9 @@ public class OriginDebug : Component
         {
             _pressed_on = UnderPointer();
             if (!first_forward || !_pressed_on) return;
-            o.ui?.ShowFirstForwardImg(true);
-            UI.debug_first_forward = true;
+            if (o.ui == null) return;
+            o.ui.ShowFirstForwardImg(true);
+            o.ui.debug_first_forward = true;
         }
         else if (input.PointerHeld)
         {
@@ -54,15 +56,15 @@ public class OriginDebug : Component
         }
     }
 
-    static void EndForward()
+    void EndForward()
     {
-        if (!UI.debug_first_forward) return;
-        o.ui?.ShowFirstForwardImg(false);
-        UI.debug_first_forward = false;
+        if (o.ui == null || !o.ui.debug_first_forward) return;
+        o.ui.ShowFirstForwardImg(false);
+        o.ui.debug_first_forward = false;
     }
 
     /// <summary>True when this run may erase the saves: a developer build started with the delete button.</summary>
-    public bool DeleteAllowed => DEVELOPER_BUILD && Runtime.Developer.DebugButton == DELETE_FLAG;
+    public bool DeleteAllowed => DEVELOPER_BUILD && o.developer.DebugButton == DELETE_FLAG;
 
     void Delete()
     {
@@ -75,7 +77,7 @@ public class OriginDebug : Component
 #if DEBUG
         Engine.Log.Info("debug button: every saved game and the desktop client's statistics are erased");
         o.ui?.Delete();
-        SteamWrapper.ResetAchievement();
+        SteamWrapper.ResetAchievement(o);
 #endif
     }
 

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The map table exporter (a developer tool): prints the world layout tables of the view as the source text of
@@ -12,7 +14,7 @@ namespace Game;
 /// tables) and the same text to <see cref="FILE_NAME"/> in the data folder, never anywhere else. Set
 /// <see cref="_output"/> and the next frame prints once.
 /// </summary>
-public class Output : Component
+public class Output : GameComponent
 {
     public const string FILE_NAME = "map_tables.txt";
     static readonly string[] LATERAL_NAMES = { "LL", "L", "C", "R", "RR" };
@@ -34,7 +36,7 @@ public class Output : Component
     /// <summary>Prints the tables with the registry's live values to the log and the data folder's file; answers the three messages.</summary>
     public string[] Export()
     {
-        var messages = Print(_output_focus, _output_lateral, LiveRow.FromRegistry());
+        var messages = Print(_output_focus, _output_lateral, LiveRow.FromRegistry(o));
         foreach (var m in messages) Engine.Log.Info(m);
         try
         {
@@ -63,7 +65,7 @@ public class Output : Component
         public readonly float?[,] light_intensity = new float?[Map.LAYER_MAX, Map.LIGHT_MAX];
 
         /// <summary>The layer roots, fog sprites and lights of the registry as they stand.</summary>
-        public static LiveRow FromRegistry()
+        public static LiveRow FromRegistry(o o)
         {
             var row = new LiveRow();
             for (int i = 0; i < Map.LAYER_MAX; i++)

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Core;
+using Game.Events;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// A one-shot effect: an object that plays its clip (or types one text) once, then tells whoever started it
@@ -77,7 +79,7 @@ public partial class SpecificPrefab : Module
         custom_text.Init();
         custom_text.Clear(0f);
         custom_text.SetTiming(this, TEXT_CHAR, TEXT_LINE, text_destroy_limit);
-        custom_text.Read(Vases.Text(vases_text_index), Vases.Size(0));
+        custom_text.Read(Vases.Text(o, vases_text_index), Vases.Size(o, 0));
     }
 
     /// <summary>The clip's playing flag; else whether the animator's state still runs; else false.</summary>

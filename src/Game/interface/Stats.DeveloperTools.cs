@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.World;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
-/// Adds the developer tools that the command line asked for (<see cref="Runtime.Developer"/>) once the scene is
+/// Adds the developer tools that the command line asked for (<see cref="o.developer"/>) once the scene is
 /// loaded: the statistics overlay, the map table exporter (it prints once, on the first frame) and the debug
 /// button at the bottom right of the interface. A player's run asks for none and gets none.
 /// </summary>
@@ -15,7 +17,7 @@ public static class DeveloperTools
 
     public static void Install(Runtime runtime)
     {
-        var dev = runtime.Developer;
+        var dev = o.Of(runtime).developer;
         var scene = runtime.Scene;
         if (dev.Stats)
         {
@@ -31,19 +33,25 @@ public static class DeveloperTools
             output._output = true;
         }
         if (dev.DebugButton != null) AddButton(runtime, dev.DebugButton == OriginDebug.FORWARD_FLAG);
+        if (dev.TraceState)
+        {
+            scene.CreateObject(nameof(StateTrace)).AddComponent<StateTrace>();
+            Engine.Log.Info("developer tools: state trace on");
+        }
     }
 
     static void AddButton(Runtime runtime, bool forward)
     {
+        var o = Game.Core.o.Of(runtime);
         var cam = o.camera_ui;
         if (!cam.IsAlive())
         {
             Engine.Log.Warning("developer tools: no interface camera for the debug button");
             return;
         }
-        if (UI.MASK_UI == 0) UI.InitMask();
+        if (o.MASK_UI == 0) UI.InitMask(o);
         var obj = runtime.Scene.CreateObject(DEBUG_BUTTON, cam!.Owner);
-        obj.Layer = UI.LAYER_UI;
+        obj.Layer = o.LAYER_UI;
         float half = BUTTON_SIZE / 2 + BUTTON_MARGIN;
         obj.LocalPosition = new Vector3(cam.Size * cam.Aspect - half, -cam.Size + half, 10f);
         var sprite = obj.AddComponent<SpriteRenderer>();

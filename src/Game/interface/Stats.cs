@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The developer statistics overlay: the frame rate (and a slower reading that changes every half second),
@@ -10,7 +11,7 @@ namespace Game;
 /// top left in the immediate-mode pass. Only a developer run adds it (see <see cref="DeveloperTools"/>).
 /// The text is written into buffers kept from frame to frame, so a pass allocates nothing.
 /// </summary>
-public class Stats : Component, IGuiClient
+public class Stats : GameComponent, IGuiClient
 {
     public const long SIZE_MB = 1048576;
     public const float BOX_X = 5, BOX_Y = 5, BOX_WIDTH = 270, LABEL_X = 10, VALUE_X = 160;

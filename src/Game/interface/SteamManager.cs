@@ -1,12 +1,13 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The desktop client's manager object (template "prefabs/SteamManager"): it holds the client's settings and
 /// answers whether the client is up. The client itself is the runtime's <see cref="Runtime.Achievements"/>.
 /// </summary>
-public class SteamManager : Component
+public class SteamManager : GameComponent
 {
     /// <summary>The game's id in the desktop store (0 while it has none).</summary>
     public int app_id;
@@ -14,7 +15,7 @@ public class SteamManager : Component
     public string achievement_prefix = "";
 
     /// <summary>The client, or null when the runtime has none.</summary>
-    public IAchievementClient? Client => OwnerOrNull?.Scene?.Runtime.Achievements ?? GameSetup.Runtime?.Achievements;
+    public IAchievementClient? Client => OwnerOrNull?.Scene?.Runtime.Achievements ?? o.Runtime?.Achievements;
 
     /// <summary>True when the client is there and up (a client that fails to answer counts as not up).</summary>
     public bool initialised

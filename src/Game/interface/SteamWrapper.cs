@@ -1,7 +1,8 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Mirrors the game's achievements to the desktop client's user statistics, and nothing else. Only the desktop
@@ -16,40 +17,37 @@ public static partial class SteamWrapper
     /// <summary>How many times start-up asks whether the client is up, without waiting between asks.</summary>
     public const int INIT_POLL_MAX = 1000;
 
-    static SteamManager? s_manager;
-    static bool s_initialised;
-
     /// <summary>The manager made at start-up (null on a phone build or when its template is missing).</summary>
-    public static SteamManager? Manager
-        => s_manager.IsAlive() && s_manager!.Owner.Scene?.Runtime == GameSetup.Runtime ? s_manager : null;
+    public static SteamManager? Manager(o o)
+        => o.steam_manager.IsAlive() && o.steam_manager!.Owner.Scene?.Runtime == o.Runtime ? o.steam_manager : null;
 
     /// <summary>True when start-up found the client up.</summary>
-    public static bool IsInitialised => s_initialised && Manager != null;
+    public static bool IsInitialised(o o) => o.steam_initialised && Manager(o) != null;
 
     /// <summary>Called at the very start of the scene; the manager is made by <see cref="Init"/>.</summary>
     public static void CreateSteamManager() { }
 
     /// <summary>Makes the manager on the desktop build and asks whether the client is up; the game goes on either way.</summary>
-    public static void Init()
+    public static void Init(o o)
     {
-        s_initialised = false;
+        o.steam_initialised = false;
         if (o.d == null || !o.d.steam) return;
-        if (Manager == null)
+        if (Manager(o) == null)
         {
-            var obj = GameSetup.Runtime?.Scene.Instantiate(MANAGER_TEMPLATE);
-            s_manager = obj?.GetComponent<SteamManager>();
-            if (obj != null && s_manager == null) Utils.Log(MANAGER_TEMPLATE + " has no SteamManager");
+            var obj = o.Runtime?.Scene.Instantiate(MANAGER_TEMPLATE);
+            o.steam_manager = obj?.GetComponent<SteamManager>();
+            if (obj != null && o.steam_manager == null) Utils.Log(MANAGER_TEMPLATE + " has no SteamManager");
         }
-        var manager = Manager;
+        var manager = Manager(o);
         for (int i = 0; i < INIT_POLL_MAX && manager != null; i++)
         {
             if (manager.initialised)
             {
-                s_initialised = true;
+                o.steam_initialised = true;
                 break;
             }
         }
-        Utils.Log(s_initialised ? "SteamManager was Initialized." : "SteamManager is not Initialized.");
+        Utils.Log(o.steam_initialised ? "SteamManager was Initialized." : "SteamManager is not Initialized.");
     }
 
     /// <summary>The client's name of an achievement: the template's prefix and the achievement's number.</summary>
@@ -57,11 +55,11 @@ public static partial class SteamWrapper
         => prefix + ((int)achievement).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Unlocks the achievement in the client and, when it takes it, stores the statistics at once.</summary>
-    public static void SetAchievement(Data.eACHIEVEMENT achievement)
+    public static void SetAchievement(o o, Data.eACHIEVEMENT achievement)
     {
-        if (o.d == null || !o.d.steam || !IsInitialised) return;
+        if (o.d == null || !o.d.steam || !IsInitialised(o)) return;
         if ((int)achievement < 0 || achievement >= Data.eACHIEVEMENT.MAX) return;
-        var manager = Manager!;
+        var manager = Manager(o)!;
         var client = manager.Client;
         if (client == null) return;
         try
@@ -75,10 +73,10 @@ public static partial class SteamWrapper
     }
 
     /// <summary>Resets every user statistic in the client, the achievements included.</summary>
-    public static void ResetAchievement()
+    public static void ResetAchievement(o o)
     {
-        if (o.d == null || !o.d.steam || !IsInitialised) return;
-        var client = Manager!.Client;
+        if (o.d == null || !o.d.steam || !IsInitialised(o)) return;
+        var client = Manager(o)!.Client;
         if (client == null) return;
         try { client.ResetAllStats(true); }
         catch (Exception e) { Engine.Log.Warning($"the desktop client could not reset its statistics: {e.Message}"); }

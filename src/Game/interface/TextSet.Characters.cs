@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The people's texts: their names and descriptions (content/text/characters.json) and each person's line
 // table (content/text/serif.json), English and Japanese. Japanese is used only when the language is JA.
@@ -50,7 +51,7 @@ public partial class TextSet
         return a;
     }
 
-    static bool Japanese => o.d != null && o.d.lang == Data.eLANG.JA;
+    bool Japanese => o.d != null && o.d.lang == Data.eLANG.JA;
 
     static readonly JsonDocumentOptions s_json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -162,7 +163,7 @@ public partial class TextSet
     void EnsureCharacterTexts()
     {
         if (_characters_loaded) return;
-        var folder = GameSetup.Runtime?.ContentPath;
+        var folder = o.Runtime?.ContentPath;
         if (string.IsNullOrEmpty(folder)) { _characters_loaded = true; return; }
         LoadCharacterTexts(folder);
     }

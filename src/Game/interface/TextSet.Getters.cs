@@ -1,4 +1,7 @@
-namespace Game;
+using Game.Actors;
+using Game.Box;
+using Game.Core;
+namespace Game.Interface;
 
 // The getters of the text tables: plain reads, no side effects. Sizes are character sizes for CustomText
 // (0 there means the text's default size).
@@ -98,6 +101,9 @@ public partial class TextSet
 
     public string SteamText(SteamData.eTYPE type) => Rec(steam_text, (int)type, nameof(steam_text)) is { } r ? Bi(r.str, r.str_en) : "";
     public float SteamTextSize(SteamData.eTYPE type) => Size(Rec(steam_text, (int)type, nameof(steam_text)), LangSize, nameof(steam_text), (int)type);
+
+    public string CreditText(CreditData.eTYPE type) => Rec(credit, (int)type, nameof(credit)) is { } r ? Bi(r.str, r.str_en) : "";
+    public float CreditTextSize(CreditData.eTYPE type) => Size(Rec(credit, (int)type, nameof(credit)), LangSize, nameof(credit), (int)type);
 
     // ---- paired pages: opening roll, diary, document, letter ----
 

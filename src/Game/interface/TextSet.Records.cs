@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Interface;
 
 // The records of the text tables. Paired tables keep one array per language and a record's sizes are per
 // field (size[0] the name or only text, size[1] the description); bilingual records hold both languages and
@@ -14,6 +14,8 @@ public partial class TextSet
     /// <summary>A narration's pages (bilingual).</summary>
     public class NarrationData : TextClass
     {
+        /// <summary>The narration's name in the code (<see cref="Narration.eID"/>).</summary>
+        public string id = "";
         public string[]? text;
         public string[]? text_en;
     }
@@ -134,6 +136,20 @@ public partial class TextSet
     /// <summary>A named place (bilingual).</summary>
     public class Spot : TextClass
     {
+        public string str = "";
+        public string str_en = "";
+    }
+
+    /// <summary>The credits of the settings page: <see cref="eTYPE.MAKERS"/> (who made the game) and <see cref="eTYPE.THANKS"/> (what it is made with).</summary>
+    public class CreditData : TextClass
+    {
+        public enum eTYPE
+        {
+            MAKERS = 0,
+            THANKS = 1,
+            MAX = 2,
+        }
+
         public string str = "";
         public string str_en = "";
     }

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// Every text a player sees, in Japanese and English, with the character size it is drawn at, looked up by
@@ -15,7 +18,7 @@ namespace Game;
 /// takes that file over, or reads a file listed in <see cref="OWN_FORMAT_FILES"/> itself. A missing record never throws: it gives "" and size 0, with a log line; the content
 /// test keeps that from happening.
 /// </summary>
-public partial class TextSet : Component
+public partial class TextSet : GameComponent
 {
     public NarrationData?[] narration_data = Array.Empty<NarrationData?>();
     public TipsData?[] tips_data = Array.Empty<TipsData?>();
@@ -44,9 +47,13 @@ public partial class TextSet : Component
     public KeyDesc?[] key_desc = new KeyDesc?[11];
     public Spot?[] spot = new Spot?[(int)Area.eSPOT.MAX];
     public SteamData?[] steam_text = new SteamData?[(int)SteamData.eTYPE.MAX];
+    public CreditData?[] credit = new CreditData?[(int)CreditData.eTYPE.MAX];
 
     /// <summary>The folder of the text tables under the content folder.</summary>
     public const string FOLDER = "text";
+
+    /// <summary>The Japanese phrase model the text layout breaks lines with, under the content folder.</summary>
+    public const string PHRASE_MODEL = "fonts/phrases_ja.json";
 
     /// <summary>Files of the folder in a format of their own, read by another part of this class (the people's names and lines).</summary>
     static readonly string[] OWN_FORMAT_FILES = { "characters.json", "serif.json" };
@@ -66,6 +73,7 @@ public partial class TextSet : Component
         if (string.IsNullOrEmpty(content)) return;
         _loaded = true;
         LoadTables(Path.Combine(content, FOLDER));
+        Runtime.Rendering.Phrases ??= PhraseModel.Load(Path.Combine(content, PHRASE_MODEL));
     }
 
     // ---- loading ----
@@ -132,10 +140,10 @@ public partial class TextSet : Component
     // ---- the language rule and safe look-ups ----
 
     /// <summary>Japanese only for JA; English for every other value.</summary>
-    static bool JA => o.d is { } d && d.lang == Data.eLANG.JA;
+    bool JA => o.d is { } d && d.lang == Data.eLANG.JA;
 
     /// <summary>Index of a bilingual record's size for the current language.</summary>
-    static int LangSize => JA ? 0 : 1;
+    int LangSize => JA ? 0 : 1;
 
     static void Missing(string table, int index) => Engine.Log.Error($"TextSet: no text {table}[{index}]");
 
@@ -164,9 +172,9 @@ public partial class TextSet : Component
     static string Text(string? s) => s ?? "";
 
     // Paired tables: the language picks the array.
-    static T? Paired<T>(T?[]? ja, T?[]? en, int index, string table) where T : class =>
+    T? Paired<T>(T?[]? ja, T?[]? en, int index, string table) where T : class =>
         JA ? Rec(ja, index, table) : Rec(en, index, table + "_en");
 
     // Bilingual records: the language picks the field.
-    static string Bi(string? ja, string? en) => Text(JA ? ja : en);
+    string Bi(string? ja, string? en) => Text(JA ? ja : en);
 }

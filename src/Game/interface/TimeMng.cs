@@ -1,13 +1,14 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The game clock: one game minute for every ten seconds of play, sped up by the time speed, and only while
 /// the game is really played (modes GAME and OPENING, unpaused, outside an ending). The clock itself lives in
 /// the play-through (<see cref="Data.Time"/> and the seconds toward the next minute), so saves carry it.
 /// The class also holds the two halves of a world pause that belong to the clock (the pause flag with the
-/// clock sign, and the houses' steam) and the people a pause does not stop (<see cref="arrow_character"/>).
+/// clock sign, and the houses' steam) and the people a pause does not stop (<see cref="o.arrow_character"/>).
 /// </summary>
 public partial class TimeMng : Module
 {
@@ -18,7 +19,6 @@ public partial class TimeMng : Module
     /// The people exempt from the current world pause; never -1, never twice. Change it through
     /// <see cref="AddArrowList"/> and <see cref="RemoveArrowList"/>; the interface empties it when its last pause ends.
     /// </summary>
-    public static readonly List<Episode.eCHARACTER> arrow_character = new();
 
     protected override void Update()
     {
@@ -53,23 +53,23 @@ public partial class TimeMng : Module
     }
 
     /// <summary>Pauses the world clock (the sign shows its paused face) and, with <paramref name="steam"/>, the houses' steam.</summary>
-    public static void Pause(bool steam)
+    public static void Pause(o o, bool steam)
     {
         o.d.SetPause(1);
         o.ui?.SetTimeSignage();
-        if (steam) ForEachHouse(play: false);
+        if (steam) ForEachHouse(o, play: false);
     }
 
     /// <summary>Lets the clock run again and restarts the steam, except in the opening while the hero is followed.</summary>
-    public static void Resume()
+    public static void Resume(o o)
     {
         o.d.SetPause(0);
         o.ui?.SetTimeSignage();
         if (o.d.Mode() == Data.eMODE.OPENING && o.map?.Target() is { _type: Episode.eCHARACTER.HERO }) return;
-        ForEachHouse(play: true);
+        ForEachHouse(o, play: true);
     }
 
-    static void ForEachHouse(bool play)
+    static void ForEachHouse(o o, bool play)
     {
         for (int i = 0; i < o.layer.Length; i++)
         {
@@ -84,25 +84,25 @@ public partial class TimeMng : Module
         }
     }
 
-    public static void AddArrowList(Episode.eCHARACTER type)
+    public static void AddArrowList(o o, Episode.eCHARACTER type)
     {
-        if (type == Episode.eCHARACTER.IGNORE || arrow_character.Contains(type)) return;
-        arrow_character.Add(type);
+        if (type == Episode.eCHARACTER.IGNORE || o.arrow_character.Contains(type)) return;
+        o.arrow_character.Add(type);
     }
 
-    public static void RemoveArrowList(Episode.eCHARACTER type)
+    public static void RemoveArrowList(o o, Episode.eCHARACTER type)
     {
         if (type == Episode.eCHARACTER.IGNORE) return;
-        arrow_character.Remove(type);
+        o.arrow_character.Remove(type);
     }
 
-    public static bool IsArrow(Episode.eCHARACTER type) => arrow_character.Contains(type);
+    public static bool IsArrow(o o, Episode.eCHARACTER type) => o.arrow_character.Contains(type);
 
     /// <summary>A copy of the exempt list.</summary>
-    public static List<Episode.eCHARACTER> GetArrowList() => new(arrow_character);
+    public static List<Episode.eCHARACTER> GetArrowList(o o) => new(o.arrow_character);
 
     /// <summary>Empties the exempt list (the last world pause ended, or the world is rebuilt).</summary>
-    public static void ClearArrowList() => arrow_character.Clear();
+    public static void ClearArrowList(o o) => o.arrow_character.Clear();
 
     /// <summary>Whether <paramref name="t"/> is at or after <paramref name="limit"/>.</summary>
     public static bool IsPassedTime(Data.sTIME t, Data.sTIME limit) => t.hour * 100 + t.minute >= limit.hour * 100 + limit.minute;

@@ -1,7 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The paged help box of one help topic, opened by the menu box. Each page fades in and can be turned a second

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The interface's side of the title screen: it is made from its template under the interface camera while the
 // game is on its title and destroyed when the game starts. Beside it the episode icon, which switches between
@@ -99,7 +100,8 @@ public partial class UI
                 Log("the help marker '" + PREFAB_BOX_HELP + "' could not be made");
                 return;
             }
-            var col = _help.GetComponent<BoxCollider2D>();
+            // the marker only points here: its collider (on its drawn bubble) is off, the icon under it takes the tap
+            var col = _help.GetComponentInChildren<BoxCollider2D>();
             if (col != null) col.Enabled = false;
         }
         if (_help.Parent != parent) _help.SetParent(parent, false);
@@ -156,7 +158,7 @@ public partial class UI
                 if (o.sound.IsAlive()) o.sound.SystemOneShot(SoundListener.eSYSTEM_SE.TITLE_TO_GAME);
                 break;
             case Title.eSTATE.TITLE: title.Ready(); break;
-            case Title.eSTATE.OPENING: Title.SetSkip(); break;
+            case Title.eSTATE.OPENING: Title.SetSkip(o); break;
             default: title.ShowTitleLogo(true); break;
         }
         return true;

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The title screen: the logo with its clips and its own sound, and on the very first start the opening roll,
@@ -30,7 +31,6 @@ public partial class Title : Module
     public static readonly int[] audio_index = { -1, -1, 2, 4, 5, 6, -1 };
 
     /// <summary>A tap asked to cut the roll's current wait.</summary>
-    public static bool skip;
 
     // ---- set in the template ----
     /// <summary>The template of the roll's text.</summary>
@@ -103,7 +103,7 @@ public partial class Title : Module
     public void OpeningRoll()
     {
         // A tap left over from an earlier roll must not cut this one's first wait.
-        skip = false;
+        o.title_skip = false;
         state = eSTATE.OPENING;
         var scene = OwnerOrNull?.Scene;
         var obj = scene?.Instantiate(text_prefab, Owner);
@@ -124,14 +124,14 @@ public partial class Title : Module
     }
 
     /// <summary>Waits ten slices of <paramref name="slice"/> real seconds; a tap drops the rest after the running slice.</summary>
-    static IEnumerator Slices(float slice)
+    IEnumerator Slices(float slice)
     {
         for (int i = 0; i < 10; i++)
         {
             yield return Wait.RealSeconds(slice);
-            if (skip)
+            if (o.title_skip)
             {
-                skip = false;
+                o.title_skip = false;
                 yield break;
             }
         }
@@ -164,7 +164,7 @@ public partial class Title : Module
         text = null;
     }
 
-    public static void SetSkip() => skip = true;
+    public static void SetSkip(o o) => o.title_skip = true;
 
     /// <summary>Shows the logo: at once when <paramref name="early"/>; in READY only lets the title be tapped again.</summary>
     public void ShowTitleLogo(bool early)

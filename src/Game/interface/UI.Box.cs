@@ -1,6 +1,9 @@
 using Engine;
+using Game.Core;
+using Game.Box;
+using Game.Events;
 
-namespace Game;
+namespace Game.Interface;
 
 // Opening and closing the menu box. The box pauses the whole world while it exists, lowers the music, and on
 // phones may show an interstitial advert before it closes; the host's answer then closes it. An ending's end roll
@@ -33,11 +36,11 @@ public partial class UI
         _interstitial_asked = false;
         if (!EndrollShown() && !_title.IsAlive())
         {
-            Utils.SetInterstitialCount(false);
-            if (Utils.IsPossibleShowInterstitial())
+            Utils.SetInterstitialCount(o, false);
+            if (Utils.IsPossibleShowInterstitial(o))
             {
-                WebMediator.LoadInterstitial();
-                WebMediator.LoadVideo();
+                o.web_mediator.LoadInterstitial();
+                o.web_mediator.LoadVideo();
             }
         }
         box.Show(target_desc);
@@ -54,11 +57,12 @@ public partial class UI
     }
 
     /// <summary>An ending's end roll or title text exists.</summary>
-    static bool EndrollShown() => Event.endroll_text.IsAlive();
+    bool EndrollShown() => o.events?.endroll_text.IsAlive() == true;
 
-    static void SetEndrollActive(bool active)
+    void SetEndrollActive(bool active)
     {
-        if (Event.endroll_text.IsAlive()) Event.endroll_text!.Owner.SetActive(active);
+        var text = o.events?.endroll_text;
+        if (text.IsAlive()) text!.Owner.SetActive(active);
     }
 
     /// <summary>Asks the running box to close; dropped while it opens or closes, and during the target tutorial.</summary>
@@ -70,7 +74,7 @@ public partial class UI
         {
             Log("_interstitial_showed=" + _interstitial_asked);
             // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
-            if (!_interstitial_asked && Utils.IsPossibleShowInterstitial())
+            if (!_interstitial_asked && Utils.IsPossibleShowInterstitial(o))
             {
                 _interstitial_asked = true;
                 _box.ShowInterstitial();
@@ -123,9 +127,15 @@ public partial class UI
         if (d.Mode() == Data.eMODE.GAME || d.Mode() == Data.eMODE.TITLE) d.SaveData();
     }
 
+    /// <summary>
+    /// Lets the box icon go after the box closed on a page's action. After a world reset (a slot restored, a
+    /// retry) the icon has already been let go and is showing again: that show runs on, for playing the release
+    /// over it would freeze the icon at the show's first pose, faded out, above its place and untouchable.
+    /// </summary>
     public void InitBoxIcon()
     {
-        if (_ui_showing) Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
+        if (!_ui_showing || (_box_icon.IsAlive() && _box_icon!.CurrentStateName == ANIM_SHOW_BOX)) return;
+        Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f);
     }
 
     /// <summary>The box icon's clip event: the push clip runs back from its middle.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Box;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The follow-us box of the title: once the player has seen the normal ending, or two different sad endings, the
 // title offers a small card in its lower left corner with a link to our page. A tap on the link opens the page in
@@ -26,7 +28,7 @@ public partial class UI
     public string apps_page_url = "";
 
     /// <summary>The endings seen, as the card counts them: the normal ending counts two, each sad ending one.</summary>
-    public static int ChkEndingCount()
+    public static int ChkEndingCount(o o)
     {
         var d = o.d;
         if (d == null) return 0;
@@ -42,7 +44,7 @@ public partial class UI
     public void AppearFollowUs()
     {
         var d = o.d;
-        if (d == null || d.Mode() != Data.eMODE.TITLE || d.follow_us != 0 || ChkEndingCount() < 2) return;
+        if (d == null || d.Mode() != Data.eMODE.TITLE || d.follow_us != 0 || ChkEndingCount(o) < 2) return;
         DissapearFollowUs();
         var parent = UiParent;
         var scene = parent?.Scene ?? OwnerOrNull?.Scene;
@@ -52,7 +54,7 @@ public partial class UI
             Log("the follow-us box '" + PREFAB_FOLLOW_US + "' could not be made");
             return;
         }
-        var p = DispManager.GetFollowUsPos();
+        var p = o.dm.IsAlive() ? o.dm.GetFollowUsPos() : Vector2.Zero;
         obj.Position = new Vector3(p.X, p.Y, obj.Position.Z);
         _follow_us = obj;
         _follow_us_collider = obj.FindChild(FOLLOW_US_LINK);
@@ -77,7 +79,7 @@ public partial class UI
     bool TouchedFollowUs(SceneObject obj)
     {
         if (_follow_us_collider == null || !_follow_us.IsAlive() || obj != _follow_us_collider) return false;
-        BoxManager.CategorySetting.LinkTwitter();
+        BoxManager.CategorySetting.LinkTwitter(o);
         DissapearFollowUs();
         o.d?.SetFollowUs(1);
         return true;

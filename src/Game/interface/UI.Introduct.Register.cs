@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Box;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The registration of a person met: the camera glides to the person, the registration pop-up presents it
 // once the camera rests, and when the pop-up closes the person's colour comes back, the camera is released and
@@ -25,11 +28,11 @@ public partial class UI
     /// <summary>Called each frame while the registration camera rests on <paramref name="ch"/>: opens the pop-up when none shows.</summary>
     public void EffectCharacterReg(Character ch)
     {
-        if (BoxRegister.box_register.IsAlive()) return;
-        BoxRegister.SetCharacter(ch, this, queue_index);
+        if (o.box_register.IsAlive()) return;
+        BoxRegister.SetCharacter(o, ch, this, queue_index);
         var sr = ch._sprite;
         if (sr != null) _prev_color = sr.Color;
-        if (BoxRegister.box_register.IsAlive() && sr != null) BoxRegister.box_register!.m_SortingOrderBackup = sr.SortingOrder;
+        if (o.box_register.IsAlive() && sr != null) o.box_register!.m_SortingOrderBackup = sr.SortingOrder;
     }
 
     public override void FinishedEffectCharacterReg(Character ch, int queue_index)

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The captions: a name caption for a person met (bottom right), a place caption on entering a place (top
 // right) and a caption for the newly followed character. Each opens with its clip, is hidden after its time
@@ -58,7 +60,7 @@ public partial class UI
         if (mode == Data.eMODE.OPENING)
         {
             var target = o.map?.Target();
-            show = !Hero.IsMainTarget(null) && target != null && target._type != Episode.eCHARACTER.WITCH;
+            show = !Hero.IsMainTarget(o, null) && target != null && target._type != Episode.eCHARACTER.WITCH;
         }
         if (!show) return;
         ShowIntroduct(eINTRODUCT.TARGET, name, limit, size, 0f);
@@ -207,7 +209,7 @@ public partial class UI
     }
 
     // The world corners of the screen as the interface camera sees it.
-    static Vector2 ScreenLeftTop()
+    Vector2 ScreenLeftTop()
     {
         var cam = o.camera_ui;
         if (!cam.IsAlive()) return Vector2.Zero;
@@ -215,7 +217,7 @@ public partial class UI
         return new Vector2(w.X, w.Y);
     }
 
-    static Vector2 ScreenRightBottom()
+    Vector2 ScreenRightBottom()
     {
         var cam = o.camera_ui;
         if (!cam.IsAlive()) return Vector2.Zero;

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 // The pause list: a plain stack of world pauses, newest first, pushed and popped by the menu box, changes of the
 // followed character, talks and the event queue. ALL stops everything, the animations too; EXCUSIVE_ANIM stops
@@ -23,29 +24,29 @@ public partial class UI
     /// <summary>The animations are stopped by a pause.</summary>
     public bool IsAnimationPaused => _anim_paused;
 
-    public static void PauseAll() => o.ui?.PushAll(null);
+    public void PauseAll() => o.ui?.PushAll(null);
 
-    public static void PauseAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.PushAll(arrow_type);
+    public void PauseAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.PushAll(arrow_type);
 
-    public static void PauseExclusiveAnimation() => o.ui?.PushExclusiveAnimation(null);
+    public void PauseExclusiveAnimation() => o.ui?.PushExclusiveAnimation(null);
 
-    public static void PauseExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.PushExclusiveAnimation(arrow_type);
+    public void PauseExclusiveAnimation(IReadOnlyList<Episode.eCHARACTER>? arrow_type) => o.ui?.PushExclusiveAnimation(arrow_type);
 
-    public static void ResumeAll() => o.ui?.PopAll();
+    public void ResumeAll() => o.ui?.PopAll();
 
-    public static void ResumeExclusiveAnimation() => o.ui?.PopExclusiveAnimation();
+    public void ResumeExclusiveAnimation() => o.ui?.PopExclusiveAnimation();
 
-    static void AddArrows(IReadOnlyList<Episode.eCHARACTER>? arrow_type)
+    void AddArrows(IReadOnlyList<Episode.eCHARACTER>? arrow_type)
     {
         if (arrow_type == null) return;
-        for (int i = 0; i < arrow_type.Count; i++) TimeMng.AddArrowList(arrow_type[i]);
+        for (int i = 0; i < arrow_type.Count; i++) TimeMng.AddArrowList(o, arrow_type[i]);
     }
 
     void PushAll(IReadOnlyList<Episode.eCHARACTER>? arrow_type)
     {
         AddArrows(arrow_type);
         PauseAnimations();
-        TimeMng.Pause(true);
+        TimeMng.Pause(o, true);
         _pause_counter.Insert(0, ePAUSE_LIST.ALL);
         StopClouds();
     }
@@ -55,7 +56,7 @@ public partial class UI
         AddArrows(arrow_type);
         // the animations run through this pause, even over a full one
         if (_pause_counter.Count > 0) ResumeAnimations();
-        TimeMng.Pause(false);
+        TimeMng.Pause(o, false);
         _pause_counter.Insert(0, ePAUSE_LIST.EXCUSIVE_ANIM);
         StopClouds();
     }
@@ -66,9 +67,9 @@ public partial class UI
         if (_pause_counter.Count == 0)
         {
             // a resume with an empty list resumes the world again
-            TimeMng.arrow_character.Clear();
+            o.arrow_character.Clear();
             ResumeAnimations();
-            TimeMng.Resume();
+            TimeMng.Resume(o);
             StartClouds();
         }
         else if (_pause_counter[0] == ePAUSE_LIST.EXCUSIVE_ANIM) ResumeAnimations();
@@ -79,8 +80,8 @@ public partial class UI
         if (_pause_counter.Count > 0) _pause_counter.RemoveAt(0);
         if (_pause_counter.Count == 0)
         {
-            TimeMng.arrow_character.Clear();
-            TimeMng.Resume();
+            o.arrow_character.Clear();
+            TimeMng.Resume(o);
             StartClouds();
             // An exclusive pause leaves the animations as they are; only a full pause popped out of order can
             // have left them stopped, and they must not stay so with the world running.
@@ -101,12 +102,12 @@ public partial class UI
         if (o.am.IsAlive()) o.am.Resume();
     }
 
-    static void StopClouds()
+    void StopClouds()
     {
         if (o.sky.IsAlive()) o.sky.StopCloudMotion();
     }
 
-    static void StartClouds()
+    void StartClouds()
     {
         if (o.sky.IsAlive()) o.sky.StartCloudMotion();
     }
@@ -115,7 +116,7 @@ public partial class UI
     void ClearPauseList()
     {
         _pause_counter.Clear();
-        TimeMng.arrow_character.Clear();
+        o.arrow_character.Clear();
         if (_anim_paused) ResumeAnimations();
     }
 }

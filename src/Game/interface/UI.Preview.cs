@@ -1,13 +1,14 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// A developer tool for looking at the interface's panels: put on an object of a scene (never the game's own),
 /// it raises a narration, a notice and banners at a chosen frame, the way the story would, so that their look
 /// can be judged in the window.
 /// </summary>
-public sealed class UIPreview : Component
+public sealed class UIPreview : GameComponent
 {
     /// <summary>The frame at which the panels are asked for.</summary>
     public int frame = 30;
@@ -33,8 +34,8 @@ public sealed class UIPreview : Component
         }
         if (Time.FrameCount < frame) return;
         _done = true;
-        if (narration >= 0 && o.events != null) o.events.OccurEvent(Data.eEVENT.NARRATION, narration);
-        if (notice >= 0 && notice < (int)Notice.eTYPE.MAX) Notice.SetNotice((Notice.eTYPE)notice, null, -1);
+        if (narration >= 0 && o.events != null) o.events?.OccurEvent(Data.eEVENT.NARRATION, narration);
+        if (notice >= 0 && notice < (int)Notice.eTYPE.MAX) Notice.SetNotice(o, (Notice.eTYPE)notice, null, -1);
         if (o.ui == null) return;
         foreach (var i in info)
         {

@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 // The world reset: the running scene state is thrown away and the world rebuilt from the game state, in a
 // fixed order. The stored-game wrappers first change what is stored (a new play-through, a save slot, an
@@ -33,7 +36,7 @@ public partial class UI
             o.Trace("Event.Clear");
             if (o.events.IsAlive()) o.events.Clear();
             // the pop-ups still waiting belonged to the sets just dropped
-            BoxRegister.ClearWaiting();
+            BoxRegister.ClearWaiting(o);
         }
         o.Trace("Fire.Clear");
         if (o.fire.IsAlive()) o.fire.Clear();
@@ -111,7 +114,7 @@ public partial class UI
         if (d != null && d.Mode() == Data.eMODE.TITLE)
         {
             o.Trace("Area.InitAreaBuilding");
-            Area.InitAreaBuilding();
+            Area.InitAreaBuilding(o);
         }
     }
 

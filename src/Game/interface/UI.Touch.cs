@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Box;
 
-namespace Game;
+namespace Game.Interface;
 
 // The interface's first look at every press, held frame and release, and at the back key. A short release is
 // offered to what is open, in this order: the menu box (which keeps every one), a notice (which keeps every
@@ -21,12 +23,12 @@ public partial class UI
     public int analysis_count;
 
     /// <summary>The developer flag that keeps fast-forward held wherever the pointer goes.</summary>
-    public static bool debug_first_forward;
+    public bool debug_first_forward;
 
     /// <summary>True when the interface takes the press, held frame or release.</summary>
     public bool Touched(Vector2 pos, eTOUCH touch, float diff)
     {
-        var obj = Utils.GetObject(o.camera_ui, MASK_UI);
+        var obj = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
         if (touch == eTOUCH.UP && diff < TAP_DIFF)
         {
             if (_box.IsAlive())
@@ -34,9 +36,9 @@ public partial class UI
                 if (!_box!.Touched(obj) && !ChkAnalysis(eTOUCH.UP, diff, obj)) TouchBoxIcon(obj);
                 return true;
             }
-            if (Notice.TouchNotice(obj)) return true;
+            if (Notice.TouchNotice(o, obj)) return true;
             if (o.narration.IsAlive() && o.narration.visible) return o.narration.Touched(pos);
-            if (BoxRegister.Touched(obj)) return true;
+            if (BoxRegister.Touched(o, obj)) return true;
             var ch = o.map.IsAlive() ? o.map._specific_ch : null;
             if (ch.IsAlive() && IsTalking(ch!) && !(o.events.IsAlive() && o.events.running))
             {
@@ -58,9 +60,9 @@ public partial class UI
             if (!_box!.BackKey()) HideBox();
             return true;
         }
-        if (Notice.BackKey()) return true;
+        if (Notice.BackKey(o)) return true;
         if (o.narration.IsAlive() && o.narration.visible) return o.narration.BackKey();
-        return BoxRegister.BackKey();
+        return BoxRegister.BackKey(o);
     }
 
     /// <summary>
@@ -182,7 +184,7 @@ public partial class UI
     {
         if (_first_forward_obj == null) return;
         bool release = _show_first_forward
-            ? (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE) || Notice.IsShowing() || BoxRegister.box_register.IsAlive()
+            ? (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE) || Notice.IsShowing(o) || o.box_register.IsAlive()
             : !debug_first_forward;
         if (release) ShowFirstForwardImg(false);
     }

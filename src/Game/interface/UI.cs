@@ -1,6 +1,8 @@
 using Engine;
+using Game.Box;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>
 /// The interface: the fixed furniture of the game screen (menu box icon, clock sign, fast-forward button, info
@@ -75,6 +77,9 @@ public partial class UI : Module
     /// </summary>
     public void Clear(bool init, bool through_title)
     {
+        // The icon stops, let go: a box open across the reset left it pressed, and the show below moves only
+        // its place and fade, not its press.
+        Utils.Play(_box_icon, ANIM_BOX_ICON_PUSH, 0f);
         Utils.Stop(_box_icon);
         RemoveEpisodeIcon();
         SetTimeSignage();
@@ -231,13 +236,13 @@ public partial class UI : Module
         if (visible)
         {
             cam!.ClearMode = CameraClearMode.DepthOnly;
-            cam.CullingMask = MASK_UI;
+            cam.CullingMask = o.MASK_UI;
         }
         else
         {
             cam!.ClearMode = CameraClearMode.SolidColor;
             cam.BackgroundColor = Color.Black;
-            cam.CullingMask = MASK_SPECIFIC;
+            cam.CullingMask = o.MASK_SPECIFIC;
         }
     }
 

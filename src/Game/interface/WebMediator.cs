@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Reflection;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.Interface;
 
 /// <summary>The native host of phone builds: methods called by name with text arguments, answering text.</summary>
 public interface INativeHost
@@ -19,15 +20,40 @@ public interface INativeHost
 /// </summary>
 public partial class WebMediator
 {
+    readonly o o;
+
+    /// <summary>The bridge of <paramref name="world"/>: no host until <see cref="Install"/>.</summary>
+    public WebMediator(o world)
+    {
+        o = world;
+        callbacks = new Callbacks(world);
+        s_callbacks = new(StringComparer.Ordinal)
+        {
+            ["videoAdLoaded"] = callbacks.videoAdLoaded,
+            ["videoAdFailedToLoad"] = () => Utils.Log("videoAdFailedToLoad : Failed"),
+            ["videoAdPlayed"] = callbacks.videoAdPlayed,
+            ["videoAdFailedToPlay"] = () => Utils.Log("videoAdFailedToPlay : Failed"),
+            ["interstitialAdLoaded"] = callbacks.interstitialAdLoaded,
+            ["interstitialAdFailedToLoad"] = callbacks.interstitialAdFailedToLoad,
+            ["interstitialAdShowed"] = callbacks.interstitialAdShowed,
+            ["interstitialAdFailedToShow"] = callbacks.interstitialAdFailedToShow,
+            ["setInterstitialShowedFlag"] = callbacks.setInterstitialShowedFlag,
+            ["changedConsentState"] = () => Utils.Log("ZARN: changedConsentState"),
+        };
+    }
+
+    /// <summary>What the game does with the host's answers.</summary>
+    public readonly Callbacks callbacks;
+
     /// <summary>No native host is present (desktop runs): module log lines carry the caller and the time.</summary>
-    public static bool no_native = true;
+    public bool no_native = true;
 
     /// <summary>The installed host; null on the desktop, and whenever none was given.</summary>
-    public static INativeHost? host;
-    static bool installed;
+    public INativeHost? host;
+    bool installed;
 
     /// <summary>The configuration the host is started with (public identifiers, never logged).</summary>
-    public static NativeSetting setting = new();
+    public NativeSetting setting = new();
 
     /// <summary>The application id and the unit ids of the three advert kinds of one platform.</summary>
     public sealed class AdmobUnitID
@@ -52,7 +78,7 @@ public partial class WebMediator
     }
 
     /// <summary>Installs the bridge once; a second call changes nothing.</summary>
-    public static void Install(bool _no_native, INativeHost? _host = null)
+    public void Install(bool _no_native, INativeHost? _host = null)
     {
         if (installed) return;
         installed = true;
@@ -62,7 +88,7 @@ public partial class WebMediator
     }
 
     /// <summary>Starts the host with its eight settings, in the order it takes them.</summary>
-    public static void InstallPlatform()
+    public void InstallPlatform()
     {
         if (host == null)
         {
@@ -74,8 +100,8 @@ public partial class WebMediator
             s.privacy_policy_url, s.object_name);
     }
 
-    /// <summary>Back to the state of a fresh start (the registry's reset).</summary>
-    public static void Reset()
+    /// <summary>Back to the state of a fresh start: no host, not installed.</summary>
+    public void Reset()
     {
         installed = false;
         host = null;
@@ -83,7 +109,7 @@ public partial class WebMediator
     }
 
     /// <summary>The app's version: the host's answer, or the build's own.</summary>
-    public static string GetVersion() => host?.Call("getVersion") ?? AppVersion();
+    public string GetVersion() => host?.Call("getVersion") ?? AppVersion();
 
     public static string AppVersion()
     {
@@ -94,22 +120,22 @@ public partial class WebMediator
     }
 
     /// <summary>True only when a host says the player is in the European Economic Area.</summary>
-    public static bool IsEEA() => host != null && host.Call("isEEA") == "true";
+    public bool IsEEA() => host != null && host.Call("isEEA") == "true";
 
-    public static void SetConsentForm()
+    public void SetConsentForm()
     {
         if (host == null) { Utils.Log("SetContentForm..."); return; }
         host.Call("setConsentForm");
     }
 
-    public static void LoadInterstitial()
+    public void LoadInterstitial()
     {
         if (host != null) { host.Call("loadInterstitial"); return; }
         Utils.Log("no_native: LoadInterstitial");
         Later("interstitialAdLoaded");
     }
 
-    public static void ShowInterstitial()
+    public void ShowInterstitial()
     {
         if (host != null) { host.Call("showInterstitial"); return; }
         Utils.Log("no_native: ShowInterstitial");
@@ -117,21 +143,21 @@ public partial class WebMediator
     }
 
     /// <summary>Asks for a rewarded video; without a host it is ready at once, inside this call.</summary>
-    public static void LoadVideo()
+    public void LoadVideo()
     {
         if (host != null) { host.Call("loadVideo"); return; }
         Deliver("videoAdLoaded", "");
     }
 
     /// <summary>Plays the rewarded video; without a host it counts as watched a tenth of a second later.</summary>
-    public static void PlayVideo()
+    public void PlayVideo()
     {
         if (host != null) { host.Call("showVideo"); return; }
         Later("videoAdPlayed");
     }
 
     /// <summary>Hands the report files to the host's mail; without a host the files are only logged.</summary>
-    public static void PostReportMail(string[] filePaths)
+    public void PostReportMail(string[] filePaths)
     {
         if (host == null)
         {
@@ -145,39 +171,27 @@ public partial class WebMediator
     }
 
     /// <summary>A local answer a tenth of a second of real time later, carried by the open box (at once without one).</summary>
-    static void Later(string callback)
+    void Later(string callback)
     {
-        var box = BoxManager.box;
+        var box = o.box;
         if (box.IsAlive()) box!.StartRoutine(Answer(callback));
         else Deliver(callback, "");
     }
 
-    static IEnumerator Answer(string callback)
+    IEnumerator Answer(string callback)
     {
         yield return Wait.RealSeconds(0.1f);
         Deliver(callback, "");
     }
 
     /// <summary>The host's answers this game knows, by name; the argument is not used.</summary>
-    static readonly Dictionary<string, Action> s_callbacks = new(StringComparer.Ordinal)
-    {
-        ["videoAdLoaded"] = Callbacks.videoAdLoaded,
-        ["videoAdFailedToLoad"] = () => Utils.Log("videoAdFailedToLoad : Failed"),
-        ["videoAdPlayed"] = Callbacks.videoAdPlayed,
-        ["videoAdFailedToPlay"] = () => Utils.Log("videoAdFailedToPlay : Failed"),
-        ["interstitialAdLoaded"] = Callbacks.interstitialAdLoaded,
-        ["interstitialAdFailedToLoad"] = Callbacks.interstitialAdFailedToLoad,
-        ["interstitialAdShowed"] = Callbacks.interstitialAdShowed,
-        ["interstitialAdFailedToShow"] = Callbacks.interstitialAdFailedToShow,
-        ["setInterstitialShowedFlag"] = Callbacks.setInterstitialShowedFlag,
-        ["changedConsentState"] = () => Utils.Log("ZARN: changedConsentState"),
-    };
+    readonly Dictionary<string, Action> s_callbacks;
 
     /// <summary>The names of the host's answers the game takes, in the host's own spelling.</summary>
-    public static IEnumerable<string> CallbackNames => s_callbacks.Keys;
+    public IEnumerable<string> CallbackNames => s_callbacks.Keys;
 
     /// <summary>An answer of the host by name: a known one runs, any other is logged and dropped.</summary>
-    public static bool Deliver(string name, string arg)
+    public bool Deliver(string name, string arg)
     {
         if (name != null && s_callbacks.TryGetValue(name, out var run))
         {
@@ -198,49 +212,53 @@ public partial class WebMediator
     }
 
     /// <summary>What the game does with the host's answers.</summary>
-    public static class Callbacks
+    public class Callbacks
     {
-        /// <summary>Interstitial answers received since the last box closing.</summary>
-        public static bool interstitial_loaded;
-        public static bool interstitial_showed_flag;
+        readonly o o;
 
-        public static void videoAdLoaded()
+        public Callbacks(o world) => o = world;
+
+        /// <summary>Interstitial answers received since the last box closing.</summary>
+        public bool interstitial_loaded;
+        public bool interstitial_showed_flag;
+
+        public void videoAdLoaded()
         {
             o.complete_load_video = true;
-            if (BoxManager.box.IsAlive()) BoxManager.box!.LoadVideo();
+            if (o.box.IsAlive()) o.box!.LoadVideo();
         }
 
-        public static void videoAdPlayed()
+        public void videoAdPlayed()
         {
-            if (BoxManager.box.IsAlive()) BoxManager.box!.videoAdPlayed();
+            if (o.box.IsAlive()) o.box!.videoAdPlayed();
         }
 
-        public static void interstitialAdLoaded()
+        public void interstitialAdLoaded()
         {
             Utils.Log("interstitialAdLoaded <Call From Native.>");
             interstitial_loaded = true;
         }
 
-        public static void interstitialAdFailedToLoad()
+        public void interstitialAdFailedToLoad()
         {
             Utils.Log("interstitialAdFailedToLoad <Call From Native.>");
             interstitial_loaded = false;
         }
 
-        public static void interstitialAdShowed()
+        public void interstitialAdShowed()
         {
             Utils.Log("interstitialAdShowed <Call From Native.>");
             interstitial_loaded = false;
             if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
         }
 
-        public static void interstitialAdFailedToShow()
+        public void interstitialAdFailedToShow()
         {
             Utils.Log("interstitialAdFailedToShow <Call From Native.>");
             interstitial_loaded = false;
             if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
         }
 
-        public static void setInterstitialShowedFlag() => interstitial_showed_flag = true;
+        public void setInterstitialShowedFlag() => interstitial_showed_flag = true;
     }
 }

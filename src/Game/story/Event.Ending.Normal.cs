@@ -1,12 +1,14 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Event.AchievementData.eTYPE;
-using static Game.Event.eTIME_CTRL;
-using static Game.Data.eITEM_SUB;
-using BGM = Game.SoundListener.eBGM;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Events.Event.AchievementData.eTYPE;
+using static Game.Events.Event.eTIME_CTRL;
+using static Game.Core.Data.eITEM_SUB;
+using BGM = Game.Interface.SoundListener.eBGM;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // The normal ending and, when the emerald sword is held, the true ending: the hero and the witch meet at the
 // castle, the town gathers, the memories of the thief, the woodcutter, the old man of the island and the

@@ -1,12 +1,15 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Event.AchievementData.eTYPE;
-using static Game.Event.eTIME_CTRL;
-using static Game.Data.eITEM_SUB;
-using ACH = Game.Data.eACHIEVEMENT;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Events.Event.AchievementData.eTYPE;
+using static Game.Events.Event.eTIME_CTRL;
+using static Game.Core.Data.eITEM_SUB;
+using ACH = Game.Core.Data.eACHIEVEMENT;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // The sad endings: the hero reaches the end of the night without the document. Sad endings 4, 3 and 2 meet
 // the witch at the castle; the first has the hero alone. Each records its own event and achievements, saves

@@ -1,15 +1,24 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Event.AchievementData.eTYPE;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Events.Event.AchievementData.eTYPE;
 
-namespace Game;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
+namespace Game.Events;
 
 // The endings of the first episode and the late scripts that lead to them: the plain wait, the ending walks
 // of the kind grandmother and the bar master, the bad end when time runs out, and ENDING, which picks one of
 // the five ending cuts by the key findings the player completed. The cuts themselves are in Event.Ending.*.cs.
 public partial class Event
 {
+    /// <summary>The world treats an ending as playing from now until its next reset.</summary>
+    void MarkEnding()
+    {
+        if (o.map != null) o.map._ending = true;
+    }
+
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptEndings(Data.eEVENT events, in OccurArgs a)
     {
@@ -38,21 +47,14 @@ public partial class Event
             case ENDING_BAR_MASTER_2: return BarMasterWalk(events, ENDING_BAR_MASTER_1);
 
             case Data.eEVENT.BAD_END:
-                if (RefusedWhileEnding(events)) return -1;
                 DoubleTapCleared();
                 MarkEnding();
                 return BadEnd(events);
 
             case ENDING:
-                if (RefusedWhileEnding(events)) return -1;
                 DoubleTapCleared();
                 MarkEnding();
                 return ChooseEnding(events);
-
-            // The secret ending's own script is the second episode's; only the guard against a second ending is here.
-            case SECRET_END:
-                if (RefusedWhileEnding(events)) return -1;
-                return null;
 
             default: return null;
         }

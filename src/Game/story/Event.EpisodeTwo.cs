@@ -1,14 +1,18 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
 using Engine;
-using TRIGGER_ID = Game.Character.eTRIGGER_ID;
-using BGM = Game.SoundListener.eBGM;
-using SUB = Game.Data.eITEM_SUB;
-using ROPE = Game.Data.eITEM_ROPE;
-using KEY = Game.Episode.eKEY;
-using ITEM = Game.Episode.eITEM;
+using TRIGGER_ID = Game.Actors.Character.eTRIGGER_ID;
+using BGM = Game.Interface.SoundListener.eBGM;
+using SUB = Game.Core.Data.eITEM_SUB;
+using ROPE = Game.Core.Data.eITEM_ROPE;
+using KEY = Game.Core.Episode.eKEY;
+using ITEM = Game.Core.Episode.eITEM;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
+using Game.World;
 
-namespace Game;
+namespace Game.Events;
 
 // The second episode: the otherworldly pair find the dagger and the document, fascinate the mouse and call the
 // second of them; the mouse meets the children and the last man; the ropes, the bird, the four daggers and the
@@ -21,10 +25,10 @@ public partial class Event
         switch (events)
         {
             case GET_DAGGER_4: return GetDagger4();
-            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, SUB.RESTORE_DOC, 1, 55);
+            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, SUB.RESTORE_DOC, 1, Narration.eID.WORLD_TREMBLES);
             case FASCINATE_MOUSE: return FascinateMouse();
             case OUT_SECRET_WALL: return OutSecretWall();
-            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, SUB.SECRET_ROOM_WALL_EP2, 0, 30);
+            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, SUB.SECRET_ROOM_WALL_EP2, 0, Narration.eID.HIDDEN_WAY_OPENS);
             case Data.eEVENT.OTHERWORLDY_B: return OtherworldyB();
 
             case MOVE_PIRATE_1: return MovePirate1();
@@ -71,20 +75,20 @@ public partial class Event
     }
 
     /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
-    static bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
+    bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
 
     /// <summary>An event that has already happened only tells its story again.</summary>
-    int Replay(Data.eEVENT events, int narration)
+    int Replay(Data.eEVENT events, Narration.eID narration)
         => NewScript(events).TIME_CTRL(eTIME_CTRL.ALL).NARRATION(narration).index;
 
     // ---- the dagger, the document and the otherworldy pair ----
 
     int GetDagger4()
     {
-        if (o.d.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, 53);
+        if (o.d.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, Narration.eID.FOURTH_DAGGER_IN_PLACE);
         return NewScript(GET_DAGGER_4)
             .TIME_CTRL(eTIME_CTRL.ALL)
-            .NARRATION(54)
+            .NARRATION(Narration.eID.FOUR_DAGGERS_RING)
             .ITEM(ITEM.DAGGER_EP_2, 5)
             .SET_EVENT()
             .SET_KEY(KEY.OTHERWORLDY, 20)
@@ -92,7 +96,7 @@ public partial class Event
     }
 
     /// <summary>OTHERWORLDY_A works on an item in the white light: the restored document (clip 1) or the secret wall (clip 0).</summary>
-    int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, int replay_narration)
+    int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, Narration.eID replay_narration)
     {
         if (o.d.Event(events) != 0) return Replay(events, replay_narration);
         return NewScript(events)
@@ -120,16 +124,14 @@ public partial class Event
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
             .CUT_START()
             .CAMERA_SIZE_FIX_ON(10f, -1f)
-            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 1))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 1))
+            .WHITE_DISPLAY(true, OTHERWORLDY_A, MOUSE_EP_2)
             .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_1)
             .DELAY(1f)
             .TRIGGER(OTHERWORLDY_A, TRIGGER_ID.TRIGGER_2, wait: false)
             .CAMERA_EFFECT_START(ENDING_MOUSE_FASCINATE_POS, 0.1f, 7, wait: true)
             .FUNC(AddTimeArrow, (int)MOUSE_EP_2)
             .TRIGGER(MOUSE_EP_2, TRIGGER_ID.TRIGGER_2)
-            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 0))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(MOUSE_EP_2, 0))
+            .WHITE_DISPLAY(false, OTHERWORLDY_A, MOUSE_EP_2)
             .FUNC(SetUIBand, 1)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f, wait: true)
@@ -147,15 +149,14 @@ public partial class Event
 
     int OtherworldyB()
     {
-        if (o.d.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, 55);
+        if (o.d.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, Narration.eID.WORLD_TREMBLES);
         bool mouse_known = o.d.CharacterReg(MOUSE_EP_2) != 0;
         var s = NewScript(Data.eEVENT.OTHERWORLDY_B)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
             .CUT_START()
             .CAMERA_SIZE_FIX_ON(9f, -1f)
             .CAMERA_EFFECT_START(APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
-            .FUNC(SetWhiteDisplay, Pack(OTHERWORLDY_A, 1))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(Episode.eCHARACTER.OTHERWORLDY_B, 1))
+            .WHITE_DISPLAY(true, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
             .FUNC(Mob.WorldOfWitch, 0)
             .FUNC(StopAudio, -1)
             .FUNC(EffectOneShot, (int)SoundListener.eEFFECT.CURSE)
@@ -402,7 +403,7 @@ public partial class Event
             .REMOVE_ITEM(ITEM.ROPE_EP_2, set: r - 1)
             .APPEAR_ITEM(sub, -1, last: true)
             .DELAY(1f)
-            .NARRATION(60)
+            .NARRATION(Narration.eID.DAGGER_AND_ROPE)
             .CAMERA_SIZE_FIX_OFF(0.05f);
         if (cliff) s.CAMERA_EFFECT_END(0.1f);
         s.CUT_END()
@@ -477,7 +478,7 @@ public partial class Event
         if (world.TargetType != MOUSE_EP_2) return -1;
         var s = NewScript(TENT_WAKEUP_PIRATE).TIME_CTRL(eTIME_CTRL.ALL);
         if (o.d.CharacterReg(PIRATE_5) == 0) return s.CHARACTER(PIRATE_5).index;
-        return s.NARRATION(61)
+        return s.NARRATION(Narration.eID.MOUSE_WAKES_THE_PIRATE)
             .SET_EVENT(TENT_SLEEPED_PIRATE)
             .SET_EVENT(TENT_SLEEPED_PIRATE_SUB)
             .SET_EVENT()
@@ -519,8 +520,7 @@ public partial class Event
             .DELAY(1f)
             .FUNC(StopBGM, -1)
             .FUNC(DeleteFireScreen, -1)
-            .FUNC(SetWhiteDisplay, Pack(A, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(A)
             .DELAY(2f)
             .FUNC(Mob.FinishWorldOfWitch, -1)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_8)
@@ -547,32 +547,27 @@ public partial class Event
             .DELAY(1f)
             .FUNC(Mob.DisappearOtherworldyVases, 0)
             // into the memories
-            .FUNC(SetWhiteDisplay, Pack(A, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(A)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_11)
             .CAMERA_SIZE_FIX_ON(8f, 1000f)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_12)
             .TRIGGER(B, TRIGGER_ID.TRIGGER_8)
-            .FUNC(SetWhiteDisplay, Pack(A, 0))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .WHITE_DISPLAY(false, A, B)
             .FUNC(ChgLayerColorWhite, 4)
             .FUNC(PlayResourcesSound, 0)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_13)
-            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(HERO)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_14)
             // the first memory
             .CAMERA_EFFECT_START(ENDING_B, 1000f, 2, wait: true)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_15)
             .FUNC(StopFireAudio, 4)
             .FUNC(ShowLayer, 2)
-            .FUNC(SetWhiteDisplay, Pack(A, 0))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .WHITE_DISPLAY(false, A, B)
             .TRIGGER(B, TRIGGER_ID.TRIGGER_9)
             .FUNC(PlayResourcesSound, 1)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_16)
-            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(HERO)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_17)
             // the second memory: the goddess as she was before she was finished
             .CAMERA_EFFECT_START(ENDING_C, 1000f, 2, wait: true)
@@ -580,12 +575,10 @@ public partial class Event
             .TRIGGER(B, TRIGGER_ID.TRIGGER_10)
             .FUNC(ChgLayerColorBlack, 2)
             .FUNC(StopFireAudio, 2)
-            .FUNC(SetWhiteDisplay, Pack(A, 0))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .WHITE_DISPLAY(false, A, B)
             .FUNC(PlayResourcesSound, 2)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_19)
-            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(HERO)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_20)
             .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, -1, last: true)
             // the third memory: the thief's boat
@@ -594,14 +587,11 @@ public partial class Event
             .TRIGGER(B, TRIGGER_ID.TRIGGER_11)
             .FUNC(ChgLayerColorWhite, 3)
             .DELAY(0.5f)
-            .FUNC(SetWhiteDisplay, Pack(A, 0))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .WHITE_DISPLAY(false, A, B)
             .FUNC(PlayResourcesSound, 3)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_22)
-            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
-            .FUNC(PlaySystemSound, flash)
-            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(HERO)
+            .FLASH(HERO)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_23)
             .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, -1, last: true)
             // the last memory, where the sea and the sky turn white
@@ -614,12 +604,10 @@ public partial class Event
             .FUNC(ChgLayerColorWhite, 0)
             .FUNC(ChgLayerColorWhite, 1)
             .DELAY(0.1f)
-            .FUNC(SetWhiteDisplay, Pack(A, 0))
-            .FUNC(SetWhiteDisplayOnlyCh, Pack(B, 0))
+            .WHITE_DISPLAY(false, A, B)
             .DELAY(1f)
             .FUNC(StopBGM, -1)
-            .FUNC(SetWhiteDisplay, Pack(HERO, 1))
-            .FUNC(PlaySystemSound, flash)
+            .FLASH(HERO)
             .TRIGGER(A, TRIGGER_ID.TRIGGER_25)
             // the eye
             .DELAY(0.5f)

@@ -1,6 +1,7 @@
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 // The entry point of every story event: look the event up, test its guards against the live state, build its
 // script as one queue set, append the caller's finishing hook and run the set. A script is built completely
@@ -27,7 +28,6 @@ public partial class Event
     {
         int e = (int)events - 1;
         if (e < 0 || e >= SCRIPT_EVENT_MAX) return false;
-        if (RefusedInEndingTail(events)) return false;
 
         int index = BuildScript(events, new OccurArgs(_invoker, type, narration_id, item, item_sub));
         if (index < 0) return false;

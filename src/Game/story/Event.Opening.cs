@@ -1,8 +1,10 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Character.eTRIGGER_ID;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Actors.Character.eTRIGGER_ID;
 
-namespace Game;
+using Game.Core;
+using Game.Interface;
+namespace Game.Events;
 
 // The prologue and the vases: the night begins, the thief on the seaside road curses the boy and runs, the
 // vases he drops are stolen by the grey cat, who carries them up the bell tower, where the boy takes them back.
@@ -31,7 +33,7 @@ public partial class Event
                 var s = NewScript(events);
                 s.TIME_CTRL(eTIME_CTRL.ALL);
                 s.FUNC(ShowUI, 0);
-                s.NARRATION(0);
+                s.NARRATION(Narration.eID.THIEF_FOUND_THE_VASES);
                 s.SET_EVENT(THIEF_FIRST_TALK_SKIP);
                 s.SET_EVENT();
                 s.FUNC(ShowUI, 1);
@@ -42,7 +44,7 @@ public partial class Event
                 if (d.Event(events) != 0) return -1;
                 var s = NewScript(events);
                 s.TIME_CTRL(eTIME_CTRL.NONE);
-                s.APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES);
+                s.APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES, -1);
                 // the hint counts only while the thief is the one followed
                 s.SET_EVENT(self, 1, THIEF_1);
                 return s.index;
@@ -129,7 +131,7 @@ public partial class Event
         s.DELAY(1f);
         s.TRIGGER(THIEF_1, TRIGGER_3);
         s.FUNC(SetUIBand, 1);
-        s.NARRATION(34);
+        s.NARRATION(Narration.eID.THIEF_CORNERED);
         s.FUNC(StartBGM, (int)SoundListener.eBGM.FIELD);
         s.TRIGGER(HERO, TRIGGER_32, wait: false);
         s.CAMERA_SIZE_FIX_OFF(0.05f);
@@ -159,7 +161,7 @@ public partial class Event
         s.REMOVE_ITEM(sub: Data.eITEM_SUB.PUT_VASES);
         s.FUNC(SetUIBand, 1);
         s.TIME_CTRL(eTIME_CTRL.ALL);
-        s.NARRATION(6);
+        s.NARRATION(Narration.eID.CAT_TAKES_THE_FISH);
         s.NOTICE(Notice.eTYPE.GET_VASES);
         s.TRIGGER(HERO, TRIGGER_40, wait: false);
         s.DELAY(1f);

@@ -1,4 +1,5 @@
-namespace Game;
+using Game.Core;
+namespace Game.Events;
 
 // The three story events that are services rather than steps of the story: show any narration page,
 // register any character, give any item. They run as ordinary sets (pause, pop-up, the caller's hook) and

@@ -1,11 +1,13 @@
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Episode.eITEM;
-using SUB = Game.Data.eITEM_SUB;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Event.eTIME_CTRL;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Core.Episode.eITEM;
+using SUB = Game.Core.Data.eITEM_SUB;
+using Game.Core;
+using Game.Interface;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Events.Event.eTIME_CTRL;
 
-namespace Game;
+namespace Game.Events;
 
 // The legend, the letter and the bell tower; the diary; the lamps; the fishing results.
 //
@@ -88,7 +90,7 @@ public partial class Event
         var s = NewScript(READ_LETTER);
         s.TIME_CTRL(ALL);
         s.FUNC(ShowUI, 0);
-        s.NARRATION(49);
+        s.NARRATION(Narration.eID.LETTER_SAYS);
         s.SET_EVENT();
         s.FUNC(ShowUI, 1);
         if (first) s.SET_KEY(Episode.eKEY.HOPE, 10);
@@ -106,7 +108,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
         s.FUNC(ShowUI, 0);
         s.TRIGGER(walker, main ? TRIGGER_34 : TRIGGER_9);
-        s.NARRATION(main ? 48 : 62);
+        s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
         s.FUNC(SetUIBand, 0);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         // The camera stays on the hero's layer in both episodes: the tower is where the hero is.
@@ -129,7 +131,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, ISLAND_OLDMAN, FEMALE_STRONG, FROLIC_DOG, RUNNING_BOY, CHASING_BOY);
         s.FUNC(ShowUI, 0);
         s.CAMERA_SIZE_FIX_ON(8, 0.1f);
-        s.NARRATION(33);
+        s.NARRATION(Narration.eID.GODDESS_ARMS_EMPTY);
         s.FUNC(SetUIBand, 0);
         s.ITEM_ANIMATION(sub: SUB.GODDESS, 0, wait: true);
         if (again)
@@ -176,16 +178,15 @@ public partial class Event
         return s.index;
     }
 
-    /// <summary>The rod: no guard, but its share of the diary is counted once, so a second pick-up cannot complete the finding.</summary>
+    /// <summary>The rod: no guard; each pick-up gives the rod and the diary's share (the rod lies in the world only while it is not held).</summary>
     int RodInHouse()
     {
-        bool first = !Flag(ROD_IN_HOUSE);
         var s = NewScript(ROD_IN_HOUSE);
         s.TIME_CTRL(ALL);
         s.REMOVE_ITEM(ROD);
         s.ITEM(ROD);
         s.SET_EVENT();
-        if (first) s.SET_KEY(Episode.eKEY.DIARY, 10);
+        s.SET_KEY(Episode.eKEY.DIARY, 10);
         return s.index;
     }
 
@@ -228,7 +229,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.FUNC(ShowUI, 0);
         s.REMOVE_ITEM(FLINT, set: 0);
-        s.NARRATION(31);
+        s.NARRATION(Narration.eID.FLINT_IN_THE_WATER);
         if (record) s.ACHIEVEMENT(Data.eACHIEVEMENT.DROP_FLINT);
         s.FUNC(ShowUI, 1);
         return s.index;
@@ -254,7 +255,7 @@ public partial class Event
         {
             s.TIME_CTRL(ALL);
             s.FUNC(ShowUI, 0);
-            s.NARRATION(4);
+            s.NARRATION(Narration.eID.DIARY_LAST_LINES);
             s.FUNC(ShowUI, 1);
             return s.index;
         }
@@ -263,7 +264,7 @@ public partial class Event
         s.FUNC(StopFireAll, -1);
         s.FUNC(StartQuickBGM, (int)SoundListener.eBGM.VASES);
         s.FUNC(ShowUI, 0);
-        s.NARRATION(4);
+        s.NARRATION(Narration.eID.DIARY_LAST_LINES);
         s.FUNC(ResumeFireAll, -1);
         s.FUNC(StartBGM, (int)o.d.Bgm());
         s.FUNC(ShowUI, 1);
@@ -293,7 +294,7 @@ public partial class Event
         s.TRIGGER(HERO, TRIGGER_27);
         s.FUNC(SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
-        s.NARRATION(44);
+        s.NARRATION(Narration.eID.LIGHT_IS_LIT);
         switch (events)
         {
             case LIGHT_STORAGE:

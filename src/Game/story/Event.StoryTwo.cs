@@ -1,14 +1,16 @@
 using Engine;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Event.eTIME_CTRL;
-using SUB = Game.Data.eITEM_SUB;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
-using BGM = Game.SoundListener.eBGM;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Events.Event.eTIME_CTRL;
+using SUB = Game.Core.Data.eITEM_SUB;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
+using BGM = Game.Interface.SoundListener.eBGM;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.Events;
 
 // Hope, the ring, the document, the ropes and the axe; the witch's domain and the town events.
 //
@@ -82,7 +84,7 @@ public partial class Event
     /// The well's old man waits at the step of his route that carries trigger 14: the queen's mark, the document
     /// and its translation each move him on from there, whichever runs while he waits.
     /// </summary>
-    static bool OldManWaits()
+    bool OldManWaits()
     {
         var man = (uint)WELL_OLD_MAN < (uint)o.character.Length ? o.character[(int)WELL_OLD_MAN] : null;
         if (!man.IsAlive()) return false;
@@ -90,7 +92,7 @@ public partial class Event
         return step >= 0 && o.d.ViaIndex(WELL_OLD_MAN) == step;
     }
 
-    static void OldManRelease(Script s)
+    void OldManRelease(Script s)
     {
         if (OldManWaits()) s.TRIGGER(WELL_OLD_MAN, TRIGGER_15, wait: false);
     }
@@ -121,7 +123,7 @@ public partial class Event
         s.FUNC(ShowUI, 0);
         s.TRIGGER(HERO, TRIGGER_35);
         s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
-        s.NARRATION(23);
+        s.NARRATION(Narration.eID.ORNAMENT_IN_THE_STATUES_ARMS);
         s.FUNC(SetUIBand, 0);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, -1);
@@ -181,7 +183,7 @@ public partial class Event
         s.FUNC(ShowCharacter, (int)HERO);
         s.CAMERA_EFFECT_END(-1, wait: true);
         s.FUNC(SetUIBand, 1);
-        s.NARRATION(37);
+        s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
         s.DELAY(1);
         s.FUNC(CreateSubtitles, 7);
         s.DELAY(8);
@@ -245,7 +247,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION);
         s.FUNC(ShowUI, 0);
         s.REMOVE_ITEM(ITEM.RING, set: 0);
-        s.NARRATION(12);
+        s.NARRATION(Narration.eID.GOLDSMITH_TAKES_THE_RING);
         s.TRIGGER(GOLDSMITH, TRIGGER_3, wait: false);
         s.FUNC(ShowUI, 1);
         s.SET_EVENT();
@@ -274,7 +276,7 @@ public partial class Event
         s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 0));
         s.FUNC(SetUIBand, 1);
         s.CAMERA_EFFECT_END(0.1f);
-        s.NARRATION(13);
+        s.NARRATION(Narration.eID.QUEENS_NAME_IN_THE_RING);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(StartBGM, (int)BGM.FIELD);
         s.FUNC(ResumeFireAudio, 1);
@@ -293,7 +295,7 @@ public partial class Event
             again.DELAY(1);
             again.CAMERA_SIZE_FIX_ON(10, -1);
             again.TRIGGER(HERO, TRIGGER_31);
-            again.NARRATION(14);
+            again.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
             again.CAMERA_SIZE_FIX_OFF(-1);
             again.FUNC(ShowUI, 1);
             return again.index;
@@ -305,7 +307,7 @@ public partial class Event
         s.FUNC(ShowUI, 0);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.TRIGGER(HERO, TRIGGER_31);
-        s.NARRATION(14);
+        s.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
         s.FUNC(StartQuickBGM, (int)BGM.VASES);
         s.FUNC(StopFireAll, -1);
         s.FUNC(SetUIBand, 0);
@@ -368,7 +370,7 @@ public partial class Event
         }
         s.TIME_CTRL(ALL, THIEF_2);
         s.FUNC(ShowUI, 0);
-        s.NARRATION(35);
+        s.NARRATION(Narration.eID.SECOND_THIEF_GRABS_THE_DOCUMENT);
         s.REMOVE_ITEM(ITEM.DEMON_SUMMON_DOC);
         s.FUNC(ShowUI, 1);
         return s.index;
@@ -394,13 +396,13 @@ public partial class Event
         if (StoryFlag(SECRET_OF_WITCH))
         {
             s.FUNC(ShowUI, 0);
-            s.NARRATION(7);
+            s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
             s.FUNC(ShowUI, 1);
             return s.index;
         }
         s.FUNC(StartQuickBGM, (int)BGM.VASES);
         s.FUNC(ShowUI, 0);
-        s.NARRATION(7);
+        s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
         s.FUNC(StartBGM, (int)o.d.Bgm());
         s.FUNC(ShowUI, 1);
         s.SET_EVENT(KEY_DOC);
@@ -436,13 +438,12 @@ public partial class Event
     {
         if (o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
         if (o.d.Item(ITEM.EMERALD_SWORD) > 0) return -1;
-        bool first = !StoryFlag(GET_EMERALD_SWORD);
         var s = NewScript(GET_EMERALD_SWORD);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.REMOVE_ITEM(ITEM.EMERALD_SWORD);
         s.ITEM(ITEM.EMERALD_SWORD);
         s.SET_EVENT();
-        if (first) s.SET_KEY(KEY.SWORD, 100);
+        s.SET_KEY(KEY.SWORD, 100);
         return s.index;
     }
 
@@ -459,6 +460,8 @@ public partial class Event
         return s.index;
     }
 
+    // The axe's share of the diary is counted once: the block's place keeps taking the axe after the block is
+    // gone (its area still names them), so a share on every call would let the axe alone complete the finding.
     int ScriptAxWoodcutter()
     {
         bool first = !StoryFlag(AX_WOODCUTTER);
@@ -511,7 +514,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CAMERA_EFFECT_END(0.05f);
         s.FUNC(SetUIBand, 1);
-        s.NARRATION(29);
+        s.NARRATION(Narration.eID.AX_FALLS_DOWN_THE_CLIFF);
         s.FUNC(ShowUI, 1);
         s.SET_EVENT(RELEASE_AX);
         s.SET_EVENT();
@@ -555,12 +558,11 @@ public partial class Event
 
     int ScriptAxFromWoodcutter()
     {
-        bool first = !StoryFlag(GET_AX_FROM_WOODCUTTER);
         var s = NewScript(GET_AX_FROM_WOODCUTTER);
         s.TIME_CTRL(ALL);
         s.REMOVE_ITEM(ITEM.AX);
         s.SET_EVENT();
-        if (first) s.SET_KEY(KEY.DIARY, 10);
+        s.SET_KEY(KEY.DIARY, 10);
         return s.index;
     }
 
@@ -637,7 +639,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.TRIGGER(HERO, TRIGGER_5);
         s.FUNC(SetUIBand, 1);
-        s.NARRATION(25);
+        s.NARRATION(Narration.eID.WITCH_WALL_PUSHES_BACK);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.FUNC(ShowUI, 1);
         return s.index;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The camera cursor (entry 0 of the registry's characters): when the view changes to another person it

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// One depth layer of the world (the root objects "Layer_1" to "Layer_8"). It is how the game hides and
@@ -11,7 +13,7 @@ namespace Game;
 public partial class Layer : Module
 {
     /// <summary>The number of buildings of each layer (layers 1 and 6 have none).</summary>
-    public static int[] BUILDING_MAX = { 2, 0, 9, 8, 12, 8, 0, 5 };
+    public static readonly int[] BUILDING_MAX = { 2, 0, 9, 8, 12, 8, 0, 5 };
 
     /// <summary>The index 0 (front) to 7 (back) of this depth layer.</summary>
     public int layer;
@@ -79,7 +81,7 @@ public partial class Layer : Module
         for (int i = 0; i < list.Count; i++)
         {
             var origin = list[i].origin;
-            if (origin.IsAlive()) origin.Owner.Layer = UI.LAYER_IGNORE;
+            if (origin.IsAlive()) origin.Owner.Layer = o.LAYER_IGNORE;
         }
     }
 
@@ -97,7 +99,7 @@ public partial class Layer : Module
     public void Hide(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        if (obj.GetComponent<Origin>() != null) obj.Layer = UI.LAYER_IGNORE;
+        if (obj.GetComponent<Origin>() != null) obj.Layer = o.LAYER_IGNORE;
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Hide(children[i]);
     }

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // Which place the followed character is in decides what the world shows: every place exists in the scene at
 // once, and a change of a character's area kind switches the scenery, the people shown and the reverb from
@@ -30,9 +32,9 @@ public partial class Map
     public eCTRL _island_cave_transparent = eCTRL.NONE;
 
     /// <summary>Records the scenery steps while a test listens; none in the game.</summary>
-    internal static List<string>? s_scenery_trace;
+    internal List<string>? s_scenery_trace;
 
-    static void Step(string what) => s_scenery_trace?.Add(what);
+    void Step(string what) => s_scenery_trace?.Add(what);
 
     /// <summary>
     /// The row of the area-change table that a change from <paramref name="prev"/> to <paramref name="chg"/>
@@ -211,7 +213,7 @@ public partial class Map
         SetCharacterVisibility(place, true, -1);
     }
 
-    static void Reverb(bool on)
+    void Reverb(bool on)
     {
         Step(on ? "Reverb True" : "Reverb False");
         if (o.sound.IsAlive()) o.sound.SetReverb(on);
@@ -237,7 +239,7 @@ public partial class Map
         }
     }
 
-    static Layer? LayerAt(int index) => (uint)index < (uint)o.layer.Length && o.layer[index].IsAlive() ? o.layer[index] : null;
+    Layer? LayerAt(int index) => (uint)index < (uint)o.layer.Length && o.layer[index].IsAlive() ? o.layer[index] : null;
 
     /// <summary>
     /// Rebuilds the scene for <paramref name="next"/> (<paramref name="prev"/> the previous target, or -1):
@@ -369,7 +371,7 @@ public partial class Map
             if (A == Data.eAREA.INDOOR)
             {
                 var house = invoker.IsAlive() ? o.IndoorArea(invoker) : null;
-                if (house.IsAlive()) Area.SetWitchFog(false);
+                if (house.IsAlive()) Area.SetWitchFog(o, false);
             }
         }
         else if (focus == 6)
@@ -383,10 +385,10 @@ public partial class Map
         }
     }
 
-    static void OccurWitchTree(Character? invoker)
+    void OccurWitchTree(Character? invoker)
     {
         Step("WitchTree");
-        o.events.OccurEvent(Data.eEVENT.WITCH_TREE, invoker, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        o.events?.OccurEvent(Data.eEVENT.WITCH_TREE, invoker, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
     /// <summary>The neutral scenery every rebuild starts from: every hidden layer shown, the places below the road hidden, the lake off.</summary>
@@ -395,7 +397,7 @@ public partial class Map
         for (int i = 0; i < o.layer.Length; i++)
         {
             var l = LayerAt(i);
-            if (l == null || l.Owner.Layer != UI.LAYER_IGNORE) continue;
+            if (l == null || l.Owner.Layer != o.LAYER_IGNORE) continue;
             l.Show();
             // Showing the front layer whole would also show the building inside the left pillar, which is only
             // seen from inside the pillar (the rebuild puts it back when the character is there).

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The follow camera. The main camera never travels: the view follows the target by moving the world root
 // (this object) so that the target shows on a fixed screen anchor, raised or lowered by an offset that
@@ -78,9 +80,9 @@ public partial class Map
     public bool _force_area;
 
     /// <summary>The running shake, or none.</summary>
-    static RoutineHandle? _rock_camera_routine;
+    RoutineHandle? _rock_camera_routine;
     /// <summary>The amplitude of the running shake (world units).</summary>
-    static float _rock_amplitude;
+    float _rock_amplitude;
     static readonly WaitInstruction s_rock_wait = Wait.Seconds(ROCK_STEP);
 
     protected override void Update()
@@ -221,7 +223,7 @@ public partial class Map
             if (_specific_type == eSPECIFIC_CAMERA_TYPE.EFFECT)
             {
                 var goal = _camera_effect.pos;
-                var next = _camera_effect.speed == -1f ? goal : MoveTowards(root, goal, Utils.Speed(_camera_effect.speed));
+                var next = _camera_effect.speed == -1f ? goal : MoveTowards(root, goal, Utils.Speed(o, _camera_effect.speed));
                 SetRootPosition(next);
                 if (Utils.Approximately(goal, next)) NotifyCameraEffect();
                 return;
@@ -231,17 +233,17 @@ public partial class Map
             switch (_specific_type)
             {
                 case eSPECIFIC_CAMERA_TYPE.PROLOGUE:
-                    SetRootPosition(MoveTowards(root, g + new Vector2(0f, PROLOGUE_Y_SHIFT), Utils.Speed(0.1f)));
+                    SetRootPosition(MoveTowards(root, g + new Vector2(0f, PROLOGUE_Y_SHIFT), Utils.Speed(o, 0.1f)));
                     break;
                 case eSPECIFIC_CAMERA_TYPE.CHARACTER_REG:
                 {
-                    var next = MoveTowards(root, g, Utils.Speed(0.3f));
+                    var next = MoveTowards(root, g, Utils.Speed(o, 0.3f));
                     SetRootPosition(next);
                     if (Utils.Approximately(g, next) && o.ui.IsAlive()) o.ui.EffectCharacterReg(_specific_ch!);
                     break;
                 }
                 default: // TALKING
-                    SetRootPosition(MoveTowards(root, g + new Vector2(0f, TALK_Y_SHIFT), Utils.Speed(0.2f)));
+                    SetRootPosition(MoveTowards(root, g + new Vector2(0f, TALK_Y_SHIFT), Utils.Speed(o, 0.2f)));
                     break;
             }
             return;
@@ -264,7 +266,7 @@ public partial class Map
             {
                 var goal = follow;
                 if (_talk_interrupt && _specific_ch.IsAlive()) goal = SpecificGoal(root, _specific_ch!) + new Vector2(0f, TALK_Y_SHIFT);
-                var next = _camera_effect.speed == -1f ? goal : MoveTowards(root, goal, Utils.Speed(_camera_effect.speed));
+                var next = _camera_effect.speed == -1f ? goal : MoveTowards(root, goal, Utils.Speed(o, _camera_effect.speed));
                 SetRootPosition(next);
                 if (!Utils.Approximately(goal, next)) return;
                 _specific = eSPECIFIC_CAMERA.NONE;
@@ -282,7 +284,7 @@ public partial class Map
                 }
                 return;
             }
-            var back = MoveTowards(root, follow, Utils.Speed(0.3f));
+            var back = MoveTowards(root, follow, Utils.Speed(o, 0.3f));
             SetRootPosition(back);
             if (Utils.Approximately(follow, back)) _specific = eSPECIFIC_CAMERA.NONE;
             return;
@@ -419,27 +421,28 @@ public partial class Map
     // ---- shake ----
 
     /// <summary>Starts the camera shake (an event action; its arguments are not read). A shake already running is stopped first.</summary>
-    public static void RockCamera(Data.eEVENT events, int queue_ind, int value)
+    public static void RockCamera(o o, Data.eEVENT events, int queue_ind, int value)
     {
         var map = o.map;
         if (!map.IsAlive()) return;
-        _rock_camera_routine?.Stop();
-        _rock_amplitude = 0f;
-        _rock_camera_routine = map.StartRoutine(map.RockCameraRoutine());
+        map._rock_camera_routine?.Stop();
+        map._rock_amplitude = 0f;
+        map._rock_camera_routine = map.StartRoutine(map.RockCameraRoutine());
     }
 
     /// <summary>Stops the camera shake and puts the main camera back where it started.</summary>
-    public static void StopRockCamera(Data.eEVENT events, int queue_ind, int value)
+    public static void StopRockCamera(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        _rock_camera_routine?.Stop();
-        _rock_camera_routine = null;
-        _rock_amplitude = 0f;
         var map = o.map;
-        if (map.IsAlive()) map.PlaceMainCamera(Vector2.Zero);
+        if (!map.IsAlive()) return;
+        map._rock_camera_routine?.Stop();
+        map._rock_camera_routine = null;
+        map._rock_amplitude = 0f;
+        map.PlaceMainCamera(Vector2.Zero);
     }
 
     /// <summary>The amplitude the running shake has reached.</summary>
-    public static float RockAmplitude => _rock_amplitude;
+    public float RockAmplitude => _rock_amplitude;
 
     IEnumerator RockCameraRoutine()
     {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Actors;
+using Game.Interface;
 
-namespace Game;
+namespace Game.World;
 
 // How much of the world the camera shows: a design size by mode, special camera and the target's place,
 // times the display's aspect factor, eased toward each frame. Also the way from the title into the game (the
@@ -39,7 +42,7 @@ public partial class Map
     const float PROLOGUE_TIME = 3f;
 
     /// <summary>The design size times the display's aspect factor (unmultiplied without a display adapter or with its factor 0).</summary>
-    public static float OrthographicSize(Data.eMODE mode, eSPECIFIC_CAMERA specific, eSPECIFIC_CAMERA_TYPE specific_type, bool opening_end)
+    public float OrthographicSize(Data.eMODE mode, eSPECIFIC_CAMERA specific, eSPECIFIC_CAMERA_TYPE specific_type, bool opening_end)
     {
         float size = OriginalOrthographicSize(mode, specific, specific_type, opening_end);
         var dm = o.dm;
@@ -48,7 +51,7 @@ public partial class Map
     }
 
     /// <summary>The design camera size: the first case that holds wins.</summary>
-    public static float OriginalOrthographicSize(Data.eMODE mode, eSPECIFIC_CAMERA specific, eSPECIFIC_CAMERA_TYPE specific_type, bool opening_end)
+    public float OriginalOrthographicSize(Data.eMODE mode, eSPECIFIC_CAMERA specific, eSPECIFIC_CAMERA_TYPE specific_type, bool opening_end)
     {
         var map = o.map.IsAlive() ? o.map : null;
         if (map != null && map._specific_camera_size == eSPECIFIC_CAMERA_SIZE.FIX) return map._fix_camera_size;
@@ -110,10 +113,10 @@ public partial class Map
         {
             float goal = OrthographicSize(mode, _specific, _specific_type, _opening_end);
             if (SetOpeningCameraSize()) return;
-            if (_opening_end) SetCameraOrhgraphicSize(goal, Utils.Speed(0.05f));
+            if (_opening_end) SetCameraOrhgraphicSize(goal, Utils.Speed(o, 0.05f));
             else if (_specific_camera_size == eSPECIFIC_CAMERA_SIZE.OFF)
             {
-                SetCameraOrhgraphicSize(goal, Utils.Speed(_fix_camera_speed));
+                SetCameraOrhgraphicSize(goal, Utils.Speed(o, _fix_camera_speed));
                 if (CameraSizeNow == goal)
                 {
                     _specific_camera_size = eSPECIFIC_CAMERA_SIZE.NORMAL;
@@ -121,11 +124,11 @@ public partial class Map
                 }
             }
             else if (_specific_camera_size == eSPECIFIC_CAMERA_SIZE.FIX)
-                SetCameraOrhgraphicSize(goal, Utils.Speed(_fix_camera_speed == -1f ? 0.2f : _fix_camera_speed));
-            else SetCameraOrhgraphicSize(goal, Utils.Speed(0.2f));
+                SetCameraOrhgraphicSize(goal, Utils.Speed(o, _fix_camera_speed == -1f ? 0.2f : _fix_camera_speed));
+            else SetCameraOrhgraphicSize(goal, Utils.Speed(o, 0.2f));
             return;
         }
-        SetCameraOrhgraphicSize(OrthographicSize(Data.eMODE.GAME, eSPECIFIC_CAMERA.NONE, _specific_type, false), Utils.Speed(0.2f));
+        SetCameraOrhgraphicSize(OrthographicSize(Data.eMODE.GAME, eSPECIFIC_CAMERA.NONE, _specific_type, false), Utils.Speed(o, 0.2f));
     }
 
     /// <summary>The size and the timer of the title glide and the opening; true when it has handled the frame.</summary>
@@ -136,11 +139,11 @@ public partial class Map
         float goal = OrthographicSize(mode, _specific, _specific_type, _opening_end);
         if (mode == Data.eMODE.TITLE_TO_GAME)
         {
-            SetCameraOrhgraphicSize(goal, Utils.Speed(Manager.Touching ? 0.4f : 0.2f));
+            SetCameraOrhgraphicSize(goal, Utils.Speed(o, o.manager.Touching ? 0.4f : 0.2f));
             return true;
         }
         if (mode != Data.eMODE.OPENING) return false;
-        SetCameraOrhgraphicSize(goal, Utils.Speed(0.2f));
+        SetCameraOrhgraphicSize(goal, Utils.Speed(o, 0.2f));
         var type = _target.IsAlive() ? _target!._type : Episode.eCHARACTER.IGNORE;
         if (type != Episode.eCHARACTER.HERO && type != Episode.eCHARACTER.WITCH) return true;
 
@@ -182,8 +185,8 @@ public partial class Map
         var root = RootPosition();
         var hp = hero!.Owner.Position;
         var goal = new Vector2(root.X + _character_set_pos.X - hp.X - TITLE_OFFSET.X, root.Y + _character_set_pos.Y - hp.Y + TITLE_OFFSET.Y);
-        float speed = mode == Data.eMODE.TITLE_TO_GAME && Manager.Touching ? 0.4f : TITLE_POS_SPEED;
-        var next = MoveTowards(root, goal, Utils.Speed(speed));
+        float speed = mode == Data.eMODE.TITLE_TO_GAME && o.manager.Touching ? 0.4f : TITLE_POS_SPEED;
+        var next = MoveTowards(root, goal, Utils.Speed(o, speed));
         SetRootPosition(next);
         MoveMap();
         if (!Utils.Approximately(goal, next) || CameraSizeNow != s) return;
@@ -199,7 +202,7 @@ public partial class Map
         else if (mode == Data.eMODE.OPENING)
         {
             var l0 = LayerAt(0);
-            if (l0 != null && l0.Owner.Layer != UI.LAYER_IGNORE)
+            if (l0 != null && l0.Owner.Layer != o.LAYER_IGNORE)
             {
                 l0.Hide();
                 LayerAt(1)?.Hide();
@@ -224,8 +227,8 @@ public partial class Map
     {
         var root = RootPosition();
         float factor = MathF.Abs(root.X - goal.X) * 0.01f + 0.2f;
-        if (Manager.Touching) factor *= 2f;
-        var next = MoveTowards(root, goal, Utils.Speed(factor));
+        if (o.manager.Touching) factor *= 2f;
+        var next = MoveTowards(root, goal, Utils.Speed(o, factor));
         SetRootPosition(next);
         if (!Utils.Approximately(goal, next)) return;
         if (CameraSizeNow != OrthographicSize(Data.eMODE.GAME, eSPECIFIC_CAMERA.NONE, _specific_type, false)) return;
@@ -244,7 +247,7 @@ public partial class Map
     {
         var mode = o.d.Mode();
         float s = OrthographicSize(mode, _specific, _specific_type, _opening_end);
-        var next = MoveTowards(RootPosition(), goal, Utils.Speed(0.05f));
+        var next = MoveTowards(RootPosition(), goal, Utils.Speed(o, 0.05f));
         SetRootPosition(next);
         if (!Utils.Approximately(goal, next) || CameraSizeNow != s) return;
         _opening_end = false;

@@ -1,22 +1,16 @@
 using Engine;
-using static Game.o.SpriteInLayer;
+using Game.Core;
+using static Game.Core.o.SpriteInLayer;
 
-namespace Game;
+namespace Game.World;
 
-// Layer colouring: the layers in front of the followed character but the nearest one are dark silhouettes
-// (their own night colours dimmed toward deep blue-violet, never pure black), the nearest one and the layers
-// behind keep their own colours, and during the return from the opening the layers brighten with the camera's zoom. Alpha is never touched here, so a sprite that is
-// being faded keeps its fade. Also the two per-frame fade steps (sprite alpha and spot-light angle).
+// Layer colouring: the layers in front of the followed character but the nearest one are black silhouettes,
+// the nearest one and the layers behind keep their own colours, and during the return from the opening the
+// layers brighten with the camera's zoom. Alpha is never touched here, so a sprite that is being faded keeps
+// its fade. Also the two per-frame fade steps (sprite alpha and spot-light angle).
 public partial class Map
 {
     static readonly string[] FOG_EXCLUSIVE = { "fog" };
-
-    /// <summary>
-    /// What the layers in front of the nearest one are multiplied by: the art's own night colours dimmed and
-    /// pushed toward blue-violet, so that a front silhouette still shows its lit rims and warm windows faintly
-    /// and never reads as a pure black hole in the picture.
-    /// </summary>
-    public static readonly Color SILHOUETTE = new(0.62f, 0.56f, 0.86f, 1f);
 
     /// <summary>
     /// Recolours the sprites of <paramref name="sil"/>'s full list: with <paramref name="orginal"/> each gets its
@@ -66,16 +60,6 @@ public partial class Map
         }
     }
 
-    /// <summary>Draws a layer as a silhouette: each sprite but the fog gets its recorded colour times <see cref="SILHOUETTE"/>, alpha kept.</summary>
-    public void Silhouette(o.SpriteInLayer? sil)
-    {
-        if (sil == null) return;
-        var data = sil.data;
-        for (int i = 0; i < data.Count; )
-            if (Take(data, ref i, FOG_EXCLUSIVE, out var e))
-                e.sprite.Color = new Color(e.color.R * SILHOUETTE.R, e.color.G * SILHOUETTE.G, e.color.B * SILHOUETTE.B, e.sprite.Color.A);
-    }
-
     static void Apply(SpriteData e, Color color, float per, bool orginal)
     {
         float a = e.sprite.Color.A;
@@ -93,7 +77,7 @@ public partial class Map
         return false;
     }
 
-    static o.SpriteInLayer? Sil(int layer) => (uint)layer < (uint)o.sil.Length ? o.sil[layer] : null;
+    o.SpriteInLayer? Sil(int layer) => (uint)layer < (uint)o.sil.Length ? o.sil[layer] : null;
 
     /// <summary>Sets the colours of every layer for a followed character standing on layer <paramref name="focus"/>.</summary>
     public void FirstSpriteColor(int focus)
@@ -102,7 +86,7 @@ public partial class Map
         var mode = o.d != null ? o.d.Mode() : Data.eMODE.GAME;
         if (mode != Data.eMODE.TITLE && mode != Data.eMODE.TITLE_TO_GAME)
         {
-            for (int l = 0; l <= focus - 2; l++) Silhouette(Sil(l));
+            for (int l = 0; l <= focus - 2; l++) ChangeSpriteColorExclusiveFog(Sil(l), Color.Black, 0f, false);
             if (focus > 1) ChangeSpriteColorExclusiveFog(Sil(focus - 1), Color.White, 1f, true);
         }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The fog sprite ("fog") and the spot lights ("Light_1" to "Light_6") of each layer root, tuned for every
 // focus layer so that the haze and the pools of light change as the followed character goes from front to
@@ -309,25 +310,21 @@ public partial class Map
     public static readonly Color LIGHTING_GROUND_EPISODE_MAIN = new(0.456f, 0.391f, 0.274f, 1f);
     public static readonly Color LIGHTING_GROUND_EPISODE_SECRET = new(0.456f, 0.274f, 0.274f, 1f);
     /// <summary>The ambient ground colour the world rebuild applies; the colour of the episode being played.</summary>
-    public static Color DEFAULT_GROUND_LIGHTING = LIGHTING_GROUND_EPISODE_MAIN;
-    /// <summary>
-    /// Ambient equator colour while the tent view is closed: what the lit scenery and people get away from the
-    /// lamps. The art is painted in its own night colours, so this stays near white (a little cool) and the
-    /// lamps' warm pools, added on top, show on the ground and on the people without burning them out.
-    /// </summary>
-    public static readonly Color DEFAULT_LIGHTING = new(0.74f, 0.75f, 0.82f, 1f);
-    /// <summary>Ambient equator colour while the tent view is open: the warm light of the tent's lamp.</summary>
-    public static readonly Color TENT_LIGHTING = new(0.86f, 0.78f, 0.64f, 1f);
+    public Color DEFAULT_GROUND_LIGHTING = LIGHTING_GROUND_EPISODE_MAIN;
+    /// <summary>Ambient equator colour while the tent view is closed: a dim amber night; the lamps light the rest.</summary>
+    public static readonly Color DEFAULT_LIGHTING = new(0.196f, 0.125f, 0f, 1f);
+    /// <summary>Ambient equator colour while the tent view is open: the warmer glow inside the tent.</summary>
+    public static readonly Color TENT_LIGHTING = new(0.24f, 0.21f, 0.14f, 1f);
     /// <summary>The main camera's background colour when the tent view closes.</summary>
     public static readonly Color DEFAULT_BG_COLOR = new(124f / 255f, 123f / 255f, 109f / 255f, 1f);
 
     /// <summary>The spot angles, by wall side, that the pillar interior lights have in the scene (recorded at start-up): the angle they open to again.</summary>
-    public static float[] PILLER_INNER_LIGHT_SPOTANGLE = new float[2];
+    public float[] PILLER_INNER_LIGHT_SPOTANGLE = new float[2];
     /// <summary>The same for the pillar stairs lights.</summary>
-    public static float[] PILLER_STAIRS_LIGHT_SPOTANGLE = new float[2];
+    public float[] PILLER_STAIRS_LIGHT_SPOTANGLE = new float[2];
 
     /// <summary>Takes the ambient ground colour of the episode into <see cref="DEFAULT_GROUND_LIGHTING"/>.</summary>
-    public static void SetDefaultGroundLighting(Episode.eTYPE episode)
+    public void SetDefaultGroundLighting(Episode.eTYPE episode)
     {
         DEFAULT_GROUND_LIGHTING = episode == Episode.eTYPE.SECRET ? LIGHTING_GROUND_EPISODE_SECRET : LIGHTING_GROUND_EPISODE_MAIN;
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The layout pass: from where the followed character stands it places and scales the eight layer roots
 // under the world root (parallax), places and tints the fogs, sets the lights, moves the current lateral
@@ -317,7 +318,7 @@ public partial class Map
         }
     }
 
-    static SceneObject? LayerRoot(int layer)
+    SceneObject? LayerRoot(int layer)
     {
         var layers = o.layer;
         if ((uint)layer >= (uint)layers.Length) return null;

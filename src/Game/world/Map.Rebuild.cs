@@ -1,6 +1,7 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The first step of a world rebuild (start-up, retry, slot load, deletion): the per-area state of the view is
 // cleared, the followed character is put where it was saved and the layers are laid out around it.

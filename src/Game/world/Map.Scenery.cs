@@ -1,6 +1,9 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
+using Game.Interface;
 
-namespace Game;
+namespace Game.World;
 
 // The places below the road (the lake, its inside, the cave and its exit, the secret area, the island, the
 // passage under ground) are scenery of layer 3 that is all in the scene at once; these switch them. Also the
@@ -19,29 +22,22 @@ public partial class Map
         return a;
     }
 
-    static Layer? L3 => LayerAt(3);
-    static void Show3(Component? c) => L3?.Show(Obj(c));
-    static void Hide3(Component? c) => L3?.Hide(Obj(c));
-    static void Show3(SceneObject? obj) => L3?.Show(obj);
-    static void Hide3(SceneObject? obj) => L3?.Hide(obj);
+    Layer? L3 => LayerAt(3);
+    void Show3(Component? c) => L3?.Show(Obj(c));
+    void Hide3(Component? c) => L3?.Hide(Obj(c));
+    void Show3(SceneObject? obj) => L3?.Show(obj);
+    void Hide3(SceneObject? obj) => L3?.Hide(obj);
 
-    static Item? AxItem() => o.item_area[(int)Episode.eITEM.AX].item;
-    static Item? SecretRoomWall() => o.item_sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item;
+    Item? AxItem() => o.item_area[(int)Episode.eITEM.AX].item;
+    Item? SecretRoomWall() => o.item_sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item;
 
-    static void HideAx()
+    void HideAx()
     {
         var ax = AxItem();
         if (ax.IsAlive()) Hide3(ax!.Owner);
     }
 
-    // the axe hidden while the lake is seen is back, and can be taken, once the lake is out of sight
-    static void ShowAx()
-    {
-        var ax = AxItem();
-        if (ax.IsAlive()) Show3(ax!.Owner);
-    }
-
-    static void SetCaveFires(bool active)
+    void SetCaveFires(bool active)
     {
         if (!o.lake_cave_fire[0].IsAlive()) return;
         for (int i = 0; i < o.lake_cave_fire.Length; i++)
@@ -81,7 +77,6 @@ public partial class Map
         {
             Hide3(o.lake);
             Hide3(o.cave);
-            ShowAx();
             if (o.woodcutter.IsAlive())
             {
                 o.woodcutter!.SortingOrder = o.woodcutter_order_in_layer;
@@ -92,7 +87,7 @@ public partial class Map
         }
     }
 
-    static void SetLayersExceptLake(bool show)
+    void SetLayersExceptLake(bool show)
     {
         for (int l = 0; l < o.layer.Length; l++)
         {
@@ -320,7 +315,7 @@ public partial class Map
             {
                 _camera_main!.ClearMode = CameraClearMode.SolidColor;
                 _camera_main.BackgroundColor = Color.Black;
-                _camera_main.CullingMask = UI.MASK_TENT | UI.MASK_CHARACTER;
+                _camera_main.CullingMask = o.MASK_TENT | o.MASK_CHARACTER;
             }
             for (int i = 1; i < o.CHARACTER_COUNT; i++)
             {
@@ -350,13 +345,13 @@ public partial class Map
             {
                 var ch = o.character[i];
                 int backup = _layer_backup[i];
-                if (ch.IsAlive() && backup != -1 && backup != UI.LAYER_IGNORE && d != null)
+                if (ch.IsAlive() && backup != -1 && backup != o.LAYER_IGNORE && d != null)
                     LayerAt(d.Focus((Episode.eCHARACTER)i))?.Show(ch!.Owner);
                 _layer_backup[i] = -1;
             }
             _tent_enabled = false;
         }
-        o.tent.SetPoleEnabled(true);
+        o.tent.SetPoleEnabled(o, true);
         if (d == null || (int)target < 0 || (int)target >= o.CHARACTER_COUNT || d.Area(target) != Data.eAREA.WOODS_DEPTH)
             o.tent.SetTentEnabled(true);
     }
@@ -387,7 +382,7 @@ public partial class Map
                 layer.Hide(ch!.Owner);
                 continue;
             }
-            if (layer.Owner.Layer == UI.LAYER_IGNORE)
+            if (layer.Owner.Layer == o.LAYER_IGNORE)
             {
                 bool exception = A == Data.eAREA.ISLAND || A == Data.eAREA.SECRET
                     || (focus == 3 && A == Data.eAREA.INDOOR && d.IndoorId(type) == 7);
@@ -404,7 +399,7 @@ public partial class Map
         return (visibility ? "Show " : "Hide ") + string.Join(",", names) + (house_category != -1 ? " house " + house_category : "");
     }
 
-    static bool Matches(Data.eAREA[] categories, Data.eAREA A, Character ch, int house_category)
+    bool Matches(Data.eAREA[] categories, Data.eAREA A, Character ch, int house_category)
     {
         for (int k = 0; k < categories.Length; k++)
         {
@@ -465,7 +460,7 @@ public partial class Map
     /// The music a place starts with for <paramref name="type"/>, the view following <paramref name="target"/>;
     /// NONE keeps the music that plays.
     /// </summary>
-    public static SoundListener.eBGM FirstMusic(Episode.eCHARACTER type, Episode.eCHARACTER target)
+    public SoundListener.eBGM FirstMusic(Episode.eCHARACTER type, Episode.eCHARACTER target)
     {
         var d = o.d;
         if (d.GetEpisode() == Episode.eTYPE.MAIN)
@@ -479,7 +474,7 @@ public partial class Map
         return PlaceMusic(type, SoundListener.eBGM.OTHERWORLDY);
     }
 
-    static SoundListener.eBGM PlaceMusic(Episode.eCHARACTER type, SoundListener.eBGM fallback)
+    SoundListener.eBGM PlaceMusic(Episode.eCHARACTER type, SoundListener.eBGM fallback)
     {
         var d = o.d;
         var area = d.Area(type);

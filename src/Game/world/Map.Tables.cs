@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.World;
 
 // The layout of the eight depth layers: where each layer root stands and how large it is drawn, for every
 // layer the followed character may stand on (its focus layer) and every border of the horizontal segments.
@@ -34,7 +34,7 @@ public partial class Map
     public const int WALL_L = 0, WALL_R = 1;
 
     /// <summary>The normal culling mask of the main camera, recorded at start-up (-1 before); another mask means the tent view is open.</summary>
-    public static int CULLING_MASK = -1;
+    public int CULLING_MASK = -1;
     /// <summary>Shift of the world root's goal while the title turns into the game and during the opening.</summary>
     public static readonly Vector2 TITLE_OFFSET = new(2f, 3.8f);
     /// <summary>In layer 5, the local x below which a character is at the tent (in the forest).</summary>

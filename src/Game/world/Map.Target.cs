@@ -1,15 +1,14 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // Changing the followed character in two halves: SetTarget leaves the old person (its building, the tent
 // view, the scenery) and either completes at once or sends the camera cursor gliding to the new person with
 // the interface hidden and the world paused; FixMode completes the change on arrival.
 public partial class Map
 {
-    /// <summary>The pending glide paused the world and the completion resumes it.</summary>
-    bool _target_paused;
-
     /// <summary>Changes the followed character to <paramref name="person"/>.</summary>
     public void SetTarget(Character person, bool immediately, bool show_introduct_target)
     {
@@ -42,36 +41,19 @@ public partial class Map
 
         ClearItemAreaCollider();
         SetMapDefault();
-        Mob.PreChgTarget(_old_target.IsAlive() ? _old_target!._type : Episode.eCHARACTER.IGNORE, person._type);
+        Mob.PreChgTarget(o, _old_target.IsAlive() ? _old_target!._type : Episode.eCHARACTER.IGNORE, person._type);
 
         if (immediately || cursor == null) FixMode(person, show_introduct_target);
         else
         {
             cursor.GotoTarget(person, false);
             if (o.ui.IsAlive()) o.ui.DisappearUI(false);
-            UI.PauseAll();
-            _target_paused = true;
+            o.ui?.PauseAll();
         }
 
         var hero = o.GetHero();
         if (hero.IsAlive()) hero!._touched_route = false;
         _y_offset = 0f;
-    }
-
-    /// <summary>
-    /// The second episode hands the player on from one character to the next: once a story set has ended and
-    /// the stranger is still followed although her part is done (the player's character is now the mouse), the
-    /// new one is taken over as a choice in the box is, and the game is saved. True when the change started.
-    /// </summary>
-    public bool FollowHeroAfterStory()
-    {
-        var d = o.d;
-        if (d == null || d.GetEpisode() != Episode.eTYPE.SECRET || d.Mode() != Data.eMODE.GAME || _ending) return false;
-        var hero = o.GetHero();
-        if (!hero.IsAlive() || !_target.IsAlive() || _target == hero || _target!._type != Episode.eCHARACTER.OTHERWORLDY_A) return false;
-        SetTarget(hero!, false, true);
-        d.SaveData();
-        return true;
     }
 
     /// <summary>Completes a change of the followed character to <paramref name="person"/>.</summary>
@@ -107,7 +89,7 @@ public partial class Map
                 if (house.IsAlive())
                 {
                     house!.EnterIndoor(null, true, 0);
-                    if (Hero.IsMainTarget(person)) Area.SetCurrent(house.GetIndoorCurrent(person._ad.current), person._ad);
+                    if (Hero.IsMainTarget(o, person)) Area.SetCurrent(house.GetIndoorCurrent(person._ad.current), person._ad);
                 }
             }
         }
@@ -119,21 +101,20 @@ public partial class Map
         if (!_ending)
         {
             if (o.ui.IsAlive() && !(o.events.IsAlive() && o.events.running)) o.ui.AppearUI();
-            // Only the glide paused the world; an immediate change must not take a pause that belongs to someone else.
-            if (_target_paused) UI.ResumeAll();
+            // the world resumes also after an immediate change, when nothing of this change paused it
+            o.ui?.ResumeAll();
         }
-        _target_paused = false;
         MoveMap();
 
         if (show_introduct_target && !_ending && ShowsIntroduction(d) && o.ui.IsAlive())
         {
             string name = o.ts != null ? o.ts.CharacterName(type) : type.ToString();
-            o.ui.ShowIntroductTarget(name, 2f, person.GetCharacterSize());
+            o.ui!.ShowIntroductTarget(name, 2f, person.GetCharacterSize());
         }
 
         var sprite = person._sprite;
         if (sprite.IsAlive() && sprite!.Color.A == 0f) sprite.Color.A = 1f;
-        Mob.ChgTarget(oldType, type);
+        Mob.ChgTarget(o, oldType, type);
     }
 
     /// <summary>The name caption shows while the help for the target is on and the night is not yet late.</summary>

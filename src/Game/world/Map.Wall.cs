@@ -1,6 +1,8 @@
 using Engine;
+using Game.Actors;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 // The front layer: a wall with a pillar at each end, stairs and a lamp inside each pillar and a bridge
 // between them. While the followed character is behind the wall or on it, parts of it turn transparent, dark
@@ -42,13 +44,13 @@ public partial class Map
     }
 
     /// <summary>The first building of the front layer, the one inside the left pillar.</summary>
-    static Area? PillerHouse()
+    Area? PillerHouse()
     {
         var l0 = LayerAt(0);
         return l0 != null && l0.house.Length > 0 && l0.house[0].IsAlive() ? l0.house[0] : null;
     }
 
-    static void ShowPillerHouse(bool show)
+    void ShowPillerHouse(bool show)
     {
         var house = PillerHouse();
         if (house == null) return;

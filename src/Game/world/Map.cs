@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Actors;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The world root on the scene object "Manager": the eight layer roots are its children. Its creation is
@@ -31,7 +33,7 @@ public partial class Map : Module
         var target = Target();
         if (o.d != null && o.d.Key(Episode.eKEY.OTHERWORLDY) == 100
             && target != null && (target._type == Episode.eCHARACTER.OTHERWORLDY_A || target._type == Episode.eCHARACTER.OTHERWORLDY_B))
-            Mob.TransToOtherWorldy();
+            Mob.TransToOtherWorldy(o);
     }
 
     /// <summary>Records the main camera's normal culling mask and the open angles of the pillar lights as the scene has them.</summary>

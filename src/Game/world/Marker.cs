@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The small icon over something the player can tap: a building or another area, a person, a world item.
@@ -19,15 +20,14 @@ public partial class Marker : Module
     /// <summary>The icon is drawn (and animated) by the child "marker" instead of the marker's own object.</summary>
     public bool moving;
 
-    public static Sprite? zzz_sprite, rock_sprite, denger_sprite;
 
     /// <summary>Loads the variant icons once at start-up; a name missing from the game state gives no icon.</summary>
-    public static void Init()
+    public static void Init(o o)
     {
         var d = o.d;
-        zzz_sprite = d?.GetTexture("op_building_zzz");
-        rock_sprite = d?.GetTexture("op_building_absence");
-        denger_sprite = d?.GetTexture("op_building_denger");
+        o.zzz_sprite = d?.GetTexture("op_building_zzz");
+        o.rock_sprite = d?.GetTexture("op_building_absence");
+        o.denger_sprite = d?.GetTexture("op_building_denger");
     }
 
     /// <summary>
@@ -35,14 +35,14 @@ public partial class Marker : Module
     /// whose template carries an <see cref="Origin"/> takes the parent's engine layer, with its direct children
     /// that carry one too; one without keeps the template's layers. Null when there is nothing to make it from.
     /// </summary>
-    public static Marker? Set(SceneObject? parent, Vector2 pos, Marker? template)
+    public static Marker? Set(o o, SceneObject? parent, Vector2 pos, Marker? template)
     {
         if (parent == null || parent.IsDestroyed || template?.OwnerOrNull is not { } source)
         {
             Utils.Log("Marker.Set: no " + (parent == null || parent.IsDestroyed ? "parent" : "template"));
             return null;
         }
-        var scene = parent.Scene ?? GameSetup.Runtime?.Scene;
+        var scene = parent.Scene ?? o.Runtime?.Scene;
         if (scene == null) return null;
         var obj = scene.Instantiate(source, parent);
         obj.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
@@ -60,24 +60,24 @@ public partial class Marker : Module
     }
 
     /// <summary>An area's marker, from "prefabs/marker".</summary>
-    public static Marker? SetAreaMarker(SceneObject? parent, Vector2 pos) => Set(parent, pos, Template("prefabs/marker"));
+    public static Marker? SetAreaMarker(o o, SceneObject? parent, Vector2 pos) => Set(o, parent, pos, Template(o, "prefabs/marker"));
 
     /// <summary>A person's marker, from "prefabs/marker_ch"; its own object always takes the person's engine layer.</summary>
-    public static Marker? SetChMarker(SceneObject? parent, Vector2 pos)
+    public static Marker? SetChMarker(o o, SceneObject? parent, Vector2 pos)
     {
-        var marker = Set(parent, pos, Template("prefabs/marker_ch"));
+        var marker = Set(o, parent, pos, Template(o, "prefabs/marker_ch"));
         if (marker != null) marker.Owner.Layer = parent!.Layer;
         return marker;
     }
 
     /// <summary>A building's marker showing that nobody is at home.</summary>
-    public static Marker? SetAbsenceMarker(SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(parent, pos, template), rock_sprite);
+    public static Marker? SetAbsenceMarker(o o, SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(o, parent, pos, template), o.rock_sprite);
 
     /// <summary>A building's marker showing that the residents are asleep.</summary>
-    public static Marker? SetSleepingMarker(SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(parent, pos, template), zzz_sprite);
+    public static Marker? SetSleepingMarker(o o, SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(o, parent, pos, template), o.zzz_sprite);
 
     /// <summary>A building's marker showing danger.</summary>
-    public static Marker? SetDengerMarker(SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(parent, pos, template), denger_sprite);
+    public static Marker? SetDengerMarker(o o, SceneObject? parent, Marker? template, Vector2 pos) => WithIcon(Set(o, parent, pos, template), o.denger_sprite);
 
     static Marker? WithIcon(Marker? marker, Sprite? icon)
     {
@@ -85,9 +85,9 @@ public partial class Marker : Module
         return marker;
     }
 
-    static Marker? Template(string path)
+    static Marker? Template(o o, string path)
     {
-        var templates = GameSetup.Runtime?.Scene.Templates;
+        var templates = o.Runtime?.Scene.Templates;
         var t = templates?.LoadTemplate(path);
         if (t == null)
         {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>Keeps a particle effect (and its trails) in scale with the camera's zoom: full size from a camera size of 16 up, half at 8.</summary>
-public sealed class ParticleScaler : Component
+public sealed class ParticleScaler : GameComponent
 {
     public float particleScale = 1f;
     /// <summary>Scales the object itself too.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>The small mark shown where the player tapped, on "pointer": each tap moves it there and replays its clip.</summary>
-public partial class Pointer : Component
+public partial class Pointer : GameComponent
 {
     const string CLIP = "pointer";
 

@@ -1,13 +1,14 @@
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The picture of a place below a layer's road (the lake shore under the road of layer 4). It draws over the face
 /// of the layer in front, so from most views it would cover that layer's skyline; it shows only while the followed
 /// character walks its places (<see cref="Area._drawn_in_front"/> areas of <see cref="layer"/>), fading in and out.
 /// </summary>
-public sealed class ShoreView : Component
+public sealed class ShoreView : GameComponent
 {
     /// <summary>Alpha per second of the fade.</summary>
     public const float FADE = 2.5f;

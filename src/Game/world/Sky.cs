@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>
 /// The night sky behind the world, on "moon". Its clouds are a clip whose frame follows the game clock from

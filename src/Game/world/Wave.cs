@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
-namespace Game;
+namespace Game.World;
 
 /// <summary>A ripple on water: the shared water material's texture offset turns in a small circle, so every sprite of that water ripples together.</summary>
-public sealed class Wave : Component
+public sealed class Wave : GameComponent
 {
     public const string UV_OFFSET = Shader.UVOffset;
     public const float AMPLITUDE = 0.05f;

@@ -169,6 +169,9 @@ public class ContentLoaderTests
         { """{ "active": true }""", "$.objects[0]", "missing 'name'" },
         { """{ "name": "A", "position": [1] }""", "$.objects[0].position", "expected [x, y] or [x, y, z]" },
         { """{ "name": "A", "components": [ { "type": "Marker", "n": 1, "n": 2 } ] }""", "$.objects[0].components[0].n", "field 'n' is given twice" },
+        // keys are told apart object by object: a record's own keys, its siblings', and those of the object around it
+        { """{ "name": "A", "components": [ { "type": "Everything", "talks": [ { "id": 1 }, { "id": 2, "id": 3 } ] } ] }""", "$.objects[0].components[0].talks[1].id", "field 'id' is given twice" },
+        { """{ "name": "A", "components": [ { "type": "Everything", "count": 1, "single": { "id": 2, "text": "x" }, "count": 3 } ] }""", "$.objects[0].components[0].count", "field 'count' is given twice" },
     };
 
     [Theory]
@@ -182,6 +185,36 @@ public class ContentLoaderTests
         Assert.Equal("content/scene/manager.json", e.File);
         Assert.Equal(path, e.JsonPath);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Templates_read_in_UTF_8_with_or_without_a_byte_order_mark_and_in_UTF_16_and_a_broken_one_is_reported()
+    {
+        using var c = new TempContent();
+        const string json = """{ "components": [ { "type": "Everything", "title": "灯りの町" } ] }""";
+        void Put(string name, byte[] bytes)
+        {
+            var file = System.IO.Path.Combine(c.Path, "prefabs", name + ".json");
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+        }
+        var utf8 = System.Text.Encoding.UTF8;
+        var utf16 = System.Text.Encoding.Unicode;
+        Put("plain", utf8.GetBytes(json));
+        Put("marked", [.. utf8.GetPreamble(), .. utf8.GetBytes(json)]);
+        Put("wide", [.. utf16.GetPreamble(), .. utf16.GetBytes(json)]);
+        Put("broken", utf8.GetBytes("""{ "components": [ """));
+        // a byte that is no UTF-8 reads as the replacement character, as reading the file as text does
+        Put("mangled", utf8.GetBytes(json.Replace("灯り", "#")).Select(b => b == (byte)'#' ? (byte)0xFF : b).ToArray());
+        var (_, loader) = Make(c);
+
+        foreach (var name in new[] { "plain", "marked", "wide" })
+            Assert.Equal("灯りの町", loader.Templates.LoadTemplate("prefabs/" + name)?.GetComponent<Everything>()?.title);
+        Assert.Equal("\uFFFDの町", loader.Templates.LoadTemplate("prefabs/mangled")?.GetComponent<Everything>()?.title);
+        Assert.Null(loader.Templates.LoadTemplate("prefabs/broken"));
+        var e = Assert.Single(loader.Errors);
+        Assert.Equal(("content/prefabs/broken.json", "$"), (e.File, e.JsonPath));
+        Assert.StartsWith("invalid JSON", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

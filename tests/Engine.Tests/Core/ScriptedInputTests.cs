@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Engine.Tests.Storage;
@@ -153,10 +152,8 @@ public sealed class ScriptedInputTests
     public void An_endless_file_ends_at_the_line_limit()
     {
         if (!File.Exists("/dev/zero")) return;
-        var clock = Stopwatch.StartNew();
         var e = Assert.Throws<FormatException>(() => ScriptedInput.ReadFile("/dev/zero"));
         Assert.StartsWith("line 1: longer than", e.Message);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
     }
 
     [Fact]
@@ -173,15 +170,39 @@ public sealed class ScriptedInputTests
         sb.Append("7 key back\n");
         var text = sb.ToString();
 
-        var clock = Stopwatch.StartNew();
-        var input = ScriptedInput.Parse(new StringReader(text));
-        clock.Stop();
+        var reader = new CountingReader(text);
+        var input = ScriptedInput.Parse(reader);
 
         Assert.Equal(count + 1, input.Steps.Count);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"{count} lines took {clock.Elapsed.TotalSeconds:0.00} s");
+        Assert.Equal(text.Length, reader.CharsRead);   // every character read once, none again
         for (int i = 1; i < input.Steps.Count; i++) Assert.True(input.Steps[i - 1].Frame <= input.Steps[i].Frame);
         Assert.Equal(ScriptedInput.Kind.Down, input.Steps[0].What);
         Assert.Equal(ScriptedInput.Kind.Up, input.Steps[1].What);
         Assert.Equal(ScriptedInput.Kind.Key, input.Steps[8].What);   // after the down and up of frame 7
+    }
+
+    /// <summary>A reader of a text that counts the characters it hands out.</summary>
+    sealed class CountingReader : TextReader
+    {
+        readonly StringReader _inner;
+        public long CharsRead { get; private set; }
+
+        public CountingReader(string text) => _inner = new StringReader(text);
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int n = _inner.Read(buffer, index, count);
+            CharsRead += n;
+            return n;
+        }
+
+        public override int Read()
+        {
+            int c = _inner.Read();
+            if (c >= 0) CharsRead++;
+            return c;
+        }
+
+        public override int Peek() => _inner.Peek();
     }
 }

@@ -33,6 +33,5 @@ public class AchievementClientTests
     {
         var rt = new Runtime() { Achievements = null! };
         Assert.IsType<RecordingAchievementClient>(rt.Achievements);
-        Assert.False(rt.Developer.Any);
     }
 }

@@ -46,9 +46,11 @@ public class LightingTests
     }
 
     [Fact]
-    public void A_lit_sprite_gets_the_ambient_equator_colour_plus_the_lights_that_reach_it()
+    public void A_lit_sprite_gets_the_trilights_ambient_plus_the_lights_that_reach_it()
     {
         var rt = new Runtime();
+        rt.Rendering.Settings.AmbientSky = new Color(0f, 0f, 0f);
+        rt.Rendering.Settings.AmbientGround = new Color(0f, 0f, 0f);
         rt.Rendering.Settings.AmbientEquator = new Color(0.196f, 0.125f, 0f);
         var lo = rt.Scene.CreateObject("Light_1");
         lo.LocalPosition = new Vector3(0, 0, -5);
@@ -59,7 +61,9 @@ public class LightingTests
         l.SpotAngle = 60;
 
         var far = Lighting.LightAt(rt.Rendering.Settings, rt.Rendering.Lights, new Vector3(100, 0, 0), 0);
-        Assert.Equal(new Color(0.196f, 0.125f, 0f, 1f), far);
+        float e = 1f - 2f * RenderSettings.TRILIGHT_SKY_GROUND_SHARE;
+        Assert.Equal(0.196f * e, far.R, 5);
+        Assert.Equal(0.125f * e, far.G, 5);
         var under = Lighting.LightAt(rt.Rendering.Settings, rt.Rendering.Lights, Vector3.Zero, 0);
         Assert.True(under.R > 1.5f && under.G > 0.8f);
 
@@ -97,5 +101,24 @@ public class MaskRegionTests
 
         outer.Enabled = false;                                          // no mask: not clipped
         Assert.Null(MaskRegion.ClipFor(r, ShaderTechnique.NineSlicedMasked));
+    }
+}
+
+public class AmbientTests
+{
+    // A sprite faces the camera: of a trilight it gathers the equator's light most, and the sky's and the ground's
+    // alike, each 2/(3π); a flat ambient is the sky's colour alone.
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0.5756f)]
+    [InlineData(0f, 1f, 0f, 0.2122f)]
+    [InlineData(0f, 0f, 1f, 0.2122f)]
+    [InlineData(1f, 1f, 1f, 1f)]
+    public void A_sprite_takes_the_equator_most_and_the_sky_and_the_ground_alike(float equator, float sky, float ground, float expected)
+    {
+        var s = new RenderSettings { AmbientEquator = new Color(equator, equator, equator), AmbientSky = new Color(sky, sky, sky), AmbientGround = new Color(ground, ground, ground) };
+        Assert.Equal(expected, s.SpriteAmbient.R, 3);
+        Assert.Equal(1f, s.SpriteAmbient.A);
+        s.AmbientMode = AmbientMode.Flat;
+        Assert.Equal(sky, s.SpriteAmbient.G, 5);
     }
 }

@@ -24,6 +24,45 @@ public class TextTests
     public void Wrapping_follows_the_japanese_line_breaking_rules(string text, float width, string expected)
         => Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono()));
 
+    /// <summary>
+    /// A tiny phrase model in the published form: a phrase ends after the particle "は" and after "を" (each
+    /// group's weights less half of all of them must add up to more than 0 for a boundary).
+    /// </summary>
+    static PhraseModel TinyModel()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"phrases-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, "// a test model\n{\"UW3\": {\"は\": 3000, \"を\": 3000, \"の\": -2000}}");
+        try { return PhraseModel.Load(path)!; }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_phrase_model_finds_where_phrases_end_and_logs_a_broken_file()
+    {
+        var m = TinyModel();
+        // the base is -2000 (half the weights' sum): "は" just before the position gives +1000, nothing -2000
+        Assert.True(m.IsBoundary("ねこはうたう", 3));
+        Assert.False(m.IsBoundary("ねこはうたう", 2));
+        Assert.False(m.IsBoundary("ねこはうたう", 0));
+        Assert.False(m.IsBoundary("ねこは", 3)); // the end of the text is no boundary inside it
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try { Assert.Null(PhraseModel.Load(Path.Combine(Path.GetTempPath(), "no-such-model.json"))); }
+        finally { Log.RemoveSink(sink); }
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("phrase model"));
+    }
+
+    [Theory]
+    // with the model, Japanese breaks where a phrase ends, not where the line happens to be full
+    [InlineData("ねこはうたうとりをみる", 6, "ねこは\nうたうとりを\nみる", false)]
+    // no phrase end fits a line: it breaks where the characters allow
+    [InlineData("あいうえおかきくけこ", 5, "あいうえお\nかきくけこ", false)]
+    // evened out: the lines as even as they can be in as many lines, no word alone on the last
+    [InlineData("the night is long and the bell sleeps", 22, "the night is long\nand the bell sleeps", true)]
+    [InlineData("ab cd ef", 5, "ab cd\nef", true)]
+    public void Phrases_and_even_lines(string text, float width, string expected, bool even)
+        => Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono(), 1f, TinyModel(), even));
+
     [Theory]
     [InlineData('ッ'), InlineData('ゃ'), InlineData('ー'), InlineData('、'), InlineData('。'), InlineData('」'),
      InlineData('』'), InlineData('！'), InlineData('？'), InlineData('…'), InlineData('・'), InlineData('･'), InlineData('）')]

@@ -12,10 +12,10 @@ public class ContentTests
     public void All_of_the_content_loads_without_a_report()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
-            var options = GameSetup.Configure(HostOptions.ForTests(ContentFolder()));
+            var options = TestWorld.Configure(HostOptions.ForTests(ContentFolder()));
             options.LoadContent = false;
             using var host = new Host(options);
             var errors = host.CheckContent();
@@ -27,7 +27,7 @@ public class ContentTests
                 if (level == LogLevel.Error && !problems.Contains(message)) problems.Add(message);
             Assert.True(problems.Count == 0, $"{problems.Count} content problem(s):\n" + string.Join("\n", problems));
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
     }
 
     /// <summary>Loads each clip, state set, sprite and sound file by its name, as the scene would name it.</summary>

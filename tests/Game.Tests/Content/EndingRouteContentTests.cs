@@ -1,9 +1,10 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
 using Game.Tests.events;
-using static Game.Character.eTRIGGER_ID;
-using CH = Game.Episode.eCHARACTER;
-using KEY = Game.Episode.eKEY;
+using static Game.Actors.Character.eTRIGGER_ID;
+using CH = Game.Core.Episode.eCHARACTER;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.Content;
 
@@ -14,6 +15,8 @@ namespace Game.Tests.Content;
 /// </summary>
 public class EndingRouteContentTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>Why the sub-route <paramref name="id"/> of a route cannot serve a waiting cut, or null when it can.</summary>
     internal static string? SubRouteFault(Character.Via[] via, int[] table, Character.eTRIGGER_ID id)
     {
@@ -111,11 +114,10 @@ public class EndingRouteContentTests
         Assert.Contains(triggers, t => t.script == "true end" && t.ch == CH.BIRD_1);
         Assert.Contains(triggers, t => t.script == "sad end 4" && t.ch == CH.WITCH && t.id == TRIGGER_11);
 
-        o.Reset();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var host = new Host(options);
         try
         {
@@ -131,8 +133,7 @@ public class EndingRouteContentTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            GameContent.ResetStatics();
+            TestLog.RemoveSink(log);
         }
     }
 }

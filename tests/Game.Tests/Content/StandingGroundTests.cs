@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Story;
@@ -12,6 +13,8 @@ namespace Game.Tests.Content;
 /// </summary>
 public class StandingGroundTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The touch boxes of every area under a layer root, in the root's own units.</summary>
     static List<(string name, Vector2 min, Vector2 max)> WalkBoxes(SceneObject root)
     {

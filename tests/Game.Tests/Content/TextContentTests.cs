@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Reflection;
 using Engine;
 using Game.Tests.Core;
@@ -11,30 +12,32 @@ namespace Game.Tests.Content;
 /// </summary>
 public class TextContentTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     static readonly Lazy<TextSet> s_tables = new(LoadTables);
     readonly Data _data = new();
     readonly MemoryLogSink _log = new();
 
     public TextContentTests()
     {
+        TestWorld.Register(new Runtime());
         o.d = _data;
-        Log.AddSink(_log);
+        TestLog.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
-        o.d = null!;
+        TestLog.RemoveSink(_log);
     }
 
     static TextSet LoadTables()
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.AddSink(sink);
         try { ts.LoadTables(Path.Combine(GameContent.Path, TextSet.FOLDER)); }
-        finally { Log.RemoveSink(sink); }
+        finally { TestLog.RemoveSink(sink); }
         var errors = sink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
         return ts;

@@ -8,10 +8,12 @@ using Game.Tests.Box;
 namespace Game.Tests.Desktop;
 
 /// <summary>
-/// The game saves into slot 1 through the save page, driven by scripted taps, and is killed with SIGKILL at
-/// random moments of the run, again and again. After every kill slot 1 holds either the old save or the new one,
-/// key for key, never a mix of the two.
+/// The game saves into slot 1 through the save page, driven by scripted taps, and is killed with SIGKILL again
+/// and again: before the save, inside its write (at a spread of moments after the write began) and after it.
+/// After every kill slot 1 holds either the old save or the new one, key for key, never a mix of the two; a kill
+/// before the write leaves the old one and a kill after it the new one.
 /// </summary>
+[Trait("speed", "slow")]
 public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int Runs = 50;
@@ -19,6 +21,9 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
     // A store this large takes a few milliseconds to write: time enough for a kill to land inside the write.
     const int Fillers = 8_000;
     const int LastFrame = 260;
+
+    /// <summary>When a run is killed: as soon as it started, once the save's write began, or once the written file is in place.</summary>
+    enum Strike { BEFORE, INSIDE, AFTER }
 
     /// <summary>The taps of a player who opens the box, turns to the save page and saves into slot 1, at the screen points of this build.</summary>
     static string[] SaveScript()
@@ -75,6 +80,15 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
     /// The keys a slot save writes, as stored. The lasting events are left out: every save of the live game
     /// keeps them under both slots, so they are not the slot's own. So is DATA_ENABLE, 1 before and after.
     /// </summary>
+    /// <summary>The store file, read as text while the game runs, holds the new save of slot 1: the old one's text values all began with "old".</summary>
+    static bool HoldsNewSlot(string file)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (IOException) { return false; }
+        return text.Contains("\"1_SAVE_DATE\"", StringComparison.Ordinal) && !text.Contains("\"old", StringComparison.Ordinal);
+    }
+
     static Dictionary<string, PreferenceValue> Slot1(string data)
     {
         var store = new FilePreferences(data);
@@ -131,16 +145,14 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
             var script = Path.Combine(root, "save.txt");
             File.WriteAllLines(script, SaveScript());
 
-            // One whole run: the new save, and how long a run takes.
+            // One whole run: the new save.
             var whole = Path.Combine(root, "whole");
             Seed(whole, null);
-            var clock = Stopwatch.StartNew();
             using (var p = Start(dll, whole, script))
             {
                 Assert.True(p.WaitForExit(60_000), "the game did not end");
                 Assert.Equal(0, p.ExitCode);
             }
-            double run_ms = clock.Elapsed.TotalMilliseconds;
             var fresh = Slot1(whole);
             Assert.True(fresh.Count > 100 && fresh.ContainsKey("1_SAVE_DATE"), "the run did not save into slot 1");
             var old = OldValues(fresh);
@@ -153,21 +165,31 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
                 try
                 {
                     Seed(data, old);
-                    var tmp = new FilePreferences(data).TempPath;
-                    var rnd = new Random(1000 + k);
+                    var files = new FilePreferences(data);
+                    var tmp = files.TempPath;
+                    var store = files.FilePath;
+                    var log = Path.Combine(data, "game.log");
+                    var strike = (Strike)(k % 3);
                     using var p = Start(dll, data, script);
-                    var limit = Stopwatch.StartNew();
-                    if (k % 2 == 0)
+                    // Each wait ends when the game has ended too; the clock only guards against a game that hangs.
+                    var guard = Stopwatch.StartNew();
+                    bool Waiting() => !p.HasExited && guard.Elapsed < TimeSpan.FromSeconds(60);
+                    switch (strike)
                     {
-                        // Half the kills wait for the save's write to begin, then strike a moment later.
-                        while (!p.HasExited && !File.Exists(tmp) && limit.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(20);
-                        Thread.SpinWait(rnd.Next(0, 200_000));
-                        if (File.Exists(tmp)) Interlocked.Increment(ref inside);
-                    }
-                    else
-                    {
-                        // The others at any moment of the later part of the run, where the save falls.
-                        Thread.Sleep(TimeSpan.FromMilliseconds(run_ms * (0.4 + 0.8 * rnd.NextDouble())));
+                        case Strike.BEFORE:
+                            // as soon as the game has started, long before the taps that save
+                            while (Waiting() && !File.Exists(log)) Thread.SpinWait(20);
+                            break;
+                        case Strike.INSIDE:
+                            // once the write has begun, a little later each run
+                            while (Waiting() && !File.Exists(tmp)) Thread.SpinWait(20);
+                            Thread.SpinWait(k / 3 * 12_000);
+                            if (File.Exists(tmp)) Interlocked.Increment(ref inside);
+                            break;
+                        case Strike.AFTER:
+                            // once the store on disk holds the new slot (no old text value of it is left)
+                            while (Waiting() && !HoldsNewSlot(store)) Thread.SpinWait(20_000);
+                            break;
                     }
                     if (!p.HasExited) p.Kill();
                     if (!p.WaitForExit(30_000)) throw new Exception("the game did not end");
@@ -175,8 +197,16 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
                     // Every key holds its old value, or every key was written again by the one save.
                     int kept = old.Count(kv => slot.TryGetValue(kv.Key, out var v) && v.Equals(kv.Value));
                     bool whole_set = old.Keys.All(slot.ContainsKey);
-                    if (kept == old.Count && slot.Count == old.Count) Interlocked.Increment(ref saw_old);
-                    else if (kept == 0 && whole_set) Interlocked.Increment(ref saw_new);
+                    if (kept == old.Count && slot.Count == old.Count)
+                    {
+                        Interlocked.Increment(ref saw_old);
+                        if (strike == Strike.AFTER) failures.Enqueue($"run {k}: a kill after the save left the old slot");
+                    }
+                    else if (kept == 0 && whole_set)
+                    {
+                        Interlocked.Increment(ref saw_new);
+                        if (strike == Strike.BEFORE) failures.Enqueue($"run {k}: a kill before the save left a new slot");
+                    }
                     else failures.Enqueue($"run {k}: slot 1 is a mix: {kept} of {old.Count} keys old, {slot.Count} keys in all");
                 }
                 catch (Exception e) { failures.Enqueue($"run {k}: {e.Message}"); }
@@ -185,7 +215,7 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
                     try { Directory.Delete(data, recursive: true); } catch { /* best effort */ }
                 }
             });
-            output.WriteLine($"{Runs} kills: {saw_old} left the old slot, {saw_new} the new one; {inside} struck inside a write; a whole run takes {run_ms:0} ms");
+            output.WriteLine($"{Runs} kills: {saw_old} left the old slot, {saw_new} the new one; {inside} struck inside a write");
             Assert.True(failures.IsEmpty, string.Join("\n", failures));
             Assert.True(saw_old > 0 && saw_new > 0, $"the kills should land both before and after the save ({saw_old} old, {saw_new} new)");
         }

@@ -7,6 +7,7 @@ namespace Game.Tests.Desktop;
 /// Kills the running game with SIGKILL while it writes its store, again and again, and checks after each kill
 /// that the store opens with the last save that finished and that a backup is there.
 /// </summary>
+[Trait("speed", "slow")]
 public class StoreKillTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     const int KillsInsideAFlush = 100;

@@ -97,18 +97,23 @@ public sealed class Png
         return new Png(w, h, rgba);
     }
 
-    /// <summary>A 24- or 32-bit X window dump (what xwd writes) as pixels.</summary>
+    /// <summary>
+    /// A 24- or 32-bit X window dump (what xwd -root writes for a true-colour screen) as pixels: the header, the colour
+    /// map entries, then rows of 32-bit pixels in the dump's byte order.
+    /// </summary>
     public static Png FromXwd(byte[] data)
     {
-        uint H(int i) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(i * 4));
-        int headerSize = (int)H(0), w = (int)H(4), h = (int)H(5), byteOrder = (int)H(7), bpl = (int)H(12), ncolors = (int)H(19);
-        if (H(11) != 32) throw new FormatException("only 32 bits a pixel are read");
-        int off = headerSize + ncolors * 12;
+        if (data.Length < 100) throw new FormatException("not an X window dump");
+        uint U(int field) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(field * 4));
+        int header = (int)U(0), w = (int)U(4), h = (int)U(5), byteOrder = (int)U(7), bpp = (int)U(11), bpl = (int)U(12), colours = (int)U(19);
+        if (bpp != 32) throw new FormatException($"an X window dump of {bpp} bits a pixel is not read");
+        int start = header + colours * 12;
+        if (start + (long)bpl * h > data.Length) throw new FormatException("the X window dump is cut short");
         var rgba = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var px = data.AsSpan(off + y * bpl + x * 4, 4);
+                var px = data.AsSpan(start + y * bpl + x * 4, 4);
                 uint v = byteOrder == 0 ? BinaryPrimitives.ReadUInt32LittleEndian(px) : BinaryPrimitives.ReadUInt32BigEndian(px);
                 int i = (y * w + x) * 4;
                 rgba[i] = (byte)(v >> 16);
@@ -119,55 +124,56 @@ public sealed class Png
         return new Png(w, h, rgba);
     }
 
-    /// <summary>Writes the pixels as an 8-bit RGBA PNG (to be looked at).</summary>
+    /// <summary>Writes the pixels as an RGB PNG (to look at).</summary>
     public void Save(string path)
     {
         using var raw = new MemoryStream();
         for (int y = 0; y < Height; y++)
         {
             raw.WriteByte(0);
-            raw.Write(_rgba, y * Width * 4, Width * 4);
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                raw.Write(_rgba, i, 3);
+            }
         }
-        using var idat = new MemoryStream();
-        using (var z = new ZLibStream(idat, CompressionLevel.Fastest, true)) raw.WriteTo(z);
         using var file = File.Create(path);
         file.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, Width);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), Height);
         ihdr[8] = 8;
-        ihdr[9] = 6;
+        ihdr[9] = 2;
         Chunk(file, "IHDR", ihdr);
-        Chunk(file, "IDAT", idat.ToArray());
+        using (var packed = new MemoryStream())
+        {
+            using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) { raw.Position = 0; raw.CopyTo(z); }
+            Chunk(file, "IDAT", packed.ToArray());
+        }
         Chunk(file, "IEND", Array.Empty<byte>());
     }
 
-    static void Chunk(Stream s, string type, byte[] body)
+    static void Chunk(Stream to, string type, byte[] body)
     {
         var head = new byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, body.Length);
         System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
-        s.Write(head);
-        s.Write(body);
+        to.Write(head);
+        to.Write(body);
         var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(head.AsSpan(4), body));
-        s.Write(crc);
+        uint c = Crc(Crc(0xFFFFFFFFu, head.AsSpan(4)), body) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(crc, c);
+        to.Write(crc);
     }
 
-    static uint Crc(ReadOnlySpan<byte> type, byte[] body)
+    static uint Crc(uint c, ReadOnlySpan<byte> bytes)
     {
-        uint c = 0xffffffff;
-        void Add(ReadOnlySpan<byte> bytes)
+        foreach (byte b in bytes)
         {
-            foreach (var b in bytes)
-            {
-                c ^= b;
-                for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xedb88320 ^ (c >> 1) : c >> 1;
-            }
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
         }
-        Add(type);
-        Add(body);
-        return ~c;
+        return c;
     }
 
     static int Paeth(int a, int b, int c)

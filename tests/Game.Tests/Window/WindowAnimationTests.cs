@@ -6,6 +6,8 @@ namespace Game.Tests.Window;
 /// half a second and hold their last pose, so the screenshot after two seconds shows where they ended.
 /// Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowAnimationTests
 {
     [SkippableFact]

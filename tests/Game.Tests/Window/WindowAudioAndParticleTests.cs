@@ -7,6 +7,8 @@ namespace Game.Tests.Window;
 /// own with an .asoundrc), which mixes for real with no hardware; the game logs the loudest sample it mixed.
 /// Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowAudioAndParticleTests
 {
     [SkippableFact]

@@ -5,6 +5,8 @@ namespace Game.Tests.Window;
 /// the actions, run on a virtual X server, screenshot and checked. The pictures are kept in the test's output
 /// folder (window-cuts/) so that a person can look at them. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowCutTests
 {
     static string Cue(string action, int value, float delay) =>

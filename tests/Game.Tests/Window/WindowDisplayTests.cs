@@ -4,6 +4,8 @@ namespace Game.Tests.Window;
 /// The display adapter in the real window: a window wider than 13:6 gets a dark bar at each side of the picture,
 /// one taller than 4:3 a bar at the top and the bottom, and the world shows between them.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowDisplayTests
 {
     [SkippableTheory]

@@ -47,7 +47,8 @@ internal sealed class WindowHarness : IDisposable
 
     /// <summary>
     /// Runs the game on the virtual display in <paramref name="work"/> with <paramref name="args"/> and, when given,
-    /// a home folder of its own; fails the test when it does not end within 120 s.
+    /// a home folder of its own; fails the test when it does not end within 300 s (a guard against a game that
+    /// hangs, generous because the suite runs many tests at once on a busy machine and this one draws in software).
     /// </summary>
     public (int ExitCode, string Log) RunGame(string work, IEnumerable<string> args, string? home = null)
     {
@@ -56,8 +57,11 @@ internal sealed class WindowHarness : IDisposable
         return RunGameAsIs(work, list, home);
     }
 
-    /// <summary>Starts the game on the virtual display and leaves it running; the caller ends it (its output is dropped).</summary>
-    public Process StartGame(string work, IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game on the virtual display in <paramref name="work"/> with <paramref name="args"/> and leaves it
+    /// running (a play drives it from outside); its output is read and dropped.
+    /// </summary>
+    public Process Launch(string work, IEnumerable<string> args)
     {
         var list = args.ToList();
         if (WarmCacheFor(list) is { } data) SeedSpriteCache(data);
@@ -81,7 +85,7 @@ internal sealed class WindowHarness : IDisposable
         using var game = Process.Start(psi)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(120_000)) { game.Kill(true); Assert.Fail("the game did not end within 120 s"); }
+        if (!game.WaitForExit(300_000)) { game.Kill(true); Assert.Fail("the game did not end within 300 s"); }
         return (game.ExitCode, output.Result + errors.Result);
     }
 
@@ -166,7 +170,7 @@ internal sealed class WindowHarness : IDisposable
         throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
     }
 
-    static string? Which(string name)
+    internal static string? Which(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {

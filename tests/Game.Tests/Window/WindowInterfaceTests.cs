@@ -3,8 +3,11 @@ namespace Game.Tests.Window;
 /// <summary>
 /// The interface's panels in the real window on the real content: a copy of content/ with one preview object
 /// that raises a narration, a notice and a banner, over a saved game in play. The screenshot must show the
-/// narration's page in its panel along the bottom, the notice's card in the middle and the banner at the top.
+/// narration's page in its panel along the bottom, the notice's card in the middle and the banner of the info line
+/// (whose row starts at the bottom-left corner) between them, clear of both.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowInterfaceTests
 {
     [SkippableFact]
@@ -46,8 +49,8 @@ public class WindowInterfaceTests
             // Notice: the card in the middle, its text across the centre line.
             Assert.True(png.Count(460, 300, 820, 345, Light) > 300, "no notice text in the middle of the screen");
             Assert.True(png.Count(380, 350, 900, 390, NightGlass) > 8000, "no notice card");
-            // Banner: the ribbon along the top with its text.
-            Assert.True(png.Count(480, 60, 800, 92, Light) > 150, "no banner text at the top");
+            // Banner: the ribbon above the narration panel with its text.
+            Assert.True(png.Count(400, 436, 700, 466, Light) > 150, "no banner text above the narration panel");
         }
         finally
         {

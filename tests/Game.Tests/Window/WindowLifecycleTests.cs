@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Engine;
@@ -13,16 +14,19 @@ namespace Game.Tests.Window;
 /// window-focus-back.png) are kept in the temp folder to be looked at. Skipped, saying why, where Xvfb, xdotool,
 /// xwd or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowLifecycleTests
 {
+    static o o => TestWorld.Current;
+
     const string Prefs = """{"version": 1, "int": {"VERSION": 1, "MODE": 2, "TARGET": 1, "EVENT1": 1, "LANG": 0, "HELP0": 1}, "float": {}, "string": {}}""";
 
     /// <summary>The screen rectangle of the followed character's name caption and its text, from a headless run of the same game.</summary>
     static (RectF Box, string Name) CaptionOnScreen()
     {
-        o.Reset();
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -40,7 +44,6 @@ public class WindowLifecycleTests
         var at = cam.WorldToScreen(text.Owner.Position);
         float half = text.CharacterSize * cam.PixelsPerUnit;
         var box = new RectF(at.X - 6 * half, at.Y - 1.5f * half, 12 * half, 3 * half);
-        o.Reset();
         return (box, text.Text);
     }
 
@@ -57,7 +60,7 @@ public class WindowLifecycleTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs);
         var log = Path.Combine(data, "game.log");
-        using var game = window.StartGame(work, ["--frames", "1000000", "--data-dir", data]);
+        using var game = window.Launch(work, ["--frames", "1000000", "--data-dir", data]);
         try
         {
             Assert.True(WaitFor(() => Read(log).Contains("window: first frame shown"), 90), "no first frame:\n" + Read(log));

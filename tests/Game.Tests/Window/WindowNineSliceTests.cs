@@ -6,6 +6,8 @@ namespace Game.Tests.Window;
 /// exactly as the small one has them at every size, a masked one only inside its mask, and the overlay's box with its text at the top left.
 /// Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowNineSliceTests
 {
     // Screen boxes of the three balloons: 100 pixels a unit, (0, 0) at (640, 360); the sprite is 100 x 60 pixels.

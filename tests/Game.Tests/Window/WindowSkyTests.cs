@@ -6,6 +6,8 @@ namespace Game.Tests.Window;
 /// hill, the first light coming up behind it. The screenshots are kept in the temp folder (window-sky-title.png,
 /// window-sky-late.png) to be looked at. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowSkyTests
 {
     static (Png Shot, string Log) Run(WindowHarness window, string work, string name, string ints, string floats = "", string strings = "")

@@ -5,6 +5,8 @@ namespace Game.Tests.Window;
 /// what the test scene puts on screen: the sky behind, a red house and the moon of the world camera, and a line
 /// of Japanese text of the interface camera. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowSmokeTests
 {
     [SkippableFact]

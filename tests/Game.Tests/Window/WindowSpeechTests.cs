@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -12,30 +13,59 @@ namespace Game.Tests.Window;
 /// (people-bubble-en.png, people-bubble-ja.png) to be looked at. Skipped, saying why, where Xvfb or the
 /// executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 2")]
 public class WindowSpeechTests
 {
-    static readonly Vector2 HeroAt = new(21.6f, -2.4f);
+    static o o => TestWorld.Current;
 
+    // on the upper road above the lake, a few steps from where the fisherman fishes once he is up from his storage
+    static readonly Vector2 HeroAt = new(70.5f, -0.9f), FishermanAt = new(67.5f, -0.9f);
+
+    /// <summary>A save of later in the night: the hero on the bank above the lake, where the fisherman, up from his storage, stands at his own route.</summary>
     static void Prefs(Action<string, int> i, Action<string, float> f, int lang)
     {
         i("VERSION", 1);
         i("MODE", (int)Data.eMODE.GAME);
         i("TARGET", 1);
-        i("FOCUS1", 3);
-        i("AREA1", (int)Data.eAREA.FISHING);
+        i("TIME_H", 22);
+        i("TIME_M", 30);
+        i("FOCUS1", 4);
+        i("AREA1", (int)Data.eAREA.ROAD);
         i("INDOOR_ID1", -1);
         i("LATERARL", (int)Map.eLATERAL.R);
         i("LANG", lang);
         f("POS_X1", HeroAt.X);
         f("POS_Y1", HeroAt.Y);
+        int fisherman = (int)Episode.eCHARACTER.FISHERMAN;
+        i("FOCUS" + fisherman, 4);
+        i("AREA" + fisherman, (int)Data.eAREA.ROAD);
+        i("INDOOR_ID" + fisherman, -1);
+        i("VIA_INDEX" + fisherman, OwnRoute.Value);
+        f("POS_X" + fisherman, FishermanAt.X);
+        f("POS_Y" + fisherman, FishermanAt.Y);
+    }
+
+    static readonly Lazy<int> OwnRoute = new(FishermansOwnRoute);
+
+    /// <summary>The first step of the fisherman's own route at the lake (after his walk up from the storage), from the content.</summary>
+    static int FishermansOwnRoute()
+    {
+        var options = HostOptions.ForTests(GameContent.Path);
+        TestWorld.Configure(options);
+        using var host = new Host(options);
+        host.RunFrames(1);
+        var m = (Mob)o.character[(int)Episode.eCHARACTER.FISHERMAN]!;
+        int own = m.GetTriggerID(Character.eTRIGGER_ID.TRIGGER_20);
+        return own;
     }
 
     /// <summary>Where the fisherman is on the screen, from a headless run of the same game.</summary>
     static Vector2 FishermanOnScreen()
     {
-        o.Reset();
+        _ = OwnRoute.Value;
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         Prefs(prefs.SetInt, prefs.SetFloat, 0);
         using var host = new Host(options);
@@ -44,7 +74,6 @@ public class WindowSpeechTests
         Assert.True(fisher._collider!.Enabled, "the fisherman is near enough to be touched");
         var b = fisher._collider.Bounds;
         var p = host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3((b.Min + b.Max) / 2f, 0f));
-        o.Reset();
         return p;
     }
 

@@ -7,6 +7,8 @@ namespace Game.Tests.Window;
 /// ALSA's null device (as the audio test does) and logs the loudest sample it mixed. Skipped, saying why, where
 /// Xvfb or the executable is missing.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowTextRevealTests
 {
     // Row bands of the two lines (50 pixels tall each) and the columns of their beginnings and ends.

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,12 +9,14 @@ namespace Game.Tests.Actors;
 /// <summary>A small world with hand-made areas: polylines of a few points, linked as a test needs, no art.</summary>
 sealed class AreaFixture : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly WorldFixture w;
     public readonly MemoryLogSink log = new();
 
     public AreaFixture(int focus = 2, Vector2? at = null)
     {
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         w = new WorldFixture(focus, at ?? Vector2.Zero);
         o.d.time_speed = 1;
     }
@@ -72,7 +75,6 @@ sealed class AreaFixture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
-        o.Reset();
+        TestLog.RemoveSink(log);
     }
 }

@@ -1,12 +1,15 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.Actors;
 
 /// <summary>Building interiors: building and fading in, the people inside, the houses' colour, second doors and bell towers.</summary>
 public class AreaIndoorTests
 {
+    static o o => TestWorld.Current;
+
     const string INDOOR = "prefabs/indoor_test_house";
     static readonly Color WALL = new(0.8f, 0.7f, 0.6f, 1f);
     static readonly Color LAMP = new(1f, 0.9f, 0.5f, 0.5f);

@@ -1,13 +1,16 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.Actors;
 
 /// <summary>Items placed in areas: what the story state makes of each, the registry's records, and resets.</summary>
 public class AreaItemTests
 {
+    static o o => TestWorld.Current;
+
     static Data.eEVENT[] E(params Data.eEVENT[] e) => e;
 
     static string Path(SUB s) => "prefabs/item_" + s.ToString().ToLowerInvariant();
@@ -198,7 +201,7 @@ public class AreaItemTests
         w.d.SetItem(1, Episode.eITEM.DIARY);
         var area = w.NewArea("desk", 2, setup: a => a._item.Add(Episode.eITEM.DIARY));
         Assert.Null(o.item_area[(int)Episode.eITEM.DIARY].item);
-        var world = new EventSceneWorld();
+        var world = new EventSceneWorld(o);
         var waiter = w.hero.Owner.AddComponent<Waiter>();
 
         Assert.True(world.AddItem(ItemPlace.Of(Episode.eITEM.DIARY), false, 4, 0, waiter));

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>When an area may be tapped: the per-frame collider rule, the distance rule, conditions and captions.</summary>
 public class AreaObjectTests
 {
+    static o o => TestWorld.Current;
+
     static void Frame(AreaFixture f) => f.w.rt.Step(1f / 60f);
 
     [Fact]
@@ -94,8 +97,8 @@ public class AreaObjectTests
     {
         using var f = new AreaFixture();
         o.d.lang = lang;
-        Assert.Equal(size, Area.GetSpotSize(spot));
-        Assert.Equal(x, Area.GetSpotX(spot));
+        Assert.Equal(size, Area.GetSpotSize(o, spot));
+        Assert.Equal(x, Area.GetSpotX(o, spot));
     }
 
     [Fact]
@@ -108,7 +111,7 @@ public class AreaObjectTests
         Assert.Same(a, ad.current);
         Area.SetCurrent(null, ad);
         Assert.Same(a, ad.current);
-        Assert.Null(Area.GetAreaFromFind("Layer_3/../../etc/passwd"));
-        Assert.Same(a, Area.GetAreaFromFind("Layer_3/a"));
+        Assert.Null(Area.GetAreaFromFind(o, "Layer_3/../../etc/passwd"));
+        Assert.Same(a, Area.GetAreaFromFind(o, "Layer_3/a"));
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>The actions of route points: one table over the action types, with the story state each needs.</summary>
 public class ArrivalTests
 {
+    static o o => TestWorld.Current;
+
     static void Key(Episode.eKEY k, int v) => o.d.current.key[(int)k] = v;
 
     static void SetEvent(Data.eEVENT e) => o.d.current.events[(int)e] = 1;
@@ -150,10 +153,10 @@ public class ArrivalTests
         using var f = new AreaFixture();
         void Item(Episode.eITEM i, int v) => o.d.current.item[(int)i] = v;
         Item(Episode.eITEM.WING, 1); Item(Episode.eITEM.INK, 1); Item(Episode.eITEM.PAPER, 1); Item(Episode.eITEM.DAGGER_EP_2, 1);
-        Assert.True(Area.IsValidTower());
+        Assert.True(Area.IsValidTower(o));
         Item(Episode.eITEM.DAGGER_EP_2, 2);
-        Assert.False(Area.IsValidTower());
+        Assert.False(Area.IsValidTower(o));
         Item(Episode.eITEM.DAGGER_EP_2, 0); Item(Episode.eITEM.INK, 0);
-        Assert.False(Area.IsValidTower());
+        Assert.False(Area.IsValidTower(o));
     }
 }

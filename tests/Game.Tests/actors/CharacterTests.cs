@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>The person base: set-up from the saved state, layers, visibility, tint, facing, sound and the content check.</summary>
 public class CharacterTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER P = Episode.eCHARACTER.GOLDSMITH;
 
     [Fact]
@@ -75,7 +78,7 @@ public class CharacterTests
         o.map._ending = ending;
         mob._ending_target = ending_target;
         mob.Show(true, show_house);
-        Assert.Equal(shown, mob.Owner.Layer != UI.LAYER_IGNORE);
+        Assert.Equal(shown, mob.Owner.Layer != o.LAYER_IGNORE);
     }
 
     [Fact]
@@ -93,7 +96,7 @@ public class CharacterTests
         Assert.False(mob.IsVisible());                    // outside play only the followed hero is seen
         Assert.True(o.map.Target()!.IsVisible());
         o.d.SetMode(Data.eMODE.GAME);
-        fx.world.layers[2].Layer = UI.LAYER_IGNORE;         // a hidden layer root hides its people
+        fx.world.layers[2].Layer = o.LAYER_IGNORE;         // a hidden layer root hides its people
         Assert.False(mob.IsVisible());
 
         mob.Hide();
@@ -168,7 +171,7 @@ public class CharacterTests
     {
         var fx = new PeopleFixture();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             var talk = new Character.Via { type = Character.Via.eTYPE.TALK, text_list = new[] { new Character.MetaText(0, 1, 1f) } };
@@ -194,6 +197,6 @@ public class CharacterTests
             // at run time the short steps read as nothing: no crash, the person waits on them
             fx.Steps(5);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
     }
 }

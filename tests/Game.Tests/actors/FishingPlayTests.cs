@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,12 +9,13 @@ namespace Game.Tests.Actors;
 /// <summary>Fishing on the real content, headless, through taps only: walk to the lake, cast, and strike on a bite.</summary>
 public class FishingPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_hero_walks_to_the_lake_fishes_and_catches_a_fish()
     {
-        o.Reset();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var prefs = new MemoryPreferences();
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -26,7 +28,7 @@ public class FishingPlayTests
         prefs.SetFloat("POS_Y1", -0.9f);
         prefs.SetString("CURRENT", "road");
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         options.Preferences = prefs;
         using var host = new Host(options);
         try
@@ -54,8 +56,8 @@ public class FishingPlayTests
             Assert.Equal(1, o.d.Event(Data.eEVENT.FISHING_FISH_FAT));
             Assert.Equal(Character.eSTATE.FISHING, hero._state);
             // the catch is shown in its pop-up: tap its arrow once it waits
-            if (host.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_State == BoxRegister.eSTATE.DISP, 60 * 5))
-                host.Tap(o.camera_ui!.WorldToScreen(BoxRegister.box_register!.m_Arrow!.Position));
+            if (host.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_State == BoxRegister.eSTATE.DISP, 60 * 5))
+                host.Tap(o.camera_ui!.WorldToScreen(o.box_register!.m_Arrow!.Position));
             // the rod goes down and the hero fishes on
             Assert.True(host.RunUntil(() => hero._fishing == Hero.eFISHING.PLAY, 60 * 5));
             Assert.Equal(Character.eSTATE.FISHING, hero._state);
@@ -63,8 +65,7 @@ public class FishingPlayTests
         }
         finally
         {
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 
@@ -87,9 +88,8 @@ public class FishingPlayTests
 
     static Host Start(MemoryPreferences prefs)
     {
-        GameContent.ResetStatics();
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         options.Preferences = prefs;
         var host = new Host(options);
         host.Runtime.Random = new SeededRandom(19);
@@ -106,7 +106,7 @@ public class FishingPlayTests
     public void A_game_quit_while_fishing_starts_again_at_the_spot_fishing_and_the_road_is_a_tap_away(string then)
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var spot = new Vector2(83f, -5.3f);
         try
         {
@@ -150,11 +150,6 @@ public class FishingPlayTests
             }
             Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
         }
-        finally
-        {
-            Log.RemoveSink(log);
-            // the miss's notice may still be up: nothing of it is left for the next test
-            GameContent.ResetStatics();
-        }
+        finally { TestLog.RemoveSink(log); }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>The hero fishing: casting, bites over a scripted chance, catches and misses, leaving the spot.</summary>
 public class FishingTests
 {
+    static o o => TestWorld.Current;
+
     static readonly string[] Clips = { "fish_play", "fish_start", "fish_pre_hit", "fish_hit", "fish_raise", "fish_success", "fish_end" };
 
     /// <summary>A hero standing at a spot on the road, with an animator of seven fishing clips of 0.5 s.</summary>

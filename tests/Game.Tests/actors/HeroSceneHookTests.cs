@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>The hero's steps of the bad end and the hooks on its effects.</summary>
 public class HeroSceneHookTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly PeopleFixture fx = new();
     Hero hero => fx.world.hero;
 
@@ -56,10 +59,9 @@ public class HeroSceneHookTests : IDisposable
 
     public void Dispose()
     {
-        o.Reset();
     }
 
-    static void Run(Action<Data.eEVENT, int, int> step) => step(Data.eEVENT.BAD_END, 0, 0);
+    static void Run(Event.FuncData.WorldMethod step) => step(o, Data.eEVENT.BAD_END, 0, 0);
 
     [Fact]
     public void The_bad_end_draws_the_hero_over_its_fog_then_gives_its_order_back_and_leaves_nothing()
@@ -69,24 +71,24 @@ public class HeroSceneHookTests : IDisposable
         Run(Hero.BadEndPre);
         Run(Hero.BadEndStart);
         Assert.Equal(9500, hero._sprite.SortingOrder);
-        var fog = Character._opening_fog!.Owner;
+        var fog = o._opening_fog!.Owner;
         Assert.Equal(9499, fog.GetComponent<SpriteRenderer>()!.SortingOrder);
         Assert.Equal(9499, fog.Find("fog")!.GetComponent<SpriteRenderer>()!.SortingOrder);
-        Assert.True(Character._opening_fog.IsPlayingClip("opening_fog"));
+        Assert.True(o._opening_fog.IsPlayingClip("opening_fog"));
         Assert.Equal(Data.eMATERIAL.LIGHT_DARK, o.d.CharacterMaterial(Episode.eCHARACTER.HERO));
         Run(Hero.BadEndFogChg1);
-        Assert.True(Character._opening_fog.IsPlayingClip("opening_fog_stay"));
+        Assert.True(o._opening_fog.IsPlayingClip("opening_fog_stay"));
         Run(Hero.BadEndRun);
-        Assert.Equal("curse_end", Hero.scorch!.GetCurrentStateInfo(0).Name);
+        Assert.Equal("curse_end", o.scorch!.GetCurrentStateInfo(0).Name);
         Run(Hero.BadEndFogChg2);
-        Assert.True(Character._opening_fog.IsPlayingClip("opening_fog"));
+        Assert.True(o._opening_fog.IsPlayingClip("opening_fog"));
         Run(Hero.BadEndUndoOIL);
         Assert.Equal(120, hero._sprite.SortingOrder);
         Run(Hero.BadEndFinish);
         Run(Hero.BadEndPost);
         fx.Steps(1);
-        Assert.Null(Character._opening_fog);
-        Assert.Null(Hero.scorch);
+        Assert.Null(o._opening_fog);
+        Assert.Null(o.scorch);
         Assert.Equal(children, hero.Owner.Children.Count);
     }
 
@@ -94,7 +96,7 @@ public class HeroSceneHookTests : IDisposable
     public void A_fog_still_showing_at_the_bad_end_is_removed_not_orphaned()
     {
         Run(Hero.BadEndStart);
-        var first = Character._opening_fog!.Owner;
+        var first = o._opening_fog!.Owner;
         Run(Hero.BadEndStart);
         fx.Steps(1);
         Assert.False(first.IsAlive());

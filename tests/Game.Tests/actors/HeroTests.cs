@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>The hero's taps to routes, its clips by state and pose, its sounds, its rest rule and time limit.</summary>
 public class HeroTests
 {
+    static o o => TestWorld.Current;
+
     static readonly string[] ClipNames =
     {
         "stay_a", "stay_b", "wind_a", "wind_b", "walk", "back", "run", "run_back", "climb", "climb_down", "climb_stay",
@@ -95,7 +98,7 @@ public class HeroTests
     {
         using var f = new AreaFixture();
         f.hero._ad.double_tap = true;
-        new EventSceneWorld().ClearHeroDoubleTap();
+        new EventSceneWorld(o).ClearHeroDoubleTap();
         Assert.False(f.hero._ad.double_tap);
     }
 
@@ -284,5 +287,35 @@ public class HeroTests
         Assert.Equal(Character.eSTATE.STAY, f.hero._state);
         Assert.Equal(snapshot, o.d.reserved_enabled);
         if (eventRunning) o.events.queue_set.Clear();
+    }
+
+    // A step of the hero's own route holds him in the opening and on a triggered sub-route. His first steps
+    // (trigger id NONE) must not hold him before the opening: during the title's glide (TITLE_TO_GAME) they would
+    // run in game time while the glide runs by frames, and at the end of the first ones GAME_START would end an
+    // opening that has not begun yet, so the night would never start (at a low frame rate for certain). Only a
+    // step that belongs to a sub-route (a trigger id of its own) holds him outside the opening.
+    [Theory]
+    [InlineData(Data.eMODE.TITLE_TO_GAME, Character.eTRIGGER_ID.NONE, 0, false)]
+    [InlineData(Data.eMODE.GAME, Character.eTRIGGER_ID.NONE, 0, false)]
+    [InlineData(Data.eMODE.GAME, Character.eTRIGGER_ID.TRIGGER_3, 0, true)]
+    [InlineData(Data.eMODE.GAME, Character.eTRIGGER_ID.FINISH, 0, false)]
+    [InlineData(Data.eMODE.GAME, Character.eTRIGGER_ID.TRIGGER_3, 5, false)]
+    [InlineData(Data.eMODE.OPENING, Character.eTRIGGER_ID.NONE, 0, true)]
+    public void The_heros_own_route_holds_him_in_the_opening_and_on_a_sub_route_but_not_his_first_steps_before_it(
+        Data.eMODE mode, Character.eTRIGGER_ID id, int index, bool held)
+    {
+        using var f = new AreaFixture();
+        var road = f.Add("road", Area.eTYPE.FIX_ROUTE, 2, new(0, 0), new(20, 0));
+        f.Stand(road, new Vector2(2, 0));
+        f.hero._via = new[]
+        {
+            new Character.Via { type = Character.Via.eTYPE.STOP, trigger_route_id = id, value_f = new[] { 0.1f, 0f } },
+            new Character.Via { type = Character.Via.eTYPE.STOP, trigger_route_id = Character.eTRIGGER_ID.FINISH, value_f = new[] { 100f, 0f } },
+        };
+        o.d.SetViaIndex(index, Episode.eCHARACTER.HERO);
+        o.d.SetMode(mode);
+        for (int i = 0; i < 30; i++) f.w.Frame();
+        // a held hero runs the step (its short stop ends and the route moves on); a free one leaves it be
+        Assert.Equal(held, o.d.ViaIndex(Episode.eCHARACTER.HERO) == index + 1);
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,14 +9,15 @@ namespace Game.Tests.Actors;
 /// <summary>Into a house and out again on the real content, headless, through screen taps only.</summary>
 public class InteriorPlayTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER HERO = Episode.eCHARACTER.HERO;
 
     [Fact]
     public void The_hero_walks_into_its_house_taps_the_diary_and_walks_out_and_the_houses_are_white_a_frame_later()
     {
-        o.Reset();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var raised = new List<Data.eEVENT>();
         var prefs = new MemoryPreferences();
         // a game in play: the hero on the road of depth layer 2, in front of its own house, the vases found
@@ -32,7 +34,7 @@ public class InteriorPlayTests
         prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         options.Preferences = prefs;
         var host = new Host(options);
         try
@@ -54,11 +56,11 @@ public class InteriorPlayTests
 
             var diary = o.item_area[(int)Episode.eITEM.DIARY].item;
             Assert.True(diary.IsAlive(), "no diary in the house");
-            Utils.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
+            o.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
             host.Tap(Screen(diary!.Owner.Position + new Vector3(0, 0.3f, 0)));
             host.RunFrames(2);
             Assert.Contains(Data.eEVENT.GET_DIARY, raised);
-            Utils.occur_event = null;
+            o.occur_event = null;
 
             var exit = house._indoor!.Owner.FindChild("exit")!;
             host.Tap(Screen(exit.Position + new Vector3(0, 0.4f, 0)));
@@ -71,10 +73,9 @@ public class InteriorPlayTests
         }
         finally
         {
-            Utils.occur_event = null;
+            o.occur_event = null;
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Core;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>The content of items and interiors keeps what the code relies on.</summary>
 public class ItemContentTests
 {
+    static o o => TestWorld.Current;
+
     static (Runtime rt, ContentLoader loader, List<(string path, SceneObject proto)> templates) Load()
     {
         var (rt, loader, _) = GameContent.Load();

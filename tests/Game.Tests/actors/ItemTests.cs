@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.Actors;
 
 /// <summary>World items: the clip protocol, taps and self-removal, when they can be tapped, and the scenery they follow.</summary>
 public class ItemTests
 {
+    static o o => TestWorld.Current;
+
     const string DIARY = "prefabs/item_diary";
     const string FX = "prefabs/fx_sparkle";
 
@@ -55,7 +58,7 @@ public class ItemTests
             t.AddComponent<Animator>().StateSet = set;
         }
         var area = w.NewArea("road", 2);
-        var placed = Item.Instantiate(Episode.eITEM.DIARY, area.Owner)!;
+        var placed = Item.Instantiate(o, Episode.eITEM.DIARY, area.Owner)!;
         var waiter = w.hero.Owner.AddComponent<Waiter>();
 
         placed.PlayAnimation(waiter, 7, clip);
@@ -228,7 +231,7 @@ public class ItemTests
         w.ItemTemplate("prefabs/item_ax", it => { it._type = Episode.eITEM.AX; it._layer = 3; });
         w.NewArea("road", 3, setup: a => a._item.Add(Episode.eITEM.AX));
         var ax = o.item_area[(int)Episode.eITEM.AX].item!;
-        bool Shown() => ax.Owner.Layer != UI.LAYER_IGNORE;
+        bool Shown() => ax.Owner.Layer != o.LAYER_IGNORE;
 
         (int focus, Data.eAREA kind, bool shown)[] steps =
         {
@@ -279,7 +282,7 @@ public class ItemTests
         using var w = new ItemWorld();
         var area = w.NewArea("road", 2);
         w.ItemTemplate("prefabs/item_cheese", it => { it._type = Episode.eITEM.CHEESE; it._episode = Episode.eTYPE.SECRET; });
-        Assert.Null(Item.Instantiate(Episode.eITEM.CHEESE, area.Owner));
+        Assert.Null(Item.Instantiate(o, Episode.eITEM.CHEESE, area.Owner));
         Assert.Equal(0, ItemWorld.Count(area.Owner, "item_cheese"));
     }
 

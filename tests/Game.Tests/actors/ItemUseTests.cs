@@ -1,16 +1,19 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using static Game.Episode.eITEM;
-using R = Game.Item.eUSE_ITEM_RESULT;
-using SUB = Game.Data.eITEM_SUB;
-using ROPE_AT = Game.Data.eITEM_ROPE;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eITEM;
+using R = Game.Actors.Item.eUSE_ITEM_RESULT;
+using SUB = Game.Core.Data.eITEM_SUB;
+using ROPE_AT = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Actors;
 
 /// <summary>Using a carried item from the box: the result and the story events raised, by place, pose and story.</summary>
 public class ItemUseTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>
     /// One use: the item; the exclusives of the area the followed character stands in (no area when
     /// <see cref="here"/> is NONE and no sub or rope is given); its pose and state; the items held; the events set;
@@ -138,7 +141,7 @@ public class ItemUseTests
         foreach (var (item, count) in use.held ?? Array.Empty<(Episode.eITEM, int)>()) w.d.SetItem(count, item);
         foreach (var e in use.set ?? Array.Empty<Data.eEVENT>()) w.d.SetEvent(1, e, false);
 
-        Assert.Equal(result, Item.UseItem(use.item));
+        Assert.Equal(result, Item.UseItem(o, use.item));
         Assert.Equal(raised, w.raised);
     }
 
@@ -148,13 +151,13 @@ public class ItemUseTests
         using var w = new ItemWorld();
         w.StandIn(w.NewArea("boat", 2, setup: a => { a._exclusive_item = AX; a._exclusive_item_rope = ROPE_AT.MAX; }));
 
-        for (int i = 0; i < 2; i++) Assert.Equal(R.OCCUR_EVENT, Item.UseItem(AX));
-        Assert.Equal(0, Item.ax_rope_narration);
+        for (int i = 0; i < 2; i++) Assert.Equal(R.OCCUR_EVENT, Item.UseItem(o, AX));
+        Assert.Equal(0, o.ax_rope_narration);
 
         w.d.SetItem(2, ROPE);
-        for (int i = 0; i < 3; i++) Assert.Equal(R.OCCUR_EVENT, Item.UseItem(AX));
+        for (int i = 0; i < 3; i++) Assert.Equal(R.OCCUR_EVENT, Item.UseItem(o, AX));
         Assert.Equal(new[] { "NARRATION 27", "NARRATION 27", "NARRATION 27", "NARRATION 28", "NARRATION 27" }, w.raised);
-        Assert.Equal(3, Item.ax_rope_narration);
+        Assert.Equal(3, o.ax_rope_narration);
     }
 
     [Theory]
@@ -165,7 +168,7 @@ public class ItemUseTests
     public void Reading_a_document_raises_its_read_event(Episode.eITEM item, string? raised)
     {
         using var w = new ItemWorld();
-        Item.FinishRead(item);
+        Item.FinishRead(o, item);
         Assert.Equal(raised == null ? new string[0] : new[] { raised }, w.raised);
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>Templates by resource path, made in the test.</summary>
 sealed class TestTemplates : ITemplateSource
 {
+    static o o => TestWorld.Current;
+
     public readonly Dictionary<string, SceneObject> map = new();
     public SceneObject? LoadTemplate(string path) => map.TryGetValue(path, out var t) ? t : null;
 }
@@ -25,6 +28,8 @@ sealed class Waiter : Module
 /// </summary>
 sealed class ItemWorld : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly WorldFixture w;
     public readonly TestTemplates templates = new();
     /// <summary>"EVENT" or "NARRATION n", with " by CHARACTER" when raised for a character, in order.</summary>
@@ -34,15 +39,15 @@ sealed class ItemWorld : IDisposable
     {
         w = new WorldFixture(focus, decorate: _ =>
         {
-            GameSetup.Runtime!.Layers.SetName(8, "IGNORE");
-            GameSetup.Runtime!.Layers.SetName(10, "CHARACTER");
-            GameSetup.Runtime!.Layers.SetName(11, "AREA");
-            GameSetup.Runtime!.Layers.SetName(12, "ITEM");
+            TestWorld.Runtime!.Layers.SetName(8, "IGNORE");
+            TestWorld.Runtime!.Layers.SetName(10, "CHARACTER");
+            TestWorld.Runtime!.Layers.SetName(11, "AREA");
+            TestWorld.Runtime!.Layers.SetName(12, "ITEM");
         });
         w.rt.Scene.Templates = templates;
         o.ui._ui_showing = true; // the game interface is up, as in play
-        Item.ax_rope_narration = 0;
-        Utils.occur_event = (e, invoker, type, narration, item, sub) =>
+        o.ax_rope_narration = 0;
+        o.occur_event = (e, invoker, type, narration, item, sub) =>
         {
             var s = e == Data.eEVENT.NARRATION ? "NARRATION " + narration : e.ToString();
             if (type != Episode.eCHARACTER.IGNORE) s += " by " + type;
@@ -59,7 +64,7 @@ sealed class ItemWorld : IDisposable
     public Hero hero => w.hero;
     public SceneObject Layer(int i) => w.layers[i];
 
-    public void Dispose() => Utils.occur_event = null;
+    public void Dispose() { }
 
     /// <summary>An area of <paramref name="type"/> under layer <paramref name="layer"/>, set up as the registry would (its items placed: make their templates first).</summary>
     public Area NewArea(string name, int layer, Area.eTYPE type = Area.eTYPE.FIX_ROUTE, Action<Area>? setup = null, SceneObject? parent = null)

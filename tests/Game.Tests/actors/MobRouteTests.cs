@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>A person on its route: one step of it each physics step, loops, waits, triggers and their return.</summary>
 public class MobRouteTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER P = Episode.eCHARACTER.THIEF_1;
 
     static int Index(Episode.eCHARACTER t = P) => o.d.ViaIndex(t);
@@ -161,7 +164,7 @@ public class MobRouteTests
     {
         var fx = new PeopleFixture();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             var long_end = Stop(10f);
@@ -187,7 +190,7 @@ public class MobRouteTests
             Assert.Single(a.triggers);
             Assert.Single(b.triggers);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
     }
 
     [Fact]
@@ -263,7 +266,7 @@ public class MobRouteTests
         var fx = new PeopleFixture();
         var mob = Walker(fx, false);
         var invoker = fx.NewInvoker();
-        var world = new EventSceneWorld();
+        var world = new EventSceneWorld(o);
         fx.Steps(2);
         Assert.True(world.Trigger(P, Character.eTRIGGER_ID.TRIGGER_1, invoker, 5));
         Assert.Equal(2, Index());

@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.events;
-using C = Game.Episode.eCHARACTER;
+using C = Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Actors;
 
 /// <summary>The people's story effects on the real content: curses, the otherworld view, the witch's fog, the vases and the opening objects.</summary>
 public class MobStoryTests
 {
+    static o o => TestWorld.Current;
+
     const float EPS = 1e-4f;
 
     /// <summary>The second episode in play with the first otherworld person followed and her key complete.</summary>
@@ -23,6 +26,9 @@ public class MobStoryTests
             p.SetInt("INDOOR_ID" + (int)C.OTHERWORLDY_A, -1);
         });
         Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
+        // the night's first moments play out before her work is marked done (a story set that ends once it is
+        // done hands the play on to the mouse): the old pirate takes up his watch at the cliff
+        for (int i = 0; i < 10 || (o.events.IsAlive() && o.events.IsOccuringEvent() && i < 600); i++) w.Frame();
         if (keyDone) o.d.SetKey(100, Episode.eKEY.OTHERWORLDY);
         return w;
     }
@@ -37,8 +43,8 @@ public class MobStoryTests
 
     static void Switch(C prev, C next)
     {
-        Mob.PreChgTarget(prev, next);
-        Mob.ChgTarget(prev, next);
+        Mob.PreChgTarget(o, prev, next);
+        Mob.ChgTarget(o, prev, next);
     }
 
     public static TheoryData<int, string, float, float> CurseCases => new()
@@ -109,9 +115,9 @@ public class MobStoryTests
         void Otherworldly()
         {
             Assert.Equal(CameraClearMode.SolidColor, cam.ClearMode);
-            Assert.Equal(UI.MASK_SPECIFIC, cam.CullingMask);
-            Assert.Equal(UI.LAYER_SPECIFIC, a.Owner.Layer);
-            Assert.Equal(UI.LAYER_SPECIFIC, b.Owner.Layer);
+            Assert.Equal(o.MASK_SPECIFIC, cam.CullingMask);
+            Assert.Equal(o.LAYER_SPECIFIC, a.Owner.Layer);
+            Assert.Equal(o.LAYER_SPECIFIC, b.Owner.Layer);
             Assert.Single(w.Named("op_opening_fog"));
             Assert.Single(w.Named("sp_otherworldy_b_vases"));
         }
@@ -133,10 +139,10 @@ public class MobStoryTests
         w.Frame();
         Assert.Equal(CameraClearMode.DepthOnly, cam.ClearMode);
         Assert.Equal(normalMask, cam.CullingMask);
-        Assert.Equal(UI.LAYER_CHARACTER, a.Owner.Layer);
-        Assert.Equal(UI.LAYER_CHARACTER, b.Owner.Layer);
+        Assert.Equal(o.LAYER_CHARACTER, a.Owner.Layer);
+        Assert.Equal(o.LAYER_CHARACTER, b.Owner.Layer);
         Assert.Empty(w.Named("op_opening_fog"));
-        Assert.Null(Character._opening_fog);
+        Assert.Null(o._opening_fog);
     }
 
     [Theory]
@@ -162,46 +168,46 @@ public class MobStoryTests
         var b = w.Ch(C.OTHERWORLDY_B);
         b._sprite!.SortingOrder = 300;
 
-        Mob.WorldOfWitch(Data.eEVENT.NONE, 0, 1);
-        Mob.WorldOfWitch(Data.eEVENT.NONE, 0, 1);
-        Mob.WorldOfWitch(Data.eEVENT.NONE, 0, 7);              // no such fog: the one showing stays
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 7);              // no such fog: the one showing stays
         w.Frame();
         var fog = Assert.Single(w.Named("op_opening_fog"));
-        Assert.Same(fog, Character._opening_fog!.Owner);
+        Assert.Same(fog, o._opening_fog!.Owner);
         Assert.Same(w.Ch(C.OTHERWORLDY_A).Owner, fog.Parent);
         Assert.Equal(new Vector2(0.19f, 0.77f), new Vector2(fog.LocalPosition.X, fog.LocalPosition.Y));
-        Assert.Equal(UI.LAYER_SPECIFIC, fog.Layer);
-        Assert.Equal(299, Character._opening_fog_sr!.SortingOrder);
+        Assert.Equal(o.LAYER_SPECIFIC, fog.Layer);
+        Assert.Equal(299, o._opening_fog_sr!.SortingOrder);
         Assert.Equal(299, fog.FindChild("fog")!.GetComponent<SpriteRenderer>()!.SortingOrder);
-        Assert.True(Character._opening_fog.IsPlayingClip("opening_fog"));
+        Assert.True(o._opening_fog.IsPlayingClip("opening_fog"));
         Assert.Equal(SoundListener.eBGM.WITCH, o.d.Bgm());
         Assert.Contains(w.log.Lines, l => l.Message.Contains("a fog still showed"));
 
-        Mob.WorldOfWitch(Data.eEVENT.NONE, 0, 0);              // the wide fog over her place
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 0);              // the wide fog over her place
         w.Frame();
         fog = Assert.Single(w.Named("op_opening_fog"));
         Assert.Same(w.Ch(C.OTHERWORLDY_A).Owner.Parent, fog.Parent);
         Assert.Equal(6.4f, fog.LocalScale.X, EPS);
 
-        Mob.FinishWorldOfWitch(Data.eEVENT.NONE, 0, -1);       // the scripts' way: the music stays
+        Mob.FinishWorldOfWitch(o, Data.eEVENT.NONE, 0, -1);       // the scripts' way: the music stays
         w.Frame();
         Assert.Empty(w.Named("op_opening_fog"));
         Assert.Equal(SoundListener.eBGM.WITCH, o.d.Bgm());
-        Mob.FinishWorldOfWitch(Data.eEVENT.NONE, 0, 0);
+        Mob.FinishWorldOfWitch(o, Data.eEVENT.NONE, 0, 0);
         Assert.Equal(SoundListener.eBGM.SOUNDLESS, o.d.Bgm());
 
-        Mob.AppearOtherworldyVases(Data.eEVENT.NONE, 0, 0);
-        Mob.AppearOtherworldyVases(Data.eEVENT.NONE, 0, 2);    // at their end, in place, silent
+        Mob.AppearOtherworldyVases(o, Data.eEVENT.NONE, 0, 0);
+        Mob.AppearOtherworldyVases(o, Data.eEVENT.NONE, 0, 2);    // at their end, in place, silent
         w.Frame();
         var vases = Assert.Single(w.Named("sp_otherworldy_b_vases"));
         Assert.Same(b.Owner, vases.Parent);
         Assert.Equal(Vector2.Zero, new Vector2(vases.LocalPosition.X, vases.LocalPosition.Y));
-        Assert.Equal(1f, Mob.otherworldy_b_vases!.GetCurrentStateInfo(0).NormalizedTime, EPS);
+        Assert.Equal(1f, o.otherworldy_b_vases!.GetCurrentStateInfo(0).NormalizedTime, EPS);
         Assert.False(vases.GetComponent<AudioSource>()!.IsPlaying);
-        Mob.DisappearOtherworldyVases(Data.eEVENT.NONE, 0, 0);
+        Mob.DisappearOtherworldyVases(o, Data.eEVENT.NONE, 0, 0);
         w.Frame();
         Assert.Empty(w.Named("sp_otherworldy_b_vases"));
-        Assert.Null(Mob.otherworldy_b_vases);
+        Assert.Null(o.otherworldy_b_vases);
     }
 
     [Fact]
@@ -210,25 +216,25 @@ public class MobStoryTests
         using var w = new ActionWorld();
         var thief = (Mob)w.Ch(C.THIEF_1);
         thief.End(new Character.Via { type = Character.Via.eTYPE.STOP, action = Character.Via.eACTION.INACTIVE_INDOOR, value_f = new[] { 1f, 0f } });
-        var fog = Character._opening_fog_sr!;
+        var fog = o._opening_fog_sr!;
         var inner = fog.Owner.FindChild("fog")!.GetComponent<SpriteRenderer>()!;
-        var bed = Character._hero_bed!;
+        var bed = o._hero_bed!;
         // a chimney's steam on one house, to see whether the steam is switched
         var steamy = o.layer[2]!.house.First(h => h.IsAlive())!;
         steamy._steam.Add(w.Scene.CreateObject("steam", steamy.Owner).AddComponent<ParticleSystem>());
         bool Steaming() => steamy._steam[^1].Owner.ActiveSelf;
 
-        Mob.SetOpeningObjectVisiblity(false);
+        Mob.SetOpeningObjectVisiblity(o, false);
         Assert.False(fog.Enabled || inner.Enabled || bed.Enabled);
         Assert.True(Steaming());
         steamy.StopSteam();
-        Mob.SetOpeningObjectVisiblity(false);                  // no change: the steam is left as it is
+        Mob.SetOpeningObjectVisiblity(o, false);                  // no change: the steam is left as it is
         Assert.False(Steaming());
 
         o.sound.ChangeQuickBGM(SoundListener.eBGM.FIELD, false);
         w.MainCamera.ClearMode = CameraClearMode.DepthOnly;
         steamy.PlaySteam();
-        Mob.SetOpeningObjectVisiblity(true);
+        Mob.SetOpeningObjectVisiblity(o, true);
         Assert.True(fog.Enabled && inner.Enabled && bed.Enabled);
         Assert.Equal(CameraClearMode.SolidColor, w.MainCamera.ClearMode);
         Assert.Equal(Color.Black, w.MainCamera.BackgroundColor);
@@ -236,8 +242,37 @@ public class MobStoryTests
         Assert.True(o.sound.IsReallyPlay(SoundListener.eBGM.WITCH));
 
         o.sound.ChangeQuickBGM(SoundListener.eBGM.FIELD, false);
-        Mob.SetOpeningObjectVisiblity(true);                   // shown already: the music is left as it is
+        Mob.SetOpeningObjectVisiblity(o, true);                   // shown already: the music is left as it is
         Assert.True(o.sound.IsReallyPlay(SoundListener.eBGM.FIELD));
+    }
+
+    [Fact]
+    public void The_fog_step_takes_the_sleepers_room_away_and_the_waking_step_brings_it_back_fading_in()
+    {
+        using var w = new ActionWorld();
+        var thief = (Mob)w.Ch(C.THIEF_1);
+        var house = w.Indoors(C.THIEF_1, 1, interior: true);
+        var room = house._indoor!.Owner;
+        var wall = w.Scene.CreateObject("wall", room).AddComponent<SpriteRenderer>();
+        house._indoor_sprite_list.Add(new o.SpriteInLayer.SpriteData(wall, Color.White));
+        Character.Via Step(Character.Via.eACTION a) => new() { type = Character.Via.eTYPE.STOP, action = a, value_f = new[] { 1f, 0f } };
+
+        // the room is taken away while the fog and the bed stand in for it
+        thief.End(Step(Character.Via.eACTION.INACTIVE_INDOOR));
+        Assert.False(room.ActiveSelf);
+        Assert.NotNull(o._opening_fog);
+        // a fog step with no fog changes nothing; the waking step puts the room back and fades it in over 3 s
+        thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
+        Assert.True(room.ActiveSelf);
+        Assert.Null(o._opening_fog);
+        Assert.Null(o._hero_bed);
+        Assert.Equal(0f, wall.Color.A, EPS);
+        Assert.Equal(3f, house.INDOOR_TIME_LIMIT, EPS);
+
+        // without a fog the waking step leaves the room as it is
+        house.SetIndoorActive(false);
+        thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
+        Assert.False(room.ActiveSelf);
     }
 
     [Fact]
@@ -246,13 +281,13 @@ public class MobStoryTests
         using var w = new ActionWorld();
         var thief = (Mob)w.Ch(C.THIEF_1);
         thief.End(new Character.Via { type = Character.Via.eTYPE.STOP, action = Character.Via.eACTION.INACTIVE_INDOOR, value_f = new[] { 1f, 0f } });
-        Mob.SetOpeningObjectVisiblity(false);
+        Mob.SetOpeningObjectVisiblity(o, false);
         o.d.pause = 1;
-        Mob.SetOpeningObjectVisiblity(true);
-        Assert.False(Character._opening_fog_sr!.Enabled);
+        Mob.SetOpeningObjectVisiblity(o, true);
+        Assert.False(o._opening_fog_sr!.Enabled);
         o.d.pause = 0;
-        Mob.SetOpeningObjectVisiblity(true);
-        Assert.True(Character._opening_fog_sr!.Enabled);
+        Mob.SetOpeningObjectVisiblity(o, true);
+        Assert.True(o._opening_fog_sr!.Enabled);
     }
 
     [Fact]
@@ -262,17 +297,17 @@ public class MobStoryTests
         o.d.SetMode(Data.eMODE.OPENING);
         var a = (Mob)w.Ch(C.OTHERWORLDY_A);
         a.End(new Character.Via { type = Character.Via.eTYPE.STOP, action = Character.Via.eACTION.OP_SECRET_BG_BLACK, value_f = new[] { 1f, 0f } });
-        var black = Mob._op_otherworldy_bg_black!;
+        var black = o._op_otherworldy_bg_black!;
         var house = w.Indoors(C.OTHERWORLDY_A, 1, interior: true);
-        Mob._magic_area_blur_running = true;
+        o._magic_area_blur_running = true;
         var other = Other();
 
         Switch(C.OTHERWORLDY_A, other);
         Assert.False(black.Enabled);
         Switch(other, C.OTHERWORLDY_A);
         Assert.True(black.Enabled);
-        Assert.NotNull(Mob._op_magic_area_blur);
-        Assert.Same(house._indoor!.Owner, Mob._op_magic_area_blur!.Owner.Parent);
+        Assert.NotNull(o._op_magic_area_blur);
+        Assert.Same(house._indoor!.Owner, o._op_magic_area_blur!.Owner.Parent);
         Switch(C.OTHERWORLDY_A, other);
         Switch(other, C.OTHERWORLDY_A);
         w.Frame();

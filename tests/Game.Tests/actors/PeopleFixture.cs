@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -12,6 +13,8 @@ namespace Game.Tests.Actors;
 /// </summary>
 sealed class PeopleFixture
 {
+    static o o => TestWorld.Current;
+
     public readonly WorldFixture world;
     public readonly Templates templates = new();
     public readonly List<(Module invoker, int queue)> finished = new();
@@ -31,7 +34,7 @@ sealed class PeopleFixture
         rt.Layers.SetName(8, "CHARACTER");
         rt.Layers.SetName(12, "COLLIDER");
         rt.Layers.SetName(30, "IGNORE");
-        UI.InitMask();
+        UI.InitMask(o);
         rt.Scene.Templates = templates;
         templates.map[Character.SERIF_ARROW] = ArrowTemplate();
         o.ts._characters_loaded = true;
@@ -55,9 +58,9 @@ sealed class PeopleFixture
     /// <summary>A person of type <paramref name="type"/> on layer <paramref name="focus"/> at <paramref name="at"/>, set up as the world rebuild does.</summary>
     public T Add<T>(Episode.eCHARACTER type, int focus, Vector2 at, params Character.Via[] route) where T : Mob, new()
     {
-        var obj = new SceneObject(o.CHARACTER_NAME[(int)type]) { Layer = UI.LAYER_CHARACTER };
+        var obj = new SceneObject(o.CHARACTER_NAME[(int)type]) { Layer = o.LAYER_CHARACTER };
         obj.AddComponent<Origin>();
-        var sprite = new SceneObject("sprite") { Layer = UI.LAYER_CHARACTER };
+        var sprite = new SceneObject("sprite") { Layer = o.LAYER_CHARACTER };
         sprite.AddComponent<Origin>();
         sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Create("person", 100, 200);
         sprite.SetParent(obj, false);

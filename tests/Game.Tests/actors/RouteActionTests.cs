@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>What route steps do when they start and end, and the conditions a MONITOR step waits for.</summary>
 public class RouteActionTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER P = Episode.eCHARACTER.THIEF_1;
     readonly MemoryLogSink log = new();
     readonly PeopleFixture fx;
@@ -15,7 +18,7 @@ public class RouteActionTests : IDisposable
 
     public RouteActionTests()
     {
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         fx = new PeopleFixture();
         // a house of layer 2 for the building actions, and the person's home
         var obj = new SceneObject("house_3");
@@ -35,8 +38,7 @@ public class RouteActionTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
-        o.Reset();
+        TestLog.RemoveSink(log);
     }
 
     static SceneObject AnimatorTemplate(string name, params string[] states)
@@ -170,11 +172,11 @@ public class RouteActionTests : IDisposable
     [Fact]
     public void Building_lookup_names_the_house_or_none()
     {
-        Assert.Same(house, Mob.GetBuildingArea(new Character.Via.Building { layer = 2, indoor_id = 1 }));
-        Assert.Null(Mob.GetBuildingArea(new Character.Via.Building { layer = -1, indoor_id = 1 }));
-        Assert.Null(Mob.GetBuildingArea(new Character.Via.Building { layer = 2, indoor_id = 0 }));
-        Assert.Null(Mob.GetBuildingArea(new Character.Via.Building { layer = 9, indoor_id = 0 }));
-        Assert.Null(Mob.GetBuildingArea(null));
+        Assert.Same(house, Mob.GetBuildingArea(o, new Character.Via.Building { layer = 2, indoor_id = 1 }));
+        Assert.Null(Mob.GetBuildingArea(o, new Character.Via.Building { layer = -1, indoor_id = 1 }));
+        Assert.Null(Mob.GetBuildingArea(o, new Character.Via.Building { layer = 2, indoor_id = 0 }));
+        Assert.Null(Mob.GetBuildingArea(o, new Character.Via.Building { layer = 9, indoor_id = 0 }));
+        Assert.Null(Mob.GetBuildingArea(o, null));
     }
 
     [Fact]
@@ -269,15 +271,15 @@ public class RouteActionTests : IDisposable
         var mob = fx.Add(P, 2, Vector2.Zero);
         var step = Step(Character.Via.eACTION.OP_SECRET_BG_BLACK);
         EndOf(mob, step);
-        var black = Mob._op_otherworldy_bg_black;
+        var black = o._op_otherworldy_bg_black;
         Assert.NotNull(black);
         Assert.False(black!.Enabled);                        // not followed: hidden
         EndOf(mob, step);
-        Assert.Null(Mob._op_otherworldy_bg_black);
+        Assert.Null(o._op_otherworldy_bg_black);
         fx.Steps(60);                                        // the end clip plays out, then the object goes
         Assert.False(black.IsAlive());
         EndOf(mob, step);
-        Assert.NotNull(Mob._op_otherworldy_bg_black);
+        Assert.NotNull(o._op_otherworldy_bg_black);
     }
 
     [Fact]
@@ -319,7 +321,7 @@ public class RouteActionTests : IDisposable
             o.d.SetPassage(1);
             o.layer[3]!.Show(passage);
         }
-        string Seen(SceneObject obj) => obj.Layer == UI.LAYER_IGNORE ? "hidden" : "shown";
+        string Seen(SceneObject obj) => obj.Layer == o.LAYER_IGNORE ? "hidden" : "shown";
 
         EndOf(mob, Step(Character.Via.eACTION.PASSAGE));
         Assert.Equal(P, o.d.PassageCharacter());

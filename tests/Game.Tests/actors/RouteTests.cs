@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Actors;
 /// <summary>The route planner on small hand-made polylines, and the walker along the planned steps.</summary>
 public class RouteTests
 {
+    static o o => TestWorld.Current;
+
     // P0 (0,0) - P1 (10,0) - P2 (20,0) - P3 (30,0) - P4 (30,10): a road with a corner at P3
     static readonly Vector2[] Road = { new(0, 0), new(10, 0), new(20, 0), new(30, 0), new(30, 10) };
 
@@ -93,7 +96,7 @@ public class RouteTests
         f.Stand(home, new Vector2(-15, 0));
         Assert.False(x.CreateVia(f.hero, f.World(new Vector2(5, 0))));
         Assert.Empty(f.hero._ad.via);
-        Assert.Contains(Area.CheckAreas(new[] { x, y, z }), p => p.Contains("loop of 3 linked areas with no way out"));
+        Assert.Contains(Area.CheckAreas(o, new[] { x, y, z }), p => p.Contains("loop of 3 linked areas with no way out"));
     }
 
     [Fact]
@@ -207,7 +210,7 @@ public class RouteTests
         a.via_inspector[0].connect_area_str = "Layer_3/nowhere";
         var shed = f.Add("shed", Area.eTYPE.TOUCHED, 2, new(30, 0), new(31, 0));
         shed._sleeping = true;
-        var problems = Area.CheckAreas(new[] { a, b, shed });
+        var problems = Area.CheckAreas(o, new[] { a, b, shed });
         Assert.Contains(problems, p => p.Contains("A: point 0 links to a missing area 'Layer_3/nowhere'"));
         Assert.Contains(problems, p => p.Contains("A: the segment from point 1 to point 2 has no length"));
         Assert.Contains(problems, p => p.Contains("A: point 1 at <10, 0> is off the point of Layer_3/B"));

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>Two persons who overlap are drawn nearer one in front: the one with the larger id moves next to the other's base order.</summary>
 public class SortingColliderTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER A = Episode.eCHARACTER.CAT_1;        // 5
     const Episode.eCHARACTER B = Episode.eCHARACTER.DRUNKER;      // 12
 
@@ -41,7 +44,7 @@ public class SortingColliderTests
         five._sprite!.SortingOrder = five.via_sortingOrder = 100;
         twelve._sprite!.SortingOrder = twelve.via_sortingOrder = 120;
         Assert.NotNull(twelve.sorting_collider);
-        Assert.Equal(UI.LAYER_COLLIDER, twelve.sorting_collider!.Owner.Layer);
+        Assert.Equal(o.LAYER_COLLIDER, twelve.sorting_collider!.Owner.Layer);
         o.map._ending = ending;
         fx.Steps(2);
         Assert.Equal(order12, twelve._sprite.SortingOrder);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>The speech bubble: its size for a line, how long a line stays, its guard and its visibility.</summary>
 public class SpeechTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER P = Episode.eCHARACTER.TAILOR;
 
     static (PeopleFixture fx, Mob mob, Speech speech) Bubble(int focus = 2)

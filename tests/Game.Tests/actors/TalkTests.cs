@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Actors;
 /// <summary>A tapped person talks: the choice of the entry, its lines one by one on taps, the events they raise.</summary>
 public class TalkTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER P = Episode.eCHARACTER.INNKEEPER;
 
     static Character.TalkData Entry(int priority, int first_line, int lines = 1, Data.eEVENT need = Data.eEVENT.NONE,
@@ -131,7 +134,7 @@ public class TalkTests
         mob._talk_data[0].text[0].occur_event.AddRange(new[] { Data.eEVENT.THIEF_IN_SEASIDE, Data.eEVENT.PROLOGUE });
         mob._via[0].mirror = true;
         var raised = new List<Data.eEVENT>();
-        Utils.occur_event = (e, inv, t, n, i, s) => { raised.Add(e); return true; };
+        o.occur_event = (e, inv, t, n, i, s) => { raised.Add(e); return true; };
         try
         {
             var invoker = fx.NewInvoker();
@@ -154,7 +157,7 @@ public class TalkTests
             Assert.True(o.d.Mirror(P));                   // the step's facing is back
             Assert.False(hero.IsTalking());
         }
-        finally { Utils.occur_event = null; }
+        finally { o.occur_event = null; }
     }
 
     [Fact]
@@ -162,7 +165,7 @@ public class TalkTests
     {
         var (fx, mob, hero) = Talker(Entry(1, 0));
         var raised = new List<(Data.eEVENT e, int narration)>();
-        Utils.occur_event = (e, inv, t, n, i, s) => { raised.Add((e, n)); return true; };
+        o.occur_event = (e, inv, t, n, i, s) => { raised.Add((e, n)); return true; };
         try
         {
             var other = o.map.Target()!;
@@ -192,7 +195,7 @@ public class TalkTests
             Assert.True(mob.Talk(other, -1, null, -1));
             Assert.False(mob.Talk(other, -1, null, -1));
         }
-        finally { Utils.occur_event = null; }
+        finally { o.occur_event = null; }
     }
 
     [Fact]

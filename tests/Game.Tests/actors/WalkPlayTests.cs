@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -11,6 +12,8 @@ namespace Game.Tests.Actors;
 /// </summary>
 public class WalkPlayTests
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER HERO = Episode.eCHARACTER.HERO;
 
     /// <summary>A saved game in play: the hero out on the road of <paramref name="focus"/> at <paramref name="local"/>.</summary>
@@ -37,10 +40,9 @@ public class WalkPlayTests
 
         public Play(MemoryPreferences prefs)
         {
-            o.Reset();
-            Engine.Log.AddSink(Log);
+            TestLog.AddSink(Log);
             var options = HostOptions.ForTests(GameContent.Path);
-            GameSetup.Configure(options);
+            TestWorld.Configure(options);
             options.Preferences = prefs;
             Host = new Host(options);
             Assert.Empty(Host.ContentErrors);
@@ -58,7 +60,7 @@ public class WalkPlayTests
             return Host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(w, 0f));
         }
 
-        public Area Area(string path) => Game.Area.GetAreaFromFind(path)!;
+        public Area Area(string path) => Game.Actors.Area.GetAreaFromFind(o, path)!;
 
         /// <summary>Runs until the hero stands again (at most <paramref name="seconds"/>).</summary>
         public bool WalkEnds(float seconds) =>
@@ -67,8 +69,7 @@ public class WalkPlayTests
         public void Dispose()
         {
             Host.Dispose();
-            Engine.Log.RemoveSink(Log);
-            o.Reset();
+            TestLog.RemoveSink(Log);
         }
     }
 
@@ -108,13 +109,13 @@ public class WalkPlayTests
         prefs.SetInt("LATERARL", (int)Map.eLATERAL.R);
         using var play = new Play(prefs);
         var hero = play.Hero;
-        bool Shown(Component? c) => c.IsAlive() && c!.Owner.Layer != UI.LAYER_IGNORE;
+        bool Shown(Component? c) => c.IsAlive() && c!.Owner.Layer != o.LAYER_IGNORE;
         // the people out on the roads, seen from the road
         var walkers = o.character.OfType<Mob>().Where(m => m.IsAlive() && m._type != HERO && o.d.Area(m._type) == Data.eAREA.ROAD && Shown(m)).ToList();
         Assert.NotEmpty(walkers);
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
         Assert.True(Shown(o.lake), "the lake lies below the upper roads");
-        Assert.Equal(Map.FirstMusic(HERO, HERO), o.d.Bgm());
+        Assert.Equal(o.map.FirstMusic(HERO, HERO), o.d.Bgm());
 
         // along the shore road, then a tap on the fishing place below: down the steps to the water
         play.Host.Tap(play.Screen(4, new Vector2(74f, -0.9f)));
@@ -125,7 +126,7 @@ public class WalkPlayTests
         Assert.Equal(Data.eAREA.LAKE, o.d.Area(HERO));
         Assert.True(Shown(o.lake), "the lake set is on");
         Assert.True(Shown(o.cave));
-        Assert.Equal(Map.FirstMusic(HERO, HERO), o.d.Bgm());    // the place music of the shore
+        Assert.Equal(o.map.FirstMusic(HERO, HERO), o.d.Bgm());    // the place music of the shore
         Assert.All(walkers, m => Assert.False(Shown(m), m._type + " is not at the lake"));
 
         // once the line is out, a tap up on the road: the line comes in, and the hero climbs back
@@ -136,7 +137,7 @@ public class WalkPlayTests
             && Vector2.Distance(back, play.HeroLocal) < 0.1f, 60 * 60), "back on the road: " + play.HeroLocal + " " + hero._state);
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
         Assert.Same(play.Area("Layer_5/road"), hero._ad.current);
-        Assert.Equal(Map.FirstMusic(HERO, HERO), o.d.Bgm());
+        Assert.Equal(o.map.FirstMusic(HERO, HERO), o.d.Bgm());
         Assert.All(walkers.Where(m => o.d.Area(m._type) == Data.eAREA.ROAD && o.d.Focus(m._type) != 3), m => Assert.True(Shown(m), m._type + " is seen again"));
         Assert.DoesNotContain(play.Log.Lines, l => l.Level >= LogLevel.Error);
     }
@@ -179,7 +180,7 @@ public class WalkPlayTests
         play.Host.Hold(at.X + 40f, at.Y);
         play.Host.Release(at.X + travel, at.Y);
         Assert.Equal(walks, play.Hero._state == Character.eSTATE.WALK);
-        Assert.False(Manager.Touching);
+        Assert.False(o.manager.Touching);
     }
 
     [Fact]
@@ -191,7 +192,7 @@ public class WalkPlayTests
         play.Host.Input.Add(next, ScriptedInput.Kind.Down, at.X, at.Y).Add(next, ScriptedInput.Kind.Up, at.X, at.Y);
         play.Host.Step();
         Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
-        Assert.False(Manager.Touching);
+        Assert.False(o.manager.Touching);
     }
 
     [Fact]
@@ -202,27 +203,55 @@ public class WalkPlayTests
         play.Host.Tap(play.Screen(2, new Vector2(0f, -1.7f)));
         Assert.Equal(Character.eSTATE.STAY, play.Hero._state);
         Assert.Empty(play.Hero._ad.via);
-        Assert.False(Manager.Touching);
+        Assert.False(o.manager.Touching);
         o.d.SetPause(0);
         play.Host.Tap(play.Screen(2, new Vector2(0f, -1.7f)));
         Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
     }
 
     [Fact]
-    public void Reaching_the_storage_door_raises_its_story_event()
+    public void Reaching_the_storage_door_while_the_fisherman_is_out_leads_in_and_while_he_mends_his_nets_he_turns_the_hero_out()
     {
         var storage = GetStorage();
         var door = storage.door;
-        using var play = new Play(SavedGame(2, new Vector2(door.X - 6f, -1.7f)));
-        var area = play.Area("Layer_3/house_7_storage");
-        Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
-        play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
-        Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
-        Assert.True(play.WalkEnds(30f));
-        // the event is raised on the way up to the door, and the door leads in
-        Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
-        Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
-        Assert.Same(area._indoor, play.Hero._ad.current);
+        // a quarter past ten: he takes his lamp down and goes off to the lake; the hero waits for him to go
+        var late = SavedGame(2, new Vector2(door.X - 6f, -1.7f));
+        late.SetInt("TIME_H", 22);
+        late.SetInt("TIME_M", 14);
+        using (var play = new Play(late))
+        {
+            var area = play.Area("Layer_3/house_7_storage");
+            Assert.True(play.Host.RunUntil(() => o.d.Area(Episode.eCHARACTER.FISHERMAN) != Data.eAREA.INDOOR, 60 * 120), "the fisherman did not leave his storage");
+            Assert.Equal(0, o.d.Event(Data.eEVENT.LIGHT_STORAGE_BY_FISHERMAN));
+            Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+            play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
+            Assert.Equal(Character.eSTATE.WALK, play.Hero._state);
+            Assert.True(play.WalkEnds(30f));
+            // the event is raised on the way up to the door, the door leads in, and nobody is there
+            Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+            Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_WHEN_NO_FISHERMAN));
+            Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
+            Assert.Same(area._indoor, play.Hero._ad.current);
+        }
+        // the start of the night: he is in there mending his nets by his lamp
+        using (var play = new Play(SavedGame(2, new Vector2(door.X - 6f, -1.7f))))
+        {
+            var fisherman = o.character[(int)Episode.eCHARACTER.FISHERMAN]!;
+            Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.FISHERMAN));
+            Assert.True(play.Host.RunUntil(() => o.d.Event(Data.eEVENT.LIGHT_STORAGE_BY_FISHERMAN) == 1, 120));
+            play.Host.Tap(play.Screen(2, new Vector2(door.X, door.Y + 1.5f)));
+            Assert.True(play.Host.RunUntil(() => o.events.IsOccuringEvent(), 60 * 30), "no story on the way in");
+            // he shakes his nets at the hero (a ring falls out of them) and shouts, and the hero backs out of the door
+            Assert.True(play.Host.RunUntil(() => fisherman._speech!.IsTalking(), 60 * 10), "the fisherman did not shout");
+            Assert.Contains("storehouse", fisherman._speech!.serif!.text);
+            Assert.True(play.Host.RunUntil(() => !o.events.IsOccuringEvent() && play.Hero._state == Character.eSTATE.STAY
+                && play.Hero._ad.via.Count == 0, 60 * 30), "the scene did not end");
+            Assert.Equal(1, o.d.Event(Data.eEVENT.STORAGE_FROM_STAIRS));
+            Assert.Equal(0, o.d.Event(Data.eEVENT.STORAGE_WHEN_NO_FISHERMAN));
+            Assert.Equal(1, o.d.Event(Data.eEVENT.DROP_RING));
+            Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+            Assert.True(play.HeroLocal.Y < 0f, "the hero is not back on the road: " + play.HeroLocal);
+        }
     }
 
     static (Vector2 door, int layer) GetStorage()
@@ -238,7 +267,7 @@ public class WalkPlayTests
         using var play = new Play(SavedGame(2, new Vector2(0f, -1.7f)));
         var areas = play.Host.Runtime.Scene.FindComponents<Area>();
         Assert.True(areas.Count > 60, "areas: " + areas.Count);
-        var problems = Area.CheckAreas(areas);
+        var problems = Area.CheckAreas(o, areas);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         for (int l = 0; l < 8; l++)
         {
@@ -250,8 +279,8 @@ public class WalkPlayTests
         // every flight of stairs between two layers climbs from one road to the next
         foreach (var a in areas.Where(a => a._type == Area.eTYPE.STAIRS && a._u_layer != a._layer))
         {
-            Assert.Same(o.a_road[a._layer], Area.ConnectArea(a.via_inspector[0]));
-            Assert.Same(o.a_road[a._u_layer], Area.ConnectArea(a.via_inspector[^1]));
+            Assert.Same(o.a_road[a._layer], Area.ConnectArea(o, a.via_inspector[0]));
+            Assert.Same(o.a_road[a._u_layer], Area.ConnectArea(o, a.via_inspector[^1]));
         }
     }
 

@@ -1,12 +1,15 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using A = Game.Data.eACHIEVEMENT;
+using A = Game.Core.Data.eACHIEVEMENT;
 
 namespace Game.Tests.Box;
 
 /// <summary>The achievements page on the real content.</summary>
 public class BoxAchievementTests
 {
+    static o o => TestWorld.Current;
+
     static BoxManager.CategoryAchievement Page(BoxPageFixture f) => (BoxManager.CategoryAchievement)f.box.Page(BoxManager.eCATEGORY.ACHIEVEMENT)!;
 
     static void Won(IPreferences p, params A[] won)
@@ -86,17 +89,31 @@ public class BoxAchievementTests
     [Theory]
     [InlineData(A.SAD_END_2, false)]
     [InlineData(A.TRUE_END, true)]
-    public void A_badge_not_yet_won_shows_only_its_name(A badge, bool second_line)
+    public void A_badge_not_yet_won_is_chosen_and_shows_only_its_name_until_it_is_tapped_again(A badge, bool second_line)
     {
         using var f = new BoxPageFixture();
         f.OpenPage(BoxManager.eCATEGORY.ACHIEVEMENT);
         var page = Page(f);
+        var cell = page.parts[(int)badge]!.root!;
         f.TapPage("parts_" + ((int)badge + 1));
-        Assert.Equal(-1, page.select);
+        Assert.Equal((int)badge, page.select);
+        Assert.True(page.select_bg!.ActiveSelf);
+        Assert.Equal(cell.LocalPosition.X, page.select_bg.LocalPosition.X, 3);
         Assert.True(page.title_only!.ActiveSelf);
         var expected = o.ts.AchievementName(badge) + (second_line ? "\n" + o.ts.VasesText(2) : "");
         Assert.Equal(expected, page.title_text!.Text);
         Assert.Equal(BoxManager.Description.eSTATE.NONE, page.desc!.state);
+
+        // tapped again: the banner goes and nothing is chosen
+        f.TapPage("parts_" + ((int)badge + 1), 40);
+        Assert.Equal(-1, page.select);
+        Assert.False(page.select_bg.ActiveSelf);
+        Assert.False(page.title_only.ActiveSelf);
+        // and chosen once more, the back key lets it go
+        f.TapPage("parts_" + ((int)badge + 1));
+        Assert.True(f.box.BackKey());
+        Assert.Equal(-1, page.select);
+        Assert.False(f.box.BackKey());
     }
 
     [Theory]

@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Box;
 
 /// <summary>The people page on the real box template: the listing, the scroll window, the target and the retry.</summary>
 public class BoxCharacterPageTests
 {
+    static o o => TestWorld.Current;
+
     sealed class PeoplePage : IDisposable
     {
         public readonly InterfaceFixture f;
@@ -260,6 +263,9 @@ public class BoxCharacterPageTests
     }
 
     [Fact]
+    // The back key during the tutorial is the box's and is swallowed: handed to the page it would close the
+    // mouse's balloon and the help marker on its target mark with it, and then nothing could end the tutorial
+    // (the pages and tabs take no tap and the box does not close until the marker's tips were read).
     public void The_target_tutorial_opens_the_mouses_balloon_with_the_help_marker_on_the_mark_and_holds_the_back_key()
     {
         using var k = new PeoplePage(new[] { HERO, MOUSE }, target_desc: true);
@@ -271,11 +277,15 @@ public class BoxCharacterPageTests
         Assert.Equal(Data.eHELP.TARGET, k.box.help);
         // The back key would close the balloon and with it the marker: the box keeps it.
         for (int i = 0; i < 3; i++) Assert.True(o.ui.BackKey());
-        Assert.Equal(MOUSE, p.select_character);
-        Assert.True(k.box.help_obj.IsAlive());
         o.ui.HideBox();
         k.Step(30);
         Assert.Equal(BoxManager.eSTATE.RUN, k.box.state);
+        Assert.Equal(MOUSE, p.select_character);
+        Assert.Equal(BoxManager.Description.eSTATE.RUN, p.desc.state);
+        // the marker is still there to be tapped, and its tips end the tutorial: the box can close again
+        Assert.True(k.box.help_obj.IsAlive() && k.box.help_obj!.ActiveInHierarchy);
+        Assert.True(k.f.Tap(k.box.help_obj).up);
+        Assert.True(k.box.tips.IsAlive());
     }
 
     [Theory]
@@ -316,5 +326,26 @@ public class BoxCharacterPageTests
             Assert.Equal(Character.eSTATE.STAY, cell.state);
         }
         finally { k.f.rt.Random = old; }
+    }
+
+    // As a player taps: at the portrait's place on the screen. The portrait is chosen, its balloon opens with the
+    // person's name and description, and a tap on it again lets it go.
+    [Fact]
+    public void A_tap_on_a_met_persons_portrait_opens_their_balloon_and_a_second_tap_closes_it()
+    {
+        using var k = new PeoplePage(new[] { HERO, WOODCUTTER, MOUSE });
+        var p = k.page;
+        var cell = k.Cell(WOODCUTTER);
+        var at = k.f.ScreenOf(cell.root!);
+        k.f.rt.Input.PointerPosition = at;
+        var picked = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
+        Assert.True(k.f.Tap(cell.root!).up);
+        k.Settle();
+        Assert.True(p.select_character == WOODCUTTER, "picked " + picked?.Path);
+        Assert.Equal(BoxManager.Description.eSTATE.RUN, p.desc.state);
+        Assert.Equal(o.ts.CharacterName(WOODCUTTER), p.desc.name!.Owner.GetComponent<TextMesh>()!.Text);
+        Assert.True(k.f.Tap(cell.root!).up);
+        k.Settle();
+        Assert.Equal(IGNORE, p.select_character);
     }
 }

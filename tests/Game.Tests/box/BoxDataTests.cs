@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Box;
 /// <summary>The save page on the real store: every action is asked first, written and flushed before it shows.</summary>
 public class BoxDataTests
 {
+    static o o => TestWorld.Current;
+
     static BoxManager.CategoryData Page(BoxPageFixture f) => (BoxManager.CategoryData)f.box.Page(BoxManager.eCATEGORY.DATA)!;
 
     /// <summary>A live game of our own: findings, items, events and a clock past midnight.</summary>
@@ -21,15 +24,15 @@ public class BoxDataTests
 
     static Data.StockData Slot(IPreferences store, int id)
     {
-        var keep = GameSetup.Runtime!.Preferences;
-        GameSetup.Runtime.Preferences = store;
+        var keep = TestWorld.Runtime!.Preferences;
+        TestWorld.Runtime!.Preferences = store;
         try
         {
             var s = new Data.StockData(id);
             o.d.LoadData(s, id);
             return s;
         }
-        finally { GameSetup.Runtime.Preferences = keep; }
+        finally { TestWorld.Runtime!.Preferences = keep; }
     }
 
     static void AssertSameGame(Data.StockData expected, Data.StockData actual)
@@ -112,7 +115,7 @@ public class BoxDataTests
     }
 
     [Fact]
-    public void Delete_marks_the_slot_empty_on_disk_clears_the_summary_and_a_later_save_fills_it_again()
+    public void Delete_sounds_the_error_note_marks_the_slot_empty_on_disk_clears_the_summary_and_a_later_save_fills_it_again()
     {
         using var f = new BoxPageFixture();
         PlayAGame(o.d);
@@ -124,7 +127,10 @@ public class BoxDataTests
 
         f.TapPage("b_delete");
         Assert.Equal(o.ts.VasesText(19), Text(page.prompt!.area, "prompt/desc"));
+        var sounds = ((RecordingAudioBackend)f.rt.Audio.Backend).OneShotsOf(o.sound.SystemSource!);
+        int heard = sounds.Count;
         f.TapPage("restore_area/b_ok");
+        Assert.Equal(o.sound.clip_box[(int)SoundListener.eBOX_SE.ERROR]!.Name, ((RecordingAudioBackend)f.rt.Audio.Backend).OneShotsOf(o.sound.SystemSource!)[heard]);
 
         var disk = f.Reopen();
         Assert.Equal(0, disk.GetInt("1_DATA_ENABLE", -1));
@@ -270,7 +276,7 @@ public class BoxDataTests
             p.SetInt("1_EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         });
         var log = new Engine.MemoryLogSink();
-        Engine.Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             f.OpenPage(BoxManager.eCATEGORY.DATA);
@@ -282,7 +288,7 @@ public class BoxDataTests
             Assert.False(page.IsButtonTouchable(page.b_restore));
             Assert.Contains(log.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains("manual slot 1 is marked saved (1_DATA_ENABLE=1) but holds no game", StringComparison.Ordinal));
         }
-        finally { Engine.Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
     }
 
     [Fact]
@@ -351,5 +357,15 @@ public class BoxDataTests
         Assert.Equal(at_save, o.d.current.time);
         // And so does the next start of the game.
         AssertSameGame(saved, Slot(f.Reopen(), 0));
+
+        // The box icon is back in its place, shown and touchable, and opens the box again.
+        f.host.RunFrames(60);
+        var icon = f.Find("box_icon");
+        Assert.Equal(1f, icon.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        Assert.True(icon.GetComponent<BoxCollider2D>()!.Enabled, "the box icon takes no taps after the restore");
+        Assert.Equal(0f, icon.LocalPosition.Y, 3);
+        Assert.Equal(1f, icon.LocalScale.X, 3);
+        f.Tap(icon);
+        Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f), "the box icon does not open the box after the restore");
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -51,6 +52,8 @@ public class RecordingBox : BoxManager
 
 public class BoxFrameTests
 {
+    static o o => TestWorld.Current;
+
     sealed class Kit : IDisposable
     {
         public readonly InterfaceFixture f = new();
@@ -242,10 +245,10 @@ public class BoxFrameTests
         using var k = new Kit();
         var box = k.Open();
         box.calls.Clear();
-        bool old = WebMediator.no_native;
-        WebMediator.no_native = true;
+        bool old = o.web_mediator.no_native;
+        o.web_mediator.no_native = true;
         try { box.LoadVideo(); }
-        finally { WebMediator.no_native = old; }
+        finally { o.web_mediator.no_native = old; }
         k.Step(100);
         Assert.DoesNotContain(box.calls, c => c.Contains("LoadVideo"));
         k.Step(30);
@@ -275,6 +278,8 @@ public class BoxFrameTests
 
 public class BoxTemplateContractTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_contract_names_every_part_a_template_lacks()
     {

@@ -1,13 +1,16 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Episode.eITEM;
+using static Game.Core.Episode.eITEM;
 
 namespace Game.Tests.Box;
 
 /// <summary>The item page on the real box template: the grid, the counts, a use and a reading.</summary>
 public class BoxItemPageTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The real game with the box open on its item page; <paramref name="held"/> gives the counts carried.</summary>
     sealed class ItemPage : IDisposable
     {

@@ -1,12 +1,15 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using S = Game.BoxManager.HintContents.eSTATE;
+using S = Game.Box.BoxManager.HintContents.eSTATE;
 
 namespace Game.Tests.Box;
 
 /// <summary>The key findings page and its hint list, on the real content.</summary>
 public class BoxKeyTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The key and hint tips already read, so the list shows.</summary>
     static void HelpsRead(IPreferences p)
     {
@@ -30,7 +33,7 @@ public class BoxKeyTests
     {
         using var f = new BoxPageFixture(prefs_setup: HelpsRead);
         o.d.current.episode = episode;
-        o.d.current.events[(int)Data.eEVENT.NORMAL_END] = normal_end ? 1 : 0;
+        o.d.stable.achievement[(int)Data.eACHIEVEMENT.NORMAL_END] = normal_end ? 1 : 0;
         o.d.current.key[(int)Episode.eKEY.WITCH_TREASURE] = witch;
         f.OpenPage(BoxManager.eCATEGORY.KEY);
         var page = Page(f);
@@ -50,7 +53,13 @@ public class BoxKeyTests
         Assert.False(page.IsRowTouchable(6));
         if (rows <= 6) return;
         float y = page.contents!.LocalPosition.Y;
-        f.TapPage("b_updown");
+        // the rows glide there, half a unit a frame
+        f.TapPage("b_updown", 1);
+        float moved = page.contents.LocalPosition.Y - y;
+        Assert.True(moved > 0f && moved < page.key_interval && moved % BoxManager.CategoryKey.SCROLL_STEP < 1e-4f, "moved " + moved);
+        Assert.NotNull(page.to);
+        f.host.RunFrames(20);
+        Assert.Null(page.to);
         Assert.False(page.IsRowTouchable(0));
         Assert.Equal(first_locked < 0, page.IsRowTouchable(6));
         Assert.Equal(y + page.key_interval, page.contents.LocalPosition.Y, 3);
@@ -224,6 +233,9 @@ public class BoxKeyTests
         var disk = f.Reopen();
         Assert.Equal(1, disk.GetInt("HINT" + (int)ev));
         Assert.Equal(f.clock.Ticks.ToString(), disk.GetString("HINT_TIME"));
+        // the line plays its opening, then shows its hint
+        Assert.Equal(S.OPEN, hint.lines[0]!.state);
+        f.host.RunFrames(30);
         Assert.Equal(S.SHOW, hint.lines[0]!.state);
         Assert.Equal(o.ts.HintText(ev), hint.lines[0]!.text!.Text);
         Assert.Equal(S.UNOPENED, hint.lines[1]!.state);
@@ -276,12 +288,12 @@ public class BoxKeyTests
     public void On_phones_a_loaded_video_lights_the_line_and_the_watched_video_opens_exactly_that_hint()
     {
         using var f = new BoxPageFixture(prefs_setup: HelpsRead, steam: false);
-        WebMediator.Reset();
+        o.web_mediator.Reset();
         try
         {
             o.complete_load_video = false;
             // this opening makes the count even: no interstitial is due, so the box preloads no advert
-            Utils.interstitial_count = 1;
+            o.interstitial_count = 1;
             f.OpenPage(BoxManager.eCATEGORY.KEY);
             f.TapPage("contents/parts_1", 40);
             var hint = Hints(f);
@@ -289,28 +301,84 @@ public class BoxKeyTests
             Assert.Equal("", hint.timer!.Text);
 
             // The host is asked; without one the video is ready inside the call, and the line lights without a tap.
-            WebMediator.LoadVideo();
+            o.web_mediator.LoadVideo();
             Assert.True(o.complete_load_video);
             f.host.Step();
             Assert.Equal(S.UNOPENED_VIDEO, hint.lines[0]!.state);
 
             f.Tap(hint.lines[0]!.root);
             Assert.Equal(o.ts.VideoDesc(), hint.video!.desc!.Text);
-            Utils.interstitial_count = 5;
+            o.interstitial_count = 5;
             f.TapPage("video/b_play", 0);
             var ev = o.d.GetHint(Episode.eKEY.LEGEND, 0);
             Assert.Equal(0, o.d.Hint(ev));
             f.host.RunFrames(12);
             Assert.Equal(1, o.d.Hint(ev));
             Assert.Equal(1, f.Reopen().GetInt("HINT" + (int)ev));
+            f.host.RunFrames(30);
             Assert.Equal(S.SHOW, hint.lines[0]!.state);
             Assert.Equal(0, o.d.Hint(o.d.GetHint(Episode.eKEY.LEGEND, 1)));
             // No interstitial follows the advert at this closing.
             Assert.True(f.box.dont_show_intertitial);
-            Assert.Equal(0u, Utils.interstitial_count);
+            Assert.Equal(0u, o.interstitial_count);
             // The reward is used: the next line waits for another video.
             Assert.Equal(S.UNOPENED, hint.lines[1]!.state);
         }
-        finally { WebMediator.Reset(); o.complete_load_video = false; }
+        finally { o.web_mediator.Reset(); o.complete_load_video = false; }
+    }
+
+    [Fact]
+    public void The_line_states_stand_in_their_order_each_with_its_own_still_pose()
+    {
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6 }, new[] { S.NONE, S.SHOW, S.UNOPENED_VIDEO, S.UNOPENED, S.HIDDEN, S.OPEN, S.SHOW_CLEAR }.Select(v => (int)v));
+        using var f = new BoxPageFixture(prefs_setup: HelpsRead);
+        f.OpenPage(BoxManager.eCATEGORY.KEY);
+        f.TapPage("contents/parts_1", 40);
+        var line = Hints(f).lines[0]!;
+        var mark = line.root.FindChild("mark")!;
+        var scales = new List<float>();
+        var s = line.anim!.GetState(BoxManager.HintContents.CLIP_PARTS)!;
+        foreach (var st in Enum.GetValues<S>())
+        {
+            s.Time = (int)st;
+            s.Speed = 0f;
+            line.anim.Play(BoxManager.HintContents.CLIP_PARTS);
+            line.anim.Sample();
+            scales.Add(mark.LocalScale.X);
+        }
+        // nothing and hidden show no lamp; every other state its own size of it
+        Assert.Equal(0f, scales[(int)S.NONE]);
+        Assert.Equal(0f, scales[(int)S.HIDDEN]);
+        var shown = new[] { S.SHOW, S.UNOPENED_VIDEO, S.UNOPENED, S.OPEN, S.SHOW_CLEAR }.Select(v => scales[(int)v]).ToList();
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.All(shown, v => Assert.True(v > 0f));
+    }
+
+    [Fact]
+    public void Choosing_another_finding_fades_the_hint_list_out_empty_and_in_again_with_the_new_hints()
+    {
+        using var f = new BoxPageFixture(prefs_setup: HelpsRead);
+        f.OpenPage(BoxManager.eCATEGORY.KEY);
+        f.TapPage("contents/parts_1", 40);
+        var hint = Hints(f);
+        Assert.Equal(BoxManager.HintContents.eLIST.SHOW, hint.list);
+        Assert.Equal("UNOPENED", hint.lines[0]!.text!.Text);
+
+        f.TapPage("contents/parts_2", 1);
+        Assert.Equal(BoxManager.HintContents.eLIST.HIDE, hint.list);
+        Assert.Equal(Episode.eKEY.WITCH_TREASURE, hint.current);
+        Assert.Equal("   ", hint.lines[0]!.text!.Text);
+        var fade = hint.root.GetComponent<ClipPlayer>()!.GetState(BoxManager.HintContents.CLIP_HINT)!;
+        Assert.True(fade.Speed < 0f);
+        Assert.True(f.RunUntil(() => hint.list == BoxManager.HintContents.eLIST.SHOWING, 1f));
+        Assert.True(fade.Speed > 0f);
+        Assert.True(f.RunUntil(() => hint.list == BoxManager.HintContents.eLIST.SHOW, 1f));
+        Assert.Equal("UNOPENED", hint.lines[0]!.text!.Text);
+
+        // the chosen row again: the list fades out and is put away
+        f.TapPage("contents/parts_2", 1);
+        Assert.Equal(BoxManager.HintContents.eLIST.END, hint.list);
+        Assert.True(f.RunUntil(() => hint.list == BoxManager.HintContents.eLIST.NONE, 1f));
+        Assert.False(hint.root.ActiveSelf);
     }
 }

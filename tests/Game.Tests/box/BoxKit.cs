@@ -32,7 +32,7 @@ public sealed class BoxKit : ITemplateSource
 
     public static SceneObject Node(string name, params SceneObject[] children)
     {
-        var obj = new SceneObject(name) { Layer = GameSetup.Runtime!.Layers.NameToLayer("UI") };
+        var obj = new SceneObject(name) { Layer = TestWorld.Runtime?.Layers.NameToLayer("UI") ?? 5 };   // 5: "UI" in content/layers.json
         foreach (var c in children) c.SetParent(obj, false);
         return obj;
     }
@@ -182,7 +182,8 @@ public static class BoxContract
     public static readonly Dictionary<string, Need[]> tTEMPLATES = new()
     {
         ["prefabs/box"] = BoxNeeds(),
-        [BoxManager.PREFAB_HELP] = new[] { new Need("", Array.Empty<string>(), Collider: true) },
+        // the help marker's collider is on its drawn bubble, so that a tap on it wins over the button under it
+        [BoxManager.PREFAB_HELP] = new[] { new Need("mark", Array.Empty<string>(), Collider: true) },
         [BoxManager.PREFAB_HELP_RETRY] = new[] { new Need("", Array.Empty<string>(), Collider: true) },
         [BoxManager.CategoryItem.ContentsItem.PREFAB_COUNT] = new[] { new Need("", Array.Empty<string>(), Component: typeof(CustomText)) },
         [BoxManager.PREFAB_TIPS] = new[]

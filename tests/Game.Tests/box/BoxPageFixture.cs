@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -12,6 +13,8 @@ namespace Game.Tests.Box;
 /// </summary>
 public sealed class BoxPageFixture : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly Host host;
     public readonly MemoryLogSink log = new();
     public readonly string folder;
@@ -20,14 +23,13 @@ public sealed class BoxPageFixture : IDisposable
 
     public BoxPageFixture(Data.eLANG lang = Data.eLANG.EN, Action<IPreferences>? prefs_setup = null, bool steam = true)
     {
-        o.Reset();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         folder = Path.Combine(Path.GetTempPath(), "zarn-box-" + Guid.NewGuid().ToString("N"));
         var options = HostOptions.ForTests(GameContent.Path);
         store = new FilePreferences(folder);
         options.Preferences = store;
         options.DataPath = folder;
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         store.SetInt("VERSION", 1);
         store.SetInt("MODE", (int)Data.eMODE.GAME);
         store.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
@@ -99,8 +101,7 @@ public sealed class BoxPageFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        Game.Tests.Core.GameContent.ResetStatics();
+        TestLog.RemoveSink(log);
         try { Directory.Delete(folder, recursive: true); } catch { /* best effort */ }
     }
 }

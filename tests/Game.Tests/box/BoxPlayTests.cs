@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Interface;
@@ -7,6 +8,8 @@ namespace Game.Tests.Box;
 /// <summary>The real box, its tip box and its help texts, from the game's content.</summary>
 public class BoxPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_player_opens_the_box_from_its_icon_turns_to_another_tab_and_closes_it_again_by_taps()
     {
@@ -44,6 +47,28 @@ public class BoxPlayTests
             Assert.Equal(locked_after, o.d.unabled);
         }
         finally { o.events.queue_set.Clear(); }
+    }
+
+    // A script half run (its finding's share given, its own flag still to come after a wait) holds the save lock.
+    // The box opened meanwhile leaves the lock to it: lifted there, closing the box would write the half-run
+    // script to the store (the share without its flag), and a reload would lose the step for good.
+    [Fact]
+    public void A_box_opened_while_a_script_waits_halfway_saves_nothing_of_the_half_run_script()
+    {
+        using var f = new InterfaceFixture();
+        var p = f.rt.Preferences!;
+        var s = o.events.NewScript(Data.eEVENT.GET_DIARY).TIME_CTRL(Event.eTIME_CTRL.NONE)
+            .SET_KEY(Episode.eKEY.DIARY, 20).DELAY(30f).SET_EVENT();
+        Assert.True(o.events.Execute(s.index));
+        Assert.Equal(20, o.d.Key(Episode.eKEY.DIARY));
+        Assert.True(o.d.unabled);
+
+        var box = f.OpenBox();
+        Assert.True(o.d.unabled);
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntilBoxClosed());
+        Assert.NotEqual(20, p.GetInt("KEY" + (int)Episode.eKEY.DIARY, 0));
+        Assert.Equal(0, p.GetInt("EVENT" + (int)Data.eEVENT.GET_DIARY, 0));
     }
 
     [Theory]
@@ -93,11 +118,141 @@ public class BoxPlayTests
         f.host.RunFrames(15);
         Assert.False(tips.IsAlive());
     }
+    /// <summary>The box open on the findings page with the finding tips ("?" on the first finding) opened by a tap.</summary>
+    static (BoxManager box, Tips tips) KeyTipsOpen(InterfaceFixture f)
+    {
+        var box = f.OpenBox();
+        f.Tap(box.Owner.Find("category_selector/key")!);
+        f.host.RunFrames(40);
+        Assert.Equal(BoxManager.eCATEGORY.KEY, box.CurrentCategory());
+        Assert.True(box.help_obj.IsAlive(), "no help marker on the findings page");
+        f.Tap(box.help_obj!);
+        f.host.RunFrames(70);
+        var tips = box.tips ?? throw new InvalidOperationException("the help marker opened no tip box");
+        Assert.True(tips.touch_enabled);
+        return (box, tips);
+    }
+
+    [Fact]
+    public void Every_tap_on_the_tip_box_goes_to_the_tip_box_and_not_to_the_page_beneath_it()
+    {
+        // every finding of the night begun, so that the page beneath the card is full of rows that take taps
+        using var f = new InterfaceFixture(prefs_setup: p =>
+        {
+            for (int k = 0; k <= (int)Episode.eKEY.SWORD; k++) p.SetInt("KEY" + k, 20);
+        });
+        var (box, tips) = KeyTipsOpen(f);
+        var collider = tips.Owner.GetComponentInChildren<BoxCollider2D>()!;
+        var centre = collider.Owner.Position;
+        var size = collider.Size;
+        var missed = new List<string>();
+        for (float u = -0.45f; u <= 0.46f; u += 0.15f)
+            for (float v = -0.45f; v <= 0.46f; v += 0.15f)
+            {
+                var at = o.camera_ui!.WorldToScreen(centre + new System.Numerics.Vector3(u * size.X, v * size.Y, 0));
+                f.rt.Input.PointerPosition = at;
+                var hit = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
+                if (hit == null || !IsUnder(hit, tips.Owner)) missed.Add($"{at}: {hit?.Path ?? "nothing"}");
+            }
+        Assert.True(missed.Count == 0, "taps on the tip box that reach what lies beneath:\n" + string.Join("\n", missed));
+
+        // and a tap on the card turns its page
+        f.Tap(tips.Owner.Find("tips_frame")!);
+        Assert.Equal(1, tips.tips_index);
+    }
+
+    static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var p = obj; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Closing_the_box_takes_its_tip_box_with_it_and_the_next_box_opens_without_it()
+    {
+        using var f = new InterfaceFixture();
+        var (box, tips) = KeyTipsOpen(f);
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntilBoxClosed());
+        f.host.Step();
+        Assert.False(tips.IsAlive(), "the tip box stays over the world after the box closed");
+        Assert.Empty(TipBoxes(f));
+        Assert.Equal(0, o.d.Help(Data.eHELP.KEY));
+
+        f.Tap(f.Find("box_icon"));
+        Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 3f));
+        Assert.Empty(TipBoxes(f));
+    }
+
+    [Fact]
+    public void A_tip_box_opened_while_the_last_one_closes_replaces_it_at_once()
+    {
+        using var f = new InterfaceFixture();
+        var (box, tips) = KeyTipsOpen(f);
+        // the finding tips read to their last page; the tap there starts the card's closing, which takes a second,
+        // and puts the hint help marker on the hint list at once
+        while (tips.tips_index + 1 < o.ts.TipsTextLength(Data.eHELP.KEY))
+        {
+            f.Tap(tips.Owner.Find("tips_frame")!);
+            f.host.RunFrames(70);
+        }
+        f.Tap(tips.Owner.Find("tips_frame")!);
+        Assert.Null(box.tips);
+        Assert.True(tips.IsAlive() && tips.ending);
+        Assert.True(box.help_obj.IsAlive() && box.help == Data.eHELP.HINT, "no hint help marker after the finding tips");
+
+        // the marker tapped while the old card still closes: the new card is the only one
+        f.Tap(box.help_obj!);
+        f.host.Step();
+        var now = TipBoxes(f);
+        Assert.Single(now);
+        Assert.Same(box.tips, now[0]);
+        Assert.Equal(Data.eHELP.HINT, now[0].tips);
+    }
+
+    [Fact]
+    public void When_the_hint_tips_have_been_read_the_hint_list_shows_its_lines_without_a_new_choice()
+    {
+        using var f = new InterfaceFixture();
+        var (box, tips) = KeyTipsOpen(f);
+        void ReadToTheEnd(Tips t)
+        {
+            for (int i = 0; i < 8 && !t.ending; i++)
+            {
+                f.Tap(t.Owner.Find("tips_frame")!);
+                f.host.RunFrames(70);
+            }
+            Assert.True(t.ending);
+        }
+        ReadToTheEnd(tips);
+        f.Tap(box.help_obj!);
+        f.host.RunFrames(70);
+        Assert.Equal(Data.eHELP.HINT, box.tips!.tips);
+        ReadToTheEnd(box.tips!);
+        f.host.RunFrames(90);
+
+        var page = (BoxManager.CategoryKey)box.Page(BoxManager.eCATEGORY.KEY)!;
+        var hint = page.hint!;
+        Assert.Equal(1, o.d.Help(Data.eHELP.HINT));
+        Assert.Equal(BoxManager.HintContents.eSTATE.UNOPENED_VIDEO, hint.lines[0]!.state);
+        Assert.Equal(BoxManager.HintContents.UNOPENED_TEXT, hint.lines[0]!.text!.Text);
+    }
+
+    static List<Tips> TipBoxes(InterfaceFixture f)
+    {
+        var found = new List<Tips>();
+        foreach (var child in o.camera_ui!.Owner.Children)
+            if (child.GetComponent<Tips>() is { } t) found.Add(t);
+        return found;
+    }
+
 }
 
 /// <summary>The two pages of the real box played by screen taps only, as a player does.</summary>
 public class BoxPagePlayTests
 {
+    static o o => TestWorld.Current;
+
     static void Held(MemoryPreferences p, params (Episode.eITEM item, int count)[] items)
     {
         foreach (var (item, count) in items) p.SetInt("ITEM" + (int)item, count);
@@ -128,7 +283,7 @@ public class BoxPagePlayTests
     {
         var raised = new List<Data.eEVENT>();
         using var f = new InterfaceFixture(prefs_setup: p => Held(p, (Episode.eITEM.DIARY, 1)));
-        Utils.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
+        o.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
         try
         {
             var box = OpenByIcon(f);
@@ -163,7 +318,7 @@ public class BoxPagePlayTests
             Assert.True(f.RunUntilBoxClosed());
             Assert.Equal(new[] { Data.eEVENT.READ_DIARY }, raised);
         }
-        finally { Utils.occur_event = null; }
+        finally { o.occur_event = null; }
     }
 
     [Fact]
@@ -198,6 +353,8 @@ public class BoxPagePlayTests
 /// <summary>A thing found in the world, then looked at and used from the box, all by screen taps.</summary>
 public class BoxWorldItemPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_hero_picks_up_the_diary_in_its_house_finds_it_on_the_item_page_and_reads_it_there()
     {
@@ -227,8 +384,8 @@ public class BoxWorldItemPlayTests
             var diary = o.item_area[(int)Episode.eITEM.DIARY].item!;
             host.Tap(Screen(diary.Owner.Position + new System.Numerics.Vector3(0, 0.3f, 0)));
             // the diary is shown in its pop-up: tap its arrow once it waits
-            Assert.True(host.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_State == BoxRegister.eSTATE.DISP, 600), "no pop-up for the diary");
-            host.Tap(Ui(BoxRegister.box_register!.m_Arrow!));
+            Assert.True(host.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_State == BoxRegister.eSTATE.DISP, 600), "no pop-up for the diary");
+            host.Tap(Ui(o.box_register!.m_Arrow!));
             Assert.True(host.RunUntil(() => o.d.Item(Episode.eITEM.DIARY) == 1 && !o.events.IsOccuringEvent(), 1200), "the diary was not picked up");
 
             host.Tap(Ui(host.Runtime.Scene.FindByName("box_icon")!));
@@ -250,8 +407,7 @@ public class BoxWorldItemPlayTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 }
@@ -259,6 +415,8 @@ public class BoxWorldItemPlayTests
 /// <summary>The box's own steps of a play: opening it from its icon, its tabs and cells, all by screen taps.</summary>
 public static class BoxPlaySteps
 {
+    static o o => TestWorld.Current;
+
     /// <summary>Taps the box icon and waits until the box's pages live.</summary>
     public static BoxManager OpenBox(this Game.Tests.Story.StoryPlay play)
     {
@@ -294,8 +452,11 @@ public static class BoxPlaySteps
 }
 
 /// <summary>The box played on the real town from a save taken after the prologue: the hero walked by taps, the box worked by taps.</summary>
+[Trait("speed", "slow")]
 public class BoxStoryPlayTests
 {
+    static o o => TestWorld.Current;
+
     static void Held(MemoryPreferences p, Episode.eITEM item, int n) => p.SetInt("ITEM" + (int)item, n);
 
     const float HOUSE_Y = 9.8f;   // the doors of layer 2

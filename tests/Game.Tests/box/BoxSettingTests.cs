@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Box;
 /// <summary>The settings page on the real content and store.</summary>
 public class BoxSettingTests
 {
+    static o o => TestWorld.Current;
+
     static BoxManager.CategorySetting Page(BoxPageFixture f) => (BoxManager.CategorySetting)f.box.Page(BoxManager.eCATEGORY.SETTING)!;
 
     sealed class FakeHost : INativeHost
@@ -60,7 +63,7 @@ public class BoxSettingTests
         {
             o.ui.ShowBox(false);
             Assert.True(f.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 2f));
-            Assert.Equal(stored, BoxManager.CategorySetting.StoredVolume());
+            Assert.Equal(stored, BoxManager.CategorySetting.StoredVolume(o));
             o.ui.HideBoxPrimitive();
             Assert.True(f.RunUntil(() => o.ui._box == null, 2f));
         }
@@ -84,7 +87,11 @@ public class BoxSettingTests
         var title = f.box.Owner.Find("category/name")!.GetComponent<TextMesh>()!.Text;
         Assert.Equal(o.ts.CategoryName(BoxManager.eCATEGORY.SETTING), title);
         Assert.NotEqual("Settings", title);
-        Assert.Contains(o.ts.VasesText(10), page.credit!.Text);
+        // the credits are the page's own, in the new language, and none of the endings' closing lines
+        Assert.Equal(o.ts.CreditText(TextSet.CreditData.eTYPE.MAKERS), page.credit!.Text);
+        Assert.Equal(o.ts.CreditText(TextSet.CreditData.eTYPE.THANKS), page.credit_desc!.Text);
+        Assert.Contains("ザーンの夜", page.credit.Text);
+        foreach (int n in new[] { 12, 13 }) Assert.DoesNotContain(o.ts.VasesText(n).Split('\n')[0], page.credit.Text + page.credit_desc.Text);
         Assert.Equal(1, page.lang.tag);
         Assert.Equal(BoxManager.Setting.OFF_ALPHA, page.lang.buttons[0].GetComponent<SpriteRenderer>()!.Color.A);
     }
@@ -99,8 +106,8 @@ public class BoxSettingTests
     {
         using var f = new BoxPageFixture(steam: desktop);
         var host = new FakeHost { eea = eea };
-        WebMediator.Reset();
-        if (!desktop) WebMediator.Install(false, host);
+        o.web_mediator.Reset();
+        if (!desktop) o.web_mediator.Install(false, host);
         try
         {
             f.OpenPage(BoxManager.eCATEGORY.SETTING);
@@ -120,21 +127,36 @@ public class BoxSettingTests
                 Assert.Contains("setConsentForm", host.calls);
             }
         }
-        finally { WebMediator.Reset(); }
+        finally { o.web_mediator.Reset(); }
     }
 
     [Fact]
-    public void The_screen_switch_shows_the_live_mode_and_a_tap_turns_full_screen_on_and_off()
+    // The switch is titled FULL SCREEN and shows the pose of index 1 in full screen, 0 in a window; the button of
+    // tag 1 (the lit one in full screen) goes to a window, that of tag 0 (lit in a window) to full screen, and the
+    // dim one changes nothing.
+    public void The_full_screen_switch_shows_the_live_mode_and_its_lit_button_switches_it()
     {
         using var f = new BoxPageFixture();
         f.rt.Screen.FullScreen = true;
         f.OpenPage(BoxManager.eCATEGORY.SETTING);
         var ads = Page(f).ads!;
+        Assert.Equal("FULL\nSCREEN", ads.root.FindChild("title")!.GetComponent<TextMesh>()!.Text);
         Assert.Equal(1, ads.tag);
-        f.TapPage("ads/b_window");
-        Assert.False(f.rt.Screen.FullScreen);
-        f.TapPage("ads/b_full");
+        Assert.Equal(new[] { "b_full", "b_window" }, ads.buttons.Select(b => b.Name));
+        float Alpha(string b) => ads.root.FindChild(b)!.GetComponent<SpriteRenderer>()!.Color.A;
+        Assert.Equal(1f, Alpha("b_window"));
+        Assert.True(Alpha("b_full") < 1f);
+
+        f.TapPage("ads/b_full");                  // dim in full screen: nothing changes
         Assert.True(f.rt.Screen.FullScreen);
+        Assert.Equal(1, ads.tag);
+        f.TapPage("ads/b_window");                // lit: to a window
+        Assert.False(f.rt.Screen.FullScreen);
+        Assert.Equal(0, ads.tag);
+        Assert.Equal(1f, Alpha("b_full"));
+        f.TapPage("ads/b_full");                  // lit now: to full screen
+        Assert.True(f.rt.Screen.FullScreen);
+        Assert.Equal(1, ads.tag);
     }
 
     [Fact]
@@ -173,7 +195,7 @@ public class BoxSettingTests
     {
         using var f = new BoxPageFixture();
         var host = new FakeHost();
-        WebMediator.Reset();
+        o.web_mediator.Reset();
         try
         {
             f.OpenPage(BoxManager.eCATEGORY.SETTING);
@@ -202,7 +224,7 @@ public class BoxSettingTests
             Assert.Equal(BoxManager.eSTATE.RUN, f.box.state);
 
             // With a host, its report mail gets both paths in order.
-            WebMediator.Install(false, host);
+            o.web_mediator.Install(false, host);
             host.calls.Clear();
             for (int i = 0; i < 10; i++) f.Tap(clock);
             Assert.False(page.Touched(page.b_analysis));
@@ -210,6 +232,6 @@ public class BoxSettingTests
             Assert.Equal(new[] { "initFilePathData", "addFilePathData(" + folder + Utils.ANALYSIS_1 + ")", "addFilePathData(" + folder + Utils.ANALYSIS_2 + ")", "postReportMail" }, host.calls);
             Assert.False(page.b_analysis.ActiveSelf);
         }
-        finally { WebMediator.Reset(); }
+        finally { o.web_mediator.Reset(); }
     }
 }

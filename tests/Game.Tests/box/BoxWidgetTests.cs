@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Box;
 
 public class BoxWidgetTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>A grid of cells "parts_1".. at the given local y's, each with its picture and collider.</summary>
     static SceneObject Grid(InterfaceFixture f, params float[] ys)
     {

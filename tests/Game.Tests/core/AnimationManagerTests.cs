@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -5,18 +6,19 @@ namespace Game.Tests.Core;
 
 public class AnimationManagerTests : IDisposable
 {
-    readonly Runtime _rt = GameSetup.Register(new Runtime());
+    static o o => TestWorld.Current;
+
+    readonly Runtime _rt = TestWorld.Register(new Runtime());
     readonly Data _d = new();
     readonly AnimationManager _am;
 
     public AnimationManagerTests()
     {
-        o.Reset();
         o.d = _d;
         _am = _rt.Scene.CreateObject("Manager").AddComponent<AnimationManager>();
     }
 
-    public void Dispose() => o.Reset();
+    public void Dispose() { }
 
     ClipState Clip(string obj, float speed)
     {

@@ -54,13 +54,12 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
     /// <summary>Starts the game on the store in <paramref name="dir"/>, runs it a moment and quits it; answers its warnings.</summary>
     static List<string> Play(string dir)
     {
-        GameContent.ResetStatics();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             var options = HostOptions.ForTests(GameContent.Path);
-            GameSetup.Configure(options);
+            TestWorld.Configure(options);
             options.Preferences = new FilePreferences(dir);
             using (var host = new Host(options))
             {
@@ -71,8 +70,7 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
         }
         finally
         {
-            Log.RemoveSink(log);
-            GameContent.ResetStatics();
+            TestLog.RemoveSink(log);
         }
     }
 
@@ -212,7 +210,7 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
         Write(Path.Combine(dir, "prefs.json"), root);
 
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             using var f = new StateFixture();
@@ -226,6 +224,6 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
             Assert.Equal(1, slot.events[(int)Data.eEVENT.GET_VASES]);
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("1_POS_X1=NaN", StringComparison.Ordinal));
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.core;
 /// <summary>The game saved into the real preferences file and read back by a new store opened on that file.</summary>
 public sealed class DataFileStoreTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly string _folder = Path.Combine(Path.GetTempPath(), "zarn-prefs-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

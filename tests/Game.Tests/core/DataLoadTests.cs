@@ -29,7 +29,7 @@ public class DataLoadTests
         Assert.Equal(new[] { 0, 1, 36 }, Enumerable.Range(0, 50).Where(c => d.stable.character_reg[c] == 1));
         Assert.Equal((1, 0, 1, 1), (d.time_speed, d.pause, d.hint_eye, d.ads));
         Assert.False(d.reserved_enabled);
-        Assert.Equal(1f, GameSetup.Runtime!.Audio.ListenerVolume);
+        Assert.Equal(1f, TestWorld.Runtime!.Audio.ListenerVolume);
         Assert.Equal(0L, d.hint_time);
         for (int c = 0; c < 50; c++)
         {
@@ -224,7 +224,7 @@ public class DataLoadTests
         using var f = new StateFixture(steam: desktop);
         if (stored is int v) f.Store.SetInt("VOLUME", v);
         f.Data.Init();
-        Assert.Equal(expected, GameSetup.Runtime!.Audio.ListenerVolume, 4);
+        Assert.Equal(expected, TestWorld.Runtime!.Audio.ListenerVolume, 4);
     }
 
     [Fact]

@@ -1,9 +1,12 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 
 namespace Game.Tests.core;
 
 public class DataOperationTests
 {
+    static o o => TestWorld.Current;
+
     static StateFixture Loaded(Episode.eTYPE episode = Episode.eTYPE.MAIN)
     {
         var f = new StateFixture();
@@ -245,7 +248,7 @@ public class DataOperationTests
         d.SetFollowUs(1);
         Assert.Equal(new[] { "SetInt HELP2", "SetInt LANG", "SetInt VOLUME", "SetInt FOLLOW_US" }, f.Store.Calls);
         Assert.Equal((1, 7, 1), ((int)f.Store.Values["HELP2"], (int)f.Store.Values["VOLUME"], (int)f.Store.Values["FOLLOW_US"]));
-        Assert.Equal(0.79f, GameSetup.Runtime!.Audio.ListenerVolume, 4);
+        Assert.Equal(0.79f, TestWorld.Runtime!.Audio.ListenerVolume, 4);
         Assert.Equal(0, d.Volume());
         d.SetVolume(1);
         Assert.Equal((1, 1), (d.Volume(), (int)f.Store.Values["VOLUME"]));

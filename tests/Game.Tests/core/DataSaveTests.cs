@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using System.Reflection;
 using Game;
@@ -6,6 +7,8 @@ namespace Game.Tests.core;
 
 public class DataSaveTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>A play-through with every persisted field set to a valid, non-default value.</summary>
     static Data.StockData RandomStock(int id, Episode.eTYPE episode, int seed)
     {

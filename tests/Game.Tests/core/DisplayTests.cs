@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.core;
 /// <summary>The display adapter: the bars, the zoom factor and the corners of the usable picture by the screen's shape.</summary>
 public sealed class DisplayTests
 {
+    static o o => TestWorld.Current;
+
     // Height over width in single precision: 2340 x 1080 sits exactly on 6/13 and 1334 x 750 on the design
     // ratio, so both count as not beyond.
     [Theory]
@@ -21,7 +24,6 @@ public sealed class DisplayTests
     [InlineData(1334, 750, DispManager.eBAND.NONE, 1f)]
     public void The_screen_shape_sets_the_bars_and_the_zoom(int w, int h, DispManager.eBAND band, float ratio)
     {
-        o.Reset();
         var rt = new Runtime();
         rt.Screen.Width = w;
         rt.Screen.Height = h;
@@ -31,7 +33,6 @@ public sealed class DisplayTests
         Assert.Equal(band, dm.Band);
         Assert.Equal(ratio, dm.OrthographicRatio, 5);
         Assert.Equal(Vector2.Zero, dm.PrevScreen);
-        o.Reset();
     }
 
     static (Host host, MemoryLogSink log) Start(int w, int h)
@@ -44,8 +45,9 @@ public sealed class DisplayTests
     }
 
     // On the real interface (its camera 10 units high): the corners of the usable picture, the bars laid at its
-    // edges and the corner widgets kept at their distance from their corners, for a 4:3, a 16:9, a 21:9 and a
-    // 5:4 window; a resize lays out again over two frames and never piles bars up.
+    // edges and the corner widgets at their corners (the clock at the top left, the box icon, the fast-forward
+    // button and the info line at the bottom left), for a 4:3, a 16:9, a 21:9 and a 5:4 window; a resize lays
+    // out again over two frames and never piles bars up.
     [Theory]
     [InlineData(1024, 768, DispManager.eBAND.NONE, -6.6667f, 0)]
     [InlineData(2048, 1152, DispManager.eBAND.NONE, -8.8889f, 0)]
@@ -59,15 +61,13 @@ public sealed class DisplayTests
             host.RunFrames(3);
             var ui = o.camera_ui!.Owner;
             var time = ui.FindDescendant("ui_time")!;
-            var icon = ui.FindDescendant("ui_box_icon")!;
-            // the clock's place on the 16:9 screen it was authored for, in the camera's own units
-            var timeAt = new Vector2(-7.1f, 4.3f);
+            var corner = new[] { ui.FindDescendant("ui_box_icon")!, ui.FindDescendant("ui_first_forward")!, ui.FindDescendant("ui_info")! };
             host.Runtime.Screen.Width = w;
             host.Runtime.Screen.Height = h;
             host.Step();
-            Assert.Equal(1, DispManager.NeedSetDisp);
+            Assert.Equal(1, o.dm.NeedSetDisp);
             host.Step();
-            Assert.Equal(0, DispManager.NeedSetDisp);
+            Assert.Equal(0, o.dm.NeedSetDisp);
             var dm = o.dm;
             Assert.Equal(band, dm.Band);
             Assert.Equal(new Vector2(w, h), dm.PrevScreen);
@@ -76,13 +76,19 @@ public sealed class DisplayTests
             Assert.Equal(-left, dm.ScreenRightBottom.X, 2);
             Assert.Equal(top, dm.ScreenLeftTop.Y, 2);
             Assert.Equal(-top, dm.ScreenRightBottom.Y, 2);
-            // the clock keeps its distance from the top-left corner, the box icon from the top-right one, both
-            // scaled with the interface
+            // the interface is scaled with the world's zoom; the widgets stand on their corners
             float f = 1f / dm.OrthographicRatio;
             Assert.Equal(f, ui.LocalScale.X, 4);
-            Assert.Equal(left + (timeAt.X + 80f / 9f) * f, time.Position.X, 2);
-            Assert.Equal(top + (timeAt.Y - 5f) * f, time.Position.Y, 2);
-            Assert.Equal(-left + (8.0f - 80f / 9f) * f, icon.Position.X, 2);
+            Assert.Equal(left, time.Position.X, 2);
+            Assert.Equal(top, time.Position.Y, 2);
+            foreach (var widget in corner)
+            {
+                Assert.Equal(left, widget.Position.X, 2);
+                Assert.Equal(-top, widget.Position.Y, 2);
+            }
+            // and what shows of each lies inside the picture
+            var icon = corner[0].FindChild("box_icon")!;
+            Assert.True(icon.Position.X > left && icon.Position.Y > -top, $"box icon at {icon.Position}");
             int count = ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal));
             Assert.Equal(bars, count);
             if (band == DispManager.eBAND.VERTICAL)
@@ -92,7 +98,7 @@ public sealed class DisplayTests
                 Assert.True(dm.band_1.Owner.LocalScale.X < 0);
             }
             // another pass (the menu box opens) replaces the bars, it does not add to them
-            DispManager.Adjust();
+            DispManager.Adjust(o);
             host.Step();
             Assert.Equal(bars, ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal)));
             Assert.Empty(host.ContentErrors);
@@ -100,8 +106,7 @@ public sealed class DisplayTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 
@@ -128,8 +133,7 @@ public sealed class DisplayTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 }

@@ -1,3 +1,5 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using Engine;
 using Game;
 
 namespace Game.Tests.core;
@@ -8,6 +10,8 @@ namespace Game.Tests.core;
 /// </summary>
 public class EnumerationTests
 {
+    static o o => TestWorld.Current;
+
     // Members in declaration order with their numbers (aliases such as EP_2_MAX included).
     static string Listing(Type t)
         => string.Join(", ", t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
@@ -104,14 +108,15 @@ public class EnumerationTests
     [Fact]
     public void Character_range_follows_the_live_episode()
     {
+        TestWorld.Register(new Runtime());
         var saved = o.d;
         try
         {
             o.d = new Data();
-            var main = Episode.CharacterMinMax();
+            var main = Episode.CharacterMinMax(o);
             Assert.Equal((0, 36), (main.min, main.max));
             o.d.SetEpisode(Episode.eTYPE.SECRET);
-            var second = Episode.CharacterMinMax();
+            var second = Episode.CharacterMinMax(o);
             Assert.Equal((36, 50), (second.min, second.max));
         }
         finally { o.d = saved; }

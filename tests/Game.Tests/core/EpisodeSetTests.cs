@@ -1,27 +1,28 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Core;
 
 /// <summary>The episode sets rebuilt on the real content, after a start-up.</summary>
 public class EpisodeSetTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly Runtime _rt;
     readonly ContentLoader _loader;
     readonly MemoryLogSink _log = new();
 
     public EpisodeSetTests()
     {
-        o.Reset();
         (_rt, _loader, _) = GameContent.Load();
-        Log.AddSink(_log);
+        TestLog.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
-        o.Reset();
+        TestLog.RemoveSink(_log);
     }
 
     static void Rebuild()
@@ -119,15 +120,15 @@ public class EpisodeSetTests : IDisposable
     [Fact]
     public void The_pole_switches_with_the_dagger_lying_on_the_tent_when_there_is_one()
     {
-        o.tent.SetPoleEnabled(false);
+        o.tent.SetPoleEnabled(o, false);
         Assert.All(o.tent.pole_list, s => Assert.False(s.Enabled));
 
         var dagger = _rt.Scene.CreateObject("dagger").AddComponent<Item>();
         dagger._sprite = dagger.Owner.AddComponent<SpriteRenderer>();
         o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item = dagger;
-        o.tent.SetPoleEnabled(true);
+        o.tent.SetPoleEnabled(o, true);
         Assert.All(o.tent.pole_list, s => Assert.True(s.Enabled));
-        o.tent.SetPoleEnabled(false);
+        o.tent.SetPoleEnabled(o, false);
         Assert.False(dagger._sprite.Enabled);
 
         o.tent.SetTentEnabled(false);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
 namespace Game.Tests.Core;
@@ -5,18 +6,9 @@ namespace Game.Tests.Core;
 /// <summary>Loads the real content/ folder into a fresh headless runtime, the way the game starts.</summary>
 static class GameContent
 {
-    public static string Path { get; } = FindContent();
+    static o o => TestWorld.Current;
 
-    /// <summary>Forgets the game's static state a play leaves behind (exempt people, the notice, the pop-up and its queue, the title's skip, the registry).</summary>
-    public static void ResetStatics()
-    {
-        TimeMng.arrow_character.Clear();
-        Notice.notice = null;
-        BoxRegister.box_register = null;
-        BoxRegister.ClearWaiting();
-        Title.skip = false;
-        o.Reset();
-    }
+    public static string Path { get; } = FindContent();
 
     static string FindContent()
     {
@@ -34,11 +26,10 @@ static class GameContent
     /// </summary>
     public static (HostOptions Options, MemoryLogSink Log) InPlay(Action<MemoryPreferences>? save = null)
     {
-        o.Reset();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -50,15 +41,15 @@ static class GameContent
     /// <summary>A runtime with the scene loaded (its components awake, so the start-up has run); the loader's reports and the log lines of the load.</summary>
     public static (Runtime Runtime, ContentLoader Loader, MemoryLogSink Log) Load()
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.AddSink(sink);
         try
         {
             var loader = new ContentLoader(rt, Path);
             loader.LoadAll();
             return (rt, loader, sink);
         }
-        finally { Log.RemoveSink(sink); }
+        finally { TestLog.RemoveSink(sink); }
     }
 }

@@ -13,8 +13,8 @@ public class GameSetupTests
         Assert.Null(plain.ComponentTypes.Find(nameof(Map), out _));
         Assert.Null(plain.Assets.Load<Material>("Materials/light"));
 
-        var rt = GameSetup.Register(new Runtime());
-        Assert.Same(rt, GameSetup.Runtime);
+        var rt = TestWorld.Register(new Runtime());
+        Assert.Same(rt, TestWorld.Runtime!);
         Assert.Equal(typeof(Map), rt.ComponentTypes.Find(nameof(Map), out _));
         Assert.Equal(
             (ShaderTechnique.Lit, ShaderTechnique.Lit, ShaderTechnique.Additive),
@@ -26,7 +26,7 @@ public class GameSetupTests
     [Fact]
     public void The_game_names_its_data_folder()
     {
-        var options = GameSetup.Configure(new HostOptions());
+        var options = TestWorld.Configure(new HostOptions());
         Assert.Equal("zarn", options.DataFolderName);
         Assert.EndsWith(Path.Combine(".local", "share", "zarn"),
             DataFolder.DefaultPath(options.DataFolderName, name => name == "HOME" ? "/home/player" : null));

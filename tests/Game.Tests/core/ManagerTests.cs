@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -9,6 +10,8 @@ namespace Game.Tests.CoreInput;
 /// <summary>The input handler's double tap, its lifecycle saves and the exit prompt.</summary>
 public class ManagerTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>A followed character that records the taps handed to it.</summary>
     sealed class Recorder : Hero
     {
@@ -62,9 +65,8 @@ public class ManagerTests
 
     static Host Start()
     {
-        o.Reset();
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -109,13 +111,13 @@ public class ManagerTests
             var hero = o.GetHero()!;
             var at = ScreenOf(host, prompt.obj.Find(button)!);
             host.Tap(at);
-            Assert.False(Manager.Touching);
+            Assert.False(o.manager.Touching);
             Assert.Equal(Character.eSTATE.STAY, hero._state);
             Assert.False(host.Runtime.QuitRequested, "not before the prompt has closed");
             host.RunSeconds(0.5f);
             Assert.Null(o.manager.exit_prompt);
             Assert.Equal(quits, host.Runtime.QuitRequested);
         }
-        finally { o.Reset(); }
+        finally { }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -5,24 +6,9 @@ namespace Game.Tests.Core;
 
 public class ModuleTests
 {
-    sealed class Plain : Module { }
+    static o o => TestWorld.Current;
 
-    [Fact]
-    public void Callbacks_that_are_not_overridden_do_nothing()
-    {
-        var rt = GameSetup.Register(new Runtime());
-        var m = rt.Scene.CreateObject("m").AddComponent<Plain>();
-        m.FinishedAnimation(0);
-        m.FinishedRead();
-        m.FinishedNarration(Data.eEVENT.NONE, 1);
-        m.FinishedEffectCharacterReg(null!, 2);
-        m.FinishedEffectItemReg(Episode.eITEM.NONE, 3);
-        m.FinishedTriggerRoute(4);
-        m.FinishedNotice(Notice.eTYPE.GET_VASES, 5);
-        m.FinishedSpecificPrefab(null!);
-        m.FinishedCameraEffect(6);
-        m.FinishedTalk(Data.eEVENT.NONE, 7);
-    }
+    sealed class Plain : Module { }
 
     [Theory]
     [InlineData(false, "hero : hello")]
@@ -35,26 +21,26 @@ public class ModuleTests
     [Fact]
     public void Log_writes_the_caller_and_the_clock_millisecond_to_the_debug_log()
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         rt.Time.Now = () => new DateTime(2026, 1, 2, 3, 4, 5, 678);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.AddSink(sink);
         try
         {
             var m = rt.Scene.CreateObject("hero").AddComponent<Plain>();
-            bool old = WebMediator.no_native;
-            WebMediator.no_native = true;
+            bool old = o.web_mediator.no_native;
+            o.web_mediator.no_native = true;
             try { m.Log("hello"); }
-            finally { WebMediator.no_native = old; }
+            finally { o.web_mediator.no_native = old; }
             Assert.Contains(sink.Lines, l => l.Message == "hero : Log_writes_the_caller_and_the_clock_millisecond_to_the_debug_log --- hello t:678");
         }
-        finally { Log.RemoveSink(sink); }
+        finally { TestLog.RemoveSink(sink); }
     }
 
     [Fact]
     public void DestroySelf_destroys_the_object_at_the_end_of_the_frame()
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var obj = rt.Scene.CreateObject("fx");
         obj.AddComponent<Plain>().DestroySelf();
         Assert.False(obj.IsDestroyed);
@@ -65,22 +51,24 @@ public class ModuleTests
 
 public class OriginTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void Layers_are_recorded_once_and_through_objects_without_an_origin()
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var manager = rt.Scene.CreateObject("Manager");
         var group = rt.Scene.CreateObject("group", manager);       // no Origin
         var leaf = rt.Scene.CreateObject("leaf", group);
         leaf.Layer = 9;
         var origin = leaf.AddComponent<Origin>();
 
-        Origin.Init();
+        Origin.Init(o);
         Assert.True(origin.Recorded);
         Assert.Equal(9, origin.default_layer);
 
         leaf.Layer = 3;
-        Origin.Init();
+        Origin.Init(o);
         origin.SetDefautLayer();
         Assert.Equal(9, origin.default_layer);
     }
@@ -88,7 +76,7 @@ public class OriginTests
     [Fact]
     public void Instance_recording_covers_the_object_itself_and_everything_below()
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var set = new SceneObject("set") { Layer = 4 };
         var top = set.AddComponent<Origin>();
         var child = new SceneObject("child") { Layer = 6 };

@@ -1,28 +1,30 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Core;
 
 /// <summary>The registry's rules on small scenes of their own.</summary>
 public class RegistryTests : IDisposable
 {
-    readonly Runtime _rt = GameSetup.Register(new Runtime());
+    static o o => TestWorld.Current;
+
+    readonly Runtime _rt = TestWorld.Register(new Runtime());
     readonly Data _d = new();
     readonly MemoryLogSink _log = new();
 
     public RegistryTests()
     {
-        o.Reset();
         o.d = _d;
         o.map = new SceneObject("Manager").AddComponent<Map>();   // detached: its start-up does not run
-        Log.AddSink(_log);
+        o.map.Adopt(o);
+        TestLog.AddSink(_log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
-        o.Reset();
+        TestLog.RemoveSink(_log);
     }
 
     sealed class Person : Character

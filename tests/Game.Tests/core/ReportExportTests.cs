@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Game;
 
@@ -5,6 +6,8 @@ namespace Game.Tests.core;
 
 public sealed class ReportExportTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly string _root = Path.Combine(Path.GetTempPath(), "zarn-report-" + Guid.NewGuid().ToString("N"));
     readonly StateFixture _f = new();
 
@@ -44,7 +47,7 @@ public sealed class ReportExportTests : IDisposable
     {
         var d = _f.Data;
         Populate(d);
-        Utils.ExportData(d);
+        Utils.ExportData(o, d);
 
         string folder = Path.GetFullPath(_f.Runtime.DataPath) + "/";
         string p1 = folder + "Analysis_1.xml", p2 = folder + "Analysis_2.xml";
@@ -65,7 +68,7 @@ public sealed class ReportExportTests : IDisposable
         File.Copy(p2, Path.Combine(analysis, "Analysis_2.xml"));
         var fresh = StateFixture.NewData();
         fresh.opening = 1;
-        Utils.ImportData(fresh);
+        Utils.ImportData(o, fresh);
 
         Assert.Equal(0, fresh.opening);
         Assert.Equal(Engine.XmlFiles.ToXml(d.current), Engine.XmlFiles.ToXml(fresh.current));
@@ -85,10 +88,10 @@ public sealed class ReportExportTests : IDisposable
     public void A_second_export_replaces_both_files()
     {
         var d = _f.Data;
-        Utils.ExportData(d);
+        Utils.ExportData(o, d);
         d.SetKey(77, Episode.eKEY.RING);
         d.SetHint(1, Data.eEVENT.GET_RING);
-        Utils.ExportData(d);
+        Utils.ExportData(o, d);
         string folder = Path.GetFullPath(_f.Runtime.DataPath) + "/";
         Assert.Equal(77, Utils.Deserialize<Data.StockData>(folder + "Analysis_1.xml").key[(int)Episode.eKEY.RING]);
         Assert.Equal(1, Utils.Deserialize<Data.StableData>(folder + "Analysis_2.xml").hint[(int)Data.eEVENT.GET_RING]);
@@ -102,7 +105,7 @@ public sealed class ReportExportTests : IDisposable
         // The data folder's place is taken by a plain file: nothing can be created there.
         Directory.CreateDirectory(_root);
         File.WriteAllText(_f.Runtime.DataPath, "not a folder");
-        Utils.ExportData(_f.Data);
+        Utils.ExportData(o, _f.Data);
         Assert.False(_f.LogLines.Contains("Report File Name"));
         Assert.False(_f.LogLines.Contains("Finished export data."));
         Assert.True(_f.LogLines.Contains("Report export failed"));
@@ -119,7 +122,7 @@ public sealed class ReportExportTests : IDisposable
         var d = _f.Data;
         var current = d.current;
         var stable = d.stable;
-        Utils.ImportData(d);
+        Utils.ImportData(o, d);
         Assert.Same(current, d.current);
         Assert.Same(stable, d.stable);
         Assert.False(_f.LogLines.Contains("Finished import data."));

@@ -103,7 +103,6 @@ public class SaveEditFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void Hundreds_of_edited_saves_start_without_a_night_wiped_and_each_edit_is_mended_alone()
     {
-        o.Reset();
         var night = NightInPlay();
         var (clean, cleanWarnings, cleanKept, _) = StartAndSave(night);
         Assert.Empty(cleanWarnings);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
@@ -13,6 +14,8 @@ namespace Game.Tests.core;
 /// </summary>
 public sealed class SaveGoldenTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly string _folder = Path.Combine(Path.GetTempPath(), "zarn-golden-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

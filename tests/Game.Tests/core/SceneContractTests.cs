@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -9,6 +10,8 @@ namespace Game.Tests.Core;
 /// </summary>
 public class SceneContractTests
 {
+    static o o => TestWorld.Current;
+
     // (path below "Manager" or from a root, component the code takes from it)
     static readonly (string Path, Type Type)[] Roots =
     {
@@ -121,7 +124,7 @@ public class SceneContractTests
 
             Assert.True(missing.Count == 0, $"{missing.Count} missing from the scene contract:\n" + string.Join("\n", missing));
         }
-        finally { o.Reset(); }
+        finally { }
     }
 
     static void CheckCharacters(ContentLoader loader, string template, Episode.eTYPE episode, int from, int to, List<string> missing)

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -5,17 +6,18 @@ namespace Game.Tests.Core;
 
 public class SpriteListTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     const int ITEM = 12, CHARACTER = 10;
-    readonly Runtime _rt = GameSetup.Register(new Runtime());
+    readonly Runtime _rt = TestWorld.Register(new Runtime());
 
     public SpriteListTests()
     {
-        o.Reset();
-        UI.LAYER_ITEM = ITEM;
-        UI.LAYER_CHARACTER = CHARACTER;
+        o.LAYER_ITEM = ITEM;
+        o.LAYER_CHARACTER = CHARACTER;
     }
 
-    public void Dispose() => o.Reset();
+    public void Dispose() { }
 
     SceneObject Obj(string name, SceneObject? parent, bool sprite = true, int layer = 0)
     {
@@ -62,7 +64,7 @@ public class SpriteListTests : IDisposable
     {
         var root = Fixture();
         var sil = new o.SpriteInLayer();
-        int n = Utils.SetSpriteChildArray(root, sil, 0);
+        int n = Utils.SetSpriteChildArray(o, root, sil, 0);
 
         Assert.Equal(new[] { "house", "door", "annex", "tree", "leaves" }, sil.data.Select(e => e.name));
         Assert.Equal(new[] { "door", "tree", "leaves" }, sil.data_exclude_house.Select(e => e.name));
@@ -74,7 +76,7 @@ public class SpriteListTests : IDisposable
     {
         var root = Fixture();
         var sil = new o.SpriteInLayer();
-        Utils.SetSpriteChildArray(root, sil, 0);
+        Utils.SetSpriteChildArray(o, root, sil, 0);
         var tree = sil.data.First(e => e.name == "tree");
         tree.sprite.Color = Color.Black;
         Assert.Equal(new Color(0.5f, 0.25f, 1f, 1f), tree.color);

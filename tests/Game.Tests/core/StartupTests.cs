@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,15 +7,17 @@ namespace Game.Tests.Core;
 /// <summary>The game's start-up on the real content, headless.</summary>
 public class StartupTests
 {
+    static o o => TestWorld.Current;
+
     static (Host Host, MemoryLogSink Log, List<string> Trace) Start()
     {
-        o.Reset();
         var trace = new List<string>();
-        o.trace = trace;
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
+        var setup = options.Setup;
+        options.Setup = rt => { setup?.Invoke(rt); Game.Core.o.Of(rt).trace = trace; };
         var host = new Host(options);
         return (host, log, trace);
     }
@@ -22,8 +25,7 @@ public class StartupTests
     static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        o.Reset();
+        TestLog.RemoveSink(log);
     }
 
     [Fact]

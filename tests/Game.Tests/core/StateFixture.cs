@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -10,6 +11,8 @@ namespace Game.Tests.core;
 /// </summary>
 public sealed class TestStore : IPreferences
 {
+    static o o => TestWorld.Current;
+
     readonly Dictionary<string, object> _values;
     Dictionary<string, object> _flushed;
 
@@ -65,6 +68,8 @@ public sealed class TestStore : IPreferences
 /// </summary>
 public sealed class StateFixture : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public static readonly DateTime Start = new(2026, 3, 14, 15, 9, 26, DateTimeKind.Local);
 
     public Runtime Runtime { get; }
@@ -75,11 +80,11 @@ public sealed class StateFixture : IDisposable
 
     public StateFixture(TestStore? store = null, bool steam = true)
     {
-        Runtime = GameSetup.Register(new Runtime());
+        Runtime = TestWorld.Register(new Runtime());
         Runtime.Time.Now = () => Clock;
         Store = store ?? new TestStore();
         Runtime.Preferences = Store;
-        Engine.Log.AddSink(LogLines);
+        TestLog.AddSink(LogLines);
         o.character = new Character?[o.CHARACTER_COUNT];
         o.map = null!;
         o.ui = null!;
@@ -143,8 +148,6 @@ public sealed class StateFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.RemoveSink(LogLines);
-        o.d = null!;
-        o.character = new Character?[o.CHARACTER_COUNT];
+        TestLog.RemoveSink(LogLines);
     }
 }

@@ -1,27 +1,26 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.Core;
 
 public class UtilsTests : IDisposable
 {
-    readonly Runtime _rt = GameSetup.Register(new Runtime());
+    static o o => TestWorld.Current;
+
+    readonly Runtime _rt = TestWorld.Register(new Runtime());
     readonly Data _d = new();
 
     public UtilsTests()
     {
-        o.Reset();
         o.d = _d;
-        Utils.interstitial_count = 0;
+        o.interstitial_count = 0;
     }
 
     public void Dispose()
     {
-        o.Reset();
-        Utils.occur_event = null;
-        Utils.interstitial_count = 0;
     }
 
     [Theory]
@@ -92,15 +91,15 @@ public class UtilsTests : IDisposable
     {
         _d.SetEpisode(episode);
         foreach (var e in set) _d.current.events[(int)e] = 1;
-        Assert.Equal((valid, invalid), (Utils.IsValidEvent(list), Utils.IsInValidEvent(list)));
+        Assert.Equal((valid, invalid), (Utils.IsValidEvent(o, list), Utils.IsInValidEvent(o, list)));
     }
 
     [Fact]
     public void IsInValidEvent_asks_for_the_flag_value_1()
     {
         _d.current.events[(int)GET_VASES] = 2;
-        Assert.True(Utils.IsInValidEvent(new[] { GET_VASES }));
-        Assert.True(Utils.IsValidEvent(new[] { GET_VASES }));
+        Assert.True(Utils.IsInValidEvent(o, new[] { GET_VASES }));
+        Assert.True(Utils.IsValidEvent(o, new[] { GET_VASES }));
     }
 
     [Theory]
@@ -112,23 +111,23 @@ public class UtilsTests : IDisposable
     {
         _d.SetEpisode(playing);
         var list = new List<Utils.EventSet> { new(GET_DIARY) { episode = condition }, new(NONE), new(GET_VASES) };
-        Assert.Equal(valid, Utils.IsValidEvent(list));
+        Assert.Equal(valid, Utils.IsValidEvent(o, list));
     }
 
     [Fact]
     public void EventSet_INDEFINITE_counts_as_set_in_the_second_episode()
     {
         var list = new List<Utils.EventSet> { new(INDEFINITE) };
-        Assert.False(Utils.IsValidEvent(list));
+        Assert.False(Utils.IsValidEvent(o, list));
         _d.SetEpisode(Episode.eTYPE.SECRET);
-        Assert.True(Utils.IsValidEvent(list));
+        Assert.True(Utils.IsValidEvent(o, list));
     }
 
     [Fact]
     public void SetEvent_raises_every_event_but_NONE_for_the_invokers_character_and_counts_the_started_sets()
     {
         var raised = new List<(Data.eEVENT, Episode.eCHARACTER, int, Episode.eITEM)>();
-        Utils.occur_event = (e, inv, type, narration, item, sub) =>
+        o.occur_event = (e, inv, type, narration, item, sub) =>
         {
             raised.Add((e, type, narration, item));
             return e != GET_DIARY;
@@ -136,7 +135,7 @@ public class UtilsTests : IDisposable
         var hero = _rt.Scene.CreateObject("hero").AddComponent<Hero>();
         hero._type = Episode.eCHARACTER.HERO;
 
-        int n = Utils.SetEvent(new[] { GET_VASES, NONE, GET_DIARY, GET_RING }, hero, 4, Episode.eITEM.AX, Data.eITEM_SUB.NONE);
+        int n = Utils.SetEvent(o, new[] { GET_VASES, NONE, GET_DIARY, GET_RING }, hero, 4, Episode.eITEM.AX, Data.eITEM_SUB.NONE);
 
         Assert.Equal(2, n);
         Assert.Equal(new[]
@@ -147,7 +146,7 @@ public class UtilsTests : IDisposable
         }, raised);
 
         raised.Clear();
-        Utils.SetEvent(new[] { GET_VASES }, null, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        Utils.SetEvent(o, new[] { GET_VASES }, null, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
         Assert.Equal(Episode.eCHARACTER.IGNORE, raised[0].Item2);
     }
 
@@ -167,9 +166,9 @@ public class UtilsTests : IDisposable
     {
         _d.steam = steam;
         _d.ads = ads;
-        Utils.interstitial_count = count;
+        o.interstitial_count = count;
         if (later) _d.stable.achievement[(int)Data.eACHIEVEMENT.FIRST_CLEAR] = 1;
-        Assert.Equal(open, Utils.IsPossibleShowInterstitial());
+        Assert.Equal(open, Utils.IsPossibleShowInterstitial(o));
     }
 
     [Fact]
@@ -177,20 +176,20 @@ public class UtilsTests : IDisposable
     {
         _d.steam = false;
         _d.ads = 1;
-        Utils.interstitial_count = 3;
-        Assert.False(Utils.IsPossibleShowInterstitial());
+        o.interstitial_count = 3;
+        Assert.False(Utils.IsPossibleShowInterstitial(o));
         _d.current.events[(int)GET_VASES] = 1;
-        Assert.True(Utils.IsPossibleShowInterstitial());
+        Assert.True(Utils.IsPossibleShowInterstitial(o));
     }
 
     [Fact]
     public void The_interstitial_counter_counts_openings_and_resets()
     {
-        Utils.SetInterstitialCount(false);
-        Utils.SetInterstitialCount(false);
-        Assert.Equal(2u, Utils.interstitial_count);
-        Utils.SetInterstitialCount(true);
-        Assert.Equal(0u, Utils.interstitial_count);
+        Utils.SetInterstitialCount(o, false);
+        Utils.SetInterstitialCount(o, false);
+        Assert.Equal(2u, o.interstitial_count);
+        Utils.SetInterstitialCount(o, true);
+        Assert.Equal(0u, o.interstitial_count);
     }
 
     [Theory]
@@ -302,10 +301,10 @@ public class UtilsTests : IDisposable
         road.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
         _rt.Input.PointerPosition = new Vector2(_rt.Screen.Width / 2f, _rt.Screen.Height / 2f);
 
-        Assert.Same(road, Utils.GetObject(camera, 1 << 11));
-        Assert.Null(Utils.GetObject(camera, 1 << 12));
+        Assert.Same(road, Utils.GetObject(o, camera, 1 << 11));
+        Assert.Null(Utils.GetObject(o, camera, 1 << 12));
         _rt.Input.PointerPosition = Vector2.Zero;
-        Assert.Null(Utils.GetObject(camera, 1 << 11));
-        Assert.Null(Utils.GetObject(null, -1));
+        Assert.Null(Utils.GetObject(o, camera, 1 << 11));
+        Assert.Null(Utils.GetObject(o, null, -1));
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -12,16 +13,17 @@ namespace Game.Tests.events;
 /// </summary>
 public sealed class ActionWorld : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly Host host;
     public readonly MemoryLogSink log = new();
     public readonly MemoryPreferences prefs;
 
     public ActionWorld(Action<MemoryPreferences>? setup = null)
     {
-        o.Reset();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -30,11 +32,6 @@ public sealed class ActionWorld : IDisposable
         prefs.SetFloat("POS_X1", 0f);
         prefs.SetFloat("POS_Y1", -3f);
         setup?.Invoke(prefs);
-        // what a world reset would have left of an earlier run: nothing
-        Event.otherworldy_eye = Event.otherworldy_dark = null;
-        Event.cullingMask = 0;
-        Event.backup_material = new Material?[1];
-        TimeMng.arrow_character.Clear();
         host = new Host(options);
         Assert.Empty(host.ContentErrors);
         foreach (var ch in o.character)
@@ -94,7 +91,6 @@ public sealed class ActionWorld : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        o.Reset();
+        TestLog.RemoveSink(log);
     }
 }

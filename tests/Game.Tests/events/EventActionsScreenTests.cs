@@ -1,6 +1,7 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Event;
+using static Game.Events.Event;
 using static Game.Tests.events.ActionWorld;
 
 namespace Game.Tests.events;
@@ -8,6 +9,8 @@ namespace Game.Tests.events;
 /// <summary>The screen, camera and layer actions on the real world camera, covers and layers.</summary>
 public sealed class EventActionsScreenTests
 {
+    static o o => TestWorld.Current;
+
     // everything but the sky, the interface and the hidden layer
     const int NORMAL_MASK = -297;
 
@@ -32,16 +35,16 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var cam = w.MainCamera;
-        Event.cullingMask = 77;
-        if (alreadySpecial) cam.CullingMask = UI.MASK_SPECIFIC;
-        Do(SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, mode));
+        o.events.cullingMask = 77;
+        if (alreadySpecial) cam.CullingMask = o.MASK_SPECIFIC;
+        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, mode));
         Assert.Equal(clear, cam.ClearMode);
         if (background != "") Assert.Equal(Hex(background), cam.BackgroundColor);
-        Assert.Equal(specialMask ? UI.MASK_SPECIFIC : (mode == 0 ? 77 : NORMAL_MASK), cam.CullingMask);
-        Assert.Equal(savedAfter, Event.cullingMask);
+        Assert.Equal(specialMask ? o.MASK_SPECIFIC : (mode == 0 ? 77 : NORMAL_MASK), cam.CullingMask);
+        Assert.Equal(savedAfter, o.events.cullingMask);
         var hero = w.Ch(Episode.eCHARACTER.HERO).Owner;
         // the overlap box stays on the collider layer, where only the overlap boxes meet
-        Assert.All(hero.SelfAndDescendants().Where(x => x.Name != "sorting" && !x.Path.Contains("/Sound")), x => Assert.Equal(GameSetup.Runtime!.Layers.NameToLayer(heroLayer), x.Layer));
+        Assert.All(hero.SelfAndDescendants().Where(x => x.Name != "sorting" && !x.Path.Contains("/Sound")), x => Assert.Equal(TestWorld.Runtime!.Layers.NameToLayer(heroLayer), x.Layer));
     }
 
     [Fact]
@@ -49,13 +52,13 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var cam = w.MainCamera;
-        Do(SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 1));
-        Do(SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 2));
+        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 1));
+        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 2));
         Assert.Equal(Hex("#141414"), cam.BackgroundColor);
-        Do(SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 0));
+        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 0));
         Assert.Equal(NORMAL_MASK, cam.CullingMask);
         Assert.Equal(CameraClearMode.DepthOnly, cam.ClearMode);
-        Assert.Equal(UI.LAYER_CHARACTER, w.Ch(Episode.eCHARACTER.HERO).Owner.Layer);
+        Assert.Equal(o.LAYER_CHARACTER, w.Ch(Episode.eCHARACTER.HERO).Owner.Layer);
     }
 
     [Theory]
@@ -68,7 +71,7 @@ public sealed class EventActionsScreenTests
         using var w = new ActionWorld();
         var before = new Dictionary<SceneObject, int>();
         foreach (var root in w.Scene.Roots) foreach (var x in root.SelfAndDescendants()) before[x] = x.Layer;
-        Do(SetWhiteDisplayOnlyCh, value);
+        Do(o.events.SetWhiteDisplayOnlyCh, value);
         foreach (var (x, layer) in before) Assert.Equal(layer, x.Layer);
     }
 
@@ -76,10 +79,10 @@ public sealed class EventActionsScreenTests
     public void Disp_color_saves_the_mask_every_time_so_a_second_call_keeps_the_special_mask()
     {
         using var w = new ActionWorld();
-        Do(SetDispColor, 1);
-        Do(SetDispColor, 1);
-        Do(SetDispColor, 0);
-        Assert.Equal(UI.MASK_SPECIFIC, w.MainCamera.CullingMask);
+        Do(o.events.SetDispColor, 1);
+        Do(o.events.SetDispColor, 1);
+        Do(o.events.SetDispColor, 0);
+        Assert.Equal(o.MASK_SPECIFIC, w.MainCamera.CullingMask);
         Assert.Equal(CameraClearMode.DepthOnly, w.MainCamera.ClearMode);
     }
 
@@ -88,9 +91,9 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var back = o.layer[7]!.Owner;
-        Do(SetDispCoverBlack, -1);
-        var front = Event.cover_front!;
-        var rear = Event.cover_back!;
+        Do(o.events.SetDispCoverBlack, -1);
+        var front = o.events.cover_front!;
+        var rear = o.events.cover_back!;
         Assert.Same(back, front.Owner.Parent);
         Assert.Same(back, rear.Owner.Parent);
         Assert.Equal(COVER_FRONT_ORDER, front.SortingOrder);
@@ -101,16 +104,16 @@ public sealed class EventActionsScreenTests
         Assert.Equal(1f, rear.Color.A, 3);
         Assert.True(front.Color.R > 0.9f, "the first cover is white");
 
-        Do(SetDispCoverBlack, -1);
+        Do(o.events.SetDispCoverBlack, -1);
         w.Run(2f);
         Assert.True(front.Color.R < 0.05f, "the second call turns the front black");
-        Do(SetDispCoverBlackFadein, 10);
-        Assert.Same(front, Event.cover_front);
+        Do(o.events.SetDispCoverBlackFadein, 10);
+        Assert.Same(front, o.events.cover_front);
         Assert.Equal(COVER_FRONT_ORDER, front.SortingOrder);
         Assert.Equal(2, w.Named("sp_disp_cover").Count);
 
-        Do(SetDispCoverFrontFadeout, -1);
-        Do(SetDispCoverWhiteFadeout, -1);
+        Do(o.events.SetDispCoverFrontFadeout, -1);
+        Do(o.events.SetDispCoverWhiteFadeout, -1);
         w.Run(3.5f);
         Assert.Equal(0f, front.Color.A, 3);
         Assert.Equal(0f, rear.Color.A, 3);
@@ -120,13 +123,13 @@ public sealed class EventActionsScreenTests
     public void A_fade_in_without_covers_makes_only_the_front_one_which_falls_to_black_and_clears()
     {
         using var w = new ActionWorld();
-        Do(SetDispCoverBlackFadein, -1);
-        var front = Event.cover_front!;
-        Assert.Null(Event.cover_back);
+        Do(o.events.SetDispCoverBlackFadein, -1);
+        var front = o.events.cover_front!;
+        Assert.Null(o.events.cover_back);
         Assert.Equal(COVER_FADEIN_ORDER, front.SortingOrder);
         w.Run(1.5f);
         Assert.Equal(1f, front.Color.A, 3);
-        Do(SetDispCoverClear, 2);
+        Do(o.events.SetDispCoverClear, 2);
         w.Run(0.7f);
         Assert.Equal(0f, front.Color.A, 3);
     }
@@ -135,11 +138,11 @@ public sealed class EventActionsScreenTests
     public void Cover_actions_without_covers_do_nothing()
     {
         using var w = new ActionWorld();
-        foreach (var a in new FuncData.Method[] { SetDispCoverWhite, SetDispCoverFrontFadeout, SetDispCoverWhiteFadeout, SetDispCoverClear })
+        foreach (var a in new FuncData.Method[] { o.events.SetDispCoverWhite, o.events.SetDispCoverFrontFadeout, o.events.SetDispCoverWhiteFadeout, o.events.SetDispCoverClear })
             Do(a, 1);
         w.Frame();
         Assert.Empty(w.Named("sp_disp_cover"));
-        Assert.Null(Event.cover_front);
+        Assert.Null(o.events.cover_front);
     }
 
     [Fact]
@@ -148,18 +151,18 @@ public sealed class EventActionsScreenTests
         using var w = new ActionWorld();
         var fog = o.map.Owner.Find("Layer_6/fog_sub")!.GetComponent<SpriteRenderer>()!;
         var before = fog.Material;
-        Do(SetMaterialOverlay, 0);
+        Do(o.events.SetMaterialOverlay, 0);
         Assert.Same(o.character_overlay_material, fog.Material);
         Assert.NotNull(fog.Material);
-        Do(SetMaterialUndo, 0);
+        Do(o.events.SetMaterialUndo, 0);
         Assert.Same(before, fog.Material);
-        Do(SetMaterialOverlay, 1);   // only slot 0 exists
+        Do(o.events.SetMaterialOverlay, 1);   // only slot 0 exists
         Assert.Same(before, fog.Material);
 
-        Do(ColorWhiteObj, 0);
+        Do(o.events.ColorWhiteObj, 0);
         Assert.Equal(1f, fog.Color.A);
         var stairs = o.map.Owner.Find("Layer_7/stairs")!;
-        Do(InActiveObj, 1);
+        Do(o.events.InActiveObj, 1);
         Assert.False(stairs.ActiveSelf);
     }
 
@@ -170,12 +173,12 @@ public sealed class EventActionsScreenTests
         var data = o.sil[3].data;
         Assert.NotEmpty(data);
         var first = data[0];
-        Do(ChgLayerColorBlack, 3);
+        Do(o.events.ChgLayerColorBlack, 3);
         Assert.Equal(0f, first.sprite.Color.R);
         Assert.Equal(0f, first.sprite.Color.G);
-        Do(ChgLayerColorWhite, 3);
+        Do(o.events.ChgLayerColorWhite, 3);
         Assert.Equal(first.color.R, first.sprite.Color.R, 4);
-        Do(ChgLayerColorBlack, 8);   // no such layer: nothing, no fault
+        Do(o.events.ChgLayerColorBlack, 8);   // no such layer: nothing, no fault
     }
 
     [Fact]
@@ -184,11 +187,11 @@ public sealed class EventActionsScreenTests
         using var w = new ActionWorld();
         o.sepia_tone!.Enabled = true;
         o.grayscale!.Enabled = true;
-        Do(SepiaOff, -1);
+        Do(o.events.SepiaOff, -1);
         Assert.False(o.sepia_tone.Enabled);
         Assert.False(o.grayscale.Enabled);
 
-        Do(SetCameraNoise, -1);
+        Do(o.events.SetCameraNoise, -1);
         w.Run(0.2f);
         Assert.True(o.noise_and_grain!.Enabled);
         w.Run(2.2f);
@@ -200,12 +203,12 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var ch = w.Ch(Episode.eCHARACTER.THIEF_1);
-        Do(SetLayerSpecific, (int)Episode.eCHARACTER.THIEF_1);
-        Assert.Equal(UI.LAYER_SPECIFIC, ch._sprite!.Owner.Layer);
-        Assert.Equal(UI.LAYER_CHARACTER, ch.Owner.Layer);
+        Do(o.events.SetLayerSpecific, (int)Episode.eCHARACTER.THIEF_1);
+        Assert.Equal(o.LAYER_SPECIFIC, ch._sprite!.Owner.Layer);
+        Assert.Equal(o.LAYER_CHARACTER, ch.Owner.Layer);
         Assert.Equal(Data.eMATERIAL.LIGHT, o.d.CharacterMaterial(Episode.eCHARACTER.THIEF_1));
-        Do(SetLayerDefault, (int)Episode.eCHARACTER.THIEF_1);
-        Assert.Equal(UI.LAYER_CHARACTER, ch._sprite.Owner.Layer);
+        Do(o.events.SetLayerDefault, (int)Episode.eCHARACTER.THIEF_1);
+        Assert.Equal(o.LAYER_CHARACTER, ch._sprite.Owner.Layer);
         Assert.Equal(Data.eMATERIAL.NORMAL, o.d.CharacterMaterial(Episode.eCHARACTER.THIEF_1));
     }
 }

@@ -1,12 +1,15 @@
 using System.Numerics;
 using System.Reflection;
 using Game;
-using static Game.Event;
+using static Game.Events.Event;
 
 namespace Game.Tests.events;
 
 public class EventRecordsTests
 {
+    /// <summary>An event queue outside any scene: its actions make delegates all the same.</summary>
+    static readonly Event Detached = new();
+
     static readonly HookModule Invoker = new();
 
     /// <summary>Each constructor of an entry, the kind it gives and the fields it fills; every other field stays null or 0.</summary>
@@ -22,11 +25,11 @@ public class EventRecordsTests
         { "trigger", () => new EventQueue(eTYPE.TRIGGER, new TriggerData(Episode.eCHARACTER.THIEF_1, Character.eTRIGGER_ID.TRIGGER_5, true)), eTYPE.TRIGGER, new[] { "trigger_data" } },
         { "item anim", () => new EventQueue(eTYPE.ITEM_ANIMATION, new ItemAnimationData(Episode.eITEM.RING, Data.eITEM_SUB.NONE, 1), Invoker), eTYPE.ITEM_ANIMATION, new[] { "item_anim_data", "invoker" } },
         { "notice", () => new EventQueue(eTYPE.NOTICE, new NoticeData((Notice.eTYPE)2)), eTYPE.NOTICE, new[] { "notice_data" } },
-        { "invoke", () => new EventQueue(eTYPE.INVOKE, (Module)Invoker), eTYPE.INVOKE, new[] { "invoker" } },
+        { "invoke", () => new EventQueue(eTYPE.INVOKE, (Game.Core.Module)Invoker), eTYPE.INVOKE, new[] { "invoker" } },
         { "delay", () => new EventQueue(eTYPE.DELAY, 1.5f), eTYPE.DELAY, new[] { "delay_time" } },
         { "achievement", () => new EventQueue(eTYPE.ACHIEVEMENT, new AchievementData(Data.eACHIEVEMENT.TRUE_END, AchievementData.eTYPE.INFO)), eTYPE.ACHIEVEMENT, new[] { "achievement_data" } },
         { "camera", () => new EventQueue(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, 0.3f), Invoker), eTYPE.CAMERA_EFFECT_END, new[] { "camera_effect", "invoker" } },
-        { "func", () => new EventQueue(eTYPE.FUNC, new FuncData(ShowUI, 0)), eTYPE.FUNC, new[] { "func_data" } },
+        { "func", () => new EventQueue(eTYPE.FUNC, new FuncData(Detached.ShowUI, 0)), eTYPE.FUNC, new[] { "func_data" } },
         { "talk", () => new EventQueue(eTYPE.TALK, new TalkData(Episode.eCHARACTER.WITCH, 2), Invoker), eTYPE.TALK, new[] { "talk_data", "invoker" } },
         { "animation", () => new EventQueue(eTYPE.ANIMATION, new AnimationData("p", "a", null, true), Invoker), eTYPE.ANIMATION, new[] { "animation_data", "invoker" } },
         { "time one", () => new EventQueue(eTIME_CTRL.ALL, Episode.eCHARACTER.HERO), eTYPE.TIME_CTRL, new[] { "time_ctrl", "time_arrow_character" } },
@@ -85,7 +88,7 @@ public class EventRecordsTests
     [Fact]
     public void Actions_built_from_the_same_method_compare_equal()
     {
-        FuncData.Method a = ShowUI, b = ShowUI, c = SetUIBand;
+        FuncData.Method a = Detached.ShowUI, b = Detached.ShowUI, c = Detached.SetUIBand;
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
         Assert.Equal(43 + 2 * 256, Pack((int)Episode.eCHARACTER.LASTMAN, 2));

@@ -1,6 +1,6 @@
 using Game;
-using static Game.Data.eEVENT;
-using static Game.Event;
+using static Game.Core.Data.eEVENT;
+using static Game.Events.Event;
 
 namespace Game.Tests.events;
 

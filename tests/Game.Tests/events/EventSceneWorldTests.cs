@@ -1,16 +1,19 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.events;
 
 public class EventSceneWorldTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     [ExpectsError("template not found: prefabs/notice")]   // the probe's scene has no templates
     public void In_the_game_a_start_whose_component_is_missing_is_logged_and_the_set_goes_on()
     {
         using var p = new ScriptProbe();
-        p.ev.world = new EventSceneWorld();
+        p.ev.world = new EventSceneWorld(o);
         var s = p.ev.NewScript(GET_DIARY).TIME_CTRL(Event.eTIME_CTRL.ALL).NARRATION(3).NOTICE((Notice.eTYPE)1)
             .CHARACTER(Episode.eCHARACTER.MOUSE).APPEAR_ITEM(Episode.eITEM.DIARY).SET_EVENT();
 
@@ -42,7 +45,7 @@ public class EventSceneWorldTests
     {
         using var p = new ScriptProbe();
         p.logs.Clear();
-        call(new EventSceneWorld());
+        call(new EventSceneWorld(o));
         Assert.True(p.logs.Contains("event world: " + what), $"no log line for {what}");
         Assert.Single(p.logs.Lines);
     }
@@ -51,7 +54,7 @@ public class EventSceneWorldTests
     public void Without_a_map_no_ending_plays_and_a_foreign_animation_is_not_playing()
     {
         using var p = new ScriptProbe();
-        var w = new EventSceneWorld();
+        var w = new EventSceneWorld(o);
         Assert.False(w.IsEnding);
         Assert.False(w.IsAnimationPlaying(new object()));
         w.DestroyAnimation(new object());

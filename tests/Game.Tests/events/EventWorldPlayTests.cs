@@ -1,18 +1,19 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Interface;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.events;
 
 /// <summary>What the event queue starts in the running game on the real content: pop-ups, effect clips, the camera and the bands.</summary>
 public class EventWorldPlayTests
 {
+    static o o => TestWorld.Current;
+
     static InterfaceFixture Fresh()
     {
-        BoxRegister.box_register = null;
-        BoxRegister.ClearWaiting();
         return new InterfaceFixture();
     }
 
@@ -23,9 +24,9 @@ public class EventWorldPlayTests
         var thief = o.character[(int)Episode.eCHARACTER.THIEF_1]!;
         var s = o.events.NewScript(GET_DIARY).CHARACTER(Episode.eCHARACTER.THIEF_1, 1).SET_EVENT();
         Assert.True(o.events.Execute(s.index));
-        Assert.True(f.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_Character == thief, 6f),
+        Assert.True(f.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_Character == thief, 6f),
             "the pop-up opens once the camera rests on the person");
-        var popup = BoxRegister.box_register!;
+        var popup = o.box_register!;
         f.host.RunSeconds(2f);
         Assert.Equal(0, o.d.Event(GET_DIARY));              // the set waits for the pop-up
         f.Tap(popup.m_Arrow!);
@@ -62,7 +63,7 @@ public class EventWorldPlayTests
     public void The_camera_the_passage_the_bands_and_the_ending_reach_the_world()
     {
         using var f = Fresh();
-        var w = new EventSceneWorld();
+        var w = new EventSceneWorld(o);
         var map = o.map;
 
         w.SetCameraSizeFix(9f, -1f);
@@ -77,9 +78,9 @@ public class EventWorldPlayTests
         Assert.True(w.EndCameraEffect(-1f, null, 5));
 
         w.SetPassage(true, true);
-        Assert.NotEqual(UI.LAYER_IGNORE, o.passage!.Owner.Layer);
+        Assert.NotEqual(o.LAYER_IGNORE, o.passage!.Owner.Layer);
         w.SetPassage(false, false);
-        Assert.Equal(UI.LAYER_IGNORE, o.passage.Owner.Layer);
+        Assert.Equal(o.LAYER_IGNORE, o.passage.Owner.Layer);
 
         w.AppearBand();
         w.AppearBand();                                      // a second pair replaces the first

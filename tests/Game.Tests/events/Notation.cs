@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -11,6 +12,8 @@ namespace Game.Tests.events;
 /// </summary>
 public static class Notation
 {
+    static o o => TestWorld.Current;
+
     const Episode.eCHARACTER IGNORE = Episode.eCHARACTER.IGNORE;
 
     static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
@@ -146,7 +149,7 @@ public static class Notation
                 return "DELAY(" + F(q.delay_time) + ")";
             case Event.eTYPE.FUNC:
             {
-                var m = q.func_data!.method.Method;
+                var m = ((Delegate?)q.func_data!.method ?? q.func_data.world_method)!.Method;
                 string name = m.DeclaringType == typeof(Event) ? m.Name : m.DeclaringType!.Name + "::" + m.Name;
                 return "FUNC(" + name + ", " + q.func_data.value.ToString(CultureInfo.InvariantCulture) + ")";
             }

@@ -1,16 +1,19 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Game;
-using static Game.Character.eTRIGGER_ID;
-using static Game.Data.eACHIEVEMENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Episode.eITEM;
-using static Game.Event.AchievementData.eTYPE;
-using static Game.Event.eTIME_CTRL;
+using static Game.Actors.Character.eTRIGGER_ID;
+using static Game.Core.Data.eACHIEVEMENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Core.Episode.eITEM;
+using static Game.Events.Event.AchievementData.eTYPE;
+using static Game.Events.Event.eTIME_CTRL;
 
 namespace Game.Tests.events;
 
 public class ScriptNotationTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>A script written with the builder reads entry for entry as its written form, and builds exactly that set.</summary>
     [Fact]
     public void A_script_in_the_builder_reads_and_builds_as_its_written_form()
@@ -109,7 +112,7 @@ public class ScriptNotationTests
         Assert.Equal(43 + 2 * 256, Event.Pack(LASTMAN, Character.eSTATE.WALK));
         Assert.Equal(-1 + 3 * 256, Event.Pack(IGNORE, 3));
         p.d.current.focus[(int)WITCH] = 6;
-        var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, Event.FocusOf(WITCH));
+        var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, o.events.FocusOf(WITCH));
         p.d.current.focus[(int)WITCH] = 2;
         Assert.Equal(6, p.ev.queue_set[s.index].queue[0].camera_effect!.layer);
     }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -11,6 +12,8 @@ namespace Game.Tests.events;
 /// </summary>
 public sealed class ScriptProbe : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly Runtime rt;
     public readonly Event ev;
     public readonly Data d;
@@ -21,9 +24,8 @@ public sealed class ScriptProbe : IDisposable
 
     public ScriptProbe()
     {
-        Log.AddSink(logs);
-        o.Reset();
-        rt = GameSetup.Register(new Runtime());
+        TestLog.AddSink(logs);
+        rt = TestWorld.Register(new Runtime());
         rt.Preferences = prefs;
         var manager = rt.Scene.CreateObject("Manager");
         d = manager.AddComponent<Data>();
@@ -58,9 +60,7 @@ public sealed class ScriptProbe : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(logs);
-        o.d = null!;
-        o.events = null!;
+        TestLog.RemoveSink(logs);
     }
 }
 
@@ -73,6 +73,8 @@ public sealed class HookModule : Module
 /// <summary>A world that records what the queue starts and lets the test finish each wait.</summary>
 public sealed class RecordingWorld : IEventWorld
 {
+    static o o => TestWorld.Current;
+
     public readonly List<string> log = new();
 
     /// <summary>What has been started and not yet finished, oldest first.</summary>

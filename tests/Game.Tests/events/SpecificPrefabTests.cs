@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.events;
 /// <summary>The one-shot effect: when it ends, whether it goes and who hears of it, on real templates.</summary>
 public sealed class SpecificPrefabTests
 {
+    static o o => TestWorld.Current;
+
     sealed class Waiter : Module
     {
         public int calls;

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Interface;
 /// <summary>The registration pop-up on the real template, tapped where a player taps.</summary>
 public class BoxRegisterTests
 {
+    static o o => TestWorld.Current;
+
     sealed class Invoker : Module
     {
         public readonly List<string> calls = new();
@@ -16,8 +19,6 @@ public class BoxRegisterTests
 
     static InterfaceFixture Fresh()
     {
-        BoxRegister.box_register = null;
-        BoxRegister.ClearWaiting();
         return new InterfaceFixture();
     }
 
@@ -25,8 +26,8 @@ public class BoxRegisterTests
 
     static BoxRegister Shown(InterfaceFixture f)
     {
-        Assert.True(f.RunUntil(() => BoxRegister.box_register?.m_State == BoxRegister.eSTATE.DISP, 3f));
-        return BoxRegister.box_register!;
+        Assert.True(f.RunUntil(() => o.box_register?.m_State == BoxRegister.eSTATE.DISP, 3f));
+        return o.box_register!;
     }
 
     [Theory]
@@ -39,8 +40,8 @@ public class BoxRegisterTests
         using var f = Fresh();
         var inv = MakeInvoker(f);
         var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
-        if (character) BoxRegister.SetCharacter(hero, with_invoker ? inv : null, 3);
-        else BoxRegister.SetItem(Episode.eITEM.VASES, with_invoker ? inv : null, 5);
+        if (character) BoxRegister.SetCharacter(o, hero, with_invoker ? inv : null, 3);
+        else BoxRegister.SetItem(o, Episode.eITEM.VASES, with_invoker ? inv : null, 5);
         var b = Shown(f);
         Assert.Same(o.camera_ui!.Owner, b.Owner.Parent);
         f.Tap(b.m_Arrow!);
@@ -50,15 +51,15 @@ public class BoxRegisterTests
         Assert.True(f.RunUntil(() => !b.IsAlive(), 2f));
         f.host.RunFrames(10);
         Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, inv.calls);
-        Assert.Null(BoxRegister.box_register);
+        Assert.Null(o.box_register);
     }
 
     [Fact]
     public void Taps_elsewhere_are_swallowed_the_arrow_is_ignored_while_opening_and_the_back_key_closes()
     {
         using var f = Fresh();
-        BoxRegister.SetCharacter(o.character[(int)Episode.eCHARACTER.HERO]!, null, 0);
-        var b = BoxRegister.box_register!;
+        BoxRegister.SetCharacter(o, o.character[(int)Episode.eCHARACTER.HERO]!, null, 0);
+        var b = o.box_register!;
         Assert.Equal(BoxRegister.eSTATE.START, b.m_State);
         f.Tap(b.m_Arrow!);
         Assert.Equal(BoxRegister.eSTATE.START, b.m_State);
@@ -66,7 +67,7 @@ public class BoxRegisterTests
         var (down, up) = f.Tap(b.Owner.FindChild("name")!);
         Assert.True(up);
         Assert.Equal(BoxRegister.eSTATE.DISP, b.m_State);
-        Assert.True(BoxRegister.Touched(null));
+        Assert.True(BoxRegister.Touched(o, null));
         Assert.True(o.ui.BackKey());
         Assert.Equal(BoxRegister.eSTATE.END, b.m_State);
     }
@@ -76,13 +77,13 @@ public class BoxRegisterTests
     {
         using var f = Fresh();
         var inv = MakeInvoker(f);
-        BoxRegister.SetCharacter(o.character[(int)Episode.eCHARACTER.HERO]!, inv, 1);
-        var first = BoxRegister.box_register!;
-        BoxRegister.SetItem(Episode.eITEM.VASES, inv, 2);
-        Assert.Same(first, BoxRegister.box_register);
+        BoxRegister.SetCharacter(o, o.character[(int)Episode.eCHARACTER.HERO]!, inv, 1);
+        var first = o.box_register!;
+        BoxRegister.SetItem(o, Episode.eITEM.VASES, inv, 2);
+        Assert.Same(first, o.box_register);
         Shown(f);
         f.Tap(first.m_Arrow!);
-        Assert.True(f.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register != first, 2f));
+        Assert.True(f.RunUntil(() => o.box_register.IsAlive() && o.box_register != first, 2f));
         var second = Shown(f);
         Assert.Equal(Episode.eITEM.VASES, second.m_Item);
         Assert.Single(f.rt.Scene.FindComponents<BoxRegister>());
@@ -100,8 +101,8 @@ public class BoxRegisterTests
     {
         using var f = Fresh();
         var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
-        BoxRegister.SetCharacter(hero, null, 0);
-        var b = BoxRegister.box_register!;
+        BoxRegister.SetCharacter(o, hero, null, 0);
+        var b = o.box_register!;
         b.m_ChOffsetY[(int)Episode.eCHARACTER.HERO] = offset;
         b.DoSetCharacter(hero, null, 0);
         var sprite = b.Owner.FindChild("sprite")!;
@@ -116,21 +117,21 @@ public class BoxRegisterTests
     {
         using var f = Fresh();
         var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
-        BoxRegister.SetItem(Episode.eITEM.VASES, null, -1);
+        BoxRegister.SetItem(o, Episode.eITEM.VASES, null, -1);
         var item = Shown(f);
         o.ui.SetCharacter(hero, -1, info);
         Assert.Equal(1, o.d.CharacterReg(hero._type));
         // The camera rests on the person while the item's pop-up still shows: nothing opens.
         f.host.RunSeconds(2f);
-        Assert.Same(item, BoxRegister.box_register);
+        Assert.Same(item, o.box_register);
         f.Tap(item.m_Arrow!);
-        Assert.True(f.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_Character == hero, 4f));
+        Assert.True(f.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_Character == hero, 4f));
         var reg = Shown(f);
         // the colour the person had when its pop-up opened is the one it gets back
         var color = hero._sprite!.Color;
         f.host.RunFrames(30);
         Assert.Single(f.rt.Scene.FindComponents<BoxRegister>());
-        Assert.Same(reg, BoxRegister.box_register);
+        Assert.Same(reg, o.box_register);
         hero._sprite.Color = new Color(0.2f, 0.2f, 0.2f, 1f);
         f.Tap(reg.m_Arrow!);
         Assert.True(f.RunUntil(() => !reg.IsAlive(), 2f));

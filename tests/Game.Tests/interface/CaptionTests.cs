@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Interface;
 /// <summary>The captions of a person, a place and the followed character on the real interface, on a fixed step.</summary>
 public class CaptionTests
 {
+    static o o => TestWorld.Current;
+
     static UI.eINTRODUCT[] Kinds = { UI.eINTRODUCT.CHARACTER, UI.eINTRODUCT.SPOT, UI.eINTRODUCT.TARGET };
 
     static InterfaceFixture Fresh()

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,15 +9,16 @@ namespace Game.Tests.interface_;
 /// <summary>The developer tools and the desktop client on the real content, headless, as the executable starts them.</summary>
 public class DeveloperToolsTests
 {
+    static o o => TestWorld.Current;
+
     static (Host host, MemoryLogSink log) Start(DeveloperOptions developer)
     {
-        o.Reset();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var host = new Host(options);
-        host.Runtime.Developer = developer;
+        o.Of(host.Runtime).developer = developer;
         DeveloperTools.Install(host.Runtime);
         host.Step();
         return (host, log);
@@ -25,9 +27,8 @@ public class DeveloperToolsTests
     static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        UI.debug_first_forward = false;
-        o.Reset();
+        TestLog.RemoveSink(log);
+        o.ui.debug_first_forward = false;
     }
 
     [Fact]

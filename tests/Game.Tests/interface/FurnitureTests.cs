@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Interface;
 /// <summary>The interface's furniture on the real content: showing and hiding its pieces, the clock sign, and the menu box's opening and closing.</summary>
 public class FurnitureTests
 {
+    static o o => TestWorld.Current;
+
     static int PlaysOf(ClipPlayer p) => p.IsPlaying ? 1 : 0;
 
     [Fact]
@@ -59,9 +62,9 @@ public class FurnitureTests
         using var f = new InterfaceFixture();
         var sign = o.ui._time!;
         Assert.Equal("ui_time_play", sign.Sprite!.Name);
-        UI.PauseAll();
+        o.ui.PauseAll();
         Assert.Equal("ui_time_pause", sign.Sprite!.Name);
-        UI.ResumeAll();
+        o.ui.ResumeAll();
         Assert.Equal("ui_time_play", sign.Sprite!.Name);
         o.d.current.time = new Data.sTIME(25, 30);
         o.ui.SetTimeSignage();
@@ -101,16 +104,16 @@ public class FurnitureTests
     {
         using var f = new InterfaceFixture();
         var ui = o.ui;
-        Event.End(Data.eEVENT.NORMAL_END, -1, 6);
-        var title = Event.endroll_text!;
+        o.events.End(Data.eEVENT.NORMAL_END, -1, 6);
+        var title = o.events.endroll_text!;
         Assert.Equal("NORMAL END", title.Mesh!.Text);
         o.d.steam = false;
         o.d.ads = 1;
-        Utils.SetInterstitialCount(true);
+        Utils.SetInterstitialCount(o, true);
 
         f.OpenBox();
         Assert.False(title.Owner.ActiveSelf);
-        Assert.Equal(0u, Utils.interstitial_count);
+        Assert.Equal(0u, o.interstitial_count);
         ui.HideBox();
         // no advert over an ending: the box closes at once, and the opening was not counted
         Assert.False(ui._interstitial_asked);
@@ -127,11 +130,11 @@ public class FurnitureTests
         o.d.steam = false;
         o.d.ads = 1;
         o.d.SetEvent(1, Data.eEVENT.GET_VASES, false);
-        Utils.SetInterstitialCount(true);
+        Utils.SetInterstitialCount(o, true);
         // A phone's native host answers the advert later.
-        WebMediator.no_native = false;
+        o.web_mediator.no_native = false;
         try { InterstitialRoad(f, ui); }
-        finally { WebMediator.no_native = true; }
+        finally { o.web_mediator.no_native = true; }
     }
 
     static void InterstitialRoad(InterfaceFixture f, UI ui)
@@ -150,14 +153,14 @@ public class FurnitureTests
         Assert.False(first.IsAlive() && first.state == BoxManager.eSTATE.RUN);
 
         // A late answer after a new box has opened leaves that box open.
-        Utils.SetInterstitialCount(true);
+        Utils.SetInterstitialCount(o, true);
         f.OpenBox();
         ui.HideBox();
         Assert.True(ui._interstitial_asked);
         // A second tap while the answer is awaited closes the box.
         ui.HideBox();
         Assert.True(f.RunUntilBoxClosed());
-        Utils.SetInterstitialCount(true);
+        Utils.SetInterstitialCount(o, true);
         var third = f.OpenBox();
         ui.InterstitialAnswered();
         Assert.Same(third, ui._box);
@@ -167,6 +170,8 @@ public class FurnitureTests
 
 public class FirstForwardGateTests
 {
+    static o o => TestWorld.Current;
+
     [Theory]
     // episode | mode | prologue | normal end | secret end | allowed (the hero followed)
     [InlineData(Episode.eTYPE.MAIN, Data.eMODE.OPENING, false, false, false, true)]
@@ -202,9 +207,9 @@ public class FirstForwardGateTests
         var cam = o.camera_ui!;
         o.ui.SetDisplay(false);
         Assert.Equal(CameraClearMode.SolidColor, cam.ClearMode);
-        Assert.Equal(UI.MASK_SPECIFIC, cam.CullingMask);
+        Assert.Equal(o.MASK_SPECIFIC, cam.CullingMask);
         o.ui.SetDisplay(true);
         Assert.Equal(CameraClearMode.DepthOnly, cam.ClearMode);
-        Assert.Equal(UI.MASK_UI, cam.CullingMask);
+        Assert.Equal(o.MASK_UI, cam.CullingMask);
     }
 }

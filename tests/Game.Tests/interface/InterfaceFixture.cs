@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -12,15 +13,16 @@ namespace Game.Tests.Interface;
 /// </summary>
 public sealed class InterfaceFixture : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly Host host;
     public readonly MemoryLogSink log = new();
 
     public InterfaceFixture(Data.eLANG lang = Data.eLANG.EN, Action<MemoryPreferences>? prefs_setup = null)
     {
-        o.Reset();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -72,7 +74,6 @@ public sealed class InterfaceFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        Game.Tests.Core.GameContent.ResetStatics();
-    }
+        TestLog.RemoveSink(log);
+        }
 }

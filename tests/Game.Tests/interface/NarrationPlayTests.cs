@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Interface;
 /// <summary>A story event's narration on the real content: the world pauses, the panel pages on taps of its arrow, and the world runs again.</summary>
 public class NarrationPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void A_narration_event_pauses_the_world_pages_on_arrow_taps_and_lets_the_world_run_again()
     {

@@ -9,7 +9,7 @@ public class NineSlicedProviderTests
     /// <summary>A 100 x 50 pixel sprite with borders 10 left, 5 bottom, 20 right, 15 top, on an object of that scale.</summary>
     static (Runtime rt, SpriteRenderer sr, NineSlicedProvider p) Panel(Vector3 scale, bool stencil = false, bool stencil3 = false, float w = 100, float h = 50)
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var obj = rt.Scene.CreateObject("balloon");
         obj.LocalScale = scale;
         var sr = obj.AddComponent<SpriteRenderer>();

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.interface_;
 /// <summary>The debug button at the centre of a 1280 x 720 interface view (72 pixels a unit), one unit square.</summary>
 public sealed class DebugButtonProbe : IDisposable
 {
+    static o o => TestWorld.Current;
+
     public readonly ScriptProbe p = new();
     public readonly RecordingAchievementClient client = new();
     public readonly ScriptedInput input = new();
@@ -19,30 +22,30 @@ public sealed class DebugButtonProbe : IDisposable
         var rt = p.rt;
         rt.InputSource = input;
         rt.Achievements = client;
-        rt.Developer.DebugButton = flag;
+        o.Of(rt).developer.DebugButton = flag;
         p.d.steam = true;
         // the delete button's world reset makes the people again: the content's engine layers name theirs
         new ContentLoader(rt, Core.GameContent.Path).LoadLayers();
-        UI.InitMask();
+        UI.InitMask(o);
         o.ui = rt.Scene.FindByName("Manager")!.AddComponent<UI>();
         var camObj = rt.Scene.CreateObject("CameraUI");
         camObj.LocalPosition = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
         cam.Size = 5;
-        cam.CullingMask = UI.MASK_UI;
+        cam.CullingMask = o.MASK_UI;
         o.camera_ui = cam;
         // The real templates, and the real sprites they name.
         rt.ContentPath = Core.GameContent.Path;
         rt.Scene.Templates = new ContentLoader(rt, Core.GameContent.Path).Templates;
-        SteamWrapper.Init();
+        SteamWrapper.Init(o);
 
         var obj = rt.Scene.CreateObject("debug_button", camObj);
-        obj.Layer = UI.LAYER_UI;
+        obj.Layer = o.LAYER_UI;
         obj.LocalPosition = new Vector3(0, 0, 10);
         obj.AddComponent<BoxCollider2D>().Size = Vector2.One;
         button = obj.AddComponent<OriginDebug>();
         button.first_forward = forward;
-        UI.debug_first_forward = false;
+        o.ui.debug_first_forward = false;
         rt.Step(1f / 60f);
     }
 
@@ -68,15 +71,14 @@ public sealed class DebugButtonProbe : IDisposable
 
     public void Dispose()
     {
-        UI.debug_first_forward = false;
-        o.ui = null!;
-        o.camera_ui = null;
         p.Dispose();
     }
 }
 
 public class OriginDebugTests
 {
+    static o o => TestWorld.Current;
+
     [Theory]
     [InlineData("down on|up on", true)]
     [InlineData("down on|hold on|hold on|up on", true)]

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
 using Game;
-using static Game.Map;
+using static Game.World.Map;
 
 namespace Game.Tests.interface_;
 
@@ -152,11 +152,11 @@ public partial class OutputTests
     [Fact]
     public void The_component_prints_once_to_the_log_and_to_a_file_in_the_data_folder()
     {
-        o.Reset(); // no live objects: the tuned row prints as missing
-        var rt = GameSetup.Register(new Runtime());
+        // no live objects: the tuned row prints as missing
+        var rt = TestWorld.Register(new Runtime());
         rt.DataPath = Path.Combine(Path.GetTempPath(), "zarn-output-" + Guid.NewGuid().ToString("N"));
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.AddSink(sink);
         try
         {
             var output = rt.Scene.CreateObject("Output").AddComponent<Output>();
@@ -175,7 +175,7 @@ public partial class OutputTests
         }
         finally
         {
-            Log.RemoveSink(sink);
+            TestLog.RemoveSink(sink);
             try { Directory.Delete(rt.DataPath, true); } catch (IOException) { }
         }
     }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Interface;
 /// <summary>The narration panel, the notice pop-up and the info line on the real content, with invokers that count their callbacks.</summary>
 public class PanelTests
 {
+    static o o => TestWorld.Current;
+
     sealed class Invoker : Module
     {
         public readonly List<(Data.eEVENT events, int queue_index)> narrations = new();
@@ -107,23 +110,23 @@ public class PanelTests
     {
         using var f = new InterfaceFixture();
         var inv = NewInvoker(f);
-        Assert.True(Notice.SetNotice(Notice.eTYPE.GET_VASES, inv, 2));
-        var text = Notice.notice!.text!;
+        Assert.True(Notice.SetNotice(o, Notice.eTYPE.GET_VASES, inv, 2));
+        var text = o.notice!.text!;
         Assert.Equal("All the vases are found.", text.Text);
-        Assert.Same(o.camera_ui!.Owner, Notice.notice.Owner.Parent);
+        Assert.Same(o.camera_ui!.Owner, o.notice.Owner.Parent);
 
         // Anywhere on the screen: the next page, then the closing.
         Assert.True(f.TapScreen(new System.Numerics.Vector2(100, 600)).up);
         Assert.Equal("Take them to the plaza.", text.Text);
         Assert.True(f.TapScreen(new System.Numerics.Vector2(1200, 100)).up);
-        Assert.True(Notice.notice!.finished);
+        Assert.True(o.notice!.finished);
         Assert.Empty(inv.notices);
         Assert.True(f.RunUntil(() => inv.notices.Count > 0, 1f));
         f.host.RunSeconds(0.5f);
         Assert.Equal(new[] { (Notice.eTYPE.GET_VASES, 2) }, inv.notices);
-        Assert.False(Notice.IsShowing());
+        Assert.False(Notice.IsShowing(o));
         Assert.Null(f.rt.Scene.FindByName("notice"));
-        Assert.False(Notice.TouchNotice(null));
+        Assert.False(Notice.TouchNotice(o, null));
     }
 
     [Fact]
@@ -131,12 +134,12 @@ public class PanelTests
     {
         using var f = new InterfaceFixture();
         var inv = NewInvoker(f);
-        Notice.SetNotice(Notice.eTYPE.PUT_AX, inv, 0);
+        Notice.SetNotice(o, Notice.eTYPE.PUT_AX, inv, 0);
         f.host.RunSeconds(0.5f);
-        Notice.TouchNotice(null);
+        Notice.TouchNotice(o, null);
         f.host.RunSeconds(0.25f);
         Assert.Empty(inv.notices);
-        Notice.TouchNotice(null);
+        Notice.TouchNotice(o, null);
         // The clip runs its whole 0.35 s back again from the second tap.
         f.host.RunSeconds(0.25f);
         Assert.Empty(inv.notices);
@@ -150,13 +153,13 @@ public class PanelTests
         using var f = new InterfaceFixture();
         var first = NewInvoker(f, "first");
         var second = NewInvoker(f, "second");
-        Notice.SetNotice(Notice.eTYPE.GET_VASES, first, 0);
-        Notice.SetNotice(Notice.eTYPE.OPEN_BASEMENT, second, 1);
+        Notice.SetNotice(o, Notice.eTYPE.GET_VASES, first, 0);
+        Notice.SetNotice(o, Notice.eTYPE.OPEN_BASEMENT, second, 1);
         Assert.Equal(new[] { (Notice.eTYPE.GET_VASES, 0) }, first.notices);
         f.host.Step();
         Assert.Single(f.rt.Scene.FindComponents<Notice>());
-        Assert.Equal("The basement door is open.", Notice.notice!.text!.Text);
-        Notice.TouchNotice(null);
+        Assert.Equal("The basement door is open.", o.notice!.text!.Text);
+        Notice.TouchNotice(o, null);
         Assert.True(f.RunUntil(() => second.notices.Count > 0, 1f));
         Assert.Single(first.notices);
     }

@@ -1,24 +1,26 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Episode.eCHARACTER;
+using static Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Interface;
 
 /// <summary>The pause list on its own: the interface, the game state and the animation registry with one registered clip.</summary>
 public class PauseListTests : IDisposable
 {
-    readonly Runtime _rt = GameSetup.Register(new Runtime());
+    static o o => TestWorld.Current;
+
+    readonly Runtime _rt = TestWorld.Register(new Runtime());
     readonly ClipState _smoke;
 
     public PauseListTests()
     {
-        o.Reset();
         var manager = _rt.Scene.CreateObject("Manager");
         o.d = manager.AddComponent<Data>();
         o.d.LoadData(0);
         o.am = manager.AddComponent<AnimationManager>();
         o.ui = manager.AddComponent<UI>();
-        TimeMng.arrow_character.Clear();
+        o.arrow_character.Clear();
         var player = _rt.Scene.CreateObject("chimney").AddComponent<ClipPlayer>();
         player.AddClip(new AnimationClip("smoke", 1f, ClipWrapMode.Loop));
         _smoke = player.GetState("smoke")!;
@@ -28,8 +30,6 @@ public class PauseListTests : IDisposable
 
     public void Dispose()
     {
-        TimeMng.arrow_character.Clear();
-        o.Reset();
     }
 
     /// <summary>
@@ -42,10 +42,10 @@ public class PauseListTests : IDisposable
         List<Episode.eCHARACTER>? arrows = parts.Length > 1 ? parts[1].Split(',').Select(Enum.Parse<Episode.eCHARACTER>).ToList() : null;
         switch (parts[0])
         {
-            case "+ALL": UI.PauseAll(arrows); break;
-            case "+EXCL": UI.PauseExclusiveAnimation(arrows); break;
-            case "-ALL": UI.ResumeAll(); break;
-            case "-EXCL": UI.ResumeExclusiveAnimation(); break;
+            case "+ALL": o.ui.PauseAll(arrows); break;
+            case "+EXCL": o.ui.PauseExclusiveAnimation(arrows); break;
+            case "-ALL": o.ui.ResumeAll(); break;
+            case "-EXCL": o.ui.ResumeExclusiveAnimation(); break;
             default: throw new ArgumentException(step);
         }
     }
@@ -82,7 +82,7 @@ public class PauseListTests : IDisposable
         Assert.Equal(animations_stopped, o.ui.IsAnimationPaused);
         Assert.Equal(animations_stopped ? 0f : 2f, _smoke.Speed);
         Assert.Equal(pause, o.d.pause);
-        Assert.Equal(exempt, string.Join(" ", TimeMng.arrow_character));
+        Assert.Equal(exempt, string.Join(" ", o.arrow_character));
     }
 
     [Fact]
@@ -96,50 +96,50 @@ public class PauseListTests : IDisposable
         var state = clouds.GetState("cloud_manager")!;
         state.Speed = 1f;
 
-        UI.PauseExclusiveAnimation();
+        o.ui.PauseExclusiveAnimation();
         Assert.Equal(0f, state.Speed);
-        UI.PauseAll();
-        UI.ResumeAll();
+        o.ui.PauseAll();
+        o.ui.ResumeAll();
         Assert.Equal(0f, state.Speed);
-        UI.ResumeExclusiveAnimation();
+        o.ui.ResumeExclusiveAnimation();
         Assert.Equal(1f, state.Speed);
     }
 
     [Fact]
     public void An_exempt_character_is_listed_through_a_full_pause_while_its_animations_stop_with_the_rest()
     {
-        UI.PauseAll(new[] { WITCH });
-        Assert.True(TimeMng.IsArrow(WITCH));
-        Assert.False(TimeMng.IsArrow(HERO));
+        o.ui.PauseAll(new[] { WITCH });
+        Assert.True(TimeMng.IsArrow(o, WITCH));
+        Assert.False(TimeMng.IsArrow(o, HERO));
         Assert.Equal(0f, _smoke.Speed);
-        UI.ResumeAll();
-        Assert.False(TimeMng.IsArrow(WITCH));
+        o.ui.ResumeAll();
+        Assert.False(TimeMng.IsArrow(o, WITCH));
     }
 
     [Fact]
     public void A_world_reset_empties_the_list_and_the_exemptions_and_gives_the_animations_back()
     {
-        UI.PauseAll(new[] { HERO });
-        UI.PauseAll(new[] { WITCH });
+        o.ui.PauseAll(new[] { HERO });
+        o.ui.PauseAll(new[] { WITCH });
         o.ui.Clear(false, true);
         Assert.Empty(o.ui._pause_counter);
-        Assert.Empty(TimeMng.arrow_character);
+        Assert.Empty(o.arrow_character);
         Assert.Equal(2f, _smoke.Speed);
 
         // The next play-through's first pause exempts only its own characters.
-        UI.PauseExclusiveAnimation(new[] { MOUSE });
-        Assert.Equal(new[] { MOUSE }, TimeMng.arrow_character);
+        o.ui.PauseExclusiveAnimation(new[] { MOUSE });
+        Assert.Equal(new[] { MOUSE }, o.arrow_character);
     }
 
     [Fact]
     public void Fast_forward_pressed_during_a_full_pause_keeps_the_animations_standing_until_the_pause_ends()
     {
         o.d.SetEvent(1, Data.eEVENT.NORMAL_END, false);
-        UI.PauseAll();
+        o.ui.PauseAll();
         o.ui.ShowFirstForwardImg(true);
         Assert.Equal(10, o.d.time_speed);
         Assert.Equal(0f, _smoke.Speed);
-        UI.ResumeAll();
+        o.ui.ResumeAll();
         Assert.Equal(20f, _smoke.Speed);
         o.ui.ShowFirstForwardImg(false);
         Assert.Equal(1, o.d.time_speed);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Interface;
 /// <summary>The real scene's sound object and clock, as the game starts with them.</summary>
 public class SoundSceneTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void The_sound_object_has_its_three_sources_its_reverb_off_and_every_clip_and_the_scene_one_clock()
     {
@@ -35,6 +38,6 @@ public class SoundSceneTests
                 clocks += root.GetComponentsInChildren<TimeMng>(includeInactive: true).Count;
             Assert.Equal(1, clocks);
         }
-        finally { o.Reset(); }
+        finally { }
     }
 }

@@ -7,7 +7,7 @@ public class StatsTests
 {
     static (Runtime rt, Stats stats) Overlay(bool sub = false, bool gc = false, bool system = false, bool show = true)
     {
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var stats = rt.Scene.CreateObject("Stats").AddComponent<Stats>();
         stats.m_IsShowSubMemory = sub;
         stats.m_IsShowGC = gc;

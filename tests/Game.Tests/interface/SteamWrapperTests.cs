@@ -1,13 +1,16 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Core;
 using Game.Tests.events;
-using static Game.Data.eACHIEVEMENT;
+using static Game.Core.Data.eACHIEVEMENT;
 
 namespace Game.Tests.interface_;
 
 public class SteamWrapperTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The event probe with the real templates, the desktop build flag and a client of the test's choosing.</summary>
     static ScriptProbe Probe(IAchievementClient client, bool steam = true, bool init = true)
     {
@@ -15,7 +18,7 @@ public class SteamWrapperTests
         p.rt.Scene.Templates = new ContentLoader(p.rt, GameContent.Path).Templates;
         p.rt.Achievements = client;
         p.d.steam = steam;
-        if (init) SteamWrapper.Init();
+        if (init) SteamWrapper.Init(o);
         return p;
     }
 
@@ -82,7 +85,7 @@ public class SteamWrapperTests
 
         p.d.SetAchievement(1, TRUE_END);
         p.d.SetAchievement(1, TRUE_END);
-        SteamWrapper.ResetAchievement();
+        SteamWrapper.ResetAchievement(o);
 
         Assert.Equal(new[] { "set ACHIEVEMENT_ZARN_7", "store", "set ACHIEVEMENT_ZARN_7", "store", "reset" }, client.Calls);
         Assert.Empty(client.Held);
@@ -103,7 +106,7 @@ public class SteamWrapperTests
         {
             Assert.True(p.logs.Contains("SteamManager is not Initialized."));
             p.d.SetAchievement(1, SECRET_END);
-            SteamWrapper.ResetAchievement();
+            SteamWrapper.ResetAchievement(o);
             Assert.Equal(1, p.d.Achievement(SECRET_END));
             Assert.Empty(failing.Calls);
         }
@@ -114,7 +117,7 @@ public class SteamWrapperTests
         {
             late.Throw = true;
             p.d.SetAchievement(1, HINT_ALL);
-            SteamWrapper.ResetAchievement();
+            SteamWrapper.ResetAchievement(o);
             Assert.Equal(1, p.d.Achievement(HINT_ALL));
             Assert.True(p.logs.Contains("refused achievement HINT_ALL"));
         }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.core;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Interface;
 /// <summary>The text tables: the language rule, the two size rules, and what a missing record gives.</summary>
 public sealed class TextSetTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly StateFixture _f = new();
     readonly TextSet _ts;
     readonly string _dir = Path.Combine(Path.GetTempPath(), "textset-" + Guid.NewGuid().ToString("N"));
@@ -51,7 +54,6 @@ public sealed class TextSetTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        o.ts = null!;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -155,11 +157,11 @@ public sealed class TextSetTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         _f.Runtime.DataPath = data;
-        TextSet.TextClass.SaveXML(_ts.key, "key");
+        TextSet.TextClass.SaveXML(o, _ts.key, "key");
         Assert.True(File.Exists(Path.Combine(data, "XML", "key_0.xml")));
         Assert.Contains("LEGEND", File.ReadAllText(Path.Combine(data, "XML", "key_0.xml")));
 
-        TextSet.TextClass.SaveXML(_ts.key[0]!, "../escape");
+        TextSet.TextClass.SaveXML(o, _ts.key[0]!, "../escape");
         Assert.False(File.Exists(Path.Combine(data, "escape.xml")));
         Assert.Contains(_f.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("TextSet export failed"));
     }

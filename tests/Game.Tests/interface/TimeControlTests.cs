@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
-using static Game.Data.eEVENT;
-using static Game.Episode.eCHARACTER;
-using static Game.Event;
+using static Game.Core.Data.eEVENT;
+using static Game.Core.Episode.eCHARACTER;
+using static Game.Events.Event;
 
 namespace Game.Tests.Interface;
 
 /// <summary>The event queue's time control through the real interface's pause list, and its waits, on the real content.</summary>
 public class TimeControlTests
 {
+    static o o => TestWorld.Current;
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -26,7 +29,7 @@ public class TimeControlTests
         // One pause for both, at the stronger level, exempting both.
         Assert.Equal(new[] { UI.ePAUSE_LIST.ALL }, o.ui._pause_counter);
         Assert.True(o.ui.IsAnimationPaused);
-        Assert.Equal(new[] { HERO, WITCH }, TimeMng.arrow_character);
+        Assert.Equal(new[] { HERO, WITCH }, o.arrow_character);
         Assert.Equal(1, o.d.pause);
 
         if (paused_set_ends_first)
@@ -38,7 +41,7 @@ public class TimeControlTests
             Assert.Equal(new[] { UI.ePAUSE_LIST.EXCUSIVE_ANIM }, o.ui._pause_counter);
             Assert.False(o.ui.IsAnimationPaused);
             Assert.Equal(1, o.d.pause);
-            Assert.Contains(WITCH, TimeMng.arrow_character);
+            Assert.Contains(WITCH, o.arrow_character);
             Assert.True(f.RunUntil(() => o.d.Event(FISHING_START) == 1, 4f));
         }
         else
@@ -55,7 +58,41 @@ public class TimeControlTests
         Assert.Empty(o.ui._pause_counter);
         Assert.False(o.ui.IsAnimationPaused);
         Assert.Equal(0, o.d.pause);
-        Assert.Empty(TimeMng.arrow_character);
+        Assert.Empty(o.arrow_character);
+        Assert.False(o.d.unabled);
+    }
+
+    // A set waits for its narration or notice. When another set's narration (or notice) takes the panel over,
+    // the first one's is ended for it, so that it goes on: left waiting for a callback that never comes, it would
+    // keep the world paused and saving locked for the rest of the night.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_set_whose_narration_or_notice_another_takes_over_still_ends_and_the_world_runs_again(bool narration)
+    {
+        using var f = new InterfaceFixture();
+        var ev = o.events;
+        var a = ev.NewScript(GET_VASES).TIME_CTRL(eTIME_CTRL.ALL);
+        var b = ev.NewScript(FISHING_START).TIME_CTRL(eTIME_CTRL.ALL);
+        if (narration) { a.NARRATION(1); b.NARRATION(2); }
+        else { a.NOTICE(Notice.eTYPE.GET_VASES); b.NOTICE(Notice.eTYPE.PUT_AX); }
+        a.SET_EVENT();
+        b.SET_EVENT();
+        Assert.True(ev.Execute(a.index));
+        f.host.RunSeconds(0.2f);
+        Assert.True(ev.Execute(b.index));
+
+        // the player reads what shows now, to its end
+        for (int i = 0; i < 20 && o.d.Event(FISHING_START) == 0; i++)
+        {
+            if (narration) f.RunUntil(() => o.narration.state == Narration.eSTATE.DISP || o.d.Event(FISHING_START) == 1, 2f);
+            if (o.d.Event(FISHING_START) == 0) f.Tap(narration ? f.Find("arrow_bg") : f.Find("desc"));
+            f.host.RunSeconds(0.6f);
+        }
+        Assert.True(f.RunUntil(() => o.d.Event(GET_VASES) == 1 && o.d.Event(FISHING_START) == 1, 2f));
+        Assert.Empty(ev.queue_set);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
         Assert.False(o.d.unabled);
     }
 
@@ -69,10 +106,10 @@ public class TimeControlTests
         Assert.True(ev.Execute(s.index));
         Assert.Equal(new[] { UI.ePAUSE_LIST.EXCUSIVE_ANIM }, o.ui._pause_counter);
         Assert.True(f.RunUntil(() => o.ui._pause_counter.Count == 1 && o.ui._pause_counter[0] == UI.ePAUSE_LIST.ALL, 1f));
-        Assert.Equal(new[] { HERO, MOUSE }, TimeMng.arrow_character);
+        Assert.Equal(new[] { HERO, MOUSE }, o.arrow_character);
         Assert.True(f.RunUntil(() => o.d.Event(GET_DIARY) == 1, 1f));
         Assert.Empty(o.ui._pause_counter);
-        Assert.Empty(TimeMng.arrow_character);
+        Assert.Empty(o.arrow_character);
     }
 
     static readonly List<int> s_ended = new();

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game.Tests.core;
 
 namespace Game.Tests.Interface;
@@ -5,6 +6,8 @@ namespace Game.Tests.Interface;
 /// <summary>The game clock: minutes by the time speed, when it stands still, and the people a pause does not stop.</summary>
 public sealed class TimeMngTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly StateFixture _f = new();
     readonly TimeMng _clock;
 
@@ -15,12 +18,12 @@ public sealed class TimeMngTests : IDisposable
         _f.Data.SetTime(new Data.sTIME(22, 0));
         _f.Data.SetElapsedTime(0);
         _f.Data.SetTimeSpeed(1);
-        TimeMng.ClearArrowList();
+        TimeMng.ClearArrowList(o);
     }
 
     public void Dispose()
     {
-        TimeMng.ClearArrowList();
+        TimeMng.ClearArrowList(o);
         _f.Dispose();
     }
 
@@ -67,7 +70,7 @@ public sealed class TimeMngTests : IDisposable
     {
         { "title", f => f.Data.current.mode = Data.eMODE.TITLE },
         { "title to game", f => f.Data.current.mode = Data.eMODE.TITLE_TO_GAME },
-        { "paused", f => TimeMng.Pause(false) },
+        { "paused", f => TimeMng.Pause(o, false) },
         { "ending", f => o.map = new Map { _ending = true } },
     };
 
@@ -88,11 +91,11 @@ public sealed class TimeMngTests : IDisposable
     public void The_opening_counts_and_resume_lets_the_clock_run_again()
     {
         _f.Data.current.mode = Data.eMODE.OPENING;
-        TimeMng.Pause(true);
+        TimeMng.Pause(o, true);
         Assert.Equal(1, _f.Data.pause);
         Frames(640);
         Assert.Equal(new Data.sTIME(22, 0), _f.Data.Time());
-        TimeMng.Resume();
+        TimeMng.Resume(o);
         Assert.Equal(0, _f.Data.pause);
         Frames(640);
         Assert.Equal(new Data.sTIME(22, 1), _f.Data.Time());
@@ -101,21 +104,21 @@ public sealed class TimeMngTests : IDisposable
     [Fact]
     public void The_exempt_list_holds_each_person_once_never_minus_1_and_hands_out_a_copy()
     {
-        TimeMng.AddArrowList(Episode.eCHARACTER.HERO);
-        TimeMng.AddArrowList(Episode.eCHARACTER.HERO);
-        TimeMng.AddArrowList(Episode.eCHARACTER.IGNORE);
-        TimeMng.AddArrowList(Episode.eCHARACTER.WITCH);
-        Assert.Equal(new[] { Episode.eCHARACTER.HERO, Episode.eCHARACTER.WITCH }, TimeMng.GetArrowList());
-        Assert.False(TimeMng.IsArrow(Episode.eCHARACTER.IGNORE));
+        TimeMng.AddArrowList(o, Episode.eCHARACTER.HERO);
+        TimeMng.AddArrowList(o, Episode.eCHARACTER.HERO);
+        TimeMng.AddArrowList(o, Episode.eCHARACTER.IGNORE);
+        TimeMng.AddArrowList(o, Episode.eCHARACTER.WITCH);
+        Assert.Equal(new[] { Episode.eCHARACTER.HERO, Episode.eCHARACTER.WITCH }, TimeMng.GetArrowList(o));
+        Assert.False(TimeMng.IsArrow(o, Episode.eCHARACTER.IGNORE));
 
-        var copy = TimeMng.GetArrowList();
+        var copy = TimeMng.GetArrowList(o);
         copy.Clear();
-        Assert.True(TimeMng.IsArrow(Episode.eCHARACTER.HERO));
+        Assert.True(TimeMng.IsArrow(o, Episode.eCHARACTER.HERO));
 
-        TimeMng.RemoveArrowList(Episode.eCHARACTER.CURSOR);
-        TimeMng.RemoveArrowList(Episode.eCHARACTER.IGNORE);
-        TimeMng.RemoveArrowList(Episode.eCHARACTER.HERO);
-        Assert.Equal(new[] { Episode.eCHARACTER.WITCH }, TimeMng.GetArrowList());
+        TimeMng.RemoveArrowList(o, Episode.eCHARACTER.CURSOR);
+        TimeMng.RemoveArrowList(o, Episode.eCHARACTER.IGNORE);
+        TimeMng.RemoveArrowList(o, Episode.eCHARACTER.HERO);
+        Assert.Equal(new[] { Episode.eCHARACTER.WITCH }, TimeMng.GetArrowList(o));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.Interface;
 /// <summary>The title screen and its opening roll, made from the real template on a fixed step.</summary>
 public class TitleTests
 {
+    static o o => TestWorld.Current;
+
     static (InterfaceFixture f, Title t) Made(Data.eLANG lang = Data.eLANG.EN)
     {
         var f = new InterfaceFixture(lang);
@@ -55,10 +58,10 @@ public class TitleTests
         t.OpeningRoll();
         Seconds(f, () => t.text != null && t.text._state == CustomText.eSTATE.READ, 8f);
         f.host.RunSeconds(2.1f);
-        Title.SetSkip();
+        Title.SetSkip(o);
         float cut = Seconds(f, () => t.text!._state == CustomText.eSTATE.CLEAR, 2f);
         Assert.True(cut <= 0.65f, "faded out after " + cut + " s");
-        Assert.False(Title.skip);
+        Assert.False(o.title_skip);
     }
 
     [Fact]
@@ -66,7 +69,7 @@ public class TitleTests
     {
         var (f, t) = Made();
         using var _ = f;
-        Title.SetSkip();
+        Title.SetSkip(o);
         t.OpeningRoll();
         float first = Seconds(f, () => t.played.Count > 0, 5f);
         Assert.True(first > 2.9f);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.Interface;
 /// <summary>Where a press, held frame or release goes first, on the real interface: the open box, a notice, the narration, the registration pop-up, a talking person, then the interface's own buttons.</summary>
 public class TouchRoutingTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>What took a tap, read from what it changed.</summary>
     sealed class Taken
     {
@@ -20,8 +23,8 @@ public class TouchRoutingTests
         var t = new Taken
         {
             box = o.ui._box?.touched ?? 0,
-            notice_page = Notice.notice.IsAlive() ? Notice.notice!.text_index : -1,
-            register = BoxRegister.box_register?.touched ?? 0,
+            notice_page = o.notice.IsAlive() ? o.notice!.text_index : -1,
+            register = o.box_register?.touched ?? 0,
             narration = o.narration.state,
             box_open = o.ui._box.IsAlive() && o.ui._box!.state != BoxManager.eSTATE.HIDE,
         };
@@ -52,8 +55,8 @@ public class TouchRoutingTests
         using var f = new InterfaceFixture();
         var has = open.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
         var talked = new List<Character>();
-        UI.IsTalking = _ => has.Contains("talk");
-        UI.ResumeTalk = c => talked.Add(c);
+        o.ui.IsTalking = _ => has.Contains("talk");
+        o.ui.ResumeTalk = c => talked.Add(c);
         try
         {
             if (has.Contains("narration") || has.Contains("opening-narration"))
@@ -62,8 +65,8 @@ public class TouchRoutingTests
                 if (has.Contains("narration")) Assert.True(f.RunUntil(() => o.narration.state == Narration.eSTATE.DISP, 2f));
                 else f.host.Step();
             }
-            if (has.Contains("notice")) Assert.True(Notice.SetNotice(Notice.eTYPE.GET_VASES, null, -1));
-            if (has.Contains("reg")) BoxRegister.box_register = f.rt.Scene.CreateObject("register").AddComponent<BoxRegister>();
+            if (has.Contains("notice")) Assert.True(Notice.SetNotice(o, Notice.eTYPE.GET_VASES, null, -1));
+            if (has.Contains("reg")) o.box_register = f.rt.Scene.CreateObject("register").AddComponent<BoxRegister>();
             if (has.Contains("talk")) o.map._specific_ch = o.character[(int)Episode.eCHARACTER.MOUSE] ?? o.character[(int)Episode.eCHARACTER.HERO];
             if (has.Contains("running")) o.events.running = true;
             if (has.Contains("box")) f.OpenBox();
@@ -88,9 +91,9 @@ public class TouchRoutingTests
         }
         finally
         {
-            UI.IsTalking = ch => ch._talking;
-            UI.ResumeTalk = ch => ch.ResumeTalk();
-            BoxRegister.box_register = null;
+            o.ui.IsTalking = ch => ch._talking;
+            o.ui.ResumeTalk = ch => ch.ResumeTalk();
+            o.box_register = null;
         }
     }
 
@@ -110,10 +113,10 @@ public class TouchRoutingTests
         Assert.True(o.ui.BackKey());
         Assert.Equal(Narration.eSTATE.END, o.narration.state);
 
-        Notice.SetNotice(Notice.eTYPE.PUT_AX, null, -1);
+        Notice.SetNotice(o, Notice.eTYPE.PUT_AX, null, -1);
         Assert.True(o.ui.BackKey());
-        Assert.True(Notice.notice!.finished);
-        Assert.False(BoxRegister.BackKey());
+        Assert.True(o.notice!.finished);
+        Assert.False(BoxRegister.BackKey(o));
     }
 
     [Fact]
@@ -203,7 +206,7 @@ public class TouchRoutingTests
         Assert.Null(o.ui._first_forward_obj);
 
         // The developer flag keeps it held wherever the pointer goes.
-        UI.debug_first_forward = true;
+        o.ui.debug_first_forward = true;
         try
         {
             Touch(at, UI.eTOUCH.DOWN);
@@ -211,7 +214,7 @@ public class TouchRoutingTests
             Assert.Equal(10, o.d.time_speed);
             Touch(at, UI.eTOUCH.UP);
         }
-        finally { UI.debug_first_forward = false; }
+        finally { o.ui.debug_first_forward = false; }
 
         // A narration coming up lets go of it.
         Touch(at, UI.eTOUCH.DOWN);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 using Game.Tests.Box;
@@ -7,6 +8,10 @@ namespace Game.Tests.Interface;
 /// <summary>The bridge to the native host: the calls it makes, and its local answers when there is no host.</summary>
 public class WebMediatorTests
 {
+    static o o => TestWorld.Current;
+
+    public WebMediatorTests() => TestWorld.Register(new Runtime());
+
     sealed class FakeHost : INativeHost
     {
         public readonly List<string> calls = new();
@@ -21,49 +26,49 @@ public class WebMediatorTests
     [Fact]
     public void The_host_is_started_once_with_its_eight_settings_in_order_and_hears_the_report_mail_as_four_calls()
     {
-        WebMediator.Reset();
-        var keep = WebMediator.setting;
+        o.web_mediator.Reset();
+        var keep = o.web_mediator.setting;
         try
         {
-            WebMediator.setting = new WebMediator.NativeSetting
+            o.web_mediator.setting = new WebMediator.NativeSetting
             {
                 log_tag = "t", publisher_id = "p", privacy_policy_url = "u", object_name = "Manager",
                 android = new() { app = "aa", banner = "ab", interstitial = "ai", video = "av" },
                 ios = new() { app = "ia", banner = "ib", interstitial = "ii", video = "iv" },
             };
             var host = new FakeHost();
-            WebMediator.Install(false, host);
-            WebMediator.Install(true, new FakeHost());
-            Assert.False(WebMediator.no_native);
-            Assert.Same(host, WebMediator.host);
+            o.web_mediator.Install(false, host);
+            o.web_mediator.Install(true, new FakeHost());
+            Assert.False(o.web_mediator.no_native);
+            Assert.Same(host, o.web_mediator.host);
             // the log tag, the publisher, Android's app, banner, interstitial and video ids, the privacy address, the receiver
             Assert.Equal(new[] { "Init(t|p|aa|ab|ai|av|u|Manager)" }, host.calls);
 
             host.calls.Clear();
-            WebMediator.PostReportMail(new[] { "/data/Analysis_1.xml", "/data/Analysis_2.xml" });
+            o.web_mediator.PostReportMail(new[] { "/data/Analysis_1.xml", "/data/Analysis_2.xml" });
             Assert.Equal(new[] { "initFilePathData", "addFilePathData(/data/Analysis_1.xml)", "addFilePathData(/data/Analysis_2.xml)", "postReportMail" }, host.calls);
-            Assert.True(WebMediator.IsEEA());
-            Assert.Equal("2.0.1", WebMediator.GetVersion());
+            Assert.True(o.web_mediator.IsEEA());
+            Assert.Equal("2.0.1", o.web_mediator.GetVersion());
         }
         finally
         {
-            WebMediator.setting = keep;
-            WebMediator.Reset();
+            o.web_mediator.setting = keep;
+            o.web_mediator.Reset();
         }
     }
 
     [Fact]
     public void Without_a_host_every_question_is_answered_here()
     {
-        WebMediator.Reset();
-        Assert.Null(WebMediator.host);
-        Assert.False(WebMediator.IsEEA());
-        Assert.Equal(WebMediator.AppVersion(), WebMediator.GetVersion());
-        Assert.Matches(@"^\d+\.\d+\.\d+", WebMediator.GetVersion());
+        o.web_mediator.Reset();
+        Assert.Null(o.web_mediator.host);
+        Assert.False(o.web_mediator.IsEEA());
+        Assert.Equal(WebMediator.AppVersion(), o.web_mediator.GetVersion());
+        Assert.Matches(@"^\d+\.\d+\.\d+", o.web_mediator.GetVersion());
         // A phone build asked for no host: still nothing reaches one.
-        WebMediator.Install(true, new FakeHost());
-        Assert.Null(WebMediator.host);
-        WebMediator.Reset();
+        o.web_mediator.Install(true, new FakeHost());
+        Assert.Null(o.web_mediator.host);
+        o.web_mediator.Reset();
     }
 
     [Fact]
@@ -73,7 +78,7 @@ public class WebMediatorTests
         {
             "changedConsentState", "interstitialAdFailedToLoad", "interstitialAdFailedToShow", "interstitialAdLoaded", "interstitialAdShowed",
             "setInterstitialShowedFlag", "videoAdFailedToLoad", "videoAdFailedToPlay", "videoAdLoaded", "videoAdPlayed",
-        }, WebMediator.CallbackNames.OrderBy(n => n, StringComparer.Ordinal));
+        }, o.web_mediator.CallbackNames.OrderBy(n => n, StringComparer.Ordinal));
     }
 
     [Theory]
@@ -91,7 +96,7 @@ public class WebMediatorTests
         o.complete_load_video = false;
         try
         {
-            Assert.Equal(known, WebMediator.Deliver(name, "ignored"));
+            Assert.Equal(known, o.web_mediator.Deliver(name, "ignored"));
             Assert.Equal(name == "videoAdLoaded", o.complete_load_video);
         }
         finally { o.complete_load_video = false; }
@@ -101,43 +106,43 @@ public class WebMediatorTests
     public void Without_a_host_the_interstitial_is_loaded_and_shown_here_a_tenth_of_a_second_later_and_logged()
     {
         using var f = new BoxPageFixture(steam: false);
-        WebMediator.Reset();
+        o.web_mediator.Reset();
         try
         {
-            WebMediator.Install(true);
+            o.web_mediator.Install(true);
             Assert.Contains(f.log.Lines, l => l.Message.StartsWith("InstallPlatform", StringComparison.Ordinal));
             f.OpenPage(BoxManager.eCATEGORY.SETTING);
-            WebMediator.Callbacks.interstitial_loaded = false;
-            WebMediator.LoadInterstitial();
-            Assert.False(WebMediator.Callbacks.interstitial_loaded);
+            o.web_mediator.callbacks.interstitial_loaded = false;
+            o.web_mediator.LoadInterstitial();
+            Assert.False(o.web_mediator.callbacks.interstitial_loaded);
             f.host.RunFrames(8);
-            Assert.True(WebMediator.Callbacks.interstitial_loaded);
+            Assert.True(o.web_mediator.callbacks.interstitial_loaded);
             Assert.Contains(f.log.Lines, l => l.Message.StartsWith("no_native: LoadInterstitial", StringComparison.Ordinal));
             Assert.Contains(f.log.Lines, l => l.Message.StartsWith("interstitialAdLoaded <Call From Native.>", StringComparison.Ordinal));
         }
-        finally { WebMediator.Reset(); }
+        finally { o.web_mediator.Reset(); }
     }
 
     [Fact]
     public void A_video_ready_while_the_box_is_closed_only_sets_the_flag_and_a_due_interstitial_closes_the_box_a_tenth_of_a_second_later()
     {
         using var f = new BoxPageFixture(steam: false);
-        WebMediator.Reset();
+        o.web_mediator.Reset();
         try
         {
             o.complete_load_video = false;
-            WebMediator.LoadVideo();
+            o.web_mediator.LoadVideo();
             Assert.True(o.complete_load_video);
             Assert.Null(o.ui._box);
 
             f.OpenPage(BoxManager.eCATEGORY.SETTING);
             o.ui._interstitial_asked = true;
-            WebMediator.ShowInterstitial();
+            o.web_mediator.ShowInterstitial();
             f.host.Step();
             Assert.Equal(BoxManager.eSTATE.RUN, f.box.state);
             f.host.RunFrames(8);
             Assert.Equal(BoxManager.eSTATE.HIDE, f.box.state);
         }
-        finally { WebMediator.Reset(); o.complete_load_video = false; }
+        finally { o.web_mediator.Reset(); o.complete_load_video = false; }
     }
 }

@@ -1,11 +1,12 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.Story;
 
@@ -13,8 +14,11 @@ namespace Game.Tests.Story;
 /// The places the cuts move the view to: every place a script names is set, and while a cut holds its place
 /// the thing it shows is on the screen. The cuts are raised on the real content as a player raises them.
 /// </summary>
+[Trait("speed", "slow")]
 public class CameraPlaceTests
 {
+    static o o => TestWorld.Current;
+
     readonly Xunit.Abstractions.ITestOutputHelper _out;
     public CameraPlaceTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
 

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -6,6 +7,8 @@ namespace Game.Tests.Story;
 
 public static partial class Chapters
 {
+    static o o => TestWorld.Current;
+
     static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
 
     static Character Me => o.GetHero() ?? throw new InvalidOperationException("no hero");
@@ -116,11 +119,11 @@ public static partial class Chapters
         play.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60f, "the hero fishing");
         for (int bite = 0; bite < 40 && o.d.Item(Episode.eITEM.FISH_FAT) < fat; bite++)
         {
-            play.RunUntil(() => ((Game.Hero)hero)._fishing == Game.Hero.eFISHING.HIT, 60f, "a bite");
+            play.RunUntil(() => ((Game.Actors.Hero)hero)._fishing == Game.Actors.Hero.eFISHING.HIT, 60f, "a bite");
             play.TapWorld(4, spot);
             play.RunUntilIdle(60f);
             if (o.d.Item(Episode.eITEM.FISH_FAT) >= fat) break;
-            play.RunUntil(() => ((Game.Hero)hero)._fishing == Game.Hero.eFISHING.PLAY, 30f, "the rod back in the water");
+            play.RunUntil(() => ((Game.Actors.Hero)hero)._fishing == Game.Actors.Hero.eFISHING.PLAY, 30f, "the rod back in the water");
         }
         if (o.d.Item(Episode.eITEM.FISH_FAT) < fat) throw new Xunit.Sdk.XunitException("too few fat fish\n" + play.TraceTail());
         // a tap on the road above ends the fishing and walks back up

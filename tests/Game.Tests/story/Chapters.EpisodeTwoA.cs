@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -79,8 +80,11 @@ public static partial class Chapters
         play.TapWorld(3, new Vector2(-3f, -6f));
         play.RunUntil(() => play.Busy, 10f, "the companion's scene");
         play.RunUntilIdle(90f);
-        play.RunUntil(() => o.d.Target() == Episode.eCHARACTER.MOUSE_EP_2 && play.Walker._type == Episode.eCHARACTER.MOUSE_EP_2 && !play.Busy,
-            30f, "the mouse to be followed");
+        // her part is done and the mouse is met, but the view stays with her until the player takes the mouse on in
+        // the box, as the first night taught
+        Assert.Equal(Episode.eCHARACTER.OTHERWORLDY_A, o.d.Target());
+        FollowFromBox(play, Episode.eCHARACTER.MOUSE_EP_2);
+        Assert.Equal(Episode.eCHARACTER.MOUSE_EP_2, play.Walker._type);
     }
 
     /// <summary>

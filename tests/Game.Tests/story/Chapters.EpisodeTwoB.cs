@@ -1,8 +1,9 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
-using ITEM = Game.Episode.eITEM;
-using ROPE = Game.Data.eITEM_ROPE;
+using ITEM = Game.Core.Episode.eITEM;
+using ROPE = Game.Core.Data.eITEM_ROPE;
 
 namespace Game.Tests.Story;
 
@@ -118,10 +119,10 @@ public static partial class Chapters
             throw new InvalidOperationException("the cabin boy did not wake\n" + play.TraceTail());
     }
 
-    // The last man's places: where each rope end lies and its dagger goes in (the far point of the place), by layer.
+    // The last man's places on the roads: where each rope end lies and its dagger goes in (the far point of the
+    // place), by layer. The tailor's rope lies up on the chapel roof and its dagger goes in at the top of the tower.
     static readonly (ROPE rope, int layer, Vector2 at)[] ROPE_PLACES =
     {
-        (ROPE.HOUSE_TAILOR, 4, new(-70.4f, 1.2f)),    // under the bell tower
         (ROPE.HARDWARE, 4, new(-93.5f, 2.8f)),        // the cliff path
         (ROPE.HOUSE_BASEMENT, 3, new(13.6f, 1.0f)),   // beside the basement house
         (ROPE.HOUSE_HERO, 5, new(-50.8f, -2.6f)),     // in front of the travellers' tent
@@ -221,48 +222,5 @@ public static partial class Chapters
         if (o.d.Item(ITEM.DAGGER_EP_2) != daggers - 1) throw new InvalidOperationException("no dagger was driven in at " + rope + "\n" + play.TraceTail());
         SettleView(play);
         BackToRoad(play);
-    }
-
-    /// <summary>
-    /// The last part of the second episode, as the last man, from where the mouse left him (<see cref="AfterThePair"/>, or
-    /// the mouse followed beside him there: the box's people page hands the play to him; four daggers held): the four rope ends and the four daggers, the ink and the paper at
-    /// the tailor's, the wing in the bell tower (the white bird met there first), and the ink used in the bell tower,
-    /// which plays the secret ending. Leaves the ending's set running.
-    /// </summary>
-    public static void EpisodeTwoLast(StoryPlay play)
-    {
-        play.RunUntilIdle(30f);
-        // the cabin boy sleeps in front of the travellers' tent and turns the last man back: the mouse wakes him
-        if (play.Walker._type != Episode.eCHARACTER.MOUSE_EP_2) FollowFromBox(play, Episode.eCHARACTER.MOUSE_EP_2);
-        WakeTheCabinBoy(play);
-        // from now on the player goes on as the last man
-        FollowFromBox(play, Episode.eCHARACTER.LASTMAN);
-        // layer 4: the rope under the bell tower, then the cliff path, where the first dagger goes in
-        TakeRope(play, ROPE.HOUSE_TAILOR);
-        BackToRoad(play);
-        TakeRope(play, ROPE.HARDWARE);
-        DriveDagger(play, ROPE.HARDWARE);
-        // the ink and the paper on the tailor's floor
-        play.Enter(4, TAILOR_DOOR);
-        PickUp(play, play.ItemObject(ITEM.INK), () => o.d.Item(ITEM.INK) == 1 && o.d.Event(Data.eEVENT.GET_INK) == 1, "the ink");
-        PickUp(play, play.ItemObject(ITEM.PAPER), () => o.d.Item(ITEM.PAPER) == 1 && o.d.Event(Data.eEVENT.GET_PAPER) == 1, "the paper");
-        play.Leave();
-        // layer 3: beside the basement house
-        TakeRope(play, ROPE.HOUSE_BASEMENT);
-        DriveDagger(play, ROPE.HOUSE_BASEMENT);
-        // layer 5: in front of the tent
-        TakeRope(play, ROPE.HOUSE_HERO);
-        DriveDagger(play, ROPE.HOUSE_HERO);
-        // past the foot of the flight up to layer 6, to the landing of the flight down to layer 4
-        AlongRoad(play, 23.4f);
-        // the bell tower: the white bird's wing (the bird is met the first time), then the last dagger outside
-        play.Enter(4, BELL_TOWER_DOOR);
-        PickUp(play, play.ItemObject(ITEM.WING), () => o.d.CharacterReg(Episode.eCHARACTER.BIRD_EP_2) == 1, "the white bird's registration");
-        PickUp(play, play.ItemObject(ITEM.WING), () => o.d.Item(ITEM.WING) == 1 && o.d.Event(Data.eEVENT.GET_WING) == 1, "the wing");
-        play.Leave();
-        DriveDagger(play, ROPE.HOUSE_TAILOR);
-        // back inside, the ink is used: the last man writes, and the other night ends
-        play.Enter(4, BELL_TOWER_DOOR);
-        StartUseFromBox(play, ITEM.INK);
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 

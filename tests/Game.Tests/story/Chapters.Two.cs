@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 
@@ -70,26 +71,18 @@ public static partial class Chapters
     /// </summary>
     static void Meet(StoryPlay play, Episode.eCHARACTER ch, Vector2 door)
     {
-        for (int tries = 0; tries < 6; tries++)
+        var who = o.character[(int)ch]!;
+        bool inside = o.d.Area(ch) == Data.eAREA.INDOOR;
+        bool with_me = o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && o.IndoorArea(who) == o.IndoorArea(o.GetHero()!);
+        if (!with_me)
         {
-            var who = o.character[(int)ch]!;
-            bool inside = o.d.Area(ch) == Data.eAREA.INDOOR;
-            bool with_me = o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && o.IndoorArea(who) == o.IndoorArea(o.GetHero()!);
-            if (!with_me)
-            {
-                play.Leave();
-                if (inside) { Road(play, door.X); EnterHere(play, 2, door); }
-                else Road(play, Math.Clamp(who.LocalPos2.X, -86f, 88f));
-            }
-            try
-            {
-                play.TalkTo(ch, 30f);
-                play.RunSeconds(0.5f);
-                if (Talking(ch)) return;
-            }
-            catch (Xunit.Sdk.XunitException) { }   // they walked on: look again
+            play.Leave();
+            if (inside) { Road(play, door.X); EnterHere(play, 2, door); }
+            else Road(play, Math.Clamp(who.LocalPos2.X, -86f, 88f));
         }
-        Assert.Fail("could not find " + ch + " to talk to\n" + play.TraceTail());
+        play.TalkTo(ch, 30f);
+        play.RunSeconds(0.5f);
+        Assert.True(Talking(ch), "could not find " + ch + " to talk to\n" + play.TraceTail());
     }
 
     static bool Talking(Episode.eCHARACTER ch)
@@ -155,7 +148,7 @@ public static partial class Chapters
             for (float pxx = 30; pxx < screen.Width - 30 && at == null; pxx += 10)
             {
                 var px = new Vector2(pxx, py);
-                if (play.Host.Runtime.Physics.Pick(cam, px, UI.MASK_ITEM) == stairs.Owner) at = px;
+                if (play.Host.Runtime.Physics.Pick(cam, px, o.MASK_ITEM) == stairs.Owner) at = px;
             }
         play.TapScreen(at ?? play.VisiblePartOf(stairs.Owner) ?? play.ScreenOf(stairs.Owner), path);
         var hero = o.GetHero()!;
@@ -283,7 +276,7 @@ public static partial class Chapters
             play.WalkTo(3, new Vector2(x, y));
             if (Vector2.Distance(before, o.GetHero()!.LocalPos2) < 0.3f)
             {
-                var under = play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, play.ScreenOfWorld(3, new Vector2(x, y)), UI.MASK_ITEM | UI.MASK_AREA);
+                var under = play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, play.ScreenOfWorld(3, new Vector2(x, y)), o.MASK_ITEM | o.MASK_AREA);
                 throw new Xunit.Sdk.XunitException($"a tap at ({x}, {y}) on the way to the island did not move the hero (under it: {under?.Path}; the hero is at {o.d.Area(Episode.eCHARACTER.HERO)})\n" + play.TraceTail());
             }
         }

@@ -1,13 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
 
 namespace Game.Tests.Story;
 
 /// <summary>The diary played from a fresh store by taps alone, through the prologue, to its end; then a quit and a new start.</summary>
+[Trait("speed", "slow")]
 public class DiaryChapterPlayTests
 {
+    static o o => TestWorld.Current;
+
     static int Ev(Data.eEVENT e) => o.d.Event(e);
 
     static readonly Data.eITEM_SUB[] CaveLamps = { Data.eITEM_SUB.LIGHT_CAVE_1, Data.eITEM_SUB.LIGHT_CAVE_2, Data.eITEM_SUB.LIGHT_CAVE_3 };
@@ -43,12 +47,15 @@ public class DiaryChapterPlayTests
         Assert.True(o.d.Key(Episode.eKEY.DIARY) == 100, "DIARY " + o.d.Key(Episode.eKEY.DIARY) + "\n" + play.TraceTail(80));
         var done = new[] { GET_AX_PERMISSION, GET_AX_FROM_WOODCUTTER, KEY_OF_BASEROOM, ROD_IN_HOUSE, FISHING_START, FISHING_FISH_FAT,
                            FISH_OIL_BY_FISH, ENTER_THE_WELL, FLINT_IN_WELL, AX_WOODCUTTER, FIRST_LIGHT_BASEMENT,
-                           LIGHT_BASEMENT_1, LIGHT_STORAGE, STORAGE_FROM_STAIRS,
+                           LIGHT_STORAGE, STORAGE_FROM_STAIRS,
                            INTO_LAKE, ENTER_THE_CAVE, DARK_CAVE, FIRST_LIGHT_CAVE, LIGHT_CAVE_1, LIGHT_CAVE_2, LIGHT_CAVE_3, OPEN_BASEMENT, GET_DIARY, READ_DIARY, KEY_DIARY };
         foreach (var e in done) Assert.True(Ev(e) == 1, e + " is not set\n" + play.TraceTail(40));
         // the cellar went dark as the hero came in and the dark stayed behind as he left
         Assert.Contains(play.Trace, l => l.Contains("event 72 DARK_BASEMENT = 1"));
         Assert.Equal(0, Ev(DARK_BASEMENT));
+        // its lamp was lit, and went out behind him as he left (its first lighting is kept)
+        Assert.Contains(play.Trace, l => l.Contains("event 74 LIGHT_BASEMENT_1 = 1"));
+        Assert.Equal(0, Ev(LIGHT_BASEMENT_1));
         var held = new[] { (ITEM.AX, 1), (ITEM.ROD, 1), (ITEM.DIARY, 1), (ITEM.BASEMENT_KEY, 1), (ITEM.FLINT, 1), (ITEM.FISH_OIL, 0), (ITEM.FISH_FAT, 0) };
         foreach (var (item, n) in held) Assert.True(o.d.Item(item) == n, item + " " + o.d.Item(item));
         // the cave's three lamps burn behind the hero at its far opening

@@ -7,6 +7,7 @@ using Game.Tests.Desktop;
 namespace Game.Tests.Story;
 
 /// <summary>The normal ending through the built executable, headless, played from an input file of taps.</summary>
+[Trait("speed", "slow")]
 public class EndingExecutableTests
 {
     static (int code, string err) Run(params string[] args)

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 
 namespace Game.Tests.Story;
@@ -8,8 +9,11 @@ namespace Game.Tests.Story;
 /// the ending: its event and achievements stored, the title mode, the progress the retry keeps, the box's retry
 /// that builds the world again (clearing the title and the cover), and the next night begun from the title.
 /// </summary>
+[Trait("speed", "slow")]
 public class EndingFreshPlayTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>One way the night can end: the chapters played before it, how the night is ended, and what it must leave.</summary>
     public sealed record Chain(string Name, Action<StoryPlay> Play, Data.eEVENT Ending, string Title, Data.eACHIEVEMENT[] Achievements,
         Action<StoryPlay>? Kept = null, Action<StoryPlay>? Again = null)
@@ -93,8 +97,10 @@ public class EndingFreshPlayTests
                 Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
                 Chapters.Ending(p);
             }, Data.eEVENT.TRUE_END, "TRUE END", new[] { Data.eACHIEVEMENT.TRUE_END, Data.eACHIEVEMENT.NORMAL_END, Data.eACHIEVEMENT.FIRST_CLEAR },
-            Kept: _ =>
+            Kept: p =>
             {
+                // the save this play leaves at the title is where the second night's play begins
+                PlaySaves.Keep(p, "after_true_end");
                 Assert.Equal(1, o.d.Event(Data.eEVENT.NORMAL_END));
                 Assert.Equal(100, o.d.Key(Episode.eKEY.SWORD));
                 Assert.Equal(1, o.d.Item(Episode.eITEM.EMERALD_SWORD));
@@ -145,9 +151,18 @@ public class EndingFreshPlayTests
         foreach (var other in CHAINS.Values)
             if (other.Ending != chain.Ending && !(chain.Ending == Data.eEVENT.TRUE_END && other.Ending == Data.eEVENT.NORMAL_END))
                 Assert.Equal(0, o.d.Event(other.Ending));
+        // the ending's retry keeps the night's items, findings and story events in the play-through it leaves at
+        // the title, for whatever the box shows or saves before the next reset
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(100, o.d.Key(Episode.eKEY.WITCH_TREASURE));
+        Assert.All(StoryPlay.PrologueEvents, e => Assert.Equal(1, o.d.Event(e)));
         chain.Kept?.Invoke(play);
-        // the world is built again by the box's retry, as a player does at the title after an ending
+        // the world is built again by the box's retry, as a player does at the title after an ending: the retry of
+        // the interface deletes the play-through, so the next night starts afresh but for the lasting records
         EndingPlayTests.AssertEnded(play, Chapters.RetryFromTheBox, chain.Ending, chain.Title, chain.Achievements);
+        Assert.Equal(0, o.d.Item(Episode.eITEM.VASES));
+        Assert.Equal(0, o.d.Key(Episode.eKEY.WITCH_TREASURE));
 
         // and the new night starts from the title by taps, the prologue not played again
         int before = play.Trace.Count;
@@ -163,7 +178,7 @@ public class EndingFreshPlayTests
         chain.Again(play);
         Assert.Contains(play.Trace.Skip(before), l => l.Contains("(newest " + chain.Ending + ")"));
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        Assert.True(Event.endroll_text.IsAlive());
-        Assert.Equal(chain.Title, Event.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.endroll_text.IsAlive());
+        Assert.Equal(chain.Title, o.events.endroll_text!.Mesh!.Text);
     }
 }

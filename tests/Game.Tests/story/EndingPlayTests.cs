@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -9,8 +10,11 @@ namespace Game.Tests.Story;
 /// Each checks what the ending leaves: its event and achievements stored, the title mode, the progress that
 /// the retry keeps, the title and the cover on screen until the world is built again.
 /// </summary>
+[Trait("speed", "slow")]
 public class EndingPlayTests
 {
+    static o o => TestWorld.Current;
+
     static int Stored(StoryPlay play, string key) => play.Prefs.GetInt(key, -1);
 
     /// <summary>Runs until the ending's set has gone, its retry and its tail done; every person the cut sent down a sub-route had it.</summary>
@@ -45,10 +49,10 @@ public class EndingPlayTests
         Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
         Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
         // the title stays on the cover until the world is built again
-        Assert.True(Event.endroll_text.IsAlive());
-        Assert.Equal(title, Event.endroll_text!.Mesh!.Text);
-        Assert.True(Event.cover_front.IsAlive());
-        Assert.Empty(TimeMng.arrow_character);
+        Assert.True(o.events.endroll_text.IsAlive());
+        Assert.Equal(title, o.events.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.cover_front.IsAlive());
+        Assert.Empty(o.arrow_character);
         Assert.Equal(0, o.d.pause);
         // the normal and the true ending swing the sword, and it is heard
         if (ending is Data.eEVENT.NORMAL_END or Data.eEVENT.TRUE_END)
@@ -56,15 +60,15 @@ public class EndingPlayTests
 
         // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
         reset(play);
-        Assert.False(Event.endroll_text.IsAlive());
-        Assert.False(Event.cover_front.IsAlive());
+        Assert.False(o.events.endroll_text.IsAlive());
+        Assert.False(o.events.cover_front.IsAlive());
         Assert.False(o.map._ending);
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
         Assert.Equal(1, o.d.Event(ending));
         Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
         foreach (var a in achievements) Assert.Equal(1, o.d.Achievement(a));
         // the title offers the follow-us card once the normal ending or two sad endings have been seen
-        Assert.Equal(UI.ChkEndingCount() >= 2, o.ui._follow_us.IsAlive());
+        Assert.Equal(UI.ChkEndingCount(o) >= 2, o.ui._follow_us.IsAlive());
     }
 
     /// <summary>A save with the hero swimming in the lake's deep water, the last place before the night ends.</summary>

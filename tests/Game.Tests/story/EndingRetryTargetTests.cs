@@ -1,8 +1,12 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 namespace Game.Tests.Story;
 
 /// <summary>The night after an ending follows the boy, whoever the view followed when the last save was made.</summary>
+[Trait("speed", "slow")]
 public class EndingRetryTargetTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void After_the_bad_end_watched_from_another_person_the_next_night_follows_the_boy()
     {

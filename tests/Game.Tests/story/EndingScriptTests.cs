@@ -1,14 +1,17 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using ACH = Game.Data.eACHIEVEMENT;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using ACH = Game.Core.Data.eACHIEVEMENT;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.story;
 
 /// <summary>The ending cuts and the late scripts, built and run on the recording world.</summary>
 public class EndingScriptTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The cuts by their title number, with the key findings (and the sword) that choose them.</summary>
     public enum Cut { Bad = 1, Sad1 = 2, Sad2 = 3, Sad3 = 4, Sad4 = 5, Normal = 6, True = 7 }
 
@@ -114,7 +117,7 @@ public class EndingScriptTests
         {
             var e = q[i];
             var f = e.func_data?.method;
-            if (f == Event.AddTimeArrow) moving.Add((Episode.eCHARACTER)e.func_data!.value);
+            if (f == o.events.AddTimeArrow) moving.Add((Episode.eCHARACTER)e.func_data!.value);
             if (e.type == Event.eTYPE.TRIGGER)
                 Assert.True(moving.Contains(e.trigger_data!.target), $"{lines[i]} (entry {i + 1}) moves a person the pause holds");
             if (e.type == Event.eTYPE.CAMERA_EFFECT_START) camera_open = 1;
@@ -122,8 +125,8 @@ public class EndingScriptTests
             if (e.type == Event.eTYPE.SET_EVENT) { Assert.Equal(-1, set_event); set_event = i; }
             if (e.type == Event.eTYPE.ACHIEVEMENT && e.achievement_data!.type == Event.AchievementData.eTYPE.DATA)
                 Assert.True(save < 0 && set_event >= 0, $"{lines[i]} is recorded after the save or before the ending's event");
-            if (f == Event.SaveEndingEvent) save = i;
-            if (f == Event.Retry)
+            if (f == o.events.SaveEndingEvent) save = i;
+            if (f == o.events.Retry)
             {
                 retry = i;
                 Assert.Equal(0, camera_open);
@@ -251,41 +254,37 @@ public class EndingScriptTests
         Assert.DoesNotContain("INFO ACHIEVEMENT", p.world.log);
     }
 
+    // Nothing refuses an ending while another plays, nor any set in an ending's tail: an ending event builds
+    // its whole script whenever it occurs, and after the retry the world's sets open as always.
     [Theory]
     [InlineData(ENDING)]
     [InlineData(Data.eEVENT.BAD_END)]
     [InlineData(SECRET_END)]
-    public void No_second_ending_is_built_while_one_plays(Data.eEVENT events)
+    public void An_ending_event_builds_its_script_even_while_an_ending_plays(Data.eEVENT events)
     {
         using var p = new ScriptProbe();
         p.world.ending = true;
-        Assert.False(p.ev.OccurEvent(events, -1));
-        Assert.Empty(p.ev.queue_set);
-        Assert.Equal(0, p.world.double_tap_cleared);
-        Assert.Contains(p.logs.Lines, l => l.Message.Contains("an ending already plays"));
+        int index = p.ev.BuildScript(events, default);
+        Assert.True(index >= 0);
+        Assert.True(p.ev.queue_set[index].queue.Count > 10);
+        Assert.True(o.map == null || o.map._ending);
     }
 
     [Fact]
-    public void After_the_retry_no_other_set_opens_until_the_ending_has_finished()
+    public void After_the_retry_the_sets_of_the_world_open_while_the_endings_tail_still_runs()
     {
         using var p = new ScriptProbe();
         p.ev.OccurEvent(ENDING, -1);
-        Assert.True(p.ev.OccurEvent(NARRATION, 2));          // before the retry the world still runs its sets
-        p.world.Complete("NARRATION 2");
         var set = p.ev.queue_set[0];
-        for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == Event.Retry); i++)
+        for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == o.events.Retry); i++)
         {
             p.world.CompleteAll();
             p.Run(0.5f, 0.05f);
         }
         Assert.NotEmpty(set.queue);
 
-        Assert.False(p.ev.OccurEvent(NARRATION, 2));
-        Assert.False(p.ev.OccurEvent(WAIT, -1));
-        Assert.Single(p.ev.queue_set, s => s.queue.Count > 0);
-
-        PlayOut(p);
         Assert.True(p.ev.OccurEvent(NARRATION, 2));
+        Assert.Equal(2, p.ev.queue_set.Count(s => s.queue.Count > 0));
     }
 
     [Theory]

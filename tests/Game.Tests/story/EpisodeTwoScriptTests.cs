@@ -1,9 +1,9 @@
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using CH = Game.Episode.eCHARACTER;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using CH = Game.Core.Episode.eCHARACTER;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.story;
 

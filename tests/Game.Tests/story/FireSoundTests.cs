@@ -1,6 +1,7 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
-using static Game.Event;
+using static Game.Events.Event;
 
 namespace Game.Tests.Story;
 
@@ -11,6 +12,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class FireSoundTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>The hero at home: inside house_1 of depth layer 3, the vases found.</summary>
     static void AtHome(MemoryPreferences p)
     {
@@ -41,25 +44,25 @@ public class FireSoundTests
 
         var e = Data.eEVENT.NONE;
         string Playing() => (own.IsPlaying ? "air " : "") + (hearth.IsPlaying ? "hearth " : "") + (lantern.IsPlaying ? "lantern" : "");
-        StopFireAudio(e, -1, 0);
+        o.events.StopFireAudio(e, -1, 0);
         Assert.Equal("air hearth ", Playing());
-        StartFireAudio(e, -1, -1);
+        o.events.StartFireAudio(e, -1, -1);
         Assert.Equal("air hearth lantern", Playing());
-        StopFireAudio(e, -1, 1);
+        o.events.StopFireAudio(e, -1, 1);
         Assert.Equal("air lantern", Playing());
-        ResumeFireAudio(e, -1, 1);
-        StopFireAudio(e, -1, 2);
+        o.events.ResumeFireAudio(e, -1, 1);
+        o.events.StopFireAudio(e, -1, 2);
         Assert.Equal("hearth lantern", Playing());
-        ResumeFireAudio(e, -1, 2);
+        o.events.ResumeFireAudio(e, -1, 2);
         // the buildings of the other two values have no room built now: nothing changes
-        StopFireAudio(e, -1, 3);
-        StopFireAudio(e, -1, 4);
+        o.events.StopFireAudio(e, -1, 3);
+        o.events.StopFireAudio(e, -1, 4);
         Assert.Equal("air hearth lantern", Playing());
-        StopFireAll(e, -1, -1);
+        o.events.StopFireAll(e, -1, -1);
         Assert.Equal("air ", Playing());
-        ResumeFireAll(e, -1, -1);
+        o.events.ResumeFireAll(e, -1, -1);
         Assert.Equal("air hearth lantern", Playing());
-        VolumeDown(e, -1, 0);
+        o.events.VolumeDown(e, -1, 0);
         Assert.Equal(0.2f, own.Volume, 3);
 
     }
@@ -83,19 +86,19 @@ public class FireSoundTests
             }
         Assert.True(hearths >= 25, hearths + " rooms with a hearth");
         // the hero is outdoors: the actions on the hero's building find no room and do nothing
-        StopFireAudio(Data.eEVENT.NONE, -1, 0);
-        StartFireAudio(Data.eEVENT.NONE, -1, -1);
+        o.events.StopFireAudio(Data.eEVENT.NONE, -1, 0);
+        o.events.StartFireAudio(Data.eEVENT.NONE, -1, -1);
 
-        Assert.Equal(new[] { "amb_fog", "amb_waves" }, o.ending_stop_audio.Select(s => s.Clip?.Name));
+        Assert.Equal(new[] { "amb_fog", "amb_island" }, o.ending_stop_audio.Select(s => s.Clip?.Name));
         var e = Data.eEVENT.NONE;
-        ResumeAudio(e, -1, -1);
+        o.events.ResumeAudio(e, -1, -1);
         Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying && s.Loop));
-        StopAudio(e, -1, -1);
+        o.events.StopAudio(e, -1, -1);
         Assert.All(o.ending_stop_audio, s => Assert.False(s.IsPlaying));
 
         var hero = o.GetHero()!;
         Assert.Equal("sword_swing", hero.audio_action_clip[10]?.Name);
-        SwordSound(e, -1, -1);
+        o.events.SwordSound(e, -1, -1);
         Assert.True(hero._audio!.IsPlaying);
         Assert.Same(hero.audio_action_clip[10], hero._audio.Clip);
     }

@@ -1,6 +1,7 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eACHIEVEMENT;
+using static Game.Core.Data.eACHIEVEMENT;
 
 namespace Game.Tests.Story;
 
@@ -11,6 +12,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class FollowUsTests
 {
+    static o o => TestWorld.Current;
+
     static Action<MemoryPreferences> OnTitle(int follow_us, params Data.eACHIEVEMENT[] seen) => p =>
     {
         StoryPlay.AfterPrologue(p);

@@ -1,13 +1,16 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.Story;
 
 /// <summary>The scripts of the prologue and the vases: what they build, what they refuse and what they leave behind.</summary>
 public class OpeningScriptTests
 {
+    static o o => TestWorld.Current;
+
     static void Prologue(MemoryPreferences p)
     {
         // in play on the road of the boy's house, only the night's first step taken

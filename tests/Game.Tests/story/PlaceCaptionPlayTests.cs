@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 
@@ -9,6 +10,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public class PlaceCaptionPlayTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>A game in play with the hero in the lake's kind of area <paramref name="area"/> at (x, -5.6) of layer 3.</summary>
     static void InTheLake(MemoryPreferences p, Data.eAREA area, string current, float x)
     {

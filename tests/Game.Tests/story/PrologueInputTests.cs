@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Diagnostics;
 using Game.Tests.Content;
 using Game.Tests.Desktop;
@@ -8,8 +9,11 @@ namespace Game.Tests.Story;
 /// The first night as an input file of the executable: the harness's play to the vases, written out frame by
 /// frame, and played by the game itself headless from an empty data folder.
 /// </summary>
+[Trait("speed", "slow")]
 public class PrologueInputTests
 {
+    static o o => TestWorld.Current;
+
     static string InputFile()
         => Path.Combine(Path.GetDirectoryName(ContentTests.ContentFolder())!, "tests", "play", "prologue.input");
 

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -9,8 +10,11 @@ namespace Game.Tests.Story;
 /// thief on the road, his first talk, the cat and the vases at the top of the bell tower; then a quit and a new
 /// start, and a retry.
 /// </summary>
+[Trait("speed", "slow")]
 public class ProloguePlayTests
 {
+    static o o => TestWorld.Current;
+
     internal static void StartFromTitle(StoryPlay play) => Chapters.StartFromTitle(play);
     internal static void WalkRoad(StoryPlay play, float x, float y) => Chapters.WalkRoad(play, x, y);
     internal static void PlayPrologue(StoryPlay play) => Chapters.ToCatAtTower(play);
@@ -80,8 +84,11 @@ public class ProloguePlayTests
         play.RunUntil(() => o.d.Mode() == Data.eMODE.TITLE, 20f, "the retry to begin a new night");
         play.RunSeconds(1f);
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        // the title waits for its tap (its logo shows again as the box closes)
+        // the title waits for its tap (its logo shows again as the box closes), and the box icon is there to open the box
         Assert.Contains(o.ui.GetTitle()!.state, new[] { Title.eSTATE.NONE, Title.eSTATE.TITLE });
+        var icon = play.Find("box_icon");
+        Assert.True(icon.GetComponent<SpriteRenderer>()!.Color.A > 0.99f && icon.GetComponent<BoxCollider2D>()!.Enabled,
+            "the box icon is not back on the title after the retry");
         Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
         Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
         Assert.Equal(0, o.d.Item(Episode.eITEM.VASES));

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Story;
 /// <summary>What the player sees when the first night begins, played from a fresh store by taps.</summary>
 public class StartViewTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>
     /// Once the camera has come down from the title, the boy stands in the middle of the view on his road, and
     /// every layer in front of his own has the top of its walk band below his feet: none of their grounds is

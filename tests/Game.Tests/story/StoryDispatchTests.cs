@@ -1,6 +1,6 @@
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
+using static Game.Core.Data.eEVENT;
 
 namespace Game.Tests.story;
 

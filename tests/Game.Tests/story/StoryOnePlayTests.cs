@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -7,6 +8,8 @@ namespace Game.Tests.Story;
 /// <summary>Ways of moving about that a player uses, built on the harness's taps.</summary>
 static class StoryOneMoves
 {
+    static o o => TestWorld.Current;
+
     /// <summary>
     /// Walks the hero to a point of a depth layer as a player does: while the point is off the screen, taps the
     /// hero's own road a little way towards it (the view follows), then taps the point itself.
@@ -37,8 +40,11 @@ static class StoryOneMoves
 }
 
 /// <summary>The legend and the diary played through taps on the real content, from a game in play after the prologue.</summary>
+[Trait("speed", "slow")]
 public class StoryOnePlayTests
 {
+    static o o => TestWorld.Current;
+
     static int Ev(Data.eEVENT e) => o.d.Event(e);
 
     static readonly float[] RoadY = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };

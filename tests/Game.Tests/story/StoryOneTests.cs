@@ -1,13 +1,16 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.story;
 
 /// <summary>The legend, the diary, the lamps and the fishing results, each raised and played to its end on the recording world.</summary>
 public class StoryOneTests
 {
+    static o o => TestWorld.Current;
+
     static ScriptProbe Probe()
     {
         var p = new ScriptProbe();
@@ -126,7 +129,7 @@ public class StoryOneTests
 
     [Theory]
     [MemberData(nameof(DiaryOrders))]
-    public void The_diary_findings_give_seventy_in_any_order_and_their_replays_add_nothing(Data.eEVENT[] order)
+    public void The_diary_findings_give_seventy_in_any_order_their_replays_add_nothing_and_the_rod_adds_its_share_each_time(Data.eEVENT[] order)
     {
         using var p = Probe();
         foreach (var e in order) Play(p, e);
@@ -135,8 +138,7 @@ public class StoryOneTests
         foreach (var item in new[] { Episode.eITEM.BASEMENT_KEY, Episode.eITEM.ROD, Episode.eITEM.FLINT, Episode.eITEM.DIARY })
             Assert.Equal(1, p.d.Item(item));
 
-        // the rod and the diary's reading again, the flint lost and found again
-        Play(p, ROD_IN_HOUSE);
+        // the diary's reading again, the flint lost and found again
         Play(p, READ_DIARY);
         Play(p, DROP_FLINT);
         Assert.Equal(0, p.d.Item(Episode.eITEM.FLINT));
@@ -147,6 +149,12 @@ public class StoryOneTests
         Assert.Equal(1, p.d.Item(Episode.eITEM.ROD));
         Assert.Equal(1, p.SavedEvent(READ_DIARY));
         AssertSettled(p);
+
+        // the rod's pick-up has no guard: each call gives the rod again and the diary's share again (the world
+        // lays the rod out only while it is not held, so play picks it up once)
+        Play(p, ROD_IN_HOUSE);
+        Assert.Equal(80, Key(p, Episode.eKEY.DIARY));
+        Assert.Equal(1, p.d.Item(Episode.eITEM.ROD));
     }
 
     [Fact]
@@ -374,7 +382,7 @@ public class StoryOneTests
     public void A_first_lighting_goes_on_past_a_trigger_of_a_person_without_a_route()
     {
         using var p = Probe();
-        p.ev.world = new EventSceneWorld();
+        p.ev.world = new EventSceneWorld(o);
         var hero = p.rt.Scene.CreateObject("hero").AddComponent<Mob>();
         hero._type = Episode.eCHARACTER.HERO;
         o.character[(int)Episode.eCHARACTER.HERO] = hero;

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using System.Text;
 using Engine;
@@ -13,6 +14,8 @@ namespace Game.Tests.Story;
 /// </summary>
 public sealed class StoryPlay : IDisposable
 {
+    static o o => TestWorld.Current;
+
     /// <summary>Fixed seed of the game's random source, so that a play draws the same chances each run.</summary>
     public const int SEED = 1;
 
@@ -42,8 +45,7 @@ public sealed class StoryPlay : IDisposable
 
     StoryPlay(MemoryPreferences prefs)
     {
-        o.Reset();
-        Engine.Log.AddSink(Log);
+        TestLog.AddSink(Log);
         Prefs = prefs;
         _options = NewOptions(prefs);
         Host = Start();
@@ -90,7 +92,7 @@ public sealed class StoryPlay : IDisposable
     static HostOptions NewOptions(MemoryPreferences prefs)
     {
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        TestWorld.Configure(options);
         options.Preferences = prefs;
         options.FrameTime = STEP;
         return options;
@@ -112,7 +114,6 @@ public sealed class StoryPlay : IDisposable
     {
         Note("quit");
         Host.Dispose();
-        o.Reset();
         Host = Start();
         Note("started again");
     }
@@ -129,7 +130,7 @@ public sealed class StoryPlay : IDisposable
             var s = obj.LossyScale;
             at += new Vector3(box.Offset.X * s.X, box.Offset.Y * s.Y, 0f);
         }
-        var camera = obj.Layer == UI.LAYER_UI && o.camera_ui.IsAlive() ? o.camera_ui : Host.Runtime.Rendering.MainCamera;
+        var camera = obj.Layer == o.LAYER_UI && o.camera_ui.IsAlive() ? o.camera_ui : Host.Runtime.Rendering.MainCamera;
         if (camera == null) throw new InvalidOperationException("no camera to see " + obj.Name);
         return camera.WorldToScreen(at);
     }
@@ -219,7 +220,7 @@ public sealed class StoryPlay : IDisposable
     {
         var box = obj.GetComponent<BoxCollider2D>();
         if (box == null) return OnScreen(ScreenOf(obj)) ? ScreenOf(obj) : null;
-        var camera = (obj.Layer == UI.LAYER_UI && o.camera_ui.IsAlive() ? o.camera_ui : Host.Runtime.Rendering.MainCamera) ?? throw Fail("no camera");
+        var camera = (obj.Layer == o.LAYER_UI && o.camera_ui.IsAlive() ? o.camera_ui : Host.Runtime.Rendering.MainCamera) ?? throw Fail("no camera");
         var sc = obj.LossyScale;
         var mid = obj.Position + new Vector3(box.Offset.X * sc.X, box.Offset.Y * sc.Y, 0f);
         var half = new Vector3(box.Size.X * MathF.Abs(sc.X), box.Size.Y * MathF.Abs(sc.Y), 0f) * 0.5f;
@@ -260,7 +261,7 @@ public sealed class StoryPlay : IDisposable
             var ahead = new Vector2(Math.Clamp(me.X + dir * Host.Runtime.Screen.Width * 0.3f, 60f, Host.Runtime.Screen.Width - 60f), me.Y);
             for (int shift = 0; shift < 8; shift++)
             {
-                var under = Host.Runtime.Physics.Pick(camera, ahead, UI.MASK_ITEM);
+                var under = Host.Runtime.Physics.Pick(camera, ahead, o.MASK_ITEM);
                 if (under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE }) break;
                 ahead.X -= dir * 30f;
             }
@@ -269,8 +270,8 @@ public sealed class StoryPlay : IDisposable
             RunUntil(() => Resting(walker), 60f, "a stretch along layer " + layer);
             if (Vector2.Distance(before, walker.LocalPos2) < 0.5f && ++stuck > 2)
             {
-                var hit = Host.Runtime.Physics.Pick(camera, ahead, UI.MASK_ITEM);
-                var hit2 = Host.Runtime.Physics.Pick(camera, ahead, UI.MASK_AREA | UI.MASK_TENT);
+                var hit = Host.Runtime.Physics.Pick(camera, ahead, o.MASK_ITEM);
+                var hit2 = Host.Runtime.Physics.Pick(camera, ahead, o.MASK_AREA | o.MASK_TENT);
                 Note($"stuck: under the tap {hit?.Name}/{hit?.Parent?.Name} and {hit2?.Name}/{hit2?.Parent?.Name}");
                 return false;
             }
@@ -419,8 +420,8 @@ public sealed class StoryPlay : IDisposable
     public bool Busy =>
         (o.events.IsAlive() && o.events.IsOccuringEvent())
         || (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE)
-        || Notice.IsShowing()
-        || BoxRegister.box_register.IsAlive()
+        || Notice.IsShowing(o)
+        || o.box_register.IsAlive()
         || Talking() != null;
 
     /// <summary>
@@ -456,12 +457,12 @@ public sealed class StoryPlay : IDisposable
             var bg = n.Owner.FindChild(Narration.ARROW_BG);
             if (bg != null) { TapScreen(ScreenOf(bg), "narration arrow"); return true; }
         }
-        if (Notice.notice.IsAlive() && !Notice.notice!.finished)
+        if (o.notice.IsAlive() && !o.notice!.finished)
         {
-            TapScreen(ScreenOf(Notice.notice.Owner), "notice");
+            TapScreen(ScreenOf(o.notice.Owner), "notice");
             return true;
         }
-        var reg = BoxRegister.box_register;
+        var reg = o.box_register;
         if (reg.IsAlive() && reg!.m_State == BoxRegister.eSTATE.DISP && reg.m_Arrow != null)
         {
             TapScreen(ScreenOf(reg.m_Arrow), "pop-up arrow");
@@ -514,12 +515,12 @@ public sealed class StoryPlay : IDisposable
             if (ns == Narration.eSTATE.NONE) Note("narration ends");
             _narration = ns;
         }
-        bool notice = Notice.IsShowing();
-        if (notice != _notice) { Note(notice ? "notice " + Notice.notice!.type : "notice closed"); _notice = notice; }
-        bool reg = BoxRegister.box_register.IsAlive();
+        bool notice = Notice.IsShowing(o);
+        if (notice != _notice) { Note(notice ? "notice " + o.notice!.type : "notice closed"); _notice = notice; }
+        bool reg = o.box_register.IsAlive();
         if (reg != _register)
         {
-            var r = BoxRegister.box_register;
+            var r = o.box_register;
             Note(reg ? "pop-up for " + (r!.m_Character != null ? r.m_Character._type.ToString() : r.m_Item.ToString()) : "pop-up closed");
             _register = reg;
         }
@@ -575,8 +576,7 @@ public sealed class StoryPlay : IDisposable
         try { Host.Dispose(); }
         finally
         {
-            Engine.Log.RemoveSink(Log);
-            Game.Tests.Core.GameContent.ResetStatics();
+            TestLog.RemoveSink(Log);
         }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -5,8 +6,11 @@ using Game.Tests.Core;
 namespace Game.Tests.Story;
 
 /// <summary>The play harness itself: it taps what a player sees, taps through what waits, and starts again on the same store.</summary>
+[Trait("speed", "slow")]
 public class StoryPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void A_talk_started_by_a_tap_on_a_person_is_tapped_through_and_a_restart_finds_the_saved_game()
     {

@@ -1,7 +1,8 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Story;
-using static Game.Data.eEVENT;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.Story;
 
@@ -10,8 +11,11 @@ namespace Game.Tests.Story;
 /// the chapter's own steps to its key finding complete. A chapter leaves the other findings an ending reads as
 /// they were.
 /// </summary>
+[Trait("speed", "slow")]
 public class StoryTwoChapterPlayTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void From_a_fresh_store_the_document_is_found_translated_on_the_island_and_read_to_its_secret()
     {
@@ -54,11 +58,11 @@ public class StoryTwoChapterPlayTests
         // the mark's cut is over: the pause released, its subtitles gone, the island seen from the hero again
         Assert.False(o.events.IsOccuringEvent());
         Assert.Equal(0, o.d.pause);
-        Assert.Null(Event.subtitles);
+        Assert.Null(o.events.subtitles);
         Assert.Contains(play.Trace, l => l.Contains("narration 37 opens"));
         var hero = o.GetHero()!;
         Assert.Equal(Data.eAREA.ISLAND, o.d.Area(Episode.eCHARACTER.HERO));
-        Assert.NotEqual(UI.LAYER_IGNORE, hero.Owner.Layer);
+        Assert.NotEqual(o.LAYER_IGNORE, hero.Owner.Layer);
         var at = play.ScreenOf(hero.Owner);
         Assert.True(at.X > 0 && at.X < 1280 && at.Y > 0 && at.Y < 720, "the view did not come back to the hero: he is at " + at + " on the screen");
         Assert.True(play.Seconds < 900f, "the chapter took " + play.Seconds + " s of game time");

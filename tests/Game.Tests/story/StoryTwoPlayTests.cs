@@ -1,10 +1,11 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Story;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
 
 namespace Game.Tests.story;
 
@@ -13,8 +14,11 @@ namespace Game.Tests.story;
 /// Using an item on the world and reading in the box are not part of the game yet, so these plays go as far as
 /// taps reach: the steps that need them are given in the save.
 /// </summary>
+[Trait("speed", "slow")]
 public class StoryTwoPlayTests
 {
+    static o o => TestWorld.Current;
+
     static void Event(MemoryPreferences p, Data.eEVENT e) => p.SetInt("EVENT" + (int)e, 1);
     static void Item(MemoryPreferences p, ITEM item, int n) => p.SetInt("ITEM" + (int)item, n);
     static void Key(MemoryPreferences p, KEY key, int per) => p.SetInt("KEY" + (int)key, per);
@@ -87,10 +91,10 @@ public class StoryTwoPlayTests
         for (int i = 0; i < 120 * 50 && (play.Busy || !cut_seen); i++)
         {
             bool cut = o.events.queue_set.Exists(s => s.events == GO_TO_GOLDSMITH);
-            bool popup = BoxRegister.box_register.IsAlive();
+            bool popup = o.box_register.IsAlive();
             cut_seen |= cut;
             popup_over_cut |= cut && popup;
-            popup_after |= cut_seen && !cut && popup && BoxRegister.box_register!.m_Item == ITEM.RING;
+            popup_after |= cut_seen && !cut && popup && o.box_register!.m_Item == ITEM.RING;
             if (!play.TapThrough()) play.Frames(1);
             else play.Frames(20);
         }

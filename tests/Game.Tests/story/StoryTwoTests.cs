@@ -1,15 +1,18 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 using Game.Tests.events;
-using static Game.Data.eEVENT;
-using ITEM = Game.Episode.eITEM;
-using KEY = Game.Episode.eKEY;
-using SUB = Game.Data.eITEM_SUB;
+using static Game.Core.Data.eEVENT;
+using ITEM = Game.Core.Episode.eITEM;
+using KEY = Game.Core.Episode.eKEY;
+using SUB = Game.Core.Data.eITEM_SUB;
 
 namespace Game.Tests.story;
 
 /// <summary>The scripts of hope, the ring and the document, run on the event queue with a recording world.</summary>
 public class StoryTwoTests
 {
+    static o o => TestWorld.Current;
+
     internal static bool Occur(ScriptProbe p, Data.eEVENT e, Module? invoker = null, ITEM item = ITEM.NONE,
         Episode.eCHARACTER type = Episode.eCHARACTER.IGNORE)
         => p.ev.OccurEvent(e, invoker, type, -1, item, SUB.NONE);
@@ -117,7 +120,7 @@ public class StoryTwoTests
         Assert.Equal("FUNC(StartBGM, " + (int)SoundListener.eBGM.SOUNDLESS + ")", lines[Array.IndexOf(lines, "FUNC(ShowUI, 1)") + 1]);
 
         Play(p, QUEENS_MARK);
-        Assert.Null(Event.subtitles);
+        Assert.Null(o.events.subtitles);
         Assert.Empty(p.world.pause);
     }
 
@@ -279,9 +282,9 @@ public class StoryTwoTests
     {
         using var p = new ScriptProbe();
         Occur(p, THIEF_IN_FOREST);
-        Assert.True(TimeMng.IsArrow(Episode.eCHARACTER.THIEF_2));
+        Assert.True(TimeMng.IsArrow(o, Episode.eCHARACTER.THIEF_2));
         Finish(p);
-        Assert.False(TimeMng.IsArrow(Episode.eCHARACTER.THIEF_2));
+        Assert.False(TimeMng.IsArrow(o, Episode.eCHARACTER.THIEF_2));
         Assert.Equal(1, p.d.Event(THIEF_IN_FOREST));
 
         p.d.SetItem(1, ITEM.DEMON_SUMMON_DOC);

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
 
@@ -6,6 +7,8 @@ namespace Game.Tests.Story;
 /// <summary>The title's taps through the interface: the logo at once, ready, the game starts; the episode icon.</summary>
 public class TitleTapTests
 {
+    static o o => TestWorld.Current;
+
     static void OnTitle(MemoryPreferences p)
     {
         StoryPlay.AfterPrologue(p);

@@ -154,8 +154,8 @@ public class TranscriptTests
     /// <summary>One entry in the notation, with the action values written as the table says.</summary>
     static string Render(Event.EventQueue q)
     {
-        if (q.type == Event.eTYPE.FUNC && q.func_data!.method.Method.DeclaringType == typeof(Event)
-            && Values().TryGetValue(q.func_data.method.Method.Name, out var write))
+        if (q.type == Event.eTYPE.FUNC && q.func_data!.method?.Method.DeclaringType == typeof(Event)
+            && Values().TryGetValue(q.func_data.method!.Method.Name, out var write))
             return "FUNC(" + q.func_data.method.Method.Name + ", " + write(q.func_data.value) + ")";
         return Notation.Render(q);
     }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -7,6 +8,8 @@ namespace Game.Tests.Story;
 /// <summary>The world reset and its stored-game wrappers, on the real content with a game in play.</summary>
 public class WorldResetTests
 {
+    static o o => TestWorld.Current;
+
     static List<string> Traced(Action reset)
     {
         var trace = new List<string>();

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The follow camera: the rigid follow, the vertical offset, the special cameras and their completion callback, and the shake.</summary>
 public class CameraTests
 {
+    static o o => TestWorld.Current;
+
     sealed class Recorder : Module
     {
         public readonly List<int> calls = new();
@@ -40,7 +43,7 @@ public class CameraTests
         Assert.Equal(-13f + 0.28f * 26f, w.map._character_set_pos.Y, 2);
         Assert.Equal(0f, w.map._character_set_pos.X, 3);
         Assert.Equal(0.12f * 26f, w.map.Y_OFFSET_LIMIT, 2);
-        Assert.Equal(w.camera.CullingMask, Map.CULLING_MASK);
+        Assert.Equal(w.camera.CullingMask, o.map.CULLING_MASK);
     }
 
     // However the followed character moves in a physics step (a walk, a run, a jump, into another layer), it
@@ -277,26 +280,26 @@ public class CameraTests
         var w = World();
         var start = w.camera.Owner.LocalPosition;
         w.rt.Random = new ScriptedRandom().EnqueueFloat(Enumerable.Repeat(99f, 2000).ToArray());
-        Map.RockCamera(Data.eEVENT.NONE, 0, 0);
+        Map.RockCamera(o, Data.eEVENT.NONE, 0, 0);
         // a step every 0.02 s: at 60 frames a second, a step every other frame
         for (int i = 0; i < 40; i++) w.Frame();
-        float a = Map.RockAmplitude;
+        float a = o.map.RockAmplitude;
         Assert.Equal(21 * 0.005f, a, 3);
         // the random source is held at its upper end: the camera sits at the amplitude, depth kept
         Assert.Equal(start.X + a, w.camera.Owner.LocalPosition.X, 4);
         Assert.Equal(start.Z, w.camera.Owner.LocalPosition.Z);
 
-        Map.RockCamera(Data.eEVENT.NONE, 0, 0);
+        Map.RockCamera(o, Data.eEVENT.NONE, 0, 0);
         w.Frame();
-        Assert.True(Map.RockAmplitude < 0.02f);
-        Map.StopRockCamera(Data.eEVENT.NONE, 0, 0);
+        Assert.True(o.map.RockAmplitude < 0.02f);
+        Map.StopRockCamera(o, Data.eEVENT.NONE, 0, 0);
         for (int i = 0; i < 10; i++) w.Frame();
         Assert.Equal(start, w.camera.Owner.LocalPosition);
 
-        Map.RockCamera(Data.eEVENT.NONE, 0, 0);
+        Map.RockCamera(o, Data.eEVENT.NONE, 0, 0);
         for (int i = 0; i < 1400; i++) w.Frame();
-        Assert.Equal(3f, Map.RockAmplitude);
-        Map.StopRockCamera(Data.eEVENT.NONE, 0, 0);
+        Assert.Equal(3f, o.map.RockAmplitude);
+        Map.StopRockCamera(o, Data.eEVENT.NONE, 0, 0);
         w.Frame();
         Assert.Equal(start, w.camera.Owner.LocalPosition);
     }

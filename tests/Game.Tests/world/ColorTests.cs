@@ -1,15 +1,19 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
 
 namespace Game.Tests.World;
 
-/// <summary>Layer colouring: silhouettes in front, own colours behind, alpha always kept, the opening's fade-in, and the light and alpha fade steps.</summary>
+/// <summary>Layer colouring: black silhouettes in front, own colours behind, alpha always kept, the opening's fade-in, and the light and alpha fade steps.</summary>
 public class ColorTests
 {
+    static o o => TestWorld.Current;
+
     static readonly Color Recorded = new(0.8f, 0.6f, 0.4f, 0.5f);
     static readonly Color Marker = new(0.1f, 0.2f, 0.3f, 0.5f);
-    static readonly Color Silhouetted = new(Recorded.R * Map.SILHOUETTE.R, Recorded.G * Map.SILHOUETTE.G, Recorded.B * Map.SILHOUETTE.B, Marker.A);
+    // black, the alpha the sprite had
+    static readonly Color Silhouetted = new(0f, 0f, 0f, Marker.A);
 
     // One plain sprite, one fog and one building per layer, all recorded at start-up with the same colour.
     static WorldFixture World(int focus) => NoAspect(new(focus, new Vector2(2, 0), Map.eLATERAL.L, decorate: m =>
@@ -62,7 +66,7 @@ public class ColorTests
     [InlineData(7, false, "ssssssok")]
     [InlineData(0, true, "oooooooo/k")]
     [InlineData(3, true, "ssoooooo/k")]
-    public void First_colours_silhouette_all_but_the_nearest_layer_in_front(int focus, bool indoor, string expected)
+    public void First_colours_black_out_all_but_the_nearest_layer_in_front(int focus, bool indoor, string expected)
     {
         var w = World(focus);
         if (indoor) o.d.SetArea(Data.eAREA.INDOOR, Episode.eCHARACTER.HERO);
@@ -73,8 +77,6 @@ public class ColorTests
             got += State(Sprite(l, "ground").Color) switch { "kept" => 'k', "silhouette" => 's', "own" => 'o', var s => '?' };
         if (indoor) got += "/" + (State(Sprite(focus, "house").Color) == "kept" ? "k" : "?");
         Assert.Equal(expected, got);
-        // a silhouette keeps the art's own light and dark (rims stay lighter than fills) and leans blue-violet
-        Assert.True(Map.SILHOUETTE.R > 0.3f && Map.SILHOUETTE.B > Map.SILHOUETTE.R && Map.SILHOUETTE.B > Map.SILHOUETTE.G && Map.SILHOUETTE.B < 1f);
         // fogs are neither blacked out nor restored, but with the rest of the own layer indoors
         for (int l = 0; l < 8; l++)
             if (!(indoor && l == focus)) Assert.Equal(Marker, Sprite(l, "fog").Color);
@@ -161,14 +163,14 @@ public class ColorTests
         int all = o.sil[4].data.Count, noHouse = o.sil[4].data_exclude_house.Count;
         w.rt.Scene.DestroyImmediate(ground.Owner);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try
         {
             w.map.ChangeSpriteColorExcludeHouse(o.sil[4], Color.Black, 0f, false);
             w.map.ChangeSpriteColor(o.sil[4], Color.Black, null, 0f, false);
             w.map.ChangeSpriteColor(o.sil[4], Color.Black, null, 0f, false);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
         Assert.Equal(all - 1, o.sil[4].data.Count);
         Assert.Equal(noHouse, o.sil[4].data_exclude_house.Count);
         Assert.Single(log.Lines, l => l.Message.Contains("null ground", StringComparison.Ordinal));

@@ -11,8 +11,7 @@ public class DrawListTests : IDisposable
 
     public DrawListTests()
     {
-        o.Reset();
-        var options = GameSetup.Configure(HostOptions.ForTests(GameContent.Path));
+        var options = TestWorld.Configure(HostOptions.ForTests(GameContent.Path));
         options.RecordDrawing = true;
         _host = new Host(options);
         _host.RunFrames(3);
@@ -21,7 +20,6 @@ public class DrawListTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        o.Reset();
     }
 
     FrameRecord Frame => _host.Drawing!.LastFrame!;

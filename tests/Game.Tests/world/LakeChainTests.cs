@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Text;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.World;
 /// <summary>The places below the road on the real content: rebuilding the world for a character there looks exactly like walking there.</summary>
 public sealed class LakeChainTests
 {
+    static o o => TestWorld.Current;
+
     /// <summary>What the world shows: every object of the layers and the people, by path, with its engine layer, activation and colour.</summary>
     static Dictionary<string, string> Snapshot()
     {
@@ -50,7 +53,7 @@ public sealed class LakeChainTests
             o.d.SetArea(Data.eAREA.ROAD, hero);
             map.SetMapConstitution(hero, Episode.eCHARACTER.CURSOR, false, false, false);
             var road = Snapshot();
-            Assert.Equal(UI.LAYER_IGNORE, o.lake!.Owner.Layer);
+            Assert.Equal(o.LAYER_IGNORE, o.lake!.Owner.Layer);
 
             var walked = new Dictionary<string, string>[chain.Length];
             for (int i = 1; i < chain.Length; i++)
@@ -61,7 +64,7 @@ public sealed class LakeChainTests
             }
             // the lake is seen from its shore; the island hides the rest of the lake's layer
             string LayerOf(Dictionary<string, string> shot, SceneObject obj) => shot[obj.Path].Split(' ')[0];
-            string hidden = UI.LAYER_IGNORE.ToString();
+            string hidden = o.LAYER_IGNORE.ToString();
             Assert.NotEqual(hidden, LayerOf(walked[1], o.lake.Owner));
             Assert.Equal(hidden, LayerOf(walked[6], o.lake.Owner));
             Assert.NotEqual(hidden, LayerOf(walked[6], o.secret!));
@@ -81,8 +84,7 @@ public sealed class LakeChainTests
         finally
         {
             host.Dispose();
-            Log.RemoveSink(log);
-            o.Reset();
+            TestLog.RemoveSink(log);
         }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -6,16 +7,17 @@ namespace Game.Tests.World;
 
 public class LayerTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     const int IGNORE = 8;
-    readonly Runtime _rt = GameSetup.Register(new Runtime());
+    readonly Runtime _rt = TestWorld.Register(new Runtime());
 
     public LayerTests()
     {
-        o.Reset();
-        UI.LAYER_IGNORE = IGNORE;
+        o.LAYER_IGNORE = IGNORE;
     }
 
-    public void Dispose() => o.Reset();
+    public void Dispose() { }
 
     SceneObject Obj(string name, SceneObject? parent, int layer, bool origin)
     {

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The layout pass: continuity across the bands and the segments, the segment steps, the title blend, the witch wall and bad values.</summary>
 public class LayoutTests
 {
+    static o o => TestWorld.Current;
+
     const Map.eLATERAL LL = Map.eLATERAL.LL, L = Map.eLATERAL.L, C = Map.eLATERAL.C, R = Map.eLATERAL.R, RR = Map.eLATERAL.RR;
 
     static void Pass(WorldFixture w, int times = 1)
@@ -272,14 +275,14 @@ public class LayoutTests
         w.hero.Owner.LocalPosition = new Vector3(lx, ly, 0);
         w.map.SetTentVisibility(openBefore, who);
         Pass(w);
-        Assert.Equal(openAfter, w.camera.CullingMask != Map.CULLING_MASK);
+        Assert.Equal(openAfter, w.camera.CullingMask != o.map.CULLING_MASK);
 
         // another layer closes it
         w.map.SetTentVisibility(true, who);
         o.d.SetFocus(4, who);
         w.hero.Owner.SetParent(w.layers[4], true);
         Pass(w);
-        Assert.Equal(Map.CULLING_MASK, w.camera.CullingMask);
+        Assert.Equal(o.map.CULLING_MASK, w.camera.CullingMask);
     }
 
     [Fact]
@@ -292,9 +295,9 @@ public class LayoutTests
         w.camera.Size = float.NaN;
         o.light[0, 0]!.Range = 1;
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.AddSink(log);
         try { Pass(w); }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.RemoveSink(log); }
         Assert.Equal(before, w.Layout());
         Assert.Equal(8, log.Lines.Count(l => l.Message.Contains("[NaN] cm_per=NaN x_per=", StringComparison.Ordinal)));
         Assert.Contains(log.Lines, l => l.Message.Contains(" focus=0 next_layer=0 lateral=R v1=", StringComparison.Ordinal));

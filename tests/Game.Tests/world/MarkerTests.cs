@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>Marker icons: made under what they mark with its engine layer, a constant world size, and the building variants.</summary>
 public class MarkerTests
 {
+    static o o => TestWorld.Current;
+
     sealed class Templates : ITemplateSource
     {
         public readonly Dictionary<string, SceneObject> map = new();
@@ -32,11 +35,10 @@ public class MarkerTests
 
     static (Runtime rt, Templates templates) Scene()
     {
-        o.Reset();
-        var rt = GameSetup.Register(new Runtime());
+        var rt = TestWorld.Register(new Runtime());
         var templates = new Templates();
         rt.Scene.Templates = templates;
-        UI.InitMask();
+        UI.InitMask(o);
         return (rt, templates);
     }
 
@@ -47,7 +49,7 @@ public class MarkerTests
         templates.map["prefabs/marker"] = MarkerTemplate("marker", true, true);
         var parent = rt.Scene.CreateObject("house");
         parent.LocalScale = new Vector3(2f, 0.5f, 1f);
-        var m = Marker.SetAreaMarker(parent, new Vector2(1, 3))!;
+        var m = Marker.SetAreaMarker(o, parent, new Vector2(1, 3))!;
         Assert.Equal(new Vector3(1, 3, 0), m.Owner.LocalPosition);
         // the clone keeps the template's local transform until it is scaled
         Assert.Equal(new Vector3(0.5f, 0.5f, 1), m.Owner.LocalScale);
@@ -70,17 +72,17 @@ public class MarkerTests
         templates.map["prefabs/marker"] = MarkerTemplate("marker", true, true);
         templates.map["prefabs/marker_ch"] = MarkerTemplate("marker_ch", false, false);
         var hidden = rt.Scene.CreateObject("house");
-        hidden.Layer = UI.LAYER_IGNORE;
-        var area = Marker.SetAreaMarker(hidden, Vector2.Zero)!;
-        Assert.Equal(UI.LAYER_IGNORE, area.Owner.Layer);
-        Assert.Equal(UI.LAYER_IGNORE, area.Owner.FindChild("marker")!.Layer);
+        hidden.Layer = o.LAYER_IGNORE;
+        var area = Marker.SetAreaMarker(o, hidden, Vector2.Zero)!;
+        Assert.Equal(o.LAYER_IGNORE, area.Owner.Layer);
+        Assert.Equal(o.LAYER_IGNORE, area.Owner.FindChild("marker")!.Layer);
         Assert.Equal(4, area.Owner.FindChild("shadow")!.Layer);
         Assert.Same(area.Owner.FindChild("marker")!.GetComponent<SpriteRenderer>(), area.sprite);
 
         // a person's marker takes the person's layer on its own object, with or without an Origin
         var person = rt.Scene.CreateObject("baker");
         person.Layer = 11;
-        var ch = Marker.SetChMarker(person, new Vector2(0, 2))!;
+        var ch = Marker.SetChMarker(o, person, new Vector2(0, 2))!;
         Assert.Equal(11, ch.Owner.Layer);
         Assert.Equal(4, ch.Owner.FindChild("marker")!.Layer);
         Assert.Same(ch.Owner.GetComponent<SpriteRenderer>(), ch.sprite);
@@ -95,19 +97,19 @@ public class MarkerTests
         data.textures = new Sprite?[] { zzz };
         data.Init();
         o.d = data;
-        Marker.Init();
-        Assert.Same(zzz, Marker.zzz_sprite);
-        Assert.Null(Marker.rock_sprite);
+        Marker.Init(o);
+        Assert.Same(zzz, o.zzz_sprite);
+        Assert.Null(o.rock_sprite);
 
         var template = MarkerTemplate("house_marker", true, true).GetComponent<Marker>()!;
         var house = rt.Scene.CreateObject("house");
-        var sleeping = Marker.SetSleepingMarker(house, template, new Vector2(0, 4))!;
+        var sleeping = Marker.SetSleepingMarker(o, house, template, new Vector2(0, 4))!;
         Assert.Same(zzz, sleeping.sprite!.Sprite);
-        var absent = Marker.SetAbsenceMarker(house, template, new Vector2(0, 4))!;
+        var absent = Marker.SetAbsenceMarker(o, house, template, new Vector2(0, 4))!;
         Assert.Null(absent.sprite!.Sprite);
 
         // no template, no parent: nothing is made and nothing fails
-        Assert.Null(Marker.SetAreaMarker(house, Vector2.Zero));
-        Assert.Null(Marker.SetDengerMarker(null, template, Vector2.Zero));
+        Assert.Null(Marker.SetAreaMarker(o, house, Vector2.Zero));
+        Assert.Null(Marker.SetDengerMarker(o, null, template, Vector2.Zero));
     }
 }

@@ -43,4 +43,24 @@ public class NearerGroundTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>The local y of layer 1's road, which its people walk out to the coves at both ends (the scene's road area).</summary>
+    const float LAYER_1_ROAD_Y = 0.5f;
+
+    // Why the two nearer layers of layer 2 sit lower at its far ends than at the other focus layers: laid out as
+    // there (layer 1 at 13, -6.7 at the far left), layer 1's own road, which its people walk out to the west cove,
+    // would stand 3.6 above layer 2's road on the screen. The nearer layer is drawn over the farther one, so its
+    // ground, which must carry its own walkers, would hide the boy at the end of layer 2's road whatever its art.
+    [Theory]
+    [InlineData(13f, -6.7f, false)]     // as at the other focus layers
+    [InlineData(13f, -19.5f, true)]     // as laid out for layer 2
+    public void At_layer_2s_far_left_end_layer_1s_own_road_must_lie_below_layer_2s(float x, float y, bool boy_in_view)
+    {
+        float road2 = Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, 2, 2].Y + ROAD_Y[2] * Map.tLAYER_SCALE_LL[2, 2];
+        float road1 = y + LAYER_1_ROAD_Y * Map.tLAYER_SCALE_LL[2, 1];
+        Assert.Equal(boy_in_view, road1 < road2);
+        // the table holds the second
+        Assert.Equal(new System.Numerics.Vector2(13f, -19.5f), Map.tLAYER_POSITION[(int)Map.eLATERAL.LL, 2, 1]);
+        _ = x;
+    }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -10,6 +11,8 @@ namespace Game.Tests.World;
 /// </summary>
 sealed class PlaceWorld
 {
+    static o o => TestWorld.Current;
+
     public const int IGNORE = 8, TENT = 9, CHARACTER = 10;
     public readonly WorldFixture w;
     public readonly List<string> trace = new();
@@ -22,7 +25,7 @@ sealed class PlaceWorld
         w.rt.Layers.SetName(IGNORE, "IGNORE");
         w.rt.Layers.SetName(TENT, "TENT");
         w.rt.Layers.SetName(CHARACTER, "CHARACTER");
-        UI.InitMask();
+        UI.InitMask(o);
         if (w.hero.Owner.GetComponent<Origin>() == null) w.hero.Owner.AddComponent<Origin>();
         // each layer root is listed by its layer, as in the scene, so that a whole layer hides and shows
         for (int i = 0; i < 8; i++)
@@ -46,7 +49,7 @@ sealed class PlaceWorld
         o.lake_internal_fire = Scenery(l3, "lake_internal_fire").Owner;
         for (int i = 0; i < 3; i++) o.lake_cave_fire[i] = Scenery(o.lake_cave.Owner, "fire_" + (i + 1)).Owner;
         o.secret = Scenery(l3, "secret").Owner;
-        Map.s_scenery_trace = trace;
+        o.map.s_scenery_trace = trace;
     }
 
     static SpriteRenderer Scenery(SceneObject parent, string name)
@@ -94,11 +97,13 @@ sealed class PlaceWorld
 
     public static bool Shown(Component c) => c.Owner.Layer != IGNORE;
 
-    public void Dispose() => Map.s_scenery_trace = null;
+    public void Dispose() { }
 }
 
 public sealed class PlaceTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     PlaceWorld? _world;
 
     PlaceWorld World(int focus = 2, Map.eLATERAL lateral = Map.eLATERAL.L) => _world = new PlaceWorld(focus, lateral);
@@ -380,7 +385,7 @@ public sealed class PlaceTests : IDisposable
         o.d.SetUnderground(underground, target);
         if (episode == Episode.eTYPE.SECRET) o.d.SetKey(keyOrIndoor, Episode.eKEY.OTHERWORLDY);
         else o.d.SetIndoorId(keyOrIndoor, target);
-        Assert.Equal(music, Map.FirstMusic(target, target));
+        Assert.Equal(music, o.map.FirstMusic(target, target));
     }
 
     [Fact]

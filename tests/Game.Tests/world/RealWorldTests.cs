@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -8,6 +9,8 @@ namespace Game.Tests.World;
 /// <summary>The layout and the follow on the real content, headless, frame after frame as the game runs.</summary>
 public class RealWorldTests
 {
+    static o o => TestWorld.Current;
+
     static (Host host, MemoryLogSink log) Start(int focus, Vector2 local, Map.eLATERAL lateral)
     {
         // a game in play, the hero followed on the given layer
@@ -24,8 +27,7 @@ public class RealWorldTests
     static void Stop(Host host, MemoryLogSink log)
     {
         host.Dispose();
-        Log.RemoveSink(log);
-        o.Reset();
+        TestLog.RemoveSink(log);
     }
 
     static Vector2[] RootsOnScreen()

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -12,6 +13,8 @@ namespace Game.Tests.World;
 /// </summary>
 public class ShoreDrawTests : IDisposable
 {
+    static o o => TestWorld.Current;
+
     readonly Host _host;
     readonly Hero _hero;
 
@@ -20,7 +23,6 @@ public class ShoreDrawTests : IDisposable
     /// <summary>A game saved with the hero on layer 4 in <paramref name="area"/> at <paramref name="at"/>, walk area <paramref name="current"/>.</summary>
     ShoreDrawTests(Data.eAREA area, Vector2 at, string current)
     {
-        o.Reset();
         var prefs = new MemoryPreferences();
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
@@ -32,7 +34,7 @@ public class ShoreDrawTests : IDisposable
         prefs.SetFloat("POS_X1", at.X);
         prefs.SetFloat("POS_Y1", at.Y);
         prefs.SetString("CURRENT", current);
-        var options = GameSetup.Configure(HostOptions.ForTests(GameContent.Path));
+        var options = TestWorld.Configure(HostOptions.ForTests(GameContent.Path));
         options.Preferences = prefs;
         options.RecordDrawing = true;
         _host = new Host(options);
@@ -48,7 +50,6 @@ public class ShoreDrawTests : IDisposable
         if (_disposed) return;
         _disposed = true;
         _host.Dispose();
-        o.Reset();
     }
 
     static readonly Vector2 Spot = new(83f, -5.3f);
@@ -116,8 +117,8 @@ public class ShoreDrawTests : IDisposable
         Tap(Spot);
         Assert.True(_host.RunUntil(() => o.d.Item(Episode.eITEM.FISH_FAT) == 1, 60 * 5), "the fat fish is caught");
         AssertSeenOnTheShore("the catch");
-        if (_host.RunUntil(() => BoxRegister.box_register.IsAlive() && BoxRegister.box_register!.m_State == BoxRegister.eSTATE.DISP, 60 * 5))
-            _host.Tap(o.camera_ui!.WorldToScreen(BoxRegister.box_register!.m_Arrow!.Position));
+        if (_host.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_State == BoxRegister.eSTATE.DISP, 60 * 5))
+            _host.Tap(o.camera_ui!.WorldToScreen(o.box_register!.m_Arrow!.Position));
         Assert.True(_host.RunUntil(() => _hero._fishing == Hero.eFISHING.PLAY, 60 * 5), "fishing on");
         AssertSeenOnTheShore("fishing on");
 

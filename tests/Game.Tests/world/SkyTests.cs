@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game.Tests.Core;
@@ -12,6 +13,8 @@ namespace Game.Tests.World;
 /// </summary>
 public class SkyTests
 {
+    static o o => TestWorld.Current;
+
     static Action<MemoryPreferences> At(int hour, int minute, float x = -20f) => p =>
     {
         StoryPlay.AfterPrologue(p);
@@ -104,7 +107,7 @@ public class SkyTests
             Assert.Contains(offsets, v => v.Y < -0.02f);
             Assert.Contains(4, pieces);
         }
-        finally { Log.RemoveSink(log); o.Reset(); }
+        finally { TestLog.RemoveSink(log); }
     }
 
     [Fact]

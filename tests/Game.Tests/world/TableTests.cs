@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The layout, fog and light tables: shapes, the invariants they are built on, and cross-checks that catch a slip in a value.</summary>
 public class TableTests
 {
+    static o o => TestWorld.Current;
+
     [Fact]
     public void Tables_have_their_shapes()
     {
@@ -128,14 +131,11 @@ public class TableTests
     [Fact]
     public void The_secret_episode_has_its_own_ground_colour()
     {
-        try
-        {
-            Map.SetDefaultGroundLighting(Episode.eTYPE.SECRET);
-            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_SECRET, Map.DEFAULT_GROUND_LIGHTING);
-            Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN);
-            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, Map.DEFAULT_GROUND_LIGHTING);
-        }
-        finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+        var map = new SceneObject("Manager").AddComponent<Map>();   // detached: its start-up does not run
+        map.SetDefaultGroundLighting(Episode.eTYPE.SECRET);
+        Assert.Equal(Map.LIGHTING_GROUND_EPISODE_SECRET, map.DEFAULT_GROUND_LIGHTING);
+        map.SetDefaultGroundLighting(Episode.eTYPE.MAIN);
+        Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, map.DEFAULT_GROUND_LIGHTING);
     }
 
     [Fact]
@@ -151,6 +151,28 @@ public class TableTests
             w.map.Clear();
             Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, w.rt.Rendering.Settings.AmbientGround);
         }
-        finally { Map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+        finally { o.map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
+    }
+
+    // The ambient's colours as the tables give them: dim amber horizons (the tent's warmer) and the two episodes'
+    // grounds; a lit sprite away from the lamps gathers the horizon most and the ground and the scene's sky alike.
+    [Fact]
+    public void The_ambient_has_the_tables_horizon_and_ground_colours_and_a_sprite_gathers_them_with_the_sky()
+    {
+        Assert.Equal(new Color(0.196f, 0.125f, 0f, 1f), Map.DEFAULT_LIGHTING);
+        Assert.Equal(new Color(0.24f, 0.21f, 0.14f, 1f), Map.TENT_LIGHTING);
+        Assert.Equal(new Color(0.456f, 0.391f, 0.274f, 1f), Map.LIGHTING_GROUND_EPISODE_MAIN);
+        Assert.Equal(new Color(0.456f, 0.274f, 0.274f, 1f), Map.LIGHTING_GROUND_EPISODE_SECRET);
+        var w = new WorldFixture(1, new System.Numerics.Vector2(0, 0));
+        try
+        {
+            w.map.Clear();
+            var s = w.rt.Rendering.Settings;
+            Assert.Equal(Map.DEFAULT_LIGHTING, s.AmbientEquator);
+            Assert.Equal(Map.LIGHTING_GROUND_EPISODE_MAIN, s.AmbientGround);
+            float share = RenderSettings.TRILIGHT_SKY_GROUND_SHARE;
+            Assert.Equal((1f - 2f * share) * 0.196f + share * (s.AmbientSky.R + 0.456f), s.SpriteAmbient.R, 4);
+        }
+        finally { o.map.SetDefaultGroundLighting(Episode.eTYPE.MAIN); }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The camera's size and easing, the prologue's fade, the sky, the particle scaler and the target switch.</summary>
 public sealed class ViewTests
 {
+    static o o => TestWorld.Current;
+
     static WorldFixture World(float ratio = 1f, Action<SceneObject>? decorate = null)
     {
         var w = new WorldFixture(2, Vector2.Zero, Map.eLATERAL.L, decorate: decorate);
@@ -46,10 +49,10 @@ public sealed class ViewTests
             o.layer[4]!.house = new Area?[] { house };
             o.d.SetIndoorId(0, Episode.eCHARACTER.HERO);
         }
-        Assert.Equal(size, Map.OriginalOrthographicSize(mode, specific, type, false));
-        Assert.Equal(size * 1.25f, Map.OrthographicSize(mode, specific, type, false));
+        Assert.Equal(size, o.map.OriginalOrthographicSize(mode, specific, type, false));
+        Assert.Equal(size * 1.25f, o.map.OrthographicSize(mode, specific, type, false));
         o.dm.OrthographicRatio = 0f;
-        Assert.Equal(size, Map.OrthographicSize(mode, specific, type, false));
+        Assert.Equal(size, o.map.OrthographicSize(mode, specific, type, false));
     }
 
     [Fact]
@@ -57,10 +60,10 @@ public sealed class ViewTests
     {
         var w = World();
         w.map._witch_opening_end = true;
-        Assert.Equal(10f, Map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
-        Assert.Equal(15f, Map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, true));
+        Assert.Equal(10f, o.map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
+        Assert.Equal(15f, o.map.OriginalOrthographicSize(Data.eMODE.OPENING, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, true));
         w.map.SetCameraSizeFix(5f, -1f);
-        Assert.Equal(5f, Map.OriginalOrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
+        Assert.Equal(5f, o.map.OriginalOrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false));
     }
 
     // Easing a fixed size in and out: never past the goal, the fix's own speed or the default, and back to the
@@ -195,9 +198,9 @@ public sealed class ViewTests
     }
 
     // A change of target that glides pauses the world once and the arrival resumes that pause; an immediate
-    // change pauses nothing and so takes away no pause held by someone else (an event set).
+    // change pauses nothing but resumes the world all the same, taking the newest pause of the list.
     [Fact]
-    public void The_target_switch_pauses_only_while_it_glides_and_leaves_other_pauses_alone()
+    public void The_target_switch_pauses_while_it_glides_and_every_change_resumes_the_world_at_its_end()
     {
         var w = World(1f, m => new SceneObject("cursor").AddComponent<Cursor>().Owner.SetParent(m, false));
         Assert.NotNull(o.cursor);
@@ -209,19 +212,22 @@ public sealed class ViewTests
         o.d.SetFocus(2, Episode.eCHARACTER.THIEF_1);
         w.Frame();
 
-        UI.PauseAll(); // an event set's own pause
+        o.ui.PauseAll(); // someone else's pause
         Assert.Single(o.ui._pause_counter);
         w.map.SetTarget(other, true, false);
-        Assert.Single(o.ui._pause_counter);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
         Assert.Equal(other, w.map._target);
 
         w.map.SetTarget(w.hero, false, false);
-        Assert.Equal(2, o.ui._pause_counter.Count);
+        Assert.Single(o.ui._pause_counter);
+        Assert.Equal(1, o.d.pause);
         Assert.True(o.cursor.IsGotoTarget());
         int frames = 0;
         while (o.cursor.IsGotoTarget() && frames < 50) { w.Frame(); frames++; }
         Assert.Equal(5, frames);
-        Assert.Single(o.ui._pause_counter);
+        Assert.Empty(o.ui._pause_counter);
+        Assert.Equal(0, o.d.pause);
         Assert.Equal(w.hero, w.map._target);
     }
 

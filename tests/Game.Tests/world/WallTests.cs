@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -7,6 +8,8 @@ namespace Game.Tests.World;
 /// <summary>The front wall, its pillars, stairs and lamps and the witch's wall: the six states and the per-frame fades.</summary>
 public sealed class WallTests
 {
+    static o o => TestWorld.Current;
+
     const int IGNORE = 8;
 
     sealed class Front
@@ -18,7 +21,7 @@ public sealed class WallTests
         {
             w = new WorldFixture(1, Vector2.Zero, Map.eLATERAL.L);
             w.rt.Layers.SetName(IGNORE, "IGNORE");
-            UI.InitMask();
+            UI.InitMask(o);
             var l0 = w.layers[0];
             o.bridge = Sprite(l0, "bridge");
             o.wall_LL_tree = Sprite(l0, "wall_LL_tree");
@@ -38,8 +41,8 @@ public sealed class WallTests
                 o.piller_inner_light[i]!.Owner.SetParent(l0, false);
                 o.piller_stairs_light[i] = new SceneObject("stairs_light_" + i).AddComponent<Light2D>();
                 o.piller_stairs_light[i]!.Owner.SetParent(l0, false);
-                Map.PILLER_INNER_LIGHT_SPOTANGLE[i] = 20f;
-                Map.PILLER_STAIRS_LIGHT_SPOTANGLE[i] = 30f;
+                o.map.PILLER_INNER_LIGHT_SPOTANGLE[i] = 20f;
+                o.map.PILLER_STAIRS_LIGHT_SPOTANGLE[i] = 30f;
             }
             var obj = new SceneObject("house_0");
             obj.AddComponent<Origin>();

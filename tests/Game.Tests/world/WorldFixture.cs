@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using System.Numerics;
 using Engine;
 using Game;
@@ -11,6 +12,8 @@ namespace Game.Tests.World;
 /// </summary>
 sealed class WorldFixture
 {
+    static o o => TestWorld.Current;
+
     public readonly Runtime rt;
     public readonly SceneObject manager;
     public readonly Map map;
@@ -21,11 +24,10 @@ sealed class WorldFixture
     public WorldFixture(int focus = 0, Vector2? local = null, Map.eLATERAL lateral = Map.eLATERAL.L,
         Action<SceneObject>? decorate = null, float cameraSize = 13f)
     {
-        o.Reset();
         // The small scene has no templates: the start-up logs the cave and the character sets it cannot make.
         FailOnErrorLogAttribute.Expect("template not found: prefabs/Map_cave");
         FailOnErrorLogAttribute.Expect("template not found: prefabs/Character");
-        rt = GameSetup.Register(new Runtime());
+        rt = TestWorld.Register(new Runtime());
         rt.Preferences = new MemoryPreferences();
         rt.Screen.Width = 1280;
         rt.Screen.Height = 720;
@@ -38,7 +40,7 @@ sealed class WorldFixture
 
         manager = new SceneObject("Manager");
         manager.AddComponent<Data>();
-        manager.AddComponent<Game.Manager>();
+        manager.AddComponent<Game.Core.Manager>();
         manager.AddComponent<DispManager>();
         manager.AddComponent<TextSet>();
         manager.AddComponent<UI>();

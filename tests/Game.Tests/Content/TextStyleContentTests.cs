@@ -1,0 +1,248 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Engine;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// The writing of the real text tables: one sheet of names (content/names.json) that every table and text keeps
+/// to, one punctuation style in Japanese, and lines that break where they read well, laid out as the bubble
+/// (its authored line breaks) and the panels (their wrap widths and character sizes) lay them out.
+/// </summary>
+public class TextStyleContentTests
+{
+    static readonly Lazy<TextSet> s_tables = new(Load);
+    static readonly Lazy<JsonElement> s_sheet = new(() => JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentTests.ContentFolder(), "names.json")),
+        new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement);
+    static readonly Lazy<PhraseModel> s_phrases = new(() => PhraseModel.Load(Path.Combine(ContentTests.ContentFolder(), TextSet.PHRASE_MODEL))!);
+
+    static TextSet Load()
+    {
+        var rt = TestWorld.Register(new Runtime { ContentPath = ContentTests.ContentFolder() });
+        var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
+        ts.EnsureLoaded();
+        return ts;
+    }
+
+    /// <summary>Every text of the tables: where it is, whether it is Japanese, the text, and whether it is a name or title (a field "name", a place, a finding).</summary>
+    static IEnumerable<(string Where, bool Ja, string Text, bool Title)> Texts()
+    {
+        var ts = s_tables.Value;
+        foreach (var f in typeof(TextSet).GetFields())
+        {
+            object? value = f.GetValue(ts);
+            var records = value switch { Array a => a.Cast<object?>().Select((r, i) => (r, i)), { } one => new (object?, int)[] { (one, 0) }, _ => Enumerable.Empty<(object?, int)>() };
+            bool enArray = f.Name.EndsWith("_en", StringComparison.Ordinal);
+            foreach (var (r, i) in records)
+            {
+                if (r == null) continue;
+                if (r is TextSet.Serif serif)
+                {
+                    for (int k = 0; k < (serif.data?.Length ?? 0); k++)
+                        if (serif.data![k] is { } line) yield return ($"{f.Name}[{i}][{k}]", !enArray, line.text, false);
+                    continue;
+                }
+                foreach (var field in r.GetType().GetFields())
+                {
+                    if (field.Name == "id") continue; // a record's name in the code, never shown
+                    bool en = enArray || field.Name.EndsWith("_en", StringComparison.Ordinal);
+                    bool title = field.Name == "name" || f.Name is "spot" or "key" or "credit" || f.Name.StartsWith("box_category", StringComparison.Ordinal);
+                    var texts = field.GetValue(r) switch { string s => new[] { s }, string[] a => a, _ => Array.Empty<string>() };
+                    for (int p = 0; p < texts.Length; p++) yield return ($"{f.Name}[{i}].{field.Name}[{p}]", !en, texts[p], title);
+                }
+            }
+        }
+    }
+
+    static IEnumerable<JsonElement> SheetEntries() =>
+        s_sheet.Value.EnumerateObject().Where(g => g.Name != "title").SelectMany(g => g.Value.EnumerateObject().Select(e => e.Value)).Append(s_sheet.Value.GetProperty("title"));
+
+    static string[] Strings(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.EnumerateArray().Select(x => x.GetString()!).ToArray() : Array.Empty<string>();
+
+    [Fact]
+    public void The_tables_and_the_logos_name_everyone_and_everything_as_the_sheet_does()
+    {
+        var ts = s_tables.Value;
+        var sheet = s_sheet.Value;
+        var problems = new List<string>();
+        // the language is the one of the tables' own game
+        var data = new Data();
+        ts.o.d = data;
+        try
+        {
+            foreach (var lang in new[] { Data.eLANG.EN, Data.eLANG.JA })
+            {
+                data.lang = lang;
+                string l = lang == Data.eLANG.JA ? "ja" : "en";
+                var people = sheet.GetProperty("people").EnumerateObject().ToList();
+                for (var c = Episode.eCHARACTER.CURSOR; c < Episode.eCHARACTER.MAX; c++)
+                {
+                    var entry = people[(int)c].Value.GetProperty(l).GetString();
+                    if (ts.CharacterName(c) != entry) problems.Add($"character {c} ({l}): \"{ts.CharacterName(c)}\", the sheet says \"{entry}\"");
+                }
+                foreach (var place in sheet.GetProperty("places").EnumerateObject())
+                    if (ts.SpotText((Area.eSPOT)int.Parse(place.Name)) != place.Value.GetProperty(l).GetString())
+                        problems.Add($"place {place.Name} ({l}): \"{ts.SpotText((Area.eSPOT)int.Parse(place.Name))}\"");
+                var things = sheet.GetProperty("things");
+                for (var i = Episode.eITEM.NONE + 1; i < Episode.eITEM.MAX; i++)
+                    if (ts.ItemName(i) != things.GetProperty("item_" + i.ToString().ToLowerInvariant()).GetProperty(l).GetString())
+                        problems.Add($"item {i} ({l}): \"{ts.ItemName(i)}\"");
+                for (var k = Episode.eKEY.LEGEND; k < Episode.eKEY.MAX; k++)
+                    if (ts.KeyText(k) != things.GetProperty("finding_" + (int)k).GetProperty(l).GetString())
+                        problems.Add($"finding {k} ({l}): \"{ts.KeyText(k)}\"");
+                // the end roll opens with the title
+                var title = sheet.GetProperty("title").GetProperty(l).GetString()!;
+                if (!ts.VasesText(3).StartsWith(title, StringComparison.Ordinal)) problems.Add($"the end roll ({l}) does not open with \"{title}\"");
+            }
+        }
+        finally { ts.o.d = null!; }
+        // the logos are pictures: their words are the sheet's too
+        foreach (var (file, l) in new[] { ("title_logo.svg", "ja"), ("title_logo_en.svg", "en") })
+        {
+            var svg = File.ReadAllText(Path.Combine(ContentTests.ContentFolder(), "sprites", file));
+            var words = Regex.Matches(svg, "<text[^>]*>([^<]*)</text>").Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Value)).ToList();
+            foreach (var key in new[] { l, "subtitle_" + l })
+                if (!words.Contains(sheet.GetProperty("title").GetProperty(key).GetString()!)) problems.Add($"{file} does not show the sheet's {key}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    static readonly Regex s_capitalised = new(@"(?<=[a-z,;:] )[A-Z][a-z']+(?: (?:of the |the )?[A-Z][a-z']+)*");
+    static readonly string[] s_notNames = { "I", "I'll", "I'm", "I've", "I'd", "Thursday", "Thursdays", "Story", "Pictures", "Music", "Played", "Townspeople", "Thanks",
+        // what children call their parents
+        "Mum", "Papa" };
+
+    [Fact]
+    public void No_text_names_anything_another_way_and_every_name_it_uses_is_on_the_sheet()
+    {
+        var entries = SheetEntries().ToList();
+        var enNames = entries.Select(e => e.GetProperty("en").GetString()!).Where(n => n.Length > 0).OrderByDescending(n => n.Length).ToList();
+        var problems = new List<string>();
+        foreach (var (where, ja, text, title) in Texts())
+        {
+            foreach (var e in entries)
+                foreach (var wrong in Strings(e, ja ? "not_ja" : "not_en"))
+                    if (text.Contains(wrong, StringComparison.Ordinal))
+                        problems.Add($"{where}: \"{wrong}\" is written \"{e.GetProperty(ja ? "ja" : "en").GetString()}\": {text}");
+            if (ja || title) continue;
+            // a capitalised word inside a sentence is a name, and a name is on the sheet
+            var rest = text;
+            foreach (var n in enNames) rest = rest.Replace(n, "", StringComparison.Ordinal);
+            foreach (Match m in s_capitalised.Matches(rest))
+                if (!s_notNames.Contains(m.Value)) problems.Add($"{where}: \"{m.Value}\" is not on the sheet of names: {text}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Japanese_keeps_one_full_width_punctuation_style()
+    {
+        var problems = new List<string>();
+        // names written in Latin letters (the credits') are the only half-width letters
+        var latin = SheetEntries().Select(e => e.GetProperty("ja").GetString()!).Where(n => n.Any(c => c < 0x7f)).OrderByDescending(n => n.Length).ToList();
+        foreach (var (where, ja, full, _) in Texts())
+        {
+            if (!ja) continue;
+            var text = latin.Aggregate(full, (t, n) => t.Replace(n, "", StringComparison.Ordinal));
+            if (text.Any(c => c < 0x7f && c != '\n' && !char.IsAsciiDigit(c) && c != '%')) problems.Add($"{where}: half-width punctuation or letters: {text}");
+            if (Regex.IsMatch(text, "(?<!…)…(?!…)|………")) problems.Add($"{where}: an ellipsis is a pair of three-dot leaders: {text}");
+            if (Regex.IsMatch(text, "[！？](?=[^\n」』）！？　])")) problems.Add($"{where}: a full-width space follows ！ or ？ inside a line: {text}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The panels that wrap their texts: each table's texts with the panel's wrap width (world units) and the text's character size.</summary>
+    static IEnumerable<(string Where, bool Ja, string Laid, string Text)> Panels()
+    {
+        var ts = s_tables.Value;
+        // the language is the one of the tables' own game
+        var data = new Data();
+        ts.o.d = data;
+        try
+        {
+            foreach (var lang in new[] { Data.eLANG.EN, Data.eLANG.JA })
+            {
+                data.lang = lang;
+                bool ja = lang == Data.eLANG.JA;
+                var list = new List<(string, string, float, float)>();
+                for (var e = Data.eEVENT.NONE; e < Data.eEVENT.MAX; e++) list.Add(($"hint {e}", ts.HintText(e), 5.4f, ts.HintTextSize(e)));
+                for (int p = 0; p < 11; p++) list.Add(($"finding page {p}", ts.KeyDescText(p), 6.8f, ts.KeyDescSize()));
+                for (int n = 0; n < 64; n++)
+                    for (int p = 0; p < ts.NarrationTextLength(n); p++) list.Add(($"narration {n}.{p}", ts.NarrationText(n, p), 12.2f, ts.NarrationSize(n)));
+                for (var t = Notice.eTYPE.GET_VASES; t < Notice.eTYPE.MAX; t++)
+                    for (int p = 0; p < ts.NoticeTextLength(t); p++) list.Add(($"notice {t}.{p}", ts.NoticeText(t, p), 6.6f, ts.NoticeTextSize(t)));
+                for (var h = Data.eHELP.TARGET; h < Data.eHELP.MAX; h++)
+                    for (int p = 0; p < ts.TipsTextLength(h); p++) list.Add(($"tip {h}.{p}", ts.TipsText(h, p), 8.2f, 0.3f));
+                for (int l = 0; l < ts.TitleTextLength(); l++) list.Add(($"opening roll {l}", ts.TitleText(l), 14f, ts.TitleTextSize(l)));
+                for (var c = TextSet.CreditData.eTYPE.MAKERS; c < TextSet.CreditData.eTYPE.MAX; c++) list.Add(($"credit {c}", ts.CreditText(c), 4.6f, ts.CreditTextSize(c)));
+                for (var i = Episode.eITEM.NONE + 1; i < Episode.eITEM.MAX; i++) list.Add(($"item {i}", ts.ItemDesc(i), 7.5f, ts.ItemDescSize(i)));
+                for (var c = Episode.eCHARACTER.HERO; c < Episode.eCHARACTER.MAX; c++) list.Add(($"person {c}", ts.CharacterDesc(c), 7.4f, ts.CharacterDescSize(c)));
+                for (var a = Data.eACHIEVEMENT.FIRST_CLEAR; a < Data.eACHIEVEMENT.MAX; a++) list.Add(($"achievement {a}", ts.AchievementDesc(a), 10f, ts.AchievementDescSize(a)));
+                foreach (var (where, text, wrap, size) in list)
+                    yield return ($"{where} ({(ja ? "ja" : "en")})", ja, LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, s_phrases.Value, even: true), text);
+                var bubbles = ja ? ts.serif : ts.serif_en;
+                for (int c = 0; c < bubbles.Length; c++)
+                    for (int k = 0; k < (bubbles[c]?.data?.Length ?? 0); k++)
+                        yield return ($"bubble {(Episode.eCHARACTER)c}.{k} ({(ja ? "ja" : "en")})", ja, bubbles[c].data[k]?.text ?? "", "");
+            }
+        }
+        finally { ts.o.d = null!; }
+    }
+
+    /// <summary>Whether the k-th line break of the laid-out text is one of the text's own.</summary>
+    static bool AuthoredBreak(string text, string laid, int k)
+    {
+        int own = 0, seen = 0;
+        for (int i = 0, j = 0; j < laid.Length; j++)
+        {
+            while (i < text.Length && text[i] == ' ' && laid[j] != ' ') i++;
+            if (laid[j] == '\n')
+            {
+                bool mine = i < text.Length && text[i] == '\n';
+                if (seen == k) return mine;
+                seen++;
+                if (mine) { i++; own++; }
+                continue;
+            }
+            i++;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Lines_break_where_they_read_well_as_the_bubble_and_the_panels_lay_them_out()
+    {
+        var phrases = s_phrases.Value;
+        var problems = new List<string>();
+        foreach (var (where, ja, laid, text) in Panels())
+        {
+            var lines = laid.Split('\n');
+            if (ja)
+            {
+                // every break falls between phrases: joined again, the text may break there (a panel's own line
+                // breaks are its paragraphs; a bubble's are how its line flows)
+                int at = 0;
+                var joined = string.Concat(lines);
+                for (int k = 0; k < lines.Length - 1; k++)
+                {
+                    at += lines[k].Length;
+                    if (lines[k].Length == 0 || lines[k + 1].Length == 0) continue;
+                    if (text.Length > 0 && AuthoredBreak(text, laid, k)) continue;
+                    if (!LineBreaking.IsGoodBreak(joined, 0, joined.Length, at, phrases))
+                        problems.Add($"{where}: breaks inside a phrase: {lines[k]} / {lines[k + 1]}");
+                }
+                continue;
+            }
+            // English: no word left alone on a line (unless the line before ends a sentence), and the lines of a
+            // paragraph even: none but a sentence's last is under a third of the longest
+            for (int k = 1; k < lines.Length; k++)
+            {
+                if (lines[k].Length == 0 || lines[k - 1].Length == 0) continue;
+                bool ends = Regex.IsMatch(lines[k - 1], @"[.!?:""]$");
+                if (!lines[k].Trim().Contains(' ') && !ends) problems.Add($"{where}: a word alone on its line: {laid.Replace("\n", " / ")}");
+                else if (!ends && lines[k].Length * 3 < lines.Max(x => x.Length)) problems.Add($"{where}: uneven lines: {laid.Replace("\n", " / ")}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
