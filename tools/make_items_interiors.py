@@ -203,15 +203,21 @@ def d_soft_dark(m, k, l):
 
 
 def d_cave_light(m, k, l):
-    # a lamp on the cave wall: small in the middle of a wide warm glow that reads against the dark rock
+    # a lamp on a wooden post on the cave floor: small in the middle of a wide warm glow that reads against the dark
+    # rock; the post stands from the floor (the canvas's foot, where people stand) up to the lamp on its bracket
     return (f'  <defs><radialGradient id="glow" cx="50%" cy="50%" r="50%">\n'
             f'    <stop offset="0" stop-color="{l}" stop-opacity="0.75"/>\n'
             f'    <stop offset="0.3" stop-color="{m}" stop-opacity="0.4"/>\n'
             f'    <stop offset="1" stop-color="{m}" stop-opacity="0"/>\n'
             f'  </radialGradient></defs>\n'
             f'  <circle cx="16" cy="16" r="16" fill="url(#glow)"/>\n'
+            f'  <ellipse cx="16" cy="31.4" rx="3.2" ry="0.7" fill="#0c0910" fill-opacity="0.6"/>\n'
+            f'  <path d="M14.6 31.6 L15.2 20.6 L16.8 20.6 L17.4 31.6 Z" fill="#4a3428" stroke="{k}" stroke-width="0.6"/>\n'
+            f'  <path d="M15.8 22 L15.6 30.8" stroke="#7a5a40" stroke-width="0.4"/>\n'
+            f'  <path d="M13.2 31.8 Q14 29.8 16 30 Q18 29.8 18.8 31.8 Z" fill="#3a3444" stroke="{k}" stroke-width="0.5"/>\n'
+            f'  <path d="M12.8 20.6 L19.2 20.6 L18.6 19.4 L13.4 19.4 Z" fill="#3a2a22" stroke="{k}" stroke-width="0.5"/>\n'
             f'  <rect x="13.5" y="12.5" width="5" height="7" rx="1.2" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
-            f'  <path d="M16 19.5 L16 23" stroke="{k}" stroke-width="1"/>\n'
+            f'  <path d="M13 12.6 L19 12.6 L17.6 11 L14.4 11 Z" fill="#3a2a22" stroke="{k}" stroke-width="0.5"/>\n'
             f'  <path d="M16 13.5 Q17.8 15.6 16 18.4 Q14.2 15.6 16 13.5 Z" fill="#fff6d0"/>')
 
 
