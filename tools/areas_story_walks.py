@@ -86,7 +86,14 @@ def apply(w, t):
             p["pose"] = "CROWLING" if -24.6 < x < -23.9 else "NORMAL"
         # the cave's mouth from the deep water: out of the water onto the cave floor, and back in
         _water_edge(t, pts, -33.6, -33.75, -5.77, -5.78, "B_TO_S")
-    # the edge of the deep water in the lake: wading ends and swimming begins
-    real = w.areas.get((L_LAKE, "lake/lake_real"))
-    if real is not None:
-        _water_edge(t, real["fields"]["via_inspector"], -43.75, -43.6, -5.51, -5.52, "S_TO_B")
+    # the lake's water begins at the foot of the bank (map_lake lies all round it): there he steps in and swims
+    # on across the lake into its deep water, and there he climbs out again
+    lake = w.areas.get((L_LAKE, "lake"))
+    if lake is not None:
+        pts = lake["fields"]["via_inspector"]
+        foot = next(i for i, q in enumerate(pts) if q.get("chg_collider_area") == "LAKE")
+        pts[foot + 1:foot + 1] = [
+            t.pt(-58.9, -4.95, via_type="ANIMATION", valid_dir="B_TO_S", clip="hero_exit_water",
+                 force_animation_pose="EXIT_WATER", animation_after_state="WALK", pose="NORMAL"),
+            t.pt(-58.75, -5.0, via_type="ANIMATION", valid_dir="S_TO_B", clip="hero_enter_water",
+                 force_animation_pose="ENTER_WATER", animation_after_state="SWIMMING", pose="SWIMMING")]

@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
 """Draws the hero's figure and writes its clips.
 
-The hero is a small traveller in a blue coat with a red scarf and a satchel, drawn side-on facing left (the
-game mirrors the sprite to face right), from behind for the back view. Every frame is an SVG of 48 x 96 px
+The hero is a boy of twelve, a head shorter than the grown townsfolk (tools/people/looks.py gives his height), in a
+blue traveller's coat with a red scarf and a satchel, drawn side-on facing left (the game mirrors the sprite to face
+right), from behind for the back view, outlined like the townsfolk (tools/people/figures.py). Every frame is an SVG
+of 60 x 112 px
 (40 px a world unit, the feet on the pivot at the bottom middle) in content/sprites/hero_<pose>_<n>.svg; the
 clips that swap them are content/clips/hero_<clip>.json, and the animator states are content/clips/hero.json.
 Run from anywhere:
@@ -19,8 +21,27 @@ ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 SPRITES = os.path.join(ROOT, "sprites")
 CLIPS = os.path.join(ROOT, "clips")
 
+import sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "people"))
+from figures import Group, shade  # noqa: E402  the townsfolk's outline and colours
+from looks import HERO_STATURE  # noqa: E402  his height beside theirs
+
 COAT, COAT_DARK, SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#41608a", "#2f4767", "#c8553d", "#f0d2b1", "#3b2a22", "#2a2530", "#8a6a44", "#6e5436"
-W, H = 48, 96
+TROUSERS = "#2c2a3c"
+OUTLINE = "#161226"
+W, H = 60, 112                      # 1.5 x 2.8 units: room above his head for his arms on a climb
+GROUND = H - 2.0
+S = HERO_STATURE * 40               # his height in px
+U = S / 100.0                       # a percent of it
+OW = S / 80.0                       # half the outline
+
+
+def X(x):
+    return W / 2 + x * U
+
+
+def Y(y):
+    return GROUND - y * U
 
 
 def limb(x1, y1, x2, y2, width, color):
@@ -28,104 +49,159 @@ def limb(x1, y1, x2, y2, width, color):
 
 
 def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alpha=1.0, rod=None, tilt=0.0):
-    """One frame of the standing or walking figure. leg and arm swing in -1..1; bob lifts the body in px."""
-    y0 = 30 - bob
-    hip = 62 - bob
-    parts = []
-    # legs: the far one first, darker
-    for side, shade in ((-1, COAT_DARK), (1, BOOT)):
-        swing = leg * side * 9
-        parts.append(limb(24, hip, 24 + swing, 92, 6, shade))
-        parts.append(f'<ellipse cx="{24 + swing - (0 if back else 2):.1f}" cy="93" rx="5" ry="2.6" fill="{BOOT}"/>')
-    # far arm
-    ax = -arm * 8
+    """One frame of the standing or walking boy, side-on facing left (or from behind). leg and arm swing in
+    -1..1; bob lifts the body in percent of his height; arms_up raises both arms (a climb)."""
+    g_back, g_body, g_front = Group(OW, OUTLINE), Group(OW, OUTLINE), Group(OW, OUTLINE)
+    b = bob
+    hip, shoulder, chin, head_h = 44 + b, 73 + b, 77 + b, 23
+    leg_w, arm_w = 7.4 * U, 5.6 * U
+    # legs: the far one darker, the near one in front; a stride puts one forward (left) and one back
+    for side, col, g in ((1, shade(TROUSERS, 0.78), g_back), (-1, TROUSERS, g_body)):
+        f = -leg * side * 10.5
+        hx = -2.8 * side - 0.4
+        foot = (X(hx + f), Y(2.4))
+        knee = (X(hx + f * 0.45 - (0 if back else 1.4)), Y(21 + (1.6 if f < 0 else 0)))
+        g.limb([(X(hx), Y(hip + 2)), knee, foot], leg_w, col)
+        fx, fy = foot
+        d = 1 if back else -1
+        g.path(f'M{fx - d * 2.6 * U:.1f} {fy - 1.8 * U:.1f} Q{fx + d * 6.4 * U:.1f} {fy - 2.6 * U:.1f} {fx + d * 6.2 * U:.1f} {fy + 1.8 * U:.1f} '
+               f'L{fx - d * 3.2 * U:.1f} {fy + 2.0 * U:.1f} Q{fx - d * 3.6 * U:.1f} {fy:.1f} {fx - d * 2.6 * U:.1f} {fy - 1.8 * U:.1f} Z',
+               BOOT if side < 0 else shade(BOOT, 0.8))
+    # the far arm
     if arms_up:
-        parts.append(limb(20, y0 + 6, 16, y0 - 14 * arms_up, 5, COAT_DARK))
+        g_back.limb([(X(4), Y(shoulder - 2)), (X(6), Y(shoulder + 10 * arms_up)), (X(5), Y(shoulder + 24 * arms_up))], arm_w, COAT_DARK)
+        g_back.circle(X(5), Y(shoulder + 25 * arms_up), arm_w * 0.58, shade(SKIN, 0.85))
     else:
-        parts.append(limb(22, y0 + 6, 22 + ax, y0 + 26, 5, COAT_DARK))
-    # satchel strap and bag (behind the coat on the back view)
+        ax = arm * 7
+        g_back.limb([(X(4), Y(shoulder - 2)), (X(5 + ax * 0.4), Y(shoulder - 15)), (X(4.5 + ax), Y(hip + 1))], arm_w, COAT_DARK)
+        g_back.circle(X(4.5 + ax), Y(hip + 1), arm_w * 0.58, shade(SKIN, 0.85))
+    # the coat: a short traveller's coat to the hips, the satchel at his side (on his back seen from behind)
+    coat = (f'M{X(-8.8):.1f} {Y(shoulder - 1):.1f} Q{X(-7.6):.1f} {Y(shoulder + 2.2):.1f} {X(0):.1f} {Y(shoulder + 2.6):.1f} '
+            f'Q{X(7.6):.1f} {Y(shoulder + 2.2):.1f} {X(8.8):.1f} {Y(shoulder - 1):.1f} L{X(9.6):.1f} {Y(hip - 3):.1f} '
+            f'Q{X(0):.1f} {Y(hip - 5.6):.1f} {X(-10.2):.1f} {Y(hip - 3):.1f} Q{X(-10.4):.1f} {Y(shoulder - 8):.1f} {X(-8.8):.1f} {Y(shoulder - 1):.1f} Z')
+    g_body.path(coat, COAT)
+    g_body.detail(f'  <path d="M{X(3.5):.1f} {Y(shoulder - 1):.1f} L{X(9.4):.1f} {Y(hip - 2.6):.1f} L{X(4.5):.1f} {Y(hip - 4.4):.1f} Z" fill="{COAT_DARK}" fill-opacity="0.7"/>\n')
+    g_body.detail(f'  <path d="M{X(-8.2):.1f} {Y(shoulder - 2):.1f} Q{X(-9.6):.1f} {Y(shoulder - 14):.1f} {X(-9.2):.1f} {Y(hip - 2.6):.1f} L{X(-7.4):.1f} {Y(hip - 3.4):.1f} Q{X(-7.8):.1f} {Y(shoulder - 14):.1f} {X(-6.4):.1f} {Y(shoulder - 2.4):.1f} Z" fill="#6f8fbb" fill-opacity="0.75"/>\n')
+    g_body.detail(f'  <path d="M{X(0):.1f} {Y(hip + 4):.1f} L{X(9.2):.1f} {Y(hip + 4):.1f}" stroke="{COAT_DARK}" stroke-width="{1.0 * U:.1f}"/>\n')
     if back:
-        parts.append(f'<rect x="26" y="{y0 + 14:.1f}" width="10" height="11" rx="2" fill="{SATCHEL}"/>')
-    # coat
-    parts.append(f'<path d="M15 {hip + 4:.1f} L18 {y0 + 2:.1f} Q24 {y0 - 2:.1f} 30 {y0 + 2:.1f} L33 {hip + 4:.1f} Z" fill="{COAT}"/>')
-    parts.append(f'<path d="M15 {hip + 4:.1f} L33 {hip + 4:.1f} L32 {hip:.1f} L16 {hip:.1f} Z" fill="{COAT_DARK}"/>')
-    if not back:
-        parts.append(f'<rect x="26" y="{y0 + 18:.1f}" width="9" height="10" rx="2" fill="{SATCHEL}"/>')
-        for by in (y0 + 10, y0 + 18, y0 + 26):
-            parts.append(f'<circle cx="20" cy="{by:.1f}" r="1" fill="#d9c48a"/>')
-    # scarf
-    parts.append(f'<path d="M17 {y0 + 1:.1f} Q24 {y0 + 6:.1f} 31 {y0 + 1:.1f} L31 {y0 + 5:.1f} Q24 {y0 + 9:.1f} 17 {y0 + 5:.1f} Z" fill="{SCARF}"/>')
-    tail_x = 30 if not back else 24
-    parts.append(f'<path d="M{tail_x} {y0 + 4:.1f} l5 {10 + leg * 2:.1f} l-4 1 Z" fill="{SCARF}"/>')
-    # head
-    hx, hy = 24, y0 - 10
-    parts.append(f'<circle cx="{hx}" cy="{hy:.1f}" r="9" fill="{SKIN}"/>')
-    if back:
-        parts.append(f'<circle cx="{hx}" cy="{hy - 1:.1f}" r="9.4" fill="{HAIR}"/>')
+        g_body.path(f'M{X(-1):.1f} {Y(shoulder - 8):.1f} L{X(8.5):.1f} {Y(shoulder - 8):.1f} L{X(8.5):.1f} {Y(hip + 4):.1f} Q{X(3.6):.1f} {Y(hip + 2.6):.1f} {X(-1):.1f} {Y(hip + 4):.1f} Z', SATCHEL)
+        g_body.detail(f'  <path d="M{X(-1):.1f} {Y(shoulder - 12):.1f} L{X(8.5):.1f} {Y(shoulder - 12):.1f}" stroke="#5e462c" stroke-width="{0.9 * U:.1f}"/>\n')
     else:
-        parts.append(f'<path d="M{hx - 9} {hy - 1:.1f} Q{hx - 6} {hy - 12:.1f} {hx + 4} {hy - 10:.1f} Q{hx + 10} {hy - 6:.1f} {hx + 9} {hy + 3:.1f} Q{hx + 2} {hy - 4:.1f} {hx - 9} {hy - 1:.1f} Z" fill="{HAIR}"/>')
-        parts.append(f'<circle cx="{hx - 5}" cy="{hy + 1:.1f}" r="1.3" fill="#241a16"/>')
-        parts.append(f'<circle cx="{hx - 7}" cy="{hy + 5:.1f}" r="1.8" fill="#e8a08c" fill-opacity="0.6"/>')
+        for k in range(3):
+            g_body.detail(f'  <circle cx="{X(-4.6):.1f}" cy="{Y(shoulder - 7 - k * 8):.1f}" r="{0.9 * U:.1f}" fill="#d9c48a"/>\n')
+        g_body.detail(f'  <path d="M{X(-6):.1f} {Y(shoulder):.1f} L{X(7.5):.1f} {Y(hip + 5):.1f}" stroke="#5e462c" stroke-width="{1.5 * U:.1f}"/>\n')
+        g_body.detail(f'  <path d="M{X(4.2):.1f} {Y(hip + 9):.1f} L{X(12.6):.1f} {Y(hip + 9):.1f} L{X(12.2):.1f} {Y(hip - 1):.1f} Q{X(8.4):.1f} {Y(hip - 2.4):.1f} {X(4.4):.1f} {Y(hip - 1):.1f} Z" '
+                      f'fill="{SATCHEL}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
+        g_body.detail(f'  <path d="M{X(4.4):.1f} {Y(hip + 6):.1f} L{X(12.4):.1f} {Y(hip + 6):.1f}" stroke="#5e462c" stroke-width="{0.8 * U:.1f}"/>\n')
+    # the scarf round the neck, its end flying back
+    g_body.path(f'M{X(-6.4):.1f} {Y(shoulder + 0.6):.1f} Q{X(0):.1f} {Y(shoulder - 2.6):.1f} {X(6.4):.1f} {Y(shoulder + 0.6):.1f} L{X(6.0):.1f} {Y(chin + 0.8):.1f} '
+                f'Q{X(0):.1f} {Y(chin - 1.2):.1f} {X(-6.0):.1f} {Y(chin + 0.8):.1f} Z', SCARF)
+    tail_x = 5.0 if not back else 1.0
+    g_body.path(f'M{X(tail_x):.1f} {Y(shoulder):.1f} L{X(tail_x + 6.5):.1f} {Y(shoulder - 12 - leg * 2):.1f} L{X(tail_x + 2.2):.1f} {Y(shoulder - 12.6 - leg * 2):.1f} Z', shade(SCARF, 0.9))
+    # the head
+    hcx, hcy = X(-0.8), Y(chin + head_h * 0.5)
+    rx, ry = head_h * 0.44 * U, head_h * 0.5 * U
+    if back:
+        g_body.ellipse(hcx + 0.6, hcy, rx, ry, SKIN)
+        g_body.detail(f'  <path d="M{hcx - rx * 1.06:.1f} {hcy + ry * 0.35:.1f} Q{hcx - rx * 1.1:.1f} {hcy - ry * 1.2:.1f} {hcx + 0.6:.1f} {hcy - ry * 1.1:.1f} '
+                      f'Q{hcx + rx * 1.25:.1f} {hcy - ry * 1.0:.1f} {hcx + rx * 1.1:.1f} {hcy + ry * 0.4:.1f} Q{hcx + 0.6:.1f} {hcy + ry * 0.75:.1f} {hcx - rx * 1.06:.1f} {hcy + ry * 0.35:.1f} Z" '
+                      f'fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
+        g_body.detail(f'  <path d="M{hcx - rx * 0.5:.1f} {hcy - ry * 0.75:.1f} Q{hcx:.1f} {hcy - ry * 0.95:.1f} {hcx + rx * 0.5:.1f} {hcy - ry * 0.8:.1f}" stroke="#6a5040" stroke-width="{0.9 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+    else:
+        g_body.path(f'M{hcx:.1f} {hcy - ry:.1f} Q{hcx - rx * 1.02:.1f} {hcy - ry:.1f} {hcx - rx * 1.04:.1f} {hcy - ry * 0.1:.1f} Q{hcx - rx * 1.12:.1f} {hcy + ry * 0.6:.1f} {hcx - rx * 0.5:.1f} {hcy + ry:.1f} '
+                    f'Q{hcx + rx * 0.5:.1f} {hcy + ry * 1.1:.1f} {hcx + rx * 0.98:.1f} {hcy + ry * 0.1:.1f} Q{hcx + rx * 1.02:.1f} {hcy - ry:.1f} {hcx:.1f} {hcy - ry:.1f} Z', SKIN)
+        g_body.detail(f'  <ellipse cx="{hcx + rx * 0.5:.1f}" cy="{hcy + ry * 0.12:.1f}" rx="{rx * 0.16:.1f}" ry="{ry * 0.2:.1f}" fill="{SKIN}" stroke="#b08a70" stroke-width="{0.45 * U:.1f}"/>\n')
+        # his tousled hair, a lock over the brow
+        g_body.detail(f'  <path d="M{hcx - rx * 1.1:.1f} {hcy - ry * 0.2:.1f} Q{hcx - rx * 1.3:.1f} {hcy - ry * 1.3:.1f} {hcx + rx * 0.1:.1f} {hcy - ry * 1.2:.1f} '
+                      f'Q{hcx + rx * 1.45:.1f} {hcy - ry * 1.05:.1f} {hcx + rx * 1.08:.1f} {hcy + ry * 0.5:.1f} Q{hcx + rx * 0.55:.1f} {hcy - ry * 0.25:.1f} {hcx + rx * 0.05:.1f} {hcy - ry * 0.5:.1f} '
+                      f'Q{hcx - rx * 0.35:.1f} {hcy - ry * 0.3:.1f} {hcx - rx * 0.55:.1f} {hcy - ry * 0.6:.1f} Q{hcx - rx * 0.8:.1f} {hcy - ry * 0.2:.1f} {hcx - rx * 1.1:.1f} {hcy - ry * 0.2:.1f} Z" '
+                      f'fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
+        g_body.detail(f'  <path d="M{hcx - rx * 0.6:.1f} {hcy - ry * 0.95:.1f} Q{hcx:.1f} {hcy - ry * 1.12:.1f} {hcx + rx * 0.6:.1f} {hcy - ry * 0.95:.1f}" stroke="#6a5040" stroke-width="{1.0 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+        ex, ey = hcx - rx * 0.45, hcy + ry * 0.02
+        g_body.detail(f'  <ellipse cx="{ex:.1f}" cy="{ey:.1f}" rx="{1.0 * U:.1f}" ry="{1.35 * U:.1f}" fill="#241a16"/>\n')
+        g_body.detail(f'  <circle cx="{ex - 0.35 * U:.1f}" cy="{ey - 0.5 * U:.1f}" r="{0.38 * U:.1f}" fill="#fff6e8"/>\n')
+        g_body.detail(f'  <path d="M{ex - 1.6 * U:.1f} {ey - 2.5 * U:.1f} L{ex + 1.4 * U:.1f} {ey - 2.8 * U:.1f}" stroke="{HAIR}" stroke-width="{0.7 * U:.1f}" stroke-linecap="round"/>\n')
+        nx, ny = hcx - rx * 1.0, hcy + ry * 0.15
+        g_body.detail(f'  <path d="M{nx + 0.3 * U:.1f} {ny - 1.0 * U:.1f} Q{nx - 1.6 * U:.1f} {ny + 0.6 * U:.1f} {nx + 0.3 * U:.1f} {ny + 1.0 * U:.1f}" fill="{SKIN}" stroke="#8a6450" stroke-width="{0.6 * U:.1f}"/>\n')
+        g_body.detail(f'  <ellipse cx="{hcx - rx * 0.15:.1f}" cy="{hcy + ry * 0.45:.1f}" rx="{2.0 * U:.1f}" ry="{1.3 * U:.1f}" fill="#e8a08c" fill-opacity="0.55"/>\n')
+        mx, my = hcx - rx * 0.62, hcy + ry * 0.58
         if mouth:
-            parts.append(f'<ellipse cx="{hx - 6}" cy="{hy + 5:.1f}" rx="1.6" ry="1.2" fill="#7a3b30"/>')
-    # near arm
+            g_body.detail(f'  <ellipse cx="{mx:.1f}" cy="{my:.1f}" rx="{1.3 * U:.1f}" ry="{1.0 * U:.1f}" fill="#7a3b30"/>\n')
+        else:
+            g_body.detail(f'  <path d="M{mx - 1.0 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.6 * U:.1f} {mx + 1.0 * U:.1f} {my - 0.1 * U:.1f}" stroke="#8a5a48" stroke-width="{0.6 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+    # the near arm
     if arms_up:
-        parts.append(limb(28, y0 + 6, 32, y0 - 14 * arms_up, 5, COAT))
-        parts.append(f'<circle cx="32" cy="{y0 - 14 * arms_up:.1f}" r="2.6" fill="{SKIN}"/>')
+        g_front.limb([(X(-5), Y(shoulder - 2)), (X(-7), Y(shoulder + 11 * arms_up)), (X(-6), Y(shoulder + 25 * arms_up))], arm_w, COAT)
+        g_front.circle(X(-6), Y(shoulder + 26 * arms_up), arm_w * 0.58, SKIN)
+        extra = ''
     elif rod is not None:
-        hxr, hyr = 14, y0 + 18
-        parts.append(limb(24, y0 + 6, hxr, hyr, 5, COAT))
-        parts.append(f'<circle cx="{hxr}" cy="{hyr:.1f}" r="2.6" fill="{SKIN}"/>')
-        tip_x, tip_y = hxr - 12 * math.cos(rod), hyr - 26 * math.sin(rod)
-        parts.append(limb(hxr + 3, hyr + 3, tip_x, tip_y, 1.6, ROD))
-        parts.append(f'<path d="M{tip_x:.1f} {tip_y:.1f} Q{tip_x - 3:.1f} {tip_y + 30:.1f} 2 94" stroke="#d8d8e0" stroke-width="0.6" fill="none" stroke-opacity="0.7"/>')
+        hand = (X(-15), Y(shoulder - 14))
+        g_front.limb([(X(-5), Y(shoulder - 2)), (X(-8), Y(shoulder - 13)), hand], arm_w, COAT)
+        g_front.circle(hand[0], hand[1], arm_w * 0.58, SKIN)
+        tip_x, tip_y = hand[0] - 14 * math.cos(rod), hand[1] - 30 * math.sin(rod)
+        extra = (limb(hand[0] + 3, hand[1] + 3, tip_x, tip_y, 2.4, OUTLINE) + limb(hand[0] + 3, hand[1] + 3, tip_x, tip_y, 1.3, ROD)
+                 + f'<path d="M{tip_x:.1f} {tip_y:.1f} Q{tip_x - 3:.1f} {tip_y + 34:.1f} 2 {H - 2}" stroke="#d8d8e0" stroke-width="0.6" fill="none" stroke-opacity="0.7"/>')
     else:
-        parts.append(limb(26, y0 + 6, 26 + arm * 8, y0 + 26, 5, COAT))
-        parts.append(f'<circle cx="{26 + arm * 8:.1f}" cy="{y0 + 27:.1f}" r="2.6" fill="{SKIN}"/>')
-    body = "\n  ".join(parts)
+        hx = -4.5 - arm * 7
+        g_front.limb([(X(-5), Y(shoulder - 2)), (X(-5.5 - arm * 2.8), Y(shoulder - 15)), (X(hx), Y(hip + 1))], arm_w, COAT)
+        g_front.circle(X(hx), Y(hip + 1), arm_w * 0.58, SKIN)
+        extra = ''
+    shadow = f'<ellipse cx="{W / 2:.1f}" cy="{GROUND:.1f}" rx="{13 * U + abs(leg) * 4:.1f}" ry="1.6" fill="#0c0910" fill-opacity="0.32"/>'
+    body = g_back.render() + g_body.render() + g_front.render() + extra
     group = f'<g fill-opacity="{alpha}" stroke-opacity="{alpha}">' if alpha < 1 else "<g>"
-    rot = f' transform="rotate({tilt} 24 60)"' if tilt else ""
-    return f'{group}<g{rot}>\n  {body}\n</g></g>'
+    rot = f' transform="rotate({tilt} {W / 2} {GROUND - 40})"' if tilt else ""
+    return f'{shadow}\n{group}<g{rot}>\n{body}</g></g>'
 
 
 def swimmer(stroke=0.0, up=False, floating=False):
-    """The figure in water to the chest: head, shoulders, arms in the stroke and a ripple."""
-    parts = []
-    y0 = 64
-    parts.append(f'<path d="M15 96 L18 {y0 + 2} Q24 {y0 - 2} 30 {y0 + 2} L33 96 Z" fill="{COAT}"/>')
-    parts.append(f'<path d="M17 {y0 + 1} Q24 {y0 + 6} 31 {y0 + 1} L31 {y0 + 5} Q24 {y0 + 9} 17 {y0 + 5} Z" fill="{SCARF}"/>')
-    hy = y0 - 10
-    parts.append(f'<circle cx="24" cy="{hy}" r="9" fill="{SKIN}"/>')
+    """The boy in water to the chest: head, shoulders, arms in the stroke, the water line and a ripple."""
+    g = Group(OW, OUTLINE)
+    front = Group(OW, OUTLINE)
+    wl = 30.0                       # the water line, in percent of his height above the canvas' foot
+    shoulder, chin, head_h = wl + 12, wl + 15, 23
+    g.path(f'M{X(-9.2):.1f} {Y(wl - 8):.1f} L{X(-8.8):.1f} {Y(shoulder - 1):.1f} Q{X(0):.1f} {Y(shoulder + 3):.1f} {X(8.8):.1f} {Y(shoulder - 1):.1f} L{X(9.2):.1f} {Y(wl - 8):.1f} Z', COAT)
+    g.path(f'M{X(-6.4):.1f} {Y(shoulder + 0.6):.1f} Q{X(0):.1f} {Y(shoulder - 2.6):.1f} {X(6.4):.1f} {Y(shoulder + 0.6):.1f} L{X(6.0):.1f} {Y(chin + 0.8):.1f} Q{X(0):.1f} {Y(chin - 1.2):.1f} {X(-6.0):.1f} {Y(chin + 0.8):.1f} Z', SCARF)
+    hcx, hcy = X(-0.8), Y(chin + head_h * 0.5)
+    rx, ry = head_h * 0.44 * U, head_h * 0.5 * U
+    g.ellipse(hcx, hcy, rx, ry, SKIN)
     if up:
-        parts.append(f'<circle cx="24" cy="{hy - 1}" r="9.4" fill="{HAIR}"/>')
+        g.detail(f'  <ellipse cx="{hcx:.1f}" cy="{hcy - 1:.1f}" rx="{rx * 1.06:.1f}" ry="{ry * 1.02:.1f}" fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}"/>\n')
     else:
-        parts.append(f'<path d="M15 {hy - 1} Q18 {hy - 12} 28 {hy - 10} Q34 {hy - 6} 33 {hy + 3} Q26 {hy - 4} 15 {hy - 1} Z" fill="{HAIR}"/>')
-        parts.append(f'<circle cx="19" cy="{hy + 1}" r="1.3" fill="#241a16"/>')
+        g.detail(f'  <path d="M{hcx - rx * 1.1:.1f} {hcy - ry * 0.2:.1f} Q{hcx - rx * 1.3:.1f} {hcy - ry * 1.3:.1f} {hcx + rx * 0.1:.1f} {hcy - ry * 1.2:.1f} '
+                 f'Q{hcx + rx * 1.45:.1f} {hcy - ry * 1.05:.1f} {hcx + rx * 1.08:.1f} {hcy + ry * 0.5:.1f} Q{hcx + rx * 0.4:.1f} {hcy - ry * 0.4:.1f} {hcx - rx * 1.1:.1f} {hcy - ry * 0.2:.1f} Z" '
+                 f'fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
+        g.detail(f'  <ellipse cx="{hcx - rx * 0.45:.1f}" cy="{hcy:.1f}" rx="{1.0 * U:.1f}" ry="{1.35 * U:.1f}" fill="#241a16"/>\n')
+        g.detail(f'  <ellipse cx="{hcx - rx * 0.15:.1f}" cy="{hcy + ry * 0.45:.1f}" rx="{2.0 * U:.1f}" ry="{1.3 * U:.1f}" fill="#e8a08c" fill-opacity="0.55"/>\n')
     if not floating:
         reach = math.sin(stroke * math.pi) * 10
-        parts.append(limb(20, y0 + 6, 10 - reach, y0 + 2 - reach * 0.5, 5, COAT))
-        parts.append(limb(28, y0 + 6, 38 + reach * 0.4, y0 + 8, 5, COAT_DARK))
-    # the water line and a ripple
-    parts.append(f'<rect x="0" y="{y0 + 12}" width="48" height="{96 - y0 - 12}" fill="#2a4660" fill-opacity="0.85"/>')
-    r = 18 + stroke * 4
-    parts.append(f'<ellipse cx="24" cy="{y0 + 12}" rx="{r:.1f}" ry="2.2" fill="none" stroke="#a8c8e0" stroke-width="1" stroke-opacity="0.7"/>')
-    return "<g>\n  " + "\n  ".join(parts) + "\n</g>"
+        front.limb([(X(-6), Y(shoulder - 3)), (X(-12 - reach), Y(wl + 4 + reach * 0.6)), (X(-17 - reach), Y(wl + 1))], 5.6 * U, COAT)
+        front.circle(X(-17 - reach), Y(wl + 1), 3.2 * U, SKIN)
+        g.limb([(X(6), Y(shoulder - 3)), (X(13 + reach * 0.4), Y(wl + 2))], 5.6 * U, COAT_DARK)
+    # the water over his body, fading out at the sides so that it melts into the lake's own
+    water = (f'<defs><linearGradient id="water" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="#2a4660" stop-opacity="0"/>'
+             f'<stop offset="0.22" stop-color="#2a4660" stop-opacity="0.85"/><stop offset="0.78" stop-color="#2a4660" stop-opacity="0.85"/>'
+             f'<stop offset="1" stop-color="#2a4660" stop-opacity="0"/></linearGradient></defs>'
+             f'<rect x="0" y="{Y(wl):.1f}" width="{W}" height="{H - Y(wl):.1f}" fill="url(#water)"/>'
+             f'<path d="M0 {Y(wl):.1f} Q{W / 4:.1f} {Y(wl) - 1.2:.1f} {W / 2:.1f} {Y(wl):.1f} T{W} {Y(wl):.1f}" stroke="#a8c8e0" stroke-width="1" fill="none" stroke-opacity="0.8"/>')
+    r = 20 + stroke * 5
+    ripple = f'<ellipse cx="{W / 2:.1f}" cy="{Y(wl):.1f}" rx="{r:.1f}" ry="2.4" fill="none" stroke="#c8dcec" stroke-width="1" stroke-opacity="0.6"/>'
+    return "<g>\n" + g.render() + front.render() + water + ripple + "\n</g>"
 
 
 def crawler(phase=0.0):
     """On hands and knees, low under something."""
     k = math.sin(phase * 2 * math.pi) * 4
-    parts = [
-        limb(30, 80, 36 + k, 92, 6, BOOT),
-        limb(14, 74, 10 - k, 92, 5, COAT_DARK),
-        f'<path d="M12 72 Q22 64 34 70 L36 82 Q24 84 12 80 Z" fill="{COAT}"/>',
-        f'<path d="M12 70 Q12 66 16 66 L16 76 Z" fill="{SCARF}"/>',
-        f'<circle cx="8" cy="68" r="8" fill="{SKIN}"/>',
-        f'<path d="M0 66 Q4 56 13 60 Q16 64 15 70 Q8 62 0 66 Z" fill="{HAIR}"/>',
-        f'<circle cx="4" cy="69" r="1.2" fill="#241a16"/>',
-        limb(16, 76, 14 + k, 92, 5, COAT),
-    ]
-    return "<g>\n  " + "\n  ".join(parts) + "\n</g>"
+    g_back, g = Group(OW, OUTLINE), Group(OW, OUTLINE)
+    g_back.limb([(X(6), Y(18)), (X(14 + k), Y(2.5))], 6.4 * U, shade(TROUSERS, 0.78))
+    g_back.limb([(X(-12), Y(22)), (X(-16 - k), Y(2.5))], 5.2 * U, COAT_DARK)
+    g.path(f'M{X(-14):.1f} {Y(28):.1f} Q{X(-2):.1f} {Y(36):.1f} {X(12):.1f} {Y(26):.1f} L{X(13):.1f} {Y(15):.1f} Q{X(0):.1f} {Y(13):.1f} {X(-14):.1f} {Y(17):.1f} Z', COAT)
+    g.path(f'M{X(-15):.1f} {Y(30):.1f} Q{X(-14):.1f} {Y(35):.1f} {X(-10):.1f} {Y(34):.1f} L{X(-9):.1f} {Y(24):.1f} Z', SCARF)
+    g.limb([(X(8), Y(17)), (X(4 - k), Y(2.5))], 6.4 * U, TROUSERS)
+    g.ellipse(X(-22), Y(30), 8.6 * U, 10 * U, SKIN)
+    g.detail(f'  <path d="M{X(-31):.1f} {Y(32):.1f} Q{X(-29):.1f} {Y(43):.1f} {X(-19):.1f} {Y(41):.1f} Q{X(-12):.1f} {Y(38):.1f} {X(-14):.1f} {Y(28):.1f} Q{X(-21):.1f} {Y(35):.1f} {X(-31):.1f} {Y(32):.1f} Z" fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}"/>\n')
+    g.detail(f'  <ellipse cx="{X(-26):.1f}" cy="{Y(30):.1f}" rx="{1.0 * U:.1f}" ry="{1.3 * U:.1f}" fill="#241a16"/>\n')
+    g.limb([(X(-10), Y(24)), (X(-18 + k), Y(2.5))], 5.2 * U, COAT)
+    return "<g>\n" + g_back.render() + g.render() + "\n</g>"
 
 
 def write_sprite(name, body, note):

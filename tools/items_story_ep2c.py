@@ -63,18 +63,16 @@ def empty_house(t, obj):
     route = _area(front)["via_inspector"]
     (dx, dy) = route[0]["route_pos"]
     route.insert(1, {"route_pos": [dx, round(dy - 0.3, 3)], "via_type": "EXIT_EMPTY_HOUSE", "valid_dir": "S_TO_B"})
-    # the front door's way out at the right wall, the back door's at the left; the floor between them
-    front["position"] = [5.2, 1.2, 0]
-    back = t.area("exit_back", "INDOOR_EXIT", 4, [-5.2, 1.2, 0], [1.6, 2.4], {
+    # the front door's way out behind the one who came in, the back door's at the floor's left end
+    fx, fy = front["position"][:2]
+    back = t.area("exit_back", "INDOOR_EXIT", 4, [fx - 3.0, fy, -0.05], [2.2, 3.4], {
         "_exit_area_name": "Manager/Layer_5/road", "_exit_audio_area_name": "house_1_back", "via_inspector": [
             {"route_pos": [dx, dy], "connect_area": ".."},
             {"route_pos": [round(dx - 1.6, 3), dy], "via_type": "EXIT_EMPTY_HOUSE", "valid_dir": "S_TO_B"},
             {"route_pos": [BACK_DOOR_X, round(dy - 0.6, 3)], "via_type": "OUTDOOR", "valid_dir": "S_TO_B"},
-            {"route_pos": [BACK_DOOR_X, ROAD_Y], "connect_area_str": "Layer_5/road"}]})
+            {"route_pos": [BACK_DOOR_X, ROAD_Y], "connect_area_str": "Layer_5/road"}]},
+        offset=[0, 1.7], sprite="indoor_door", order=52, sorting=t.INDOOR_SORTING)
     obj["children"].append(back)
-    box = next(c for c in obj["components"] if c.get("type") == "BoxCollider2D")
-    box["Size"] = [t.ROOM_W - 4.8, box["Size"][1]]
-    box["Offset"] = [0, box["Offset"][1]]
 
 
 def bell_tower(t, obj):
@@ -85,7 +83,8 @@ def bell_tower(t, obj):
     # the ladder answers a tap anywhere along it, before the floor behind it: a place walked whole, up or down
     top["layer"] = "ITEM"
     box = next(c for c in top["components"] if c.get("type") == "BoxCollider2D")
-    box["Size"], box["Offset"] = [2.4, 6.4], [0, -2.9]
+    top_y = top["position"][1]
+    box["Size"], box["Offset"] = [2.4, round(top_y + 0.2, 2)], [0, round(-top_y / 2, 2)]
     a = _area(top)
     a.update({
         "_type": "TOUCHED",
@@ -97,4 +96,4 @@ def bell_tower(t, obj):
             # the lookout up there turns the keeper back at the foot of the ladder (the second night)
             {"route_pos": [round(dx - 0.4, 3), dy], "via_type": "TOWER_PIRATE_GO_OUT", "valid_dir": "S_TO_B"},
             {"route_pos": [round(dx - 0.4, 3), round(dy + 1.2, 3)], "pose": "CLIMB_L"},
-            {"route_pos": [round(dx - 0.4, 3), round(dy + 2.3, 3)], "pose": "NORMAL"}]})
+            {"route_pos": [round(dx - 0.4, 3), round(dy + top_y - 0.1, 3)], "pose": "NORMAL"}]})

@@ -87,8 +87,8 @@ def apply(t):
     # ---- the wall's left tower: a small stone room, the ornament on its floor ----
     t.BUILDINGS[1] = [(h, "tower" if h == LEFT_TOWER[1] else k) for h, k in t.BUILDINGS[1]]
     t.WALLS["tower"] = [("#4a4658", "#1c1a26", "#7a7690")]
-    t.FURNITURE["tower"] = [[("crates", -4.2), ("barrel", 4.6)]]
-    t.WALL_HUNG["tower"] = [("window", 0.4, 5.2)]
+    t.FURNITURE["tower"] = [[("crates", -8.4), ("barrel", 6.6)]]
+    t.WALL_HUNG["tower"] = [("window", 2.4, 5.0)]
     i, row = _item_row(t, "baby_ornament")
     row[1], row[6] = d_baby, 0
     t.ITEMS[i] = tuple(row)

@@ -2,7 +2,7 @@
 others): where the axe lies once it is put down or dropped, the old wall it breaks, the fisherman's storage (a step
 under the hanging lamp; his way of turning the hero out), and the cellar's two lamps lit again as the hero walks
 up to each, its way out putting them out. Places outdoors are in the holding area's own units (see
-tools/areas_story_town.py); places in a room are from the room's middle."""
+tools/areas_story_town.py); places in a room are from the room's door."""
 
 
 def _row(table, name):
@@ -47,8 +47,9 @@ def storage(t, obj):
     floor = _area(obj)["via_inspector"]
     (lx, y), (rx, _) = floor[0]["route_pos"], floor[-1]["route_pos"]
     dx = round((lx + rx) / 2, 3)
-    # under the lamp that hangs from the roof beam (the light to the storage)
-    floor.insert(1, {"route_pos": [round(dx - 0.4, 3), y], "via_type": "ON_STORAGE_ROOF", "valid_dir": "BOTH"})
+    # under the lamp that hangs from the roof beam (the light to the storage), a step inside the door
+    lamp = t.inside_place("light_to_storage")[0][0]
+    floor.insert(1, {"route_pos": [round(dx + lamp, 3), y], "via_type": "ON_STORAGE_ROOF", "valid_dir": "BOTH"})
     # the fisherman, finding the hero a step inside his door, turns him out: the frame is the way he is sent
     exit_route = _area(_child(obj, "exit"))["via_inspector"]
     frame = _child(obj, "frame")
@@ -61,9 +62,9 @@ def cellar(t, obj):
     floor = _area(obj)["via_inspector"]
     (lx, y), (rx, _) = floor[0]["route_pos"], floor[-1]["route_pos"]
     # the two lamps, one to either side of the door, light again as the hero walks up under each (the room is
-    # drawn at the interiors' scale about its front, where the door is)
+    # drawn at world size about its door)
     (cx, _) = obj["position"][:2]
-    lamps = [round(cx + t.ITEM_POS[n][0] * t.INDOOR_SCALE, 3) for n in ("light_basement_1", "light_basement_2")]
+    lamps = [round(cx + t.inside_place(n)[0][0], 3) for n in ("light_basement_1", "light_basement_2")]
     floor[1:1] = [{"route_pos": [x, y], "via_type": v, "valid_dir": "BOTH"}
                   for x, v in zip(lamps, ("LIGHT_BASEMENT_1", "LIGHT_BASEMENT_2"))]
     # going out: out of the cellar's room, and out from under ground, which puts its lamps out

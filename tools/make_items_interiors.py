@@ -203,15 +203,21 @@ def d_soft_dark(m, k, l):
 
 
 def d_cave_light(m, k, l):
-    # a lamp on the cave wall: small in the middle of a wide warm glow that reads against the dark rock
+    # a lamp on a wooden post on the cave floor: small in the middle of a wide warm glow that reads against the dark
+    # rock; the post stands from the floor (the canvas's foot, where people stand) up to the lamp on its bracket
     return (f'  <defs><radialGradient id="glow" cx="50%" cy="50%" r="50%">\n'
             f'    <stop offset="0" stop-color="{l}" stop-opacity="0.75"/>\n'
             f'    <stop offset="0.3" stop-color="{m}" stop-opacity="0.4"/>\n'
             f'    <stop offset="1" stop-color="{m}" stop-opacity="0"/>\n'
             f'  </radialGradient></defs>\n'
             f'  <circle cx="16" cy="16" r="16" fill="url(#glow)"/>\n'
+            f'  <ellipse cx="16" cy="31.4" rx="3.2" ry="0.7" fill="#0c0910" fill-opacity="0.6"/>\n'
+            f'  <path d="M14.6 31.6 L15.2 20.6 L16.8 20.6 L17.4 31.6 Z" fill="#4a3428" stroke="{k}" stroke-width="0.6"/>\n'
+            f'  <path d="M15.8 22 L15.6 30.8" stroke="#7a5a40" stroke-width="0.4"/>\n'
+            f'  <path d="M13.2 31.8 Q14 29.8 16 30 Q18 29.8 18.8 31.8 Z" fill="#3a3444" stroke="{k}" stroke-width="0.5"/>\n'
+            f'  <path d="M12.8 20.6 L19.2 20.6 L18.6 19.4 L13.4 19.4 Z" fill="#3a2a22" stroke="{k}" stroke-width="0.5"/>\n'
             f'  <rect x="13.5" y="12.5" width="5" height="7" rx="1.2" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
-            f'  <path d="M16 19.5 L16 23" stroke="{k}" stroke-width="1"/>\n'
+            f'  <path d="M13 12.6 L19 12.6 L17.6 11 L14.4 11 Z" fill="#3a2a22" stroke="{k}" stroke-width="0.5"/>\n'
             f'  <path d="M16 13.5 Q17.8 15.6 16 18.4 Q14.2 15.6 16 13.5 Z" fill="#fff6d0"/>')
 
 
@@ -535,7 +541,8 @@ def item_object(name, picture, size, clips, layer, episode, fields, tappable, ef
     comp.update(fields)
     components = [
         {"type": "Origin"},
-        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": "Layer_" + str(layer + 1), "SortingOrder": inside_order(name[5:])},
+        {"type": "SpriteRenderer", "Sprite": picture, "SortingLayer": INDOOR_SORTING if name[5:] in inside_names() else "Layer_" + str(layer + 1),
+         "SortingOrder": inside_order(name[5:])},
         {"type": "ClipPlayer", "Clip": clips[0], "Clips": [c for c in clips if c], "PlayAutomatically": False},
         comp,
     ]
@@ -555,6 +562,9 @@ def write_items():
         obj["scale"] = [size / 4, size / 4]
         if name in ITEM_POS:
             obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]
+        room = inside_place(name)
+        if room:
+            obj["position"], obj["scale"] = room
         write_json("prefabs/item_" + name + ".json", obj, f"The pick-up item {name.upper()}: a tap picks it up.")
     for (name, draw, pal, size, clips, layer, episode, tappable, effect) in SUBS:
         picture = "item_" + name
@@ -567,6 +577,9 @@ def write_items():
         obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
         if name in ITEM_POS:
             obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]
+        room = inside_place(name)
+        if room:
+            obj["position"], obj["scale"] = room
         write_json("prefabs/item_" + name + ".json", obj, f"The scenery item {name.upper()}; its clips by the numbers the placement uses.")
     for (name, pal, layer, episode) in ROPES:
         picture = "item_rope_" + name
@@ -622,28 +635,51 @@ WALLS = {
     "empty": [("#3e3c44", "#1a181e", "#5a5450")],
 }
 
-# What stands in each kind of room, left to right, and where (x of its bottom middle, in units from the room's
-# middle; the room runs from -6 to 6). Homes take turns between two layouts.
+# Rooms are drawn in their layer's own units, with the door at x 0 and the floor people stand on at y 0 (the door
+# point of the house's walk area: a room's floor runs 1.8 either side of it). A room is a cut-away of the whole
+# house against the night: the floorboards, the back wall with its furniture and its lamps, the ceiling beam, the
+# loft under the roof, and the stone foundation in front, wide and tall enough to fill the indoor camera's view
+# (size 10, or 14 in the bell tower: 35.6 x 20 units on a 16:9 screen, the followed person's feet about 5.7 units
+# below its middle) whichever way the person stands on the floor. People stand on the clear floor round the door;
+# the furniture stands back from it, against the wall.
+ROOM_X = 26.0                 # the picture runs from -ROOM_X to ROOM_X
+ROOM_Y0, ROOM_Y1 = -9.0, 20.0 # and from ROOM_Y0 (below the floor) to ROOM_Y1 (above it)
+HOUSE_X = 16.0                # the house's side walls, inside faces at +-HOUSE_X
+FLOOR_Y0, FLOOR_Y1 = -1.3, 0.7   # the floor's front edge and the foot of the back wall
+CEIL_Y = 8.4                  # the ceiling beam's underside
+RIDGE_Y = 17.5                # the roof's ridge
+# The sorting layer of the rooms and everything in them, and of the people inside (Character.INDOOR_SORTING_LAYER):
+# in front of every depth layer, so that nothing of the town in front of the house draws over its room.
+INDOOR_SORTING = "Default"
+ROOM_PX = 8                   # svg pixels a unit, as the world sprites...
+ROOM_RASTER = 5               # ...rasterised at 40 texels a unit, sharp on the screen at the indoor camera's size
+
+# What stands in each kind of room, left to right, and where (x of its bottom middle, in units from the door).
+# Homes take turns between two layouts.
 FURNITURE = {
-    "home": [[("table", -4.0), ("hearth", -0.8), ("bed", 3.4)], [("shelf", -4.6), ("hearth", -0.8), ("bed", 3.4)]],
-    "shop": [[("shelf", -4.6), ("counter", 0.4), ("barrel", 4.4)]],
-    "inn": [[("counter", -3.3), ("hearth", 1.2), ("barrel", 4.6)]],
-    "storage": [[("crates", -4.0), ("barrel", 4.4)]],
-    "bell": [[("crates", -4.2), ("bell_rope", -1.0)]],
-    "basement": [[("crates", -4.0), ("barrel", 4.4)]],
-    "castle": [[("throne", -3.0), ("hearth", 2.4)]],
-    "chapel": [[("bench", -3.6), ("altar", 0.9), ("bench", 4.2)]],
-    "empty": [[("crates", -4.0)]],
+    "home": [[("hearth", -9.0), ("table", -4.6), ("bed", 8.6), ("shelf", 13.0)],
+             [("shelf", -12.6), ("hearth", -8.0), ("table", 5.4), ("bed", 10.8)]],
+    "shop": [[("shelf", -11.5), ("shelf", -8.3), ("barrel", -4.4), ("counter", 4.8), ("crates", 11.6)]],
+    "inn": [[("barrel", -12.4), ("counter", -6.8), ("hearth", 7.6), ("table", 12.2)]],
+    "storage": [[("crates", -8.6), ("barrel", -4.4), ("barrel", 6.0), ("crates", 11.0)]],
+    "bell": [[("crates", -9.2), ("bell_rope", -3.0)]],
+    "basement": [[("crates", -8.2), ("barrel", -4.6), ("barrel", 7.4), ("crates", 11.4)]],
+    "castle": [[("throne", -6.4), ("hearth", 7.4)]],
+    "chapel": [[("bench", -9.6), ("bench", -4.8), ("altar", 5.6), ("bench", 11.0)]],
+    "empty": [[("crates", -8.4), ("crates", 9.6)]],
+    "tower": [[("crates", -8.4), ("barrel", 6.6)]],
 }
-# Hung on the wall: (name, x, y of its bottom middle or centre)
+# Hung on the wall: (name, x, y of its middle)
 WALL_HUNG = {
-    "home": [("window", 1.6, 5.0)], "shop": [("window", -1.6, 5.0)], "inn": [("window", -1.0, 5.2)],
-    "bell": [("window", 1.2, 5.2)], "castle": [("banner", -4.8, 3.2), ("window", 0.0, 5.4), ("banner", 4.8, 3.2)],
-    "chapel": [("window", 0.9, 5.4)], "storage": [], "basement": [], "empty": [],
+    "home": [("window", 3.6, 4.6), ("picture", -1.2, 5.6)], "shop": [("window", -2.6, 4.8), ("sign", 4.8, 6.2)],
+    "inn": [("window", 3.4, 4.8), ("sign", -6.8, 6.4)], "bell": [("window", 8.4, 5.0)],
+    "castle": [("banner", -11.6, 4.6), ("window", 0.0, 6.6), ("banner", 11.6, 4.6)],
+    "chapel": [("window", 5.6, 5.4)], "storage": [], "basement": [], "empty": [("window", 4.0, 4.8)],
+    "tower": [("window", 2.4, 5.0)],
 }
-FIRE_Y = 0.45
+FIRE_Y = 0.95
 # The second fire of a room with a hearth ("fire_1"): a lantern, by the kind of room: (x from the hearth, y of its bottom).
-LANTERN = {"home": (-2.7, 3.4), "inn": (2.3, 3.4), "castle": (-3.0, 1.4)}
+LANTERN = {"home": (4.0, 4.6), "inn": (-3.4, 4.6), "castle": (-3.6, 4.4)}
 # The sounds of a room: its own quiet air, the hearth, the lantern (clip, volume); every one loops from the moment the
 # room is built. The story's fire actions stop and start them by name ("fire", "fire_1" and the room's own source).
 ROOM_SOUND = ("sound/room_night", 0.4)
@@ -654,6 +690,8 @@ LANTERN_SOUND = ("sound/fire_lamp", 0.3)
 def looping(sound):
     clip, volume = sound
     return {"type": "AudioSource", "Clip": clip, "Loop": True, "PlayOnAwake": True, "Volume": volume}
+
+
 # A room of a named house that keeps one layout whatever the turn.
 LAYOUT = {(3, "house_1"): 0}
 
@@ -671,103 +709,316 @@ INSIDE = {
 # e.g. the item that may be used in the room and the scenery item its use lights.
 ROOM_FIELDS = {}
 
-ROOM_W, ROOM_H = 12, 8  # units, in the room's own space
-# The room is drawn at 12 x 8 and shown at this scale over its house (a house front is about 3 units wide):
-# a cut-away a little larger than the house it opens.
-INDOOR_SCALE = 0.4
+# Where an item lies in the world (units of its layer, or of the area that shows it), and the darkness items that
+# cover a place.
+ITEM_POS = {}
+DARK_SCALE = {"dark_cave_1": [3, 2], "dark_cave_2": [3, 2], "dark_cave_3": [3, 2]}
 
-# Where an item lies in the room it belongs to (units from the room's middle), and the darkness items that
-# cover half a room or all of it.
-ITEM_POS = {
-    "diary": (-3.2, 2.45), "ring": (-3.0, 2.8), "basement_key": (1.5, 0.2), "stick": (-3.6, 0.2),
-    "letter": (0.9, 2.5), "put_vases": (1.0, 0.2), "bell_ladder": (3.6, 0.2), "last_sword": (0.0, 0.2),
-    "light_storage": (3.4, 3.6), "light_to_storage": (-1.0, 3.6), "storage_dark": (0.0, 0.0),
-    "light_basement_1": (-3.0, 3.6), "light_basement_2": (3.0, 3.6),
-    "dark_basement_1": (-3.0, 0.0), "dark_basement_2": (3.0, 0.0),
+# Where an item lies in the room it belongs to (units from the door and the floor) and how big it is there (units):
+# on the furniture, on the wall or on the floor near the door, never under anyone's feet. These win over ITEM_POS
+# for the items of INSIDE; an item of a room missing here lies on the floor at ITEM_POS's x, doubled (the rooms were
+# once drawn at 12 x 8 units round their door).
+ROOM_SPOT = {
+    "diary": ((-4.6, 1.95), 0.9), "rod": ((6.2, 0.15), 2.6), "ring": ((-8.6, 2.45), 0.55),
+    "light_storage": ((6.0, 4.6), 1.5), "light_to_storage": ((-1.2, 5.0), 1.5),
+    "basement_key": ((3.0, 0.12), 0.7), "flint": ((-3.0, 0.12), 0.6),
+    # the cellar's two lamps hang either side of its door, over the floor, so that the hero walks under each
+    "light_basement_1": ((-1.4, 4.8), 1.5), "light_basement_2": ((1.4, 4.8), 1.5),
+    "stick": ((-6.4, 0.12), 1.8), "wing": ((4.2, 0.2), 1.0), "letter": ((7.6, 10.75), 0.8),
+    "put_vases": ((2.8, 0.12), 1.5), "bell_ladder": ((1.4, 0.1), 10.6),
+    "last_sword": ((0.0, 0.15), 2.4), "emerald_sword": ((-2.6, 0.15), 2.4),
+    "ink": ((4.6, 1.95), 0.7), "paper": ((5.8, 1.95), 0.8), "baby_ornament": ((3.2, 0.12), 0.8),
+    "tower_switch": ((-2.4, 1.2), 1.2), "bonfire": ((7.6, 0.85), 2.0), "demon_summon_doc": ((9.6, 2.1), 0.9), "thief_book": ((8.6, 0.12), 0.9),
 }
-DARK_SCALE = {"storage_dark": [3, 2], "dark_basement_1": [1.5, 2], "dark_basement_2": [1.5, 2],
-              "dark_cave_1": [3, 2], "dark_cave_2": [3, 2], "dark_cave_3": [3, 2]}
+# The darkness items of a room: (x, y of their bottom middle) and scale; they cover half the room or all of it.
+ROOM_DARK = {"storage_dark": ((0.0, ROOM_Y0), [ROOM_X / 2, (ROOM_Y1 - ROOM_Y0) / 4]),
+             "dark_basement_1": ((-ROOM_X / 2, ROOM_Y0), [ROOM_X / 4, (ROOM_Y1 - ROOM_Y0) / 4]),
+             "dark_basement_2": ((ROOM_X / 2, ROOM_Y0), [ROOM_X / 4, (ROOM_Y1 - ROOM_Y0) / 4])}
 
 
-def room_svg(name, paint, shadow, trim, kind):
-    w, h = ROOM_W * PX, ROOM_H * PX
-    floor = h - 14
-    beams = "".join(f'  <rect x="{x}" y="0" width="5" height="{floor}" fill="{shadow}" fill-opacity="0.35"/>\n' for x in range(14, w, 22))
-    stones = ""
-    if kind in ("basement", "castle", "chapel", "bell", "tower"):
-        stones = "".join(f'  <path d="M0 {y} L{w} {y}" stroke="{shadow}" stroke-width="1" stroke-opacity="0.6"/>\n' for y in range(10, floor, 10))
-    return (f'  <defs><linearGradient id="wall" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{shadow}"/>'
-            f'<stop offset="0.5" stop-color="{paint}"/><stop offset="1" stop-color="{paint}"/></linearGradient>\n'
-            f'  <radialGradient id="lamp" cx="50%" cy="40%" r="60%"><stop offset="0" stop-color="#ffd890" stop-opacity="0.35"/>'
-            f'<stop offset="1" stop-color="#ffd890" stop-opacity="0"/></radialGradient></defs>\n'
-            f'  <rect x="0" y="0" width="{w}" height="{floor}" fill="url(#wall)"/>\n{beams}{stones}'
-            f'  <rect x="0" y="{floor}" width="{w}" height="14" fill="{trim}"/>\n'
-            f'  <path d="M0 {floor} L{w} {floor}" stroke="{shadow}" stroke-width="2"/>\n'
-            f'  <path d="M0 {floor + 5} L{w} {floor + 5} M0 {floor + 10} L{w} {floor + 10}" stroke="{shadow}" stroke-width="0.8" stroke-opacity="0.6"/>\n'
-            f'  <rect x="0" y="0" width="{w}" height="{h}" fill="url(#lamp)"/>')
+def inside_names():
+    return {n.lower() for items, subs in INSIDE.values() for n in items + subs}
+
+
+def inside_place(name):
+    """(position, scale) of an item of a room, or None for an item out in the world."""
+    if name not in inside_names():
+        return None
+    if name in ROOM_DARK:
+        (x, y), scale = ROOM_DARK[name]
+        return [x, y, -0.2], scale
+    if name in ROOM_SPOT:
+        (x, y), size = ROOM_SPOT[name]
+    else:
+        old = ITEM_POS.get(name, (0.0, 0.2))
+        x, y, size = round(old[0] * 2, 2), 0.12, 1.0
+    return [x, y, -0.2], [size / 4, size / 4]
+
+
+# ---- the room pictures (svg pixels: U for x, V for y, both from units)
+
+def shade(hex_color, k):
+    """Darker (k < 1) or lighter (k > 1) version of a #rrggbb colour."""
+    h = hex_color.lstrip('#')
+    r, g, b = (int(h[i:i + 2], 16) for i in (0, 2, 4))
+    if k < 1:
+        r, g, b = (int(c * k) for c in (r, g, b))
+    else:
+        r, g, b = (int(c + (255 - c) * (k - 1)) for c in (r, g, b))
+    return '#%02x%02x%02x' % (max(0, min(255, r)), max(0, min(255, g)), max(0, min(255, b)))
+
+
+def U(x):
+    return round((x + ROOM_X) * ROOM_PX, 1)
+
+
+def V(y):
+    return round((ROOM_Y1 - y) * ROOM_PX, 1)
+
+
+def room_svg(kind, paint, shadow, trim):
+    """The room's own picture: the night round the house, the loft under the roof, the back wall, the floor."""
+    W, H = int(2 * ROOM_X * ROOM_PX), int((ROOM_Y1 - ROOM_Y0) * ROOM_PX)
+    stone = kind in ("basement", "castle", "chapel", "bell", "tower")
+    wood = shade(paint, 0.75) if not stone else "#3a3040"
+    beam = "#2a2026"
+    g = []
+    g.append('  <defs>\n'
+             f'    <linearGradient id="night" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#080818"/><stop offset="0.7" stop-color="#16142c"/><stop offset="1" stop-color="#1e1a34"/></linearGradient>\n'
+             f'    <linearGradient id="wall" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{shade(paint, 0.7)}"/><stop offset="0.55" stop-color="{paint}"/><stop offset="1" stop-color="{shade(paint, 1.12)}"/></linearGradient>\n'
+             f'    <linearGradient id="floor" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{shade(trim, 0.9)}"/><stop offset="1" stop-color="{shade(trim, 0.55)}"/></linearGradient>\n'
+             f'    <linearGradient id="loft" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#120e18"/><stop offset="1" stop-color="{shade(shadow, 1.1)}"/></linearGradient>\n'
+             '    <radialGradient id="lamp" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#ffd890" stop-opacity="0.34"/><stop offset="0.45" stop-color="#ffc070" stop-opacity="0.14"/><stop offset="1" stop-color="#ffb060" stop-opacity="0"/></radialGradient>\n'
+             '    <radialGradient id="shade" cx="0.5" cy="0.45" r="0.62"><stop offset="0.55" stop-color="#0c0910" stop-opacity="0"/><stop offset="1" stop-color="#0c0910" stop-opacity="0.55"/></radialGradient>\n'
+             '  </defs>\n')
+    # the night round the house, a few stars, and the hill's dark line far below
+    g.append(f'  <rect x="0" y="0" width="{W}" height="{H}" fill="url(#night)"/>\n')
+    for i, (sx, sy) in enumerate(((12, 10), (40, 26), (70, 8), (350, 14), (392, 34), (300, 6), (20, 50), (404, 70))):
+        g.append(f'  <circle cx="{sx}" cy="{sy}" r="{0.9 if i % 2 else 0.6}" fill="#c9d2f0" fill-opacity="{0.6 if i % 3 else 0.85}"/>\n')
+    # the loft: under the roof's two slopes, rafters and a few things stored up there
+    eave_l, eave_r, ridge = (U(-HOUSE_X - 1.6), V(CEIL_Y)), (U(HOUSE_X + 1.6), V(CEIL_Y)), (U(0), V(RIDGE_Y))
+    g.append(f'  <path d="M{eave_l[0]} {eave_l[1]} L{ridge[0]} {ridge[1]} L{eave_r[0]} {eave_r[1]} Z" fill="url(#loft)"/>\n')
+    for k in range(-6, 7):
+        if k == 0:
+            continue
+        x = k * HOUSE_X / 6.5
+        top = CEIL_Y + (RIDGE_Y - CEIL_Y) * (1 - abs(x) / (HOUSE_X + 1.6))
+        g.append(f'  <path d="M{U(x)} {V(CEIL_Y)} L{U(x)} {V(top) + 2}" stroke="{beam}" stroke-width="3"/>\n')
+    g.append(f'  <path d="M{U(-HOUSE_X * 0.62)} {V(CEIL_Y + 3.2)} L{U(HOUSE_X * 0.62)} {V(CEIL_Y + 3.2)}" stroke="{beam}" stroke-width="4"/>\n')
+    g.append(f'  <path d="M{U(-6)} {V(CEIL_Y + 0.1)} l10 -9 l12 0 l6 9 Z M{U(9)} {V(CEIL_Y + 0.1)} q5 -12 14 -12 q7 0 8 12 Z" fill="#2e2430"/>\n')
+    # the roof itself: its thatch and boards, a thick edge against the night
+    for side in (-1, 1):
+        x0, x1 = U(side * (HOUSE_X + 3.2)), U(0)
+        g.append(f'  <path d="M{x0} {V(CEIL_Y - 0.8)} L{x1} {V(RIDGE_Y + 1.4)} L{x1} {V(RIDGE_Y)} L{U(side * (HOUSE_X + 1.6))} {V(CEIL_Y)} Z" fill="#241c22"/>\n')
+        g.append(f'  <path d="M{x0} {V(CEIL_Y - 0.8)} L{x1} {V(RIDGE_Y + 1.4)}" stroke="#4a3c48" stroke-width="1.6"/>\n')
+    # the back wall, its timber frame and wainscot (or its stones)
+    g.append(f'  <rect x="{U(-HOUSE_X)}" y="{V(CEIL_Y)}" width="{U(HOUSE_X) - U(-HOUSE_X)}" height="{V(FLOOR_Y1) - V(CEIL_Y)}" fill="url(#wall)"/>\n')
+    if stone:
+        for r, y in enumerate(range(int(FLOOR_Y1 * 10), int(CEIL_Y * 10), 12)):
+            yy = V(y / 10)
+            g.append(f'  <path d="M{U(-HOUSE_X)} {yy} L{U(HOUSE_X)} {yy}" stroke="{shadow}" stroke-width="0.8" stroke-opacity="0.7"/>\n')
+            off = 0 if r % 2 else 1.6
+            for k in range(-10, 11):
+                x = k * 3.2 + off
+                if abs(x) < HOUSE_X:
+                    g.append(f'  <path d="M{U(x)} {yy} L{U(x)} {V(y / 10 + 1.2)}" stroke="{shadow}" stroke-width="0.8" stroke-opacity="0.6"/>\n')
+        g.append(f'  <path d="M{U(-HOUSE_X)} {V(CEIL_Y - 0.2)} L{U(HOUSE_X)} {V(CEIL_Y - 0.2)}" stroke="{shade(paint, 1.25)}" stroke-width="1" stroke-opacity="0.5"/>\n')
+    else:
+        # plaster between posts, planks below the rail
+        g.append(f'  <rect x="{U(-HOUSE_X)}" y="{V(3.0)}" width="{U(HOUSE_X) - U(-HOUSE_X)}" height="{V(FLOOR_Y1) - V(3.0)}" fill="{wood}"/>\n')
+        for k in range(-30, 31):
+            x = k * 0.55
+            if abs(x) < HOUSE_X:
+                g.append(f'  <path d="M{U(x)} {V(3.0)} L{U(x)} {V(FLOOR_Y1)}" stroke="{shade(wood, 0.75)}" stroke-width="0.6"/>\n')
+        g.append(f'  <rect x="{U(-HOUSE_X)}" y="{V(3.25)}" width="{U(HOUSE_X) - U(-HOUSE_X)}" height="{0.5 * ROOM_PX}" fill="{beam}"/>\n')
+        g.append(f'  <path d="M{U(-HOUSE_X)} {V(3.25) + 0.6} L{U(HOUSE_X)} {V(3.25) + 0.6}" stroke="#6a5448" stroke-width="0.8"/>\n')
+        for k in range(-3, 4):
+            x = k * 5.4
+            g.append(f'  <rect x="{U(x) - 3}" y="{V(CEIL_Y)}" width="6" height="{V(3.25) - V(CEIL_Y)}" fill="{beam}"/>\n')
+            g.append(f'  <path d="M{U(x) - 2.4} {V(CEIL_Y)} L{U(x) - 2.4} {V(3.25)}" stroke="#5a4640" stroke-width="0.8"/>\n')
+        for k in range(-3, 3):
+            x0, x1 = k * 5.4 + 0.4, k * 5.4 + 5.0
+            g.append(f'  <path d="M{U(x0)} {V(3.5)} L{U(x1)} {V(CEIL_Y - 0.2)} M{U(x1)} {V(3.5)} L{U(x0)} {V(CEIL_Y - 0.2)}" stroke="{beam}" stroke-width="2.4" stroke-opacity="0.45"/>\n')
+    # the ceiling beam and the joists' ends
+    g.append(f'  <rect x="{U(-HOUSE_X - 1.6)}" y="{V(CEIL_Y + 0.8)}" width="{U(HOUSE_X + 1.6) - U(-HOUSE_X - 1.6)}" height="{0.8 * ROOM_PX}" fill="{beam}"/>\n')
+    g.append(f'  <path d="M{U(-HOUSE_X - 1.6)} {V(CEIL_Y + 0.8)} L{U(HOUSE_X + 1.6)} {V(CEIL_Y + 0.8)}" stroke="#6a5448" stroke-width="1"/>\n')
+    for k in range(-8, 9):
+        g.append(f'  <rect x="{U(k * 2.0) - 2}" y="{V(CEIL_Y + 0.7)}" width="4" height="4" fill="#1a1418"/>\n')
+    # the side walls, thick, the posts at their inside faces
+    for side in (-1, 1):
+        xa, xb = U(side * HOUSE_X), U(side * (HOUSE_X + 1.6))
+        g.append(f'  <rect x="{min(xa, xb)}" y="{V(CEIL_Y + 0.8)}" width="{abs(xb - xa)}" height="{V(FLOOR_Y0) - V(CEIL_Y + 0.8)}" fill="#1e1820"/>\n')
+        g.append(f'  <path d="M{xa} {V(CEIL_Y)} L{xa} {V(FLOOR_Y1)}" stroke="#4a3c44" stroke-width="2"/>\n')
+    # the floor: boards seen from just above, lighter at the back
+    g.append(f'  <rect x="{U(-HOUSE_X)}" y="{V(FLOOR_Y1)}" width="{U(HOUSE_X) - U(-HOUSE_X)}" height="{V(FLOOR_Y0) - V(FLOOR_Y1)}" fill="url(#floor)"/>\n')
+    for k in range(1, 4):
+        y = FLOOR_Y1 - k * (FLOOR_Y1 - FLOOR_Y0) / 4
+        g.append(f'  <path d="M{U(-HOUSE_X)} {V(y)} L{U(HOUSE_X)} {V(y)}" stroke="{shade(trim, 0.45)}" stroke-width="0.7" stroke-opacity="0.7"/>\n')
+    for k in range(-14, 15):
+        x = k * 1.15 + (0.5 if k % 2 else 0)
+        if abs(x) < HOUSE_X:
+            g.append(f'  <path d="M{U(x)} {V(FLOOR_Y1)} L{U(x * 1.04)} {V(FLOOR_Y0)}" stroke="{shade(trim, 0.5)}" stroke-width="0.5" stroke-opacity="0.45"/>\n')
+    g.append(f'  <rect x="{U(-HOUSE_X)}" y="{V(FLOOR_Y1 + 0.25)}" width="{U(HOUSE_X) - U(-HOUSE_X)}" height="{0.3 * ROOM_PX}" fill="{beam}"/>\n')
+    if kind in ("home", "inn", "castle", "chapel"):
+        # a rug where people stand
+        rug = {"home": "#7a3b3b", "inn": "#6a4a2a", "castle": "#6a2a3a", "chapel": "#4a3a6a"}[kind]
+        g.append(f'  <path d="M{U(-3.4)} {V(0.55)} L{U(3.4)} {V(0.55)} L{U(3.8)} {V(-1.0)} L{U(-3.8)} {V(-1.0)} Z" fill="{rug}"/>\n')
+        g.append(f'  <path d="M{U(-3.0)} {V(0.35)} L{U(3.0)} {V(0.35)} L{U(3.3)} {V(-0.8)} L{U(-3.3)} {V(-0.8)} Z" fill="none" stroke="#d9b36a" stroke-width="0.8" stroke-opacity="0.7"/>\n')
+    # the stone footing in front of the floor, down to the foot of the picture
+    top = V(FLOOR_Y0)
+    g.append('  <defs><linearGradient id="foot" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#2a2430"/><stop offset="1" stop-color="#0c0910"/></linearGradient></defs>\n')
+    g.append(f'  <rect x="0" y="{top}" width="{W}" height="{H - top}" fill="url(#foot)"/>\n')
+    g.append(f'  <rect x="0" y="{top}" width="{W}" height="3" fill="{shade(trim, 0.5)}"/>\n')
+    g.append(f'  <path d="M0 {top + 3.5} L{W} {top + 3.5}" stroke="{shade(trim, 0.9)}" stroke-width="1" stroke-opacity="0.6"/>\n')
+    for r in range(6):
+        y = top + 5 + r * 11
+        g.append(f'  <path d="M0 {y + 11} L{W} {y + 11}" stroke="#0c0910" stroke-width="1.2" stroke-opacity="0.8"/>\n')
+        off = 0 if r % 2 else 13
+        for x in range(-26 + off, W, 26):
+            g.append(f'  <path d="M{x} {y} L{x} {y + 11}" stroke="#0c0910" stroke-width="1.2" stroke-opacity="0.8"/>\n')
+            g.append(f'  <path d="M{x + 2} {y + 1.5} L{x + 20} {y + 1.5}" stroke="#4a4052" stroke-width="0.8" stroke-opacity="{max(0.1, 0.5 - r * 0.08):.2f}"/>\n')
+    # the warm light of the room's lamps, and its corners in shadow
+    g.append(f'  <ellipse cx="{U(0)}" cy="{V(3.5)}" rx="{(HOUSE_X + 2) * ROOM_PX}" ry="{9 * ROOM_PX}" fill="url(#lamp)"/>\n')
+    g.append(f'  <rect x="{U(-HOUSE_X - 1.6)}" y="{V(CEIL_Y + 0.8)}" width="{U(HOUSE_X + 1.6) - U(-HOUSE_X - 1.6)}" height="{V(FLOOR_Y0) - V(CEIL_Y + 0.8)}" fill="url(#shade)"/>\n')
+    return "".join(g), W, H
+
+
+def room_sprite(name, body, w, h, comment, pivot):
+    write("sprites/" + name + ".svg",
+          f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n'
+          f'  <!-- {comment} {ROOM_PX} px a unit. -->\n{body}\n</svg>\n')
+    write("sprites/" + name + ".json", json.dumps({"pivot": list(pivot), "pixelsPerUnit": ROOM_PX, "rasterScale": ROOM_RASTER}) + "\n")
+
+
+def furn(name, w, h, body, comment, pivot=(0.5, 0.0)):
+    """A piece of furniture, w x h units, drawn on a canvas of its own size (8 px a unit, sharp at 40 texels)."""
+    room_sprite("indoor_" + name, body, int(w * ROOM_PX), int(h * ROOM_PX), comment, pivot)
 
 
 def furniture_svgs():
-    svg("indoor_table", 32, 24, '  <rect x="2" y="6" width="28" height="4" rx="1" fill="#8a6040" stroke="#2e2026"/>\n'
-        '  <rect x="5" y="10" width="3" height="14" fill="#6a4830"/><rect x="24" y="10" width="3" height="14" fill="#6a4830"/>\n'
-        '  <rect x="12" y="1" width="5" height="5" rx="1" fill="#d8d0c0"/><path d="M20 6 L20 2" stroke="#ffe8a0" stroke-width="2"/>',
-        "A kitchen table with a cup and a candle.")
-    svg("indoor_bed", 40, 20, '  <rect x="2" y="8" width="36" height="8" rx="2" fill="#6a5a9a" stroke="#221c34"/>\n'
-        '  <rect x="3" y="5" width="9" height="5" rx="2" fill="#e8dcc0"/><rect x="0" y="2" width="4" height="18" fill="#5a3e2c"/>\n'
-        '  <rect x="36" y="8" width="4" height="12" fill="#5a3e2c"/>', "A bed with a quilt.")
-    svg("indoor_shelf", 20, 40, '  <rect x="1" y="1" width="18" height="38" fill="#5a3e2c" stroke="#2e2026"/>\n'
-        '  <path d="M2 12 L18 12 M2 24 L18 24" stroke="#2e2026" stroke-width="2"/>\n'
-        '  <rect x="4" y="5" width="3" height="7" fill="#a84a44"/><rect x="8" y="6" width="3" height="6" fill="#6a5a9a"/>'
-        '<circle cx="14" cy="20" r="3" fill="#b0704c"/><rect x="4" y="28" width="10" height="8" fill="#8e97a8"/>',
-        "A shelf of books, a pot and a tin.")
-    svg("indoor_window", 24, 28, '  <path d="M2 27 L2 10 Q12 0 22 10 L22 27 Z" fill="#1a2440" stroke="#2e2026" stroke-width="2"/>\n'
-        '  <path d="M12 4 L12 27 M2 16 L22 16" stroke="#2e2026" stroke-width="1.5"/>\n'
-        '  <circle cx="17" cy="10" r="2" fill="#f0e8c0"/><circle cx="6" cy="21" r="0.8" fill="#c0c8e0"/>',
-        "A window on the night, the moon in it.", pivot=(0.5, 0.5))
-    svg("indoor_counter", 40, 20, '  <rect x="1" y="3" width="38" height="17" fill="#6a4830" stroke="#2e2026"/>\n'
-        '  <rect x="0" y="0" width="40" height="4" fill="#8a6040"/><path d="M8 6 L8 18 M20 6 L20 18 M32 6 L32 18" stroke="#2e2026"/>',
-        "A shop counter.")
-    svg("indoor_barrel", 16, 20, '  <path d="M2 2 Q0 10 2 18 L14 18 Q16 10 14 2 Z" fill="#8a6040" stroke="#2e2026"/>\n'
-        '  <path d="M1 6 L15 6 M1 14 L15 14" stroke="#3a2e22" stroke-width="1.6"/>', "A barrel.")
-    svg("indoor_crates", 28, 22, '  <rect x="1" y="8" width="14" height="14" fill="#8a6040" stroke="#2e2026"/>\n'
-        '  <rect x="13" y="12" width="14" height="10" fill="#7a5436" stroke="#2e2026"/>\n'
-        '  <rect x="5" y="0" width="12" height="9" fill="#9a7050" stroke="#2e2026"/><path d="M1 8 L15 22 M15 8 L1 22" stroke="#2e2026" stroke-width="0.8"/>',
-        "Crates stacked in a corner.")
-    svg("indoor_ladder", 14, 56, d_ladder(*P["wood"]).replace("31", "55").replace("M10 30 L22 30", "M10 36 L22 36 M10 48 L22 48"),
-        "A ladder up into the tower.")
-    svg("indoor_bell_rope", 8, 56, '  <path d="M4 0 Q6 20 4 40 Q2 48 4 54" fill="none" stroke="#c09060" stroke-width="2"/>\n'
-        '  <ellipse cx="4" cy="54" rx="3" ry="2" fill="#a84a44"/>', "The bell rope, hanging from above.")
-    svg("indoor_banner", 16, 36, '  <path d="M1 1 L15 1 L15 30 L8 26 L1 30 Z" fill="#a84a44" stroke="#2e1618"/>\n'
-        '  <circle cx="8" cy="12" r="3.5" fill="#d9b04a"/>', "A banner of the royal house.")
-    svg("indoor_throne", 24, 36, '  <path d="M3 35 L3 8 Q12 0 21 8 L21 35 Z" fill="#6a5a9a" stroke="#221c34"/>\n'
-        '  <rect x="1" y="20" width="22" height="6" fill="#d9b04a"/><rect x="6" y="26" width="12" height="9" fill="#4a3e6a"/>',
-        "The throne.")
-    svg("indoor_altar", 32, 20, '  <rect x="2" y="6" width="28" height="14" fill="#b0a8c0" stroke="#25222e"/>\n'
-        '  <rect x="0" y="3" width="32" height="4" fill="#e8e0f0"/><path d="M16 0 L16 3" stroke="#ffe8a0" stroke-width="2"/>',
-        "An altar with a candle.")
-    svg("indoor_bench", 32, 12, '  <rect x="0" y="2" width="32" height="3" fill="#8a6040" stroke="#2e2026"/>\n'
-        '  <rect x="3" y="5" width="3" height="7" fill="#6a4830"/><rect x="26" y="5" width="3" height="7" fill="#6a4830"/>',
-        "A chapel bench.")
-    svg("indoor_hearth", 28, 24, '  <rect x="0" y="0" width="28" height="24" fill="#4a4450" stroke="#1e1c24"/>\n'
-        '  <path d="M5 24 L5 9 Q14 3 23 9 L23 24 Z" fill="#14101a"/>\n'
-        '  <path d="M0 4 L28 4 M0 12 L5 12 M23 12 L28 12 M0 18 L5 18 M23 18 L28 18" stroke="#2a2630"/>',
-        "A fireplace of grey stone.")
+    O = "#1a1218"          # the furniture's outline
+    furn("table", 4.0, 2.2,
+         f'  <rect x="1" y="5" width="30" height="3.6" rx="1" fill="#8a6040" stroke="{O}" stroke-width="1"/>\n'
+         f'  <path d="M2 5.6 L30 5.6" stroke="#b08860" stroke-width="0.8"/>\n'
+         f'  <rect x="4" y="8.6" width="2.6" height="8.8" fill="#6a4830" stroke="{O}" stroke-width="0.8"/><rect x="25.4" y="8.6" width="2.6" height="8.8" fill="#6a4830" stroke="{O}" stroke-width="0.8"/>\n'
+         f'  <path d="M-1 17.6 L-1 6 M-1 10 L3 10" stroke="#5a3e2c" stroke-width="1.4"/><path d="M33 17.6 L33 6 M33 10 L29 10" stroke="#5a3e2c" stroke-width="1.4"/>\n'
+         f'  <rect x="18" y="1.2" width="3.4" height="3.8" rx="0.8" fill="#d8d0c0" stroke="{O}" stroke-width="0.6"/>\n'
+         f'  <rect x="8" y="2" width="1.6" height="3" fill="#efe6d0"/><path d="M8.8 2 Q10 0.4 8.8 -0.6 Q7.8 0.6 8.8 2 Z" fill="#ffd070"/>\n'
+         f'  <circle cx="8.8" cy="1" r="3.5" fill="#ffd890" fill-opacity="0.25"/>',
+         "A kitchen table with two stools, a cup and a candle.")
+    furn("bed", 5.6, 2.6,
+         f'  <rect x="2" y="9" width="40" height="7" rx="2" fill="#6a5a9a" stroke="{O}" stroke-width="1"/>\n'
+         f'  <path d="M14 9 Q28 6 42 9 L42 16 L14 16 Z" fill="#7d6cae" stroke="{O}" stroke-width="0.8"/>\n'
+         f'  <path d="M18 11 L40 11 M18 13.5 L40 13.5" stroke="#5a4a86" stroke-width="0.7"/>\n'
+         f'  <rect x="3.5" y="5.4" width="10" height="4.6" rx="2" fill="#e8dcc0" stroke="{O}" stroke-width="0.8"/>\n'
+         f'  <rect x="0" y="1" width="3.4" height="19.8" rx="1" fill="#5a3e2c" stroke="{O}" stroke-width="0.8"/><circle cx="1.7" cy="1.6" r="1.6" fill="#6a4a34"/>\n'
+         f'  <rect x="41.4" y="7" width="3.2" height="13.8" rx="1" fill="#5a3e2c" stroke="{O}" stroke-width="0.8"/>\n'
+         f'  <rect x="3" y="16" width="39" height="2.4" fill="#4a3426"/>',
+         "A bed with its quilt turned down.")
+    furn("shelf", 3.0, 5.6,
+         f'  <rect x="1" y="1" width="22" height="43.6" fill="#5a3e2c" stroke="{O}" stroke-width="1"/>\n'
+         f'  <rect x="2.6" y="3" width="18.8" height="40" fill="#3a2820"/>\n'
+         + "".join(f'  <rect x="1.6" y="{y}" width="20.8" height="1.8" fill="#6a4a34"/>\n' for y in (14, 26, 36))
+         + '  <rect x="4" y="7" width="2.4" height="7" fill="#a84a44"/><rect x="6.6" y="8" width="2.2" height="6" fill="#6a5a9a"/><rect x="9" y="6.6" width="2.6" height="7.4" fill="#4f7a52"/>'
+           '<rect x="11.8" y="8.6" width="2" height="5.4" fill="#d9c48a"/><path d="M14.6 14 L18.6 8.6 L20.2 9.6 L16.4 14 Z" fill="#8a6040"/>\n'
+           '  <circle cx="8" cy="22.6" r="3.4" fill="#b0704c" stroke="#1a1218" stroke-width="0.6"/><rect x="13.6" y="19" width="6" height="7" rx="1" fill="#8e97a8" stroke="#1a1218" stroke-width="0.6"/>\n'
+           '  <rect x="4" y="30" width="7" height="6" fill="#c0a878" stroke="#1a1218" stroke-width="0.6"/><ellipse cx="16" cy="33.4" rx="3.6" ry="2.6" fill="#d8d0c0" stroke="#1a1218" stroke-width="0.6"/>\n'
+           '  <rect x="4.6" y="38" width="14.6" height="5" fill="#4a3226"/>',
+         "A shelf of books, jars, a pot and a tin.")
+    furn("window", 3.0, 3.6,
+         f'  <rect x="0.5" y="0.5" width="23" height="28" rx="1" fill="#2a2026" stroke="{O}" stroke-width="1"/>\n'
+         '  <path d="M3 26 L3 8 Q12 0.8 21 8 L21 26 Z" fill="#1a2440"/>\n'
+         '  <circle cx="16" cy="9.6" r="2.6" fill="#f0e8c0"/><circle cx="16" cy="9.6" r="4.6" fill="#f0e8c0" fill-opacity="0.18"/>\n'
+         '  <circle cx="7" cy="13" r="0.6" fill="#c0c8e0"/><circle cx="10" cy="19" r="0.5" fill="#c0c8e0"/>\n'
+         '  <path d="M2 21 L8 18 L13 20 L22 16 L22 26 L2 26 Z" fill="#141022"/>\n'
+         '  <path d="M12 3.6 L12 26 M3 15 L21 15" stroke="#2a2026" stroke-width="1.6"/>\n'
+         '  <rect x="-0.5" y="25.6" width="25" height="3" rx="1" fill="#5a4036" stroke="#1a1218" stroke-width="0.6"/>',
+         "A window on the night: the moon and the hill's roofs in it.", pivot=(0.5, 0.5))
+    furn("picture", 1.8, 1.5,
+         '  <rect x="0.6" y="0.6" width="13.2" height="10.8" fill="#d9b36a" stroke="#1a1218" stroke-width="0.8"/>\n'
+         '  <rect x="2.2" y="2.2" width="10" height="7.6" fill="#3a4a6a"/><path d="M2.2 9.8 L6 5.6 L8.4 7.8 L10.4 6 L12.2 9.8 Z" fill="#2a3a34"/><circle cx="9.6" cy="4.2" r="1" fill="#f0e8c0"/>',
+         "A small painting of the hill by night.", pivot=(0.5, 0.5))
+    furn("sign", 3.2, 1.6,
+         '  <path d="M6 0 L6 3 M20 0 L20 3" stroke="#3a2e22" stroke-width="0.8"/>\n'
+         '  <rect x="1" y="3" width="24" height="9" rx="1.6" fill="#8a6040" stroke="#1a1218" stroke-width="0.8"/>\n'
+         '  <path d="M5 7.5 L21 7.5" stroke="#d9b36a" stroke-width="1.2" stroke-dasharray="2 1.4"/>',
+         "A painted board over the counter.", pivot=(0.5, 0.5))
+    furn("counter", 6.0, 2.6,
+         f'  <rect x="1" y="3.6" width="46" height="17" fill="#6a4830" stroke="{O}" stroke-width="1"/>\n'
+         f'  <rect x="0" y="1" width="48" height="3.6" rx="0.8" fill="#8a6040" stroke="{O}" stroke-width="0.8"/><path d="M1 1.8 L47 1.8" stroke="#b08860" stroke-width="0.7"/>\n'
+         + "".join(f'  <rect x="{x}" y="6.4" width="9" height="11.6" rx="0.6" fill="none" stroke="#4a3222" stroke-width="1"/>\n' for x in (4, 15.5, 27, 38.5))
+         + f'  <rect x="8" y="-3" width="4" height="4" rx="0.6" fill="#8e97a8" stroke="{O}" stroke-width="0.6"/><path d="M34 1 L34 -4 L40 -4 L40 1" fill="#d9c48a" stroke="{O}" stroke-width="0.6"/>',
+         "A shop counter with its wares.")
+    furn("barrel", 2.0, 2.6,
+         f'  <path d="M2.4 1 Q0 10.4 2.4 20 L13.6 20 Q16 10.4 13.6 1 Z" fill="#8a6040" stroke="{O}" stroke-width="1"/>\n'
+         '  <path d="M1.4 5.6 L14.6 5.6 M1.4 15.4 L14.6 15.4" stroke="#3a2e22" stroke-width="1.6"/>\n'
+         '  <path d="M5.4 1.4 Q4.4 10.4 5.4 19.6 M10.6 1.4 Q11.6 10.4 10.6 19.6" stroke="#6a4830" stroke-width="0.7"/>\n'
+         '  <ellipse cx="8" cy="1.4" rx="5.8" ry="1.1" fill="#a07a50" stroke="#1a1218" stroke-width="0.6"/>',
+         "A barrel.")
+    furn("crates", 4.0, 3.4,
+         f'  <rect x="1" y="10" width="16" height="16.6" fill="#8a6040" stroke="{O}" stroke-width="1"/><path d="M1 10 L17 26.6 M17 10 L1 26.6" stroke="#5a3e2c" stroke-width="0.8"/>\n'
+         f'  <rect x="16" y="14" width="15" height="12.6" fill="#7a5436" stroke="{O}" stroke-width="1"/><path d="M16 20.3 L31 20.3" stroke="#5a3e2c" stroke-width="0.8"/>\n'
+         f'  <rect x="5" y="1" width="13" height="9" fill="#9a7050" stroke="{O}" stroke-width="1"/><path d="M5 5.5 L18 5.5" stroke="#6a4830" stroke-width="0.8"/>\n'
+         '  <path d="M20 14 Q24 6 29 9 Q31 11 30 14 Z" fill="#c0a878" stroke="#1a1218" stroke-width="0.7"/>',
+         "Crates and a sack stacked against the wall.")
+    furn("bell_rope", 0.8, 9.6,
+         '  <path d="M3.2 0 Q4.6 24 3.2 50 Q2.2 64 3.2 72" fill="none" stroke="#c09060" stroke-width="1.6"/>\n'
+         '  <path d="M3.2 72 l-1.6 2 l1.6 3 l1.6 -3 Z" fill="#a84a44" stroke="#1a1218" stroke-width="0.5"/>\n'
+         '  <ellipse cx="3.2" cy="76" rx="2.2" ry="1.6" fill="#a84a44" stroke="#1a1218" stroke-width="0.5"/>',
+         "The bell rope, hanging from the belfry.")
+    furn("banner", 2.0, 4.6,
+         '  <path d="M0 1 L16 1" stroke="#c9a24a" stroke-width="1.4"/>\n'
+         '  <path d="M1.6 1.6 L14.4 1.6 L14.4 32 L8 28 L1.6 32 Z" fill="#a84a44" stroke="#2e1618" stroke-width="0.8"/>\n'
+         '  <path d="M1.6 5 L14.4 5 M1.6 26 L14.4 26" stroke="#d9b04a" stroke-width="0.8"/>\n'
+         '  <circle cx="8" cy="14.6" r="3.6" fill="#d9b04a" stroke="#2e1618" stroke-width="0.6"/><path d="M8 11.6 L9 14 L8 17.6 L7 14 Z" fill="#a84a44"/>',
+         "A banner of the royal house.", pivot=(0.5, 0.5))
+    furn("throne", 3.0, 4.6,
+         f'  <path d="M4 36 L4 7 Q12 -1 20 7 L20 36 Z" fill="#6a5a9a" stroke="{O}" stroke-width="1"/>\n'
+         '  <path d="M7 9 Q12 4 17 9 L17 22 L7 22 Z" fill="#8474b8"/>\n'
+         '  <rect x="1" y="21" width="22" height="5.6" rx="1" fill="#d9b04a" stroke="#1a1218" stroke-width="0.8"/>\n'
+         '  <rect x="5" y="26.6" width="14" height="9.4" fill="#4a3e6a" stroke="#1a1218" stroke-width="0.8"/><circle cx="12" cy="3.4" r="1.8" fill="#d9b04a"/>',
+         "The throne.")
+    furn("altar", 4.0, 2.6,
+         f'  <rect x="3" y="6" width="26" height="14.8" fill="#b0a8c0" stroke="{O}" stroke-width="1"/>\n'
+         '  <rect x="0.6" y="3.6" width="30.8" height="3.6" rx="0.6" fill="#e8e0f0" stroke="#1a1218" stroke-width="0.7"/>\n'
+         '  <path d="M9 10 L23 10 L23 17 L9 17 Z" fill="none" stroke="#8a8098" stroke-width="0.9"/><path d="M16 10.6 L16 16.4 M13.6 12.6 L18.4 12.6" stroke="#d9b36a" stroke-width="1"/>\n'
+         '  <rect x="5" y="-0.4" width="1.6" height="4" fill="#efe6d0"/><path d="M5.8 -0.4 q1 -1.2 0 -2.4 q-1 1.2 0 2.4 Z" fill="#ffd070"/>'
+         '<rect x="25.4" y="-0.4" width="1.6" height="4" fill="#efe6d0"/><path d="M26.2 -0.4 q1 -1.2 0 -2.4 q-1 1.2 0 2.4 Z" fill="#ffd070"/>',
+         "An altar with its two candles.")
+    furn("bench", 4.0, 1.4,
+         f'  <rect x="0.6" y="2" width="30.8" height="2.6" rx="0.6" fill="#8a6040" stroke="{O}" stroke-width="0.8"/>\n'
+         '  <rect x="3" y="4.6" width="2.6" height="6.6" fill="#6a4830" stroke="#1a1218" stroke-width="0.6"/><rect x="26.4" y="4.6" width="2.6" height="6.6" fill="#6a4830" stroke="#1a1218" stroke-width="0.6"/>',
+         "A bench.")
+    furn("hearth", 4.6, 8.4,
+         '  <rect x="6" y="0" width="24.8" height="36" fill="#3e3846"/>\n'
+         + "".join(f'  <path d="M6 {y} L30.8 {y}" stroke="#2a2630" stroke-width="0.8"/>\n' for y in range(4, 36, 5))
+         + '  <rect x="1" y="36" width="34.8" height="4" rx="0.6" fill="#5a5060" stroke="#1a1218" stroke-width="0.8"/>\n'
+           '  <rect x="2" y="40" width="32.8" height="27" fill="#4a4450" stroke="#1a1218" stroke-width="1"/>\n'
+           '  <path d="M7 67 L7 50 Q18.4 41 29.8 50 L29.8 67 Z" fill="#120e16" stroke="#2a2630" stroke-width="0.8"/>\n'
+           '  <path d="M2 46 L7 46 M29.8 46 L34.8 46 M2 53 L7 53 M29.8 53 L34.8 53 M2 60 L7 60 M29.8 60 L34.8 60" stroke="#2a2630" stroke-width="0.8"/>\n'
+           '  <path d="M10 65.6 L27 65.6 M11 63.4 L26 64.6" stroke="#4a3022" stroke-width="1.8" stroke-linecap="round"/>\n'
+           '  <ellipse cx="18.4" cy="58" rx="11" ry="9" fill="#ff9a3a" fill-opacity="0.16"/>',
+         "A fireplace of grey stone, its chimney breast up to the beam.")
+    furn("door", 2.6, 3.6,
+         f'  <rect x="0.4" y="0.4" width="20" height="28.4" rx="1" fill="#2a2026" stroke="{O}" stroke-width="0.8"/>\n'
+         '  <path d="M2.4 28.8 L2.4 6 Q10.4 0.6 18.4 6 L18.4 28.8 Z" fill="#6a4830" stroke="#1a1218" stroke-width="0.8"/>\n'
+         '  <path d="M6.4 4 L6.4 28.8 M10.4 3 L10.4 28.8 M14.4 4 L14.4 28.8" stroke="#4e3422" stroke-width="0.8"/>\n'
+         '  <path d="M2.4 10 L9 10 M2.4 22 L9 22" stroke="#262a38" stroke-width="1.6"/>\n'
+         '  <circle cx="15.6" cy="17" r="1.1" fill="#c9a24a" stroke="#1a1218" stroke-width="0.5"/>',
+         "The door out to the night.")
     for i, (h1, h2) in enumerate([(4, 9), (6, 7)]):
         svg(f"indoor_fire_{i}", 16, 16,
             f'  <path d="M8 {h1 - 3} Q14 8 12 13 Q10 16 8 16 Q6 16 4 13 Q2 8 8 {h1 - 3} Z" fill="#ff9a3a"/>\n'
             f'  <path d="M8 {h2} Q11 11 10 14 Q8 16 6 14 Q5 11 8 {h2} Z" fill="#ffe08a"/>',
             "A hearth fire, frame " + str(i) + ".")
-    svg("indoor_frame", ROOM_W * PX + 8, ROOM_H * PX + 8,
-        f'  <rect x="2" y="2" width="{ROOM_W * PX + 4}" height="{ROOM_H * PX + 4}" fill="none" stroke="#1a1420" stroke-width="4"/>\n'
-        f'  <rect x="0" y="0" width="{ROOM_W * PX + 8}" height="{ROOM_H * PX + 8}" fill="none" stroke="#6a5a5a" stroke-width="1"/>',
-        "The cut-away frame round a room.", pivot=(0.5, 0.0))
-    svg("indoor_op_frame", ROOM_W * PX + 8, ROOM_H * PX + 8,
-        f'  <rect x="2" y="2" width="{ROOM_W * PX + 4}" height="{ROOM_H * PX + 4}" fill="none" stroke="#2a2238" stroke-width="4"/>\n'
-        f'  <rect x="0" y="0" width="{ROOM_W * PX + 8}" height="{ROOM_H * PX + 8}" fill="none" stroke="#c8b88a" stroke-width="1.5"/>\n'
-        f'  <circle cx="6" cy="6" r="2" fill="#c8b88a"/><circle cx="{ROOM_W * PX + 2}" cy="6" r="2" fill="#c8b88a"/>',
-        "The frame round a room during the opening: gilded like an old picture.", pivot=(0.5, 0.0))
+        write("sprites/indoor_fire_%d.json" % i, json.dumps({"pivot": [0.5, 0.0], "pixelsPerUnit": 8, "rasterScale": 5}) + "\n")
+    svg("indoor_frame", 8, 8, '  <rect x="0" y="0" width="8" height="8" fill="none"/>',
+        "The room's frame: nothing round the house in play (it fills the view).", pivot=(0.5, 0.0))
+    room_sprite("indoor_op_frame", opening_frame(), int(2 * ROOM_X * ROOM_PX), int((ROOM_Y1 - ROOM_Y0) * ROOM_PX),
+                "The frame round the house during the opening: gilded like an old picture, over the night.", (0.5, (0 - ROOM_Y0) / (ROOM_Y1 - ROOM_Y0)))
     for i, (h1, h2) in enumerate([(5, 9), (7, 8)]):
         svg(f"indoor_lantern_{i}", 12, 18,
+            '  <circle cx="6" cy="10.5" r="6" fill="#ffd68a" fill-opacity="0.18"/>\n'
             '  <path d="M6 0 L6 3" stroke="#2e2026" stroke-width="1.5"/>\n'
             '  <path d="M2 4 L10 4 L9 6 L3 6 Z" fill="#3a3040"/>\n'
             '  <rect x="3" y="6" width="6" height="9" fill="#ffd68a" fill-opacity="0.35" stroke="#3a3040" stroke-width="1.2"/>\n'
@@ -775,6 +1026,7 @@ def furniture_svgs():
             f'  <path d="M6 {h2} Q7 11.5 6.6 13 Q6 14 5.4 13 Q5 11.5 6 {h2} Z" fill="#ffe08a"/>\n'
             '  <path d="M2 15 L10 15 L9 17 L3 17 Z" fill="#3a3040"/>',
             "A lantern on the wall, its flame, frame " + str(i) + ".")
+        write("sprites/indoor_lantern_%d.json" % i, json.dumps({"pivot": [0.5, 0.0], "pixelsPerUnit": 8, "rasterScale": 5}) + "\n")
     write_json("clips/indoor_lantern_burn.json", {"length": 0.6, "wrap": "loop", "curves": [
         {"path": "", "component": "SpriteRenderer", "property": "Sprite",
          "keys": [[0, "indoor_lantern_0"], [0.3, "indoor_lantern_1"], [0.6, "indoor_lantern_0"]]}]}, "A lantern's flame flickering.")
@@ -793,6 +1045,15 @@ def furniture_svgs():
         {"path": "window", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#ffffff"], [3, "#6a6a8a"]]},
         {"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#ffffff"], [3, "#8a8098"]]}]},
         "The castle hall at the sad ending: the light goes grey.")
+
+
+def opening_frame():
+    """A gilded picture frame round the house's section (the opening shows the hero's room as an old picture)."""
+    x0, x1, y0, y1 = U(-HOUSE_X - 2.4), U(HOUSE_X + 2.4), V(RIDGE_Y + 1.8), V(FLOOR_Y0 - 0.6)
+    return (f'  <rect x="{x0}" y="{y0}" width="{x1 - x0}" height="{y1 - y0}" fill="none" stroke="#2a2238" stroke-width="8"/>\n'
+            f'  <rect x="{x0 - 4}" y="{y0 - 4}" width="{x1 - x0 + 8}" height="{y1 - y0 + 8}" fill="none" stroke="#c8b88a" stroke-width="2.2"/>\n'
+            f'  <rect x="{x0 + 4}" y="{y0 + 4}" width="{x1 - x0 - 8}" height="{y1 - y0 - 8}" fill="none" stroke="#8a7a52" stroke-width="1"/>\n'
+            + "".join(f'  <circle cx="{cx}" cy="{cy}" r="3" fill="#c8b88a"/>\n' for cx in (x0, x1) for cy in (y0, y1)))
 
 
 def house_front(scene_layer, house):
@@ -828,36 +1089,58 @@ def house_spot(scene_layer, house):
     return json.loads(text).get("_spot")
 
 
-def area(name, kind_type, layer, pos, size, extra=None):
+def area(name, kind_type, layer, pos, size, extra=None, offset=None, sprite=None, order=0, sorting=None):
     comp = {"type": "Area", "_type": kind_type, "_category": "INDOOR", "_layer": layer}
     if extra:
         comp.update(extra)
-    return {"name": name, "layer": "AREA", "position": pos,
-            "components": [{"type": "Origin"}, {"type": "BoxCollider2D", "Size": size}, comp]}
+    box = {"type": "BoxCollider2D", "Size": size}
+    if offset:
+        box["Offset"] = offset
+    comps = [{"type": "Origin"}, box, comp]
+    if sprite:
+        # drawn, so that a tap on it wins over the room's own touch box behind it
+        comps.append({"type": "SpriteRenderer", "Sprite": sprite, "SortingLayer": sorting, "SortingOrder": order})
+    return {"name": name, "layer": "AREA", "position": pos, "components": comps}
+
+
+def clear_old_rooms():
+    """The interiors' pictures are the kinds' own (indoor_room_*): the per-house pictures of older builds go."""
+    import glob
+    import re
+    for f in glob.glob(os.path.join(ROOT, "sprites", "indoor_l*_*.*")):
+        if re.search(r"indoor_l\d+_house", os.path.basename(f)):
+            os.remove(f)
 
 
 def write_interiors():
+    clear_old_rooms()
     furniture_svgs()
+    made = set()
     turn = 0
     for scene_layer, houses in BUILDINGS.items():
         layer = scene_layer - 1
         for (house, kind) in houses:
             paints = WALLS[kind]
-            paint, shadow, trim = paints[turn % len(paints)]
+            pi = turn % len(paints)
+            paint, shadow, trim = paints[pi]
             turn += 1
-            room = f"indoor_l{scene_layer}_{house}"
-            template = room + ("_basement" if kind == "basement" else "")
-            svg(room, ROOM_W * PX, ROOM_H * PX, room_svg(room, paint, shadow, trim, kind),
-                f"The room inside {house} of depth layer {scene_layer} ({kind}).")
+            room = f"indoor_room_{kind}_{pi}"
+            if room not in made:
+                body, w, h = room_svg(kind, paint, shadow, trim)
+                room_sprite(room, body, w, h, f"The inside of a {kind} in cut-away, floor at the door's height, door in the middle.",
+                            (0.5, (0 - ROOM_Y0) / (ROOM_Y1 - ROOM_Y0)))
+                made.add(room)
+            template = f"indoor_l{scene_layer}_{house}" + ("_basement" if kind == "basement" else "")
             order = 50
-            sl = "Layer_" + str(scene_layer)
-            children = [{"name": "frame", "position": [0, -0.5, -0.1],
-                         "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_frame", "SortingLayer": sl, "SortingOrder": order + 9}]}]
+            sl = INDOOR_SORTING
+            children = [{"name": "frame", "position": [0, 0, -0.1],
+                         "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_frame", "SortingLayer": sl, "SortingOrder": order + 9}]},
+]
             layouts = FURNITURE[kind]
             layout = layouts[LAYOUT.get((scene_layer, house), turn) % len(layouts)]
             for f, x in layout:
                 if f == "hearth":
-                    children.append({"name": "hearth", "position": [x, 0.2, -0.05],
+                    children.append({"name": "hearth", "position": [x, FLOOR_Y1 - 0.3, -0.05],
                                      "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_hearth", "SortingLayer": sl, "SortingOrder": order + 1}]})
                     children.append({"name": "fire", "position": [x, FIRE_Y, -0.06],
                                      "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_fire_0", "SortingLayer": sl, "SortingOrder": order + 3},
@@ -867,33 +1150,38 @@ def write_interiors():
                                      "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_lantern_0", "SortingLayer": sl, "SortingOrder": order + 2},
                                                     {"type": "Animator", "StateSet": "indoor_lantern"}, looping(LANTERN_SOUND)]})
                     continue
-                y = 1.0 if f == "bell_rope" else 0.2
+                y = CEIL_Y - 9.6 + 0.8 if f == "bell_rope" else FLOOR_Y1 - 0.35
                 twice = sum(1 for g, _ in layout if g == f) > 1
-                children.append({"name": f + ("_" + ("l" if x < 0 else "r") if twice else ""), "position": [x, y, -0.05],
+                nth = sum(1 for g, gx in layout if g == f and gx < x)
+                children.append({"name": f + (f"_{nth + 1}" if twice else ""), "position": [x, round(y, 3), -0.05],
                                  "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_" + f, "SortingLayer": sl, "SortingOrder": order + 2}]})
             for f, x, y in WALL_HUNG[kind]:
                 twice = sum(1 for g, _, _ in WALL_HUNG[kind] if g == f) > 1
                 children.append({"name": f + ("_" + ("l" if x < 0 else "r") if twice else ""), "position": [x, y, -0.05],
-                                 "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_" + f, "SortingLayer": sl, "SortingOrder": order + 2}]})
+                                 "components": [{"type": "Origin"}, {"type": "SpriteRenderer", "Sprite": "indoor_" + f, "SortingLayer": sl, "SortingOrder": order + 1}]})
             # Routes are in the layer's own units: the floor runs either side of the door point; the exit walks
             # from the door out over the threshold (where the hero leaves the building) down to the road.
             route = house_route(scene_layer, house)
-            exit_extra, floor = None, None
+            exit_extra, floor, at = None, None, house_front(scene_layer, house)
             if route:
                 (rx, ry), road, (dx, dy) = route
+                at = [dx, dy, -0.5]
                 floor = [{"route_pos": [round(dx - 1.8, 3), dy]}, {"route_pos": [round(dx + 1.8, 3), dy]}]
                 exit_extra = {"_exit_area_name": "Manager/" + road, "_exit_audio_area_name": house, "via_inspector": [
                     {"route_pos": [dx, dy], "connect_area": ".."},
                     {"route_pos": [dx, round(dy - 0.6, 3)], "via_type": "OUTDOOR", "valid_dir": "S_TO_B"},
                     {"route_pos": [rx, ry], "connect_area_str": road}]}
-            exits = [area("exit", "INDOOR_EXIT", layer, [-5.2, 1.2, 0], [1.6, 2.4], exit_extra)]
+            # the way out is the door behind the one who came in: drawn, and tapped there
+            exits = [area("exit", "INDOOR_EXIT", layer, [0, FLOOR_Y1 - 0.3, -0.05], [2.2, 3.4], exit_extra, offset=[0, 1.7],
+                          sprite="indoor_door", order=order + 2, sorting=sl)]
             other = []
             if kind == "basement":
                 for i in range(2):
-                    exits.append(area(f"basement_room_{i + 1}", "FIX_ROUTE", layer, [-3 + 6 * i, -1.2, 0], [5.5, 1.6]))
+                    exits.append(area(f"basement_room_{i + 1}", "FIX_ROUTE", layer, [(-1 + 2 * i) * HOUSE_X / 2, 0.0, 0], [HOUSE_X, 2.4]))
                     other.append(f"./basement_room_{i + 1}")
             if kind == "bell":
-                exits.append(area("tower_top", "FIX_ROUTE", layer, [3.6, 6.0, 0], [3, 1.2]))
+                # the top of the tower, up the ladder that stands at the floor's right end
+                exits.append(area("tower_top", "FIX_ROUTE", layer, [1.4, 10.6, 0], [5.0, 2.0]))
                 other.append("./tower_top")
             items, subs = INSIDE.get((scene_layer, house), ([], []))
             root = {"type": "Area", "_type": "FIX_ROUTE", "_category": "INDOOR", "_layer": layer, "via_inspector": floor or [],
@@ -904,15 +1192,15 @@ def write_interiors():
             if spot:
                 root["_spot"] = spot
             root.update(ROOM_FIELDS.get((scene_layer, house), {}))
-            comps = [{"type": "Origin"},
+            comps = [{"type": "Origin"}, {"type": "IndoorScale"},
                      {"type": "SpriteRenderer", "Sprite": room, "SortingLayer": sl, "SortingOrder": order},
-                     # the floor's touch box leaves the exit at the left wall to the exit's own
-                     {"type": "BoxCollider2D", "Size": [ROOM_W - 2.4, ROOM_H - 1], "Offset": [1.2, (ROOM_H - 1) / 2]}, root,
+                     # the room's touch box: its floor and the wall behind (a tap there walks across the floor)
+                     {"type": "BoxCollider2D", "Size": [2 * HOUSE_X, CEIL_Y - FLOOR_Y0], "Offset": [0, (CEIL_Y + FLOOR_Y0) / 2]}, root,
                      looping(ROOM_SOUND)]
             if kind == "castle":
                 comps.append({"type": "ClipPlayer", "Clips": ["house_8_castle_last", "house_8_castle_last_sad_end"], "PlayAutomatically": False})
             write_json("prefabs/" + template + ".json",
-                       {"name": template, "layer": "AREA", "position": house_front(scene_layer, house), "scale": [INDOOR_SCALE, INDOOR_SCALE],
+                       {"name": template, "layer": "AREA", "position": at, "scale": [1, 1],
                         "components": comps, "children": children + exits},
                        f"The interior of {house} in depth layer {scene_layer}: a {kind}. Built when someone followed goes in.")
 

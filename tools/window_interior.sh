@@ -20,6 +20,6 @@ JSON
 . "$ROOT/tools/window_common.sh"
 shot outside
 click 571 200; sleep 10; shot inside          # the house front; the walk in and the fade
-click 582 497; sleep 10; shot outside_again   # the exit at the left wall; the walk out
+click 660 450; sleep 10; shot outside_again   # the door behind the hero; the walk out
 kill $GAME 2>/dev/null || true
 echo "screenshots in $OUT: outside.png inside.png outside_again.png"

@@ -40,7 +40,7 @@ waits_for() {
 }
 see() { waits_for ge "$@"; }
 gone() { waits_for lt "$@"; }
-logo_shows() { see 480 280 800 335 75 "$1"; }
+logo_shows() { see 480 100 800 155 75 "$1"; }
 clock_shows() { see 20 25 240 75 25 "$1"; }
 clock_gone() { gone 20 25 240 75 25 "$1"; }
 # still SECONDS [INTERVAL]: waits until two grabs a moment apart show the same view (the camera has come to rest; under

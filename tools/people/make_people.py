@@ -6,8 +6,9 @@ and their texts (text/characters.json, text/serif.json). Run from the repository
 The cast itself (who is who, what they say, how they move) is in cast.py beside this file."""
 import itertools, json, os, re, sys
 sys.path.insert(0, os.path.dirname(__file__))
-from figures import person, animal
+from figures import person, animal, HAT_RISE, PX
 from cast import CAST
+import looks
 
 ROOT = os.path.join(os.path.dirname(__file__), '..', '..', 'content')
 NAMES = ['cursor', 'hero', 'thief_1', 'mature_mother', 'woodcutter', 'cat_1', 'bird_1', 'innkeeper', 'hardware_master',
@@ -249,22 +250,31 @@ def line_count(text):
 
 # ---- figures ----
 
+POSES = (0, 1, 2, 3)         # standing, a gesture, the two strides of a walk
+TAIL = 0.7                   # the gap between the top of a head and its bubble, world units: the tail spans it
+
+
 def figure(name, fig):
-    """Writes the two poses; answers (width, height) in world units and whether it is an animal."""
+    """Writes the poses; answers (width, height, top) in world units and whether it is an animal: top is the highest
+    point of the standing figure (its hat's crown), where its bubble's tail points and its marker floats."""
     if isinstance(fig, tuple):
         kind, colour, accent = fig
-        for pose in (0, 1):
+        for pose in POSES:
             body, w, h = animal(kind, colour, pose, accent)
             write('sprites/ch_%s_%d.svg' % (name, pose), body)
-            write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': 40}))
-        return w / 40.0, h / 40.0, True
-    for pose in (0, 1):
-        p = dict(fig)
-        p['note'] = '%s, pose %d (%s): drawn facing left, feet at the bottom centre; 40 px a world unit.' % (
-            name, pose, 'standing' if pose == 0 else 'a gesture')
-        write('sprites/ch_%s_%d.svg' % (name, pose), person(p, pose))
-        write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': 40}))
-    return 1.2, 2.0 * fig.get('height', 1.0), False
+            write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
+        return w / PX, h / PX, True, h / PX
+    p = dict(fig)
+    p.update(looks.LOOKS.get(name, {}))
+    p['stature'] = looks.stature(name, fig)
+    for pose in POSES:
+        p['note'] = '%s, %s: drawn facing left, feet at the bottom centre; %d px a world unit, %.2f units tall.' % (
+            name, ('standing', 'a gesture', 'a stride', 'the other stride')[pose], PX, p['stature'])
+        body, w, h = person(p, pose)
+        write('sprites/ch_%s_%d.svg' % (name, pose), body)
+        write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
+    top = p['stature'] * (1 + HAT_RISE.get(p.get('hat'), 0) * 0.008)
+    return w / PX, p['stature'], False, round(top, 2)
 
 
 def clips(name, flier=False):
@@ -281,11 +291,23 @@ def clips(name, flier=False):
                     'keys': [[0, 'ch_%s_1' % name], [1.5, 'ch_%s_0' % name]]}]}))
     states = [{'name': 'ch_still', 'clip': 'ch_still'},
               {'name': 'ch_%s_gesture' % name, 'clip': 'ch_%s_gesture' % name, 'loop': False},
-              {'name': 'ch_walk', 'clip': 'ch_walk', 'loop': True},
-              {'name': 'ch_stand', 'clip': 'ch_stand', 'loop': False},
+              # the walk: the shared sway with the person's own strides; back to the standing picture after it
+              {'name': 'ch_walk', 'clip': 'ch_%s_walk' % name, 'loop': True},
+              {'name': 'ch_stand', 'clip': 'ch_%s_stand' % name, 'loop': False},
               # the clips a person stands about with while waiting for the clock (a STAY step draws them at random)
               {'name': 'ch_hold', 'clip': 'ch_hold', 'loop': False}, {'name': 'ch_look', 'clip': 'ch_look', 'loop': False},
               {'name': 'ch_doze', 'clip': 'ch_doze', 'loop': False}]
+    write('clips/ch_%s_walk.json' % name, '// %s on the move: a stride, the passing step, the other stride, as the body sways.\n' % name + dump({
+        'length': 0.5, 'wrap': 'loop',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, -1.5], [0.25, 1.5], [0.5, -1.5]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.125, 0.04], [0.25, 0], [0.375, 0.04], [0.5, 0]]},
+                   {'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite',
+                    'keys': [[0, 'ch_%s_2' % name], [0.125, 'ch_%s_0' % name], [0.25, 'ch_%s_3' % name], [0.375, 'ch_%s_0' % name]]}]}))
+    write('clips/ch_%s_stand.json' % name, '// %s back to standing still after a walk.\n' % name + dump({
+        'length': 0.05, 'wrap': 'once',
+        'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
+                   {'path': '', 'property': 'position.y', 'keys': [[0, 0]]},
+                   {'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite', 'keys': [[0, 'ch_%s_0' % name]]}]}))
     if flier:
         write('clips/ch_%s_flap.json' % name, dump({
             'length': 0.36, 'wrap': 'loop',
@@ -336,6 +358,17 @@ def shared_assets():
           '  <rect x="5" y="5" width="90" height="48" rx="15" fill="none" stroke="#e8d9b8" stroke-width="1.5"/>\n'
           '</svg>\n')
     write('sprites/ch_bubble.json', dump({'pivot': [0.5, 0.5], 'pixelsPerUnit': 200, 'border': [22, 22, 22, 22], 'rasterScale': 4}))
+    # The tail under the bubble, pointing at the speaker: its root (the top 6 px) covers the bubble's lower edge and
+    # carries the bubble's inner line on down its sides; 19 px of it hang below the bubble (0.62 world units at the
+    # bubble's scale). Speech puts it under the speaker and mirrors it to lean toward them.
+    write('sprites/ch_bubble_tail.svg',
+          '<svg xmlns="http://www.w3.org/2000/svg" width="28" height="25" viewBox="0 0 28 25">\n'
+          '  <!-- The speech bubble\'s tail: root at the top (inside the bubble\'s lower edge), tip down and to the left. -->\n'
+          '  <path d="M7.5 0 L21.5 0 L21.5 7 Q16 12 9.5 24.5 Q11 14 7.5 7 Z" fill="#1a1420" fill-opacity="0.3" transform="translate(1 1.5)"/>\n'
+          '  <path d="M6 0 L22 0 L22 6 Q15.5 11.5 8 24 Q10.5 13 6 6 Z" fill="#fffaf0"/>\n'
+          '  <path d="M8.6 3 L8.6 6.4 Q11.6 12 9.6 19.5 Q14.6 11.2 19.4 6.4 L19.4 3" fill="none" stroke="#e8d9b8" stroke-width="1.5" stroke-linejoin="round"/>\n'
+          '</svg>\n')
+    write('sprites/ch_bubble_tail.json', dump({'pivot': [0.5, 1.0], 'pixelsPerUnit': 200, 'rasterScale': 4}))
     write('sprites/ch_serif_arrow.svg',
           '<svg xmlns="http://www.w3.org/2000/svg" width="12" height="10" viewBox="0 0 12 10">\n'
           '  <!-- The arrow in the bubble\'s corner: tap for the next line. -->\n'
@@ -418,14 +451,36 @@ def talk_table(name, entry):
     return table
 
 
+def speech(top):
+    """The bubble over a person whose head (or hat) reaches `top`: its background, its tail (which points down at the
+    speaker from the bubble's lower edge, Speech places it) and its text. A line's own position (serif.pos) moves it."""
+    return {'name': 'speech', 'layer': 'CHARACTER', 'position': [0, round(top + TAIL + 1.0, 2)], 'scale': [BUBBLE_SCALE, BUBBLE_SCALE, 1],
+            'components': [{'type': 'Speech'}],
+            'children': [
+                {'name': 'bg', 'layer': 'CHARACTER', 'components': [
+                    {'type': 'SpriteRenderer', 'Sprite': 'ch_bubble', 'Color': '#fffaf0f2', 'SortingOrder': 10000}]},
+                {'name': 'tail', 'layer': 'CHARACTER', 'components': [
+                    {'type': 'SpriteRenderer', 'Sprite': 'ch_bubble_tail', 'Color': '#fffaf0f2', 'SortingOrder': 10001}]},
+                {'name': 'text', 'layer': 'CHARACTER', 'position': [-0.15, 0.05, -0.01], 'components': [
+                    {'type': 'TextMesh', 'CharacterSize': 0.1, 'Anchor': 'UpperLeft', 'Color': TEXT_COLOR, 'LineSpacing': 1.05,
+                     'SortingOrder': 10001},
+                    {'type': 'CustomText'}]}]}
+
+
+def sorting(height, width=None):
+    """The overlap child at a person's feet, as wide as their body (an animal's as given)."""
+    w = width if width is not None else round(max(0.6, height * 0.34), 2)
+    return {'name': 'sorting', 'layer': 'COLLIDER', 'position': [0, 0.15], 'components': [
+        {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': [w, 0.3]}, {'type': 'SortingCollider'}]}
+
+
 def character_entry(i, name, data, template_entry):
     entry = CAST[name]
     x, y = data['tPOS_INITIAL_VALUE'][i]
     episode = 'MAIN' if i < 36 else 'SECRET'
     kind = 'Hero' if name in HERO_KIND else 'Mob'
-    w, h, is_animal = figure(name, entry['fig'])
+    w, h, is_animal, top = figure(name, entry['fig'])
     clips(name, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
-    top = h if is_animal else h * 0.72
     comp = {'type': kind, '_type': name.upper(), '_episode': episode, '_text_color': TEXT_COLOR,
             '_marker_pos': [0, round(top + 0.9, 2)]}
     if kind == 'Mob':
@@ -438,22 +493,14 @@ def character_entry(i, name, data, template_entry):
             {'type': 'Origin'},
             {'type': 'SpriteRenderer', 'Sprite': 'ch_%s_0' % name, 'Material': 'Materials/main'},
             {'type': 'Animator', 'StateSet': 'ch_%s_pose' % name}]},
-        {'name': 'speech', 'layer': 'CHARACTER', 'position': [0, round(top + 1.2, 2)], 'scale': [BUBBLE_SCALE, BUBBLE_SCALE, 1],
-         'components': [{'type': 'Speech'}],
-         'children': [
-             {'name': 'bg', 'layer': 'CHARACTER', 'components': [
-                 {'type': 'SpriteRenderer', 'Sprite': 'ch_bubble', 'Color': '#fffaf0f2', 'SortingOrder': 10000}]},
-             {'name': 'text', 'layer': 'CHARACTER', 'position': [-0.15, 0.05, -0.01], 'components': [
-                 {'type': 'TextMesh', 'CharacterSize': 0.1, 'Anchor': 'UpperLeft', 'Color': TEXT_COLOR, 'LineSpacing': 1.05,
-                  'SortingOrder': 10001},
-                 {'type': 'CustomText'}]}]}]
+        speech(top)]
     # everyone can stand in front of or behind someone else: the overlap child orders them by their feet
-    size = [round(min(0.8, w * 0.8), 2), 0.3] if is_animal else [0.8, 0.3]
-    children.append({'name': 'sorting', 'layer': 'COLLIDER', 'position': [0, 0.15], 'components': [
-        {'type': 'BoxCollider2D', 'IsTrigger': True, 'Size': size}, {'type': 'SortingCollider'}]})
+    children.append(sorting(h, round(min(0.8, w * 0.8), 2) if is_animal else None))
+    # the touch box: the figure, not the reach of its prop
+    tw = w * 0.9 if is_animal else min(w * 0.9, max(1.0, h * 0.42))
     obj = {'name': name, 'layer': 'CHARACTER', 'components': [
         {'type': 'Origin'}, comp,
-        {'type': 'BoxCollider2D', 'Size': [round(w * 0.9, 2), round(top, 2)], 'Offset': [0, round(top / 2, 2)]},
+        {'type': 'BoxCollider2D', 'Size': [round(tw, 2), round(top, 2)], 'Offset': [0, round(top / 2, 2)]},
         {'type': 'Animator', 'StateSet': 'ch_%s' % name}], 'children': children}
     if is_animal:
         # an animal answers a tap in its own voice (its talk lines carry the clip): its own sound source
@@ -461,14 +508,36 @@ def character_entry(i, name, data, template_entry):
     return obj
 
 
+def fit_hero(obj):
+    """The hero's figure is tools/hero_art.py's: his bubble and his overlap child follow its height."""
+    kids = obj.setdefault('children', [])
+    for k, child in enumerate(kids):
+        if child.get('name') == 'speech':
+            kids[k] = speech(looks.HERO_STATURE)
+        elif child.get('name') == 'sorting':
+            kids[k] = sorting(looks.HERO_STATURE)
+
+
 def serif_lines(name, entry, top):
     en, ja = [], []
     for (e, j) in entry['lines']:
         for lang, text, out in (('en', wrap_en(e), en), ('ja', wrap_ja(ja_style(j)), ja)):
-            n = line_count(text)
-            sy = 1 if n <= 1 else 1.2 + 0.3 * (n - 2)
-            out.append({'text': text, 'pos': [0.3, round(top + 0.25 + 0.15 * sy * BUBBLE_SCALE, 2)], 'size': 0})
+            out.append({'text': text, 'pos': bubble_pos(text, top), 'size': 0})
     return en, ja
+
+
+def bubble_pos(text, top):
+    """Where a line's bubble stands over a speaker whose head reaches `top`: its lower edge TAIL above the head (the
+    tail spans the gap), and a little to the right, so that the tail comes down from the bubble's left part. The
+    bubble's size follows the game's rule (Speech.SetTransfom): 0.5 x 0.3 of its own units at scale 1, 0.2 wider for
+    each character past three and 0.3 taller for each line past two."""
+    pieces = text.split('\n')
+    widest = max(int(sum(0.5 if ord(c) <= 0x80 or 0xff61 <= ord(c) <= 0xff9f else 1 for c in piece)) for piece in pieces)
+    n = len(pieces)
+    sx = 0.9 if widest <= 2 else 1 + 0.2 * (widest - 3)
+    sy = 1 if n <= 1 else 1.2 + 0.3 * (n - 2)
+    half_w, half_h = 0.25 * sx * BUBBLE_SCALE, 0.15 * sy * BUBBLE_SCALE
+    return [round(min(0.4 * half_w, 2.0), 2), round(top + TAIL + half_h, 2)]
 
 
 def story_overlays():
@@ -553,6 +622,7 @@ def main():
         target = 'Character' if i < 36 else 'Character2'
         if name == 'hero':
             hero = json.loads(json.dumps(old['hero']))   # the hero's own figure and controller are the walker's
+            fit_hero(hero)
             for m in overlays:
                 if hasattr(m, 'apply'):
                     m.apply(name, hero, entry)

@@ -351,6 +351,7 @@ public partial class Character : Module
     {
         var d = o.d;
         if (o.map.IsAlive() && o.map._ending && !_ending_target) return;
+        SortWithPlace();
         ShowSpeech();
         if (_collider.IsAlive()) _collider!.Enabled = true;
         if (sprite_alpha && _sprite != null) _sprite.Color = Utils.Alpha(_sprite.Color, 1f);

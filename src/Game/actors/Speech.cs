@@ -50,6 +50,7 @@ public partial class Speech : Module
         character = ch;
         bg = Owner.FindChild("bg")?.GetComponent<SpriteRenderer>();
         text = Owner.FindChild("text")?.GetComponent<CustomText>();
+        FindTail();
         if (text != null)
         {
             text.Init();
@@ -213,6 +214,7 @@ public partial class Speech : Module
     {
         if (bg != null) bg.SortingOrder = oil;
         text?.SetOrderInLayer(oil + 1);
+        if (tail != null) tail.SortingOrder = oil + 1;
         if (arrow != null) arrow.SetOrderInLayer(oil + 2);
     }
 

@@ -71,6 +71,9 @@ sealed class PeopleFixture
         var bg = new SceneObject("bg");
         bg.AddComponent<SpriteRenderer>().Color = new Color(1, 1, 0.9f, 0.95f);
         bg.SetParent(speech, false);
+        var tail = new SceneObject("tail");
+        tail.AddComponent<SpriteRenderer>().Color = new Color(1, 1, 0.9f, 0.95f);
+        tail.SetParent(speech, false);
         var text = new SceneObject("text");
         text.AddComponent<TextMesh>().CharacterSize = 0.1f;
         text.AddComponent<CustomText>();

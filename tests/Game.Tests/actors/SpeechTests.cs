@@ -51,6 +51,28 @@ public class SpeechTests
         Assert.Equal(Vector3.UnitZ, speech.bg.Owner.LocalScale);
     }
 
+    [Theory]
+    [InlineData("ななつのやねのまち", 0.3f, -0.3f, 1f, false)]        // under the speaker, left of the bubble's middle
+    [InlineData("よるのまち", 0.5f, -0.2f, 1f, false)]               // as near as the narrow bubble's straight edge allows
+    [InlineData("あ\nあいうえお\nあい", -0.3f, 0.2f, 1.5f, true)]   // the bubble to the speaker's left: the tail leans right
+    public void The_tail_points_down_at_the_speaker_from_the_bubbles_lower_edge_and_goes_with_it(string text, float x, float tailX, float sy, bool flipped)
+    {
+        var (fx, _, speech) = Bubble();
+        speech.Talk(new TextSet.Serif.Data { text = text, pos = new Vector2(x, 2f) }, -1, 0, 1);
+        fx.Steps(1);
+        var tail = speech.tail!;
+        Assert.Equal(speech.bg!.Color.A, tail.Color.A);
+        Assert.True(tail.Color.A > 0.5f, "the tail shows with the bubble");
+        var at = tail.Owner.LocalPosition;
+        Assert.Equal(tailX, at.X, 3);
+        Assert.Equal(-0.15f * sy + Speech.TAIL_ROOT, at.Y, 3);
+        Assert.Equal(flipped, tail.FlipX);
+
+        speech.Clear(0f);
+        fx.Steps(1);
+        Assert.Equal(0f, tail.Color.A);
+    }
+
     /// <summary>Physics steps until the line is typed; answers how many.</summary>
     static int TypeOut(PeopleFixture fx, Speech speech)
     {

@@ -1,0 +1,77 @@
+"""How tall each person of the town stands and the little things that make them themselves, beside their clothes
+in cast.py. Read by figures.py and make_people.py.
+
+Heights are in world units at the person's own layer (the layer's houses and doors are drawn in the same units):
+a grown man stands STATURE tall, a door of the town is about as tall as he is, the hero is a boy of twelve a head
+shorter, and the children reach an adult's chest. cast.py's `height` is a factor of STATURE; LOOKS may set
+`stature` outright.
+
+LOOKS keys, all optional:
+  stature   height in world units, head to heel (hats and props come on top)
+  age       'adult' (default), 'child' (a bigger head, shorter legs), 'elder' (a stoop: head and shoulders forward)
+  face      'plain' (default), 'smile', 'stern', 'sleepy', 'shy', 'grin', 'worried'
+  nose      'small' (default), 'long', 'round'
+  brows     a colour for heavy brows (default: the hair's, thin)
+  moustache a colour
+  glasses   True: round spectacles
+  coat_len  how far down the coat reaches, in percent of the height (default 44: to the hips; 20 a long coat)
+  collar    a colour for a turned-up collar or a shawl over the shoulders
+  cheeks    True: rosy cheeks
+  earring   a colour
+  sash      a colour: a sash across the chest
+  boots     a colour for the shoes
+"""
+
+STATURE = 2.75      # a grown man, head to heel, in world units
+HERO_STATURE = 2.4  # the hero, a boy
+
+LOOKS = {
+    'thief_1': dict(face='grin', nose='long', coat_len=40, collar='#2a2d3c', boots='#1a1820'),
+    'mature_mother': dict(stature=2.60, face='worried', cheeks=True),
+    'woodcutter': dict(stature=2.96, face='stern', nose='round', brows='#3a2c20', coat_len=42, boots='#2e2418'),
+    'innkeeper': dict(stature=2.70, face='smile', nose='round', moustache='#3a2c26', cheeks=True),
+    'hardware_master': dict(stature=2.81, face='stern', glasses=True, brows='#5a5a5a'),
+    'female_strong': dict(stature=2.81, face='grin', cheeks=True, boots='#2a1e1a'),
+    'fisherman': dict(stature=2.81, face='sleepy', nose='long', coat_len=30, boots='#2a3440'),
+    'drunker': dict(stature=2.70, face='sleepy', nose='round', cheeks=True, collar='#4a3a48'),
+    'little_girl': dict(stature=1.82, age='child', face='shy', cheeks=True),
+    'thief_2': dict(stature=2.81, face='stern', nose='long', coat_len=24),
+    'sleepy_man': dict(stature=2.70, face='sleepy', collar='#545478'),
+    'goldsmith': dict(stature=2.65, face='plain', glasses=True, nose='long', coat_len=36),
+    'plump_female': dict(stature=2.55, face='smile', cheeks=True),
+    'kind_grandmother': dict(stature=2.39, age='elder', face='smile', glasses=True, collar='#7a6a80'),
+    'bar_master': dict(stature=2.86, face='stern', moustache='#1e1a20', brows='#1e1a20', coat_len=40),
+    'island_oldman': dict(stature=2.50, age='elder', face='smile', nose='long', brows='#dedede'),
+    'tall_female': dict(stature=3.02, face='worried', coat_len=10),
+    'laugh_madam': dict(stature=2.60, face='grin', cheeks=True, earring='#e0b84a'),
+    'well_old_man': dict(stature=2.44, age='elder', face='sleepy', nose='long', coat_len=14),
+    'running_boy': dict(stature=1.98, age='child', face='grin'),
+    'chasing_boy': dict(stature=1.92, age='child', face='grin', cheeks=True),
+    'tailor': dict(stature=2.70, face='smile', moustache='#3a2a3a', coat_len=36, sash='#d46a6a'),
+    'adolescent_moon': dict(stature=2.55, face='shy', coat_len=30, collar='#2e3a56'),
+    'tall_man': dict(stature=3.12, face='plain', nose='long', coat_len=26),
+    'cheerful_female': dict(stature=2.60, face='smile', cheeks=True),
+    'like_alcohol_man': dict(stature=2.70, face='grin', nose='round', cheeks=True),
+    'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34),
+    'witch': dict(stature=2.86, face='stern', nose='long', coat_len=6, collar='#3a2e4c'),
+    'sacrifice_female': dict(stature=2.55, face='shy'),
+    'otherworldy_a': dict(stature=2.29, face='plain', coat_len=12),
+    'otherworldy_b': dict(stature=2.65, face='plain', coat_len=8),
+    'kids_1': dict(stature=1.77, age='child', face='grin', cheeks=True),
+    'kids_2': dict(stature=1.61, age='child', face='shy', cheeks=True),
+    'breathless_man': dict(stature=2.70, face='worried', collar='#45455a'),
+    'pirate_1': dict(stature=2.91, face='grin', moustache='#2a1a1a', coat_len=28, sash='#c9a24a', earring='#e0b84a'),
+    'lastman': dict(stature=2.81, face='plain', coat_len=26, collar='#2e3a48'),
+    'pirate_2': dict(stature=2.76, face='stern', nose='long', earring='#c9a24a'),
+    'pirate_3': dict(stature=2.65, age='elder', face='grin', nose='round', coat_len=30),
+    'pirate_4': dict(stature=2.65, face='smile', nose='round', cheeks=True),
+    'pirate_5': dict(stature=2.13, age='child', face='plain'),
+}
+
+
+def stature(name, fig):
+    """The person's height in world units, head to heel."""
+    look = LOOKS.get(name, {})
+    if 'stature' in look:
+        return look['stature']
+    return round(STATURE * fig.get('height', 1.0), 3)
