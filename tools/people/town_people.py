@@ -849,7 +849,7 @@ def _tall_man(n):
     # he strolls the upper road, goes down to the tavern two terraces below at eleven, and home at one
     n.talk_time(1).walk(14.0, speed=STROLL).pause(4).walk(12.0, speed=STROLL)
     n.at('22:30').walk(18.0).face(False).say('view')
-    n.at('23:00').go(3, -33.0).enter('house_4', at=0.0).talk_time(2).say('stoop')
+    n.at('23:00').go(3, -33.0).enter('house_4', at=1.6).talk_time(2).say('stoop')
     n.at('01:00').leave().go(5, -5.2).enter('house_5', at=-1.0).talk_time(3)
     n.at('01:30').sleep()
     n.idle_loop('end', 0.0)

@@ -20,6 +20,8 @@ sys.path.insert(0, os.path.dirname(HERE))
 import world_areas as wa  # noqa: E402  the world's tables
 
 ROAD_Y = wa.ROAD_Y
+# how far from a room's door a person inside stands at the least: a person's touch box is about a unit wide
+DOORWAY = 0.8
 UPPER = wa.UPPER
 X_RANGE = wa.X_RANGE
 HOUSES = wa.HOUSE_LIST
@@ -289,7 +291,10 @@ class Night:
     # ---- buildings ----
 
     def enter(self, house, at=0.0):
-        """Walks up to the door of a house of the person's layer and goes in; stands `at` from the door inside."""
+        """Walks up to the door of a house of the person's layer and goes in; stands `at` from the door inside (never
+        in the doorway itself, where the player's tap on the door to leave would meet the person instead)."""
+        if abs(at) < DOORWAY:
+            raise SystemExit('%s: stands in the doorway of %s (at %.1f); stand at least %.1f from the door' % (self.name, house, at, DOORWAY))
         l = self.layer
         hx = house_x(l, house)
         self.walk(hx, ROAD_Y[l])
