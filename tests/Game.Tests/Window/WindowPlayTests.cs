@@ -124,8 +124,9 @@ public class WindowPlayTests
             var hero = play.At("hero")!.Value;
             float ppu = float.Parse(play.Fact("ppu")!, CultureInfo.InvariantCulture);
             play.Click(new Vector2(hero.X + (next - here) * ppu, hero.Y), $"the road at x {next:0.0}");
-            // a tap a step away may plan no walk (the nearest point of the road is where he stands): the next leg aims farther
-            if (!play.WaitFor(() => play.Fact("hero")!.StartsWith("WALK"), 3)) { x += x > here ? 2f : -2f; continue; }
+            // a tap a step away may plan no walk (the nearest point of the road is where he stands): the next leg aims
+            // farther (the wait allows for a loaded machine, on which the slowed window shows fewer than its 5 frames)
+            if (!play.WaitFor(() => play.Fact("hero")!.StartsWith("WALK"), 6)) { x += x > here ? 2f : -2f; continue; }
             play.Expect("the hero to stop", () => play.Fact("hero")!.StartsWith("STAY"), 40);
             Assert.True(play.Fact("hero")!.Contains("layer 2 ROAD"), "the walk left the first road: " + play.Fact("hero"));
         }
