@@ -51,7 +51,8 @@ def main():
     with tempfile.TemporaryDirectory(prefix="zarn-content-") as tmp:
         for part in ["content", "tools", "docs"]:
             shutil.copytree(os.path.join(ROOT, part), os.path.join(tmp, part),
-                            ignore=shutil.ignore_patterns("__pycache__", "*.pyc"))
+                            # (a tool's own build output is no input of any tool, and can be large)
+                            ignore=shutil.ignore_patterns("__pycache__", "*.pyc", "bin", "obj"))
         for tool in TOOLS:
             run = subprocess.run([sys.executable, tool], cwd=tmp, capture_output=True, text=True)
             if run.returncode != 0:
