@@ -71,6 +71,16 @@ internal sealed class WindowPlay : IDisposable
 
     public bool Is(string key, string value) => Fact(key) == value;
 
+    /// <summary>Where the trace last put each person on screen in the hero's layer.</summary>
+    public List<Vector2> People()
+    {
+        Read();
+        var list = new List<Vector2>();
+        foreach (var key in _facts.Keys)
+            if (key.StartsWith("at person ", StringComparison.Ordinal) && At(key[3..]) is { } p) list.Add(p);
+        return list;
+    }
+
     /// <summary>Polls until <paramref name="condition"/> holds; false when it did not within <paramref name="seconds"/> or the game ended.</summary>
     public bool WaitFor(Func<bool> condition, double seconds)
     {

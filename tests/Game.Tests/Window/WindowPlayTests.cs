@@ -123,14 +123,18 @@ public class WindowPlayTests
                 if (next > from && next < to) next = x > here ? (from - 0.4f > here + 0.5f ? from - 0.4f : to + 0.4f) : (to + 0.4f < here - 0.5f ? to + 0.4f : from - 0.4f);
             var hero = play.At("hero")!.Value;
             float ppu = float.Parse(play.Fact("ppu")!, CultureInfo.InvariantCulture);
-            play.Click(new Vector2(hero.X + (next - here) * ppu, hero.Y), $"the road at x {next:0.0}");
+            // as a player does, on the road beside whoever stands at that place, not on the person (that is a talk)
+            float px = hero.X + (next - here) * ppu;
+            foreach (var p in play.People())
+                if (MathF.Abs(p.X - px) < 0.8f * ppu && MathF.Abs(p.Y - hero.Y) < 2f * ppu) px = p.X + (x > here ? -1f : 1f) * 0.9f * ppu;
+            play.Click(new Vector2(px, hero.Y), $"the road at x {here + (px - hero.X) / ppu:0.0}");
             // a tap a step away may plan no walk (the nearest point of the road is where he stands): the next leg aims
             // farther (the wait allows for a loaded machine, on which the slowed window shows fewer than its 5 frames)
             if (!play.WaitFor(() => play.Fact("hero")!.StartsWith("WALK"), 6)) { x += x > here ? 2f : -2f; continue; }
             play.Expect("the hero to stop", () => play.Fact("hero")!.StartsWith("STAY"), 40);
             Assert.True(play.Fact("hero")!.Contains("layer 2 ROAD"), "the walk left the first road: " + play.Fact("hero"));
         }
-        Assert.Fail($"the hero did not get to x {x} along the road");
+        Assert.Fail($"the hero did not get to x {x} along the road; the play's last steps:\n" + string.Join("\n", play.Trail.TakeLast(40)));
     }
 
     static float X(WindowPlay play) => float.Parse(HeroX(play), CultureInfo.InvariantCulture);
