@@ -25,6 +25,8 @@ def _row(table, name):
 
 
 def apply(t):
+    global area, child
+    area, child = (lambda obj: t.component(obj, "Area")), t.child
     # the empty house
     t.BUILDINGS[5] = [(h, "empty" if (5, h) == EMPTY else k) for h, k in t.BUILDINGS[5]]
     # the bell tower: the lever, and no feather lying there
@@ -37,30 +39,14 @@ def apply(t):
     t.ITEM_POS["rope_house_tailor"] = ROPE_ON_ROOF
     t.ITEM_POS["dagger_on_tower"] = (0.6, -0.4)
 
-    write_json = t.write_json
-
-    def patched(rel, obj, comment):
-        name = obj.get("name", "") if isinstance(obj, dict) else ""
-        if name == "indoor_l5_house_1":
-            empty_house(t, obj)
-        elif name == "indoor_l5_house_2_bell":
-            bell_tower(t, obj)
-        write_json(rel, obj, comment)
-    t.write_json = patched
-
-
-def _area(obj):
-    return next(c for c in obj["components"] if c.get("type") == "Area")
-
-
-def _child(obj, name):
-    return next(ch for ch in obj["children"] if ch["name"] == name)
+    t.edit_before_writing({"indoor_l5_house_1": lambda obj: empty_house(t, obj),
+                           "indoor_l5_house_2_bell": lambda obj: bell_tower(t, obj)})
 
 
 def empty_house(t, obj):
     """Two ways out, one at either wall; each step out over the threshold is the keeper leaving the empty house."""
-    front = _child(obj, "exit")
-    route = _area(front)["via_inspector"]
+    front = child(obj, "exit")
+    route = area(front)["via_inspector"]
     (dx, dy) = route[0]["route_pos"]
     route.insert(1, {"route_pos": [dx, round(dy - 0.3, 3)], "via_type": "EXIT_EMPTY_HOUSE", "valid_dir": "S_TO_B"})
     # the front door's way out behind the one who came in, the back door's at the floor's left end
@@ -78,14 +64,14 @@ def empty_house(t, obj):
 def bell_tower(t, obj):
     """The ladder from the floor by the door up to the top of the tower, once it is down; the lookout's point at its
     foot; the last dagger's place at the top."""
-    top = _child(obj, "tower_top")
-    (dx, dy) = _area(obj)["via_inspector"][-1]["route_pos"]   # the floor's right end, under the ladder
+    top = child(obj, "tower_top")
+    (dx, dy) = area(obj)["via_inspector"][-1]["route_pos"]   # the floor's right end, under the ladder
     # the ladder answers a tap anywhere along it, before the floor behind it: a place walked whole, up or down
     top["layer"] = "ITEM"
     box = next(c for c in top["components"] if c.get("type") == "BoxCollider2D")
     top_y = top["position"][1]
     box["Size"], box["Offset"] = [2.4, round(top_y + 0.2, 2)], [0, round(-top_y / 2, 2)]
-    a = _area(top)
+    a = area(top)
     a.update({
         "_type": "TOUCHED",
         "_cond": [{"events": "BELL_LADDER"}],

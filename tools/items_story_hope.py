@@ -124,14 +124,10 @@ def apply(t):
         {"narration_id": DAGGER_HELD_FAST}]
 
     # the statue answers taps on her body and head, not on her raised hand: a tap there goes to the dagger
-    write_json = t.write_json
-
-    def patched(rel, obj, comment):
-        if isinstance(obj, dict) and obj.get("name") == "item_two_mother_statue":
-            box = next(c for c in obj["components"] if c.get("type") == "BoxCollider2D")
-            box["Size"], box["Offset"] = [2.4, 3.0], [-0.5, 1.5]
-        write_json(rel, obj, comment)
-    t.write_json = patched
+    def statue(obj):
+        box = t.component(obj, "BoxCollider2D")
+        box["Size"], box["Offset"] = [2.4, 3.0], [-0.5, 1.5]
+    t.edit_before_writing({"item_two_mother_statue": statue})
 
     write_clips = t.write_item_clips
 

@@ -84,19 +84,16 @@ def diary_places(t):
         # (a lamp stands in the middle of its glow, 6 units across: the lamp itself at about y -2.6)
         t.ITEM_POS["light_cave_%d" % (i + 1)] = (x - lake_x, -5.6 - lake_y)
         t.ITEM_POS["dark_cave_%d" % (i + 1)] = (x - lake_x, -8.5 - lake_y)
-    write_json = t.write_json
-
-    def patched(rel, obj, comment):
-        name = obj.get("name", "") if isinstance(obj, dict) else ""
+    def edit(obj):
+        name = obj["name"]
         if name in LAMP_PLACES:
-            root = next(c for c in obj["components"] if c.get("type") == "Area")
+            root = t.component(obj, "Area")
             root["_exclusive_item"] = "FLINT"
             root["_exclusive_item_sub"] = LAMP_PLACES[name]
         if name == "indoor_l4_house_7_basement":
             # the cellar is dark from its threshold on: going out over it the dark is left behind
-            exit_area = next(ch for ch in obj["children"] if ch["name"] == "exit")
+            exit_area = t.child(obj, "exit")
             route = exit_area["components"][2]["via_inspector"]
             (x, y0), (_, y1) = route[0]["route_pos"], route[1]["route_pos"]
             route.insert(1, {"route_pos": [x, round((y0 + y1) / 2, 3)], "via_type": "DARK_BASEMENT", "valid_dir": "S_TO_B"})
-        write_json(rel, obj, comment)
-    t.write_json = patched
+    t.edit_before_writing({name: edit for name in list(LAMP_PLACES) + ["indoor_l4_house_7_basement"]})

@@ -13,6 +13,8 @@ def _row(table, name):
 
 
 def apply(t):
+    global area, child
+    area, child = (lambda obj: t.component(obj, "Area")), t.child
     # the axe dropped from the cliff lies on the road of layer 3 below (the road stands at the layer's origin)
     i, row = _row(t.SUBS, "drop_ax")
     t.SUBS[i] = row[:5] + (3,) + row[6:]
@@ -23,43 +25,27 @@ def apply(t):
     t.ITEM_POS["cave_ax"] = (-43.6, 0.2)
     t.ITEM_POS["secret_room_wall"] = (-31.0, 0.9)
 
-    write_json = t.write_json
-
-    def patched(rel, obj, comment):
-        name = obj.get("name", "") if isinstance(obj, dict) else ""
-        if name == "indoor_l3_house_7_storage":
-            storage(t, obj)
-        elif name == "indoor_l4_house_7_basement":
-            cellar(t, obj)
-        write_json(rel, obj, comment)
-    t.write_json = patched
-
-
-def _area(obj):
-    return next(c for c in obj["components"] if c.get("type") == "Area")
-
-
-def _child(obj, name):
-    return next(ch for ch in obj["children"] if ch["name"] == name)
+    t.edit_before_writing({"indoor_l3_house_7_storage": lambda obj: storage(t, obj),
+                           "indoor_l4_house_7_basement": lambda obj: cellar(t, obj)})
 
 
 def storage(t, obj):
-    floor = _area(obj)["via_inspector"]
+    floor = area(obj)["via_inspector"]
     (lx, y), (rx, _) = floor[0]["route_pos"], floor[-1]["route_pos"]
     dx = round((lx + rx) / 2, 3)
     # under the lamp that hangs from the roof beam (the light to the storage), a step inside the door
     lamp = t.inside_place("light_to_storage")[0][0]
     floor.insert(1, {"route_pos": [round(dx + lamp, 3), y], "via_type": "ON_STORAGE_ROOF", "valid_dir": "BOTH"})
     # the fisherman, finding the hero a step inside his door, turns him out: the frame is the way he is sent
-    exit_route = _area(_child(obj, "exit"))["via_inspector"]
-    frame = _child(obj, "frame")
+    exit_route = area(child(obj, "exit"))["via_inspector"]
+    frame = child(obj, "frame")
     frame["components"].append({"type": "Area", "_type": "INDOOR_EXIT", "_category": "INDOOR", "_layer": 2,
                                 "_exit_area_name": "Manager/Layer_3/road", "_exit_audio_area_name": "house_7_storage",
                                 "via_inspector": [dict(p) for p in exit_route]})
 
 
 def cellar(t, obj):
-    floor = _area(obj)["via_inspector"]
+    floor = area(obj)["via_inspector"]
     (lx, y), (rx, _) = floor[0]["route_pos"], floor[-1]["route_pos"]
     # the two lamps, one to either side of the door, light again as the hero walks up under each (the room is
     # drawn at world size about its door)
@@ -68,7 +54,7 @@ def cellar(t, obj):
     floor[1:1] = [{"route_pos": [x, y], "via_type": v, "valid_dir": "BOTH"}
                   for x, v in zip(lamps, ("LIGHT_BASEMENT_1", "LIGHT_BASEMENT_2"))]
     # going out: out of the cellar's room, and out from under ground, which puts its lamps out
-    route = _area(_child(obj, "exit"))["via_inspector"]
+    route = area(child(obj, "exit"))["via_inspector"]
     (x, y0) = route[0]["route_pos"]
     route.insert(1, {"route_pos": [x, round(y0 - 0.15, 3)], "via_type": "ENTER_BASEMENT_ROOM", "valid_dir": "S_TO_B"})
     out = next(i for i, p in enumerate(route) if p.get("via_type") == "OUTDOOR")

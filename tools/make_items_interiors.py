@@ -32,6 +32,30 @@ def write_json(rel, obj, comment):
           + json.dumps(obj, indent=2, ensure_ascii=False) + "\n")
 
 
+def edit_before_writing(edits):
+    """For the overlays: each object named in `edits` (name -> function of the object) is edited in place just
+    before it is written; each call wraps the ones before it, so the edits given last run first."""
+    global write_json
+    inner = write_json
+
+    def edited(rel, obj, comment):
+        name = obj.get("name", "") if isinstance(obj, dict) else ""
+        if name in edits:
+            edits[name](obj)
+        inner(rel, obj, comment)
+    write_json = edited
+
+
+def component(obj, kind):
+    """The object's first component of the given type."""
+    return next(c for c in obj["components"] if c.get("type") == kind)
+
+
+def child(obj, name):
+    """The object's child of that name."""
+    return next(ch for ch in obj["children"] if ch["name"] == name)
+
+
 def svg(name, w, h, body, comment, pivot=(0.5, 0.0)):
     write("sprites/" + name + ".svg",
           f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n'
