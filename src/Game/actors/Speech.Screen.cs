@@ -23,6 +23,13 @@ public partial class Speech
         var rt = OwnerOrNull?.Scene?.Runtime;
         var cam = rt?.Rendering.MainCamera;
         if (rt == null || cam == null || !bg.TryGetWorldBounds(out var r)) return;
+        // a speaker out of sight keeps the bubble over his head: pulled in to the screen's edge it would seem to be
+        // someone else's, and two such would lie over each other
+        if (character.IsAlive())
+        {
+            float feet = cam.WorldToScreen(character!.Owner.Position).X;
+            if (feet < 0f || feet > rt.Screen.Width) return;
+        }
         float a = cam.WorldToScreen(new Vector3(r.X, r.Y, 0f)).X, b = cam.WorldToScreen(new Vector3(r.XMax, r.Y, 0f)).X;
         float left = MathF.Min(a, b), right = MathF.Max(a, b), width = rt.Screen.Width;
         float shift = 0f;

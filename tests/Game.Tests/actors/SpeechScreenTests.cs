@@ -69,6 +69,25 @@ public class SpeechScreenTests
         }
     }
 
+    [Fact]
+    public void A_speaker_out_of_sight_keeps_the_bubble_over_his_head_off_the_screen()
+    {
+        using var f = new InterfaceFixture();
+        var ch = Neighbour();
+        var cam = f.rt.Rendering.MainCamera!;
+        var feet = cam.WorldToScreen(ch.Owner.Position);
+        var to = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * 1.6f, feet.Y));
+        ch.Owner.Position = new Vector3(to.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        var line = WidestLine(ch);
+        var speech = ch._speech!;
+        speech.Talk(line, -1f, 0f, 0);
+        speech.Talking();
+        f.host.Step();
+        var (left, _) = OnScreen(speech);
+        Assert.True(left > f.rt.Screen.Width, $"the bubble of a speaker out of sight was pulled in to x {left:0}");
+        Assert.Equal(new Vector3(line.pos, speech.Owner.LocalPosition.Z), speech.Owner.LocalPosition);
+    }
+
     [Theory]
     [InlineData(true)]    // a line shown whole
     [InlineData(false)]   // a line still typing
