@@ -384,6 +384,16 @@ def stats(path):
     return peak, vals.get("RMS     amplitude", 0.0), vals.get("Length (seconds)", 0.0)
 
 
+def report(name, base, out, scratch):
+    """Prints a made sound's length, peak, loudness and size, then removes its scratch files (base + each ending)."""
+    peak, rms, secs = stats(base + ".wav")
+    print(f"{name}: {secs:.2f} s, peak {20 * math.log10(peak):.1f} dB, rms {20 * math.log10(rms):.1f} dB, "
+          f"{os.path.getsize(out) // 1024} KB")
+    for ext in scratch:
+        if os.path.exists(base + ext):
+            os.remove(base + ext)
+
+
 def level(src, dst, rms_db, peak_db=-1.0):
     """Gain so that the RMS comes to rms_db, unless that would push the peak past peak_db."""
     peak, rms, _ = stats(src)

@@ -554,12 +554,7 @@ def build(name):
         kit.run("sox", base + ".rev.wav", base + ".cut.wav", "fade", "t", "0.001", "-0", "0.01")
     kit.run("sox", base + ".cut.wav", base + ".wav", "norm", str(PEAKS.get(name, -3)))
     out = kit.encode(base + ".wav", name, quality=3)
-    peak, rms, secs = kit.stats(base + ".wav")
-    print(f"{name}: {secs:.2f} s, peak {20 * math.log10(peak):.1f} dB, rms {20 * math.log10(rms):.1f} dB, "
-          f"{os.path.getsize(out) // 1024} KB")
-    for ext in (".mid", ".raw.wav", ".rev.wav", ".cut.wav", ".dry.wav", ".enc.wav"):
-        if os.path.exists(base + ext):
-            os.remove(base + ext)
+    kit.report(name, base, out, (".mid", ".raw.wav", ".rev.wav", ".cut.wav", ".dry.wav", ".enc.wav"))
 
 
 ALL = sorted(set(SCORES) | set(MADE))

@@ -151,12 +151,7 @@ def build_loop(name, seconds, gen, room, peak_db):
 
 
 def report(name, base, out):
-    peak, rms, secs = kit.stats(base + ".wav")
-    print(f"{name}: {secs:.2f} s, peak {20 * math.log10(peak):.1f} dB, rms {20 * math.log10(rms):.1f} dB, "
-          f"{os.path.getsize(out) // 1024} KB")
-    for ext in (".raw.wav", ".cut.wav", ".dry.wav", ".wav", ".enc.wav", ".rev.wav"):
-        if os.path.exists(base + ext):
-            os.remove(base + ext)
+    kit.report(name, base, out, (".raw.wav", ".cut.wav", ".dry.wav", ".wav", ".enc.wav", ".rev.wav"))
 
 
 ALL = sorted(set(LOOPS) | set(SHOTS))

@@ -12,14 +12,14 @@ text = {p: open(p).read() for p in files}
 REPO = os.path.abspath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
 game = {p: open(p).read() for p in glob.glob(REPO + '/src/Game/**/*.cs', recursive=True) if '/obj/' not in p and '/bin/' not in p}
 world_class = {p for p in files if re.search(r'\bpartial class o\b', text[p])}
-for spec in sys.argv[2:]:
-    cls, meth = spec.split('.')
+for target in sys.argv[2:]:
+    cls, meth = target.split('.')
     own = [p for p in files if re.search(r'\b(class|struct) ' + cls + r'\b', text[p])]
     sources = [text[p] for p in own] + [t for t in game.values() if re.search(r'\b(class|struct) ' + cls + r'\b', t)]
     decls = [m.group(1).strip() for t in sources for m in re.finditer(r'\bstatic\b[^;{=\n(]*?\b' + meth + r'\s*\(([^)]*)\)', t)]
     takes = [d == 'o o' or d.startswith('o o,') for d in decls]
     if decls and any(takes) and not all(takes):
-        print(spec + ': overloads with and without the world; left as they are')
+        print(target + ': overloads with and without the world; left as they are')
         continue
     for p in files:
         s = text[p]
