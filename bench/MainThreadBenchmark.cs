@@ -67,7 +67,7 @@ public static class MainThreadBenchmark
             if (list) Log.AddSink(sink);
             // With --list, who allocated: each frame's calls that allocated, and the totals by call after the first second.
             var byFrame = new Dictionary<int, Dictionary<string, (long bytes, double ms)>>();
-            if (list) for (int i = 0; i < 20000; i++) byFrame[i] = new(8);
+            if (list) for (int i = 0; i < 20000; i++) byFrame[i] = new(32);
             int current = 0;
             if (list) FrameProbe.Sink = (what, b, ms) =>
             {
@@ -127,7 +127,13 @@ public static class MainThreadBenchmark
                     foreach (var (what, x) in d) { if (x.bytes == 0) continue; var t = totals.GetValueOrDefault(what); totals[what] = (t.bytes + x.bytes, t.frames + 1); }
                 }
                 Console.WriteLine("  allocated by call, after the first second:");
-                foreach (var (what, t) in totals.OrderByDescending(p => p.Value.bytes).Take(40)) Console.WriteLine($"    {what}: {t.bytes} bytes in {t.frames} frames");
+                foreach (var (what, t) in totals.OrderByDescending(p => p.Value.bytes).Take(40))
+                {
+                    // with the first frames it allocated in, and how much
+                    var where = byFrame.Where(p => p.Key >= firstSecond && p.Value.TryGetValue(what, out var x) && x.bytes > 0).OrderBy(p => p.Key).Take(12)
+                        .Select(p => $"{p.Key + 1}:{p.Value[what].bytes}");
+                    Console.WriteLine($"    {what}: {t.bytes} bytes in {t.frames} frames ({string.Join(" ", where)}{(t.frames > 12 ? " ..." : "")})");
+                }
             }
             Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

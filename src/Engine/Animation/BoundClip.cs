@@ -21,7 +21,7 @@ internal sealed class BoundClip
         Clip = clip;
         Root = root;
         _scene = root.Scene;
-        _version = _scene?.StructureVersion ?? 0;
+        _version = root.TreeVersion;
         var curves = new List<BoundCurve>(clip.Curves.Count);
         foreach (var c in clip.Curves)
         {
@@ -45,8 +45,8 @@ internal sealed class BoundClip
         }
     }
 
-    /// <summary>Whether binding the clip to <paramref name="root"/> again would give this: the same object, in a scene whose shape has not changed since.</summary>
-    public bool StillBound(SceneObject root) => ReferenceEquals(root, Root) && _scene != null && ReferenceEquals(root.Scene, _scene) && _scene.StructureVersion == _version;
+    /// <summary>Whether binding the clip to <paramref name="root"/> again would give this: the same object, in the same scene, its subtree's shape unchanged since.</summary>
+    public bool StillBound(SceneObject root) => ReferenceEquals(root, Root) && _scene != null && ReferenceEquals(root.Scene, _scene) && root.TreeVersion == _version;
 
     public void Sample(float clipTime)
     {

@@ -22,7 +22,7 @@ public static class FrameProbe
         if (Sink is not { } sink) return;
         long b = GC.GetAllocatedBytesForCurrentThread() - begun.Bytes;
         double ms = Stopwatch.GetElapsedTime(begun.Ticks).TotalMilliseconds;
-        if (b > 0 || ms >= 0.1) sink(what.GetType().Name + "." + phase, b, ms);
+        if (b > 0 || ms >= 0.1) sink(NameOf(what.GetType(), phase), b, ms);
     }
 
     internal static void End(Mark begun, object what, FramePhase phase)
@@ -30,6 +30,22 @@ public static class FrameProbe
         if (Sink is not { } sink) return;
         long b = GC.GetAllocatedBytesForCurrentThread() - begun.Bytes;
         double ms = Stopwatch.GetElapsedTime(begun.Ticks).TotalMilliseconds;
-        if (b > 0 || ms >= 0.1) sink(what.GetType().Name + "." + phase.ToString(), b, ms);
+        if (b > 0 || ms >= 0.1) sink(NameOf(what.GetType(), phase), b, ms);
+    }
+
+    // The names made once, so that measuring allocates nothing in the frames it measures.
+    static readonly Dictionary<(Type, string), string> Names = new();
+    static readonly Dictionary<(Type, FramePhase), string> PhaseNames = new();
+
+    static string NameOf(Type type, string phase)
+    {
+        if (!Names.TryGetValue((type, phase), out var name)) Names[(type, phase)] = name = type.Name + "." + phase;
+        return name;
+    }
+
+    static string NameOf(Type type, FramePhase phase)
+    {
+        if (!PhaseNames.TryGetValue((type, phase), out var name)) PhaseNames[(type, phase)] = name = type.Name + "." + phase.ToString();
+        return name;
     }
 }

@@ -115,7 +115,7 @@ public static class ObjectCloner
         }
         if (v is IList list && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+            var copy = NewList(t, list.Count);
             map[v] = copy;
             foreach (var item in list) copy.Add(CopyValue(item, map));
             return copy;
@@ -139,6 +139,27 @@ public static class ObjectCloner
         CopyFields(v, obj, typeof(object), map);
         return obj;
     }
+
+    // A list of a type made by a delegate found once: making it through reflection's binder each time is slow and
+    // leaves garbage (an interior copies hundreds of lists).
+    static readonly Dictionary<Type, Func<int, IList>> s_listMakers = new();
+
+    static IList NewList(Type listType, int capacity)
+    {
+        Func<int, IList>? make;
+        lock (s_listMakers)
+        {
+            if (!s_listMakers.TryGetValue(listType, out make))
+            {
+                make = typeof(ObjectCloner).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+                s_listMakers[listType] = make;
+            }
+        }
+        return make(capacity);
+    }
+
+    static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     static object CopySequence(IEnumerable source, Type elementType, Dictionary<object, object> map)
     {

@@ -22,7 +22,20 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object") { _name = name; }
 
-    public string Name { get => _name; set { _name = value ?? ""; Scene?.Restructured(); } }
+    public string Name { get => _name; set { _name = value ?? ""; Scene?.Restructured(); TreeChanged(); } }
+
+    /// <summary>
+    /// Counts the changes of this object's subtree shape: objects below joining, leaving or renamed, components
+    /// added or destroyed on it or below. What was resolved by path and type from this object (an animation clip
+    /// bound to it) is still right while it has not changed.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    /// <summary>The shape of this object changed: so did its ancestors' subtrees.</summary>
+    internal void TreeChanged()
+    {
+        for (var o = this; o != null; o = o._parent) o.TreeVersion++;
+    }
     public Scene? Scene { get; internal set; }
     public int Layer { get; set; }
     /// <summary>A free text label of the object (content may use it).</summary>
@@ -98,11 +111,12 @@ public sealed class SceneObject
         var worldScale = LossyScale;
         bool wasActive = ActiveInHierarchy;
 
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent.TreeChanged(); }
         else Scene?.RemoveRoot(this);
 
         _parent = parent;
         if (parent != null) parent._children.Add(this);
+        TreeChanged();
         Scene?.Restructured();
         parent?.Scene?.Restructured();
 
@@ -126,7 +140,9 @@ public sealed class SceneObject
     internal void DetachFromParent()
     {
         _parent?._children.Remove(this);
+        _parent?.TreeChanged();
         _parent = null;
+        TreeVersion++;
         Scene?.Restructured();
     }
 
@@ -134,6 +150,7 @@ public sealed class SceneObject
     {
         child._parent = this;
         _children.Add(child);
+        child.TreeChanged();
         Scene?.Restructured();
     }
 
@@ -200,11 +217,12 @@ public sealed class SceneObject
         if (component.OwnerOrNull != null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         _components.Add(component);
+        TreeChanged();
         Scene?.RegisterComponent(component);
         return component;
     }
 
-    internal void RemoveComponentRaw(Component c) { _components.Remove(c); Scene?.Restructured(); }
+    internal void RemoveComponentRaw(Component c) { _components.Remove(c); TreeChanged(); Scene?.Restructured(); }
 
     public T? GetComponent<T>() where T : class
     {

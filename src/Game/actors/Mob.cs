@@ -577,8 +577,16 @@ public partial class Mob : Character
         int index = d.ViaIndex(_type);
         var sp = (uint)index < (uint)_via.Length ? _via[index].specific_marker_pos : Vector2.Zero;
         var pos = sp != Vector2.Zero ? sp : _marker_pos;
-        _marker = areaIcon || change_narration_id != -1 ? Marker.SetAreaMarker(o, Owner, pos) : Marker.SetChMarker(o, Owner, pos);
+        bool area = areaIcon || change_narration_id != -1;
+        _marker = Marker.Reuse(ref area ? ref _spare_area_marker : ref _spare_ch_marker, Owner, pos, ownLayer: !area)
+            ?? (area ? Marker.SetAreaMarker(o, Owner, pos) : Marker.SetChMarker(o, Owner, pos));
+        _marker_is_area = area;
     }
+
+    // The icons put away when the person stopped being tappable, shown again when he is, instead of being made anew
+    // each time the hero comes near (making one changes the person's object tree, and his clips are bound again).
+    Marker? _spare_area_marker, _spare_ch_marker;
+    bool _marker_is_area;
 
     bool Near(Character target) => Vector2.Distance(LocalPos2, target.LocalPos2) <= TOUCH_DISTANCE;
 
@@ -591,7 +599,18 @@ public partial class Mob : Character
 
     public void DestroyMarker()
     {
-        if (_marker.IsAlive()) _marker!.Owner.Scene?.Destroy(_marker.Owner);
+        if (_marker.IsAlive())
+        {
+            if (_marker!.Owner.Parent == OwnerOrNull && OwnerOrNull != null)
+            {
+                // put away under the person, hidden, for the next time
+                ref var spare = ref _marker_is_area ? ref _spare_area_marker : ref _spare_ch_marker;
+                if (spare != null && spare != _marker && spare.IsAlive()) spare.Owner.Scene?.Destroy(spare.Owner);
+                _marker.Owner.SetActive(false);
+                spare = _marker;
+            }
+            else _marker.Owner.Scene?.Destroy(_marker.Owner);
+        }
         _marker = null;
     }
 

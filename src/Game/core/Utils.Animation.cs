@@ -45,6 +45,7 @@ public static partial class Utils
     /// <summary>Waiting routine: looks at once and then every 0.1 s; when the animation no longer plays, destroys its object.</summary>
     public static IEnumerator DestroyAtAnimationFinished(ClipPlayer? anim)
     {
+        var tick = Wait.Seconds(0.1f);
         while (true)
         {
             if (!anim.IsAlive()) yield break;
@@ -53,7 +54,7 @@ public static partial class Utils
                 anim.Owner.Scene?.Destroy(anim.Owner);
                 yield break;
             }
-            yield return Wait.Seconds(0.1f);
+            yield return tick;
         }
     }
 }

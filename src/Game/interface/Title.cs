@@ -126,9 +126,11 @@ public partial class Title : Module
     /// <summary>Waits ten slices of <paramref name="slice"/> real seconds; a tap drops the rest after the running slice.</summary>
     IEnumerator Slices(float slice)
     {
+        // one wait for all ten: each yield starts it again
+        var wait = Wait.RealSeconds(slice);
         for (int i = 0; i < 10; i++)
         {
-            yield return Wait.RealSeconds(slice);
+            yield return wait;
             if (o.title_skip)
             {
                 o.title_skip = false;

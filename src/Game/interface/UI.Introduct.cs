@@ -116,9 +116,11 @@ public partial class UI
     public IEnumerator StartEndAnimation(float limit, eINTRODUCT type)
     {
         float elapsed = 0f;
+        // one wait for every tick: each yield starts it again
+        var tick = Wait.RealSeconds(INTRODUCT_TICK);
         while (true)
         {
-            yield return Wait.RealSeconds(INTRODUCT_TICK);
+            yield return tick;
             elapsed += INTRODUCT_TICK;
             if (!GetIntroduct(type).IsAlive())
             {
@@ -161,9 +163,10 @@ public partial class UI
     /// <summary>Waiting routine: destroys the caption of <paramref name="type"/> once its closing clip has stopped.</summary>
     public IEnumerator FinishIntroduct(eINTRODUCT type)
     {
+        var tick = Wait.RealSeconds(INTRODUCT_TICK);
         while (true)
         {
-            yield return Wait.RealSeconds(INTRODUCT_TICK);
+            yield return tick;
             var anim = GetIntroduct(type);
             if (!anim.IsAlive())
             {

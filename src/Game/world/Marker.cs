@@ -59,6 +59,44 @@ public partial class Marker : Module
         return marker;
     }
 
+    /// <summary>
+    /// Shows again a marker put away hidden under <paramref name="parent"/> (taken out of <paramref name="spare"/>), at
+    /// a local point, as <see cref="Set"/> would have made it: with the parent's engine layer (its own object's only,
+    /// or with its children too as <see cref="Set"/>), its clips from their start. Null when there is none to show.
+    /// </summary>
+    public static Marker? Reuse(ref Marker? spare, SceneObject parent, Vector2 pos, bool ownLayer)
+    {
+        var marker = spare;
+        spare = null;
+        if (marker == null || !marker.IsAlive() || marker.Owner.Parent != parent) return null;
+        var obj = marker.Owner;
+        obj.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
+        if (obj.GetComponent<Origin>() != null)
+        {
+            obj.Layer = parent.Layer;
+            var children = obj.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].GetComponent<Origin>() != null) children[i].Layer = parent.Layer;
+        }
+        if (ownLayer) obj.Layer = parent.Layer;
+        obj.SetActive(true);
+        Restart(obj);
+        return marker;
+    }
+
+    static void Restart(SceneObject obj)
+    {
+        var players = obj.Components;
+        for (int i = 0; i < players.Count; i++)
+            if (players[i] is ClipPlayer { PlayAutomatically: true, Clip: { } clip } p)
+            {
+                p.Stop();
+                p.Play(clip.Name);
+            }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Restart(children[i]);
+    }
+
     /// <summary>An area's marker, from "prefabs/marker".</summary>
     public static Marker? SetAreaMarker(o o, SceneObject? parent, Vector2 pos) => Set(o, parent, pos, Template(o, "prefabs/marker"));
 

@@ -160,6 +160,31 @@ public class AnimatorTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 plays");
 
+        // the scene changing beside them (objects made and destroyed elsewhere, as markers and bubbles come and
+        // go) binds nothing again
+        long beside = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            var other = rt.Scene.CreateObject("beside");
+            if (i % 2 == 0) rt.Scene.DestroyImmediate(other);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            PlayBoth(0.5f);
+            beside += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Assert.True(beside == 0, $"{beside} bytes allocated by plays after changes elsewhere in the scene");
+
+        // a component the curve drives added later on an object of the tree: bound again, and driven
+        var late = rt.Scene.CreateObject("late", o);
+        var lateClip = new AnimationClip("late2", 1f);
+        lateClip.Add("late", typeof(Probe), "Value", FloatCurve.Linear((0, 0), (1, 10)));
+        animator.StateSet = new AnimatorStateSet("s2").Add("late", clip).Add("late2", lateClip);
+        animator.Rebind();
+        animator.Play("late2", 0, 0.5f);
+        var lateProbe = late.AddComponent<Probe>();
+        animator.Rebind();
+        animator.Play("late2", 0, 0.5f);
+        Assert.Equal(5f, lateProbe.Value, 4);
+
         // renamed: the curve's path names nothing now; named back, it is bound again
         child.Name = "renamed";
         probe.Value = -1;

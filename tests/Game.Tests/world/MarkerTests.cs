@@ -89,6 +89,48 @@ public class MarkerTests
     }
 
     [Fact]
+    public void A_marker_put_away_under_what_it_marks_shows_again_as_a_new_one_would_and_no_other_is_taken()
+    {
+        var (rt, templates) = Scene();
+        var template = MarkerTemplate("marker", true, true);
+        var bob = new AnimationClip("bob", 1f);
+        var player = template.FindChild("marker")!.AddComponent<ClipPlayer>();
+        player.AddClip(bob);
+        player.Clip = bob;
+        templates.map["prefabs/marker"] = template;
+        var person = rt.Scene.CreateObject("baker");
+        person.Layer = 11;
+        var first = Marker.SetAreaMarker(o, person, new Vector2(0, 2))!;
+        rt.Step(0.5f);
+        var icon = first.Owner.FindChild("marker")!.GetComponent<ClipPlayer>()!;
+        Assert.True(icon.GetState("bob")!.Time > 0f);
+
+        // put away hidden; the person moves to another layer meanwhile
+        first.Owner.SetActive(false);
+        person.Layer = 12;
+        Marker? spare = first;
+        var again = Marker.Reuse(ref spare, person, new Vector2(1, 3), ownLayer: false);
+        Assert.Same(first, again);
+        Assert.Null(spare);
+        Assert.True(again!.Owner.ActiveInHierarchy);
+        Assert.Equal(new Vector3(1, 3, 0), again.Owner.LocalPosition);
+        Assert.Equal(12, again.Owner.Layer);
+        Assert.Equal(12, again.Owner.FindChild("marker")!.Layer);
+        Assert.Equal(4, again.Owner.FindChild("shadow")!.Layer);
+        Assert.Equal(0f, icon.GetState("bob")!.Time);
+        Assert.True(icon.IsPlaying);
+
+        // one under someone else, or destroyed, is not taken: the caller makes a new one
+        var other = rt.Scene.CreateObject("tailor");
+        spare = again;
+        Assert.Null(Marker.Reuse(ref spare, other, Vector2.Zero, ownLayer: true));
+        Assert.Null(spare);
+        rt.Scene.DestroyImmediate(again.Owner);
+        spare = again;
+        Assert.Null(Marker.Reuse(ref spare, person, Vector2.Zero, ownLayer: true));
+    }
+
+    [Fact]
     public void Building_variants_swap_the_icon_and_a_missing_icon_leaves_it_empty()
     {
         var (rt, templates) = Scene();
