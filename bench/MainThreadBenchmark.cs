@@ -55,6 +55,7 @@ public static class MainThreadBenchmark
                 SystemLanguage = "en",
                 // as the executable: a save's file write runs on a pool thread
                 WriteStoreInBackground = true,
+                PrepareAhead = true,
                 Setup = r =>
                 {
                     r.Random = new SeededRandom(1);

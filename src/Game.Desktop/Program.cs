@@ -202,6 +202,8 @@ public static class Program
             Input = input,
             // A save costs the frame only a copy of the values; the file is written on a pool thread.
             WriteStoreInBackground = true,
+            // The interiors and the like are made in quiet frames ahead of the frame that needs them.
+            PrepareAhead = true,
         });
         using var signals = new QuitOnSignal();
         using var host = MakeHost(hostOptions, platform);

@@ -96,6 +96,32 @@ public sealed class TemplateLibrary : ITemplateSource
         finally { _loader.EndLoad(); }
     }
 
+    readonly Queue<string> _ahead = new();
+    readonly HashSet<string> _asked = new(StringComparer.Ordinal);
+
+    /// <summary>Templates asked for ahead and not made yet (some may have been made meanwhile by being needed).</summary>
+    public int WaitingAhead => _ahead.Count;
+
+    public void PrepareLater(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var key = Key(path);
+        if (_loaded.ContainsKey(key) || !_asked.Add(key)) return;
+        _ahead.Enqueue(key);
+    }
+
+    public bool PrepareNext()
+    {
+        while (_ahead.TryDequeue(out var key))
+        {
+            if (_loaded.ContainsKey(key)) continue;
+            // made, and the way to copy it made too: the frame that enters it only copies
+            if (Prototype(key, null, null) is { } proto) ObjectCloner.Prepare(proto);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Loads every template file under content/prefabs (a full check of the content).</summary>
     public void LoadAllTemplates()
     {

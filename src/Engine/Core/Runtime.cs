@@ -79,9 +79,20 @@ public sealed partial class Runtime
         return null;
     }
 
+    /// <summary>
+    /// The templates asked for ahead (<see cref="ITemplateSource.PrepareLater"/>) are made one a frame, at the end of
+    /// a frame whose own work took less than <see cref="PrepareBudgetMs"/>: the frame that first needs one (a house
+    /// entered) only copies it. Off by default: a test's frames make what they need when they need it.
+    /// </summary>
+    public bool PrepareAhead { get; set; }
+
+    /// <summary>How long a frame's own work may have taken for a template to be made ahead at its end.</summary>
+    public const double PrepareBudgetMs = 1.5;
+
     /// <summary>Runs one frame of the given real duration in seconds.</summary>
     public void Step(float frameSeconds)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var t = Time;
         float dt = Math.Clamp(frameSeconds, 0f, t.MaximumDeltaTime);
         t.UnscaledDeltaTime = dt;
@@ -118,6 +129,13 @@ public sealed partial class Runtime
         probe = FrameProbe.Begin();
         Scene.FlushDestroyed();
         if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "destroyed");
+        if (PrepareAhead && Scene.Templates is { } templates
+            && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < PrepareBudgetMs)
+        {
+            probe = FrameProbe.Begin();
+            templates.PrepareNext();
+            if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "ahead");
+        }
         RunSystems(FramePhase.Render);
     }
 

@@ -49,6 +49,7 @@ public sealed class Host : IDisposable
         Runtime = new Runtime();
         Input = options.Input ?? new ScriptedInput();
         Runtime.InputSource = Input;
+        Runtime.PrepareAhead = options.PrepareAhead;
         Runtime.SystemLanguage = options.SystemLanguage ?? LanguageOf(System.Globalization.CultureInfo.CurrentUICulture);
 
         var data = DataFolder.Resolve(options.DataFolderName, options.DataPath);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -76,11 +77,99 @@ public static class ObjectCloner
         }
     }
 
-    static void CopyFields(object from, object to, Type stopAt, Dictionary<object, object> map)
+    /// <summary>
+    /// Makes ahead the copying methods that copies of <paramref name="template"/> will use (its components' types and
+    /// the types their fields hold), so that the frame that first copies it does not make them.
+    /// </summary>
+    public static void Prepare(SceneObject template)
     {
-        foreach (var f in FieldsOf(from.GetType(), stopAt))
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
+        var seen = new HashSet<Type>();
+        foreach (var o in template.SelfAndDescendants())
+            foreach (var c in o.Components)
+            {
+                var t = c.GetType();
+                if (!seen.Add(t)) continue;
+                var fields = FieldsOf(t, typeof(Component));
+                CopierOf(t, typeof(Component));
+                foreach (var f in fields) PrepareType(f.FieldType, seen);
+            }
     }
+
+    static void PrepareType(Type t, HashSet<Type> seen)
+    {
+        if (!seen.Add(t) || IsCopiedAsItIs(t) || t == typeof(object) || t.IsInterface || t.IsAbstract || t.IsPointer || t.IsByRef
+            || t.ContainsGenericParameters || typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)
+            || typeof(ISharedAsset).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t))
+            return;
+        if (t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
+        {
+            SequenceCopierOf(t);
+            PrepareType(t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0], seen);
+            return;
+        }
+        if (t.IsArray || typeof(IEnumerable).IsAssignableFrom(t))
+        {
+            if (t.IsArray) PrepareType(t.GetElementType()!, seen);
+            else if (t.IsGenericType) foreach (var a in t.GetGenericArguments()) PrepareType(a, seen);
+            return;
+        }
+        if (t.IsValueType && IsPlainStruct(t)) return;
+        var fields = FieldsOf(t, typeof(object));
+        CopierOf(t, typeof(object));
+        foreach (var f in fields) PrepareType(f.FieldType, seen);
+    }
+
+    static void CopyFields(object from, object to, Type stopAt, Dictionary<object, object> map) =>
+        CopierOf(from.GetType(), stopAt)(from, to, map);
+
+    // Each type's fields are copied by a method made for it once: plain values (numbers, enums, strings, plain
+    // structs) go across as they are, without boxing; the others through CopyValue. Reading and writing each
+    // field through reflection boxed every value and made the first frame of a large copy (an interior) slow.
+    static readonly Dictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
+
+    static Action<object, object, Dictionary<object, object>> CopierOf(Type t, Type stopAt)
+    {
+        lock (s_copiers)
+        {
+            if (s_copiers.TryGetValue(t, out var c)) return c;
+            c = MakeCopier(t, FieldsOf(t, stopAt));
+            s_copiers[t] = c;
+            return c;
+        }
+    }
+
+    static readonly MethodInfo s_copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<object, object, Dictionary<object, object>> MakeCopier(Type t, FieldInfo[] fields)
+    {
+        var method = new DynamicMethod("copy_" + t.Name, null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)],
+            typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in fields)
+        {
+            var ft = f.FieldType;
+            // the target, then the source's value
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(t.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(t.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!IsCopiedAsItIs(ft))
+            {
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, s_copyValue);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
+    }
+
+    /// <summary>A field of this type holds a value that CopyValue would give back as it is.</summary>
+    static bool IsCopiedAsItIs(Type ft) =>
+        ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(decimal) || (ft.IsValueType && !ft.IsGenericTypeDefinition && IsPlainStruct(ft));
 
     /// <summary>A deep copy of a plain value (used by tests and by code that snapshots records).</summary>
     public static T DeepCopy<T>(T value) => (T)CopyValue(value, new Dictionary<object, object>(ReferenceEqualityComparer.Instance))!;
@@ -100,6 +189,8 @@ public static class ObjectCloner
             CopyFields(v, boxed, typeof(object), map);
             return boxed;
         }
+        if (t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
+            return SequenceCopierOf(t)(v, map);
         if (v is Array arr)
         {
             var copy = Array.CreateInstance(t.GetElementType()!, LengthsOf(arr));
@@ -111,13 +202,6 @@ public static class ObjectCloner
                 var idx = new int[arr.Rank];
                 CopyMulti(arr, copy, idx, 0, map);
             }
-            return copy;
-        }
-        if (v is IList list && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var copy = NewList(t, list.Count);
-            map[v] = copy;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
             return copy;
         }
         if (v is IDictionary dict && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
@@ -140,26 +224,41 @@ public static class ObjectCloner
         return obj;
     }
 
-    // A list of a type made by a delegate found once: making it through reflection's binder each time is slow and
-    // leaves garbage (an interior copies hundreds of lists).
-    static readonly Dictionary<Type, Func<int, IList>> s_listMakers = new();
+    // Arrays and lists copied by a method made for their element type once: no boxing of the elements.
+    static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>> s_sequenceCopiers = new();
 
-    static IList NewList(Type listType, int capacity)
+    static Func<object, Dictionary<object, object>, object> SequenceCopierOf(Type t)
     {
-        Func<int, IList>? make;
-        lock (s_listMakers)
+        lock (s_sequenceCopiers)
         {
-            if (!s_listMakers.TryGetValue(listType, out make))
-            {
-                make = typeof(ObjectCloner).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
-                    .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
-                s_listMakers[listType] = make;
-            }
+            if (s_sequenceCopiers.TryGetValue(t, out var c)) return c;
+            var element = t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
+            c = typeof(ObjectCloner).GetMethod(t.IsArray ? nameof(CopyArray) : nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(element).CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+            s_sequenceCopiers[t] = c;
+            return c;
         }
-        return make(capacity);
     }
 
-    static IList MakeList<T>(int capacity) => new List<T>(capacity);
+    static object CopyArray<T>(object v, Dictionary<object, object> map)
+    {
+        var from = (T[])v;
+        var copy = new T[from.Length];
+        map[v] = copy;
+        if (IsCopiedAsItIs(typeof(T))) Array.Copy(from, copy, from.Length);
+        else for (int i = 0; i < from.Length; i++) copy[i] = (T)CopyValue(from[i], map)!;
+        return copy;
+    }
+
+    static object CopyList<T>(object v, Dictionary<object, object> map)
+    {
+        var from = (List<T>)v;
+        var copy = new List<T>(from.Count);
+        map[v] = copy;
+        if (IsCopiedAsItIs(typeof(T))) copy.AddRange(from);
+        else for (int i = 0; i < from.Count; i++) copy.Add((T)CopyValue(from[i], map)!);
+        return copy;
+    }
 
     static object CopySequence(IEnumerable source, Type elementType, Dictionary<object, object> map)
     {

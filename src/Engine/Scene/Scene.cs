@@ -394,4 +394,13 @@ public interface ITemplateSource
 
     /// <summary>Says that the template at <paramref name="path"/> was asked for and is not there (the content's loader names its file).</summary>
     void Missing(string path) => Log.Error($"template not found: {path}");
+
+    /// <summary>
+    /// Asks for the template at <paramref name="path"/> to be made ahead, in a quiet frame (see
+    /// <see cref="Runtime.PrepareAhead"/>), so that the frame that first needs it only copies it.
+    /// </summary>
+    void PrepareLater(string path) { }
+
+    /// <summary>Makes the next template asked for ahead; false when none is waiting.</summary>
+    bool PrepareNext() => false;
 }

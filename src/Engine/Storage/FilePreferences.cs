@@ -134,7 +134,10 @@ public sealed class FilePreferences : PreferencesMap
     {
         _changes++;
         if (_extras.Unread.Count == 0) return;
-        _extras.Unread.RemoveAll(u => string.Equals(u.Key, key, StringComparison.Ordinal));
+        // by hand, not with a predicate that would capture the key on every write of a save
+        var unread = _extras.Unread;
+        for (int i = unread.Count - 1; i >= 0; i--)
+            if (string.Equals(unread[i].Key, key, StringComparison.Ordinal)) unread.RemoveAt(i);
     }
 
     protected override void AllDeleted()

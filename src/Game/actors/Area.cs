@@ -146,6 +146,8 @@ public partial class Area : Module
         }
         if (_spot == eSPOT.BAR && o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && _audio.Length > 0)
             _audio[0].Volume = 0f;
+        // the interior is made in a quiet frame ahead: entering only copies it
+        if (!string.IsNullOrEmpty(_indoor_prefab)) o.Runtime?.Scene.Templates?.PrepareLater(_indoor_prefab);
     }
 
     /// <summary>Sets the area up: colliders off, halos and steam of a building, its sprite and sounds, its items.</summary>

@@ -148,6 +148,18 @@ public partial class Data
         /// <summary>The key of index <paramref name="i"/>, without a slot prefix.</summary>
         public string KeyOf(int i) => _keys[i];
 
+        // The keys under a manual slot's prefix ("1_EVENT12"), each made the first time it is written.
+        readonly string[]?[] _slotKeys = new string[]?[SAVE_MAX + 1];
+
+        /// <summary>The key of index <paramref name="i"/> under slot <paramref name="slot"/>'s prefix (none for the live game 0).</summary>
+        public string KeyOf(int i, int slot)
+        {
+            if (slot == 0) return _keys[i];
+            if ((uint)slot >= (uint)_slotKeys.Length) return Prefix(slot) + _keys[i];
+            var keys = _slotKeys[slot] ??= new string[_keys.Length];
+            return keys[i] ??= Prefix(slot) + _keys[i];
+        }
+
         internal SaveKey Done()
         {
             string n = name.ToString();
@@ -727,7 +739,7 @@ public partial class Data
     }
 
     /// <summary>Writes every key of the records that <paramref name="how"/> writes, with prefix <paramref name="P"/>, in the given scope.</summary>
-    void WriteKeys(SaveRecords r, eWRITER how, string P, eSCOPE scope)
+    void WriteKeys(SaveRecords r, eWRITER how, int slot, eSCOPE scope)
     {
         foreach (var k in SaveKeys)
         {
@@ -735,7 +747,7 @@ public partial class Data
             for (int i = 0; i < k.count; i++)
             {
                 if (k.writeIf != null && !k.writeIf(r, i, how)) continue;
-                string key = P + k.KeyOf(i);
+                string key = k.KeyOf(i, slot);
                 if (k.write != null) k.write(r, i, key, how);
                 else if (k.kind == PreferenceKind.Int) SetInt(key, k.getInt!(r, i));
                 else if (k.kind == PreferenceKind.Float) SetFloat(key, k.getFloat!(r, i));

@@ -54,8 +54,8 @@ public partial class Data
     public void SaveInheritData()
     {
         var live = new SaveRecords(this, current, stable);
-        WriteKeys(live, eWRITER.INHERIT, "", eSCOPE.PLAY);
-        WriteKeys(live, eWRITER.INHERIT, "", eSCOPE.STABLE);
+        WriteKeys(live, eWRITER.INHERIT, 0, eSCOPE.PLAY);
+        WriteKeys(live, eWRITER.INHERIT, 0, eSCOPE.STABLE);
     }
 
     /// <summary>Writes the live game (false) or the snapshot (true) as slot 0, then flushes.</summary>
@@ -63,7 +63,7 @@ public partial class Data
     {
         if (!reserved_data)
         {
-            WriteKeys(new SaveRecords(this, current, stable), eWRITER.LIVE, "", eSCOPE.GLOBAL);
+            WriteKeys(new SaveRecords(this, current, stable), eWRITER.LIVE, 0, eSCOPE.GLOBAL);
             SaveStockData(current, 0);
         }
         else
@@ -71,8 +71,8 @@ public partial class Data
             // The snapshot's own values, with the helps as they are now; the settings, the scale modes and the
             // analysis keys are not part of it.
             var snapshot = new SaveRecords(this, reserved, reserved_stable);
-            WriteKeys(snapshot, eWRITER.SNAPSHOT, "", eSCOPE.GLOBAL);
-            WriteKeys(snapshot, eWRITER.SNAPSHOT, "", eSCOPE.PLAY);
+            WriteKeys(snapshot, eWRITER.SNAPSHOT, 0, eSCOPE.GLOBAL);
+            WriteKeys(snapshot, eWRITER.SNAPSHOT, 0, eSCOPE.PLAY);
         }
         Flush();
     }
@@ -84,11 +84,10 @@ public partial class Data
     /// </summary>
     public void SaveStockData(StockData stock, int id)
     {
-        string P = Prefix(id);
         var r = new SaveRecords(this, stock, stable);
         var how = id == 0 ? eWRITER.LIVE : eWRITER.SLOT;
-        if (id != 0) WriteKeys(r, how, P, eSCOPE.SLOT);
-        WriteKeys(r, how, P, eSCOPE.PLAY);
+        if (id != 0) WriteKeys(r, how, id, eSCOPE.SLOT);
+        WriteKeys(r, how, id, eSCOPE.PLAY);
         if (id != 0) Flush();
     }
 
@@ -111,7 +110,9 @@ public partial class Data
 
     void WriteStableEventToSlots(int e, int value)
     {
-        for (int slot = 1; slot <= SAVE_MAX; slot++) SetInt(Prefix(slot) + Key(eSAVE.EVENT, e), value);
+        var key = SaveKeyOf(eSAVE.EVENT)!;
+        for (int slot = 1; slot <= SAVE_MAX; slot++)
+            SetInt((uint)e < (uint)key.count ? key.KeyOf(e, slot) : Prefix(slot) + Key(eSAVE.EVENT, e), value);
     }
 
     /// <summary>An area path is never written empty: without one the stored path stays.</summary>

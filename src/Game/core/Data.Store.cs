@@ -20,7 +20,9 @@ public partial class Data
     /// <summary>The key of a name: "EVENT".</summary>
     static string Key(eSAVE name) => s_saveNames[(int)name];
     /// <summary>The key of an array entry: "EVENT12".</summary>
-    static string Key(eSAVE name, int index) => s_saveNames[(int)name] + index.ToString(CultureInfo.InvariantCulture);
+    static string Key(eSAVE name, int index) =>
+        SaveKeyOf(name) is { form: eFORM.ARRAY } k && (uint)index < (uint)k.count ? k.KeyOf(index)
+            : s_saveNames[(int)name] + index.ToString(CultureInfo.InvariantCulture);
     /// <summary>The key prefix of a slot: "" for the live game, "1_" or "2_" for a manual slot.</summary>
     static string Prefix(int id) => id == 0 ? "" : id.ToString(CultureInfo.InvariantCulture) + "_";
 

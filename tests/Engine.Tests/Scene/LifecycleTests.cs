@@ -158,6 +158,62 @@ public class LifecycleTests
         public sealed class Record { public float Timer; }
     }
 
+    abstract class HolderBase : Component
+    {
+        int _hidden = 7;
+        public int Hidden { get => _hidden; set => _hidden = value; }
+    }
+
+    sealed class Mixed : HolderBase
+    {
+        public struct Slot { public int Index; public List<int>? Marks; public SceneObject? Target; }
+        public readonly List<Vector2> Points = new() { new Vector2(1, 2) };
+        public readonly Slot[] Slots = { new Slot { Index = 1, Marks = new() { 3 } } };
+        public List<int>? Shared, SameShared;
+        public Slot Single;
+        public decimal Money = 1.5m;
+        public Action? Callback = () => { };
+        public object? Boxed = 42;
+        public int[][] Jagged = { new[] { 1 }, new[] { 2, 3 } };
+    }
+
+    [Fact]
+    public void A_copy_copies_private_inherited_readonly_and_nested_fields_deeply_keeps_shared_references_shared_and_drops_delegates()
+    {
+        var rt = new Runtime();
+        var template = new SceneObject("spot");
+        var child = new SceneObject("child");
+        child.SetParent(template, false);
+        var m = template.AddComponent<Mixed>();
+        m.Hidden = 11;
+        m.Shared = m.SameShared = new() { 5 };
+        m.Slots[0].Target = child;
+        m.Single = new Mixed.Slot { Index = 4, Marks = new() { 8 }, Target = child };
+
+        var copy = rt.Scene.Instantiate(template).GetComponent<Mixed>()!;
+        var copiedChild = copy.Owner.FindChild("child");
+        Assert.Equal(11, copy.Hidden);
+        Assert.Equal(new Vector2(1, 2), Assert.Single(copy.Points));
+        Assert.NotSame(m.Points, copy.Points);
+        Assert.NotSame(m.Slots, copy.Slots);
+        Assert.Equal(1, copy.Slots[0].Index);
+        Assert.NotSame(m.Slots[0].Marks, copy.Slots[0].Marks);
+        Assert.Equal([3], copy.Slots[0].Marks!);
+        Assert.Same(copiedChild, copy.Slots[0].Target);
+        Assert.Equal(4, copy.Single.Index);
+        Assert.NotSame(m.Single.Marks, copy.Single.Marks);
+        Assert.Same(copiedChild, copy.Single.Target);
+        Assert.NotSame(m.Shared, copy.Shared);
+        Assert.Same(copy.Shared, copy.SameShared);
+        Assert.Equal(1.5m, copy.Money);
+        Assert.Null(copy.Callback);
+        Assert.Equal(42, copy.Boxed);
+        Assert.NotSame(m.Jagged[1], copy.Jagged[1]);
+        Assert.Equal([2, 3], copy.Jagged[1]);
+        copy.Jagged[1][0] = 9;
+        Assert.Equal(2, m.Jagged[1][0]);
+    }
+
     [Fact]
     public void Copies_of_a_template_are_independent_and_named_like_it()
     {
