@@ -55,7 +55,8 @@ public static class MainThreadBenchmark
                 SystemLanguage = "en",
                 // as the executable: a save's file write runs on a pool thread
                 WriteStoreInBackground = true,
-                PrepareAhead = true,
+                // as the executable: the templates made in quiet frames ahead (--no-ahead: each made when first needed)
+                PrepareAhead = !args.Contains("--no-ahead"),
                 Setup = r =>
                 {
                     r.Random = new SeededRandom(1);
@@ -79,6 +80,7 @@ public static class MainThreadBenchmark
             int frames = (int)last + extra;
             var cpu = new double[frames];
             var bytes = new long[frames];
+            var ahead = new long[frames];
             const int firstSecond = 60;
             HashSet<string>? early = null;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -87,10 +89,13 @@ public static class MainThreadBenchmark
                 current = i;
                 if (list && i == firstSecond) early = ((TemplateLibrary)host.Runtime.Scene.Templates!).Loaded.Keys.ToHashSet();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long p0 = host.Runtime.PreparedBytes;
                 double c0 = ThreadCpuMs();
                 host.Step();
                 cpu[i] = ThreadCpuMs() - c0;
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                // what making templates ahead allocated is loading, counted apart from the play's own
+                ahead[i] = host.Runtime.PreparedBytes - p0;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0 - ahead[i];
             }
             var world = o.Of(host.Runtime); bool vases = world.d.IsAlive() && world.d.Event(Data.eEVENT.GET_VASES) == 1;
             if (early != null) Console.WriteLine("  templates loaded after the first second: " + string.Join(" ", ((TemplateLibrary)host.Runtime.Scene.Templates!).Loaded.Keys.Where(k => !early.Contains(k))));
@@ -109,6 +114,8 @@ public static class MainThreadBenchmark
                 if (list) foreach (var (what, t) in byFrame[i].OrderByDescending(p => p.Value.ms).Take(4)) Console.WriteLine($"      > {what}: {t.ms:0.00} ms, {t.bytes} bytes");
             }
             Console.WriteLine($"  allocated: {totalBytes} bytes in {allocating.Count} of {after.Count} frames ({(double)totalBytes / after.Count:0.0} bytes a frame)");
+            var aheadFrames = after.Where(i => ahead[i] > 0).ToList();
+            Console.WriteLine($"  besides, making templates ahead in quiet frames: {after.Sum(i => ahead[i])} bytes in {aheadFrames.Count} frames (the last {(aheadFrames.Count > 0 ? aheadFrames[^1] + 1 : 0)}), {ahead.Take(firstSecond).Sum()} bytes in the first second");
             foreach (var i in allocating.OrderByDescending(i => bytes[i]).Take(list ? 40 : 8))
             {
                 Console.WriteLine($"    frame {i + 1}: {bytes[i]} bytes, {cpu[i]:0.00} ms");
@@ -137,6 +144,7 @@ public static class MainThreadBenchmark
                 }
             }
             Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+            Console.WriteLine($"  managed heap after the night: {GC.GetTotalMemory(true) / (1024.0 * 1024):0.0} MB");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"result frames={frames} vases={vases} slow_frames={slow.Count} most_ms={worst:0.00} median_ms={sortedCpu[sortedCpu.Count / 2]:0.000} bytes_per_frame={(double)totalBytes / after.Count:0.0} allocating_frames={allocating.Count}"));
             return vases ? 0 : 3;

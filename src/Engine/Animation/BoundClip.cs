@@ -14,7 +14,12 @@ internal sealed class BoundClip
     public SceneObject Root { get; }
 
     readonly Scene? _scene;
-    readonly int _version;
+    int _version;
+    readonly int _componentVersion;
+    // What each curve's path and component type named when it was bound (null: nothing), to tell whether a change
+    // of the tree's shape since changed what it names.
+    readonly SceneObject?[] _targets;
+    readonly Component?[] _components;
 
     public BoundClip(AnimationClip clip, SceneObject root)
     {
@@ -22,20 +27,30 @@ internal sealed class BoundClip
         Root = root;
         _scene = root.Scene;
         _version = root.TreeVersion;
-        var curves = new List<BoundCurve>(clip.Curves.Count);
-        foreach (var c in clip.Curves)
+        _componentVersion = root.ComponentVersion;
+        var all = clip.Curves;
+        _targets = new SceneObject?[all.Count];
+        _components = new Component?[all.Count];
+        var curves = new List<BoundCurve>(all.Count);
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
+            var target = c.FindTarget(root);
+            _targets[i] = target;
+            _components[i] = target != null && c.ComponentType != null ? target.GetComponent(c.ComponentType) : null;
             var b = c.Bind(root);
             if (b != null) curves.Add(b);
         }
         _curves = curves.ToArray();
         _events = new Action[]?[clip.Events.Count];
+        var components = root.Components;
         for (int i = 0; i < clip.Events.Count; i++)
         {
             var e = clip.Events[i];
             List<Action>? calls = null;
-            foreach (var comp in root.Components)
+            for (int k = 0; k < components.Count; k++)
             {
+                var comp = components[k];
                 if (comp.IsDestroyed) continue;
                 var call = AnimationEventTable.Bind(comp, e);
                 if (call != null) (calls ??= new()).Add(call);
@@ -45,8 +60,30 @@ internal sealed class BoundClip
         }
     }
 
-    /// <summary>Whether binding the clip to <paramref name="root"/> again would give this: the same object, in the same scene, its subtree's shape unchanged since.</summary>
-    public bool StillBound(SceneObject root) => ReferenceEquals(root, Root) && _scene != null && ReferenceEquals(root.Scene, _scene) && root.TreeVersion == _version;
+    /// <summary>
+    /// Whether binding the clip to <paramref name="root"/> again would give this: the same object, in the same scene,
+    /// with the same components, each curve naming the same object and component as when it was bound. A change
+    /// elsewhere in its tree (a bubble or a marker made under it) keeps the binding; it is looked up again without
+    /// allocating.
+    /// </summary>
+    public bool StillBound(SceneObject root)
+    {
+        if (!ReferenceEquals(root, Root) || _scene == null || !ReferenceEquals(root.Scene, _scene)) return false;
+        if (root.TreeVersion == _version) return true;
+        if (root.ComponentVersion != _componentVersion) return false;
+        var all = Clip.Curves;
+        if (all.Count != _targets.Length) return false;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            var target = c.FindTarget(root);
+            if (!ReferenceEquals(target, _targets[i])) return false;
+            var component = target != null && c.ComponentType != null ? target.GetComponent(c.ComponentType) : null;
+            if (!ReferenceEquals(component, _components[i])) return false;
+        }
+        _version = root.TreeVersion;
+        return true;
+    }
 
     public void Sample(float clipTime)
     {

@@ -81,15 +81,26 @@ public sealed class AudioSystem : IEngineSystem
     /// </summary>
     public int UnloadUnusedClips()
     {
-        var inUse = new HashSet<AudioClip>();
+        // the sets are kept from one call to the next: a music change (which calls this) allocates nothing
+        var inUse = _inUse;
+        inUse.Clear();
         foreach (var s in _sources) if (s.IsAlive()) s.CollectClips(inUse);
-        var unused = new List<AudioClip>();
-        foreach (var a in _runtime.Assets.Loaded)
-            if (a is AudioClip c && !inUse.Contains(c)) unused.Add(c);
-        _runtime.Assets.UnloadUnused(a => a is not AudioClip c || inUse.Contains(c));
+        var unused = _unused;
+        unused.Clear();
+        _runtime.Assets.CollectLoaded(unused);
+        unused.RemoveAll(_isInUse ??= c => _inUse.Contains(c));
+        _runtime.Assets.UnloadUnused(_keep ??= a => a is not AudioClip c || _inUse.Contains(c));
         foreach (var c in unused) _backend.UnloadClip(c);
-        return unused.Count;
+        int n = unused.Count;
+        unused.Clear();
+        inUse.Clear();
+        return n;
     }
+
+    readonly HashSet<AudioClip> _inUse = new();
+    readonly List<AudioClip> _unused = new();
+    Predicate<AudioClip>? _isInUse;
+    Func<object, bool>? _keep;
 
     internal int Register(AudioSource source)
     {

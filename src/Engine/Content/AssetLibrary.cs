@@ -61,8 +61,16 @@ public sealed class AssetLibrary
     public void UnloadUnused(Func<object, bool>? inUse = null)
     {
         if (inUse == null) return;
-        foreach (var key in _cache.Keys.ToArray())
-            if (_cache[key] is { } a && !inUse(a)) _cache.Remove(key);
+        // this dictionary allows removing while going through it: no copy of the keys
+        foreach (var (key, a) in _cache)
+            if (a != null && !inUse(a)) _cache.Remove(key);
+    }
+
+    /// <summary>Adds the loaded assets of type <typeparamref name="T"/> to <paramref name="into"/> (nothing else allocated).</summary>
+    public void CollectLoaded<T>(List<T> into) where T : class
+    {
+        foreach (var v in _cache.Values)
+            if (v is T t) into.Add(t);
     }
 
     public IEnumerable<object> Loaded => _cache.Values.Where(v => v != null)!;

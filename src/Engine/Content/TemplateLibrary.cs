@@ -110,8 +110,19 @@ public sealed class TemplateLibrary : ITemplateSource
         _ahead.Enqueue(key);
     }
 
+    bool _allAsked;
+
+    /// <summary>
+    /// Makes the next template asked for ahead; once those asked for are made, the rest of content/prefabs follows,
+    /// one a call, so that nothing the story shows later is made in the frame that shows it.
+    /// </summary>
     public bool PrepareNext()
     {
+        if (_ahead.Count == 0 && !_allAsked)
+        {
+            _allAsked = true;
+            foreach (var key in TemplateKeys()) PrepareLater(key);
+        }
         while (_ahead.TryDequeue(out var key))
         {
             if (_loaded.ContainsKey(key)) continue;
@@ -125,14 +136,18 @@ public sealed class TemplateLibrary : ITemplateSource
     /// <summary>Loads every template file under content/prefabs (a full check of the content).</summary>
     public void LoadAllTemplates()
     {
+        foreach (var key in TemplateKeys()) LoadTemplate(key);
+    }
+
+    /// <summary>The keys of every template file under content/prefabs, in order.</summary>
+    List<string> TemplateKeys()
+    {
+        var keys = new List<string>();
         var dir = Path.Combine(_loader.ContentPath, "prefabs");
-        if (!Directory.Exists(dir)) return;
+        if (!Directory.Exists(dir)) return keys;
         var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (var f in files)
-        {
-            var rel = Path.GetRelativePath(_loader.ContentPath, f).Replace('\\', '/');
-            LoadTemplate(rel[..^5]);
-        }
+        foreach (var f in files) keys.Add(Path.GetRelativePath(_loader.ContentPath, f).Replace('\\', '/')[..^5]);
+        return keys;
     }
 }

@@ -89,6 +89,9 @@ public sealed partial class Runtime
     /// <summary>How long a frame's own work may have taken for a template to be made ahead at its end.</summary>
     public const double PrepareBudgetMs = 1.5;
 
+    /// <summary>The bytes the main thread allocated making templates ahead, so far (loading, told apart from play).</summary>
+    public long PreparedBytes { get; private set; }
+
     /// <summary>Runs one frame of the given real duration in seconds.</summary>
     public void Step(float frameSeconds)
     {
@@ -133,7 +136,9 @@ public sealed partial class Runtime
             && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < PrepareBudgetMs)
         {
             probe = FrameProbe.Begin();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             templates.PrepareNext();
+            PreparedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "ahead");
         }
         RunSystems(FramePhase.Render);

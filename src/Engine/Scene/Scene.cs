@@ -210,7 +210,7 @@ public sealed class Scene
         if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         Routines.StopAll(c);
         c.IsDestroyed = true;
-        c.OwnerOrNull?.TreeChanged();
+        c.OwnerOrNull?.ComponentsChanged();
         Restructured();
         if (detach) c.OwnerOrNull?.RemoveComponentRaw(c);
     }

@@ -31,6 +31,15 @@ public sealed class SceneObject
     /// </summary>
     internal int TreeVersion { get; private set; }
 
+    /// <summary>Counts the changes of this object's own components: added, removed or destroyed.</summary>
+    internal int ComponentVersion { get; private set; }
+
+    internal void ComponentsChanged()
+    {
+        ComponentVersion++;
+        TreeChanged();
+    }
+
     /// <summary>The shape of this object changed: so did its ancestors' subtrees.</summary>
     internal void TreeChanged()
     {
@@ -217,12 +226,12 @@ public sealed class SceneObject
         if (component.OwnerOrNull != null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         _components.Add(component);
-        TreeChanged();
+        ComponentsChanged();
         Scene?.RegisterComponent(component);
         return component;
     }
 
-    internal void RemoveComponentRaw(Component c) { _components.Remove(c); TreeChanged(); Scene?.Restructured(); }
+    internal void RemoveComponentRaw(Component c) { _components.Remove(c); ComponentsChanged(); Scene?.Restructured(); }
 
     public T? GetComponent<T>() where T : class
     {

@@ -160,12 +160,12 @@ public class AnimatorTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 plays");
 
-        // the scene changing beside them (objects made and destroyed elsewhere, as markers and bubbles come and
-        // go) binds nothing again
+        // the scene changing beside them (objects made and destroyed elsewhere, and under the animated object
+        // objects its clips do not name, as markers and bubbles come and go) binds nothing again
         long beside = 0;
         for (int i = 0; i < 20; i++)
         {
-            var other = rt.Scene.CreateObject("beside");
+            var other = rt.Scene.CreateObject("beside", i % 4 < 2 ? o : null);
             if (i % 2 == 0) rt.Scene.DestroyImmediate(other);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             PlayBoth(0.5f);
