@@ -157,7 +157,14 @@ public sealed class Animator : Component, IPlaybackOwner
             for (int i = 0; i < states; i++)
                 if (d.Bound[i] is { } b && !b.StillBound(owner)) d.Bound[i] = null;
         }
-        else d.Bound = new BoundClip?[states];
+        else
+        {
+            d.Bound = new BoundClip?[states];
+            // Every state bound now, while the set is taken on (as the object wakes, in loading), so that the
+            // first play of a state later in the game binds nothing in its frame.
+            if (set != null && OwnerOrNull is { Scene: not null } root)
+                for (int i = 0; i < states; i++) d.Bound[i] = new BoundClip(set.States[i].Clip, root);
+        }
         d.BoundSet = set;
         if (resetParameters)
         {

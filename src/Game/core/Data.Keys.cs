@@ -152,7 +152,7 @@ public partial class Data
         readonly string[]?[] _slotKeys = new string[]?[SAVE_MAX + 1];
 
         /// <summary>The key of index <paramref name="i"/> under slot <paramref name="slot"/>'s prefix (none for the live game 0).</summary>
-        public string KeyOf(int i, int slot)
+        public string SlotKeyOf(int i, int slot)
         {
             if (slot == 0) return _keys[i];
             if ((uint)slot >= (uint)_slotKeys.Length) return Prefix(slot) + _keys[i];
@@ -747,7 +747,7 @@ public partial class Data
             for (int i = 0; i < k.count; i++)
             {
                 if (k.writeIf != null && !k.writeIf(r, i, how)) continue;
-                string key = k.KeyOf(i, slot);
+                string key = k.SlotKeyOf(i, slot);
                 if (k.write != null) k.write(r, i, key, how);
                 else if (k.kind == PreferenceKind.Int) SetInt(key, k.getInt!(r, i));
                 else if (k.kind == PreferenceKind.Float) SetFloat(key, k.getFloat!(r, i));

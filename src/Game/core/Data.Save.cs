@@ -112,7 +112,7 @@ public partial class Data
     {
         var key = SaveKeyOf(eSAVE.EVENT)!;
         for (int slot = 1; slot <= SAVE_MAX; slot++)
-            SetInt((uint)e < (uint)key.count ? key.KeyOf(e, slot) : Prefix(slot) + Key(eSAVE.EVENT, e), value);
+            SetInt((uint)e < (uint)key.count ? key.SlotKeyOf(e, slot) : Prefix(slot) + Key(eSAVE.EVENT, e), value);
     }
 
     /// <summary>An area path is never written empty: without one the stored path stays.</summary>

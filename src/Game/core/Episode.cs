@@ -133,7 +133,7 @@ public partial class Episode
     }
 
     /// <summary>A half-open range [min, max) of character values.</summary>
-    public class MinMax
+    public struct MinMax
     {
         public int min;
         public int max;

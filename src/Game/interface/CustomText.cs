@@ -154,7 +154,7 @@ public partial class CustomText : Module
         _full_text = text;
         ChgAlpha(_default_text_color.A);
         int first = Math.Min(1, text.Length);
-        SetMeshText(GetText(0, text, first));
+        SetMeshText(RevealText(0, text, first));
         _str_index = first;
         _limit = GetLimit(first);
         _state = eSTATE.READ;
@@ -229,6 +229,25 @@ public partial class CustomText : Module
         });
     }
 
+    // The texts of a reveal under way, each made once for the lines this text shows: a person saying his lines
+    // again on his route types them without making new strings. Kept for a few dozen lines at most.
+    Dictionary<string, string?[]>? _reveals;
+    const int REVEALS_KEPT = 48;
+
+    string RevealText(int index, string text, int str_count)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        int shown = Math.Clamp(index + str_count, 0, text.Length);
+        if (shown == text.Length) return text;
+        _reveals ??= new(StringComparer.Ordinal);
+        if (!_reveals.TryGetValue(text, out var steps))
+        {
+            if (_reveals.Count >= REVEALS_KEPT) _reveals.Clear();
+            _reveals[text] = steps = new string?[text.Length];
+        }
+        return steps[shown] ??= GetText(index, text, str_count);
+    }
+
     protected override void Update() => Step();
 
     /// <summary>One frame of the current state (the engine calls it each frame).</summary>
@@ -266,7 +285,7 @@ public partial class CustomText : Module
         _elapsed_time = 0;
         if (left > 0)
         {
-            SetMeshText(GetText(_str_index, _full_text, n));
+            SetMeshText(RevealText(_str_index, _full_text, n));
             _str_index += n;
             _limit = GetLimit(_str_index);
             return;

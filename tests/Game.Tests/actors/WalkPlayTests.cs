@@ -74,6 +74,28 @@ public class WalkPlayTests
     }
 
     [Fact]
+    public void The_night_going_on_around_a_hero_who_stands_allocates_nothing_on_the_main_thread_but_a_story_event_now_and_then()
+    {
+        // the town at night with its people on their routes and their talk, the hero standing on the road: once
+        // the frames have made what they need (the lines typed once, the clips bound, the markers made), play
+        // allocates nothing on the main thread, no garbage for the collector to stop the game for; only a route
+        // step that raises a story event builds its script
+        using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
+        play.Host.RunFrames(900);
+        var allocating = new List<(int frame, long bytes)>(600);
+        for (int i = 0; i < 600; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            play.Host.RunFrames(1);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b > 0) allocating.Add((i, b));
+        }
+        var what = $"{allocating.Sum(a => a.bytes)} bytes in {allocating.Count} of 600 frames (frame, bytes): {string.Join(" ", allocating.Take(20))}";
+        Assert.True(allocating.Count <= 6, what);
+        Assert.True(allocating.All(a => a.bytes <= 1024), what);
+    }
+
+    [Fact]
     public void A_tap_on_the_stairs_walks_the_road_and_the_stairs_up_into_the_layer_behind()
     {
         using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
