@@ -100,7 +100,7 @@ public sealed class TemplateLibrary : ITemplateSource
     readonly HashSet<string> _asked = new(StringComparer.Ordinal);
 
     /// <summary>Templates asked for ahead and not made yet (some may have been made meanwhile by being needed).</summary>
-    public int WaitingAhead => _ahead.Count;
+    public int WaitingAhead => _ahead.Count + _sweep.Count;
 
     public void PrepareLater(string path)
     {
@@ -111,6 +111,14 @@ public sealed class TemplateLibrary : ITemplateSource
     }
 
     bool _allAsked;
+    readonly Queue<string> _sweep = new();
+
+    bool TrySweep(out string key)
+    {
+        while (_sweep.TryDequeue(out key!))
+            if (!_loaded.ContainsKey(key) && SmallEnoughAhead(key)) return true;
+        return false;
+    }
 
     /// <summary>
     /// Makes the next template asked for ahead; once those asked for are made, the rest of content/prefabs follows,
@@ -121,9 +129,10 @@ public sealed class TemplateLibrary : ITemplateSource
         if (_ahead.Count == 0 && !_allAsked)
         {
             _allAsked = true;
-            foreach (var key in TemplateKeys()) PrepareLater(key);
+            foreach (var key in TemplateKeys())
+                if (!_loaded.ContainsKey(key) && _asked.Add(key)) _sweep.Enqueue(key);
         }
-        while (_ahead.TryDequeue(out var key))
+        while (_ahead.TryDequeue(out var key) || TrySweep(out key))
         {
             if (_loaded.ContainsKey(key)) continue;
             // made, and the way to copy it made too: the frame that enters it only copies
@@ -131,6 +140,28 @@ public sealed class TemplateLibrary : ITemplateSource
             return true;
         }
         return false;
+    }
+
+    /// <summary>The largest template file the sweep makes ahead, in bytes.</summary>
+    public const int AheadMaxFileBytes = 16 * 1024;
+
+    /// <summary>
+    /// A template the sweep may make in one quiet frame: a small file that takes in no other file. The large ones
+    /// (a whole cast, the menu box with its tables) would take a frame of their own far over its time; they are
+    /// made when first needed, as before.
+    /// </summary>
+    bool SmallEnoughAhead(string key)
+    {
+        var full = _loader.ContentFile(key + ".json");
+        if (full == null) return false;
+        try
+        {
+            var info = new FileInfo(full);
+            if (!info.Exists || info.Length > AheadMaxFileBytes) return false;
+            return !File.ReadAllText(full).Contains("\"$include\"", StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Loads every template file under content/prefabs (a full check of the content).</summary>
