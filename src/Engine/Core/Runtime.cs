@@ -92,6 +92,26 @@ public sealed partial class Runtime
     /// <summary>The bytes the main thread allocated making templates ahead, so far (loading, told apart from play).</summary>
     public long PreparedBytes { get; private set; }
 
+    /// <summary>How long a frame of the game's first second (the title, while loading goes on) may take making templates ahead.</summary>
+    public const double PrepareFirstSecondMs = 8;
+
+    void PrepareTemplates(ITemplateSource templates, long started)
+    {
+        // In the first second as many as fit in the frame's time, so that the garbage of making them is gone
+        // with the loading's before the play; then one a quiet frame.
+        bool first = Time.RealTime < 1f;
+        double budget = first ? PrepareFirstSecondMs : PrepareBudgetMs;
+        var probe = FrameProbe.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < budget)
+        {
+            if (!templates.PrepareNext()) break;
+            if (!first) break;
+        }
+        PreparedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "ahead");
+    }
+
     /// <summary>Runs one frame of the given real duration in seconds.</summary>
     public void Step(float frameSeconds)
     {
@@ -132,15 +152,7 @@ public sealed partial class Runtime
         probe = FrameProbe.Begin();
         Scene.FlushDestroyed();
         if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "destroyed");
-        if (PrepareAhead && Scene.Templates is { } templates
-            && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < PrepareBudgetMs)
-        {
-            probe = FrameProbe.Begin();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            templates.PrepareNext();
-            PreparedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (FrameProbe.Sink != null) FrameProbe.End(probe, this, "ahead");
-        }
+        if (PrepareAhead && Scene.Templates is { } templates) PrepareTemplates(templates, started);
         RunSystems(FramePhase.Render);
     }
 
