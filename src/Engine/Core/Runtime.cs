@@ -95,6 +95,8 @@ public sealed partial class Runtime
     /// <summary>How long a frame of the game's first second (the title, while loading goes on) may take making templates ahead.</summary>
     public const double PrepareFirstSecondMs = 8;
 
+    bool _collectedAfterLoading;
+
     void PrepareTemplates(ITemplateSource templates, long started)
     {
         // In the first second as many as fit in the frame's time, so that the garbage of making them is gone
@@ -105,7 +107,17 @@ public sealed partial class Runtime
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < budget)
         {
-            if (!templates.PrepareNext()) break;
+            if (!templates.PrepareNext())
+            {
+                // All made while the game still loads: the loading's garbage is collected now, and what stays
+                // (the templates) is moved out of the young generation, so that play meets no collection.
+                if (first && !_collectedAfterLoading)
+                {
+                    _collectedAfterLoading = true;
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                }
+                break;
+            }
             if (!first) break;
         }
         PreparedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
