@@ -81,6 +81,7 @@ public static class MainThreadBenchmark
             var cpu = new double[frames];
             var bytes = new long[frames];
             var ahead = new long[frames];
+            var collected = new bool[frames];
             const int firstSecond = 60;
             HashSet<string>? early = null;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -90,11 +91,13 @@ public static class MainThreadBenchmark
                 if (list && i == firstSecond) early = ((TemplateLibrary)host.Runtime.Scene.Templates!).Loaded.Keys.ToHashSet();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long p0 = host.Runtime.PreparedBytes;
+                int g0 = GC.CollectionCount(0);
                 double c0 = ThreadCpuMs();
                 host.Step();
                 cpu[i] = ThreadCpuMs() - c0;
                 // what making templates ahead allocated is loading, counted apart from the play's own
                 ahead[i] = host.Runtime.PreparedBytes - p0;
+                collected[i] = GC.CollectionCount(0) != g0;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0 - ahead[i];
             }
             var world = o.Of(host.Runtime); bool vases = world.d.IsAlive() && world.d.Event(Data.eEVENT.GET_VASES) == 1;
@@ -109,7 +112,7 @@ public static class MainThreadBenchmark
             Console.WriteLine($"  CPU a frame: median {sortedCpu[sortedCpu.Count / 2]:0.000} ms, p99 {sortedCpu[(int)(sortedCpu.Count * 0.99)]:0.000} ms, most {worst:0.00} ms; {slow.Count} frames over {FrameBudgetMs} ms");
             foreach (var i in slow.OrderByDescending(i => cpu[i]).Take(list ? 40 : 8))
             {
-                Console.WriteLine($"    frame {i + 1}: {cpu[i]:0.00} ms, {bytes[i]} bytes");
+                Console.WriteLine($"    frame {i + 1}: {cpu[i]:0.00} ms, {bytes[i]} bytes{(collected[i] ? " (a collection ran in it)" : "")}");
                 if (list && sink.Lines.TryGetValue(i + 1, out var lines)) foreach (var l in lines.Take(6)) Console.WriteLine($"      | {l}");
                 if (list) foreach (var (what, t) in byFrame[i].OrderByDescending(p => p.Value.ms).Take(4)) Console.WriteLine($"      > {what}: {t.ms:0.00} ms, {t.bytes} bytes");
             }
@@ -143,7 +146,7 @@ public static class MainThreadBenchmark
                     Console.WriteLine($"    {what}: {t.bytes} bytes in {t.frames} frames ({string.Join(" ", where)}{(t.frames > 12 ? " ..." : "")})");
                 }
             }
-            Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+            Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}, {after.Count(i => collected[i])} of them after the first second");
             Console.WriteLine($"  managed heap after the night: {GC.GetTotalMemory(true) / (1024.0 * 1024):0.0} MB");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"result frames={frames} vases={vases} slow_frames={slow.Count} most_ms={worst:0.00} median_ms={sortedCpu[sortedCpu.Count / 2]:0.000} bytes_per_frame={(double)totalBytes / after.Count:0.0} allocating_frames={allocating.Count}"));
