@@ -11,7 +11,8 @@ namespace Bench;
 /// executable plays it, frame by frame at the fixed step, with the real store in a data folder of its own. For each
 /// frame it counts the main thread's own CPU time and the bytes it allocated. Prints the frames after the first
 /// second that took more than 5 ms of CPU (and the most any took), the bytes allocated a frame after the first
-/// second, the collections of the run, and a last line "result ...". With --list, more of them, each with the log
+/// second, the collections of the run, and a last line "result ...". What making templates ahead allocates (as the
+/// executable does, in its first second; --no-ahead: each made when first needed) is loading, counted apart. With --list, more of them, each with the log
 /// lines of its frame and which calls allocated or took time. The game ships compiled ahead with its runtime into one
 /// image (see Game.Desktop.csproj): measure it so, the benchmark published the same way:
 /// dotnet publish bench -c Release -r linux-x64 -o bench/bin/aot; bench/bin/aot/Bench main-thread [--frames N] [--list] [--rounds N]
