@@ -160,9 +160,10 @@ public sealed class Animator : Component, IPlaybackOwner
         else
         {
             d.Bound = new BoundClip?[states];
-            // Every state bound now, while the set is taken on (as the object wakes, in loading), so that the
-            // first play of a state later in the game binds nothing in its frame.
-            if (set != null && OwnerOrNull is { Scene: not null } root)
+            // While the game loads (its first second) every state is bound as the set is taken on, so that the
+            // first play of a state later binds nothing in its frame; an object made in play binds each state at
+            // its first play, which costs its frame less than binding them all.
+            if (set != null && OwnerOrNull is { Scene: { Runtime.Loading: true } } root)
                 for (int i = 0; i < states; i++) d.Bound[i] = new BoundClip(set.States[i].Clip, root);
         }
         d.BoundSet = set;

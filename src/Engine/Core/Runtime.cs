@@ -97,11 +97,14 @@ public sealed partial class Runtime
 
     bool _collectedAfterLoading;
 
+    /// <summary>The game's first second: it still loads (the title shows); work done now is spared to play.</summary>
+    public bool Loading => Time.RealTime < 1;
+
     void PrepareTemplates(ITemplateSource templates, long started)
     {
         // In the first second as many as fit in the frame's time, so that the garbage of making them is gone
         // with the loading's before the play; then one a quiet frame.
-        bool first = Time.RealTime < 1f;
+        bool first = Loading;
         double budget = first ? PrepareFirstSecondMs : PrepareBudgetMs;
         var probe = FrameProbe.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
