@@ -14,8 +14,12 @@ public sealed class CoverGrid
     /// <summary>The tile's side in pixels.</summary>
     public const int Tile = 8;
 
+    // Blocks of Block x Block tiles: the lowest value of their tiles, so that a query skips a block covered whole.
+    const int Block = 8;
+
     int[] _tiles = Array.Empty<int>();
-    int _tw, _th, _width, _height;
+    int[] _blocks = Array.Empty<int>();
+    int _tw, _th, _bw, _bh, _width, _height;
     bool _any;
 
     /// <summary>Starts afresh for a picture of that size: nothing covered.</summary>
@@ -24,9 +28,12 @@ public sealed class CoverGrid
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         int tw = (width + Tile - 1) / Tile, th = (height + Tile - 1) / Tile;
+        int bw = (tw + Block - 1) / Block, bh = (th + Block - 1) / Block;
         if (_tiles.Length < tw * th) _tiles = new int[tw * th];
         else if (_any || tw != _tw || th != _th) Array.Clear(_tiles, 0, tw * th);
-        _tw = tw; _th = th;
+        if (_blocks.Length < bw * bh) _blocks = new int[bw * bh];
+        else Array.Clear(_blocks, 0, bw * bh);
+        _tw = tw; _th = th; _bw = bw; _bh = bh;
         _width = width; _height = height;
         _any = false;
     }
@@ -56,6 +63,15 @@ public sealed class CoverGrid
                 if (_tiles[row + tx] == 0) _tiles[row + tx] = mark;
         }
         _any = true;
+        for (int by = ty0 / Block; by <= (ty1 - 1) / Block; by++)
+            for (int bx = tx0 / Block; bx <= (tx1 - 1) / Block; bx++)
+            {
+                int least = int.MaxValue;
+                for (int ty = by * Block; ty < Math.Min(_th, by * Block + Block); ty++)
+                    for (int tx = bx * Block; tx < Math.Min(_tw, bx * Block + Block); tx++)
+                        least = Math.Min(least, _tiles[ty * _tw + tx]);
+                _blocks[by * _bw + bx] = least;
+            }
     }
 
     /// <summary>
@@ -73,18 +89,25 @@ public sealed class CoverGrid
         int tx1 = Math.Min(_tw, (int)MathF.Ceiling(ax1 / Tile)), ty1 = Math.Min(_th, (int)MathF.Ceiling(ay1 / Tile));
         int later = draw + 2;
         int ox0 = int.MaxValue, oy0 = int.MaxValue, ox1 = int.MinValue, oy1 = int.MinValue;
-        for (int ty = ty0; ty < ty1; ty++)
-        {
-            int row = ty * _tw;
-            for (int tx = tx0; tx < tx1; tx++)
+        for (int by = ty0 / Block; by <= (ty1 - 1) / Block; by++)
+            for (int bx = tx0 / Block; bx <= (tx1 - 1) / Block; bx++)
             {
-                if (_tiles[row + tx] > later) continue;
-                if (tx < ox0) ox0 = tx;
-                if (tx > ox1) ox1 = tx;
-                if (oy0 == int.MaxValue) oy0 = ty;
-                oy1 = ty;
+                if (_blocks[by * _bw + bx] > later) continue;
+                int ya = Math.Max(ty0, by * Block), yb = Math.Min(ty1, by * Block + Block);
+                int xa = Math.Max(tx0, bx * Block), xb = Math.Min(tx1, bx * Block + Block);
+                for (int ty = ya; ty < yb; ty++)
+                {
+                    int row = ty * _tw;
+                    for (int tx = xa; tx < xb; tx++)
+                    {
+                        if (_tiles[row + tx] > later) continue;
+                        if (tx < ox0) ox0 = tx;
+                        if (tx > ox1) ox1 = tx;
+                        if (ty < oy0) oy0 = ty;
+                        if (ty > oy1) oy1 = ty;
+                    }
+                }
             }
-        }
         if (ox0 == int.MaxValue) return false;
         // Cut only at the open tiles' edges, and only where the box reaches past them inside the picture.
         if (ox0 > tx0) x0 = MathF.Max(x0, ox0 * Tile);
@@ -107,12 +130,19 @@ public sealed class CoverGrid
         int tx0 = (int)(x0 / Tile), ty0 = (int)(y0 / Tile);
         int tx1 = Math.Min(_tw, (int)MathF.Ceiling(x1 / Tile)), ty1 = Math.Min(_th, (int)MathF.Ceiling(y1 / Tile));
         int later = draw + 2;
-        for (int ty = ty0; ty < ty1; ty++)
-        {
-            int row = ty * _tw;
-            for (int tx = tx0; tx < tx1; tx++)
-                if (_tiles[row + tx] <= later) return false;
-        }
+        for (int by = ty0 / Block; by <= (ty1 - 1) / Block; by++)
+            for (int bx = tx0 / Block; bx <= (tx1 - 1) / Block; bx++)
+            {
+                if (_blocks[by * _bw + bx] > later) continue;
+                int ya = Math.Max(ty0, by * Block), yb = Math.Min(ty1, by * Block + Block);
+                int xa = Math.Max(tx0, bx * Block), xb = Math.Min(tx1, bx * Block + Block);
+                for (int ty = ya; ty < yb; ty++)
+                {
+                    int row = ty * _tw;
+                    for (int tx = xa; tx < xb; tx++)
+                        if (_tiles[row + tx] <= later) return false;
+                }
+            }
         return true;
     }
 }
