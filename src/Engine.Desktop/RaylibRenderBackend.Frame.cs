@@ -13,6 +13,9 @@ namespace Engine.Desktop;
 //     never painted;
 //  2. everything else in the drawing order, blended as before, with the depth test against the solid parts
 //     (what a later solid part covers is not painted), and the clear parts of the pictures not sent at all.
+// What the solid parts painted so far cover whole is noted in a grid of tiles (see CoverGrid): a part of a draw
+// that later solid parts hide whole is not sent at all, and one they hide in part is cut to the box round what they
+// leave open, so the GL neither sets up nor depth-tests pixels that cannot show.
 // A solid part's pixel is the same whichever way it is painted (its alpha is 1), and a draw hidden by a later
 // solid one was painted over in full anyway, so the picture stays what painting each draw whole in order gives
 // (what Layered = false still does, the reference the window tests compare with). The lit shader runs only on
