@@ -66,7 +66,7 @@ public static class FrameBenchmark
         for (int i = 0; i < 60; i++) GameFrame();
         // The painted pixels, over untimed frames (the count waits for each frame to be drawn).
         renderer.CountPainted = true;
-        double painted = 0, sent = 0;
+        double painted = 0, sent = 0, quads = 0;
         int counted = 0;
         var byCamera = new Dictionary<string, double>();
         for (int i = 0; i < 30; i++)
@@ -75,6 +75,7 @@ public static class FrameBenchmark
             if (renderer.PaintedPixels < 0) continue;
             painted += renderer.PaintedPixels;
             sent += renderer.SentPixels;
+            quads += renderer.QuadsDrawn;
             foreach (var (camera, n) in renderer.PaintedByCamera) byCamera[camera] = byCamera.GetValueOrDefault(camera) + n;
             counted++;
         }
@@ -97,12 +98,12 @@ public static class FrameBenchmark
         Console.WriteLine($"  game frame: median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (composing {Percentile(cpuMs, 0.5):0.000} ms of CPU)");
         Console.WriteLine($"  clear-only frame: median {clearMedian:0.00} ms");
         Console.WriteLine($"  game / clear-only: {gameMedian / clearMedian:0.00}");
-        Console.WriteLine($"  painted {paintedScreens:0.00} screens a frame; quads sent cover {sentScreens:0.00} screens");
+        Console.WriteLine($"  painted {paintedScreens:0.00} screens a frame; {quads / Math.Max(1, counted):0} quads sent, covering {sentScreens:0.00} screens");
         if (counted > 0) Console.WriteLine("    by camera: " + string.Join(", ", byCamera.Select(p => $"{p.Key} {p.Value / counted / screen:0.00}")));
         double resident = Environment.WorkingSet / (1024.0 * 1024.0);
         Console.WriteLine($"  resident {resident:0} MB after {walked} frames of play");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"result place={place} size={width}x{height} layered={!reference} median_ms={gameMedian:0.00} p99_ms={gameP99:0.00} clear_ms={clearMedian:0.00} ratio={gameMedian / clearMedian:0.00} painted={paintedScreens:0.00} sent={sentScreens:0.00} resident_mb={resident:0}"));
+            $"result place={place} size={width}x{height} layered={!reference} median_ms={gameMedian:0.00} p99_ms={gameP99:0.00} clear_ms={clearMedian:0.00} ratio={gameMedian / clearMedian:0.00} painted={paintedScreens:0.00} sent={sentScreens:0.00} quads={quads / Math.Max(1, counted):0} resident_mb={resident:0}"));
         return 0;
     }
 

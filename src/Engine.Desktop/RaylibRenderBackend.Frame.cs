@@ -13,6 +13,9 @@ namespace Engine.Desktop;
 //     never painted;
 //  2. everything else in the drawing order, blended as before, with the depth test against the solid parts
 //     (what a later solid part covers is not painted), and the clear parts of the pictures not sent at all.
+// What the solid parts painted so far cover whole is noted in a grid of tiles (see CoverGrid): a part of a draw
+// that later solid parts hide whole is not sent at all, and one they hide in part is cut to the box round what they
+// leave open, so the GL neither sets up nor depth-tests pixels that cannot show.
 // A solid part's pixel is the same whichever way it is painted (its alpha is 1), and a draw hidden by a later
 // solid one was painted over in full anyway, so the picture stays what painting each draw whole in order gives
 // (what Layered = false still does, the reference the window tests compare with). The lit shader runs only on
@@ -82,6 +85,10 @@ public sealed unsafe partial class RaylibRenderBackend
     const float BehindDepth = 0.99999f;
     Piece[] _pieces = new Piece[256];
     int _pieceCount;
+    // What the solid parts painted so far in this camera cover: a part all of whose pixels they hide is not sent.
+    readonly CoverGrid _cover = new();
+    // Whether _cover holds this camera's solid parts (the depth test is on).
+    bool _covering;
     (RectF Box, int Bit)[] _lampBoxes = new (RectF, int)[Shaders.MaxLights];
     int _lampBoxCount;
     bool _layeredCamera;
@@ -447,6 +454,8 @@ public sealed unsafe partial class RaylibRenderBackend
             _depthDirty = true;
             Rlgl.EnableDepthTest();
             Rlgl.DisableColorBlend();
+            _cover.Reset(_w, _h);
+            _covering = true;
             PaintSolid(n);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
@@ -463,13 +472,13 @@ public sealed unsafe partial class RaylibRenderBackend
                     PaintCut(i, d.Solid ? d.Cut.OpaqueCount : 0, d.Cut.Count, depth);
                     break;
                 case DrawKind.Sprite:
-                    PaintWhole(d.Texture!, new ReadOnlySpan<SpriteQuad>(_keptQuads, d.Quad, d.QuadCount), d.Color, d.State, depth);
+                    if (!QuadsHidden(d, i)) PaintWhole(d.Texture!, new ReadOnlySpan<SpriteQuad>(_keptQuads, d.Quad, d.QuadCount), d.Color, d.State, depth);
                     break;
                 case DrawKind.Text:
                     PaintText(d.Text, d.State, depth);
                     break;
                 case DrawKind.Rect when !d.Solid:
-                    PaintRect(d.Rect, d.Color, d.State, depth);
+                    if (!Hidden(d.Rect.X, d.Rect.Y, d.Rect.XMax, d.Rect.YMax, d.State.Clip, i)) PaintRect(d.Rect, d.Color, d.State, depth);
                     break;
             }
         }
@@ -479,6 +488,7 @@ public sealed unsafe partial class RaylibRenderBackend
             Rlgl.DisableDepthTest();
             Rlgl.EnableDepthMask();
         }
+        _covering = false;
         Array.Clear(_draws, 0, n);
         _drawCount = 0;
         _keptQuadCount = 0;
@@ -537,13 +547,13 @@ public sealed unsafe partial class RaylibRenderBackend
             switch (d.Kind)
             {
                 case DrawKind.Sprite when d.Cut != null:
-                    PaintCut(i, 0, d.Cut.Count, BehindDepth);
+                    PaintCut(i, 0, d.Cut.Count, BehindDepth, behind: true);
                     break;
                 case DrawKind.Sprite:
-                    PaintWhole(d.Texture!, new ReadOnlySpan<SpriteQuad>(_keptQuads, d.Quad, d.QuadCount), d.Color, d.State, BehindDepth);
+                    if (!QuadsHidden(d, -1)) PaintWhole(d.Texture!, new ReadOnlySpan<SpriteQuad>(_keptQuads, d.Quad, d.QuadCount), d.Color, d.State, BehindDepth);
                     break;
                 case DrawKind.Rect:
-                    PaintRect(d.Rect, d.Color, d.State, BehindDepth);
+                    if (!Hidden(d.Rect.X, d.Rect.Y, d.Rect.XMax, d.Rect.YMax, d.State.Clip, -1)) PaintRect(d.Rect, d.Color, d.State, BehindDepth);
                     break;
             }
         }
@@ -594,10 +604,11 @@ public sealed unsafe partial class RaylibRenderBackend
     }
 
     /// <summary>Paints coverage rectangles <paramref name="from"/> to <paramref name="to"/> of kept draw <paramref name="i"/>, lit only where a lamp reaches.</summary>
-    void PaintCut(int i, int from, int to, float depth)
+    void PaintCut(int i, int from, int to, float depth, bool behind = false)
     {
         _pieceCount = 0;
         CutPieces(i, from, to);
+        DropHidden(0, behind ? -1 : i);
         if (_pieceCount == 0) return;
         ref readonly var d = ref _draws[i];
         var st = d.Texture!;
@@ -608,18 +619,30 @@ public sealed unsafe partial class RaylibRenderBackend
             EmitPieces(st, color, 0, all: true, depth);
             return;
         }
-        // The parts no lamp reaches: the plain shader with the ambient in the colour; then each set of lamps.
-        SetMode(Mode.Plain);
-        SetClip(d.State.Clip);
-        EmitPieces(st, Ambient(color), 0, all: false, depth);
+        // The parts no lamp reaches: the plain shader with the ambient in the colour; and each set of lamps. The
+        // pieces of one draw do not overlap, so their order is free: the shader in use goes first (a change of
+        // shader is a new draw for the GL).
+        bool litFirst = _mode == Mode.Lit;
+        if (!litFirst) EmitUnlit(d, st, color, depth);
         for (int k = 0; k < _pieceCount; k++)
         {
             ulong lamps = _pieces[k].Lamps;
-            if (lamps == 0 || !FirstWith(k, lamps)) continue;
+            if (lamps == 0 || !FirstWith(0, k, lamps)) continue;
             Prepare(d.State);
             SetLit(d.State.Z, lamps);
             EmitPieces(st, color, lamps, all: false, depth);
         }
+        if (litFirst) EmitUnlit(d, st, color, depth);
+    }
+
+    void EmitUnlit(in Draw d, SpriteTexture st, EColor color, float depth)
+    {
+        bool any = false;
+        for (int k = 0; k < _pieceCount && !any; k++) any = _pieces[k].Lamps == 0;
+        if (!any) return;
+        SetMode(Mode.Plain);
+        SetClip(d.State.Clip);
+        EmitPieces(st, Ambient(color), 0, all: false, depth);
     }
 
     /// <summary>
@@ -634,8 +657,22 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             ref var d = ref _draws[i];
             if (!d.Solid) continue;
-            if (d.Kind == DrawKind.Rect) PaintRect(d.Rect, d.Color, d.State, DepthOf(i, n));
-            else CutPieces(i, 0, d.Cut!.OpaqueCount);
+            if (d.Kind == DrawKind.Rect)
+            {
+                var r = d.Rect;
+                if (Hidden(r.X, r.Y, r.XMax, r.YMax, d.State.Clip, i)) continue;
+                PaintRect(r, d.Color, d.State, DepthOf(i, n));
+                CoverWith(r.X, r.Y, r.XMax, r.YMax, d.State.Clip, i);
+                continue;
+            }
+            int start = _pieceCount;
+            CutPieces(i, 0, d.Cut!.OpaqueCount);
+            DropHidden(start, i);
+            for (int k = start; k < _pieceCount; k++)
+            {
+                ref readonly var p = ref _pieces[k];
+                CoverWith(p.X0, p.Y0, p.X1, p.Y1, d.State.Clip, i);
+            }
         }
         if (_pieceCount == 0) return;
         SetMode(Mode.Plain);
@@ -651,34 +688,92 @@ public sealed unsafe partial class RaylibRenderBackend
             EmitPiece(st, p, IsLit(d) ? Ambient(d.Color) : d.Color, DepthOf(p.Draw, n));
         }
         Rlgl.SetTexture(0);
+        // A draw's pieces lie together: each set of lamps of a draw is looked for inside the draw's run.
+        int runStart = 0, runEnd = 0;
         for (int k = 0; k < _pieceCount; k++)
         {
             ref readonly var p = ref _pieces[k];
-            if (p.Lamps == 0 || !FirstOfDrawWith(k, p.Draw, p.Lamps)) continue;
+            if (k == runEnd)
+            {
+                runStart = k;
+                runEnd = k + 1;
+                while (runEnd < _pieceCount && _pieces[runEnd].Draw == p.Draw) runEnd++;
+            }
+            if (p.Lamps == 0 || !FirstWith(runStart, k, p.Lamps)) continue;
             ref readonly var d = ref _draws[p.Draw];
             var st = d.Texture!;
             Prepare(d.State);
             SetLit(d.State.Z, p.Lamps);
             Rlgl.SetTexture(st.Texture.Id);
-            for (int j = k; j < _pieceCount; j++)
-                if (_pieces[j].Draw == p.Draw && _pieces[j].Lamps == p.Lamps) EmitPiece(st, _pieces[j], d.Color, DepthOf(p.Draw, n));
+            for (int j = k; j < runEnd; j++)
+                if (_pieces[j].Lamps == p.Lamps) EmitPiece(st, _pieces[j], d.Color, DepthOf(p.Draw, n));
             Rlgl.SetTexture(0);
         }
     }
 
     bool IsLit(in Draw d) => d.State.Technique == ShaderTechnique.Lit && _shaders?.Lit != null;
 
-    EColor Ambient(EColor c) => new(c.R * _ambient.R, c.G * _ambient.G, c.B * _ambient.B, c.A);
-
-    bool FirstWith(int k, ulong lamps)
+    /// <summary>The pixels the scissor of a clip lets through (as <see cref="SetClip"/> sets it).</summary>
+    static (int X0, int Y0, int X1, int Y1) Scissor(RectF clip)
     {
-        for (int j = 0; j < k; j++) if (_pieces[j].Lamps == lamps) return false;
-        return true;
+        int x = (int)clip.X, y = (int)clip.Y;
+        return (x, y, x + (int)MathF.Ceiling(clip.Width), y + (int)MathF.Ceiling(clip.Height));
     }
 
-    bool FirstOfDrawWith(int k, int draw, ulong lamps)
+    /// <summary>Whether solid parts of draws later than <paramref name="draw"/> (-1: of any) hide every pixel of the box inside the clip.</summary>
+    bool Hidden(float x0, float y0, float x1, float y1, RectF clip, int draw)
     {
-        for (int j = 0; j < k; j++) if (_pieces[j].Draw == draw && _pieces[j].Lamps == lamps) return false;
+        if (!_covering) return false;
+        var (cx0, cy0, cx1, cy1) = Scissor(clip);
+        return _cover.Hidden(x0, y0, x1, y1, cx0, cy0, cx1, cy1, draw);
+    }
+
+    /// <summary>Notes a solid part painted with its depth.</summary>
+    void CoverWith(float x0, float y0, float x1, float y1, RectF clip, int draw)
+    {
+        var (cx0, cy0, cx1, cy1) = Scissor(clip);
+        _cover.Cover(x0, y0, x1, y1, cx0, cy0, cx1, cy1, draw);
+    }
+
+    /// <summary>Whether a kept draw's quads are all hidden (by the box round them).</summary>
+    bool QuadsHidden(in Draw d, int draw)
+    {
+        if (!_covering) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = d.Quad; k < d.Quad + d.QuadCount; k++)
+        {
+            var bb = _keptQuads[k].Bounds;
+            x0 = MathF.Min(x0, bb.X); y0 = MathF.Min(y0, bb.Y); x1 = MathF.Max(x1, bb.XMax); y1 = MathF.Max(y1, bb.YMax);
+        }
+        return Hidden(x0, y0, x1, y1, d.State.Clip, draw);
+    }
+
+    /// <summary>
+    /// Leaves out the pieces from <paramref name="start"/> on that later solid parts hide whole, and cuts the others
+    /// to what those leave open (keeping their order).
+    /// </summary>
+    void DropHidden(int start, int draw)
+    {
+        if (!_covering) return;
+        int kept = start;
+        for (int k = start; k < _pieceCount; k++)
+        {
+            var p = _pieces[k];
+            float x0 = p.X0, y0 = p.Y0, x1 = p.X1, y1 = p.Y1;
+            var (cx0, cy0, cx1, cy1) = Scissor(_draws[p.Draw].State.Clip);
+            if (!_cover.Open(ref x0, ref y0, ref x1, ref y1, cx0, cy0, cx1, cy1, draw)) continue;
+            if (x0 != p.X0 || y0 != p.Y0 || x1 != p.X1 || y1 != p.Y1) p = Part(p, x0, y0, x1, y1, p.Lamps);
+            _pieces[kept++] = p;
+        }
+        _pieceCount = kept;
+    }
+
+    EColor Ambient(EColor c) => new(c.R * _ambient.R, c.G * _ambient.G, c.B * _ambient.B, c.A);
+
+    /// <summary>Whether no piece from <paramref name="from"/> up to <paramref name="k"/> has that set of lamps.</summary>
+    bool FirstWith(int from, int k, ulong lamps)
+    {
+        for (int j = from; j < k; j++) if (_pieces[j].Lamps == lamps) return false;
         return true;
     }
 
