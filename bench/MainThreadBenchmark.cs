@@ -72,6 +72,7 @@ public static class MainThreadBenchmark
             var byFrame = new Dictionary<int, Dictionary<string, (long bytes, double ms)>>();
             if (list) for (int i = 0; i < 20000; i++) byFrame[i] = new(32);
             int current = 0;
+            using var jit = list ? new JitNames() : null;
             if (list) FrameProbe.Sink = (what, b, ms) =>
             {
                 if (!byFrame.TryGetValue(current, out var d)) byFrame[current] = d = new();
@@ -83,18 +84,25 @@ public static class MainThreadBenchmark
             var bytes = new long[frames];
             var ahead = new long[frames];
             var collected = new bool[frames];
+            var jitted = new long[frames];
+            var jitMs = new double[frames];
             const int firstSecond = 60;
             HashSet<string>? early = null;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
             {
                 current = i;
+                if (jit != null) jit.Frame = i;
                 if (list && i == firstSecond) early = ((TemplateLibrary)host.Runtime.Scene.Templates!).Loaded.Keys.ToHashSet();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long p0 = host.Runtime.PreparedBytes;
                 int g0 = GC.CollectionCount(0);
+                long j0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                var jt0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 double c0 = ThreadCpuMs();
                 host.Step();
+                jitted[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - j0;
+                jitMs[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jt0).TotalMilliseconds;
                 cpu[i] = ThreadCpuMs() - c0;
                 // what making templates ahead allocated is loading, counted apart from the play's own
                 ahead[i] = host.Runtime.PreparedBytes - p0;
@@ -113,7 +121,7 @@ public static class MainThreadBenchmark
             Console.WriteLine($"  CPU a frame: median {sortedCpu[sortedCpu.Count / 2]:0.000} ms, p99 {sortedCpu[(int)(sortedCpu.Count * 0.99)]:0.000} ms, most {worst:0.00} ms; {slow.Count} frames over {FrameBudgetMs} ms");
             foreach (var i in slow.OrderByDescending(i => cpu[i]).Take(list ? 40 : 8))
             {
-                Console.WriteLine($"    frame {i + 1}: {cpu[i]:0.00} ms, {bytes[i]} bytes{(collected[i] ? " (a collection ran in it)" : "")}");
+                Console.WriteLine($"    frame {i + 1}: {cpu[i]:0.00} ms, {bytes[i]} bytes{(collected[i] ? " (a collection ran in it)" : "")}{(jitted[i] > 0 ? $", {jitted[i]} methods compiled in it ({jitMs[i]:0.00} ms)" : "")}");
                 if (list && sink.Lines.TryGetValue(i + 1, out var lines)) foreach (var l in lines.Take(6)) Console.WriteLine($"      | {l}");
                 if (list) foreach (var (what, t) in byFrame[i].OrderByDescending(p => p.Value.ms).Take(4)) Console.WriteLine($"      > {what}: {t.ms:0.00} ms, {t.bytes} bytes");
             }
@@ -147,6 +155,13 @@ public static class MainThreadBenchmark
                     Console.WriteLine($"    {what}: {t.bytes} bytes in {t.frames} frames ({string.Join(" ", where)}{(t.frames > 12 ? " ..." : "")})");
                 }
             }
+            if (jit != null)
+            {
+                List<(int frame, string name)> late;
+                lock (jit.Compiled) late = jit.Compiled.Where(c => c.frame >= firstSecond).ToList();
+                Console.WriteLine($"  methods the JIT compiled after the first second: {late.Count}");
+                foreach (var (frame, name) in late.Take(60)) Console.WriteLine($"    frame {frame + 1}: {name}");
+            }
             Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}, {after.Count(i => collected[i])} of them after the first second");
             Console.WriteLine($"  managed heap after the night: {GC.GetTotalMemory(true) / (1024.0 * 1024):0.0} MB");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -156,6 +171,30 @@ public static class MainThreadBenchmark
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The methods the JIT compiles while the night plays (with --list), named by the runtime's own
+    /// events; the frame is the one playing when the event came in, so it may be a frame late.</summary>
+    sealed class JitNames : System.Diagnostics.Tracing.EventListener
+    {
+        public volatile int Frame;
+        [DllImport("libc", EntryPoint = "gettid")] static extern int GetTid();
+        readonly long _mainThread = OperatingSystem.IsLinux() ? GetTid() : -1;
+        public readonly List<(int frame, string name)> Compiled = new();
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+        }
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("MethodJittingStarted") || e.PayloadNames == null) return;
+            // the compiles of the main thread only (a hot method compiled again runs on the runtime's own thread)
+            if (_mainThread >= 0 && e.OSThreadId != _mainThread) return;
+            string ns = e.PayloadNames.IndexOf("MethodNamespace") is int a and >= 0 ? e.Payload![a]?.ToString() ?? "" : "";
+            string name = e.PayloadNames.IndexOf("MethodName") is int b and >= 0 ? e.Payload![b]?.ToString() ?? "" : "";
+            lock (Compiled) Compiled.Add((Frame, ns + "::" + name));
         }
     }
 

@@ -93,6 +93,9 @@ public static class ObjectCloner
                 CopierOf(t, typeof(Component));
                 foreach (var f in fields) PrepareType(f.FieldType, seen);
             }
+        // A copying method is compiled at its first call, not when it is made: one copy thrown away compiles them
+        // (and the list copiers of the types it holds) here, ahead, instead of in the frame that enters the place.
+        CloneTree(template);
     }
 
     static void PrepareType(Type t, HashSet<Type> seen)
