@@ -119,9 +119,12 @@ public static class SpriteTextureLoader
         names.Sort(StringComparer.Ordinal);
         var found = new Sprite?[names.Count];
         Parallel.For(0, names.Count, i => found[i] = SpriteLoader.Load(spritesFolder, names[i]));
+        StartTimes.Mark("sprites loaded");
         var sprites = new List<Sprite>(names.Count);
         foreach (var s in found) if (s != null) sprites.Add(s);
-        return Scan(sprites, rasterFactor);
+        var scanned = Scan(sprites, rasterFactor);
+        StartTimes.Mark("sprites scanned");
+        return scanned;
     });
 
     enum PageState { Queued, Making, Ready, Uploaded, Failed }
@@ -179,7 +182,9 @@ public static class SpriteTextureLoader
                 try
                 {
                     var (pictures, groupOf, shownFirst) = find();
+                    StartTimes.Mark("groups found");
                     Plan(pictures, groupOf, shownFirst);
+                    StartTimes.Mark("planned");
                     _planned.Set();
                     if (_cache != null) _stats.Pruned = _cache.Prune(KeysInUse());
                     Work();
@@ -345,7 +350,7 @@ public static class SpriteTextureLoader
         unsafe void Make(PageJob job)
         {
             long t0 = Stopwatch.GetTimestamp();
-            bool ok = false;
+            bool ok = false, made = false;
             try
             {
                 var g = job.Group;
@@ -361,6 +366,7 @@ public static class SpriteTextureLoader
                     ok = true;
                     return;
                 }
+                made = true;
                 var pixels = Compose(job);
                 var blocks = EncodePage(pixels, job.Width, job.Height, job.Levels);
                 fixed (byte* p = blocks) job.Coverage = CoverageOf(g, job.Page, p, job.Width, job.Height);
@@ -387,8 +393,9 @@ public static class SpriteTextureLoader
                     Monitor.PulseAll(_lock);
                 }
                 // Making a page leaves its big buffers behind; collected now in the background (the collector
-                // would let them pile up to several times the budget before it came to them).
-                if (job.Managed == null && job.Bytes >= 4L << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                // would let them pile up to several times the budget before it came to them). A page checked in
+                // the cache leaves nothing behind: a collection then would only stop the other threads.
+                if (made && job.Managed == null && job.Bytes >= 4L << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             }
         }
 

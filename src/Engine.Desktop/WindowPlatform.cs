@@ -134,7 +134,9 @@ public sealed class WindowPlatform : IHostPlatform
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        StartTimes.Mark("window asked");
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        StartTimes.Mark("window made");
         if (!Raylib.IsWindowReady()) return false;
         _madeOk = true;
         _open = true;
@@ -178,7 +180,9 @@ public sealed class WindowPlatform : IHostPlatform
         _scan = null;
         if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
+        StartTimes.Mark("open");
         _audio = DesktopAudio.Install(runtime);
+        StartTimes.Mark("audio");
         try
         {
             var font = _options.FontPath.Length > 0 ? _options.FontPath : throw new InvalidOperationException("the window was given no font");
@@ -186,6 +190,7 @@ public sealed class WindowPlatform : IHostPlatform
             _font = null;
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
+            StartTimes.Mark("drawing loaded");
             Log.Info($"window: drawing loaded {StartTimes.Now()}");
         }
         catch (Exception e)
@@ -220,6 +225,7 @@ public sealed class WindowPlatform : IHostPlatform
             _drawing = true;
         }
         _frame++;
+        if (_frame == 1) StartTimes.Mark("first frame begun");
         if (_drawing) Raylib.BeginDrawing();
         runtime.Rendering.Backend = _drawing ? _renderer : null;
         return dt;
@@ -267,11 +273,15 @@ public sealed class WindowPlatform : IHostPlatform
         if (_drawing)
         {
             if (ending && _options.ScreenshotPath.Length > 0) SaveScreenshot(_options.ScreenshotPath);
+            if (!_shownOnce) StartTimes.Mark("frame composed");
             Raylib.EndDrawing();
             if (!_shownOnce)
             {
                 _shownOnce = true;
+                StartTimes.Mark("first frame");
                 Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
+                Log.Info($"{StartTimes.TimelineLine} {StartTimes.Timeline()}");
+                if (_renderer?.LoadStats is { } ls) Log.Info($"sprites: {ls.Uploaded} pages uploaded for the first frame in {ls.UploadMs} ms");
             }
         }
         else Raylib.PollInputEvents();   // an undrawn frame still hears the window (its close button)

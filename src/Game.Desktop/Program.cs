@@ -143,6 +143,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimes.Mark("main");
         var options = ProgramOptions.Parse(args, out var error);
         if (options == null) return Fail(error!);
         if (options.Help)
@@ -204,13 +205,14 @@ public static class Program
             WriteStoreInBackground = true,
         });
         using var signals = new QuitOnSignal();
+        // The font is known before the content loads, so that the window draws its glyphs meanwhile.
+        if (window != null) window.FontPath = FindFont(ContentOf(hostOptions) is { } found ? Path.GetFullPath(found) : "");
         using var host = MakeHost(hostOptions, platform);
         signals.Attach(host.Runtime);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
         Game.Core.o.Of(host.Runtime).developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
-        if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         if (window != null) host.Runtime.Urls = new SystemUrlOpener();
         int code = host.Run(options.Frames);
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
@@ -226,9 +228,12 @@ public static class Program
     {
         if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
         var loading = Task.Run(() => new Host(hostOptions, platform));
-        window.Prepare(hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory));
+        window.Prepare(ContentOf(hostOptions));
         return loading.GetAwaiter().GetResult();
     }
+
+    /// <summary>The content folder the host will load: the one given, or the one found above the executable (null: none).</summary>
+    static string? ContentOf(HostOptions hostOptions) => hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory);
 
     public const string WindowTitle = "Zarn";
 

@@ -218,6 +218,7 @@ public sealed partial class ContentLoader
             Log.Warning($"{Label(dir)}: no scene folder; the scene stays empty");
             return Array.Empty<SceneObject>();
         }
+        StartTimes.Mark("layers");
         var files = Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         var sources = new List<(string Label, string Text)>();
@@ -274,6 +275,7 @@ public sealed partial class ContentLoader
             EndLoad();
         }
         long woken = System.Diagnostics.Stopwatch.GetTimestamp();
+        StartTimes.Mark("scene built");
         _runtime.Scene.AddRoots(built);
         Log.Info($"scene: {built.Count} root objects built in {System.Diagnostics.Stopwatch.GetElapsedTime(started, woken).TotalMilliseconds:0} ms, "
             + $"woken in {System.Diagnostics.Stopwatch.GetElapsedTime(woken).TotalMilliseconds:0} ms");

@@ -68,6 +68,7 @@ public sealed class Host : IDisposable
                 Log.Error($"no log file in {data.Path}: {file.OpenError}");
             }
         }
+        StartTimes.Mark("host");
         Log.Info($"start: runtime up {StartTimes.Now()}");
         Runtime.Preferences = options.Preferences ?? OpenStore(data, options.WriteStoreInBackground);
 
@@ -81,9 +82,11 @@ public sealed class Host : IDisposable
         Runtime.Scene.Templates = _loader.Templates;
         options.Setup?.Invoke(Runtime);
 
+        StartTimes.Mark("store and services");
         if (options.LoadContent && content != null)
         {
             ContentErrors = _loader.LoadAll();
+            StartTimes.Mark("content");
             Log.Info(ContentErrors.Count == 0
                 ? $"content loaded from {Runtime.ContentPath}: {Runtime.Scene.Roots.Count} root objects ({StartTimes.Now()})"
                 : $"content loaded from {Runtime.ContentPath} with {ContentErrors.Count} problem(s) ({StartTimes.Now()})");
