@@ -89,7 +89,9 @@ public sealed class WindowPlatform : IHostPlatform
     /// packing their glyphs) and reading its sprites' pictures on workers. Call it on the thread that will run the
     /// frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
     /// </summary>
-    public bool Prepare(string? contentPath)
+    /// <param name="dataPath">the data folder, whose sprite cache names the pages to upload ahead; null: none are.</param>
+    /// <param name="loading">the content's load: the font is waited for while it runs, to be made a texture here.</param>
+    public bool Prepare(string? contentPath, string? dataPath = null, Task? loading = null)
     {
         string? path = contentPath != null ? Path.GetFullPath(contentPath) : null;
         // (a window given no font says so when it opens)
@@ -98,6 +100,8 @@ public sealed class WindowPlatform : IHostPlatform
             _fontPath = _options.FontPath;
             _font = RaylibRenderBackend.PrepareFont(path, _fontPath);
         }
+        // The sound device opens on a worker meanwhile (it needs neither the window nor the runtime).
+        _audioOpening ??= Task.Run(() => new RaylibAudioBackend());
         if (!MakeWindow()) return false;
         if (path != null && _scan == null)
         {
@@ -105,7 +109,49 @@ public sealed class WindowPlatform : IHostPlatform
             _scanFactor = RasterFactor();
             _scan = SpriteTextureLoader.ScanFolder(Path.Combine(path, "sprites"), _scanFactor);
         }
+        // While the content loads, this thread has nothing to do: it uploads the pages the last start drew first,
+        // and the font once its glyphs are drawn.
+        if (dataPath != null && _early == null)
+        {
+            _earlyData = Path.GetFullPath(dataPath);
+            unsafe { _early = SpriteTextureLoader.EarlyPages.Upload(Path.Combine(_earlyData, SpriteTextureLoader.CacheFolderName), UploadEarly); }
+            StartTimes.Mark("early pages");
+        }
+        if (_font != null && loading != null) Task.WaitAny(_font, loading);
+        if (_font is { IsCompletedSuccessfully: true } font) GameFont.Upload(font.Result.Font);
         return true;
+    }
+
+    Task<RaylibAudioBackend>? _audioOpening;
+
+    /// <summary>The sound device opened while the content loaded, or null (then it is opened now).</summary>
+    RaylibAudioBackend? TakeOpenedAudio()
+    {
+        var opening = _audioOpening;
+        _audioOpening = null;
+        try { return opening?.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"audio: opening the device failed ({e.Message}); trying again");
+            return null;
+        }
+    }
+
+    SpriteTextureLoader.EarlyPages? _early;
+    string _earlyData = "";
+
+    /// <summary>
+    /// A page uploaded ahead: its blocks as they are, with the filtering and wrapping the render backend gives its
+    /// pages; no texture where the GL cannot take them so (the backend then uploads the page its own way).
+    /// </summary>
+    static unsafe Texture2D UploadEarly(byte* levels, int width, int height, int mipmaps, bool blocks)
+    {
+        uint id = blocks ? GlLevels.UploadBlocks(levels, width, height, mipmaps) : 0;
+        if (id == 0) return default;
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };
+        Raylib.SetTextureFilter(tex, mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     Task<SpriteTextureLoader.Scanned>? _scan;
@@ -178,10 +224,13 @@ public sealed class WindowPlatform : IHostPlatform
         // The pictures read while the content loaded, when they are this content's, for this screen.
         if (_scan != null && _scanContent == runtime.ContentPath && _scanFactor == _renderer.RasterFactor) _renderer.UseScan(_scan, _scanFactor);
         _scan = null;
+        // The pages uploaded ahead, when they are of this data folder (and so of its cache) and this raster factor.
+        if (_early != null && _earlyData == Path.GetFullPath(runtime.DataPath.Length > 0 ? runtime.DataPath : ".") && _scanFactor == _renderer.RasterFactor)
+            _renderer.EarlyPages = _early;
         if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
         StartTimes.Mark("open");
-        _audio = DesktopAudio.Install(runtime);
+        _audio = DesktopAudio.Install(runtime, TakeOpenedAudio());
         StartTimes.Mark("audio");
         try
         {
@@ -281,7 +330,7 @@ public sealed class WindowPlatform : IHostPlatform
                 StartTimes.Mark("first frame");
                 Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
                 Log.Info($"{StartTimes.TimelineLine} {StartTimes.Timeline()}");
-                if (_renderer?.LoadStats is { } ls) Log.Info($"sprites: {ls.Uploaded} pages uploaded for the first frame in {ls.UploadMs} ms");
+                FirstFrameShown(runtime);
             }
         }
         else Raylib.PollInputEvents();   // an undrawn frame still hears the window (its close button)
@@ -290,6 +339,21 @@ public sealed class WindowPlatform : IHostPlatform
     }
 
     bool _shownOnce;
+
+    /// <summary>
+    /// Once the first frame is on screen: the pages uploaded ahead that it did not draw are let go, and the pages
+    /// it drew are noted for the next start to upload ahead.
+    /// </summary>
+    void FirstFrameShown(Runtime runtime)
+    {
+        if (_renderer?.LoadStats is not { } stats) return;
+        Log.Info($"sprites: {stats.Uploaded} pages for the first frame ({stats.UploadedEarly} of them uploaded ahead) in {stats.UploadMs} ms");
+        _early?.ReleaseUntaken();
+        if (runtime.DataPath.Length == 0) return;
+        var pages = stats.UploadedPages.ToArray();
+        var folder = Path.Combine(runtime.DataPath, SpriteTextureLoader.CacheFolderName);
+        Task.Run(() => SpriteTextureLoader.RememberFirstPages(folder, pages));
+    }
 
     public void Close(Runtime runtime)
     {
@@ -304,6 +368,8 @@ public sealed class WindowPlatform : IHostPlatform
         _audio = null;
         runtime.Rendering.Backend = null;
         _renderer?.Dispose();
+        _early?.Dispose();
+        _early = null;
         Raylib.CloseWindow();
         // With the window gone, the sprite pages still being made (a first start) are finished for the next one.
         _renderer?.FinishArt();

@@ -228,7 +228,7 @@ public static class Program
     {
         if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
         var loading = Task.Run(() => new Host(hostOptions, platform));
-        window.Prepare(ContentOf(hostOptions));
+        window.Prepare(ContentOf(hostOptions), DataFolder.Resolve(hostOptions.DataFolderName, hostOptions.DataPath).Path, loading);
         return loading.GetAwaiter().GetResult();
     }
 
