@@ -59,6 +59,7 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
     /// <summary>Reads the font file and draws and packs the glyphs of those codepoints, as raylib's own font loading does, without GL.</summary>
     public static Prepared Prepare(string path, IReadOnlyCollection<int> codepoints)
     {
+        StartTimes.Mark("font characters");
         var cps = codepoints.ToArray();
         var p = new Prepared { Path = path, Size = cps.Length > 3000 ? 48 : AtlasSize, Count = cps.Length };
         if (!File.Exists(path) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || cps.Length == 0)
@@ -80,6 +81,7 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
         Rectangle* recs = null;
         p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
         p.Recs = recs;
+        StartTimes.Mark("font prepared");
         if (p.Atlas.Data == null || recs == null) p.Problem = "its glyphs could not be packed";
         else
         {

@@ -81,18 +81,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
-        StartTimes.Mark("shaders");
         // The pages are planned and made on workers, and the font's glyphs drawn on another, meanwhile.
         BeginContentSprites();
         BeginFont(fontPath);
         var (prepared, count) = _font0!.GetAwaiter().GetResult();
         _font0 = null;
-        StartTimes.Mark("font waited");
         SetFont(GameFont.Load(prepared), count);
-        StartTimes.Mark("font uploaded");
         // Planning reads the scene; once it is done the scene is this thread's again.
         _loading!.WaitPlanned();
-        StartTimes.Mark("planned waited");
         var stats = _loading.Stats;
         Log.Info($"sprites: {stats.Pages} atlas pages of {stats.Groups} groups planned; each is uploaded when first drawn ({StartTimes.Now()})");
     }
@@ -106,14 +102,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// </summary>
     public static Task<(GameFont.Prepared Font, int Count)> PrepareFont(string contentPath, string fontPath, Task<SortedSet<int>>? characters = null)
     {
-        var gathering = characters ?? Task.Run(() => { StartTimes.Mark("font characters begun"); return ContentCharacters.Collect(contentPath); });
-        return gathering.ContinueWith(c =>
-        {
-            StartTimes.Mark("font characters");
-            var r = (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count);
-            StartTimes.Mark("font prepared");
-            return r;
-        }, TaskScheduler.Default);
+        var gathering = characters ?? Task.Run(() => ContentCharacters.Collect(contentPath));
+        return gathering.ContinueWith(c => (GameFont.Prepare(fontPath, c.GetAwaiter().GetResult()), c.Result.Count), TaskScheduler.Default);
     }
 
     /// <summary>
@@ -175,7 +165,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         _loading = SpriteTextureLoader.Begin(() =>
         {
             var pictures = scan.GetAwaiter().GetResult();
-            StartTimes.Mark("scan waited");
             return (pictures, AtlasGroups.Of(runtime.Scene, pictures.Sprites), AtlasGroups.Shown(runtime.Scene));
         }, cacheFolder, EarlyPages);
     }

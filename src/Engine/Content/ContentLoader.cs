@@ -218,7 +218,6 @@ public sealed partial class ContentLoader
             Log.Warning($"{Label(dir)}: no scene folder; the scene stays empty");
             return Array.Empty<SceneObject>();
         }
-        StartTimes.Mark("layers");
         var files = Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         var sources = new List<(string Label, string Text)>();
