@@ -100,6 +100,7 @@ public sealed class WindowPlatform : IHostPlatform
             _fontPath = _options.FontPath;
             _font = RaylibRenderBackend.PrepareFont(path, _fontPath);
         }
+        if (!HasDisplay()) return false;
         // The sound device opens on a worker meanwhile (it needs neither the window nor the runtime).
         _audioOpening ??= Task.Run(() => new RaylibAudioBackend());
         if (!MakeWindow()) return false;
