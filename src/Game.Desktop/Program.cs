@@ -227,9 +227,33 @@ public static class Program
     static Host MakeHost(HostOptions hostOptions, IHostPlatform platform)
     {
         if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
+        // No collection while the content loads: each one would stop the loading thread (some 50 ms in all, on the
+        // start's critical path) for garbage the collection after the start hands back anyway.
+        bool noCollections = StartWithoutCollections();
         var loading = Task.Run(() => new Host(hostOptions, platform));
         window.Prepare(ContentOf(hostOptions), DataFolder.Resolve(hostOptions.DataFolderName, hostOptions.DataPath).Path, loading);
-        return loading.GetAwaiter().GetResult();
+        var host = loading.GetAwaiter().GetResult();
+        if (noCollections) EndWithoutCollections();
+        return host;
+    }
+
+    /// <summary>The most the process may allocate while the content loads before the collector runs after all (about twice what it takes).</summary>
+    const long LoadAllocationBudget = 160L << 20;
+
+    static bool StartWithoutCollections()
+    {
+        try { return GC.TryStartNoGCRegion(LoadAllocationBudget); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    /// <summary>The collector back at work; where the load took more than the budget it came back by itself already.</summary>
+    static void EndWithoutCollections()
+    {
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException) { }
     }
 
     /// <summary>The content folder the host will load: the one given, or the one found above the executable (null: none).</summary>
