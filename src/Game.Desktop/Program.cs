@@ -246,7 +246,7 @@ public static class Program
         catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
     }
 
-    /// <summary>The collector back at work; where the load took more than the budget it came back by itself already.</summary>
+    /// <summary>The collector back at work (where the load took more than the budget it came back by itself already), and the load's garbage collected.</summary>
     static void EndWithoutCollections()
     {
         try
@@ -254,6 +254,9 @@ public static class Program
             if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
         catch (InvalidOperationException) { }
+        // The load's garbage collected at once in the background (a pause of a few ms, where a blocking collection
+        // would take some 60), so that a first start's pictures reuse its memory rather than add to it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>The content folder the host will load: the one given, or the one found above the executable (null: none).</summary>
