@@ -227,11 +227,15 @@ public static class Program
     static Host MakeHost(HostOptions hostOptions, IHostPlatform platform)
     {
         if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
-        // No collection while the content loads: each one would stop the loading thread (some 50 ms in all, on the
-        // start's critical path) for garbage the collection after the start hands back anyway.
-        bool noCollections = StartWithoutCollections();
+        var data = DataFolder.Resolve(hostOptions.DataFolderName, hostOptions.DataPath).Path;
+        // On a warm start (the sprite cache knows what the first frame draws), no collection while the content
+        // loads: each one would stop the loading thread (some 50 ms in all, on the start's critical path) for
+        // garbage the collection after the start hands back anyway. A first start, whose time goes to rasterising
+        // the pictures and whose memory peaks then, collects as usual.
+        bool noCollections = File.Exists(Path.Combine(data, SpriteTextureLoader.CacheFolderName, SpriteTextureLoader.FirstPagesFile))
+            && StartWithoutCollections();
         var loading = Task.Run(() => new Host(hostOptions, platform));
-        window.Prepare(ContentOf(hostOptions), DataFolder.Resolve(hostOptions.DataFolderName, hostOptions.DataPath).Path, loading);
+        window.Prepare(ContentOf(hostOptions), data, loading);
         var host = loading.GetAwaiter().GetResult();
         if (noCollections) EndWithoutCollections();
         return host;
@@ -246,7 +250,7 @@ public static class Program
         catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
     }
 
-    /// <summary>The collector back at work (where the load took more than the budget it came back by itself already), and the load's garbage collected.</summary>
+    /// <summary>The collector back at work; where the load took more than the budget it came back by itself already.</summary>
     static void EndWithoutCollections()
     {
         try
@@ -254,9 +258,6 @@ public static class Program
             if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
         catch (InvalidOperationException) { }
-        // The load's garbage collected at once in the background (a pause of a few ms, where a blocking collection
-        // would take some 60), so that a first start's pictures reuse its memory rather than add to it.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>The content folder the host will load: the one given, or the one found above the executable (null: none).</summary>
