@@ -329,9 +329,9 @@ public sealed class WindowPlatform : IHostPlatform
             {
                 _shownOnce = true;
                 StartTimes.Mark("first frame");
+                FirstFrameShown(runtime);
                 Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
                 Log.Info($"{StartTimes.TimelineLine} {StartTimes.Timeline()}");
-                FirstFrameShown(runtime);
             }
         }
         else Raylib.PollInputEvents();   // an undrawn frame still hears the window (its close button)
@@ -351,9 +351,8 @@ public sealed class WindowPlatform : IHostPlatform
         Log.Info($"sprites: {stats.Uploaded} pages for the first frame ({stats.UploadedEarly} of them uploaded ahead) in {stats.UploadMs} ms");
         _early?.ReleaseUntaken();
         if (runtime.DataPath.Length == 0) return;
-        var pages = stats.UploadedPages.ToArray();
-        var folder = Path.Combine(runtime.DataPath, SpriteTextureLoader.CacheFolderName);
-        Task.Run(() => SpriteTextureLoader.RememberFirstPages(folder, pages));
+        // A few lines, written at once (a game ended right after its first frame still leaves them).
+        SpriteTextureLoader.RememberFirstPages(Path.Combine(runtime.DataPath, SpriteTextureLoader.CacheFolderName), stats.UploadedPages);
     }
 
     public void Close(Runtime runtime)
