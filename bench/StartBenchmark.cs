@@ -87,6 +87,8 @@ public static class StartBenchmark
                 Print("warm*", otherWarm);
                 Console.WriteLine($"  (* the other build: {also})");
             }
+            PrintTimeline("warm", warm);
+            if (also != null) PrintTimeline("warm*", otherWarm);
             var ratios = warm.Zip(bare, (w, b) => w.Ms / b.Ms).OrderBy(x => x).ToList();
             Console.WriteLine($"warm / bare, run by run: min {ratios[0]:0.00}, median {ratios[ratios.Count / 2]:0.00}, max {ratios[^1]:0.00}");
             if (also != null)
@@ -102,7 +104,31 @@ public static class StartBenchmark
         }
     }
 
-    readonly record struct Sample(double Ms, double GameMs, double RssMb, double PeakMb);
+    readonly record struct Sample(double Ms, double GameMs, double RssMb, double PeakMb, Dictionary<string, double>? Timeline = null);
+
+    /// <summary>The median of each step of the start over these runs (the game's own timeline), in time order.</summary>
+    static void PrintTimeline(string name, List<Sample> s)
+    {
+        var marks = new Dictionary<string, List<double>>();
+        foreach (var run in s)
+            foreach (var (what, ms) in run.Timeline ?? new())
+                (marks.TryGetValue(what, out var l) ? l : marks[what] = new List<double>()).Add(ms);
+        if (marks.Count == 0) return;
+        var medians = marks.Select(m => (What: m.Key, Ms: m.Value.Order().ElementAt(m.Value.Count / 2))).OrderBy(m => m.Ms);
+        Console.WriteLine($"{name} start, median ms after the process started: " + string.Join(" | ", medians.Select(m => $"{m.What} {m.Ms:0}")));
+    }
+
+    /// <summary>The marks of the game's timeline line ("what ms | what ms ...").</summary>
+    static Dictionary<string, double> ParseTimeline(string text)
+    {
+        var marks = new Dictionary<string, double>();
+        foreach (var part in text.Split(" | "))
+        {
+            int at = part.LastIndexOf(' ');
+            if (at > 0 && double.TryParse(part[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) marks.TryAdd(part[..at].Trim(), ms);
+        }
+        return marks;
+    }
 
     static void Print(string name, List<Sample> s)
     {
@@ -152,10 +178,19 @@ public static class StartBenchmark
             var rest = line[(at + WindowPlatform.FirstFrameLine.Length)..].Trim().Split(' ');
             if (rest.Length > 0) double.TryParse(rest[0], NumberStyles.Float, CultureInfo.InvariantCulture, out gameMs);
             var (rss, peak) = Memory(p.Id);
+            // The game's timeline of its start follows that line.
+            Dictionary<string, double>? timeline = null;
+            for (int k = 0; k < 4 && (line = p.StandardError.ReadLine()) != null; k++)
+            {
+                int t = line.IndexOf(Engine.StartTimes.TimelineLine, StringComparison.Ordinal);
+                if (t < 0) continue;
+                timeline = ParseTimeline(line[(t + Engine.StartTimes.TimelineLine.Length)..]);
+                break;
+            }
             try { p.Kill(); } catch (InvalidOperationException) { }
             p.WaitForExit();
             Console.WriteLine($"  {name}: first frame after {ms:0} ms (the process counts {gameMs:0} ms), resident {rss:0} MB, peak {peak:0} MB");
-            return new Sample(ms, gameMs, rss, peak);
+            return new Sample(ms, gameMs, rss, peak, timeline);
         }
         p.WaitForExit();
         Console.Error.WriteLine($"{name}: the process ended (code {p.ExitCode}) before its first frame; its last lines:");

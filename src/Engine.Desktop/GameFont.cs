@@ -34,7 +34,23 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
         internal GlyphInfo* Glyphs;
         internal Rectangle* Recs;
         internal Image Atlas;
+        /// <summary>The atlas made a texture already (<see cref="Upload"/>), its pixels let go; else none.</summary>
+        internal Texture2D Texture;
         internal string? Problem;
+    }
+
+    /// <summary>
+    /// Makes a prepared font's atlas a texture now, on the thread that owns GL, and lets its pixels go (a window
+    /// with time on its hands while the content loads); <see cref="Load(Prepared)"/> then only takes it.
+    /// </summary>
+    public static void Upload(Prepared p)
+    {
+        if (p.Problem != null || p.Texture.Id != 0 || p.Atlas.Data == null) return;
+        var texture = Raylib.LoadTextureFromImage(p.Atlas);
+        if (texture.Id == 0) return;   // Load tries again, and says so
+        p.Texture = texture;
+        Raylib.UnloadImage(p.Atlas);
+        p.Atlas = default;
     }
 
     /// <summary>Raylib's padding round each glyph of a TrueType font's atlas.</summary>
@@ -43,6 +59,7 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
     /// <summary>Reads the font file and draws and packs the glyphs of those codepoints, as raylib's own font loading does, without GL.</summary>
     public static Prepared Prepare(string path, IReadOnlyCollection<int> codepoints)
     {
+        StartTimes.Mark("font characters");
         var cps = codepoints.ToArray();
         var p = new Prepared { Path = path, Size = cps.Length > 3000 ? 48 : AtlasSize, Count = cps.Length };
         if (!File.Exists(path) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || cps.Length == 0)
@@ -64,11 +81,21 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
         Rectangle* recs = null;
         p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, cps.Length, p.Size, GlyphPadding, 0);
         p.Recs = recs;
+        StartTimes.Mark("font prepared");
         if (p.Atlas.Data == null || recs == null) p.Problem = "its glyphs could not be packed";
+        else
+        {
+            // Each glyph's own picture is in the atlas now; only its metrics are drawn with.
+            for (int i = 0; i < cps.Length; i++)
+            {
+                if (p.Glyphs[i].Image.Data != null) Raylib.UnloadImage(p.Glyphs[i].Image);
+                p.Glyphs[i].Image = default;
+            }
+        }
         return p;
     }
 
-    /// <summary>Frees a prepared font that is not to be loaded after all.</summary>
+    /// <summary>Frees a prepared font that is not to be loaded after all (any thread: a texture made of it already stays with the GL until it closes).</summary>
     public static void Discard(Prepared p)
     {
         if (p.Atlas.Data != null) Raylib.UnloadImage(p.Atlas);
@@ -85,7 +112,8 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
         var f = new GameFont();
         if (p.Problem == null)
         {
-            var texture = Raylib.LoadTextureFromImage(p.Atlas);
+            var texture = p.Texture.Id != 0 ? p.Texture : Raylib.LoadTextureFromImage(p.Atlas);
+            p.Texture = default;
             if (texture.Id != 0)
             {
                 f._font = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };

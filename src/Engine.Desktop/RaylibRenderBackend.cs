@@ -157,7 +157,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         if (_loading != null) return;
         var runtime = _runtime;
-        var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, "sprite-cache") : "";
+        var cacheFolder = runtime.DataPath.Length > 0 ? Path.Combine(runtime.DataPath, SpriteTextureLoader.CacheFolderName) : "";
         // The sprites are found on the worker as well: this thread goes on with the font meanwhile, and touches
         // neither the assets nor the scene until they are planned.
         var scan = _scan ?? SpriteTextureLoader.ScanFolder(Path.Combine(runtime.ContentPath, "sprites"), RasterFactor);
@@ -166,8 +166,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         {
             var pictures = scan.GetAwaiter().GetResult();
             return (pictures, AtlasGroups.Of(runtime.Scene, pictures.Sprites), AtlasGroups.Shown(runtime.Scene));
-        }, cacheFolder);
+        }, cacheFolder, EarlyPages);
     }
+
+    /// <summary>Pages the window uploaded before this backend existed (set before loading): the loading takes those it plans.</summary>
+    public SpriteTextureLoader.EarlyPages? EarlyPages { get; set; }
 
     Task<SpriteTextureLoader.Scanned>? _scan;
 

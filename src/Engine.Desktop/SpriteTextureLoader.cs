@@ -9,6 +9,10 @@ public sealed class SpriteLoadStats
     /// <summary>The textures given out so far, with their sprites.</summary>
     public List<(Sprite Sprite, SpriteTexture Texture)> Textures { get; } = new();
     public int CacheHits, Rasterised, Failed, Pages, Groups, Pruned, Uploaded;
+    /// <summary>How many of the uploaded pages were uploaded ahead (<see cref="SpriteTextureLoader.EarlyPages"/>).</summary>
+    public int UploadedEarly;
+    /// <summary>The pages uploaded so far, in the order they were.</summary>
+    public List<SpriteTextureLoader.PageRef> UploadedPages { get; } = new();
     public long PicturesMs, UploadMs, TotalMs;
 }
 
@@ -49,6 +53,148 @@ public static class SpriteTextureLoader
     /// <summary>The mip levels a page of that texture size gets.</summary>
     public static int LevelsOf(int width, int height) => BlockCompression.LevelCount(width, height, MostLevels);
 
+    /// <summary>The sprite cache's folder in the data folder.</summary>
+    public const string CacheFolderName = "sprite-cache";
+
+    /// <summary>A page as its cache entry knows it: its key, texture size and mip levels.</summary>
+    public readonly record struct PageRef(string Key, int Width, int Height, int Levels);
+
+    /// <summary>The file in the cache folder naming the pages the last start's first frame drew, a line each.</summary>
+    public const string FirstPagesFile = "first-pages.txt";
+
+    /// <summary>The most pages, and bytes of them, uploaded ahead of the content (a bigger list is cut).</summary>
+    public const int MostEarlyPages = 48;
+    public const long MostEarlyBytes = 128L * 1024 * 1024;
+
+    /// <summary>Notes the pages a first frame drew, for the next start to upload ahead (<see cref="EarlyPages"/>); written whole or not at all, failures logged.</summary>
+    public static void RememberFirstPages(string cacheFolder, IReadOnlyList<PageRef> pages)
+    {
+        if (cacheFolder.Length == 0 || !Directory.Exists(cacheFolder)) return;
+        var path = Path.Combine(cacheFolder, FirstPagesFile);
+        var tmp = path + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            File.WriteAllLines(tmp, pages.Take(MostEarlyPages).Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{p.Key} {p.Width} {p.Height} {p.Levels}")));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"sprite cache: cannot write {path}: {e.Message}");
+            try { File.Delete(tmp); } catch (Exception) { }
+        }
+    }
+
+    /// <summary>The pages <see cref="RememberFirstPages"/> noted, as far as the file can be read (a bad line ends it; no file: none).</summary>
+    public static List<PageRef> ReadFirstPages(string cacheFolder)
+    {
+        var pages = new List<PageRef>();
+        if (cacheFolder.Length == 0) return pages;
+        string[] lines;
+        try { lines = File.ReadAllLines(Path.Combine(cacheFolder, FirstPagesFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return pages; }
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        long bytes = 0;
+        foreach (var line in lines)
+        {
+            var f = line.Split(' ');
+            if (f.Length != 4 || f[0].Length == 0 || f[0].Any(c => !char.IsAsciiLetterOrDigit(c) && c != '-')
+                || !int.TryParse(f[1], System.Globalization.NumberStyles.None, ci, out int w) || !int.TryParse(f[2], System.Globalization.NumberStyles.None, ci, out int h)
+                || !int.TryParse(f[3], System.Globalization.NumberStyles.None, ci, out int levels)
+                || w <= 0 || h <= 0 || w > SpriteRasterizer.MaxTextureSize + 2 * PageStep || h > SpriteRasterizer.MaxTextureSize + 2 * PageStep
+                || levels != LevelsOf(w, h))
+                break;
+            bytes += BlockCompression.ByteCount(w, h, levels);
+            if (pages.Count >= MostEarlyPages || bytes > MostEarlyBytes) break;
+            pages.Add(new PageRef(f[0], w, h, levels));
+        }
+        return pages;
+    }
+
+    /// <summary>
+    /// Pages uploaded before the scene is known: the ones the last start's first frame drew, straight from their
+    /// cache entries (each checked, in parallel), on the window's thread while the content loads. The loading
+    /// then takes a page of the same key (the key names its pictures, layout, size and levels, so it is the same
+    /// page) instead of uploading it; what it did not take by the first frame is let go. These textures are this
+    /// object's: disposing it (before the window closes) frees them.
+    /// </summary>
+    public sealed class EarlyPages : IDisposable
+    {
+        readonly Dictionary<string, (PageRef Page, Raylib_cs.Texture2D Texture)> _waiting = new(StringComparer.Ordinal);
+        readonly List<Raylib_cs.Texture2D> _owned = new();
+        readonly Action<Raylib_cs.Texture2D> _free;
+
+        EarlyPages(Action<Raylib_cs.Texture2D> free) { _free = free; }
+
+        /// <summary>Pages uploaded, and taken by the loading.</summary>
+        public int Uploaded => _owned.Count;
+        public int Taken { get; private set; }
+
+        /// <summary>
+        /// Uploads the pages of <paramref name="cacheFolder"/>'s list whose entries check out; call on the thread that
+        /// owns GL. An upload answering no texture (a GL that takes no blocks this way) ends it.
+        /// </summary>
+        /// <param name="free">frees a texture (the GL's by default).</param>
+        public static unsafe EarlyPages Upload(string cacheFolder, PageUpload upload, Action<Raylib_cs.Texture2D>? free = null)
+        {
+            var early = new EarlyPages(free ?? Raylib_cs.Raylib.UnloadTexture);
+            var pages = ReadFirstPages(cacheFolder);
+            if (pages.Count == 0) return early;
+            var cache = new RasterCache(cacheFolder);
+            var checks = pages.Select(p => Task.Run(() => cache.TryMap(p.Key, p.Width, p.Height, p.Levels, BlockCompression.ByteCount(p.Width, p.Height, p.Levels)))).ToArray();
+            bool uploading = true;
+            for (int i = 0; i < pages.Count; i++)
+            {
+                using var mapped = checks[i].GetAwaiter().GetResult();
+                if (mapped == null || !uploading || early._waiting.ContainsKey(pages[i].Key)) continue;
+                var tex = upload(mapped.Pixels, pages[i].Width, pages[i].Height, pages[i].Levels, blocks: true);
+                if (tex.Id == 0) { uploading = false; continue; }
+                early._owned.Add(tex);
+                early._waiting[pages[i].Key] = (pages[i], tex);
+            }
+            return early;
+        }
+
+        /// <summary>The page uploaded ahead with that key, size and levels, now the loading's to use; null when there is none.</summary>
+        internal Raylib_cs.Texture2D? Take(PageRef page)
+        {
+            lock (_waiting)
+            {
+                if (!_waiting.Remove(page.Key, out var e)) return null;
+                if (e.Page != page) { Free(e.Texture); return null; }
+                Taken++;
+                return e.Texture;
+            }
+        }
+
+        /// <summary>Frees the pages the loading has not taken (after the first frame: the scene did not draw them). Call on the GL thread.</summary>
+        public void ReleaseUntaken()
+        {
+            lock (_waiting)
+            {
+                foreach (var (_, e) in _waiting) Free(e.Texture);
+                _waiting.Clear();
+            }
+        }
+
+        void Free(Raylib_cs.Texture2D t)
+        {
+            _owned.Remove(t);
+            _free(t);
+        }
+
+        /// <summary>Frees every page uploaded ahead, taken or not (the window is closing). Call on the GL thread.</summary>
+        public void Dispose()
+        {
+            lock (_waiting)
+            {
+                foreach (var t in _owned) _free(t);
+                _owned.Clear();
+                _waiting.Clear();
+            }
+        }
+    }
+
     /// <summary>Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain RGBA.</summary>
     public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps, bool blocks);
 
@@ -64,15 +210,18 @@ public static class SpriteTextureLoader
     /// <summary>Starts making the pages on worker threads and answers at once; the window then asks for textures as it draws.</summary>
     /// <param name="rasterFactor">each picture is rasterised this many times its own raster scale (<see cref="SpriteRasterizer.RasterFactorFor"/>).</param>
     /// <param name="shownFirst">the sprites to make first (what the scene shows), or null.</param>
+    /// <param name="early">pages uploaded ahead, taken by key where the plan has them; or null.</param>
     public static Loading Begin(IReadOnlyList<Sprite> sprites, IReadOnlyDictionary<string, string> groupOf, string cacheFolder, float rasterFactor = 1f,
-        IReadOnlySet<string>? shownFirst = null)
-        => Begin(() => (Scan(sprites, rasterFactor), groupOf, shownFirst), cacheFolder);
+        IReadOnlySet<string>? shownFirst = null, EarlyPages? early = null)
+        => Begin(() => (Scan(sprites, rasterFactor), groupOf, shownFirst), cacheFolder, early);
 
     /// <summary>The same, with the pictures read, their groups and what is shown first found on the worker too.</summary>
-    public static Loading Begin(Func<(Scanned Pictures, IReadOnlyDictionary<string, string> GroupOf, IReadOnlySet<string>? ShownFirst)> find, string cacheFolder)
+    /// <param name="early">pages uploaded ahead, taken by key where the plan has them; or null.</param>
+    public static Loading Begin(Func<(Scanned Pictures, IReadOnlyDictionary<string, string> GroupOf, IReadOnlySet<string>? ShownFirst)> find, string cacheFolder,
+        EarlyPages? early = null)
     {
         KeepBigBuffersOffTheHeap();
-        return new(find, cacheFolder);
+        return new(find, cacheFolder, early);
     }
 
     /// <summary>The content's pictures read: each sprite (sorted by name), its SVG's bytes, its texture size and its cache key.</summary>
@@ -119,9 +268,12 @@ public static class SpriteTextureLoader
         names.Sort(StringComparer.Ordinal);
         var found = new Sprite?[names.Count];
         Parallel.For(0, names.Count, i => found[i] = SpriteLoader.Load(spritesFolder, names[i]));
+        StartTimes.Mark("sprites loaded");
         var sprites = new List<Sprite>(names.Count);
         foreach (var s in found) if (s != null) sprites.Add(s);
-        return Scan(sprites, rasterFactor);
+        var scanned = Scan(sprites, rasterFactor);
+        StartTimes.Mark("sprites scanned");
+        return scanned;
     });
 
     enum PageState { Queued, Making, Ready, Uploaded, Failed }
@@ -171,15 +323,20 @@ public static class SpriteTextureLoader
         long _makeTicks, _uploadTicks;
         bool _disposed;
 
-        internal Loading(Func<(Scanned, IReadOnlyDictionary<string, string>, IReadOnlySet<string>?)> find, string cacheFolder)
+        readonly EarlyPages? _early;
+
+        internal Loading(Func<(Scanned, IReadOnlyDictionary<string, string>, IReadOnlySet<string>?)> find, string cacheFolder, EarlyPages? early)
         {
+            _early = early;
             _cache = cacheFolder.Length > 0 ? new RasterCache(cacheFolder) : null;
             _producer = Task.Run(() =>
             {
                 try
                 {
                     var (pictures, groupOf, shownFirst) = find();
+                    StartTimes.Mark("groups found");
                     Plan(pictures, groupOf, shownFirst);
+                    StartTimes.Mark("planned");
                     _planned.Set();
                     if (_cache != null) _stats.Pruned = _cache.Prune(KeysInUse());
                     Work();
@@ -345,7 +502,7 @@ public static class SpriteTextureLoader
         unsafe void Make(PageJob job)
         {
             long t0 = Stopwatch.GetTimestamp();
-            bool ok = false;
+            bool ok = false, made = false;
             try
             {
                 var g = job.Group;
@@ -361,6 +518,7 @@ public static class SpriteTextureLoader
                     ok = true;
                     return;
                 }
+                made = true;
                 var pixels = Compose(job);
                 var blocks = EncodePage(pixels, job.Width, job.Height, job.Levels);
                 fixed (byte* p = blocks) job.Coverage = CoverageOf(g, job.Page, p, job.Width, job.Height);
@@ -387,8 +545,9 @@ public static class SpriteTextureLoader
                     Monitor.PulseAll(_lock);
                 }
                 // Making a page leaves its big buffers behind; collected now in the background (the collector
-                // would let them pile up to several times the budget before it came to them).
-                if (job.Managed == null && job.Bytes >= 4L << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                // would let them pile up to several times the budget before it came to them). A page checked in
+                // the cache leaves nothing behind: a collection then would only stop the other threads.
+                if (made && job.Managed == null && job.Bytes >= 4L << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             }
         }
 
@@ -462,7 +621,14 @@ public static class SpriteTextureLoader
         {
             long t0 = Stopwatch.GetTimestamp();
             Raylib_cs.Texture2D tex = default;
-            if (job.Managed is { } managed)
+            var pageRef = new PageRef(job.Key, job.Width, job.Height, job.Levels);
+            if (_early?.Take(pageRef) is { } early)
+            {
+                tex = early;
+                job.Managed = null;
+                _stats.UploadedEarly++;
+            }
+            else if (job.Managed is { } managed)
             {
                 fixed (byte* p = managed) tex = upload(p, job.Width, job.Height, job.Levels, blocks: true);
                 job.Managed = null;
@@ -489,6 +655,7 @@ public static class SpriteTextureLoader
             job.Textures = textures;
             job.Coverage = null;
             _stats.Uploaded++;
+            _stats.UploadedPages.Add(pageRef);
             lock (_lock) job.State = PageState.Uploaded;
             _uploadTicks += Stopwatch.GetTimestamp() - t0;
         }
@@ -507,11 +674,13 @@ public static class SpriteTextureLoader
             _stats.TotalMs = _sw.ElapsedMilliseconds;
             var st = Stats;
             Log.Info($"sprites: all {st.Pages} pages made in {st.TotalMs} ms ({st.CacheHits} from the cache, {st.Rasterised} pictures rasterised; {st.PicturesMs} ms of worker time)");
-            if (_rasterised == 0) return;
-            // After a cold start the collector holds hundreds of MB of pictures' regions: handed back to the system
-            // at once (aggressive) rather than kept committed; and the C heap's freed page buffers likewise.
+            // After a cold start the collector holds hundreds of MB of pictures' regions, and after any start what
+            // reading the content and the pictures left: handed back to the system at once (aggressive) rather than
+            // kept committed; and the C heap's freed page buffers likewise.
+            var paused = GC.GetTotalPauseDuration();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             TrimNativeHeap();
+            Log.Info($"sprites: memory handed back ({(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms of collection), resident {StartTimes.ResidentMb():0} MB");
         }
 
         public void Dispose()

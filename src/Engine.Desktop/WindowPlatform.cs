@@ -89,7 +89,9 @@ public sealed class WindowPlatform : IHostPlatform
     /// packing their glyphs) and reading its sprites' pictures on workers. Call it on the thread that will run the
     /// frames; <see cref="Open"/> then finishes the window. False when it cannot be made (Open says why).
     /// </summary>
-    public bool Prepare(string? contentPath)
+    /// <param name="dataPath">the data folder, whose sprite cache names the pages to upload ahead; null: none are.</param>
+    /// <param name="loading">the content's load: the font is waited for while it runs, to be made a texture here.</param>
+    public bool Prepare(string? contentPath, string? dataPath = null, Task? loading = null)
     {
         string? path = contentPath != null ? Path.GetFullPath(contentPath) : null;
         // (a window given no font says so when it opens)
@@ -98,6 +100,9 @@ public sealed class WindowPlatform : IHostPlatform
             _fontPath = _options.FontPath;
             _font = RaylibRenderBackend.PrepareFont(path, _fontPath);
         }
+        if (!HasDisplay()) return false;
+        // The sound device opens on a worker meanwhile (it needs neither the window nor the runtime).
+        _audioOpening ??= Task.Run(() => new RaylibAudioBackend());
         if (!MakeWindow()) return false;
         if (path != null && _scan == null)
         {
@@ -105,7 +110,49 @@ public sealed class WindowPlatform : IHostPlatform
             _scanFactor = RasterFactor();
             _scan = SpriteTextureLoader.ScanFolder(Path.Combine(path, "sprites"), _scanFactor);
         }
+        // While the content loads, this thread has nothing to do: it uploads the pages the last start drew first,
+        // and the font once its glyphs are drawn.
+        if (dataPath != null && _early == null)
+        {
+            _earlyData = Path.GetFullPath(dataPath);
+            unsafe { _early = SpriteTextureLoader.EarlyPages.Upload(Path.Combine(_earlyData, SpriteTextureLoader.CacheFolderName), UploadEarly); }
+            StartTimes.Mark("early pages");
+        }
+        if (_font != null && loading != null) Task.WaitAny(_font, loading);
+        if (_font is { IsCompletedSuccessfully: true } font) GameFont.Upload(font.Result.Font);
         return true;
+    }
+
+    Task<RaylibAudioBackend>? _audioOpening;
+
+    /// <summary>The sound device opened while the content loaded, or null (then it is opened now).</summary>
+    RaylibAudioBackend? TakeOpenedAudio()
+    {
+        var opening = _audioOpening;
+        _audioOpening = null;
+        try { return opening?.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"audio: opening the device failed ({e.Message}); trying again");
+            return null;
+        }
+    }
+
+    SpriteTextureLoader.EarlyPages? _early;
+    string _earlyData = "";
+
+    /// <summary>
+    /// A page uploaded ahead: its blocks as they are, with the filtering and wrapping the render backend gives its
+    /// pages; no texture where the GL cannot take them so (the backend then uploads the page its own way).
+    /// </summary>
+    static unsafe Texture2D UploadEarly(byte* levels, int width, int height, int mipmaps, bool blocks)
+    {
+        uint id = blocks ? GlLevels.UploadBlocks(levels, width, height, mipmaps) : 0;
+        if (id == 0) return default;
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };
+        Raylib.SetTextureFilter(tex, mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     Task<SpriteTextureLoader.Scanned>? _scan;
@@ -134,7 +181,9 @@ public sealed class WindowPlatform : IHostPlatform
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        StartTimes.Mark("window asked");
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        StartTimes.Mark("window made");
         if (!Raylib.IsWindowReady()) return false;
         _madeOk = true;
         _open = true;
@@ -176,9 +225,14 @@ public sealed class WindowPlatform : IHostPlatform
         // The pictures read while the content loaded, when they are this content's, for this screen.
         if (_scan != null && _scanContent == runtime.ContentPath && _scanFactor == _renderer.RasterFactor) _renderer.UseScan(_scan, _scanFactor);
         _scan = null;
+        // The pages uploaded ahead, when they are of this data folder (and so of its cache) and this raster factor.
+        if (_early != null && _earlyData == Path.GetFullPath(runtime.DataPath.Length > 0 ? runtime.DataPath : ".") && _scanFactor == _renderer.RasterFactor)
+            _renderer.EarlyPages = _early;
         if (_renderer.RasterFactor < 1f) Log.Info($"window: the art is rasterised at {_renderer.RasterFactor:0.###} of its size for this {screenHeight}-pixel-tall screen");
 
-        _audio = DesktopAudio.Install(runtime);
+        StartTimes.Mark("open");
+        _audio = DesktopAudio.Install(runtime, TakeOpenedAudio());
+        StartTimes.Mark("audio");
         try
         {
             var font = _options.FontPath.Length > 0 ? _options.FontPath : throw new InvalidOperationException("the window was given no font");
@@ -186,6 +240,7 @@ public sealed class WindowPlatform : IHostPlatform
             _font = null;
             Log.Info($"window: open {SinceProcessStart():0} ms after the process started");
             _renderer.Load(font);
+            StartTimes.Mark("drawing loaded");
             Log.Info($"window: drawing loaded {StartTimes.Now()}");
         }
         catch (Exception e)
@@ -220,6 +275,7 @@ public sealed class WindowPlatform : IHostPlatform
             _drawing = true;
         }
         _frame++;
+        if (_frame == 1) StartTimes.Mark("first frame begun");
         if (_drawing) Raylib.BeginDrawing();
         runtime.Rendering.Backend = _drawing ? _renderer : null;
         return dt;
@@ -267,11 +323,15 @@ public sealed class WindowPlatform : IHostPlatform
         if (_drawing)
         {
             if (ending && _options.ScreenshotPath.Length > 0) SaveScreenshot(_options.ScreenshotPath);
+            if (!_shownOnce) StartTimes.Mark("frame composed");
             Raylib.EndDrawing();
             if (!_shownOnce)
             {
                 _shownOnce = true;
+                StartTimes.Mark("first frame");
+                FirstFrameShown(runtime);
                 Log.Info($"{FirstFrameLine} {StartTimes.Now()}");
+                Log.Info($"{StartTimes.TimelineLine} {StartTimes.Timeline()}");
             }
         }
         else Raylib.PollInputEvents();   // an undrawn frame still hears the window (its close button)
@@ -280,6 +340,20 @@ public sealed class WindowPlatform : IHostPlatform
     }
 
     bool _shownOnce;
+
+    /// <summary>
+    /// Once the first frame is on screen: the pages uploaded ahead that it did not draw are let go, and the pages
+    /// it drew are noted for the next start to upload ahead.
+    /// </summary>
+    void FirstFrameShown(Runtime runtime)
+    {
+        if (_renderer?.LoadStats is not { } stats) return;
+        Log.Info($"sprites: {stats.Uploaded} pages for the first frame ({stats.UploadedEarly} of them uploaded ahead) in {stats.UploadMs} ms");
+        _early?.ReleaseUntaken();
+        if (runtime.DataPath.Length == 0) return;
+        // A few lines, written at once (a game ended right after its first frame still leaves them).
+        SpriteTextureLoader.RememberFirstPages(Path.Combine(runtime.DataPath, SpriteTextureLoader.CacheFolderName), stats.UploadedPages);
+    }
 
     public void Close(Runtime runtime)
     {
@@ -294,6 +368,8 @@ public sealed class WindowPlatform : IHostPlatform
         _audio = null;
         runtime.Rendering.Backend = null;
         _renderer?.Dispose();
+        _early?.Dispose();
+        _early = null;
         Raylib.CloseWindow();
         // With the window gone, the sprite pages still being made (a first start) are finished for the next one.
         _renderer?.FinishArt();

@@ -143,6 +143,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimes.Mark("main");
         var options = ProgramOptions.Parse(args, out var error);
         if (options == null) return Fail(error!);
         if (options.Help)
@@ -206,13 +207,14 @@ public static class Program
             PrepareAhead = true,
         });
         using var signals = new QuitOnSignal();
+        // The font is known before the content loads, so that the window draws its glyphs meanwhile.
+        if (window != null) window.FontPath = FindFont(ContentOf(hostOptions) is { } found ? Path.GetFullPath(found) : "");
         using var host = MakeHost(hostOptions, platform);
         signals.Attach(host.Runtime);
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
         Game.Core.o.Of(host.Runtime).developer = options.Developer;
         DeveloperTools.Install(host.Runtime);
-        if (window != null) window.FontPath = FindFont(host.Runtime.ContentPath);
         if (window != null) host.Runtime.Urls = new SystemUrlOpener();
         int code = host.Run(options.Frames);
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
@@ -227,10 +229,41 @@ public static class Program
     static Host MakeHost(HostOptions hostOptions, IHostPlatform platform)
     {
         if (platform is not WindowPlatform window) return new Host(hostOptions, platform);
+        var data = DataFolder.Resolve(hostOptions.DataFolderName, hostOptions.DataPath).Path;
+        // On a warm start (the sprite cache knows what the first frame draws), no collection while the content
+        // loads: each one would stop the loading thread (some 50 ms in all, on the start's critical path) for
+        // garbage the collection after the start hands back anyway. A first start, whose time goes to rasterising
+        // the pictures and whose memory peaks then, collects as usual.
+        bool noCollections = File.Exists(Path.Combine(data, SpriteTextureLoader.CacheFolderName, SpriteTextureLoader.FirstPagesFile))
+            && StartWithoutCollections();
         var loading = Task.Run(() => new Host(hostOptions, platform));
-        window.Prepare(hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory));
-        return loading.GetAwaiter().GetResult();
+        window.Prepare(ContentOf(hostOptions), data, loading);
+        var host = loading.GetAwaiter().GetResult();
+        if (noCollections) EndWithoutCollections();
+        return host;
     }
+
+    /// <summary>The most the process may allocate while the content loads before the collector runs after all (about twice what it takes).</summary>
+    const long LoadAllocationBudget = 160L << 20;
+
+    static bool StartWithoutCollections()
+    {
+        try { return GC.TryStartNoGCRegion(LoadAllocationBudget); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    /// <summary>The collector back at work; where the load took more than the budget it came back by itself already.</summary>
+    static void EndWithoutCollections()
+    {
+        try
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>The content folder the host will load: the one given, or the one found above the executable (null: none).</summary>
+    static string? ContentOf(HostOptions hostOptions) => hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory);
 
     public const string WindowTitle = "Zarn";
 

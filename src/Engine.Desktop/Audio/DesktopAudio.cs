@@ -4,9 +4,10 @@ namespace Engine.Desktop;
 public static class DesktopAudio
 {
     /// <summary>Opens the device (silently doing without one) and makes it the runtime's audio backend.</summary>
-    public static RaylibAudioBackend Install(Runtime runtime)
+    /// <param name="opened">the device opened already (on a worker, while the content loaded), or null to open it now.</param>
+    public static RaylibAudioBackend Install(Runtime runtime, RaylibAudioBackend? opened = null)
     {
-        var backend = new RaylibAudioBackend();
+        var backend = opened ?? new RaylibAudioBackend();
         runtime.Audio.Backend = backend;
         return backend;
     }

@@ -274,6 +274,7 @@ public sealed partial class ContentLoader
             EndLoad();
         }
         long woken = System.Diagnostics.Stopwatch.GetTimestamp();
+        StartTimes.Mark("scene built");
         _runtime.Scene.AddRoots(built);
         Log.Info($"scene: {built.Count} root objects built in {System.Diagnostics.Stopwatch.GetElapsedTime(started, woken).TotalMilliseconds:0} ms, "
             + $"woken in {System.Diagnostics.Stopwatch.GetElapsedTime(woken).TotalMilliseconds:0} ms");

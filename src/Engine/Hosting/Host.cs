@@ -69,22 +69,27 @@ public sealed class Host : IDisposable
                 Log.Error($"no log file in {data.Path}: {file.OpenError}");
             }
         }
+        StartTimes.Mark("host");
         Log.Info($"start: runtime up {StartTimes.Now()}");
         Runtime.Preferences = options.Preferences ?? OpenStore(data, options.WriteStoreInBackground);
+        StartTimes.Mark("store");
 
         var content = options.ContentPath ?? FindContent(AppContext.BaseDirectory);
         if (content == null) Log.Error($"no content/ folder found above {AppContext.BaseDirectory}");
         Runtime.ContentPath = content == null ? "" : Path.GetFullPath(content);
         InstallEngineServices(Runtime);
+        StartTimes.Mark("services");
         if (options.RecordDrawing) Runtime.Rendering.Backend = Drawing = new RecordingRenderBackend(Runtime);
         _loader = new ContentLoader(Runtime, Runtime.ContentPath);
         foreach (var a in options.Assemblies) _loader.RegisterAssembly(a);
         Runtime.Scene.Templates = _loader.Templates;
         options.Setup?.Invoke(Runtime);
 
+        StartTimes.Mark("assemblies");
         if (options.LoadContent && content != null)
         {
             ContentErrors = _loader.LoadAll();
+            StartTimes.Mark("content");
             Log.Info(ContentErrors.Count == 0
                 ? $"content loaded from {Runtime.ContentPath}: {Runtime.Scene.Roots.Count} root objects ({StartTimes.Now()})"
                 : $"content loaded from {Runtime.ContentPath} with {ContentErrors.Count} problem(s) ({StartTimes.Now()})");

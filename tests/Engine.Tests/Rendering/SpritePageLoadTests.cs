@@ -165,6 +165,75 @@ public class SpritePageLoadTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("as noted")]
+    [InlineData("another sprite drawn first")]
+    [InlineData("entry damaged")]
+    [InlineData("list garbled")]
+    public void The_pages_a_first_frame_drew_are_uploaded_ahead_at_the_next_start_and_taken_by_their_key(string next)
+    {
+        var a = SpriteLoader.Load(_sprites, "a")!;
+        var b = SpriteLoader.Load(_sprites, "b")!;
+        var groups = new Dictionary<string, string> { ["a"] = "first", ["b"] = "second" };
+        var uploads = new List<byte[]>();
+        var freed = new List<uint>();
+        unsafe
+        {
+            SpriteTextureLoader.PageUpload upload = (levels, w, h, mips, blocks) =>
+            {
+                uploads.Add(new ReadOnlySpan<byte>(levels, checked((int)BlockCompression.ByteCount(w, h, mips))).ToArray());
+                return new Raylib_cs.Texture2D { Id = (uint)uploads.Count, Width = w, Height = h, Mipmaps = mips };
+            };
+            byte[] drawn;
+            using (var cold = SpriteTextureLoader.Begin(new[] { a, b }, groups, _cache))
+            {
+                Assert.NotNull(cold.TextureFor(a, upload));
+                drawn = uploads.Single();
+                SpriteTextureLoader.RememberFirstPages(_cache, cold.Stats.UploadedPages);
+            }
+            var noted = Assert.Single(SpriteTextureLoader.ReadFirstPages(_cache));
+            var entry = new RasterCache(_cache).PathOf(noted.Key);
+            if (next == "entry damaged")
+            {
+                var bytes = File.ReadAllBytes(entry);
+                bytes[^7] ^= 0x40;
+                File.WriteAllBytes(entry, bytes);
+            }
+            if (next == "list garbled")
+                File.WriteAllText(Path.Combine(_cache, SpriteTextureLoader.FirstPagesFile), $"../{Path.GetFileName(entry)} {noted.Width} {noted.Height} {noted.Levels}\n\0\0junk");
+
+            uploads.Clear();
+            using var early = SpriteTextureLoader.EarlyPages.Upload(_cache, upload, t => freed.Add(t.Id));
+            bool ahead = next is "as noted" or "another sprite drawn first";
+            Assert.Equal(ahead ? 1 : 0, early.Uploaded);
+            if (ahead) Assert.Equal(drawn, uploads.Single());
+            uploads.Clear();
+
+            using var warm = SpriteTextureLoader.Begin(new[] { a, b }, groups, _cache, early: early);
+            var first = next == "another sprite drawn first" ? b : a;
+            var texture = warm.TextureFor(first, upload);
+            Assert.NotNull(texture);
+            if (next == "as noted")
+            {
+                // the page uploaded ahead is the one drawn: nothing is uploaded again
+                Assert.Empty(uploads);
+                Assert.Equal((1u, 1, 1), (texture!.Texture.Id, warm.Stats.UploadedEarly, early.Taken));
+            }
+            else
+            {
+                // uploaded now, as it is made (a damaged entry made again, as it was)
+                var made = Assert.Single(uploads);
+                if (next != "another sprite drawn first") Assert.Equal(drawn, made);
+                Assert.Equal(0, warm.Stats.UploadedEarly);
+            }
+            // What the first frame did not take is let go then; what it took stays until the window closes.
+            early.ReleaseUntaken();
+            Assert.Equal(next == "another sprite drawn first" ? new[] { 1u } : Array.Empty<uint>(), freed.ToArray());
+        }
+        // each texture uploaded ahead freed once, taken or not
+        Assert.Equal(next is "as noted" or "another sprite drawn first" ? new[] { 1u } : Array.Empty<uint>(), freed.ToArray());
+    }
+
     [Fact]
     public void A_big_picture_drawn_in_bands_is_the_picture_drawn_at_once_but_for_the_smoothing_of_a_few_edge_pixels()
     {
