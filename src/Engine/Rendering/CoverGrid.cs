@@ -87,28 +87,7 @@ public sealed class CoverGrid
         if (!_any) return true;
         int tx0 = (int)(ax0 / Tile), ty0 = (int)(ay0 / Tile);
         int tx1 = Math.Min(_tw, (int)MathF.Ceiling(ax1 / Tile)), ty1 = Math.Min(_th, (int)MathF.Ceiling(ay1 / Tile));
-        int later = draw + 2;
-        int ox0 = int.MaxValue, oy0 = int.MaxValue, ox1 = int.MinValue, oy1 = int.MinValue;
-        for (int by = ty0 / Block; by <= (ty1 - 1) / Block; by++)
-            for (int bx = tx0 / Block; bx <= (tx1 - 1) / Block; bx++)
-            {
-                if (_blocks[by * _bw + bx] > later) continue;
-                int ya = Math.Max(ty0, by * Block), yb = Math.Min(ty1, by * Block + Block);
-                int xa = Math.Max(tx0, bx * Block), xb = Math.Min(tx1, bx * Block + Block);
-                for (int ty = ya; ty < yb; ty++)
-                {
-                    int row = ty * _tw;
-                    for (int tx = xa; tx < xb; tx++)
-                    {
-                        if (_tiles[row + tx] > later) continue;
-                        if (tx < ox0) ox0 = tx;
-                        if (tx > ox1) ox1 = tx;
-                        if (ty < oy0) oy0 = ty;
-                        if (ty > oy1) oy1 = ty;
-                    }
-                }
-            }
-        if (ox0 == int.MaxValue) return false;
+        if (!OpenTiles(tx0, ty0, tx1, ty1, draw + 2, whole: true, out int ox0, out int oy0, out int ox1, out int oy1)) return false;
         // Cut only at the open tiles' edges, and only where the box reaches past them inside the picture.
         if (ox0 > tx0) x0 = MathF.Max(x0, ox0 * Tile);
         if (oy0 > ty0) y0 = MathF.Max(y0, oy0 * Tile);
@@ -129,7 +108,17 @@ public sealed class CoverGrid
         if (!_any) return false;
         int tx0 = (int)(x0 / Tile), ty0 = (int)(y0 / Tile);
         int tx1 = Math.Min(_tw, (int)MathF.Ceiling(x1 / Tile)), ty1 = Math.Min(_th, (int)MathF.Ceiling(y1 / Tile));
-        int later = draw + 2;
+        return !OpenTiles(tx0, ty0, tx1, ty1, draw + 2, whole: false, out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// Whether a tile of tx0..tx1 x ty0..ty1 (ends excluded) is open: not covered by a draw whose mark is over
+    /// <paramref name="later"/>. With <paramref name="whole"/> every tile is looked at and the open ones' bounds
+    /// are given; without, the look stops at the first open tile. Blocks covered whole are skipped.
+    /// </summary>
+    bool OpenTiles(int tx0, int ty0, int tx1, int ty1, int later, bool whole, out int ox0, out int oy0, out int ox1, out int oy1)
+    {
+        ox0 = int.MaxValue; oy0 = int.MaxValue; ox1 = int.MinValue; oy1 = int.MinValue;
         for (int by = ty0 / Block; by <= (ty1 - 1) / Block; by++)
             for (int bx = tx0 / Block; bx <= (tx1 - 1) / Block; bx++)
             {
@@ -140,9 +129,16 @@ public sealed class CoverGrid
                 {
                     int row = ty * _tw;
                     for (int tx = xa; tx < xb; tx++)
-                        if (_tiles[row + tx] <= later) return false;
+                    {
+                        if (_tiles[row + tx] > later) continue;
+                        if (!whole) return true;
+                        if (tx < ox0) ox0 = tx;
+                        if (tx > ox1) ox1 = tx;
+                        if (ty < oy0) oy0 = ty;
+                        if (ty > oy1) oy1 = ty;
+                    }
                 }
             }
-        return true;
+        return ox0 != int.MaxValue;
     }
 }
