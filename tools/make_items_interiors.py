@@ -16,6 +16,10 @@ and run the script again; hand edits to the written files are lost.
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "people"))
+from figures import shade  # noqa: E402  darker and lighter colours, as the townsfolk's
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 PX = 8  # pixels per local unit, as the world sprites
@@ -780,17 +784,6 @@ def inside_place(name):
 
 
 # ---- the room pictures (svg pixels: U for x, V for y, both from units)
-
-def shade(hex_color, k):
-    """Darker (k < 1) or lighter (k > 1) version of a #rrggbb colour."""
-    h = hex_color.lstrip('#')
-    r, g, b = (int(h[i:i + 2], 16) for i in (0, 2, 4))
-    if k < 1:
-        r, g, b = (int(c * k) for c in (r, g, b))
-    else:
-        r, g, b = (int(c + (255 - c) * (k - 1)) for c in (r, g, b))
-    return '#%02x%02x%02x' % (max(0, min(255, r)), max(0, min(255, g)), max(0, min(255, b)))
-
 
 def U(x):
     return round((x + ROOM_X) * ROOM_PX, 1)
