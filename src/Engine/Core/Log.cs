@@ -16,7 +16,9 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    static readonly ConcurrentDictionary<ILogSink, byte> s_sinks = new();
+    // Copied on change, so that writing a line walks an array and makes nothing.
+    static volatile ILogSink[] s_sinks = Array.Empty<ILogSink>();
+    static readonly object s_sinksLock = new();
     static readonly AsyncLocal<LogCapture?> s_capture = new();
 
     /// <summary>The innermost capture of the current flow of execution, or null.</summary>
@@ -26,8 +28,21 @@ public static class Log
         set => s_capture.Value = value;
     }
 
-    public static void AddSink(ILogSink sink) => s_sinks.TryAdd(sink, 0);
-    public static void RemoveSink(ILogSink sink) => s_sinks.TryRemove(sink, out _);
+    public static void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (s_sinksLock)
+            if (Array.IndexOf(s_sinks, sink) < 0) s_sinks = [.. s_sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_sinksLock)
+            if (Array.IndexOf(s_sinks, sink) >= 0) s_sinks = Array.FindAll(s_sinks, s => !Equals(s, sink));
+    }
+
+    /// <summary>True when a line written now would reach a sink or a capture; a caller may skip making a line nobody hears.</summary>
+    public static bool Heard => s_sinks.Length > 0 || s_capture.Value != null;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -36,7 +51,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in s_sinks.Keys)
+        foreach (var sink in s_sinks)
         {
             try { sink.Write(level, message); }
             catch { /* a failing sink must never take the game down */ }

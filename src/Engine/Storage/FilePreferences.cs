@@ -55,7 +55,7 @@ public enum PreferencesSource
 /// is kept unread with a warning, the rest loads. Stray temp files (a flush cut short) are ignored and removed.
 /// Opening never throws.</para>
 /// </summary>
-public sealed class FilePreferences : PreferencesMap
+public sealed class FilePreferences : PreferencesMap, IThreadPoolWorkItem
 {
     public const string DefaultFileName = "prefs.json";
     public const int FormatVersion = 1;
@@ -148,10 +148,51 @@ public sealed class FilePreferences : PreferencesMap
 
     // ---------------------------------------------------------------- flush
 
-    /// <summary>The values and the unread parts as they stood at one request, numbered in the order taken.</summary>
-    sealed record Pending(long Number, long Changes, List<KeyValuePair<string, PreferenceValue>> Values, Extras Extras);
+    /// <summary>The values and the unread parts as they stood at one request, numbered in the order taken. Kept
+    /// for the next request once written, so that a save in play copies its values into lists it already has.</summary>
+    sealed class Pending
+    {
+        public long Number, Changes;
+        public readonly List<KeyValuePair<string, PreferenceValue>> Values = new();
+        public readonly Extras Extras = new();
+    }
 
-    Pending TakeLocked() => new(++_taken, _changes, CopyLocked(), _extras.Copy());
+    // The copies written or passed over, for the next requests (under Sync).
+    readonly Stack<Pending> _spare = new(4);
+    const int SpareMax = 3;
+
+    Pending TakeLocked()
+    {
+        var p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.Number = ++_taken;
+        p.Changes = _changes;
+        CopyLocked(p.Values);
+        p.Extras.CopyFrom(_extras);
+        return p;
+    }
+
+    /// <summary>A copy that is written, or that a later one replaced, kept for the next request; call under Sync.</summary>
+    void ReleaseLocked(Pending? p)
+    {
+        if (p != null && _spare.Count < SpareMax) _spare.Push(p);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> keys, and for two copies of them, so that neither the values
+    /// written by the first save nor the copies its flush takes grow anything then.</summary>
+    public override void Reserve(int count)
+    {
+        base.Reserve(count);
+        lock (Sync)
+        {
+            while (_spare.Count < 2)
+            {
+                var p = new Pending();
+                p.Values.EnsureCapacity(count);
+                _spare.Push(p);
+            }
+            foreach (var p in _spare) p.Values.EnsureCapacity(count);
+        }
+    }
 
     /// <summary>Writes the values now, after any write under way; durable when it answers true.</summary>
     public override bool Flush()
@@ -160,10 +201,16 @@ public sealed class FilePreferences : PreferencesMap
         lock (Sync)
         {
             p = TakeLocked();
-            _queued = null;   // this write holds everything a waiting request would have written
+            // this write holds everything a waiting request would have written
+            ReleaseLocked(_queued);
+            _queued = null;
         }
         bool ok = Write(p);
-        if (ok) lock (Sync) _backgroundFailed = false;
+        lock (Sync)
+        {
+            if (ok) _backgroundFailed = false;
+            ReleaseLocked(p);
+        }
         return ok;
     }
 
@@ -176,14 +223,33 @@ public sealed class FilePreferences : PreferencesMap
         if (!WritesInBackground) return Flush();
         lock (Sync)
         {
+            ReleaseLocked(_queued);
             _queued = TakeLocked();
             if (!_draining)
             {
                 _draining = true;
-                ThreadPool.QueueUserWorkItem(static s => ((FilePreferences)s!).Drain(), this);
+                // The store itself is the pool's work item, run in the caller's context (its log captures hear
+                // the write's lines), so that a request queues nothing new.
+                _drainContext = ExecutionContext.Capture();
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
             }
             return !_backgroundFailed;
         }
+    }
+
+    ExecutionContext? _drainContext;
+    static readonly ContextCallback s_drain = static s => ((FilePreferences)s!).Drain();
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        ExecutionContext? context;
+        lock (Sync)
+        {
+            context = _drainContext;
+            _drainContext = null;
+        }
+        if (context != null) ExecutionContext.Run(context, s_drain, this);
+        else Drain();
     }
 
     /// <summary>Waits until no write requested in the background is waiting or under way; false when the time ran out.</summary>
@@ -220,7 +286,11 @@ public sealed class FilePreferences : PreferencesMap
                 _queued = null;
             }
             bool ok = Write(p);
-            lock (Sync) _backgroundFailed = !ok;
+            lock (Sync)
+            {
+                _backgroundFailed = !ok;
+                ReleaseLocked(p);
+            }
         }
     }
 
@@ -466,13 +536,15 @@ public sealed class FilePreferences : PreferencesMap
         public List<(string Name, string Json)> Sections { get; } = new();
         public List<UnreadEntry> Unread { get; } = new();
 
-        /// <summary>A copy that later changes of this one do not reach (a flush in the background writes it).</summary>
-        public Extras Copy()
+        /// <summary>Makes this a copy of <paramref name="from"/> that its later changes do not reach (a flush in the
+        /// background writes it).</summary>
+        public void CopyFrom(Extras from)
         {
-            var c = new Extras { Version = Version };
-            c.Sections.AddRange(Sections);
-            c.Unread.AddRange(Unread);
-            return c;
+            Version = from.Version;
+            Sections.Clear();
+            Sections.AddRange(from.Sections);
+            Unread.Clear();
+            Unread.AddRange(from.Unread);
         }
     }
 

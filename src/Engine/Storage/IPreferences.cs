@@ -27,6 +27,10 @@ public interface IPreferences
     /// </summary>
     bool RequestFlush() => Flush();
 
+    /// <summary>Makes room for <paramref name="count"/> keys, so that writing them later (a first save) grows
+    /// nothing; a hint, which a store may ignore.</summary>
+    void Reserve(int count) { }
+
     /// <summary>The kind of the value under <paramref name="key"/>, or null when the key is missing (or the store cannot tell).</summary>
     PreferenceKind? KindOf(string key) => null;
 

@@ -117,8 +117,19 @@ public abstract class PreferencesMap : IPreferences
         return list;
     }
 
-    /// <summary>A copy of every key and value in no order; call under <see cref="Sync"/>.</summary>
-    protected List<KeyValuePair<string, PreferenceValue>> CopyLocked() => new(_values);
+    /// <summary>Puts every key and value into <paramref name="into"/> (emptied first), in no order; call under <see cref="Sync"/>.</summary>
+    protected void CopyLocked(List<KeyValuePair<string, PreferenceValue>> into)
+    {
+        into.Clear();
+        into.EnsureCapacity(_values.Count);
+        foreach (var kv in _values) into.Add(kv);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> keys, so that writing that many later grows nothing.</summary>
+    public virtual void Reserve(int count)
+    {
+        lock (Sync) _values.EnsureCapacity(count);
+    }
 
     /// <summary>Replaces the whole map (used by loading); call under <see cref="Sync"/>.</summary>
     protected void ReplaceAllLocked(IEnumerable<KeyValuePair<string, PreferenceValue>> values)

@@ -174,8 +174,15 @@ public partial class Data
                     _ => n + i.ToString(CultureInfo.InvariantCulture),
                 };
             }
+            // The keys a slot's prefix goes with are made now, so that no save in play makes them.
+            if (scope is eSCOPE.PLAY or eSCOPE.SLOT)
+                for (int slot = 1; slot < _slotKeys.Length; slot++)
+                    for (int i = 0; i < count; i++) SlotKeyOf(i, slot);
             return this;
         }
+
+        /// <summary>How many keys the entry forms in the store: its own, and under each manual slot's prefix where it has them.</summary>
+        internal int StoredCount => scope is eSCOPE.PLAY ? count * (1 + SAVE_MAX) : scope is eSCOPE.SLOT ? count * SAVE_MAX : count;
 
         /// <summary>The valid range in words, for the listing of the table.</summary>
         public string RangeText => rangeText ?? (kind != PreferenceKind.Int ? "any" : members != null ? "a member of " + members.Name
@@ -199,7 +206,10 @@ public partial class Data
     // ---- the table ----
 
     /// <summary>The stored keys, in reading order (a key's check may use a key read before it: the layer before the indoor id, the episode before the target).</summary>
-    public static readonly IReadOnlyList<SaveKey> SaveKeys = BuildSaveKeys();
+    public static IReadOnlyList<SaveKey> SaveKeys => s_keys;
+
+    // walked by index, so that a save makes no enumerator
+    static readonly SaveKey[] s_keys = BuildSaveKeys();
 
     static readonly SaveKey?[] s_keyByName = BuildKeyByName();
 
@@ -209,7 +219,7 @@ public partial class Data
     static SaveKey?[] BuildKeyByName()
     {
         var byName = new SaveKey?[(int)eSAVE.ANALYSIS_ILLEGAL_INDEX + 1];
-        foreach (var k in SaveKeys) byName[(int)k.name] = k;
+        foreach (var k in s_keys) byName[(int)k.name] = k;
         return byName;
     }
 
@@ -638,7 +648,7 @@ public partial class Data
     /// <summary>Reads every key of <paramref name="scope"/> that the loader reads into the records, with prefix <paramref name="P"/>.</summary>
     void ReadKeys(SaveRecords r, eSCOPE scope, string P)
     {
-        foreach (var k in SaveKeys)
+        foreach (var k in s_keys)
         {
             if (k.scope != scope || !k.loaded) continue;
             for (int i = 0; i < k.count; i++) ReadKey(r, k, i, P + k.KeyOf(i));
@@ -741,7 +751,7 @@ public partial class Data
     /// <summary>Writes every key of the records that <paramref name="how"/> writes, with prefix <paramref name="P"/>, in the given scope.</summary>
     void WriteKeys(SaveRecords r, eWRITER how, int slot, eSCOPE scope)
     {
-        foreach (var k in SaveKeys)
+        foreach (var k in s_keys)
         {
             if (k.scope != scope || (k.writers & how) == 0) continue;
             for (int i = 0; i < k.count; i++)
@@ -760,7 +770,7 @@ public partial class Data
     /// <summary>Copies every key of <paramref name="scope"/> from one pair of records to the other (the snapshot).</summary>
     static void CopyKeys(SaveRecords from, SaveRecords to, eSCOPE scope)
     {
-        foreach (var k in SaveKeys)
+        foreach (var k in s_keys)
         {
             if (k.scope != scope) continue;
             for (int i = 0; i < k.count; i++)
@@ -776,7 +786,7 @@ public partial class Data
     /// <summary>Deletes every unprefixed key that <paramref name="deletion"/> removes.</summary>
     void DeleteKeys(eDELETE deletion)
     {
-        foreach (var k in SaveKeys)
+        foreach (var k in s_keys)
         {
             if (k.scope == eSCOPE.SLOT) continue;
             for (int i = 0; i < k.count; i++)
@@ -787,7 +797,7 @@ public partial class Data
     /// <summary>True when every array of the records has the length the table gives (a record read back whole).</summary>
     internal static bool HoldsEveryKey(SaveRecords r, eSCOPE scope)
     {
-        foreach (var k in SaveKeys)
+        foreach (var k in s_keys)
         {
             if (k.scope != scope || k.size == null) continue;
             if (k.size(r) != k.count) return false;

@@ -169,19 +169,44 @@ public partial class Data
     /// The path of a character's area below its layer root ("house_2/room"): null without a hero, an area, a
     /// parent, or when no ancestor is a layer root ("Layer_...").
     /// </summary>
-    static string? GetPath(Character? hero)
+    string? GetPath(Character? hero)
     {
         if (!hero.IsAlive()) return null;
         var area = hero!._ad?.current;
         var obj = area.IsAlive() ? area!.OwnerOrNull : null;
         if (obj?.Parent == null) return null;
-        var path = obj.Name;
+        SceneObject? root = null;
         for (var p = obj.Parent; p != null; p = p.Parent)
+            if (p.Name.StartsWith("Layer_", StringComparison.Ordinal)) { root = p; break; }
+        if (root == null) return null;
+        // The path of the last save is taken again while it still reads the same: a save makes no text.
+        var known = lastPaths[0] is { } a && PathReads(a, obj, root) ? a : lastPaths[1] is { } b && PathReads(b, obj, root) ? b : null;
+        if (known != null) return known;
+        var path = obj.Name;
+        for (var p = obj.Parent; p != root; p = p!.Parent) path = p!.Name + "/" + path;
+        lastPaths[1] = lastPaths[0];
+        lastPaths[0] = path;
+        return path;
+    }
+
+    // The two area paths made last (the hero's and the mouse's).
+    readonly string?[] lastPaths = new string?[2];
+
+    /// <summary>True when <paramref name="path"/> is the names from below <paramref name="root"/> down to
+    /// <paramref name="obj"/>, joined by "/".</summary>
+    static bool PathReads(string path, SceneObject obj, SceneObject root)
+    {
+        int end = path.Length;
+        for (var q = obj; q != root; q = q.Parent!)
         {
-            if (p.Name.StartsWith("Layer_", StringComparison.Ordinal)) return path;
-            path = p.Name + "/" + path;
+            var name = q.Name;
+            if (end < name.Length || !path.AsSpan(end - name.Length, name.Length).SequenceEqual(name)) return false;
+            end -= name.Length;
+            if (q.Parent == root) break;
+            if (end == 0 || path[end - 1] != '/') return false;
+            end--;
         }
-        return null;
+        return end == 0;
     }
 
     // ---- deletions ----

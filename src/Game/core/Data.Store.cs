@@ -27,6 +27,16 @@ public partial class Data
     static string Prefix(int id) => id == 0 ? "" : id.ToString(CultureInfo.InvariantCulture) + "_";
 
     bool warnedNoStore;
+    IPreferences? reservedIn;
+    static int s_storedKeys;
+
+    /// <summary>How many keys the saves can write into the store: every key, and the slots' own.</summary>
+    static int StoredKeys()
+    {
+        if (s_storedKeys == 0)
+            foreach (var k in s_keys) s_storedKeys += k.StoredCount;
+        return s_storedKeys;
+    }
 
     /// <summary>The engine's preferences store, or null (logged once per game state) when the host gave none.</summary>
     IPreferences? Store
@@ -35,6 +45,13 @@ public partial class Data
         {
             var rt = OwnerOrNull?.Scene?.Runtime ?? o.Runtime;
             var store = rt?.Preferences;
+            if (store != null && !ReferenceEquals(store, reservedIn))
+            {
+                // On the first use (the load), room for every key the saves write: a first save into a fresh
+                // store grows nothing.
+                reservedIn = store;
+                store.Reserve(StoredKeys());
+            }
             if (store == null && !warnedNoStore)
             {
                 // A host without a store (a content check, a tool) runs on defaults and keeps nothing.

@@ -16,7 +16,11 @@ public static partial class Utils
     public static int NowMillisecond(Runtime? runtime = null) => (runtime?.Time.Now() ?? DateTime.Now).Millisecond;
 
     /// <summary>Writes the message, " t:" and the millisecond part of the wall clock to the debug log.</summary>
-    public static void Log(object? message) => Engine.Log.Debug(message + " t:" + NowMillisecond());
+    public static void Log(object? message)
+    {
+        // the line is made only when someone hears it
+        if (Engine.Log.Heard) Engine.Log.Debug(message + " t:" + NowMillisecond());
+    }
 
     /// <summary>"yyyy/MM/dd HH:mm:ss" (the slot list of the menu box shows it).</summary>
     public static string Date(DateTime now) =>
