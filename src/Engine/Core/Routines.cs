@@ -13,23 +13,31 @@ public abstract class WaitInstruction
 public static class Wait
 {
     /// <summary>Waits for game seconds (scaled by the time scale).</summary>
-    public static WaitInstruction Seconds(float seconds) => new WaitSeconds(seconds, real: false);
+    public static WaitInstruction Seconds(float seconds) => new SecondsWait(seconds, real: false);
     /// <summary>Waits for real seconds (not scaled).</summary>
-    public static WaitInstruction RealSeconds(float seconds) => new WaitSeconds(seconds, real: true);
+    public static WaitInstruction RealSeconds(float seconds) => new SecondsWait(seconds, real: true);
     /// <summary>Waits until the condition holds; it is tested once each frame.</summary>
     public static WaitInstruction Until(Func<bool> condition) => new WaitUntil(condition, expect: true);
     public static WaitInstruction While(Func<bool> condition) => new WaitUntil(condition, expect: false);
     public static WaitInstruction Frames(int frames) => new WaitFrames(frames);
 }
 
-sealed class WaitSeconds : WaitInstruction
+/// <summary>A wait of game seconds (or real ones), as <see cref="Wait.Seconds"/> makes; its length may be set again
+/// between two yields, so that a routine that waits often makes one wait for all of them.</summary>
+public sealed class SecondsWait : WaitInstruction
 {
-    readonly float _duration;
-    readonly bool _real;
+    float _duration;
+    bool _real;
     float _elapsed;
     bool _first = true;
 
-    public WaitSeconds(float duration, bool real) { _duration = duration; _real = real; }
+    public SecondsWait(float duration, bool real = false) { _duration = duration; _real = real; }
+
+    /// <summary>The length of the next wait (set it before the yield).</summary>
+    public float Duration { get => _duration; set => _duration = value; }
+
+    /// <summary>Real seconds (not scaled) when true.</summary>
+    public bool Real { get => _real; set => _real = value; }
 
     internal override bool Tick(GameTime time)
     {
@@ -62,26 +70,62 @@ sealed class WaitFrames : WaitInstruction
 /// <summary>A running waiting routine; stop it through its handle.</summary>
 public sealed class RoutineHandle
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The routine running now, and below it those that yielded it (made only when a routine yields another).
+    IEnumerator? _top;
+    Stack<IEnumerator>? _below;
     internal object? Current;
     internal bool Waiting;
     internal bool StartedThisFrame;
+    /// <summary>Nobody was given this handle: the runner takes it again once the routine has ended.</summary>
+    internal bool Pooled;
 
-    public Component Owner { get; }
-    public string? Name { get; }
+    public Component Owner { get; private set; }
+    public string? Name { get; private set; }
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>A spare handle, started by <see cref="Reuse"/>.</summary>
+    internal RoutineHandle()
+    {
+        Owner = null!;
+        IsRunning = false;
+    }
 
     internal RoutineHandle(Component owner, IEnumerator routine, string? name)
     {
         Owner = owner;
         Name = name;
-        Stack.Push(routine);
+        _top = routine;
     }
+
+    /// <summary>Starts this handle again for another routine (a pooled handle).</summary>
+    internal void Reuse(Component owner, IEnumerator routine, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        _top = routine;
+        _below?.Clear();
+        Current = null;
+        Waiting = false;
+        StartedThisFrame = false;
+        IsRunning = true;
+    }
+
+    internal int Depth => _top == null ? 0 : 1 + (_below?.Count ?? 0);
+    internal IEnumerator Top => _top!;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (_top != null) (_below ??= new Stack<IEnumerator>(4)).Push(_top);
+        _top = routine;
+    }
+
+    internal void Pop() => _top = _below is { Count: > 0 } below ? below.Pop() : null;
 
     public void Stop()
     {
         IsRunning = false;
-        Stack.Clear();
+        _top = null;
+        _below?.Clear();
         Current = null;
     }
 }
@@ -93,17 +137,35 @@ public sealed class RoutineRunner
     readonly List<RoutineHandle> _routines = new();
     RoutineHandle[] _buffer = new RoutineHandle[16];
 
-    internal RoutineRunner(Scene scene) { _scene = scene; }
+    internal RoutineRunner(Scene scene)
+    {
+        _scene = scene;
+        // a few handles made with the scene, for the routines started without one
+        for (int i = 0; i < 8; i++) _spare.Push(new RoutineHandle());
+    }
 
     public int Count => _routines.Count;
 
-    internal RoutineHandle Start(Component owner, IEnumerator routine, string? name)
+    // Handles nobody was given, for the next routine started so.
+    readonly Stack<RoutineHandle> _spare = new(16);
+
+    internal RoutineHandle Start(Component owner, IEnumerator routine, string? name) => Start(owner, routine, name, pooled: false);
+
+    /// <summary>Starts a routine whose handle nobody keeps (it is stopped by its name or its owner): the handle
+    /// is used again once the routine has ended, so that starting it makes no handle.</summary>
+    internal void Run(Component owner, IEnumerator routine, string? name) => Start(owner, routine, name, pooled: true);
+
+    RoutineHandle Start(Component owner, IEnumerator routine, string? name, bool pooled)
     {
-        var h = new RoutineHandle(owner, routine, name);
+        RoutineHandle h;
+        if (pooled && _spare.Count > 0) { h = _spare.Pop(); h.Reuse(owner, routine, name); }
+        else h = new RoutineHandle(owner, routine, name);
+        h.Pooled = pooled;
         if (!owner.IsActiveAndEnabled && owner.OwnerOrNull is { ActiveInHierarchy: false })
         {
             Log.Warning($"routine '{name ?? routine.GetType().Name}' not started: '{owner.Name}' is inactive");
             h.IsRunning = false;
+            if (pooled) _spare.Push(h);
             return h;
         }
         _routines.Add(h);
@@ -146,9 +208,17 @@ public sealed class RoutineRunner
             if (!h.Owner.IsAlive() || h.Owner.OwnerOrNull is not { ActiveInHierarchy: true }) { h.Stop(); continue; }
             var probe = FrameProbe.Begin();
             Advance(h, time, firstRun: false);
-            if (FrameProbe.Sink != null) FrameProbe.End(probe, h.Stack.Count > 0 ? h.Stack.Peek() : h, h.Name ?? "routine");
+            if (FrameProbe.Sink != null) FrameProbe.End(probe, h.Depth > 0 ? h.Top : h, h.Name ?? "routine");
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        // the ended routines out, in place; the handles nobody holds kept for the next
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) { _routines[kept++] = r; continue; }
+            if (r.Pooled) { r.Stop(); _spare.Push(r); }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     void Advance(RoutineHandle h, GameTime time, bool firstRun)
@@ -173,10 +243,10 @@ public sealed class RoutineRunner
         }
 
         int guard = 0;
-        while (h.IsRunning && h.Stack.Count > 0)
+        while (h.IsRunning && h.Depth > 0)
         {
             if (++guard > 100000) { Log.Error($"routine of '{h.Owner.Name}' yields without waiting; stopped"); h.Stop(); return; }
-            var top = h.Stack.Peek();
+            var top = h.Top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -186,7 +256,7 @@ public sealed class RoutineRunner
                 return;
             }
             if (!h.IsRunning) return;
-            if (!moved) { h.Stack.Pop(); continue; }
+            if (!moved) { h.Pop(); continue; }
             var y = top.Current;
             switch (y)
             {
@@ -194,7 +264,7 @@ public sealed class RoutineRunner
                     h.Waiting = true;
                     return;
                 case IEnumerator nested:
-                    h.Stack.Push(nested);
+                    h.Push(nested);
                     continue;
                 case WaitInstruction w:
                     w.Reset();
@@ -211,6 +281,6 @@ public sealed class RoutineRunner
                     return;
             }
         }
-        if (h.Stack.Count == 0) h.IsRunning = false;
+        if (h.Depth == 0) h.IsRunning = false;
     }
 }

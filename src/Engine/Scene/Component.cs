@@ -80,6 +80,10 @@ public abstract class Component
     /// <summary>Starts a waiting routine owned by this component. It first runs at once, up to its first wait.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine, string? name = null) => Scene.Routines.Start(this, routine, name);
 
+    /// <summary>Starts a routine whose handle the caller does not keep (stop it by name, or all of the component's):
+    /// its handle is used again after it ends, so that starting one makes nothing but the routine.</summary>
+    public void RunRoutine(IEnumerator routine, string? name = null) => Scene.Routines.Run(this, routine, name);
+
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
     /// <summary>Stops every routine of this component started under that name.</summary>

@@ -61,22 +61,71 @@ public partial class Event
 
     /// <summary>
     /// The DELAY wait. Up to 1 s it waits the time as it stands; a longer delay is cut in ten slices, each
-    /// divided by the time speed read once at the start, so fast-forward shortens long waits only.
+    /// divided by the time speed read once at the start, so fast-forward shortens long waits only. The routine
+    /// objects are kept for the next delay, so that a delay in play makes nothing.
     /// </summary>
     IEnumerator DelayExecute(QueueSet set, int queue_index)
     {
-        float d = set.queue.Count > 0 ? set.queue[0].delay_time : 0f;
-        if (d <= 1f)
+        var r = _delays.Count > 0 ? _delays.Pop() : new DelayRoutine(this);
+        r.Begin(set, queue_index);
+        return r;
+    }
+
+    readonly Stack<DelayRoutine> _delays = new();
+
+    /// <summary>Two delays made with the queue: a set waits on one at a time, and an overlapping set on the other.</summary>
+    void MakeDelays()
+    {
+        for (int i = 0; i < 2; i++) _delays.Push(new DelayRoutine(this));
+    }
+
+    sealed class DelayRoutine(Event ev) : IEnumerator
+    {
+        readonly SecondsWait _wait = new(0f);
+        QueueSet? _set;
+        int _queue_index, _step, _slices;
+
+        public void Begin(QueueSet set, int queue_index)
         {
-            yield return Wait.Seconds(d);
+            _set = set;
+            _queue_index = queue_index;
+            _step = 0;
         }
-        else
+
+        public object Current => _wait;
+
+        public bool MoveNext()
         {
-            int f = Math.Max(1, o.d.time_speed);
-            var slice = Wait.Seconds(d / 10f / f);
-            for (int i = 0; i < 10; i++) yield return slice;
+            if (_set == null) return false;
+            if (_step == 0)
+            {
+                float d = _set.queue.Count > 0 ? _set.queue[0].delay_time : 0f;
+                if (d <= 1f)
+                {
+                    _wait.Duration = d;
+                    _slices = 1;
+                }
+                else
+                {
+                    int f = Math.Max(1, ev.o.d.time_speed);
+                    _wait.Duration = d / 10f / f;
+                    _slices = 10;
+                }
+            }
+            if (_step < _slices)
+            {
+                _step++;
+                return true;
+            }
+            var set = _set;
+            _set = null;
+            ev.FinishedCoroutine(set, _queue_index, eTYPE.DELAY);
+            // ended: kept for the next delay (one stopped half-way is simply dropped)
+            ev._delays.Push(this);
+            return false;
         }
-        FinishedCoroutine(set, queue_index, eTYPE.DELAY);
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>

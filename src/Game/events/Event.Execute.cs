@@ -130,7 +130,7 @@ public partial class Event
                 PostExecute(e);
                 return false;
             case eTYPE.DELAY:
-                StartRoutine(DelayExecute(set, q), "DelayExecute");
+                RunRoutine(DelayExecute(set, q), "DelayExecute");
                 return true;
             case eTYPE.FUNC:
             {

@@ -70,9 +70,18 @@ public partial class Event
     /// exempting <paramref name="arrow_character"/>. With <paramref name="keep_exemptions"/> the characters
     /// exempt before the change stay exempt while a pause holds (leaving the pause altogether exempts nobody).
     /// </summary>
+    readonly List<Episode.eCHARACTER> _keptArrows = new((int)Episode.eCHARACTER.MAX);
+
     public void ChgTimeCtrl(eTIME_CTRL current, eTIME_CTRL new_ctrl, IReadOnlyList<Episode.eCHARACTER>? arrow_character, bool keep_exemptions)
     {
-        var kept = keep_exemptions && new_ctrl != eTIME_CTRL.NONE ? TimeMng.GetArrowList(o) : null;
+        List<Episode.eCHARACTER>? kept = null;
+        if (keep_exemptions && new_ctrl != eTIME_CTRL.NONE)
+        {
+            // the exempt list as it stands, copied into a list kept for the next change
+            kept = _keptArrows;
+            kept.Clear();
+            kept.AddRange(o.arrow_character);
+        }
         if (current == eTIME_CTRL.EXCLUSIVE_ANIMATION) o.ui?.ResumeExclusiveAnimation();
         else if (current == eTIME_CTRL.ALL) o.ui?.ResumeAll();
 

@@ -21,7 +21,11 @@ public partial class Event : Module
     /// <summary>What the sets start in the world. Tests put a recording world here.</summary>
     public IEventWorld world;
 
-    public Event() => world = new EventSceneWorld(this);
+    public Event()
+    {
+        world = new EventSceneWorld(this);
+        MakeDelays();
+    }
 
     /// <summary>The events after which the game is saved when their set ends (in the modes GAME and TITLE).</summary>
     static readonly Data.eEVENT[] tAUTO_SAVE =

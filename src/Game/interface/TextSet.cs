@@ -173,8 +173,14 @@ public partial class TextSet : GameComponent
     static string Text(string? s) => s ?? "";
 
     // Paired tables: the language picks the array.
-    T? Paired<T>(T?[]? ja, T?[]? en, int index, string table) where T : class =>
-        JA ? Rec(ja, index, table) : Rec(en, index, table + "_en");
+    T? Paired<T>(T?[]? ja, T?[]? en, int index, string table) where T : class
+    {
+        var records = JA ? ja : en;
+        if (records != null && index >= 0 && index < records.Length && records[index] is { } r) return r;
+        // the English table's name made only for the line of a missing record
+        Missing(JA ? table : table + "_en", index);
+        return null;
+    }
 
     // Bilingual records: the language picks the field.
     string Bi(string? ja, string? en) => Text(JA ? ja : en);

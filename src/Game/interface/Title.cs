@@ -123,20 +123,42 @@ public partial class Title : Module
         StartRoutine(doOpeningRoll(), ROUTINE_OPENING_ROLL);
     }
 
-    /// <summary>Waits ten slices of <paramref name="slice"/> real seconds; a tap drops the rest after the running slice.</summary>
-    IEnumerator Slices(float slice)
+    /// <summary>Waits ten slices of <paramref name="slice"/> real seconds; a tap drops the rest after the running slice.
+    /// One roll runs at a time and waits on one slicing at a time, so the roll's every wait is this one object.</summary>
+    IEnumerator Slices(float slice) => (_slices ??= new SliceWait(this)).Begin(slice);
+
+    SliceWait? _slices;
+
+    sealed class SliceWait(Title title) : IEnumerator
     {
         // one wait for all ten: each yield starts it again
-        var wait = Wait.RealSeconds(slice);
-        for (int i = 0; i < 10; i++)
+        readonly SecondsWait _wait = new(0f, real: true);
+        int _done = 10;
+
+        public SliceWait Begin(float slice)
         {
-            yield return wait;
-            if (o.title_skip)
-            {
-                o.title_skip = false;
-                yield break;
-            }
+            _wait.Duration = slice;
+            _done = -1;
+            return this;
         }
+
+        public object Current => _wait;
+
+        public bool MoveNext()
+        {
+            if (_done >= 10) return false;
+            // after a slice: a tap drops the rest
+            if (_done >= 0 && title.o.title_skip)
+            {
+                title.o.title_skip = false;
+                _done = 10;
+                return false;
+            }
+            if (++_done >= 10) return false;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public IEnumerator doOpeningRoll()

@@ -260,7 +260,19 @@ public partial class UI : Module
     public static string TimeText(int hour, int minute)
     {
         int h = ((hour % 24) + 24) % 24;
+        // the clock's every face made once, so that a minute of play makes no text
+        if ((uint)minute < 60u) return s_clockFaces[h * 60 + minute];
         return h.ToString("00") + ":" + minute.ToString("00");
+    }
+
+    static readonly string[] s_clockFaces = MakeClockFaces();
+
+    static string[] MakeClockFaces()
+    {
+        var faces = new string[24 * 60];
+        for (int h = 0; h < 24; h++)
+            for (int m = 0; m < 60; m++) faces[h * 60 + m] = h.ToString("00") + ":" + m.ToString("00");
+        return faces;
     }
 
     /// <summary>Plays clip <paramref name="name"/> of <paramref name="anim"/> from a normalised time at a speed.</summary>
