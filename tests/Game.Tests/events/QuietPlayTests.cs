@@ -1,0 +1,77 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using Engine;
+using Game;
+using static Game.Core.Data.eEVENT;
+
+namespace Game.Tests.events;
+
+/// <summary>
+/// What the story does again and again in play makes no garbage on the main thread: a set waiting on its delays,
+/// and the saves. Measured over the best of three rounds, so that a one-off on a busy machine (a list of the
+/// test's own log lines growing, work a pool thread hands back) does not fail it; steady allocation fails all three.
+/// </summary>
+public sealed class QuietPlayTests
+{
+    static o o => TestWorld.Current;
+
+    [Fact]
+    public void A_set_waiting_on_a_short_and_a_long_delay_runs_to_its_end_without_allocating()
+    {
+        using var p = new ScriptProbe();
+        string what = "";
+        for (int round = 0; round < 3; round++)
+        {
+            // the script is built before the measure: building a script makes its entries
+            var s = p.ev.NewScript(MOUSE_WHERE_FROM).DELAY(0.5f).DELAY(2f).SET_EVENT(value: round + 1);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            p.ev.Execute(s.index);
+            int frames = 0;
+            while (p.ev.queue_set.Count > 0 && frames++ < 1000) p.rt.Step(0.01f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+
+            Assert.Empty(p.ev.queue_set);
+            Assert.Equal(round + 1, p.d.Event(MOUSE_WHERE_FROM));
+            // the half second and the two seconds (ten slices, each starting on the frame after the last) both waited
+            Assert.InRange(frames, 240, 300);
+            if (bytes == 0) return;
+            what += $"round {round + 1}: {bytes} bytes over {frames} frames; ";
+        }
+        Assert.Fail(what);
+    }
+
+    [Fact]
+    public void A_save_after_the_first_allocates_no_more_than_its_log_line_with_the_file_written_in_the_background()
+    {
+        using var p = new ScriptProbe();
+        var folder = Path.Combine(Path.GetTempPath(), "zarn-quiet-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new FilePreferences(folder) { WritesInBackground = true };
+            p.rt.Preferences = store;
+            // the first save into the store: the store's room is made and every key written the first time
+            p.d.SaveData();
+            Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+            Assert.True(File.Exists(store.FilePath));
+
+            string what = "";
+            for (int round = 0; round < 3; round++)
+            {
+                p.d.current.events[(int)MOUSE_WHERE_FROM] = round + 1;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                p.d.SaveData();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+                Assert.Equal(round + 1, new FilePreferences(folder).GetInt("EVENT" + (int)MOUSE_WHERE_FROM));
+                // "[Zarn] SaveData t:123" made for the test's log sinks, and nothing of the save itself (the
+                // copy of the values the background write takes was 36 KB a save)
+                if (bytes <= 400) return;
+                what += $"round {round + 1}: {bytes} bytes; ";
+            }
+            Assert.Fail(what);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}
