@@ -48,7 +48,10 @@ public partial class Event
     void Resume(int queue_index, eTYPE a, eTYPE b)
     {
         if (!HeadIs(queue_index, a, b)) return;
-        queue_set[queue_index].queue.RemoveAt(0);
+        var q = queue_set[queue_index].queue;
+        var head = q[0];
+        q.RemoveAt(0);
+        Retire(head);
         Execute(queue_index);
     }
 

@@ -31,7 +31,11 @@ public partial class Event
             // An action may have emptied the list (a retry, a world reset), and a new set may even sit at this
             // index now: then this run is over and touches nothing more.
             if (!IsCurrent(set, queue_index)) return false;
-            if (set.queue.Count > 0 && set.queue[0] == head) set.queue.RemoveAt(0);
+            if (set.queue.Count > 0 && set.queue[0] == head)
+            {
+                set.queue.RemoveAt(0);
+                Retire(head);
+            }
         }
     }
 

@@ -102,6 +102,46 @@ public partial class Event
         public EventQueue(eTYPE type, TalkData talk_data, Module? invoker) { this.type = type; this.talk_data = talk_data; this.invoker = invoker; }
         public EventQueue(eTYPE type, AnimationData animation_data, Module? invoker) { this.type = type; this.animation_data = animation_data; this.invoker = invoker; }
 
+        /// <summary>An empty entry of the queue's own, filled by <see cref="Event.Rent(eTYPE)"/>.</summary>
+        internal EventQueue() { }
+
+        // The exempt list of a TIME_CTRL this entry was once, kept for the next.
+        List<Episode.eCHARACTER>? _spare_arrows;
+
+        /// <summary>Empties the entry for its next use, as the constructors leave what they do not name.</summary>
+        internal void Clean()
+        {
+            type = default;
+            if (time_arrow_character != null) _spare_arrows = time_arrow_character;
+            time_arrow_character = null;
+            set_data = null;
+            narration_data = null;
+            item_data = null;
+            appear_item_data = null;
+            remove_item_data = null;
+            key_data = null;
+            trigger_data = null;
+            item_anim_data = null;
+            notice_data = null;
+            delay_time = 0f;
+            time_ctrl = eTIME_CTRL.NONE;
+            achievement_data = null;
+            camera_effect = null;
+            invoker = null;
+            func_data = null;
+            talk_data = null;
+            animation_data = null;
+        }
+
+        /// <summary>An exempt list for this entry, emptied: the one it had before when it has been a TIME_CTRL.</summary>
+        internal List<Episode.eCHARACTER> ArrowList()
+        {
+            var list = _spare_arrows ?? new List<Episode.eCHARACTER>();
+            _spare_arrows = null;
+            list.Clear();
+            return list;
+        }
+
         /// <summary>TIME_CTRL with no or one exempt character: the list always holds the one given, IGNORE (-1) included.</summary>
         public EventQueue(eTIME_CTRL ctrl, Episode.eCHARACTER time_arrow_character)
         {

@@ -48,99 +48,99 @@ public partial class Event
         /// <summary>TIME_CTRL(ctrl; arrows): without characters the exempt list holds only IGNORE.</summary>
         public Script TIME_CTRL(eTIME_CTRL ctrl, params Episode.eCHARACTER[] arrows) => arrows.Length switch
         {
-            0 => Put(new EventQueue(ctrl, Episode.eCHARACTER.IGNORE)),
-            1 => Put(new EventQueue(ctrl, arrows[0])),
-            _ => Put(new EventQueue(ctrl, arrows)),
+            0 => Put(_event.Rent(ctrl, Episode.eCHARACTER.IGNORE)),
+            1 => Put(_event.Rent(ctrl, arrows[0])),
+            _ => Put(_event.Rent(ctrl, arrows)),
         };
 
         /// <summary>SET_EVENT(event, value, target): event <see cref="self"/> is the set's own; target IGNORE unlocks the hint always.</summary>
         public Script SET_EVENT(Data.eEVENT e = self, int value = 1, Episode.eCHARACTER target = Episode.eCHARACTER.IGNORE)
-            => Put(new EventQueue(eTYPE.SET_EVENT, new SetData(target, value, e)));
+            => Put(_event.Rent(eTYPE.SET_EVENT, new SetData(target, value, e)));
 
-        public Script NARRATION(int id) => Put(new EventQueue(eTYPE.NARRATION, new NarrationData(id, null)));
+        public Script NARRATION(int id) => Put(_event.Rent(eTYPE.NARRATION, new NarrationData(id, null)));
 
         /// <summary>NARRATION(name): the narration of that id in the narration table.</summary>
         public Script NARRATION(Narration.eID id) => NARRATION((int)id);
 
         /// <summary>CHARACTER(character, value): value 0 with the info banner, 1 without.</summary>
         public Script CHARACTER(Episode.eCHARACTER ch, int value = 0)
-            => Put(new EventQueue(eTYPE.CHARACTER, new SetData(ch, value, Data.eEVENT.NONE)));
+            => Put(_event.Rent(eTYPE.CHARACTER, new SetData(ch, value, Data.eEVENT.NONE)));
 
         /// <summary>ITEM(item, value, add, rope:X, no info).</summary>
         public Script ITEM(Episode.eITEM item, int value = 1, bool add = false, Data.eITEM_ROPE rope = Data.eITEM_ROPE.NONE, bool info = true)
-            => Put(new EventQueue(eTYPE.ITEM, new ItemData(item, rope, add, value, info)));
+            => Put(_event.Rent(eTYPE.ITEM, new ItemData(item, rope, add, value, info)));
 
         /// <summary>APPEAR_ITEM(item, clip, last).</summary>
         public Script APPEAR_ITEM(Episode.eITEM item, int clip = 0, bool last = false)
-            => Put(new EventQueue(eTYPE.APPEAR_ITEM, new AppearItemData(item, Data.eITEM_SUB.NONE, last, clip)));
+            => Put(_event.Rent(eTYPE.APPEAR_ITEM, new AppearItemData(item, Data.eITEM_SUB.NONE, last, clip)));
 
         /// <summary>APPEAR_ITEM(sub:X, clip, last).</summary>
         public Script APPEAR_ITEM(Data.eITEM_SUB sub, int clip = 0, bool last = false)
-            => Put(new EventQueue(eTYPE.APPEAR_ITEM, new AppearItemData(Episode.eITEM.NONE, sub, last, clip)));
+            => Put(_event.Rent(eTYPE.APPEAR_ITEM, new AppearItemData(Episode.eITEM.NONE, sub, last, clip)));
 
         /// <summary>REMOVE_ITEM(item, sub:X, set:V): set applies to the item's count only.</summary>
         public Script REMOVE_ITEM(Episode.eITEM item = Episode.eITEM.NONE, Data.eITEM_SUB sub = Data.eITEM_SUB.NONE, int set = -1)
-            => Put(new EventQueue(eTYPE.REMOVE_ITEM, new RemoveItemData(item, sub, set)));
+            => Put(_event.Rent(eTYPE.REMOVE_ITEM, new RemoveItemData(item, sub, set)));
 
         /// <summary>REMOVE_ITEM(rope:X).</summary>
-        public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(new EventQueue(eTYPE.REMOVE_ITEM, new RemoveItemData(rope)));
+        public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(_event.Rent(eTYPE.REMOVE_ITEM, new RemoveItemData(rope)));
 
         /// <summary>TRIGGER(character, trigger_id, no wait).</summary>
         public Script TRIGGER(Episode.eCHARACTER ch, Character.eTRIGGER_ID trigger_id, bool wait = true)
-            => Put(new EventQueue(eTYPE.TRIGGER, new TriggerData(ch, trigger_id, wait)));
+            => Put(_event.Rent(eTYPE.TRIGGER, new TriggerData(ch, trigger_id, wait)));
 
-        public Script NOTICE(Notice.eTYPE type) => Put(new EventQueue(eTYPE.NOTICE, new NoticeData(type)));
+        public Script NOTICE(Notice.eTYPE type) => Put(_event.Rent(eTYPE.NOTICE, new NoticeData(type)));
 
         /// <summary>ITEM_ANIMATION(item, clip, wait): with wait the set waits for the clip.</summary>
         public Script ITEM_ANIMATION(Episode.eITEM item, int clip, bool wait = false)
-            => Put(new EventQueue(eTYPE.ITEM_ANIMATION, new ItemAnimationData(item, Data.eITEM_SUB.NONE, clip), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.ITEM_ANIMATION, new ItemAnimationData(item, Data.eITEM_SUB.NONE, clip), wait ? _event : null));
 
         /// <summary>ITEM_ANIMATION(sub:X, clip, wait).</summary>
         public Script ITEM_ANIMATION(Data.eITEM_SUB sub, int clip, bool wait = false)
-            => Put(new EventQueue(eTYPE.ITEM_ANIMATION, new ItemAnimationData(Episode.eITEM.NONE, sub, clip), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.ITEM_ANIMATION, new ItemAnimationData(Episode.eITEM.NONE, sub, clip), wait ? _event : null));
 
         /// <summary>SET_KEY(key, per, no add, no info): adds <paramref name="per"/> percent and shows the key banner by default.</summary>
         public Script SET_KEY(Episode.eKEY key, int per, bool add = true, bool info = true)
-            => Put(new EventQueue(eTYPE.SET_KEY, new KeyData(key, per, add, info)));
+            => Put(_event.Rent(eTYPE.SET_KEY, new KeyData(key, per, add, info)));
 
         /// <summary>INVOKE: the finishing hook of the script's invoker.</summary>
-        public Script INVOKE(Module invoker) => Put(new EventQueue(eTYPE.INVOKE, invoker));
+        public Script INVOKE(Module invoker) => Put(_event.Rent(eTYPE.INVOKE, invoker));
 
         /// <summary>ACHIEVEMENT(achievement, DATA or INFO).</summary>
         public Script ACHIEVEMENT(Data.eACHIEVEMENT achievement, AchievementData.eTYPE type = AchievementData.eTYPE.BOTH)
-            => Put(new EventQueue(eTYPE.ACHIEVEMENT, new AchievementData(achievement, type)));
+            => Put(_event.Rent(eTYPE.ACHIEVEMENT, new AchievementData(achievement, type)));
 
         /// <summary>CAMERA_EFFECT_START(pos, speed, layer, wait).</summary>
         public Script CAMERA_EFFECT_START(Vector2 pos, float speed, int layer, bool wait = false)
-            => Put(new EventQueue(eTYPE.CAMERA_EFFECT_START, new CameraEffectData(pos, speed, layer), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_START, new CameraEffectData(pos, speed, layer), wait ? _event : null));
 
         /// <summary>CAMERA_EFFECT_END(speed, wait).</summary>
         public Script CAMERA_EFFECT_END(float speed, bool wait = false)
-            => Put(new EventQueue(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, speed), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, speed), wait ? _event : null));
 
         public Script CAMERA_SIZE_FIX_ON(float size, float speed)
-            => Put(new EventQueue(eTYPE.CAMERA_SIZE_FIX_ON, new CameraEffectData(size, speed), null));
+            => Put(_event.Rent(eTYPE.CAMERA_SIZE_FIX_ON, new CameraEffectData(size, speed), null));
 
         public Script CAMERA_SIZE_FIX_OFF(float speed)
-            => Put(new EventQueue(eTYPE.CAMERA_SIZE_FIX_OFF, new CameraEffectData(-1f, speed), null));
+            => Put(_event.Rent(eTYPE.CAMERA_SIZE_FIX_OFF, new CameraEffectData(-1f, speed), null));
 
-        public Script POST() => Put(new EventQueue(eTYPE.POST));
+        public Script POST() => Put(_event.Rent(eTYPE.POST));
 
-        public Script DELAY(float seconds) => Put(new EventQueue(eTYPE.DELAY, seconds));
+        public Script DELAY(float seconds) => Put(_event.Rent(eTYPE.DELAY, seconds));
 
         /// <summary>FUNC(Action, value): an event action, or a static operation of another class with the same signature.</summary>
-        public Script FUNC(FuncData.Method action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
+        public Script FUNC(FuncData.Method action, int value) => Put(_event.Rent(eTYPE.FUNC, new FuncData(action, value)));
 
         /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Hero.BadEndPre).</summary>
-        public Script FUNC(FuncData.WorldMethod action, int value) => Put(new EventQueue(eTYPE.FUNC, new FuncData(action, value)));
+        public Script FUNC(FuncData.WorldMethod action, int value) => Put(_event.Rent(eTYPE.FUNC, new FuncData(action, value)));
 
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
-            => Put(new EventQueue(eTYPE.TALK, new TalkData(ch, priority), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.TALK, new TalkData(ch, priority), wait ? _event : null));
 
         /// <summary>ANIMATION(prefab_name, anim_name, parent, animator).</summary>
         public Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
-            => Put(new EventQueue(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
+            => Put(_event.Rent(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
 
         /// <summary>
         /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on white and

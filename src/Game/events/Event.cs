@@ -25,6 +25,7 @@ public partial class Event : Module
     {
         world = new EventSceneWorld(this);
         MakeDelays();
+        MakeEntries();
     }
 
     /// <summary>The events after which the game is saved when their set ends (in the modes GAME and TITLE).</summary>

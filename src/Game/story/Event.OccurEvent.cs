@@ -31,7 +31,7 @@ public partial class Event
 
         int index = BuildScript(events, new OccurArgs(_invoker, type, narration_id, item, item_sub));
         if (index < 0) return false;
-        if (_invoker != null) Add(new EventQueue(eTYPE.INVOKE, _invoker), index);
+        if (_invoker != null) Add(Rent(eTYPE.INVOKE, _invoker), index);
         return Execute(index);
     }
 
