@@ -132,14 +132,31 @@ public sealed class TemplateLibrary : ITemplateSource
             foreach (var key in TemplateKeys())
                 if (!_loaded.ContainsKey(key) && _asked.Add(key)) _sweep.Enqueue(key);
         }
+        // the next copy of a template just copied comes first: the same place may be entered again soon
+        if (_again.TryDequeue(out var taken))
+        {
+            if (!Scene.HasReady(taken)) Scene.KeepReady(taken, ObjectCloner.CloneTree(taken));
+            return true;
+        }
         while (_ahead.TryDequeue(out var key) || TrySweep(out key))
         {
             if (_loaded.ContainsKey(key)) continue;
-            // made, and the way to copy it made too: the frame that enters it only copies
-            if (Prototype(key, null, null) is { } proto) ObjectCloner.Prepare(proto);
+            // made, with the way to copy it and its first copy: the frame that enters it only adds that copy
+            if (Prototype(key, null, null) is { } proto) Scene.KeepReady(proto, ObjectCloner.Prepare(proto));
             return true;
         }
         return false;
+    }
+
+    Scene Scene => _loader.Runtime.Scene;
+
+    // Templates whose ready copy was taken (or that were copied with none ready), to be copied again in a quiet frame.
+    readonly Queue<SceneObject> _again = new(64);
+
+    public void CopyTaken(SceneObject template)
+    {
+        if (!_loader.Runtime.PrepareAhead || _again.Contains(template)) return;
+        _again.Enqueue(template);
     }
 
     /// <summary>The largest template file the sweep makes ahead, in bytes.</summary>

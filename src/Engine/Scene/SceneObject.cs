@@ -301,6 +301,13 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Appends every object of this subtree to <paramref name="into"/>, in the order of <see cref="SelfAndDescendants"/>, making no garbage.</summary>
+    internal void AddSubtree(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].AddSubtree(into);
+    }
+
     /// <summary>Every object of this subtree, this one first, depth first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
