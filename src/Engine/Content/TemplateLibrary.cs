@@ -100,7 +100,7 @@ public sealed class TemplateLibrary : ITemplateSource
     readonly HashSet<string> _asked = new(StringComparer.Ordinal);
 
     /// <summary>Templates asked for ahead and not made yet (some may have been made meanwhile by being needed).</summary>
-    public int WaitingAhead => _ahead.Count + _sweep.Count;
+    public int WaitingAhead => _ahead.Count + _sweep.Count + _again.Count;
 
     public void PrepareLater(string path)
     {
@@ -135,7 +135,7 @@ public sealed class TemplateLibrary : ITemplateSource
         // the next copy of a template just copied comes first: the same place may be entered again soon
         if (_again.TryDequeue(out var taken))
         {
-            if (!Scene.HasReady(taken)) Scene.KeepReady(taken, ObjectCloner.CloneTree(taken));
+            if (Scene.ReadyCount(taken) < Scene.MostReady) Scene.KeepReady(taken, ObjectCloner.CloneTree(taken));
             return true;
         }
         while (_ahead.TryDequeue(out var key) || TrySweep(out key))
@@ -150,12 +150,13 @@ public sealed class TemplateLibrary : ITemplateSource
 
     Scene Scene => _loader.Runtime.Scene;
 
-    // Templates whose ready copy was taken (or that were copied with none ready), to be copied again in a quiet frame.
+    // Templates whose ready copy was taken (or that were copied with none ready), once a copy, to be copied again in
+    // a quiet frame (a long run of busy frames keeps the first of them).
     readonly Queue<SceneObject> _again = new(64);
 
     public void CopyTaken(SceneObject template)
     {
-        if (!_loader.Runtime.PrepareAhead || _again.Contains(template)) return;
+        if (!_loader.Runtime.PrepareAhead || _again.Count >= 64) return;
         _again.Enqueue(template);
     }
 

@@ -293,24 +293,39 @@ public sealed class Scene
     {
         // A template's copy made ahead in a quiet frame is the same as one made now (templates are never changed).
         SceneObject copy;
-        if (original.Scene == null && _ready.Remove(original, out var ready)) copy = ready;
+        if (original.Scene == null && _ready.TryGetValue(original, out var ready) && ready.Count > 0) copy = ready.Pop();
         else copy = ObjectCloner.CloneTree(original);
         if (original.Scene == null) Templates?.CopyTaken(original);
         return Add(copy, parent);
     }
 
-    // One copy of each template made ahead (see ITemplateSource.PrepareNext), for its next Instantiate.
-    readonly Dictionary<SceneObject, SceneObject> _ready = new(ReferenceEqualityComparer.Instance);
+    // Copies of templates made ahead (see ITemplateSource.PrepareNext), for their next Instantiate: as many as were
+    // taken since the last were made (two markers made in one frame), up to MostReady.
+    readonly Dictionary<SceneObject, Stack<SceneObject>> _ready = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Keeps <paramref name="copy"/>, a fresh copy of the detached template <paramref name="template"/>, for the template's next <see cref="Instantiate(SceneObject, SceneObject?)"/>.</summary>
+    /// <summary>The most copies of one template kept made ahead.</summary>
+    public const int MostReady = 4;
+
+    /// <summary>Keeps <paramref name="copy"/>, a fresh copy of the detached template <paramref name="template"/>, for one of the template's next <see cref="Instantiate(SceneObject, SceneObject?)"/> (not when <see cref="MostReady"/> wait already).</summary>
     public void KeepReady(SceneObject template, SceneObject copy)
     {
         if (template.Scene != null || copy.Scene != null || copy.Parent != null) return;
-        _ready[template] = copy;
+        if (!_ready.TryGetValue(template, out var ready)) _ready[template] = ready = new Stack<SceneObject>(1);
+        if (ready.Count >= MostReady) return;
+        PrepareAhead(copy, this);
+        ready.Push(copy);
     }
 
-    /// <summary>A copy of <paramref name="template"/> made ahead waits for its next Instantiate.</summary>
-    public bool HasReady(SceneObject template) => _ready.ContainsKey(template);
+    static void PrepareAhead(SceneObject o, Scene scene)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareAhead(scene);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) PrepareAhead(children[i], scene);
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> made ahead wait for its next Instantiates.</summary>
+    public int ReadyCount(SceneObject template) => _ready.TryGetValue(template, out var ready) ? ready.Count : 0;
 
     // ---- lookup ----
 

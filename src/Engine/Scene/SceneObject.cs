@@ -253,6 +253,20 @@ public sealed class SceneObject
         return component != null;
     }
 
+    /// <summary>The components of that type on this object, in an array of their own (the empty array when there are none).</summary>
+    public T[] GetComponentArray<T>() where T : class
+    {
+        int n = 0;
+        foreach (var c in _components)
+            if (c is T && !c.IsDestroyed) n++;
+        if (n == 0) return Array.Empty<T>();
+        var array = new T[n];
+        n = 0;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) array[n++] = t;
+        return array;
+    }
+
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();

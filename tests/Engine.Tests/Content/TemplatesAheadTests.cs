@@ -18,18 +18,18 @@ public class TemplatesAheadTests
         // the first second (loading) and a moment of play: the template and its first copy are made ahead
         for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
         var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
-        Assert.True(rt.Scene.HasReady(proto));
+        Assert.Equal(1, rt.Scene.ReadyCount(proto));
 
         var copies = new List<SceneObject>();
         long most = 0;
         for (int round = 0; round < 4; round++)
         {
-            Assert.True(rt.Scene.HasReady(proto), "made again after round " + round);
+            Assert.True(rt.Scene.ReadyCount(proto) == 1, "made again after round " + round);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var copy = rt.Scene.Instantiate("prefabs/spot", parent)!;
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (round > 0) most = Math.Max(most, b);
-            Assert.False(rt.Scene.HasReady(proto));
+            Assert.Equal(0, rt.Scene.ReadyCount(proto));
             copies.Add(copy);
             // the frame after (a quiet one) makes the next copy
             rt.Step(1f / 60f);
@@ -46,6 +46,11 @@ public class TemplatesAheadTests
             Assert.Same(copy.FindChild("glow"), e.relative);
             Assert.True(e.Awoken);
         }
+        // two taken in one frame (two markers shown at once): two are made again
+        rt.Scene.Instantiate("prefabs/spot", parent);
+        rt.Scene.Instantiate("prefabs/spot", parent);
+        for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
+        Assert.Equal(2, rt.Scene.ReadyCount(proto));
         copies[0].GetComponent<Everything>()!.talks[0].value_f[1] = 5;
         Assert.Equal(0, copies[1].GetComponent<Everything>()!.talks[0].value_f[1]);
         Assert.Equal(0, proto.GetComponent<Everything>()!.talks[0].value_f[1]);
@@ -61,7 +66,7 @@ public class TemplatesAheadTests
         rt.Scene.Templates = loader.Templates;
         var a = rt.Scene.Instantiate("prefabs/spot")!;
         for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
-        Assert.False(rt.Scene.HasReady(loader.Templates.LoadTemplate("prefabs/spot")!));
+        Assert.Equal(0, rt.Scene.ReadyCount(loader.Templates.LoadTemplate("prefabs/spot")!));
         var b = rt.Scene.Instantiate("prefabs/spot")!;
         Assert.NotSame(a, b);
         Assert.Equal(2, b.GetComponent<Marker>()!.n);
