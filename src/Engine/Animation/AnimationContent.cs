@@ -482,10 +482,14 @@ public static class AnimationContent
 
     /// <summary>Reports the events of a clip that no component of the object takes (when a player or animator takes
     /// the clip on), through the content loader of the object's runtime when there is one.</summary>
+    [ThreadStatic] static List<ContentError>? s_unbound;
+
     internal static void ReportUnboundEvents(AnimationClip clip, SceneObject animated)
     {
         if (clip.Events.Count == 0) return;
-        var problems = new List<ContentError>();
+        // the check runs for every player that takes the clip: its list is kept
+        var problems = s_unbound ??= new List<ContentError>();
+        problems.Clear();
         CheckClip(clip, animated, problems, curves: false);
         if (problems.Count == 0) return;
         // An object not yet in a scene (a template being built) has no runtime to report to: the log has it, and
@@ -500,19 +504,24 @@ public static class AnimationContent
 
     static void CheckClip(AnimationClip clip, SceneObject animated, List<ContentError> problems, bool curves = true)
     {
-        string file = clip.SourceFile ?? $"clip '{clip.Name}'";
-        foreach (var e in clip.Events)
+        // named only when there is a problem to tell: every player taking the clip checks it
+        string File() => clip.SourceFile ?? $"clip '{clip.Name}'";
+        var components = animated.Components;
+        var events = clip.Events;
+        for (int k = 0; k < events.Count; k++)
         {
+            var e = events[k];
             bool taken = false;
             string? reason = null;
-            foreach (var comp in animated.Components)
+            for (int i = 0; i < components.Count; i++)
             {
+                var comp = components[i];
                 if (comp.IsDestroyed) continue;
                 if (AnimationEventTable.CanTake(comp.GetType(), e, out var r)) { taken = true; break; }
                 reason ??= r;
             }
             if (!taken)
-                problems.Add(new ContentError(file, e.JsonPath is { } at ? at + ".method" : "$",
+                problems.Add(new ContentError(File(), e.JsonPath is { } at ? at + ".method" : "$",
                     $"'{animated.Path}': clip '{clip.Name}' event '{e.Method}' at {e.Time.ToString("0.###", CultureInfo.InvariantCulture)} s: " +
                     (reason ?? "no component has an [AnimationEvent] method of that name")));
         }
@@ -521,10 +530,10 @@ public static class AnimationContent
         {
             var target = b.FindTarget(animated);
             if (target == null)
-                problems.Add(new ContentError(file, b.JsonPath is { } at ? at + ".path" : "$",
+                problems.Add(new ContentError(File(), b.JsonPath is { } at ? at + ".path" : "$",
                     $"'{animated.Path}': clip '{clip.Name}' animates '{b.Path}', which is not there"));
             else if (b.ComponentType != null && target.GetComponent(b.ComponentType) == null)
-                problems.Add(new ContentError(file, b.JsonPath is { } at ? at + ".component" : "$",
+                problems.Add(new ContentError(File(), b.JsonPath is { } at ? at + ".component" : "$",
                     $"'{animated.Path}': clip '{clip.Name}' animates {b.ComponentType.Name}.{b.PropertyName} of '{target.Path}', which has no {b.ComponentType.Name}"));
         }
     }

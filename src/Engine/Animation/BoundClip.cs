@@ -21,11 +21,12 @@ internal sealed class BoundClip
     readonly SceneObject?[] _targets;
     readonly Component?[] _components;
 
-    public BoundClip(AnimationClip clip, SceneObject root)
+    /// <summary>Binds <paramref name="clip"/> to <paramref name="root"/>; <paramref name="scene"/>: the scene a root not yet in one is to join.</summary>
+    public BoundClip(AnimationClip clip, SceneObject root, Scene? scene = null)
     {
         Clip = clip;
         Root = root;
-        _scene = root.Scene;
+        _scene = root.Scene ?? scene;
         _version = root.TreeVersion;
         _componentVersion = root.ComponentVersion;
         var all = clip.Curves;

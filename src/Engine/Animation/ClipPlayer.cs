@@ -263,6 +263,14 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
 
     protected internal override void Awake() => _ = Data;
 
+    // Its clips and the default one bound to the copy's tree (bound for the scene it joins, so that the binding holds there).
+    internal override void PrepareAhead(Scene scene)
+    {
+        var d = Data;
+        if (!PlayAutomatically || Clip == null || FindState(d, Clip.Name) is not { } s) return;
+        s.Bound ??= new BoundClip(s.Clip, Owner, scene);
+    }
+
     protected internal override void OnEnable()
     {
         var d = Data;

@@ -100,7 +100,7 @@ public sealed class TemplateLibrary : ITemplateSource
     readonly HashSet<string> _asked = new(StringComparer.Ordinal);
 
     /// <summary>Templates asked for ahead and not made yet (some may have been made meanwhile by being needed).</summary>
-    public int WaitingAhead => _ahead.Count + _sweep.Count;
+    public int WaitingAhead => _ahead.Count + _sweep.Count + _again.Count;
 
     public void PrepareLater(string path)
     {
@@ -132,14 +132,32 @@ public sealed class TemplateLibrary : ITemplateSource
             foreach (var key in TemplateKeys())
                 if (!_loaded.ContainsKey(key) && _asked.Add(key)) _sweep.Enqueue(key);
         }
+        // the next copy of a template just copied comes first: the same place may be entered again soon
+        if (_again.TryDequeue(out var taken))
+        {
+            if (Scene.ReadyCount(taken) < Scene.MostReady) Scene.KeepReady(taken, ObjectCloner.CloneTree(taken));
+            return true;
+        }
         while (_ahead.TryDequeue(out var key) || TrySweep(out key))
         {
             if (_loaded.ContainsKey(key)) continue;
-            // made, and the way to copy it made too: the frame that enters it only copies
-            if (Prototype(key, null, null) is { } proto) ObjectCloner.Prepare(proto);
+            // made, with the way to copy it and its first copy: the frame that enters it only adds that copy
+            if (Prototype(key, null, null) is { } proto) Scene.KeepReady(proto, ObjectCloner.Prepare(proto));
             return true;
         }
         return false;
+    }
+
+    Scene Scene => _loader.Runtime.Scene;
+
+    // Templates whose ready copy was taken (or that were copied with none ready), once a copy, to be copied again in
+    // a quiet frame (a long run of busy frames keeps the first of them).
+    readonly Queue<SceneObject> _again = new(64);
+
+    public void CopyTaken(SceneObject template)
+    {
+        if (!_loader.Runtime.PrepareAhead || _again.Count >= 64) return;
+        _again.Enqueue(template);
     }
 
     /// <summary>The largest template file the sweep makes ahead, in bytes.</summary>

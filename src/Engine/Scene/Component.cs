@@ -36,6 +36,12 @@ public abstract class Component
     public string Name => _owner?.Name ?? "";
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// This component belongs to a copy of a template made ahead in a quiet frame, not yet in the scene: the run-time
+    /// state it would build when it wakes, the same whenever it is built, may be built now (for <paramref name="scene"/>, which it joins).
+    /// </summary>
+    internal virtual void PrepareAhead(Scene scene) { }
+
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;

@@ -80,8 +80,9 @@ public static class ObjectCloner
     /// <summary>
     /// Makes ahead the copying methods that copies of <paramref name="template"/> will use (its components' types and
     /// the types their fields hold), so that the frame that first copies it does not make them.
+    /// Answers that copy: a fresh one, as <see cref="CloneTree"/> makes.
     /// </summary>
-    public static void Prepare(SceneObject template)
+    public static SceneObject Prepare(SceneObject template)
     {
         var seen = new HashSet<Type>();
         foreach (var o in template.SelfAndDescendants())
@@ -95,7 +96,7 @@ public static class ObjectCloner
             }
         // A copying method is compiled at its first call, not when it is made: one copy thrown away compiles them
         // (and the list copiers of the types it holds) here, ahead, instead of in the frame that enters the place.
-        CloneTree(template);
+        return CloneTree(template);
     }
 
     static void PrepareType(Type t, HashSet<Type> seen)

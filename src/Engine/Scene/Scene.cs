@@ -15,7 +15,13 @@ public sealed class Scene
     List<Component> _starting = new();
     bool _startingNow;
     readonly List<Component> _all = new();
-    readonly List<SceneObject> _pendingDestroy = new();
+    List<SceneObject> _pendingDestroy = new();
+    // The destructions being run, swapped with the list that takes those requested meanwhile (no copy a frame).
+    List<SceneObject> _destroying = new();
+    // Work lists kept between calls (a call made from inside another uses the part past the outer call's):
+    // the components of the subtrees being added, and the objects of the subtrees being destroyed.
+    readonly List<Component> _adding = new();
+    readonly List<SceneObject> _subtrees = new();
     Component[] _buffer = new Component[64];
     int _nextOrder;
     bool _listsDirty;
@@ -67,15 +73,16 @@ public sealed class Scene
         if (parent != null) parent.AttachChildRaw(obj);
         else _roots.Add(obj);
         Restructured();
-        var all = new List<Component>();
-        foreach (var o in obj.SelfAndDescendants())
+        int start = _adding.Count;
+        try
         {
-            o.Scene = this;
-            all.AddRange(o.Components);
+            CollectForAdding(obj);
+            int end = _adding.Count;
+            // Every component of the subtree is attached before any of them wakes.
+            for (int i = start; i < end; i++) RegisterComponent(_adding[i], wake: false);
+            for (int i = start; i < end; i++) TryWake(_adding[i]);
         }
-        // Every component of the subtree is attached before any of them wakes.
-        foreach (var c in all) RegisterComponent(c, wake: false);
-        foreach (var c in all) TryWake(c);
+        finally { _adding.RemoveRange(start, _adding.Count - start); }
         return obj;
     }
 
@@ -100,6 +107,15 @@ public sealed class Scene
         }
         foreach (var c in all) RegisterComponent(c, wake: false);
         foreach (var c in all) TryWake(c);
+    }
+
+    void CollectForAdding(SceneObject o)
+    {
+        o.Scene = this;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) _adding.Add(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectForAdding(children[i]);
     }
 
     internal void RegisterComponent(Component c) => RegisterComponent(c, wake: true);
@@ -149,11 +165,11 @@ public sealed class Scene
 
     internal void OnActiveChanged(SceneObject obj, bool active)
     {
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            if (!active) Routines.StopAllOf(o);
-            foreach (var c in o.Components) RefreshEnabled(c);
-        }
+        if (!active) Routines.StopAllOf(obj);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) RefreshEnabled(components[i]);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) OnActiveChanged(children[i], active);
     }
 
     // ---- destruction ----
@@ -173,21 +189,30 @@ public sealed class Scene
         _pendingComponentDestroy.Add(component);
     }
 
-    readonly List<Component> _pendingComponentDestroy = new();
+    List<Component> _pendingComponentDestroy = new();
+    List<Component> _destroyingComponents = new();
 
     /// <summary>Destroys the object and its subtree now. Its components stay readable but test as absent.</summary>
     public void DestroyImmediate(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        var subtree = new List<SceneObject>(obj.SelfAndDescendants());
-        foreach (var o in subtree)
+        int start = _subtrees.Count;
+        try
         {
-            Routines.StopAllOf(o);
-            foreach (var c in o.Components) DestroyComponentCore(c, detach: false);
+            obj.AddSubtree(_subtrees);
+            int end = _subtrees.Count;
+            for (int i = start; i < end; i++)
+            {
+                var o = _subtrees[i];
+                Routines.StopAllOf(o);
+                var components = o.Components;
+                for (int k = 0; k < components.Count; k++) DestroyComponentCore(components[k], detach: false);
+            }
+            if (obj.Parent != null) obj.DetachFromParent();
+            else _roots.Remove(obj);
+            for (int i = start; i < end; i++) _subtrees[i].IsDestroyed = true;
         }
-        if (obj.Parent != null) obj.DetachFromParent();
-        else _roots.Remove(obj);
-        foreach (var o in subtree) o.IsDestroyed = true;
+        finally { _subtrees.RemoveRange(start, _subtrees.Count - start); }
         Restructured();
         _listsDirty = true;
     }
@@ -221,12 +246,16 @@ public sealed class Scene
         // Destroying may request more destruction (OnDestroy of one object destroying another): loop until quiet.
         for (int round = 0; round < 8 && (_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0); round++)
         {
-            var objs = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var o in objs) { o.PendingDestroy = false; DestroyImmediate(o); }
-            var comps = _pendingComponentDestroy.ToArray();
-            _pendingComponentDestroy.Clear();
-            foreach (var c in comps) DestroyImmediate(c);
+            var objs = _pendingDestroy;
+            _pendingDestroy = _destroying;
+            _destroying = objs;
+            try { foreach (var o in objs) { o.PendingDestroy = false; DestroyImmediate(o); } }
+            finally { objs.Clear(); }
+            var comps = _pendingComponentDestroy;
+            _pendingComponentDestroy = _destroyingComponents;
+            _destroyingComponents = comps;
+            try { foreach (var c in comps) DestroyImmediate(c); }
+            finally { comps.Clear(); }
         }
         if (_listsDirty) Compact();
     }
@@ -262,9 +291,41 @@ public sealed class Scene
     /// <summary>Creates a deep copy of an object (detached or in the scene) under a parent.</summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
-        var copy = ObjectCloner.CloneTree(original);
+        // A template's copy made ahead in a quiet frame is the same as one made now (templates are never changed).
+        SceneObject copy;
+        if (original.Scene == null && _ready.TryGetValue(original, out var ready) && ready.Count > 0) copy = ready.Pop();
+        else copy = ObjectCloner.CloneTree(original);
+        if (original.Scene == null) Templates?.CopyTaken(original);
         return Add(copy, parent);
     }
+
+    // Copies of templates made ahead (see ITemplateSource.PrepareNext), for their next Instantiate: as many as were
+    // taken since the last were made (two markers made in one frame), up to MostReady.
+    readonly Dictionary<SceneObject, Stack<SceneObject>> _ready = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The most copies of one template kept made ahead.</summary>
+    public const int MostReady = 4;
+
+    /// <summary>Keeps <paramref name="copy"/>, a fresh copy of the detached template <paramref name="template"/>, for one of the template's next <see cref="Instantiate(SceneObject, SceneObject?)"/> (not when <see cref="MostReady"/> wait already).</summary>
+    public void KeepReady(SceneObject template, SceneObject copy)
+    {
+        if (template.Scene != null || copy.Scene != null || copy.Parent != null) return;
+        if (!_ready.TryGetValue(template, out var ready)) _ready[template] = ready = new Stack<SceneObject>(1);
+        if (ready.Count >= MostReady) return;
+        PrepareAhead(copy, this);
+        ready.Push(copy);
+    }
+
+    static void PrepareAhead(SceneObject o, Scene scene)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareAhead(scene);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) PrepareAhead(children[i], scene);
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> made ahead wait for its next Instantiates.</summary>
+    public int ReadyCount(SceneObject template) => _ready.TryGetValue(template, out var ready) ? ready.Count : 0;
 
     // ---- lookup ----
 
@@ -403,4 +464,10 @@ public interface ITemplateSource
 
     /// <summary>Makes the next template asked for ahead; false when none is waiting.</summary>
     bool PrepareNext() => false;
+
+    /// <summary>
+    /// A copy of the detached template <paramref name="template"/> was just taken: when templates are made ahead, the
+    /// next copy is made in a quiet frame (<see cref="Scene.KeepReady"/>), so that the next Instantiate only adds it.
+    /// </summary>
+    void CopyTaken(SceneObject template) { }
 }

@@ -253,6 +253,20 @@ public sealed class SceneObject
         return component != null;
     }
 
+    /// <summary>The components of that type on this object, in an array of their own (the empty array when there are none).</summary>
+    public T[] GetComponentArray<T>() where T : class
+    {
+        int n = 0;
+        foreach (var c in _components)
+            if (c is T && !c.IsDestroyed) n++;
+        if (n == 0) return Array.Empty<T>();
+        var array = new T[n];
+        n = 0;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) array[n++] = t;
+        return array;
+    }
+
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -299,6 +313,13 @@ public sealed class SceneObject
             if (c != null) return c;
         }
         return null;
+    }
+
+    /// <summary>Appends every object of this subtree to <paramref name="into"/>, in the order of <see cref="SelfAndDescendants"/>, making no garbage.</summary>
+    internal void AddSubtree(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].AddSubtree(into);
     }
 
     /// <summary>Every object of this subtree, this one first, depth first.</summary>

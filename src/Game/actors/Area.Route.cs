@@ -90,8 +90,43 @@ public partial class Area
         public SoundListener.eBGM bgm = SoundListener.eBGM.NONE;
 
         /// <summary>A step built from a route point.</summary>
-        public Via(eTYPE type, eDIR dir, Area? via_area, ViaInspector vi)
+        public Via(eTYPE type, eDIR dir, Area? via_area, ViaInspector vi) => From(type, dir, via_area, vi);
+
+        /// <summary>A plain step: walk to <paramref name="pos"/> and do nothing there.</summary>
+        public Via(Vector2 pos, Area? via_area, Data.eAREA chg_area, int order_in_layer, float speed) => Plain(pos, via_area, chg_area, order_in_layer, speed);
+
+        /// <summary>A blank step, to be filled by <see cref="From"/> or <see cref="Plain"/>.</summary>
+        internal Via() { }
+
+        /// <summary>Every field as a new step has it, before a constructor fills it.</summary>
+        void Blank()
         {
+            type = default;
+            pos = default;
+            speed = -1f;
+            dir = default;
+            indoor_area = "";
+            outdoor_area = "";
+            target_focus = -1;
+            via_area = null;
+            focus_chg_pos = default;
+            chg_area = Data.eAREA.NONE;
+            order_in_layer = -1;
+            audio_index = -1;
+            arrival_area = null;
+            arrival_area_str = "";
+            pose = Data.ePOSE.IGNORE;
+            force_animation_pose = default;
+            clip = "";
+            animation_after_state = default;
+            character_material = Data.eMATERIAL.IGNORE;
+            bgm = SoundListener.eBGM.NONE;
+        }
+
+        /// <summary>Fills this step as the constructor from a route point does.</summary>
+        internal Via From(eTYPE type, eDIR dir, Area? via_area, ViaInspector vi)
+        {
+            Blank();
             this.type = type;
             this.dir = dir;
             this.via_area = via_area;
@@ -112,11 +147,13 @@ public partial class Area
             animation_after_state = vi.animation_after_state;
             character_material = vi.character_material;
             bgm = vi.bgm;
+            return this;
         }
 
-        /// <summary>A plain step: walk to <paramref name="pos"/> and do nothing there.</summary>
-        public Via(Vector2 pos, Area? via_area, Data.eAREA chg_area, int order_in_layer, float speed)
+        /// <summary>Fills this step as the constructor of a plain step does.</summary>
+        internal Via Plain(Vector2 pos, Area? via_area, Data.eAREA chg_area, int order_in_layer, float speed)
         {
+            Blank();
             type = eTYPE.NORMAL;
             dir = eDIR.BOTH;
             this.pos = pos;
@@ -130,6 +167,7 @@ public partial class Area
             force_animation_pose = Data.ePOSE.NORMAL;
             character_material = Data.eMATERIAL.IGNORE;
             bgm = SoundListener.eBGM.NONE;
+            return this;
         }
     }
 
@@ -150,6 +188,24 @@ public partial class Area
             this.current = current;
             this.via = via;
             double_tap = false;
+        }
+
+        // The steps this walker has had, filled again for its next routes: planning a route makes no garbage.
+        readonly List<Via> _made = new();
+        /// <summary>The step being arrived at: it may go back on the route (a push back), so it is not filled again meanwhile.</summary>
+        internal Via? _arriving;
+
+        /// <summary>A step of this walker's that is no longer on its route (a new one when all are).</summary>
+        internal Via Spare()
+        {
+            for (int i = 0; i < _made.Count; i++)
+            {
+                var v = _made[i];
+                if (v != _arriving && !via.Contains(v)) return v;
+            }
+            var made = new Via();
+            _made.Add(made);
+            return made;
         }
     }
 
@@ -344,7 +400,7 @@ public partial class Area
                 var vi = linked.via_inspector[k];
                 if (vi.chg_focus == _layer && Near(vi.route_pos, at))
                 {
-                    ch._ad.via.Add(new Via(Via.eTYPE.CHG_FOCUS, vi.valid_dir, linked, vi));
+                    ch._ad.via.Add(ch._ad.Spare().From(Via.eTYPE.CHG_FOCUS, vi.valid_dir, linked, vi));
                     return;
                 }
             }
@@ -444,7 +500,7 @@ public partial class Area
         if (s == e)
         {
             if (e == -1 || e == 2 * n - 1 || e % 2 == 0) return;
-            ad.via.Add(new Via(dest, this, Data.eAREA.NONE, -1, via_inspector[e / 2].speed));
+            ad.via.Add(ad.Spare().Plain(dest, this, Data.eAREA.NONE, -1, via_inspector[e / 2].speed));
             return;
         }
         if (s < e)
@@ -455,7 +511,7 @@ public partial class Area
                 AddVia(ad, via_inspector[k], Via.eDIR.S_TO_B, this);
             }
             if (e % 2 != 0 && (e / 2 + 1 != n || n == 2) && e / 2 < n)
-                ad.via.Add(new Via(dest, this, Data.eAREA.NONE, -1, via_inspector[e / 2].speed));
+                ad.via.Add(ad.Spare().Plain(dest, this, Data.eAREA.NONE, -1, via_inspector[e / 2].speed));
             if (ad.via.Count == 0) SetSideRoute(ad, ch_p);
             return;
         }
@@ -470,7 +526,7 @@ public partial class Area
             if (k == e / 2 && e % 2 != 0)
             {
                 if (dest == via_inspector[k].route_pos) AddVia(ad, via_inspector[k], Via.eDIR.B_TO_S, this);
-                else ad.via.Add(new Via(dest, this, Data.eAREA.NONE, -1, via_inspector[k].speed));
+                else ad.via.Add(ad.Spare().Plain(dest, this, Data.eAREA.NONE, -1, via_inspector[k].speed));
             }
             else AddVia(ad, via_inspector[k], Via.eDIR.B_TO_S, this);
         }
@@ -491,7 +547,7 @@ public partial class Area
     public static void AddVia(AreaData ad, ViaInspector point, Via.eDIR dir, Area? area)
     {
         var type = point.valid_dir == Via.eDIR.BOTH || point.valid_dir == dir ? point.via_type : Via.eTYPE.NORMAL;
-        ad.via.Add(new Via(type, dir, area, point));
+        ad.via.Add(ad.Spare().From(type, dir, area, point));
     }
 
     /// <summary>True when <paramref name="ch"/> stands on this area's polyline.</summary>
@@ -533,38 +589,47 @@ public partial class Area
     {
         var o = ch.o;
         var ad = ch._ad;
-        var d = o.d;
         if (ad.via.Count > 0)
         {
             var s = ad.via[0];
-            var target = ViaPos(o, ch, s);
-            bool arrived;
-            if (s.type == Via.eTYPE.ANIMATION)
-            {
-                AnimationPreEvent(ch, s.type, s.via_area, s);
-                arrived = AnimationPostEvent(ch, s.type, s.via_area, s);
-                if (arrived && s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
-            }
-            else
-            {
-                float speed = s.speed == -1f ? ch._speed : s.speed;
-                if (ad.double_tap) speed *= 1.5f;
-                speed *= d.time_speed;
-                var at = LocalOf(ch);
-                var to = target - at;
-                float len = to.Length();
-                var next = len <= speed || len == 0f ? target : at + to * (speed / len);
-                ch.SetLocalPos(next);
-                SetCurrent(s.via_area, ad);
-                if (s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
-                arrived = Near(next, target);
-            }
-            if (arrived) Arrive(o, ch, s, target);
+            var outer = ad._arriving;
+            ad._arriving = s;
+            try { Step(o, ch, ad, s); }
+            finally { ad._arriving = outer; }
         }
         if (ad.via.Count > 0) return false;
         if (o.GetHero() is { } hero) hero._touched_route = false;
         ad.double_tap = false;
         return true;
+    }
+
+    /// <summary>Moves <paramref name="ch"/> towards its first step <paramref name="s"/>, and arrives there when it reaches it.</summary>
+    static void Step(o o, Character ch, AreaData ad, Via s)
+    {
+        var d = o.d;
+        var target = ViaPos(o, ch, s);
+        bool arrived;
+        if (s.type == Via.eTYPE.ANIMATION)
+        {
+            AnimationPreEvent(ch, s.type, s.via_area, s);
+            arrived = AnimationPostEvent(ch, s.type, s.via_area, s);
+            if (arrived && s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
+        }
+        else
+        {
+            float speed = s.speed == -1f ? ch._speed : s.speed;
+            if (ad.double_tap) speed *= 1.5f;
+            speed *= d.time_speed;
+            var at = LocalOf(ch);
+            var to = target - at;
+            float len = to.Length();
+            var next = len <= speed || len == 0f ? target : at + to * (speed / len);
+            ch.SetLocalPos(next);
+            SetCurrent(s.via_area, ad);
+            if (s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
+            arrived = Near(next, target);
+        }
+        if (arrived) Arrive(o, ch, s, target);
     }
 
     static void Arrive(o o, Character ch, Via s, Vector2 target)

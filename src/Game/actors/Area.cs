@@ -141,7 +141,7 @@ public partial class Area : Module
         {
             SetValidArea();
             SetItem();
-            _audio = Owner.GetComponents<AudioSource>().ToArray();
+            _audio = Owner.GetComponentArray<AudioSource>();
             ResolveMarkerTemplate();
         }
         if (_spot == eSPOT.BAR && o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && _audio.Length > 0)
@@ -161,7 +161,7 @@ public partial class Area : Module
             Utils.SetChildArray(OwnerOrNull, "steam", _steam);
         }
         sprite = Owner.GetComponent<SpriteRenderer>() ?? sprite;
-        _audio = Owner.GetComponents<AudioSource>().ToArray();
+        _audio = Owner.GetComponentArray<AudioSource>();
         ResolveMarkerTemplate();
         SetItem();
         SetValidArea();
@@ -175,7 +175,7 @@ public partial class Area : Module
 
     void CollectColliders()
     {
-        _collider = Owner.GetComponents<BoxCollider2D>().ToArray();
+        _collider = Owner.GetComponentArray<BoxCollider2D>();
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
     }
 

@@ -90,11 +90,28 @@ public partial class Item : Module
         if (!initialization) Init();
     }
 
-    public static Item? Instantiate(o o, Episode.eITEM type, SceneObject? parent) => instantiate(o, PREFAB_ITEM + type.ToString().ToLowerInvariant(), parent);
+    public static Item? Instantiate(o o, Episode.eITEM type, SceneObject? parent) => instantiate(o, TemplateName(type), parent);
 
-    public static Item? Instantiate(o o, Data.eITEM_SUB type, SceneObject? parent) => instantiate(o, PREFAB_ITEM + type.ToString().ToLowerInvariant(), parent);
+    public static Item? Instantiate(o o, Data.eITEM_SUB type, SceneObject? parent) => instantiate(o, TemplateName(type), parent);
 
-    public static Item? Instantiate(o o, Data.eITEM_ROPE type, SceneObject? parent) => instantiate(o, PREFAB_ROPE + RopeName(type), parent);
+    public static Item? Instantiate(o o, Data.eITEM_ROPE type, SceneObject? parent) => instantiate(o, TemplateName(type), parent);
+
+    // The template paths by place, made once: a house entered again names its items without making their names anew.
+    static readonly Dictionary<int, string> s_item_names = new(), s_sub_names = new(), s_rope_names = new();
+
+    static string TemplateName(Episode.eITEM type) => Named(s_item_names, (int)type) ?? Keep(s_item_names, (int)type, PREFAB_ITEM + type.ToString().ToLowerInvariant());
+
+    static string TemplateName(Data.eITEM_SUB type) => Named(s_sub_names, (int)type) ?? Keep(s_sub_names, (int)type, PREFAB_ITEM + type.ToString().ToLowerInvariant());
+
+    static string TemplateName(Data.eITEM_ROPE type) => Named(s_rope_names, (int)type) ?? Keep(s_rope_names, (int)type, PREFAB_ROPE + RopeName(type));
+
+    static string? Named(Dictionary<int, string> names, int key) => names.TryGetValue(key, out var name) ? name : null;
+
+    static string Keep(Dictionary<int, string> names, int key, string name)
+    {
+        names[key] = name;
+        return name;
+    }
 
     /// <summary>
     /// The lower-case name of a rope place as its template names it. Value 4 is both the first episode's boat and
@@ -151,7 +168,7 @@ public partial class Item : Module
             if (GetParentLayer(owner.Parent) == o.LAYER_IGNORE) layer?.Hide(owner);
             else layer?.Show(owner);
         }
-        _collider = owner.GetComponents<BoxCollider2D>().ToArray();
+        _collider = owner.GetComponentArray<BoxCollider2D>();
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
         InitSpecific();
         initialization = true;

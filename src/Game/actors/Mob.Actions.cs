@@ -73,7 +73,9 @@ public partial class Mob
             Utils.Log("missing template " + template);
             return null;
         }
-        obj.Name = template.Substring(template.LastIndexOf('/') + 1);
+        // named like the template's file (a copy already named so keeps its name: no new string)
+        var name = template.AsSpan(template.LastIndexOf('/') + 1);
+        if (!obj.Name.AsSpan().SequenceEqual(name)) obj.Name = name.ToString();
         return obj;
     }
 

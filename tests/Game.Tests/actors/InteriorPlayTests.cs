@@ -78,4 +78,83 @@ public class InteriorPlayTests
             TestLog.RemoveSink(log);
         }
     }
+
+    [Fact]
+    public void Going_into_a_house_again_the_walk_allocates_nothing_and_the_frame_it_goes_in_next_to_nothing()
+    {
+        // as the executable: templates, and a copy of each, made ahead in quiet frames, so going in again only adds
+        // the copy of the interior (and of its items and their markers) made after the last visit; the walk to the
+        // door, the fade and the rest inside make no garbage at all
+        var log = new MemoryLogSink();
+        TestLog.AddSink(log);
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)HERO);
+        prefs.SetInt("FOCUS1", 2);
+        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
+        prefs.SetInt("INDOOR_ID1", -1);
+        prefs.SetInt("LATERARL", (int)Map.eLATERAL.L);
+        prefs.SetFloat("POS_X1", -78f);
+        prefs.SetFloat("POS_Y1", -1.7f);
+        prefs.SetString("CURRENT", "road");
+        prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+        prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        var options = HostOptions.ForTests(GameContent.Path);
+        TestWorld.Configure(options);
+        options.Preferences = prefs;
+        options.PrepareAhead = true;
+        // silent, as the window without a sound device (the test default records every sound)
+        var setup = options.Setup;
+        options.Setup = r => { setup?.Invoke(r); r.Audio.Backend = new NullAudioBackend(); };
+        var host = new Host(options);
+        try
+        {
+            Assert.Empty(host.ContentErrors);
+            host.RunFrames(3);
+            var hero = o.GetHero()!;
+            var house = o.layer[2]!.house[0]!;
+            Vector2 Screen(Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
+            Vector2 Door() => Screen(new Vector3(o.map.WorldPos(new Vector2(-80.9f, 9.8f), 2), 0f));
+            bool AtRest() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0;
+
+            // The best of three later visits: on a busy machine a one-off (a copy not yet made again, frames never
+            // quiet) can fall inside one; a walk or an entrance that allocates would fail all three.
+            string what = "";
+            for (int visit = 0; visit < 4; visit++)
+            {
+                host.Tap(Door());
+                var allocating = new List<(int frame, long bytes)>();
+                long entering = -1;
+                for (int i = 0; i < 900 && !(entering >= 0 && AtRest()); i++)
+                {
+                    bool outside = house._indoor == null;
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    long p0 = host.Runtime.PreparedBytes;
+                    host.Step();
+                    // what making copies ahead allocates in a quiet frame is counted apart, as loading
+                    long b = GC.GetAllocatedBytesForCurrentThread() - b0 - (host.Runtime.PreparedBytes - p0);
+                    if (outside && house._indoor != null) entering = b;
+                    else if (b > 0) allocating.Add((i, b));
+                }
+                Assert.True(entering >= 0 && AtRest(), "the hero did not get inside, visit " + (visit + 1));
+                host.RunSeconds(1f);
+                if (visit > 0)
+                {
+                    if (allocating.Count == 0 && entering < 6 * 1024) return;
+                    what += $"visit {visit + 1}: going in {entering} bytes, besides {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
+                }
+                var exit = house._indoor!.Owner.FindChild("exit")!;
+                host.Tap(Screen(exit.Position + new Vector3(0, 0.4f, 0)));
+                Assert.True(host.RunUntil(() => house._indoor == null && AtRest(), 900), "the hero did not leave");
+                host.RunSeconds(1f);
+            }
+            Assert.Fail(what);
+        }
+        finally
+        {
+            host.Dispose();
+            TestLog.RemoveSink(log);
+        }
+    }
 }

@@ -1,0 +1,74 @@
+namespace Engine.Tests.Content;
+
+public class TemplatesAheadTests
+{
+    [Fact]
+    public void A_template_copied_in_play_is_copied_again_in_a_quiet_frame_and_the_next_copy_only_joins_the_scene()
+    {
+        using var c = new TempContent().Write("prefabs/spot.json", """
+        { "name": "spot",
+          "components": [ { "type": "Everything", "talks": [ { "id": 1, "value_f": [0, 0, 0] } ], "relative": "./glow" } ],
+          "children": [ { "name": "glow", "components": [ { "type": "Marker", "n": 2 } ] } ] }
+        """);
+        var rt = new Runtime { PrepareAhead = true };
+        var loader = new ContentLoader(rt, c.Path).RegisterAssembly(typeof(TemplatesAheadTests).Assembly);
+        rt.Scene.Templates = loader.Templates;
+        var parent = rt.Scene.CreateObject("Layer_1");
+        loader.Templates.PrepareLater("prefabs/spot");
+        // the first second (loading) and a moment of play: the template and its first copy are made ahead
+        for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
+        var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
+        Assert.Equal(1, rt.Scene.ReadyCount(proto));
+
+        var copies = new List<SceneObject>();
+        long most = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(rt.Scene.ReadyCount(proto) == 1, "made again after round " + round);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            var copy = rt.Scene.Instantiate("prefabs/spot", parent)!;
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (round > 0) most = Math.Max(most, b);
+            Assert.Equal(0, rt.Scene.ReadyCount(proto));
+            copies.Add(copy);
+            // the frame after (a quiet one) makes the next copy
+            rt.Step(1f / 60f);
+        }
+        // taking a copy made ahead allocates next to nothing (a list of the scene's growing now and then)
+        Assert.True(most < 512, most + " bytes for a copy made ahead");
+        // each copy is its own deep copy, bound to its own children, woken in the scene, and the template untouched
+        Assert.Equal(4, copies.Distinct().Count());
+        foreach (var copy in copies)
+        {
+            Assert.Same(parent, copy.Parent);
+            Assert.Same(rt.Scene, copy.FindChild("glow")!.Scene);
+            var e = copy.GetComponent<Everything>()!;
+            Assert.Same(copy.FindChild("glow"), e.relative);
+            Assert.True(e.Awoken);
+        }
+        // two taken in one frame (two markers shown at once): two are made again
+        rt.Scene.Instantiate("prefabs/spot", parent);
+        rt.Scene.Instantiate("prefabs/spot", parent);
+        for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
+        Assert.Equal(2, rt.Scene.ReadyCount(proto));
+        copies[0].GetComponent<Everything>()!.talks[0].value_f[1] = 5;
+        Assert.Equal(0, copies[1].GetComponent<Everything>()!.talks[0].value_f[1]);
+        Assert.Equal(0, proto.GetComponent<Everything>()!.talks[0].value_f[1]);
+        Assert.Null(proto.Scene);
+    }
+
+    [Fact]
+    public void Without_making_ahead_every_copy_is_made_when_asked_and_none_waits()
+    {
+        using var c = new TempContent().Write("prefabs/spot.json", """{ "name": "spot", "components": [ { "type": "Marker", "n": 2 } ] }""");
+        var rt = new Runtime();
+        var loader = new ContentLoader(rt, c.Path).RegisterAssembly(typeof(TemplatesAheadTests).Assembly);
+        rt.Scene.Templates = loader.Templates;
+        var a = rt.Scene.Instantiate("prefabs/spot")!;
+        for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
+        Assert.Equal(0, rt.Scene.ReadyCount(loader.Templates.LoadTemplate("prefabs/spot")!));
+        var b = rt.Scene.Instantiate("prefabs/spot")!;
+        Assert.NotSame(a, b);
+        Assert.Equal(2, b.GetComponent<Marker>()!.n);
+    }
+}
