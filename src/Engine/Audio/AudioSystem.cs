@@ -19,6 +19,8 @@ public sealed class AudioSystem : IEngineSystem
     internal AudioSystem(Runtime runtime)
     {
         _runtime = runtime;
+        _isInUse = c => _inUse.Contains(c);
+        _keep = a => a is not AudioClip c || _inUse.Contains(c);
         runtime.Assets.Register<AudioClip>(LoadClip);
         runtime.AddSystem(this, FramePhase.AfterUpdate);
     }
@@ -88,8 +90,8 @@ public sealed class AudioSystem : IEngineSystem
         var unused = _unused;
         unused.Clear();
         _runtime.Assets.CollectLoaded(unused);
-        unused.RemoveAll(_isInUse ??= c => _inUse.Contains(c));
-        _runtime.Assets.UnloadUnused(_keep ??= a => a is not AudioClip c || _inUse.Contains(c));
+        unused.RemoveAll(_isInUse);
+        _runtime.Assets.UnloadUnused(_keep);
         foreach (var c in unused) _backend.UnloadClip(c);
         int n = unused.Count;
         unused.Clear();
@@ -97,10 +99,11 @@ public sealed class AudioSystem : IEngineSystem
         return n;
     }
 
-    readonly HashSet<AudioClip> _inUse = new();
-    readonly List<AudioClip> _unused = new();
-    Predicate<AudioClip>? _isInUse;
-    Func<object, bool>? _keep;
+    // made with room for the game's clips, so that the first music changes in play grow nothing
+    readonly HashSet<AudioClip> _inUse = new(64);
+    readonly List<AudioClip> _unused = new(128);
+    readonly Predicate<AudioClip> _isInUse;
+    readonly Func<object, bool> _keep;
 
     internal int Register(AudioSource source)
     {

@@ -46,10 +46,13 @@ public sealed class PhysicsSystem : IEngineSystem
     readonly uint[] _ignore = new uint[Layers.Count];
     int _nextSerial;
 
-    List<Pair> _pairs = new();
-    List<Pair> _previous = new();
-    readonly List<Pair> _exits = new();
-    readonly List<Pair> _enters = new();
+    // Room for the overlaps of a busy place from the start: growing them in play would make garbage in the step
+    // that first meets more.
+    const int PairRoom = 64;
+    List<Pair> _pairs = new(PairRoom);
+    List<Pair> _previous = new(PairRoom);
+    readonly List<Pair> _exits = new(PairRoom);
+    readonly List<Pair> _enters = new(PairRoom);
     readonly List<ITriggerListener2D> _listeners = new();
     readonly List<Collider2D> _pickBuffer = new();
 

@@ -20,8 +20,8 @@ public sealed class Scene
     List<SceneObject> _destroying = new();
     // Work lists kept between calls (a call made from inside another uses the part past the outer call's):
     // the components of the subtrees being added, and the objects of the subtrees being destroyed.
-    readonly List<Component> _adding = new();
-    readonly List<SceneObject> _subtrees = new();
+    readonly List<Component> _adding = new(256);
+    readonly List<SceneObject> _subtrees = new(256);
     Component[] _buffer = new Component[64];
     int _nextOrder;
     bool _listsDirty;

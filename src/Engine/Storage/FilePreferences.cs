@@ -55,7 +55,7 @@ public enum PreferencesSource
 /// is kept unread with a warning, the rest loads. Stray temp files (a flush cut short) are ignored and removed.
 /// Opening never throws.</para>
 /// </summary>
-public sealed class FilePreferences : PreferencesMap, IThreadPoolWorkItem
+public sealed class FilePreferences : PreferencesMap
 {
     public const string DefaultFileName = "prefs.json";
     public const int FormatVersion = 1;
@@ -81,6 +81,7 @@ public sealed class FilePreferences : PreferencesMap, IThreadPoolWorkItem
     {
         ArgumentNullException.ThrowIfNull(folder);
         DataFolder.ValidateFileName(fileName);
+        _drainItem = new DrainItem(this);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
@@ -228,28 +229,33 @@ public sealed class FilePreferences : PreferencesMap, IThreadPoolWorkItem
             if (!_draining)
             {
                 _draining = true;
-                // The store itself is the pool's work item, run in the caller's context (its log captures hear
-                // the write's lines), so that a request queues nothing new.
+                // The store's own work item, run in the caller's context (its log captures hear the write's
+                // lines), so that a request queues nothing new.
                 _drainContext = ExecutionContext.Capture();
-                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(_drainItem, preferLocal: false);
             }
             return !_backgroundFailed;
         }
     }
 
     ExecutionContext? _drainContext;
+    readonly DrainItem _drainItem;
     static readonly ContextCallback s_drain = static s => ((FilePreferences)s!).Drain();
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>The background write as the pool's work item: one for the store, queued again by each request.</summary>
+    sealed class DrainItem(FilePreferences store) : IThreadPoolWorkItem
     {
-        ExecutionContext? context;
-        lock (Sync)
+        public void Execute()
         {
-            context = _drainContext;
-            _drainContext = null;
+            ExecutionContext? context;
+            lock (store.Sync)
+            {
+                context = store._drainContext;
+                store._drainContext = null;
+            }
+            if (context != null) ExecutionContext.Run(context, s_drain, store);
+            else store.Drain();
         }
-        if (context != null) ExecutionContext.Run(context, s_drain, this);
-        else Drain();
     }
 
     /// <summary>Waits until no write requested in the background is waiting or under way; false when the time ran out.</summary>

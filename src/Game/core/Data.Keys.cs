@@ -211,6 +211,16 @@ public partial class Data
     // walked by index, so that a save makes no enumerator
     static readonly SaveKey[] s_keys = BuildSaveKeys();
 
+    /// <summary>How many keys the saves can write into the store: every key, and the slots' own.</summary>
+    static readonly int s_storedKeys = CountStoredKeys();
+
+    static int CountStoredKeys()
+    {
+        int n = 0;
+        foreach (var k in s_keys) n += k.StoredCount;
+        return n;
+    }
+
     static readonly SaveKey?[] s_keyByName = BuildKeyByName();
 
     /// <summary>The table's entry of a stored name; PAUSE forms no key and has none.</summary>

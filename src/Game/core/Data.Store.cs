@@ -28,15 +28,6 @@ public partial class Data
 
     bool warnedNoStore;
     IPreferences? reservedIn;
-    static int s_storedKeys;
-
-    /// <summary>How many keys the saves can write into the store: every key, and the slots' own.</summary>
-    static int StoredKeys()
-    {
-        if (s_storedKeys == 0)
-            foreach (var k in s_keys) s_storedKeys += k.StoredCount;
-        return s_storedKeys;
-    }
 
     /// <summary>The engine's preferences store, or null (logged once per game state) when the host gave none.</summary>
     IPreferences? Store
@@ -50,7 +41,7 @@ public partial class Data
                 // On the first use (the load), room for every key the saves write: a first save into a fresh
                 // store grows nothing.
                 reservedIn = store;
-                store.Reserve(StoredKeys());
+                store.Reserve(s_storedKeys);
             }
             if (store == null && !warnedNoStore)
             {

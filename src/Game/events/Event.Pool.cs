@@ -13,20 +13,49 @@ public partial class Event
     void MakeEntries()
     {
         for (int i = 0; i < 96; i++) _free.Push(new EventQueue());
+        _actions = new ShorthandActions(this);
+        for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(32));
     }
 
     /// <summary>The head that has just left its queue: kept for a later script.</summary>
     void Retire(EventQueue entry) => _retired.Add(entry);
 
+    // The sets of a list that was emptied, and the entry lists kept for the next sets.
+    readonly List<QueueSet> _retiredSets = new(8);
+    readonly Stack<List<EventQueue>> _freeLists = new(8);
+    // what a set taken back holds in place of its list (nothing adds to a set that left the list)
+    readonly List<EventQueue> _noEntries = new(0);
+
+    /// <summary>Every set of the list, which is about to be emptied: their entry lists are taken back at the next update.</summary>
+    void RetireSets() => _retiredSets.AddRange(queue_set);
+
+    /// <summary>An empty list for a new set's entries.</summary>
+    List<EventQueue> RentList() => _freeLists.Count > 0 ? _freeLists.Pop() : new List<EventQueue>(32);
+
     protected override void Update()
     {
-        if (_retired.Count == 0) return;
         for (int i = 0; i < _retired.Count; i++)
         {
             _retired[i].Clean();
             _free.Push(_retired[i]);
         }
         _retired.Clear();
+        for (int i = 0; i < _retiredSets.Count; i++)
+        {
+            var set = _retiredSets[i];
+            var list = set.queue;
+            if (ReferenceEquals(list, _noEntries)) continue;
+            // entries left in a set that was dropped (a reset) are taken back with it
+            foreach (var e in list)
+            {
+                e.Clean();
+                _free.Push(e);
+            }
+            list.Clear();
+            set.queue = _noEntries;
+            _freeLists.Push(list);
+        }
+        _retiredSets.Clear();
     }
 
     /// <summary>An empty entry of kind <paramref name="type"/>: a kept one, or a new one.</summary>
@@ -75,4 +104,20 @@ public partial class Event
         e.time_arrow_character = list;
         return e;
     }
+
+    /// <summary>The actions the notation's shorthands put in a script, each made once as a delegate.</summary>
+    internal sealed class ShorthandActions(Event ev)
+    {
+        public readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
+        public readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;
+        public readonly FuncData.Method PlaySystemSound = ev.PlaySystemSound;
+        public readonly FuncData.Method ShowUI = ev.ShowUI;
+        public readonly FuncData.Method SetUIBand = ev.SetUIBand;
+        public readonly FuncData.Method ShowCharacter = ev.ShowCharacter;
+        public readonly FuncData.Method ShowCharacterWithSpeech = ev.ShowCharacterWithSpeech;
+        public readonly FuncData.Method AddTimeArrow = ev.AddTimeArrow;
+    }
+
+    ShorthandActions? _actions;
+    internal ShorthandActions Actions => _actions!;
 }

@@ -170,7 +170,7 @@ public partial class Event
         public List<Episode.eCHARACTER>? time_arrow_character;
         /// <summary>The story event the set belongs to; NONE is allowed.</summary>
         public Data.eEVENT events;
-        public List<EventQueue> queue = new();
+        public List<EventQueue> queue;
 
         /// <summary>
         /// The identity of this set. Queue indices are reused once the list has been emptied, so whatever
@@ -180,7 +180,12 @@ public partial class Event
         public readonly long generation = Interlocked.Increment(ref s_generation);
 
         public QueueSet(Data.eEVENT events, EventQueue first, eTIME_CTRL ctrl, List<Episode.eCHARACTER>? time_arrow_character)
+            : this(events, first, ctrl, time_arrow_character, new List<EventQueue>()) { }
+
+        /// <summary>A set whose entries go in <paramref name="queue"/> (an empty list the queue kept).</summary>
+        internal QueueSet(Data.eEVENT events, EventQueue first, eTIME_CTRL ctrl, List<Episode.eCHARACTER>? time_arrow_character, List<EventQueue> queue)
         {
+            this.queue = queue;
             this.events = events;
             time_ctrl = ctrl;
             if (time_arrow_character != null) this.time_arrow_character = new List<Episode.eCHARACTER>(time_arrow_character);

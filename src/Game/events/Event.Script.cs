@@ -150,32 +150,32 @@ public partial class Event
         public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params Episode.eCHARACTER[] others)
         {
             int mode = on ? 1 : 0;
-            FUNC(_event.SetWhiteDisplay, Pack(first, mode));
-            foreach (var ch in others) FUNC(_event.SetWhiteDisplayOnlyCh, Pack(ch, mode));
+            FUNC(_event.Actions.SetWhiteDisplay, Pack(first, mode));
+            foreach (var ch in others) FUNC(_event.Actions.SetWhiteDisplayOnlyCh, Pack(ch, mode));
             return this;
         }
 
         /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
         public Script FLASH(Episode.eCHARACTER ch)
-            => FUNC(_event.SetWhiteDisplay, Pack(ch, 1)).FUNC(_event.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.FLASH_BACK);
+            => FUNC(_event.Actions.SetWhiteDisplay, Pack(ch, 1)).FUNC(_event.Actions.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.FLASH_BACK);
 
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
-        public Script CUT_START() => FUNC(_event.ShowUI, 0).FUNC(_event.SetUIBand, 0);
+        public Script CUT_START() => FUNC(_event.Actions.ShowUI, 0).FUNC(_event.Actions.SetUIBand, 0);
 
         /// <summary>CUT END: take the bands away, show the interface.</summary>
-        public Script CUT_END() => FUNC(_event.SetUIBand, 1).FUNC(_event.ShowUI, 1);
+        public Script CUT_END() => FUNC(_event.Actions.SetUIBand, 1).FUNC(_event.Actions.ShowUI, 1);
 
         /// <summary>UI BACK: at the end of a scene, the interface first, then the bands away (CUT_END in the other order).</summary>
-        public Script UI_BACK() => FUNC(_event.ShowUI, 1).FUNC(_event.SetUIBand, 1);
+        public Script UI_BACK() => FUNC(_event.Actions.ShowUI, 1).FUNC(_event.Actions.SetUIBand, 1);
 
         /// <summary>SHOW_CHARACTERS(people): each of them back in sight, in the order given.</summary>
-        public Script SHOW_CHARACTERS(params Episode.eCHARACTER[] people) => Each(_event.ShowCharacter, people);
+        public Script SHOW_CHARACTERS(params Episode.eCHARACTER[] people) => Each(_event.Actions.ShowCharacter, people);
 
         /// <summary>SHOW_WITH_SPEECH(people): each of them back in sight with their speech bubble, in the order given.</summary>
-        public Script SHOW_WITH_SPEECH(params Episode.eCHARACTER[] people) => Each(_event.ShowCharacterWithSpeech, people);
+        public Script SHOW_WITH_SPEECH(params Episode.eCHARACTER[] people) => Each(_event.Actions.ShowCharacterWithSpeech, people);
 
         /// <summary>TIME_ARROWS(people): each of them moves on through a held time as well, in the order given.</summary>
-        public Script TIME_ARROWS(params Episode.eCHARACTER[] people) => Each(_event.AddTimeArrow, people);
+        public Script TIME_ARROWS(params Episode.eCHARACTER[] people) => Each(_event.Actions.AddTimeArrow, people);
 
         /// <summary>
         /// WHITE_ONLY(on, people): each of them onto the white display's reserved layer (on) or back off it, in the
@@ -183,7 +183,7 @@ public partial class Event
         /// </summary>
         public Script WHITE_ONLY(bool on, params Episode.eCHARACTER[] people)
         {
-            foreach (var ch in people) FUNC(_event.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
+            foreach (var ch in people) FUNC(_event.Actions.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
             return this;
         }
 

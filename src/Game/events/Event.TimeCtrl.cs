@@ -44,6 +44,7 @@ public partial class Event
         if (!any)
         {
             o.d.unabled = false;
+            RetireSets();
             queue_set.Clear();
         }
     }

@@ -56,6 +56,7 @@ public partial class Event : Module
     {
         running = false;
         if (o.d != null) o.d.unabled = false;
+        RetireSets();
         queue_set.Clear();
         DestroyOverlays();
     }
@@ -72,7 +73,7 @@ public partial class Event : Module
     {
         if (index == -1)
         {
-            queue_set.Add(new QueueSet(events, queue, eTIME_CTRL.NONE, null));
+            queue_set.Add(new QueueSet(events, queue, eTIME_CTRL.NONE, null, RentList()));
             return queue_set.Count - 1;
         }
         if ((uint)index >= (uint)queue_set.Count)

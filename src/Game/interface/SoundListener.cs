@@ -261,12 +261,19 @@ public partial class SoundListener : Module
     /// <summary>The clip of a piece of music ("sound/" + its name); none for SOUNDLESS or a missing file.</summary>
     public AudioClip? ResourcesClip(eBGM type)
     {
+        // A piece once found is kept: a change of music frees the samples of the piece that stopped (its next
+        // play loads them again), and finding the file again would open it on every change.
+        int i = (int)type;
+        if ((uint)i < (uint)_bgm_clips.Length && _bgm_clips[i] is { } known) return known;
         var name = BgmName(type);
         if (name.Length == 0) return null;
         var clip = Runtime.Assets.Load<AudioClip>(AudioClip.PathPrefix + name);
         if (clip == null) Log("no music file for " + type + " (sound/" + name + ")");
+        else if ((uint)i < (uint)_bgm_clips.Length) _bgm_clips[i] = clip;
         return clip;
     }
+
+    readonly AudioClip?[] _bgm_clips = new AudioClip?[32];
 
     /// <summary>Plays a system sound from its start on the system source (a system sound started this way stops).</summary>
     public void PlaySystem(eSYSTEM_SE type)

@@ -44,7 +44,7 @@ public partial class Title : Module
     public AudioSource? audio;
     public BoxCollider2D? _collider;
     /// <summary>The sounds asked for, by index, in order (what a player hears; kept for the developer's trace).</summary>
-    public readonly List<int> played = new();
+    public readonly List<int> played = new(16);
 
     public void Init()
     {

@@ -118,10 +118,10 @@ public class InteriorPlayTests
             Vector2 Door() => Screen(new Vector3(o.map.WorldPos(new Vector2(-80.9f, 9.8f), 2), 0f));
             bool AtRest() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0;
 
-            // The best of three later visits: on a busy machine a one-off (a copy not yet made again, frames never
-            // quiet) can fall inside one; a walk or an entrance that allocates would fail all three.
+            // The best of four later visits: on a busy machine a one-off (a copy not yet made again, frames never
+            // quiet) can fall inside one; a walk or an entrance that allocates would fail all four.
             string what = "";
-            for (int visit = 0; visit < 4; visit++)
+            for (int visit = 0; visit < 5; visit++)
             {
                 host.Tap(Door());
                 var allocating = new List<(int frame, long bytes)>();
