@@ -126,6 +126,14 @@ public sealed class TemplateLibrary : ITemplateSource
     /// </summary>
     public bool PrepareNext()
     {
+        // a copy kept ready that was taken is made again first: it may be needed again soon
+        while (_copiesToMake.TryDequeue(out var wanted))
+        {
+            if (_copies.ContainsKey(wanted) || Prototype(wanted, null, null) is not { } template) continue;
+            if (_prepared.Add(wanted)) ObjectCloner.Prepare(template);
+            _copies[wanted] = ObjectCloner.CloneTree(template);
+            return true;
+        }
         if (_ahead.Count == 0 && !_allAsked)
         {
             _allAsked = true;
@@ -140,6 +148,27 @@ public sealed class TemplateLibrary : ITemplateSource
             return true;
         }
         return false;
+    }
+
+    readonly HashSet<string> _copiesKept = new(StringComparer.Ordinal);
+    readonly HashSet<string> _prepared = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneObject> _copies = new(StringComparer.Ordinal);
+    readonly Queue<string> _copiesToMake = new();
+
+    public void KeepCopyAhead(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var key = Key(path);
+        if (_copiesKept.Add(key)) _copiesToMake.Enqueue(key);
+    }
+
+    public SceneObject? TakeCopy(string path)
+    {
+        if (_copies.Count == 0) return null;
+        var key = Key(path);
+        if (!_copies.Remove(key, out var copy)) return null;
+        _copiesToMake.Enqueue(key);
+        return copy;
     }
 
     /// <summary>The largest template file the sweep makes ahead, in bytes.</summary>

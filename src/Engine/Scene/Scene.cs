@@ -249,6 +249,8 @@ public sealed class Scene
     /// </summary>
     public SceneObject? Instantiate(string path, SceneObject? parent = null)
     {
+        // a copy made ahead in a quiet frame, when one was kept ready
+        if (Templates?.TakeCopy(path) is { } ready) return Add(ready, parent);
         var template = Templates?.LoadTemplate(path);
         if (template == null)
         {
@@ -403,4 +405,13 @@ public interface ITemplateSource
 
     /// <summary>Makes the next template asked for ahead; false when none is waiting.</summary>
     bool PrepareNext() => false;
+
+    /// <summary>
+    /// Keeps a copy of the template at <paramref name="path"/> ready, made ahead in a quiet frame, and another
+    /// after each is taken: a template copied in the middle of play (a pop-up) is then only put in the scene.
+    /// </summary>
+    void KeepCopyAhead(string path) { }
+
+    /// <summary>A copy of that template made ahead (<see cref="KeepCopyAhead"/>), now the caller's; null when none is ready.</summary>
+    SceneObject? TakeCopy(string path) => null;
 }

@@ -62,6 +62,9 @@ public partial class UI : Module
         if (_time == null) Log("no clock 'ui_time/time'");
         if (_info == null) Log("no info line 'ui_info/info'");
         _info?.Init();
+        // The pop-ups a story moment opens are copied ahead, in quiet frames, so that the moment only shows one.
+        scene?.Templates?.KeepCopyAhead(Notice.PREFAB);
+        scene?.Templates?.KeepCopyAhead(Box.BoxRegister.PREFAB);
         _show_first_forward = _show_box_icon = _show_time = true;
         Clear(true, false);
     }

@@ -281,6 +281,46 @@ public class ContentLoaderTests
     }
 
     [Fact]
+    public void A_copy_kept_ahead_is_made_in_a_quiet_frame_taken_whole_and_made_again()
+    {
+        using var c = new TempContent().Write("prefabs/spot.json", """
+        { "name": "introduct_spot",
+          "components": [ { "type": "Everything", "talks": [ { "id": 1, "value_f": [0, 2, 0] } ], "relative": "./glow" } ],
+          "children": [ { "name": "glow", "active": false } ] }
+        """);
+        var (rt, loader) = Make(c);
+        var parent = rt.Scene.CreateObject("Layer_1");
+        var templates = loader.Templates;
+        templates.KeepCopyAhead("prefabs/spot.json");
+        // none is ready before a quiet frame made it: a plain copy
+        Assert.Null(templates.TakeCopy("prefabs/spot"));
+        Assert.True(templates.PrepareNext());
+
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        var ready = templates.TakeCopy("prefabs/spot");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - b0);
+        Assert.NotNull(ready);
+        Assert.Null(ready!.Scene);
+        // another is made at the next quiet frame; meanwhile a copy asked for is made as before
+        var plain = rt.Scene.Instantiate("prefabs/spot", parent)!;
+        Assert.True(templates.PrepareNext());
+        var taken = rt.Scene.Instantiate("prefabs/spot", parent)!;
+        Assert.Null(templates.TakeCopy("prefabs/spot"));
+
+        Assert.True(loader.Errors.Count == 0, Errors(loader));
+        foreach (var copy in new[] { plain, taken })
+        {
+            Assert.Same(parent, copy.Parent);
+            Assert.Same(rt.Scene, copy.Scene);
+            var e = copy.GetComponent<Everything>()!;
+            Assert.Equal(2, e.talks[0].value_f[1]);
+            Assert.Same(copy.FindChild("glow"), e.relative);
+            Assert.False(copy.FindChild("glow")!.ActiveSelf);
+        }
+        Assert.NotSame(plain.GetComponent<Everything>()!.talks, taken.GetComponent<Everything>()!.talks);
+    }
+
+    [Fact]
     public void An_object_from_a_template_takes_the_fields_given_over_it()
     {
         using var c = new TempContent()
