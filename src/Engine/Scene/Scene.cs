@@ -67,16 +67,27 @@ public sealed class Scene
         if (parent != null) parent.AttachChildRaw(obj);
         else _roots.Add(obj);
         Restructured();
-        var all = new List<Component>();
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            o.Scene = this;
-            all.AddRange(o.Components);
-        }
+        // a list kept between adds (one for each add under way: an Awake may add objects too)
+        var all = _addLists.Count > 0 ? _addLists.Pop() : new List<Component>();
+        Collect(obj, all);
         // Every component of the subtree is attached before any of them wakes.
         foreach (var c in all) RegisterComponent(c, wake: false);
         foreach (var c in all) TryWake(c);
+        all.Clear();
+        _addLists.Push(all);
         return obj;
+    }
+
+    readonly Stack<List<Component>> _addLists = new();
+
+    /// <summary>The object and its subtree join this scene; their components go to <paramref name="into"/>, parents first.</summary>
+    void Collect(SceneObject o, List<Component> into)
+    {
+        o.Scene = this;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     /// <summary>
