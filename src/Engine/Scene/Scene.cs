@@ -160,11 +160,12 @@ public sealed class Scene
 
     internal void OnActiveChanged(SceneObject obj, bool active)
     {
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            if (!active) Routines.StopAllOf(o);
-            foreach (var c in o.Components) RefreshEnabled(c);
-        }
+        // walked by index, parents first: a clip switching an object on or off makes nothing
+        if (!active) Routines.StopAllOf(obj);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) RefreshEnabled(components[i]);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) OnActiveChanged(children[i], active);
     }
 
     // ---- destruction ----

@@ -44,6 +44,9 @@ public partial class Info : GameComponent
     public void Init()
     {
         anim = OwnerOrNull?.GetComponent<ClipPlayer>();
+        // The banner clip is bound to the line now, while the game loads, so that the first banner binds nothing:
+        // its first pose is the line hidden (the ribbon see-through, the text empty).
+        if (anim != null && anim.Play(ANIM_INFO)) anim.Stop();
         anim?.Stop();
         text = OwnerOrNull?.FindChild("text")?.GetComponent<CustomText>();
         text?.Init();
