@@ -1001,6 +1001,8 @@ public sealed unsafe partial class RaylibRenderBackend
         var (r, g, b, a) = run.Color.ToBytes();
         var display = text.DisplayText;
         var lines = text.Lines;
+        // a typewriter's reveal: what follows this is not drawn (its blanks kept the lines' widths)
+        int shownEnd = text.DisplayShownLength;
         var tex = _font.Texture;
         float texW = tex.Width, texH = tex.Height, z = -depth;
         Rlgl.SetTexture(tex.Id);
@@ -1011,11 +1013,12 @@ public sealed unsafe partial class RaylibRenderBackend
             var line = lines[li];
             var origin = _view.ToScreen(Vector2.Transform(text.LineOrigin(li), m));
             float x = origin.X;
-            for (int k = line.Start; k < line.Start + line.Length; k++)
+            int end = Math.Min(line.Start + line.Length, shownEnd);
+            for (int k = line.Start; k < end; k++)
             {
                 char c = display[k];
                 int cp = c;
-                if (char.IsHighSurrogate(c) && k + 1 < line.Start + line.Length) { cp = char.ConvertToUtf32(c, display[k + 1]); k++; }
+                if (char.IsHighSurrogate(c) && k + 1 < end && char.IsLowSurrogate(display[k + 1])) { cp = char.ConvertToUtf32(c, display[k + 1]); k++; }
                 if (_font.GlyphQuad(cp, x, origin.Y, px, out var src, out var dst))
                 {
                     Rlgl.CheckRenderBatchLimit(4);

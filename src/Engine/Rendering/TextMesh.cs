@@ -17,6 +17,9 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// on the object's origin; <see cref="Alignment"/> lines the lines up inside the block. With a
 /// <see cref="WrapWidth"/> above 0 (world units) long lines are broken by <see cref="LineBreaking"/>, as even
 /// as they can be, Japanese between phrases when the rendering has a phrase model.
+/// <see cref="ShownLength"/> shows only the start of the text (a typewriter's reveal): each character after it
+/// keeps the place of its blank (<see cref="BlankOf"/>), so the picture is that of the shown part followed by
+/// blanks, while the lines stay those of the whole text.
 /// </summary>
 public sealed class TextMesh : Renderer
 {
@@ -26,8 +29,29 @@ public sealed class TextMesh : Renderer
     IFontMetrics? _laidOutMetrics;
     readonly List<TextLine> _lines = new();
     string _display = "";
+    int _shown = int.MaxValue;
+    int _laidOutShown = -1;
+    int _displayShown;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>The text; setting it shows it whole (<see cref="ShownLength"/> back to all of it).</summary>
+    public string Text { get => _text; set { _text = value ?? ""; _shown = int.MaxValue; } }
+
+    /// <summary>
+    /// How many UTF-16 units of <see cref="Text"/> show, from its start; the rest are not drawn and take the
+    /// width of their blanks. All of it unless set (and again after <see cref="Text"/> is set).
+    /// </summary>
+    public int ShownLength { get => Math.Min(_shown, _text.Length); set => _shown = Math.Max(0, value); }
+
+    /// <summary>
+    /// The blank a hidden character is measured as: a line break stays one, a full-width character takes a
+    /// full-width space (U+3000), any other a space. Half width are U+0000 to U+0080, U+F8F0 to U+F8F3 and
+    /// U+FF61 to U+FF9F.
+    /// </summary>
+    public static char BlankOf(char c) =>
+        c == '\n' ? '\n' : c <= '\u0080' || (c >= '\uF8F0' && c <= '\uF8F3') || (c >= '\uFF61' && c <= '\uFF9F') ? ' ' : '\u3000';
+
+    /// <summary>Where in <see cref="DisplayText"/> the hidden part begins (its length when all of it shows).</summary>
+    public int DisplayShownLength { get { Layout(); return _displayShown; } }
     public float CharacterSize = 1f;
     public Color Color = Color.White;
     public TextAnchor Anchor = TextAnchor.UpperLeft;
@@ -93,22 +117,52 @@ public sealed class TextMesh : Renderer
     void Layout()
     {
         var metrics = Metrics;
-        if (ReferenceEquals(_laidOutFor, _text) && _laidOutSize == CharacterSize && _laidOutWrap == WrapWidth && _laidOutMetrics == metrics) return;
-        _laidOutFor = _text;
-        _laidOutSize = CharacterSize;
-        _laidOutWrap = WrapWidth;
-        _laidOutMetrics = metrics;
-        _display = WrapWidth > 0 ? LineBreaking.Wrap(_text, WrapWidth, metrics, CharacterSize, Phrases, even: true) : _text;
+        int shown = ShownLength;
+        bool wrapped = ReferenceEquals(_laidOutFor, _text) && _laidOutSize == CharacterSize && _laidOutWrap == WrapWidth && _laidOutMetrics == metrics;
+        if (wrapped && _laidOutShown == shown) return;
+        if (!wrapped)
+        {
+            _laidOutFor = _text;
+            _laidOutSize = CharacterSize;
+            _laidOutWrap = WrapWidth;
+            _laidOutMetrics = metrics;
+            _display = WrapWidth > 0 ? LineBreaking.Wrap(_text, WrapWidth, metrics, CharacterSize, Phrases, even: true) : _text;
+        }
+        _laidOutShown = shown;
+        _displayShown = DisplayIndexOf(shown);
         _lines.Clear();
         int start = 0;
         for (int i = 0; i <= _display.Length; i++)
         {
             if (i < _display.Length && _display[i] != '\n') continue;
             float w = 0;
-            for (int k = start; k < i; k++) w += metrics.Advance(_display[k]);
+            for (int k = start; k < i; k++) w += metrics.Advance(k < _displayShown ? _display[k] : BlankOf(_display[k]));
             _lines.Add(new TextLine(start, i - start, w * CharacterSize));
             start = i + 1;
         }
+    }
+
+    /// <summary>
+    /// The index in the display text of the text's character <paramref name="index"/>. Wrapping only drops spaces
+    /// where it breaks a line and puts a line break there, so the two are walked side by side.
+    /// </summary>
+    int DisplayIndexOf(int index)
+    {
+        if (ReferenceEquals(_display, _text) || index >= _text.Length) return index >= _text.Length ? _display.Length : index;
+        int i = 0, j = 0;
+        while (j < index && i < _display.Length)
+        {
+            if (_display[i] == _text[j]) { i++; j++; continue; }
+            if (_display[i] == '\n')
+            {
+                // a break put in by wrapping: the spaces it took the place of
+                while (j < _text.Length && _text[j] == ' ') j++;
+                i++;
+                continue;
+            }
+            j++;
+        }
+        return i;
     }
 
     public override bool TryGetWorldBounds(out RectF bounds)

@@ -11,9 +11,10 @@ namespace Game.Interface;
 /// its end once through <see cref="Module.FinishedRead"/>, at once or after the wait given as
 /// <c>destory_limit</c>. All timing is game time: frame time times the game's time speed.
 ///
-/// During a reveal the mesh always holds a text of the full length: hidden characters are blanks of their
-/// own width (a full-width space for a full-width character, a space otherwise, line breaks kept), so the
-/// layout does not move as characters appear. Lengths and indexes count UTF-16 units.
+/// During a reveal the mesh holds the whole text and shows its start (<see cref="TextMesh.ShownLength"/>):
+/// hidden characters take the place of blanks of their own width (a full-width space for a full-width
+/// character, a space otherwise, line breaks kept), so the lines do not move as characters appear, and no
+/// text is made for a step. Lengths and indexes count UTF-16 units.
 /// </summary>
 public partial class CustomText : Module
 {
@@ -28,7 +29,6 @@ public partial class CustomText : Module
 
     /// <summary>The pause after each of these is ten times the wait per character.</summary>
     const string PAUSE_AFTER = "、。・･.,";
-    const char WIDE_BLANK = '\u3000';
 
     /// <summary>A speech bubble's text: at time speed 1 a held pointer reveals it four times as fast.</summary>
     public bool speech;
@@ -63,8 +63,8 @@ public partial class CustomText : Module
     /// <summary>The text mesh this component drives (none before <see cref="Init"/>).</summary>
     public TextMesh? Mesh => _text_mesh;
 
-    /// <summary>The text on the mesh now (with the blanks of a running reveal).</summary>
-    public string Text => _text_mesh?.Text ?? "";
+    /// <summary>The text as it shows now: a running reveal's hidden characters as their blanks (made when asked).</summary>
+    public string Text => _text_mesh is { } m ? GetText(0, m.Text, m.ShownLength) : "";
 
     /// <summary>Binds the object's text mesh and takes its colour, alpha, size and the sorting order as defaults.</summary>
     public void Init()
@@ -154,7 +154,7 @@ public partial class CustomText : Module
         _full_text = text;
         ChgAlpha(_default_text_color.A);
         int first = Math.Min(1, text.Length);
-        SetMeshText(RevealText(0, text, first));
+        SetMeshText(text, first);
         _str_index = first;
         _limit = GetLimit(first);
         _state = eSTATE.READ;
@@ -224,28 +224,9 @@ public partial class CustomText : Module
             for (int i = s.shown; i < span.Length; i++)
             {
                 char c = s.text[i];
-                span[i] = c == '\n' ? '\n' : Utils.IsFullSize(c) ? WIDE_BLANK : ' ';
+                span[i] = TextMesh.BlankOf(c);
             }
         });
-    }
-
-    // The texts of a reveal under way, each made once for the lines this text shows: a person saying his lines
-    // again on his route types them without making new strings. Kept for a few dozen lines at most.
-    Dictionary<string, string?[]>? _reveals;
-    const int REVEALS_KEPT = 48;
-
-    string RevealText(int index, string text, int str_count)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        int shown = Math.Clamp(index + str_count, 0, text.Length);
-        if (shown == text.Length) return text;
-        _reveals ??= new(StringComparer.Ordinal);
-        if (!_reveals.TryGetValue(text, out var steps))
-        {
-            if (_reveals.Count >= REVEALS_KEPT) _reveals.Clear();
-            _reveals[text] = steps = new string?[text.Length];
-        }
-        return steps[shown] ??= GetText(index, text, str_count);
     }
 
     protected override void Update() => Step();
@@ -285,7 +266,7 @@ public partial class CustomText : Module
         _elapsed_time = 0;
         if (left > 0)
         {
-            SetMeshText(RevealText(_str_index, _full_text, n));
+            SetMeshText(_full_text, _str_index + n);
             _str_index += n;
             _limit = GetLimit(_str_index);
             return;
@@ -327,9 +308,11 @@ public partial class CustomText : Module
         if (_invoker.IsAlive()) _invoker!.FinishedRead();
     }
 
-    void SetMeshText(string text)
+    void SetMeshText(string text, int shown = int.MaxValue)
     {
-        if (_text_mesh != null) _text_mesh.Text = text;
+        if (_text_mesh == null) return;
+        if (!ReferenceEquals(_text_mesh.Text, text)) _text_mesh.Text = text;
+        _text_mesh.ShownLength = shown;
     }
 
     float GameDelta() => Time.DeltaTime * TimeSpeed();

@@ -44,10 +44,16 @@ public partial class Info : GameComponent
     public void Init()
     {
         anim = OwnerOrNull?.GetComponent<ClipPlayer>();
+        // The banner clip is bound to the line now, while the game loads, so that the first banner binds nothing:
+        // its first pose is the line hidden (the ribbon see-through, the text empty).
+        if (anim != null && anim.Play(ANIM_INFO)) anim.Stop();
         anim?.Stop();
         text = OwnerOrNull?.FindChild("text")?.GetComponent<CustomText>();
         text?.Init();
         if (anim == null || text == null) Utils.Log("info line: no banner clip or text on " + (OwnerOrNull?.Path ?? "?"));
+        // the key findings' banners made now, while the game loads, so that showing one in play makes no text
+        if (o.ts is { } ts)
+            for (var k = (Episode.eKEY)0; k < Episode.eKEY.MAX; k++) ts.InfoText(eINFO.KEY, k);
     }
 
     public void Set(eINFO info) => queue.Add(new InfoBox(info));

@@ -78,8 +78,21 @@ public partial class TextSet
     public float ItemFailedSize(Item.eUSE_ITEM_RESULT result) => Size(Rec(failed_item, (int)result, nameof(failed_item)), LangSize, nameof(failed_item), (int)result);
 
     public string InfoText(Info.eINFO id) => Rec(info, (int)id, nameof(info)) is { } r ? Bi(r.str, r.str_en) : "";
-    /// <summary>"[" + the key finding's name + "] " + the banner text.</summary>
-    public string InfoText(Info.eINFO id, Episode.eKEY key) => "[" + KeyText(key) + "] " + InfoText(id);
+    /// <summary>"[" + the key finding's name + "] " + the banner text: made once for the two texts it joins (so once a language).</summary>
+    public string InfoText(Info.eINFO id, Episode.eKEY key)
+    {
+        string name = KeyText(key), banner = InfoText(id);
+        int slot = (int)id * (int)Episode.eKEY.MAX + (int)key;
+        if ((uint)id >= (uint)Info.eINFO.MAX || (uint)key >= (uint)Episode.eKEY.MAX) return "[" + name + "] " + banner;
+        _joinedInfo ??= new (string, string, string)?[(int)Info.eINFO.MAX * (int)Episode.eKEY.MAX];
+        if (_joinedInfo[slot] is { } kept && string.Equals(kept.name, name, StringComparison.Ordinal) && string.Equals(kept.banner, banner, StringComparison.Ordinal))
+            return kept.joined;
+        var joined = "[" + name + "] " + banner;
+        _joinedInfo[slot] = (name, banner, joined);
+        return joined;
+    }
+
+    (string name, string banner, string joined)?[]? _joinedInfo;
     public float InfoTextSize(Info.eINFO id) => Size(Rec(info, (int)id, nameof(info)), LangSize, nameof(info), (int)id);
 
     public string KeyText(Episode.eKEY id) => Rec(key, (int)id, nameof(key)) is { } r ? Bi(r.str, r.str_en) : "";

@@ -98,4 +98,79 @@ public class TextTests
         t.WrapWidth = 1f; // two characters of 0.5 per line
         Assert.Equal("あい\nう\nあ", t.DisplayText);
     }
+
+    /// <summary>A hidden character's blank, written out apart from the mesh's own rule.</summary>
+    static string Blanked(string text, int shown)
+    {
+        var chars = text.ToCharArray();
+        for (int i = shown; i < chars.Length; i++)
+        {
+            char c = chars[i];
+            bool half = c <= '\u0080' || (c >= '\uF8F0' && c <= '\uF8F3') || (c >= '\uFF61' && c <= '\uFF9F');
+            chars[i] = c == '\n' ? '\n' : half ? ' ' : '\u3000';
+        }
+        return new string(chars);
+    }
+
+    [Theory]
+    [InlineData("The bell\nover the town.", TextAnchor.MiddleCenter, TextAlignment.Center)]
+    [InlineData("夜の鐘が、\n町を渡る。", TextAnchor.LowerRight, TextAlignment.Right)]
+    [InlineData("ｱｲ 言葉, ok\n\nend", TextAnchor.UpperLeft, TextAlignment.Left)]
+    public void A_shown_start_is_laid_out_as_that_start_followed_by_blanks(string text, TextAnchor anchor, TextAlignment alignment)
+    {
+        var rt = new Runtime();
+        TextMesh Mesh()
+        {
+            var m = rt.Scene.CreateObject("text").AddComponent<TextMesh>();
+            m.CharacterSize = 0.5f;
+            m.LineSpacing = 1.5f;
+            m.Anchor = anchor;
+            m.Alignment = alignment;
+            return m;
+        }
+        var shown = Mesh();
+        var blanked = Mesh();
+        shown.Text = text;
+        for (int n = 0; n <= text.Length; n++)
+        {
+            shown.ShownLength = n;
+            blanked.Text = Blanked(text, n);
+            Assert.Equal(n, shown.DisplayShownLength);
+            Assert.Equal(blanked.Lines, shown.Lines);
+            Assert.Equal(blanked.BlockSize, shown.BlockSize);
+            for (int li = 0; li < shown.Lines.Count; li++) Assert.Equal(blanked.LineOrigin(li), shown.LineOrigin(li));
+            Assert.True(shown.TryGetWorldBounds(out var a));
+            Assert.True(blanked.TryGetWorldBounds(out var b));
+            Assert.Equal(b, a);
+        }
+        // a new text shows whole; a count past the end shows all of it
+        shown.ShownLength = 2;
+        shown.Text = text;
+        Assert.Equal(text.Length, shown.ShownLength);
+        shown.ShownLength = 1000;
+        Assert.Equal(text.Length, shown.DisplayShownLength);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(5, 5)]   // "ab cd" shown: the break wrapping put for the two spaces is not
+    [InlineData(6, 6)]   // a space too: the break is, "ef" is not
+    [InlineData(7, 6)]   // both spaces: the same
+    [InlineData(8, 7)]
+    [InlineData(9, 8)]
+    public void A_wrapped_text_keeps_the_lines_of_the_whole_text_while_its_start_shows(int shown, int displayShown)
+    {
+        var rt = new Runtime();
+        var t = rt.Scene.CreateObject("text").AddComponent<TextMesh>();
+        t.Text = "ab cd  ef";
+        t.WrapWidth = 3f;   // 0.55 em a letter, 0.3 a space headless: "ab cd" fits, "ab cd  ef" does not
+        var whole = t.DisplayText;
+        Assert.Equal("ab cd\nef", whole);
+        var lines = t.Lines.ToArray();
+        t.ShownLength = shown;
+        Assert.Equal(whole, t.DisplayText);
+        Assert.Equal(displayShown, t.DisplayShownLength);
+        Assert.Equal(lines.Select(l => (l.Start, l.Length)), t.Lines.Select(l => (l.Start, l.Length)));
+    }
 }

@@ -104,6 +104,36 @@ public class LifecycleTests
         Assert.Equal(new[] { "OnDisable" }, r.Calls);
     }
 
+    /// <summary>Counts its switches on and off (without allocating).</summary>
+    sealed class Switches : Component
+    {
+        public int On, Off;
+        protected internal override void OnEnable() => On++;
+        protected internal override void OnDisable() => Off++;
+    }
+
+    [Fact]
+    public void Switching_a_tree_off_and_on_reaches_every_object_in_it_and_makes_nothing()
+    {
+        var rt = new Runtime();
+        var root = rt.Scene.CreateObject("panel");
+        var parts = new List<Switches> { root.AddComponent<Switches>() };
+        for (int i = 0; i < 3; i++)
+        {
+            var part = rt.Scene.CreateObject("part" + i, root);
+            parts.Add(part.AddComponent<Switches>());
+            parts.Add(rt.Scene.CreateObject("leaf", part).AddComponent<Switches>());
+        }
+        rt.Step(0.02f);
+        root.SetActive(false);
+        root.SetActive(true);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - b0);
+        Assert.All(parts, p => Assert.Equal((3, 2), (p.On, p.Off)));
+    }
+
     [Theory]
     [InlineData(0.02f, 1)]
     [InlineData(0.05f, 2)] // 2 steps, 0.01 carried

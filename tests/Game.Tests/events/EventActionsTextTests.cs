@@ -12,7 +12,7 @@ public sealed class EventActionsTextTests
 {
     static o o => TestWorld.Current;
 
-    static string Shown(CustomText t) => t.Mesh!.Text;
+    static string Shown(CustomText t) => t.Text;
 
     /// <summary>What a typed text shows so far: the blanks that keep the rest's place are not shown.</summary>
     static string Visible(CustomText t) => Shown(t).TrimEnd(' ', '\u3000', '\n');

@@ -88,12 +88,15 @@ public sealed class SpecificPrefabTests
         Assert.Equal(o.ts.VasesTextSize(0), mesh.CharacterSize);
         Assert.NotEqual(o.ts.VasesTextSize(0), o.ts.VasesTextSize(5));
 
+        // the text as it shows (the typewriter shows the start of the whole text on the mesh)
+        var shown = obj.GetComponent<CustomText>()!;
         int frames = 0;
-        while (mesh.Text != text && frames++ < 1200)
+        while (shown.Text != text && frames++ < 1200)
         {
             Assert.Equal(0, waiter.calls);
             w.Frame();
         }
+        Assert.Equal(text, shown.Text);
         Assert.Equal(text, mesh.Text);
         if (limit < 0)
         {

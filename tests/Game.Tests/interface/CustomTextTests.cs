@@ -54,11 +54,11 @@ public sealed class CustomTextTests : IDisposable
     {
         var seen = new List<string>();
         _text.Read(text, 0);
-        seen.Add(_mesh.Text);
+        seen.Add(_text.Text);
         for (int i = 0; i < maxSteps && _reader.reads == 0; i++)
         {
             Step();
-            seen.Add(_mesh.Text);
+            seen.Add(_text.Text);
         }
         return seen;
     }
@@ -106,8 +106,76 @@ public sealed class CustomTextTests : IDisposable
     public void Hidden_characters_keep_their_width_and_the_line_breaks(string text, string first)
     {
         _text.Read(text, 0);
-        Assert.Equal(first, _mesh.Text);
+        Assert.Equal(first, _text.Text);
         Assert.Equal(text.Length, _text.StrLength());
+    }
+
+    /// <summary>The glyphs a mesh draws, as the window's backend walks them: each line's shown characters from its origin.</summary>
+    static List<(char c, float x, float y)> Glyphs(TextMesh m)
+    {
+        var glyphs = new List<(char, float, float)>();
+        var metrics = ApproximateFontMetrics.Instance;
+        var display = m.DisplayText;
+        int shownEnd = m.DisplayShownLength;
+        for (int li = 0; li < m.Lines.Count; li++)
+        {
+            var line = m.Lines[li];
+            var origin = m.LineOrigin(li);
+            float x = origin.X;
+            for (int k = line.Start; k < Math.Min(line.Start + line.Length, shownEnd); k++)
+            {
+                char c = display[k];
+                if (c != ' ' && c != '\u3000') glyphs.Add((c, x, origin.Y));
+                x += metrics.Advance(c) * m.CharacterSize;
+            }
+        }
+        return glyphs;
+    }
+
+    [Theory]
+    [InlineData("The night bell drifts\nover the town.", TextAnchor.MiddleCenter, TextAlignment.Center)]
+    [InlineData("夜の鐘が、\n町をそっと渡っていく。", TextAnchor.LowerCenter, TextAlignment.Center)]
+    [InlineData("Hold it, ｱｲ 言葉.", TextAnchor.UpperRight, TextAlignment.Right)]
+    public void A_reveal_makes_nothing_and_draws_what_the_text_cut_at_its_count_draws(string line, TextAnchor anchor, TextAlignment alignment)
+    {
+        _mesh.Anchor = anchor;
+        _mesh.Alignment = alignment;
+        var cut = _f.Runtime.Scene.CreateObject("cut").AddComponent<TextMesh>();
+        cut.CharacterSize = _mesh.CharacterSize;
+        cut.Anchor = anchor;
+        cut.Alignment = alignment;
+        // the component's own frames are run by hand below, so that only its work is measured
+        _text.Enabled = false;
+        // a line said before warms the calls up; the measured one is new (no text of its steps made earlier)
+        var warm = "x" + line;
+        long Reveal(string text, bool compare)
+        {
+            _reader.reads = 0;
+            long bytes = 0;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            _text.Read(text, 0);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            for (int i = 0; i < 200 && _reader.reads == 0; i++)
+            {
+                Step();
+                b0 = GC.GetAllocatedBytesForCurrentThread();
+                _text.Step();
+                // what the window asks of the mesh to draw it
+                _ = _mesh.DisplayShownLength;
+                for (int li = 0; li < _mesh.Lines.Count; li++) _ = _mesh.LineOrigin(li);
+                _mesh.TryGetWorldBounds(out _);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (!compare) continue;
+                int shown = _mesh.ShownLength;
+                cut.Text = _text.GetText(0, text, shown);
+                Assert.Equal(Glyphs(cut), Glyphs(_mesh));
+                Assert.Equal(cut.BlockSize, _mesh.BlockSize);
+            }
+            Assert.Equal(1, _reader.reads);
+            return bytes;
+        }
+        Reveal(warm, compare: false);
+        Assert.Equal(0, Reveal(line, compare: true));
     }
 
     [Fact]
@@ -132,16 +200,16 @@ public sealed class CustomTextTests : IDisposable
         _text.SetTiming(_reader, 0.05f, 0.05f, -1);
         _text.Read("abcdefgh", 0);
         Step(0.12f);   // n = int(0.07 / 0.05) + 1 = 2
-        Assert.Equal("abc     ", _mesh.Text);
+        Assert.Equal("abc     ", _text.Text);
         Step(0.12f);   // the 0.02 left over was dropped: again two, not three
-        Assert.Equal("abcde   ", _mesh.Text);
+        Assert.Equal("abcde   ", _text.Text);
     }
 
     [Fact]
     public void One_character_shows_at_once_and_reports_on_the_next_step()
     {
         _text.Read("A", 0);
-        Assert.Equal("A", _mesh.Text);
+        Assert.Equal("A", _text.Text);
         Assert.Equal(CustomText.eSTATE.READ, _text._state);
         Step();
         Assert.Equal(CustomText.eSTATE.NONE, _text._state);
@@ -154,7 +222,7 @@ public sealed class CustomTextTests : IDisposable
     public void An_empty_text_reports_once_on_the_next_step()
     {
         _text.Read("", 0);
-        Assert.Equal("", _mesh.Text);
+        Assert.Equal("", _text.Text);
         Assert.Equal(0, _reader.reads);
         Step();
         Assert.Equal(1, _reader.reads);
@@ -171,7 +239,7 @@ public sealed class CustomTextTests : IDisposable
         _text.Read("abcdefgh", 0);
         Step();
         // the first character at the read, then the gathered second (and this step) show the rest at once
-        Assert.Equal("abcdefgh", _mesh.Text);
+        Assert.Equal("abcdefgh", _text.Text);
         Assert.Equal(0.8f, _mesh.Color.A);
     }
 
@@ -190,7 +258,7 @@ public sealed class CustomTextTests : IDisposable
         _f.Data.SetTimeSpeed(speed);
         _text.Read("abcdefghijkl", 0);
         Step();
-        Assert.Equal(shown, _mesh.Text.TrimEnd(' ').Length);
+        Assert.Equal(shown, _text.Text.TrimEnd(' ').Length);
     }
 
     [Fact]
@@ -205,7 +273,7 @@ public sealed class CustomTextTests : IDisposable
         Assert.Equal(0, _reader.reads);
         Step();   // 16 x 1/8 s = 2 s
         Assert.Equal(1, _reader.reads);
-        Assert.Equal("ab", _mesh.Text);
+        Assert.Equal("ab", _text.Text);
 
         _text.Read("cd", 0);
         Step();
@@ -226,9 +294,9 @@ public sealed class CustomTextTests : IDisposable
         Step();
         Assert.Equal(1, _reader.reads);
         Assert.Equal(CustomText.eSTATE.READ, _text._state);
-        Assert.Equal("n   ", _mesh.Text);
+        Assert.Equal("n   ", _text.Text);
         for (int i = 0; i < 10; i++) Step();
-        Assert.Equal("next", _mesh.Text);
+        Assert.Equal("next", _text.Text);
         Assert.Equal(2, _reader.reads);
     }
 
@@ -250,7 +318,7 @@ public sealed class CustomTextTests : IDisposable
     public void A_fade_in_rises_with_game_time_to_the_default_alpha_and_reports_once()
     {
         _text.ReadAll("Night falls.", 0.5f, 0);
-        Assert.Equal("Night falls.", _mesh.Text);
+        Assert.Equal("Night falls.", _text.Text);
         Step(1 / 64f);
         Assert.Equal(1 / 32f, _mesh.Color.A, 5);
         for (int i = 0; i < 24; i++) Step(1 / 64f);   // 25/64 s: alpha 0.78, still below 0.8
@@ -275,9 +343,9 @@ public sealed class CustomTextTests : IDisposable
         _text.Clear(0.5f);
         for (int i = 0; i < framesStillShown; i++) Step(1 / 64f);
         Assert.Equal(CustomText.eSTATE.CLEAR, _text._state);
-        Assert.Equal("Night falls.", _mesh.Text);
+        Assert.Equal("Night falls.", _text.Text);
         Step(1 / 64f);
-        Assert.Equal("", _mesh.Text);
+        Assert.Equal("", _text.Text);
         Assert.Equal(CustomText.eSTATE.NONE, _text._state);
         Assert.Equal(0, _reader.reads);
     }
@@ -289,7 +357,7 @@ public sealed class CustomTextTests : IDisposable
     {
         _text.Read("abc", 0);
         _text.Clear(time);
-        Assert.Equal("", _mesh.Text);
+        Assert.Equal("", _text.Text);
         Assert.Equal(CustomText.eSTATE.NONE, _text._state);
         Step();
         Assert.Equal(0, _reader.reads);

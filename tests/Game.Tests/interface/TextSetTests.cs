@@ -70,6 +70,21 @@ public sealed class TextSetTests : IDisposable
         Assert.Equal(pages, _ts.NarrationTextLength(0));
     }
 
+    [Fact]
+    public void A_key_findings_banner_is_made_once_a_language()
+    {
+        _f.Data.lang = Data.eLANG.EN;
+        var en = _ts.InfoText(Info.eINFO.CHARACTER, Episode.eKEY.DIARY);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        var again = _ts.InfoText(Info.eINFO.CHARACTER, Episode.eKEY.DIARY);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - b0);
+        Assert.Same(en, again);
+        _f.Data.lang = Data.eLANG.JA;
+        Assert.Equal("[日記] 進展", _ts.InfoText(Info.eINFO.CHARACTER, Episode.eKEY.DIARY));
+        _f.Data.lang = Data.eLANG.EN;
+        Assert.Equal("[DIARY] Progress", _ts.InfoText(Info.eINFO.CHARACTER, Episode.eKEY.DIARY));
+    }
+
     [Theory]
     // Paired tables: the language picks the array, the field picks the size.
     // Bilingual records: one record, the language picks the size (Japanese first).
