@@ -197,11 +197,33 @@ internal sealed class WindowHarness : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Whether display <paramref name="n"/> belongs to a running server. A lock left by a server that was killed (a
+    /// test run stopped hard, or a start given up on a busy machine) is not: the X server takes such a display over
+    /// itself; it is cleared, so stale locks do not use up the range run after run.
+    /// </summary>
+    internal static bool DisplayTaken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || pid <= 0) return true;
+            if (Directory.Exists($"/proc/{pid}")) return true;
+            // stale: cleared here, so that the socket seen next is the new server's
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            File.Delete(lockFile);
+            return false;
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     static (Process? Server, int Display) StartXvfb(string exe, int firstDisplay, int endDisplay)
     {
         for (int n = firstDisplay + Environment.ProcessId % 50; n < endDisplay; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (DisplayTaken(n)) continue;
             var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 1280x720x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
