@@ -256,6 +256,8 @@ public sealed class Scene
             else Log.Error($"template not found: {path}");
             return null;
         }
+        // a copy made ahead with the template, on a worker while the scene loaded
+        if (Templates?.TakeCopy(path) is { } made) return Add(made, parent);
         return Instantiate(template, parent);
     }
 
@@ -403,4 +405,7 @@ public interface ITemplateSource
 
     /// <summary>Makes the next template asked for ahead; false when none is waiting.</summary>
     bool PrepareNext() => false;
+
+    /// <summary>A copy of the template at <paramref name="path"/> made ahead with it, once; null when there is none.</summary>
+    SceneObject? TakeCopy(string path) => null;
 }
