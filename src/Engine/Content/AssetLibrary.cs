@@ -26,22 +26,61 @@ public sealed class AssetLibrary
         return false;
     }
 
-    /// <summary>The asset of that type and name, or null (no log line: callers say what was missing).</summary>
+    /// <summary>
+    /// The asset of that type and name, or null (no log line: callers say what was missing). Any thread may ask: a
+    /// template made on a worker while the scene loads reads its assets through the same library, and each is
+    /// loaded once.
+    /// </summary>
     public object? Load(Type type, string name)
     {
-        if (_cache.TryGetValue((type, name), out var cached)) return cached;
-        Func<string, object?>? loader = null;
-        for (var t = type; t != null && loader == null; t = t.BaseType) _loaders.TryGetValue(t, out loader);
-        if (loader == null) return null;
-        object? asset;
-        try { asset = loader(name); }
-        catch (Exception e)
+        var key = (type, name);
+        Loading? mine = null, theirs;
+        lock (_lock)
         {
-            Log.Error($"loading {type.Name} '{name}' failed: {e.Message}");
-            asset = null;
+            if (_cache.TryGetValue(key, out var cached)) return cached;
+            // Another thread loading the same asset: its answer. (The same thread asking again, inside its own
+            // load, loads it again, as one thread alone does.)
+            if (!_loading.TryGetValue(key, out theirs) || theirs.Thread == Environment.CurrentManagedThreadId)
+            {
+                theirs = null;
+                _loading[key] = mine = new Loading();
+            }
         }
-        if (asset != null) _cache[(type, name)] = asset;
-        return asset;
+        if (theirs != null) return theirs.Answer.Task.GetAwaiter().GetResult();
+        object? asset = null;
+        try
+        {
+            Func<string, object?>? loader = null;
+            for (var t = type; t != null && loader == null; t = t.BaseType) _loaders.TryGetValue(t, out loader);
+            if (loader == null) return null;
+            try { asset = loader(name); }
+            catch (Exception e)
+            {
+                Log.Error($"loading {type.Name} '{name}' failed: {e.Message}");
+                asset = null;
+            }
+            return asset;
+        }
+        finally
+        {
+            lock (_lock)
+            {
+                if (asset != null) _cache[key] = asset;
+                if (_loading.TryGetValue(key, out var now) && now == mine) _loading.Remove(key);
+            }
+            mine!.Answer.TrySetResult(asset);
+        }
+    }
+
+    /// <summary>Guards the cache and the loads under way; each load runs outside it, so that two threads load two assets at once.</summary>
+    readonly object _lock = new();
+    readonly Dictionary<(Type, string), Loading> _loading = new();
+
+    /// <summary>A load under way on one thread; the others that ask for the same asset wait for its answer.</summary>
+    sealed class Loading
+    {
+        public readonly int Thread = Environment.CurrentManagedThreadId;
+        public readonly TaskCompletionSource<object?> Answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     public T? Load<T>(string name) where T : class => Load(typeof(T), name) as T;
@@ -50,30 +89,54 @@ public sealed class AssetLibrary
     /// (so that they are counted with every other problem), or, with none set, the log.</summary>
     public Action<ContentError>? ContentProblems { get; set; }
 
-    /// <summary>Reports one problem of a content file (see <see cref="ContentProblems"/>).</summary>
+    /// <summary>Reports one problem of a content file (see <see cref="ContentProblems"/>); on a thread that loads for a
+    /// worker's template, to that work's own list (see <see cref="ReportOnThisThread"/>).</summary>
     public void ReportProblem(ContentError problem)
     {
-        if (ContentProblems is { } report) report(problem);
+        if (t_report is { } here) here(problem);
+        else if (ContentProblems is { } report) report(problem);
         else Log.Error(problem.ToString());
+    }
+
+    [ThreadStatic] static Action<ContentError>? t_report;
+
+    /// <summary>Sends the problems the loaders find on this thread to <paramref name="report"/> until the answer is disposed.</summary>
+    internal static IDisposable ReportOnThisThread(Action<ContentError> report)
+    {
+        var before = t_report;
+        t_report = report;
+        return new Restore(before);
+    }
+
+    sealed class Restore(Action<ContentError>? before) : IDisposable
+    {
+        public void Dispose() => t_report = before;
     }
 
     /// <summary>Forgets assets that nothing asks for any more (the next load reads them again).</summary>
     public void UnloadUnused(Func<object, bool>? inUse = null)
     {
         if (inUse == null) return;
-        // this dictionary allows removing while going through it: no copy of the keys
-        foreach (var (key, a) in _cache)
-            if (a != null && !inUse(a)) _cache.Remove(key);
+        lock (_lock)
+        {
+            // this dictionary allows removing while going through it: no copy of the keys
+            foreach (var (key, a) in _cache)
+                if (a != null && !inUse(a)) _cache.Remove(key);
+        }
     }
 
     /// <summary>Adds the loaded assets of type <typeparamref name="T"/> to <paramref name="into"/> (nothing else allocated).</summary>
     public void CollectLoaded<T>(List<T> into) where T : class
     {
-        foreach (var v in _cache.Values)
-            if (v is T t) into.Add(t);
+        lock (_lock)
+            foreach (var v in _cache.Values)
+                if (v is T t) into.Add(t);
     }
 
-    public IEnumerable<object> Loaded => _cache.Values.Where(v => v != null)!;
+    public IEnumerable<object> Loaded
+    {
+        get { lock (_lock) return _cache.Values.Where(v => v != null).ToList()!; }
+    }
 }
 
 public sealed partial class Runtime

@@ -30,6 +30,7 @@ public sealed partial class ContentLoader
         else if (el.TryGetProperty("prefab", out var prefab))
         {
             if (prefab.ValueKind != JsonValueKind.String) { Report(file, path + ".prefab", $"expected a template path, got {Describe(prefab)}"); return null; }
+            if (_worker) { Refuse(); return null; }
             var proto = Templates.Prototype(prefab.GetString()!, file, path + ".prefab");
             if (proto == null) return null;
             obj = ObjectCloner.CloneTree(proto);

@@ -382,6 +382,8 @@ public sealed partial class ContentLoader
         if (v.ValueKind != JsonValueKind.String) return Wrong(ctx, path, "a path (\"/Root/a\", \"./child\" or \"../sibling\")", v);
         var p = v.GetString()!;
         if (p.Length == 0) return true;
+        // a worker's template does not see the scene
+        if (_worker && p.StartsWith('/')) return Refuse();
         var target = ResolvePath(p, ctx.Self, ctx.Roots, out var problem);
         if (target == null)
         {

@@ -45,6 +45,41 @@ public sealed partial class ContentLoader
         runtime.Assets.ContentProblems = Report;
     }
 
+    /// <summary>
+    /// A loader for a worker that makes a template while the scene loads: the same runtime, content and templates,
+    /// its own state. It logs nothing: its problems are kept (<see cref="Errors"/>) for the loader that takes its
+    /// work to report. It may not reach into the scene nor into the other templates (whose tables the scene's
+    /// thread keeps): where the work would, it stops and says so (<see cref="Refused"/>), and the template is made
+    /// when it is asked for, as any other.
+    /// </summary>
+    ContentLoader(ContentLoader main)
+    {
+        _runtime = main._runtime;
+        ContentPath = main.ContentPath;
+        Templates = main.Templates;
+        _worker = true;
+    }
+
+    readonly bool _worker;
+
+    /// <summary>A new loader for a worker (see the constructor that takes one).</summary>
+    internal ContentLoader ForWorker() => new(this);
+
+    internal bool IsWorker => _worker;
+
+    /// <summary>On a worker's loader: the work met a reference into the scene or another template, and was given up.</summary>
+    internal bool Refused { get; private set; }
+
+    /// <summary>Gives up a worker's work; answers false, as a value that cannot be read does.</summary>
+    bool Refuse()
+    {
+        Refused = true;
+        return false;
+    }
+
+    /// <summary>Whether the layer names (and sorting layers) of the content are loaded: a worker's template needs them.</summary>
+    internal bool LayersLoaded { get; private set; }
+
     /// <summary>Lets content name the component classes of another assembly.</summary>
     public ContentLoader RegisterAssembly(Assembly assembly)
     {
@@ -64,6 +99,9 @@ public sealed partial class ContentLoader
         _runtime.Scene.Templates = Templates;
         LoadLayers();
         LoadSortingLayers();
+        LayersLoaded = true;
+        // The templates asked for ahead are made on workers while the scene is built here.
+        Templates.StartAhead();
         LoadScene();
         _startErrors = _errors.Count;
         return _errors;
@@ -93,6 +131,7 @@ public sealed partial class ContentLoader
     {
         if (!_reported.Add(e)) return;
         _errors.Add(e);
+        if (_worker) return;
         // After the start's summary line, each problem says how many there are now.
         Log.Error(_startErrors < 0 ? e.ToString() : $"{e} (content problem {_errors.Count}; {_errors.Count - _startErrors} since the start)");
     }

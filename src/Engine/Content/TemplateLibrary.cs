@@ -45,6 +45,7 @@ public sealed class TemplateLibrary : ITemplateSource
     internal SceneObject? Prototype(string path, string? fromFile, string? fromPath)
     {
         var key = Key(path);
+        TakeAhead(key);
         if (_loaded.TryGetValue(key, out var known))
         {
             if (known == null && fromFile != null) _loader.Report(fromFile, fromPath!, $"missing template '{path}'");
@@ -57,27 +58,27 @@ public sealed class TemplateLibrary : ITemplateSource
         }
         try
         {
-            var proto = Build(key, fromFile, fromPath);
+            var proto = Build(_loader, key, fromFile, fromPath);
             _loaded[key] = proto;
             return proto;
         }
         finally { _loading.Remove(key); }
     }
 
-    SceneObject? Build(string key, string? fromFile, string? fromPath)
+    static SceneObject? Build(ContentLoader loader, string key, string? fromFile, string? fromPath)
     {
-        var full = _loader.ContentFile(key + ".json");
+        var full = loader.ContentFile(key + ".json");
         if (full == null || !File.Exists(full))
         {
-            _loader.Report(fromFile ?? _loader.Label(full ?? Path.Combine(_loader.ContentPath, key + ".json")), fromPath ?? "$", $"missing template '{key}'");
+            loader.Report(fromFile ?? loader.Label(full ?? Path.Combine(loader.ContentPath, key + ".json")), fromPath ?? "$", $"missing template '{key}'");
             return null;
         }
-        _loader.BeginLoad();
+        loader.BeginLoad();
         try
         {
-            using var doc = _loader.Parse(full);
+            using var doc = loader.Parse(full);
             if (doc == null) return null;
-            var label = _loader.Label(full);
+            var label = loader.Label(full);
             var binds = new List<ContentLoader.PendingBind>();
             var root = doc.RootElement;
             bool named = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("name", out _);
@@ -86,15 +87,117 @@ public sealed class TemplateLibrary : ITemplateSource
             {
                 // Named after its file: build it as the child override of an empty object of that name.
                 proto = new SceneObject(Path.GetFileNameWithoutExtension(full));
-                proto = _loader.BuildObject(root, label, "$", proto, binds);
+                proto = loader.BuildObject(root, label, "$", proto, binds);
             }
-            else proto = _loader.BuildObject(root, label, "$", null, binds);
+            else proto = loader.BuildObject(root, label, "$", null, binds);
             if (proto == null) return null;
-            _loader.BindAll(binds, _loader.Runtime.Scene.Roots);
+            // A worker's template refers to nothing in the scene (it gives up on such a reference).
+            loader.BindAll(binds, loader.IsWorker ? Array.Empty<SceneObject>() : loader.Runtime.Scene.Roots);
             return proto;
         }
-        finally { _loader.EndLoad(); }
+        finally { loader.EndLoad(); }
     }
+
+    // ---- made on a worker while the scene loads ----
+
+    /// <summary>A template made on a worker, with one copy of it, and the problems met, reported when it is taken.</summary>
+    sealed record Ahead(SceneObject? Proto, SceneObject? Copy, IReadOnlyList<ContentError> Problems, bool Refused);
+
+    readonly Dictionary<string, Task<Ahead>> _making = new(StringComparer.Ordinal);
+    readonly List<string> _waitingForLayers = new();
+    readonly Dictionary<string, SceneObject> _copies = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes the template at <paramref name="path"/>, and one copy of it, on a worker while the scene loads (from the
+    /// moment the layer names are known), so that the start-up that first instantiates it only adds that copy
+    /// (<see cref="TakeCopy"/>). What the worker does is data only: it builds detached objects and reads their
+    /// assets; the problems it meets are reported when the template is taken, as if it had been made then. A template
+    /// that refers into the scene ("/...") or takes in another template is made when it is asked for, as any other.
+    /// </summary>
+    public void MakeAhead(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var key = Key(path);
+        if (_loaded.ContainsKey(key) || _making.ContainsKey(key) || _waitingForLayers.Contains(key)) return;
+        if (_loader.LayersLoaded) Start(key);
+        else _waitingForLayers.Add(key);
+    }
+
+    /// <summary>Starts the templates asked for ahead before the layer names were known (the content's load calls it once they are).</summary>
+    internal void StartAhead()
+    {
+        foreach (var key in _waitingForLayers) if (!_loaded.ContainsKey(key) && !_making.ContainsKey(key)) Start(key);
+        _waitingForLayers.Clear();
+    }
+
+    void Start(string key)
+    {
+        // The copying methods of its components are made meanwhile on another worker (a first copy would make them).
+        var file = _loader.ContentFile(key + ".json");
+        var types = _loader.Types;
+        if (file != null) Task.Run(() =>
+        {
+            try { ObjectCloner.WarmUp(ComponentTypesNamed(file, types)); }
+            catch (Exception e) { Log.Warning($"templates: the copying methods of '{key}' could not be made ahead ({e.Message}); its first copy makes them"); }
+        });
+        var worker = _loader.ForWorker();
+        _making[key] = Task.Run(() =>
+        {
+            SceneObject? proto;
+            using (AssetLibrary.ReportOnThisThread(worker.Report)) proto = Build(worker, key, null, null);
+            bool refused = worker.Refused;
+            var copy = proto != null && !refused ? ObjectCloner.CloneTree(proto) : null;
+            return new Ahead(refused ? null : proto, copy, worker.Errors, refused);
+        });
+    }
+
+    /// <summary>The component types a template file names (its "type" keys), read as they stand; those it does not name (an included file's) are left out.</summary>
+    static List<Type> ComponentTypesNamed(string file, ComponentTypes types)
+    {
+        var found = new List<Type>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            var reader = new Utf8JsonReader(File.ReadAllBytes(file), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 });
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals("type"u8) || !reader.Read()) continue;
+                if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } name && names.Add(name)
+                    && types.Find(name, out _) is { } type) found.Add(type);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { }
+        return found;
+    }
+
+    /// <summary>Takes a template made on a worker into the library (waiting for it, if it is still being made); nothing when none is.</summary>
+    void TakeAhead(string key)
+    {
+        _waitingForLayers.Remove(key);
+        if (!_making.Remove(key, out var task)) return;
+        var made = task.GetAwaiter().GetResult();
+        // what a given-up work found is reported too: the assets it loaded are not read again
+        foreach (var p in made.Problems) _loader.Report(p);
+        if (made.Refused) return;
+        _loaded[key] = made.Proto;
+        if (made.Copy != null) _copies[key] = made.Copy;
+    }
+
+    /// <summary>
+    /// The copy made on a worker with the template at <paramref name="path"/>, once (<see cref="MakeAhead"/>): the same
+    /// as a copy of the template made now, since a template never changes. Null when there is none.
+    /// </summary>
+    public SceneObject? TakeCopy(string path)
+    {
+        var key = Key(path);
+        TakeAhead(key);
+        if (!_copies.Remove(key, out var copy)) return null;
+        TakenAhead++;
+        return copy;
+    }
+
+    /// <summary>How many copies made on workers were taken (<see cref="TakeCopy"/>).</summary>
+    public int TakenAhead { get; private set; }
 
     readonly Queue<string> _ahead = new();
     readonly HashSet<string> _asked = new(StringComparer.Ordinal);
@@ -126,6 +229,8 @@ public sealed class TemplateLibrary : ITemplateSource
     /// </summary>
     public bool PrepareNext()
     {
+        // a copy made with a template on a worker serves the start only: later copies are made when asked for
+        _copies.Clear();
         if (_ahead.Count == 0 && !_allAsked)
         {
             _allAsked = true;

@@ -102,6 +102,8 @@ public sealed partial class Runtime
 
     void PrepareTemplates(ITemplateSource templates, long started)
     {
+        // The first frame goes on screen as soon as it can: the making ahead begins with the second.
+        if (Time.FrameCount <= 1) return;
         // In the first second as many as fit in the frame's time, so that the garbage of making them is gone
         // with the loading's before the play; then one a quiet frame.
         bool first = Loading;

@@ -24,7 +24,11 @@ public sealed class HostOptions
     /// writes before it answers. Off by default, so that a test reads the file right after a save.
     /// </summary>
     public bool WriteStoreInBackground { get; set; }
-    /// <summary>Templates the game asks for ahead are made in the frames' spare time (<see cref="Runtime.PrepareAhead"/>): the executable.</summary>
+    /// <summary>
+    /// Templates the game asks for ahead are made in the frames' spare time (<see cref="Runtime.PrepareAhead"/>), and
+    /// what the start needs first is read and made on workers while the scene loads
+    /// (<see cref="TemplateLibrary.MakeAhead"/>): the executable.
+    /// </summary>
     public bool PrepareAhead { get; set; }
     /// <summary>Log lines also go to standard error (the executable); tests leave it off.</summary>
     public bool ConsoleLog { get; set; }

@@ -99,7 +99,33 @@ public static class ObjectCloner
         return CloneTree(template);
     }
 
-    static void PrepareType(Type t, HashSet<Type> seen)
+    /// <summary>
+    /// Makes and compiles, on any thread, the copying methods that copies of components of these types will use
+    /// (and those of the types their fields are declared with): each is run once on empty objects made for it, so
+    /// that a first copy made meanwhile on another thread (a large template's) finds them made.
+    /// </summary>
+    public static void WarmUp(IEnumerable<Type> componentTypes)
+    {
+        var seen = new HashSet<Type>();
+        var records = new List<Type>();
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        foreach (var t in componentTypes)
+        {
+            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters || !seen.Add(t)) continue;
+            var fields = FieldsOf(t, typeof(Component));
+            CopierOf(t, typeof(Component))(RuntimeHelpers.GetUninitializedObject(t), RuntimeHelpers.GetUninitializedObject(t), map);
+            foreach (var f in fields) PrepareType(f.FieldType, seen, records);
+        }
+        foreach (var t in records)
+        {
+            map.Clear();
+            if (t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
+                SequenceCopierOf(t)(t.IsArray ? Array.CreateInstance(t.GetElementType()!, 0) : Activator.CreateInstance(t)!, map);
+            else CopierOf(t, typeof(object))(RuntimeHelpers.GetUninitializedObject(t), RuntimeHelpers.GetUninitializedObject(t), map);
+        }
+    }
+
+    static void PrepareType(Type t, HashSet<Type> seen, List<Type>? made = null)
     {
         if (!seen.Add(t) || IsCopiedAsItIs(t) || t == typeof(object) || t.IsInterface || t.IsAbstract || t.IsPointer || t.IsByRef
             || t.ContainsGenericParameters || typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)
@@ -108,19 +134,21 @@ public static class ObjectCloner
         if (t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
         {
             SequenceCopierOf(t);
-            PrepareType(t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0], seen);
+            made?.Add(t);
+            PrepareType(t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0], seen, made);
             return;
         }
         if (t.IsArray || typeof(IEnumerable).IsAssignableFrom(t))
         {
-            if (t.IsArray) PrepareType(t.GetElementType()!, seen);
-            else if (t.IsGenericType) foreach (var a in t.GetGenericArguments()) PrepareType(a, seen);
+            if (t.IsArray) PrepareType(t.GetElementType()!, seen, made);
+            else if (t.IsGenericType) foreach (var a in t.GetGenericArguments()) PrepareType(a, seen, made);
             return;
         }
         if (t.IsValueType && IsPlainStruct(t)) return;
         var fields = FieldsOf(t, typeof(object));
         CopierOf(t, typeof(object));
-        foreach (var f in fields) PrepareType(f.FieldType, seen);
+        made?.Add(t);
+        foreach (var f in fields) PrepareType(f.FieldType, seen, made);
     }
 
     static void CopyFields(object from, object to, Type stopAt, Dictionary<object, object> map) =>

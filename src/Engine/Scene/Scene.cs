@@ -285,6 +285,8 @@ public sealed class Scene
             else Log.Error($"template not found: {path}");
             return null;
         }
+        // a copy made ahead with the template, on a worker while the scene loaded
+        if (Templates?.TakeCopy(path) is { } made) return Add(made, parent);
         return Instantiate(template, parent);
     }
 
@@ -470,4 +472,7 @@ public interface ITemplateSource
     /// next copy is made in a quiet frame (<see cref="Scene.KeepReady"/>), so that the next Instantiate only adds it.
     /// </summary>
     void CopyTaken(SceneObject template) { }
+
+    /// <summary>A copy of the template at <paramref name="path"/> made ahead with it, once; null when there is none.</summary>
+    SceneObject? TakeCopy(string path) => null;
 }

@@ -97,6 +97,17 @@ public partial class Data
         FinishMends();
     }
 
+    /// <summary>
+    /// The episode the live game will start in, as the store holds it, read before the game state is made (the
+    /// start makes that episode's cast ahead): a game left at the title starts afresh, in the first episode. A key
+    /// the loading would mend can make this guess wrong; the start then only makes the other cast when it needs it.
+    /// </summary>
+    internal static Episode.eTYPE StoredEpisode(Engine.IPreferences? store)
+    {
+        if (store == null || store.GetInt(Key(eSAVE.MODE), (int)eMODE.TITLE) == (int)eMODE.TITLE) return Episode.eTYPE.MAIN;
+        return store.GetInt(Key(eSAVE.EPISODE), 0) == 1 ? Episode.eTYPE.SECRET : Episode.eTYPE.MAIN;
+    }
+
     /// <summary>RELEASE_AX and BELL_TOP start set; every other event starts clear.</summary>
     static int DefaultEvent(int e) => e == (int)eEVENT.RELEASE_AX || e == (int)eEVENT.BELL_TOP ? 1 : 0;
 

@@ -41,14 +41,26 @@ public static class GameSetup
         return runtime;
     }
 
-    /// <summary>Host options for the game: its data folder name, and its registration with the host's runtime.</summary>
+    /// <summary>
+    /// Host options for the game: its data folder name, and its registration with the host's runtime. Where the
+    /// options make ahead (the executable), the start's data is read on workers from now on (the text tables) and
+    /// from the moment the store is open (the cast of its episode), for the start-up to take when it gets there.
+    /// </summary>
     public static HostOptions Configure(HostOptions options)
     {
         options.DataFolderName = DataFolderName;
+        var texts = options.PrepareAhead && (options.ContentPath ?? Host.FindContent(AppContext.BaseDirectory)) is { } content
+            ? Game.Interface.TextSet.ReadAhead(Path.GetFullPath(content))
+            : null;
         var before = options.Setup;
         options.Setup = rt =>
         {
             Register(rt);
+            if (rt.PrepareAhead)
+            {
+                if (texts != null) o.Of(rt).texts_ahead = texts;
+                o.MakeAhead(rt);
+            }
             before?.Invoke(rt);
         };
         return options;

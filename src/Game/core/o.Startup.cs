@@ -14,6 +14,9 @@ public sealed partial class o
     /// <summary>The first words of the log line of a required scene object that is missing.</summary>
     public const string MISSING = "Scene object missing: ";
 
+    /// <summary>The text files read on workers since the game's start, for the text set to take (null once taken, or when none were read ahead).</summary>
+    internal TextSet.TextsAhead? texts_ahead;
+
     /// <summary>When set, the start-up appends the name of each step it runs (the start-up order is checked with it).</summary>
     internal List<string>? trace;
 
@@ -21,6 +24,17 @@ public sealed partial class o
     readonly bool[] s_indoor_reported = new bool[CHARACTER_COUNT];
 
     Scene Scene => Runtime.Scene;
+
+    /// <summary>
+    /// Asks for what the start-up makes first to be made ahead, on workers while the scene loads: the cast of the
+    /// episode the store holds (the largest template, copied in <see cref="OpenCharacter"/>). Data only: the start-up
+    /// itself still runs here, in its order, and takes what was made.
+    /// </summary>
+    public static void MakeAhead(Runtime runtime)
+    {
+        if (runtime.Scene.Templates is not TemplateLibrary templates) return;
+        templates.MakeAhead(Data.StoredEpisode(runtime.Preferences) == Episode.eTYPE.MAIN ? CHARACTER_SET : CHARACTER_SET_2);
+    }
 
     /// <summary>Records the default layers, fills the registry and sets up every manager. Called once, by <see cref="Map"/> at creation.</summary>
     public void Init()

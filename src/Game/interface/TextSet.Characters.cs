@@ -59,7 +59,7 @@ public partial class TextSet
     public void LoadCharacterTexts(string content_folder) => Adopt(ReadCharacterTexts(content_folder));
 
     /// <summary>The people's tables as read from the files, with the problems met (logged when they are taken into use).</summary>
-    sealed record CharacterTexts(CharacterData[] Ja, CharacterData[] En, Serif[] SerifJa, Serif[] SerifEn, List<string> Warnings);
+    internal sealed record CharacterTexts(CharacterData[] Ja, CharacterData[] En, Serif[] SerifJa, Serif[] SerifEn, List<string> Warnings);
 
     /// <summary>The tables being read on a worker since the start (the files are read once, off the main thread); null when none is.</summary>
     Task<CharacterTexts>? _characters_reading;

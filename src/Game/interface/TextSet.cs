@@ -14,8 +14,8 @@ namespace Game.Interface;
 /// The tables are the files content/text/*.json, read when the component wakes. Each file is a JSON object
 /// whose keys are names of this class's table fields (<c>"item_data"</c>, <c>"item_data_en"</c>, <c>"hint"</c>,
 /// ...), each holding the table's records, so a table declared in any part of this class is filled from
-/// whichever file names it. A part that needs its own file format implements <see cref="LoadTable"/> and
-/// takes that file over, or reads a file listed in <see cref="OWN_FORMAT_FILES"/> itself. A missing record never throws: it gives "" and size 0, with a log line; the content
+/// whichever file names it. A part that needs its own file format reads a file listed in
+/// <see cref="OWN_FORMAT_FILES"/> itself. A missing record never throws: it gives "" and size 0, with a log line; the content
 /// test keeps that from happening.
 /// </summary>
 public partial class TextSet : GameComponent
@@ -64,7 +64,8 @@ public partial class TextSet : GameComponent
 
     /// <summary>
     /// Reads the tables of the content folder once. The start-up calls it before it wakes the world, so that
-    /// the texts are there for whatever the world shows first, whichever component wakes first.
+    /// the texts are there for whatever the world shows first, whichever component wakes first. What the game's
+    /// start read ahead on workers (<see cref="ReadAhead"/>) is taken here, waited for if it is not done.
     /// </summary>
     public void EnsureLoaded()
     {
@@ -72,33 +73,87 @@ public partial class TextSet : GameComponent
         var content = Runtime.ContentPath;
         if (string.IsNullOrEmpty(content)) return;
         _loaded = true;
+        if (o.texts_ahead is { } ahead && ahead.Take(content))
+        {
+            o.texts_ahead = null;
+            Adopt(ahead.Tables.GetAwaiter().GetResult());
+            _characters_reading ??= ahead.Characters;
+            Runtime.Rendering.Phrases ??= ahead.Phrases != null
+                ? ahead.Phrases.GetAwaiter().GetResult()
+                : PhraseModel.Load(Path.Combine(content, PHRASE_MODEL));
+            return;
+        }
         LoadTables(Path.Combine(content, FOLDER));
         StartReadingCharacterTexts(content);
         Runtime.Rendering.Phrases ??= PhraseModel.Load(Path.Combine(content, PHRASE_MODEL));
     }
 
+    /// <summary>
+    /// The files of the text folder and the phrase model, read on workers from the game's start, before the scene
+    /// exists: data only (nothing of a running game is touched), taken into use by one text set of that content
+    /// folder (<see cref="EnsureLoaded"/>), which logs the problems met then.
+    /// </summary>
+    public sealed class TextsAhead
+    {
+        internal TextsAhead(string content)
+        {
+            Content = content;
+            Tables = Task.Run(() => ReadTables(Path.Combine(content, FOLDER)));
+            Characters = Task.Run(() => ReadCharacterTexts(content));
+            // (a content folder without the model says so when a text set loads it, as it did before)
+            var phrases = Path.Combine(content, PHRASE_MODEL);
+            Phrases = File.Exists(phrases) ? Task.Run(() => PhraseModel.Load(phrases)) : null;
+        }
+
+        /// <summary>The full path of the content folder read.</summary>
+        public string Content { get; }
+        internal Task<Tables> Tables { get; }
+        internal Task<CharacterTexts> Characters { get; }
+        internal Task<PhraseModel?>? Phrases { get; }
+        int _taken;
+
+        /// <summary>Whether this is the read of <paramref name="content"/>, not yet taken (the first text set to ask takes it).</summary>
+        internal bool Take(string content) =>
+            string.Equals(Path.GetFullPath(content), Content, StringComparison.Ordinal) && Interlocked.Exchange(ref _taken, 1) == 0;
+    }
+
+    /// <summary>Starts reading the text files of the content folder <paramref name="content"/> on workers (see <see cref="TextsAhead"/>).</summary>
+    public static TextsAhead ReadAhead(string content) => new(Path.GetFullPath(content));
+
     // ---- loading ----
 
-    /// <summary>
-    /// Lets a part of this class read a file of its own format: set <paramref name="handled"/> when it took
-    /// the file (named without its folder, "serif.json").
-    /// </summary>
-    partial void LoadTable(string file, JsonElement root, ref bool handled);
+    /// <summary>The tables as read from a folder's files: each table field's value, in the order read, and the problems met.</summary>
+    internal sealed class Tables
+    {
+        internal readonly List<(System.Reflection.FieldInfo Field, object? Value)> Values = new();
+        internal readonly List<string> Errors = new();
+    }
 
     /// <summary>Reads every table file of a folder; problems are logged with the file and the table, and the rest loads.</summary>
-    public void LoadTables(string folder)
+    public void LoadTables(string folder) => Adopt(ReadTables(folder));
+
+    void Adopt(Tables tables)
     {
+        foreach (var (field, value) in tables.Values) field.SetValue(this, value);
+        foreach (var e in tables.Errors) Engine.Log.Error(e);
+    }
+
+    /// <summary>Reads the table files of a folder; touches nothing of a running game, so that it can run on any thread.</summary>
+    static Tables ReadTables(string folder)
+    {
+        var tables = new Tables();
         if (!Directory.Exists(folder))
         {
-            Engine.Log.Error("TextSet: no text folder " + folder);
-            return;
+            tables.Errors.Add("TextSet: no text folder " + folder);
+            return tables;
         }
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (var path in files) LoadFile(path);
+        foreach (var path in files) ReadFile(path, tables);
+        return tables;
     }
 
-    void LoadFile(string path)
+    static void ReadFile(string path, Tables tables)
     {
         var file = Path.GetFileName(path);
         if (Array.IndexOf(OWN_FORMAT_FILES, file) >= 0) return;
@@ -106,35 +161,32 @@ public partial class TextSet : GameComponent
         try { doc = JsonDocument.Parse(File.ReadAllText(path), TextJson.Document); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Error($"TextSet: {FOLDER}/{file}: cannot read: {e.Message}");
+            tables.Errors.Add($"TextSet: {FOLDER}/{file}: cannot read: {e.Message}");
             return;
         }
         using (doc)
         {
-            bool handled = false;
-            LoadTable(file, doc.RootElement, ref handled);
-            if (handled) return;
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Engine.Log.Error($"TextSet: {FOLDER}/{file}: a table file is an object of tables");
+                tables.Errors.Add($"TextSet: {FOLDER}/{file}: a table file is an object of tables");
                 return;
             }
-            foreach (var table in doc.RootElement.EnumerateObject()) BindTable(file, table);
+            foreach (var table in doc.RootElement.EnumerateObject()) ReadTable(file, table, tables);
         }
     }
 
-    void BindTable(string file, JsonProperty table)
+    static void ReadTable(string file, JsonProperty table, Tables tables)
     {
         var field = typeof(TextSet).GetField(table.Name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
         if (field == null)
         {
-            Engine.Log.Error($"TextSet: {FOLDER}/{file}: $.{table.Name}: no text table of this name");
+            tables.Errors.Add($"TextSet: {FOLDER}/{file}: $.{table.Name}: no text table of this name");
             return;
         }
-        try { field.SetValue(this, table.Value.Deserialize(field.FieldType, TextJson.Records)); }
+        try { tables.Values.Add((field, table.Value.Deserialize(field.FieldType, TextJson.Records))); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Engine.Log.Error($"TextSet: {FOLDER}/{file}: $.{table.Name}: {e.Message}");
+            tables.Errors.Add($"TextSet: {FOLDER}/{file}: $.{table.Name}: {e.Message}");
         }
     }
 
