@@ -5,12 +5,15 @@ data = open(sys.argv[1], 'rb').read()
 hdr = struct.unpack('>25I', data[:100])
 header_size, version, fmt, depth, width, height, xoff, byte_order, bitmap_unit, bitmap_order, bitmap_pad, bpp, bpl, visual_class, red_mask, green_mask, blue_mask, bits_rgb, cmap_entries, ncolors = hdr[:20]
 off = header_size + ncolors * 12
+# a pixel is 4 bytes, or 3 where the server packs 24-bit pixels (rows still padded to bytes_per_line)
+step = 3 if bpp == 24 else 4
 rows = []
 for y in range(height):
-    row = data[off + y * bpl: off + y * bpl + width * 4]
+    row = data[off + y * bpl: off + y * bpl + width * step]
     out = bytearray(b'\x00')
     for x in range(width):
-        px = row[x*4:x*4+4]
+        px = row[x*step:x*step+step]
+        if step == 3: px = px + b'\x00' if byte_order == 0 else b'\x00' + px
         v = struct.unpack('<I' if byte_order == 0 else '>I', px)[0]
         out += bytes(((v >> 16) & 255, (v >> 8) & 255, v & 255))
     rows.append(bytes(out))
