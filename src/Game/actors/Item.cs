@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Engine;
 using Game.Core;
@@ -96,22 +97,25 @@ public partial class Item : Module
 
     public static Item? Instantiate(o o, Data.eITEM_ROPE type, SceneObject? parent) => instantiate(o, TemplateName(type), parent);
 
-    // The template paths by place, made once: a house entered again names its items without making their names anew.
-    static readonly Dictionary<int, string> s_item_names = new(), s_sub_names = new(), s_rope_names = new();
+    // The template paths of every kind, made once when the type is first used (read-only after that, so the
+    // worlds of tests run side by side share them safely): a house entered again names its items without making
+    // their names anew. A number outside the enumeration is named when asked.
+    static readonly FrozenDictionary<int, string> s_item_names = Names<Episode.eITEM>(t => PREFAB_ITEM + t.ToString().ToLowerInvariant());
+    static readonly FrozenDictionary<int, string> s_sub_names = Names<Data.eITEM_SUB>(t => PREFAB_ITEM + t.ToString().ToLowerInvariant());
+    static readonly FrozenDictionary<int, string> s_rope_names = Names<Data.eITEM_ROPE>(t => PREFAB_ROPE + RopeName(t));
 
-    static string TemplateName(Episode.eITEM type) => Named(s_item_names, (int)type) ?? Keep(s_item_names, (int)type, PREFAB_ITEM + type.ToString().ToLowerInvariant());
-
-    static string TemplateName(Data.eITEM_SUB type) => Named(s_sub_names, (int)type) ?? Keep(s_sub_names, (int)type, PREFAB_ITEM + type.ToString().ToLowerInvariant());
-
-    static string TemplateName(Data.eITEM_ROPE type) => Named(s_rope_names, (int)type) ?? Keep(s_rope_names, (int)type, PREFAB_ROPE + RopeName(type));
-
-    static string? Named(Dictionary<int, string> names, int key) => names.TryGetValue(key, out var name) ? name : null;
-
-    static string Keep(Dictionary<int, string> names, int key, string name)
+    static FrozenDictionary<int, string> Names<T>(Func<T, string> name) where T : struct, Enum
     {
-        names[key] = name;
-        return name;
+        var names = new Dictionary<int, string>();
+        foreach (var t in Enum.GetValues<T>()) names.TryAdd(Convert.ToInt32(t), name(t));
+        return names.ToFrozenDictionary();
     }
+
+    static string TemplateName(Episode.eITEM type) => s_item_names.TryGetValue((int)type, out var n) ? n : PREFAB_ITEM + type.ToString().ToLowerInvariant();
+
+    static string TemplateName(Data.eITEM_SUB type) => s_sub_names.TryGetValue((int)type, out var n) ? n : PREFAB_ITEM + type.ToString().ToLowerInvariant();
+
+    static string TemplateName(Data.eITEM_ROPE type) => s_rope_names.TryGetValue((int)type, out var n) ? n : PREFAB_ROPE + RopeName(type);
 
     /// <summary>
     /// The lower-case name of a rope place as its template names it. Value 4 is both the first episode's boat and

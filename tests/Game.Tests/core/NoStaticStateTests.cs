@@ -15,9 +15,6 @@ public class NoStaticStateTests
     {
         ["Game.Events.Event+QueueSet.s_generation"] = "a process-wide stamp taken with Interlocked: only its uniqueness is read, never its value",
         ["Game.Actors.Area.s_on_path"] = "[ThreadStatic] scratch set of one route search, empty again when the search returns",
-        ["Game.Actors.Item.s_item_names"] = "template paths of the item kinds, made once: the same names in every world, no game state",
-        ["Game.Actors.Item.s_sub_names"] = "template paths of the scenery item kinds, made once: the same names in every world, no game state",
-        ["Game.Actors.Item.s_rope_names"] = "template paths of the rope places, made once: the same names in every world, no game state",
     };
 
     static readonly Type[] MutableCollections = { typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>) };
