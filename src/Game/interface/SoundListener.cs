@@ -180,7 +180,7 @@ public partial class SoundListener : Module
         StopRoutine(_fadeout);
         _fadeout = null;
         if (CurrentSource is not { } s) return;
-        _fadeout = StartRoutine(FadeOut(s));
+        _fadeout = _fadeout_kept = Scene.Routines.Restart(_fadeout_kept, this, FadeOut(s));
     }
 
     /// <summary>Stops the current music at once, takes its clip off and unloads what nothing uses.</summary>
@@ -202,12 +202,14 @@ public partial class SoundListener : Module
         s.Clip = ResourcesClip(type);
         StopRoutine(_fadein);
         _fadein_source = s;
-        _fadein = StartRoutine(FadeIn(s, delay));
+        _fadein = _fadein_kept = Scene.Routines.Restart(_fadein_kept, this, FadeIn(s, delay));
     }
 
     // The two fades, each made once: a change of music stops the running fade of its kind before it starts the
     // next, so one of each is all that ever runs, and a change of music makes nothing.
     FadeOutRoutine? _fade_out_routine;
+    // the handles of the last fades, started again for the next ones (nothing else holds them)
+    RoutineHandle? _fadeout_kept, _fadein_kept;
     FadeInRoutine? _fade_in_routine;
 
     IEnumerator FadeOut(AudioSource s) => (_fade_out_routine ??= new FadeOutRoutine(this)).Begin(s);
