@@ -19,6 +19,8 @@ public partial class Event
         for (int i = 0; i < 96; i++) _free.Push(new EventQueue());
         _actions = new ShorthandActions(this);
         for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(32));
+        for (int i = 0; i < 4; i++) _freeSets.Push(new QueueSet(_noEntries));
+        _payloads.Fill(8);
     }
 
     /// <summary>The head that has just left its queue: kept for a later script.</summary>
@@ -161,6 +163,32 @@ public partial class Event
         public readonly Stack<CameraEffectData> camera = new(16);
         public readonly Stack<FuncData> func = new(16);
         public readonly Stack<TalkData> talk = new(16);
+        /// <summary>The exempt lists of TIME_CTRL entries.</summary>
+        public readonly Stack<List<Episode.eCHARACTER>> arrows = new(16);
+
+        /// <summary><paramref name="n"/> of each kind made ahead, for the first story events of a night.</summary>
+        public void Fill(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                set.Push(new SetData(Episode.eCHARACTER.IGNORE, 0, Data.eEVENT.NONE));
+                narration.Push(new NarrationData(0, null));
+                item.Push(new ItemData(Episode.eITEM.NONE, Data.eITEM_ROPE.NONE, false, 0, false));
+                appear.Push(new AppearItemData(Episode.eITEM.NONE, Data.eITEM_SUB.NONE, false, 0));
+                remove.Push(new RemoveItemData(Data.eITEM_ROPE.NONE));
+                key.Push(new KeyData(default, 0, false, false));
+                trigger.Push(new TriggerData(Episode.eCHARACTER.IGNORE, default, false));
+                item_anim.Push(new ItemAnimationData(Episode.eITEM.NONE, Data.eITEM_SUB.NONE, 0));
+                notice.Push(new NoticeData(default));
+                achievement.Push(new AchievementData(default, default));
+                camera.Push(new CameraEffectData(0f, 0f));
+                func.Push(new FuncData((FuncData.WorldMethod)s_nothing, 0));
+                talk.Push(new TalkData(Episode.eCHARACTER.IGNORE, 0));
+                arrows.Push(new List<Episode.eCHARACTER>(4));
+            }
+        }
+
+        static readonly FuncData.WorldMethod s_nothing = static (o, e, q, v) => { };
     }
 
     readonly Payloads _payloads = new();

@@ -112,7 +112,11 @@ public partial class Event
         internal void Clean()
         {
             type = default;
-            if (time_arrow_character != null) _spare_arrows = time_arrow_character;
+            if (time_arrow_character != null)
+            {
+                if (kept != null) kept.arrows.Push(time_arrow_character);
+                else _spare_arrows = time_arrow_character;
+            }
             time_arrow_character = null;
             KeepPayloads();
             set_data = null;
@@ -137,8 +141,8 @@ public partial class Event
         /// <summary>An exempt list for this entry, emptied: the one it had before when it has been a TIME_CTRL.</summary>
         internal List<Episode.eCHARACTER> ArrowList()
         {
-            var list = _spare_arrows ?? new List<Episode.eCHARACTER>();
-            _spare_arrows = null;
+            var list = kept is { arrows.Count: > 0 } ? kept.arrows.Pop() : _spare_arrows ?? new List<Episode.eCHARACTER>(4);
+            if (ReferenceEquals(list, _spare_arrows)) _spare_arrows = null;
             list.Clear();
             return list;
         }
@@ -179,6 +183,12 @@ public partial class Event
         /// at its index before it moves anything.
         /// </summary>
         public long generation { get; private set; } = Interlocked.Increment(ref s_generation);
+
+        /// <summary>A set made ahead by the queue, with no entries until it is opened.</summary>
+        internal QueueSet(List<EventQueue> none)
+        {
+            queue = none;
+        }
 
         public QueueSet(Data.eEVENT events, EventQueue first, eTIME_CTRL ctrl, List<Episode.eCHARACTER>? time_arrow_character)
             : this(events, first, ctrl, time_arrow_character, new List<EventQueue>()) { }
