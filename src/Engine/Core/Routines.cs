@@ -175,6 +175,27 @@ public sealed class RoutineRunner
         return h;
     }
 
+    /// <summary>
+    /// Starts a routine on <paramref name="kept"/>, a handle its caller was given before and keeps for this use,
+    /// when that one has ended and left the list (a new handle otherwise): a component that runs one routine of a
+    /// kind at a time (a fade) starts it again without making a handle.
+    /// </summary>
+    public RoutineHandle Restart(RoutineHandle? kept, Component owner, IEnumerator routine, string? name = null)
+    {
+        if (kept == null || kept.IsRunning || kept.Pooled || _routines.Contains(kept)) return Start(owner, routine, name, pooled: false);
+        kept.Reuse(owner, routine, name);
+        if (!owner.IsActiveAndEnabled && owner.OwnerOrNull is { ActiveInHierarchy: false })
+        {
+            Log.Warning($"routine '{name ?? routine.GetType().Name}' not started: '{owner.Name}' is inactive");
+            kept.IsRunning = false;
+            return kept;
+        }
+        _routines.Add(kept);
+        Advance(kept, _scene.Runtime.Time, firstRun: true);
+        kept.StartedThisFrame = true;
+        return kept;
+    }
+
     internal void StopByName(Component owner, string name)
     {
         foreach (var r in _routines)

@@ -56,9 +56,9 @@ public partial class Event
     }
 
     /// <summary>The end of a wait the queue runs itself: only for the very set that started it.</summary>
-    void FinishedCoroutine(QueueSet set, int queue_index, eTYPE type)
+    void FinishedCoroutine(QueueSet set, long generation, int queue_index, eTYPE type)
     {
-        if (!IsCurrent(set, queue_index)) return;
+        if (!IsCurrent(set, generation, queue_index)) return;
         FinishedCoroutine(queue_index, type);
     }
 
@@ -86,11 +86,13 @@ public partial class Event
     {
         readonly SecondsWait _wait = new(0f);
         QueueSet? _set;
+        long _generation;
         int _queue_index, _step, _slices;
 
         public void Begin(QueueSet set, int queue_index)
         {
             _set = set;
+            _generation = set.generation;
             _queue_index = queue_index;
             _step = 0;
         }
@@ -122,7 +124,7 @@ public partial class Event
             }
             var set = _set;
             _set = null;
-            ev.FinishedCoroutine(set, _queue_index, eTYPE.DELAY);
+            ev.FinishedCoroutine(set, _generation, _queue_index, eTYPE.DELAY);
             // ended: kept for the next delay (one stopped half-way is simply dropped)
             ev._delays.Push(this);
             return false;
@@ -137,16 +139,17 @@ public partial class Event
     /// </summary>
     IEnumerator MonitorAnimation(AnimationData data, QueueSet set, int queue_index)
     {
+        long generation = set.generation;
         var instance = world.CreateAnimation(data);
         if (instance == null)
         {
             Log("ANIMATION: template '" + data.prefab_name + "' made nothing to play; going on");
-            FinishedCoroutine(set, queue_index, eTYPE.ANIMATION);
+            FinishedCoroutine(set, generation, queue_index, eTYPE.ANIMATION);
             yield break;
         }
         var poll = Wait.Seconds(0.1f);
         while (world.IsAnimationPlaying(instance)) yield return poll;
         world.DestroyAnimation(instance);
-        FinishedCoroutine(set, queue_index, eTYPE.ANIMATION);
+        FinishedCoroutine(set, generation, queue_index, eTYPE.ANIMATION);
     }
 }

@@ -54,7 +54,7 @@ public partial class Event
     }
 
     /// <summary>One entry of a queue set. Each constructor fills the kind and the fields it names; the rest stay null or 0.</summary>
-    public class EventQueue
+    public partial class EventQueue
     {
         public eTYPE type;
         /// <summary>TIME_CTRL only: the characters exempt from the pause; null for every other kind.</summary>
@@ -112,8 +112,13 @@ public partial class Event
         internal void Clean()
         {
             type = default;
-            if (time_arrow_character != null) _spare_arrows = time_arrow_character;
+            if (time_arrow_character != null)
+            {
+                if (kept != null) kept.arrows.Push(time_arrow_character);
+                else _spare_arrows = time_arrow_character;
+            }
             time_arrow_character = null;
+            KeepPayloads();
             set_data = null;
             narration_data = null;
             item_data = null;
@@ -136,8 +141,8 @@ public partial class Event
         /// <summary>An exempt list for this entry, emptied: the one it had before when it has been a TIME_CTRL.</summary>
         internal List<Episode.eCHARACTER> ArrowList()
         {
-            var list = _spare_arrows ?? new List<Episode.eCHARACTER>();
-            _spare_arrows = null;
+            var list = kept is { arrows.Count: > 0 } ? kept.arrows.Pop() : _spare_arrows ?? new List<Episode.eCHARACTER>(4);
+            if (ReferenceEquals(list, _spare_arrows)) _spare_arrows = null;
             list.Clear();
             return list;
         }
@@ -177,7 +182,13 @@ public partial class Event
         /// outlives a set (a delay, an animation wait) keeps the set itself and checks it is still the one
         /// at its index before it moves anything.
         /// </summary>
-        public readonly long generation = Interlocked.Increment(ref s_generation);
+        public long generation { get; private set; } = Interlocked.Increment(ref s_generation);
+
+        /// <summary>A set made ahead by the queue, with no entries until it is opened.</summary>
+        internal QueueSet(List<EventQueue> none)
+        {
+            queue = none;
+        }
 
         public QueueSet(Data.eEVENT events, EventQueue first, eTIME_CTRL ctrl, List<Episode.eCHARACTER>? time_arrow_character)
             : this(events, first, ctrl, time_arrow_character, new List<EventQueue>()) { }
@@ -189,6 +200,17 @@ public partial class Event
             this.events = events;
             time_ctrl = ctrl;
             if (time_arrow_character != null) this.time_arrow_character = new List<Episode.eCHARACTER>(time_arrow_character);
+            queue.Add(first);
+        }
+
+        /// <summary>A set taken back by the queue opened again for a new story event, with an identity of its own.</summary>
+        internal void Reopen(Data.eEVENT events, EventQueue first, List<EventQueue> queue)
+        {
+            generation = Interlocked.Increment(ref s_generation);
+            this.queue = queue;
+            this.events = events;
+            time_ctrl = eTIME_CTRL.NONE;
+            time_arrow_character = null;
             queue.Add(first);
         }
     }

@@ -12,7 +12,23 @@ public partial class Event
     public const Data.eEVENT self = Data.eEVENT.NONE;
 
     /// <summary>Starts the script of <paramref name="events"/>: its first entry opens the set, every later one is appended.</summary>
-    public Script NewScript(Data.eEVENT events) => new(this, events);
+    public Script NewScript(Data.eEVENT events)
+    {
+        // A script is only a builder, used while its story event is written: the last few are kept and written
+        // again, so that an event in play makes none. Enough for scripts written inside the writing of others.
+        if (_scripts == null)
+        {
+            _scripts = new Script[32];
+            for (int i = 0; i < _scripts.Length; i++) _scripts[i] = new Script(this, events);
+        }
+        _nextScript = (_nextScript + 1) % _scripts.Length;
+        var s = _scripts[_nextScript];
+        s.Begin(events);
+        return s;
+    }
+
+    Script[]? _scripts;
+    int _nextScript;
 
     /// <summary>
     /// The script notation as code: one method per entry kind, named as the kind and taking its payload in the
@@ -27,7 +43,7 @@ public partial class Event
         readonly Event _event;
 
         /// <summary>The story event the set belongs to.</summary>
-        public Data.eEVENT events { get; }
+        public Data.eEVENT events { get; private set; }
 
         /// <summary>The set's queue index, -1 until the first entry opened it.</summary>
         public int index { get; private set; } = -1;
@@ -38,6 +54,12 @@ public partial class Event
             this.events = events;
         }
 
+        internal void Begin(Data.eEVENT events)
+        {
+            this.events = events;
+            index = -1;
+        }
+
         /// <summary>Adds one entry: the first opens the set.</summary>
         public Script Put(EventQueue entry)
         {
@@ -46,7 +68,7 @@ public partial class Event
         }
 
         /// <summary>TIME_CTRL(ctrl; arrows): without characters the exempt list holds only IGNORE.</summary>
-        public Script TIME_CTRL(eTIME_CTRL ctrl, params Episode.eCHARACTER[] arrows) => arrows.Length switch
+        public Script TIME_CTRL(eTIME_CTRL ctrl, params ReadOnlySpan<Episode.eCHARACTER> arrows) => arrows.Length switch
         {
             0 => Put(_event.Rent(ctrl, Episode.eCHARACTER.IGNORE)),
             1 => Put(_event.Rent(ctrl, arrows[0])),
@@ -55,99 +77,99 @@ public partial class Event
 
         /// <summary>SET_EVENT(event, value, target): event <see cref="self"/> is the set's own; target IGNORE unlocks the hint always.</summary>
         public Script SET_EVENT(Data.eEVENT e = self, int value = 1, Episode.eCHARACTER target = Episode.eCHARACTER.IGNORE)
-            => Put(_event.Rent(eTYPE.SET_EVENT, new SetData(target, value, e)));
+            => Put(_event.Rent(eTYPE.SET_EVENT).WithSet(target, value, e));
 
-        public Script NARRATION(int id) => Put(_event.Rent(eTYPE.NARRATION, new NarrationData(id, null)));
+        public Script NARRATION(int id) => Put(_event.Rent(eTYPE.NARRATION).WithNarration(id));
 
         /// <summary>NARRATION(name): the narration of that id in the narration table.</summary>
         public Script NARRATION(Narration.eID id) => NARRATION((int)id);
 
         /// <summary>CHARACTER(character, value): value 0 with the info banner, 1 without.</summary>
         public Script CHARACTER(Episode.eCHARACTER ch, int value = 0)
-            => Put(_event.Rent(eTYPE.CHARACTER, new SetData(ch, value, Data.eEVENT.NONE)));
+            => Put(_event.Rent(eTYPE.CHARACTER).WithSet(ch, value, Data.eEVENT.NONE));
 
         /// <summary>ITEM(item, value, add, rope:X, no info).</summary>
         public Script ITEM(Episode.eITEM item, int value = 1, bool add = false, Data.eITEM_ROPE rope = Data.eITEM_ROPE.NONE, bool info = true)
-            => Put(_event.Rent(eTYPE.ITEM, new ItemData(item, rope, add, value, info)));
+            => Put(_event.Rent(eTYPE.ITEM).WithItem(item, rope, add, value, info));
 
         /// <summary>APPEAR_ITEM(item, clip, last).</summary>
         public Script APPEAR_ITEM(Episode.eITEM item, int clip = 0, bool last = false)
-            => Put(_event.Rent(eTYPE.APPEAR_ITEM, new AppearItemData(item, Data.eITEM_SUB.NONE, last, clip)));
+            => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(item, Data.eITEM_SUB.NONE, last, clip));
 
         /// <summary>APPEAR_ITEM(sub:X, clip, last).</summary>
         public Script APPEAR_ITEM(Data.eITEM_SUB sub, int clip = 0, bool last = false)
-            => Put(_event.Rent(eTYPE.APPEAR_ITEM, new AppearItemData(Episode.eITEM.NONE, sub, last, clip)));
+            => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(Episode.eITEM.NONE, sub, last, clip));
 
         /// <summary>REMOVE_ITEM(item, sub:X, set:V): set applies to the item's count only.</summary>
         public Script REMOVE_ITEM(Episode.eITEM item = Episode.eITEM.NONE, Data.eITEM_SUB sub = Data.eITEM_SUB.NONE, int set = -1)
-            => Put(_event.Rent(eTYPE.REMOVE_ITEM, new RemoveItemData(item, sub, set)));
+            => Put(_event.Rent(eTYPE.REMOVE_ITEM).WithRemoveItem(item, sub, Data.eITEM_ROPE.NONE, set));
 
         /// <summary>REMOVE_ITEM(rope:X).</summary>
-        public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(_event.Rent(eTYPE.REMOVE_ITEM, new RemoveItemData(rope)));
+        public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(_event.Rent(eTYPE.REMOVE_ITEM).WithRemoveItem(Episode.eITEM.NONE, Data.eITEM_SUB.NONE, rope, -1));
 
         /// <summary>TRIGGER(character, trigger_id, no wait).</summary>
         public Script TRIGGER(Episode.eCHARACTER ch, Character.eTRIGGER_ID trigger_id, bool wait = true)
-            => Put(_event.Rent(eTYPE.TRIGGER, new TriggerData(ch, trigger_id, wait)));
+            => Put(_event.Rent(eTYPE.TRIGGER).WithTrigger(ch, trigger_id, wait));
 
-        public Script NOTICE(Notice.eTYPE type) => Put(_event.Rent(eTYPE.NOTICE, new NoticeData(type)));
+        public Script NOTICE(Notice.eTYPE type) => Put(_event.Rent(eTYPE.NOTICE).WithNotice(type));
 
         /// <summary>ITEM_ANIMATION(item, clip, wait): with wait the set waits for the clip.</summary>
         public Script ITEM_ANIMATION(Episode.eITEM item, int clip, bool wait = false)
-            => Put(_event.Rent(eTYPE.ITEM_ANIMATION, new ItemAnimationData(item, Data.eITEM_SUB.NONE, clip), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.ITEM_ANIMATION).WithItemAnimation(item, Data.eITEM_SUB.NONE, clip, wait ? _event : null));
 
         /// <summary>ITEM_ANIMATION(sub:X, clip, wait).</summary>
         public Script ITEM_ANIMATION(Data.eITEM_SUB sub, int clip, bool wait = false)
-            => Put(_event.Rent(eTYPE.ITEM_ANIMATION, new ItemAnimationData(Episode.eITEM.NONE, sub, clip), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.ITEM_ANIMATION).WithItemAnimation(Episode.eITEM.NONE, sub, clip, wait ? _event : null));
 
         /// <summary>SET_KEY(key, per, no add, no info): adds <paramref name="per"/> percent and shows the key banner by default.</summary>
         public Script SET_KEY(Episode.eKEY key, int per, bool add = true, bool info = true)
-            => Put(_event.Rent(eTYPE.SET_KEY, new KeyData(key, per, add, info)));
+            => Put(_event.Rent(eTYPE.SET_KEY).WithKey(key, per, add, info));
 
         /// <summary>INVOKE: the finishing hook of the script's invoker.</summary>
         public Script INVOKE(Module invoker) => Put(_event.Rent(eTYPE.INVOKE, invoker));
 
         /// <summary>ACHIEVEMENT(achievement, DATA or INFO).</summary>
         public Script ACHIEVEMENT(Data.eACHIEVEMENT achievement, AchievementData.eTYPE type = AchievementData.eTYPE.BOTH)
-            => Put(_event.Rent(eTYPE.ACHIEVEMENT, new AchievementData(achievement, type)));
+            => Put(_event.Rent(eTYPE.ACHIEVEMENT).WithAchievement(achievement, type));
 
         /// <summary>CAMERA_EFFECT_START(pos, speed, layer, wait).</summary>
         public Script CAMERA_EFFECT_START(Vector2 pos, float speed, int layer, bool wait = false)
-            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_START, new CameraEffectData(pos, speed, layer), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_START).WithCameraMove(pos, speed, layer, wait ? _event : null));
 
         /// <summary>CAMERA_EFFECT_END(speed, wait).</summary>
         public Script CAMERA_EFFECT_END(float speed, bool wait = false)
-            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, speed), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_END).WithCameraSize(-1f, speed, wait ? _event : null));
 
         public Script CAMERA_SIZE_FIX_ON(float size, float speed)
-            => Put(_event.Rent(eTYPE.CAMERA_SIZE_FIX_ON, new CameraEffectData(size, speed), null));
+            => Put(_event.Rent(eTYPE.CAMERA_SIZE_FIX_ON).WithCameraSize(size, speed, null));
 
         public Script CAMERA_SIZE_FIX_OFF(float speed)
-            => Put(_event.Rent(eTYPE.CAMERA_SIZE_FIX_OFF, new CameraEffectData(-1f, speed), null));
+            => Put(_event.Rent(eTYPE.CAMERA_SIZE_FIX_OFF).WithCameraSize(-1f, speed, null));
 
         public Script POST() => Put(_event.Rent(eTYPE.POST));
 
         public Script DELAY(float seconds) => Put(_event.Rent(eTYPE.DELAY, seconds));
 
         /// <summary>FUNC(Action, value): an event action, or a static operation of another class with the same signature.</summary>
-        public Script FUNC(FuncData.Method action, int value) => Put(_event.Rent(eTYPE.FUNC, new FuncData(action, value)));
+        public Script FUNC(FuncData.Method action, int value) => Put(_event.Rent(eTYPE.FUNC).WithFunc(action, null, value));
 
         /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Hero.BadEndPre).</summary>
-        public Script FUNC(FuncData.WorldMethod action, int value) => Put(_event.Rent(eTYPE.FUNC, new FuncData(action, value)));
+        public Script FUNC(FuncData.WorldMethod action, int value) => Put(_event.Rent(eTYPE.FUNC).WithFunc(null, action, value));
 
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
-            => Put(_event.Rent(eTYPE.TALK, new TalkData(ch, priority), wait ? _event : null));
+            => Put(_event.Rent(eTYPE.TALK).WithTalk(ch, priority, wait ? _event : null));
 
         /// <summary>ANIMATION(prefab_name, anim_name, parent, animator).</summary>
         public Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
-            => Put(_event.Rent(eTYPE.ANIMATION, new AnimationData(prefab_name, anim_name, parent, animator), _event));
+            => Put(_event.Rent(eTYPE.ANIMATION).WithAnimation(prefab_name, anim_name, parent, animator, _event));
 
         /// <summary>
         /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on white and
         /// <paramref name="first"/> and <paramref name="others"/> move onto it; without, they go back and the
         /// camera draws the world again.
         /// </summary>
-        public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params Episode.eCHARACTER[] others)
+        public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params ReadOnlySpan<Episode.eCHARACTER> others)
         {
             int mode = on ? 1 : 0;
             FUNC(_event.Actions.SetWhiteDisplay, Pack(first, mode));
@@ -169,25 +191,25 @@ public partial class Event
         public Script UI_BACK() => FUNC(_event.Actions.ShowUI, 1).FUNC(_event.Actions.SetUIBand, 1);
 
         /// <summary>SHOW_CHARACTERS(people): each of them back in sight, in the order given.</summary>
-        public Script SHOW_CHARACTERS(params Episode.eCHARACTER[] people) => Each(_event.Actions.ShowCharacter, people);
+        public Script SHOW_CHARACTERS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.ShowCharacter, people);
 
         /// <summary>SHOW_WITH_SPEECH(people): each of them back in sight with their speech bubble, in the order given.</summary>
-        public Script SHOW_WITH_SPEECH(params Episode.eCHARACTER[] people) => Each(_event.Actions.ShowCharacterWithSpeech, people);
+        public Script SHOW_WITH_SPEECH(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.ShowCharacterWithSpeech, people);
 
         /// <summary>TIME_ARROWS(people): each of them moves on through a held time as well, in the order given.</summary>
-        public Script TIME_ARROWS(params Episode.eCHARACTER[] people) => Each(_event.Actions.AddTimeArrow, people);
+        public Script TIME_ARROWS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.AddTimeArrow, people);
 
         /// <summary>
         /// WHITE_ONLY(on, people): each of them onto the white display's reserved layer (on) or back off it, in the
         /// order given, leaving the camera as it is (WHITE_DISPLAY also turns the camera).
         /// </summary>
-        public Script WHITE_ONLY(bool on, params Episode.eCHARACTER[] people)
+        public Script WHITE_ONLY(bool on, params ReadOnlySpan<Episode.eCHARACTER> people)
         {
             foreach (var ch in people) FUNC(_event.Actions.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
             return this;
         }
 
-        Script Each(FuncData.Method action, Episode.eCHARACTER[] people)
+        Script Each(FuncData.Method action, ReadOnlySpan<Episode.eCHARACTER> people)
         {
             foreach (var ch in people) FUNC(action, (int)ch);
             return this;
@@ -199,11 +221,17 @@ public partial class Event
 
     /// <summary>low/high by member names: Pack(LASTMAN, WALK).</summary>
     public static int Pack<TLow, THigh>(TLow low, THigh high) where TLow : struct, Enum where THigh : struct, Enum
-        => Pack(Convert.ToInt32(low, System.Globalization.CultureInfo.InvariantCulture), Convert.ToInt32(high, System.Globalization.CultureInfo.InvariantCulture));
+        => Pack(ToInt(low), ToInt(high));
 
     /// <summary>low/high with a member name and a number: Pack(THIEF_1, 1).</summary>
     public static int Pack<TLow>(TLow low, int high) where TLow : struct, Enum
-        => Pack(Convert.ToInt32(low, System.Globalization.CultureInfo.InvariantCulture), high);
+        => Pack(ToInt(low), high);
+
+    /// <summary>A member's number without boxing it (the story's enums are all ints).</summary>
+    static int ToInt<T>(T value) where T : struct, Enum
+        => System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(int) && Type.GetTypeCode(typeof(T)) == TypeCode.Int32
+            ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)
+            : Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
     public int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);

@@ -73,7 +73,7 @@ public partial class Event : Module
     {
         if (index == -1)
         {
-            queue_set.Add(new QueueSet(events, queue, eTIME_CTRL.NONE, null, RentList()));
+            queue_set.Add(OpenSet(events, queue));
             return queue_set.Count - 1;
         }
         if ((uint)index >= (uint)queue_set.Count)
@@ -120,4 +120,10 @@ public partial class Event : Module
 
     /// <summary>Set <paramref name="queue_index"/> is still <paramref name="set"/> (the list was not emptied and reopened meanwhile).</summary>
     bool IsCurrent(QueueSet set, int queue_index) => (uint)queue_index < (uint)queue_set.Count && queue_set[queue_index] == set;
+
+    /// <summary>
+    /// As <see cref="IsCurrent(QueueSet, int)"/> for a wait that outlives frames: the set must still be the one it
+    /// started for (the queue opens a set it took back again for a later story event).
+    /// </summary>
+    bool IsCurrent(QueueSet set, long generation, int queue_index) => IsCurrent(set, queue_index) && set.generation == generation;
 }

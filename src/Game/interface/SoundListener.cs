@@ -180,7 +180,7 @@ public partial class SoundListener : Module
         StopRoutine(_fadeout);
         _fadeout = null;
         if (CurrentSource is not { } s) return;
-        _fadeout = StartRoutine(FadeOut(s));
+        _fadeout = _fadeout_kept = Scene.Routines.Restart(_fadeout_kept, this, FadeOut(s));
     }
 
     /// <summary>Stops the current music at once, takes its clip off and unloads what nothing uses.</summary>
@@ -202,42 +202,104 @@ public partial class SoundListener : Module
         s.Clip = ResourcesClip(type);
         StopRoutine(_fadein);
         _fadein_source = s;
-        _fadein = StartRoutine(FadeIn(s, delay));
+        _fadein = _fadein_kept = Scene.Routines.Restart(_fadein_kept, this, FadeIn(s, delay));
     }
 
-    IEnumerator FadeOut(AudioSource s)
+    // The two fades, each made once: a change of music stops the running fade of its kind before it starts the
+    // next, so one of each is all that ever runs, and a change of music makes nothing.
+    FadeOutRoutine? _fade_out_routine;
+    // the handles of the last fades, started again for the next ones (nothing else holds them)
+    RoutineHandle? _fadeout_kept, _fadein_kept;
+    FadeInRoutine? _fade_in_routine;
+
+    IEnumerator FadeOut(AudioSource s) => (_fade_out_routine ??= new FadeOutRoutine(this)).Begin(s);
+
+    IEnumerator FadeIn(AudioSource s, float delay) => (_fade_in_routine ??= new FadeInRoutine(this)).Begin(s, delay);
+
+    /// <summary>Lowers the volume a step every interval; at silence stops the source, takes its clip off and unloads what nothing uses.</summary>
+    sealed class FadeOutRoutine(SoundListener owner) : IEnumerator
     {
-        var step = Wait.RealSeconds(FADE_INTERVAL);
-        while (true)
+        readonly SecondsWait _step = new(FADE_INTERVAL, real: true);
+        AudioSource? _s;
+
+        public FadeOutRoutine Begin(AudioSource s)
         {
+            _s = s;
+            return this;
+        }
+
+        public object? Current => _step;
+
+        public bool MoveNext()
+        {
+            var s = _s;
+            if (s == null) return false;
             s.Volume -= FADE_STEP;
-            if (s.Volume <= 0)
-            {
-                s.Stop();
-                s.Volume = 1f;
-                s.Clip = null;
-                Runtime.Audio.UnloadUnusedClips();
-                _fadeout = null;
-                yield break;
-            }
-            yield return step;
+            if (s.Volume > 0) return true;
+            s.Stop();
+            s.Volume = 1f;
+            s.Clip = null;
+            owner.Runtime.Audio.UnloadUnusedClips();
+            owner._fadeout = null;
+            _s = null;
+            return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
-    IEnumerator FadeIn(AudioSource s, float delay)
+    /// <summary>After the delay (real seconds) starts the source at silence and raises it a step every interval up to the music volume.</summary>
+    sealed class FadeInRoutine(SoundListener owner) : IEnumerator
     {
-        if (delay > 0) yield return Wait.RealSeconds(delay);
-        s.Volume = 0;
-        s.Play();
-        var step = Wait.RealSeconds(FADE_INTERVAL);
-        for (int raises = 1; ; raises++)
+        readonly SecondsWait _delay = new(0f, real: true);
+        readonly SecondsWait _step = new(FADE_INTERVAL, real: true);
+        AudioSource? _s;
+        object? _current;
+        int _raises;
+        bool _playing;
+
+        public FadeInRoutine Begin(AudioSource s, float delay)
         {
-            s.Volume += FADE_STEP;
-            if (s.Volume >= TargetVolume() || raises >= FADE_IN_MAX_RAISES) break;
-            yield return step;
+            _s = s;
+            _raises = 0;
+            _playing = false;
+            _current = null;
+            _delay.Duration = delay;
+            return this;
         }
-        _fadein = null;
-        _fadein_source = null;
+
+        public object? Current => _current;
+
+        public bool MoveNext()
+        {
+            var s = _s;
+            if (s == null) return false;
+            if (!_playing)
+            {
+                if (_delay.Duration > 0 && _current != _delay)
+                {
+                    _current = _delay;
+                    return true;
+                }
+                _playing = true;
+                s.Volume = 0;
+                s.Play();
+            }
+            _raises++;
+            s.Volume += FADE_STEP;
+            if (s.Volume >= owner.TargetVolume() || _raises >= FADE_IN_MAX_RAISES)
+            {
+                owner._fadein = null;
+                owner._fadein_source = null;
+                _s = null;
+                _current = null;
+                return false;
+            }
+            _current = _step;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The music volume now: lowered while the menu box is open, so a running fade-in stops there too.</summary>
@@ -274,6 +336,17 @@ public partial class SoundListener : Module
     }
 
     readonly AudioClip?[] _bgm_clips = new AudioClip?[32];
+
+    // The next piece of music to find ahead: one a frame from the first frames of the title on, so that the first
+    // play of a piece in the night (a story event's change of music) opens no file.
+    int _bgm_ahead = (int)eBGM.NONE + 1;
+
+    protected override void Update()
+    {
+        if (_bgm_ahead >= (int)eBGM.MAX) return;
+        var type = (eBGM)_bgm_ahead++;
+        if (type != eBGM.SOUNDLESS) ResourcesClip(type);
+    }
 
     /// <summary>Plays a system sound from its start on the system source (a system sound started this way stops).</summary>
     public void PlaySystem(eSYSTEM_SE type)

@@ -36,7 +36,7 @@ public partial class Event
         // Head and stage
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, NormalEndCast());
         s.CUT_START();
-        s.FUNC(SetHideCharacter, -1);
+        s.FUNC(Actions.SetHideCharacter, -1);
         s.REMOVE_ITEM(sub: SECRET_FRUIT);
         s.REMOVE_ITEM(sub: SECRET_ROOM_WALL);
         s.REMOVE_ITEM(sub: WITCH_TREE_STABLE, set: 0);
@@ -58,9 +58,9 @@ public partial class Event
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 2, wait: true);
 
         // The town gathers
-        s.FUNC(StopBGM, -1);
-        s.FUNC(StopFireAll, -1);
-        s.FUNC(StartBGM, (int)BGM.MEMORY);
+        s.FUNC(Actions.StopBGM, -1);
+        s.FUNC(Actions.StopFireAll, -1);
+        s.FUNC(Actions.StartBGM, (int)BGM.MEMORY);
         s.TRIGGER(WITCH, Triggers.Witch.LIFTS_HER_STAFF);
         s.TRIGGER(WOODCUTTER, Triggers.Woodcutter.SETS_OFF_UP_THE_HILL, wait: false);
         s.TRIGGER(CAT_1, Triggers.Cat1.LOOKS_UP_AT_THE_CASTLE);
@@ -70,7 +70,7 @@ public partial class Event
         s.TRIGGER(RUNNING_BOY, Triggers.RunningBoy.STOPS_RUNNING);
         s.TRIGGER(FROLIC_DOG, Triggers.FrolicDog.EARS_UP_AT_THE_SKY);
         s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.LOOKS_UP_FROM_HIS_POEM);
-        s.FUNC(SetMaterialOverlay, 0);
+        s.FUNC(Actions.SetMaterialOverlay, 0);
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_GATE, 2, last: true);
@@ -84,7 +84,7 @@ public partial class Event
         s.TRIGGER(THIEF_2, Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
         s.TRIGGER(HERO, Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
-        s.FUNC(ColorWhiteObj, 1);
+        s.FUNC(Actions.ColorWhiteObj, 1);
         s.CAMERA_EFFECT_END(-1, wait: true);
         s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
         s.TRIGGER(THIEF_2, Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
@@ -104,8 +104,8 @@ public partial class Event
         s.DELAY(2);
 
         // The drunkard
-        s.FUNC(SetMaterialUndo, 0);
-        s.FUNC(SetSpeechColor, Pack(DRUNKER, 0));
+        s.FUNC(Actions.SetMaterialUndo, 0);
+        s.FUNC(Actions.SetSpeechColor, Pack(DRUNKER, 0));
         s.CAMERA_EFFECT_START(ENDING_1_POS, -1, 3, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.TRIGGER(DRUNKER, Triggers.Drunker.STEPS_OUT);
@@ -118,57 +118,57 @@ public partial class Event
         s.TRIGGER(DRUNKER, Triggers.Drunker.STANDS_IN_THE_HUSH, wait: false);
 
         // The last agreement
-        s.FUNC(StopAudio, -1);
-        s.FUNC(StopBGM, -1);
-        s.FUNC(SepiaOff, -1);
-        s.FUNC(SetWhiteDisplay, Pack(HERO, 2));
+        s.FUNC(Actions.StopAudio, -1);
+        s.FUNC(Actions.StopBGM, -1);
+        s.FUNC(Actions.SepiaOff, -1);
+        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));
         s.TRIGGER(HERO, Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
         s.CAMERA_EFFECT_START(ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
-        s.FUNC(CreateLastAgreement, -1);
+        s.FUNC(Actions.CreateLastAgreement, -1);
         s.TRIGGER(HERO, Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
         s.DELAY(2);
-        s.FUNC(PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
-        s.FUNC(SetWhiteDisplay, Pack(HERO, 0));
-        s.FUNC(SetLastLight, -1);
+        s.FUNC(Actions.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
+        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
+        s.FUNC(Actions.SetLastLight, -1);
         s.CAMERA_SIZE_FIX_ON(8, -1);
         s.CAMERA_EFFECT_START(ENDING_2_POS, -1, 7, wait: true);
 
         // The sword
         s.TRIGGER(HERO, Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
-        s.FUNC(DestroyLastAgreement, -1);
-        s.FUNC(StopFireAudio, 0);
+        s.FUNC(Actions.DestroyLastAgreement, -1);
+        s.FUNC(Actions.StopFireAudio, 0);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
-        s.FUNC(SetDispCoverBlack, -1);
+        s.FUNC(Actions.SetDispCoverBlack, -1);
         s.DELAY(1);
         s.SHOW_WITH_SPEECH(WITCH);
         s.TRIGGER(WITCH, Triggers.Witch.COMES_DOWN_TO_THE_SWORD);
-        s.FUNC(DestroyLastLight, -1);
+        s.FUNC(Actions.DestroyLastLight, -1);
         s.DELAY(1);
-        s.FUNC(SwordSound, -1);
+        s.FUNC(Actions.SwordSound, -1);
         s.DELAY(2);
-        s.FUNC(StartBGM, (int)BGM.LAST);
-        s.FUNC(SetDispCoverFrontFadeout, -1);
+        s.FUNC(Actions.StartBGM, (int)BGM.LAST);
+        s.FUNC(Actions.SetDispCoverFrontFadeout, -1);
         s.DELAY(4);
-        s.FUNC(SetDispCoverWhite, -1);
+        s.FUNC(Actions.SetDispCoverWhite, -1);
         s.DELAY(2);
         s.TRIGGER(WITCH, Triggers.Witch.THROWN_BACK_BY_THE_LIGHT, wait: false);
 
         // The magic circle
-        s.FUNC(SetMagicArea, 0);
+        s.FUNC(Actions.SetMagicArea, 0);
         s.DELAY(5);
         s.TRIGGER(HERO, Triggers.Hero.STANDS_IN_THE_MAGIC_CIRCLE);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(9, 0.02f);
-        s.FUNC(StartFireAudio, -1);
-        s.FUNC(SetDispCoverWhiteFadeout, -1);
-        s.FUNC(SetMagicArea, 1);
+        s.FUNC(Actions.StartFireAudio, -1);
+        s.FUNC(Actions.SetDispCoverWhiteFadeout, -1);
+        s.FUNC(Actions.SetMagicArea, 1);
         s.TRIGGER(WITCH, Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
         s.TRIGGER(HERO, Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
-        s.FUNC(SetMagicArea, 2);
+        s.FUNC(Actions.SetMagicArea, 2);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 4, wait: true);
         s.DELAY(1);
-        s.FUNC(SetMagicArea, 3);
+        s.FUNC(Actions.SetMagicArea, 3);
         s.DELAY(1);
         s.TRIGGER(DRUNKER, Triggers.Drunker.TURNS_TO_THE_TOWN);
         s.CAMERA_EFFECT_START(ENDING_3_POS, 0.1f, 7);
@@ -189,36 +189,36 @@ public partial class Event
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(HERO, Triggers.Hero.LOOKS_DOWN_AT_THE_WAKING_TOWN);
         s.DELAY(1);
-        s.FUNC(SetDispCoverBlackFadein, -1);
+        s.FUNC(Actions.SetDispCoverBlackFadein, -1);
         s.DELAY(2);
-        s.FUNC(SetHideAllCharacter, 2);
+        s.FUNC(Actions.SetHideAllCharacter, 2);
         s.DELAY(3);
         s.CAMERA_SIZE_FIX_ON(12, -1);
-        s.FUNC(Endroll, 0);
+        s.FUNC(Actions.Endroll, 0);
         s.CAMERA_EFFECT_END(-1, wait: true);
         s.TRIGGER(HERO, NORMAL_END_1);
         s.DELAY(7);
-        s.FUNC(EndrollClear, -1);
+        s.FUNC(Actions.EndrollClear, -1);
         s.DELAY(3);
 
         // Second page, title and records
-        s.FUNC(SetDispCoverClear, 10);
+        s.FUNC(Actions.SetDispCoverClear, 10);
         s.TRIGGER(HERO, NORMAL_END_2);
         s.DELAY(2);
-        s.FUNC(SetDispCoverBlack, -1);
-        s.FUNC(Endroll, 1);
+        s.FUNC(Actions.SetDispCoverBlack, -1);
+        s.FUNC(Actions.Endroll, 1);
         s.DELAY(6);
-        s.FUNC(EndrollClear, -1);
+        s.FUNC(Actions.EndrollClear, -1);
         s.DELAY(3);
-        s.FUNC(End, 6);
+        s.FUNC(Actions.End, 6);
         s.TRIGGER(HERO, TRIGGER_LAST);
         s.SET_EVENT(NORMAL_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.NORMAL_END, DATA);
-        s.FUNC(CharacterReg, (int)WITCH);
-        s.FUNC(SaveEndingEvent, (int)NORMAL_END);
+        s.FUNC(Actions.CharacterReg, (int)WITCH);
+        s.FUNC(Actions.SaveEndingEvent, (int)NORMAL_END);
         s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Retry, -1);
+        s.FUNC(Actions.Retry, -1);
         s.DELAY(5);
         s.UI_BACK();
         s.DELAY(1);
@@ -233,25 +233,25 @@ public partial class Event
         s.TRIGGER(DRUNKER, Triggers.Drunker.CHEERS_THE_SWORD);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(HERO, Triggers.Hero.RAISES_THE_SWORD);
-        s.FUNC(SetWhiteDisplay, Pack(0, 1));
-        s.FUNC(SlashEmeraldSword, -1);
+        s.FUNC(Actions.SetWhiteDisplay, Pack(0, 1));
+        s.FUNC(Actions.SlashEmeraldSword, -1);
         s.DELAY(0.5f);
         s.TRIGGER(HERO, Triggers.Hero.LOWERS_THE_SWORD);
         s.TRIGGER(DRUNKER, Triggers.Drunker.WAITS_FOR_THE_LIGHT);
-        s.FUNC(StopFireAudio, 0);
-        s.FUNC(StopBGM, -1);
+        s.FUNC(Actions.StopFireAudio, 0);
+        s.FUNC(Actions.StopBGM, -1);
         s.DELAY(2);
-        s.FUNC(SetWhiteDisplay, Pack(0, 0));
+        s.FUNC(Actions.SetWhiteDisplay, Pack(0, 0));
         s.DELAY(2);
         s.TRIGGER(DRUNKER, Triggers.Drunker.HAILS_THE_MORNING);
-        s.FUNC(SetAsmodeusBurn, -1);
+        s.FUNC(Actions.SetAsmodeusBurn, -1);
         s.TRIGGER(HERO, Triggers.Hero.WATCHES_THE_WITCH_BURN);
         s.DELAY(8);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.CAMERA_EFFECT_END(-1, wait: true);
 
         // The town comes back: four people join the ones who move through the pause
-        s.FUNC(SetHideAllCharacter, 2);
+        s.FUNC(Actions.SetHideAllCharacter, 2);
         s.TIME_ARROWS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG);
         s.SHOW_CHARACTERS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG, TALL_FEMALE, CAT_1);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_TREE, last: true);
@@ -261,19 +261,19 @@ public partial class Event
         s.TRIGGER(LITTLE_GIRL, Triggers.LittleGirl.FINDS_HER_CAT);
         s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.COMES_BACK, wait: false);
         s.TRIGGER(CAT_1, Triggers.Cat1.GOES_TO_THE_LITTLE_GIRL);
-        s.FUNC(StartQuickBGM, (int)BGM.TRUE_END);
-        s.FUNC(UnsetAsmodeusBurn, -1);
-        s.FUNC(HideAllSpeech, -1);
+        s.FUNC(Actions.StartQuickBGM, (int)BGM.TRUE_END);
+        s.FUNC(Actions.UnsetAsmodeusBurn, -1);
+        s.FUNC(Actions.HideAllSpeech, -1);
         s.TRIGGER(BIRD_1, Triggers.Bird1.FLIES_ACROSS);
 
         // End roll and morning
-        s.FUNC(SetDispCoverBlackFadein, -1);
+        s.FUNC(Actions.SetDispCoverBlackFadein, -1);
         s.DELAY(2);
         s.DELAY(3);
-        s.FUNC(Endroll, 0);
+        s.FUNC(Actions.Endroll, 0);
         s.DELAY(5);
-        s.FUNC(EndrollClear, -1);
-        s.FUNC(SetDispCoverClear, 10);
+        s.FUNC(Actions.EndrollClear, -1);
+        s.FUNC(Actions.SetDispCoverClear, 10);
         s.SHOW_CHARACTERS(FROLIC_DOG, ADOLESCENT_MOON, RUNNING_BOY);
         s.TRIGGER(BIRD_1, Triggers.Bird1.FLAPS_ITS_WINGS);
         s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.STEPS_OUT_INTO_THE_MORNING);
@@ -282,38 +282,38 @@ public partial class Event
         s.TRIGGER(SACRIFICE_FEMALE, Triggers.SacrificeFemale.LOOKS_DOWN_FROM_THE_CLIFF);
         s.TRIGGER(RUNNING_BOY, Triggers.RunningBoy.RUNS_AGAIN);
         s.TRIGGER(BIRD_1, Triggers.Bird1.SETTLES_AGAIN);
-        s.FUNC(SetDispCoverBlack, -1);
-        s.FUNC(Endroll, 1);
+        s.FUNC(Actions.SetDispCoverBlack, -1);
+        s.FUNC(Actions.Endroll, 1);
         s.DELAY(4);
-        s.FUNC(EndrollClear, -1);
+        s.FUNC(Actions.EndrollClear, -1);
         s.CAMERA_SIZE_FIX_ON(9, -1);
         s.DELAY(5);
-        s.FUNC(RemoveAsmodeusBurn, -1);
-        s.FUNC(SetMagicArea, 4);
+        s.FUNC(Actions.RemoveAsmodeusBurn, -1);
+        s.FUNC(Actions.SetMagicArea, 4);
         s.TRIGGER(HERO, TRUE_END_1);
         s.TRIGGER(BIRD_1, Triggers.Bird1.GREETS_THE_MORNING);
-        s.FUNC(SetDispCoverClear, 1);
-        s.FUNC(CastleMorning, -1);
+        s.FUNC(Actions.SetDispCoverClear, 1);
+        s.FUNC(Actions.CastleMorning, -1);
         s.DELAY(3);
-        s.FUNC(FadeoutBGM, -1);
+        s.FUNC(Actions.FadeoutBGM, -1);
         s.DELAY(15);
         s.TRIGGER(HERO, TRUE_END_2);
         s.DELAY(11);
-        s.FUNC(SetDispCoverBlack, -1);
+        s.FUNC(Actions.SetDispCoverBlack, -1);
         s.DELAY(1);
 
         // Title and records
-        s.FUNC(End, 7);
+        s.FUNC(Actions.End, 7);
         s.SET_EVENT(TRUE_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, DATA);
-        s.FUNC(SaveEndingEvent, (int)TRUE_END);
+        s.FUNC(Actions.SaveEndingEvent, (int)TRUE_END);
         s.TRIGGER(HERO, TRIGGER_LAST);
         s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Retry, -1);
+        s.FUNC(Actions.Retry, -1);
         s.DELAY(3);
-        s.FUNC(StopBGM, -1);
-        s.FUNC(StartBGM, (int)BGM.TRUE_END);
+        s.FUNC(Actions.StopBGM, -1);
+        s.FUNC(Actions.StartBGM, (int)BGM.TRUE_END);
         s.DELAY(3);
         s.UI_BACK();
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, INFO);

@@ -121,11 +121,11 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(BABY_TO_MOTHER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.ShowUI, 0);
         s.TRIGGER(HERO, Triggers.Hero.LAYS_THE_BABY_IN_THE_STATUES_ARM);
         s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
         s.NARRATION(Narration.eID.ORNAMENT_IN_THE_STATUES_ARMS);
-        s.FUNC(SetUIBand, 0);
+        s.FUNC(Actions.SetUIBand, 0);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.ITEM_ANIMATION(ITEM.DAGGER, 1, wait: true);
@@ -155,9 +155,9 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(QUEENS_MARK);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-        s.FUNC(StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
         s.CUT_START();
-        s.FUNC(ResumeSteam, -1);
+        s.FUNC(Actions.ResumeSteam, -1);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.TRIGGER(HERO, Triggers.Hero.SETS_THE_DAGGER_IN_THE_MARK);
@@ -166,33 +166,33 @@ public partial class Event
         s.ITEM_ANIMATION(SUB.DAGGER_AT_MARK, 0, wait: true);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(SetIslandAll, -1);
+        s.FUNC(Actions.SetIslandAll, -1);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_1, -1, 4, wait: true);
         s.DELAY(0.5f);
-        s.FUNC(SpendLight, 0);
+        s.FUNC(Actions.SpendLight, 0);
         s.DELAY(2);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_2, -1, 4, wait: true);
-        s.FUNC(SpendLight, 1);
+        s.FUNC(Actions.SpendLight, 1);
         s.DELAY(2);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_3, -1, 4, wait: true);
-        s.FUNC(SpendLight, 2);
+        s.FUNC(Actions.SpendLight, 2);
         s.DELAY(2);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_4, -1, 4, wait: true);
-        s.FUNC(SpendLight, 3);
+        s.FUNC(Actions.SpendLight, 3);
         s.DELAY(2);
-        s.FUNC(SetIslandHero, -1);
+        s.FUNC(Actions.SetIslandHero, -1);
         s.SHOW_CHARACTERS(HERO);
         s.CAMERA_EFFECT_END(-1, wait: true);
-        s.FUNC(SetUIBand, 1);
+        s.FUNC(Actions.SetUIBand, 1);
         s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
         s.DELAY(1);
-        s.FUNC(CreateSubtitles, 7);
+        s.FUNC(Actions.CreateSubtitles, 7);
         s.DELAY(8);
-        s.FUNC(ClearSubtitles, 2);
+        s.FUNC(Actions.ClearSubtitles, 2);
         s.DELAY(2);
-        s.FUNC(DestroySubtitles, 2);
-        s.FUNC(ShowUI, 1);
-        s.FUNC(StartBGM, (int)BGM.SOUNDLESS);
+        s.FUNC(Actions.DestroySubtitles, 2);
+        s.FUNC(Actions.ShowUI, 1);
+        s.FUNC(Actions.StartBGM, (int)BGM.SOUNDLESS);
         s.SET_EVENT(KEY_HOPE);
         s.SET_EVENT();
         // the thief's book goes once the document was taken from it
@@ -225,7 +225,7 @@ public partial class Event
         var s = NewScript(DROP_RING);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.APPEAR_ITEM(ITEM.RING, 1);
-        s.FUNC(RemoveDataItem, (int)ITEM.RING);
+        s.FUNC(Actions.RemoveDataItem, (int)ITEM.RING);
         s.SET_EVENT();
         return s.index;
     }
@@ -246,11 +246,11 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(REQUEST_TO_GOLDSMITH);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.ShowUI, 0);
         s.REMOVE_ITEM(ITEM.RING, set: 0);
         s.NARRATION(Narration.eID.GOLDSMITH_TAKES_THE_RING);
         s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.LOOKS_THE_RING_OVER, wait: false);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT();
         return s.index;
     }
@@ -269,19 +269,19 @@ public partial class Event
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.CAMERA_EFFECT_START(GOLDSMITH_POS, 0.1f, 7, wait: true);
-        s.FUNC(StartQuickBGM, (int)BGM.VASES);
-        s.FUNC(StopFireAudio, 1);
+        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(Actions.StopFireAudio, 1);
         s.DELAY(1);
-        s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 1));
+        s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 1));
         s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.WORKS_THE_RING);
-        s.FUNC(SetWhiteDisplay, Pack(GOLDSMITH, 0));
-        s.FUNC(SetUIBand, 1);
+        s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 0));
+        s.FUNC(Actions.SetUIBand, 1);
         s.CAMERA_EFFECT_END(0.1f);
         s.NARRATION(Narration.eID.QUEENS_NAME_IN_THE_RING);
         s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(StartBGM, (int)BGM.FIELD);
-        s.FUNC(ResumeFireAudio, 1);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.StartBGM, (int)BGM.FIELD);
+        s.FUNC(Actions.ResumeFireAudio, 1);
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT();
         return s.index;
     }
@@ -292,33 +292,33 @@ public partial class Event
         {
             var again = NewScript(QUEENS_NAME);
             again.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-            again.FUNC(ShowUI, 0);
+            again.FUNC(Actions.ShowUI, 0);
             again.DELAY(1);
             again.CAMERA_SIZE_FIX_ON(10, -1);
             again.TRIGGER(HERO, Triggers.Hero.READS_THE_NAME_IN_THE_RING);
             again.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
             again.CAMERA_SIZE_FIX_OFF(-1);
-            again.FUNC(ShowUI, 1);
+            again.FUNC(Actions.ShowUI, 1);
             return again.index;
         }
         DoubleTapCleared();
         var s = NewScript(QUEENS_NAME);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.DELAY(1);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.ShowUI, 0);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.TRIGGER(HERO, Triggers.Hero.READS_THE_NAME_IN_THE_RING);
         s.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
-        s.FUNC(StartQuickBGM, (int)BGM.VASES);
-        s.FUNC(StopFireAll, -1);
-        s.FUNC(SetUIBand, 0);
-        s.FUNC(SetYOffsetLower, 0);
+        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(Actions.StopFireAll, -1);
+        s.FUNC(Actions.SetUIBand, 0);
+        s.FUNC(Actions.SetYOffsetLower, 0);
         s.DELAY(1);
-        s.FUNC(SetWhiteDisplay, Pack(HERO, 1));
+        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
         s.TRIGGER(HERO, Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
-        s.FUNC(SetWhiteDisplay, Pack(HERO, 0));
-        s.FUNC(SetUIBand, 1);
-        s.FUNC(SetYOffsetLower, 1);
+        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
+        s.FUNC(Actions.SetUIBand, 1);
+        s.FUNC(Actions.SetYOffsetLower, 1);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.APPEAR_ITEM(SUB.BONFIRE);
         s.DELAY(1);
@@ -326,14 +326,14 @@ public partial class Event
         s.SET_EVENT(KEY_RING);
         s.SET_EVENT();
         s.DELAY(1);
-        s.FUNC(CreateSubtitles, 6);
+        s.FUNC(Actions.CreateSubtitles, 6);
         s.DELAY(o.d.lang == Data.eLANG.JA ? 8 : 11);
-        s.FUNC(ClearSubtitles, 2);
+        s.FUNC(Actions.ClearSubtitles, 2);
         s.DELAY(2);
-        s.FUNC(DestroySubtitles, 2);
-        s.FUNC(ResumeFireAll, -1);
-        s.FUNC(StartBGM, (int)o.d.Bgm());
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.DestroySubtitles, 2);
+        s.FUNC(Actions.ResumeFireAll, -1);
+        s.FUNC(Actions.StartBGM, (int)o.d.Bgm());
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_KEY(KEY.RING, 50);
         return s.index;
     }
@@ -366,14 +366,14 @@ public partial class Event
             s.TIME_ARROWS(THIEF_2);
             s.TRIGGER(THIEF_2, Triggers.Thief2.DASHES_OFF_AND_BACK);
             s.SET_EVENT();
-            s.FUNC(RemoveTimeArrow, (int)THIEF_2);
+            s.FUNC(Actions.RemoveTimeArrow, (int)THIEF_2);
             return s.index;
         }
         s.TIME_CTRL(ALL, THIEF_2);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.ShowUI, 0);
         s.NARRATION(Narration.eID.SECOND_THIEF_GRABS_THE_DOCUMENT);
         s.REMOVE_ITEM(ITEM.DEMON_SUMMON_DOC);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         return s.index;
     }
 
@@ -381,7 +381,7 @@ public partial class Event
     {
         var s = NewScript(TRANSLATION_DOC);
         s.TIME_CTRL(ALL);
-        s.FUNC(RemoveDataItem, (int)ITEM.DEMON_SUMMON_DOC);
+        s.FUNC(Actions.RemoveDataItem, (int)ITEM.DEMON_SUMMON_DOC);
         s.ITEM(ITEM.DEMON_SUMMON_DOC);
         s.SET_EVENT();
         OldManRelease(s);
@@ -396,16 +396,16 @@ public partial class Event
         s.TIME_CTRL(ALL);
         if (StoryFlag(SECRET_OF_WITCH))
         {
-            s.FUNC(ShowUI, 0);
+            s.FUNC(Actions.ShowUI, 0);
             s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
-            s.FUNC(ShowUI, 1);
+            s.FUNC(Actions.ShowUI, 1);
             return s.index;
         }
-        s.FUNC(StartQuickBGM, (int)BGM.VASES);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
+        s.FUNC(Actions.ShowUI, 0);
         s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
-        s.FUNC(StartBGM, (int)o.d.Bgm());
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.StartBGM, (int)o.d.Bgm());
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT(KEY_DOC);
         s.SET_EVENT();
         s.SET_KEY(KEY.DOC, 50);
@@ -418,9 +418,9 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(THIEF_2_ESCAPE);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, THIEF_2);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.ShowUI, 0);
         s.TRIGGER(THIEF_2, Triggers.Thief2.RUNS_OFF);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT();
         return s.index;
     }
@@ -490,10 +490,10 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.DELAY(1);
         s.TRIGGER(HERO, Triggers.Hero.SWINGS_THE_AX_AT_THE_OLD_WALL);
-        s.FUNC(SetUIBand, 1);
+        s.FUNC(Actions.SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.REMOVE_ITEM(sub: SUB.SECRET_ROOM_WALL);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT();
         return s.index;
     }
@@ -514,9 +514,9 @@ public partial class Event
         s.ITEM(ITEM.AX, 0, info: false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CAMERA_EFFECT_END(0.05f);
-        s.FUNC(SetUIBand, 1);
+        s.FUNC(Actions.SetUIBand, 1);
         s.NARRATION(Narration.eID.AX_FALLS_DOWN_THE_CLIFF);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT(RELEASE_AX);
         s.SET_EVENT();
         s.SET_EVENT(DROP_AX_ROUTE);
@@ -624,10 +624,10 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(WITCH_GATE);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        s.FUNC(ShowUI, 0);
+        s.FUNC(Actions.ShowUI, 0);
         s.SET_EVENT(self, open ? 1 : 0);
         s.ITEM_ANIMATION(SUB.WITCH_GATE, open ? 1 : 2, wait: true);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         return s.index;
     }
 
@@ -639,10 +639,10 @@ public partial class Event
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.TRIGGER(HERO, Triggers.Hero.THROWN_BACK_BY_THE_BARRIER);
-        s.FUNC(SetUIBand, 1);
+        s.FUNC(Actions.SetUIBand, 1);
         s.NARRATION(Narration.eID.WITCH_WALL_PUSHES_BACK);
         s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(ShowUI, 1);
+        s.FUNC(Actions.ShowUI, 1);
         return s.index;
     }
 

@@ -39,6 +39,46 @@ public sealed class QuietPlayTests
         Assert.Fail(what);
     }
 
+    static int s_func_value;
+
+    [Fact]
+    public void A_story_event_built_and_run_again_makes_no_entries_payloads_or_action_delegates()
+    {
+        using var p = new ScriptProbe();
+        p.d.SetItem(1, Episode.eITEM.AX);
+        string what = "";
+        // the first run fills the queue's stores of entries and payloads; the next three are measured, building included
+        for (int round = 0; round < 4; round++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            var s = p.ev.NewScript(MOUSE_WHERE_FROM)
+                .SET_EVENT(value: round + 1)
+                .ITEM(Episode.eITEM.AX, 1, add: true, info: false)
+                .SET_KEY(Episode.eKEY.LEGEND, 5, info: false)
+                .ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, Event.AchievementData.eTYPE.DATA)
+                .DELAY(0.05f)
+                .APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES, 1)
+                .ITEM_ANIMATION(Episode.eITEM.VASES, 2, wait: true)
+                .REMOVE_ITEM(Data.eITEM_ROPE.HOUSE_1)
+                .REMOVE_ITEM(Episode.eITEM.NONE, set: 3)
+                .FUNC(static (o, e, q, v) => s_func_value = v, Event.Pack(Episode.eCHARACTER.HERO, Data.eITEM_ROPE.HOUSE_2))
+                .WHITE_ONLY(false)
+                .SET_EVENT(Data.eEVENT.NONE, round + 10, Episode.eCHARACTER.HERO);
+            p.ev.Execute(s.index);
+            int frames = 0;
+            while (p.ev.queue_set.Count > 0 && frames++ < 1000) p.rt.Step(0.01f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+
+            Assert.Empty(p.ev.queue_set);
+            Assert.Equal(round + 10, p.d.Event(MOUSE_WHERE_FROM));
+            Assert.Equal(round + 2, p.d.Item(Episode.eITEM.AX));
+            Assert.Equal(Event.Pack((int)Episode.eCHARACTER.HERO, (int)Data.eITEM_ROPE.HOUSE_2), s_func_value);
+            if (round > 0 && bytes == 0) return;
+            what += $"round {round + 1}: {bytes} bytes over {frames} frames; ";
+        }
+        Assert.Fail(what);
+    }
+
     [Fact]
     public void A_save_after_the_first_allocates_no_more_than_its_log_line_with_the_file_written_in_the_background()
     {

@@ -199,6 +199,35 @@ public sealed class SoundListenerTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_title_has_found_the_pieces_a_change_of_music_and_its_fades_make_nothing()
+    {
+        // the recording backend keeps every volume step it was sent: a backend that keeps nothing, as a player's
+        _f.Runtime.Audio.Backend = new NullAudioBackend();
+        StartOnTitle(SoundListener.eBGM.TITLE);
+        // the pieces are found one a frame from the first frames on, before the night needs them
+        Step((int)SoundListener.eBGM.MAX);
+        var pieces = new[] { SoundListener.eBGM.FIELD, SoundListener.eBGM.THIEF, SoundListener.eBGM.VASES, SoundListener.eBGM.WITCH };
+        Func<bool> fading = () => _sound.FadingIn || _sound.FadingOut;
+        string what = "";
+        for (int round = 0; round < 3; round++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var piece in pieces)
+            {
+                _sound.ChangeBGM(piece, 0.2f, false);
+                StepsWhile(fading);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            Assert.Equal("bgm_witch", _src[_sound.bgm_audio_index].Clip?.Name);
+            Assert.True(_src[_sound.bgm_audio_index].IsPlaying);
+            Assert.False(_src[1 - _sound.bgm_audio_index].IsPlaying);
+            if (bytes == 0) return;
+            what += $"round {round + 1}: {bytes} bytes; ";
+        }
+        Assert.Fail(what);
+    }
+
+    [Fact]
     public void Every_piece_but_soundless_has_its_music_file()
     {
         for (var t = SoundListener.eBGM.FIELD; t < SoundListener.eBGM.MAX; t++)

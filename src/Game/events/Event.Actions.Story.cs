@@ -1,0 +1,92 @@
+namespace Game.Events;
+
+// The story's own actions, each made once as a delegate with the queue: a script names them as Actions.Name,
+// so that building a script in play makes no delegate (a method group of this class would make one each time).
+public partial class Event
+{
+    internal sealed partial class ShorthandActions
+    {
+        public readonly FuncData.Method CastleMorning = ev.CastleMorning;
+        public readonly FuncData.Method CastleSadEnd = ev.CastleSadEnd;
+        public readonly FuncData.Method CharacterReg = ev.CharacterReg;
+        public readonly FuncData.Method ChgLayerColorBlack = ev.ChgLayerColorBlack;
+        public readonly FuncData.Method ChgLayerColorWhite = ev.ChgLayerColorWhite;
+        public readonly FuncData.Method ClearSubtitles = ev.ClearSubtitles;
+        public readonly FuncData.Method ColorWhiteObj = ev.ColorWhiteObj;
+        public readonly FuncData.Method CreateLastAgreement = ev.CreateLastAgreement;
+        public readonly FuncData.Method CreateSubtitles = ev.CreateSubtitles;
+        public readonly FuncData.Method DeleteFireScreen = ev.DeleteFireScreen;
+        public readonly FuncData.Method DestroyCurse = ev.DestroyCurse;
+        public readonly FuncData.Method DestroyLastAgreement = ev.DestroyLastAgreement;
+        public readonly FuncData.Method DestroyLastLight = ev.DestroyLastLight;
+        public readonly FuncData.Method DestroySubtitles = ev.DestroySubtitles;
+        public readonly FuncData.Method EffectOneShot = ev.EffectOneShot;
+        public readonly FuncData.Method End = ev.End;
+        public readonly FuncData.Method EndTalk = ev.EndTalk;
+        public readonly FuncData.Method Endroll = ev.Endroll;
+        public readonly FuncData.Method EndrollClear = ev.EndrollClear;
+        public readonly FuncData.Method EventRunningOff = ev.EventRunningOff;
+        public readonly FuncData.Method EventRunningOn = ev.EventRunningOn;
+        public readonly FuncData.Method FadeoutBGM = ev.FadeoutBGM;
+        public readonly FuncData.Method HideAllSpeech = ev.HideAllSpeech;
+        public readonly FuncData.Method PlayResourcesSound = ev.PlayResourcesSound;
+        public readonly FuncData.Method RemoveAsmodeusBurn = ev.RemoveAsmodeusBurn;
+        public readonly FuncData.Method RemoveDataItem = ev.RemoveDataItem;
+        public readonly FuncData.Method RemoveTimeArrow = ev.RemoveTimeArrow;
+        public readonly FuncData.Method ResumeAudio = ev.ResumeAudio;
+        public readonly FuncData.Method ResumeFireAll = ev.ResumeFireAll;
+        public readonly FuncData.Method ResumeFireAudio = ev.ResumeFireAudio;
+        public readonly FuncData.Method ResumeSteam = ev.ResumeSteam;
+        public readonly FuncData.Method Retry = ev.Retry;
+        public readonly FuncData.Method RingBell = ev.RingBell;
+        public readonly FuncData.Method SaveEndingEvent = ev.SaveEndingEvent;
+        public readonly FuncData.Method SepiaOff = ev.SepiaOff;
+        public readonly FuncData.Method SetArea = ev.SetArea;
+        public readonly FuncData.Method SetAsmodeusBurn = ev.SetAsmodeusBurn;
+        public readonly FuncData.Method SetCameraNoise = ev.SetCameraNoise;
+        public readonly FuncData.Method SetCastleDissappearFire = ev.SetCastleDissappearFire;
+        public readonly FuncData.Method SetCharacterDir = ev.SetCharacterDir;
+        public readonly FuncData.Method SetCurse = ev.SetCurse;
+        public readonly FuncData.Method SetDaggerEp2 = ev.SetDaggerEp2;
+        public readonly FuncData.Method SetDispCoverBlack = ev.SetDispCoverBlack;
+        public readonly FuncData.Method SetDispCoverBlackFadein = ev.SetDispCoverBlackFadein;
+        public readonly FuncData.Method SetDispCoverClear = ev.SetDispCoverClear;
+        public readonly FuncData.Method SetDispCoverFrontFadeout = ev.SetDispCoverFrontFadeout;
+        public readonly FuncData.Method SetDispCoverWhite = ev.SetDispCoverWhite;
+        public readonly FuncData.Method SetDispCoverWhiteFadeout = ev.SetDispCoverWhiteFadeout;
+        public readonly FuncData.Method SetHideAllCharacter = ev.SetHideAllCharacter;
+        public readonly FuncData.Method SetHideCharacter = ev.SetHideCharacter;
+        public readonly FuncData.Method SetIslandAll = ev.SetIslandAll;
+        public readonly FuncData.Method SetIslandHero = ev.SetIslandHero;
+        public readonly FuncData.Method SetLastLight = ev.SetLastLight;
+        public readonly FuncData.Method SetLastmanCurrentArea = ev.SetLastmanCurrentArea;
+        public readonly FuncData.Method SetMagicArea = ev.SetMagicArea;
+        public readonly FuncData.Method SetMaterialOverlay = ev.SetMaterialOverlay;
+        public readonly FuncData.Method SetMaterialUndo = ev.SetMaterialUndo;
+        public readonly FuncData.Method SetOtherworldyAIllusion = ev.SetOtherworldyAIllusion;
+        public readonly FuncData.Method SetOtherworldyDark = ev.SetOtherworldyDark;
+        public readonly FuncData.Method SetOtherworldyEye = ev.SetOtherworldyEye;
+        public readonly FuncData.Method SetPose = ev.SetPose;
+        public readonly FuncData.Method SetSpeechColor = ev.SetSpeechColor;
+        public readonly FuncData.Method SetSpeechEnabled = ev.SetSpeechEnabled;
+        public readonly FuncData.Method SetState = ev.SetState;
+        public readonly FuncData.Method SetTimeSpeed = ev.SetTimeSpeed;
+        public readonly FuncData.Method SetTitleEp2 = ev.SetTitleEp2;
+        public readonly FuncData.Method SetWhiteDisplayOnlyItemSub = ev.SetWhiteDisplayOnlyItemSub;
+        public readonly FuncData.Method SetYOffsetLower = ev.SetYOffsetLower;
+        public readonly FuncData.Method ShowLayer = ev.ShowLayer;
+        public readonly FuncData.Method SlashEmeraldSword = ev.SlashEmeraldSword;
+        public readonly FuncData.Method SpeechClear = ev.SpeechClear;
+        public readonly FuncData.Method SpendLight = ev.SpendLight;
+        public readonly FuncData.Method StartBGM = ev.StartBGM;
+        public readonly FuncData.Method StartFireAudio = ev.StartFireAudio;
+        public readonly FuncData.Method StartQuickBGM = ev.StartQuickBGM;
+        public readonly FuncData.Method StartTargetDesc = ev.StartTargetDesc;
+        public readonly FuncData.Method StopAudio = ev.StopAudio;
+        public readonly FuncData.Method StopBGM = ev.StopBGM;
+        public readonly FuncData.Method StopFireAll = ev.StopFireAll;
+        public readonly FuncData.Method StopFireAudio = ev.StopFireAudio;
+        public readonly FuncData.Method SwordSound = ev.SwordSound;
+        public readonly FuncData.Method UnsetAsmodeusBurn = ev.UnsetAsmodeusBurn;
+    }
+}
