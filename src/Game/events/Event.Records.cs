@@ -167,8 +167,6 @@ public partial class Event
     /// <summary>One running story event: its pause level, its own event and the entries still to run (index 0 is the head).</summary>
     public class QueueSet
     {
-        static long s_generation;
-
         /// <summary>The pause level this set holds now.</summary>
         public eTIME_CTRL time_ctrl;
         /// <summary>A private copy of the list given to the constructor, or null.</summary>
@@ -178,11 +176,11 @@ public partial class Event
         public List<EventQueue> queue;
 
         /// <summary>
-        /// The identity of this set. Queue indices are reused once the list has been emptied, so whatever
-        /// outlives a set (a delay, an animation wait) keeps the set itself and checks it is still the one
-        /// at its index before it moves anything.
+        /// Which opening of this set is running. Queue indices are reused once the list has been emptied, and a set
+        /// taken back is opened again for another story event, so whatever outlives a run (a delay, an animation
+        /// wait) keeps the set itself and this number, and checks both before it moves anything.
         /// </summary>
-        public long generation { get; private set; } = Interlocked.Increment(ref s_generation);
+        public long generation { get; private set; }
 
         /// <summary>A set made ahead by the queue, with no entries until it is opened.</summary>
         internal QueueSet(List<EventQueue> none)
@@ -206,7 +204,7 @@ public partial class Event
         /// <summary>A set taken back by the queue opened again for a new story event, with an identity of its own.</summary>
         internal void Reopen(Data.eEVENT events, EventQueue first, List<EventQueue> queue)
         {
-            generation = Interlocked.Increment(ref s_generation);
+            generation++;
             this.queue = queue;
             this.events = events;
             time_ctrl = eTIME_CTRL.NONE;

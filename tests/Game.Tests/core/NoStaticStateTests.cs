@@ -13,7 +13,6 @@ public class NoStaticStateTests
     /// <summary>Static fields that stay, each with its reason.</summary>
     static readonly Dictionary<string, string> Allowed = new()
     {
-        ["Game.Events.Event+QueueSet.s_generation"] = "a process-wide stamp taken with Interlocked: only its uniqueness is read, never its value",
         ["Game.Actors.Area.s_on_path"] = "[ThreadStatic] scratch set of one route search, empty again when the search returns",
     };
 
