@@ -462,6 +462,9 @@ public interface ITemplateSource
     /// </summary>
     void PrepareLater(string path) { }
 
+    /// <summary>As <see cref="PrepareLater(string)"/>, with <paramref name="copies"/> copies kept ready (up to <see cref="Scene.MostReady"/>): for a template several copies of which may be made in one frame.</summary>
+    void PrepareLater(string path, int copies) => PrepareLater(path);
+
     /// <summary>Makes the next template asked for ahead; false when none is waiting.</summary>
     bool PrepareNext() => false;
 

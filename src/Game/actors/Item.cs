@@ -96,22 +96,26 @@ public partial class Item : Module
 
     public static Item? Instantiate(o o, Data.eITEM_ROPE type, SceneObject? parent) => instantiate(o, TemplateName(type), parent);
 
-    // The template paths by place, made once: a house entered again names its items without making their names anew.
-    static readonly Dictionary<int, string> s_item_names = new(), s_sub_names = new(), s_rope_names = new();
+    // The template paths of every kind, made once with the class (while the game loads): a place entered the first
+    // time names its items without making their names, and the tables are only read after.
+    static readonly Dictionary<int, string> s_item_names = Names<Episode.eITEM>(t => PREFAB_ITEM + t.ToString().ToLowerInvariant()),
+        s_sub_names = Names<Data.eITEM_SUB>(t => PREFAB_ITEM + t.ToString().ToLowerInvariant()),
+        s_rope_names = Names<Data.eITEM_ROPE>(t => PREFAB_ROPE + RopeName(t));
 
-    static string TemplateName(Episode.eITEM type) => Named(s_item_names, (int)type) ?? Keep(s_item_names, (int)type, PREFAB_ITEM + type.ToString().ToLowerInvariant());
+    static Dictionary<int, string> Names<T>(Func<T, string> name) where T : struct, Enum
+    {
+        var names = new Dictionary<int, string>();
+        foreach (var t in Enum.GetValues<T>()) names[Convert.ToInt32(t)] = name(t);
+        return names;
+    }
 
-    static string TemplateName(Data.eITEM_SUB type) => Named(s_sub_names, (int)type) ?? Keep(s_sub_names, (int)type, PREFAB_ITEM + type.ToString().ToLowerInvariant());
+    static string TemplateName(Episode.eITEM type) => Named(s_item_names, (int)type) ?? PREFAB_ITEM + type.ToString().ToLowerInvariant();
 
-    static string TemplateName(Data.eITEM_ROPE type) => Named(s_rope_names, (int)type) ?? Keep(s_rope_names, (int)type, PREFAB_ROPE + RopeName(type));
+    static string TemplateName(Data.eITEM_SUB type) => Named(s_sub_names, (int)type) ?? PREFAB_ITEM + type.ToString().ToLowerInvariant();
+
+    static string TemplateName(Data.eITEM_ROPE type) => Named(s_rope_names, (int)type) ?? PREFAB_ROPE + RopeName(type);
 
     static string? Named(Dictionary<int, string> names, int key) => names.TryGetValue(key, out var name) ? name : null;
-
-    static string Keep(Dictionary<int, string> names, int key, string name)
-    {
-        names[key] = name;
-        return name;
-    }
 
     /// <summary>
     /// The lower-case name of a rope place as its template names it. Value 4 is both the first episode's boat and

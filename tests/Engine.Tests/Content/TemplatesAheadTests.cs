@@ -57,6 +57,37 @@ public class TemplatesAheadTests
         Assert.Null(proto.Scene);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_asked_for_with_several_copies_has_them_all_ready_for_one_frame(bool loadedBefore)
+    {
+        using var c = new TempContent().Write("prefabs/spot.json", """
+        { "name": "spot", "children": [ { "name": "glow", "components": [ { "type": "Marker", "n": 2 } ] } ] }
+        """);
+        var rt = new Runtime { PrepareAhead = true };
+        var loader = new ContentLoader(rt, c.Path).RegisterAssembly(typeof(TemplatesAheadTests).Assembly);
+        rt.Scene.Templates = loader.Templates;
+        var parent = rt.Scene.CreateObject("Layer_1");
+        if (loadedBefore) loader.Templates.LoadTemplate("prefabs/spot");
+        loader.Templates.PrepareLater("prefabs/spot", 3);
+        for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
+        var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
+        Assert.Equal(3, rt.Scene.ReadyCount(proto));
+        // three shown in one frame: the second and third only join the scene too (the first may meet the scene's
+        // lists growing)
+        for (int i = 0; i < 3; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            rt.Scene.Instantiate("prefabs/spot", parent);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (i > 0) Assert.True(b < 512, b + " bytes for copy " + i);
+        }
+        Assert.Equal(0, rt.Scene.ReadyCount(proto));
+        for (int i = 0; i < 4; i++) rt.Step(1f / 60f);
+        Assert.Equal(3, rt.Scene.ReadyCount(proto));
+    }
+
     [Fact]
     public void Without_making_ahead_every_copy_is_made_when_asked_and_none_waits()
     {
