@@ -59,7 +59,9 @@ public partial class Mob : Character
         var d = o.d;
         // A person without a character type (one made by hand, not by the content) has no saved place to walk from.
         if (d == null || (uint)_type >= o.CHARACTER_COUNT) return;
-        if (!_spares_made && o.Runtime is { PrepareAhead: true, Loading: true }) MakeSpareMarkers();
+        // two people a frame, by their type, while the title shows
+        if (!_spares_made && o.Runtime is { PrepareAhead: true, Loading: true } rt && rt.Time.FrameCount >= 2 + (int)_type / 2)
+            MakeSpareMarkers();
         var mode = d.Mode();
         bool run = (mode == Data.eMODE.GAME || (mode == Data.eMODE.OPENING && o.map.IsAlive() && o.map.OPENING_TIME_LIMIT == -1f))
             && !IsInPause() && !(o.ui.IsAlive() && o.ui._box.IsAlive());
@@ -590,7 +592,8 @@ public partial class Mob : Character
     bool _marker_is_area, _spares_made;
 
     // While the game loads (its first second, the title showing), a person who can be tapped gets both his icons
-    // made and put away, so that the first time he can be tapped in play shows one without changing his tree.
+    // made and put away, so that the first time he can be tapped in play shows one without changing his tree
+    // (one whose turn comes after the first second makes his icon when first shown, as before).
     void MakeSpareMarkers()
     {
         _spares_made = true;
