@@ -263,12 +263,12 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
 
     protected internal override void Awake() => _ = Data;
 
-    // Its clips and the default one bound to the copy's tree (bound for the scene it joins, so that the binding holds there).
+    // Its clips bound to the copy's tree (bound for the scene it joins, so that the binding holds there): the first
+    // play of any of them, by itself or by code, binds nothing.
     internal override void PrepareAhead(Scene scene)
     {
-        var d = Data;
-        if (!PlayAutomatically || Clip == null || FindState(d, Clip.Name) is not { } s) return;
-        s.Bound ??= new BoundClip(s.Clip, Owner, scene);
+        var states = Data.States;
+        for (int i = 0; i < states.Count; i++) states[i].Bound ??= new BoundClip(states[i].Clip, Owner, scene);
     }
 
     protected internal override void OnEnable()

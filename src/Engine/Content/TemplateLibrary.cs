@@ -213,6 +213,25 @@ public sealed class TemplateLibrary : ITemplateSource
         _ahead.Enqueue(key);
     }
 
+    // The copies wanted ready of the templates asked for with more than one (by key).
+    readonly Dictionary<string, int> _copiesWanted = new(StringComparer.Ordinal);
+
+    public void PrepareLater(string path, int copies)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        copies = Math.Min(copies, Scene.MostReady);
+        var key = Key(path);
+        if (copies > 1) _copiesWanted[key] = copies;
+        // already made: the copies it lacks are made again one a quiet frame
+        if (_loaded.TryGetValue(key, out var proto))
+        {
+            if (proto != null && _loader.Runtime.PrepareAhead)
+                for (int i = Scene.ReadyCount(proto); i < copies && _again.Count < 64; i++) _again.Enqueue(proto);
+            return;
+        }
+        PrepareLater(path);
+    }
+
     bool _allAsked;
     readonly Queue<string> _sweep = new();
 
@@ -247,7 +266,12 @@ public sealed class TemplateLibrary : ITemplateSource
         {
             if (_loaded.ContainsKey(key)) continue;
             // made, with the way to copy it and its first copy: the frame that enters it only adds that copy
-            if (Prototype(key, null, null) is { } proto) Scene.KeepReady(proto, ObjectCloner.Prepare(proto));
+            if (Prototype(key, null, null) is { } proto)
+            {
+                Scene.KeepReady(proto, ObjectCloner.Prepare(proto));
+                if (_copiesWanted.TryGetValue(key, out int copies))
+                    for (int i = 1; i < copies && _again.Count < 64; i++) _again.Enqueue(proto);
+            }
             return true;
         }
         return false;

@@ -316,6 +316,29 @@ public sealed class Scene
         if (ready.Count >= MostReady) return;
         PrepareAhead(copy, this);
         ready.Push(copy);
+        MakeRoomFor(CountComponents(copy));
+    }
+
+    // A copy made ahead joins in a busy frame: the work lists and the buffer their calls are taken from get the room
+    // for it now, in the quiet frame, so that its joining grows none of them.
+    void MakeRoomFor(int components)
+    {
+        _all.EnsureCapacity(_all.Count + components);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + components);
+        if (!_startingNow) _starting.EnsureCapacity(_pendingStart.Count + components);
+        _updaters.EnsureCapacity(_updaters.Count + components);
+        _fixedUpdaters.EnsureCapacity(_fixedUpdaters.Count + components);
+        _lateUpdaters.EnsureCapacity(_lateUpdaters.Count + components);
+        int most = Math.Max(_updaters.Count, Math.Max(_fixedUpdaters.Count, _lateUpdaters.Count)) + components;
+        if (_buffer.Length < most) _buffer = new Component[Math.Max(most, _buffer.Length * 2)];
+    }
+
+    static int CountComponents(SceneObject o)
+    {
+        int n = o.Components.Count;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) n += CountComponents(children[i]);
+        return n;
     }
 
     static void PrepareAhead(SceneObject o, Scene scene)
@@ -463,6 +486,9 @@ public interface ITemplateSource
     /// <see cref="Runtime.PrepareAhead"/>), so that the frame that first needs it only copies it.
     /// </summary>
     void PrepareLater(string path) { }
+
+    /// <summary>As <see cref="PrepareLater(string)"/>, with <paramref name="copies"/> copies kept ready (up to <see cref="Scene.MostReady"/>): for a template several copies of which may be made in one frame.</summary>
+    void PrepareLater(string path, int copies) => PrepareLater(path);
 
     /// <summary>Makes the next template asked for ahead; false when none is waiting.</summary>
     bool PrepareNext() => false;

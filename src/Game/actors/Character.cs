@@ -292,7 +292,7 @@ public partial class Character : Module
             return;
         }
         // the picture draws with its depth layer
-        if (_sprite != null) _sprite.SortingLayer = o.LayerName(now);
+        if (_sprite != null) _sprite.SortingLayer = (uint)now < (uint)s_layer_names.Length ? s_layer_names[now] : o.LayerName(now);
         var world = Owner.Position;
         Owner.SetParent(root.Owner, false);
         var local = o.map.IsAlive() ? o.map.LocalPos(new Vector2(world.X, world.Y), now) : new Vector2(world.X, world.Y);

@@ -59,6 +59,9 @@ public partial class Mob : Character
         var d = o.d;
         // A person without a character type (one made by hand, not by the content) has no saved place to walk from.
         if (d == null || (uint)_type >= o.CHARACTER_COUNT) return;
+        // two people a frame, by their type, while the title shows
+        if (!_spares_made && o.Runtime is { PrepareAhead: true, Loading: true } rt && rt.Time.FrameCount >= 2 + (int)_type / 2)
+            MakeSpareMarkers();
         var mode = d.Mode();
         bool run = (mode == Data.eMODE.GAME || (mode == Data.eMODE.OPENING && o.map.IsAlive() && o.map.OPENING_TIME_LIMIT == -1f))
             && !IsInPause() && !(o.ui.IsAlive() && o.ui._box.IsAlive());
@@ -586,7 +589,24 @@ public partial class Mob : Character
     // The icons put away when the person stopped being tappable, shown again when he is, instead of being made anew
     // each time the hero comes near (making one changes the person's object tree, and his clips are bound again).
     Marker? _spare_area_marker, _spare_ch_marker;
-    bool _marker_is_area;
+    bool _marker_is_area, _spares_made;
+
+    // While the game loads (its first second, the title showing), a person who can be tapped gets both his icons
+    // made and put away, so that the first time he can be tapped in play shows one without changing his tree
+    // (one whose turn comes after the first second makes his icon when first shown, as before).
+    void MakeSpareMarkers()
+    {
+        _spares_made = true;
+        if (_type == Episode.eCHARACTER.HERO || !_collider.IsAlive() || OwnerOrNull is not { } owner) return;
+        _spare_ch_marker ??= PutAway(Marker.SetChMarker(o, owner, _marker_pos));
+        _spare_area_marker ??= PutAway(Marker.SetAreaMarker(o, owner, _marker_pos));
+    }
+
+    static Marker? PutAway(Marker? marker)
+    {
+        marker?.Owner.SetActive(false);
+        return marker;
+    }
 
     bool Near(Character target) => Vector2.Distance(LocalPos2, target.LocalPos2) <= TOUCH_DISTANCE;
 

@@ -39,6 +39,27 @@ public partial class Layer : Module
             name = origin.Name;
             hash = origin.OwnerOrNull?.GetHashCode() ?? 0;
         }
+
+        internal void Set(Origin origin)
+        {
+            this.origin = origin;
+            name = origin.Name;
+            hash = origin.OwnerOrNull?.GetHashCode() ?? 0;
+        }
+    }
+
+    // Entries of objects that left the layer, filled again for the next that joins (a person moving between layers
+    // or an item placed makes no entries anew).
+    readonly Stack<LayerObject> _spare_entries = new(MostSpareEntries);
+
+    // enough for a person with everything he carries; a whole scene leaving keeps no more
+    const int MostSpareEntries = 64;
+
+    LayerObject Entry(Origin origin)
+    {
+        if (!_spare_entries.TryPop(out var e)) return new LayerObject(origin);
+        e.Set(origin);
+        return e;
     }
 
     /// <summary>Sets the layer's index, shows what the old list hid, and lists the layer's objects anew.</summary>
@@ -63,7 +84,7 @@ public partial class Layer : Module
     {
         if (obj == null) return;
         var origin = obj.GetComponent<Origin>();
-        if (origin != null) list.Add(new LayerObject(origin));
+        if (origin != null) list.Add(Entry(origin));
         ListDescendants(obj);
     }
 
@@ -198,7 +219,7 @@ public partial class Layer : Module
             var child = children[i];
             if (child.IsDestroyed) continue;
             var origin = child.GetComponent<Origin>();
-            if (origin != null) list.Add(new LayerObject(origin));
+            if (origin != null) list.Add(Entry(origin));
             ListDescendants(child);
         }
     }
@@ -216,6 +237,17 @@ public partial class Layer : Module
     void RemoveEntries(Origin? origin)
     {
         if (origin == null) return;
-        list.RemoveAll(e => e.origin == origin);
+        // in order, as RemoveAll would, without a delegate made for the origin
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.origin == origin)
+            {
+                if (_spare_entries.Count < MostSpareEntries) _spare_entries.Push(e);
+            }
+            else list[kept++] = e;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }
 }

@@ -28,7 +28,15 @@ public partial class Marker : Module
         o.zzz_sprite = d?.GetTexture("op_building_zzz");
         o.rock_sprite = d?.GetTexture("op_building_absence");
         o.denger_sprite = d?.GetTexture("op_building_denger");
+        // Several people or places may first show their markers in one frame (the hero walks into a house): a few
+        // copies of each kind are made ahead.
+        var templates = o.Runtime?.Scene.Templates;
+        templates?.PrepareLater("prefabs/marker_ch", ReadyCopies);
+        templates?.PrepareLater("prefabs/marker", ReadyCopies);
     }
+
+    /// <summary>The copies of each marker kind kept made ahead.</summary>
+    const int ReadyCopies = 3;
 
     /// <summary>
     /// Makes a marker from <paramref name="template"/> under <paramref name="parent"/> at a local point. A marker

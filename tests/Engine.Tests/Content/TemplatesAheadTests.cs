@@ -57,6 +57,72 @@ public class TemplatesAheadTests
         Assert.Null(proto.Scene);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_asked_for_with_several_copies_has_them_all_ready_for_one_frame(bool loadedBefore)
+    {
+        using var c = new TempContent().Write("prefabs/spot.json", """
+        { "name": "spot", "children": [ { "name": "glow", "components": [ { "type": "Marker", "n": 2 } ] } ] }
+        """);
+        var rt = new Runtime { PrepareAhead = true };
+        var loader = new ContentLoader(rt, c.Path).RegisterAssembly(typeof(TemplatesAheadTests).Assembly);
+        rt.Scene.Templates = loader.Templates;
+        var parent = rt.Scene.CreateObject("Layer_1");
+        if (loadedBefore) loader.Templates.LoadTemplate("prefabs/spot");
+        loader.Templates.PrepareLater("prefabs/spot", 3);
+        for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
+        var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
+        Assert.Equal(3, rt.Scene.ReadyCount(proto));
+        // three shown in one frame: the second and third only join the scene too (the first may meet the scene's
+        // lists growing)
+        for (int i = 0; i < 3; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            rt.Scene.Instantiate("prefabs/spot", parent);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (i > 0) Assert.True(b < 512, b + " bytes for copy " + i);
+        }
+        Assert.Equal(0, rt.Scene.ReadyCount(proto));
+        for (int i = 0; i < 4; i++) rt.Step(1f / 60f);
+        Assert.Equal(3, rt.Scene.ReadyCount(proto));
+    }
+
+    [Fact]
+    public void A_copy_made_ahead_plays_any_of_its_clips_without_binding_it_then()
+    {
+        using var c = new TempContent()
+            .Write("clips/fade.json", """{ "length": 1, "wrap": "once", "curves": [ { "path": "", "component": "SpriteRenderer", "property": "Color.a", "keys": [[0, 0], [1, 1]] } ] }""")
+            .Write("clips/glow.json", """{ "length": 1, "wrap": "once", "curves": [ { "path": "glow", "component": "SpriteRenderer", "property": "Color.a", "keys": [[0, 1], [1, 0]] } ] }""")
+            .Write("prefabs/lamp.json", """
+            { "name": "lamp",
+              "components": [ { "type": "SpriteRenderer" }, { "type": "ClipPlayer", "Clip": "fade", "Clips": ["glow"], "PlayAutomatically": false } ],
+              "children": [ { "name": "glow", "components": [ { "type": "SpriteRenderer" } ] } ] }
+            """);
+        var rt = new Runtime { PrepareAhead = true, ContentPath = c.Path };
+        var loader = new ContentLoader(rt, c.Path);
+        rt.Scene.Templates = loader.Templates;
+        var parent = rt.Scene.CreateObject("Layer_1");
+        loader.Templates.PrepareLater("prefabs/lamp");
+        for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
+        Assert.Empty(loader.Errors);
+        // a first copy played (what a first play meets once), then the next one made ahead
+        rt.Scene.Instantiate("prefabs/lamp", parent)!.GetComponent<ClipPlayer>()!.Play("glow");
+        for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
+
+        var copy = rt.Scene.Instantiate("prefabs/lamp", parent)!;
+        var player = copy.GetComponent<ClipPlayer>()!;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        bool played = player.Play("glow");
+        long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Assert.True(played);
+        Assert.True(b < 128, b + " bytes for the first play of a clip that is not the default one");
+        // bound to the copy's own child
+        rt.Step(0.25f);
+        Assert.Equal(0.75f, copy.FindChild("glow")!.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        Assert.True(player.IsPlayingClip("glow"));
+    }
+
     [Fact]
     public void Without_making_ahead_every_copy_is_made_when_asked_and_none_waits()
     {

@@ -91,6 +91,25 @@ public class LayerTests : IDisposable
     }
 
     [Fact]
+    public void An_object_taken_out_and_listed_again_keeps_the_order_and_allocates_nothing_after_the_first_time()
+    {
+        var f = Fixture();
+        f.Layer.Remove(f.House);
+        f.Layer.Add(f.House);
+        long most = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            f.Layer.Remove(f.House);
+            f.Layer.Add(f.House);
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - b0);
+        }
+        Assert.Equal(0, most);
+        Assert.Equal(new[] { "Layer_4", "tree", "house", "window" }, f.Layer.list.Select(e => e.name));
+        Assert.Equal(new[] { f.Root, f.Tree, f.House, f.Window }, f.Layer.list.Select(e => e.origin.Owner));
+    }
+
+    [Fact]
     public void Clear_lists_the_layer_as_it_is_now_and_forgets_the_characters()
     {
         var f = Fixture();
