@@ -13,14 +13,10 @@ public class InteriorPlayTests
 
     const Episode.eCHARACTER HERO = Episode.eCHARACTER.HERO;
 
-    [Fact]
-    public void The_hero_walks_into_its_house_taps_the_diary_and_walks_out_and_the_houses_are_white_a_frame_later()
+    /// <summary>A game in play: the hero on the road of depth layer 2, in front of its own house, the vases found.</summary>
+    static MemoryPreferences InFrontOfOwnHouse()
     {
-        var log = new MemoryLogSink();
-        TestLog.AddSink(log);
-        var raised = new List<Data.eEVENT>();
         var prefs = new MemoryPreferences();
-        // a game in play: the hero on the road of depth layer 2, in front of its own house, the vases found
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);
         prefs.SetInt("TARGET", (int)HERO);
@@ -33,6 +29,16 @@ public class InteriorPlayTests
         prefs.SetString("CURRENT", "road");
         prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        return prefs;
+    }
+
+    [Fact]
+    public void The_hero_walks_into_its_house_taps_the_diary_and_walks_out_and_the_houses_are_white_a_frame_later()
+    {
+        var log = new MemoryLogSink();
+        TestLog.AddSink(log);
+        var raised = new List<Data.eEVENT>();
+        var prefs = InFrontOfOwnHouse();
         var options = HostOptions.ForTests(GameContent.Path);
         TestWorld.Configure(options);
         options.Preferences = prefs;
@@ -87,19 +93,7 @@ public class InteriorPlayTests
         // door, the fade and the rest inside make no garbage at all
         var log = new MemoryLogSink();
         TestLog.AddSink(log);
-        var prefs = new MemoryPreferences();
-        prefs.SetInt("VERSION", 1);
-        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
-        prefs.SetInt("TARGET", (int)HERO);
-        prefs.SetInt("FOCUS1", 2);
-        prefs.SetInt("AREA1", (int)Data.eAREA.ROAD);
-        prefs.SetInt("INDOOR_ID1", -1);
-        prefs.SetInt("LATERARL", (int)Map.eLATERAL.L);
-        prefs.SetFloat("POS_X1", -78f);
-        prefs.SetFloat("POS_Y1", -1.7f);
-        prefs.SetString("CURRENT", "road");
-        prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
-        prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
+        var prefs = InFrontOfOwnHouse();
         var options = HostOptions.ForTests(GameContent.Path);
         TestWorld.Configure(options);
         options.Preferences = prefs;
