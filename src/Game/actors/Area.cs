@@ -78,6 +78,7 @@ public partial class Area : Module
     public float _indoor_elapsed_time;
     public float INDOOR_TIME_LIMIT;
     public List<o.SpriteInLayer.SpriteData> _indoor_sprite_list = new();
+    const int INDOOR_SPRITES_RESERVED = 32;
     public List<SpriteRenderer> _halo = new();
     public List<ParticleSystem> _steam = new();
     public List<Character> _building_ch_list = new();
@@ -147,7 +148,13 @@ public partial class Area : Module
         if (_spot == eSPOT.BAR && o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && _audio.Length > 0)
             _audio[0].Volume = 0f;
         // the interior is made in a quiet frame ahead: entering only copies it
-        if (!string.IsNullOrEmpty(_indoor_prefab)) o.Runtime?.Scene.Templates?.PrepareLater(_indoor_prefab);
+        if (!string.IsNullOrEmpty(_indoor_prefab))
+        {
+            o.Runtime?.Scene.Templates?.PrepareLater(_indoor_prefab);
+            // room for the interior's sprites, so that entering makes no entries and grows no list
+            Utils.ReserveSpriteData(INDOOR_SPRITES_RESERVED);
+            _indoor_sprite_list.EnsureCapacity(INDOOR_SPRITES_RESERVED);
+        }
     }
 
     /// <summary>Sets the area up: colliders off, halos and steam of a building, its sprite and sounds, its items.</summary>

@@ -64,6 +64,32 @@ public static partial class Utils
         }
     }
 
+    // Entries kept for the interiors' sprite lists: made at the load, taken when a house is entered and given
+    // back when its entries are dropped, so that entering a house makes none.
+    static readonly Stack<SpriteData> s_spareSpriteData = new(64);
+
+    /// <summary>Makes spare entries until <paramref name="count"/> are kept (at the load).</summary>
+    public static void ReserveSpriteData(int count)
+    {
+        while (s_spareSpriteData.Count < count) s_spareSpriteData.Push(new SpriteData());
+    }
+
+    /// <summary>An entry for <paramref name="sprite"/> with <paramref name="color"/>: a spare one when kept, else a new one.</summary>
+    public static SpriteData TakeSpriteData(SpriteRenderer sprite, Color color)
+    {
+        if (!s_spareSpriteData.TryPop(out var e)) return new SpriteData(sprite, color);
+        e.Set(sprite, color);
+        return e;
+    }
+
+    /// <summary>Keeps an entry nobody lists any more for the next <see cref="TakeSpriteData"/>.</summary>
+    public static void GiveBackSpriteData(SpriteData e)
+    {
+        e.sprite = null!;
+        e.name = "";
+        s_spareSpriteData.Push(e);
+    }
+
     /// <summary>Appends an entry for the sprite of each direct child, leaving out children whose name begins with <paramref name="ignore_name"/>; no descent.</summary>
     public static void SetChildArray(SceneObject parent, List<SpriteData> list, string? ignore_name)
     {
@@ -73,7 +99,7 @@ public static partial class Utils
             var c = children[i];
             if (!string.IsNullOrEmpty(ignore_name) && c.Name.StartsWith(ignore_name, StringComparison.Ordinal)) continue;
             var sprite = c.GetComponent<SpriteRenderer>();
-            if (sprite != null) list.Add(new SpriteData(sprite));
+            if (sprite != null) list.Add(TakeSpriteData(sprite, sprite.Color));
         }
     }
 }

@@ -30,6 +30,20 @@ public sealed partial class o
                 this.color = color;
                 name = sprite.Name;
             }
+
+            // a spare entry (Utils.ReserveSpriteData): filled when it is taken
+            internal SpriteData()
+            {
+                sprite = null!;
+                name = "";
+            }
+
+            internal void Set(SpriteRenderer sprite, Color color)
+            {
+                this.sprite = sprite;
+                this.color = color;
+                name = sprite.Name;
+            }
         }
     }
 }
