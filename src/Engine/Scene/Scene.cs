@@ -15,9 +15,10 @@ public sealed class Scene
     List<Component> _starting = new();
     bool _startingNow;
     readonly List<Component> _all = new();
-    List<SceneObject> _pendingDestroy = new();
+    // room reserved at the load: destroying in play grows no list
+    List<SceneObject> _pendingDestroy = new(64);
     // The destructions being run, swapped with the list that takes those requested meanwhile (no copy a frame).
-    List<SceneObject> _destroying = new();
+    List<SceneObject> _destroying = new(64);
     // Work lists kept between calls (a call made from inside another uses the part past the outer call's):
     // the components of the subtrees being added, and the objects of the subtrees being destroyed.
     readonly List<Component> _adding = new(256);
@@ -189,8 +190,8 @@ public sealed class Scene
         _pendingComponentDestroy.Add(component);
     }
 
-    List<Component> _pendingComponentDestroy = new();
-    List<Component> _destroyingComponents = new();
+    List<Component> _pendingComponentDestroy = new(64);
+    List<Component> _destroyingComponents = new(64);
 
     /// <summary>Destroys the object and its subtree now. Its components stay readable but test as absent.</summary>
     public void DestroyImmediate(SceneObject? obj)
