@@ -42,7 +42,7 @@ public sealed class PhysicsSystem : IEngineSystem
     public const int DefaultRaycastLayers = ~(1 << 2);
 
     readonly List<Collider2D> _colliders = new();   // enabled, sorted by serial
-    readonly List<Collider2D> _triggers = new();     // scratch, per step
+    readonly List<Collider2D> _triggers = new(64);   // scratch, per step (room from the load)
     readonly uint[] _ignore = new uint[Layers.Count];
     int _nextSerial;
 
@@ -53,8 +53,8 @@ public sealed class PhysicsSystem : IEngineSystem
     List<Pair> _previous = new(PairRoom);
     readonly List<Pair> _exits = new(PairRoom);
     readonly List<Pair> _enters = new(PairRoom);
-    readonly List<ITriggerListener2D> _listeners = new();
-    readonly List<Collider2D> _pickBuffer = new();
+    readonly List<ITriggerListener2D> _listeners = new(16);
+    readonly List<Collider2D> _pickBuffer = new(16);
 
     internal PhysicsSystem(Runtime runtime) => runtime.AddSystem(this, FramePhase.AfterFixedUpdate);
 
