@@ -121,10 +121,10 @@ public partial class Area
             for (int i = _indoor_sprite_list.Count - 1; i >= 0; i--)
                 if (!_indoor_sprite_list[i].sprite.IsAlive())
                 {
-                    Utils.GiveBackSpriteData(_indoor_sprite_list[i]);
+                    Utils.GiveBackSpriteData(_spare_sprite_data, _indoor_sprite_list[i]);
                     _indoor_sprite_list.RemoveAt(i);
                 }
-            Utils.SetChildArray(obj, _indoor_sprite_list, "frame");
+            Utils.SetChildArray(obj, _indoor_sprite_list, "frame", _spare_sprite_data);
             for (int i = 0; i < _indoor_sprite_list.Count; i++)
             {
                 var e = _indoor_sprite_list[i];
@@ -221,7 +221,7 @@ public partial class Area
             // the people still inside are listed anew, without the interior's sprites
             var inside = _building_ch_list.ToArray();
             _building_ch_list.Clear();
-            for (int i = 0; i < _indoor_sprite_list.Count; i++) Utils.GiveBackSpriteData(_indoor_sprite_list[i]);
+            for (int i = 0; i < _indoor_sprite_list.Count; i++) Utils.GiveBackSpriteData(_spare_sprite_data, _indoor_sprite_list[i]);
             _indoor_sprite_list.Clear();
             for (int i = 0; i < inside.Length; i++)
                 if (inside[i].IsAlive()) AddCharacterToIndoor(inside[i], o.d.IndoorId(inside[i]._type));

@@ -79,6 +79,7 @@ public partial class Area : Module
     public float INDOOR_TIME_LIMIT;
     public List<o.SpriteInLayer.SpriteData> _indoor_sprite_list = new();
     const int INDOOR_SPRITES_RESERVED = 32;
+    readonly Stack<o.SpriteInLayer.SpriteData> _spare_sprite_data = new();
     public List<SpriteRenderer> _halo = new();
     public List<ParticleSystem> _steam = new();
     public List<Character> _building_ch_list = new();
@@ -152,7 +153,7 @@ public partial class Area : Module
         {
             o.Runtime?.Scene.Templates?.PrepareLater(_indoor_prefab);
             // room for the interior's sprites, so that entering makes no entries and grows no list
-            Utils.ReserveSpriteData(INDOOR_SPRITES_RESERVED);
+            Utils.ReserveSpriteData(_spare_sprite_data, INDOOR_SPRITES_RESERVED);
             _indoor_sprite_list.EnsureCapacity(INDOOR_SPRITES_RESERVED);
         }
     }

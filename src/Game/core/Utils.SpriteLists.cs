@@ -64,34 +64,33 @@ public static partial class Utils
         }
     }
 
-    // Entries kept for the interiors' sprite lists: made at the load, taken when a house is entered and given
-    // back when its entries are dropped, so that entering a house makes none.
-    static readonly Stack<SpriteData> s_spareSpriteData = new(64);
+    // Spare entries for the interiors' sprite lists (each building keeps its own, made at the load): taken when a
+    // house is entered and given back when its entries are dropped, so that entering a house makes none.
 
     /// <summary>Makes spare entries until <paramref name="count"/> are kept (at the load).</summary>
-    public static void ReserveSpriteData(int count)
+    public static void ReserveSpriteData(Stack<SpriteData> spare, int count)
     {
-        while (s_spareSpriteData.Count < count) s_spareSpriteData.Push(new SpriteData());
+        while (spare.Count < count) spare.Push(new SpriteData());
     }
 
     /// <summary>An entry for <paramref name="sprite"/> with <paramref name="color"/>: a spare one when kept, else a new one.</summary>
-    public static SpriteData TakeSpriteData(SpriteRenderer sprite, Color color)
+    public static SpriteData TakeSpriteData(Stack<SpriteData>? spare, SpriteRenderer sprite, Color color)
     {
-        if (!s_spareSpriteData.TryPop(out var e)) return new SpriteData(sprite, color);
+        if (spare == null || !spare.TryPop(out var e)) return new SpriteData(sprite, color);
         e.Set(sprite, color);
         return e;
     }
 
     /// <summary>Keeps an entry nobody lists any more for the next <see cref="TakeSpriteData"/>.</summary>
-    public static void GiveBackSpriteData(SpriteData e)
+    public static void GiveBackSpriteData(Stack<SpriteData> spare, SpriteData e)
     {
         e.sprite = null!;
         e.name = "";
-        s_spareSpriteData.Push(e);
+        spare.Push(e);
     }
 
     /// <summary>Appends an entry for the sprite of each direct child, leaving out children whose name begins with <paramref name="ignore_name"/>; no descent.</summary>
-    public static void SetChildArray(SceneObject parent, List<SpriteData> list, string? ignore_name)
+    public static void SetChildArray(SceneObject parent, List<SpriteData> list, string? ignore_name, Stack<SpriteData>? spare = null)
     {
         var children = parent.Children;
         for (int i = 0; i < children.Count; i++)
@@ -99,7 +98,7 @@ public static partial class Utils
             var c = children[i];
             if (!string.IsNullOrEmpty(ignore_name) && c.Name.StartsWith(ignore_name, StringComparison.Ordinal)) continue;
             var sprite = c.GetComponent<SpriteRenderer>();
-            if (sprite != null) list.Add(TakeSpriteData(sprite, sprite.Color));
+            if (sprite != null) list.Add(TakeSpriteData(spare, sprite, sprite.Color));
         }
     }
 }
