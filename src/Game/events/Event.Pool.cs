@@ -18,9 +18,10 @@ public partial class Event
     {
         for (int i = 0; i < 96; i++) _free.Push(new EventQueue());
         _actions = new ShorthandActions(this);
-        for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(32));
+        for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(64));
         for (int i = 0; i < 4; i++) _freeSets.Push(new QueueSet(_noEntries));
-        _payloads.Fill(8);
+        _payloads.Fill(24);
+        MakeScripts();
     }
 
     /// <summary>The head that has just left its queue: kept for a later script.</summary>
@@ -47,7 +48,7 @@ public partial class Event
     }
 
     /// <summary>An empty list for a new set's entries.</summary>
-    List<EventQueue> RentList() => _freeLists.Count > 0 ? _freeLists.Pop() : new List<EventQueue>(32);
+    List<EventQueue> RentList() => _freeLists.Count > 0 ? _freeLists.Pop() : new List<EventQueue>(64);
 
     protected override void Update()
     {

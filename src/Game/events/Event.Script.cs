@@ -16,11 +16,7 @@ public partial class Event
     {
         // A script is only a builder, used while its story event is written: the last few are kept and written
         // again, so that an event in play makes none. Enough for scripts written inside the writing of others.
-        if (_scripts == null)
-        {
-            _scripts = new Script[32];
-            for (int i = 0; i < _scripts.Length; i++) _scripts[i] = new Script(this, events);
-        }
+        if (_scripts == null) MakeScripts();
         _nextScript = (_nextScript + 1) % _scripts.Length;
         var s = _scripts[_nextScript];
         s.Begin(events);
@@ -28,6 +24,14 @@ public partial class Event
     }
 
     Script[]? _scripts;
+
+    /// <summary>The kept builders, made with the queue's entries at the load (the first story event of a night makes none).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_scripts))]
+    void MakeScripts()
+    {
+        _scripts = new Script[32];
+        for (int i = 0; i < _scripts.Length; i++) _scripts[i] = new Script(this, Data.eEVENT.NONE);
+    }
     int _nextScript;
 
     /// <summary>
