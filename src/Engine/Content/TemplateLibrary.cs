@@ -189,6 +189,8 @@ public sealed class TemplateLibrary : ITemplateSource
     /// </summary>
     public SceneObject? TakeCopy(string path)
     {
+        // after the start nothing is made on workers: a copy asked for in play goes straight to the ready copies
+        if (_copies.Count == 0 && _making.Count == 0 && _waitingForLayers.Count == 0) return null;
         var key = Key(path);
         TakeAhead(key);
         if (!_copies.Remove(key, out var copy)) return null;
