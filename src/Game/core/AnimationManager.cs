@@ -42,7 +42,6 @@ public partial class AnimationManager : Module
 
     readonly List<AnimationData> m_ListAnimation = new();
     readonly List<AnimatorData> m_ListAnimator = new();
-    readonly List<AnimatorData> m_copy = new();
 
     int TimeSpeed => o.d?.time_speed ?? 1;
 
@@ -110,16 +109,11 @@ public partial class AnimationManager : Module
             ad.state.Speed = useDefault ? ad.default_speed * factor : factor;
         }
 
-        m_copy.Clear();
-        m_copy.AddRange(m_ListAnimator);
-        for (int i = 0; i < m_copy.Count; i++)
+        for (int i = m_ListAnimator.Count - 1; i >= 0; i--)
+            if (!m_ListAnimator[i].anim.IsAlive()) m_ListAnimator.RemoveAt(i);
+        for (int i = 0; i < m_ListAnimator.Count; i++)
         {
-            var ad = m_copy[i];
-            if (!ad.anim.IsAlive())
-            {
-                m_ListAnimator.Remove(ad);
-                continue;
-            }
+            var ad = m_ListAnimator[i];
             ad.anim.Speed = useDefault ? ad.default_speed * factor : factor;
         }
     }

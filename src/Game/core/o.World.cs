@@ -63,7 +63,7 @@ public sealed partial class o
 
     // ---- TimeMng ----
     /// <summary>The people a world pause does not stop.</summary>
-    public readonly List<Episode.eCHARACTER> arrow_character = new();
+    public readonly List<Episode.eCHARACTER> arrow_character = new((int)Episode.eCHARACTER.MAX);
 
     // ---- developer tools ----
     /// <summary>The developer tools asked for on the command line; all off on a player's run.</summary>

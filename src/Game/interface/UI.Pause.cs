@@ -16,7 +16,7 @@ public partial class UI
     public enum ePAUSE_LIST { ALL = 0, EXCUSIVE_ANIM = 1 }
 
     /// <summary>The pause list, newest entry at index 0.</summary>
-    public List<ePAUSE_LIST> _pause_counter = new();
+    public List<ePAUSE_LIST> _pause_counter = new(8);
 
     /// <summary>The list last stopped the registered animations and has not given them back.</summary>
     bool _anim_paused;
