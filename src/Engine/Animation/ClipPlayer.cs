@@ -261,6 +261,15 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         if (_data != null && _data.Owner == this) AnimationSystem.Unregister(this, ref _data.Registered);
     }
 
+    /// <summary>
+    /// Binds every clip to the object tree as it is now (clips bound already stay), so that the first play of any
+    /// of them binds nothing: for a player set up at the load that first plays in the middle of play.
+    /// </summary>
+    public void BindClips()
+    {
+        if (OwnerOrNull?.Scene is { } scene) PrepareAhead(scene);
+    }
+
     protected internal override void Awake() => _ = Data;
 
     // Its clips bound to the copy's tree (bound for the scene it joins, so that the binding holds there): the first

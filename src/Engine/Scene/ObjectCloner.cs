@@ -285,7 +285,8 @@ public static class ObjectCloner
     static object CopyList<T>(object v, Dictionary<object, object> map)
     {
         var from = (List<T>)v;
-        var copy = new List<T>(from.Count);
+        // with the room the original keeps: a list a component reserves at its making keeps it in its copies
+        var copy = new List<T>(from.Capacity);
         map[v] = copy;
         if (IsCopiedAsItIs(typeof(T))) copy.AddRange(from);
         else for (int i = 0; i < from.Count; i++) copy.Add((T)CopyValue(from[i], map)!);

@@ -195,6 +195,18 @@ public partial class Area
         /// <summary>The step being arrived at: it may go back on the route (a push back), so it is not filled again meanwhile.</summary>
         internal Via? _arriving;
 
+        /// <summary>Makes <paramref name="steps"/> spare steps and the room for a route of as many, at the load, so that the first routes planned in play make none.</summary>
+        internal void Reserve(int steps)
+        {
+            if (via.Capacity < steps) via.Capacity = steps;
+            if (_made.Capacity < steps) _made.Capacity = steps;
+            while (_made.Count < steps) _made.Add(new Via());
+            _on_path.EnsureCapacity(steps);
+        }
+
+        /// <summary>The areas on the path of the route search under way: a loop of links never sends the search round for ever (empty between searches).</summary>
+        internal readonly HashSet<Area> _on_path = new();
+
         /// <summary>A step of this walker's that is no longer on its route (a new one when all are).</summary>
         internal Via Spare()
         {
@@ -415,16 +427,13 @@ public partial class Area
         return string.IsNullOrEmpty(point.connect_area_str) ? null : GetAreaFromFind(o, point.connect_area_str);
     }
 
-    /// <summary>The areas on the current search path: a loop of links never sends the search round for ever.</summary>
-    [ThreadStatic] static HashSet<Area>? s_on_path;
-
     /// <summary>
     /// Depth-first search over the linked areas for the walker's current area; appends the walks on the way back
     /// out, nearest area first. <paramref name="entry"/> is left at the point where this area was entered.
     /// </summary>
     bool SearchRoute(Character ch, Vector2 p, Area invoker, ref Vector2 entry)
     {
-        var path = s_on_path ??= new HashSet<Area>();
+        var path = ch._ad._on_path;
         bool outer = path.Count == 0;
         path.Add(this);
         try

@@ -43,6 +43,9 @@ public partial class Hero : Mob
     /// <summary>The hero is in a talk.</summary>
     public bool talking;
 
+    /// <summary>The steps of a tapped route the hero keeps made from the load (a longer route makes the rest).</summary>
+    const int RouteSteps = 16;
+
     /// <summary>The hour from which the main episode ends with the bad end.</summary>
     public const int TIME_LIMIT_HOUR = 28;
 
@@ -294,7 +297,8 @@ public partial class Hero : Mob
     {
         if (_sprite != null) _sprite.SortingOrder = 0;
         _touched_route = false;
-        _ad = new Area.AreaData(null, new List<Area.Via>());
+        _ad = new Area.AreaData(null, new List<Area.Via>(RouteSteps));
+        _ad.Reserve(RouteSteps);
         var d = o.d;
         if (d != null)
         {

@@ -265,6 +265,13 @@ public sealed partial class o
         }
         if ((int)target >= 0 && (int)target < CHARACTER_COUNT && character[(int)target].IsAlive())
             character[(int)target]!.Clear();
+        KeepSpareLayerEntries();
+    }
+
+    /// <summary>Each layer makes the spare entries of the people who walk in first, once all stand in their layers.</summary>
+    public void KeepSpareLayerEntries()
+    {
+        for (int i = 0; i < layer.Length; i++) if (layer[i].IsAlive()) layer[i]!.KeepSpareEntries();
     }
 
     /// <summary>Switches the screen effects off, holds the bell at its first frame and gives the background camera its colour back.</summary>

@@ -52,6 +52,8 @@ public partial class Title : Module
         logo = OwnerOrNull?.GetComponent<ClipPlayer>();
         _collider = OwnerOrNull?.GetComponent<BoxCollider2D>();
         if (logo == null) Log("the title has no clips");
+        // its clips first play at a tap
+        logo?.BindClips();
         SetLogo();
         // The logo rests hidden at the start of its clip.
         PlayFrom(ANIM_TITLE, 0f, -1f);

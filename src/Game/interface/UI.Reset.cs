@@ -74,6 +74,7 @@ public partial class UI
             o.Trace("Character.Clear " + chosen!._type);
             chosen.Clear();
         }
+        o.KeepSpareLayerEntries();
 
         // 9. the world view, the narration panel, the pointer and the sound
         o.Trace("Map.Clear");

@@ -51,6 +51,8 @@ public partial class UI : Module
         var ff = scene?.FindByName("first_forward");
         _first_forward = ff?.GetComponent<SpriteRenderer>();
         _ui_first_forward = ff?.GetComponent<ClipPlayer>();
+        // first played when the opening hands over to the hero
+        _ui_first_forward?.BindClips();
         var time = Piece(scene, "ui_time", "time");
         _time = time?.GetComponent<SpriteRenderer>();
         _ui_time = time?.GetComponent<ClipPlayer>();

@@ -40,6 +40,13 @@ public partial class Layer : Module
             hash = origin.OwnerOrNull?.GetHashCode() ?? 0;
         }
 
+        /// <summary>A spare entry, filled by <see cref="Set"/> before it is listed.</summary>
+        internal LayerObject()
+        {
+            name = "";
+            origin = null!;
+        }
+
         internal void Set(Origin origin)
         {
             this.origin = origin;
@@ -54,6 +61,9 @@ public partial class Layer : Module
 
     // enough for a person with everything he carries; a whole scene leaving keeps no more
     const int MostSpareEntries = 64;
+
+    // made once the people stand in their layers: the hero walking into a layer for the first time takes these
+    const int SpareEntriesAtLoad = 4;
 
     LayerObject Entry(Origin origin)
     {
@@ -74,6 +84,14 @@ public partial class Layer : Module
         var own = owner.GetComponent<Origin>();
         if (own != null) list.Add(new LayerObject(own));
         ListDescendants(owner);
+        // the room for the people coming in during play
+        ch_list.EnsureCapacity(o.CHARACTER_COUNT);
+    }
+
+    /// <summary>Makes the spare entries that the people walking in first take, once they all stand in their layers (the load, a reset).</summary>
+    public void KeepSpareEntries()
+    {
+        while (_spare_entries.Count < SpareEntriesAtLoad) _spare_entries.Push(new LayerObject());
     }
 
     /// <summary>Re-lists the layer as it is now; the characters must be added again.</summary>

@@ -16,6 +16,8 @@ public partial class Pointer : GameComponent
     {
         _sprite = Owner.GetComponent<SpriteRenderer>();
         _anim = Owner.GetComponent<ClipPlayer>();
+        // first played at the first tap in the world
+        _anim?.BindClips();
         Clear();
     }
 

@@ -13,7 +13,6 @@ public class NoStaticStateTests
     /// <summary>Static fields that stay, each with its reason.</summary>
     static readonly Dictionary<string, string> Allowed = new()
     {
-        ["Game.Actors.Area.s_on_path"] = "[ThreadStatic] scratch set of one route search, empty again when the search returns",
     };
 
     static readonly Type[] MutableCollections = { typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>) };
