@@ -175,6 +175,19 @@ public sealed class RoutineRunner
         return h;
     }
 
+    /// <summary>A handle made now (at the load) for <see cref="Restart"/>, so that the first restart on it makes none.</summary>
+    public RoutineHandle KeptHandle() => new();
+
+    /// <summary>Whether <see cref="Restart"/> would start a routine on <paramref name="kept"/> without making a handle (it ended and left the list).</summary>
+    public bool CanRestart(RoutineHandle? kept) => kept != null && !kept.IsRunning && !kept.Pooled && !Listed(kept);
+
+    // by reference, without the default comparer (whose making would be the first restart's garbage)
+    bool Listed(RoutineHandle h)
+    {
+        for (int i = 0; i < _routines.Count; i++) if (ReferenceEquals(_routines[i], h)) return true;
+        return false;
+    }
+
     /// <summary>
     /// Starts a routine on <paramref name="kept"/>, a handle its caller was given before and keeps for this use,
     /// when that one has ended and left the list (a new handle otherwise): a component that runs one routine of a
@@ -182,7 +195,7 @@ public sealed class RoutineRunner
     /// </summary>
     public RoutineHandle Restart(RoutineHandle? kept, Component owner, IEnumerator routine, string? name = null)
     {
-        if (kept == null || kept.IsRunning || kept.Pooled || _routines.Contains(kept)) return Start(owner, routine, name, pooled: false);
+        if (kept == null || kept.IsRunning || kept.Pooled || Listed(kept)) return Start(owner, routine, name, pooled: false);
         kept.Reuse(owner, routine, name);
         if (!owner.IsActiveAndEnabled && owner.OwnerOrNull is { ActiveInHierarchy: false })
         {

@@ -120,6 +120,7 @@ public partial class SoundListener : Module
         system = sources.Count > 2 ? sources[2] : null;
         if (sources.Count < 3) Log("the sound object needs three audio sources, has " + sources.Count);
         _reverb_object = Owner.FindChild("reverb");
+        MakeFades();
         reverb = _reverb_object?.GetComponent<AudioReverbZone>();
         if (_default_volume == -1f) _default_volume = bgm[0]?.Volume ?? 1f;
 
@@ -180,6 +181,7 @@ public partial class SoundListener : Module
         StopRoutine(_fadeout);
         _fadeout = null;
         if (CurrentSource is not { } s) return;
+        if (!Scene.Routines.CanRestart(_fadeout_kept)) (_fadeout_kept, _fadeout_other) = (_fadeout_other, _fadeout_kept);
         _fadeout = _fadeout_kept = Scene.Routines.Restart(_fadeout_kept, this, FadeOut(s));
     }
 
@@ -202,6 +204,7 @@ public partial class SoundListener : Module
         s.Clip = ResourcesClip(type);
         StopRoutine(_fadein);
         _fadein_source = s;
+        if (!Scene.Routines.CanRestart(_fadein_kept)) (_fadein_kept, _fadein_other) = (_fadein_other, _fadein_kept);
         _fadein = _fadein_kept = Scene.Routines.Restart(_fadein_kept, this, FadeIn(s, delay));
     }
 
@@ -210,6 +213,20 @@ public partial class SoundListener : Module
     FadeOutRoutine? _fade_out_routine;
     // the handles of the last fades, started again for the next ones (nothing else holds them)
     RoutineHandle? _fadeout_kept, _fadein_kept;
+    // and a second of each: a fade stopped in this frame keeps its handle until the routines let it go
+    RoutineHandle? _fadeout_other, _fadein_other;
+
+    /// <summary>The fades and their handles made at the load, so that the first changes of music make none.</summary>
+    void MakeFades()
+    {
+        _fade_out_routine ??= new FadeOutRoutine(this);
+        _fade_in_routine ??= new FadeInRoutine(this);
+        var routines = Scene.Routines;
+        _fadeout_kept ??= routines.KeptHandle();
+        _fadeout_other ??= routines.KeptHandle();
+        _fadein_kept ??= routines.KeptHandle();
+        _fadein_other ??= routines.KeptHandle();
+    }
     FadeInRoutine? _fade_in_routine;
 
     IEnumerator FadeOut(AudioSource s) => (_fade_out_routine ??= new FadeOutRoutine(this)).Begin(s);
