@@ -207,4 +207,45 @@ public sealed class ClipsInContentTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Hits > 0));
     }
+    [Fact]
+    public void A_player_whose_clips_were_bound_at_the_load_plays_its_first_clip_without_binding()
+    {
+        var rt = Rig.NewRuntime();
+        var clip = new AnimationClip("mark", 0.5f, ClipWrapMode.Once)
+            .Add("", null, "position.x", FloatCurve.Linear((0, 0), (0.5f, 1)))
+            .Add("dot", typeof(Probe), "Tint.a", FloatCurve.Linear((0, 0), (0.5f, 1)));
+        ClipPlayer Make(int i)
+        {
+            var o = rt.Scene.CreateObject("o" + i);
+            rt.Scene.CreateObject("dot", o).AddComponent<Probe>();
+            var p = o.AddComponent<ClipPlayer>();
+            p.PlayAutomatically = false;
+            p.AddClip(clip);
+            return p;
+        }
+        // three stretches of fresh players (a one-off of the runtime shows in one only), and the players' list grown beforehand
+        var warm = Enumerable.Range(0, 40).Select(Make).ToList();
+        var groups = Enumerable.Range(0, 3).Select(g => Enumerable.Range(100 + g * 10, 10).Select(Make).ToList()).ToList();
+        var unbound = Enumerable.Range(200, 10).Select(Make).ToList();
+        rt.Step(1 / 60f);
+        foreach (var p in warm) p.Play("mark");
+        foreach (var p in warm) p.Stop();
+        foreach (var g in groups) foreach (var p in g) p.BindClips();
+
+        long First(List<ClipPlayer> players)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var p in players) p.Play("mark");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var p in players) p.Stop();
+            return bytes;
+        }
+        long allocated = long.MaxValue;
+        for (int g = 0; g < groups.Count && allocated != 0; g++) allocated = First(groups[g]);
+        Assert.Equal(0, allocated);
+        // without it the first play binds there and then
+        Assert.True(First(unbound) > 0);
+        // the clip bound ahead reaches the child as one bound at the play: its pose at the start shows
+        Assert.All(groups[0], p => Assert.Equal(0f, p.OwnerOrNull!.FindChild("dot")!.GetComponent<Probe>()!.Tint.A));
+    }
 }
