@@ -60,6 +60,10 @@ public partial class Item : Module
     public Animator? _animator;
     public AnimationManager.AnimationData? _animation_data;
     public AnimationManager.AnimatorData? _animator_data;
+    // The item's own records for the registry, filled again at each play, so that a play makes none (each copy of
+    // the item has its own, made with the copy).
+    readonly AnimationManager.AnimationData _animation_record = new();
+    readonly AnimationManager.AnimatorData _animator_record = new();
     public AudioSource? _audio;
     /// <summary>The item's clips, chosen by index.</summary>
     public AnimationClip?[] _animation_clip = Array.Empty<AnimationClip?>();
