@@ -157,31 +157,53 @@ public partial class UI
         anim.Play(clip);
         int k = (int)type;
         StopRoutine(_introduct_finish[k]);
-        _introduct_finish[k] = StartRoutine(FinishIntroduct(type));
+        _introduct_finish[k] = _introduct_finish_kept[k] = Scene.Routines.Restart(_introduct_finish_kept[k], this, FinishIntroduct(type));
     }
 
     /// <summary>Waiting routine: destroys the caption of <paramref name="type"/> once its closing clip has stopped.</summary>
-    public IEnumerator FinishIntroduct(eINTRODUCT type)
+    public IEnumerator FinishIntroduct(eINTRODUCT type) => (_finish_routines[(int)type] ??= new FinishRoutine(this, type)).Begin();
+
+    // Each kind's closing watch, made once (one runs at a time for a kind: a new one stops the last), and the handle
+    // it last ran on, started again for the next: hiding a caption makes nothing.
+    readonly FinishRoutine?[] _finish_routines = new FinishRoutine?[3];
+    readonly RoutineHandle?[] _introduct_finish_kept = new RoutineHandle?[3];
+
+    /// <summary>Looks every tick (real seconds): once the caption's closing clip has stopped, destroys it.</summary>
+    sealed class FinishRoutine(UI owner, eINTRODUCT type) : IEnumerator
     {
-        var tick = Wait.RealSeconds(INTRODUCT_TICK);
-        while (true)
+        readonly SecondsWait _tick = new(INTRODUCT_TICK, real: true);
+        bool _waited;
+
+        public FinishRoutine Begin()
         {
-            yield return tick;
-            var anim = GetIntroduct(type);
+            _waited = false;
+            return this;
+        }
+
+        public object? Current => _tick;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            var anim = owner.GetIntroduct(type);
             if (!anim.IsAlive())
             {
-                _introduct_finish[(int)type] = null;
-                yield break;
+                owner._introduct_finish[(int)type] = null;
+                return false;
             }
-            if (!anim!.IsPlaying)
-            {
-                anim.Owner.Scene?.Destroy(anim.Owner);
-                SetIntroduct(type, null);
-                if (type == eINTRODUCT.SPOT) current_spot = Area.eSPOT.NONE;
-                _introduct_finish[(int)type] = null;
-                yield break;
-            }
+            if (anim!.IsPlaying) return true;
+            anim.Owner.Scene?.Destroy(anim.Owner);
+            owner.SetIntroduct(type, null);
+            if (type == eINTRODUCT.SPOT) owner.current_spot = Area.eSPOT.NONE;
+            owner._introduct_finish[(int)type] = null;
+            return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Anchors the person caption at the bottom right and the place caption at the top right of the usable screen.</summary>
