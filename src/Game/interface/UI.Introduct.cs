@@ -35,9 +35,15 @@ public partial class UI
     /// <summary>The place whose caption shows; NONE when none.</summary>
     public Area.eSPOT current_spot = Area.eSPOT.NONE;
 
-    // The timer and the closing watch of each caption kind.
+    // The timer of each caption kind.
     readonly RoutineHandle?[] _introduct_timer = new RoutineHandle?[3];
-    readonly RoutineHandle?[] _introduct_finish = new RoutineHandle?[3];
+    // The closing watch of each kind runs under its name (on a handle nobody keeps), so that it is stopped by name.
+    static string FinishName(int k) => k switch
+    {
+        0 => "introduct_finish_character",
+        1 => "introduct_finish_spot",
+        _ => "introduct_finish_target",
+    };
 
     public void ShowIntroductCh(string name, float limit, float size)
     {
@@ -71,8 +77,8 @@ public partial class UI
         int k = (int)type;
         // A stale watcher of the caption being replaced would otherwise hide or destroy the new one.
         StopRoutine(_introduct_timer[k]);
-        StopRoutine(_introduct_finish[k]);
-        _introduct_timer[k] = _introduct_finish[k] = null;
+        StopRoutine(FinishName(k));
+        _introduct_timer[k] = null;
         var old = GetIntroduct(type);
         if (old.IsAlive()) old!.Owner.Scene?.Destroy(old.Owner);
         SetIntroduct(type, null);
@@ -156,17 +162,21 @@ public partial class UI
         state.Speed = -INTRODUCT_HIDE_SPEED;
         anim.Play(clip);
         int k = (int)type;
-        StopRoutine(_introduct_finish[k]);
-        _introduct_finish[k] = _introduct_finish_kept[k] = Scene.Routines.Restart(_introduct_finish_kept[k], this, FinishIntroduct(type));
+        StopRoutine(FinishName(k));
+        RunRoutine(FinishIntroduct(type), FinishName(k));
     }
 
     /// <summary>Waiting routine: destroys the caption of <paramref name="type"/> once its closing clip has stopped.</summary>
     public IEnumerator FinishIntroduct(eINTRODUCT type) => (_finish_routines[(int)type] ??= new FinishRoutine(this, type)).Begin();
 
-    // Each kind's closing watch, made once (one runs at a time for a kind: a new one stops the last), and the handle
-    // it last ran on, started again for the next: hiding a caption makes nothing.
+    // Each kind's closing watch, made once at the load (one runs at a time for a kind: a new one stops the last), so
+    // that hiding a caption makes nothing.
     readonly FinishRoutine?[] _finish_routines = new FinishRoutine?[3];
-    readonly RoutineHandle?[] _introduct_finish_kept = new RoutineHandle?[3];
+
+    void MakeIntroductWatches()
+    {
+        for (int k = 0; k < _finish_routines.Length; k++) _finish_routines[k] ??= new FinishRoutine(this, (eINTRODUCT)k);
+    }
 
     /// <summary>Looks every tick (real seconds): once the caption's closing clip has stopped, destroys it.</summary>
     sealed class FinishRoutine(UI owner, eINTRODUCT type) : IEnumerator
@@ -190,16 +200,11 @@ public partial class UI
                 return true;
             }
             var anim = owner.GetIntroduct(type);
-            if (!anim.IsAlive())
-            {
-                owner._introduct_finish[(int)type] = null;
-                return false;
-            }
+            if (!anim.IsAlive()) return false;
             if (anim!.IsPlaying) return true;
             anim.Owner.Scene?.Destroy(anim.Owner);
             owner.SetIntroduct(type, null);
             if (type == eINTRODUCT.SPOT) owner.current_spot = Area.eSPOT.NONE;
-            owner._introduct_finish[(int)type] = null;
             return false;
         }
 
