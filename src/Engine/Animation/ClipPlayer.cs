@@ -237,6 +237,17 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         _version++;
     }
 
+    /// <summary>
+    /// Binds every clip not yet bound to the object tree as it is now, without playing any: a player that rests in
+    /// the scene from the load until a clip of it first plays (in play) binds nothing then.
+    /// </summary>
+    public void BindClips()
+    {
+        if (OwnerOrNull == null) return;
+        var states = Data.States;
+        for (int i = 0; i < states.Count; i++) states[i].Bound ??= new BoundClip(states[i].Clip, Owner);
+    }
+
     void StopCore(PlayerData d)
     {
         if (d.Playing != null)
@@ -259,15 +270,6 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
     void Unregister()
     {
         if (_data != null && _data.Owner == this) AnimationSystem.Unregister(this, ref _data.Registered);
-    }
-
-    /// <summary>
-    /// Binds every clip to the object tree as it is now (clips bound already stay), so that the first play of any
-    /// of them binds nothing: for a player set up at the load that first plays in the middle of play.
-    /// </summary>
-    public void BindClips()
-    {
-        if (OwnerOrNull?.Scene is { } scene) PrepareAhead(scene);
     }
 
     protected internal override void Awake() => _ = Data;

@@ -129,7 +129,8 @@ public sealed class AssetLibrary
     public void CollectLoaded<T>(List<T> into) where T : class
     {
         lock (_lock)
-            foreach (var v in _cache.Values)
+            // the pairs, not Values: the first look at Values makes its collection
+            foreach (var (_, v) in _cache)
                 if (v is T t) into.Add(t);
     }
 

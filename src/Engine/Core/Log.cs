@@ -8,6 +8,12 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
+/// <summary>A sink that takes a line as characters too, so that a line made in a buffer reaches it without a string.</summary>
+public interface ISpanLogSink : ILogSink
+{
+    void Write(LogLevel level, ReadOnlySpan<char> message);
+}
+
 /// <summary>
 /// The one debug log of the process. Lines go to every registered sink; with no sink they go nowhere.
 /// Sinks are kept in a thread-safe list so that parallel tests can add and remove their own captures.
@@ -46,6 +52,24 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>A debug line given as characters (made in a buffer): a string of it is made only for a sink or capture that needs one.</summary>
+    public static void Debug(ReadOnlySpan<char> message) => Write(LogLevel.Debug, message);
+
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        string? text = null;
+        foreach (var sink in s_sinks)
+        {
+            try
+            {
+                if (sink is ISpanLogSink chars) chars.Write(level, message);
+                else sink.Write(level, text ??= message.ToString());
+            }
+            catch { /* a failing sink must never take the game down */ }
+        }
+        for (var c = s_capture.Value; c != null; c = c.Outer) c.Write(level, text ??= message.ToString());
+    }
 
     public static void Write(LogLevel level, string message)
     {

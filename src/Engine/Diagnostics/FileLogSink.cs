@@ -12,7 +12,7 @@ namespace Engine;
 /// <see cref="IsOpen"/> turns false. After <see cref="MaxBytes"/> it writes one last line and stops, so a
 /// runaway loop cannot fill the disk.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ISpanLogSink, IDisposable
 {
     public const string DefaultFileName = "game.log";
     public const long DefaultMaxBytes = 32L * 1024 * 1024;
@@ -60,7 +60,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public bool IsOpen { get { lock (_lock) return _writer is not null; } }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, (message ?? "").AsSpan());
+
+    /// <summary>
+    /// Writes one line: "stamp [level] text", each line break of the text ("\n" or "\r\n") followed by four spaces.
+    /// The line is put together in a buffer the sink keeps, so that writing it makes nothing.
+    /// </summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < MinimumLevel) return;
         try
@@ -68,12 +74,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             lock (_lock)
             {
                 if (_writer is null) return;
-                string stamp = _clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-                string text = (message ?? "").Replace("\r\n", "\n").Replace("\n", "\n    ");
-                string line = $"{stamp} [{level}] {text}";
+                Span<char> stamp = stackalloc char[40];
+                if (!_clock().TryFormat(stamp, out int stampLength, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)) stampLength = 0;
+                stamp = stamp[..stampLength];
+                var line = Compose(stamp, level, message);
                 if (_written + line.Length + 1 > MaxBytes)
                 {
-                    _writer.WriteLine($"{stamp} [Warning] log file reached {MaxBytes} bytes; later lines are not written to it");
+                    _writer.WriteLine($"{stamp.ToString()} [Warning] log file reached {MaxBytes} bytes; later lines are not written to it");
                     Close();
                     return;
                 }
@@ -86,6 +93,51 @@ public sealed class FileLogSink : ILogSink, IDisposable
             lock (_lock) Close();
         }
     }
+
+    // the line being written, kept from one line to the next (it grows for a longer one)
+    char[] _line = new char[256];
+
+    ReadOnlySpan<char> Compose(ReadOnlySpan<char> stamp, LogLevel level, ReadOnlySpan<char> text)
+    {
+        string name = NameOf(level);
+        int length = stamp.Length + 2 + name.Length + 2;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') continue;
+            length += c == '\n' ? 5 : 1;
+        }
+        if (_line.Length < length) _line = new char[Math.Max(length, _line.Length * 2)];
+        var to = _line.AsSpan();
+        int n = 0;
+        stamp.CopyTo(to);
+        n += stamp.Length;
+        to[n++] = ' ';
+        to[n++] = '[';
+        name.CopyTo(to[n..]);
+        n += name.Length;
+        to[n++] = ']';
+        to[n++] = ' ';
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') continue;
+            to[n++] = c;
+            if (c != '\n') continue;
+            "    ".CopyTo(to[n..]);
+            n += 4;
+        }
+        return to[..n];
+    }
+
+    static string NameOf(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "Debug",
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => level.ToString(),
+    };
 
     public void Dispose()
     {

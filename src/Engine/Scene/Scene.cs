@@ -345,7 +345,12 @@ public sealed class Scene
     static void PrepareAhead(SceneObject o, Scene scene)
     {
         var components = o.Components;
-        for (int i = 0; i < components.Count; i++) components[i].PrepareAhead(scene);
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].PrepareAhead(scene);
+            // which phases the type runs in, looked up now: the first copy of a kind to join reflects on nothing
+            Component.PhasesOf(components[i].GetType());
+        }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) PrepareAhead(children[i], scene);
     }

@@ -155,6 +155,9 @@ public sealed class SceneObject
         Scene?.Restructured();
     }
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those there now, so that adding them grows nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
+
     internal void AttachChildRaw(SceneObject child)
     {
         child._parent = this;

@@ -60,6 +60,10 @@ public partial class Item : Module
     public Animator? _animator;
     public AnimationManager.AnimationData? _animation_data;
     public AnimationManager.AnimatorData? _animator_data;
+    // The item's own records for the registry, filled again at each play, so that a play makes none (each copy of
+    // the item has its own, made with the copy).
+    readonly AnimationManager.AnimationData _animation_record = new();
+    readonly AnimationManager.AnimatorData _animator_record = new();
     public AudioSource? _audio;
     /// <summary>The item's clips, chosen by index.</summary>
     public AnimationClip?[] _animation_clip = Array.Empty<AnimationClip?>();
@@ -175,7 +179,17 @@ public partial class Item : Module
         _collider = owner.GetComponentArray<BoxCollider2D>();
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
         InitSpecific();
+        ReserveMarkerRoom();
         initialization = true;
+    }
+
+    // An item with a marker shows it as a child when it may be touched: room for it is made with the item (a copy
+    // made ahead in a quiet frame, else at its setting up), so that the first marker shown grows no child list.
+    protected override void ReadyAhead() => ReserveMarkerRoom();
+
+    void ReserveMarkerRoom()
+    {
+        if (!string.IsNullOrEmpty(_marker)) OwnerOrNull?.ReserveChildren(1);
     }
 
     void InitSpecific()

@@ -23,6 +23,9 @@ public partial class AnimationManager : Module
             state = _state;
             default_speed = _default_speed;
         }
+
+        /// <summary>A blank record, for an owner that keeps its own and has it filled at each registration.</summary>
+        public AnimationData() : this(null!, null!, 0f) { }
     }
 
     /// <summary>A registered animator: the character that owns it (IGNORE for any other object) and its speed at time speed 1.</summary>
@@ -38,6 +41,9 @@ public partial class AnimationManager : Module
             default_speed = _default_speed;
             type = _type;
         }
+
+        /// <summary>A blank record, for an owner that keeps its own and has it filled at each registration.</summary>
+        public AnimatorData() : this(null!, 1f, Episode.eCHARACTER.IGNORE) { }
     }
 
     readonly List<AnimationData> m_ListAnimation = new();
@@ -46,7 +52,13 @@ public partial class AnimationManager : Module
     int TimeSpeed => o.d?.time_speed ?? 1;
 
     /// <summary>Registers the state of clip <paramref name="name"/> of <paramref name="anim"/>; it plays at its speed × the time speed. None when the player has no such clip.</summary>
-    public AnimationData? Add(ClipPlayer anim, string name)
+    public AnimationData? Add(ClipPlayer anim, string name) => Add(anim, name, null);
+
+    /// <summary>
+    /// As <see cref="Add(ClipPlayer, string)"/>, in <paramref name="kept"/> when given: a record of the caller's own,
+    /// filled again, so that registering makes nothing (one that is registered now is left alone and a new one made).
+    /// </summary>
+    public AnimationData? Add(ClipPlayer anim, string name, AnimationData? kept)
     {
         var state = anim.IsAlive() ? anim.GetState(name) : null;
         if (state == null)
@@ -54,16 +66,35 @@ public partial class AnimationManager : Module
             Log("no clip '" + name + "' on " + (anim.IsAlive() ? anim.Owner.Path : "a destroyed object"));
             return null;
         }
-        var ad = new AnimationData(anim, state, state.Speed);
+        AnimationData ad;
+        if (kept != null && IndexOf(m_ListAnimation, kept) < 0)
+        {
+            ad = kept;
+            ad.anim = anim;
+            ad.state = state;
+            ad.default_speed = state.Speed;
+        }
+        else ad = new AnimationData(anim, state, state.Speed);
         state.Speed *= TimeSpeed;
         m_ListAnimation.Add(ad);
         return ad;
     }
 
     /// <summary>Registers an animator; it runs at the time speed.</summary>
-    public AnimatorData Add(Animator anim, Episode.eCHARACTER type)
+    public AnimatorData Add(Animator anim, Episode.eCHARACTER type) => Add(anim, type, null);
+
+    /// <summary>As <see cref="Add(Animator, Episode.eCHARACTER)"/>, in <paramref name="kept"/> when given and not registered now.</summary>
+    public AnimatorData Add(Animator anim, Episode.eCHARACTER type, AnimatorData? kept)
     {
-        var ad = new AnimatorData(anim, 1f, type);
+        AnimatorData ad;
+        if (kept != null && IndexOf(m_ListAnimator, kept) < 0)
+        {
+            ad = kept;
+            ad.anim = anim;
+            ad.default_speed = 1f;
+            ad.type = type;
+        }
+        else ad = new AnimatorData(anim, 1f, type);
         if (anim.IsAlive()) anim.Speed = TimeSpeed;
         m_ListAnimator.Add(ad);
         return ad;
@@ -72,13 +103,21 @@ public partial class AnimationManager : Module
     /// <summary>Unregisters a clip; its speed stays as it is.</summary>
     public void Remove(AnimationData? ad)
     {
-        if (ad != null) m_ListAnimation.Remove(ad);
+        if (ad != null && IndexOf(m_ListAnimation, ad) is >= 0 and var i) m_ListAnimation.RemoveAt(i);
     }
 
     /// <summary>Unregisters an animator; its speed stays as it is.</summary>
     public void Remove(AnimatorData? ad)
     {
-        if (ad != null) m_ListAnimator.Remove(ad);
+        if (ad != null && IndexOf(m_ListAnimator, ad) is >= 0 and var i) m_ListAnimator.RemoveAt(i);
+    }
+
+    // The records are told apart by reference (as List.Remove would, without making its comparer in play).
+    static int IndexOf<T>(List<T> list, T record) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], record)) return i;
+        return -1;
     }
 
     /// <summary>Forgets every record without touching any speed (the world rebuild).</summary>

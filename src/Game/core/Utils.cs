@@ -18,8 +18,22 @@ public static partial class Utils
     /// <summary>Writes the message, " t:" and the millisecond part of the wall clock to the debug log.</summary>
     public static void Log(object? message)
     {
-        // the line is made only when someone hears it
-        if (Engine.Log.Heard) Engine.Log.Debug(message + " t:" + NowMillisecond());
+        // the line is made only when someone hears it, and a text line of a usual length in a buffer on the stack
+        if (!Engine.Log.Heard) return;
+        int ms = NowMillisecond();
+        if (message is string text && text.Length <= 1024)
+        {
+            Span<char> line = stackalloc char[text.Length + 16];
+            text.CopyTo(line);
+            " t:".CopyTo(line[text.Length..]);
+            int n = text.Length + 3;
+            if (ms.TryFormat(line[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture))
+            {
+                Engine.Log.Debug(line[..(n + digits)]);
+                return;
+            }
+        }
+        Engine.Log.Debug(message + " t:" + ms);
     }
 
     /// <summary>"yyyy/MM/dd HH:mm:ss" (the slot list of the menu box shows it).</summary>

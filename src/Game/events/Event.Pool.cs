@@ -20,6 +20,8 @@ public partial class Event
         _actions = new ShorthandActions(this);
         for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(64));
         for (int i = 0; i < 4; i++) _freeSets.Push(new QueueSet(_noEntries));
+        // room in the list of sets for as many as may run at once, so that the first story event grows nothing
+        queue_set.EnsureCapacity(8);
         _payloads.Fill(24);
         MakeScripts();
     }

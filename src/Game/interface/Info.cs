@@ -51,6 +51,8 @@ public partial class Info : GameComponent
         text = OwnerOrNull?.FindChild("text")?.GetComponent<CustomText>();
         text?.Init();
         if (anim == null || text == null) Utils.Log("info line: no banner clip or text on " + (OwnerOrNull?.Path ?? "?"));
+        // room for a few waiting banners, so that the first request in play grows nothing
+        if (queue.Capacity < 4) queue.Capacity = 4;
         // the key findings' banners made now, while the game loads, so that showing one in play makes no text
         if (o.ts is { } ts)
             for (var k = (Episode.eKEY)0; k < Episode.eKEY.MAX; k++) ts.InfoText(eINFO.KEY, k);

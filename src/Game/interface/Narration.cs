@@ -47,6 +47,8 @@ public partial class Narration : Module
         arrow = bg?.GetComponent<SpriteRenderer>();
         arrow_anim = bg?.FindChild("arrow")?.GetComponent<ClipPlayer>();
         arrow_anim?.Stop();
+        // the arrow's blinks bound now, while the game loads, so that the first page's arrow binds nothing
+        arrow_anim?.BindClips();
         anim = self.GetComponent<ClipPlayer>();
         if (text == null || anim == null || bg == null) Log("the panel lacks its text, clip or arrow");
         // The panel rests closed.

@@ -26,11 +26,12 @@ public partial class Notice : Module
     public const string CLIP_NOTICE_MINI = "notice_mini";
     public const string PREFAB = "prefabs/notice";
 
-    /// <summary>The animator state of each kind.</summary>
-    public static readonly string[] tCLIP_TABLE =
+    /// <summary>The animator state of each kind (a switch, not a table: a table would be made at the first notice, in play).</summary>
+    public static string ClipOf(eTYPE type) => type switch
     {
-        CLIP_NOTICE_MINI, CLIP_NOTICE_MINI, CLIP_NOTICE_MINI, CLIP_NOTICE_MINI,
-        CLIP_NOTICE_MINI, CLIP_NOTICE_MINI, CLIP_NOTICE_MINI, CLIP_NOTICE_MINI,
+        eTYPE.GET_VASES or eTYPE.FISHING_FAILED or eTYPE.FISHING_FISH_FAT or eTYPE.FISHING_FISH_MINI => CLIP_NOTICE_MINI,
+        eTYPE.OPEN_BASEMENT or eTYPE.PUT_AX or eTYPE.CURSE_OFF or eTYPE.LIHGT_UP => CLIP_NOTICE_MINI,
+        _ => CLIP_NOTICE_MINI,
     };
 
 
@@ -104,7 +105,7 @@ public partial class Notice : Module
         return true;
     }
 
-    string Clip => (uint)type < (uint)tCLIP_TABLE.Length ? tCLIP_TABLE[(int)type] : CLIP_NOTICE_MINI;
+    string Clip => ClipOf(type);
 
     public void StartAnimation() => Utils.Play(animator, Clip, 1f);
 

@@ -35,9 +35,15 @@ public partial class UI
     /// <summary>The place whose caption shows; NONE when none.</summary>
     public Area.eSPOT current_spot = Area.eSPOT.NONE;
 
-    // The timer and the closing watch of each caption kind.
+    // The timer of each caption kind.
     readonly RoutineHandle?[] _introduct_timer = new RoutineHandle?[3];
-    readonly RoutineHandle?[] _introduct_finish = new RoutineHandle?[3];
+    // The closing watch of each kind runs under its name (on a handle nobody keeps), so that it is stopped by name.
+    static string FinishName(int k) => k switch
+    {
+        0 => "introduct_finish_character",
+        1 => "introduct_finish_spot",
+        _ => "introduct_finish_target",
+    };
 
     public void ShowIntroductCh(string name, float limit, float size)
     {
@@ -71,8 +77,8 @@ public partial class UI
         int k = (int)type;
         // A stale watcher of the caption being replaced would otherwise hide or destroy the new one.
         StopRoutine(_introduct_timer[k]);
-        StopRoutine(_introduct_finish[k]);
-        _introduct_timer[k] = _introduct_finish[k] = null;
+        StopRoutine(FinishName(k));
+        _introduct_timer[k] = null;
         var old = GetIntroduct(type);
         if (old.IsAlive()) old!.Owner.Scene?.Destroy(old.Owner);
         SetIntroduct(type, null);
@@ -156,32 +162,53 @@ public partial class UI
         state.Speed = -INTRODUCT_HIDE_SPEED;
         anim.Play(clip);
         int k = (int)type;
-        StopRoutine(_introduct_finish[k]);
-        _introduct_finish[k] = StartRoutine(FinishIntroduct(type));
+        StopRoutine(FinishName(k));
+        RunRoutine(FinishIntroduct(type), FinishName(k));
     }
 
     /// <summary>Waiting routine: destroys the caption of <paramref name="type"/> once its closing clip has stopped.</summary>
-    public IEnumerator FinishIntroduct(eINTRODUCT type)
+    public IEnumerator FinishIntroduct(eINTRODUCT type) => (_finish_routines[(int)type] ??= new FinishRoutine(this, type)).Begin();
+
+    // Each kind's closing watch, made once at the load (one runs at a time for a kind: a new one stops the last), so
+    // that hiding a caption makes nothing.
+    readonly FinishRoutine?[] _finish_routines = new FinishRoutine?[3];
+
+    void MakeIntroductWatches()
     {
-        var tick = Wait.RealSeconds(INTRODUCT_TICK);
-        while (true)
+        for (int k = 0; k < _finish_routines.Length; k++) _finish_routines[k] ??= new FinishRoutine(this, (eINTRODUCT)k);
+    }
+
+    /// <summary>Looks every tick (real seconds): once the caption's closing clip has stopped, destroys it.</summary>
+    sealed class FinishRoutine(UI owner, eINTRODUCT type) : IEnumerator
+    {
+        readonly SecondsWait _tick = new(INTRODUCT_TICK, real: true);
+        bool _waited;
+
+        public FinishRoutine Begin()
         {
-            yield return tick;
-            var anim = GetIntroduct(type);
-            if (!anim.IsAlive())
-            {
-                _introduct_finish[(int)type] = null;
-                yield break;
-            }
-            if (!anim!.IsPlaying)
-            {
-                anim.Owner.Scene?.Destroy(anim.Owner);
-                SetIntroduct(type, null);
-                if (type == eINTRODUCT.SPOT) current_spot = Area.eSPOT.NONE;
-                _introduct_finish[(int)type] = null;
-                yield break;
-            }
+            _waited = false;
+            return this;
         }
+
+        public object? Current => _tick;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            var anim = owner.GetIntroduct(type);
+            if (!anim.IsAlive()) return false;
+            if (anim!.IsPlaying) return true;
+            anim.Owner.Scene?.Destroy(anim.Owner);
+            owner.SetIntroduct(type, null);
+            if (type == eINTRODUCT.SPOT) owner.current_spot = Area.eSPOT.NONE;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Anchors the person caption at the bottom right and the place caption at the top right of the usable screen.</summary>

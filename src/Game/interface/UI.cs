@@ -64,6 +64,7 @@ public partial class UI : Module
         if (_time == null) Log("no clock 'ui_time/time'");
         if (_info == null) Log("no info line 'ui_info/info'");
         _info?.Init();
+        MakeIntroductWatches();
         _show_first_forward = _show_box_icon = _show_time = true;
         Clear(true, false);
     }

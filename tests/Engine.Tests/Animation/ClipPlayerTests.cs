@@ -12,6 +12,28 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void Clips_bound_ahead_play_first_without_binding_and_pose_as_before()
+    {
+        var (rt, _, probe, player) = WithClip(Rig.Ramp("r", 1f));
+        player.AddClip(Rig.Ramp("s", 2f));
+        // a first play of another clip: the animation system takes the player on (its own list grows once)
+        player.Play("r");
+        player.Stop();
+        probe.Value = 7;
+        player.BindClips();
+        Assert.Equal(7f, probe.Value);           // binding plays nothing: the pose stays
+        Assert.False(player.IsPlaying);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player["s"]!.Time = 0.5f;
+        Assert.True(player.Play("s"));
+        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, first);
+        Assert.Equal(0.5f, probe.Value, 4);
+        rt.Step(0.25f);
+        Assert.Equal(0.75f, probe.Value, 4);
+    }
+
+    [Fact]
     public void A_once_clip_that_runs_past_its_end_stops_keeps_its_last_pose_and_rewinds()
     {
         var (rt, _, probe, player) = WithClip(Rig.Ramp("r", 1f));

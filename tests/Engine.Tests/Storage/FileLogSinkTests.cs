@@ -90,6 +90,41 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.All(lines, l => Assert.Matches(@"^2025-01-31 12:04:05\.123 \[Info\] t\d i\d+$", l));
     }
 
+    [Fact]
+    public void A_line_from_characters_or_a_string_reads_the_same_and_writing_it_makes_nothing()
+    {
+        string[] messages = ["[Zarn] SaveData t:868", "two\r\nlines\nand a third", "a lone \r stays", "", "ends with a break\n"];
+        using var sink = new FileLogSink(_dir.Path, clock: () => Noon);
+        var expected = new List<string>();
+        foreach (var m in messages)
+        {
+            sink.Write(LogLevel.Debug, m);
+            sink.Write(LogLevel.Warning, m.AsSpan());
+            // the line as the sink has always written it
+            foreach (var level in new[] { LogLevel.Debug, LogLevel.Warning })
+                expected.Add($"2025-01-31 12:04:05.123 [{level}] {m.Replace("\r\n", "\n").Replace("\n", "\n    ")}\n");
+        }
+        Assert.Equal(string.Concat(expected), ReadAll(sink.FilePath));
+
+        // a save's log line in play: best of three stretches, so that a one-off on a busy machine does not count
+        long best = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) sink.Write(LogLevel.Debug, messages[0].AsSpan());
+            for (int i = 0; i < 50; i++) sink.Write(LogLevel.Info, messages[1]);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+    }
+
+    static string ReadAll(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(fs);
+        return r.ReadToEnd();
+    }
+
     static string[] ReadLines(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -101,4 +101,41 @@ public class AnimationManagerTests : IDisposable
         _am.Clear();
         Assert.Equal(0, _am.Count);
     }
+
+    [Fact]
+    public void A_kept_record_is_filled_again_at_each_registration_and_registering_it_makes_nothing()
+    {
+        _d.time_speed = 2;
+        var state = Clip("bell", 1.5f);
+        var player = _rt.Scene.FindByName("bell")!.GetComponent<ClipPlayer>()!;
+        var kept = new AnimationManager.AnimationData();
+        Assert.Same(kept, _am.Add(player, "smoke", kept));
+        Assert.Equal((player, state, 1.5f, 3f), (kept.anim, kept.state, kept.default_speed, state.Speed));
+        // a record registered now is never taken over: the second registration gets its own
+        var second = _am.Add(player, "smoke", kept);
+        Assert.NotSame(kept, second);
+        _am.Remove(kept);
+        _am.Remove(second);
+        Assert.Equal(0, _am.Count);
+
+        _d.time_speed = 1;
+        var animator = _rt.Scene.CreateObject("wheel").AddComponent<Animator>();
+        var keptAnimator = new AnimationManager.AnimatorData();
+        Assert.Same(keptAnimator, _am.Add(animator, Episode.eCHARACTER.IGNORE, keptAnimator));
+        _am.Remove(keptAnimator);
+        // an item playing its clip again and again: best of three stretches, so that a one-off on a busy machine does not count
+        long best = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                _am.Remove(_am.Add(player, "smoke", kept));
+                _am.Remove(_am.Add(animator, Episode.eCHARACTER.IGNORE, keptAnimator));
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.Equal(0, _am.Count);
+    }
 }

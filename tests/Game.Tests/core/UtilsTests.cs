@@ -307,4 +307,22 @@ public class UtilsTests : IDisposable
         Assert.Null(Utils.GetObject(o, camera, 1 << 11));
         Assert.Null(Utils.GetObject(o, null, -1));
     }
+
+    [Fact]
+    public void A_debug_line_is_the_message_then_t_and_the_milliseconds_whatever_the_message()
+    {
+        string longer = new('x', 3000);
+        using var capture = new LogCapture();
+        Utils.Log("[Zarn] SaveData");
+        Utils.Log(null);
+        Utils.Log(42);
+        Utils.Log(longer);
+        var lines = capture.Lines.Select(l => l.Message).ToArray();
+        Assert.Equal(4, lines.Length);
+        Assert.All(capture.Lines, l => Assert.Equal(LogLevel.Debug, l.Level));
+        Assert.Matches(@"^\[Zarn\] SaveData t:\d{1,3}$", lines[0]);
+        Assert.Matches(@"^ t:\d{1,3}$", lines[1]);
+        Assert.Matches(@"^42 t:\d{1,3}$", lines[2]);
+        Assert.StartsWith(longer + " t:", lines[3]);
+    }
 }
