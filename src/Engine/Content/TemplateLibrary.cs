@@ -227,8 +227,10 @@ public sealed class TemplateLibrary : ITemplateSource
         // already made: the copies it lacks are made again one a quiet frame
         if (_loaded.TryGetValue(key, out var proto))
         {
+            if (proto != null && copies > 1) _wantedAtOnce[proto] = copies;
+            int target = _loader.Runtime.Loading ? Math.Min(2 * copies, Scene.MostReady) : copies;
             if (proto != null && _loader.Runtime.PrepareAhead)
-                for (int i = Scene.ReadyCount(proto); i < copies && _again.Count < 64; i++) _again.Enqueue(proto);
+                for (int i = Scene.ReadyCount(proto); i < target && _again.Count < 64; i++) _again.Enqueue(proto);
             return;
         }
         PrepareLater(path);
@@ -271,8 +273,14 @@ public sealed class TemplateLibrary : ITemplateSource
             if (Prototype(key, null, null) is { } proto)
             {
                 Scene.KeepReady(proto, ObjectCloner.Prepare(proto));
-                if (_copiesWanted.TryGetValue(key, out int copies))
-                    for (int i = 1; i < copies && _again.Count < 64; i++) _again.Enqueue(proto);
+                int wanted = _copiesWanted.TryGetValue(key, out int asked) ? asked : 1;
+                if (wanted > 1) _wantedAtOnce[proto] = wanted;
+                for (int i = 1; i < wanted && _again.Count < 64; i++) _again.Enqueue(proto);
+                // while the title shows, a second round of copies, made now: the copies a night takes once are all
+                // made before its play, so that play makes none (see CopyTaken)
+                if (_loader.Runtime.Loading)
+                    for (int i = 0; i < wanted && Scene.ReadyCount(proto) < Scene.MostReady; i++)
+                        Scene.KeepReady(proto, ObjectCloner.CloneTree(proto));
             }
             return true;
         }
@@ -288,8 +296,16 @@ public sealed class TemplateLibrary : ITemplateSource
     public void CopyTaken(SceneObject template)
     {
         if (!_loader.Runtime.PrepareAhead || _again.Count >= 64) return;
+        // In play a copy is made again only when fewer are left than one frame takes: the spares made while the
+        // title showed serve the next ones, and a night that takes each template's copies once makes none.
+        if (!_loader.Runtime.Loading && Scene.ReadyCount(template) >= WantedAtOnce(template)) return;
         _again.Enqueue(template);
     }
+
+    // The templates asked for with several copies at once (PrepareLater with copies), by template.
+    readonly Dictionary<SceneObject, int> _wantedAtOnce = new(ReferenceEqualityComparer.Instance);
+
+    int WantedAtOnce(SceneObject template) => _wantedAtOnce.TryGetValue(template, out int n) ? n : 1;
 
     /// <summary>The largest template file the sweep makes ahead, in bytes.</summary>
     public const int AheadMaxFileBytes = 16 * 1024;

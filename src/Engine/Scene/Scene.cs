@@ -307,7 +307,7 @@ public sealed class Scene
     readonly Dictionary<SceneObject, Stack<SceneObject>> _ready = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The most copies of one template kept made ahead.</summary>
-    public const int MostReady = 4;
+    public const int MostReady = 6;
 
     /// <summary>Keeps <paramref name="copy"/>, a fresh copy of the detached template <paramref name="template"/>, for one of the template's next <see cref="Instantiate(SceneObject, SceneObject?)"/> (not when <see cref="MostReady"/> wait already).</summary>
     public void KeepReady(SceneObject template, SceneObject copy)

@@ -55,6 +55,8 @@ public partial class DispManager : Module
 
     public void Init()
     {
+        // the bands come in pairs: both copies of a pair are made ahead
+        o.Runtime?.Scene.Templates?.PrepareLater(EVENT_BAND, 2);
         CalcRatio();
         SetBand();
         SetUIPosition();

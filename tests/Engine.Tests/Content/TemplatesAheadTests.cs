@@ -3,7 +3,7 @@ namespace Engine.Tests.Content;
 public class TemplatesAheadTests
 {
     [Fact]
-    public void A_template_copied_in_play_is_copied_again_in_a_quiet_frame_and_the_next_copy_only_joins_the_scene()
+    public void A_template_has_a_spare_from_the_first_second_and_is_copied_again_in_play_only_once_none_is_left()
     {
         using var c = new TempContent().Write("prefabs/spot.json", """
         { "name": "spot",
@@ -15,24 +15,29 @@ public class TemplatesAheadTests
         rt.Scene.Templates = loader.Templates;
         var parent = rt.Scene.CreateObject("Layer_1");
         loader.Templates.PrepareLater("prefabs/spot");
-        // the first second (loading) and a moment of play: the template and its first copy are made ahead
+        // the first second (loading) and a moment of play: the template, its first copy and a spare are made ahead
         for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
         var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
-        Assert.Equal(1, rt.Scene.ReadyCount(proto));
+        Assert.Equal(2, rt.Scene.ReadyCount(proto));
 
         var copies = new List<SceneObject>();
         long most = 0;
         for (int round = 0; round < 4; round++)
         {
-            Assert.True(rt.Scene.ReadyCount(proto) == 1, "made again after round " + round);
+            int ready = rt.Scene.ReadyCount(proto);
+            Assert.True(ready == (round == 0 ? 2 : 1), ready + " ready before round " + round);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var copy = rt.Scene.Instantiate("prefabs/spot", parent)!;
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (round > 0) most = Math.Max(most, b);
-            Assert.Equal(0, rt.Scene.ReadyCount(proto));
+            Assert.Equal(ready - 1, rt.Scene.ReadyCount(proto));
             copies.Add(copy);
-            // the frame after (a quiet one) makes the next copy
+            // the frame after (a quiet one) makes the next copy, and only once the spare is gone: the first copy
+            // taken in play makes none
+            long made = rt.PreparedBytes;
             rt.Step(1f / 60f);
+            Assert.True((rt.PreparedBytes > made) == (round > 0), $"round {round}: {rt.PreparedBytes - made} bytes made ahead");
+            Assert.Equal(1, rt.Scene.ReadyCount(proto));
         }
         // taking a copy made ahead allocates next to nothing (a list of the scene's growing now and then)
         Assert.True(most < 512, most + " bytes for a copy made ahead");
@@ -73,19 +78,24 @@ public class TemplatesAheadTests
         loader.Templates.PrepareLater("prefabs/spot", 3);
         for (int i = 0; i < 70; i++) rt.Step(1f / 60f);
         var proto = loader.Templates.LoadTemplate("prefabs/spot")!;
-        Assert.Equal(3, rt.Scene.ReadyCount(proto));
-        // three shown in one frame: the second and third only join the scene too (the first may meet the scene's
-        // lists growing)
-        for (int i = 0; i < 3; i++)
+        // two rounds made while the title showed
+        Assert.Equal(6, rt.Scene.ReadyCount(proto));
+        for (int round = 0; round < 2; round++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            rt.Scene.Instantiate("prefabs/spot", parent);
-            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (i > 0) Assert.True(b < 512, b + " bytes for copy " + i);
+            // three shown in one frame: the second and third only join the scene too (the first may meet the
+            // scene's lists growing)
+            for (int i = 0; i < 3; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                rt.Scene.Instantiate("prefabs/spot", parent);
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (i > 0) Assert.True(b < 512, b + " bytes for copy " + i);
+            }
+            Assert.Equal(3 - 3 * round, rt.Scene.ReadyCount(proto));
+            // the first round leaves a round ready: none is made again; the second leaves none: a round is made
+            for (int i = 0; i < 4; i++) rt.Step(1f / 60f);
+            Assert.Equal(3, rt.Scene.ReadyCount(proto));
         }
-        Assert.Equal(0, rt.Scene.ReadyCount(proto));
-        for (int i = 0; i < 4; i++) rt.Step(1f / 60f);
-        Assert.Equal(3, rt.Scene.ReadyCount(proto));
     }
 
     [Fact]
