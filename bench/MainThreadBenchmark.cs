@@ -119,10 +119,11 @@ public static class MainThreadBenchmark
             long totalBytes = after.Sum(i => bytes[i]);
             Console.WriteLine($"the first night headless, {frames} frames ({(vases ? "the vases reached" : "THE VASES NOT REACHED")}); after the first second:");
             Console.WriteLine($"  CPU a frame: median {sortedCpu[sortedCpu.Count / 2]:0.000} ms, p99 {sortedCpu[(int)(sortedCpu.Count * 0.99)]:0.000} ms, most {worst:0.00} ms; {slow.Count} frames over {FrameBudgetMs} ms");
+            var logLines = list ? sink.Lines : null;
             foreach (var i in slow.OrderByDescending(i => cpu[i]).Take(list ? 40 : 8))
             {
                 Console.WriteLine($"    frame {i + 1}: {cpu[i]:0.00} ms, {bytes[i]} bytes{(collected[i] ? " (a collection ran in it)" : "")}{(jitted[i] > 0 ? $", {jitted[i]} methods compiled in it ({jitMs[i]:0.00} ms)" : "")}");
-                if (list && sink.Lines.TryGetValue(i + 1, out var lines)) foreach (var l in lines.Take(6)) Console.WriteLine($"      | {l}");
+                if (list && logLines!.TryGetValue(i + 1, out var lines)) foreach (var l in lines.Take(6)) Console.WriteLine($"      | {l}");
                 if (list) foreach (var (what, t) in byFrame[i].OrderByDescending(p => p.Value.ms).Take(4)) Console.WriteLine($"      > {what}: {t.ms:0.00} ms, {t.bytes} bytes");
             }
             Console.WriteLine($"  allocated: {totalBytes} bytes in {allocating.Count} of {after.Count} frames ({(double)totalBytes / after.Count:0.0} bytes a frame)");
@@ -199,14 +200,37 @@ public static class MainThreadBenchmark
     }
 
     /// <summary>The log lines of each frame (with --list: what the slow frames did).</summary>
-    sealed class FrameLog(Runtime runtime) : ILogSink
+    // The log lines of each frame (the first 140 characters of each), kept in a buffer made up front, so that keeping
+    // a line adds nothing to what the calls that write it allocate.
+    sealed class FrameLog(Runtime runtime) : ISpanLogSink
     {
-        public readonly Dictionary<long, List<string>> Lines = new();
-        public void Write(LogLevel level, string message)
+        readonly char[] _text = new char[4 << 20];
+        readonly List<(long frame, int start, int length)> _lines = new(64 * 1024);
+        int _used;
+
+        public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
-            long f = runtime.Time.FrameCount;
-            if (!Lines.TryGetValue(f, out var l)) Lines[f] = l = new();
-            l.Add(message.Length > 140 ? message[..140] : message);
+            var kept = message[..Math.Min(message.Length, 140)];
+            if (_used + kept.Length > _text.Length || _lines.Count == _lines.Capacity) return;
+            kept.CopyTo(_text.AsSpan(_used));
+            _lines.Add((runtime.Time.FrameCount, _used, kept.Length));
+            _used += kept.Length;
+        }
+
+        public Dictionary<long, List<string>> Lines
+        {
+            get
+            {
+                var lines = new Dictionary<long, List<string>>();
+                foreach (var (f, start, length) in _lines)
+                {
+                    if (!lines.TryGetValue(f, out var l)) lines[f] = l = new();
+                    l.Add(new string(_text, start, length));
+                }
+                return lines;
+            }
         }
     }
 

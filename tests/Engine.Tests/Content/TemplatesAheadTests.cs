@@ -29,7 +29,8 @@ public class TemplatesAheadTests
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var copy = rt.Scene.Instantiate("prefabs/spot", parent)!;
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (round > 0) most = Math.Max(most, b);
+            // the first too: what a kind of component needs to join the scene (its phases) was looked up with the copy
+            most = Math.Max(most, b);
             Assert.Equal(ready - 1, rt.Scene.ReadyCount(proto));
             copies.Add(copy);
             // the frame after (a quiet one) makes the next copy, and only once the spare is gone: the first copy
