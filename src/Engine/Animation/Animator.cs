@@ -288,6 +288,21 @@ public sealed class Animator : Component, IPlaybackOwner
         if (_data != null && _data.Owner == this) AnimationSystem.Unregister(this, ref _data.Registered);
     }
 
+    /// <summary>
+    /// Puts an animator that has played back as a fresh copy of <paramref name="template"/> wakes: the template's
+    /// state set and settings, its default state entered at the start and the set's parameters. Bindings still
+    /// right for the tree are kept.
+    /// </summary>
+    public void ResetAsCopyOf(Animator template)
+    {
+        Unregister();
+        Speed = template.Speed;
+        UpdateMode = template.UpdateMode;
+        _set = template._set;
+        Reset(Data, resetParameters: true);
+        Enabled = template.Enabled;
+    }
+
     protected internal override void Awake() => _ = Data;
 
     // Its states bound to the copy's tree ahead, as while the game loads (for the scene it joins, so that the binding holds there).

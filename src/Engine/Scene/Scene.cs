@@ -152,6 +152,32 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The components of a switched-off object kept for another use (and of its subtree) wake again, as a new copy's
+    /// would, when it is next switched on: Awake and OnEnable then, Start in the next frame. False while it is on.
+    /// </summary>
+    public bool WakeAgainWhenActive(SceneObject obj)
+    {
+        if (obj.Scene != this || obj.ActiveInHierarchy) return false;
+        WakeAgain(obj);
+        return true;
+    }
+
+    static void WakeAgain(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            // one that never started is still on the start list: it starts when it is first on, as it would have
+            if (c.PendingStart) continue;
+            c.Awoken = false;
+            c.Started = false;
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) WakeAgain(children[i]);
+    }
+
     internal void RefreshEnabled(Component c)
     {
         if (c.IsDestroyed) return;
