@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Game;
 using Game.Interface;
+using Game.Tests.Core;
 using Game.Tests.Interface;
 
 namespace Game.Tests.Box;
@@ -13,11 +14,13 @@ public class BoxReuseTests
     static o o => TestWorld.Current;
 
     /// <summary>What a player could see or touch of the box's tree, object by object, in tree order.</summary>
-    static List<string> Describe(SceneObject root)
+    static List<string> Describe(SceneObject root, bool shown_only = false)
     {
         var lines = new List<string>();
         void Walk(SceneObject obj, string path)
         {
+            // while the box opens, only what shows: a new copy's empty page roots are on, a kept box's full ones off
+            if (shown_only && !obj.ActiveInHierarchy) return;
             var p = obj.LocalPosition;
             var s = obj.LocalScale;
             lines.Add(string.Create(CultureInfo.InvariantCulture,
@@ -61,6 +64,9 @@ public class BoxReuseTests
         var views = new List<List<string>>();
         f.Tap(f.Find("box_icon"));
         var box = o.ui._box!;
+        f.host.RunFrames(8);
+        Assert.Equal(BoxManager.eSTATE.SHOW, box.state);
+        views.Add(Describe(box.Owner, shown_only: true));
         Assert.True(f.RunUntil(() => box.state == BoxManager.eSTATE.RUN, 3f));
         f.host.RunFrames(3);
         views.Add(Describe(box.Owner));
@@ -116,6 +122,66 @@ public class BoxReuseTests
         Assert.False(box.IsAlive());
         var fresh = OpenAndLook(f);
         Assert.Equal(fresh.Count, reused.Count);
-        for (int i = 0; i < fresh.Count; i++) AssertSameTree(fresh[i], reused[i], i == 0 ? "opened" : "tab " + i);
+        for (int i = 0; i < fresh.Count; i++) AssertSameTree(fresh[i], reused[i], i == 0 ? "opening" : i == 1 ? "opened" : "tab " + (i - 1));
+    }
+
+    [Fact]
+    public void Opening_the_box_again_copies_no_template_and_its_use_and_closing_allocate_next_to_nothing()
+    {
+        // the game's own set-up: copies made ahead in quiet frames, the store in a file written in the background
+        var options = HostOptions.ForTests(GameContent.Path);
+        Directory.CreateDirectory(options.DataPath!);
+        var prefs = new FilePreferences(options.DataPath!);
+        prefs.SetInt("VERSION", 1);
+        prefs.SetInt("MODE", (int)Data.eMODE.GAME);
+        prefs.SetInt("TARGET", (int)Episode.eCHARACTER.HERO);
+        prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
+        prefs.SetInt("LANG", (int)Data.eLANG.EN);
+        prefs.Flush();
+        prefs.WritesInBackground = true;
+        options.Preferences = prefs;
+        options.PrepareAhead = true;
+        TestWorld.Configure(options);
+        using var host = new Host(options);
+        host.RunFrames(200);
+        var icon = host.Runtime.Scene.FindByName("box_icon")!;
+        BoxManager? first = null;
+        string what = "";
+        for (int round = 0; round < 4; round++)
+        {
+            var at = o.camera_ui!.WorldToScreen(icon.Position);
+            long total = 0;
+            var frames = new List<string>();
+            void Run(string phase, int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    host.Step();
+                    long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    if (b > 0) { frames.Add(phase + i + ":" + b); total += b; }
+                }
+            }
+            // open, idle on the people page, a tab, idle on it, close, and the quiet frames after
+            host.Input.Tap(host.Frame + 1, at.X, at.Y);
+            Run("open", 90);
+            var box = o.ui._box ?? throw new InvalidOperationException("the box did not open");
+            Assert.Equal(BoxManager.eSTATE.RUN, box.state);
+            var tab = o.camera_ui!.WorldToScreen(box.Owner.Find("category_selector/item")!.Position);
+            host.Input.Tap(host.Frame + 1, tab.X, tab.Y);
+            Run("tab", 60);
+            Assert.Equal(BoxManager.eCATEGORY.ITEM, box.CurrentCategory());
+            host.Input.Tap(host.Frame + 1, at.X, at.Y);
+            Run("close", 90);
+            Assert.Null(o.ui._box);
+            first ??= box;
+            Assert.Same(first, box);
+            // the first opening makes the box; the best of the next three counts (a one-off on a busy machine)
+            if (round == 0) continue;
+            // what is left: the pages' own pieces, built at each opening from the game as it is then
+            if (total <= 32 * 1024) return;
+            what += $"round {round}: {total} bytes (frame:bytes) {string.Join(" ", frames.Take(20))}; ";
+        }
+        Assert.Fail(what);
     }
 }
