@@ -158,8 +158,10 @@ public sealed class Scene
     /// </summary>
     public bool WakeAgainWhenActive(SceneObject obj)
     {
-        if (obj.Scene != this || obj.ActiveInHierarchy) return false;
+        if (obj.Scene != this || obj.ActiveInHierarchy || _startingNow) return false;
         WakeAgain(obj);
+        // those that never started leave the start list meanwhile: the kept object costs the frames nothing
+        _pendingStart.RemoveAll(static c => !c.Awoken);
         return true;
     }
 
@@ -169,10 +171,9 @@ public sealed class Scene
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            // one that never started is still on the start list: it starts when it is first on, as it would have
-            if (c.PendingStart) continue;
             c.Awoken = false;
             c.Started = false;
+            c.PendingStart = false;
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) WakeAgain(children[i]);

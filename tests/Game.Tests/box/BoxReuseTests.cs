@@ -144,6 +144,8 @@ public class BoxReuseTests
         TestWorld.Configure(options);
         using var host = new Host(options);
         host.RunFrames(200);
+        // the templates made ahead in spare time are all made (on a busy machine that takes longer): what is left is the box's
+        if (host.Runtime.Scene.Templates is TemplateLibrary library) host.RunUntil(() => library.WaitingAhead == 0, 60 * 60);
         var icon = host.Runtime.Scene.FindByName("box_icon")!;
         BoxManager? first = null;
         string what = "";
