@@ -192,7 +192,7 @@ public sealed class Animator : Component, IPlaybackOwner
         }
         else
         {
-            d.Bound = new BoundClip?[states];
+            d.Bound = states == 0 ? Array.Empty<BoundClip?>() : new BoundClip?[states];
             // While the game loads (its first second) every state is bound as the set is taken on, so that the
             // first play of a state later binds nothing in its frame; an object made in play binds each state at
             // its first play, which costs its frame less than binding them all.

@@ -73,7 +73,7 @@ public partial class UI
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.OPEN);
         if (!EndrollShown() && !_title.IsAlive())
         {
-            Log("_interstitial_showed=" + _interstitial_asked);
+            Log(_interstitial_asked ? "_interstitial_showed=True" : "_interstitial_showed=False");
             // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
             if (!_interstitial_asked && Utils.IsPossibleShowInterstitial(o))
             {
