@@ -119,6 +119,8 @@ public sealed class Animator : Component, IPlaybackOwner
         public float ZeroLengthTime;
         public bool Fresh;
         public bool Registered;
+        /// <summary>The bindings of the sets it had before the current one, the latest last (a few).</summary>
+        public List<(AnimatorStateSet Set, BoundClip?[] Bound)>? Earlier;
         public AnimatorData(Animator owner) { Owner = owner; }
     }
 
@@ -147,6 +149,30 @@ public sealed class Animator : Component, IPlaybackOwner
         }
     }
 
+    const int EarlierSets = 4;
+
+    /// <summary>Keeps the bindings of the set being left and answers those kept of <paramref name="set"/>, if any.</summary>
+    static BoundClip?[]? TakeEarlier(AnimatorData d, AnimatorStateSet? set, int states)
+    {
+        if (d.BoundSet is { } left && d.Bound.Length > 0)
+        {
+            d.Earlier ??= new List<(AnimatorStateSet, BoundClip?[])>(EarlierSets);
+            for (int i = 0; i < d.Earlier.Count; i++)
+                if (ReferenceEquals(d.Earlier[i].Set, left)) { d.Earlier.RemoveAt(i); break; }
+            if (d.Earlier.Count == EarlierSets) d.Earlier.RemoveAt(0);
+            d.Earlier.Add((left, d.Bound));
+        }
+        if (set == null || d.Earlier == null) return null;
+        for (int i = d.Earlier.Count - 1; i >= 0; i--)
+        {
+            var (s, bound) = d.Earlier[i];
+            if (!ReferenceEquals(s, set)) continue;
+            d.Earlier.RemoveAt(i);
+            return bound.Length == states ? bound : null;
+        }
+        return null;
+    }
+
     void Reset(AnimatorData d, bool resetParameters)
     {
         var set = _set;
@@ -157,9 +183,16 @@ public sealed class Animator : Component, IPlaybackOwner
             for (int i = 0; i < states; i++)
                 if (d.Bound[i] is { } b && !b.StillBound(owner)) d.Bound[i] = null;
         }
+        else if (TakeEarlier(d, set, states) is { } earlier && OwnerOrNull is { } bound_to)
+        {
+            // a set this animator had before comes back (a kept object given its set again): its bindings with it
+            for (int i = 0; i < states; i++)
+                if (earlier[i] is { } b && !b.StillBound(bound_to)) earlier[i] = null;
+            d.Bound = earlier;
+        }
         else
         {
-            d.Bound = new BoundClip?[states];
+            d.Bound = states == 0 ? Array.Empty<BoundClip?>() : new BoundClip?[states];
             // While the game loads (its first second) every state is bound as the set is taken on, so that the
             // first play of a state later binds nothing in its frame; an object made in play binds each state at
             // its first play, which costs its frame less than binding them all.
@@ -286,6 +319,21 @@ public sealed class Animator : Component, IPlaybackOwner
     void Unregister()
     {
         if (_data != null && _data.Owner == this) AnimationSystem.Unregister(this, ref _data.Registered);
+    }
+
+    /// <summary>
+    /// Puts an animator that has played back as a fresh copy of <paramref name="template"/> wakes: the template's
+    /// state set and settings, its default state entered at the start and the set's parameters. Bindings still
+    /// right for the tree are kept.
+    /// </summary>
+    public void ResetAsCopyOf(Animator template)
+    {
+        Unregister();
+        Speed = template.Speed;
+        UpdateMode = template.UpdateMode;
+        _set = template._set;
+        Reset(Data, resetParameters: true);
+        Enabled = template.Enabled;
     }
 
     protected internal override void Awake() => _ = Data;

@@ -272,6 +272,56 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
         if (_data != null && _data.Owner == this) AnimationSystem.Unregister(this, ref _data.Registered);
     }
 
+    /// <summary>
+    /// Puts a player that has played back as a fresh copy of <paramref name="template"/> wakes: its settings, every
+    /// state at its start, nothing playing and the default clip to start again at the next enabling. Its states and
+    /// their bindings are kept (nothing is made); false, with nothing changed, when its states are not the ones a
+    /// copy would have (a clip added in play).
+    /// </summary>
+    public bool ResetAsCopyOf(ClipPlayer template)
+    {
+        var d = Data;
+        var clip = template.Clip;
+        var clips = template.Clips;
+        int expected = clip != null ? 1 : 0;
+        for (int i = 0; i < clips.Length; i++)
+            if (clips[i] != null && (clip == null || clips[i].Name != clip.Name) && !SeenBefore(clips, i, clip)) expected++;
+        if (d.States.Count != expected) return false;
+        int k = 0;
+        if (clip != null && !Matches(d.States[k++], clip)) return false;
+        for (int i = 0; i < clips.Length; i++)
+        {
+            var c = clips[i];
+            if (c == null || (clip != null && c.Name == clip.Name) || SeenBefore(clips, i, clip)) continue;
+            if (!Matches(d.States[k++], c)) return false;
+        }
+        Unregister();
+        StopCore(d);
+        foreach (var s in d.States)
+        {
+            s.Time = 0;
+            s.Speed = 1f;
+            s.WrapMode = s.Clip.WrapMode;
+            s.IsPlaying = false;
+            s.Fresh = false;
+        }
+        d.AutoPlayed = false;
+        Clip = clip;
+        if (!ReferenceEquals(Clips, clips) && (Clips.Length != clips.Length || !Clips.AsSpan().SequenceEqual(clips))) Clips = clips.Length == 0 ? clips : (AnimationClip[])clips.Clone();
+        PlayAutomatically = template.PlayAutomatically;
+        UpdateMode = template.UpdateMode;
+        Enabled = template.Enabled;
+        return true;
+
+        static bool Matches(ClipState s, AnimationClip c) => ReferenceEquals(s.Clip, c) && s.Name == c.Name;
+        static bool SeenBefore(AnimationClip[] clips, int i, AnimationClip? first)
+        {
+            for (int j = 0; j < i; j++)
+                if (clips[j] != null && clips[j].Name == clips[i].Name) return true;
+            return false;
+        }
+    }
+
     protected internal override void Awake() => _ = Data;
 
     // Its clips bound to the copy's tree (bound for the scene it joins, so that the binding holds there): the first

@@ -152,6 +152,33 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The components of a switched-off object kept for another use (and of its subtree) wake again, as a new copy's
+    /// would, when it is next switched on: Awake and OnEnable then, Start in the next frame. False while it is on.
+    /// </summary>
+    public bool WakeAgainWhenActive(SceneObject obj)
+    {
+        if (obj.Scene != this || obj.ActiveInHierarchy || _startingNow) return false;
+        WakeAgain(obj);
+        // those that never started leave the start list meanwhile: the kept object costs the frames nothing
+        _pendingStart.RemoveAll(static c => !c.Awoken);
+        return true;
+    }
+
+    static void WakeAgain(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.Awoken = false;
+            c.Started = false;
+            c.PendingStart = false;
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) WakeAgain(children[i]);
+    }
+
     internal void RefreshEnabled(Component c)
     {
         if (c.IsDestroyed) return;

@@ -423,11 +423,17 @@ public partial class BoxManager
 
     /// <summary>
     /// Fills an empty page root with the page's own template: the template's children become the root's, so the
-    /// page finds them by their names. A root that already holds children keeps them.
+    /// page finds them by their names. A root that already holds children keeps them: a kept box's, put back as
+    /// the template's and switched off meanwhile, are switched on here, as a new copy's wake here.
     /// </summary>
     internal static void AttachTemplate(SceneObject? root, string prefab)
     {
-        if (root == null || root.ChildCount > 0) return;
+        if (root == null) return;
+        if (root.ChildCount > 0)
+        {
+            root.SetActive(true);
+            return;
+        }
         var page = root.Scene?.Instantiate(prefab, root);
         if (page == null) { Utils.Log("the page template " + prefab + " could not be made"); return; }
         while (page.ChildCount > 0) page.GetChild(0).SetParent(root, false);

@@ -90,6 +90,30 @@ public partial class CustomText : Module
         if (_text_mesh == null) Init();
     }
 
+    /// <summary>Puts a text that has been used back as a fresh copy of <paramref name="template"/> is before it starts.</summary>
+    internal void ResetAsCopyOf(CustomText template)
+    {
+        speech = template.speech;
+        mask = template.mask;
+        order_in_layer = template.order_in_layer;
+        _invoker = template._invoker;
+        _t_next_str = template._t_next_str;
+        _t_new_line = template._t_new_line;
+        _limit = template._limit;
+        _full_text = template._full_text;
+        _elapsed_time = template._elapsed_time;
+        _destory_limit = template._destory_limit;
+        _text_mesh = template._text_mesh;
+        _str_index = template._str_index;
+        _default_text_color = template._default_text_color;
+        DEFAULT_ALPHA = template.DEFAULT_ALPHA;
+        _default_character_size = template._default_character_size;
+        _fadein = template._fadein;
+        _slowly = template._slowly;
+        _state = template._state;
+        Enabled = template.Enabled;
+    }
+
     public void SetOrderInLayer(int oil)
     {
         if (_text_mesh != null) _text_mesh.SortingOrder = oil;

@@ -19,7 +19,8 @@ public partial class UI
     {
         if (_box.IsAlive()) return;
         var parent = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        var obj = (parent?.Scene ?? OwnerOrNull?.Scene)?.Instantiate("prefabs/box", parent);
+        _box_world_reset = false;
+        var obj = TakeKeptBox(parent) ?? (parent?.Scene ?? OwnerOrNull?.Scene)?.Instantiate(BoxManager.PREFAB, parent);
         var box = obj?.GetComponent<BoxManager>();
         if (box == null)
         {
@@ -72,7 +73,7 @@ public partial class UI
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.OPEN);
         if (!EndrollShown() && !_title.IsAlive())
         {
-            Log("_interstitial_showed=" + _interstitial_asked);
+            Log(_interstitial_asked ? "_interstitial_showed=True" : "_interstitial_showed=False");
             // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
             if (!_interstitial_asked && Utils.IsPossibleShowInterstitial(o))
             {
@@ -118,13 +119,65 @@ public partial class UI
         if (person != null && map != null && o.d != null && o.d.GetEpisode() == box!.prev_episode && person != map._target)
             map.SetTarget(person, o.d.Mode() == Data.eMODE.TITLE, true);
         _box = null;
-        if (box.IsAlive()) box!.Owner.Scene?.Destroy(box.Owner);
+        if (box.IsAlive() && !KeepBox(box!)) box!.Owner.Scene?.Destroy(box.Owner);
         SetEndrollActive(true);
         if (o.sound.IsAlive()) o.sound.SetBGMVolume(false);
         var d = o.d;
         if (d == null) return;
         if (d.Mode() != Data.eMODE.TITLE && _ui_showing) SetFirstForwardVisibility(true, false, 0);
         if (d.Mode() == Data.eMODE.GAME || d.Mode() == Data.eMODE.TITLE) d.SaveData();
+    }
+
+    // ---- the closed box, kept for the next opening ----
+
+    /// <summary>The closed box, switched off and put back as a new copy opens; null when the next opening makes one.</summary>
+    BoxManager? _kept_box;
+    /// <summary>The world was reset while the box was open: its closing throws it away.</summary>
+    bool _box_world_reset;
+
+    /// <summary>Keeps the closed box for the next opening; false when it is to be thrown away.</summary>
+    bool KeepBox(BoxManager box)
+    {
+        if (_box_world_reset) return false;
+        DropKeptBox();
+        box.Owner.SetActive(false);
+        if (!box.ResetAsNew()) return false;
+        _kept_box = box;
+        return true;
+    }
+
+    /// <summary>The kept box, switched on again under <paramref name="parent"/> at the end of its children, as a new copy is put.</summary>
+    SceneObject? TakeKeptBox(SceneObject? parent)
+    {
+        var box = _kept_box;
+        _kept_box = null;
+        if (!box.IsAlive()) return null;
+        var obj = box!.Owner;
+        if (parent == null || obj.Parent != parent || obj.Scene != parent.Scene)
+        {
+            obj.Scene?.Destroy(obj);
+            return null;
+        }
+        if (parent.GetChild(parent.ChildCount - 1) != obj)
+        {
+            obj.SetParent(null, false);
+            obj.SetParent(parent, false);
+        }
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>A world reset: the kept box goes, and an open one is thrown away at its closing.</summary>
+    void DropKeptBox()
+    {
+        if (_kept_box.IsAlive()) _kept_box!.Owner.Scene?.Destroy(_kept_box.Owner);
+        _kept_box = null;
+    }
+
+    internal void BoxWorldReset()
+    {
+        _box_world_reset = true;
+        DropKeptBox();
     }
 
     /// <summary>

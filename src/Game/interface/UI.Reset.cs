@@ -16,6 +16,7 @@ public partial class UI
     /// </summary>
     public void ClearObj(bool ep_2_endimg)
     {
+        BoxWorldReset();
         // 1. the episode's scenery sets and people, made again
         o.Trace("OpenCaveSet");
         o.OpenCaveSet();

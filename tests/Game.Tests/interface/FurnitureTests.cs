@@ -94,7 +94,10 @@ public class FurnitureTests
         ui.HideBox();
         Assert.True(f.RunUntilBoxClosed());
         f.host.Step();
-        Assert.False(box.IsAlive());
+        // kept for the next opening, switched off
+        Assert.Null(ui._box);
+        Assert.Null(o.box);
+        Assert.False(box.Owner.ActiveInHierarchy);
         Assert.Empty(ui._pause_counter);
         Assert.Equal(0, o.d.pause);
     }
