@@ -53,6 +53,7 @@ public partial class UI : Module
         _ui_first_forward = ff?.GetComponent<ClipPlayer>();
         // first played when the opening hands over to the hero
         _ui_first_forward?.BindClips();
+        MakeCaptionTimers();
         var time = Piece(scene, "ui_time", "time");
         _time = time?.GetComponent<SpriteRenderer>();
         _ui_time = time?.GetComponent<ClipPlayer>();
