@@ -155,6 +155,9 @@ public sealed class SceneObject
         Scene?.Restructured();
     }
 
+    /// <summary>Keeps room for <paramref name="more"/> children beyond those it has, so that objects put under it in play grow no list (call it at the load).</summary>
+    public void KeepRoomForChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
     internal void AttachChildRaw(SceneObject child)
     {
         child._parent = this;
