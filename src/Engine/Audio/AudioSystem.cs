@@ -8,7 +8,8 @@ namespace Engine;
 public sealed class AudioSystem : IEngineSystem
 {
     readonly Runtime _runtime;
-    readonly List<AudioSource> _active = new();
+    // with room for the game's sources, so that the sounds first heard in play grow nothing
+    readonly List<AudioSource> _active = new(16);
     readonly List<AudioSource> _sources = new();
     readonly List<AudioReverbZone> _zones = new();
     IAudioBackend _backend = new RecordingAudioBackend();
@@ -113,14 +114,22 @@ public sealed class AudioSystem : IEngineSystem
 
     internal void Release(AudioSource source)
     {
-        _sources.Remove(source);
-        _active.Remove(source);
+        RemoveFrom(_sources, source);
+        RemoveFrom(_active, source);
         _backend.ReleaseSource(source.SourceId);
+    }
+
+    // by reference, without the default comparer (whose making would be the garbage of the first source let go in play)
+    static void RemoveFrom(List<AudioSource> list, AudioSource source)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], source)) { list.RemoveAt(i); return; }
     }
 
     internal void MarkActive(AudioSource source)
     {
-        if (!_active.Contains(source)) _active.Add(source);
+        for (int i = 0; i < _active.Count; i++) if (ReferenceEquals(_active[i], source)) return;
+        _active.Add(source);
     }
 
     internal void ZoneChanged(AudioReverbZone zone, bool enabled)

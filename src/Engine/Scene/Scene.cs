@@ -187,7 +187,7 @@ public sealed class Scene
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c, static x => x.OnDisable(), "OnDisable");
+            Invoke(c, CallOnDisable, "OnDisable");
         }
     }
 
@@ -258,9 +258,9 @@ public sealed class Scene
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c, static x => x.OnDisable(), "OnDisable");
+            Invoke(c, CallOnDisable, "OnDisable");
         }
-        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken) Invoke(c, CallOnDestroy, "OnDestroy");
         Routines.StopAll(c);
         c.IsDestroyed = true;
         c.OwnerOrNull?.ComponentsChanged();
@@ -484,6 +484,10 @@ public sealed class Scene
         foreach (var c in _all.ToArray())
             if (c.IsActiveAndEnabled) Invoke(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
     }
+
+    // made with the type: a lambda's delegate is made at its first call, and the first destroy in play would make these
+    static readonly Action<Component> CallOnDisable = static x => x.OnDisable();
+    static readonly Action<Component> CallOnDestroy = static x => x.OnDestroy();
 
     static void Invoke(Component c, Action<Component> call, string phase)
     {

@@ -190,7 +190,7 @@ public partial class Area
         o.d.SetArea(Data.eAREA.INDOOR, ch._type);
         o.d.SetIndoorId(indoor_id == -1 ? _indoor_id : indoor_id, ch._type);
         _building_ch_list.Add(ch);
-        if (ch._sprite != null) _indoor_sprite_list.Add(new SpriteData(ch._sprite, Utils.Alpha(ch._sprite.Color, 1f)));
+        if (ch._sprite != null) _indoor_sprite_list.Add(Utils.TakeSpriteData(_spare_sprite_data, ch._sprite, Utils.Alpha(ch._sprite.Color, 1f)));
     }
 
     // ---- leaving ----

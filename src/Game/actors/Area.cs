@@ -79,6 +79,7 @@ public partial class Area : Module
     public float INDOOR_TIME_LIMIT;
     public List<o.SpriteInLayer.SpriteData> _indoor_sprite_list = new();
     const int INDOOR_SPRITES_RESERVED = 32;
+    const int BUILDING_PEOPLE_RESERVED = 8;
     readonly Stack<o.SpriteInLayer.SpriteData> _spare_sprite_data = new();
     public List<SpriteRenderer> _halo = new();
     public List<ParticleSystem> _steam = new();
@@ -155,6 +156,8 @@ public partial class Area : Module
             // room for the interior's sprites, so that entering makes no entries and grows no list
             Utils.ReserveSpriteData(_spare_sprite_data, INDOOR_SPRITES_RESERVED);
             _indoor_sprite_list.EnsureCapacity(INDOOR_SPRITES_RESERVED);
+            // and for the people who go in
+            _building_ch_list.EnsureCapacity(BUILDING_PEOPLE_RESERVED);
         }
     }
 

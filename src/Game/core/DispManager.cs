@@ -60,8 +60,6 @@ public partial class DispManager : Module
         CalcRatio();
         SetBand();
         SetUIPosition();
-        // a cut puts up both bands in one frame: both copies are made ahead
-        o.Runtime?.Scene.Templates?.PrepareLater(EVENT_BAND, 2);
     }
 
     protected override void Update()

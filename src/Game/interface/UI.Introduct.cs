@@ -115,32 +115,79 @@ public partial class UI
         if (type == eINTRODUCT.SPOT && text_x != 0f && text != null)
             text.LocalPosition = new Vector3(text_x, text.LocalPosition.Y, 0f);
 
-        if (limit > 0f) _introduct_timer[k] = StartRoutine(StartEndAnimation(limit, type));
+        if (limit > 0f)
+        {
+            // the timer of each kind and two handles for it are kept: a caption replaced in this frame still holds one
+            if (!Scene.Routines.CanRestart(_timer_kept[k])) (_timer_kept[k], _timer_other[k]) = (_timer_other[k], _timer_kept[k]);
+            _introduct_timer[k] = _timer_kept[k] = Scene.Routines.Restart(_timer_kept[k], this, StartEndAnimation(limit, type));
+        }
     }
 
     /// <summary>Waiting routine: hides the caption once it has shown for <paramref name="limit"/> real seconds.</summary>
     public IEnumerator StartEndAnimation(float limit, eINTRODUCT type)
     {
-        float elapsed = 0f;
-        // one wait for every tick: each yield starts it again
-        var tick = Wait.RealSeconds(INTRODUCT_TICK);
-        while (true)
+        int k = (int)type;
+        return (_timers[k] ??= new CaptionTimer(this, type)).Begin(limit);
+    }
+
+    // One timer of each caption kind, started again for each caption of that kind (one runs at a time), with its handles.
+    readonly CaptionTimer?[] _timers = new CaptionTimer?[3];
+    readonly RoutineHandle?[] _timer_kept = new RoutineHandle?[3];
+    readonly RoutineHandle?[] _timer_other = new RoutineHandle?[3];
+
+    /// <summary>The caption timers and their handles made at the load, so that the captions shown in play make none.</summary>
+    void MakeCaptionTimers()
+    {
+        var routines = Scene.Routines;
+        for (int k = 0; k < _timers.Length; k++)
         {
-            yield return tick;
-            elapsed += INTRODUCT_TICK;
-            if (!GetIntroduct(type).IsAlive())
-            {
-                if (type == eINTRODUCT.SPOT) current_spot = Area.eSPOT.NONE;
-                _introduct_timer[(int)type] = null;
-                yield break;
-            }
-            if (elapsed >= limit - 1e-4f)
-            {
-                _introduct_timer[(int)type] = null;
-                HideIntroduct(type);
-                yield break;
-            }
+            _timers[k] ??= new CaptionTimer(this, (eINTRODUCT)k);
+            _timer_kept[k] ??= routines.KeptHandle();
+            _timer_other[k] ??= routines.KeptHandle();
         }
+    }
+
+    sealed class CaptionTimer(UI ui, eINTRODUCT type) : IEnumerator
+    {
+        // one wait for every tick: each yield starts it again
+        readonly WaitInstruction _tick = Wait.RealSeconds(INTRODUCT_TICK);
+        float _limit, _elapsed;
+        bool _started;
+
+        public CaptionTimer Begin(float limit)
+        {
+            _limit = limit;
+            _elapsed = 0f;
+            _started = false;
+            return this;
+        }
+
+        public object Current => _tick;
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                return true;
+            }
+            _elapsed += INTRODUCT_TICK;
+            if (!ui.GetIntroduct(type).IsAlive())
+            {
+                if (type == eINTRODUCT.SPOT) ui.current_spot = Area.eSPOT.NONE;
+                ui._introduct_timer[(int)type] = null;
+                return false;
+            }
+            if (_elapsed >= _limit - 1e-4f)
+            {
+                ui._introduct_timer[(int)type] = null;
+                ui.HideIntroduct(type);
+                return false;
+            }
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Closes the caption of <paramref name="type"/>: its clip plays backwards and the caption goes when it stops.</summary>

@@ -53,6 +53,9 @@ public partial class UI : Module
         _ui_first_forward = ff?.GetComponent<ClipPlayer>();
         // first played when the opening hands over to the hero
         _ui_first_forward?.BindClips();
+        MakeCaptionTimers();
+        // the captions, bands and pop-ups put under the interface camera in play
+        if (o.camera_ui.IsAlive()) o.camera_ui!.Owner.ReserveChildren(16);
         var time = Piece(scene, "ui_time", "time");
         _time = time?.GetComponent<SpriteRenderer>();
         _ui_time = time?.GetComponent<ClipPlayer>();

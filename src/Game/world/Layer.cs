@@ -62,6 +62,9 @@ public partial class Layer : Module
     // enough for a person with everything he carries; a whole scene leaving keeps no more
     const int MostSpareEntries = 64;
 
+    // the objects the story and the people put under the layer's root in play, beyond those it has at the load
+    const int ChildrenRoom = 32;
+
     // made once the people stand in their layers: the hero walking into a layer for the first time takes these
     const int SpareEntriesAtLoad = 4;
 
@@ -84,8 +87,9 @@ public partial class Layer : Module
         var own = owner.GetComponent<Origin>();
         if (own != null) list.Add(new LayerObject(own));
         ListDescendants(owner);
-        // the room for the people coming in during play
+        // the room for the people coming in during play, and for what the story puts in the layer
         ch_list.EnsureCapacity(o.CHARACTER_COUNT);
+        owner.ReserveChildren(ChildrenRoom);
     }
 
     /// <summary>Makes the spare entries that the people walking in first take, once they all stand in their layers (the load, a reset).</summary>
