@@ -40,7 +40,7 @@ public abstract class Component
     /// This component belongs to a copy of a template made ahead in a quiet frame, not yet in the scene: the run-time
     /// state it would build when it wakes, the same whenever it is built, may be built now (for <paramref name="scene"/>, which it joins).
     /// </summary>
-    internal virtual void PrepareAhead(Scene scene) { }
+    protected internal virtual void PrepareAhead(Scene scene) { }
 
     internal bool Awoken;
     internal bool Started;

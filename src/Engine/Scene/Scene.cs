@@ -345,7 +345,12 @@ public sealed class Scene
     static void PrepareAhead(SceneObject o, Scene scene)
     {
         var components = o.Components;
-        for (int i = 0; i < components.Count; i++) components[i].PrepareAhead(scene);
+        for (int i = 0; i < components.Count; i++)
+        {
+            // the phases of a type first met in play are looked up now, not in the frame its copy joins
+            Component.PhasesOf(components[i].GetType());
+            components[i].PrepareAhead(scene);
+        }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) PrepareAhead(children[i], scene);
     }

@@ -55,6 +55,9 @@ public sealed class SceneObject
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="more"/> children besides those it has (a copy made ahead that is given children as it joins).</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? (Scene?.IndexOfRoot(this) ?? 0);
