@@ -190,7 +190,7 @@ public partial class Area
         o.d.SetArea(Data.eAREA.INDOOR, ch._type);
         o.d.SetIndoorId(indoor_id == -1 ? _indoor_id : indoor_id, ch._type);
         _building_ch_list.Add(ch);
-        if (ch._sprite != null) _indoor_sprite_list.Add(new SpriteData(ch._sprite, Utils.Alpha(ch._sprite.Color, 1f)));
+        if (ch._sprite != null) _indoor_sprite_list.Add(Utils.TakeSpriteData(_spare_sprite_data, ch._sprite, Utils.Alpha(ch._sprite.Color, 1f)));
     }
 
     // ---- leaving ----
@@ -265,7 +265,12 @@ public partial class Area
     {
         if (sprite == null) return;
         for (int i = 0; i < _indoor_sprite_list.Count; i++)
-            if (_indoor_sprite_list[i].sprite == sprite) { _indoor_sprite_list.RemoveAt(i); return; }
+            if (_indoor_sprite_list[i].sprite == sprite)
+            {
+                Utils.GiveBackSpriteData(_spare_sprite_data, _indoor_sprite_list[i]);
+                _indoor_sprite_list.RemoveAt(i);
+                return;
+            }
     }
 
     // The interior's items, and those of its rooms, go with it.
@@ -369,7 +374,11 @@ public partial class Area
             if (hero_sprite != null && e.sprite == hero_sprite) { last = i; continue; }
             if (e.sprite.IsAlive()) e.sprite.Color = Utils.Alpha(e.sprite.Color, 0f);
         }
-        if (last >= 0) _indoor_sprite_list.RemoveAt(last);
+        if (last >= 0)
+        {
+            Utils.GiveBackSpriteData(_spare_sprite_data, _indoor_sprite_list[last]);
+            _indoor_sprite_list.RemoveAt(last);
+        }
     }
 
     SpriteRenderer? Frame() => _indoor.IsAlive() ? _indoor!.Owner.FindChild("frame")?.GetComponent<SpriteRenderer>() : null;

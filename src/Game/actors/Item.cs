@@ -70,6 +70,8 @@ public partial class Item : Module
     public SpecificPrefab? _wait_specific_prefab;
     public Module? _wait_invoker;
     public BoxCollider2D[] _collider = Array.Empty<BoxCollider2D>();
+    // Of a copy made ahead in a quiet frame: its colliders, listed then for its set-up when it is placed.
+    BoxCollider2D[]? _collider_ahead;
     public int _queue_index;
     /// <summary>The hint marker's template ("prefabs/..."); empty for none.</summary>
     public string _marker = "";
@@ -151,6 +153,8 @@ public partial class Item : Module
         return item;
     }
 
+    protected override void PrepareAhead(Scene scene) => _collider_ahead = Owner.GetComponentArray<BoxCollider2D>();
+
     /// <summary>Sprite lists, sound, visibility by the surroundings, and colliders; once.</summary>
     void Init()
     {
@@ -159,7 +163,7 @@ public partial class Item : Module
         var sil = SpriteList(o, _layer);
         if (_add_sprite_in_layer && sil != null)
         {
-            Utils.AddSpriteInLayer(sil.data, _sprite);
+            sil.AddItemSprite(_sprite);
             Utils.SetSpriteChildArray(o, owner, sil, 0);
         }
         _audio = owner.GetComponent<AudioSource>();
@@ -172,7 +176,8 @@ public partial class Item : Module
             if (GetParentLayer(owner.Parent) == o.LAYER_IGNORE) layer?.Hide(owner);
             else layer?.Show(owner);
         }
-        _collider = owner.GetComponentArray<BoxCollider2D>();
+        _collider = _collider_ahead ?? owner.GetComponentArray<BoxCollider2D>();
+        _collider_ahead = null;
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
         InitSpecific();
         initialization = true;
@@ -415,12 +420,15 @@ public partial class Item : Module
         if (sil != null)
         {
             Utils.RemoveSpriteChildArray(owner, sil);
-            Utils.RemoveSpriteInLayer(sil.data, item._sprite);
+            sil.RemoveItemSprite(item._sprite);
         }
         if (o.am.IsAlive())
         {
             o.am.Remove(item._animation_data);
             o.am.Remove(item._animator_data);
+            // the manager uses the records again
+            item._animation_data = null;
+            item._animator_data = null;
         }
         if (item._fire_contents) o.fire?.Remove(owner);
         var scene = owner.Scene;

@@ -40,9 +40,23 @@ public partial class AnimationManager : Module
         }
     }
 
-    readonly List<AnimationData> m_ListAnimation = new();
-    readonly List<AnimatorData> m_ListAnimator = new();
-    readonly List<AnimatorData> m_copy = new();
+    // room for what plays in a busy part of the night: a house entered does not grow them
+    readonly List<AnimationData> m_ListAnimation = new(64);
+    readonly List<AnimatorData> m_ListAnimator = new(64);
+    readonly List<AnimatorData> m_copy = new(64);
+
+    // Records their owners gave back, filled again for the next (an item placed in a house entered again makes
+    // none); a few are made with the manager, so that the first visits make none either.
+    const int SpareRecords = 16;
+    readonly Stack<AnimationData> _spare_animation = Spares(static () => new AnimationData(null!, null!, 0f));
+    readonly Stack<AnimatorData> _spare_animator = Spares(static () => new AnimatorData(null!, 0f, Episode.eCHARACTER.IGNORE));
+
+    static Stack<T> Spares<T>(Func<T> make)
+    {
+        var spares = new Stack<T>(SpareRecords);
+        for (int i = 0; i < SpareRecords; i++) spares.Push(make());
+        return spares;
+    }
 
     int TimeSpeed => o.d?.time_speed ?? 1;
 
@@ -55,7 +69,15 @@ public partial class AnimationManager : Module
             Log("no clip '" + name + "' on " + (anim.IsAlive() ? anim.Owner.Path : "a destroyed object"));
             return null;
         }
-        var ad = new AnimationData(anim, state, state.Speed);
+        AnimationData ad;
+        if (_spare_animation.TryPop(out var spare))
+        {
+            ad = spare;
+            ad.anim = anim;
+            ad.state = state;
+            ad.default_speed = state.Speed;
+        }
+        else ad = new AnimationData(anim, state, state.Speed);
         state.Speed *= TimeSpeed;
         m_ListAnimation.Add(ad);
         return ad;
@@ -64,22 +86,35 @@ public partial class AnimationManager : Module
     /// <summary>Registers an animator; it runs at the time speed.</summary>
     public AnimatorData Add(Animator anim, Episode.eCHARACTER type)
     {
-        var ad = new AnimatorData(anim, 1f, type);
+        AnimatorData ad;
+        if (_spare_animator.TryPop(out var spare))
+        {
+            ad = spare;
+            ad.anim = anim;
+            ad.default_speed = 1f;
+            ad.type = type;
+        }
+        else ad = new AnimatorData(anim, 1f, type);
         if (anim.IsAlive()) anim.Speed = TimeSpeed;
         m_ListAnimator.Add(ad);
         return ad;
     }
 
-    /// <summary>Unregisters a clip; its speed stays as it is.</summary>
+    /// <summary>Unregisters a clip; its speed stays as it is. The record is used again: its owner lets go of it.</summary>
     public void Remove(AnimationData? ad)
     {
-        if (ad != null) m_ListAnimation.Remove(ad);
+        if (ad == null || !m_ListAnimation.Remove(ad)) return;
+        ad.anim = null!;
+        ad.state = null!;
+        if (_spare_animation.Count < SpareRecords) _spare_animation.Push(ad);
     }
 
-    /// <summary>Unregisters an animator; its speed stays as it is.</summary>
+    /// <summary>Unregisters an animator; its speed stays as it is. The record is used again: its owner lets go of it.</summary>
     public void Remove(AnimatorData? ad)
     {
-        if (ad != null) m_ListAnimator.Remove(ad);
+        if (ad == null || !m_ListAnimator.Remove(ad)) return;
+        ad.anim = null!;
+        if (_spare_animator.Count < SpareRecords) _spare_animator.Push(ad);
     }
 
     /// <summary>Forgets every record without touching any speed (the world rebuild).</summary>

@@ -40,6 +40,13 @@ public partial class Layer : Module
             hash = origin.OwnerOrNull?.GetHashCode() ?? 0;
         }
 
+        // a spare entry, made at the load: filled when it is taken
+        internal LayerObject()
+        {
+            origin = null!;
+            name = "";
+        }
+
         internal void Set(Origin origin)
         {
             this.origin = origin;
@@ -48,12 +55,22 @@ public partial class Layer : Module
         }
     }
 
-    // Entries of objects that left the layer, filled again for the next that joins (a person moving between layers
-    // or an item placed makes no entries anew).
-    readonly Stack<LayerObject> _spare_entries = new(MostSpareEntries);
+    // Entries of objects that left a layer, filled again for the next that joins any layer (a person moving between
+    // layers or an item placed makes no entries anew); kept by the world, as people go more often one way than back.
+    Stack<LayerObject> _spare_entries => o.spare_layer_entries;
 
-    // enough for a person with everything he carries; a whole scene leaving keeps no more
-    const int MostSpareEntries = 64;
+    // enough for a few people with everything they carry; a whole scene leaving keeps no more
+    internal const int MostSpareEntries = 256;
+
+    // kept spare once the world is set up: the items of a house entered for the first time make no entries either
+    const int SpareEntriesAtLoad = 32;
+
+    /// <summary>Makes spare entries until <see cref="SpareEntriesAtLoad"/> are kept (once the world and its people are set up).</summary>
+    public static void ReserveSpareEntries(o o)
+    {
+        var spare = o.spare_layer_entries;
+        while (spare.Count < SpareEntriesAtLoad) spare.Push(new LayerObject());
+    }
 
     LayerObject Entry(Origin origin)
     {
@@ -69,6 +86,8 @@ public partial class Layer : Module
         Show();
         ch_list.Clear();
         hero = false;
+        // the entries of the old list serve the new one
+        for (int i = 0; i < list.Count && _spare_entries.Count < MostSpareEntries; i++) _spare_entries.Push(list[i]);
         list.Clear();
         if (OwnerOrNull is not { } owner) return;
         var own = owner.GetComponent<Origin>();
