@@ -56,7 +56,7 @@ public partial class Layer : Module
     }
 
     // Entries of objects that left a layer, filled again for the next that joins any layer (a person moving between
-    // layers or an item placed makes no entries anew); kept by the world, as people go more often one way than back.
+    // layers or an item placed makes no entries anew); kept by the world, so that what one layer frees serves any.
     Stack<LayerObject> _spare_entries => o.spare_layer_entries;
 
     // enough for a few people with everything they carry; a whole scene leaving keeps no more
