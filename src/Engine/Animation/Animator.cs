@@ -339,7 +339,7 @@ public sealed class Animator : Component, IPlaybackOwner
     protected internal override void Awake() => _ = Data;
 
     // Its states bound to the copy's tree ahead, as while the game loads (for the scene it joins, so that the binding holds there).
-    internal override void PrepareAhead(Scene scene)
+    protected internal override void PrepareAhead(Scene scene)
     {
         var d = Data;
         if (_set == null || d.Bound.Length != _set.States.Count) return;

@@ -326,7 +326,7 @@ public sealed class ClipPlayer : Component, IPlaybackOwner
 
     // Its clips bound to the copy's tree (bound for the scene it joins, so that the binding holds there): the first
     // play of any of them, by itself or by code, binds nothing.
-    internal override void PrepareAhead(Scene scene)
+    protected internal override void PrepareAhead(Scene scene)
     {
         var states = Data.States;
         for (int i = 0; i < states.Count; i++) states[i].Bound ??= new BoundClip(states[i].Clip, Owner, scene);

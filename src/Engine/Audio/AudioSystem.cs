@@ -8,9 +8,9 @@ namespace Engine;
 public sealed class AudioSystem : IEngineSystem
 {
     readonly Runtime _runtime;
-    // with room for the game's sources, so that the sounds first heard in play grow nothing
-    readonly List<AudioSource> _active = new(16);
-    readonly List<AudioSource> _sources = new();
+    // room for a night's sources and those sounding at once: a place entered in play grows neither list
+    readonly List<AudioSource> _active = new(64);
+    readonly List<AudioSource> _sources = new(512);
     readonly List<AudioReverbZone> _zones = new();
     IAudioBackend _backend = new RecordingAudioBackend();
     float _listenerVolume = 1f;

@@ -40,13 +40,7 @@ public abstract class Component
     /// This component belongs to a copy of a template made ahead in a quiet frame, not yet in the scene: the run-time
     /// state it would build when it wakes, the same whenever it is built, may be built now (for <paramref name="scene"/>, which it joins).
     /// </summary>
-    internal virtual void PrepareAhead(Scene scene) => ReadyAhead();
-
-    /// <summary>
-    /// Called on a copy of a template made ahead in a quiet frame, before it joins the scene: room for what the
-    /// component's first frames in play would add (a child it shows, a list it fills) may be made now.
-    /// </summary>
-    protected virtual void ReadyAhead() { }
+    protected internal virtual void PrepareAhead(Scene scene) { }
 
     internal bool Awoken;
     internal bool Started;

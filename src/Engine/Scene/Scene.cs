@@ -374,9 +374,9 @@ public sealed class Scene
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            components[i].PrepareAhead(scene);
-            // which phases the type runs in, looked up now: the first copy of a kind to join reflects on nothing
+            // the phases of a type first met in play are looked up now, not in the frame its copy joins
             Component.PhasesOf(components[i].GetType());
+            components[i].PrepareAhead(scene);
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) PrepareAhead(children[i], scene);

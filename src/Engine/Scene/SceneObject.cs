@@ -55,6 +55,7 @@ public sealed class SceneObject
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;
+
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? (Scene?.IndexOfRoot(this) ?? 0);

@@ -265,7 +265,12 @@ public partial class Area
     {
         if (sprite == null) return;
         for (int i = 0; i < _indoor_sprite_list.Count; i++)
-            if (_indoor_sprite_list[i].sprite == sprite) { _indoor_sprite_list.RemoveAt(i); return; }
+            if (_indoor_sprite_list[i].sprite == sprite)
+            {
+                Utils.GiveBackSpriteData(_spare_sprite_data, _indoor_sprite_list[i]);
+                _indoor_sprite_list.RemoveAt(i);
+                return;
+            }
     }
 
     // The interior's items, and those of its rooms, go with it.
@@ -369,7 +374,11 @@ public partial class Area
             if (hero_sprite != null && e.sprite == hero_sprite) { last = i; continue; }
             if (e.sprite.IsAlive()) e.sprite.Color = Utils.Alpha(e.sprite.Color, 0f);
         }
-        if (last >= 0) _indoor_sprite_list.RemoveAt(last);
+        if (last >= 0)
+        {
+            Utils.GiveBackSpriteData(_spare_sprite_data, _indoor_sprite_list[last]);
+            _indoor_sprite_list.RemoveAt(last);
+        }
     }
 
     SpriteRenderer? Frame() => _indoor.IsAlive() ? _indoor!.Owner.FindChild("frame")?.GetComponent<SpriteRenderer>() : null;

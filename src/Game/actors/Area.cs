@@ -79,7 +79,8 @@ public partial class Area : Module
     public float INDOOR_TIME_LIMIT;
     public List<o.SpriteInLayer.SpriteData> _indoor_sprite_list = new();
     const int INDOOR_SPRITES_RESERVED = 32;
-    const int BUILDING_PEOPLE_RESERVED = 8;
+    const int INDOOR_FIRES_RESERVED = 4;
+    const int INDOOR_PEOPLE_RESERVED = 8;
     readonly Stack<o.SpriteInLayer.SpriteData> _spare_sprite_data = new();
     public List<SpriteRenderer> _halo = new();
     public List<ParticleSystem> _steam = new();
@@ -134,6 +135,9 @@ public partial class Area : Module
     public List<SceneObject> fire_list = new();
     public List<AnimationManager.AnimatorData> m_AnimatorData = new();
     public List<Area> _indoor_area_list = new();
+    // Of a copy made ahead in a quiet frame (an interior): its own colliders and sounds, listed then for its set-up.
+    BoxCollider2D[]? _collider_ahead;
+    AudioSource[]? _audio_ahead;
     public RoutineHandle? _undo_building_color;
     public Sprite? _backup_frame;
 
@@ -144,7 +148,7 @@ public partial class Area : Module
         {
             SetValidArea();
             SetItem();
-            _audio = Owner.GetComponentArray<AudioSource>();
+            _audio = OwnAudio();
             ResolveMarkerTemplate();
         }
         if (_spot == eSPOT.BAR && o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && _audio.Length > 0)
@@ -156,8 +160,12 @@ public partial class Area : Module
             // room for the interior's sprites, so that entering makes no entries and grows no list
             Utils.ReserveSpriteData(_spare_sprite_data, INDOOR_SPRITES_RESERVED);
             _indoor_sprite_list.EnsureCapacity(INDOOR_SPRITES_RESERVED);
-            // and for the people who go in
-            _building_ch_list.EnsureCapacity(BUILDING_PEOPLE_RESERVED);
+            // and for the interior itself, its fires and the people inside
+            Owner.ReserveChildren(1);
+            fire_list.EnsureCapacity(INDOOR_FIRES_RESERVED);
+            m_AnimatorData.EnsureCapacity(INDOOR_FIRES_RESERVED);
+            o.fire?.list.EnsureCapacity(o.fire.list.Count + INDOOR_FIRES_RESERVED);
+            _building_ch_list.EnsureCapacity(INDOOR_PEOPLE_RESERVED);
         }
     }
 
@@ -172,7 +180,7 @@ public partial class Area : Module
             Utils.SetChildArray(OwnerOrNull, "steam", _steam);
         }
         sprite = Owner.GetComponent<SpriteRenderer>() ?? sprite;
-        _audio = Owner.GetComponentArray<AudioSource>();
+        _audio = OwnAudio();
         ResolveMarkerTemplate();
         SetItem();
         SetValidArea();
@@ -184,9 +192,32 @@ public partial class Area : Module
         Init();
     }
 
+    /// <summary>A copy made ahead lists its own colliders and sounds, and makes room for its rooms, in the quiet frame: entering lists nothing anew.</summary>
+    protected override void PrepareAhead(Scene scene)
+    {
+        var owner = Owner;
+        _collider_ahead = owner.GetComponentArray<BoxCollider2D>();
+        _audio_ahead = owner.GetComponentArray<AudioSource>();
+        var children = owner.Children;
+        int rooms = 0;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<Area>() != null) rooms++;
+        _indoor_area_list.EnsureCapacity(rooms);
+        // and for the items it places as its children
+        owner.ReserveChildren(_item.Count + _item_sub.Count + (_item_rope != Data.eITEM_ROPE.NONE ? 1 : 0));
+    }
+
+    AudioSource[] OwnAudio()
+    {
+        var audio = _audio_ahead ?? Owner.GetComponentArray<AudioSource>();
+        _audio_ahead = null;
+        return audio;
+    }
+
     void CollectColliders()
     {
-        _collider = Owner.GetComponentArray<BoxCollider2D>();
+        _collider = _collider_ahead ?? Owner.GetComponentArray<BoxCollider2D>();
+        _collider_ahead = null;
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
     }
 

@@ -30,13 +30,13 @@ public partial class Item
             _animation_data = null;
             if (clip_index == -1)
             {
-                _animation_data = am?.Add(_animation!, _animation!.DefaultClipName, _animation_record);
+                _animation_data = am?.Add(_animation!, _animation!.DefaultClipName);
                 _animation!.Play();
             }
             else if (ClipAt(clip_index) is { } clip)
             {
                 EnsureClip(clip);
-                _animation_data = am?.Add(_animation!, clip.Name, _animation_record);
+                _animation_data = am?.Add(_animation!, clip.Name);
                 _animation!.Play(clip.Name);
                 SetSpecificPrefab(EffectAt(clip_index));
             }
@@ -46,7 +46,7 @@ public partial class Item
         else if (_animator.IsAlive())
         {
             am?.Remove(_animator_data);
-            _animator_data = am?.Add(_animator!, Episode.eCHARACTER.IGNORE, _animator_record);
+            _animator_data = am?.Add(_animator!, Episode.eCHARACTER.IGNORE);
             if (clip_index == -1)
             {
                 if (ClipAt(0) is { } first) Utils.Play(_animator, first.Name, 1f);

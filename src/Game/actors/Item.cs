@@ -60,10 +60,6 @@ public partial class Item : Module
     public Animator? _animator;
     public AnimationManager.AnimationData? _animation_data;
     public AnimationManager.AnimatorData? _animator_data;
-    // The item's own records for the registry, filled again at each play, so that a play makes none (each copy of
-    // the item has its own, made with the copy).
-    readonly AnimationManager.AnimationData _animation_record = new();
-    readonly AnimationManager.AnimatorData _animator_record = new();
     public AudioSource? _audio;
     /// <summary>The item's clips, chosen by index.</summary>
     public AnimationClip?[] _animation_clip = Array.Empty<AnimationClip?>();
@@ -74,6 +70,8 @@ public partial class Item : Module
     public SpecificPrefab? _wait_specific_prefab;
     public Module? _wait_invoker;
     public BoxCollider2D[] _collider = Array.Empty<BoxCollider2D>();
+    // Of a copy made ahead in a quiet frame: its colliders, listed then for its set-up when it is placed.
+    BoxCollider2D[]? _collider_ahead;
     public int _queue_index;
     /// <summary>The hint marker's template ("prefabs/..."); empty for none.</summary>
     public string _marker = "";
@@ -155,6 +153,13 @@ public partial class Item : Module
         return item;
     }
 
+    // A copy made ahead in a quiet frame: its colliders listed, and room for its marker made (see ReserveMarkerRoom).
+    protected override void PrepareAhead(Scene scene)
+    {
+        _collider_ahead = Owner.GetComponentArray<BoxCollider2D>();
+        ReserveMarkerRoom();
+    }
+
     /// <summary>Sprite lists, sound, visibility by the surroundings, and colliders; once.</summary>
     void Init()
     {
@@ -163,7 +168,7 @@ public partial class Item : Module
         var sil = SpriteList(o, _layer);
         if (_add_sprite_in_layer && sil != null)
         {
-            Utils.AddSpriteInLayer(sil.data, _sprite);
+            sil.AddItemSprite(_sprite);
             Utils.SetSpriteChildArray(o, owner, sil, 0);
         }
         _audio = owner.GetComponent<AudioSource>();
@@ -176,7 +181,8 @@ public partial class Item : Module
             if (GetParentLayer(owner.Parent) == o.LAYER_IGNORE) layer?.Hide(owner);
             else layer?.Show(owner);
         }
-        _collider = owner.GetComponentArray<BoxCollider2D>();
+        _collider = _collider_ahead ?? owner.GetComponentArray<BoxCollider2D>();
+        _collider_ahead = null;
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = false;
         InitSpecific();
         ReserveMarkerRoom();
@@ -185,8 +191,6 @@ public partial class Item : Module
 
     // An item with a marker shows it as a child when it may be touched: room for it is made with the item (a copy
     // made ahead in a quiet frame, else at its setting up), so that the first marker shown grows no child list.
-    protected override void ReadyAhead() => ReserveMarkerRoom();
-
     void ReserveMarkerRoom()
     {
         if (!string.IsNullOrEmpty(_marker)) OwnerOrNull?.ReserveChildren(1);
@@ -429,12 +433,15 @@ public partial class Item : Module
         if (sil != null)
         {
             Utils.RemoveSpriteChildArray(owner, sil);
-            Utils.RemoveSpriteInLayer(sil.data, item._sprite);
+            sil.RemoveItemSprite(item._sprite);
         }
         if (o.am.IsAlive())
         {
             o.am.Remove(item._animation_data);
             o.am.Remove(item._animator_data);
+            // the manager uses the records again
+            item._animation_data = null;
+            item._animator_data = null;
         }
         if (item._fire_contents) o.fire?.Remove(owner);
         var scene = owner.Scene;

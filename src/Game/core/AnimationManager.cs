@@ -23,9 +23,6 @@ public partial class AnimationManager : Module
             state = _state;
             default_speed = _default_speed;
         }
-
-        /// <summary>A blank record, for an owner that keeps its own and has it filled at each registration.</summary>
-        public AnimationData() : this(null!, null!, 0f) { }
     }
 
     /// <summary>A registered animator: the character that owns it (IGNORE for any other object) and its speed at time speed 1.</summary>
@@ -41,24 +38,29 @@ public partial class AnimationManager : Module
             default_speed = _default_speed;
             type = _type;
         }
-
-        /// <summary>A blank record, for an owner that keeps its own and has it filled at each registration.</summary>
-        public AnimatorData() : this(null!, 1f, Episode.eCHARACTER.IGNORE) { }
     }
 
-    readonly List<AnimationData> m_ListAnimation = new();
-    readonly List<AnimatorData> m_ListAnimator = new();
+    // room for what plays in a busy part of the night: a house entered does not grow them
+    readonly List<AnimationData> m_ListAnimation = new(64);
+    readonly List<AnimatorData> m_ListAnimator = new(64);
+
+    // Records their owners gave back, filled again for the next (an item placed in a house entered again makes
+    // none); a few are made with the manager, so that the first visits make none either.
+    const int SpareRecords = 16;
+    readonly Stack<AnimationData> _spare_animation = Spares(static () => new AnimationData(null!, null!, 0f));
+    readonly Stack<AnimatorData> _spare_animator = Spares(static () => new AnimatorData(null!, 0f, Episode.eCHARACTER.IGNORE));
+
+    static Stack<T> Spares<T>(Func<T> make)
+    {
+        var spares = new Stack<T>(SpareRecords);
+        for (int i = 0; i < SpareRecords; i++) spares.Push(make());
+        return spares;
+    }
 
     int TimeSpeed => o.d?.time_speed ?? 1;
 
     /// <summary>Registers the state of clip <paramref name="name"/> of <paramref name="anim"/>; it plays at its speed × the time speed. None when the player has no such clip.</summary>
-    public AnimationData? Add(ClipPlayer anim, string name) => Add(anim, name, null);
-
-    /// <summary>
-    /// As <see cref="Add(ClipPlayer, string)"/>, in <paramref name="kept"/> when given: a record of the caller's own,
-    /// filled again, so that registering makes nothing (one that is registered now is left alone and a new one made).
-    /// </summary>
-    public AnimationData? Add(ClipPlayer anim, string name, AnimationData? kept)
+    public AnimationData? Add(ClipPlayer anim, string name)
     {
         var state = anim.IsAlive() ? anim.GetState(name) : null;
         if (state == null)
@@ -67,9 +69,9 @@ public partial class AnimationManager : Module
             return null;
         }
         AnimationData ad;
-        if (kept != null && IndexOf(m_ListAnimation, kept) < 0)
+        if (_spare_animation.TryPop(out var spare))
         {
-            ad = kept;
+            ad = spare;
             ad.anim = anim;
             ad.state = state;
             ad.default_speed = state.Speed;
@@ -81,15 +83,12 @@ public partial class AnimationManager : Module
     }
 
     /// <summary>Registers an animator; it runs at the time speed.</summary>
-    public AnimatorData Add(Animator anim, Episode.eCHARACTER type) => Add(anim, type, null);
-
-    /// <summary>As <see cref="Add(Animator, Episode.eCHARACTER)"/>, in <paramref name="kept"/> when given and not registered now.</summary>
-    public AnimatorData Add(Animator anim, Episode.eCHARACTER type, AnimatorData? kept)
+    public AnimatorData Add(Animator anim, Episode.eCHARACTER type)
     {
         AnimatorData ad;
-        if (kept != null && IndexOf(m_ListAnimator, kept) < 0)
+        if (_spare_animator.TryPop(out var spare))
         {
-            ad = kept;
+            ad = spare;
             ad.anim = anim;
             ad.default_speed = 1f;
             ad.type = type;
@@ -100,24 +99,29 @@ public partial class AnimationManager : Module
         return ad;
     }
 
-    /// <summary>Unregisters a clip; its speed stays as it is.</summary>
+    /// <summary>Unregisters a clip; its speed stays as it is. The record is used again: its owner lets go of it.</summary>
     public void Remove(AnimationData? ad)
     {
-        if (ad != null && IndexOf(m_ListAnimation, ad) is >= 0 and var i) m_ListAnimation.RemoveAt(i);
+        if (ad == null || !RemoveRecord(m_ListAnimation, ad)) return;
+        ad.anim = null!;
+        ad.state = null!;
+        if (_spare_animation.Count < SpareRecords) _spare_animation.Push(ad);
     }
 
-    /// <summary>Unregisters an animator; its speed stays as it is.</summary>
+    /// <summary>Unregisters an animator; its speed stays as it is. The record is used again: its owner lets go of it.</summary>
     public void Remove(AnimatorData? ad)
     {
-        if (ad != null && IndexOf(m_ListAnimator, ad) is >= 0 and var i) m_ListAnimator.RemoveAt(i);
+        if (ad == null || !RemoveRecord(m_ListAnimator, ad)) return;
+        ad.anim = null!;
+        if (_spare_animator.Count < SpareRecords) _spare_animator.Push(ad);
     }
 
     // The records are told apart by reference (as List.Remove would, without making its comparer in play).
-    static int IndexOf<T>(List<T> list, T record) where T : class
+    static bool RemoveRecord<T>(List<T> list, T record) where T : class
     {
         for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], record)) return i;
-        return -1;
+            if (ReferenceEquals(list[i], record)) { list.RemoveAt(i); return true; }
+        return false;
     }
 
     /// <summary>Forgets every record without touching any speed (the world rebuild).</summary>

@@ -14,6 +14,40 @@ public sealed partial class o
     {
         public List<SpriteData> data = new();
         public List<SpriteData> data_exclude_house = new();
+        // Entries of the items' own sprites given back when they go, for the next placed (some made at the load):
+        // an item placed in a house entered makes no entry.
+        internal readonly Stack<SpriteData> spare = Spares();
+
+        const int SpareEntries = 8;
+
+        static Stack<SpriteData> Spares()
+        {
+            var spares = new Stack<SpriteData>(SpareEntries);
+            for (int i = 0; i < SpareEntries; i++) spares.Push(new SpriteData());
+            return spares;
+        }
+
+        /// <summary>Lists an item's own sprite with its current colour, in a spare entry when one is kept; nothing for none.</summary>
+        internal void AddItemSprite(SpriteRenderer? sprite)
+        {
+            if (sprite == null) return;
+            if (!spare.TryPop(out var e)) e = new SpriteData();
+            e.Set(sprite, sprite.Color);
+            data.Add(e);
+        }
+
+        /// <summary>Drops every entry of an item's own sprite, keeping the entries for the next item.</summary>
+        internal void RemoveItemSprite(SpriteRenderer? sprite)
+        {
+            if (sprite == null) return;
+            for (int i = data.Count - 1; i >= 0; i--)
+            {
+                var e = data[i];
+                if (e.sprite != sprite) continue;
+                data.RemoveAt(i);
+                if (spare.Count < SpareEntries * 4) Utils.GiveBackSpriteData(spare, e);
+            }
+        }
 
         public class SpriteData
         {

@@ -268,11 +268,8 @@ public sealed partial class o
         KeepSpareLayerEntries();
     }
 
-    /// <summary>Each layer makes the spare entries of the people who walk in first, once all stand in their layers.</summary>
-    public void KeepSpareLayerEntries()
-    {
-        for (int i = 0; i < layer.Length; i++) if (layer[i].IsAlive()) layer[i]!.KeepSpareEntries();
-    }
+    /// <summary>The world's spare layer entries topped up for the people who walk in first, once all stand in their layers.</summary>
+    public void KeepSpareLayerEntries() => Layer.ReserveSpareEntries(this);
 
     /// <summary>Switches the screen effects off, holds the bell at its first frame and gives the background camera its colour back.</summary>
     public void Clear()

@@ -82,6 +82,8 @@ public sealed partial class o : ISharedAsset
 
     // ---- depth layers: layer[i] is the scene object "Layer_(i+1)" ----
     public Layer?[] layer = new Layer?[LAYER_COUNT];
+    /// <summary>The entries of objects that left a depth layer, for the next that joins one (see <see cref="Layer"/>).</summary>
+    internal readonly Stack<Layer.LayerObject> spare_layer_entries = new(Layer.MostSpareEntries);
     /// <summary>Each layer root's child "fog"; empty where a layer has none.</summary>
     public SpriteRenderer?[] fog = new SpriteRenderer?[LAYER_COUNT];
     /// <summary>Each layer root's children "Light_1" to "Light_6", by layer index and number less one.</summary>
@@ -178,7 +180,8 @@ public sealed partial class o : ISharedAsset
         /// <summary>The item lying there; empty when none.</summary>
         public Item? item;
         /// <summary>The areas in which the hero must stand for the item to be touchable.</summary>
-        public List<Area> valid_area = new();
+        // room for the rooms of a house entered (listed anew at each visit): the first visit grows no list
+        public List<Area> valid_area = new(4);
 
         /// <summary>Clears the area showing the item, unless it is a building (whose interior keeps its own state).</summary>
         public void Clear()

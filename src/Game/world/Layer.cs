@@ -40,11 +40,11 @@ public partial class Layer : Module
             hash = origin.OwnerOrNull?.GetHashCode() ?? 0;
         }
 
-        /// <summary>A spare entry, filled by <see cref="Set"/> before it is listed.</summary>
+        // a spare entry, made at the load: filled when it is taken
         internal LayerObject()
         {
-            name = "";
             origin = null!;
+            name = "";
         }
 
         internal void Set(Origin origin)
@@ -55,18 +55,25 @@ public partial class Layer : Module
         }
     }
 
-    // Entries of objects that left the layer, filled again for the next that joins (a person moving between layers
-    // or an item placed makes no entries anew).
-    readonly Stack<LayerObject> _spare_entries = new(MostSpareEntries);
+    // Entries of objects that left a layer, filled again for the next that joins any layer (a person moving between
+    // layers or an item placed makes no entries anew); kept by the world, so that what one layer frees serves any.
+    Stack<LayerObject> _spare_entries => o.spare_layer_entries;
 
-    // enough for a person with everything he carries; a whole scene leaving keeps no more
-    const int MostSpareEntries = 64;
+    // enough for a few people with everything they carry; a whole scene leaving keeps no more
+    internal const int MostSpareEntries = 256;
+
+    // kept spare once the world is set up: the items of a house entered for the first time make no entries either
+    const int SpareEntriesAtLoad = 32;
+
+    /// <summary>Makes spare entries until <see cref="SpareEntriesAtLoad"/> are kept (once the world and its people are set up).</summary>
+    public static void ReserveSpareEntries(o o)
+    {
+        var spare = o.spare_layer_entries;
+        while (spare.Count < SpareEntriesAtLoad) spare.Push(new LayerObject());
+    }
 
     // the objects the story and the people put under the layer's root in play, beyond those it has at the load
     const int ChildrenRoom = 32;
-
-    // made once the people stand in their layers: the hero walking into a layer for the first time takes these
-    const int SpareEntriesAtLoad = 4;
 
     LayerObject Entry(Origin origin)
     {
@@ -82,6 +89,8 @@ public partial class Layer : Module
         Show();
         ch_list.Clear();
         hero = false;
+        // the entries of the old list serve the new one
+        for (int i = 0; i < list.Count && _spare_entries.Count < MostSpareEntries; i++) _spare_entries.Push(list[i]);
         list.Clear();
         if (OwnerOrNull is not { } owner) return;
         var own = owner.GetComponent<Origin>();
@@ -90,12 +99,6 @@ public partial class Layer : Module
         // the room for the people coming in during play, and for what the story puts in the layer
         ch_list.EnsureCapacity(o.CHARACTER_COUNT);
         owner.ReserveChildren(ChildrenRoom);
-    }
-
-    /// <summary>Makes the spare entries that the people walking in first take, once they all stand in their layers (the load, a reset).</summary>
-    public void KeepSpareEntries()
-    {
-        while (_spare_entries.Count < SpareEntriesAtLoad) _spare_entries.Push(new LayerObject());
     }
 
     /// <summary>Re-lists the layer as it is now; the characters must be added again.</summary>

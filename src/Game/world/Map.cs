@@ -30,6 +30,7 @@ public partial class Map : Module
         o.SetCharacter();
         o.Trace("Map.SetMapConstitution");
         SetMapConstitution(Target()?._type ?? Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.CURSOR, false, false, false);
+        Layer.ReserveSpareEntries(o);
         var target = Target();
         if (o.d != null && o.d.Key(Episode.eKEY.OTHERWORLDY) == 100
             && target != null && (target._type == Episode.eCHARACTER.OTHERWORLDY_A || target._type == Episode.eCHARACTER.OTHERWORLDY_B))

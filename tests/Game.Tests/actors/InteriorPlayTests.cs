@@ -85,12 +85,16 @@ public class InteriorPlayTests
         }
     }
 
+    // the first time in: the place's path text for the save and the first walk's own leftovers, no interior set-up
+    const long FirstEntryBytes = 512;
+
     [Fact]
-    public void Going_into_a_house_again_the_walk_allocates_nothing_and_the_frame_it_goes_in_next_to_nothing()
+    public void Going_into_a_house_allocates_next_to_nothing_the_first_time_and_nothing_again()
     {
-        // as the executable: templates, and a copy of each, made ahead in quiet frames, so going in again only adds
-        // the copy of the interior (and of its items and their markers) made after the last visit; the walk to the
-        // door, the fade and the rest inside make no garbage at all
+        // as the executable: templates, and a copy of each, made ahead in quiet frames, so going in only adds the
+        // copy of the interior (and of its items) made ahead; going in again, the walk to the door, the frame it goes
+        // in, the fade and the rest inside make no garbage at all. The first time, the frame it goes in makes only
+        // the text of the new place for the save (a few hundred bytes, where it was kilobytes)
         var log = new MemoryLogSink();
         TestLog.AddSink(log);
         var prefs = InFrontOfOwnHouse();
@@ -111,9 +115,12 @@ public class InteriorPlayTests
             Vector2 Screen(Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
             Vector2 Door() => Screen(new Vector3(o.map.WorldPos(new Vector2(-80.9f, 9.8f), 2), 0f));
             bool AtRest() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0;
+            // the game as a player meets it after the first minutes: every template made ahead
+            var templates = (TemplateLibrary)host.Runtime.Scene.Templates!;
+            Assert.True(host.RunUntil(() => templates.WaitingAhead == 0, 3000), "templates still waiting to be made ahead");
 
-            // The best of four later visits: on a busy machine a one-off (a copy not yet made again, frames never
-            // quiet) can fall inside one; a walk or an entrance that allocates would fail all four.
+            // Of the visits after the first, the best of four: on a busy machine a one-off (a copy not yet made again,
+            // frames never quiet) can fall inside one; a walk or an entrance that allocates would fail all four.
             string what = "";
             for (int visit = 0; visit < 5; visit++)
             {
@@ -133,11 +140,11 @@ public class InteriorPlayTests
                 }
                 Assert.True(entering >= 0 && AtRest(), "the hero did not get inside, visit " + (visit + 1));
                 host.RunSeconds(1f);
-                if (visit > 0)
-                {
-                    if (allocating.Count == 0 && entering < 6 * 1024) return;
-                    what += $"visit {visit + 1}: going in {entering} bytes, besides {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
-                }
+                bool clean = allocating.Count == 0 && entering == 0;
+                string seen = $"visit {visit + 1}: going in {entering} bytes, besides {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
+                if (visit == 0) Assert.True(entering is >= 0 and < FirstEntryBytes, seen);
+                else if (clean) return;
+                else what += seen;
                 var exit = house._indoor!.Owner.FindChild("exit")!;
                 host.Tap(Screen(exit.Position + new Vector3(0, 0.4f, 0)));
                 Assert.True(host.RunUntil(() => house._indoor == null && AtRest(), 900), "the hero did not leave");

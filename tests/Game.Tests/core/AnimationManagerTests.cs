@@ -103,26 +103,26 @@ public class AnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_kept_record_is_filled_again_at_each_registration_and_registering_it_makes_nothing()
+    public void A_removed_record_is_filled_again_for_the_next_registration_and_registering_makes_nothing()
     {
         _d.time_speed = 2;
         var state = Clip("bell", 1.5f);
         var player = _rt.Scene.FindByName("bell")!.GetComponent<ClipPlayer>()!;
-        var kept = new AnimationManager.AnimationData();
-        Assert.Same(kept, _am.Add(player, "smoke", kept));
-        Assert.Equal((player, state, 1.5f, 3f), (kept.anim, kept.state, kept.default_speed, state.Speed));
-        // a record registered now is never taken over: the second registration gets its own
-        var second = _am.Add(player, "smoke", kept);
-        Assert.NotSame(kept, second);
-        _am.Remove(kept);
+        var first = _am.Add(player, "smoke")!;
+        Assert.Equal((player, state, 1.5f, 3f), (first.anim, first.state, first.default_speed, state.Speed));
+        // a record registered now is never handed out again: the second registration gets another
+        var second = _am.Add(player, "smoke")!;
+        Assert.NotSame(first, second);
+        _am.Remove(first);
+        Assert.Null(first.anim);
+        // removing a record twice leaves the other registration alone
+        _am.Remove(first);
+        Assert.Equal(1, _am.Count);
         _am.Remove(second);
         Assert.Equal(0, _am.Count);
 
         _d.time_speed = 1;
         var animator = _rt.Scene.CreateObject("wheel").AddComponent<Animator>();
-        var keptAnimator = new AnimationManager.AnimatorData();
-        Assert.Same(keptAnimator, _am.Add(animator, Episode.eCHARACTER.IGNORE, keptAnimator));
-        _am.Remove(keptAnimator);
         // an item playing its clip again and again: best of three stretches, so that a one-off on a busy machine does not count
         long best = long.MaxValue;
         for (int round = 0; round < 3; round++)
@@ -130,8 +130,8 @@ public class AnimationManagerTests : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++)
             {
-                _am.Remove(_am.Add(player, "smoke", kept));
-                _am.Remove(_am.Add(animator, Episode.eCHARACTER.IGNORE, keptAnimator));
+                _am.Remove(_am.Add(player, "smoke"));
+                _am.Remove(_am.Add(animator, Episode.eCHARACTER.IGNORE));
             }
             best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
         }
