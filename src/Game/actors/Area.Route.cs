@@ -213,11 +213,19 @@ public partial class Area
             for (int i = 0; i < _made.Count; i++)
             {
                 var v = _made[i];
-                if (v != _arriving && !via.Contains(v)) return v;
+                if (v != _arriving && !OnRoute(v)) return v;
             }
             var made = new Via();
             _made.Add(made);
             return made;
+        }
+
+        // by reference, as List.Contains would, without looking up the default comparer at the first route in play
+        bool OnRoute(Via v)
+        {
+            for (int i = 0; i < via.Count; i++)
+                if (ReferenceEquals(via[i], v)) return true;
+            return false;
         }
     }
 
