@@ -220,12 +220,20 @@ public partial class Area
             return made;
         }
 
-        // by reference, as List.Contains would, without looking up the default comparer at the first route in play
-        bool OnRoute(Via v)
+        // by reference, as List.Contains and List.Remove would, without looking up the default comparer in play
+        bool OnRoute(Via v) => StepAt(v) >= 0;
+
+        int StepAt(Via v)
         {
             for (int i = 0; i < via.Count; i++)
-                if (ReferenceEquals(via[i], v)) return true;
-            return false;
+                if (ReferenceEquals(via[i], v)) return i;
+            return -1;
+        }
+
+        /// <summary>Takes step <paramref name="v"/> off the route, where it is on it.</summary>
+        internal void RemoveStep(Via v)
+        {
+            if (StepAt(v) is >= 0 and var i) via.RemoveAt(i);
         }
     }
 
@@ -695,7 +703,7 @@ public partial class Area
         }
         if (s.bgm != SoundListener.eBGM.NONE) o.sound?.ChangeBGM(s.bgm, 0f, false);
         if (ad.via.Count > 0 && ad.via[0] == s) ad.via.RemoveAt(0);
-        else ad.via.Remove(s);
+        else ad.RemoveStep(s);
         ArrivalPostEvent(ch, s.type, s.via_area, s);
     }
 }

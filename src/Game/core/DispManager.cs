@@ -237,13 +237,20 @@ public partial class DispManager : Module
         if (event_band_bottom.IsAlive()) event_band_bottom!.Owner.Position = new Vector3(0f, ScreenRightBottom.Y, 0f);
     }
 
-    /// <summary>Shows the cinematic bands; an earlier pair is removed first so that bands never pile up.</summary>
+    /// <summary>Shows the cinematic bands; an earlier pair is shown again (or removed, when it is not the interface's now) so that bands never pile up.</summary>
     public void AppearBand()
     {
+        var ui = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+        if (ReuseBands(ui))
+        {
+            SetEventBandPos();
+            PlayBand(event_band_top, false);
+            PlayBand(event_band_bottom, false);
+            return;
+        }
         DestroyBand(event_band_top);
         DestroyBand(event_band_bottom);
         event_band_top = event_band_bottom = null;
-        var ui = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
         event_band_top = Scene.Instantiate(EVENT_BAND, ui)?.GetComponent<ClipPlayer>();
         event_band_bottom = Scene.Instantiate(EVENT_BAND, ui)?.GetComponent<ClipPlayer>();
         if (event_band_bottom.IsAlive())
@@ -254,6 +261,21 @@ public partial class DispManager : Module
         SetEventBandPos();
         PlayBand(event_band_top, false);
         PlayBand(event_band_bottom, false);
+    }
+
+    // The pair shown before, still under the interface camera: put last among its children again, as a new pair
+    // would be, and played again from the start (the clip sets all it shows), so the next cut makes no copies.
+    bool ReuseBands(SceneObject? ui)
+    {
+        if (ui == null || !event_band_top.IsAlive() || !event_band_bottom.IsAlive()) return false;
+        var top = event_band_top!.Owner;
+        var bottom = event_band_bottom!.Owner;
+        if (top.Parent != ui || bottom.Parent != ui || !top.ActiveSelf || !bottom.ActiveSelf) return false;
+        top.SetParent(null, false);
+        top.SetParent(ui, false);
+        bottom.SetParent(null, false);
+        bottom.SetParent(ui, false);
+        return true;
     }
 
     /// <summary>Runs the bands' clip backwards; the band objects stay until the next pair replaces them.</summary>
