@@ -265,11 +265,7 @@ public sealed partial class o
         }
         if ((int)target >= 0 && (int)target < CHARACTER_COUNT && character[(int)target].IsAlive())
             character[(int)target]!.Clear();
-        KeepSpareLayerEntries();
     }
-
-    /// <summary>The world's spare layer entries topped up for the people who walk in first, once all stand in their layers.</summary>
-    public void KeepSpareLayerEntries() => Layer.ReserveSpareEntries(this);
 
     /// <summary>Switches the screen effects off, holds the bell at its first frame and gives the background camera its colour back.</summary>
     public void Clear()

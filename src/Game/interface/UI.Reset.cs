@@ -2,6 +2,7 @@ using Engine;
 using Game.Actors;
 using Game.Core;
 using Game.Box;
+using Game.World;
 
 namespace Game.Interface;
 
@@ -75,7 +76,8 @@ public partial class UI
             o.Trace("Character.Clear " + chosen!._type);
             chosen.Clear();
         }
-        o.KeepSpareLayerEntries();
+        // the spare layer entries topped up for the people who walk in first, now that all stand in their layers
+        Layer.ReserveSpareEntries(o);
 
         // 9. the world view, the narration panel, the pointer and the sound
         o.Trace("Map.Clear");
