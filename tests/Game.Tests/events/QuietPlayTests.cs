@@ -24,9 +24,7 @@ public sealed class QuietPlayTests
             // the script is built before the measure: building a script makes its entries
             var s = p.ev.NewScript(MOUSE_WHERE_FROM).DELAY(0.5f).DELAY(2f).SET_EVENT(value: round + 1);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            p.ev.Execute(s.index);
-            int frames = 0;
-            while (p.ev.queue_set.Count > 0 && frames++ < 1000) p.rt.Step(0.01f);
+            int frames = RunToEnd(p, s.index);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
 
             Assert.Empty(p.ev.queue_set);
@@ -37,6 +35,15 @@ public sealed class QuietPlayTests
             what += $"round {round + 1}: {bytes} bytes over {frames} frames; ";
         }
         Assert.Fail(what);
+    }
+
+    // Runs the script until no story event is left (at most 1000 frames of 0.01 s); the frames it took.
+    static int RunToEnd(ScriptProbe p, int index)
+    {
+        p.ev.Execute(index);
+        int frames = 0;
+        while (p.ev.queue_set.Count > 0 && frames++ < 1000) p.rt.Step(0.01f);
+        return frames;
     }
 
     static int s_func_value;
@@ -64,9 +71,7 @@ public sealed class QuietPlayTests
                 .FUNC(static (o, e, q, v) => s_func_value = v, Event.Pack(Episode.eCHARACTER.HERO, Data.eITEM_ROPE.HOUSE_2))
                 .WHITE_ONLY(false)
                 .SET_EVENT(Data.eEVENT.NONE, round + 10, Episode.eCHARACTER.HERO);
-            p.ev.Execute(s.index);
-            int frames = 0;
-            while (p.ev.queue_set.Count > 0 && frames++ < 1000) p.rt.Step(0.01f);
+            int frames = RunToEnd(p, s.index);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
 
             Assert.Empty(p.ev.queue_set);
