@@ -123,19 +123,15 @@ public class AnimationManagerTests : IDisposable
 
         _d.time_speed = 1;
         var animator = _rt.Scene.CreateObject("wheel").AddComponent<Animator>();
-        // an item playing its clip again and again: best of three stretches, so that a one-off on a busy machine does not count
-        long best = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        // an item playing its clip again and again
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++)
             {
                 _am.Remove(_am.Add(player, "smoke"));
                 _am.Remove(_am.Add(animator, Episode.eCHARACTER.IGNORE));
             }
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
         Assert.Equal(0, _am.Count);
     }
 }

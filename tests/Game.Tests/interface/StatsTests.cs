@@ -71,9 +71,7 @@ public class StatsTests
 
         var (rt, _) = Overlay(true, true, true);
         rt.Gui.Pass(); // buffers grown
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) rt.Gui.Pass();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 10; i++) rt.Gui.Pass(); }));
     }
 
     [Fact]

@@ -309,14 +309,15 @@ public class LayoutTests
     {
         var w = new WorldFixture(3, new Vector2(-20, 1), L, decorate: m => WithFogAndLights(m));
         for (int i = 0; i < 5; i++) { Pass(w); w.Frame(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            w.hero.Owner.LocalPosition = new Vector3(-20 + 0.05f * i, 1 + 0.01f * i, 0);
-            w.map.MoveMap();
-            w.map.SetCameraPos();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                w.hero.Owner.LocalPosition = new Vector3(-20 + 0.05f * i, 1 + 0.01f * i, 0);
+                w.map.MoveMap();
+                w.map.SetCameraPos();
+            }
+        }));
     }
 
     [Fact]
