@@ -7,9 +7,10 @@ namespace Engine;
 /// judged in square cells as the GPU samples it: a cell is solid when every texel its filtered samples can reach
 /// (the cell and a margin around it, at the mip levels a draw of up to <see cref="MostTexelsPerPixel"/> texels a
 /// pixel reads) is fully opaque, clear when every one is fully transparent. Cells of one kind are merged into
-/// rectangles, row runs first, then runs of the same span down the rows. Each picture is judged at two grains: fine
-/// cells with a narrow margin for a picture drawn about its size or larger (as the world's are), and coarse cells with
-/// the margin of the smaller mip levels (<see cref="Finer"/> holds the fine one).
+/// rectangles, row runs first, then runs of the same span down the rows. Each picture is judged at three grains:
+/// texel-exact small cells for a picture drawn blown up (the world's far layers are: the filtering then reads only
+/// its first level, a texel round each sample), fine cells with a narrow margin for one drawn about its size, and
+/// coarse cells with the margin of the smaller mip levels (<see cref="Finer"/> holds the next finer one).
 /// </summary>
 public sealed class SpriteCoverage
 {
@@ -19,6 +20,10 @@ public sealed class SpriteCoverage
     /// <summary>The fine grain: cells of two blocks, a margin of one block (bilinear reads of the first two levels
     /// reach 3 texels past a sample point), good while a draw reads no level past the second.</summary>
     public static readonly Grain FineGrain = new(8, 4, 1.9f);
+    /// <summary>The grain of a picture drawn blown up: cells of one block judged texel by texel, with a margin of one
+    /// texel (a bilinear read of the first level reaches a texel past a sample point), good while a draw is well
+    /// under a texel a pixel, so that no coarser level is read.</summary>
+    public static readonly Grain MagnifiedGrain = new(4, 1, 0.75f);
 
     /// <summary>Cells of <paramref name="Cell"/> texels judged with a margin of <paramref name="Margin"/> texels, for draws of at most <paramref name="MostTexelsPerPixel"/> texels a pixel (either axis).</summary>
     public readonly record struct Grain(int Cell, int Margin, float MostTexelsPerPixel);
@@ -42,12 +47,16 @@ public sealed class SpriteCoverage
     /// levels coarser than this coverage's margin covers: it takes a coarser one, or is drawn whole.</summary>
     public float MostTexelsPerPixel { get; }
 
-    /// <summary>The same picture judged at the fine grain (null: none, or this is it).</summary>
+    /// <summary>The same picture judged at the next finer grain (null: none, or this is the finest).</summary>
     public SpriteCoverage? Finer { get; private set; }
 
-    /// <summary>The coverage to draw with at that many texels a pixel: the fine one, this one, or null (draw whole).</summary>
+    /// <summary>The coverage to draw with at that many texels a pixel: the finest whose grain holds for it, or null (draw whole).</summary>
     public SpriteCoverage? For(float texelsPerPixel)
-        => Finer != null && texelsPerPixel <= Finer.MostTexelsPerPixel ? Finer : texelsPerPixel <= MostTexelsPerPixel ? this : null;
+    {
+        var best = texelsPerPixel <= MostTexelsPerPixel ? this : null;
+        for (var f = Finer; f != null && texelsPerPixel <= f.MostTexelsPerPixel; f = f.Finer) best = f;
+        return best;
+    }
 
     /// <summary>All rectangles, the solid ones first.</summary>
     public int Count { get; }
@@ -82,7 +91,26 @@ public sealed class SpriteCoverage
         for (int by = by0; by < by1; by++)
             for (int bx = bx0; bx < bx1; bx++)
                 kinds[(by - by0) * (bx1 - bx0) + (bx - bx0)] = AlphaKind(level0 + ((long)by * bw + bx) * 16);
-        return Both(kinds, bx1 - bx0, by1 - by0, slot.X - bx0 * 4, slot.Y - by0 * 4, slot.Width, slot.Height);
+        // Texel by texel, the slot and the texels a blown-up draw reads round it (inside the page).
+        int mm = MagnifiedGrain.Margin;
+        int tx0 = Math.Max(0, slot.X - mm), ty0 = Math.Max(0, slot.Y - mm);
+        int tx1 = Math.Min(pageWidth, slot.X + slot.Width + mm), ty1 = Math.Min(pageHeight, slot.Y + slot.Height + mm);
+        int rw = tx1 - tx0, rh = ty1 - ty0;
+        var texels = new byte[rw * rh];
+        Span<byte> alpha = stackalloc byte[16];
+        for (int by = ty0 >> 2; by <= (ty1 - 1) >> 2; by++)
+            for (int bx = tx0 >> 2; bx <= (tx1 - 1) >> 2; bx++)
+            {
+                DecodeAlpha(level0 + ((long)by * bw + bx) * 16, alpha);
+                for (int k = 0; k < 16; k++)
+                {
+                    int x = bx * 4 + (k & 3), y = by * 4 + (k >> 2);
+                    if (x < tx0 || x >= tx1 || y < ty0 || y >= ty1) continue;
+                    texels[(y - ty0) * rw + (x - tx0)] = KindOf(alpha[k]);
+                }
+            }
+        return Chain(Both(kinds, bx1 - bx0, by1 - by0, slot.X - bx0 * 4, slot.Y - by0 * 4, slot.Width, slot.Height),
+            BuildExact(MagnifiedGrain, texels, rw, rh, slot.X - tx0, slot.Y - ty0, slot.Width, slot.Height));
     }
 
     /// <summary>The coverage of a picture of straight-alpha RGBA pixels (a texture of its own, edges clamped).</summary>
@@ -92,6 +120,7 @@ public sealed class SpriteCoverage
         int bw = (width + 3) / 4, bh = (height + 3) / 4;
         var kinds = new byte[bw * bh];
         Array.Fill(kinds, Solid);
+        var texels = new byte[width * height];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -99,12 +128,39 @@ public sealed class SpriteCoverage
                 ref byte k = ref kinds[(y / 4) * bw + x / 4];
                 if (a != 0) k |= Shows;
                 if (a != 255) k &= unchecked((byte)~Solid);
+                texels[y * width + x] = KindOf(a);
             }
-        return Both(kinds, bw, bh, 0, 0, width, height);
+        return Chain(Both(kinds, bw, bh, 0, 0, width, height), BuildExact(MagnifiedGrain, texels, width, height, 0, 0, width, height));
+    }
+
+    static byte KindOf(byte alpha) => (byte)((alpha != 0 ? Shows : 0) | (alpha == 255 ? Solid : 0));
+
+    /// <summary>The block cuts with the blown-up one as the finest; either alone where the other would not pay.</summary>
+    static SpriteCoverage? Chain(SpriteCoverage? blocks, SpriteCoverage? magnified)
+    {
+        if (blocks == null) return magnified;
+        var last = blocks;
+        while (last.Finer != null) last = last.Finer;
+        last.Finer = magnified;
+        return blocks;
     }
 
     /// <summary>Whether a block's alpha shows anywhere and whether it is fully opaque everywhere (as the GPU decodes it).</summary>
     public static unsafe byte AlphaKind(byte* block)
+    {
+        Span<byte> alpha = stackalloc byte[16];
+        DecodeAlpha(block, alpha);
+        bool shows = false, solid = true;
+        for (int i = 0; i < 16; i++)
+        {
+            if (alpha[i] != 0) shows = true;
+            if (alpha[i] != 255) solid = false;
+        }
+        return (byte)((shows ? Shows : 0) | (solid ? Solid : 0));
+    }
+
+    /// <summary>The alpha of a block's 16 texels, row by row, as the GPU decodes it.</summary>
+    static unsafe void DecodeAlpha(byte* block, Span<byte> into)
     {
         int a0 = block[0], a1 = block[1];
         ulong bits = 0;
@@ -113,14 +169,7 @@ public sealed class SpriteCoverage
         alpha[0] = a0; alpha[1] = a1;
         if (a0 > a1) for (int k = 1; k <= 6; k++) alpha[1 + k] = ((7 - k) * a0 + k * a1) / 7;
         else { for (int k = 1; k <= 4; k++) alpha[1 + k] = ((5 - k) * a0 + k * a1) / 5; alpha[6] = 0; alpha[7] = 255; }
-        bool shows = false, solid = true;
-        for (int i = 0; i < 16; i++)
-        {
-            int a = alpha[(int)((bits >> (3 * i)) & 7)];
-            if (a != 0) shows = true;
-            if (a != 255) solid = false;
-        }
-        return (byte)((shows ? Shows : 0) | (solid ? Solid : 0));
+        for (int i = 0; i < 16; i++) into[i] = (byte)alpha[(int)((bits >> (3 * i)) & 7)];
     }
 
     /// <summary>The coarse coverage with the fine one in it; the fine one alone where the coarse one would not pay.</summary>
@@ -166,8 +215,57 @@ public sealed class SpriteCoverage
                 else if (c == 0) clearCells++;
             }
         }
-        if (solidCells == 0 && clearCells == 0) return null;
+        return solidCells == 0 && clearCells == 0 ? null : FromCells(grain, cells, cw, ch, width, height);
+    }
 
+    /// <summary>
+    /// Judges the cells of a picture texel by texel: <paramref name="texels"/> holds the kind (<see cref="Shows"/>,
+    /// <see cref="Solid"/>) of each texel of the picture and of those round it the grain's margin reaches, as far as
+    /// they exist (past them sampling clamps), in rows of <paramref name="rw"/>; the picture's first texel is at
+    /// (<paramref name="ox"/>, <paramref name="oy"/>).
+    /// </summary>
+    static SpriteCoverage? BuildExact(Grain grain, byte[] texels, int rw, int rh, int ox, int oy, int width, int height)
+    {
+        // Counts of the texels that are not solid, and of those that show, over every rectangle from the corner.
+        var open = new int[(rw + 1) * (rh + 1)];
+        var shows = new int[(rw + 1) * (rh + 1)];
+        for (int y = 0; y < rh; y++)
+        {
+            int rowOpen = 0, rowShows = 0;
+            for (int x = 0; x < rw; x++)
+            {
+                byte k = texels[y * rw + x];
+                if ((k & Solid) == 0) rowOpen++;
+                if ((k & Shows) != 0) rowShows++;
+                open[(y + 1) * (rw + 1) + x + 1] = open[y * (rw + 1) + x + 1] + rowOpen;
+                shows[(y + 1) * (rw + 1) + x + 1] = shows[y * (rw + 1) + x + 1] + rowShows;
+            }
+        }
+        int Sum(int[] t, int x0, int y0, int x1, int y1)
+            => t[y1 * (rw + 1) + x1] - t[y0 * (rw + 1) + x1] - t[y1 * (rw + 1) + x0] + t[y0 * (rw + 1) + x0];
+        int Cell = grain.Cell, Margin = grain.Margin;
+        int cw = (width + Cell - 1) / Cell, ch = (height + Cell - 1) / Cell;
+        var cells = new byte[cw * ch];
+        int solidCells = 0, clearCells = 0;
+        for (int cy = 0; cy < ch; cy++)
+        {
+            int y0 = Math.Max(0, oy + cy * Cell - Margin), y1 = Math.Min(rh, oy + Math.Min(height, cy * Cell + Cell) + Margin);
+            for (int cx = 0; cx < cw; cx++)
+            {
+                int x0 = Math.Max(0, ox + cx * Cell - Margin), x1 = Math.Min(rw, ox + Math.Min(width, cx * Cell + Cell) + Margin);
+                byte c = Sum(open, x0, y0, x1, y1) == 0 ? (byte)2 : Sum(shows, x0, y0, x1, y1) > 0 ? (byte)1 : (byte)0;
+                cells[cy * cw + cx] = c;
+                if (c == 2) solidCells++;
+                else if (c == 0) clearCells++;
+            }
+        }
+        return solidCells == 0 && clearCells == 0 ? null : FromCells(grain, cells, cw, ch, width, height);
+    }
+
+    /// <summary>The coverage of judged cells (0 clear, 1 in between, 2 solid): merged into rectangles, the solid ones first.</summary>
+    static SpriteCoverage FromCells(Grain grain, byte[] cells, int cw, int ch, int width, int height)
+    {
+        int Cell = grain.Cell;
         var rects = new List<float>();
         int opaque = Merge(cells, cw, ch, 2, Cell, width, height, rects);
         int partial = Merge(cells, cw, ch, 1, Cell, width, height, rects);

@@ -37,6 +37,9 @@ public class SpriteCoverageTests
     /// </summary>
     static int Reach(float texelsPerPixel) => (int)MathF.Ceiling(1.5f * (1 << ((int)MathF.Floor(MathF.Log2(MathF.Max(1, texelsPerPixel))) + 1)));
 
+    /// <summary>How far a grain's draws read: blown up (well under a texel a pixel), only the first level, a texel past a sample.</summary>
+    static int Reach(SpriteCoverage.Grain grain) => grain.MostTexelsPerPixel < 1 ? 1 : Reach(grain.MostTexelsPerPixel);
+
     /// <summary>
     /// Checks every texel of a picture at (<paramref name="px"/>, <paramref name="py"/>) of a picture of <paramref name="pw"/>
     /// x <paramref name="ph"/> (its edges clamped) against the coverage's rectangles; answers the solid and clear shares.
@@ -75,22 +78,27 @@ public class SpriteCoverageTests
     }
 
     [Fact]
-    public void A_picture_is_cut_so_that_solid_parts_are_solid_and_clear_parts_clear_as_far_as_filtering_reads_at_both_grains()
+    public void A_picture_is_cut_so_that_solid_parts_are_solid_and_clear_parts_clear_as_far_as_filtering_reads_at_every_grain()
     {
         var px = Hill();
         var coarse = SpriteCoverage.FromPixels(px, W, H)!;
         var fine = coarse.Finer!;
-        Assert.NotNull(fine);
-        foreach (var (cov, grain) in new[] { (coarse, SpriteCoverage.CoarseGrain), (fine, SpriteCoverage.FineGrain) })
+        var magnified = fine.Finer!;
+        Assert.NotNull(magnified);
+        Assert.Null(magnified.Finer);
+        foreach (var (cov, grain) in new[] { (coarse, SpriteCoverage.CoarseGrain), (fine, SpriteCoverage.FineGrain), (magnified, SpriteCoverage.MagnifiedGrain) })
         {
-            var (solid, clear) = Check(cov, px, W, H, 0, 0, W, H, Reach(grain.MostTexelsPerPixel));
+            var (solid, clear) = Check(cov, px, W, H, 0, 0, W, H, Reach(grain));
             Assert.Equal(solid, cov.OpaqueFraction, 3);
             Assert.Equal(clear, cov.ClearFraction, 3);
             // Most of the ground is solid and most of the sky is left out, in a few rectangles.
             Assert.True(solid > 0.25f && clear > 0.2f, $"{grain}: {solid:0.00} solid, {clear:0.00} clear");
-            Assert.True(cov.Count < 80, $"{grain}: {cov.Count} rectangles");
+            Assert.True(cov.Count < (grain == SpriteCoverage.MagnifiedGrain ? 200 : 80), $"{grain}: {cov.Count} rectangles");
         }
         Assert.True(fine.OpaqueFraction + fine.ClearFraction > coarse.OpaqueFraction + coarse.ClearFraction, "the fine cut leaves less in between");
+        // Blown up, the in-between band round the soft edges is a few texels wide: less than half the fine cut's.
+        Assert.True(1 - magnified.OpaqueFraction - magnified.ClearFraction < 0.5f * (1 - fine.OpaqueFraction - fine.ClearFraction),
+            $"in between: {1 - magnified.OpaqueFraction - magnified.ClearFraction:0.000} blown up, {1 - fine.OpaqueFraction - fine.ClearFraction:0.000} fine");
     }
 
     [Fact]
@@ -109,18 +117,20 @@ public class SpriteCoverageTests
         var decoded = BlockCompression.DecodeChain(blocks, pw, ph, 1);
         SpriteCoverage cov;
         fixed (byte* b = blocks) cov = SpriteCoverage.FromBlocks(b, pw, ph, layout.Slots[0])!;
-        foreach (var (c, grain) in new[] { (cov, SpriteCoverage.CoarseGrain), (cov.Finer!, SpriteCoverage.FineGrain) })
+        foreach (var (c, grain) in new[] { (cov, SpriteCoverage.CoarseGrain), (cov.Finer!, SpriteCoverage.FineGrain), (cov.Finer!.Finer!, SpriteCoverage.MagnifiedGrain) })
         {
-            var (solid, clear) = Check(c, decoded, pw, ph, 37, 10, W, H, Reach(grain.MostTexelsPerPixel));
+            var (solid, clear) = Check(c, decoded, pw, ph, 37, 10, W, H, Reach(grain));
             Assert.True(solid > 0.25f && clear > 0.2f, $"{grain}: {solid:0.00} solid, {clear:0.00} clear");
         }
     }
 
     [Fact]
-    public void Draws_take_the_fine_cut_the_coarse_one_or_none_by_how_small_they_draw_and_pictures_not_worth_cutting_have_none()
+    public void Draws_take_the_blown_up_cut_the_fine_one_the_coarse_one_or_none_by_how_small_they_draw_and_pictures_not_worth_cutting_have_none()
     {
         var cov = SpriteCoverage.FromPixels(Hill(), W, H)!;
-        Assert.Same(cov.Finer, cov.For(0.5f));
+        Assert.Same(cov.Finer!.Finer, cov.For(0.3f));
+        Assert.Same(cov.Finer!.Finer, cov.For(SpriteCoverage.MagnifiedGrain.MostTexelsPerPixel));
+        Assert.Same(cov.Finer, cov.For(1f));
         Assert.Same(cov.Finer, cov.For(SpriteCoverage.FineGrain.MostTexelsPerPixel));
         Assert.Same(cov, cov.For(2.5f));
         Assert.Null(cov.For(SpriteCoverage.CoarseGrain.MostTexelsPerPixel + 0.5f));
