@@ -197,10 +197,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>
     /// Uploads a page: its blocks as they are where the GL takes them (its mip levels made usable by setting the
-    /// last level, as the chain stops before 1 pixel); else, or where that cannot be set, decoded to plain RGBA.
+    /// last level, as the chain stops before 1 pixel); else, or where that cannot be set, decoded to plain RGBA. A page
+    /// of one level holds pictures kept as plain pixels: decoded.
     /// </summary>
     Texture2D UploadPage(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
+        if (blocks && mipmaps == 1) return Finish(UploadDecoded(levels, width, height), 1);
         if (blocks && _storageWorks != false)
         {
             uint id = GlLevels.UploadBlocks(levels, width, height, mipmaps);
@@ -238,6 +240,25 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     bool? _blocksWork, _storageWorks;
+
+    /// <summary>
+    /// A page of one level of blocks as plain pixels (the pictures kept plain: see <see cref="Sprite.Plain"/>), filtered
+    /// and clamped as the pages are; the texels are the blocks' own, so the picture is the same. On the thread that owns GL.
+    /// </summary>
+    internal static Texture2D UploadDecoded(byte* blocks, int width, int height)
+    {
+        long bytes = (long)width * height * 4;
+        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            BlockCompression.DecodeLevel(new ReadOnlySpan<byte>(blocks, checked((int)BlockCompression.ByteCount(width, height, 1))), width, height, new Span<byte>(pixels, checked((int)bytes)));
+            var tex = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(pixels); }
+    }
 
     Texture2D Finish(Texture2D tex, int mipmaps)
     {

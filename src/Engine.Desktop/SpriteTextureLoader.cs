@@ -102,7 +102,7 @@ public static class SpriteTextureLoader
                 || !int.TryParse(f[1], System.Globalization.NumberStyles.None, ci, out int w) || !int.TryParse(f[2], System.Globalization.NumberStyles.None, ci, out int h)
                 || !int.TryParse(f[3], System.Globalization.NumberStyles.None, ci, out int levels)
                 || w <= 0 || h <= 0 || w > SpriteRasterizer.MaxTextureSize + 2 * PageStep || h > SpriteRasterizer.MaxTextureSize + 2 * PageStep
-                || levels != LevelsOf(w, h))
+                || (levels != LevelsOf(w, h) && levels != 1))
                 break;
             bytes += BlockCompression.ByteCount(w, h, levels);
             if (pages.Count >= MostEarlyPages || bytes > MostEarlyBytes) break;
@@ -195,7 +195,11 @@ public static class SpriteTextureLoader
         }
     }
 
-    /// <summary>Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain RGBA.</summary>
+    /// <summary>
+    /// Uploads a page's pixels (all its mip levels, one after another): blocks (<see cref="BlockCompression"/>) or plain
+    /// RGBA. A page of one level holds pictures kept as plain pixels (<see cref="Sprite.Plain"/>): its blocks are
+    /// decoded and uploaded so.
+    /// </summary>
     public unsafe delegate Raylib_cs.Texture2D PageUpload(byte* levels, int width, int height, int mipmaps, bool blocks);
 
     /// <summary>Loads them all now: <see cref="Begin(IReadOnlyList{Sprite}, IReadOnlyDictionary{string, string}, string, float)"/>, every page made and uploaded.</summary>
@@ -299,6 +303,8 @@ public static class SpriteTextureLoader
     sealed class Group
     {
         public readonly List<int> Members = new();
+        /// <summary>Its pictures are kept as plain pixels: its pages have one level.</summary>
+        public bool Plain;
         public AtlasLayout Layout = null!;
     }
 
@@ -389,7 +395,9 @@ public static class SpriteTextureLoader
                 if (bytes[i] == null) { stats.Failed++; continue; }
                 var g = sizes[i].W > StandAloneSide || sizes[i].H > StandAloneSide ? "alone:" + sprites[i].Name
                     : groupOf.TryGetValue(sprites[i].Name, out var name) ? name : "";
-                if (!byName.TryGetValue(g, out var group)) byName[g] = group = new Group();
+                // Pictures kept as plain pixels go on pages of their own (of one level, which the window keeps plain).
+                if (sprites[i].Plain) g += " (plain)";
+                if (!byName.TryGetValue(g, out var group)) byName[g] = group = new Group { Plain = sprites[i].Plain };
                 group.Members.Add(i);
             }
             var jobs = new List<PageJob>();
@@ -412,12 +420,13 @@ public static class SpriteTextureLoader
                         pictures += (long)sizes[i].W * sizes[i].H * 4;
                         shown |= shownFirst != null && shownFirst.Contains(sprites[i].Name);
                     }
+                    int levels = g.Plain ? 1 : LevelsOf(pw, ph);
                     var job = new PageJob
                     {
-                        Group = g, Page = p, Key = RasterCache.PageKey(contents, pw, ph, LevelsOf(pw, ph)),
-                        Width = pw, Height = ph, Levels = LevelsOf(pw, ph),
+                        Group = g, Page = p, Key = RasterCache.PageKey(contents, pw, ph, levels),
+                        Width = pw, Height = ph, Levels = levels,
                         // What making it holds at once: some of its pictures, the page, its next level and its blocks.
-                        Bytes = Math.Min(pictures, 64L << 20) + (long)pw * ph * 4 + (long)pw * ph + BlockCompression.ByteCount(pw, ph, LevelsOf(pw, ph)),
+                        Bytes = Math.Min(pictures, 64L << 20) + (long)pw * ph * 4 + (long)pw * ph + BlockCompression.ByteCount(pw, ph, levels),
                         Order = shown ? 0 : 1,
                     };
                     jobs.Add(job);

@@ -147,6 +147,7 @@ public sealed class WindowPlatform : IHostPlatform
     /// </summary>
     static unsafe Texture2D UploadEarly(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
+        if (blocks && mipmaps == 1) return RaylibRenderBackend.UploadDecoded(levels, width, height);
         uint id = blocks ? GlLevels.UploadBlocks(levels, width, height, mipmaps) : 0;
         if (id == 0) return default;
         var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = mipmaps, Format = PixelFormat.CompressedDxt5Rgba };

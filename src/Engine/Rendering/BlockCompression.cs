@@ -189,20 +189,28 @@ public static class BlockCompression
     public static byte[] DecodeChain(ReadOnlySpan<byte> blocks, int width, int height, int levels)
     {
         var dst = new byte[MipChain.ByteCount(width, height, levels)];
-        Span<byte> px = stackalloc byte[64];
         long src = 0, at = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w /= 2, h /= 2)
         {
-            for (int by = 0; by < h / 4; by++)
-                for (int bx = 0; bx < w / 4; bx++)
-                {
-                    DecodeBlock(blocks.Slice((int)src, BlockBytes), px);
-                    src += BlockBytes;
-                    for (int y = 0; y < 4; y++) px.Slice(y * 16, 16).CopyTo(dst.AsSpan((int)(at + ((long)(by * 4 + y) * w + bx * 4) * 4), 16));
-                }
+            DecodeLevel(blocks[(int)src..], w, h, dst.AsSpan((int)at));
+            src += (long)(w / 4) * (h / 4) * BlockBytes;
             at += (long)w * h * 4;
         }
         return dst;
+    }
+
+    /// <summary>Plain RGBA of one level of blocks (its sides a whole number of blocks) into <paramref name="rgba"/>, row by row.</summary>
+    public static void DecodeLevel(ReadOnlySpan<byte> blocks, int width, int height, Span<byte> rgba)
+    {
+        Span<byte> px = stackalloc byte[64];
+        int src = 0;
+        for (int by = 0; by < height / 4; by++)
+            for (int bx = 0; bx < width / 4; bx++)
+            {
+                DecodeBlock(blocks.Slice(src, BlockBytes), px);
+                src += BlockBytes;
+                for (int y = 0; y < 4; y++) px.Slice(y * 16, 16).CopyTo(rgba.Slice(((by * 4 + y) * width + bx * 4) * 4, 16));
+            }
     }
 
     /// <summary>Decodes one block back into 16 RGBA pixels (as the GPU reads it; the tests' reference).</summary>

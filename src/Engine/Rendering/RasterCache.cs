@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Engine;
@@ -35,9 +35,9 @@ public sealed class RasterCache
     /// <summary>The key of a picture's bytes rasterised at that size (also its file name).</summary>
     public static string Key(ReadOnlySpan<byte> svg, int width, int height)
     {
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(svg, hash);
-        return $"{Convert.ToHexStringLower(hash[..16])}-{width}x{height}-v{FormatVersion}";
+        Span<byte> hash = stackalloc byte[16];
+        XxHash128.Hash(svg, hash);
+        return $"{Convert.ToHexStringLower(hash)}-{width}x{height}-v{FormatVersion}";
     }
 
     /// <summary>The key of an atlas page: of what it holds (each picture's key and slot) and its size.</summary>
@@ -45,9 +45,9 @@ public sealed class RasterCache
     {
         var sb = new StringBuilder();
         foreach (var (k, s) in contents) sb.Append(k).Append('@').Append(s.X).Append(',').Append(s.Y).Append(',').Append(s.Width).Append(',').Append(s.Height).Append(';');
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()), hash);
-        return $"page-{Convert.ToHexStringLower(hash[..16])}-{width}x{height}x{levels}-v{FormatVersion}";
+        Span<byte> hash = stackalloc byte[16];
+        XxHash128.Hash(Encoding.UTF8.GetBytes(sb.ToString()), hash);
+        return $"page-{Convert.ToHexStringLower(hash)}-{width}x{height}x{levels}-v{FormatVersion}";
     }
 
     public string PathOf(string key) => Path.Combine(Folder, key + Extension);

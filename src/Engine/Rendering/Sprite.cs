@@ -26,7 +26,11 @@ public struct RectF : IEquatable<RectF>
 /// <c>pixelsPerUnit</c> (default 100), <c>border</c> [left, bottom, right, top] in pixels (nine-slice; default 0),
 /// <c>rect</c> [x, y, width, height] in pixels (the part of the picture that is the sprite; default all of it),
 /// <c>rasterScale</c> (how many texture pixels per SVG pixel the window rasterises; default 2, so the
-/// picture stays sharp when the camera zooms in to half its size).
+/// picture stays sharp when the camera zooms in to half its size),
+/// <c>plain</c> (true: the window keeps the picture as plain pixels, four bytes a texel and no smaller levels,
+/// rather than compressed blocks: for big scenery that every view draws blown up, which a software GL then samples
+/// several times faster; it takes four times the memory of blocks, so it is kept for the pictures that fill most of
+/// the screen).
 /// Headless, only the size is read (no rasterising); the window attaches its texture in <see cref="BackendData"/>.
 /// </summary>
 public sealed class Sprite : ISharedAsset
@@ -44,6 +48,8 @@ public sealed class Sprite : ISharedAsset
     /// <summary>Nine-slice border in pixels: X left, Y bottom, Z right, W top.</summary>
     public Vector4 Border { get; init; }
     public float RasterScale { get; init; } = 2f;
+    /// <summary>The window keeps the picture as plain pixels without smaller levels (see the class).</summary>
+    public bool Plain { get; init; }
     /// <summary>The backend's texture for this sprite (null headless).</summary>
     public object? BackendData { get; set; }
 
@@ -115,6 +121,7 @@ public static class SpriteLoader
         var rect = new RectF(0, 0, size.X, size.Y);
         var pivot = new Vector2(0.5f, 0.5f);
         float ppu = 100f, raster = 2f;
+        bool plain = false;
         Vector4 border = default;
         if (File.Exists(meta))
         {
@@ -125,6 +132,7 @@ public static class SpriteLoader
                 if (root.TryGetProperty("pivot", out var p) && Floats(p, 2) is { } pv) pivot = new Vector2(pv[0], pv[1]);
                 if (root.TryGetProperty("pixelsPerUnit", out var u) && u.TryGetSingle(out var uv) && uv > 0) ppu = uv;
                 if (root.TryGetProperty("rasterScale", out var r) && r.TryGetSingle(out var rv) && rv > 0) raster = rv;
+                if (root.TryGetProperty("plain", out var pl) && pl.ValueKind is JsonValueKind.True or JsonValueKind.False) plain = pl.GetBoolean();
                 if (root.TryGetProperty("border", out var b) && Floats(b, 4) is { } bv) border = new Vector4(Math.Max(0, bv[0]), Math.Max(0, bv[1]), Math.Max(0, bv[2]), Math.Max(0, bv[3]));
                 if (root.TryGetProperty("rect", out var re) && Floats(re, 4) is { } rv4 && rv4[2] > 0 && rv4[3] > 0) rect = new RectF(rv4[0], rv4[1], rv4[2], rv4[3]);
             }
@@ -142,6 +150,7 @@ public static class SpriteLoader
             PixelsPerUnit = ppu,
             Border = border,
             RasterScale = raster,
+            Plain = plain,
         };
     }
 

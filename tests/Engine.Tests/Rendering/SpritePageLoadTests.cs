@@ -165,6 +165,42 @@ public class SpritePageLoadTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_picture_kept_plain_goes_on_a_page_of_one_level_apart_from_its_group_and_is_uploaded_ahead_the_next_start()
+    {
+        // b is the near scenery: kept as plain pixels; a shares its group but keeps its levels
+        File.WriteAllText(Path.Combine(_sprites, "b.json"), "{ \"plain\": true }");
+        var a = SpriteLoader.Load(_sprites, "a")!;
+        var b = SpriteLoader.Load(_sprites, "b")!;
+        Assert.Equal((false, true), (a.Plain, b.Plain));
+        var groups = new Dictionary<string, string> { ["a"] = "g", ["b"] = "g" };
+        var uploads = new List<(int Levels, bool Blocks, byte[] Bytes)>();
+        unsafe
+        {
+            SpriteTextureLoader.PageUpload upload = (levels, w, h, mips, blocks) =>
+            {
+                uploads.Add((mips, blocks, new ReadOnlySpan<byte>(levels, checked((int)BlockCompression.ByteCount(w, h, mips))).ToArray()));
+                return new Raylib_cs.Texture2D { Id = (uint)uploads.Count, Width = w, Height = h, Mipmaps = mips };
+            };
+            var cold = SpriteTextureLoader.LoadAll(new[] { a, b }, groups, _cache, upload);
+            Assert.Equal(2, cold.Pages);
+            var byTexture = cold.Textures.ToDictionary(t => t.Sprite.Name, t => t.Texture.Texture.Id);
+            Assert.NotEqual(byTexture["a"], byTexture["b"]);
+            Assert.Equal(1, uploads[(int)byTexture["b"] - 1].Levels);
+            Assert.True(uploads[(int)byTexture["a"] - 1].Levels > 1);
+            var plainPage = uploads[(int)byTexture["b"] - 1].Bytes;
+
+            // noted as drawn first, the plain page is uploaded ahead at the next start, as it was made
+            SpriteTextureLoader.RememberFirstPages(_cache, cold.UploadedPages.Where(p => p.Levels == 1).ToList());
+            Assert.Equal(1, Assert.Single(SpriteTextureLoader.ReadFirstPages(_cache)).Levels);
+            uploads.Clear();
+            using var early = SpriteTextureLoader.EarlyPages.Upload(_cache, upload, _ => { });
+            Assert.Equal(1, early.Uploaded);
+            Assert.Equal((1, true), (uploads.Single().Levels, uploads.Single().Blocks));
+            Assert.Equal(plainPage, uploads.Single().Bytes);
+        }
+    }
+
     [Theory]
     [InlineData("as noted")]
     [InlineData("another sprite drawn first")]
