@@ -139,7 +139,12 @@ public class InteriorPlayTests
                 host.RunSeconds(1f);
                 bool clean = allocating.Count == 0 && entering == 0;
                 string seen = $"visit {visit + 1}: going in {entering} bytes, besides {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
-                if (visit == 0) Assert.True(entering == 0, seen);
+                if (visit == 0)
+                {
+                    Assert.True(entering == 0, seen);
+                    // and the snapshot taken at rest inside holds the place as a save writes it
+                    Assert.Equal("house_1/indoor_l3_house_1", o.d.reserved.current_area);
+                }
                 else if (clean) return;
                 else what += seen;
                 var exit = house._indoor!.Owner.FindChild("exit")!;
