@@ -18,8 +18,14 @@ public partial class Area
     public const string CLIP_CASTLE_SAD_END = "house_8_castle_last_sad_end";
 
     /// <summary>Whether <paramref name="a"/> is named like <paramref name="building"/>'s interior template: a route step naming it means the interior built from it.</summary>
-    internal static bool IsInteriorTemplate(Area building, Area? a) =>
-        a?.OwnerOrNull is { } t && building._indoor_prefab.Length > 0 && building._indoor_prefab.EndsWith("/" + t.Name, StringComparison.Ordinal);
+    internal static bool IsInteriorTemplate(Area building, Area? a) => a?.OwnerOrNull is { } t && building.NamesInterior(t.Name);
+
+    /// <summary>Whether this building's interior template is named <paramref name="name"/> (its copy takes the name).</summary>
+    internal bool NamesInterior(string name)
+    {
+        var prefab = _indoor_prefab;
+        return prefab.Length > name.Length && prefab[prefab.Length - name.Length - 1] == '/' && prefab.EndsWith(name, StringComparison.Ordinal);
+    }
 
     Character? Followed() => o.map.IsAlive() ? o.map.Target() : null;
 

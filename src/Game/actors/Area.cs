@@ -157,6 +157,8 @@ public partial class Area : Module
         if (!string.IsNullOrEmpty(_indoor_prefab))
         {
             o.Runtime?.Scene.Templates?.PrepareLater(_indoor_prefab);
+            // and the paths of its rooms booked as its copy is made, so that the first save inside makes no text
+            o.d?.BookBuilding(this);
             // room for the interior's sprites, so that entering makes no entries and grows no list
             Utils.ReserveSpriteData(_spare_sprite_data, INDOOR_SPRITES_RESERVED);
             _indoor_sprite_list.EnsureCapacity(INDOOR_SPRITES_RESERVED);
@@ -192,7 +194,7 @@ public partial class Area : Module
         Init();
     }
 
-    /// <summary>A copy made ahead lists its own colliders and sounds, and makes room for its rooms, in the quiet frame: entering lists nothing anew.</summary>
+    /// <summary>A copy made ahead lists its own colliders and sounds, makes room for its rooms and books their paths, in the quiet frame: entering lists nothing anew.</summary>
     protected override void PrepareAhead(Scene scene)
     {
         var owner = Owner;
@@ -205,6 +207,8 @@ public partial class Area : Module
         _indoor_area_list.EnsureCapacity(rooms);
         // and for the items it places as its children
         owner.ReserveChildren(_item.Count + _item_sub.Count + (_item_rope != Data.eITEM_ROPE.NONE ? 1 : 0));
+        // the path the room will have under its building, for the saves made inside
+        if (scene.Runtime.World is o world) world.d?.BookRoom(this);
     }
 
     AudioSource[] OwnAudio()

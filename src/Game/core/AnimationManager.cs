@@ -57,6 +57,17 @@ public partial class AnimationManager : Module
         return spares;
     }
 
+    // The world's set-up registers the people's and the scenery's animators and takes the spares made with the
+    // manager: while the title shows they are made again, so that play starts with all of them (the fires of the
+    // first house entered take theirs from here).
+    protected override void Update()
+    {
+        if (_spare_animator.Count >= SpareRecords && _spare_animation.Count >= SpareRecords) return;
+        if (o.Runtime is not { Loading: true }) return;
+        while (_spare_animator.Count < SpareRecords) _spare_animator.Push(new AnimatorData(null!, 0f, Episode.eCHARACTER.IGNORE));
+        while (_spare_animation.Count < SpareRecords) _spare_animation.Push(new AnimationData(null!, null!, 0f));
+    }
+
     int TimeSpeed => o.d?.time_speed ?? 1;
 
     /// <summary>Registers the state of clip <paramref name="name"/> of <paramref name="anim"/>; it plays at its speed × the time speed. None when the player has no such clip.</summary>

@@ -169,18 +169,18 @@ public partial class Data
     /// The path of a character's area below its layer root ("house_2/room"): null without a hero, an area, a
     /// parent, or when no ancestor is a layer root ("Layer_...").
     /// </summary>
-    string? GetPath(Character? hero)
+    internal string? GetPath(Character? hero)
     {
         if (!hero.IsAlive()) return null;
         var area = hero!._ad?.current;
         var obj = area.IsAlive() ? area!.OwnerOrNull : null;
         if (obj?.Parent == null) return null;
-        SceneObject? root = null;
-        for (var p = obj.Parent; p != null; p = p.Parent)
-            if (p.Name.StartsWith("Layer_", StringComparison.Ordinal)) { root = p; break; }
+        var root = LayerRootOf(obj);
         if (root == null) return null;
-        // The path of the last save is taken again while it still reads the same: a save makes no text.
+        // The path of the last save is taken again while it still reads the same, and a room's path booked ahead
+        // is taken while it reads as the room does now: a save makes no text.
         var known = lastPaths[0] is { } a && PathReads(a, obj, root) ? a : lastPaths[1] is { } b && PathReads(b, obj, root) ? b : null;
+        known ??= BookedPath(obj, root);
         if (known != null) return known;
         var path = obj.Name;
         for (var p = obj.Parent; p != root; p = p!.Parent) path = p!.Name + "/" + path;
@@ -194,19 +194,98 @@ public partial class Data
 
     /// <summary>True when <paramref name="path"/> is the names from below <paramref name="root"/> down to
     /// <paramref name="obj"/>, joined by "/".</summary>
-    static bool PathReads(string path, SceneObject obj, SceneObject root)
+    static bool PathReads(string path, SceneObject obj, SceneObject root) => ReadsBack(path, path.Length, obj, root) == 0;
+
+    /// <summary>
+    /// Where the names from below <paramref name="top"/> (or from the topmost ancestor, for none) down to
+    /// <paramref name="obj"/>, joined by "/", begin when <paramref name="path"/> ends with them at
+    /// <paramref name="end"/>; -1 when it does not.
+    /// </summary>
+    static int ReadsBack(string path, int end, SceneObject obj, SceneObject? top)
     {
-        int end = path.Length;
-        for (var q = obj; q != root; q = q.Parent!)
+        for (var q = obj; q != top; q = q.Parent)
         {
-            var name = q.Name;
-            if (end < name.Length || !path.AsSpan(end - name.Length, name.Length).SequenceEqual(name)) return false;
+            var name = q!.Name;
+            if (end < name.Length || !path.AsSpan(end - name.Length, name.Length).SequenceEqual(name)) return -1;
             end -= name.Length;
-            if (q.Parent == root) break;
-            if (end == 0 || path[end - 1] != '/') return false;
+            if (q.Parent == top) break;
+            if (end == 0 || path[end - 1] != '/') return -1;
             end--;
         }
-        return end == 0;
+        return end;
+    }
+
+    /// <summary>The layer root ("Layer_...") above <paramref name="obj"/>; null when there is none.</summary>
+    static SceneObject? LayerRootOf(SceneObject obj)
+    {
+        for (var p = obj.Parent; p != null; p = p.Parent)
+            if (p.Name.StartsWith("Layer_", StringComparison.Ordinal)) return p;
+        return null;
+    }
+
+    // ---- the book of rooms' paths ----
+    //
+    // An interior is put under its building only when someone goes in, so the path of a room inside it has no text
+    // before that save. Its copy is made ahead in a quiet frame, though, and the building it will go under is known
+    // then: the room's path is written down there, and the first save inside finds it. Every text is checked
+    // against the names of the place the hero stands in before it is taken, so an entry the world no longer matches
+    // (a world reset, a building gone) is never given.
+
+    // The buildings with an interior, as they start.
+    readonly List<Area> bookedBuildings = new();
+    // The rooms' paths booked ahead; room for every room of the town's interiors.
+    readonly List<string> bookedPaths = new(BookedPathsRoom);
+    const int BookedPathsRoom = 192;
+
+    /// <summary>Marks <paramref name="building"/> as one whose interior's rooms are booked when its copy is made ahead.</summary>
+    public void BookBuilding(Area building)
+    {
+        if (!bookedBuildings.Contains(building)) bookedBuildings.Add(building);
+    }
+
+    /// <summary>
+    /// Books the path <paramref name="room"/>, part of an interior's copy made ahead and not yet in the world, will
+    /// have under each building whose interior the copy is. Nothing is made for a path booked already.
+    /// </summary>
+    public void BookRoom(Area room)
+    {
+        var obj = room.OwnerOrNull;
+        if (obj == null) return;
+        var top = obj;
+        while (top.Parent != null) top = top.Parent;
+        for (int i = 0; i < bookedBuildings.Count; i++)
+        {
+            var building = bookedBuildings[i];
+            if (!building.IsAlive() || !building.NamesInterior(top.Name)) continue;
+            var house = building.Owner;
+            var root = LayerRootOf(house);
+            if (root == null || BookedPath(obj, house, root) != null) continue;
+            var path = house.Name;
+            for (var p = house.Parent; p != root; p = p!.Parent) path = p!.Name + "/" + path;
+            var inside = obj.Name;
+            for (var p = obj; p != top; p = p.Parent!) inside = p.Parent!.Name + "/" + inside;
+            bookedPaths.Add(path + "/" + inside);
+        }
+    }
+
+    /// <summary>The booked path that reads as <paramref name="obj"/> below <paramref name="root"/>; null for none.</summary>
+    string? BookedPath(SceneObject obj, SceneObject root)
+    {
+        for (int i = 0; i < bookedPaths.Count; i++)
+            if (PathReads(bookedPaths[i], obj, root)) return bookedPaths[i];
+        return null;
+    }
+
+    /// <summary>The booked path that reads as <paramref name="obj"/> (in a copy not yet placed) once its copy is under <paramref name="house"/>.</summary>
+    string? BookedPath(SceneObject obj, SceneObject house, SceneObject root)
+    {
+        for (int i = 0; i < bookedPaths.Count; i++)
+        {
+            var text = bookedPaths[i];
+            int end = ReadsBack(text, text.Length, obj, null);
+            if (end > 0 && text[end - 1] == '/' && ReadsBack(text, end - 1, house, root) == 0) return text;
+        }
+        return null;
     }
 
     // ---- deletions ----

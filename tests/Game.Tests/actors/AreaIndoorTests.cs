@@ -284,4 +284,80 @@ public class AreaIndoorTests
         w.Frames(95);
         Assert.Equal(WALL, s.Sprite("wall").Color);
     }
+
+    // ---- the place inside, as a save writes it ----
+
+    /// <summary>The hero stands in <paramref name="room"/>: the path a save writes, checked to lead a load back to the room.</summary>
+    static (string path, long bytes) Saved(Street s, Area room)
+    {
+        var w = s.w;
+        w.StandIn(room);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var path = w.d.GetPath(w.hero);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(path);
+        Assert.Same(room.Owner, w.Layer(2).Find(path!));
+        return (path!, bytes);
+    }
+
+    /// <summary>The buildings start (and book themselves), then the interior's copy is made ahead as a quiet frame would.</summary>
+    static void CopyMadeAhead(Street s)
+    {
+        s.w.Frames(1);
+        s.w.w.rt.Scene.KeepReady(s.w.templates.map[INDOOR], ObjectCloner.CloneTree(s.w.templates.map[INDOOR]));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rooms_inside_are_saved_under_their_building_and_a_copy_made_ahead_makes_no_text_then(bool ahead)
+    {
+        using var s = new Street();
+        var w = s.w;
+        if (ahead) CopyMadeAhead(s);
+        else w.Frames(1);
+        // a save outside first, so that what is measured below is the finding of the path alone
+        Saved(s, w.NewArea("lane", 2));
+
+        s.house.EnterIndoor(w.hero, false, 0f);
+        var inside = new[] { s.house._indoor!, s.Interior!.FindChild("room_0")!.GetComponent<Area>()!, s.Interior!.FindChild("room_1")!.GetComponent<Area>()! };
+        var saved = inside.Select(room => Saved(s, room)).ToArray();
+
+        Assert.Equal(new[] { "house_1/indoor_test_house", "house_1/indoor_test_house/room_0", "house_1/indoor_test_house/room_1" }, saved.Select(x => x.path));
+        if (ahead) Assert.All(saved, x => Assert.Equal(0, x.bytes));
+    }
+
+    [Theory]
+    [InlineData("renamed", "house_9/indoor_test_house/room_1")]
+    [InlineData("moved", "street/house_1/indoor_test_house/room_1")]
+    [InlineData("other building", "house_7/indoor_test_house/room_1")]
+    public void A_booked_path_the_world_no_longer_reads_is_never_saved(string change, string expected)
+    {
+        // the world changes after the rooms' paths were booked (a reset, a building renamed or moved, another
+        // building with the same interior): a booked text that no longer reads as the room would put the hero in
+        // the wrong place after a load
+        using var s = new Street();
+        var w = s.w;
+        var entered = s.house;
+        if (change == "other building")
+        {
+            entered = w.NewArea("house_7", 2, Area.eTYPE.BUILDING, a => { a._indoor_prefab = INDOOR; a._outdoor_area = Data.eAREA.ROAD; });
+            o.layer[2]!.house = new Area?[] { s.house, s.door, entered };
+            entered._indoor_id = 2;
+        }
+        CopyMadeAhead(s);
+        Saved(s, w.NewArea("lane", 2));
+        if (change == "renamed") s.house.Owner.Name = "house_9";
+        if (change == "moved")
+        {
+            var street = new SceneObject("street");
+            w.w.rt.Scene.Add(street, w.Layer(2));
+            s.house.Owner.SetParent(street, false);
+        }
+
+        entered.EnterIndoor(w.hero, false, 0f);
+        var room = entered._indoor!.Owner.FindChild("room_1")!.GetComponent<Area>()!;
+
+        Assert.Equal(expected, Saved(s, room).path);
+    }
 }

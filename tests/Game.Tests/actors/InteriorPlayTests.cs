@@ -85,16 +85,13 @@ public class InteriorPlayTests
         }
     }
 
-    // the first time in: the place's path text for the save and the first walk's own leftovers, no interior set-up
-    const long FirstEntryBytes = 512;
-
     [Fact]
     public void Going_into_a_house_allocates_next_to_nothing_the_first_time_and_nothing_again()
     {
         // as the executable: templates, and a copy of each, made ahead in quiet frames, so going in only adds the
         // copy of the interior (and of its items) made ahead; going in again, the walk to the door, the frame it goes
-        // in, the fade and the rest inside make no garbage at all. The first time, the frame it goes in makes only
-        // the text of the new place for the save (a few hundred bytes, where it was kilobytes)
+        // in, the fade and the rest inside make no garbage at all. The first time, the frame it goes in makes none
+        // either: the text of the new place for the save was made with the interior's copy
         var log = new MemoryLogSink();
         TestLog.AddSink(log);
         var prefs = InFrontOfOwnHouse();
@@ -142,7 +139,12 @@ public class InteriorPlayTests
                 host.RunSeconds(1f);
                 bool clean = allocating.Count == 0 && entering == 0;
                 string seen = $"visit {visit + 1}: going in {entering} bytes, besides {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
-                if (visit == 0) Assert.True(entering is >= 0 and < FirstEntryBytes, seen);
+                if (visit == 0)
+                {
+                    Assert.True(entering == 0, seen);
+                    // and the snapshot taken at rest inside holds the place as a save writes it
+                    Assert.Equal("house_1/indoor_l3_house_1", o.d.reserved.current_area);
+                }
                 else if (clean) return;
                 else what += seen;
                 var exit = house._indoor!.Owner.FindChild("exit")!;
