@@ -240,6 +240,9 @@ public partial class Data
     /// <summary>Marks <paramref name="building"/> as one whose interior's rooms are booked when its copy is made ahead.</summary>
     public void BookBuilding(Area building)
     {
+        // the buildings of a world thrown away (a reset, a slot loaded) are let go as the new world's start
+        for (int i = bookedBuildings.Count - 1; i >= 0; i--)
+            if (!bookedBuildings[i].IsAlive()) bookedBuildings.RemoveAt(i);
         if (!bookedBuildings.Contains(building)) bookedBuildings.Add(building);
     }
 
