@@ -39,7 +39,7 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         }
         var q = Open();
         Assert.Equal(3, q.GetInt("A"));
-        Assert.False(_log.Has("did not finish"));
+        Assert.False(_log.Has("did not finish", _dir.Path));
     }
 
     [Fact]
