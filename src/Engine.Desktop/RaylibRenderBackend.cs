@@ -251,7 +251,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
         try
         {
-            BlockCompression.DecodeLevel(new ReadOnlySpan<byte>(blocks, checked((int)BlockCompression.ByteCount(width, height, 1))), width, height, new Span<byte>(pixels, checked((int)bytes)));
+            // decoded a band of block rows on each core: the window's thread waits for it
+            int rows = height / 4, band = Math.Max(1, rows / Environment.ProcessorCount);
+            long rowBlocks = (long)(width / 4) * 16, rowPixels = (long)width * 16;
+            nint src = (nint)blocks, dst = (nint)pixels;
+            Parallel.For(0, (rows + band - 1) / band, b =>
+            {
+                int r0 = b * band, n = Math.Min(band, rows - r0);
+                BlockCompression.DecodeLevel(new ReadOnlySpan<byte>((byte*)src + r0 * rowBlocks, checked((int)(n * rowBlocks))), width, n * 4,
+                    new Span<byte>((byte*)dst + r0 * rowPixels, checked((int)(n * rowPixels))));
+            });
             var tex = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

@@ -305,6 +305,8 @@ public static class SpriteTextureLoader
         public readonly List<int> Members = new();
         /// <summary>Its pictures are kept as plain pixels: its pages have one level.</summary>
         public bool Plain;
+        /// <summary>Of each member, whether a view can draw it blown up (see <see cref="SpriteCoverage.MagnifiedGrain"/>).</summary>
+        public bool[] BlownUp = Array.Empty<bool>();
         public AtlasLayout Layout = null!;
     }
 
@@ -403,6 +405,14 @@ public static class SpriteTextureLoader
             var jobs = new List<PageJob>();
             foreach (var g in byName.Values)
             {
+                // Which pictures a view can draw blown up (they get the texel-exact cut): art no finer than that.
+                g.BlownUp = new bool[g.Members.Count];
+                for (int k = 0; k < g.Members.Count; k++)
+                {
+                    var sp = sprites[g.Members[k]];
+                    float texelsPerUnit = sp.TextureSize.X > 0 ? sizes[g.Members[k]].W / sp.TextureSize.X * sp.PixelsPerUnit : float.PositiveInfinity;
+                    g.BlownUp[k] = texelsPerUnit <= SpriteRasterizer.FineArt * SpriteCoverage.MagnifiedGrain.MostTexelsPerPixel;
+                }
                 var list = new List<(int, int)>(g.Members.Count);
                 foreach (int i in g.Members) list.Add(sizes[i]);
                 g.Layout = AtlasPacker.Pack(list, SpriteRasterizer.MaxTextureSize + 2 * Padding, g.Members.Count == 1 ? 0 : Padding);
@@ -707,7 +717,7 @@ public static class SpriteTextureLoader
     {
         var coverage = new SpriteCoverage?[g.Members.Count];
         for (int k = 0; k < g.Members.Count; k++)
-            if (g.Layout.Slots[k].Page == page) coverage[k] = SpriteCoverage.FromBlocks(level0, width, height, g.Layout.Slots[k]);
+            if (g.Layout.Slots[k].Page == page) coverage[k] = SpriteCoverage.FromBlocks(level0, width, height, g.Layout.Slots[k], g.BlownUp[k]);
         return coverage;
     }
 

@@ -77,9 +77,10 @@ public sealed class SpriteCoverage
     /// <summary>
     /// The coverage of the picture in <paramref name="slot"/> of a page of block-compressed texels (its first level:
     /// <see cref="BlockCompression"/> blocks row by row); null when cutting it up would not pay (small, or no clear
-    /// and no solid cell).
+    /// and no solid cell). Without <paramref name="blownUp"/> (art too fine for any view to draw it blown up) the
+    /// texel-exact cut is not made.
     /// </summary>
-    public static unsafe SpriteCoverage? FromBlocks(byte* level0, int pageWidth, int pageHeight, AtlasSlot slot)
+    public static unsafe SpriteCoverage? FromBlocks(byte* level0, int pageWidth, int pageHeight, AtlasSlot slot, bool blownUp = true)
     {
         if ((long)slot.Width * slot.Height < LeastTexels) return null;
         int bw = (pageWidth + 3) / 4, bh = (pageHeight + 3) / 4;
@@ -91,6 +92,8 @@ public sealed class SpriteCoverage
         for (int by = by0; by < by1; by++)
             for (int bx = bx0; bx < bx1; bx++)
                 kinds[(by - by0) * (bx1 - bx0) + (bx - bx0)] = AlphaKind(level0 + ((long)by * bw + bx) * 16);
+        var blocks = Both(kinds, bx1 - bx0, by1 - by0, slot.X - bx0 * 4, slot.Y - by0 * 4, slot.Width, slot.Height);
+        if (!blownUp) return blocks;
         // Texel by texel, the slot and the texels a blown-up draw reads round it (inside the page).
         int mm = MagnifiedGrain.Margin;
         int tx0 = Math.Max(0, slot.X - mm), ty0 = Math.Max(0, slot.Y - mm);
@@ -109,8 +112,7 @@ public sealed class SpriteCoverage
                     texels[(y - ty0) * rw + (x - tx0)] = KindOf(alpha[k]);
                 }
             }
-        return Chain(Both(kinds, bx1 - bx0, by1 - by0, slot.X - bx0 * 4, slot.Y - by0 * 4, slot.Width, slot.Height),
-            BuildExact(MagnifiedGrain, texels, rw, rh, slot.X - tx0, slot.Y - ty0, slot.Width, slot.Height));
+        return Chain(blocks, BuildExact(MagnifiedGrain, texels, rw, rh, slot.X - tx0, slot.Y - ty0, slot.Width, slot.Height));
     }
 
     /// <summary>The coverage of a picture of straight-alpha RGBA pixels (a texture of its own, edges clamped).</summary>
@@ -226,23 +228,6 @@ public sealed class SpriteCoverage
     /// </summary>
     static SpriteCoverage? BuildExact(Grain grain, byte[] texels, int rw, int rh, int ox, int oy, int width, int height)
     {
-        // Counts of the texels that are not solid, and of those that show, over every rectangle from the corner.
-        var open = new int[(rw + 1) * (rh + 1)];
-        var shows = new int[(rw + 1) * (rh + 1)];
-        for (int y = 0; y < rh; y++)
-        {
-            int rowOpen = 0, rowShows = 0;
-            for (int x = 0; x < rw; x++)
-            {
-                byte k = texels[y * rw + x];
-                if ((k & Solid) == 0) rowOpen++;
-                if ((k & Shows) != 0) rowShows++;
-                open[(y + 1) * (rw + 1) + x + 1] = open[y * (rw + 1) + x + 1] + rowOpen;
-                shows[(y + 1) * (rw + 1) + x + 1] = shows[y * (rw + 1) + x + 1] + rowShows;
-            }
-        }
-        int Sum(int[] t, int x0, int y0, int x1, int y1)
-            => t[y1 * (rw + 1) + x1] - t[y0 * (rw + 1) + x1] - t[y1 * (rw + 1) + x0] + t[y0 * (rw + 1) + x0];
         int Cell = grain.Cell, Margin = grain.Margin;
         int cw = (width + Cell - 1) / Cell, ch = (height + Cell - 1) / Cell;
         var cells = new byte[cw * ch];
@@ -253,7 +238,16 @@ public sealed class SpriteCoverage
             for (int cx = 0; cx < cw; cx++)
             {
                 int x0 = Math.Max(0, ox + cx * Cell - Margin), x1 = Math.Min(rw, ox + Math.Min(width, cx * Cell + Cell) + Margin);
-                byte c = Sum(open, x0, y0, x1, y1) == 0 ? (byte)2 : Sum(shows, x0, y0, x1, y1) > 0 ? (byte)1 : (byte)0;
+                // every texel the cell's samples read: all solid, all clear, or some of each
+                int all = Solid | Shows, any = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++)
+                    {
+                        byte k = texels[y * rw + x];
+                        all &= k;
+                        any |= k;
+                    }
+                byte c = (all & Solid) != 0 ? (byte)2 : (any & Shows) != 0 ? (byte)1 : (byte)0;
                 cells[cy * cw + cx] = c;
                 if (c == 2) solidCells++;
                 else if (c == 0) clearCells++;
