@@ -110,7 +110,8 @@ public class WalkPlayTests
         play.Host.RunFrames(600);
         var hero = play.Hero;
         string what = "";
-        for (int walk = 0; walk < 5; walk++)
+        // (eight walks: on a busy machine each of a few can take in a one-off)
+        for (int walk = 0; walk < 8; walk++)
         {
             var to = play.Screen(2, new Vector2(walk % 2 == 0 ? 20f : 14f, -1.7f));
             // the press and the release of the tap, queued before the frames are measured
