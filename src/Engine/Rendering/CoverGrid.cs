@@ -19,6 +19,9 @@ public sealed class CoverGrid
 
     int[] _tiles = Array.Empty<int>();
     int[] _blocks = Array.Empty<int>();
+    // Per block: how many of its tiles are still open, and the lowest mark of those covered.
+    int[] _blockOpen = Array.Empty<int>();
+    int[] _blockLeast = Array.Empty<int>();
     int _tw, _th, _bw, _bh, _width, _height;
     bool _any;
 
@@ -31,8 +34,17 @@ public sealed class CoverGrid
         int bw = (tw + Block - 1) / Block, bh = (th + Block - 1) / Block;
         if (_tiles.Length < tw * th) _tiles = new int[tw * th];
         else if (_any || tw != _tw || th != _th) Array.Clear(_tiles, 0, tw * th);
-        if (_blocks.Length < bw * bh) _blocks = new int[bw * bh];
+        if (_blocks.Length < bw * bh)
+        {
+            _blocks = new int[bw * bh];
+            _blockOpen = new int[bw * bh];
+            _blockLeast = new int[bw * bh];
+        }
         else Array.Clear(_blocks, 0, bw * bh);
+        for (int by = 0; by < bh; by++)
+            for (int bx = 0; bx < bw; bx++)
+                _blockOpen[by * bw + bx] = (Math.Min(tw, bx * Block + Block) - bx * Block) * (Math.Min(th, by * Block + Block) - by * Block);
+        Array.Fill(_blockLeast, int.MaxValue, 0, bw * bh);
         _tw = tw; _th = th; _bw = bw; _bh = bh;
         _width = width; _height = height;
         _any = false;
@@ -56,21 +68,26 @@ public sealed class CoverGrid
         if (y1 >= _height && _height % Tile != 0 && ty1 == _th - 1) ty1 = _th;
         if (tx0 >= tx1 || ty0 >= ty1) return;
         int mark = draw + 2;
-        for (int ty = ty0; ty < ty1; ty++)
-        {
-            int row = ty * _tw;
-            for (int tx = tx0; tx < tx1; tx++)
-                if (_tiles[row + tx] == 0) _tiles[row + tx] = mark;
-        }
         _any = true;
+        // Block by block: a block's value is its lowest tile, 0 while any tile of it is open.
         for (int by = ty0 / Block; by <= (ty1 - 1) / Block; by++)
             for (int bx = tx0 / Block; bx <= (tx1 - 1) / Block; bx++)
             {
-                int least = int.MaxValue;
-                for (int ty = by * Block; ty < Math.Min(_th, by * Block + Block); ty++)
-                    for (int tx = bx * Block; tx < Math.Min(_tw, bx * Block + Block); tx++)
-                        least = Math.Min(least, _tiles[ty * _tw + tx]);
-                _blocks[by * _bw + bx] = least;
+                int b = by * _bw + bx;
+                if (_blockOpen[b] == 0) continue; // covered whole already: a tile keeps the first draw that covers it
+                int ya = Math.Max(ty0, by * Block), yb = Math.Min(ty1, by * Block + Block);
+                int xa = Math.Max(tx0, bx * Block), xb = Math.Min(tx1, bx * Block + Block);
+                int covered = 0;
+                for (int ty = ya; ty < yb; ty++)
+                {
+                    int row = ty * _tw;
+                    for (int tx = xa; tx < xb; tx++)
+                        if (_tiles[row + tx] == 0) { _tiles[row + tx] = mark; covered++; }
+                }
+                if (covered == 0) continue;
+                _blockOpen[b] -= covered;
+                _blockLeast[b] = Math.Min(_blockLeast[b], mark);
+                _blocks[b] = _blockOpen[b] == 0 ? _blockLeast[b] : 0;
             }
     }
 
