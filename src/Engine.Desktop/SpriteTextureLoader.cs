@@ -44,7 +44,7 @@ public static class SpriteTextureLoader
     /// <summary>At most this many mip levels (a 4096 page down to 4 pixels).</summary>
     public const int MostLevels = 11;
     /// <summary>The memory the pages being made may take at once (pictures, the page and its levels), in bytes; a page needing more is made alone.</summary>
-    public const long MemoryBudget = 160L * 1024 * 1024;
+    public const long MemoryBudget = 128L * 1024 * 1024;
 
     /// <summary>The texture size of a page laid out at that size: its sides rounded up to <see cref="PageStep"/>.</summary>
     public static (int Width, int Height) TextureSizeOf(int width, int height)
