@@ -45,25 +45,20 @@ public partial class AnimationManager : Module
     readonly List<AnimatorData> m_ListAnimator = new(64);
 
     // Records their owners gave back, filled again for the next (an item placed in a house entered again makes
-    // none); a few are made with the manager, so that the first visits make none either.
+    // none); a few are kept spare from the start, so that the first visits make none either.
     const int SpareRecords = 16;
-    readonly Stack<AnimationData> _spare_animation = Spares(static () => new AnimationData(null!, null!, 0f));
-    readonly Stack<AnimatorData> _spare_animator = Spares(static () => new AnimatorData(null!, 0f, Episode.eCHARACTER.IGNORE));
+    readonly Stack<AnimationData> _spare_animation = new(SpareRecords);
+    readonly Stack<AnimatorData> _spare_animator = new(SpareRecords);
 
-    static Stack<T> Spares<T>(Func<T> make)
-    {
-        var spares = new Stack<T>(SpareRecords);
-        for (int i = 0; i < SpareRecords; i++) spares.Push(make());
-        return spares;
-    }
+    public AnimationManager() => ReserveSpares();
 
-    // The world's set-up registers the people's and the scenery's animators and takes the spares made with the
-    // manager: while the title shows they are made again, so that play starts with all of them (the fires of the
-    // first house entered take theirs from here).
-    protected override void Update()
+    /// <summary>
+    /// Tops the spare records up again. The world's set-up registers the people's and the scenery's animators and
+    /// takes spares: topped up once it stands (and after a reset), play starts with all of them (the fires of the
+    /// first house entered take theirs from here).
+    /// </summary>
+    public void ReserveSpares()
     {
-        if (_spare_animator.Count >= SpareRecords && _spare_animation.Count >= SpareRecords) return;
-        if (o.Runtime is not { Loading: true }) return;
         while (_spare_animator.Count < SpareRecords) _spare_animator.Push(new AnimatorData(null!, 0f, Episode.eCHARACTER.IGNORE));
         while (_spare_animation.Count < SpareRecords) _spare_animation.Push(new AnimationData(null!, null!, 0f));
     }

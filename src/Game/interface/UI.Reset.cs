@@ -78,6 +78,7 @@ public partial class UI
         }
         // the spare layer entries topped up for the people who walk in first, now that all stand in their layers
         Layer.ReserveSpareEntries(o);
+        if (o.am.IsAlive()) o.am.ReserveSpares();
 
         // 9. the world view, the narration panel, the pointer and the sound
         o.Trace("Map.Clear");

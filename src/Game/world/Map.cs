@@ -31,6 +31,7 @@ public partial class Map : Module
         o.Trace("Map.SetMapConstitution");
         SetMapConstitution(Target()?._type ?? Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.CURSOR, false, false, false);
         Layer.ReserveSpareEntries(o);
+        if (o.am.IsAlive()) o.am.ReserveSpares();
         var target = Target();
         if (o.d != null && o.d.Key(Episode.eKEY.OTHERWORLDY) == 100
             && target != null && (target._type == Episode.eCHARACTER.OTHERWORLDY_A || target._type == Episode.eCHARACTER.OTHERWORLDY_B))
