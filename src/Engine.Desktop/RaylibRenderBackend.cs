@@ -202,7 +202,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// </summary>
     Texture2D UploadPage(byte* levels, int width, int height, int mipmaps, bool blocks)
     {
-        if (blocks && mipmaps == 1) return Finish(UploadDecoded(levels, width, height), 1);
+        if (blocks && mipmaps == 1)
+        {
+            var decoded = UploadDecoded(levels, width, height);
+            _pages.Add(decoded);
+            return decoded;
+        }
         if (blocks && _storageWorks != false)
         {
             uint id = GlLevels.UploadBlocks(levels, width, height, mipmaps);
