@@ -188,7 +188,26 @@ def good_ja_break(text, i):
         return True
     if prev == '\u3000' or prev in '、。，．！？…‥」』）' or c in '（「『':
         return True
+    # (as the game's layout: a phrase ending in の stays with the phrase it modifies, and a short word that closes
+    # its sentence with the phrase before it)
+    if prev == 'の' or _closes_sentence_soon(text, i):
+        return False
     return _phrase_ends(text, i)
+
+
+SHORT_CLOSING_WORD = 3
+
+
+def _closes_sentence_soon(text, i):
+    for j in range(i, min(len(text), i + SHORT_CLOSING_WORD) + 1):
+        if j == len(text):
+            return True
+        c = text[j]
+        if c in '。！？…」』）':
+            return True
+        if not _wide(c) or c == '\u3000' or c in '、，・':
+            return False
+    return False
 
 
 def ja_style(text):

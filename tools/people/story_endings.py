@@ -16,10 +16,10 @@ LINES = {
                           "もうすぐ朝だねえ。\n井戸のじいさんを\n起こしてこようかね。")],
     'bar_master': [("We closed hours ago. If he's still out there,\nI'll go and fetch him.",
                     "店はとっくに閉めたよ。\nあいつがまだ外にいるなら、迎えに行くか。")],
-    'drunker': [("The master will come looking for me... hic.\nHe always does.",
-                 "おやじさんが探しに来るさ……\nひっく。いつものことだ。"),
-                ("The master's coming, is he? Hic...\nThen I'll wait right here.",
-                 "おやじさんが来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
+    'drunker': [("The tavern keeper will come for me... hic.\nHe always does.",
+                 "酒場の主人が探しに来るさ……\nひっく。いつものことだ。"),
+                ("The tavern keeper's coming, is he? Hic...\nThen I'll wait right here.",
+                 "酒場の主人が来るって？　ひっく……\nじゃあ、ここで待ってるよ。")],
 }
 
 # the line each person's late talk shows (the first line this overlay adds) and the event it raises

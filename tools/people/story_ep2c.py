@@ -38,7 +38,7 @@ LINES = {
     ],
     'cat_ep_2': [
         # 0: up on the chapel roof, by the tailor's rope it dragged there
-        ('(The black cat sits on the\nroof beside a coil of rope,\nas if it had been waiting.)', '(黒猫が、ロープのひと巻きの\nそばにすわっている。\n待っていたかのように。)'),
+        ('(The black cat sits on the\nroof beside a coil of rope,\nas if it had been waiting.)', '(屋根の上、巻いたロープのそばに\n黒猫がすわっている。\n待っていたかのように。)'),
     ],
 }
 

@@ -28,7 +28,7 @@ LINES = {
     'drunker': [
         ("I sang to the lamps every night,\nso the dark would not be lonely.", "毎晩、街灯に歌ってたのはな、\n暗闇がさびしくないようにさ。"),
         ("Look at that... the sky is\ngoing pale. Hic.", "見ろよ……空が白んできた。\nひっく。"),
-        ("Morning! A real morning!\nKeeper, one more for the sun!", "朝だ! ほんとの朝だ!\nおやじさん、お日さまに一杯!"),
+        ("Morning! A real morning!\nKeeper, one more for the sun!", "朝だ! ほんとの朝だ!\nご主人、お日さまに一杯!"),
     ],
 }
 

@@ -218,14 +218,14 @@ def _hardware_master(n):
 
 
 person('hardware_master', [
-    ('first_1', "Come in, come in, mind the nails.\nYou want rope, hinges, a good\nhammer? Opinions are free.", "入んな、入んな。釘に気をつけろよ。\n縄か、蝶番か、いい金槌か？\n意見ならタダだぜ。"),
+    ('first_1', "Come in, come in, mind the nails.\nYou want rope, hinges, a good\nhammer? Opinions are free.", "入んな。釘に気をつけろよ。\nロープか、蝶番か、いい金槌か？\n意見ならタダだぜ。"),
     ('e1', "A good lock is like a good\nfriend. It holds, and it keeps\nits mouth shut.", "いい錠前はいい友だちと同じさ。\nしっかり守って、\n口は堅い。"),
     ('e2', "Half past ten and this hinge\nstill squeaks. It will not beat\nme, it will not.", "十時半だってのに、\nこの蝶番がまだきしむ。\n負けてたまるか。"),
     ('bar1', "Off duty! In here I am just\na man with a mug.", "今は休みだ！　ここじゃ\nただのジョッキを持った男さ。"),
     ('bar2', "The tavern keeper's stool wobbles.\nI told him. Eleven years I have\nbeen telling him.", "酒場の主人の椅子がぐらつくんだ。\n言ってやったさ。もう十一年も\n言い続けてる。"),
     ('home1', "Home again. The shop smells of\niron and oil. Best smell there is.", "ただいま、っと。店は鉄と油の匂いだ。\nこれにまさる匂いはねえ。"),
     ('zz', "(Through the shop door you hear\nsnoring like a saw through oak.)", "（店の戸の向こうから、樫の木を\nのこぎりで挽くようないびきが聞こえる。）"),
-    ('basement', "The cellar under the plaza?\nI fitted that lock myself, years\nago. Someone lost the key.", "広場の下の地下室か？\nあの錠はずっと前に俺が付けたんだ。\n誰かが鍵をなくしちまった。"),
+    ('basement', "The basement under the plaza?\nI fitted that lock myself, years\nago. Someone lost the key.", "広場の下の地下室か？\nあの錠はずっと前に俺が付けたんだ。\n誰かが鍵をなくしちまった。"),
     ('doc', "A witch who guards a town...\nThen her barrier is a lock.\nEvery lock has a key.", "町を守る魔女か……なら、\nあの結界は錠前みたいなもんだ。\n錠前には必ず鍵がある。"),
     ('second_1', "Odd. I woke up with a new\nhinge in my hand and no memory\nof buying it.", "妙だな。目が覚めたら新しい蝶番を\n握ってた。買った覚えはねえのに。"),
     ('lock', "Locked. Back in an hour or two.", "戸締まりよし。一、二時間で戻る。"),
@@ -450,7 +450,7 @@ person('like_alcohol_man', [
     ('s2', "The cobbles are cold. Nice\nand cold. Good for the head.", "石畳がつめたい。いい具合につめたい。\n頭にちょうどいい。"),
     ('doc', "A witch who guards us? I'll\ndrink to her. Don't tell her.", "おれたちを守る魔女だって？\nじゃあ、魔女に乾杯だ。\n本人には内緒だぞ。"),
     ('second_1', "Hang on. I've had this cup\nbefore. Haven't I?", "待てよ。この一杯、前にも\n飲んだ気がする。だろ？"),
-    ('toast', "To the moon! And the cellar!", "月に乾杯！　それから酒蔵にも！"),
+    ('toast', "To the moon! And the barrels!", "月に乾杯！　それから酒樽にも！"),
     ('cheers', "Evening, all!", "よう、みんな！"),
     ('thrown_out', "All right, all right, I'm going!", "わかったよ、出てくって！"),
 ], dict(
@@ -734,7 +734,7 @@ person('tailor', [
     ('first_1', "Come in, come in! Stand there.\nNo, there. Arms out. I am only\nlooking, I promise.", "入って入って！　そこに立って。\nいや、そこ。両手を広げて。\n見てるだけだから、ほんとに。"),
     ('e1', "The witch's coat needs a lining\nthe colour of moonlight. I am\nstill looking for the thread.", "魔女のコートには、月の光の色の\n裏地がいるんだ。その糸を\nまだ探してるところさ。"),
     ('m1', "I held my thread up to the moon.\nAlmost. Almost the right silver.", "糸を月にかざしてみたんだ。\nもう少し。あと少しで、\nぴったりの銀色なんだ。"),
-    ('zz', "(The tailor's shop is dark. A\nhalf-sewn coat waits in the\nwindow.)", "（仕立て屋は暗い。窓には\n縫いかけの外套が掛かっている。）"),
+    ('zz', "(The tailor's shop is dark. A\nhalf-sewn coat waits in the\nwindow.)", "（仕立て屋は暗い。窓には\n縫いかけのコートが掛かっている。）"),
     ('letter', "A letter from the bell tower? The\npaper is fine, very fine. Whoever\nwrote it meant every word.", "鐘の塔の手紙かい？　いい紙だ、\nとてもいい紙だよ。書いた人は、\n一語一語本気だったんだね。"),
     ('doc', "She was protecting us all along?\nThen the coat is a thank-you.\nI'll finish it tonight.", "ずっと町を守ってくれてたって？\nなら、このコートはお礼だね。\n今夜じゅうに仕上げるよ。"),
     ('second_1', "The coat is finished! I woke up\nand it was finished. I do not\nremember sewing the hem.", "コートができてる！　起きたら\nできてたんだ。裾を縫った覚えは\nないんだけどね。"),

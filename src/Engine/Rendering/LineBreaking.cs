@@ -91,7 +91,27 @@ public static class LineBreaking
         char prev = text[i - 1], c = text[i];
         if (phrases == null || !(IsWide(prev) && IsWide(c))) return true;
         if (prev == '\u3000' || "、。，．！？…‥」』）".Contains(prev) || IsNoBreakAfter(c)) return true;
+        // a phrase ending in の modifies the next one ("酒場の主人", "町のどこかで"): the two share a line
+        if (prev == 'の') return false;
+        // so does a short word that closes its sentence with the phrase before it ("手がかりになる。")
+        if (ClosesSentenceSoon(text, i, end)) return false;
         return phrases.IsBoundary(text, start, end, i);
+    }
+
+    /// <summary>The longest word, in characters, that a line may not begin with when a sentence ends right after it.</summary>
+    public const int SHORT_CLOSING_WORD = 3;
+
+    /// <summary>Whether text[i, end) ends its sentence (a full stop, a question or an exclamation, a closing bracket or the paragraph's end) within <see cref="SHORT_CLOSING_WORD"/> characters.</summary>
+    static bool ClosesSentenceSoon(string text, int i, int end)
+    {
+        for (int j = i; j <= Math.Min(end, i + SHORT_CLOSING_WORD); j++)
+        {
+            if (j == end) return true;
+            char c = text[j];
+            if ("。！？…」』）".Contains(c)) return true;
+            if (!IsWide(c) || c == '\u3000' || "、，・".Contains(c)) return false;
+        }
+        return false;
     }
 
     static void WrapParagraph(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, PhraseModel? phrases, bool even, System.Text.StringBuilder sb)

@@ -64,6 +64,22 @@ public class TextTests
         => Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono(), 1f, TinyModel(), even));
 
     [Theory]
+    // the model sees a phrase end after の and after に, as the published one does; still a modifier stays with
+    // its noun, and a short word that closes the sentence with the phrase before it
+    [InlineData("ねこはまちのどこかで", 7, "ねこは\nまちのどこかで")]
+    [InlineData("ねこはてがかりになる。", 9, "ねこは\nてがかりになる。")]
+    [InlineData("ねこはてがかりになるだろう。", 9, "ねこはてがかりに\nなるだろう。")]
+    // no other place fits: the line breaks where the characters allow rather than overflow
+    [InlineData("まちのどこかで", 4, "まちのど\nこかで")]
+    public void A_modifier_and_a_short_closing_word_keep_to_their_phrases(string text, float width, string expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"phrases-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, "{\"UW3\": {\"は\": 3000, \"の\": 3000, \"に\": 3000, \"で\": -9000}}");
+        try { Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono(), 1f, PhraseModel.Load(path)!)); }
+        finally { File.Delete(path); }
+    }
+
+    [Theory]
     [InlineData('ッ'), InlineData('ゃ'), InlineData('ー'), InlineData('、'), InlineData('。'), InlineData('」'),
      InlineData('』'), InlineData('！'), InlineData('？'), InlineData('…'), InlineData('・'), InlineData('･'), InlineData('）')]
     public void Small_kana_long_vowel_and_closing_punctuation_never_start_a_line(char c)

@@ -54,8 +54,10 @@ public class TextStyleContentTests
         }
     }
 
-    static IEnumerable<JsonElement> SheetEntries() =>
-        s_sheet.Value.EnumerateObject().Where(g => g.Name != "title").SelectMany(g => g.Value.EnumerateObject().Select(e => e.Value)).Append(s_sheet.Value.GetProperty("title"));
+    static IEnumerable<JsonElement> SheetEntries() => SheetEntries(s_sheet.Value);
+
+    static IEnumerable<JsonElement> SheetEntries(JsonElement sheet) =>
+        sheet.EnumerateObject().SelectMany(g => g.Name == "title" ? new[] { g.Value } : g.Value.EnumerateObject().Select(e => e.Value));
 
     static string[] Strings(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.EnumerateArray().Select(x => x.GetString()!).ToArray() : Array.Empty<string>();
 
@@ -112,18 +114,56 @@ public class TextStyleContentTests
         // what children call their parents
         "Mum", "Papa" };
 
+    /// <summary>
+    /// Where a text calls a person, place or thing of the sheet by a second name, one of those its entry lists
+    /// ("not_ja", "not_en"): in Japanese anywhere in the text, in English as the start of a word in any case
+    /// ("the master" in "The master's coming", "cellar" in "cellars").
+    /// </summary>
+    static IEnumerable<string> SecondNames(JsonElement sheet, IEnumerable<(string Where, bool Ja, string Text)> texts)
+    {
+        var entries = SheetEntries(sheet).ToList();
+        foreach (var (where, ja, text) in texts)
+            foreach (var e in entries)
+                foreach (var wrong in Strings(e, ja ? "not_ja" : "not_en"))
+                    if (ja ? text.Contains(wrong, StringComparison.Ordinal)
+                           : Regex.IsMatch(text, @"(?<![A-Za-z])" + Regex.Escape(wrong), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant))
+                        yield return $"{where}: \"{wrong}\" is written \"{e.GetProperty(ja ? "ja" : "en").GetString()}\": {text}";
+    }
+
+    [Theory]
+    // the second name in a line, a description, a hint or a narration; the sheet's own name passes
+    [InlineData("bubble ironmonger.0", true, "縄かい？　あるとも。", "縄")]
+    [InlineData("person ironmonger", true, "釘も縄も蝶番も、ついでに意見も売っている。", "縄")]
+    [InlineData("hint 132", true, "軒下に、縄がぶらさがっている。", "縄")]
+    [InlineData("narration DAGGER_AND_ROPE", true, "短剣を深く打ちこみ、ロープをぴんと張った。縄にそって光が走る。", "縄")]
+    [InlineData("bubble ironmonger.0", true, "ロープかい？　あるとも。", null)]
+    // English: any case, at the start of a word
+    [InlineData("hint 138", false, "A dagger belongs beside the house with the Cellar.", "cellar")]
+    [InlineData("bubble drunkard.14", false, "The master's coming, is he?", "the master")]
+    [InlineData("bubble insect master", false, "The Insect Master's beetles go home.", null)]
+    // a second name of one language is the other's own word for nothing
+    [InlineData("bubble ironmonger.0 (en)", false, "Rope? 縄 is what they say in the east.", null)]
+    public void A_second_name_for_a_thing_of_the_sheet_is_found_wherever_it_is_written(string where, bool ja, string text, string? wrong)
+    {
+        using var fixture = JsonDocument.Parse("""
+            {"title": {"en": "Zarn's Night", "ja": "ザーンの夜"},
+             "people": {"bar_master": {"en": "Tavern Keeper", "ja": "酒場の主人", "not_en": ["the master"]}},
+             "places": {"17": {"en": "Basement", "ja": "地下室", "not_en": ["cellar"]}},
+             "things": {"item_rope": {"en": "Rope", "ja": "ロープ", "not_ja": ["縄"]}}}
+            """);
+        var found = SecondNames(fixture.RootElement, new[] { (where, ja, text) }).ToList();
+        if (wrong == null) Assert.Empty(found);
+        else Assert.Contains($"\"{wrong}\" is written", Assert.Single(found));
+    }
+
     [Fact]
     public void No_text_names_anything_another_way_and_every_name_it_uses_is_on_the_sheet()
     {
         var entries = SheetEntries().ToList();
         var enNames = entries.Select(e => e.GetProperty("en").GetString()!).Where(n => n.Length > 0).OrderByDescending(n => n.Length).ToList();
-        var problems = new List<string>();
+        var problems = SecondNames(s_sheet.Value, Texts().Select(t => (t.Where, t.Ja, t.Text))).Distinct().ToList();
         foreach (var (where, ja, text, title) in Texts())
         {
-            foreach (var e in entries)
-                foreach (var wrong in Strings(e, ja ? "not_ja" : "not_en"))
-                    if (text.Contains(wrong, StringComparison.Ordinal))
-                        problems.Add($"{where}: \"{wrong}\" is written \"{e.GetProperty(ja ? "ja" : "en").GetString()}\": {text}");
             if (ja || title) continue;
             // a capitalised word inside a sentence is a name, and a name is on the sheet
             var rest = text;
@@ -209,6 +249,9 @@ public class TextStyleContentTests
         return false;
     }
 
+    // a line that opens with a word of at most three characters and the end of its sentence ("なる。")
+    static readonly Regex s_shortClosing = new(@"^[^\u3000、，・。！？…」』）\s]{1,3}[。！？…」』）]");
+
     [Fact]
     public void Lines_break_where_they_read_well_as_the_bubble_and_the_panels_lay_them_out()
     {
@@ -230,6 +273,16 @@ public class TextStyleContentTests
                     if (text.Length > 0 && AuthoredBreak(text, laid, k)) continue;
                     if (!LineBreaking.IsGoodBreak(joined, 0, joined.Length, at, phrases))
                         problems.Add($"{where}: breaks inside a phrase: {lines[k]} / {lines[k + 1]}");
+                }
+                // wherever a line breaks, authored or laid out: a modifier ending in の stays with its noun, and a
+                // short word that closes a sentence stays with the phrase before it
+                for (int k = 0; k < lines.Length - 1; k++)
+                {
+                    if (lines[k].Length == 0 || lines[k + 1].Length == 0) continue;
+                    if (lines[k].EndsWith('の') && !LineBreaking.IsNoBreakBefore(lines[k + 1][0]))
+                        problems.Add($"{where}: a modifier apart from its noun: {lines[k]} / {lines[k + 1]}");
+                    if (!"、。！？…」』）".Contains(lines[k][^1]) && s_shortClosing.IsMatch(lines[k + 1]))
+                        problems.Add($"{where}: a short closing word apart from its phrase: {lines[k]} / {lines[k + 1]}");
                 }
                 continue;
             }
