@@ -236,7 +236,7 @@ def key_page():
         '  <defs><linearGradient id="f" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="#e8a24a"/><stop offset="1" stop-color="#ffe29a"/></linearGradient></defs>\n'
         '  <rect x="0" y="0" width="188" height="24" rx="12" fill="url(#f)"/>', "The gauge's warm fill; it grows from its left end.")
     write("sprites/box_gauge_fill.json", '{"pivot": [0.0, 0.5]}\n')
-    panel_svg("box_key_desc", 660, 220, "The panel of a finding's description.", fill="#222b50")
+    panel_svg("box_key_desc", 660, 240, "The panel of a finding's description.", fill="#222b50")
     panel_svg("box_hint_panel", 660, 380, "The panel of the hint list.", fill="#1c2446")
     svg("box_hint_line", 600, 56,
         '  <rect x="2" y="2" width="596" height="52" rx="12" fill="#ffffff" opacity="0.05"/>', "A line of the hint list.")
@@ -296,11 +296,12 @@ def key_page():
     page = node("box_page_key", children=[
         node("contents", (-2.95, 0), children=rows),
         node("b_updown", (-2.95, -3.55), [sprite("box_button_down", 422), box(1, 1), clips("box_push_b_down_to_up", "box_push_b_up_to_down")], scale=[0.7, 0.7]),
-        node("desc", (3.55, 2.15), [sprite("box_key_desc", 425), clips("box_key_desc")], children=[
-            node("bg", (-2.45, 0), [sprite(None, 426, "#ffffff55")], scale=[0.75, 0.75]),
-            node("text", (0.55, 0), [text(0.2, 427, INK, wrap=4.6)]),
+        # the description as large as the people's talk in its close view, beside a small picture of the finding
+        node("desc", (3.55, 2.05), [sprite("box_key_desc", 425), clips("box_key_desc")], children=[
+            node("bg", (-2.8, 0), [sprite(None, 426, "#ffffff55")], scale=[0.55, 0.55]),
+            node("text", (0.45, 0), [text(0.41, 427, INK, wrap=5.3)]),
         ]),
-        node("hint", (3.55, -1.05), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
+        node("hint", (3.55, -1.15), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
             node("contents", children=lines),
             node("b_up", (3.0, 1.3), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
             node("b_down", (3.0, -1.2), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
@@ -345,7 +346,7 @@ def setting_page():
                  "Send a report: an envelope.")
     round_button("box_button_minus", '  <path d="M34 55 H76" stroke="%s" stroke-width="10" stroke-linecap="round"/>' % INK, "Quieter.")
     round_button("box_button_plus", '  <path d="M34 55 H76 M55 34 V76" stroke="%s" stroke-width="10" stroke-linecap="round"/>' % INK, "Louder.")
-    panel_svg("box_credit_panel", 520, 640, "The credits card.", fill="#1f2748")
+    panel_svg("box_credit_panel", 600, 640, "The credits card.", fill="#1f2748")
     clip("box_push_b_next_prev", 0.2, [{"path": "", "property": "scale", "keys": [[0, [0.7, 0.7]], [0.1, [0.6, 0.6]], [0.2, [0.7, 0.7]]]}],
          note="The press of a volume button.")
 
@@ -379,10 +380,12 @@ def setting_page():
         node("b_link", (-2.5, -1.6), [sprite("box_button_apps", 423), box(1.1, 1.1)], scale=[0.8, 0.8], active=False),
         node("b_optout", (-1.1, -1.6), [sprite("box_button_consent", 423), box(1.1, 1.1)], scale=[0.8, 0.8], active=False),
         node("b_analysis", (-3.9, -3.1), [sprite("box_button_report", 423), box(1.1, 1.1)], scale=[0.7, 0.7], active=False),
-        node("credit_bg", (4.3, -0.25), [sprite("box_credit_panel", 421)]),
-        node("credit", (4.3, 1.55), [text(0.2, 423, INK, wrap=4.6)]),
-        node("credit_desc", (4.3, -1.0), [text(0.18, 423, DIM, wrap=4.6)]),
-        node("version", (4.3, -3.2), [text(0.18, 423, DIM)]),
+        # the credits as large as the people's talk in its close view: the makers from the card's top, the thanks
+        # down to the version at its foot
+        node("credit_bg", (3.85, -0.25), [sprite("box_credit_panel", 421)]),
+        node("credit", (3.85, 2.7), [text(0.41, 423, INK, anchor="UpperCenter", wrap=5.4)]),
+        node("credit_desc", (3.85, -2.85), [text(0.41, 423, DIM, anchor="LowerCenter", wrap=5.4)]),
+        node("version", (3.85, -3.2), [text(0.18, 423, DIM)]),
     ])
     prefab("box_page_setting", page, "The settings page: volume, language, screen, links, the credits, the version and the hidden report button.")
 

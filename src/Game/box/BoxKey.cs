@@ -350,7 +350,12 @@ public partial class BoxManager
             current = next;
             next = (Episode.eKEY)(-1);
             root.SetActive(true);
-            if (text != null) text.Text = o.ts != null ? o.ts.KeyDescText((int)current) : "";
+            if (text != null)
+            {
+                text.Text = o.ts != null ? o.ts.KeyDescText((int)current) : "";
+                // the descriptions' size is the text table's, read in the language now set
+                if (o.ts?.KeyDescSize() is > 0f and var size) text.CharacterSize = size;
+            }
             if (bg != null) bg.Sprite = next_icon;
             PlayClip(anim, CLIP, 1f, false);
             state = eSTATE.SHOW;

@@ -206,7 +206,7 @@ public class TextStyleContentTests
                 bool ja = lang == Data.eLANG.JA;
                 var list = new List<(string, string, float, float)>();
                 for (var e = Data.eEVENT.NONE; e < Data.eEVENT.MAX; e++) list.Add(($"hint {e}", ts.HintText(e), 5.4f, ts.HintTextSize(e)));
-                for (int p = 0; p < 11; p++) list.Add(($"finding page {p}", ts.KeyDescText(p), 6.8f, ts.KeyDescSize()));
+                for (int p = 0; p < 11; p++) list.Add(($"finding page {p}", ts.KeyDescText(p), 5.3f, ts.KeyDescSize()));
                 for (int n = 0; n < 64; n++)
                     for (int p = 0; p < ts.NarrationTextLength(n); p++) list.Add(($"narration {n}.{p}", ts.NarrationText(n, p), 12.2f, ts.NarrationSize(n)));
                 for (var t = Notice.eTYPE.GET_VASES; t < Notice.eTYPE.MAX; t++)
@@ -214,7 +214,7 @@ public class TextStyleContentTests
                 for (var h = Data.eHELP.TARGET; h < Data.eHELP.MAX; h++)
                     for (int p = 0; p < ts.TipsTextLength(h); p++) list.Add(($"tip {h}.{p}", ts.TipsText(h, p), 8.2f, 0.3f));
                 for (int l = 0; l < ts.TitleTextLength(); l++) list.Add(($"opening roll {l}", ts.TitleText(l), 14f, ts.TitleTextSize(l)));
-                for (var c = TextSet.CreditData.eTYPE.MAKERS; c < TextSet.CreditData.eTYPE.MAX; c++) list.Add(($"credit {c}", ts.CreditText(c), 4.6f, ts.CreditTextSize(c)));
+                for (var c = TextSet.CreditData.eTYPE.MAKERS; c < TextSet.CreditData.eTYPE.MAX; c++) list.Add(($"credit {c}", ts.CreditText(c), 5.4f, ts.CreditTextSize(c)));
                 for (var i = Episode.eITEM.NONE + 1; i < Episode.eITEM.MAX; i++) list.Add(($"item {i}", ts.ItemDesc(i), 7.5f, ts.ItemDescSize(i)));
                 for (var c = Episode.eCHARACTER.HERO; c < Episode.eCHARACTER.MAX; c++) list.Add(($"person {c}", ts.CharacterDesc(c), 7.4f, ts.CharacterDescSize(c)));
                 for (var a = Data.eACHIEVEMENT.FIRST_CLEAR; a < Data.eACHIEVEMENT.MAX; a++) list.Add(($"achievement {a}", ts.AchievementDesc(a), 10f, ts.AchievementDescSize(a)));
