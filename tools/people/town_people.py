@@ -350,7 +350,7 @@ person('goldsmith', [
     ('first_1', "Ah. A visitor. Mind the\ntrays, please. Everything on\nthem is smaller than it looks.", "おや、お客さまかな。\n盆に気をつけて。どれも見た目より\n小さいからね。"),
     ('e1', "Gold is patient. It waits a\nthousand years for the right\nhand to shape it.", "金は辛抱強い。形にしてくれる手を\n千年でも待っているんだ。"),
     ('m1', "Midnight is the best hour for\nfine work. The town is still,\nand so are my hands.", "細かい仕事には真夜中が一番さ。\n町が静かで、私の手も静かになる。"),
-    ('s1', "I must have nodded off... A jeweller\nwho sleeps at his bench loses\nhis stones.", "うとうとしてしまったか……\n台で眠る細工師は石をなくす、\nと言ってね。"),
+    ('s1', "I must have nodded off... A goldsmith\nwho sleeps at his bench loses\nhis stones.", "うとうとしてしまったか……\n台で眠る金細工師は石をなくす、\nと言ってね。"),
     ('ring_done', "The queen's name, spoken at last.\nI am glad my hands could help\nit be heard.", "王妃の名が、ついに口にされた。\n私の手が少しでも役に立ったなら\nうれしいよ。"),
     ('second_1', "That ring... I keep thinking\nI have polished it before.", "あの指輪……前にも磨いたような\n気がしてならないんだ。"),
     ('hum', "Hm hm hm... a little more\non this side...", "ふんふん……こちら側をもう少し……"),
