@@ -115,13 +115,14 @@ public partial class BoxManager
             if (prompt != null && prompt.IsOpen)
             {
                 if (IsIn(obj, prompt.b_ok)) { Decide(); return true; }
-                if (IsIn(obj, prompt.b_cancel)) { OneShot(o, SoundListener.eBOX_SE.CURSOR); prompt.Close(); }
+                if (IsIn(obj, prompt.b_cancel)) { prompt.Close(); OneShot(o, SoundListener.eBOX_SE.ERROR); }
                 // Anything else is swallowed while the question stands.
                 return true;
             }
             if (message != null && message.state == Message.eSTATE.SHOW)
             {
                 message.HideMsg();
+                OneShot(o, SoundListener.eBOX_SE.CURSOR);
                 return true;
             }
             if (IsIn(obj, b_save) && select >= 0)
@@ -217,20 +218,6 @@ public partial class BoxManager
         public const int KEY_FIELDS = 7;
         public const int ITEM_FIELDS = 17;
 
-        public static readonly Episode.eITEM[] tITEM_MAIN =
-        {
-            Episode.eITEM.VASES, Episode.eITEM.AX, Episode.eITEM.ROD, Episode.eITEM.RING, Episode.eITEM.DAGGER,
-            Episode.eITEM.DIARY, Episode.eITEM.FISH_OIL, Episode.eITEM.FISH_FAT, Episode.eITEM.FISH_MINI,
-            Episode.eITEM.DEMON_SUMMON_DOC, Episode.eITEM.BABY_ORNAMENT, Episode.eITEM.FLINT, Episode.eITEM.ROPE,
-            Episode.eITEM.BASEMENT_KEY, Episode.eITEM.EMERALD_SWORD, Episode.eITEM.STICK, Episode.eITEM.LETTER,
-        };
-
-        public static readonly Episode.eITEM[] tITEM_SECRET =
-        {
-            Episode.eITEM.DAGGER_EP_2, Episode.eITEM.ROPE_EP_2, Episode.eITEM.INK, Episode.eITEM.PAPER,
-            Episode.eITEM.WING, Episode.eITEM.CHEESE,
-        };
-
         public readonly int id;
         public readonly SceneObject? root;
         readonly BoxManager? box;
@@ -304,11 +291,11 @@ public partial class BoxManager
                 int k = first + i;
                 ShowKey(i, i < keys, k, i < keys && k < s.key.Length ? s.key[k] : 0);
             }
-            var items = main ? tITEM_MAIN : tITEM_SECRET;
+            // the items stand in the order of the item page
             for (int i = 0; i < ITEM_FIELDS; i++)
             {
-                if (i >= items.Length) { ShowItem(i, null, 0, null); continue; }
-                var it = items[i];
+                var it = CategoryItem.BoxItemOrder(s.episode, i);
+                if (it == Episode.eITEM.NONE || (uint)it >= (uint)s.item.Length) { ShowItem(i, null, 0, null); continue; }
                 int n = s.item[(int)it];
                 ShowItem(i, ItemSprite(it), n, IsCounted(it) ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
             }

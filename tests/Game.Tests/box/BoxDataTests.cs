@@ -311,6 +311,62 @@ public class BoxDataTests
     }
 
     [Fact]
+    public void A_first_episode_slot_lists_its_items_in_the_item_page_s_order()
+    {
+        // The later finds of the first episode, each held once: the letter, the stick, the ornament and the sword.
+        using var f = new BoxPageFixture(prefs_setup: p =>
+        {
+            p.SetInt("1_DATA_ENABLE", 1);
+            p.SetInt("1_MODE", 2);
+            foreach (var it in new[] { Episode.eITEM.LETTER, Episode.eITEM.STICK, Episode.eITEM.BABY_ORNAMENT, Episode.eITEM.EMERALD_SWORD })
+                p.SetInt("1_ITEM" + (int)it, 1);
+        });
+        f.OpenPage(BoxManager.eCATEGORY.DATA);
+        var card = Page(f).data[0]!.root!;
+        var expected = new[]
+        {
+            "vases", "ax", "rod", "ring", "dagger", "diary", "fish_oil", "fish_fat", "fish_mini", "demon_summon_doc",
+            "letter", "flint", "rope", "basement_key", "stick", "baby_ornament", "emerald_sword",
+        };
+        var held = new[] { "letter", "stick", "baby_ornament", "emerald_sword" };
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var icon = card.Find("item_" + (i + 1))!.GetComponent<SpriteRenderer>()!;
+            Assert.Equal("box_icon_" + expected[i], icon.Sprite?.Name);
+            Assert.Equal(held.Contains(expected[i]) ? 1f : 0f, icon.Color.A);
+        }
+    }
+
+    [Fact]
+    public void Cancelling_the_question_sounds_the_error_note_and_closing_the_message_the_cursor_note()
+    {
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("1_DATA_ENABLE", 1); p.SetInt("1_MODE", 2); });
+        f.OpenPage(BoxManager.eCATEGORY.DATA);
+        var page = Page(f);
+        var audio = (RecordingAudioBackend)f.rt.Audio.Backend;
+        string Note(SoundListener.eBOX_SE se) => o.sound.clip_box[(int)se]!.Name;
+        string Last() => audio.OneShotsOf(o.sound.SystemSource!)[^1];
+
+        f.TapPage("data_1");
+        f.TapPage("b_delete");
+        int heard = audio.OneShotsOf(o.sound.SystemSource!).Count;
+        f.TapPage("restore_area/b_cancel");
+        Assert.False(page.prompt!.IsOpen);
+        Assert.Equal(heard + 1, audio.OneShotsOf(o.sound.SystemSource!).Count);
+        Assert.Equal(Note(SoundListener.eBOX_SE.ERROR), Last());
+
+        // Saving is refused while the save lock is held: the message shows, and the next tap closes it.
+        o.d.SaveUnabled(true);
+        f.TapPage("b_save");
+        Assert.Equal(BoxManager.Message.eSTATE.SHOW, page.message!.state);
+        heard = audio.OneShotsOf(o.sound.SystemSource!).Count;
+        f.TapPage("data_2");
+        Assert.NotEqual(BoxManager.Message.eSTATE.SHOW, page.message.state);
+        Assert.Equal(heard + 1, audio.OneShotsOf(o.sound.SystemSource!).Count);
+        Assert.Equal(Note(SoundListener.eBOX_SE.CURSOR), Last());
+    }
+
+    [Fact]
     public void A_player_saves_to_slot_one_plays_on_restores_slot_one_and_finds_the_game_as_it_was_saved()
     {
         using var f = new BoxPageFixture();
