@@ -176,8 +176,9 @@ public partial class BoxManager
                 ads.Set(Runtime.Screen.FullScreen ? 1 : 0);
                 return true;
             }
-            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); LinkTwitter(o); return true; }
-            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); LinkOwnPage(o); return true; }
+            // the two links go straight to the browser, without a note
+            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { LinkTwitter(o); return true; }
+            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { LinkOwnPage(o); return true; }
             if (IsIn(obj, b_optout) && b_optout!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); o.web_mediator.SetConsentForm(); return true; }
             if (IsIn(obj, b_analysis) && b_analysis!.ActiveSelf && analysis_enabled)
             {

@@ -159,16 +159,23 @@ public class BoxSettingTests
         Assert.Equal(1, ads.tag);
     }
 
-    [Fact]
-    public void The_news_link_opens_our_web_page_through_the_browser_service()
+    [Theory]
+    [InlineData(true, "b_twitter")]
+    [InlineData(false, "b_twitter")]
+    [InlineData(false, "b_link")]
+    public void The_links_open_our_web_pages_through_the_browser_service_without_a_note(bool desktop, string button)
     {
-        using var f = new BoxPageFixture();
+        using var f = new BoxPageFixture(steam: desktop);
         var urls = new RecordingUrlOpener();
         f.rt.Urls = urls;
         f.OpenPage(BoxManager.eCATEGORY.SETTING);
-        f.TapPage("b_twitter");
-        Assert.StartsWith("https://", o.ui.social_page_url);
-        Assert.Equal(new[] { o.ui.social_page_url }, urls.Opened);
+        var audio = (RecordingAudioBackend)f.rt.Audio.Backend;
+        int heard = audio.OneShotsOf(o.sound.SystemSource!).Count;
+        f.TapPage(button);
+        var url = button == "b_link" ? o.ui.apps_page_url : o.ui.social_page_url;
+        Assert.StartsWith("https://", url);
+        Assert.Equal(new[] { url }, urls.Opened);
+        Assert.Equal(heard, audio.OneShotsOf(o.sound.SystemSource!).Count);
     }
 
     [Theory]
