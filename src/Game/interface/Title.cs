@@ -60,6 +60,9 @@ public partial class Title : Module
         state = eSTATE.NONE;
     }
 
+    /// <summary>The second episode's logo starts its clip here, in seconds.</summary>
+    public const float EP2_LOGO_TIME = 1f;
+
     /// <summary>The logo in the game's language: the Japanese one at half size, the English one smaller and a little offset.</summary>
     public void SetLogo()
     {
@@ -80,11 +83,13 @@ public partial class Title : Module
         SetLogo();
     }
 
-    /// <summary>The logo of the second episode's ending, at rest when <paramref name="stop"/>.</summary>
+    /// <summary>
+    /// The logo of the second episode's ending: its clip from the first second, where the logo is whole, at rest
+    /// when <paramref name="stop"/>.
+    /// </summary>
     public void SetTitleEp2(bool stop)
     {
-        var s = logo?.GetState(ANIM_TITLE);
-        PlayFrom(ANIM_TITLE, s?.Length ?? 0f, stop ? 0f : 1f);
+        PlayFrom(ANIM_TITLE, EP2_LOGO_TIME, stop ? 0f : 1f);
         SetLogo();
         var l = OwnerOrNull?.FindChild("logo");
         if (l != null) l.LocalScale = new Vector3(0.5f, 0.5f, 1f);

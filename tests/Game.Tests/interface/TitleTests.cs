@@ -128,6 +128,26 @@ public class TitleTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_second_episode_s_logo_starts_whole_at_the_first_second_of_its_clip(bool stop)
+    {
+        var (f, t) = Made(Data.eLANG.JA);
+        using var _ = f;
+        t.SetTitleEp2(stop);
+        var clip = t.logo!.GetState(Title.ANIM_TITLE)!;
+        Assert.Equal(1f, clip.Time, 3);
+        f.host.Step();
+        var logo = t.Owner.FindChild("logo")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(1f, logo.Color.A, 3);
+        // At rest it stays there; moving, it plays its last second and the title comes up.
+        f.host.RunSeconds(1.5f);
+        if (stop) Assert.Equal(1f, clip.Time, 3);
+        Assert.Equal(1f, logo.Color.A, 3);
+        Assert.Equal(stop ? Title.eSTATE.NONE : Title.eSTATE.TITLE, t.state);
+    }
+
+    [Theory]
     [InlineData(Data.eLANG.JA)]
     [InlineData(Data.eLANG.EN)]
     public void The_roll_has_exactly_one_line_for_each_pause_and_sound(Data.eLANG lang)
