@@ -206,7 +206,8 @@ public partial class Event
             if (d.rope != Data.eITEM_ROPE.NONE) o.d.SetRope(1, d.rope);
             return Started(world.SetItemRegister(d.item, this, q), h);
         }
-        if (held == 0 && count > 0) return Started(world.SetItemRegister(d.item, this, q), h);
+        // an item not held before is shown in the pop-up, whatever the count it is given
+        if (held == 0) return Started(world.SetItemRegister(d.item, this, q), h);
         return false;
     }
 

@@ -12,8 +12,8 @@ public class EventPayloadTests
     [InlineData("already held: no pop-up", Episode.eITEM.DIARY, 2, false, 1, false, 1)]
     [InlineData("a rope always shows it", Episode.eITEM.ROPE, 1, true, 1, true, 2)]
     [InlineData("a rope of the second episode too", Episode.eITEM.ROPE_EP_2, 0, false, 1, true, 1)]
-    [InlineData("nothing given: no greeting", Episode.eITEM.AX, 0, false, 0, false, 0)]
-    [InlineData("taken when not held: no greeting, no negative count", Episode.eITEM.FISH_FAT, 0, true, -1, false, 0)]
+    [InlineData("not held before, even with nothing given: the pop-up", Episode.eITEM.AX, 0, false, 0, true, 0)]
+    [InlineData("taken when not held: the pop-up, no negative count", Episode.eITEM.FISH_FAT, 0, true, -1, true, 0)]
     [InlineData("one eaten", Episode.eITEM.FISH_FAT, 3, true, -1, false, 2)]
     [InlineData("the count is capped", Episode.eITEM.FISH_FAT, 9, true, 5, false, 10)]
     public void ITEM_sets_the_count_and_greets_a_new_item_or_a_rope(string why, Episode.eITEM item, int held, bool add, int value, bool popup, int count)
