@@ -137,9 +137,10 @@ public partial class DispManager : Module
     }
 
     /// <summary>
-    /// Puts up the bars for <see cref="Band"/>, replacing any earlier pair. Each bar's pivot is the middle of
-    /// its inner edge and it reaches outward: the vertical bars stand at the left and right edges of the
-    /// usable picture at its middle height, the horizontal ones at its top and bottom edges at its middle.
+    /// Puts up the bars for <see cref="Band"/>, replacing any earlier pair. The side bars stand on the left and
+    /// right edges of the usable picture at half its height above the middle, each pivoted at the top of its inner
+    /// edge so that it hangs down over the whole side; the top and bottom bars stand on the top and bottom edges,
+    /// their x half the picture's height to the left, and are wide enough to cover the screen from there.
     /// </summary>
     public void SetBand()
     {
@@ -150,24 +151,28 @@ public partial class DispManager : Module
             band_1 = band_2 = null;
         }
         var ui = o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
-        float midX = (ScreenLeftTop.X + ScreenRightBottom.X) * 0.5f;
-        float midY = (ScreenLeftTop.Y + ScreenRightBottom.Y) * 0.5f;
         switch (Band)
         {
             case eBAND.VERTICAL:
+            {
+                float y = (ScreenLeftTop.Y - ScreenRightBottom.Y) * 0.5f;
                 band_1 = MakeBar(BAND_VERTICAL, ui);
                 band_2 = MakeBar(BAND_VERTICAL, ui);
                 Mirror(band_1, -1f, 1f);
-                Place(band_1, ScreenLeftTop.X, midY);
-                Place(band_2, ScreenRightBottom.X, midY);
+                Place(band_1, ScreenLeftTop.X, y);
+                Place(band_2, ScreenRightBottom.X, y);
                 break;
+            }
             case eBAND.HORIZONTAL:
+            {
+                float x = (ScreenRightBottom.Y - ScreenLeftTop.Y) * 0.5f;
                 band_1 = MakeBar(BAND_HORIZONTAL, ui);
                 band_2 = MakeBar(BAND_HORIZONTAL, ui);
                 Mirror(band_1, 1f, -1f);
-                Place(band_1, midX, ScreenLeftTop.Y);
-                Place(band_2, midX, ScreenRightBottom.Y);
+                Place(band_1, x, ScreenLeftTop.Y);
+                Place(band_2, x, ScreenRightBottom.Y);
                 break;
+            }
         }
     }
 

@@ -91,11 +91,28 @@ public sealed class DisplayTests
             Assert.True(icon.Position.X > left && icon.Position.Y > -top, $"box icon at {icon.Position}");
             int count = ui.Children.Count(c => c.Name.StartsWith("op_ui_band", StringComparison.Ordinal));
             Assert.Equal(bars, count);
+            // The side bars stand at the picture's edges, half its height up; the top and bottom bars at its
+            // edges, their x half its height to the left. Either way they cover the screen beyond the picture.
+            float half_w = w / (float)h * 5f, half_h = 5f;
             if (band == DispManager.eBAND.VERTICAL)
             {
                 Assert.Equal(left, dm.band_1!.Owner.Position.X, 3);
                 Assert.Equal(-left, dm.band_2!.Owner.Position.X, 3);
+                Assert.Equal(top, dm.band_1.Owner.Position.Y, 3);
+                Assert.Equal(top, dm.band_2.Owner.Position.Y, 3);
                 Assert.True(dm.band_1.Owner.LocalScale.X < 0);
+                Covers(dm.band_1, -half_w, left, -half_h, half_h);
+                Covers(dm.band_2, -left, half_w, -half_h, half_h);
+            }
+            if (band == DispManager.eBAND.HORIZONTAL)
+            {
+                Assert.Equal(-top, dm.band_1!.Owner.Position.X, 3);
+                Assert.Equal(-top, dm.band_2!.Owner.Position.X, 3);
+                Assert.Equal(top, dm.band_1.Owner.Position.Y, 3);
+                Assert.Equal(-top, dm.band_2.Owner.Position.Y, 3);
+                Assert.True(dm.band_1.Owner.LocalScale.Y < 0);
+                Covers(dm.band_1, -half_w, half_w, top, half_h);
+                Covers(dm.band_2, -half_w, half_w, -half_h, -top);
             }
             // another pass (the menu box opens) replaces the bars, it does not add to them
             DispManager.Adjust(o);
@@ -108,6 +125,13 @@ public sealed class DisplayTests
             host.Dispose();
             TestLog.RemoveSink(log);
         }
+    }
+
+    static void Covers(SpriteRenderer bar, float x0, float x1, float y0, float y1)
+    {
+        Assert.True(bar.TryGetWorldBounds(out var r));
+        Assert.True(r.X <= x0 + 0.01f && r.XMax >= x1 - 0.01f && r.Y <= y0 + 0.01f && r.YMax >= y1 - 0.01f,
+            $"bar {r} leaves part of ({x0}, {y0}) to ({x1}, {y1}) open");
     }
 
     [Fact]
