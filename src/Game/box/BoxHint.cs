@@ -382,6 +382,7 @@ public partial class BoxManager
             var d = o.d;
             if (d == null) return;
             if (d.steam) OpenHint();
+            else if (o.manager.IsAlive()) o.manager.PlayVideo();
             else o.web_mediator.PlayVideo();
         }
 

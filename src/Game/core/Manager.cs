@@ -40,6 +40,20 @@ public partial class Manager : Module
     public bool _video_playing;
     public bool _interstitial_showed;
 
+    /// <summary>Asks the native host for a rewarded video.</summary>
+    public void LoadVideo()
+    {
+        Log("[ZARN] <LoadVideo>");
+        o.web_mediator.LoadVideo();
+    }
+
+    /// <summary>Plays the rewarded video the host has ready.</summary>
+    public void PlayVideo()
+    {
+        Log("[ZARN] <PlayVideo>");
+        o.web_mediator.PlayVideo();
+    }
+
     protected override void Start()
     {
         Runtime.Screen.SleepTimeout = ScreenInfo.NeverSleep;

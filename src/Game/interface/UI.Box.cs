@@ -41,7 +41,8 @@ public partial class UI
             if (Utils.IsPossibleShowInterstitial(o))
             {
                 o.web_mediator.LoadInterstitial();
-                o.web_mediator.LoadVideo();
+                if (o.manager.IsAlive()) o.manager.LoadVideo();
+                else o.web_mediator.LoadVideo();
             }
         }
         box.Show(target_desc);
@@ -77,7 +78,7 @@ public partial class UI
             // A second tap while the advert's answer is awaited closes the box; the late answer is then ignored.
             if (!_interstitial_asked && Utils.IsPossibleShowInterstitial(o))
             {
-                _interstitial_asked = true;
+                o.web_mediator.callbacks.setInterstitialShowedFlag(true);
                 _box.ShowInterstitial();
                 return;
             }

@@ -29,18 +29,22 @@ public partial class WebMediator
         callbacks = new Callbacks(world);
         s_callbacks = new(StringComparer.Ordinal)
         {
-            ["videoAdLoaded"] = callbacks.videoAdLoaded,
-            ["videoAdFailedToLoad"] = () => Utils.Log("videoAdFailedToLoad : Failed"),
-            ["videoAdPlayed"] = callbacks.videoAdPlayed,
-            ["videoAdFailedToPlay"] = () => Utils.Log("videoAdFailedToPlay : Failed"),
-            ["interstitialAdLoaded"] = callbacks.interstitialAdLoaded,
-            ["interstitialAdFailedToLoad"] = callbacks.interstitialAdFailedToLoad,
-            ["interstitialAdShowed"] = callbacks.interstitialAdShowed,
-            ["interstitialAdFailedToShow"] = callbacks.interstitialAdFailedToShow,
-            ["setInterstitialShowedFlag"] = callbacks.setInterstitialShowedFlag,
-            ["changedConsentState"] = () => Utils.Log("ZARN: changedConsentState"),
+            ["videoAdLoaded"] = _ => callbacks.videoAdLoaded(),
+            ["videoAdFailedToLoad"] = _ => callbacks.videoAdFailedToLoad(),
+            ["videoAdPlayed"] = _ => callbacks.videoAdPlayed(),
+            ["videoAdFailedToPlay"] = _ => callbacks.videoAdFailedToPlay(),
+            ["interstitialAdLoaded"] = _ => callbacks.interstitialAdLoaded(),
+            ["interstitialAdFailedToLoad"] = _ => callbacks.interstitialAdFailedToLoad(),
+            ["interstitialAdShowed"] = _ => callbacks.interstitialAdShowed(),
+            ["interstitialAdFailedToShow"] = _ => callbacks.interstitialAdFailedToShow(),
+            ["setInterstitialShowedFlag"] = arg => callbacks.setInterstitialShowedFlag(IsTrue(arg)),
+            ["changedConsentState"] = _ => Utils.Log("ZARN: changedConsentState"),
         };
     }
+
+    /// <summary>A flag as the host writes it: "true" in any case, or "1".</summary>
+    static bool IsTrue(string? arg) =>
+        arg != null && (arg.Trim().Equals("true", StringComparison.OrdinalIgnoreCase) || arg.Trim() == "1");
 
     /// <summary>What the game does with the host's answers.</summary>
     public readonly Callbacks callbacks;
@@ -185,7 +189,7 @@ public partial class WebMediator
     }
 
     /// <summary>The host's answers this game knows, by name; the argument is not used.</summary>
-    readonly Dictionary<string, Action> s_callbacks;
+    readonly Dictionary<string, Action<string>> s_callbacks;
 
     /// <summary>The names of the host's answers the game takes, in the host's own spelling.</summary>
     public IEnumerable<string> CallbackNames => s_callbacks.Keys;
@@ -195,7 +199,7 @@ public partial class WebMediator
     {
         if (name != null && s_callbacks.TryGetValue(name, out var run))
         {
-            run();
+            run(arg ?? "");
             return true;
         }
         Engine.Log.Warning("WebMediator: unknown answer from the native host ignored: " + Printable(name));
@@ -211,54 +215,80 @@ public partial class WebMediator
         return new string(chars);
     }
 
-    /// <summary>What the game does with the host's answers.</summary>
+    /// <summary>
+    /// What the game does with the host's answers. Each is logged under the receiving manager, named by the answer.
+    /// The interstitial asked for at the box's close is pending while <see cref="UI._interstitial_asked"/> holds;
+    /// every interstitial answer, loaded or shown, failed or not, lets it go.
+    /// </summary>
     public class Callbacks
     {
         readonly o o;
 
         public Callbacks(o world) => o = world;
 
-        /// <summary>Interstitial answers received since the last box closing.</summary>
+        /// <summary>An interstitial has been loaded since the last answer that used it up.</summary>
         public bool interstitial_loaded;
-        public bool interstitial_showed_flag;
+
+        void Log(string message, string answer)
+        {
+            if (o.manager.IsAlive()) o.manager.Log(message, answer);
+            else Utils.Log(answer + " " + message);
+        }
+
+        void ClearPending()
+        {
+            if (o.ui.IsAlive()) o.ui._interstitial_asked = false;
+        }
 
         public void videoAdLoaded()
         {
+            Log("", nameof(videoAdLoaded));
             o.complete_load_video = true;
             if (o.box.IsAlive()) o.box!.LoadVideo();
         }
 
+        public void videoAdFailedToLoad() => Log(" : Failed", nameof(videoAdFailedToLoad));
+
         public void videoAdPlayed()
         {
+            Log(" : Success", nameof(videoAdPlayed));
             if (o.box.IsAlive()) o.box!.videoAdPlayed();
         }
 
+        public void videoAdFailedToPlay() => Log(" : Failed", nameof(videoAdFailedToPlay));
+
         public void interstitialAdLoaded()
         {
-            Utils.Log("interstitialAdLoaded <Call From Native.>");
+            Log("interstitialAdLoaded <Call From Native.>", nameof(interstitialAdLoaded));
             interstitial_loaded = true;
+            ClearPending();
         }
 
         public void interstitialAdFailedToLoad()
         {
-            Utils.Log("interstitialAdFailedToLoad <Call From Native.>");
+            Log("interstitialAdFailedToLoad <Call From Native.>", nameof(interstitialAdFailedToLoad));
             interstitial_loaded = false;
+            ClearPending();
         }
 
         public void interstitialAdShowed()
         {
-            Utils.Log("interstitialAdShowed <Call From Native.>");
+            Log("interstitialAdShowed <Call From Native.>", nameof(interstitialAdShowed));
             interstitial_loaded = false;
             if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
         }
 
         public void interstitialAdFailedToShow()
         {
-            Utils.Log("interstitialAdFailedToShow <Call From Native.>");
+            Log("interstitialAdFailedToShow <Call From Native.>", nameof(interstitialAdFailedToShow));
             interstitial_loaded = false;
             if (o.ui.IsAlive()) o.ui.InterstitialAnswered();
         }
 
-        public void setInterstitialShowedFlag() => interstitial_showed_flag = true;
+        /// <summary>Marks the interstitial as asked for (and awaited), or not.</summary>
+        public void setInterstitialShowedFlag(bool flags)
+        {
+            if (o.ui.IsAlive()) o.ui._interstitial_asked = flags;
+        }
     }
 }

@@ -118,7 +118,44 @@ public class WebMediatorTests
             f.host.RunFrames(8);
             Assert.True(o.web_mediator.callbacks.interstitial_loaded);
             Assert.Contains(f.log.Lines, l => l.Message.StartsWith("no_native: LoadInterstitial", StringComparison.Ordinal));
-            Assert.Contains(f.log.Lines, l => l.Message.StartsWith("interstitialAdLoaded <Call From Native.>", StringComparison.Ordinal));
+            Assert.Contains(f.log.Lines, l => l.Message.StartsWith("Manager : interstitialAdLoaded --- interstitialAdLoaded <Call From Native.>", StringComparison.Ordinal));
+        }
+        finally { o.web_mediator.Reset(); }
+    }
+
+    [Fact]
+    public void Every_interstitial_answer_lets_the_pending_one_go_the_flag_takes_its_argument_and_the_answers_are_logged_under_the_manager()
+    {
+        using var f = new BoxPageFixture(steam: false);
+        o.web_mediator.Reset();
+        var host = new FakeHost();
+        try
+        {
+            o.web_mediator.Install(false, host);
+            foreach (var answer in new[] { "interstitialAdLoaded", "interstitialAdFailedToLoad" })
+            {
+                o.ui._interstitial_asked = true;
+                o.web_mediator.Deliver(answer, "");
+                Assert.False(o.ui._interstitial_asked, answer);
+            }
+            o.web_mediator.Deliver("setInterstitialShowedFlag", "true");
+            Assert.True(o.ui._interstitial_asked);
+            o.web_mediator.Deliver("setInterstitialShowedFlag", "false");
+            Assert.False(o.ui._interstitial_asked);
+
+            o.manager.LoadVideo();
+            o.manager.PlayVideo();
+            Assert.Equal(new[] { "loadVideo", "showVideo" }, host.calls.Skip(1));
+            foreach (var answer in new[] { "videoAdLoaded", "videoAdFailedToLoad", "videoAdPlayed", "videoAdFailedToPlay" })
+                o.web_mediator.Deliver(answer, "");
+            string[] expected =
+            {
+                "Manager : interstitialAdLoaded <Call From Native.>", "Manager : interstitialAdFailedToLoad <Call From Native.>",
+                "Manager : [ZARN] <LoadVideo>", "Manager : [ZARN] <PlayVideo>",
+                "Manager : ", "Manager :  : Failed", "Manager :  : Success", "Manager :  : Failed",
+            };
+            var lines = f.log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Manager : ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(expected, lines.Where(m => expected.Contains(m)).ToArray());
         }
         finally { o.web_mediator.Reset(); }
     }
