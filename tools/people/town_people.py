@@ -137,8 +137,15 @@ person('mature_mother', [
 
 
 def _cat_1(n):
-    # she keeps to her bit of the road, where the little girl can nearly catch her
-    n.talk_time(1).wander(3.0, 0.6, 6.0).at('22:30').wander(3.0, 0.6, 8.0)
+    # from the moment she has run off with the vases and set them up in the bell tower until the boy takes them
+    # back, they are hers and her head is full of their ring: she sits where she is, and followed, she says so now
+    # and then (the line shows over her only while she is the one followed)
+    n.talk_time(1).branch(['GET_VASES'], 'her_night')
+    n._step('EVENT_MONITOR', event_list=[{'list': ['CAT_AT_BELL_TOWER']}], mirror_ignore=True)
+    n.loop_start('vases').act('VASES_TEXT_1', 0.2).pause(14.0).gesture().act('VASES_TEXT_2', 0.2).pause(8.0)
+    n.loop('vases', 1, until=['GET_VASES']).act('VASES_TEXT_2', 0.1)
+    # then she keeps to her bit of the road, where the little girl can nearly catch her
+    n.loop_start('her_night').wander(3.0, 0.6, 6.0).at('22:30').wander(3.0, 0.6, 8.0)
     n.at('23:00').gesture().walk(6.0).wander(2.0, 0.4, 6.0)
     n.at('23:40').walk(4.5)
     n.talk_time(2).at('00:30', 'asleep').walk(2.5)

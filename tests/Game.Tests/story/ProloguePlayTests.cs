@@ -101,4 +101,25 @@ public class ProloguePlayTests
         // where the first night began: on the road of layer 2 before house 4, clear of the far-left end
         Assert.True(MathF.Abs(o.GetHero()!.LocalPos2.X + 58f) < 0.5f, "the new night starts where the first began: " + o.GetHero()!.LocalPos2);
     }
+
+    [Fact]
+    public void Followed_while_the_vases_are_hers_the_grey_cat_says_they_sound_like_a_bell_now_and_then()
+    {
+        // a player who met the cat on an earlier night (the people met are remembered): the prologue by taps, then
+        // the box's people page to follow her while the vases are up in the bell tower
+        using var play = StoryPlay.FromSave(p => p.SetInt("CHARACTER_REG" + (int)Episode.eCHARACTER.CAT_1, 1));
+        PlayPrologue(play);
+        var cat = (Mob)o.character[(int)Episode.eCHARACTER.CAT_1]!;
+        Assert.Null(cat._vases_text);
+        Chapters.FollowFromBox(play, Episode.eCHARACTER.CAT_1);
+
+        string line = o.ts.VasesText(0);
+        Assert.Equal("Meow.\nThese vases sound like a bell.", line);
+        play.RunUntil(() => cat._vases_text.IsAlive() && cat._vases_text!.Owner.GetComponent<TextMesh>()!.Text == line, 40f, "the cat's line over her");
+        Assert.True(cat._vases_text!.Owner.ActiveInHierarchy);
+        // it goes, and comes again a little later, while the vases are still hers
+        play.RunUntil(() => !cat._vases_text.IsAlive(), 30f, "the cat's line to go");
+        play.RunUntil(() => cat._vases_text.IsAlive(), 30f, "the cat's line to come again");
+        Assert.Equal(0, o.d.Event(Data.eEVENT.GET_VASES));
+    }
 }
