@@ -14,6 +14,9 @@ LINES = {
         ('Zzz... five more minutes,\ncaptain... zzz...', 'ぐう……あと五分だけ、\n船長……ぐう……'),
         # 1: awake (TENT_SLEEPED_PIRATE, 151)
         ('The tent? Go on in, I will not\ntell the captain. I was not\nreally asleep, you know.', 'テント? 勝手に入りなよ。\n船長には言わないからさ。\nべつに寝てたわけじゃないよ。'),
+        # 2, 3: asleep still, talking in his sleep (a tap is a try to wake him, as 0 is)
+        ('Mm... port side... no, the\nother port side... zzz...', 'むにゃ……左舷……いや、\nもう片方の左舷……ぐう……'),
+        ('Zzz... I did swab the deck,\ncaptain... twice... zzz...', 'ぐう……甲板なら磨きましたよ、\n船長……二回も……ぐう……'),
     ],
 }
 
@@ -75,7 +78,8 @@ def apply(name, obj, entry):
             e['text'] = [m for m in e['text'] if m['index'] < base]
         comp['_talk_data'] = [
             {'priority': 3, 'type': 'SEQUENTIAL', 'events': ['TENT_SLEEPED_PIRATE'], 'text': [{'index': base + 1}]},
-            {'priority': 2, 'type': 'SEQUENTIAL', 'events': [], 'text': [{'index': base, 'occur_event': ['TENT_WAKEUP_PIRATE']}]},
+            {'priority': 2, 'type': 'RAMDOM', 'events': [],
+             'text': [{'index': base + i, 'occur_event': ['TENT_WAKEUP_PIRATE']} for i in (0, 2, 3)]},
         ]
     elif name == 'lastman':
         _sub_routes(obj, {

@@ -14,6 +14,10 @@ on into a loop of its own there. LINES are added after each person's own lines."
 import story_opening as so
 
 LINES = {
+    'bird_ep_2': [
+        # 0: a meeting with the mouse, as the cast's own two lines are
+        ('(It hops a little closer and\nlooks you over, head to one side.)', '（少し近くへぴょんと寄って、\n首をかしげてあなたを見た。）'),
+    ],
     'pirate_3': [
         # 0: his watch at the cliff
         ('Nobody goes out on the cliff\ntonight. Captain\'s orders.', '今夜は崖に出ちゃならねえ。\n船長の命令だ。'),
@@ -31,6 +35,9 @@ LINES = {
         ('A mouse?! In my plaza?!\nShoo! Off with you!', 'ネズミ？　おれの広場にか！\nしっし、あっちへ行け！'),
         # 1: back at his place
         ('Hmph. Where was I?\nAh, yes. Lost.', 'ふん。どこまで話したかな。\nそうだ、迷子の話だ。'),
+        # 2, 3: more taps, the same stamp after the mouse
+        ('Again?! Out from under my\nboots, you whiskered stowaway!', 'また来たか！　おれの長靴から\n出ていけ、ひげの密航者め！'),
+        ('Is that the same mouse? They\nall look alike. Shoo, all of you!', 'さっきと同じネズミか？\nどれも同じに見えるわい。\nしっし、みんなまとめて！'),
     ],
     'pirate_5': [
         # 0: back by the tent with his old friend
@@ -151,7 +158,9 @@ def bird(comp, base):
     comp['_touch_event'] = 'MOUSE_NEAR_BIRD'
     comp['_talk_data'] = [
         {'priority': 2, 'type': 'SEQUENTIAL', 'events': ['GET_WING'], 'text': [{'index': 0}]},
-        {'priority': 1, 'type': 'SEQUENTIAL', 'events': [], 'text': [{'index': 0, 'occur_event': ['MOUSE_NEAR_BIRD', 'GET_WING']}]},
+        # (each of its three lines, in turn, is the meeting)
+        {'priority': 1, 'type': 'RAMDOM', 'events': [],
+         'text': [{'index': i, 'occur_event': ['MOUSE_NEAR_BIRD', 'GET_WING']} for i in (0, 1, base)]},
     ]
     so.append_routes(comp, [
         # the first meeting, and again from its perch by the yard: it hops, looks the mouse over, and flies to the bridge
@@ -289,8 +298,9 @@ def pirate_1(comp, base):
                        event_step('MOVE_PIRATE_1', 0.2, trigger_route_id='TRIGGER_2'),
                        talk_step(base + 1, trigger_route_id='TRIGGER_2', back_to_before_trigger=True)]),
     ])
-    comp['_talk_data'] = [{'priority': 2, 'type': 'SEQUENTIAL', 'events': [],
-                           'text': [{'index': base, 'occur_event': ['MOVE_PIRATE_1']}]}] + comp.get('_talk_data', [])
+    # (each tap one of his three outbursts, in turn)
+    comp['_talk_data'] = [{'priority': 2, 'type': 'RAMDOM', 'events': [],
+                           'text': [{'index': base + i, 'occur_event': ['MOVE_PIRATE_1']} for i in (0, 2, 3)]}] + comp.get('_talk_data', [])
 
 
 # ---- the black cat ----

@@ -85,9 +85,12 @@ person('thief_1', [
     ('mutter_3', "Not a single coin tonight.\nWhat is wrong with this town?", "今夜は小銭ひとつ手に入らねえ。\nこの町、どうなってんだ。"),
     ('mutter_4', "Almost morning... I hope.", "もうすぐ朝……のはずだ。"),
     ('partner_1', "Anything up here? ...No? Me neither.", "そっちはどうだ？……だめか。こっちもだ。"),
+    ('e3', "Lanterns out on the upper road?\nThen nobody's watching. Good.", "上の通りの灯りが消えてる？\nなら、誰も見ちゃいねえ。いいね。"),
+    ('m3', "Midnight's the honest hour, kid.\nEveryone's asleep, even the liars.", "真夜中は正直な時間だぜ。\nうそつきも、みんな寝てる。"),
+    ('s3', "My feet are cold and my pockets\nare empty. Great night's work.", "足は冷えて、ポケットは空っぽ。\nいい仕事をした夜だぜ、まったく。"),
 ], dict(
     first=['first_1', 'first_2'], first_needs=['GET_VASES'],
-    night={1: ['e1', 'e2'], 2: ['m1', 'm2'], 3: ['s1', 's2']},
+    night={1: ['e1', 'e2', 'e3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['ANXIETY'], ['late']), (['KEY_DOC'], ['doc']), (['QUEENS_NAME'], ['ring']), (['KEY_LEGEND'], ['legend'])],
     second=['second_1', 'second_2'],
 ), night=_thief_1)
@@ -128,9 +131,12 @@ person('mature_mother', [
     ('call_1', "Are you there? ...No.", "あなた、いるの？……いないわね。"),
     ('call_2', "Come home soon. Please.", "早く帰ってきて。お願い。"),
     ('doze', "Mm... the candle...", "ん……ろうそく……"),
+    ('e3', "He goes up to the woods for\nkindling. He always comes back.", "あの人は薪を取りに森へ行くの。\nいつもちゃんと帰ってくるわ。"),
+    ('m3', "Every footstep on the stairs,\nI think it is him.", "階段に足音がするたびに、\nあの人かと思ってしまうの。"),
+    ('s3', "When the sky goes grey, the woods\nlet people go. That is what they say.", "空が白むと、森は人を帰してくれる。\nそう言われているのよ。"),
 ], dict(
     first=['first_1', 'first_2'],
-    night={1: ['e1', 'e2'], 2: ['m1', 'm2'], 3: ['s1', 's2']},
+    night={1: ['e1', 'e2', 'e3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['KEY_HOPE'], ['hope']), (['KEY_DIARY'], ['diary'])],
     second=['second_1', 'second_2'],
 ), night=_mature_mother)
@@ -161,9 +167,11 @@ person('cat_1', [
     ('s1', "(She stretches, one leg at a time.)", "（猫は片足ずつ、ゆっくり伸びをした。）"),
     ('vases', "(She stares at your bag.\nShe remembers the vases.)", "（猫はあなたのかばんをじっと見た。\n壺のことを覚えているらしい。）"),
     ('second_1', "(The cat looks at you as if she\nknows something you don't.)", "（猫は、あなたの知らない何かを\n知っているような目をした。）"),
+    ('e1', "(She sniffs your shoes, then\nsits on one of them.)", "（猫はあなたの靴のにおいをかいで、\nその上にすわりこんだ。）"),
+    ('m3', "(Without opening her eyes, she\nrolls over to show you her belly.)", "（目をとじたまま、ごろりと\nおなかを見せた。）"),
 ], dict(
     voice='sound/voice_cat',
-    night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1', 0]}, night_kind='RAMDOM', clip=None,
+    night={1: [0, 1, 'e1'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 0, 'e1']}, night_kind='RAMDOM', clip=None,
     story=[(['GET_VASES'], ['vases'])],
     second=['second_1'],
 ), night=_cat_1)
@@ -201,9 +209,16 @@ person('innkeeper', [
     ('second_1', "Funny. I could swear I already\nmade tonight's soup once.", "おかしいな。今夜のスープは\nもう一度作った気がするんだ。"),
     ('sweep', "There. A clean step for the night.", "よし。夜のために、戸口はきれいに。"),
     ('close', "That's the last of them. Bolt the door.", "これで最後だ。かんぬきを掛けよう。"),
+    ('e3', "If you see a traveller with\nwet boots, send him my way.\nThe fire's still going.", "靴をぬらした旅の人を見かけたら、\nうちへよこしておくれ。\n火はまだ燃えてるからね。"),
+    ('out3', "The stars are out over the\ncliff. Good night for a walk,\nbad night for a boy alone.", "崖の上に星が出てる。\n散歩にはいい夜だけど、\n子どもひとりにはよくない夜だ。"),
+    ('in3', "Last one to bed banks the fire.\nThat's me, every night.", "最後に寝る者が火の始末をする。\n毎晩、それはわたしさ。"),
+    ('zz2', "(A pot lid rattles softly on the\nbanked fire. Nobody stirs.)", "（火の落ちたかまどの上で、\n鍋のふたがかたかた鳴る。\n誰も起きてこない。）"),
+    ('zz3', "(A voice through the door,\nhalf asleep: \"We're closed...\nsoup at dawn...\")", "（戸の向こうから寝ぼけた声。\n「もう閉めたよ……\nスープは夜明けに……」）"),
+    ('dawn2', "First light. I'll open the\nshutters and the guests will\nsmell the soup and come down.", "夜明けだ。よろい戸を開ければ、\nスープの匂いにつられて\nお客が下りてくるよ。"),
+    ('dawn3', "You've been out all night,\nhaven't you? Sit. Eat. I won't\ntell a soul.", "ひと晩じゅう外にいたんだろう？\nお座り、お食べ。\n誰にも言わないよ。"),
 ], dict(
     first=['first_1', 'first_2'],
-    night={1: ['e1', 'e2'], 2: ['out1', 'out2'], 3: ['in1', 'in2'], 4: ['zz'], 5: ['dawn']},
+    night={1: ['e1', 'e2', 'e3'], 2: ['out1', 'out2', 'out3'], 3: ['in1', 'in2', 'in3'], 4: ['zz', 'zz2', 'zz3'], 5: ['dawn', 'dawn2', 'dawn3']},
     story=[(['KEY_DIARY'], ['diary']), (['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_innkeeper)
@@ -238,9 +253,14 @@ person('hardware_master', [
     ('lock', "Locked. Back in an hour or two.", "戸締まりよし。一、二時間で戻る。"),
     ('bar_1', "Evening, all! The usual.", "よう、みんな！　いつものを頼む。"),
     ('bar_2', "One more, then home. My bed\nis calling.", "もう一杯で帰るよ。\nベッドが呼んでる。"),
+    ('bar3', "You drink milk? Good lad. Iron\nrusts and so do livers.", "牛乳かい？　えらいぞ。\n鉄もさびるが、肝臓もさびるんだ。"),
+    ('home2', "One more nail in the sign, then\nbed. The wind loosens it.", "看板に釘をもう一本打ったら寝る。\n風でゆるむんだよ。"),
+    ('home3', "Tomorrow I finally oil that\nhinge. I said that yesterday.", "あしたこそ、あの蝶番に油をさす。\nきのうもそう言ったがな。"),
+    ('zz2', "(Something heavy clanks to the\nfloor inside. The snoring goes on.)", "（中で何か重いものが床に落ちて、\nがちゃんと鳴った。\nいびきはやまない。）"),
+    ('zz3', "(From behind the door, in his\nsleep: \"...it will hold...\")", "（戸の向こうから寝言。\n「……ちゃんと、もつぞ……」）"),
 ], dict(
     first=['first_1'],
-    night={1: ['e1', 'e2'], 2: ['bar1', 'bar2'], 3: ['home1'], 4: ['zz']},
+    night={1: ['e1', 'e2', 1], 2: ['bar1', 'bar2', 'bar3'], 3: ['home1', 'home2', 'home3'], 4: ['zz', 'zz2', 'zz3']},
     story=[(['KEY_DOC'], ['doc']), (['OPEN_BASEMENT'], ['basement'])],
     second=['second_1'],
 ), night=_hardware_master)
@@ -270,9 +290,13 @@ person('female_strong', [
     ('second_1', "Funny. My arms remember\ncarrying all this water already.", "おかしいね。この水、もう運んだって\n腕が覚えてるみたいだよ。"),
     ('rest', "Oof. My back.", "ふう。腰がね。"),
     ('morning', "The sky's going grey at the edges.", "空の端が白んできたね。"),
+    ('m2', "Midnight already? The buckets\ndon't know that, and nor do I.", "もう真夜中かい？　バケツは\n知らないし、わたしも知らないよ。"),
+    ('m3', "There. Arms rested. Now shoo,\nbefore I carry you up the steps too.", "よし、腕も休まった。さあ、お行き。\nあんたまで担いで上がるよ。"),
+    ('s2', "The baker gets the first buckets,\nthe inn the second. Nobody thanks me.", "一番のバケツはパン屋、\n二番は宿屋。誰も礼なんか言わないね。"),
+    ('s3', "Strong arms, cold hands. That's\nthe price of a town with water.", "腕は強く、手は冷たい。\n水のある町の代わりってやつさ。"),
 ], dict(
     first=['first_1'],
-    night={1: ['e1', 'e2'], 2: ['m1'], 3: ['s1']},
+    night={1: ['e1', 'e2', 1], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['KEY_HOPE'], ['hope']), (['ENTER_THE_WELL'], ['well'])],
     second=['second_1'],
 ), night=_female_strong)
@@ -304,8 +328,11 @@ person('drunker', [
     ('song_2', "Oh, moon, oh moon, come down\nand drink with me...", "お月さま、お月さま、降りてきて\nおれと一杯やろうぜ……"),
     ('song_3', "La... la... where was I?", "ら……ら……どこまで歌ったっけ？"),
     ('snore', "Zzz... one more... zzz...", "ぐう……もう一杯……ぐう……"),
+    ('e3', "The lamps are all lit. It's a\nparty, and nobody told me!", "街灯がぜんぶついてる。お祭りだ、\nなのに誰も教えてくれねえ！"),
+    ('m3', "Shh. The town's asleep. I'll\nsing quietly. LA LA LA.", "しっ。町が寝てる。\n小さい声で歌うよ。ラ、ラ、ラー！"),
+    ('s3', "My hat's gone. Or my head's\ngone. One of the two.", "帽子がなくなった。それとも頭が\nなくなったのか。どっちかだ。"),
 ], dict(
-    night={1: [1, 2], 2: ['m1', 'm2'], 3: ['s1', 's2']}, night_kind='RAMDOM',
+    night={1: [1, 2, 'e3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']}, night_kind='RAMDOM',
     story=[(['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_drunker)
@@ -333,9 +360,12 @@ person('little_girl', [
     ('second_1', "I found her! She was on the\nbell tower the whole time.", "見つけたの！　ずっと鐘の塔の上に\nいたんだよ。"),
     ('call', "Kitty! Kitty, kitty!", "ねこちゃん！　ねこちゃーん！"),
     ('yawn', "Ha... hwaah.", "ふぁ……ふわあ。"),
+    ('e3', "She comes when I shake the\nfish bag. But I forgot the bag.", "おさかなの袋をふると来るの。\nでも、袋をわすれてきちゃった。"),
+    ('m3', "If I close my eyes the witch\ncan't see me. That's the rule.", "目をつぶってたら、\n魔女からは見えないの。\nそういうきまりなの。"),
+    ('s3', "Mmh... Mama? ...Oh. It's you.\nIs it still night?", "んん……ママ？……あ、きみか。\nまだ夜なの？"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1', 's2']},
+    night={1: [0, 1, 'e3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['CAT_AT_BELL_TOWER'], ['vases'])],
     second=['second_1'],
 ), night=_little_girl)
@@ -362,9 +392,12 @@ person('goldsmith', [
     ('second_1', "That ring... I keep thinking\nI have polished it before.", "あの指輪……前にも磨いたような\n気がしてならないんだ。"),
     ('hum', "Hm hm hm... a little more\non this side...", "ふんふん……こちら側をもう少し……"),
     ('dawn', "The light is changing. Soon\nI will see true colours again.", "光が変わってきた。じきに、\n本当の色が見えるようになる。"),
+    ('m2', "Hold the lamp a little lower,\nwould you? There. Thank you.", "ランプをもう少し下げてくれるかね。\nそう、そこだ。ありがとう。"),
+    ('s2', "My eyes are tired. Gold looks\nlike brass at this hour.", "目が疲れた。この時刻になると、\n金が真鍮に見えてくる。"),
+    ('s3', "Put the stones away, lock the\ntrays. The night is nearly done.", "石をしまって、盆に鍵を。\n夜もそろそろおしまいだ。"),
 ], dict(
     # the story's own talk starts at his first tap once the ring is brought: his greeting opens his everyday talk
-    night={1: ['first_1', 0, 'e1'], 2: [1, 'm1'], 3: ['s1']},
+    night={1: ['first_1', 0, 'e1'], 2: [1, 'm1', 'm2'], 3: ['s1', 's2', 's3']},
     over=[(['KEY_RING'], ['ring_done'])],
     second=['second_1'],
 ), night=_goldsmith)
@@ -397,9 +430,12 @@ person('sleepy_man', [
     ('sheep_1', "One sheep... two sheep...", "羊が一匹……羊が二匹……"),
     ('sheep_2', "...five hundred sheep. Yawn.", "……羊が五百匹。ふああ。"),
     ('morning', "Yawn... is it morning yet?", "ふああ……もう朝かい？"),
+    ('zz2', "(A muffled voice: \"Six hundred\nand one... six hundred and...\")", "（くぐもった声。「六百一匹……\n六百……なん匹だっけ……」）"),
+    ('zz3', "(A long, hopeful yawn comes\nthrough the door. Then a sigh.)", "（戸の向こうから、望みをかけた\n長いあくび。それから、ため息。）"),
+    ('dawn2', "The birds are up. The sheep\nare up. Only I am not asleep.", "鳥も起きた。羊も起きた。\n眠れてないのは、ぼくだけだ。"),
 ], dict(
     first=[0],
-    night={1: ['zz'], 2: ['e1', 'e2', 'm1'], 3: ['zz'], 4: ['dawn', 1]},
+    night={1: ['zz', 'zz2', 'zz3'], 2: ['e1', 'e2', 'm1'], 3: ['zz', 'zz2', 'zz3'], 4: ['dawn', 1, 'dawn2']},
     story=[(['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_sleepy_man)
@@ -429,9 +465,12 @@ person('bar_master', [
     ('welcome', "Coming right up.", "はいよ、いつものね。"),
     ('last_orders', "Last orders, friends.", "そろそろ看板だよ、みなさん。"),
     ('sigh', "Another night. Another glass.", "また一晩。また一杯。"),
+    ('e2', "Sit at the end, where I can\nsee you. Milk's on the house.", "はしの席にお座り。\nわたしから見えるところに。\n牛乳はおごりだ。"),
+    ('s2', "Chairs up, glasses dry, door\non the latch. Same as every night.", "椅子を上げて、グラスを拭いて、\n戸に掛け金。毎晩同じさ。"),
+    ('s3', "Go home, young man. Even the\nlamp outside is tired.", "もうお帰り。\n外の街灯だって疲れてる。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 'e1'], 2: ['m1', 'm2', 1], 3: ['s1']},
+    night={1: [0, 'e1', 'e2'], 2: ['m1', 'm2', 1], 3: ['s1', 's2', 's3']},
     story=[(['KEY_DOC'], ['doc'])],
     second=['second_1'],
 ), night=_bar_master)
@@ -460,9 +499,12 @@ person('like_alcohol_man', [
     ('toast', "To the moon! And the barrels!", "月に乾杯！　それから酒樽にも！"),
     ('cheers', "Evening, all!", "よう、みんな！"),
     ('thrown_out', "All right, all right, I'm going!", "わかったよ、出てくって！"),
+    ('e1', "The moon's had a few too, look.\nIt's leaning.", "見ろよ、お月さんも一杯やってる。\n傾いてるだろ。"),
+    ('m2', "Shh. If the big man moves, I'm\ndone for. Stay still, big man.", "しっ。でかい男が動いたら\nおれはおしまいだ。じっとしててくれよ。"),
+    ('s3', "I'll just lie here a bit.\nThe stars are spinning anyway.", "ちょっと寝っころがってるだけさ。\nどうせ星がぐるぐる回ってるんだ。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1', 1], 3: ['s1', 's2']},
+    night={1: [0, 1, 'e1'], 2: ['m1', 1, 'm2'], 3: ['s1', 's2', 's3']},
     story=[(['KEY_DOC'], ['doc'])],
     second=['second_1'],
 ), night=_like_alcohol_man)
@@ -490,8 +532,10 @@ person('island_oldman', [
     ('reeds_1', "Hush, hush. I hear you.", "よしよし、聞こえておるよ。"),
     ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主が来ると？"),
     ('reeds_3', "Morning soon, my friends.", "もうすぐ朝じゃ、みなの衆。"),
+    ('s2', "The mist lifts off the water\nbefore the sun. Like a lid.", "日が昇る前に、水から霧が\n持ち上がる。ふたを開けるようにな。"),
+    ('s3', "Row back while the water is\nstill. It wakes cross at dawn.", "水が静かなうちに漕いで戻れ。\n夜明けの水は機嫌が悪いでな。"),
 ], dict(
-    night={1: [1, 'e1'], 2: ['m1', 2], 3: ['s1']},
+    night={1: [1, 'e1', 0], 2: ['m1', 2, 0], 3: ['s1', 's2', 's3']},
     story=[(['KEY_HOPE'], ['hope']), (['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_island_oldman)
@@ -514,9 +558,13 @@ person('well_old_man', [
     ('second_1', "You came down again. The water\nsaid you would.", "また降りてきたか。水がそう\n言っておったわ。"),
     ('echo', "Hello-o... -o... -o...", "おーい……おーい……おーい……"),
     ('water', "Drip... drip... Good.", "ぽたり……ぽたり……よし。"),
+    ('m2', "Drip... drip... Count them with\nme. It passes the night.", "ぽた……ぽた……わしといっしょに\n数えてみい。夜がすぎてゆく。"),
+    ('m3', "The rope creaks when someone\nthinks of coming down. I heard\nit creak for you.", "誰かが降りようと思うと、\nロープがきしむんじゃ。\nおぬしのときも、きしんだわい。"),
+    ('s2', "Up you go soon, child. The sun\nshould find you above ground.", "もうじき上がるがよい。\n日の光には、地の上で\n見つけてもらうものじゃ。"),
+    ('s3', "When the light reaches the top\nof the well, it is my morning.", "井戸の口に光が届いたら、\nそれがわしの朝じゃ。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 'm2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     second=['second_1'],
 ), night=_well_old_man)
 
@@ -536,9 +584,12 @@ person('mouse', [
     ('s1', "Squeak... I'm not asleep. I'm\nlistening to the pipes.", "チュウ……寝てないよ。\n水道管の音を聞いてるんだ。"),
     ('diary', "The diary lady? She used to leave\ncrumbs for me. Every night.", "日記のおばさん？　毎晩ぼくに\nパンくずを置いてってくれたんだ。"),
     ('second_1', "You came down here again! I\nknew you'd find the way.", "またここに来たんだね！　道がわかるって\n思ってたよ。"),
+    ('m2', "Shh! The pipes are talking.\nThey say someone left a tap on.", "しっ！　水道管がしゃべってる。\nだれかが蛇口をしめ忘れたって。"),
+    ('s2', "The crumbs fall better before\ndawn. The bakers drop them.", "夜明け前はパンくずがよく落ちるんだ。\nパン屋さんが落としてくれるの。"),
+    ('s3', "Yawn... even mice get sleepy.\nJust a little. Don't tell.", "ふああ……ネズミだって眠くなるよ。\nちょっとだけね。ないしょだよ。"),
 ], dict(
     voice='sound/voice_mouse',
-    night={1: [0, 1], 2: ['m1', 1], 3: ['s1']}, night_kind='RAMDOM', clip=None,
+    night={1: [0, 1, 'm2'], 2: ['m1', 1, 'm2'], 3: ['s1', 's2', 's3']}, night_kind='RAMDOM', clip=None,
     story=[(['KEY_DIARY'], ['diary'])],
     second=['second_1'],
 ), night=_mouse)
@@ -568,8 +619,11 @@ person('woodcutter', [
     ('woods', "Hm. Not a leaf moving up there.", "ふむ。森の葉一枚、動かねえ。"),
     ('whet', "A keen edge never hurt anyone.\n...Well. Hardly anyone.", "研いだ刃はけがをさせねえ。\nまあ……めったにはな。"),
     ('dawn', "Light's coming. I can smell it.", "夜が明ける。匂いでわかるぜ。"),
+    ('m3', "An axe wants rest as much as a man.\nMine's asleep on my shoulder.", "斧だって人と同じで休みがいる。\nこいつは今、おれの肩で寝てるよ。"),
+    ('s2', "Dew on the handle. Cold hands\nmake for a bad swing.", "柄に夜露がついてる。\n手が冷えると、振りがにぶるんだ。"),
+    ('s3', "I'll split one log for the morning\nfire, then I'll go home. One log.", "朝の火のために一本だけ割ったら、\n帰るさ。一本だけな。"),
 ], dict(
-    night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1']},
+    night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['KEY_DOC'], ['doc']), (['WOOD_CUTTING'], ['cut'])],
     second=['second_1'],
 ), night=_woodcutter)
@@ -596,8 +650,12 @@ person('thief_2', [
     ('second_1', "...You. I have a feeling I\nlost to you once.", "……お前か。一度、お前に\n負けた気がする。"),
     ('mutter', "Light soon.", "じきに夜明けか。"),
     ('reply', "Nothing. Go home.", "何もない。帰れ。"),
+    ('e2', "Eyes front. You don't know me.", "前を向いてろ。\nおれのことは知らないはずだ。"),
+    ('m3', "Your shoelace is undone. No,\nI didn't touch it. Walk on.", "靴ひもがほどけてるぞ。\nいや、さわってない。行け。"),
+    ('s2', "Cold. Even the shadows want\nto go home.", "冷えるな。影まで\n家に帰りたがってる。"),
+    ('s3', "...You again. Fine. Stand there.\nJust don't talk.", "……またお前か。いいさ、そこにいろ。\nしゃべらなければな。"),
 ], dict(
-    night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1']},
+    night={1: [0, 1, 'e2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     over=[(['THIEF_2_ESCAPE'], ['escaped'])],
     second=['second_1'],
 ), night=_thief_2)
@@ -623,9 +681,12 @@ person('plump_female', [
     ('second_1', "Funny, I already know how this\nbatch will turn out. Perfect.", "おかしいわね。今日の焼きあがりが\nもうわかるの。完ぺきよ。"),
     ('basket', "Flour, butter, salt... good.", "小麦粉、バター、お塩……よし。"),
     ('dough', "Up, up, everyone! Bread's coming!", "さあさあ、起きて！　パンが焼けるわよ！"),
+    ('zz2', "(A sleepy voice through the\ndoor: \"Not yet, dough... not yet...\")", "（戸の向こうから眠そうな声。\n「まだよ、生地さん……まだ……」）"),
+    ('zz3', "(It smells of flour and warm\nwood. The oven is resting too.)", "（小麦粉とあたたかい木の匂い。\nかまども、ひと休みしている。）"),
+    ('dawn3', "Flour on my nose? Oh, it's\nalways on my nose.", "鼻に粉がついてる？\nあら、いつものことよ。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['zz'], 3: ['dawn1', 'dawn2']},
+    night={1: [0, 1, 'dawn3'], 2: ['zz', 'zz2', 'zz3'], 3: ['dawn1', 'dawn2', 'dawn3']},
     story=[(['KEY_HOPE'], ['hope'])],
     second=['second_1'],
 ), night=_plump_female)
@@ -651,8 +712,12 @@ person('kind_grandmother', [
     ('second_1', "Good morning, dear... Oh, it's\nnight again. How strange.", "おはよう……あら、また夜なのね。\nふしぎだねえ。"),
     ('knit', "Knit one, purl one...", "表目をひとつ、裏目をひとつ……"),
     ('window', "There's the bell tower, still standing.", "鐘の塔は、まだあそこに立っているね。"),
+    ('m2', "Let me see your hands, dear.\nCold as river stones. Here,\ntake these mittens.", "手を見せてごらん。\n川の石みたいに冷たいねえ。\nほら、この手袋をおはめ。"),
+    ('m3', "My husband used to walk the\nroads at night, just like you.\nHe always came home.", "うちの人も昔は、あなたみたいに\n夜の道を歩いたものさ。\nいつもちゃんと帰ってきたよ。"),
+    ('s2', "The kettle's still warm.\nA sip before you go, dear?", "やかんはまだあたたかいよ。\n行く前にひと口どうだい？"),
+    ('s3', "Dawn comes slowly for old eyes\nand quickly for young feet.", "年寄りの目には夜明けはゆっくり、\n若い足には、あっという間さ。"),
 ], dict(
-    night={1: [0, 1, 'e1'], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 'e1'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['KEY_DIARY'], ['diary']), (['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_kind_grandmother)
@@ -671,9 +736,11 @@ person('frolic_dog', [
     ('m1', "(The dog is asleep on his back,\nall four paws in the air.)", "（犬はあおむけで眠っている。\n四本の足が宙に浮いている。）"),
     ('s1', "Arf! (He brings you a stick.\nIt is not a very good stick.)", "ワン！（棒をくわえてきた。\nあまりいい棒ではない。）"),
     ('second_1', "(He sniffs you all over, as if\nchecking you are the same boy.)", "（あなたのにおいを念入りにかいでいる。\n同じ子かどうか、確かめているようだ。）"),
+    ('m2', "(His legs twitch. He is running\nsomewhere in a dream.)", "（足がぴくぴく動いている。\n夢の中で、どこかを走っているらしい。）"),
+    ('s2', "(He yawns a long squeaky yawn,\nthen wags as if nothing happened.)", "（キュウと長いあくびをして、\n何もなかったように尻尾をふった。）"),
 ], dict(
     voice='sound/voice_dog',
-    night={1: [0, 1], 2: ['m1', 0], 3: ['s1', 1]}, night_kind='RAMDOM', clip=None,
+    night={1: [0, 1, 's1'], 2: ['m1', 0, 'm2'], 3: ['s1', 1, 's2']}, night_kind='RAMDOM', clip=None,
     second=['second_1'],
 ), night=_frolic_dog)
 
@@ -695,8 +762,11 @@ person('running_boy', [
     ('legend', "Did you hear the bell? I ran\nall the way to the tower and\nback before it stopped!", "鐘、聞いた？　鳴りやむ前に塔まで\n走って戻ってきたんだよ！"),
     ('second_1', "I ran so far last night I ran\ninto tonight!", "きのうの夜、走りすぎて\n今夜まで来ちゃった！"),
     ('puff', "Hah... hah... I won.", "はあ……はあ……勝った。"),
+    ('m2', "Shh, I'm hiding from him.\nDon't look at me! Look away!", "しっ、かくれてるんだ。\nこっち見ないで！　あっち向いて！"),
+    ('m3', "I ran to the lake and back.\nTwice. Wanna see me do it again?", "湖まで行って、帰ってきたんだ。\n二回も。もう一回見る？"),
+    ('s2', "Almost there! Almost morning!\nThe sun can't catch me!", "もうちょっと！　もうちょっとで朝！\nお日さまにも追いつかれないぞ！"),
 ], dict(
-    night={1: [0, 1], 2: ['m1'], 3: ['s1', 0]}, walking_clip='ch_pant',
+    night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 0, 's2']}, walking_clip='ch_pant',
     story=[(['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_running_boy)
@@ -719,9 +789,12 @@ person('chasing_boy', [
     ('second_1', "I dreamed I caught him! ...Then\nI woke up. He's still faster.", "あいつを捕まえる夢を見たんだ！\n……で、起きたら、やっぱりあいつの方が速い。"),
     ('wait', "Wait for me!", "待ってよー！"),
     ('coming', "Coming, Mum!", "いま行くよ、ママ！"),
+    ('zz2', "(A small voice, half asleep:\n\"I'm faster... I'm faster...\")", "（半分寝ている小さな声。\n「ぼくのほうが速い……速いもん……」）"),
+    ('zz3', "(Two small shoes sit by the\ndoor, laces still tied.)", "（戸口に小さな靴が二つ。\nひもは結んだままだ。）"),
+    ('s2', "(Little feet thump across the\nfloor inside, then stop.\n\"...Not yet,\" says his mother.)", "（中で小さな足がどたどた走り、\nぴたりと止まる。\n「まだよ」と母親の声。）"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['zz'], 3: ['s1']}, walking_clip='ch_pant',
+    night={1: [0, 1, 2], 2: ['zz', 'zz2', 'zz3'], 3: ['s1', 's2', 'zz3']}, walking_clip='ch_pant',
     second=['second_1'],
 ), night=_chasing_boy)
 
@@ -747,9 +820,12 @@ person('tailor', [
     ('second_1', "The coat is finished! I woke up\nand it was finished. I do not\nremember sewing the hem.", "コートができてる！　起きたら\nできてたんだ。裾を縫った覚えは\nないんだけどね。"),
     ('moon', "Silver... no. Whiter. Hm.", "銀……いや、もっと白いな。うーん。"),
     ('yawn', "One more stitch. Then bed.", "あとひと針。そうしたら寝よう。"),
+    ('m2', "Needle, thread, moonlight. The\nfirst two I have plenty of.", "針と糸と月の光。\nはじめの二つなら、たっぷりあるんだ。"),
+    ('zz2', "(A pincushion and a cold\ncandle sit on the sill.)", "（窓辺に、針山と\n火の消えたろうそく。）"),
+    ('zz3', "(Inside, scissors snip once in\nthe dark, and someone mutters,\n\"...almost.\")", "（暗い中で、はさみが一度だけ鳴る。\n誰かのつぶやき。「……もう少し。」）"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1, 'e1'], 2: ['m1', 0], 3: ['zz']},
+    night={1: [0, 1, 'e1'], 2: ['m1', 0, 'm2'], 3: ['zz', 'zz2', 'zz3']},
     story=[(['KEY_DOC'], ['doc']), (['READ_LETTER'], ['letter'])],
     second=['second_1'],
 ), night=_tailor)
@@ -783,9 +859,11 @@ person('fisherman', [
     ('bite', "...There. No. Nothing.", "……来た。いや、気のせいだ。"),
     ('nets', "Torn again. Eels, I bet.", "また破れとる。ウナギの仕業だな。"),
     ('dawn', "Last cast of the night.", "今夜最後のひと投げだ。"),
+    ('m3', "A good net is mostly holes.\nThe trick is which holes.", "いい網ってのは、ほとんど穴さ。\nどこに穴を残すかが肝心なんだ。"),
+    ('s2', "Mist on the water. The fish\nlike it. I don't.", "湖に霧が出てる。\n魚は好きだが、わしは好かん。"),
 ], dict(
     first=['first_1', 'first_2'],
-    night={1: [0, 1], 2: ['m1', 'm2'], 3: ['s1', 1]},
+    night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 1, 's2']},
     story=[(['GET_RING'], ['ring'])],
     second=['second_1'],
 ), night=_fisherman)
@@ -814,9 +892,11 @@ person('tall_female', [
     ('second_1', "I dreamed he came back up the\nroad at dawn. It felt so real.", "夜明けにあの人がこの道を戻ってくる\n夢を見たの。本当みたいだった。"),
     ('gossip_1', "Any news, you two?", "何か知らせはあった？　おふたりさん。"),
     ('dawn', "Morning, almost. Still no letter.", "もうすぐ朝。手紙はまだ。"),
+    ('m2', "I walk to the corner and back.\nThe postman would come this way.", "角まで歩いて、戻ってくるの。\n郵便屋さんは、この道を来るはずだから。"),
+    ('m3', "Are you waiting for someone\ntoo? You have that look.", "あなたも誰かを待っているの？\nそういう顔をしてる。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1'], 3: ['s1', 1]},
+    night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 1, 'm2']},
     story=[(['READ_LETTER'], ['letter'])],
     second=['second_1'],
 ), night=_tall_female)
@@ -844,9 +924,11 @@ person('laugh_madam', [
     ('gossip_2', "Nothing, dear. Oh ho ho!", "なんにもよ、あなた。おほほほ！"),
     ('laugh', "Oh ho ho ho ho!", "おほほほほほ！"),
     ('goodnight', "Goodnight, my dears! Oh ho ho!", "おやすみなさい、みなさん！　おほほ！"),
+    ('m2', "(Behind the door, a voice in\nher sleep: \"...no! The WITCH!\")\n(Then a giggle.)", "（戸の向こうで寝言。\n「……まさか！　魔女のですって！」\nそれから、くすくす笑い。）"),
+    ('m3', "(Someone inside turns over,\nsnorts, and laughs once, loudly.)", "（中で誰かが寝返りをうち、\n鼻を鳴らして、一度だけ大笑いした。）"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1, 'e1'], 2: ['m1'], 3: ['m1']},
+    night={1: [0, 1, 'e1'], 2: ['m1', 'm2', 'm3'], 3: ['m1', 'm2', 'm3']},
     story=[(['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_laugh_madam)
@@ -870,9 +952,12 @@ person('tall_man', [
     ('second_1', "From up here the town looks\nlike it has woken up once\nalready.", "ここから見ると、町はもう一度\n目を覚ましたみたいに見える。"),
     ('view', "The whole town, fast asleep.", "町じゅうが、ぐっすりだ。"),
     ('stoop', "Mind the beam... ow.", "梁に気をつけて……いてっ。"),
+    ('m2', "I can see the lake from here.\nAnd your hat. Nice hat.", "ここからは湖が見えるよ。\nそれと、きみの帽子も。いい帽子だ。"),
+    ('zz2', "(Two long feet stick out of\nthe window. They twitch.)", "（窓から長い足が二本、\nはみ出している。ぴくりと動いた。）"),
+    ('zz3', "(From inside: a thump, and a\nsleepy \"ow\". The beam again.)", "（中から、ごつん、と音。\n寝ぼけた「いてっ」。また梁だ。）"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1', 1], 3: ['s1']},
+    night={1: [0, 1, 'm2'], 2: ['m1', 1, 'm2'], 3: ['s1', 'zz2', 'zz3']},
     story=[(['KEY_LEGEND'], ['legend'])],
     second=['second_1'],
 ), night=_tall_man)
@@ -897,9 +982,13 @@ person('cheerful_female', [
     ('second_1', "The moonflowers are open again!\nIt's as if tonight started over.", "月見草がまた咲いてる！\nまるで今夜がもう一度\nはじまったみたい。"),
     ('gossip_3', "Just moonflowers, dear!", "月見草の話だけよ！"),
     ('flowers', "There, drink up, little ones.", "はい、たくさんお飲み。"),
+    ('m2', "(\"Grow, little ones, grow,\" sings\na voice behind the door.)", "（戸の向こうで歌う声。\n「大きくなあれ、大きくなあれ」）"),
+    ('m3', "(The door opens a crack. \"Shh!\nThe seedlings are sleeping!\"\nIt closes again.)", "（戸が少し開いて、「しっ！\n苗が寝てるの！」\nまた閉まった。）"),
+    ('s2', "(A row of flowerpots sleeps on\nthe sill, each with a little hat\nof cloth.)", "（窓辺の植木鉢が並んで眠っている。\nどれも小さな布の帽子をかぶって。）"),
+    ('s3', "(Somewhere inside, a music box\nwinds down. Then silence.)", "（中のどこかで、オルゴールが\nゆっくり止まる。それから、静けさ。）"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 2], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['KEY_HOPE'], ['hope'])],
     second=['second_1'],
 ), night=_cheerful_female)
@@ -919,8 +1008,13 @@ def _butterfly(n):
 person('butterfly', [
     ('m1', "(It rests on your sleeve a moment.\nIts wings are cold.)", "（一瞬、袖にとまった。\n羽はひんやりと冷たい。）"),
     ('s1', "(It glows brighter, as if the\ndark were thinning.)", "（暗やみがうすれていくように、\nひときわ明るく光った。）"),
+    ('e1', "(It settles on a lamp and\nflickers there like a spark.)", "（街灯にとまって、火花のように\nちらちらとまたたいた。）"),
+    ('e2', "(It flutters ahead of you, as\nif showing you the way.)", "（道案内をするように、\nあなたの前をひらひら飛んでいく。）"),
+    ('m2', "(It drifts up toward the\ncastle and comes back.)", "（古城のほうへふわりと上がって、\nまた戻ってきた。）"),
+    ('m3', "(Where it passes, the dark\nseems a little less dark.)", "（それが通ったあとは、\n闇が少しだけうすくなる。）"),
+    ('s2', "(Its wings beat slower now,\nas if it were tired too.)", "（羽ばたきがゆっくりになった。\nそれも疲れているのだろうか。）"),
 ], dict(
-    night={1: [0], 2: ['m1'], 3: ['s1']}, night_kind='RAMDOM', clip=None, look=False,
+    night={1: [0, 'e1', 'e2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 'm3']}, night_kind='RAMDOM', clip=None, look=False,
 ), night=_butterfly, flier=True)
 
 
@@ -943,9 +1037,13 @@ person('master_insects', [
     ('shh', "Shh... there you are.", "しっ……そこにいたか。"),
     ('moth', "Missed. Next time, little one.", "逃げられた。次は捕まえるよ、ちびすけ。"),
     ('dawn', "Home time, beetles.", "甲虫たち、もうおうちの時間だ。"),
+    ('m2', "Lanterns off, please. No, I mean\nit. Moths are shy of boys with\nlanterns.", "ランタンは消して。いや、本気さ。\n蛾はランタンを持った子が\n苦手なんだ。"),
+    ('m3', "My net has a hole. The clever\nones know where.", "網に穴があるんだ。\nかしこいやつは、その場所を知ってる。"),
+    ('s2', "Seventeen beetles home so far.\nThe eighteenth is always late.", "いままでに帰った甲虫は十七匹。\n十八匹目は、いつも遅刻なんだ。"),
+    ('s3', "Dew on the leaves. The night\nbugs wash their faces in it.", "葉っぱに夜露。\n夜の虫はそれで顔を洗うんだ。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 2], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     second=['second_1'],
 ), night=_master_insects)
 
@@ -980,9 +1078,12 @@ person('sacrifice_female', [
     ('s1', "Dawn is near. I can feel it\nin the stones.", "夜明けが近いわ。\n石から伝わってくるの。"),
     ('doc', "She never meant to harm the town.\nI think I always knew.", "魔女は町を傷つけるつもりなんて\nなかったのね。ずっとわかっていた\n気がするの。"),
     ('second_1', "I remember you. I remember the\nmorning, too. It was beautiful.", "あなたのこと、覚えてる。朝のことも。\nとてもきれいだったわ。"),
+    ('m2', "Do you hear the wind in the\nstones? It says the same word,\nover and over.", "石の間を吹く風が聞こえる？\n同じ言葉を、何度も\nくり返しているの。"),
+    ('m3', "When I close my eyes I see\nlanterns, a long way down.", "目をとじると、ずっと下のほうに\nランタンの灯りが見えるの。"),
+    ('s2', "Your hands are cold. Go and\nwarm them by a fire, please.", "手が冷たいわ。\nどうか、火のそばで温めてきて。"),
 ], dict(
     first=['first_1'],
-    night={1: [0, 1], 2: ['m1'], 3: ['s1', 0]},
+    night={1: [0, 1, 2], 2: ['m1', 'm2', 'm3'], 3: ['s1', 0, 's2']},
     story=[(['KEY_DOC'], ['doc'])],
     second=['second_1'],
 ), night=_sacrifice_female)
@@ -1031,9 +1132,12 @@ person('bird_1', [
     ('m1', "(It sleeps with its head under\na wing.)", "（頭を羽の下に入れて眠っている。）"),
     ('s1', "Hoo... hoo-hoo. (It sounds\nsurprised at the sky.)", "ホウ……ホウホウ。（空に\nおどろいているような声だ。）"),
     ('second_1', "(It looks at you with one eye,\nthen the other, as if to be sure.)", "（片方の目で、それからもう片方の目で\nあなたを見た。確かめるように。）"),
+    ('m2', "(It opens one eye at you,\nand shuts it again.)", "（片目だけあけてあなたを見て、\nまたとじた。）"),
+    ('m3', "Hoo... (A sleepy sound, from\nsomewhere inside its feathers.)", "ホウ……（羽毛の奥のほうから、\n眠たそうな声がした。）"),
+    ('s2', "(It hops along the wire toward\nthe east, and waits there.)", "（電線を東のほうへぴょんと移って、\nそこで待っている。）"),
 ], dict(
     voice='sound/voice_bird',
-    night={1: [0, 1], 2: ['m1'], 3: ['s1']}, night_kind='RAMDOM', clip=None,
+    night={1: [0, 1, 'm2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 1]}, night_kind='RAMDOM', clip=None,
     second=['second_1'],
 ), night=_bird_1, flier=True)
 
@@ -1079,8 +1183,12 @@ person('kids_1', [
     ('kid_3', "Did you hear that? Something in\nthe water.", "いまの聞こえた？　水の中で何か。"),
     ('kid_5', "I'm not scared. You're scared.", "こわくないもん。おまえがこわいんだろ。"),
     ('kid_7', "Mm... password...", "むにゃ……あいことば……"),
+    ('m2', "Halt! Who goes there? ...Oh.\nIt's you. Pass, friend.", "止まれ！　だれだ？……なんだ、\nきみか。通ってよし。"),
+    ('m3', "If the pirates come, I'll hit\nthem with this. It's a sword.\nMostly.", "海賊が来たら、これでやっつける。\nこれは剣だぞ。\nだいたいね。"),
+    ('s2', "(He mumbles in his sleep:\n\"...the password is... cheese...\")", "（寝言をつぶやいている。\n「……あいことばは……チーズ……」）"),
+    ('s3', "(His wooden sword has slipped\nto the floor. He doesn't notice.)", "（木の剣が床にすべり落ちた。\n本人は気づいていない。）"),
 ], dict(
-    night={1: [0, 1, 'e1'], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 'e1'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(E2_DAGGERS, ['daggers']), (['OTHERWORLDY_WITH_CHILD'], ['after'])],
 ), night=_kids_1)
 
@@ -1092,8 +1200,12 @@ person('kids_2', [
     ('kid_2', "Cheese! ...No? Then I don't know.", "チーズ！……ちがう？　じゃあわかんない。"),
     ('kid_4', "It's only the water. Go to sleep.", "水の音だよ。寝なさいってば。"),
     ('kid_6', "I'm scared AND you're scared.", "わたしもこわいし、お兄ちゃんもこわいの。"),
+    ('m2', "My brother snores. Pirates will\nhear him. I'm guarding him too.", "お兄ちゃん、いびきかくの。\n海賊に聞こえちゃう。だから\nわたしがお兄ちゃんも守ってるの。"),
+    ('m3', "If you see a pirate, you have to\nsay the password. I won't tell\nyou what it is.", "海賊を見たら、あいことばを\n言わなきゃだめなの。\nなにかは教えてあげない。"),
+    ('s2', "(She smiles in her sleep, as\nif she had won an argument.)", "（けんかに勝ったみたいに、\n眠りながらにっこりした。）"),
+    ('s3', "(One eye opens. \"I'm awake,\"\nshe says, and it closes again.)", "（片目がひらく。「起きてるもん」\nと言って、またとじた。）"),
 ], dict(
-    night={1: [0, 1, 'e1'], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 'e1'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
     story=[(['OTHERWORLDY_WITH_CHILD'], ['after'])],
 ), night=_kids_2)
 
@@ -1115,8 +1227,12 @@ person('breathless_man', [
     ('daggers', "Did the pirates leave? It's\nquieter. I can hear my own\nheart again.", "海賊はいなくなったのかい？　静かだ。\n自分の心臓の音がまた聞こえる。"),
     ('puff', "Hah... hah... still can't...", "はあ……はあ……まだ……"),
     ('better', "There. Breathing. Good.", "よし。息ができる。いいぞ。"),
+    ('m2', "If you go down to the harbour,\ngo quietly. And come back\nquicker than I did.", "港のほうへ行くなら、そっとね。\nそれと、わたしより速く\n戻っておいで。"),
+    ('m3', "I barred my door with a chair.\nThen I sat on the chair.\nIt seemed safest.", "戸を椅子でふさいだんだ。\nそれから、その椅子に座った。\nそれが一番安全そうでね。"),
+    ('s2', "Is that a boot on the stairs?\n...No. A cat. Just a cat.", "階段に靴音？……いや、猫だ。\nただの猫だよ。"),
+    ('s3', "When the sun comes up, I'm\ngoing to sleep for a week.", "日が昇ったら、\n一週間眠ってやるんだ。"),
 ], dict(
-    night={1: [0, 1], 2: ['m1'], 3: ['s1']}, walking_clip='ch_pant',
+    night={1: [0, 1, 'm2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']}, walking_clip='ch_pant',
     story=[(E2_DAGGERS, ['daggers'])],
 ), night=_breathless_man)
 
@@ -1161,8 +1277,12 @@ person('pirate_2', [
     ('s1', "Is it getting lighter, or are\nmy eyes just tired?", "明るくなってきたのか？\nそれとも目が疲れただけか？"),
     ('window', "That one. It moved.", "あの窓だ。動いたぞ。"),
     ('ghost', "I did not scream. That was the wind.", "叫んでねえ。今のは風の音だ。"),
+    ('m2', "That lamp went out. Who put it\nout? Nobody? Lamps don't just\ngo out.", "あの灯りが消えた。誰が消した？\n誰も？　灯りが勝手に\n消えるもんか。"),
+    ('m3', "Keep your distance, mouse-friend.\nI'm counting windows.", "ちかよるなよ、ネズミの友だち。\nおれは窓を数えてるんだ。"),
+    ('s2', "Forty windows, forty faces.\nForty-one. Who was that?", "窓が四十、顔が四十。\n四十一……今のはだれだ？"),
+    ('s3', "My eyes keep closing. A\nlookout with his eyes closed is\njust a man on a wall.", "目が勝手にとじる。\n目をとじた見張りなんて、\n壁の上の男にすぎねえ。"),
 ], dict(
-    night={1: [0, 'e1'], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 'e1', 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 's3']},
 ), night=_pirate_2)
 
 
@@ -1181,8 +1301,12 @@ person('pirate_3', [
     ('m1', "From up here you can see where\nthe sea ought to be.", "ここからなら、海があるはずの\n場所が見えるんじゃ。"),
     ('s1', "In my day we sailed by the stars.\nTonight they keep moving about.", "わしの若いころは星をたよりに\n船を出したもんじゃ。今夜の星は\nやたらと動きよる。"),
     ('view', "Fifty years, and still it takes\nmy breath.", "五十年たっても、まだ息をのむわい。"),
+    ('e1', "Sit, if you like. An old sailor\nlikes a quiet listener.", "座りたければ座るがいい。\n年寄りの船乗りは、\n静かな聞き手が好きでな。"),
+    ('m2', "The wind's from the land\ntonight. Smells of hay, not salt.", "今夜の風は陸から吹いとる。\n潮じゃなく、干し草の匂いじゃ。"),
+    ('m3', "I once saw a whale jump over\nthe moon. Well. Near the moon.", "いつか鯨が月を飛びこえるのを\n見たことがある。まあ、月の近くを、な。"),
+    ('s2', "My knees say rain. My knees\nhave been wrong for fifty years.", "ひざが雨だと言うとる。\nこのひざは五十年まちがえっぱなしじゃ。"),
 ], dict(
-    night={1: [0], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 'view', 'e1'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 'view']},
 ), night=_pirate_3)
 
 
@@ -1201,8 +1325,13 @@ person('pirate_4', [
     ('s1', "I'll make do. Soup without onions.\nWe'll call it sea soup.", "しかたねえ。玉ねぎ抜きのスープだ。\n海のスープってことにしよう。"),
     ('onion', "Onions... onions...", "玉ねぎ……玉ねぎ……"),
     ('soup', "The crew will eat anything\nif it's hot.", "熱けりゃ、船のやつらはなんでも食うさ。"),
+    ('e1', "A ship runs on soup. Soup runs\non onions. See the trouble?", "船はスープで動く。スープは\n玉ねぎで動く。困ったもんだろ？"),
+    ('e2', "Garlic? No. Leek? No. Onion?\nYes. Have you got one? No.", "にんにく？　いらん。ねぎ？　いらん。\n玉ねぎ？　それだ。持ってるか？\n……ないか。"),
+    ('m2', "I looked in every barrel in\nthe plaza. Barrels full of\nwater. Water!", "広場の樽はぜんぶのぞいた。\nどれも水。水だぞ！"),
+    ('m3', "The captain says eat the hard\nbiscuits. The hard biscuits say\nno.", "船長は堅パンを食えと言う。\n堅パンのほうが、いやだと言う。"),
+    ('s2', "Salt, pepper, seaweed, a boot.\nThe boot was a mistake.", "塩、こしょう、海藻、長靴。\n長靴はまちがいだった。"),
 ], dict(
-    night={1: [0], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 'e1', 'e2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 'soup']},
 ), night=_pirate_4)
 
 
@@ -1234,9 +1363,12 @@ def _cat_ep_2(n):
 person('cat_ep_2', [
     ('m1', "(The black cat is asleep, one\ngreen eye half open.)", "（黒猫は眠っている。緑の目が\n片方だけ、うすく開いている。）"),
     ('s1', "(It blinks at you slowly. On the\nother night, that means hello.)", "（ゆっくりまばたきをした。もうひとつの\n夜では、それがあいさつらしい。）"),
+    ('m2', "(It purrs without waking, a\nsound like a tiny engine.)", "（目をさまさないまま、\n小さな機械のようにのどを鳴らした。）"),
+    ('m3', "(Its tail curls around its\nnose. It does not want company.)", "（しっぽを鼻にまきつけた。\nかまってほしくないらしい。）"),
+    ('s2', "Mrrow. (It stands, stretches,\nand looks toward the bell tower.)", "ニャア。（立ち上がって伸びをすると、\n鐘の塔のほうを見た。）"),
 ], dict(
     voice='sound/voice_cat',
-    night={1: [0, 1], 2: ['m1'], 3: ['s1', 1]}, night_kind='RAMDOM', clip=None,
+    night={1: [0, 1, 's2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 1, 's2']}, night_kind='RAMDOM', clip=None,
 ), night=_cat_ep_2)
 
 
@@ -1273,8 +1405,11 @@ person('otherworldy_b', [
     ('daggers', "The four daggers sing together.\nSoon we can go home.", "四本の短剣が声をそろえている。\nもうすぐ帰れる。"),
     ('water', "Listen. It's changing key.", "聞いて。調子が変わっていく。"),
     ('soon', "Not long now.", "もうすぐ。"),
+    ('m2', "Stay close. The road shifts\nwhen no one is looking.", "はなれないで。誰も見ていないと、\n道が動くから。"),
+    ('m3', "On our side this square had a\nfountain. Here it has a well.", "わたしたちの側では、この広場に\n噴水があった。ここでは井戸なのね。"),
+    ('s2', "Listen. Somewhere a bird is\ntrying out its first song.", "聞いて。どこかで鳥が、\nはじめての歌をためしている。"),
 ], dict(
-    night={1: [0, 1], 2: ['m1'], 3: ['s1']},
+    night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 'm2']},
     story=[(E2_DAGGERS, ['daggers'])],
 ), night=_otherworldy_b)
 

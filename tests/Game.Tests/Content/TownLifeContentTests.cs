@@ -156,6 +156,82 @@ public class TownLifeContentTests
         finally { Stop(host, log); }
     }
 
+    /// <summary>Nobody taps the stranger: the player is her.</summary>
+    static readonly CH[] NeverTalkedTo = { CH.WITCH, CH.OTHERWORLDY_A };
+
+    /// <summary>
+    /// What is thin in a person's everyday talk: for each hour of the night their route gives its talk, the talk a tap
+    /// finds when no turn of the story holds (the first group of entries without story events) must hold three
+    /// different lines in each language.
+    /// </summary>
+    internal static List<string> ThinEverydayTalk(CH who, IEnumerable<int> hours, Character.TalkData[] talk, Func<int, Data.eLANG, string> text)
+    {
+        var faults = new List<string>();
+        foreach (int hour in hours)
+        {
+            var everyday = talk.Where(e => e.category == hour && e.text.Length > 0 && e.events.All(ev => ev == EV.NONE)).ToList();
+            if (everyday.Count == 0) { faults.Add($"{who}: no everyday talk at hour {hour}"); continue; }
+            int first = everyday.Max(e => e.priority);
+            var lines = everyday.Where(e => e.priority == first).SelectMany(e => e.text).Select(t => t.index).Distinct().ToList();
+            foreach (var lang in Languages)
+            {
+                int different = lines.Select(i => text(i, lang)).Where(t => !string.IsNullOrWhiteSpace(t)).Distinct().Count();
+                if (different < 3) faults.Add($"{who}: {different} everyday lines at hour {hour} in {lang}");
+            }
+        }
+        return faults;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Everyone_met_has_three_different_everyday_lines_at_each_hour_in_both_languages(int episode)
+    {
+        var (host, log) = Start(episode);
+        try
+        {
+            var faults = new List<string>();
+            string Text(CH who, int i, Data.eLANG lang)
+            {
+                o.d.lang = lang;
+                return o.ts.SerifData(who, i).text;
+            }
+            foreach (var m in Townsfolk())
+            {
+                if (Array.IndexOf(NeverTalkedTo, m._type) >= 0) continue;
+                faults.AddRange(ThinEverydayTalk(m._type, Hours(m).Keys, m._talk_data, (i, lang) => Text(m._type, i, lang)));
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { Stop(host, log); }
+    }
+
+    [Fact]
+    public void Thin_everyday_talk_is_found_in_either_language_and_behind_a_talk_of_its_own()
+    {
+        static Character.TalkData Entry(int category, int priority, int[] lines, params EV[] events) => new()
+        {
+            category = category, priority = priority, events = events.ToList(),
+            text = lines.Select(i => new Character.MetaText { index = i }).ToArray(),
+        };
+        var en = new[] { "Evening.", "Cold out.", "The bell is quiet.", "Off to bed." };
+        var ja = new[] { "こんばんは。", "冷えるね。", "鐘が静かだ。", "もう寝るよ。" };
+        string Text(int i, Data.eLANG lang) => lang == Data.eLANG.EN ? en[i] : ja[i];
+        var rich = new[] { Entry(1, 2, new[] { 0, 1, 2 }), Entry(2, 2, new[] { 1, 2, 3 }), Entry(1, 3, new[] { 3 }, EV.GET_VASES) };
+        Assert.Empty(ThinEverydayTalk(CH.THIEF_1, new[] { 1, 2 }, rich, Text));
+
+        // two lines at one hour; no talk at all at another
+        Assert.Equal(new[] { "THIEF_1: 2 everyday lines at hour 2 in EN", "THIEF_1: 2 everyday lines at hour 2 in JA", "THIEF_1: no everyday talk at hour 3" },
+            ThinEverydayTalk(CH.THIEF_1, new[] { 1, 2, 3 }, new[] { rich[0], Entry(2, 2, new[] { 1, 2 }), rich[2] }, Text));
+        // three lines, two of them one and the same in Japanese
+        ja[2] = ja[1];
+        Assert.Equal(new[] { "THIEF_1: 2 everyday lines at hour 1 in JA" }, ThinEverydayTalk(CH.THIEF_1, new[] { 1 }, rich, Text));
+        ja[2] = "鐘が静かだ。";
+        // a talk of its own without story events, before the everyday talk, is what a tap finds: its one line is all
+        Assert.Equal(new[] { "THIEF_1: 1 everyday lines at hour 1 in EN", "THIEF_1: 1 everyday lines at hour 1 in JA" },
+            ThinEverydayTalk(CH.THIEF_1, new[] { 1 }, new[] { Entry(1, 5, new[] { 3 }), rich[0] }, Text));
+    }
+
     [Fact]
     public void The_grey_cat_answers_a_tap_in_her_own_voice()
     {
