@@ -291,7 +291,7 @@ person('female_strong', [
     ('rest', "Oof. My back.", "ふう。腰がね。"),
     ('morning', "The sky's going grey at the edges.", "空の端が白んできたね。"),
     ('m2', "Midnight already? The buckets\ndon't know that, and nor do I.", "もう真夜中かい？　バケツは\n知らないし、わたしも知らないよ。"),
-    ('m3', "There. Arms rested. Now shoo,\nbefore I carry you up the steps too.", "よし、腕も休まった。さあ、お行き。\nあんたまで担いで上がるよ。"),
+    ('m3', "There. Arms rested. Now shoo,\nbefore I carry you up the steps too.", "よし、腕も休まった。さあ、お行き。\nぐずぐずしてると、あんたまで\n担いで上がるよ。"),
     ('s2', "The baker gets the first buckets,\nthe inn the second. Nobody thanks me.", "一番のバケツはパン屋、\n二番は宿屋。誰も礼なんか言わないね。"),
     ('s3', "Strong arms, cold hands. That's\nthe price of a town with water.", "腕は強く、手は冷たい。\n水のある町の代わりってやつさ。"),
 ], dict(
@@ -952,7 +952,7 @@ person('tall_man', [
     ('second_1', "From up here the town looks\nlike it has woken up once\nalready.", "ここから見ると、町はもう一度\n目を覚ましたみたいに見える。"),
     ('view', "The whole town, fast asleep.", "町じゅうが、ぐっすりだ。"),
     ('stoop', "Mind the beam... ow.", "梁に気をつけて……いてっ。"),
-    ('m2', "I can see the lake from here.\nAnd your hat. Nice hat.", "ここからは湖が見えるよ。\nそれと、きみの帽子も。いい帽子だ。"),
+    ('m2', "I can see the lake from here.\nAnd the top of your head. Tidy.", "ここからは湖が見えるよ。\nそれと、きみのつむじも。\nきれいなつむじだ。"),
     ('zz2', "(Two long feet stick out of\nthe window. They twitch.)", "（窓から長い足が二本、\nはみ出している。ぴくりと動いた。）"),
     ('zz3', "(From inside: a thump, and a\nsleepy \"ow\". The beam again.)", "（中から、ごつん、と音。\n寝ぼけた「いてっ」。また梁だ。）"),
 ], dict(
@@ -1037,7 +1037,7 @@ person('master_insects', [
     ('shh', "Shh... there you are.", "しっ……そこにいたか。"),
     ('moth', "Missed. Next time, little one.", "逃げられた。次は捕まえるよ、ちびすけ。"),
     ('dawn', "Home time, beetles.", "甲虫たち、もうおうちの時間だ。"),
-    ('m2', "Lanterns off, please. No, I mean\nit. Moths are shy of boys with\nlanterns.", "ランタンは消して。いや、本気さ。\n蛾はランタンを持った子が\n苦手なんだ。"),
+    ('m2', "Step softly, please. No, softer.\nMoths are shy of loud feet.", "そっと歩いておくれ。もっとそっと。\n蛾は足音の大きい子が苦手なんだ。"),
     ('m3', "My net has a hole. The clever\nones know where.", "網に穴があるんだ。\nかしこいやつは、その場所を知ってる。"),
     ('s2', "Seventeen beetles home so far.\nThe eighteenth is always late.", "いままでに帰った甲虫は十七匹。\n十八匹目は、いつも遅刻なんだ。"),
     ('s3', "Dew on the leaves. The night\nbugs wash their faces in it.", "葉っぱに夜露。\n夜の虫はそれで顔を洗うんだ。"),
