@@ -167,8 +167,13 @@ public static class Program
             return Fail($"--content {options.ContentDir}: no such folder");
         if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
             return Fail($"--data-dir {options.DataDir}: {dataProblem}");
-        if (CheckStoreReadable(DataFolder.Resolve(GameSetup.DataFolderName, options.DataDir).Path) is { } storeProblem)
+        var dataPath = DataFolder.Resolve(GameSetup.DataFolderName, options.DataDir).Path;
+        if (CheckStoreReadable(dataPath) is { } storeProblem)
             return Fail(storeProblem);
+        // One copy per data folder, taken before anything in it is written or cleaned up (the log's rotation, the
+        // store's stray temp files): two copies would save their nights over each other's.
+        using var folderLock = DataFolderLock.TryTake(dataPath, out var lockProblem);
+        if (folderLock == null) return Fail($"the data folder {dataPath}: {lockProblem}");
 
         return Run(options, input);
     }
@@ -219,7 +224,8 @@ public static class Program
         int code = host.Run(options.Frames);
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
         host.Shutdown();
-        return code;
+        // The night played is not on the disk: a script or a launcher must be able to tell.
+        return code == 0 && host.StoreNotSaved ? QuitSaveFailed : code;
     }
 
     /// <summary>
@@ -266,6 +272,9 @@ public static class Program
     static string? ContentOf(HostOptions hostOptions) => hostOptions.ContentPath ?? Host.FindContent(AppContext.BaseDirectory);
 
     public const string WindowTitle = "Zarn";
+
+    /// <summary>The exit code of a run whose save at the quit could not be written.</summary>
+    public const int QuitSaveFailed = 3;
 
     /// <summary>The frame time of a headless run, and of every frame of a scripted play.</summary>
     const float HeadlessFrameTime = 1f / 60f;

@@ -176,8 +176,8 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>
-    /// Reads a script file as a stream: at most <paramref name="maxBytes"/> bytes (a larger or endless file is
-    /// refused as soon as it passes the limit) and lines of at most <paramref name="maxLineLength"/> characters.
+    /// Reads a script file as a stream: at most <paramref name="maxBytes"/> bytes (a larger file is refused from its
+    /// size before it is read, an endless one as soon as it passes the limit) and lines of at most <paramref name="maxLineLength"/> characters.
     /// Throws <see cref="FormatException"/> for bad content and <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when the file cannot be read.
     /// </summary>
@@ -186,6 +186,8 @@ public sealed class ScriptedInput : IInputSource
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path)) throw new IOException("is a folder, not a file");
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        // A regular file tells its size: one past the limit is refused before a line of it is read.
+        if (file.CanSeek && file.Length > maxBytes) throw new IOException($"larger than {Printable.Size(maxBytes)}");
         using var limited = new LimitedReadStream(file, maxBytes);
         using var reader = new StreamReader(limited, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024);
         return Parse(reader, maxLineLength);

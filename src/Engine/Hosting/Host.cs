@@ -307,8 +307,14 @@ public sealed class Host : IDisposable
         _shutDown = true;
         Runtime.NotifyQuit();
         if (Runtime.Preferences != null && !Runtime.Preferences.Flush())
+        {
+            StoreNotSaved = true;
             Log.Error("the preferences store could not be written at the end of the run");
+        }
     }
+
+    /// <summary>True when the store's last flush, at <see cref="Shutdown"/>, failed: what the run played is not on the disk.</summary>
+    public bool StoreNotSaved { get; private set; }
 
     public void Dispose()
     {

@@ -46,7 +46,7 @@ public enum PreferencesSource
 /// answers, after any write under way, so a store is durable when it returns.</para>
 ///
 /// <para><b>Open.</b> Reads prefs.json; when it is missing or does not load (not JSON, invalid UTF-8, a key or text
-/// that cannot be decoded, wrong shape: truncated, zero-filled, ...), reads prefs.json.bak. A file that does not
+/// that cannot be decoded, wrong shape: truncated, zero-filled, a section or a key given twice, ...), reads prefs.json.bak. A file that does not
 /// load, and anything under one of the store's names that is not a regular file (a folder, a named pipe, a
 /// device: it is never opened), is renamed aside as <c>NAME.corrupt-yyyyMMdd-HHmmss</c> (with "-2", "-3", ...
 /// when taken) and a warning is logged; it is never overwritten, and no later flush touches it. A file that is
@@ -103,7 +103,7 @@ public sealed class FilePreferences : PreferencesMap
     /// <summary>The files that did not load and were renamed aside when the store was opened.</summary>
     public IReadOnlyList<string> KeptAside { get { lock (Sync) return _keptAside.ToArray(); } }
 
-    /// <summary>How many entries of the loaded file were not read (wrong kind, duplicate key).</summary>
+    /// <summary>How many entries of the loaded file were not read (wrong kind).</summary>
     public int SkippedEntries { get; private set; }
 
     /// <summary>How many unread entries and unknown sections the next flush writes back as they were.</summary>
@@ -327,18 +327,22 @@ public sealed class FilePreferences : PreferencesMap
             Log.Error($"prefs: not saving to {FilePath}: {ReadProblem} when the store was opened, and a save would replace what could not be read");
             return false;
         }
+        // A link under the save's name (a save kept elsewhere): the save goes to the link's target, made beside it
+        // and renamed over it, and the link stays.
+        string main = LinkTargetOf(FilePath) ?? FilePath;
+        string temp = main == FilePath ? TempPath : main + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
             values.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
             byte[] bytes = Serialize(values, extras);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
             AfterStep?.Invoke("temp");
-            BeforeReplace?.Invoke(TempPath);
+            BeforeReplace?.Invoke(temp);
 
             if (_primaryNeedsKeepingAside && FileKinds.Of(FilePath) != FileKind.Missing)
             {
@@ -347,7 +351,7 @@ public sealed class FilePreferences : PreferencesMap
                 if (KeepAside(FilePath) is null)
                 {
                     Log.Warning($"prefs: replacing {FilePath}, which did not load and could not be kept aside; {BackupPath} is kept");
-                    File.Move(TempPath, FilePath, overwrite: true);
+                    File.Move(temp, main, overwrite: true);
                     _primaryNeedsKeepingAside = false;
                     SyncFolder();
                     return true;
@@ -355,27 +359,28 @@ public sealed class FilePreferences : PreferencesMap
             }
             _primaryNeedsKeepingAside = false;
 
-            if (!File.Exists(FilePath))
+            if (!File.Exists(main))
             {
                 // No main file (the first save, or it was missing or kept aside): the file, then a backup of it
                 // unless one exists (a good backup from before stays). The backup is a copy, not a second name of
                 // the same file: the next flush makes the main file the backup, and a rename between two names of
                 // one file does nothing.
-                File.Move(TempPath, FilePath, overwrite: true);
+                File.Move(temp, main, overwrite: true);
                 AfterStep?.Invoke("replace");
                 if (!File.Exists(BackupPath)) MakeBackup(link: false);
             }
             else if (OperatingSystem.IsWindows())
             {
-                Retry(() => File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true));
+                Retry(() => File.Replace(temp, main, BackupPath, ignoreMetadataErrors: true));
                 AfterStep?.Invoke("replace");
             }
             else
             {
                 // The backup is renamed over the old one before the main file is replaced, so that neither
                 // file is missing at any moment.
-                MakeBackup(link: true);
-                File.Move(TempPath, FilePath, overwrite: true);
+                // (a hard link of a link would be the link itself: the backup of a link's save is a copy)
+                MakeBackup(link: main == FilePath);
+                File.Move(temp, main, overwrite: true);
                 AfterStep?.Invoke("replace");
             }
             SyncFolder();
@@ -384,9 +389,21 @@ public sealed class FilePreferences : PreferencesMap
         catch (Exception e)
         {
             Log.Error($"prefs: flush to {FilePath} failed, the values stay in memory: {e.GetType().Name}: {e.Message}");
-            try { if (File.Exists(TempPath)) File.Delete(TempPath); } catch { /* best effort */ }
+            try { if (File.Exists(temp)) File.Delete(temp); } catch { /* best effort */ }
             return false;
         }
+    }
+
+    /// <summary>The final target of a symbolic link at <paramref name="path"/>; null when it is no link (or it cannot be followed).</summary>
+    static string? LinkTargetOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return null;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
     /// <summary>
@@ -584,10 +601,28 @@ public sealed class FilePreferences : PreferencesMap
                 KeepAside(path);
                 return;
             }
+            if (HeldByAnother(path))
+            {
+                // Another process writes it now (a store open on this folder beside us): never pulled from under it.
+                Log.Warning($"prefs: {path} is being written by another process; it is left alone");
+                return;
+            }
             Log.Warning($"prefs: ignoring {path}, left by a flush that did not finish; the last complete save is used");
             try { File.Delete(path); } catch (Exception e) { Log.Warning($"prefs: could not remove {path}: {e.Message}"); }
         }
         catch { /* never fail an open over a temp file */ }
+    }
+
+    /// <summary>True when another process holds the file open for writing as a flush does (its exclusive lock).</summary>
+    static bool HeldByAnother(string path)
+    {
+        try
+        {
+            using var _ = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1);
+            return false;
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException) { return true; }
+        catch { return false; }
     }
 
     static string Describe(FileKind kind) => kind switch
@@ -735,6 +770,11 @@ public sealed class FilePreferences : PreferencesMap
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = $"wrong shape: the root is {root.ValueKind}, not an object"; return false; }
+            // A name given twice is no file this store wrote: which of the two is the night cannot be told, and
+            // reading one of them would play the other away at the next save.
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in root.EnumerateObject())
+                if (!names.Add(p.Name)) { error = $"wrong shape: \"{Printable.Excerpt(p.Name)}\" appears twice"; return false; }
             bool any = false;
             if (root.TryGetProperty("version", out var version))
             {
@@ -755,13 +795,12 @@ public sealed class FilePreferences : PreferencesMap
             }
             if (!any) { error = "wrong shape: none of \"version\", \"int\", \"float\", \"string\""; return false; }
 
-            var sectionsSeen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
                 string key = p.Name;
                 if (key == "version" || IsSection(key)) continue;
                 // A section of a newer format (or a hand-written note): kept as it is.
-                if (sectionsSeen.Add(key)) extras.Sections.Add((key, Checked(p.Value.GetRawText())));
+                extras.Sections.Add((key, Checked(p.Value.GetRawText())));
             }
 
             var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -771,6 +810,11 @@ public sealed class FilePreferences : PreferencesMap
                 foreach (var p in obj.EnumerateObject())
                 {
                     string key = p.Name;
+                    if (!seen.Add(key))
+                    {
+                        error = $"wrong shape: the key \"{Printable.Excerpt(key)}\" appears twice (in \"{section}\")";
+                        return false;
+                    }
                     if (!TryRead(kind, p.Value, out var value))
                     {
                         skipped++;
@@ -778,12 +822,7 @@ public sealed class FilePreferences : PreferencesMap
                         Log.Warning($"prefs: {name}: kept \"{section}\".\"{Printable.Excerpt(key)}\" unread: {Describe(p.Value)} is not a valid {section}");
                         continue;
                     }
-                    if (!seen.Add(key))
-                    {
-                        skipped++;
-                        Log.Warning($"prefs: {name}: skipped \"{section}\".\"{Printable.Excerpt(key)}\": the key appears twice; the first is kept");
-                        continue;
-                    }
+
                     values.Add(new(key, value));
                 }
             }

@@ -129,7 +129,7 @@ public sealed class ScriptedInputTests
     }
 
     [Fact]
-    public void A_file_larger_than_the_limit_is_refused_as_it_is_read()
+    public void A_file_larger_than_the_limit_is_refused_from_its_size_or_as_it_is_read()
     {
         using var dir = new TempFolder();
         var path = dir.File("input.txt");
@@ -141,6 +141,10 @@ public sealed class ScriptedInputTests
         var e = Assert.Throws<IOException>(() => ScriptedInput.ReadFile(path, maxBytes: size - 1));
         Assert.Contains("larger than", e.Message);
         Assert.Throws<IOException>(() => ScriptedInput.ReadFile(dir.Path));
+        // Past the limit by its size: refused before a byte is read (read, its first line would be the fault).
+        var huge = dir.File("huge.txt");
+        using (var fs = File.Create(huge)) fs.SetLength(ScriptedInput.DefaultMaxFileBytes + 1);
+        Assert.Contains("larger than", Assert.Throws<IOException>(() => ScriptedInput.ReadFile(huge)).Message);
         Assert.Throws<FileNotFoundException>(() => ScriptedInput.ReadFile(dir.File("missing.txt")));
 
         // A byte-order mark is not part of the first line.

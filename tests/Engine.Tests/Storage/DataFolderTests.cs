@@ -102,4 +102,22 @@ public class DataFolderTests
         try { Assert.False(DataFolder.CheckUsable(ro, out var why)); Assert.Contains("cannot be written", why); }
         finally { File.SetUnixFileMode(ro, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
     }
+
+    [Fact]
+    public void The_folder_lock_is_held_by_one_holder_at_a_time_and_free_again_once_let_go()
+    {
+        using var dir = new TempFolder();
+        var folder = Path.Combine(dir.Path, "data");
+        var first = DataFolderLock.TryTake(folder, out _);
+        Assert.NotNull(first);
+        Assert.Equal(Environment.ProcessId.ToString(), DataFolderLock.HolderOf(folder));
+
+        Assert.Null(DataFolderLock.TryTake(folder, out var why));
+        Assert.Equal($"another copy of the game is running on this data folder (process {Environment.ProcessId})", why);
+
+        first!.Dispose();
+        using var again = DataFolderLock.TryTake(folder, out why);
+        Assert.NotNull(again);
+        Assert.Null(why);
+    }
 }

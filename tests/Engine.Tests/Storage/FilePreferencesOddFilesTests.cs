@@ -131,6 +131,35 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
     }
 
+    // ------------------------------------------------------------------ a link under the save's name
+
+    [Fact]
+    public void A_save_that_is_a_link_is_written_through_to_its_target_and_the_link_stays()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("night.json");
+        var q = new FilePreferences(elsewhere.Path, "night.json");
+        q.SetInt("A", 1);
+        Assert.True(q.Flush());
+        File.CreateSymbolicLink(Prefs, target);
+
+        var p = Open();
+        Assert.Equal(1, p.GetInt("A"));
+        for (int i = 2; i <= 3; i++)
+        {
+            p.SetInt("A", i);
+            Assert.True(p.Flush());
+            Assert.Equal(target, new FileInfo(Prefs).LinkTarget);
+            Assert.Equal(i, new FilePreferences(elsewhere.Path, "night.json").GetInt("A"));
+            // the backup is a file of its own with the save before, not a second link
+            Assert.Null(new FileInfo(Bak).LinkTarget);
+            Assert.Equal(i - 1, Reopen(Bak).GetInt("A"));
+        }
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
+        Assert.Equal(new[] { "night.json", "night.json.bak" }, elsewhere.Names());
+    }
+
     // ------------------------------------------------------------------ a copy of the loaded file
 
     [Fact]

@@ -570,15 +570,23 @@ public sealed class FilePreferencesTests : StoreFolder
         Assert.Equal(3, LoadOnly(Bak).GetInt("A"));
     }
 
-    [Fact]
-    public void A_key_in_two_sections_keeps_the_first_and_logs()
+    [Theory]
+    [InlineData("{\"int\":{\"A\":1,\"B\":2},\"int\":{\"A\":7}}", "\"int\" appears twice")]
+    [InlineData("{\"int\":{\"A\":1,\"A\":7}}", "\"A\" appears twice")]
+    [InlineData("{\"int\":{\"K\":1},\"string\":{\"K\":\"x\"}}", "\"K\" appears twice")]
+    [InlineData("{\"version\":1,\"version\":1,\"int\":{\"A\":7}}", "\"version\" appears twice")]
+    [InlineData("{\"int\":{\"A\":7},\"note\":1,\"note\":2}", "\"note\" appears twice")]
+    public void A_section_or_a_key_given_twice_is_damage_the_file_goes_aside_and_the_backup_plays(string json, string why)
     {
-        File.WriteAllText(Prefs, "{\"int\":{\"K\":1},\"string\":{\"K\":\"x\",\"T\":\"t\"}}");
+        SaveOld();
+        File.WriteAllText(Prefs, json);
         var p = Open();
-        Assert.Equal(1, p.GetInt("K"));
-        Assert.Equal("t", p.GetString("T"));
-        Assert.Equal(1, p.SkippedEntries);
-        Assert.True(_log.Has(Prefs, "appears twice"));
+
+        Assert.Equal(PreferencesSource.Backup, p.LoadedFrom);
+        Assert.Equal(0, p.GetInt("A"));
+        var aside = Assert.Single(p.KeptAside);
+        Assert.Equal(json, File.ReadAllText(aside));
+        Assert.True(_log.Has(Prefs, why));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class StoreFilesExecutableTests
     }
 
     /// <summary>A game in play: the prologue done, the hero on the road of layer 2, the clock at its start.</summary>
-    static FilePreferences Seed(string data)
+    internal static FilePreferences Seed(string data)
     {
         var p = new FilePreferences(data);
         p.SetInt("VERSION", 1);
@@ -42,7 +42,7 @@ public class StoreFilesExecutableTests
         return p;
     }
 
-    static Process Start(params string[] args)
+    internal static Process Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(ExecutableTests.ExecutableDll());
@@ -50,7 +50,7 @@ public class StoreFilesExecutableTests
         return Process.Start(psi)!;
     }
 
-    static (int Code, string Err) Finish(Process p, int seconds = 60)
+    internal static (int Code, string Err) Finish(Process p, int seconds = 60)
     {
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
@@ -62,7 +62,7 @@ public class StoreFilesExecutableTests
         return (p.ExitCode, err.Result);
     }
 
-    static string LogOf(string data) => File.Exists(Path.Combine(data, "game.log")) ? File.ReadAllText(Path.Combine(data, "game.log")) : "";
+    internal static string LogOf(string data) => File.Exists(Path.Combine(data, "game.log")) ? File.ReadAllText(Path.Combine(data, "game.log")) : "";
 
     /// <summary>Runs each case on a process of its own, all at once (each waits for the game), and reports every failure.</summary>
     static void AllAtOnce<T>(IEnumerable<T> cases, Action<T> run)
