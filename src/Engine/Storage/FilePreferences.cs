@@ -446,6 +446,17 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
+    public override string? UnreadValue(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+        {
+            foreach (var u in _extras.Unread)
+                if (string.Equals(u.Key, key, StringComparison.Ordinal)) return $"{Printable.Excerpt(u.Json, 40)} in \"{u.Section}\"";
+            return null;
+        }
+    }
+
     // ---------------------------------------------------------------- a copy of the loaded file
 
     /// <summary>
@@ -819,7 +830,8 @@ public sealed class FilePreferences : PreferencesMap
                     {
                         skipped++;
                         extras.Unread.Add(new UnreadEntry(section, key, Checked(p.Value.GetRawText())));
-                        Log.Warning($"prefs: {name}: kept \"{section}\".\"{Printable.Excerpt(key)}\" unread: {Describe(p.Value)} is not a valid {section}");
+                        // (the owner of the key mends it, and warns)
+                        Log.Info($"prefs: {name}: kept \"{section}\".\"{Printable.Excerpt(key)}\" unread: {Describe(p.Value)} is not a valid {section}");
                         continue;
                     }
 

@@ -35,6 +35,12 @@ public interface IPreferences
     PreferenceKind? KindOf(string key) => null;
 
     /// <summary>
+    /// Null, or what the loaded file held under <paramref name="key"/> that could not be read as a value (a text in
+    /// the whole numbers, a number too large, null, ...), in short: such a key reads as missing, and its owner mends it.
+    /// </summary>
+    string? UnreadValue(string key) => null;
+
+    /// <summary>
     /// Keeps a copy of the file the values were loaded from, as it was, beside the store's file under a name with
     /// <paramref name="tag"/> (a plain file name part); a caller keeps it before it mends values it found damaged.
     /// Answers the copy's path, or null when the store has no such file.

@@ -91,6 +91,9 @@ public abstract class PreferencesMap : IPreferences
     /// <summary>A flush that the store may do on another thread (see <see cref="IPreferences.RequestFlush"/>); here it is <see cref="Flush"/>.</summary>
     public virtual bool RequestFlush() => Flush();
 
+    /// <summary>What the loaded file held under a key and could not read (see <see cref="IPreferences.UnreadValue"/>); none here.</summary>
+    public virtual string? UnreadValue(string key) => null;
+
     /// <summary>A copy of the file the values were loaded from (see <see cref="IPreferences.KeepLoadedCopy"/>); none here.</summary>
     public virtual string? KeepLoadedCopy(string tag) => null;
 

@@ -113,6 +113,9 @@ public partial class Data
         public int min { get; internal set; } = int.MinValue;
         public int max { get; internal set; } = int.MaxValue;
         public eRANGE range { get; internal set; }
+        /// <summary>Float keys: the valid range (besides being finite); a value outside it gives the default with a log line.</summary>
+        public float fmin { get; internal set; } = float.NegativeInfinity;
+        public float fmax { get; internal set; } = float.PositiveInfinity;
         /// <summary>Int keys of an enumeration: a number that names no member is outside the range (RESET).</summary>
         public Type? members { get; internal set; }
         /// <summary>The default in words, for the listing of the table.</summary>
@@ -185,7 +188,9 @@ public partial class Data
         internal int StoredCount => scope is eSCOPE.PLAY ? count * (1 + SAVE_MAX) : scope is eSCOPE.SLOT ? count * SAVE_MAX : count;
 
         /// <summary>The valid range in words, for the listing of the table.</summary>
-        public string RangeText => rangeText ?? (kind != PreferenceKind.Int ? "any" : members != null ? "a member of " + members.Name
+        public string RangeText => rangeText ?? (kind == PreferenceKind.Float
+            ? (float.IsInfinity(fmin) && float.IsInfinity(fmax) ? "finite" : $"{fmin.ToString(CultureInfo.InvariantCulture)}..{fmax.ToString(CultureInfo.InvariantCulture)}")
+            : kind != PreferenceKind.Int ? "any" : members != null ? "a member of " + members.Name
             : range == eRANGE.ANY ? "any" : $"{(min == int.MinValue ? "" : min)}..{(max == int.MaxValue ? "" : max)}");
 
         /// <summary>The valid range in words where it depends on other keys.</summary>
@@ -244,6 +249,8 @@ public partial class Data
         t.Add(new SaveKey
         {
             name = eSAVE.DATA_ENABLE, kind = PreferenceKind.Int, scope = eSCOPE.SLOT, writers = eWRITER.SLOT,
+            // 0 (empty, or deleted) or 1 (saved); a damaged mark is mended from what the slot holds (Data.Mend.cs)
+            min = 0, max = 1, range = eRANGE.RESET,
             intDefault = (_, _) => 0, getInt = (r, _) => r.s.enabled, setInt = (r, _, v) => r.s.enabled = v,
             // A slot written is a slot that holds a game.
             write = (r, _, key, _) => r.d.SetInt(key, 1),
@@ -335,11 +342,15 @@ public partial class Data
         t.Add(loop);
         var posX = PerCharacterFloat(eSAVE.POS_X, "x of the character's start position", (r, c) => r.d.tPOS_INITIAL_VALUE[c].X,
             (r, c) => r.s.pos[c].X, (r, c, v) => r.s.pos[c] = new Vector2(v, r.s.pos[c].Y));
+        posX.fmin = -WORLD_X;
+        posX.fmax = WORLD_X;
         Placed(posX, (r, c, key, how) => r.d.SetFloat(key, how == eWRITER.SNAPSHOT ? r.s.pos[c].X : r.d.PlacedCharacter(c)!.Owner.LocalPosition.X),
             (from, to, c) => to.s.pos[c] = from.d.ScenePosition(c));
         t.Add(posX);
         var posY = PerCharacterFloat(eSAVE.POS_Y, "y of the character's start position", (r, c) => r.d.tPOS_INITIAL_VALUE[c].Y,
             (r, c) => r.s.pos[c].Y, (r, c, v) => r.s.pos[c] = new Vector2(r.s.pos[c].X, v));
+        posY.fmin = -WORLD_Y;
+        posY.fmax = WORLD_Y;
         Placed(posY, (r, c, key, how) => r.d.SetFloat(key, how == eWRITER.SNAPSHOT ? r.s.pos[c].Y : r.d.PlacedCharacter(c)!.Owner.LocalPosition.Y),
             (from, to, c) => to.s.pos[c] = from.d.ScenePosition(c));
         t.Add(posY);
@@ -353,13 +364,15 @@ public partial class Data
             r => r.s.key?.Length ?? -1, eDELETE.DATA);
         key.min = 0;
         key.max = 100;
-        key.range = eRANGE.CLAMP;
+        // A finding past its end is damage, not progress: it goes back to none, never up to found.
+        key.range = eRANGE.RESET;
         t.Add(key);
         var item = ArrayInt(eSAVE.ITEM, eSCOPE.PLAY, (int)Episode.eITEM.MAX, PLAYS, (r, i) => r.s.item[i], (r, i, v) => r.s.item[i] = v,
             r => r.s.item?.Length ?? -1, eDELETE.DATA);
         item.min = 0;
         item.max = FISH_MAX;
-        item.range = eRANGE.CLAMP;
+        // A count past the most there is was never earned: damage, back to none.
+        item.range = eRANGE.RESET;
         // Every item ever held is kept as such by the live and snapshot saves; only 1s are ever written.
         item.alsoWrite = (r, i, how) =>
         {
@@ -397,13 +410,24 @@ public partial class Data
             (r, _, v) => r.s.scale_mode = (Character.eSCALE_MODE)v, eDELETE.DATA, eWRITER.LIVE | eWRITER.SLOT));
         t.Add(EnumKey<Character.eSCALE_MODE>(eSAVE.SCALE_MODE_SUB, "NORMAL", (_, _) => 0, (r, _) => (int)r.s.scale_mode_sub,
             (r, _, v) => r.s.scale_mode_sub = (Character.eSCALE_MODE)v, eDELETE.NONE, eWRITER.LIVE | eWRITER.SLOT));
-        t.Add(One(eSAVE.TIME_H, "22 (FIRST_HOUR)", (_, _) => FIRST_HOUR, (r, _) => r.s.time.hour,
-            (r, _, v) => r.s.time = new sTIME(v, r.s.time.minute), PLAYS, eDELETE.DATA));
-        t.Add(One(eSAVE.TIME_M, "0", (_, _) => 0, (r, _) => r.s.time.minute,
-            (r, _, v) => r.s.time = new sTIME(r.s.time.hour, v), PLAYS, eDELETE.DATA));
+        // The night's clock runs from 22:00 to its end at 4:00 (28:00); the seconds toward the next minute stay below
+        // a minute's length but for what one frame at the fastest speed adds.
+        var hour = One(eSAVE.TIME_H, "22 (FIRST_HOUR)", (_, _) => FIRST_HOUR, (r, _) => r.s.time.hour,
+            (r, _, v) => r.s.time = new sTIME(v, r.s.time.minute), PLAYS, eDELETE.DATA);
+        hour.min = FIRST_HOUR;
+        hour.max = Hero.TIME_LIMIT_HOUR;
+        hour.range = eRANGE.RESET;
+        t.Add(hour);
+        var minute = One(eSAVE.TIME_M, "0", (_, _) => 0, (r, _) => r.s.time.minute,
+            (r, _, v) => r.s.time = new sTIME(r.s.time.hour, v), PLAYS, eDELETE.DATA);
+        minute.min = 0;
+        minute.max = 59;
+        minute.range = eRANGE.RESET;
+        t.Add(minute);
         t.Add(new SaveKey
         {
             name = eSAVE.ELAPSED_TIME, kind = PreferenceKind.Float, scope = eSCOPE.PLAY, writers = PLAYS, defaultText = "0.0",
+            fmin = 0f, fmax = 2 * TimeMng.MINUTE,
             floatDefault = (_, _) => 0f, getFloat = (r, _) => r.s.elapsed_time, setFloat = (r, _, v) => r.s.elapsed_time = v,
         });
         var target = One(eSAVE.TARGET, "HERO in MAIN, OTHERWORLDY_A in SECRET", (r, _) => FirstPlayable(r.s.episode),
@@ -593,6 +617,12 @@ public partial class Data
         };
     }
 
+    /// <summary>
+    /// The world's bounds for a stored position: the walks of every layer lie within x -95..95 and y -10..13; a
+    /// position well beyond them is no place of the world (a person put there would stand on an empty screen).
+    /// </summary>
+    const float WORLD_X = 200f, WORLD_Y = 60f;
+
     static int MaxBuildings()
     {
         int max = 0;
@@ -672,16 +702,20 @@ public partial class Data
             k.read(r, i, key);
             return;
         }
+        // A value the store could not read at all (a text among the whole numbers, null, a number past any int):
+        // the key reads as missing, and is mended as every other damaged key is.
+        string? unread = Store?.UnreadValue(key);
         switch (k.kind)
         {
             case PreferenceKind.Int:
-                k.setInt!(r, i, ReadInt(r, k, i, key));
+                k.setInt!(r, i, ReadInt(r, k, i, key, unread));
                 break;
             case PreferenceKind.Float:
-                k.setFloat!(r, i, ReadFloat(r, k, i, key));
+                k.setFloat!(r, i, ReadFloat(r, k, i, key, unread));
                 break;
             default:
-                if (StoredKind(key) is { } kind && kind != PreferenceKind.String)
+                if (unread != null) Mend(key, $"Data: stored {key} is {unread}, not a text; using \"{k.stringDefault}\"");
+                else if (StoredKind(key) is { } kind && kind != PreferenceKind.String)
                     Mend(key, $"Data: stored {key} is {KindName(kind)}, not a text; using \"{k.stringDefault}\"");
                 k.setString!(r, i, GetString(key, k.stringDefault));
                 break;
@@ -689,18 +723,31 @@ public partial class Data
     }
 
     /// <summary>A float key as stored; a value of another kind, or one that is not a finite number, gives the default.</summary>
-    float ReadFloat(SaveRecords r, SaveKey k, int i, string key)
+    float ReadFloat(SaveRecords r, SaveKey k, int i, string key, string? unread = null)
     {
         float dflt = k.floatDefault!(r, i);
+        if (unread != null)
+        {
+            Mend(key, $"Data: stored {key} is {unread}, not a number; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
+            return dflt;
+        }
         if (StoredKind(key) is { } kind && kind != PreferenceKind.Float)
         {
             Mend(key, $"Data: stored {key} is {KindName(kind)}, not a number; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
             return dflt;
         }
         float v = GetFloat(key, dflt);
-        if (float.IsFinite(v)) return v;
-        Mend(key, $"Data: stored {key}={v.ToString(CultureInfo.InvariantCulture)} is not a finite number; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
-        return dflt;
+        if (!float.IsFinite(v))
+        {
+            Mend(key, $"Data: stored {key}={v.ToString(CultureInfo.InvariantCulture)} is not a finite number; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
+            return dflt;
+        }
+        if (v < k.fmin || v > k.fmax)
+        {
+            Mend(key, $"Data: stored {key}={v.ToString("R", CultureInfo.InvariantCulture)} is outside {k.RangeText}; using {dflt.ToString("R", CultureInfo.InvariantCulture)}");
+            return dflt;
+        }
+        return v;
     }
 
     /// <summary>The kind of the value the store holds under a key, or null (missing, or a store that cannot tell).</summary>
@@ -714,12 +761,12 @@ public partial class Data
     };
 
     /// <summary>An int key as stored, kept within its valid range (a value outside it gives its default with a log line, or is clamped).</summary>
-    int ReadInt(SaveRecords r, SaveKey k, int i, string key)
+    int ReadInt(SaveRecords r, SaveKey k, int i, string key, string? unread = null)
     {
         int dflt = k.intDefault!(r, i);
-        if (StoredKind(key) is { } kind && kind != PreferenceKind.Int)
+        if (unread != null || StoredKind(key) is { } kind && kind != PreferenceKind.Int)
         {
-            Mend(key, $"Data: stored {key} is {KindName(kind)}, not a whole number; using {Named(k, dflt)}");
+            Mend(key, $"Data: stored {key} is {unread ?? KindName(StoredKind(key)!.Value)}, not a whole number; using {Named(k, dflt)}");
             return k.fix != null ? k.fix(r, i, key, dflt) : dflt;
         }
         int v = GetInt(key, dflt);
@@ -753,7 +800,7 @@ public partial class Data
     /// <summary>The value of one global key as stored, checked as the table says.</summary>
     int ReadGlobalInt(eSAVE name)
     {
-        int v = ReadInt(new SaveRecords(this, current, stable), SaveKeyOf(name)!, 0, Key(name));
+        int v = ReadInt(new SaveRecords(this, current, stable), SaveKeyOf(name)!, 0, Key(name), Store?.UnreadValue(Key(name)));
         FinishMends();
         return v;
     }

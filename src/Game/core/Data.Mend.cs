@@ -54,20 +54,53 @@ public partial class Data
     {
         for (int c = 0; c < CH; c++)
         {
+            var who = (Episode.eCHARACTER)c;
+            // A layer or a position that was damaged: the rest of the place stored with it is no place either.
+            foreach (var name in s_placeKeys)
+            {
+                string key = P + Key(name, c);
+                if (!IsMended(key)) continue;
+                Mend(key, $"Data: stored {key} is damaged ({MendOf(key)}); {who} starts at the start place");
+                ToStartPlace(stock, c);
+                break;
+            }
             if (stock.area[c] != eAREA.INDOOR) continue;
             int id = stock.indoor_id[c], layer = stock.focus[c];
             if (BuildingThere(layer, id)) continue;
-            var who = (Episode.eCHARACTER)c;
             Mend(P + Key(eSAVE.INDOOR_ID, c),
                 $"Data: stored {P}{Key(eSAVE.INDOOR_ID, c)}={id} names no building of layer {layer} for {who}, who is indoors; {who} starts at the start place");
-            stock.focus[c] = tFOCUS_INITIAL_VALUE[c];
-            stock.area[c] = tAREA_INITIAL_VALUE[c];
-            stock.indoor_id[c] = tINDOOR_INITIAL_VALUE[c];
-            stock.pos[c] = tPOS_INITIAL_VALUE[c];
-            stock.order_in_layer[c] = tOIL_INITIAL_VALUE[c];
-            if (c == (int)PlayerOf(stock)) stock.current_area = DEFAULT_AREA;
-            if (c == (int)Episode.eCHARACTER.MOUSE_EP_2 && stock.episode == Episode.eTYPE.SECRET) stock.current_area_sub = DEFAULT_AREA;
+            ToStartPlace(stock, c);
         }
+    }
+
+    static readonly eSAVE[] s_placeKeys = { eSAVE.FOCUS, eSAVE.POS_X, eSAVE.POS_Y };
+
+    /// <summary>What the mend of a key said: the value and why, without the key itself.</summary>
+    string MendOf(string key)
+    {
+        foreach (var m in _mends)
+        {
+            if (m.key != key) continue;
+            string text = m.message;
+            const string lead = "Data: stored ";
+            if (text.StartsWith(lead, StringComparison.Ordinal)) text = text[lead.Length..];
+            int semi = text.IndexOf(';');
+            return semi < 0 ? text : text[..semi];
+        }
+        return "";
+    }
+
+    /// <summary>Puts a person back at its start place: layer, area, building, position and sorting order from the start
+    /// tables, and for the player's character the area path of the road. Nothing else of the night changes.</summary>
+    void ToStartPlace(StockData stock, int c)
+    {
+        stock.focus[c] = tFOCUS_INITIAL_VALUE[c];
+        stock.area[c] = tAREA_INITIAL_VALUE[c];
+        stock.indoor_id[c] = tINDOOR_INITIAL_VALUE[c];
+        stock.pos[c] = tPOS_INITIAL_VALUE[c];
+        stock.order_in_layer[c] = tOIL_INITIAL_VALUE[c];
+        if (c == (int)PlayerOf(stock)) stock.current_area = DEFAULT_AREA;
+        if (c == (int)Episode.eCHARACTER.MOUSE_EP_2 && stock.episode == Episode.eTYPE.SECRET) stock.current_area_sub = DEFAULT_AREA;
     }
 
     /// <summary>
@@ -125,12 +158,26 @@ public partial class Data
         return false;
     }
 
-    /// <summary>A manual slot marked saved whose game is not in the store shows as empty: restoring it would give a fresh night.</summary>
+    /// <summary>
+    /// A manual slot marked saved whose game is not in the store shows as empty: restoring it would give a fresh night.
+    /// A mark that is damaged (missing, of another kind, not 0 or 1) is mended from what the slot holds: a slot that
+    /// holds its game is shown and restorable. A mark of 0 is a slot deleted, whatever keys it still holds.
+    /// </summary>
     void MendSlotMark(StockData stock, int id, string P)
     {
-        if (stock.enabled != 1 || SlotHoldsGame(P)) return;
         string key = P + Key(eSAVE.DATA_ENABLE);
-        Mend(key, $"Data: manual slot {id.ToString(CultureInfo.InvariantCulture)} is marked saved ({key}=1) but holds no game; it shows as empty");
+        string slot = id.ToString(CultureInfo.InvariantCulture);
+        bool damaged = IsMended(key) || !(Store?.HasKey(key) ?? false);
+        if (damaged)
+        {
+            if (!SlotHoldsGame(P)) return;
+            string was = IsMended(key) ? MendOf(key) : $"{key} is missing";
+            Mend(key, $"Data: manual slot {slot}'s mark is damaged ({was}) but the slot holds its game; it shows as saved");
+            stock.enabled = 1;
+            return;
+        }
+        if (stock.enabled != 1 || SlotHoldsGame(P)) return;
+        Mend(key, $"Data: manual slot {slot} is marked saved ({key}=1) but holds no game; it shows as empty");
         stock.enabled = 0;
     }
 

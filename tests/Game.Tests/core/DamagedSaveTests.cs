@@ -125,6 +125,9 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
     static bool Finite(Dictionary<string, (string section, string json)> e, string key)
         => e.TryGetValue(key, out var v) && v.section == "float" && float.TryParse(v.json, System.Globalization.CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
 
+    static bool Within(Dictionary<string, (string section, string json)> e, string key, float bound)
+        => Finite(e, key) && MathF.Abs(float.Parse(e[key].json, System.Globalization.CultureInfo.InvariantCulture)) <= bound;
+
     static Damage[] Damages() => new Damage[]
     {
             // a building id that names none, in or out of its range: the person starts at the start place, outdoors
@@ -142,7 +145,30 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
             new("TIME_H", "float", "23.5", new[] { "TIME_M" }, e => Is(e, "TIME_H", "int", "22")),
             new("EPISODE", "int", "7", Array.Empty<string>(), e => Is(e, "EPISODE", "int", "0")),
             new("TARGET", "string", "\"HERO\"", Array.Empty<string>(), e => Is(e, "TARGET", "int", "1")),
-            new("KEY0", "int", "250", Array.Empty<string>(), e => Is(e, "KEY0", "int", "100")),
+            // a count past its most is damage, never a gain
+            new("KEY0", "int", "250", Array.Empty<string>(), e => Is(e, "KEY0", "int", "0")),
+            new("ITEM" + (int)Episode.eITEM.VASES, "int", "99", Array.Empty<string>(), e => Is(e, "ITEM" + (int)Episode.eITEM.VASES, "int", "0")),
+            // the clock: an hour past the night's end or before it, a minute past 59, seconds that never run down or never up
+            new("TIME_H", "int", "2147483647", new[] { "TIME_M" }, e => Is(e, "TIME_H", "int", "22")),
+            new("TIME_H", "int", "30", new[] { "TIME_M" }, e => Is(e, "TIME_H", "int", "22")),
+            new("TIME_M", "int", "2147483647", new[] { "TIME_H" }, e => Is(e, "TIME_M", "int", "0")),
+            new("ELAPSED_TIME", "float", "1e30", new[] { "TIME_H", "TIME_M" }, e => Finite(e, "ELAPSED_TIME") && !Is(e, "ELAPSED_TIME", "float", "1E+30")),
+            new("ELAPSED_TIME", "float", "-1e30", new[] { "TIME_H", "TIME_M" }, e => Finite(e, "ELAPSED_TIME") && !Is(e, "ELAPSED_TIME", "float", "-1E+30")),
+            // a position far outside the world: the hero starts at the start place
+            new("POS_X1", "float", "-1e30", HeroPlace, e => Within(e, "POS_X1", 200f) && !Is(e, "AREA1", "int", ((int)Data.eAREA.INDOOR).ToString())),
+            new("POS_Y1", "float", "3.4e38", HeroPlace, e => Within(e, "POS_Y1", 60f) && !Is(e, "AREA1", "int", ((int)Data.eAREA.INDOOR).ToString())),
+            // a layer damaged: the hero starts at the start place, not in a building of another layer
+            new("FOCUS1", "int", "-3", HeroPlace, e => !Is(e, "AREA1", "int", ((int)Data.eAREA.INDOOR).ToString())),
+            // values of a kind the store cannot read at all
+            new("KEY1", "int", "\"100\"", Array.Empty<string>(), e => Is(e, "KEY1", "int", "0")),
+            new("KEY1", "int", "null", Array.Empty<string>(), e => Is(e, "KEY1", "int", "0")),
+            new("KEY1", "int", "{\"a\":1}", Array.Empty<string>(), e => Is(e, "KEY1", "int", "0")),
+            new("KEY1", "int", "[1]", Array.Empty<string>(), e => Is(e, "KEY1", "int", "0")),
+            new("KEY1", "int", "2147483648", Array.Empty<string>(), e => Is(e, "KEY1", "int", "0")),
+            new("KEY1", "int", "\"" + new string('x', 1 << 20) + "\"", Array.Empty<string>(), e => Is(e, "KEY1", "int", "0")),
+            new("TIME_M", "int", "1.5", new[] { "TIME_H" }, e => Is(e, "TIME_M", "int", "0")),
+            new("ELAPSED_TIME", "float", "\"soon\"", new[] { "TIME_H", "TIME_M" }, e => Finite(e, "ELAPSED_TIME")),
+            new("CURRENT", "string", "null", HeroPlace, e => e.TryGetValue("CURRENT", out var v) && v.section == "string"),
             new("FOCUS30", "int", "12", new[] { "AREA30", "INDOOR_ID30", "POS_X30", "POS_Y30", "ORDER_IN_LAYER30" }, e => !Is(e, "FOCUS30", "int", "12")),
             new("ELAPSED_TIME", "float", "\"-Infinity\"", Array.Empty<string>(), e => Finite(e, "ELAPSED_TIME")),
             new("BGM", "int", "99", Array.Empty<string>(), e => !Is(e, "BGM", "int", "99")),
@@ -219,11 +245,122 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
             var slot = new Data.StockData(1);
             f.Data.LoadData(slot, 1);
             Assert.Equal(1, slot.enabled);
-            Assert.Equal(f.Data.tPOS_INITIAL_VALUE[1].X, slot.pos[1].X);
-            Assert.Equal(8f, slot.pos[1].Y);
+            // with its x lost the rest of its place is no place either: the slot's hero starts at the start place
+            Assert.Equal(f.Data.tPOS_INITIAL_VALUE[1], slot.pos[1]);
+            Assert.Equal(f.Data.tFOCUS_INITIAL_VALUE[1], slot.focus[1]);
+            Assert.Equal(f.Data.tAREA_INITIAL_VALUE[1], slot.area[1]);
             Assert.Equal(1, slot.events[(int)Data.eEVENT.GET_VASES]);
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("1_POS_X1=NaN", StringComparison.Ordinal));
         }
         finally { TestLog.RemoveSink(log); }
+    }
+
+    /// <summary>The seed's file with slot 1 holding the same night; <paramref name="mark"/> is the JSON of its mark, or null for none.</summary>
+    static JsonObject WithSlot1(string file, string? mark)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        foreach (var s in new[] { "int", "float", "string" })
+        {
+            var section = root[s]!.AsObject();
+            foreach (var (k, v) in section.ToList())
+                if (!k.StartsWith("1_", StringComparison.Ordinal) && !k.StartsWith("2_", StringComparison.Ordinal)) section["1_" + k] ??= v!.DeepClone();
+            section.Remove("1_DATA_ENABLE");
+        }
+        if (mark != null) root["int"]!.AsObject()["1_DATA_ENABLE"] = JsonNode.Parse(mark);
+        return root;
+    }
+
+    [Theory]
+    [InlineData("2")]
+    [InlineData("-1")]
+    [InlineData("\"1\"")]
+    [InlineData("null")]
+    [InlineData("{\"saved\":true}")]
+    [InlineData(null)]
+    public void A_damaged_slot_mark_is_mended_from_what_the_slot_holds_and_the_slot_shows_and_restores(string? mark)
+    {
+        var dir = Path.Combine(_root, "mark-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Write(Path.Combine(dir, "prefs.json"), WithSlot1(saves.File, mark));
+        byte[] damaged = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
+
+        var log = new MemoryLogSink();
+        TestLog.AddSink(log);
+        try
+        {
+            using var f = new StateFixture();
+            f.Runtime.Preferences = new FilePreferences(dir);
+            f.Data.LoadData(0);
+            var slot = new Data.StockData(1);
+            f.Data.LoadData(slot, 1);
+
+            Assert.Equal(1, slot.enabled);
+            Assert.Equal(1, slot.events[(int)Data.eEVENT.GET_VASES]);
+            Assert.Equal(1, slot.item[(int)Episode.eITEM.VASES]);
+            Assert.Equal(Data.eAREA.INDOOR, slot.area[1]);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("1_DATA_ENABLE", StringComparison.Ordinal));
+            var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.mended-*"));
+            Assert.Equal(damaged, File.ReadAllBytes(kept));
+        }
+        finally { TestLog.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void A_slot_deleted_or_never_saved_stays_empty()
+    {
+        foreach (var (mark, holds) in new[] { ("0", true), ("2", false), ((string?)null, false) })
+        {
+            var dir = Path.Combine(_root, "empty-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            var root = holds ? WithSlot1(saves.File, mark) : JsonNode.Parse(File.ReadAllText(saves.File))!.AsObject();
+            if (!holds && mark != null) root["int"]!.AsObject()["1_DATA_ENABLE"] = JsonNode.Parse(mark);
+            Write(Path.Combine(dir, "prefs.json"), root);
+            using var f = new StateFixture();
+            f.Runtime.Preferences = new FilePreferences(dir);
+            f.Data.LoadData(0);
+            var slot = new Data.StockData(1);
+            f.Data.LoadData(slot, 1);
+            Assert.True(slot.enabled == 0, $"mark {mark ?? "missing"}, the slot {(holds ? "holding" : "without")} its game: shown as saved");
+        }
+    }
+
+    /// <summary>A file this store never wrote: a section or a key given twice, as a hand edit or a bad merge leaves it.</summary>
+    public static TheoryData<string, string> Doublings => new()
+    {
+        { "a second int section", ",\"int\":{\"MODE\":0}}" },
+        { "a key twice in a section", "" },
+        { "a key in two sections", ",\"float\":{\"EVENT1\":1.0}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doublings))]
+    public void A_doubled_section_or_key_is_damage_the_file_goes_aside_and_the_night_of_the_backup_plays(string what, string tail)
+    {
+        var dir = Path.Combine(_root, "doubled-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string text = File.ReadAllText(saves.File).TrimEnd();
+        if (tail.Length == 0)
+        {
+            int at = text.IndexOf("\"int\": {", StringComparison.Ordinal);
+            Assert.True(at >= 0, "no int section in the seed's file");
+            at += "\"int\": {".Length;
+            text = text[..at] + "\"MODE\": 0, " + text[at..];
+        }
+        else
+        {
+            Assert.EndsWith("}", text);
+            text = text[..^1] + tail;
+        }
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), text);
+        File.Copy(saves.File, Path.Combine(dir, "prefs.json.bak"));
+
+        var warnings = Play(dir);
+
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(warnings, w => w.Contains("appears twice", StringComparison.Ordinal));
+        var after = Entries(Path.Combine(dir, "prefs.json"));
+        var lost = saves.After.Where(kv => !after.TryGetValue(kv.Key, out var v) || v != kv.Value).Select(kv => kv.Key).ToList();
+        Assert.True(lost.Count == 0, $"{what}: {lost.Count} keys differ from the undamaged night's: {string.Join(", ", lost.Take(10))}");
     }
 }

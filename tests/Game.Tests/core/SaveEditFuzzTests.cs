@@ -23,7 +23,7 @@ public class SaveEditFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         d.Init();
         d.SetMode(Data.eMODE.GAME);
         d.SetTime(new Data.sTIME(24, 35));
-        d.SetElapsedTime(812.5f);
+        d.SetElapsedTime(7.5f);
         foreach (var e in new[] { 1, 3, 5, 8, 9, 12, 17, 20, 33, 41 }) d.SetEvent(1, (Data.eEVENT)e, true);
         d.SetItem(1, Episode.eITEM.VASES);
         d.SetItem(3, Episode.eITEM.FISH_MINI);
