@@ -74,6 +74,12 @@ public sealed unsafe class GameFont : IFontMetrics, IDisposable
             p.Problem = $"cannot be read ({e.Message})";
             return p;
         }
+        // The font reader trusts the file's offsets: a file cut short would have it read past the data's end.
+        if (FontFileCheck.Problem(file) is { } damaged)
+        {
+            p.Problem = damaged;
+            return p;
+        }
         fixed (byte* data = file)
         fixed (int* cp = cps)
             p.Glyphs = Raylib.LoadFontData(data, file.Length, p.Size, cp, cps.Length, FontType.Default);

@@ -257,6 +257,7 @@ public sealed partial class ContentLoader
             Log.Warning($"{Label(dir)}: no scene folder; the scene stays empty");
             return Array.Empty<SceneObject>();
         }
+        CheckSceneFiles(dir);
         var files = Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         var sources = new List<(string Label, string Text)>();
@@ -266,6 +267,37 @@ public sealed partial class ContentLoader
             catch (Exception e) { Report(Label(f), "$", $"cannot read: {e.Message}"); }
         }
         return LoadSceneText(sources);
+    }
+
+    /// <summary>
+    /// Where the content lists its scene files (<c>content/scene.json</c>: <c>{"files": [names]}</c>), each one that is
+    /// not there is a problem: the scene is built from the files there are, and one gone would leave a part of
+    /// the world missing without a word. Content without the list is not checked.
+    /// </summary>
+    void CheckSceneFiles(string dir)
+    {
+        var list = Path.Combine(ContentPath, "scene.json");
+        if (!File.Exists(list)) return;
+        using var doc = Parse(list);
+        if (doc == null) return;
+        var label = Label(list);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("files", out var files) || files.ValueKind != JsonValueKind.Array)
+        {
+            Report(label, "$", "expected {\"files\": [names of the files of content/scene]}");
+            return;
+        }
+        int i = 0;
+        foreach (var item in files.EnumerateArray())
+        {
+            var at = $"$.files[{i++}]";
+            if (item.ValueKind != JsonValueKind.String || !DataFolder.IsValidFileName(item.GetString()))
+            {
+                Report(label, at, $"expected the plain name of a file of content/scene, got {Describe(item)}");
+                continue;
+            }
+            var file = Path.Combine(dir, item.GetString()!);
+            if (!File.Exists(file)) Report(Label(file), "$", $"missing: a file of the scene ({label} lists it); the scene is built without it");
+        }
     }
 
     /// <summary>Builds scene files given as (label, JSON text) in that order and adds their roots to the scene.</summary>

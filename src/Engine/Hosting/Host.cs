@@ -70,6 +70,8 @@ public sealed class Host : IDisposable
             }
         }
         StartTimes.Mark("host");
+        // Every problem of the start is counted in its summary line: the store's, the content's, the game's own.
+        using var startProblems = new LogCapture();
         Log.Info($"start: runtime up {StartTimes.Now()}");
         Runtime.Preferences = options.Preferences ?? OpenStore(data, options.WriteStoreInBackground);
         StartTimes.Mark("store");
@@ -90,9 +92,10 @@ public sealed class Host : IDisposable
         {
             ContentErrors = _loader.LoadAll();
             StartTimes.Mark("content");
-            Log.Info(ContentErrors.Count == 0
+            int problems = Math.Max(ContentErrors.Count, startProblems.ErrorCount);
+            Log.Info(problems == 0
                 ? $"content loaded from {Runtime.ContentPath}: {Runtime.Scene.Roots.Count} root objects ({StartTimes.Now()})"
-                : $"content loaded from {Runtime.ContentPath} with {ContentErrors.Count} problem(s) ({StartTimes.Now()})");
+                : $"content loaded from {Runtime.ContentPath} with {problems} problem(s) ({StartTimes.Now()})");
         }
     }
 

@@ -82,6 +82,30 @@ public class ContentLoaderTests
     static string Errors(ContentLoader l) => string.Join("\n", l.Errors);
 
     [Fact]
+    public void A_scene_file_the_content_lists_and_that_is_not_there_is_a_problem_named_by_its_file()
+    {
+        using var c = new TempContent();
+        c.Write("scene/a.json", """{ "objects": [ { "name": "A" } ] }""");
+        c.Write("scene.json", """
+        // the scene's files
+        { "files": ["a.json", "b.json", "../x.json"] }
+        """);
+        var (rt, loader) = Make(c);
+        loader.LoadScene();
+
+        Assert.Equal(new[] { "A" }, rt.Scene.Roots.Select(r => r.Name));
+        Assert.Equal(2, loader.Errors.Count);
+        Assert.Contains(loader.Errors, e => e.File == "content/scene/b.json" && e.Message.StartsWith("missing: a file of the scene", StringComparison.Ordinal));
+        Assert.Contains(loader.Errors, e => e.File == "content/scene.json" && e.JsonPath == "$.files[2]");
+
+        // content without the list is not checked
+        File.Delete(Path.Combine(c.Path, "scene.json"));
+        var (_, plain) = Make(c);
+        plain.LoadScene();
+        Assert.True(plain.Errors.Count == 0, Errors(plain));
+    }
+
+    [Fact]
     public void Binds_every_kind_of_value_by_exact_field_name()
     {
         using var c = new TempContent().Write("scene/a.json", """

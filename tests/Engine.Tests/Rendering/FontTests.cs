@@ -60,4 +60,23 @@ public class FontTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_font_file_cut_short_or_not_a_font_is_told_before_a_reader_trusts_its_offsets()
+    {
+        var font = File.ReadAllBytes(Path.Combine(RepoRoot(), "content", "fonts", "ipaexg.ttf"));
+        Assert.Null(FontFileCheck.Problem(font));
+
+        foreach (int length in new[] { 0, 11, 12, 200, 4096, font.Length / 3, font.Length / 2, font.Length - 1 })
+            Assert.True(FontFileCheck.Problem(font.AsSpan(0, length)) != null, $"the font cut at {length} of {font.Length} bytes passed");
+
+        var noise = new byte[64 * 1024];
+        new Random(5).NextBytes(noise);
+        Assert.NotNull(FontFileCheck.Problem(noise));
+        // a directory that claims more tables than the file holds
+        var header = font.AsSpan(0, 12).ToArray();
+        header[4] = 0xFF;
+        Assert.StartsWith("cut short", FontFileCheck.Problem(header));
+        Assert.Equal("a font collection, not one font", FontFileCheck.Problem("ttcf\0\u0001\0\0\0\0\0\u0001"u8));
+    }
 }
