@@ -54,7 +54,7 @@ public static class SpriteRasterizer
             using var svg = new SKSvg();
             using var stream = new MemoryStream(svgBytes, writable: false);
             var picture = svg.Load(stream);
-            if (picture == null) { Log.Error($"sprite {path}: the SVG could not be read"); return null; }
+            if (picture == null) { Log.Error($"sprite {path}: the SVG could not be read; the sprite is not drawn"); return null; }
             var cull = picture.CullRect;
             // Skia draws fast only into premultiplied pixels: it draws straight into the picture's own pixels
             // (no second buffer of its own), which are then turned into the straight alpha the window wants.
@@ -99,7 +99,7 @@ public static class SpriteRasterizer
         }
         catch (Exception e)
         {
-            Log.Error($"sprite {path}: rasterising failed: {e.Message}");
+            Log.Error($"sprite {path}: rasterising failed: {e.Message}; the sprite is not drawn");
             return null;
         }
     }
@@ -117,7 +117,7 @@ public static class SpriteRasterizer
         try { bytes = File.ReadAllBytes(s.SourcePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+            Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}; the sprite is not drawn");
             return null;
         }
         var (w, h) = SizeOf(s, factor);

@@ -250,7 +250,7 @@ public static class SpriteTextureLoader
             try { bytes[i] = File.ReadAllBytes(s.SourcePath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}");
+                Log.Error($"sprite {s.SourcePath}: cannot read: {e.Message}; the sprite is not drawn");
                 return;
             }
             sizes[i] = SpriteRasterizer.SizeOf(s, rasterFactor);

@@ -145,7 +145,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!Raylib.IsSoundValid(sound))
         {
             _failed.Add(clip);
-            Log.Error($"audio: cannot load '{clip.Name}' from {clip.FilePath}");
+            Log.Error($"audio: cannot load '{clip.Name}' from {clip.FilePath}; it plays as silence");
             return false;
         }
         _sounds[clip] = sound;
@@ -167,7 +167,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var music = Raylib.LoadMusicStream(clip.FilePath);
             if (!Raylib.IsMusicValid(music))
             {
-                Log.Error($"audio: cannot stream '{clip.Name}' from {clip.FilePath}");
+                Log.Error($"audio: cannot stream '{clip.Name}' from {clip.FilePath}; it plays as silence");
                 return;
             }
             music.Looping = loop;

@@ -52,14 +52,14 @@ public sealed class AudioClip : ISharedAsset
                 : SoundFileInfo.TryReadOgg(stream, out info);
             if (!ok)
             {
-                Log.Error($"sound '{name}': {path} is not a readable WAV or Ogg Vorbis file");
+                Log.Error($"sound '{name}': {path} is not a readable WAV or Ogg Vorbis file; it plays as silence");
                 return null;
             }
             return new AudioClip(name, path, info.SampleRate, info.Channels, info.Frames);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"sound '{name}': cannot read {path}: {e.Message}");
+            Log.Error($"sound '{name}': cannot read {path}: {e.Message}; it plays as silence");
             return null;
         }
     }
@@ -96,6 +96,8 @@ public readonly record struct SoundFileInfo(int SampleRate, int Channels, long F
                 if (rate <= 0 || channels <= 0 || blockAlign <= 0) return false;
                 // A streamed WAV may carry a size larger than the file: count what is there.
                 long available = Math.Min(size, Math.Max(0, s.Length - s.Position));
+                // ... but one cut off before its first sample holds no sound at all
+                if (available < blockAlign) return false;
                 info = new SoundFileInfo(rate, channels, available / blockAlign);
                 return true;
             }

@@ -1,0 +1,74 @@
+namespace Game.Tests.Window;
+
+/// <summary>
+/// The window started on content a player's disk may have damaged: a font cut short (which a font reader trusting
+/// its offsets would crash on), a scene file gone, a picture and a sound cut short. Each is told in one line naming
+/// its file and what is used instead, the start's summary counts them, and the game runs on.
+/// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
+public class WindowBrokenContentTests
+{
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    static void Truncate(string from, string to, int length)
+    {
+        var bytes = File.ReadAllBytes(from);
+        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+        File.WriteAllBytes(to, bytes.AsSpan(0, Math.Min(length, bytes.Length)).ToArray());
+    }
+
+    [SkippableFact]
+    public void A_font_cut_short_and_a_missing_scene_file_are_each_one_named_problem_and_the_window_runs_on()
+    {
+        using var window = WindowHarness.Start(2200, 2450);
+        var work = Path.Combine(Path.GetTempPath(), "window-broken-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(work, "content");
+            CopyFolder(Path.Combine(window.Root, "tests", "Game.Tests", "Window", "content"), content);
+            // the game's own font, cut a little way into its tables
+            Truncate(Path.Combine(window.Root, "content", "fonts", "ipaexg.ttf"), Path.Combine(content, "fonts", "ipaexg.ttf"), 100_000);
+            File.Delete(Path.Combine(content, "scene", "world.json"));
+            Truncate(Path.Combine(content, "sound", "demo_tap.wav"), Path.Combine(content, "sound", "demo_tap.wav"), 44);
+            var shot = Path.Combine(work, "shot.png");
+
+            var (exitCode, log) = window.RunGame(work, ["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"), "--content", content]);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
+            Assert.True(File.Exists(shot), "no screenshot written:\n" + log);
+            var lines = log.Split('\n');
+            static string Only(string[] lines, string fragment, string log)
+            {
+                var found = lines.Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToList();
+                Assert.True(found.Count == 1, $"{found.Count} lines name {fragment}:\n{log}");
+                return found[0];
+            }
+            var font = Only(lines, "ipaexg.ttf: ", log);
+            Assert.Contains("[Error] font ", font);
+            Assert.Contains("cut short", font);
+            Assert.EndsWith("using the default font", font.TrimEnd());
+            var scene = Only(lines, "scene/world.json", log);
+            Assert.Contains("missing: a file of the scene", scene);
+            var sound = Only(lines, "demo_tap.wav", log);
+            Assert.EndsWith("it plays as silence", sound.TrimEnd());
+            // the summary counts every problem told before it (the scene's and the sound's, with the sound's use)
+            int summary = Array.FindIndex(lines, l => l.Contains("content loaded from", StringComparison.Ordinal));
+            Assert.True(summary >= 0, "no summary of the start:\n" + log);
+            int before = lines.Take(summary).Count(l => l.Contains("[Error]", StringComparison.Ordinal));
+            Assert.True(before >= 2, log);
+            Assert.Contains($"with {before} problem(s)", lines[summary]);
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+}
