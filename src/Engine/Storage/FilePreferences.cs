@@ -37,7 +37,9 @@ public enum PreferencesSource
 /// previous flush or this one, and once the first flush has finished a .bak exists at every moment (the first
 /// flush backs up its own file, as a copy, when there is no backup yet). A crash loses only the changes since the
 /// last flush. On Windows the replace is <c>File.Replace</c>. A failed flush logs an error and answers false; it
-/// never throws, and the values stay in memory for the next try.</para>
+/// never throws, and the values stay in memory for the next try. A prefs.json that is a symbolic link (a save kept
+/// elsewhere) is saved through to the link's final target: the temp file is made beside the target and renamed
+/// over it, the link stays, and the backup in the folder is a copy.</para>
 ///
 /// <para><b>Writing in the background.</b> With <see cref="WritesInBackground"/>, <see cref="RequestFlush"/> only
 /// takes a copy of the values (on the caller's thread, which is all the caller pays) and the same write as above
@@ -52,7 +54,8 @@ public enum PreferencesSource
 /// when taken) and a warning is logged; it is never overwritten, and no later flush touches it. A file that is
 /// there but cannot be read (no permission, an I/O error) is not corrupt: it is left as it is, the problem is
 /// given in <see cref="ReadProblem"/>, and no flush of this store replaces it. A single entry of the wrong kind
-/// is kept unread with a warning, the rest loads. Stray temp files (a flush cut short) are ignored and removed.
+/// is kept unread (see <see cref="UnreadValue"/>), the rest loads. Stray temp files (a flush cut short) are ignored and
+/// removed, unless another process is writing one (it holds it locked, as a flush does).
 /// Opening never throws.</para>
 /// </summary>
 public sealed class FilePreferences : PreferencesMap

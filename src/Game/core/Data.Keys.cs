@@ -618,7 +618,7 @@ public partial class Data
     }
 
     /// <summary>
-    /// The world's bounds for a stored position: the walks of every layer lie within x -95..95 and y -10..13; a
+    /// The world's bounds for a stored position: the walks of every layer and room lie within x -95..95 and y -10..19; a
     /// position well beyond them is no place of the world (a person put there would stand on an empty screen).
     /// </summary>
     const float WORLD_X = 200f, WORLD_Y = 60f;

@@ -131,6 +131,25 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
     }
 
+    // ------------------------------------------------------------------ a temp file being written
+
+    [Fact]
+    public void A_temp_file_another_writer_holds_is_left_alone_at_open_and_one_left_over_is_removed()
+    {
+        SaveTwice();
+        // a flush under way elsewhere holds its temp file locked, as a flush of this store does
+        using (var writer = new FileStream(Tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            writer.Write("{\"int\":"u8);
+            var p = Open();
+            Assert.Equal(2, p.GetInt("A"));
+            Assert.True(File.Exists(Tmp), "the temp file of a flush under way was deleted");
+            Assert.True(_log.Has(Tmp, "being written by another process"));
+        }
+        Open();
+        Assert.False(File.Exists(Tmp), "a temp file nobody writes any more was left");
+    }
+
     // ------------------------------------------------------------------ a link under the save's name
 
     [Fact]
