@@ -93,6 +93,18 @@ public class HostTests
         Assert.Contains("with 2 problem(s)", File.ReadAllText(host.LogFile!));
     }
 
+    [Fact]
+    public void An_error_the_game_logs_while_the_content_loads_counts_in_the_start_up_summary_too()
+    {
+        using var c = Content();
+        var options = Options(c);
+        // as the game's own tables do when one of their files is cut short
+        options.Setup = _ => Log.Error("texts: content/text/items.json cannot be read");
+        using var host = new Host(options);
+        Assert.Empty(host.ContentErrors);
+        Assert.Contains("with 1 problem(s)", File.ReadAllText(host.LogFile!));
+    }
+
     [Theory]
     [InlineData("ja-JP", "ja")]
     [InlineData("en-GB", "en")]
