@@ -205,7 +205,8 @@ public partial class Character : Module
             o._opening_fog_sr = null;
             o._hero_bed = null;
         }
-        // 4. collider and state
+        // 4. collider and state (a route step stored past the route's end is mended first: it would stop the person for good)
+        if (this is Mob mob) d.MendRouteStep(_type, mob._via.Length);
         _collider = obj.GetComponent<BoxCollider2D>();
         SetState(eSTATE.STAY);
         // 5. layer, facing, layer lists

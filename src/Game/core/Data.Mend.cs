@@ -34,6 +34,24 @@ public partial class Data
     }
 
     /// <summary>
+    /// A person's stored route step past the end of the route the content gives it (no play gets beyond the step
+    /// after the last) would leave it standing for good: it starts its route again, with a warning, the loaded file
+    /// kept aside. Checked when the person is set up from the live game, once its route is known.
+    /// </summary>
+    internal void MendRouteStep(Episode.eCHARACTER who, int steps)
+    {
+        int c = (int)who;
+        if (steps <= 0 || (uint)c >= (uint)current.via_index.Length) return;
+        int v = current.via_index[c];
+        if (v <= steps) return;
+        int start = who == Episode.eCHARACTER.HERO ? Math.Min(HeroStartStep(), steps - 1) : 0;
+        string key = Key(eSAVE.VIA_INDEX, c);
+        Mend(key, $"Data: stored {key}={v} is past the end of {who}'s route of {steps} steps; {who} starts it again at step {start}");
+        current.via_index[c] = start;
+        FinishMends();
+    }
+
+    /// <summary>
     /// The checks of one play-through after all its keys are read: people stored inside a building that is not
     /// there, a mode that was lost while a night is in play, and a manual slot marked saved that holds no game.
     /// </summary>

@@ -363,4 +363,26 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
         var lost = saves.After.Where(kv => !after.TryGetValue(kv.Key, out var v) || v != kv.Value).Select(kv => kv.Key).ToList();
         Assert.True(lost.Count == 0, $"{what}: {lost.Count} keys differ from the undamaged night's: {string.Join(", ", lost.Take(10))}");
     }
+
+    [Fact]
+    public void A_route_step_past_the_end_of_the_route_is_mended_when_the_person_is_set_up()
+    {
+        var dir = Path.Combine(_root, "route");
+        Directory.CreateDirectory(dir);
+        var root = JsonNode.Parse(File.ReadAllText(saves.File))!.AsObject();
+        root["int"]!.AsObject()["VIA_INDEX18"] = 2_000_000_000;
+        Write(Path.Combine(dir, "prefs.json"), root);
+        byte[] damaged = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
+
+        var warnings = Play(dir);
+
+        var after = Entries(Path.Combine(dir, "prefs.json"));
+        Assert.True(int.Parse(after["VIA_INDEX18"].json, System.Globalization.CultureInfo.InvariantCulture) < 1000, $"VIA_INDEX18 is {after["VIA_INDEX18"].json}");
+        Assert.Single(warnings, w => w.StartsWith("Data:", StringComparison.Ordinal) && w.Contains("VIA_INDEX18", StringComparison.Ordinal));
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.mended-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        // the rest of the night is the seed's
+        Assert.True(Is(after, "ITEM" + (int)Episode.eITEM.VASES, "int", "1"));
+        Assert.True(Is(after, "AREA1", "int", ((int)Data.eAREA.INDOOR).ToString()));
+    }
 }
