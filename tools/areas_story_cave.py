@@ -73,6 +73,12 @@ def apply(w, t):
             t.pt(-20.5, -5.95, chg_collider_area="CAVE_OUT"),
             t.pt(-20.0, -6.0, connect_area_str=ref(l, "secret"))]},
         (-21.5, -5.8, 4, 2.4), "AREA", "the cave's far opening onto the hidden shore")
+    # Beyond the opening the ledge runs on into the dark. Seen from the shore the cave's inside is not yet in view
+    # (nor its places), so a tap on the ledge there is handed to the opening: the walker goes to the cave's mouth,
+    # where the cave comes into sight and the next tap leads on through it.
+    w.add(l, "secret/cave_way", {"_type": "FOLLOWER", "_category": "CAVE_OUT, SECRET", "_layer": l, "_spot": "LAKE",
+        "_pass": "../cave_out", "via_inspector": [t.pt(-23.0, CAVE_Y)]},
+        (-31.75, -5.8, 16.5, 2.4), "AREA", "the ledge on into the cave as the shore sees it; a tap there goes to the opening")
     # the hidden shore begins where the cave opens
     secret = w.areas[(l, "secret")]["fields"]["via_inspector"]
     secret[0].update(connect_area_str=ref(l, "secret/cave_out"))

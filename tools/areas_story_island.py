@@ -20,9 +20,10 @@ def _cross(tables, at, near, far, **far_kw):
 
 def apply(w, tables):
     # (an area answers taps only from the kinds of place its category names: the backwater's shore from the
-    # cave's far opening as well)
+    # cave's far opening as well, and from the island, where the shore is in view across the causeway: a tap far
+    # along it walks the hero back over the causeway and on, as a tap far out along the causeway does the other way)
     secret = w.areas[(L, "secret")]["fields"]
-    secret["_category"] = "CAVE_OUT, SECRET"
+    secret["_category"] = "CAVE_OUT, SECRET, ISLAND"
     # the causeway out to the island: the island's kind begins just past the shore's end
     island = w.areas[(L, "secret/island_area")]["fields"]
     first = island["via_inspector"][0]

@@ -542,7 +542,12 @@ public partial class Area
         }
         if (e == -1)
         {
-            SetSideRoute(ad, ch_p);
+            // a tap before the first point walks back to it, as a tap beyond the last walks on to that one; only
+            // a walker already standing on it gets the first point itself, so that its action can fire
+            int m = ad.via.Count;
+            for (int k = Math.Min(s / 2, n - 1); k >= 0; k--)
+                if (!SamePoint(via_inspector[k].route_pos, ch_p)) AddVia(ad, via_inspector[k], Via.eDIR.B_TO_S, this);
+            if (ad.via.Count == m) SetSideRoute(ad, ch_p);
             return;
         }
         for (int k = Math.Min(s / 2, n - 1); k >= e / 2; k--)

@@ -21,6 +21,9 @@ public class RouteTests
         { "on the vertex", new(10, 0), new(10, 5), Array.Empty<string>() },
         // standing on P0, a tap before it: P0 itself, walked backwards, so its action can fire
         { "before P0 from P0", new(0, 0), new(-5, 0), new[] { "road(0,0)" } },
+        // from further on, a tap before P0 walks back over every point to P0, as a tap beyond the end walks on to it
+        { "before P0 from inside 2-3", new(25, 0), new(-5, 1), new[] { "road(20,0)", "road(10,0)", "road(0,0)" } },
+        { "before P0 from P1", new(10, 0), new(-5, 0), new[] { "road(0,0)" } },
         // beyond the corner: both segments give P3; the earlier one's tag (7) wins
         { "the corner tie", new(5, 0), new(35, -5), new[] { "road(10,0)", "road(20,0)", "road(30,0)", "road(30,0)" } },
         // back from inside 3-4 to inside 1-2: P3, P2, then the stop, not P1
