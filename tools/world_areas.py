@@ -179,7 +179,9 @@ def build():
         pt(-15, ROAD_Y[7], connect_area_str=ref(7, "road")),
         # the top of the lookout is where the night ends for a hero who never learned the queen's name
         pt(-13.5, -5.4, pose="NON_WALK_BACK", via_type="ENDING", valid_dir="S_TO_B")]},
-        (-14.25, -6.2, 2.4, 2.2), "ITEM", "up to the lookout under the castle wall, where the night can end")
+        # (the tap box takes in the platform, its rail and the upper steps as the art draws them, and stays clear
+        # of the walk along the road below, so that walking past never climbs to where the night ends)
+        (-13.2, -5.35, 4.8, 2.7), "ITEM", "up to the lookout under the castle wall, where the night can end")
     road_links[7].append((-15, ref(7, "road/stairs")))
 
     # buildings, clear of the other places that open off the road
