@@ -23,11 +23,12 @@ CLIPS = os.path.join(ROOT, "clips")
 
 import sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "people"))
-from figures import Group, shade  # noqa: E402  the townsfolk's outline and colours
+from figures import Group, shade, lift, rim  # noqa: E402  the townsfolk's outline, lit edge and colours
 from looks import HERO_STATURE  # noqa: E402  his height beside theirs
 
-COAT, COAT_DARK, SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#41608a", "#2f4767", "#c8553d", "#f0d2b1", "#3b2a22", "#2a2530", "#8a6a44", "#6e5436"
-TROUSERS = "#2c2a3c"
+# (every colour light enough to read on the dark night ground: tools/people/figures.py lifts the townsfolk's the same way)
+COAT, COAT_DARK, SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#4a6c9a", "#3a5a84", "#d05a40", "#f0d2b1", lift("#3b2a22", 30), lift("#2a2530", 18), "#9a7850", "#6e5436"
+TROUSERS = lift("#2c2a3c", 29)
 OUTLINE = "#161226"
 W, H = 60, 112                      # 1.5 x 2.8 units: room above his head for his arms on a climb
 GROUND = H - 2.0
@@ -118,9 +119,9 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
                       f'fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
         g_body.detail(f'  <path d="M{hcx - rx * 0.6:.1f} {hcy - ry * 0.95:.1f} Q{hcx:.1f} {hcy - ry * 1.12:.1f} {hcx + rx * 0.6:.1f} {hcy - ry * 0.95:.1f}" stroke="#6a5040" stroke-width="{1.0 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
         ex, ey = hcx - rx * 0.45, hcy + ry * 0.02
-        g_body.detail(f'  <ellipse cx="{ex:.1f}" cy="{ey:.1f}" rx="{1.0 * U:.1f}" ry="{1.35 * U:.1f}" fill="#241a16"/>\n')
-        g_body.detail(f'  <circle cx="{ex - 0.35 * U:.1f}" cy="{ey - 0.5 * U:.1f}" r="{0.38 * U:.1f}" fill="#fff6e8"/>\n')
-        g_body.detail(f'  <path d="M{ex - 1.6 * U:.1f} {ey - 2.5 * U:.1f} L{ex + 1.4 * U:.1f} {ey - 2.8 * U:.1f}" stroke="{HAIR}" stroke-width="{0.7 * U:.1f}" stroke-linecap="round"/>\n')
+        g_body.detail(f'  <ellipse cx="{ex - 0.3 * U:.1f}" cy="{ey:.1f}" rx="{1.3 * U:.1f}" ry="{1.7 * U:.1f}" fill="#241a16"/>\n')
+        g_body.detail(f'  <circle cx="{ex - 0.75 * U:.1f}" cy="{ey - 0.55 * U:.1f}" r="{0.45 * U:.1f}" fill="#ffffff"/>\n')
+        g_body.detail(f'  <path d="M{ex - 1.6 * U:.1f} {ey - 2.6 * U:.1f} L{ex + 1.4 * U:.1f} {ey - 2.9 * U:.1f}" stroke="{shade(HAIR, 0.8)}" stroke-width="{0.9 * U:.1f}" stroke-linecap="round"/>\n')
         nx, ny = hcx - rx * 1.0, hcy + ry * 0.15
         g_body.detail(f'  <path d="M{nx + 0.3 * U:.1f} {ny - 1.0 * U:.1f} Q{nx - 1.6 * U:.1f} {ny + 0.6 * U:.1f} {nx + 0.3 * U:.1f} {ny + 1.0 * U:.1f}" fill="{SKIN}" stroke="#8a6450" stroke-width="{0.6 * U:.1f}"/>\n')
         g_body.detail(f'  <ellipse cx="{hcx - rx * 0.15:.1f}" cy="{hcy + ry * 0.45:.1f}" rx="{2.0 * U:.1f}" ry="{1.3 * U:.1f}" fill="#e8a08c" fill-opacity="0.55"/>\n')
@@ -128,7 +129,7 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         if mouth:
             g_body.detail(f'  <ellipse cx="{mx:.1f}" cy="{my:.1f}" rx="{1.3 * U:.1f}" ry="{1.0 * U:.1f}" fill="#7a3b30"/>\n')
         else:
-            g_body.detail(f'  <path d="M{mx - 1.0 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.6 * U:.1f} {mx + 1.0 * U:.1f} {my - 0.1 * U:.1f}" stroke="#8a5a48" stroke-width="{0.6 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+            g_body.detail(f'  <path d="M{mx - 1.0 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.6 * U:.1f} {mx + 1.0 * U:.1f} {my - 0.1 * U:.1f}" stroke="#7a4a3a" stroke-width="{0.9 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
     # the near arm
     if arms_up:
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-7), Y(shoulder + 11 * arms_up)), (X(-6), Y(shoulder + 25 * arms_up))], arm_w, COAT)
@@ -147,7 +148,7 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         g_front.circle(X(hx), Y(hip + 1), arm_w * 0.58, SKIN)
         extra = ''
     shadow = f'<ellipse cx="{W / 2:.1f}" cy="{GROUND:.1f}" rx="{13 * U + abs(leg) * 4:.1f}" ry="1.6" fill="#0c0910" fill-opacity="0.32"/>'
-    body = g_back.render() + g_body.render() + g_front.render() + extra
+    body = rim([g_back, g_body, g_front]) + g_back.render() + g_body.render() + g_front.render() + extra
     group = f'<g fill-opacity="{alpha}" stroke-opacity="{alpha}">' if alpha < 1 else "<g>"
     rot = f' transform="rotate({tilt} {W / 2} {GROUND - 40})"' if tilt else ""
     return f'{shadow}\n{group}<g{rot}>\n{body}</g></g>'
@@ -185,7 +186,7 @@ def swimmer(stroke=0.0, up=False, floating=False):
              f'<path d="M0 {Y(wl):.1f} Q{W / 4:.1f} {Y(wl) - 1.2:.1f} {W / 2:.1f} {Y(wl):.1f} T{W} {Y(wl):.1f}" stroke="#a8c8e0" stroke-width="1" fill="none" stroke-opacity="0.8"/>')
     r = 20 + stroke * 5
     ripple = f'<ellipse cx="{W / 2:.1f}" cy="{Y(wl):.1f}" rx="{r:.1f}" ry="2.4" fill="none" stroke="#c8dcec" stroke-width="1" stroke-opacity="0.6"/>'
-    return "<g>\n" + g.render() + front.render() + water + ripple + "\n</g>"
+    return "<g>\n" + rim([g, front]) + g.render() + front.render() + water + ripple + "\n</g>"
 
 
 def crawler(phase=0.0):
@@ -201,7 +202,7 @@ def crawler(phase=0.0):
     g.detail(f'  <path d="M{X(-31):.1f} {Y(32):.1f} Q{X(-29):.1f} {Y(43):.1f} {X(-19):.1f} {Y(41):.1f} Q{X(-12):.1f} {Y(38):.1f} {X(-14):.1f} {Y(28):.1f} Q{X(-21):.1f} {Y(35):.1f} {X(-31):.1f} {Y(32):.1f} Z" fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}"/>\n')
     g.detail(f'  <ellipse cx="{X(-26):.1f}" cy="{Y(30):.1f}" rx="{1.0 * U:.1f}" ry="{1.3 * U:.1f}" fill="#241a16"/>\n')
     g.limb([(X(-10), Y(24)), (X(-18 + k), Y(2.5))], 5.2 * U, COAT)
-    return "<g>\n" + g_back.render() + g.render() + "\n</g>"
+    return "<g>\n" + rim([g_back, g]) + g_back.render() + g.render() + "\n</g>"
 
 
 def write_sprite(name, body, note):

@@ -35,6 +35,55 @@ def mix(a, b, t):
     return '#%02x%02x%02x' % tuple(int(round(x + (y - x) * t)) for x, y in zip(ca, cb))
 
 
+def lightness(hex_color):
+    """CIE L* of a #rrggbb colour."""
+    h = hex_color.lstrip('#')
+    def lin(c):
+        c /= 255.0
+        return c / 12.92 if c <= 0.04045 else ((c + 0.055) / 1.055) ** 2.4
+    y = 0.2126 * lin(int(h[0:2], 16)) + 0.7152 * lin(int(h[2:4], 16)) + 0.0722 * lin(int(h[4:6], 16))
+    return 116 * y ** (1 / 3.0) - 16 if y > 216 / 24389.0 else y * 24389 / 27.0
+
+
+def lift(hex_color, floor):
+    """The colour brightened (its hue kept, as if more lamplight fell on it) until its L* is at least floor."""
+    c = hex_color
+    k = 1.0
+    while lightness(c) < floor and k < 1.6:
+        k += 0.02
+        c = shade(hex_color, k)
+    return c
+
+
+# The pale edge of the cut paper round every figure: the night ground is dark, and the town's lamps catch the edge.
+RIM = '#cdc6e4'
+
+
+def rim(groups, colour=RIM, width=None):
+    """Every shape of the groups drawn once more, wider than its outline, in the rim colour: drawn under them, it
+    leaves a thin pale edge round the whole figure."""
+    out = []
+    for g in groups:
+        rw = width if width is not None else g.ow * 0.9
+        ow = g.ow + rw
+        for kind, data, fill, op in g.shapes:
+            if fill is None:
+                continue
+            if kind == 'path':
+                out.append('  <path d="%s" fill="%s" stroke="%s" stroke-width="%.2f" stroke-linejoin="round"/>\n' % (data, colour, colour, ow * 2))
+            elif kind == 'circle':
+                x, y, r = data
+                out.append('  <circle cx="%.1f" cy="%.1f" r="%.2f" fill="%s"/>\n' % (x, y, r + ow, colour))
+            elif kind == 'ellipse':
+                x, y, rx, ry = data
+                out.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.2f" ry="%.2f" fill="%s"/>\n' % (x, y, rx + ow, ry + ow, colour))
+            else:
+                pts, w = data
+                out.append('  <polyline points="%s" fill="none" stroke="%s" stroke-width="%.2f" stroke-linecap="round" stroke-linejoin="round"/>\n'
+                           % (' '.join('%.1f,%.1f' % q for q in pts), colour, w + ow * 2))
+    return ''.join(out)
+
+
 def svg(body, w, h, note=''):
     return ('<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="0 0 %d %d">\n' % (w, h, w, h)
             + ('  <!-- %s -->\n' % note if note else '') + body + '</svg>\n')
@@ -104,8 +153,19 @@ class Group:
 # how far each prop reaches out from the hand, in percent of the height: (left, right, up)
 PROP_REACH = {'rod': (26, 0, 30), 'net': (18, 0, 26), 'staff': (4, 4, 16), 'sword': (16, 0, 16), 'axe': (10, 2, 16),
               'lantern': (5, 5, 0), 'cane': (3, 3, 0), 'basket': (8, 8, 0), 'hammer': (6, 2, 8), 'book': (5, 4, 4),
-              'needle': (8, 2, 10), 'flower': (3, 3, 8), 'ring': (3, 3, 4), 'cup': (3, 3, 3), 'bottle': (3, 3, 5), 'pipe': (0, 0, 0)}
-HAT_RISE = {'pointed': 17, 'wide': 6, 'tricorn': 7, 'cap': 4, 'crown': 6, 'hood': 3, 'bandana': 2, 'scarf': 2}
+              'needle': (8, 2, 10), 'flower': (3, 3, 8), 'ring': (3, 3, 4), 'cup': (3, 3, 3), 'bottle': (3, 3, 5), 'pipe': (0, 0, 0),
+              'buckets': (14, 16, 0), 'bread': (11, 9, 0), 'spyglass': (16, 0, 8), 'ladle': (6, 2, 12), 'pole': (6, 6, 34),
+              'can': (14, 4, 0), 'candle': (3, 3, 8)}
+HAT_RISE = {'pointed': 17, 'wide': 6, 'tricorn': 7, 'cap': 4, 'crown': 6, 'hood': 3, 'bandana': 2, 'scarf': 2, 'toque': 14,
+            'nightcap': 5}
+# a build's half widths of the shoulders, the waist and the hips, and the thickness of the limbs, against an ordinary one's
+BUILDS = {'thin': (0.93, 0.84, 0.84, 0.86), 'normal': (1.0, 1.0, 1.0, 1.0), 'plump': (1.08, 1.3, 1.3, 1.1),
+          'broad': (1.42, 1.22, 1.18, 1.4), 'round': (1.35, 2.3, 1.85, 1.2)}
+
+
+def stoop_of(p):
+    """How far the upper body leans forward (a negative lean: back), in percent of the height at the crown."""
+    return p.get('stoop', 6.0 if p.get('age') == 'elder' else 0.0)
 
 
 def canvas(p):
@@ -113,12 +173,14 @@ def canvas(p):
     S = p['stature'] * PX
     u = S / 100.0
     reach = PROP_REACH.get(p.get('prop'), (0, 0, 0))
-    half = max(17 * u * (1.25 if p.get('build') == 'plump' else 1), (13 + reach[0]) * u, (12 + reach[1]) * u, 0.45 * PX)
+    bs, bw, bh, _ = BUILDS[p.get('build', 'normal')]
+    half = max(17 * u * max(1, bw * 0.92, bh * 0.95, bs * 0.9), (13 + reach[0]) * u, (12 + reach[1]) * u, 0.45 * PX,
+               (11 + abs(stoop_of(p))) * u)
     if p.get('dress'):
-        half = max(half, 19 * u)
+        half = max(half, 19 * u * max(1, bh * 0.9))
     # a gesture lifts the hand (and the prop) above the head, a pointed hat rises above it
     up = max(HAT_RISE.get(p.get('hat'), 0), reach[2] - 2 if p.get('prop') else 4, 6)
-    h = S + up * u + 3
+    h = S + up * u + 3 + p.get('float', 0) * u
     w = 2 * half + 4
     return int(math.ceil(w)), int(math.ceil(h)), half + 2
 
@@ -130,17 +192,19 @@ def person(p, pose):
     S = p['stature'] * PX
     u = S / 100.0
     cx = W / 2.0
-    ground = H - 2.0
+    floor_y = H - 2.0
+    ground = floor_y - p.get('float', 0) * u      # the otherworldly float a little above the ground
     age = p.get('age', 'adult')
     build = p.get('build', 'normal')
-    bk = {'thin': 0.84, 'normal': 1.0, 'plump': 1.3}[build]
+    bs, bw, bh, bl = BUILDS[build]
+    bk = bh
 
     # proportions in percent of the height, up from the feet
     if age == 'child':
         head_h, chin, shoulder, hip, knee = 24, 76, 70, 41, 20
     else:
-        head_h, chin, shoulder, hip, knee = 18.5, 81.5, 78, 47, 24
-    stoop = 6.0 if age == 'elder' else 0.0
+        head_h, chin, shoulder, hip, knee = 19.5, 80.5, 77, 47, 24
+    stoop = stoop_of(p)
 
     def X(x):
         return cx + x * u
@@ -155,16 +219,17 @@ def person(p, pose):
         return -stoop * ((y - hip) / (100 - hip)) ** 1.3
 
     def P(x, y):
-        return X(x + lean(y)), Y(y - (stoop * 0.5 if y > shoulder else 0))
+        return X(x + lean(y)), Y(y - (abs(stoop) * 0.5 if y > shoulder else 0))
 
-    coat = p['coat']
+    # clothes, hair and hats never darker than the night can show: lit as if a lamp were near
+    coat = lift(p['coat'], 38)
     dark = shade(coat, 0.6)
     light = shade(coat, 1.3)
     skin = p.get('skin', '#e6c3a1')
     skin_dark = shade(skin, 0.78)
-    hair = p.get('hair', '#3a2c26')
-    legs = p.get('legs', '#2c2838')
-    boots = p.get('boots', '#1e1822')
+    hair = lift(p.get('hair', '#3a2c26'), 28)
+    legs = lift(p.get('legs', '#2c2838'), 27)
+    boots = lift(p.get('boots', '#1e1822'), 17)
     outline = shade(mix(coat, '#1a1420', 0.55), 0.55)
     ow = max(1.1, S / 40.0 / 2)          # half the outline's width: the outline is 1/40 of the height
     dress = bool(p.get('dress'))
@@ -175,23 +240,23 @@ def person(p, pose):
     stride = 9.0 if age != 'elder' else 6.0
 
     def Yb(y):
-        return Y(y - (stoop * 0.5 if y > shoulder else 0) + (bob if y > hip - 2 else 0))
+        return Y(y - (abs(stoop) * 0.5 if y > shoulder else 0) + (bob if y > hip - 2 else 0))
 
     def Pb(x, y):
         return X(x + lean(y)), Yb(y)
 
-    sw = 8.6 * (0.85 + 0.15 * bk) * (0.86 if age == 'child' else 1)     # half the shoulders' width
-    ww = 7.2 * bk * (0.92 if age == 'child' else 1)                     # half the waist's width
-    hw = 8.0 * bk * (0.92 if age == 'child' else 1)                     # half the hips' width
-    leg_w = 6.4 * (0.9 + 0.1 * bk) * (1.05 if age == 'child' else 1) * u
-    arm_w = 4.6 * (0.9 + 0.1 * bk) * (1.05 if age == 'child' else 1) * u
+    sw = 8.6 * bs * (0.86 if age == 'child' else 1)     # half the shoulders' width
+    ww = 7.2 * bw * (0.92 if age == 'child' else 1)     # half the waist's width
+    hw = 8.0 * bh * (0.92 if age == 'child' else 1)     # half the hips' width
+    leg_w = 6.4 * (0.3 + 0.7 * bl) * (1.05 if age == 'child' else 1) * u
+    arm_w = 4.6 * bl * (1.05 if age == 'child' else 1) * u
     coat_len = p.get('coat_len', 44 if not dress else 6)
     coat_len = min(coat_len, hip - 2)
 
     parts = []
     # the ground shadow
-    parts.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#0c0910" fill-opacity="0.32"/>\n'
-                 % (cx, ground, (hw + 7 + abs(swing) * 4) * u, 1.6))
+    parts.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#0c0910" fill-opacity="%.2f"/>\n'
+                 % (cx, floor_y, (hw + 7 + abs(swing) * 4) * u, 1.6, 0.18 if p.get('float') else 0.32))
 
     # ---- the far side: back leg and back arm
     back = Group(ow, outline)
@@ -206,6 +271,12 @@ def person(p, pose):
         kneept = (hx + f * 0.45 - 1.2, knee + (1.5 if f < 0 else 0))
         top = (hx, hip + 2)
         pts = [Pb(*top), P(*kneept), P(*foot)]
+        if side < 0 and p.get('peg'):
+            # a wooden leg below the knee
+            g.limb(pts[:2], leg_w, col)
+            g.limb([pts[1], pts[2]], leg_w * 0.42, '#a07a4e')
+            g.circle(pts[1][0], pts[1][1], leg_w * 0.5, col)
+            return
         g.limb(pts, leg_w, col)
         # the shoe, pointing left
         fx, fy = P(*foot)
@@ -218,7 +289,16 @@ def person(p, pose):
         s_x = -sw * 0.55 if side < 0 else sw * 0.5
         sh = Pb(s_x, shoulder - 2)
         a = swing * side * 1.0
-        if raised:
+        if hold in ('bucket', 'bucket_up'):
+            # a full bucket at arm's length, held a little away from the body
+            up = 7 if hold == 'bucket_up' else 0
+            el = Pb(s_x - 2.5 if side < 0 else s_x + 3, shoulder - 15 + up * 0.4)
+            hand = Pb(s_x - 5 if side < 0 else s_x + 6, hip - 3 + up)
+        elif hold == 'eye':
+            # the hand up at the face (a spyglass to the eye)
+            el = Pb(s_x - 5, shoulder - 8)
+            hand = Pb(s_x - 8, chin + head_h * 0.45)
+        elif raised:
             el = Pb(s_x - 8, shoulder - 9)
             hand = Pb(s_x - 13, shoulder + 6)
         elif hold == 'low':
@@ -234,21 +314,31 @@ def person(p, pose):
         g.circle(hand[0], hand[1], arm_w * 0.56, skin if side < 0 else skin_dark)
         return hand
 
-    if dress:
-        # the feet peek out under the hem
-        leg(back, 1, shade(legs, 0.75))
+    prop = p.get('prop')
+    floating = bool(p.get('float')) and dress
+    if floating:
+        # no feet under the robe of one who floats: a soft glow round them, the hem trailing into wisps
+        ax, ay = X(0), Y(52)
+        parts.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s" fill-opacity="0.16"/>\n' % (ax, ay, 24 * u, 54 * u, p.get('rim', RIM)))
+        parts.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s" fill-opacity="0.14"/>\n' % (ax, ay, 17 * u, 46 * u, p.get('rim', RIM)))
     else:
-        leg(back, 1, shade(legs, 0.75))
-    arm(back, 1, dark)
+        leg(back, 1, shade(legs, 0.8))
+    far_hand = arm(back, 1, shade(coat, 0.72), hold='bucket' if prop == 'buckets' else None)
 
     # ---- the body: near leg, coat or dress, neck, head
-    leg(body, -1, legs)
+    if not floating:
+        leg(body, -1, legs)
+    else:
+        for k, (x0, dx) in enumerate(((-9, -4), (-2, 1), (5, 5))):
+            a0, a1 = P(x0 - 2.5 + swing, 6), P(x0 + 2.5 + swing, 6)
+            tip = P(x0 + dx + swing * 2, -2.5)
+            body.path('M%.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Z' % (a0[0], a0[1], a1[0], a1[1], tip[0] + 1.5 * u, tip[1] - 3 * u, tip[0], tip[1]), shade(coat, 0.85))
     top_y = shoulder + 1.5
     neck_l, neck_r = Pb(-2.4, chin), Pb(2.4, chin)
     sl, sr = Pb(-sw, shoulder - 1), Pb(sw, shoulder - 1)
     wl, wr = Pb(-ww, hip + 9), Pb(ww, hip + 9)
     if dress:
-        flare = 14.5 * (0.9 + 0.1 * bk) + abs(swing) * 1.5
+        flare = 14.5 * (0.45 + 0.55 * bk) + abs(swing) * 1.5
         hl, hr = Pb(-flare + swing * 1.2, coat_len), Pb(flare * 0.9 + swing * 1.2, coat_len - 0.5)
         hem_mid = Pb(swing * 1.2, coat_len - 1.2)
     else:
@@ -308,7 +398,7 @@ def person(p, pose):
     hrx, hry = head_h * 0.43 * u, head_h * 0.5 * u
     face = p.get('face', 'plain')
     hat = p.get('hat')
-    hcol = p.get('hat_color', shade(coat, 0.7))
+    hcol = lift(p.get('hat_color', shade(coat, 0.7)), 30)
     if hat == 'hood':
         # the hood hangs behind the head and frames the face
         body.path('M%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Z' % (
@@ -356,15 +446,16 @@ def person(p, pose):
         body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex, ey, 1.2 * u, 1.5 * u, p['glow_eyes']))
     elif face == 'sleepy':
         body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="%s" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n'
-                    % (ex - 1.3 * u, ey, ex, ey + 1.0 * u, ex + 1.3 * u, ey, eye, 0.8 * u))
+                    % (ex - 1.6 * u, ey, ex, ey + 1.2 * u, ex + 1.6 * u, ey, eye, 1.3 * u))
     elif face in ('smile', 'grin'):
         body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="%s" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n'
-                    % (ex - 1.2 * u, ey + 0.4 * u, ex, ey - 1.0 * u, ex + 1.2 * u, ey + 0.4 * u, eye, 0.85 * u))
+                    % (ex - 1.55 * u, ey + 0.5 * u, ex, ey - 1.3 * u, ex + 1.55 * u, ey + 0.5 * u, eye, 1.3 * u))
     else:
-        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex, ey, 0.85 * u, 1.15 * u, eye))
-        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#fff6e8" fill-opacity="0.8"/>\n' % (ex - 0.3 * u, ey - 0.4 * u, 0.3 * u))
+        # (a bold dark eye with one catchlight: it still reads when the face is a few dozen pixels tall)
+        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex - 0.3 * u, ey, 1.25 * u, 1.65 * u, eye))
+        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffffff"/>\n' % (ex - 0.75 * u, ey - 0.5 * u, 0.45 * u))
     brow = p.get('brows', shade(hair, 0.9))
-    bw = 1.0 * u if p.get('brows') else 0.6 * u
+    bw = 1.4 * u if p.get('brows') else 1.0 * u
     tilt = {'stern': (1.2, -0.6), 'worried': (-0.6, 1.0), 'shy': (-0.2, 0.6)}.get(face, (0, 0))
     body.detail('  <path d="M%.1f %.1f L%.1f %.1f" stroke="%s" stroke-width="%.1f" stroke-linecap="round"/>\n'
                 % (ex - 1.6 * u, ey - 2.3 * u + tilt[1] * u, ex + 1.4 * u, ey - 2.5 * u + tilt[0] * u, brow, bw))
@@ -384,7 +475,7 @@ def person(p, pose):
     if face == 'grin':
         body.detail('  <path d="%s" fill="#6a2e2e" stroke="%s" stroke-width="%.1f" stroke-linejoin="round"/>\n' % (mouth, outline, 0.5 * u))
     else:
-        body.detail('  <path d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round"/>\n' % (mouth, shade(skin, 0.45), 0.7 * u))
+        body.detail('  <path d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round"/>\n' % (mouth, shade(skin, 0.32), 1.15 * u))
     if p.get('cheeks') or age == 'child':
         body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#e8877a" fill-opacity="0.45"/>\n' % (hcx - hrx * 0.2, hcy + hry * 0.42, 1.8 * u, 1.2 * u))
     if p.get('moustache'):
@@ -475,16 +566,56 @@ def person(p, pose):
                     % (hcx - hrx * 0.8, cy0, 0.6 * u, -4.2 * u, 2.0 * u, 2.6 * u, 1.6 * u, -3.6 * u, 1.6 * u, 3.6 * u, 2.0 * u, -2.6 * u, 0.6 * u, 4.2 * u,
                        hcol, outline, 0.6 * u))
         body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffffff" fill-opacity="0.8"/>\n' % (hcx + 0.8 * u, cy0 - 2.6 * u, 0.7 * u))
+    elif hat == 'toque':
+        # a cook's tall white hat, puffed at the top
+        band_y = hcy - hry * 0.55
+        body.detail('  <path d="M%.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f L%.1f %.1f Z" fill="#f2eee6" stroke="%s" stroke-width="%.1f" stroke-linejoin="round"/>\n'
+                    % (hcx - hrx * 0.95, band_y, hcx - hrx * 1.05, hat_top - 6 * u, hcx - hrx * 1.9, hat_top - 13 * u, hcx - hrx * 0.2, hat_top - 13.5 * u,
+                       hcx + hrx * 0.6, hat_top - 16 * u, hcx + hrx * 1.5, hat_top - 12 * u, hcx + hrx * 2.1, hat_top - 7 * u, hcx + hrx * 1.0, hat_top - 5 * u,
+                       hcx + hrx * 1.0, band_y, outline, 0.8 * u))
+        body.detail('  <rect x="%.1f" y="%.1f" width="%.1f" height="%.1f" fill="#ded6c6" stroke="%s" stroke-width="%.1f"/>\n'
+                    % (hcx - hrx * 1.0, band_y - 3.2 * u, hrx * 2.0, 3.2 * u, outline, 0.6 * u))
+    elif hat == 'nightcap':
+        # a long soft nightcap that droops down behind, a tassel at its end
+        body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s" stroke="%s" stroke-width="%.1f" stroke-linejoin="round"/>\n'
+                    % (hcx - hrx * 1.05, hcy - hry * 0.3, hcx - hrx * 0.6, hat_top - 5 * u, hcx + hrx * 1.3, hat_top - 2 * u,
+                       hcx + hrx * 2.6, hat_top + 2 * u, hcx + hrx * 2.4, hcy + hry * 0.5,
+                       hcx + hrx * 1.2, hcy - hry * 0.6, hcx - hrx * 1.05, hcy - hry * 0.3, hcol, outline, 0.8 * u))
+        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#f2eee6" stroke="%s" stroke-width="%.1f"/>\n' % (hcx + hrx * 2.4, hcy + hry * 0.65, 1.8 * u, outline, 0.5 * u))
+        body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="#f2eee6" stroke-width="%.1f" fill="none"/>\n' % (hcx - hrx * 1.05, hcy - hry * 0.35, hcx, hcy - hry * 0.75, hcx + hrx * 1.2, hcy - hry * 0.6, 1.4 * u))
 
     # ---- the near arm and the prop
-    prop = p.get('prop')
     hold = {'lantern': 'low', 'basket': 'low', 'cane': 'low', 'cup': 'front', 'book': 'front', 'ring': 'front',
             'needle': 'front', 'flower': 'front', 'pipe': None, 'staff': 'low', 'rod': 'front', 'net': 'front',
-            'axe': 'low', 'sword': 'low', 'hammer': 'low', 'bottle': 'low'}.get(prop)
-    hand = arm(front, -1, coat, raised=pose == 1, hold=hold)
+            'axe': 'low', 'sword': 'low', 'hammer': 'low', 'bottle': 'low', 'bread': 'low', 'spyglass': 'eye' if pose == 1 else 'low',
+            'ladle': 'front', 'pole': 'low', 'can': 'low', 'candle': 'front',
+            'buckets': 'bucket_up' if pose == 1 else 'bucket'}.get(prop)
+    hand = arm(front, -1, coat, raised=pose == 1 and prop not in ('buckets', 'spyglass'), hold=hold)
     hx, hy = hand
     pr = []
+    pr_back = []
     lw = 0.6 * u
+
+    def bucket(out, bx, by, k=1.0):
+        """A wooden bucket full of water hanging from a hand at (bx, by)."""
+        t, b, w0, w1 = by + 3.2 * u, by + 3.2 * u + 11 * u * k, 5.2 * u * k, 4.2 * u * k
+        out.append('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="#2a2228" stroke-width="%.1f" fill="none"/>\n'
+                   % (bx - w0, t + 0.5 * u, bx, by - 1.2 * u, bx + w0, t + 0.5 * u, 0.8 * u))
+        out.append('  <path d="M%.1f %.1f L%.1f %.1f L%.1f %.1f L%.1f %.1f Z" fill="#b08a58" stroke="#2e2018" stroke-width="%.1f" stroke-linejoin="round"/>\n'
+                   % (bx - w0, t, bx + w0, t, bx + w1, b, bx - w1, b, lw * 1.3))
+        out.append('  <path d="M%.1f %.1f L%.1f %.1f M%.1f %.1f L%.1f %.1f" stroke="#8d949e" stroke-width="%.1f"/>\n'
+                   % (bx - w0 * 0.97, t + 2.2 * u, bx + w0 * 0.97, t + 2.2 * u, bx - w1 * 1.02, b - 2.0 * u, bx + w1 * 1.02, b - 2.0 * u, 1.0 * u))
+        out.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#e0c08a" stroke-width="%.1f" stroke-opacity="0.8"/>\n'
+                   % (bx - w0 * 0.6, t + 0.6 * u, bx - w1 * 0.6, b - 0.6 * u, 0.7 * u))
+        out.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#9cc6e6" stroke="#2e2018" stroke-width="%.1f"/>\n'
+                   % (bx, t, w0 * 0.92, 0.9 * u, lw * 0.8))
+        # a splash over the brim
+        out.append('  <path d="M%.1f %.1f q%.1f %.1f %.1f %.1f" stroke="#cfe6f6" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n'
+                   % (bx - w0 * 0.7, t - 0.4 * u, -1.2 * u, 0.6 * u, -1.0 * u, 2.4 * u, 0.7 * u))
+
+    if prop == 'buckets':
+        bucket(pr_back, far_hand[0], far_hand[1], 1.25)
+        bucket(pr, hx, hy, 1.3)
     if prop == 'lantern':
         ly = hy + 1.2 * u
         pr.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffcf7a" fill-opacity="0.22"/>\n' % (hx, ly + 5 * u, 9 * u))
@@ -496,6 +627,52 @@ def person(p, pose):
         pr.append('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="#fff6d0"/>\n'
                   % (hx, ly + 3.2 * u, hx + 1.4 * u, ly + 5.6 * u, hx, ly + 7.0 * u, hx - 1.4 * u, ly + 5.6 * u, hx, ly + 3.2 * u))
         pr.append('  <rect x="%.1f" y="%.1f" width="%.1f" height="%.1f" fill="#3a3040"/>\n' % (hx - 2.6 * u, ly + 8.0 * u, 5.2 * u, 1.2 * u))
+    elif prop == 'bread':
+        # the baker's big basket, loaves heaped in it
+        by = hy + 1 * u
+        pr.append('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="#5a3e22" stroke-width="%.1f" fill="none"/>\n' % (hx - 7 * u, by + 3 * u, hx, by - 6 * u, hx + 7 * u, by + 3 * u, 1.2 * u))
+        for k, (ox, oy, r) in enumerate(((-4.5, 1.4, 3.0), (0.5, 0.2, 3.4), (4.5, 1.6, 2.6))):
+            pr.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#d9a45c" stroke="#5a3418" stroke-width="%.1f"/>\n' % (hx + ox * u, by + oy * u, r * u, r * 0.72 * u, lw))
+            pr.append('  <path d="M%.1f %.1f l%.1f %.1f" stroke="#f4d6a0" stroke-width="%.1f" stroke-linecap="round"/>\n' % (hx + (ox - r * 0.4) * u, by + (oy - 0.3) * u, r * 0.6 * u, -0.5 * u, 0.6 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f L%.1f %.1f L%.1f %.1f Z" fill="#b8894e" stroke="#4a3420" stroke-width="%.1f" stroke-linejoin="round"/>\n'
+                  % (hx - 8 * u, by + 2.5 * u, hx + 8 * u, by + 2.5 * u, hx + 6 * u, by + 10 * u, hx - 6 * u, by + 10 * u, lw))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f M%.1f %.1f L%.1f %.1f" stroke="#7e5a32" stroke-width="%.1f"/>\n' % (hx - 7.4 * u, by + 5 * u, hx + 7.4 * u, by + 5 * u, hx - 6.7 * u, by + 7.5 * u, hx + 6.7 * u, by + 7.5 * u, 0.6 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#f0e6d6" stroke-width="%.1f"/>\n' % (hx - 7.8 * u, by + 2.8 * u, hx + 7.8 * u, by + 2.8 * u, 1.0 * u))
+    elif prop == 'spyglass':
+        # a brass spyglass: drawn out and put to the eye in the gesture, shut and hanging from the hand otherwise
+        if pose == 1:
+            base, mid, tip = (ex + 1.5 * u, ey + 0.4 * u), (ex - 6 * u, ey - 0.4 * u), (ex - 13 * u, ey - 1.4 * u)
+        else:
+            base, mid, tip = (hx + 0.5 * u, hy - 2 * u), (hx - 0.2 * u, hy + 3 * u), (hx - 0.8 * u, hy + 7 * u)
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#3a2a1e" stroke-width="%.1f" stroke-linecap="round"/>\n' % (base[0], base[1], tip[0], tip[1], 3.6 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#d8b060" stroke-width="%.1f" stroke-linecap="round"/>\n' % (base[0], base[1], mid[0], mid[1], 2.6 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#e8c878" stroke-width="%.1f" stroke-linecap="round"/>\n' % (mid[0], mid[1], tip[0], tip[1], 2.0 * u))
+        pr.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#bfe0f0" stroke="#3a2a1e" stroke-width="%.1f"/>\n' % (tip[0], tip[1], 1.2 * u, lw))
+    elif prop == 'ladle':
+        top = (hx + 0.5 * u, hy - 11 * u)
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#2a2228" stroke-width="%.1f" stroke-linecap="round"/>\n' % (hx, hy + 3 * u, top[0], top[1], 2.0 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#c8ccd4" stroke-width="%.1f" stroke-linecap="round"/>\n' % (hx, hy + 3 * u, top[0], top[1], 1.0 * u))
+        pr.append('  <path d="M%.1f %.1f a%.1f %.1f 0 0 0 %.1f 0 Z" fill="#c8ccd4" stroke="#2a2228" stroke-width="%.1f"/>\n' % (top[0] - 3.2 * u, top[1], 3.2 * u, 3.0 * u, 6.4 * u, lw))
+    elif prop == 'pole':
+        # the lamplighter's pole: a hook and a small flame at its top
+        top = (hx - 2 * u, hy - 34 * u)
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#1a1420" stroke-width="%.1f" stroke-linecap="round"/>\n' % (hx + 0.5 * u, ground - 4 * u, top[0], top[1], 2.4 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#9a7a52" stroke-width="%.1f" stroke-linecap="round"/>\n' % (hx + 0.5 * u, ground - 4 * u, top[0], top[1], 1.3 * u))
+        pr.append('  <path d="M%.1f %.1f q%.1f %.1f %.1f %.1f" stroke="#3a3040" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n' % (top[0], top[1], -4 * u, -1 * u, -3.2 * u, 3.4 * u, 1.2 * u))
+        pr.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffcf7a" fill-opacity="0.3"/>\n' % (top[0] + 0.4 * u, top[1] - 1.8 * u, 4 * u))
+        pr.append('  <path d="M%.1f %.1f q%.1f %.1f 0 %.1f q%.1f %.1f 0 %.1f Z" fill="#ffe6a0"/>\n' % (top[0] + 0.4 * u, top[1] - 4 * u, 1.6 * u, 2 * u, 3.4 * u, -1.6 * u, -1.4 * u, -3.4 * u))
+    elif prop == 'can':
+        # a watering can, its spout to the front
+        bx, by = hx, hy + 2 * u
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#2a3a3a" stroke-width="%.1f" stroke-linecap="round"/>\n' % (bx - 3.5 * u, by + 3 * u, bx - 11 * u, by - 1.5 * u, 1.8 * u))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#8fb8a8" stroke-width="%.1f" stroke-linecap="round"/>\n' % (bx - 3.5 * u, by + 3 * u, bx - 11 * u, by - 1.5 * u, 0.9 * u))
+        pr.append('  <rect x="%.1f" y="%.1f" width="%.1f" height="%.1f" rx="%.1f" fill="#7aa898" stroke="#2a3a3a" stroke-width="%.1f"/>\n' % (bx - 4.5 * u, by, 9 * u, 8 * u, 1.2 * u, lw))
+        pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#c8e6da" stroke-width="%.1f"/>\n' % (bx - 3.2 * u, by + 1.2 * u, bx - 3.2 * u, by + 6.8 * u, 0.7 * u))
+    elif prop == 'candle':
+        pr.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffcf7a" fill-opacity="0.28"/>\n' % (hx, hy - 6 * u, 6 * u))
+        pr.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#9a7a5a" stroke="#2e2018" stroke-width="%.1f"/>\n' % (hx, hy + 0.6 * u, 3.4 * u, 1.1 * u, lw))
+        pr.append('  <rect x="%.1f" y="%.1f" width="%.1f" height="%.1f" fill="#f4ead6" stroke="#6a5a4a" stroke-width="%.1f"/>\n' % (hx - 1.1 * u, hy - 4.6 * u, 2.2 * u, 5 * u, 0.4 * u))
+        pr.append('  <path d="M%.1f %.1f q%.1f %.1f 0 %.1f q%.1f %.1f 0 %.1f Z" fill="#ffe6a0"/>\n' % (hx, hy - 8.4 * u, 1.3 * u, 1.8 * u, 3.2 * u, -1.3 * u, -1.4 * u, -3.2 * u))
     elif prop == 'axe':
         top = (hx - 1.5 * u, hy - 15 * u)
         pr.append('  <path d="M%.1f %.1f L%.1f %.1f" stroke="#1a1420" stroke-width="%.1f" stroke-linecap="round"/>\n' % (hx + 1.0 * u, hy + 5 * u, top[0], top[1], 2.6 * u))
@@ -571,7 +748,8 @@ def person(p, pose):
         pr.append('  <path d="M%.1f %.1f L%.1f %.1f l0 %.1f" stroke="#3a2a1e" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n' % (mx2, my2, mx2 - 4 * u, my2 + 1 * u, -2.4 * u, 1.2 * u))
         pr.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffb060" fill-opacity="0.8"/>\n' % (mx2 - 4 * u, my2 - 1.8 * u, 0.6 * u))
 
-    body_text = back.render() + body.render() + front.render() + ''.join(pr)
+    edge = p.get('rim', RIM)
+    body_text = (rim([back, body, front], edge) + back.render() + ''.join(pr_back) + body.render() + front.render() + ''.join(pr))
     return svg(''.join(parts) + body_text, W, H, note=p.get('note', '')), W, H
 
 

@@ -20,51 +20,56 @@ LOOKS keys, all optional:
   earring   a colour
   sash      a colour: a sash across the chest
   boots     a colour for the shoes
+  stoop     how far the upper body leans forward at the crown, in percent of the height (elders 6 unless told;
+            a negative stoop leans back)
+  peg       True: a wooden leg below the near knee
+  float     how far above the ground the figure hovers, in percent of its height
+  rim       the colour of the figure's lit paper edge (default figures.RIM)
 """
 
 STATURE = 2.75      # a grown man, head to heel, in world units
 HERO_STATURE = 2.4  # the hero, a boy
 
 LOOKS = {
-    'thief_1': dict(face='grin', nose='long', coat_len=40, collar='#2a2d3c', boots='#1a1820'),
-    'mature_mother': dict(stature=2.60, face='worried', cheeks=True),
-    'woodcutter': dict(stature=2.96, face='stern', nose='round', brows='#3a2c20', coat_len=42, boots='#2e2418'),
-    'innkeeper': dict(stature=2.70, face='smile', nose='round', moustache='#3a2c26', cheeks=True),
-    'hardware_master': dict(stature=2.81, face='stern', glasses=True, brows='#5a5a5a'),
-    'female_strong': dict(stature=2.81, face='grin', cheeks=True, boots='#2a1e1a'),
-    'fisherman': dict(stature=2.81, face='sleepy', nose='long', coat_len=30, boots='#2a3440'),
-    'drunker': dict(stature=2.70, face='sleepy', nose='round', cheeks=True, collar='#4a3a48'),
+    'thief_1': dict(stoop=8, face='grin', nose='long', coat_len=40, collar='#2a2d3c', boots='#1a1820'),
+    'mature_mother': dict(stature=2.62, stoop=3, collar='#8a6a7a', face='worried', cheeks=True),
+    'woodcutter': dict(stature=3.12, face='stern', nose='round', brows='#3a2c20', coat_len=42, boots='#2e2418'),
+    'innkeeper': dict(stature=2.62, face='smile', nose='round', moustache='#3a2c26', cheeks=True),
+    'hardware_master': dict(stature=2.9, face='stern', glasses=True, brows='#5a5a5a'),
+    'female_strong': dict(stature=2.86, face='grin', cheeks=True, boots='#2a1e1a'),
+    'fisherman': dict(stature=2.81, stoop=5, face='sleepy', nose='long', coat_len=30, boots='#2a3440'),
+    'drunker': dict(stature=2.70, stoop=-8, face='sleepy', nose='round', cheeks=True, collar='#4a3a48'),
     'little_girl': dict(stature=1.82, age='child', face='shy', cheeks=True),
     'thief_2': dict(stature=2.81, face='stern', nose='long', coat_len=24),
-    'sleepy_man': dict(stature=2.70, face='sleepy', collar='#545478'),
-    'goldsmith': dict(stature=2.65, face='plain', glasses=True, nose='long', coat_len=36),
+    'sleepy_man': dict(stature=2.70, face='sleepy', coat_len=10, stoop=-2),
+    'goldsmith': dict(stature=2.72, stoop=2, build='plump', face='plain', glasses=True, nose='long', coat_len=36),
     'plump_female': dict(stature=2.55, face='smile', cheeks=True),
-    'kind_grandmother': dict(stature=2.39, age='elder', face='smile', glasses=True, collar='#7a6a80'),
-    'bar_master': dict(stature=2.86, face='stern', moustache='#1e1a20', brows='#1e1a20', coat_len=40),
-    'island_oldman': dict(stature=2.50, age='elder', face='smile', nose='long', brows='#dedede'),
-    'tall_female': dict(stature=3.02, face='worried', coat_len=10),
+    'kind_grandmother': dict(stature=2.3, stoop=11, age='elder', face='smile', glasses=True, collar='#7a6a80'),
+    'bar_master': dict(stature=2.9, face='stern', moustache='#1e1a20', brows='#1e1a20', coat_len=40),
+    'island_oldman': dict(stature=2.36, build='thin', stoop=10, age='elder', face='smile', nose='long', brows='#dedede'),
+    'tall_female': dict(stature=3.2, face='worried', coat_len=10),
     'laugh_madam': dict(stature=2.60, face='grin', cheeks=True, earring='#e0b84a'),
-    'well_old_man': dict(stature=2.44, age='elder', face='sleepy', nose='long', coat_len=14),
-    'running_boy': dict(stature=1.98, age='child', face='grin'),
-    'chasing_boy': dict(stature=1.92, age='child', face='grin', cheeks=True),
-    'tailor': dict(stature=2.70, face='smile', moustache='#3a2a3a', coat_len=36, sash='#d46a6a'),
-    'adolescent_moon': dict(stature=2.55, face='shy', coat_len=30, collar='#2e3a56'),
-    'tall_man': dict(stature=3.12, face='plain', nose='long', coat_len=26),
-    'cheerful_female': dict(stature=2.60, face='smile', cheeks=True),
-    'like_alcohol_man': dict(stature=2.70, face='grin', nose='round', cheeks=True),
+    'well_old_man': dict(stature=2.4, stoop=9, age='elder', face='sleepy', nose='long', coat_len=14),
+    'running_boy': dict(stature=1.98, stoop=5, age='child', face='grin'),
+    'chasing_boy': dict(stature=1.86, build='plump', stoop=-3, age='child', face='grin', cheeks=True),
+    'tailor': dict(stature=2.5, build='thin', collar='#d8c8a0', face='smile', moustache='#3a2a3a', coat_len=36, sash='#d46a6a'),
+    'adolescent_moon': dict(stature=2.55, stoop=-3, face='shy', coat_len=30, collar='#2e3a56'),
+    'tall_man': dict(stature=3.42, face='plain', nose='long', coat_len=14),
+    'cheerful_female': dict(stature=2.5, build='thin', stoop=-3, face='smile', cheeks=True),
+    'like_alcohol_man': dict(stature=2.5, build='round', stoop=-2, face='grin', nose='round', cheeks=True),
     'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34),
     'witch': dict(stature=2.86, face='stern', nose='long', coat_len=6, collar='#3a2e4c'),
-    'sacrifice_female': dict(stature=2.55, face='shy'),
-    'otherworldy_a': dict(stature=2.29, face='plain', coat_len=12),
-    'otherworldy_b': dict(stature=2.65, face='plain', coat_len=8),
+    'sacrifice_female': dict(stature=2.72, build='thin', coat_len=2, face='shy'),
+    'otherworldy_a': dict(stature=2.29, face='plain', float=6, rim='#bff2ff'),
+    'otherworldy_b': dict(stature=2.9, face='plain', float=6, rim='#ffd0e8'),
     'kids_1': dict(stature=1.77, age='child', face='grin', cheeks=True),
     'kids_2': dict(stature=1.61, age='child', face='shy', cheeks=True),
-    'breathless_man': dict(stature=2.70, face='worried', collar='#45455a'),
-    'pirate_1': dict(stature=2.91, face='grin', moustache='#2a1a1a', coat_len=28, sash='#c9a24a', earring='#e0b84a'),
-    'lastman': dict(stature=2.81, face='plain', coat_len=26, collar='#2e3a48'),
+    'breathless_man': dict(stature=2.70, stoop=10, face='worried', collar='#45455a'),
+    'pirate_1': dict(stature=3.05, build='round', face='grin', moustache='#2a1a1a', coat_len=16, sash='#c9a24a', earring='#e0b84a'),
+    'lastman': dict(stature=3.0, build='thin', face='plain', coat_len=26, collar='#2e3a48'),
     'pirate_2': dict(stature=2.76, face='stern', nose='long', earring='#c9a24a'),
-    'pirate_3': dict(stature=2.65, age='elder', face='grin', nose='round', coat_len=30),
-    'pirate_4': dict(stature=2.65, face='smile', nose='round', cheeks=True),
+    'pirate_3': dict(stature=2.65, age='elder', peg=True, face='grin', nose='round', coat_len=30),
+    'pirate_4': dict(stature=2.6, face='smile', nose='round', cheeks=True),
     'pirate_5': dict(stature=2.13, age='child', face='plain'),
 }
 

@@ -1,0 +1,197 @@
+using System.Text.RegularExpressions;
+using Engine.Desktop;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// The people of the town as the player sees them at night: every picture of every person, drawn at its size in the
+/// town's view over the dark night ground, stands out from it; and the people are built differently enough to be told
+/// apart by their outline alone.
+/// </summary>
+public class PeopleArtTests
+{
+    /// <summary>The town's camera shows 13 units above and below its middle: 720 / 26 pixels a unit at 720 px.</summary>
+    const float TownPixelsPerUnit = 720f / 26f;
+    const float ArtPixelsPerUnit = 40f;
+    /// <summary>The bare night ground where the lamps do not reach.</summary>
+    static readonly (byte R, byte G, byte B) NightGround = (23, 18, 27);
+    /// <summary>How far from the ground's lightness a pixel must be to be seen (CIE L*), and how many of them a picture needs.</summary>
+    const double LightnessStep = 17, ShareSeen = 0.5;
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Game.sln"))) return d.FullName;
+        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
+    }
+
+    static string Sprites => Path.Combine(RepoRoot(), "content", "sprites");
+
+    static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-3])\.svg$");
+    static readonly Regex Animal = new(@"^(cat|bird|mouse|frolic_dog|butterfly)(_|$)");
+
+    /// <summary>Every picture of a person: the townsfolk's four poses and all the hero's frames but his empty one.</summary>
+    static IEnumerable<string> PeoplePictures(string dir)
+    {
+        foreach (var path in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
+        {
+            var file = Path.GetFileName(path);
+            var m = PersonPose.Match(file);
+            if (m.Success && !Animal.IsMatch(m.Groups["name"].Value)) yield return path;
+            else if (file.StartsWith("hero_", StringComparison.Ordinal) && file != "hero_transparent.svg") yield return path;
+        }
+    }
+
+    static (int W, int H) SvgSize(string text)
+    {
+        var m = Regex.Match(text, "<svg[^>]*?width=\"([\\d.]+)\"[^>]*?height=\"([\\d.]+)\"");
+        return ((int)Math.Ceiling(float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)),
+                (int)Math.Ceiling(float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    static RasterImage Draw(string path, float pixelsPerUnit)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var (w, h) = SvgSize(System.Text.Encoding.UTF8.GetString(bytes));
+        float k = pixelsPerUnit / ArtPixelsPerUnit;
+        var img = SpriteRasterizer.Rasterize(path, bytes, Math.Max(1, (int)MathF.Round(w * k)), Math.Max(1, (int)MathF.Round(h * k)));
+        Assert.True(img != null, $"{Path.GetFileName(path)} could not be drawn");
+        return img!;
+    }
+
+    static double Lightness(double r, double g, double b)
+    {
+        static double Lin(double c) { c /= 255; return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4); }
+        double y = 0.2126 * Lin(r) + 0.7152 * Lin(g) + 0.0722 * Lin(b);
+        return y > 216.0 / 24389 ? 116 * Math.Cbrt(y) - 16 : y * 24389.0 / 27;
+    }
+
+    /// <summary>
+    /// The share of a picture's solid pixels (at least half covered: not its faint ground shadow or a lamp's glow) that,
+    /// laid over the night ground, differ from it in lightness by at least <see cref="LightnessStep"/>.
+    /// </summary>
+    internal static double ShareStandingOut(RasterImage img)
+    {
+        var px = img.Pixels;
+        double groundL = Lightness(NightGround.R, NightGround.G, NightGround.B);
+        int solid = 0, seen = 0;
+        for (int i = 0; i < img.Width * img.Height; i++)
+        {
+            int a = px[i * 4 + 3];
+            if (a < 128) continue;
+            double t = a / 255.0;
+            double l = Lightness(px[i * 4] * t + NightGround.R * (1 - t), px[i * 4 + 1] * t + NightGround.G * (1 - t), px[i * 4 + 2] * t + NightGround.B * (1 - t));
+            solid++;
+            if (Math.Abs(l - groundL) >= LightnessStep) seen++;
+        }
+        return solid == 0 ? 0 : seen / (double)solid;
+    }
+
+    [Fact]
+    public void Every_picture_of_every_person_stands_out_from_the_night_ground_at_its_size_in_the_town()
+    {
+        var pictures = PeoplePictures(Sprites).ToList();
+        Assert.True(pictures.Count > 150, $"only {pictures.Count} pictures of people found");
+        var dim = new List<string>();
+        foreach (var path in pictures)
+        {
+            double share = ShareStandingOut(Draw(path, TownPixelsPerUnit));
+            if (share < ShareSeen) dim.Add($"{Path.GetFileName(path)} {share:P0}");
+        }
+        Assert.True(dim.Count == 0, $"{dim.Count} pictures with under {ShareSeen:P0} of their pixels {LightnessStep} L* from the night ground: " + string.Join(", ", dim));
+    }
+
+    [Fact]
+    public void A_figure_in_dark_clothes_with_a_dark_outline_is_caught_and_a_lit_edge_lets_it_pass()
+    {
+        // The same body in a near-black coat, first with the dark outline alone, then with a pale paper edge round it.
+        const string coat = "<rect x='20' y='20' width='20' height='60' fill='#191b29' stroke='#0e0c14' stroke-width='4'/>";
+        var dark = $"<svg xmlns='http://www.w3.org/2000/svg' width='60' height='100'>{coat}</svg>";
+        var lit = $"<svg xmlns='http://www.w3.org/2000/svg' width='60' height='100'><rect x='20' y='20' width='20' height='60' fill='none' stroke='#a9a4c8' stroke-width='24'/>{coat}</svg>";
+        double Share(string svg) => ShareStandingOut(SpriteRasterizer.Rasterize("t.svg", System.Text.Encoding.UTF8.GetBytes(svg), 60, 100)!);
+        Assert.True(Share(dark) < ShareSeen, $"dark figure: {Share(dark):P0}");
+        Assert.True(Share(lit) >= ShareSeen, $"lit figure: {Share(lit):P0}");
+    }
+
+    /// <summary>The standing picture's outline (its solid pixels) at the art's own size: its height and its mean width through the body.</summary>
+    static (double Height, double BodyWidth, bool[] Mask, int W, int H) Outline(string name)
+    {
+        var img = Draw(Path.Combine(Sprites, $"ch_{name}_0.svg"), ArtPixelsPerUnit);
+        var mask = new bool[img.Width * img.Height];
+        int top = img.Height;
+        for (int i = 0; i < mask.Length; i++)
+            if (img.Pixels[i * 4 + 3] >= 128) { mask[i] = true; top = Math.Min(top, i / img.Width); }
+        int feet = img.Height - 2;      // the feet stand 2 px above the picture's bottom edge
+        double height = (feet - top) / ArtPixelsPerUnit;
+        // the solid pixels of the rows between the hips and the shoulders, a row on average: a person's build, not the hat's
+        // brim or what hangs from the hand
+        int y0 = feet - (int)((feet - top) * 0.75), y1 = feet - (int)((feet - top) * 0.5), solid = 0;
+        for (int y = y0; y <= y1; y++)
+            for (int x = 0; x < img.Width; x++)
+                if (mask[y * img.Width + x]) solid++;
+        return (height, solid / (double)(y1 - y0 + 1) / ArtPixelsPerUnit, mask, img.Width, img.Height);
+    }
+
+    static readonly string[] GrownUps = ["thief_1", "mature_mother", "innkeeper", "hardware_master", "fisherman", "drunker",
+        "thief_2", "sleepy_man", "goldsmith", "bar_master", "laugh_madam", "tailor", "cheerful_female", "like_alcohol_man",
+        "master_insects", "breathless_man", "pirate_2", "lastman", "sacrifice_female"];
+
+    static double Median(IEnumerable<double> xs) { var s = xs.Order().ToArray(); return s[s.Length / 2]; }
+
+    [Theory]
+    // who: what the town says of them, against the grown-ups of ordinary build
+    [InlineData("tall_man", "taller", 1.15)]
+    [InlineData("tall_female", "taller", 1.1)]
+    [InlineData("little_girl", "shorter", 0.72)]
+    [InlineData("running_boy", "shorter", 0.78)]
+    [InlineData("kids_2", "shorter", 0.7)]
+    [InlineData("kind_grandmother", "shorter", 0.9)]
+    [InlineData("female_strong", "broader", 1.3)]
+    [InlineData("plump_female", "broader", 1.3)]
+    [InlineData("woodcutter", "broader", 1.25)]
+    [InlineData("pirate_1", "broader", 1.2)]
+    [InlineData("drunker", "narrower", 0.95)]
+    public void People_are_built_as_they_are_described(string name, string how, double factor)
+    {
+        var crowd = GrownUps.Select(Outline).ToList();
+        var me = Outline(name);
+        double height = Median(crowd.Select(c => c.Height)), width = Median(crowd.Select(c => c.BodyWidth));
+        var (mine, theirs) = how is "taller" or "shorter" ? (me.Height, height) : (me.BodyWidth, width);
+        bool ok = how is "taller" or "broader" ? mine >= theirs * factor : mine <= theirs * factor;
+        Assert.True(ok, $"{name} should be {how} than the grown-ups by {factor}: {mine:F2} against their {theirs:F2} units");
+    }
+
+    [Fact]
+    public void No_two_people_share_one_outline()
+    {
+        // Laid over each other feet on feet, two people's standing outlines overlap in under this share of their union.
+        const double mostAlike = 0.9;
+        var names = Directory.GetFiles(Sprites, "ch_*_0.svg").Select(p => PersonPose.Match(Path.GetFileName(p)).Groups["name"].Value)
+            .Where(n => n.Length > 0 && !Animal.IsMatch(n)).Order(StringComparer.Ordinal).ToArray();
+        var outlines = names.Select(Outline).ToArray();
+        var alike = new List<string>();
+        for (int a = 0; a < names.Length; a++)
+            for (int b = a + 1; b < names.Length; b++)
+            {
+                double iou = Overlap(outlines[a], outlines[b]);
+                if (iou >= mostAlike) alike.Add($"{names[a]}~{names[b]} {iou:F2}");
+            }
+        Assert.True(alike.Count == 0, $"{alike.Count} pairs of people with nearly one outline: " + string.Join(", ", alike));
+    }
+
+    static double Overlap((double, double, bool[] Mask, int W, int H) a, (double, double, bool[] Mask, int W, int H) b)
+    {
+        // both pictures put with their bottom middles (the feet) on one point
+        int w = Math.Max(a.W, b.W), h = Math.Max(a.H, b.H), inter = 0, union = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool A = At(a, x - (w - a.W) / 2, y - (h - a.H)), B = At(b, x - (w - b.W) / 2, y - (h - b.H));
+                if (A && B) inter++;
+                if (A || B) union++;
+            }
+        return union == 0 ? 0 : inter / (double)union;
+    }
+
+    static bool At((double, double, bool[] Mask, int W, int H) o, int x, int y) => x >= 0 && y >= 0 && x < o.W && y < o.H && o.Mask[y * o.W + x];
+}
