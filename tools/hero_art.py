@@ -23,12 +23,13 @@ CLIPS = os.path.join(ROOT, "clips")
 
 import sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "people"))
-from figures import Group, shade, lift, rim  # noqa: E402  the townsfolk's outline, lit edge and colours
+from figures import Group, shade, lift, rim, FLOORS  # noqa: E402  the townsfolk's outline, lit edge and colours
 from looks import HERO_STATURE  # noqa: E402  his height beside theirs
 
 # (every colour light enough to read on the dark night ground: tools/people/figures.py lifts the townsfolk's the same way)
-COAT, COAT_DARK, SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#4a6c9a", "#3a5a84", "#d05a40", "#f0d2b1", lift("#3b2a22", 30), lift("#2a2530", 18), "#9a7850", "#6e5436"
-TROUSERS = lift("#2c2a3c", 29)
+COAT, COAT_DARK = lift("#41608a", FLOORS["coat"]), lift("#2f4767", FLOORS["coat"] - 8)
+SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#d85a40", "#f0d2b1", lift("#3b2a22", FLOORS["hair"]), lift("#2a2530", FLOORS["boots"]), "#a88458", "#6e5436"
+TROUSERS = lift("#2c2a3c", FLOORS["legs"])
 OUTLINE = "#161226"
 W, H = 60, 112                      # 1.5 x 2.8 units: room above his head for his arms on a climb
 GROUND = H - 2.0

@@ -46,17 +46,29 @@ def lightness(hex_color):
 
 
 def lift(hex_color, floor):
-    """The colour brightened (its hue kept, as if more lamplight fell on it) until its L* is at least floor."""
+    """The colour brightened until its L* is at least floor, as if more lamplight fell on it: its channels scaled
+    together (the hue and the depth of colour kept), and only once one of them is full, mixed toward white."""
+    h = hex_color.lstrip('#')
+    rgb = [max(8, int(h[i:i + 2], 16)) for i in (0, 2, 4)]
     c = hex_color
     k = 1.0
-    while lightness(c) < floor and k < 1.6:
-        k += 0.02
-        c = shade(hex_color, k)
+    while lightness(c) < floor and k < 8:
+        k *= 1.02
+        scaled = [x * k for x in rgb]
+        over = max(scaled) / 255.0
+        if over > 1:
+            # (full: the rest of the way toward white)
+            t = min(1.0, (over - 1) * 0.5)
+            scaled = [min(255.0, x) + (255 - min(255.0, x)) * t for x in scaled]
+        c = '#%02x%02x%02x' % tuple(int(min(255, round(x))) for x in scaled)
     return c
 
 
 # The pale edge of the cut paper round every figure: the night ground is dark, and the town's lamps catch the edge.
-RIM = '#cdc6e4'
+RIM = '#e4def8'
+RIM_WIDTH = 1.5          # the edge's width, in outlines' widths
+# how light (CIE L*) the clothes, the hair and the hats are at least: the night's ambient takes about two thirds away
+FLOORS = dict(coat=50, legs=38, hair=40, boots=26, hat=44)
 
 
 def rim(groups, colour=RIM, width=None):
@@ -64,7 +76,7 @@ def rim(groups, colour=RIM, width=None):
     leaves a thin pale edge round the whole figure."""
     out = []
     for g in groups:
-        rw = width if width is not None else g.ow * 0.9
+        rw = width if width is not None else g.ow * RIM_WIDTH
         ow = g.ow + rw
         for kind, data, fill, op in g.shapes:
             if fill is None:
@@ -222,14 +234,14 @@ def person(p, pose):
         return X(x + lean(y)), Y(y - (abs(stoop) * 0.5 if y > shoulder else 0))
 
     # clothes, hair and hats never darker than the night can show: lit as if a lamp were near
-    coat = lift(p['coat'], 38)
+    coat = lift(p['coat'], FLOORS['coat'])
     dark = shade(coat, 0.6)
-    light = shade(coat, 1.3)
+    light = shade(coat, 1.6)
     skin = p.get('skin', '#e6c3a1')
     skin_dark = shade(skin, 0.78)
-    hair = lift(p.get('hair', '#3a2c26'), 28)
-    legs = lift(p.get('legs', '#2c2838'), 27)
-    boots = lift(p.get('boots', '#1e1822'), 17)
+    hair = lift(p.get('hair', '#3a2c26'), FLOORS['hair'])
+    legs = lift(p.get('legs', '#2c2838'), FLOORS['legs'])
+    boots = lift(p.get('boots', '#1e1822'), FLOORS['boots'])
     outline = shade(mix(coat, '#1a1420', 0.55), 0.55)
     ow = max(1.1, S / 40.0 / 2)          # half the outline's width: the outline is 1/40 of the height
     dress = bool(p.get('dress'))
@@ -356,7 +368,7 @@ def person(p, pose):
         sr[0] - 1.5 * u, sr[1], wr[0], wr[1], hr[0], hr[1], hr[0] - 4.5 * u, hr[1], dark))
     body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s" fill-opacity="0.7"/>\n' % (
         sl[0] + 0.6 * u, sl[1] + 0.5 * u, wl[0] + 0.4 * u, wl[1], hl[0] + 1.0 * u, hl[1] - 0.8 * u,
-        hl[0] + 2.6 * u, hl[1] - 1.0 * u, wl[0] + 2.2 * u, wl[1], sl[0] + 2.4 * u, sl[1] + 1.0 * u, light))
+        hl[0] + 4.4 * u, hl[1] - 1.0 * u, wl[0] + 4.0 * u, wl[1], sl[0] + 4.2 * u, sl[1] + 1.0 * u, light))
     if not dress and coat_len < hip - 4:
         # a long coat: its opening down the front
         a, b = Pb(-1.6, shoulder - 2), Pb(-2.6, coat_len + 0.6)
@@ -398,7 +410,7 @@ def person(p, pose):
     hrx, hry = head_h * 0.43 * u, head_h * 0.5 * u
     face = p.get('face', 'plain')
     hat = p.get('hat')
-    hcol = lift(p.get('hat_color', shade(coat, 0.7)), 30)
+    hcol = lift(p.get('hat_color', shade(coat, 0.7)), FLOORS['hat'])
     if hat == 'hood':
         # the hood hangs behind the head and frames the face
         body.path('M%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Z' % (

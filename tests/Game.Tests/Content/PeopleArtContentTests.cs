@@ -1,22 +1,36 @@
 using System.Text.RegularExpressions;
+using Engine;
 using Engine.Desktop;
+using Game.Core;
+using Game.World;
 
-namespace Engine.Tests.Rendering;
+namespace Game.Tests.Content;
 
 /// <summary>
 /// The people of the town as the player sees them at night: every picture of every person, drawn at its size in the
-/// town's view over the dark night ground, stands out from it; and the people are built differently enough to be told
-/// apart by their outline alone.
+/// town's view in the night's light away from the lamps, over the dark night ground, stands out from it; and the people
+/// are built differently enough to be told apart by their outline alone.
 /// </summary>
-public class PeopleArtTests
+public class PeopleArtContentTests
 {
     /// <summary>The town's camera shows 13 units above and below its middle: 720 / 26 pixels a unit at 720 px.</summary>
     const float TownPixelsPerUnit = 720f / 26f;
     const float ArtPixelsPerUnit = 40f;
     /// <summary>The bare night ground where the lamps do not reach.</summary>
     static readonly (byte R, byte G, byte B) NightGround = (23, 18, 27);
-    /// <summary>How far from the ground's lightness a pixel must be to be seen (CIE L*), and how many of them a picture needs.</summary>
-    const double LightnessStep = 17, ShareSeen = 0.5;
+    /// <summary>
+    /// The light a person gets where no lamp reaches: the scene's ambient, as the game sets it (the moonlit sky, the dim
+    /// amber horizon, the first episode's earth), which multiplies the picture's colours.
+    /// </summary>
+    static readonly Color NightAmbient = new RenderSettings
+    {
+        AmbientMode = AmbientMode.Trilight, AmbientSky = GameSetup.AMBIENT_SKY, AmbientEquator = Map.DEFAULT_LIGHTING,
+        AmbientGround = Map.LIGHTING_GROUND_EPISODE_MAIN,
+    }.SpriteAmbient;
+    /// <summary>How far from the ground's lightness a pixel must be to be seen (CIE L*).</summary>
+    const double LightnessStep = 17;
+    /// <summary>How many of a picture's pixels must be seen: in a lamp's pool (where the colours are as painted), and away from the lamps.</summary>
+    const double ShareSeenLit = 0.5, ShareSeenDark = 0.15;
 
     static string RepoRoot()
     {
@@ -30,7 +44,10 @@ public class PeopleArtTests
     static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-3])\.svg$");
     static readonly Regex Animal = new(@"^(cat|bird|mouse|frolic_dog|butterfly)(_|$)");
 
-    /// <summary>Every picture of a person: the townsfolk's four poses and all the hero's frames but his empty one.</summary>
+    /// <summary>
+    /// Every picture of a person: the townsfolk's four poses and all the hero's frames but his empty one and those of
+    /// him swimming (the lake's own water covers most of him there).
+    /// </summary>
     static IEnumerable<string> PeoplePictures(string dir)
     {
         foreach (var path in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
@@ -38,7 +55,8 @@ public class PeopleArtTests
             var file = Path.GetFileName(path);
             var m = PersonPose.Match(file);
             if (m.Success && !Animal.IsMatch(m.Groups["name"].Value)) yield return path;
-            else if (file.StartsWith("hero_", StringComparison.Ordinal) && file != "hero_transparent.svg") yield return path;
+            else if (file.StartsWith("hero_", StringComparison.Ordinal) && file != "hero_transparent.svg" && !file.StartsWith("hero_swim", StringComparison.Ordinal))
+                yield return path;
         }
     }
 
@@ -68,9 +86,10 @@ public class PeopleArtTests
 
     /// <summary>
     /// The share of a picture's solid pixels (at least half covered: not its faint ground shadow or a lamp's glow) that,
-    /// laid over the night ground, differ from it in lightness by at least <see cref="LightnessStep"/>.
+    /// in the light <paramref name="light"/> and laid over the night ground, differ from it in lightness by at least
+    /// <see cref="LightnessStep"/>.
     /// </summary>
-    internal static double ShareStandingOut(RasterImage img)
+    internal static double ShareStandingOut(RasterImage img, Color light)
     {
         var px = img.Pixels;
         double groundL = Lightness(NightGround.R, NightGround.G, NightGround.B);
@@ -80,25 +99,29 @@ public class PeopleArtTests
             int a = px[i * 4 + 3];
             if (a < 128) continue;
             double t = a / 255.0;
-            double l = Lightness(px[i * 4] * t + NightGround.R * (1 - t), px[i * 4 + 1] * t + NightGround.G * (1 - t), px[i * 4 + 2] * t + NightGround.B * (1 - t));
+            double l = Lightness(px[i * 4] * light.R * t + NightGround.R * (1 - t), px[i * 4 + 1] * light.G * t + NightGround.G * (1 - t),
+                                 px[i * 4 + 2] * light.B * t + NightGround.B * (1 - t));
             solid++;
             if (Math.Abs(l - groundL) >= LightnessStep) seen++;
         }
         return solid == 0 ? 0 : seen / (double)solid;
     }
 
-    [Fact]
-    public void Every_picture_of_every_person_stands_out_from_the_night_ground_at_its_size_in_the_town()
+    [Theory]
+    [InlineData("in a lamp's pool", ShareSeenLit)]
+    [InlineData("away from the lamps", ShareSeenDark)]
+    public void Every_picture_of_every_person_stands_out_from_the_night_ground_at_its_size_in_the_town(string where, double floor)
     {
+        var light = where == "away from the lamps" ? NightAmbient : Color.White;
         var pictures = PeoplePictures(Sprites).ToList();
         Assert.True(pictures.Count > 150, $"only {pictures.Count} pictures of people found");
         var dim = new List<string>();
         foreach (var path in pictures)
         {
-            double share = ShareStandingOut(Draw(path, TownPixelsPerUnit));
-            if (share < ShareSeen) dim.Add($"{Path.GetFileName(path)} {share:P0}");
+            double share = ShareStandingOut(Draw(path, TownPixelsPerUnit), light);
+            if (share < floor) dim.Add($"{Path.GetFileName(path)} {share:P0}");
         }
-        Assert.True(dim.Count == 0, $"{dim.Count} pictures with under {ShareSeen:P0} of their pixels {LightnessStep} L* from the night ground: " + string.Join(", ", dim));
+        Assert.True(dim.Count == 0, $"{where}: {dim.Count} pictures with under {floor:P0} of their pixels {LightnessStep} L* from the night ground: " + string.Join(", ", dim));
     }
 
     [Fact]
@@ -108,9 +131,9 @@ public class PeopleArtTests
         const string coat = "<rect x='20' y='20' width='20' height='60' fill='#191b29' stroke='#0e0c14' stroke-width='4'/>";
         var dark = $"<svg xmlns='http://www.w3.org/2000/svg' width='60' height='100'>{coat}</svg>";
         var lit = $"<svg xmlns='http://www.w3.org/2000/svg' width='60' height='100'><rect x='20' y='20' width='20' height='60' fill='none' stroke='#a9a4c8' stroke-width='24'/>{coat}</svg>";
-        double Share(string svg) => ShareStandingOut(SpriteRasterizer.Rasterize("t.svg", System.Text.Encoding.UTF8.GetBytes(svg), 60, 100)!);
-        Assert.True(Share(dark) < ShareSeen, $"dark figure: {Share(dark):P0}");
-        Assert.True(Share(lit) >= ShareSeen, $"lit figure: {Share(lit):P0}");
+        double Share(string svg) => ShareStandingOut(SpriteRasterizer.Rasterize("t.svg", System.Text.Encoding.UTF8.GetBytes(svg), 60, 100)!, Color.White);
+        Assert.True(Share(dark) < ShareSeenLit, $"dark figure: {Share(dark):P0}");
+        Assert.True(Share(lit) >= ShareSeenLit, $"lit figure: {Share(lit):P0}");
     }
 
     /// <summary>The standing picture's outline (its solid pixels) at the art's own size: its height and its mean width through the body.</summary>
