@@ -458,10 +458,12 @@ def person(p, pose):
         body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex, ey, 1.2 * u, 1.5 * u, p['glow_eyes']))
     elif face == 'sleepy':
         body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="%s" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n'
-                    % (ex - 1.6 * u, ey, ex, ey + 1.2 * u, ex + 1.6 * u, ey, eye, 1.3 * u))
+                    % (ex - 1.7 * u, ey, ex, ey + 1.3 * u, ex + 1.7 * u, ey, eye, 1.7 * u))
     elif face in ('smile', 'grin'):
-        body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="%s" stroke-width="%.1f" fill="none" stroke-linecap="round"/>\n'
-                    % (ex - 1.55 * u, ey + 0.5 * u, ex, ey - 1.3 * u, ex + 1.55 * u, ey + 0.5 * u, eye, 1.3 * u))
+        # a laughing eye: a dark half-moon, the cheek pushed up under it
+        body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s"/>\n'
+                    % (ex - 1.7 * u, ey + 0.8 * u, ex - 0.2 * u, ey - 3.0 * u, ex + 1.5 * u, ey + 0.8 * u,
+                       ex - 0.1 * u, ey + 0.4 * u, ex - 1.7 * u, ey + 0.8 * u, eye))
     else:
         # (a bold dark eye with one catchlight: it still reads when the face is a few dozen pixels tall)
         body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex - 0.3 * u, ey, 1.25 * u, 1.65 * u, eye))
