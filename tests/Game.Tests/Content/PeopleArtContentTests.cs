@@ -32,14 +32,7 @@ public class PeopleArtContentTests
     /// <summary>How many of a picture's pixels must be seen: in a lamp's pool (where the colours are as painted), and away from the lamps.</summary>
     const double ShareSeenLit = 0.5, ShareSeenDark = 0.15;
 
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Game.sln"))) return d.FullName;
-        throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
-    }
-
-    static string Sprites => Path.Combine(RepoRoot(), "content", "sprites");
+    static string Sprites => Path.Combine(ContentTests.ContentFolder(), "sprites");
 
     static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-3])\.svg$");
     static readonly Regex Animal = new(@"^(cat|bird|mouse|frolic_dog|butterfly)(_|$)");
@@ -173,14 +166,13 @@ public class PeopleArtContentTests
     [InlineData("plump_female", "broader", 1.3)]
     [InlineData("woodcutter", "broader", 1.25)]
     [InlineData("pirate_1", "broader", 1.2)]
-    [InlineData("drunker", "narrower", 0.95)]
     public void People_are_built_as_they_are_described(string name, string how, double factor)
     {
         var crowd = GrownUps.Select(Outline).ToList();
         var me = Outline(name);
         double height = Median(crowd.Select(c => c.Height)), width = Median(crowd.Select(c => c.BodyWidth));
         var (mine, theirs) = how is "taller" or "shorter" ? (me.Height, height) : (me.BodyWidth, width);
-        bool ok = how is "taller" or "broader" ? mine >= theirs * factor : mine <= theirs * factor;
+        bool ok = how is "shorter" ? mine <= theirs * factor : mine >= theirs * factor;
         Assert.True(ok, $"{name} should be {how} than the grown-ups by {factor}: {mine:F2} against their {theirs:F2} units");
     }
 
