@@ -292,7 +292,8 @@ def figure(name, fig):
         body, w, h = person(p, pose)
         write('sprites/ch_%s_%d.svg' % (name, pose), body)
         write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
-    top = p['stature'] * (1 + HAT_RISE.get(p.get('hat'), 0) * 0.008)
+    # (one who floats has the crown higher by the float)
+    top = p['stature'] * (1 + HAT_RISE.get(p.get('hat'), 0) * 0.008 + p.get('float', 0) / 100.0)
     return w / PX, p['stature'], False, round(top, 2)
 
 
