@@ -6,7 +6,11 @@ a walk (the standing picture is the passing step between them). Every part is a 
 the figure's darkest colour (about 1/40 of its height, round joins): the far arm and leg, then the body and head,
 then the near arm and its prop, each group outlined on its own so that an arm in front of the coat still reads.
 The lit edge (the lamps of the town are behind the viewer, up and to the left) is a lighter stripe down the left
-side of the coat and the hair. Sizes come from looks.py (a person's stature in world units), clothes from cast.py.
+side of the coat and the hair; round the whole figure, under its outline, runs a pale paper edge (RIM), and no
+cloth, hair or hat is darker than FLOORS, so that a person away from the lamps still reads on the night ground.
+A build (BUILDS: thin, normal, plump, broad, round) sets the widths of the shoulders, the waist, the hips and the
+limbs; a stoop leans the upper body (back, when negative); a peg, a float and what a person carries make the rest
+of their outline. Sizes come from looks.py (a person's stature in world units), clothes from cast.py.
 
     person(p, pose) -> (svg text, width px, height px)
     animal(kind, colour, pose, accent) -> (svg text, width px, height px)
