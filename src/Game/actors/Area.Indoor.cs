@@ -131,6 +131,10 @@ public partial class Area
                     _indoor_sprite_list.RemoveAt(i);
                 }
             Utils.SetChildArray(obj, _indoor_sprite_list, "frame", _spare_sprite_data);
+            // an item fades in to the colour its clip leaves it, not to the first frame of its own fade-in
+            for (int i = 0; i < _indoor_sprite_list.Count; i++)
+                if (_indoor_sprite_list[i].sprite.Owner.GetComponent<Item>() is { _own_color: { } own } item && item._sprite == _indoor_sprite_list[i].sprite)
+                    _indoor_sprite_list[i].color = own;
             for (int i = 0; i < _indoor_sprite_list.Count; i++)
             {
                 var e = _indoor_sprite_list[i];

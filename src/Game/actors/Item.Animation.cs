@@ -64,8 +64,35 @@ public partial class Item
             _wait_invoker = invoker;
             _finished_animation = true;
         }
+        KeepOwnColour();
         if (invoker != null && _wait_invoker == null) invoker.FinishedAnimation(queue_index);
         _queue_index = queue_index;
+    }
+
+    /// <summary>
+    /// The colour the sprite shows once the clip it was given has played out (a fade-in ends opaque, the dagger
+    /// held in stone ends grey): what the layer's colours and a room's fade bring the item back to, rather than
+    /// the colour of the clip's first frame or of the bare template. None before a clip was given.
+    /// </summary>
+    public Color? _own_color;
+
+    void KeepOwnColour()
+    {
+        if (!_sprite.IsAlive() || !_animation.IsAlive()) return;
+        var c = _sprite!.Color;
+        if (_animation!.PlayingState is { } state)
+        {
+            float t = state.Time;
+            state.Time = state.Length;
+            _animation.Sample();
+            c = _sprite.Color;
+            state.Time = t;
+            _animation.Sample();
+        }
+        _own_color = c;
+        if (_add_sprite_in_layer && SpriteList(o, _layer) is { } sil)
+            foreach (var e in sil.data)
+                if (e.sprite == _sprite) e.color = c;
     }
 
     /// <summary>Starts a copy of the effect template under the item; false when there is none.</summary>
@@ -137,6 +164,7 @@ public partial class Item
             state.Time = state.Length;
             state.Speed = 1f;
             _animation.Play(name);
+            KeepOwnColour();
         }
         else if (_animator.IsAlive())
         {
