@@ -267,8 +267,12 @@ public partial class Character : Module
         {
             if (d.Lateral() != Map.eLATERAL.LL)
             {
+                // the layers come back from black before the front wall's rules tint their part of them
+                if (layer < old) o.map.ReturnBlackedColours(layer);
                 if (old == 2 && layer == 1) o.map.SetIntoLayer2();
                 else if (old == 1 && layer == 2) o.map.SetOutOfLayer2();
+                // down from behind the wall onto the front road: the wall as the road sees it, as a game started there shows it
+                else if (old == 1 && layer == 0) o.map.ShowLayer1Wall();
                 d.SetFocus(layer, _type);
             }
         }

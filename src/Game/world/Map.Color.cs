@@ -86,8 +86,17 @@ public partial class Map
         var mode = o.d != null ? o.d.Mode() : Data.eMODE.GAME;
         if (mode != Data.eMODE.TITLE && mode != Data.eMODE.TITLE_TO_GAME)
         {
-            for (int l = 0; l <= focus - 2; l++) ChangeSpriteColorExclusiveFog(Sil(l), Color.Black, 0f, false);
-            if (focus > 1) ChangeSpriteColorExclusiveFog(Sil(focus - 1), Color.White, 1f, true);
+            for (int l = 0; l <= focus - 2; l++)
+            {
+                ChangeSpriteColorExclusiveFog(Sil(l), Color.Black, 0f, false);
+                _blacked |= 1 << l;
+            }
+            if (focus > 1)
+            {
+                ChangeSpriteColorExclusiveFog(Sil(focus - 1), Color.White, 1f, true);
+                _blacked &= ~(1 << (focus - 1));
+            }
+            ReturnBlackedColours(focus);
         }
 
         if (_opening_end)
@@ -102,6 +111,32 @@ public partial class Map
         for (int l = focus + 1; l <= LAST_LAYER; l++) ChangeSpriteColorExclusiveFog(Sil(l), Color.White, 1f, true);
         if (_target.IsAlive() && o.d != null && o.d.Area(_target!._type) == Data.eAREA.INDOOR && TargetFocus() == focus)
             ChangeSpriteColorExcludeHouse(Sil(focus), Color.White, 1f, true);
+    }
+
+    /// <summary>
+    /// The layers this colouring turned black for a character two or more layers behind them, whatever blacked
+    /// them since (the story's own darkenings are not counted): one bit a layer.
+    /// </summary>
+    int _blacked;
+
+    /// <summary>
+    /// Gives the character's own layer <paramref name="focus"/> and the one in front of it their colours back where
+    /// the black-out of a higher focus left them black: walking or climbing down two layers must not leave the
+    /// player's own road dark. A layer is restored once, when it comes that near; afterwards it is left to the
+    /// rules that tint it (the front wall while the character is behind it).
+    /// </summary>
+    public void ReturnBlackedColours(int focus)
+    {
+        if (_blacked == 0) return;
+        for (int l = Math.Max(0, focus - 1); l <= focus && l <= LAST_LAYER; l++)
+        {
+            if ((_blacked & (1 << l)) == 0) continue;
+            _blacked &= ~(1 << l);
+            if (_target.IsAlive() && o.d != null && o.d.Area(_target!._type) == Data.eAREA.INDOOR && l == focus && TargetFocus() == focus)
+                ChangeSpriteColorExcludeHouse(Sil(l), Color.White, 1f, true);
+            else
+                ChangeSpriteColorExclusiveFog(Sil(l), Color.White, 1f, true);
+        }
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ public partial class Map
         if (o.sound.IsAlive() && _target.IsAlive()) o.sound.SetListener(_target!._type);
 
         for (int i = 0; i < o.sil.Length; i++) ChangeSpriteColor(Sil(i), Color.White, null, 1f, true);
+        _blacked = 0;
         if (o.sound.IsAlive()) o.sound.SetReverb(false);
         if (_camera_main.IsAlive()) _camera_main!.ClearMode = CameraClearMode.DepthOnly;
 

@@ -82,6 +82,30 @@ public class ColorTests
             if (!(indoor && l == focus)) Assert.Equal(Marker, Sprite(l, "fog").Color);
     }
 
+    // Going down: each focus in turn, the sprites marked before the last one. A layer the black-out left black gets
+    // its colours back once, when the character's own layer or the one in front; after that it is left to the
+    // rules that tint it, as a layer never blacked is.
+    [Theory]
+    [InlineData("3,1", "oooooooo")]
+    [InlineData("3,2", "sokooooo")]
+    [InlineData("4,0", "oooooooo")]
+    [InlineData("3,1,1", "kkoooooo")]
+    [InlineData("1,0", "kooooooo")]
+    public void A_layer_left_black_from_higher_up_gets_its_colours_back_as_the_character_comes_down(string foci, string expected)
+    {
+        var steps = foci.Split(',').Select(int.Parse).ToArray();
+        var w = World(steps[0]);
+        foreach (var f in steps)
+        {
+            Paint(Marker);
+            w.map.FirstSpriteColor(f);
+        }
+        var got = "";
+        for (int l = 0; l < 8; l++)
+            got += State(Sprite(l, "ground").Color) switch { "kept" => 'k', "silhouette" => 's', "own" => 'o', _ => '?' };
+        Assert.Equal(expected, got);
+    }
+
     [Fact]
     public void During_the_prologue_and_on_the_title_nothing_is_blacked_out()
     {
