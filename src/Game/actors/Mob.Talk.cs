@@ -122,11 +122,22 @@ public partial class Mob
         if (clip == null || !_animator.IsAlive()) return;
         var kept = running_ad;
         var animator = running_animator;
+        RestStepPose();
         EndAnimation();
         running_ad = kept;
         running_animator = animator;
         Utils.Play(_animator, clip.Name, 1f);
         _run_talk_animation = true;
+    }
+
+    /// <summary>
+    /// The route step's clip, cut short by a talk, held at its end rather than where it stood: a look over the
+    /// shoulder cut mid-turn would leave the picture edge on, a thin line, for the whole talk.
+    /// </summary>
+    void RestStepPose()
+    {
+        if (!running_animator.IsAlive() || running_ad?.clip is not { } step) return;
+        Utils.Play(running_animator, step.Name, 0f, running_ad.reverse ? 0f : 1f);
     }
 
     /// <summary>One pass of a route TALK step: one line per pass, the step ends one pass after the last.</summary>
