@@ -31,7 +31,7 @@ fi
 cat > "$OUT/data/prefs.json" <<JSON
 { "version": 1,
   "int": { "VERSION": 1, "MODE": 2, "TARGET": 1, $POS "AREA1": 1, "INDOOR_ID1": -1, "LATERARL": 1, "LANG": $LANG_ID,
-           $KEYS "EVENT1": 1, "EVENT7": 1 },
+           $KEYS "EVENT1": 1, "EVENT7": 1, "HELP1": 1, "HELP2": 1 },
   "float": { $XY },
   "string": { "CURRENT": "road" } }
 JSON

@@ -14,8 +14,8 @@ set -eu
 OUT=${1:?usage: tools/window_hope.sh OUT_DIR SCENE}
 SCENE=${2:?usage: tools/window_hope.sh OUT_DIR SCENE}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
-# the prologue's flags (the vases held) in every save
-BASE='"VERSION": 1, "MODE": 2, "TARGET": 1, "LATERARL": 1, "EVENT1": 1, "EVENT2": 1, "EVENT7": 1, "EVENT44": 1, "ITEM1": 1, "KEY1": 100, "INDOOR_ID1": -1'
+# the prologue's flags (the vases held) in every save, and the findings' and hints' tips read
+BASE='"HELP1": 1, "HELP2": 1, "VERSION": 1, "MODE": 2, "TARGET": 1, "LATERARL": 1, "EVENT1": 1, "EVENT2": 1, "EVENT7": 1, "EVENT44": 1, "ITEM1": 1, "KEY1": 100, "INDOOR_ID1": -1'
 save() {   # save DIR "MORE INTS" X Y CURRENT
     mkdir -p "$1/data"
     cat > "$1/data/prefs.json" <<JSON

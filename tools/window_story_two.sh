@@ -18,8 +18,8 @@ OUT=${1:?usage: tools/window_story_two.sh OUT_DIR SCENE}
 SCENE=${2:?usage: tools/window_story_two.sh OUT_DIR SCENE}
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
 mkdir -p "$OUT/data"
-# the prologue's flags (the vases held) in every save
-BASE='"VERSION": 1, "MODE": 2, "TARGET": 1, "LATERARL": 1, "EVENT1": 1, "EVENT2": 1, "EVENT7": 1, "EVENT44": 1, "ITEM1": 1, "KEY1": 100'
+# the prologue's flags (the vases held) in every save, and the findings' and hints' tips read
+BASE='"HELP1": 1, "HELP2": 1, "VERSION": 1, "MODE": 2, "TARGET": 1, "LATERARL": 1, "EVENT1": 1, "EVENT2": 1, "EVENT7": 1, "EVENT44": 1, "ITEM1": 1, "KEY1": 100'
 case "$SCENE" in
   goldsmith)
     # the ring found (40), noticed rusted (107), handed over (66) and the sand fetched (67)
