@@ -5,8 +5,9 @@ using static Game.Core.o.SpriteInLayer;
 namespace Game.World;
 
 // Layer colouring: the layers in front of the followed character but the nearest one are black silhouettes,
-// the nearest one and the layers behind keep their own colours, and during the return from the opening the
-// layers brighten with the camera's zoom. Alpha is never touched here, so a sprite that is being faded keeps
+// the nearest one and the layers behind keep their own colours (a layer left black from higher up gets them
+// back once it is the character's own or the one in front, however the character came down), and during the
+// return from the opening the layers brighten with the camera's zoom. Alpha is never touched here, so a sprite that is being faded keeps
 // its fade. Also the two per-frame fade steps (sprite alpha and spot-light angle).
 public partial class Map
 {
@@ -114,8 +115,8 @@ public partial class Map
     }
 
     /// <summary>
-    /// The layers this colouring turned black for a character two or more layers behind them, whatever blacked
-    /// them since (the story's own darkenings are not counted): one bit a layer.
+    /// The layers this colouring has turned into silhouettes and not yet given their colours back, one bit a
+    /// layer (the story's own darkenings are not counted).
     /// </summary>
     int _blacked;
 
