@@ -1,0 +1,160 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using System.Text.RegularExpressions;
+using Engine;
+using Game.Tests.Core;
+using Game.Tests.Story;
+using static Game.Core.Data.eEVENT;
+using KEY = Game.Core.Episode.eKEY;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// The hints and tips a stuck player reads: the hint the findings page offers at each point of the story names the
+/// place or thing the story needs next, and the tip about the box names the corner the box icon is really in.
+/// </summary>
+public class HintContentTests
+{
+    static o o => TestWorld.Current;
+
+    static readonly Lazy<TextSet> s_tables = new(() =>
+    {
+        var rt = TestWorld.Register(new Runtime());
+        var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
+        ts.LoadTables(Path.Combine(GameContent.Path, TextSet.FOLDER));
+        return ts;
+    });
+
+    static (string Ja, string En) HintOf(Data.eEVENT e)
+    {
+        var r = s_tables.Value.hint[(int)e] ?? throw new Xunit.Sdk.XunitException("no hint for " + e);
+        return (r.str, r.str_en);
+    }
+
+    /// <summary>A game state in which <paramref name="done"/> have happened, each opening its own hint as the story's entries do.</summary>
+    static Data StateAfter(IEnumerable<Data.eEVENT> done)
+    {
+        var d = new Data();
+        foreach (var e in done) d.SetEvent(1, e, true);
+        return d;
+    }
+
+    /// <summary>The hint a finding's list lets the player open now: the first of its chain not open yet (NONE when all are).</summary>
+    static Data.eEVENT Offered(Data d, KEY key)
+    {
+        for (int i = 0; i < d.GetHintLength(key); i++)
+            if (d.Hint(d.GetHint(key, i)) != 1) return d.GetHint(key, i);
+        return NONE;
+    }
+
+    /// <summary>Whether a text names one of <paramref name="words"/>: English ones as whole words, Japanese ones anywhere.</summary>
+    static bool Names(string text, IEnumerable<string> words) => words.Any(w => w.Any(c => c > 0x7f)
+        ? text.Contains(w, StringComparison.Ordinal)
+        : Regex.IsMatch(text, @"\b" + Regex.Escape(w), RegexOptions.IgnoreCase));
+
+    // ---- the first night ----
+
+    static readonly Data.eEVENT[] s_afterThief = { PROLOGUE, THIEF_IN_SEASIDE, SEASIDE_SOUTH };
+    static readonly Data.eEVENT[] s_afterTalk =
+        { PROLOGUE, THIEF_IN_SEASIDE, SEASIDE_SOUTH, THIEF_FIRST_TALK_SKIP, THIEF_1_FIRST_TALK, THIEF_DROP_VASES, CAT_STEAL_VASES, CAT_AT_BELL_TOWER, TOP_TOWER };
+
+    /// <summary>The first night in the story's order: what has happened, and the place or thing the player must find next.</summary>
+    static readonly (string Step, Data.eEVENT[] Done, string[] Next)[] s_firstNight =
+    {
+        ("the night has just begun", new[] { PROLOGUE }, new[] { "thief", "harbour", "south shore", "泥棒", "港", "南の浜" }),
+        ("the thief has been met", s_afterThief, new[] { "thief", "泥棒" }),
+        ("the cat has the vases", s_afterTalk, new[] { "bell tower", "鐘の塔" }),
+        ("in the bell tower", s_afterTalk, new[] { "vases", "壺" }),
+    };
+
+    [Fact]
+    public void Through_the_first_night_the_offered_hints_lead_to_the_next_place_in_both_languages()
+    {
+        var problems = new List<string>();
+        // a player who never opens a hint, and one who opens every hint offered whenever stuck
+        foreach (bool opens in new[] { false, true })
+        {
+            var opened = new HashSet<Data.eEVENT>();
+            foreach (var (step, done, next) in s_firstNight)
+            {
+                var d = StateAfter(done);
+                foreach (var e in opened) d.SetHint(1, e);
+                var rows = new[] { KEY.LEGEND, KEY.WITCH_TREASURE };
+                var offered = rows.Select(k => Offered(d, k)).Where(e => e != NONE).ToList();
+                // what the lists show: the hints that can be opened, and those opened whose step is still ahead
+                var readable = offered.Concat(opened.Where(e => d.Event(e) == 0)).ToList();
+                foreach (bool ja in new[] { false, true })
+                {
+                    var texts = readable.Select(e => ja ? HintOf(e).Ja : HintOf(e).En).ToList();
+                    if (!texts.Any(t => Names(t, next)))
+                        problems.Add($"{step}{(opens ? ", hints opened" : "")} ({(ja ? "ja" : "en")}): no offered hint names {string.Join("/", next)}: {string.Join(" | ", texts)}");
+                }
+                if (opens) opened.UnionWith(offered);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // ---- the chapters after the vases ----
+
+    /// <summary>Each chapter after the vases: its finding, the things its story goes through, and the words only another chapter's hints use.</summary>
+    static readonly (KEY Key, string[] Own, string[] Others)[] s_chapters =
+    {
+        (KEY.DIARY, new[] { "diary", "axe", "woodcutter", "basement", "cellar", "rod", "fish", "well", "flint", "日記", "斧", "木こり", "地下室", "竿", "魚", "井戸" },
+            new[] { "ring", "baby", "document", "指輪", "赤子", "文書" }),
+        (KEY.RING, new[] { "ring", "storehouse", "goldsmith", "fisherman", "指輪", "倉庫", "金細工", "釣り人" },
+            new[] { "diary", "mother", "baby", "document", "日記", "母", "赤子", "文書" }),
+        (KEY.HOPE, new[] { "stick", "ladder", "letter", "baby", "mother statue", "stone mother", "dagger", "bell tower", "棒", "はしご", "手紙", "赤子", "母の像", "短剣", "鐘の塔" },
+            new[] { "ring", "diary", "document", "指輪", "日記", "文書" }),
+        (KEY.DOC, new[] { "document", "thief's book", "empty house", "translat", "island", "文書", "空き家", "泥棒の本", "訳", "島" },
+            new[] { "ring", "baby", "mother", "diary", "指輪", "赤子", "母", "日記" }),
+    };
+
+    [Fact]
+    public void A_chapter_started_straight_after_the_vases_offers_a_hint_about_its_own_finding()
+    {
+        var problems = new List<string>();
+        foreach (var (key, own, others) in s_chapters)
+        {
+            var d = StateAfter(StoryPlay.PrologueEvents);
+            var offered = Offered(d, key);
+            if (offered == NONE) { problems.Add($"{key}: nothing to open at its start"); continue; }
+            var (ja, en) = HintOf(offered);
+            foreach (var text in new[] { en, ja })
+            {
+                if (!Names(text, own)) problems.Add($"{key}: the offered hint of {offered} names none of the chapter's things: {text}");
+                if (Names(text, others)) problems.Add($"{key}: the offered hint of {offered} speaks of another finding: {text}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void With_the_document_found_and_read_its_hints_point_to_the_lookout_where_the_night_ends()
+    {
+        // the document's chapter played straight after the vases, to its end
+        var d = StateAfter(StoryPlay.PrologueEvents.Concat(new[] { GET_DOC, TRANSLATION_DOC, SECRET_OF_WITCH, KEY_DOC }));
+        var shown = Enumerable.Range(0, d.GetHintLength(KEY.DOC)).Select(i => d.GetHint(KEY.DOC, i)).Where(e => d.Hint(e) == 1).Append(Offered(d, KEY.DOC)).ToList();
+        Assert.True(shown.Any(e => e != NONE && Names(HintOf(e).En, new[] { "lookout" })), "no hint of the document names the lookout");
+        Assert.True(shown.Any(e => e != NONE && Names(HintOf(e).Ja, new[] { "見張り台" })), "no hint of the document names the lookout in Japanese");
+    }
+
+    // ---- the tip about the box ----
+
+    [Fact]
+    public void The_tip_about_choosing_whom_to_follow_names_the_corner_the_box_icon_is_in()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(2f);
+        var icon = play.ScreenOf(play.Find("box_icon"));
+        bool lower = icon.Y > 360f, left = icon.X < 640f;
+        var corner = ((lower ? "lower " : "upper ") + (left ? "left" : "right"), (left ? "左" : "右") + (lower ? "下" : "上"));
+        var tips = o.ts.tips_data[(int)Data.eHELP.TARGET]!;
+        var wrong = new[] { "lower left", "lower right", "upper left", "upper right" }.Where(c => c != corner.Item1).ToList();
+        var wrongJa = new[] { "左下", "右下", "左上", "右上" }.Where(c => c != corner.Item2).ToList();
+        string en = string.Join(" ", tips.text_en!), ja = string.Concat(tips.text!);
+        Assert.True(en.Contains(corner.Item1, StringComparison.Ordinal) && !wrong.Any(w => en.Contains(w, StringComparison.Ordinal)),
+            $"the box icon is at {icon} ({corner.Item1}); the tip says: {en}");
+        Assert.True(ja.Contains(corner.Item2, StringComparison.Ordinal) && !wrongJa.Any(w => ja.Contains(w, StringComparison.Ordinal)),
+            $"the box icon is at {icon} ({corner.Item2}); the tip says: {ja}");
+    }
+}
