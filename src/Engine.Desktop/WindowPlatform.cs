@@ -19,6 +19,11 @@ public sealed class WindowOptions
     /// <summary>Where input comes from; null: the window's mouse and keys.</summary>
     public IInputSource? Input { get; set; }
     /// <summary>
+    /// With a scripted <see cref="Input"/>: a real Escape (or Backspace) hands the input to the window's mouse and
+    /// keys, and they have it once the script has played (<see cref="ScriptThenPlayer"/>).
+    /// </summary>
+    public bool PlayerAfterScript { get; set; }
+    /// <summary>
     /// Every frame lasts this long in the game (seconds), as headless, whatever the window's real frame time: a
     /// scripted play counts frames, so it must meet the same frames. 0: frames take the real time.
     /// </summary>
@@ -251,7 +256,9 @@ public sealed class WindowPlatform : IHostPlatform
             return false;
         }
         runtime.Rendering.Backend = _renderer;
-        runtime.InputSource = _options.Input ?? new RaylibInput();
+        runtime.InputSource = _options.Input is ScriptedInput script && _options.PlayerAfterScript
+            ? new ScriptThenPlayer(script, new RaylibInput())
+            : _options.Input ?? new RaylibInput();
         _options.OnWindowReady?.Invoke(runtime, _renderer);
         runtime.Screen.FullScreen = Raylib.IsWindowFullscreen();
         _clock.Restart();
@@ -360,9 +367,9 @@ public sealed class WindowPlatform : IHostPlatform
     {
         if (!_open) return;
         _open = false;
-        if (runtime.InputSource is RaylibInput input)
+        if (runtime.InputSource is RaylibInput or ScriptThenPlayer)
         {
-            input.Dispose();
+            ((IDisposable)runtime.InputSource).Dispose();
             runtime.InputSource = new NullInput();
         }
         if (_audio != null) DesktopAudio.Shutdown(runtime, _audio);

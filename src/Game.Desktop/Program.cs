@@ -189,6 +189,8 @@ public static class Program
             Title = WindowTitle,
             ScreenshotPath = options.Screenshot ?? "",
             Input = input,
+            // a real Escape still asks to leave a scripted play, and the player has the game once it has played
+            PlayerAfterScript = true,
             Width = options.Size.Width,
             Height = options.Size.Height,
             MaxFramesPerSecond = options.MaxFps ?? 0,

@@ -101,6 +101,9 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>True once every step has played (an empty script from the start).</summary>
+    public bool Played => _next >= _steps.Count;
+
     /// <summary>A press at one frame and a release at the next, at the same place.</summary>
     public ScriptedInput Tap(long frame, float x, float y) => Add(frame, Kind.Down, x, y).Add(frame + 1, Kind.Up, x, y);
 
