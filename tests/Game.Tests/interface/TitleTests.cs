@@ -104,6 +104,11 @@ public class TitleTests
         t.Ready();
         Assert.Equal(Title.eSTATE.READY, t.state);
         Assert.Equal(0, t.played[^1]);
+        // ready reads as ready: the logo stays fully lit and lamp light swells behind it, nothing greys out
+        f.host.RunSeconds(1f);
+        var logo = t.Owner.FindChild("logo")!;
+        Assert.Equal(1f, logo.GetComponent<SpriteRenderer>()!.Color.A, 2);
+        Assert.True(logo.FindChild("glow")?.GetComponent<SpriteRenderer>()?.Color.A > 0.9f, "no light behind the ready logo");
         o.ui.HideTitleLogo();
         Assert.False(t._collider!.Enabled);
         o.ui.ShowTitleLogo(false);
