@@ -22,6 +22,24 @@ public class PanelTests
     // ---- narration ----
 
     [Fact]
+    public void The_narration_panel_keeps_clear_of_the_box_icon_and_the_fast_forward_button()
+    {
+        using var f = new InterfaceFixture();
+        var inv = NewInvoker(f);
+        o.narration.SetNarration(1, 0.5f, inv, Data.eEVENT.GET_VASES, 3);
+        Assert.True(f.RunUntil(() => o.narration.state == Narration.eSTATE.DISP, 2f));
+        static RectF Bounds(SceneObject obj) =>
+            obj.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var b) ? b : throw new Xunit.Sdk.XunitException("no picture on " + obj.Name);
+        var panel = Bounds(o.narration.Owner.FindChild("panel")!);
+        foreach (var name in new[] { "box_icon", "first_forward" })
+        {
+            var b = Bounds(f.Find(name));
+            bool apart = b.XMax <= panel.X || b.X >= panel.XMax || b.YMax <= panel.Y || b.Y >= panel.YMax;
+            Assert.True(apart, $"{name} at {b} overlaps the narration panel at {panel}");
+        }
+    }
+
+    [Fact]
     public void A_one_page_narration_calls_back_once_after_its_panel_has_closed()
     {
         using var f = new InterfaceFixture();
