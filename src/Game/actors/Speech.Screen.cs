@@ -5,7 +5,7 @@ using Game.Interface;
 
 namespace Game.Actors;
 
-// The bubble on the screen: it stays within the screen's width, and a change of language shows the line on show in
+// The bubble on the screen: it stays within the screen's width (a speaker out of sight has it whole or not at all), and a change of language shows the line on show in
 // the new language.
 public partial class Speech
 {
@@ -24,11 +24,11 @@ public partial class Speech
         var cam = rt?.Rendering.MainCamera;
         if (rt == null || cam == null || !bg.TryGetWorldBounds(out var r)) return;
         // a speaker out of sight keeps the bubble over his head: pulled in to the screen's edge it would seem to be
-        // someone else's, and two such would lie over each other
-        if (character.IsAlive())
+        // someone else's, and two such would lie over each other; one the screen's side would cut is not shown
+        if (OutOfSight(rt, cam))
         {
-            float feet = cam.WorldToScreen(character!.Owner.Position).X;
-            if (feet < 0f || feet > rt.Screen.Width) return;
+            if (IsTalking() && Cut(rt, cam, r)) SetVisibility(false);
+            return;
         }
         float a = cam.WorldToScreen(new Vector3(r.X, r.Y, 0f)).X, b = cam.WorldToScreen(new Vector3(r.XMax, r.Y, 0f)).X;
         float left = MathF.Min(a, b), right = MathF.Max(a, b), width = rt.Screen.Width;
@@ -41,6 +41,33 @@ public partial class Speech
         var screen = cam.WorldToScreen(at);
         var moved = cam.ScreenToWorld(new Vector2(screen.X + shift, screen.Y));
         Owner.Position = new Vector3(moved.X, at.Y, at.Z);
+    }
+
+    /// <summary>Whether the speaker stands beyond a side of the screen.</summary>
+    bool OutOfSight(Runtime rt, Camera cam)
+    {
+        if (!character.IsAlive()) return false;
+        float feet = cam.WorldToScreen(character!.Owner.Position).X;
+        return feet < 0f || feet > rt.Screen.Width;
+    }
+
+    /// <summary>Whether a side of the screen runs through the bubble of world bounds <paramref name="r"/>.</summary>
+    static bool Cut(Runtime rt, Camera cam, RectF r)
+    {
+        float a = cam.WorldToScreen(new Vector3(r.X, r.Y, 0f)).X, b = cam.WorldToScreen(new Vector3(r.XMax, r.Y, 0f)).X;
+        return MathF.Max(a, b) > 0f && MathF.Min(a, b) < rt.Screen.Width && (MathF.Min(a, b) < 0f || MathF.Max(a, b) > rt.Screen.Width);
+    }
+
+    /// <summary>
+    /// A speaker out of sight whose bubble a side of the screen would cut: its line is not shown rather than shown in
+    /// part (a bubble wholly beyond the side stays over the speaker, where no one sees it).
+    /// </summary>
+    bool CutOutOfSight()
+    {
+        if (bg == null || serif == null || string.IsNullOrEmpty(serif.text) || subtitles.IsAlive()) return false;
+        var rt = OwnerOrNull?.Scene?.Runtime;
+        var cam = rt?.Rendering.MainCamera;
+        return rt != null && cam != null && OutOfSight(rt, cam) && bg.TryGetWorldBounds(out var r) && Cut(rt, cam, r);
     }
 
     /// <summary>

@@ -314,7 +314,7 @@ public partial class Speech : Module
                 visible = a != null && b != null && a._house_category == b._house_category;
             }
         }
-        SetVisibility(visible);
+        SetVisibility(visible && !CutOutOfSight());
     }
 
     public void SetVisibility(bool visible)

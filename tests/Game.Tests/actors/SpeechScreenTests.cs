@@ -89,6 +89,39 @@ public class SpeechScreenTests
     }
 
     [Theory]
+    [InlineData(1.02f)]    // just beyond the right side
+    [InlineData(-0.02f)]   // and the left
+    public void A_speaker_just_out_of_sight_has_his_bubble_whole_on_the_screen_or_not_at_all(float across)
+    {
+        using var f = new InterfaceFixture();
+        var ch = Neighbour();
+        var cam = f.rt.Rendering.MainCamera!;
+        var feet = cam.WorldToScreen(ch.Owner.Position);
+        var to = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * across, feet.Y));
+        ch.Owner.Position = new Vector3(to.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        var line = WidestLine(ch);
+        var speech = ch._speech!;
+        speech.Talk(line, 5f, 0f, 1);
+        for (int step = 0; step < 30; step++)
+        {
+            speech.Talking();
+            f.host.Step();
+            var (left, right) = OnScreen(speech);
+            bool shown = speech.IsTalking() || speech.text!.Mesh!.Color.A > 0f;
+            Assert.False(shown && (left < 0f || right > f.rt.Screen.Width),
+                $"step {step}: the bubble of \"{line.text}\" shows cut at the screen's side, from x {left:0} to {right:0} on a screen {f.rt.Screen.Width} wide");
+        }
+        // back in sight, the line shows again, whole
+        var back = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * (across > 0.5f ? 0.9f : 0.1f), feet.Y));
+        ch.Owner.Position = new Vector3(back.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        speech.Talking();
+        f.host.Step();
+        Assert.True(speech.IsTalking(), "the bubble did not come back with its speaker");
+        var (l2, r2) = OnScreen(speech);
+        Assert.True(l2 >= 0f && r2 <= f.rt.Screen.Width, $"back in sight the bubble spans x {l2:0} to {r2:0}");
+    }
+
+    [Theory]
     [InlineData(true)]    // a line shown whole
     [InlineData(false)]   // a line still typing
     public void Choosing_japanese_in_the_settings_shows_the_line_on_show_in_japanese_and_english_again_on_the_way_back(bool whole)
