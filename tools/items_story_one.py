@@ -34,10 +34,11 @@ def apply(t):
     retap(t, "letter", "LETTER_IS_TOWER")
     # the letter goes from the tower once it has been taken (where it lies: tools/items_story_hope.py)
     t.ITEM_FIELDS.setdefault("letter", {}).update({"_finished": "EVENT", "_finished_event": "LETTER_IS_TOWER"})
-    # the goddess stands in the plaza (depth layer 3); a look at her tells the legend
+    # the goddess stands high on the plaza's column (depth layer 3), above where the narration shows; a look at
+    # her tells the legend
     relayer(t, "goddess", 3)
     t.ITEM_FIELDS["goddess"] = {"_data": [{"occur_event": ["CHECK_GODDESS"]}]}
-    t.ITEM_POS["goddess"] = (0.0, 3.0)
+    t.ITEM_POS["goddess"] = (0.0, 7.0)
     # the rod leans in the shed corner at home; the flint lies in the cellar under the well
     place(t, (3, "house_1"), "ROD", (3.6, 0.2))
     place(t, (4, "house_7"), "FLINT", (-1.6, 0.2))

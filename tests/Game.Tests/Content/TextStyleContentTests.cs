@@ -208,7 +208,7 @@ public class TextStyleContentTests
                 for (var e = Data.eEVENT.NONE; e < Data.eEVENT.MAX; e++) list.Add(($"hint {e}", ts.HintText(e), 5.4f, ts.HintTextSize(e)));
                 for (int p = 0; p < 11; p++) list.Add(($"finding page {p}", ts.KeyDescText(p), 5.3f, ts.KeyDescSize()));
                 for (int n = 0; n < 64; n++)
-                    for (int p = 0; p < ts.NarrationTextLength(n); p++) list.Add(($"narration {n}.{p}", ts.NarrationText(n, p), 11.2f, ts.NarrationSize(n)));
+                    for (int p = 0; p < ts.NarrationTextLength(n); p++) list.Add(($"narration {n}.{p}", ts.NarrationText(n, p), 10.9f, ts.NarrationSize(n)));
                 for (var t = Notice.eTYPE.GET_VASES; t < Notice.eTYPE.MAX; t++)
                     for (int p = 0; p < ts.NoticeTextLength(t); p++) list.Add(($"notice {t}.{p}", ts.NoticeText(t, p), 6.6f, ts.NoticeTextSize(t)));
                 for (var h = Data.eHELP.TARGET; h < Data.eHELP.MAX; h++)
