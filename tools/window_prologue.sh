@@ -62,8 +62,8 @@ sleep 6; shot in_tower
 click 656 534
 # the narration's two pages, the notice and the pop-up each wait for a click
 sleep 12; shot vases_narration
-click 1068 639; sleep 3; shot vases_narration_2
-click 1068 639; sleep 3; shot vases_notice
+click 1011 639; sleep 3; shot vases_narration_2
+click 1011 639; sleep 3; shot vases_notice
 click 640 310; sleep 4; shot vases_popup
 sleep 2; shot vases_popup_2
 click 791 637; sleep 3; shot vases_after

@@ -50,14 +50,14 @@ case "$SCENE" in
     click 640 495; sleep 1.5; shot goldsmith_scene_1      # the line dismissed raises his scene at the bench
     sleep 2; shot goldsmith_scene_2; sleep 2; shot goldsmith_scene_3
     sleep 3; shot goldsmith_scene_4
-    click 1068 639; sleep 2; shot goldsmith_after         # the narration's arrow: its second page
-    click 1068 639; sleep 3; shot goldsmith_return        # the scene over, his next line hands the ring back
+    click 1011 639; sleep 2; shot goldsmith_after         # the narration's arrow: its second page
+    click 1011 639; sleep 3; shot goldsmith_return        # the scene over, his next line hands the ring back
     click 640 495; sleep 2; shot goldsmith_ring_popup     # dismissed: the ring's pop-up
     click 791 637; sleep 2.5                              # its arrow
     click 61 659; sleep 2.5; click 161 248; sleep 1.5    # the box icon, the item page
     click 737 340; sleep 1.5; shot ring_in_box            # the ring
     click 987 412; sleep 2.5; shot queens_name_1          # use: the hero speaks the name
-    click 1068 639; sleep 1.5; click 1068 639; sleep 1.6; shot queens_name_flash
+    click 1011 639; sleep 1.5; click 1011 639; sleep 1.6; shot queens_name_flash
     sleep 1.2; shot queens_name_bonfire                   # the hearth blazes up
     sleep 2.2; shot queens_name_curse_off
     click 640 310; sleep 9; shot queens_name_subtitles
@@ -72,7 +72,7 @@ case "$SCENE" in
     sleep 2; shot queens_mark_cut_3; sleep 3; shot queens_mark_cut_4
     sleep 3; shot queens_mark_cut_5; sleep 3; shot queens_mark_cut_6
     sleep 2; shot queens_mark_cut_7
-    click 1068 639; sleep 1; click 1068 639; sleep 2; shot queens_mark_subtitles
+    click 1011 639; sleep 1; click 1011 639; sleep 2; shot queens_mark_subtitles
     sleep 10; shot queens_mark_after ;;
   witch_gate)
     sleep 4; shot witch_gate
