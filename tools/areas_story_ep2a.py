@@ -16,7 +16,7 @@ def apply(w, t):
             continue
         pts.insert(next(i for i, q in enumerate(pts) if q["route_pos"][0] > p["route_pos"][0]), p)
     f.update({"_item": ["DAGGER_EP_2"], "_valid_item": ["DAGGER_EP_2"],
-              "_item_sub": ["RESTORE_DOC", "SECRET_ROOM_WALL_EP2"], "_valid_item_sub": ["RESTORE_DOC", "SECRET_ROOM_WALL_EP2"]})
+              "_item_sub": ["RESTORE_DOC", "SECRET_ROOM_WALL_EP2", "QUEEN_STONE"], "_valid_item_sub": ["RESTORE_DOC", "SECRET_ROOM_WALL_EP2"]})
     shore["note"] += "; the restored document, the daggers and the old wall"
 
     # The well of the plaza (the plaza's centre in the second night) is the way between the town and the shore,

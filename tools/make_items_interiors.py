@@ -458,7 +458,7 @@ SUBS = [
     ("down_person_4_3", d_person, "red", 3.0, [APPEAR], 3, "SECRET", True, None),
     ("down_person_3_1", d_person, "cloth", 3.0, [APPEAR], 2, "SECRET", True, None),
     ("down_person_3_2", d_person, "leaf", 3.0, [APPEAR], 2, "SECRET", True, None),
-    ("queen_stone", d_statue, "ghost", 4.0, ["item_stone_asleep", "item_settle", "item_stone_awake"], 3, "SECRET", True, None),
+    ("queen_stone", d_statue, "ghost", 4.0, ["item_stone_asleep", "item_stone_awake", "item_stone_lit"], 3, "SECRET", False, None),
     ("restore_doc", d_scroll, "paper", 2.0, ["item_stone_awake", "item_settle", "item_stone_asleep"], 3, "SECRET", True, None),
     ("secret_room_wall_ep2", d_wall, "stone", 6.0, ["item_vanish", "item_settle"], 3, "SECRET", True, None),
     ("sleeping_kids", d_kids, "cloth", 4.0, ["item_breathe"], 3, "SECRET", False, None),
@@ -525,10 +525,10 @@ def write_item_clips():
     clip_file("item_gate_closed", "The witch's gate stands shut.", 0.2, [alpha([[0, 1], [0.2, 1]])])
     clip_file("item_gate_ruined", "The witch's gate in the second story: broken and dim.", 0.2,
               [alpha([[0, 0.55], [0.2, 0.55]]), {"path": "", "property": "rotation", "keys": [[0, 0], [0.2, -8]]}])
-    clip_file("item_stone_asleep", "The queen's stone asleep: grey and still.", 0.5,
-              [{"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#8a8a9a"], [0.5, "#8a8a9a"]]}])
-    clip_file("item_stone_awake", "The queen's stone awake: its colour comes back.", 1.0,
-              [{"path": "", "component": "SpriteRenderer", "property": "Color", "keys": [[0, "#8a8a9a"], [1, "#ffffff"]]}])
+    # (the stone's and the document's look is their alpha: the layers' colouring sets their colour)
+    clip_file("item_stone_asleep", "The queen's stone asleep: dim and still.", 0.5, [alpha([[0, 0.45], [0.5, 0.45]])])
+    clip_file("item_stone_awake", "The queen's stone awake: it comes out of the dark.", 1.5, [alpha([[0, 0.45], [1.5, 1]])])
+    clip_file("item_stone_lit", "The queen's stone once it has woken: fully there.", 0.2, [alpha([[0, 1], [0.2, 1]])])
     clip_file("item_vanish", "A wall that has given way: it fades out.", 1.0, [alpha([[0, 1], [1, 0]])])
     # the vases the witch takes back at the end of the night: they rise from her hands, turn in the air,
     # hang by her in the last light and pour their light into the magic circle (heights from VASES_Y, the height

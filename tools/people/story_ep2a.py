@@ -9,6 +9,10 @@ plays stands on a step of its own (trigger id FINISH) between them. LINES are ad
 import story_opening as so
 
 TRIGGER_TABLE = 110   # entries of a person's trigger table (one per trigger id, 0 unused)
+# the queen's stone is placed asleep in the opening while the stranger's route is before this step
+OPENING_STONE_STEP = 8
+# a step that names no building (the haze of the magic area then rises about the person)
+NO_BUILDING = {'layer': -1, 'indoor_id': -1}
 
 LINES = {
     'mouse_ep_2': [
@@ -75,10 +79,20 @@ def talk(comp, base, count, touch=None):
 
 
 def otherworldy_a(comp):
-    # the night begins on the hidden shore: she stands a moment, then the player takes over
-    comp['_via'] = [stop(1.5, action='HERO_START'), stop(0.5, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
-    comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE
+    # The night begins on the hidden shore, in the dark: the black of her own world closes in behind her
+    # (OP_SECRET_BG_BLACK), the haze of the magic area rises about her (SET_MAGIC_AREA_BLUR), she lifts her hands
+    # and the queen's stone behind her wakes (QUEEN_STONE_START: the stone shows asleep until her route has passed
+    # that step, OPENING_STONE_STEP); the haze sinks, the black opens again, her part of the opening is over
+    # (WITCH_OPENING_END), and after a moment the player takes over.
+    # (her first step has no action of its own: a scene that calls on her while she stands on it ends it)
     g = gesture('otherworldy_a')
+    comp['_via'] = [stop(0.1), stop(0.3, action='OP_SECRET_BG_BLACK'), stop(1.5),
+                    stop(0.3, action='SET_MAGIC_AREA_BLUR', building=NO_BUILDING), stop(1.2), dict(g), stop(0.6),
+                    stop(0.3, action='QUEEN_STONE_START'), stop(2.0), stop(0.3, action='SET_MAGIC_AREA_BLUR_END'),
+                    stop(0.3, action='OP_SECRET_BG_BLACK'), stop(1.5), stop(0.3, action='WITCH_OPENING_END'),
+                    stop(1.5, action='HERO_START'), stop(0.5, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
+    assert comp['_via'][OPENING_STONE_STEP - 1]['action'] == 'QUEEN_STONE_START'
+    comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE
     add_routes(comp, [
         ('TRIGGER_1', [dict(g), stop(0.8)]),               # lays her hands over the thing she works on
         ('TRIGGER_2', [stop(0.6)]),                        # draws back

@@ -182,8 +182,10 @@ public partial class Area
                 break;
             case SUB.QUEEN_STONE:
             {
+                // asleep until the stranger's opening wakes it; the world the opening plays in is set out at the
+                // title, so the title counts as before the opening too
                 var mode = d.Mode();
-                bool opening = mode == Data.eMODE.TITLE_TO_GAME || mode == Data.eMODE.OPENING;
+                bool opening = mode == Data.eMODE.TITLE || mode == Data.eMODE.TITLE_TO_GAME || mode == Data.eMODE.OPENING;
                 Last(item_sub, opening && d.ViaIndex(Episode.eCHARACTER.OTHERWORLDY_A) < 8 ? 0 : 2);
                 break;
             }

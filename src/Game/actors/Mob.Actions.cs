@@ -288,10 +288,10 @@ public partial class Mob
             case Via.eACTION.DESTROY_SUBTITLES: _speech?.DestroySubtitles(); break;
             case Via.eACTION.SET_MAGIC_AREA_BLUR:
                 if (d.Mode() != Data.eMODE.OPENING) break;
-                if (Followed(this) && !o._op_magic_area_blur.IsAlive() && StepBuilding(step) is { } blurAt)
+                if (Followed(this) && !o._op_magic_area_blur.IsAlive() && MagicAreaParent(o, this, step) is { } blurAt)
                 {
-                    var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, (blurAt._indoor ?? blurAt).Owner);
-                    o._op_magic_area_blur = blur?.GetComponentInChildren<SpriteRenderer>();
+                    var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, blurAt);
+                    o._op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
                 }
                 o._magic_area_blur_running = true;
                 break;
@@ -334,6 +334,19 @@ public partial class Mob
                 if (o.map.IsAlive() && (uint)l < (uint)o.sil.Length) o.map.ChangeSpriteColor(o.sil[l], Color.White, null, 0f, true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// What the magic area's haze is made under: the interior of the building the step names, else of the
+    /// person's own when the person is indoors; for one who stands in the open (the stranger on the hidden shore)
+    /// the person itself, so that the haze rises about her.
+    /// </summary>
+    public static SceneObject? MagicAreaParent(o o, Mob person, Via? step)
+    {
+        var b = step != null ? GetBuildingArea(o, step.building) : null;
+        if (b == null && o.d.Area(person._type) != Data.eAREA.INDOOR) return person.OwnerOrNull;
+        b ??= person.OwnBuilding();
+        return b != null ? (b._indoor ?? b).Owner : null;
     }
 
     void FocusChange(Via from, bool scale)

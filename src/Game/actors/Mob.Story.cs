@@ -235,9 +235,9 @@ public partial class Mob
         if (o.d.Mode() == Data.eMODE.OPENING)
         {
             if (next == Episode.eCHARACTER.OTHERWORLDY_A && o._magic_area_blur_running && !o._op_magic_area_blur.IsAlive()
-                && o.IndoorArea(Person(o, next)) is { } house)
+                && Person(o, next) is Mob person && MagicAreaParent(o, person, null) is { } at)
             {
-                var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, (house._indoor ?? house).Owner);
+                var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, at);
                 o._op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
             }
             return;

@@ -55,6 +55,7 @@ public class AreaItemTests
         { SUB.DARK_CAVE_3, E(DARK_CAVE, LIGHT_CAVE_1), Episode.eTYPE.MAIN, Data.eMODE.GAME, "last -1" },
         { SUB.BELL_LADDER, E(BELL_LADDER), Episode.eTYPE.MAIN, Data.eMODE.GAME, "last 0" },
         { SUB.QUEEN_STONE, E(), Episode.eTYPE.SECRET, Data.eMODE.OPENING, "last 0" },
+        { SUB.QUEEN_STONE, E(), Episode.eTYPE.SECRET, Data.eMODE.TITLE, "last 0" },
         { SUB.QUEEN_STONE, E(), Episode.eTYPE.SECRET, Data.eMODE.GAME, "last 2" },
         { SUB.RESTORE_DOC, E(RESTORE_DOC), Episode.eTYPE.SECRET, Data.eMODE.GAME, "last 0" },
         { SUB.RESTORE_DOC, E(), Episode.eTYPE.SECRET, Data.eMODE.GAME, "last 2" },
