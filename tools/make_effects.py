@@ -255,10 +255,13 @@ template("op_magic_area_blur", "The haze over the magic area in the opening.", {
     "position": [0, 1.5, -0.3],
     "components": [renderer("op_magic_area_blur", 9000)],
 })
+# the black stands in the layer of the hidden shore, behind her and the queen's stone but over the shore and the
+# layers behind it, wide enough to fill the view
 template("op_otherworldy_bg_black", "The black behind the otherworld person in the opening.", {
     "position": [0, 1, 0.5],
+    "scale": [3, 3],
     "components": [
-        renderer("op_otherworldy_bg_black", -100, "#ffffff00"),
+        dict(renderer("op_otherworldy_bg_black", 35, "#ffffff00"), SortingLayer="Layer_4"),
         {"type": "ClipPlayer", "PlayAutomatically": False, "Clips": ["op_otherworldy_bg_black", "op_otherworldy_bg_black_end"]},
     ],
 })
