@@ -1154,8 +1154,9 @@ def _kids_1(n):
     # right of the well's shaft down from the plaza, whose tap box comes down to the shore at x 2.6)
     n.talk_time(1).walk(3.9, speed=STROLL).pause(2).walk(3.0, speed=STROLL)
     n.at('22:20').say('kid_1')
+    # and when the water makes a noise they creep out along the shore to the water's edge to look, and hurry back
     n.at('23:00').walk(4.6).gesture().walk(3.0)
-    n.at('23:40').say('kid_3')
+    n.at('23:40').say('kid_3').walk(8.0, speed=STROLL).gesture().walk(3.2)
     n.talk_time(2).at('00:40').walk(3.4, speed=STROLL).say('kid_5')
     n.at('01:20', 'asleep')
     n.talk_time(3).at('03:10', 'asleep').say('kid_7', secs=0.5)
@@ -1166,7 +1167,7 @@ def _kids_2(n):
     n.talk_time(1).walk(4.6, speed=STROLL).pause(2).walk(3.8, speed=STROLL)
     n.at('22:20').pause(3.5).say('kid_2')
     n.at('23:00').walk(5.2).gesture().walk(3.8)
-    n.at('23:40').pause(3.5).say('kid_4')
+    n.at('23:40').pause(3.5).say('kid_4').walk(8.6, speed=STROLL).pause(1.5).walk(3.9)
     n.talk_time(2).at('00:40').walk(4.3, speed=STROLL).pause(3.5).say('kid_6')
     n.at('01:00', 'asleep')
     n.talk_time(3).at('03:10', 'asleep')
@@ -1215,7 +1216,7 @@ def _breathless_man(n):
     n.talk_time(1).walk(-13.0, speed=HURRY).pause(2).walk(-16.0, speed=HURRY)
     n.at('22:30').face(True).say('puff')
     n.at('23:20').walk(-18.5).gesture()
-    n.talk_time(2).at('00:30').walk(-12.0, speed=STROLL).say('better')
+    n.talk_time(2).at('00:30').walk(-12.0, speed=STROLL).say('better').walk(-9.5, speed=STROLL).face(True)
     n.at('01:30', 'asleep')
     n.talk_time(3).at('02:40').walk(-14.0).face(True)
     n.idle_loop('end', 2.5)
@@ -1313,7 +1314,8 @@ person('pirate_3', [
 def _pirate_4(n):
     n.talk_time(1).walk(16.5).pause(3).walk(15.0)
     n.at('22:40').say('onion')
-    n.at('23:30').walk(13.0).gesture()
+    # he goes along the terrace knocking at the houses' doors for an onion, and comes back with none
+    n.at('23:30').walk(13.0).gesture().walk(-3.0).gesture().say('onion').walk(13.0)
     n.talk_time(2).at('00:40').walk(18.0).say('soup')
     n.at('01:40', 'asleep')
     n.talk_time(3).at('02:50').walk(16.0).gesture()
