@@ -148,8 +148,12 @@ def apply(name, obj, entry):
         _talk_first(obj, [_entry(4, ['THIEF_IN_FOREST'], [_line(base + 0)])], base, len(LINES[name]))
     elif name == 'well_old_man':
         comp = obj['components'][1]
-        # he settles at the bottom of the well and waits there (trigger 14) until the story moves him on
-        comp['_via'] = [_stop(1.0), _stop(100000.0)] + comp.get('_via', [])
+        # he settles at the bottom of the well and waits there (trigger 14) until the story moves him on: one long
+        # step on which he shuffles about by the water with his lantern, so the story finds him on it however long
+        # he has waited
+        wait = {'type': 'BUTTERFLY', 'pos': [-17.3, -6.5], 'chg_pos': [-15.5, -6.5], 'value_f': [100000.0, 0, 0.01],
+                'mirror_ignore': True, 'animator_type': 'SEQUENTIAL', 'ad_list': [{'animator': './sprite', 'clip': 'ch_walk'}]}
+        comp['_via'] = [_stop(1.0), wait] + comp.get('_via', [])
         loop_start = 2
         for step in comp['_via']:
             if step.get('type') == 'BIG_LOOP':

@@ -570,10 +570,14 @@ person('well_old_man', [
 
 
 def _mouse(n):
-    # along the hidden shore under the town, never far from its hole
+    # along the hidden shore under the town, never far from its hole; in the middle of the night it runs off to the
+    # shore's far end and into the old passage that goes in under the town there (PASSAGE: it is the passage's
+    # own then, out of sight), and comes back out onto the shore a while later (PASSAGE_OFF, UNDERGROUND_OFF), among
+    # those under ground again (UNDERGROUND: out of sight of anyone above)
     n.talk_time(1).wander(1.5, 0.2, 5.0).at('22:40').walk(-2.0).wander(1.0, 0.2, 4.0)
     n.at('23:30').walk(-3.5).gesture()
-    n.talk_time(2).at('00:40').walk(-5.0).wander(1.0, 0.2, 5.0)
+    n.talk_time(2).at('00:10').walk(9.5, speed=HURRY).act('PASSAGE')
+    n.at('00:40').act('PASSAGE_OFF', 0.1).act('UNDERGROUND_OFF', 0.1).act('UNDERGROUND', 0.1).walk(-5.0).wander(1.0, 0.2, 5.0)
     n.at('01:40', 'asleep').walk(-3.5)
     n.talk_time(3).at('02:50').wander(1.5, 0.2, 6.0)
     n.idle_loop('end', 0.0, wander=(1.5, 0.2, 5.0))
