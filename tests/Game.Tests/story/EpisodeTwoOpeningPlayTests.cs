@@ -45,9 +45,12 @@ public class EpisodeTwoOpeningPlayTests
         SceneObject? black = null;
         float yOffsetMax = 0f;
         bool sizeHeld = true;
+        bool timerRunOut = true;
         while (o.d.Mode() == Data.eMODE.OPENING && play.Seconds < 120f)
         {
             play.Frames(1);
+            // the glide down to her ends the opening's wait at once: her route runs from the first frame
+            timerRunOut &= o.map.OPENING_TIME_LIMIT == -1f;
             if (o._op_otherworldy_bg_black.IsAlive())
             {
                 black = o._op_otherworldy_bg_black!.Owner;
@@ -74,6 +77,7 @@ public class EpisodeTwoOpeningPlayTests
         // each at the step of her route that does it
         Assert.Equal(new[] { 2, 4, 8, 10, 11, 13 }, order.Select(w => seen[w].step).ToArray());
         Assert.True(seen.ContainsKey("black gone"), "the black is taken away once it has opened");
+        Assert.True(timerRunOut, "the opening's timer was running while her route ran");
         Assert.True(sizeHeld, "the camera left the game's size in the opening");
         Assert.True(yOffsetMax >= 3f - 1e-3f, "the view rose " + yOffsetMax + " above her");
         // the stone has woken for good and keeps its colours
