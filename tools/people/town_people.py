@@ -1318,8 +1318,10 @@ person('pirate_3', [
 def _pirate_4(n):
     n.talk_time(1).walk(16.5).pause(3).walk(15.0)
     n.at('22:40').say('onion')
-    # he goes along the terrace knocking at the houses' doors for an onion, and comes back with none
-    n.at('23:30').walk(13.0).gesture().walk(-3.0).gesture().say('onion').walk(13.0)
+    # he goes along the terrace to the nearest house for an onion, knocks, goes in to look in its larder, and comes
+    # back out with none
+    n.at('23:30').walk(13.0).gesture().enter('house_5', at=1.2).gesture().say('onion')
+    n.at('00:10').leave().walk(13.0)
     n.talk_time(2).at('00:40').walk(18.0).say('soup')
     n.at('01:40', 'asleep')
     n.talk_time(3).at('02:50').walk(16.0).gesture()

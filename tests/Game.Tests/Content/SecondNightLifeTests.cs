@@ -40,6 +40,7 @@ public class SecondNightLifeTests
             var start = people.ToDictionary(m => m, m => (focus: d.Focus(m._type), indoor: d.Area(m._type) == Data.eAREA.INDOOR, at: m.LocalPos2));
             var farthest = people.ToDictionary(m => m, _ => 0f);
             var beats = people.ToDictionary(m => m, _ => new HashSet<int>());
+            var wentIn = new HashSet<CH>();
             d.time_speed = 30;
             int frames = 0;
             while (Minutes(d.Time()) < 355 && frames++ < 40000)
@@ -52,6 +53,7 @@ public class SecondNightLifeTests
                     float away = d.Focus(m._type) != s.focus || (d.Area(m._type) == Data.eAREA.INDOOR) != s.indoor
                         ? float.PositiveInfinity : Vector2.Distance(m.LocalPos2, s.at);
                     farthest[m] = MathF.Max(farthest[m], away);
+                    if (!s.indoor && d.Area(m._type) == Data.eAREA.INDOOR) wentIn.Add(m._type);
                     int i = d.ViaIndex(m._type);
                     if ((uint)i < (uint)m._via.Length && m._via[i].type == Character.Via.eTYPE.STAY) beats[m].Add(i);
                 }
@@ -61,6 +63,9 @@ public class SecondNightLifeTests
             var still = people.Where(m => !HeldByTheStory.ContainsKey(m._type) && farthest[m] < GOES_SOMEWHERE)
                               .Select(m => $"{m._type} went {farthest[m]:F1} from where the night began").ToList();
             Assert.True(still.Count == 0, string.Join("\n", still));
+            // someone goes into a house and comes out again
+            Assert.Contains(CH.PIRATE_4, wentIn);
+            Assert.NotEqual(Data.eAREA.INDOOR, d.Area(CH.PIRATE_4));
             // and all of them, held or not, live by the clock
             Assert.All(people, m => Assert.True(beats[m].Count >= 3, $"{m._type} waited for the clock only {beats[m].Count} times"));
         }
