@@ -16,8 +16,6 @@ public class UnusedRouteActionContentTests
         [Character.Via.eACTION.LOOP] = "a step held on for good; the nights end in their own big loops instead",
         [Character.Via.eACTION.WITCH_GO_CASTLE] = "the witch waits by the castle wall all night and never lives in a house to leave",
         [Character.Via.eACTION.ALL_KEY] = "the goddess's watch is raised by the story's scripts, not by a person waiting",
-        [Character.Via.eACTION.VASES_TEXT_1] = "the cat's vases lines are not in its route yet",
-        [Character.Via.eACTION.VASES_TEXT_2] = "the cat's vases lines are not in its route yet",
         [Character.Via.eACTION.APPEAR_UI] = "the scripts show the interface themselves after every scene",
         [Character.Via.eACTION.DISAPPEAR_UI] = "has no effect of its own",
         [Character.Via.eACTION.ENABLE_DISP] = "the flash-backs are played by the endings' scripts",
