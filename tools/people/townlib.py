@@ -136,7 +136,8 @@ class Night:
                  'still': ['ch_hold'],
                  'asleep': ['ch_hold', 'ch_hold', 'ch_doze']}[life]
         ad = [a for c in clips for a in self._clip(c)]
-        self._step('STAY', time=clock(hhmm), animator_type='RANDOM', ad_list=ad, mirror_ignore=True)
+        # (marked with how the person spends the wait, for the sounds of it: tools/people/town_sounds.py)
+        self._step('STAY', time=clock(hhmm), animator_type='RANDOM', ad_list=ad, mirror_ignore=True, **{'#life': life})
         return self
 
     # a watch round: the story's checks, then a stand of WATCH_STAND on the route's clock (a stop lasts its value over
@@ -191,6 +192,8 @@ class Night:
             return self
         self._unsettle()
         s = self._step('WALK', pos=[x, y], value_f=[speed], animator_type='SEQUENTIAL', ad_list=self._clip(self._walk_clip()))
+        if self.house is not None:
+            s['#indoors'] = True          # on a room's boards (tools/people/town_sounds.py)
         if x != self.x:
             s['mirror'] = x > self.x
         else:

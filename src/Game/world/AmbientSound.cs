@@ -80,10 +80,19 @@ public class AmbientSound : GameComponent
     /// </summary>
     public static float Loudness(float volume, Vector4 place, float fall, float layer_fall, float indoor, Vector2 at, int layers, bool inside)
     {
-        if (layers > 0 && layer_fall <= 0f) return 0f;
         float dx = MathF.Max(0f, MathF.Max(place.X - at.X, at.X - place.Y));
         float dy = MathF.Max(0f, MathF.Max(place.Z - at.Y, at.Y - place.W));
-        float dist = MathF.Sqrt(dx * dx + dy * dy);
+        return Loudness(volume, MathF.Sqrt(dx * dx + dy * dy), fall, layer_fall, indoor, layers, inside);
+    }
+
+    /// <summary>
+    /// The same rule from a distance outside the place already measured (<paramref name="dist"/>, 0 inside it): the
+    /// rule every sound of the night shares, the people's own too (<see cref="Game.Actors.PersonSound"/>).
+    /// </summary>
+    public static float Loudness(float volume, float dist, float fall, float layer_fall, float indoor, int layers, bool inside)
+    {
+        if (layers > 0 && layer_fall <= 0f) return 0f;
+        dist = MathF.Max(0f, dist);
         float v = fall > 0f ? MathF.Max(0f, 1f - dist / fall) : (dist > 0f ? 0f : 1f);
         v *= MathF.Pow(layer_fall, layers);
         if (inside) v *= indoor;

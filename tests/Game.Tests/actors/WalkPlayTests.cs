@@ -44,6 +44,10 @@ public class WalkPlayTests
             var options = HostOptions.ForTests(GameContent.Path);
             TestWorld.Configure(options);
             options.Preferences = prefs;
+            // silent, as the window without a sound device: the test default records every sound and every change
+            // of a volume in lists that grow, and the people's sounds change theirs as the hero walks by
+            var setup = options.Setup;
+            options.Setup = r => { setup?.Invoke(r); r.Audio.Backend = new NullAudioBackend(); };
             Host = new Host(options);
             Assert.Empty(Host.ContentErrors);
             Host.RunFrames(3);
