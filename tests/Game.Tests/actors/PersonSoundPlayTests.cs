@@ -8,8 +8,8 @@ namespace Game.Tests.Actors;
 
 /// <summary>
 /// The town's own sounds as the hero hears them, on the real content, headless, through screen taps and time only:
-/// the ironmonger at work in his shop is heard through its wall from the road, fully once the hero is inside with
-/// him, and not at all from down the road.
+/// the thief's steps as he paces beside the hero and not from down the road; the ironmonger at work in his shop
+/// heard through its wall from the road, fully once the hero is inside with him, and not at all from down the road.
 /// </summary>
 public class PersonSoundPlayTests
 {
@@ -35,6 +35,33 @@ public class PersonSoundPlayTests
         prefs.SetInt("EVENT" + (int)Data.eEVENT.PROLOGUE, 1);
         prefs.SetInt("EVENT" + (int)Data.eEVENT.GET_VASES, 1);
         return prefs;
+    }
+
+    [Theory]
+    [InlineData(16f, true)]
+    [InlineData(40f, false)]
+    public void The_thief_pacing_his_corner_is_heard_walking_beside_the_hero_and_not_from_down_the_road(float heroX, bool heard)
+    {
+        var (host, log) = Content.TownLifeContentTests.Start(0, heroX: heroX);
+        try
+        {
+            var thief = o.character[(int)Episode.eCHARACTER.THIEF_1]!;
+            var source = thief._audio!;
+            Assert.NotNull(source);
+            bool Walking() => source.IsPlaying && source.Clip?.Name == "people_steps_light";
+            Assert.True(host.RunUntil(Walking, 1200), "the thief's steps were never heard");
+            float loudest = 0f;
+            int frames = 0;
+            for (; frames < 1200 && (Walking() || frames < 60); frames++)
+            {
+                host.Step();
+                if (Walking()) loudest = MathF.Max(loudest, source.Volume);
+            }
+            float apart = MathF.Abs(thief.LocalPos2.X - o.GetHero()!.LocalPos2.X);
+            if (heard) Assert.True(loudest > 0.5f, $"his steps at most {loudest}, {apart} apart");
+            else Assert.True(loudest == 0f, $"his steps heard at {loudest}, {apart} apart");
+        }
+        finally { Content.TownLifeContentTests.Stop(host, log); }
     }
 
     [Fact]
