@@ -1,5 +1,5 @@
 #!/usr/bin/python3
-"""Composes the game's music as MIDI, renders it with the FluidR3 General MIDI soundfont and writes
+"""Composes the game's music as MIDI, renders it with the MuseScore General soundfont and writes
 content/sound/bgm_<name>.ogg, each a loop that joins its end to its start without a seam.
 
     /usr/bin/python3 tools/music/compose.py              # every track
@@ -122,7 +122,7 @@ def field():
     """The town at night, the main theme: nylon guitar and the flute's theme over slow strings; the oboe takes
     it over a harp; a bridge in D minor on the clarinet; then violins and flute together, and back to the
     guitar alone."""
-    s = Song("bgm_field", bpm=72, bars=70, seed=11)
+    s = Song("bgm_field", bpm=72, bars=158, seed=11)
     guitar = s.part("guitar", NYLON, volume=84, pan=50, reverb=80)
     strings = s.part("strings", SLOW_STRINGS, volume=86, pan=76, reverb=100)
     bassline = s.part("bass", AC_BASS, volume=84, pan=60, reverb=50)
@@ -191,6 +191,65 @@ def field():
     counter(horn, prog[2:16], "F3", vel=48)
     for b, n in ((5, "C7"), (13, "A6")):
         celesta.note(s.bar(b) + 3.5, 2, n, 52)
+
+    # The night is long: the town's theme goes on walking through other keys and hands before it comes round.
+    # C: up a fourth to B flat, the clarinet over harp and pizzicato, the celesta glinting (bars 71-88)
+    s.at(71)
+    prog = progression(s, " | ".join(" ".join(transpose_symbol(c, 5) for c in bar.split()) for bar in FIELD_CHORDS.split("|")))
+    broken(harp, prog, [0, 2, 1, 3, 2, 4, 3, 1], 0.5, vel=46, low="Bb1")
+    pad(strings, prog, pitch("D4"), vel=42)
+    strings.swell(0, s.bar(10), 70, 86)
+    strings.swell(s.bar(10), s.bar(19), 86, 74)
+    bass(pizz, prog, vel=56, pattern=[(0, 1, "root"), (2, 1, "fifth")], low="Bb0")
+    clar.line(0, "r:8 " + theme_in("Bb", "major", octave=-1), vel=70, legato=0.95)
+    counter(celesta, prog[4:], "F6", vel=40, every=4)
+
+    # D: the bridge again, darker, the oboe over tremolo-soft strings and the horn (bars 89-104)
+    s.at(89)
+    prog = progression(s, "Dm | Bb | F/A | C | Dm | Gm7 | A7sus4 | A7 | Bb | F/A | Gm7 | Dm/F | Bb | C | Dm | C7sus4 C7")
+    broken(harp, prog, [0, 1, 2, 3, 2, 1, 2, 3], 0.5, vel=44, low="D2")
+    pad(strings, prog, pitch("F3"), vel=40)
+    strings.swell(0, s.bar(9), 70, 90)
+    strings.swell(s.bar(9), s.bar(17), 90, 76)
+    bass(bassline, prog, vel=52, pattern=[(0, 3, "root")], low="D1")
+    oboe.line(0, theme_in("D", "minor", text=THEME_HEAD) + " " + theme_in("D", "dorian", text=THEME_HEAD)
+              + " " + theme_in("D", "minor", text=second_half()), vel=70, legato=0.96)
+    counter(horn, prog[8:], "D4", vel=46)
+
+    # A4: the guitar alone, the celesta singing the theme high and slow over a bare pad (bars 105-122)
+    s.at(105)
+    prog = progression(s, FIELD_CHORDS)
+    broken(guitar, prog, [0, 3, 2, 4, 3, 5, 4, 2], 0.5, vel=54, low="E2")
+    pad(strings, prog[8:], pitch("A3"), vel=38)
+    strings.swell(s.bar(3), s.bar(19), 60, 80)
+    bass(bassline, prog[8:], vel=54, pattern=[(0, 2, "root")], low="E1")
+    celesta.line(0, "r:8 " + THEME, vel=58, octave=1)
+    counter(flute, prog[10:], "A5", vel=46, every=2)
+
+    # E: the horn's turn at the theme, the violins' line above it, the harp beneath (bars 123-140)
+    s.at(123)
+    prog = progression(s, FIELD_CHORDS)
+    broken(harp, prog, [0, 2, 3, 4, 5, 4, 3, 2], 0.5, vel=48, low="F2")
+    pad(strings, prog, pitch("C4"), vel=46)
+    strings.swell(0, s.bar(9), 76, 96)
+    strings.swell(s.bar(9), s.bar(19), 96, 80)
+    bass(pizz, prog, vel=58, pattern=[(0, 1, "root"), (2, 1, "fifth"), (3, 1, "octave")], low="F1")
+    horn.line(0, "r:8 " + THEME, vel=70, legato=0.97, octave=-1)
+    counter(violin, prog[2:], "A5", vel=50)
+
+    # A5: the flute once more, the oboe an octave below it at the end, thinning to the guitar before it all comes round (141-158)
+    s.at(141)
+    prog = progression(s, FIELD_CHORDS)
+    broken(guitar, prog, [0, 2, 3, 4, 5, 4, 3, 2], 0.5, vel=56, low="E2")
+    pad(strings, prog, pitch("A3"), vel=50)
+    strings.swell(0, s.bar(9), 80, 98)
+    strings.swell(s.bar(9), s.bar(17), 98, 84)
+    strings.swell(s.bar(17), s.bar(19), 84, 72)
+    bass(bassline, prog, vel=60, pattern=[(0, 1.5, "root"), (2, 1.5, "fifth")], low="E1")
+    flute.line(0, "r:8 " + THEME, vel=70, legato=0.97)
+    oboe.line(s.bar(11), second_half(), vel=56, legato=0.95, octave=-1)
+    for b, n in ((3, "A6"), (9, "F6"), (15, "C7")):
+        celesta.note(s.bar(b) + 3.5, 2, n, 50)
     return s
 
 
@@ -886,7 +945,7 @@ def build(key, keep_midi=False):
     n = round(song.seconds(song.length) * MUSIC_RATE)
     kit.cut_loop(base + ".raw.wav", n, base + ".loop.wav", before=round(0.04 * MUSIC_RATE))
     kit.level(base + ".loop.wav", base + ".wav", LOUDNESS.get(key, -19.5))
-    out = kit.encode(base + ".wav", song.name, quality=QUALITY)
+    out = kit.encode_loop(base + ".wav", song.name, quality=QUALITY)
     peak, rms, secs = kit.stats(base + ".wav")
     seam = kit.seam_jump(base + ".wav")
     end_db, start_db = kit.seam_levels(base + ".wav")

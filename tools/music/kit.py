@@ -16,13 +16,15 @@ import sys
 import wave
 from fractions import Fraction
 
-SOUNDFONT = "/usr/share/sounds/sf2/FluidR3_GM.sf2"
+SOUNDFONT = "/usr/share/sounds/sf3/MuseScore_General_Full.sf3"
 RATE = 44100
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 OUT = os.path.join(ROOT, "content", "sound")
 WORK = os.path.join(os.environ.get("TMPDIR", "/tmp"), "game-music-build")
 
-PACKAGES = ["fluidsynth", "fluid-soundfont-gm", "vorbis-tools", "sox", "python3-mido"]
+# MuseScore General (MIT; its licence and credits are in SOUNDFONT-LICENSE.txt beside these scripts): a larger
+# General MIDI set than FluidR3, whose strings, winds and piano it replaces with finer samples
+PACKAGES = ["fluidsynth", "musescore-general-soundfont", "vorbis-tools", "sox", "python3-mido"]
 
 # ---------------------------------------------------------------------------------------------- notes
 
@@ -489,3 +491,143 @@ def fold_loop(raw_path, n, out_path):
     run("sox", "-m", "-v", "1", body, "-v", "1", tail, out_path, "trim", "0s", f"{n}s")
     os.remove(body)
     os.remove(tail)
+
+
+# ---------------------------------------------------------------------------------------------- seamless Vorbis loops
+#
+# A lossy coder's error is not periodic: the samples it gives at a file's end and at its start are each near
+# the music, but off from it in their own way, so a loop encoded as it is breaks its slope at the join and
+# ticks in the highs. Encoded here, the loop runs on past both ends (its own tail before it, its head after
+# it) and its length is a whole number of the coder's long blocks, so the blocks that code the loop's start
+# and the ones that code the music running on past its end see the same samples and come out the same. The
+# stream is then cut, packet by packet, to the loop alone: what the decoder gives at the end runs into what it
+# gives at the start as it ran on in the encoding.
+
+BLOCK = 1024  # the hop of the coder's long blocks at 44.1 kHz
+_RUN_ON = 44032  # samples of run-on after the loop: about a second, a whole number of blocks
+# and before it: the coder follows the music's loudness, forgetting slowly, so it hears the loop's last
+# quarter of a minute before the start, as it has when it comes to the end
+_RUN_IN = 15 * 44032
+
+
+def _crc_table():
+    table = []
+    for i in range(256):
+        r = i << 24
+        for _ in range(8):
+            r = ((r << 1) ^ 0x04C11DB7) if r & 0x80000000 else (r << 1)
+        table.append(r & 0xFFFFFFFF)
+    return table
+
+
+_CRC = _crc_table()
+
+
+def _ogg_crc(data):
+    crc = 0
+    for b in data:
+        crc = ((crc << 8) & 0xFFFFFFFF) ^ _CRC[((crc >> 24) & 0xFF) ^ b]
+    return crc
+
+
+def _ogg_packets(path):
+    """(packets, pages' (granule, index of the last packet finished on the page)) of a one-stream Ogg file."""
+    data = open(path, "rb").read()
+    packets, pages, pos, partial = [], [], 0, b""
+    while pos < len(data):
+        if data[pos:pos + 4] != b"OggS":
+            raise ValueError(f"{path}: no Ogg page at byte {pos}")
+        granule = struct.unpack_from("<q", data, pos + 6)[0]
+        nseg = data[pos + 26]
+        lacing = data[pos + 27:pos + 27 + nseg]
+        body = pos + 27 + nseg
+        for lace in lacing:
+            partial += data[body:body + lace]
+            body += lace
+            if lace < 255:
+                packets.append(partial)
+                partial = b""
+        pages.append((granule, len(packets) - 1))
+        pos = body
+    return packets, pages
+
+
+def _ogg_page(serial, seq, granule, packets, flags):
+    lacing, body = bytearray(), bytearray()
+    for p in packets:
+        lacing += bytes([255] * (len(p) // 255) + [len(p) % 255])
+        body += p
+    head = bytearray(b"OggS" + bytes([0, flags]) + struct.pack("<qIII", granule, serial, seq, 0) + bytes([len(lacing)]))
+    page = head + lacing + body
+    struct.pack_into("<I", page, 22, _ogg_crc(page))
+    return bytes(page)
+
+
+def encode_loop(src, name, quality=0):
+    """The looping WAV src as content/sound/<name>.ogg whose join decodes as seamlessly as any other point of it.
+    The loop is first stretched to a whole number of blocks (by well under a cent of pitch), and may start a few
+    milliseconds later than src does."""
+    rate = int(subprocess.run(["soxi", "-r", src], capture_output=True, text=True, check=True).stdout)
+    n = int(subprocess.run(["soxi", "-s", src], capture_output=True, text=True, check=True).stdout)
+    m = max(1, round(n / BLOCK)) * BLOCK
+    base = src[:-4]
+    pad = 2 * rate
+    if n < 4 * pad:
+        raise ValueError(f"{src}: too short for a loop")
+    ring = base + ".ring.wav"
+    run("sox", src, base + ".tailpad.wav", "trim", f"{n - pad}s")
+    run("sox", src, base + ".headpad.wav", "trim", "0s", f"{pad}s")
+    run("sox", base + ".tailpad.wav", src, base + ".headpad.wav", ring)
+    stretched = base + ".stretched.wav"
+    # n samples become m: the ring's own two seconds each side come out as pad * m / n
+    run("sox", ring, "-b", "16", stretched, "speed", f"{n / m:.15f}", "rate", "-v", str(rate))
+    start = round(pad * m / n)
+    # the loop cut from the stretch, and run on from its own copies so that its two ends see the very same samples
+    loop, before, after = base + ".m.wav", base + ".before.wav", base + ".after.wav"
+    run("sox", stretched, loop, "trim", f"{start}s", f"{m}s")
+    run("sox", loop, before, "trim", f"{m - min(_RUN_IN, m // 2) // BLOCK * BLOCK}s")
+    run("sox", loop, after, "trim", "0s", f"{_RUN_ON}s")
+    run_on = base + ".runon.wav"
+    run("sox", "-D", before, loop, after, run_on)
+    coded = base + ".runon.ogg"
+    serial = sum(ord(c) * 31 ** i for i, c in enumerate(name)) % 2_000_000_000
+    run("oggenc", "-Q", "-q", quality, "-s", serial, run_on, "-o", coded)
+
+    packets, pages = _ogg_packets(coded)
+    ident = packets[0]
+    if ident[:7] != b"\x01vorbis":
+        raise ValueError(f"{coded}: not a Vorbis stream")
+    short, long_ = 1 << (ident[28] & 0x0F), 1 << (ident[28] >> 4)
+    # libvorbis writes two modes, short and long: an audio packet's second bit says which
+    sizes = [long_ if p[0] & 2 else short for p in packets[3:]]
+    ends = [0]  # samples the decoder has given after each audio packet
+    for prev, cur in zip(sizes, sizes[1:]):
+        ends.append(ends[-1] + prev // 4 + cur // 4)
+    for granule, last in pages[:-1]:
+        if last >= 3 and granule != ends[last - 3]:
+            raise ValueError(f"{coded}: the packets do not add up to the pages' positions (not two block modes?)")
+    # The first packet only primes the decoder and the loop starts after it. Decoders differ on how much a
+    # first long block gives when a short one follows, so the loop starts where long blocks follow each other:
+    # a few milliseconds earlier in the music when the run-in ends on an attack.
+    first = next(i for i, e in enumerate(ends) if e >= min(_RUN_IN, m // 2) // BLOCK * BLOCK)
+    while not all(sizes[k] == long_ for k in (first - 1, first, first + 1)):
+        first -= 1
+    last = next(i for i, e in enumerate(ends) if e >= ends[first] + m)
+    audio = list(range(first, last + 1))
+
+    out = os.path.join(OUT, name + ".ogg")
+    pages_out = [_ogg_page(serial, 0, 0, [packets[0]], 0x02), _ogg_page(serial, 1, 0, packets[1:3], 0)]
+    group, size = [], 0
+    for k, i in enumerate(audio):
+        group.append(i)
+        size += len(packets[3 + i])
+        if size >= 4096 or k == len(audio) - 1:
+            end = k == len(audio) - 1
+            granule = m if end else ends[i] - ends[first]
+            pages_out.append(_ogg_page(serial, len(pages_out), granule, [packets[3 + j] for j in group], 0x04 if end else 0))
+            group, size = [], 0
+    with open(out, "wb") as f:
+        f.write(b"".join(pages_out))
+    for tmp in (base + ".tailpad.wav", base + ".headpad.wav", ring, stretched, loop, before, after, run_on, coded):
+        os.remove(tmp)
+    return out
