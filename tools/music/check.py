@@ -40,7 +40,7 @@ def main():
             line += f"  last/first 250 ms {end_db:.1f}/{start_db:.1f} dB"
             if abs(end_db - start_db) > 4.5:
                 bad.append(f"{name} changes level by {abs(end_db - start_db):.1f} dB where it loops")
-            if not 100 <= secs <= 300:
+            if not (450 <= secs <= 660 if name == "bgm_field" else 100 <= secs <= 300):
                 bad.append(f"{name} is {secs:.0f} s long")
         total += os.path.getsize(path)
         os.remove(wav)

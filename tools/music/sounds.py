@@ -117,37 +117,74 @@ def highpass(samples, freq, q=0.707):
 # ---------------------------------------------------------------------------------------------- synthesised
 
 
-def step(kind, variant):
-    """One footstep: a heel and a lighter toe, coloured by the ground."""
-    rnd = random.Random(("stone", "wood", "grass", "water").index(kind) * 10 + variant)
-    out = buf(0.45)
-    toe = 0.045 + 0.015 * variant
-    if kind == "stone":
-        for at, g in ((0.0, 1.0), (toe, 0.55)):
-            add(out, at + 0.01, burst(rnd, 0.05, "bp", 2600 + 500 * variant, q=1.2, decay=0.008), g)
-            add(out, at + 0.01, tone(0.08, 140 + 15 * variant, attack=0.001, decay=0.015), 0.6 * g)
-        add(out, toe + 0.03, burst(rnd, 0.12, "bp", 3500, q=0.8, attack=0.02, decay=0.03), 0.12)  # grit
-    elif kind == "wood":
-        for at, g in ((0.0, 1.0), (toe, 0.6)):
-            add(out, at + 0.01, tone(0.2, 170 + 12 * variant, attack=0.001, decay=0.035,
-                                     partials=((1, 1.0), (2.3, 0.5), (3.9, 0.2))), g)
-            add(out, at + 0.01, burst(rnd, 0.03, "bp", 1200, q=1.5, decay=0.006), 0.5 * g)
-        add(out, 0.09, tone(0.25, 620 + 40 * variant, attack=0.05, decay=0.06, vib=0.01), 0.05)  # a board gives
-    elif kind == "grass":
-        f = Biquad("hp", 1800)
-        for i in range(int(0.28 * RATE)):
+def modes(rnd, seconds, partials, strike=0.0015):
+    """A struck body: a short noise strike rings its modes, (frequency, gain, decay), each a little off its
+    nominal pitch from take to take."""
+    n = int(seconds * RATE)
+    out = [0.0] * n
+    for f, g, d in partials:
+        f *= rnd.uniform(0.96, 1.04)
+        ring = Biquad("bp", f, q=max(2.0, math.pi * f * d))
+        for i in range(n):
             t = i / RATE
-            shape = env(t, 0.02, 0.07) + 0.5 * env(t - toe, 0.01, 0.05)
-            crackle = 1.0 if rnd.random() < 0.08 else 0.25
-            out[int(0.01 * RATE) + i] += f(rnd.uniform(-1, 1)) * shape * crackle
-        add(out, 0.01, tone(0.06, 95, attack=0.002, decay=0.02), 0.35)
-    else:  # water
-        add(out, 0.01, burst(rnd, 0.3, "lp", 2200, attack=0.004, decay=0.06), 1.0)
-        add(out, toe + 0.01, burst(rnd, 0.25, "lp", 1500, attack=0.01, decay=0.05), 0.5)
-        for k in range(3 + variant):
-            f0 = rnd.uniform(500, 900)
-            add(out, rnd.uniform(0.04, 0.22), tone(0.05, f0, attack=0.002, decay=0.012, glide=(f0 * 1.8, 0.03)), 0.25)
+            x = rnd.uniform(-1, 1) * math.exp(-t / strike) if t < 6 * strike else 0.0
+            out[i] += ring(x) * g * 6
     return out
+
+
+def grains(rnd, seconds, rate, lo, hi, shape, size=0.0015):
+    """Crackle: tiny clicks of band-passed noise at a rate that follows shape(t) (0..1), each its own pitch."""
+    out = buf(seconds)
+    t = 0.0
+    while t < seconds:
+        w = shape(t)
+        if w > 0.02:
+            f = Biquad("bp", rnd.uniform(lo, hi), q=1.6)
+            g = w * rnd.uniform(0.3, 1.0)
+            for i in range(int(size * 4 * RATE)):
+                k = int(t * RATE) + i
+                if k < len(out):
+                    out[k] += f(rnd.uniform(-1, 1)) * g * math.exp(-i / (size * RATE))
+        t += rnd.expovariate(rate * max(w, 0.05))
+    return out
+
+
+def step(kind, variant):
+    """One footstep, a heel and then a lighter toe, as the ground answers it: stone gives a dull thud under a
+    hard, bright click and a little grit; wood a hollow knock whose boards ring low; grass a soft crush of
+    stalks with no ring at all; shallow water a plunge, a spray and a few bubbles."""
+    rnd = random.Random(("stone", "wood", "grass", "water").index(kind) * 10 + variant)
+    toe = 0.07 + 0.012 * variant
+    out = buf(0.34)
+    if kind == "stone":
+        for at, g in ((0.005, 1.0), (0.005 + toe, 0.5)):
+            add(out, at, lowpass(burst(rnd, 0.05, "lp", 420, attack=0.001, decay=0.009), 900), 1.3 * g)  # the sole
+            add(out, at, burst(rnd, 0.02, "bp", 3200 + 300 * variant, q=1.4, attack=0.0003, decay=0.0025), 0.9 * g)  # heel on stone
+            add(out, at, modes(rnd, 0.05, ((1850, 0.25, 0.006), (2900, 0.2, 0.004))), 0.5 * g)
+        add(out, 0.02, grains(rnd, 0.12, 600, 2500, 6500, lambda t: max(0.0, 1 - t / 0.11), 0.0008), 0.18)  # grit under the sole
+        return lowpass(out, 9000)
+    if kind == "wood":
+        boards = ((130 + 8 * variant, 1.0, 0.045), (310, 0.6, 0.03), (560, 0.45, 0.022), (980, 0.25, 0.012))
+        for at, g in ((0.005, 1.0), (0.005 + toe, 0.55)):
+            add(out, at, modes(rnd, 0.2, boards), 0.8 * g)
+            add(out, at, burst(rnd, 0.02, "bp", 1400, q=1.2, attack=0.0004, decay=0.003), 0.5 * g)  # the knock
+            add(out, at, lowpass(burst(rnd, 0.04, "lp", 300, attack=0.001, decay=0.012), 500), 0.9 * g)
+        return lowpass(out, 6000)
+    if kind == "grass":
+        def crush(t):
+            return env(t, 0.012, 0.035) + 0.6 * env(t - toe, 0.01, 0.03)
+        add(out, 0.0, grains(rnd, 0.24, 2200, 1400, 5000, crush, 0.0012), 0.5)
+        add(out, 0.0, burst(rnd, 0.22, "bp", 2200, q=0.7, attack=0.008, decay=0.03), 0.25)  # leaves brushing
+        add(out, 0.005, lowpass(burst(rnd, 0.08, "lp", 160, attack=0.004, decay=0.02), 300), 1.4)  # the earth under it
+        return lowpass(lowpass(out, 5500), 5500)
+    # water
+    add(out, 0.005, lowpass(burst(rnd, 0.16, "lp", 500, attack=0.004, decay=0.04), 700), 1.5)  # the plunge
+    add(out, 0.01, burst(rnd, 0.22, "bp", 2600, q=0.6, attack=0.01, decay=0.05, sweep=(1800, 3600)), 0.45)  # spray
+    add(out, 0.005 + toe, lowpass(burst(rnd, 0.12, "lp", 420, attack=0.006, decay=0.03), 700), 0.7)
+    for k in range(4 + 2 * variant):
+        f0 = rnd.uniform(450, 1100)
+        add(out, rnd.uniform(0.03, 0.22), tone(0.05, f0, attack=0.002, decay=0.01, glide=(f0 * 2.2, 0.025)), 0.22)
+    return lowpass(out, 8000)
 
 
 def heartbeat(beats=1, spacing=0.86):
@@ -207,13 +244,16 @@ def bell(strike=196.0, seconds=7.0):
 
 
 def door():
-    """An old door: the latch, a long creak as it swings, and the thud as it settles."""
+    """An old door: the iron latch lifted (a small metal clack that rings), a long creak of the hinge as it
+    swings, and the heavy slab settling into its frame: a wooden boom, a rattle of the latch."""
     rnd = random.Random(21)
     out = buf(2.6)
-    add(out, 0.02, burst(rnd, 0.04, "bp", 3200, q=2, decay=0.006), 0.7)
-    add(out, 0.02, tone(0.1, 900, attack=0.001, decay=0.02, partials=((1, 1), (2.7, 0.5))), 0.3)
-    # the creak: a stick-slip buzz whose rate wanders, through two body resonances
-    f1, f2 = Biquad("bp", 700, q=6), Biquad("bp", 1600, q=5)
+    latch = ((1830, 0.6, 0.05), (2710, 0.45, 0.035), (4120, 0.3, 0.02), (5600, 0.15, 0.012))
+    add(out, 0.02, modes(rnd, 0.2, latch, strike=0.0006), 0.5)
+    add(out, 0.02, burst(rnd, 0.02, "bp", 3200, q=2, decay=0.003), 0.5)
+    add(out, 0.09, modes(rnd, 0.15, latch, strike=0.0004), 0.25)  # it falls back against its keeper
+    # the creak: a stick-slip buzz whose rate wanders, through the hinge's and the slab's resonances
+    f1, f2, f3 = Biquad("bp", 680, q=6), Biquad("bp", 1550, q=5), Biquad("bp", 2900, q=4)
     phase, n = 0.0, int(1.5 * RATE)
     start = int(0.25 * RATE)
     for i in range(n):
@@ -223,32 +263,39 @@ def door():
         pulse = 1.0 if (phase % 1.0) < 0.08 else 0.0
         x = pulse * rnd.uniform(0.6, 1.0)
         shape = min(1.0, t / 0.15) * min(1.0, (1.5 - t) / 0.3) * (0.6 + 0.4 * math.sin(TAU * 1.1 * t))
-        out[start + i] += (f1(x) * 1.2 + f2(x) * 0.8) * shape
-    add(out, 1.85, tone(0.5, 70, attack=0.003, decay=0.09, glide=(50, 0.2)), 1.2)
-    add(out, 1.85, burst(rnd, 0.2, "lp", 600, decay=0.04), 0.8)
-    add(out, 1.9, burst(rnd, 0.05, "bp", 2500, q=2, decay=0.008), 0.3)
+        out[start + i] += (f1(x) * 1.2 + f2(x) * 0.8 + f3(x) * 0.3) * shape
+    slab = ((62, 1.0, 0.12), (118, 0.7, 0.08), (205, 0.5, 0.05), (340, 0.3, 0.03), (610, 0.15, 0.015))
+    add(out, 1.85, modes(rnd, 0.6, slab, strike=0.004), 1.0)
+    add(out, 1.85, lowpass(burst(rnd, 0.2, "lp", 500, attack=0.002, decay=0.03), 700), 0.9)
+    for k in range(3):
+        add(out, 1.88 + 0.03 * k + 0.01 * rnd.random(), modes(rnd, 0.1, latch, strike=0.0004), 0.12 / (k + 1))
     return out
 
 
 def fire(seconds, ignite=False):
-    """Fire: a low roar and the crackle of catching wood; ignite starts with a rush of air."""
+    """Fire: the flames' low breath rising and falling, a soft hiss over it, and the wood cracking, now a
+    small bright tick, now a louder pop that rings the log; ignite starts with the match and a rush of air."""
     rnd = random.Random(31 if ignite else 32)
     out = buf(seconds)
-    roar = Biquad("lp", 500)
+    roar, hiss, sway = Biquad("lp", 380, 0.8), Biquad("bp", 2800, 0.5), Biquad("lp", 3.0, 0.6)
     for i in range(len(out)):
         t = i / RATE
-        body = (0.5 + 0.5 * min(1.0, t / 0.6)) if ignite else 1.0
-        flicker = 0.7 + 0.3 * math.sin(TAU * 0.9 * t) * math.sin(TAU * 2.1 * t + 0.5)
-        out[i] += roar(rnd.uniform(-1, 1)) * 0.9 * body * flicker
+        body = (0.3 + 0.7 * min(1.0, t / 0.8)) if ignite else 1.0
+        flicker = 0.65 + 0.35 * max(-1.0, min(1.0, sway(rnd.uniform(-1, 1)) * 8))
+        n = rnd.uniform(-1, 1)
+        out[i] += (roar(n) * 1.1 + hiss(n) * 0.08 * flicker) * body * flicker
     if ignite:
         add(out, 0.0, burst(rnd, 0.9, "bp", 600, q=0.7, attack=0.25, decay=0.4, sweep=(300, 2400)), 1.2)
-        add(out, 0.05, burst(rnd, 0.04, "bp", 4000, q=1.5, decay=0.008), 0.6)  # the match
+        add(out, 0.05, burst(rnd, 0.04, "bp", 4000, q=1.5, decay=0.008), 0.6)  # the match struck
+        add(out, 0.06, grains(rnd, 0.2, 400, 2500, 7000, lambda t: max(0.0, 1 - t / 0.2), 0.0006), 0.25)  # its head flaring
     t = 0.3 if ignite else 0.05
     while t < seconds - 0.1:
         size = rnd.random()
-        add(out, t, burst(rnd, 0.03, "bp", rnd.uniform(1500, 5000), q=1.5, decay=0.002 + 0.006 * size),
-            0.3 + 0.9 * size)
-        t += rnd.expovariate(14.0)
+        if size > 0.88:
+            add(out, t, modes(rnd, 0.08, ((rnd.uniform(600, 1100), 0.8, 0.012), (rnd.uniform(1900, 2600), 0.4, 0.006)),
+                              strike=0.0004), 0.9)  # a pop that rings the log
+        add(out, t, burst(rnd, 0.02, "bp", rnd.uniform(1800, 6000), q=1.5, decay=0.0012 + 0.004 * size), 0.25 + 0.7 * size)
+        t += rnd.expovariate(12.0)
     return out
 
 
@@ -297,10 +344,12 @@ def cry():
 
 
 def tap(freq=1100, body=0.02):
+    """A fingertip on the box's lacquered wood: a soft knock that rings the panel's few modes briefly."""
     rnd = random.Random(int(freq))
     out = buf(0.14)
-    add(out, 0.002, tone(0.1, freq, attack=0.0008, decay=body, partials=((1, 1), (2.4, 0.3))), 0.8)
-    add(out, 0.002, burst(rnd, 0.02, "bp", freq * 2.5, q=1.2, decay=0.004), 0.4)
+    panel = ((freq, 1.0, 2 * body), (freq * 2.32, 0.35, 1.2 * body), (freq * 3.9, 0.12, 0.8 * body))
+    add(out, 0.002, modes(rnd, 0.12, panel, strike=0.0005), 2.0)
+    add(out, 0.002, burst(rnd, 0.02, "bp", freq * 2.5, q=1.2, decay=0.003), 0.3)
     return out
 
 
@@ -353,31 +402,89 @@ def talk():
     return out + buf(0.02)
 
 
-def voice(seconds, f0, f1, f2, formant, breath=0.15, seed=111):
-    """A small animal's voice: a pitch rising from f0 to f1 and falling to f2, coloured by a band-pass formant, with
-    a little breath noise: the cat's mew, the owl's hoot, the mouse's squeak."""
+def throat(seconds, contour, formants, rough=0.0, breath=0.05, seed=121, top=7000):
+    """A voice from a throat and a mouth: a harmonic source (every partial under `top`, falling away as a
+    vocal fold's do) that follows contour(x) in Hz, with a little jitter and, when rough, the rattle of an
+    uneven fold; shaped by formants(x) -> [(Hz, gain)] as the mouth moves. x runs 0..1 over the sound."""
     rnd = random.Random(seed)
     n = int(seconds * RATE)
-    f = Biquad("bp", formant, q=1.4)
-    out, phase = [], 0.0
+    bank = [Biquad("bp", 500, q=5) for _ in formants(0.0)]
+    out, phase, jit = [], 0.0, 0.0
     for i in range(n):
         x = i / n
-        pitch = f0 * (f1 / f0) ** (x / 0.35) if x < 0.35 else f1 * (f2 / f1) ** ((x - 0.35) / 0.65)
-        phase += TAU * pitch / RATE
-        shape = min(1.0, x / 0.08) * (1 - x) ** 0.8
-        v = math.sin(phase) + 0.45 * math.sin(2 * phase) + 0.2 * math.sin(3 * phase)
-        out.append((f(v) * 2.2 + rnd.uniform(-1, 1) * breath * 0.2) * shape)
+        if i % 64 == 0:
+            jit = 0.8 * jit + 0.2 * rnd.uniform(-1, 1)
+            for f, (hz, _) in zip(bank, formants(x)):
+                f.set(hz)
+        f0 = contour(x) * (1 + 0.012 * jit)
+        phase += TAU * f0 / RATE
+        src = sum(math.sin(k * phase) / k ** 1.2 for k in range(1, max(2, int(top / f0))))
+        if rough:
+            src *= 1 + rough * math.sin(phase * 0.5) * rnd.uniform(0.5, 1.0)
+        src += rnd.uniform(-1, 1) * breath
+        out.append(sum(f(src) * g for f, (_, g) in zip(bank, formants(x))))
     return out
 
 
+def mew(seed=111):
+    """A cat's mew: 'mi-a-ow', the pitch rising and falling as the mouth opens wide and closes round."""
+    def contour(x):
+        return 480 + 320 * math.sin(math.pi * min(1.0, x / 0.8)) - 60 * x
+
+    def mouth(x):
+        o = math.sin(math.pi * min(1.0, x / 0.85))
+        return [(380 + 650 * o, 1.0), (2300 - 900 * x, 0.55 * (1 - 0.5 * x)), (3400, 0.2)]
+    out = throat(0.62, contour, mouth, breath=0.04, seed=seed)
+    shape = [min(1.0, i / (0.06 * RATE)) * (1 - i / len(out)) ** 0.7 for i in range(len(out))]
+    return [v * g * 2.5 for v, g in zip(out, shape)]
+
+
 def bark(seed=121):
-    """A dog's two short barks: a noisy, low, falling tone each."""
+    """A dog's two barks, a 'wuf' each: a rough, falling voice that bursts open and shuts, with a breath of
+    air before the second."""
     rnd = random.Random(seed)
-    out = buf(0.62)
-    for at in (0.0, 0.3):
-        add(out, at, tone(0.2, 420, attack=0.005, decay=0.06, glide=(300, 0.12), partials=((1, 1), (2, 0.6), (3, 0.3))), 0.8)
-        add(out, at, burst(rnd, 0.16, "bp", 900, q=0.9, decay=0.05), 0.5)
-    return lowpass(out, 2600)
+    out = buf(0.7)
+    for at, f, g in ((0.0, 330, 1.0), (0.32, 300, 0.8)):
+        def contour(x, f=f):
+            return f * (1.15 - 0.45 * x)
+
+        def mouth(x):
+            o = math.sin(math.pi * min(1.0, x / 0.6)) if x < 0.6 else 0.0
+            return [(450 + 450 * o, 1.0), (1200 + 500 * o, 0.6), (2600, 0.25)]
+        v = throat(0.2, contour, mouth, rough=0.6, breath=0.25, seed=seed + int(at * 10))
+        v = [s * env(i / RATE, 0.006, 0.055) * 3 for i, s in enumerate(v)]
+        add(out, at, v, g)
+        add(out, at, burst(rnd, 0.05, "bp", 1500, q=0.8, attack=0.002, decay=0.012), 0.3 * g)
+    return lowpass(out, 5000)
+
+
+def hoot(seed=112):
+    """An owl in the dark: a low, breathy 'hoo' and a softer 'hoo-hoo' after it, each sliding a little down."""
+    out = buf(1.1)
+    for at, dur, f, g in ((0.0, 0.38, 420, 1.0), (0.5, 0.16, 400, 0.7), (0.72, 0.3, 395, 0.8)):
+        def contour(x, f=f):
+            return f * (1.04 - 0.08 * x)
+        v = throat(dur, contour, lambda x: [(430, 1.0), (900, 0.1)], breath=0.35, seed=seed + int(at * 10), top=1800)
+        n = len(v)
+        v = [s * math.sin(math.pi * i / n) ** 1.5 * 2.5 for i, s in enumerate(v)]
+        add(out, at, v, g)
+    return out
+
+
+def squeak(seed=114):
+    """A mouse: three tiny squeaks, each a quick chirp up and down high in the ear."""
+    rnd = random.Random(seed)
+    out = buf(0.42)
+    for at, f in ((0.0, 3600), (0.11, 4100), (0.2, 3800)):
+        dur = rnd.uniform(0.05, 0.07)
+        n = int(dur * RATE)
+        phase, v = 0.0, []
+        for i in range(n):
+            x = i / n
+            phase += TAU * f * (1 + 0.25 * math.sin(math.pi * x)) / RATE
+            v.append((math.sin(phase) + 0.15 * math.sin(2 * phase)) * math.sin(math.pi * x) ** 2)
+        add(out, at, v, rnd.uniform(0.7, 1.0))
+    return out
 
 
 def reel(seconds=1.3, rate=24.0, seed=81):
@@ -513,15 +620,14 @@ MADE = {
     "fish_bite": (fish_bite, 15),
     "fish_rod": (reel, 5),
     # the animals' voices, with their lines in a talk
-    "voice_cat": (lambda: voice(0.5, 520, 820, 430, 1400, seed=111), 10),
+    "voice_cat": (mew, 10),
     "voice_dog": (bark, 10),
-    "voice_bird": (lambda: voice(0.22, 420, 440, 400, 700, breath=0.3, seed=112) + buf(0.12)
-                   + voice(0.34, 440, 460, 380, 700, breath=0.3, seed=113), 30),
-    "voice_mouse": (lambda: voice(0.16, 2600, 3400, 2900, 3600, breath=0.05, seed=114), 5),
+    "voice_bird": (hoot, 30),
+    "voice_mouse": (squeak, 5),
 }
 for _kind in ("stone", "wood", "grass", "water"):
     for _v in (1, 2):
-        MADE[f"step_{_kind}_{_v}"] = ((lambda k, v: lambda: step(k, v))(_kind, _v), 8)
+        MADE[f"step_{_kind}_{_v}"] = ((lambda k, v: lambda: step(k, v))(_kind, _v), 6)
 
 # sounds that sit quieter than the rest (peak in dBFS)
 PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7,
