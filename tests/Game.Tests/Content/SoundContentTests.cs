@@ -59,7 +59,9 @@ public class SoundContentTests
         Assert.NotNull(clip);
         Assert.Equal(2, clip.Channels);
         Assert.Contains(clip.SampleRate, new[] { 44100, 48000 });
-        if (s_heardLongest.Contains(name)) Assert.InRange(clip.Length, 180f, 240f);
+        // the town's night lasts an hour: its track runs long, with its own variations, before it comes round
+        if (name == "bgm_field") Assert.InRange(clip.Length, 480f, 660f);
+        else if (s_heardLongest.Contains(name)) Assert.InRange(clip.Length, 180f, 240f);
         else Assert.InRange(clip.Length, 110f, 240f);
     }
 
@@ -95,6 +97,111 @@ public class SoundContentTests
         }
     }
 
+    /// <summary>
+    /// Across the join the music runs on as it does anywhere else: the waveform's bend there (its second
+    /// difference against the level of its neighbours) is no sharper than the sharpest the music takes in the
+    /// two seconds either side, and the highs in a few milliseconds around the join are no louder than they
+    /// mostly are there. A lossy coder's error that starts afresh at the file's start breaks both: a kink and a
+    /// tick each time the loop comes round.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Music))]
+    public void Each_track_bends_and_sounds_across_its_join_as_it_does_around_it(string name)
+    {
+        var (around, join, ch) = ReadAcrossJoin(name, 2.0);
+        var slope = JoinSlope(around, join, ch);
+        Assert.True(slope.Join <= 1.25 * slope.Elsewhere,
+            $"{name}: the second difference at the join is {slope.Join:0.0} times its local level, at most {slope.Elsewhere:0.0} elsewhere");
+        var highs = JoinHighs(around, join, ch, 44100);
+        Assert.True(highs.Join <= highs.Elsewhere + 6,
+            $"{name}: the highs at the join are {highs.Join - highs.Elsewhere:+0.0;-0.0} dB over the loudest twentieth of the windows around it");
+    }
+
+    /// <summary>The last and the first seconds of a track as one run of frames, and the frame the join falls before.</summary>
+    static (float[] Frames, int Join, int Channels) ReadAcrossJoin(string name, double seconds)
+    {
+        using var vorbis = new NVorbis.VorbisReader(Path.Combine(ContentTests.ContentFolder(), "sound", name + ".ogg"));
+        int rate = vorbis.SampleRate, ch = vorbis.Channels;
+        int w = (int)(seconds * rate);
+        // the tail read on from a little before it, so the decoder has its overlap to hand
+        var lead = Read(vorbis, vorbis.TotalSamples - w - rate, rate + w, ch);
+        var head = Read(vorbis, 0, w, ch);
+        return (lead[(rate * ch)..].Concat(head).ToArray(), w, ch);
+    }
+
+    /// <summary>
+    /// The waveform's bend at each frame, |x[i-1] - 2x[i] + x[i+1]| over its mean in the 256 frames either side
+    /// (the louder channel): at the join (the two frames beside it) and the 99.9th percentile everywhere else.
+    /// </summary>
+    static (double Join, double Elsewhere) JoinSlope(float[] s, int join, int ch)
+    {
+        const int W = 256;
+        int frames = s.Length / ch;
+        var d2 = new double[frames];
+        for (int i = 1; i < frames - 1; i++)
+            for (int c = 0; c < ch; c++)
+                d2[i] = Math.Max(d2[i], Math.Abs(s[(i - 1) * ch + c] - 2.0 * s[i * ch + c] + s[(i + 1) * ch + c]));
+        var sum = new double[frames + 1];
+        for (int i = 0; i < frames; i++) sum[i + 1] = sum[i] + d2[i];
+        double joinRatio = 0;
+        var rest = new List<double>(frames);
+        for (int i = W + 1; i < frames - W - 1; i++)
+        {
+            double local = (sum[i + W + 1] - sum[i + 1] + sum[i] - sum[i - W]) / (2 * W);
+            double r = d2[i] / Math.Max(local, 1e-7);
+            if (i == join - 1 || i == join) joinRatio = Math.Max(joinRatio, r);
+            else rest.Add(r);
+        }
+        rest.Sort();
+        return (joinRatio, rest[(int)(rest.Count * 0.999)]);
+    }
+
+    /// <summary>
+    /// The energy above 10 kHz (dB, the louder channel) in a 256-frame Hann window centred on the join, and the
+    /// 95th percentile of the same in windows every 128 frames around it.
+    /// </summary>
+    static (double Join, double Elsewhere) JoinHighs(float[] s, int join, int ch, int rate)
+    {
+        const int N = 256;
+        int lo = (int)Math.Ceiling(10000.0 * N / rate);
+        var cos = new double[N / 2 + 1, N];
+        var sin = new double[N / 2 + 1, N];
+        for (int k = lo; k <= N / 2; k++)
+            for (int t = 0; t < N; t++)
+            {
+                double a = 2 * Math.PI * k * t / N, hann = 0.5 - 0.5 * Math.Cos(2 * Math.PI * t / (N - 1));
+                cos[k, t] = Math.Cos(a) * hann;
+                sin[k, t] = Math.Sin(a) * hann;
+            }
+        double Band(int centre)
+        {
+            double best = 0;
+            for (int c = 0; c < ch; c++)
+            {
+                double e = 0;
+                for (int k = lo; k <= N / 2; k++)
+                {
+                    double re = 0, im = 0;
+                    for (int t = 0; t < N; t++)
+                    {
+                        double v = s[(centre - N / 2 + t) * ch + c];
+                        re += v * cos[k, t];
+                        im += v * sin[k, t];
+                    }
+                    e += re * re + im * im;
+                }
+                best = Math.Max(best, e);
+            }
+            return 10 * Math.Log10(best + 1e-20);
+        }
+        int frames = s.Length / ch;
+        var rest = new List<double>();
+        for (int centre = N; centre < frames - N; centre += N / 2)
+            if (Math.Abs(centre - join) > N) rest.Add(Band(centre));
+        rest.Sort();
+        return (Band(join), rest[(int)(rest.Count * 0.95)]);
+    }
+
     static float[] Read(NVorbis.VorbisReader vorbis, long at, int frames, int channels)
     {
         vorbis.SamplePosition = at;
@@ -110,8 +217,81 @@ public class SoundContentTests
         return buf;
     }
 
+    static float[] ReadAll(NVorbis.VorbisReader vorbis)
+    {
+        var all = new List<float>();
+        var buf = new float[4096 * vorbis.Channels];
+        int r;
+        while ((r = vorbis.ReadSamples(buf, 0, buf.Length)) > 0) all.AddRange(buf.AsSpan(0, r).ToArray());
+        return all.ToArray();
+    }
+
     static double Rms(float[] s) => Math.Sqrt(s.Sum(v => (double)v * v) / Math.Max(1, s.Length));
     static double Db(double v) => 20 * Math.Log10(Math.Max(v, 1e-9));
+
+    /// <summary>
+    /// A step sounds of the ground it is taken on, by where its energy sits: stone a bright, hard click over the
+    /// thud, wood a low hollow knock, grass a soft crush with nothing of the highs of hiss, shallow water a low
+    /// plunge with its spray. Each ground: the spectrum's centre (Hz) in a range and the share of the energy
+    /// above 8 kHz under a ceiling (dB), and a step short.
+    /// </summary>
+    [Theory]
+    [InlineData("stone", 1200, 4000, -12)]
+    [InlineData("wood", 300, 1200, -25)]
+    [InlineData("grass", 1000, 3500, -20)]
+    [InlineData("water", 700, 2500, -15)]
+    public void Each_footstep_sounds_of_its_ground(string ground, double lowestCentre, double highestCentre, double highsAtMost)
+    {
+        foreach (var take in new[] { 1, 2 })
+        {
+            string name = $"step_{ground}_{take}";
+            using var vorbis = new NVorbis.VorbisReader(Path.Combine(ContentTests.ContentFolder(), "sound", name + ".ogg"));
+            int ch = vorbis.Channels;
+            var s = ReadAll(vorbis);
+            double seconds = (double)s.Length / ch / vorbis.SampleRate;
+            Assert.True(seconds is > 0.05 and <= 0.4, $"{name} lasts {seconds:0.00} s");
+            var (centre, highs) = Spectrum(s, ch, vorbis.SampleRate);
+            Assert.True(centre >= lowestCentre && centre <= highestCentre, $"{name}: its spectrum is centred at {centre:0} Hz");
+            Assert.True(highs <= highsAtMost, $"{name}: {highs:0.0} dB of its energy lies above 8 kHz");
+        }
+    }
+
+    /// <summary>The power spectrum's centre of mass and the share (dB) above 8 kHz, over 1024-frame Hann windows.</summary>
+    static (double Centre, double HighsDb) Spectrum(float[] s, int ch, int rate)
+    {
+        const int N = 1024;
+        int frames = s.Length / ch;
+        var power = new double[N / 2 + 1];
+        var win = new double[N];
+        for (int start = 0; start < frames; start += N / 2)
+        {
+            for (int t = 0; t < N; t++)
+            {
+                double v = 0;
+                if (start + t < frames)
+                    for (int c = 0; c < ch; c++) v += s[(start + t) * ch + c];
+                win[t] = v / ch * (0.5 - 0.5 * Math.Cos(2 * Math.PI * t / (N - 1)));
+            }
+            for (int k = 0; k <= N / 2; k++)
+            {
+                double re = 0, im = 0, w = 2 * Math.PI * k / N;
+                for (int t = 0; t < N; t++)
+                {
+                    re += win[t] * Math.Cos(w * t);
+                    im -= win[t] * Math.Sin(w * t);
+                }
+                power[k] += re * re + im * im;
+            }
+        }
+        double total = power.Sum(), weighted = 0, high = 0;
+        for (int k = 0; k <= N / 2; k++)
+        {
+            double f = (double)k * rate / N;
+            weighted += power[k] * f;
+            if (f >= 8000) high += power[k];
+        }
+        return (weighted / total, 10 * Math.Log10(Math.Max(high / total, 1e-12)));
+    }
 
     [Fact]
     public void Every_sound_the_game_plays_is_there_and_short()
