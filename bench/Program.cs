@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "bare-window") return BareWindow.Run(args[1..]);
         if (args.Length > 0 && args[0] == "main-thread") return MainThreadBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "drawing-check") return DrawingCheck.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "tap-check") return TapCheck.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

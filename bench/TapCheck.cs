@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using Game;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// Looks at every thing the story of both episodes asks the player to tap, in its place as the window paints it:
+/// the doors, flights of stairs, banks and story places of the outdoor layers (their tap boxes), the items lying in
+/// the world and the people of each episode. For each, the followed character is put on the road of its layer at the
+/// nearest point, a frame is painted the window's way, and <see cref="TapMeasure"/> judges what a player sees there:
+/// something drawn, its contrast against the ground, how much the layers in front hide, on screen or not.
+/// Prints one line a target ("tap LAYER/NAME: ok" or with its faults) and exits 0; 1 when no window could be made.
+/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots]
+/// </summary>
+public static class TapCheck
+{
+    const int WIDTH = 1280, HEIGHT = 720;
+    /// <summary>The local y of each layer's road, where its people walk.</summary>
+    static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
+    /// <summary>Where each layer's road runs (its walk ends), in its own x.</summary>
+    static readonly (float lo, float hi)[] ROAD_X =
+        { (-85, 85), (-85, 85), (-88, 84), (-85, 90), (-85, 92), (-95, 95), (-95, 95), (-95, 95) };
+    /// <summary>The largest tap box measured, in pixels (a door's box may reach over its whole house).</summary>
+    const int MOST_BOX = 90;
+    /// <summary>The frames run after the followed character is put in place, for the view to settle.</summary>
+    const int SETTLE = 10;
+
+    enum Kind { Area, Item, Person }
+
+    sealed record Target(Kind Kind, string Name, string Path, int Layer, float X);
+
+    public static int Run(string[] args)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (args.Length < 1 || args[0].StartsWith("--", StringComparison.Ordinal)) return Usage();
+        string output = args[0];
+        string data = Path.Combine(Path.GetTempPath(), "zarn-bench-data");
+        string? only = null;
+        bool shots = false;
+        int settle = SETTLE;
+        for (int i = 1; i < args.Length; i++)
+        {
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--data" when next != null: data = next; i++; break;
+                case "--only" when next != null: only = next; i++; break;
+                case "--shots": shots = true; break;
+                case "--settle" when next != null && int.TryParse(next, out settle): i++; break;
+                default: return Usage();
+            }
+        }
+        if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the tap check needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
+        Directory.CreateDirectory(output);
+        var content = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
+            ?? throw new DirectoryNotFoundException("no content/ folder found");
+        Directory.CreateDirectory(data);
+        foreach (var episode in new[] { Episode.eTYPE.MAIN, Episode.eTYPE.SECRET })
+        {
+            var prefs = new MemoryPreferences();
+            var followed = episode == Episode.eTYPE.SECRET ? Episode.eCHARACTER.OTHERWORLDY_A : Episode.eCHARACTER.HERO;
+            Place(prefs, episode, followed, 2, -40f);
+            var input = new ScriptedInput();
+            var window = new WindowPlatform(new WindowOptions
+            {
+                Title = "tap check", Width = WIDTH, Height = HEIGHT, Input = input,
+                FontPath = Path.Combine(content, GameSetup.FontFile),
+            });
+            var platform = new FixedStepWindow(window);
+            var options = GameSetup.Configure(new HostOptions
+            {
+                ContentPath = content, DataPath = data, Preferences = prefs, FileLog = false, SystemLanguage = "en", Input = input,
+                Setup = r => r.Random = new SeededRandom(1),
+            });
+            using var host = new Host(options, platform);
+            try { host.Step(); }
+            catch (InvalidOperationException e) { Console.Error.WriteLine(e.Message); return 1; }
+            var drawing = host.Runtime.Rendering.Backend;
+            host.Runtime.Rendering.Backend = null;
+            host.RunFrames(30);
+            var w = o.Of(host.Runtime);
+            string night = episode == Episode.eTYPE.SECRET ? "second" : "first";
+            foreach (var t in Targets(w, episode))
+            {
+                string label = $"{night} {t.Kind.ToString().ToLowerInvariant()} {t.Name}";
+                if (only != null && !label.Contains(only, StringComparison.Ordinal)) continue;
+                Place(prefs, episode, followed, t.Layer, Math.Clamp(t.X, ROAD_X[t.Layer].lo + 1, ROAD_X[t.Layer].hi - 1));
+                w.d.LoadData(0);
+                w.ui.ClearObj(false);
+                host.RunFrames(settle);
+                host.Runtime.Rendering.Backend = drawing;
+                var result = Measure(host, w, t, shots ? Path.Combine(output, Safe(label)) : null);
+                host.Runtime.Rendering.Backend = null;
+                Console.WriteLine(result == null ? $"tap {label}: gone" : $"tap {label}: {(result.Passes ? "ok" : string.Join(", ", result.Faults()))}");
+            }
+        }
+        return 0;
+    }
+
+    static int Usage()
+    {
+        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots]");
+        return 2;
+    }
+
+    static string Safe(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) ? c : '_'));
+
+    /// <summary>A save of the live game with the followed character on the road of <paramref name="layer"/> at local x <paramref name="x"/>.</summary>
+    static void Place(MemoryPreferences p, Episode.eTYPE episode, Episode.eCHARACTER followed, int layer, float x)
+    {
+        int c = (int)followed;
+        p.SetInt("VERSION", 1);
+        p.SetInt("MODE", (int)Data.eMODE.GAME);
+        p.SetInt("EPISODE", (int)episode);
+        p.SetInt("TARGET", c);
+        // the prologue seen: the people are out on the roads of the town
+        if (episode == Episode.eTYPE.MAIN)
+            foreach (var e in new[] { 1, 2, 3, 5, 6, 9, 19, 22, 106 }) p.SetInt("EVENT" + e, 1);
+        p.SetInt("FOCUS" + c, layer);
+        p.SetInt("AREA" + c, (int)Data.eAREA.ROAD);
+        p.SetInt("INDOOR_ID" + c, -1);
+        p.SetInt("LATERARL", (int)(x < -60 ? Map.eLATERAL.LL : x < -20 ? Map.eLATERAL.L : x <= 20 ? Map.eLATERAL.C : x <= 60 ? Map.eLATERAL.R : Map.eLATERAL.RR));
+        p.SetFloat("POS_X" + c, x);
+        p.SetFloat("POS_Y" + c, ROAD_Y[layer]);
+        p.SetString("CURRENT", "road");
+    }
+
+    static string Local(SceneObject obj)
+    {
+        var parts = new List<string>();
+        for (var s = obj; s != null; s = s.Parent)
+        {
+            parts.Insert(0, s.Name);
+            if (s.Name.StartsWith("Layer_", StringComparison.Ordinal)) break;
+        }
+        return string.Join("/", parts);
+    }
+
+    /// <summary>The story's tap targets of the episode as the world stands at its start: the non-road areas, the items, the people.</summary>
+    static List<Target> Targets(o w, Episode.eTYPE episode)
+    {
+        var list = new List<Target>();
+        var seen = new HashSet<string>();
+        for (int l = 0; l < w.layer.Length; l++)
+        {
+            if (w.layer[l]?.Owner is not { } root) continue;
+            foreach (var obj in root.SelfAndDescendants())
+            {
+                if (!obj.ActiveInHierarchy) continue;
+                float x = root.InverseTransformPoint(obj.Position).X;
+                if (obj.GetComponent<Area>() is { } area && Tappable(area, episode) && seen.Add(obj.Path))
+                {
+                    // an area's object stands at its layer's origin: its place is its tap box's
+                    float sum = 0;
+                    int n = 0;
+                    foreach (var c in area._collider!)
+                        if (c != null) { var (min, max) = c.Bounds; sum += root.InverseTransformPoint(new Vector3((min + max) / 2, 0)).X; n++; }
+                    list.Add(new Target(Kind.Area, Local(obj), obj.Path, l, n > 0 ? sum / n : x));
+                }
+                if (obj.GetComponent<Item>() is { } item && item._type != Episode.eITEM.NONE && item._sprite != null && seen.Add(obj.Path))
+                    list.Add(new Target(Kind.Item, Local(obj) + " (" + item._type + ")", obj.Path, l, x));
+            }
+        }
+        foreach (var ch in w.character)
+        {
+            if (ch is not Mob mob || !mob.IsAlive() || !mob.Owner.ActiveInHierarchy) continue;
+            if (mob._talk_data.Length == 0 && mob._first_talk_data == null) continue;
+            int l = w.d.Focus(mob._type);
+            if ((uint)l >= (uint)w.layer.Length || w.d.IndoorId(mob._type) >= 0 || w.layer[l]?.Owner is not { } root) continue;
+            float x = root.InverseTransformPoint(mob.Owner.Position).X;
+            list.Add(new Target(Kind.Person, mob._type.ToString(), mob.Owner.Path, l, x));
+        }
+        return list;
+    }
+
+    /// <summary>An area the player taps to go somewhere the story needs: a door, a flight, a bank, a story place (the roads are walked, not looked for).</summary>
+    static bool Tappable(Area a, Episode.eTYPE episode)
+    {
+        if (a._episode != Episode.eTYPE.IGNORE && a._episode != episode) return false;
+        if (a.Owner.Name == "road" || a._collider is not { Length: > 0 }) return false;
+        if (a._type == Area.eTYPE.BUILDING) return !a._sleeping && !a._absence;
+        return a._type is Area.eTYPE.STAIRS or Area.eTYPE.TOUCHED;
+    }
+
+    static TapMeasure.Result? Measure(Host host, o w, Target t, string? shot)
+    {
+        var obj = host.Runtime.Scene.FindByPath(t.Path);
+        var cam = host.Runtime.Rendering.MainCamera;
+        if (obj == null || cam == null || !obj.ActiveInHierarchy) return null;
+        int focus = Math.Max(0, w.d.Focus(w.d.Target()));
+        var front = new List<SceneObject>();
+        for (int l = 0; l < Math.Min(focus, t.Layer + 1) && l < t.Layer; l++)
+            if (w.layer[l]?.Owner is { ActiveSelf: true } root) front.Add(root);
+        var seen = Paint(host);
+        foreach (var f in front) f.SetActive(false);
+        var bare = Paint(host);
+        foreach (var f in front) f.SetActive(true);
+        TapMeasure.Result result;
+        if (t.Kind == Kind.Area)
+        {
+            var area = obj.GetComponent<Area>()!;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var c in area._collider!)
+            {
+                if (c == null) continue;
+                var (min, max) = c.Bounds;
+                var a = cam.WorldToScreen(new Vector3(min, 0));
+                var b = cam.WorldToScreen(new Vector3(max, 0));
+                x0 = Math.Min(x0, Math.Min(a.X, b.X)); x1 = Math.Max(x1, Math.Max(a.X, b.X));
+                y0 = Math.Min(y0, Math.Min(a.Y, b.Y)); y1 = Math.Max(y1, Math.Max(a.Y, b.Y));
+            }
+            // a big box is judged round its middle, where a tap goes
+            float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
+            float hw = Math.Min((x1 - x0) / 2, MOST_BOX / 2f), hh = Math.Min((y1 - y0) / 2, MOST_BOX / 2f);
+            var box = new TapMeasure.Rect((int)(cx - hw), (int)(cy - hh), Math.Max(4, (int)(2 * hw)), Math.Max(4, (int)(2 * hh)));
+            result = TapMeasure.MeasureBox(seen.Pixels, bare.Pixels, seen.Width, seen.Height, box);
+        }
+        else
+        {
+            obj.SetActive(false);
+            var seenWithout = Paint(host);
+            foreach (var f in front) f.SetActive(false);
+            var bareWithout = Paint(host);
+            foreach (var f in front) f.SetActive(true);
+            obj.SetActive(true);
+            var mask = TapMeasure.Differs(bare.Pixels, bareWithout.Pixels, seen.Width, seen.Height);
+            var visible = TapMeasure.Differs(seen.Pixels, seenWithout.Pixels, seen.Width, seen.Height);
+            result = TapMeasure.MeasureMask(seen.Pixels, mask, visible, seen.Width, seen.Height);
+        }
+        if (shot != null) { seen.Save(shot + ".png"); bare.Save(shot + "-bare.png"); }
+        return result;
+    }
+
+    /// <summary>One frame of the game as it stands, painted the window's way (in layers) and read back.</summary>
+    static Picture Paint(Host host)
+    {
+        var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;
+        Raylib.BeginDrawing();
+        renderer.Layered = true;
+        host.Runtime.Rendering.Composer.Compose(renderer);
+        var p = Picture.FromScreen();
+        Raylib.EndDrawing();
+        return p;
+    }
+}
