@@ -14,7 +14,8 @@ namespace Bench;
 /// nearest point, a frame is painted the window's way, and <see cref="TapMeasure"/> judges what a player sees there:
 /// something drawn, its contrast against the ground, how much the layers in front hide, on screen or not.
 /// Prints one line a target ("tap LAYER/NAME: ok" or with its faults) and exits 0; 1 when no window could be made.
-/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots]
+/// With --roads STEP it looks at the followed character himself every STEP units along each road instead.
+/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP]
 /// </summary>
 public static class TapCheck
 {
@@ -31,7 +32,8 @@ public static class TapCheck
 
     enum Kind { Area, Item, Person }
 
-    sealed record Target(Kind Kind, string Name, string Path, int Layer, float X);
+    /// <summary>A thing to look at: people are found again by who they are (they move between layers), the rest by path.</summary>
+    sealed record Target(Kind Kind, string Name, string Path, int Layer, float X, Episode.eCHARACTER Who = Episode.eCHARACTER.IGNORE);
 
     public static int Run(string[] args)
     {
@@ -42,6 +44,7 @@ public static class TapCheck
         string? only = null;
         bool shots = false;
         int settle = SETTLE;
+        float roads = 0;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -51,6 +54,7 @@ public static class TapCheck
                 case "--only" when next != null: only = next; i++; break;
                 case "--shots": shots = true; break;
                 case "--settle" when next != null && int.TryParse(next, out settle): i++; break;
+                case "--roads" when next != null && float.TryParse(next, CultureInfo.InvariantCulture, out roads) && roads > 0: i++; break;
                 default: return Usage();
             }
         }
@@ -84,7 +88,7 @@ public static class TapCheck
             host.RunFrames(30);
             var w = o.Of(host.Runtime);
             string night = episode == Episode.eTYPE.SECRET ? "second" : "first";
-            foreach (var t in Targets(w, episode))
+            foreach (var t in roads > 0 ? Roads(w, followed, roads) : Targets(w, episode))
             {
                 string label = $"{night} {t.Kind.ToString().ToLowerInvariant()} {t.Name}";
                 if (only != null && !label.Contains(only, StringComparison.Ordinal)) continue;
@@ -103,7 +107,7 @@ public static class TapCheck
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots]");
+        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP]");
         return 2;
     }
 
@@ -172,8 +176,19 @@ public static class TapCheck
             int l = w.d.Focus(mob._type);
             if ((uint)l >= (uint)w.layer.Length || w.d.IndoorId(mob._type) >= 0 || w.layer[l]?.Owner is not { } root) continue;
             float x = root.InverseTransformPoint(mob.Owner.Position).X;
-            list.Add(new Target(Kind.Person, mob._type.ToString(), mob.Owner.Path, l, x));
+            list.Add(new Target(Kind.Person, mob._type.ToString(), mob.Owner.Path, l, x, mob._type));
         }
+        return list;
+    }
+
+    /// <summary>The followed character at every <paramref name="step"/> units along each layer's road (with --roads: where the layers in front hide him).</summary>
+    static List<Target> Roads(o w, Episode.eCHARACTER followed, float step)
+    {
+        var list = new List<Target>();
+        if (w.character[(int)followed] is not { } ch) return list;
+        for (int l = 0; l < ROAD_X.Length; l++)
+            for (float x = ROAD_X[l].lo + 1; x <= ROAD_X[l].hi - 1; x += step)
+                list.Add(new Target(Kind.Person, string.Create(CultureInfo.InvariantCulture, $"road {l} x {x:0}"), ch.Owner.Path, l, x, followed));
         return list;
     }
 
@@ -188,7 +203,7 @@ public static class TapCheck
 
     static TapMeasure.Result? Measure(Host host, o w, Target t, string? shot)
     {
-        var obj = host.Runtime.Scene.FindByPath(t.Path);
+        var obj = t.Who != Episode.eCHARACTER.IGNORE ? w.character[(int)t.Who]?.Owner : host.Runtime.Scene.FindByPath(t.Path);
         var cam = host.Runtime.Rendering.MainCamera;
         if (obj == null || cam == null || !obj.ActiveInHierarchy) return null;
         int focus = Math.Max(0, w.d.Focus(w.d.Target()));
