@@ -134,6 +134,27 @@ public sealed class FilePreferences : PreferencesMap
     /// <summary>Test hook: runs after each step of a flush ("temp", "backup", "replace") with that step's name.</summary>
     internal Action<string>? AfterStep { get; set; }
 
+    /// <summary>
+    /// Debug builds only: the environment variable naming the point of a flush at which the process kills itself
+    /// with SIGKILL, as a crash or a power cut would stop it there: "temp-half" (half of the temp file written),
+    /// "temp" (the temp file written and fsynced), "backup-temp" (the backup's new name made, not yet renamed),
+    /// "backup" (the backup renamed), "replace" (the temp file renamed over the save) and "synced" (the folder
+    /// fsynced). The kill tests run the game with it, one point at a time.
+    /// </summary>
+    public const string KillAtVariable = "ZARN_KILL_AT_FLUSH_STEP";
+
+#if DEBUG
+    readonly string? _killAt = Environment.GetEnvironmentVariable(KillAtVariable);
+#endif
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    void KillPoint(string step)
+    {
+#if DEBUG
+        if (_killAt == step) System.Diagnostics.Process.GetCurrentProcess().Kill();
+#endif
+    }
+
     protected override void KeyWritten(string key)
     {
         _changes++;
@@ -341,9 +362,13 @@ public sealed class FilePreferences : PreferencesMap
             byte[] bytes = Serialize(values, extras);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                int half = bytes.Length / 2;
+                fs.Write(bytes, 0, half);
+                KillPoint("temp-half");
+                fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
+            KillPoint("temp");
             AfterStep?.Invoke("temp");
             BeforeReplace?.Invoke(temp);
 
@@ -384,9 +409,11 @@ public sealed class FilePreferences : PreferencesMap
                 // (a hard link of a link would be the link itself: the backup of a link's save is a copy)
                 MakeBackup(link: main == FilePath);
                 File.Move(temp, main, overwrite: true);
+                KillPoint("replace");
                 AfterStep?.Invoke("replace");
             }
             SyncFolder();
+            KillPoint("synced");
             return true;
         }
         catch (Exception e)
@@ -425,10 +452,12 @@ public sealed class FilePreferences : PreferencesMap
                 using var fs = new FileStream(BackupTempPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1);
                 fs.Flush(flushToDisk: true);
             }
+            KillPoint("backup-temp");
             Retry(() => File.Move(BackupTempPath, BackupPath, overwrite: true));
             // Where the backup already was a second name of the main file (a save of an older build), the rename
             // did nothing and the temp name is still there: it is one more name of the same file.
             if (File.Exists(BackupTempPath)) File.Delete(BackupTempPath);
+            KillPoint("backup");
             AfterStep?.Invoke("backup");
         }
         catch (Exception e)
