@@ -5,14 +5,22 @@ wrote with the working tree. A difference means a generated file was edited by h
 without running it: change the tool, run it, commit both.
 
     python3 tools/check_generated.py          # prints the files that differ; exit code 1 when any does
+    python3 tools/check_generated.py --write-manifest   # the same, and writes tools/generated.tsv anew
+
+It also keeps tools/generated.tsv, the manifest of which tool writes which file: a row is a path under content/
+or docs/, or a pattern of names in one folder (`content/clips/box_item_*`), and the tool that writes exactly the
+files it matches (a hand-made file never matches one). The rows are worked out from the files each tool writes
+here; a manifest that is not the one they give fails the check, so it cannot go stale.
 
 Only the tools that need nothing but the Python standard library run here (they take a few seconds). The music
 and the recorded sounds (tools/music/) need a synthesiser and an encoder that CI does not have; their output,
 content/sound/bgm_*.ogg and the sounds they list, is marked generated in .gitattributes and they stay its one
 source (tools/README-music.md).
 """
+import collections
 import filecmp
 import os
+import re
 import shutil
 import subprocess
 import sys
@@ -36,6 +44,54 @@ TOOLS = [
 # What the tools write into: every file there must come out of them as it is committed.
 OUTPUTS = ["content", "docs"]
 
+MANIFEST = "tools/generated.tsv"
+MANIFEST_HEAD = "# Which tool writes which generated file (tools/check_generated.py --write-manifest writes it; the check keeps it true)\n"
+
+
+def stamps(top):
+    """{path under top: (mtime, size)} of every file of the outputs."""
+    out = {}
+    for part in OUTPUTS:
+        for d, _, names in os.walk(os.path.join(top, part)):
+            for n in names:
+                st = os.stat(os.path.join(d, n))
+                out[os.path.relpath(os.path.join(d, n), top)] = (st.st_mtime_ns, st.st_size)
+    return out
+
+
+def tokens(name):
+    return re.findall(r"[^_.\-]+[_.\-]?", name)
+
+
+def manifest_rows(owner, every):
+    """Rows (pattern, tool): a whole folder where one tool writes all of it, else the fewest name prefixes (cut at
+    "_", "." or "-") whose files are all one tool's, else the file itself."""
+    rows = []
+    folders = collections.defaultdict(list)
+    for path in every:
+        folders[os.path.dirname(path)].append(os.path.basename(path))
+    for folder in sorted({os.path.dirname(p) for p in owner}):
+        who = {n: owner.get(os.path.join(folder, n)) for n in folders[folder]}
+
+        def split(names, depth):
+            tools = {who[n] for n in names}
+            if len(tools) == 1 and None not in tools:
+                prefix = "".join(tokens(names[0])[:depth])
+                rows.append((f"{folder}/{names[0]}" if len(names) == 1 else f"{folder}/{prefix}*", who[names[0]]))
+                return
+            groups = collections.defaultdict(list)
+            for n in names:
+                t = tokens(n)
+                groups["".join(t[:depth + 1]) if depth < len(t) else n].append(n)
+            for _, group in sorted(groups.items()):
+                if len(group) == 1 or depth + 1 >= max(len(tokens(n)) for n in group):
+                    rows.extend((f"{folder}/{n}", who[n]) for n in sorted(group) if who[n] is not None)
+                else:
+                    split(sorted(group), depth + 1)
+
+        split(sorted(folders[folder]), 0)
+    return sorted(rows)
+
 
 def files(top):
     out = set()
@@ -53,12 +109,25 @@ def main():
             shutil.copytree(os.path.join(ROOT, part), os.path.join(tmp, part),
                             # (a tool's own build output is no input of any tool, and can be large)
                             ignore=shutil.ignore_patterns("__pycache__", "*.pyc", "bin", "obj"))
+        owner = {}
         for tool in TOOLS:
+            before = stamps(tmp)
             run = subprocess.run([sys.executable, tool], cwd=tmp, capture_output=True, text=True)
             if run.returncode != 0:
                 print(f"{tool} failed:\n{run.stdout}{run.stderr}")
                 return 1
+            for path, stamp in stamps(tmp).items():
+                if before.get(path) != stamp:
+                    owner[path] = tool
+        manifest = MANIFEST_HEAD + "".join(f"{pattern}\t{tool}\n" for pattern, tool in manifest_rows(owner, stamps(tmp)))
+        manifest_path = os.path.join(ROOT, MANIFEST)
+        if "--write-manifest" in sys.argv[1:]:
+            with open(manifest_path, "w", encoding="utf-8", newline="\n") as f:
+                f.write(manifest)
         differ = []
+        committed = open(manifest_path, encoding="utf-8").read() if os.path.exists(manifest_path) else ""
+        if committed != manifest:
+            differ.append(f"{MANIFEST}: not the manifest the tools give (run with --write-manifest)")
         for part in OUTPUTS:
             have, made = files(os.path.join(ROOT, part)), files(os.path.join(tmp, part))
             for rel in sorted(have | made):
@@ -74,7 +143,7 @@ def main():
             for d in differ:
                 print("  " + d)
             return 1
-        print(f"generated content matches its {len(TOOLS)} tools")
+        print(f"generated content matches its {len(TOOLS)} tools, {len(owner)} files in {MANIFEST}")
         return 0
 
 

@@ -5,7 +5,7 @@ stops when a name points at a trigger id the person has no sub-route for. The sc
 Game.Actors.Triggers (src/Game/actors/Triggers.cs), which a test keeps equal to these names.
 
 A sub-route moved to another trigger id in an overlay moves here too; the test then shows the scripts' table
-to follow (tools/refactor/trigger_names.py --table writes it again from the content)."""
+to follow (tools/people/triggers_table.py writes it again from the content)."""
 
 NAMES = {
     'hero': {
