@@ -7,6 +7,8 @@ namespace Game.Tests.Window;
 /// house and down to the lake shore, fishing, lights and fog included (and the town turned sepia, drawn offscreen for
 /// the effect), and at each paints one game state both ways.
 /// </summary>
+[Trait("speed", "slow")]
+[Collection("window 1")]
 public class WindowDrawingTests
 {
     [SkippableFact]

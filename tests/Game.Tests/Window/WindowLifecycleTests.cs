@@ -60,11 +60,12 @@ public class WindowLifecycleTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs);
         var log = Path.Combine(data, "game.log");
-        using var game = window.Launch(work, ["--frames", "1000000", "--data-dir", data]);
+        using var game = window.Launch(work, ["--frames", "1000000", "--data-dir", data, "--trace-state"]);
         try
         {
             Assert.True(WaitFor(() => Read(log).Contains("window: first frame shown"), 90), "no first frame:\n" + Read(log));
-            Thread.Sleep(2500);
+            // the interface has faded in at the start (the box icon can be tapped): the game is in play
+            Assert.True(WaitFor(() => Read(log).Contains(" icon = on"), 60), "the interface did not come:\n" + Read(log));
             var gameWindow = X(window, "getwindowfocus").Trim();
             var before = Shot(window, Path.Combine(work, "before.xwd"));
             Assert.DoesNotContain("[PAUSE]", Read(log));
@@ -82,13 +83,19 @@ public class WindowLifecycleTests
             // the focus comes back: the followed character's name shows
             X(window, "windowfocus " + gameWindow);
             Assert.True(WaitFor(() => Read(log).Contains("window: back from the background"), 20), "no return:\n" + Read(log));
-            Thread.Sleep(700);
-            var back = Shot(window, Path.Combine(work, "back.xwd"));
-            before.Save(Path.Combine(Path.GetTempPath(), "window-focus-before.png"));
-            back.Save(Path.Combine(Path.GetTempPath(), "window-focus-back.png"));
             static bool Light((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 190 && p.B > 150;
             int x0 = (int)caption.X, y0 = (int)caption.Y, x1 = (int)caption.XMax, y1 = (int)caption.YMax;
-            int lit = back.Count(x0, y0, x1, y1, Light), was = before.Count(x0, y0, x1, y1, Light);
+            int was = before.Count(x0, y0, x1, y1, Light), lit = 0;
+            // the caption fades in over a few frames: the screen is looked at until the name is there
+            Png back = before;
+            WaitFor(() =>
+            {
+                back = Shot(window, Path.Combine(work, "back.xwd"));
+                lit = back.Count(x0, y0, x1, y1, Light);
+                return lit > was + 60;
+            }, 20);
+            before.Save(Path.Combine(Path.GetTempPath(), "window-focus-before.png"));
+            back.Save(Path.Combine(Path.GetTempPath(), "window-focus-back.png"));
             Assert.True(lit > was + 60, $"no name '{name}' in {caption} after the return ({lit} light pixels, {was} before)");
             Assert.DoesNotContain("[Error]", Read(log));
         }
