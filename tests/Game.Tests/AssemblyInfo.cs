@@ -4,5 +4,7 @@
 // The window tests run the executable on a virtual X server that draws in software: they take two lanes
 // ([Collection("window 1")], [Collection("window 2")]) so that no more than two of them draw at once; the slow-machine
 // play (WindowPlayTests), held to 5 frames a second, draws little and runs beside them in a lane of its own.
+// A test that measures what it allocates runs in the allocations collection (tests/Shared/Allocations.cs): alone,
+// after every other test, with the JIT fixed.
 // Every test fails on an error line in the log that it does not name.
 [assembly: Game.Tests.FailOnErrorLog]

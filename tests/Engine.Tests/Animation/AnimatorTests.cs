@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Animation;
 
+[Collection(Allocations.Collection)]
 public class AnimatorTests
 {
     static (Runtime rt, SceneObject o, Probe probe, Animator animator) Make(bool loop = false, float stateSpeed = 1f)

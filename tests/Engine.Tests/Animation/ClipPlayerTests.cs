@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Animation;
 
+[Collection(Allocations.Collection)]
 public class ClipPlayerTests
 {
     static (Runtime rt, SceneObject o, Probe probe, ClipPlayer player) WithClip(AnimationClip clip)

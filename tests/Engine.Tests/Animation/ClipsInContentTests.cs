@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Animation;
 
+[Collection(Allocations.Collection)]
 public sealed class ClipsInContentTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "anim-content-" + Guid.NewGuid().ToString("N"));
@@ -194,15 +195,10 @@ public sealed class ClipsInContentTests : IDisposable
         }
         for (int i = 0; i < 10; i++) rt.Step(1 / 60f);
 
-        // A frame that allocates does so in every window; a one-off allocation of the runtime itself
-        // (type loading, a tier-up on a loaded machine) shows in one window only.
-        long allocated = long.MaxValue;
-        for (int window = 0; window < 3 && allocated != 0; window++)
+        long allocated = Allocations.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++) rt.Animation.Run(rt, FramePhase.AfterUpdate);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Hits > 0));
@@ -223,9 +219,9 @@ public sealed class ClipsInContentTests : IDisposable
             p.AddClip(clip);
             return p;
         }
-        // three stretches of fresh players (a one-off of the runtime shows in one only), and the players' list grown beforehand
+        // a warm stretch of fresh players and a measured one, and the players' list grown beforehand
         var warm = Enumerable.Range(0, 40).Select(Make).ToList();
-        var groups = Enumerable.Range(0, 3).Select(g => Enumerable.Range(100 + g * 10, 10).Select(Make).ToList()).ToList();
+        var groups = Enumerable.Range(0, 2).Select(g => Enumerable.Range(100 + g * 10, 10).Select(Make).ToList()).ToList();
         var unbound = Enumerable.Range(200, 10).Select(Make).ToList();
         rt.Step(1 / 60f);
         foreach (var p in warm) p.Play("mark");
@@ -240,9 +236,8 @@ public sealed class ClipsInContentTests : IDisposable
             foreach (var p in players) p.Stop();
             return bytes;
         }
-        long allocated = long.MaxValue;
-        for (int g = 0; g < groups.Count && allocated != 0; g++) allocated = First(groups[g]);
-        Assert.Equal(0, allocated);
+        First(groups[0]);
+        Assert.Equal(0, First(groups[1]));
         // without it the first play binds there and then
         Assert.True(First(unbound) > 0);
         // the clip bound ahead reaches the child as one bound at the play: its pose at the start shows

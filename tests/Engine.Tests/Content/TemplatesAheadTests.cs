@@ -1,5 +1,6 @@
 namespace Engine.Tests.Content;
 
+[Collection(Allocations.Collection)]
 public class TemplatesAheadTests
 {
     [Fact]

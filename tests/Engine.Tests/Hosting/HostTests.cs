@@ -21,6 +21,7 @@ public sealed class PointerProbe : Component
     protected internal override void OnApplicationQuit() => Runtime.Preferences?.SetInt("quit_seen", 1);
 }
 
+[Collection(Allocations.Collection)]
 public class HostTests
 {
     static TempContent Content() => new TempContent()

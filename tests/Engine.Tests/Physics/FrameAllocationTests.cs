@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+[Collection(Allocations.Collection)]
 public class FrameAllocationTests
 {
     sealed class Counter : Component, ITriggerListener2D

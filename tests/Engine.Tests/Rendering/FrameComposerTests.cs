@@ -4,6 +4,7 @@ using Engine;
 namespace Engine.Tests.Rendering;
 
 /// <summary>The engine composes each frame; a recording backend shows what it asked to draw.</summary>
+[Collection(Allocations.Collection)]
 public class FrameComposerTests
 {
     // A 100 x 100 pixel sprite at 100 pixels a unit, its pivot in the middle: one world unit square.

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
+[Collection(Allocations.Collection)]
 public class RenderQueueTests
 {
     static readonly Sprite Square = Sprite.Create("sq", 100, 100);
@@ -136,20 +137,15 @@ public class RenderQueueTests
         var q = new RenderQueue();
         q.Build(rt.Scene, cam);
         _ = text.Lines;
-        // the fewest bytes of three rounds: the runtime itself may allocate once on this thread while it recompiles
-        // the hot loops; an allocation of the queue's own shows in every round
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        long allocated = Allocations.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < 10; f++)
             {
                 q.Build(rt.Scene, cam);
                 _ = text.Lines;
                 _ = text.BlockSize;
             }
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 10 builds");
         Assert.True(q.Count > 300);
     }

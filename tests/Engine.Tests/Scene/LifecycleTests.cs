@@ -4,6 +4,7 @@ using Engine;
 
 namespace Engine.Tests.Scene;
 
+[Collection(Allocations.Collection)]
 public class LifecycleTests
 {
     sealed class Recorder : Component

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Storage;
 
+[Collection(Allocations.Collection)]
 public sealed class FileLogSinkTests : IDisposable
 {
     readonly TempFolder _dir = new();
@@ -106,16 +107,12 @@ public sealed class FileLogSinkTests : IDisposable
         }
         Assert.Equal(string.Concat(expected), ReadAll(sink.FilePath));
 
-        // a save's log line in play: best of three stretches, so that a one-off on a busy machine does not count
-        long best = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        // a save's log line in play
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 50; i++) sink.Write(LogLevel.Debug, messages[0].AsSpan());
             for (int i = 0; i < 50; i++) sink.Write(LogLevel.Info, messages[1]);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
     }
 
     static string ReadAll(string path)

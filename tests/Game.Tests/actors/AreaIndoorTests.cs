@@ -6,6 +6,7 @@ using static Game.Core.Data.eEVENT;
 namespace Game.Tests.Actors;
 
 /// <summary>Building interiors: building and fading in, the people inside, the houses' colour, second doors and bell towers.</summary>
+[Collection(Allocations.Collection)]
 public class AreaIndoorTests
 {
     static o o => TestWorld.Current;

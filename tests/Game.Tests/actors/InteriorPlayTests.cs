@@ -7,6 +7,7 @@ using Game.Tests.Core;
 namespace Game.Tests.Actors;
 
 /// <summary>Into a house and out again on the real content, headless, through screen taps only.</summary>
+[Collection(Allocations.Collection)]
 public class InteriorPlayTests
 {
     static o o => TestWorld.Current;
@@ -116,10 +117,8 @@ public class InteriorPlayTests
             var templates = (TemplateLibrary)host.Runtime.Scene.Templates!;
             Assert.True(host.RunUntil(() => templates.WaitingAhead == 0, 3000), "templates still waiting to be made ahead");
 
-            // Of the visits after the first, the best of four: on a busy machine a one-off (a copy not yet made again,
-            // frames never quiet) can fall inside one; a walk or an entrance that allocates would fail all four.
-            string what = "";
-            for (int visit = 0; visit < 5; visit++)
+            // The first visit, then a warm one (the copies it took made again), then the one measured again.
+            for (int visit = 0; visit < 3; visit++)
             {
                 host.Tap(Door());
                 var allocating = new List<(int frame, long bytes)>();
@@ -145,14 +144,16 @@ public class InteriorPlayTests
                     // and the snapshot taken at rest inside holds the place as a save writes it
                     Assert.Equal("house_1/indoor_l3_house_1", o.d.reserved.current_area);
                 }
-                else if (clean) return;
-                else what += seen;
+                else if (visit == 2)
+                {
+                    Assert.True(clean, seen);
+                    return;
+                }
                 var exit = house._indoor!.Owner.FindChild("exit")!;
                 host.Tap(Screen(exit.Position + new Vector3(0, 0.4f, 0)));
                 Assert.True(host.RunUntil(() => house._indoor == null && AtRest(), 900), "the hero did not leave");
                 host.RunSeconds(1f);
             }
-            Assert.Fail(what);
         }
         finally
         {

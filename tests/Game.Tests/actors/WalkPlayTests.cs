@@ -77,69 +77,69 @@ public class WalkPlayTests
         }
     }
 
-    [Fact]
-    public void The_night_going_on_around_a_hero_who_stands_allocates_nothing_on_the_main_thread_but_a_story_event_now_and_then()
+    /// <summary>Play allocating nothing, measured alone in the allocations collection.</summary>
+    [Collection(Allocations.Collection)]
+    public class Allocation
     {
-        // the town at night with its people on their routes and their talk, the hero standing on the road: once
-        // the frames have made what they need (the lines typed once, the clips bound, the markers made), play
-        // allocates nothing on the main thread, no garbage for the collector to stop the game for; only a route
-        // step that raises a story event builds its script
-        using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
-        play.Host.RunFrames(900);
-        // The best of three stretches: on a busy machine a one-off (work a background thread finished, taken in on
-        // the frame it is ready) can fall inside the first; steady play allocating would fail all three.
-        string what = "";
-        for (int round = 0; round < 3; round++)
+        [Fact]
+        public void The_night_going_on_around_a_hero_who_stands_allocates_nothing_on_the_main_thread_but_a_story_event_now_and_then()
         {
-            var allocating = new List<(int frame, long bytes)>(600);
-            for (int i = 0; i < 600; i++)
+            // the town at night with its people on their routes and their talk, the hero standing on the road: once
+            // the frames have made what they need (the lines typed once, the clips bound, the markers made), play
+            // allocates nothing on the main thread, no garbage for the collector to stop the game for; only a route
+            // step that raises a story event builds its script
+            using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
+            play.Host.RunFrames(900);
+            // a warm stretch, and the one measured
+            for (int round = 0; round < 2; round++)
             {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                play.Host.RunFrames(1);
-                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (b > 0) allocating.Add((i, b));
+                var allocating = new List<(int frame, long bytes)>(600);
+                for (int i = 0; i < 600; i++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    play.Host.RunFrames(1);
+                    long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    if (b > 0) allocating.Add((i, b));
+                }
+                if (round == 1)
+                    Assert.True(allocating.Count <= 6 && allocating.All(a => a.bytes <= 1024),
+                        $"{allocating.Sum(a => a.bytes)} bytes in {allocating.Count} of 600 frames (frame, bytes): {string.Join(" ", allocating.Take(20))}");
             }
-            if (allocating.Count <= 6 && allocating.All(a => a.bytes <= 1024)) return;
-            what += $"round {round + 1}: {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} of 600 frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
         }
-        Assert.Fail(what);
-    }
 
-    [Fact]
-    public void A_tap_on_the_road_plans_and_walks_its_route_without_allocating_once_the_hero_has_walked()
-    {
-        // the walker fills again the steps of its earlier routes: the tap that plans a route and the frames that walk
-        // it make no garbage (the snapshot taken when the hero comes to rest is the save's, not the walk's)
-        using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
-        play.Host.RunFrames(600);
-        var hero = play.Hero;
-        string what = "";
-        // (eight walks: on a busy machine each of a few can take in a one-off)
-        for (int walk = 0; walk < 8; walk++)
+        [Fact]
+        public void A_tap_on_the_road_plans_and_walks_its_route_without_allocating_once_the_hero_has_walked()
         {
-            var to = play.Screen(2, new Vector2(walk % 2 == 0 ? 20f : 14f, -1.7f));
-            // the press and the release of the tap, queued before the frames are measured
-            play.Host.Input.Tap(play.Host.Frame + 1, to.X, to.Y);
-            var allocating = new List<(int frame, long bytes)>();
-            bool walked = false;
-            for (int i = 0; i < 900; i++)
+            // the walker fills again the steps of its earlier routes: the tap that plans a route and the frames that walk
+            // it make no garbage (the snapshot taken when the hero comes to rest is the save's, not the walk's)
+            using var play = new Play(SavedGame(2, new Vector2(14f, -1.7f)));
+            play.Host.RunFrames(600);
+            var hero = play.Hero;
+            // two walks there and back warm up (the first of each way makes what its route needs, and on the way
+            // back the town's own doings fall inside some frames); the third walk there is measured
+            for (int walk = 0; walk < 5; walk++)
             {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                play.Host.Step();
-                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-                bool walking = hero._state == Character.eSTATE.WALK;
-                walked |= walking;
-                if (walked && !walking) break;
-                if (b > 0) allocating.Add((i, b));
+                var to = play.Screen(2, new Vector2(walk % 2 == 0 ? 20f : 14f, -1.7f));
+                // the press and the release of the tap, queued before the frames are measured
+                play.Host.Input.Tap(play.Host.Frame + 1, to.X, to.Y);
+                var allocating = new List<(int frame, long bytes)>();
+                bool walked = false;
+                for (int i = 0; i < 900; i++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    play.Host.Step();
+                    long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    bool walking = hero._state == Character.eSTATE.WALK;
+                    walked |= walking;
+                    if (walked && !walking) break;
+                    if (b > 0) allocating.Add((i, b));
+                }
+                Assert.True(walked, "the hero did not walk, walk " + (walk + 1));
+                play.Host.RunFrames(30);
+                if (walk == 4)
+                    Assert.True(allocating.Count == 0, $"{allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}");
             }
-            Assert.True(walked, "the hero did not walk, walk " + (walk + 1));
-            play.Host.RunFrames(30);
-            // the best of the later walks: on a busy machine a one-off can fall inside one
-            if (walk == 0) continue;
-            if (allocating.Count == 0) return;
-            what += $"walk {walk + 1}: {allocating.Sum(a => a.bytes)} bytes in {allocating.Count} frames (frame, bytes): {string.Join(" ", allocating.Take(20))}; ";
         }
-        Assert.Fail(what);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Game.Tests.Interface;
 namespace Game.Tests.Box;
 
 /// <summary>The closed box is kept and opens again as a new copy of its templates would.</summary>
+[Collection(Allocations.Collection)]
 public class BoxReuseTests
 {
     static o o => TestWorld.Current;
@@ -148,8 +149,7 @@ public class BoxReuseTests
         if (host.Runtime.Scene.Templates is TemplateLibrary library) host.RunUntil(() => library.WaitingAhead == 0, 60 * 60);
         var icon = host.Runtime.Scene.FindByName("box_icon")!;
         BoxManager? first = null;
-        string what = "";
-        for (int round = 0; round < 4; round++)
+        for (int round = 0; round < 3; round++)
         {
             var at = o.camera_ui!.WorldToScreen(icon.Position);
             long total = 0;
@@ -178,12 +178,9 @@ public class BoxReuseTests
             Assert.Null(o.ui._box);
             first ??= box;
             Assert.Same(first, box);
-            // the first opening makes the box; the best of the next three counts (a one-off on a busy machine)
-            if (round == 0) continue;
-            // what is left: the pages' own pieces, built at each opening from the game as it is then
-            if (total <= 32 * 1024) return;
-            what += $"round {round}: {total} bytes (frame:bytes) {string.Join(" ", frames.Take(20))}; ";
+            // the first opening makes the box, the second is the warm one, the third counts: what is left is the
+            // pages' own pieces, built at each opening from the game as it is then
+            if (round == 2) Assert.True(total <= 32 * 1024, $"{total} bytes (frame:bytes) {string.Join(" ", frames.Take(20))}");
         }
-        Assert.Fail(what);
     }
 }

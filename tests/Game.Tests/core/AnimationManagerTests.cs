@@ -4,6 +4,7 @@ using Game;
 
 namespace Game.Tests.Core;
 
+[Collection(Allocations.Collection)]
 public class AnimationManagerTests : IDisposable
 {
     static o o => TestWorld.Current;
@@ -124,7 +125,7 @@ public class AnimationManagerTests : IDisposable
         _d.time_speed = 1;
         var animator = _rt.Scene.CreateObject("wheel").AddComponent<Animator>();
         // an item playing its clip again and again
-        Assert.Equal(0, Allocations.Least(() =>
+        Assert.Equal(0, Allocations.Measure(() =>
         {
             for (int i = 0; i < 20; i++)
             {

@@ -134,48 +134,53 @@ public sealed class DisplayTests
             $"bar {r} leaves part of ({x0}, {y0}) to ({x1}, {y1}) open");
     }
 
-    [Fact]
-    public void The_cinematic_bands_come_in_pairs_a_new_pair_replaces_the_old_and_the_next_cut_shows_the_same_pair_again()
+    /// <summary>The bands made once, measured alone in the allocations collection.</summary>
+    [Collection(Allocations.Collection)]
+    public class Allocation
     {
-        var (host, log) = Start(1920, 1080);
-        try
+        [Fact]
+        public void The_cinematic_bands_come_in_pairs_a_new_pair_replaces_the_old_and_the_next_cut_shows_the_same_pair_again()
         {
-            host.RunFrames(3);
-            var ui = o.camera_ui!.Owner;
-            o.dm.AppearBand();
-            o.dm.AppearBand();
-            Assert.Equal(2, ui.Children.Count(c => c.Name.StartsWith("sp_event_band", StringComparison.Ordinal)));
-            Assert.Equal(5f, o.dm.event_band_top!.Owner.Position.Y, 3);
-            Assert.Equal(-5f, o.dm.event_band_bottom!.Owner.Position.Y, 3);
-            Assert.True(o.dm.event_band_bottom.Owner.LocalScale.Y < 0);
-            host.RunSeconds(1f);
-            Assert.Equal(0f, o.dm.event_band_top.Owner.FindChild("band")!.LocalPosition.Y, 3);
-            o.dm.DisappearBand();
-            host.RunSeconds(1f);
-            Assert.Equal(1.5f, o.dm.event_band_top.Owner.FindChild("band")!.LocalPosition.Y, 3);
+            var (host, log) = Start(1920, 1080);
+            try
+            {
+                host.RunFrames(3);
+                var ui = o.camera_ui!.Owner;
+                o.dm.AppearBand();
+                o.dm.AppearBand();
+                Assert.Equal(2, ui.Children.Count(c => c.Name.StartsWith("sp_event_band", StringComparison.Ordinal)));
+                Assert.Equal(5f, o.dm.event_band_top!.Owner.Position.Y, 3);
+                Assert.Equal(-5f, o.dm.event_band_bottom!.Owner.Position.Y, 3);
+                Assert.True(o.dm.event_band_bottom.Owner.LocalScale.Y < 0);
+                host.RunSeconds(1f);
+                Assert.Equal(0f, o.dm.event_band_top.Owner.FindChild("band")!.LocalPosition.Y, 3);
+                o.dm.DisappearBand();
+                host.RunSeconds(1f);
+                Assert.Equal(1.5f, o.dm.event_band_top.Owner.FindChild("band")!.LocalPosition.Y, 3);
 
-            // the next cut puts the same pair up again, last under the interface as a new pair would be, and makes nothing
-            var (top, bottom) = (o.dm.event_band_top.Owner, o.dm.event_band_bottom.Owner);
-            o.Runtime!.Scene.CreateObject("later", ui);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            o.dm.AppearBand();
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(0, made);
-            Assert.Same(top, o.dm.event_band_top.Owner);
-            Assert.Same(bottom, o.dm.event_band_bottom!.Owner);
-            Assert.Equal(2, ui.Children.Count(c => c.Name.StartsWith("sp_event_band", StringComparison.Ordinal)));
-            Assert.Same(bottom, ui.Children[^1]);
-            Assert.Same(top, ui.Children[^2]);
-            Assert.True(bottom.LocalScale.Y < 0);
-            Assert.Equal(5f, top.Position.Y, 3);
-            Assert.Equal(-5f, bottom.Position.Y, 3);
-            host.RunSeconds(1f);
-            Assert.Equal(0f, top.FindChild("band")!.LocalPosition.Y, 3);
-        }
-        finally
-        {
-            host.Dispose();
-            TestLog.RemoveSink(log);
+                // the next cut puts the same pair up again, last under the interface as a new pair would be, and makes nothing
+                var (top, bottom) = (o.dm.event_band_top.Owner, o.dm.event_band_bottom.Owner);
+                o.Runtime!.Scene.CreateObject("later", ui);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                o.dm.AppearBand();
+                long made = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(0, made);
+                Assert.Same(top, o.dm.event_band_top.Owner);
+                Assert.Same(bottom, o.dm.event_band_bottom!.Owner);
+                Assert.Equal(2, ui.Children.Count(c => c.Name.StartsWith("sp_event_band", StringComparison.Ordinal)));
+                Assert.Same(bottom, ui.Children[^1]);
+                Assert.Same(top, ui.Children[^2]);
+                Assert.True(bottom.LocalScale.Y < 0);
+                Assert.Equal(5f, top.Position.Y, 3);
+                Assert.Equal(-5f, bottom.Position.Y, 3);
+                host.RunSeconds(1f);
+                Assert.Equal(0f, top.FindChild("band")!.LocalPosition.Y, 3);
+            }
+            finally
+            {
+                host.Dispose();
+                TestLog.RemoveSink(log);
+            }
         }
     }
 }

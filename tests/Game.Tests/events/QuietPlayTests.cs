@@ -7,9 +7,10 @@ namespace Game.Tests.events;
 
 /// <summary>
 /// What the story does again and again in play makes no garbage on the main thread: a set waiting on its delays,
-/// and the saves. Measured over the best of three rounds, so that a one-off on a busy machine (a list of the
-/// test's own log lines growing, work a pool thread hands back) does not fail it; steady allocation fails all three.
+/// and the saves. Each is run once to warm up (the queue's stores filled, the test's own log list grown) and measured
+/// in the round after.
 /// </summary>
+[Collection(Allocations.Collection)]
 public sealed class QuietPlayTests
 {
     static o o => TestWorld.Current;
@@ -18,8 +19,7 @@ public sealed class QuietPlayTests
     public void A_set_waiting_on_a_short_and_a_long_delay_runs_to_its_end_without_allocating()
     {
         using var p = new ScriptProbe();
-        string what = "";
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 2; round++)
         {
             // the script is built before the measure: building a script makes its entries
             var s = p.ev.NewScript(MOUSE_WHERE_FROM).DELAY(0.5f).DELAY(2f).SET_EVENT(value: round + 1);
@@ -31,10 +31,8 @@ public sealed class QuietPlayTests
             Assert.Equal(round + 1, p.d.Event(MOUSE_WHERE_FROM));
             // the half second and the two seconds (ten slices, each starting on the frame after the last) both waited
             Assert.InRange(frames, 240, 300);
-            if (bytes == 0) return;
-            what += $"round {round + 1}: {bytes} bytes over {frames} frames; ";
+            if (round == 1) Assert.True(bytes == 0, $"{bytes} bytes over {frames} frames");
         }
-        Assert.Fail(what);
     }
 
     // Runs the script until no story event is left (at most 1000 frames of 0.01 s); the frames it took.
@@ -53,9 +51,8 @@ public sealed class QuietPlayTests
     {
         using var p = new ScriptProbe();
         p.d.SetItem(1, Episode.eITEM.AX);
-        string what = "";
-        // the first run fills the queue's stores of entries and payloads; the next three are measured, building included
-        for (int round = 0; round < 4; round++)
+        // the first run fills the queue's stores of entries and payloads; the next is measured, building included
+        for (int round = 0; round < 2; round++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var s = p.ev.NewScript(MOUSE_WHERE_FROM)
@@ -78,10 +75,8 @@ public sealed class QuietPlayTests
             Assert.Equal(round + 10, p.d.Event(MOUSE_WHERE_FROM));
             Assert.Equal(round + 2, p.d.Item(Episode.eITEM.AX));
             Assert.Equal(Event.Pack((int)Episode.eCHARACTER.HERO, (int)Data.eITEM_ROPE.HOUSE_2), s_func_value);
-            if (round > 0 && bytes == 0) return;
-            what += $"round {round + 1}: {bytes} bytes over {frames} frames; ";
+            if (round == 1) Assert.True(bytes == 0, $"{bytes} bytes over {frames} frames");
         }
-        Assert.Fail(what);
     }
 
     [Fact]
@@ -98,8 +93,8 @@ public sealed class QuietPlayTests
             Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
             Assert.True(File.Exists(store.FilePath));
 
-            string what = "";
-            for (int round = 0; round < 3; round++)
+            // a warm round, and the one measured
+            for (int round = 0; round < 2; round++)
             {
                 p.d.current.events[(int)MOUSE_WHERE_FROM] = round + 1;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -109,10 +104,8 @@ public sealed class QuietPlayTests
                 Assert.Equal(round + 1, new FilePreferences(folder).GetInt("EVENT" + (int)MOUSE_WHERE_FROM));
                 // "[Zarn] SaveData t:123" made for the test's log sinks, and nothing of the save itself (the
                 // copy of the values the background write takes was 36 KB a save)
-                if (bytes <= 400) return;
-                what += $"round {round + 1}: {bytes} bytes; ";
+                if (round == 1) Assert.True(bytes <= 400, $"{bytes} bytes for a save");
             }
-            Assert.Fail(what);
         }
         finally
         {

@@ -5,6 +5,7 @@ using Game.Tests.core;
 namespace Game.Tests.Interface;
 
 /// <summary>The text display: the typewriter reveal step by step, the fades and the one report per read.</summary>
+[Collection(Allocations.Collection)]
 public sealed class CustomTextTests : IDisposable
 {
     static o o => TestWorld.Current;

@@ -230,33 +230,38 @@ public class PanelTests
         Assert.False(info.text.OwnerOrNull!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_banner_makes_nothing_in_play_its_clip_bound_and_its_texts_made_while_the_game_loads()
+    /// <summary>A banner in play allocating nothing, measured alone in the allocations collection.</summary>
+    [Collection(Allocations.Collection)]
+    public class Allocation
     {
-        long Banner(InterfaceFixture f, Info.InfoBox box)
+        [Fact]
+        public void A_banner_makes_nothing_in_play_its_clip_bound_and_its_texts_made_while_the_game_loads()
         {
-            var info = o.ui._info!;
-            // the banner itself, without its sound (the test's sound player keeps a note of each sound)
-            var sound = o.sound;
-            o.sound = null!;
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            info.Action(box);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-            o.sound = sound;
-            Assert.True(info.IsShowing);
-            f.host.RunSeconds(3.5f);
-            Assert.False(info.IsShowing);
-            return bytes;
+            long Banner(InterfaceFixture f, Info.InfoBox box)
+            {
+                var info = o.ui._info!;
+                // the banner itself, without its sound (the test's sound player keeps a note of each sound)
+                var sound = o.sound;
+                o.sound = null!;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                info.Action(box);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                o.sound = sound;
+                Assert.True(info.IsShowing);
+                f.host.RunSeconds(3.5f);
+                Assert.False(info.IsShowing);
+                return bytes;
+            }
+            // a line set up before runs every call once
+            using (var warm = new InterfaceFixture()) Banner(warm, new Info.InfoBox(Info.eINFO.ITEM));
+            using var f = new InterfaceFixture();
+            var line = o.ui._info!;
+            // set up, the line shows nothing: the ribbon see-through, the text empty
+            Assert.Equal(0f, line.OwnerOrNull!.GetComponent<SpriteRenderer>()!.Color.A);
+            Assert.Equal("", line.text!.Text);
+            Assert.Equal(0, Banner(f, new Info.InfoBox(Info.eINFO.ITEM)));
+            Assert.Equal(0, Banner(f, new Info.InfoBox(Episode.eKEY.RING)));
+            Assert.Equal("[Ring] Your findings grow", line.text.Mesh!.Text);
         }
-        // a line set up before runs every call once
-        using (var warm = new InterfaceFixture()) Banner(warm, new Info.InfoBox(Info.eINFO.ITEM));
-        using var f = new InterfaceFixture();
-        var line = o.ui._info!;
-        // set up, the line shows nothing: the ribbon see-through, the text empty
-        Assert.Equal(0f, line.OwnerOrNull!.GetComponent<SpriteRenderer>()!.Color.A);
-        Assert.Equal("", line.text!.Text);
-        Assert.Equal(0, Banner(f, new Info.InfoBox(Info.eINFO.ITEM)));
-        Assert.Equal(0, Banner(f, new Info.InfoBox(Episode.eKEY.RING)));
-        Assert.Equal("[Ring] Your findings grow", line.text.Mesh!.Text);
     }
 }

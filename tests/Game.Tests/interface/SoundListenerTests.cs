@@ -5,6 +5,7 @@ using Game.Tests.Core;
 namespace Game.Tests.Interface;
 
 /// <summary>The sound player: cross-fades in real time, cuts, the box volume, one-shots, and the fire list.</summary>
+[Collection(Allocations.Collection)]
 public sealed class SoundListenerTests : IDisposable
 {
     const float FRAME = 0.1f;   // one fade step per frame
@@ -208,8 +209,8 @@ public sealed class SoundListenerTests : IDisposable
         Step((int)SoundListener.eBGM.MAX);
         var pieces = new[] { SoundListener.eBGM.FIELD, SoundListener.eBGM.THIEF, SoundListener.eBGM.VASES, SoundListener.eBGM.WITCH };
         Func<bool> fading = () => _sound.FadingIn || _sound.FadingOut;
-        string what = "";
-        for (int round = 0; round < 3; round++)
+        // a warm round, and the one measured
+        for (int round = 0; round < 2; round++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             foreach (var piece in pieces)
@@ -221,10 +222,8 @@ public sealed class SoundListenerTests : IDisposable
             Assert.Equal("bgm_witch", _src[_sound.bgm_audio_index].Clip?.Name);
             Assert.True(_src[_sound.bgm_audio_index].IsPlaying);
             Assert.False(_src[1 - _sound.bgm_audio_index].IsPlaying);
-            if (bytes == 0) return;
-            what += $"round {round + 1}: {bytes} bytes; ";
+            if (round == 1) Assert.True(bytes == 0, $"{bytes} bytes for four changes of music");
         }
-        Assert.Fail(what);
     }
 
     [Fact]

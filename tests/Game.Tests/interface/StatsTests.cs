@@ -3,6 +3,7 @@ using Game;
 
 namespace Game.Tests.interface_;
 
+[Collection(Allocations.Collection)]
 public class StatsTests
 {
     static (Runtime rt, Stats stats) Overlay(bool sub = false, bool gc = false, bool system = false, bool show = true)
@@ -71,7 +72,7 @@ public class StatsTests
 
         var (rt, _) = Overlay(true, true, true);
         rt.Gui.Pass(); // buffers grown
-        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 10; i++) rt.Gui.Pass(); }));
+        Assert.Equal(0, Allocations.Measure(() => { for (int i = 0; i < 10; i++) rt.Gui.Pass(); }));
     }
 
     [Fact]

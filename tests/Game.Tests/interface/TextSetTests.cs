@@ -5,6 +5,7 @@ using Game.Tests.core;
 namespace Game.Tests.Interface;
 
 /// <summary>The text tables: the language rule, the two size rules, and what a missing record gives.</summary>
+[Collection(Allocations.Collection)]
 public sealed class TextSetTests : IDisposable
 {
     static o o => TestWorld.Current;

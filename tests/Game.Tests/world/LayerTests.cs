@@ -5,6 +5,7 @@ using Game;
 
 namespace Game.Tests.World;
 
+[Collection(Allocations.Collection)]
 public class LayerTests : IDisposable
 {
     static o o => TestWorld.Current;

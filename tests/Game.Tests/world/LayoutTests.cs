@@ -304,20 +304,25 @@ public class LayoutTests
         Assert.Equal(40f, o.light[0, 0]!.Range, 3);
     }
 
-    [Fact]
-    public void The_layout_pass_and_the_follow_allocate_nothing()
+    /// <summary>The layout allocating nothing, measured alone in the allocations collection.</summary>
+    [Collection(Allocations.Collection)]
+    public class Allocation
     {
-        var w = new WorldFixture(3, new Vector2(-20, 1), L, decorate: m => WithFogAndLights(m));
-        for (int i = 0; i < 5; i++) { Pass(w); w.Frame(); }
-        Assert.Equal(0, Allocations.Least(() =>
+        [Fact]
+        public void The_layout_pass_and_the_follow_allocate_nothing()
         {
-            for (int i = 0; i < 200; i++)
+            var w = new WorldFixture(3, new Vector2(-20, 1), L, decorate: m => WithFogAndLights(m));
+            for (int i = 0; i < 5; i++) { Pass(w); w.Frame(); }
+            Assert.Equal(0, Allocations.Measure(() =>
             {
-                w.hero.Owner.LocalPosition = new Vector3(-20 + 0.05f * i, 1 + 0.01f * i, 0);
-                w.map.MoveMap();
-                w.map.SetCameraPos();
-            }
-        }));
+                for (int i = 0; i < 200; i++)
+                {
+                    w.hero.Owner.LocalPosition = new Vector3(-20 + 0.05f * i, 1 + 0.01f * i, 0);
+                    w.map.MoveMap();
+                    w.map.SetCameraPos();
+                }
+            }));
+        }
     }
 
     [Fact]
