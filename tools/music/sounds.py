@@ -16,6 +16,7 @@ import sys
 sys.dont_write_bytecode = True  # no __pycache__ in the repository
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import kit  # noqa: E402
+import dsp  # noqa: E402
 from kit import Song  # noqa: E402
 
 RATE = kit.RATE
@@ -25,52 +26,20 @@ TAU = 2 * math.pi
 # ---------------------------------------------------------------------------------------------- building blocks
 
 
-class Biquad:
-    """A second-order filter (lowpass, highpass or bandpass) whose frequency may be moved while it runs."""
-
+class Biquad(dsp.Biquad):
     def __init__(self, kind, freq, q=0.707):
-        self.kind, self.q = kind, q
-        self.x1 = self.x2 = self.y1 = self.y2 = 0.0
-        self.set(freq)
-
-    def set(self, freq):
-        w = TAU * min(freq, RATE * 0.45) / RATE
-        cw, sw = math.cos(w), math.sin(w)
-        alpha = sw / (2 * self.q)
-        if self.kind == "lp":
-            b0, b1, b2 = (1 - cw) / 2, 1 - cw, (1 - cw) / 2
-        elif self.kind == "hp":
-            b0, b1, b2 = (1 + cw) / 2, -(1 + cw), (1 + cw) / 2
-        else:  # band pass, 0 dB at the centre
-            b0, b1, b2 = alpha, 0.0, -alpha
-        a0 = 1 + alpha
-        self.b0, self.b1, self.b2 = b0 / a0, b1 / a0, b2 / a0
-        self.a1, self.a2 = -2 * cw / a0, (1 - alpha) / a0
-
-    def __call__(self, x):
-        y = self.b0 * x + self.b1 * self.x1 + self.b2 * self.x2 - self.a1 * self.y1 - self.a2 * self.y2
-        self.x2, self.x1, self.y2, self.y1 = self.x1, x, self.y1, y
-        return y
+        super().__init__(kind, freq, q, RATE)
 
 
 def buf(seconds):
-    return [0.0] * int(seconds * RATE)
+    return dsp.buf(seconds, RATE)
 
 
 def add(out, at, samples, gain=1.0):
-    start = int(at * RATE)
-    for i, s in enumerate(samples):
-        if 0 <= start + i < len(out):
-            out[start + i] += s * gain
-    return out
+    return dsp.add(out, at, samples, gain, RATE)
 
 
-def env(t, attack, decay):
-    """A quick rise and an exponential fall."""
-    if t < 0:
-        return 0.0
-    rise = min(1.0, t / attack) if attack > 0 else 1.0
-    return rise * math.exp(-t / decay)
+env = dsp.env
 
 
 def burst(rnd, seconds, kind, freq, q=0.707, attack=0.002, decay=0.05, sweep=None):

@@ -22,6 +22,8 @@ import tempfile
 import wave
 
 sys.dont_write_bytecode = True
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import dsp  # noqa: E402
 
 RATE = 22050
 TAU = 2 * math.pi
@@ -31,52 +33,20 @@ QUALITY = 1
 
 # ---------------------------------------------------------------------------------------------- building blocks
 
-class Biquad:
-    """A second-order filter (lp, hp, bp) whose frequency may move while it runs."""
-
+class Biquad(dsp.Biquad):
     def __init__(self, kind, freq, q=0.707):
-        self.kind, self.q = kind, q
-        self.x1 = self.x2 = self.y1 = self.y2 = 0.0
-        self.set(freq)
-
-    def set(self, freq):
-        w = TAU * min(freq, RATE * 0.45) / RATE
-        cw, sw = math.cos(w), math.sin(w)
-        alpha = sw / (2 * self.q)
-        if self.kind == "lp":
-            b0, b1, b2 = (1 - cw) / 2, 1 - cw, (1 - cw) / 2
-        elif self.kind == "hp":
-            b0, b1, b2 = (1 + cw) / 2, -(1 + cw), (1 + cw) / 2
-        else:
-            b0, b1, b2 = alpha, 0.0, -alpha
-        a0 = 1 + alpha
-        self.b0, self.b1, self.b2 = b0 / a0, b1 / a0, b2 / a0
-        self.a1, self.a2 = -2 * cw / a0, (1 - alpha) / a0
-
-    def __call__(self, x):
-        y = self.b0 * x + self.b1 * self.x1 + self.b2 * self.x2 - self.a1 * self.y1 - self.a2 * self.y2
-        self.x2, self.x1, self.y2, self.y1 = self.x1, x, self.y1, y
-        return y
+        super().__init__(kind, freq, q, RATE)
 
 
 def buf(seconds):
-    return [0.0] * int(seconds * RATE)
+    return dsp.buf(seconds, RATE)
 
 
 def add(out, at, samples, gain=1.0):
-    start = int(at * RATE)
-    for i, s in enumerate(samples):
-        j = start + i
-        if 0 <= j < len(out):
-            out[j] += s * gain
-    return out
+    return dsp.add(out, at, samples, gain, RATE)
 
 
-def env(t, attack, decay):
-    if t < 0:
-        return 0.0
-    rise = min(1.0, t / attack) if attack > 0 else 1.0
-    return rise * math.exp(-t / decay)
+env = dsp.env
 
 
 def noise(rnd, seconds, kind, freq, q=0.707, attack=0.002, decay=0.05, sweep=None, shape=None):
