@@ -71,14 +71,17 @@ def hero_scene(trigger, steps):
 
 def hero(comp):
     # The night begins: the boy wakes by his bed in a fog that has crept over the road before his house (the room
-    # around him is gone while it lies there, INACTIVE_INDOOR); the fog lingers, then draws back (CHG_OPENING_FOG,
-    # DESTROY_OPENING_FOG), and with it the bed, and the town is there again (ACTIVE_INDOOR); he stands a moment,
-    # then the player takes over.
+    # around him is gone while it lies there, INACTIVE_INDOOR, as soon as the view is down); the fog lingers
+    # (CHG_OPENING_FOG) while the town behind it is dark, and he gets up (HERO_START). The fog draws back
+    # (DESTROY_OPENING_FOG, 2.5 s), and as the last of it goes, with the bed (ACTIVE_INDOOR), the town is there
+    # again in its colours (GAME_START); then the player takes over. The dark town is never seen without the fog
+    # over it. (A step's action is done as the step ends; the last step that runs is the one of GAME_START, so
+    # that the player's first tap is never held by the route.)
     # (his first step has no action of its own: a scene that calls on him while he stands on it, as after a
     # night's start from a save, ends it without effect)
-    comp['_via'] = [stop(0.1), stop(0.3, action='INACTIVE_INDOOR'), stop(2.0), stop(0.2, action='CHG_OPENING_FOG'), stop(1.8),
-                    stop(0.2, action='DESTROY_OPENING_FOG'), stop(2.4), stop(0.2, action='ACTIVE_INDOOR'),
-                    stop(1.5, action='HERO_START'), stop(0.5, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
+    comp['_via'] = [stop(0.05), stop(0.05, action='INACTIVE_INDOOR'), stop(2.25), stop(0.2, action='CHG_OPENING_FOG'), stop(2.6),
+                    stop(1.5, action='HERO_START'), stop(0.2, action='DESTROY_OPENING_FOG'), stop(2.3),
+                    stop(0.1, action='ACTIVE_INDOOR'), stop(0.05, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
     comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE
     add_routes(comp, [
         ('TRIGGER_28', [stop(1.0)]),                 # steps back from the thief

@@ -43,16 +43,17 @@ public sealed class StoryPlay : IDisposable
     /// <summary>Game seconds played so far (all runs together).</summary>
     public float Seconds { get; private set; }
 
-    StoryPlay(MemoryPreferences prefs)
+    StoryPlay(MemoryPreferences prefs, bool recordDrawing = false)
     {
         TestLog.AddSink(Log);
         Prefs = prefs;
         _options = NewOptions(prefs);
+        _options.RecordDrawing = recordDrawing;
         Host = Start();
     }
 
-    /// <summary>A fresh, empty store: the game starts as it does the first time a player runs it.</summary>
-    public static StoryPlay Fresh() => new(new MemoryPreferences());
+    /// <summary>A fresh, empty store: the game starts as it does the first time a player runs it; with <paramref name="recordDrawing"/> each frame's draws are kept in <see cref="Host.Drawing"/>.</summary>
+    public static StoryPlay Fresh(bool recordDrawing = false) => new(new MemoryPreferences(), recordDrawing);
 
     /// <summary>A store that <paramref name="save"/> fills first: the game starts where that save left it.</summary>
     public static StoryPlay FromSave(Action<MemoryPreferences> save)
