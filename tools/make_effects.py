@@ -166,6 +166,127 @@ sprite("sp_curse_end", 96, 128,
        '  <path d="M40 124 C 40 108, 48 98, 48 86 C 52 98, 58 108, 56 124 Z" fill="#d88ae8" fill-opacity="0.45"/>\n',
        "The scorch of the bad end: black-violet flames rising over the hero.", pivot=(0.5, 0.02))
 
+
+# The lower town under the front road, as the title's wide view shows it below the terraces: the last houses of
+# the hill with their lit windows, the road that winds down from the bridge between them, the statue's plaza
+# with its lamps, and the harbour's quay, boats and water with the moon in it. The front layer's own ground
+# ends below the road in plain dark earth, which the game's view never comes down to; only the title's does.
+def title_lower_town():
+    import random
+    rnd = random.Random(7)
+
+    def f(v):
+        return ("%.1f" % v).rstrip("0").rstrip(".")
+
+    W, H = 1600, 224
+    QUAY, WATER = 150, 162
+    out = ['''  <defs>
+    <linearGradient id="earth" x1="0" y1="0" x2="0" y2="1">
+      <stop offset="0" stop-color="#0d080c" stop-opacity="0"/>
+      <stop offset="0.12" stop-color="#120b11"/>
+      <stop offset="0.6" stop-color="#181017"/>
+      <stop offset="1" stop-color="#1c131a"/>
+    </linearGradient>
+    <linearGradient id="sea" x1="0" y1="0" x2="0" y2="1">
+      <stop offset="0" stop-color="#1a2440"/>
+      <stop offset="1" stop-color="#0e1426"/>
+    </linearGradient>
+    <radialGradient id="lamp">
+      <stop offset="0" stop-color="#f6d48e" stop-opacity="0.55"/>
+      <stop offset="1" stop-color="#f6d48e" stop-opacity="0"/>
+    </radialGradient>
+  </defs>
+''']
+    out.append('  <rect width="%d" height="%d" fill="url(#earth)"/>\n' % (W, QUAY + 2))
+    # the road down from the bridge: out of the terraces at the left, in long bends to the quay
+    road = "M528 0 C 520 30, 380 34, 330 56 S 300 96, 470 104 S 760 112, 820 128 S 900 146, 960 %d" % QUAY
+    out.append('  <path d="%s" fill="none" stroke="#2c2226" stroke-width="13" stroke-linecap="round"/>\n' % road)
+    out.append('  <path d="%s" fill="none" stroke="#3a2e30" stroke-width="3" stroke-dasharray="2 9" stroke-linecap="round"/>\n' % road)
+    # the statue's plaza: a paved oval with the statue on its plinth and four lamps about it
+    px, py = 1150, 104
+    out.append('  <ellipse cx="%d" cy="%d" rx="120" ry="22" fill="#2a2024"/>\n' % (px, py))
+    out.append('  <ellipse cx="%d" cy="%d" rx="120" ry="22" fill="none" stroke="#3a2e30" stroke-width="2"/>\n' % (px, py))
+    out.append('  <path d="M%d 128 C %d 136, %d 142, %d %d" fill="none" stroke="#2c2226" stroke-width="11"/>\n' % (px - 40, px - 60, px - 110, px - 150, QUAY))
+    out.append('  <rect x="%d" y="%d" width="26" height="16" fill="#4a4854"/>\n' % (px - 13, py - 14))
+    out.append('  <rect x="%d" y="%d" width="34" height="5" fill="#57555f"/>\n' % (px - 17, py - 17))
+    out.append('  <path d="M%d %d q-2 -14 3 -24 q-9 -4 -6 -14 q3 -7 9 -5 q6 -2 9 5 q3 10 -6 14 q5 10 3 24 Z" fill="#7d8296"/>\n' % (px - 6, py - 17))
+    out.append('  <path d="M%d %d l14 -12 l3 3 l-13 11 Z" fill="#7d8296"/>\n' % (px + 4, py - 34))
+    lamps = [(px - 100, py - 4), (px - 50, py + 14), (px + 50, py + 14), (px + 100, py - 4)]
+    # lamps along the road, too
+    lamps += [(420, 62), (640, 108), (880, 136), (300, 96)]
+    # the last houses of the hill, in rows along the slope, some gable-end on, each with a lit window or two
+    x = 10
+    while x < W - 40:
+        w = 38 + rnd.random() * 40
+        if 236 < x + w and x < 560 or px - 150 < x + w and x < px + 140:
+            x += 24
+            continue
+        base = 70 + rnd.random() * 40 if x < 900 else 56 + rnd.random() * 24
+        h = 24 + rnd.random() * 22
+        wall = ["#22181f", "#261b22", "#1f161d", "#291e24"][int(rnd.random() * 4)]
+        roof = ["#150f16", "#19121a", "#1c1318"][int(rnd.random() * 3)]
+        top = base - h
+        ridge = top - 10 - rnd.random() * 12
+        out.append('  <rect x="%s" y="%s" width="%s" height="%s" fill="%s"/>\n' % (f(x), f(top), f(w), f(h), wall))
+        if rnd.random() < 0.6:
+            out.append('  <path d="M%s %s L%s %s L%s %s Z" fill="%s"/>\n' % (f(x - 4), f(top), f(x + w / 2), f(ridge), f(x + w + 4), f(top), roof))
+        else:
+            out.append('  <path d="M%s %s L%s %s L%s %s L%s %s Z" fill="%s"/>\n' % (f(x - 3), f(top), f(x + 8), f(ridge + 4), f(x + w - 8), f(ridge + 4), f(x + w + 3), f(top), roof))
+        if rnd.random() < 0.5:
+            cx = x + w * (0.2 + rnd.random() * 0.5)
+            out.append('  <rect x="%s" y="%s" width="5" height="10" fill="%s"/>\n' % (f(cx), f(ridge + 2), roof))
+        for i in range(1 + int(rnd.random() * 2.2)):
+            wx = x + 6 + rnd.random() * (w - 16)
+            wy = top + 5 + rnd.random() * (h - 14)
+            if rnd.random() < 0.7:
+                out.append('  <circle cx="%s" cy="%s" r="9" fill="url(#lamp)"/>\n' % (f(wx + 2.5), f(wy + 3)))
+                out.append('  <rect x="%s" y="%s" width="5" height="6" fill="#f0c474"/>\n' % (f(wx), f(wy)))
+            else:
+                out.append('  <rect x="%s" y="%s" width="5" height="6" fill="#17111a"/>\n' % (f(wx), f(wy)))
+        x += w + 6 + rnd.random() * 18
+    for lx, ly in lamps:
+        out.append('  <circle cx="%d" cy="%d" r="16" fill="url(#lamp)"/>\n' % (lx, ly - 14))
+        out.append('  <rect x="%d" y="%d" width="2" height="14" fill="#120c10"/>\n' % (lx - 1, ly - 14))
+        out.append('  <circle cx="%d" cy="%d" r="2.6" fill="#f8dc9a"/>\n' % (lx, ly - 15))
+    # the quay: a stone edge along the whole harbour, with bollards and the pier at the right
+    out.append('  <rect y="%d" width="%d" height="%d" fill="#1f171c"/>\n' % (QUAY, W, WATER - QUAY))
+    out.append('  <rect y="%d" width="%d" height="2" fill="#3a2e30"/>\n' % (QUAY, W))
+    for bx in range(60, W, 130):
+        out.append('  <rect x="%d" y="%d" width="5" height="6" rx="2" fill="#2e2428"/>\n' % (bx, QUAY - 5))
+    out.append('  <rect x="1420" y="%d" width="18" height="%d" fill="#2a1f25"/>\n' % (QUAY, H - QUAY))
+    out.append('  <rect x="1380" y="%d" width="140" height="6" fill="#3a2d31"/>\n' % (WATER + 12))
+    out.append('  <rect x="1508" y="%d" width="14" height="30" fill="#3e3036"/>\n' % (WATER - 18))
+    out.append('  <circle cx="1515" cy="%d" r="22" fill="url(#lamp)"/>\n' % (WATER - 22))
+    out.append('  <circle cx="1515" cy="%d" r="4" fill="#f8dc9a"/>\n' % (WATER - 22))
+    # the water, with the moon's light broken on it below where it stands in the sky, and slow swells
+    out.append('  <rect y="%d" width="%d" height="%d" fill="url(#sea)"/>\n' % (WATER, W, H - WATER))
+    for i in range(9):
+        y = WATER + 6 + i * 6.5
+        w = 90 - i * 6 + rnd.random() * 30
+        cx = 968 + (rnd.random() - 0.5) * 20
+        out.append('  <rect x="%s" y="%s" width="%s" height="2" rx="1" fill="#e8dcb0" fill-opacity="%s"/>\n' % (f(cx - w / 2), f(y), f(w), f(0.45 - i * 0.035)))
+    for i in range(14):
+        y = WATER + 10 + rnd.random() * (H - WATER - 14)
+        x0 = rnd.random() * W
+        out.append('  <rect x="%s" y="%s" width="%s" height="1.5" fill="#2c3b60" fill-opacity="0.8"/>\n' % (f(x0), f(y), f(40 + rnd.random() * 80)))
+    # boats moored at the quay, masts up; one keeps a lamp lit
+    for bx, bw, mast in [(180, 70, 46), (290, 54, 0), (640, 84, 56), (1290, 60, 40)]:
+        yb = WATER + 4
+        out.append('  <path d="M%d %d L%d %d Q%d %d %d %d L%d %d Z" fill="#2b1f24"/>\n' % (bx, yb, bx + bw, yb, bx + bw - 8, yb + 14, bx + bw / 2, yb + 14, bx + 8, yb + 10))
+        out.append('  <rect x="%d" y="%d" width="%d" height="2" fill="#47373a"/>\n' % (bx, yb, bw))
+        if mast:
+            out.append('  <rect x="%d" y="%d" width="2" height="%d" fill="#2b1f24"/>\n' % (bx + bw // 2, yb - mast, mast))
+            out.append('  <path d="M%d %d L%d %d L%d %d Z" fill="#3b3038" fill-opacity="0.9"/>\n' % (bx + bw // 2 + 3, yb - mast + 4, bx + bw // 2 + 3, yb - 6, bx + bw - 4, yb - 6))
+    out.append('  <circle cx="668" cy="%d" r="12" fill="url(#lamp)"/>\n' % (WATER - 10))
+    out.append('  <circle cx="668" cy="%d" r="2.4" fill="#f8dc9a"/>\n' % (WATER - 10))
+    sprite("title_lower_town", W, H, "".join(out),
+           "The lower town under the front road as the title shows it: the last houses, the road down, the statue's plaza, the harbour.",
+           pivot=(0.5, 0), ppu=8)
+
+
+title_lower_town()
+
+
 # ---------------------------------------------------------------- clips and state sets
 
 clip("curse_off", "A curse lifts: the pale light swells and fades.", 1.5, "once", [

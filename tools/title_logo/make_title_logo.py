@@ -2,13 +2,14 @@
 """Writes the Japanese title logo, content/sprites/title_logo.svg: the name and the line under it lettered in
 IPAex Mincho, a serif face that matches the English logo's, as outlines, so that the game needs no font of its
 own for them and the logo looks the same wherever it is rasterised. The moon, the bell, the glow and the stars
-are drawn as in the English logo.
+are drawn as in the English logo. The words are the title's on the sheet of names (content/names.json).
 
 Needs the font (Debian package fonts-ipaexfont-mincho; IPA Font License, IPA_Font_License.txt beside this tool)
 and fontTools (package python3-fonttools), so tools/check_generated.py does not run it; run it after a change:
 
     /usr/bin/python3 tools/title_logo/make_title_logo.py [FONT]   (the system Python, which has fontTools)
 """
+import json
 import os
 import sys
 
@@ -21,11 +22,20 @@ FONT = "/usr/share/fonts/opentype/ipaexfont-mincho/ipaexm.ttf"
 OUT = os.path.join(ROOT, "content", "sprites", "title_logo.svg")
 
 WIDTH, HEIGHT = 1200, 560
-# (text, font size, extra space between letters, baseline, fill, stroke) of each line, centred on the logo
+NAMES = os.path.join(ROOT, "content", "names.json")
+# (the sheet's key of the words, font size, extra space between letters, baseline, fill, stroke) of each line,
+# centred on the logo
 LINES = [
-    ("ザーンの夜", 150, 4, 330, "#f6ecd2", ("#8a6a3a", 3)),
-    ("おかの まちの ながい よる", 44, 12, 430, "#e8c27a", None),
+    ("ja", 150, 4, 330, "#f6ecd2", ("#8a6a3a", 3)),
+    ("subtitle_ja", 44, 12, 430, "#e8c27a", None),
 ]
+
+
+def title_words():
+    """The title's words from the one sheet of names (a JSON file with // comment lines)."""
+    with open(NAMES, encoding="utf-8") as f:
+        text = "\n".join(line for line in f if not line.lstrip().startswith("//"))
+    return json.loads(text)["title"]
 
 
 def fmt(v):
@@ -74,8 +84,11 @@ def main():
         '  <path d="M600 58 q-34 0 -38 44 l-10 34 h96 l-10 -34 q-4 -44 -38 -44 Z" fill="#e8c27a"/>',
         '  <circle cx="600" cy="148" r="9" fill="#e8c27a"/>',
     ]
-    for text, size, spacing, baseline, fill, stroke in LINES:
-        attrs = 'fill="%s"' % fill
+    words = title_words()
+    for key, size, spacing, baseline, fill, stroke in LINES:
+        text = words[key]
+        # the words stay in the picture as its label, for the names check and for anyone reading the file
+        attrs = 'aria-label="%s" fill="%s"' % (text, fill)
         if stroke:
             attrs += ' stroke="%s" stroke-width="%s" stroke-linejoin="round"' % stroke
         out.append('  <path transform="translate(%d %d)" %s d="%s"/>' % (WIDTH // 2, baseline, attrs, line_path(font, text, size, spacing)))

@@ -98,11 +98,12 @@ public class TextStyleContentTests
             }
         }
         finally { ts.o.d = null!; }
-        // the logos are pictures: their words are the sheet's too
+        // the logos are pictures: their words are the sheet's too (as text, or as the label of their outlines)
         foreach (var (file, l) in new[] { ("title_logo.svg", "ja"), ("title_logo_en.svg", "en") })
         {
             var svg = File.ReadAllText(Path.Combine(ContentTests.ContentFolder(), "sprites", file));
-            var words = Regex.Matches(svg, "<text[^>]*>([^<]*)</text>").Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Value)).ToList();
+            var words = Regex.Matches(svg, "<text[^>]*>([^<]*)</text>|<path [^>]*aria-label=\"([^\"]*)\"")
+                .Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value)).ToList();
             foreach (var key in new[] { l, "subtitle_" + l })
                 if (!words.Contains(sheet.GetProperty("title").GetProperty(key).GetString()!)) problems.Add($"{file} does not show the sheet's {key}");
         }
