@@ -56,11 +56,11 @@ public sealed class StoryPlay : IDisposable
     public static StoryPlay Fresh(bool recordDrawing = false) => new(new MemoryPreferences(), recordDrawing);
 
     /// <summary>A store that <paramref name="save"/> fills first: the game starts where that save left it.</summary>
-    public static StoryPlay FromSave(Action<MemoryPreferences> save)
+    public static StoryPlay FromSave(Action<MemoryPreferences> save, bool recordDrawing = false)
     {
         var prefs = new MemoryPreferences();
         save(prefs);
-        return new StoryPlay(prefs);
+        return new StoryPlay(prefs, recordDrawing);
     }
 
     /// <summary>The story events of the prologue, all played by the time the vases are held.</summary>
