@@ -103,17 +103,32 @@ FOG_BAND = '''  <defs>
   </defs>
 '''
 
-sprite("op_opening_fog", 960, 320,
-       FOG_BAND % ("#2c3550", "#3c4668", "0.6", "#252c44", "0.85")
-       + '  <rect width="960" height="320" fill="url(#f)"/>\n'
-       + ''.join('  <ellipse cx="%d" cy="%d" rx="%d" ry="%d" fill="#4a5578" fill-opacity="0.28"/>\n' % e for e in
-                 [(90, 200, 140, 40), (300, 170, 180, 46), (520, 210, 160, 38), (720, 180, 190, 44), (900, 205, 120, 36)]),
-       "The night fog of the opening: a slow grey-blue band that hides the town.", pivot=(0.5, 0.2))
+# The opening's fog is wider than the view at the opening's size (and reaches below its foot), so that no edge
+# of it shows: its top is where it always was, the band a little deeper below.
+def wide(ellipses, k=1800 / 960):
+    return [(round(cx * k), cy, round(rx * k), ry) for cx, cy, rx, ry in ellipses]
 
-sprite("op_opening_fog_inner", 960, 240,
+
+sprite("op_opening_fog", 1800, 480,
+       '''  <defs>
+    <linearGradient id="f" x1="0" y1="0" x2="0" y2="1">
+      <stop offset="0" stop-color="#2c3550" stop-opacity="0"/>
+      <stop offset="0.3" stop-color="#3c4668" stop-opacity="0.6"/>
+      <stop offset="0.667" stop-color="#252c44" stop-opacity="0.85"/>
+      <stop offset="1" stop-color="#1f2538" stop-opacity="0.92"/>
+    </linearGradient>
+  </defs>
+'''
+       + '  <rect width="1800" height="480" fill="url(#f)"/>\n'
+       + ''.join('  <ellipse cx="%d" cy="%d" rx="%d" ry="%d" fill="#4a5578" fill-opacity="0.28"/>\n' % e for e in
+                 wide([(90, 200, 140, 40), (300, 170, 180, 46), (520, 210, 160, 38), (720, 180, 190, 44), (900, 205, 120, 36)])
+                 + [(420, 300, 260, 40), (1300, 290, 300, 44)]),
+       "The night fog of the opening: a slow grey-blue band that hides the town.", pivot=(0.5, 0.467))
+
+sprite("op_opening_fog_inner", 1800, 240,
        ''.join('  <ellipse cx="%d" cy="%d" rx="%d" ry="%d" fill="#8892b4" fill-opacity="0.16"/>\n' % e for e in
-               [(60, 150, 110, 28), (250, 120, 150, 34), (470, 160, 170, 30), (690, 130, 140, 32), (880, 150, 130, 26),
-                (160, 80, 90, 18), (600, 70, 110, 20)]),
+               wide([(60, 150, 110, 28), (250, 120, 150, 34), (470, 160, 170, 30), (690, 130, 140, 32), (880, 150, 130, 26),
+                     (160, 80, 90, 18), (600, 70, 110, 20)])),
        "Wisps drifting inside the fog, a little lighter than the band.", pivot=(0.5, 0.2))
 
 sprite("op_hero_bed", 88, 44,
