@@ -319,11 +319,11 @@ clip("curse_only_bg", "Only the curse's halo shows, breathing slowly.", 2.0, "lo
 states("sp_curse_off_states", "The lifting curse.", [("curse_off", False)])
 states("sp_curse_on_states", "A curse on a person: the smoke with its halo, or the halo alone.", [("curse_on", True), ("curse_only_bg", True)])
 
-# The fog is thick within a few tenths of a second (the town goes dark at once behind it) and thickens slowly
+# The fog is thick within a tenth of a second or two (the town goes dark at once behind it) and thickens slowly
 # after; played backwards it thins slowly over the town and is gone quickly at the end.
 clip("opening_fog", "The fog rolls in (played backwards, it withdraws).", 2.5, "once", [
-    alpha("", [[0, 0], [0.3, 0.5], [0.8, 0.7], [2.5, 0.95]]),
-    alpha("fog", [[0, 0], [0.3, 0.45], [0.8, 0.65], [2.5, 0.9]]),
+    alpha("", [[0, 0], [0.15, 0.45], [0.8, 0.7], [2.5, 0.95]]),
+    alpha("fog", [[0, 0], [0.15, 0.4], [0.8, 0.65], [2.5, 0.9]]),
 ])
 clip("opening_fog_stay", "The fog lingers, its wisps drifting.", 6.0, "loop", [
     alpha("", [[0, 0.95]]),

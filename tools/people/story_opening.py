@@ -79,7 +79,7 @@ def hero(comp):
     # that the player's first tap is never held by the route.)
     # (his first step has no action of its own: a scene that calls on him while he stands on it, as after a
     # night's start from a save, ends it without effect)
-    comp['_via'] = [stop(0.05), stop(0.05, action='INACTIVE_INDOOR'), stop(2.25), stop(0.2, action='CHG_OPENING_FOG'), stop(2.6),
+    comp['_via'] = [stop(0.02), stop(0.02, action='INACTIVE_INDOOR'), stop(2.31), stop(0.2, action='CHG_OPENING_FOG'), stop(2.6),
                     stop(1.5, action='HERO_START'), stop(0.2, action='DESTROY_OPENING_FOG'), stop(2.3),
                     stop(0.1, action='ACTIVE_INDOOR'), stop(0.05, action='GAME_START'), stop(1.0, trigger_route_id='FINISH')]
     comp['tTRIGGER_ID'] = [0] * TRIGGER_TABLE

@@ -43,7 +43,7 @@ public class OpeningViewPlayTests
         return false;
     }
 
-    // From the glide down from the title to the town in its colours again, no stretch of more than a few frames
+    // From the glide down from the title to the town in its colours again, no stretch of more than a tenth of a second
     // shows the boy alone on black: the fog hides the darkened town while it is dark and thins over it only once
     // its colours are back; and the fog and the bed are gone, the boy's route at its end, once the view is back.
     [Fact]
@@ -73,7 +73,7 @@ public class OpeningViewPlayTests
         }
         Assert.True(o.d.Mode() == Data.eMODE.GAME && !o.map._opening_end, "the view did not come back to the town\n" + play.TraceTail());
         Assert.True(sawOpening > 60 * 3, $"the opening lasted {sawOpening} frames");
-        Assert.True(longest <= 12,
+        Assert.True(longest <= 6,
             $"{longest} frames in a row showed only black and the boy, up to {longestEnds:0.00} s; seen otherwise: {string.Join(", ", seen)}");
         Assert.Contains(seen, s => s.EndsWith("op_opening_fog"));
 
