@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Checks that the content the tools write is the content committed: it copies content/, tools/ and docs/ into a
-temporary folder, runs every content tool there in the order they build on each other, and compares what they
+"""Checks that the content the tools write is the content committed: it copies content/, tools/, docs/ and the
+game's code (src/Game, where the id tables the tools write from the content live) into a temporary folder, runs every content tool there in the order they build on each other, and compares what they
 wrote with the working tree. A difference means a generated file was edited by hand or a tool was changed
 without running it: change the tool, run it, commit both.
 
@@ -39,10 +39,12 @@ TOOLS = [
     "tools/box_pages/make_box_pages.py",
     "tools/sky_art.py",
     "tools/water_art.py",
+    # last: the code's id tables name what the content above holds
+    "tools/id_tables.py",
 ]
 
 # What the tools write into: every file there must come out of them as it is committed.
-OUTPUTS = ["content", "docs"]
+OUTPUTS = ["content", "docs", "src/Game"]
 
 MANIFEST = "tools/generated.tsv"
 MANIFEST_HEAD = "# Which tool writes which generated file (tools/check_generated.py --write-manifest writes it; the check keeps it true)\n"
@@ -105,7 +107,7 @@ def files(top):
 
 def main():
     with tempfile.TemporaryDirectory(prefix="zarn-content-") as tmp:
-        for part in ["content", "tools", "docs"]:
+        for part in ["content", "tools", "docs", "src/Game"]:
             shutil.copytree(os.path.join(ROOT, part), os.path.join(tmp, part),
                             # (a tool's own build output is no input of any tool, and can be large)
                             ignore=shutil.ignore_patterns("__pycache__", "*.pyc", "bin", "obj"))

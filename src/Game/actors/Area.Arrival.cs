@@ -103,7 +103,7 @@ public partial class Area
                 else if (o.character[(int)Episode.eCHARACTER.WITCH] is Mob witch && witch.IsAlive())
                 {
                     witch.SetMaterial(o.d.Key(Episode.eKEY.RING) < 100 ? Data.eMATERIAL.DARK_RED : Data.eMATERIAL.LIGHT);
-                    witch.Trigger(witch.TriggerIDToIndex(Triggers.Witch.ENDS_THE_NIGHT_AT_THE_DOOR), null, -1);
+                    witch.Trigger(witch.TriggerIDToIndex(Triggers.Witch.ENDS_THE_NIGHT_AT_THE_DOOR.id), null, -1);
                 }
                 break;
             case Via.eTYPE.IN_PILLER: RaiseFor(o, PILLER_ROOM, ch); break;

@@ -39,7 +39,7 @@ public partial class Event
     /// order it is written, with the notation's defaults; a word of the notation is a named argument
     /// (add, last, wait, "no wait" as wait: false, "no info" as info: false, sub:, rope:, set:).
     /// <code>
-    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
+    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
     /// </code>
     /// </summary>
     public sealed class Script
@@ -111,9 +111,16 @@ public partial class Event
         /// <summary>REMOVE_ITEM(rope:X).</summary>
         public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(_event.Rent(eTYPE.REMOVE_ITEM).WithRemoveItem(Episode.eITEM.NONE, Data.eITEM_SUB.NONE, rope, -1));
 
-        /// <summary>TRIGGER(character, trigger_id, no wait).</summary>
-        public Script TRIGGER(Episode.eCHARACTER ch, Character.eTRIGGER_ID trigger_id, bool wait = true)
-            => Put(_event.Rent(eTYPE.TRIGGER).WithTrigger(ch, trigger_id, wait));
+        /// <summary>TRIGGER(person's sub-route, no wait): the sub-route is started on its own person.</summary>
+        public Script TRIGGER(PersonTrigger trigger, bool wait = true)
+            => Put(_event.Rent(eTYPE.TRIGGER).WithTrigger(trigger.person, trigger.id, wait));
+
+        /// <summary>
+        /// TRIGGER(character, clip, no wait) for the clips of the endings, which the enum names for every person
+        /// (NORMAL_END_1, SAD_END_2, TRIGGER_LAST); a person's own sub-route is started by its name above.
+        /// </summary>
+        public Script TRIGGER(Episode.eCHARACTER ch, Character.eTRIGGER_ID clip, bool wait = true)
+            => Put(_event.Rent(eTYPE.TRIGGER).WithTrigger(ch, clip, wait));
 
         public Script NOTICE(Notice.eTYPE type) => Put(_event.Rent(eTYPE.NOTICE).WithNotice(type));
 

@@ -1,10 +1,11 @@
+// Written by tools/id_tables.py from content/text/narrations.json: run it again, never edit by hand.
 namespace Game.Interface;
 
 public partial class Narration
 {
     /// <summary>
     /// The narrations by the id of their record in content/text/narrations.json, in the table's order: a script
-    /// shows one as NARRATION(Narration.eID.LETTER_SAYS). A test keeps this list and the table's ids the same.
+    /// shows one as NARRATION(Narration.eID.LETTER_SAYS).
     /// </summary>
     public enum eID
     {

@@ -42,34 +42,34 @@ public partial class Event
         s.REMOVE_ITEM(sub: WITCH_TREE_STABLE, set: 0);
 
         // The witch and the vases
-        s.TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
+        s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
         s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, Triggers.Witch.TURNS_TO_THE_BOY);
+        s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, Triggers.Witch.DRIFTS_TOWARDS_HIM);
+        s.TRIGGER(Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);
-        s.TRIGGER(HERO, Triggers.Hero.STEPS_BACK_FROM_THE_WITCH);
-        s.TRIGGER(WITCH, Triggers.Witch.ASKS_FOR_THE_VASES);
+        s.TRIGGER(Triggers.Hero.STEPS_BACK_FROM_THE_WITCH);
+        s.TRIGGER(Triggers.Witch.ASKS_FOR_THE_VASES);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 2, wait: true);
 
         // The town gathers
         s.FUNC(Actions.StopBGM, -1);
         s.FUNC(Actions.StopFireAll, -1);
         s.FUNC(Actions.StartBGM, (int)BGM.MEMORY);
-        s.TRIGGER(WITCH, Triggers.Witch.LIFTS_HER_STAFF);
-        s.TRIGGER(WOODCUTTER, Triggers.Woodcutter.SETS_OFF_UP_THE_HILL, wait: false);
-        s.TRIGGER(CAT_1, Triggers.Cat1.LOOKS_UP_AT_THE_CASTLE);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.FLITS_ALONG_THE_WIRE);
-        s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.LOOKS_UP_THE_ROAD);
-        s.TRIGGER(MOUSE, Triggers.Mouse.SNIFFS_THE_AIR);
-        s.TRIGGER(RUNNING_BOY, Triggers.RunningBoy.STOPS_RUNNING);
-        s.TRIGGER(FROLIC_DOG, Triggers.FrolicDog.EARS_UP_AT_THE_SKY);
-        s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.LOOKS_UP_FROM_HIS_POEM);
+        s.TRIGGER(Triggers.Witch.LIFTS_HER_STAFF);
+        s.TRIGGER(Triggers.Woodcutter.SETS_OFF_UP_THE_HILL, wait: false);
+        s.TRIGGER(Triggers.Cat1.LOOKS_UP_AT_THE_CASTLE);
+        s.TRIGGER(Triggers.Bird1.FLITS_ALONG_THE_WIRE);
+        s.TRIGGER(Triggers.TallFemale.LOOKS_UP_THE_ROAD);
+        s.TRIGGER(Triggers.Mouse.SNIFFS_THE_AIR);
+        s.TRIGGER(Triggers.RunningBoy.STOPS_RUNNING);
+        s.TRIGGER(Triggers.FrolicDog.EARS_UP_AT_THE_SKY);
+        s.TRIGGER(Triggers.AdolescentMoon.LOOKS_UP_FROM_HIS_POEM);
         s.FUNC(Actions.SetMaterialOverlay, 0);
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
@@ -78,29 +78,29 @@ public partial class Event
 
         // Memories of the thief, the woodcutter and the tall woman
         s.SHOW_WITH_SPEECH(THIEF_2);
-        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_THIEF);
-        s.TRIGGER(THIEF_2, Triggers.Thief2.STOPS_PACING);
+        s.TRIGGER(Triggers.Hero.TURNS_TO_THE_THIEF);
+        s.TRIGGER(Triggers.Thief2.STOPS_PACING);
         s.CAMERA_EFFECT_START(ENDING_0_POS, 0.1f, 3, wait: true);
-        s.TRIGGER(THIEF_2, Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
-        s.TRIGGER(HERO, Triggers.Hero.ANSWERS_THE_THIEF);
+        s.TRIGGER(Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
+        s.TRIGGER(Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
         s.FUNC(Actions.ColorWhiteObj, 1);
         s.CAMERA_EFFECT_END(-1, wait: true);
         s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
-        s.TRIGGER(THIEF_2, Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
-        s.TRIGGER(WOODCUTTER, Triggers.Woodcutter.TURNS_BACK_TO_THE_TOWN);
-        s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.WAVES_AS_AT_A_LETTER, wait: false);
-        s.TRIGGER(CAT_1, Triggers.Cat1.STROLLS_ALONG);
+        s.TRIGGER(Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
+        s.TRIGGER(Triggers.Woodcutter.TURNS_BACK_TO_THE_TOWN);
+        s.TRIGGER(Triggers.TallFemale.WAVES_AS_AT_A_LETTER, wait: false);
+        s.TRIGGER(Triggers.Cat1.STROLLS_ALONG);
         s.CAMERA_SIZE_FIX_ON(8, -1);
 
         // The old man of the island
         s.SHOW_WITH_SPEECH(ISLAND_OLDMAN);
-        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.TURNS_TO_THE_TOWN);
-        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_ISLAND_OLD_MAN);
-        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.RAISES_HIS_HAND);
-        s.TRIGGER(HERO, Triggers.Hero.HOLDS_OUT_WHAT_HE_FOUND);
-        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.STANDS_WATCHING);
-        s.TRIGGER(HERO, Triggers.Hero.LOOKS_BACK_TO_THE_CASTLE);
+        s.TRIGGER(Triggers.IslandOldman.TURNS_TO_THE_TOWN);
+        s.TRIGGER(Triggers.Hero.TURNS_TO_THE_ISLAND_OLD_MAN);
+        s.TRIGGER(Triggers.IslandOldman.RAISES_HIS_HAND);
+        s.TRIGGER(Triggers.Hero.HOLDS_OUT_WHAT_HE_FOUND);
+        s.TRIGGER(Triggers.IslandOldman.STANDS_WATCHING);
+        s.TRIGGER(Triggers.Hero.LOOKS_BACK_TO_THE_CASTLE);
         s.DELAY(2);
 
         // The drunkard
@@ -108,24 +108,24 @@ public partial class Event
         s.FUNC(Actions.SetSpeechColor, Pack(DRUNKER, 0));
         s.CAMERA_EFFECT_START(ENDING_1_POS, -1, 3, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.STEPS_OUT);
+        s.TRIGGER(Triggers.Drunker.STEPS_OUT);
         s.SHOW_WITH_SPEECH(DRUNKER);
-        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_DRUNKARD);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.SANG_TO_THE_LAMPS);
-        s.TRIGGER(HERO, Triggers.Hero.ANSWERS_THE_DRUNKARD);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.HICCUPS);
-        s.TRIGGER(HERO, Triggers.Hero.SEES_THE_CURSE_LIFT);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.STANDS_IN_THE_HUSH, wait: false);
+        s.TRIGGER(Triggers.Hero.TURNS_TO_THE_DRUNKARD);
+        s.TRIGGER(Triggers.Drunker.SANG_TO_THE_LAMPS);
+        s.TRIGGER(Triggers.Hero.ANSWERS_THE_DRUNKARD);
+        s.TRIGGER(Triggers.Drunker.HICCUPS);
+        s.TRIGGER(Triggers.Hero.SEES_THE_CURSE_LIFT);
+        s.TRIGGER(Triggers.Drunker.STANDS_IN_THE_HUSH, wait: false);
 
         // The last agreement
         s.FUNC(Actions.StopAudio, -1);
         s.FUNC(Actions.StopBGM, -1);
         s.FUNC(Actions.SepiaOff, -1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));
-        s.TRIGGER(HERO, Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
+        s.TRIGGER(Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
         s.CAMERA_EFFECT_START(ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
         s.FUNC(Actions.CreateLastAgreement, -1);
-        s.TRIGGER(HERO, Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
+        s.TRIGGER(Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
         s.DELAY(2);
         s.FUNC(Actions.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
@@ -134,7 +134,7 @@ public partial class Event
         s.CAMERA_EFFECT_START(ENDING_2_POS, -1, 7, wait: true);
 
         // The sword
-        s.TRIGGER(HERO, Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
+        s.TRIGGER(Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
         s.FUNC(Actions.DestroyLastAgreement, -1);
         s.FUNC(Actions.StopFireAudio, 0);
@@ -142,7 +142,7 @@ public partial class Event
         s.FUNC(Actions.SetDispCoverBlack, -1);
         s.DELAY(1);
         s.SHOW_WITH_SPEECH(WITCH);
-        s.TRIGGER(WITCH, Triggers.Witch.COMES_DOWN_TO_THE_SWORD);
+        s.TRIGGER(Triggers.Witch.COMES_DOWN_TO_THE_SWORD);
         s.FUNC(Actions.DestroyLastLight, -1);
         s.DELAY(1);
         s.FUNC(Actions.SwordSound, -1);
@@ -152,29 +152,29 @@ public partial class Event
         s.DELAY(4);
         s.FUNC(Actions.SetDispCoverWhite, -1);
         s.DELAY(2);
-        s.TRIGGER(WITCH, Triggers.Witch.THROWN_BACK_BY_THE_LIGHT, wait: false);
+        s.TRIGGER(Triggers.Witch.THROWN_BACK_BY_THE_LIGHT, wait: false);
 
         // The magic circle
         s.FUNC(Actions.SetMagicArea, 0);
         s.DELAY(5);
-        s.TRIGGER(HERO, Triggers.Hero.STANDS_IN_THE_MAGIC_CIRCLE);
+        s.TRIGGER(Triggers.Hero.STANDS_IN_THE_MAGIC_CIRCLE);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(9, 0.02f);
         s.FUNC(Actions.StartFireAudio, -1);
         s.FUNC(Actions.SetDispCoverWhiteFadeout, -1);
         s.FUNC(Actions.SetMagicArea, 1);
-        s.TRIGGER(WITCH, Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
-        s.TRIGGER(HERO, Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
+        s.TRIGGER(Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
+        s.TRIGGER(Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
         s.FUNC(Actions.SetMagicArea, 2);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 4, wait: true);
         s.DELAY(1);
         s.FUNC(Actions.SetMagicArea, 3);
         s.DELAY(1);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.TURNS_TO_THE_TOWN);
+        s.TRIGGER(Triggers.Drunker.TURNS_TO_THE_TOWN);
         s.CAMERA_EFFECT_START(ENDING_3_POS, 0.1f, 7);
-        s.TRIGGER(HERO, Triggers.Hero.TURNS_TO_THE_DRUNKARD_AT_DAWN);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.SEES_THE_SKY_GO_PALE);
-        s.TRIGGER(HERO, Triggers.Hero.SEES_THE_SKY_GO_PALE);
+        s.TRIGGER(Triggers.Hero.TURNS_TO_THE_DRUNKARD_AT_DAWN);
+        s.TRIGGER(Triggers.Drunker.SEES_THE_SKY_GO_PALE);
+        s.TRIGGER(Triggers.Hero.SEES_THE_SKY_GO_PALE);
 
         if (sword) TrueEndTail(s, first_clear, own);
         else NormalEndTail(s, first_clear, own);
@@ -185,9 +185,9 @@ public partial class Event
     void NormalEndTail(Script s, bool first_clear, bool own)
     {
         // Fade and end roll
-        s.TRIGGER(DRUNKER, Triggers.Drunker.WALKS_BACK);
+        s.TRIGGER(Triggers.Drunker.WALKS_BACK);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.TRIGGER(HERO, Triggers.Hero.LOOKS_DOWN_AT_THE_WAKING_TOWN);
+        s.TRIGGER(Triggers.Hero.LOOKS_DOWN_AT_THE_WAKING_TOWN);
         s.DELAY(1);
         s.FUNC(Actions.SetDispCoverBlackFadein, -1);
         s.DELAY(2);
@@ -230,22 +230,22 @@ public partial class Event
     void TrueEndTail(Script s, bool first_clear, bool own)
     {
         // The sword and the burning
-        s.TRIGGER(DRUNKER, Triggers.Drunker.CHEERS_THE_SWORD);
+        s.TRIGGER(Triggers.Drunker.CHEERS_THE_SWORD);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.TRIGGER(HERO, Triggers.Hero.RAISES_THE_SWORD);
+        s.TRIGGER(Triggers.Hero.RAISES_THE_SWORD);
         s.FUNC(Actions.SetWhiteDisplay, Pack(0, 1));
         s.FUNC(Actions.SlashEmeraldSword, -1);
         s.DELAY(0.5f);
-        s.TRIGGER(HERO, Triggers.Hero.LOWERS_THE_SWORD);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.WAITS_FOR_THE_LIGHT);
+        s.TRIGGER(Triggers.Hero.LOWERS_THE_SWORD);
+        s.TRIGGER(Triggers.Drunker.WAITS_FOR_THE_LIGHT);
         s.FUNC(Actions.StopFireAudio, 0);
         s.FUNC(Actions.StopBGM, -1);
         s.DELAY(2);
         s.FUNC(Actions.SetWhiteDisplay, Pack(0, 0));
         s.DELAY(2);
-        s.TRIGGER(DRUNKER, Triggers.Drunker.HAILS_THE_MORNING);
+        s.TRIGGER(Triggers.Drunker.HAILS_THE_MORNING);
         s.FUNC(Actions.SetAsmodeusBurn, -1);
-        s.TRIGGER(HERO, Triggers.Hero.WATCHES_THE_WITCH_BURN);
+        s.TRIGGER(Triggers.Hero.WATCHES_THE_WITCH_BURN);
         s.DELAY(8);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.CAMERA_EFFECT_END(-1, wait: true);
@@ -255,16 +255,16 @@ public partial class Event
         s.TIME_ARROWS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG);
         s.SHOW_CHARACTERS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG, TALL_FEMALE, CAT_1);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_TREE, last: true);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.FLITS_ALONG_THE_WIRE);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.PAUSES_ON_THE_WIRE);
-        s.TRIGGER(MATURE_MOTHER, Triggers.MatureMother.PUTS_OUT_THE_CANDLE);
-        s.TRIGGER(LITTLE_GIRL, Triggers.LittleGirl.FINDS_HER_CAT);
-        s.TRIGGER(TALL_FEMALE, Triggers.TallFemale.COMES_BACK, wait: false);
-        s.TRIGGER(CAT_1, Triggers.Cat1.GOES_TO_THE_LITTLE_GIRL);
+        s.TRIGGER(Triggers.Bird1.FLITS_ALONG_THE_WIRE);
+        s.TRIGGER(Triggers.Bird1.PAUSES_ON_THE_WIRE);
+        s.TRIGGER(Triggers.MatureMother.PUTS_OUT_THE_CANDLE);
+        s.TRIGGER(Triggers.LittleGirl.FINDS_HER_CAT);
+        s.TRIGGER(Triggers.TallFemale.COMES_BACK, wait: false);
+        s.TRIGGER(Triggers.Cat1.GOES_TO_THE_LITTLE_GIRL);
         s.FUNC(Actions.StartQuickBGM, (int)BGM.TRUE_END);
         s.FUNC(Actions.UnsetAsmodeusBurn, -1);
         s.FUNC(Actions.HideAllSpeech, -1);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.FLIES_ACROSS);
+        s.TRIGGER(Triggers.Bird1.FLIES_ACROSS);
 
         // End roll and morning
         s.FUNC(Actions.SetDispCoverBlackFadein, -1);
@@ -275,13 +275,13 @@ public partial class Event
         s.FUNC(Actions.EndrollClear, -1);
         s.FUNC(Actions.SetDispCoverClear, 10);
         s.SHOW_CHARACTERS(FROLIC_DOG, ADOLESCENT_MOON, RUNNING_BOY);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.FLAPS_ITS_WINGS);
-        s.TRIGGER(ADOLESCENT_MOON, Triggers.AdolescentMoon.STEPS_OUT_INTO_THE_MORNING);
-        s.TRIGGER(FEMALE_STRONG, Triggers.FemaleStrong.PUTS_HER_BASKETS_DOWN);
-        s.TRIGGER(FROLIC_DOG, Triggers.FrolicDog.RUNS_ABOUT);
-        s.TRIGGER(SACRIFICE_FEMALE, Triggers.SacrificeFemale.LOOKS_DOWN_FROM_THE_CLIFF);
-        s.TRIGGER(RUNNING_BOY, Triggers.RunningBoy.RUNS_AGAIN);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.SETTLES_AGAIN);
+        s.TRIGGER(Triggers.Bird1.FLAPS_ITS_WINGS);
+        s.TRIGGER(Triggers.AdolescentMoon.STEPS_OUT_INTO_THE_MORNING);
+        s.TRIGGER(Triggers.FemaleStrong.PUTS_HER_BASKETS_DOWN);
+        s.TRIGGER(Triggers.FrolicDog.RUNS_ABOUT);
+        s.TRIGGER(Triggers.SacrificeFemale.LOOKS_DOWN_FROM_THE_CLIFF);
+        s.TRIGGER(Triggers.RunningBoy.RUNS_AGAIN);
+        s.TRIGGER(Triggers.Bird1.SETTLES_AGAIN);
         s.FUNC(Actions.SetDispCoverBlack, -1);
         s.FUNC(Actions.Endroll, 1);
         s.DELAY(4);
@@ -291,7 +291,7 @@ public partial class Event
         s.FUNC(Actions.RemoveAsmodeusBurn, -1);
         s.FUNC(Actions.SetMagicArea, 4);
         s.TRIGGER(HERO, TRUE_END_1);
-        s.TRIGGER(BIRD_1, Triggers.Bird1.GREETS_THE_MORNING);
+        s.TRIGGER(Triggers.Bird1.GREETS_THE_MORNING);
         s.FUNC(Actions.SetDispCoverClear, 1);
         s.FUNC(Actions.CastleMorning, -1);
         s.DELAY(3);

@@ -18,24 +18,24 @@ namespace Game.Events;
 public partial class Event
 {
     /// <summary>The shared opening of sad endings 4, 3 and 2: the camera to the castle, the witch and the vases, the hero's sad steps.</summary>
-    Script SadEndOpening(Data.eEVENT events, Character.eTRIGGER_ID witch_step)
+    Script SadEndOpening(Data.eEVENT events, PersonTrigger witch_step)
     {
         var s = NewScript(events);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
         s.CUT_START();
-        s.TRIGGER(HERO, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
+        s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
         s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, -1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, Triggers.Witch.TURNS_TO_THE_BOY);
+        s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
         s.DELAY(1);
-        s.TRIGGER(WITCH, Triggers.Witch.DRIFTS_TOWARDS_HIM);
+        s.TRIGGER(Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);
         s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_3);
-        s.TRIGGER(WITCH, witch_step);
+        s.TRIGGER(witch_step);
         s.DELAY(2);
         s.FUNC(Actions.SetCameraNoise, -1);
         s.DELAY(2);
@@ -69,7 +69,7 @@ public partial class Event
         s.FUNC(Actions.SetMagicArea, 0);
         s.FUNC(Actions.SetMagicArea, 5);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.TRIGGER(WITCH, Triggers.Witch.LEAVES_WITH_THE_NIGHT, wait: false);
+        s.TRIGGER(Triggers.Witch.LEAVES_WITH_THE_NIGHT, wait: false);
         s.CAMERA_EFFECT_END(0.1f, wait: true);
         s.DELAY(8);
         s.FUNC(Actions.EndrollClear, -1);
@@ -103,7 +103,7 @@ public partial class Event
     /// <summary>Sad ending 2 (the diary complete): as the third, with the witch's other step and the other page.</summary>
     public int SadEnd2(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES, 103, 3, Data.eEVENT.SAD_END_2, ACH.SAD_END_2);
 
-    int SadEndAtCastle(Data.eEVENT events, Character.eTRIGGER_ID witch_step, int page, int title, Data.eEVENT ending, ACH achievement)
+    int SadEndAtCastle(Data.eEVENT events, PersonTrigger witch_step, int page, int title, Data.eEVENT ending, ACH achievement)
     {
         var d = o.d;
         bool own = d.Achievement(achievement) == 0;
@@ -176,15 +176,15 @@ public partial class Event
     {
         var s = NewScript(events);
         s.DELAY(2);
-        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.GOES_TO_WAKE_THE_WELL_MAN);
-        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.TURNS_TO_THE_GRANDMOTHER);
-        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.STOPS_BESIDE_HIM);
-        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.NODS);
-        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.POINTS_THE_WAY);
-        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.WAITS);
-        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.TURNS_TO_THE_TOWN);
-        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.TURNS_TO_THE_TOWN);
-        s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.WAITS_FOR_HIM);
+        s.TRIGGER(Triggers.KindGrandmother.GOES_TO_WAKE_THE_WELL_MAN);
+        s.TRIGGER(Triggers.WellOldMan.TURNS_TO_THE_GRANDMOTHER);
+        s.TRIGGER(Triggers.KindGrandmother.STOPS_BESIDE_HIM);
+        s.TRIGGER(Triggers.WellOldMan.NODS);
+        s.TRIGGER(Triggers.KindGrandmother.POINTS_THE_WAY);
+        s.TRIGGER(Triggers.WellOldMan.WAITS);
+        s.TRIGGER(Triggers.KindGrandmother.TURNS_TO_THE_TOWN);
+        s.TRIGGER(Triggers.WellOldMan.TURNS_TO_THE_TOWN);
+        s.TRIGGER(Triggers.KindGrandmother.WAITS_FOR_HIM);
         return s.index;
     }
 }

@@ -39,7 +39,7 @@ public partial class Event
                 var s = NewScript(events);
                 s.TIME_CTRL(eTIME_CTRL.NONE);
                 s.DELAY(2);
-                s.TRIGGER(KIND_GRANDMOTHER, Triggers.KindGrandmother.GOES_TO_WAKE_THE_WELL_MAN);
+                s.TRIGGER(Triggers.KindGrandmother.GOES_TO_WAKE_THE_WELL_MAN);
                 return s.index;
             }
 
@@ -70,7 +70,7 @@ public partial class Event
         if (second)
         {
             s.DELAY(2);
-            s.TRIGGER(BAR_MASTER, Triggers.BarMaster.GOES_TO_FETCH_THE_DRUNKARD);
+            s.TRIGGER(Triggers.BarMaster.GOES_TO_FETCH_THE_DRUNKARD);
         }
         return s.index;
     }

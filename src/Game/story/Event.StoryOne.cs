@@ -108,7 +108,7 @@ public partial class Event
         var s = NewScript(BELL_LADDER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
         s.FUNC(Actions.ShowUI, 0);
-        s.TRIGGER(walker, main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : Triggers.Lastman.PULLS_THE_TOWER_LEVER);
+        s.TRIGGER(main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : Triggers.Lastman.PULLS_THE_TOWER_LEVER);
         s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
         s.FUNC(Actions.SetUIBand, 0);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
@@ -144,7 +144,7 @@ public partial class Event
         int layer = FocusOf(ISLAND_OLDMAN);
         s.CAMERA_SIZE_FIX_ON(10, 0.1f);
         s.CAMERA_EFFECT_START(GODDESS_POS, 0.2f, layer, wait: true);
-        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.CALLS_OUT_AS_THE_BELL_RINGS);
+        s.TRIGGER(Triggers.IslandOldman.CALLS_OUT_AS_THE_BELL_RINGS);
         s.FUNC(Actions.StopBGM, -1);
         s.CAMERA_SIZE_FIX_ON(20, 0.04f);
         s.FUNC(Actions.RingBell, -1);
@@ -154,7 +154,7 @@ public partial class Event
         s.CAMERA_EFFECT_START(GODDESS_POS, 0.1f, layer, wait: true);
         s.FUNC(Actions.StartBGM, (int)SoundListener.eBGM.FIELD);
         s.DELAY(1);
-        s.TRIGGER(ISLAND_OLDMAN, Triggers.IslandOldman.SPEAKS_ONCE_IT_HAS_RUNG);
+        s.TRIGGER(Triggers.IslandOldman.SPEAKS_ONCE_IT_HAS_RUNG);
         s.SET_EVENT();
         s.SET_EVENT(KEY_LEGEND);
         s.SET_KEY(Episode.eKEY.LEGEND, 100);
@@ -292,7 +292,7 @@ public partial class Event
         s.REMOVE_ITEM(FISH_OIL, set: 0);
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.DELAY(1);
-        s.TRIGGER(HERO, Triggers.Hero.LIGHTS_THE_LAMP);
+        s.TRIGGER(Triggers.Hero.LIGHTS_THE_LAMP);
         s.FUNC(Actions.SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.NARRATION(Narration.eID.LIGHT_IS_LIT);
@@ -496,7 +496,7 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(ANGRY_FISHERMAN);
         s.TIME_CTRL(ALL, FISHERMAN, HERO);
-        s.TRIGGER(FISHERMAN, Triggers.Fisherman.FINDS_THE_HERO_IN_HIS_STOREHOUSE);
+        s.TRIGGER(Triggers.Fisherman.FINDS_THE_HERO_IN_HIS_STOREHOUSE);
         return s.index;
     }
 }

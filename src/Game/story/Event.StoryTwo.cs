@@ -89,13 +89,13 @@ public partial class Event
     {
         var man = (uint)WELL_OLD_MAN < (uint)o.character.Length ? o.character[(int)WELL_OLD_MAN] : null;
         if (!man.IsAlive()) return false;
-        int step = man!.GetTriggerID(Triggers.WellOldMan.WAITS_AT_THE_BOTTOM_OF_THE_WELL);
+        int step = man!.GetTriggerID(Triggers.WellOldMan.WAITS_AT_THE_BOTTOM_OF_THE_WELL.id);
         return step >= 0 && o.d.ViaIndex(WELL_OLD_MAN) == step;
     }
 
     void OldManRelease(Script s)
     {
-        if (OldManWaits()) s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.RELEASED, wait: false);
+        if (OldManWaits()) s.TRIGGER(Triggers.WellOldMan.RELEASED, wait: false);
     }
 
     /// <summary>A flag and nothing else: no pause, no hint.</summary>
@@ -122,7 +122,7 @@ public partial class Event
         var s = NewScript(BABY_TO_MOTHER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.FUNC(Actions.ShowUI, 0);
-        s.TRIGGER(HERO, Triggers.Hero.LAYS_THE_BABY_IN_THE_STATUES_ARM);
+        s.TRIGGER(Triggers.Hero.LAYS_THE_BABY_IN_THE_STATUES_ARM);
         s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
         s.NARRATION(Narration.eID.ORNAMENT_IN_THE_STATUES_ARMS);
         s.FUNC(Actions.SetUIBand, 0);
@@ -160,7 +160,7 @@ public partial class Event
         s.FUNC(Actions.ResumeSteam, -1);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, -1);
-        s.TRIGGER(HERO, Triggers.Hero.SETS_THE_DAGGER_IN_THE_MARK);
+        s.TRIGGER(Triggers.Hero.SETS_THE_DAGGER_IN_THE_MARK);
         s.APPEAR_ITEM(SUB.DAGGER_AT_MARK, -1);
         s.DELAY(1);
         s.ITEM_ANIMATION(SUB.DAGGER_AT_MARK, 0, wait: true);
@@ -236,7 +236,7 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(RUSTED_RING);
         s.TIME_CTRL(ALL);
-        s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.LOOKS_UP_AT_THE_RING, wait: false);
+        s.TRIGGER(Triggers.Goldsmith.LOOKS_UP_AT_THE_RING, wait: false);
         s.SET_EVENT();
         return s.index;
     }
@@ -249,7 +249,7 @@ public partial class Event
         s.FUNC(Actions.ShowUI, 0);
         s.REMOVE_ITEM(ITEM.RING, set: 0);
         s.NARRATION(Narration.eID.GOLDSMITH_TAKES_THE_RING);
-        s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.LOOKS_THE_RING_OVER, wait: false);
+        s.TRIGGER(Triggers.Goldsmith.LOOKS_THE_RING_OVER, wait: false);
         s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT();
         return s.index;
@@ -273,7 +273,7 @@ public partial class Event
         s.FUNC(Actions.StopFireAudio, 1);
         s.DELAY(1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 1));
-        s.TRIGGER(GOLDSMITH, Triggers.Goldsmith.WORKS_THE_RING);
+        s.TRIGGER(Triggers.Goldsmith.WORKS_THE_RING);
         s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 0));
         s.FUNC(Actions.SetUIBand, 1);
         s.CAMERA_EFFECT_END(0.1f);
@@ -295,7 +295,7 @@ public partial class Event
             again.FUNC(Actions.ShowUI, 0);
             again.DELAY(1);
             again.CAMERA_SIZE_FIX_ON(10, -1);
-            again.TRIGGER(HERO, Triggers.Hero.READS_THE_NAME_IN_THE_RING);
+            again.TRIGGER(Triggers.Hero.READS_THE_NAME_IN_THE_RING);
             again.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
             again.CAMERA_SIZE_FIX_OFF(-1);
             again.FUNC(Actions.ShowUI, 1);
@@ -307,7 +307,7 @@ public partial class Event
         s.DELAY(1);
         s.FUNC(Actions.ShowUI, 0);
         s.CAMERA_SIZE_FIX_ON(10, -1);
-        s.TRIGGER(HERO, Triggers.Hero.READS_THE_NAME_IN_THE_RING);
+        s.TRIGGER(Triggers.Hero.READS_THE_NAME_IN_THE_RING);
         s.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
         s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
         s.FUNC(Actions.StopFireAll, -1);
@@ -315,7 +315,7 @@ public partial class Event
         s.FUNC(Actions.SetYOffsetLower, 0);
         s.DELAY(1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
-        s.TRIGGER(HERO, Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
+        s.TRIGGER(Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
         s.FUNC(Actions.SetUIBand, 1);
         s.FUNC(Actions.SetYOffsetLower, 1);
@@ -364,7 +364,7 @@ public partial class Event
         {
             s.TIME_CTRL(eTIME_CTRL.NONE);
             s.TIME_ARROWS(THIEF_2);
-            s.TRIGGER(THIEF_2, Triggers.Thief2.DASHES_OFF_AND_BACK);
+            s.TRIGGER(Triggers.Thief2.DASHES_OFF_AND_BACK);
             s.SET_EVENT();
             s.FUNC(Actions.RemoveTimeArrow, (int)THIEF_2);
             return s.index;
@@ -419,7 +419,7 @@ public partial class Event
         var s = NewScript(THIEF_2_ESCAPE);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, THIEF_2);
         s.FUNC(Actions.ShowUI, 0);
-        s.TRIGGER(THIEF_2, Triggers.Thief2.RUNS_OFF);
+        s.TRIGGER(Triggers.Thief2.RUNS_OFF);
         s.FUNC(Actions.ShowUI, 1);
         s.SET_EVENT();
         return s.index;
@@ -430,7 +430,7 @@ public partial class Event
         if (StoryFlag(ENDING_TRIGGER_KIND_GRANDMOTHER)) return -1;
         var s = NewScript(ENDING_TRIGGER_KIND_GRANDMOTHER);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        s.TRIGGER(WELL_OLD_MAN, Triggers.WellOldMan.LIFTS_HIS_LANTERN_AND_LISTENS, wait: false);
+        s.TRIGGER(Triggers.WellOldMan.LIFTS_HIS_LANTERN_AND_LISTENS, wait: false);
         s.SET_EVENT();
         return s.index;
     }
@@ -470,7 +470,7 @@ public partial class Event
         var s = NewScript(AX_WOODCUTTER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
-        s.TRIGGER(HERO, Triggers.Hero.SPLITS_THE_LOG);
+        s.TRIGGER(Triggers.Hero.SPLITS_THE_LOG);
         s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true);
         s.REMOVE_ITEM(sub: SUB.BLOCK, set: 0);
         s.POST();
@@ -489,7 +489,7 @@ public partial class Event
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, -1);
         s.DELAY(1);
-        s.TRIGGER(HERO, Triggers.Hero.SWINGS_THE_AX_AT_THE_OLD_WALL);
+        s.TRIGGER(Triggers.Hero.SWINGS_THE_AX_AT_THE_OLD_WALL);
         s.FUNC(Actions.SetUIBand, 1);
         s.CAMERA_SIZE_FIX_OFF(-1);
         s.REMOVE_ITEM(sub: SUB.SECRET_ROOM_WALL);
@@ -509,7 +509,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         s.CAMERA_EFFECT_START(DROP_AX_POS, 0.05f, 5, wait: true);
         s.DELAY(1);
-        s.TRIGGER(HERO, Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
+        s.TRIGGER(Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
         s.APPEAR_ITEM(SUB.DROP_AX, -1);
         s.ITEM(ITEM.AX, 0, info: false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
@@ -638,7 +638,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, -1);
-        s.TRIGGER(HERO, Triggers.Hero.THROWN_BACK_BY_THE_BARRIER);
+        s.TRIGGER(Triggers.Hero.THROWN_BACK_BY_THE_BARRIER);
         s.FUNC(Actions.SetUIBand, 1);
         s.NARRATION(Narration.eID.WITCH_WALL_PUSHES_BACK);
         s.CAMERA_SIZE_FIX_OFF(-1);
@@ -654,7 +654,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
         s.DELAY(1);
-        s.TRIGGER(HERO, Triggers.Hero.HESITATES_BELOW_THE_WITCH);
+        s.TRIGGER(Triggers.Hero.HESITATES_BELOW_THE_WITCH);
         s.DELAY(0.5f);
         s.UI_BACK();
         s.SET_EVENT();

@@ -50,8 +50,11 @@ public class TriggerNameTests
         Assert.Equal(people.Select(p => ClassOf(p.Name)).Order(), classes.Keys.Order());
         foreach (var person in people)
         {
-            var code = classes[ClassOf(person.Name)].GetFields(BindingFlags.Public | BindingFlags.Static)
-                .ToDictionary(f => f.Name, f => ((Character.eTRIGGER_ID)f.GetValue(null)!).ToString());
+            var fields = classes[ClassOf(person.Name)].GetFields(BindingFlags.Public | BindingFlags.Static)
+                .ToDictionary(f => f.Name, f => (PersonTrigger)f.GetValue(null)!);
+            foreach (var (name, trigger) in fields)
+                Assert.True(trigger.person.ToString() == person.Name.ToUpperInvariant(), "Triggers." + ClassOf(person.Name) + "." + name + " starts on " + trigger.person);
+            var code = fields.ToDictionary(kv => kv.Key, kv => kv.Value.id.ToString());
             Assert.True(person.Names.OrderBy(kv => kv.Key).SequenceEqual(code.OrderBy(kv => kv.Key)),
                 person.Name + ": content " + string.Join(", ", person.Names.Select(kv => kv.Key + "=" + kv.Value))
                 + " but Triggers." + ClassOf(person.Name) + " " + string.Join(", ", code.Select(kv => kv.Key + "=" + kv.Value)));
