@@ -167,6 +167,33 @@ public partial class Event
         /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Hero.BadEndPre).</summary>
         public Script FUNC(FuncData.WorldMethod action, int value) => Put(_event.Rent(eTYPE.FUNC).WithFunc(null, action, value));
 
+        /// <summary>FUNC(Action) for an action that reads no value (the entry holds <see cref="NO_VALUE"/>).</summary>
+        public Script FUNC(FuncData.Method action) => FUNC(action, NO_VALUE);
+
+        /// <summary>FUNC(Action) with a static operation of another class that takes the world first and reads no value.</summary>
+        public Script FUNC(FuncData.WorldMethod action) => FUNC(action, NO_VALUE);
+
+        /// <summary>HIDE UI: the interface out of sight (the hint icon stays where the event's hint is open).</summary>
+        public Script HIDE_UI() => FUNC(_event.Actions.ShowUI, 0);
+
+        /// <summary>SHOW UI: the interface back.</summary>
+        public Script SHOW_UI() => FUNC(_event.Actions.ShowUI, 1);
+
+        /// <summary>BANDS(on): the cinematic bands in (on) or away.</summary>
+        public Script BANDS(bool on) => FUNC(_event.Actions.SetUIBand, on ? 0 : 1);
+
+        /// <summary>BGM(music): the music changes to it, faded in.</summary>
+        public Script BGM(SoundListener.eBGM music) => FUNC(_event.Actions.StartBGM, (int)music);
+
+        /// <summary>QUICK_BGM(music): the music changes to it at once.</summary>
+        public Script QUICK_BGM(SoundListener.eBGM music) => FUNC(_event.Actions.StartQuickBGM, (int)music);
+
+        /// <summary>STOP_BGM: the music stops.</summary>
+        public Script STOP_BGM() => FUNC(_event.Actions.StopBGM, NO_VALUE);
+
+        /// <summary>SYSTEM_SOUND(sound): one of the interface's own sounds.</summary>
+        public Script SYSTEM_SOUND(SoundListener.eSYSTEM_SE sound) => FUNC(_event.Actions.PlaySystemSound, (int)sound);
+
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
             => Put(_event.Rent(eTYPE.TALK).WithTalk(ch, priority, wait ? _event : null));
@@ -190,16 +217,16 @@ public partial class Event
 
         /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
         public Script FLASH(Episode.eCHARACTER ch)
-            => FUNC(_event.Actions.SetWhiteDisplay, Pack(ch, 1)).FUNC(_event.Actions.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.FLASH_BACK);
+            => FUNC(_event.Actions.SetWhiteDisplay, Pack(ch, 1)).SYSTEM_SOUND(SoundListener.eSYSTEM_SE.FLASH_BACK);
 
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
-        public Script CUT_START() => FUNC(_event.Actions.ShowUI, 0).FUNC(_event.Actions.SetUIBand, 0);
+        public Script CUT_START() => HIDE_UI().BANDS(true);
 
         /// <summary>CUT END: take the bands away, show the interface.</summary>
-        public Script CUT_END() => FUNC(_event.Actions.SetUIBand, 1).FUNC(_event.Actions.ShowUI, 1);
+        public Script CUT_END() => BANDS(false).SHOW_UI();
 
         /// <summary>UI BACK: at the end of a scene, the interface first, then the bands away (CUT_END in the other order).</summary>
-        public Script UI_BACK() => FUNC(_event.Actions.ShowUI, 1).FUNC(_event.Actions.SetUIBand, 1);
+        public Script UI_BACK() => SHOW_UI().BANDS(false);
 
         /// <summary>SHOW_CHARACTERS(people): each of them back in sight, in the order given.</summary>
         public Script SHOW_CHARACTERS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.ShowCharacter, people);
@@ -226,6 +253,12 @@ public partial class Event
             return this;
         }
     }
+
+    /// <summary>A speed of a camera move, a cover or a fade that means "at once": no tween, the end state now.</summary>
+    public const int AT_ONCE = -1;
+
+    /// <summary>The value of an action entry whose action reads none.</summary>
+    public const int NO_VALUE = -1;
 
     /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
     public static int Pack(int low, int high) => low + high * 256;

@@ -36,7 +36,7 @@ public partial class Event
         // Head and stage
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, NormalEndCast());
         s.CUT_START();
-        s.FUNC(Actions.SetHideCharacter, -1);
+        s.FUNC(Actions.SetHideCharacter);
         s.REMOVE_ITEM(sub: SECRET_FRUIT);
         s.REMOVE_ITEM(sub: SECRET_ROOM_WALL);
         s.REMOVE_ITEM(sub: WITCH_TREE_STABLE, set: 0);
@@ -44,7 +44,7 @@ public partial class Event
         // The witch and the vases
         s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
         s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
-        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
@@ -58,9 +58,9 @@ public partial class Event
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 2, wait: true);
 
         // The town gathers
-        s.FUNC(Actions.StopBGM, -1);
-        s.FUNC(Actions.StopFireAll, -1);
-        s.FUNC(Actions.StartBGM, (int)BGM.MEMORY);
+        s.STOP_BGM();
+        s.FUNC(Actions.StopFireAll);
+        s.BGM(BGM.MEMORY);
         s.TRIGGER(Triggers.Witch.LIFTS_HER_STAFF);
         s.TRIGGER(Triggers.Woodcutter.SETS_OFF_UP_THE_HILL, wait: false);
         s.TRIGGER(Triggers.Cat1.LOOKS_UP_AT_THE_CASTLE);
@@ -74,7 +74,7 @@ public partial class Event
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_GATE, 2, last: true);
-        s.CAMERA_EFFECT_END(-1, wait: true);
+        s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
 
         // Memories of the thief, the woodcutter and the tall woman
         s.SHOW_WITH_SPEECH(THIEF_2);
@@ -85,13 +85,13 @@ public partial class Event
         s.TRIGGER(Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
         s.FUNC(Actions.ColorWhiteObj, 1);
-        s.CAMERA_EFFECT_END(-1, wait: true);
+        s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
         s.TRIGGER(Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
         s.TRIGGER(Triggers.Woodcutter.TURNS_BACK_TO_THE_TOWN);
         s.TRIGGER(Triggers.TallFemale.WAVES_AS_AT_A_LETTER, wait: false);
         s.TRIGGER(Triggers.Cat1.STROLLS_ALONG);
-        s.CAMERA_SIZE_FIX_ON(8, -1);
+        s.CAMERA_SIZE_FIX_ON(8, AT_ONCE);
 
         // The old man of the island
         s.SHOW_WITH_SPEECH(ISLAND_OLDMAN);
@@ -106,8 +106,8 @@ public partial class Event
         // The drunkard
         s.FUNC(Actions.SetMaterialUndo, 0);
         s.FUNC(Actions.SetSpeechColor, Pack(DRUNKER, 0));
-        s.CAMERA_EFFECT_START(ENDING_1_POS, -1, 3, wait: true);
-        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.CAMERA_EFFECT_START(ENDING_1_POS, AT_ONCE, 3, wait: true);
+        s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.TRIGGER(Triggers.Drunker.STEPS_OUT);
         s.SHOW_WITH_SPEECH(DRUNKER);
         s.TRIGGER(Triggers.Hero.TURNS_TO_THE_DRUNKARD);
@@ -118,39 +118,39 @@ public partial class Event
         s.TRIGGER(Triggers.Drunker.STANDS_IN_THE_HUSH, wait: false);
 
         // The last agreement
-        s.FUNC(Actions.StopAudio, -1);
-        s.FUNC(Actions.StopBGM, -1);
-        s.FUNC(Actions.SepiaOff, -1);
+        s.FUNC(Actions.StopAudio);
+        s.STOP_BGM();
+        s.FUNC(Actions.SepiaOff);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));
         s.TRIGGER(Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
         s.CAMERA_EFFECT_START(ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
-        s.FUNC(Actions.CreateLastAgreement, -1);
+        s.FUNC(Actions.CreateLastAgreement);
         s.TRIGGER(Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
         s.DELAY(2);
-        s.FUNC(Actions.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
+        s.SYSTEM_SOUND(SoundListener.eSYSTEM_SE.HEART_BEAT);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
-        s.FUNC(Actions.SetLastLight, -1);
-        s.CAMERA_SIZE_FIX_ON(8, -1);
-        s.CAMERA_EFFECT_START(ENDING_2_POS, -1, 7, wait: true);
+        s.FUNC(Actions.SetLastLight);
+        s.CAMERA_SIZE_FIX_ON(8, AT_ONCE);
+        s.CAMERA_EFFECT_START(ENDING_2_POS, AT_ONCE, 7, wait: true);
 
         // The sword
         s.TRIGGER(Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
-        s.FUNC(Actions.DestroyLastAgreement, -1);
+        s.FUNC(Actions.DestroyLastAgreement);
         s.FUNC(Actions.StopFireAudio, 0);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
-        s.FUNC(Actions.SetDispCoverBlack, -1);
+        s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(1);
         s.SHOW_WITH_SPEECH(WITCH);
         s.TRIGGER(Triggers.Witch.COMES_DOWN_TO_THE_SWORD);
-        s.FUNC(Actions.DestroyLastLight, -1);
+        s.FUNC(Actions.DestroyLastLight);
         s.DELAY(1);
-        s.FUNC(Actions.SwordSound, -1);
+        s.FUNC(Actions.SwordSound);
         s.DELAY(2);
-        s.FUNC(Actions.StartBGM, (int)BGM.LAST);
-        s.FUNC(Actions.SetDispCoverFrontFadeout, -1);
+        s.BGM(BGM.LAST);
+        s.FUNC(Actions.SetDispCoverFrontFadeout);
         s.DELAY(4);
-        s.FUNC(Actions.SetDispCoverWhite, -1);
+        s.FUNC(Actions.SetDispCoverWhite);
         s.DELAY(2);
         s.TRIGGER(Triggers.Witch.THROWN_BACK_BY_THE_LIGHT, wait: false);
 
@@ -160,8 +160,8 @@ public partial class Event
         s.TRIGGER(Triggers.Hero.STANDS_IN_THE_MAGIC_CIRCLE);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(9, 0.02f);
-        s.FUNC(Actions.StartFireAudio, -1);
-        s.FUNC(Actions.SetDispCoverWhiteFadeout, -1);
+        s.FUNC(Actions.StartFireAudio);
+        s.FUNC(Actions.SetDispCoverWhiteFadeout);
         s.FUNC(Actions.SetMagicArea, 1);
         s.TRIGGER(Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
         s.TRIGGER(Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
@@ -189,26 +189,26 @@ public partial class Event
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(Triggers.Hero.LOOKS_DOWN_AT_THE_WAKING_TOWN);
         s.DELAY(1);
-        s.FUNC(Actions.SetDispCoverBlackFadein, -1);
+        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
         s.DELAY(2);
         s.FUNC(Actions.SetHideAllCharacter, 2);
         s.DELAY(3);
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.FUNC(Actions.Endroll, 0);
-        s.CAMERA_EFFECT_END(-1, wait: true);
+        s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.TRIGGER(HERO, NORMAL_END_1);
         s.DELAY(7);
-        s.FUNC(Actions.EndrollClear, -1);
+        s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
 
         // Second page, title and records
         s.FUNC(Actions.SetDispCoverClear, 10);
         s.TRIGGER(HERO, NORMAL_END_2);
         s.DELAY(2);
-        s.FUNC(Actions.SetDispCoverBlack, -1);
+        s.FUNC(Actions.SetDispCoverBlack);
         s.FUNC(Actions.Endroll, 1);
         s.DELAY(6);
-        s.FUNC(Actions.EndrollClear, -1);
+        s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
         s.FUNC(Actions.End, 6);
         s.TRIGGER(HERO, TRIGGER_LAST);
@@ -217,8 +217,8 @@ public partial class Event
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.NORMAL_END, DATA);
         s.FUNC(Actions.CharacterReg, (int)WITCH);
         s.FUNC(Actions.SaveEndingEvent, (int)NORMAL_END);
-        s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Actions.Retry, -1);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
+        s.FUNC(Actions.Retry);
         s.DELAY(5);
         s.UI_BACK();
         s.DELAY(1);
@@ -234,21 +234,21 @@ public partial class Event
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(Triggers.Hero.RAISES_THE_SWORD);
         s.FUNC(Actions.SetWhiteDisplay, Pack(0, 1));
-        s.FUNC(Actions.SlashEmeraldSword, -1);
+        s.FUNC(Actions.SlashEmeraldSword);
         s.DELAY(0.5f);
         s.TRIGGER(Triggers.Hero.LOWERS_THE_SWORD);
         s.TRIGGER(Triggers.Drunker.WAITS_FOR_THE_LIGHT);
         s.FUNC(Actions.StopFireAudio, 0);
-        s.FUNC(Actions.StopBGM, -1);
+        s.STOP_BGM();
         s.DELAY(2);
         s.FUNC(Actions.SetWhiteDisplay, Pack(0, 0));
         s.DELAY(2);
         s.TRIGGER(Triggers.Drunker.HAILS_THE_MORNING);
-        s.FUNC(Actions.SetAsmodeusBurn, -1);
+        s.FUNC(Actions.SetAsmodeusBurn);
         s.TRIGGER(Triggers.Hero.WATCHES_THE_WITCH_BURN);
         s.DELAY(8);
-        s.CAMERA_SIZE_FIX_ON(12, -1);
-        s.CAMERA_EFFECT_END(-1, wait: true);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
+        s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
 
         // The town comes back: four people join the ones who move through the pause
         s.FUNC(Actions.SetHideAllCharacter, 2);
@@ -261,18 +261,18 @@ public partial class Event
         s.TRIGGER(Triggers.LittleGirl.FINDS_HER_CAT);
         s.TRIGGER(Triggers.TallFemale.COMES_BACK, wait: false);
         s.TRIGGER(Triggers.Cat1.GOES_TO_THE_LITTLE_GIRL);
-        s.FUNC(Actions.StartQuickBGM, (int)BGM.TRUE_END);
-        s.FUNC(Actions.UnsetAsmodeusBurn, -1);
-        s.FUNC(Actions.HideAllSpeech, -1);
+        s.QUICK_BGM(BGM.TRUE_END);
+        s.FUNC(Actions.UnsetAsmodeusBurn);
+        s.FUNC(Actions.HideAllSpeech);
         s.TRIGGER(Triggers.Bird1.FLIES_ACROSS);
 
         // End roll and morning
-        s.FUNC(Actions.SetDispCoverBlackFadein, -1);
+        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
         s.DELAY(2);
         s.DELAY(3);
         s.FUNC(Actions.Endroll, 0);
         s.DELAY(5);
-        s.FUNC(Actions.EndrollClear, -1);
+        s.FUNC(Actions.EndrollClear);
         s.FUNC(Actions.SetDispCoverClear, 10);
         s.SHOW_CHARACTERS(FROLIC_DOG, ADOLESCENT_MOON, RUNNING_BOY);
         s.TRIGGER(Triggers.Bird1.FLAPS_ITS_WINGS);
@@ -282,24 +282,24 @@ public partial class Event
         s.TRIGGER(Triggers.SacrificeFemale.LOOKS_DOWN_FROM_THE_CLIFF);
         s.TRIGGER(Triggers.RunningBoy.RUNS_AGAIN);
         s.TRIGGER(Triggers.Bird1.SETTLES_AGAIN);
-        s.FUNC(Actions.SetDispCoverBlack, -1);
+        s.FUNC(Actions.SetDispCoverBlack);
         s.FUNC(Actions.Endroll, 1);
         s.DELAY(4);
-        s.FUNC(Actions.EndrollClear, -1);
-        s.CAMERA_SIZE_FIX_ON(9, -1);
+        s.FUNC(Actions.EndrollClear);
+        s.CAMERA_SIZE_FIX_ON(9, AT_ONCE);
         s.DELAY(5);
-        s.FUNC(Actions.RemoveAsmodeusBurn, -1);
+        s.FUNC(Actions.RemoveAsmodeusBurn);
         s.FUNC(Actions.SetMagicArea, 4);
         s.TRIGGER(HERO, TRUE_END_1);
         s.TRIGGER(Triggers.Bird1.GREETS_THE_MORNING);
         s.FUNC(Actions.SetDispCoverClear, 1);
-        s.FUNC(Actions.CastleMorning, -1);
+        s.FUNC(Actions.CastleMorning);
         s.DELAY(3);
-        s.FUNC(Actions.FadeoutBGM, -1);
+        s.FUNC(Actions.FadeoutBGM);
         s.DELAY(15);
         s.TRIGGER(HERO, TRUE_END_2);
         s.DELAY(11);
-        s.FUNC(Actions.SetDispCoverBlack, -1);
+        s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(1);
 
         // Title and records
@@ -309,11 +309,11 @@ public partial class Event
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, DATA);
         s.FUNC(Actions.SaveEndingEvent, (int)TRUE_END);
         s.TRIGGER(HERO, TRIGGER_LAST);
-        s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Actions.Retry, -1);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
+        s.FUNC(Actions.Retry);
         s.DELAY(3);
-        s.FUNC(Actions.StopBGM, -1);
-        s.FUNC(Actions.StartBGM, (int)BGM.TRUE_END);
+        s.STOP_BGM();
+        s.BGM(BGM.TRUE_END);
         s.DELAY(3);
         s.UI_BACK();
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, INFO);

@@ -110,10 +110,10 @@ public partial class Event
             .TRIGGER(Triggers.OtherworldyA.DRAWS_BACK)
             .FUNC(Actions.SetWhiteDisplay, Pack(OTHERWORLDY_A, 0))
             .FUNC(Actions.SetWhiteDisplayOnlyItemSub, Pack(sub, 0))
-            .FUNC(Actions.SetUIBand, 1)
+            .BANDS(false)
             .SET_EVENT()
             .SET_KEY(KEY.OTHERWORLDY, 20)
-            .FUNC(Actions.ShowUI, 1)
+            .SHOW_UI()
             .index;
     }
 
@@ -123,7 +123,7 @@ public partial class Event
         return NewScript(FASCINATE_MOUSE)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
             .CUT_START()
-            .CAMERA_SIZE_FIX_ON(10f, -1f)
+            .CAMERA_SIZE_FIX_ON(10f, AT_ONCE)
             .WHITE_DISPLAY(true, OTHERWORLDY_A, MOUSE_EP_2)
             .TRIGGER(Triggers.OtherworldyA.LAYS_HER_HANDS_OVER_HER_WORK)
             .DELAY(1f)
@@ -132,12 +132,12 @@ public partial class Event
             .TIME_ARROWS(MOUSE_EP_2)
             .TRIGGER(Triggers.MouseEp2.SITS_UP_FASCINATED)
             .WHITE_DISPLAY(false, OTHERWORLDY_A, MOUSE_EP_2)
-            .FUNC(Actions.SetUIBand, 1)
+            .BANDS(false)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f, wait: true)
             .SET_EVENT()
             .SET_KEY(KEY.OTHERWORLDY, 20)
-            .FUNC(Actions.ShowUI, 1)
+            .SHOW_UI()
             .index;
     }
 
@@ -154,11 +154,11 @@ public partial class Event
         var s = NewScript(Data.eEVENT.OTHERWORLDY_B)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
             .CUT_START()
-            .CAMERA_SIZE_FIX_ON(9f, -1f)
+            .CAMERA_SIZE_FIX_ON(9f, AT_ONCE)
             .CAMERA_EFFECT_START(APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
             .WHITE_DISPLAY(true, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
             .FUNC(Mob.WorldOfWitch, 0)
-            .FUNC(Actions.StopAudio, -1)
+            .FUNC(Actions.StopAudio)
             .FUNC(Actions.EffectOneShot, (int)SoundListener.eEFFECT.CURSE)
             .TRIGGER(Triggers.OtherworldyA.CALLS_TO_THE_WATER, wait: false)
             .DELAY(2f)
@@ -172,33 +172,33 @@ public partial class Event
             .TRIGGER(Triggers.OtherworldyB.TAKES_THE_STRANGERS_HAND)
             .DELAY(0.5f)
             .TRIGGER(Triggers.OtherworldyA.HOLDS_THE_SHAKING_WORLD_STILL, wait: false)
-            .FUNC(Map.RockCamera, -1)
-            .FUNC(Actions.StartQuickBGM, (int)BGM.SEISMIC)
+            .FUNC(Map.RockCamera)
+            .QUICK_BGM(BGM.SEISMIC)
             .DELAY(2f)
             .FUNC(Mob.AppearOtherworldyVases, 0)
             .CAMERA_SIZE_FIX_ON(12f, 0.1f)
             .DELAY(2f)
-            .FUNC(Actions.StopBGM, -1)
+            .STOP_BGM()
             .FUNC(Mob.FinishWorldOfWitch, -1)
             .WHITE_ONLY(false, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
-            .FUNC(Map.StopRockCamera, -1)
-            .FUNC(Actions.SetUIBand, 1)
+            .FUNC(Map.StopRockCamera)
+            .BANDS(false)
             .DELAY(4f)
             .TRIGGER(Triggers.OtherworldyA.TURNS_TO_THE_MOUSE)
             .TRIGGER(Triggers.OtherworldyB.TURNS_TO_THE_MOUSE, wait: false)
             .TRIGGER(Triggers.MouseEp2.LOOKS_UP_AT_THE_PAIR)
-            .FUNC(Mob.DisappearOtherworldyVases, -1)
+            .FUNC(Mob.DisappearOtherworldyVases)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f)
             .DELAY(2f)
-            .FUNC(Actions.ResumeAudio, -1)
+            .FUNC(Actions.ResumeAudio)
             // the last fifth is added without its banner; the banner shows five seconds on, adding nothing
             .SET_KEY(KEY.OTHERWORLDY, 20, info: false)
             .SET_EVENT()
             .DELAY(5f)
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
             .SET_KEY(KEY.OTHERWORLDY, 0, add: false)
-            .FUNC(Actions.ShowUI, 1);
+            .SHOW_UI();
         if (!mouse_known) s.CHARACTER(MOUSE_EP_2);
         return s.index;
     }
@@ -216,20 +216,20 @@ public partial class Event
         if (o.d.Event(OTHERWORLDY_WITH_CHILD) != 0) return -1;
         return NewScript(OTHERWORLDY_WITH_CHILD)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, MOUSE_EP_2, KIDS_1, KIDS_2)
-            .FUNC(Actions.EventRunningOn, -1)
+            .FUNC(Actions.EventRunningOn)
             .CUT_START()
             .TRIGGER(Triggers.MouseEp2.CREEPS_IN_AMONG_THE_CHILDREN)
-            .CAMERA_SIZE_FIX_ON(8f, -1f)
+            .CAMERA_SIZE_FIX_ON(8f, AT_ONCE)
             .CAMERA_EFFECT_START(OTHERWORLDY_A_WITH_KIDS, 0.1f, 7, wait: true)
             .REMOVE_ITEM(sub: SUB.LIGHT_BASEMENT_ROOM)
             .TRIGGER(Triggers.Kids1.SEES_THE_MOUSE, wait: false)
             .TRIGGER(Triggers.Kids2.SEES_THE_MOUSE, wait: false)
-            .FUNC(Actions.StopBGM, -1)
+            .STOP_BGM()
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
             .FUNC(Actions.StopFireAudio, 3)
             .TRIGGER(Triggers.MouseEp2.ITS_EYES_LIGHT)
             .DELAY(0.5f)
-            .FUNC(Actions.StartQuickBGM, (int)BGM.SEISMIC)
+            .QUICK_BGM(BGM.SEISMIC)
             .WHITE_ONLY(true, MOUSE_EP_2, KIDS_1, KIDS_2)
             .FUNC(Actions.SetCurse, Pack(MOUSE_EP_2, 3))
             .DELAY(3f)
@@ -237,33 +237,33 @@ public partial class Event
             .TRIGGER(Triggers.Kids2.LEANS_IN_CLOSE)
             .DELAY(0.3f)
             .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 0))
-            .FUNC(Actions.StopAudio, -1)
+            .FUNC(Actions.StopAudio)
             .DELAY(2f)
             .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 0))
             .DELAY(2f)
             .TRIGGER(Triggers.Kids2.FALLS_ASLEEP_WHERE_SHE_SITS, wait: false)
             .TRIGGER(Triggers.MouseEp2.HOLDS_THE_DAGGER)
             .DELAY(1f)
-            .FUNC(Actions.StopBGM, -1)
+            .STOP_BGM()
             .WHITE_ONLY(false, KIDS_2, KIDS_1, MOUSE_EP_2)
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
             .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 1))
-            .FUNC(Actions.StartBGM, (int)BGM.OTHERWORLDY)
+            .BGM(BGM.OTHERWORLDY)
             .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 1))
             .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: 4)
             .APPEAR_ITEM(SUB.LIGHT_BASEMENT_ROOM, -1)
-            .FUNC(Actions.SetUIBand, 1)
+            .BANDS(false)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f)
             .FUNC(Actions.DestroyCurse, (int)MOUSE_EP_2)
             .DELAY(1f)
             .TRIGGER(Triggers.Kids2.WAKES_AGAIN)
             .DELAY(1f)
-            .FUNC(Actions.ResumeAudio, -1)
-            .FUNC(Actions.EventRunningOff, -1)
+            .FUNC(Actions.ResumeAudio)
+            .FUNC(Actions.EventRunningOff)
             .SET_EVENT()
             .SET_KEY(KEY.CHILD, 100)
-            .FUNC(Actions.ShowUI, 1)
+            .SHOW_UI()
             .index;
     }
 
@@ -273,15 +273,15 @@ public partial class Event
         bool lastman_known = o.d.CharacterReg(LASTMAN) != 0;
         var s = NewScript(OTHERWORLDY_WITH_ADULT)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, MOUSE_EP_2, LASTMAN)
-            .FUNC(Actions.EventRunningOn, -1)
+            .FUNC(Actions.EventRunningOn)
             .CUT_START()
             .TRIGGER(Triggers.BreathlessMan.STOPS_TO_STARE, wait: false)
             .TRIGGER(Triggers.MouseEp2.RUNS_TO_THE_KEEPERS_FEET)
-            .CAMERA_SIZE_FIX_ON(8f, -1f)
+            .CAMERA_SIZE_FIX_ON(8f, AT_ONCE)
             .CAMERA_EFFECT_START(OTHERWORLDY_A_WITH_ADULT, 0.1f, 7, wait: true)
-            .FUNC(Actions.StopBGM, -1)
+            .STOP_BGM()
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
-            .FUNC(Actions.StartQuickBGM, (int)BGM.SEISMIC)
+            .QUICK_BGM(BGM.SEISMIC)
             .WHITE_ONLY(true, MOUSE_EP_2, LASTMAN)
             .FUNC(Actions.SetCurse, Pack(MOUSE_EP_2, 5))
             .DELAY(1f)
@@ -289,35 +289,35 @@ public partial class Event
             .DELAY(1f)
             .TRIGGER(Triggers.Lastman.KNEELS_TO_THE_MOUSE, wait: false)
             .DELAY(1f)
-            .FUNC(Actions.StopAudio, -1)
+            .FUNC(Actions.StopAudio)
             .DELAY(1f)
             .TRIGGER(Triggers.MouseEp2.LOOKS_UP_AT_HIM)
             .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 2))
             .DELAY(4f)
             .TRIGGER(Triggers.MouseEp2.HOLDS_OUT_THE_DAGGER)
             .DELAY(1f)
-            .FUNC(Actions.StopBGM, -1)
+            .STOP_BGM()
             .WHITE_ONLY(false, LASTMAN, MOUSE_EP_2)
             .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 1))
             .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 3))
             .DELAY(1f)
             .TRIGGER(Triggers.MouseEp2.LETS_HIM_GO)
             .DELAY(2f)
-            .FUNC(Actions.EndTalk, -1)
+            .FUNC(Actions.EndTalk)
             .CAMERA_EFFECT_END(0.1f)
             .TRIGGER(Triggers.Lastman.STANDS_WITH_THE_CURSE_ON_HIM)
             .DELAY(2f)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
-            .FUNC(Actions.StartBGM, (int)BGM.OTHERWORLDY)
+            .BGM(BGM.OTHERWORLDY)
             .FUNC(Actions.DestroyCurse, (int)MOUSE_EP_2)
             .DELAY(1f)
-            .FUNC(Actions.ResumeAudio, -1)
-            .FUNC(Actions.EventRunningOff, -1)
-            .FUNC(Actions.SetUIBand, 1)
+            .FUNC(Actions.ResumeAudio)
+            .FUNC(Actions.EventRunningOff)
+            .BANDS(false)
             .TRIGGER(Triggers.Lastman.TAKES_UP_HIS_LAMP_AGAIN)
-            .FUNC(Actions.SetLastmanCurrentArea, -1)
-            .FUNC(Actions.ShowUI, 1)
+            .FUNC(Actions.SetLastmanCurrentArea)
+            .SHOW_UI()
             .SET_EVENT(MOUSE_GOTO_PILLER)
             .SET_EVENT()
             .SET_KEY(KEY.ADULT, 100);
@@ -349,14 +349,14 @@ public partial class Event
 
         var s = NewScript(MOUSE_NEAR_BIRD)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, BIRD_EP_2)
-            .FUNC(Actions.EventRunningOn, -1)
+            .FUNC(Actions.EventRunningOn)
             .CUT_START()
-            .FUNC(Actions.EndTalk, -1);
+            .FUNC(Actions.EndTalk);
         if (!own)
         {
             return s.TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_BRIDGE)
                 .CUT_END()
-                .FUNC(Actions.EventRunningOff, -1)
+                .FUNC(Actions.EventRunningOff)
                 .SET_EVENT()
                 .index;
         }
@@ -374,7 +374,7 @@ public partial class Event
                 s.TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_BRIDGE);
                 break;
         }
-        return s.CUT_END().FUNC(Actions.EventRunningOff, -1).index;
+        return s.CUT_END().FUNC(Actions.EventRunningOff).index;
     }
 
     /// <summary>LASTMAN drives a dagger in with a rope: one of each is used, and DAGGER grows by a quarter.</summary>
@@ -385,10 +385,10 @@ public partial class Event
         bool cliff = events == Data.eEVENT.DAGGER_ON_CLIFF;
         var s = NewScript(events)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN)
-            .FUNC(Actions.EventRunningOn, -1)
+            .FUNC(Actions.EventRunningOn)
             .CUT_START()
             .DELAY(1f)
-            .CAMERA_SIZE_FIX_ON(9f, -1f);
+            .CAMERA_SIZE_FIX_ON(9f, AT_ONCE);
         if (cliff) s.CAMERA_EFFECT_START(this.DAGGER_ON_CLIFF, 0.1f, 7, wait: true);
         s.DELAY(1f)
             .TRIGGER(Triggers.Lastman.DRIVES_IN_A_DAGGER)
@@ -401,7 +401,7 @@ public partial class Event
         if (cliff) s.CAMERA_EFFECT_END(0.1f);
         s.CUT_END()
             .SET_KEY(KEY.DAGGER, 25)
-            .FUNC(Actions.EventRunningOff, -1);
+            .FUNC(Actions.EventRunningOff);
         if (events == DAGGER_ON_TOWER) s.SET_EVENT(BELL_TOP, 0);
         return s.SET_EVENT().index;
     }
@@ -445,13 +445,13 @@ public partial class Event
     {
         return NewScript(events)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN)
-            .FUNC(Actions.EventRunningOn, -1)
+            .FUNC(Actions.EventRunningOn)
             .CUT_START()
             .TRIGGER(trigger)
             .FUNC(Actions.SetState, Pack(LASTMAN, Character.eSTATE.STAY))
             .FUNC(Actions.SetPose, Pack(LASTMAN, pose))
             .CUT_END()
-            .FUNC(Actions.EventRunningOff, -1)
+            .FUNC(Actions.EventRunningOff)
             .SET_EVENT()
             .index;
     }
@@ -496,21 +496,21 @@ public partial class Event
         bool first = o.d.Achievement(Data.eACHIEVEMENT.SECRET_END) == 0;
         var A = OTHERWORLDY_A;
         var B = Episode.eCHARACTER.OTHERWORLDY_B;
-        int flash = (int)SoundListener.eSYSTEM_SE.FLASH_BACK;
+        var flash = SoundListener.eSYSTEM_SE.FLASH_BACK;
 
         var s = NewScript(SECRET_END)
             // the stage: only the three stay in sight
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN, A)
             .FUNC(Actions.SetHideAllCharacter, 36)
             .SHOW_WITH_SPEECH(A, B, LASTMAN)
-            .FUNC(Actions.EventRunningOn, -1)
+            .FUNC(Actions.EventRunningOn)
             .CUT_START()
             .DELAY(1f)
             // the witch's world ends
             .TRIGGER(Triggers.Lastman.LIFTS_HIS_LANTERN_TO_THE_LIGHT)
             .DELAY(1f)
-            .FUNC(Actions.StopBGM, -1)
-            .FUNC(Actions.DeleteFireScreen, -1)
+            .STOP_BGM()
+            .FUNC(Actions.DeleteFireScreen)
             .FLASH(A)
             .DELAY(2f)
             .FUNC(Mob.FinishWorldOfWitch, -1)
@@ -519,8 +519,8 @@ public partial class Event
             .TIME_ARROWS(B)
             .TRIGGER(Triggers.OtherworldyA.LOWERS_THE_WHITE_LIGHT)
             .FUNC(Actions.SetWhiteDisplay, Pack(A, 0))
-            .FUNC(Actions.StopFireAll, -1)
-            .FUNC(Actions.StartBGM, (int)BGM.SECRET_END)
+            .FUNC(Actions.StopFireAll)
+            .BGM(BGM.SECRET_END)
             // the second of the pair and the vases
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_LIGHT)
             .FUNC(Actions.SetDispCoverBlackFadein, -10)
@@ -597,7 +597,7 @@ public partial class Event
             .DELAY(0.1f)
             .WHITE_DISPLAY(false, A, B)
             .DELAY(1f)
-            .FUNC(Actions.StopBGM, -1)
+            .STOP_BGM()
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_WHITE_SEA_MEMORY)
             // the eye
@@ -611,26 +611,26 @@ public partial class Event
 
         // the flash-back: the memories again, backwards, a tenth of a second each, waiting on nobody
         s.TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 3).FUNC(Actions.SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorWhite, 3).FUNC(Actions.SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
-            .FUNC(Actions.ShowLayer, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ShowLayer, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES, wait: false).TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 4).DELAY(0.1f).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorWhite, 4).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.LOWERS_THE_WHITE_LIGHT, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_LIGHT, wait: false)
-            .DELAY(0.1f).FUNC(Actions.ShowLayer, 7).FUNC(Actions.PlaySystemSound, flash)
+            .DELAY(0.1f).FUNC(Actions.ShowLayer, 7).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).FUNC(Mob.AppearOtherworldyVases, 2)
             .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).FUNC(Actions.ShowLayer, 7).DELAY(0.1f).FUNC(Actions.ShowLayer, 7)
             .FUNC(Mob.DisappearOtherworldyVases, 0)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).FUNC(Actions.ShowLayer, 2).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ShowLayer, 2).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ShowLayer, 2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 3).DELAY(0.1f).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorWhite, 3).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES, wait: false).TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 4).DELAY(0.1f).FUNC(Actions.PlaySystemSound, flash)
+            .FUNC(Actions.ChgLayerColorWhite, 4).DELAY(0.1f).SYSTEM_SOUND(flash)
             .FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
 
         // the end
@@ -638,18 +638,18 @@ public partial class Event
             .DELAY(3f)
             .ANIMATION("SecretEndEvent", "SecretEnd", o.map.IsAlive() ? o.map.Owner : null)
             .FUNC(Actions.SetOtherworldyDark, 1)
-            .FUNC(Actions.SepiaOff, -1);
+            .FUNC(Actions.SepiaOff);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);
         s.SET_EVENT()
             .FUNC(Actions.SaveEndingEvent, (int)SECRET_END)
-            .CAMERA_SIZE_FIX_OFF(-1f)
+            .CAMERA_SIZE_FIX_OFF(AT_ONCE)
             .FUNC(Actions.PlayResourcesSound, 5)
             .FUNC(Actions.SetTitleEp2, 0)
             .DELAY(4f)
             .FUNC(Actions.SetTitleEp2, 2)
             .DELAY(1f)
             .FUNC(Actions.End, 15)
-            .FUNC(Actions.Retry, -1)
+            .FUNC(Actions.Retry)
             .DELAY(6f);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.INFO);
         return s.CUT_END().index;

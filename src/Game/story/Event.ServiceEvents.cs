@@ -18,9 +18,9 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(Data.eEVENT.NARRATION);
         s.TIME_CTRL(eTIME_CTRL.ALL);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.NARRATION(a.narration_id);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         return s.index;
     }
 
@@ -38,7 +38,7 @@ public partial class Event
         s.TIME_CTRL(eTIME_CTRL.ALL);
         s.CHARACTER(a.type);
         // The mouse met once the vases are found leads into the box's target tutorial.
-        if (a.type == Episode.eCHARACTER.MOUSE && o.d.Event(Data.eEVENT.GET_VASES) == 1) s.FUNC(Actions.StartTargetDesc, -1);
+        if (a.type == Episode.eCHARACTER.MOUSE && o.d.Event(Data.eEVENT.GET_VASES) == 1) s.FUNC(Actions.StartTargetDesc);
         return s.index;
     }
 

@@ -90,10 +90,10 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(READ_LETTER);
         s.TIME_CTRL(ALL);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.NARRATION(Narration.eID.LETTER_SAYS);
         s.SET_EVENT();
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         if (first) s.SET_KEY(Episode.eKEY.HOPE, 10);
         return s.index;
     }
@@ -107,10 +107,10 @@ public partial class Event
         var walker = main ? HERO : LASTMAN;
         var s = NewScript(BELL_LADDER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.TRIGGER(main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : Triggers.Lastman.PULLS_THE_TOWER_LEVER);
         s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
-        s.FUNC(Actions.SetUIBand, 0);
+        s.BANDS(true);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         // The camera stays on the hero's layer in both episodes: the tower is where the hero is.
         s.CAMERA_EFFECT_START(BELL_LADDER_POS, 0.1f, FocusOf(HERO), wait: true);
@@ -130,10 +130,10 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(CHECK_GODDESS);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, ISLAND_OLDMAN, FEMALE_STRONG, FROLIC_DOG, RUNNING_BOY, CHASING_BOY);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.CAMERA_SIZE_FIX_ON(8, 0.1f);
         s.NARRATION(Narration.eID.GODDESS_ARMS_EMPTY);
-        s.FUNC(Actions.SetUIBand, 0);
+        s.BANDS(true);
         s.ITEM_ANIMATION(sub: SUB.GODDESS, 0, wait: true);
         if (again)
         {
@@ -145,20 +145,20 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(10, 0.1f);
         s.CAMERA_EFFECT_START(GODDESS_POS, 0.2f, layer, wait: true);
         s.TRIGGER(Triggers.IslandOldman.CALLS_OUT_AS_THE_BELL_RINGS);
-        s.FUNC(Actions.StopBGM, -1);
+        s.STOP_BGM();
         s.CAMERA_SIZE_FIX_ON(20, 0.04f);
-        s.FUNC(Actions.RingBell, -1);
+        s.FUNC(Actions.RingBell);
         s.CAMERA_EFFECT_START(BELL_POS, 0.1f, layer, wait: true);
         s.DELAY(8);
         s.CAMERA_SIZE_FIX_ON(10, 0.04f);
         s.CAMERA_EFFECT_START(GODDESS_POS, 0.1f, layer, wait: true);
-        s.FUNC(Actions.StartBGM, (int)SoundListener.eBGM.FIELD);
+        s.BGM(SoundListener.eBGM.FIELD);
         s.DELAY(1);
         s.TRIGGER(Triggers.IslandOldman.SPEAKS_ONCE_IT_HAS_RUNG);
         s.SET_EVENT();
         s.SET_EVENT(KEY_LEGEND);
         s.SET_KEY(Episode.eKEY.LEGEND, 100);
-        s.CAMERA_EFFECT_END(-1, wait: true);
+        s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CUT_END();
         return s.index;
@@ -228,11 +228,11 @@ public partial class Event
         bool record = o.d.Achievement(Data.eACHIEVEMENT.DROP_FLINT) == 0;
         var s = NewScript(DROP_FLINT);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.REMOVE_ITEM(FLINT, set: 0);
         s.NARRATION(Narration.eID.FLINT_IN_THE_WATER);
         if (record) s.ACHIEVEMENT(Data.eACHIEVEMENT.DROP_FLINT);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         return s.index;
     }
 
@@ -255,20 +255,20 @@ public partial class Event
         if (Flag(READ_DIARY))
         {
             s.TIME_CTRL(ALL);
-            s.FUNC(Actions.ShowUI, 0);
+            s.HIDE_UI();
             s.NARRATION(Narration.eID.DIARY_LAST_LINES);
-            s.FUNC(Actions.ShowUI, 1);
+            s.SHOW_UI();
             return s.index;
         }
         DoubleTapCleared();
         s.TIME_CTRL(ALL);
-        s.FUNC(Actions.StopFireAll, -1);
-        s.FUNC(Actions.StartQuickBGM, (int)SoundListener.eBGM.VASES);
-        s.FUNC(Actions.ShowUI, 0);
+        s.FUNC(Actions.StopFireAll);
+        s.QUICK_BGM(SoundListener.eBGM.VASES);
+        s.HIDE_UI();
         s.NARRATION(Narration.eID.DIARY_LAST_LINES);
-        s.FUNC(Actions.ResumeFireAll, -1);
-        s.FUNC(Actions.StartBGM, (int)o.d.Bgm());
-        s.FUNC(Actions.ShowUI, 1);
+        s.FUNC(Actions.ResumeFireAll);
+        s.BGM(o.d.Bgm());
+        s.SHOW_UI();
         s.SET_EVENT(KEY_DIARY);
         s.SET_EVENT();
         s.SET_KEY(Episode.eKEY.DIARY, 20);
@@ -287,13 +287,13 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(events);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-        if (events == FIRST_LIGHT_CAVE) s.FUNC(Actions.SetUIBand, 0).FUNC(Actions.ShowUI, 0);
+        if (events == FIRST_LIGHT_CAVE) s.BANDS(true).HIDE_UI();
         else s.CUT_START();
         s.REMOVE_ITEM(FISH_OIL, set: 0);
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Hero.LIGHTS_THE_LAMP);
-        s.FUNC(Actions.SetUIBand, 1);
+        s.BANDS(false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.NARRATION(Narration.eID.LIGHT_IS_LIT);
         switch (events)
@@ -303,7 +303,7 @@ public partial class Event
                 s.APPEAR_ITEM(sub: SUB.LIGHT_STORAGE);
                 s.ITEM_ANIMATION(sub: SUB.LIGHT_STORAGE, 1);
                 s.APPEAR_ITEM(RING, -1);
-                s.FUNC(Actions.ShowUI, 1);
+                s.SHOW_UI();
                 s.SET_EVENT();
                 break;
             case FIRST_LIGHT_BASEMENT:
@@ -311,7 +311,7 @@ public partial class Event
                 s.APPEAR_ITEM(sub: SUB.LIGHT_BASEMENT_1);
                 s.ITEM_ANIMATION(sub: SUB.LIGHT_BASEMENT_1, 1);
                 s.NOTICE(Notice.eTYPE.LIHGT_UP);
-                s.FUNC(Actions.ShowUI, 1);
+                s.SHOW_UI();
                 s.SET_KEY(Episode.eKEY.DIARY, 10);
                 s.SET_EVENT();
                 s.SET_EVENT(LIGHT_BASEMENT_1);
@@ -321,7 +321,7 @@ public partial class Event
                 s.REMOVE_ITEM(sub: SUB.DARK_CAVE_1, set: 0);
                 s.ITEM_ANIMATION(sub: SUB.LIGHT_CAVE_1, 1);
                 s.NOTICE(Notice.eTYPE.LIHGT_UP);
-                s.FUNC(Actions.ShowUI, 1);
+                s.SHOW_UI();
                 s.SET_EVENT();
                 s.SET_EVENT(LIGHT_CAVE_1);
                 break;

@@ -121,17 +121,17 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(BABY_TO_MOTHER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.TRIGGER(Triggers.Hero.LAYS_THE_BABY_IN_THE_STATUES_ARM);
         s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
         s.NARRATION(Narration.eID.ORNAMENT_IN_THE_STATUES_ARMS);
-        s.FUNC(Actions.SetUIBand, 0);
+        s.BANDS(true);
         s.DELAY(1);
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.ITEM_ANIMATION(ITEM.DAGGER, 1, wait: true);
         s.DELAY(1);
         s.SET_EVENT();
-        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.CUT_END();
         s.SET_KEY(KEY.HOPE, 20);
         return s.index;
@@ -155,35 +155,35 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(QUEENS_MARK);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
+        s.QUICK_BGM(BGM.VASES);
         s.CUT_START();
-        s.FUNC(Actions.ResumeSteam, -1);
+        s.FUNC(Actions.ResumeSteam);
         s.DELAY(1);
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.TRIGGER(Triggers.Hero.SETS_THE_DAGGER_IN_THE_MARK);
         s.APPEAR_ITEM(SUB.DAGGER_AT_MARK, -1);
         s.DELAY(1);
         s.ITEM_ANIMATION(SUB.DAGGER_AT_MARK, 0, wait: true);
         s.DELAY(1);
-        s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Actions.SetIslandAll, -1);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_1, -1, 4, wait: true);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
+        s.FUNC(Actions.SetIslandAll);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_1, AT_ONCE, 4, wait: true);
         s.DELAY(0.5f);
         s.FUNC(Actions.SpendLight, 0);
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_2, -1, 4, wait: true);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_2, AT_ONCE, 4, wait: true);
         s.FUNC(Actions.SpendLight, 1);
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_3, -1, 4, wait: true);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_3, AT_ONCE, 4, wait: true);
         s.FUNC(Actions.SpendLight, 2);
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_4, -1, 4, wait: true);
+        s.CAMERA_EFFECT_START(SPEND_LIGHT_4, AT_ONCE, 4, wait: true);
         s.FUNC(Actions.SpendLight, 3);
         s.DELAY(2);
-        s.FUNC(Actions.SetIslandHero, -1);
+        s.FUNC(Actions.SetIslandHero);
         s.SHOW_CHARACTERS(HERO);
-        s.CAMERA_EFFECT_END(-1, wait: true);
-        s.FUNC(Actions.SetUIBand, 1);
+        s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
+        s.BANDS(false);
         s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
         s.DELAY(1);
         s.FUNC(Actions.CreateSubtitles, 7);
@@ -191,8 +191,8 @@ public partial class Event
         s.FUNC(Actions.ClearSubtitles, 2);
         s.DELAY(2);
         s.FUNC(Actions.DestroySubtitles, 2);
-        s.FUNC(Actions.ShowUI, 1);
-        s.FUNC(Actions.StartBGM, (int)BGM.SOUNDLESS);
+        s.SHOW_UI();
+        s.BGM(BGM.SOUNDLESS);
         s.SET_EVENT(KEY_HOPE);
         s.SET_EVENT();
         // the thief's book goes once the document was taken from it
@@ -246,11 +246,11 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(REQUEST_TO_GOLDSMITH);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.REMOVE_ITEM(ITEM.RING, set: 0);
         s.NARRATION(Narration.eID.GOLDSMITH_TAKES_THE_RING);
         s.TRIGGER(Triggers.Goldsmith.LOOKS_THE_RING_OVER, wait: false);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         s.SET_EVENT();
         return s.index;
     }
@@ -267,21 +267,21 @@ public partial class Event
         var s = NewScript(GO_TO_GOLDSMITH);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, GOLDSMITH);
         s.CUT_START();
-        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.CAMERA_EFFECT_START(GOLDSMITH_POS, 0.1f, 7, wait: true);
-        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
+        s.QUICK_BGM(BGM.VASES);
         s.FUNC(Actions.StopFireAudio, 1);
         s.DELAY(1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 1));
         s.TRIGGER(Triggers.Goldsmith.WORKS_THE_RING);
         s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 0));
-        s.FUNC(Actions.SetUIBand, 1);
+        s.BANDS(false);
         s.CAMERA_EFFECT_END(0.1f);
         s.NARRATION(Narration.eID.QUEENS_NAME_IN_THE_RING);
-        s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Actions.StartBGM, (int)BGM.FIELD);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
+        s.BGM(BGM.FIELD);
         s.FUNC(Actions.ResumeFireAudio, 1);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         s.SET_EVENT();
         return s.index;
     }
@@ -292,34 +292,34 @@ public partial class Event
         {
             var again = NewScript(QUEENS_NAME);
             again.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
-            again.FUNC(Actions.ShowUI, 0);
+            again.HIDE_UI();
             again.DELAY(1);
-            again.CAMERA_SIZE_FIX_ON(10, -1);
+            again.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
             again.TRIGGER(Triggers.Hero.READS_THE_NAME_IN_THE_RING);
             again.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
-            again.CAMERA_SIZE_FIX_OFF(-1);
-            again.FUNC(Actions.ShowUI, 1);
+            again.CAMERA_SIZE_FIX_OFF(AT_ONCE);
+            again.SHOW_UI();
             return again.index;
         }
         DoubleTapCleared();
         var s = NewScript(QUEENS_NAME);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.DELAY(1);
-        s.FUNC(Actions.ShowUI, 0);
-        s.CAMERA_SIZE_FIX_ON(10, -1);
+        s.HIDE_UI();
+        s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.TRIGGER(Triggers.Hero.READS_THE_NAME_IN_THE_RING);
         s.NARRATION(Narration.eID.QUEENS_NAME_SPOKEN);
-        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
-        s.FUNC(Actions.StopFireAll, -1);
-        s.FUNC(Actions.SetUIBand, 0);
+        s.QUICK_BGM(BGM.VASES);
+        s.FUNC(Actions.StopFireAll);
+        s.BANDS(true);
         s.FUNC(Actions.SetYOffsetLower, 0);
         s.DELAY(1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
         s.TRIGGER(Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
-        s.FUNC(Actions.SetUIBand, 1);
+        s.BANDS(false);
         s.FUNC(Actions.SetYOffsetLower, 1);
-        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.APPEAR_ITEM(SUB.BONFIRE);
         s.DELAY(1);
         s.NOTICE(Notice.eTYPE.CURSE_OFF);
@@ -331,9 +331,9 @@ public partial class Event
         s.FUNC(Actions.ClearSubtitles, 2);
         s.DELAY(2);
         s.FUNC(Actions.DestroySubtitles, 2);
-        s.FUNC(Actions.ResumeFireAll, -1);
-        s.FUNC(Actions.StartBGM, (int)o.d.Bgm());
-        s.FUNC(Actions.ShowUI, 1);
+        s.FUNC(Actions.ResumeFireAll);
+        s.BGM(o.d.Bgm());
+        s.SHOW_UI();
         s.SET_KEY(KEY.RING, 50);
         return s.index;
     }
@@ -370,10 +370,10 @@ public partial class Event
             return s.index;
         }
         s.TIME_CTRL(ALL, THIEF_2);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.NARRATION(Narration.eID.SECOND_THIEF_GRABS_THE_DOCUMENT);
         s.REMOVE_ITEM(ITEM.DEMON_SUMMON_DOC);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         return s.index;
     }
 
@@ -396,16 +396,16 @@ public partial class Event
         s.TIME_CTRL(ALL);
         if (StoryFlag(SECRET_OF_WITCH))
         {
-            s.FUNC(Actions.ShowUI, 0);
+            s.HIDE_UI();
             s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
-            s.FUNC(Actions.ShowUI, 1);
+            s.SHOW_UI();
             return s.index;
         }
-        s.FUNC(Actions.StartQuickBGM, (int)BGM.VASES);
-        s.FUNC(Actions.ShowUI, 0);
+        s.QUICK_BGM(BGM.VASES);
+        s.HIDE_UI();
         s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
-        s.FUNC(Actions.StartBGM, (int)o.d.Bgm());
-        s.FUNC(Actions.ShowUI, 1);
+        s.BGM(o.d.Bgm());
+        s.SHOW_UI();
         s.SET_EVENT(KEY_DOC);
         s.SET_EVENT();
         s.SET_KEY(KEY.DOC, 50);
@@ -418,9 +418,9 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(THIEF_2_ESCAPE);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, THIEF_2);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.TRIGGER(Triggers.Thief2.RUNS_OFF);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         s.SET_EVENT();
         return s.index;
     }
@@ -487,13 +487,13 @@ public partial class Event
         var s = NewScript(AX_WOODCUTTER_SECRET_ROOM);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Hero.SWINGS_THE_AX_AT_THE_OLD_WALL);
-        s.FUNC(Actions.SetUIBand, 1);
-        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.BANDS(false);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.REMOVE_ITEM(sub: SUB.SECRET_ROOM_WALL);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         s.SET_EVENT();
         return s.index;
     }
@@ -514,9 +514,9 @@ public partial class Event
         s.ITEM(ITEM.AX, 0, info: false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CAMERA_EFFECT_END(0.05f);
-        s.FUNC(Actions.SetUIBand, 1);
+        s.BANDS(false);
         s.NARRATION(Narration.eID.AX_FALLS_DOWN_THE_CLIFF);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         s.SET_EVENT(RELEASE_AX);
         s.SET_EVENT();
         s.SET_EVENT(DROP_AX_ROUTE);
@@ -608,11 +608,11 @@ public partial class Event
         }
         s.DELAY(1);
         s.CUT_START();
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.ITEM_ANIMATION(SUB.WITCH_TREE, 2, wait: true);
         s.ITEM_ANIMATION(SUB.WITCH_TREE, 1, wait: true);
         s.REMOVE_ITEM(sub: SUB.WITCH_TREE);
-        s.CAMERA_SIZE_FIX_OFF(-1);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.CUT_END();
         s.SET_EVENT();
         return s.index;
@@ -624,10 +624,10 @@ public partial class Event
         DoubleTapCleared();
         var s = NewScript(WITCH_GATE);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        s.FUNC(Actions.ShowUI, 0);
+        s.HIDE_UI();
         s.SET_EVENT(self, open ? 1 : 0);
         s.ITEM_ANIMATION(SUB.WITCH_GATE, open ? 1 : 2, wait: true);
-        s.FUNC(Actions.ShowUI, 1);
+        s.SHOW_UI();
         return s.index;
     }
 
@@ -637,12 +637,12 @@ public partial class Event
         var s = NewScript(WITCH_BARRIER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
-        s.CAMERA_SIZE_FIX_ON(12, -1);
+        s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.TRIGGER(Triggers.Hero.THROWN_BACK_BY_THE_BARRIER);
-        s.FUNC(Actions.SetUIBand, 1);
+        s.BANDS(false);
         s.NARRATION(Narration.eID.WITCH_WALL_PUSHES_BACK);
-        s.CAMERA_SIZE_FIX_OFF(-1);
-        s.FUNC(Actions.ShowUI, 1);
+        s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
+        s.SHOW_UI();
         return s.index;
     }
 
