@@ -194,6 +194,45 @@ public partial class Event
         /// <summary>SYSTEM_SOUND(sound): one of the interface's own sounds.</summary>
         public Script SYSTEM_SOUND(SoundListener.eSYSTEM_SE sound) => FUNC(_event.Actions.PlaySystemSound, (int)sound);
 
+        /// <summary>LAYER_BLACK(depth): depth layer 0 (front) .. 7 (back) turns black, its alpha kept.</summary>
+        public Script LAYER_BLACK(int depth) => FUNC(_event.Actions.ChgLayerColorBlack, depth);
+
+        /// <summary>LAYER_COLOURS(depth): depth layer 0 .. 7 back to its own colours.</summary>
+        public Script LAYER_COLOURS(int depth) => FUNC(_event.Actions.ChgLayerColorWhite, depth);
+
+        /// <summary>SHOW_LAYER(depth): depth layer 0 .. 7 drawn again.</summary>
+        public Script SHOW_LAYER(int depth) => FUNC(_event.Actions.ShowLayer, depth);
+
+        /// <summary>MAGIC_CIRCLE(step): the magic circle under the hero drawn, grown, centred or taken away.</summary>
+        public Script MAGIC_CIRCLE(eMAGIC_CIRCLE step) => FUNC(_event.Actions.SetMagicArea, (int)step);
+
+        /// <summary>EYE(open): the stranger's eye opens over the world camera, or closes.</summary>
+        public Script EYE(bool open) => FUNC(_event.Actions.SetOtherworldyEye, open ? 0 : 1);
+
+        /// <summary>DARK(on): the stranger's darkness over the interface, or away.</summary>
+        public Script DARK(bool on) => FUNC(_event.Actions.SetOtherworldyDark, on ? 0 : 1);
+
+        /// <summary>COVER_CLEAR(speed): the front cover clears from black.</summary>
+        public Script COVER_CLEAR(int speed) => FUNC(_event.Actions.SetDispCoverClear, speed);
+
+        /// <summary>COVER_BLACK(speed): the front cover plays its black fade from its end; a negative speed fades to black.</summary>
+        public Script COVER_BLACK(int speed) => FUNC(_event.Actions.SetDispCoverBlackFadein, speed);
+
+        /// <summary>SUBTITLE(text): the numbered text shown as the subtitle.</summary>
+        public Script SUBTITLE(int text) => FUNC(_event.Actions.CreateSubtitles, text);
+
+        /// <summary>CLEAR_SUBTITLE(seconds): the subtitle fades out over that many seconds (0: at once).</summary>
+        public Script CLEAR_SUBTITLE(int seconds) => FUNC(_event.Actions.ClearSubtitles, seconds);
+
+        /// <summary>HIDE_PEOPLE_FROM(first): every person from <paramref name="first"/> to the last out of sight.</summary>
+        public Script HIDE_PEOPLE_FROM(Episode.eCHARACTER first) => FUNC(_event.Actions.SetHideAllCharacter, (int)first);
+
+        /// <summary>CAMERA_LOWER(on): the world camera follows with its lower offset (on) or its usual one.</summary>
+        public Script CAMERA_LOWER(bool on) => FUNC(_event.Actions.SetYOffsetLower, on ? 0 : 1);
+
+        /// <summary>TIME_SPEED(speed): the night's clock runs at that many times its pace.</summary>
+        public Script TIME_SPEED(int speed) => FUNC(_event.Actions.SetTimeSpeed, speed);
+
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
             => Put(_event.Rent(eTYPE.TALK).WithTalk(ch, priority, wait ? _event : null));
@@ -252,6 +291,17 @@ public partial class Event
             foreach (var ch in people) FUNC(action, (int)ch);
             return this;
         }
+    }
+
+    /// <summary>The steps of the magic circle under the hero, in the order a scene plays them.</summary>
+    public enum eMAGIC_CIRCLE
+    {
+        UNDER_THE_HERO = 0,
+        FIRST_RING = 1,
+        SECOND_RING = 2,
+        THIRD_RING = 3,
+        GONE = 4,
+        CENTRED_LAST_RING = 5,
     }
 
     /// <summary>A speed of a camera move, a cover or a fade that means "at once": no tween, the end state now.</summary>

@@ -70,7 +70,7 @@ public partial class Event
         s.TRIGGER(Triggers.RunningBoy.STOPS_RUNNING);
         s.TRIGGER(Triggers.FrolicDog.EARS_UP_AT_THE_SKY);
         s.TRIGGER(Triggers.AdolescentMoon.LOOKS_UP_FROM_HIS_POEM);
-        s.FUNC(Actions.SetMaterialOverlay, 0);
+        s.FUNC(Actions.SetMaterialOverlay, 0); // scenery sprite 0
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_GATE, 2, last: true);
@@ -84,7 +84,7 @@ public partial class Event
         s.TRIGGER(Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
         s.TRIGGER(Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
-        s.FUNC(Actions.ColorWhiteObj, 1);
+        s.FUNC(Actions.ColorWhiteObj, 1); // scenery sprite 1
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
         s.TRIGGER(Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
@@ -104,7 +104,7 @@ public partial class Event
         s.DELAY(2);
 
         // The drunkard
-        s.FUNC(Actions.SetMaterialUndo, 0);
+        s.FUNC(Actions.SetMaterialUndo, 0); // scenery sprite 0
         s.FUNC(Actions.SetSpeechColor, Pack(DRUNKER, 0));
         s.CAMERA_EFFECT_START(ENDING_1_POS, AT_ONCE, 3, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
@@ -137,7 +137,7 @@ public partial class Event
         s.TRIGGER(Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
         s.FUNC(Actions.DestroyLastAgreement);
-        s.FUNC(Actions.StopFireAudio, 0);
+        s.FUNC(Actions.StopFireAudio, 0); // the fire's sound in the hero's building
         s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
         s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(1);
@@ -155,20 +155,20 @@ public partial class Event
         s.TRIGGER(Triggers.Witch.THROWN_BACK_BY_THE_LIGHT, wait: false);
 
         // The magic circle
-        s.FUNC(Actions.SetMagicArea, 0);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.UNDER_THE_HERO);
         s.DELAY(5);
         s.TRIGGER(Triggers.Hero.STANDS_IN_THE_MAGIC_CIRCLE);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(9, 0.02f);
         s.FUNC(Actions.StartFireAudio);
         s.FUNC(Actions.SetDispCoverWhiteFadeout);
-        s.FUNC(Actions.SetMagicArea, 1);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.FIRST_RING);
         s.TRIGGER(Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
         s.TRIGGER(Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
-        s.FUNC(Actions.SetMagicArea, 2);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.SECOND_RING);
         s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 4, wait: true);
         s.DELAY(1);
-        s.FUNC(Actions.SetMagicArea, 3);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.THIRD_RING);
         s.DELAY(1);
         s.TRIGGER(Triggers.Drunker.TURNS_TO_THE_TOWN);
         s.CAMERA_EFFECT_START(ENDING_3_POS, 0.1f, 7);
@@ -189,12 +189,12 @@ public partial class Event
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(Triggers.Hero.LOOKS_DOWN_AT_THE_WAKING_TOWN);
         s.DELAY(1);
-        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
+        s.COVER_BLACK(AT_ONCE);
         s.DELAY(2);
-        s.FUNC(Actions.SetHideAllCharacter, 2);
+        s.HIDE_PEOPLE_FROM(THIEF_1); // everyone but the hero
         s.DELAY(3);
         s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
-        s.FUNC(Actions.Endroll, 0);
+        s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.TRIGGER(HERO, NORMAL_END_1);
         s.DELAY(7);
@@ -202,15 +202,15 @@ public partial class Event
         s.DELAY(3);
 
         // Second page, title and records
-        s.FUNC(Actions.SetDispCoverClear, 10);
+        s.COVER_CLEAR(10);
         s.TRIGGER(HERO, NORMAL_END_2);
         s.DELAY(2);
         s.FUNC(Actions.SetDispCoverBlack);
-        s.FUNC(Actions.Endroll, 1);
+        s.FUNC(Actions.Endroll, 1); // the end roll: its second opening (text 4) fades in
         s.DELAY(6);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
-        s.FUNC(Actions.End, 6);
+        s.FUNC(Actions.End, 6); // the ending's title by its number
         s.TRIGGER(HERO, TRIGGER_LAST);
         s.SET_EVENT(NORMAL_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
@@ -238,7 +238,7 @@ public partial class Event
         s.DELAY(0.5f);
         s.TRIGGER(Triggers.Hero.LOWERS_THE_SWORD);
         s.TRIGGER(Triggers.Drunker.WAITS_FOR_THE_LIGHT);
-        s.FUNC(Actions.StopFireAudio, 0);
+        s.FUNC(Actions.StopFireAudio, 0); // the fire's sound in the hero's building
         s.STOP_BGM();
         s.DELAY(2);
         s.FUNC(Actions.SetWhiteDisplay, Pack(0, 0));
@@ -251,7 +251,7 @@ public partial class Event
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
 
         // The town comes back: four people join the ones who move through the pause
-        s.FUNC(Actions.SetHideAllCharacter, 2);
+        s.HIDE_PEOPLE_FROM(THIEF_1); // everyone but the hero
         s.TIME_ARROWS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG);
         s.SHOW_CHARACTERS(MATURE_MOTHER, LITTLE_GIRL, SACRIFICE_FEMALE, FEMALE_STRONG, TALL_FEMALE, CAT_1);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_TREE, last: true);
@@ -267,13 +267,13 @@ public partial class Event
         s.TRIGGER(Triggers.Bird1.FLIES_ACROSS);
 
         // End roll and morning
-        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
+        s.COVER_BLACK(AT_ONCE);
         s.DELAY(2);
         s.DELAY(3);
-        s.FUNC(Actions.Endroll, 0);
+        s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
         s.DELAY(5);
         s.FUNC(Actions.EndrollClear);
-        s.FUNC(Actions.SetDispCoverClear, 10);
+        s.COVER_CLEAR(10);
         s.SHOW_CHARACTERS(FROLIC_DOG, ADOLESCENT_MOON, RUNNING_BOY);
         s.TRIGGER(Triggers.Bird1.FLAPS_ITS_WINGS);
         s.TRIGGER(Triggers.AdolescentMoon.STEPS_OUT_INTO_THE_MORNING);
@@ -283,16 +283,16 @@ public partial class Event
         s.TRIGGER(Triggers.RunningBoy.RUNS_AGAIN);
         s.TRIGGER(Triggers.Bird1.SETTLES_AGAIN);
         s.FUNC(Actions.SetDispCoverBlack);
-        s.FUNC(Actions.Endroll, 1);
+        s.FUNC(Actions.Endroll, 1); // the end roll: its second opening (text 4) fades in
         s.DELAY(4);
         s.FUNC(Actions.EndrollClear);
         s.CAMERA_SIZE_FIX_ON(9, AT_ONCE);
         s.DELAY(5);
         s.FUNC(Actions.RemoveAsmodeusBurn);
-        s.FUNC(Actions.SetMagicArea, 4);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.GONE);
         s.TRIGGER(HERO, TRUE_END_1);
         s.TRIGGER(Triggers.Bird1.GREETS_THE_MORNING);
-        s.FUNC(Actions.SetDispCoverClear, 1);
+        s.COVER_CLEAR(1);
         s.FUNC(Actions.CastleMorning);
         s.DELAY(3);
         s.FUNC(Actions.FadeoutBGM);
@@ -303,7 +303,7 @@ public partial class Event
         s.DELAY(1);
 
         // Title and records
-        s.FUNC(Actions.End, 7);
+        s.FUNC(Actions.End, 7); // the ending's title by its number
         s.SET_EVENT(TRUE_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, DATA);

@@ -57,17 +57,17 @@ public partial class Event
         s.FUNC(Actions.SetDispCoverBlack);
         s.SYSTEM_SOUND(SoundListener.eSYSTEM_SE.HEART_BEAT);
         s.STOP_BGM();
-        s.FUNC(Actions.StopFireAudio, 0);
+        s.FUNC(Actions.StopFireAudio, 0); // the fire's sound in the hero's building
         s.DELAY(1);
-        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
+        s.COVER_BLACK(AT_ONCE);
         s.DELAY(6);
-        s.FUNC(Actions.Endroll, 5);
+        s.FUNC(Actions.Endroll, 5); // the end roll: page 13
         s.DELAY(first_page);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(4);
-        s.FUNC(Actions.Endroll, 6);
-        s.FUNC(Actions.SetMagicArea, 0);
-        s.FUNC(Actions.SetMagicArea, 5);
+        s.FUNC(Actions.Endroll, 6); // the end roll: page 14
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.UNDER_THE_HERO);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.CENTRED_LAST_RING);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(Triggers.Witch.LEAVES_WITH_THE_NIGHT, wait: false);
         s.CAMERA_EFFECT_END(0.1f, wait: true);
@@ -75,15 +75,15 @@ public partial class Event
         s.FUNC(Actions.EndrollClear);
         s.DELAY(2);
         s.FUNC(Actions.SetDispCoverWhiteFadeout);
-        s.FUNC(Actions.SetDispCoverClear, 2);
+        s.COVER_CLEAR(2);
         s.DELAY(10);
-        s.FUNC(Actions.SetMagicArea, 4);
+        s.MAGIC_CIRCLE(eMAGIC_CIRCLE.GONE);
         s.FUNC(Actions.SetCastleDissappearFire);
         s.FUNC(Actions.CastleSadEnd);
         s.DELAY(3);
         s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(2);
-        s.FUNC(Actions.End, 5);
+        s.FUNC(Actions.End, 5); // the ending's title by its number
         s.SET_EVENT(Data.eEVENT.SAD_END_4);
         if (own) s.ACHIEVEMENT(ACH.SAD_END_4, DATA);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
@@ -113,7 +113,7 @@ public partial class Event
         s.DELAY(3);
         s.FUNC(Actions.Endroll, page);
         s.DELAY(12);
-        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
+        s.COVER_BLACK(AT_ONCE);
         s.DELAY(4);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(5);
@@ -146,18 +146,18 @@ public partial class Event
         s.DELAY(2);
         s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_1);
         s.DELAY(2);
-        s.FUNC(Actions.Endroll, 2);
+        s.FUNC(Actions.Endroll, 2); // the end roll: page 10
         s.DELAY(4);
         s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_2);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
-        s.FUNC(Actions.Endroll, 3);
+        s.FUNC(Actions.Endroll, 3); // the end roll: page 11
         s.DELAY(8);
-        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
+        s.COVER_BLACK(AT_ONCE);
         s.DELAY(3);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(5);
-        s.FUNC(Actions.End, 2);
+        s.FUNC(Actions.End, 2); // the ending's title by its number
         s.SET_EVENT(Data.eEVENT.SAD_END_1);
         if (own) s.ACHIEVEMENT(ACH.SAD_END_1, DATA);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);

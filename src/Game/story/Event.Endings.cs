@@ -101,12 +101,12 @@ public partial class Event
         s.CUT_START();
         s.STOP_BGM();
         s.CAMERA_SIZE_FIX_ON(8, 0.1f);
-        s.FUNC(Actions.SetYOffsetLower, 0);
+        s.CAMERA_LOWER(true);
         s.DELAY(2);
-        s.FUNC(Actions.CreateSubtitles, 8);
+        s.SUBTITLE(8);
         s.DELAY(3);
-        s.FUNC(Actions.ClearSubtitles, 1);
-        s.FUNC(Actions.DestroySubtitles, 1);
+        s.CLEAR_SUBTITLE(1);
+        s.FUNC(Actions.DestroySubtitles, 1); // the value is not read; the entry keeps it
         s.FUNC(Hero.BadEndPre);
         s.DELAY(2);
         s.QUICK_BGM(SoundListener.eBGM.WITCH);
@@ -125,16 +125,16 @@ public partial class Event
         s.FUNC(Hero.BadEndFinish);
         s.FUNC(Hero.BadEndPost);
         s.DELAY(4);
-        s.FUNC(Actions.CreateSubtitles, 9);
+        s.SUBTITLE(9);
         s.DELAY(8);
-        s.FUNC(Actions.ClearSubtitles, 1);
-        s.FUNC(Actions.DestroySubtitles, 1);
+        s.CLEAR_SUBTITLE(1);
+        s.FUNC(Actions.DestroySubtitles, 1); // the value is not read; the entry keeps it
         s.DELAY(1);
-        s.FUNC(Actions.SetDispCoverBlackFadein, AT_ONCE);
+        s.COVER_BLACK(AT_ONCE);
         s.DELAY(5);
-        s.FUNC(Actions.Endroll, 0);
+        s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
         s.FUNC(Actions.EndrollClear);
-        s.FUNC(Actions.End, 1);
+        s.FUNC(Actions.End, 1); // the ending's title by its number
         s.SET_EVENT(Data.eEVENT.BAD_END);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.BAD_END, DATA);
         if (swim) s.ACHIEVEMENT(Data.eACHIEVEMENT.SWIM_DIE, DATA);
@@ -142,7 +142,7 @@ public partial class Event
         s.FUNC(Actions.Retry);
         s.DELAY(6);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
-        s.FUNC(Actions.SetYOffsetLower, 1);
+        s.CAMERA_LOWER(false);
         s.DELAY(2);
         s.CUT_END();
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.BAD_END, INFO);

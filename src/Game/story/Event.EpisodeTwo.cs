@@ -157,7 +157,7 @@ public partial class Event
             .CAMERA_SIZE_FIX_ON(9f, AT_ONCE)
             .CAMERA_EFFECT_START(APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
             .WHITE_DISPLAY(true, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
-            .FUNC(Mob.WorldOfWitch, 0)
+            .FUNC(Mob.WorldOfWitch, 0) // the witch's fog wide over her place
             .FUNC(Actions.StopAudio)
             .FUNC(Actions.EffectOneShot, (int)SoundListener.eEFFECT.CURSE)
             .TRIGGER(Triggers.OtherworldyA.CALLS_TO_THE_WATER, wait: false)
@@ -175,11 +175,11 @@ public partial class Event
             .FUNC(Map.RockCamera)
             .QUICK_BGM(BGM.SEISMIC)
             .DELAY(2f)
-            .FUNC(Mob.AppearOtherworldyVases, 0)
+            .FUNC(Mob.AppearOtherworldyVases, 0) // the vases played from the start
             .CAMERA_SIZE_FIX_ON(12f, 0.1f)
             .DELAY(2f)
             .STOP_BGM()
-            .FUNC(Mob.FinishWorldOfWitch, -1)
+            .FUNC(Mob.FinishWorldOfWitch, -1) // the music plays on (0 would silence it)
             .WHITE_ONLY(false, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
             .FUNC(Map.StopRockCamera)
             .BANDS(false)
@@ -226,7 +226,7 @@ public partial class Event
             .TRIGGER(Triggers.Kids2.SEES_THE_MOUSE, wait: false)
             .STOP_BGM()
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
-            .FUNC(Actions.StopFireAudio, 3)
+            .FUNC(Actions.StopFireAudio, 3) // the fire's sound of the first building of depth layer 3
             .TRIGGER(Triggers.MouseEp2.ITS_EYES_LIGHT)
             .DELAY(0.5f)
             .QUICK_BGM(BGM.SEISMIC)
@@ -501,7 +501,7 @@ public partial class Event
         var s = NewScript(SECRET_END)
             // the stage: only the three stay in sight
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN, A)
-            .FUNC(Actions.SetHideAllCharacter, 36)
+            .HIDE_PEOPLE_FROM(OTHERWORLDY_A)
             .SHOW_WITH_SPEECH(A, B, LASTMAN)
             .FUNC(Actions.EventRunningOn)
             .CUT_START()
@@ -513,7 +513,7 @@ public partial class Event
             .FUNC(Actions.DeleteFireScreen)
             .FLASH(A)
             .DELAY(2f)
-            .FUNC(Mob.FinishWorldOfWitch, -1)
+            .FUNC(Mob.FinishWorldOfWitch, -1) // the music plays on (0 would silence it)
             .TRIGGER(Triggers.OtherworldyA.RAISES_THE_WHITE_LIGHT)
             .DELAY(1f)
             .TIME_ARROWS(B)
@@ -523,20 +523,20 @@ public partial class Event
             .BGM(BGM.SECRET_END)
             // the second of the pair and the vases
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_LIGHT)
-            .FUNC(Actions.SetDispCoverBlackFadein, -10)
+            .COVER_BLACK(-10)
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false)
-            .FUNC(Mob.AppearOtherworldyVases, 2)
+            .FUNC(Mob.AppearOtherworldyVases, 2) // the vases at their end, in place and silent
             .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES)
             .DELAY(0.5f)
-            .FUNC(Actions.ChgLayerColorBlack, 7)
+            .LAYER_BLACK(7)
             .FUNC(Actions.SetSpeechEnabled, (int)B)
-            .FUNC(Actions.SetDispCoverBlackFadein, 10)
-            .FUNC(Actions.PlayResourcesSound, 7)
+            .COVER_BLACK(10)
+            .FUNC(Actions.PlayResourcesSound, 7) // a title sound by its place in TEXT_SOUNDS
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyB.LETS_THE_VASES_GO)
             .DELAY(1f)
-            .FUNC(Mob.DisappearOtherworldyVases, 0)
+            .FUNC(Mob.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
             // into the memories
             .FLASH(A)
             .TRIGGER(Triggers.OtherworldyA.TURNS_TO_THE_MEMORIES)
@@ -544,19 +544,19 @@ public partial class Event
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES)
             .TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES)
             .WHITE_DISPLAY(false, A, B)
-            .FUNC(Actions.ChgLayerColorWhite, 4)
-            .FUNC(Actions.PlayResourcesSound, 0)
+            .LAYER_COLOURS(4)
+            .FUNC(Actions.PlayResourcesSound, 0) // a title sound by its place in TEXT_SOUNDS
             .TRIGGER(Triggers.OtherworldyA.GATHERS_THE_MEMORIES)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.STEPS_INTO_THE_MEMORIES)
             // the first memory
             .CAMERA_EFFECT_START(ENDING_B, 1000f, 2, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY)
-            .FUNC(Actions.StopFireAudio, 4)
-            .FUNC(Actions.ShowLayer, 2)
+            .FUNC(Actions.StopFireAudio, 4) // the fire's sound of building 4 of depth layer 2
+            .SHOW_LAYER(2)
             .WHITE_DISPLAY(false, A, B)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY)
-            .FUNC(Actions.PlayResourcesSound, 1)
+            .FUNC(Actions.PlayResourcesSound, 1) // a title sound by its place in TEXT_SOUNDS
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_FIRST_MEMORY)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_FIRST_MEMORY)
@@ -564,10 +564,10 @@ public partial class Event
             .CAMERA_EFFECT_START(ENDING_C, 1000f, 2, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY)
-            .FUNC(Actions.ChgLayerColorBlack, 2)
-            .FUNC(Actions.StopFireAudio, 2)
+            .LAYER_BLACK(2)
+            .FUNC(Actions.StopFireAudio, 2) // that building's own fire sound
             .WHITE_DISPLAY(false, A, B)
-            .FUNC(Actions.PlayResourcesSound, 2)
+            .FUNC(Actions.PlayResourcesSound, 2) // a title sound by its place in TEXT_SOUNDS
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_GODDESS_MEMORY)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_GODDESS_MEMORY)
@@ -576,10 +576,10 @@ public partial class Event
             .CAMERA_EFFECT_START(ENDING_D, 1000f, 3, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY)
-            .FUNC(Actions.ChgLayerColorWhite, 3)
+            .LAYER_COLOURS(3)
             .DELAY(0.5f)
             .WHITE_DISPLAY(false, A, B)
-            .FUNC(Actions.PlayResourcesSound, 3)
+            .FUNC(Actions.PlayResourcesSound, 3) // a title sound by its place in TEXT_SOUNDS
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_BOAT_MEMORY)
             .FLASH(HERO)
             .FLASH(HERO)
@@ -590,10 +590,10 @@ public partial class Event
             .CAMERA_EFFECT_START(ENDING_E, 1000f, 2, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_WHITE_SEA_MEMORY, wait: false)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_WHITE_SEA_MEMORY, wait: false)
-            .FUNC(Actions.ShowLayer, 0)
-            .FUNC(Actions.ShowLayer, 1)
-            .FUNC(Actions.ChgLayerColorWhite, 0)
-            .FUNC(Actions.ChgLayerColorWhite, 1)
+            .SHOW_LAYER(0)
+            .SHOW_LAYER(1)
+            .LAYER_COLOURS(0)
+            .LAYER_COLOURS(1)
             .DELAY(0.1f)
             .WHITE_DISPLAY(false, A, B)
             .DELAY(1f)
@@ -602,53 +602,53 @@ public partial class Event
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_WHITE_SEA_MEMORY)
             // the eye
             .DELAY(0.5f)
-            .FUNC(Actions.SetOtherworldyEye, 0)
+            .EYE(true)
             .DELAY(0.5f)
-            .FUNC(Actions.PlayResourcesSound, 6)
+            .FUNC(Actions.PlayResourcesSound, 6) // a title sound by its place in TEXT_SOUNDS
             .CAMERA_EFFECT_END(1000f)
-            .FUNC(Actions.SetHideAllCharacter, 35)
-            .FUNC(Actions.SetOtherworldyEye, 1);
+            .HIDE_PEOPLE_FROM(SACRIFICE_FEMALE)
+            .EYE(false);
 
         // the flash-back: the memories again, backwards, a tenth of a second each, waiting on nobody
         s.TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 3).FUNC(Actions.SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(3).FUNC(Actions.SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).SYSTEM_SOUND(flash)
+            .LAYER_BLACK(2).DELAY(0.1f).LAYER_BLACK(2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
-            .FUNC(Actions.ShowLayer, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).SYSTEM_SOUND(flash)
+            .SHOW_LAYER(2).DELAY(0.1f).LAYER_BLACK(2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES, wait: false).TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 4).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(4).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.LOWERS_THE_WHITE_LIGHT, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_LIGHT, wait: false)
-            .DELAY(0.1f).FUNC(Actions.ShowLayer, 7).SYSTEM_SOUND(flash)
-            .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).FUNC(Mob.AppearOtherworldyVases, 2)
-            .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).FUNC(Actions.ShowLayer, 7).DELAY(0.1f).FUNC(Actions.ShowLayer, 7)
-            .FUNC(Mob.DisappearOtherworldyVases, 0)
-            .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).FUNC(Actions.ShowLayer, 2).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ShowLayer, 2).SYSTEM_SOUND(flash)
+            .DELAY(0.1f).SHOW_LAYER(7).SYSTEM_SOUND(flash)
+            .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).FUNC(Mob.AppearOtherworldyVases, 2) // the vases at their end, in place and silent
+            .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).SHOW_LAYER(7).DELAY(0.1f).SHOW_LAYER(7)
+            .FUNC(Mob.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
+            .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).SHOW_LAYER(2).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
+            .LAYER_BLACK(2).DELAY(0.1f).SHOW_LAYER(2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorBlack, 2).DELAY(0.1f).FUNC(Actions.ChgLayerColorBlack, 2).SYSTEM_SOUND(flash)
+            .LAYER_BLACK(2).DELAY(0.1f).LAYER_BLACK(2).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 3).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(3).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES, wait: false).TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES, wait: false)
-            .FUNC(Actions.ChgLayerColorWhite, 4).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(4).DELAY(0.1f).SYSTEM_SOUND(flash)
             .FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
 
         // the end
-        s.FUNC(Actions.SetTimeSpeed, 1)
+        s.TIME_SPEED(1)
             .DELAY(3f)
             .ANIMATION("SecretEndEvent", "SecretEnd", o.map.IsAlive() ? o.map.Owner : null)
-            .FUNC(Actions.SetOtherworldyDark, 1)
+            .DARK(false)
             .FUNC(Actions.SepiaOff);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);
         s.SET_EVENT()
             .FUNC(Actions.SaveEndingEvent, (int)SECRET_END)
             .CAMERA_SIZE_FIX_OFF(AT_ONCE)
-            .FUNC(Actions.PlayResourcesSound, 5)
-            .FUNC(Actions.SetTitleEp2, 0)
+            .FUNC(Actions.PlayResourcesSound, 5) // a title sound by its place in TEXT_SOUNDS
+            .FUNC(Actions.SetTitleEp2, 0) // the title made with the second night's look
             .DELAY(4f)
-            .FUNC(Actions.SetTitleEp2, 2)
+            .FUNC(Actions.SetTitleEp2, 2) // the title taken away
             .DELAY(1f)
-            .FUNC(Actions.End, 15)
+            .FUNC(Actions.End, 15) // the ending's title by its number
             .FUNC(Actions.Retry)
             .DELAY(6f);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.INFO);

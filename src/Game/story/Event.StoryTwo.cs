@@ -169,16 +169,16 @@ public partial class Event
         s.FUNC(Actions.SetIslandAll);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_1, AT_ONCE, 4, wait: true);
         s.DELAY(0.5f);
-        s.FUNC(Actions.SpendLight, 0);
+        s.FUNC(Actions.SpendLight, 0); // light 0 spent, in depth layer 4
         s.DELAY(2);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_2, AT_ONCE, 4, wait: true);
-        s.FUNC(Actions.SpendLight, 1);
+        s.FUNC(Actions.SpendLight, 1); // light 1, in depth layer 4
         s.DELAY(2);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_3, AT_ONCE, 4, wait: true);
-        s.FUNC(Actions.SpendLight, 2);
+        s.FUNC(Actions.SpendLight, 2); // light 2, in depth layer 5
         s.DELAY(2);
         s.CAMERA_EFFECT_START(SPEND_LIGHT_4, AT_ONCE, 4, wait: true);
-        s.FUNC(Actions.SpendLight, 3);
+        s.FUNC(Actions.SpendLight, 3); // light 3, in depth layer 5
         s.DELAY(2);
         s.FUNC(Actions.SetIslandHero);
         s.SHOW_CHARACTERS(HERO);
@@ -186,11 +186,11 @@ public partial class Event
         s.BANDS(false);
         s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
         s.DELAY(1);
-        s.FUNC(Actions.CreateSubtitles, 7);
+        s.SUBTITLE(7);
         s.DELAY(8);
-        s.FUNC(Actions.ClearSubtitles, 2);
+        s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
-        s.FUNC(Actions.DestroySubtitles, 2);
+        s.FUNC(Actions.DestroySubtitles, 2); // the value is not read; the entry keeps it
         s.SHOW_UI();
         s.BGM(BGM.SOUNDLESS);
         s.SET_EVENT(KEY_HOPE);
@@ -270,7 +270,7 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.CAMERA_EFFECT_START(GOLDSMITH_POS, 0.1f, 7, wait: true);
         s.QUICK_BGM(BGM.VASES);
-        s.FUNC(Actions.StopFireAudio, 1);
+        s.FUNC(Actions.StopFireAudio, 1); // the fire's sound in the followed person's building
         s.DELAY(1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 1));
         s.TRIGGER(Triggers.Goldsmith.WORKS_THE_RING);
@@ -280,7 +280,7 @@ public partial class Event
         s.NARRATION(Narration.eID.QUEENS_NAME_IN_THE_RING);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.BGM(BGM.FIELD);
-        s.FUNC(Actions.ResumeFireAudio, 1);
+        s.FUNC(Actions.ResumeFireAudio, 1); // the fire's sound in the followed person's building
         s.SHOW_UI();
         s.SET_EVENT();
         return s.index;
@@ -312,13 +312,13 @@ public partial class Event
         s.QUICK_BGM(BGM.VASES);
         s.FUNC(Actions.StopFireAll);
         s.BANDS(true);
-        s.FUNC(Actions.SetYOffsetLower, 0);
+        s.CAMERA_LOWER(true);
         s.DELAY(1);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
         s.TRIGGER(Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
         s.BANDS(false);
-        s.FUNC(Actions.SetYOffsetLower, 1);
+        s.CAMERA_LOWER(false);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.APPEAR_ITEM(SUB.BONFIRE);
         s.DELAY(1);
@@ -326,11 +326,11 @@ public partial class Event
         s.SET_EVENT(KEY_RING);
         s.SET_EVENT();
         s.DELAY(1);
-        s.FUNC(Actions.CreateSubtitles, 6);
+        s.SUBTITLE(6);
         s.DELAY(o.d.lang == Data.eLANG.JA ? 8 : 11);
-        s.FUNC(Actions.ClearSubtitles, 2);
+        s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
-        s.FUNC(Actions.DestroySubtitles, 2);
+        s.FUNC(Actions.DestroySubtitles, 2); // the value is not read; the entry keeps it
         s.FUNC(Actions.ResumeFireAll);
         s.BGM(o.d.Bgm());
         s.SHOW_UI();
