@@ -27,7 +27,7 @@ public partial class Event
     /// <summary>Builds the normal (or true) ending as one set and answers its index; it never runs it.</summary>
     public int NormalEnd(Data.eEVENT events)
     {
-        var d = o.d;
+        var d = State;
         bool sword = d.Item(Episode.eITEM.EMERALD_SWORD) != 0;
         bool first_clear = d.Achievement(Data.eACHIEVEMENT.FIRST_CLEAR) == 0;
         bool own = d.Achievement(sword ? Data.eACHIEVEMENT.TRUE_END : Data.eACHIEVEMENT.NORMAL_END) == 0;

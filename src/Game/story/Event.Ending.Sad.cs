@@ -48,10 +48,10 @@ public partial class Event
     /// <summary>Sad ending 4 (hope complete): two end-roll pages, the magic circle and the castle fading with the night.</summary>
     public int SadEnd4(Data.eEVENT events)
     {
-        var d = o.d;
+        var d = State;
         bool own = d.Achievement(ACH.SAD_END_4) == 0;
         bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
-        float first_page = d.lang == Data.eLANG.JA ? 8 : 10;
+        float first_page = d.Lang == Data.eLANG.JA ? 8 : 10;
 
         var s = SadEndOpening(events, Triggers.Witch.TAKES_THE_VASES_ALL_THE_SAME);
         s.FUNC(Actions.SetDispCoverBlack);
@@ -105,7 +105,7 @@ public partial class Event
 
     int SadEndAtCastle(Data.eEVENT events, PersonTrigger witch_step, int page, int title, Data.eEVENT ending, ACH achievement)
     {
-        var d = o.d;
+        var d = State;
         bool own = d.Achievement(achievement) == 0;
         bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
 
@@ -135,7 +135,7 @@ public partial class Event
     /// <summary>Sad ending 1 (no key finding complete): the hero alone, two end-roll pages, no camera move.</summary>
     public int SadEnd1(Data.eEVENT events)
     {
-        var d = o.d;
+        var d = State;
         bool own = d.Achievement(ACH.SAD_END_1) == 0;
         bool first_clear = d.Achievement(ACH.FIRST_CLEAR) == 0;
 

@@ -13,12 +13,6 @@ namespace Game.Events;
 // the five ending cuts by the key findings the player completed. The cuts themselves are in Event.Ending.*.cs.
 public partial class Event
 {
-    /// <summary>The world treats an ending as playing from now until its next reset.</summary>
-    void MarkEnding()
-    {
-        if (o.map != null) o.map._ending = true;
-    }
-
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptEndings(Data.eEVENT events, in OccurArgs a)
     {
@@ -35,7 +29,7 @@ public partial class Event
             case ENDING_KIND_GRANDMOTHER:
             {
                 // Nothing sets this flag, so the guard only holds when another part of the game does.
-                if (o.d.Event(events) != 0) return -1;
+                if (State.Event(events) != 0) return -1;
                 var s = NewScript(events);
                 s.TIME_CTRL(eTIME_CTRL.NONE);
                 s.DELAY(2);
@@ -63,7 +57,7 @@ public partial class Event
     /// <summary>The bar master's ending walk: each of the pair records itself; the second of them sends him.</summary>
     int BarMasterWalk(Data.eEVENT events, Data.eEVENT partner)
     {
-        bool second = o.d.Event(partner) == 1;
+        bool second = State.Event(partner) == 1;
         var s = NewScript(events);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.SET_EVENT();
@@ -81,7 +75,7 @@ public partial class Event
     /// </summary>
     int ChooseEnding(Data.eEVENT events)
     {
-        var d = o.d;
+        var d = State;
         if (d.Key(Episode.eKEY.DOC) >= 100) return NormalEnd(events);
         if (d.Key(Episode.eKEY.HOPE) >= 100) return SadEnd4(events);
         if (d.Key(Episode.eKEY.RING) >= 100) return SadEnd3(events);
@@ -92,7 +86,7 @@ public partial class Event
     /// <summary>Time has run out: the curse takes the hero, the title rolls, the ending is recorded and the play-through starts again.</summary>
     int BadEnd(Data.eEVENT events)
     {
-        var d = o.d;
+        var d = State;
         bool first = d.Achievement(Data.eACHIEVEMENT.BAD_END) == 0;
         bool swim = d.Pose(world.TargetType) == Data.ePOSE.SWIMMING && d.Achievement(Data.eACHIEVEMENT.SWIM_DIE) == 0;
 

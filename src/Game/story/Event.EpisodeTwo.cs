@@ -57,10 +57,10 @@ public partial class Event
             case TENT_PIRATE_ROOT: return TentPirateRoot();
             case TENT_WAKEUP_PIRATE: return TentWakeupPirate();
             case TENT_PIRATE_BIRD:
-                if (o.d.Event(events) != 0) return -1;
+                if (State.Event(events) != 0) return -1;
                 return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).TRIGGER(Triggers.Pirate5.COMES_BACK_FOR_THE_BIRD).SET_EVENT().index;
             case BASEMENT_FROM_PLAZA:
-                if (o.d.Event(events) != 0) return -1;
+                if (State.Event(events) != 0) return -1;
                 return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(BASEMENT_BEHIND_PIRATE).SET_EVENT().index;
 
             case SECRET_END: return SecretEnd();
@@ -74,9 +74,6 @@ public partial class Event
         }
     }
 
-    /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
-    bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
-
     /// <summary>An event that has already happened only tells its story again.</summary>
     int Replay(Data.eEVENT events, Narration.eID narration)
         => NewScript(events).TIME_CTRL(eTIME_CTRL.ALL).NARRATION(narration).index;
@@ -85,7 +82,7 @@ public partial class Event
 
     int GetDagger4()
     {
-        if (o.d.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, Narration.eID.FOURTH_DAGGER_IN_PLACE);
+        if (State.Event(GET_DAGGER_4) != 0) return Replay(GET_DAGGER_4, Narration.eID.FOURTH_DAGGER_IN_PLACE);
         return NewScript(GET_DAGGER_4)
             .TIME_CTRL(eTIME_CTRL.ALL)
             .NARRATION(Narration.eID.FOUR_DAGGERS_RING)
@@ -98,7 +95,7 @@ public partial class Event
     /// <summary>OTHERWORLDY_A works on an item in the white light: the restored document (clip 1) or the secret wall (clip 0).</summary>
     int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, Narration.eID replay_narration)
     {
-        if (o.d.Event(events) != 0) return Replay(events, replay_narration);
+        if (State.Event(events) != 0) return Replay(events, replay_narration);
         return NewScript(events)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
             .CUT_START()
@@ -119,7 +116,7 @@ public partial class Event
 
     int FascinateMouse()
     {
-        if (o.d.Event(FASCINATE_MOUSE) != 0) return -1;
+        if (State.Event(FASCINATE_MOUSE) != 0) return -1;
         return NewScript(FASCINATE_MOUSE)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
             .CUT_START()
@@ -143,14 +140,14 @@ public partial class Event
 
     int OutSecretWall()
     {
-        if (o.d.Event(OUT_SECRET_WALL) != 0 || o.d.Event(RESTORE_DOC) != 1 || o.d.Event(GET_DAGGER_4) != 1) return -1;
+        if (State.Event(OUT_SECRET_WALL) != 0 || State.Event(RESTORE_DOC) != 1 || State.Event(GET_DAGGER_4) != 1) return -1;
         return NewScript(OUT_SECRET_WALL).TIME_CTRL(eTIME_CTRL.NONE).APPEAR_ITEM(SUB.SECRET_ROOM_WALL_EP2, 1).SET_EVENT().index;
     }
 
     int OtherworldyB()
     {
-        if (o.d.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, Narration.eID.WORLD_TREMBLES);
-        bool mouse_known = o.d.CharacterReg(MOUSE_EP_2) != 0;
+        if (State.Event(Data.eEVENT.OTHERWORLDY_B) != 0) return Replay(Data.eEVENT.OTHERWORLDY_B, Narration.eID.WORLD_TREMBLES);
+        bool mouse_known = State.CharacterReg(MOUSE_EP_2) != 0;
         var s = NewScript(Data.eEVENT.OTHERWORLDY_B)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
             .CUT_START()
@@ -208,12 +205,12 @@ public partial class Event
     int MovePirate1()
     {
         var s = NewScript(MOVE_PIRATE_1).TIME_CTRL(eTIME_CTRL.NONE);
-        return (o.d.Event(MOVE_PIRATE_1) == 0 ? s.SET_EVENT() : s.SET_EVENT(self, 0)).index;
+        return (State.Event(MOVE_PIRATE_1) == 0 ? s.SET_EVENT() : s.SET_EVENT(self, 0)).index;
     }
 
     int WithChild()
     {
-        if (o.d.Event(OTHERWORLDY_WITH_CHILD) != 0) return -1;
+        if (State.Event(OTHERWORLDY_WITH_CHILD) != 0) return -1;
         return NewScript(OTHERWORLDY_WITH_CHILD)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, MOUSE_EP_2, KIDS_1, KIDS_2)
             .FUNC(Actions.EventRunningOn)
@@ -269,8 +266,8 @@ public partial class Event
 
     int WithAdult()
     {
-        if (o.d.Event(OTHERWORLDY_WITH_ADULT) != 0) return -1;
-        bool lastman_known = o.d.CharacterReg(LASTMAN) != 0;
+        if (State.Event(OTHERWORLDY_WITH_ADULT) != 0) return -1;
+        bool lastman_known = State.CharacterReg(LASTMAN) != 0;
         var s = NewScript(OTHERWORLDY_WITH_ADULT)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, MOUSE_EP_2, LASTMAN)
             .FUNC(Actions.EventRunningOn)
@@ -329,7 +326,7 @@ public partial class Event
 
     int RopeEp2(Data.eEVENT events, ROPE rope)
     {
-        if (o.d.Rope(rope) != 0) return -1;
+        if (State.Rope(rope) != 0) return -1;
         return NewScript(events)
             .TIME_CTRL(eTIME_CTRL.ALL)
             .REMOVE_ITEM(rope)
@@ -341,9 +338,9 @@ public partial class Event
     int MouseNearBird()
     {
         if (world.TargetType != MOUSE_EP_2) return -1;
-        bool own = o.d.Event(MOUSE_NEAR_BIRD) != 0;
-        bool adult = o.d.Event(OTHERWORLDY_WITH_ADULT) == 1;
-        bool bird_known = o.d.CharacterReg(BIRD_EP_2) != 0;
+        bool own = State.Event(MOUSE_NEAR_BIRD) != 0;
+        bool adult = State.Event(OTHERWORLDY_WITH_ADULT) == 1;
+        bool bird_known = State.CharacterReg(BIRD_EP_2) != 0;
         if (!bird_known) return NewScript(MOUSE_NEAR_BIRD).TIME_CTRL(eTIME_CTRL.ALL).CHARACTER(BIRD_EP_2).index;
         if (!own && !adult) return -1;
 
@@ -361,7 +358,7 @@ public partial class Event
                 .index;
         }
         // the later scenes follow the bird: where it perches now decides what it does
-        switch (o.d.Focus(BIRD_EP_2))
+        switch (State.Focus(BIRD_EP_2))
         {
             case 0:
                 if (InForest(LASTMAN, true)) s.TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_KEEPER);
@@ -380,8 +377,8 @@ public partial class Event
     /// <summary>LASTMAN drives a dagger in with a rope: one of each is used, and DAGGER grows by a quarter.</summary>
     int DaggerOn(Data.eEVENT events, SUB sub)
     {
-        if (o.d.Event(events) != 0) return -1;
-        int d = o.d.Item(ITEM.DAGGER_EP_2), r = o.d.Item(ITEM.ROPE_EP_2);
+        if (State.Event(events) != 0) return -1;
+        int d = State.Item(ITEM.DAGGER_EP_2), r = State.Item(ITEM.ROPE_EP_2);
         bool cliff = events == Data.eEVENT.DAGGER_ON_CLIFF;
         var s = NewScript(events)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, LASTMAN)
@@ -408,16 +405,16 @@ public partial class Event
 
     int WritingThing(Data.eEVENT events, ITEM item)
     {
-        if (o.d.Event(events) != 0) return -1;
+        if (State.Event(events) != 0) return -1;
         return NewScript(events).TIME_CTRL(eTIME_CTRL.ALL).REMOVE_ITEM(item).ITEM(item).SET_EVENT().index;
     }
 
     int GetWing()
     {
-        if (o.d.Event(GET_WING) != 0 || world.TargetType != LASTMAN) return -1;
+        if (State.Event(GET_WING) != 0 || world.TargetType != LASTMAN) return -1;
         var s = NewScript(GET_WING).TIME_CTRL(eTIME_CTRL.ALL);
         // the bird has to be met first; the wing comes the next time
-        if (o.d.CharacterReg(BIRD_EP_2) == 0) return s.CHARACTER(BIRD_EP_2).index;
+        if (State.CharacterReg(BIRD_EP_2) == 0) return s.CHARACTER(BIRD_EP_2).index;
         return s.ITEM(ITEM.WING).SET_EVENT().index;
     }
 
@@ -425,14 +422,14 @@ public partial class Event
 
     int CliffSide(Data.eEVENT events, Data.eEVENT other)
     {
-        if (o.d.Event(events) != 0) return -1;
+        if (State.Event(events) != 0) return -1;
         return NewScript(events).TIME_CTRL(eTIME_CTRL.NONE).SET_EVENT(other, 0).SET_EVENT().index;
     }
 
     int EnterEmptyHouse()
     {
         var s = NewScript(ENTER_EMPTY_HOUSE).TIME_CTRL(eTIME_CTRL.NONE);
-        if (o.d.Event(ENTER_EMPTY_HOUSE) != 0)
+        if (State.Event(ENTER_EMPTY_HOUSE) != 0)
         {
             Utils.Log("ON");
             return s.SET_EVENT(ENTER_EMPTY_HOUSE, 0).index;
@@ -458,7 +455,7 @@ public partial class Event
 
     int TentPirateRoot()
     {
-        if (o.d.Event(TENT_PIRATE_ROOT) != 0) return -1;
+        if (State.Event(TENT_PIRATE_ROOT) != 0) return -1;
         var target = world.TargetType;
         bool pirate = target == PIRATE_5;
         bool mouse_in_forest = target == MOUSE_EP_2 && InForest(MOUSE_EP_2, false);
@@ -470,7 +467,7 @@ public partial class Event
     {
         if (world.TargetType != MOUSE_EP_2) return -1;
         var s = NewScript(TENT_WAKEUP_PIRATE).TIME_CTRL(eTIME_CTRL.ALL);
-        if (o.d.CharacterReg(PIRATE_5) == 0) return s.CHARACTER(PIRATE_5).index;
+        if (State.CharacterReg(PIRATE_5) == 0) return s.CHARACTER(PIRATE_5).index;
         return s.NARRATION(Narration.eID.MOUSE_WAKES_THE_PIRATE)
             .SET_EVENT(TENT_SLEEPED_PIRATE)
             .SET_EVENT(TENT_SLEEPED_PIRATE_SUB)
@@ -487,13 +484,8 @@ public partial class Event
     /// </summary>
     int SecretEnd()
     {
-        if (o.map.IsAlive()) o.map._ending = true;
-        for (var sub = SUB.DOWN_PERSON_6_1; sub <= SUB.DOWN_PERSON_3_2; sub++)
-        {
-            var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;
-            if (place != null && place.area.IsAlive()) place.area!.RemoveItem(place);
-        }
-        bool first = o.d.Achievement(Data.eACHIEVEMENT.SECRET_END) == 0;
+        ClearForTheSecretEnd();
+        bool first = State.Achievement(Data.eACHIEVEMENT.SECRET_END) == 0;
         var A = OTHERWORLDY_A;
         var B = Episode.eCHARACTER.OTHERWORLDY_B;
         var flash = SoundListener.eSYSTEM_SE.FLASH_BACK;
@@ -636,7 +628,7 @@ public partial class Event
         // the end
         s.TIME_SPEED(1)
             .DELAY(3f)
-            .ANIMATION("SecretEndEvent", "SecretEnd", o.map.IsAlive() ? o.map.Owner : null)
+            .ANIMATION("SecretEndEvent", "SecretEnd", MapObject)
             .DARK(false)
             .FUNC(Actions.SepiaOff);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);

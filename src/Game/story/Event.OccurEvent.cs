@@ -55,12 +55,12 @@ public partial class Event
                 return Generic(events);
 
             case EMERALD_SWORD_IS_CASTLE:
-                if (o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
-                if (o.d.Event(events) != 0) return -1;
+                if (State.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
+                if (State.Event(events) != 0) return -1;
                 return Generic(events);
 
             case PILLER_PARTS: case CAT_ON_ROOF:
-                if (o.d.Event(events) != 0) return -1;
+                if (State.Event(events) != 0) return -1;
                 return Generic(events);
 
             case CHARACTER_REG: return ScriptCharacterReg(a);

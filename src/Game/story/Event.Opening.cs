@@ -14,7 +14,7 @@ public partial class Event
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptOpening(Data.eEVENT events, in OccurArgs a)
     {
-        var d = o.d;
+        var d = State;
         switch (events)
         {
             case PROLOGUE:
@@ -98,7 +98,7 @@ public partial class Event
     /// <summary>The confrontation on the seaside road: the thief curses the boy and the night turns strange.</summary>
     int ScriptThiefInSeaside()
     {
-        var d = o.d;
+        var d = State;
         if (d.Event(THIEF_IN_SEASIDE) != 0) return -1;
         DoubleTapCleared();
         var s = NewScript(THIEF_IN_SEASIDE);
@@ -148,7 +148,7 @@ public partial class Event
     /// <summary>The boy takes the vases back from the cat at the top of the bell tower.</summary>
     int ScriptGetVases()
     {
-        if (o.d.Event(GET_VASES) != 0) return -1;
+        if (State.Event(GET_VASES) != 0) return -1;
         DoubleTapCleared();
         var s = NewScript(GET_VASES);
         s.TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, HERO, CAT_1);

@@ -32,13 +32,13 @@ public partial class Event
             Log("CHARACTER_REG refused: no character " + (int)a.type);
             return -1;
         }
-        if (o.d.CharacterReg(a.type) != 0) return -1;
+        if (State.CharacterReg(a.type) != 0) return -1;
         DoubleTapCleared();
         var s = NewScript(Data.eEVENT.CHARACTER_REG);
         s.TIME_CTRL(eTIME_CTRL.ALL);
         s.CHARACTER(a.type);
         // The mouse met once the vases are found leads into the box's target tutorial.
-        if (a.type == Episode.eCHARACTER.MOUSE && o.d.Event(Data.eEVENT.GET_VASES) == 1) s.FUNC(Actions.StartTargetDesc);
+        if (a.type == Episode.eCHARACTER.MOUSE && State.Event(Data.eEVENT.GET_VASES) == 1) s.FUNC(Actions.StartTargetDesc);
         return s.index;
     }
 

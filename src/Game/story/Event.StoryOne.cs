@@ -69,7 +69,7 @@ public partial class Event
         }
     }
 
-    bool Flag(Data.eEVENT e) => o.d.Event(e) != 0;
+    bool Flag(Data.eEVENT e) => State.Event(e) != 0;
 
     // ================================================================ legend, letter and bell tower
 
@@ -103,7 +103,7 @@ public partial class Event
     {
         if (Flag(BELL_LADDER)) return -1;
         DoubleTapCleared();
-        bool main = o.d.GetEpisode() == Episode.eTYPE.MAIN;
+        bool main = State.GetEpisode() == Episode.eTYPE.MAIN;
         var walker = main ? HERO : LASTMAN;
         var s = NewScript(BELL_LADDER);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
@@ -194,8 +194,8 @@ public partial class Event
     /// <summary>Fish oil from a fat fish: one fat fish fewer (none held: the count stays).</summary>
     int FishOilByFish()
     {
-        if (o.d.Item(FISH_OIL) != 0) return -1;
-        int fat = o.d.Item(FISH_FAT);
+        if (State.Item(FISH_OIL) != 0) return -1;
+        int fat = State.Item(FISH_FAT);
         var s = NewScript(FISH_OIL_BY_FISH);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.ITEM(FISH_OIL);
@@ -207,7 +207,7 @@ public partial class Event
     /// <summary>The flint at the well's bottom; found again after it was lost, without a second share of the diary.</summary>
     int FlintInWell()
     {
-        if (o.d.Item(FLINT) != 0) return -1;
+        if (State.Item(FLINT) != 0) return -1;
         bool first = !Flag(FLINT_IN_WELL);
         var s = NewScript(FLINT_IN_WELL);
         s.TIME_CTRL(ALL);
@@ -224,8 +224,8 @@ public partial class Event
     /// <summary>The flint falls into the water; its achievement is recorded once.</summary>
     int DropFlint()
     {
-        if (o.d.Item(FLINT) != 1) return -1;
-        bool record = o.d.Achievement(Data.eACHIEVEMENT.DROP_FLINT) == 0;
+        if (State.Item(FLINT) != 1) return -1;
+        bool record = State.Achievement(Data.eACHIEVEMENT.DROP_FLINT) == 0;
         var s = NewScript(DROP_FLINT);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.HIDE_UI();
@@ -267,7 +267,7 @@ public partial class Event
         s.HIDE_UI();
         s.NARRATION(Narration.eID.DIARY_LAST_LINES);
         s.FUNC(Actions.ResumeFireAll);
-        s.BGM(o.d.Bgm());
+        s.BGM(State.Bgm());
         s.SHOW_UI();
         s.SET_EVENT(KEY_DIARY);
         s.SET_EVENT();
@@ -460,7 +460,7 @@ public partial class Event
     /// <summary>A fat fish: the first one is registered with its pop-up, later ones are counted with a notice.</summary>
     int FishingFishFat()
     {
-        bool held = o.d.Item(FISH_FAT) >= 1;
+        bool held = State.Item(FISH_FAT) >= 1;
         var s = NewScript(FISHING_FISH_FAT);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION);
         s.SET_EVENT();
@@ -472,7 +472,7 @@ public partial class Event
 
     int FishingFishMini()
     {
-        bool held = o.d.Item(FISH_MINI) >= 1;
+        bool held = State.Item(FISH_MINI) >= 1;
         var s = NewScript(FISHING_FISH_MINI);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION);
         s.SET_EVENT(FISHING_START);

@@ -79,7 +79,7 @@ public partial class Event
         }
     }
 
-    bool StoryFlag(Data.eEVENT e) => o.d.Event(e) != 0;
+    bool StoryFlag(Data.eEVENT e) => State.Event(e) != 0;
 
     /// <summary>
     /// The well's old man waits at the step of his route that carries trigger 14: the queen's mark, the document
@@ -87,10 +87,10 @@ public partial class Event
     /// </summary>
     bool OldManWaits()
     {
-        var man = (uint)WELL_OLD_MAN < (uint)o.character.Length ? o.character[(int)WELL_OLD_MAN] : null;
+        var man = CharacterOf(WELL_OLD_MAN);
         if (!man.IsAlive()) return false;
         int step = man!.GetTriggerID(Triggers.WellOldMan.WAITS_AT_THE_BOTTOM_OF_THE_WELL.id);
-        return step >= 0 && o.d.ViaIndex(WELL_OLD_MAN) == step;
+        return step >= 0 && State.ViaIndex(WELL_OLD_MAN) == step;
     }
 
     void OldManRelease(Script s)
@@ -327,12 +327,12 @@ public partial class Event
         s.SET_EVENT();
         s.DELAY(1);
         s.SUBTITLE(6);
-        s.DELAY(o.d.lang == Data.eLANG.JA ? 8 : 11);
+        s.DELAY(State.Lang == Data.eLANG.JA ? 8 : 11);
         s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
         s.FUNC(Actions.DestroySubtitles, 2); // the value is not read; the entry keeps it
         s.FUNC(Actions.ResumeFireAll);
-        s.BGM(o.d.Bgm());
+        s.BGM(State.Bgm());
         s.SHOW_UI();
         s.SET_KEY(KEY.RING, 50);
         return s.index;
@@ -404,7 +404,7 @@ public partial class Event
         s.QUICK_BGM(BGM.VASES);
         s.HIDE_UI();
         s.NARRATION(Narration.eID.WITCH_TRUE_WISH);
-        s.BGM(o.d.Bgm());
+        s.BGM(State.Bgm());
         s.SHOW_UI();
         s.SET_EVENT(KEY_DOC);
         s.SET_EVENT();
@@ -437,8 +437,8 @@ public partial class Event
 
     int ScriptGetEmeraldSword()
     {
-        if (o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
-        if (o.d.Item(ITEM.EMERALD_SWORD) > 0) return -1;
+        if (State.Achievement(Data.eACHIEVEMENT.NORMAL_END) != 1) return -1;
+        if (State.Item(ITEM.EMERALD_SWORD) > 0) return -1;
         var s = NewScript(GET_EMERALD_SWORD);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.REMOVE_ITEM(ITEM.EMERALD_SWORD);
@@ -452,7 +452,7 @@ public partial class Event
 
     int ScriptRope(Data.eEVENT events, Data.eITEM_ROPE rope)
     {
-        if (o.d.Rope(rope) != 0) return -1;
+        if (State.Rope(rope) != 0) return -1;
         var s = NewScript(events);
         s.TIME_CTRL(ALL);
         s.REMOVE_ITEM(rope);
