@@ -111,16 +111,12 @@ public partial class Event
         /// <summary>REMOVE_ITEM(rope:X).</summary>
         public Script REMOVE_ITEM(Data.eITEM_ROPE rope) => Put(_event.Rent(eTYPE.REMOVE_ITEM).WithRemoveItem(Episode.eITEM.NONE, Data.eITEM_SUB.NONE, rope, -1));
 
-        /// <summary>TRIGGER(person's sub-route, no wait): the sub-route is started on its own person.</summary>
+        /// <summary>
+        /// TRIGGER(person's sub-route, no wait): the sub-route is started on its own person (<see cref="Triggers"/>,
+        /// <see cref="EndingClips"/>), so that no script can start one person's sub-route on another.
+        /// </summary>
         public Script TRIGGER(PersonTrigger trigger, bool wait = true)
             => Put(_event.Rent(eTYPE.TRIGGER).WithTrigger(trigger.person, trigger.id, wait));
-
-        /// <summary>
-        /// TRIGGER(character, clip, no wait) for the clips of the endings, which the enum names for every person
-        /// (NORMAL_END_1, SAD_END_2, TRIGGER_LAST); a person's own sub-route is started by its name above.
-        /// </summary>
-        public Script TRIGGER(Episode.eCHARACTER ch, Character.eTRIGGER_ID clip, bool wait = true)
-            => Put(_event.Rent(eTYPE.TRIGGER).WithTrigger(ch, clip, wait));
 
         public Script NOTICE(Notice.eTYPE type) => Put(_event.Rent(eTYPE.NOTICE).WithNotice(type));
 

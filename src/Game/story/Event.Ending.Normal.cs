@@ -196,14 +196,14 @@ public partial class Event
         s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
-        s.TRIGGER(HERO, NORMAL_END_1);
+        s.TRIGGER(EndingClips.NORMAL_END_1);
         s.DELAY(7);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
 
         // Second page, title and records
         s.COVER_CLEAR(10);
-        s.TRIGGER(HERO, NORMAL_END_2);
+        s.TRIGGER(EndingClips.NORMAL_END_2);
         s.DELAY(2);
         s.FUNC(Actions.SetDispCoverBlack);
         s.FUNC(Actions.Endroll, 1); // the end roll: its second opening (text 4) fades in
@@ -211,7 +211,7 @@ public partial class Event
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
         s.FUNC(Actions.End, 6); // the ending's title by its number
-        s.TRIGGER(HERO, TRIGGER_LAST);
+        s.TRIGGER(EndingClips.LAST);
         s.SET_EVENT(NORMAL_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.NORMAL_END, DATA);
@@ -290,14 +290,14 @@ public partial class Event
         s.DELAY(5);
         s.FUNC(Actions.RemoveAsmodeusBurn);
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.GONE);
-        s.TRIGGER(HERO, TRUE_END_1);
+        s.TRIGGER(EndingClips.TRUE_END_1);
         s.TRIGGER(Triggers.Bird1.GREETS_THE_MORNING);
         s.COVER_CLEAR(1);
         s.FUNC(Actions.CastleMorning);
         s.DELAY(3);
         s.FUNC(Actions.FadeoutBGM);
         s.DELAY(15);
-        s.TRIGGER(HERO, TRUE_END_2);
+        s.TRIGGER(EndingClips.TRUE_END_2);
         s.DELAY(11);
         s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(1);
@@ -308,7 +308,7 @@ public partial class Event
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, DATA);
         s.FUNC(Actions.SaveEndingEvent, (int)TRUE_END);
-        s.TRIGGER(HERO, TRIGGER_LAST);
+        s.TRIGGER(EndingClips.LAST);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.Retry);
         s.DELAY(3);

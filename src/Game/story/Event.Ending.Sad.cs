@@ -34,14 +34,14 @@ public partial class Event
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);
-        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_3);
+        s.TRIGGER(EndingClips.SAD_END_3);
         s.TRIGGER(witch_step);
         s.DELAY(2);
         s.FUNC(Actions.SetCameraNoise);
         s.DELAY(2);
-        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_1);
+        s.TRIGGER(EndingClips.SAD_END_1);
         s.DELAY(2);
-        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_2);
+        s.TRIGGER(EndingClips.SAD_END_2);
         return s;
     }
 
@@ -144,11 +144,11 @@ public partial class Event
         s.CUT_START();
         s.FUNC(Actions.SetCameraNoise);
         s.DELAY(2);
-        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_1);
+        s.TRIGGER(EndingClips.SAD_END_1);
         s.DELAY(2);
         s.FUNC(Actions.Endroll, 2); // the end roll: page 10
         s.DELAY(4);
-        s.TRIGGER(HERO, Character.eTRIGGER_ID.SAD_END_2);
+        s.TRIGGER(EndingClips.SAD_END_2);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
         s.FUNC(Actions.Endroll, 3); // the end roll: page 11

@@ -129,9 +129,9 @@ public class EventPayloadTests
     {
         using var p = new ScriptProbe();
         p.world.absent.Add(Episode.eCHARACTER.WITCH);
-        var s = p.ev.NewScript(PROLOGUE).TRIGGER(Episode.eCHARACTER.WITCH, Character.eTRIGGER_ID.TRIGGER_3)
-            .TRIGGER(Episode.eCHARACTER.THIEF_1, Character.eTRIGGER_ID.TRIGGER_2, wait: false)
-            .TRIGGER(Episode.eCHARACTER.HERO, Character.eTRIGGER_ID.TRIGGER_9).SET_EVENT();
+        var s = p.ev.NewScript(PROLOGUE).TRIGGER(new(Episode.eCHARACTER.WITCH, Character.eTRIGGER_ID.TRIGGER_3))
+            .TRIGGER(new(Episode.eCHARACTER.THIEF_1, Character.eTRIGGER_ID.TRIGGER_2), wait: false)
+            .TRIGGER(new(Episode.eCHARACTER.HERO, Character.eTRIGGER_ID.TRIGGER_9)).SET_EVENT();
 
         Assert.True(p.ev.Execute(s.index));
         Assert.Equal(new[] { "TRIGGER THIEF_1 TRIGGER_2", "TRIGGER HERO TRIGGER_9 wait" }, p.world.Starts());

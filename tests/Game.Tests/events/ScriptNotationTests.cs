@@ -25,9 +25,9 @@ public class ScriptNotationTests
 
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
         s.CUT_START();
-        s.TRIGGER(HERO, TRIGGER_9);
+        s.TRIGGER(new(HERO, TRIGGER_9));
         s.CAMERA_EFFECT_START(ev.ENDING_START_POS, 0.1f, 7, wait: true);
-        s.TRIGGER(THIEF_1, TRIGGER_5, wait: false);
+        s.TRIGGER(new(THIEF_1, TRIGGER_5), wait: false);
         s.ITEM(FISH_FAT, -1, add: true);
         s.ITEM(AX, 0, info: false);
         s.ITEM(ROPE, rope: Data.eITEM_ROPE.TOWER);

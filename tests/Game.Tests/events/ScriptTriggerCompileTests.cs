@@ -38,7 +38,7 @@ public class ScriptTriggerCompileTests
     [Theory]
     [InlineData("s.TRIGGER(Triggers.Thief1.CASTS_THE_CURSE);")]
     [InlineData("s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE, wait: false);")]
-    [InlineData("s.TRIGGER(Episode.eCHARACTER.HERO, Character.eTRIGGER_ID.NORMAL_END_1);")]
+    [InlineData("s.TRIGGER(EndingClips.NORMAL_END_1);")]
     public void A_sub_route_by_its_name_or_an_ending_clip_compiles(string line)
         => Assert.Empty(ErrorsOf(line));
 
@@ -46,9 +46,13 @@ public class ScriptTriggerCompileTests
     [InlineData("s.TRIGGER(Episode.eCHARACTER.HERO, Triggers.Thief1.CASTS_THE_CURSE);")]
     [InlineData("s.TRIGGER(Episode.eCHARACTER.THIEF_1, Triggers.Thief1.CASTS_THE_CURSE);")]
     [InlineData("s.TRIGGER(Episode.eCHARACTER.WITCH, Triggers.Hero.LOOKS_UP_AT_THE_CASTLE, wait: false);")]
+    [InlineData("s.TRIGGER(Episode.eCHARACTER.THIEF_1, Character.eTRIGGER_ID.TRIGGER_6);")]
+    [InlineData("s.TRIGGER(Episode.eCHARACTER.HERO, Character.eTRIGGER_ID.NORMAL_END_1);")]
     public void A_sub_route_given_a_person_does_not_compile(string line)
     {
+        // refused for its arguments (no TRIGGER takes a person), not for a name that is not there
         var errors = ErrorsOf(line);
-        Assert.True(errors.Any(e => e.StartsWith("CS1503", StringComparison.Ordinal)), "expected a conversion error, got: " + string.Join("; ", errors));
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.Contains(e[..6], new[] { "CS1503", "CS1501", "CS1744" }));
     }
 }
