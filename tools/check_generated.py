@@ -1,15 +1,16 @@
 #!/usr/bin/env python3
 """Checks that the content the tools write is the content committed: it copies content/, tools/, docs/ and the
-game's code (src/Game, where the id tables the tools write from the content live) into a temporary folder, runs every content tool there in the order they build on each other, and compares what they
-wrote with the working tree. A difference means a generated file was edited by hand or a tool was changed
-without running it: change the tool, run it, commit both.
+game's code (src/Game, where the id tables written from the content live) into a temporary folder, runs every
+content tool there in the order they build on each other, and compares what they wrote with the working tree.
+A difference means a generated file was edited by hand or a tool was changed without running it: change the
+tool, run it, commit both.
 
     python3 tools/check_generated.py          # prints the files that differ; exit code 1 when any does
     python3 tools/check_generated.py --write-manifest   # the same, and writes tools/generated.tsv anew
 
-It also keeps tools/generated.tsv, the manifest of which tool writes which file: a row is a path under content/
-or docs/, or a pattern of names in one folder (`content/clips/box_item_*`), and the tool that writes exactly the
-files it matches (a hand-made file never matches one). The rows are worked out from the files each tool writes
+It also keeps tools/generated.tsv, the manifest of which tool writes which file: a row is a path under content/,
+docs/ or src/Game/, or a pattern of names in one folder (`content/clips/box_item_*`), and the tool that writes
+exactly the files it matches (a hand-made file never matches one). The rows are worked out from the files each tool writes
 here; a manifest that is not the one they give fails the check, so it cannot go stale.
 
 Only the tools that need nothing but the Python standard library run here (they take a few seconds). The music

@@ -2,10 +2,10 @@
 sub-route (as the story overlays number it) and what the person does in it. make_people.py writes them into
 each person's entry as _trigger_names ({name: trigger id}), after every overlay has laid out its routes, and
 stops when a name points at a trigger id the person has no sub-route for. The scripts name a sub-route through
-Game.Actors.Triggers (src/Game/actors/Triggers.cs), which a test keeps equal to these names.
+Game.Actors.Triggers (src/Game/actors/Triggers.cs), which tools/id_tables.py writes from these names.
 
 A sub-route moved to another trigger id in an overlay moves here too; the test then shows the scripts' table
-to follow (tools/people/triggers_table.py writes it again from the content)."""
+to follow (tools/id_tables.py writes it again from the content)."""
 
 NAMES = {
     'hero': {
