@@ -1,6 +1,5 @@
 using static Game.Core.Data.eEVENT;
 using static Game.Core.Episode.eCHARACTER;
-using static Game.Actors.Character.eTRIGGER_ID;
 using static Game.Events.Event.AchievementData.eTYPE;
 using static Game.Events.Event.eTIME_CTRL;
 using static Game.Core.Data.eITEM_SUB;

@@ -1,7 +1,6 @@
 using static Game.Core.Data.eEVENT;
 using static Game.Core.Episode.eCHARACTER;
 using Engine;
-using TRIGGER_ID = Game.Actors.Character.eTRIGGER_ID;
 using BGM = Game.Interface.SoundListener.eBGM;
 using SUB = Game.Core.Data.eITEM_SUB;
 using ROPE = Game.Core.Data.eITEM_ROPE;

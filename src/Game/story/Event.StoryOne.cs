@@ -4,7 +4,6 @@ using static Game.Core.Episode.eITEM;
 using SUB = Game.Core.Data.eITEM_SUB;
 using Game.Core;
 using Game.Interface;
-using static Game.Actors.Character.eTRIGGER_ID;
 using static Game.Events.Event.eTIME_CTRL;
 using Game.Actors;
 

@@ -1,5 +1,4 @@
 using Engine;
-using static Game.Actors.Character.eTRIGGER_ID;
 using static Game.Core.Data.eEVENT;
 using static Game.Core.Episode.eCHARACTER;
 using static Game.Events.Event.eTIME_CTRL;
