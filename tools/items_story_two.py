@@ -106,6 +106,8 @@ def apply(t):
     # (the ornament, the stone mother and the dagger: tools/items_story_hope.py)
     # the woodcutter's axe: once he allows it, a tap takes it from him and puts it in the hand
     retap(t, "ax", [{"occur_event": ["GET_AX_FROM_WOODCUTTER", "GET_AX"], "need_event": ["GET_AX_PERMISSION"]}])
+    # (until he allows it the axe is his tool lying by the block: no marker over it, a tap does nothing)
+    t.ITEM_FIELDS.setdefault("ax", {})["_marker_event_list"] = ["GET_AX_PERMISSION"]
     # an axe laid down (below the cliff, at the lake, in the cave) is picked up again by a tap, as the axe
     for name in ("drop_ax", "lake_ax", "cave_ax"):
         resub(t, name, tappable=True)
