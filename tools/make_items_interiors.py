@@ -102,17 +102,18 @@ def d_dagger(m, k, l):
 
 def d_dagger_in(m, k, l):
     """A dagger driven point first into a low wooden stake, a loop of rope caught under its guard: it stands on
-    the ground where it was left, steel with a dull gold guard, not a light of its own."""
+    the ground where it was left, weathered steel with a dark brass guard, part of the ground it stands in: no
+    glint of a thing to take (a tap never takes it)."""
     return ('  <ellipse cx="16" cy="31" rx="8.5" ry="1.2" fill="#0c0910" fill-opacity="0.55"/>\n'
             '  <rect x="10.5" y="19" width="11" height="12" rx="1.2" fill="#5a4032" stroke="#2e2026" stroke-width="0.8"/>\n'
             '  <path d="M11.2 20.2 L20.8 20.2" stroke="#8a6a4e" stroke-width="1"/>\n'
             f'  <path d="M14.2 10 L17.8 10 L16 21 Z" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
             f'  <path d="M16 10.5 L16 18.5" stroke="{l}" stroke-width="0.6"/>\n'
-            f'  <rect x="10.5" y="8.2" width="11" height="2.2" rx="1" fill="#b8954a" stroke="{k}" stroke-width="0.6"/>\n'
+            f'  <rect x="10.5" y="8.2" width="11" height="2.2" rx="1" fill="#6a5a40" stroke="{k}" stroke-width="0.6"/>\n'
             f'  <rect x="14.8" y="3" width="2.4" height="5.4" rx="0.8" fill="#3a2e22"/>\n'
-            '  <circle cx="16" cy="2.6" r="1.5" fill="#b8954a"/>\n'
-            '  <path d="M10.8 24 Q16 26.4 21.2 24" fill="none" stroke="#b59a74" stroke-width="1.4"/>\n'
-            '  <path d="M21 24.4 Q25 27 23.6 31" fill="none" stroke="#b59a74" stroke-width="1.3" stroke-linecap="round"/>')
+            '  <circle cx="16" cy="2.6" r="1.5" fill="#6a5a40"/>\n'
+            '  <path d="M10.8 24 Q16 26.4 21.2 24" fill="none" stroke="#7a6a54" stroke-width="1.4"/>\n'
+            '  <path d="M21 24.4 Q25 27 23.6 31" fill="none" stroke="#7a6a54" stroke-width="1.3" stroke-linecap="round"/>')
 
 
 def d_book(m, k, l):
@@ -355,6 +356,7 @@ def d_sound(m, k, l):
 P = {
     "clay": ("#b0704c", "#3a2430", "#e0a070"),
     "iron": ("#8e97a8", "#262a38", "#d8e0ee"),
+    "old_iron": ("#5e6270", "#1c1e28", "#7a7e8a"),
     "wood": ("#8a6040", "#2e2026", "#c09060"),
     "gold": ("#d9b04a", "#3a2e22", "#fff0a0"),
     "paper": ("#e8dcc0", "#4a3e3a", "#fff8e8"),
@@ -462,10 +464,10 @@ SUBS = [
     ("restore_doc", d_scroll, "paper", 2.0, ["item_stone_awake", "item_settle", "item_stone_asleep"], 3, "SECRET", True, None),
     ("secret_room_wall_ep2", d_wall, "stone", 6.0, ["item_vanish", "item_settle"], 3, "SECRET", True, None),
     ("sleeping_kids", d_kids, "cloth", 4.0, ["item_breathe"], 3, "SECRET", False, None),
-    ("dagger_on_cliff", d_dagger_in, "iron", 1.4, [APPEAR], 4, "IGNORE", False, "fx_item_sparkle"),
-    ("dagger_on_tent", d_dagger_in, "iron", 1.4, [APPEAR], 5, "IGNORE", False, "fx_item_sparkle"),
-    ("dagger_on_house", d_dagger_in, "iron", 1.4, [APPEAR], 3, "IGNORE", False, "fx_item_sparkle"),
-    ("dagger_on_tower", d_dagger_in, "iron", 1.4, [APPEAR], 4, "IGNORE", False, "fx_item_sparkle"),
+    ("dagger_on_cliff", d_dagger_in, "old_iron", 1.4, [APPEAR], 4, "IGNORE", False, "fx_item_sparkle"),
+    ("dagger_on_tent", d_dagger_in, "old_iron", 1.4, [APPEAR], 5, "IGNORE", False, "fx_item_sparkle"),
+    ("dagger_on_house", d_dagger_in, "old_iron", 1.4, [APPEAR], 3, "IGNORE", False, "fx_item_sparkle"),
+    ("dagger_on_tower", d_dagger_in, "old_iron", 1.4, [APPEAR], 4, "IGNORE", False, "fx_item_sparkle"),
     ("chapel_guard", d_guard, "iron", 4.0, [APPEAR], 4, "SECRET", True, None),
     ("tower_switch", d_switch, "iron", 2.0, [APPEAR, "item_open"], 4, "SECRET", True, None),
     ("goddess_unfinished", d_statue, "stone", 5.0, [APPEAR], 4, "SECRET", True, None),

@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Game.Tests.Core;
+
+namespace Game.Tests.Content;
+
+/// <summary>Scenery that a tap never takes is not drawn with the glint of the things a player picks up.</summary>
+public class SceneryLookContentTests
+{
+    static string Svg(string sprite) => File.ReadAllText(Path.Combine(GameContent.Path, "sprites", sprite + ".svg"));
+
+    static double Luminance(string hex)
+    {
+        double C(int i) => int.Parse(hex.Substring(i, 2), NumberStyles.HexNumber) / 255.0;
+        return 0.2126 * C(1) + 0.7152 * C(3) + 0.0722 * C(5);
+    }
+
+    /// <summary>The lightest colour a picture is drawn in, white left aside (shine marks and the like are drawn in it).</summary>
+    static double Lightest(string sprite) =>
+        Regex.Matches(Svg(sprite), "#[0-9a-fA-F]{6}\\b").Select(m => m.Value.ToLowerInvariant()).Where(c => c != "#ffffff").Max(Luminance);
+
+    // The daggers left in their stakes stand on the terraces from the first night on, and no tap ever takes them:
+    // their steel stays duller than the steel of the dagger and the axe a player picks up.
+    [Theory]
+    [InlineData("item_dagger_on_cliff")]
+    [InlineData("item_dagger_on_tent")]
+    [InlineData("item_dagger_on_house")]
+    [InlineData("item_dagger_on_tower")]
+    public void A_dagger_left_in_its_stake_has_none_of_the_glint_of_the_things_to_take(string sprite)
+    {
+        var prefab = File.ReadAllText(Path.Combine(GameContent.Path, "prefabs", sprite + ".json"));
+        Assert.DoesNotContain("BoxCollider2D", prefab);
+        double glint = Math.Min(Lightest("item_dagger"), Lightest("item_ax"));
+        Assert.True(Lightest(sprite) < 0.6 * glint, $"{sprite}: its lightest colour {Lightest(sprite):0.00} against the pick-ups' {glint:0.00}");
+    }
+}
