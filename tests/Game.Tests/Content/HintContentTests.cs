@@ -60,7 +60,7 @@ public class HintContentTests
     /// <summary>The first night in the story's order: what has happened, and the place or thing the player must find next.</summary>
     static readonly (string Step, Data.eEVENT[] Done, string[] Next)[] s_firstNight =
     {
-        ("the night has just begun", new[] { PROLOGUE }, new[] { "thief", "harbour", "south shore", "泥棒", "港", "南の浜" }),
+        ("the night has just begun", new[] { PROLOGUE }, new[] { "thief", "泥棒" }),
         ("the thief has been met", s_afterThief, new[] { "thief", "泥棒" }),
         ("the cat has the vases", s_afterTalk, new[] { "bell tower", "鐘の塔" }),
         ("in the bell tower", s_afterTalk, new[] { "vases", "壺" }),
@@ -89,6 +89,40 @@ public class HintContentTests
                         problems.Add($"{step}{(opens ? ", hints opened" : "")} ({(ja ? "ja" : "en")}): no offered hint names {string.Join("/", next)}: {string.Join(" | ", texts)}");
                 }
                 if (opens) opened.UnionWith(offered);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The texts of a finding's chain of hints, in the order they open.</summary>
+    static List<(string Ja, string En)> Chain(KEY key)
+    {
+        var d = new Data();
+        return Enumerable.Range(0, d.GetHintLength(key)).Select(i => HintOf(d.GetHint(key, i))).ToList();
+    }
+
+    [Fact]
+    public void The_first_nights_hints_name_only_places_of_that_night_and_the_bell_tower_early_with_where_it_is()
+    {
+        var problems = new List<string>();
+        // the first night never leads to the shore or the harbour: both ends of the front road are dark dead ends
+        var absent = new[] { "south shore", "harbour", "shore", "南の浜", "港", "浜" };
+        var tower = new[] { "bell tower", "鐘の塔" };
+        var where = new[] { "left end", "左はし" };
+        foreach (var key in new[] { KEY.LEGEND, KEY.WITCH_TREASURE })
+        {
+            var chain = Chain(key);
+            foreach (bool ja in new[] { false, true })
+            {
+                var texts = chain.Select(h => ja ? h.Ja : h.En).ToList();
+                foreach (var t in texts.Where(t => Names(t, absent)))
+                    problems.Add($"{key} ({(ja ? "ja" : "en")}): names a place the first night never shows: {t}");
+                int first = texts.FindIndex(t => Names(t, tower));
+                // a player opening the hints in order meets the bell tower by the second, and told where it stands
+                if (first < 0 || first > 1)
+                    problems.Add($"{key} ({(ja ? "ja" : "en")}): the bell tower comes only at hint {first + 1}: {string.Join(" | ", texts)}");
+                else if (!Names(texts[first], where))
+                    problems.Add($"{key} ({(ja ? "ja" : "en")}): the first hint of the bell tower does not say where it is: {texts[first]}");
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -123,6 +157,33 @@ public class HintContentTests
             {
                 if (!Names(text, own)) problems.Add($"{key}: the offered hint of {offered} names none of the chapter's things: {text}");
                 if (Names(text, others)) problems.Add($"{key}: the offered hint of {offered} speaks of another finding: {text}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Hope played straight after the vases, a step at a time: its steps done, what the offered hint must lead to, and what it must no longer ask for.</summary>
+    static readonly (string Step, Data.eEVENT[] Done, string[] Next, string[] Stale)[] s_hopeSteps =
+    {
+        ("hope begins", Array.Empty<Data.eEVENT>(), new[] { "bell tower", "鐘の塔" }, Array.Empty<string>()),
+        ("the stick taken", new[] { GET_STICK }, new[] { "bell tower", "ladder", "鐘の塔", "はしご" }, new[] { "floor", "床" }),
+        ("the ladder down", new[] { GET_STICK, BELL_LADDER }, new[] { "bell tower", "letter", "鐘の塔", "手紙" }, new[] { "floor", "ladder down", "床", "はしごを下ろ" }),
+    };
+
+    [Fact]
+    public void Through_the_hope_chapter_the_offered_hint_is_for_its_next_step_not_one_done()
+    {
+        var problems = new List<string>();
+        foreach (var (step, done, next, stale) in s_hopeSteps)
+        {
+            var d = StateAfter(StoryPlay.PrologueEvents.Concat(done));
+            var offered = Offered(d, KEY.HOPE);
+            if (offered == NONE) { problems.Add($"{step}: nothing to open"); continue; }
+            var (ja, en) = HintOf(offered);
+            foreach (var text in new[] { en, ja })
+            {
+                if (!Names(text, next)) problems.Add($"{step}: the offered hint of {offered} does not lead on ({string.Join("/", next)}): {text}");
+                if (Names(text, stale)) problems.Add($"{step}: the offered hint of {offered} asks for a step already done: {text}");
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
