@@ -655,7 +655,9 @@ public partial class Area
             float len = to.Length();
             var next = len <= speed || len == 0f ? target : at + to * (speed / len);
             ch.SetLocalPos(next);
+            var was = ad.current;
             SetCurrent(s.via_area, ad);
+            if (was != ad.current) o.map?.FrontFlight(ch, was, ad.current);
             if (s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
             arrived = Near(next, target);
         }

@@ -172,6 +172,35 @@ public partial class Map
         }
     }
 
+    /// <summary>The followed character is on a flight of the front road's stairs, come onto it from behind the wall.</summary>
+    bool _on_front_flight;
+
+    /// <summary>
+    /// The walk of <paramref name="ch"/> from area <paramref name="from"/> onto <paramref name="to"/>. Stepping from
+    /// behind the wall onto a flight down to the front road, the followed character is on the road's own stairs:
+    /// the wall and its towers show as the road sees them from the first step, not only once he stands on the
+    /// road. Turning back up the flight behind the wall gives the wall its look from behind again.
+    /// </summary>
+    public void FrontFlight(Character ch, Area? from, Area? to)
+    {
+        if (o.d == null || o.d.Focus(ch._type) != 1 || !Utils.CompareCh(Target(), ch) || o.d.Lateral() == eLATERAL.LL)
+        {
+            if (o.d == null || Utils.CompareCh(Target(), ch)) _on_front_flight = false;
+            return;
+        }
+        bool flight = to != null && to._type == Area.eTYPE.STAIRS && to._layer == 0 && to._u_layer == 1;
+        if (flight && !_on_front_flight && from != null && from._layer == 1)
+        {
+            _on_front_flight = true;
+            ShowLayer1Wall();
+        }
+        else if (!flight && _on_front_flight && to != null && to._layer == 1)
+        {
+            _on_front_flight = false;
+            SetIntoLayer2();
+        }
+    }
+
     public void SetIntoLayer1()
     {
         ShowLayer1Wall();

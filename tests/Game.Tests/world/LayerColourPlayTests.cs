@@ -60,4 +60,33 @@ public class LayerColourPlayTests
         }
         Assert.Equal(started, walked);
     }
+
+    // From behind the wall, a tap on the front road's stairs: on the flight down he is on the road's own stairs, and
+    // the wall's towers beside them show their colours from the first step, as they do once he stands on the road.
+    [Fact]
+    public void On_the_flight_down_to_the_front_road_the_towers_show_their_colours_from_the_first_step()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        play.GoTo(1, new Vector2(20f, 0f));
+        StandStill(play);
+        Assert.Equal(1, o.d.Focus(Episode.eCHARACTER.HERO));
+        var stairs = o.layer[0]!.Owner.Find("road/stairs_R")!;
+        play.TapScreen(play.VisiblePartOf(stairs) ?? play.ScreenOf(stairs), "the stairs down to the front road");
+        play.RunUntil(() => play.Walker._ad.current?.Owner == stairs, 20f, "the hero to step onto the flight");
+        var onFlight = new List<string>();
+        // every frame of the flight until he is on the road's layer
+        while (o.d.Focus(Episode.eCHARACTER.HERO) == 1)
+        {
+            onFlight.Add(Towers());
+            play.Frames(1);
+            Assert.True(onFlight.Count < 600, "the hero never came down the flight");
+        }
+        StandStill(play);
+        play.RunSeconds(1f);
+        var onRoad = Towers();
+        Assert.All(onFlight, c => Assert.Equal(onRoad, c));
+
+        static string Towers() => string.Join(" ", Enumerable.Range(0, 2).Select(i => o.piller[i]!.Color).Select(c => $"({c.R:0.##},{c.G:0.##},{c.B:0.##})"));
+    }
 }
