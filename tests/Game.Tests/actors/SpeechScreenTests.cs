@@ -27,6 +27,15 @@ public class SpeechScreenTests
         return any ?? throw new InvalidOperationException("nobody with lines");
     }
 
+    /// <summary>Stands the person at a fraction of the screen's width across, on the line of his own feet.</summary>
+    static void StandAcross(InterfaceFixture f, Character ch, float across)
+    {
+        var cam = f.rt.Rendering.MainCamera!;
+        var feet = cam.WorldToScreen(ch.Owner.Position);
+        var to = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * across, feet.Y));
+        ch.Owner.Position = new Vector3(to.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+    }
+
     /// <summary>The person's widest line in the language shown.</summary>
     static TextSet.Serif.Data WidestLine(Character ch)
     {
@@ -50,10 +59,7 @@ public class SpeechScreenTests
     {
         using var f = new InterfaceFixture();
         var ch = Neighbour();
-        var cam = f.rt.Rendering.MainCamera!;
-        var feet = cam.WorldToScreen(ch.Owner.Position);
-        var to = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * across, feet.Y));
-        ch.Owner.Position = new Vector3(to.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        StandAcross(f, ch, across);
         var line = WidestLine(ch);
         var speech = ch._speech!;
         speech.Talk(line, -1f, 0f, 0);
@@ -74,10 +80,7 @@ public class SpeechScreenTests
     {
         using var f = new InterfaceFixture();
         var ch = Neighbour();
-        var cam = f.rt.Rendering.MainCamera!;
-        var feet = cam.WorldToScreen(ch.Owner.Position);
-        var to = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * 1.6f, feet.Y));
-        ch.Owner.Position = new Vector3(to.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        StandAcross(f, ch, 1.6f);
         var line = WidestLine(ch);
         var speech = ch._speech!;
         speech.Talk(line, -1f, 0f, 0);
@@ -95,10 +98,7 @@ public class SpeechScreenTests
     {
         using var f = new InterfaceFixture();
         var ch = Neighbour();
-        var cam = f.rt.Rendering.MainCamera!;
-        var feet = cam.WorldToScreen(ch.Owner.Position);
-        var to = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * across, feet.Y));
-        ch.Owner.Position = new Vector3(to.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        StandAcross(f, ch, across);
         var line = WidestLine(ch);
         var speech = ch._speech!;
         speech.Talk(line, 5f, 0f, 1);
@@ -112,8 +112,7 @@ public class SpeechScreenTests
                 $"step {step}: the bubble of \"{line.text}\" shows cut at the screen's side, from x {left:0} to {right:0} on a screen {f.rt.Screen.Width} wide");
         }
         // back in sight, the line shows again, whole
-        var back = cam.ScreenToWorld(new Vector2(f.rt.Screen.Width * (across > 0.5f ? 0.9f : 0.1f), feet.Y));
-        ch.Owner.Position = new Vector3(back.X, ch.Owner.Position.Y, ch.Owner.Position.Z);
+        StandAcross(f, ch, across > 0.5f ? 0.9f : 0.1f);
         speech.Talking();
         f.host.Step();
         Assert.True(speech.IsTalking(), "the bubble did not come back with its speaker");
