@@ -75,12 +75,12 @@ RIM_WIDTH = 1.5          # the edge's width, in outlines' widths
 FLOORS = dict(coat=50, legs=38, hair=40, boots=26, hat=44)
 
 
-def rim(groups, colour=RIM, width=None):
+def rim(groups, colour=RIM, width=None, factor=RIM_WIDTH):
     """Every shape of the groups drawn once more, wider than its outline, in the rim colour: drawn under them, it
     leaves a thin pale edge round the whole figure."""
     out = []
     for g in groups:
-        rw = width if width is not None else g.ow * RIM_WIDTH
+        rw = width if width is not None else g.ow * factor
         ow = g.ow + rw
         for kind, data, fill, op in g.shapes:
             if fill is None:
@@ -767,7 +767,7 @@ def person(p, pose):
         pr.append('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffb060" fill-opacity="0.8"/>\n' % (mx2 - 4 * u, my2 - 1.8 * u, 0.6 * u))
 
     edge = p.get('rim', RIM)
-    body_text = (rim([back, body, front], edge) + back.render() + ''.join(pr_back) + body.render() + front.render() + ''.join(pr))
+    body_text = (rim([back, body, front], edge, factor=p.get('rim_width', RIM_WIDTH)) + back.render() + ''.join(pr_back) + body.render() + front.render() + ''.join(pr))
     return svg(''.join(parts) + body_text, W, H, note=p.get('note', '')), W, H
 
 
@@ -861,4 +861,6 @@ def animal(kind, color, pose, accent='#f2d16b'):
         g.detail('  <path d="M13.6 7 Q12 3 10.5 2.4 M14.4 7 Q16 3 17.5 2.4" stroke="#2a2233" stroke-width="0.5" fill="none"/>\n')
     else:
         raise ValueError(kind)
-    return svg(''.join(parts) + g.render(), w, h), w, h
+    # a cat walks the dark roads and roofs: the pale paper edge of the people runs round her too
+    edge = rim([g], RIM, 2.2) if kind == 'cat' else ''
+    return svg(''.join(parts) + edge + g.render(), w, h), w, h

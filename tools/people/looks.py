@@ -25,6 +25,8 @@ LOOKS keys, all optional:
   peg       True: a wooden leg below the near knee
   float     how far above the ground the figure hovers, in percent of its height
   rim       the colour of the figure's lit paper edge (default figures.RIM)
+  rim_width how wide that edge is, in outlines' widths (default figures.RIM_WIDTH): wider for those who stand
+            where the night is darkest or the haze brightest
 """
 
 STATURE = 2.75      # a grown man, head to heel, in world units
@@ -43,22 +45,22 @@ LOOKS = {
     'thief_2': dict(stature=2.81, face='stern', nose='long', coat_len=24),
     'sleepy_man': dict(stature=2.70, face='sleepy', coat_len=10, stoop=-2),
     'goldsmith': dict(stature=2.72, stoop=2, build='plump', face='plain', glasses=True, nose='long', coat_len=36),
-    'plump_female': dict(stature=2.55, face='smile', cheeks=True),
+    'plump_female': dict(stature=2.55, face='smile', cheeks=True, rim_width=2.6),
     'kind_grandmother': dict(stature=2.3, stoop=11, age='elder', face='smile', glasses=True, collar='#7a6a80'),
     'bar_master': dict(stature=2.9, face='stern', moustache='#1e1a20', brows='#1e1a20', coat_len=40),
     'island_oldman': dict(stature=2.36, build='thin', stoop=10, age='elder', face='smile', nose='long', brows='#dedede'),
     'tall_female': dict(stature=3.2, face='worried', coat_len=10),
     'laugh_madam': dict(stature=2.60, face='grin', cheeks=True, earring='#e0b84a'),
     'well_old_man': dict(stature=2.4, stoop=9, age='elder', face='sleepy', nose='long', coat_len=14),
-    'running_boy': dict(stature=1.98, stoop=5, age='child', face='grin'),
-    'chasing_boy': dict(stature=1.86, build='plump', stoop=-3, age='child', face='grin', cheeks=True),
+    'running_boy': dict(stature=1.98, stoop=5, age='child', face='grin', rim_width=2.6),
+    'chasing_boy': dict(stature=1.86, build='plump', stoop=-3, age='child', face='grin', cheeks=True, rim='#ffffff', rim_width=3.4),
     'tailor': dict(stature=2.5, build='thin', collar='#d8c8a0', face='smile', moustache='#3a2a3a', coat_len=36, sash='#d46a6a'),
     'adolescent_moon': dict(stature=2.55, stoop=-3, face='shy', coat_len=30, collar='#2e3a56'),
-    'tall_man': dict(stature=3.42, face='plain', nose='long', coat_len=14),
+    'tall_man': dict(stature=3.42, face='plain', nose='long', coat_len=14, rim_width=2.6),
     'cheerful_female': dict(stature=2.5, build='thin', stoop=-3, face='smile', cheeks=True),
     'like_alcohol_man': dict(stature=2.5, build='round', stoop=-2, face='grin', nose='round', cheeks=True),
-    'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34),
-    'witch': dict(stature=2.86, face='stern', nose='long', coat_len=6, collar='#3a2e4c'),
+    'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34, rim_width=2.6),
+    'witch': dict(stature=2.86, face='stern', nose='long', coat_len=6, collar='#b8a8d8', skin='#f2e0cc', rim='#f4f0ff', rim_width=3.0),
     'sacrifice_female': dict(stature=2.72, build='thin', coat_len=2, face='shy'),
     'otherworldy_a': dict(stature=2.29, face='plain', float=6, rim='#bff2ff'),
     'otherworldy_b': dict(stature=2.9, face='plain', float=6, rim='#ffd0e8'),
