@@ -41,15 +41,34 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(string place, int width, int height, string dataDir)
     {
         if (Array.IndexOf(Places, place) < 0) throw new ArgumentException($"no place '{place}' (one of {string.Join(", ", Places)})");
-        var content = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
-            ?? throw new DirectoryNotFoundException("no content/ folder found");
-        Directory.CreateDirectory(dataDir);
         var prefs = new MemoryPreferences();
         Save(place, prefs);
+        var started = Start("frame benchmark", width, height, dataDir, prefs);
+        if (started == null) return null;
+        var (host, platform) = started.Value;
+        var w = new GameWindow(host, platform, place, width, height);
+        w.PlayTo();
+        return w;
+    }
+
+    /// <summary>The content folder the benchmarks play: next to the executable or above the working folder.</summary>
+    public static string Content() =>
+        Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
+            ?? throw new DirectoryNotFoundException("no content/ folder found");
+
+    /// <summary>
+    /// A real window and the game's host on it, stepped once from the saved game in <paramref name="prefs"/>: the same
+    /// chances on every run, the data (and its sprite cache) in <paramref name="dataDir"/>. Null, with the reason on
+    /// standard error, when the game cannot start there.
+    /// </summary>
+    public static (Host host, FixedStepWindow platform)? Start(string title, int width, int height, string dataDir, MemoryPreferences prefs)
+    {
+        var content = Content();
+        Directory.CreateDirectory(dataDir);
         var input = new ScriptedInput();
         var window = new WindowPlatform(new WindowOptions
         {
-            Title = "frame benchmark", Width = width, Height = height, Input = input,
+            Title = title, Width = width, Height = height, Input = input,
             FontPath = Path.Combine(content, GameSetup.FontFile),
         });
         var platform = new FixedStepWindow(window);
@@ -67,9 +86,7 @@ public sealed class GameWindow : IDisposable
         var host = new Host(options, platform);
         try { host.Step(); }
         catch (InvalidOperationException e) { Console.Error.WriteLine(e.Message); host.Dispose(); return null; }
-        var w = new GameWindow(host, platform, place, width, height);
-        w.PlayTo();
-        return w;
+        return (host, platform);
     }
 
     /// <summary>The saved game each place starts from.</summary>

@@ -60,29 +60,14 @@ public static class TapCheck
         }
         if (!WindowPlatform.HasDisplay()) { Console.Error.WriteLine("the tap check needs a display (DISPLAY is unset): run it under xvfb-run"); return 1; }
         Directory.CreateDirectory(output);
-        var content = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
-            ?? throw new DirectoryNotFoundException("no content/ folder found");
-        Directory.CreateDirectory(data);
         foreach (var episode in new[] { Episode.eTYPE.MAIN, Episode.eTYPE.SECRET })
         {
             var prefs = new MemoryPreferences();
             var followed = episode == Episode.eTYPE.SECRET ? Episode.eCHARACTER.OTHERWORLDY_A : Episode.eCHARACTER.HERO;
             Place(prefs, episode, followed, 2, -40f);
-            var input = new ScriptedInput();
-            var window = new WindowPlatform(new WindowOptions
-            {
-                Title = "tap check", Width = WIDTH, Height = HEIGHT, Input = input,
-                FontPath = Path.Combine(content, GameSetup.FontFile),
-            });
-            var platform = new FixedStepWindow(window);
-            var options = GameSetup.Configure(new HostOptions
-            {
-                ContentPath = content, DataPath = data, Preferences = prefs, FileLog = false, SystemLanguage = "en", Input = input,
-                Setup = r => r.Random = new SeededRandom(1),
-            });
-            using var host = new Host(options, platform);
-            try { host.Step(); }
-            catch (InvalidOperationException e) { Console.Error.WriteLine(e.Message); return 1; }
+            var started = GameWindow.Start("tap check", WIDTH, HEIGHT, data, prefs);
+            if (started == null) return 1;
+            using var host = started.Value.host;
             var drawing = host.Runtime.Rendering.Backend;
             host.Runtime.Rendering.Backend = null;
             host.RunFrames(30);
