@@ -223,15 +223,8 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
         var file = saves.File;
         var dir = Path.Combine(_root, "slot");
         Directory.CreateDirectory(dir);
-        var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
         // Slot 1 holds the same night, with its hero's x lost.
-        foreach (var s in new[] { "int", "float", "string" })
-        {
-            var section = root[s]!.AsObject();
-            foreach (var (k, v) in section.ToList())
-                if (!k.StartsWith("1_", StringComparison.Ordinal) && !k.StartsWith("2_", StringComparison.Ordinal)) section["1_" + k] ??= v!.DeepClone();
-        }
-        root["int"]!.AsObject()["1_DATA_ENABLE"] = 1;
+        var root = WithSlot1(file, "1");
         root["float"]!.AsObject()["1_POS_X1"] = "NaN";
         Write(Path.Combine(dir, "prefs.json"), root);
 
