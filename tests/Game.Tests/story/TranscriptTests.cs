@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Game;
+using Game.Actors;
+using Game.Interface;
 using Game.Tests.events;
 
 namespace Game.Tests.story;
@@ -151,12 +153,31 @@ public class TranscriptTests
         t["CharacterReg"] = Ch;
     }
 
-    /// <summary>One entry in the notation, with the action values written as the table says.</summary>
+    static Dictionary<(Episode.eCHARACTER, Character.eTRIGGER_ID), string>? s_triggers;
+
+    /// <summary>The scripts' names of the people's sub-routes (Triggers.Hero.LOOKS_UP_AT_THE_CASTLE as "Hero.LOOKS_UP_AT_THE_CASTLE").</summary>
+    static Dictionary<(Episode.eCHARACTER, Character.eTRIGGER_ID), string> TriggerNames()
+    {
+        if (s_triggers != null) return s_triggers;
+        var table = new Dictionary<(Episode.eCHARACTER, Character.eTRIGGER_ID), string>();
+        foreach (var holder in new[] { typeof(Triggers) }.Concat(typeof(Triggers).GetNestedTypes()))
+            foreach (var f in holder.GetFields(BindingFlags.Static | BindingFlags.Public))
+                if (f.FieldType == typeof(PersonTrigger) && f.GetValue(null) is PersonTrigger t)
+                    table.TryAdd((t.person, t.id), holder == typeof(Triggers) ? f.Name : holder.Name + "." + f.Name);
+        return s_triggers = table;
+    }
+
+    /// <summary>One entry in the notation, with the action values written as the table says, the people's sub-routes
+    /// and the narrations by their names.</summary>
     static string Render(Event.EventQueue q)
     {
         if (q.type == Event.eTYPE.FUNC && q.func_data!.method?.Method.DeclaringType == typeof(Event)
             && Values().TryGetValue(q.func_data.method!.Method.Name, out var write))
             return "FUNC(" + q.func_data.method.Method.Name + ", " + write(q.func_data.value) + ")";
+        if (q.type == Event.eTYPE.TRIGGER && TriggerNames().TryGetValue((q.trigger_data!.target, q.trigger_data.trigger_id), out var name))
+            return "TRIGGER(" + name + (q.trigger_data.wait_trigger_end ? "" : ", no wait") + ")";
+        if (q.type == Event.eTYPE.NARRATION && Enum.IsDefined((Narration.eID)q.narration_data!.id))
+            return "NARRATION(" + (Narration.eID)q.narration_data.id + ")";
         return Notation.Render(q);
     }
 
@@ -183,8 +204,10 @@ public class TranscriptTests
         return list;
     }
 
-    /// <summary>Builds one case's script and answers its difference from the written form, or null when they agree.</summary>
-    public static string? Check(Case c)
+    /// <summary>One case's script as the game builds it, beside the written form with its shorthands spelled out.</summary>
+    sealed record Built(string where, List<List<string>> written, List<string> actual, bool refused);
+
+    static Built Build(Case c)
     {
         using var p = new ScriptProbe();
         // Every camera target and every character's layer distinct, so a swapped target or layer shows.
@@ -197,14 +220,23 @@ public class TranscriptTests
         var args = new Event.OccurArgs(null, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
         foreach (var token in c.given) Give(p, token, ref args);
 
-        var expected = Expand(c.entries, p.d);
+        var written = c.entries.Select(line => Expand(new List<string> { line }, p.d)).ToList();
         int index = p.ev.BuildScript(c.events, args);
         string where = $"{c.file}:{c.line} {(int)c.events} {c.events} {c.label}".TrimEnd();
-        if (index < 0) return where + ": refused by its guard (built nothing)";
-        var actual = p.ev.queue_set[index].queue.Select(Render).ToList();
+        if (index < 0) return new Built(where, written, new List<string>(), true);
+        return new Built(where, written, p.ev.queue_set[index].queue.Select(Render).ToList(), false);
+    }
+
+    /// <summary>Builds one case's script and answers its difference from the written form, or null when they agree.</summary>
+    public static string? Check(Case c)
+    {
+        var b = Build(c);
+        if (b.refused) return b.where + ": refused by its guard (built nothing)";
+        var expected = b.written.SelectMany(x => x).ToList();
+        var actual = b.actual;
         if (actual.SequenceEqual(expected)) return null;
 
-        var sb = new StringBuilder(where + ":\n");
+        var sb = new StringBuilder(b.where + ":\n");
         int n = Math.Max(actual.Count, expected.Count);
         for (int i = 0; i < n; i++)
         {
@@ -216,15 +248,74 @@ public class TranscriptTests
         return sb.ToString();
     }
 
+    /// <summary>
+    /// The entries of a case as they should be written: the built script, keeping each written line (with its
+    /// shorthands) wherever its spelled-out form is what was built, so an accepted transcript changes only where the
+    /// script did.
+    /// </summary>
+    public static List<string> Rewrite(Case c, List<List<string>> written, List<string> actual)
+    {
+        int u = written.Count, a = actual.Count;
+        // best[i, j]: the most built entries the written lines from i can cover of the built ones from j
+        var best = new int[u + 1, a + 1];
+        bool Fits(int i, int j) => j + written[i].Count <= a && written[i].Select((w, x) => w == actual[j + x]).All(ok => ok);
+        for (int i = u; i >= 0; i--)
+            for (int j = a; j >= 0; j--)
+            {
+                int v = 0;
+                if (i < u) v = best[i + 1, j];
+                if (j < a) v = Math.Max(v, best[i, j + 1]);
+                if (i < u && written[i].Count > 0 && Fits(i, j)) v = Math.Max(v, written[i].Count + best[i + 1, j + written[i].Count]);
+                best[i, j] = v;
+            }
+        var lines = new List<string>();
+        for (int i = 0, j = 0; i < u || j < a;)
+        {
+            if (i < u && written[i].Count > 0 && Fits(i, j) && best[i, j] == written[i].Count + best[i + 1, j + written[i].Count])
+            { lines.Add(c.entries[i]); j += written[i].Count; i++; }
+            else if (j < a && best[i, j] == best[i, j + 1]) lines.Add(actual[j++]);
+            else i++;
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// A transcript file written anew from the scripts the game builds: headings, givens, notes and blank lines as
+    /// they stand, each case's entries replaced by <see cref="Rewrite"/>. A case whose build is refused keeps its lines.
+    /// </summary>
+    public static string Received(string path)
+    {
+        var lines = File.ReadAllLines(path).ToList();
+        var cases = Parse(path);
+        var output = new List<string>();
+        int at = 0;
+        foreach (var c in cases)
+        {
+            // the case's entries: the lines after its heading and given, up to the next blank, note or heading
+            int first = c.line;
+            while (first < lines.Count && lines[first].Trim().StartsWith("given:", StringComparison.Ordinal)) first++;
+            int last = first;
+            while (last < lines.Count && lines[last].Trim().Length > 0 && !lines[last].TrimStart().StartsWith('#')) last++;
+            output.AddRange(lines.Skip(at).Take(first - at));
+            var b = Build(c);
+            output.AddRange(b.refused ? lines.Skip(first).Take(last - first) : Rewrite(c, b.written, b.actual));
+            at = last;
+        }
+        output.AddRange(lines.Skip(at));
+        return string.Join("\n", output) + "\n";
+    }
+
     [Fact]
     public void Every_written_script_is_the_one_the_game_builds()
     {
-        var files = Directory.GetFiles(Folder, "*.txt");
+        var files = Directory.GetFiles(Folder, "*.txt").Where(f => !f.EndsWith(".received.txt", StringComparison.Ordinal)).ToArray();
         Assert.NotEmpty(files);
         var failures = new List<string>();
+        var accepted = new List<string>();
         int count = 0;
         foreach (var file in files.OrderBy(f => f, StringComparer.Ordinal))
         {
+            int before = failures.Count;
             List<Case> cases;
             try { cases = Parse(file); }
             catch (FormatException e) { failures.Add(e.Message); continue; }
@@ -238,8 +329,18 @@ public class TranscriptTests
                 }
                 catch (FormatException e) { failures.Add($"{c.file}:{c.line}: {e.Message}"); }
             }
+            if (failures.Count == before) { File.Delete(file[..^4] + ".received.txt"); continue; }
+            // the snapshot as the game builds it now: accepted at once with ACCEPT_TRANSCRIPTS=1, else left beside
+            // the file to compare and to move over it by hand
+            string received;
+            try { received = Received(file); }
+            catch (FormatException) { continue; }
+            if (Environment.GetEnvironmentVariable("ACCEPT_TRANSCRIPTS") == "1") { File.WriteAllText(file, received); accepted.Add(Path.GetFileName(file)); }
+            else File.WriteAllText(file[..^4] + ".received.txt", received);
         }
-        Assert.True(failures.Count == 0, $"{failures.Count} of {count} written scripts differ:\n" + string.Join("\n", failures));
+        if (accepted.Count > 0) return;
+        Assert.True(failures.Count == 0, $"{failures.Count} of {count} written scripts differ (each file as built is beside it as .received.txt;"
+            + " accept them all with ACCEPT_TRANSCRIPTS=1):\n" + string.Join("\n", failures));
     }
 
     /// <summary>The check itself finds a wrong entry, a missing one, a swapped layer and a refused build.</summary>
@@ -253,6 +354,37 @@ public class TranscriptTests
         string? diff = Check(c);
         if (report == null) Assert.Null(diff);
         else Assert.Contains(report, diff);
+    }
+
+    /// <summary>
+    /// Accepting: the built script replaces the written entries, a written line stays wherever its spelled-out form is
+    /// what was built (a cut's shorthand, a layer by its person), and the rest of the file is left as it stands.
+    /// </summary>
+    [Theory]
+    [InlineData("A|CUT START|B", "A|FUNC(ShowUI, 0)|FUNC(SetUIBand, 0)|B", "A|CUT START|B")]
+    [InlineData("A|CUT START|B", "A|FUNC(ShowUI, 0)|X|B", "A|FUNC(ShowUI, 0)|X|B")]
+    [InlineData("A|B|C", "A|C", "A|C")]
+    [InlineData("A|C", "A|B|C|D", "A|B|C|D")]
+    [InlineData("", "A", "A")]
+    public void Accepting_keeps_the_written_lines_that_still_hold(string written, string built, string accepted)
+    {
+        static List<string> Of(string s) => s.Length == 0 ? new List<string>() : s.Split('|').ToList();
+        var c = new Case("t.txt", 1, Data.eEVENT.LETTER_IS_TOWER, "", Array.Empty<string>(), Of(written));
+        var expanded = c.entries.Select(l => l == "CUT START" ? new List<string> { "FUNC(ShowUI, 0)", "FUNC(SetUIBand, 0)" } : new List<string> { l }).ToList();
+        Assert.Equal(Of(accepted), Rewrite(c, expanded, Of(built)));
+    }
+
+    [Fact]
+    public void A_transcript_that_differs_is_written_anew_as_built_with_its_notes_and_givens_kept()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "transcript-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, "# a note\n\n## 108 LETTER_IS_TOWER\nTIME_CTRL(ALL)\nITEM(ROD)\n\n# closing note\n## 108 LETTER_IS_TOWER again\ngiven: EPISODE=MAIN\nTIME_CTRL(ALL)\nITEM(LETTER)\nSET_EVENT\n");
+        try
+        {
+            Assert.Equal("# a note\n\n## 108 LETTER_IS_TOWER\nTIME_CTRL(ALL)\nITEM(LETTER)\nSET_EVENT\n\n# closing note\n## 108 LETTER_IS_TOWER again\ngiven: EPISODE=MAIN\nTIME_CTRL(ALL)\nITEM(LETTER)\nSET_EVENT\n",
+                Received(path));
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]
