@@ -4,7 +4,7 @@ namespace Game.Events;
 // so that building a script in play makes no delegate (a method group of this class would make one each time).
 public partial class Event
 {
-    internal sealed partial class ShorthandActions
+    public sealed partial class ShorthandActions
     {
         public readonly FuncData.Method CastleMorning = ev.CastleMorning;
         public readonly FuncData.Method CastleSadEnd = ev.CastleSadEnd;

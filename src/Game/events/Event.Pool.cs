@@ -128,7 +128,7 @@ public partial class Event
     }
 
     /// <summary>The actions the notation's shorthands put in a script, each made once as a delegate.</summary>
-    internal sealed partial class ShorthandActions(Event ev)
+    public sealed partial class ShorthandActions(Event ev)
     {
         public readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
         public readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;

@@ -322,10 +322,4 @@ public partial class Event
         => System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(int) && Type.GetTypeCode(typeof(T)) == TypeCode.Int32
             ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)
             : Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>The night's state for the story's scripts: read only, while a script is written.</summary>
-    public IStoryState State => o.d;
-
-    /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
-    public int FocusOf(Episode.eCHARACTER ch) => o.d.Focus(ch);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Actors;
 using Game.Core;
@@ -5,34 +6,66 @@ using Game.Core;
 namespace Game.Events;
 
 /// <summary>
-/// What the story's scripts ask of the world while they are written, beside the state they read (<see cref="State"/>):
-/// the few places a script looks at the scene or sets it up before its entries run.
+/// The queue as the story's desk: the story's scripts are built with its script builder, read the state through
+/// its read-only view and ask the world their few questions through the queue's world.
 /// </summary>
-public partial class Event
+public partial class Event : IStoryDesk, ICameraPlaces
 {
-    /// <summary>The world treats an ending as playing from now until its next reset.</summary>
-    void MarkEnding()
-    {
-        if (o.map != null) o.map._ending = true;
-    }
+    /// <summary>The story's scripts, made with the queue.</summary>
+    readonly Story _story;
 
-    /// <summary>The secret ending plays from now, and the fallen people of the second episode are taken away.</summary>
-    void ClearForTheSecretEnd()
-    {
-        if (o.map.IsAlive()) o.map._ending = true;
-        for (var sub = Data.eITEM_SUB.DOWN_PERSON_6_1; sub <= Data.eITEM_SUB.DOWN_PERSON_3_2; sub++)
-        {
-            var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;
-            if (place != null && place.area.IsAlive()) place.area!.RemoveItem(place);
-        }
-    }
+    /// <summary>The story's scripts (a script no event raises is built from here by tests).</summary>
+    internal Story story => _story;
 
-    /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
-    bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
+    IStoryState IStoryDesk.State => o.d;
 
-    /// <summary>The map's object, as the parent of a scene's own animation; null without a map.</summary>
-    SceneObject? MapObject => o.map.IsAlive() ? o.map.Owner : null;
+    ShorthandActions IStoryDesk.Actions => Actions;
 
-    /// <summary>The person in the world, or null.</summary>
-    Character? CharacterOf(Episode.eCHARACTER ch) => (uint)ch < (uint)o.character.Length ? o.character[(int)ch] : null;
+    ICameraPlaces IStoryDesk.Places => this;
+
+    Episode.eCHARACTER IStoryDesk.TargetType => world.TargetType;
+
+    bool IStoryDesk.IsNarrationId(int id) => world.IsNarrationId(id);
+
+    void IStoryDesk.ClearHeroDoubleTap() => world.ClearHeroDoubleTap();
+
+    void IStoryDesk.MarkEnding() => world.MarkEnding();
+
+    void IStoryDesk.ClearForTheSecretEnd() => world.ClearForTheSecretEnd();
+
+    bool IStoryDesk.InForest(Episode.eCHARACTER ch, bool woods_depth) => world.InForest(ch, woods_depth);
+
+    SceneObject? IStoryDesk.MapObject => world.MapObject;
+
+    int IStoryDesk.StepOf(PersonTrigger trigger) => world.StepOf(trigger);
+
+    void IStoryDesk.Log(object? message, string caller) => Log(message, caller);
+
+    Vector2 ICameraPlaces.PROLOGUE_POS => PROLOGUE_POS;
+    Vector2 ICameraPlaces.THIEF_CONFRONT => THIEF_CONFRONT;
+    Vector2 ICameraPlaces.THIEF_CURSE_POS => THIEF_CURSE_POS;
+    Vector2 ICameraPlaces.GODDESS_POS => GODDESS_POS;
+    Vector2 ICameraPlaces.BELL_POS => BELL_POS;
+    Vector2 ICameraPlaces.BELL_LADDER_POS => BELL_LADDER_POS;
+    Vector2 ICameraPlaces.GOLDSMITH_POS => GOLDSMITH_POS;
+    Vector2 ICameraPlaces.DROP_AX_POS => DROP_AX_POS;
+    Vector2 ICameraPlaces.SPEND_LIGHT_1 => SPEND_LIGHT_1;
+    Vector2 ICameraPlaces.SPEND_LIGHT_2 => SPEND_LIGHT_2;
+    Vector2 ICameraPlaces.SPEND_LIGHT_3 => SPEND_LIGHT_3;
+    Vector2 ICameraPlaces.SPEND_LIGHT_4 => SPEND_LIGHT_4;
+    Vector2 ICameraPlaces.ENDING_START_POS => ENDING_START_POS;
+    Vector2 ICameraPlaces.ENDING_0_POS => ENDING_0_POS;
+    Vector2 ICameraPlaces.ENDING_1_POS => ENDING_1_POS;
+    Vector2 ICameraPlaces.ENDING_2_POS => ENDING_2_POS;
+    Vector2 ICameraPlaces.ENDING_3_POS => ENDING_3_POS;
+    Vector2 ICameraPlaces.ENDING_MEMORY_LAST => ENDING_MEMORY_LAST;
+    Vector2 ICameraPlaces.ENDING_MOUSE_FASCINATE_POS => ENDING_MOUSE_FASCINATE_POS;
+    Vector2 ICameraPlaces.APPEAR_OTHERWORLDY_B => APPEAR_OTHERWORLDY_B;
+    Vector2 ICameraPlaces.OTHERWORLDY_A_WITH_KIDS => OTHERWORLDY_A_WITH_KIDS;
+    Vector2 ICameraPlaces.OTHERWORLDY_A_WITH_ADULT => OTHERWORLDY_A_WITH_ADULT;
+    Vector2 ICameraPlaces.DAGGER_ON_CLIFF => DAGGER_ON_CLIFF;
+    Vector2 ICameraPlaces.ENDING_B => ENDING_B;
+    Vector2 ICameraPlaces.ENDING_C => ENDING_C;
+    Vector2 ICameraPlaces.ENDING_D => ENDING_D;
+    Vector2 ICameraPlaces.ENDING_E => ENDING_E;
 }

@@ -24,6 +24,7 @@ public partial class Event : Module
     public Event()
     {
         world = new EventSceneWorld(this);
+        _story = new Story(this);
         MakeDelays();
         MakeEntries();
     }

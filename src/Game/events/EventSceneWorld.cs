@@ -266,4 +266,29 @@ public sealed class EventSceneWorld : IEventWorld
     }
 
     public void ShowBox(bool target_desc) => o.ui?.ShowBox(target_desc);
+
+    public void MarkEnding()
+    {
+        if (o.map != null) o.map._ending = true;
+    }
+
+    public void ClearForTheSecretEnd()
+    {
+        if (o.map.IsAlive()) o.map._ending = true;
+        for (var sub = Data.eITEM_SUB.DOWN_PERSON_6_1; sub <= Data.eITEM_SUB.DOWN_PERSON_3_2; sub++)
+        {
+            var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;
+            if (place != null && place.area.IsAlive()) place.area!.RemoveItem(place);
+        }
+    }
+
+    public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => o.map.IsAlive() && o.map.IsInForest(ch, woods_depth);
+
+    public SceneObject? MapObject => o.map.IsAlive() ? o.map.Owner : null;
+
+    public int StepOf(PersonTrigger trigger)
+    {
+        var ch = (uint)trigger.person < (uint)o.character.Length ? o.character[(int)trigger.person] : null;
+        return ch.IsAlive() ? ch!.GetTriggerID(trigger.id) : -1;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Game.Actors;
 using Game.Core;
 using Game.Interface;
@@ -122,6 +123,23 @@ public interface IEventWorld
 
     /// <summary>Opens the menu box, on the target tutorial when asked.</summary>
     void ShowBox(bool target_desc);
+
+    // ---- what the story's scripts ask while they are built ----
+
+    /// <summary>The world treats an ending as playing from now until its next reset.</summary>
+    void MarkEnding();
+
+    /// <summary>The secret ending plays from now, and the fallen people of the second episode are taken away.</summary>
+    void ClearForTheSecretEnd();
+
+    /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
+    bool InForest(Episode.eCHARACTER ch, bool woods_depth);
+
+    /// <summary>The map's object, as the parent of a scene's own animation; null without a map.</summary>
+    SceneObject? MapObject { get; }
+
+    /// <summary>The route step that the person's trigger starts; -1 when the person or the step is missing.</summary>
+    int StepOf(PersonTrigger trigger);
 }
 
 /// <summary>One place where a world item can lie: the place of an item, of a scenery item or of a rope end.</summary>

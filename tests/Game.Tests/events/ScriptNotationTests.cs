@@ -112,7 +112,7 @@ public class ScriptNotationTests
         Assert.Equal(43 + 2 * 256, Event.Pack(LASTMAN, Character.eSTATE.WALK));
         Assert.Equal(-1 + 3 * 256, Event.Pack(IGNORE, 3));
         p.d.current.focus[(int)WITCH] = 6;
-        var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, o.events.FocusOf(WITCH));
+        var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, p.d.Focus(WITCH));
         p.d.current.focus[(int)WITCH] = 2;
         Assert.Equal(6, p.ev.queue_set[s.index].queue[0].camera_effect!.layer);
     }

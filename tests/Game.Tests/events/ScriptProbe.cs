@@ -294,6 +294,16 @@ public sealed class RecordingWorld : IEventWorld
     public void DisappearBand() => log.Add("BAND hide");
     public void ShowBox(bool target_desc) => log.Add($"BOX{(target_desc ? " target" : "")}");
 
+    // ---- what the world answers as the game's own scene does ----
+    EventSceneWorld? _scene;
+    EventSceneWorld Scene => _scene ??= new EventSceneWorld(o);
+
+    public void MarkEnding() => Scene.MarkEnding();
+    public void ClearForTheSecretEnd() => Scene.ClearForTheSecretEnd();
+    public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => Scene.InForest(ch, woods_depth);
+    public SceneObject? MapObject => Scene.MapObject;
+    public int StepOf(PersonTrigger trigger) => Scene.StepOf(trigger);
+
     /// <summary>The lines that started something (log minus the pause and interface lines).</summary>
     public string[] Starts() => log.Where(l => !l.StartsWith("PAUSE", StringComparison.Ordinal)).ToArray();
 }

@@ -29,13 +29,13 @@ public class CameraPlaceTests
         throw new InvalidOperationException("no Game.sln above " + AppContext.BaseDirectory);
     }
 
-    static readonly Regex s_place = new(@"CAMERA_EFFECT_START\(\s*(?:this\.)?([A-Z0-9_]+)\s*,", RegexOptions.Compiled);
+    static readonly Regex s_place = new(@"CAMERA_EFFECT_START\(\s*(?:Places\.)?([A-Z0-9_]+)\s*,", RegexOptions.Compiled);
 
     [Fact]
     public void Every_place_a_cut_moves_the_view_to_is_set_in_the_scene()
     {
         var names = new SortedSet<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "story"), "Event.*.cs"))
+        foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "story"), "*.cs"))
             foreach (Match m in s_place.Matches(File.ReadAllText(file))) names.Add(m.Groups[1].Value);
         Assert.NotEmpty(names);
 

@@ -11,12 +11,14 @@ using Game.Core;
 using Game.Interface;
 using Game.World;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The second episode: the otherworldly pair find the dagger and the document, fascinate the mouse and call the
 // second of them; the mouse meets the children and the last man; the ropes, the bird, the four daggers and the
 // writing things; the pirates, the empty house, the roof and the tent.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptEpisodeTwo(Data.eEVENT events, in OccurArgs a)
@@ -124,7 +126,7 @@ public partial class Event
             .TRIGGER(Triggers.OtherworldyA.LAYS_HER_HANDS_OVER_HER_WORK)
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyA.DRAWS_BACK, wait: false)
-            .CAMERA_EFFECT_START(ENDING_MOUSE_FASCINATE_POS, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_MOUSE_FASCINATE_POS, 0.1f, 7, wait: true)
             .TIME_ARROWS(MOUSE_EP_2)
             .TRIGGER(Triggers.MouseEp2.SITS_UP_FASCINATED)
             .WHITE_DISPLAY(false, OTHERWORLDY_A, MOUSE_EP_2)
@@ -151,7 +153,7 @@ public partial class Event
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
             .CUT_START()
             .CAMERA_SIZE_FIX_ON(9f, AT_ONCE)
-            .CAMERA_EFFECT_START(APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
             .WHITE_DISPLAY(true, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
             .FUNC(Mob.WorldOfWitch, 0) // the witch's fog wide over her place
             .FUNC(Actions.StopAudio)
@@ -216,7 +218,7 @@ public partial class Event
             .CUT_START()
             .TRIGGER(Triggers.MouseEp2.CREEPS_IN_AMONG_THE_CHILDREN)
             .CAMERA_SIZE_FIX_ON(8f, AT_ONCE)
-            .CAMERA_EFFECT_START(OTHERWORLDY_A_WITH_KIDS, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.OTHERWORLDY_A_WITH_KIDS, 0.1f, 7, wait: true)
             .REMOVE_ITEM(sub: SUB.LIGHT_BASEMENT_ROOM)
             .TRIGGER(Triggers.Kids1.SEES_THE_MOUSE, wait: false)
             .TRIGGER(Triggers.Kids2.SEES_THE_MOUSE, wait: false)
@@ -274,7 +276,7 @@ public partial class Event
             .TRIGGER(Triggers.BreathlessMan.STOPS_TO_STARE, wait: false)
             .TRIGGER(Triggers.MouseEp2.RUNS_TO_THE_KEEPERS_FEET)
             .CAMERA_SIZE_FIX_ON(8f, AT_ONCE)
-            .CAMERA_EFFECT_START(OTHERWORLDY_A_WITH_ADULT, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.OTHERWORLDY_A_WITH_ADULT, 0.1f, 7, wait: true)
             .STOP_BGM()
             .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
             .QUICK_BGM(BGM.SEISMIC)
@@ -336,7 +338,7 @@ public partial class Event
 
     int MouseNearBird()
     {
-        if (world.TargetType != MOUSE_EP_2) return -1;
+        if (desk.TargetType != MOUSE_EP_2) return -1;
         bool own = State.Event(MOUSE_NEAR_BIRD) != 0;
         bool adult = State.Event(OTHERWORLDY_WITH_ADULT) == 1;
         bool bird_known = State.CharacterReg(BIRD_EP_2) != 0;
@@ -385,7 +387,7 @@ public partial class Event
             .CUT_START()
             .DELAY(1f)
             .CAMERA_SIZE_FIX_ON(9f, AT_ONCE);
-        if (cliff) s.CAMERA_EFFECT_START(this.DAGGER_ON_CLIFF, 0.1f, 7, wait: true);
+        if (cliff) s.CAMERA_EFFECT_START(Places.DAGGER_ON_CLIFF, 0.1f, 7, wait: true);
         s.DELAY(1f)
             .TRIGGER(Triggers.Lastman.DRIVES_IN_A_DAGGER)
             .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: d - 1)
@@ -410,7 +412,7 @@ public partial class Event
 
     int GetWing()
     {
-        if (State.Event(GET_WING) != 0 || world.TargetType != LASTMAN) return -1;
+        if (State.Event(GET_WING) != 0 || desk.TargetType != LASTMAN) return -1;
         var s = NewScript(GET_WING).TIME_CTRL(eTIME_CTRL.ALL);
         // the bird has to be met first; the wing comes the next time
         if (State.CharacterReg(BIRD_EP_2) == 0) return s.CHARACTER(BIRD_EP_2).index;
@@ -455,7 +457,7 @@ public partial class Event
     int TentPirateRoot()
     {
         if (State.Event(TENT_PIRATE_ROOT) != 0) return -1;
-        var target = world.TargetType;
+        var target = desk.TargetType;
         bool pirate = target == PIRATE_5;
         bool mouse_in_forest = target == MOUSE_EP_2 && InForest(MOUSE_EP_2, false);
         if (!pirate && !mouse_in_forest) return -1;
@@ -464,7 +466,7 @@ public partial class Event
 
     int TentWakeupPirate()
     {
-        if (world.TargetType != MOUSE_EP_2) return -1;
+        if (desk.TargetType != MOUSE_EP_2) return -1;
         var s = NewScript(TENT_WAKEUP_PIRATE).TIME_CTRL(eTIME_CTRL.ALL);
         if (State.CharacterReg(PIRATE_5) == 0) return s.CHARACTER(PIRATE_5).index;
         return s.NARRATION(Narration.eID.MOUSE_WAKES_THE_PIRATE)
@@ -541,7 +543,7 @@ public partial class Event
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.STEPS_INTO_THE_MEMORIES)
             // the first memory
-            .CAMERA_EFFECT_START(ENDING_B, 1000f, 2, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_B, 1000f, 2, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY)
             .FUNC(Actions.StopFireAudio, 4) // the fire's sound of building 4 of depth layer 2
             .SHOW_LAYER(2)
@@ -552,7 +554,7 @@ public partial class Event
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_FIRST_MEMORY)
             // the second memory: the goddess as she was before she was finished
-            .CAMERA_EFFECT_START(ENDING_C, 1000f, 2, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_C, 1000f, 2, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY)
             .LAYER_BLACK(2)
@@ -564,7 +566,7 @@ public partial class Event
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_GODDESS_MEMORY)
             .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, -1, last: true)
             // the third memory: the thief's boat
-            .CAMERA_EFFECT_START(ENDING_D, 1000f, 3, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_D, 1000f, 3, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY)
             .LAYER_COLOURS(3)
@@ -578,7 +580,7 @@ public partial class Event
             .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, -1, last: true)
             // the last memory, where the sea and the sky turn white
             .CAMERA_SIZE_FIX_ON(10f, 1000f)
-            .CAMERA_EFFECT_START(ENDING_E, 1000f, 2, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_E, 1000f, 2, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_WHITE_SEA_MEMORY, wait: false)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_WHITE_SEA_MEMORY, wait: false)
             .SHOW_LAYER(0)
@@ -627,7 +629,7 @@ public partial class Event
         // the end
         s.TIME_SPEED(1)
             .DELAY(3f)
-            .ANIMATION("SecretEndEvent", "SecretEnd", MapObject)
+            .ANIMATION("SecretEndEvent", "SecretEnd", desk.MapObject)
             .DARK(false)
             .FUNC(Actions.SepiaOff);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);

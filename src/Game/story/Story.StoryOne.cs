@@ -7,6 +7,8 @@ using Game.Interface;
 using static Game.Events.Event.eTIME_CTRL;
 using Game.Actors;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The legend, the letter and the bell tower; the diary; the lamps; the fishing results.
@@ -14,7 +16,7 @@ namespace Game.Events;
 // A script reads the state once, while it is built: every branch ("first time", "with the flag set") and every
 // count below is fixed before the first entry runs. A guard that refuses answers -1, so the caller hears at
 // once that nothing runs. A toggle tests its own flag and writes the other state back.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptStoryOne(Data.eEVENT events, in OccurArgs a)
@@ -112,7 +114,7 @@ public partial class Event
         s.BANDS(true);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         // The camera stays on the hero's layer in both episodes: the tower is where the hero is.
-        s.CAMERA_EFFECT_START(BELL_LADDER_POS, 0.1f, FocusOf(HERO), wait: true);
+        s.CAMERA_EFFECT_START(Places.BELL_LADDER_POS, 0.1f, FocusOf(HERO), wait: true);
         s.APPEAR_ITEM(sub: SUB.BELL_LADDER);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CAMERA_EFFECT_END(0.1f, wait: true);
@@ -142,15 +144,15 @@ public partial class Event
         }
         int layer = FocusOf(ISLAND_OLDMAN);
         s.CAMERA_SIZE_FIX_ON(10, 0.1f);
-        s.CAMERA_EFFECT_START(GODDESS_POS, 0.2f, layer, wait: true);
+        s.CAMERA_EFFECT_START(Places.GODDESS_POS, 0.2f, layer, wait: true);
         s.TRIGGER(Triggers.IslandOldman.CALLS_OUT_AS_THE_BELL_RINGS);
         s.STOP_BGM();
         s.CAMERA_SIZE_FIX_ON(20, 0.04f);
         s.FUNC(Actions.RingBell);
-        s.CAMERA_EFFECT_START(BELL_POS, 0.1f, layer, wait: true);
+        s.CAMERA_EFFECT_START(Places.BELL_POS, 0.1f, layer, wait: true);
         s.DELAY(8);
         s.CAMERA_SIZE_FIX_ON(10, 0.04f);
-        s.CAMERA_EFFECT_START(GODDESS_POS, 0.1f, layer, wait: true);
+        s.CAMERA_EFFECT_START(Places.GODDESS_POS, 0.1f, layer, wait: true);
         s.BGM(SoundListener.eBGM.FIELD);
         s.DELAY(1);
         s.TRIGGER(Triggers.IslandOldman.SPEAKS_ONCE_IT_HAS_RUNG);
@@ -373,7 +375,7 @@ public partial class Event
 
     int TouchLightToStorage(in OccurArgs a)
     {
-        if (a.item_sub != SUB.LIGHT_TO_STORAGE && world.TargetType != FISHERMAN) return -1;
+        if (a.item_sub != SUB.LIGHT_TO_STORAGE && desk.TargetType != FISHERMAN) return -1;
         return Generic(TOUCH_LIGHT_TO_STORAGE);
     }
 

@@ -1,16 +1,18 @@
 using Game.Core;
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The three story events that are services rather than steps of the story: show any narration page,
 // register any character, give any item. They run as ordinary sets (pause, pop-up, the caller's hook) and
 // never set their own flag, so they can be asked for any number of times. The values come from scene-authored
 // lists, where "none" is a common default, so a value that names nothing is refused with a log line.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>NARRATION: shows narration page <c>narration_id</c> with the interface hidden.</summary>
     int ScriptNarration(in OccurArgs a)
     {
-        if (!world.IsNarrationId(a.narration_id))
+        if (!desk.IsNarrationId(a.narration_id))
         {
             Log("NARRATION refused: no narration page " + a.narration_id);
             return -1;

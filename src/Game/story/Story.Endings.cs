@@ -5,12 +5,14 @@ using static Game.Events.Event.AchievementData.eTYPE;
 using Game.Core;
 using Game.Actors;
 using Game.Interface;
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The endings of the first episode and the late scripts that lead to them: the plain wait, the ending walks
 // of the kind grandmother and the bar master, the bad end when time runs out, and ENDING, which picks one of
-// the five ending cuts by the key findings the player completed. The cuts themselves are in Event.Ending.*.cs.
-public partial class Event
+// the five ending cuts by the key findings the player completed. The cuts themselves are in Story.Ending.*.cs.
+public sealed partial class Story
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptEndings(Data.eEVENT events, in OccurArgs a)
@@ -87,7 +89,7 @@ public partial class Event
     {
         var d = State;
         bool first = d.Achievement(Data.eACHIEVEMENT.BAD_END) == 0;
-        bool swim = d.Pose(world.TargetType) == Data.ePOSE.SWIMMING && d.Achievement(Data.eACHIEVEMENT.SWIM_DIE) == 0;
+        bool swim = d.Pose(desk.TargetType) == Data.ePOSE.SWIMMING && d.Achievement(Data.eACHIEVEMENT.SWIM_DIE) == 0;
 
         var s = NewScript(events);
         s.TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, HERO);

@@ -1,42 +1,49 @@
 using static Game.Core.Data.eEVENT;
 
 using Game.Core;
+using static Game.Events.Event;
+
 namespace Game.Events;
 
-// The entry point of every story event: look the event up, test its guards against the live state, build its
-// script as one queue set, append the caller's finishing hook and run the set. A script is built completely
-// before any entry runs, so every branch and value reads the state as it is at the call.
-public partial class Event
+// The story's scripts: one per story event, each built as one queue set with the script builder while the
+// event is raised. A script reads the night through its read-only view of the state and asks the world only
+// the few things its desk answers; a script is built completely before any entry runs, so every branch and
+// value reads the state as it is at the call. A guard that refuses answers -1.
+public sealed partial class Story
 {
-    /// <summary>What the caller of a story event passed: who is told at the end, and the values some scripts read.</summary>
-    public readonly record struct OccurArgs(Module? _invoker, Episode.eCHARACTER type, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub);
+    /// <summary>What the scripts are written with.</summary>
+    readonly IStoryDesk desk;
 
-    /// <summary>The highest event that has a place in the script table.</summary>
-    const int SCRIPT_EVENT_MAX = 158;
+    public Story(IStoryDesk desk) => this.desk = desk;
 
-    public bool OccurEvent(Data.eEVENT events, int narration_id)
-        => OccurEvent(events, null, Episode.eCHARACTER.IGNORE, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+    /// <summary>Starts the script of <paramref name="events"/>: its first entry opens the set.</summary>
+    Script NewScript(Data.eEVENT events) => desk.NewScript(events);
 
-    public bool OccurEvent(Data.eEVENT events, Episode.eITEM item, Data.eITEM_SUB item_sub)
-        => OccurEvent(events, null, Episode.eCHARACTER.IGNORE, -1, item, item_sub);
+    /// <summary>The night's state, read only.</summary>
+    IStoryState State => desk.State;
 
-    /// <summary>
-    /// Raises story event <paramref name="events"/>. Answers true when its set now waits for something, false when
-    /// it ran to its end at once, was refused by a guard, or the event has no script.
-    /// </summary>
-    public bool OccurEvent(Data.eEVENT events, Module? _invoker, Episode.eCHARACTER type, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub)
-    {
-        int e = (int)events - 1;
-        if (e < 0 || e >= SCRIPT_EVENT_MAX) return false;
+    /// <summary>The actions a script's FUNC entries name.</summary>
+    ShorthandActions Actions => desk.Actions;
 
-        int index = BuildScript(events, new OccurArgs(_invoker, type, narration_id, item, item_sub));
-        if (index < 0) return false;
-        if (_invoker != null) Add(Rent(eTYPE.INVOKE, _invoker), index);
-        return Execute(index);
-    }
+    /// <summary>The places the cuts move the view to, as the scene sets them.</summary>
+    ICameraPlaces Places => desk.Places;
+
+    /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
+    int FocusOf(Episode.eCHARACTER ch) => State.Focus(ch);
+
+    void Log(object? message, [System.Runtime.CompilerServices.CallerMemberName] string caller = "") => desk.Log(message, caller);
+
+    /// <summary>The world treats an ending as playing from now until its next reset.</summary>
+    void MarkEnding() => desk.MarkEnding();
+
+    /// <summary>The secret ending plays from now, and the fallen people of the second episode are taken away.</summary>
+    void ClearForTheSecretEnd() => desk.ClearForTheSecretEnd();
+
+    /// <summary>Whether <paramref name="ch"/> stands in the forest now (the deep woods only, with <paramref name="woods_depth"/>).</summary>
+    bool InForest(Episode.eCHARACTER ch, bool woods_depth) => desk.InForest(ch, woods_depth);
 
     /// <summary>Builds the script of <paramref name="events"/> without running it; answers its set index, or -1 when nothing was opened.</summary>
-    internal int BuildScript(Data.eEVENT events, in OccurArgs a)
+    public int Build(Data.eEVENT events, in OccurArgs a)
     {
         switch (events)
         {
@@ -86,5 +93,5 @@ public partial class Event
     }
 
     /// <summary>A script starts: a run that a double tap asked for ends.</summary>
-    void DoubleTapCleared() => world.ClearHeroDoubleTap();
+    void DoubleTapCleared() => desk.ClearHeroDoubleTap();
 }

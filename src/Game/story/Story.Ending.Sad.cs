@@ -8,13 +8,15 @@ using Game.Actors;
 using Game.Core;
 using Game.Interface;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The sad endings: the hero reaches the end of the night without the document. Sad endings 4, 3 and 2 meet
 // the witch at the castle; the first has the hero alone. Each records its own event and achievements, saves
 // the ending, starts the play-through again and gives the interface back. Which achievements are new, and
 // the language's reading time of the fourth's first page, are read while building.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>The shared opening of sad endings 4, 3 and 2: the camera to the castle, the witch and the vases, the hero's sad steps.</summary>
     Script SadEndOpening(Data.eEVENT events, PersonTrigger witch_step)
@@ -23,7 +25,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
         s.CUT_START();
         s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
-        s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_START_POS, 0.1f, 7, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);

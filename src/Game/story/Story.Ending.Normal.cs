@@ -8,6 +8,8 @@ using Game.Core;
 using Game.Interface;
 using Game.Actors;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The normal ending and, when the emerald sword is held, the true ending: the hero and the witch meet at the
@@ -15,7 +17,7 @@ namespace Game.Events;
 // drunkard pass, the last agreement is read, the magic circle closes; then either the fade to the end roll
 // (normal) or the sword, the burning and the morning (true). Everything that depends on the state (the fork,
 // which achievements are new) is decided while building.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>The people who go on moving through the ending's pause; every other person is hidden by its first action.</summary>
     static Episode.eCHARACTER[] NormalEndCast() => new[]
@@ -42,7 +44,7 @@ public partial class Event
 
         // The witch and the vases
         s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
-        s.CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_START_POS, 0.1f, 7, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
@@ -79,7 +81,7 @@ public partial class Event
         s.SHOW_WITH_SPEECH(THIEF_2);
         s.TRIGGER(Triggers.Hero.TURNS_TO_THE_THIEF);
         s.TRIGGER(Triggers.Thief2.STOPS_PACING);
-        s.CAMERA_EFFECT_START(ENDING_0_POS, 0.1f, 3, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_0_POS, 0.1f, 3, wait: true);
         s.TRIGGER(Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
         s.TRIGGER(Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
@@ -105,7 +107,7 @@ public partial class Event
         // The drunkard
         s.FUNC(Actions.SetMaterialUndo, 0); // scenery sprite 0
         s.FUNC(Actions.SetSpeechColor, Pack(DRUNKER, 0));
-        s.CAMERA_EFFECT_START(ENDING_1_POS, AT_ONCE, 3, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_1_POS, AT_ONCE, 3, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.TRIGGER(Triggers.Drunker.STEPS_OUT);
         s.SHOW_WITH_SPEECH(DRUNKER);
@@ -122,7 +124,7 @@ public partial class Event
         s.FUNC(Actions.SepiaOff);
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));
         s.TRIGGER(Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
-        s.CAMERA_EFFECT_START(ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
         s.FUNC(Actions.CreateLastAgreement);
         s.TRIGGER(Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
         s.DELAY(2);
@@ -130,7 +132,7 @@ public partial class Event
         s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
         s.FUNC(Actions.SetLastLight);
         s.CAMERA_SIZE_FIX_ON(8, AT_ONCE);
-        s.CAMERA_EFFECT_START(ENDING_2_POS, AT_ONCE, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_2_POS, AT_ONCE, 7, wait: true);
 
         // The sword
         s.TRIGGER(Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
@@ -170,7 +172,7 @@ public partial class Event
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.THIRD_RING);
         s.DELAY(1);
         s.TRIGGER(Triggers.Drunker.TURNS_TO_THE_TOWN);
-        s.CAMERA_EFFECT_START(ENDING_3_POS, 0.1f, 7);
+        s.CAMERA_EFFECT_START(Places.ENDING_3_POS, 0.1f, 7);
         s.TRIGGER(Triggers.Hero.TURNS_TO_THE_DRUNKARD_AT_DAWN);
         s.TRIGGER(Triggers.Drunker.SEES_THE_SKY_GO_PALE);
         s.TRIGGER(Triggers.Hero.SEES_THE_SKY_GO_PALE);

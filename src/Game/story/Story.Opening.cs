@@ -4,11 +4,13 @@ using static Game.Core.Episode.eCHARACTER;
 using Game.Core;
 using Game.Interface;
 using Game.Actors;
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // The prologue and the vases: the night begins, the thief on the seaside road curses the boy and runs, the
 // vases he drops are stolen by the grey cat, who carries them up the bell tower, where the boy takes them back.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptOpening(Data.eEVENT events, in OccurArgs a)
@@ -111,13 +113,13 @@ public partial class Event
         s.TRIGGER(Triggers.Hero.STEPS_BACK_FROM_THE_THIEF, wait: false);
         s.DELAY(0.5f);
         s.CAMERA_SIZE_FIX_ON(13f, AT_ONCE);
-        s.CAMERA_EFFECT_START(THIEF_CONFRONT, 0.3f, FocusOf(THIEF_1), wait: true);
+        s.CAMERA_EFFECT_START(Places.THIEF_CONFRONT, 0.3f, FocusOf(THIEF_1), wait: true);
         s.DELAY(1f);
         s.CAMERA_SIZE_FIX_ON(12f, 0.1f);
         s.TRIGGER(Triggers.Thief1.RAISES_HIS_LANTERN);
         s.DELAY(2f);
         s.CAMERA_SIZE_FIX_ON(10f, 0.1f);
-        s.CAMERA_EFFECT_START(THIEF_CURSE_POS, 0.1f, FocusOf(THIEF_1), wait: true);
+        s.CAMERA_EFFECT_START(Places.THIEF_CURSE_POS, 0.1f, FocusOf(THIEF_1), wait: true);
         s.DELAY(1f);
         s.FUNC(Actions.SetWhiteDisplay, Pack(THIEF_1, 1));
         s.QUICK_BGM(SoundListener.eBGM.SEISMIC);

@@ -10,6 +10,8 @@ using Game.Core;
 using Game.Interface;
 using Game.Actors;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // Hope, the ring, the document, the ropes and the axe; the witch's domain and the town events.
@@ -17,7 +19,7 @@ namespace Game.Events;
 // Key findings are shared out once: a script that can run again (the axe at the block, the woodcutter's axe,
 // the sword) adds its share only while its own flag was still 0 when it was built, so that repeating an
 // action never completes a finding that the story did not reach.
-public partial class Event
+public sealed partial class Story
 {
     /// <summary>Builds the script of <paramref name="events"/> when it belongs here: its set index (-1 when a guard refused), or null when it is not one of these.</summary>
     int? ScriptStoryTwo(Data.eEVENT events, in OccurArgs a)
@@ -86,9 +88,7 @@ public partial class Event
     /// </summary>
     bool OldManWaits()
     {
-        var man = CharacterOf(WELL_OLD_MAN);
-        if (!man.IsAlive()) return false;
-        int step = man!.GetTriggerID(Triggers.WellOldMan.WAITS_AT_THE_BOTTOM_OF_THE_WELL.id);
+        int step = desk.StepOf(Triggers.WellOldMan.WAITS_AT_THE_BOTTOM_OF_THE_WELL);
         return step >= 0 && State.ViaIndex(WELL_OLD_MAN) == step;
     }
 
@@ -166,17 +166,17 @@ public partial class Event
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.SetIslandAll);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_1, AT_ONCE, 4, wait: true);
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_1, AT_ONCE, 4, wait: true);
         s.DELAY(0.5f);
         s.FUNC(Actions.SpendLight, 0); // light 0 spent, in depth layer 4
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_2, AT_ONCE, 4, wait: true);
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_2, AT_ONCE, 4, wait: true);
         s.FUNC(Actions.SpendLight, 1); // light 1, in depth layer 4
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_3, AT_ONCE, 4, wait: true);
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_3, AT_ONCE, 4, wait: true);
         s.FUNC(Actions.SpendLight, 2); // light 2, in depth layer 5
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(SPEND_LIGHT_4, AT_ONCE, 4, wait: true);
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_4, AT_ONCE, 4, wait: true);
         s.FUNC(Actions.SpendLight, 3); // light 3, in depth layer 5
         s.DELAY(2);
         s.FUNC(Actions.SetIslandHero);
@@ -267,7 +267,7 @@ public partial class Event
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, GOLDSMITH);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
-        s.CAMERA_EFFECT_START(GOLDSMITH_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, 7, wait: true);
         s.QUICK_BGM(BGM.VASES);
         s.FUNC(Actions.StopFireAudio, 1); // the fire's sound in the followed person's building
         s.DELAY(1);
@@ -506,7 +506,7 @@ public partial class Event
         s.DELAY(1);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
-        s.CAMERA_EFFECT_START(DROP_AX_POS, 0.05f, 5, wait: true);
+        s.CAMERA_EFFECT_START(Places.DROP_AX_POS, 0.05f, 5, wait: true);
         s.DELAY(1);
         s.TRIGGER(Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
         s.APPEAR_ITEM(SUB.DROP_AX, -1);
@@ -674,7 +674,7 @@ public partial class Event
     {
         var s = NewScript(MOUSE_WHERE_FROM);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        if (world.TargetType == MOUSE) s.SET_EVENT(self, 1, MOUSE);
+        if (desk.TargetType == MOUSE) s.SET_EVENT(self, 1, MOUSE);
         return s.index;
     }
 
@@ -691,7 +691,7 @@ public partial class Event
     {
         var s = NewScript(PILLER_ROOM);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        if (a.type == world.TargetType) s.SET_EVENT();
+        if (a.type == desk.TargetType) s.SET_EVENT();
         return s.index;
     }
 }
