@@ -314,7 +314,7 @@ public partial class Mob
                 }
                 break;
             case Via.eACTION.DAGGER_GET_EP_2:
-                o.events?.SetDaggerEp2(Data.eEVENT.NONE, -1, (int)Episode.eCHARACTER.MOUSE_EP_2 + 3 * 256);
+                o.events?.actions.SetDaggerEp2(Data.eEVENT.NONE, -1, (int)Episode.eCHARACTER.MOUSE_EP_2 + 3 * 256);
                 break;
             case Via.eACTION.LASTMAN_START:
                 if (Followed(this)) Raise(Data.eEVENT.PILLER_PARTS, o.map.Target()!._type);

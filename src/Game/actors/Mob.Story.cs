@@ -85,8 +85,8 @@ public partial class Mob
     /// <summary>The world camera draws only the reserved layer on black, and the two otherworld persons move onto it.</summary>
     public static void SetLayerSpecific(o o)
     {
-        o.events?.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 1));
-        o.events?.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 1));
+        o.events?.actions.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 1));
+        o.events?.actions.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 1));
     }
 
     /// <summary>Turns the view into the otherworld: the two persons alone, the witch's fog, the vases, silence.</summary>
@@ -94,7 +94,7 @@ public partial class Mob
     {
         SetLayerSpecific(o);
         WorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
-        o.events?.StopAudio(Data.eEVENT.NONE, 0, 0);
+        o.events?.actions.StopAudio(Data.eEVENT.NONE, 0, 0);
         AppearOtherworldyVases(o, Data.eEVENT.NONE, -1, 1);
         o.sound?.StopBGM();
     }
@@ -103,10 +103,10 @@ public partial class Mob
     public static void TransToWorldy(o o)
     {
         FinishWorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
-        o.events?.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
-        o.events?.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
-        o.events?.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 0));
-        o.events?.ResumeAudio(Data.eEVENT.NONE, 0, 0);
+        o.events?.actions.SetWhiteDisplay(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
+        o.events?.actions.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_A, 0));
+        o.events?.actions.SetWhiteDisplayOnlyCh(Data.eEVENT.NONE, 0, Utils.SetBitmap((int)Episode.eCHARACTER.OTHERWORLDY_B, 0));
+        o.events?.actions.ResumeAudio(Data.eEVENT.NONE, 0, 0);
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public partial class Event
     void MakeEntries()
     {
         for (int i = 0; i < 96; i++) _free.Push(new EventQueue());
-        _actions = new ShorthandActions(this);
+        _actions = new ShorthandActions(actions);
         for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(64));
         for (int i = 0; i < 4; i++) _freeSets.Push(new QueueSet(_noEntries));
         // room in the list of sets for as many as may run at once, so that the first story event grows nothing
@@ -128,7 +128,7 @@ public partial class Event
     }
 
     /// <summary>The actions the notation's shorthands put in a script, each made once as a delegate.</summary>
-    public sealed partial class ShorthandActions(Event ev)
+    public sealed partial class ShorthandActions(EventActions ev)
     {
         public readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
         public readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;

@@ -306,6 +306,15 @@ public partial class Event
     /// <summary>The value of an action entry whose action reads none.</summary>
     public const int NO_VALUE = -1;
 
+    /// <summary>
+    /// The low byte of a packed action value (a character or an item sub), read as a signed byte: 255 is -1.
+    /// Every action that takes two numbers in one value decodes it here, so that -1 means the same everywhere.
+    /// </summary>
+    public static int Low(int value) => (sbyte)(value & 0xFF);
+
+    /// <summary>The second byte of a packed action value (a mode, state, pose or index), read as a signed byte.</summary>
+    public static int High(int value) => (sbyte)((value >> 8) & 0xFF);
+
     /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
     public static int Pack(int low, int high) => low + high * 256;
 

@@ -21,9 +21,13 @@ public partial class Event : Module
     /// <summary>What the sets start in the world. Tests put a recording world here.</summary>
     public IEventWorld world;
 
+    /// <summary>What the FUNC entries of the scripts do, and the objects those actions keep.</summary>
+    public readonly EventActions actions;
+
     public Event()
     {
         world = new EventSceneWorld(this);
+        actions = new EventActions(this);
         _story = new Story(this);
         MakeDelays();
         MakeEntries();
@@ -59,11 +63,8 @@ public partial class Event : Module
         if (o.d != null) o.d.unabled = false;
         RetireSets();
         queue_set.Clear();
-        DestroyOverlays();
+        actions.DestroyOverlays();
     }
-
-    /// <summary>The overlays that the cut actions create (texts, covers, lights) are destroyed by those actions' own part of this class.</summary>
-    partial void DestroyOverlays();
 
     /// <summary>
     /// With <paramref name="index"/> -1 opens a new set for <paramref name="events"/> with the entry as its first

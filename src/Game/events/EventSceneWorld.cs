@@ -3,6 +3,7 @@ using Engine;
 using Game.Actors;
 using Game.Core;
 using Game.Interface;
+using Game.World;
 using Game.Box;
 
 namespace Game.Events;
@@ -291,4 +292,73 @@ public sealed class EventSceneWorld : IEventWorld
         var ch = (uint)trigger.person < (uint)o.character.Length ? o.character[(int)trigger.person] : null;
         return ch.IsAlive() ? ch!.GetTriggerID(trigger.id) : -1;
     }
+
+    public Data State => o.d;
+
+    public UI Ui => o.ui;
+
+    public Map Map => o.map;
+
+    public TextSet Texts => o.ts;
+
+    public SoundListener Sound => o.sound;
+
+    public Fire Fire => o.fire;
+
+    public Hero? Hero => o.GetHero();
+
+    public int PersonCount => o.character.Length;
+
+    public Character? Person(int index) => (uint)index < (uint)o.character.Length ? o.character[index] : null;
+
+    public int DepthLayerCount => o.layer.Length;
+
+    public Layer? DepthLayer(int index) => (uint)index < (uint)o.layer.Length ? o.layer[index] : null;
+
+    public Scene? Scene => o.Runtime?.Scene;
+
+    public Camera? MainCamera => o.Runtime?.Rendering.MainCamera;
+
+    public Camera? UiCamera => o.camera_ui;
+
+    public Camera? BackCamera => o.camera_bg;
+
+    public Area? IndoorArea(Character? ch) => o.IndoorArea(ch);
+
+    public Area? FrontRock => o.a_l1_rock_front;
+
+    public Item? ItemAt(ItemPlace place) => Record(place)?.item;
+
+    public int SpecificLayer => o.LAYER_SPECIFIC;
+    public int CharacterLayer => o.LAYER_CHARACTER;
+    public int ItemLayer => o.LAYER_ITEM;
+    public int SpecificMask => o.MASK_SPECIFIC;
+
+    public Material? OverlayMaterial => o.character_overlay_material;
+    public Material? LightMaterial => o.character_light_material;
+
+    public Animator? Bell => o.animator_bell;
+
+    public IReadOnlyList<AudioSource> EndingStopAudio => o.ending_stop_audio;
+
+    public void TintDepthLayer(int depth, float strength)
+    {
+        if ((uint)depth < (uint)o.sil.Length) o.map?.ChangeSpriteColor(o.sil[depth], Color.White, null, strength, true);
+    }
+
+    public void ImageEffectsOff()
+    {
+        if (o.sepia_tone.IsAlive()) o.sepia_tone!.Enabled = false;
+        if (o.grayscale.IsAlive()) o.grayscale!.Enabled = false;
+    }
+
+    public void DeleteFireScreen()
+    {
+        if (o.fire_screen.IsAlive()) o.fire_screen!.Scene?.Destroy(o.fire_screen);
+        o.fire_screen = null;
+    }
+
+    public void AddTimeArrow(Episode.eCHARACTER ch) => TimeMng.AddArrowList(o, ch);
+
+    public void RemoveTimeArrow(Episode.eCHARACTER ch) => TimeMng.RemoveArrowList(o, ch);
 }

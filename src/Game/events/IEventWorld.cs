@@ -3,6 +3,7 @@ using Engine;
 using Game.Actors;
 using Game.Core;
 using Game.Interface;
+using Game.World;
 
 namespace Game.Events;
 
@@ -140,6 +141,85 @@ public interface IEventWorld
 
     /// <summary>The route step that the person's trigger starts; -1 when the person or the step is missing.</summary>
     int StepOf(PersonTrigger trigger);
+
+    // ---- the scene the event actions work in ----
+
+    /// <summary>The game state, which the actions change (the story's scripts only read it).</summary>
+    Data State { get; }
+
+    UI Ui { get; }
+
+    Map Map { get; }
+
+    TextSet Texts { get; }
+
+    SoundListener Sound { get; }
+
+    /// <summary>The fires of the burning buildings.</summary>
+    Fire Fire { get; }
+
+    Hero? Hero { get; }
+
+    /// <summary>How many people the world has room for (the cursor, 0, among them).</summary>
+    int PersonCount { get; }
+
+    /// <summary>The person of that index, alive or not; null out of range.</summary>
+    Character? Person(int index);
+
+    int DepthLayerCount { get; }
+
+    /// <summary>Depth layer <paramref name="index"/> (0 the front), alive or not; null out of range.</summary>
+    Layer? DepthLayer(int index);
+
+    Scene? Scene { get; }
+
+    /// <summary>The world camera.</summary>
+    Camera? MainCamera { get; }
+
+    /// <summary>The interface camera; overlays are made under it.</summary>
+    Camera? UiCamera { get; }
+
+    /// <summary>The sky's camera behind the world.</summary>
+    Camera? BackCamera { get; }
+
+    /// <summary>The building the character is inside, as its saved indoor id names it.</summary>
+    Area? IndoorArea(Character? ch);
+
+    /// <summary>The area of the rock at the front of depth layer 1.</summary>
+    Area? FrontRock { get; }
+
+    /// <summary>The item object lying at the place, alive or not; null when none.</summary>
+    Item? ItemAt(ItemPlace place);
+
+    /// <summary>The engine layers of the reserved display, the people and the items, and the mask of the reserved one.</summary>
+    int SpecificLayer { get; }
+    int CharacterLayer { get; }
+    int ItemLayer { get; }
+    int SpecificMask { get; }
+
+    /// <summary>The people's overlay and light materials.</summary>
+    Material? OverlayMaterial { get; }
+    Material? LightMaterial { get; }
+
+    /// <summary>The bell tower's bell.</summary>
+    Animator? Bell { get; }
+
+    /// <summary>The sound sources the endings silence.</summary>
+    IReadOnlyList<AudioSource> EndingStopAudio { get; }
+
+    /// <summary>Depth layer 0..7 takes its recorded colours times <paramref name="strength"/> (alpha kept); nothing out of range.</summary>
+    void TintDepthLayer(int depth, float strength);
+
+    /// <summary>The sepia and grayscale screen effects off.</summary>
+    void ImageEffectsOff();
+
+    /// <summary>The burning screen overlay destroyed and forgotten.</summary>
+    void DeleteFireScreen();
+
+    /// <summary>The character keeps moving while the world is paused.</summary>
+    void AddTimeArrow(Episode.eCHARACTER ch);
+
+    void RemoveTimeArrow(Episode.eCHARACTER ch);
 }
 
 /// <summary>One place where a world item can lie: the place of an item, of a scenery item or of a rope end.</summary>

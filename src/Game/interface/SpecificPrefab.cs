@@ -79,7 +79,7 @@ public partial class SpecificPrefab : Module
         custom_text.Init();
         custom_text.Clear(0f);
         custom_text.SetTiming(this, TEXT_CHAR, TEXT_LINE, text_destroy_limit);
-        custom_text.Read(Vases.Text(o, vases_text_index), Vases.Size(o, 0));
+        custom_text.Read(o.ts?.VasesText(vases_text_index) ?? "", o.ts?.VasesTextSize(0) ?? 0f);
     }
 
     /// <summary>The clip's playing flag; else whether the animator's state still runs; else false.</summary>

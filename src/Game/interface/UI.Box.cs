@@ -59,11 +59,11 @@ public partial class UI
     }
 
     /// <summary>An ending's end roll or title text exists.</summary>
-    bool EndrollShown() => o.events?.endroll_text.IsAlive() == true;
+    bool EndrollShown() => o.events?.actions.endroll_text.IsAlive() == true;
 
     void SetEndrollActive(bool active)
     {
-        var text = o.events?.endroll_text;
+        var text = o.events?.actions.endroll_text;
         if (text.IsAlive()) text!.Owner.SetActive(active);
     }
 

@@ -2,6 +2,7 @@
 using Engine;
 using Game;
 using static Game.Events.Event;
+using static Game.Events.EventActions;
 using static Game.Tests.events.ActionWorld;
 using C = Game.Core.Episode.eCHARACTER;
 
@@ -34,7 +35,7 @@ public sealed class EventActionsCharacterTests
         o.layer[o.d.Focus(C.WITCH)]!.Hide(witch.Owner);
         var cursorLayer = o.character[0]?.Owner.Layer;
 
-        Do(o.events.SetHideCharacter, -1);
+        Do(o.events.actions.SetHideCharacter, -1);
 
         foreach (var kept in tENDING_KEPT)
         {
@@ -69,7 +70,7 @@ public sealed class EventActionsCharacterTests
         foreach (var ch in cast) o.layer[o.d.Focus(ch._type)]!.Add(ch.Owner);
         var alpha = cast.ToDictionary(c => c, c => c._sprite!.Color.A);
         var hidden = cast.ToDictionary(c => c, c => Hidden(c));
-        Do(o.events.SetHideAllCharacter, 20);
+        Do(o.events.actions.SetHideAllCharacter, 20);
         foreach (var ch in cast)
         {
             bool from = (int)ch._type >= 20;
@@ -77,7 +78,7 @@ public sealed class EventActionsCharacterTests
             Assert.Equal(from ? 0f : alpha[ch], ch._sprite!.Color.A);
             Assert.True(Listed(ch), ch._type + " stays listed");
         }
-        Do(o.events.SetHideAllCharacter, 50);   // nothing
+        Do(o.events.actions.SetHideAllCharacter, 50);   // nothing
     }
 
     [Fact]
@@ -87,16 +88,16 @@ public sealed class EventActionsCharacterTests
         var ch = w.Ch(C.THIEF_1);
         var collider = ch.Owner.GetComponent<BoxCollider2D>() ?? ch.Owner.AddComponent<BoxCollider2D>();
         collider.Enabled = false;
-        Do(o.events.SetHideAllCharacter, 1);
-        Do(o.events.ShowCharacter, (int)C.THIEF_1);
+        Do(o.events.actions.SetHideAllCharacter, 1);
+        Do(o.events.actions.ShowCharacter, (int)C.THIEF_1);
         Assert.Equal(1f, ch._sprite!.Color.A);
         Assert.False(Hidden(ch));
         Assert.True(ch._ending_target);
         Assert.False(collider.Enabled);
-        Do(o.events.ShowCharacterWithSpeech, (int)C.THIEF_1);
+        Do(o.events.actions.ShowCharacterWithSpeech, (int)C.THIEF_1);
         Assert.False(ch.GetSpeechForceInvisible());
-        Do(o.events.ShowCharacter, -1);
-        Do(o.events.ShowCharacter, (int)C.LASTMAN);   // not in this episode
+        Do(o.events.actions.ShowCharacter, -1);
+        Do(o.events.actions.ShowCharacter, (int)C.LASTMAN);   // not in this episode
     }
 
     // the character's x, the other's x -> facing right (mirrored) afterwards, starting from left
@@ -114,7 +115,7 @@ public sealed class EventActionsCharacterTests
         foreach (bool start in new[] { false, true })
         {
             a._sprite!.FlipX = start;
-            Do(o.events.SetCharacterDir, Pack(C.THIEF_1, C.WOODCUTTER));
+            Do(o.events.actions.SetCharacterDir, Pack(C.THIEF_1, C.WOODCUTTER));
             Assert.Equal(right ?? start, a._sprite.FlipX);
         }
     }
@@ -124,37 +125,37 @@ public sealed class EventActionsCharacterTests
     {
         using var w = new ActionWorld();
         var thief = (Mob)w.Ch(C.THIEF_1);
-        Do(o.events.SetState, Pack(C.THIEF_1, Character.eSTATE.WALK));
+        Do(o.events.actions.SetState, Pack(C.THIEF_1, Character.eSTATE.WALK));
         Assert.Equal(Character.eSTATE.WALK, thief._state);
-        Do(o.events.SetState, Pack((int)C.THIEF_1, 99));   // no such state
+        Do(o.events.actions.SetState, Pack((int)C.THIEF_1, 99));   // no such state
         Assert.Equal(Character.eSTATE.WALK, thief._state);
 
-        Do(o.events.SetCurse, Pack((int)C.THIEF_1, 2));
+        Do(o.events.actions.SetCurse, Pack((int)C.THIEF_1, 2));
         Assert.Equal("curse_only_bg", thief.curse_off!.GetCurrentStateInfo(0).Name);
-        Do(o.events.DestroyCurse, (int)C.THIEF_1);
+        Do(o.events.actions.DestroyCurse, (int)C.THIEF_1);
         Assert.Null(thief.curse_off);
-        Do(o.events.SetCurse, Pack((int)C.THIEF_1, 6));   // no such curse: nothing
+        Do(o.events.actions.SetCurse, Pack((int)C.THIEF_1, 6));   // no such curse: nothing
         Assert.Null(thief.curse_off);
 
         // the clip of the trigger's step plays (a step with clips: the thief's walk)
         int step = thief.GetTriggerID(Character.eTRIGGER_ID.TRIGGER_3);
-        Do(o.events.SetCharacterAnimation, Pack(C.THIEF_1, Character.eTRIGGER_ID.TRIGGER_3));
+        Do(o.events.actions.SetCharacterAnimation, Pack(C.THIEF_1, Character.eTRIGGER_ID.TRIGGER_3));
         if ((uint)step < (uint)thief._via.Length && thief._via[step].ad_list.Count > 0) Assert.NotNull(thief.running_ad);
 
-        Do(o.events.SetSpeechColor, Pack((int)C.DRUNKER, 0));
+        Do(o.events.actions.SetSpeechColor, Pack((int)C.DRUNKER, 0));
         Assert.Equal(tCHG_TEXT_COLOR[0], w.Ch(C.DRUNKER)._speech!.text!.DefaultColor);
         var before = thief._speech!.text!.DefaultColor;
-        Do(o.events.SetSpeechColor, Pack((int)C.THIEF_1, 1));   // only colour 0 exists
+        Do(o.events.actions.SetSpeechColor, Pack((int)C.THIEF_1, 1));   // only colour 0 exists
         Assert.Equal(before, thief._speech.text.DefaultColor);
 
-        Do(o.events.SetSerifTimingSlowly, (int)C.THIEF_1);
+        Do(o.events.actions.SetSerifTimingSlowly, (int)C.THIEF_1);
         Assert.Equal((0.2f, 3f), thief._speech!.text!.Timing);
-        Do(o.events.SetSerifTimingDefault, (int)C.THIEF_1);
+        Do(o.events.actions.SetSerifTimingDefault, (int)C.THIEF_1);
         Assert.Equal((Speech.SIZE, 0.3f), thief._speech!.text!.Timing);
 
-        Do(o.events.HideAllSpeech, -1);
+        Do(o.events.actions.HideAllSpeech, -1);
         Assert.True(thief.GetSpeechForceInvisible());
-        Do(o.events.SetSpeechEnabled, (int)C.THIEF_1);
+        Do(o.events.actions.SetSpeechEnabled, (int)C.THIEF_1);
         Assert.False(thief.GetSpeechForceInvisible());
     }
 }

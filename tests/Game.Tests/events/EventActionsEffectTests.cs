@@ -2,6 +2,7 @@
 using Engine;
 using Game;
 using static Game.Events.Event;
+using static Game.Events.EventActions;
 using static Game.Tests.events.ActionWorld;
 using C = Game.Core.Episode.eCHARACTER;
 
@@ -17,45 +18,45 @@ public sealed class EventActionsEffectTests
     {
         using var w = new ActionWorld();
         var ui = o.camera_ui!.Owner;
-        Do(o.events.SetLastLight, -1);
-        var light = o.events.last_light!;
+        Do(o.events.actions.SetLastLight, -1);
+        var light = o.events.actions.last_light!;
         Assert.Same(ui, light.Owner.Parent);
         Assert.True(light.IsPlayingClip("sp_last_light"));
-        Do(o.events.SetAsmodeusBurn, -1);
-        var burn = o.events.asmodeus_burn!;
+        Do(o.events.actions.SetAsmodeusBurn, -1);
+        var burn = o.events.actions.asmodeus_burn!;
         Assert.True(burn.IsPlayingClip("asmodeus_burn"));
-        Assert.Same(light, o.events.last_light);
+        Assert.Same(light, o.events.actions.last_light);
 
-        Do(o.events.UnsetAsmodeusBurn, -1);
+        Do(o.events.actions.UnsetAsmodeusBurn, -1);
         Assert.True(burn.IsPlayingClip("asmodeus_burn_destroy"));
-        Do(o.events.RemoveAsmodeusBurn, -1);
+        Do(o.events.actions.RemoveAsmodeusBurn, -1);
         w.Frame();
         Assert.False(burn.IsAlive());
         Assert.True(light.IsAlive(), "removing the burn leaves the last light");
-        Do(o.events.DestroyLastLight, -1);
+        Do(o.events.actions.DestroyLastLight, -1);
         Assert.True(light.IsPlayingClip("sp_last_light_destroy"));
 
-        Do(o.events.SetMagicArea, 0);
-        Do(o.events.CastleMorning, -1);
-        Do(o.events.SetOtherworldyEye, 0);
-        Do(o.events.SetOtherworldyDark, 0);
-        var eye = o.events.otherworldy_eye!;
-        var dark = o.events.otherworldy_dark!;
+        Do(o.events.actions.SetMagicArea, 0);
+        Do(o.events.actions.CastleMorning, -1);
+        Do(o.events.actions.SetOtherworldyEye, 0);
+        Do(o.events.actions.SetOtherworldyDark, 0);
+        var eye = o.events.actions.otherworldy_eye!;
+        var dark = o.events.actions.otherworldy_dark!;
         Assert.Equal("SecretEndEye", eye.CurrentStateName);
         Assert.Same(w.MainCamera.Owner, eye.Owner.Parent);
         Assert.Same(ui, dark.Owner.Parent);
-        var made = new Component[] { light, o.events.magic_area!, o.events.castle_morning! };
+        var made = new Component[] { light, o.events.actions.magic_area!, o.events.actions.castle_morning! };
 
         o.events.Clear();
         w.Frame();
         Assert.All(made, c => Assert.False(c.IsAlive()));
-        Assert.Null(o.events.last_light);
-        Assert.Null(o.events.magic_area);
-        Assert.Null(o.events.castle_morning);
+        Assert.Null(o.events.actions.last_light);
+        Assert.Null(o.events.actions.magic_area);
+        Assert.Null(o.events.actions.castle_morning);
         Assert.True(eye.IsAlive());
         Assert.True(dark.IsAlive());
-        Do(o.events.SetOtherworldyEye, 1);
-        Do(o.events.SetOtherworldyDark, 1);
+        Do(o.events.actions.SetOtherworldyEye, 1);
+        Do(o.events.actions.SetOtherworldyDark, 1);
         w.Frame();
         Assert.False(eye.IsAlive());
         Assert.False(dark.IsAlive());
@@ -70,12 +71,12 @@ public sealed class EventActionsEffectTests
         w.Frame();
         w.Frame();
         var before = w.Scene.Roots.Sum(r => r.SelfAndDescendants().Count());
-        foreach (var a in new FuncData.Method[] { o.events.DestroyLastLight, o.events.UnsetAsmodeusBurn, o.events.RemoveAsmodeusBurn })
+        foreach (var a in new FuncData.Method[] { o.events.actions.DestroyLastLight, o.events.actions.UnsetAsmodeusBurn, o.events.actions.RemoveAsmodeusBurn })
             Do(a, -1);
-        foreach (int v in new[] { 1, 2, 3, 4, 5, 6, -1 }) Do(o.events.SetMagicArea, v);
-        Do(o.events.SetOtherworldyEye, 1);
-        Do(o.events.SetOtherworldyDark, 7);
-        Do(o.events.DeleteFireScreen, -1);
+        foreach (int v in new[] { 1, 2, 3, 4, 5, 6, -1 }) Do(o.events.actions.SetMagicArea, v);
+        Do(o.events.actions.SetOtherworldyEye, 1);
+        Do(o.events.actions.SetOtherworldyDark, 7);
+        Do(o.events.actions.DeleteFireScreen, -1);
         w.Frame();
         Assert.Equal(before, w.Scene.Roots.Sum(r => r.SelfAndDescendants().Count()));
         Assert.DoesNotContain(w.log.Lines, l => l.Level >= LogLevel.Warning);
@@ -86,16 +87,16 @@ public sealed class EventActionsEffectTests
     {
         using var w = new ActionWorld();
         var building = w.Indoors(C.HERO, 0, interior: true);
-        Do(o.events.SetMagicArea, 0);
-        var circle = o.events.magic_area!.Owner;
+        Do(o.events.actions.SetMagicArea, 0);
+        var circle = o.events.actions.magic_area!.Owner;
         Assert.Same(w.Ch(C.HERO).Owner, circle.Parent);
         circle.LocalPosition = new System.Numerics.Vector3(0.4f, -0.6f, 0f);
-        Do(o.events.SetMagicArea, 2);
-        Assert.True(o.events.magic_area.IsPlayingClip("magic_area_2"));
-        Do(o.events.SetMagicArea, 5);
+        Do(o.events.actions.SetMagicArea, 2);
+        Assert.True(o.events.actions.magic_area.IsPlayingClip("magic_area_2"));
+        Do(o.events.actions.SetMagicArea, 5);
         Assert.Equal(0f, circle.LocalPosition.X);
         Assert.Equal(-0.6f, circle.LocalPosition.Y);
-        Do(o.events.SetMagicArea, 4);
+        Do(o.events.actions.SetMagicArea, 4);
         w.Frame();
         Assert.False(circle.IsAlive());
         var doc = building._indoor!.Owner.FindChild("doc");
@@ -109,9 +110,9 @@ public sealed class EventActionsEffectTests
     {
         using var w = new ActionWorld();
         o.d.SetArea(Data.eAREA.ROAD, C.HERO);
-        Do(o.events.SetMagicArea, 0);
-        Do(o.events.SetMagicArea, 5);
-        Assert.NotNull(o.events.magic_area!.Owner.FindChild("doc"));
+        Do(o.events.actions.SetMagicArea, 0);
+        Do(o.events.actions.SetMagicArea, 5);
+        Assert.NotNull(o.events.actions.magic_area!.Owner.FindChild("doc"));
         Assert.False(w.host.Runtime.QuitRequested, "an outdoor hero is no corrupt save");
     }
 
@@ -124,7 +125,7 @@ public sealed class EventActionsEffectTests
     public void A_spent_light_rises_in_its_layer_plays_once_and_removes_itself(int value, int n, int layer)
     {
         using var w = new ActionWorld();
-        Do(o.events.SpendLight, value);
+        Do(o.events.actions.SpendLight, value);
         var light = Assert.Single(w.Named("sp_spend_light_other_" + n));
         Assert.Same(o.layer[layer]!.Owner, light.Parent);
         w.Run(1f);
@@ -137,7 +138,7 @@ public sealed class EventActionsEffectTests
     public void The_sword_slash_plays_its_state_over_the_interface_and_removes_itself()
     {
         using var w = new ActionWorld();
-        Do(o.events.SlashEmeraldSword, -1);
+        Do(o.events.actions.SlashEmeraldSword, -1);
         var slash = Assert.Single(w.Named("sp_slash_sword"));
         Assert.Same(o.camera_ui!.Owner, slash.Parent);
         Assert.Equal("sp_slash_sword", slash.GetComponent<Animator>()!.CurrentStateName);
@@ -161,8 +162,8 @@ public sealed class EventActionsEffectTests
         using var w = new ActionWorld();
         var ch = w.Ch(C.THIEF_1);
         ch._sprite!.SortingOrder = 40;
-        if (carrying) Do(o.events.SetDaggerEp2, Pack((int)C.THIEF_1, 0));
-        Do(o.events.SetDaggerEp2, Pack((int)C.THIEF_1, mode));
+        if (carrying) Do(o.events.actions.SetDaggerEp2, Pack((int)C.THIEF_1, 0));
+        Do(o.events.actions.SetDaggerEp2, Pack((int)C.THIEF_1, mode));
         w.Frame();
         var daggers = w.Named(OTHERWORLDY_DAGGER).Where(d => d.Parent == ch.Owner).ToList();
         if (state == null)
@@ -184,11 +185,11 @@ public sealed class EventActionsEffectTests
         using var w = new ActionWorld();
         var ch = w.Ch(C.THIEF_1);
         ch._sprite!.FlipX = true;
-        Do(o.events.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 0));
+        Do(o.events.actions.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 0));
         var illusion = ch.Owner.FindChild(OTHERWORLDY_ON_MOUSE)!;
         Assert.True(illusion.FindChild("sprite")!.GetComponent<SpriteRenderer>()!.FlipX);
         Assert.Equal(OTHERWORLDY_ON_MOUSE + "_appear", illusion.GetComponent<Animator>()!.CurrentStateName);
-        Do(o.events.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 1));
+        Do(o.events.actions.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 1));
         w.Frame();
         Assert.False(illusion.IsAlive());
     }
@@ -198,24 +199,24 @@ public sealed class EventActionsEffectTests
     {
         using var w = new ActionWorld();
         var building = w.Indoors(C.HERO, 1, interior: false);
-        Do(o.events.CastleMorning, -1);
-        Assert.True(o.events.castle_morning!.IsPlayingClip("castle_morning"));
-        Assert.Same(o.layer[7]!.Owner, o.events.castle_morning.Owner.Parent);
+        Do(o.events.actions.CastleMorning, -1);
+        Assert.True(o.events.actions.castle_morning!.IsPlayingClip("castle_morning"));
+        Assert.Same(o.layer[7]!.Owner, o.events.actions.castle_morning.Owner.Parent);
         w.Run(6.2f);
         Assert.True(o.camera_bg!.BackgroundColor.B > 0.8f, "the sky's own morning played: " + o.camera_bg.BackgroundColor);
-        var first = o.events.castle_morning;
-        Do(o.events.CastleSadEnd, -1);
+        var first = o.events.actions.castle_morning;
+        Do(o.events.actions.CastleSadEnd, -1);
         w.Frame();
         Assert.False(first.IsAlive(), "a second castle effect replaces the first");
-        Assert.True(o.events.castle_morning!.IsPlayingClip("castle_sad_end"));
-        Do(o.events.SetCastleDissappearFire, -1);
+        Assert.True(o.events.actions.castle_morning!.IsPlayingClip("castle_sad_end"));
+        Do(o.events.actions.SetCastleDissappearFire, -1);
 
-        Do(o.events.LastQueenBoat, -1);
+        Do(o.events.actions.LastQueenBoat, -1);
         var boat = Assert.Single(w.Named("sp_queen_boat"));
         Assert.Same(o.character_light_material, boat.GetComponentInChildren<SpriteRenderer>()!.Material);
 
         int shots = o.sound.SystemSource!.OneShotCount;
-        Do(o.events.RingBell, -1);
+        Do(o.events.actions.RingBell, -1);
         Assert.Equal("bell", o.animator_bell!.CurrentStateName);
         Assert.Equal(1f, o.animator_bell.GetFloat(Utils.SPEED));
         Assert.Equal(shots + 1, o.sound.SystemSource.OneShotCount);
@@ -224,7 +225,7 @@ public sealed class EventActionsEffectTests
         var smoke = w.Scene.CreateObject("steam", houses[0]!.Owner).AddComponent<ParticleSystem>();
         houses[0]!._steam.Add(smoke);
         foreach (var h in houses) h!.StopSteam();
-        Do(o.events.ResumeSteam, -1);
+        Do(o.events.actions.ResumeSteam, -1);
         var steam = houses.SelectMany(h => h!._steam).Where(p => p.IsAlive()).ToList();
         Assert.NotEmpty(steam);
         Assert.All(steam, p => Assert.True(p.IsPlaying));
@@ -243,14 +244,14 @@ public sealed class AnimFuncTests
         var obj = w.Scene.Instantiate("prefabs/SecretEndEvent", o.map.Owner)!;
         Assert.True(obj.GetComponent<ClipPlayer>()!.Play("SecretEnd"));
         w.Run(1.5f);
-        Assert.Null(o.events.otherworldy_dark);
+        Assert.Null(o.events.actions.otherworldy_dark);
         w.Run(1f);
-        var dark = o.events.otherworldy_dark;
+        var dark = o.events.actions.otherworldy_dark;
         Assert.NotNull(dark);
         Assert.Same(o.camera_ui!.Owner, dark!.Owner.Parent);
         w.Run(2f);
-        Assert.Same(dark, o.events.otherworldy_dark);
+        Assert.Same(dark, o.events.actions.otherworldy_dark);
         Assert.Single(w.Named("SecretEndDark"));
-        Do(o.events.SetOtherworldyDark, 1);
+        Do(o.events.actions.SetOtherworldyDark, 1);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Game;
 using static Game.Core.Data.eEVENT;
 using static Game.Events.Event;
+using static Game.Events.EventActions;
 using Engine;
 
 namespace Game.Tests.events;
@@ -48,7 +49,7 @@ public sealed class EventActionsFlowTests
         using var p = new ScriptProbe();
         p.d.SetHint(hint, e);
         p.world.ending = ending;
-        o.events.ShowUI(e, -1, value);
+        o.events.actions.ShowUI(e, -1, value);
         Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, p.world.log.ToArray());
     }
 
@@ -77,7 +78,7 @@ public sealed class EventActionsFlowTests
         d.pause = 1;   // the ending's set still holds its pause
         var slotKeys = p.prefs.Snapshot().Where(kv => kv.Key.StartsWith("1_") || kv.Key.StartsWith("2_")).ToList();
 
-        o.events.Retry(ENDING, 0, -1);
+        o.events.actions.Retry(ENDING, 0, -1);
 
         Assert.Equal(3, d.Item(Episode.eITEM.ROPE));
         Assert.Equal(0, d.Item(Episode.eITEM.FLINT));
@@ -101,12 +102,12 @@ public sealed class EventActionsFlowTests
         p.d.unabled = true;
         p.d.SetHint(1, GET_VASES);
         int flushes = p.prefs.FlushCount;
-        o.events.SaveEndingEvent(ENDING, 0, (int)NORMAL_END);
+        o.events.actions.SaveEndingEvent(ENDING, 0, (int)NORMAL_END);
         Assert.Equal(1, p.prefs.GetInt("EVENT" + (int)NORMAL_END, -1));
         Assert.Equal(1, p.d.Event(NORMAL_END));
         Assert.True(p.prefs.HasKey("HINT" + (int)GET_VASES), "the lasting keys are written too");
         Assert.Equal(flushes + 1, p.prefs.FlushCount);
-        o.events.SaveEndingEvent(ENDING, 0, 999);   // no such event: nothing, no fault
+        o.events.actions.SaveEndingEvent(ENDING, 0, 999);   // no such event: nothing, no fault
         Assert.Equal(flushes + 1, p.prefs.FlushCount);
     }
 
@@ -119,7 +120,7 @@ public sealed class EventActionsFlowTests
     public void SetPose_sets_the_mouse_pose_or_the_shared_pose(int value, Data.ePOSE pose, Data.ePOSE mouse)
     {
         using var p = new ScriptProbe();
-        o.events.SetPose(NONE, -1, value);
+        o.events.actions.SetPose(NONE, -1, value);
         Assert.Equal(pose, p.d.current.pose);
         Assert.Equal(mouse, p.d.current.mouse_pose);
     }
@@ -129,28 +130,28 @@ public sealed class EventActionsFlowTests
     {
         using var p = new ScriptProbe();
         o.arrow_character.Clear();
-        o.events.AddTimeArrow(NONE, -1, (int)Episode.eCHARACTER.WITCH);
-        o.events.AddTimeArrow(NONE, -1, (int)Episode.eCHARACTER.WITCH);
-        o.events.AddTimeArrow(NONE, -1, -1);
-        o.events.AddTimeArrow(NONE, -1, 500);
+        o.events.actions.AddTimeArrow(NONE, -1, (int)Episode.eCHARACTER.WITCH);
+        o.events.actions.AddTimeArrow(NONE, -1, (int)Episode.eCHARACTER.WITCH);
+        o.events.actions.AddTimeArrow(NONE, -1, -1);
+        o.events.actions.AddTimeArrow(NONE, -1, 500);
         Assert.Equal(new[] { Episode.eCHARACTER.WITCH }, o.arrow_character);
-        o.events.RemoveTimeArrow(NONE, -1, -1);
-        o.events.RemoveTimeArrow(NONE, -1, (int)Episode.eCHARACTER.WITCH);
+        o.events.actions.RemoveTimeArrow(NONE, -1, -1);
+        o.events.actions.RemoveTimeArrow(NONE, -1, (int)Episode.eCHARACTER.WITCH);
         Assert.Empty(o.arrow_character);
 
-        o.events.EventRunningOn(NONE, -1, 0);
+        o.events.actions.EventRunningOn(NONE, -1, 0);
         Assert.True(p.ev.running);
-        o.events.EventRunningOff(NONE, -1, 0);
+        o.events.actions.EventRunningOff(NONE, -1, 0);
         Assert.False(p.ev.running);
-        o.events.SetTimeSpeed(NONE, -1, 4);
+        o.events.actions.SetTimeSpeed(NONE, -1, 4);
         Assert.Equal(4, p.d.time_speed);
         p.d.SetItem(2, Episode.eITEM.ROPE);
-        o.events.RemoveDataItem(NONE, -1, (int)Episode.eITEM.ROPE);
+        o.events.actions.RemoveDataItem(NONE, -1, (int)Episode.eITEM.ROPE);
         Assert.Equal(0, p.d.Item(Episode.eITEM.ROPE));
-        o.events.CharacterReg(NONE, -1, (int)Episode.eCHARACTER.WITCH);
+        o.events.actions.CharacterReg(NONE, -1, (int)Episode.eCHARACTER.WITCH);
         Assert.Equal(1, p.d.stable.character_reg[(int)Episode.eCHARACTER.WITCH]);
-        o.events.CharacterReg(NONE, -1, -1);
-        o.events.RemoveDataItem(NONE, -1, 99);
+        o.events.actions.CharacterReg(NONE, -1, -1);
+        o.events.actions.RemoveDataItem(NONE, -1, 99);
     }
 
     [Fact]
@@ -159,7 +160,7 @@ public sealed class EventActionsFlowTests
         using var p = new ScriptProbe();
         p.d.SetKey(100, Episode.eKEY.DOC);
         var s = p.ev.NewScript(ENDING).TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, Episode.eCHARACTER.HERO)
-            .FUNC(o.events.Retry, -1).FUNC(o.events.SetTimeSpeed, 2).SET_EVENT(NORMAL_END);
+            .FUNC(o.events.actions.Retry, -1).FUNC(o.events.actions.SetTimeSpeed, 2).SET_EVENT(NORMAL_END);
         p.ev.Execute(s.index);
         Assert.Empty(p.ev.queue_set);
         Assert.Equal(100, p.d.Key(Episode.eKEY.DOC));
@@ -168,7 +169,7 @@ public sealed class EventActionsFlowTests
 
         p.ev.NewScript(GET_VASES).TIME_CTRL(eTIME_CTRL.ALL).DELAY(5);
         p.ev.Execute(0);
-        o.events.ClearEvent(NONE, 0, -1);
+        o.events.actions.ClearEvent(NONE, 0, -1);
         Assert.Empty(p.ev.queue_set);
     }
 }
@@ -182,49 +183,49 @@ public sealed class EventActionsFlowWorldTests
     public void Map_hero_and_title_flow_actions_reach_their_objects()
     {
         using var w = new ActionWorld();
-        ActionWorld.Do(o.events.SetYOffsetLower, 0);
+        ActionWorld.Do(o.events.actions.SetYOffsetLower, 0);
         Assert.True(o.map._y_offset_lower);
-        ActionWorld.Do(o.events.SetYOffsetLower, 2);
+        ActionWorld.Do(o.events.actions.SetYOffsetLower, 2);
         Assert.True(o.map._y_offset_lower);
-        ActionWorld.Do(o.events.SetYOffsetLower, 1);
+        ActionWorld.Do(o.events.actions.SetYOffsetLower, 1);
         Assert.False(o.map._y_offset_lower);
 
-        ActionWorld.Do(o.events.SetPrologue, 0);
+        ActionWorld.Do(o.events.actions.SetPrologue, 0);
         Assert.True(o.map._prologue);
-        ActionWorld.Do(o.events.SetPrologue, 1);
+        ActionWorld.Do(o.events.actions.SetPrologue, 1);
         Assert.True(o.map._prologue_end, "the prologue's darkness starts fading back");
 
         o.map._talk_interrupt = true;
-        ActionWorld.Do(o.events.ForceReleaseTalkInterrupt, -1);
+        ActionWorld.Do(o.events.actions.ForceReleaseTalkInterrupt, -1);
         Assert.False(o.map._talk_interrupt);
         o.GetHero()!.SetTalkState(true);
-        ActionWorld.Do(o.events.EndTalk, -1);
+        ActionWorld.Do(o.events.actions.EndTalk, -1);
         Assert.False(o.GetHero()!.IsTalking());
 
-        ActionWorld.Do(o.events.SetTitleEp2, 1);   // no title yet: nothing
+        ActionWorld.Do(o.events.actions.SetTitleEp2, 1);   // no title yet: nothing
         Assert.Null(o.ui._title);
-        ActionWorld.Do(o.events.SetTitleEp2, 0);
+        ActionWorld.Do(o.events.actions.SetTitleEp2, 0);
         var title = o.ui._title!.GetComponent<Title>()!;
         Assert.Equal(0f, title.logo!.GetState(Title.ANIM_TITLE)!.Speed);
-        ActionWorld.Do(o.events.SetTitleEp2, 1);
+        ActionWorld.Do(o.events.actions.SetTitleEp2, 1);
         Assert.Equal(1f, title.logo!.GetState(Title.ANIM_TITLE)!.Speed);
-        ActionWorld.Do(o.events.SetTitleEp2, 2);
+        ActionWorld.Do(o.events.actions.SetTitleEp2, 2);
         w.Frame();
         Assert.False(title.IsAlive());
 
         // the rock is an area of the front layer: the hero takes it only while he stands in that layer
         var before = o.GetHero()!._ad.current;
         o.d.SetFocus(1, Episode.eCHARACTER.HERO);
-        ActionWorld.Do(o.events.SetArea, -1);
+        ActionWorld.Do(o.events.actions.SetArea, -1);
         Assert.Same(before, o.GetHero()!._ad.current);
         o.d.SetFocus(o.a_l1_rock_front!._layer, Episode.eCHARACTER.HERO);
-        ActionWorld.Do(o.events.SetArea, -1);
+        ActionWorld.Do(o.events.actions.SetArea, -1);
         Assert.Same(o.a_l1_rock_front, o.GetHero()!._ad.current);
         Assert.NotNull(o.a_l1_rock_front);
 
         o.d.SetEpisode(Episode.eTYPE.SECRET);
         o.d.SetTarget(Episode.eCHARACTER.MOUSE_EP_2);
-        ActionWorld.Do(o.events.BacktoTitle, -1);
+        ActionWorld.Do(o.events.actions.BacktoTitle, -1);
         Assert.Equal(Episode.eTYPE.MAIN, o.d.GetEpisode());
         Assert.Equal(Episode.eCHARACTER.HERO, o.d.Target());
     }

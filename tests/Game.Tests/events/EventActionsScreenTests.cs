@@ -2,6 +2,7 @@
 using Engine;
 using Game;
 using static Game.Events.Event;
+using static Game.Events.EventActions;
 using static Game.Tests.events.ActionWorld;
 
 namespace Game.Tests.events;
@@ -35,13 +36,13 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var cam = w.MainCamera;
-        o.events.cullingMask = 77;
+        o.events.actions.cullingMask = 77;
         if (alreadySpecial) cam.CullingMask = o.MASK_SPECIFIC;
-        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, mode));
+        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, mode));
         Assert.Equal(clear, cam.ClearMode);
         if (background != "") Assert.Equal(Hex(background), cam.BackgroundColor);
         Assert.Equal(specialMask ? o.MASK_SPECIFIC : (mode == 0 ? 77 : NORMAL_MASK), cam.CullingMask);
-        Assert.Equal(savedAfter, o.events.cullingMask);
+        Assert.Equal(savedAfter, o.events.actions.cullingMask);
         var hero = w.Ch(Episode.eCHARACTER.HERO).Owner;
         // the overlap box stays on the collider layer, where only the overlap boxes meet
         Assert.All(hero.SelfAndDescendants().Where(x => x.Name != "sorting" && !x.Path.Contains("/Sound")), x => Assert.Equal(TestWorld.Runtime!.Layers.NameToLayer(heroLayer), x.Layer));
@@ -52,10 +53,10 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var cam = w.MainCamera;
-        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 1));
-        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 2));
+        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 1));
+        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 2));
         Assert.Equal(Hex("#141414"), cam.BackgroundColor);
-        Do(o.events.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 0));
+        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 0));
         Assert.Equal(NORMAL_MASK, cam.CullingMask);
         Assert.Equal(CameraClearMode.DepthOnly, cam.ClearMode);
         Assert.Equal(o.LAYER_CHARACTER, w.Ch(Episode.eCHARACTER.HERO).Owner.Layer);
@@ -71,7 +72,7 @@ public sealed class EventActionsScreenTests
         using var w = new ActionWorld();
         var before = new Dictionary<SceneObject, int>();
         foreach (var root in w.Scene.Roots) foreach (var x in root.SelfAndDescendants()) before[x] = x.Layer;
-        Do(o.events.SetWhiteDisplayOnlyCh, value);
+        Do(o.events.actions.SetWhiteDisplayOnlyCh, value);
         foreach (var (x, layer) in before) Assert.Equal(layer, x.Layer);
     }
 
@@ -79,9 +80,9 @@ public sealed class EventActionsScreenTests
     public void Disp_color_saves_the_mask_every_time_so_a_second_call_keeps_the_special_mask()
     {
         using var w = new ActionWorld();
-        Do(o.events.SetDispColor, 1);
-        Do(o.events.SetDispColor, 1);
-        Do(o.events.SetDispColor, 0);
+        Do(o.events.actions.SetDispColor, 1);
+        Do(o.events.actions.SetDispColor, 1);
+        Do(o.events.actions.SetDispColor, 0);
         Assert.Equal(o.MASK_SPECIFIC, w.MainCamera.CullingMask);
         Assert.Equal(CameraClearMode.DepthOnly, w.MainCamera.ClearMode);
     }
@@ -91,9 +92,9 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var back = o.layer[7]!.Owner;
-        Do(o.events.SetDispCoverBlack, -1);
-        var front = o.events.cover_front!;
-        var rear = o.events.cover_back!;
+        Do(o.events.actions.SetDispCoverBlack, -1);
+        var front = o.events.actions.cover_front!;
+        var rear = o.events.actions.cover_back!;
         Assert.Same(back, front.Owner.Parent);
         Assert.Same(back, rear.Owner.Parent);
         Assert.Equal(COVER_FRONT_ORDER, front.SortingOrder);
@@ -104,16 +105,16 @@ public sealed class EventActionsScreenTests
         Assert.Equal(1f, rear.Color.A, 3);
         Assert.True(front.Color.R > 0.9f, "the first cover is white");
 
-        Do(o.events.SetDispCoverBlack, -1);
+        Do(o.events.actions.SetDispCoverBlack, -1);
         w.Run(2f);
         Assert.True(front.Color.R < 0.05f, "the second call turns the front black");
-        Do(o.events.SetDispCoverBlackFadein, 10);
-        Assert.Same(front, o.events.cover_front);
+        Do(o.events.actions.SetDispCoverBlackFadein, 10);
+        Assert.Same(front, o.events.actions.cover_front);
         Assert.Equal(COVER_FRONT_ORDER, front.SortingOrder);
         Assert.Equal(2, w.Named("sp_disp_cover").Count);
 
-        Do(o.events.SetDispCoverFrontFadeout, -1);
-        Do(o.events.SetDispCoverWhiteFadeout, -1);
+        Do(o.events.actions.SetDispCoverFrontFadeout, -1);
+        Do(o.events.actions.SetDispCoverWhiteFadeout, -1);
         w.Run(3.5f);
         Assert.Equal(0f, front.Color.A, 3);
         Assert.Equal(0f, rear.Color.A, 3);
@@ -123,13 +124,13 @@ public sealed class EventActionsScreenTests
     public void A_fade_in_without_covers_makes_only_the_front_one_which_falls_to_black_and_clears()
     {
         using var w = new ActionWorld();
-        Do(o.events.SetDispCoverBlackFadein, -1);
-        var front = o.events.cover_front!;
-        Assert.Null(o.events.cover_back);
+        Do(o.events.actions.SetDispCoverBlackFadein, -1);
+        var front = o.events.actions.cover_front!;
+        Assert.Null(o.events.actions.cover_back);
         Assert.Equal(COVER_FADEIN_ORDER, front.SortingOrder);
         w.Run(1.5f);
         Assert.Equal(1f, front.Color.A, 3);
-        Do(o.events.SetDispCoverClear, 2);
+        Do(o.events.actions.SetDispCoverClear, 2);
         w.Run(0.7f);
         Assert.Equal(0f, front.Color.A, 3);
     }
@@ -138,11 +139,11 @@ public sealed class EventActionsScreenTests
     public void Cover_actions_without_covers_do_nothing()
     {
         using var w = new ActionWorld();
-        foreach (var a in new FuncData.Method[] { o.events.SetDispCoverWhite, o.events.SetDispCoverFrontFadeout, o.events.SetDispCoverWhiteFadeout, o.events.SetDispCoverClear })
+        foreach (var a in new FuncData.Method[] { o.events.actions.SetDispCoverWhite, o.events.actions.SetDispCoverFrontFadeout, o.events.actions.SetDispCoverWhiteFadeout, o.events.actions.SetDispCoverClear })
             Do(a, 1);
         w.Frame();
         Assert.Empty(w.Named("sp_disp_cover"));
-        Assert.Null(o.events.cover_front);
+        Assert.Null(o.events.actions.cover_front);
     }
 
     [Fact]
@@ -151,18 +152,18 @@ public sealed class EventActionsScreenTests
         using var w = new ActionWorld();
         var fog = o.map.Owner.Find("Layer_6/fog_sub")!.GetComponent<SpriteRenderer>()!;
         var before = fog.Material;
-        Do(o.events.SetMaterialOverlay, 0);
+        Do(o.events.actions.SetMaterialOverlay, 0);
         Assert.Same(o.character_overlay_material, fog.Material);
         Assert.NotNull(fog.Material);
-        Do(o.events.SetMaterialUndo, 0);
+        Do(o.events.actions.SetMaterialUndo, 0);
         Assert.Same(before, fog.Material);
-        Do(o.events.SetMaterialOverlay, 1);   // only slot 0 exists
+        Do(o.events.actions.SetMaterialOverlay, 1);   // only slot 0 exists
         Assert.Same(before, fog.Material);
 
-        Do(o.events.ColorWhiteObj, 0);
+        Do(o.events.actions.ColorWhiteObj, 0);
         Assert.Equal(1f, fog.Color.A);
         var stairs = o.map.Owner.Find("Layer_7/stairs")!;
-        Do(o.events.InActiveObj, 1);
+        Do(o.events.actions.InActiveObj, 1);
         Assert.False(stairs.ActiveSelf);
     }
 
@@ -173,12 +174,12 @@ public sealed class EventActionsScreenTests
         var data = o.sil[3].data;
         Assert.NotEmpty(data);
         var first = data[0];
-        Do(o.events.ChgLayerColorBlack, 3);
+        Do(o.events.actions.ChgLayerColorBlack, 3);
         Assert.Equal(0f, first.sprite.Color.R);
         Assert.Equal(0f, first.sprite.Color.G);
-        Do(o.events.ChgLayerColorWhite, 3);
+        Do(o.events.actions.ChgLayerColorWhite, 3);
         Assert.Equal(first.color.R, first.sprite.Color.R, 4);
-        Do(o.events.ChgLayerColorBlack, 8);   // no such layer: nothing, no fault
+        Do(o.events.actions.ChgLayerColorBlack, 8);   // no such layer: nothing, no fault
     }
 
     [Fact]
@@ -187,11 +188,11 @@ public sealed class EventActionsScreenTests
         using var w = new ActionWorld();
         o.sepia_tone!.Enabled = true;
         o.grayscale!.Enabled = true;
-        Do(o.events.SepiaOff, -1);
+        Do(o.events.actions.SepiaOff, -1);
         Assert.False(o.sepia_tone.Enabled);
         Assert.False(o.grayscale.Enabled);
 
-        Do(o.events.SetCameraNoise, -1);
+        Do(o.events.actions.SetCameraNoise, -1);
         w.Run(0.2f);
         Assert.True(o.noise_and_grain!.Enabled);
         w.Run(2.2f);
@@ -203,11 +204,11 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var ch = w.Ch(Episode.eCHARACTER.THIEF_1);
-        Do(o.events.SetLayerSpecific, (int)Episode.eCHARACTER.THIEF_1);
+        Do(o.events.actions.SetLayerSpecific, (int)Episode.eCHARACTER.THIEF_1);
         Assert.Equal(o.LAYER_SPECIFIC, ch._sprite!.Owner.Layer);
         Assert.Equal(o.LAYER_CHARACTER, ch.Owner.Layer);
         Assert.Equal(Data.eMATERIAL.LIGHT, o.d.CharacterMaterial(Episode.eCHARACTER.THIEF_1));
-        Do(o.events.SetLayerDefault, (int)Episode.eCHARACTER.THIEF_1);
+        Do(o.events.actions.SetLayerDefault, (int)Episode.eCHARACTER.THIEF_1);
         Assert.Equal(o.LAYER_CHARACTER, ch._sprite.Owner.Layer);
         Assert.Equal(Data.eMATERIAL.NORMAL, o.d.CharacterMaterial(Episode.eCHARACTER.THIEF_1));
     }

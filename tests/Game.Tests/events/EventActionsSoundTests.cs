@@ -2,6 +2,7 @@
 using Engine;
 using Game;
 using static Game.Events.Event;
+using static Game.Events.EventActions;
 using static Game.Tests.events.ActionWorld;
 using C = Game.Core.Episode.eCHARACTER;
 
@@ -41,11 +42,11 @@ public sealed class EventActionsSoundTests
         if (place == ePLACE.INDOOR_WITHOUT) building._indoor = null;
         if (place == ePLACE.OUTDOOR) { o.d.SetArea(Data.eAREA.ROAD, C.HERO); o.d.SetIndoorId(-1, C.HERO); }
 
-        Do(o.events.StopFireAudio, value);
+        Do(o.events.actions.StopFireAudio, value);
 
         foreach (var (name, s) in sources) Assert.Equal(name != stops, s.IsPlaying);
         Assert.False(w.host.Runtime.QuitRequested);
-        Do(o.events.StartFireAudio, -1);
+        Do(o.events.actions.StartFireAudio, -1);
         Assert.Equal(place != ePLACE.INDOOR_WITH_INTERIOR ? stops != "fire_1" : true, sources["fire_1"].IsPlaying);
     }
 
@@ -55,7 +56,7 @@ public sealed class EventActionsSoundTests
         using var w = new ActionWorld();
         o.d.SetArea(Data.eAREA.INDOOR, C.HERO);
         o.d.SetIndoorId(99, C.HERO);
-        Do(o.events.StopFireAudio, 0);
+        Do(o.events.actions.StopFireAudio, 0);
         Assert.False(w.host.Runtime.QuitRequested);
         Assert.Contains(w.log.Lines, l => l.Message.Contains("Indoor ID is Elligal"));
     }
@@ -66,10 +67,10 @@ public sealed class EventActionsSoundTests
         using var w = new ActionWorld();
         var system = o.sound.SystemSource!;
         int shots = system.OneShotCount;
-        Do(o.events.PlayResourcesSound, 2);
+        Do(o.events.actions.PlayResourcesSound, 2);
         Assert.Equal(shots + 1, system.OneShotCount);
-        Do(o.events.PlayResourcesSound, DELAYED_SOUND);
-        Do(o.events.PlayResourcesSound, 9);   // no such sound: nothing
+        Do(o.events.actions.PlayResourcesSound, DELAYED_SOUND);
+        Do(o.events.actions.PlayResourcesSound, 9);   // no such sound: nothing
         Assert.Equal(shots + 1, system.OneShotCount);
         w.Run(0.9f);
         Assert.Equal(shots + 1, system.OneShotCount);
@@ -82,20 +83,20 @@ public sealed class EventActionsSoundTests
     {
         using var w = new ActionWorld();
         var sound = o.sound;
-        Do(o.events.StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
+        Do(o.events.actions.StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
         Assert.Equal(SoundListener.eBGM.TRUE_END, o.d.Bgm());
         int index = sound.bgm_audio_index;
-        Do(o.events.StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
+        Do(o.events.actions.StartQuickBGM, (int)SoundListener.eBGM.TRUE_END);
         Assert.Equal(index, sound.bgm_audio_index);
-        Do(o.events.StartBGM, (int)SoundListener.eBGM.TRUE_END);
+        Do(o.events.actions.StartBGM, (int)SoundListener.eBGM.TRUE_END);
         Assert.NotEqual(index, sound.bgm_audio_index);
-        Do(o.events.StartQuickBGM, (int)SoundListener.eBGM.LAST);
+        Do(o.events.actions.StartQuickBGM, (int)SoundListener.eBGM.LAST);
         Assert.Equal(SoundListener.eBGM.LAST, o.d.Bgm());
         Assert.Equal(SoundListener.BgmName(SoundListener.eBGM.LAST), sound.CurrentSource!.Clip!.Name.Replace("sound/", ""));
-        Do(o.events.StopBGM, -1);
+        Do(o.events.actions.StopBGM, -1);
         Assert.False(sound.CurrentSource!.IsPlaying);
 
-        Do(o.events.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
+        Do(o.events.actions.PlaySystemSound, (int)SoundListener.eSYSTEM_SE.HEART_BEAT);
         Assert.Same(sound.clip_system[(int)SoundListener.eSYSTEM_SE.HEART_BEAT], sound.SystemSource!.Clip);
     }
 
@@ -105,9 +106,9 @@ public sealed class EventActionsSoundTests
         using var w = new ActionWorld();
         Assert.Equal(2, o.ending_stop_audio.Count);
         foreach (var s in o.ending_stop_audio) { s.Clip ??= AudioClip.Create("sea", 5f); s.Loop = true; s.Play(); }
-        Do(o.events.StopAudio, -1);
+        Do(o.events.actions.StopAudio, -1);
         Assert.All(o.ending_stop_audio, s => Assert.False(s.IsPlaying));
-        Do(o.events.ResumeAudio, -1);
+        Do(o.events.actions.ResumeAudio, -1);
         Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying));
 
         var fire = w.Scene.CreateObject("a_fire").AddComponent<AudioSource>();
@@ -115,11 +116,11 @@ public sealed class EventActionsSoundTests
         fire.Loop = true;
         fire.Play();
         o.fire.list.Add(fire);
-        Do(o.events.StopFireAll, -1);
+        Do(o.events.actions.StopFireAll, -1);
         Assert.False(fire.IsPlaying);
-        Do(o.events.ResumeFireAll, -1);
+        Do(o.events.actions.ResumeFireAll, -1);
         Assert.True(fire.IsPlaying);
-        Do(o.events.SwordSound, -1);
+        Do(o.events.actions.SwordSound, -1);
     }
 
     [Fact]
@@ -127,9 +128,9 @@ public sealed class EventActionsSoundTests
     {
         using var w = new ActionWorld();
         var own = w.Indoors(C.HERO, 0, interior: true)._indoor!.Owner.GetComponent<AudioSource>()!;
-        Do(o.events.VolumeDown, 1);
+        Do(o.events.actions.VolumeDown, 1);
         Assert.Equal(1f, own.Volume);
-        Do(o.events.VolumeDown, 0);
+        Do(o.events.actions.VolumeDown, 0);
         Assert.Equal(0.2f, own.Volume);
     }
 }

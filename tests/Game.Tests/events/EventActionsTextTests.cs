@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using static Game.Events.Event;
+using static Game.Events.EventActions;
 using static Game.Tests.events.ActionWorld;
 
 namespace Game.Tests.events;
@@ -35,9 +36,9 @@ public sealed class EventActionsTextTests
     public void Endroll_shows_its_page_at_its_place_typed_or_faded_in(int value, int text, bool high, bool typed)
     {
         using var w = new ActionWorld();
-        Do(o.events.Endroll, value);
-        var t = o.events.endroll_text!;
-        Assert.Equal(high ? ENDROLL_HIGH_POS : o.events.default_endroll_text_pos, t.Owner.LocalPosition);
+        Do(o.events.actions.Endroll, value);
+        var t = o.events.actions.endroll_text!;
+        Assert.Equal(high ? ENDROLL_HIGH_POS : o.events.actions.default_endroll_text_pos, t.Owner.LocalPosition);
         if (typed)
         {
             Assert.Equal(1, Visible(t).Length);
@@ -70,10 +71,10 @@ public sealed class EventActionsTextTests
     public void End_shows_the_ending_title_or_only_the_opening(int value, string? title)
     {
         using var w = new ActionWorld();
-        Do(o.events.End, value);
-        var t = o.events.endroll_text!;
+        Do(o.events.actions.End, value);
+        var t = o.events.actions.endroll_text!;
         Assert.Equal(title ?? o.ts.VasesText(3), Shown(t));
-        Assert.Equal(o.events.default_endroll_text_pos, t.Owner.LocalPosition);
+        Assert.Equal(o.events.actions.default_endroll_text_pos, t.Owner.LocalPosition);
         w.Run(1.2f);
         Assert.Equal(1f, t.Mesh!.Color.A);
     }
@@ -82,49 +83,49 @@ public sealed class EventActionsTextTests
     public void Subtitles_are_made_once_keep_their_first_place_and_clear_and_go()
     {
         using var w = new ActionWorld();
-        Do(o.events.CreateSubtitles, 7);
-        var t = o.events.subtitles!;
+        Do(o.events.actions.CreateSubtitles, 7);
+        var t = o.events.actions.subtitles!;
         Assert.Equal(4f, t.Owner.LocalPosition.Y);
         w.Run(0.55f);
         Assert.InRange(Visible(t).Length, 4, 7);
         Assert.StartsWith(Visible(t), o.ts.VasesText(7));
-        Do(o.events.CreateSubtitles, 8);
-        Assert.Same(t, o.events.subtitles);
+        Do(o.events.actions.CreateSubtitles, 8);
+        Assert.Same(t, o.events.actions.subtitles);
         Assert.Equal(4f, t.Owner.LocalPosition.Y);
         w.Run(8f);
         Assert.Equal(o.ts.VasesText(8), Shown(t));
-        Do(o.events.ClearSubtitles, 1);
+        Do(o.events.actions.ClearSubtitles, 1);
         w.Run(1.1f);
         Assert.Equal("", Shown(t));
-        Do(o.events.DestroySubtitles, -1);
+        Do(o.events.actions.DestroySubtitles, -1);
         w.Frame();
         Assert.False(t.IsAlive());
         Assert.Empty(w.Named("sp_free_subtitles"));
 
-        Do(o.events.ClearSubtitles, 1);    // nothing there: nothing
-        Do(o.events.DestroySubtitles, -1);
-        Do(o.events.EndrollClear, -1);
-        Do(o.events.EndrollLastMessage, 6);
-        Assert.Null(o.events.endroll_text);
+        Do(o.events.actions.ClearSubtitles, 1);    // nothing there: nothing
+        Do(o.events.actions.DestroySubtitles, -1);
+        Do(o.events.actions.EndrollClear, -1);
+        Do(o.events.actions.EndrollLastMessage, 6);
+        Assert.Null(o.events.actions.endroll_text);
     }
 
     [Fact]
     public void The_last_agreement_replaces_a_subtitle_left_over_and_fades_in_over_ten_seconds_in_layer_3()
     {
         using var w = new ActionWorld();
-        Do(o.events.CreateSubtitles, 6);
-        var old = o.events.subtitles!;
-        Do(o.events.CreateLastAgreement, -1);
+        Do(o.events.actions.CreateSubtitles, 6);
+        var old = o.events.actions.subtitles!;
+        Do(o.events.actions.CreateLastAgreement, -1);
         w.Frame();
         Assert.False(old.IsAlive());
-        var t = o.events.subtitles!;
+        var t = o.events.actions.subtitles!;
         Assert.Same(o.layer[3]!.Owner, t.Owner.Parent);
         Assert.Equal(o.ts.VasesText(15), Shown(t));
         w.Run(5f);
         Assert.InRange(t.Mesh!.Color.A, 0.4f, 0.6f);
         w.Run(5.2f);
         Assert.Equal(1f, t.Mesh!.Color.A);
-        Do(o.events.DestroyLastAgreement, -1);
+        Do(o.events.actions.DestroyLastAgreement, -1);
         w.Frame();
         Assert.False(t.IsAlive());
     }
@@ -133,24 +134,24 @@ public sealed class EventActionsTextTests
     public void A_world_reset_removes_every_object_the_actions_made()
     {
         using var w = new ActionWorld();
-        Do(o.events.SetDispCoverBlack, -1);
-        Do(o.events.SetLastLight, -1);
-        Do(o.events.SetAsmodeusBurn, -1);
-        Do(o.events.SetMagicArea, 0);
-        Do(o.events.CastleMorning, -1);
-        Do(o.events.CreateSubtitles, 6);
-        Do(o.events.Endroll, 2);
+        Do(o.events.actions.SetDispCoverBlack, -1);
+        Do(o.events.actions.SetLastLight, -1);
+        Do(o.events.actions.SetAsmodeusBurn, -1);
+        Do(o.events.actions.SetMagicArea, 0);
+        Do(o.events.actions.CastleMorning, -1);
+        Do(o.events.actions.CreateSubtitles, 6);
+        Do(o.events.actions.Endroll, 2);
         string[] names = { "sp_disp_cover", "sp_last_light", "sp_asmodeus_burn", "sp_magic_area", "sp_castle_morning", "sp_free_subtitles", "sp_endroll" };
         Assert.All(names, n => Assert.NotEmpty(w.Named(n)));
 
         o.events.Clear();
         w.Frame();
         Assert.All(names, n => Assert.Empty(w.Named(n)));
-        Assert.Null(o.events.cover_front);
-        Assert.Null(o.events.cover_back);
-        Assert.Null(o.events.subtitles);
-        Assert.Null(o.events.endroll_text);
-        Assert.Null(o.events.asmodeus_burn);
+        Assert.Null(o.events.actions.cover_front);
+        Assert.Null(o.events.actions.cover_back);
+        Assert.Null(o.events.actions.subtitles);
+        Assert.Null(o.events.actions.endroll_text);
+        Assert.Null(o.events.actions.asmodeus_burn);
     }
 
     [Fact]
@@ -158,8 +159,8 @@ public sealed class EventActionsTextTests
     {
         using var w = new ActionWorld();
         var s = o.events.NewScript(Data.eEVENT.ENDING).TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, Episode.eCHARACTER.HERO)
-            .FUNC(o.events.SetDispCoverBlack, -1).FUNC(o.events.SpendLight, 1).FUNC(o.events.CreateSubtitles, 6).FUNC(o.events.Endroll, 0).FUNC(o.events.End, 6)
-            .FUNC(o.events.PlayResourcesSound, DELAYED_SOUND).FUNC(o.events.SetWhiteDisplay, 513).FUNC(o.events.SetWhiteDisplay, 1).SET_EVENT(Data.eEVENT.NORMAL_END);
+            .FUNC(o.events.actions.SetDispCoverBlack, -1).FUNC(o.events.actions.SpendLight, 1).FUNC(o.events.actions.CreateSubtitles, 6).FUNC(o.events.actions.Endroll, 0).FUNC(o.events.actions.End, 6)
+            .FUNC(o.events.actions.PlayResourcesSound, DELAYED_SOUND).FUNC(o.events.actions.SetWhiteDisplay, 513).FUNC(o.events.actions.SetWhiteDisplay, 1).SET_EVENT(Data.eEVENT.NORMAL_END);
         Assert.False(o.events.Execute(s.index));
         Assert.Empty(o.events.queue_set);
         Assert.Equal(1, o.d.Event(Data.eEVENT.NORMAL_END));

@@ -29,7 +29,7 @@ public class EventRecordsTests
         { "delay", () => new EventQueue(eTYPE.DELAY, 1.5f), eTYPE.DELAY, new[] { "delay_time" } },
         { "achievement", () => new EventQueue(eTYPE.ACHIEVEMENT, new AchievementData(Data.eACHIEVEMENT.TRUE_END, AchievementData.eTYPE.INFO)), eTYPE.ACHIEVEMENT, new[] { "achievement_data" } },
         { "camera", () => new EventQueue(eTYPE.CAMERA_EFFECT_END, new CameraEffectData(-1f, 0.3f), Invoker), eTYPE.CAMERA_EFFECT_END, new[] { "camera_effect", "invoker" } },
-        { "func", () => new EventQueue(eTYPE.FUNC, new FuncData(Detached.ShowUI, 0)), eTYPE.FUNC, new[] { "func_data" } },
+        { "func", () => new EventQueue(eTYPE.FUNC, new FuncData(Detached.actions.ShowUI, 0)), eTYPE.FUNC, new[] { "func_data" } },
         { "talk", () => new EventQueue(eTYPE.TALK, new TalkData(Episode.eCHARACTER.WITCH, 2), Invoker), eTYPE.TALK, new[] { "talk_data", "invoker" } },
         { "animation", () => new EventQueue(eTYPE.ANIMATION, new AnimationData("p", "a", null, true), Invoker), eTYPE.ANIMATION, new[] { "animation_data", "invoker" } },
         { "time one", () => new EventQueue(eTIME_CTRL.ALL, Episode.eCHARACTER.HERO), eTYPE.TIME_CTRL, new[] { "time_ctrl", "time_arrow_character" } },
@@ -88,7 +88,7 @@ public class EventRecordsTests
     [Fact]
     public void Actions_built_from_the_same_method_compare_equal()
     {
-        FuncData.Method a = Detached.ShowUI, b = Detached.ShowUI, c = Detached.SetUIBand;
+        FuncData.Method a = Detached.actions.ShowUI, b = Detached.actions.ShowUI, c = Detached.actions.SetUIBand;
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
         Assert.Equal(43 + 2 * 256, Pack((int)Episode.eCHARACTER.LASTMAN, 2));

@@ -150,7 +150,7 @@ public static class Notation
             case Event.eTYPE.FUNC:
             {
                 var m = ((Delegate?)q.func_data!.method ?? q.func_data.world_method)!.Method;
-                string name = m.DeclaringType == typeof(Event) ? m.Name : m.DeclaringType!.Name + "::" + m.Name;
+                string name = m.DeclaringType == typeof(EventActions) ? m.Name : m.DeclaringType!.Name + "::" + m.Name;
                 return "FUNC(" + name + ", " + q.func_data.value.ToString(CultureInfo.InvariantCulture) + ")";
             }
             case Event.eTYPE.TALK:

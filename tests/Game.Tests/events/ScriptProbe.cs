@@ -296,13 +296,44 @@ public sealed class RecordingWorld : IEventWorld
 
     // ---- what the world answers as the game's own scene does ----
     EventSceneWorld? _scene;
-    EventSceneWorld Scene => _scene ??= new EventSceneWorld(o);
+    EventSceneWorld SceneWorld => _scene ??= new EventSceneWorld(o);
 
-    public void MarkEnding() => Scene.MarkEnding();
-    public void ClearForTheSecretEnd() => Scene.ClearForTheSecretEnd();
-    public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => Scene.InForest(ch, woods_depth);
-    public SceneObject? MapObject => Scene.MapObject;
-    public int StepOf(PersonTrigger trigger) => Scene.StepOf(trigger);
+    public void MarkEnding() => SceneWorld.MarkEnding();
+    public void ClearForTheSecretEnd() => SceneWorld.ClearForTheSecretEnd();
+    public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => SceneWorld.InForest(ch, woods_depth);
+    public SceneObject? MapObject => SceneWorld.MapObject;
+    public int StepOf(PersonTrigger trigger) => SceneWorld.StepOf(trigger);
+    public Data State => SceneWorld.State;
+    public UI Ui => SceneWorld.Ui;
+    public Map Map => SceneWorld.Map;
+    public TextSet Texts => SceneWorld.Texts;
+    public SoundListener Sound => SceneWorld.Sound;
+    public Fire Fire => SceneWorld.Fire;
+    public Hero? Hero => SceneWorld.Hero;
+    public int PersonCount => SceneWorld.PersonCount;
+    public Character? Person(int index) => SceneWorld.Person(index);
+    public int DepthLayerCount => SceneWorld.DepthLayerCount;
+    public Layer? DepthLayer(int index) => SceneWorld.DepthLayer(index);
+    public Scene? Scene => SceneWorld.Scene;
+    public Camera? MainCamera => SceneWorld.MainCamera;
+    public Camera? UiCamera => SceneWorld.UiCamera;
+    public Camera? BackCamera => SceneWorld.BackCamera;
+    public Area? IndoorArea(Character? ch) => SceneWorld.IndoorArea(ch);
+    public Area? FrontRock => SceneWorld.FrontRock;
+    public Item? ItemAt(ItemPlace place) => SceneWorld.ItemAt(place);
+    public int SpecificLayer => SceneWorld.SpecificLayer;
+    public int CharacterLayer => SceneWorld.CharacterLayer;
+    public int ItemLayer => SceneWorld.ItemLayer;
+    public int SpecificMask => SceneWorld.SpecificMask;
+    public Material? OverlayMaterial => SceneWorld.OverlayMaterial;
+    public Material? LightMaterial => SceneWorld.LightMaterial;
+    public Animator? Bell => SceneWorld.Bell;
+    public IReadOnlyList<AudioSource> EndingStopAudio => SceneWorld.EndingStopAudio;
+    public void TintDepthLayer(int depth, float strength) => SceneWorld.TintDepthLayer(depth, strength);
+    public void ImageEffectsOff() => SceneWorld.ImageEffectsOff();
+    public void DeleteFireScreen() => SceneWorld.DeleteFireScreen();
+    public void AddTimeArrow(Episode.eCHARACTER ch) => SceneWorld.AddTimeArrow(ch);
+    public void RemoveTimeArrow(Episode.eCHARACTER ch) => SceneWorld.RemoveTimeArrow(ch);
 
     /// <summary>The lines that started something (log minus the pause and interface lines).</summary>
     public string[] Starts() => log.Where(l => !l.StartsWith("PAUSE", StringComparison.Ordinal)).ToArray();

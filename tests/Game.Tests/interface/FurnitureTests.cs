@@ -107,8 +107,8 @@ public class FurnitureTests
     {
         using var f = new InterfaceFixture();
         var ui = o.ui;
-        o.events.End(Data.eEVENT.NORMAL_END, -1, 6);
-        var title = o.events.endroll_text!;
+        o.events.actions.End(Data.eEVENT.NORMAL_END, -1, 6);
+        var title = o.events.actions.endroll_text!;
         Assert.Equal("NORMAL END", title.Mesh!.Text);
         o.d.steam = false;
         o.d.ads = 1;

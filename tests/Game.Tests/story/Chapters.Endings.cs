@@ -168,8 +168,8 @@ public static partial class Chapters
         play.Tap("box_icon");
         play.RunUntil(() => o.ui._box.IsAlive() && o.ui._box!.state == BoxManager.eSTATE.RUN, 10f, "the box to open");
         // the ending's title makes way for the open box
-        Assert.True(o.events.endroll_text.IsAlive());
-        Assert.False(o.events.endroll_text!.Owner.ActiveSelf);
+        Assert.True(o.events.actions.endroll_text.IsAlive());
+        Assert.False(o.events.actions.endroll_text!.Owner.ActiveSelf);
         play.RunSeconds(0.5f);
         play.Tap("b_retry");
         play.RunSeconds(0.8f);

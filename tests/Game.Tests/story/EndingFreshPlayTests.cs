@@ -178,7 +178,7 @@ public class EndingFreshPlayTests
         chain.Again(play);
         Assert.Contains(play.Trace.Skip(before), l => l.Contains("(newest " + chain.Ending + ")"));
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        Assert.True(o.events.endroll_text.IsAlive());
-        Assert.Equal(chain.Title, o.events.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.actions.endroll_text.IsAlive());
+        Assert.Equal(chain.Title, o.events.actions.endroll_text!.Mesh!.Text);
     }
 }

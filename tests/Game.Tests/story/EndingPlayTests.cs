@@ -49,9 +49,9 @@ public class EndingPlayTests
         Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
         Assert.Equal(1, o.d.Event(Data.eEVENT.GET_VASES));
         // the title stays on the cover until the world is built again
-        Assert.True(o.events.endroll_text.IsAlive());
-        Assert.Equal(title, o.events.endroll_text!.Mesh!.Text);
-        Assert.True(o.events.cover_front.IsAlive());
+        Assert.True(o.events.actions.endroll_text.IsAlive());
+        Assert.Equal(title, o.events.actions.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.actions.cover_front.IsAlive());
         Assert.Empty(o.arrow_character);
         Assert.Equal(0, o.d.pause);
         // the normal and the true ending swing the sword, and it is heard
@@ -60,8 +60,8 @@ public class EndingPlayTests
 
         // A game left at the title starts afresh: only the lasting records (the ending, the achievements) stay.
         reset(play);
-        Assert.False(o.events.endroll_text.IsAlive());
-        Assert.False(o.events.cover_front.IsAlive());
+        Assert.False(o.events.actions.endroll_text.IsAlive());
+        Assert.False(o.events.actions.cover_front.IsAlive());
         Assert.False(o.map._ending);
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
         Assert.Equal(1, o.d.Event(ending));

@@ -117,7 +117,7 @@ public class EndingScriptTests
         {
             var e = q[i];
             var f = e.func_data?.method;
-            if (f == o.events.AddTimeArrow) moving.Add((Episode.eCHARACTER)e.func_data!.value);
+            if (f == o.events.actions.AddTimeArrow) moving.Add((Episode.eCHARACTER)e.func_data!.value);
             if (e.type == Event.eTYPE.TRIGGER)
                 Assert.True(moving.Contains(e.trigger_data!.target), $"{lines[i]} (entry {i + 1}) moves a person the pause holds");
             if (e.type == Event.eTYPE.CAMERA_EFFECT_START) camera_open = 1;
@@ -125,8 +125,8 @@ public class EndingScriptTests
             if (e.type == Event.eTYPE.SET_EVENT) { Assert.Equal(-1, set_event); set_event = i; }
             if (e.type == Event.eTYPE.ACHIEVEMENT && e.achievement_data!.type == Event.AchievementData.eTYPE.DATA)
                 Assert.True(save < 0 && set_event >= 0, $"{lines[i]} is recorded after the save or before the ending's event");
-            if (f == o.events.SaveEndingEvent) save = i;
-            if (f == o.events.Retry)
+            if (f == o.events.actions.SaveEndingEvent) save = i;
+            if (f == o.events.actions.Retry)
             {
                 retry = i;
                 Assert.Equal(0, camera_open);
@@ -276,7 +276,7 @@ public class EndingScriptTests
         using var p = new ScriptProbe();
         p.ev.OccurEvent(ENDING, -1);
         var set = p.ev.queue_set[0];
-        for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == o.events.Retry); i++)
+        for (int i = 0; i < 200 && set.queue.Exists(q => q.func_data?.method == o.events.actions.Retry); i++)
         {
             p.world.CompleteAll();
             p.Run(0.5f, 0.05f);

@@ -44,25 +44,25 @@ public class FireSoundTests
 
         var e = Data.eEVENT.NONE;
         string Playing() => (own.IsPlaying ? "air " : "") + (hearth.IsPlaying ? "hearth " : "") + (lantern.IsPlaying ? "lantern" : "");
-        o.events.StopFireAudio(e, -1, 0);
+        o.events.actions.StopFireAudio(e, -1, 0);
         Assert.Equal("air hearth ", Playing());
-        o.events.StartFireAudio(e, -1, -1);
+        o.events.actions.StartFireAudio(e, -1, -1);
         Assert.Equal("air hearth lantern", Playing());
-        o.events.StopFireAudio(e, -1, 1);
+        o.events.actions.StopFireAudio(e, -1, 1);
         Assert.Equal("air lantern", Playing());
-        o.events.ResumeFireAudio(e, -1, 1);
-        o.events.StopFireAudio(e, -1, 2);
+        o.events.actions.ResumeFireAudio(e, -1, 1);
+        o.events.actions.StopFireAudio(e, -1, 2);
         Assert.Equal("hearth lantern", Playing());
-        o.events.ResumeFireAudio(e, -1, 2);
+        o.events.actions.ResumeFireAudio(e, -1, 2);
         // the buildings of the other two values have no room built now: nothing changes
-        o.events.StopFireAudio(e, -1, 3);
-        o.events.StopFireAudio(e, -1, 4);
+        o.events.actions.StopFireAudio(e, -1, 3);
+        o.events.actions.StopFireAudio(e, -1, 4);
         Assert.Equal("air hearth lantern", Playing());
-        o.events.StopFireAll(e, -1, -1);
+        o.events.actions.StopFireAll(e, -1, -1);
         Assert.Equal("air ", Playing());
-        o.events.ResumeFireAll(e, -1, -1);
+        o.events.actions.ResumeFireAll(e, -1, -1);
         Assert.Equal("air hearth lantern", Playing());
-        o.events.VolumeDown(e, -1, 0);
+        o.events.actions.VolumeDown(e, -1, 0);
         Assert.Equal(0.2f, own.Volume, 3);
 
     }
@@ -86,19 +86,19 @@ public class FireSoundTests
             }
         Assert.True(hearths >= 25, hearths + " rooms with a hearth");
         // the hero is outdoors: the actions on the hero's building find no room and do nothing
-        o.events.StopFireAudio(Data.eEVENT.NONE, -1, 0);
-        o.events.StartFireAudio(Data.eEVENT.NONE, -1, -1);
+        o.events.actions.StopFireAudio(Data.eEVENT.NONE, -1, 0);
+        o.events.actions.StartFireAudio(Data.eEVENT.NONE, -1, -1);
 
         Assert.Equal(new[] { "amb_fog", "amb_island" }, o.ending_stop_audio.Select(s => s.Clip?.Name));
         var e = Data.eEVENT.NONE;
-        o.events.ResumeAudio(e, -1, -1);
+        o.events.actions.ResumeAudio(e, -1, -1);
         Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying && s.Loop));
-        o.events.StopAudio(e, -1, -1);
+        o.events.actions.StopAudio(e, -1, -1);
         Assert.All(o.ending_stop_audio, s => Assert.False(s.IsPlaying));
 
         var hero = o.GetHero()!;
         Assert.Equal("sword_swing", hero.audio_action_clip[10]?.Name);
-        o.events.SwordSound(e, -1, -1);
+        o.events.actions.SwordSound(e, -1, -1);
         Assert.True(hero._audio!.IsPlaying);
         Assert.Same(hero.audio_action_clip[10], hero._audio.Clip);
     }

@@ -29,8 +29,8 @@ public class SecretEndingPlayTests
         Assert.Equal(1, Stored(play, "ACHIEVEMENT" + (int)Data.eACHIEVEMENT.SECRET_END));
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
         Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
-        Assert.True(o.events.endroll_text.IsAlive());
-        Assert.Equal("SECRET END", o.events.endroll_text!.Mesh!.Text);
+        Assert.True(o.events.actions.endroll_text.IsAlive());
+        Assert.Equal("SECRET END", o.events.actions.endroll_text!.Mesh!.Text);
         // the retry keeps the night's progress: the four daggers and what the last man carries
         Assert.Equal(100, o.d.Key(Episode.eKEY.DAGGER));
         Assert.Equal(0, o.d.pause);
@@ -38,7 +38,7 @@ public class SecretEndingPlayTests
         // started again, the game opens at its title with the ending and its achievement kept
         play.Restart();
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
-        Assert.False(o.events.endroll_text.IsAlive());
+        Assert.False(o.events.actions.endroll_text.IsAlive());
         Assert.Equal(1, o.d.Event(Data.eEVENT.SECRET_END));
         Assert.Equal(1, o.d.Achievement(Data.eACHIEVEMENT.SECRET_END));
         Assert.Equal(1, o.d.Achievement(Data.eACHIEVEMENT.TRUE_END));

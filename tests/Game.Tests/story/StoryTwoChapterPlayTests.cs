@@ -58,7 +58,7 @@ public class StoryTwoChapterPlayTests
         // the mark's cut is over: the pause released, its subtitles gone, the island seen from the hero again
         Assert.False(o.events.IsOccuringEvent());
         Assert.Equal(0, o.d.pause);
-        Assert.Null(o.events.subtitles);
+        Assert.Null(o.events.actions.subtitles);
         Assert.Contains(play.Trace, l => l.Contains("narration 37 opens"));
         var hero = o.GetHero()!;
         Assert.Equal(Data.eAREA.ISLAND, o.d.Area(Episode.eCHARACTER.HERO));

@@ -120,7 +120,7 @@ public class StoryTwoTests
         Assert.Equal("FUNC(StartBGM, " + (int)SoundListener.eBGM.SOUNDLESS + ")", lines[Array.IndexOf(lines, "FUNC(ShowUI, 1)") + 1]);
 
         Play(p, QUEENS_MARK);
-        Assert.Null(o.events.subtitles);
+        Assert.Null(o.events.actions.subtitles);
         Assert.Empty(p.world.pause);
     }
 

@@ -171,7 +171,7 @@ public class TranscriptTests
     /// and the narrations by their names.</summary>
     static string Render(Event.EventQueue q)
     {
-        if (q.type == Event.eTYPE.FUNC && q.func_data!.method?.Method.DeclaringType == typeof(Event)
+        if (q.type == Event.eTYPE.FUNC && q.func_data!.method?.Method.DeclaringType == typeof(EventActions)
             && Values().TryGetValue(q.func_data.method!.Method.Name, out var write))
             return "FUNC(" + q.func_data.method.Method.Name + ", " + write(q.func_data.value) + ")";
         if (q.type == Event.eTYPE.TRIGGER && TriggerNames().TryGetValue((q.trigger_data!.target, q.trigger_data.trigger_id), out var name))

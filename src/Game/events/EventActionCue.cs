@@ -11,7 +11,7 @@ namespace Game.Events;
 /// </summary>
 public sealed class EventActionCue : GameComponent
 {
-    /// <summary>The name of an event action of <see cref="Event"/> ("SetDispCoverBlack").</summary>
+    /// <summary>The name of an event action of <see cref="EventActions"/> ("SetDispCoverBlack").</summary>
     public string action = "";
     public int value;
     public Data.eEVENT events = Data.eEVENT.NONE;
@@ -44,7 +44,14 @@ public sealed class EventActionCue : GameComponent
     /// <summary>The event action of that name of <paramref name="ev"/>, or none.</summary>
     public static Event.FuncData.Method? Find(Event ev, string name)
     {
-        var m = typeof(Event).GetMethod(name ?? "", BindingFlags.Public | BindingFlags.Instance, new[] { typeof(Data.eEVENT), typeof(int), typeof(int) });
-        return m == null || m.ReturnType != typeof(void) ? null : (Event.FuncData.Method)Delegate.CreateDelegate(typeof(Event.FuncData.Method), ev, m);
+        var m = typeof(EventActions).GetMethod(name ?? "", BindingFlags.Public | BindingFlags.Instance, new[] { typeof(Data.eEVENT), typeof(int), typeof(int) });
+        return m == null || m.ReturnType != typeof(void) ? null : (Event.FuncData.Method)Delegate.CreateDelegate(typeof(Event.FuncData.Method), ev.actions, m);
     }
+}
+
+/// <summary>Lets a clip of the secret ending bring in the darkness through an animation event.</summary>
+public sealed class AnimFunc : GameComponent
+{
+    [AnimationEvent]
+    public void SetOtherworldyDark() => o.events.actions.SetOtherworldyDark(Data.eEVENT.SECRET_END, 0, 0);
 }

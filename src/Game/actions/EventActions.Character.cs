@@ -3,12 +3,14 @@ using Game.Actors;
 using Game.Core;
 using Game.World;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // Character actions: showing, hiding, turning and re-stating the people of the world during a cut, and their
 // speech bubbles. A character is addressed by its Episode.eCHARACTER value; its layer root is the one of its
 // depth layer (Data.Focus).
-public partial class Event
+public sealed partial class EventActions
 {
     /// <summary>The speech colours <see cref="SetSpeechColor"/> picks from.</summary>
     public static readonly Color[] tCHG_TEXT_COLOR = { new(1f, 0.2f, 0.2f, 1f) };
@@ -25,10 +27,10 @@ public partial class Event
     /// <summary>The depth layer of a character, or none.</summary>
     Layer? LayerOf(Character ch)
     {
-        if (o.d == null || (uint)ch._type >= (uint)Episode.eCHARACTER.MAX) return null;
-        int focus = o.d.Focus(ch._type);
-        if ((uint)focus >= (uint)o.layer.Length) return null;
-        var l = o.layer[focus];
+        if (world.State == null || (uint)ch._type >= (uint)Episode.eCHARACTER.MAX) return null;
+        int focus = world.State.Focus(ch._type);
+        if ((uint)focus >= (uint)world.DepthLayerCount) return null;
+        var l = world.DepthLayer(focus);
         return l.IsAlive() ? l : null;
     }
 
@@ -38,7 +40,7 @@ public partial class Event
     /// </summary>
     public void SetHideCharacter(Data.eEVENT events, int queue_index, int value)
     {
-        for (int i = 1; i < o.CHARACTER_COUNT; i++)
+        for (int i = 1; i < world.PersonCount; i++)
         {
             var ch = Ch(i);
             if (ch == null) continue;
@@ -84,7 +86,7 @@ public partial class Event
     /// <summary>Hides every person from <paramref name="value"/> to 49; they stay on their layers' lists.</summary>
     public void SetHideAllCharacter(Data.eEVENT events, int queue_index, int value)
     {
-        for (int i = Math.Max(value, 0); i < o.CHARACTER_COUNT; i++)
+        for (int i = Math.Max(value, 0); i < world.PersonCount; i++)
         {
             var ch = Ch(i);
             if (ch == null) continue;
@@ -96,7 +98,7 @@ public partial class Event
 
     public void HideAllSpeech(Data.eEVENT events, int queue_index, int value)
     {
-        for (int i = 1; i < o.CHARACTER_COUNT; i++) Ch(i)?.HideSpeech();
+        for (int i = 1; i < world.PersonCount; i++) Ch(i)?.HideSpeech();
     }
 
     public void SpeechClear(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SpeechClear();

@@ -3,13 +3,15 @@ using Engine;
 using Game.Core;
 using Game.Interface;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // Effect object actions: the lights, burns, magic circle, castle morning, the secret ending's eye and darkness,
 // the illusion and dagger some people of the second episode carry, the bell and the houses' smoke. Each effect
 // is a template created under a parent; most are kept in a field so that later actions can play further clips
 // on it or destroy it.
-public partial class Event
+public sealed partial class EventActions
 {
     /// <summary>The true ending's last light; destroyed by the world reset.</summary>
     public ClipPlayer? last_light;
@@ -28,8 +30,7 @@ public partial class Event
 
     public void DeleteFireScreen(Data.eEVENT events, int queue_index, int value)
     {
-        if (o.fire_screen.IsAlive()) Destroy(o.fire_screen);
-        o.fire_screen = null;
+        world.DeleteFireScreen();
     }
 
     /// <summary>0 opens the eye over the world camera, 1 closes it.</summary>
@@ -64,8 +65,8 @@ public partial class Event
 
     public void RingBell(Data.eEVENT events, int queue_index, int value)
     {
-        Utils.Play(o.animator_bell, "bell", 1f);
-        o.sound?.EffectOneShot(SoundListener.eEFFECT.BELL);
+        Utils.Play(world.Bell, "bell", 1f);
+        world.Sound?.EffectOneShot(SoundListener.eEFFECT.BELL);
     }
 
     /// <summary>A light spent: 0 and 1 in layer 4, 2 and any other in layer 5; it plays once and goes away.</summary>
@@ -122,9 +123,9 @@ public partial class Event
     {
         Destroy(castle_morning);
         castle_morning = CreateClip("prefabs/sp_castle_morning", LayerRoot(7), "castle_morning");
-        var building = BuildingOf(o.GetHero());
+        var building = BuildingOf(world.Hero);
         if (building.IsAlive()) building!.SetMorning();
-        var bg = o.camera_bg.IsAlive() ? o.camera_bg!.Owner.GetComponent<ClipPlayer>() : null;
+        var bg = world.BackCamera.IsAlive() ? world.BackCamera!.Owner.GetComponent<ClipPlayer>() : null;
         if (bg.IsAlive() && bg!.Clip != null) PlayClip(bg, bg.Clip.Name, 0f, 1f);
     }
 
@@ -136,7 +137,7 @@ public partial class Event
 
     public void SetCastleDissappearFire(Data.eEVENT events, int queue_index, int value)
     {
-        var building = BuildingOf(o.GetHero());
+        var building = BuildingOf(world.Hero);
         if (building.IsAlive()) building!.SetSadEnd();
     }
 
@@ -150,7 +151,7 @@ public partial class Event
         {
             case 0:
                 Destroy(magic_area);
-                magic_area = CreateClip("prefabs/sp_magic_area", o.GetHero()?.Owner, "magic_area_start");
+                magic_area = CreateClip("prefabs/sp_magic_area", world.Hero?.Owner, "magic_area_start");
                 break;
             case 1:
             case 2:
@@ -168,7 +169,7 @@ public partial class Event
                 obj.LocalPosition = new Vector3(0f, obj.LocalPosition.Y, obj.LocalPosition.Z);
                 PlayClip(magic_area, "magic_area_3", 0f, 1f);
                 var doc = obj.FindChild("doc");
-                var interior = InteriorOf(o.GetHero());
+                var interior = InteriorOf(world.Hero);
                 if (doc == null || interior == null) return;
                 doc.SetActive(true);
                 doc.SetParent(interior, true);
@@ -180,10 +181,10 @@ public partial class Event
     /// <summary>The queen's boat under the hero, lit; nothing keeps it.</summary>
     public void LastQueenBoat(Data.eEVENT events, int queue_index, int value)
     {
-        var obj = Create("prefabs/sp_queen_boat", o.GetHero()?.Owner);
+        var obj = Create("prefabs/sp_queen_boat", world.Hero?.Owner);
         if (obj == null) return;
         var sprite = obj.GetComponentInChildren<SpriteRenderer>();
-        if (sprite != null) sprite.Material = o.character_light_material;
+        if (sprite != null) sprite.Material = world.LightMaterial;
         PlayClip(obj.GetComponent<ClipPlayer>(), "queen_boat_last", 0f, 1f);
     }
 
@@ -245,9 +246,9 @@ public partial class Event
     /// <summary>Every building of every depth layer smokes again.</summary>
     public void ResumeSteam(Data.eEVENT events, int queue_index, int value)
     {
-        for (int i = 0; i < o.layer.Length; i++)
+        for (int i = 0; i < world.DepthLayerCount; i++)
         {
-            var l = o.layer[i];
+            var l = world.DepthLayer(i);
             if (!l.IsAlive()) continue;
             foreach (var house in l!.house)
                 if (house.IsAlive()) house!.PlaySteam();
@@ -282,11 +283,4 @@ public partial class Event
         Destroy(castle_morning);
         last_light = asmodeus_burn = magic_area = castle_morning = null;
     }
-}
-
-/// <summary>Lets a clip of the secret ending bring in the darkness through an animation event.</summary>
-public sealed class AnimFunc : GameComponent
-{
-    [AnimationEvent]
-    public void SetOtherworldyDark() => o.events.SetOtherworldyDark(Data.eEVENT.SECRET_END, 0, 0);
 }

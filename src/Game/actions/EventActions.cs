@@ -1,47 +1,48 @@
 using Engine;
 using Game.Actors;
 using Game.Core;
+using static Game.Events.Event;
 
 namespace Game.Events;
 
-// The event actions: static operations with the signature of FuncData.Method that FUNC entries call with the
-// set's own event, the set's index and the entry's value. Each acts at once and returns; none makes a set wait.
-// They are split by concern (flow, screen, characters, effects, sound, texts); this part holds what they share:
-// the one decoder of packed values, the lookups that tolerate a missing scene object, and the clean-up of the
-// objects the actions create when the world is reset.
-public partial class Event
+// The event actions: what each FUNC entry of a script does, called with the set's own event, the set's index and
+// the entry's value (the signature of Event.FuncData.Method). Each acts at once and returns; none makes a set
+// wait. They reach the game only through the queue's world (IEventWorld), the same seam the queue's own entries
+// use, and keep the objects they make (covers, texts, lights) themselves. They are split by concern (flow,
+// screen, characters, effects, sound, texts); this part holds what they share: the lookups that tolerate a
+// missing scene object, and the clean-up of the objects the actions create when the world is reset.
+public sealed partial class EventActions
 {
-    /// <summary>
-    /// The low byte of a packed action value (a character or an item sub), read as a signed byte: 255 is -1.
-    /// Every action that takes two numbers in one value decodes it here, so that -1 means the same everywhere.
-    /// </summary>
-    public static int Low(int value) => (sbyte)(value & 0xFF);
+    /// <summary>The queue that runs the actions: its world, its running flag, its clear and its routines.</summary>
+    readonly Event _queue;
 
-    /// <summary>The second byte of a packed action value (a mode, state, pose or index), read as a signed byte.</summary>
-    public static int High(int value) => (sbyte)((value >> 8) & 0xFF);
+    public EventActions(Event queue) => _queue = queue;
+
+    /// <summary>The world of the queue (a test's recording world when it put one there).</summary>
+    IEventWorld world => _queue.world;
 
     /// <summary>The character of that index when it has a live scene object; none for -1, an index out of range or a missing object.</summary>
     Character? Ch(int index)
     {
-        if ((uint)index >= (uint)o.character.Length) return null;
-        var ch = o.character[index];
+        if ((uint)index >= (uint)world.PersonCount) return null;
+        var ch = world.Person(index);
         return ch.IsAlive() ? ch : null;
     }
 
     /// <summary>The root object of depth layer <paramref name="index"/> (0 the front, 7 the back), or none.</summary>
     SceneObject? LayerRoot(int index)
     {
-        if ((uint)index >= (uint)o.layer.Length) return null;
-        var l = o.layer[index];
+        if ((uint)index >= (uint)world.DepthLayerCount) return null;
+        var l = world.DepthLayer(index);
         return l.IsAlive() ? l!.Owner : null;
     }
 
     /// <summary>The interface camera's object, or none.</summary>
-    SceneObject? CameraUiObject() => o.camera_ui.IsAlive() ? o.camera_ui!.Owner : null;
+    SceneObject? CameraUiObject() => world.UiCamera.IsAlive() ? world.UiCamera!.Owner : null;
 
     Camera? MainCamera()
     {
-        var cam = o.Runtime?.Rendering.MainCamera;
+        var cam = world.MainCamera;
         return cam.IsAlive() ? cam : null;
     }
 
@@ -52,11 +53,11 @@ public partial class Event
     /// </summary>
     Area? BuildingOf(Character? ch)
     {
-        if (!ch.IsAlive() || o.d == null) return null;
+        if (!ch.IsAlive() || world.State == null) return null;
         var t = ch!._type;
         if ((uint)t >= (uint)Episode.eCHARACTER.MAX) return null;
-        if (!Utils.Bit(o.d.Area(t), Data.eAREA.INDOOR) || o.d.IndoorId(t) < 0) return null;
-        return o.IndoorArea(ch);
+        if (!Utils.Bit(world.State.Area(t), Data.eAREA.INDOOR) || world.State.IndoorId(t) < 0) return null;
+        return world.IndoorArea(ch);
     }
 
     /// <summary>The interior object of the character's building, or none (outdoors, or a building without interior).</summary>
@@ -71,7 +72,7 @@ public partial class Event
     /// <summary>Creates a template's copy under <paramref name="parent"/>; none (logged) when the parent or the template is missing.</summary>
     SceneObject? Create(string prefab, SceneObject? parent)
     {
-        var scene = o.Runtime?.Scene;
+        var scene = world.Scene;
         if (scene == null || parent == null)
         {
             Utils.Log("event action: no parent for " + prefab);
@@ -117,7 +118,7 @@ public partial class Event
     }
 
     /// <summary>The world reset destroys every object the actions made and forgets them.</summary>
-    partial void DestroyOverlays()
+    internal void DestroyOverlays()
     {
         DestroyCovers();
         DestroyEffects();

@@ -3,16 +3,18 @@ using Game.Core;
 using Game.Interface;
 using Game.Actors;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // Flow and interface actions: the running flag, the game interface and its bands, the second episode's
 // title, the retry after an ending, saving an ending's event, the time speed and the pause exemptions, and
 // a few direct changes of the game state.
-public partial class Event
+public sealed partial class EventActions
 {
-    public void EventRunningOn(Data.eEVENT events, int queue_index, int value) => o.events.running = true;
+    public void EventRunningOn(Data.eEVENT events, int queue_index, int value) => _queue.running = true;
 
-    public void EventRunningOff(Data.eEVENT events, int queue_index, int value) => o.events.running = false;
+    public void EventRunningOff(Data.eEVENT events, int queue_index, int value) => _queue.running = false;
 
     /// <summary>
     /// 0 hides the game interface; the fast-forward button stays only for an ordinary event whose hint is already
@@ -20,11 +22,11 @@ public partial class Event
     /// </summary>
     public void ShowUI(Data.eEVENT events, int queue_index, int value)
     {
-        var w = o.events.world;
+        var w = world;
         if (value == 0)
         {
             bool ending = events == Data.eEVENT.BAD_END || events == Data.eEVENT.ENDING || events == Data.eEVENT.SECRET_END;
-            w.DisappearUI(!ending && o.d.Hint(events) == 1);
+            w.DisappearUI(!ending && world.State.Hint(events) == 1);
         }
         else if (value == 1)
         {
@@ -36,34 +38,34 @@ public partial class Event
     /// <summary>0 brings in the cinematic bands, 1 takes them away; other values do nothing.</summary>
     public void SetUIBand(Data.eEVENT events, int queue_index, int value)
     {
-        if (value == 0) o.events.world.AppearBand();
-        else if (value == 1) o.events.world.DisappearBand();
+        if (value == 0) world.AppearBand();
+        else if (value == 1) world.DisappearBand();
     }
 
     /// <summary>Opens the menu box on the target tutorial while its help has not been seen.</summary>
     public void StartTargetDesc(Data.eEVENT events, int queue_index, int value)
     {
-        if (o.d.Help(Data.eHELP.TARGET) == 0) o.events.world.ShowBox(true);
+        if (world.State.Help(Data.eHELP.TARGET) == 0) world.ShowBox(true);
     }
 
-    public void ShowBoxIcon(Data.eEVENT events, int queue_index, int value) => o.ui?.SetBoxIconVisibility(true);
+    public void ShowBoxIcon(Data.eEVENT events, int queue_index, int value) => world.Ui?.SetBoxIconVisibility(true);
 
     /// <summary>0 starts the prologue; any other value ends it and shows the box icon.</summary>
     public void SetPrologue(Data.eEVENT events, int queue_index, int value)
     {
         if (value == 0)
         {
-            o.map?.SetPrologue(true);
+            world.Map?.SetPrologue(true);
             return;
         }
-        o.map?.SetPrologue(false);
-        o.ui?.SetBoxIconVisibility(true);
+        world.Map?.SetPrologue(false);
+        world.Ui?.SetBoxIconVisibility(true);
     }
 
     /// <summary>0 creates the title with the second episode's look, 1 takes that look off the title there is, 2 removes the title.</summary>
     public void SetTitleEp2(Data.eEVENT events, int queue_index, int value)
     {
-        var ui = o.ui;
+        var ui = world.Ui;
         if (ui == null) return;
         switch (value)
         {
@@ -82,7 +84,7 @@ public partial class Event
 
     Title? TitleOf(UI ui) => ui._title.IsAlive() ? ui._title!.GetComponent<Title>() : null;
 
-    public void ClearEvent(Data.eEVENT events, int queue_index, int value) => o.events.Clear();
+    public void ClearEvent(Data.eEVENT events, int queue_index, int value) => _queue.Clear();
 
     /// <summary>
     /// Keeps the story progress (items, key findings, story events) and resets the rest of the play-through from
@@ -92,7 +94,7 @@ public partial class Event
     /// </summary>
     public void Retry(Data.eEVENT events, int queue_index, int value)
     {
-        var d = o.d;
+        var d = world.State;
         d.SaveInheritData();
         d.SaveTarget();
         var item = (int[])d.current.item.Clone();
@@ -110,9 +112,9 @@ public partial class Event
     /// <summary>Back to the first episode, followed by the hero, and the world reset after the second episode's ending.</summary>
     public void BacktoTitle(Data.eEVENT events, int queue_index, int value)
     {
-        o.d.SetEpisode(Episode.eTYPE.MAIN);
-        o.d.SetTarget(Episode.eCHARACTER.HERO);
-        o.ui?.ClearObj(true);
+        world.State.SetEpisode(Episode.eTYPE.MAIN);
+        world.State.SetTarget(Episode.eCHARACTER.HERO);
+        world.Ui?.ClearObj(true);
     }
 
     /// <summary>Writes the lasting keys and the ending's event to the store and flushes it, whatever the saving lock says.</summary>
@@ -123,60 +125,60 @@ public partial class Event
             Utils.Log("SaveEndingEvent: no event " + value);
             return;
         }
-        o.d.SaveInheritData();
-        o.d.SaveEvent((Data.eEVENT)value, 1);
-        o.d.Save();
+        world.State.SaveInheritData();
+        world.State.SaveEvent((Data.eEVENT)value, 1);
+        world.State.Save();
     }
 
-    public void SetTimeSpeed(Data.eEVENT events, int queue_index, int value) => o.d.time_speed = value;
+    public void SetTimeSpeed(Data.eEVENT events, int queue_index, int value) => world.State.time_speed = value;
 
     /// <summary>The character keeps moving while the world is paused; -1 (and any value that is no character) is ignored.</summary>
     public void AddTimeArrow(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)Episode.eCHARACTER.MAX) TimeMng.AddArrowList(o, (Episode.eCHARACTER)value);
+        if ((uint)value < (uint)Episode.eCHARACTER.MAX) world.AddTimeArrow((Episode.eCHARACTER)value);
     }
 
     public void RemoveTimeArrow(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)Episode.eCHARACTER.MAX) TimeMng.RemoveArrowList(o, (Episode.eCHARACTER)value);
+        if ((uint)value < (uint)Episode.eCHARACTER.MAX) world.RemoveTimeArrow((Episode.eCHARACTER)value);
     }
 
     public void RemoveDataItem(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)Episode.eITEM.MAX) o.d.SetItem(0, (Episode.eITEM)value);
+        if ((uint)value < (uint)Episode.eITEM.MAX) world.State.SetItem(0, (Episode.eITEM)value);
     }
 
     public void CharacterReg(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)Episode.eCHARACTER.MAX) o.d.SetCharacterReg(1, (Episode.eCHARACTER)value);
+        if ((uint)value < (uint)Episode.eCHARACTER.MAX) world.State.SetCharacterReg(1, (Episode.eCHARACTER)value);
     }
 
-    public void CharacterRegInfo(Data.eEVENT events, int queue_index, int value) => o.ui?.SetInfo(Info.eINFO.CHARACTER);
+    public void CharacterRegInfo(Data.eEVENT events, int queue_index, int value) => world.Ui?.SetInfo(Info.eINFO.CHARACTER);
 
     /// <summary>The character's introduction, with its name and size.</summary>
     public void CharacterIntroduct(Data.eEVENT events, int queue_index, int value)
     {
         var ch = Ch(value);
         if (ch == null) return;
-        if (o.ts == null) return;
-        o.ui?.ShowIntroductCh(o.ts.CharacterName(ch._type), 2, ch.GetCharacterSize());
+        if (world.Texts == null) return;
+        world.Ui?.ShowIntroductCh(world.Texts.CharacterName(ch._type), 2, ch.GetCharacterSize());
     }
 
     /// <summary>The hero stands on the rock at the front.</summary>
     public void SetArea(Data.eEVENT events, int queue_index, int value)
     {
-        var hero = o.GetHero();
+        var hero = world.Hero;
         // Only where the boy stands in the rock's own layer: an area of another layer would leave him unable to walk.
-        if (hero != null && o.a_l1_rock_front.IsAlive() && o.a_l1_rock_front!._layer == o.d.Focus(hero._type)) hero._ad.current = o.a_l1_rock_front;
+        if (hero != null && world.FrontRock.IsAlive() && world.FrontRock!._layer == world.State.Focus(hero._type)) hero._ad.current = world.FrontRock;
     }
 
     /// <summary>The whole island is shown.</summary>
     public void SetIslandAll(Data.eEVENT events, int queue_index, int value)
-        => o.map?.SetMapConstitution(Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.HERO, false, false, false);
+        => world.Map?.SetMapConstitution(Episode.eCHARACTER.IGNORE, Episode.eCHARACTER.HERO, false, false, false);
 
     /// <summary>Only the hero's side of the island: the characters' visibility alone.</summary>
     public void SetIslandHero(Data.eEVENT events, int queue_index, int value)
-        => o.map?.SetMapConstitution(Episode.eCHARACTER.HERO, Episode.eCHARACTER.IGNORE, false, true, false);
+        => world.Map?.SetMapConstitution(Episode.eCHARACTER.HERO, Episode.eCHARACTER.IGNORE, false, true, false);
 
     /// <summary>The last man's current area becomes the interior of his building; nothing while he is outdoors.</summary>
     public void SetLastmanCurrentArea(Data.eEVENT events, int queue_index, int value)
@@ -191,21 +193,21 @@ public partial class Event
 
     public void SetYOffsetLower(Data.eEVENT events, int queue_index, int value)
     {
-        if (o.map == null) return;
-        if (value == 0) o.map._y_offset_lower = true;
-        else if (value == 1) o.map._y_offset_lower = false;
+        if (world.Map == null) return;
+        if (value == 0) world.Map._y_offset_lower = true;
+        else if (value == 1) world.Map._y_offset_lower = false;
     }
 
     /// <summary>The talk camera ends and the hero is no longer talking.</summary>
     public void EndTalk(Data.eEVENT events, int queue_index, int value)
     {
-        o.map?.EndTalk();
-        o.GetHero()?.SetTalkState(false);
+        world.Map?.EndTalk();
+        world.Hero?.SetTalkState(false);
     }
 
     public void ForceReleaseTalkInterrupt(Data.eEVENT events, int queue_index, int value)
     {
-        if (o.map != null) o.map._talk_interrupt = false;
+        if (world.Map != null) world.Map._talk_interrupt = false;
     }
 
     /// <summary>character/pose: the second episode's mouse keeps a pose of its own; every other character shares one.</summary>
@@ -214,6 +216,6 @@ public partial class Event
         int ch = Low(value);
         var pose = (Data.ePOSE)High(value);
         if ((uint)ch >= (uint)Episode.eCHARACTER.MAX || !Enum.IsDefined(pose)) return;
-        o.d.SetPose((Episode.eCHARACTER)ch, pose);
+        world.State.SetPose((Episode.eCHARACTER)ch, pose);
     }
 }

@@ -1,13 +1,15 @@
 using Engine;
 using Game.Core;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // Screen, camera and layer actions: the full-screen covers that fade to black or white, the special display
 // mode in which the world camera draws only the reserved layer against a plain background, single people and
 // props moved onto that layer, the image effects, the camera's noise clip, the tint of whole depth layers and
 // the material of two named scenery objects.
-public partial class Event
+public sealed partial class EventActions
 {
     public const string DISP_COVER = "prefabs/sp_disp_cover";
     /// <summary>The front cover's sorting order when the black cover creates it, and when the fade-in does.</summary>
@@ -40,10 +42,10 @@ public partial class Event
             {
                 cam.ClearMode = CameraClearMode.SolidColor;
                 cam.BackgroundColor = mode == 1 ? Color.Black : Utils.Color(20, 20, 20, 1);
-                if (cam.CullingMask != o.MASK_SPECIFIC)
+                if (cam.CullingMask != world.SpecificMask)
                 {
                     cullingMask = cam.CullingMask;
-                    cam.CullingMask = o.MASK_SPECIFIC;
+                    cam.CullingMask = world.SpecificMask;
                 }
             }
             else if (mode == 0)
@@ -63,20 +65,21 @@ public partial class Event
         var ch = Ch(index);
         if (ch == null) return;
         int mode = High(value);
-        if (mode == 1 || mode == 2) Utils.SetLayer(ch.Owner, o.LAYER_SPECIFIC, true);
-        else if (mode == 0) Utils.SetLayer(ch.Owner, o.LAYER_CHARACTER, true);
+        if (mode == 1 || mode == 2) Utils.SetLayer(ch.Owner, world.SpecificLayer, true);
+        else if (mode == 0) Utils.SetLayer(ch.Owner, world.CharacterLayer, true);
     }
 
     /// <summary>item sub/mode: as <see cref="SetWhiteDisplayOnlyCh"/> for the prop lying at a scenery item place (0 puts it back on the item layer).</summary>
     public void SetWhiteDisplayOnlyItemSub(Data.eEVENT events, int queue_index, int value)
     {
         int index = Low(value);
-        if ((uint)index >= (uint)o.item_sub_area.Length) return;
-        var place = o.item_sub_area[index];
-        if (!place.item.IsAlive() || !place.area.IsAlive()) return;
+        if (index < 0) return;
+        var place = ItemPlace.Of((Data.eITEM_SUB)index);
+        var item = world.ItemAt(place);
+        if (!item.IsAlive() || !world.HasArea(place)) return;
         int mode = High(value);
-        if (mode == 1 || mode == 2) Utils.SetLayer(place.item!.Owner, o.LAYER_SPECIFIC, true);
-        else if (mode == 0) Utils.SetLayer(place.item!.Owner, o.LAYER_ITEM, true);
+        if (mode == 1 || mode == 2) Utils.SetLayer(item!.Owner, world.SpecificLayer, true);
+        else if (mode == 0) Utils.SetLayer(item!.Owner, world.ItemLayer, true);
     }
 
     /// <summary>Not 0: black, the reserved layer only (the mask is saved every time); 0: back to depth clearing with the saved mask.</summary>
@@ -89,7 +92,7 @@ public partial class Event
             cam.ClearMode = CameraClearMode.SolidColor;
             cam.BackgroundColor = Color.Black;
             cullingMask = cam.CullingMask;
-            cam.CullingMask = o.MASK_SPECIFIC;
+            cam.CullingMask = world.SpecificMask;
         }
         else
         {
@@ -136,8 +139,7 @@ public partial class Event
 
     public void SepiaOff(Data.eEVENT events, int queue_index, int value)
     {
-        if (o.sepia_tone.IsAlive()) o.sepia_tone!.Enabled = false;
-        if (o.grayscale.IsAlive()) o.grayscale!.Enabled = false;
+        world.ImageEffectsOff();
     }
 
     /// <summary>The world camera's noise clip.</summary>
@@ -156,18 +158,18 @@ public partial class Event
     /// <summary>Depth layer 0..7 turns to its recorded colours at full strength.</summary>
     public void ChgLayerColorWhite(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)o.sil.Length) o.map?.ChangeSpriteColor(o.sil[value], Color.White, null, 1.0f, true);
+        world.TintDepthLayer(value, 1.0f);
     }
 
     /// <summary>Depth layer 0..7 turns black (its recorded colours times 0; alpha kept).</summary>
     public void ChgLayerColorBlack(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)o.sil.Length) o.map?.ChangeSpriteColor(o.sil[value], Color.White, null, 0.0f, true);
+        world.TintDepthLayer(value, 0.0f);
     }
 
     public void ShowLayer(Data.eEVENT events, int queue_index, int value)
     {
-        if ((uint)value < (uint)o.layer.Length && o.layer[value].IsAlive()) o.layer[value]!.Show();
+        if ((uint)value < (uint)world.DepthLayerCount && world.DepthLayer(value).IsAlive()) world.DepthLayer(value)!.Show();
     }
 
     public void InActiveObj(Data.eEVENT events, int queue_index, int value) => SceneryObject(value)?.SetActive(false);
@@ -179,7 +181,7 @@ public partial class Event
         var sprite = ScenerySprite(value);
         if (sprite == null) return;
         backup_material[value] = sprite.Material;
-        sprite.Material = o.character_overlay_material;
+        sprite.Material = world.OverlayMaterial;
     }
 
     public void SetMaterialUndo(Data.eEVENT events, int queue_index, int value)
@@ -202,7 +204,7 @@ public partial class Event
         var ch = Ch(value);
         if (ch == null) return;
         ch.SetMaterial(Data.eMATERIAL.LIGHT);
-        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, o.LAYER_SPECIFIC, false);
+        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, world.SpecificLayer, false);
     }
 
     public void SetLayerDefault(Data.eEVENT events, int queue_index, int value)
@@ -210,7 +212,7 @@ public partial class Event
         var ch = Ch(value);
         if (ch == null) return;
         ch.SetMaterial(Data.eMATERIAL.NORMAL);
-        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, o.LAYER_CHARACTER, false);
+        if (ch._sprite.IsAlive()) Utils.SetLayer(ch._sprite!.Owner, world.CharacterLayer, false);
     }
 
     // ---- helpers ----
@@ -234,8 +236,8 @@ public partial class Event
     SceneObject? SceneryObject(int index)
     {
         if ((uint)index >= (uint)tOBJ_NAME.Length) return null;
-        var root = o.map.IsAlive() ? o.map.Owner : null;
-        var obj = root?.Find(tOBJ_NAME[index]) ?? o.Runtime?.Scene.FindByPath(tOBJ_NAME[index]);
+        var root = world.Map.IsAlive() ? world.Map.Owner : null;
+        var obj = root?.Find(tOBJ_NAME[index]) ?? world.Scene?.FindByPath(tOBJ_NAME[index]);
         if (obj == null) Utils.Log("event action: no scenery object " + tOBJ_NAME[index]);
         return obj;
     }

@@ -3,12 +3,14 @@ using Engine;
 using Game.Core;
 using Game.Interface;
 
+using static Game.Events.Event;
+
 namespace Game.Events;
 
 // Text actions: subtitles, the last agreement, the end roll pages and the ending titles. Each is a text object
 // created from a template; the texts come from the numbered texts in the current language, and only the
 // ending titles are fixed words.
-public partial class Event
+public sealed partial class EventActions
 {
     public const string FREE_SUBTITLES = "prefabs/sp_free_subtitles";
     public const string LAST_AGREEMENT = "prefabs/sp_last_agreement";
@@ -52,7 +54,7 @@ public partial class Event
             subtitles.Clear(0f);
         }
         subtitles!.SetTiming(null, SUBTITLE_CHAR, SUBTITLE_LINE, -1f);
-        subtitles.Read(Vases.Text(o, value), 0f);
+        subtitles.Read(Text(value), 0f);
     }
 
     /// <summary>Fades the subtitle out over <paramref name="value"/> seconds (0 empties it at once).</summary>
@@ -72,7 +74,7 @@ public partial class Event
         subtitles.Init();
         subtitles.Clear(0f);
         subtitles.SetTiming(null, SUBTITLE_CHAR, SUBTITLE_LINE, -1f);
-        subtitles.ReadAll(Vases.Text(o, 15), 10f, 0f);
+        subtitles.ReadAll(Text(15), 10f, 0f);
     }
 
     public void DestroyLastAgreement(Data.eEVENT events, int queue_index, int value) => DestroySubtitles(events, queue_index, value);
@@ -96,11 +98,11 @@ public partial class Event
             case 0:
                 t.Owner.LocalPosition = default_endroll_text_pos;
                 t.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
-                t.ReadAll(Vases.Text(o, 3), 1f, 0f);
+                t.ReadAll(Text(3), 1f, 0f);
                 break;
             case 1:
                 t.Owner.LocalPosition = default_endroll_text_pos;
-                t.ReadAll(Vases.Text(o, 4), 1f, 0f);
+                t.ReadAll(Text(4), 1f, 0f);
                 break;
             case 2: EndrollPage(t, 10, default_endroll_text_pos); break;
             case 3: EndrollPage(t, 11, default_endroll_text_pos); break;
@@ -116,7 +118,7 @@ public partial class Event
         t.Owner.LocalPosition = pos;
         t.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
         t.Clear(0f);
-        t.Read(Vases.Text(o, page), 0f);
+        t.Read(Text(page), 0f);
     }
 
     /// <summary>The end roll fades out over a second.</summary>
@@ -130,7 +132,7 @@ public partial class Event
     {
         if (value != 6 || !endroll_text.IsAlive()) return;
         endroll_text!.Owner.LocalPosition = default_endroll_text_pos;
-        endroll_text.ReadAll(Vases.Text(o, 5), 1f, 0f);
+        endroll_text.ReadAll(Text(5), 1f, 0f);
     }
 
     /// <summary>The ending's title fades in (the end roll text is made when missing, showing the first opening); other values show no title.</summary>
@@ -143,7 +145,7 @@ public partial class Event
             endroll_text.Init();
             endroll_text.Clear(0f);
             endroll_text.SetTiming(null, ENDROLL_CHAR, ENDROLL_LINE, -1f);
-            endroll_text.ReadAll(Vases.Text(o, 3), 1f, 0f);
+            endroll_text.ReadAll(Text(3), 1f, 0f);
         }
         var title = EndingTitle(value);
         if (title == null) return;
@@ -152,6 +154,9 @@ public partial class Event
     }
 
     // ---- helpers ----
+
+    /// <summary>The numbered text in the current language, empty while the text tables are not there.</summary>
+    string Text(int index) => world.Texts?.VasesText(index) ?? "";
 
     /// <summary>The created objects of the two texts (a text may sit on a child of its template's object).</summary>
     SceneObject? subtitles_object, endroll_object;
@@ -195,12 +200,4 @@ public partial class Event
         endroll_text = null;
         endroll_object = null;
     }
-}
-
-/// <summary>The numbered texts in the current language, empty while the text tables are not there.</summary>
-static class Vases
-{
-    public static string Text(o o, int index) => o.ts?.VasesText(index) ?? "";
-
-    public static float Size(o o, int index) => o.ts?.VasesTextSize(index) ?? 0f;
 }
