@@ -16,7 +16,11 @@ public sealed partial class EventActions
     /// <summary>The queue that runs the actions: its world, its running flag, its clear and its routines.</summary>
     readonly Event _queue;
 
-    public EventActions(Event queue) => _queue = queue;
+    public EventActions(Event queue)
+    {
+        _queue = queue;
+        named = new Named(this);
+    }
 
     /// <summary>The world of the queue (a test's recording world when it put one there).</summary>
     IEventWorld world => _queue.world;

@@ -17,7 +17,6 @@ public partial class Event
     void MakeEntries()
     {
         for (int i = 0; i < 96; i++) _free.Push(new EventQueue());
-        _actions = new ShorthandActions(actions);
         for (int i = 0; i < 4; i++) _freeLists.Push(new List<EventQueue>(64));
         for (int i = 0; i < 4; i++) _freeSets.Push(new QueueSet(_noEntries));
         // room in the list of sets for as many as may run at once, so that the first story event grows nothing
@@ -126,22 +125,6 @@ public partial class Event
         e.time_arrow_character = list;
         return e;
     }
-
-    /// <summary>The actions the notation's shorthands put in a script, each made once as a delegate.</summary>
-    public sealed partial class ShorthandActions(EventActions ev)
-    {
-        public readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
-        public readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;
-        public readonly FuncData.Method PlaySystemSound = ev.PlaySystemSound;
-        public readonly FuncData.Method ShowUI = ev.ShowUI;
-        public readonly FuncData.Method SetUIBand = ev.SetUIBand;
-        public readonly FuncData.Method ShowCharacter = ev.ShowCharacter;
-        public readonly FuncData.Method ShowCharacterWithSpeech = ev.ShowCharacterWithSpeech;
-        public readonly FuncData.Method AddTimeArrow = ev.AddTimeArrow;
-    }
-
-    ShorthandActions? _actions;
-    internal ShorthandActions Actions => _actions!;
 }
 
 // The payloads of the kept entries, kept too: when an entry is cleaned its payload goes back to the queue's

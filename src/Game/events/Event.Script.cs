@@ -170,64 +170,64 @@ public partial class Event
         public Script FUNC(FuncData.WorldMethod action) => FUNC(action, NO_VALUE);
 
         /// <summary>HIDE UI: the interface out of sight (the hint icon stays where the event's hint is open).</summary>
-        public Script HIDE_UI() => FUNC(_event.Actions.ShowUI, 0);
+        public Script HIDE_UI() => FUNC(_event.actions.named.ShowUI, 0);
 
         /// <summary>SHOW UI: the interface back.</summary>
-        public Script SHOW_UI() => FUNC(_event.Actions.ShowUI, 1);
+        public Script SHOW_UI() => FUNC(_event.actions.named.ShowUI, 1);
 
         /// <summary>BANDS(on): the cinematic bands in (on) or away.</summary>
-        public Script BANDS(bool on) => FUNC(_event.Actions.SetUIBand, on ? 0 : 1);
+        public Script BANDS(bool on) => FUNC(_event.actions.named.SetUIBand, on ? 0 : 1);
 
         /// <summary>BGM(music): the music changes to it, faded in.</summary>
-        public Script BGM(SoundListener.eBGM music) => FUNC(_event.Actions.StartBGM, (int)music);
+        public Script BGM(SoundListener.eBGM music) => FUNC(_event.actions.named.StartBGM, (int)music);
 
         /// <summary>QUICK_BGM(music): the music changes to it at once.</summary>
-        public Script QUICK_BGM(SoundListener.eBGM music) => FUNC(_event.Actions.StartQuickBGM, (int)music);
+        public Script QUICK_BGM(SoundListener.eBGM music) => FUNC(_event.actions.named.StartQuickBGM, (int)music);
 
         /// <summary>STOP_BGM: the music stops.</summary>
-        public Script STOP_BGM() => FUNC(_event.Actions.StopBGM, NO_VALUE);
+        public Script STOP_BGM() => FUNC(_event.actions.named.StopBGM, NO_VALUE);
 
         /// <summary>SYSTEM_SOUND(sound): one of the interface's own sounds.</summary>
-        public Script SYSTEM_SOUND(SoundListener.eSYSTEM_SE sound) => FUNC(_event.Actions.PlaySystemSound, (int)sound);
+        public Script SYSTEM_SOUND(SoundListener.eSYSTEM_SE sound) => FUNC(_event.actions.named.PlaySystemSound, (int)sound);
 
         /// <summary>LAYER_BLACK(depth): depth layer 0 (front) .. 7 (back) turns black, its alpha kept.</summary>
-        public Script LAYER_BLACK(int depth) => FUNC(_event.Actions.ChgLayerColorBlack, depth);
+        public Script LAYER_BLACK(int depth) => FUNC(_event.actions.named.ChgLayerColorBlack, depth);
 
         /// <summary>LAYER_COLOURS(depth): depth layer 0 .. 7 back to its own colours.</summary>
-        public Script LAYER_COLOURS(int depth) => FUNC(_event.Actions.ChgLayerColorWhite, depth);
+        public Script LAYER_COLOURS(int depth) => FUNC(_event.actions.named.ChgLayerColorWhite, depth);
 
         /// <summary>SHOW_LAYER(depth): depth layer 0 .. 7 drawn again.</summary>
-        public Script SHOW_LAYER(int depth) => FUNC(_event.Actions.ShowLayer, depth);
+        public Script SHOW_LAYER(int depth) => FUNC(_event.actions.named.ShowLayer, depth);
 
         /// <summary>MAGIC_CIRCLE(step): the magic circle under the hero drawn, grown, centred or taken away.</summary>
-        public Script MAGIC_CIRCLE(eMAGIC_CIRCLE step) => FUNC(_event.Actions.SetMagicArea, (int)step);
+        public Script MAGIC_CIRCLE(eMAGIC_CIRCLE step) => FUNC(_event.actions.named.SetMagicArea, (int)step);
 
         /// <summary>EYE(open): the stranger's eye opens over the world camera, or closes.</summary>
-        public Script EYE(bool open) => FUNC(_event.Actions.SetOtherworldyEye, open ? 0 : 1);
+        public Script EYE(bool open) => FUNC(_event.actions.named.SetOtherworldyEye, open ? 0 : 1);
 
         /// <summary>DARK(on): the stranger's darkness over the interface, or away.</summary>
-        public Script DARK(bool on) => FUNC(_event.Actions.SetOtherworldyDark, on ? 0 : 1);
+        public Script DARK(bool on) => FUNC(_event.actions.named.SetOtherworldyDark, on ? 0 : 1);
 
         /// <summary>COVER_CLEAR(speed): the front cover clears from black.</summary>
-        public Script COVER_CLEAR(int speed) => FUNC(_event.Actions.SetDispCoverClear, speed);
+        public Script COVER_CLEAR(int speed) => FUNC(_event.actions.named.SetDispCoverClear, speed);
 
         /// <summary>COVER_BLACK(speed): the front cover plays its black fade from its end; a negative speed fades to black.</summary>
-        public Script COVER_BLACK(int speed) => FUNC(_event.Actions.SetDispCoverBlackFadein, speed);
+        public Script COVER_BLACK(int speed) => FUNC(_event.actions.named.SetDispCoverBlackFadein, speed);
 
         /// <summary>SUBTITLE(text): the numbered text shown as the subtitle.</summary>
-        public Script SUBTITLE(int text) => FUNC(_event.Actions.CreateSubtitles, text);
+        public Script SUBTITLE(int text) => FUNC(_event.actions.named.CreateSubtitles, text);
 
         /// <summary>CLEAR_SUBTITLE(seconds): the subtitle fades out over that many seconds (0: at once).</summary>
-        public Script CLEAR_SUBTITLE(int seconds) => FUNC(_event.Actions.ClearSubtitles, seconds);
+        public Script CLEAR_SUBTITLE(int seconds) => FUNC(_event.actions.named.ClearSubtitles, seconds);
 
         /// <summary>HIDE_PEOPLE_FROM(first): every person from <paramref name="first"/> to the last out of sight.</summary>
-        public Script HIDE_PEOPLE_FROM(Episode.eCHARACTER first) => FUNC(_event.Actions.SetHideAllCharacter, (int)first);
+        public Script HIDE_PEOPLE_FROM(Episode.eCHARACTER first) => FUNC(_event.actions.named.SetHideAllCharacter, (int)first);
 
         /// <summary>CAMERA_LOWER(on): the world camera follows with its lower offset (on) or its usual one.</summary>
-        public Script CAMERA_LOWER(bool on) => FUNC(_event.Actions.SetYOffsetLower, on ? 0 : 1);
+        public Script CAMERA_LOWER(bool on) => FUNC(_event.actions.named.SetYOffsetLower, on ? 0 : 1);
 
         /// <summary>TIME_SPEED(speed): the night's clock runs at that many times its pace.</summary>
-        public Script TIME_SPEED(int speed) => FUNC(_event.Actions.SetTimeSpeed, speed);
+        public Script TIME_SPEED(int speed) => FUNC(_event.actions.named.SetTimeSpeed, speed);
 
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
@@ -245,14 +245,14 @@ public partial class Event
         public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params ReadOnlySpan<Episode.eCHARACTER> others)
         {
             int mode = on ? 1 : 0;
-            FUNC(_event.Actions.SetWhiteDisplay, Pack(first, mode));
-            foreach (var ch in others) FUNC(_event.Actions.SetWhiteDisplayOnlyCh, Pack(ch, mode));
+            FUNC(_event.actions.named.SetWhiteDisplay, Pack(first, mode));
+            foreach (var ch in others) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, Pack(ch, mode));
             return this;
         }
 
         /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
         public Script FLASH(Episode.eCHARACTER ch)
-            => FUNC(_event.Actions.SetWhiteDisplay, Pack(ch, 1)).SYSTEM_SOUND(SoundListener.eSYSTEM_SE.FLASH_BACK);
+            => FUNC(_event.actions.named.SetWhiteDisplay, Pack(ch, 1)).SYSTEM_SOUND(SoundListener.eSYSTEM_SE.FLASH_BACK);
 
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
         public Script CUT_START() => HIDE_UI().BANDS(true);
@@ -264,13 +264,13 @@ public partial class Event
         public Script UI_BACK() => SHOW_UI().BANDS(false);
 
         /// <summary>SHOW_CHARACTERS(people): each of them back in sight, in the order given.</summary>
-        public Script SHOW_CHARACTERS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.ShowCharacter, people);
+        public Script SHOW_CHARACTERS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.actions.named.ShowCharacter, people);
 
         /// <summary>SHOW_WITH_SPEECH(people): each of them back in sight with their speech bubble, in the order given.</summary>
-        public Script SHOW_WITH_SPEECH(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.ShowCharacterWithSpeech, people);
+        public Script SHOW_WITH_SPEECH(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.actions.named.ShowCharacterWithSpeech, people);
 
         /// <summary>TIME_ARROWS(people): each of them moves on through a held time as well, in the order given.</summary>
-        public Script TIME_ARROWS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.Actions.AddTimeArrow, people);
+        public Script TIME_ARROWS(params ReadOnlySpan<Episode.eCHARACTER> people) => Each(_event.actions.named.AddTimeArrow, people);
 
         /// <summary>
         /// WHITE_ONLY(on, people): each of them onto the white display's reserved layer (on) or back off it, in the
@@ -278,7 +278,7 @@ public partial class Event
         /// </summary>
         public Script WHITE_ONLY(bool on, params ReadOnlySpan<Episode.eCHARACTER> people)
         {
-            foreach (var ch in people) FUNC(_event.Actions.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
+            foreach (var ch in people) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
             return this;
         }
 

@@ -19,7 +19,7 @@ public partial class Event : IStoryDesk, ICameraPlaces
 
     IStoryState IStoryDesk.State => o.d;
 
-    ShorthandActions IStoryDesk.Actions => Actions;
+    EventActions.Named IStoryDesk.Actions => actions.named;
 
     ICameraPlaces IStoryDesk.Places => this;
 

@@ -18,7 +18,7 @@ public interface IStoryDesk
     IStoryState State { get; }
 
     /// <summary>The actions a FUNC entry of a script names, each made once.</summary>
-    Event.ShorthandActions Actions { get; }
+    EventActions.Named Actions { get; }
 
     ICameraPlaces Places { get; }
 

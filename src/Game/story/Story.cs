@@ -23,7 +23,7 @@ public sealed partial class Story
     IStoryState State => desk.State;
 
     /// <summary>The actions a script's FUNC entries name.</summary>
-    ShorthandActions Actions => desk.Actions;
+    EventActions.Named Actions => desk.Actions;
 
     /// <summary>The places the cuts move the view to, as the scene sets them.</summary>
     ICameraPlaces Places => desk.Places;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
@@ -28,6 +29,24 @@ public class StorySourceTests
         var uses = Scripts().SelectMany(s => s.Tree.GetRoot().DescendantNodes().OfType<IdentifierNameSyntax>()
             .Where(n => n.Identifier.ValueText == "o").Select(n => Where(s.File, n))).ToList();
         Assert.True(uses.Count == 0, "the registry o in the story: " + string.Join(", ", uses));
+    }
+
+    [Fact]
+    public void The_story_holds_nothing_but_its_desk_and_the_desk_hands_out_no_part_of_the_game()
+    {
+        Assert.Equal(typeof(object), typeof(Game.Events.Story).BaseType);
+        var fields = typeof(Game.Events.Story).GetFields(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(f => f.FieldType).ToList();
+        Assert.Equal(new[] { typeof(IStoryDesk) }, fields);
+
+        // what a script may be handed: the builder, views, names and values; never the registry, the writable
+        // state, the queue, its world or a component through which the rest of the game can be reached
+        var forbidden = new[] { typeof(o), typeof(Data), typeof(Event), typeof(IEventWorld), typeof(EventActions), typeof(Engine.Component) };
+        var handed = typeof(IStoryDesk).GetMethods()
+            .SelectMany(m => m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType).Select(t => (m.Name, t)))
+            .Where(x => forbidden.Any(f => f.IsAssignableFrom(x.t)))
+            .Select(x => x.Name + ": " + x.t.Name).ToList();
+        Assert.True(handed.Count == 0, "the story's desk hands out: " + string.Join(", ", handed));
     }
 
     [Fact]

@@ -1,11 +1,24 @@
+using static Game.Events.Event;
+
 namespace Game.Events;
 
-// The story's own actions, each made once as a delegate with the queue: a script names them as Actions.Name,
-// so that building a script in play makes no delegate (a method group of this class would make one each time).
-public partial class Event
+// The actions as the scripts name them (Actions.Name), each made once as a delegate with the actions: building
+// a script in play then makes no delegate (a method group would make one each time).
+public sealed partial class EventActions
 {
-    public sealed partial class ShorthandActions
+    /// <summary>Every action a script or the notation's shorthands put in a FUNC entry, by its name.</summary>
+    public readonly Named named;
+
+    public sealed class Named(EventActions ev)
     {
+        public readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
+        public readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;
+        public readonly FuncData.Method PlaySystemSound = ev.PlaySystemSound;
+        public readonly FuncData.Method ShowUI = ev.ShowUI;
+        public readonly FuncData.Method SetUIBand = ev.SetUIBand;
+        public readonly FuncData.Method ShowCharacter = ev.ShowCharacter;
+        public readonly FuncData.Method ShowCharacterWithSpeech = ev.ShowCharacterWithSpeech;
+        public readonly FuncData.Method AddTimeArrow = ev.AddTimeArrow;
         public readonly FuncData.Method CastleMorning = ev.CastleMorning;
         public readonly FuncData.Method CastleSadEnd = ev.CastleSadEnd;
         public readonly FuncData.Method CharacterReg = ev.CharacterReg;
