@@ -11,7 +11,8 @@ namespace Bench;
 /// Looks at every thing the story of both episodes asks the player to tap, in its place as the window paints it:
 /// the doors, flights of stairs, banks and story places of the outdoor layers (their tap boxes), the items lying in
 /// the world and the people of each episode. For each, the followed character is put on the road of its layer at the
-/// nearest point, a frame is painted the window's way, and <see cref="TapMeasure"/> judges what a player sees there:
+/// nearest point (a person the road does not show, in their own place: <see cref="TapStand"/>), a frame is painted
+/// the window's way, and <see cref="TapMeasure"/> judges what a player sees there:
 /// something drawn, its contrast against the ground, how much the layers in front hide, on screen or not.
 /// Prints one line a target ("tap LAYER/NAME: ok" or with its faults) and exits 0; 1 when no window could be made.
 /// With --roads STEP it looks at the followed character himself every STEP units along each road instead.
@@ -20,11 +21,8 @@ namespace Bench;
 public static class TapCheck
 {
     const int WIDTH = 1280, HEIGHT = 720;
-    /// <summary>The local y of each layer's road, where its people walk.</summary>
-    static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
-    /// <summary>Where each layer's road runs (its walk ends), in its own x.</summary>
-    static readonly (float lo, float hi)[] ROAD_X =
-        { (-85, 85), (-85, 85), (-88, 84), (-85, 90), (-85, 92), (-95, 95), (-95, 95), (-95, 95) };
+    static readonly float[] ROAD_Y = TapStand.ROAD_Y;
+    static readonly (float lo, float hi)[] ROAD_X = TapStand.ROAD_X;
     /// <summary>The largest tap box measured, in pixels (a door's box may reach over its whole house).</summary>
     const int MOST_BOX = 90;
     /// <summary>The frames run after the followed character is put in place, for the view to settle.</summary>
@@ -32,8 +30,10 @@ public static class TapCheck
 
     enum Kind { Area, Item, Person }
 
-    /// <summary>A thing to look at: people are found again by who they are (they move between layers), the rest by path.</summary>
-    sealed record Target(Kind Kind, string Name, string Path, int Layer, float X, Episode.eCHARACTER Who = Episode.eCHARACTER.IGNORE);
+    /// <summary>A thing to look at: people are found again by who they are (they move between layers), the rest by path;
+    /// a person also by their place kind and local y, to be looked at from there when the road does not show them.</summary>
+    sealed record Target(Kind Kind, string Name, string Path, int Layer, float X, Episode.eCHARACTER Who = Episode.eCHARACTER.IGNORE,
+                         Data.eAREA Area = Data.eAREA.ROAD, float Y = float.NaN);
 
     public static int Run(string[] args)
     {
@@ -77,10 +77,19 @@ public static class TapCheck
             {
                 string label = $"{night} {t.Kind.ToString().ToLowerInvariant()} {t.Name}";
                 if (only != null && !label.Contains(only, StringComparison.Ordinal)) continue;
-                Place(prefs, episode, followed, t.Layer, Math.Clamp(t.X, ROAD_X[t.Layer].lo + 1, ROAD_X[t.Layer].hi - 1));
+                var (area, x, y) = TapStand.For(t.Layer, t.X, t.Y, t.Area, true);
+                Place(prefs, episode, followed, t.Layer, x, area, y);
                 w.d.LoadData(0);
                 w.ui.ClearObj(false);
                 host.RunFrames(settle);
+                // one whom the game hides from the road (on the hidden shore, the island) is met in their own place
+                if (HiddenFromRoad(host, w, t) && TapStand.For(t.Layer, t.X, t.Y, t.Area, false) is var there && there.area != area)
+                {
+                    Place(prefs, episode, followed, t.Layer, there.x, there.area, there.y);
+                    w.d.LoadData(0);
+                    w.ui.ClearObj(false);
+                    host.RunFrames(settle);
+                }
                 host.Runtime.Rendering.Backend = drawing;
                 var result = Measure(host, w, t, shots ? Path.Combine(output, Safe(label)) : null);
                 host.Runtime.Rendering.Backend = null;
@@ -98,8 +107,10 @@ public static class TapCheck
 
     static string Safe(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) ? c : '_'));
 
-    /// <summary>A save of the live game with the followed character on the road of <paramref name="layer"/> at local x <paramref name="x"/>.</summary>
-    static void Place(MemoryPreferences p, Episode.eTYPE episode, Episode.eCHARACTER followed, int layer, float x)
+    /// <summary>A save of the live game with the followed character in place kind <paramref name="area"/> (the road unless
+    /// told) of <paramref name="layer"/> at local x <paramref name="x"/> (on the road, or at local y <paramref name="y"/>).</summary>
+    static void Place(MemoryPreferences p, Episode.eTYPE episode, Episode.eCHARACTER followed, int layer, float x,
+                      Data.eAREA area = Data.eAREA.ROAD, float y = float.NaN)
     {
         int c = (int)followed;
         p.SetInt("VERSION", 1);
@@ -110,11 +121,11 @@ public static class TapCheck
         if (episode == Episode.eTYPE.MAIN)
             foreach (var e in new[] { 1, 2, 3, 5, 6, 9, 19, 22, 106 }) p.SetInt("EVENT" + e, 1);
         p.SetInt("FOCUS" + c, layer);
-        p.SetInt("AREA" + c, (int)Data.eAREA.ROAD);
+        p.SetInt("AREA" + c, (int)area);
         p.SetInt("INDOOR_ID" + c, -1);
         p.SetInt("LATERARL", (int)(x < -60 ? Map.eLATERAL.LL : x < -20 ? Map.eLATERAL.L : x <= 20 ? Map.eLATERAL.C : x <= 60 ? Map.eLATERAL.R : Map.eLATERAL.RR));
         p.SetFloat("POS_X" + c, x);
-        p.SetFloat("POS_Y" + c, ROAD_Y[layer]);
+        p.SetFloat("POS_Y" + c, float.IsFinite(y) ? y : ROAD_Y[layer]);
         p.SetString("CURRENT", "road");
     }
 
@@ -151,7 +162,8 @@ public static class TapCheck
                     list.Add(new Target(Kind.Area, Local(obj), obj.Path, l, n > 0 ? sum / n : x));
                 }
                 if (obj.GetComponent<Item>() is { } item && item._type != Episode.eITEM.NONE && item._sprite != null && seen.Add(obj.Path))
-                    list.Add(new Target(Kind.Item, Local(obj) + " (" + item._type + ")", obj.Path, l, x));
+                    list.Add(new Target(Kind.Item, Local(obj) + " (" + item._type + ")", obj.Path, l, x, Area: TapStand.PlaceOf(Local(obj)),
+                                        Y: root.InverseTransformPoint(obj.Position).Y));
             }
         }
         foreach (var ch in w.character)
@@ -160,8 +172,8 @@ public static class TapCheck
             if (mob._talk_data.Length == 0 && mob._first_talk_data == null) continue;
             int l = w.d.Focus(mob._type);
             if ((uint)l >= (uint)w.layer.Length || w.d.IndoorId(mob._type) >= 0 || w.layer[l]?.Owner is not { } root) continue;
-            float x = root.InverseTransformPoint(mob.Owner.Position).X;
-            list.Add(new Target(Kind.Person, mob._type.ToString(), mob.Owner.Path, l, x, mob._type));
+            var at = root.InverseTransformPoint(mob.Owner.Position);
+            list.Add(new Target(Kind.Person, mob._type.ToString(), mob.Owner.Path, l, at.X, mob._type, w.d.Area(mob._type), at.Y));
         }
         return list;
     }
@@ -175,6 +187,18 @@ public static class TapCheck
             for (float x = ROAD_X[l].lo + 1; x <= ROAD_X[l].hi - 1; x += step)
                 list.Add(new Target(Kind.Person, string.Create(CultureInfo.InvariantCulture, $"road {l} x {x:0}"), ch.Owner.Path, l, x, followed));
         return list;
+    }
+
+    /// <summary>A person or an item that the game, as it stands, does not draw (moved onto the hidden engine layer).</summary>
+    static bool HiddenFromRoad(Host host, o w, Target t)
+    {
+        var shown = t.Kind switch
+        {
+            Kind.Person => w.character[(int)t.Who]?.Owner,
+            Kind.Item => host.Runtime.Scene.FindByPath(t.Path)?.GetComponent<Item>()?._sprite?.Owner,
+            _ => null,
+        };
+        return shown != null && shown.Layer == w.LAYER_IGNORE;
     }
 
     /// <summary>An area the player taps to go somewhere the story needs: a door, a flight, a bank, a story place (the roads are walked, not looked for).</summary>
