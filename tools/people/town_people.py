@@ -968,11 +968,12 @@ person('tall_man', [
 
 
 def _cheerful_female(n):
-    # flowers on the upper road until midnight, then home
-    n.talk_time(1).walk(-1.0, speed=STROLL).gesture().walk(-3.0, speed=STROLL)
+    # the flowers by her own door on the upper road until midnight (left of the round tree in front, which would hide
+    # her), then home
+    n.talk_time(1).walk(-5.6, speed=STROLL).gesture().walk(-6.3, speed=STROLL)
     n.at('22:11').face(False).say('gossip_3')
-    n.at('22:40').walk(1.0).gesture()
-    n.at('23:20').walk(-3.0).say('flowers')
+    n.at('22:40').walk(-5.7).gesture()
+    n.at('23:20').walk(-6.3).say('flowers')
     n.talk_time(2).at('00:00').walk(-5.2).enter('house_5', at=1.2)
     n.at('00:30').sleep().talk_time(3)
     n.idle_loop('end', 0.0)
@@ -1316,15 +1317,16 @@ person('pirate_3', [
 
 
 def _pirate_4(n):
-    n.talk_time(1).walk(16.5).pause(3).walk(15.0)
+    # he waits right of the round tree in front of the terrace, which would hide him
+    n.talk_time(1).walk(18.5).pause(3).walk(17.0)
     n.at('22:40').say('onion')
     # he goes along the terrace to the nearest house for an onion, knocks, goes in to look in its larder, and comes
     # back out with none
     n.at('23:30').walk(13.0).gesture().enter('house_5', at=1.2).gesture().say('onion')
-    n.at('00:10').leave().walk(13.0)
+    n.at('00:10').leave().walk(17.0)
     n.talk_time(2).at('00:40').walk(18.0).say('soup')
     n.at('01:40', 'asleep')
-    n.talk_time(3).at('02:50').walk(16.0).gesture()
+    n.talk_time(3).at('02:50').walk(17.0).gesture()
     n.idle_loop('end', 1.5)
 
 
