@@ -2,7 +2,7 @@
 One quiet night on a hillside town: lamps in the windows, the bell tower, the lake, the woods, the old well, the
 harbour below and the witch's cliff above. Lines are written as the characters speak; the generator wraps them."""
 
-# fig: parameters of figures.person, or ('cat'|'dog'|'bird'|'mouse'|'butterfly', colour, accent)
+# fig: parameters of figures.person, or ('cat'|'dog'|'bird'|'mouse'|'butterfly', colour, accent[, width of the pale edge])
 # route: ('pace', dx, speed, wait) walk dx and back, waiting between; ('stand', wait); ('wander', w, h, seconds);
 #        ('mutter', dx, speed, wait) a pace with a line said to nobody in particular (line 0)
 # lines: the talk lines; 'mutter' people have their muttered line first.
@@ -256,7 +256,7 @@ CAST = {
    en=('Lookout', 'The pirate with the sharpest eyes, who sees ghosts in every window.'),
    ja=('見張り番', '一番目のいい海賊。どの窓にも幽霊が見えるらしい。'),
    lines=[('Did that window just move?\nTell me it did not.', '今、あの窓が動かなかったか？\n動いてないと言ってくれ。')]),
- 'cat_ep_2': dict(fig=('cat', '#66667a', '#9fe8a0'), route=('wander', 2.5, 0.5, 5.0),
+ 'cat_ep_2': dict(fig=('cat', '#66667a', '#9fe8a0', 4.0), route=('wander', 2.5, 0.5, 5.0),
    en=('Black Cat', 'A black cat with green eyes, who walks where the other town used to be.'),
    ja=('黒猫', '緑の目の黒猫。もうひとつの町があった場所を歩く。'),
    lines=[('Mrrr.', 'みゃあ。'), ('(The cat blinks slowly.\nIt seems to know you.)', '（猫はゆっくりまばたきした。\nあなたを知っているようだ。）')]),

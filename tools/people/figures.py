@@ -773,9 +773,10 @@ def person(p, pose):
 
 # ---------------------------------------------------------------- animals
 
-def animal(kind, color, pose, accent='#f2d16b'):
+def animal(kind, color, pose, accent='#f2d16b', edge=None):
     """Cats, dogs, birds, mice and the butterfly, on their own small canvases (40 px a unit), outlined like the
-    people. Poses: 0 still, 1 a gesture (a look up, wings spread), 2 and 3 a step (legs or wings in turn)."""
+    people. Poses: 0 still, 1 a gesture (a look up, wings spread), 2 and 3 a step (legs or wings in turn). `edge`: the
+    width of the pale paper edge round the animal, in the canvas's pixels (cats and birds have one of their own)."""
     dark = shade(color, 0.62)
     light = shade(color, 1.3)
     oc = shade(mix(color, '#1a1420', 0.6), 0.5)
@@ -861,6 +862,13 @@ def animal(kind, color, pose, accent='#f2d16b'):
         g.detail('  <path d="M13.6 7 Q12 3 10.5 2.4 M14.4 7 Q16 3 17.5 2.4" stroke="#2a2233" stroke-width="0.5" fill="none"/>\n')
     else:
         raise ValueError(kind)
-    # a cat walks the dark roads and roofs: the pale paper edge of the people runs round her too
-    edge = rim([g], RIM, 2.2) if kind == 'cat' else ''
-    return svg(''.join(parts) + edge + g.render(), w, h), w, h
+    # a cat walks the dark roads and roofs, a bird sits on the wires and rails against the lamps and the sky: the pale
+    # paper edge of the people runs round them too
+    if edge is None:
+        edge = ANIMAL_EDGE.get(kind)
+    edging = rim([g], RIM, edge) if edge else ''
+    return svg(''.join(parts) + edging + g.render(), w, h), w, h
+
+
+# the paper edge of the animals that have one, in their canvas's pixels
+ANIMAL_EDGE = {'cat': 2.2, 'bird': 1.8}

@@ -277,9 +277,9 @@ def figure(name, fig):
     """Writes the poses; answers (width, height, top) in world units and whether it is an animal: top is the highest
     point of the standing figure (its hat's crown), where its bubble's tail points and its marker floats."""
     if isinstance(fig, tuple):
-        kind, colour, accent = fig
+        kind, colour, accent, *edge = fig
         for pose in POSES:
-            body, w, h = animal(kind, colour, pose, accent)
+            body, w, h = animal(kind, colour, pose, accent, *edge)
             write('sprites/ch_%s_%d.svg' % (name, pose), body)
             write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
         return w / PX, h / PX, True, h / PX

@@ -1324,7 +1324,7 @@ def _pirate_4(n):
     # back out with none
     n.at('23:30').walk(13.0).gesture().enter('house_5', at=1.2).gesture().say('onion')
     n.at('00:10').leave().walk(17.0)
-    n.talk_time(2).at('00:40').walk(18.0).say('soup')
+    n.talk_time(2).at('00:40').walk(19.5).say('soup')
     n.at('01:40', 'asleep')
     n.talk_time(3).at('02:50').walk(17.0).gesture()
     n.idle_loop('end', 1.5)
@@ -1361,13 +1361,14 @@ person('pirate_5', [
 
 
 def _cat_ep_2(n):
-    # up on the chapel roof all night, by the rope it dragged there: it noses along the ridge, naps, watches the town
-    n.talk_time(1).wander(1.6, 0.3, 5.0).at('23:00').walk(-65.2).gesture()
-    n.talk_time(2).at('00:30', 'asleep').walk(-62.6)
-    n.at('01:40').walk(-64.4).gesture()
-    n.talk_time(3).at('02:30').walk(-63.2).wander(1.6, 0.3, 6.0)
+    # up on the chapel roof all night, by the rope it dragged there: it noses about the ridge's end beside the coil
+    # (never on it, where it would hide the rope from the keeper's tap), naps past the coil's tail, watches the town
+    n.talk_time(1).wander(0.4, 0.2, 5.0).at('23:00').walk(-65.5).gesture()
+    n.talk_time(2).at('00:30', 'asleep').walk(-62.4)
+    n.at('01:40').walk(-65.4).gesture()
+    n.talk_time(3).at('02:30').walk(-65.1).wander(0.4, 0.2, 6.0)
     n.at('03:30').gesture()
-    n.idle_loop('end', 0.0, wander=(1.6, 0.3, 5.0))
+    n.idle_loop('end', 0.0, wander=(0.4, 0.2, 5.0))
 
 
 person('cat_ep_2', [
