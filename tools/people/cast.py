@@ -203,7 +203,7 @@ CAST = {
    en=('Witch', 'She lives on the cliff above the town. The townsfolk do not say her name.'),
    ja=('魔女', '町を見下ろす崖に住んでいる。町の人はその名を口にしない。'),
    lines=[('So you came up here.\nBrave, or foolish?', 'ここまで来たのね。\n勇敢なのか、愚かなのか。')]),
- 'sacrifice_female': dict(fig=dict(coat='#e2dccf', dress=True, hair_style='long', hair='#6a4a3a', hat='crown', hat_color='#cfd8a0'),
+ 'sacrifice_female': dict(fig=dict(coat='#f0ede6', dress=True, hair_style='long', hair='#6a4a3a', hat='crown', hat_color='#cfd8a0'),
    route=('stand', 9.0),
    en=('Girl of the Cliff', 'A girl in white who stands by the cliff edge and does not look down.'),
    ja=('崖の娘', '崖のふちに立つ白い服の娘。下を見ようとしない。'),
