@@ -31,7 +31,7 @@ public static class TapCheck
     enum Kind { Area, Item, Person }
 
     /// <summary>A thing to look at: people are found again by who they are (they move between layers), the rest by path;
-    /// a person also by their place kind and local y, to be looked at from there when the road does not show them.</summary>
+    /// a person or an item also by its place kind and local y, to be looked at from there when the road does not show it.</summary>
     sealed record Target(Kind Kind, string Name, string Path, int Layer, float X, Episode.eCHARACTER Who = Episode.eCHARACTER.IGNORE,
                          Data.eAREA Area = Data.eAREA.ROAD, float Y = float.NaN);
 

@@ -2,7 +2,8 @@ namespace Game.Tests.Window;
 
 /// <summary>
 /// Every door, flight of stairs, bank, story place, item and person of both episodes, looked at in its place as the
-/// window paints it (the benchmarks' tap check: the followed character on the nearest road point of its layer):
+/// window paints it (the benchmarks' tap check: the followed character on the nearest road point of its layer, or with
+/// one the road does not show, in their own place):
 /// something must be drawn at the tap point, stand out from the ground around it, be hidden at most a quarter by the
 /// layers in front, and be on screen. The things that do not yet are listed in tap-targets-known.txt beside this file;
 /// the list is exact, so a new fault fails the test and so does a listed thing that now passes (take it off the list).
