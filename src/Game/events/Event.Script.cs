@@ -39,7 +39,7 @@ public partial class Event
     /// order it is written, with the notation's defaults; a word of the notation is a named argument
     /// (add, last, wait, "no wait" as wait: false, "no info" as info: false, sub:, rope:, set:).
     /// <code>
-    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, 7, wait: true)
+    /// s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH).TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE).CAMERA_EFFECT_START(ENDING_START_POS, 0.1f, eDEPTH.CASTLE_ROAD, wait: true)
     /// </code>
     /// </summary>
     public sealed class Script
@@ -139,9 +139,9 @@ public partial class Event
         public Script ACHIEVEMENT(Data.eACHIEVEMENT achievement, AchievementData.eTYPE type = AchievementData.eTYPE.BOTH)
             => Put(_event.Rent(eTYPE.ACHIEVEMENT).WithAchievement(achievement, type));
 
-        /// <summary>CAMERA_EFFECT_START(pos, speed, layer, wait).</summary>
-        public Script CAMERA_EFFECT_START(Vector2 pos, float speed, int layer, bool wait = false)
-            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_START).WithCameraMove(pos, speed, layer, wait ? _event : null));
+        /// <summary>CAMERA_EFFECT_START(pos, speed, layer, wait): the view moves to pos in the depth layer named (or a person's, FocusOf).</summary>
+        public Script CAMERA_EFFECT_START(Vector2 pos, float speed, eDEPTH layer, bool wait = false)
+            => Put(_event.Rent(eTYPE.CAMERA_EFFECT_START).WithCameraMove(pos, speed, (int)layer, wait ? _event : null));
 
         /// <summary>CAMERA_EFFECT_END(speed, wait).</summary>
         public Script CAMERA_EFFECT_END(float speed, bool wait = false)
@@ -190,14 +190,14 @@ public partial class Event
         /// <summary>SYSTEM_SOUND(sound): one of the interface's own sounds.</summary>
         public Script SYSTEM_SOUND(SoundListener.eSYSTEM_SE sound) => FUNC(_event.actions.named.PlaySystemSound, (int)sound);
 
-        /// <summary>LAYER_BLACK(depth): depth layer 0 (front) .. 7 (back) turns black, its alpha kept.</summary>
-        public Script LAYER_BLACK(int depth) => FUNC(_event.actions.named.ChgLayerColorBlack, depth);
+        /// <summary>LAYER_BLACK(depth): the depth layer turns black, its alpha kept.</summary>
+        public Script LAYER_BLACK(eDEPTH depth) => FUNC(_event.actions.named.ChgLayerColorBlack, (int)depth);
 
-        /// <summary>LAYER_COLOURS(depth): depth layer 0 .. 7 back to its own colours.</summary>
-        public Script LAYER_COLOURS(int depth) => FUNC(_event.actions.named.ChgLayerColorWhite, depth);
+        /// <summary>LAYER_COLOURS(depth): the depth layer back to its own colours.</summary>
+        public Script LAYER_COLOURS(eDEPTH depth) => FUNC(_event.actions.named.ChgLayerColorWhite, (int)depth);
 
-        /// <summary>SHOW_LAYER(depth): depth layer 0 .. 7 drawn again.</summary>
-        public Script SHOW_LAYER(int depth) => FUNC(_event.actions.named.ShowLayer, depth);
+        /// <summary>SHOW_LAYER(depth): the depth layer drawn again.</summary>
+        public Script SHOW_LAYER(eDEPTH depth) => FUNC(_event.actions.named.ShowLayer, (int)depth);
 
         /// <summary>MAGIC_CIRCLE(step): the magic circle under the hero drawn, grown, centred or taken away.</summary>
         public Script MAGIC_CIRCLE(eMAGIC_CIRCLE step) => FUNC(_event.actions.named.SetMagicArea, (int)step);
@@ -229,6 +229,78 @@ public partial class Event
         /// <summary>TIME_SPEED(speed): the night's clock runs at that many times its pace.</summary>
         public Script TIME_SPEED(int speed) => FUNC(_event.actions.named.SetTimeSpeed, speed);
 
+        /// <summary>END_ROLL(page): an opening of the end roll fades in, or one of its pages is revealed.</summary>
+        public Script END_ROLL(eEND_ROLL page) => FUNC(_event.actions.named.Endroll, (int)page);
+
+        /// <summary>ENDING_TITLE(title): the ending's title fades in over the end roll.</summary>
+        public Script ENDING_TITLE(eENDING_TITLE title) => FUNC(_event.actions.named.End, (int)title);
+
+        /// <summary>SAVE_ENDING(ending): the ending is recorded with what the next play-through inherits, and written at once.</summary>
+        public Script SAVE_ENDING(Data.eEVENT ending) => FUNC(_event.actions.named.SaveEndingEvent, (int)ending);
+
+        /// <summary>STOP_FIRE_SOUND(fire): that fire's sound stops.</summary>
+        public Script STOP_FIRE_SOUND(eFIRE_SOUND fire) => FUNC(_event.actions.named.StopFireAudio, (int)fire);
+
+        /// <summary>RESUME_FIRE_SOUND(fire): that fire's sound plays again.</summary>
+        public Script RESUME_FIRE_SOUND(eFIRE_SOUND fire) => FUNC(_event.actions.named.ResumeFireAudio, (int)fire);
+
+        /// <summary>SOUND(sound): one of the cuts' own sound files.</summary>
+        public Script SOUND(eSOUND sound) => FUNC(_event.actions.named.PlayResourcesSound, (int)sound);
+
+        /// <summary>EFFECT_SOUND(effect): one of the world's effect sounds, once.</summary>
+        public Script EFFECT_SOUND(SoundListener.eEFFECT effect) => FUNC(_event.actions.named.EffectOneShot, (int)effect);
+
+        /// <summary>SPEND_LIGHT(light): one of the four lights of the queen's mark goes out, 0 and 1 over the chapel street, 2 and 3 over the tent street.</summary>
+        public Script SPEND_LIGHT(int light) => FUNC(_event.actions.named.SpendLight, light);
+
+        /// <summary>
+        /// REMOVE_SUBTITLE(seconds): the subtitle's object taken away. The action reads no value; the entry keeps
+        /// the seconds of the subtitle's fade before it.
+        /// </summary>
+        public Script REMOVE_SUBTITLE(int seconds) => FUNC(_event.actions.named.DestroySubtitles, seconds);
+
+        /// <summary>CURSE(person, look): the curse overlay put on the person, unless one is there already.</summary>
+        public Script CURSE(Episode.eCHARACTER person, eCURSE look) => FUNC(_event.actions.named.SetCurse, Pack(person, look));
+
+        /// <summary>LIFT_CURSE(person): the person's curse overlay taken away.</summary>
+        public Script LIFT_CURSE(Episode.eCHARACTER person) => FUNC(_event.actions.named.DestroyCurse, (int)person);
+
+        /// <summary>ILLUSION(person, on): the stranger's illusion appears over the person (on), or is taken away.</summary>
+        public Script ILLUSION(Episode.eCHARACTER person, bool on) => FUNC(_event.actions.named.SetOtherworldyAIllusion, Pack((int)person, on ? 0 : 1));
+
+        /// <summary>DAGGER(person, step): the dagger the person carries appears, falls, is held out or goes.</summary>
+        public Script DAGGER(Episode.eCHARACTER person, eDAGGER step) => FUNC(_event.actions.named.SetDaggerEp2, Pack(person, step));
+
+        /// <summary>TITLE(step): the title overlay made with the second night's look, given the first night's back, or taken down.</summary>
+        public Script TITLE(eTITLE step) => FUNC(_event.actions.named.SetTitleEp2, (int)step);
+
+        /// <summary>OVERLAY_SCENERY(sprite): the scenery sprite drawn with the overlay material, its own kept for UNDO_OVERLAY.</summary>
+        public Script OVERLAY_SCENERY(eSCENERY sprite) => FUNC(_event.actions.named.SetMaterialOverlay, (int)sprite);
+
+        /// <summary>UNDO_OVERLAY(sprite): the scenery sprite gets back the material OVERLAY_SCENERY kept.</summary>
+        public Script UNDO_OVERLAY(eSCENERY sprite) => FUNC(_event.actions.named.SetMaterialUndo, (int)sprite);
+
+        /// <summary>OPAQUE_SCENERY(sprite): the scenery sprite fully opaque, its colour kept.</summary>
+        public Script OPAQUE_SCENERY(eSCENERY sprite) => FUNC(_event.actions.named.ColorWhiteObj, (int)sprite);
+
+        /// <summary>SPEECH_IN_RED(person): the person's speech bubble writes in red.</summary>
+        public Script SPEECH_IN_RED(Episode.eCHARACTER person) => FUNC(_event.actions.named.SetSpeechColor, Pack((int)person, 0));
+
+        /// <summary>SHOW_SPEECH(person): the person's speech bubble shown again.</summary>
+        public Script SHOW_SPEECH(Episode.eCHARACTER person) => FUNC(_event.actions.named.SetSpeechEnabled, (int)person);
+
+        /// <summary>CLEAR_SPEECH(person): the person's speech bubble emptied.</summary>
+        public Script CLEAR_SPEECH(Episode.eCHARACTER person) => FUNC(_event.actions.named.SpeechClear, (int)person);
+
+        /// <summary>NO_TIME_ARROW(person): the person no longer moves on through a held time (TIME_ARROWS undone).</summary>
+        public Script NO_TIME_ARROW(Episode.eCHARACTER person) => FUNC(_event.actions.named.RemoveTimeArrow, (int)person);
+
+        /// <summary>MARK_MET(person): the person counts as met, with no pop-up.</summary>
+        public Script MARK_MET(Episode.eCHARACTER person) => FUNC(_event.actions.named.CharacterReg, (int)person);
+
+        /// <summary>LOSE_ITEM(item): the held count of the item goes to 0, with nothing shown.</summary>
+        public Script LOSE_ITEM(Episode.eITEM item) => FUNC(_event.actions.named.RemoveDataItem, (int)item);
+
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
             => Put(_event.Rent(eTYPE.TALK).WithTalk(ch, priority, wait ? _event : null));
@@ -244,15 +316,21 @@ public partial class Event
         /// </summary>
         public Script WHITE_DISPLAY(bool on, Episode.eCHARACTER first, params ReadOnlySpan<Episode.eCHARACTER> others)
         {
-            int mode = on ? 1 : 0;
-            FUNC(_event.actions.named.SetWhiteDisplay, Pack(first, mode));
+            var mode = on ? eWHITE_DISPLAY.ON_BLACK : eWHITE_DISPLAY.WORLD;
+            WHITE_DISPLAY(mode, first);
             foreach (var ch in others) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, Pack(ch, mode));
             return this;
         }
 
+        /// <summary>WHITE_DISPLAY(mode, character): the world camera drawn as the mode says, the character moved onto the reserved layer or back.</summary>
+        public Script WHITE_DISPLAY(eWHITE_DISPLAY mode, Episode.eCHARACTER ch) => FUNC(_event.actions.named.SetWhiteDisplay, Pack(ch, mode));
+
+        /// <summary>WHITE_SCREEN(on): the world camera draws only the reserved layer on black (on), or the world again; nobody is moved.</summary>
+        public Script WHITE_SCREEN(bool on) => FUNC(_event.actions.named.SetWhiteDisplay, Pack(0, on ? 1 : 0));
+
         /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
         public Script FLASH(Episode.eCHARACTER ch)
-            => FUNC(_event.actions.named.SetWhiteDisplay, Pack(ch, 1)).SYSTEM_SOUND(SoundListener.eSYSTEM_SE.FLASH_BACK);
+            => WHITE_DISPLAY(eWHITE_DISPLAY.ON_BLACK, ch).SYSTEM_SOUND(SoundListener.eSYSTEM_SE.FLASH_BACK);
 
         /// <summary>CUT START: hide the interface, bring in the cinematic bands.</summary>
         public Script CUT_START() => HIDE_UI().BANDS(true);
@@ -281,6 +359,9 @@ public partial class Event
             foreach (var ch in people) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
             return this;
         }
+
+        /// <summary>WHITE_ONLY(on, sub): the world item onto the white display's reserved layer (on) or back off it.</summary>
+        public Script WHITE_ONLY(bool on, Data.eITEM_SUB sub) => FUNC(_event.actions.named.SetWhiteDisplayOnlyItemSub, Pack(sub, on ? 1 : 0));
 
         Script Each(FuncData.Method action, ReadOnlySpan<Episode.eCHARACTER> people)
         {

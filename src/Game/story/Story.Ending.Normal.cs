@@ -44,7 +44,7 @@ public sealed partial class Story
 
         // The witch and the vases
         s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
-        s.CAMERA_EFFECT_START(Places.ENDING_START_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_START_POS, 0.1f, eDEPTH.CASTLE_ROAD, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
@@ -71,7 +71,7 @@ public sealed partial class Story
         s.TRIGGER(Triggers.RunningBoy.STOPS_RUNNING);
         s.TRIGGER(Triggers.FrolicDog.EARS_UP_AT_THE_SKY);
         s.TRIGGER(Triggers.AdolescentMoon.LOOKS_UP_FROM_HIS_POEM);
-        s.FUNC(Actions.SetMaterialOverlay, 0); // scenery sprite 0
+        s.OVERLAY_SCENERY(eSCENERY.TENT_STREET_FOG);
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_GATE, 2, last: true);
@@ -81,11 +81,11 @@ public sealed partial class Story
         s.SHOW_WITH_SPEECH(THIEF_2);
         s.TRIGGER(Triggers.Hero.TURNS_TO_THE_THIEF);
         s.TRIGGER(Triggers.Thief2.STOPS_PACING);
-        s.CAMERA_EFFECT_START(Places.ENDING_0_POS, 0.1f, 3, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_0_POS, 0.1f, eDEPTH.LAKE_STREET, wait: true);
         s.TRIGGER(Triggers.Thief2.SAYS_HE_NEVER_LAUGHED);
         s.TRIGGER(Triggers.Hero.ANSWERS_THE_THIEF);
         s.DELAY(1);
-        s.FUNC(Actions.ColorWhiteObj, 1); // scenery sprite 1
+        s.OPAQUE_SCENERY(eSCENERY.WITCH_STAIRS);
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.SHOW_WITH_SPEECH(WOODCUTTER, TALL_FEMALE);
         s.TRIGGER(Triggers.Thief2.GOES_BACK_TO_HIS_STREET);
@@ -105,9 +105,9 @@ public sealed partial class Story
         s.DELAY(2);
 
         // The drunkard
-        s.FUNC(Actions.SetMaterialUndo, 0); // scenery sprite 0
-        s.FUNC(Actions.SetSpeechColor, Pack(DRUNKER, 0));
-        s.CAMERA_EFFECT_START(Places.ENDING_1_POS, AT_ONCE, 3, wait: true);
+        s.UNDO_OVERLAY(eSCENERY.TENT_STREET_FOG);
+        s.SPEECH_IN_RED(DRUNKER);
+        s.CAMERA_EFFECT_START(Places.ENDING_1_POS, AT_ONCE, eDEPTH.LAKE_STREET, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.TRIGGER(Triggers.Drunker.STEPS_OUT);
         s.SHOW_WITH_SPEECH(DRUNKER);
@@ -122,23 +122,23 @@ public sealed partial class Story
         s.FUNC(Actions.StopAudio);
         s.STOP_BGM();
         s.FUNC(Actions.SepiaOff);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));
+        s.WHITE_DISPLAY(eWHITE_DISPLAY.ON_DARK_GREY, HERO);
         s.TRIGGER(Triggers.Hero.WALKS_INTO_THE_LAST_MEMORY, wait: false);
-        s.CAMERA_EFFECT_START(Places.ENDING_MEMORY_LAST, 0.1f, 3, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_MEMORY_LAST, 0.1f, eDEPTH.LAKE_STREET, wait: true);
         s.FUNC(Actions.CreateLastAgreement);
         s.TRIGGER(Triggers.Hero.MAKES_THE_LAST_AGREEMENT, wait: false);
         s.DELAY(2);
         s.SYSTEM_SOUND(SoundListener.eSYSTEM_SE.HEART_BEAT);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
+        s.WHITE_DISPLAY(false, HERO);
         s.FUNC(Actions.SetLastLight);
         s.CAMERA_SIZE_FIX_ON(8, AT_ONCE);
-        s.CAMERA_EFFECT_START(Places.ENDING_2_POS, AT_ONCE, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_2_POS, AT_ONCE, eDEPTH.CASTLE_ROAD, wait: true);
 
         // The sword
         s.TRIGGER(Triggers.Hero.FACES_THE_WITCH_WITH_THE_SWORD);
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
         s.FUNC(Actions.DestroyLastAgreement);
-        s.FUNC(Actions.StopFireAudio, 0); // the fire's sound in the hero's building
+        s.STOP_FIRE_SOUND(eFIRE_SOUND.HEROS_BUILDING);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
         s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(1);
@@ -172,7 +172,7 @@ public sealed partial class Story
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.THIRD_RING);
         s.DELAY(1);
         s.TRIGGER(Triggers.Drunker.TURNS_TO_THE_TOWN);
-        s.CAMERA_EFFECT_START(Places.ENDING_3_POS, 0.1f, 7);
+        s.CAMERA_EFFECT_START(Places.ENDING_3_POS, 0.1f, eDEPTH.CASTLE_ROAD);
         s.TRIGGER(Triggers.Hero.TURNS_TO_THE_DRUNKARD_AT_DAWN);
         s.TRIGGER(Triggers.Drunker.SEES_THE_SKY_GO_PALE);
         s.TRIGGER(Triggers.Hero.SEES_THE_SKY_GO_PALE);
@@ -195,7 +195,7 @@ public sealed partial class Story
         s.HIDE_PEOPLE_FROM(THIEF_1); // everyone but the hero
         s.DELAY(3);
         s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
-        s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
+        s.END_ROLL(eEND_ROLL.FIRST_OPENING);
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
         s.TRIGGER(EndingClips.NORMAL_END_1);
         s.DELAY(7);
@@ -207,17 +207,17 @@ public sealed partial class Story
         s.TRIGGER(EndingClips.NORMAL_END_2);
         s.DELAY(2);
         s.FUNC(Actions.SetDispCoverBlack);
-        s.FUNC(Actions.Endroll, 1); // the end roll: its second opening (text 4) fades in
+        s.END_ROLL(eEND_ROLL.SECOND_OPENING);
         s.DELAY(6);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
-        s.FUNC(Actions.End, 6); // the ending's title by its number
+        s.ENDING_TITLE(eENDING_TITLE.NORMAL_END);
         s.TRIGGER(EndingClips.LAST);
         s.SET_EVENT(NORMAL_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.NORMAL_END, DATA);
-        s.FUNC(Actions.CharacterReg, (int)WITCH);
-        s.FUNC(Actions.SaveEndingEvent, (int)NORMAL_END);
+        s.MARK_MET(WITCH);
+        s.SAVE_ENDING(NORMAL_END);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.Retry);
         s.DELAY(5);
@@ -234,15 +234,15 @@ public sealed partial class Story
         s.TRIGGER(Triggers.Drunker.CHEERS_THE_SWORD);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
         s.TRIGGER(Triggers.Hero.RAISES_THE_SWORD);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(0, 1));
+        s.WHITE_SCREEN(true);
         s.FUNC(Actions.SlashEmeraldSword);
         s.DELAY(0.5f);
         s.TRIGGER(Triggers.Hero.LOWERS_THE_SWORD);
         s.TRIGGER(Triggers.Drunker.WAITS_FOR_THE_LIGHT);
-        s.FUNC(Actions.StopFireAudio, 0); // the fire's sound in the hero's building
+        s.STOP_FIRE_SOUND(eFIRE_SOUND.HEROS_BUILDING);
         s.STOP_BGM();
         s.DELAY(2);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(0, 0));
+        s.WHITE_SCREEN(false);
         s.DELAY(2);
         s.TRIGGER(Triggers.Drunker.HAILS_THE_MORNING);
         s.FUNC(Actions.SetAsmodeusBurn);
@@ -271,7 +271,7 @@ public sealed partial class Story
         s.COVER_BLACK(AT_ONCE);
         s.DELAY(2);
         s.DELAY(3);
-        s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
+        s.END_ROLL(eEND_ROLL.FIRST_OPENING);
         s.DELAY(5);
         s.FUNC(Actions.EndrollClear);
         s.COVER_CLEAR(10);
@@ -284,7 +284,7 @@ public sealed partial class Story
         s.TRIGGER(Triggers.RunningBoy.RUNS_AGAIN);
         s.TRIGGER(Triggers.Bird1.SETTLES_AGAIN);
         s.FUNC(Actions.SetDispCoverBlack);
-        s.FUNC(Actions.Endroll, 1); // the end roll: its second opening (text 4) fades in
+        s.END_ROLL(eEND_ROLL.SECOND_OPENING);
         s.DELAY(4);
         s.FUNC(Actions.EndrollClear);
         s.CAMERA_SIZE_FIX_ON(9, AT_ONCE);
@@ -304,11 +304,11 @@ public sealed partial class Story
         s.DELAY(1);
 
         // Title and records
-        s.FUNC(Actions.End, 7); // the ending's title by its number
+        s.ENDING_TITLE(eENDING_TITLE.TRUE_END);
         s.SET_EVENT(TRUE_END);
         if (first_clear) s.ACHIEVEMENT(Data.eACHIEVEMENT.FIRST_CLEAR, DATA);
         if (own) s.ACHIEVEMENT(Data.eACHIEVEMENT.TRUE_END, DATA);
-        s.FUNC(Actions.SaveEndingEvent, (int)TRUE_END);
+        s.SAVE_ENDING(TRUE_END);
         s.TRIGGER(EndingClips.LAST);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.Retry);

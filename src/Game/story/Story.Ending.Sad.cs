@@ -25,7 +25,7 @@ public sealed partial class Story
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
         s.CUT_START();
         s.TRIGGER(Triggers.Hero.LOOKS_UP_AT_THE_CASTLE);
-        s.CAMERA_EFFECT_START(Places.ENDING_START_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.ENDING_START_POS, 0.1f, eDEPTH.CASTLE_ROAD, wait: true);
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
@@ -58,15 +58,15 @@ public sealed partial class Story
         s.FUNC(Actions.SetDispCoverBlack);
         s.SYSTEM_SOUND(SoundListener.eSYSTEM_SE.HEART_BEAT);
         s.STOP_BGM();
-        s.FUNC(Actions.StopFireAudio, 0); // the fire's sound in the hero's building
+        s.STOP_FIRE_SOUND(eFIRE_SOUND.HEROS_BUILDING);
         s.DELAY(1);
         s.COVER_BLACK(AT_ONCE);
         s.DELAY(6);
-        s.FUNC(Actions.Endroll, 5); // the end roll: page 13
+        s.END_ROLL(eEND_ROLL.PAGE_13);
         s.DELAY(first_page);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(4);
-        s.FUNC(Actions.Endroll, 6); // the end roll: page 14
+        s.END_ROLL(eEND_ROLL.PAGE_14);
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.UNDER_THE_HERO);
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.CENTRED_LAST_RING);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
@@ -84,11 +84,11 @@ public sealed partial class Story
         s.DELAY(3);
         s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(2);
-        s.FUNC(Actions.End, 5); // the ending's title by its number
+        s.ENDING_TITLE(eENDING_TITLE.SAD_END_4);
         s.SET_EVENT(Data.eEVENT.SAD_END_4);
         if (own) s.ACHIEVEMENT(ACH.SAD_END_4, DATA);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
-        s.FUNC(Actions.SaveEndingEvent, (int)Data.eEVENT.SAD_END_4);
+        s.SAVE_ENDING(Data.eEVENT.SAD_END_4);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.Retry);
         s.DELAY(6);
@@ -99,12 +99,12 @@ public sealed partial class Story
     }
 
     /// <summary>Sad ending 3 (the ring complete): one end-roll page over the fade to black.</summary>
-    public int SadEnd3(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES_ALL_THE_SAME, 4, 4, Data.eEVENT.SAD_END_3, ACH.SAD_END_3);
+    public int SadEnd3(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES_ALL_THE_SAME, eEND_ROLL.PAGE_12_HIGH, eENDING_TITLE.SAD_END_3, Data.eEVENT.SAD_END_3, ACH.SAD_END_3);
 
     /// <summary>Sad ending 2 (the diary complete): as the third, with the witch's other step and the other page.</summary>
-    public int SadEnd2(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES, 103, 3, Data.eEVENT.SAD_END_2, ACH.SAD_END_2);
+    public int SadEnd2(Data.eEVENT events) => SadEndAtCastle(events, Triggers.Witch.TAKES_THE_VASES, eEND_ROLL.PAGE_11_HIGH, eENDING_TITLE.SAD_END_2, Data.eEVENT.SAD_END_2, ACH.SAD_END_2);
 
-    int SadEndAtCastle(Data.eEVENT events, PersonTrigger witch_step, int page, int title, Data.eEVENT ending, ACH achievement)
+    int SadEndAtCastle(Data.eEVENT events, PersonTrigger witch_step, eEND_ROLL page, eENDING_TITLE title, Data.eEVENT ending, ACH achievement)
     {
         var d = State;
         bool own = d.Achievement(achievement) == 0;
@@ -112,17 +112,17 @@ public sealed partial class Story
 
         var s = SadEndOpening(events, witch_step);
         s.DELAY(3);
-        s.FUNC(Actions.Endroll, page);
+        s.END_ROLL(page);
         s.DELAY(12);
         s.COVER_BLACK(AT_ONCE);
         s.DELAY(4);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(5);
-        s.FUNC(Actions.End, title);
+        s.ENDING_TITLE(title);
         s.SET_EVENT(ending);
         if (own) s.ACHIEVEMENT(achievement, DATA);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
-        s.FUNC(Actions.SaveEndingEvent, (int)ending);
+        s.SAVE_ENDING(ending);
         s.CAMERA_EFFECT_END(0.1f, wait: true);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.Retry);
@@ -147,22 +147,22 @@ public sealed partial class Story
         s.DELAY(2);
         s.TRIGGER(EndingClips.SAD_END_1);
         s.DELAY(2);
-        s.FUNC(Actions.Endroll, 2); // the end roll: page 10
+        s.END_ROLL(eEND_ROLL.PAGE_10);
         s.DELAY(4);
         s.TRIGGER(EndingClips.SAD_END_2);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(3);
-        s.FUNC(Actions.Endroll, 3); // the end roll: page 11
+        s.END_ROLL(eEND_ROLL.PAGE_11);
         s.DELAY(8);
         s.COVER_BLACK(AT_ONCE);
         s.DELAY(3);
         s.FUNC(Actions.EndrollClear);
         s.DELAY(5);
-        s.FUNC(Actions.End, 2); // the ending's title by its number
+        s.ENDING_TITLE(eENDING_TITLE.SAD_END_1);
         s.SET_EVENT(Data.eEVENT.SAD_END_1);
         if (own) s.ACHIEVEMENT(ACH.SAD_END_1, DATA);
         if (first_clear) s.ACHIEVEMENT(ACH.FIRST_CLEAR, DATA);
-        s.FUNC(Actions.SaveEndingEvent, (int)Data.eEVENT.SAD_END_1);
+        s.SAVE_ENDING(Data.eEVENT.SAD_END_1);
         s.FUNC(Actions.Retry);
         s.DELAY(6);
         s.DELAY(5);

@@ -101,11 +101,11 @@ public sealed partial class Story
         s.SUBTITLE(8);
         s.DELAY(3);
         s.CLEAR_SUBTITLE(1);
-        s.FUNC(Actions.DestroySubtitles, 1); // the value is not read; the entry keeps it
+        s.REMOVE_SUBTITLE(1);
         s.FUNC(Hero.BadEndPre);
         s.DELAY(2);
         s.QUICK_BGM(SoundListener.eBGM.WITCH);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
+        s.WHITE_DISPLAY(true, HERO);
         s.FUNC(Hero.BadEndStart);
         s.DELAY(1);
         s.FUNC(Hero.BadEndFogChg1);
@@ -114,7 +114,7 @@ public sealed partial class Story
         s.DELAY(5);
         s.FUNC(Hero.BadEndFogChg2);
         s.DELAY(0.3f);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
+        s.WHITE_DISPLAY(false, HERO);
         s.FUNC(Hero.BadEndUndoOIL);
         s.DELAY(1);
         s.FUNC(Hero.BadEndFinish);
@@ -123,17 +123,17 @@ public sealed partial class Story
         s.SUBTITLE(9);
         s.DELAY(8);
         s.CLEAR_SUBTITLE(1);
-        s.FUNC(Actions.DestroySubtitles, 1); // the value is not read; the entry keeps it
+        s.REMOVE_SUBTITLE(1);
         s.DELAY(1);
         s.COVER_BLACK(AT_ONCE);
         s.DELAY(5);
-        s.FUNC(Actions.Endroll, 0); // the end roll: its first opening (text 3) fades in
+        s.END_ROLL(eEND_ROLL.FIRST_OPENING);
         s.FUNC(Actions.EndrollClear);
-        s.FUNC(Actions.End, 1); // the ending's title by its number
+        s.ENDING_TITLE(eENDING_TITLE.BAD_END);
         s.SET_EVENT(Data.eEVENT.BAD_END);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.BAD_END, DATA);
         if (swim) s.ACHIEVEMENT(Data.eACHIEVEMENT.SWIM_DIE, DATA);
-        s.FUNC(Actions.SaveEndingEvent, (int)Data.eEVENT.BAD_END);
+        s.SAVE_ENDING(Data.eEVENT.BAD_END);
         s.FUNC(Actions.Retry);
         s.DELAY(6);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);

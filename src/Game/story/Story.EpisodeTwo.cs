@@ -100,14 +100,14 @@ public sealed partial class Story
         return NewScript(events)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
             .CUT_START()
-            .FUNC(Actions.SetWhiteDisplay, Pack(OTHERWORLDY_A, 1))
-            .FUNC(Actions.SetWhiteDisplayOnlyItemSub, Pack(sub, 1))
+            .WHITE_DISPLAY(true, OTHERWORLDY_A)
+            .WHITE_ONLY(true, sub)
             .TRIGGER(Triggers.OtherworldyA.LAYS_HER_HANDS_OVER_HER_WORK)
             .DELAY(1f)
             .ITEM_ANIMATION(sub, clip, wait: true)
             .TRIGGER(Triggers.OtherworldyA.DRAWS_BACK)
-            .FUNC(Actions.SetWhiteDisplay, Pack(OTHERWORLDY_A, 0))
-            .FUNC(Actions.SetWhiteDisplayOnlyItemSub, Pack(sub, 0))
+            .WHITE_DISPLAY(false, OTHERWORLDY_A)
+            .WHITE_ONLY(false, sub)
             .BANDS(false)
             .SET_EVENT()
             .SET_KEY(KEY.OTHERWORLDY, 20)
@@ -126,7 +126,7 @@ public sealed partial class Story
             .TRIGGER(Triggers.OtherworldyA.LAYS_HER_HANDS_OVER_HER_WORK)
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyA.DRAWS_BACK, wait: false)
-            .CAMERA_EFFECT_START(Places.ENDING_MOUSE_FASCINATE_POS, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_MOUSE_FASCINATE_POS, 0.1f, eDEPTH.CASTLE_ROAD, wait: true)
             .TIME_ARROWS(MOUSE_EP_2)
             .TRIGGER(Triggers.MouseEp2.SITS_UP_FASCINATED)
             .WHITE_DISPLAY(false, OTHERWORLDY_A, MOUSE_EP_2)
@@ -153,11 +153,11 @@ public sealed partial class Story
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B, MOUSE_EP_2)
             .CUT_START()
             .CAMERA_SIZE_FIX_ON(9f, AT_ONCE)
-            .CAMERA_EFFECT_START(Places.APPEAR_OTHERWORLDY_B, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.APPEAR_OTHERWORLDY_B, 0.1f, eDEPTH.CASTLE_ROAD, wait: true)
             .WHITE_DISPLAY(true, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
             .FUNC(Mob.WorldOfWitch, 0) // the witch's fog wide over her place
             .FUNC(Actions.StopAudio)
-            .FUNC(Actions.EffectOneShot, (int)SoundListener.eEFFECT.CURSE)
+            .EFFECT_SOUND(SoundListener.eEFFECT.CURSE)
             .TRIGGER(Triggers.OtherworldyA.CALLS_TO_THE_WATER, wait: false)
             .DELAY(2f)
             .TRIGGER(Triggers.OtherworldyB.RISES_OUT_OF_THE_WATER)
@@ -194,7 +194,7 @@ public sealed partial class Story
             .SET_KEY(KEY.OTHERWORLDY, 20, info: false)
             .SET_EVENT()
             .DELAY(5f)
-            .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
+            .WHITE_DISPLAY(false, MOUSE_EP_2)
             .SET_KEY(KEY.OTHERWORLDY, 0, add: false)
             .SHOW_UI();
         if (!mouse_known) s.CHARACTER(MOUSE_EP_2);
@@ -218,42 +218,42 @@ public sealed partial class Story
             .CUT_START()
             .TRIGGER(Triggers.MouseEp2.CREEPS_IN_AMONG_THE_CHILDREN)
             .CAMERA_SIZE_FIX_ON(8f, AT_ONCE)
-            .CAMERA_EFFECT_START(Places.OTHERWORLDY_A_WITH_KIDS, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.OTHERWORLDY_A_WITH_KIDS, 0.1f, eDEPTH.CASTLE_ROAD, wait: true)
             .REMOVE_ITEM(sub: SUB.LIGHT_BASEMENT_ROOM)
             .TRIGGER(Triggers.Kids1.SEES_THE_MOUSE, wait: false)
             .TRIGGER(Triggers.Kids2.SEES_THE_MOUSE, wait: false)
             .STOP_BGM()
-            .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
-            .FUNC(Actions.StopFireAudio, 3) // the fire's sound of the first building of depth layer 3
+            .WHITE_DISPLAY(true, MOUSE_EP_2)
+            .STOP_FIRE_SOUND(eFIRE_SOUND.LAKE_STREET_FIRST_HOUSE)
             .TRIGGER(Triggers.MouseEp2.ITS_EYES_LIGHT)
             .DELAY(0.5f)
             .QUICK_BGM(BGM.SEISMIC)
             .WHITE_ONLY(true, MOUSE_EP_2, KIDS_1, KIDS_2)
-            .FUNC(Actions.SetCurse, Pack(MOUSE_EP_2, 3))
+            .CURSE(MOUSE_EP_2, eCURSE.GLOW_BEHIND_LOW_LEFT)
             .DELAY(3f)
             .TRIGGER(Triggers.Kids1.LEANS_IN_CLOSE)
             .TRIGGER(Triggers.Kids2.LEANS_IN_CLOSE)
             .DELAY(0.3f)
-            .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 0))
+            .ILLUSION(MOUSE_EP_2, true)
             .FUNC(Actions.StopAudio)
             .DELAY(2f)
-            .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 0))
+            .DAGGER(MOUSE_EP_2, eDAGGER.APPEARS)
             .DELAY(2f)
             .TRIGGER(Triggers.Kids2.FALLS_ASLEEP_WHERE_SHE_SITS, wait: false)
             .TRIGGER(Triggers.MouseEp2.HOLDS_THE_DAGGER)
             .DELAY(1f)
             .STOP_BGM()
             .WHITE_ONLY(false, KIDS_2, KIDS_1, MOUSE_EP_2)
-            .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
-            .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 1))
+            .WHITE_DISPLAY(false, MOUSE_EP_2)
+            .ILLUSION(MOUSE_EP_2, false)
             .BGM(BGM.OTHERWORLDY)
-            .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 1))
+            .DAGGER(MOUSE_EP_2, eDAGGER.FALLS)
             .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: 4)
             .APPEAR_ITEM(SUB.LIGHT_BASEMENT_ROOM, -1)
             .BANDS(false)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f)
-            .FUNC(Actions.DestroyCurse, (int)MOUSE_EP_2)
+            .LIFT_CURSE(MOUSE_EP_2)
             .DELAY(1f)
             .TRIGGER(Triggers.Kids2.WAKES_AGAIN)
             .DELAY(1f)
@@ -276,28 +276,28 @@ public sealed partial class Story
             .TRIGGER(Triggers.BreathlessMan.STOPS_TO_STARE, wait: false)
             .TRIGGER(Triggers.MouseEp2.RUNS_TO_THE_KEEPERS_FEET)
             .CAMERA_SIZE_FIX_ON(8f, AT_ONCE)
-            .CAMERA_EFFECT_START(Places.OTHERWORLDY_A_WITH_ADULT, 0.1f, 7, wait: true)
+            .CAMERA_EFFECT_START(Places.OTHERWORLDY_A_WITH_ADULT, 0.1f, eDEPTH.CASTLE_ROAD, wait: true)
             .STOP_BGM()
-            .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 1))
+            .WHITE_DISPLAY(true, MOUSE_EP_2)
             .QUICK_BGM(BGM.SEISMIC)
             .WHITE_ONLY(true, MOUSE_EP_2, LASTMAN)
-            .FUNC(Actions.SetCurse, Pack(MOUSE_EP_2, 5))
+            .CURSE(MOUSE_EP_2, eCURSE.GLOW_BEHIND_LOW_RIGHT)
             .DELAY(1f)
-            .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 0))
+            .ILLUSION(MOUSE_EP_2, true)
             .DELAY(1f)
             .TRIGGER(Triggers.Lastman.KNEELS_TO_THE_MOUSE, wait: false)
             .DELAY(1f)
             .FUNC(Actions.StopAudio)
             .DELAY(1f)
             .TRIGGER(Triggers.MouseEp2.LOOKS_UP_AT_HIM)
-            .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 2))
+            .DAGGER(MOUSE_EP_2, eDAGGER.HELD_OUT)
             .DELAY(4f)
             .TRIGGER(Triggers.MouseEp2.HOLDS_OUT_THE_DAGGER)
             .DELAY(1f)
             .STOP_BGM()
             .WHITE_ONLY(false, LASTMAN, MOUSE_EP_2)
-            .FUNC(Actions.SetOtherworldyAIllusion, Pack(MOUSE_EP_2, 1))
-            .FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 3))
+            .ILLUSION(MOUSE_EP_2, false)
+            .DAGGER(MOUSE_EP_2, eDAGGER.GONE)
             .DELAY(1f)
             .TRIGGER(Triggers.MouseEp2.LETS_HIM_GO)
             .DELAY(2f)
@@ -306,9 +306,9 @@ public sealed partial class Story
             .TRIGGER(Triggers.Lastman.STANDS_WITH_THE_CURSE_ON_HIM)
             .DELAY(2f)
             .CAMERA_SIZE_FIX_OFF(0.05f)
-            .FUNC(Actions.SetWhiteDisplay, Pack(MOUSE_EP_2, 0))
+            .WHITE_DISPLAY(false, MOUSE_EP_2)
             .BGM(BGM.OTHERWORLDY)
-            .FUNC(Actions.DestroyCurse, (int)MOUSE_EP_2)
+            .LIFT_CURSE(MOUSE_EP_2)
             .DELAY(1f)
             .FUNC(Actions.ResumeAudio)
             .FUNC(Actions.EventRunningOff)
@@ -359,16 +359,16 @@ public sealed partial class Story
                 .index;
         }
         // the later scenes follow the bird: where it perches now decides what it does
-        switch (State.Focus(BIRD_EP_2))
+        switch (FocusOf(BIRD_EP_2))
         {
-            case 0:
+            case eDEPTH.WALL_ROAD:
                 if (InForest(LASTMAN, true)) s.TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_KEEPER);
                 else s.SET_EVENT(TENT_SLEEPED_PIRATE_SUB, 0).TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_TENT).SET_EVENT(TENT_BIRD);
                 break;
-            case 5:
+            case eDEPTH.TENT_STREET:
                 s.TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_BELL_YARD).SET_EVENT(TENT_PIRATE_BIRD, 0);
                 break;
-            case 3:
+            case eDEPTH.LAKE_STREET:
                 s.TRIGGER(Triggers.BirdEp2.FLIES_TO_THE_BRIDGE);
                 break;
         }
@@ -387,7 +387,7 @@ public sealed partial class Story
             .CUT_START()
             .DELAY(1f)
             .CAMERA_SIZE_FIX_ON(9f, AT_ONCE);
-        if (cliff) s.CAMERA_EFFECT_START(Places.DAGGER_ON_CLIFF, 0.1f, 7, wait: true);
+        if (cliff) s.CAMERA_EFFECT_START(Places.DAGGER_ON_CLIFF, 0.1f, eDEPTH.CASTLE_ROAD, wait: true);
         s.DELAY(1f)
             .TRIGGER(Triggers.Lastman.DRIVES_IN_A_DAGGER)
             .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: d - 1)
@@ -511,7 +511,7 @@ public sealed partial class Story
             .DELAY(1f)
             .TIME_ARROWS(B)
             .TRIGGER(Triggers.OtherworldyA.LOWERS_THE_WHITE_LIGHT)
-            .FUNC(Actions.SetWhiteDisplay, Pack(A, 0))
+            .WHITE_DISPLAY(false, A)
             .FUNC(Actions.StopFireAll)
             .BGM(BGM.SECRET_END)
             // the second of the pair and the vases
@@ -522,10 +522,10 @@ public sealed partial class Story
             .FUNC(Mob.AppearOtherworldyVases, 2) // the vases at their end, in place and silent
             .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES)
             .DELAY(0.5f)
-            .LAYER_BLACK(7)
-            .FUNC(Actions.SetSpeechEnabled, (int)B)
+            .LAYER_BLACK(eDEPTH.CASTLE_ROAD)
+            .SHOW_SPEECH(B)
             .COVER_BLACK(10)
-            .FUNC(Actions.PlayResourcesSound, 7) // a title sound by its place in TEXT_SOUNDS
+            .SOUND(eSOUND.WITCH_CRIES)
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyB.LETS_THE_VASES_GO)
             .DELAY(1f)
@@ -537,42 +537,42 @@ public sealed partial class Story
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES)
             .TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES)
             .WHITE_DISPLAY(false, A, B)
-            .LAYER_COLOURS(4)
-            .FUNC(Actions.PlayResourcesSound, 0) // a title sound by its place in TEXT_SOUNDS
+            .LAYER_COLOURS(eDEPTH.CHAPEL_STREET)
+            .SOUND(eSOUND.FOOTSTEPS)
             .TRIGGER(Triggers.OtherworldyA.GATHERS_THE_MEMORIES)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.STEPS_INTO_THE_MEMORIES)
             // the first memory
-            .CAMERA_EFFECT_START(Places.ENDING_B, 1000f, 2, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_B, 1000f, eDEPTH.HOME_STREET, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY)
-            .FUNC(Actions.StopFireAudio, 4) // the fire's sound of building 4 of depth layer 2
-            .SHOW_LAYER(2)
+            .STOP_FIRE_SOUND(eFIRE_SOUND.HOME_STREET_FIFTH_HOUSE)
+            .SHOW_LAYER(eDEPTH.HOME_STREET)
             .WHITE_DISPLAY(false, A, B)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY)
-            .FUNC(Actions.PlayResourcesSound, 1) // a title sound by its place in TEXT_SOUNDS
+            .SOUND(eSOUND.DOOR)
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_FIRST_MEMORY)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_FIRST_MEMORY)
             // the second memory: the goddess as she was before she was finished
-            .CAMERA_EFFECT_START(Places.ENDING_C, 1000f, 2, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_C, 1000f, eDEPTH.HOME_STREET, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY)
-            .LAYER_BLACK(2)
-            .FUNC(Actions.StopFireAudio, 2) // that building's own fire sound
+            .LAYER_BLACK(eDEPTH.HOME_STREET)
+            .STOP_FIRE_SOUND(eFIRE_SOUND.FOLLOWED_PERSONS_BUILDING_ITSELF)
             .WHITE_DISPLAY(false, A, B)
-            .FUNC(Actions.PlayResourcesSound, 2) // a title sound by its place in TEXT_SOUNDS
+            .SOUND(eSOUND.SETTING_FIRE)
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_GODDESS_MEMORY)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_GODDESS_MEMORY)
             .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, -1, last: true)
             // the third memory: the thief's boat
-            .CAMERA_EFFECT_START(Places.ENDING_D, 1000f, 3, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_D, 1000f, eDEPTH.LAKE_STREET, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY)
-            .LAYER_COLOURS(3)
+            .LAYER_COLOURS(eDEPTH.LAKE_STREET)
             .DELAY(0.5f)
             .WHITE_DISPLAY(false, A, B)
-            .FUNC(Actions.PlayResourcesSound, 3) // a title sound by its place in TEXT_SOUNDS
+            .SOUND(eSOUND.FIRE_AFTER_SETTING)
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_BOAT_MEMORY)
             .FLASH(HERO)
             .FLASH(HERO)
@@ -580,13 +580,13 @@ public sealed partial class Story
             .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, -1, last: true)
             // the last memory, where the sea and the sky turn white
             .CAMERA_SIZE_FIX_ON(10f, 1000f)
-            .CAMERA_EFFECT_START(Places.ENDING_E, 1000f, 2, wait: true)
+            .CAMERA_EFFECT_START(Places.ENDING_E, 1000f, eDEPTH.HOME_STREET, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_WHITE_SEA_MEMORY, wait: false)
             .TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_WHITE_SEA_MEMORY, wait: false)
-            .SHOW_LAYER(0)
-            .SHOW_LAYER(1)
-            .LAYER_COLOURS(0)
-            .LAYER_COLOURS(1)
+            .SHOW_LAYER(eDEPTH.WALL_ROAD)
+            .SHOW_LAYER(eDEPTH.SEASIDE_ROAD)
+            .LAYER_COLOURS(eDEPTH.WALL_ROAD)
+            .LAYER_COLOURS(eDEPTH.SEASIDE_ROAD)
             .DELAY(0.1f)
             .WHITE_DISPLAY(false, A, B)
             .DELAY(1f)
@@ -597,34 +597,34 @@ public sealed partial class Story
             .DELAY(0.5f)
             .EYE(true)
             .DELAY(0.5f)
-            .FUNC(Actions.PlayResourcesSound, 6) // a title sound by its place in TEXT_SOUNDS
+            .SOUND(eSOUND.LAST_FLASHBACK)
             .CAMERA_EFFECT_END(1000f)
             .HIDE_PEOPLE_FROM(SACRIFICE_FEMALE)
             .EYE(false);
 
         // the flash-back: the memories again, backwards, a tenth of a second each, waiting on nobody
         s.TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY, wait: false)
-            .LAYER_COLOURS(3).FUNC(Actions.SetWhiteDisplay, Pack(A, 0)).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(eDEPTH.LAKE_STREET).WHITE_DISPLAY(false, A).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
-            .LAYER_BLACK(2).DELAY(0.1f).LAYER_BLACK(2).SYSTEM_SOUND(flash)
+            .LAYER_BLACK(eDEPTH.HOME_STREET).DELAY(0.1f).LAYER_BLACK(eDEPTH.HOME_STREET).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
-            .SHOW_LAYER(2).DELAY(0.1f).LAYER_BLACK(2).SYSTEM_SOUND(flash)
+            .SHOW_LAYER(eDEPTH.HOME_STREET).DELAY(0.1f).LAYER_BLACK(eDEPTH.HOME_STREET).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES, wait: false).TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES, wait: false)
-            .LAYER_COLOURS(4).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(eDEPTH.CHAPEL_STREET).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.LOWERS_THE_WHITE_LIGHT, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_LIGHT, wait: false)
-            .DELAY(0.1f).SHOW_LAYER(7).SYSTEM_SOUND(flash)
+            .DELAY(0.1f).SHOW_LAYER(eDEPTH.CASTLE_ROAD).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).FUNC(Mob.AppearOtherworldyVases, 2) // the vases at their end, in place and silent
-            .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).SHOW_LAYER(7).DELAY(0.1f).SHOW_LAYER(7)
+            .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).SHOW_LAYER(eDEPTH.CASTLE_ROAD).DELAY(0.1f).SHOW_LAYER(eDEPTH.CASTLE_ROAD)
             .FUNC(Mob.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
-            .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).SHOW_LAYER(2).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
-            .LAYER_BLACK(2).DELAY(0.1f).SHOW_LAYER(2).SYSTEM_SOUND(flash)
+            .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).SHOW_LAYER(eDEPTH.HOME_STREET).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
+            .LAYER_BLACK(eDEPTH.HOME_STREET).DELAY(0.1f).SHOW_LAYER(eDEPTH.HOME_STREET).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
-            .LAYER_BLACK(2).DELAY(0.1f).LAYER_BLACK(2).SYSTEM_SOUND(flash)
+            .LAYER_BLACK(eDEPTH.HOME_STREET).DELAY(0.1f).LAYER_BLACK(eDEPTH.HOME_STREET).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_BOAT_MEMORY, wait: false)
-            .LAYER_COLOURS(3).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .LAYER_COLOURS(eDEPTH.LAKE_STREET).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.REACHES_INTO_THE_MEMORIES, wait: false).TRIGGER(Triggers.OtherworldyB.FOLLOWS_INTO_THE_MEMORIES, wait: false)
-            .LAYER_COLOURS(4).DELAY(0.1f).SYSTEM_SOUND(flash)
-            .FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
+            .LAYER_COLOURS(eDEPTH.CHAPEL_STREET).DELAY(0.1f).SYSTEM_SOUND(flash)
+            .WHITE_DISPLAY(true, HERO);
 
         // the end
         s.TIME_SPEED(1)
@@ -634,14 +634,14 @@ public sealed partial class Story
             .FUNC(Actions.SepiaOff);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);
         s.SET_EVENT()
-            .FUNC(Actions.SaveEndingEvent, (int)SECRET_END)
+            .SAVE_ENDING(SECRET_END)
             .CAMERA_SIZE_FIX_OFF(AT_ONCE)
-            .FUNC(Actions.PlayResourcesSound, 5) // a title sound by its place in TEXT_SOUNDS
-            .FUNC(Actions.SetTitleEp2, 0) // the title made with the second night's look
+            .SOUND(eSOUND.SECRET_TITLE_END)
+            .TITLE(eTITLE.SECOND_NIGHT)
             .DELAY(4f)
-            .FUNC(Actions.SetTitleEp2, 2) // the title taken away
+            .TITLE(eTITLE.GONE)
             .DELAY(1f)
-            .FUNC(Actions.End, 15) // the ending's title by its number
+            .ENDING_TITLE(eENDING_TITLE.SECRET_END)
             .FUNC(Actions.Retry)
             .DELAY(6f);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.INFO);

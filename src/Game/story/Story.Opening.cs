@@ -107,7 +107,7 @@ public sealed partial class Story
         s.CUT_START();
         s.BGM(SoundListener.eBGM.THIEF);
         s.FUNC(Actions.SetCharacterDir, Pack(HERO, THIEF_1));
-        s.FUNC(Actions.SpeechClear, (int)THIEF_1);
+        s.CLEAR_SPEECH(THIEF_1);
         s.TRIGGER(Triggers.Thief1.TURNS_TO_THE_BOY, wait: false);
         s.TRIGGER(Triggers.Hero.STOPS_SHORT);
         s.TRIGGER(Triggers.Hero.STEPS_BACK_FROM_THE_THIEF, wait: false);
@@ -121,12 +121,12 @@ public sealed partial class Story
         s.CAMERA_SIZE_FIX_ON(10f, 0.1f);
         s.CAMERA_EFFECT_START(Places.THIEF_CURSE_POS, 0.1f, FocusOf(THIEF_1), wait: true);
         s.DELAY(1f);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(THIEF_1, 1));
+        s.WHITE_DISPLAY(true, THIEF_1);
         s.QUICK_BGM(SoundListener.eBGM.SEISMIC);
         s.TRIGGER(Triggers.Thief1.CASTS_THE_CURSE);
         s.DELAY(1f);
         s.CAMERA_SIZE_FIX_ON(12f, AT_ONCE);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(THIEF_1, 0));
+        s.WHITE_DISPLAY(false, THIEF_1);
         s.DELAY(0.3f);
         s.BGM(SoundListener.eBGM.THIEF);
         s.DELAY(1f);

@@ -142,7 +142,7 @@ public sealed partial class Story
             s.CUT_END();
             return s.index;
         }
-        int layer = FocusOf(ISLAND_OLDMAN);
+        var layer = FocusOf(ISLAND_OLDMAN);
         s.CAMERA_SIZE_FIX_ON(10, 0.1f);
         s.CAMERA_EFFECT_START(Places.GODDESS_POS, 0.2f, layer, wait: true);
         s.TRIGGER(Triggers.IslandOldman.CALLS_OUT_AS_THE_BELL_RINGS);

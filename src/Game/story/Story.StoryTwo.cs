@@ -166,18 +166,18 @@ public sealed partial class Story
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.SetIslandAll);
-        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_1, AT_ONCE, 4, wait: true);
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_1, AT_ONCE, eDEPTH.CHAPEL_STREET, wait: true);
         s.DELAY(0.5f);
-        s.FUNC(Actions.SpendLight, 0); // light 0 spent, in depth layer 4
+        s.SPEND_LIGHT(0);
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_2, AT_ONCE, 4, wait: true);
-        s.FUNC(Actions.SpendLight, 1); // light 1, in depth layer 4
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_2, AT_ONCE, eDEPTH.CHAPEL_STREET, wait: true);
+        s.SPEND_LIGHT(1);
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_3, AT_ONCE, 4, wait: true);
-        s.FUNC(Actions.SpendLight, 2); // light 2, in depth layer 5
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_3, AT_ONCE, eDEPTH.CHAPEL_STREET, wait: true);
+        s.SPEND_LIGHT(2);
         s.DELAY(2);
-        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_4, AT_ONCE, 4, wait: true);
-        s.FUNC(Actions.SpendLight, 3); // light 3, in depth layer 5
+        s.CAMERA_EFFECT_START(Places.SPEND_LIGHT_4, AT_ONCE, eDEPTH.CHAPEL_STREET, wait: true);
+        s.SPEND_LIGHT(3);
         s.DELAY(2);
         s.FUNC(Actions.SetIslandHero);
         s.SHOW_CHARACTERS(HERO);
@@ -189,7 +189,7 @@ public sealed partial class Story
         s.DELAY(8);
         s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
-        s.FUNC(Actions.DestroySubtitles, 2); // the value is not read; the entry keeps it
+        s.REMOVE_SUBTITLE(2);
         s.SHOW_UI();
         s.BGM(BGM.SOUNDLESS);
         s.SET_EVENT(KEY_HOPE);
@@ -224,7 +224,7 @@ public sealed partial class Story
         var s = NewScript(DROP_RING);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.APPEAR_ITEM(ITEM.RING, 1);
-        s.FUNC(Actions.RemoveDataItem, (int)ITEM.RING);
+        s.LOSE_ITEM(ITEM.RING);
         s.SET_EVENT();
         return s.index;
     }
@@ -267,19 +267,19 @@ public sealed partial class Story
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, GOLDSMITH);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(10, AT_ONCE);
-        s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, eDEPTH.CASTLE_ROAD, wait: true);
         s.QUICK_BGM(BGM.VASES);
-        s.FUNC(Actions.StopFireAudio, 1); // the fire's sound in the followed person's building
+        s.STOP_FIRE_SOUND(eFIRE_SOUND.FOLLOWED_PERSONS_BUILDING);
         s.DELAY(1);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 1));
+        s.WHITE_DISPLAY(true, GOLDSMITH);
         s.TRIGGER(Triggers.Goldsmith.WORKS_THE_RING);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(GOLDSMITH, 0));
+        s.WHITE_DISPLAY(false, GOLDSMITH);
         s.BANDS(false);
         s.CAMERA_EFFECT_END(0.1f);
         s.NARRATION(Narration.eID.QUEENS_NAME_IN_THE_RING);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.BGM(BGM.FIELD);
-        s.FUNC(Actions.ResumeFireAudio, 1); // the fire's sound in the followed person's building
+        s.RESUME_FIRE_SOUND(eFIRE_SOUND.FOLLOWED_PERSONS_BUILDING);
         s.SHOW_UI();
         s.SET_EVENT();
         return s.index;
@@ -313,9 +313,9 @@ public sealed partial class Story
         s.BANDS(true);
         s.CAMERA_LOWER(true);
         s.DELAY(1);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 1));
+        s.WHITE_DISPLAY(true, HERO);
         s.TRIGGER(Triggers.Hero.STANDS_IN_THE_LIGHT_OF_THE_NAME);
-        s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 0));
+        s.WHITE_DISPLAY(false, HERO);
         s.BANDS(false);
         s.CAMERA_LOWER(false);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
@@ -329,7 +329,7 @@ public sealed partial class Story
         s.DELAY(State.Lang == Data.eLANG.JA ? 8 : 11);
         s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
-        s.FUNC(Actions.DestroySubtitles, 2); // the value is not read; the entry keeps it
+        s.REMOVE_SUBTITLE(2);
         s.FUNC(Actions.ResumeFireAll);
         s.BGM(State.Bgm());
         s.SHOW_UI();
@@ -365,7 +365,7 @@ public sealed partial class Story
             s.TIME_ARROWS(THIEF_2);
             s.TRIGGER(Triggers.Thief2.DASHES_OFF_AND_BACK);
             s.SET_EVENT();
-            s.FUNC(Actions.RemoveTimeArrow, (int)THIEF_2);
+            s.NO_TIME_ARROW(THIEF_2);
             return s.index;
         }
         s.TIME_CTRL(ALL, THIEF_2);
@@ -380,7 +380,7 @@ public sealed partial class Story
     {
         var s = NewScript(TRANSLATION_DOC);
         s.TIME_CTRL(ALL);
-        s.FUNC(Actions.RemoveDataItem, (int)ITEM.DEMON_SUMMON_DOC);
+        s.LOSE_ITEM(ITEM.DEMON_SUMMON_DOC);
         s.ITEM(ITEM.DEMON_SUMMON_DOC);
         s.SET_EVENT();
         OldManRelease(s);
@@ -506,7 +506,7 @@ public sealed partial class Story
         s.DELAY(1);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
-        s.CAMERA_EFFECT_START(Places.DROP_AX_POS, 0.05f, 5, wait: true);
+        s.CAMERA_EFFECT_START(Places.DROP_AX_POS, 0.05f, eDEPTH.TENT_STREET, wait: true);
         s.DELAY(1);
         s.TRIGGER(Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
         s.APPEAR_ITEM(SUB.DROP_AX, -1);

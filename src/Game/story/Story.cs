@@ -29,7 +29,7 @@ public sealed partial class Story
     ICameraPlaces Places => desk.Places;
 
     /// <summary>"focus of X": the depth layer of the character now, read while the script is built.</summary>
-    int FocusOf(Episode.eCHARACTER ch) => State.Focus(ch);
+    eDEPTH FocusOf(Episode.eCHARACTER ch) => (eDEPTH)State.Focus(ch);
 
     void Log(object? message, [System.Runtime.CompilerServices.CallerMemberName] string caller = "") => desk.Log(message, caller);
 

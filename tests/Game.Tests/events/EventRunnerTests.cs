@@ -119,7 +119,7 @@ public class EventRunnerTests
     public void A_late_camera_callback_after_the_head_moved_on_changes_nothing()
     {
         using var p = new ScriptProbe();
-        var s = p.ev.NewScript(PROLOGUE).CAMERA_EFFECT_START(new(1, 2), 0.1f, 7, wait: true).NARRATION(3).SET_EVENT();
+        var s = p.ev.NewScript(PROLOGUE).CAMERA_EFFECT_START(new(1, 2), 0.1f, Event.eDEPTH.CASTLE_ROAD, wait: true).NARRATION(3).SET_EVENT();
         Assert.True(p.ev.Execute(s.index));
         p.world.Complete("CAMERA_START");
         Assert.Equal("NARRATION 3", p.world.pending.Single().line);

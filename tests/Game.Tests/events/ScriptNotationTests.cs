@@ -26,7 +26,7 @@ public class ScriptNotationTests
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO, WITCH);
         s.CUT_START();
         s.TRIGGER(new(HERO, TRIGGER_9));
-        s.CAMERA_EFFECT_START(ev.ENDING_START_POS, 0.1f, 7, wait: true);
+        s.CAMERA_EFFECT_START(ev.ENDING_START_POS, 0.1f, Event.eDEPTH.CASTLE_ROAD, wait: true);
         s.TRIGGER(new(THIEF_1, TRIGGER_5), wait: false);
         s.ITEM(FISH_FAT, -1, add: true);
         s.ITEM(AX, 0, info: false);
@@ -112,7 +112,7 @@ public class ScriptNotationTests
         Assert.Equal(43 + 2 * 256, Event.Pack(LASTMAN, Character.eSTATE.WALK));
         Assert.Equal(-1 + 3 * 256, Event.Pack(IGNORE, 3));
         p.d.current.focus[(int)WITCH] = 6;
-        var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, p.d.Focus(WITCH));
+        var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, (Event.eDEPTH)p.d.Focus(WITCH));
         p.d.current.focus[(int)WITCH] = 2;
         Assert.Equal(6, p.ev.queue_set[s.index].queue[0].camera_effect!.layer);
     }
