@@ -310,7 +310,7 @@ public partial class Event
             => Put(_event.Rent(eTYPE.ANIMATION).WithAnimation(prefab_name, anim_name, parent, animator, _event));
 
         /// <summary>
-        /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on white and
+        /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on black and
         /// <paramref name="first"/> and <paramref name="others"/> move onto it; without, they go back and the
         /// camera draws the world again.
         /// </summary>

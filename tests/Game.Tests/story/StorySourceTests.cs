@@ -7,21 +7,24 @@ namespace Game.Tests.Story;
 
 /// <summary>
 /// The story's scripts read as a story: they read the night through the state's read-only view and never reach
-/// into the registry, and an action given a bare number says in a comment what the number is.
+/// into the registry, write an action the script builder has a verb for with the verb, name the depth layers,
+/// and where an action is still given a number, say in a comment what the number is.
 /// </summary>
 public class StorySourceTests
 {
     static IEnumerable<(string File, SyntaxTree Tree)> Scripts()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Game.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var files = Directory.GetFiles(Path.Combine(dir!.FullName, "src", "Game", "story"), "*.cs", SearchOption.AllDirectories);
+        var files = Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "story"), "*.cs", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
         foreach (var f in files) yield return (Path.GetFileName(f), CSharpSyntaxTree.ParseText(File.ReadAllText(f)));
     }
 
-    static string Where(string file, SyntaxNode node) => file + ":" + (node.GetLocation().GetLineSpan().StartLinePosition.Line + 1);
+    static string Where(string file, SyntaxNode node)
+    {
+        // a call in a chain is found by its own name's line, not the chain's first
+        if (node is InvocationExpressionSyntax { Expression: MemberAccessExpressionSyntax m }) node = m.Name;
+        return file + ":" + (node.GetLocation().GetLineSpan().StartLinePosition.Line + 1);
+    }
 
     [Fact]
     public void No_script_names_the_registry()
@@ -49,30 +52,119 @@ public class StorySourceTests
         Assert.True(handed.Count == 0, "the story's desk hands out: " + string.Join(", ", handed));
     }
 
-    [Fact]
-    public void Every_action_given_a_bare_number_says_what_it_is()
+    static string RepoRoot()
     {
-        var bare = new List<string>();
-        foreach (var (file, tree) in Scripts())
-        {
-            var text = tree.GetText();
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Game.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir!.FullName;
+    }
+
+    static string CalledName(InvocationExpressionSyntax call) => call.Expression switch
+    {
+        MemberAccessExpressionSyntax m => m.Name.Identifier.ValueText,
+        IdentifierNameSyntax i => i.Identifier.ValueText,
+        _ => "",
+    };
+
+    /// <summary>Whether the expression holds a number written out: 7, -1, (eDEPTH)3, Pack(HERO, 2).</summary>
+    static bool HoldsANumber(ExpressionSyntax e) =>
+        e.DescendantNodesAndSelf().OfType<LiteralExpressionSyntax>().Any(l => l.IsKind(SyntaxKind.NumericLiteralExpression));
+
+    /// <summary>The rest of the line after <paramref name="node"/>, where a comment would say what its number is.</summary>
+    static string RestOfLine(SyntaxTree tree, SyntaxNode node)
+    {
+        var text = tree.GetText();
+        var line = text.Lines.GetLineFromPosition(node.Span.End);
+        return text.ToString(Microsoft.CodeAnalysis.Text.TextSpan.FromBounds(node.Span.End, line.End));
+    }
+
+    /// <summary>The named actions the script builder's verbs write (FUNC(_event.actions.named.X, ...) in a verb's body).</summary>
+    static HashSet<string> ActionsWithAVerb()
+    {
+        var tree = CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(RepoRoot(), "src", "Game", "events", "Event.Script.cs")));
+        var script = tree.GetRoot().DescendantNodes().OfType<ClassDeclarationSyntax>().Single(c => c.Identifier.ValueText == "Script");
+        return script.Members.OfType<MethodDeclarationSyntax>()
+            .Where(m => m.Identifier.ValueText != "FUNC")
+            .SelectMany(m => m.DescendantNodes().OfType<InvocationExpressionSyntax>())
+            .Where(c => CalledName(c) == "FUNC" && c.ArgumentList.Arguments.Count > 0)
+            .Select(c => c.ArgumentList.Arguments[0].Expression)
+            .OfType<MemberAccessExpressionSyntax>()
+            .Where(a => a.Expression is MemberAccessExpressionSyntax { Name.Identifier.ValueText: "named" })
+            .Select(a => a.Name.Identifier.ValueText)
+            .ToHashSet();
+    }
+
+    /// <summary>The faults of the story's own source; each check reads the given trees, so a small snippet shows it.</summary>
+    static List<string> NumbersInTheStory(IEnumerable<(string File, SyntaxTree Tree)> scripts, HashSet<string> verbs)
+    {
+        var faults = new List<string>();
+        foreach (var (file, tree) in scripts)
             foreach (var call in tree.GetRoot().DescendantNodes().OfType<InvocationExpressionSyntax>())
             {
-                var name = call.Expression switch
+                var args = call.ArgumentList.Arguments;
+                switch (CalledName(call))
                 {
-                    MemberAccessExpressionSyntax m => m.Name.Identifier.ValueText,
-                    IdentifierNameSyntax i => i.Identifier.ValueText,
-                    _ => "",
-                };
-                if (name != "FUNC" || call.ArgumentList.Arguments.Count != 2) continue;
-                var value = call.ArgumentList.Arguments[1].Expression;
-                if (value is PrefixUnaryExpressionSyntax { OperatorToken.ValueText: "-" } negative) value = negative.Operand;
-                if (value is not LiteralExpressionSyntax { RawKind: (int)SyntaxKind.NumericLiteralExpression }) continue;
-                var line = text.Lines.GetLineFromPosition(call.ArgumentList.Span.End);
-                var rest = text.ToString(Microsoft.CodeAnalysis.Text.TextSpan.FromBounds(call.ArgumentList.Span.End, line.End));
-                if (!rest.Contains("//", StringComparison.Ordinal)) bare.Add(Where(file, call) + " FUNC" + call.ArgumentList);
+                    case "FUNC" when args.Count > 0:
+                        // an action the builder has a verb for is written with the verb
+                        if (args[0].Expression is MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.ValueText: "Actions" } } action
+                            && verbs.Contains(action.Name.Identifier.ValueText))
+                            faults.Add(Where(file, call) + " FUNC" + call.ArgumentList + ": the builder has a verb for " + action.Name.Identifier.ValueText);
+                        // elsewhere a number, bare or packed, says in a comment what it is
+                        else if (args.Count == 2 && HoldsANumber(args[1].Expression) && !RestOfLine(tree, call.ArgumentList).Contains("//", StringComparison.Ordinal))
+                            faults.Add(Where(file, call) + " FUNC" + call.ArgumentList + ": a number with no word on it");
+                        break;
+                    case "CAMERA_EFFECT_START" when args.Count >= 3:
+                    {
+                        var layer = args.FirstOrDefault(a => a.NameColon?.Name.Identifier.ValueText == "layer") ?? args[2];
+                        if (HoldsANumber(layer.Expression)) faults.Add(Where(file, call) + " CAMERA_EFFECT_START" + call.ArgumentList + ": a layer by its number");
+                        break;
+                    }
+                    case "LAYER_BLACK" or "LAYER_COLOURS" or "SHOW_LAYER" when args.Count == 1:
+                        if (HoldsANumber(args[0].Expression)) faults.Add(Where(file, call) + " " + CalledName(call) + call.ArgumentList + ": a layer by its number");
+                        break;
+                }
             }
+        return faults;
+    }
+
+    [Fact]
+    public void The_story_says_its_actions_and_layers_by_name()
+    {
+        var faults = NumbersInTheStory(Scripts(), ActionsWithAVerb());
+        Assert.True(faults.Count == 0, "numbers in the story:\n  " + string.Join("\n  ", faults));
+    }
+
+    [Fact]
+    public void A_number_where_a_name_belongs_is_found()
+    {
+        var verbs = ActionsWithAVerb();
+        Assert.Contains("Endroll", verbs);
+        Assert.Contains("SetWhiteDisplay", verbs);
+        Assert.DoesNotContain("Retry", verbs);
+
+        (string, bool)[] cases =
+        {
+            ("s.FUNC(Actions.Endroll, 5);", true),                                   // a verb exists
+            ("s.FUNC(Actions.Endroll, 5); // page 13", true),                        // a comment does not excuse it
+            ("s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));", true),
+            ("s.FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 1)); // it falls", true),
+            ("s.FUNC(Mob.WorldOfWitch, 0);", true),                                  // no verb, no word
+            ("s.FUNC(Mob.WorldOfWitch, 0); // the fog wide over her place", false),
+            ("s.FUNC(Actions.SetPose, Pack(LASTMAN, pose));", false),
+            ("s.FUNC(Actions.Retry);", false),
+            ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, 7, wait: true);", true),
+            ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, (eDEPTH)7);", true),
+            ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, layer: 0);", true),
+            ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, AT_ONCE, eDEPTH.CASTLE_ROAD, wait: true);", false),
+            ("s.CAMERA_EFFECT_START(Places.BELL_POS, 0.1f, FocusOf(HERO));", false),
+            ("s.LAYER_BLACK(0);", true),
+            ("s.SHOW_LAYER(eDEPTH.HOME_STREET);", false),
+        };
+        foreach (var (line, fault) in cases)
+        {
+            var tree = CSharpSyntaxTree.ParseText("class C { void M() { " + line + " } }");
+            Assert.True(NumbersInTheStory(new[] { ("snippet.cs", tree) }, verbs).Count == (fault ? 1 : 0), line);
         }
-        Assert.True(bare.Count == 0, "FUNC with a number and no word on it:\n  " + string.Join("\n  ", bare));
     }
 }
