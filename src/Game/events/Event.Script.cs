@@ -301,6 +301,15 @@ public partial class Event
         /// <summary>LOSE_ITEM(item): the held count of the item goes to 0, with nothing shown.</summary>
         public Script LOSE_ITEM(Episode.eITEM item) => FUNC(_event.actions.named.RemoveDataItem, (int)item);
 
+        /// <summary>WITCH_FOG(where): the witch's fog put wide over the stranger's place or on her (a fog still there goes first).</summary>
+        public Script WITCH_FOG(eWITCH_FOG where) => FUNC(Mob.WorldOfWitch, (int)where);
+
+        /// <summary>WITCH_FOG_GONE(silence_music): the witch's fog taken away; with silence_music the music stops at once, otherwise it plays on.</summary>
+        public Script WITCH_FOG_GONE(bool silence_music) => FUNC(Mob.FinishWorldOfWitch, silence_music ? 0 : -1);
+
+        /// <summary>STRANGERS_VASES(how): the vases appear in the second stranger's hands (any she held go first).</summary>
+        public Script STRANGERS_VASES(eVASES how) => FUNC(Mob.AppearOtherworldyVases, (int)how);
+
         /// <summary>TALK(character, priority, wait). Not for scripts: a talk may never report its end (see <see cref="eTYPE.TALK"/>).</summary>
         public Script TALK(Episode.eCHARACTER ch, int priority, bool wait = false)
             => Put(_event.Rent(eTYPE.TALK).WithTalk(ch, priority, wait ? _event : null));

@@ -135,4 +135,24 @@ public partial class Event
         /// <summary>The witch's stairs.</summary>
         WITCH_STAIRS = 1,
     }
+
+    /// <summary>Where the witch's fog is put.</summary>
+    public enum eWITCH_FOG
+    {
+        /// <summary>Wide over the place where the stranger stands.</summary>
+        WIDE = 0,
+        /// <summary>On the stranger herself.</summary>
+        ON_THE_STRANGER = 1,
+    }
+
+    /// <summary>How the vases in the second stranger's hands appear.</summary>
+    public enum eVASES
+    {
+        /// <summary>Played from the start.</summary>
+        PLAYED = 0,
+        /// <summary>Played from the start, set in place in her hands.</summary>
+        PLAYED_IN_PLACE = 1,
+        /// <summary>At their end, in place and silent.</summary>
+        AT_THEIR_END = 2,
+    }
 }

@@ -155,7 +155,7 @@ public sealed partial class Story
             .CAMERA_SIZE_FIX_ON(9f, AT_ONCE)
             .CAMERA_EFFECT_START(Places.APPEAR_OTHERWORLDY_B, 0.1f, eDEPTH.CASTLE_ROAD, wait: true)
             .WHITE_DISPLAY(true, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
-            .FUNC(Mob.WorldOfWitch, 0) // the witch's fog wide over her place
+            .WITCH_FOG(eWITCH_FOG.WIDE)
             .FUNC(Actions.StopAudio)
             .EFFECT_SOUND(SoundListener.eEFFECT.CURSE)
             .TRIGGER(Triggers.OtherworldyA.CALLS_TO_THE_WATER, wait: false)
@@ -173,11 +173,11 @@ public sealed partial class Story
             .FUNC(Map.RockCamera)
             .QUICK_BGM(BGM.SEISMIC)
             .DELAY(2f)
-            .FUNC(Mob.AppearOtherworldyVases, 0) // the vases played from the start
+            .STRANGERS_VASES(eVASES.PLAYED)
             .CAMERA_SIZE_FIX_ON(12f, 0.1f)
             .DELAY(2f)
             .STOP_BGM()
-            .FUNC(Mob.FinishWorldOfWitch, -1) // the music plays on (0 would silence it)
+            .WITCH_FOG_GONE(silence_music: false)
             .WHITE_ONLY(false, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
             .FUNC(Map.StopRockCamera)
             .BANDS(false)
@@ -506,7 +506,7 @@ public sealed partial class Story
             .FUNC(Actions.DeleteFireScreen)
             .FLASH(A)
             .DELAY(2f)
-            .FUNC(Mob.FinishWorldOfWitch, -1) // the music plays on (0 would silence it)
+            .WITCH_FOG_GONE(silence_music: false)
             .TRIGGER(Triggers.OtherworldyA.RAISES_THE_WHITE_LIGHT)
             .DELAY(1f)
             .TIME_ARROWS(B)
@@ -519,7 +519,7 @@ public sealed partial class Story
             .COVER_BLACK(-10)
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false)
-            .FUNC(Mob.AppearOtherworldyVases, 2) // the vases at their end, in place and silent
+            .STRANGERS_VASES(eVASES.AT_THEIR_END)
             .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES)
             .DELAY(0.5f)
             .LAYER_BLACK(eDEPTH.CASTLE_ROAD)
@@ -613,7 +613,7 @@ public sealed partial class Story
             .LAYER_COLOURS(eDEPTH.CHAPEL_STREET).DELAY(0.1f).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.LOWERS_THE_WHITE_LIGHT, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_LIGHT, wait: false)
             .DELAY(0.1f).SHOW_LAYER(eDEPTH.CASTLE_ROAD).SYSTEM_SOUND(flash)
-            .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).FUNC(Mob.AppearOtherworldyVases, 2) // the vases at their end, in place and silent
+            .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).STRANGERS_VASES(eVASES.AT_THEIR_END)
             .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).SHOW_LAYER(eDEPTH.CASTLE_ROAD).DELAY(0.1f).SHOW_LAYER(eDEPTH.CASTLE_ROAD)
             .FUNC(Mob.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).SHOW_LAYER(eDEPTH.HOME_STREET).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)

@@ -79,7 +79,7 @@ public class StorySourceTests
         return text.ToString(Microsoft.CodeAnalysis.Text.TextSpan.FromBounds(node.Span.End, line.End));
     }
 
-    /// <summary>The named actions the script builder's verbs write (FUNC(_event.actions.named.X, ...) in a verb's body).</summary>
+    /// <summary>The actions the script builder's verbs write (FUNC(_event.actions.named.X, ...) or FUNC(Mob.X, ...) in a verb's body).</summary>
     static HashSet<string> ActionsWithAVerb()
     {
         var tree = CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(RepoRoot(), "src", "Game", "events", "Event.Script.cs")));
@@ -90,7 +90,6 @@ public class StorySourceTests
             .Where(c => CalledName(c) == "FUNC" && c.ArgumentList.Arguments.Count > 0)
             .Select(c => c.ArgumentList.Arguments[0].Expression)
             .OfType<MemberAccessExpressionSyntax>()
-            .Where(a => a.Expression is MemberAccessExpressionSyntax { Name.Identifier.ValueText: "named" })
             .Select(a => a.Name.Identifier.ValueText)
             .ToHashSet();
     }
@@ -107,8 +106,7 @@ public class StorySourceTests
                 {
                     case "FUNC" when args.Count > 0:
                         // an action the builder has a verb for is written with the verb
-                        if (args[0].Expression is MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.ValueText: "Actions" } } action
-                            && verbs.Contains(action.Name.Identifier.ValueText))
+                        if (args[0].Expression is MemberAccessExpressionSyntax action && verbs.Contains(action.Name.Identifier.ValueText))
                             faults.Add(Where(file, call) + " FUNC" + call.ArgumentList + ": the builder has a verb for " + action.Name.Identifier.ValueText);
                         // elsewhere a number, bare or packed, says in a comment what it is
                         else if (args.Count == 2 && HoldsANumber(args[1].Expression) && !RestOfLine(tree, call.ArgumentList).Contains("//", StringComparison.Ordinal))
@@ -141,6 +139,7 @@ public class StorySourceTests
         var verbs = ActionsWithAVerb();
         Assert.Contains("Endroll", verbs);
         Assert.Contains("SetWhiteDisplay", verbs);
+        Assert.Contains("WorldOfWitch", verbs);
         Assert.DoesNotContain("Retry", verbs);
 
         (string, bool)[] cases =
@@ -149,8 +148,9 @@ public class StorySourceTests
             ("s.FUNC(Actions.Endroll, 5); // page 13", true),                        // a comment does not excuse it
             ("s.FUNC(Actions.SetWhiteDisplay, Pack(HERO, 2));", true),
             ("s.FUNC(Actions.SetDaggerEp2, Pack(MOUSE_EP_2, 1)); // it falls", true),
-            ("s.FUNC(Mob.WorldOfWitch, 0);", true),                                  // no verb, no word
-            ("s.FUNC(Mob.WorldOfWitch, 0); // the fog wide over her place", false),
+            ("s.FUNC(Mob.WorldOfWitch, 0); // the fog wide over her place", true),
+            ("s.FUNC(Mob.DisappearOtherworldyVases, 0);", true),                    // no verb, no word
+            ("s.FUNC(Mob.DisappearOtherworldyVases, 0); // the value is not read", false),
             ("s.FUNC(Actions.SetPose, Pack(LASTMAN, pose));", false),
             ("s.FUNC(Actions.Retry);", false),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, 7, wait: true);", true),
