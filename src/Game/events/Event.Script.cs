@@ -241,7 +241,7 @@ public partial class Event
         /// <summary>STOP_FIRE_SOUND(fire): that fire's sound stops.</summary>
         public Script STOP_FIRE_SOUND(eFIRE_SOUND fire) => FUNC(_event.actions.named.StopFireAudio, (int)fire);
 
-        /// <summary>RESUME_FIRE_SOUND(fire): that fire's sound plays again.</summary>
+        /// <summary>RESUME_FIRE_SOUND(fire): that fire's sound plays again (the hero's and the followed person's building only).</summary>
         public Script RESUME_FIRE_SOUND(eFIRE_SOUND fire) => FUNC(_event.actions.named.ResumeFireAudio, (int)fire);
 
         /// <summary>SOUND(sound): one of the cuts' own sound files.</summary>
