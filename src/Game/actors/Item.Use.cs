@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Interface;
 using static Game.Core.Data.eEVENT;
 using static Game.Core.Episode.eITEM;
 

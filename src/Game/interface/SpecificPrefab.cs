@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Events;
 
 namespace Game.Interface;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Core;
 using Game.Box;
-using Game.Events;
 
 namespace Game.Interface;
 

@@ -119,4 +119,105 @@ public class ArchitectureTests
         Assert.Contains(typeof(EventActions).GetMethods(), m => m.Name == nameof(EventActions.ShowUI)
             && m.GetParameters().Select(p => p.ParameterType).SequenceEqual(shape));
     }
+
+    /// <summary>The game's namespaces from the lowest: a file may use its own namespace and those below it.</summary>
+    static readonly string[] NamespaceOrder = { "Game.Core", "Game.World", "Game.Interface", "Game.Actors", "Game.Box", "Game.Events" };
+
+    /// <summary>The namespace of each top folder of src/Game; a folder's sub-folders share it.</summary>
+    static readonly Dictionary<string, string> FolderNamespaces = new()
+    {
+        ["core"] = "Game.Core", ["world"] = "Game.World", ["interface"] = "Game.Interface", ["actors"] = "Game.Actors",
+        ["box"] = "Game.Box", ["events"] = "Game.Events", ["actions"] = "Game.Events", ["story"] = "Game.Events",
+    };
+
+    /// <summary>
+    /// The uses against the order that are still there, as "file: namespace". Each is one to take out (move the
+    /// type it needs down, or the file up); none is to be added. The registry and the saved state in core hold
+    /// every subsystem, so most of them are there.
+    /// </summary>
+    static readonly string[] UpwardUses =
+    {
+        "core/Data.Keys.cs: Game.Actors", "core/Data.Keys.cs: Game.Interface", "core/Data.Keys.cs: Game.World",
+        "core/Data.Mend.cs: Game.World",
+        "core/Data.Operations.cs: Game.Actors", "core/Data.Operations.cs: Game.Interface", "core/Data.Operations.cs: Game.World",
+        "core/Data.Records.cs: Game.Actors", "core/Data.Records.cs: Game.Interface", "core/Data.Records.cs: Game.World",
+        "core/Data.Save.cs: Game.Actors",
+        "core/DispManager.cs: Game.World",
+        "core/GameSetup.cs: Game.Interface",
+        "core/IStoryState.cs: Game.Interface",
+        "core/Manager.cs: Game.Actors", "core/Manager.cs: Game.Interface",
+        "core/Manager.Prompt.cs: Game.Interface",
+        "core/Module.cs: Game.Actors", "core/Module.cs: Game.Interface",
+        "core/o.cs: Game.Actors", "core/o.cs: Game.Events", "core/o.cs: Game.Interface", "core/o.cs: Game.World",
+        "core/o.Sets.cs: Game.Actors",
+        "core/o.Startup.cs: Game.Actors", "core/o.Startup.cs: Game.Events", "core/o.Startup.cs: Game.Interface", "core/o.Startup.cs: Game.World",
+        "core/o.World.cs: Game.Box", "core/o.World.cs: Game.Interface",
+        "core/Utils.cs: Game.Actors",
+        "core/Utils.SpriteLists.cs: Game.Actors",
+        "interface/developer/StateTrace.cs: Game.Actors", "interface/developer/StateTrace.cs: Game.Box",
+        "interface/text/TextSet.cs: Game.Actors", "interface/text/TextSet.cs: Game.Box",
+        "interface/text/TextSet.Getters.cs: Game.Actors", "interface/text/TextSet.Getters.cs: Game.Box",
+        "interface/UI.Box.cs: Game.Box",
+        "interface/UI.cs: Game.Box",
+        "interface/UI.FollowUs.cs: Game.Box",
+        "interface/UI.Introduct.cs: Game.Actors",
+        "interface/UI.Introduct.Register.cs: Game.Actors", "interface/UI.Introduct.Register.cs: Game.Box",
+        "interface/UI.Reset.cs: Game.Actors", "interface/UI.Reset.cs: Game.Box",
+        "interface/UI.Talk.cs: Game.Actors",
+        "interface/UI.Touch.cs: Game.Box",
+        "world/Layer.cs: Game.Actors",
+        "world/Map.AreaChange.cs: Game.Actors",
+        "world/Map.Camera.cs: Game.Actors",
+        "world/Map.CameraSize.cs: Game.Actors", "world/Map.CameraSize.cs: Game.Interface",
+        "world/Map.cs: Game.Actors",
+        "world/Map.Scenery.cs: Game.Actors", "world/Map.Scenery.cs: Game.Interface",
+        "world/Map.Target.cs: Game.Actors",
+        "world/Map.Wall.cs: Game.Actors",
+    };
+
+    static string DeclaredNamespace(SyntaxTree tree)
+        => tree.GetRoot().DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().Select(n => n.Name.ToString()).FirstOrDefault() ?? "";
+
+    /// <summary>The game namespaces a file names, in its using lines and in qualified names ("Game.Interface.Narration").</summary>
+    static IEnumerable<string> UsedNamespaces(SyntaxTree tree)
+    {
+        foreach (var id in tree.GetRoot().DescendantNodes().OfType<IdentifierNameSyntax>())
+        {
+            if (id.Identifier.ValueText != "Game") continue;
+            if (id.Ancestors().OfType<BaseNamespaceDeclarationSyntax>().Any(n => n.Name.Span.Contains(id.Span))) continue;
+            var next = id.Parent switch
+            {
+                QualifiedNameSyntax q when q.Left == id => q.Right.Identifier.ValueText,
+                MemberAccessExpressionSyntax m when m.Expression == id => m.Name.Identifier.ValueText,
+                _ => null,
+            };
+            if (next != null) yield return "Game." + next;
+        }
+    }
+
+    [Fact]
+    public void Each_file_of_the_game_is_in_the_namespace_of_its_top_folder()
+    {
+        var wrong = GameSources()
+            .Select(s => (s.File, Want: FolderNamespaces.GetValueOrDefault(s.Folder.Split('/')[0], "(a folder of its own)"), Got: DeclaredNamespace(s.Tree)))
+            .Where(x => x.Want != x.Got)
+            .Select(x => $"{x.File} is in {x.Got}, its folder's namespace is {x.Want}").ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void The_game_namespaces_use_each_other_only_downward()
+    {
+        int Rank(string ns) => Array.IndexOf(NamespaceOrder, ns);
+        var upward = GameSources()
+            .SelectMany(s => UsedNamespaces(s.Tree).Where(u => Rank(u) >= 0).Distinct()
+                .Where(u => Rank(u) > Rank(DeclaredNamespace(s.Tree)))
+                .Select(u => $"{s.File}: {u}"))
+            .ToHashSet();
+        var added = upward.Except(UpwardUses).Order().ToList();
+        var gone = UpwardUses.Except(upward).ToList();
+        Assert.True(added.Count == 0, "uses against the order " + string.Join(" -> ", NamespaceOrder)
+            + " (move the type down, or take the use out):\n" + string.Join("\n", added));
+        Assert.True(gone.Count == 0, "these uses are gone; take them off the list of upward uses:\n" + string.Join("\n", gone));
+    }
 }

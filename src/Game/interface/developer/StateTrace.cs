@@ -4,7 +4,6 @@ using Engine;
 using Game.Actors;
 using Game.Box;
 using Game.Core;
-using Game.Events;
 using Game.World;
 
 namespace Game.Interface;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Actors;
 using Game.Core;
 
-namespace Game.World;
+namespace Game.Actors;
 
 /// <summary>
 /// The camera cursor (entry 0 of the registry's characters): when the view changes to another person it
