@@ -77,32 +77,6 @@ public partial class BoxManager
 
         Runtime Runtime => o.Runtime;
 
-        /// <summary>Opens our page on the social network in the browser (the settings page and the title's follow-us box).</summary>
-        public static void LinkTwitter(o o) => OpenPage(o, o.ui.IsAlive() ? o.ui.social_page_url : null, "our page");
-
-        /// <summary>Opens the page of our other apps in the browser (phones).</summary>
-        public static void LinkOwnPage(o o) => OpenPage(o, o.ui.IsAlive() ? o.ui.apps_page_url : null, "the page of our apps");
-
-        /// <summary>Hands the address to the browser; a missing address, a refused one or no browser is logged, and the game goes on.</summary>
-        static void OpenPage(o o, string? url, string what)
-        {
-            var rt = o.Runtime;
-            if (string.IsNullOrEmpty(url) || rt == null)
-            {
-                Engine.Log.Warning("no address is set for " + what + "; nothing opened");
-                return;
-            }
-            bool opened;
-            try { opened = rt.Urls.Open(url); }
-            catch (Exception e)
-            {
-                Engine.Log.Warning("the browser failed on " + what + ": " + e.GetType().Name + ": " + e.Message);
-                return;
-            }
-            if (opened) Utils.Log("opened " + what + " in the browser: " + url);
-            else Engine.Log.Warning(what + " could not be opened in the browser (" + url + ")");
-        }
-
         /// <summary>The desktop volume as stored (0 to 10); it is only read here, never written back.</summary>
         public static int StoredVolume(o o)
         {
@@ -177,8 +151,8 @@ public partial class BoxManager
                 return true;
             }
             // the two links go straight to the browser, without a note
-            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { LinkTwitter(o); return true; }
-            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { LinkOwnPage(o); return true; }
+            if (IsIn(obj, b_twitter) && b_twitter!.ActiveSelf) { UI.LinkTwitter(o); return true; }
+            if (IsIn(obj, b_link) && b_link!.ActiveSelf) { UI.LinkOwnPage(o); return true; }
             if (IsIn(obj, b_optout) && b_optout!.ActiveSelf) { OneShot(o, SoundListener.eBOX_SE.DESIDE); o.web_mediator.SetConsentForm(); return true; }
             if (IsIn(obj, b_analysis) && b_analysis!.ActiveSelf && analysis_enabled)
             {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Box;
 using Game.Core;
 
 namespace Game.Interface;
@@ -26,6 +25,32 @@ public partial class UI
     /// <summary>Our own page on the social network, and the page of our other apps (set in the scene).</summary>
     public string social_page_url = "";
     public string apps_page_url = "";
+
+    /// <summary>Opens our page on the social network in the browser (the settings page and the title's follow-us box).</summary>
+    public static void LinkTwitter(o o) => OpenPage(o, o.ui.IsAlive() ? o.ui.social_page_url : null, "our page");
+
+    /// <summary>Opens the page of our other apps in the browser (phones).</summary>
+    public static void LinkOwnPage(o o) => OpenPage(o, o.ui.IsAlive() ? o.ui.apps_page_url : null, "the page of our apps");
+
+    /// <summary>Hands the address to the browser; a missing address, a refused one or no browser is logged, and the game goes on.</summary>
+    static void OpenPage(o o, string? url, string what)
+    {
+        var rt = o.Runtime;
+        if (string.IsNullOrEmpty(url) || rt == null)
+        {
+            Engine.Log.Warning("no address is set for " + what + "; nothing opened");
+            return;
+        }
+        bool opened;
+        try { opened = rt.Urls.Open(url); }
+        catch (Exception e)
+        {
+            Engine.Log.Warning("the browser failed on " + what + ": " + e.GetType().Name + ": " + e.Message);
+            return;
+        }
+        if (opened) Utils.Log("opened " + what + " in the browser: " + url);
+        else Engine.Log.Warning(what + " could not be opened in the browser (" + url + ")");
+    }
 
     /// <summary>The endings seen, as the card counts them: the normal ending counts two, each sad ending one.</summary>
     public static int ChkEndingCount(o o)
@@ -79,7 +104,7 @@ public partial class UI
     bool TouchedFollowUs(SceneObject obj)
     {
         if (_follow_us_collider == null || !_follow_us.IsAlive() || obj != _follow_us_collider) return false;
-        BoxManager.CategorySetting.LinkTwitter(o);
+        LinkTwitter(o);
         DissapearFollowUs();
         o.d?.SetFollowUs(1);
         return true;

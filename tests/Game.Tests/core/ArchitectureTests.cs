@@ -159,7 +159,6 @@ public class ArchitectureTests
         "interface/text/TextSet.Getters.cs: Game.Actors", "interface/text/TextSet.Getters.cs: Game.Box",
         "interface/UI.Box.cs: Game.Box",
         "interface/UI.cs: Game.Box",
-        "interface/UI.FollowUs.cs: Game.Box",
         "interface/UI.Introduct.cs: Game.Actors",
         "interface/UI.Introduct.Register.cs: Game.Actors", "interface/UI.Introduct.Register.cs: Game.Box",
         "interface/UI.Reset.cs: Game.Actors", "interface/UI.Reset.cs: Game.Box",
