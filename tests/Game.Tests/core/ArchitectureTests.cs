@@ -208,7 +208,9 @@ public class ArchitectureTests
     public void The_game_namespaces_use_each_other_only_downward()
     {
         int Rank(string ns) => Array.IndexOf(NamespaceOrder, ns);
+        // a file outside the game's namespaces is the other test's to report
         var upward = GameSources()
+            .Where(s => Rank(DeclaredNamespace(s.Tree)) >= 0)
             .SelectMany(s => UsedNamespaces(s.Tree).Where(u => Rank(u) >= 0).Distinct()
                 .Where(u => Rank(u) > Rank(DeclaredNamespace(s.Tree)))
                 .Select(u => $"{s.File}: {u}"))
