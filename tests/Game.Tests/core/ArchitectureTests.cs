@@ -8,7 +8,8 @@ namespace Game.Tests.Core;
 /// <summary>
 /// What each assembly may reference: the engine knows no window library and no game; the game knows the engine
 /// and no window library, so that the whole game runs headless with the same code as in the window. Inside the
-/// game, the event queue, its actions and the story each keep to a folder and a type of their own.
+/// game, the event queue, its actions and the story each keep to a folder and a type of their own, each top folder
+/// has its namespace, and the namespaces use each other only downward.
 /// </summary>
 public class ArchitectureTests
 {
