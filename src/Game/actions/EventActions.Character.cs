@@ -48,13 +48,13 @@ public sealed partial class EventActions
             if (Array.IndexOf(tENDING_KEPT, (Episode.eCHARACTER)i) >= 0)
             {
                 layer?.Show(ch.Owner);
-                ch._ending_target = true;
+                ch.SetEndingTarget(true);
                 continue;
             }
             ch.Hide();
             layer?.Hide(ch.Owner);
             layer?.Remove(ch.Owner);
-            ch._ending_target = false;
+            ch.SetEndingTarget(false);
         }
     }
 
@@ -64,7 +64,7 @@ public sealed partial class EventActions
         var ch = Ch(value);
         if (ch == null) return;
         ShowOne(ch);
-        ch._ending_target = true;
+        ch.SetEndingTarget(true);
     }
 
     /// <summary>As <see cref="ShowCharacter"/>, and the speech bubble is allowed again.</summary>
@@ -74,12 +74,12 @@ public sealed partial class EventActions
         if (ch == null) return;
         ShowOne(ch);
         ch.ShowSpeech();
-        ch._ending_target = true;
+        ch.SetEndingTarget(true);
     }
 
     void ShowOne(Character ch)
     {
-        if (ch._sprite.IsAlive()) ch._sprite!.Color = Utils.Alpha(ch._sprite.Color, 1f);
+        if (ch._sprite.IsAlive()) ch.SetSpriteColor(Utils.Alpha(ch._sprite!.Color, 1f));
         LayerOf(ch)?.Show(ch.Owner);
     }
 
@@ -92,7 +92,7 @@ public sealed partial class EventActions
             if (ch == null) continue;
             ch.Hide();
             LayerOf(ch)?.Hide(ch.Owner);
-            ch._ending_target = false;
+            ch.SetEndingTarget(false);
         }
     }
 

@@ -169,7 +169,7 @@ public sealed partial class EventActions
     {
         var hero = world.Hero;
         // Only where the boy stands in the rock's own layer: an area of another layer would leave him unable to walk.
-        if (hero != null && world.FrontRock.IsAlive() && world.FrontRock!._layer == world.State.Focus(hero._type)) hero._ad.current = world.FrontRock;
+        if (hero != null && world.FrontRock.IsAlive() && world.FrontRock!._layer == world.State.Focus(hero._type)) hero.SetCurrentArea(world.FrontRock);
     }
 
     /// <summary>The whole island is shown.</summary>
@@ -194,8 +194,8 @@ public sealed partial class EventActions
     public void SetYOffsetLower(Data.eEVENT events, int queue_index, int value)
     {
         if (world.Map == null) return;
-        if (value == 0) world.Map._y_offset_lower = true;
-        else if (value == 1) world.Map._y_offset_lower = false;
+        if (value == 0) world.Map.SetYOffsetLower(true);
+        else if (value == 1) world.Map.SetYOffsetLower(false);
     }
 
     /// <summary>The talk camera ends and the hero is no longer talking.</summary>
@@ -207,7 +207,7 @@ public sealed partial class EventActions
 
     public void ForceReleaseTalkInterrupt(Data.eEVENT events, int queue_index, int value)
     {
-        if (world.Map != null) world.Map._talk_interrupt = false;
+        world.Map?.ReleaseTalkInterrupt();
     }
 
     /// <summary>character/pose: the second episode's mouse keeps a pose of its own; every other character shares one.</summary>

@@ -232,8 +232,7 @@ public partial class Area
     public static void AnimationPreEvent(Character ch, Via.eTYPE type, Area? area, Via via)
     {
         var o = ch.o;
-        if (area == null || area._hero_playing) return;
-        area._hero_playing = true;
+        if (area == null || !area.BeginHeroAnimation()) return;
         ch.SetState(Character.eSTATE.AREA_ANIMATION);
         o.d.SaveUnabled(true);
         if (ch is Hero hero) hero.ForcePlayAnimation(via.force_animation_pose);
@@ -246,7 +245,7 @@ public partial class Area
         var o = ch.o;
         if (area == null) return true;
         if (!area._hero_playing || Utils.IsPlaying(ch._animator)) return false;
-        area._hero_playing = false;
+        area.EndHeroAnimation();
         ch.SetState(via.animation_after_state);
         if (via.animation_after_state == Character.eSTATE.SWIMMING && ch is Hero hero) hero.SetBubble();
         o.d.SaveUnabled(false);

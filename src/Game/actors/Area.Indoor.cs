@@ -116,7 +116,7 @@ public partial class Area
         if (obj.GetComponent<Origin>() is { } origin) origin.SetDefautLayer();
         else Origin.SetDefautLayer(obj);
         indoor.Init();
-        indoor._exterior = this;
+        indoor.SetExterior(this);
         indoor._indoor_area_list.Clear();
         Utils.SetChildArray(obj, null, indoor._indoor_area_list);
         SetIndoorFire(obj);
@@ -239,7 +239,7 @@ public partial class Area
             RemoveIndoorFire();
             if (_indoor != null)
             {
-                _indoor._exterior = null;
+                _indoor.SetExterior(null);
                 DestroyIndoorObject();
             }
             for (int i = 0; i < _halo.Count; i++)

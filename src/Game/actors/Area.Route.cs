@@ -195,6 +195,16 @@ public partial class Area
         /// <summary>The step being arrived at: it may go back on the route (a push back), so it is not filled again meanwhile.</summary>
         internal Via? _arriving;
 
+        /// <summary>Marks <paramref name="step"/> as the step being arrived at; returns the one marked before, for <see cref="EndArriving"/>.</summary>
+        internal Via? BeginArriving(Via step)
+        {
+            var outer = _arriving;
+            _arriving = step;
+            return outer;
+        }
+
+        internal void EndArriving(Via? outer) => _arriving = outer;
+
         /// <summary>Makes <paramref name="steps"/> spare steps and the room for a route of as many, at the load, so that the first routes planned in play make none.</summary>
         internal void Reserve(int steps)
         {
@@ -301,7 +311,7 @@ public partial class Area
             case eTYPE.FOLLOWER: ok = CreateViaFollower(ch, pos); break;
             case eTYPE.STAIRS: case eTYPE.TOUCHED: case eTYPE.BUILDING: case eTYPE.INDOOR_EXIT:
                 ok = CreateViaTouched(ch, local);
-                if (ok && o.GetHero() is { } hero) hero._touched_route = true;
+                if (ok && o.GetHero() is { } hero) hero.SetTouchedRoute(true);
                 break;
             default: ok = false; break;
         }
@@ -622,13 +632,12 @@ public partial class Area
         if (ad.via.Count > 0)
         {
             var s = ad.via[0];
-            var outer = ad._arriving;
-            ad._arriving = s;
+            var outer = ad.BeginArriving(s);
             try { Step(o, ch, ad, s); }
-            finally { ad._arriving = outer; }
+            finally { ad.EndArriving(outer); }
         }
         if (ad.via.Count > 0) return false;
-        if (o.GetHero() is { } hero) hero._touched_route = false;
+        if (o.GetHero() is { } hero) hero.SetTouchedRoute(false);
         ad.double_tap = false;
         return true;
     }
@@ -677,8 +686,7 @@ public partial class Area
         {
             var pos = GetChangePos(o, ch, s);
             ch.MoveLayer(s.target_focus);
-            ch.SetLocalPos(pos);
-            ch._prev_pos = pos;
+            ch.PlaceAt(pos);
         }
         if (s.chg_area != Data.eAREA.NONE)
         {
@@ -688,7 +696,7 @@ public partial class Area
         }
         if (s.order_in_layer != -1)
         {
-            if (ch._sprite != null) ch._sprite.SortingOrder = s.order_in_layer;
+            ch.SetSortingOrder(s.order_in_layer);
             ch.via_sortingOrder = s.order_in_layer;
         }
         if (s.character_material != Data.eMATERIAL.IGNORE) ch.SetMaterial(s.character_material);

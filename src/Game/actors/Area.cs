@@ -69,6 +69,9 @@ public partial class Area : Module
     public Area? _indoor;
     /// <summary>On a built interior: the building it belongs to.</summary>
     public Area? _exterior;
+
+    /// <summary>On a built interior: ties it to its building, or unties it when the interior goes.</summary>
+    void SetExterior(Area? building) => _exterior = building;
     /// <summary>Index of the building in its layer's house list, given at set-up.</summary>
     public int _indoor_id;
     /// <summary>Path of the area outside an INDOOR_EXIT, looked up among all scene objects.</summary>
@@ -131,6 +134,16 @@ public partial class Area : Module
     public bool init;
     /// <summary>An area animation of a route point is playing on this area.</summary>
     public bool _hero_playing;
+
+    /// <summary>Starts the area animation of a route point on this area; false when one already plays.</summary>
+    bool BeginHeroAnimation()
+    {
+        if (_hero_playing) return false;
+        _hero_playing = true;
+        return true;
+    }
+
+    void EndHeroAnimation() => _hero_playing = false;
     public Marker? _marker;
     public List<SceneObject> fire_list = new();
     public List<AnimationManager.AnimatorData> m_AnimatorData = new();

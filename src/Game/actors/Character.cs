@@ -197,13 +197,13 @@ public partial class Character : Module
         // 2. default scale
         if (_default_scale == Vector2.Zero) _default_scale = new Vector2(obj.LocalScale.X, obj.LocalScale.Y);
         // 3. the shared opening objects
-        if (o._opening_fog.IsAlive())
+        if (o.opening_fog.IsAlive())
         {
-            obj.Scene?.DestroyImmediate(o._opening_fog!.Owner);
-            if (d.GetEpisode() == Episode.eTYPE.MAIN && o._hero_bed.IsAlive()) obj.Scene?.DestroyImmediate(o._hero_bed!.Owner);
-            o._opening_fog = null;
-            o._opening_fog_sr = null;
-            o._hero_bed = null;
+            obj.Scene?.DestroyImmediate(o.opening_fog!.Owner);
+            if (d.GetEpisode() == Episode.eTYPE.MAIN && o.hero_bed.IsAlive()) obj.Scene?.DestroyImmediate(o.hero_bed!.Owner);
+            o.opening_fog = null;
+            o.opening_fog_sr = null;
+            o.hero_bed = null;
         }
         // 4. collider and state (a route step stored past the route's end is mended first: it would stop the person for good)
         if (this is Mob mob) d.MendRouteStep(_type, mob._via.Length);
@@ -402,6 +402,40 @@ public partial class Character : Module
         _prev_pos = new Vector2(p.X, p.Y);
         Owner.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
     }
+
+    /// <summary>Puts the character at <paramref name="pos"/> as if it had stood there: no walk is seen from where it was.</summary>
+    public void PlaceAt(Vector2 pos)
+    {
+        SetLocalPos(pos);
+        _prev_pos = pos;
+    }
+
+    /// <summary>Sets the area the character is in (none: it is in none until its next step), without the spot change a walk shows.</summary>
+    public void SetCurrentArea(Area? area) => _ad.current = area;
+
+    /// <summary>Draws the character's sprite at <paramref name="order"/> among its layer's sprites (nothing without a sprite).</summary>
+    public void SetSortingOrder(int order)
+    {
+        if (_sprite != null) _sprite.SortingOrder = order;
+    }
+
+    /// <summary>Tints the character's sprite (nothing without a sprite).</summary>
+    public void SetSpriteColor(Color color)
+    {
+        if (_sprite != null) _sprite.Color = color;
+    }
+
+    /// <summary>Mirrors the character's sprite (nothing without a sprite); the saved facing is the caller's.</summary>
+    public void SetSpriteFlipX(bool mirror)
+    {
+        if (_sprite != null) _sprite.FlipX = mirror;
+    }
+
+    /// <summary>The walk goes on at its own speed: the run of a double tap is over.</summary>
+    public void EndDoubleTap() => _ad.double_tap = false;
+
+    /// <summary>Whether the person takes part in the ending and stays visible.</summary>
+    public void SetEndingTarget(bool on) => _ending_target = on;
 
     public Vector2 LocalPos2 => new(Owner.LocalPosition.X, Owner.LocalPosition.Y);
 

@@ -65,22 +65,22 @@ public partial class Hero
     {
         var h = o.GetHero();
         if (h == null) return;
-        if (o._opening_fog.IsAlive())
+        if (o.opening_fog.IsAlive())
         {
             // a fog left by the opening or the witch's world would be lost under the new one
             Utils.Log("bad end: a fog still showed; it is removed");
-            o._opening_fog!.Owner.Scene?.Destroy(o._opening_fog.Owner);
+            o.opening_fog!.Owner.Scene?.Destroy(o.opening_fog.Owner);
         }
-        o._opening_fog = null;
-        o._opening_fog_sr = null;
+        o.opening_fog = null;
+        o.opening_fog_sr = null;
         var fog = h.CreateUnder(BAD_END_FOG_TEMPLATE, h.OwnerOrNull);
         if (fog != null)
         {
-            o._opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
-            PlayState(o._opening_fog, "opening_fog", 0f, 1f);
+            o.opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
+            PlayState(o.opening_fog, "opening_fog", 0f, 1f);
         }
         o.backup_oil = h._sprite?.SortingOrder ?? 0;
-        if (h._sprite != null) h._sprite.SortingOrder = BAD_END_ORDER;
+        h.SetSortingOrder(BAD_END_ORDER);
         if (fog != null)
         {
             if (fog.GetComponent<SpriteRenderer>() is { } sr) sr.SortingOrder = BAD_END_ORDER - 1;
@@ -90,7 +90,7 @@ public partial class Hero
         o.sound?.EffectOneShot(SoundListener.eEFFECT.CURSE);
     }
 
-    public static void BadEndFogChg1(o o, Data.eEVENT events, int queue_index, int value) => PlayState(o._opening_fog, "opening_fog_stay", 0f, 1f);
+    public static void BadEndFogChg1(o o, Data.eEVENT events, int queue_index, int value) => PlayState(o.opening_fog, "opening_fog_stay", 0f, 1f);
 
     public static void BadEndRun(o o, Data.eEVENT events, int queue_index, int value)
     {
@@ -101,12 +101,12 @@ public partial class Hero
         Utils.Play(o.scorch, "curse_end", 1f);
     }
 
-    public static void BadEndFogChg2(o o, Data.eEVENT events, int queue_index, int value) => PlayState(o._opening_fog, "opening_fog", 1f, -1f);
+    public static void BadEndFogChg2(o o, Data.eEVENT events, int queue_index, int value) => PlayState(o.opening_fog, "opening_fog", 1f, -1f);
 
     public static void BadEndUndoOIL(o o, Data.eEVENT events, int queue_index, int value)
     {
         var h = o.GetHero();
-        if (h?._sprite != null) h._sprite.SortingOrder = o.backup_oil;
+        h?.SetSortingOrder(o.backup_oil);
     }
 
     public static void BadEndFinish(o o, Data.eEVENT events, int queue_index, int value)
@@ -120,9 +120,9 @@ public partial class Hero
 
     public static void BadEndPost(o o, Data.eEVENT events, int queue_index, int value)
     {
-        if (o._opening_fog.IsAlive()) o._opening_fog!.Owner.Scene?.Destroy(o._opening_fog.Owner);
-        o._opening_fog = null;
-        o._opening_fog_sr = null;
+        if (o.opening_fog.IsAlive()) o.opening_fog!.Owner.Scene?.Destroy(o.opening_fog.Owner);
+        o.opening_fog = null;
+        o.opening_fog_sr = null;
         if (o.scorch.IsAlive()) o.scorch!.Owner.Scene?.Destroy(o.scorch.Owner);
         o.scorch = null;
     }

@@ -34,6 +34,9 @@ public partial class Hero : Mob
     public eDIR _dir;
     /// <summary>The hero walks a route made from a tap on a TOUCHED area; talks are refused meanwhile.</summary>
     public bool _touched_route;
+
+    /// <summary>Marks the walk as a route made from a tap on a touched area (true), or as over (false).</summary>
+    public void SetTouchedRoute(bool on) => _touched_route = on;
     public float _play_elasped_time, _play_limit;
     public bool _first_hit;
     /// <summary>The time limit has raised the bad end.</summary>

@@ -20,6 +20,22 @@ public partial class Item
     // The clip and effect lists go together by index; a missing effect entry plays none.
     string? EffectAt(int i) => i >= 0 && i < _specific_prefab.Length ? _specific_prefab[i] : null;
 
+    /// <summary>Takes the clip player and the animator of its own object (a copy just made of a template).</summary>
+    void TakePlayers()
+    {
+        _animation = Owner.GetComponent<ClipPlayer>();
+        _animator = Owner.GetComponent<Animator>();
+    }
+
+    /// <summary>Gives the animation records back to the manager, which uses them again.</summary>
+    void GiveBackAnimationRecords(AnimationManager am)
+    {
+        am.Remove(_animation_data);
+        am.Remove(_animator_data);
+        _animation_data = null;
+        _animator_data = null;
+    }
+
     /// <summary>Plays clip <paramref name="clip_index"/> (-1 the default clip) for <paramref name="invoker"/>, who hears <see cref="Module.FinishedAnimation"/> with <paramref name="queue_index"/> once when it has ended.</summary>
     public void PlayAnimation(Module? invoker, int queue_index, int clip_index)
     {

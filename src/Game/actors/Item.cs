@@ -55,6 +55,12 @@ public partial class Item : Module
     public int _touch_count;
     public bool _fire_contents;
     public SpriteRenderer? _sprite;
+
+    /// <summary>Shows or hides the item's own sprite (nothing when it has none).</summary>
+    public void SetSpriteEnabled(bool enabled)
+    {
+        if (_sprite.IsAlive()) _sprite!.Enabled = enabled;
+    }
     /// <summary>Taken only when the item is made from a template.</summary>
     public ClipPlayer? _animation;
     public Animator? _animator;
@@ -147,8 +153,7 @@ public partial class Item : Module
         if (template._episode != Episode.eTYPE.IGNORE && o.d != null && template._episode != o.d.GetEpisode()) return null;
         var obj = scene.Instantiate(proto, parent);
         var item = obj.GetComponent<Item>()!;
-        item._animation = obj.GetComponent<ClipPlayer>();
-        item._animator = obj.GetComponent<Animator>();
+        item.TakePlayers();
         item.Init();
         return item;
     }
@@ -437,11 +442,7 @@ public partial class Item : Module
         }
         if (o.am.IsAlive())
         {
-            o.am.Remove(item._animation_data);
-            o.am.Remove(item._animator_data);
-            // the manager uses the records again
-            item._animation_data = null;
-            item._animator_data = null;
+            item.GiveBackAnimationRecords(o.am);
         }
         if (item._fire_contents) o.fire?.Remove(owner);
         var scene = owner.Scene;

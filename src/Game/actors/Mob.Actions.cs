@@ -193,20 +193,20 @@ public partial class Mob
                 InactiveIndoor();
                 break;
             case Via.eACTION.ACTIVE_INDOOR:
-                if (o._opening_fog.IsAlive())
+                if (o.opening_fog.IsAlive())
                 {
-                    var scene = o._opening_fog!.Owner.Scene;
-                    scene?.Destroy(o._opening_fog.Owner);
-                    if (o._hero_bed.IsAlive()) scene?.Destroy(o._hero_bed!.Owner);
-                    o._opening_fog = null;
-                    o._opening_fog_sr = null;
-                    o._hero_bed = null;
+                    var scene = o.opening_fog!.Owner.Scene;
+                    scene?.Destroy(o.opening_fog.Owner);
+                    if (o.hero_bed.IsAlive()) scene?.Destroy(o.hero_bed!.Owner);
+                    o.opening_fog = null;
+                    o.opening_fog_sr = null;
+                    o.hero_bed = null;
                     // and the room fades back in around the one who woke
                     OwnBuilding()?.SetIndoorActive(true);
                 }
                 break;
-            case Via.eACTION.CHG_OPENING_FOG: PlayClip(o, o._opening_fog, "opening_fog_stay", 0f, 1f); break;
-            case Via.eACTION.DESTROY_OPENING_FOG: PlayClip(o, o._opening_fog, "opening_fog", 1f, -1f); break;
+            case Via.eACTION.CHG_OPENING_FOG: PlayClip(o, o.opening_fog, "opening_fog_stay", 0f, 1f); break;
+            case Via.eACTION.DESTROY_OPENING_FOG: PlayClip(o, o.opening_fog, "opening_fog", 1f, -1f); break;
             case Via.eACTION.INDOOR:
                 SetMaterial(d.CharacterMaterial(_type));
                 if (GetBuildingArea(o, step.building) is { } into)
@@ -284,21 +284,21 @@ public partial class Mob
                 if (o.map.IsAlive() && o.map._ending && StepBuilding(step) is { } magic)
                     Create(MAGIC_AREA_BLUR_TEMPLATE, (magic._indoor ?? magic).Owner);
                 break;
-            case Via.eACTION.WITCH_OPENING_END: if (Followed(this)) o.map._witch_opening_end = true; break;
+            case Via.eACTION.WITCH_OPENING_END: if (Followed(this)) o.map.EndWitchOpening(); break;
             case Via.eACTION.DESTROY_SUBTITLES: _speech?.DestroySubtitles(); break;
             case Via.eACTION.SET_MAGIC_AREA_BLUR:
                 if (d.Mode() != Data.eMODE.OPENING) break;
-                if (Followed(this) && !o._op_magic_area_blur.IsAlive() && MagicAreaParent(o, this, step) is { } blurAt)
+                if (Followed(this) && !o.op_magic_area_blur.IsAlive() && MagicAreaParent(o, this, step) is { } blurAt)
                 {
                     var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, blurAt);
-                    o._op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
+                    o.op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
                 }
-                o._magic_area_blur_running = true;
+                o.magic_area_blur_running = true;
                 break;
             case Via.eACTION.SET_MAGIC_AREA_BLUR_END:
-                if (o._op_magic_area_blur.IsAlive()) o._op_magic_area_blur!.Owner.Scene?.Destroy(o._op_magic_area_blur.Owner);
-                o._op_magic_area_blur = null;
-                o._magic_area_blur_running = false;
+                if (o.op_magic_area_blur.IsAlive()) o.op_magic_area_blur!.Owner.Scene?.Destroy(o.op_magic_area_blur.Owner);
+                o.op_magic_area_blur = null;
+                o.magic_area_blur_running = false;
                 break;
             case Via.eACTION.OP_SECRET_BG_BLACK: SecretBgBlack(); break;
             case Via.eACTION.CURRENT_AREA_CHG:
@@ -382,14 +382,14 @@ public partial class Mob
     {
         int l = 2;
         var root = o.layer.Length > l ? o.layer[l]?.OwnerOrNull : null;
-        if (!o._opening_fog.IsAlive())
+        if (!o.opening_fog.IsAlive())
         {
             var fog = Create(OPENING_FOG_TEMPLATE, root);
-            o._opening_fog = fog?.GetComponent<ClipPlayer>() ?? fog?.GetComponentInChildren<ClipPlayer>();
-            o._opening_fog_sr = fog?.GetComponentInChildren<SpriteRenderer>();
-            PlayClip(o, o._opening_fog, "opening_fog", 0f, 1f);
+            o.opening_fog = fog?.GetComponent<ClipPlayer>() ?? fog?.GetComponentInChildren<ClipPlayer>();
+            o.opening_fog_sr = fog?.GetComponentInChildren<SpriteRenderer>();
+            PlayClip(o, o.opening_fog, "opening_fog", 0f, 1f);
         }
-        if (!o._hero_bed.IsAlive()) o._hero_bed = Create(HERO_BED_TEMPLATE, root)?.GetComponentInChildren<SpriteRenderer>();
+        if (!o.hero_bed.IsAlive()) o.hero_bed = Create(HERO_BED_TEMPLATE, root)?.GetComponentInChildren<SpriteRenderer>();
         if (FollowedIs(Episode.eCHARACTER.HERO) || FollowedIs(Episode.eCHARACTER.WITCH))
             o.sound?.ChangeQuickBGM(SoundListener.eBGM.WITCH, false);
     }
@@ -434,18 +434,18 @@ public partial class Mob
 
     void SecretBgBlack()
     {
-        if (!o._op_otherworldy_bg_black.IsAlive())
+        if (!o.op_otherworldy_bg_black.IsAlive())
         {
             var obj = Create(OTHERWORLDY_BG_BLACK_TEMPLATE, OwnerOrNull);
             if (obj == null) return;
-            o._op_otherworldy_bg_black = obj.GetComponentInChildren<SpriteRenderer>();
+            o.op_otherworldy_bg_black = obj.GetComponentInChildren<SpriteRenderer>();
             var cp = obj.GetComponentInChildren<ClipPlayer>();
             if (Followed(this)) PlayClip(o, cp, "op_otherworldy_bg_black", 0f, 1f);
-            else if (o._op_otherworldy_bg_black != null) o._op_otherworldy_bg_black.Enabled = false;
+            else if (o.op_otherworldy_bg_black != null) o.op_otherworldy_bg_black.Enabled = false;
             return;
         }
-        var black = o._op_otherworldy_bg_black!.Owner;
-        o._op_otherworldy_bg_black = null;
+        var black = o.op_otherworldy_bg_black!.Owner;
+        o.op_otherworldy_bg_black = null;
         var end = black.GetComponentInChildren<ClipPlayer>() ?? black.Parent?.GetComponent<ClipPlayer>();
         PlayClip(o, end, "op_otherworldy_bg_black_end", 0f, 1f);
         if (end.IsAlive() && end!.IsPlaying) StartRoutine(Utils.DestroyAtAnimationFinished(end));

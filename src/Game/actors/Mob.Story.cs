@@ -123,24 +123,24 @@ public partial class Mob
             Utils.Log("witch's world: no otherworld person to put the fog on");
             return;
         }
-        if (o._opening_fog.IsAlive())
+        if (o.opening_fog.IsAlive())
         {
             Utils.Log("witch's world: a fog still showed; it is removed");
-            DestroyObject(o._opening_fog!.Owner);
+            DestroyObject(o.opening_fog!.Owner);
         }
-        o._opening_fog = null;
-        o._opening_fog_sr = null;
+        o.opening_fog = null;
+        o.opening_fog_sr = null;
         var fog = Create(OPENING_FOG_TEMPLATE, parent);
         if (fog == null) return;
         fog.LocalPosition = value == 1 ? new Vector3(0.19f, 0.77f, fog.LocalPosition.Z) : new Vector3(90.9f, -43.3f, fog.LocalPosition.Z);
         float s = value == 1 ? 1f : 6.4f;
         fog.LocalScale = new Vector3(s, s, 1f);
-        o._opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
-        PlayClip(o, o._opening_fog, "opening_fog", 0f, 1f);
-        o._opening_fog_sr = fog.GetComponent<SpriteRenderer>();
+        o.opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
+        PlayClip(o, o.opening_fog, "opening_fog", 0f, 1f);
+        o.opening_fog_sr = fog.GetComponent<SpriteRenderer>();
         Utils.SetLayer(fog, o.LAYER_SPECIFIC, true);
         int order = (Person(o, Episode.eCHARACTER.OTHERWORLDY_B)?._sprite?.SortingOrder ?? 1) - 1;
-        if (o._opening_fog_sr != null) o._opening_fog_sr.SortingOrder = order;
+        if (o.opening_fog_sr != null) o.opening_fog_sr.SortingOrder = order;
         if (FirstChildSprite(fog) is { } inner) inner.SortingOrder = order;
         o.sound?.ChangeQuickBGM(SoundListener.eBGM.WITCH, true);
     }
@@ -156,9 +156,9 @@ public partial class Mob
     /// <summary>Takes the witch's fog away; with 0 the music falls silent at once.</summary>
     public static void FinishWorldOfWitch(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        if (o._opening_fog.IsAlive()) DestroyObject(o._opening_fog!.Owner);
-        o._opening_fog = null;
-        o._opening_fog_sr = null;
+        if (o.opening_fog.IsAlive()) DestroyObject(o.opening_fog!.Owner);
+        o.opening_fog = null;
+        o.opening_fog_sr = null;
         if (value == 0) o.sound?.ChangeQuickBGM(SoundListener.eBGM.SOUNDLESS, false);
     }
 
@@ -177,7 +177,7 @@ public partial class Mob
         }
         var obj = Create(OTHERWORLDY_B_VASES_TEMPLATE, b.Owner);
         if (obj == null) return;
-        o._otherworldy_b_vases_obj = obj;
+        o.otherworldy_b_vases_obj = obj;
         o.otherworldy_b_vases = obj.GetComponent<Animator>() ?? obj.GetComponentInChildren<Animator>();
         const string state = "vases_otherworldy_b";
         switch (value)
@@ -199,8 +199,8 @@ public partial class Mob
 
     public static void DisappearOtherworldyVases(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        DestroyObject(o._otherworldy_b_vases_obj);
-        o._otherworldy_b_vases_obj = null;
+        DestroyObject(o.otherworldy_b_vases_obj);
+        o.otherworldy_b_vases_obj = null;
         o.otherworldy_b_vases = null;
     }
 
@@ -214,14 +214,14 @@ public partial class Mob
         {
             if (next == Episode.eCHARACTER.OTHERWORLDY_A)
             {
-                if (o._op_otherworldy_bg_black.IsAlive()) o._op_otherworldy_bg_black!.Enabled = true;
+                if (o.op_otherworldy_bg_black.IsAlive()) o.op_otherworldy_bg_black!.Enabled = true;
             }
-            else if (prev == Episode.eCHARACTER.OTHERWORLDY_A && o._op_otherworldy_bg_black.IsAlive())
+            else if (prev == Episode.eCHARACTER.OTHERWORLDY_A && o.op_otherworldy_bg_black.IsAlive())
             {
-                o._op_otherworldy_bg_black!.Enabled = false;
+                o.op_otherworldy_bg_black!.Enabled = false;
                 // the blur is made again when she is followed once more; one left behind would be doubled then
-                if (o._op_magic_area_blur.IsAlive()) DestroyObject(o._op_magic_area_blur!.Owner);
-                o._op_magic_area_blur = null;
+                if (o.op_magic_area_blur.IsAlive()) DestroyObject(o.op_magic_area_blur!.Owner);
+                o.op_magic_area_blur = null;
             }
             return;
         }
@@ -234,11 +234,11 @@ public partial class Mob
         if (prev == next || o.d == null) return;
         if (o.d.Mode() == Data.eMODE.OPENING)
         {
-            if (next == Episode.eCHARACTER.OTHERWORLDY_A && o._magic_area_blur_running && !o._op_magic_area_blur.IsAlive()
+            if (next == Episode.eCHARACTER.OTHERWORLDY_A && o.magic_area_blur_running && !o.op_magic_area_blur.IsAlive()
                 && Person(o, next) is Mob person && MagicAreaParent(o, person, null) is { } at)
             {
                 var blur = Create(MAGIC_AREA_BLUR_TEMPLATE, at);
-                o._op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
+                o.op_magic_area_blur = blur?.GetComponent<SpriteRenderer>() ?? blur?.GetComponentInChildren<SpriteRenderer>();
             }
             return;
         }
@@ -255,8 +255,8 @@ public partial class Mob
     /// <summary>Shows the opening's fog and the hero's bed (with its black sky, the hero's room closed and the witch's music) or hides them.</summary>
     public static void SetOpeningObjectVisiblity(o o, bool visiblity)
     {
-        if (!o._opening_fog_sr.IsAlive() || o._opening_fog_sr!.Enabled == visiblity) return;
-        var fogChild = o._opening_fog_sr.Owner.Find("fog")?.GetComponent<SpriteRenderer>();
+        if (!o.opening_fog_sr.IsAlive() || o.opening_fog_sr!.Enabled == visiblity) return;
+        var fogChild = o.opening_fog_sr.Owner.Find("fog")?.GetComponent<SpriteRenderer>();
         if (!visiblity)
         {
             if (o.map.IsAlive()) o.map.SetAllSteam(true);
@@ -285,9 +285,9 @@ public partial class Mob
 
     static void SetOpeningSprites(o o, SpriteRenderer? fogChild, bool on)
     {
-        if (o._opening_fog_sr.IsAlive()) o._opening_fog_sr!.Enabled = on;
+        if (o.opening_fog_sr.IsAlive()) o.opening_fog_sr!.Enabled = on;
         if (fogChild.IsAlive()) fogChild!.Enabled = on;
-        if (o._hero_bed.IsAlive()) o._hero_bed!.Enabled = on;
+        if (o.hero_bed.IsAlive()) o.hero_bed!.Enabled = on;
     }
 
     // ---- glitter ----

@@ -649,13 +649,13 @@ public partial class Mob : Character
     {
         Init();
         var scene = OwnerOrNull?.Scene;
-        if (o._hero_bed.IsAlive()) scene?.DestroyImmediate(o._hero_bed!.Owner);
-        if (o._op_otherworldy_bg_black.IsAlive()) scene?.DestroyImmediate(o._op_otherworldy_bg_black!.Owner);
-        if (o._op_magic_area_blur.IsAlive()) scene?.DestroyImmediate(o._op_magic_area_blur!.Owner);
-        o._hero_bed = null;
-        o._op_otherworldy_bg_black = null;
-        o._op_magic_area_blur = null;
-        o._magic_area_blur_running = false;
+        if (o.hero_bed.IsAlive()) scene?.DestroyImmediate(o.hero_bed!.Owner);
+        if (o.op_otherworldy_bg_black.IsAlive()) scene?.DestroyImmediate(o.op_otherworldy_bg_black!.Owner);
+        if (o.op_magic_area_blur.IsAlive()) scene?.DestroyImmediate(o.op_magic_area_blur!.Owner);
+        o.hero_bed = null;
+        o.op_otherworldy_bg_black = null;
+        o.op_magic_area_blur = null;
+        o.magic_area_blur_running = false;
         _talk_index = 0;
         // the curse is not saved: the route's start actions or the story put it on again
         DestroyCurse();

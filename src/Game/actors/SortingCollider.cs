@@ -34,7 +34,7 @@ public class SortingCollider : Module, ITriggerListener2D
 
     void Restore()
     {
-        if (character?._sprite != null) character._sprite.SortingOrder = character.via_sortingOrder;
+        character?.SetSortingOrder(character.via_sortingOrder);
     }
 
     public void OnTriggerEnter2D(Collider2D other) { }
@@ -55,6 +55,6 @@ public class SortingCollider : Module, ITriggerListener2D
         var b = other.IsAlive() ? other!.Owner.GetComponent<SortingCollider>()?.character : null;
         if (b == null || (int)b._type >= (int)a._type) { Restore(); return; }
         if (d.Area(a._type) != d.Area(b._type) || d.Focus(a._type) != d.Focus(b._type)) { Restore(); return; }
-        a._sprite.SortingOrder = a.Owner.LocalPosition.Y < b.Owner.LocalPosition.Y ? b.via_sortingOrder + 1 : b.via_sortingOrder - 1;
+        a.SetSortingOrder(a.Owner.LocalPosition.Y < b.Owner.LocalPosition.Y ? b.via_sortingOrder + 1 : b.via_sortingOrder - 1);
     }
 }

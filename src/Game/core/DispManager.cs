@@ -129,8 +129,7 @@ public partial class DispManager : Module
         ui.Owner.LocalScale = new Vector3(f, f, 1f);
         if (o.camera_bg.IsAlive()) o.camera_bg!.Owner.LocalScale = new Vector3(f, f, 1f);
 
-        if (o.d != null && o.d.Mode() == Data.eMODE.TITLE && o.map._camera_main.IsAlive())
-            o.map._camera_main!.Size = o.map.OrthographicSize(Data.eMODE.TITLE, Map.eSPECIFIC_CAMERA.NONE, Map.eSPECIFIC_CAMERA_TYPE.TALKING, false);
+        if (o.d != null && o.d.Mode() == Data.eMODE.TITLE) o.map.FitTitleCamera();
 
         PrevScreen = new Vector2(w, h);
         return true;

@@ -121,7 +121,7 @@ public static partial class Utils
     /// <summary>Flips the character's sprite and stores the flag for its type.</summary>
     public static void Mirror(Character ch, bool mirror)
     {
-        if (ch._sprite != null) ch._sprite.FlipX = mirror;
+        ch.SetSpriteFlipX(mirror);
         ch.o.d.SetMirror(mirror, ch._type);
     }
 

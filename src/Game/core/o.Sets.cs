@@ -68,7 +68,7 @@ public sealed partial class o
             var ch = child?.GetComponent<Character>();
             if (ch == null || ch._episode != episode) continue;
             character[i] = ch;
-            if (was_target) map._target = ch;
+            if (was_target) map.Follow(ch);
         }
 
         if (previous.IsAlive())
@@ -259,7 +259,7 @@ public sealed partial class o
             for (int i = 0; i < pole_list.Count; i++)
                 if (pole_list[i].IsAlive()) pole_list[i].Enabled = enabled;
             var item = o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item;
-            if (item.IsAlive() && item!._sprite.IsAlive()) item._sprite!.Enabled = enabled;
+            if (item.IsAlive()) item!.SetSpriteEnabled(enabled);
         }
     }
 }

@@ -11,17 +11,17 @@ namespace Game.Core;
 public sealed partial class o
 {
     // ---- Mob ----
-    public SpriteRenderer? _op_otherworldy_bg_black;
-    public SpriteRenderer? _op_magic_area_blur;
-    public bool _magic_area_blur_running;
+    public SpriteRenderer? op_otherworldy_bg_black;
+    public SpriteRenderer? op_magic_area_blur;
+    public bool magic_area_blur_running;
     public Animator? otherworldy_b_vases;
     /// <summary>The object of the vases <see cref="otherworldy_b_vases"/> animates.</summary>
-    public SceneObject? _otherworldy_b_vases_obj;
+    public SceneObject? otherworldy_b_vases_obj;
 
     // ---- Character ----
-    public SpriteRenderer? _opening_fog_sr;
-    public ClipPlayer? _opening_fog;
-    public SpriteRenderer? _hero_bed;
+    public SpriteRenderer? opening_fog_sr;
+    public ClipPlayer? opening_fog;
+    public SpriteRenderer? hero_bed;
 
     // ---- Hero ----
     /// <summary>The hero's own sorting order, kept while the bad end draws it on top.</summary>

@@ -41,7 +41,7 @@ public sealed class EventSceneWorld : IEventWorld
     public void ClearHeroDoubleTap()
     {
         var hero = o.GetHero();
-        if (hero?._ad != null) hero._ad.double_tap = false;
+        if (hero?._ad != null) hero.EndDoubleTap();
     }
 
     public bool IsNarrationId(int id) => o.ts.IsAlive() ? o.ts.IsNarrationId(id) : id >= 0;
@@ -270,12 +270,12 @@ public sealed class EventSceneWorld : IEventWorld
 
     public void MarkEnding()
     {
-        if (o.map != null) o.map._ending = true;
+        o.map?.MarkEnding();
     }
 
     public void ClearForTheSecretEnd()
     {
-        if (o.map.IsAlive()) o.map._ending = true;
+        if (o.map.IsAlive()) o.map.MarkEnding();
         for (var sub = Data.eITEM_SUB.DOWN_PERSON_6_1; sub <= Data.eITEM_SUB.DOWN_PERSON_3_2; sub++)
         {
             var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;

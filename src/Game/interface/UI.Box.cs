@@ -85,6 +85,9 @@ public partial class UI
         HideBoxPrimitive();
     }
 
+    /// <summary>Marks an interstitial as asked for and awaited (true), or no longer (false).</summary>
+    public void SetInterstitialAsked(bool asked) => _interstitial_asked = asked;
+
     /// <summary>The native host's answer to an interstitial (shown or failed): the box closes, but only when this box asked for one.</summary>
     public void InterstitialAnswered()
     {

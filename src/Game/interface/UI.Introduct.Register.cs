@@ -37,7 +37,7 @@ public partial class UI
 
     public override void FinishedEffectCharacterReg(Character ch, int queue_index)
     {
-        if (ch._sprite != null) ch._sprite.Color = _prev_color;
+        ch.SetSpriteColor(_prev_color);
         o.map?.EndCharacterReg();
         o.events?.FinishedEffectCharacterReg(ch, queue_index);
         if (register_ch_info) SetInfo(Info.eINFO.CHARACTER);

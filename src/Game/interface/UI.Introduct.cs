@@ -147,6 +147,8 @@ public partial class UI
         }
     }
 
+    void CaptionTimerEnded(eINTRODUCT type) => _introduct_timer[(int)type] = null;
+
     sealed class CaptionTimer(UI ui, eINTRODUCT type) : IEnumerator
     {
         // one wait for every tick: each yield starts it again
@@ -175,12 +177,12 @@ public partial class UI
             if (!ui.GetIntroduct(type).IsAlive())
             {
                 if (type == eINTRODUCT.SPOT) ui.current_spot = Area.eSPOT.NONE;
-                ui._introduct_timer[(int)type] = null;
+                ui.CaptionTimerEnded(type);
                 return false;
             }
             if (_elapsed >= _limit - 1e-4f)
             {
-                ui._introduct_timer[(int)type] = null;
+                ui.CaptionTimerEnded(type);
                 ui.HideIntroduct(type);
                 return false;
             }

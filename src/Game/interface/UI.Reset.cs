@@ -150,7 +150,7 @@ public partial class UI
         {
             d.SetTarget(replace);
             var ch = o.character[(int)replace];
-            if (o.map.IsAlive() && ch.IsAlive()) o.map._target = ch;
+            if (o.map.IsAlive() && ch.IsAlive()) o.map.Follow(ch!);
             return ch;
         }
         return chosen;

@@ -231,10 +231,7 @@ public partial class Layer : Module
         for (int k = 0; k < _above.Count; k++) SetOrder(_above[k], b + k);
     }
 
-    static void SetOrder(Character ch, int order)
-    {
-        if (ch._sprite != null) ch._sprite.SortingOrder = order;
-    }
+    static void SetOrder(Character ch, int order) => ch.SetSortingOrder(order);
 
     void ListDescendants(SceneObject obj)
     {

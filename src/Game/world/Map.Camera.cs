@@ -89,7 +89,7 @@ public partial class Map
     {
         if (_force_area)
         {
-            if (_target.IsAlive()) _target!._ad.current = null;
+            if (_target.IsAlive()) _target!.SetCurrentArea(null);
             _force_area = false;
         }
         if (!_target.IsAlive())
@@ -122,6 +122,21 @@ public partial class Map
         AdjustTarget();
         return _target;
     }
+
+    /// <summary>Follows <paramref name="person"/> from now on, as it is (no camera glide, no change to the saved target).</summary>
+    public void Follow(Character person) => _target = person;
+
+    /// <summary>Forces the raised view on, or gives the view back its own choice.</summary>
+    public void SetYOffsetLower(bool on) => _y_offset_lower = on;
+
+    /// <summary>Drops the interrupted talk camera, so that it does not resume.</summary>
+    public void ReleaseTalkInterrupt() => _talk_interrupt = false;
+
+    /// <summary>An ending is playing from now on (until the next rebuild).</summary>
+    public void MarkEnding() => _ending = true;
+
+    /// <summary>The witch's part of the opening is over.</summary>
+    public void EndWitchOpening() => _witch_opening_end = true;
 
     /// <summary>Repairs a saved target of the cursor or none, and follows the saved target.</summary>
     public void AdjustTarget()
@@ -423,22 +438,28 @@ public partial class Map
     /// <summary>Starts the camera shake (an event action; its arguments are not read). A shake already running is stopped first.</summary>
     public static void RockCamera(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        var map = o.map;
-        if (!map.IsAlive()) return;
-        map._rock_camera_routine?.Stop();
-        map._rock_amplitude = 0f;
-        map._rock_camera_routine = map.StartRoutine(map.RockCameraRoutine());
+        if (o.map.IsAlive()) o.map.StartRock();
+    }
+
+    void StartRock()
+    {
+        _rock_camera_routine?.Stop();
+        _rock_amplitude = 0f;
+        _rock_camera_routine = StartRoutine(RockCameraRoutine());
     }
 
     /// <summary>Stops the camera shake and puts the main camera back where it started.</summary>
     public static void StopRockCamera(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        var map = o.map;
-        if (!map.IsAlive()) return;
-        map._rock_camera_routine?.Stop();
-        map._rock_camera_routine = null;
-        map._rock_amplitude = 0f;
-        map.PlaceMainCamera(Vector2.Zero);
+        if (o.map.IsAlive()) o.map.StopRock();
+    }
+
+    void StopRock()
+    {
+        _rock_camera_routine?.Stop();
+        _rock_camera_routine = null;
+        _rock_amplitude = 0f;
+        PlaceMainCamera(Vector2.Zero);
     }
 
     /// <summary>The amplitude the running shake has reached.</summary>

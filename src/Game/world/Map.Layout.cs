@@ -27,6 +27,13 @@ public partial class Map
     /// <summary>The main camera of the world, found at start-up.</summary>
     public Camera? _camera_main;
 
+    /// <summary>Gives the main camera the size of the title's view (after the window changed size).</summary>
+    public void FitTitleCamera()
+    {
+        if (_camera_main.IsAlive())
+            _camera_main!.Size = OrthographicSize(Data.eMODE.TITLE, eSPECIFIC_CAMERA.NONE, eSPECIFIC_CAMERA_TYPE.TALKING, false);
+    }
+
     /// <summary>Lays the world out for where the followed character stands. Does nothing without one.</summary>
     public void MoveMap()
     {

@@ -52,7 +52,7 @@ public partial class Map
         }
 
         var hero = o.GetHero();
-        if (hero.IsAlive()) hero!._touched_route = false;
+        if (hero.IsAlive()) hero!.SetTouchedRoute(false);
         _y_offset = 0f;
     }
 

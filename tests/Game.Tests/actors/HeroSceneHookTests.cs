@@ -71,23 +71,23 @@ public class HeroSceneHookTests : IDisposable
         Run(Hero.BadEndPre);
         Run(Hero.BadEndStart);
         Assert.Equal(9500, hero._sprite.SortingOrder);
-        var fog = o._opening_fog!.Owner;
+        var fog = o.opening_fog!.Owner;
         Assert.Equal(9499, fog.GetComponent<SpriteRenderer>()!.SortingOrder);
         Assert.Equal(9499, fog.Find("fog")!.GetComponent<SpriteRenderer>()!.SortingOrder);
-        Assert.True(o._opening_fog.IsPlayingClip("opening_fog"));
+        Assert.True(o.opening_fog.IsPlayingClip("opening_fog"));
         Assert.Equal(Data.eMATERIAL.LIGHT_DARK, o.d.CharacterMaterial(Episode.eCHARACTER.HERO));
         Run(Hero.BadEndFogChg1);
-        Assert.True(o._opening_fog.IsPlayingClip("opening_fog_stay"));
+        Assert.True(o.opening_fog.IsPlayingClip("opening_fog_stay"));
         Run(Hero.BadEndRun);
         Assert.Equal("curse_end", o.scorch!.GetCurrentStateInfo(0).Name);
         Run(Hero.BadEndFogChg2);
-        Assert.True(o._opening_fog.IsPlayingClip("opening_fog"));
+        Assert.True(o.opening_fog.IsPlayingClip("opening_fog"));
         Run(Hero.BadEndUndoOIL);
         Assert.Equal(120, hero._sprite.SortingOrder);
         Run(Hero.BadEndFinish);
         Run(Hero.BadEndPost);
         fx.Steps(1);
-        Assert.Null(o._opening_fog);
+        Assert.Null(o.opening_fog);
         Assert.Null(o.scorch);
         Assert.Equal(children, hero.Owner.Children.Count);
     }
@@ -96,7 +96,7 @@ public class HeroSceneHookTests : IDisposable
     public void A_fog_still_showing_at_the_bad_end_is_removed_not_orphaned()
     {
         Run(Hero.BadEndStart);
-        var first = o._opening_fog!.Owner;
+        var first = o.opening_fog!.Owner;
         Run(Hero.BadEndStart);
         fx.Steps(1);
         Assert.False(first.IsAlive());

@@ -142,7 +142,7 @@ public class MobStoryTests
         Assert.Equal(o.LAYER_CHARACTER, a.Owner.Layer);
         Assert.Equal(o.LAYER_CHARACTER, b.Owner.Layer);
         Assert.Empty(w.Named("op_opening_fog"));
-        Assert.Null(o._opening_fog);
+        Assert.Null(o.opening_fog);
     }
 
     [Theory]
@@ -173,13 +173,13 @@ public class MobStoryTests
         Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 7);              // no such fog: the one showing stays
         w.Frame();
         var fog = Assert.Single(w.Named("op_opening_fog"));
-        Assert.Same(fog, o._opening_fog!.Owner);
+        Assert.Same(fog, o.opening_fog!.Owner);
         Assert.Same(w.Ch(C.OTHERWORLDY_A).Owner, fog.Parent);
         Assert.Equal(new Vector2(0.19f, 0.77f), new Vector2(fog.LocalPosition.X, fog.LocalPosition.Y));
         Assert.Equal(o.LAYER_SPECIFIC, fog.Layer);
-        Assert.Equal(299, o._opening_fog_sr!.SortingOrder);
+        Assert.Equal(299, o.opening_fog_sr!.SortingOrder);
         Assert.Equal(299, fog.FindChild("fog")!.GetComponent<SpriteRenderer>()!.SortingOrder);
-        Assert.True(o._opening_fog.IsPlayingClip("opening_fog"));
+        Assert.True(o.opening_fog.IsPlayingClip("opening_fog"));
         Assert.Equal(SoundListener.eBGM.WITCH, o.d.Bgm());
         Assert.Contains(w.log.Lines, l => l.Message.Contains("a fog still showed"));
 
@@ -216,9 +216,9 @@ public class MobStoryTests
         using var w = new ActionWorld();
         var thief = (Mob)w.Ch(C.THIEF_1);
         thief.End(new Character.Via { type = Character.Via.eTYPE.STOP, action = Character.Via.eACTION.INACTIVE_INDOOR, value_f = new[] { 1f, 0f } });
-        var fog = o._opening_fog_sr!;
+        var fog = o.opening_fog_sr!;
         var inner = fog.Owner.FindChild("fog")!.GetComponent<SpriteRenderer>()!;
-        var bed = o._hero_bed!;
+        var bed = o.hero_bed!;
         // a chimney's steam on one house, to see whether the steam is switched
         var steamy = o.layer[2]!.house.First(h => h.IsAlive())!;
         steamy._steam.Add(w.Scene.CreateObject("steam", steamy.Owner).AddComponent<ParticleSystem>());
@@ -260,12 +260,12 @@ public class MobStoryTests
         // the room is taken away while the fog and the bed stand in for it
         thief.End(Step(Character.Via.eACTION.INACTIVE_INDOOR));
         Assert.False(room.ActiveSelf);
-        Assert.NotNull(o._opening_fog);
+        Assert.NotNull(o.opening_fog);
         // a fog step with no fog changes nothing; the waking step puts the room back and fades it in over 3 s
         thief.End(Step(Character.Via.eACTION.ACTIVE_INDOOR));
         Assert.True(room.ActiveSelf);
-        Assert.Null(o._opening_fog);
-        Assert.Null(o._hero_bed);
+        Assert.Null(o.opening_fog);
+        Assert.Null(o.hero_bed);
         Assert.Equal(0f, wall.Color.A, EPS);
         Assert.Equal(3f, house.INDOOR_TIME_LIMIT, EPS);
 
@@ -284,10 +284,10 @@ public class MobStoryTests
         Mob.SetOpeningObjectVisiblity(o, false);
         o.d.pause = 1;
         Mob.SetOpeningObjectVisiblity(o, true);
-        Assert.False(o._opening_fog_sr!.Enabled);
+        Assert.False(o.opening_fog_sr!.Enabled);
         o.d.pause = 0;
         Mob.SetOpeningObjectVisiblity(o, true);
-        Assert.True(o._opening_fog_sr!.Enabled);
+        Assert.True(o.opening_fog_sr!.Enabled);
     }
 
     [Fact]
@@ -297,17 +297,17 @@ public class MobStoryTests
         o.d.SetMode(Data.eMODE.OPENING);
         var a = (Mob)w.Ch(C.OTHERWORLDY_A);
         a.End(new Character.Via { type = Character.Via.eTYPE.STOP, action = Character.Via.eACTION.OP_SECRET_BG_BLACK, value_f = new[] { 1f, 0f } });
-        var black = o._op_otherworldy_bg_black!;
+        var black = o.op_otherworldy_bg_black!;
         var house = w.Indoors(C.OTHERWORLDY_A, 1, interior: true);
-        o._magic_area_blur_running = true;
+        o.magic_area_blur_running = true;
         var other = Other();
 
         Switch(C.OTHERWORLDY_A, other);
         Assert.False(black.Enabled);
         Switch(other, C.OTHERWORLDY_A);
         Assert.True(black.Enabled);
-        Assert.NotNull(o._op_magic_area_blur);
-        Assert.Same(house._indoor!.Owner, o._op_magic_area_blur!.Owner.Parent);
+        Assert.NotNull(o.op_magic_area_blur);
+        Assert.Same(house._indoor!.Owner, o.op_magic_area_blur!.Owner.Parent);
         Switch(C.OTHERWORLDY_A, other);
         Switch(other, C.OTHERWORLDY_A);
         w.Frame();

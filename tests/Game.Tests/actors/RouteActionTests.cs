@@ -271,15 +271,15 @@ public class RouteActionTests : IDisposable
         var mob = fx.Add(P, 2, Vector2.Zero);
         var step = Step(Character.Via.eACTION.OP_SECRET_BG_BLACK);
         EndOf(mob, step);
-        var black = o._op_otherworldy_bg_black;
+        var black = o.op_otherworldy_bg_black;
         Assert.NotNull(black);
         Assert.False(black!.Enabled);                        // not followed: hidden
         EndOf(mob, step);
-        Assert.Null(o._op_otherworldy_bg_black);
+        Assert.Null(o.op_otherworldy_bg_black);
         fx.Steps(60);                                        // the end clip plays out, then the object goes
         Assert.False(black.IsAlive());
         EndOf(mob, step);
-        Assert.NotNull(o._op_otherworldy_bg_black);
+        Assert.NotNull(o.op_otherworldy_bg_black);
     }
 
     [Fact]

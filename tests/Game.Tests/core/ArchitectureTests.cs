@@ -222,4 +222,97 @@ public class ArchitectureTests
             + " (move the type down, or take the use out):\n" + string.Join("\n", added));
         Assert.True(gone.Count == 0, "these uses are gone; take them off the list of upward uses:\n" + string.Join("\n", gone));
     }
+
+    // ---- writes into another object's own fields ----
+
+    // A field named with a leading underscore is its object's own: others ask the object (a method that says what
+    // it does) instead of writing it. What stays is the wiring of a freshly built scene, by nature its loader's.
+    static readonly (string File, string Target)[] SetUpWrites =
+    {
+        ("core/o.Sets.cs", "ch._sprite"),
+        ("core/o.Sets.cs", "ch._animator"),
+    };
+
+    /// <summary>Each write (an assignment, ++ or --, an out argument) whose target runs through another object's <c>_field</c>: the target as written.</summary>
+    static IEnumerable<(int Line, string Target)> ForeignFieldWrites(SyntaxTree tree)
+    {
+        foreach (var node in tree.GetRoot().DescendantNodes())
+        {
+            ExpressionSyntax? target = node switch
+            {
+                AssignmentExpressionSyntax a => a.Left,
+                PostfixUnaryExpressionSyntax u when u.IsKind(SyntaxKind.PostIncrementExpression) || u.IsKind(SyntaxKind.PostDecrementExpression) => u.Operand,
+                PrefixUnaryExpressionSyntax u when u.IsKind(SyntaxKind.PreIncrementExpression) || u.IsKind(SyntaxKind.PreDecrementExpression) => u.Operand,
+                ArgumentSyntax { RefKindKeyword.RawKind: (int)SyntaxKind.OutKeyword } arg => arg.Expression,
+                _ => null,
+            };
+            if (target != null && Spine(target).Any(IsForeignField))
+                yield return (target.GetLocation().GetLineSpan().StartLinePosition.Line + 1, target.ToString());
+        }
+    }
+
+    /// <summary>The target and the receivers it is reached through (not the indexes, which are only read).</summary>
+    static IEnumerable<ExpressionSyntax> Spine(ExpressionSyntax e)
+    {
+        yield return e;
+        var inner = e switch
+        {
+            MemberAccessExpressionSyntax m => m.Expression,
+            ElementAccessExpressionSyntax x => x.Expression,
+            PostfixUnaryExpressionSyntax u when u.IsKind(SyntaxKind.SuppressNullableWarningExpression) => u.Operand,
+            ParenthesizedExpressionSyntax p => p.Expression,
+            ConditionalAccessExpressionSyntax c => c.WhenNotNull,
+            _ => null,
+        };
+        if (inner != null) foreach (var x in Spine(inner)) yield return x;
+    }
+
+    static bool IsForeignField(ExpressionSyntax e) => e switch
+    {
+        MemberAccessExpressionSyntax m => m.Name.Identifier.ValueText.StartsWith('_') && m.Expression is not ThisExpressionSyntax,
+        MemberBindingExpressionSyntax b => b.Name.Identifier.ValueText.StartsWith('_'),
+        _ => false,
+    };
+
+    public static TheoryData<string, bool> FieldWrites => new()
+    {
+        { "a._b = 1;", true },
+        { "a.b._c = 1;", true },
+        { "a._b.c = 1;", true },
+        { "a._b!.c = 1;", true },
+        { "a._b[i] = 1;", true },
+        { "a._b += 1;", true },
+        { "a._b++;", true },
+        { "--a._b;", true },
+        { "a?._b = 1;", true },
+        { "F(out a._b);", true },
+        { "this._b = 1;", false },
+        { "_b = 1;", false },
+        { "a.b = 1;", false },
+        { "x = a._b;", false },
+        { "a[b._c] = 1;", false },
+        { "F(a._b);", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldWrites))]
+    public void A_write_into_another_objects_own_field_is_told_from_one_that_reads_it(string statement, bool found)
+    {
+        var tree = CSharpSyntaxTree.ParseText("class C { void M() { " + statement + " } }");
+        Assert.Equal(found, ForeignFieldWrites(tree).Any());
+    }
+
+    [Fact]
+    public void No_code_of_the_game_writes_into_another_objects_own_field()
+    {
+        var writes = GameSources()
+            .SelectMany(s => ForeignFieldWrites(s.Tree).Select(w => (s.File, w.Line, w.Target)))
+            .ToList();
+        var bad = writes.Where(w => !SetUpWrites.Contains((w.File, w.Target)))
+            .Select(w => $"{w.File}:{w.Line} {w.Target}").ToList();
+        Assert.True(bad.Count == 0, "writes into another object's field (give that object a method that says what it does): " + string.Join(", ", bad));
+        // the set-up's list stays true: each of its writes is still there
+        var stale = SetUpWrites.Where(a => !writes.Any(w => w.File == a.File && w.Target == a.Target)).ToList();
+        Assert.True(stale.Count == 0, "set-up writes no longer in the code: " + string.Join(", ", stale));
+    }
 }

@@ -51,15 +51,15 @@ public class EpisodeTwoOpeningPlayTests
             play.Frames(1);
             // the glide down to her ends the opening's wait at once: her route runs from the first frame
             timerRunOut &= o.map.OPENING_TIME_LIMIT == -1f;
-            if (o._op_otherworldy_bg_black.IsAlive())
+            if (o.op_otherworldy_bg_black.IsAlive())
             {
-                black = o._op_otherworldy_bg_black!.Owner;
-                See("black", black.Parent == stranger && o._op_otherworldy_bg_black.Enabled);
+                black = o.op_otherworldy_bg_black!.Owner;
+                See("black", black.Parent == stranger && o.op_otherworldy_bg_black.Enabled);
             }
-            See("black opens", seen.ContainsKey("black") && !o._op_otherworldy_bg_black.IsAlive());
+            See("black opens", seen.ContainsKey("black") && !o.op_otherworldy_bg_black.IsAlive());
             See("black gone", seen.ContainsKey("black opens") && !black.IsAlive());
-            See("haze", o._op_magic_area_blur.IsAlive() && o._op_magic_area_blur!.Owner.Parent == stranger && o._magic_area_blur_running);
-            See("haze gone", seen.ContainsKey("haze") && !o._op_magic_area_blur.IsAlive() && !o._magic_area_blur_running);
+            See("haze", o.op_magic_area_blur.IsAlive() && o.op_magic_area_blur!.Owner.Parent == stranger && o.magic_area_blur_running);
+            See("haze gone", seen.ContainsKey("haze") && !o.op_magic_area_blur.IsAlive() && !o.magic_area_blur_running);
             See("stone wakes", stone.IsPlayingClip("item_stone_awake"));
             See("her part ends", o.map._witch_opening_end);
             yOffsetMax = MathF.Max(yOffsetMax, o.map._y_offset);

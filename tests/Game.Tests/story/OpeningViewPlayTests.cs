@@ -77,8 +77,8 @@ public class OpeningViewPlayTests
             $"{longest} frames in a row showed only black and the boy, up to {longestEnds:0.00} s; seen otherwise: {string.Join(", ", seen)}");
         Assert.Contains(seen, s => s.EndsWith("op_opening_fog"));
 
-        Assert.False(o._opening_fog.IsAlive(), "the opening's fog is still there");
-        Assert.False(o._hero_bed.IsAlive(), "the boy's bed is still on the road");
+        Assert.False(o.opening_fog.IsAlive(), "the opening's fog is still there");
+        Assert.False(o.hero_bed.IsAlive(), "the boy's bed is still on the road");
         var steps = o.GetHero()!._via;
         Assert.Equal(Character.eTRIGGER_ID.FINISH, steps[o.d.ViaIndex(Episode.eCHARACTER.HERO)].trigger_route_id);
     }

@@ -236,14 +236,14 @@ public class TownScenesPlayTests
         }
         play.RunUntil(() =>
         {
-            if (o._opening_fog.IsAlive()) { fog = true; fogBeforePrologue |= o.d.Event(Data.eEVENT.PROLOGUE) == 0; }
-            if (o._hero_bed.IsAlive() && o._hero_bed!.Enabled) bed = true;
+            if (o.opening_fog.IsAlive()) { fog = true; fogBeforePrologue |= o.d.Event(Data.eEVENT.PROLOGUE) == 0; }
+            if (o.hero_bed.IsAlive() && o.hero_bed!.Enabled) bed = true;
             return o.d.Mode() == Data.eMODE.GAME;
         }, 60f, "the game to start after the opening");
         Assert.True(fog && bed && fogBeforePrologue, $"the fog ({fog}) and the bed ({bed}) of the opening were not seen before the night began");
         // once the fog has drawn back both are gone, and the night has begun
-        Assert.False(o._opening_fog.IsAlive());
-        Assert.False(o._hero_bed.IsAlive());
+        Assert.False(o.opening_fog.IsAlive());
+        Assert.False(o.hero_bed.IsAlive());
         play.RunUntilIdle(30f);
         Assert.Equal(1, o.d.Event(Data.eEVENT.PROLOGUE));
     }

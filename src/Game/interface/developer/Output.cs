@@ -26,6 +26,14 @@ public class Output : GameComponent
     /// <summary>The lateral block whose focus row takes the live layer positions; NONE: none does.</summary>
     public Map.eLATERAL _output_lateral = Map.eLATERAL.NONE;
 
+    /// <summary>Prints on the next frame, the live values going into focus row <paramref name="focus"/> and block <paramref name="lateral"/>.</summary>
+    public void PrintNextFrame(int focus, Map.eLATERAL lateral)
+    {
+        _output_focus = focus;
+        _output_lateral = lateral;
+        _output = true;
+    }
+
     protected override void Update()
     {
         if (!_output) return;

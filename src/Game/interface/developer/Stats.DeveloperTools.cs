@@ -28,9 +28,8 @@ public static class DeveloperTools
         if (dev.ExportTables)
         {
             var output = scene.CreateObject(OUTPUT).AddComponent<Output>();
-            output._output_focus = Math.Clamp(dev.ExportFocus, 0, Map.LAYER_MAX - 1);
-            output._output_lateral = dev.ExportLateral is >= 0 and < (int)Map.eLATERAL.MAX ? (Map.eLATERAL)dev.ExportLateral : Map.eLATERAL.NONE;
-            output._output = true;
+            output.PrintNextFrame(Math.Clamp(dev.ExportFocus, 0, Map.LAYER_MAX - 1),
+                dev.ExportLateral is >= 0 and < (int)Map.eLATERAL.MAX ? (Map.eLATERAL)dev.ExportLateral : Map.eLATERAL.NONE);
         }
         if (dev.DebugButton != null) AddButton(runtime, dev.DebugButton == OriginDebug.FORWARD_FLAG);
         if (dev.TraceState)

@@ -237,7 +237,7 @@ public partial class WebMediator
 
         void ClearPending()
         {
-            if (o.ui.IsAlive()) o.ui._interstitial_asked = false;
+            if (o.ui.IsAlive()) o.ui.SetInterstitialAsked(false);
         }
 
         public void videoAdLoaded()
@@ -288,7 +288,7 @@ public partial class WebMediator
         /// <summary>Marks the interstitial as asked for (and awaited), or not.</summary>
         public void setInterstitialShowedFlag(bool flags)
         {
-            if (o.ui.IsAlive()) o.ui._interstitial_asked = flags;
+            if (o.ui.IsAlive()) o.ui.SetInterstitialAsked(flags);
         }
     }
 }

@@ -196,6 +196,14 @@ public partial class SoundListener : Module
 
     AudioSource? _fadein_source;
 
+    void FadeOutEnded() => _fadeout = null;
+
+    void FadeInEnded()
+    {
+        _fadein = null;
+        _fadein_source = null;
+    }
+
     /// <summary>Puts <paramref name="type"/> on music source <paramref name="index"/> and fades it in after <paramref name="delay"/> real seconds.</summary>
     public void PlayFadeinBGM(eBGM type, int index, float delay)
     {
@@ -257,7 +265,7 @@ public partial class SoundListener : Module
             s.Volume = 1f;
             s.Clip = null;
             owner.Runtime.Audio.UnloadUnusedClips();
-            owner._fadeout = null;
+            owner.FadeOutEnded();
             _s = null;
             return false;
         }
@@ -306,8 +314,7 @@ public partial class SoundListener : Module
             s.Volume += FADE_STEP;
             if (s.Volume >= owner.TargetVolume() || _raises >= FADE_IN_MAX_RAISES)
             {
-                owner._fadein = null;
-                owner._fadein_source = null;
+                owner.FadeInEnded();
                 _s = null;
                 _current = null;
                 return false;
