@@ -42,7 +42,7 @@ public class WalkBench
         _host = new Host(options);
         _host.RunFrames(5);
         _hero = o.GetHero()!;
-        _road = o.a_road[2]!;
+        _road = o.areas.road[2]!;
         foreach (var a in _host.Runtime.Scene.FindComponents<Area>())
         {
             if (a.via_inspector.Length == 0) continue;

@@ -163,7 +163,7 @@ public partial class Area
                     && o.IndoorArea(fisherman) == o.IndoorArea(ch))
                 {
                     // the storage interior may not be built: then there is no frame to walk to
-                    var frame = o.a_storage?._indoor?.OwnerOrNull?.Find("frame")?.GetComponent<Area>();
+                    var frame = o.areas.storage?._indoor?.OwnerOrNull?.Find("frame")?.GetComponent<Area>();
                     if (frame != null)
                     {
                         var p = LocalOf(ch);

@@ -160,7 +160,7 @@ public sealed partial class o
         SetBell(root0);
 
         // 14. the area handles (any may be empty)
-        SetAreaHandles(root0);
+        areas.Find(this, root0);
 
         // 15. the sources the endings stop
         SetEndingStopAudio();
@@ -206,38 +206,38 @@ public sealed partial class o
 
         for (int i = 0; i < LAYER_COUNT; i++)
         {
-            AreaCallInit(a_road[i]);
-            AreaCallInit(a_stairs_1[i]);
-            AreaCallInit(a_stairs_2[i]);
+            AreaCallInit(areas.road[i]);
+            AreaCallInit(areas.stairs_1[i]);
+            AreaCallInit(areas.stairs_2[i]);
             var house = layer[i]?.house;
             if (house == null) continue;
             for (int j = 0; j < house.Length; j++) AreaCallInit(house[j], j);
         }
         for (int k = 0; k < 2; k++)
         {
-            AreaCallInit(a_piller[k]);
-            AreaCallInit(a_l1_stairs_b[k]);
-            AreaCallInit(a_l1_stairs_f[k]);
-            AreaCallInit(a_road_L2[k]);
+            AreaCallInit(areas.piller[k]);
+            AreaCallInit(areas.l1_stairs_b[k]);
+            AreaCallInit(areas.l1_stairs_f[k]);
+            AreaCallInit(areas.road_L2[k]);
         }
         // the storage is set up by its own building, not here
-        AreaCallInit(a_bridge);
-        AreaCallInit(a_l1_rock_front);
-        AreaCallInit(a_fishing_stairs);
-        AreaCallInit(a_woodcutter_stairs);
-        AreaCallInit(a_woodcutter);
-        AreaCallInit(a_fishing);
-        AreaCallInit(a_plaza);
-        AreaCallInit(a_well_underground);
-        AreaCallInit(a_stairs_to_well);
-        AreaCallInit(a_lake);
-        AreaCallInit(a_lake_real);
-        AreaCallInit(a_l5_cliff);
-        AreaCallInit(a_cave);
-        AreaCallInit(a_cave_rock);
-        AreaCallInit(a_secret);
-        AreaCallInit(a_island);
-        AreaCallInit(a_island_sub);
+        AreaCallInit(areas.bridge);
+        AreaCallInit(areas.l1_rock_front);
+        AreaCallInit(areas.fishing_stairs);
+        AreaCallInit(areas.woodcutter_stairs);
+        AreaCallInit(areas.woodcutter);
+        AreaCallInit(areas.fishing);
+        AreaCallInit(areas.plaza);
+        AreaCallInit(areas.well_underground);
+        AreaCallInit(areas.stairs_to_well);
+        AreaCallInit(areas.lake);
+        AreaCallInit(areas.lake_real);
+        AreaCallInit(areas.l5_cliff);
+        AreaCallInit(areas.cave);
+        AreaCallInit(areas.cave_rock);
+        AreaCallInit(areas.secret);
+        AreaCallInit(areas.island);
+        AreaCallInit(areas.island_sub);
 
         Trace("Materials");
         var assets = Runtime.Assets;
@@ -349,62 +349,7 @@ public sealed partial class o
     /// <summary>"Layer_1" for index 0 ... "Layer_8" for index 7.</summary>
     public static string LayerName(int index) => "Layer_" + (index + 1);
 
-    void SetAreaHandles(SceneObject? root)
-    {
-        for (int i = 0; i < LAYER_COUNT; i++)
-        {
-            string n = "Layer_" + (i + 1);
-            a_road[i] = AreaAt(root, n + "/road");
-            switch (i)
-            {
-                case 0: case 2: case 3:
-                    a_stairs_1[i] = AreaAt(root, n + "/road/stairs_L");
-                    a_stairs_2[i] = AreaAt(root, n + "/road/stairs_R");
-                    break;
-                case 1:
-                    a_stairs_1[i] = AreaAt(root, n + "/stairs_L");
-                    a_stairs_2[i] = AreaAt(root, n + "/stairs_R");
-                    break;
-                case 6:
-                    a_stairs_1[i] = AreaAt(root, "Layer_7/stairs");
-                    a_stairs_2[i] = null;
-                    break;
-                default:
-                    a_stairs_1[i] = AreaAt(root, n + "/road/stairs");
-                    a_stairs_2[i] = null;
-                    break;
-            }
-        }
-        for (int k = 0; k < 2; k++)
-        {
-            string s = k == 0 ? "L" : "R";
-            a_piller[k] = AreaAt(root, "Layer_1/piller_" + s);
-            a_l1_stairs_b[k] = GetAreaComponent(piller[k]?.Owner.Find("stairs"));
-            a_l1_stairs_f[k] = GetAreaComponent(piller[k]?.Owner.Find("stairs/stairs_front"));
-            a_road_L2[k] = AreaAt(root, "Layer_2/cove_" + s);
-        }
-        a_bridge = AreaAt(root, "Layer_1/bridge");
-        a_l1_rock_front = AreaAt(root, "Layer_1/rock_R/rock_front");
-        a_fishing_stairs = AreaAt(root, "Layer_5/stairs_to_fishing");
-        a_woodcutter_stairs = AreaAt(root, "Layer_4/stairs_to_woodcutter");
-        a_woodcutter = AreaAt(root, "Layer_4/woodcutter");
-        a_storage = AreaAt(root, "Layer_3/house_7_storage");
-        a_fishing = AreaAt(root, "Layer_5/fishing");
-        a_plaza = AreaAt(root, "Layer_4/plaza");
-        a_well_underground = GetAreaComponent(underground?.Owner.Find("well"));
-        a_stairs_to_well = AreaAt(root, "Layer_3/stairs_to_well");
-        var layer4 = layer[3].IsAlive() ? layer[3]!.Owner : null;
-        a_lake = GetAreaComponent(layer4?.Find("lake"));
-        a_lake_real = GetAreaComponent(layer4?.Find("lake/lake_real"));
-        a_l5_cliff = AreaAt(root, "Layer_5/road/cliff");
-        a_cave = GetAreaComponent(layer4?.Find("cave"));
-        a_cave_rock = GetAreaComponent(layer4?.Find("cave/rock"));
-        a_secret = GetAreaComponent(layer4?.Find("secret"));
-        a_island = GetAreaComponent(a_secret.IsAlive() ? a_secret!.Owner.Find("island_area") : null);
-        a_island_sub = GetAreaComponent(a_secret.IsAlive() ? a_secret!.Owner.Find("reflection") : null);
-    }
-
-    static Area? AreaAt(SceneObject? root, string path) => GetAreaComponent(root?.Find(path));
+    internal static Area? AreaAt(SceneObject? root, string path) => GetAreaComponent(root?.Find(path));
 
     static Material? LoadMaterial(AssetLibrary assets, string path)
     {

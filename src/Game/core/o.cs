@@ -114,16 +114,8 @@ public sealed partial class o : ISharedAsset
     public TentSet tent = new();
 
     // ---- area handles (any may be empty) ----
-    public Area?[] a_road = new Area?[LAYER_COUNT];
-    public Area?[] a_stairs_1 = new Area?[LAYER_COUNT];
-    public Area?[] a_stairs_2 = new Area?[LAYER_COUNT];
-    public Area?[] a_road_L2 = new Area?[2];
-    public Area?[] a_l1_stairs_b = new Area?[2];
-    public Area?[] a_l1_stairs_f = new Area?[2];
-    public Area?[] a_piller = new Area?[2];
-    public Area? a_bridge, a_l1_rock_front, a_fishing_stairs, a_woodcutter_stairs, a_woodcutter, a_storage,
-        a_fishing, a_plaza, a_well_underground, a_stairs_to_well, a_l5_cliff, a_lake, a_lake_real, a_cave,
-        a_cave_rock, a_secret, a_island, a_island_sub;
+    /// <summary>The areas the game reaches by name, found once at start-up (<see cref="AreaHandles"/>).</summary>
+    public AreaHandles areas { get; } = new();
 
     // ---- item places ----
     public ItemArea[] item_area = NewItemAreas(ITEM_AREA_COUNT);

@@ -325,7 +325,7 @@ public sealed class EventSceneWorld : IEventWorld
 
     public Area? IndoorArea(Character? ch) => o.IndoorArea(ch);
 
-    public Area? FrontRock => o.a_l1_rock_front;
+    public Area? FrontRock => o.areas.l1_rock_front;
 
     public Item? ItemAt(ItemPlace place) => Record(place)?.item;
 

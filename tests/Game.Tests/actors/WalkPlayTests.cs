@@ -340,7 +340,7 @@ public class WalkPlayTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         for (int l = 0; l < 8; l++)
         {
-            var road = o.a_road[l];
+            var road = o.areas.road[l];
             Assert.NotNull(road);
             Assert.True(road!.via_inspector.Length >= 2, "layer " + l);
             Assert.Equal(l, road._layer);
@@ -348,8 +348,8 @@ public class WalkPlayTests
         // every flight of stairs between two layers climbs from one road to the next
         foreach (var a in areas.Where(a => a._type == Area.eTYPE.STAIRS && a._u_layer != a._layer))
         {
-            Assert.Same(o.a_road[a._layer], Area.ConnectArea(o, a.via_inspector[0]));
-            Assert.Same(o.a_road[a._u_layer], Area.ConnectArea(o, a.via_inspector[^1]));
+            Assert.Same(o.areas.road[a._layer], Area.ConnectArea(o, a.via_inspector[0]));
+            Assert.Same(o.areas.road[a._u_layer], Area.ConnectArea(o, a.via_inspector[^1]));
         }
     }
 

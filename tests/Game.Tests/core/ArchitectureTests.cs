@@ -150,6 +150,7 @@ public class ArchitectureTests
         "core/Manager.Prompt.cs: Game.Interface",
         "core/Module.cs: Game.Actors", "core/Module.cs: Game.Interface",
         "core/o.cs: Game.Actors", "core/o.cs: Game.Events", "core/o.cs: Game.Interface", "core/o.cs: Game.World",
+        "core/o.Areas.cs: Game.Actors",
         "core/o.Sets.cs: Game.Actors",
         "core/o.Startup.cs: Game.Actors", "core/o.Startup.cs: Game.Events", "core/o.Startup.cs: Game.Interface", "core/o.Startup.cs: Game.World",
         "core/o.World.cs: Game.Box", "core/o.World.cs: Game.Interface",

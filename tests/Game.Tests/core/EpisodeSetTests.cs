@@ -153,8 +153,8 @@ public class EpisodeSetTests : IDisposable
         Assert.Null(o.light[3, 2]);
         Assert.NotNull(o.light[3, 1]);
         Assert.NotNull(o.light[3, 3]);
-        Assert.Null(o.a_road_L2[0]);
-        Assert.NotNull(o.a_road_L2[1]);
+        Assert.Null(o.areas.road_L2[0]);
+        Assert.NotNull(o.areas.road_L2[1]);
         Assert.Null(o.bridge_tree[0]);
         Assert.NotNull(o.bridge_tree[1]);
         var missing = _log.Lines.Where(l => l.Message.Contains(o.MISSING, StringComparison.Ordinal)).Select(l => l.Message).ToList();

@@ -218,10 +218,10 @@ public sealed class EventActionsFlowWorldTests
         o.d.SetFocus(1, Episode.eCHARACTER.HERO);
         ActionWorld.Do(o.events.actions.SetArea, -1);
         Assert.Same(before, o.GetHero()!._ad.current);
-        o.d.SetFocus(o.a_l1_rock_front!._layer, Episode.eCHARACTER.HERO);
+        o.d.SetFocus(o.areas.l1_rock_front!._layer, Episode.eCHARACTER.HERO);
         ActionWorld.Do(o.events.actions.SetArea, -1);
-        Assert.Same(o.a_l1_rock_front, o.GetHero()!._ad.current);
-        Assert.NotNull(o.a_l1_rock_front);
+        Assert.Same(o.areas.l1_rock_front, o.GetHero()!._ad.current);
+        Assert.NotNull(o.areas.l1_rock_front);
 
         o.d.SetEpisode(Episode.eTYPE.SECRET);
         o.d.SetTarget(Episode.eCHARACTER.MOUSE_EP_2);
