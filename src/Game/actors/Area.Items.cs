@@ -51,7 +51,7 @@ public partial class Area
             }
         }
         for (int i = 0; i < _item_sub.Count; i++) SetSubItem(_item_sub[i]);
-        if (_item_rope != Data.eITEM_ROPE.NONE && Record(o.item_rope_area, (int)_item_rope) is { } rope)
+        if (_item_rope != Data.eITEM_ROPE.NONE && Record(o.items.rope_area, (int)_item_rope) is { } rope)
         {
             rope.area = this;
             if (d.Rope(_item_rope) == 0)
@@ -68,14 +68,14 @@ public partial class Area
     void Last(Episode.eITEM item, int clip) => AddItem(item, true, -1, clip, null);
     void Absent(Episode.eITEM item)
     {
-        if (Record(o.item_area, (int)item) is { } r) r.area = this;
+        if (Record(o.items.area, (int)item) is { } r) r.area = this;
     }
 
     void Play(SUB item, int clip) => AddItem(item, false, -1, clip, null);
     void Last(SUB item, int clip) => AddItem(item, true, -1, clip, null);
     void Absent(SUB item)
     {
-        if (Record(o.item_sub_area, (int)item) is { } r) r.area = this;
+        if (Record(o.items.sub_area, (int)item) is { } r) r.area = this;
     }
 
     /// <summary>Places one scenery item from the story state.</summary>
@@ -222,10 +222,10 @@ public partial class Area
     /// names this area in every case. False when no object was made.
     /// </summary>
     public bool AddItem(Episode.eITEM item, bool last_animation, int queue_index, int clip_index, Module? invoker)
-        => Add(Record(o.item_area, (int)item), Item.Instantiate(o, item, Owner), last_animation, queue_index, clip_index, invoker);
+        => Add(Record(o.items.area, (int)item), Item.Instantiate(o, item, Owner), last_animation, queue_index, clip_index, invoker);
 
     public bool AddItem(SUB item, bool last_animation, int queue_index, int clip_index, Module? invoker)
-        => Add(Record(o.item_sub_area, (int)item), Item.Instantiate(o, item, Owner), last_animation, queue_index, clip_index, invoker);
+        => Add(Record(o.items.sub_area, (int)item), Item.Instantiate(o, item, Owner), last_animation, queue_index, clip_index, invoker);
 
     bool Add(o.ItemArea? record, Item? obj, bool last_animation, int queue_index, int clip_index, Module? invoker)
     {
@@ -265,24 +265,24 @@ public partial class Area
         for (int i = 0; i < _item.Count; i++)
         {
             if (_item[i] == Episode.eITEM.NONE) continue;
-            RemoveItem(Record(o.item_area, (int)_item[i]));
+            RemoveItem(Record(o.items.area, (int)_item[i]));
         }
         for (int i = 0; i < _item_sub.Count; i++)
         {
             if (_item_sub[i] == SUB.NONE) continue;
-            RemoveItem(Record(o.item_sub_area, (int)_item_sub[i]));
+            RemoveItem(Record(o.items.sub_area, (int)_item_sub[i]));
         }
-        if (_item_rope != Data.eITEM_ROPE.NONE) RemoveItem(Record(o.item_rope_area, (int)_item_rope));
+        if (_item_rope != Data.eITEM_ROPE.NONE) RemoveItem(Record(o.items.rope_area, (int)_item_rope));
     }
 
     /// <summary>Registers this area as one where each of its valid items may be touched.</summary>
     public void SetValidArea()
     {
         for (int i = 0; i < _valid_item.Count; i++)
-            if (_valid_item[i] != Episode.eITEM.NONE) AddValid(Record(o.item_area, (int)_valid_item[i]));
+            if (_valid_item[i] != Episode.eITEM.NONE) AddValid(Record(o.items.area, (int)_valid_item[i]));
         for (int i = 0; i < _valid_item_sub.Count; i++)
-            if (_valid_item_sub[i] != SUB.NONE) AddValid(Record(o.item_sub_area, (int)_valid_item_sub[i]));
-        if (_valid_item_rope != Data.eITEM_ROPE.NONE) AddValid(Record(o.item_rope_area, (int)_valid_item_rope));
+            if (_valid_item_sub[i] != SUB.NONE) AddValid(Record(o.items.sub_area, (int)_valid_item_sub[i]));
+        if (_valid_item_rope != Data.eITEM_ROPE.NONE) AddValid(Record(o.items.rope_area, (int)_valid_item_rope));
     }
 
     // An interior is built anew at every visit: the rooms of earlier visits leave the list, and no area is listed twice.

@@ -296,9 +296,9 @@ public partial class Item : Module
     /// <summary>The areas in which the player's character must stand for the item to be touchable; none for a plain item.</summary>
     public List<Area>? GetValidAreaList()
     {
-        if (_rope != Data.eITEM_ROPE.NONE) return Place(o.item_rope_area, (int)_rope)?.valid_area;
-        if (_sub != Data.eITEM_SUB.NONE) return Place(o.item_sub_area, (int)_sub)?.valid_area;
-        if (_type != Episode.eITEM.NONE) return Place(o.item_area, (int)_type)?.valid_area;
+        if (_rope != Data.eITEM_ROPE.NONE) return Place(o.items.rope_area, (int)_rope)?.valid_area;
+        if (_sub != Data.eITEM_SUB.NONE) return Place(o.items.sub_area, (int)_sub)?.valid_area;
+        if (_type != Episode.eITEM.NONE) return Place(o.items.area, (int)_type)?.valid_area;
         return null;
     }
 
@@ -415,9 +415,9 @@ public partial class Item : Module
     {
         bool removed = false;
         if (_type != Episode.eITEM.NONE && _type != Episode.eITEM.ROPE && _type != Episode.eITEM.ROPE_EP_2)
-            removed |= RemoveFrom(Place(o.item_area, (int)_type));
-        if (_sub != Data.eITEM_SUB.NONE) removed |= RemoveFrom(Place(o.item_sub_area, (int)_sub));
-        if (_rope != Data.eITEM_ROPE.NONE) removed |= RemoveFrom(Place(o.item_rope_area, (int)_rope));
+            removed |= RemoveFrom(Place(o.items.area, (int)_type));
+        if (_sub != Data.eITEM_SUB.NONE) removed |= RemoveFrom(Place(o.items.sub_area, (int)_sub));
+        if (_rope != Data.eITEM_ROPE.NONE) removed |= RemoveFrom(Place(o.items.rope_area, (int)_rope));
         // An item that no place holds (one placed in the scene) still goes when its rule says so.
         if (!removed) Destroy(this);
     }

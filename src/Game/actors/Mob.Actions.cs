@@ -248,7 +248,7 @@ public partial class Mob
                 d.SetPassageCharacter(Episode.eCHARACTER.IGNORE);
                 break;
             case Via.eACTION.QUEEN_STONE_START:
-                var stone = (uint)Data.eITEM_SUB.QUEEN_STONE < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)Data.eITEM_SUB.QUEEN_STONE] : null;
+                var stone = (uint)Data.eITEM_SUB.QUEEN_STONE < (uint)o.items.sub_area.Length ? o.items.sub_area[(int)Data.eITEM_SUB.QUEEN_STONE] : null;
                 if (stone != null && stone.item.IsAlive() && stone.area.IsAlive()) stone.item!.PlayAnimation(null, 0, 1);
                 if (o.layer.Length > 3 && o.layer[3]?.house is { Length: > 0 } l3 && l3[0].IsAlive()) l3[0]!.SetSleeping(false);
                 break;

@@ -258,7 +258,7 @@ public sealed partial class o
         {
             for (int i = 0; i < pole_list.Count; i++)
                 if (pole_list[i].IsAlive()) pole_list[i].Enabled = enabled;
-            var item = o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item;
+            var item = o.items.sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item;
             if (item.IsAlive()) item!.SetSpriteEnabled(enabled);
         }
     }

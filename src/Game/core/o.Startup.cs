@@ -114,9 +114,7 @@ public sealed partial class o
         }
 
         // 10. fresh item places
-        item_area = NewItemAreas(ITEM_AREA_COUNT);
-        item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
-        item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+        items.Renew();
 
         // 11. the fixed paths, below the world root
         var root0 = map.IsAlive() ? map.Owner : managerObj;

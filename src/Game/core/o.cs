@@ -118,9 +118,8 @@ public sealed partial class o : ISharedAsset
     public AreaHandles areas { get; } = new();
 
     // ---- item places ----
-    public ItemArea[] item_area = NewItemAreas(ITEM_AREA_COUNT);
-    public ItemArea[] item_sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
-    public ItemArea[] item_rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+    /// <summary>The places where the world's items lie (<see cref="ItemPlaces"/>).</summary>
+    public ItemPlaces items { get; } = new();
 
     /// <summary>The woodcutter sprite's sorting order at start-up; 0 before.</summary>
     public int woodcutter_order_in_layer;
@@ -157,11 +156,31 @@ public sealed partial class o : ISharedAsset
     public const int ITEM_SUB_AREA_COUNT = 76;
     public const int ITEM_ROPE_AREA_COUNT = 10;
 
-    static ItemArea[] NewItemAreas(int count)
+    /// <summary>
+    /// The places where the world's items lie, by kind: the key items' (<see cref="Episode.eITEM"/>), the small
+    /// items' (<see cref="Data.eITEM_SUB"/>) and the ropes' (<see cref="Data.eITEM_ROPE"/>). The areas fill a place
+    /// when they show an item; the start-up gives fresh, empty places.
+    /// </summary>
+    public sealed class ItemPlaces
     {
-        var a = new ItemArea[count];
-        for (int i = 0; i < count; i++) a[i] = new ItemArea();
-        return a;
+        public ItemArea[] area { get; private set; } = NewItemAreas(ITEM_AREA_COUNT);
+        public ItemArea[] sub_area { get; private set; } = NewItemAreas(ITEM_SUB_AREA_COUNT);
+        public ItemArea[] rope_area { get; private set; } = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+
+        /// <summary>Empty places for a scene built anew.</summary>
+        internal void Renew()
+        {
+            area = NewItemAreas(ITEM_AREA_COUNT);
+            sub_area = NewItemAreas(ITEM_SUB_AREA_COUNT);
+            rope_area = NewItemAreas(ITEM_ROPE_AREA_COUNT);
+        }
+
+        static ItemArea[] NewItemAreas(int count)
+        {
+            var a = new ItemArea[count];
+            for (int i = 0; i < count; i++) a[i] = new ItemArea();
+            return a;
+        }
     }
 
     /// <summary>One place where a world item can lie.</summary>

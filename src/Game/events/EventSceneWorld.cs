@@ -83,9 +83,9 @@ public sealed class EventSceneWorld : IEventWorld
     {
         var table = place.kind switch
         {
-            ItemPlace.eKIND.ITEM => o.item_area,
-            ItemPlace.eKIND.SUB => o.item_sub_area,
-            _ => o.item_rope_area,
+            ItemPlace.eKIND.ITEM => o.items.area,
+            ItemPlace.eKIND.SUB => o.items.sub_area,
+            _ => o.items.rope_area,
         };
         return (uint)place.index < (uint)table.Length ? table[place.index] : null;
     }
@@ -278,7 +278,7 @@ public sealed class EventSceneWorld : IEventWorld
         if (o.map.IsAlive()) o.map.MarkEnding();
         for (var sub = Data.eITEM_SUB.DOWN_PERSON_6_1; sub <= Data.eITEM_SUB.DOWN_PERSON_3_2; sub++)
         {
-            var place = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub] : null;
+            var place = (uint)sub < (uint)o.items.sub_area.Length ? o.items.sub_area[(int)sub] : null;
             if (place != null && place.area.IsAlive()) place.area!.RemoveItem(place);
         }
     }

@@ -49,9 +49,9 @@ public partial class UI
 
         // 5. every item place: items, scenery items, rope ends
         o.Trace("ItemArea.Clear");
-        ClearItemAreas(o.item_area);
-        ClearItemAreas(o.item_sub_area);
-        ClearItemAreas(o.item_rope_area);
+        ClearItemAreas(o.items.area);
+        ClearItemAreas(o.items.sub_area);
+        ClearItemAreas(o.items.rope_area);
 
         // 6. the buildings of every layer
         o.Trace("Area.Clear buildings");

@@ -441,9 +441,9 @@ public partial class Map
     {
         for (int i = 1; i < o.CHARACTER_COUNT; i++)
             if (o.character[i] is Mob mob && mob.IsAlive()) mob.DestroyMarker();
-        DisableItems(o.item_area);
-        DisableItems(o.item_sub_area);
-        DisableItems(o.item_rope_area);
+        DisableItems(o.items.area);
+        DisableItems(o.items.sub_area);
+        DisableItems(o.items.rope_area);
     }
 
     static void DisableItems(o.ItemArea[] places)

@@ -28,8 +28,8 @@ public partial class Map
     void Show3(SceneObject? obj) => L3?.Show(obj);
     void Hide3(SceneObject? obj) => L3?.Hide(obj);
 
-    Item? AxItem() => o.item_area[(int)Episode.eITEM.AX].item;
-    Item? SecretRoomWall() => o.item_sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item;
+    Item? AxItem() => o.items.area[(int)Episode.eITEM.AX].item;
+    Item? SecretRoomWall() => o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item;
 
     void HideAx()
     {

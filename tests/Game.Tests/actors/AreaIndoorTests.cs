@@ -181,7 +181,7 @@ public class AreaIndoorTests
         // someone coming in while the hero is inside is shown at once
         s.house.EnterIndoor(smith, false, 0.5f);
         Assert.Equal(1f, smith._sprite!.Color.A);
-        var letter = o.item_area[(int)Episode.eITEM.LETTER].item;
+        var letter = o.items.area[(int)Episode.eITEM.LETTER].item;
         Assert.True(letter.IsAlive());
 
         s.house.ExitIndoor(w.hero, false, false);
@@ -192,7 +192,7 @@ public class AreaIndoorTests
         Assert.Equal(0, w.d.IndoorId(Episode.eCHARACTER.GOLDSMITH));
         // the interior went with its items
         Assert.False(letter.IsAlive());
-        Assert.Null(o.item_area[(int)Episode.eITEM.LETTER].item);
+        Assert.Null(o.items.area[(int)Episode.eITEM.LETTER].item);
 
         // the last one out of an empty house leaves no interior behind
         s.house.ExitIndoor(tailor, false, false);

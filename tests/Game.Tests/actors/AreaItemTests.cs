@@ -81,7 +81,7 @@ public class AreaItemTests
 
         var area = w.NewArea("place", 2, setup: a => a._item_sub.Add(sub));
 
-        var record = o.item_sub_area[(int)sub];
+        var record = o.items.sub_area[(int)sub];
         Assert.Same(area, record.area);
         Assert.Equal(expected, record.item == null ? "absent" : ItemWorld.Shows(record.item));
         Assert.Equal(record.item == null ? 0 : 1, ItemWorld.Count(area.Owner, "item_" + sub.ToString().ToLowerInvariant()));
@@ -121,7 +121,7 @@ public class AreaItemTests
 
         var area = w.NewArea("place", 2, setup: a => a._item.Add(item));
 
-        var record = o.item_area[(int)item];
+        var record = o.items.area[(int)item];
         Assert.Same(area, record.area);
         Assert.Equal(expected, record.item == null ? "absent" : ItemWorld.Shows(record.item));
     }
@@ -138,13 +138,13 @@ public class AreaItemTests
         var boat = w.NewArea("boat", 2, setup: a => { a._item_rope = Data.eITEM_ROPE.BOAT; a._item.Add(Episode.eITEM.ROPE); });
         var house = w.NewArea("house", 2, setup: a => a._item_rope = Data.eITEM_ROPE.HOUSE_1);
 
-        Assert.Equal("item_rope_boat", o.item_rope_area[(int)Data.eITEM_ROPE.BOAT].item?.Name);
-        Assert.Same(boat, o.item_rope_area[(int)Data.eITEM_ROPE.BOAT].area);
+        Assert.Equal("item_rope_boat", o.items.rope_area[(int)Data.eITEM_ROPE.BOAT].item?.Name);
+        Assert.Same(boat, o.items.rope_area[(int)Data.eITEM_ROPE.BOAT].area);
         // a rope already taken from its place is not there, but the place still names its area
-        Assert.Null(o.item_rope_area[(int)Data.eITEM_ROPE.HOUSE_1].item);
-        Assert.Same(house, o.item_rope_area[(int)Data.eITEM_ROPE.HOUSE_1].area);
-        Assert.Null(o.item_area[(int)Episode.eITEM.ROPE].item);
-        Assert.Null(o.item_area[(int)Episode.eITEM.ROPE].area);
+        Assert.Null(o.items.rope_area[(int)Data.eITEM_ROPE.HOUSE_1].item);
+        Assert.Same(house, o.items.rope_area[(int)Data.eITEM_ROPE.HOUSE_1].area);
+        Assert.Null(o.items.area[(int)Episode.eITEM.ROPE].item);
+        Assert.Null(o.items.area[(int)Episode.eITEM.ROPE].area);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class AreaItemTests
             a._item.AddRange(new[] { Episode.eITEM.DIARY, Episode.eITEM.NONE, Episode.eITEM.LETTER });
             a._item_sub.AddRange(new[] { SUB.NONE, SUB.GODDESS, SUB.PIRATE_SHIP });
         });
-        var first_letter = o.item_area[(int)Episode.eITEM.LETTER].item!;
+        var first_letter = o.items.area[(int)Episode.eITEM.LETTER].item!;
 
         area.Clear();
         w.Frame();
@@ -170,8 +170,8 @@ public class AreaItemTests
         foreach (var name in new[] { "item_diary", "item_letter", "item_goddess", "item_pirate_ship" })
             Assert.True(ItemWorld.Count(area.Owner, name) == 1, $"{name}: {ItemWorld.Count(area.Owner, name)} objects");
         Assert.False(first_letter.IsAlive());
-        Assert.True(o.item_area[(int)Episode.eITEM.LETTER].item.IsAlive());
-        Assert.True(o.item_sub_area[(int)SUB.PIRATE_SHIP].item.IsAlive());
+        Assert.True(o.items.area[(int)Episode.eITEM.LETTER].item.IsAlive());
+        Assert.True(o.items.sub_area[(int)SUB.PIRATE_SHIP].item.IsAlive());
         // the layer lists each live item once and no destroyed one
         var layer = o.layer[2]!;
         Assert.Equal(1, layer.list.Count(e => e.origin.IsAlive() && e.origin.Owner.Name == "item_letter"));
@@ -179,7 +179,7 @@ public class AreaItemTests
 
         area.RemoveItem();
         Assert.Equal(0, ItemWorld.Count(area.Owner, "item_letter") + ItemWorld.Count(area.Owner, "item_pirate_ship"));
-        Assert.Null(o.item_area[(int)Episode.eITEM.LETTER].item);
+        Assert.Null(o.items.area[(int)Episode.eITEM.LETTER].item);
     }
 
     [Fact]
@@ -188,10 +188,10 @@ public class AreaItemTests
         using var w = new ItemWorld();
         var a1 = w.NewArea("steps", 2, setup: a => { a._valid_item.AddRange(new[] { Episode.eITEM.NONE, Episode.eITEM.DIARY }); a._valid_item_rope = Data.eITEM_ROPE.TOWER; });
         var a2 = w.NewArea("porch", 2, setup: a => a._valid_item_sub.Add(SUB.GODDESS));
-        Assert.Equal(new[] { a1 }, o.item_area[(int)Episode.eITEM.DIARY].valid_area);
-        Assert.Empty(o.item_area[(int)Episode.eITEM.NONE].valid_area);
-        Assert.Equal(new[] { a1 }, o.item_rope_area[(int)Data.eITEM_ROPE.TOWER].valid_area);
-        Assert.Equal(new[] { a2 }, o.item_sub_area[(int)SUB.GODDESS].valid_area);
+        Assert.Equal(new[] { a1 }, o.items.area[(int)Episode.eITEM.DIARY].valid_area);
+        Assert.Empty(o.items.area[(int)Episode.eITEM.NONE].valid_area);
+        Assert.Equal(new[] { a1 }, o.items.rope_area[(int)Data.eITEM_ROPE.TOWER].valid_area);
+        Assert.Equal(new[] { a2 }, o.items.sub_area[(int)SUB.GODDESS].valid_area);
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public class AreaItemTests
         w.ItemTemplate(Path(Episode.eITEM.DIARY), it => it._type = Episode.eITEM.DIARY, clips: 1);
         w.d.SetItem(1, Episode.eITEM.DIARY);
         var area = w.NewArea("desk", 2, setup: a => a._item.Add(Episode.eITEM.DIARY));
-        Assert.Null(o.item_area[(int)Episode.eITEM.DIARY].item);
+        Assert.Null(o.items.area[(int)Episode.eITEM.DIARY].item);
         var world = new EventSceneWorld(o);
         var waiter = w.hero.Owner.AddComponent<Waiter>();
 

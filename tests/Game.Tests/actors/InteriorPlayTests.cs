@@ -61,7 +61,7 @@ public class InteriorPlayTests
             Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 600), "the hero did not come to rest inside");
             host.RunSeconds(1f); // the fade and the touch guard
 
-            var diary = o.item_area[(int)Episode.eITEM.DIARY].item;
+            var diary = o.items.area[(int)Episode.eITEM.DIARY].item;
             Assert.True(diary.IsAlive(), "no diary in the house");
             o.occur_event = (e, invoker, type, narration, item, sub) => { raised.Add(e); return false; };
             host.Tap(Screen(diary!.Owner.Position + new Vector3(0, 0.3f, 0)));

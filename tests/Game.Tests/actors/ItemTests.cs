@@ -94,7 +94,7 @@ public class ItemTests
             };
         });
         var area = w.NewArea("road", 2, setup: a => a._item.Add(Episode.eITEM.DIARY));
-        var record = o.item_area[(int)Episode.eITEM.DIARY];
+        var record = o.items.area[(int)Episode.eITEM.DIARY];
         var item = record.item!;
 
         Assert.False(item.Touched());
@@ -122,7 +122,7 @@ public class ItemTests
         });
         var area = w.NewArea("road", 2, setup: a => a._item.Add(Episode.eITEM.DIARY));
         var porch = w.NewArea("porch", 2);
-        var item = o.item_area[(int)Episode.eITEM.DIARY].item!;
+        var item = o.items.area[(int)Episode.eITEM.DIARY].item!;
 
         w.StandIn(area);
         item.Touched();
@@ -198,7 +198,7 @@ public class ItemTests
             if (g.sub != SUB.NONE) a._valid_item_sub.Add(g.sub); else a._valid_item.Add(g.type);
         });
         w.StandIn(g.stands_in_valid ? valid : area, g.state);
-        var item = g.sub != SUB.NONE ? o.item_sub_area[(int)g.sub].item! : o.item_area[(int)g.type].item!;
+        var item = g.sub != SUB.NONE ? o.items.sub_area[(int)g.sub].item! : o.items.area[(int)g.type].item!;
 
         w.Frame();
         Assert.Equal(enabled, item._collider[0].Enabled);
@@ -211,7 +211,7 @@ public class ItemTests
         w.d.SetEvent(1, GET_VASES, false);
         w.ItemTemplate(DIARY, it => it._type = Episode.eITEM.DIARY);
         w.NewArea("road", 2, setup: a => a._item.Add(Episode.eITEM.DIARY));
-        var item = o.item_area[(int)Episode.eITEM.DIARY].item!;
+        var item = o.items.area[(int)Episode.eITEM.DIARY].item!;
         w.Frame();
         Assert.True(item._collider[0].Enabled);
 
@@ -230,7 +230,7 @@ public class ItemTests
         using var w = new ItemWorld();
         w.ItemTemplate("prefabs/item_ax", it => { it._type = Episode.eITEM.AX; it._layer = 3; });
         w.NewArea("road", 3, setup: a => a._item.Add(Episode.eITEM.AX));
-        var ax = o.item_area[(int)Episode.eITEM.AX].item!;
+        var ax = o.items.area[(int)Episode.eITEM.AX].item!;
         bool Shown() => ax.Owner.Layer != o.LAYER_IGNORE;
 
         (int focus, Data.eAREA kind, bool shown)[] steps =
@@ -262,7 +262,7 @@ public class ItemTests
         w.d.dictionary_name_to_texture[plain.Name] = plain;
         w.ItemTemplate("prefabs/item_thief_boat", it => it._sub = SUB.THIEF_BOAT);
         w.NewArea("sea", 2, setup: a => a._item_sub.Add(SUB.THIEF_BOAT));
-        var boat = o.item_sub_area[(int)SUB.THIEF_BOAT].item!;
+        var boat = o.items.sub_area[(int)SUB.THIEF_BOAT].item!;
 
         w.d.SetMode(Data.eMODE.TITLE);
         w.Frame();

@@ -381,7 +381,7 @@ public class BoxWorldItemPlayTests
             host.Tap(Screen(new System.Numerics.Vector3(o.map.WorldPos(new System.Numerics.Vector2(-80.9f, 9.8f), 2), 0f)));
             Assert.True(host.RunUntil(() => house._indoor != null && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 1500));
             host.RunSeconds(1f);
-            var diary = o.item_area[(int)Episode.eITEM.DIARY].item!;
+            var diary = o.items.area[(int)Episode.eITEM.DIARY].item!;
             host.Tap(Screen(diary.Owner.Position + new System.Numerics.Vector3(0, 0.3f, 0)));
             // the diary is shown in its pop-up: tap its arrow once it waits
             Assert.True(host.RunUntil(() => o.box_register.IsAlive() && o.box_register!.m_State == BoxRegister.eSTATE.DISP, 600), "no pop-up for the diary");
@@ -482,7 +482,7 @@ public class BoxStoryPlayTests
             Held(p, Episode.eITEM.FISH_OIL, 1);
         });
         play.RunSeconds(1f);
-        bool RingShown() => o.item_area[(int)Episode.eITEM.RING].item is { } r && r.IsAlive() && r.Owner.ActiveInHierarchy;
+        bool RingShown() => o.items.area[(int)Episode.eITEM.RING].item is { } r && r.IsAlive() && r.Owner.ActiveInHierarchy;
         Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
         Assert.False(RingShown());
 

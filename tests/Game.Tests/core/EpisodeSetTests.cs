@@ -125,7 +125,7 @@ public class EpisodeSetTests : IDisposable
 
         var dagger = _rt.Scene.CreateObject("dagger").AddComponent<Item>();
         dagger._sprite = dagger.Owner.AddComponent<SpriteRenderer>();
-        o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item = dagger;
+        o.items.sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item = dagger;
         o.tent.SetPoleEnabled(o, true);
         Assert.All(o.tent.pole_list, s => Assert.True(s.Enabled));
         o.tent.SetPoleEnabled(o, false);

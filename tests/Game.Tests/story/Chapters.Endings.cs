@@ -145,7 +145,7 @@ public static partial class Chapters
         play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
             60f, "the hero to go into the castle tower");
         play.RunUntilIdle(60f);
-        play.RunUntil(() => o.item_area[(int)Episode.eITEM.EMERALD_SWORD].item is { } s && s.IsAlive() && s.Owner.GetComponent<BoxCollider2D>()!.Enabled,
+        play.RunUntil(() => o.items.area[(int)Episode.eITEM.EMERALD_SWORD].item is { } s && s.IsAlive() && s.Owner.GetComponent<BoxCollider2D>()!.Enabled,
             10f, "the sword to be touchable");
         // the view settles on the room first
         play.RunSeconds(1f);

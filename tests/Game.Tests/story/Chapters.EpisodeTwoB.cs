@@ -180,7 +180,7 @@ public static partial class Chapters
         var (layer, at) = PlaceOf(rope);
         play.GoTo(layer, at);
         ArriveAt(play, at, "the place of the rope end " + rope);
-        var end = o.item_rope_area[(int)rope].item ?? throw new InvalidOperationException("no rope end " + rope + " in the world");
+        var end = o.items.rope_area[(int)rope].item ?? throw new InvalidOperationException("no rope end " + rope + " in the world");
         PickUp(play, end.Owner, () => o.d.Rope(rope) != 0, "the rope end " + rope);
     }
 

@@ -151,7 +151,7 @@ public static partial class Chapters
         play.RunUntilIdle(60f);
         if (o.d.Event(Data.eEVENT.TO_ROOF) != 1 || o.d.Event(Data.eEVENT.CAT_ON_ROOF) != 1 || play.Walker._ad.current?.Name != "ridge")
             throw new InvalidOperationException("the keeper is not up on the roof with the cat\n" + play.TraceTail());
-        var rope = o.item_rope_area[(int)ROPE.HOUSE_TAILOR].item ?? throw new InvalidOperationException("no tailor's rope on the roof");
+        var rope = o.items.rope_area[(int)ROPE.HOUSE_TAILOR].item ?? throw new InvalidOperationException("no tailor's rope on the roof");
         play.WalkTo(4, new Vector2(-63.6f, 13f));
         PickUp(play, rope.Owner, () => o.d.Rope(ROPE.HOUSE_TAILOR) != 0, "the tailor's rope on the roof");
         play.Tap(play.Find("eave"));

@@ -82,7 +82,7 @@ public static partial class Chapters
         var hero = o.GetHero()!;
         play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0,
             60f, "the hero to go into the bell tower");
-        play.RunUntil(() => o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item is { } v && v.IsAlive() && v.Owner.GetComponent<BoxCollider2D>()!.Enabled,
+        play.RunUntil(() => o.items.sub_area[(int)Data.eITEM_SUB.PUT_VASES].item is { } v && v.IsAlive() && v.Owner.GetComponent<BoxCollider2D>()!.Enabled,
             10f, "the vases to be touchable");
         // the view settles on the room first
         play.RunSeconds(2f);

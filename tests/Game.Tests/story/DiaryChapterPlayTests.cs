@@ -59,7 +59,7 @@ public class DiaryChapterPlayTests
         var held = new[] { (ITEM.AX, 1), (ITEM.ROD, 1), (ITEM.DIARY, 1), (ITEM.BASEMENT_KEY, 1), (ITEM.FLINT, 1), (ITEM.FISH_OIL, 0), (ITEM.FISH_FAT, 0) };
         foreach (var (item, n) in held) Assert.True(o.d.Item(item) == n, item + " " + o.d.Item(item));
         // the cave's three lamps burn behind the hero at its far opening
-        foreach (var lamp in CaveLamps) Assert.True(o.item_sub_area[(int)lamp].item.IsAlive(), lamp + " is not lit");
+        foreach (var lamp in CaveLamps) Assert.True(o.items.sub_area[(int)lamp].item.IsAlive(), lamp + " is not lit");
         // each lamp was lit by the hero's own pouring, and no script asked the hero for a route it does not have
         Assert.Contains(play.Trace, l => l.Contains("narration 44 opens"));
         Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("is missing from the scene") && l.Message.Contains("HERO"));
@@ -77,8 +77,8 @@ public class DiaryChapterPlayTests
         Assert.True(System.Numerics.Vector2.Distance(at, o.GetHero()!.LocalPos2) < 1f, at + " / " + o.GetHero()!.LocalPos2);
         // what was taken is gone from the world, the split log too; the lamp stays lit
         foreach (var item in new[] { ITEM.AX, ITEM.ROD, ITEM.DIARY, ITEM.BASEMENT_KEY, ITEM.FLINT })
-            Assert.False(o.item_area[(int)item].item.IsAlive(), item + " still lies in the world");
-        Assert.False(o.item_sub_area[(int)Data.eITEM_SUB.BLOCK].item.IsAlive());
-        foreach (var lamp in CaveLamps) Assert.True(o.item_sub_area[(int)lamp].item.IsAlive(), lamp + " is out after the new start");
+            Assert.False(o.items.area[(int)item].item.IsAlive(), item + " still lies in the world");
+        Assert.False(o.items.sub_area[(int)Data.eITEM_SUB.BLOCK].item.IsAlive());
+        foreach (var lamp in CaveLamps) Assert.True(o.items.sub_area[(int)lamp].item.IsAlive(), lamp + " is out after the new start");
     }
 }

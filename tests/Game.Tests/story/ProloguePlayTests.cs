@@ -71,7 +71,7 @@ public class ProloguePlayTests
         Assert.Equal(1, o.d.Item(Episode.eITEM.VASES));
         Assert.Equal(Data.eAREA.INDOOR, o.d.Area(Episode.eCHARACTER.HERO));
         Assert.Equal(4, o.d.Focus(Episode.eCHARACTER.HERO));
-        Assert.False(o.item_sub_area[(int)Data.eITEM_SUB.PUT_VASES].item.IsAlive());
+        Assert.False(o.items.sub_area[(int)Data.eITEM_SUB.PUT_VASES].item.IsAlive());
 
         // the retry the box's people page offers, asked and confirmed by taps: a new night on the title, the
         // prologue seen and the item ever held remembered, the night's story and items gone

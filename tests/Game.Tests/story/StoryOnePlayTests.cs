@@ -96,8 +96,8 @@ public class StoryOnePlayTests
         Assert.Equal((1, 1, 1), (Ev(Data.eEVENT.CHECK_GODDESS), Ev(Data.eEVENT.KEY_OF_BASEROOM), Ev(Data.eEVENT.FLINT_IN_WELL)));
         Assert.Equal((1, 1), (o.d.Item(Episode.eITEM.BASEMENT_KEY), o.d.Item(Episode.eITEM.FLINT)));
         // the finds are gone from the floor, the statue still stands
-        Assert.False(o.item_area[(int)Episode.eITEM.FLINT].item.IsAlive());
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.GODDESS].item.IsAlive());
+        Assert.False(o.items.area[(int)Episode.eITEM.FLINT].item.IsAlive());
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.GODDESS].item.IsAlive());
     }
 
     [Fact]
@@ -118,8 +118,8 @@ public class StoryOnePlayTests
         Assert.True(o.d.Item(Episode.eITEM.ROD) == 1 && o.d.Item(Episode.eITEM.DIARY) == 1, play.TraceTail());
         Assert.Equal(30, o.d.Key(Episode.eKEY.DIARY));
         // both are gone from the room: a second tap has nothing to pick up
-        Assert.False(o.item_area[(int)Episode.eITEM.ROD].item.IsAlive());
-        Assert.False(o.item_area[(int)Episode.eITEM.DIARY].item.IsAlive());
+        Assert.False(o.items.area[(int)Episode.eITEM.ROD].item.IsAlive());
+        Assert.False(o.items.area[(int)Episode.eITEM.DIARY].item.IsAlive());
     }
 
     [Fact]

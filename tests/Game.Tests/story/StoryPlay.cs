@@ -147,13 +147,13 @@ public sealed class StoryPlay : IDisposable
 
     public SceneObject ItemObject(Episode.eITEM item)
     {
-        var it = (uint)item < (uint)o.item_area.Length ? o.item_area[(int)item].item : null;
+        var it = (uint)item < (uint)o.items.area.Length ? o.items.area[(int)item].item : null;
         return it.IsAlive() ? it!.Owner : throw Fail("no live item " + item);
     }
 
     public SceneObject ItemSubObject(Data.eITEM_SUB sub)
     {
-        var it = (uint)sub < (uint)o.item_sub_area.Length ? o.item_sub_area[(int)sub].item : null;
+        var it = (uint)sub < (uint)o.items.sub_area.Length ? o.items.sub_area[(int)sub].item : null;
         return it.IsAlive() ? it!.Owner : throw Fail("no live sub-item " + sub);
     }
 

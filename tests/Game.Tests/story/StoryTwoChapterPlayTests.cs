@@ -51,9 +51,9 @@ public class StoryTwoChapterPlayTests
                                   TWO_MOTHER_STATUE, BABY_TO_MOTHER, GET_DAGGER, INTO_LAKE, FIRST_LIGHT_CAVE, QUEEN_INDICATE_BACK })
             Assert.True(o.d.Event(e) == 1, e + " was not played");
         // the letter left the tower when it was taken; the ornament lies in the stone mother's arm
-        Assert.Null(o.item_area[(int)Episode.eITEM.LETTER].item);
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.PUT_BABY_ORNAMENT].item.IsAlive());
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.DAGGER_AT_MARK].item.IsAlive(), "the dagger does not stand in the mark");
+        Assert.Null(o.items.area[(int)Episode.eITEM.LETTER].item);
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.PUT_BABY_ORNAMENT].item.IsAlive());
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.DAGGER_AT_MARK].item.IsAlive(), "the dagger does not stand in the mark");
         foreach (var other in new[] { KEY.DOC, KEY.RING, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
         // the mark's cut is over: the pause released, its subtitles gone, the island seen from the hero again
         Assert.False(o.events.IsOccuringEvent());
@@ -80,7 +80,7 @@ public class StoryTwoChapterPlayTests
         Assert.Equal(1, o.d.Item(Episode.eITEM.RING));
         Assert.Contains(play.Trace, l => l.Contains("notice CURSE_OFF"));
         // the name was spoken in the goldsmith's shop: his hearth blazed up there, in view, and burns on
-        var bonfire = o.item_sub_area[(int)Data.eITEM_SUB.BONFIRE];
+        var bonfire = o.items.sub_area[(int)Data.eITEM_SUB.BONFIRE];
         Assert.True(bonfire.item.IsAlive() && bonfire.area.IsAlive(), "no bonfire after the queen's name\n" + play.TraceTail());
         Assert.StartsWith("indoor_l3_house_5", bonfire.area!.Owner.Name);
         var at = play.ScreenOf(bonfire.item!.Owner);

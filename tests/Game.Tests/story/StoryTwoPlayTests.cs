@@ -123,7 +123,7 @@ public class StoryTwoPlayTests
             p.SetFloat("POS_Y1", 0.6f);
         });
         play.RunSeconds(1f);
-        var gate = o.item_sub_area[(int)Data.eITEM_SUB.WITCH_GATE].item!.Owner;
+        var gate = o.items.sub_area[(int)Data.eITEM_SUB.WITCH_GATE].item!.Owner;
         var stands = gate.LocalPosition;
         var paint = gate.GetComponent<SpriteRenderer>()!;
         Assert.Equal(1f, paint.Color.A, 2);
@@ -186,7 +186,7 @@ public class StoryTwoPlayTests
         Assert.Equal(1, o.d.Item(ITEM.DEMON_SUMMON_DOC));
         Assert.Equal(50, o.d.Key(KEY.DOC));
         // the book stays until the queen's mark is set as well
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.THIEF_BOOK].item.IsAlive());
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.THIEF_BOOK].item.IsAlive());
     }
 
     [Fact]

@@ -123,12 +123,12 @@ public class TownScenesPlayTests
             Set(p, Data.eEVENT.GET_AX_FROM_WOODCUTTER);
         }));
         play.RunUntilIdle(30f);
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item.IsAlive(), "no old wall on the shore");
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item.IsAlive(), "no old wall on the shore");
         Chapters.StartUseFromBox(play, ITEM.AX);
         var seen = PlayOutWatching(play);
         Assert.True(Spread(seen) > 2f, "the hero did not step up to the wall");
         Assert.True(o.d.Event(Data.eEVENT.AX_WOODCUTTER_SECRET_ROOM) == 1, "the wall was not broken " + o.GetHero()!.LocalPos2 + " " + o.GetHero()!._state + " via " + o.GetHero()!._ad.via.Count + " seen " + seen.Count + " first " + seen[0] + " last " + seen[^1] + "\n" + play.TraceTail(30));
-        Assert.False(o.item_sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item.IsAlive(), "the wall still stands");
+        Assert.False(o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item.IsAlive(), "the wall still stands");
         Assert.Equal(1, o.d.Item(ITEM.AX));
     }
 
@@ -216,7 +216,7 @@ public class TownScenesPlayTests
         play.RunUntil(() => o.d.Event(Data.eEVENT.LIGHT_BASEMENT_1) == 1 && hero._ad.via.Count == 0, 20f, "the first lamp");
         play.TapWorld(3, floor[2].route_pos + new Vector2(0.3f, 1f));
         play.RunUntil(() => o.d.Event(Data.eEVENT.LIGHT_BASEMENT_2) == 1 && hero._ad.via.Count == 0, 20f, "the second lamp");
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.LIGHT_BASEMENT_2].item.IsAlive());
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.LIGHT_BASEMENT_2].item.IsAlive());
         // out again: the lamps go out behind him, and the cellar's room is left
         play.Leave();
         play.RunUntilIdle(30f);

@@ -17,7 +17,7 @@ public class AxeSceneryTests
     public void The_axe_goes_with_the_woodcutters_things_when_the_lake_is_seen_and_comes_back_with_them()
     {
         using var f = new InterfaceFixture();
-        var ax = o.item_area[(int)Episode.eITEM.AX].item;
+        var ax = o.items.area[(int)Episode.eITEM.AX].item;
         Assert.True(ax.IsAlive(), "no axe in the world");
         var cottage = o.woodcutter!.Owner;
         Assert.Same(cottage, ax!.Owner.Parent);
