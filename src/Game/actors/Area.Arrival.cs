@@ -204,12 +204,12 @@ public partial class Area
             case Via.eTYPE.EXIT_EMPTY_HOUSE: if (ForLastman(o) && Set(o, ENTER_EMPTY_HOUSE)) RaiseFor(o, ENTER_EMPTY_HOUSE, ch); break;
             case Via.eTYPE.TO_ROOF: if (ForLastman(o)) RaiseFor(o, ENTER_EMPTY_HOUSE, ch); break;
             case Via.eTYPE.TENT_POLE_DISABLE:
-                o.tent.SetPoleEnabled(o, false);
-                o.tent.SetTentEnabled(false);
+                o.scenery.tent.SetPoleEnabled(o, false);
+                o.scenery.tent.SetTentEnabled(false);
                 o.map?.SetCharacterVisibility(new[] { Data.eAREA.WOODS_DEPTH }, false, -1);
                 break;
-            case Via.eTYPE.POLE_ENABLE: o.tent.SetPoleEnabled(o, true); break;
-            case Via.eTYPE.TENT_ENABLE: o.tent.SetPoleEnabled(o, true); o.tent.SetTentEnabled(true); break;
+            case Via.eTYPE.POLE_ENABLE: o.scenery.tent.SetPoleEnabled(o, true); break;
+            case Via.eTYPE.TENT_ENABLE: o.scenery.tent.SetPoleEnabled(o, true); o.scenery.tent.SetTentEnabled(true); break;
             case Via.eTYPE.TENT_SLEEPED_PIRATE:
                 if (episode == Episode.eTYPE.SECRET && ForLastman(o) && !(Set(o, TENT_SLEEPED_PIRATE) && Set(o, TENT_SLEEPED_PIRATE_SUB))) PushBack(o, ch, via);
                 break;

@@ -258,8 +258,8 @@ public partial class Item : Module
         {
             case Data.eITEM_SUB.CAVE_AX:
             {
-                if (o.cave == null) return;
-                bool cave_hidden = o.cave.Owner.Layer == o.LAYER_IGNORE;
+                if (o.scenery.cave == null) return;
+                bool cave_hidden = o.scenery.cave.Owner.Layer == o.LAYER_IGNORE;
                 if (hidden && !cave_hidden) layer?.Show(Owner);
                 else if (!hidden && cave_hidden) layer?.Hide(Owner);
                 break;

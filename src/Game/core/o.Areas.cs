@@ -71,8 +71,8 @@ public sealed partial class o
             {
                 string s = k == 0 ? "L" : "R";
                 piller[k] = AreaAt(root, "Layer_1/piller_" + s);
-                l1_stairs_b[k] = GetAreaComponent(o.piller[k]?.Owner.Find("stairs"));
-                l1_stairs_f[k] = GetAreaComponent(o.piller[k]?.Owner.Find("stairs/stairs_front"));
+                l1_stairs_b[k] = GetAreaComponent(o.scenery.piller[k]?.Owner.Find("stairs"));
+                l1_stairs_f[k] = GetAreaComponent(o.scenery.piller[k]?.Owner.Find("stairs/stairs_front"));
                 road_L2[k] = AreaAt(root, "Layer_2/cove_" + s);
             }
             bridge = AreaAt(root, "Layer_1/bridge");
@@ -83,7 +83,7 @@ public sealed partial class o
             storage = AreaAt(root, "Layer_3/house_7_storage");
             fishing = AreaAt(root, "Layer_5/fishing");
             plaza = AreaAt(root, "Layer_4/plaza");
-            well_underground = GetAreaComponent(o.underground?.Owner.Find("well"));
+            well_underground = GetAreaComponent(o.scenery.underground?.Owner.Find("well"));
             stairs_to_well = AreaAt(root, "Layer_3/stairs_to_well");
             var layer4 = o.layer[3].IsAlive() ? o.layer[3]!.Owner : null;
             lake = GetAreaComponent(layer4?.Find("lake"));

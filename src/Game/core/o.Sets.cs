@@ -34,13 +34,13 @@ public sealed partial class o
         if (!IsMain)
         {
             template = CHARACTER_SET_2;
-            if (!fire_screen.IsAlive()) fire_screen = Instantiate(FIRE_SCREEN, world);
+            if (!scenery.fire_screen.IsAlive()) scenery.fire_screen = Instantiate(FIRE_SCREEN, world);
         }
         else
         {
             template = CHARACTER_SET;
-            if (fire_screen.IsAlive()) scene.DestroyImmediate(fire_screen);
-            fire_screen = null;
+            if (scenery.fire_screen.IsAlive()) scene.DestroyImmediate(scenery.fire_screen);
+            scenery.fire_screen = null;
         }
 
         // the listener may hang under a character about to go
@@ -87,49 +87,51 @@ public sealed partial class o
         }
     }
 
-    /// <summary>Replaces the lake set under <paramref name="lake"/> with the episode's one.</summary>
-    public void OpenLakeSet(SpriteRenderer? lake)
+    /// <summary>Replaces the lake set under <paramref name="lakeSprite"/> with the episode's one.</summary>
+    public void OpenLakeSet(SpriteRenderer? lakeSprite)
     {
-        lake_internal = null;
-        lake_internal_2 = null;
-        lake_internal_3 = null;
-        lake_cave = null;
-        lake_internal_fire = null;
-        lake_internal_3_fire = null;
-        for (int j = 0; j < lake_cave_fire.Length; j++) lake_cave_fire[j] = null;
+        scenery.lake_internal = null;
+        scenery.lake_internal_2 = null;
+        scenery.lake_internal_3 = null;
+        scenery.lake_cave = null;
+        scenery.lake_internal_fire = null;
+        scenery.lake_internal_3_fire = null;
+        for (int j = 0; j < scenery.lake_cave_fire.Length; j++) scenery.lake_cave_fire[j] = null;
 
-        ThrowAway(ref lake_set);
+        var oldSet = scenery.lake_set;
+        ThrowAway(ref oldSet);
+        scenery.lake_set = null;
 
         Utils.Log(IsMain ? "MAIN" : "SECRET");
-        if (!lake.IsAlive()) return;
-        var lakeObj = lake!.Owner;
+        if (!lakeSprite.IsAlive()) return;
+        var lakeObj = lakeSprite!.Owner;
         var instance = Instantiate(IsMain ? "prefabs/Map_LakeSet1" : "prefabs/Map_LakeSet2", lakeObj);
         if (instance == null) return;
-        lake_set = Required(instance.FindChild("lake_set"), instance.Name + "/lake_set");
-        if (lake_set != null)
+        scenery.lake_set = Required(instance.FindChild("lake_set"), instance.Name + "/lake_set");
+        if (scenery.lake_set != null)
         {
-            lake_set.SetParent(lakeObj, keepWorldPosition: true);
-            RecordLayers(lake_set);
-            lake_internal = ChildSprite(lake_set, "lake_internal");
-            lake_internal_2 = ChildSprite(lake_set, "lake_internal_2");
-            lake_internal_3 = ChildSprite(lake_set, "lake_internal_to_cave");
-            lake_cave = ChildSprite(lake_set, "lake_cave");
-            lake_cover_3 = ChildSprite(lake_set, "cover_3");
-            lake_internal_fire = lake_internal?.Owner.FindChild("fire");
-            lake_internal_3_fire = lake_internal_3?.Owner.FindChild("fire");
-            for (int j = 0; j < lake_cave_fire.Length; j++)
-                lake_cave_fire[j] = lake_cave?.Owner.FindChild("fire_" + (j + 1));
+            scenery.lake_set.SetParent(lakeObj, keepWorldPosition: true);
+            RecordLayers(scenery.lake_set);
+            scenery.lake_internal = ChildSprite(scenery.lake_set, "lake_internal");
+            scenery.lake_internal_2 = ChildSprite(scenery.lake_set, "lake_internal_2");
+            scenery.lake_internal_3 = ChildSprite(scenery.lake_set, "lake_internal_to_cave");
+            scenery.lake_cave = ChildSprite(scenery.lake_set, "lake_cave");
+            scenery.lake_cover_3 = ChildSprite(scenery.lake_set, "cover_3");
+            scenery.lake_internal_fire = scenery.lake_internal?.Owner.FindChild("fire");
+            scenery.lake_internal_3_fire = scenery.lake_internal_3?.Owner.FindChild("fire");
+            for (int j = 0; j < scenery.lake_cave_fire.Length; j++)
+                scenery.lake_cave_fire[j] = scenery.lake_cave?.Owner.FindChild("fire_" + (j + 1));
         }
         Scene.DestroyImmediate(instance);
-        if (lake_set != null) layer[3]?.Add(lake_set);
+        if (scenery.lake_set != null) layer[3]?.Add(scenery.lake_set);
     }
 
     /// <summary>Replaces the cave with the episode's one, completes it with the cave parts and hides it.</summary>
     public void OpenCaveSet()
     {
-        cave_upper_rock = null;
-        var oldCave = cave.IsAlive() ? cave!.Owner : null;
-        cave = null;
+        scenery.cave_upper_rock = null;
+        var oldCave = scenery.cave.IsAlive() ? scenery.cave!.Owner : null;
+        scenery.cave = null;
         if (oldCave != null) ThrowAway(ref oldCave);
 
         var layer4 = layer[3].IsAlive() ? layer[3]!.Owner : null;
@@ -137,7 +139,7 @@ public sealed partial class o
         var caveObj = Instantiate(IsMain ? "prefabs/Map_cave" : "prefabs/Map_cave_ep_2", layer4);
         if (caveObj == null) return;
         caveObj.Name = "cave";
-        cave = Required<SpriteRenderer>(caveObj, "cave");
+        scenery.cave = Required<SpriteRenderer>(caveObj, "cave");
         RecordLayers(caveObj);
 
         var parts = Instantiate("prefabs/Map_cave_set", layer4);
@@ -149,7 +151,7 @@ public sealed partial class o
             Scene.DestroyImmediate(parts);
         }
 
-        cave_upper_rock = ChildSprite(caveObj, "upper_rock");
+        scenery.cave_upper_rock = ChildSprite(caveObj, "upper_rock");
         layer[3]!.Add(caveObj);
         layer[3]!.Hide(caveObj);
     }
@@ -157,17 +159,17 @@ public sealed partial class o
     /// <summary>Collects the tent's sprite lists once, and in the first episode builds the tent exterior.</summary>
     public void OpenTentSet()
     {
-        var oldHouse = tent.tent_house;
-        tent.tent_house = null;
+        var oldHouse = scenery.tent.tent_house;
+        scenery.tent.tent_house = null;
         if (oldHouse.IsAlive()) ThrowAway(ref oldHouse);
 
         var t = layer[5].IsAlive() ? Required(layer[5]!.Owner.FindChild("tent"), "Layer_6/tent") : null;
         if (t == null) return;
-        if (tent.tent_list.Count == 0)
+        if (scenery.tent.tent_list.Count == 0)
         {
-            AddSprite(tent.tent_list, t.GetComponent<SpriteRenderer>(), "Layer_6/tent");
-            foreach (var name in TentSet.TENT_CHILDREN) AddSprite(tent.tent_list, ChildSprite(t, name), null);
-            foreach (var path in TentSet.POLE_PATHS) AddSprite(tent.pole_list, RequiredAt<SpriteRenderer>(t, path), null);
+            AddSprite(scenery.tent.tent_list, t.GetComponent<SpriteRenderer>(), "Layer_6/tent");
+            foreach (var name in TentSet.TENT_CHILDREN) AddSprite(scenery.tent.tent_list, ChildSprite(t, name), null);
+            foreach (var path in TentSet.POLE_PATHS) AddSprite(scenery.tent.pole_list, RequiredAt<SpriteRenderer>(t, path), null);
         }
         if (IsMain)
         {
@@ -176,19 +178,29 @@ public sealed partial class o
             {
                 house.Name = "tent_exterior";
                 RecordLayers(house);
-                tent.tent_house = house;
+                scenery.tent.tent_house = house;
             }
         }
+    }
+
+    /// <summary>Lets the fire screen of the second episode go, at the end of the frame.</summary>
+    public void DeleteFireScreen()
+    {
+        var screen = scenery.fire_screen;
+        if (screen.IsAlive()) screen!.Scene?.Destroy(screen);
+        scenery.fire_screen = null;
     }
 
     /// <summary>Replaces the centre of the plaza with the episode's one.</summary>
     public void OpenPlazaSet()
     {
-        ThrowAway(ref plaza_center);
+        var oldCenter = scenery.plaza_center;
+        ThrowAway(ref oldCenter);
+        scenery.plaza_center = null;
         var plaza = layer[3].IsAlive() ? Required(layer[3]!.Owner.FindChild("plaza"), "Layer_4/plaza") : null;
         if (plaza == null) return;
-        plaza_center = Instantiate(IsMain ? "prefabs/Map_plaza_center" : "prefabs/Map_plaza_center_ep_2", plaza);
-        if (plaza_center != null) plaza_center.Name = "plaza_center";
+        scenery.plaza_center = Instantiate(IsMain ? "prefabs/Map_plaza_center" : "prefabs/Map_plaza_center_ep_2", plaza);
+        if (scenery.plaza_center != null) scenery.plaza_center.Name = "plaza_center";
     }
 
     // ---- helpers ----

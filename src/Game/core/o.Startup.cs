@@ -118,40 +118,40 @@ public sealed partial class o
 
         // 11. the fixed paths, below the world root
         var root0 = map.IsAlive() ? map.Owner : managerObj;
-        woodcutter = Sprite(root0, "Layer_4/woodcutter");
-        if (woodcutter != null) woodcutter_order_in_layer = woodcutter.SortingOrder;
-        woodcutter_house = Sprite(root0, "Layer_4/woodcutter/house_6_woodcutter");
-        woodcutter_fog = Sprite(root0, "Layer_4/woodcutter/fog_woodcutter");
-        stairs_to_woodcutter = Sprite(root0, "Layer_4/stairs_to_woodcutter");
-        underground = Sprite(root0, "Layer_4/underground");
-        passage = Sprite(root0, "Layer_4/underground/passage");
-        if (underground != null) layer[3]?.Hide(underground.Owner);
-        secret = Required(root0?.Find("Layer_4/secret"), "Layer_4/secret");
-        lake = Sprite(root0, "Layer_4/lake");
-        lake_tree = Sprite(root0, "Layer_4/lake/lake_tree");
-        lake_fog = Sprite(root0, "Layer_4/lake/fog_lake");
-        if (lake != null) layer[3]?.Hide(lake.Owner);
-        bridge = Sprite(root0, "Layer_1/bridge");
-        wall_LL_tree = Sprite(root0, "Layer_1/wall_LL/tree");
-        witch_wall = Sprite(root0, "Layer_7/stairs");
-        witch_wall_tree = Sprite(root0, "Layer_7/tree_L");
+        scenery.woodcutter = Sprite(root0, "Layer_4/woodcutter");
+        if (scenery.woodcutter != null) scenery.woodcutter_order_in_layer = scenery.woodcutter.SortingOrder;
+        scenery.woodcutter_house = Sprite(root0, "Layer_4/woodcutter/house_6_woodcutter");
+        scenery.woodcutter_fog = Sprite(root0, "Layer_4/woodcutter/fog_woodcutter");
+        scenery.stairs_to_woodcutter = Sprite(root0, "Layer_4/stairs_to_woodcutter");
+        scenery.underground = Sprite(root0, "Layer_4/underground");
+        scenery.passage = Sprite(root0, "Layer_4/underground/passage");
+        if (scenery.underground != null) layer[3]?.Hide(scenery.underground.Owner);
+        scenery.secret = Required(root0?.Find("Layer_4/secret"), "Layer_4/secret");
+        scenery.lake = Sprite(root0, "Layer_4/lake");
+        scenery.lake_tree = Sprite(root0, "Layer_4/lake/lake_tree");
+        scenery.lake_fog = Sprite(root0, "Layer_4/lake/fog_lake");
+        if (scenery.lake != null) layer[3]?.Hide(scenery.lake.Owner);
+        scenery.bridge = Sprite(root0, "Layer_1/bridge");
+        scenery.wall_LL_tree = Sprite(root0, "Layer_1/wall_LL/tree");
+        scenery.witch_wall = Sprite(root0, "Layer_7/stairs");
+        scenery.witch_wall_tree = Sprite(root0, "Layer_7/tree_L");
 
         // 12. the left and right pieces: all of "L", then all of "R"
         for (int k = 0; k < 2; k++)
         {
             string s = k == 0 ? "L" : "R";
-            bridge_tree[k] = Sprite(root0, "Layer_1/bridge/tree_" + s);
-            wall[k] = Sprite(root0, "Layer_1/wall_" + s);
-            wall_tree[k] = Sprite(root0, "Layer_1/wall_" + s + "/tree");
-            wall_side[k] = Sprite(root0, "Layer_1/wall_" + s + s);
-            piller[k] = Sprite(root0, "Layer_1/piller_" + s);
-            piller_inner[k] = Sprite(root0, "Layer_1/piller_" + s + "/inner");
-            piller_stairs[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs");
-            piller_stairs_f[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/stairs_front");
-            piller_lamp[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/lamp");
-            piller_lamp_halo[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/lamp/halo");
-            piller_inner_light[k] = RequiredAt<Light2D>(root0, "Layer_1/piller_" + s + "/inner/Light_sub");
-            piller_stairs_light[k] = RequiredAt<Light2D>(root0, "Layer_1/piller_" + s + "/Light_sub");
+            scenery.bridge_tree[k] = Sprite(root0, "Layer_1/bridge/tree_" + s);
+            scenery.wall[k] = Sprite(root0, "Layer_1/wall_" + s);
+            scenery.wall_tree[k] = Sprite(root0, "Layer_1/wall_" + s + "/tree");
+            scenery.wall_side[k] = Sprite(root0, "Layer_1/wall_" + s + s);
+            scenery.piller[k] = Sprite(root0, "Layer_1/piller_" + s);
+            scenery.piller_inner[k] = Sprite(root0, "Layer_1/piller_" + s + "/inner");
+            scenery.piller_stairs[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs");
+            scenery.piller_stairs_f[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/stairs_front");
+            scenery.piller_lamp[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/lamp");
+            scenery.piller_lamp_halo[k] = Sprite(root0, "Layer_1/piller_" + s + "/stairs/lamp/halo");
+            scenery.piller_inner_light[k] = RequiredAt<Light2D>(root0, "Layer_1/piller_" + s + "/inner/Light_sub");
+            scenery.piller_stairs_light[k] = RequiredAt<Light2D>(root0, "Layer_1/piller_" + s + "/Light_sub");
         }
 
         // 13. the bell, held at its first frame
@@ -173,7 +173,7 @@ public sealed partial class o
         Trace("OpenCaveSet");
         OpenCaveSet();
         Trace("OpenLakeSet");
-        OpenLakeSet(lake);
+        OpenLakeSet(scenery.lake);
         Trace("OpenTentSet");
         OpenTentSet();
         Trace("OpenPlazaSet");

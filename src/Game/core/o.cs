@@ -91,27 +91,8 @@ public sealed partial class o : ISharedAsset
     public SpriteInLayer[] sil = new SpriteInLayer[LAYER_COUNT];
 
     // ---- scenery ----
-    public SpriteRenderer? woodcutter, woodcutter_house, woodcutter_fog, stairs_to_woodcutter, underground, passage;
-    public SpriteRenderer? cave, cave_upper_rock;
-    /// <summary>The secret place "Layer_4/secret".</summary>
-    public SceneObject? secret;
-    /// <summary>The lake "Layer_4/lake", parent of the lake set.</summary>
-    public SpriteRenderer? lake;
-    public SpriteRenderer? lake_fog, lake_tree;
-    public SceneObject? lake_set;
-    public SpriteRenderer? lake_internal, lake_internal_2, lake_internal_3, lake_cover_3, lake_cave;
-    public SceneObject? lake_internal_fire, lake_internal_3_fire;
-    public SceneObject?[] lake_cave_fire = new SceneObject?[3];
-    public SpriteRenderer? bridge, wall_LL_tree, witch_wall, witch_wall_tree;
-    /// <summary>Left and right pieces of the front layer: index 0 "L", 1 "R".</summary>
-    public SpriteRenderer?[] bridge_tree = new SpriteRenderer?[2], wall = new SpriteRenderer?[2], wall_tree = new SpriteRenderer?[2],
-        wall_side = new SpriteRenderer?[2], piller = new SpriteRenderer?[2], piller_inner = new SpriteRenderer?[2],
-        piller_stairs = new SpriteRenderer?[2], piller_stairs_f = new SpriteRenderer?[2], piller_lamp = new SpriteRenderer?[2],
-        piller_lamp_halo = new SpriteRenderer?[2];
-    public Light2D?[] piller_inner_light = new Light2D?[2], piller_stairs_light = new Light2D?[2];
-    public SceneObject? plaza_center;
-    public SceneObject? fire_screen;
-    public TentSet tent = new();
+    /// <summary>The named pieces of scenery (<see cref="SceneryHandles"/>).</summary>
+    public SceneryHandles scenery { get; } = new();
 
     // ---- area handles (any may be empty) ----
     /// <summary>The areas the game reaches by name, found once at start-up (<see cref="AreaHandles"/>).</summary>
@@ -121,8 +102,6 @@ public sealed partial class o : ISharedAsset
     /// <summary>The places where the world's items lie (<see cref="ItemPlaces"/>).</summary>
     public ItemPlaces items { get; } = new();
 
-    /// <summary>The woodcutter sprite's sorting order at start-up; 0 before.</summary>
-    public int woodcutter_order_in_layer;
     /// <summary>A rewarded video has been loaded (set by the native host's answer).</summary>
     public bool complete_load_video;
 

@@ -337,9 +337,9 @@ public sealed class EventSceneWorld : IEventWorld
     public Material? OverlayMaterial => o.character_overlay_material;
     public Material? LightMaterial => o.character_light_material;
 
-    public Animator? Bell => o.animator_bell;
+    public Animator? Bell => o.scenery.animator_bell;
 
-    public IReadOnlyList<AudioSource> EndingStopAudio => o.ending_stop_audio;
+    public IReadOnlyList<AudioSource> EndingStopAudio => o.scenery.ending_stop_audio;
 
     public void TintDepthLayer(int depth, float strength)
     {
@@ -352,11 +352,7 @@ public sealed class EventSceneWorld : IEventWorld
         if (o.grayscale.IsAlive()) o.grayscale!.Enabled = false;
     }
 
-    public void DeleteFireScreen()
-    {
-        if (o.fire_screen.IsAlive()) o.fire_screen!.Scene?.Destroy(o.fire_screen);
-        o.fire_screen = null;
-    }
+    public void DeleteFireScreen() => o.DeleteFireScreen();
 
     public void AddTimeArrow(Episode.eCHARACTER ch) => TimeMng.AddArrowList(o, ch);
 

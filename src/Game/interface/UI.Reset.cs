@@ -22,7 +22,7 @@ public partial class UI
         o.Trace("OpenCaveSet");
         o.OpenCaveSet();
         o.Trace("OpenLakeSet");
-        o.OpenLakeSet(o.lake);
+        o.OpenLakeSet(o.scenery.lake);
         o.Trace("OpenTentSet");
         o.OpenTentSet();
         o.Trace("OpenPlazaSet");

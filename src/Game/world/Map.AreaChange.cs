@@ -173,7 +173,7 @@ public partial class Map
             case 20:
                 if (cv) { ShowAll(); SetCharacterVisibility(ONLY_WOODS_DEPTH, false, -1); }
                 Step("TentEnabled True");
-                o.tent.SetTentEnabled(true);
+                o.scenery.tent.SetTentEnabled(true);
                 break;
             case 21:
                 if (cv) { ShowAll(); SetCharacterVisibility(ONLY_WOODCUTTER, false, -1); }
@@ -182,7 +182,7 @@ public partial class Map
             case 22:
                 if (cv) Only(ONLY_WOODS_DEPTH);
                 Step("TentEnabled False");
-                o.tent.SetTentEnabled(false);
+                o.scenery.tent.SetTentEnabled(false);
                 break;
             default:
                 // the well of the plaza in the second night goes straight between the road and the hidden shore,
@@ -406,9 +406,9 @@ public partial class Map
         var l3 = LayerAt(3);
         if (l3 != null)
         {
-            l3.Hide(Obj(o.underground));
-            l3.Hide(Obj(o.cave));
-            l3.Hide(o.secret);
+            l3.Hide(Obj(o.scenery.underground));
+            l3.Hide(Obj(o.scenery.cave));
+            l3.Hide(o.scenery.secret);
         }
         SetLake(false);
     }

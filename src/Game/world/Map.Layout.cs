@@ -308,8 +308,8 @@ public partial class Map
     // Each switch happens once per crossing; the fade itself runs per frame.
     void WitchWallRule(float ly)
     {
-        var wall = o.witch_wall;
-        var tree = o.witch_wall_tree;
+        var wall = o.scenery.witch_wall;
+        var tree = o.scenery.witch_wall_tree;
         float alpha = wall.IsAlive() ? wall!.Color.A : -1f;
         if (ly > L8_WALL_Y)
         {

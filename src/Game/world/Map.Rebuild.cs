@@ -49,7 +49,7 @@ public partial class Map
         if (_camera_main.IsAlive()) _camera_main!.ClearMode = CameraClearMode.DepthOnly;
 
         if (o.d != null && _target.IsAlive()) FirstSpriteColor(o.d.Focus(_target!._type));
-        if (o.witch_wall.IsAlive()) o.witch_wall!.Color.A = 1f;
+        if (o.scenery.witch_wall.IsAlive()) o.scenery.witch_wall!.Color.A = 1f;
         ShowLayer1Wall();
         SetTentVisibility(false, _target.IsAlive() ? _target!._type : Episode.eCHARACTER.IGNORE);
 

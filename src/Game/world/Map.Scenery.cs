@@ -39,9 +39,9 @@ public partial class Map
 
     void SetCaveFires(bool active)
     {
-        if (!o.lake_cave_fire[0].IsAlive()) return;
-        for (int i = 0; i < o.lake_cave_fire.Length; i++)
-            if (o.lake_cave_fire[i].IsAlive()) o.lake_cave_fire[i]!.SetActive(active);
+        if (!o.scenery.lake_cave_fire[0].IsAlive()) return;
+        for (int i = 0; i < o.scenery.lake_cave_fire.Length; i++)
+            if (o.scenery.lake_cave_fire[i].IsAlive()) o.scenery.lake_cave_fire[i]!.SetActive(active);
     }
 
     static readonly Data.eAREA[] BELOW_THE_ROAD =
@@ -51,36 +51,36 @@ public partial class Map
     public void SetLake(bool on)
     {
         Step(on ? "SetLake True" : "SetLake False");
-        Show3(o.woodcutter);
-        Show3(o.stairs_to_woodcutter);
+        Show3(o.scenery.woodcutter);
+        Show3(o.scenery.stairs_to_woodcutter);
         if (on)
         {
-            Show3(o.lake);
-            if (o.lake.IsAlive()) o.lake!.Color = Color.White;
-            Show3(o.cave);
-            Hide3(o.lake_internal);
-            Hide3(o.lake_internal_2);
-            Hide3(o.lake_internal_3);
-            Hide3(o.lake_internal_fire);
-            Hide3(o.lake_internal_3_fire);
-            Hide3(o.lake_cave);
+            Show3(o.scenery.lake);
+            if (o.scenery.lake.IsAlive()) o.scenery.lake!.Color = Color.White;
+            Show3(o.scenery.cave);
+            Hide3(o.scenery.lake_internal);
+            Hide3(o.scenery.lake_internal_2);
+            Hide3(o.scenery.lake_internal_3);
+            Hide3(o.scenery.lake_internal_fire);
+            Hide3(o.scenery.lake_internal_3_fire);
+            Hide3(o.scenery.lake_cave);
             SetCaveFires(false);
-            Hide3(o.cave_upper_rock);
-            Hide3(o.woodcutter_fog);
-            Hide3(o.woodcutter_house);
+            Hide3(o.scenery.cave_upper_rock);
+            Hide3(o.scenery.woodcutter_fog);
+            Hide3(o.scenery.woodcutter_house);
             HideAx();
-            if (o.woodcutter.IsAlive() && o.lake.IsAlive()) o.woodcutter!.SortingOrder = o.lake!.SortingOrder - 20;
-            if (o.woodcutter.IsAlive()) SetChildObjectVisibility(o.woodcutter!.Owner, 3, false);
+            if (o.scenery.woodcutter.IsAlive() && o.scenery.lake.IsAlive()) o.scenery.woodcutter!.SortingOrder = o.scenery.lake!.SortingOrder - 20;
+            if (o.scenery.woodcutter.IsAlive()) SetChildObjectVisibility(o.scenery.woodcutter!.Owner, 3, false);
             SetCharacterVisibility(ONLY_WOODCUTTER, false, -1);
         }
         else
         {
-            Hide3(o.lake);
-            Hide3(o.cave);
-            if (o.woodcutter.IsAlive())
+            Hide3(o.scenery.lake);
+            Hide3(o.scenery.cave);
+            if (o.scenery.woodcutter.IsAlive())
             {
-                o.woodcutter!.SortingOrder = o.woodcutter_order_in_layer;
-                SetChildObjectVisibility(o.woodcutter.Owner, 3, true);
+                o.scenery.woodcutter!.SortingOrder = o.scenery.woodcutter_order_in_layer;
+                SetChildObjectVisibility(o.scenery.woodcutter.Owner, 3, true);
             }
             ShowAll();
             SetCharacterVisibility(BELOW_THE_ROAD, false, -1);
@@ -106,27 +106,27 @@ public partial class Map
         if (on)
         {
             SetLayersExceptLake(false);
-            Hide3(o.stairs_to_woodcutter);
-            Hide3(o.cave);
-            Hide3(o.lake_tree);
-            Hide3(o.lake_fog);
-            Hide3(o.woodcutter_fog);
-            Hide3(o.underground);
-            Show3(o.lake_internal);
-            Show3(o.lake_internal_fire);
-            SetSuppression(o.lake, true);
+            Hide3(o.scenery.stairs_to_woodcutter);
+            Hide3(o.scenery.cave);
+            Hide3(o.scenery.lake_tree);
+            Hide3(o.scenery.lake_fog);
+            Hide3(o.scenery.woodcutter_fog);
+            Hide3(o.scenery.underground);
+            Show3(o.scenery.lake_internal);
+            Show3(o.scenery.lake_internal_fire);
+            SetSuppression(o.scenery.lake, true);
             SetUnderground(false, _target);
             HideAx();
         }
         else
         {
-            SetSuppression(o.lake, false);
+            SetSuppression(o.scenery.lake, false);
             SetLayersExceptLake(true);
-            Show3(o.lake_tree);
-            Show3(o.lake_fog);
-            Show3(o.woodcutter_fog);
-            Hide3(o.lake_internal);
-            Hide3(o.lake_internal_fire);
+            Show3(o.scenery.lake_tree);
+            Show3(o.scenery.lake_fog);
+            Show3(o.scenery.woodcutter_fog);
+            Hide3(o.scenery.lake_internal);
+            Hide3(o.scenery.lake_internal_fire);
         }
     }
 
@@ -136,18 +136,18 @@ public partial class Map
         Step(on ? "SetCaveIn True" : "SetCaveIn False");
         if (on)
         {
-            Hide3(o.lake_internal);
-            Hide3(o.lake_internal_fire);
-            Show3(o.lake_cave);
+            Hide3(o.scenery.lake_internal);
+            Hide3(o.scenery.lake_internal_fire);
+            Show3(o.scenery.lake_cave);
             SetCaveFires(true);
             SetUnderground(true, _target);
             HideAx();
         }
         else
         {
-            Show3(o.lake_internal);
-            Show3(o.lake_internal_fire);
-            Hide3(o.lake_cave);
+            Show3(o.scenery.lake_internal);
+            Show3(o.scenery.lake_internal_fire);
+            Hide3(o.scenery.lake_cave);
             SetCaveFires(false);
         }
     }
@@ -158,27 +158,27 @@ public partial class Map
         Step(on ? "SetCaveOut True" : "SetCaveOut False");
         if (on)
         {
-            SetSuppression(o.lake, false);
-            Hide3(o.lake);
-            Hide3(o.woodcutter);
-            Show3(o.cave);
-            Show3(o.secret);
+            SetSuppression(o.scenery.lake, false);
+            Hide3(o.scenery.lake);
+            Hide3(o.scenery.woodcutter);
+            Show3(o.scenery.cave);
+            Show3(o.scenery.secret);
             HideAx();
         }
         else
         {
-            Show3(o.lake);
-            SetSuppression(o.lake, true);
-            Hide3(o.lake_internal);
-            Hide3(o.lake_internal_2);
-            Hide3(o.lake_internal_3);
-            Hide3(o.lake_internal_fire);
-            Hide3(o.lake_internal_3_fire);
-            Hide3(o.stairs_to_woodcutter);
-            Hide3(o.lake_tree);
-            Hide3(o.lake_fog);
-            Hide3(o.cave);
-            Hide3(o.secret);
+            Show3(o.scenery.lake);
+            SetSuppression(o.scenery.lake, true);
+            Hide3(o.scenery.lake_internal);
+            Hide3(o.scenery.lake_internal_2);
+            Hide3(o.scenery.lake_internal_3);
+            Hide3(o.scenery.lake_internal_fire);
+            Hide3(o.scenery.lake_internal_3_fire);
+            Hide3(o.scenery.stairs_to_woodcutter);
+            Hide3(o.scenery.lake_tree);
+            Hide3(o.scenery.lake_fog);
+            Hide3(o.scenery.cave);
+            Hide3(o.scenery.secret);
         }
     }
 
@@ -189,7 +189,7 @@ public partial class Map
         if (on)
         {
             L3?.Hide();
-            Show3(o.secret);
+            Show3(o.scenery.secret);
             var wall = SecretRoomWall();
             if (wall.IsAlive()) Show3(wall!.Owner);
         }
@@ -206,8 +206,8 @@ public partial class Map
     /// <summary>The underground for <paramref name="target"/>, with the passage and its keeper.</summary>
     public void SetUnderground(bool visibility, Character? target)
     {
-        if (visibility) Show3(o.underground);
-        else Hide3(o.underground);
+        if (visibility) Show3(o.scenery.underground);
+        else Hide3(o.scenery.underground);
         var d = o.d;
         if (d == null) return;
         var keeper = d.PassageCharacter();
@@ -246,32 +246,32 @@ public partial class Map
     /// <summary>The passage under ground is seen once it is open, or when <paramref name="force"/>d.</summary>
     public void SetPassage(bool enable, bool force)
     {
-        if (enable && (force || (o.d != null && o.d.Passage() == 1))) Show3(o.passage);
-        else Hide3(o.passage);
+        if (enable && (force || (o.d != null && o.d.Passage() == 1))) Show3(o.scenery.passage);
+        else Hide3(o.scenery.passage);
     }
 
     public void SetLakeCaveRoute(bool show)
     {
-        if (show) Show3(o.lake_internal_2);
-        else Hide3(o.lake_internal_2);
+        if (show) Show3(o.scenery.lake_internal_2);
+        else Hide3(o.scenery.lake_internal_2);
     }
 
     public void SetCaveOutRoute(bool show)
     {
         if (show)
         {
-            Show3(o.lake_internal_3);
-            Show3(o.lake_internal_3_fire);
-            Show3(o.lake_cover_3);
-            Hide3(o.lake_cave);
+            Show3(o.scenery.lake_internal_3);
+            Show3(o.scenery.lake_internal_3_fire);
+            Show3(o.scenery.lake_cover_3);
+            Hide3(o.scenery.lake_cave);
             SetCaveFires(false);
-            Hide3(o.cave);
+            Hide3(o.scenery.cave);
         }
         else
         {
-            Hide3(o.lake_internal_2);
-            Hide3(o.lake_internal_3);
-            Hide3(o.lake_internal_3_fire);
+            Hide3(o.scenery.lake_internal_2);
+            Hide3(o.scenery.lake_internal_3);
+            Hide3(o.scenery.lake_internal_3_fire);
         }
     }
 
@@ -351,9 +351,9 @@ public partial class Map
             }
             _tent_enabled = false;
         }
-        o.tent.SetPoleEnabled(o, true);
+        o.scenery.tent.SetPoleEnabled(o, true);
         if (d == null || (int)target < 0 || (int)target >= o.CHARACTER_COUNT || d.Area(target) != Data.eAREA.WOODS_DEPTH)
-            o.tent.SetTentEnabled(true);
+            o.scenery.tent.SetTentEnabled(true);
     }
 
     /// <summary>

@@ -64,20 +64,20 @@ public partial class Map
         if (y_per < 0.9f)
         {
             _wall_transparent[LR] = eCTRL.ON;
-            SetActive(o.piller_inner[LR], true);
+            SetActive(o.scenery.piller_inner[LR], true);
             SetLayer1WallColor(Color.Black);
-            Paint(o.piller_inner[LR], Color.Black);
-            SetActive(o.piller_stairs[LR], true);
-            PaintKeepAlpha(o.piller_lamp_halo[LR], Color.Black);
-            Paint(o.piller_stairs[LR], INVISIBLE_BLACK);
-            Paint(o.piller_stairs_f[LR], INVISIBLE_BLACK);
+            Paint(o.scenery.piller_inner[LR], Color.Black);
+            SetActive(o.scenery.piller_stairs[LR], true);
+            PaintKeepAlpha(o.scenery.piller_lamp_halo[LR], Color.Black);
+            Paint(o.scenery.piller_stairs[LR], INVISIBLE_BLACK);
+            Paint(o.scenery.piller_stairs_f[LR], INVISIBLE_BLACK);
         }
         else
         {
             _wall_transparent[LR] = eCTRL.OFF;
-            SetActive(o.piller_inner[LR], false);
+            SetActive(o.scenery.piller_inner[LR], false);
             if (LR == WALL_L) ShowPillerHouse(false);
-            SetActive(o.piller_stairs[LR], false);
+            SetActive(o.scenery.piller_stairs[LR], false);
         }
     }
 
@@ -86,19 +86,19 @@ public partial class Map
     {
         if (visibility)
         {
-            var stairs = o.piller_stairs[LR];
+            var stairs = o.scenery.piller_stairs[LR];
             if (stairs.IsAlive() && !stairs!.Owner.ActiveSelf) stairs.Owner.SetActive(true);
-            WhiteUnlessRed1(o.piller_stairs_f[LR]);
-            WhiteUnlessRed1(o.piller_stairs[LR]);
-            WhiteUnlessRed1(o.piller_lamp[LR]);
-            var halo = o.piller_lamp_halo[LR];
+            WhiteUnlessRed1(o.scenery.piller_stairs_f[LR]);
+            WhiteUnlessRed1(o.scenery.piller_stairs[LR]);
+            WhiteUnlessRed1(o.scenery.piller_lamp[LR]);
+            var halo = o.scenery.piller_lamp_halo[LR];
             if (halo.IsAlive() && halo!.Color.R != 1f) PaintKeepAlpha(halo, Color.White);
-            SetAngle(o.piller_stairs_light[LR], 0f);
+            SetAngle(o.scenery.piller_stairs_light[LR], 0f);
             _piller_stairs_light_ctrl[LR] = eCTRL.ON;
         }
         else
         {
-            var halo = o.piller_lamp_halo[LR];
+            var halo = o.scenery.piller_lamp_halo[LR];
             if (halo.IsAlive() && halo!.Color.R != 0f) PaintKeepAlpha(halo, Color.Black);
             _piller_stairs_light_ctrl[LR] = eCTRL.OFF;
         }
@@ -115,21 +115,21 @@ public partial class Map
         if (visibility)
         {
             SetLayer1WallColor(Color.Black);
-            Paint(o.piller_inner[LR], Color.White);
-            SetActive(o.piller_inner[LR], true);
+            Paint(o.scenery.piller_inner[LR], Color.White);
+            SetActive(o.scenery.piller_inner[LR], true);
             if (LR == WALL_L)
             {
                 ShowPillerHouse(true);
                 var house = PillerHouse();
                 if (house != null) Paint(house.sprite, Color.White);
             }
-            SetAngle(o.piller_inner_light[LR], 0f);
+            SetAngle(o.scenery.piller_inner_light[LR], 0f);
             _piller_inner_light_ctrl[LR] = eCTRL.ON;
         }
         else
         {
             _piller_inner_light_ctrl[LR] = eCTRL.OFF;
-            Paint(o.piller_inner[LR], Color.Black);
+            Paint(o.scenery.piller_inner[LR], Color.Black);
             if (LR == WALL_L) ShowPillerHouse(false);
         }
     }
@@ -137,10 +137,10 @@ public partial class Map
     /// <summary>One side back to its plain look: the wall on, the inside and the stairs off.</summary>
     public void SetWallDefault(int LR)
     {
-        SetActive(o.wall[LR], true);
-        SetActive(o.piller_inner[LR], false);
+        SetActive(o.scenery.wall[LR], true);
+        SetActive(o.scenery.piller_inner[LR], false);
         if (LR == WALL_L) ShowPillerHouse(false);
-        SetActive(o.piller_stairs[LR], false);
+        SetActive(o.scenery.piller_stairs[LR], false);
     }
 
     /// <summary>The whole wall shown as it is seen from the road.</summary>
@@ -148,10 +148,10 @@ public partial class Map
     {
         for (int LR = 0; LR < 2; LR++)
         {
-            Paint(o.wall[LR], Color.White);
-            Paint(o.wall_tree[LR], Color.White);
+            Paint(o.scenery.wall[LR], Color.White);
+            Paint(o.scenery.wall_tree[LR], Color.White);
             SetWallDefault(LR);
-            SetAngle(o.piller_stairs_light[LR], 0f);
+            SetAngle(o.scenery.piller_stairs_light[LR], 0f);
         }
         ChangeSpriteColorExclusiveFog(Sil(0), Color.White, 1f, true);
     }
@@ -159,15 +159,15 @@ public partial class Map
     /// <summary>Tints the wall set; a sprite whose red already matches keeps its colour, and the walls keep their alpha.</summary>
     public void SetLayer1WallColor(Color color)
     {
-        PaintIfRed(o.bridge, color);
-        PaintIfRed(o.wall_LL_tree, color);
+        PaintIfRed(o.scenery.bridge, color);
+        PaintIfRed(o.scenery.wall_LL_tree, color);
         for (int LR = 0; LR < 2; LR++)
         {
-            PaintIfRed(o.bridge_tree[LR], color);
-            PaintIfRed(o.piller[LR], color);
-            PaintIfRed(o.wall_side[LR], color);
-            PaintIfRed(o.wall_tree[LR], color);
-            var wall = o.wall[LR];
+            PaintIfRed(o.scenery.bridge_tree[LR], color);
+            PaintIfRed(o.scenery.piller[LR], color);
+            PaintIfRed(o.scenery.wall_side[LR], color);
+            PaintIfRed(o.scenery.wall_tree[LR], color);
+            var wall = o.scenery.wall[LR];
             if (wall.IsAlive() && wall!.Color.R != color.R) PaintKeepAlpha(wall, color);
         }
     }
@@ -246,36 +246,36 @@ public partial class Map
         for (int i = 0; i < 2; i++)
         {
             if (_piller_inner_light_ctrl[i] == eCTRL.ON)
-                SetSpotAngle(o.piller_inner_light[i], 4f, PILLER_INNER_LIGHT_SPOTANGLE[i], ref _piller_inner_light_ctrl[i], null);
+                SetSpotAngle(o.scenery.piller_inner_light[i], 4f, PILLER_INNER_LIGHT_SPOTANGLE[i], ref _piller_inner_light_ctrl[i], null);
             else if (_piller_inner_light_ctrl[i] == eCTRL.OFF)
-                SetSpotAngle(o.piller_inner_light[i], -4f, 1f, ref _piller_inner_light_ctrl[i], null);
+                SetSpotAngle(o.scenery.piller_inner_light[i], -4f, 1f, ref _piller_inner_light_ctrl[i], null);
 
             if (_piller_stairs_light_ctrl[i] == eCTRL.ON)
-                SetSpotAngle(o.piller_stairs_light[i], 8f, PILLER_STAIRS_LIGHT_SPOTANGLE[i], ref _piller_stairs_light_ctrl[i], null);
+                SetSpotAngle(o.scenery.piller_stairs_light[i], 8f, PILLER_STAIRS_LIGHT_SPOTANGLE[i], ref _piller_stairs_light_ctrl[i], null);
             else if (_piller_stairs_light_ctrl[i] == eCTRL.OFF
-                     && SetSpotAngle(o.piller_stairs_light[i], -8f, 1f, ref _piller_stairs_light_ctrl[i], null))
+                     && SetSpotAngle(o.scenery.piller_stairs_light[i], -8f, 1f, ref _piller_stairs_light_ctrl[i], null))
             {
-                BlackUnlessRed0(o.piller_stairs_f[i]);
-                BlackUnlessRed0(o.piller_stairs[i]);
-                BlackUnlessRed0(o.piller_lamp[i]);
+                BlackUnlessRed0(o.scenery.piller_stairs_f[i]);
+                BlackUnlessRed0(o.scenery.piller_stairs[i]);
+                BlackUnlessRed0(o.scenery.piller_lamp[i]);
             }
 
-            var wall = o.wall[i];
+            var wall = o.scenery.wall[i];
             if (_wall_transparent[i] == eCTRL.ON && wall.IsAlive())
             {
                 if (wall!.Color.A != 0f)
                 {
                     AddAlpha(wall, -ALPHA_STEP);
-                    AddAlpha(o.wall_tree[i], -ALPHA_STEP);
-                    AddAlpha(o.piller_stairs[i], ALPHA_STEP);
-                    AddAlpha(o.piller_stairs_f[i], ALPHA_STEP);
+                    AddAlpha(o.scenery.wall_tree[i], -ALPHA_STEP);
+                    AddAlpha(o.scenery.piller_stairs[i], ALPHA_STEP);
+                    AddAlpha(o.scenery.piller_stairs_f[i], ALPHA_STEP);
                 }
                 if (wall.Color.A <= 0f)
                 {
                     SetAlpha(wall, 0f);
-                    SetAlpha(o.wall_tree[i], 0f);
-                    SetAlpha(o.piller_stairs[i], 1f);
-                    SetAlpha(o.piller_stairs_f[i], 1f);
+                    SetAlpha(o.scenery.wall_tree[i], 0f);
+                    SetAlpha(o.scenery.piller_stairs[i], 1f);
+                    SetAlpha(o.scenery.piller_stairs_f[i], 1f);
                     _wall_transparent[i] = eCTRL.NONE;
                 }
             }
@@ -284,18 +284,18 @@ public partial class Map
                 if (wall!.Color.A != 1f)
                 {
                     AddAlpha(wall, ALPHA_STEP);
-                    AddAlpha(o.wall_tree[i], ALPHA_STEP);
+                    AddAlpha(o.scenery.wall_tree[i], ALPHA_STEP);
                 }
                 if (wall.Color.A >= 1f)
                 {
                     SetAlpha(wall, 1f);
-                    SetAlpha(o.wall_tree[i], 1f);
+                    SetAlpha(o.scenery.wall_tree[i], 1f);
                     _wall_transparent[i] = eCTRL.NONE;
                 }
             }
         }
 
-        var witch = o.witch_wall;
+        var witch = o.scenery.witch_wall;
         if (!witch.IsAlive()) return;
         if (_L8_wall_transparent == eCTRL.ON)
         {

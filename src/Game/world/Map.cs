@@ -44,8 +44,8 @@ public partial class Map : Module
         if (_camera_main.IsAlive()) CULLING_MASK = _camera_main!.CullingMask;
         for (int k = 0; k < 2; k++)
         {
-            var inner = k < o.piller_inner_light.Length ? o.piller_inner_light[k] : null;
-            var stairs = k < o.piller_stairs_light.Length ? o.piller_stairs_light[k] : null;
+            var inner = k < o.scenery.piller_inner_light.Length ? o.scenery.piller_inner_light[k] : null;
+            var stairs = k < o.scenery.piller_stairs_light.Length ? o.scenery.piller_stairs_light[k] : null;
             if (inner.IsAlive()) PILLER_INNER_LIGHT_SPOTANGLE[k] = inner!.SpotAngle;
             if (stairs.IsAlive()) PILLER_STAIRS_LIGHT_SPOTANGLE[k] = stairs!.SpotAngle;
         }

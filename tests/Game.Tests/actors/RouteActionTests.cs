@@ -311,7 +311,7 @@ public class RouteActionTests : IDisposable
     {
         var passage = new SceneObject("passage");
         passage.AddComponent<Origin>();
-        o.passage = passage.AddComponent<SpriteRenderer>();
+        o.scenery.passage = passage.AddComponent<SpriteRenderer>();
         fx.rt.Scene.Add(passage, fx.world.layers[3]);
         o.layer[3]!.Hide(passage);
         var mob = fx.Add(P, 2, Vector2.Zero);

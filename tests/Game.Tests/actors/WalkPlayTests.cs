@@ -183,7 +183,7 @@ public class WalkPlayTests
         var walkers = o.character.OfType<Mob>().Where(m => m.IsAlive() && m._type != HERO && o.d.Area(m._type) == Data.eAREA.ROAD && Shown(m)).ToList();
         Assert.NotEmpty(walkers);
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
-        Assert.True(Shown(o.lake), "the lake lies below the upper roads");
+        Assert.True(Shown(o.scenery.lake), "the lake lies below the upper roads");
         Assert.Equal(o.map.FirstMusic(HERO, HERO), o.d.Bgm());
 
         // along the shore road, then a tap on the fishing place below: down the steps to the water
@@ -193,8 +193,8 @@ public class WalkPlayTests
         play.Host.Tap(play.Screen(4, new Vector2(83f, -5.3f)));
         Assert.True(play.Host.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60 * 60), "the hero reaches the shore and casts");
         Assert.Equal(Data.eAREA.LAKE, o.d.Area(HERO));
-        Assert.True(Shown(o.lake), "the lake set is on");
-        Assert.True(Shown(o.cave));
+        Assert.True(Shown(o.scenery.lake), "the lake set is on");
+        Assert.True(Shown(o.scenery.cave));
         Assert.Equal(o.map.FirstMusic(HERO, HERO), o.d.Bgm());    // the place music of the shore
         Assert.All(walkers, m => Assert.False(Shown(m), m._type + " is not at the lake"));
 

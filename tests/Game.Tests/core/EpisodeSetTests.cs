@@ -28,7 +28,7 @@ public class EpisodeSetTests : IDisposable
     static void Rebuild()
     {
         o.OpenCaveSet();
-        o.OpenLakeSet(o.lake);
+        o.OpenLakeSet(o.scenery.lake);
         o.OpenTentSet();
         o.OpenPlazaSet();
         o.OpenCharacter();
@@ -45,15 +45,15 @@ public class EpisodeSetTests : IDisposable
         Rebuild();
         var layer4 = o.layer[3]!.Owner;
         Assert.Equal(1, Count(layer4, "cave"));
-        Assert.Equal(1, Count(o.lake!.Owner, "lake_set"));
+        Assert.Equal(1, Count(o.scenery.lake!.Owner, "lake_set"));
         Assert.Equal(1, Count(layer4.FindChild("plaza")!, "plaza_center"));
         Assert.Equal(1, Count(o.layer[5]!.Owner.FindChild("tent")!, "tent_exterior"));
         Assert.Equal(1, Count(o.map.Owner, "Character"));
         foreach (var leftover in new[] { "Map_cave_set", "Map_LakeSet1", "Map_cave", "fire_screen", "Character2" })
             Assert.Equal(0, CountAll(leftover));
-        Assert.Equal(7, o.tent.tent_list.Count);   // collected once
-        Assert.True(o.cave_upper_rock.IsAlive());
-        Assert.Equal(o.cave!.Owner.Scene!.Runtime.Layers.NameToLayer("IGNORE"), o.cave!.Owner.Layer);
+        Assert.Equal(7, o.scenery.tent.tent_list.Count);   // collected once
+        Assert.True(o.scenery.cave_upper_rock.IsAlive());
+        Assert.Equal(o.scenery.cave!.Owner.Scene!.Runtime.Layers.NameToLayer("IGNORE"), o.scenery.cave!.Owner.Layer);
 
         // the old cave and lake set stay listed in layer 4 until its next clear; showing passes over them
         o.layer[3]!.Show();
@@ -66,9 +66,9 @@ public class EpisodeSetTests : IDisposable
         o.d.SetEpisode(Episode.eTYPE.SECRET);
         Rebuild();
         Rebuild();
-        Assert.True(o.fire_screen.IsAlive());
+        Assert.True(o.scenery.fire_screen.IsAlive());
         Assert.Equal(1, CountAll("fire_screen"));
-        Assert.Null(o.tent.tent_house);
+        Assert.Null(o.scenery.tent.tent_house);
         Assert.Equal(0, CountAll("tent_exterior"));
         Assert.Equal("Character2", o.character_set!.Name);
         Assert.Equal(0, CountAll("Character"));
@@ -76,16 +76,16 @@ public class EpisodeSetTests : IDisposable
         Assert.All(Enumerable.Range(36, 14), i => Assert.Equal((Episode.eCHARACTER)i, o.character[i]!._type));
         Assert.Same(o.cursor, o.character[0]);
         Assert.Equal(OTHERWORLDY_A, o.GetHero()!._type);
-        Assert.True(o.lake_cave_fire.All(f => f.IsAlive()));
+        Assert.True(o.scenery.lake_cave_fire.All(f => f.IsAlive()));
 
         o.d.SetEpisode(Episode.eTYPE.MAIN);
         Rebuild();
-        Assert.Null(o.fire_screen);
+        Assert.Null(o.scenery.fire_screen);
         Assert.Equal(0, CountAll("fire_screen"));
-        Assert.Equal("tent_exterior", o.tent.tent_house!.Name);
+        Assert.Equal("tent_exterior", o.scenery.tent.tent_house!.Name);
         Assert.All(Enumerable.Range(36, 14), i => Assert.Null(o.character[i]));
         Assert.Equal(HERO, o.GetHero()!._type);
-        Assert.True(o.lake_cave_fire.All(f => f == null));
+        Assert.True(o.scenery.lake_cave_fire.All(f => f == null));
     }
 
     [Fact]
@@ -120,19 +120,19 @@ public class EpisodeSetTests : IDisposable
     [Fact]
     public void The_pole_switches_with_the_dagger_lying_on_the_tent_when_there_is_one()
     {
-        o.tent.SetPoleEnabled(o, false);
-        Assert.All(o.tent.pole_list, s => Assert.False(s.Enabled));
+        o.scenery.tent.SetPoleEnabled(o, false);
+        Assert.All(o.scenery.tent.pole_list, s => Assert.False(s.Enabled));
 
         var dagger = _rt.Scene.CreateObject("dagger").AddComponent<Item>();
         dagger._sprite = dagger.Owner.AddComponent<SpriteRenderer>();
         o.items.sub_area[(int)Data.eITEM_SUB.DAGGER_ON_TENT].item = dagger;
-        o.tent.SetPoleEnabled(o, true);
-        Assert.All(o.tent.pole_list, s => Assert.True(s.Enabled));
-        o.tent.SetPoleEnabled(o, false);
+        o.scenery.tent.SetPoleEnabled(o, true);
+        Assert.All(o.scenery.tent.pole_list, s => Assert.True(s.Enabled));
+        o.scenery.tent.SetPoleEnabled(o, false);
         Assert.False(dagger._sprite.Enabled);
 
-        o.tent.SetTentEnabled(false);
-        Assert.All(o.tent.tent_list, s => Assert.False(s.Enabled));
+        o.scenery.tent.SetTentEnabled(false);
+        Assert.All(o.scenery.tent.tent_list, s => Assert.False(s.Enabled));
     }
 
     [Fact]
@@ -155,8 +155,8 @@ public class EpisodeSetTests : IDisposable
         Assert.NotNull(o.light[3, 3]);
         Assert.Null(o.areas.road_L2[0]);
         Assert.NotNull(o.areas.road_L2[1]);
-        Assert.Null(o.bridge_tree[0]);
-        Assert.NotNull(o.bridge_tree[1]);
+        Assert.Null(o.scenery.bridge_tree[0]);
+        Assert.NotNull(o.scenery.bridge_tree[1]);
         var missing = _log.Lines.Where(l => l.Message.Contains(o.MISSING, StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Assert.Single(missing);
         Assert.StartsWith(o.MISSING + "Layer_1/bridge/tree_L", missing[0]);

@@ -74,27 +74,27 @@ public class StartupTests
         try
         {
             int ignore = host.Runtime.Layers.NameToLayer("IGNORE");
-            Assert.Equal(ignore, o.underground!.Owner.Layer);
-            Assert.Equal(ignore, o.passage!.Owner.Layer);
-            Assert.Equal(ignore, o.lake!.Owner.Layer);
-            Assert.Equal(ignore, o.cave!.Owner.Layer);
-            Assert.NotEqual(ignore, o.woodcutter!.Owner.Layer);
+            Assert.Equal(ignore, o.scenery.underground!.Owner.Layer);
+            Assert.Equal(ignore, o.scenery.passage!.Owner.Layer);
+            Assert.Equal(ignore, o.scenery.lake!.Owner.Layer);
+            Assert.Equal(ignore, o.scenery.cave!.Owner.Layer);
+            Assert.NotEqual(ignore, o.scenery.woodcutter!.Owner.Layer);
 
             var layer4 = o.layer[3]!.Owner;
             Assert.Single(layer4.Children, c => c.Name == "cave");
-            Assert.Single(o.lake.Owner.Children, c => c.Name == "lake_set");
+            Assert.Single(o.scenery.lake.Owner.Children, c => c.Name == "lake_set");
             Assert.Single(layer4.FindChild("plaza")!.Children, c => c.Name == "plaza_center");
-            Assert.NotNull(o.cave_upper_rock);
-            Assert.Equal("tent_exterior", o.tent.tent_house!.Name);
-            Assert.Equal(7, o.tent.tent_list.Count);
-            Assert.Equal(3, o.tent.pole_list.Count);
-            Assert.Null(o.fire_screen);
+            Assert.NotNull(o.scenery.cave_upper_rock);
+            Assert.Equal("tent_exterior", o.scenery.tent.tent_house!.Name);
+            Assert.Equal(7, o.scenery.tent.tent_list.Count);
+            Assert.Equal(3, o.scenery.tent.pole_list.Count);
+            Assert.Null(o.scenery.fire_screen);
 
             // the bell waits at its first frame
-            Assert.Equal("bell", o.animator_bell!.CurrentStateName);
-            Assert.Equal(0f, o.animator_bell.GetFloat("Speed"));
+            Assert.Equal("bell", o.scenery.animator_bell!.CurrentStateName);
+            Assert.Equal(0f, o.scenery.animator_bell.GetFloat("Speed"));
             host.RunFrames(30);
-            Assert.Equal(0f, o.animator_bell.NormalizedTime);
+            Assert.Equal(0f, o.scenery.animator_bell.NormalizedTime);
         }
         finally { Stop(host, log); }
     }
@@ -110,14 +110,14 @@ public class StartupTests
             o.grayscale!.Enabled = true;
             o.noise_and_grain!.Enabled = true;
             o.camera_bg!.BackgroundColor = Color.White;
-            Utils.Play(o.animator_bell, "bell", 1f, 0.5f);
+            Utils.Play(o.scenery.animator_bell, "bell", 1f, 0.5f);
             host.RunFrames(10);
 
             o.Clear();
 
             Assert.False(o.sepia_tone.Enabled || o.grayscale.Enabled || o.noise_and_grain.Enabled);
             Assert.Equal(colour, o.camera_bg.BackgroundColor);
-            Assert.Equal((0f, 0f), (o.animator_bell!.NormalizedTime, o.animator_bell.GetFloat("Speed")));
+            Assert.Equal((0f, 0f), (o.scenery.animator_bell!.NormalizedTime, o.scenery.animator_bell.GetFloat("Speed")));
         }
         finally { Stop(host, log); }
     }

@@ -217,8 +217,8 @@ public sealed class EventActionsEffectTests
 
         int shots = o.sound.SystemSource!.OneShotCount;
         Do(o.events.actions.RingBell, -1);
-        Assert.Equal("bell", o.animator_bell!.CurrentStateName);
-        Assert.Equal(1f, o.animator_bell.GetFloat(Utils.SPEED));
+        Assert.Equal("bell", o.scenery.animator_bell!.CurrentStateName);
+        Assert.Equal(1f, o.scenery.animator_bell.GetFloat(Utils.SPEED));
         Assert.Equal(shots + 1, o.sound.SystemSource.OneShotCount);
 
         var houses = o.layer.SelectMany(l => l!.house).Where(h => h.IsAlive()).ToList();

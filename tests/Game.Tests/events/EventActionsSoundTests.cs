@@ -104,12 +104,12 @@ public sealed class EventActionsSoundTests
     public void The_ending_sources_stop_and_play_again_and_the_fire_list_is_reached()
     {
         using var w = new ActionWorld();
-        Assert.Equal(2, o.ending_stop_audio.Count);
-        foreach (var s in o.ending_stop_audio) { s.Clip ??= AudioClip.Create("sea", 5f); s.Loop = true; s.Play(); }
+        Assert.Equal(2, o.scenery.ending_stop_audio.Count);
+        foreach (var s in o.scenery.ending_stop_audio) { s.Clip ??= AudioClip.Create("sea", 5f); s.Loop = true; s.Play(); }
         Do(o.events.actions.StopAudio, -1);
-        Assert.All(o.ending_stop_audio, s => Assert.False(s.IsPlaying));
+        Assert.All(o.scenery.ending_stop_audio, s => Assert.False(s.IsPlaying));
         Do(o.events.actions.ResumeAudio, -1);
-        Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying));
+        Assert.All(o.scenery.ending_stop_audio, s => Assert.True(s.IsPlaying));
 
         var fire = w.Scene.CreateObject("a_fire").AddComponent<AudioSource>();
         fire.Clip = AudioClip.Create("fire", 5f);

@@ -78,9 +78,9 @@ public class EventWorldPlayTests
         Assert.True(w.EndCameraEffect(-1f, null, 5));
 
         w.SetPassage(true, true);
-        Assert.NotEqual(o.LAYER_IGNORE, o.passage!.Owner.Layer);
+        Assert.NotEqual(o.LAYER_IGNORE, o.scenery.passage!.Owner.Layer);
         w.SetPassage(false, false);
-        Assert.Equal(o.LAYER_IGNORE, o.passage.Owner.Layer);
+        Assert.Equal(o.LAYER_IGNORE, o.scenery.passage.Owner.Layer);
 
         w.AppearBand();
         w.AppearBand();                                      // a second pair replaces the first

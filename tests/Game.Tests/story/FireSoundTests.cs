@@ -89,12 +89,12 @@ public class FireSoundTests
         o.events.actions.StopFireAudio(Data.eEVENT.NONE, -1, 0);
         o.events.actions.StartFireAudio(Data.eEVENT.NONE, -1, -1);
 
-        Assert.Equal(new[] { "amb_fog", "amb_island" }, o.ending_stop_audio.Select(s => s.Clip?.Name));
+        Assert.Equal(new[] { "amb_fog", "amb_island" }, o.scenery.ending_stop_audio.Select(s => s.Clip?.Name));
         var e = Data.eEVENT.NONE;
         o.events.actions.ResumeAudio(e, -1, -1);
-        Assert.All(o.ending_stop_audio, s => Assert.True(s.IsPlaying && s.Loop));
+        Assert.All(o.scenery.ending_stop_audio, s => Assert.True(s.IsPlaying && s.Loop));
         o.events.actions.StopAudio(e, -1, -1);
-        Assert.All(o.ending_stop_audio, s => Assert.False(s.IsPlaying));
+        Assert.All(o.scenery.ending_stop_audio, s => Assert.False(s.IsPlaying));
 
         var hero = o.GetHero()!;
         Assert.Equal("sword_swing", hero.audio_action_clip[10]?.Name);

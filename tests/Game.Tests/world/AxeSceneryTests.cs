@@ -19,7 +19,7 @@ public class AxeSceneryTests
         using var f = new InterfaceFixture();
         var ax = o.items.area[(int)Episode.eITEM.AX].item;
         Assert.True(ax.IsAlive(), "no axe in the world");
-        var cottage = o.woodcutter!.Owner;
+        var cottage = o.scenery.woodcutter!.Owner;
         Assert.Same(cottage, ax!.Owner.Parent);
         bool Shown() => ax.Owner.Layer != o.LAYER_IGNORE;
         Assert.True(Shown());

@@ -53,7 +53,7 @@ public sealed class LakeChainTests
             o.d.SetArea(Data.eAREA.ROAD, hero);
             map.SetMapConstitution(hero, Episode.eCHARACTER.CURSOR, false, false, false);
             var road = Snapshot();
-            Assert.Equal(o.LAYER_IGNORE, o.lake!.Owner.Layer);
+            Assert.Equal(o.LAYER_IGNORE, o.scenery.lake!.Owner.Layer);
 
             var walked = new Dictionary<string, string>[chain.Length];
             for (int i = 1; i < chain.Length; i++)
@@ -65,9 +65,9 @@ public sealed class LakeChainTests
             // the lake is seen from its shore; the island hides the rest of the lake's layer
             string LayerOf(Dictionary<string, string> shot, SceneObject obj) => shot[obj.Path].Split(' ')[0];
             string hidden = o.LAYER_IGNORE.ToString();
-            Assert.NotEqual(hidden, LayerOf(walked[1], o.lake.Owner));
-            Assert.Equal(hidden, LayerOf(walked[6], o.lake.Owner));
-            Assert.NotEqual(hidden, LayerOf(walked[6], o.secret!));
+            Assert.NotEqual(hidden, LayerOf(walked[1], o.scenery.lake.Owner));
+            Assert.Equal(hidden, LayerOf(walked[6], o.scenery.lake.Owner));
+            Assert.NotEqual(hidden, LayerOf(walked[6], o.scenery.secret!));
 
             // from the island back up, each place rebuilt from scratch
             for (int i = chain.Length - 1; i >= 1; i--)

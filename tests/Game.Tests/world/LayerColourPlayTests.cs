@@ -87,6 +87,6 @@ public class LayerColourPlayTests
         var onRoad = Towers();
         Assert.All(onFlight, c => Assert.Equal(onRoad, c));
 
-        static string Towers() => string.Join(" ", Enumerable.Range(0, 2).Select(i => o.piller[i]!.Color).Select(c => $"({c.R:0.##},{c.G:0.##},{c.B:0.##})"));
+        static string Towers() => string.Join(" ", Enumerable.Range(0, 2).Select(i => o.scenery.piller[i]!.Color).Select(c => $"({c.R:0.##},{c.G:0.##},{c.B:0.##})"));
     }
 }

@@ -238,13 +238,13 @@ public class LayoutTests
         // the layout of layer 7 as it stands for this height
         Pass(w, 2);
         // the world's reset makes the wall opaque; the fade under test starts from this alpha
-        o.witch_wall!.Color.A = alpha;
-        o.witch_wall_tree!.Owner.SetActive(true);
+        o.scenery.witch_wall!.Color.A = alpha;
+        o.scenery.witch_wall_tree!.Owner.SetActive(true);
         w.map._L8_wall_transparent = before;
         w.hero.Owner.LocalPosition = new Vector3(0, ly, 0);
         Pass(w);
         Assert.Equal(after, w.map._L8_wall_transparent);
-        Assert.Equal(treeActive, o.witch_wall_tree.Owner.ActiveSelf);
+        Assert.Equal(treeActive, o.scenery.witch_wall_tree.Owner.ActiveSelf);
     }
 
     // Layer 5 opens the tent view at the tent for the two who see it there, and left of the tent line only once

@@ -34,21 +34,21 @@ sealed class PlaceWorld
             o.layer[i]!.Clear();
         }
         var l3 = o.layer[3]!.Owner;
-        o.lake = Scenery(l3, "lake");
-        o.cave = Scenery(l3, "cave");
-        o.underground = Scenery(l3, "underground");
-        o.passage = Scenery(l3, "passage");
-        o.woodcutter = Scenery(l3, "woodcutter");
-        o.stairs_to_woodcutter = Scenery(l3, "stairs_to_woodcutter");
-        o.lake_internal = Scenery(l3, "lake_internal");
-        o.lake_internal_2 = Scenery(l3, "lake_internal_2");
-        o.lake_internal_3 = Scenery(l3, "lake_internal_3");
-        o.lake_cave = Scenery(l3, "lake_cave");
-        o.lake_fog = Scenery(l3, "lake_fog");
-        o.lake_tree = Scenery(l3, "lake_tree");
-        o.lake_internal_fire = Scenery(l3, "lake_internal_fire").Owner;
-        for (int i = 0; i < 3; i++) o.lake_cave_fire[i] = Scenery(o.lake_cave.Owner, "fire_" + (i + 1)).Owner;
-        o.secret = Scenery(l3, "secret").Owner;
+        o.scenery.lake = Scenery(l3, "lake");
+        o.scenery.cave = Scenery(l3, "cave");
+        o.scenery.underground = Scenery(l3, "underground");
+        o.scenery.passage = Scenery(l3, "passage");
+        o.scenery.woodcutter = Scenery(l3, "woodcutter");
+        o.scenery.stairs_to_woodcutter = Scenery(l3, "stairs_to_woodcutter");
+        o.scenery.lake_internal = Scenery(l3, "lake_internal");
+        o.scenery.lake_internal_2 = Scenery(l3, "lake_internal_2");
+        o.scenery.lake_internal_3 = Scenery(l3, "lake_internal_3");
+        o.scenery.lake_cave = Scenery(l3, "lake_cave");
+        o.scenery.lake_fog = Scenery(l3, "lake_fog");
+        o.scenery.lake_tree = Scenery(l3, "lake_tree");
+        o.scenery.lake_internal_fire = Scenery(l3, "lake_internal_fire").Owner;
+        for (int i = 0; i < 3; i++) o.scenery.lake_cave_fire[i] = Scenery(o.scenery.lake_cave.Owner, "fire_" + (i + 1)).Owner;
+        o.scenery.secret = Scenery(l3, "secret").Owner;
         o.map.s_scenery_trace = trace;
     }
 
@@ -234,7 +234,7 @@ public sealed class PlaceTests : IDisposable
         Assert.Contains("SetIsland True", p.trace);
         // the island hid layer 3 as a whole; the person is shown all the same
         Assert.Equal(PlaceWorld.IGNORE, o.layer[3]!.Owner.Layer);
-        Assert.False(PlaceWorld.Shown(o.lake_internal!));
+        Assert.False(PlaceWorld.Shown(o.scenery.lake_internal!));
         Assert.True(PlaceWorld.Shown(oldman));
     }
 
@@ -455,12 +455,12 @@ public sealed class PlaceTests : IDisposable
     {
         var p = World(3);
         p.w.map.SetIsland(true);
-        Assert.False(PlaceWorld.Shown(o.lake_internal!));
+        Assert.False(PlaceWorld.Shown(o.scenery.lake_internal!));
         p.w.map.SetIsland(false);
-        Assert.True(PlaceWorld.Shown(o.lake_internal!));
-        Assert.False(PlaceWorld.Shown(o.lake_cave!));
-        Assert.All(o.lake_cave_fire, f => Assert.False(f!.ActiveSelf));
-        Assert.True(PlaceWorld.Shown(o.underground!));
+        Assert.True(PlaceWorld.Shown(o.scenery.lake_internal!));
+        Assert.False(PlaceWorld.Shown(o.scenery.lake_cave!));
+        Assert.All(o.scenery.lake_cave_fire, f => Assert.False(f!.ActiveSelf));
+        Assert.True(PlaceWorld.Shown(o.scenery.underground!));
     }
 
     // The passage shows once it is open or for its keeper; leaving the underground hides the keeper only when
@@ -474,14 +474,14 @@ public sealed class PlaceTests : IDisposable
         o.d.SetPassage(0);
         keeper.Owner.Layer = PlaceWorld.IGNORE;
         p.w.map.SetUnderground(true, p.w.hero);
-        Assert.True(PlaceWorld.Shown(o.underground!));
-        Assert.False(PlaceWorld.Shown(o.passage!));
+        Assert.True(PlaceWorld.Shown(o.scenery.underground!));
+        Assert.False(PlaceWorld.Shown(o.scenery.passage!));
         Assert.True(PlaceWorld.Shown(keeper));
         p.w.map.SetUnderground(true, keeper);
-        Assert.True(PlaceWorld.Shown(o.passage!));
+        Assert.True(PlaceWorld.Shown(o.scenery.passage!));
         p.w.map.SetUnderground(false, p.w.hero);
         Assert.True(PlaceWorld.Shown(keeper));
-        Assert.False(PlaceWorld.Shown(o.passage!));
+        Assert.False(PlaceWorld.Shown(o.scenery.passage!));
         p.w.map.SetUnderground(false, keeper);
         Assert.False(PlaceWorld.Shown(keeper));
     }

@@ -79,7 +79,7 @@ public class SkyTests
         try
         {
             host.RunFrames(3);
-            var ripple = o.lake!.Owner.FindChild("lake_ripple")!;
+            var ripple = o.scenery.lake!.Owner.FindChild("lake_ripple")!;
             var sprite = ripple.GetComponent<SpriteRenderer>()!;
             Assert.NotNull(ripple.GetComponent<Wave>());
             // every water's ripple shares the one material: they rock together

@@ -23,24 +23,24 @@ public sealed class WallTests
             w.rt.Layers.SetName(IGNORE, "IGNORE");
             UI.InitMask(o);
             var l0 = w.layers[0];
-            o.bridge = Sprite(l0, "bridge");
-            o.wall_LL_tree = Sprite(l0, "wall_LL_tree");
+            o.scenery.bridge = Sprite(l0, "bridge");
+            o.scenery.wall_LL_tree = Sprite(l0, "wall_LL_tree");
             for (int i = 0; i < 2; i++)
             {
-                o.wall[i] = Sprite(l0, "wall_" + i);
-                o.wall_tree[i] = Sprite(l0, "wall_tree_" + i);
-                o.wall_side[i] = Sprite(l0, "wall_side_" + i);
-                o.bridge_tree[i] = Sprite(l0, "bridge_tree_" + i);
-                o.piller[i] = Sprite(l0, "piller_" + i);
-                o.piller_inner[i] = Sprite(l0, "inner_" + i);
-                o.piller_stairs[i] = Sprite(l0, "stairs_" + i);
-                o.piller_stairs_f[i] = Sprite(l0, "stairs_front_" + i);
-                o.piller_lamp[i] = Sprite(l0, "lamp_" + i);
-                o.piller_lamp_halo[i] = Sprite(l0, "halo_" + i);
-                o.piller_inner_light[i] = new SceneObject("inner_light_" + i).AddComponent<Light2D>();
-                o.piller_inner_light[i]!.Owner.SetParent(l0, false);
-                o.piller_stairs_light[i] = new SceneObject("stairs_light_" + i).AddComponent<Light2D>();
-                o.piller_stairs_light[i]!.Owner.SetParent(l0, false);
+                o.scenery.wall[i] = Sprite(l0, "wall_" + i);
+                o.scenery.wall_tree[i] = Sprite(l0, "wall_tree_" + i);
+                o.scenery.wall_side[i] = Sprite(l0, "wall_side_" + i);
+                o.scenery.bridge_tree[i] = Sprite(l0, "bridge_tree_" + i);
+                o.scenery.piller[i] = Sprite(l0, "piller_" + i);
+                o.scenery.piller_inner[i] = Sprite(l0, "inner_" + i);
+                o.scenery.piller_stairs[i] = Sprite(l0, "stairs_" + i);
+                o.scenery.piller_stairs_f[i] = Sprite(l0, "stairs_front_" + i);
+                o.scenery.piller_lamp[i] = Sprite(l0, "lamp_" + i);
+                o.scenery.piller_lamp_halo[i] = Sprite(l0, "halo_" + i);
+                o.scenery.piller_inner_light[i] = new SceneObject("inner_light_" + i).AddComponent<Light2D>();
+                o.scenery.piller_inner_light[i]!.Owner.SetParent(l0, false);
+                o.scenery.piller_stairs_light[i] = new SceneObject("stairs_light_" + i).AddComponent<Light2D>();
+                o.scenery.piller_stairs_light[i]!.Owner.SetParent(l0, false);
                 o.map.PILLER_INNER_LIGHT_SPOTANGLE[i] = 20f;
                 o.map.PILLER_STAIRS_LIGHT_SPOTANGLE[i] = 30f;
             }
@@ -50,7 +50,7 @@ public sealed class WallTests
             house.sprite = obj.AddComponent<SpriteRenderer>();
             obj.SetParent(l0, false);
             o.layer[0]!.house = new Area?[] { house, null };
-            o.witch_wall = Sprite(w.layers[6], "stairs");
+            o.scenery.witch_wall = Sprite(w.layers[6], "stairs");
         }
 
         static SpriteRenderer Sprite(SceneObject parent, string name)
@@ -92,7 +92,7 @@ public sealed class WallTests
         }
         static string C(Map.eCTRL[] c) => string.Join(" ", c.Select(x => x == Map.eCTRL.NONE ? "-" : x.ToString()));
         static string A(SpriteRenderer?[] s) => string.Join(" ", s.Select(x => x!.Owner.ActiveSelf ? "1" : "0"));
-        var got = $"{C(map._wall_transparent)}|{C(map._piller_stairs_light_ctrl)}|{C(map._piller_inner_light_ctrl)}|stairs {A(o.piller_stairs)}|inner {A(o.piller_inner)}|house {(f.HouseShown ? 1 : 0)}";
+        var got = $"{C(map._wall_transparent)}|{C(map._piller_stairs_light_ctrl)}|{C(map._piller_inner_light_ctrl)}|stairs {A(o.scenery.piller_stairs)}|inner {A(o.scenery.piller_inner)}|house {(f.HouseShown ? 1 : 0)}";
         Assert.Equal(expected, got);
         if (state == "IntoPiller") Assert.Equal(Color.White, f.house.sprite!.Color);
     }
@@ -102,12 +102,12 @@ public sealed class WallTests
     {
         var f = new Front();
         var tinted = new Color(0f, 0.5f, 0.2f, 1f);
-        o.piller[0]!.Color = tinted;
-        o.wall[1]!.Color = new Color(1f, 1f, 1f, 0.3f);
+        o.scenery.piller[0]!.Color = tinted;
+        o.scenery.wall[1]!.Color = new Color(1f, 1f, 1f, 0.3f);
         f.w.map.SetLayer1WallColor(Color.Black);
-        Assert.Equal(tinted, o.piller[0]!.Color);
-        Assert.Equal(Color.Black, o.piller[1]!.Color);
-        Assert.Equal(new Color(0f, 0f, 0f, 0.3f), o.wall[1]!.Color);
+        Assert.Equal(tinted, o.scenery.piller[0]!.Color);
+        Assert.Equal(Color.Black, o.scenery.piller[1]!.Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.3f), o.scenery.wall[1]!.Color);
     }
 
     // A wall fading out reaches alpha 0 on the twentieth frame (in single precision 1 - 20 x 0.05 is just below
@@ -117,19 +117,19 @@ public sealed class WallTests
     {
         var f = new Front();
         var map = f.w.map;
-        o.wall[0]!.Color = Color.White;
-        o.piller_stairs[0]!.Color = new Color(0, 0, 0, 0);
+        o.scenery.wall[0]!.Color = Color.White;
+        o.scenery.piller_stairs[0]!.Color = new Color(0, 0, 0, 0);
         map._wall_transparent[0] = Map.eCTRL.ON;
         int frames = 0;
         while (map._wall_transparent[0] != Map.eCTRL.NONE && frames < 100) { map.ChgObjState(); frames++; }
         Assert.Equal(20, frames);
-        Assert.Equal((0f, 0f, 1f), (o.wall[0]!.Color.A, o.wall_tree[0]!.Color.A, o.piller_stairs[0]!.Color.A));
+        Assert.Equal((0f, 0f, 1f), (o.scenery.wall[0]!.Color.A, o.scenery.wall_tree[0]!.Color.A, o.scenery.piller_stairs[0]!.Color.A));
 
         map._wall_transparent[0] = Map.eCTRL.OFF;
         frames = 0;
         while (map._wall_transparent[0] != Map.eCTRL.NONE && frames < 100) { map.ChgObjState(); frames++; }
         Assert.Equal(20, frames);
-        Assert.Equal(1f, o.wall[0]!.Color.A);
+        Assert.Equal(1f, o.scenery.wall[0]!.Color.A);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class WallTests
     {
         var f = new Front();
         var map = f.w.map;
-        o.wall[1]!.Color = Color.White;
+        o.scenery.wall[1]!.Color = Color.White;
         map._wall_transparent[1] = Map.eCTRL.ON;
         for (int i = 0; i < 6; i++) map.ChgObjState();
         map._wall_transparent[1] = Map.eCTRL.OFF;
@@ -154,34 +154,34 @@ public sealed class WallTests
     {
         var f = new Front();
         var map = f.w.map;
-        var light = o.piller_stairs_light[0]!;
+        var light = o.scenery.piller_stairs_light[0]!;
         map.SetPillerStairsVisibility(0, true);
         Assert.Equal(1f, light.SpotAngle);
         var angles = new List<float>();
         while (map._piller_stairs_light_ctrl[0] != Map.eCTRL.NONE && angles.Count < 20) { map.ChgObjState(); angles.Add(light.SpotAngle); }
         Assert.Equal(new[] { 9f, 17f, 25f, 30f }, angles);
 
-        o.piller_lamp_halo[0]!.Color = new Color(1, 1, 1, 0.6f);
+        o.scenery.piller_lamp_halo[0]!.Color = new Color(1, 1, 1, 0.6f);
         map.SetPillerStairsVisibility(0, false);
-        Assert.Equal(new Color(0, 0, 0, 0.6f), o.piller_lamp_halo[0]!.Color);
-        Assert.Equal(Color.White, o.piller_lamp[0]!.Color);
-        Assert.True(o.piller_stairs[0]!.Owner.ActiveSelf);
+        Assert.Equal(new Color(0, 0, 0, 0.6f), o.scenery.piller_lamp_halo[0]!.Color);
+        Assert.Equal(Color.White, o.scenery.piller_lamp[0]!.Color);
+        Assert.True(o.scenery.piller_stairs[0]!.Owner.ActiveSelf);
         int frames = 0;
         while (map._piller_stairs_light_ctrl[0] != Map.eCTRL.NONE && frames < 20)
         {
-            Assert.Equal(Color.White, o.piller_lamp[0]!.Color);
+            Assert.Equal(Color.White, o.scenery.piller_lamp[0]!.Color);
             map.ChgObjState();
             frames++;
         }
         Assert.Equal(4, frames);
         Assert.Equal(1f, light.SpotAngle);
-        Assert.Equal((Color.Black, Color.Black, Color.Black), (o.piller_lamp[0]!.Color, o.piller_stairs[0]!.Color, o.piller_stairs_f[0]!.Color));
+        Assert.Equal((Color.Black, Color.Black, Color.Black), (o.scenery.piller_lamp[0]!.Color, o.scenery.piller_stairs[0]!.Color, o.scenery.piller_stairs_f[0]!.Color));
 
         map.SetPillerInnerVisibility(1, true);
         frames = 0;
         while (map._piller_inner_light_ctrl[1] != Map.eCTRL.NONE && frames < 20) { map.ChgObjState(); frames++; }
         Assert.Equal(5, frames); // 1, 5, 9, 13, 17, 20
-        Assert.Equal(20f, o.piller_inner_light[1]!.SpotAngle);
+        Assert.Equal(20f, o.scenery.piller_inner_light[1]!.SpotAngle);
     }
 
     [Theory]
@@ -191,11 +191,11 @@ public sealed class WallTests
     {
         var f = new Front();
         var map = f.w.map;
-        o.witch_wall!.Color = new Color(1, 1, 1, from);
+        o.scenery.witch_wall!.Color = new Color(1, 1, 1, from);
         map._L8_wall_transparent = ctrl;
         int frames = 0;
         while (map._L8_wall_transparent != Map.eCTRL.NONE && frames < 100) { map.ChgObjState(); frames++; }
         Assert.Equal(20, frames);
-        Assert.Equal(to, o.witch_wall.Color.A);
+        Assert.Equal(to, o.scenery.witch_wall.Color.A);
     }
 }
