@@ -34,8 +34,8 @@ public sealed partial class o : ISharedAsset
         }
     }
     Data _d = null!;
-    public DispManager dm = null!;
-    public Manager manager = null!;
+    public DispManager dm { get; internal set; } = null!;
+    public Manager manager { get; internal set; } = null!;
     /// <summary>The world root; one put here from outside any scene (a test's) takes this world as its own.</summary>
     public Map map
     {
@@ -47,36 +47,38 @@ public sealed partial class o : ISharedAsset
         }
     }
     Map _map = null!;
-    public TextSet ts = null!;
-    public UI ui = null!;
-    public Event events = null!;
-    public Fire fire = null!;
-    public AnimationManager am = null!;
+    public TextSet ts { get; internal set; } = null!;
+    public UI ui { get; internal set; } = null!;
+    public Event events { get; internal set; } = null!;
+    public Fire fire { get; internal set; } = null!;
+    public AnimationManager am { get; internal set; } = null!;
 
     // ---- other singletons of the scene ----
-    public Sky sky = null!;
-    public SoundListener sound = null!;
-    public Pointer pointer = null!;
-    public Cursor cursor = null!;
-    public Narration narration = null!;
+    public Sky sky { get; internal set; } = null!;
+    public SoundListener sound { get; internal set; } = null!;
+    public Pointer pointer { get; internal set; } = null!;
+    public Cursor cursor { get; internal set; } = null!;
+    public Narration narration { get; internal set; } = null!;
 
     // ---- cameras and screen effects ----
     /// <summary>The interface camera; overlays are created under it.</summary>
-    public Camera? camera_ui;
+    public Camera? camera_ui { get; internal set; }
     /// <summary>The background camera.</summary>
-    public Camera? camera_bg;
+    public Camera? camera_bg { get; internal set; }
     /// <summary>The background camera's colour at start-up, given back by <see cref="Clear"/>.</summary>
-    public Color camera_bg_default_color;
-    public SepiaToneEffect? sepia_tone;
-    public GrayscaleEffect? grayscale;
-    public NoiseAndGrainEffect? noise_and_grain;
+    public Color camera_bg_default_color { get; internal set; }
+    public SepiaToneEffect? sepia_tone { get; internal set; }
+    public GrayscaleEffect? grayscale { get; internal set; }
+    public NoiseAndGrainEffect? noise_and_grain { get; internal set; }
 
     // ---- character materials ----
-    public Material? character_normal_material, character_light_material, character_overlay_material;
+    public Material? character_normal_material { get; internal set; }
+    public Material? character_light_material { get; internal set; }
+    public Material? character_overlay_material { get; internal set; }
 
     // ---- characters ----
     /// <summary>The current instance of the episode's character set template.</summary>
-    public SceneObject? character_set;
+    public SceneObject? character_set { get; internal set; }
     /// <summary>Every character by <see cref="Episode.eCHARACTER"/>; entry 0 is the cursor; empty when the episode has no such character.</summary>
     public Character?[] character = new Character?[CHARACTER_COUNT];
 
