@@ -70,8 +70,19 @@ public sealed partial class o
     public DeveloperOptions developer = new();
 
     // ---- UI: the engine layers of the interface's pick targets and their one-bit masks (UI.InitMask) ----
-    public int LAYER_UI, LAYER_ITEM, LAYER_CHARACTER, LAYER_TENT, LAYER_SPECIFIC, LAYER_COLLIDER, LAYER_IGNORE;
-    public int MASK_UI, MASK_ITEM, MASK_CHARACTER, MASK_TENT, MASK_SPECIFIC, MASK_AREA;
+    public int LAYER_UI { get; internal set; }
+    public int LAYER_ITEM { get; internal set; }
+    public int LAYER_CHARACTER { get; internal set; }
+    public int LAYER_TENT { get; internal set; }
+    public int LAYER_SPECIFIC { get; internal set; }
+    public int LAYER_COLLIDER { get; internal set; }
+    public int LAYER_IGNORE { get; internal set; }
+    public int MASK_UI { get; internal set; }
+    public int MASK_ITEM { get; internal set; }
+    public int MASK_CHARACTER { get; internal set; }
+    public int MASK_TENT { get; internal set; }
+    public int MASK_SPECIFIC { get; internal set; }
+    public int MASK_AREA { get; internal set; }
 
     // ---- Title ----
     /// <summary>A tap asked the opening roll to skip to its end.</summary>
