@@ -316,4 +316,20 @@ public class ArchitectureTests
         var stale = SetUpWrites.Where(a => !writes.Any(w => w.File == a.File && w.Target == a.Target)).ToList();
         Assert.True(stale.Count == 0, "set-up writes no longer in the code: " + string.Join(", ", stale));
     }
+
+    // ---- the registry's groups ----
+
+    public static TheoryData<Type> RegistryGroups => new() { typeof(o.AreaHandles), typeof(o.SceneryHandles), typeof(o.ItemPlaces) };
+
+    [Theory]
+    [MemberData(nameof(RegistryGroups))]
+    public void A_group_of_the_registry_is_written_only_inside_the_game(Type group)
+    {
+        var fields = group.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToList();
+        var setters = group.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.SetMethod is { IsPublic: true }).Select(p => p.Name).ToList();
+        Assert.True(fields.Count == 0 && setters.Count == 0,
+            $"{group.Name} is filled by the start-up; public fields: {string.Join(", ", fields)}; public setters: {string.Join(", ", setters)}");
+        Assert.NotEmpty(group.GetProperties());
+    }
 }
