@@ -67,6 +67,12 @@ SPOTS = {
     (2, "house_7_storage"): "STORAGE", (3, "house_4"): "BAR", (4, "house_6"): "TAILOR", (4, "house_2_bell"): "CHAPEL",
     (7, "house_3"): "CASTLE", (7, "house_4"): "TOWER", (5, "house_4"): "EMPTY_HOUSE",
 }
+# A house of the gaps that would stand where the art keeps a view open stands beside it, where its cottage is drawn:
+# the tent's door seen over the terrace in front of it (layer 4), the tent's clearing on its own terrace (layer 5)
+HOUSE_AT = {(4, "house_4"): -38.5, (5, "house_3"): -17.5, (5, "house_4"): -11.5}
+# A door's tap box, (width, from, to) over the ground line: the whole house, or on the terraces 4 and 5, whose cottages
+# stand small in their views, the lit door and windows (its foot takes in the door's point, below the ground line)
+HOUSE_BOX = {4: (2.8, -0.5, 2.2), 5: (2.8, -0.5, 2.2)}
 SLEEPING = {(3, "house_7"), (4, "house_10"), (5, "house_2")}
 ABSENT = {(4, "house_11"), (5, "house_6")}
 EMPTY = {(5, "house_4")}
@@ -189,6 +195,7 @@ def build():
     for l, names in HOUSE_LIST.items():
         xs = house_xs(l, stairs_at[l] + others.get(l, []) + [X_RANGE[l][0], X_RANGE[l][1]])
         for name, hx in zip(names, xs):
+            hx = HOUSE_AT.get((l, name), hx)
             door = UPPER[l] - 0.4
             kind = "ENTER_STORAGE" if name == "house_7_storage" else "INDOOR"
             fields = {"_type": "BUILDING", "_category": "ROAD", "_layer": l, "_spot": SPOTS.get((l, name), "HOUSE"),
@@ -196,7 +203,8 @@ def build():
                       "_absence": (l, name) in ABSENT, "_sleeping": (l, name) in SLEEPING, "_empy_house": (l, name) in EMPTY,
                       "via_inspector": [pt(hx, ROAD_Y[l], connect_area_str=ref(l, "road")),
                                         pt(hx, door, via_type=kind, valid_dir="S_TO_B", pose="NON_WALK_BACK")]}
-            w.add(l, name, fields, (hx, UPPER[l] + 1.6, 4.6, 4.2), "ITEM", "door at x %g" % hx)
+            bw, b0, b1 = HOUSE_BOX.get(l, (4.6, -0.5, 3.7))
+            w.add(l, name, fields, (hx, UPPER[l] + (b0 + b1) / 2, bw, b1 - b0), "ITEM", "door at x %g" % hx)
             road_links[l].append((hx, ref(l, name)))
 
     # the plaza of layer 3, at the middle of the town
