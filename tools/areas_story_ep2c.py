@@ -93,7 +93,7 @@ def apply(w, t):
         "_cond_character": "LASTMAN", "_cond_character_episode": "SECRET",
         "_area_marker_pos": [CHAPEL_X - 2.0, ROOF_Y - 0.6], "_area_marker_distance": 16,
         "via_inspector": [t.pt(CHAPEL_X - 1.7, ROOF_Y - 0.8), t.pt(*ROOF_FOOT)]},
-        (CHAPEL_X - 2.0, ROOF_Y - 0.4, 1.4, 1.8), "ITEM", "the eave at the roof's end, the way down (second episode)")
+        (CHAPEL_X - 2.1, ROOF_Y - 1.2, 1.4, 2.6), "ITEM", "the eave at the roof's end, the way down by its ladder (second episode)")
 
     # ---- layer 3: the captain by the plaza turns the keeper back from it and the road beyond ----
     road3 = w.areas[(3, "road")]["fields"]["via_inspector"]
