@@ -25,13 +25,21 @@ public sealed class ShoreView : GameComponent
         _placed = false;
     }
 
-    /// <summary>The followed character stands in one of the places of <see cref="layer"/> drawn in front.</summary>
+    /// <summary>Where along the road of <see cref="layer"/> the shore below it comes into view: the hollow's near rim, by the steps down.</summary>
+    public float fromRoadX = 68f;
+
+    /// <summary>
+    /// The followed character stands in one of the places of <see cref="layer"/> drawn in front, or on that layer's road
+    /// above them (from <see cref="fromRoadX"/> on), where the steps down, the landing and the water are what a player
+    /// looks for and taps.
+    /// </summary>
     public bool Wanted()
     {
         var t = o.map.IsAlive() ? o.map.Target() : null;
         if (t == null || o.d == null || o.d.Focus(t._type) != layer) return false;
         var area = t._ad?.current;
-        return area != null && area._drawn_in_front && area._layer == layer;
+        if (area == null || area._layer != layer) return false;
+        return area._drawn_in_front || (area.Owner.Name == "road" && t.LocalPos2.X >= fromRoadX);
     }
 
     protected override void Update()

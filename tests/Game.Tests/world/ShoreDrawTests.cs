@@ -95,7 +95,7 @@ public class ShoreDrawTests : IDisposable
     [Fact]
     public void The_hero_is_drawn_in_front_of_the_hillside_over_the_lake_shore_down_the_steps_casting_on_the_bite_and_the_catch()
     {
-        // on the shore road the hero draws with his own layer, and the shore's picture is not shown
+        // on the shore road short of the hollow the hero draws with his own layer, and the shore's picture is not shown
         var road = Look();
         Assert.Equal("Layer_5", road.Hero.Source!.SortingLayer);
         Assert.Null(road.Shore);
@@ -130,6 +130,24 @@ public class ShoreDrawTests : IDisposable
         var after = Look();
         Assert.Equal("Layer_5", after.Hero.Source!.SortingLayer);
         Assert.Null(after.Shore);
+    }
+
+    [Fact]
+    public void From_the_road_above_the_hollow_the_shore_is_in_view_and_fades_again_short_of_it()
+    {
+        // walked on along the road to above the landing: its steps, landing and water are there to be seen and tapped
+        Tap(new Vector2(82f, -0.9f));
+        Assert.True(_host.RunUntil(Rests, 60 * 30), "the walk along the road ends");
+        _host.RunFrames(30);
+        var above = Look();
+        Assert.Equal("road", _hero._ad.current?.Name);
+        Assert.Equal("Layer_5", above.Hero.Source!.SortingLayer);
+        Assert.True(above.Shore is { Color.A: > 0.99f }, "the shore's picture is drawn in full from the road above it");
+
+        Tap(new Vector2(62f, -0.9f));
+        Assert.True(_host.RunUntil(() => Rests() && _hero.LocalPos2.X < 62.5f, 60 * 30), "back along the road");
+        _host.RunFrames(30);
+        Assert.Null(Look().Shore);
     }
 
     [Fact]
