@@ -41,9 +41,10 @@ def apply(w, t):
     _relink(road, ref(L, "house_2"), TOWER_X, ref(L, "house_2"), t.pt, y)
 
     # the stone mother: a tap on the ground before her walks the hero up to her; there the ornament is used,
-    # and her statue, the ornament in her arms and the dagger in her hand answer taps
+    # and her statue, the ornament in her arms and the dagger in her hand answer taps (she stands in the first
+    # night only: in the second the ground there is bare, and nothing there answers a tap)
     w.add(L, "mother_statue", {
-        "_type": "TOUCHED", "_category": "ROAD", "_layer": L, "_spot": "WALL",
+        "_type": "TOUCHED", "_category": "ROAD", "_layer": L, "_spot": "WALL", "_episode": "MAIN",
         "_item": ["DAGGER"], "_valid_item": ["DAGGER"],
         "_item_sub": ["TWO_MOTHER_STATUE", "PUT_BABY_ORNAMENT"], "_valid_item_sub": ["TWO_MOTHER_STATUE"],
         "_exclusive_item": "BABY_ORNAMENT", "_area_marker_pos": [STATUE_X, 5.0], "_area_marker_distance": 16,
