@@ -178,6 +178,9 @@ def build():
     # tapped from would catch taps meant for every layer drawn behind it
     witch["fields"]["_valid_item_sub"] = ["WITCH_GATE"]
     witch["note"] += "; the witch's gate and barrier"
+    # its tap box is the flight as the art draws it behind the gate, from its foot at the road up to its top step
+    _, cy, _, bh = witch["box"]
+    witch["box"] = (fx + 2.0, cy, 4.0, bh)
 
     # layer 7: a short flight up to the lookout below the castle wall
     l = 7
