@@ -256,7 +256,7 @@ CAST = {
    en=('Lookout', 'The pirate with the sharpest eyes, who sees ghosts in every window.'),
    ja=('見張り番', '一番目のいい海賊。どの窓にも幽霊が見えるらしい。'),
    lines=[('Did that window just move?\nTell me it did not.', '今、あの窓が動かなかったか？\n動いてないと言ってくれ。')]),
- 'cat_ep_2': dict(fig=('cat', '#66667a', '#9fe8a0', 4.0), route=('wander', 2.5, 0.5, 5.0),
+ 'cat_ep_2': dict(fig=('cat', '#66667a', '#9fe8a0', 5.2), route=('wander', 2.5, 0.5, 5.0),
    en=('Black Cat', 'A black cat with green eyes, who walks where the other town used to be.'),
    ja=('黒猫', '緑の目の黒猫。もうひとつの町があった場所を歩く。'),
    lines=[('Mrrr.', 'みゃあ。'), ('(The cat blinks slowly.\nIt seems to know you.)', '（猫はゆっくりまばたきした。\nあなたを知っているようだ。）')]),

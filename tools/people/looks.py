@@ -59,7 +59,7 @@ LOOKS = {
     'tall_man': dict(stature=3.42, face='plain', nose='long', coat_len=14, rim_width=2.6),
     'cheerful_female': dict(stature=2.5, build='thin', stoop=-3, face='smile', cheeks=True),
     'like_alcohol_man': dict(stature=2.5, build='round', stoop=-2, face='grin', nose='round', cheeks=True),
-    'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34, rim_width=2.6),
+    'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34, rim='#ffffff', rim_width=3.2),
     'witch': dict(stature=2.86, face='stern', nose='long', coat_len=6, collar='#b8a8d8', skin='#f2e0cc', rim='#f4f0ff', rim_width=3.0),
     'sacrifice_female': dict(stature=2.72, build='thin', coat_len=2, face='shy', rim='#f4f0ff', rim_width=2.4),
     'otherworldy_a': dict(stature=2.29, face='plain', float=6, rim='#bff2ff'),
