@@ -79,21 +79,22 @@ internal sealed class WindowHarness : IDisposable
     /// <summary>
     /// Runs the benchmarks' executable (bench/, built with the tests) on the virtual display with
     /// <paramref name="args"/>, its data folder <paramref name="data"/> seeded with the warm sprite cache; skips the
-    /// calling test where it is not built. Fails the test when it does not end within 300 s.
+    /// calling test where it is not built. Fails the test when it does not end within <paramref name="seconds"/> (a
+    /// check that paints hundreds of frames in software takes minutes on a busy machine).
     /// </summary>
-    public (int ExitCode, string Log) RunBench(string work, string data, IEnumerable<string> args)
+    public (int ExitCode, string Log) RunBench(string work, string data, IEnumerable<string> args, int seconds = 300)
     {
         var config = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Executable))!);
         var bench = Path.Combine(Root, "bench", "bin", config, "net10.0", "Bench");
         Skip.IfNot(File.Exists(bench), $"the window test needs the built benchmarks at {bench}");
         Directory.CreateDirectory(data);
         SeedSpriteCache(data);
-        return RunProcess(bench, work, args.ToList(), null);
+        return RunProcess(bench, work, args.ToList(), null, seconds);
     }
 
     (int ExitCode, string Log) RunGameAsIs(string work, List<string> list, string? home) => RunProcess(Executable, work, list, home);
 
-    (int ExitCode, string Log) RunProcess(string exe, string work, List<string> list, string? home)
+    (int ExitCode, string Log) RunProcess(string exe, string work, List<string> list, string? home, int seconds = 300)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work };
         foreach (var a in list) psi.ArgumentList.Add(a);
@@ -102,7 +103,7 @@ internal sealed class WindowHarness : IDisposable
         using var game = Process.Start(psi)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(300_000)) { game.Kill(true); Assert.Fail("the game did not end within 300 s"); }
+        if (!game.WaitForExit(seconds * 1000)) { game.Kill(true); Assert.Fail($"the game did not end within {seconds} s"); }
         return (game.ExitCode, output.Result + errors.Result);
     }
 

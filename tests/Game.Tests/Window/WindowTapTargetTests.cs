@@ -24,7 +24,7 @@ public class WindowTapTargetTests
         try
         {
             var data = Path.Combine(work, "data");
-            var (exitCode, log) = window.RunBench(work, data, ["tap-check", work, "--data", data]);
+            var (exitCode, log) = window.RunBench(work, data, ["tap-check", work, "--data", data], seconds: 900);
             Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
             var results = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var line in log.Split('\n'))
