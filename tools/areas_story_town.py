@@ -89,7 +89,7 @@ def apply(w, t):
             # the black water at the bottom
             t.pt(13.8, -6.7, via_type="DROP_FLINT", valid_dir="S_TO_B"),
             t.pt(*bottom, connect_area_str=ref(2, "stairs_to_well/passage"))]},
-        (14.1, -4.95, 2.2, 1.5), "ITEM", "the old well below the cellar door at the foot of the well steps (first night)")
+        (14.1, -5.5, 2.2, 2.6), "ITEM", "the old well below the cellar door at the foot of the well steps (first night)")
     # the old passage on from the bottom of the well towards the cellar: too dark to follow until the cellar's lamp
     # is lit (the hero is turned back to the bottom of the well)
     w.add(2, "stairs_to_well/passage", {
