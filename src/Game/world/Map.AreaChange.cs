@@ -327,7 +327,10 @@ public partial class Map
         }
         else if (focus >= 2 && focus <= 7)
         {
-            SetLake(focus >= 4 && !title);
+            // The lake and the cave behind it come into sight only on the way down the bank, and the places
+            // of the lake's chain are rebuilt above: from any road the rebuild leaves them out of sight, as the
+            // walk there did (a road of the upper town would else have the cave drawn across it).
+            SetLake(false);
         }
         else if (focus == 0)
         {

@@ -200,7 +200,7 @@ public sealed class PlaceTests : IDisposable
     [InlineData(Data.eMODE.GAME, Data.eAREA.ISLAND, 3, "SetLake True,SetLakeIn True,SetCaveIn True,SetCaveIn False,SetCaveOut True,SetIsland True")]
     [InlineData(Data.eMODE.TITLE, Data.eAREA.CAVE_OUT, 3, "SetLake False")]
     [InlineData(Data.eMODE.GAME, Data.eAREA.ROAD, 3, "SetLake False")]
-    [InlineData(Data.eMODE.GAME, Data.eAREA.ROAD, 4, "SetLake True")]
+    [InlineData(Data.eMODE.GAME, Data.eAREA.ROAD, 4, "SetLake False")]
     [InlineData(Data.eMODE.TITLE, Data.eAREA.ROAD, 4, "SetLake False")]
     public void The_rebuild_replays_the_lake_chain_up_to_the_place_or_sets_the_layer_up(Data.eMODE mode, Data.eAREA area, int focus, string steps)
     {
