@@ -351,6 +351,9 @@ public partial class Item : Module
                 _marker_obj?.SetScale();
             }
             else if (!show) DestroyMarker();
+            // a room is scaled to the world once its building's layer has its scale, which may be after the
+            // marker was made: the marker keeps its world size all the same
+            else _marker_obj!.SetScale();
         }
         else DestroyMarker();
     }

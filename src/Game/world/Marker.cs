@@ -160,6 +160,7 @@ public partial class Marker : Module
         var local = owner.LocalScale;
         var world = owner.LossyScale;
         if (world.X == 0f || world.Y == 0f) return;
+        if (MathF.Abs(world.X - WORLD_SCALE) < 1e-3f && MathF.Abs(world.Y - WORLD_SCALE) < 1e-3f) return;
         owner.LocalScale = new Vector3(local.X / world.X * WORLD_SCALE, local.Y / world.Y * WORLD_SCALE, 1f);
     }
 }

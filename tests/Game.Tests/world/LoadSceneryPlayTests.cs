@@ -33,4 +33,38 @@ public class LoadSceneryPlayTests
             Assert.False(Shown(o.lake), "the lake shows on layer " + layer + " after the load");
         }
     }
+
+    // The stick and the letter in the bell tower carry their markers at one size, whether the hero walked in or
+    // the game was loaded inside: a marker keeps its size in the world when the room is scaled after it was made.
+    [Fact]
+    public void The_bell_towers_items_carry_the_same_markers_walked_in_and_after_a_load()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        play.GoTo(4, new Vector2(-62f, -0.9f));
+        play.Tap(o.layer[4]!.Owner.Find("house_2_bell")!);
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && play.Walker._state == Character.eSTATE.STAY
+            && play.Walker._ad.via.Count == 0, 60f, "the hero to go into the bell tower");
+        play.RunSeconds(3f);
+        var walked = Markers(play);
+        Assert.Equal("STICK: marker of world scale 12 at 410, 481\nLETTER: marker of world scale 12 at 913, 143", walked);
+        play.Restart();
+        play.RunSeconds(3f);
+        Assert.Equal(walked, Markers(play));
+    }
+
+    static string Markers(StoryPlay play)
+    {
+        var got = new List<string>();
+        foreach (var item in new[] { Episode.eITEM.STICK, Episode.eITEM.LETTER })
+        {
+            var i = o.item_area[(int)item].item;
+            Assert.True(i.IsAlive(), item + " is not in the tower");
+            var m = i!._marker_obj;
+            got.Add(m.IsAlive()
+                ? $"{item}: marker of world scale {m!.Owner.LossyScale.X:0.#} at {play.ScreenOf(m.Owner).X:0}, {play.ScreenOf(m.Owner).Y:0}"
+                : $"{item}: no marker");
+        }
+        return string.Join("\n", got);
+    }
 }
