@@ -141,6 +141,9 @@ public partial class UI
             d.SaveData();
             Retry();
             ShowTitleLogo(false);
+            // the reset made the icon's night's title without the logo's coming up, whose clip brings the icon:
+            // it is shown here, as when the box closes over the title, so that the player can switch back
+            ShowEpisodeIcon();
             AppearFollowUs();
             return true;
         }

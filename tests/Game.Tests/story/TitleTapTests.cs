@@ -64,4 +64,27 @@ public class TitleTapTests
         Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
         Assert.Equal(Title.eSTATE.TITLE, o.ui.GetTitle()!.state);
     }
+
+    // The episode icon switches between the two nights both ways: after a switch it is back at the lower right,
+    // on the second night's title as on the first's, and takes the player back.
+    [Fact]
+    public void After_a_switch_of_night_the_episode_icon_is_back_on_the_title_and_switches_back()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            OnTitle(p);
+            p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.TRUE_END, 1);
+        });
+        play.RunUntil(() => o.ui._episode.IsAlive(), 20f, "the episode icon on the first night's title");
+        foreach (var night in new[] { Episode.eTYPE.SECRET, Episode.eTYPE.MAIN })
+        {
+            var at = play.ScreenOf(o.ui._episode!.Owner);
+            Assert.True(at.X > 1000 && at.Y > 500, "the episode icon is not at the lower right but at " + at);
+            play.TapScreen(at, "episode icon");
+            Assert.Equal(night, o.d.GetEpisode());
+            play.RunUntil(() => o.ui._episode.IsAlive(), 20f, "the episode icon on the title after the switch to " + night);
+            play.RunSeconds(2f);
+            Assert.True(o.ui._episode.IsAlive(), "the episode icon went again on the title of " + night);
+        }
+    }
 }
