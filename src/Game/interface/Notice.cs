@@ -102,7 +102,20 @@ public partial class Notice : Module
         if (text_index >= PageCount) return false;
         text?.ReadAll(o.ts.NoticeText(type, text_index), 1f, o.ts.NoticeTextSize(type));
         text_index++;
+        ShowArrow();
         return true;
+    }
+
+    /// <summary>The arrow at the card's lower right: it bobs while a next page follows, the star breathes on the last.</summary>
+    public ClipPlayer? arrow_anim;
+
+    void ShowArrow()
+    {
+        arrow_anim ??= OwnerOrNull?.Find("arrow_bg/arrow")?.GetComponent<ClipPlayer>();
+        if (arrow_anim == null) return;
+        var name = text_index < PageCount ? Tips.CLIP_ARROW_NEXT : Tips.CLIP_ARROW_END;
+        if (arrow_anim.GetState(name) is { } s) { s.Time = 0f; s.Speed = 1f; }
+        arrow_anim.Play(name);
     }
 
     string Clip => ClipOf(type);

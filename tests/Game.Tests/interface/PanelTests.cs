@@ -133,9 +133,19 @@ public class PanelTests
         Assert.Equal("All the vases are found.", text.Text);
         Assert.Same(o.camera_ui!.Owner, o.notice.Owner.Parent);
 
+        // Once it has opened, the arrow at its lower right says that a tap goes on: it bobs while a next
+        // page follows, and the star of the end shows on the last.
+        f.host.RunSeconds(0.5f);
+        var arrow = o.notice.Owner.Find("arrow_bg/arrow")!;
+        Assert.True(arrow.ActiveInHierarchy, "the notice shows no arrow");
+        Assert.Equal("ui_arrow_next", arrow.GetComponent<SpriteRenderer>()!.Sprite?.Name);
+
         // Anywhere on the screen: the next page, then the closing.
         Assert.True(f.TapScreen(new System.Numerics.Vector2(100, 600)).up);
         Assert.Equal("Take them to the plaza.", text.Text);
+        f.host.RunSeconds(0.1f);
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.Equal("ui_arrow_end", arrow.GetComponent<SpriteRenderer>()!.Sprite?.Name);
         Assert.True(f.TapScreen(new System.Numerics.Vector2(1200, 100)).up);
         Assert.True(o.notice!.finished);
         Assert.Empty(inv.notices);
