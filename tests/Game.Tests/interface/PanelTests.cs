@@ -224,6 +224,29 @@ public class PanelTests
         Assert.Empty(info.queue);
     }
 
+    // An item given shows its card and the banner that tells of it at once: the banner runs clear of the card,
+    // its picture, name and description, in both languages.
+    [Theory]
+    [InlineData(Data.eLANG.EN)]
+    [InlineData(Data.eLANG.JA)]
+    public void The_item_banner_runs_clear_of_the_item_card(Data.eLANG lang)
+    {
+        using var f = new InterfaceFixture(lang);
+        BoxRegister.SetItem(o, Episode.eITEM.AX, null, 0);
+        o.ui.SetInfo(Info.eINFO.ITEM);
+        f.host.RunSeconds(1f);
+        Assert.True(o.ui._info!.IsShowing);
+        var card = o.box_register!.Owner.Find("frame")!.GetComponent<SpriteRenderer>()!;
+        var banner = o.ui._info.Owner.GetComponent<SpriteRenderer>()!;
+        Assert.True(card.TryGetWorldBounds(out var c));
+        Assert.True(banner.TryGetWorldBounds(out var b));
+        Assert.True(b.Y + b.Height <= c.Y || c.Y + c.Height <= b.Y,
+            $"the banner {b} crosses the card {c}");
+        // and it stays on the screen, below the top edge
+        var top = o.camera_ui!.Owner.Position.Y + 5f;
+        Assert.True(Math.Max(b.Y, b.Y + b.Height) <= top, $"the banner {b} runs off the top at {top}");
+    }
+
     [Fact]
     public void A_banner_asked_for_while_the_line_is_free_shows_on_the_next_frame_in_the_language_of_the_game()
     {
