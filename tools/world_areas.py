@@ -64,7 +64,7 @@ STAIRS = [
 # the houses with a name of their own: (layer, house) -> spot; a few sleep or are away tonight
 SPOTS = {
     (2, "house_1"): "MY_HOUSE", (2, "house_3"): "INNKEEPER", (2, "house_4"): "HARDWARE", (2, "house_5"): "GOLDSMITH",
-    (2, "house_7_storage"): "STORAGE", (3, "house_4"): "BAR", (4, "house_6"): "TAILOR", (4, "house_2_bell"): "CHAPEL",
+    (2, "house_7_storage"): "STORAGE", (3, "house_4"): "BAR", (4, "house_6"): "TAILOR", (4, "house_2_bell"): "TOWER",
     (7, "house_3"): "CASTLE", (7, "house_4"): "TOWER", (5, "house_4"): "EMPTY_HOUSE",
 }
 # A house of the gaps that would stand where the art keeps a view open stands beside it, where its cottage is drawn:

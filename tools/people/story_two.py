@@ -31,7 +31,7 @@ LINES = {
     ],
     'thief_2': [
         # 2: met in the forest the first time (53)
-        ('Not you again. Go home.', 'またお前か。\n帰れ。'),
+        ('Nothing to see here.\nGo home.', '見るものはない。\n帰れ。'),
     ],
     'well_old_man': [
         # 2: once the mark, the document or its translation moved him on

@@ -162,6 +162,44 @@ public class HintContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // The diary's trail starts with a person: the hint the vases open on its list tells the player how to know
+    // him and where he is.
+    [Fact]
+    public void The_diarys_first_hint_says_how_the_woodcutter_looks_and_where_he_is()
+    {
+        var d = StateAfter(StoryPlay.PrologueEvents);
+        var first = d.GetHint(KEY.DIARY, 0);
+        Assert.Equal(1, d.Hint(first));
+        var (ja, en) = HintOf(first);
+        foreach (var (text, words) in new[]
+                 {
+                     (en, new[] { "woodcutter", "red cap", "cabin", "below the tent" }),
+                     (ja, new[] { "木こり", "赤い帽子", "小屋", "テントの下" }),
+                 })
+            foreach (var w in words)
+                Assert.True(Names(text, new[] { w }), $"the hint does not say \"{w}\": {text}");
+    }
+
+    // The hints send the player to the bell tower by that name: the caption shown on entering it says the same.
+    [Fact]
+    public void The_bell_towers_caption_names_it_as_the_hints_do()
+    {
+        var area = File.ReadAllText(Path.Combine(GameContent.Path, "scene", "areas", "Layer_5", "house_2_bell.json"));
+        var spot = Enum.Parse<Area.eSPOT>(Regex.Match(area, "\"_spot\": \"(\\w+)\"").Groups[1].Value);
+        var d = new Data();
+        var ts = s_tables.Value;
+        ts.o.d = d;
+        try
+        {
+            foreach (var (lang, name) in new[] { (Data.eLANG.EN, "Bell Tower"), (Data.eLANG.JA, "鐘の塔") })
+            {
+                d.lang = lang;
+                Assert.Equal(name, ts.SpotText(spot));
+            }
+        }
+        finally { ts.o.d = null!; }
+    }
+
     /// <summary>Hope played straight after the vases, a step at a time: its steps done, what the offered hint must lead to, and what it must no longer ask for.</summary>
     static readonly (string Step, Data.eEVENT[] Done, string[] Next, string[] Stale)[] s_hopeSteps =
     {
