@@ -2,6 +2,9 @@
 the cellar door at the foot of the well steps, and the cellar's dark threshold. Read by world_areas.py (see
 the story overlays there); edits only these areas."""
 
+# narrations of these places (content/text/narrations.json)
+LOG_ACROSS_THE_PATH = 67
+
 
 def apply(w, t):
     # the axe leans by the woodcutter's cottage path on the road of layer 3: a tap from that road takes it. It
@@ -14,6 +17,9 @@ def apply(w, t):
     # the log across the path up to the woods: the axe is used there, standing on the path
     path = w.areas[(3, "stairs_to_woodcutter")]
     path["fields"].update({"_item_sub": ["BLOCK"], "_exclusive_item": "AX", "_exclusive_item_sub": "BLOCK"})
+    # until the woodcutter's axe is in hand the log bars the way, and a tap on the path says so
+    path["fields"].update({"_cond": [{"events": "GET_AX_FROM_WOODCUTTER", "episode": "MAIN"}],
+                           "_disagreement_event": "NARRATION", "_disagreement_narration_id": LOG_ACROSS_THE_PATH})
     path["note"] += "; a felled log lies across it"
     # the cellar door under the well: the basement key is used at the foot of the steps
     well = w.areas[(2, "stairs_to_well")]

@@ -76,5 +76,6 @@ public partial class Narration
         LETTER_OUT_OF_REACH = 64,
         DAGGER_HELD_FAST = 65,
         MOTHER_ARMS_EMPTY = 66,
+        LOG_ACROSS_THE_PATH = 67,
     }
 }
