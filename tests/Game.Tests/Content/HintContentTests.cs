@@ -128,6 +128,24 @@ public class HintContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // The legend's list opens with the hint of hearing the town's gossip of the boy on the bridge: until that is
+    // heard the hint stays the one offered, so it tells the player how to hear it (and, at the night's start, of
+    // the thief too), so that doing what it says ticks it.
+    [Fact]
+    public void The_legends_first_hint_leads_to_the_gossip_that_ticks_it()
+    {
+        var first = new Data().GetHint(KEY.LEGEND, 0);
+        Assert.Equal(HEAR_RESIDENT, first);
+        var (ja, en) = HintOf(first);
+        foreach (var (text, words) in new[]
+                 {
+                     (en, new[] { "thief", "Moon-Gazer", "bridge", "Laughing Madam" }),
+                     (ja, new[] { "泥棒", "月を見る少年", "橋", "笑うご婦人" }),
+                 })
+            foreach (var w in words)
+                Assert.True(Names(text, new[] { w }), $"the hint does not say \"{w}\": {text}");
+    }
+
     // ---- the chapters after the vases ----
 
     /// <summary>Each chapter after the vases: its finding, the things its story goes through, and the words only another chapter's hints use.</summary>
@@ -235,6 +253,23 @@ public class HintContentTests
         var shown = Enumerable.Range(0, d.GetHintLength(KEY.DOC)).Select(i => d.GetHint(KEY.DOC, i)).Where(e => d.Hint(e) == 1).Append(Offered(d, KEY.DOC)).ToList();
         Assert.True(shown.Any(e => e != NONE && Names(HintOf(e).En, new[] { "lookout" })), "no hint of the document names the lookout");
         Assert.True(shown.Any(e => e != NONE && Names(HintOf(e).Ja, new[] { "見張り台" })), "no hint of the document names the lookout in Japanese");
+    }
+
+    // With the four findings of the night complete, the last climb is ahead: the sword's list, which opens
+    // then, says where the night ends, before the player has to find the way up there alone.
+    [Fact]
+    public void Before_the_last_climb_the_offered_hints_point_to_the_lookout()
+    {
+        var d = StateAfter(StoryPlay.PrologueEvents.Concat(new[] { KEY_DIARY, KEY_RING, KEY_HOPE, GET_DOC, TRANSLATION_DOC, SECRET_OF_WITCH, KEY_DOC }));
+        var offered = Offered(d, KEY.SWORD);
+        Assert.NotEqual(NONE, offered);
+        var opened = Enumerable.Range(0, d.GetHintLength(KEY.SWORD)).Select(i => d.GetHint(KEY.SWORD, i)).Where(e => d.Hint(e) == 1).ToList();
+        foreach (var (words, lang) in new[] { (new[] { "lookout" }, "en"), (new[] { "見張り台" }, "ja") })
+        {
+            string Text(Data.eEVENT e) => lang == "en" ? HintOf(e).En : HintOf(e).Ja;
+            Assert.True(Names(Text(offered), words), $"the offered hint of the sword ({lang}) does not name the lookout: {Text(offered)}");
+            Assert.True(opened.Any(e => Names(Text(e), words)), $"no opened hint of the sword ({lang}) names the lookout");
+        }
     }
 
     // ---- the tip about the box ----
