@@ -183,7 +183,8 @@ public class WalkPlayTests
         var walkers = o.character.OfType<Mob>().Where(m => m.IsAlive() && m._type != HERO && o.d.Area(m._type) == Data.eAREA.ROAD && Shown(m)).ToList();
         Assert.NotEmpty(walkers);
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(HERO));
-        Assert.True(Shown(o.scenery.lake), "the lake lies below the upper roads");
+        // loaded on the upper road, the lake and its cave are out of sight as they are when walked up to there
+        Assert.False(Shown(o.scenery.lake), "the lake set is shown on the upper road");
         Assert.Equal(o.map.FirstMusic(HERO, HERO), o.d.Bgm());
 
         // along the shore road, then a tap on the fishing place below: down the steps to the water

@@ -25,6 +25,6 @@ public class ClosedWayPlayTests
         play.RunUntilIdle(60f);
         Assert.Equal(Data.eMODE.GAME, o.d.Mode());
         Assert.Equal("road", o.GetHero()!._ad.current?.Name);
-        Assert.True(o.item_sub_area[(int)Data.eITEM_SUB.BLOCK].item.IsAlive(), "the log went with the tap");
+        Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.BLOCK].item.IsAlive(), "the log went with the tap");
     }
 }

@@ -25,12 +25,12 @@ public class LoadSceneryPlayTests
             play.GoTo(layer, at);
             play.RunUntil(() => play.Walker._state == Character.eSTATE.STAY && play.Walker._ad.via.Count == 0, 30f, "the hero to stand still");
             Assert.Equal(layer, o.d.Focus(Episode.eCHARACTER.HERO));
-            Assert.False(Shown(o.cave), "the cave shows on layer " + layer + " walked to");
+            Assert.False(Shown(o.scenery.cave), "the cave shows on layer " + layer + " walked to");
             play.Restart();
             play.RunSeconds(2f);
             Assert.Equal(layer, o.d.Focus(Episode.eCHARACTER.HERO));
-            Assert.False(Shown(o.cave), "the cave shows on layer " + layer + " after the load");
-            Assert.False(Shown(o.lake), "the lake shows on layer " + layer + " after the load");
+            Assert.False(Shown(o.scenery.cave), "the cave shows on layer " + layer + " after the load");
+            Assert.False(Shown(o.scenery.lake), "the lake shows on layer " + layer + " after the load");
         }
     }
 
@@ -58,7 +58,7 @@ public class LoadSceneryPlayTests
         var got = new List<string>();
         foreach (var item in new[] { Episode.eITEM.STICK, Episode.eITEM.LETTER })
         {
-            var i = o.item_area[(int)item].item;
+            var i = o.items.area[(int)item].item;
             Assert.True(i.IsAlive(), item + " is not in the tower");
             var m = i!._marker_obj;
             got.Add(m.IsAlive()
