@@ -17,6 +17,7 @@ public partial class Narration : Module
     public const string ANIM_ARROW_NEXT = "arrow_next";
     public const string ANIM_ARROW_END = "arrow_end";
     public const string ARROW_BG = "arrow_bg";
+    public const string PANEL = "panel";
 
     /// <summary>Seconds of the panel clip a closing plays back.</summary>
     const float CLOSE_FROM = 0.3f;
@@ -26,6 +27,12 @@ public partial class Narration : Module
     public ClipPlayer? anim;
     public CustomText? text;
     public SpriteRenderer? arrow;
+    /// <summary>
+    /// The panel's own tap area: a tap on the words goes on as the arrow does. It is kept disabled, so that no pick
+    /// ever meets it (the panel rests on the screen when closed, under the box and the buttons); only a waiting page
+    /// asks whether a tap fell in it.
+    /// </summary>
+    public Collider2D? panel_area;
     public ClipPlayer? arrow_anim;
     public eSTATE state = eSTATE.NONE;
     public string anim_name = ANIM_NARRATION;
@@ -44,6 +51,8 @@ public partial class Narration : Module
         text?.Init();
         text?.Clear(0f);
         var bg = self.FindChild(ARROW_BG);
+        panel_area = self.FindChild(PANEL)?.GetComponent<Collider2D>();
+        if (panel_area != null) panel_area.Enabled = false;
         arrow = bg?.GetComponent<SpriteRenderer>();
         arrow_anim = bg?.FindChild("arrow")?.GetComponent<ClipPlayer>();
         arrow_anim?.Stop();
@@ -149,14 +158,24 @@ public partial class Narration : Module
         else PlayFromTime(anim, name, CLOSE_FROM, -1f);
     }
 
-    /// <summary>A tap on the arrow while a page waits: the page closes, then the next opens or the narration ends.</summary>
+    /// <summary>A tap on the arrow or on the panel's words while a page waits: the page closes, then the next opens or the narration ends.</summary>
     public bool Touched(Vector2 pos)
     {
         if (state != eSTATE.DISP) return false;
         var obj = Utils.GetObject(o, o.camera_ui, o.MASK_UI);
-        if (obj == null || obj.Name != ARROW_BG) return false;
+        if ((obj == null || obj.Name != ARROW_BG) && !OnPanel()) return false;
         Advance();
         return true;
+    }
+
+    /// <summary>The pointer is on the open panel's tap area.</summary>
+    bool OnPanel()
+    {
+        var cam = o.camera_ui;
+        var rt = o.Runtime;
+        if (panel_area == null || !panel_area.Owner.ActiveInHierarchy || !cam.IsAlive() || rt == null) return false;
+        var w = cam!.ScreenToWorld(rt.Input.PointerPosition);
+        return panel_area.OverlapPoint(new Vector2(w.X, w.Y));
     }
 
     /// <summary>The back key acts as a tap on the arrow, while a page waits.</summary>

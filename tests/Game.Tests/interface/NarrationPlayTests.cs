@@ -4,13 +4,13 @@ using Game;
 
 namespace Game.Tests.Interface;
 
-/// <summary>A story event's narration on the real content: the world pauses, the panel pages on taps of its arrow, and the world runs again.</summary>
+/// <summary>A story event's narration on the real content: the world pauses, the panel pages on taps of its arrow or its words, and the world runs again.</summary>
 public class NarrationPlayTests
 {
     static o o => TestWorld.Current;
 
     [Fact]
-    public void A_narration_event_pauses_the_world_pages_on_arrow_taps_and_lets_the_world_run_again()
+    public void A_narration_event_pauses_the_world_pages_on_taps_of_its_arrow_or_words_and_lets_the_world_run_again()
     {
         using var f = new InterfaceFixture();
         Assert.Empty(f.host.ContentErrors);
@@ -38,9 +38,17 @@ public class NarrationPlayTests
             Assert.Equal(1, o.d.pause);
             if (page == 0)
             {
-                // A tap elsewhere on the screen is not the panel's.
-                Assert.False(f.TapScreen(new System.Numerics.Vector2(640, 200)).up);
-                Assert.Equal(Narration.eSTATE.DISP, narration.state);
+                // A tap elsewhere on the screen is not the panel's, nor one just above its rim.
+                var panel = f.Find("panel");
+                var top = f.ScreenOf(panel) - new System.Numerics.Vector2(0, 1.5f * o.camera_ui!.PixelsPerUnit);
+                foreach (var elsewhere in new[] { new System.Numerics.Vector2(640, 200), top })
+                {
+                    Assert.False(f.TapScreen(elsewhere).up, "taken at " + elsewhere);
+                    Assert.Equal(Narration.eSTATE.DISP, narration.state);
+                }
+                // A tap on the words goes on as the arrow does.
+                Assert.True(f.TapScreen(f.ScreenOf(narration.text!.Owner) + new System.Numerics.Vector2(120, 20)).up);
+                continue;
             }
             Assert.True(f.Tap(arrow).up);
         }
