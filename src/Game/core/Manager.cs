@@ -139,6 +139,7 @@ public partial class Manager : Module
     void WorldTap(Vector2 pos)
     {
         var target = o.map?.Target();
+        if (TouchedMarker(pos)) return;
         var hit = Utils.GetObject(o, MainCamera, o.MASK_ITEM);
         var item = hit?.GetComponent<Item>();
         if (item != null)
@@ -155,6 +156,31 @@ public partial class Manager : Module
     }
 
     bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
+
+    /// <summary>
+    /// A tap on a shown marker is a tap on what it marks (an item, an area, a person), wherever the icon hangs over
+    /// it: the marker says "tap here", so its icon must take the tap even where it is drawn above the thing's box.
+    /// </summary>
+    bool TouchedMarker(Vector2 pos)
+    {
+        var owner = Game.World.Marker.Under(o, MainCamera, pos)?.Owner.Parent;
+        if (owner == null) return false;
+        var target = o.map?.Target();
+        if (target != null && target.IsTouchGuard()) return true;
+        if (owner.GetComponent<Item>() is { } item)
+        {
+            item.Touched();
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
+        if (owner.GetComponent<Area>() is { } area)
+        {
+            if (HeroTalking() || !MoveAreaWrapper(area, pos, true)) return false;
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
+        return owner.GetComponent<Character>() is { } ch && TouchCharacter(ch, pos);
+    }
 
     public bool TouchedArea(Vector2 pos)
     {
@@ -177,7 +203,12 @@ public partial class Manager : Module
         int mask = o.MASK_CHARACTER;
         if (o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET) mask |= o.MASK_SPECIFIC;
         var ch = Utils.GetObject(o, MainCamera, mask)?.GetComponent<Character>();
-        if (ch == null) return false;
+        return ch != null && TouchCharacter(ch, pos);
+    }
+
+    /// <summary>A tap on the person <paramref name="ch"/>: a talk, or, watching another person, its registration or name.</summary>
+    bool TouchCharacter(Character ch, Vector2 pos)
+    {
         var target = o.map?.Target();
         if (target == null || target._type == Episode.eCHARACTER.CURSOR || target == ch) return false;
         if (!Hero.IsMainTarget(o, null))

@@ -105,6 +105,26 @@ public partial class Marker : Module
         for (int i = 0; i < children.Count; i++) Restart(children[i]);
     }
 
+    /// <summary>
+    /// The shown marker whose icon lies under the world point <paramref name="world"/> as <paramref name="camera"/> sees
+    /// it, or none. A marker's icon hangs over what it marks, above that thing's own tap box: its own tap area (a
+    /// disabled box on the marker's object, so that no pick or trigger ever meets it) makes a tap on the icon a tap on
+    /// its owner. Looked up on a tap only.
+    /// </summary>
+    public static Marker? Under(o o, Camera? camera, Vector2 world)
+    {
+        var scene = o.Runtime?.Scene;
+        if (scene == null || !camera.IsAlive()) return null;
+        foreach (var m in scene.FindComponents<Marker>())
+        {
+            var obj = m.OwnerOrNull;
+            if (obj == null || obj.Parent == null || !obj.ActiveInHierarchy || !camera!.Sees(obj.Layer)) continue;
+            if (m.sprite?.Sprite == null || !m.sprite.Owner.ActiveInHierarchy) continue;
+            if (obj.GetComponent<Collider2D>() is { } area && area.OverlapPoint(world)) return m;
+        }
+        return null;
+    }
+
     /// <summary>An area's marker, from "prefabs/marker".</summary>
     public static Marker? SetAreaMarker(o o, SceneObject? parent, Vector2 pos) => Set(o, parent, pos, Template(o, "prefabs/marker"));
 
