@@ -15,8 +15,10 @@ namespace Bench;
 /// the window's way, and <see cref="TapMeasure"/> judges what a player sees there:
 /// something drawn, its contrast against the ground, how much the layers in front hide, on screen or not.
 /// Prints one line a target ("tap LAYER/NAME: ok" or with its faults) and exits 0; 1 when no window could be made.
-/// With --roads STEP it looks at the followed character himself every STEP units along each road instead.
-/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP]
+/// With --roads STEP it looks at the followed character himself every STEP units along each road instead. With --talks
+/// it looks at every person's talk instead: the followed character a few steps to either side of the person, the talk
+/// camera on the person, and how much the layers in front hide of each of the two ("talk ...: ok" or "covered N %").
+/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks]
 /// </summary>
 public static class TapCheck
 {
@@ -27,6 +29,10 @@ public static class TapCheck
     const int MOST_BOX = 90;
     /// <summary>The frames run after the followed character is put in place, for the view to settle.</summary>
     const int SETTLE = 10;
+    /// <summary>The frames the talk camera is given to close in on the person it is about.</summary>
+    const int TALK_SETTLE = 150;
+    /// <summary>How far to either side of the person the followed character stands for a talk (a talk starts within 6).</summary>
+    const float TALK_SIDE = 3f;
 
     enum Kind { Area, Item, Person }
 
@@ -45,6 +51,7 @@ public static class TapCheck
         bool shots = false;
         int settle = SETTLE;
         float roads = 0;
+        bool talks = false;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -53,6 +60,7 @@ public static class TapCheck
                 case "--data" when next != null: data = next; i++; break;
                 case "--only" when next != null: only = next; i++; break;
                 case "--shots": shots = true; break;
+                case "--talks": talks = true; break;
                 case "--settle" when next != null && int.TryParse(next, out settle): i++; break;
                 case "--roads" when next != null && float.TryParse(next, CultureInfo.InvariantCulture, out roads) && roads > 0: i++; break;
                 default: return Usage();
@@ -73,6 +81,33 @@ public static class TapCheck
             host.RunFrames(30);
             var w = o.Of(host.Runtime);
             string night = episode == Episode.eTYPE.SECRET ? "second" : "first";
+            if (talks)
+            {
+                foreach (var t in Targets(w, episode))
+                {
+                    if (t.Kind != Kind.Person) continue;
+                    foreach (float side in new[] { -TALK_SIDE, TALK_SIDE })
+                    {
+                        string label = string.Create(CultureInfo.InvariantCulture, $"{night} {t.Name} {(side < 0 ? "left" : "right")}");
+                        if (only != null && !label.Contains(only, StringComparison.Ordinal)) continue;
+                        Place(prefs, episode, followed, t.Layer, Math.Clamp(t.X + side, ROAD_X[t.Layer].lo + 1, ROAD_X[t.Layer].hi - 1));
+                        w.d.LoadData(0);
+                        w.ui.ClearObj(false);
+                        host.RunFrames(settle);
+                        if (w.character[(int)t.Who] is not { } speaker || w.d.Focus(t.Who) != t.Layer) { Console.WriteLine($"talk {label}: gone"); continue; }
+                        w.map.StartTalk(speaker);
+                        host.RunFrames(TALK_SETTLE);
+                        host.Runtime.Rendering.Backend = drawing;
+                        var said = Measure(host, w, t, shots ? Path.Combine(output, Safe("talk " + label)) : null);
+                        var hero = Measure(host, w, new Target(Kind.Person, followed.ToString(), "", t.Layer, 0, followed), null);
+                        host.Runtime.Rendering.Backend = null;
+                        w.map.EndTalk();
+                        Console.WriteLine($"talk {label} speaker: {Cover(said)}");
+                        Console.WriteLine($"talk {label} hero: {Cover(hero)}");
+                    }
+                }
+                continue;
+            }
             foreach (var t in roads > 0 ? Roads(w, followed, roads) : Targets(w, episode))
             {
                 string label = $"{night} {t.Kind.ToString().ToLowerInvariant()} {t.Name}";
@@ -99,9 +134,14 @@ public static class TapCheck
         return 0;
     }
 
+    /// <summary>A talk's judgement: only how much the layers in front hide (its place and contrast are the tap check's).</summary>
+    static string Cover(TapMeasure.Result? r)
+        => r == null ? "gone" : !r.Drawn ? "nothing drawn" : r.Covered > TapMeasure.COVER_MOST
+            ? string.Create(CultureInfo.InvariantCulture, $"covered {r.Covered * 100:0} %") : "ok";
+
     static int Usage()
     {
-        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP]");
+        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks]");
         return 2;
     }
 
