@@ -425,9 +425,16 @@ public sealed class Scene
     public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        FindComponents(list);
         return list;
+    }
+
+    /// <summary>The live components of kind <typeparamref name="T"/> written into <paramref name="into"/> (emptied first): no new list for a caller that asks often.</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in _all)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
     // ---- the phases of a frame ----

@@ -157,13 +157,17 @@ public partial class Manager : Module
 
     bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
 
+    /// <summary>The markers looked through on a tap, kept for the next one.</summary>
+    List<Game.World.Marker>? _markers;
+
     /// <summary>
     /// A tap on a shown marker is a tap on what it marks (an item, an area, a person), wherever the icon hangs over
     /// it: the marker says "tap here", so its icon must take the tap even where it is drawn above the thing's box.
     /// </summary>
     bool TouchedMarker(Vector2 pos)
     {
-        var owner = Game.World.Marker.Under(o, MainCamera, pos)?.Owner.Parent;
+        _markers ??= new List<Game.World.Marker>();
+        var owner = Game.World.Marker.Under(o, MainCamera, pos, _markers)?.Owner.Parent;
         if (owner == null) return false;
         var target = o.map?.Target();
         if (target != null && target.IsTouchGuard()) return true;

@@ -109,19 +109,27 @@ public partial class Marker : Module
     /// The shown marker whose icon lies under the world point <paramref name="world"/> as <paramref name="camera"/> sees
     /// it, or none. A marker's icon hangs over what it marks, above that thing's own tap box: its own tap area (a
     /// disabled box on the marker's object, so that no pick or trigger ever meets it) makes a tap on the icon a tap on
-    /// its owner. Looked up on a tap only.
+    /// its owner. Looked up on a tap only, through the caller's own list (<paramref name="found"/>), so that a tap makes
+    /// no garbage.
     /// </summary>
-    public static Marker? Under(o o, Camera? camera, Vector2 world)
+    public static Marker? Under(o o, Camera? camera, Vector2 world, List<Marker> found)
     {
         var scene = o.Runtime?.Scene;
         if (scene == null || !camera.IsAlive()) return null;
-        foreach (var m in scene.FindComponents<Marker>())
+        scene.FindComponents(found);
+        for (int i = 0; i < found.Count; i++)
         {
+            var m = found[i];
             var obj = m.OwnerOrNull;
             if (obj == null || obj.Parent == null || !obj.ActiveInHierarchy || !camera!.Sees(obj.Layer)) continue;
             if (m.sprite?.Sprite == null || !m.sprite.Owner.ActiveInHierarchy) continue;
-            if (obj.GetComponent<Collider2D>() is { } area && area.OverlapPoint(world)) return m;
+            if (obj.GetComponent<Collider2D>() is { } area && area.OverlapPoint(world))
+            {
+                found.Clear();
+                return m;
+            }
         }
+        found.Clear();
         return null;
     }
 
