@@ -97,10 +97,14 @@ public static class TapCheck
                         if (w.character[(int)t.Who] is not { } speaker || w.d.Focus(t.Who) != t.Layer) { Console.WriteLine($"talk {label}: gone"); continue; }
                         w.map.StartTalk(speaker);
                         host.RunFrames(TALK_SETTLE);
+                        // a talk takes the person's marker away: it is no part of what the talk shows of them
+                        var marker = (speaker as Mob)?._marker?.OwnerOrNull;
+                        marker?.SetActive(false);
                         host.Runtime.Rendering.Backend = drawing;
                         var said = Measure(host, w, t, shots ? Path.Combine(output, Safe("talk " + label)) : null);
                         var hero = Measure(host, w, new Target(Kind.Person, followed.ToString(), "", t.Layer, 0, followed), null);
                         host.Runtime.Rendering.Backend = null;
+                        marker?.SetActive(true);
                         w.map.EndTalk();
                         Console.WriteLine($"talk {label} speaker: {Cover(said)}");
                         Console.WriteLine($"talk {label} hero: {Cover(hero)}");
