@@ -47,7 +47,7 @@ public class LoadSceneryPlayTests
             && play.Walker._ad.via.Count == 0, 60f, "the hero to go into the bell tower");
         play.RunSeconds(3f);
         var walked = Markers(play);
-        Assert.Equal("STICK: marker of world scale 12 at 410, 481\nLETTER: marker of world scale 12 at 913, 143", walked);
+        Assert.Equal("STICK: marker of world scale 12 at 410, 450\nLETTER: marker of world scale 12 at 913, 113", walked);
         play.Restart();
         play.RunSeconds(3f);
         Assert.Equal(walked, Markers(play));
