@@ -156,7 +156,12 @@ def build():
         pts[0]["arrival_area_str"] = ref(l, "road")
         fields = {"_type": "STAIRS", "_category": "ROAD", "_layer": l, "_u_layer": l + 1, "via_inspector": pts}
         top = max(UPPER[l] + 0.6, STAIRS_REACH[l])
-        box = (x + 1.25, (ROAD_Y[l] + top) / 2, 3.2, top - ROAD_Y[l])
+        # the art leans a railed flight up and away from its foot, its upper treads and rail reaching about 1.3
+        # past the walk's top point: the box runs from just short of the foot to past them, so that a tap anywhere
+        # on the drawn flight, its top as well as its middle, climbs it (the witch's flight is walked straighter:
+        # its top is laid out below)
+        width = 3.2 if l == 6 else 4.3
+        box = (x - 0.35 + width / 2, (ROAD_Y[l] + top) / 2, width, top - ROAD_Y[l])
         w.add(l, path, fields, box, "ITEM", "up to layer %d, from x %g to x %g" % (l + 1, x, lx))
         road_links[l].append((x, ref(l, path)))
         road_links[l + 1].append((lx, ref(l, path)))

@@ -71,6 +71,45 @@ public class FlightPlayTests
             60f, why + " to take the hero to layer " + toLayer + ", " + toArea);
     }
 
+    /// <summary>The railed flights between the terraces: (layer of the foot, path under its root, foot x).</summary>
+    public static TheoryData<int, string, float> RailedFlights => new()
+    {
+        { 0, "road/stairs_L", -26f }, { 0, "road/stairs_R", 21f }, { 1, "stairs_L", -26f }, { 1, "stairs_R", 21f },
+        { 2, "road/stairs_L", -26f }, { 2, "road/stairs_R", 21f }, { 3, "road/stairs_L", -26f }, { 3, "road/stairs_R", 21f },
+        { 4, "road/stairs", 21f }, { 5, "road/stairs", -26f },
+    };
+
+    /// <summary>
+    /// The art draws a flight leaning up and away from its foot, its upper treads reaching about a unit past the walk's
+    /// top point: a tap on them, seen from the road at either end, takes the hero along the flight, not along the road
+    /// past it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RailedFlights))]
+    public void A_tap_on_the_upper_treads_of_a_flight_takes_the_hero_along_it_from_either_road(int layer, string path, float foot)
+    {
+        foreach (bool fromBelow in new[] { true, false })
+        {
+            var area = (Game.Actors.Area?)null;
+            using var play = StoryPlay.FromSave(p =>
+            {
+                StoryPlay.AfterPrologue(p);
+                p.SetInt("FOCUS1", fromBelow ? layer : layer + 1);
+                p.SetFloat("POS_X1", foot - 6f);
+                p.SetFloat("POS_Y1", ROAD_Y[fromBelow ? layer : layer + 1]);
+            });
+            play.RunUntilIdle(30f);
+            area = o.layer[layer]!.Owner.Find(path)!.GetComponent<Game.Actors.Area>()!;
+            var top = area.via_inspector[1].route_pos;
+            string why = $"layer {layer} {path} from the road {(fromBelow ? "below" : "above")}";
+            play.TapScreen(play.ScreenOfWorld(layer, top + new Vector2(0.9f, -0.2f)), "the upper treads of " + why);
+            var hero = o.GetHero()!;
+            int toLayer = fromBelow ? layer + 1 : layer;
+            play.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60f, "the hero to come to rest, " + why);
+            Assert.True(o.d.Focus(HERO) == toLayer, $"{why}: the tap left the hero on layer {o.d.Focus(HERO)} at {hero.LocalPos2}, not on layer {toLayer}");
+        }
+    }
+
     [Fact]
     public void The_lookout_is_climbed_from_its_tap_and_a_tap_on_the_road_beside_it_walks_on_past_it()
     {
