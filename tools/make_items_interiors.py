@@ -755,7 +755,7 @@ ROOM_SPOT = {
     # the cellar's two lamps hang either side of its door, over the floor, so that the hero walks under each
     "light_basement_1": ((-1.4, 4.8), 1.5), "light_basement_2": ((1.4, 4.8), 1.5),
     "stick": ((-6.4, 0.12), 1.8), "wing": ((4.2, 0.2), 1.0), "letter": ((7.6, 10.75), 0.8),
-    "put_vases": ((2.8, 0.12), 1.5), "bell_ladder": ((1.4, 0.1), 10.6),
+    "put_vases": ((2.8, 0.12), 1.5), "bell_ladder": ((4.1, 0.1), 10.6),
     "last_sword": ((0.0, 0.15), 2.4), "emerald_sword": ((-2.6, 0.15), 2.4),
     "ink": ((4.6, 1.95), 0.7), "paper": ((5.8, 1.95), 0.8), "baby_ornament": ((3.2, 0.12), 0.8),
     "tower_switch": ((-2.4, 1.2), 1.2), "bonfire": ((7.6, 0.85), 2.0), "demon_summon_doc": ((9.6, 2.1), 0.9), "thief_book": ((8.6, 0.12), 0.9),

@@ -110,12 +110,13 @@ public sealed partial class Story
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, walker);
         s.HIDE_UI();
         s.TRIGGER(main ? Triggers.Hero.CLIMBS_THE_BELL_TOWER : Triggers.Lastman.PULLS_THE_TOWER_LEVER);
-        s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
         s.BANDS(true);
         s.CAMERA_SIZE_FIX_ON(10, 0.05f);
         // The camera stays on the hero's layer in both episodes: the tower is where the hero is.
         s.CAMERA_EFFECT_START(Places.BELL_LADDER_POS, 0.1f, FocusOf(HERO), wait: true);
+        // the ladder comes down first, and the words tell of it while it is there to be seen
         s.APPEAR_ITEM(sub: SUB.BELL_LADDER);
+        s.NARRATION(main ? Narration.eID.LADDER_UP_THE_TOWER : Narration.eID.LADDER_UP_THE_TOWER_EP_2);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CAMERA_EFFECT_END(0.1f, wait: true);
         s.SET_EVENT();

@@ -199,7 +199,7 @@ public static partial class Chapters
         play.RunUntilIdle();
     }
 
-    static BoxManager.CategoryItem OpenItem(StoryPlay play, Episode.eITEM item)
+    public static BoxManager.CategoryItem OpenItem(StoryPlay play, Episode.eITEM item)
     {
         // the icon answers once the interface is back after a scene: a player taps again until the box opens
         for (int i = 0; i < 10 && !o.ui._box.IsAlive(); i++)
