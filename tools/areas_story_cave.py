@@ -8,6 +8,8 @@ opening, the hidden shore): each link below names the place the walker is in fro
 # the road of layer 3 opens onto the lake's shore here
 SHORE_X = -58.0
 CAVE_Y = -5.6
+# the lake's water inside the grotto, as drawn: its surface and how deep it shows above the rock bed
+WATER_TOP, WATER_DEPTH = -4.3, 5.8
 
 
 def apply(w, t):
@@ -20,7 +22,7 @@ def apply(w, t):
     pts.sort(key=lambda p: p["route_pos"][0])
     # the bank, tapped from the road and walked whole: the lake comes into sight on the way down and goes out
     # of it on the way up
-    w.add(l, "lake_bank", {"_type": "TOUCHED", "_category": "ROAD, LAKE", "_layer": l, "_spot": "LAKE",
+    w.add(l, "lake_bank", {"_type": "TOUCHED", "_category": "ROAD, LAKE, LAKE_IN", "_layer": l, "_spot": "LAKE",
         "_area_marker_pos": [SHORE_X - 0.5, -2.0], "_area_marker_distance": 16, "via_inspector": [
             t.pt(SHORE_X, t.ROAD_Y[l], connect_area_str=road),
             t.pt(SHORE_X - 0.1, -1.6, chg_collider_area="ROAD"),
@@ -39,10 +41,15 @@ def apply(w, t):
         t.pt(-45.0, -5.5, chg_collider_area="LAKE"),
         t.pt(-44.0, -5.5, connect_area_str=ref(l, "lake/lake_real"))]
     lake["note"] = "the lake below the road's left part, down the bank from the road at x %g" % SHORE_X
-    # the shore answers a swimmer too, so that the way back out of the deep water can be tapped
-    lake["fields"]["_category"] = "LAKE, LAKE_IN"
+    # the shore answers a swimmer too, and a walker in the cave, so that the way back out of the deep water can
+    # be tapped at the far end of the water in view
+    lake["fields"]["_category"] = "LAKE, LAKE_IN, CAVE_IN"
     real = w.areas[(l, "lake/lake_real")]
     real["fields"]["_category"] = "LAKE, LAKE_IN, CAVE_IN"
+    # the water is drawn from just above the swim line down to its rock bed (map_lake_internal): a tap anywhere on
+    # it swims there
+    for area, (x, width) in ((lake, (-52, 18)), (real, (-39, 12))):
+        area["box"] = (x, WATER_TOP - WATER_DEPTH / 2, width, WATER_DEPTH)
     real["fields"]["via_inspector"] = [
         t.pt(-44.0, -5.5, connect_area_str=ref(l, "lake")),
         t.pt(-43.0, -5.55, chg_collider_area="LAKE_IN"),

@@ -100,4 +100,43 @@ public class IslandWayBackPlayTests
         play.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0 && o.d.Area(HERO) == Data.eAREA.ROAD, 30f, "the hero up the bank onto the road");
         Assert.Equal(3, o.d.Focus(HERO));
     }
+
+    /// <summary>On the way back from the island: the hero walking back through the lit cave, toward the deep water.</summary>
+    static void InTheLitCave(MemoryPreferences p)
+    {
+        OnTheIsland(p);
+        p.SetInt("AREA1", (int)Data.eAREA.CAVE_IN);
+        p.SetInt("LATERARL", (int)Map.eLATERAL.L);
+        p.SetFloat("POS_X1", -30f);
+        p.SetFloat("POS_Y1", -5.6f);
+        p.SetString("CURRENT", "lake/cave_in");
+    }
+
+    [Fact]
+    public void From_the_cave_taps_on_the_far_end_of_the_water_in_view_swim_the_hero_to_the_bank_and_its_steps_take_him_up()
+    {
+        using var play = StoryPlay.FromSave(InTheLitCave);
+        play.RunUntilIdle(30f);
+        var hero = o.GetHero()!;
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        // the bank's foot, where the water ends at the left
+        const float bankFoot = -57f;
+        for (int tap = 0; hero.LocalPos2.X > bankFoot + 2f; tap++)
+        {
+            Assert.True(tap < 6, "the swim back took more than 6 taps; the hero is at " + hero.LocalPos2 + "\n" + play.TraceTail(30));
+            // the far end of the water the screen shows, 80 pixels in from its left edge, a little below the swimmer's line
+            // (a player taps the water, not the air above it)
+            var left = camera.ScreenToWorld(new Vector2(80f, 0f));
+            var at = new Vector2(MathF.Max(o.map.LocalPos(new Vector2(left.X, left.Y), 3).X, bankFoot), -7f);
+            var before = hero.LocalPos2;
+            play.WalkTo(3, at);
+            Assert.True(before.X - hero.LocalPos2.X > 5f,
+                $"a tap on the water at layer 3 ({at.X:0.#}, {at.Y:0.#}) did not take the hero on from {before} (he is at {hero.LocalPos2}, {o.d.Area(HERO)})\n" + play.TraceTail(30));
+        }
+        Assert.Equal(Data.eAREA.LAKE, o.d.Area(HERO));
+        // up the bank's steps, where they show above the water
+        var bank = o.layer[3]!.Owner.Find("lake_bank")!;
+        play.TapScreen(play.VisiblePartOf(bank) ?? throw new Xunit.Sdk.XunitException("the bank is not in view from the water"), "the bank");
+        play.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0 && o.d.Area(HERO) == Data.eAREA.ROAD, 30f, "the hero up the bank onto the road");
+    }
 }
