@@ -156,13 +156,15 @@ def build():
         pts[0]["arrival_area_str"] = ref(l, "road")
         fields = {"_type": "STAIRS", "_category": "ROAD", "_layer": l, "_u_layer": l + 1, "via_inspector": pts}
         top = max(UPPER[l] + 0.6, STAIRS_REACH[l])
-        # the art leans a railed flight up and away from its foot, its upper treads and rail reaching about 1.3
-        # past the walk's top point: the box runs from just short of the foot to past them, so that a tap anywhere
-        # on the drawn flight, its top as well as its middle, climbs it (the witch's flight is walked straighter:
-        # its top is laid out below)
-        width = 3.2 if l == 6 else 4.3
-        box = (x - 0.35 + width / 2, (ROAD_Y[l] + top) / 2, width, top - ROAD_Y[l])
+        box = (x + 1.25, (ROAD_Y[l] + top) / 2, 3.2, top - ROAD_Y[l])
         w.add(l, path, fields, box, "ITEM", "up to layer %d, from x %g to x %g" % (l + 1, x, lx))
+        if l != 6:
+            # the art leans a railed flight up and away from its foot, its upper treads and rail reaching about
+            # 1.3 past the walk's top point: a second box over its upper half reaches them, so that a tap on the
+            # top of the drawn flight climbs it as a tap on its middle does, and the bare road beside its foot
+            # stays the road's (the witch's flight is walked straighter: its top is laid out below)
+            mid = (ROAD_Y[l] + top) / 2
+            w.areas[(l, path)]["box2"] = (x + 2.55, (mid + top) / 2, 2.8, top - mid)
         road_links[l].append((x, ref(l, path)))
         road_links[l + 1].append((lx, ref(l, path)))
         stairs_at[l].append(x)
@@ -363,7 +365,7 @@ def write(w):
                     continue   # an object included from its own file (the waters): its areas, if any, are not in this one
                 walk(ch, (path + "/" if path else "") + ch["name"], x, y)
         walk(root, "", 0.0, 0.0)
-        parts = re.split(r'(\{"type": "BoxCollider2D"[^}]*\}, )?(\{"type": "Area"[^}]*\})', text)
+        parts = re.split(r'((?:\{"type": "BoxCollider2D"[^}]*\}, )+)?(\{"type": "Area"[^}]*\})', text)
         out, k = [], 0
         i = 0
         while i < len(parts):
@@ -379,9 +381,11 @@ def write(w):
             else:
                 # The box is in layer space; the collider's offset is from where its object stands, so the art
                 # of an area may be placed anywhere and its tap box stays on the walk area.
-                cx, cy, bw, bh = a["box"]
                 ox, oy = at[path]
-                out.append('{"type": "BoxCollider2D", "Offset": [%g, %g], "Size": [%g, %g]}, ' % (round(cx - ox, 3), round(cy - oy, 3), round(bw, 3), round(bh, 3)))
+                for key in ("box", "box2"):
+                    if key in a:
+                        cx, cy, bw, bh = a[key]
+                        out.append('{"type": "BoxCollider2D", "Offset": [%g, %g], "Size": [%g, %g]}, ' % (round(cx - ox, 3), round(cy - oy, 3), round(bw, 3), round(bh, 3)))
                 # Fields written inline beside the include (by other tools) stay as they are.
                 extra = re.sub(r'^\{"type": "Area"(, "\$include": "[^"]*")?', "", parts[i + 1])[:-1]
                 out.append('{"type": "Area", "$include": "scene/areas/Layer_%d/%s.json"%s}' % (l + 1, path, extra))
