@@ -90,7 +90,6 @@ public class FlightPlayTests
     {
         foreach (bool fromBelow in new[] { true, false })
         {
-            var area = (Game.Actors.Area?)null;
             using var play = StoryPlay.FromSave(p =>
             {
                 StoryPlay.AfterPrologue(p);
@@ -99,7 +98,7 @@ public class FlightPlayTests
                 p.SetFloat("POS_Y1", ROAD_Y[fromBelow ? layer : layer + 1]);
             });
             play.RunUntilIdle(30f);
-            area = o.layer[layer]!.Owner.Find(path)!.GetComponent<Game.Actors.Area>()!;
+            var area = o.layer[layer]!.Owner.Find(path)!.GetComponent<Game.Actors.Area>()!;
             var top = area.via_inspector[1].route_pos;
             string why = $"layer {layer} {path} from the road {(fromBelow ? "below" : "above")}";
             play.TapScreen(play.ScreenOfWorld(layer, top + new Vector2(0.9f, -0.2f)), "the upper treads of " + why);
