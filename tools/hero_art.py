@@ -27,10 +27,13 @@ from figures import Group, shade, lift, rim, FLOORS  # noqa: E402  the townsfolk
 from looks import HERO_STATURE  # noqa: E402  his height beside theirs
 
 # (every colour light enough to read on the dark night ground: tools/people/figures.py lifts the townsfolk's the same way)
-COAT, COAT_DARK = lift("#41608a", FLOORS["coat"]), lift("#2f4767", FLOORS["coat"] - 8)
+COAT, COAT_DARK = lift("#41608a", FLOORS["coat"] + 8), lift("#2f4767", FLOORS["coat"])
 SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#d85a40", "#f0d2b1", lift("#3b2a22", FLOORS["hair"]), lift("#2a2530", FLOORS["boots"]), "#a88458", "#6e5436"
-TROUSERS = lift("#2c2a3c", FLOORS["legs"])
+TROUSERS = lift("#2c2a3c", FLOORS["legs"] + 8)
 OUTLINE = "#161226"
+# his paper edge: paler and wider than the townsfolk's, since the camera follows him onto the far terraces too, where the
+# haze and the layer's shade are darkest round him (the witch's edge is as wide)
+EDGE, EDGE_WIDTH = "#ffffff", 4.0
 W, H = 60, 112                      # 1.5 x 2.8 units: room above his head for his arms on a climb
 GROUND = H - 2.0
 S = HERO_STATURE * 40               # his height in px
@@ -149,7 +152,7 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         g_front.circle(X(hx), Y(hip + 1), arm_w * 0.58, SKIN)
         extra = ''
     shadow = f'<ellipse cx="{W / 2:.1f}" cy="{GROUND:.1f}" rx="{13 * U + abs(leg) * 4:.1f}" ry="1.6" fill="#0c0910" fill-opacity="0.32"/>'
-    body = rim([g_back, g_body, g_front]) + g_back.render() + g_body.render() + g_front.render() + extra
+    body = rim([g_back, g_body, g_front], EDGE, factor=EDGE_WIDTH) + g_back.render() + g_body.render() + g_front.render() + extra
     group = f'<g fill-opacity="{alpha}" stroke-opacity="{alpha}">' if alpha < 1 else "<g>"
     rot = f' transform="rotate({tilt} {W / 2} {GROUND - 40})"' if tilt else ""
     return f'{shadow}\n{group}<g{rot}>\n{body}</g></g>'
@@ -187,7 +190,7 @@ def swimmer(stroke=0.0, up=False, floating=False):
              f'<path d="M0 {Y(wl):.1f} Q{W / 4:.1f} {Y(wl) - 1.2:.1f} {W / 2:.1f} {Y(wl):.1f} T{W} {Y(wl):.1f}" stroke="#a8c8e0" stroke-width="1" fill="none" stroke-opacity="0.8"/>')
     r = 20 + stroke * 5
     ripple = f'<ellipse cx="{W / 2:.1f}" cy="{Y(wl):.1f}" rx="{r:.1f}" ry="2.4" fill="none" stroke="#c8dcec" stroke-width="1" stroke-opacity="0.6"/>'
-    return "<g>\n" + rim([g, front]) + g.render() + front.render() + water + ripple + "\n</g>"
+    return "<g>\n" + rim([g, front], EDGE, factor=EDGE_WIDTH) + g.render() + front.render() + water + ripple + "\n</g>"
 
 
 def crawler(phase=0.0):
@@ -203,7 +206,7 @@ def crawler(phase=0.0):
     g.detail(f'  <path d="M{X(-31):.1f} {Y(32):.1f} Q{X(-29):.1f} {Y(43):.1f} {X(-19):.1f} {Y(41):.1f} Q{X(-12):.1f} {Y(38):.1f} {X(-14):.1f} {Y(28):.1f} Q{X(-21):.1f} {Y(35):.1f} {X(-31):.1f} {Y(32):.1f} Z" fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}"/>\n')
     g.detail(f'  <ellipse cx="{X(-26):.1f}" cy="{Y(30):.1f}" rx="{1.0 * U:.1f}" ry="{1.3 * U:.1f}" fill="#241a16"/>\n')
     g.limb([(X(-10), Y(24)), (X(-18 + k), Y(2.5))], 5.2 * U, COAT)
-    return "<g>\n" + rim([g_back, g]) + g_back.render() + g.render() + "\n</g>"
+    return "<g>\n" + rim([g_back, g], EDGE, factor=EDGE_WIDTH) + g_back.render() + g.render() + "\n</g>"
 
 
 def write_sprite(name, body, note):

@@ -210,7 +210,7 @@ CAST = {
    lines=[('Please, go back down.\nIt is not safe here.', 'お願い、下に戻って。\nここは危ないの。'),
           ('The flowers in my hair\nwere a gift. I cannot remember who from.', '髪の花はもらいものなの。\n誰からだったか、思い出せない。')]),
  # ---- the second episode ----
- 'otherworldy_a': dict(fig=dict(coat='#3a3a5e', dress=True, build='thin', hat='hood', hat_color='#2a2a48', glow_eyes='#9fe8ff', skin='#b8c4d8'),
+ 'otherworldy_a': dict(fig=dict(coat='#4a4a78', dress=True, build='thin', hat='hood', hat_color='#3a3a62', glow_eyes='#9fe8ff', skin='#ccd6e6'),
    route=None,
    en=('Stranger', 'A visitor from the far side of the lake, who remembers a town that is not quite this one.'),
    ja=('異邦人', '湖の向こう側から来た者。この町によく似た、別の町を覚えている。'), lines=[]),

@@ -62,7 +62,7 @@ LOOKS = {
     'master_insects': dict(stature=2.65, face='smile', glasses=True, coat_len=34, rim='#ffffff', rim_width=3.2),
     'witch': dict(stature=2.86, face='stern', nose='long', coat_len=6, collar='#b8a8d8', skin='#f2e0cc', rim='#f4f0ff', rim_width=3.0),
     'sacrifice_female': dict(stature=2.72, build='thin', coat_len=2, face='shy', rim='#f4f0ff', rim_width=2.4),
-    'otherworldy_a': dict(stature=2.29, face='plain', float=6, rim='#bff2ff'),
+    'otherworldy_a': dict(stature=2.29, face='plain', float=6, rim='#ecfcff', rim_width=4.0),
     'otherworldy_b': dict(stature=2.9, face='plain', float=6, rim='#ffd0e8'),
     'kids_1': dict(stature=1.77, age='child', face='grin', cheeks=True),
     'kids_2': dict(stature=1.61, age='child', face='shy', cheeks=True),
