@@ -263,10 +263,16 @@ public static class TapCheck
         var front = new List<SceneObject>();
         for (int l = 0; l < Math.Min(focus, t.Layer + 1) && l < t.Layer; l++)
             if (w.layer[l]?.Owner is { ActiveSelf: true } root) front.Add(root);
+        // a door or a flight is judged against the ground round it: the followed character standing before it,
+        // with his pale edge, is not that ground
+        var walker = t.Kind == Kind.Area ? w.character[(int)w.d.Target()]?.Owner : null;
+        bool hideWalker = walker is { ActiveSelf: true };
+        if (hideWalker) walker!.SetActive(false);
         var seen = Paint(host);
         foreach (var f in front) f.SetActive(false);
         var bare = Paint(host);
         foreach (var f in front) f.SetActive(true);
+        if (hideWalker) walker!.SetActive(true);
         TapMeasure.Result result;
         if (t.Kind == Kind.Area)
         {
