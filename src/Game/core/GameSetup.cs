@@ -21,7 +21,7 @@ public static class GameSetup
     /// <summary>Registers the game with a runtime (before its content loads) and gives the runtime a fresh world of the game.</summary>
     public static Runtime Register(Runtime runtime)
     {
-        o.Of(runtime);
+        o.Register(runtime);
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
         // The three character materials: plain (still lit by the lamps, as the scenery is, so that the people
         // walk through the lamps' pools; its tint is white), lit with a tint, and added onto what is below.

@@ -116,8 +116,16 @@ public sealed partial class o : ISharedAsset
         Runtime = runtime;
     }
 
-    /// <summary>The world of the game that runs on <paramref name="runtime"/>; a runtime the game was not registered with gets a fresh one the first time it is asked.</summary>
-    public static o Of(Runtime runtime)
+    /// <summary>The world of the game that runs on <paramref name="runtime"/>; it fails for a runtime the game was not registered with (<see cref="GameSetup.Register"/>).</summary>
+    public static o Of(Runtime runtime) => runtime.World switch
+    {
+        o world => world,
+        null => throw new InvalidOperationException("the game is not registered with this runtime (GameSetup.Register gives it its world)"),
+        _ => throw new InvalidOperationException("this runtime runs another game"),
+    };
+
+    /// <summary>Gives <paramref name="runtime"/> a fresh world of the game, or keeps the one it was given before.</summary>
+    internal static o Register(Runtime runtime)
     {
         if (runtime.World is o world) return world;
         if (runtime.World != null) throw new InvalidOperationException("this runtime runs another game");

@@ -24,7 +24,7 @@ public sealed class DisplayTests
     [InlineData(1334, 750, DispManager.eBAND.NONE, 1f)]
     public void The_screen_shape_sets_the_bars_and_the_zoom(int w, int h, DispManager.eBAND band, float ratio)
     {
-        var rt = new Runtime();
+        var rt = TestWorld.Register(new Runtime());
         rt.Screen.Width = w;
         rt.Screen.Height = h;
         var dm = new SceneObject("Manager").AddComponent<DispManager>();

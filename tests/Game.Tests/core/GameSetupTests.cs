@@ -1,3 +1,4 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
 
@@ -21,6 +22,27 @@ public class GameSetupTests
             (rt.Assets.Load<Material>("Materials/main")!.Shader.Technique,
              rt.Assets.Load<Material>("Materials/light")!.Shader.Technique,
              rt.Assets.Load<Material>("Materials/overlay")!.Shader.Technique));
+    }
+
+    // A runtime the game was never registered with has no world to hand out: asking for one is a fault of the
+    // set-up, not a reason to make a world behind its back. A second registration keeps the first world.
+    [Fact]
+    public void Only_a_registered_runtime_has_a_world_and_registering_twice_keeps_it()
+    {
+        var plain = new Runtime();
+        var e = Assert.Throws<InvalidOperationException>(() => o.Of(plain));
+        Assert.Contains("not registered", e.Message);
+        Assert.Null(plain.World);
+
+        var rt = GameSetup.Register(new Runtime());
+        var world = o.Of(rt);
+        Assert.Same(rt, world.Runtime);
+        GameSetup.Register(rt);
+        Assert.Same(world, o.Of(rt));
+
+        var other = new Runtime { World = new object() };
+        Assert.Throws<InvalidOperationException>(() => o.Of(other));
+        Assert.Throws<InvalidOperationException>(() => GameSetup.Register(other));
     }
 
     [Fact]
