@@ -33,19 +33,26 @@ public static class FrameProbe
         if (b > 0 || ms >= 0.1) sink(NameOf(what.GetType(), phase), b, ms);
     }
 
-    // The names made once, so that measuring allocates nothing in the frames it measures.
+    // The names made once, so that measuring allocates nothing in the frames it measures; under a lock, as two
+    // games measured at once on their own threads share them.
     static readonly Dictionary<(Type, string), string> Names = new();
     static readonly Dictionary<(Type, FramePhase), string> PhaseNames = new();
 
     static string NameOf(Type type, string phase)
     {
-        if (!Names.TryGetValue((type, phase), out var name)) Names[(type, phase)] = name = type.Name + "." + phase;
-        return name;
+        lock (Names)
+        {
+            if (!Names.TryGetValue((type, phase), out var name)) Names[(type, phase)] = name = type.Name + "." + phase;
+            return name;
+        }
     }
 
     static string NameOf(Type type, FramePhase phase)
     {
-        if (!PhaseNames.TryGetValue((type, phase), out var name)) PhaseNames[(type, phase)] = name = type.Name + "." + phase.ToString();
-        return name;
+        lock (PhaseNames)
+        {
+            if (!PhaseNames.TryGetValue((type, phase), out var name)) PhaseNames[(type, phase)] = name = type.Name + "." + phase.ToString();
+            return name;
+        }
     }
 }
