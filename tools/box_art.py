@@ -17,6 +17,8 @@ import json
 import os
 import re
 
+import written_by
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 TOOL = "tools/box_art.py"
 
@@ -53,10 +55,7 @@ ITEM_ORDER = ["vases", "ax", "rod", "ring", "dagger", "diary", "fish_oil", "fish
 
 
 def write(rel, text):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, rel), text)
 
 
 def write_json(rel, obj, comment):

@@ -3,7 +3,8 @@
 game's code (src/Game, where the id tables written from the content live) into a temporary folder, runs every
 content tool there in the order they build on each other, and compares what they wrote with the working tree.
 A difference means a generated file was edited by hand or a tool was changed without running it: change the
-tool, run it, commit both.
+tool, run it (or all of them: tools/make_content.py), commit both. Every generated file must also name the tool
+that writes it in its head (tools/written_by.py writes the heads): one that does not fails the check.
 
     python3 tools/check_generated.py          # prints the files that differ; exit code 1 when any does
     python3 tools/check_generated.py --write-manifest   # the same, and writes tools/generated.tsv anew
@@ -27,22 +28,10 @@ import subprocess
 import sys
 import tempfile
 
-ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
+import written_by
+from make_content import TOOLS
 
-# In the order they build on each other: the box pages draw the people's and the items' own pictures.
-TOOLS = [
-    "tools/people/make_people.py",
-    "tools/world_areas.py",
-    "tools/make_items_interiors.py",
-    "tools/hero_art.py",
-    "tools/make_effects.py",
-    "tools/box_art.py",
-    "tools/box_pages/make_box_pages.py",
-    "tools/sky_art.py",
-    "tools/water_art.py",
-    # last: the code's id tables name what the content above holds
-    "tools/id_tables.py",
-]
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
 
 # What the tools write into: every file there must come out of them as it is committed.
 OUTPUTS = ["content", "docs", "src/Game"]
@@ -106,6 +95,25 @@ def files(top):
     return out
 
 
+def unnamed(owner, top):
+    """The generated files under `top` whose head does not name the tool that writes them (owner: path -> tool),
+    each with what is wrong."""
+    out = []
+    for path, tool in sorted(owner.items()):
+        try:
+            with open(os.path.join(top, path), encoding="utf-8") as f:
+                text = f.read()
+        except (OSError, UnicodeDecodeError) as e:
+            out.append(f"{path}: cannot be read for its head ({e})")
+            continue
+        try:
+            if not written_by.names_tool(text, path, tool):
+                out.append(f"{path}: does not name its tool {tool} in its head (write it through tools/written_by.py)")
+        except ValueError as e:
+            out.append(str(e))
+    return out
+
+
 def main():
     with tempfile.TemporaryDirectory(prefix="zarn-content-") as tmp:
         for part in ["content", "tools", "docs", "src/Game"]:
@@ -141,6 +149,7 @@ def main():
                     differ.append(f"{part}/{rel}: written by a tool, not committed")
                 elif not filecmp.cmp(a, b, shallow=False):
                     differ.append(f"{part}/{rel}: differs from what its tool writes")
+        differ += unnamed({p: t for p, t in owner.items() if os.path.exists(os.path.join(ROOT, p))}, ROOT)
         if differ:
             print("generated content out of date (run the tool that writes it and commit the result):")
             for d in differ:

@@ -25,6 +25,7 @@ import sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "people"))
 from figures import Group, shade, lift, rim, FLOORS  # noqa: E402  the townsfolk's outline, lit edge and colours
 from looks import HERO_STATURE  # noqa: E402  his height beside theirs
+import written_by  # noqa: E402  the head that names this tool in each file it writes
 
 # (every colour light enough to read on the dark night ground: tools/people/figures.py lifts the townsfolk's the same way)
 COAT, COAT_DARK = lift("#41608a", FLOORS["coat"] + 8), lift("#2f4767", FLOORS["coat"])
@@ -213,10 +214,8 @@ def write_sprite(name, body, note):
     svg = (f'<svg xmlns="http://www.w3.org/2000/svg" width="{W}" height="{H}" viewBox="0 0 {W} {H}">\n'
            f'<!-- The hero: {note}. Drawn by tools/hero_art.py; feet on the pivot at the bottom middle. -->\n'
            f'{body}\n</svg>\n')
-    with open(os.path.join(SPRITES, name + ".svg"), "w") as f:
-        f.write(svg)
-    with open(os.path.join(SPRITES, name + ".json"), "w") as f:
-        f.write('{ "pivot": [0.5, 0], "pixelsPerUnit": 40, "rasterScale": 3 }\n')
+    written_by.write(os.path.join(SPRITES, name + ".svg"), svg)
+    written_by.write(os.path.join(SPRITES, name + ".json"), '{ "pivot": [0.5, 0], "pixelsPerUnit": 40, "rasterScale": 3 }\n')
 
 
 def write_clip(name, frames, step, wrap, comment):
@@ -227,10 +226,8 @@ def write_clip(name, frames, step, wrap, comment):
         "wrap": wrap,
         "curves": [{"path": "sprite", "component": "SpriteRenderer", "property": "Sprite", "keys": keys}],
     }
-    with open(os.path.join(CLIPS, name + ".json"), "w") as f:
-        f.write(f"// {comment} (written by tools/hero_art.py)\n")
-        json.dump(clip, f, indent=1)
-        f.write("\n")
+    written_by.write(os.path.join(CLIPS, name + ".json"),
+                     f"// {comment} (written by tools/hero_art.py)\n" + json.dumps(clip, indent=1) + "\n")
 
 
 def main():
@@ -303,10 +300,10 @@ def main():
 
     # the set-up plays "<name>_init" first: the hero starts in its breathing pose
     states = [{"name": "hero_init", "clip": "hero_stay_0", "loop": False}] + [{"name": n, "loop": loop} for n, loop in clips.items()]
-    with open(os.path.join(CLIPS, "hero.json"), "w") as f:
-        f.write("// The hero's animator: one state per clip, named like it (written by tools/hero_art.py)\n")
-        json.dump({"default": "hero_stay_0", "parameters": {"Speed": 1}, "speedParameter": "Speed", "states": states}, f, indent=1)
-        f.write("\n")
+    written_by.write(os.path.join(CLIPS, "hero.json"),
+                     "// The hero's animator: one state per clip, named like it (written by tools/hero_art.py)\n"
+                     + json.dumps({"default": "hero_stay_0", "parameters": {"Speed": 1}, "speedParameter": "Speed", "states": states}, indent=1)
+                     + "\n")
     print(f"{len(frames)} frames, {len(clips)} clips")
 
 

@@ -13,6 +13,8 @@ import json
 import os
 import re
 
+import written_by
+
 ROOT = os.path.abspath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 TRIGGERS = "src/Game/actors/Triggers.cs"
 NARRATIONS = "src/Game/interface/Narration.Ids.cs"
@@ -82,9 +84,7 @@ public partial class Narration
 
 
 def write(rel, text):
-    path = os.path.join(ROOT, rel)
-    with open(path, "w", encoding="utf-8", newline="\n") as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, rel), text)
     print("wrote", rel)
 
 

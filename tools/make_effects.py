@@ -8,13 +8,13 @@ Run from the repository root: python3 tools/make_effects.py
 import json
 import os
 
+import written_by
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
 
 def write(rel, text):
-    path = os.path.join(ROOT, rel)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, rel), text)
 
 
 def write_json(rel, comment, obj):

@@ -20,15 +20,14 @@ import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "people"))
 from figures import shade  # noqa: E402  darker and lighter colours, as the townsfolk's
+import written_by  # noqa: E402  the head that names this tool in each file it writes
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 PX = 8  # pixels per local unit, as the world sprites
 
 
 def write(rel, text):
-    path = os.path.join(ROOT, rel)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, rel), text)
 
 
 def write_json(rel, obj, comment):

@@ -20,7 +20,7 @@ def load(p):
 def place(name, x, y, sx=1.0, sy=1.0):
     s = open(f"{C}/sprites/{name}.svg").read()
     w, h = (int(v) for v in re.search(r'width="(\d+)" height="(\d+)"', s).groups())
-    pv = json.load(open(f"{C}/sprites/{name}.json")).get("pivot", [0.5, 0.5])
+    pv = load(f"{C}/sprites/{name}.json").get("pivot", [0.5, 0.5])
     body = s[s.index(">", s.index("<svg")) + 1:s.rindex("</svg>")]
     px, py = x * 8 - pv[0] * w * sx, -(y * 8) - (1 - pv[1]) * h * sy
     return f'<g transform="translate({px:.1f},{py:.1f}) scale({sx},{sy})">{body}</g>'

@@ -21,6 +21,8 @@ import math
 import os
 import random
 
+import written_by
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 TOOL = "tools/sky_art.py"
 
@@ -37,10 +39,7 @@ NIGHT = 6.0  # hours from 22:00 to 28:00: the clip's seconds
 
 
 def write(rel, text):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, rel), text)
 
 
 def write_json(rel, comment, obj):

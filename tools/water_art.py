@@ -16,6 +16,8 @@ import math
 import os
 import random
 
+import written_by
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 TOOL = "tools/water_art.py"
 
@@ -34,10 +36,7 @@ WATERS = {
 
 
 def write(rel, text):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, rel), text)
 
 
 def ripple_svg(name, w_u, h_u, ppu, moon, glints, seed):

@@ -18,6 +18,8 @@ import json
 import os
 import re
 
+import written_by
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 CONTENT = os.path.join(ROOT, "content")
 LAYERS = os.path.join(CONTENT, "scene", "layers")
@@ -338,11 +340,8 @@ def build():
 def write(w):
     for (l, path), a in w.areas.items():
         folder = os.path.join(AREAS, "Layer_%d" % (l + 1))
-        os.makedirs(os.path.dirname(os.path.join(folder, path + ".json")), exist_ok=True)
-        with open(os.path.join(folder, path + ".json"), "w") as f:
-            f.write("// %s (layer %d). Written by tools/world_areas.py.\n" % (a["note"], l))
-            json.dump(a["fields"], f, indent=1, ensure_ascii=False)
-            f.write("\n")
+        written_by.write(os.path.join(folder, path + ".json"), "// %s (layer %d). Written by tools/world_areas.py.\n" % (a["note"], l)
+                         + json.dumps(a["fields"], indent=1, ensure_ascii=False) + "\n")
     # patch the layer files: each Area entry includes its values, and gets its tap box beside it
     for l in range(8):
         p = os.path.join(LAYERS, "Layer_%d.json" % (l + 1))
@@ -397,7 +396,7 @@ def write(w):
                 continue
             name = path.split("/")[-1]
             text = re.sub(r'("name": "%s",\s*\n\s*"layer": )"(AREA|ITEM)"' % re.escape(name), r'\1"%s"' % a["engine"], text)
-        open(p, "w").write(text)
+        written_by.write(p, text, note="The areas' includes and tap boxes are patched in by tools/world_areas.py; the rest is edited here")
 
 
 def plan(w):
@@ -425,7 +424,7 @@ def plan(w):
             lines.append("| %s | %s %s%s | %s | %s | %s |" % (p, f["_type"], f["_category"], "" if spot == "NONE" else ", " + spot, where,
                                                          ", ".join(links) or "-", what))
         lines.append("")
-    open(os.path.join(ROOT, "docs", "world-plan.md"), "w").write("\n".join(lines))
+    written_by.write(os.path.join(ROOT, "docs", "world-plan.md"), "\n".join(lines))
 
 
 if __name__ == "__main__":

@@ -4,7 +4,10 @@
 Run from anywhere: python3 tools/box_pages/make_box_pages.py. It rewrites content/prefabs/box_page_*.json,
 content/clips/box_*.json of these pages and the pictures content/sprites/box_*.svg it owns.
 """
-import json, os
+import json, os, sys
+
+sys.path.append(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+import written_by  # noqa: E402  the head that names this tool in each file it writes
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 C = os.path.join(ROOT, "content")
@@ -17,8 +20,7 @@ DEEP = "#121830"
 
 
 def write(path, text):
-    with open(os.path.join(C, path), "w", encoding="utf-8", newline="\n") as f:
-        f.write(text)
+    written_by.write(os.path.join(C, path), text)
 
 
 def node(name, pos=None, comps=None, children=None, scale=None, active=None):

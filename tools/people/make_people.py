@@ -9,6 +9,8 @@ sys.path.insert(0, os.path.dirname(__file__))
 from figures import person, animal, HAT_RISE, PX
 from cast import CAST
 import looks
+sys.path.append(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+import written_by  # the head that names this tool in each file it writes
 
 ROOT = os.path.join(os.path.dirname(__file__), '..', '..', 'content')
 NAMES = ['cursor', 'hero', 'thief_1', 'mature_mother', 'woodcutter', 'cat_1', 'bird_1', 'innkeeper', 'hardware_master',
@@ -31,10 +33,7 @@ def load_relaxed(path):
 
 
 def write(path, text):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, 'w', encoding='utf-8') as f:
-        f.write(text)
+    written_by.write(os.path.join(ROOT, path), text)
 
 
 def dump(obj, indent=0, width=110):
