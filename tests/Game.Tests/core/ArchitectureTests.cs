@@ -146,7 +146,7 @@ public class ArchitectureTests
         "core/DispManager.cs: Game.World",
         "core/GameSetup.cs: Game.Interface",
         "core/IStoryState.cs: Game.Interface",
-        "core/Manager.cs: Game.Actors", "core/Manager.cs: Game.Interface",
+        "core/Manager.cs: Game.Actors", "core/Manager.cs: Game.Interface", "core/Manager.cs: Game.World",
         "core/Manager.Prompt.cs: Game.Interface",
         "core/Module.cs: Game.Actors", "core/Module.cs: Game.Interface",
         "core/o.cs: Game.Actors", "core/o.cs: Game.Events", "core/o.cs: Game.Interface", "core/o.cs: Game.World",
