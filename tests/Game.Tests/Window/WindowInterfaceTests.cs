@@ -49,8 +49,8 @@ public class WindowInterfaceTests
             // Notice: the card in the middle, its text across the centre line.
             Assert.True(png.Count(460, 300, 820, 345, Light) > 300, "no notice text in the middle of the screen");
             Assert.True(png.Count(380, 350, 900, 390, NightGlass) > 8000, "no notice card");
-            // Banner: the ribbon above the narration panel with its text.
-            Assert.True(png.Count(400, 436, 700, 466, Light) > 150, "no banner text above the narration panel");
+            // Banner: the ribbon high on the screen, clear of the cards below it, with its text.
+            Assert.True(png.Count(400, 84, 700, 114, Light) > 150, "no banner text high on the screen");
         }
         finally
         {

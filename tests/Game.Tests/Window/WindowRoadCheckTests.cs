@@ -8,7 +8,7 @@ namespace Game.Tests.Window;
 /// does a listed point that now passes (take it off the list).
 /// </summary>
 [Trait("speed", "slow")]
-[Collection("window 2")]
+[Collection("window 1")]
 public class WindowRoadCheckTests
 {
     const int STEP = 8;
