@@ -181,7 +181,7 @@ public class HintContentTests
     }
 
     // The diary's trail starts with a person: the hint the vases open on its list tells the player how to know
-    // him and where he is.
+    // him and where he is (out on the road by the plaza's stairs all night, far from his cabin).
     [Fact]
     public void The_diarys_first_hint_says_how_the_woodcutter_looks_and_where_he_is()
     {
@@ -191,8 +191,8 @@ public class HintContentTests
         var (ja, en) = HintOf(first);
         foreach (var (text, words) in new[]
                  {
-                     (en, new[] { "woodcutter", "red cap", "cabin", "below the tent" }),
-                     (ja, new[] { "木こり", "赤い帽子", "小屋", "テントの下" }),
+                     (en, new[] { "woodcutter", "red cap", "below the tent", "stairs down to the plaza" }),
+                     (ja, new[] { "木こり", "赤い帽子", "テントの下", "広場へ下りる" }),
                  })
             foreach (var w in words)
                 Assert.True(Names(text, new[] { w }), $"the hint does not say \"{w}\": {text}");

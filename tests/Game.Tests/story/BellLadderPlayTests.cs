@@ -7,8 +7,8 @@ namespace Game.Tests.Story;
 
 /// <summary>
 /// The stick used in the bell tower knocks its ladder down, played by taps from a save at the tower's door with
-/// the stick in hand: the words that tell of the ladder show with the ladder already drawn, and it stands clear
-/// of the door the hero leaves by.
+/// the stick in hand: the words that tell of the ladder show with the ladder already drawn and over the scene's
+/// bands, and the ladder stands clear of the door the hero leaves by.
 /// </summary>
 public class BellLadderPlayTests
 {
@@ -34,7 +34,7 @@ public class BellLadderPlayTests
     [Fact]
     public void The_ladder_is_drawn_when_its_words_show_and_stands_clear_of_the_towers_door()
     {
-        using var play = StoryPlay.FromSave(AtTheTowerWithTheStick);
+        using var play = StoryPlay.FromSave(AtTheTowerWithTheStick, recordDrawing: true);
         play.RunUntilIdle(30f);
         var hero = o.GetHero()!;
         play.Tap(o.layer[4]!.Owner.Find("house_2_bell")!);
@@ -47,6 +47,20 @@ public class BellLadderPlayTests
         var ladder = o.items.sub_area[(int)Data.eITEM_SUB.BELL_LADDER].item;
         Assert.True(ladder.IsAlive() && DrawnBounds(ladder!.Owner) is not null,
             "the words of the ladder show before any ladder is drawn\n" + play.TraceTail(20));
+
+        // the scene's bands are in while the words show: the panel and its arrow are drawn over them, not under
+        play.RunSeconds(1f);
+        var frame = play.Host.Drawing!.LastFrame!;
+        var panel = o.narration!.Owner.FindChild("panel")!.GetComponent<SpriteRenderer>();
+        var drawn = frame.Draws.ToList();
+        var bands = drawn.Where(d => d.Texture == "ui_event_band").ToList();
+        var panelDraw = drawn.Single(d => ReferenceEquals(d.Source, panel));
+        var arrowDraw = drawn.Single(d => ReferenceEquals(d.Source, o.narration.arrow));
+        Assert.True(bands.Count == 2, "the bands are not both drawn: " + bands.Count);
+        Assert.Contains(bands, b => b.Rect.X < panelDraw.Rect.XMax && panelDraw.Rect.X < b.Rect.XMax && b.Rect.Y < panelDraw.Rect.YMax && panelDraw.Rect.Y < b.Rect.YMax);
+        foreach (var b in bands)
+            Assert.True(b.Order < panelDraw.Order && b.Order < arrowDraw.Order,
+                $"a band (#{b.Order} at {b.Rect}) is drawn over the narration's panel (#{panelDraw.Order}) or its arrow (#{arrowDraw.Order} at {arrowDraw.Rect})");
         play.RunUntilIdle(60f);
         Assert.Equal(1, o.d.Event(Data.eEVENT.BELL_LADDER));
 
