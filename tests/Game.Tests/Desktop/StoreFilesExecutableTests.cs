@@ -90,12 +90,14 @@ public class StoreFilesExecutableTests
                 // Paced as a player's game: it runs until it is ended.
                 using var p = Start("--headless", "--data-dir", data);
                 var clock = Stopwatch.StartNew();
-                while (!LogOf(data).Contains("content loaded", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
+                while (!LogOf(data).Contains("content loaded", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(180) && !p.HasExited)
                     Thread.Sleep(50);
                 Thread.Sleep(1500);   // about 90 frames of play
                 Assert.False(p.HasExited, "the game ended by itself");
                 Assert.Equal(0, kill(p.Id, signal));
-                var (code, err) = Finish(p);
+                // a machine busy with other work may take long over the last frame and the save: the limit is
+                // for a game that never ends, not a measure of speed
+                var (code, err) = Finish(p, 180);
 
                 Assert.True(code == 0, $"exit code {code}; stderr:\n{err}");
                 Assert.Contains($"[{name}] the game saves and quits", LogOf(data));

@@ -272,6 +272,9 @@ public class WindowPlayTests
     static void LanguageWithABubble(WindowPlay play)
     {
         const string speaker = "bubble DRUNKER";
+        // the box is opened as a line of his has just come up, not as one is about to go: the line must still
+        // be there when the box has opened (and stopped the night), however slow the machine
+        play.Expect("the drunkard between two lines", () => play.Fact(speaker) == null, 45);
         play.Expect("the drunkard's bubble", () => play.Fact(speaker) != null, 45);
         var english = play.Fact(speaker)!;
         play.Click("icon");
