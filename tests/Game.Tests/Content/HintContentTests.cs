@@ -181,7 +181,9 @@ public class HintContentTests
     }
 
     // The diary's trail starts with a person: the hint the vases open on its list tells the player how to know
-    // him and where he is (out on the road by the plaza's stairs all night, far from his cabin).
+    // him and where he is. He keeps to the road below the tent, up the stairs right of the plaza, the whole
+    // night; his cabin is a road lower and far to the left, so a hint that puts him by it sends the player
+    // the wrong way.
     [Fact]
     public void The_diarys_first_hint_says_how_the_woodcutter_looks_and_where_he_is()
     {
@@ -189,13 +191,16 @@ public class HintContentTests
         var first = d.GetHint(KEY.DIARY, 0);
         Assert.Equal(1, d.Hint(first));
         var (ja, en) = HintOf(first);
-        foreach (var (text, words) in new[]
+        foreach (var (text, words, wrong) in new[]
                  {
-                     (en, new[] { "woodcutter", "red cap", "below the tent", "stairs down to the plaza" }),
-                     (ja, new[] { "木こり", "赤い帽子", "テントの下", "広場へ下りる" }),
+                     (en, new[] { "woodcutter", "red cap", "below the tent", "stairs", "plaza" }, new[] { "cabin", "cottage" }),
+                     (ja, new[] { "木こり", "赤い帽子", "テントの下", "階段", "広場" }, new[] { "小屋" }),
                  })
+        {
             foreach (var w in words)
                 Assert.True(Names(text, new[] { w }), $"the hint does not say \"{w}\": {text}");
+            Assert.False(Names(text, wrong), $"the hint puts the woodcutter by his cabin, where he is not: {text}");
+        }
     }
 
     // The hints send the player to the bell tower by that name: the caption shown on entering it says the same.
