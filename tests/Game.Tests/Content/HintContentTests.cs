@@ -250,6 +250,25 @@ public class HintContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // The ring may be followed straight after the vases, before the diary: in the dark storehouse the offered
+    // hint is the player's only lead to the oil and the flame its lamp needs, so it says where each comes from.
+    [Fact]
+    public void In_the_dark_storehouse_the_rings_hint_says_where_the_lamps_oil_and_flame_come_from()
+    {
+        var d = StateAfter(StoryPlay.PrologueEvents.Concat(new[] { STORAGE_FROM_STAIRS, STORAGE_WHEN_NO_FISHERMAN }));
+        d.SetHint(1, d.GetHint(KEY.RING, 0)); // the first, opened from the box, led the player in
+        var offered = Offered(d, KEY.RING);
+        Assert.Equal(LIGHT_STORAGE, offered);
+        var (ja, en) = HintOf(offered);
+        foreach (var (text, words) in new[]
+                 {
+                     (en, new[] { "fish", "flint", "basement", "plaza" }),
+                     (ja, new[] { "魚", "火打ち石", "地下室", "広場" }),
+                 })
+            foreach (var w in words)
+                Assert.True(Names(text, new[] { w }), $"the storehouse hint does not say \"{w}\": {text}");
+    }
+
     [Fact]
     public void With_the_document_found_and_read_its_hints_point_to_the_lookout_where_the_night_ends()
     {
