@@ -250,6 +250,25 @@ public class HintContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // The diary's dark basement is the cellar of a house on the plaza road, gone into by its door: the hints on
+    // the way in and on its floor send the player there, not down the well by a rope (the well only swallows a
+    // dropped flint).
+    [Fact]
+    public void The_diarys_hints_for_the_dark_basement_send_the_player_to_its_door_not_down_the_well()
+    {
+        foreach (var (e, words) in new[]
+                 {
+                     (ENTER_THE_WELL, new[] { "basement", "plaza", "地下室", "広場" }),
+                     (FLINT_IN_WELL, new[] { "basement", "地下室" }),
+                 })
+        {
+            var (ja, en) = HintOf(e);
+            foreach (var w in words)
+                Assert.True(Names(w.Any(c => c > 0x7f) ? ja : en, new[] { w }), $"the hint of {e} does not say \"{w}\": {en} / {ja}");
+            Assert.False(Names(en, new[] { "well", "rope" }) || Names(ja, new[] { "井戸", "ロープ" }), $"the hint of {e} sends the player down the well: {en} / {ja}");
+        }
+    }
+
     // The ring may be followed straight after the vases, before the diary: in the dark storehouse the offered
     // hint is the player's only lead to the oil and the flame its lamp needs, so it says where each comes from.
     [Fact]
