@@ -75,6 +75,10 @@ HOUSE_AT = {(4, "house_4"): -38.5, (5, "house_3"): -17.5, (5, "house_4"): -11.5}
 # A door's tap box, (width, from, to) over the ground line: the whole house, or on the terraces 4 and 5, whose cottages
 # stand small in their views, the lit door and windows (its foot takes in the door's point, below the ground line)
 HOUSE_BOX = {4: (2.8, -0.5, 2.2), 5: (2.8, -0.5, 2.2)}
+# Where a layer's houses stand when not on its ground line: the boy's street (layer 2) is seen from its own road
+# with the road behind at its crest, so its houses stand lower, along the back of its own walk, where the art
+# draws them (7 units under the ground line), or they would read as the houses of the road behind
+HOUSE_GROUND = {2: UPPER[2] - 7.0}
 SLEEPING = {(3, "house_7"), (4, "house_10"), (5, "house_2")}
 ABSENT = {(4, "house_11"), (5, "house_6")}
 EMPTY = {(5, "house_4")}
@@ -208,15 +212,16 @@ def build():
         xs = house_xs(l, stairs_at[l] + others.get(l, []) + [X_RANGE[l][0], X_RANGE[l][1]])
         for name, hx in zip(names, xs):
             hx = HOUSE_AT.get((l, name), hx)
-            door = UPPER[l] - 0.4
+            ground = HOUSE_GROUND.get(l, UPPER[l])
+            door = ground - 0.4
             kind = "ENTER_STORAGE" if name == "house_7_storage" else "INDOOR"
             fields = {"_type": "BUILDING", "_category": "ROAD", "_layer": l, "_spot": SPOTS.get((l, name), "HOUSE"),
-                      "_area_marker_prefab": "prefabs/marker", "_area_marker_pos": [hx, UPPER[l] + 3.2], "_area_marker_distance": 16,
+                      "_area_marker_prefab": "prefabs/marker", "_area_marker_pos": [hx, ground + 3.2], "_area_marker_distance": 16,
                       "_absence": (l, name) in ABSENT, "_sleeping": (l, name) in SLEEPING, "_empy_house": (l, name) in EMPTY,
                       "via_inspector": [pt(hx, ROAD_Y[l], connect_area_str=ref(l, "road")),
                                         pt(hx, door, via_type=kind, valid_dir="S_TO_B", pose="NON_WALK_BACK")]}
             bw, b0, b1 = HOUSE_BOX.get(l, (4.6, -0.5, 3.7))
-            w.add(l, name, fields, (hx, UPPER[l] + (b0 + b1) / 2, bw, b1 - b0), "ITEM", "door at x %g" % hx)
+            w.add(l, name, fields, (hx, ground + (b0 + b1) / 2, bw, b1 - b0), "ITEM", "door at x %g" % hx)
             road_links[l].append((hx, ref(l, name)))
 
     # the plaza of layer 3, at the middle of the town

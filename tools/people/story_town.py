@@ -23,7 +23,7 @@ LINES = {
 
 # the fisherman's night: his storage (layer 2, the seventh house), its door, and his place on the bank above the lake (layer 4)
 STORAGE = {'layer': 2, 'indoor_id': 6}
-STORAGE_DOOR, STORAGE_ROAD = (-8.2, 7.8), (-8.2, -1.7)
+STORAGE_DOOR, STORAGE_ROAD = (-8.2, 0.8), (-8.2, -1.7)
 BANK = (67.5, -0.9)
 LEAVES_AT = {'hour': 22, 'minute': 15}
 

@@ -8,7 +8,7 @@ goes to bed or gets up, leaves the house empty or comes home, says a line to nob
 from 22:00 to 04:00 (written '22:00' ... '03:59'; the game counts the small hours on past 24).
 
 Positions are in the person's layer's own units, as the walk areas of tools/world_areas.py lay them out: each
-road runs at ROAD_Y of its layer, the houses' doors stand at UPPER - 0.4, the floor of a room runs 1.8 either side
+road runs at ROAD_Y of its layer, the houses' doors stand 0.4 under their ground (UPPER, or HOUSE_GROUND where set), the floor of a room runs 1.8 either side
 of its door (tools/make_items_interiors.py).
 """
 import json
@@ -56,7 +56,7 @@ def indoor_id(layer, house):
 
 
 def door_y(layer):
-    return round(UPPER[layer] - 0.4, 3)
+    return round(wa.HOUSE_GROUND.get(layer, UPPER[layer]) - 0.4, 3)
 
 
 def minutes(hhmm):

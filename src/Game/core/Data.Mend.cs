@@ -84,7 +84,11 @@ public partial class Data
             }
             if (stock.area[c] != eAREA.INDOOR) continue;
             int id = stock.indoor_id[c], layer = stock.focus[c];
-            if (BuildingThere(layer, id)) continue;
+            if (BuildingThere(layer, id))
+            {
+                OntoRoomFloor(stock, c, layer, id, P);
+                continue;
+            }
             Mend(P + Key(eSAVE.INDOOR_ID, c),
                 $"Data: stored {P}{Key(eSAVE.INDOOR_ID, c)}={id} names no building of layer {layer} for {who}, who is indoors; {who} starts at the start place");
             ToStartPlace(stock, c);
@@ -92,6 +96,31 @@ public partial class Data
     }
 
     static readonly eSAVE[] s_placeKeys = { eSAVE.FOCUS, eSAVE.POS_X, eSAVE.POS_Y };
+
+    /// <summary>The houses of the boy's street (layer 2) had their doors on the street's ground line, at this height,
+    /// before they were set down along its road; how far a room's floor runs either side of its door.</summary>
+    const int STREET_LAYER = 2;
+    const float STREET_OLD_DOOR_Y = 7.8f, ROOM_FLOOR = 1.8f, ROOM_SLACK = 0.5f;
+
+    /// <summary>
+    /// A person stored inside a house of the boy's street at the height its door had before the street's houses were
+    /// set down along its road (a save from before then: the room stands at the door) stands on the room's floor
+    /// again, where it was along it, with a warning; the rest of the night is kept.
+    /// </summary>
+    void OntoRoomFloor(StockData stock, int c, int layer, int id, string P)
+    {
+        if (layer != STREET_LAYER) return;
+        var root = o.layer != null && layer < o.layer.Length ? o.layer[layer] : null;
+        if (!root.IsAlive() || id >= root!.house.Length || root.house[id] is not { } house || house.via_inspector.Length == 0) return;
+        var door = house.via_inspector[^1].route_pos;
+        var at = stock.pos[c];
+        if (MathF.Abs(door.Y - STREET_OLD_DOOR_Y) <= ROOM_SLACK || MathF.Abs(at.Y - STREET_OLD_DOOR_Y) > ROOM_SLACK) return;
+        var on = new System.Numerics.Vector2(Math.Clamp(at.X, door.X - ROOM_FLOOR, door.X + ROOM_FLOOR), door.Y);
+        string key = P + Key(eSAVE.POS_Y, c);
+        Mend(key, string.Create(CultureInfo.InvariantCulture,
+            $"Data: stored position ({at.X:0.##}, {at.Y:0.##}) of {(Episode.eCHARACTER)c}, who is inside building {id} of layer {layer}, is where its door was before the street's houses were set down along the road; {(Episode.eCHARACTER)c} stands on its room's floor at ({on.X:0.##}, {on.Y:0.##})"));
+        stock.pos[c] = on;
+    }
 
     /// <summary>What the mend of a key said: the value and why, without the key itself.</summary>
     string MendOf(string key)

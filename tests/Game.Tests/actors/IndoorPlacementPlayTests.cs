@@ -37,7 +37,7 @@ public class IndoorPlacementPlayTests
         var tint = mother._sprite!.Color;
 
         var house = o.layer[2]!.house[0]!;
-        play.TapWorld(2, new Vector2(-80.9f, 9.8f));
+        play.TapWorld(2, new Vector2(-80.9f, 2.8f));
         play.RunUntil(() => house._indoor != null, 20f, "the boy to get inside");
         play.RunSeconds(1.5f);
         var now = mother._sprite!.Color;
@@ -52,7 +52,7 @@ public class IndoorPlacementPlayTests
         using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
         play.RunSeconds(0.5f);
         var house = o.layer[2]!.house[0]!;
-        play.TapWorld(2, new Vector2(-80.9f, 9.8f));
+        play.TapWorld(2, new Vector2(-80.9f, 2.8f));
         play.RunUntil(() => house._indoor != null && o.GetHero()!._state == Character.eSTATE.STAY && o.GetHero()!._ad.via.Count == 0, 20f, "the boy to rest inside");
         play.RunSeconds(4f);
         Assert.Equal(Area.eSPOT.MY_HOUSE, house._indoor!._spot);

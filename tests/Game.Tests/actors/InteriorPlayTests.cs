@@ -54,7 +54,7 @@ public class InteriorPlayTests
             Vector2 OfLayer(Vector2 local) => Screen(new Vector3(o.map.WorldPos(local, 2), 0f));
 
             // the front of the house: its door, over the top of its touch box
-            host.Tap(OfLayer(new Vector2(-80.9f, 9.8f)));
+            host.Tap(OfLayer(new Vector2(-80.9f, 2.8f)));
             Assert.True(host.RunUntil(() => house._indoor != null, 900), "the hero did not get inside");
             Assert.Equal(Data.eAREA.INDOOR, o.d.Area(HERO));
             Assert.True(house.sprite == null || house.sprite.Color.R == 0f, "the houses of the layer are not black");
@@ -111,7 +111,7 @@ public class InteriorPlayTests
             var hero = o.GetHero()!;
             var house = o.layer[2]!.house[0]!;
             Vector2 Screen(Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
-            Vector2 Door() => Screen(new Vector3(o.map.WorldPos(new Vector2(-80.9f, 9.8f), 2), 0f));
+            Vector2 Door() => Screen(new Vector3(o.map.WorldPos(new Vector2(-80.9f, 2.8f), 2), 0f));
             bool AtRest() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0;
             // the game as a player meets it after the first minutes: every template made ahead
             var templates = (TemplateLibrary)host.Runtime.Scene.Templates!;

@@ -95,27 +95,27 @@ public class PersonSoundPlayTests
             Assert.InRange(outside, 0.01f, 0.25f);
 
             // in through his door: nothing between them now, and he is at arm's length
-            host.Tap(OfLayer(new Vector2(SHOP_DOOR, 9.8f)));
+            host.Tap(OfLayer(new Vector2(SHOP_DOOR, 2.8f)));
             Assert.True(host.RunUntil(() => shop._indoor != null && AtRest(), 1500), "the hero did not get into the shop");
             Assert.Equal(Data.eAREA.INDOOR, o.d.Area(HERO));
             host.RunSeconds(1f);                 // the fade and the touch guard
             Assert.True(Hammering(), "the hammer stopped with the hero inside");
             Assert.True(source.Volume > 0.9f && source.Volume > 3 * outside, $"beside him {source.Volume}, through the wall {outside}");
 
-            // out again and down the road, tap after tap, to the foot of the flight up to the next terrace: the
-            // hammer goes on, out of earshot
+            // out again and along the road, tap after tap, past the inn towards the boy's home: the hammer goes on,
+            // out of earshot
             var exit = shop._indoor!.Owner.FindChild("exit")!;
             host.Tap(Screen(exit.Position + new Vector3(0, 0.4f, 0)));
             Assert.True(host.RunUntil(() => shop._indoor == null && AtRest(), 1500), $"the hero did not leave the shop: at {hero.LocalPos2}, exit {exit.Position}, talking {hero.IsTalking()}, smith at {smith.LocalPos2}");
             var heard = new List<float>();
-            for (int walk = 0; walk < 8 && hero.LocalPos2.X < SHOP_DOOR + 17f; walk++)
+            for (int walk = 0; walk < 8 && hero.LocalPos2.X > SHOP_DOOR - 21f; walk++)
             {
                 float from = hero.LocalPos2.X;
-                host.Tap(OfLayer(new Vector2(from + 6f, -1.7f)));
-                Assert.True(host.RunUntil(() => AtRest() && hero.LocalPos2.X > from + 1f, 900), $"the hero did not walk on from {from}: at {hero.LocalPos2}");
+                host.Tap(OfLayer(new Vector2(from - 6f, -1.7f)));
+                Assert.True(host.RunUntil(() => AtRest() && hero.LocalPos2.X < from - 1f, 900), $"the hero did not walk on from {from}: at {hero.LocalPos2}");
                 heard.Add(source.Volume);
             }
-            Assert.True(hero.LocalPos2.X >= SHOP_DOOR + 17f, $"the hero got no further than {hero.LocalPos2.X}");
+            Assert.True(hero.LocalPos2.X <= SHOP_DOOR - 21f, $"the hero got no further than {hero.LocalPos2.X}");
             Assert.True(Hammering(), "the hammer stopped");
             Assert.Equal(0f, source.Volume);
             for (int i = 1; i < heard.Count; i++)

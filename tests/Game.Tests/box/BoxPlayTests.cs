@@ -378,7 +378,7 @@ public class BoxWorldItemPlayTests
             var house = o.layer[2]!.house[0]!;
             System.Numerics.Vector2 Screen(System.Numerics.Vector3 world) => host.Runtime.Rendering.MainCamera!.WorldToScreen(world);
             System.Numerics.Vector2 Ui(SceneObject obj) => o.camera_ui!.WorldToScreen(obj.Position);
-            host.Tap(Screen(new System.Numerics.Vector3(o.map.WorldPos(new System.Numerics.Vector2(-80.9f, 9.8f), 2), 0f)));
+            host.Tap(Screen(new System.Numerics.Vector3(o.map.WorldPos(new System.Numerics.Vector2(-80.9f, 2.8f), 2), 0f)));
             Assert.True(host.RunUntil(() => house._indoor != null && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 1500));
             host.RunSeconds(1f);
             var diary = o.items.area[(int)Episode.eITEM.DIARY].item!;
@@ -459,7 +459,7 @@ public class BoxStoryPlayTests
 
     static void Held(MemoryPreferences p, Episode.eITEM item, int n) => p.SetInt("ITEM" + (int)item, n);
 
-    const float HOUSE_Y = 9.8f;   // the doors of layer 2
+    const float HOUSE_Y = 2.8f;   // the doors of layer 2
 
     /// <summary>A save taken in the dark storage of layer 2 (its door from the road leads nowhere yet: the way in is the story's).</summary>
     static void InTheStorage(MemoryPreferences p)
@@ -468,7 +468,7 @@ public class BoxStoryPlayTests
         p.SetInt("INDOOR_ID1", 6);
         p.SetString("CURRENT", "house_7_storage/indoor_l3_house_7_storage");
         p.SetFloat("POS_X1", -8.2f);
-        p.SetFloat("POS_Y1", 7.8f);
+        p.SetFloat("POS_Y1", 0.8f);
     }
 
     [Fact]

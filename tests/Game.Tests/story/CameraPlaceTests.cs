@@ -98,12 +98,12 @@ public class CameraPlaceTests
         foreach (var e in new[] { GET_RING, RUSTED_RING, REQUEST_TO_GOLDSMITH, POLISH_RING }) Event(p, e);
         p.SetInt("KEY" + (int)Episode.eKEY.RING, 50);
         p.SetFloat("POS_X16", -43.6f);
-        p.SetFloat("POS_Y16", 7.8f);
+        p.SetFloat("POS_Y16", 0.8f);
     }
 
     static void TalkToGoldsmith(StoryPlay play)
     {
-        play.Enter(2, new Vector2(-45f, 9.8f));
+        play.Enter(2, new Vector2(-45f, 2.8f));
         play.RunSeconds(2f);   // as a player waits for the room to open
         play.TalkTo(Episode.eCHARACTER.GOLDSMITH);
     }

@@ -163,7 +163,7 @@ public static partial class Chapters
 
         Step("at home: the rod and the diary", () =>
         {
-            GoIn(play, 2, new Vector2(-80.9f, 8.9f));
+            GoIn(play, 2, new Vector2(-80.9f, 1.9f));
             Pick(play, Episode.eITEM.ROD);
             Pick(play, Episode.eITEM.DIARY);
         });
@@ -209,7 +209,7 @@ public static partial class Chapters
     {
         Step("into the fisherman's storage while he is out at the lake", () =>
         {
-            GoIn(play, 2, new Vector2(-8.2f, 8.9f));
+            GoIn(play, 2, new Vector2(-8.2f, 1.9f));
         });
         Step("oil from a fish, and the storage lamp lit", () =>
         {

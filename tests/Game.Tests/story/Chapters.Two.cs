@@ -11,10 +11,10 @@ namespace Game.Tests.Story;
 public static partial class Chapters
 {
     // the doors of the houses these chapters go into, in their layers' own coordinates
-    static readonly Vector2 EMPTY_HOUSE_DOOR = new(78.4f, 9.8f);   // layer 2, house 9: the thief's book
-    static readonly Vector2 HOME_DOOR = new(-80.9f, 8f);            // layer 2, house 1: the rod
-    static readonly Vector2 GOLDSMITH_DOOR = new(-45f, 9.8f);       // layer 2, house 5
-    static readonly Vector2 STORAGE_DOOR = new(-8.2f, 9.8f);        // layer 2, house 7: the ring in the dark
+    static readonly Vector2 EMPTY_HOUSE_DOOR = new(78.4f, 2.8f);   // layer 2, house 9: the thief's book
+    static readonly Vector2 HOME_DOOR = new(-80.9f, 1f);            // layer 2, house 1: the rod
+    static readonly Vector2 GOLDSMITH_DOOR = new(-45f, 2.8f);       // layer 2, house 5
+    static readonly Vector2 STORAGE_DOOR = new(-8.2f, 2.8f);        // layer 2, house 7: the ring in the dark
     static readonly Vector2 CELLAR_DOOR = new(6.8f, 8.9f);          // layer 3, house 7: the flint
     static readonly Vector2 POLISHING_SAND = new(13.5f, -4.4f);     // layer 2, the foot of the well steps
     static readonly Vector2 FISHING_SPOT = new(83f, -5.3f);         // layer 4, the fishing place on the shore

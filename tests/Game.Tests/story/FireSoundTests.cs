@@ -22,7 +22,7 @@ public class FireSoundTests
         p.SetInt("AREA1", (int)Data.eAREA.INDOOR);
         p.SetInt("INDOOR_ID1", 0);
         p.SetFloat("POS_X1", -80.9f);
-        p.SetFloat("POS_Y1", 7.8f);
+        p.SetFloat("POS_Y1", 0.8f);
     }
 
     [Fact]

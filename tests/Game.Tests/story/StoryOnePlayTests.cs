@@ -107,7 +107,7 @@ public class StoryOnePlayTests
         play.RunSeconds(1f);
         var hero = o.GetHero()!;
         play.Travel(2, new Vector2(-80.9f, -1.7f));
-        play.TapWorld(2, new Vector2(-80.9f, 8f));
+        play.TapWorld(2, new Vector2(-80.9f, 1f));
         play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60f, "the hero at home");
         play.RunSeconds(2f);
         play.TapItem(Episode.eITEM.ROD);

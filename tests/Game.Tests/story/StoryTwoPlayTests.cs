@@ -24,7 +24,7 @@ public class StoryTwoPlayTests
     static void Key(MemoryPreferences p, KEY key, int per) => p.SetInt("KEY" + (int)key, per);
 
     static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
-    static readonly float[] HOUSE_Y = { 8.06f, 5.35f, 9.8f, 8.9f, 10.0f, 6.4f, 5.6f, -3.4f };
+    static readonly float[] HOUSE_Y = { 8.06f, 5.35f, 2.8f, 8.9f, 10.0f, 6.4f, 5.6f, -3.4f };
 
     /// <summary>Walks along the road of <paramref name="layer"/> to <paramref name="x"/>, a screenful at a time as a player taps ahead.</summary>
     static void WalkRoad(StoryPlay play, int layer, float x)
@@ -63,7 +63,7 @@ public class StoryTwoPlayTests
             Event(p, RUSTED_RING);
             // the goldsmith at his bench, just inside his door
             p.SetFloat("POS_X16", -43.6f);
-            p.SetFloat("POS_Y16", 7.8f);
+            p.SetFloat("POS_Y16", 0.8f);
         });
         play.RunSeconds(1f);
 

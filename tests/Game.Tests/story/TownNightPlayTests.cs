@@ -24,8 +24,8 @@ public class TownNightPlayTests
     }
 
     static readonly float[] ROAD_Y = { 2.0f, 0.5f, -1.7f, -1.2f, -0.9f, -0.4f, 0.6f, -7.0f };
-    static readonly Vector2 INN_DOOR = new(-66f, 9.8f);           // layer 2, house 3
-    static readonly Vector2 HARDWARE_DOOR = new(-55.5f, 9.8f);    // layer 2, house 4
+    static readonly Vector2 INN_DOOR = new(-66f, 2.8f);           // layer 2, house 3
+    static readonly Vector2 HARDWARE_DOOR = new(-55.5f, 2.8f);    // layer 2, house 4
     static readonly Vector2 TAVERN_DOOR = new(-35f, 8.9f);        // layer 3, house 4
 
     static int Now => (o.d.Time().hour - Data.FIRST_HOUR) * 60 + o.d.Time().minute;
@@ -76,6 +76,9 @@ public class TownNightPlayTests
         play.HoldFastForward(() => o.d.Area(Episode.eCHARACTER.INNKEEPER) == Data.eAREA.ROAD, 70, "the innkeeper out on his step");
         Assert.InRange(Now, 60, 70);
         play.Leave();
+        // he is still in his doorway, where a tap is a tap on the inn's door: the boy waits for him to reach his step
+        var keeper = o.character[(int)Episode.eCHARACTER.INNKEEPER]!;
+        play.RunUntil(() => MathF.Abs(keeper.LocalPos2.Y - ROAD_Y[2]) < 0.05f, 30f, "the innkeeper down on his step");
         var step = Hear(play, Episode.eCHARACTER.INNKEEPER);
         Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.INNKEEPER));
 
