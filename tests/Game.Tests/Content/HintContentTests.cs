@@ -229,6 +229,13 @@ public class HintContentTests
         ("hope begins", Array.Empty<Data.eEVENT>(), new[] { "bell tower", "鐘の塔" }, Array.Empty<string>()),
         ("the stick taken", new[] { GET_STICK }, new[] { "bell tower", "ladder", "鐘の塔", "はしご" }, new[] { "floor", "床" }),
         ("the ladder down", new[] { GET_STICK, BELL_LADDER }, new[] { "bell tower", "letter", "鐘の塔", "手紙" }, new[] { "floor", "ladder down", "床", "はしごを下ろ" }),
+        // the ornament's room is the wall's left tower on the front road, the stone mother right of its right tower
+        ("the letter read", new[] { GET_STICK, BELL_LADDER, LETTER_IS_TOWER, READ_LETTER }, new[] { "left tower", "左の塔" }, new[] { "letter", "手紙" }),
+        ("the ornament taken", new[] { GET_STICK, BELL_LADDER, LETTER_IS_TOWER, READ_LETTER, PILLER_ROOM, BABY_STATUE_IN_LEFT_TOWER },
+            new[] { "right tower", "右の塔" }, new[] { "left tower", "左の塔" }),
+        // she holds the dagger up in her fist, and gives it up from there
+        ("the ornament in her arm", new[] { GET_STICK, BELL_LADDER, LETTER_IS_TOWER, READ_LETTER, PILLER_ROOM, BABY_STATUE_IN_LEFT_TOWER, TWO_MOTHER_STATUE, BABY_TO_MOTHER },
+            new[] { "raised hand", "掲げた手" }, new[] { "Bring the baby", "返してあげ" }),
     };
 
     [Fact]
@@ -238,6 +245,8 @@ public class HintContentTests
         foreach (var (step, done, next, stale) in s_hopeSteps)
         {
             var d = StateAfter(StoryPlay.PrologueEvents.Concat(done));
+            // the chapter's first hint, the one that sent the player to the bell tower, has been read
+            d.SetHint(1, d.GetHint(KEY.HOPE, 0));
             var offered = Offered(d, KEY.HOPE);
             if (offered == NONE) { problems.Add($"{step}: nothing to open"); continue; }
             var (ja, en) = HintOf(offered);
