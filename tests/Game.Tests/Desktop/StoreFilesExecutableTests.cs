@@ -76,11 +76,24 @@ public class StoreFilesExecutableTests
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
+    /// <summary>
+    /// Whether this process ignores <paramref name="signal"/> (as under nohup, which ignores hangups): a game it
+    /// starts inherits that, and rightly keeps playing through the signal.
+    /// </summary>
+    internal static bool Ignored(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     [Fact]
     public void SIGTERM_or_SIGHUP_mid_play_saves_the_play_as_a_quit_does_then_the_game_ends()
     {
         if (!OperatingSystem.IsLinux()) return;
-        AllAtOnce(new[] { ("SIGTERM", 15), ("SIGHUP", 1) }, c =>
+        var signals = new List<(string, int)> { ("SIGTERM", 15) };
+        // tests run under nohup pass the ignored hangup on to the game, which then plays on as nohup asks
+        if (!Ignored(1)) signals.Add(("SIGHUP", 1));
+        AllAtOnce(signals, c =>
         {
             var (name, signal) = c;
             var data = TempDir();
