@@ -17,6 +17,9 @@ public partial class UI
     public SceneObject? _title;
     /// <summary>The episode icon shown with the title; none while it is not up.</summary>
     public SpriteRenderer? _episode;
+    /// <summary>Where the episode icon's help marker sits from the icon's middle: its top right corner.</summary>
+    static readonly Vector2 EPISODE_HELP_CORNER = new(0.6f, 0.4f);
+
     /// <summary>The help marker over the episode icon until the player has used it once.</summary>
     public SceneObject? _help;
 
@@ -76,8 +79,11 @@ public partial class UI
         if ((uint)e < (uint)episode_icon.Length && episode_icon[e] != null) _episode.Sprite = episode_icon[e];
         if (d.Help(Data.eHELP.EPISODE) == 0 && d.Achievement(Data.eACHIEVEMENT.TRUE_END) == 1 && parent != null)
         {
+            // The marker's art is drawn ten times its size for the box, which shows it at a tenth: at its full
+            // size here it hid the icon it points at (and the taps meant for the icon fell on the title behind).
+            // Shown as the box shows it, on the icon's top right corner, the icon stays in sight.
             var local = obj!.LocalPosition;
-            ShowHelp(parent, new Vector2(local.X, local.Y), 1f);
+            ShowHelp(parent, new Vector2(local.X + EPISODE_HELP_CORNER.X, local.Y + EPISODE_HELP_CORNER.Y), 0.1f);
         }
     }
 

@@ -87,4 +87,35 @@ public class TitleTapTests
             Assert.True(o.ui._episode.IsAlive(), "the episode icon went again on the title of " + night);
         }
     }
+
+    // The help marker that points at the episode icon is no bigger than the icon and leaves its face in sight;
+    // a tap on the icon still switches the night.
+    [Fact]
+    public void The_episode_icons_help_marker_sits_on_its_corner_no_bigger_than_the_icon()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            OnTitle(p);
+            p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.TRUE_END, 1);
+        });
+        play.RunUntil(() => o.ui._episode.IsAlive() && o.ui._help.IsAlive(), 20f, "the episode icon and its help marker");
+        play.RunSeconds(1f);
+        var cam = o.camera_ui!;
+        (float l, float t, float r, float b) Screen(SpriteRenderer sr)
+        {
+            Assert.True(sr.TryGetWorldBounds(out var w), "no picture on " + sr.Owner.Name);
+            var a = cam.WorldToScreen(new System.Numerics.Vector3(w.X, w.Y, 0f));
+            var c = cam.WorldToScreen(new System.Numerics.Vector3(w.XMax, w.YMax, 0f));
+            return (MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+        }
+        var icon = Screen(o.ui._episode!);
+        var marker = Screen(o.ui._help!.GetComponentInChildren<SpriteRenderer>()!);
+        Assert.True(marker.r - marker.l <= icon.r - icon.l, $"the marker is {marker.r - marker.l:0} px wide over an icon of {icon.r - icon.l:0} px");
+        float cx = (icon.l + icon.r) / 2f, cy = (icon.t + icon.b) / 2f;
+        Assert.False(cx > marker.l && cx < marker.r && cy > marker.t && cy < marker.b, $"the marker {marker} covers the icon's middle ({cx:0}, {cy:0})");
+        Assert.True(marker.l >= 0 && marker.t >= 0 && marker.r <= play.Host.Runtime.Screen.Width && marker.b <= play.Host.Runtime.Screen.Height,
+            $"the marker {marker} is cut by the screen's edge");
+        play.TapScreen(new System.Numerics.Vector2(cx, cy), "episode icon");
+        Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
+    }
 }
