@@ -51,5 +51,7 @@ def apply(w, t):
         "via_inspector": [
             t.pt(STATUE_X, y, connect_area_str=road_ref),
             t.pt(STATUE_X - 0.6, STATUE_STAND_Y, pose="NON_WALK_BACK")]},
-        (STATUE_X, 4.4, 4.4, 4.4), "ITEM", "the stone mother at the foot of the wall, x %g" % STATUE_X)
+        # the tap box takes in all of her and the dagger in her raised hand, so that a tap on any of it walks
+        # the hero back to her from a step away
+        (STATUE_X + 0.6, 5.2, 5.6, 6.0), "ITEM", "the stone mother at the foot of the wall, x %g" % STATUE_X)
     _relink(road, ref(L, "mother_statue"), STATUE_X, ref(L, "mother_statue"), t.pt, y)
