@@ -87,8 +87,8 @@ public partial class TextSet
     {
         var t = new CharacterTexts(NewArray<CharacterData>(o.CHARACTER_COUNT), NewArray<CharacterData>(o.CHARACTER_COUNT),
             NewArray<Serif>(o.CHARACTER_COUNT), NewArray<Serif>(o.CHARACTER_COUNT), new List<string>());
-        ReadFile(Path.Combine(content_folder, CHARACTERS_FILE), t.Warnings, root => ReadCharacters(root, t));
-        ReadFile(Path.Combine(content_folder, SERIF_FILE), t.Warnings, root => ReadSerif(root, t));
+        ReadFile(Path.Combine(content_folder, CHARACTERS_FILE), t.Warnings, root => ReadPerPerson(root, "characters.json", t.Warnings, t.En, t.Ja, ReadCharacter));
+        ReadFile(Path.Combine(content_folder, SERIF_FILE), t.Warnings, root => ReadPerPerson(root, "serif.json", t.Warnings, t.SerifEn, t.SerifJa, ReadLines));
         return t;
     }
 
@@ -117,15 +117,17 @@ public partial class TextSet
         return -1;
     }
 
-    // { "hero": { "en": {"name", "desc", "size": [n, d]}, "ja": {...} }, ... }
-    static void ReadCharacters(JsonElement root, CharacterTexts t)
+    // characters.json: { "hero": { "en": {"name", "desc", "size": [n, d]}, "ja": {...} }, ... }
+    // serif.json:      { "thief_1": { "en": [ {"text", "pos", "size", ...} ], "ja": [...] }, ... }
+    /// <summary>Reads a file of texts by person, each with its English and Japanese entry, into the two tables.</summary>
+    static void ReadPerPerson<T>(JsonElement root, string file, List<string> warnings, T[] en, T[] ja, Func<JsonElement, T> read)
     {
         foreach (var p in root.EnumerateObject())
         {
             int i = CharacterIndex(p.Name);
-            if (i < 0) { t.Warnings.Add("TextSet: characters.json names no person \"" + p.Name + "\""); continue; }
-            if (p.Value.TryGetProperty("en", out var en)) t.En[i] = ReadCharacter(en);
-            if (p.Value.TryGetProperty("ja", out var ja)) t.Ja[i] = ReadCharacter(ja);
+            if (i < 0) { warnings.Add("TextSet: " + file + " names no person \"" + p.Name + "\""); continue; }
+            if (p.Value.TryGetProperty("en", out var e)) en[i] = read(e);
+            if (p.Value.TryGetProperty("ja", out var j)) ja[i] = read(j);
         }
     }
 
@@ -135,18 +137,6 @@ public partial class TextSet
         desc = Str(e, "desc"),
         size = Floats(e, "size"),
     };
-
-    // { "thief_1": { "en": [ {"text", "pos", "size", ...} ], "ja": [...] }, ... }
-    static void ReadSerif(JsonElement root, CharacterTexts t)
-    {
-        foreach (var p in root.EnumerateObject())
-        {
-            int i = CharacterIndex(p.Name);
-            if (i < 0) { t.Warnings.Add("TextSet: serif.json names no person \"" + p.Name + "\""); continue; }
-            if (p.Value.TryGetProperty("en", out var en)) t.SerifEn[i] = ReadLines(en);
-            if (p.Value.TryGetProperty("ja", out var ja)) t.SerifJa[i] = ReadLines(ja);
-        }
-    }
 
     static Serif ReadLines(JsonElement e)
     {
