@@ -34,6 +34,12 @@ public partial class BoxManager
         public const string CLIP_PARTS_OPEN = "box_hint_parts_open";
         public const string CLIP_VIDEO = "video_prompt_show";
         public const string UNOPENED_TEXT = "UNOPENED";
+        /// <summary>A line's words fade in over this time (seconds).</summary>
+        public const float TEXT_FADE = 0.5f;
+        /// <summary>The list glides to its scroll at most this far a frame, and stops within the snap of it.</summary>
+        public const float SCROLL_STEP = 0.5f, SCROLL_SNAP = 0.1f;
+        /// <summary>The alpha of the scroll button at the end the list has reached.</summary>
+        public const float BUTTON_AT_END = 0.1f;
 
         // the mark of each state, by its value
         static readonly string[] s_mark = { "", "box_hint_mark_show", "box_hint_mark_open", "box_hint_mark_locked", "", "box_hint_mark_open", "box_hint_mark_clear" };
@@ -61,6 +67,8 @@ public partial class BoxManager
         public bool shown => list == eLIST.SHOW;
         int timer_seconds = -2;
         bool openable_shown;
+        /// <summary>The local y the lines glide to; none while they rest.</summary>
+        public float? to;
 
         static readonly string[] s_timer = new string[Data.STEAM_REMINDER_TIME + 1];
 
@@ -72,6 +80,17 @@ public partial class BoxManager
             public readonly BoxCollider2D? collider;
             public readonly ClipPlayer? anim;
             public eSTATE state;
+            /// <summary>The colour the line's text fades in to, and how long it has faded (seconds; past the fade once done).</summary>
+            public Color ink;
+            public float faded = TEXT_FADE;
+
+            /// <summary>The text comes up from clear over the fade's time.</summary>
+            public void StepFade(float dt)
+            {
+                if (text == null || faded >= TEXT_FADE) return;
+                faded = MathF.Min(TEXT_FADE, faded + dt);
+                text.Color = new Color(ink.R, ink.G, ink.B, ink.A * faded / TEXT_FADE);
+            }
 
             public Line(SceneObject _root)
             {
@@ -140,7 +159,9 @@ public partial class BoxManager
                 list = eLIST.SHOW;
                 current = key;
                 top_hint = 0;
+                to = null;
                 ShowHintParts();
+                SetUpDownButtonVisibility(true);
                 return;
             }
             current = key;
@@ -148,6 +169,7 @@ public partial class BoxManager
             EmptyLines();
             SetContentsVisibility(false, false);
             list = eLIST.HIDE;
+            SetUpDownButtonVisibility(false);
         }
 
         /// <summary>The list closes: its lines emptied, it fades out and is put away once the fade has run.</summary>
@@ -166,6 +188,8 @@ public partial class BoxManager
         public void Hide()
         {
             list = eLIST.NONE;
+            to = null;
+            SetUpDownButtonVisibility(false);
             video?.Clear();
             root.SetActive(false);
             current = (Episode.eKEY)(-1);
@@ -188,8 +212,7 @@ public partial class BoxManager
         /// <summary>Every line's text emptied (three spaces) and its tap off, its pose kept.</summary>
         void EmptyLines()
         {
-            b_up?.SetActive(false);
-            b_down?.SetActive(false);
+            to = null;
             if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y, contents.LocalPosition.Z);
             for (int i = 0; i < LINES; i++)
             {
@@ -234,11 +257,41 @@ public partial class BoxManager
                 }
                 SetLine(i, st);
             }
-            if (contents != null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, contents_y + top_hint * pitch, contents.LocalPosition.Z);
-            b_up?.SetActive(read && top_hint > 0);
-            b_down?.SetActive(read && top_hint < max_top);
+            // a scroll in progress glides there; at rest the lines stand at their window
+            if (contents != null && to == null) contents.LocalPosition = new Vector3(contents.LocalPosition.X, ScrollY, contents.LocalPosition.Z);
             UpdateTimer(true);
         }
+
+        /// <summary>The local y of the lines with the window at <see cref="top_hint"/>.</summary>
+        float ScrollY => contents_y + top_hint * pitch;
+
+        /// <summary>
+        /// The scroll buttons: with a chain longer than the window and the hint tips read, both show, the one at the
+        /// end the list has reached dimmed; otherwise both are clear.
+        /// </summary>
+        public void SetUpDownButtonVisibility(bool visible)
+        {
+            int n = ChainLength;
+            bool show = visible && n > WINDOW && HintRead;
+            float up = 0f, down = 0f;
+            if (show)
+            {
+                up = down = 1f;
+                if (n == top_hint + WINDOW) down = BUTTON_AT_END;
+                else if (top_hint == 0) up = BUTTON_AT_END;
+            }
+            SetButtonAlpha(b_up, up);
+            SetButtonAlpha(b_down, down);
+        }
+
+        static void SetButtonAlpha(SceneObject? b, float a)
+        {
+            if (b == null) return;
+            b.SetActive(true);
+            if (b.GetComponent<SpriteRenderer>() is { } r) r.Color = new Color(1f, 1f, 1f, a);
+        }
+
+        static bool IsButtonShown(SceneObject? b) => b != null && b.ActiveInHierarchy && (b.GetComponent<SpriteRenderer>()?.Color.A ?? 1f) > 0f;
 
         void SetLine(int i, eSTATE st)
         {
@@ -260,13 +313,19 @@ public partial class BoxManager
             if (l.text != null)
             {
                 var ev = o.d!.GetHint(current, i);
-                l.text.Text = st switch
+                string words = st switch
                 {
                     eSTATE.SHOW or eSTATE.SHOW_CLEAR => o.ts != null ? o.ts.HintText(ev) : "",
                     eSTATE.UNOPENED or eSTATE.UNOPENED_VIDEO => UNOPENED_TEXT,
                     _ => NO_TEXT,
                 };
-                l.text.Color = st switch { eSTATE.SHOW => s_ink, eSTATE.UNOPENED_VIDEO => s_lit, _ => s_dim };
+                var ink = st switch { eSTATE.SHOW => s_ink, eSTATE.UNOPENED_VIDEO => s_lit, _ => s_dim };
+                // the same words in the same state stay as they stand; new words come up from clear
+                bool same = l.text.Text == words && l.ink == ink;
+                l.text.Text = words;
+                l.ink = ink;
+                if (!same && words != NO_TEXT) l.faded = 0f;
+                l.text.Color = new Color(ink.R, ink.G, ink.B, ink.A * MathF.Min(1f, l.faded / TEXT_FADE));
             }
             if (l.mark != null) l.mark.Sprite = marks[(int)st];
         }
@@ -276,7 +335,8 @@ public partial class BoxManager
         {
             if (timer == null) return;
             var d = o.d;
-            int left = d == null || !d.steam || !shown || !HintRead || d.SteamIsValidOpenHint() || FirstUnopened() >= ChainLength ? -1 : d.SteamTimeReminder();
+            // the countdown shows whenever the cooldown runs, whatever the list holds
+            int left = d == null || !d.steam || !shown || d.SteamIsValidOpenHint() ? -1 : d.SteamTimeReminder();
             if (!force && left == timer_seconds) return;
             timer_seconds = left;
             timer.Text = left < 0 ? "" : TimerText(left);
@@ -299,14 +359,14 @@ public partial class BoxManager
                     if (fading) return;
                     SetContentsVisibility(true, false);
                     ShowHintParts();
-                    b_up?.SetActive(false);
-                    b_down?.SetActive(false);
                     list = eLIST.SHOWING;
                     return;
                 case eLIST.SHOWING:
+                    StepFades();
                     if (fading) return;
                     list = eLIST.SHOW;
                     ShowHintParts();
+                    SetUpDownButtonVisibility(true);
                     return;
                 case eLIST.END:
                     if (fading && (anim!.GetState(CLIP_HINT)?.NormalizedTime ?? 0f) > 0f) return;
@@ -321,9 +381,29 @@ public partial class BoxManager
                 var l = lines[i];
                 if (l != null && l.state == eSTATE.OPEN && !(l.anim != null && l.anim.IsPlaying)) SetLine(i, eSTATE.SHOW);
             }
+            StepFades();
+            Glide();
             UpdateTimer(false);
             // The cooldown ending (or a video loading) lights the next line without a tap.
             if (IsOpenableNow() != openable_shown) ShowHintParts();
+        }
+
+        void StepFades()
+        {
+            float dt = o.Runtime?.Time.DeltaTime ?? 0f;
+            for (int i = 0; i < LINES; i++) lines[i]?.StepFade(dt);
+        }
+
+        /// <summary>The lines glide toward their scroll; at its end the buttons show again for the new window.</summary>
+        void Glide()
+        {
+            if (to is not float y || contents == null) return;
+            var p = contents.LocalPosition;
+            float dy = y - p.Y;
+            contents.LocalPosition = new Vector3(p.X, MathF.Abs(dy) <= SCROLL_STEP ? y : p.Y + MathF.Sign(dy) * SCROLL_STEP, p.Z);
+            if (MathF.Abs(contents.LocalPosition.Y - y) >= SCROLL_SNAP) return;
+            to = null;
+            SetUpDownButtonVisibility(true);
         }
 
         public bool Touched(SceneObject obj)
@@ -332,20 +412,19 @@ public partial class BoxManager
             {
                 if (IsIn(obj, video.b_ok))
                 {
-                    OneShot(o, SoundListener.eBOX_SE.DESIDE);
                     video.Close();
                     Play();
                 }
                 else if (IsIn(obj, video.b_cancel))
                 {
-                    OneShot(o, SoundListener.eBOX_SE.CURSOR);
+                    OneShot(o, SoundListener.eBOX_SE.ERROR);
                     video.Close();
                 }
                 return true;
             }
             if (!shown) return false;
-            if (IsIn(obj, b_up) && b_up!.ActiveSelf) { Scroll(-1); return true; }
-            if (IsIn(obj, b_down) && b_down!.ActiveSelf) { Scroll(1); return true; }
+            if (IsIn(obj, b_up)) return IsButtonShown(b_up) && Scroll(-1);
+            if (IsIn(obj, b_down)) return IsButtonShown(b_down) && Scroll(1);
             for (int i = 0; i < LINES; i++)
             {
                 var l = lines[i];
@@ -365,15 +444,25 @@ public partial class BoxManager
         public bool BackKey()
         {
             if (video == null || !video.IsOpen) return false;
+            OneShot(o, SoundListener.eBOX_SE.ERROR);
             video.Close();
             return true;
         }
 
-        void Scroll(int by)
+        /// <summary>
+        /// A scroll by one line, refused while one glides or at the chain's end; the button not pressed dims until the
+        /// lines are there.
+        /// </summary>
+        bool Scroll(int by)
         {
-            OneShot(o, SoundListener.eBOX_SE.CURSOR);
+            int n = ChainLength;
+            if (to != null || by > 0 && top_hint >= n - WINDOW || by < 0 && top_hint <= 0) return false;
+            SetButtonAlpha(by > 0 ? b_up : b_down, BUTTON_AT_END);
             top_hint += by;
+            to = ScrollY;
             ShowHintParts();
+            OneShot(o, SoundListener.eBOX_SE.CURSOR);
+            return true;
         }
 
         /// <summary>Play on the prompt: the desktop opens the hint at once, phones play the rewarded video first.</summary>

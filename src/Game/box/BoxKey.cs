@@ -128,7 +128,7 @@ public partial class BoxManager
             // Six rows show at a time: the first or the seventh.
             parts[0]?.root?.SetActive(keys.Length > 0 && !scrolled);
             parts[6]?.root?.SetActive(keys.Length > 6 && scrolled);
-            if (select == 0 && scrolled || select == 6 && !scrolled) Unselect();
+            if (select == 0 && scrolled || select == 6 && !scrolled) Unselect(sound: false);   // the scroll has its own sound
         }
 
         public override void Running()
@@ -174,7 +174,6 @@ public partial class BoxManager
                     invoker?.ShowTips();
                     return true;
                 }
-                OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
                 if (select == i) Unselect();
                 else Select(i);
                 return true;
@@ -201,13 +200,15 @@ public partial class BoxManager
                 select_bg.LocalPosition = new Vector3(select_bg.LocalPosition.X, p.root.LocalPosition.Y, select_bg.LocalPosition.Z);
             }
             var key = keys[row];
+            OneShot(o, SoundListener.eBOX_SE.CONTENTS_DESC);
             desc?.Show(key, KeyIcon(o, invoker, key));
             hint?.Show(key);
             if (o.d != null && o.d.Help(Data.eHELP.KEY) != 0 && o.d.Help(Data.eHELP.HINT) == 0) ShowHintHelp();
         }
 
-        public void Unselect()
+        public void Unselect(bool sound = true)
         {
+            if (sound && select >= 0) OneShot(o, SoundListener.eBOX_SE.CURSOR);
             select = -1;
             select_bg?.SetActive(false);
             desc?.Hide();
@@ -342,8 +343,12 @@ public partial class BoxManager
             next = key;
             next_icon = icon;
             if (state == eSTATE.NONE) Open();
-            else if (current != key) Close();
+            else if (current != key) Close(true);
         }
+
+        /// <summary>The description's words fade in over this time (seconds).</summary>
+        public const float TEXT_FADE = 1f;
+        float faded = TEXT_FADE;
 
         void Open()
         {
@@ -355,22 +360,39 @@ public partial class BoxManager
                 text.Text = o.ts != null ? o.ts.KeyDescText((int)current) : "";
                 // the descriptions' size is the text table's, read in the language now set
                 if (o.ts?.KeyDescSize() is > 0f and var size) text.CharacterSize = size;
+                faded = 0f;
+                SetTextAlpha(0f);
             }
             if (bg != null) bg.Sprite = next_icon;
             PlayClip(anim, CLIP, 1f, false);
             state = eSTATE.SHOW;
         }
 
-        void Close()
+        /// <summary>
+        /// The panel closes backwards from where its clip stands (from its end when it rests open). For a change of
+        /// finding its old words go at once, so that they never stand under the new finding's row.
+        /// </summary>
+        void Close(bool empty_text)
         {
-            PlayClip(anim, CLIP, -1f, true);
+            if (empty_text && text != null) text.Text = "";
+            if (anim != null && anim.GetState(CLIP) is { } s && anim.IsPlaying && s.Time > 0f)
+            {
+                s.Speed = -1f;
+                anim.Play(CLIP);
+            }
+            else PlayClip(anim, CLIP, -1f, true);
             state = eSTATE.HIDE;
+        }
+
+        void SetTextAlpha(float a)
+        {
+            if (text != null) text.Color = new Color(text.Color.R, text.Color.G, text.Color.B, a);
         }
 
         public void Hide()
         {
             next = (Episode.eKEY)(-1);
-            if (state != eSTATE.NONE) Close();
+            if (state != eSTATE.NONE) Close(false);
         }
 
         public void Clear()
@@ -378,12 +400,20 @@ public partial class BoxManager
             root.SetActive(false);
             state = eSTATE.NONE;
             current = next = (Episode.eKEY)(-1);
+            if (text != null) text.Text = "";
+            faded = TEXT_FADE;
+            SetTextAlpha(1f);
         }
 
         bool Stopped => anim == null || !anim.IsPlaying;
 
         public void Step()
         {
+            if (faded < TEXT_FADE && state != eSTATE.HIDE)
+            {
+                faded = MathF.Min(TEXT_FADE, faded + (o.Runtime?.Time.DeltaTime ?? 0f));
+                SetTextAlpha(faded / TEXT_FADE);
+            }
             if (state == eSTATE.SHOW && Stopped) state = eSTATE.RUN;
             else if (state == eSTATE.HIDE && Stopped)
             {

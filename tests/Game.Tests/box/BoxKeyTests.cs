@@ -21,6 +21,8 @@ public class BoxKeyTests
 
     static BoxManager.HintContents Hints(BoxPageFixture f) => Page(f).hint!;
 
+    static float Alpha(SceneObject o) => o.GetComponent<SpriteRenderer>()!.Color.A;
+
     [Theory]
     // episode, normal end, witch treasure -> rows, first locked row (-1 none)
     [InlineData(Episode.eTYPE.MAIN, false, 40, 6, 2)]
@@ -102,7 +104,7 @@ public class BoxKeyTests
         Assert.Equal(Data.eHELP.KEY, tips.tips);
         // Every line is hidden while the hint tips are unread.
         Assert.All(Hints(f).lines, l => Assert.Equal(S.NONE, l!.state));
-        Assert.False(Hints(f).b_down!.ActiveSelf);
+        Assert.Equal(0f, Alpha(Hints(f).b_down!));
 
         for (int i = 0; i < 20 && f.box.tips.IsAlive(); i++)
         {
@@ -174,6 +176,7 @@ public class BoxKeyTests
         o.d.hint_time = openable ? 0 : f.clock.Ticks;
         hint.top_hint = top;
         hint.ShowHintParts();
+        hint.SetUpDownButtonVisibility(true);
 
         int first = Math.Min(hint.top_hint, Math.Max(0, n - 5));
         Assert.Equal(first, hint.top_hint);
@@ -189,8 +192,9 @@ public class BoxKeyTests
         int lit = hint.lines.Count(l => l!.state == S.UNOPENED_VIDEO);
         Assert.True(lit <= 1);
         Assert.Equal(lit == 1 ? Array.FindIndex(hint.lines, l => l!.state == S.UNOPENED_VIDEO) : -1, hint.unopened_hint);
-        Assert.Equal(first > 0, hint.b_up!.ActiveSelf);
-        Assert.Equal(first < n - 5, hint.b_down!.ActiveSelf);
+        // the scroll buttons show only for a chain longer than the window; the one at the end reached is dimmed
+        var (up, down) = n <= 5 ? (0f, 0f) : first == n - 5 ? (1f, 0.1f) : first == 0 ? (0.1f, 1f) : (1f, 1f);
+        Assert.Equal((up, down), (Alpha(hint.b_up!), Alpha(hint.b_down!)));
     }
 
     [Fact]
@@ -200,17 +204,36 @@ public class BoxKeyTests
         f.OpenPage(BoxManager.eCATEGORY.KEY);
         var hint = Hints(f);
         hint.Show(Episode.eKEY.DAGGER);
+        f.host.RunFrames(5);
+        var contents = hint.contents!;
+        float y0 = contents.LocalPosition.Y, pitch = MathF.Abs(hint.lines[0]!.root.LocalPosition.Y - hint.lines[1]!.root.LocalPosition.Y);
+        Assert.Equal((0.1f, 1f), (Alpha(hint.b_up!), Alpha(hint.b_down!)));
         for (int top = 0; top < 13; top++)
         {
             Assert.Equal(top, hint.top_hint);
-            Assert.True(hint.b_down!.ActiveSelf);
-            f.Tap(hint.b_down);
-            f.host.Step();
+            f.Tap(hint.b_down!);
+            // the lines glide a line's pitch, at most half a unit a frame; a second tap meanwhile is refused
+            Assert.Equal(top + 1, hint.top_hint);
+            Assert.NotNull(hint.to);
+            Assert.InRange(contents.LocalPosition.Y - y0 - top * pitch, 0f, pitch);
+            Assert.Equal(0.1f, Alpha(hint.b_up!));
+            Assert.False(hint.Touched(hint.b_down!));
+            Assert.True(f.RunUntil(() => hint.to == null, 1f));
+            Assert.Equal(y0 + (top + 1) * pitch, contents.LocalPosition.Y, 3);
         }
         Assert.Equal(13, hint.top_hint);
-        Assert.False(hint.b_down!.ActiveSelf);
+        Assert.Equal((1f, 0.1f), (Alpha(hint.b_up!), Alpha(hint.b_down!)));
+        // at the end a tap on the dimmed button does nothing
+        f.Tap(hint.b_down!);
+        f.host.RunFrames(5);
+        Assert.Equal(13, hint.top_hint);
         Assert.Equal(S.UNOPENED, hint.lines[17]!.state);
         Assert.Equal(S.NONE, hint.lines[12]!.state);
+        // and back up by the other button
+        f.Tap(hint.b_up!);
+        Assert.True(f.RunUntil(() => hint.to == null, 1f));
+        Assert.Equal(12, hint.top_hint);
+        Assert.Equal((1f, 1f), (Alpha(hint.b_up!), Alpha(hint.b_down!)));
     }
 
     [Fact]
@@ -380,5 +403,94 @@ public class BoxKeyTests
         Assert.Equal(BoxManager.HintContents.eLIST.END, hint.list);
         Assert.True(f.RunUntil(() => hint.list == BoxManager.HintContents.eLIST.NONE, 1f));
         Assert.False(hint.root.ActiveSelf);
+    }
+}
+
+/// <summary>The findings page and its hint question as they sound and move: each act has its one note, and words fade in.</summary>
+public class BoxKeyFeelTests
+{
+    static o o => TestWorld.Current;
+
+    static void HelpsRead(IPreferences p)
+    {
+        p.SetInt("HELP" + (int)Data.eHELP.KEY, 1);
+        p.SetInt("HELP" + (int)Data.eHELP.HINT, 1);
+    }
+
+    static BoxManager.CategoryKey Page(BoxPageFixture f) => (BoxManager.CategoryKey)f.box.Page(BoxManager.eCATEGORY.KEY)!;
+
+    static void SelectFirst(BoxPageFixture f) => f.TapPage("contents/parts_1", 40);
+
+    static void AskFirstHint(BoxPageFixture f)
+    {
+        SelectFirst(f);
+        f.Tap(Page(f).hint!.lines[0]!.root);
+        f.host.RunFrames(20);
+        Assert.True(Page(f).hint!.video!.IsOpen);
+    }
+
+    // what is done before, the act, the one note the act sounds (null: none)
+    public static TheoryData<string, Action<BoxPageFixture>, Action<BoxPageFixture>, SoundListener.eBOX_SE?> Acts() => new()
+    {
+        { "a finding selected", _ => { }, SelectFirst, SoundListener.eBOX_SE.CONTENTS_DESC },
+        { "the selected finding tapped again", SelectFirst, f => f.TapPage("contents/parts_1", 5), SoundListener.eBOX_SE.CURSOR },
+        { "the back key with a finding selected", SelectFirst, f => Assert.True(f.box.BackKey()), SoundListener.eBOX_SE.CURSOR },
+        { "the hint asked for", SelectFirst, f => f.Tap(Page(f).hint!.lines[0]!.root), SoundListener.eBOX_SE.DESIDE },
+        { "the question cancelled", AskFirstHint, f => f.TapPage("video/b_cancel", 5), SoundListener.eBOX_SE.ERROR },
+        { "the back key on the question", AskFirstHint, f => Assert.True(f.box.BackKey()), SoundListener.eBOX_SE.ERROR },
+        { "the hint opened", AskFirstHint, f => f.TapPage("video/b_play", 5), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Acts))]
+    public void Each_act_on_the_findings_page_sounds_its_own_note(
+        string act, Action<BoxPageFixture> before, Action<BoxPageFixture> doIt, SoundListener.eBOX_SE? note)
+    {
+        using var f = new BoxPageFixture(prefs_setup: HelpsRead);
+        f.OpenPage(BoxManager.eCATEGORY.KEY);
+        before(f);
+        var audio = (RecordingAudioBackend)f.rt.Audio.Backend;
+        int heard = audio.OneShotsOf(o.sound.SystemSource!).Count;
+        doIt(f);
+        var after = audio.OneShotsOf(o.sound.SystemSource!).Skip(heard).ToArray();
+        var want = note is { } n ? new[] { o.sound.clip_box[(int)n]!.Name } : Array.Empty<string>();
+        Assert.True(want.SequenceEqual(after), act + ": heard [" + string.Join(", ", after) + "]");
+    }
+
+    [Fact]
+    public void The_countdown_shows_whenever_the_cooldown_runs_even_with_every_hint_of_the_finding_open()
+    {
+        using var f = new BoxPageFixture(prefs_setup: HelpsRead);
+        var key = Episode.eKEY.LEGEND;
+        f.OpenPage(BoxManager.eCATEGORY.KEY);
+        for (int i = 0; i < o.d.GetHintLength(key); i++) o.d.SetHint(1, o.d.GetHint(key, i));
+        o.d.hint_time = f.clock.AddSeconds(-60).Ticks;
+        SelectFirst(f);
+        Assert.Equal("TIME 04:00", Page(f).hint!.timer!.Text);
+    }
+
+    [Fact]
+    public void A_hint_line_and_the_description_fade_in_and_a_change_of_finding_takes_the_old_words_away_at_once()
+    {
+        using var f = new BoxPageFixture(prefs_setup: HelpsRead);
+        f.OpenPage(BoxManager.eCATEGORY.KEY);
+        var page = Page(f);
+        f.TapPage("contents/parts_1", 1);
+        var line = page.hint!.lines[0]!.text!;
+        var desc = page.desc!.text!;
+        Assert.InRange(line.Color.A, 0f, 0.2f);
+        Assert.InRange(desc.Color.A, 0f, 0.2f);
+        f.host.RunFrames(15);   // a quarter of a second
+        Assert.InRange(line.Color.A, 0.3f, 0.7f);
+        Assert.InRange(desc.Color.A, 0.15f, 0.4f);
+        f.host.RunFrames(60);
+        Assert.Equal(1f, line.Color.A, 2);
+        Assert.Equal(1f, desc.Color.A, 2);
+
+        f.TapPage("contents/parts_2", 1);
+        Assert.Equal(BoxManager.KeyDesc.eSTATE.HIDE, page.desc.state);
+        Assert.Equal("", desc.Text);
+        Assert.True(f.RunUntil(() => page.desc.state == BoxManager.KeyDesc.eSTATE.RUN, 3f));
+        Assert.Equal(o.ts.KeyDescText(1), desc.Text);
     }
 }
