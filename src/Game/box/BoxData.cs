@@ -20,7 +20,7 @@ public partial class BoxManager
         public const string CLIP_B_SAVE = "box_data_b_save";
         public const string CLIP_B_RESTORE = "box_data_b_restore";
         public const string CLIP_B_DELETE = "box_data_b_delete";
-        public const float DISABLED_ALPHA = 0.3f;
+        public const float DISABLED_ALPHA = 0.2f;
 
         public readonly SaveData?[] data = new SaveData?[Data.SAVE_MAX];
         /// <summary>The chosen slot, 0 or 1; -1 for none.</summary>
@@ -260,7 +260,8 @@ public partial class BoxManager
             stock = new Data.StockData(id);
             if (o.d != null) o.d.LoadData(stock, id);
             enabled = stock.enabled == 1;
-            PlayClip(anim, enabled ? CLIP_SET : CLIP_EMPTY, 1f, false);
+            // the slot stands in its pose at once: the clip is put at its end
+            PlayClip(anim, enabled ? CLIP_SET : CLIP_EMPTY, 1f, true);
             if (enabled) ShowData(stock);
             else ShowEmpty();
         }
@@ -281,7 +282,9 @@ public partial class BoxManager
             SetText(time, TimeText(s.time));
             time?.Owner.Parent?.SetActive(true);
             int e = (int)s.episode;
-            if (episode != null) episode.Sprite = box != null && e >= 0 && e < box.episode_icon.Length ? box.episode_icon[e] : null;
+            // the badge says which episode the slot holds only once there is a second one to tell it from
+            bool badge = o.d != null && o.d.IsValidEpisode();
+            if (episode != null) episode.Sprite = badge && box != null && e >= 0 && e < box.episode_icon.Length ? box.episode_icon[e] : null;
             bool main = s.episode == Episode.eTYPE.MAIN;
             // the sword's field shows once the normal ending is achieved (the lasting record, not the slot's own flag)
             int keys = main ? (o.d != null && o.d.Achievement(Data.eACHIEVEMENT.NORMAL_END) == 1 ? 7 : 6) : 4;
@@ -361,6 +364,9 @@ public partial class BoxManager
         public SceneObject? b_ok, b_cancel;
         public bool IsOpen { get; private set; }
         public int type;
+        /// <summary>The question fades in over this time (seconds).</summary>
+        public const float TEXT_FADE = 0.5f;
+        float faded = TEXT_FADE;
 
         public Prompt(SceneObject _area, string _clip, string ok = "b_ok")
         {
@@ -383,8 +389,18 @@ public partial class BoxManager
             type = _type;
             IsOpen = true;
             area.SetActive(true);
-            if (desc != null) desc.Text = text;
+            if (desc != null)
+            {
+                desc.Text = text;
+                faded = 0f;
+                SetTextAlpha(0f);
+            }
             PlayClip(anim, clip, 1f, false);
+        }
+
+        void SetTextAlpha(float a)
+        {
+            if (desc != null) desc.Color = new Color(desc.Color.R, desc.Color.G, desc.Color.B, a);
         }
 
         public void Close()
@@ -404,6 +420,11 @@ public partial class BoxManager
 
         public void Step()
         {
+            if (IsOpen && faded < TEXT_FADE)
+            {
+                faded = MathF.Min(TEXT_FADE, faded + (o.Runtime?.Time.DeltaTime ?? 0f));
+                SetTextAlpha(faded / TEXT_FADE);
+            }
             if (!IsOpen && area.ActiveSelf && (anim == null || !anim.IsPlaying)) area.SetActive(false);
         }
     }

@@ -337,6 +337,38 @@ public class BoxDataTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_slot_wears_its_episode_badge_only_once_the_second_episode_is_open_and_stands_in_its_pose_at_once(bool second_open)
+    {
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("1_DATA_ENABLE", 1); p.SetInt("1_MODE", 2); });
+        o.d.stable.achievement[(int)Data.eACHIEVEMENT.TRUE_END] = second_open ? 1 : 0;
+        f.OpenPage(BoxManager.eCATEGORY.DATA);
+        var slot = Page(f).data[0]!;
+        Assert.Equal(second_open, slot.episode!.Sprite != null);
+        // no slot chosen: the buttons are dimmed to a fifth
+        Assert.Equal(0.2f, Page(f).b_save!.GetComponent<SpriteRenderer>()!.Color.A);
+        // the slot's clip is put at its end, not played in from its start: read again, it stands at once
+        slot.SetData();
+        Assert.False(slot.root!.GetComponent<ClipPlayer>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_question_fades_in()
+    {
+        using var f = new BoxPageFixture(prefs_setup: p => { p.SetInt("1_DATA_ENABLE", 1); p.SetInt("1_MODE", 2); });
+        f.OpenPage(BoxManager.eCATEGORY.DATA);
+        f.TapPage("data_1");
+        f.TapPage("b_delete", 1);
+        var desc = Page(f).prompt!.desc!;
+        Assert.InRange(desc.Color.A, 0f, 0.1f);
+        f.host.RunFrames(15);
+        Assert.InRange(desc.Color.A, 0.3f, 0.7f);
+        f.host.RunFrames(30);
+        Assert.Equal(1f, desc.Color.A, 2);
+    }
+
     [Fact]
     public void Cancelling_the_question_sounds_the_error_note_and_closing_the_message_the_cursor_note()
     {
