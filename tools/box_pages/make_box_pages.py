@@ -435,29 +435,34 @@ def achievement_page():
     svg("box_badge_frame", 140, 140, '  <rect x="6" y="6" width="128" height="128" rx="26" fill="%s" stroke="%s" stroke-width="3" opacity="0.9"/>' % (DEEP, DIM),
         "The frame of a badge.")
     svg("box_badge_select", 150, 150, '  <rect x="5" y="5" width="140" height="140" rx="30" fill="none" stroke="#ffe9a8" stroke-width="7"/>', "The mark of the chosen badge.")
-    panel_svg("box_balloon", 1100, 150, "The balloon of a won achievement.", fill="#27305a")
+    panel_svg("box_balloon", 1080, 170, "The balloon of a won achievement.", fill="#27305a")
     svg("box_balloon_cursor", 40, 24, '  <path d="M2 22 L20 2 L38 22z" fill="#27305a" stroke="%s" stroke-width="3"/>' % GOLD, "The balloon's pointer.")
     panel_svg("box_title_banner", 520, 110, "The banner with the name of an achievement not yet won.", fill="#2a2f48", glow=False)
     clip("box_achievement_desc_show", 0.3, [{"path": "", "property": "scale", "keys": [[0, [1, 0]], [0.3, [1, 1]]]}], note="The balloon opens (backwards: closes).")
     clip("box_achievement_title_show", 0.25, [{"path": "", "property": "scale", "keys": [[0, [0.8, 0.8]], [0.25, [1, 1]]]}], note="The name banner opens (backwards: closes).")
 
+    # Seven badges a row in three rows. The rows part by half a unit more than their pitch to make room for the
+    # balloon (downwards for the first two rows, upwards for the third), so the grid rests in the middle of the page
+    # with that much room above and below it.
+    pitch, top, mid_x, col_pitch, cell = 1.2, 0.86, 0.83, 1.5, 0.77
     cells = []
     for i in range(18):
-        r, c = divmod(i, 6)
-        cells.append(node("parts_%d" % (i + 1), (-4.55 + c * 1.85, 2.05 - r * 1.75), [sprite("box_badge_frame", 421), box(1.3, 1.3)],
-                          scale=[1, 1], children=[node("contents", (0, 0), [sprite(None, 422)], scale=[0.95, 0.95])]))
+        r, c = divmod(i, 7)
+        cells.append(node("parts_%d" % (i + 1), (mid_x + (c - 3) * col_pitch, top - r * pitch), [sprite("box_badge_frame", 421), box(1.3, 1.3)],
+                          scale=[cell, cell], children=[node("contents", (0, 0), [sprite(None, 422)], scale=[0.95, 0.95])]))
     page = node("box_page_achievement", children=cells + [
-        node("select_bg", (0, 0), [sprite("box_badge_select", 423)], active=False),
-        node("desc", (0.1, 0.55), [sprite("box_balloon", 430), clips("box_achievement_desc_show")], children=[
-            node("cursor", (0, 0.78), [sprite("box_balloon_cursor", 431)]),
-            node("name", (0, 0.3), [text(0.3, 432, GOLD), {"type": "CustomText", "order_in_layer": 432}]),
-            node("desc", (0, -0.25), [text(0.24, 432, INK, wrap=10), {"type": "CustomText", "order_in_layer": 432}]),
+        node("select_bg", (0, 0), [sprite("box_badge_select", 423)], scale=[cell, cell], active=False),
+        # under the first row, filling the gap the parted rows leave
+        node("desc", (mid_x, top - 1.45), [sprite("box_balloon", 430), clips("box_achievement_desc_show")], children=[
+            node("cursor", (0, 0.95), [sprite("box_balloon_cursor", 431)]),
+            node("name", (0, 0.4), [text(0.32, 432, GOLD), {"type": "CustomText", "order_in_layer": 432}]),
+            node("desc", (0, -0.2), [text(0.28, 432, INK, wrap=10), {"type": "CustomText", "order_in_layer": 432}]),
         ]),
         node("title_only", (0, 0), [sprite("box_title_banner", 440), clips("box_achievement_title_show")], children=[
             node("text", (0, 0), [text(0.24, 442, INK)]),
         ]),
     ])
-    prefab("box_page_achievement", page, "The achievements page: eighteen badges in three rows, the balloon of a won one and the name banner.")
+    prefab("box_page_achievement", page, "The achievements page: eighteen badges in three rows of seven, the balloon of a won one and the name banner.")
 
 
 if __name__ == "__main__":

@@ -125,8 +125,9 @@ public partial class BoxManager
                 if (c.line == 1) COL++;
                 if (c.line == 2 && pitch == 0f && parts[0]?.root != null) pitch = c.default_y - parts[0]!.default_y;
             }
+            // signed as the rows run (down the page, so negative): the gap is half a unit more than a row
             desc_interval = pitch;
-            line_local_interval = MathF.Max(0f, MathF.Abs(pitch) - 0.5f);
+            line_local_interval = pitch - 0.5f;
         }
 
         public override void Running()
@@ -146,18 +147,16 @@ public partial class BoxManager
                 var c = parts[i];
                 if (c?.root == null) continue;
                 // The first two rows open a gap below them (the rows below go down); a lower row raises itself and those above.
-                float y = 0f;
-                if (move.state == ContentsMoveInfo.eSTATE.SET)
-                    y = to <= 2 ? (c.line > to ? -offset : 0f) : (c.line <= to ? offset : 0f);
-                arrived &= c.Move(y);
+                arrived &= move.line > 2 ? c.MoveUp(to, offset) : c.MoveDown(to, offset);
             }
             if (select >= 0 && select_bg != null && parts[select]?.root is { } sel)
+            {
                 select_bg.LocalPosition = new Vector3(sel.LocalPosition.X, sel.LocalPosition.Y, select_bg.LocalPosition.Z);
+                desc?.SetCursor(sel.Position.X);
+            }
             if (!arrived) return;
-            bool reset = move.state == ContentsMoveInfo.eSTATE.RESET;
             move.Arrived();
             if (select >= 0) select_bg?.SetActive(true);
-            if (reset && select >= 0) ShowDesc(select);
         }
 
         public bool IsUnlocked(int i) => o.d != null && i >= 0 && i < count && AchievementState(o.d, (Data.eACHIEVEMENT)i);
@@ -220,12 +219,14 @@ public partial class BoxManager
             select_bg?.SetActive(false);
         }
 
-        /// <summary>The balloon for <paramref name="i"/> on row <paramref name="line"/>; with RESET the grid closes first, then parts there.</summary>
+        /// <summary>
+        /// The balloon for <paramref name="i"/> on row <paramref name="line"/>, shown at once; with RESET the grid closes
+        /// first, then parts at the new row.
+        /// </summary>
         void Open(int i, int line, ContentsMoveInfo.eSTATE state)
         {
             move.line = line;
             move.state = state;
-            if (state == ContentsMoveInfo.eSTATE.RESET) { desc?.Hide(); return; }
             ShowDesc(i);
         }
 
@@ -241,7 +242,8 @@ public partial class BoxManager
             if (desc == null || o.ts == null) return;
             var a = (Data.eACHIEVEMENT)i;
             int line = parts[i]!.line;
-            float y = line <= 1 ? 0f : desc_interval;
+            // rows 1, 2, 3 put it at 0, 1 and 1 rows down
+            float y = (line - 2 + (line != 3 ? 1 : 0)) * desc_interval;
             desc.Show(i, y, false);
             desc.name?.ReadAll(o.ts.AchievementName(a), 0.3f, o.ts.AchievementNameSize(a));
             desc.desc?.ReadAll(o.ts.AchievementDesc(a), 0.3f, o.ts.AchievementDescSize(a));

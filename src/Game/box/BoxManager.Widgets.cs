@@ -202,8 +202,11 @@ public partial class BoxManager
         public virtual void SetCursor(float x)
         {
             if (cursor == null || contents_obj == null) return;
-            var line = contents_obj.TransformPoint(new Vector3(0f, default_cursor_y, 0f));
-            cursor.Position = new Vector3(x, line.Y, 0f);
+            // Set in the balloon's own units: while it opens its height is scaled from nothing, and a world
+            // position cannot be taken back through a flat scale.
+            float sx = contents_obj.LossyScale.X;
+            float lx = sx != 0f ? (x - contents_obj.Position.X) / sx : 0f;
+            cursor.LocalPosition = new Vector3(lx, default_cursor_y, cursor.LocalPosition.Z);
         }
 
         bool ClipStopped => contents == null || !contents.IsPlaying;
@@ -214,7 +217,6 @@ public partial class BoxManager
             {
                 case eSTATE.SHOW:
                     if (ClipStopped && !RunQueued()) state = eSTATE.RUN;
-                    if (cursor != null) SetCursor(cursor.Position.X);
                     break;
                 case eSTATE.HIDE:
                     if (!ClipStopped || RunQueued()) break;

@@ -26,7 +26,7 @@ public class BoxAchievementTests
         f.OpenPage(BoxManager.eCATEGORY.ACHIEVEMENT);
         var page = Page(f);
         Assert.Equal(cells, page.count);
-        Assert.Equal(6, page.COL);
+        Assert.Equal(7, page.COL);
         Assert.Equal(3, page.LINE);
         for (int i = 0; i < BoxManager.CategoryAchievement.CELLS; i++)
         {
@@ -51,30 +51,40 @@ public class BoxAchievementTests
     [Fact]
     public void A_won_badge_opens_its_balloon_and_the_rows_below_part_and_a_tap_again_closes_them()
     {
-        using var f = new BoxPageFixture(prefs_setup: p => Won(p, A.BAD_END, A.SAD_END_1, A.FISH_MINI_10));
+        using var f = new BoxPageFixture(prefs_setup: p => Won(p, A.BAD_END, A.SAD_END_1, A.SWIM_DIE));
         f.OpenPage(BoxManager.eCATEGORY.ACHIEVEMENT);
         var page = Page(f);
-        float row2 = page.parts[6]!.root!.LocalPosition.Y;
+        float row2 = page.parts[7]!.root!.LocalPosition.Y;
         float row1 = page.parts[0]!.root!.LocalPosition.Y;
 
         f.TapPage("parts_2", 30);
         Assert.Equal(1, page.select);
         Assert.Equal(BoxManager.Description.eSTATE.RUN, page.desc!.state);
         Assert.Equal(o.ts.AchievementName(A.BAD_END), page.desc.name!.Owner.GetComponent<TextMesh>()!.Text);
-        Assert.Equal(row2 - page.line_local_interval, page.parts[6]!.root!.LocalPosition.Y, 3);
+        // the balloon's pointer stands under the badge
+        Assert.Equal(page.parts[1]!.root!.Position.X, page.desc.cursor!.Position.X, 2);
+        // the rows part by half a unit more than their pitch
+        float gap = row1 - row2 + 0.5f;
+        Assert.Equal(row2 - gap, page.parts[7]!.root!.LocalPosition.Y, 3);
         Assert.Equal(row1, page.parts[0]!.root!.LocalPosition.Y, 3);
 
         // Another won badge of the same row: the balloon changes, the rows stay parted.
         f.TapPage("parts_3", 30);
         Assert.Equal(2, page.select);
-        Assert.Equal(row2 - page.line_local_interval, page.parts[6]!.root!.LocalPosition.Y, 3);
+        Assert.Equal(row2 - gap, page.parts[7]!.root!.LocalPosition.Y, 3);
 
-        // A won badge of the third row: the rows close first, then those on and above it rise.
-        f.TapPage("parts_13", 60);
-        Assert.Equal((int)A.FISH_MINI_10, page.select);
-        float row3 = page.parts[12]!.default_y;
-        Assert.Equal(row3 + page.line_local_interval, page.parts[12]!.root!.LocalPosition.Y, 3);
-        Assert.Equal(row1 + page.line_local_interval, page.parts[0]!.root!.LocalPosition.Y, 3);
+        // A won badge of the third row: its balloon and its note come at once while the rows close, then those on
+        // and above it rise.
+        var audio = (RecordingAudioBackend)f.rt.Audio.Backend;
+        int heard = audio.OneShotsOf(o.sound.SystemSource!).Count;
+        f.TapPage("parts_15", 1);
+        Assert.Contains(o.sound.clip_box[(int)SoundListener.eBOX_SE.CONTENTS_DESC]!.Name, audio.OneShotsOf(o.sound.SystemSource!).Skip(heard));
+        Assert.Equal((int)A.SWIM_DIE, page.desc.current);
+        f.host.RunFrames(60);
+        Assert.Equal((int)A.SWIM_DIE, page.select);
+        float row3 = page.parts[14]!.default_y;
+        Assert.Equal(row3 + gap, page.parts[14]!.root!.LocalPosition.Y, 3);
+        Assert.Equal(row1 + gap, page.parts[0]!.root!.LocalPosition.Y, 3);
         Assert.Equal(page.desc.default_y + page.desc_interval, page.desc.contents_obj!.LocalPosition.Y, 3);
 
         // The back key lets it go and the rows go home.
