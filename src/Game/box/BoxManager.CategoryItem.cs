@@ -112,9 +112,8 @@ public partial class BoxManager
 
         public override void Clear()
         {
-            // A read that reached its last page and was left by a tab is dropped: it is read again next time,
-            // and a later tap on this page does not raise it unasked.
-            finished_read = false;
+            // A read that reached its last page stays read when a tab is taken: the next tap back on this page
+            // finishes it, as a tap on its last page would have.
             select_item = NONE;
             SetSelectBg(false);
             contents_move_info = new ContentsMoveInfo();

@@ -296,21 +296,28 @@ public class BoxItemPageTests
         Assert.Equal(NONE, k.page.select_item);
         Assert.False(k.box.BackKey());
 
-        // A read left by a tab is dropped, not raised by a later tap.
         OpenReading(k, LETTER);
         k.Tap(k.page.failed_word.b_next!);
+        Assert.True(k.box.BackKey());
+        Assert.Equal(new[] { LETTER }, k.read);
+        Assert.Equal(BoxManager.eSTATE.HIDE, k.box.state);
+    }
+
+    [Fact]
+    public void A_read_to_its_last_page_and_left_by_a_tab_is_finished_by_the_next_tap_back_on_the_page()
+    {
+        using var k = new ItemPage(null, (LETTER, 1));
+        o.ts.letter_en = new[] { new TextSet.Letter { text = "only page", size = new[] { 0.3f } } }!;
+        OpenReading(k, LETTER);
+        k.Tap(k.page.failed_word!.b_next!);
         Assert.True(k.page.finished_read);
         k.Tap(k.box.category_selector!.GetParts(BoxManager.eCATEGORY.KEY)!);
         k.Step(3);
         k.Tap(k.box.category_selector.GetParts(BoxManager.eCATEGORY.ITEM)!);
         k.Step(3);
-        Assert.False(k.page.finished_read);
-        k.Tap(k.Parts(1));
+        Assert.True(k.page.finished_read);
         Assert.Empty(k.read);
-
-        OpenReading(k, LETTER);
-        k.Tap(k.page.failed_word.b_next!);
-        Assert.True(k.box.BackKey());
+        k.Tap(k.Parts(1));
         Assert.Equal(new[] { LETTER }, k.read);
         Assert.Equal(BoxManager.eSTATE.HIDE, k.box.state);
     }
