@@ -234,7 +234,7 @@ def _hardware_master(n):
     n.at('23:40', 'busy').within(-0.6).gesture()
     n.at('00:05').say('bar_2')
     n.at('00:20').leave().go(2, -55.5)
-    n.at('00:35').back().enter('house_4', at=-1.0).talk_time(3)
+    n.at('00:35').enter('house_4', at=-1.0).back().talk_time(3)
     n.at('01:10').sleep().talk_time(4)
     n.idle_loop('end', 0.0)
 
@@ -907,12 +907,12 @@ person('tall_female', [
 
 
 def _laugh_madam(n):
-    # out gossiping on the upper road until half past eleven (her house stands empty), then home to sleep
-    n.talk_time(1).wake().away()
+    # out gossiping on the upper road until half past eleven (her house stands unlocked and empty), then home to sleep
+    n.talk_time(1)
     n.at('22:12').face(False).say('gossip_2')
     n.at('22:30').walk(-5.0).gesture()
     n.at('23:00').say('laugh')
-    n.at('23:30').say('goodnight').walk(-76.5).back().enter('house_2', at=1.0).talk_time(2)
+    n.at('23:30').say('goodnight').walk(-76.5).enter('house_2', at=1.0).back().talk_time(2)
     n.at('00:00').sleep().talk_time(3)
     n.at('02:30', 'asleep')
     n.at('03:40', 'asleep').gesture()

@@ -340,6 +340,9 @@ class Night:
             house = self.home
         if house is None:
             raise SystemExit('%s: %s with no house of their own' % (self.name, action))
+        # The game marks the building the person stands in, so the person must be inside that house.
+        if self.house is None or tuple(self.house) != tuple(house):
+            raise SystemExit('%s: %s for house %s while in %s; do it inside the house' % (self.name, action, house, self.house))
         self._step('STOP', value_f=[0.2, 0], mirror_ignore=True, action=action,
                    building={'layer': house[0], 'indoor_id': house[1]})
         return self

@@ -96,10 +96,11 @@ public partial class Mob
     {
         switch (step.action)
         {
-            case Via.eACTION.ABSENSE: StepBuilding(step)?.SetAbsence(true); break;
-            case Via.eACTION.BACK_TO_HOME: StepBuilding(step)?.SetAbsence(false); break;
-            case Via.eACTION.SLEEPING: StepBuilding(step)?.SetSleeping(true); break;
-            case Via.eACTION.WALK_UP: StepBuilding(step)?.SetSleeping(false); break;
+            // a house is marked by the person inside it: the building the person stands in, whatever the step names
+            case Via.eACTION.ABSENSE: OwnBuilding()?.SetAbsence(true); break;
+            case Via.eACTION.BACK_TO_HOME: OwnBuilding()?.SetAbsence(false); break;
+            case Via.eACTION.SLEEPING: OwnBuilding()?.SetSleeping(true); break;
+            case Via.eACTION.WALK_UP: OwnBuilding()?.SetSleeping(false); break;
             case Via.eACTION.NOISE_START:
                 if (!_noise.IsAlive())
                 {

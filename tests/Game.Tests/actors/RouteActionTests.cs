@@ -107,6 +107,32 @@ public class RouteActionTests : IDisposable
         Assert.Equal(once, World(mob));
     }
 
+    [Theory]
+    [InlineData(Character.Via.eACTION.ABSENSE, "1;0|0;0")]
+    [InlineData(Character.Via.eACTION.SLEEPING, "0;1|0;0")]
+    [InlineData(Character.Via.eACTION.BACK_TO_HOME, "0;0|1;0")]
+    [InlineData(Character.Via.eACTION.WALK_UP, "0;0|0;1")]
+    public void A_house_action_marks_the_building_the_person_is_in_not_the_one_its_step_names(Character.Via.eACTION action, string expected)
+    {
+        // a second house on the layer, the one the step names; the person stands in the first
+        var other = new SceneObject("house_4").AddComponent<Area>();
+        other._type = Area.eTYPE.BUILDING;
+        other._layer = 2;
+        other._indoor_id = 2;
+        fx.rt.Scene.Add(other.Owner, fx.world.layers[2]);
+        o.layer[2]!.house = new Area?[] { null, house, other };
+        var step = Step(action);
+        step.building = new Character.Via.Building { layer = 2, indoor_id = 2 };
+        var mob = fx.Add(P, 2, Vector2.Zero, step);
+        o.d.SetIndoorId(1, P);
+        o.d.SetFocus(2, P);
+        // the undoing actions find both houses marked
+        if (action is Character.Via.eACTION.BACK_TO_HOME) { o.d.SetAreaAbsence(1, 2, 1); o.d.SetAreaAbsence(1, 2, 2); }
+        if (action is Character.Via.eACTION.WALK_UP) { o.d.SetAreaSleeping(1, 2, 1); o.d.SetAreaSleeping(1, 2, 2); }
+        fx.Steps(1);
+        Assert.Equal(expected, o.d.AreaAbsence(2, 1) + ";" + o.d.AreaSleeping(2, 1) + "|" + o.d.AreaAbsence(2, 2) + ";" + o.d.AreaSleeping(2, 2));
+    }
+
     [Fact]
     public void The_noise_plays_its_three_states_and_goes_and_the_cliff_raises_its_pair()
     {
