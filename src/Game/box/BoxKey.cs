@@ -98,7 +98,7 @@ public partial class BoxManager
             b_updown?.SetActive(keys.Length > 6);
             SetScroll(false);
             if (d != null && d.Help(Data.eHELP.KEY) == 0 && parts[0]?.root != null)
-                invoker?.ShowHelp(Data.eHELP.KEY, parts[0]!.root, new Vector2(2.62f, 0.42f), 0.1f);   // on the row's top right corner, clear of its figure
+                invoker?.ShowHelp(Data.eHELP.KEY, parts[0]!.root, Vector2.Zero, 0.1f);
             else if (d != null && d.Help(Data.eHELP.HINT) == 0 && select >= 0) ShowHintHelp();
         }
 
@@ -226,7 +226,7 @@ public partial class BoxManager
         public virtual void ShowHintHelp()
         {
             if (hint?.root == null || invoker == null || o.d == null || o.d.Help(Data.eHELP.HINT) != 0) return;
-            invoker.ShowHelp(Data.eHELP.HINT, hint.root, new Vector2(0f, 0.2f), 0.1f);
+            invoker.ShowHelp(Data.eHELP.HINT, hint.contents ?? hint.root, new Vector2(0f, 0.421f), 0.1f);
         }
 
         /// <summary>After the hint tips: the hint list again.</summary>

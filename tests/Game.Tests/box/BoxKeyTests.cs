@@ -1,3 +1,4 @@
+using System.Numerics;
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game;
@@ -97,6 +98,7 @@ public class BoxKeyTests
         var page = Page(f);
         Assert.Equal(Data.eHELP.KEY, f.box.help);
         Assert.True(f.box.help_obj!.Parent == page.parts[0]!.root);
+        Assert.Equal(Vector2.Zero, new Vector2(f.box.help_obj.LocalPosition.X, f.box.help_obj.LocalPosition.Y));
 
         f.TapPage("contents/parts_2");
         Assert.Equal(0, page.select);
@@ -114,7 +116,9 @@ public class BoxKeyTests
         Assert.Equal(1, o.d.Help(Data.eHELP.KEY));
         Assert.Equal(Data.eHELP.HINT, f.box.help);
         Assert.True(f.box.help_obj.IsAlive());
-        Assert.Equal(Hints(f).root, f.box.help_obj!.Parent);
+        // on the list's lines, a little above the first
+        Assert.Equal(Hints(f).contents, f.box.help_obj!.Parent);
+        Assert.Equal(new Vector2(0f, 0.421f), new Vector2(f.box.help_obj.LocalPosition.X, f.box.help_obj.LocalPosition.Y));
     }
 
     [Fact]
