@@ -110,12 +110,21 @@ public partial class Mob
     }
 
     /// <summary>
-    /// The witch's fog: 1 on the otherworld person herself, 0 wide over her place. A fog that still shows is
-    /// removed first, so that only one is ever left to take away.
+    /// The witch's fog: 1 on the otherworld person herself, 0 wide over her place, any other value the fog already
+    /// there played again. A new fog replaces one that still shows, so that only one is ever left to take away.
     /// </summary>
     public static void WorldOfWitch(o o, Data.eEVENT events, int queue_ind, int value)
     {
-        if (value != 0 && value != 1) return;
+        if (value != 0 && value != 1)
+        {
+            if (!o.opening_fog.IsAlive())
+            {
+                Utils.Log("witch's world: no fog to play again");
+                return;
+            }
+            StartFog(o, o.opening_fog!.Owner);
+            return;
+        }
         var a = Person(o, Episode.eCHARACTER.OTHERWORLDY_A);
         var parent = a == null ? null : value == 1 ? a.Owner : a.Owner.Parent;
         if (parent == null)
@@ -136,6 +145,12 @@ public partial class Mob
         float s = value == 1 ? 1f : 6.4f;
         fog.LocalScale = new Vector3(s, s, 1f);
         o.opening_fog = fog.GetComponent<ClipPlayer>() ?? fog.GetComponentInChildren<ClipPlayer>();
+        StartFog(o, fog);
+    }
+
+    /// <summary>The fog plays from its start over the people, and the witch's music comes in at once.</summary>
+    static void StartFog(o o, SceneObject fog)
+    {
         PlayClip(o, o.opening_fog, "opening_fog", 0f, 1f);
         o.opening_fog_sr = fog.GetComponent<SpriteRenderer>();
         Utils.SetLayer(fog, o.LAYER_SPECIFIC, true);

@@ -162,7 +162,8 @@ public sealed class EventSceneWorld : IEventWorld
 
     public bool Talk(Episode.eCHARACTER target, int priority, Module? invoker, int queue_index)
     {
-        var other = o.map?.Target();
+        // a story's talk is with the episode's own walker, whoever the player follows
+        var other = o.GetHero();
         if (Person(target) is not { } ch || other == null) return Missing("talk of " + target);
         return ch.Talk(other, priority, invoker, queue_index);
     }

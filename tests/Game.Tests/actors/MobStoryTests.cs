@@ -162,6 +162,27 @@ public class MobStoryTests
     }
 
     [Fact]
+    public void Another_value_plays_the_fog_already_there_again_and_brings_the_witchs_music_back()
+    {
+        using var w = Otherworld();
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 1);
+        w.Frame();
+        o.sound.ChangeQuickBGM(SoundListener.eBGM.SOUNDLESS, false);
+        o.opening_fog!.Stop();
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 2);
+        w.Frame();
+        Assert.Single(w.Named("op_opening_fog"));
+        Assert.True(o.opening_fog.IsPlayingClip("opening_fog"));
+        Assert.Equal(SoundListener.eBGM.WITCH, o.d.Bgm());
+        // with no fog left there is nothing to play again
+        Mob.FinishWorldOfWitch(o, Data.eEVENT.NONE, 0, 0);
+        Mob.WorldOfWitch(o, Data.eEVENT.NONE, 0, 2);
+        w.Frame();
+        Assert.Empty(w.Named("op_opening_fog"));
+        Assert.Equal(SoundListener.eBGM.SOUNDLESS, o.d.Bgm());
+    }
+
+    [Fact]
     public void The_witchs_fog_and_the_vases_are_never_doubled()
     {
         using var w = Otherworld();

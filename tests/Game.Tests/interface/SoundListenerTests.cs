@@ -60,6 +60,18 @@ public sealed class SoundListenerTests : IDisposable
     }
 
     [Fact]
+    public void On_the_title_the_music_plays_at_its_source_s_own_volume()
+    {
+        StartOnTitle(SoundListener.eBGM.TITLE);
+        // a fade-out that ran to its end leaves its source at full volume; the title plays it so
+        _src[0].Stop();
+        _src[0].Volume = 1f;
+        StartOnTitle(SoundListener.eBGM.TITLE);
+        Assert.True(_src[0].IsPlaying);
+        Assert.Equal(1f, _src[0].Volume);
+    }
+
+    [Fact]
     public void The_same_piece_again_does_nothing_unless_forced_and_forced_it_fades_out_on_one_source_and_in_on_the_other()
     {
         StartOnTitle(SoundListener.eBGM.FIELD);

@@ -119,6 +119,14 @@ public class WebMediatorTests
             Assert.True(o.web_mediator.callbacks.interstitial_loaded);
             Assert.Contains(f.log.Lines, l => l.Message.StartsWith("no_native: LoadInterstitial", StringComparison.Ordinal));
             Assert.Contains(f.log.Lines, l => l.Message.StartsWith("Manager : interstitialAdLoaded --- interstitialAdLoaded <Call From Native.>", StringComparison.Ordinal));
+
+            // with the box closed the answer still comes a tenth of a second later, not at once
+            f.CloseBox();
+            o.web_mediator.callbacks.interstitial_loaded = false;
+            o.web_mediator.LoadInterstitial();
+            Assert.False(o.web_mediator.callbacks.interstitial_loaded);
+            f.host.RunFrames(8);
+            Assert.True(o.web_mediator.callbacks.interstitial_loaded);
         }
         finally { o.web_mediator.Reset(); }
     }

@@ -174,11 +174,14 @@ public partial class WebMediator
         host.Call("postReportMail");
     }
 
-    /// <summary>A local answer a tenth of a second of real time later, carried by the open box (at once without one).</summary>
+    /// <summary>
+    /// A local answer a tenth of a second of real time later, carried by the manager, which lives as long as the
+    /// game (by the open box where there is no manager; at once only when neither is there).
+    /// </summary>
     void Later(string callback)
     {
-        var box = o.box;
-        if (box.IsAlive()) box!.StartRoutine(Answer(callback));
+        Component? carrier = o.manager.IsAlive() ? o.manager : o.box.IsAlive() ? o.box : null;
+        if (carrier != null) carrier.StartRoutine(Answer(callback));
         else Deliver(callback, "");
     }
 

@@ -130,9 +130,8 @@ public partial class SoundListener : Module
         if (d.Mode() == Data.eMODE.TITLE)
         {
             if (CurrentSource is not { } s) return;
+            // on the title the piece plays at once at the volume its source has
             s.Clip = ResourcesClip(type);
-            // A finished fade-out leaves a source at full volume: start from the music volume instead.
-            s.Volume = TargetVolume();
             s.Play();
         }
         else if (type != eBGM.SOUNDLESS)
