@@ -5,8 +5,8 @@ using static Game.Core.o.SpriteInLayer;
 namespace Game.World;
 
 // Layer colouring: the layers in front of the followed character but the nearest one are black silhouettes,
-// the nearest one and the layers behind keep their own colours (a layer left black from higher up gets them
-// back once it is the character's own or the one in front, however the character came down), and during the
+// the nearest one and the layers behind keep their own colours (a jump of two layers or more down gives back
+// the colours its black-out left on the character's own layer and the one in front), and during the
 // return from the opening the layers brighten with the camera's zoom. Alpha is never touched here, so a sprite that is being faded keeps
 // its fade. Also the two per-frame fade steps (sprite alpha and spot-light angle).
 public partial class Map
@@ -91,6 +91,7 @@ public partial class Map
             {
                 ChangeSpriteColorExclusiveFog(Sil(l), Color.Black, 0f, false);
                 _blacked |= 1 << l;
+                _blacked_from[l] = focus;
             }
             if (focus > 1)
             {
@@ -116,15 +117,17 @@ public partial class Map
 
     /// <summary>
     /// The layers this colouring has turned into silhouettes and not yet given their colours back, one bit a
-    /// layer (the story's own darkenings are not counted).
+    /// layer (the story's own darkenings are not counted), and the focus each was last blacked out from.
     /// </summary>
     int _blacked;
+    readonly int[] _blacked_from = new int[LAST_LAYER + 1];
 
     /// <summary>
-    /// Gives the character's own layer <paramref name="focus"/> and the one in front of it their colours back where
-    /// the black-out of a higher focus left them black: walking or climbing down two layers must not leave the
-    /// player's own road dark. A layer is restored once, when it comes that near; afterwards it is left to the
-    /// rules that tint it (the front wall while the character is behind it).
+    /// Mends what a jump of two layers or more leaves black: the character's own layer <paramref name="focus"/>,
+    /// blacked out from higher up, gets its colours back, and so does the one in front of it where that was
+    /// blacked out from two layers or more above the character. A walk down one layer at a time leaves the layers
+    /// in front as they are (the front road seen from behind the wall keeps its black). A layer is restored once;
+    /// afterwards it is left to the rules that tint it (the front wall while the character is behind it).
     /// </summary>
     public void ReturnBlackedColours(int focus)
     {
@@ -132,6 +135,7 @@ public partial class Map
         for (int l = Math.Max(0, focus - 1); l <= focus && l <= LAST_LAYER; l++)
         {
             if ((_blacked & (1 << l)) == 0) continue;
+            if (l < focus && _blacked_from[l] <= focus + 1) continue;
             _blacked &= ~(1 << l);
             if (_target.IsAlive() && o.d != null && o.d.Area(_target!._type) == Data.eAREA.INDOOR && l == focus && TargetFocus() == focus)
                 ChangeSpriteColorExcludeHouse(Sil(l), Color.White, 1f, true);

@@ -82,10 +82,13 @@ public class ColorTests
             if (!(indoor && l == focus)) Assert.Equal(Marker, Sprite(l, "fog").Color);
     }
 
-    // Going down: each focus in turn, the sprites marked before the last one. A layer the black-out left black gets
-    // its colours back once, when the character's own layer or the one in front; after that it is left to the
-    // rules that tint it, as a layer never blacked is.
+    // Going down: each focus in turn, the sprites marked before the last one. A jump of two layers or more gives
+    // back, once, the colours its black-out left on the character's own layer and the one in front; a walk down one
+    // layer at a time leaves the front road black from behind the wall, as a start there does. After that a layer
+    // is left to the rules that tint it, as a layer never blacked is.
     [Theory]
+    [InlineData("2,1", "kkoooooo")]
+    [InlineData("3,2,1", "kkoooooo")]
     [InlineData("3,1", "oooooooo")]
     [InlineData("3,2", "sokooooo")]
     [InlineData("4,0", "oooooooo")]
