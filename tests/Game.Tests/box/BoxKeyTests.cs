@@ -96,8 +96,9 @@ public class BoxKeyTests
         Assert.Equal(Data.eHELP.KEY, f.box.help);
         Assert.True(f.box.help_obj!.Parent == page.parts[0]!.root);
 
+        // the finding tapped is the one the tips explain the list over
         f.TapPage("contents/parts_2");
-        Assert.Equal(0, page.select);
+        Assert.Equal(1, page.select);
         var tips = f.box.tips!;
         Assert.Equal(Data.eHELP.KEY, tips.tips);
         // Every line is hidden while the hint tips are unread.
