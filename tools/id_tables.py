@@ -37,7 +37,7 @@ def trigger_names():
     out = []
     for f in ("Character", "Character2"):
         for ch in relaxed(os.path.join(ROOT, "content/prefabs/%s.json" % f))["children"]:
-            comp = next((c for c in ch["components"] if c.get("type") in ("Hero", "Mob")), None)
+            comp = next((c for c in ch["components"] if c.get("type") in ("Hero", "HeroEpisode2", "Mob")), None)
             if comp is not None and "_trigger_names" in comp:
                 out.append((ch["name"], comp["_trigger_names"]))
     return out

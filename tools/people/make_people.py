@@ -21,6 +21,9 @@ NAMES = ['cursor', 'hero', 'thief_1', 'mature_mother', 'woodcutter', 'cat_1', 'b
          'mouse_ep_2', 'otherworldy_b', 'kids_1', 'kids_2', 'breathless_man', 'pirate_1', 'lastman', 'pirate_2',
          'cat_ep_2', 'bird_ep_2', 'pirate_3', 'pirate_4', 'pirate_5']
 HERO_KIND = {'hero', 'otherworldy_a', 'mouse_ep_2', 'lastman'}
+# the second night's three are the player's character only while followed, and ordinary people of the town otherwise
+# (their own routes and talks run on, so a talk with one of them ends and its bubble clears)
+FOLLOWED_ONLY = {'otherworldy_a', 'mouse_ep_2', 'lastman'}
 BUBBLE_SCALE = 6.5          # the bubble's own units: 0.1 a character, its background 0.5 x 0.3 at scale 1
 TEXT_COLOR = '#2b2233'
 
@@ -670,6 +673,9 @@ def main():
                            '// Written by tools/people/make_people.py from tools/people/cast.py.\n'}
     import trigger_names
     trigger_names.name_all(sets)         # the story's names of the sub-routes, once every overlay has laid them out
+    for obj in sets['Character2']:
+        if obj['name'] in FOLLOWED_ONLY:
+            next(c for c in obj['components'] if c.get('type') == 'Hero')['type'] = 'HeroEpisode2'
     for f, children in sets.items():
         # (a route step or a talk entry to a line: the sets are read at every start of the game)
         write('prefabs/%s.json' % f, heads[f] + dump({'name': f, 'children': children}, width=240) + '\n')

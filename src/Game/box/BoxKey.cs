@@ -166,10 +166,12 @@ public partial class BoxManager
                 if (desc != null && desc.state == KeyDesc.eSTATE.HIDE) return true;
                 if (o.d != null && o.d.Help(Data.eHELP.KEY) == 0)
                 {
-                    // The findings are explained first.
+                    // The findings are explained first, over the finding tapped: the list answers its first tap with
+                    // that finding (the first finding only for a tap on the marker), as a player who tapped the
+                    // dagger expects the dagger, not the finding at the top
                     OneShot(o, SoundListener.eBOX_SE.ERROR);
                     if (invoker != null) invoker.help = Data.eHELP.KEY;
-                    EnabledKeyTips();
+                    if (select != i) Select(i);
                     invoker?.HideHelp();
                     invoker?.ShowTips();
                     return true;

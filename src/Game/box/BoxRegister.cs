@@ -38,6 +38,14 @@ public partial class BoxRegister : Module
     /// <summary>The scale and place of an item's picture in the card's window; the template sets them for its art.</summary>
     public float m_ItemScale = ITEM_SCALE;
     public Vector2 m_ItemPos = new(0.08f, 3.4f);
+    /// <summary>
+    /// The box a person's picture is fitted into in the card's window, and the place of its foot. People's art comes
+    /// in every size (the little mouse a fifth of the keeper's height), so each picture is scaled to stand in that box;
+    /// a fixed scale for them all would spill the tall ones out of the card. The template sets them for its art; by
+    /// default the picture is drawn at a fixed scale from the base height, as the first cards were.
+    /// </summary>
+    public Vector2 m_ChBox = Vector2.Zero;
+    public Vector2 m_ChPos = new(-0.01f, CH_Y);
 
     public ClipPlayer? m_Animation;
     public SceneObject? m_Arrow;
@@ -97,9 +105,16 @@ public partial class BoxRegister : Module
         m_Queue_index = queue_index;
         if (m_Sprite != null)
         {
-            m_Sprite.Sprite = ch._sprite?.Sprite;
-            m_Sprite.Owner.LocalScale = new Vector3(CH_SCALE, CH_SCALE, 1f);
-            m_Sprite.Owner.LocalPosition = new Vector3(-0.01f, CharacterHeight(ch._type), 0f);
+            var picture = ch._sprite?.Sprite;
+            m_Sprite.Sprite = picture;
+            float scale = CharacterScale(picture);
+            m_Sprite.Owner.LocalScale = new Vector3(scale, scale, 1f);
+            // the foot of the picture at the person's height, whatever the art's own pivot
+            var size = picture?.WorldSize ?? Vector2.Zero;
+            var pivot = picture?.Pivot ?? new Vector2(0.5f, 0f);
+            float lift = m_ChBox == Vector2.Zero ? 0f : pivot.Y * size.Y * scale;
+            float shift = m_ChBox == Vector2.Zero ? 0f : (pivot.X - 0.5f) * size.X * scale;
+            m_Sprite.Owner.LocalPosition = new Vector3(m_ChPos.X + shift, CharacterHeight(ch._type) + lift, 0f);
         }
         if (o.ts != null)
         {
@@ -136,7 +151,15 @@ public partial class BoxRegister : Module
     public float CharacterHeight(Episode.eCHARACTER type)
     {
         float off = (uint)type < (uint)m_ChOffsetY.Length ? m_ChOffsetY[(int)type] : -1f;
-        return off == -1f ? CH_Y : CH_Y + off;
+        return off == -1f ? m_ChPos.Y : m_ChPos.Y + off;
+    }
+
+    /// <summary>The scale that fits a person's picture into <see cref="m_ChBox"/>; the fixed scale without a box or a picture.</summary>
+    public float CharacterScale(Sprite? picture)
+    {
+        var size = picture?.WorldSize ?? Vector2.Zero;
+        if (m_ChBox == Vector2.Zero || size.X <= 0f || size.Y <= 0f) return CH_SCALE;
+        return MathF.Min(m_ChBox.X / size.X, m_ChBox.Y / size.Y);
     }
 
     void Init()

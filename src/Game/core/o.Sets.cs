@@ -49,6 +49,9 @@ public sealed partial class o
         Utils.Log(template);
         var previous = character_set;
         character_set = Instantiate(template, world);
+        // the people's own engine layers, recorded as the set comes in: whatever hides one of them before his own
+        // set-up (the tent's view of a start by the tent) then shows him again on his own layer
+        if (character_set != null) RecordLayers(character_set);
 
         character[0] = cursor.IsAlive() ? cursor : null;
         var episode = d?.GetEpisode() ?? Episode.eTYPE.MAIN;

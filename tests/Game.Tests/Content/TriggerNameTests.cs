@@ -23,7 +23,7 @@ public class TriggerNameTests
             foreach (var ch in doc.RootElement.GetProperty("children").EnumerateArray())
             {
                 var comp = ch.GetProperty("components").EnumerateArray()
-                    .FirstOrDefault(c => c.GetProperty("type").GetString() is "Hero" or "Mob");
+                    .FirstOrDefault(c => c.GetProperty("type").GetString() is "Hero" or "HeroEpisode2" or "Mob");
                 if (comp.ValueKind != JsonValueKind.Object) continue;
                 var names = comp.TryGetProperty("_trigger_names", out var n)
                     ? n.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString() ?? "")

@@ -100,8 +100,9 @@ public class BoxKeyTests
         Assert.True(f.box.help_obj!.Parent == page.parts[0]!.root);
         Assert.Equal(Vector2.Zero, new Vector2(f.box.help_obj.LocalPosition.X, f.box.help_obj.LocalPosition.Y));
 
+        // the finding tapped is the one the tips explain the list over
         f.TapPage("contents/parts_2");
-        Assert.Equal(0, page.select);
+        Assert.Equal(1, page.select);
         var tips = f.box.tips!;
         Assert.Equal(Data.eHELP.KEY, tips.tips);
         // Every line is hidden while the hint tips are unread.

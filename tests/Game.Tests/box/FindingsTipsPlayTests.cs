@@ -13,7 +13,12 @@ public class FindingsTipsPlayTests
     static BoxManager OpenFindings(StoryPlay play)
     {
         play.RunUntil(() => play.Host.Runtime.Scene.FindByName("box_icon") is { } icon && icon.ActiveInHierarchy, 30f, "the box icon");
-        play.Tap("box_icon");
+        // the icon may still be coming into view: a player taps again
+        for (int i = 0; i < 4 && o.ui._box == null; i++)
+        {
+            play.Tap("box_icon");
+            play.RunSeconds(1f);
+        }
         play.RunUntil(() => o.ui._box is { state: BoxManager.eSTATE.RUN }, 10f, "the box to open");
         var box = o.ui._box!;
         play.Tap(box.Owner.Find("category_selector/key")!);
@@ -57,5 +62,29 @@ public class FindingsTipsPlayTests
         box = OpenFindings(play);
         Assert.False(box.help_obj.IsAlive(), "the findings page offers its tips again: " + box.help);
         Assert.Null(box.tips);
+    }
+
+    // On the second night's findings, before their tips are read: a tap on the dagger's row, straight away or while
+    // the tips opened from the marker show, selects the dagger (and the tips explain the list over it).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_a_finding_while_its_tips_are_unread_selects_that_finding(bool markerFirst)
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterThePair);
+        play.RunUntilIdle(30f);
+        var box = OpenFindings(play);
+        var page = (BoxManager.CategoryKey)box.Page(BoxManager.eCATEGORY.KEY)!;
+        if (markerFirst)
+        {
+            play.Tap(box.help_obj!);
+            play.RunSeconds(1.2f);
+            Assert.True(box.tips.IsAlive(), "the marker opened no tips");
+        }
+        int dagger = Array.IndexOf(page.keys, Episode.eKEY.DAGGER);
+        play.Tap(page.parts[dagger]!.root!);
+        play.RunSeconds(1f);
+        Assert.True(page.select == dagger, $"the tap on the dagger's row selected {(page.select >= 0 ? page.keys[page.select] : "nothing")}");
+        Assert.True(box.tips.IsAlive(), "the findings are not explained first");
     }
 }

@@ -94,10 +94,10 @@ public class BoxRegisterTests
     }
 
     [Theory]
-    [InlineData(-1f, 1.43f)]
-    [InlineData(0.4f, 1.83f)]
-    [InlineData(0f, 1.43f)]
-    public void A_persons_picture_stands_at_the_base_height_plus_its_own_offset(float offset, float height)
+    [InlineData(-1f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0f, 0f)]
+    public void A_persons_picture_stands_at_the_base_height_plus_its_own_offset(float offset, float above)
     {
         using var f = Fresh();
         var hero = o.character[(int)Episode.eCHARACTER.HERO]!;
@@ -106,8 +106,46 @@ public class BoxRegisterTests
         b.m_ChOffsetY[(int)Episode.eCHARACTER.HERO] = offset;
         b.DoSetCharacter(hero, null, 0);
         var sprite = b.Owner.FindChild("sprite")!;
-        Assert.Equal(height, sprite.LocalPosition.Y, 3);
-        Assert.Equal(new Vector3(8f, 8f, 1f), sprite.LocalScale);
+        // the hero's art stands on its feet: the foot of the picture is its place
+        Assert.Equal(b.m_ChPos.Y + above, sprite.LocalPosition.Y, 3);
+    }
+
+    // Every person of both nights, on the card of their own night: the picture inside the card's lit window (inside
+    // its inner rim, above the line under the window), the name under that line and inside the rim.
+    public static TheoryData<Episode.eCHARACTER> People()
+    {
+        var data = new TheoryData<Episode.eCHARACTER>();
+        for (int i = 1; i < (int)Episode.eCHARACTER.MAX; i++) data.Add((Episode.eCHARACTER)i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(People))]
+    public void Every_persons_card_holds_the_picture_in_its_window_and_the_name_under_its_line(Episode.eCHARACTER who)
+    {
+        bool second = (int)who >= Episode.EPISODE_1_CH_MAX;
+        using var f = new InterfaceFixture(prefs_setup: second ? p =>
+        {
+            p.SetInt("EPISODE", (int)Episode.eTYPE.SECRET);
+            p.SetInt("TARGET", (int)Episode.eCHARACTER.OTHERWORLDY_A);
+        } : null);
+        var ch = o.character[(int)who];
+        Assert.True(ch.IsAlive(), who + " is not in the world of its night");
+        BoxRegister.SetCharacter(o, ch!, null, 0);
+        var b = Shown(f);
+        Assert.True(b.Owner.FindChild("frame")!.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var card));
+        Assert.True(b.m_Sprite!.TryGetWorldBounds(out var picture), who + "'s picture is not drawn");
+        // the card's art: 560 x 760, its inner rim 24 in from each side, the line under the window 470 down
+        float unit = card.Width / 560f;
+        float left = card.X + 24f * unit, right = card.X + card.Width - 24f * unit;
+        float top = card.Y + card.Height - 24f * unit, line = card.Y + card.Height - 470f * unit;
+        string where = $"{who}'s picture spans x {picture.X:0.##} to {picture.X + picture.Width:0.##}, y {picture.Y:0.##} to {picture.Y + picture.Height:0.##}; the window x {left:0.##} to {right:0.##}, y {line:0.##} to {top:0.##}";
+        Assert.True(picture.X >= left && picture.X + picture.Width <= right && picture.Y >= line && picture.Y + picture.Height <= top, where);
+        // large enough to be seen: at least a third of the window's height or of its width
+        Assert.True(picture.Height >= (top - line) / 3f || picture.Width >= (right - left) / 3f, "too small: " + where);
+        Assert.True(b.m_Name!.Owner.GetComponent<TextMesh>()!.TryGetWorldBounds(out var name));
+        Assert.True(name.Y + name.Height <= line && name.X >= left && name.X + name.Width <= right,
+            $"{who}'s name spans x {name.X:0.##} to {name.X + name.Width:0.##}, y {name.Y:0.##} to {name.Y + name.Height:0.##}; the line under the window is at y {line:0.##}");
     }
 
     [Theory]

@@ -119,7 +119,7 @@ public static partial class Chapters
     }
 
     /// <summary>A tap on the part of the well's tap box that is on the screen.</summary>
-    static void TapWell(StoryPlay play, SceneObject well)
+    public static void TapWell(StoryPlay play, SceneObject well)
     {
         var at = play.VisiblePartOf(well) ?? throw new Xunit.Sdk.XunitException("the well is not on the screen\n" + play.TraceTail());
         play.TapScreen(at, "the well of the plaza");
