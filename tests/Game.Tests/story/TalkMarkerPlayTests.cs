@@ -6,9 +6,9 @@ using Game.Actors;
 namespace Game.Tests.Story;
 
 /// <summary>
-/// The tap-hint icon over a person, played by taps from a save on the hidden shore with the mouse followed: it hangs
-/// over the companion while she has something to tell, goes once her talks have told all of it, and she still
-/// answers a tap from where the icon showed.
+/// The tap-hint icons of the second night, played by taps from saves with the mouse followed: over the companion
+/// while she has something to tell, gone once her talks have told all of it (she still answers a tap from where the
+/// icon showed); over a sleeping house's door until its door has told the mouse so.
 /// </summary>
 public class TalkMarkerPlayTests
 {
@@ -46,5 +46,26 @@ public class TalkMarkerPlayTests
         Assert.True(companion._talking, "the companion no longer answers a tap");
         play.RunUntilIdle(60f);
         Assert.False(companion._marker.IsAlive());
+    }
+
+    [Fact]
+    public void A_sleeping_houses_danger_icon_goes_once_its_door_has_told_and_the_door_still_tells_it()
+    {
+        using var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_lake_dock"));
+        play.RunUntilIdle(30f);
+        play.WalkTo(3, new Vector2(-58f, -1.2f));
+        play.GoTo(4, new Vector2(24f, -0.9f));
+        play.Frames(3);
+        var house = play.Host.Runtime.Scene.FindByName("Layer_5")!.FindChild("house_10")!.GetComponent<Area>()!;
+        Assert.Equal(1, o.d.AreaSleeping(house._layer, house._indoor_id));
+        Assert.True(house._marker.IsAlive(), "no icon over the sleeping house");
+        for (int tap = 0; tap < 2; tap++)
+        {
+            play.TapScreen(play.VisiblePartOf(house.Owner) ?? throw new Xunit.Sdk.XunitException("the house is off the screen"), "house_10");
+            play.RunUntil(() => o.narration.IsAlive() && o.narration!.state != Narration.eSTATE.NONE, 5f, "the door's narration, tap " + (tap + 1));
+            play.RunUntilIdle(30f);
+            play.RunSeconds(1f);
+            Assert.False(house._marker.IsAlive(), "the icon is back over the house after its door told, tap " + (tap + 1));
+        }
     }
 }
