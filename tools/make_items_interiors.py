@@ -366,6 +366,9 @@ P = {
     "warm": ("#ffb84a", "#3a2418", "#ffe8a0"),
     "night": ("#2a3048", "#0c0e18", "#4a5478"),
     "ghost": ("#a8c8e0", "#303c52", "#f0f8ff"),
+    # the old stone of the hidden shore: blue-grey and dull, so that the queen's stone reads as the shore's carving
+    # and not as a thing to tap (it wakes with the night and then stands by)
+    "moonstone": ("#6e7a90", "#232836", "#a4b0c4"),
     "red": ("#a84a44", "#2e1618", "#e88a70"),
 }
 
@@ -443,9 +446,9 @@ SUBS = [
     ("light_cave_1", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
     ("light_cave_2", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
     ("light_cave_3", d_cave_light, "warm", 6.0, LIGHTS, 3, "MAIN", False, None),
-    ("dark_cave_1", d_soft_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
-    ("dark_cave_2", d_soft_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
-    ("dark_cave_3", d_soft_dark, "night", 12.0, ["item_dark"], 3, "MAIN", False, None),
+    ("dark_cave_1", d_soft_dark, "night", 12.0, ["item_dark"], 3, "IGNORE", False, None),
+    ("dark_cave_2", d_soft_dark, "night", 12.0, ["item_dark"], 3, "IGNORE", False, None),
+    ("dark_cave_3", d_soft_dark, "night", 12.0, ["item_dark"], 3, "IGNORE", False, None),
     ("bell_ladder", d_ladder, "wood", 6.0, ["item_settle"], 4, "MAIN", False, None),
     ("hexagon_hole", d_hole, "stone", 3.0, [APPEAR], 3, "SECRET", True, None),
     ("down_person_rock", d_person, "stone", 3.0, [APPEAR], 3, "SECRET", True, None),
@@ -459,7 +462,7 @@ SUBS = [
     ("down_person_4_3", d_person, "red", 3.0, [APPEAR], 3, "SECRET", True, None),
     ("down_person_3_1", d_person, "cloth", 3.0, [APPEAR], 2, "SECRET", True, None),
     ("down_person_3_2", d_person, "leaf", 3.0, [APPEAR], 2, "SECRET", True, None),
-    ("queen_stone", d_statue, "ghost", 4.0, ["item_stone_asleep", "item_stone_awake", "item_stone_lit"], 3, "SECRET", False, None),
+    ("queen_stone", d_statue, "moonstone", 4.0, ["item_stone_asleep", "item_stone_awake", "item_stone_lit"], 3, "SECRET", False, None),
     ("restore_doc", d_scroll, "paper", 2.0, ["item_stone_awake", "item_settle", "item_stone_asleep"], 3, "SECRET", True, None),
     ("secret_room_wall_ep2", d_wall, "stone", 6.0, ["item_vanish", "item_settle"], 3, "SECRET", True, None),
     ("sleeping_kids", d_kids, "cloth", 4.0, ["item_breathe"], 3, "SECRET", False, None),

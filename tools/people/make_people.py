@@ -24,6 +24,12 @@ HERO_KIND = {'hero', 'otherworldy_a', 'mouse_ep_2', 'lastman'}
 # the second night's three are the player's character only while followed, and ordinary people of the town otherwise
 # (their own routes and talks run on, so a talk with one of them ends and its bubble clears)
 FOLLOWED_ONLY = {'otherworldy_a', 'mouse_ep_2', 'lastman'}
+# The second night's walkers: each swims with pictures and clips of its own (the lake's way points ask for the states
+# hero_enter_water and hero_exit_water by name, so their state sets carry those names too).
+SWIMMERS = ('otherworldy_a', 'mouse_ep_2', 'lastman')
+# An animal drawn larger than its canvas's 40 px a unit: the mouse the player follows through the second night is
+# followed by eye among the people and the things of the shore.
+ANIMAL_SIZE = {'mouse_ep_2': 2.4}
 BUBBLE_SCALE = 6.5          # the bubble's own units: 0.1 a character, its background 0.5 x 0.3 at scale 1
 TEXT_COLOR = '#2b2233'
 
@@ -280,11 +286,18 @@ def figure(name, fig):
     point of the standing figure (its hat's crown), where its bubble's tail points and its marker floats."""
     if isinstance(fig, tuple):
         kind, colour, accent, *edge = fig
+        size = ANIMAL_SIZE.get(name, 1)
+        ppu = round(PX / size, 2) if size != 1 else PX
+        meta = {'pivot': [0.5, 0], 'pixelsPerUnit': ppu}
+        if size != 1:
+            meta['rasterScale'] = round(2 * size, 2)     # as sharp as the others on the screen
         for pose in POSES:
             body, w, h = animal(kind, colour, pose, accent, *edge)
             write('sprites/ch_%s_%d.svg' % (name, pose), body)
-            write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
-        return w / PX, h / PX, True, h / PX
+            write('sprites/ch_%s_%d.json' % (name, pose), dump(meta))
+            if name in SWIMMERS and pose in (0, 2):
+                swim_picture(name, body, w, h, 0.62, pose // 2, meta)
+        return w / ppu, h / ppu, True, h / ppu
     p = dict(fig)
     p.update(looks.LOOKS.get(name, {}))
     p['stature'] = looks.stature(name, fig)
@@ -294,9 +307,62 @@ def figure(name, fig):
         body, w, h = person(p, pose)
         write('sprites/ch_%s_%d.svg' % (name, pose), body)
         write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
+        if name in SWIMMERS and pose in (0, 2):
+            swim_picture(name, body, w, h, 0.36, pose // 2, {'pivot': [0.5, 0], 'pixelsPerUnit': PX})
     # (one who floats has the crown higher by the float)
     top = p['stature'] * (1 + HAT_RISE.get(p.get('hat'), 0) * 0.008 + p.get('float', 0) / 100.0)
     return w / PX, p['stature'], False, round(top, 2)
+
+
+def swim_picture(name, body, w, h, keep, frame, meta):
+    """ch_NAME_swim_FRAME: the figure in the water, the part above the waterline (the top `keep` of the standing
+    picture, or of a stride for the second frame) over rings of water; the feet's point is under the rings."""
+    inner = body.split('\n', 1)[1].rsplit('</svg>', 1)[0]
+    line = round(h * keep, 1)
+    r = max(3.0, round(w * 0.12, 1))
+    H = int(line + r + 1)
+    shift = 1.2 if frame else -1.2
+    rings = ('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#5a7f98" fill-opacity="0.45"/>\n'
+             % (w / 2, line, w * 0.46, r * 0.55)
+             + '  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="#cfe6f2" stroke-width="1.1" stroke-opacity="0.8" fill="none"/>\n'
+             % (w * 0.06 + shift, line, w * 0.25 + shift, line + r * 0.6, w * 0.42 + shift, line + 0.3)
+             + '  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f" stroke="#cfe6f2" stroke-width="1.1" stroke-opacity="0.8" fill="none"/>\n'
+             % (w * 0.58 - shift, line + 0.3, w * 0.75 - shift, line + r * 0.6, w * 0.94 - shift, line))
+    text = ('<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="0 0 %d %d">\n' % (w, H, w, H)
+            + '  <!-- %s swimming: the figure above the waterline, rings of water round it. -->\n' % name
+            + '  <defs><clipPath id="above"><rect x="-4" y="-4" width="%d" height="%.1f"/></clipPath></defs>\n' % (w + 8, line + 4)
+            + '  <g clip-path="url(#above)">\n' + inner + '  </g>\n' + rings + '</svg>\n')
+    write('sprites/ch_%s_swim_%d.svg' % (name, frame), text)
+    write('sprites/ch_%s_swim_%d.json' % (name, frame), dump(meta))
+
+
+def water_clips(name):
+    """The clips of a walker in the water, played by its own animator on its picture; answers the animator states."""
+    pic = 'ch_%s_swim_%%d' % name
+    def clip(suffix, note, body):
+        write('clips/ch_%s_%s.json' % (name, suffix), '// %s %s.\n' % (name, note) + dump(body))
+    sprite = lambda keys: {'path': 'sprite', 'component': 'SpriteRenderer', 'property': 'Sprite', 'keys': keys}
+    bob = lambda t, a: {'path': 'sprite', 'property': 'position.y', 'keys': [[0, 0], [t / 2, a], [t, 0]]}
+    clip('enter_water', 'steps into the water', {'length': 0.6, 'wrap': 'once', 'curves': [
+        sprite([[0, 'ch_%s_2' % name], [0.3, pic % 0]]), {'path': 'sprite', 'property': 'position.y', 'keys': [[0, 0], [0.3, -0.08], [0.6, 0]]}]})
+    clip('exit_water', 'climbs out of the water', {'length': 0.6, 'wrap': 'once', 'curves': [
+        sprite([[0, pic % 0], [0.3, 'ch_%s_0' % name]]), {'path': 'sprite', 'property': 'position.y', 'keys': [[0, 0], [0.3, 0.08], [0.6, 0]]}]})
+    clip('swim', 'swims: the rings go round as it strokes', {'length': 0.8, 'wrap': 'loop', 'curves': [
+        sprite([[0, pic % 0], [0.4, pic % 1]]), bob(0.8, -0.05)]})
+    clip('swim_stay', 'treads water', {'length': 2.4, 'wrap': 'loop', 'curves': [
+        sprite([[0, pic % 0], [1.2, pic % 1]]), bob(2.4, -0.04)]})
+    own = [{'name': 'ch_%s_%s' % (name, s), 'clip': 'ch_%s_%s' % (name, s), 'loop': loop}
+           for s, loop in (('enter_water', False), ('exit_water', False), ('swim', True), ('swim_stay', True))]
+    return own + [{'name': 'hero_enter_water', 'clip': 'ch_%s_enter_water' % name, 'loop': False},
+                  {'name': 'hero_exit_water', 'clip': 'ch_%s_exit_water' % name, 'loop': False}]
+
+
+def water_fields(name):
+    """The walker's clips for the water, as its controller names them."""
+    c = lambda s: 'ch_%s_%s' % (name, s)
+    return {'_clip_enter_water': c('enter_water'), '_clip_exit_water': c('exit_water'),
+            '_clip_swimming': c('swim'), '_clip_swimming_stay': c('swim_stay'),
+            '_clip_swimming_up': c('swim'), '_clip_swimming_up_stay': c('swim_stay')}
 
 
 def clips(name, flier=False):
@@ -305,7 +371,8 @@ def clips(name, flier=False):
     write('clips/ch_%s.json' % name, dump({
         'default': '%s_init' % name, 'parameters': {'Speed': 1},
         'states': [{'name': '%s_init' % name, 'clip': 'ch_idle', 'loop': True},
-                   {'name': 'ch_talk', 'clip': 'ch_talk', 'loop': True}, {'name': 'ch_pant', 'clip': 'ch_pant', 'loop': True}]}))
+                   {'name': 'ch_talk', 'clip': 'ch_talk', 'loop': True}, {'name': 'ch_pant', 'clip': 'ch_pant', 'loop': True}]
+        + (water_clips(name) if name in SWIMMERS else [])}))
     # the picture's animator: still, or the gesture (its state is named after its clip)
     write('clips/ch_%s_gesture.json' % name, dump({
         'length': 1.6, 'wrap': 'once',
@@ -505,6 +572,8 @@ def character_entry(i, name, data, template_entry):
     clips(name, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
     comp = {'type': kind, '_type': name.upper(), '_episode': episode, '_text_color': TEXT_COLOR,
             '_marker_pos': [0, round(top + 0.9, 2)]}
+    if name in SWIMMERS:
+        comp.update(water_fields(name))
     if kind == 'Mob':
         r = route(name, entry['route'], x, y, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
         if r:

@@ -268,10 +268,11 @@ public partial class Area
         if (_episode != Episode.eTYPE.IGNORE && d.GetEpisode() != _episode) return false;
         if (_type == eTYPE.BUILDING && HasBuildingFlags())
         {
-            if (d.AreaAbsence(_layer, _indoor_id) == 1) { Narration(o, NarrationId.NOBODY_HOME); return false; }
+            if (d.AreaAbsence(_layer, _indoor_id) == 1) { Narration(o, NarrationId.NOBODY_HOME); Told(); return false; }
             if (d.AreaSleeping(_layer, _indoor_id) == 1)
             {
                 Narration(o, d.GetEpisode() == Episode.eTYPE.SECRET ? NarrationId.WATCHED_ALL_ALONG : NarrationId.HOUSE_ASLEEP);
+                Told();
                 return false;
             }
         }

@@ -311,7 +311,26 @@ public partial class Area : Module
         }
         if (d > limit || current == this || !Utils.IsValidEvent(o, _area_marker_event_list)) return;
         if (_episode != Episode.eTYPE.IGNORE && o.d.GetEpisode() != _episode) return;
+        if (_told_state != 0 && _told_state == BuildingState()) return;
         SetMarker();
+    }
+
+    // A building whose door gave its narration (nobody at home, asleep, the danger of the second night) shows no
+    // state icon again while it stays in that state: its tap would only say the same again.
+    int _told_state;
+
+    /// <summary>The state a building's icon shows: 1 nobody at home, 2 asleep, 0 neither.</summary>
+    int BuildingState()
+    {
+        if (_type != eTYPE.BUILDING || !HasBuildingFlags()) return 0;
+        if (o.d.AreaAbsence(_layer, _indoor_id) == 1) return 1;
+        return o.d.AreaSleeping(_layer, _indoor_id) == 1 ? 2 : 0;
+    }
+
+    void Told()
+    {
+        _told_state = BuildingState();
+        DestroyMarker();
     }
 
     void SetMarker()
@@ -371,6 +390,7 @@ public partial class Area : Module
     {
         ClearIndoor();
         DestroyMarker();
+        _told_state = 0;
         _building_ch_list.Clear();
         _indoor_elapsed_time = 0f;
         INDOOR_TIME_LIMIT = 0f;

@@ -29,6 +29,7 @@ public partial class Character
         if (change_narration_id != -1)
         {
             RaiseEvent(Data.eEVENT.NARRATION, Episode.eCHARACTER.IGNORE, change_narration_id);
+            _told_narration = change_narration_id;
             return false;
         }
         // 3. no bubble
@@ -89,6 +90,7 @@ public partial class Character
         {
             for (int i = 0; i < entry.text.Length; i++) _text_list.Add(entry.text[i]);
         }
+        for (int i = 0; i < _text_list.Count; i++) _heard.Add(_text_list[i]);
         // 11. the bubble opens empty for a moment, with its arrow
         _speech!.Clear(0f);
         _speech.Talk(null, 0.5f, 0f, 0);
@@ -141,6 +143,57 @@ public partial class Character
     }
 
     readonly List<TalkData> _collect = new();
+
+    // What the person has already told the player since the night was loaded: the lines of its tap talks, and the
+    // narration a tap on it gave. Its tap-hint icon goes once a tap would tell nothing new (it comes back when the
+    // story gives it something new to say); the person still answers a tap.
+    readonly HashSet<MetaText> _heard = new();
+    int _told_narration = -1;
+
+    /// <summary>Forgets what the person has told (a new night, a save restored).</summary>
+    protected void ForgetHeard()
+    {
+        _heard.Clear();
+        _told_narration = -1;
+    }
+
+    /// <summary>True when a tap on the person now would tell the player something not yet told: a first tap's
+    /// event, a narration not yet given, the first talk, or a line of the talks the rotation would give.</summary>
+    public bool HasSomethingNew()
+    {
+        var d = o.d;
+        if (change_narration_id != -1) return change_narration_id != _told_narration;
+        if (_touch_event != Data.eEVENT.NONE && d.Event(_touch_event) == 0) return true;
+        var table = _talk_data;
+        if (table == null || table.Length == 0) return false;
+        if (d.FirstTalk(_type) == 0 && _first_talk_data != null && _first_talk_data.text.Length > 0
+            && Utils.IsValidEvent(o, _first_talk_data.events) && !AllHeard(_first_talk_data))
+            return true;
+        // the group the rotating choice takes from: the first with a valid entry of the step's category
+        int category = TalkCategory();
+        int i = 0;
+        while (i < table.Length)
+        {
+            int p = table[i].priority;
+            bool any = false, unheard = false;
+            for (; i < table.Length && table[i].priority == p; i++)
+            {
+                var e = table[i];
+                if ((category != -1 && category != e.category) || !Utils.IsValidEvent(o, e.events)) continue;
+                any = true;
+                if (!AllHeard(e)) unheard = true;
+            }
+            if (any) return unheard;
+        }
+        return false;
+    }
+
+    bool AllHeard(TalkData e)
+    {
+        for (int k = 0; k < e.text.Length; k++)
+            if (e.text[k] != null && !_heard.Contains(e.text[k])) return false;
+        return true;
+    }
 
     /// <summary>The rotating choice: the first priority group with a valid entry of the current category decides.</summary>
     public TalkData? GetTalkData()

@@ -576,7 +576,15 @@ public partial class Mob : Character
             DestroyMarker();
             return;
         }
-        if (Utils.CompareCh(target, this) || target._type == Episode.eCHARACTER.WITCH || _marker.IsAlive()) return;
+        if (Utils.CompareCh(target, this) || target._type == Episode.eCHARACTER.WITCH) return;
+        // the player's character beside a person who has told all it has: no icon over it (a tap still answers)
+        bool told = !areaIcon && !HasSomethingNew();
+        if (_marker.IsAlive())
+        {
+            if (told) DestroyMarker();
+            return;
+        }
+        if (told) return;
         int index = d.ViaIndex(_type);
         var sp = (uint)index < (uint)_via.Length ? _via[index].specific_marker_pos : Vector2.Zero;
         var pos = sp != Vector2.Zero ? sp : _marker_pos;
@@ -648,6 +656,7 @@ public partial class Mob : Character
     public override void Clear()
     {
         Init();
+        ForgetHeard();
         var scene = OwnerOrNull?.Scene;
         if (o.hero_bed.IsAlive()) scene?.DestroyImmediate(o.hero_bed!.Owner);
         if (o.op_otherworldy_bg_black.IsAlive()) scene?.DestroyImmediate(o.op_otherworldy_bg_black!.Owner);

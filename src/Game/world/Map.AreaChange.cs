@@ -192,7 +192,10 @@ public partial class Map
                     SetMapConstitution(type, type, false, !cv, true);
                     break;
                 }
-                if (cv && type == Episode.eCHARACTER.HERO)
+                // The second night's walkers (the stranger, the mouse, the keeper) are shown as the hero is: the
+                // lake's scenery hides everyone still in the lake as the walker climbs the bank, the walker too,
+                // and a walker left hidden there walks the town unseen.
+                if (cv && (type == Episode.eCHARACTER.HERO || IsSecondNightWalker(type)))
                 {
                     ShowAll();
                     if (o.d != null && o.d.Focus(type) != 3) SetCharacterVisibility(ONLY_WOODCUTTER, false, -1);
@@ -200,6 +203,10 @@ public partial class Map
                 break;
         }
     }
+
+    bool IsSecondNightWalker(Episode.eCHARACTER type)
+        => o.d != null && o.d.GetEpisode() == Episode.eTYPE.SECRET && (uint)type < (uint)o.character.Length
+           && o.character[(int)type] is Hero && _target.IsAlive() && _target!._type == type;
 
     static bool IsWellPassage(Data.eAREA prev, Data.eAREA chg)
         => (prev == Data.eAREA.SECRET && chg == Data.eAREA.ROAD) || (prev == Data.eAREA.ROAD && chg == Data.eAREA.SECRET);
