@@ -119,8 +119,8 @@ public class TownNightPlayTests
         // at twenty past midnight he goes home: out of the tavern after him, and down to his shop, no longer empty
         play.HoldFastForward(() => o.d.Area(master) == Data.eAREA.ROAD, 150, "the hardware master out of the tavern");
         play.Leave();
-        play.HoldFastForward(() => Inside(master, 2, shop), 160, "the hardware master home in his shop");
-        Assert.Equal(0, o.d.AreaAbsence(2, shop));
+        // once in, he marks his shop as lived in again
+        play.HoldFastForward(() => Inside(master, 2, shop) && o.d.AreaAbsence(2, shop) == 0, 160, "the hardware master home in his shop, no longer empty");
     }
 }
 
