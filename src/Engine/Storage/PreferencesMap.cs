@@ -97,6 +97,12 @@ public abstract class PreferencesMap : IPreferences
     /// <summary>A copy of the file the values were loaded from (see <see cref="IPreferences.KeepLoadedCopy"/>); none here.</summary>
     public virtual string? KeepLoadedCopy(string tag) => null;
 
+    public virtual IReadOnlyDictionary<string, PreferenceValue>? BackupValues() => null;
+
+    public virtual bool PlayBackup(string why) => false;
+
+    public virtual void KeepBackup() { }
+
     /// <summary>The number of keys held.</summary>
     public int Count { get { lock (Sync) return _values.Count; } }
 

@@ -181,7 +181,7 @@ public partial class Data
         if (stock.mode != eMODE.TITLE) return;
         string key = P + Key(eSAVE.MODE);
         bool lost = !(Store?.HasKey(key) ?? false) || StoredKind(key) is { } kind && kind != Engine.PreferenceKind.Int || IsMended(key);
-        if (!lost || !NightInPlay(stock)) return;
+        if (!lost || !(NightInPlay(stock) || P.Length == 0 && _nightStored)) return;
         Mend(key, $"Data: stored {key} is missing or damaged while a night is in play; using GAME, so that the night is kept");
         stock.mode = eMODE.GAME;
     }
