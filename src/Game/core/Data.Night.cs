@@ -89,7 +89,8 @@ public partial class Data
     /// <summary>
     /// True when the file was written by a save of the live game (which writes every key of the night at once), not
     /// put together by hand with a few keys: it holds the mark every live save writes (HINT_EYE), or at least half of
-    /// the night's keys, or the positions of a good part of the town's people.
+    /// the night's keys, or the positions of a good part of the town's people, or the lasting events' copies in both
+    /// manual slots.
     /// </summary>
     static bool WrittenBySave(Holds holds)
     {
@@ -106,7 +107,13 @@ public partial class Data
             if (holds(x.KeyOf(c)) != null) positions++;
             if (holds(y.KeyOf(c)) != null) positions++;
         }
-        return positions >= SAVED_POSITIONS;
+        if (positions >= SAVED_POSITIONS) return true;
+        // every live save also keeps the lasting events under both manual slots' prefixes
+        var events = SaveKeyOf(eSAVE.EVENT)!;
+        foreach (var e in s_stableEvents)
+            for (int slot = 1; slot <= SAVE_MAX; slot++)
+                if (holds(events.SlotKeyOf((int)e, slot)) == null) return false;
+        return true;
     }
 
     /// <summary>Positions that only a save of the town writes: every live save writes those of the 30 and more people placed.</summary>
