@@ -324,7 +324,6 @@ public static class Program
     static string? CheckStoreReadable(string dataDir)
     {
         var main = Path.Combine(dataDir, FilePreferences.DefaultFileName);
-        if (CheckLinkTarget(main) is { } linkProblem) return linkProblem;
         foreach (var path in new[] { main, main + ".bak" })
         {
             if (FileKinds.Of(path) != FileKind.Regular) continue;
@@ -340,7 +339,7 @@ public static class Program
                     + (path == main ? " to start from its backup" : "");
             }
         }
-        return null;
+        return CheckLinkTarget(main);
     }
 
     /// <summary>

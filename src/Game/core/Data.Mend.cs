@@ -28,7 +28,8 @@ public partial class Data
     void FinishMends()
     {
         if (_mends.Count == 0) return;
-        foreach (var (_, message) in _mends) Engine.Log.Warning(message);
+        foreach (var (key, message) in _mends)
+            if (TellMend(key)) Engine.Log.Warning(message);
         _mends.Clear();
         Store?.KeepLoadedCopy("mended");
     }

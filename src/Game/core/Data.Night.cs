@@ -252,9 +252,43 @@ public partial class Data
         }
     }
 
+    /// <summary>The mended values of manual slots' keys, to be written under their keys by the next save of the quit
+    /// or of the timer (a save into the slot writes them all anew first).</summary>
+    readonly Dictionary<string, PreferenceValue> _slotMends = new(StringComparer.Ordinal);
+
+    /// <summary>The manual slots' damaged keys told in this run: each is told once, however often its slot is read.</summary>
+    readonly HashSet<string> _slotKeysTold = new(StringComparer.Ordinal);
+
+    /// <summary>True when the mend of <paramref name="key"/> is to be told: a manual slot's key only the first time in a run.</summary>
+    bool TellMend(string key)
+    {
+        bool slot = key.Length > 2 && key[1] == '_' && key[0] >= '1' && key[0] <= (char)('0' + SAVE_MAX);
+        return !slot || _slotKeysTold.Add(key);
+    }
+
+    /// <summary>Writes the slots' mended values into the store (before a save that flushes).</summary>
+    void WriteSlotMendsToStore()
+    {
+        foreach (var (key, v) in _slotMends)
+        {
+            if (v.Kind == PreferenceKind.Int) SetInt(key, v.Int);
+            else if (v.Kind == PreferenceKind.Float) SetFloat(key, v.Float);
+            else WriteAreaPath(key, v.String);
+        }
+        _slotMends.Clear();
+    }
+
+    /// <summary>A save into manual slot <paramref name="id"/> writes every key of it: its mends are void.</summary>
+    void DropSlotMends(int id)
+    {
+        if (_slotMends.Count == 0) return;
+        string P = Prefix(id);
+        foreach (var key in _slotMends.Keys.Where(k => k.StartsWith(P, StringComparison.Ordinal)).ToList()) _slotMends.Remove(key);
+    }
+
     /// <summary>
-    /// Writes the mended values of a manual slot's keys back under the slot's prefix, so the slot is mended on the
-    /// disk at the next save and its damage is told once, not at every reading of the slot.
+    /// Keeps the mended values of a manual slot's keys, to be written back under the slot's prefix by the next save
+    /// of the quit or the timer, so the slot is mended on the disk (never in the middle of a save into a slot).
     /// </summary>
     void WriteSlotMends(StockData stock, string P)
     {
@@ -265,12 +299,12 @@ public partial class Data
             if (!key.StartsWith(P, StringComparison.Ordinal) || !s_keyIndex.TryGetValue(key[P.Length..], out var at)) continue;
             var (k, i) = at;
             if (k.read != null) continue;
-            switch (k.kind)
+            _slotMends[key] = k.kind switch
             {
-                case PreferenceKind.Int: SetInt(key, k.getInt!(r, i)); break;
-                case PreferenceKind.Float: SetFloat(key, k.getFloat!(r, i)); break;
-                default: WriteAreaPath(key, k.getString!(r, i)); break;
-            }
+                PreferenceKind.Int => PreferenceValue.Of(k.getInt!(r, i)),
+                PreferenceKind.Float => PreferenceValue.Of(k.getFloat!(r, i)),
+                _ => PreferenceValue.Of(k.getString!(r, i) ?? ""),
+            };
         }
     }
 }

@@ -51,6 +51,7 @@ public partial class Data
         }
         var hero = o.GetHero();
         bool atRest = hero == null || hero._state == Character.eSTATE.STAY || hero._state == Character.eSTATE.FISHING;
+        if (mustWrite && !debug_unabled) WriteSlotMendsToStore();
         if (!unabled && !debug_unabled && atRest)
         {
             Utils.Log("[Zarn] SaveData");
@@ -114,7 +115,11 @@ public partial class Data
     {
         var r = new SaveRecords(this, stock, stable);
         var how = id == 0 ? eWRITER.LIVE : eWRITER.SLOT;
-        if (id != 0) WriteKeys(r, how, id, eSCOPE.SLOT);
+        if (id != 0)
+        {
+            DropSlotMends(id);
+            WriteKeys(r, how, id, eSCOPE.SLOT);
+        }
         WriteKeys(r, how, id, eSCOPE.PLAY);
         if (id != 0) Flush();
     }

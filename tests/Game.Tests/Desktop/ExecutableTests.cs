@@ -112,8 +112,8 @@ public class ExecutableTests
     [InlineData("--export-tables", "-1")]
     [InlineData("--export-lateral", "M")]
     [InlineData("--debug-button", "wipe")]
-    [InlineData("--headless", "LINK_TO_NOWHERE")]
-    [InlineData("--headless", "LINK_TO_READ_ONLY")]
+    [InlineData("--headless", "--frames", "5", "LINK_TO_NOWHERE")]
+    [InlineData("--headless", "--frames", "5", "LINK_TO_READ_ONLY")]
     public void A_bad_option_or_input_file_gives_one_short_printable_line_and_exit_code_2(params string[] args)
     {
         var data = TempDir();

@@ -162,7 +162,8 @@ public class DataCorruptValueTests
         }
         foreach (var key in new[] { "1_KEY3", "1_EVENT7" })
             Assert.Single(f.LogLines.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal));
-        f.Data.Save();
+        // written back by the save of the quit (never in the middle of a save into a slot)
+        f.Data.SaveData(mustWrite: true);
         Assert.Equal((0, 0), ((int)f.Store.Flushed["1_KEY3"], (int)f.Store.Flushed["1_EVENT7"]));
     }
 
