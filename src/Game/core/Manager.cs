@@ -88,7 +88,7 @@ public partial class Manager : Module
     }
 
     /// <summary>Seconds of play between two rounds of the save's own timer.</summary>
-    public const float SAVE_EVERY = 30f;
+    public const float SAVE_EVERY = 40f;
     float _save_timer;
 
     /// <summary>A night in play is saved at least every <see cref="SAVE_EVERY"/> seconds, whether or not its hero comes to rest.</summary>
