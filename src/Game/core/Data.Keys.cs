@@ -795,11 +795,17 @@ public partial class Data
         int dflt = k.intDefault!(r, i);
         // A damaged value takes another copy's good value where there is one (the backup's, a lasting event's
         // copies in the manual slots), else the default: never what the night did not have.
-        var other = OtherCopy(k, i, key);
-        int use = other?.value ?? dflt;
-        string from = other is { } o ? " from " + o.from + " copy" : "";
+        int use = dflt;
+        string from = "";
+        void Other()
+        {
+            if (OtherCopy(k, i, key) is not { } o) return;
+            use = o.value;
+            from = " from " + o.from + " copy";
+        }
         if (unread != null || StoredKind(key) is { } kind && kind != PreferenceKind.Int)
         {
+            Other();
             Mend(key, $"Data: stored {key} is {unread ?? KindName(StoredKind(key)!.Value)}, not a whole number; using {Named(k, use)}{from}");
             return k.fix != null ? k.fix(r, i, key, use) : use;
         }
@@ -808,6 +814,7 @@ public partial class Data
         {
             if (!System.Enum.IsDefined(k.members, v))
             {
+                Other();
                 Mend(key, $"Data: stored {key}={v} is not a {k.members.Name}; using {Named(k, use)}{from}");
                 v = use;
             }
@@ -822,6 +829,7 @@ public partial class Data
             }
             else if (k.range == eRANGE.RESET)
             {
+                Other();
                 Mend(key, $"Data: stored {key}={v} is outside {k.RangeText}; using {use}{from}");
                 v = use;
             }
