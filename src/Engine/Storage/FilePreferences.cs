@@ -492,6 +492,19 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
+    protected override void KeysDropped(HashSet<string> keys)
+    {
+        _changes++;
+        _extras.Unread.RemoveAll(u => keys.Contains(u.Key));
+    }
+
+    protected override IEnumerable<string> UnreadKeysLocked()
+    {
+        var keys = new List<string>(_extras.Unread.Count);
+        foreach (var u in _extras.Unread) keys.Add(u.Key);
+        return keys;
+    }
+
     public override string? UnreadValue(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -934,13 +947,13 @@ public sealed class FilePreferences : PreferencesMap
                         error = $"wrong shape: the key \"{Printable.Excerpt(key)}\" appears twice (in \"{section}\")";
                         return false;
                     }
-                    if (key.Length > MaxKeyChars || values.Count + extras.Unread.Count >= MaxEntries
+                    if (key.Length > MaxKeyChars
                         || p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > MaxStringChars
                         || p.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array && p.Value.GetRawText().Length > MaxStringChars)
                     {
                         // Past what any save holds: dropped, so that the rest loads and can be written again.
                         if (dropped++ == 0)
-                            Log.Warning($"prefs: {name}: dropped \"{section}\".\"{Printable.Excerpt(key)}\", past the size a save keeps (a key of at most {MaxKeyChars} characters, a text of at most {MaxStringChars}, at most {MaxEntries} entries)");
+                            Log.Warning($"prefs: {name}: dropped \"{section}\".\"{Printable.Excerpt(key)}\", past the size a save keeps (a key of at most {MaxKeyChars} characters, a text of at most {MaxStringChars})");
                         continue;
                     }
                     if (!TryRead(kind, p.Value, out var value))
@@ -960,9 +973,9 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
-    /// <summary>The most a save's key, text, unknown section and count of entries may be when it loads; what is past it
-    /// is dropped with a warning (the game's own keys and texts are far below), so a save that loads can be written again.</summary>
-    public const int MaxKeyChars = 1024, MaxStringChars = 64 * 1024, MaxUnknownSectionChars = 1 << 20, MaxEntries = 100_000;
+    /// <summary>The most a save's key, text and unknown section may be when it loads; what is past it is dropped with a
+    /// warning (the game's own keys and texts are far below), so a save that loads can be written again.</summary>
+    public const int MaxKeyChars = 1024, MaxStringChars = 64 * 1024, MaxUnknownSectionChars = 1 << 20;
     /// <summary>The largest backup read for a file found damaged.</summary>
     const long MaxFileBytes = 256L << 20;
 

@@ -65,4 +65,11 @@ public interface IPreferences
     /// loaded the backup, so that a good backup is never replaced by a damaged file.
     /// </summary>
     void KeepBackup() { }
+
+    /// <summary>
+    /// Drops the keys that <paramref name="known"/> does not name (values and entries kept unread alike) past the
+    /// first <paramref name="keep"/> of them in ordinal order, with one warning, so that what a save does not know
+    /// cannot make it too large to write; answers how many were dropped.
+    /// </summary>
+    int DropUnknownKeys(Func<string, bool> known, int keep) => 0;
 }

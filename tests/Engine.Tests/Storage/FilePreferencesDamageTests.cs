@@ -60,6 +60,27 @@ public sealed class FilePreferencesDamageTests : StoreFolder
     }
 
     [Fact]
+    public void Unknown_keys_past_the_most_kept_are_dropped_and_every_known_key_stays_wherever_it_sorts()
+    {
+        var ints = new JsonObject { ["A_KNOWN"] = 1, ["Z_KNOWN"] = 2 };
+        for (int i = 0; i < 50; i++) ints["M" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)] = i;
+        ints["M99"] = "unread";
+        File.WriteAllText(Prefs, new JsonObject { ["version"] = 1, ["int"] = ints }.ToJsonString());
+        var p = Open();
+
+        Assert.Equal(41, p.DropUnknownKeys(k => k.EndsWith("_KNOWN", StringComparison.Ordinal), 10));
+
+        Assert.Equal((1, 2), (p.GetInt("A_KNOWN"), p.GetInt("Z_KNOWN")));
+        Assert.Equal(9, p.GetInt("M09"));
+        Assert.False(p.HasKey("M10"));
+        Assert.True(_log.Has("dropped 41 keys"));
+        Assert.True(p.Flush());
+        var written = JsonNode.Parse(File.ReadAllText(Prefs))!["int"]!.AsObject();
+        Assert.Equal(12, written.Count);
+        Assert.False(written.ContainsKey("M99"));
+    }
+
+    [Fact]
     public void Entries_past_the_size_a_save_keeps_are_dropped_with_a_warning_and_the_rest_is_written_again()
     {
         var big = new string('x', FilePreferences.MaxStringChars + 1);
