@@ -339,7 +339,44 @@ public static class Program
                     + (path == main ? " to start from its backup" : "");
             }
         }
-        return null;
+        return CheckLinkTarget(main);
+    }
+
+    /// <summary>
+    /// A save that is a link to a file elsewhere is saved through to the link's target, made beside it: a target
+    /// whose folder is missing or cannot be written would let the night play and never be saved. Told at the start,
+    /// as a data folder that cannot be written is; nothing is made or changed.
+    /// </summary>
+    static string? CheckLinkTarget(string main)
+    {
+        string? target;
+        try
+        {
+            var info = new FileInfo(main);
+            if (info.LinkTarget == null) return null;
+            target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName
+                ?? Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(main)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return $"the save {main} is a link that cannot be followed ({e.Message})";
+        }
+        var folder = Path.GetDirectoryName(target);
+        if (folder == null || !Directory.Exists(folder))
+            return $"the save {main} is a link to {target}, whose folder is missing; the game could not be saved there";
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                fs.WriteByte(0);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            return $"the save {main} is a link to {target}, whose folder cannot be written ({why}); the game could not be saved there";
+        }
+        finally { try { File.Delete(probe); } catch { /* DeleteOnClose removed it */ } }
     }
 
     static int Fail(string message)

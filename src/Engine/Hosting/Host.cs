@@ -154,8 +154,8 @@ public sealed class Host : IDisposable
     /// <summary>
     /// The frame loop: runs frames until the game quits, the platform is closed (the window's close button) or
     /// <paramref name="frames"/> have run (null or 0: no limit). Answers the process exit code: 0, or 1 when the
-    /// platform cannot open or the loop failed (logged). The platform is closed at the end; <see cref="Shutdown"/>
-    /// then ends the game.
+    /// platform cannot open or the loop failed (logged). At the end the game ends (<see cref="Shutdown"/>: the save
+    /// of the quit), then the platform is closed.
     /// </summary>
     public int Run(int? frames = null)
     {
@@ -177,7 +177,13 @@ public sealed class Host : IDisposable
             Log.Error($"the frame loop failed: {e}");
             code = 1;
         }
-        finally { ClosePlatform(); }
+        finally
+        {
+            // The game saves before the platform closes: closing can take long (a first start finishes making its
+            // sprite pages for the next one), and a second signal meanwhile ends the process.
+            try { Shutdown(); }
+            finally { ClosePlatform(); }
+        }
         CheckErrors();
         return code;
     }

@@ -65,6 +65,13 @@ public sealed class FilePreferences : PreferencesMap
 
     readonly List<string> _keptAside = new();
     bool _primaryNeedsKeepingAside;
+    /// <summary>The file loaded was found damaged and is mended in place: the next write leaves the backup alone.</summary>
+    volatile bool _keepBackup;
+    // The backup's values, read the first time they are asked for (only when the main file was loaded).
+    bool _backupRead;
+    Dictionary<string, PreferenceValue>? _backup;
+    byte[]? _backupBytes;
+    Extras? _backupExtras;
     /// <summary>What the loaded file held that this build does not read; written back by every flush.</summary>
     Extras _extras = Extras.None;
     /// <summary>The file as it was read at open (prefs.json or the backup), for <see cref="KeepLoadedCopy"/>.</summary>
@@ -397,6 +404,13 @@ public sealed class FilePreferences : PreferencesMap
                 AfterStep?.Invoke("replace");
                 if (!File.Exists(BackupPath)) MakeBackup(link: false);
             }
+            else if (_keepBackup)
+            {
+                // The file as loaded was damaged: it never becomes the backup.
+                File.Move(temp, main, overwrite: true);
+                _keepBackup = false;
+                AfterStep?.Invoke("replace");
+            }
             else if (OperatingSystem.IsWindows())
             {
                 Retry(() => File.Replace(temp, main, BackupPath, ignoreMetadataErrors: true));
@@ -478,6 +492,19 @@ public sealed class FilePreferences : PreferencesMap
         }
     }
 
+    protected override void KeysDropped(HashSet<string> keys)
+    {
+        _changes++;
+        _extras.Unread.RemoveAll(u => keys.Contains(u.Key));
+    }
+
+    protected override IEnumerable<string> UnreadKeysLocked()
+    {
+        var keys = new List<string>(_extras.Unread.Count);
+        foreach (var u in _extras.Unread) keys.Add(u.Key);
+        return keys;
+    }
+
     public override string? UnreadValue(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -488,6 +515,61 @@ public sealed class FilePreferences : PreferencesMap
             return null;
         }
     }
+
+    // ---------------------------------------------------------------- the backup, for a file found damaged
+
+    public override IReadOnlyDictionary<string, PreferenceValue>? BackupValues()
+    {
+        lock (Sync)
+        {
+            ReadBackupLocked();
+            return _backup;
+        }
+    }
+
+    void ReadBackupLocked()
+    {
+        if (_backupRead) return;
+        _backupRead = true;
+        if (LoadedFrom != PreferencesSource.Primary || FileKinds.Of(BackupPath) != FileKind.Regular) return;
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(BackupPath).Length > MaxFileBytes) return;
+            bytes = File.ReadAllBytes(BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var values = new List<KeyValuePair<string, PreferenceValue>>();
+        var extras = new Extras();
+        if (!TryParse(bytes, BackupPath, values, extras, out _, out _)) return;
+        _backup = new Dictionary<string, PreferenceValue>(values.Count, StringComparer.Ordinal);
+        foreach (var kv in values) _backup[kv.Key] = kv.Value;
+        _backupBytes = bytes;
+        _backupExtras = extras;
+    }
+
+    public override bool PlayBackup(string why)
+    {
+        lock (Sync)
+        {
+            ReadBackupLocked();
+            if (_backup == null) return false;
+            Log.Warning($"prefs: {FilePath} loaded but is damaged ({why}); it is kept aside and the backup {BackupPath} is played");
+            if (KeepAside(FilePath) is null) _primaryNeedsKeepingAside = true;
+            ReplaceAllLocked(_backup);
+            _extras = _backupExtras ?? new Extras();
+            _loadedBytes = _backupBytes;
+            _loadedCopy = null;
+            LoadedFrom = PreferencesSource.Backup;
+            _changes++;
+            _backup = null;
+            _backupBytes = null;
+            _backupExtras = null;
+            return true;
+        }
+    }
+
+    public override void KeepBackup() => _keepBackup = true;
 
     // ---------------------------------------------------------------- a copy of the loaded file
 
@@ -838,12 +920,19 @@ public sealed class FilePreferences : PreferencesMap
             }
             if (!any) { error = "wrong shape: none of \"version\", \"int\", \"float\", \"string\""; return false; }
 
+            int dropped = 0;
             foreach (var p in root.EnumerateObject())
             {
                 string key = p.Name;
                 if (key == "version" || IsSection(key)) continue;
-                // A section of a newer format (or a hand-written note): kept as it is.
-                extras.Sections.Add((key, Checked(p.Value.GetRawText())));
+                // A section of a newer format (or a hand-written note): kept as it is, within its cap.
+                string raw = p.Value.GetRawText();
+                if (key.Length > MaxKeyChars || raw.Length > MaxUnknownSectionChars)
+                {
+                    Log.Warning($"prefs: {name}: dropped the section \"{Printable.Excerpt(key)}\" ({raw.Length} characters, more than a save keeps)");
+                    continue;
+                }
+                extras.Sections.Add((key, Checked(raw)));
             }
 
             var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -858,6 +947,15 @@ public sealed class FilePreferences : PreferencesMap
                         error = $"wrong shape: the key \"{Printable.Excerpt(key)}\" appears twice (in \"{section}\")";
                         return false;
                     }
+                    if (key.Length > MaxKeyChars
+                        || p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > MaxStringChars
+                        || p.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array && p.Value.GetRawText().Length > MaxStringChars)
+                    {
+                        // Past what any save holds: dropped, so that the rest loads and can be written again.
+                        if (dropped++ == 0)
+                            Log.Warning($"prefs: {name}: dropped \"{section}\".\"{Printable.Excerpt(key)}\", past the size a save keeps (a key of at most {MaxKeyChars} characters, a text of at most {MaxStringChars})");
+                        continue;
+                    }
                     if (!TryRead(kind, p.Value, out var value))
                     {
                         skipped++;
@@ -870,9 +968,16 @@ public sealed class FilePreferences : PreferencesMap
                     values.Add(new(key, value));
                 }
             }
+            if (dropped > 1) Log.Warning($"prefs: {name}: dropped {dropped} entries in all, past the size a save keeps");
             return true;
         }
     }
+
+    /// <summary>The most a save's key, text and unknown section may be when it loads; what is past it is dropped with a
+    /// warning (the game's own keys and texts are far below), so a save that loads can be written again.</summary>
+    public const int MaxKeyChars = 1024, MaxStringChars = 64 * 1024, MaxUnknownSectionChars = 1 << 20;
+    /// <summary>The largest backup read for a file found damaged.</summary>
+    const long MaxFileBytes = 256L << 20;
 
     /// <summary>A JSON text kept to be written back: it must be valid on its own (it throws otherwise, failing the file).</summary>
     static string Checked(string json)

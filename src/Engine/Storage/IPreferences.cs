@@ -46,4 +46,30 @@ public interface IPreferences
     /// Answers the copy's path, or null when the store has no such file.
     /// </summary>
     string? KeepLoadedCopy(string tag) => null;
+
+    /// <summary>
+    /// The values of the store's backup (the save as it was one flush before the file loaded), as a store would load
+    /// them; null when there is none that loads, or when the values were loaded from the backup itself.
+    /// </summary>
+    IReadOnlyDictionary<string, PreferenceValue>? BackupValues() => null;
+
+    /// <summary>
+    /// The values loaded were found damaged by their owner (<paramref name="why"/>, logged): the file they came from
+    /// is kept aside as one that did not load, and the backup's values are loaded in their place; the backup stays
+    /// as it is until a save has been written. False when there is no backup to play (nothing changes).
+    /// </summary>
+    bool PlayBackup(string why) => false;
+
+    /// <summary>
+    /// The values loaded were found damaged and are mended in place: the next save does not make the file as it was
+    /// loaded the backup, so that a good backup is never replaced by a damaged file.
+    /// </summary>
+    void KeepBackup() { }
+
+    /// <summary>
+    /// Drops the keys that <paramref name="known"/> does not name (values and entries kept unread alike) past the
+    /// first <paramref name="keep"/> of them in ordinal order, with one warning, so that what a save does not know
+    /// cannot make it too large to write; answers how many were dropped.
+    /// </summary>
+    int DropUnknownKeys(Func<string, bool> known, int keep) => 0;
 }

@@ -97,6 +97,40 @@ public abstract class PreferencesMap : IPreferences
     /// <summary>A copy of the file the values were loaded from (see <see cref="IPreferences.KeepLoadedCopy"/>); none here.</summary>
     public virtual string? KeepLoadedCopy(string tag) => null;
 
+    public virtual IReadOnlyDictionary<string, PreferenceValue>? BackupValues() => null;
+
+    public virtual bool PlayBackup(string why) => false;
+
+    public virtual void KeepBackup() { }
+
+    public virtual int DropUnknownKeys(Func<string, bool> known, int keep)
+    {
+        ArgumentNullException.ThrowIfNull(known);
+        lock (Sync)
+        {
+            var unknown = new List<string>();
+            foreach (var key in _values.Keys)
+                if (!known(key)) unknown.Add(key);
+            foreach (var key in UnreadKeysLocked())
+                if (!known(key)) unknown.Add(key);
+            if (unknown.Count <= keep) return 0;
+            unknown.Sort(StringComparer.Ordinal);
+            var drop = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = keep; i < unknown.Count; i++) drop.Add(unknown[i]);
+            foreach (var key in drop) _values.Remove(key);
+            KeysDropped(drop);
+            int dropped = unknown.Count - keep;
+            Log.Warning($"prefs: dropped {dropped} keys that the game does not know (it keeps at most {keep} of them), from \"{Printable.Excerpt(unknown[keep], 40)}\" on");
+            return dropped;
+        }
+    }
+
+    /// <summary>Called under Sync when <see cref="DropUnknownKeys"/> removed <paramref name="keys"/>.</summary>
+    protected virtual void KeysDropped(HashSet<string> keys) { }
+
+    /// <summary>The keys of entries that were loaded but could not be read (a store with a file); call under Sync.</summary>
+    protected virtual IEnumerable<string> UnreadKeysLocked() => Array.Empty<string>();
+
     /// <summary>The number of keys held.</summary>
     public int Count { get { lock (Sync) return _values.Count; } }
 

@@ -276,8 +276,8 @@ public partial class Data
             setInt = (r, _, v) => r.s.episode = v == 1 ? Episode.eTYPE.SECRET : Episode.eTYPE.MAIN,
         });
 
-        t.Add(PerCharacterInt(eSAVE.UNDERGROUND, "1 for the five people who start below, else 0", (_, c) => DefaultUnderground(c),
-            (r, c) => r.s.underground[c], (r, c, v) => r.s.underground[c] = v, r => r.s.underground?.Length ?? -1));
+        t.Add(Flag(PerCharacterInt(eSAVE.UNDERGROUND, "1 for the five people who start below, else 0", (_, c) => DefaultUnderground(c),
+            (r, c) => r.s.underground[c], (r, c, v) => r.s.underground[c] = v, r => r.s.underground?.Length ?? -1)));
         var material = EnumKey<eMATERIAL>(eSAVE.MATERIAL, "NORMAL", (_, _) => (int)eMATERIAL.NORMAL,
             (r, c) => (int)r.s.character_material[c], (r, c, v) => r.s.character_material[c] = (eMATERIAL)v, eDELETE.DATA);
         material.form = eFORM.CHARACTER;
@@ -292,9 +292,13 @@ public partial class Data
         t.Add(focus);
         var mirror = PerCharacterInt(eSAVE.MIRROR, "0", (_, _) => 0, (r, c) => r.s.mirror[c] ? 1 : 0, (r, c, v) => r.s.mirror[c] = v != 0,
             r => r.s.mirror?.Length ?? -1);
-        t.Add(mirror);
+        t.Add(Flag(mirror));
         var order = PerCharacterInt(eSAVE.ORDER_IN_LAYER, "the character's start sorting order", (r, c) => r.d.tOIL_INITIAL_VALUE[c],
             (r, c) => r.s.order_in_layer[c], (r, c, v) => r.s.order_in_layer[c] = v, r => r.s.order_in_layer?.Length ?? -1);
+        // a sprite's sorting order is a 16-bit number
+        order.min = short.MinValue;
+        order.max = short.MaxValue;
+        order.range = eRANGE.RESET;
         Placed(order, (r, c, key, how) =>
         {
             // The live and slot writes take the sorting order from the scene, the snapshot its own.
@@ -326,19 +330,29 @@ public partial class Data
             return fallback;
         };
         t.Add(indoor);
-        t.Add(PerCharacterInt(eSAVE.FIRST_TALK, "0", (_, _) => 0, (r, c) => r.s.first_talk[c], (r, c, v) => r.s.first_talk[c] = v,
-            r => r.s.first_talk?.Length ?? -1));
+        t.Add(Flag(PerCharacterInt(eSAVE.FIRST_TALK, "0", (_, _) => 0, (r, c) => r.s.first_talk[c], (r, c, v) => r.s.first_talk[c] = v,
+            r => r.s.first_talk?.Length ?? -1)));
         var via = PerCharacterInt(eSAVE.VIA_INDEX, "0", (_, _) => 0, (r, c) => r.s.via_index[c], (r, c, v) => r.s.via_index[c] = v,
             r => r.s.via_index?.Length ?? -1);
         via.min = -1;
         via.range = eRANGE.RESET;
-        // The hero never starts without a route step.
-        via.fix = (r, c, _, v) => c == (int)Episode.eCHARACTER.HERO && v == -1 ? r.d.HeroStartStep() : v;
+        // The hero never starts without a route step. The game never stores his -1 (it gives him his start step at
+        // once), so a stored one is damage and says so.
+        via.fix = (r, c, key, v) =>
+        {
+            if (c != (int)Episode.eCHARACTER.HERO || v != -1) return v;
+            int start = r.d.HeroStartStep();
+            r.d.Mend(key, $"Data: stored {key}=-1 is no route step of {Episode.eCHARACTER.HERO}; using his start step {start}");
+            return start;
+        };
         t.Add(via);
         var loop = PerCharacterInt(eSAVE.VIA_LOOP_COUNT, "0", (_, _) => 0, (r, c) => r.s.via_loop_count[c], (r, c, v) => r.s.via_loop_count[c] = v,
             r => r.s.via_loop_count?.Length ?? -1);
+        // No route of the town goes round its big loop more than a few hundred times a night: a count past that is
+        // damage (and one near the largest int would overflow at the next round).
         loop.min = 0;
-        loop.range = eRANGE.CLAMP;
+        loop.max = MAX_LOOPS;
+        loop.range = eRANGE.RESET;
         t.Add(loop);
         var posX = PerCharacterFloat(eSAVE.POS_X, "x of the character's start position", (r, c) => r.d.tPOS_INITIAL_VALUE[c].X,
             (r, c) => r.s.pos[c].X, (r, c, v) => r.s.pos[c] = new Vector2(v, r.s.pos[c].Y));
@@ -355,10 +369,10 @@ public partial class Data
             (from, to, c) => to.s.pos[c] = from.d.ScenePosition(c));
         t.Add(posY);
 
-        t.Add(Building(eSAVE.AREA_ABSENCE, (r, b) => r.s.building[s_buildings[b].layer].absence[s_buildings[b].id],
-            (r, b, v) => r.s.building[s_buildings[b].layer].absence[s_buildings[b].id] = v));
-        t.Add(Building(eSAVE.AREA_SLEEPING, (r, b) => r.s.building[s_buildings[b].layer].sleeping[s_buildings[b].id],
-            (r, b, v) => r.s.building[s_buildings[b].layer].sleeping[s_buildings[b].id] = v));
+        t.Add(Flag(Building(eSAVE.AREA_ABSENCE, (r, b) => r.s.building[s_buildings[b].layer].absence[s_buildings[b].id],
+            (r, b, v) => r.s.building[s_buildings[b].layer].absence[s_buildings[b].id] = v)));
+        t.Add(Flag(Building(eSAVE.AREA_SLEEPING, (r, b) => r.s.building[s_buildings[b].layer].sleeping[s_buildings[b].id],
+            (r, b, v) => r.s.building[s_buildings[b].layer].sleeping[s_buildings[b].id] = v)));
 
         var key = ArrayInt(eSAVE.KEY, eSCOPE.PLAY, (int)Episode.eKEY.MAX, PLAYS, (r, i) => r.s.key[i], (r, i, v) => r.s.key[i] = v,
             r => r.s.key?.Length ?? -1, eDELETE.DATA);
@@ -380,13 +394,14 @@ public partial class Data
             if (r.s.item[i] == 1 || r.st.item_complete[i] == 1) r.d.SetInt(SaveKeyOf(eSAVE.ITEM_COMPLETE)!.KeyOf(i), 1);
         };
         t.Add(item);
-        t.Add(ArrayInt(eSAVE.ROPE, eSCOPE.PLAY, (int)eITEM_ROPE.ALL, PLAYS, (r, i) => r.s.rope[i], (r, i, v) => r.s.rope[i] = v,
-            r => r.s.rope?.Length ?? -1, eDELETE.DATA));
+        t.Add(Flag(ArrayInt(eSAVE.ROPE, eSCOPE.PLAY, (int)eITEM_ROPE.ALL, PLAYS, (r, i) => r.s.rope[i], (r, i, v) => r.s.rope[i] = v,
+            r => r.s.rope?.Length ?? -1, eDELETE.DATA)));
         var events = ArrayInt(eSAVE.EVENT, eSCOPE.PLAY, (int)eEVENT.MAX, PLAYS | eWRITER.INHERIT, (r, i) => r.s.events[i],
             (r, i, v) => r.s.events[i] = v, r => r.s.events?.Length ?? -1, eDELETE.DATA);
         events.defaultText = "0; 1 for RELEASE_AX and BELL_TOP";
         events.intDefault = (_, i) => DefaultEvent(i);
         events.deletedBy = EventDeletedBy;
+        Flag(events);
         // The lasting-record write keeps only the prologue flag of the live game.
         events.writeIf = (_, i, how) => how != eWRITER.INHERIT || i == (int)eEVENT.PROLOGUE;
         // The live and snapshot saves keep every lasting event under both manual slots as well.
@@ -397,6 +412,7 @@ public partial class Data
         t.Add(events);
 
         var passage = One(eSAVE.PASSAGE, "0", (_, _) => 0, (r, _) => r.s.passage, (r, _, v) => r.s.passage = v, PLAYS, eDELETE.DATA);
+        Flag(passage);
         // The passage is always open in the second episode.
         passage.fix = (r, _, _, v) => r.s.episode == Episode.eTYPE.SECRET ? 1 : v;
         t.Add(passage);
@@ -486,29 +502,29 @@ public partial class Data
             eWRITER.LIVE | eWRITER.SLOT, eDELETE.NONE));
 
         // ---- the lasting record ----
-        t.Add(ArrayInt(eSAVE.CHARACTER_REG, eSCOPE.STABLE, CHARACTERS, eWRITER.INHERIT, (r, i) => r.st.character_reg[i],
-            (r, i, v) => r.st.character_reg[i] = v, r => r.st.character_reg?.Length ?? -1, eDELETE.ALL));
+        t.Add(Flag(ArrayInt(eSAVE.CHARACTER_REG, eSCOPE.STABLE, CHARACTERS, eWRITER.INHERIT, (r, i) => r.st.character_reg[i],
+            (r, i, v) => r.st.character_reg[i] = v, r => r.st.character_reg?.Length ?? -1, eDELETE.ALL)));
         var complete = ArrayInt(eSAVE.ITEM_COMPLETE, eSCOPE.STABLE, (int)Episode.eITEM.MAX, eWRITER.INHERIT, (r, i) => r.st.item_complete[i],
             (r, i, v) => r.st.item_complete[i] = v, r => r.st.item_complete?.Length ?? -1, eDELETE.ALL);
         // Held once is held for good: only 1s are written, so a retry never clears the mark.
         complete.writeIf = (r, i, _) => r.st.item_complete[i] == 1;
-        t.Add(complete);
-        t.Add(ArrayInt(eSAVE.HINT, eSCOPE.STABLE, (int)eEVENT.MAX, eWRITER.INHERIT, (r, i) => r.st.hint[i], (r, i, v) => r.st.hint[i] = v,
-            r => r.st.hint?.Length ?? -1, eDELETE.ALL));
-        t.Add(ArrayInt(eSAVE.ACHIEVEMENT, eSCOPE.STABLE, (int)eACHIEVEMENT.MAX, eWRITER.INHERIT, (r, i) => r.st.achievement[i],
-            (r, i, v) => r.st.achievement[i] = v, r => r.st.achievement?.Length ?? -1, eDELETE.ALL));
+        t.Add(Flag(complete));
+        t.Add(Flag(ArrayInt(eSAVE.HINT, eSCOPE.STABLE, (int)eEVENT.MAX, eWRITER.INHERIT, (r, i) => r.st.hint[i], (r, i, v) => r.st.hint[i] = v,
+            r => r.st.hint?.Length ?? -1, eDELETE.ALL)));
+        t.Add(Flag(ArrayInt(eSAVE.ACHIEVEMENT, eSCOPE.STABLE, (int)eACHIEVEMENT.MAX, eWRITER.INHERIT, (r, i) => r.st.achievement[i],
+            (r, i, v) => r.st.achievement[i] = v, r => r.st.achievement?.Length ?? -1, eDELETE.ALL)));
 
         // ---- global values ----
         var opening = Global(eSAVE.OPENING, "1", 1, (r, _) => r.d.opening, (r, _, v) => r.d.opening = v, eWRITER.LIVE, eDELETE.DATA);
-        t.Add(opening);
-        t.Add(Global(eSAVE.HELP, "0", 0, (r, i) => r.d.help[i], (r, i, v) => r.d.help[i] = v, eWRITER.LIVE | eWRITER.SNAPSHOT, eDELETE.ALL,
-            (int)eHELP.MAX));
+        t.Add(Flag(opening));
+        t.Add(Flag(Global(eSAVE.HELP, "0", 0, (r, i) => r.d.help[i], (r, i, v) => r.d.help[i] = v, eWRITER.LIVE | eWRITER.SNAPSHOT, eDELETE.ALL,
+            (int)eHELP.MAX)));
         // HINT_EYE is written 1 by every live save and never read.
         var eye = Global(eSAVE.HINT_EYE, "none (not read)", 1, (_, _) => 1, (_, _, _) => { }, eWRITER.LIVE, eDELETE.ALL);
         eye.loaded = false;
         t.Add(eye);
-        t.Add(Global(eSAVE.ADS, "1", 1, (r, _) => r.d.ads, (r, _, v) => r.d.ads = v, eWRITER.NONE, eDELETE.NONE));
-        t.Add(Global(eSAVE.FOLLOW_US, "0", 0, (r, _) => r.d.follow_us, (r, _, v) => r.d.follow_us = v, eWRITER.NONE, eDELETE.NONE));
+        t.Add(Flag(Global(eSAVE.ADS, "1", 1, (r, _) => r.d.ads, (r, _, v) => r.d.ads = v, eWRITER.NONE, eDELETE.NONE)));
+        t.Add(Flag(Global(eSAVE.FOLLOW_US, "0", 0, (r, _) => r.d.follow_us, (r, _, v) => r.d.follow_us = v, eWRITER.NONE, eDELETE.NONE)));
         // Read by their own start-up steps, or not at all; written by their setters.
         var version = Global(eSAVE.VERSION, "0", 0, (r, _) => r.d.version, (_, _, _) => { }, eWRITER.NONE, eDELETE.NONE);
         version.loaded = false;
@@ -543,6 +559,18 @@ public partial class Data
     }
 
     // ---- table makers ----
+
+    /// <summary>The most times a person's big loop is counted (see VIA_LOOP_COUNT).</summary>
+    const int MAX_LOOPS = 1000;
+
+    /// <summary>A flag: 0 or 1, any other value damage (its default, or another copy's, with a warning).</summary>
+    static SaveKey Flag(SaveKey k)
+    {
+        k.min = 0;
+        k.max = 1;
+        k.range = eRANGE.RESET;
+        return k;
+    }
 
     static SaveKey One(eSAVE name, string defaultText, Func<SaveRecords, int, int> dflt, Func<SaveRecords, int, int> get,
         Action<SaveRecords, int, int> set, eWRITER writers, eDELETE deleted) => new()
@@ -702,6 +730,7 @@ public partial class Data
             k.read(r, i, key);
             return;
         }
+        if (ReadMissing(r, k, i, key)) return;
         // A value the store could not read at all (a text among the whole numbers, null, a number past any int):
         // the key reads as missing, and is mended as every other damaged key is.
         string? unread = Store?.UnreadValue(key);
@@ -764,18 +793,30 @@ public partial class Data
     int ReadInt(SaveRecords r, SaveKey k, int i, string key, string? unread = null)
     {
         int dflt = k.intDefault!(r, i);
+        // A damaged value takes another copy's good value where there is one (the backup's, a lasting event's
+        // copies in the manual slots), else the default: never what the night did not have.
+        int use = dflt;
+        string from = "";
+        void Other()
+        {
+            if (OtherCopy(k, i, key) is not { } o) return;
+            use = o.value;
+            from = " from " + o.from + " copy";
+        }
         if (unread != null || StoredKind(key) is { } kind && kind != PreferenceKind.Int)
         {
-            Mend(key, $"Data: stored {key} is {unread ?? KindName(StoredKind(key)!.Value)}, not a whole number; using {Named(k, dflt)}");
-            return k.fix != null ? k.fix(r, i, key, dflt) : dflt;
+            Other();
+            Mend(key, $"Data: stored {key} is {unread ?? KindName(StoredKind(key)!.Value)}, not a whole number; using {Named(k, use)}{from}");
+            return k.fix != null ? k.fix(r, i, key, use) : use;
         }
         int v = GetInt(key, dflt);
         if (k.members != null)
         {
             if (!System.Enum.IsDefined(k.members, v))
             {
-                Mend(key, $"Data: stored {key}={v} is not a {k.members.Name}; using {Named(k, dflt)}");
-                v = dflt;
+                Other();
+                Mend(key, $"Data: stored {key}={v} is not a {k.members.Name}; using {Named(k, use)}{from}");
+                v = use;
             }
         }
         else if (v < k.min || v > k.max)
@@ -788,8 +829,9 @@ public partial class Data
             }
             else if (k.range == eRANGE.RESET)
             {
-                Mend(key, $"Data: stored {key}={v} is outside {k.RangeText}; using {dflt}");
-                v = dflt;
+                Other();
+                Mend(key, $"Data: stored {key}={v} is outside {k.RangeText}; using {use}{from}");
+                v = use;
             }
         }
         return k.fix != null ? k.fix(r, i, key, v) : v;

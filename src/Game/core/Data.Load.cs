@@ -16,6 +16,8 @@ public partial class Data
     {
         CreateRecords();
         loaded = false;
+        // before anything is written: the first flush would make the file as loaded the backup
+        CheckStoredNight();
         InitVolume();
         InitLang();
         ChkVersion();
@@ -29,6 +31,9 @@ public partial class Data
         }
         if (steam) SteamInitHintTime();
         else o.web_mediator.Install(debug_ads);
+        // Later loads follow a deletion of the live game (a retry, a restore): what they lack was deleted.
+        _mendMissing = false;
+        _nightStored = false;
         FinishMends();
     }
 
@@ -94,6 +99,7 @@ public partial class Data
         if (id != 0) ReadKeys(r, eSCOPE.SLOT, P);
         ReadKeys(r, eSCOPE.PLAY, P);
         MendPlayThrough(stock, id, P);
+        if (id != 0) WriteSlotMends(stock, P);
         FinishMends();
     }
 

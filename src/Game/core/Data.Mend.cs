@@ -28,7 +28,8 @@ public partial class Data
     void FinishMends()
     {
         if (_mends.Count == 0) return;
-        foreach (var (_, message) in _mends) Engine.Log.Warning(message);
+        foreach (var (key, message) in _mends)
+            if (TellMend(key)) Engine.Log.Warning(message);
         _mends.Clear();
         Store?.KeepLoadedCopy("mended");
     }
@@ -181,7 +182,7 @@ public partial class Data
         if (stock.mode != eMODE.TITLE) return;
         string key = P + Key(eSAVE.MODE);
         bool lost = !(Store?.HasKey(key) ?? false) || StoredKind(key) is { } kind && kind != Engine.PreferenceKind.Int || IsMended(key);
-        if (!lost || !NightInPlay(stock)) return;
+        if (!lost || !(NightInPlay(stock) || P.Length == 0 && _nightStored)) return;
         Mend(key, $"Data: stored {key} is missing or damaged while a night is in play; using GAME, so that the night is kept");
         stock.mode = eMODE.GAME;
     }

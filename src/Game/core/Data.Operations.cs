@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using Game.Actors;
 using Game.Interface;
@@ -158,7 +159,32 @@ public partial class Data
         if (type == Episode.eCHARACTER.HERO) current.via_index[(int)type] = HeroStartStep();
     }
 
-    int HeroStartStep() => opening == 1 ? 0 : 24;
+    int HeroStartStep() => opening == 1 ? 0 : HeroRestStep();
+
+    /// <summary>The number the hero's rest step had when his route was first laid out.</summary>
+    const int FIRST_REST_STEP = 24;
+
+    /// <summary>
+    /// The step of his own route the hero stands at once the opening has played, where he is his player's again.
+    /// The route as first laid out had it at 24, which is kept where our route has a step of its own there; in our
+    /// route step 24 is the first step of a scene's sub-route (the axe swung at the old wall): started there, the
+    /// hero walked that scene by himself for the whole night and the game never came to rest to save it. So the
+    /// rest step is the last step of his own route, before the scenes' sub-routes. Without his route (the state
+    /// alone, before the scene) it is the first number.
+    /// </summary>
+    int HeroRestStep()
+    {
+        var hero = o.character != null && o.character.Length > (int)Episode.eCHARACTER.HERO ? o.character[(int)Episode.eCHARACTER.HERO] as Mob : null;
+        var via = hero.IsAlive() ? hero!._via : null;
+        if (via == null || via.Length == 0) return FIRST_REST_STEP;
+        if (FIRST_REST_STEP < via.Length && OwnStep(via[FIRST_REST_STEP])) return FIRST_REST_STEP;
+        int rest = 0;
+        for (int i = 0; i < via.Length && OwnStep(via[i]); i++) rest = i;
+        return rest;
+    }
+
+    static bool OwnStep(Character.Via? step)
+        => step != null && step.trigger_route_id is Character.eTRIGGER_ID.FINISH or Character.eTRIGGER_ID.NONE;
 
     public int ViaLoopCount(Episode.eCHARACTER type) => current.via_loop_count[(int)type];
     public void SetViaLoopCount(int value, Episode.eCHARACTER type) => current.via_loop_count[(int)type] = value;

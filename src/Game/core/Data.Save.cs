@@ -21,7 +21,27 @@ public partial class Data
     static bool IsStable(int e) => Array.IndexOf(s_stableEvents, (eEVENT)e) >= 0;
 
     /// <summary>Saves the lasting state and the live game, or the snapshot when the live state is not at rest.</summary>
-    public void SaveData()
+    public void SaveData() => SaveData(mustWrite: false);
+
+    /// <summary>How many saves have written the live game or the snapshot.</summary>
+    int _writes, _writesAtTimer;
+
+    /// <summary>
+    /// The save of the game's own timer: when nothing was written since its last round, the game is saved as at
+    /// the quit, so a night that never comes to rest (a hero held walking) is still kept.
+    /// </summary>
+    public void SaveOnTimer()
+    {
+        if (_writes == _writesAtTimer) SaveData(mustWrite: true);
+        _writesAtTimer = _writes;
+    }
+
+    /// <summary>
+    /// Saves as <see cref="SaveData()"/> does. With <paramref name="mustWrite"/> (the quit, the timer) a moment that
+    /// is not at rest and has no snapshot to write saves the live game as it stands, unless a story scene or an
+    /// ending is under way: a night whose hero never comes to rest would otherwise never be saved.
+    /// </summary>
+    public void SaveData(bool mustWrite)
     {
         if (!loaded)
         {
@@ -31,12 +51,20 @@ public partial class Data
         }
         var hero = o.GetHero();
         bool atRest = hero == null || hero._state == Character.eSTATE.STAY || hero._state == Character.eSTATE.FISHING;
+        if (mustWrite && !debug_unabled) WriteSlotMendsToStore();
         if (!unabled && !debug_unabled && atRest)
         {
             Utils.Log("[Zarn] SaveData");
             SaveInheritData();
             SaveVariableData(false);
             reserved_enabled = false;
+            return;
+        }
+        if (mustWrite && !reserved_enabled && !debug_unabled && !(o.events?.IsOccuringEvent() ?? false) && !(o.map?._ending ?? false))
+        {
+            Utils.Log("[Zarn] SaveData (not at rest)");
+            SaveInheritData();
+            SaveVariableData(false);
             return;
         }
         if (!reserved_enabled || debug_unabled) return;
@@ -61,6 +89,7 @@ public partial class Data
     /// <summary>Writes the live game (false) or the snapshot (true) as slot 0, then flushes.</summary>
     public void SaveVariableData(bool reserved_data)
     {
+        _writes++;
         if (!reserved_data)
         {
             WriteKeys(new SaveRecords(this, current, stable), eWRITER.LIVE, 0, eSCOPE.GLOBAL);
@@ -86,7 +115,11 @@ public partial class Data
     {
         var r = new SaveRecords(this, stock, stable);
         var how = id == 0 ? eWRITER.LIVE : eWRITER.SLOT;
-        if (id != 0) WriteKeys(r, how, id, eSCOPE.SLOT);
+        if (id != 0)
+        {
+            DropSlotMends(id);
+            WriteKeys(r, how, id, eSCOPE.SLOT);
+        }
         WriteKeys(r, how, id, eSCOPE.PLAY);
         if (id != 0) Flush();
     }

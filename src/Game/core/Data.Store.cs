@@ -41,6 +41,9 @@ public partial class Data
                 // On the first use (the load), room for every key the saves write: a first save into a fresh
                 // store grows nothing.
                 reservedIn = store;
+                // Keys the game does not know are kept as they were, but only so many: past them a save could
+                // grow too large to be written (and every flush would carry them).
+                store.DropUnknownKeys(IsKnownKey, MAX_UNKNOWN_KEYS);
                 store.Reserve(s_storedKeys);
             }
             if (store == null && !warnedNoStore)
@@ -51,6 +54,16 @@ public partial class Data
             }
             return store;
         }
+    }
+
+    /// <summary>How many keys the game does not know a save keeps (a later build's, a tool's).</summary>
+    const int MAX_UNKNOWN_KEYS = 10_000;
+
+    /// <summary>True for a key of the table, with or without a manual slot's prefix.</summary>
+    static bool IsKnownKey(string key)
+    {
+        if (s_keyIndex.ContainsKey(key)) return true;
+        return key.Length > 2 && key[1] == '_' && key[0] >= '1' && key[0] <= (char)('0' + SAVE_MAX) && s_keyIndex.ContainsKey(key[2..]);
     }
 
     /// <summary>The master volume of the game's runtime (1 when there is none).</summary>

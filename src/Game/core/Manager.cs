@@ -84,6 +84,20 @@ public partial class Manager : Module
             else Touched();
         }
         if (_double_tap_enabled) _double_tap_time += Time.FrameDeltaTime;
+        SaveTimer();
+    }
+
+    /// <summary>Seconds of play between two rounds of the save's own timer.</summary>
+    public const float SAVE_EVERY = 40f;
+    float _save_timer;
+
+    /// <summary>A night in play is saved at least every <see cref="SAVE_EVERY"/> seconds, whether or not its hero comes to rest.</summary>
+    void SaveTimer()
+    {
+        _save_timer += Time.UnscaledDeltaTime;
+        if (_save_timer < SAVE_EVERY) return;
+        _save_timer = 0f;
+        if (o.d != null && o.d.Mode() == Data.eMODE.GAME) o.d.SaveOnTimer();
     }
 
     public void BackKey()
@@ -295,6 +309,9 @@ public partial class Manager : Module
     protected override void OnApplicationQuit()
     {
         Log("[QUIT]");
-        SaveData();
+        // the quit is the last chance: a moment not at rest with no snapshot still saves
+        if (o.d == null) return;
+        var mode = o.d.Mode();
+        if (mode == Data.eMODE.GAME || mode == Data.eMODE.TITLE) o.d.SaveData(mustWrite: true);
     }
 }

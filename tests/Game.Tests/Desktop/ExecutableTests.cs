@@ -112,6 +112,8 @@ public class ExecutableTests
     [InlineData("--export-tables", "-1")]
     [InlineData("--export-lateral", "M")]
     [InlineData("--debug-button", "wipe")]
+    [InlineData("--headless", "--frames", "5", "LINK_TO_NOWHERE")]
+    [InlineData("--headless", "--frames", "5", "LINK_TO_READ_ONLY")]
     public void A_bad_option_or_input_file_gives_one_short_printable_line_and_exit_code_2(params string[] args)
     {
         var data = TempDir();
@@ -141,7 +143,11 @@ public class ExecutableTests
                     mk.WaitForExit();
                 }),
                 ["A_FILE"] = () => File("a-file", f => System.IO.File.WriteAllText(f, "not a folder")),
+                // the save a link into a folder that is not there, or that cannot be written: the night could never be saved
+                ["LINK_TO_NOWHERE"] = () => LinkedSave(data, Path.Combine(data, "gone", "prefs.json")),
+                ["LINK_TO_READ_ONLY"] = () => LinkedSave(data, ReadOnlyFolder(data) is { } ro ? Path.Combine(ro, "prefs.json") : null),
             };
+            if (args.Contains("LINK_TO_READ_ONLY") && ReadOnlyFolder(data) == null) return;   // as root every folder can be written
             var withFiles = args.Select(a =>
             {
                 foreach (var (token, make) in files)
@@ -149,6 +155,7 @@ public class ExecutableTests
                 return a.Replace("\\u001b", "\u001b");
             }).ToList();
             if (!args.Contains("--data-dir")) withFiles.AddRange(new[] { "--data-dir", data });
+            withFiles.RemoveAll(a => a.Length == 0);
             var (code, _, err) = Run(withFiles.ToArray());
 
             Assert.True(code == 2, $"exit code {code}; stderr:\n{err}");
@@ -159,6 +166,34 @@ public class ExecutableTests
             Assert.DoesNotContain(lines[0], c => char.IsControl(c));
             if (args.Contains("A_FILE")) Assert.True(System.IO.File.Exists(Path.Combine(data, "a-file")), "the file given as the data folder was touched");
         }
-        finally { Directory.Delete(data, recursive: true); }
+        finally
+        {
+            if (!OperatingSystem.IsWindows())
+                foreach (var d in Directory.GetDirectories(data)) new DirectoryInfo(d).UnixFileMode |= UnixFileMode.UserWrite;
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Makes the data folder's prefs.json a link to <paramref name="target"/>; the argument it stands for is dropped.</summary>
+    static string LinkedSave(string data, string? target)
+    {
+        if (target != null) File.CreateSymbolicLink(Path.Combine(data, "prefs.json"), target);
+        return "";
+    }
+
+    /// <summary>A folder in <paramref name="data"/> that this user cannot write; null when it can be written all the same (root).</summary>
+    static string? ReadOnlyFolder(string data)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        var ro = Path.Combine(data, "read-only");
+        Directory.CreateDirectory(ro);
+        new DirectoryInfo(ro).UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        try
+        {
+            File.WriteAllText(Path.Combine(ro, "probe"), "");
+            File.Delete(Path.Combine(ro, "probe"));
+            return null;
+        }
+        catch (UnauthorizedAccessException) { return ro; }
     }
 }

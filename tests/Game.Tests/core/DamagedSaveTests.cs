@@ -52,7 +52,7 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
     }
 
     /// <summary>Starts the game on the store in <paramref name="dir"/>, runs it a moment and quits it; answers its warnings.</summary>
-    static List<string> Play(string dir)
+    internal static List<string> Play(string dir, int frames = Frames)
     {
         var log = new MemoryLogSink();
         TestLog.AddSink(log);
@@ -64,7 +64,7 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
             using (var host = new Host(options))
             {
                 host.Runtime.Random = new SeededRandom(7);
-                host.RunFrames(Frames);
+                host.RunFrames(frames);
             }
             return log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         }
@@ -75,7 +75,7 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
     }
 
     /// <summary>Every entry of a store file: key to (section, JSON text of the value).</summary>
-    static Dictionary<string, (string section, string json)> Entries(string file)
+    internal static Dictionary<string, (string section, string json)> Entries(string file)
     {
         var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
         var all = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
@@ -85,7 +85,7 @@ public sealed class DamagedSaveTests(DamagedSaveTests.Saves saves)
         return all;
     }
 
-    static void Write(string file, JsonObject root) => File.WriteAllText(file, root.ToJsonString());
+    internal static void Write(string file, JsonObject root) => File.WriteAllText(file, root.ToJsonString());
 
     /// <summary>The save file of the seed after one run of the game (so that it holds every key a save writes), and the run of that file.</summary>
     static (string file, Dictionary<string, (string, string)> after, Dictionary<string, (string, string)> backup) Baseline(string root)

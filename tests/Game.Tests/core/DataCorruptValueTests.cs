@@ -50,6 +50,21 @@ public class DataCorruptValueTests
         { "LANG", 7, 0, d => d.lang == Data.eLANG.EN },
         { "HINT_TIME", "not a number", 0, d => d.hint_time == 0 },
         { "HINT_TIME", "", 0, d => d.hint_time == 0 },
+        // a flag is 0 or 1, a count stays within its most: any other value is damage, never a gain
+        { "EVENT7", int.MaxValue, 0, d => d.Event((Data.eEVENT)7) == 0 },
+        { "EVENT92", 29, 0, d => d.Event(Data.eEVENT.RELEASE_AX) == 1 },
+        { "HINT4", -1, 0, d => d.Hint((Data.eEVENT)4) == 0 },
+        { "FIRST_TALK6", 29, 0, d => d.FirstTalk((Episode.eCHARACTER)6) == 0 },
+        { "MIRROR6", int.MinValue, 0, d => !d.Mirror((Episode.eCHARACTER)6) },
+        { "ROPE2", int.MaxValue, 0, d => d.Rope((Data.eITEM_ROPE)2) == 0 },
+        { "UNDERGROUND11", 29, 0, d => d.Underground(Episode.eCHARACTER.MOUSE) == 1 },
+        { "AREA_ABSENCE3_1", -1, 0, d => d.AreaAbsence(3, 1) == 0 },
+        { "AREA_SLEEPING4_0", int.MaxValue, 0, d => d.AreaSleeping(4, 0) == 0 },
+        { "ORDER_IN_LAYER6", int.MaxValue, 0, d => d.OrderInLayer((Episode.eCHARACTER)6) == d.tOIL_INITIAL_VALUE[6] },
+        { "CHARACTER_REG5", 29, 0, d => d.CharacterReg((Episode.eCHARACTER)5) == 0 },
+        { "ACHIEVEMENT7", int.MaxValue, 0, d => d.Achievement(Data.eACHIEVEMENT.TRUE_END) == 0 && d.Achievement(Data.eACHIEVEMENT.FIRST_CLEAR) == 0 },
+        { "VIA_LOOP_COUNT11", int.MaxValue, 0, d => d.ViaLoopCount(Episode.eCHARACTER.MOUSE) == 0 },
+        { "PASSAGE", -1, 0, d => d.Passage() == 0 },
     };
 
     [Theory]
@@ -126,6 +141,54 @@ public class DataCorruptValueTests
         Assert.Equal(Data.eMODE.TITLE, f.Data.Mode());
         Assert.Equal(0, f.Data.Event((Data.eEVENT)5));
         Assert.Empty(f.Store.KeptCopies);
+    }
+
+    [Fact]
+    public void A_damaged_key_of_a_manual_slot_is_told_once_and_mended_in_the_store()
+    {
+        using var f = new StateFixture();
+        f.Store.SetInt("MODE", 2);
+        f.Store.SetInt("EVENT5", 1);
+        f.Store.SetInt("1_DATA_ENABLE", 1);
+        f.Store.SetInt("1_MODE", 2);
+        f.Store.SetInt("1_KEY3", 250);
+        f.Store.SetInt("1_EVENT7", int.MaxValue);
+        f.Data.Init();
+        for (int read = 0; read < 3; read++)
+        {
+            var slot = new Data.StockData(1);
+            f.Data.LoadData(slot, 1);
+            Assert.Equal((0, 0), (slot.key[3], slot.events[7]));
+        }
+        foreach (var key in new[] { "1_KEY3", "1_EVENT7" })
+            Assert.Single(f.LogLines.Lines, l => l.Level == Engine.LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal));
+        // written back by the save of the quit (never in the middle of a save into a slot)
+        f.Data.SaveData(mustWrite: true);
+        Assert.Equal((0, 0), ((int)f.Store.Flushed["1_KEY3"], (int)f.Store.Flushed["1_EVENT7"]));
+    }
+
+    [Fact]
+    public void A_slot_whose_event_flags_are_damaged_restores_no_event_it_never_had()
+    {
+        using var f = new StateFixture();
+        f.Store.SetInt("MODE", 2);
+        f.Store.SetInt("EVENT1", 1);
+        f.Store.SetInt("1_DATA_ENABLE", 1);
+        f.Store.SetInt("1_MODE", 2);
+        f.Store.SetInt("1_EVENT1", 1);
+        f.Store.SetInt("1_EVENT5", 1);
+        foreach (var e in new[] { Data.eEVENT.GET_VASES, Data.eEVENT.TRUE_END, Data.eEVENT.SECRET_END, Data.eEVENT.BAD_END })
+            f.Store.SetInt("1_EVENT" + (int)e, int.MaxValue);
+        f.Data.Init();
+
+        f.Data.RestoreFromSlot(1);
+
+        var events = f.Data.current.events;
+        Assert.All(events, v => Assert.InRange(v, 0, 1));
+        // the slot's good flags and the two that every night starts with: no more
+        Assert.Equal(new[] { 1, 5, (int)Data.eEVENT.RELEASE_AX, (int)Data.eEVENT.BELL_TOP },
+            Enumerable.Range(0, events.Length).Where(e => events[e] == 1));
+        Assert.All(f.Data.stable.achievement, a => Assert.Equal(0, a));
     }
 
     [Theory]

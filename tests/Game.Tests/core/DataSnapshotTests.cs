@@ -95,6 +95,35 @@ public class DataSnapshotTests
     }
 
     [Fact]
+    public void The_quit_and_the_timer_save_a_night_whose_hero_never_comes_to_rest()
+    {
+        var (f, hero) = Playing();
+        using var _ = f;
+        hero._state = Character.eSTATE.WALK;
+
+        // the quit: no rest, no snapshot, and still the night is written
+        f.Data.SaveData(mustWrite: true);
+        Assert.Contains("Flush", f.Store.Calls);
+        Assert.True(f.LogLines.Contains("[Zarn] SaveData"));
+        Assert.Equal((int)Data.eMODE.GAME, f.Store.Flushed["MODE"]);
+
+        // the timer: a round after a save writes nothing, the round after one without a save writes the night
+        f.Store.Calls.Clear();
+        f.Data.SaveOnTimer();
+        Assert.DoesNotContain("Flush", f.Store.Calls);
+        f.Data.SaveOnTimer();
+        Assert.Contains("Flush", f.Store.Calls);
+
+        // the developer's switch still turns every save off
+        f.Store.Calls.Clear();
+        f.Data.debug_unabled = true;
+        f.Data.SaveData(mustWrite: true);
+        f.Data.SaveOnTimer();
+        f.Data.SaveOnTimer();
+        Assert.Empty(f.Store.Calls);
+    }
+
+    [Fact]
     public void The_save_lock_and_the_debug_switch_decide_about_a_held_snapshot()
     {
         var (f, hero) = Playing();

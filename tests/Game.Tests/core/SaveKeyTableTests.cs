@@ -30,12 +30,12 @@ public class SaveKeyTableTests
     [InlineData(Data.eSAVE.KEY, Data.eSCOPE.PLAY, Data.eFORM.ARRAY, 11, "0..100")]
     [InlineData(Data.eSAVE.FOCUS, Data.eSCOPE.PLAY, Data.eFORM.CHARACTER, 50, "0..7")]
     [InlineData(Data.eSAVE.AREA, Data.eSCOPE.PLAY, Data.eFORM.CHARACTER, 50, "a member of eAREA")]
-    [InlineData(Data.eSAVE.HINT, Data.eSCOPE.STABLE, Data.eFORM.ARRAY, 163, "any")]
+    [InlineData(Data.eSAVE.HINT, Data.eSCOPE.STABLE, Data.eFORM.ARRAY, 163, "0..1")]
     [InlineData(Data.eSAVE.DATA_ENABLE, Data.eSCOPE.SLOT, Data.eFORM.ONE, 1, "0..1")]
     [InlineData(Data.eSAVE.TIME_H, Data.eSCOPE.PLAY, Data.eFORM.ONE, 1, "22..28")]
     [InlineData(Data.eSAVE.ELAPSED_TIME, Data.eSCOPE.PLAY, Data.eFORM.ONE, 1, "0..20")]
     [InlineData(Data.eSAVE.POS_X, Data.eSCOPE.PLAY, Data.eFORM.CHARACTER, 50, "-200..200")]
-    [InlineData(Data.eSAVE.HELP, Data.eSCOPE.GLOBAL, Data.eFORM.ARRAY, 4, "any")]
+    [InlineData(Data.eSAVE.HELP, Data.eSCOPE.GLOBAL, Data.eFORM.ARRAY, 4, "0..1")]
     public void An_entry_states_its_scope_form_count_and_range(Data.eSAVE name, Data.eSCOPE scope, Data.eFORM form, int count, string range)
     {
         var k = Data.SaveKeyOf(name)!;
