@@ -81,13 +81,13 @@ public partial class BoxManager
     /// <summary>The things the player carries.</summary>
     public partial class CategoryItem : Category { }
 
-    /// <summary>The key findings and their hints (BoxKey.cs).</summary>
+    /// <summary>The key findings and their hints (BoxManager.CategoryKey.cs).</summary>
     public partial class CategoryKey : Category { }
 
     /// <summary>The achievements.</summary>
     public partial class CategoryAchievement : Category { }
 
-    /// <summary>Language, sound and screen (BoxSetting.cs).</summary>
+    /// <summary>Language, sound and screen (BoxManager.CategorySetting.cs).</summary>
     public partial class CategorySetting : Category { }
 
     /// <summary>The save slots.</summary>
