@@ -419,4 +419,28 @@ public class HintPlaceTests
         foreach (var x in expected)
             Assert.True(problems.Any(p => p.Contains(x!, StringComparison.Ordinal)), $"no \"{x}\" among: {string.Join(" | ", problems)}");
     }
+    // A hint's line in the findings page is one row of the list: its text, laid out at the row's own character
+    // size and wrap width, takes at most three lines, so that it stays inside its row beside the others.
+    [Fact]
+    public void Every_hint_fits_its_row_of_the_list_in_both_languages()
+    {
+        var page = File.ReadAllText(Path.Combine(Prefabs, "box_page_key.json"));
+        var row = Regex.Match(page, "\"name\": \"hint_1\".*?\"name\": \"text\".*?\"CharacterSize\": ([0-9.]+).*?\"WrapWidth\": ([0-9.]+)", RegexOptions.Singleline);
+        Assert.True(row.Success, "no text in the first row of the hint list");
+        float size = float.Parse(row.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        float wrap = float.Parse(row.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var phrases = PhraseModel.Load(Path.Combine(GameContent.Path, TextSet.PHRASE_MODEL));
+        var ts = s_tables.Value;
+        var problems = new List<string>();
+        foreach (var (_, e) in Chains())
+        {
+            var r = ts.hint[(int)e]!;
+            foreach (var text in new[] { r.str_en, r.str })
+            {
+                int lines = LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, phrases, even: true).Split('\n').Length;
+                if (lines > 3) problems.Add($"{e}: {lines} lines: {text}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }
