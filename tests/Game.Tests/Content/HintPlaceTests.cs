@@ -97,7 +97,7 @@ public class HintPlaceTests
     static readonly Step[] s_steps =
     {
         // ---- the legend and the witch's treasure: the thief, the cat and the vases ----
-        S(HEAR_RESIDENT, "the Laughing Madam's gossip of the boy on the bridge", "@laugh_madam @adolescent_moon BRIDGE", "@thief_1 MY_HOUSE HOME_ROAD FRONT_ROAD"),
+        S(HEAR_RESIDENT, "the Laughing Madam's gossip of the boy on the bridge", "@laugh_madam @adolescent_moon BRIDGE", "@thief_1 MY_HOUSE HOME_ROAD FRONT_ROAD TENT"),
         S(SEASIDE_SOUTH, "the thief cornered: the cat takes the vases", "@thief_1", "MY_HOUSE HOME_ROAD BELL_TOWER BELL_ROAD"),
         S(THIEF_IN_SEASIDE, "the thief met on the road of the hero's house", "@thief_1", "MY_HOUSE HOME_ROAD"),
         S(THIEF_1_FIRST_TALK, "a tap on the thief", "@thief_1", "MY_HOUSE HOME_ROAD BELL_TOWER"),
