@@ -165,7 +165,7 @@ public class HintPlaceTests
         // ---- the sword ----
         S(KEY_DOC, "the lookout where the night ends", "LOOKOUT", "CASTLE TENT WITCH_GATE"),
         S(EMERALD_SWORD_IS_CASTLE, "in at the castle's outer tower", "OUTER_TOWER", "CASTLE LOOKOUT"),
-        S(GET_EMERALD_SWORD, "the sword between the two rings", "OUTER_TOWER", "CASTLE", inView: true),
+        S(GET_EMERALD_SWORD, "the sword between the two rings", "OUTER_TOWER", "CASTLE LOOKOUT", inView: true),
         // ---- the second night: the stranger on the hidden shore ----
         S(RESTORE_DOC, "the burnt document restored", "HIDDEN_SHORE", "@otherworldy_a", inView: true),
         S(GET_DAGGER_4, "the four daggers", "HIDDEN_SHORE", "@otherworldy_a", inView: true),
