@@ -107,4 +107,39 @@ public class HiddenShoreWaysPlayTests
         TapAlong(play, walker, line, -1, shore, passed);
         Assert.Equal(Data.eAREA.SECRET, o.d.Area(walker._type));
     }
+
+    [Fact]
+    public void The_old_wall_once_out_is_drawn_from_the_shore_and_from_inside_the_cave_behind_it()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        var walker = play.Walker;
+        // the document and the daggers found, the walk back to the wall's foot brings the wall out
+        play.WalkTo(3, new Vector2(-11f, -6f));
+        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-7.5f, -6f));
+        play.TapItem(Episode.eITEM.DAGGER_EP_2);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-18.5f, -6f));
+        play.RunUntilIdle(30f);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.OUT_SECRET_WALL));
+        var wall = play.ItemSubObject(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        void Drawn(string from)
+        {
+            Assert.True(wall.Layer != o.LAYER_IGNORE && wall.GetComponent<SpriteRenderer>()!.Enabled,
+                $"the wall is not drawn {from} ({walker.LocalPos2}, {o.d.Area(walker._type)})");
+            Assert.True(play.VisiblePartOf(wall) != null, $"the wall is off the screen {from} ({walker.LocalPos2})");
+        }
+        Drawn("from the shore");
+        // a tap on the ledge beyond takes her to the cave's far opening, the next one into the cave
+        for (int tap = 0; tap < 2; tap++)
+        {
+            play.WalkTo(3, new Vector2(-27f, -5.6f));
+            Assert.Equal(Data.eAREA.CAVE_IN, o.d.Area(walker._type));
+            Drawn($"from the cave, tap {tap + 1}");
+        }
+        Assert.True(walker.LocalPos2.X < -26f, "the second tap did not take her into the cave: " + walker.LocalPos2);
+    }
 }
