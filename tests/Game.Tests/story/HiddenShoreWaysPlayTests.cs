@@ -142,4 +142,29 @@ public class HiddenShoreWaysPlayTests
         }
         Assert.True(walker.LocalPos2.X < -26f, "the second tap did not take her into the cave: " + walker.LocalPos2);
     }
+
+    [Fact]
+    public void The_plaza_wells_foot_is_drawn_on_its_tap_box_on_the_shore_on_the_second_night_and_not_on_the_first()
+    {
+        using (var play = StoryPlay.FromSave(Chapters.AfterTrueEnding))
+        {
+            Chapters.EpisodeTwoOpen(play);
+            var foot = o.layer[3]!.Owner.Find("underground/well_foot")!.GetComponent<SpriteRenderer>()!;
+            var well = o.layer[3]!.Owner.FindChild("plaza_well")!;
+            Assert.True(foot.Enabled && foot.Owner.Layer != o.LAYER_IGNORE, "the well's foot is not drawn on the shore");
+            Assert.True(foot.TryGetWorldBounds(out var drawn));
+            var box = well.GetComponent<BoxCollider2D>()!;
+            var mid = new Vector2(well.Position.X + box.Offset.X, well.Position.Y + box.Offset.Y);
+            // the drawing stands on the well's walk point and reaches up through the tap box
+            Assert.True(drawn.X < mid.X && mid.X < drawn.XMax, $"the well's foot is drawn at {drawn}, off its tap box at x {mid.X}");
+            Assert.True(drawn.Y < mid.Y && mid.Y < drawn.YMax, $"the well's foot is drawn at {drawn}, off its tap box at y {mid.Y}");
+            Assert.True(play.VisiblePartOf(foot.Owner) is not null || play.VisiblePartOf(well) is not null);
+        }
+        using (var play = StoryPlay.FromSave(StoryPlay.AfterPrologue))
+        {
+            play.RunUntilIdle(30f);
+            var foot = o.layer[3]!.Owner.Find("underground/well_foot")!.GetComponent<SpriteRenderer>()!;
+            Assert.False(foot.Enabled, "the second night's well is drawn on the first");
+        }
+    }
 }
