@@ -86,6 +86,12 @@ def apply(w, t):
     w.add(l, "secret/cave_way", {"_type": "FOLLOWER", "_category": "CAVE_OUT, SECRET", "_layer": l, "_spot": "LAKE",
         "_pass": "../cave_out", "via_inspector": [t.pt(-23.0, CAVE_Y)]},
         (-31.75, -5.8, 16.5, 2.4), "AREA", "the ledge on into the cave as the shore sees it; a tap there goes to the opening")
+    # And the other way: seen from the cave or the deep water, the shore beyond the opening is not in view (its set
+    # and its places are hidden there), so a tap on the ledge past the opening is handed to the opening as well: the
+    # walker goes on through the cave and the opening to the shore's first point, where the shore comes into sight.
+    w.add(l, "lake/shore_way", {"_type": "FOLLOWER", "_category": "LAKE_IN, CAVE_IN", "_layer": l, "_spot": "LAKE",
+        "_pass": "../../secret/cave_out", "via_inspector": [t.pt(-20.0, -6.0)]},
+        (-11.5, -5.8, 23, 2.4), "AREA", "the ledge on past the cave's far opening as the cave sees it; a tap there goes through the opening")
     # the hidden shore begins where the cave opens
     secret = w.areas[(l, "secret")]["fields"]["via_inspector"]
     secret[0].update(connect_area_str=ref(l, "secret/cave_out"))

@@ -449,7 +449,8 @@ SUBS = [
     ("dark_cave_1", d_soft_dark, "night", 12.0, ["item_dark"], 3, "IGNORE", False, None),
     ("dark_cave_2", d_soft_dark, "night", 12.0, ["item_dark"], 3, "IGNORE", False, None),
     ("dark_cave_3", d_soft_dark, "night", 12.0, ["item_dark"], 3, "IGNORE", False, None),
-    ("bell_ladder", d_ladder, "wood", 6.0, ["item_settle"], 4, "MAIN", False, None),
+    # (the bell tower's ladder comes out on either night: the boy's stick brings it down in the first, the keeper's lever in the second)
+    ("bell_ladder", d_ladder, "wood", 6.0, ["item_settle"], 4, "IGNORE", False, None),
     ("hexagon_hole", d_hole, "stone", 3.0, [APPEAR], 3, "SECRET", True, None),
     ("down_person_rock", d_person, "stone", 3.0, [APPEAR], 3, "SECRET", True, None),
     ("down_person_6_1", d_person, "cloth", 3.0, [APPEAR], 5, "SECRET", True, None),

@@ -140,7 +140,8 @@ def kids(name, comp, base, count):
         ('TRIGGER_2', [dict(g), stop(0.6)]),               # sees the mouse
         ('TRIGGER_3', [stop(1.0)]),                        # leans in close
         ('TRIGGER_4', [dict(g), stop(0.8)]),               # falls asleep where she sits
-        ('TRIGGER_5', [stop(0.6)]),
+        # the sister, awake again, takes up the dagger the mouse let fall (the mouse carries it no more)
+        ('TRIGGER_5', [dict(g), stop(0.6, action='DAGGER_GET_EP_2')] if name == 'kids_2' else [stop(0.6)]),
     ])
 
 

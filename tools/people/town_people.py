@@ -1426,8 +1426,11 @@ person('otherworldy_b', [
 
 
 # The stranger, whom the player plays first on the other night: nobody talks to her (the player is her), so she
-# speaks in her own moments of the story, each line as the moment begins: (trigger id of the moment, line key)
-STRANGER_SAYS = [('TRIGGER_1', 'restore'), ('TRIGGER_3', 'call'), ('TRIGGER_5', 'pair'), ('TRIGGER_6', 'shake'),
+# speaks in her own moments of the story, each line as the moment begins: (trigger id of the moment, line key[,
+# the story event after which the moment says the last key instead]). Her first moment is the one gesture of three
+# of her scenes (the document, the old wall, the mouse): the burnt document's line is said while the document is
+# still to be restored, and a hush of her own at the wall and the mouse once it is.
+STRANGER_SAYS = [('TRIGGER_1', 'restore', 'RESTORE_DOC', 'hush'), ('TRIGGER_3', 'call'), ('TRIGGER_5', 'pair'), ('TRIGGER_6', 'shake'),
                  ('TRIGGER_7', 'mouse')]
 
 person('otherworldy_a', [
@@ -1436,6 +1439,7 @@ person('otherworldy_a', [
     ('pair', "There you are. I knew the water\nwould let you go.", "来てくれたのですね。水が、あなたを\n放してくれると思っていました。"),
     ('shake', "Hold on. The two nights are\ntouching.", "つかまって。ふたつの夜が、\nふれ合っています。"),
     ('mouse', "Little one... will you go\nwhere I cannot?", "小さな子……わたしの行けない\nところへ、行ってくれますか。"),
+    ('hush', "Quietly now. Something here\nis listening.", "静かに。ここで、何かが\n耳をすましています。"),
 ], dict())
 
 
@@ -1498,11 +1502,17 @@ HOMES = {
 def _speaks_in_moments(comp, says, index):
     """Gives the first step of each of the person's story moments a line said as it ends (the moment's gesture)."""
     table, via = comp.get('tTRIGGER_ID') or [], comp.get('_via') or []
-    for trigger, key in says:
+    def line(key):
+        return [{'index': index[key], 'limit': 4, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}]
+    for trigger, key, *after in says:
         i = table[int(trigger.split('_')[1])]
         if 0 < i < len(via) and via[i].get('trigger_route_id') == trigger and via[i].get('action', 'NONE') == 'NONE':
-            via[i].update(action='SERIF', event_list=[{'list': []}],
-                          text_list=[{'index': index[key], 'limit': 4, 'guard': 1, 'talk_animation': {'dir': 'IGNORE'}}])
+            if after:
+                # the step's own line once the event is set, the other one (its alternative) until then
+                event, later = after
+                via[i].update(action='SERIF', event_list=[{'list': [event]}], text_list=line(later), alt_text_list=line(key))
+            else:
+                via[i].update(action='SERIF', event_list=[{'list': []}], text_list=line(key))
         else:
             raise SystemExit('%s: no moment %s to speak in' % ('otherworldy_a', trigger))
 

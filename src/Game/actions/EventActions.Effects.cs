@@ -201,6 +201,7 @@ public sealed partial class EventActions
         var obj = Create("prefabs/" + OTHERWORLDY_ON_MOUSE, ch.Owner);
         if (obj == null) return;
         obj.Name = OTHERWORLDY_ON_MOUSE;
+        DrawnWith(obj, ch);
         var sprite = obj.FindChild("sprite")?.GetComponent<SpriteRenderer>();
         if (sprite != null && ch._sprite.IsAlive()) sprite.FlipX = ch._sprite!.FlipX;
         Utils.Play(obj.GetComponent<Animator>(), OTHERWORLDY_ON_MOUSE + "_appear", 1f);
@@ -229,6 +230,7 @@ public sealed partial class EventActions
         var obj = Create("prefabs/" + OTHERWORLDY_DAGGER, ch.Owner);
         if (obj == null) return;
         obj.Name = OTHERWORLDY_DAGGER;
+        DrawnWith(obj, ch);
         int order = ch._sprite.IsAlive() ? ch._sprite!.SortingOrder : 0;
         SetOrder(obj.FindChild("dagger"), order + 1);
         SetOrder(obj.FindChild("curse_1"), order + 2);
@@ -236,6 +238,13 @@ public sealed partial class EventActions
         if (mode == 2) obj.LocalPosition = new Vector3(0.255f, 0.342f, obj.LocalPosition.Z);
         Utils.Play(obj.GetComponent<Animator>(), OTHERWORLDY_DAGGER, 1f);
     }
+
+    /// <summary>
+    /// What is laid on a character is drawn where the character is: in a scene that shows only the characters
+    /// picked out on the dark (the illusion and the dagger come while the mouse stands picked out so), on that
+    /// layer too, and it goes back with the character's own objects when the scene lets it go.
+    /// </summary>
+    static void DrawnWith(SceneObject obj, Game.Actors.Character ch) => Utils.SetLayer(obj, ch.Owner.Layer, true);
 
     void SetOrder(SceneObject? obj, int order)
     {

@@ -204,6 +204,8 @@ public sealed partial class o
         if (plaza == null) return;
         scenery.plaza_center = Instantiate(IsMain ? "prefabs/Map_plaza_center" : "prefabs/Map_plaza_center_ep_2", plaza);
         if (scenery.plaza_center != null) scenery.plaza_center.Name = "plaza_center";
+        // the plaza's well of the second night comes down to the hidden shore: its foot is drawn there that night only
+        if (plaza.Parent?.Find("underground/well_foot")?.GetComponent<SpriteRenderer>() is { } foot) foot.Enabled = !IsMain;
     }
 
     // ---- helpers ----

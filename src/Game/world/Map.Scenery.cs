@@ -30,6 +30,7 @@ public partial class Map
 
     Item? AxItem() => o.items.area[(int)Episode.eITEM.AX].item;
     Item? SecretRoomWall() => o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item;
+    Item? SecretWallEpisode2() => o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL_EP2].item;
 
     void HideAx()
     {
@@ -142,6 +143,9 @@ public partial class Map
             SetCaveFires(true);
             SetUnderground(true, _target);
             HideAx();
+            // the second night's wall stands in the cave's far opening: from inside the cave it is seen as from the shore
+            var wall = SecretWallEpisode2();
+            if (wall.IsAlive()) Show3(wall!.Owner);
         }
         else
         {

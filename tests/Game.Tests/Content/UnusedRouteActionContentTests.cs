@@ -44,7 +44,6 @@ public class UnusedRouteActionContentTests
         [Character.Via.eACTION.CHG_STATE_STAY] = "every step already sets its own state",
         [Character.Via.eACTION.LOOP_SPRITE_COLOR_SET] = "the prologue's people are shown by the change of area",
         [Character.Via.eACTION.CHANGE_TO_ITEM] = "no person stands in for an item in this town",
-        [Character.Via.eACTION.DAGGER_GET_EP_2] = "the mouse's daggers are handled by its scenes' scripts",
         [Character.Via.eACTION.PIRATE_LAMP_UP] = "the pirates carry no lamp of their own",
         [Character.Via.eACTION.PIRATE_LAMP_DOWN] = "the pirates carry no lamp of their own",
         [Character.Via.eACTION.FOCUS_CHG_SCALE] = "the people keep their scale on the flights of stairs",

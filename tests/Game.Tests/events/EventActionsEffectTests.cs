@@ -179,6 +179,23 @@ public sealed class EventActionsEffectTests
         if (mode == 2) Assert.Equal(new System.Numerics.Vector3(0.255f, 0.342f, 0f), dagger.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("illusion")]
+    [InlineData("dagger")]
+    public void What_is_laid_on_a_character_picked_out_on_the_dark_is_drawn_on_the_dark_with_it(string what)
+    {
+        using var w = new ActionWorld();
+        var ch = w.Ch(C.THIEF_1);
+        Do(o.events.actions.SetWhiteDisplayOnlyCh, Pack((int)C.THIEF_1, 1));
+        if (what == "illusion") Do(o.events.actions.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 0));
+        else Do(o.events.actions.SetDaggerEp2, Pack((int)C.THIEF_1, 2));
+        var laid = ch.Owner.FindChild(what == "illusion" ? OTHERWORLDY_ON_MOUSE : OTHERWORLDY_DAGGER)!;
+        Assert.All(laid.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(o.LAYER_SPECIFIC, r.Owner.Layer));
+        // and back with the character when the scene lets it go
+        Do(o.events.actions.SetWhiteDisplayOnlyCh, Pack((int)C.THIEF_1, 0));
+        Assert.All(laid.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(o.LAYER_CHARACTER, r.Owner.Layer));
+    }
+
     [Fact]
     public void The_illusion_mirrors_its_character_and_any_other_mode_takes_it_away()
     {

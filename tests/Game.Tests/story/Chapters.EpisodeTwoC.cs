@@ -171,6 +171,11 @@ public static partial class Chapters
         // in the bell tower: the lever lets the ladder down; up it, the last dagger, and the ink
         play.Enter(4, BELL_TOWER_DOOR);
         PickUp(play, play.ItemSubObject(Data.eITEM_SUB.TOWER_SWITCH), () => o.d.Event(Data.eEVENT.BELL_LADDER) == 1, "the tower's lever");
+        // the ladder the words tell of is there to be seen
+        var ladder = o.items.sub_area[(int)Data.eITEM_SUB.BELL_LADDER].item;
+        if (!ladder.IsAlive() || ladder!.Owner.Layer == o.LAYER_IGNORE || !ladder.Owner.ActiveInHierarchy
+            || ladder.Owner.GetComponent<SpriteRenderer>() is not { Enabled: true } drawn || drawn.Color.A < 0.9f)
+            throw new InvalidOperationException("the lever let down no ladder that is drawn\n" + play.TraceTail());
         var top = play.Walker._ad.current!.Owner.FindChild("tower_top")!;
         play.Tap(top);
         play.RunUntil(() => play.Walker._ad.current?.Name == "tower_top" && Resting(play.Walker), 30f, "the climb to the top of the tower");

@@ -58,6 +58,8 @@ public class EpisodeTwoPlayTests
         Assert.Equal(1, o.d.CharacterReg(Episode.eCHARACTER.LASTMAN));
         Assert.Equal(1, o.d.Event(Data.eEVENT.MOUSE_GOTO_PILLER));
         Assert.Equal(Episode.eCHARACTER.MOUSE_EP_2, play.Walker._type);
+        // the daggers it brought the children and the keeper are theirs now: the mouse carries none on
+        Assert.Null(play.Walker.Owner.FindChild("sp_otherworldy_dagger"));
         Assert.Equal(0, o.d.pause);
         Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("is missing from the scene"));
     }

@@ -1,0 +1,170 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using System.Numerics;
+using Engine;
+using Game.Actors;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The second night's ways below the town, played as a player plays them: from the hidden shore, each tap at the
+/// far end of the walk that the screen shows, through the cave's far opening and the cave to the lake's near
+/// shore, back the same way to the shore, and on over the causeway to the island's far side and back, the clock
+/// running in fixed steps. Every place of the way answers a
+/// tap from wherever the walker stands with it in view.
+/// </summary>
+[Trait("speed", "slow")]
+public class HiddenShoreWaysPlayTests
+{
+    static o o => TestWorld.Current;
+
+    /// <summary>The places of the way, from the island's far side to the lake's near shore, whose route lines make the walk.</summary>
+    static readonly string[] WAY =
+    {
+        "Layer_4/secret/reflection", "Layer_4/secret/island_area", "Layer_4/secret", "Layer_4/secret/cave_out",
+        "Layer_4/lake/cave_in", "Layer_4/lake/lake_real", "Layer_4/lake",
+    };
+
+    /// <summary>The walk line of the way (layer 3), its points in order of x.</summary>
+    static List<Vector2> WalkLine()
+    {
+        var line = new List<Vector2>();
+        foreach (var path in WAY)
+        {
+            var area = Area.GetAreaFromFind(o, path) ?? throw new InvalidOperationException("no area " + path);
+            foreach (var p in area.via_inspector) line.Add(p.route_pos);
+        }
+        line.Sort((a, b) => a.X.CompareTo(b.X));
+        return line;
+    }
+
+    static float HeightAt(List<Vector2> line, float x)
+    {
+        if (x <= line[0].X) return line[0].Y;
+        for (int i = 1; i < line.Count; i++)
+            if (x <= line[i].X)
+            {
+                var (a, b) = (line[i - 1], line[i]);
+                return b.X - a.X < 1e-4f ? b.Y : a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+            }
+        return line[^1].Y;
+    }
+
+    /// <summary>
+    /// Taps at the far end of the walk in view, 80 pixels in from the screen's edge on the side of
+    /// <paramref name="towards"/> (-1 left, 1 right), until the walker stands within 3 units of
+    /// <paramref name="end"/>; fails at the first tap that does not take him on by 5 units.
+    /// </summary>
+    static void TapAlong(StoryPlay play, Character walker, List<Vector2> line, int towards, float end, HashSet<Data.eAREA> passed)
+    {
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        for (int tap = 0; towards * (end - walker.LocalPos2.X) > 3f; tap++)
+        {
+            Assert.True(tap < 14, $"the way took more than 14 taps; {walker._type} stands at {walker.LocalPos2}\n" + play.TraceTail(30));
+            float edge = towards < 0 ? 80f : play.Host.Runtime.Screen.Width - 80f;
+            var far = camera.ScreenToWorld(new Vector2(edge, 0f));
+            float x = o.map.LocalPos(new Vector2(far.X, far.Y), 3).X;
+            x = towards < 0 ? MathF.Max(x, end) : MathF.Min(x, end);
+            var before = walker.LocalPos2;
+            var at = new Vector2(x, HeightAt(line, x));
+            play.TapWorld(3, at);
+            play.RunUntilIdle(60f);
+            play.RunUntil(() => walker._state is Character.eSTATE.STAY or Character.eSTATE.SWIMMING && walker._ad.via.Count == 0, 60f,
+                $"{walker._type} to come to rest after the tap at layer 3 x {x:0.#}");
+            if (towards * (walker.LocalPos2.X - before.X) < 5f)
+            {
+                var under = play.Host.Runtime.Physics.Pick(camera, play.ScreenOfWorld(3, at), o.MASK_ITEM | o.MASK_AREA);
+                Assert.Fail($"a tap at the far end of the way in view (layer 3 x {x:0.#}, on {under?.Path ?? "nothing"}) did not take {walker._type} on "
+                            + $"from {before} (at {walker.LocalPos2}, {o.d.Area(walker._type)})\n" + play.TraceTail(30));
+            }
+            passed.Add(o.d.Area(walker._type));
+        }
+    }
+
+    /// <summary>The stranger on the shore where the night begins, or the mouse there once her part is done.</summary>
+    public static TheoryData<string> Walkers => new() { "the stranger", "the mouse" };
+
+    [Theory]
+    [MemberData(nameof(Walkers))]
+    public void From_the_hidden_shore_taps_at_the_far_end_of_the_way_in_view_lead_to_the_lake_and_to_the_island_and_back(string who)
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        if (who == "the mouse") Chapters.EpisodeTwoStranger(play);
+        var walker = play.Walker;
+        Assert.Equal(Data.eAREA.SECRET, o.d.Area(walker._type));
+        var line = WalkLine();
+        float shore = walker.LocalPos2.X;
+        var passed = new HashSet<Data.eAREA>();
+        TapAlong(play, walker, line, -1, line[0].X, passed);
+        Assert.Equal(Data.eAREA.LAKE, o.d.Area(walker._type));
+        Assert.Contains(Data.eAREA.CAVE_IN, passed);
+        // and back to where the walk began: out of the water, through the cave and its far opening
+        TapAlong(play, walker, line, 1, shore, passed);
+        Assert.Equal(Data.eAREA.SECRET, o.d.Area(walker._type));
+        // over the causeway to the island's far side, and back to the shore
+        TapAlong(play, walker, line, 1, line[^1].X, passed);
+        Assert.Equal(Data.eAREA.ISLAND, o.d.Area(walker._type));
+        TapAlong(play, walker, line, -1, shore, passed);
+        Assert.Equal(Data.eAREA.SECRET, o.d.Area(walker._type));
+    }
+
+    [Fact]
+    public void The_old_wall_once_out_is_drawn_from_the_shore_and_from_inside_the_cave_behind_it()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        var walker = play.Walker;
+        // the document and the daggers found, the walk back to the wall's foot brings the wall out
+        play.WalkTo(3, new Vector2(-11f, -6f));
+        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-7.5f, -6f));
+        play.TapItem(Episode.eITEM.DAGGER_EP_2);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-18.5f, -6f));
+        play.RunUntilIdle(30f);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.OUT_SECRET_WALL));
+        var wall = play.ItemSubObject(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        void Drawn(string from)
+        {
+            Assert.True(wall.Layer != o.LAYER_IGNORE && wall.GetComponent<SpriteRenderer>()!.Enabled,
+                $"the wall is not drawn {from} ({walker.LocalPos2}, {o.d.Area(walker._type)})");
+            Assert.True(play.VisiblePartOf(wall) != null, $"the wall is off the screen {from} ({walker.LocalPos2})");
+        }
+        Drawn("from the shore");
+        // a tap on the ledge beyond takes her to the cave's far opening, the next one into the cave
+        for (int tap = 0; tap < 2; tap++)
+        {
+            play.WalkTo(3, new Vector2(-27f, -5.6f));
+            Assert.Equal(Data.eAREA.CAVE_IN, o.d.Area(walker._type));
+            Drawn($"from the cave, tap {tap + 1}");
+        }
+        Assert.True(walker.LocalPos2.X < -26f, "the second tap did not take her into the cave: " + walker.LocalPos2);
+    }
+
+    [Fact]
+    public void The_plaza_wells_foot_is_drawn_on_its_tap_box_on_the_shore_on_the_second_night_and_not_on_the_first()
+    {
+        using (var play = StoryPlay.FromSave(Chapters.AfterTrueEnding))
+        {
+            Chapters.EpisodeTwoOpen(play);
+            var foot = o.layer[3]!.Owner.Find("underground/well_foot")!.GetComponent<SpriteRenderer>()!;
+            var well = o.layer[3]!.Owner.FindChild("plaza_well")!;
+            Assert.True(foot.Enabled && foot.Owner.Layer != o.LAYER_IGNORE, "the well's foot is not drawn on the shore");
+            Assert.True(foot.TryGetWorldBounds(out var drawn));
+            var box = well.GetComponent<BoxCollider2D>()!;
+            var mid = new Vector2(well.Position.X + box.Offset.X, well.Position.Y + box.Offset.Y);
+            // the drawing stands on the well's walk point and reaches up through the tap box
+            Assert.True(drawn.X < mid.X && mid.X < drawn.XMax, $"the well's foot is drawn at {drawn}, off its tap box at x {mid.X}");
+            Assert.True(drawn.Y < mid.Y && mid.Y < drawn.YMax, $"the well's foot is drawn at {drawn}, off its tap box at y {mid.Y}");
+            Assert.True(play.VisiblePartOf(foot.Owner) is not null || play.VisiblePartOf(well) is not null);
+        }
+        using (var play = StoryPlay.FromSave(StoryPlay.AfterPrologue))
+        {
+            play.RunUntilIdle(30f);
+            var foot = o.layer[3]!.Owner.Find("underground/well_foot")!.GetComponent<SpriteRenderer>()!;
+            Assert.False(foot.Enabled, "the second night's well is drawn on the first");
+        }
+    }
+}
