@@ -187,6 +187,8 @@ public sealed class WindowPlatform : IHostPlatform
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        // the display lost from now on is a quit with the save, not the process ended by Xlib
+        XDisplayLoss.Install();
         StartTimes.Mark("window asked");
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
         StartTimes.Mark("window made");
