@@ -71,4 +71,61 @@ public class WindowBrokenContentTests
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>The game's font with the bytes of its glyph outlines ('glyf') garbled, its table directory whole.</summary>
+    static void GarbleGlyphs(string from, string to)
+    {
+        var font = File.ReadAllBytes(from);
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+        {
+            var r = font.AsSpan(12 + i * 16);
+            if (System.Text.Encoding.ASCII.GetString(r[..4]) != "glyf") continue;
+            int offset = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(r[8..]);
+            int length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(r[12..]);
+            new Random(61).NextBytes(font.AsSpan(offset, length));
+        }
+        File.WriteAllBytes(to, font);
+    }
+
+    [SkippableFact]
+    public void A_font_whose_glyph_outlines_are_garbled_is_refused_and_the_window_draws_with_the_default_font_within_10_s()
+    {
+        using var window = WindowHarness.Start(2950, 3200);
+        var work = Path.Combine(Path.GetTempPath(), "window-garbled-font-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(work, "content");
+            CopyFolder(Path.Combine(window.Root, "content"), content);
+            var font = Path.Combine(content, "fonts", "ipaexg.ttf");
+            GarbleGlyphs(Path.Combine(window.Root, "content", "fonts", "ipaexg.ttf"), font);
+            var data = Path.Combine(work, "data");
+            var log = Path.Combine(data, "game.log");
+            var shot = Path.Combine(work, "shot.png");
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var (exitCode, output) = window.RunGame(work, ["--frames", "60", "--screenshot", shot, "--data-dir", data, "--content", content]);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode} after {clock.Elapsed.TotalSeconds:0} s:\n{output}");
+            var lines = File.ReadAllLines(log);
+            var told = lines.Where(l => l.Contains("ipaexg.ttf: ", StringComparison.Ordinal)).ToList();
+            var line = Assert.Single(told);
+            Assert.Contains("[Error] font ", line);
+            Assert.Contains("'glyf'", line);
+            Assert.EndsWith("using the default font", line.TrimEnd());
+            // the first frame was on screen within 10 s of the process's start
+            var shown = lines.Single(l => l.Contains("window: first frame shown", StringComparison.Ordinal));
+            var ms = int.Parse(System.Text.RegularExpressions.Regex.Match(shown, @"shown (\d+) ms").Groups[1].Value);
+            Assert.True(ms < 10_000, shown);
+            // and it drew: the town is there, not a black window
+            var png = Png.Read(shot);
+            int lit = png.Count(0, 0, png.Width, png.Height, p => p.R + p.G + p.B > 90);
+            Assert.True(lit > png.Width * png.Height / 4, $"{lit} lit pixels of {png.Width * png.Height}");
+            File.Copy(shot, Path.Combine(Path.GetTempPath(), "window-garbled-font.png"), true);
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
 }
