@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Game.Tests.Window;
 
 /// <summary>
@@ -122,6 +124,47 @@ public class WindowBrokenContentTests
             int lit = png.Count(0, 0, png.Width, png.Height, p => p.R + p.G + p.B > 90);
             Assert.True(lit > png.Width * png.Height / 4, $"{lit} lit pixels of {png.Width * png.Height}");
             File.Copy(shot, Path.Combine(Path.GetTempPath(), "window-garbled-font.png"), true);
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int mkfifo(string path, uint mode);
+
+    [SkippableFact]
+    public void A_picture_nested_too_deep_and_one_linked_to_a_pipe_are_each_told_once_and_the_window_draws_the_rest()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var window = WindowHarness.Start(3200, 3450);
+        var work = Path.Combine(Path.GetTempPath(), "window-svg-refused-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(work, "content");
+            CopyFolder(Path.Combine(window.Root, "tests", "Game.Tests", "Window", "content"), content);
+            const string head = """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="200">""";
+            File.WriteAllText(Path.Combine(content, "sprites", "house.svg"),
+                head + string.Concat(Enumerable.Repeat("<g>", 10_000)) + "<rect width=\"50\" height=\"50\"/>" + string.Concat(Enumerable.Repeat("</g>", 10_000)) + "</svg>");
+            // a named pipe outside the content: a reader of the link would wait on it for ever
+            var pipe = Path.Combine(work, "pipe.png");
+            Assert.Equal(0, mkfifo(pipe, 0x1A4));
+            File.WriteAllText(Path.Combine(content, "sprites", "moon.svg"), head + $"""<image href="{pipe}" width="100" height="100"/></svg>""");
+            var shot = Path.Combine(work, "shot.png");
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var (exitCode, log) = window.RunGame(work, ["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"), "--content", content]);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{log}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the start took {clock.Elapsed.TotalSeconds:0} s:\n{log}");
+            Assert.True(File.Exists(shot), "no screenshot written:\n" + log);
+            var lines = log.Split('\n');
+            var house = Assert.Single(lines, l => l.Contains("house.svg", StringComparison.Ordinal));
+            Assert.Contains("nest more than", house);
+            Assert.EndsWith("the sprite is not drawn", house.TrimEnd());
+            var moon = Assert.Single(lines, l => l.Contains("moon.svg", StringComparison.Ordinal));
+            Assert.Contains($"links to '{pipe}'", moon);
+            Assert.EndsWith("the sprite is not drawn", moon.TrimEnd());
         }
         finally
         {
