@@ -165,6 +165,10 @@ public static class Program
         }
         if (options.ContentDir != null && !Directory.Exists(options.ContentDir))
             return Fail($"--content {options.ContentDir}: no such folder");
+        // A content folder is known by its layers (as the one next to the executable is found): any other folder,
+        // the root of the disk say, would be read file by file for content that is not there.
+        if (options.ContentDir != null && FileKinds.Of(Path.Combine(options.ContentDir, "layers.json")) != FileKind.Regular)
+            return Fail($"--content {options.ContentDir}: not a content folder (it has no layers.json)");
         if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
             return Fail($"--data-dir {options.DataDir}: {dataProblem}");
         var dataPath = DataFolder.Resolve(GameSetup.DataFolderName, options.DataDir).Path;

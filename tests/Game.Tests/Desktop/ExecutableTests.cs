@@ -103,6 +103,8 @@ public class ExecutableTests
     [InlineData("--input", "HUGE")]
     [InlineData("--input", "DATA")]
     [InlineData("--content", "/nonexistent/content")]
+    [InlineData("--content", "/")]
+    [InlineData("--content", "DATA")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--data-dir", "A_FILE")]
     [InlineData("--headless", "--data-dir", "A_FILE/below")]
