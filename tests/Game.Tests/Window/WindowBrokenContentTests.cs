@@ -171,4 +171,32 @@ public class WindowBrokenContentTests
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
     }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_sound_library_s_own_lines_stay_out_of_the_output_and_the_log_tells_them_once()
+    {
+        using var window = WindowHarness.Start(3450, 3700);
+        var work = Path.Combine(Path.GetTempPath(), "window-no-sound-" + Guid.NewGuid().ToString("N"));
+        var home = Path.Combine(work, "home");
+        Directory.CreateDirectory(home);
+        // a sound card that is not there, whatever this machine has
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 29 }\nctl.!default { type hw card 29 }\n");
+        try
+        {
+            var data = Path.Combine(work, "data");
+            var (exitCode, output) = window.RunGame(work, ["--frames", "10", "--data-dir", data,
+                "--content", Path.Combine(window.Root, "tests", "Game.Tests", "Window", "content")], home);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+            Assert.DoesNotContain("ALSA lib", output);
+            var lines = File.ReadAllLines(Path.Combine(data, "game.log"));
+            var told = Assert.Single(lines, l => l.Contains("audio: no audio device", StringComparison.Ordinal));
+            Assert.Contains("the sound library (ALSA) gave", told);
+            Assert.Single(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
 }
