@@ -45,6 +45,31 @@ public static unsafe partial class XDisplayLoss
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
+    /// <summary>
+    /// Whether the X display of DISPLAY answers (true where it is not X's to tell: no DISPLAY, a Wayland session, no
+    /// libX11). The window library goes on to set the GL up over a display it could not open, which crashes the
+    /// process: a display that is not there is asked first.
+    /// </summary>
+    public static bool Reachable(out string why)
+    {
+        why = "";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return true;
+        try
+        {
+            var display = XOpenDisplay(name);
+            if (display == IntPtr.Zero)
+            {
+                why = $"the X display {name} cannot be opened (no X server answers there)";
+                return false;
+            }
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return true; }
+    }
+
     [UnmanagedCallersOnly]
     static int OnIOError(IntPtr display)
     {
@@ -67,6 +92,12 @@ public static unsafe partial class XDisplayLoss
         _exit(code);
         return 0;
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
