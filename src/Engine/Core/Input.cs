@@ -233,6 +233,7 @@ public sealed class ScriptedInput : IInputSource, IDisposable
             // the file as its frames come, never held: only one of its steps is in memory at a time. One whose
             // lines are out of frame order is held, sorted, as a short one is.
             bool sorted = true;
+            int count = 0;
             using (var check = Reader(file, leaveOpen: true))
             {
                 var lines = new LineReader(check, maxLineLength);
@@ -242,13 +243,14 @@ public sealed class ScriptedInput : IInputSource, IDisposable
                     if (!TryParseLine(line, lines.Number, out var step)) continue;
                     if (step.Frame < last) sorted = false;
                     last = step.Frame;
+                    count++;
                 }
             }
             file.Position = 0;
             if (!sorted)
             {
                 using var reader = Reader(file, leaveOpen: false);
-                return Parse(reader, maxLineLength);
+                return HoldSorted(reader, maxLineLength, count);
             }
             kept = true;
             return new ScriptedInput(new List<Step>()) { _stream = new LineReader(Reader(file, leaveOpen: false), maxLineLength), _streamPath = path };
@@ -257,6 +259,49 @@ public sealed class ScriptedInput : IInputSource, IDisposable
         {
             if (!kept) file.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The <paramref name="count"/> steps of a checked file whose lines are out of frame order, held in one list of
+    /// exactly their number and sorted in place, lines of one frame in file order: no second copy of them.
+    /// </summary>
+    static ScriptedInput HoldSorted(TextReader reader, int maxLineLength, int count)
+    {
+        var steps = new List<Step>(count);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(steps, count);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps);
+        var lines = new LineReader(reader, maxLineLength);
+        int n = 0;
+        while (lines.Next(out var line))
+        {
+            if (!TryParseLine(line, lines.Number, out var step)) continue;
+            if (n == count) throw new IOException("changed while it was read");
+            span[n++] = step;
+        }
+        if (n != count) throw new IOException("changed while it was read");
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            int c = steps[a].Frame.CompareTo(steps[b].Frame);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        // steps[k] = the step that was at order[k], cycle by cycle
+        for (int k = 0; k < count; k++)
+        {
+            if (order[k] < 0 || order[k] == k) continue;
+            var first = span[k];
+            int j = k;
+            while (true)
+            {
+                int from = order[j];
+                order[j] = -1;
+                if (from == k) { span[j] = first; break; }
+                span[j] = span[from];
+                j = from;
+            }
+        }
+        return new ScriptedInput(steps);
     }
 
     static StreamReader Reader(FileStream file, bool leaveOpen)

@@ -229,11 +229,13 @@ public sealed class ScriptedInputTests
         File.AppendAllText(path, $"{frame + 9} sideways 1 2\n");
         Assert.StartsWith("line ", Assert.Throws<FormatException>(() => ScriptedInput.ReadFile(path)).Message);
 
-        // lines out of frame order are held, sorted
-        File.WriteAllText(path, sb.ToString() + "2 key back\n");
+        // lines out of frame order are held, sorted, those of one frame in file order
+        File.WriteAllText(path, "4 up 1 1\n4 down 2 2\n" + sb.ToString() + "2 key back\n4 hold 3 3\n");
         using var sorted = ScriptedInput.ReadFile(path);
         Assert.False(sorted.Streamed);
-        Assert.Equal(Played(ScriptedInput.Parse(File.ReadAllLines(path)), 50), Played(sorted, 50));
+        Assert.Equal(ScriptedInput.Parse(File.ReadAllLines(path)).Steps, sorted.Steps);
+        Assert.Equal(new[] { "1 down", "1 up", "2 key", "4 up", "4 down", "4 down", "4 up", "4 hold" },
+            sorted.Steps.Take(8).Select(s => $"{s.Frame} {s.What.ToString().ToLowerInvariant()}"));
     }
 
     /// <summary>A reader of a text that counts the characters it hands out.</summary>
