@@ -49,6 +49,12 @@ public static class SpriteRasterizer
     /// <summary>The picture in the SVG bytes drawn to exactly width × height pixels, or null (logged) when it cannot be read.</summary>
     public static RasterImage? Rasterize(string path, byte[] svgBytes, int w, int h)
     {
+        // What would crash the rasteriser or have it read outside the picture is refused before it sees it.
+        if (SvgFileCheck.Problem(svgBytes) is { } refused)
+        {
+            Log.Error($"sprite {path}: {refused}; the sprite is not drawn");
+            return null;
+        }
         try
         {
             using var svg = new SKSvg();

@@ -271,7 +271,8 @@ public static class SpriteTextureLoader
                 names.Add(Path.GetRelativePath(spritesFolder, svg).Replace('\\', '/')[..^4]);
         names.Sort(StringComparer.Ordinal);
         var found = new Sprite?[names.Count];
-        Parallel.For(0, names.Count, i => found[i] = SpriteLoader.Load(spritesFolder, names[i]));
+        // (a problem of a picture is the content load's to tell, once: these are read ahead for it)
+        Parallel.For(0, names.Count, i => found[i] = SpriteLoader.Load(spritesFolder, names[i], _ => { }));
         StartTimes.Mark("sprites loaded");
         var sprites = new List<Sprite>(names.Count);
         foreach (var s in found) if (s != null) sprites.Add(s);

@@ -83,7 +83,7 @@ public sealed class WindowPlatform : IHostPlatform
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     bool _made, _madeOk;
-    string _madeAt = "";
+    string _madeAt = "", _unreachable = "";
     Task<(GameFont.Prepared Font, int Count)>? _font;
     string _fontPath = "";
 
@@ -180,6 +180,11 @@ public sealed class WindowPlatform : IHostPlatform
         if (_made) return _madeOk;
         _made = true;
         if (!HasDisplay()) return false;
+        if (!XDisplayLoss.Reachable(out var unreachable))
+        {
+            _unreachable = unreachable;
+            return false;
+        }
         // No multisampling: it smooths only the edges of turned shapes, and what is drawn is textured quads (nearly
         // all upright, their pictures filtered at the edges) and upright rectangles; the frames drawn offscreen for
         // the image effects never had it. On a software GL its four samples a pixel cost some 30 MB and fill time.
@@ -187,6 +192,8 @@ public sealed class WindowPlatform : IHostPlatform
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        // the display lost from now on is a quit with the save, not the process ended by Xlib
+        XDisplayLoss.Install();
         StartTimes.Mark("window asked");
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
         StartTimes.Mark("window made");
@@ -213,7 +220,7 @@ public sealed class WindowPlatform : IHostPlatform
         }
         if (_made && !_madeOk)
         {
-            Log.Error("the window could not be opened");
+            Log.Error(_unreachable.Length > 0 ? $"the window could not be opened: {_unreachable}" : "the window could not be opened");
             return false;
         }
         // The sprites' pages are made after the window opens: made meanwhile, their workers slow the GL

@@ -165,6 +165,10 @@ public static class Program
         }
         if (options.ContentDir != null && !Directory.Exists(options.ContentDir))
             return Fail($"--content {options.ContentDir}: no such folder");
+        // A content folder is known by its layers (as the one next to the executable is found): any other folder,
+        // the root of the disk say, would be read file by file for content that is not there.
+        if (options.ContentDir != null && FileKinds.Of(Path.Combine(options.ContentDir, "layers.json")) != FileKind.Regular)
+            return Fail($"--content {options.ContentDir}: not a content folder (it has no layers.json)");
         if (options.DataDir != null && !DataFolder.CheckUsable(options.DataDir, out var dataProblem))
             return Fail($"--data-dir {options.DataDir}: {dataProblem}");
         var dataPath = DataFolder.Resolve(GameSetup.DataFolderName, options.DataDir).Path;
@@ -218,6 +222,13 @@ public static class Program
         if (window != null) window.FontPath = FindFont(ContentOf(hostOptions) is { } found ? Path.GetFullPath(found) : "");
         using var host = MakeHost(hostOptions, platform);
         signals.Attach(host.Runtime);
+        // The X display gone (its server ended) ends the game as a signal does, with the save, but with a code of its own.
+        if (window != null)
+            XDisplayLoss.OnLost = () =>
+            {
+                host.Shutdown();
+                return host.StoreNotSaved ? QuitSaveFailed : DisplayLost;
+            };
         // A scripted play draws the same chances on every run, so that its taps meet the world they were made for.
         if (input != null) host.Runtime.Random = new SeededRandom(1);
         Game.Core.o.Of(host.Runtime).developer = options.Developer;
@@ -227,7 +238,8 @@ public static class Program
         if (options.Headless) Log.Info($"ran {host.FramesRun} frames headless");
         host.Shutdown();
         // The night played is not on the disk: a script or a launcher must be able to tell.
-        return code == 0 && host.StoreNotSaved ? QuitSaveFailed : code;
+        if (code == 0 && host.StoreNotSaved) return QuitSaveFailed;
+        return code == 0 && XDisplayLoss.Lost ? DisplayLost : code;
     }
 
     /// <summary>
@@ -277,6 +289,9 @@ public static class Program
 
     /// <summary>The exit code of a run whose save at the quit could not be written.</summary>
     public const int QuitSaveFailed = 3;
+
+    /// <summary>The exit code of a run whose X display went away under the window (the night saved first).</summary>
+    public const int DisplayLost = XDisplayLoss.DefaultExitCode;
 
     /// <summary>The frame time of a headless run, and of every frame of a scripted play.</summary>
     const float HeadlessFrameTime = 1f / 60f;

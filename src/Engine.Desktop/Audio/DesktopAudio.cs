@@ -8,6 +8,7 @@ public static class DesktopAudio
     public static RaylibAudioBackend Install(Runtime runtime, RaylibAudioBackend? opened = null)
     {
         var backend = opened ?? new RaylibAudioBackend();
+        backend.TellOpening();
         runtime.Audio.Backend = backend;
         return backend;
     }

@@ -50,6 +50,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default audio device; with none, the backend stays silent (and says so once in the log).</summary>
     public RaylibAudioBackend()
     {
+        // the sound library's own search for a device is logged once, not printed line by line
+        AlsaMessages.Install();
         try
         {
             Raylib.InitAudioDevice();
@@ -57,20 +59,43 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning($"audio: raylib could not be loaded ({e.Message}); the game plays silently");
+            Tell(LogLevel.Warning, $"audio: raylib could not be loaded ({e.Message}); the game plays silently");
             _ready = false;
             return;
         }
         if (!_ready)
         {
-            Log.Warning("audio: no audio device; the game plays silently");
+            var library = AlsaMessages.Summary;
+            Tell(LogLevel.Warning, "audio: no audio device; the game plays silently" + (library.Length > 0 ? $" ({library})" : ""));
             return;
         }
         // The device runs at its own rate; raylib's default is 44.1 or 48 kHz, close enough for a reverb's delays.
         s_reverb = new ReverbFilter(48000, MixChannels);
         Raylib.AttachAudioMixedProcessor(&MixProcessor);
         _processorAttached = true;
-        Log.Info("audio: device ready");
+        Tell(LogLevel.Info, "audio: device ready");
+    }
+
+    readonly List<(LogLevel Level, string Line)> _untold = new();
+
+    /// <summary>A line of the device's opening: logged now, or kept until the log is heard (the device opens while the content loads).</summary>
+    void Tell(LogLevel level, string line)
+    {
+        lock (_untold)
+        {
+            if (Log.Heard) Log.Write(level, line);
+            else _untold.Add((level, line));
+        }
+    }
+
+    /// <summary>Logs the lines of the device's opening that came before the log was heard.</summary>
+    public void TellOpening()
+    {
+        lock (_untold)
+        {
+            foreach (var (level, line) in _untold) Log.Write(level, line);
+            _untold.Clear();
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

@@ -41,8 +41,10 @@ public sealed class AudioClip : ISharedAsset
     /// Reads the header of a WAV or Ogg Vorbis file. Null (with a log line) when the file is missing,
     /// unreadable or not a sound this engine can play.
     /// </summary>
-    public static AudioClip? FromFile(string name, string path)
+    /// <param name="tell">Where a problem of the file goes, said of the file (null: the log, naming the file).</param>
+    public static AudioClip? FromFile(string name, string path, Action<string>? tell = null)
     {
+        tell ??= problem => Log.Error($"{path}: {problem}");
         try
         {
             using var stream = File.OpenRead(path);
@@ -52,14 +54,18 @@ public sealed class AudioClip : ISharedAsset
                 : SoundFileInfo.TryReadOgg(stream, out info);
             if (!ok)
             {
-                Log.Error($"sound '{name}': {path} is not a readable WAV or Ogg Vorbis file; it plays as silence");
+                tell($"sound '{name}': not a readable WAV or Ogg Vorbis file; it plays as silence");
                 return null;
             }
-            return new AudioClip(name, path, info.SampleRate, info.Channels, info.Frames);
+            var clip = new AudioClip(name, path, info.SampleRate, info.Channels, info.Frames);
+            if (info.CutShort)
+                tell(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"sound '{name}': the file is cut short (it ends before its sound does); it plays the {clip.Length:0.#} s that are there"));
+            return clip;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"sound '{name}': cannot read {path}: {e.Message}; it plays as silence");
+            tell($"sound '{name}': cannot be read ({e.Message}); it plays as silence");
             return null;
         }
     }
@@ -70,6 +76,9 @@ public sealed class AudioClip : ISharedAsset
 /// <summary>What a sound file's header says: sample rate, channels and length in frames.</summary>
 public readonly record struct SoundFileInfo(int SampleRate, int Channels, long Frames)
 {
+    /// <summary>The file ends before the sound it announces does (a copy or a download cut off).</summary>
+    public bool CutShort { get; init; }
+
     /// <summary>RIFF/WAVE: the "fmt " chunk gives rate, channels and block size; the "data" chunk the frames.</summary>
     public static bool TryReadWav(Stream s, out SoundFileInfo info)
     {
@@ -95,10 +104,13 @@ public readonly record struct SoundFileInfo(int SampleRate, int Channels, long F
             {
                 if (rate <= 0 || channels <= 0 || blockAlign <= 0) return false;
                 // A streamed WAV may carry a size larger than the file: count what is there.
-                long available = Math.Min(size, Math.Max(0, s.Length - s.Position));
+                long there = Math.Max(0, s.Length - s.Position);
+                long available = Math.Min(size, there);
                 // ... but one cut off before its first sample holds no sound at all
                 if (available < blockAlign) return false;
-                info = new SoundFileInfo(rate, channels, available / blockAlign);
+                // (a stream's writer that could not know the size leaves it 0 or all ones: not a cut)
+                bool cut = size > there && size != uint.MaxValue && size != uint.MaxValue - 1;
+                info = new SoundFileInfo(rate, channels, available / blockAlign) { CutShort = cut };
                 return true;
             }
             if (next > s.Length) return false;
@@ -152,7 +164,16 @@ public readonly record struct SoundFileInfo(int SampleRate, int Channels, long F
             if (buffer[i] != (byte)'O' || buffer[i + 1] != (byte)'g' || buffer[i + 2] != (byte)'g' || buffer[i + 3] != (byte)'S') continue;
             long granule = BitConverter.ToInt64(buffer, i + 6);
             if (granule < 0) continue;
-            info = new SoundFileInfo(rate, channels, granule);
+            // The last page of a whole stream says so (its end-of-stream flag), and holds all its segments.
+            bool whole = (buffer[i + 5] & 4) != 0;
+            if (whole && i + 27 <= tail)
+            {
+                int segments = buffer[i + 26];
+                long end = i + 27 + segments;
+                if (end <= tail) for (int k = 0; k < segments; k++) end += buffer[i + 27 + k];
+                whole = end <= tail;
+            }
+            info = new SoundFileInfo(rate, channels, granule) { CutShort = !whole };
             return true;
         }
         return false;

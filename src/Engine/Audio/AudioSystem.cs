@@ -71,7 +71,9 @@ public sealed class AudioSystem : IEngineSystem
         foreach (var ext in s_extensions)
         {
             var file = Path.Combine(folder, name + ext);
-            if (File.Exists(file)) return AudioClip.FromFile(name, file);
+            if (File.Exists(file))
+                return AudioClip.FromFile(name, file,
+                    problem => _runtime.Assets.ReportProblem(new ContentError(ContentLoader.LabelOf(_runtime.ContentPath, file), "$", problem)));
         }
         return null;
     }

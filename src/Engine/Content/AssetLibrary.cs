@@ -53,12 +53,14 @@ public sealed class AssetLibrary
             Func<string, object?>? loader = null;
             for (var t = type; t != null && loader == null; t = t.BaseType) _loaders.TryGetValue(t, out loader);
             if (loader == null) return null;
+            int told = t_told;
             try { asset = loader(name); }
             catch (Exception e)
             {
                 Log.Error($"loading {type.Name} '{name}' failed: {e.Message}");
                 asset = null;
             }
+            if (asset == null && t_told != told) lock (_lock) _told.Add(key);
             return asset;
         }
         finally
@@ -93,12 +95,24 @@ public sealed class AssetLibrary
     /// worker's template, to that work's own list (see <see cref="ReportOnThisThread"/>).</summary>
     public void ReportProblem(ContentError problem)
     {
+        t_told++;
         if (t_report is { } here) here(problem);
         else if (ContentProblems is { } report) report(problem);
         else Log.Error(problem.ToString());
     }
 
     [ThreadStatic] static Action<ContentError>? t_report;
+    [ThreadStatic] static int t_told;
+    readonly HashSet<(Type, string)> _told = new();
+
+    /// <summary>
+    /// Whether the asset of that type and name failed to load with a problem of its own file told already (a file
+    /// that is there but damaged): what refers to it need not tell it again as missing.
+    /// </summary>
+    public bool Told(Type type, string name)
+    {
+        lock (_lock) return _told.Contains((type, name));
+    }
 
     /// <summary>Sends the problems the loaders find on this thread to <paramref name="report"/> until the answer is disposed.</summary>
     internal static IDisposable ReportOnThisThread(Action<ContentError> report)

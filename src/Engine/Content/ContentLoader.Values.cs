@@ -99,7 +99,8 @@ public sealed partial class ContentLoader
             var name = v.GetString()!;
             value = _runtime.Assets.Load(type, name);
             if (value != null) return true;
-            Report(ctx.File, path, $"missing {type.Name} '{name}'");
+            // a file that is there but could not be read is told once, as its own problem
+            if (!_runtime.Assets.Told(type, name)) Report(ctx.File, path, $"missing {type.Name} '{name}'");
             return false;
         }
 

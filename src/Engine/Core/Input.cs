@@ -58,7 +58,7 @@ public sealed class NullInput : IInputSource
 /// A pointer press holds the pointer until its release; a key tap is pressed, held and released in one frame.
 /// Steps play in frame order; steps of the same frame play in the order they were given.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : IInputSource, IDisposable
 {
     public enum Kind { Down, Hold, Up, Key }
     public readonly record struct Step(long Frame, Kind What, Vector2 Position, Key Key);
@@ -82,6 +82,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Adds a step; it plays after the steps already given for the same frame.</summary>
     public ScriptedInput Add(long frame, Kind what, float x = 0, float y = 0, Key key = Key.Back)
     {
+        if (Streamed) throw new InvalidOperationException("a script played from its file takes no steps of its own");
         var step = new Step(frame, what, new Vector2(x, y), key);
         // Steps are usually added in frame order: the place is then the end, found at once.
         int at = _steps.Count;
@@ -102,17 +103,21 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>True once every step has played (an empty script from the start).</summary>
-    public bool Played => _next >= _steps.Count;
+    public bool Played => Streamed ? _streamEnded : _next >= _steps.Count;
 
     /// <summary>A press at one frame and a release at the next, at the same place.</summary>
     public ScriptedInput Tap(long frame, float x, float y) => Add(frame, Kind.Down, x, y).Add(frame + 1, Kind.Up, x, y);
 
     public void Poll(InputState state, long frame)
     {
+        if (Streamed) { PollStream(state, frame); return; }
         while (_next < _steps.Count && _steps[_next].Frame < frame) _next++;
-        for (; _next < _steps.Count && _steps[_next].Frame == frame; _next++)
+        for (; _next < _steps.Count && _steps[_next].Frame == frame; _next++) Apply(state, _steps[_next]);
+    }
+
+    static void Apply(InputState state, Step s)
+    {
         {
-            var s = _steps[_next];
             switch (s.What)
             {
                 case Kind.Down:
@@ -148,34 +153,58 @@ public sealed class ScriptedInput : IInputSource
         ArgumentNullException.ThrowIfNull(reader);
         if (maxLineLength < 1) throw new ArgumentOutOfRangeException(nameof(maxLineLength));
         var steps = new List<Step>();
-        var block = new char[64 * 1024];
-        var line = new char[maxLineLength];
-        int length = 0;
-        long n = 0;
-        bool lastWasCr = false;
-        int read;
-        while ((read = reader.Read(block, 0, block.Length)) > 0)
+        var lines = new LineReader(reader, maxLineLength);
+        while (lines.Next(out var line))
+            if (TryParseLine(line, lines.Number, out var step)) steps.Add(step);
+        return FromParsed(steps);
+    }
+
+    /// <summary>The lines of a reader, one at a time, in a buffer of its own ("\n", "\r\n" and "\r" each end one).</summary>
+    sealed class LineReader(TextReader reader, int maxLineLength) : IDisposable
+    {
+        public void Dispose() => reader.Dispose();
+
+        readonly char[] _block = new char[64 * 1024];
+        readonly char[] _line = new char[maxLineLength];
+        int _at, _read;
+        bool _lastWasCr, _ended;
+
+        /// <summary>The number of the line last answered (from 1).</summary>
+        public long Number { get; private set; }
+
+        /// <summary>The next line (valid until the next call); false at the end.</summary>
+        public bool Next(out ReadOnlySpan<char> line)
         {
-            for (int i = 0; i < read; i++)
+            int length = 0;
+            while (true)
             {
-                char c = block[i];
+                if (_at == _read)
+                {
+                    if (_ended) break;
+                    _read = reader.Read(_block, 0, _block.Length);
+                    _at = 0;
+                    if (_read <= 0) { _read = 0; _ended = true; break; }
+                }
+                char c = _block[_at++];
                 if (c == '\n' || c == '\r')
                 {
                     // "\r\n" ends one line, not two.
-                    if (c == '\n' && lastWasCr) { lastWasCr = false; continue; }
-                    lastWasCr = c == '\r';
-                    ParseLine(line.AsSpan(0, length), ++n, steps);
-                    length = 0;
-                    continue;
+                    if (c == '\n' && _lastWasCr) { _lastWasCr = false; continue; }
+                    _lastWasCr = c == '\r';
+                    Number++;
+                    line = _line.AsSpan(0, length);
+                    return true;
                 }
-                lastWasCr = false;
-                if (length == line.Length)
-                    throw new FormatException($"line {n + 1}: longer than {maxLineLength} characters: {Printable.Excerpt(line.AsSpan(0, length), ExcerptLength)}");
-                line[length++] = c;
+                _lastWasCr = false;
+                if (length == _line.Length)
+                    throw new FormatException($"line {Number + 1}: longer than {_line.Length} characters: {Printable.Excerpt(_line.AsSpan(0, length), ExcerptLength)}");
+                _line[length++] = c;
             }
+            line = _line.AsSpan(0, length);
+            if (length == 0) return false;
+            Number++;
+            return true;
         }
-        if (length > 0) ParseLine(line.AsSpan(0, length), ++n, steps);
-        return FromParsed(steps);
     }
 
     /// <summary>
@@ -188,13 +217,147 @@ public sealed class ScriptedInput : IInputSource
     {
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path)) throw new IOException("is a folder, not a file");
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        // A regular file tells its size: one past the limit is refused before a line of it is read.
-        if (file.CanSeek && file.Length > maxBytes) throw new IOException($"larger than {Printable.Size(maxBytes)}");
-        using var limited = new LimitedReadStream(file, maxBytes);
-        using var reader = new StreamReader(limited, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024);
-        return Parse(reader, maxLineLength);
+        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        bool kept = false;
+        try
+        {
+            // A regular file tells its size: one past the limit is refused before a line of it is read.
+            if (file.CanSeek && file.Length > maxBytes) throw new IOException($"larger than {Printable.Size(maxBytes)}");
+            if (!file.CanSeek || file.Length <= HoldUpTo)
+            {
+                using var limited = new LimitedReadStream(file, maxBytes);
+                using var reader = new StreamReader(limited, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024);
+                return Parse(reader, maxLineLength);
+            }
+            // A long script is checked whole first (a bad line is told before the game starts), then played from
+            // the file as its frames come, never held: only one of its steps is in memory at a time. One whose
+            // lines are out of frame order is held, sorted, as a short one is.
+            bool sorted = true;
+            int count = 0;
+            using (var check = Reader(file, leaveOpen: true))
+            {
+                var lines = new LineReader(check, maxLineLength);
+                long last = 0;
+                while (lines.Next(out var line))
+                {
+                    if (!TryParseLine(line, lines.Number, out var step)) continue;
+                    if (step.Frame < last) sorted = false;
+                    last = step.Frame;
+                    count++;
+                }
+            }
+            file.Position = 0;
+            if (!sorted)
+            {
+                using var reader = Reader(file, leaveOpen: false);
+                return HoldSorted(reader, maxLineLength, count);
+            }
+            kept = true;
+            return new ScriptedInput(new List<Step>()) { _stream = new LineReader(Reader(file, leaveOpen: false), maxLineLength), _streamPath = path };
+        }
+        finally
+        {
+            if (!kept) file.Dispose();
+        }
     }
+
+    /// <summary>
+    /// The <paramref name="count"/> steps of a checked file whose lines are out of frame order, held in one list of
+    /// exactly their number and sorted in place, lines of one frame in file order: no second copy of them.
+    /// </summary>
+    static ScriptedInput HoldSorted(TextReader reader, int maxLineLength, int count)
+    {
+        var steps = new List<Step>(count);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(steps, count);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps);
+        var lines = new LineReader(reader, maxLineLength);
+        int n = 0;
+        while (lines.Next(out var line))
+        {
+            if (!TryParseLine(line, lines.Number, out var step)) continue;
+            if (n == count) throw new IOException("changed while it was read");
+            span[n++] = step;
+        }
+        if (n != count) throw new IOException("changed while it was read");
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            int c = steps[a].Frame.CompareTo(steps[b].Frame);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        // steps[k] = the step that was at order[k], cycle by cycle
+        for (int k = 0; k < count; k++)
+        {
+            if (order[k] < 0 || order[k] == k) continue;
+            var first = span[k];
+            int j = k;
+            while (true)
+            {
+                int from = order[j];
+                order[j] = -1;
+                if (from == k) { span[j] = first; break; }
+                span[j] = span[from];
+                j = from;
+            }
+        }
+        return new ScriptedInput(steps);
+    }
+
+    static StreamReader Reader(FileStream file, bool leaveOpen)
+        => new(file, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 64 * 1024, leaveOpen: leaveOpen);
+
+    /// <summary>A script file up to this size is read whole into its steps; a longer one is played from the file.</summary>
+    public const long HoldUpTo = 4L * 1024 * 1024;
+
+    // ---- a script played from its file ----
+
+    LineReader? _stream;
+    string _streamPath = "";
+    Step _ahead;
+    bool _hasAhead, _streamEnded;
+
+    /// <summary>Played from its file as its frames come (a long script); its <see cref="Steps"/> are then not held.</summary>
+    public bool Streamed => _stream != null || _streamEnded;
+
+    /// <summary>The next step of the file into <see cref="_ahead"/>; false at its end (the file is then let go).</summary>
+    bool ReadAhead()
+    {
+        if (_stream == null) return false;
+        try
+        {
+            while (_stream.Next(out var line))
+                if (TryParseLine(line, _stream.Number, out _ahead)) return _hasAhead = true;
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            // changed since it was checked at the start: what is left of it is not played
+            Log.Warning($"input {_streamPath}: {e.Message}; the rest of the script is not played");
+        }
+        EndStream();
+        return false;
+    }
+
+    void EndStream()
+    {
+        _stream?.Dispose();
+        _stream = null;
+        _streamEnded = true;
+        _hasAhead = false;
+    }
+
+    void PollStream(InputState state, long frame)
+    {
+        while (_hasAhead || ReadAhead())
+        {
+            if (_ahead.Frame > frame) return;
+            _hasAhead = false;
+            if (_ahead.Frame == frame) Apply(state, _ahead);
+        }
+    }
+
+    /// <summary>Lets go of the file of a script played from it.</summary>
+    public void Dispose() => EndStream();
 
     static ScriptedInput FromParsed(List<Step> steps)
     {
@@ -209,8 +372,15 @@ public sealed class ScriptedInput : IInputSource
 
     static void ParseLine(ReadOnlySpan<char> raw, long n, List<Step> steps)
     {
+        if (TryParseLine(raw, n, out var step)) steps.Add(step);
+    }
+
+    /// <summary>The step of one line; false for a blank line or a comment; throws <see cref="FormatException"/> for a bad one.</summary>
+    static bool TryParseLine(ReadOnlySpan<char> raw, long n, out Step step)
+    {
+        step = default;
         var line = raw.Trim();
-        if (line.Length == 0 || line[0] == '#') return;
+        if (line.Length == 0 || line[0] == '#') return false;
         var rest = line;
         var frameText = NextToken(ref rest);
         var verb = NextToken(ref rest);
@@ -223,8 +393,8 @@ public sealed class ScriptedInput : IInputSource
             var name = NextToken(ref rest);
             if (name.IsEmpty || !NextToken(ref rest).IsEmpty || !TryKey(name, out var key))
                 throw Bad(n, "unknown key (back, escape, menu, space, enter)", line);
-            steps.Add(new Step(frame, Kind.Key, Vector2.Zero, key));
-            return;
+            step = new Step(frame, Kind.Key, Vector2.Zero, key);
+            return true;
         }
         Kind kind;
         if (verb.Equals("down", StringComparison.OrdinalIgnoreCase)) kind = Kind.Down;
@@ -239,7 +409,8 @@ public sealed class ScriptedInput : IInputSource
             || !float.TryParse(yText, NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
             throw Bad(n, $"expected 'FRAME {VerbName(kind)} X Y'", line);
         if (!float.IsFinite(x) || !float.IsFinite(y)) throw Bad(n, "X and Y must be finite numbers", line);
-        steps.Add(new Step(frame, kind, new Vector2(x, y), Key.Back));
+        step = new Step(frame, kind, new Vector2(x, y), Key.Back);
+        return true;
     }
 
     static string VerbName(Kind kind) => kind switch { Kind.Down => "down", Kind.Up => "up", _ => "hold" };

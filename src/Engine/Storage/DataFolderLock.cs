@@ -22,11 +22,19 @@ public sealed class DataFolderLock : IDisposable
     public string FilePath { get; }
 
     /// <summary>
-    /// Takes the lock of <paramref name="folder"/> (made when missing). Null when another process holds it, with
-    /// <paramref name="problem"/> saying so (naming that process when it can), or when the lock cannot be taken.
-    /// Never throws.
+    /// How long a start waits for a held lock before it refuses. A copy that was just killed still holds it for a
+    /// moment (the kernel lets its files go only once the last of its threads is gone, up to most of a second on a
+    /// busy machine), and a start right after it must not be refused for that.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out string? problem)
+    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Takes the lock of <paramref name="folder"/> (made when missing), waiting up to <paramref name="wait"/>
+    /// (<see cref="DefaultWait"/> when not given) while another process holds it. Null when another process still
+    /// holds it then, with <paramref name="problem"/> saying so (naming that process when it can), or when the lock
+    /// cannot be taken. Never throws.
+    /// </summary>
+    public static DataFolderLock? TryTake(string folder, out string? problem, TimeSpan? wait = null)
     {
         problem = null;
         string path;
@@ -46,15 +54,20 @@ public sealed class DataFolderLock : IDisposable
         {
             if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
             {
-                if (!l.TakeFlock(out problem)) return null;
+                if (!l.TakeFlock(wait ?? DefaultWait, out problem)) return null;
             }
             else
             {
-                try { l._stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-                catch (IOException)
+                var until = DateTime.UtcNow + (wait ?? DefaultWait);
+                while (l._stream == null)
                 {
-                    problem = "another copy of the game is running on this data folder";
-                    return null;
+                    try { l._stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+                    catch (IOException) when (DateTime.UtcNow < until) { Thread.Sleep(RetryEvery); }
+                    catch (IOException)
+                    {
+                        problem = "another copy of the game is running on this data folder";
+                        return null;
+                    }
                 }
             }
             l.WriteHolder();
@@ -73,23 +86,42 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    bool TakeFlock(out string? problem)
+    /// <summary>The system's own words for an error number ("is a directory", "read-only file system").</summary>
+    static string Describe(int errno)
+    {
+        string words;
+        try { words = Marshal.GetPInvokeErrorMessage(errno); }
+        catch { words = ""; }
+        if (string.IsNullOrWhiteSpace(words) || words.StartsWith("Unknown error", StringComparison.Ordinal)) return $"system error {errno}";
+        return char.ToLowerInvariant(words[0]) + words[1..];
+    }
+
+    static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(25);
+
+    bool TakeFlock(TimeSpan wait, out string? problem)
     {
         problem = null;
         _fd = Native.open(FilePath, Native.O_RDWR | Native.O_CREAT | Native.O_CLOEXEC, 0x1A4 /* 0644 */);
         if (_fd < 0)
         {
-            problem = $"the lock {FilePath} cannot be opened (errno {Marshal.GetLastPInvokeError()})";
+            problem = $"the lock {FilePath} cannot be opened ({Describe(Marshal.GetLastPInvokeError())})";
             return false;
         }
-        if (Native.flock(_fd, Native.LOCK_EX | Native.LOCK_NB) == 0) return true;
-        int errno = Marshal.GetLastPInvokeError();
+        var until = DateTime.UtcNow + wait;
+        int errno;
+        while (true)
+        {
+            if (Native.flock(_fd, Native.LOCK_EX | Native.LOCK_NB) == 0) return true;
+            errno = Marshal.GetLastPInvokeError();
+            if (errno is not (Native.EWOULDBLOCK_LINUX or Native.EWOULDBLOCK_MAC) || DateTime.UtcNow >= until) break;
+            Thread.Sleep(RetryEvery);
+        }
         Native.close(_fd);
         _fd = -1;
         string holder = HolderOf(Path.GetDirectoryName(FilePath)!);
         problem = errno is Native.EWOULDBLOCK_LINUX or Native.EWOULDBLOCK_MAC
             ? "another copy of the game is running on this data folder" + (holder.Length > 0 ? $" (process {holder})" : "")
-            : $"the lock {FilePath} cannot be taken (errno {errno})";
+            : $"the lock {FilePath} cannot be taken ({Describe(errno)})";
         return false;
     }
 

@@ -30,17 +30,17 @@ public sealed class AudioClipTests : IDisposable
     {
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);
-        void Page(long gp, byte[] body)
+        void Page(long gp, byte[] body, byte type = 0)
         {
-            w.Write("OggS"u8); w.Write((byte)0); w.Write((byte)0); w.Write(gp); w.Write(1); w.Write(0); w.Write(0);
+            w.Write("OggS"u8); w.Write((byte)0); w.Write(type); w.Write(gp); w.Write(1); w.Write(0); w.Write(0);
             w.Write((byte)1); w.Write((byte)body.Length); w.Write(body);
         }
         var ident = new byte[30];
         ident[0] = 1; Encoding.ASCII.GetBytes("vorbis").CopyTo(ident, 1);
         ident[11] = (byte)channels; BitConverter.GetBytes(rate).CopyTo(ident, 12);
-        Page(0, ident);
+        Page(0, ident, 2);
         Page(granule / 2, new byte[40]);
-        Page(granule, new byte[40]);
+        Page(granule, new byte[40], 4);   // the end of the stream
         w.Flush();
         return ms.ToArray();
     }
@@ -123,4 +123,58 @@ public sealed class AudioClipTests : IDisposable
         src.PlayOneShot(b); // the old object still works
         Assert.True(src.IsPlaying);
     }
+
+    [Theory]
+    [InlineData("whole.ogg", false)]
+    [InlineData("cut-in-its-last-page.ogg", true)]
+    [InlineData("cut-before-its-last-page.ogg", true)]
+    [InlineData("whole.wav", false)]
+    [InlineData("streamed.wav", false)]
+    [InlineData("cut.wav", true)]
+    public void A_sound_file_cut_short_plays_what_is_there_and_is_told_once(string file, bool cut)
+    {
+        var ogg = Ogg(44100, 2, 44100 * 4);
+        var wav = Wav(8000, 1, 8000);
+        byte[] bytes = file switch
+        {
+            "whole.ogg" => ogg,
+            "cut-in-its-last-page.ogg" => ogg[..^10],
+            // the last page gone whole: the one before it is not the stream's end
+            "cut-before-its-last-page.ogg" => ogg[..^(27 + 1 + 40)],
+            "whole.wav" => wav,
+            // a writer that streamed the sound could not know its size
+            "streamed.wav" => Streamed(wav),
+            _ => wav[..^4000],
+        };
+        static byte[] Streamed(byte[] w) { var c = (byte[])w.Clone(); BitConverter.GetBytes(uint.MaxValue).CopyTo(c, c.Length - 8000 - 4); return c; }
+        File.WriteAllBytes(Path.Combine(_content, "sound", file), bytes);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var rt = Runtime();
+            var clip = rt.Assets.Load<AudioClip>("sound/" + Path.GetFileNameWithoutExtension(file));
+            Assert.NotNull(clip);
+            Assert.True(clip!.Length > 0);
+            int told = log.Lines.Count(l => l.Message.Contains(file, StringComparison.Ordinal) && l.Message.Contains("cut short", StringComparison.Ordinal));
+            Assert.Equal(cut ? 1 : 0, told);
+        }
+        finally { Log.RemoveSink(log); }
+    }
+
+    [Fact]
+    public void No_sound_of_the_game_s_content_is_cut_short()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Game.sln"))) root = root.Parent;
+        var files = Directory.GetFiles(Path.Combine(root!.FullName, "content", "sound"));
+        Assert.NotEmpty(files);
+        foreach (var f in files)
+        {
+            using var s = File.OpenRead(f);
+            bool ok = f.EndsWith(".wav", StringComparison.Ordinal) ? SoundFileInfo.TryReadWav(s, out var info) : SoundFileInfo.TryReadOgg(s, out info);
+            Assert.True(ok && !info.CutShort, $"{f}: read {ok}, cut short {info.CutShort}");
+        }
+    }
 }
+

@@ -65,4 +65,24 @@ public class ContentReportTests
         }
         finally { Log.RemoveSink(log); }
     }
+
+    [Fact]
+    public void An_empty_picture_and_an_empty_sound_that_several_objects_use_are_each_told_once_as_their_own_file_s_problem()
+    {
+        const string uses = """{ "type": "SpriteRenderer", "Sprite": "empty" }, { "type": "AudioSource", "Clip": "sound/empty" }""";
+        using var c = new TempContent()
+            .Write("scene/a.json", $$"""{ "objects": [ { "name": "A", "components": [ {{uses}} ] }, { "name": "B", "components": [ {{uses}} ] } ] }""")
+            .Write("sprites/empty.svg", "")
+            .Write("sound/empty.wav", "");
+        var (rt, loader, log) = Start(c);
+        try
+        {
+            Assert.Equal(new[] { "content/sound/empty.wav", "content/sprites/empty.svg" }, loader.Errors.Select(e => e.File).Order().ToArray());
+            Assert.Contains("it plays as silence", Assert.Single(Errors(log, "content/sound/empty.wav")));
+            Assert.Contains("cannot read the picture", Assert.Single(Errors(log, "content/sprites/empty.svg")));
+            Assert.Empty(Errors(log, "content/scene/a.json"));
+        }
+        finally { Log.RemoveSink(log); }
+    }
 }
+

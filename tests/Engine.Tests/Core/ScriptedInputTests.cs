@@ -185,6 +185,59 @@ public sealed class ScriptedInputTests
         Assert.Equal(ScriptedInput.Kind.Key, input.Steps[8].What);   // after the down and up of frame 7
     }
 
+    /// <summary>The edges a script gives over its frames, one line a frame that has any.</summary>
+    static List<string> Played(ScriptedInput input, long frames)
+    {
+        var seen = new List<string>();
+        var state = new InputState();
+        for (long f = 1; f <= frames; f++)
+        {
+            state.BeginFrame();
+            input.Poll(state, f);
+            if (state.PointerDown || state.PointerUp || state.KeyPressed(Key.Back))
+                seen.Add($"{f} {state.PointerDown} {state.PointerUp} {state.KeyPressed(Key.Back)} {state.PointerPosition}");
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_long_script_file_is_checked_whole_at_once_and_then_played_from_the_file_without_being_held()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("long.txt");
+        var sb = new StringBuilder();
+        long frame = 1;
+        while (sb.Length <= ScriptedInput.HoldUpTo + 1000)
+        {
+            sb.Append(frame).Append(" down ").Append(frame % 1280).Append(".5 300\n# a comment\n\n").Append(frame).Append(" up 7 8\r\n");
+            if (frame % 1000 == 0) sb.Append(frame + 1).Append(" key back\n");
+            frame += 3;
+        }
+        File.WriteAllText(path, sb.ToString());
+
+        using var streamed = ScriptedInput.ReadFile(path);
+        Assert.True(streamed.Streamed);
+        Assert.Empty(streamed.Steps);
+
+        // it plays as the same script held whole does, to its end
+        var held = ScriptedInput.Parse(File.ReadAllLines(path));
+        Assert.False(streamed.Played);
+        Assert.Equal(Played(held, frame + 5), Played(streamed, frame + 5));
+        Assert.True(streamed.Played);
+
+        // a bad line anywhere, the last one too, is told at the start
+        File.AppendAllText(path, $"{frame + 9} sideways 1 2\n");
+        Assert.StartsWith("line ", Assert.Throws<FormatException>(() => ScriptedInput.ReadFile(path)).Message);
+
+        // lines out of frame order are held, sorted, those of one frame in file order
+        File.WriteAllText(path, "4 up 1 1\n4 down 2 2\n" + sb.ToString() + "2 key back\n4 hold 3 3\n");
+        using var sorted = ScriptedInput.ReadFile(path);
+        Assert.False(sorted.Streamed);
+        Assert.Equal(ScriptedInput.Parse(File.ReadAllLines(path)).Steps, sorted.Steps);
+        Assert.Equal(new[] { "1 down", "1 up", "2 key", "4 up", "4 down", "4 down", "4 up", "4 hold" },
+            sorted.Steps.Take(8).Select(s => $"{s.Frame} {s.What.ToString().ToLowerInvariant()}"));
+    }
+
     /// <summary>A reader of a text that counts the characters it hands out.</summary>
     sealed class CountingReader : TextReader
     {

@@ -79,4 +79,57 @@ public class FontTests
         Assert.StartsWith("cut short", FontFileCheck.Problem(header));
         Assert.Equal("a font collection, not one font", FontFileCheck.Problem("ttcf\0\u0001\0\0\0\0\0\u0001"u8));
     }
+    /// <summary>The font with one table's bytes changed by <paramref name="garble"/> (its directory left whole).</summary>
+    static byte[] Garbled(byte[] font, string table, Action<Span<byte>> garble)
+    {
+        var copy = (byte[])font.Clone();
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(copy.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+        {
+            var r = copy.AsSpan(12 + i * 16);
+            if (System.Text.Encoding.ASCII.GetString(r[..4]) != table) continue;
+            int offset = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(r[8..]);
+            int length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(r[12..]);
+            garble(copy.AsSpan(offset, length));
+            return copy;
+        }
+        throw new InvalidOperationException("no table " + table);
+    }
+
+    [Theory]
+    [InlineData("glyf", "random", "'glyf'")]
+    [InlineData("hmtx", "random", "'hmtx'")]
+    [InlineData("hhea", "ascender", "'hhea'")]
+    [InlineData("loca", "backwards", "'loca'")]
+    [InlineData("cmap", "search", "'cmap'")]
+    [InlineData("head", "em", "'head'")]
+    public void A_font_whose_directory_is_whole_but_a_table_is_garbled_is_told_by_its_table(string table, string how, string named)
+    {
+        var font = File.ReadAllBytes(Path.Combine(RepoRoot(), "content", "fonts", "ipaexg.ttf"));
+        var random = new Random(61);
+        var bad = Garbled(font, table, t =>
+        {
+            switch (how)
+            {
+                case "random":
+                    random.NextBytes(t);
+                    break;
+                case "search":
+                    // the first map's search numbers (a binary search trusts them to stay in its segments)
+                    int first = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(t[8..]);
+                    t[first + 10] = 0x40;
+                    break;
+                case "ascender": t[4] = 0x7F; t[5] = 0x00; break;
+                case "em": t[18] = 0; t[19] = 1; break;
+                case "backwards":
+                    // glyph 100 (long locations) ends before it begins
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(t[400..],
+                        System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(t[404..]) + 2);
+                    break;
+            }
+        });
+        var problem = FontFileCheck.Problem(bad);
+        Assert.NotNull(problem);
+        Assert.Contains(named, problem);
+    }
 }

@@ -120,4 +120,42 @@ public class DataFolderTests
         Assert.NotNull(again);
         Assert.Null(why);
     }
+    [Fact]
+    public void A_start_waits_a_moment_for_a_lock_that_is_let_go_and_refuses_one_held_past_the_wait()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var folder = Path.Combine(dir.Path, "data");
+
+        // a copy ending (killed, its last threads still going) lets the lock go a moment after the start asks
+        var ending = DataFolderLock.TryTake(folder, out _)!;
+        var letGo = new Thread(() => { Thread.Sleep(400); ending.Dispose(); });
+        letGo.Start();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using (var taken = DataFolderLock.TryTake(folder, out var why))
+        {
+            Assert.True(taken != null, why);
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0.3, 1.9);
+        }
+        letGo.Join();
+
+        // a copy that plays on is refused once the wait is over, not at once and not never
+        using var playing = DataFolderLock.TryTake(folder, out _);
+        clock.Restart();
+        Assert.Null(DataFolderLock.TryTake(folder, out var refused, TimeSpan.FromMilliseconds(500)));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.45, 5);
+        Assert.Contains("another copy of the game is running on this data folder", refused);
+    }
+
+    [Fact]
+    public void A_lock_that_cannot_be_opened_is_told_in_words()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var folder = Path.Combine(dir.Path, "data");
+        Directory.CreateDirectory(Path.Combine(folder, DataFolderLock.FileName));
+        Assert.Null(DataFolderLock.TryTake(folder, out var why));
+        Assert.Contains("(is a directory)", why);
+        Assert.DoesNotContain("errno", why);
+    }
 }

@@ -20,9 +20,13 @@ public class ExecutableTests
         return dll;
     }
 
-    static (int Code, string Out, string Err) Run(params string[] args)
+    static (int Code, string Out, string Err) Run(params string[] args) => RunOn(null, args);
+
+    /// <summary>Runs it with DISPLAY set to <paramref name="display"/> (null: as the tests have it).</summary>
+    static (int Code, string Out, string Err) RunOn(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) { psi.Environment["DISPLAY"] = display; psi.Environment.Remove("WAYLAND_DISPLAY"); }
         psi.ArgumentList.Add(ExecutableDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -34,6 +38,22 @@ public class ExecutableTests
             Assert.Fail("the executable did not end within 120 s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_window_start_on_an_x_display_nobody_answers_ends_with_a_line_and_exit_1_not_a_crash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int n = 2990;
+        while (File.Exists($"/tmp/.X11-unix/X{n}")) n++;
+        var data = TempDir();
+        try
+        {
+            var (code, output, err) = RunOn($":{n}", "--frames", "5", "--data-dir", data);
+            Assert.True(code == 1, $"exit code {code}; stderr:\n{err}");
+            Assert.Contains($"the window could not be opened: the X display :{n} cannot be opened", output + err);
+        }
+        finally { Directory.Delete(data, recursive: true); }
     }
 
     static string TempDir()
@@ -103,6 +123,8 @@ public class ExecutableTests
     [InlineData("--input", "HUGE")]
     [InlineData("--input", "DATA")]
     [InlineData("--content", "/nonexistent/content")]
+    [InlineData("--content", "/")]
+    [InlineData("--content", "DATA")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--data-dir", "A_FILE")]
     [InlineData("--headless", "--data-dir", "A_FILE/below")]

@@ -175,6 +175,13 @@ internal sealed class WindowHarness : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link", SetLastError = true)]
     static extern int Link(string existing, string created);
 
+    /// <summary>Ends the virtual X server at once (SIGKILL), as a display that goes away under a running game.</summary>
+    public void KillServer()
+    {
+        _server.Kill();
+        _server.WaitForExit(10_000);
+    }
+
     public void Dispose()
     {
         try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } } catch (InvalidOperationException) { }

@@ -11,8 +11,9 @@ namespace Game.Tests.Window;
 /// In the window on a virtual X server, the real focus of the X display taken from the game's window and given
 /// back (xdotool): the game saves when its window loses the focus and, when the focus comes back, shows the
 /// followed character's name again. Screenshots of the screen before and after (window-focus-before.png,
-/// window-focus-back.png) are kept in the temp folder to be looked at. Skipped, saying why, where Xvfb, xdotool,
-/// xwd or the executable is missing.
+/// window-focus-back.png) are kept in the temp folder to be looked at. The X server ended under a play is a quit:
+/// the play is saved and the exit code says the display went away. Skipped, saying why, where Xvfb, xdotool, xwd
+/// or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
 [Collection("window 2")]
@@ -98,6 +99,44 @@ public class WindowLifecycleTests
             back.Save(Path.Combine(Path.GetTempPath(), "window-focus-back.png"));
             Assert.True(lit > was + 60, $"no name '{name}' in {caption} after the return ({lit} light pixels, {was} before)");
             Assert.DoesNotContain("[Error]", Read(log));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit(10_000);
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    [SkippableFact]
+    public void The_x_server_gone_under_a_play_saves_the_walk_and_exits_with_code_4()
+    {
+        using var window = WindowHarness.Start(2700, 2950);
+        var work = Path.Combine(Path.GetTempPath(), "window-display-lost-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs);
+        // a tap on the road right of the hero (he stands at the middle of the screen) walks him there
+        var script = Path.Combine(work, "walk.txt");
+        File.WriteAllText(script, "60 down 1000 530\n62 up 1000 530\n");
+        var log = Path.Combine(data, "game.log");
+        using var game = window.Launch(work, ["--data-dir", data, "--input", script, "--trace-state"]);
+        try
+        {
+            // the hero has walked and come to rest away from where he began
+            var rest = new System.Text.RegularExpressions.Regex(@"hero = STAY layer 2 ROAD x (-?[0-9.]+)");
+            float Walked() => rest.Matches(Read(log)).Select(m => float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+                .LastOrDefault(-58f);
+            Assert.True(WaitFor(() => Walked() > -50f, 120), "the hero did not walk:\n" + Read(log));
+            Assert.DoesNotContain("POS_X1", File.ReadAllText(Path.Combine(data, "prefs.json")));
+
+            window.KillServer();
+            Assert.True(game.WaitForExit(60_000), "the game did not end when its display went away");
+            Assert.True(game.ExitCode == 4, $"exit code {game.ExitCode}; log:\n{Read(log)}");
+            Assert.Contains("the X display is gone", Read(log));
+            var saved = new FilePreferences(data);
+            Assert.Equal(PreferencesSource.Primary, saved.LoadedFrom);
+            Assert.Equal(Walked(), saved.GetFloat("POS_X1"), 0.1f);
         }
         finally
         {

@@ -31,6 +31,7 @@ public class NoStaticStateTests
         ["Engine.XmlRecord.PrimitiveNames"] = "the names of the plain types, filled by its initialiser and only read",
         ["Engine.Shader.s_shaders"] = "the built-in shaders, filled by its initialiser and only read",
         ["Engine.AssetLibrary.t_report"] = "per thread, for the span of one load: where that load's problems go",
+        ["Engine.AssetLibrary.t_told"] = "per thread, for the span of one load: whether that load told a problem of its file",
         ["Engine.AnimationContent.s_unbound"] = "per thread, a scratch list each check of a clip's events clears and fills, kept so that the check allocates nothing",
     };
 
