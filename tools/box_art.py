@@ -152,17 +152,18 @@ READABLE = {"diary", "demon_summon_doc", "letter"}
 
 
 def page_to_turn():
-    """A written page at the lower right of the enlarged picture, tilted, its lower corner turned up over a
-    curling arrow: the cue that the picture opens to be read."""
-    lines = "".join(f'<path d="M{x0} {y} H{x1}" stroke="{INK}" stroke-width="3.2" stroke-linecap="round" opacity="0.8"/>'
-                    for x0, x1, y in ((12, 58, 16), (12, 64, 27), (12, 52, 38), (12, 60, 49), (12, 38, 60)))
-    page = (f'<path d="M0 0 H76 V54 L56 78 H0 Z" fill="#fff6dc" stroke="#8a6a3a" stroke-width="2"/>'
+    """A written page at the lower right of the enlarged picture, tilted, its lower corner turned up with a curling
+    arrow under it: the cue that the picture opens to be read."""
+    lines = "".join(f'<path d="M{x0} {y} H{x1}" stroke="{INK}" stroke-width="3.4" stroke-linecap="round" opacity="0.8"/>'
+                    for x0, x1, y in ((11, 58, 15), (11, 64, 27), (11, 50, 39), (11, 60, 51), (11, 36, 63)))
+    page = (f'<path d="M0 0 H74 V60 L52 84 H0 Z" fill="#fff6dc" stroke="#8a6a3a" stroke-width="2"/>'
             + lines
-            # the turned corner: its back lit gold, its fold shadowed
-            + f'<path d="M76 54 L56 78 Q58 62 76 54 Z" fill="{GOLD}" stroke="#8a6a3a" stroke-width="2" stroke-linejoin="round"/>')
-    arrow = (f'<path d="M70 92 Q98 88 96 62" fill="none" stroke="{GOLD}" stroke-width="4" stroke-linecap="round"/>'
-             f'<path d="M88 66 L96 56 L103 67" fill="none" stroke="{GOLD}" stroke-width="4" stroke-linecap="round" stroke-linejoin="round"/>')
-    return f'<g transform="translate(62 50) rotate(-6)">{page}{arrow}</g>'
+            # the turned corner: its back lit gold
+            + f'<path d="M74 60 L52 84 Q55 64 74 60 Z" fill="{GOLD}" stroke="#8a6a3a" stroke-width="2" stroke-linejoin="round"/>')
+    # the curl of the turn, from under the page up to its corner
+    arrow = (f'<path d="M14 94 Q50 100 64 80" fill="none" stroke="{GOLD}" stroke-width="4.5" stroke-linecap="round"/>'
+             f'<path d="M54 80 L65 77 L67 89" fill="none" stroke="{GOLD}" stroke-width="4.5" stroke-linecap="round" stroke-linejoin="round"/>')
+    return f'<g transform="translate(72 52) rotate(-5)">{page}{arrow}</g>'
 
 
 def icons():
