@@ -12,6 +12,9 @@ def apply(w, t):
     # is seen from above and comes back with them
     cottage = w.areas[(3, "woodcutter")]["fields"]
     cottage["_item"] = cottage.get("_item", []) + ["AX"]
+    # the woodcutter is out on the upper road all night and his wife waits up for him by her candle: his door is
+    # his own, and a tap on it from anyone else says why nobody comes to it (the cottage has no room to go into)
+    cottage.update({"_cond_character": "WOODCUTTER", "_cond_character_narration_id": t.narration("WOODCUTTERS_WIFE_WAITS")})
     road = w.areas[(3, "road")]["fields"]
     road["_valid_item"] = road.get("_valid_item", []) + ["AX"]
     # the log across the path up to the woods: the axe is used there, standing on the path

@@ -69,8 +69,9 @@ def apply(w, t):
     w.areas[(2, "stairs_to_well")]["fields"]["via_inspector"][-1]["connect_area_str"] = ref(2, "stairs_to_well/well")
     w.add(2, "stairs_to_well/well", {
         "_type": "TOUCHED", "_category": "ROAD, WELL", "_layer": 2, "_spot": "WELL", "_episode": "MAIN",
-        # the cellar door must be open
+        # the cellar door must be open; until the key has turned in it, a tap on the door or its ladder says so
         "_cond": [{"events": "OPEN_BASEMENT"}],
+        "_disagreement_event": "NARRATION", "_disagreement_narration_id": t.narration("DOOR_LOCKED"),
         "_area_marker_pos": [14.1, -6.0], "_area_marker_distance": 16,
         "via_inspector": [
             # (back at the foot, the walker stands on the steps again)
@@ -90,6 +91,9 @@ def apply(w, t):
             t.pt(13.8, -6.7, via_type="DROP_FLINT", valid_dir="S_TO_B"),
             t.pt(*bottom, connect_area_str=ref(2, "stairs_to_well/passage"))]},
         (14.1, -5.5, 2.2, 2.6), "ITEM", "the old well below the cellar door at the foot of the well steps (first night)")
+    # a second tap box over the cellar door drawn above the well's rim, right of the steps' own box: the door itself
+    # takes no tap, so a tap on it is the well's (it goes in, or says the door is locked)
+    w.areas[(2, "stairs_to_well/well")]["box2"] = (14.83, -2.9, 1.55, 2.6)
     # the old passage on from the bottom of the well towards the cellar: too dark to follow until the cellar's lamp
     # is lit (the hero is turned back to the bottom of the well)
     w.add(2, "stairs_to_well/passage", {

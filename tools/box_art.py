@@ -147,6 +147,25 @@ def portraits():
             svg(f"box_pt_{name}_{pose}", 96, 96, art, f"Portrait of {name} on the people page, pose {pose}.", ppu=92, pivot=pivot)
 
 
+# The documents the item page reads page by page (a tap on their enlarged picture opens the first page).
+READABLE = {"diary", "demon_summon_doc", "letter"}
+
+
+def page_to_turn():
+    """A written page at the lower right of the enlarged picture, tilted, its lower corner turned up with a curling
+    arrow under it: the cue that the picture opens to be read."""
+    lines = "".join(f'<path d="M{x0} {y} H{x1}" stroke="{INK}" stroke-width="3.4" stroke-linecap="round" opacity="0.8"/>'
+                    for x0, x1, y in ((11, 58, 15), (11, 64, 27), (11, 50, 39), (11, 60, 51), (11, 36, 63)))
+    page = (f'<path d="M0 0 H74 V60 L52 84 H0 Z" fill="#fff6dc" stroke="#8a6a3a" stroke-width="2"/>'
+            + lines
+            # the turned corner: its back lit gold
+            + f'<path d="M74 60 L52 84 Q55 64 74 60 Z" fill="{GOLD}" stroke="#8a6a3a" stroke-width="2" stroke-linejoin="round"/>')
+    # the curl of the turn, from under the page up to its corner
+    arrow = (f'<path d="M14 94 Q50 100 64 80" fill="none" stroke="{GOLD}" stroke-width="4.5" stroke-linecap="round"/>'
+             f'<path d="M54 80 L65 77 L67 89" fill="none" stroke="{GOLD}" stroke-width="4.5" stroke-linecap="round" stroke-linejoin="round"/>')
+    return f'<g transform="translate(72 52) rotate(-5)">{page}{arrow}</g>'
+
+
 def icons():
     for name in ITEMS[1:]:
         tile = (f'<circle cx="48" cy="48" r="40" fill="{MIST}" fill-opacity="0.35"/>'
@@ -154,8 +173,14 @@ def icons():
         svg(f"box_icon_{name}", 96, 96, tile, f"Icon of the {name} on the item page.", ppu=23)
         glow = (f'<defs><radialGradient id="bxg" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="{CREAM}" stop-opacity="0.55"/>'
                 f'<stop offset="1" stop-color="{CREAM}" stop-opacity="0"/></radialGradient></defs>'
-                f'<circle cx="80" cy="80" r="78" fill="url(#bxg)"/>'
-                + placed(f"item_{name}.svg", 136, 136, 12, 12, bottom=False, fill=1.0))
+                f'<circle cx="80" cy="80" r="78" fill="url(#bxg)"/>')
+        if name in READABLE:
+            # a document that is read here: the thing itself set back, and before it one of its pages, written,
+            # its corner turned up with the curl of a page being turned, so that the picture reads as a page to
+            # open rather than an illustration (no words on it: it reads so in either language)
+            glow += placed(f"item_{name}.svg", 104, 104, 6, 4, bottom=False, fill=1.0) + page_to_turn()
+        else:
+            glow += placed(f"item_{name}.svg", 136, 136, 12, 12, bottom=False, fill=1.0)
         svg(f"box_zoom_{name}", 160, 160, glow, f"The enlarged picture of the {name} in its balloon.", ppu=133)
     # The rope in one to five coils.
     for n in range(1, 6):

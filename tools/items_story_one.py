@@ -71,12 +71,19 @@ LAMP_PLACES = {
 def diary_places(t):
     # the woodcutter's axe leans by the foot of the path up to his cottage (depth layer 3)
     relayer_item(t, "ax", 3)
-    # (it lies among the cottage's things: its place is taken from the cottage at -62, 6.9 of the layer)
-    t.ITEM_POS["ax"] = (-66.8 + 62, -0.7 - 6.9)
+    # (it lies among the cottage's things: its place is taken from the cottage at -62, 6.9 of the layer) It leans on
+    # the chopping block at the cottage's left corner, up the bank from the road: a hero who walks below it to take
+    # it stands clear of it, where on the road it stood at his chest as if he held it
+    t.ITEM_POS["ax"] = (-65.5 + 62, 6.9 - 6.9)
     # a felled log bars the path up to his cottage (layer 3) until the axe splits it
     t.ITEM_POS["block"] = (-74.6, 5.0)
     # the cellar door at the foot of the well steps (layer 2), opened by the basement key
     resub(t, "basement_door", 2)
+    # the door takes no tap of its own: a tap on it is the well's below it, which goes in once the key has turned
+    # and says the door is locked before
+    for i, row in enumerate(t.SUBS):
+        if row[0] == "basement_door":
+            t.SUBS[i] = row[:7] + (False,) + row[8:]
     t.ITEM_POS["basement_door"] = (14.6, -4.6)
     # the cave behind the lake (layer 3): three lamps on its wall, and the dark over each third of it; the cave's
     # places hang under the lake, so its things stand where the lake stands

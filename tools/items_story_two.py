@@ -2,6 +2,8 @@
 raises and where the ones found indoors lie. Read by make_items_interiors.py (see story_overlays there); edits
 only these items' entries."""
 
+from world_areas import narration  # a narration's number, by the id of its record
+
 # the story event a tap on each rope end of the first episode raises
 ROPE_EVENT = {"house_1": "ROPE_IS_HOUSE_1", "house_2": "ROPE_IS_HOUSE_2", "house_3": "ROPE_IS_HOUSE_3",
               "tower": "ROPE_IS_TOWER", "boat": "ROPE_IS_BOAT"}
@@ -105,8 +107,10 @@ def apply(t):
     place(t, (3, "house_5"), [], ["BONFIRE"], {"bonfire": (1.2, 0.2)})
     # (the ornament, the stone mother and the dagger: tools/items_story_hope.py)
     # the woodcutter's axe: once he allows it, a tap takes it from him and puts it in the hand
-    retap(t, "ax", [{"occur_event": ["GET_AX_FROM_WOODCUTTER", "GET_AX"], "need_event": ["GET_AX_PERMISSION"]}])
-    # (until he allows it the axe is his tool lying by the block: no marker over it, a tap does nothing)
+    # (until he allows it the axe is his tool leaning on his chopping block: no marker over it, and a tap says whose
+    # it is)
+    retap(t, "ax", [{"occur_event": ["GET_AX_FROM_WOODCUTTER", "GET_AX"], "need_event": ["GET_AX_PERMISSION"]},
+                    {"narration_id": narration("AX_IS_THE_WOODCUTTERS")}])
     t.ITEM_FIELDS.setdefault("ax", {})["_marker_event_list"] = ["GET_AX_PERMISSION"]
     # an axe laid down (below the cliff, at the lake, in the cave) is picked up again by a tap, as the axe
     for name in ("drop_ax", "lake_ax", "cave_ax"):

@@ -90,8 +90,13 @@ ROAD_MARKS = {2: [(-38.0, "NOTICE_THIEF_1")], 4: [(-60.5, "AFTER_GET_VASES")]}
 ROAD_MARK_KINDS = {kind for marks in ROAD_MARKS.values() for _, kind in marks}
 
 
+# The art's windows: lit, or shut (the shutters closed over a house no door of which opens off the road, a chink of
+# light between their leaves), each a cottage of the art wherever it stands
+LIT_WINDOW, SHUT_WINDOW = "#ffcf7a", "#3d3242"
+
+
 def windows(layer):
-    """The x of the cottages of a layer's art: the lit windows, grouped."""
+    """The x of the cottages of a layer's art: the lit and the shut windows, grouped."""
     xs = []
     for f in sorted(glob.glob(os.path.join(CONTENT, "sprites", "world_l%d_*.svg" % layer))):
         text = open(f).read()
@@ -99,7 +104,7 @@ def windows(layer):
         if not m:
             continue
         x0 = float(m.group(1))
-        for w in re.finditer(r'<rect x="([0-9.]+)" y="[0-9.]+" width="[0-9.]+" height="[0-9.]+" fill="#ffcf7a"', text):
+        for w in re.finditer(r'<rect x="([0-9.]+)" y="[0-9.]+" width="[0-9.]+" height="[0-9.]+" fill="(?:%s|%s)"' % (LIT_WINDOW, SHUT_WINDOW), text):
             xs.append(x0 + float(w.group(1)) / PPU[layer])
     xs.sort()
     groups = []
@@ -124,6 +129,13 @@ def house_xs(layer, taken):
             chosen.append(round(x, 1))
         x += 3.5
     return sorted(chosen)
+
+
+def narration(name):
+    """The number of a narration: its place in content/text/narrations.json (the code's Narration.eID)."""
+    text = open(os.path.join(CONTENT, "text", "narrations.json"), encoding="utf-8").read()
+    text = re.sub(r",(\s*[\]}])", r"\1", re.sub(r"(?m)^\s*//[^\n]*", "", text))
+    return [r["id"] for r in json.loads(text)["narration_data"]].index(name)
 
 
 def pt(x, y, **kw):
@@ -343,10 +355,6 @@ def build():
 
 
 def write(w):
-    for (l, path), a in w.areas.items():
-        folder = os.path.join(AREAS, "Layer_%d" % (l + 1))
-        written_by.write(os.path.join(folder, path + ".json"), "// %s (layer %d). Written by tools/world_areas.py.\n" % (a["note"], l)
-                         + json.dumps(a["fields"], indent=1, ensure_ascii=False) + "\n")
     # patch the layer files: each Area entry includes its values, and gets its tap box beside it
     for l in range(8):
         p = os.path.join(LAYERS, "Layer_%d.json" % (l + 1))
@@ -369,6 +377,20 @@ def write(w):
                     continue   # an object included from its own file (the waters): its areas, if any, are not in this one
                 walk(ch, (path + "/" if path else "") + ch["name"], x, y)
         walk(root, "", 0.0, 0.0)
+        for (al, path), a in w.areas.items():
+            if al != l:
+                continue
+            fields = a["fields"]
+            if "_area_marker_pos" in fields and at.get(path, (0.0, 0.0)) != (0.0, 0.0):
+                # the tables give the marker's point in layer space, as the boxes; the game takes it through the
+                # area's own transform, so it is written from where the area's object stands (a cottage placed up
+                # its hill would otherwise count its distance from twice as far and never answer a tap)
+                ox, oy = at.get(path, (0.0, 0.0))
+                mx, my = fields["_area_marker_pos"]
+                fields = dict(fields, _area_marker_pos=[round(mx - ox, 3), round(my - oy, 3)])
+            folder = os.path.join(AREAS, "Layer_%d" % (l + 1))
+            written_by.write(os.path.join(folder, path + ".json"), "// %s (layer %d). Written by tools/world_areas.py.\n" % (a["note"], l)
+                             + json.dumps(fields, indent=1, ensure_ascii=False) + "\n")
         parts = re.split(r'((?:\{"type": "BoxCollider2D"[^}]*\}, )+)?(\{"type": "Area"[^}]*\})', text)
         out, k = [], 0
         i = 0

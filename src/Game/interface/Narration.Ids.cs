@@ -77,5 +77,7 @@ public partial class Narration
         DAGGER_HELD_FAST = 65,
         MOTHER_ARMS_EMPTY = 66,
         LOG_ACROSS_THE_PATH = 67,
+        WOODCUTTERS_WIFE_WAITS = 68,
+        AX_IS_THE_WOODCUTTERS = 69,
     }
 }

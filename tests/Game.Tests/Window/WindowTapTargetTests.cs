@@ -36,7 +36,10 @@ public class WindowTapTargetTests
             // both episodes' doors, flights, places and people are there
             foreach (var must in new[] { "first area Layer_5/house_2_bell", "first area Layer_3/house_5", "first area Layer_1/road/stairs_L",
                                          "first area Layer_4/lake_bank", "first person THIEF_1", "first item Layer_4/woodcutter/item_ax (AX)",
-                                         "second area Layer_6/tent_front", "second person PIRATE_1" })
+                                         "second area Layer_6/tent_front", "second person PIRATE_1",
+                                         // the doors a player once tapped in vain: the woodcutter's cottage, the cellar door over the
+                                         // well, the room in the wall's tower
+                                         "first area Layer_4/woodcutter", "first area Layer_3/stairs_to_well/well", "first area Layer_1/house_2" })
                 Assert.True(results.ContainsKey(must), $"the check did not look at {must}:\n{log}");
             Assert.True(results.Count > 150, $"only {results.Count} targets looked at:\n{log}");
 

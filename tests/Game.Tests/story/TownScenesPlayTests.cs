@@ -137,7 +137,8 @@ public class TownScenesPlayTests
     static void ToTheWellSteps(StoryPlay play)
     {
         play.RunUntilIdle(30f);
-        play.GoTo(2, new Vector2(12f, ROAD_Y[2]));
+        // (on the road beside the steps: a tap at their head is a tap on the steps, which walks the hero down them)
+        play.GoTo(2, new Vector2(10f, ROAD_Y[2]));
         play.TapWorld(2, STEPS);
         play.RunUntil(() => Vector2.Distance(o.GetHero()!.LocalPos2, WELL_FOOT) < 0.2f && o.GetHero()!._ad.via.Count == 0, 30f, "the hero at the foot of the well steps");
         play.RunUntilIdle(30f);
