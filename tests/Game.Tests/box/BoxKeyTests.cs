@@ -12,13 +12,13 @@ public class BoxKeyTests
     static o o => TestWorld.Current;
 
     /// <summary>The key and hint tips already read, so the list shows.</summary>
-    static void HelpsRead(IPreferences p)
+    internal static void HelpsRead(IPreferences p)
     {
         p.SetInt("HELP" + (int)Data.eHELP.KEY, 1);
         p.SetInt("HELP" + (int)Data.eHELP.HINT, 1);
     }
 
-    static BoxManager.CategoryKey Page(BoxPageFixture f) => (BoxManager.CategoryKey)f.box.Page(BoxManager.eCATEGORY.KEY)!;
+    internal static BoxManager.CategoryKey Page(BoxPageFixture f) => (BoxManager.CategoryKey)f.box.Page(BoxManager.eCATEGORY.KEY)!;
 
     static BoxManager.HintContents Hints(BoxPageFixture f) => Page(f).hint!;
 
@@ -416,13 +416,9 @@ public class BoxKeyFeelTests
 {
     static o o => TestWorld.Current;
 
-    static void HelpsRead(IPreferences p)
-    {
-        p.SetInt("HELP" + (int)Data.eHELP.KEY, 1);
-        p.SetInt("HELP" + (int)Data.eHELP.HINT, 1);
-    }
+    static void HelpsRead(IPreferences p) => BoxKeyTests.HelpsRead(p);
 
-    static BoxManager.CategoryKey Page(BoxPageFixture f) => (BoxManager.CategoryKey)f.box.Page(BoxManager.eCATEGORY.KEY)!;
+    static BoxManager.CategoryKey Page(BoxPageFixture f) => BoxKeyTests.Page(f);
 
     static void SelectFirst(BoxPageFixture f) => f.TapPage("contents/parts_1", 40);
 
