@@ -133,10 +133,9 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
         return p;
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_kill_at_any_moment_of_a_slot_save_leaves_the_old_slot_or_the_new_one_never_a_mix()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dll = ExecutableTests.ExecutableDll();
         var root = Path.Combine(Path.GetTempPath(), "zarn-slot-kill-" + Guid.NewGuid().ToString("N"));
         try

@@ -25,7 +25,7 @@ public class StoreKillTests
 #if !DEBUG
         Skip.If(true, "the game kills itself inside a flush only in a Debug build");
 #endif
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), Platforms.LinuxOnly);
         var dll = ExecutableTests.ExecutableDll();
         var data = Path.Combine(Path.GetTempPath(), "zarn-kill-" + Guid.NewGuid().ToString("N"));
         try
