@@ -220,6 +220,17 @@ internal sealed class WindowHarness : IDisposable
         catch (UnauthorizedAccessException) { return true; }
     }
 
+    /// <summary>Whether <paramref name="server"/> has display <paramref name="n"/>: the lock names it and the socket is there.</summary>
+    static bool Holds(Process server, int n)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     static (Process? Server, int Display) StartXvfb(string exe, int firstDisplay, int endDisplay)
     {
         for (int n = firstDisplay + Environment.ProcessId % 50; n < endDisplay; n++)
@@ -233,9 +244,12 @@ internal sealed class WindowHarness : IDisposable
             })!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
+            // The display is ours once its lock names our server: a server that another run started on the same
+            // number a moment before holds the lock and the socket, and ours gives up. A busy machine may take long
+            // over the start; the limit is for a server that never comes up.
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return (p, n);
+            while (sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited && !Holds(p, n)) Thread.Sleep(50);
+            if (!p.HasExited && Holds(p, n)) return (p, n);
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
