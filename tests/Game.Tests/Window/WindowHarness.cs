@@ -77,16 +77,16 @@ internal sealed class WindowHarness : IDisposable
     }
 
     /// <summary>
-    /// Runs the benchmarks' executable (bench/, built with the tests) on the virtual display with
-    /// <paramref name="args"/>, its data folder <paramref name="data"/> seeded with the warm sprite cache; skips the
-    /// calling test where it is not built. Fails the test when it does not end within <paramref name="seconds"/> (a
-    /// check that paints hundreds of frames in software takes minutes on a busy machine).
+    /// Runs the benchmarks' executable (bench/, which the test project references so that it is built first) on the
+    /// virtual display with <paramref name="args"/>, its data folder <paramref name="data"/> seeded with the warm
+    /// sprite cache. Fails the test when it does not end within <paramref name="seconds"/> (a check that paints
+    /// hundreds of frames in software takes minutes on a busy machine).
     /// </summary>
     public (int ExitCode, string Log) RunBench(string work, string data, IEnumerable<string> args, int seconds = 300)
     {
         var config = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Executable))!);
         var bench = Path.Combine(Root, "bench", "bin", config, "net10.0", "Bench");
-        Skip.IfNot(File.Exists(bench), $"the window test needs the built benchmarks at {bench}");
+        Assert.True(File.Exists(bench), $"the benchmarks are built with the tests, yet not at {bench}");
         Directory.CreateDirectory(data);
         SeedSpriteCache(data);
         return RunProcess(bench, work, args.ToList(), null, seconds);
