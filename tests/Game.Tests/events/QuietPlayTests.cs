@@ -3,7 +3,7 @@ using Engine;
 using Game;
 using static Game.Core.Data.eEVENT;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>
 /// What the story does again and again in play makes no garbage on the main thread: a set waiting on its delays,
