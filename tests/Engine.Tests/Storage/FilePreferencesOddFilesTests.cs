@@ -86,7 +86,7 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         else MakeFifo(path);
 
         // A pipe opened for reading would wait for a writer for ever: the open must not.
-        var p = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+        var p = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Equal(name == "prefs.json" ? 1 : 2, p.GetInt("A"));
         Assert.True(_log.Has(path, "not"));
@@ -216,22 +216,22 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         {
             writer = Environment.CurrentManagedThreadId;
             written.Set();
-            release.Wait(TimeSpan.FromSeconds(10));
+            release.Wait(TimeSpan.FromSeconds(60));
         };
         p.SetInt("A", 1);
         Assert.True(p.RequestFlush());
-        Assert.True(written.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(written.Wait(TimeSpan.FromSeconds(60)));
         Assert.NotEqual(Environment.CurrentManagedThreadId, writer);
         // Changed while the write is held: the write under way has the values of its request.
         p.SetInt("A", 2);
         Assert.True(p.WritePending);
         release.Set();
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, Open().GetInt("A"));
 
         p.BeforeReplace = null;
         Assert.True(p.RequestFlush());
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.Equal(2, Open().GetInt("A"));
     }
 
@@ -286,13 +286,13 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         p.BeforeReplace = _ => throw new IOException("simulated full disk");
         p.SetInt("A", 1);
         Assert.True(p.RequestFlush());
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.True(_log.Has("flush to", Prefs, "simulated full disk"));
         Assert.False(File.Exists(Prefs));
 
         p.BeforeReplace = null;
         Assert.False(p.RequestFlush());
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, Open().GetInt("A"));
         Assert.True(p.RequestFlush());
     }

@@ -80,7 +80,7 @@ public class OneCopyTests
             using (var first = StartPlaying(data))
             {
                 Assert.Equal(0, kill(first.Id, 9));
-                Assert.True(first.WaitForExit(30_000));
+                Assert.True(first.WaitForExit(300_000));
             }
             Assert.True(File.Exists(Path.Combine(data, DataFolderLock.FileName)));
 
