@@ -33,7 +33,12 @@ public sealed class LongPlaysAreSlowAttribute : BeforeAfterTestAttribute
         s_runtimes.Value = null;
         if (list == null) return;
         long frames;
-        lock (list) frames = list.Sum(r => r.Time.FrameCount);
+        lock (list)
+        {
+            // a game the test class made before the test began (in its constructor) counts too
+            if (TestWorld.Runtime is { } made && !list.Contains(made)) list.Add(made);
+            frames = list.Sum(r => r.Time.FrameCount);
+        }
         if (Environment.GetEnvironmentVariable("ZARN_PLAY_FRAMES") is { Length: > 0 } report)
             lock (s_reportLock) File.AppendAllText(report, $"{frames} {methodUnderTest.DeclaringType?.FullName}.{methodUnderTest.Name}\n");
         if (frames > Frames && !IsSlow(methodUnderTest))
