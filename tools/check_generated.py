@@ -4,7 +4,8 @@ game's code (src/Game, where the id tables written from the content live) into a
 content tool there in the order they build on each other, and compares what they wrote with the working tree.
 A difference means a generated file was edited by hand or a tool was changed without running it: change the
 tool, run it (or all of them: tools/make_content.py), commit both. Every generated file must also name the tool
-that writes it in its head (tools/written_by.py writes the heads): one that does not fails the check.
+that writes it in its head (tools/written_by.py writes the heads): one that does not fails the check. A file whose
+head names a tool that no longer writes it (or a tool that is gone) is left over from an older run: it fails too.
 
     python3 tools/check_generated.py          # prints the files that differ; exit code 1 when any does
     python3 tools/check_generated.py --write-manifest   # the same, and writes tools/generated.tsv anew
@@ -114,6 +115,31 @@ def unnamed(owner, top):
     return out
 
 
+HEADED = (".json", ".cs", ".svg", ".md")
+
+
+def orphans(owner, top, tools):
+    """The files under `top`'s outputs that no tool wrote here (owner: path -> tool) yet whose head says one of
+    `tools` wrote them, or a tool that is gone: left behind when a tool stopped writing them (a retired clip, a
+    renamed sprite). Each with its tool."""
+    out = []
+    for part in OUTPUTS:
+        for rel in sorted(files(os.path.join(top, part))):
+            path = f"{part}/{rel}".replace(os.sep, "/")
+            if path in owner or not path.lower().endswith(HEADED):
+                continue
+            try:
+                with open(os.path.join(top, path), encoding="utf-8") as f:
+                    text = f.read(4096)
+            except (OSError, UnicodeDecodeError):
+                continue
+            for tool in re.findall(r"\bby (tools/[\w/.-]*?\.py)(?![\w/-]|\.\w)", written_by.head(text, path), re.I):
+                if tool in tools or not os.path.exists(os.path.join(top, tool)):
+                    out.append(f"{path}: names {tool} in its head, but no tool writes it (delete it, or make the tool write it)")
+                    break
+    return out
+
+
 def main():
     with tempfile.TemporaryDirectory(prefix="zarn-content-") as tmp:
         for part in ["content", "tools", "docs", "src/Game"]:
@@ -150,6 +176,7 @@ def main():
                 elif not filecmp.cmp(a, b, shallow=False):
                     differ.append(f"{part}/{rel}: differs from what its tool writes")
         differ += unnamed({p: t for p, t in owner.items() if os.path.exists(os.path.join(ROOT, p))}, ROOT)
+        differ += orphans({p.replace(os.sep, "/") for p in owner}, ROOT, set(TOOLS))
         if differ:
             print("generated content out of date (run the tool that writes it and commit the result):")
             for d in differ:

@@ -85,6 +85,29 @@ class Check(unittest.TestCase):
         self.assertEqual(["content/clips/moon.json", "content/sprites/moon.png", "content/sprites/star.svg"],
                          [line.split(":")[0] for line in found])
 
+    def test_the_check_lists_a_file_whose_head_names_a_tool_that_no_longer_writes_it(self):
+        with tempfile.TemporaryDirectory() as top:
+            files = {
+                # written by its tool in this run
+                "content/clips/moon.json": "// Written by tools/sky_art.py.\n{}\n",
+                # left over: the tool runs, but wrote it no more
+                "content/clips/zz_retired.json": "// Written by tools/sky_art.py.\n{}\n",
+                # left over from a tool that is gone
+                "docs/old.md": "<!-- Written by tools/old_docs.py. -->\n# Old\n",
+                # hand-made, naming no tool, or naming one the check does not run that is there
+                "content/clips/hand.json": "// The sun's glow, by hand.\n{}\n",
+                "content/sound/bgm.json": "// Written by tools/music/make_music.py.\n{}\n",
+                "tools/music/make_music.py": "",
+                # the tool named only further down
+                "content/clips/later.json": "{\n  // Written by tools/sky_art.py\n}\n",
+            }
+            for path, text in files.items():
+                os.makedirs(os.path.dirname(os.path.join(top, path)), exist_ok=True)
+                with open(os.path.join(top, path), "w", encoding="utf-8") as f:
+                    f.write(text)
+            found = check_generated.orphans({"content/clips/moon.json"}, top, {TOOL})
+        self.assertEqual(["content/clips/zz_retired.json", "docs/old.md"], [line.split(":")[0] for line in found])
+
 
 if __name__ == "__main__":
     unittest.main()

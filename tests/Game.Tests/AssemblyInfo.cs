@@ -8,3 +8,5 @@
 // after every other test, with the JIT fixed.
 // Every test fails on an error line in the log that it does not name.
 [assembly: Game.Tests.FailOnErrorLog]
+// A test that plays more frames than the quick lane allows fails unless it carries the slow trait (LongPlays.cs).
+[assembly: Game.Tests.LongPlaysAreSlow]

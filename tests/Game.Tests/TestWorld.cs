@@ -25,6 +25,7 @@ public static class TestWorld
     {
         GameSetup.Register(runtime);
         s_current.Value = o.Of(runtime);
+        LongPlaysAreSlowAttribute.Made(runtime);
         return runtime;
     }
 
@@ -37,6 +38,7 @@ public static class TestWorld
         {
             setup?.Invoke(rt);
             s_current.Value = o.Of(rt);
+            LongPlaysAreSlowAttribute.Made(rt);
         };
         return options;
     }

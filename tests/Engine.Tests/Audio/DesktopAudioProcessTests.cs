@@ -43,7 +43,7 @@ public sealed class DesktopAudioProcessTests : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the audio check did not end within 60 s"); }
+        if (!p.WaitForExit(300_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the audio check did not end within 300 s"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 

@@ -96,7 +96,7 @@ public class TemplatesOnWorkerTests
         {
             Interlocked.Increment(ref loads);
             // "a" and "b" each wait until the other has begun: only loads that run side by side get past
-            if (name is "a" or "b") Assert.True(bothLoading.SignalAndWait(TimeSpan.FromSeconds(10)), "the two loads did not run at once");
+            if (name is "a" or "b") Assert.True(bothLoading.SignalAndWait(TimeSpan.FromSeconds(60)), "the two loads did not run at once");
             else Thread.Sleep(50);
             return new Sprite { Name = name };
         });

@@ -152,10 +152,9 @@ public sealed class ScriptedInputTests
         Assert.Single(ScriptedInput.ReadFile(path).Steps);
     }
 
-    [Fact]
+    [UnixFact]
     public void An_endless_file_ends_at_the_line_limit()
     {
-        if (!File.Exists("/dev/zero")) return;
         var e = Assert.Throws<FormatException>(() => ScriptedInput.ReadFile("/dev/zero"));
         Assert.StartsWith("line 1: longer than", e.Message);
     }

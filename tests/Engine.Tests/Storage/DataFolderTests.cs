@@ -9,14 +9,13 @@ public class DataFolderTests
         _ => null,
     };
 
-    [Theory]
+    [UnixTheory]
     [InlineData("/data/xdg", "/home/u", "/data/xdg/zarn")]
     [InlineData(null, "/home/u", "/home/u/.local/share/zarn")]
     [InlineData("", "/home/u", "/home/u/.local/share/zarn")]
     [InlineData("relative/dir", "/home/u", "/home/u/.local/share/zarn")]
     public void The_default_is_the_xdg_data_folder_for_the_game(string? xdg, string home, string expected)
     {
-        if (OperatingSystem.IsWindows()) return;
         Assert.Equal(expected, DataFolder.DefaultPath("zarn", Env(xdg, home)));
         Assert.Equal(expected, DataFolder.Resolve("zarn", null, Env(xdg, home)).Path);
     }
@@ -66,7 +65,7 @@ public class DataFolderTests
         else Assert.Throws<ArgumentException>(() => d.FilePath(name));
     }
 
-    [Theory]
+    [UnixTheory]
     [InlineData("new/deeper", true, null)]
     [InlineData("", true, null)]
     [InlineData("a-file", false, "is a file, not a folder")]
@@ -75,7 +74,6 @@ public class DataFolderTests
     [InlineData(" ", false, "no folder given")]
     public void A_folder_given_for_the_data_is_made_and_checked_for_writing(string under, bool usable, string? problem)
     {
-        if (OperatingSystem.IsWindows()) return;
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("a-file"), "kept");
         string path = under.StartsWith('/') || under.Trim().Length == 0 && under.Length > 0 ? under : Path.Combine(dir.Path, under);
@@ -91,10 +89,10 @@ public class DataFolderTests
         Assert.Equal("kept", File.ReadAllText(dir.File("a-file")));
     }
 
-    [Fact]
+    [UnixFact(NotAsRoot = true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_read_only_folder_is_not_usable()
     {
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return;   // root writes anywhere
         using var dir = new TempFolder();
         var ro = dir.File("ro");
         Directory.CreateDirectory(ro);

@@ -42,10 +42,9 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         Assert.False(_log.Has("did not finish", _dir.Path));
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_backup_that_is_a_second_name_of_the_main_file_is_replaced_and_leaves_no_temp()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var p = Open();
         p.SetInt("A", 1);
         Assert.True(p.Flush());
@@ -76,7 +75,6 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
     [Theory, MemberData(nameof(NotFiles))]
     public async Task Anything_but_a_regular_file_under_a_store_name_is_moved_aside_unread_and_saving_goes_on(string name, string what)
     {
-        if (!OperatingSystem.IsLinux()) return;
         SaveTwice();
         string path = _dir.File(name);
         if (File.Exists(path)) File.Delete(path);
@@ -88,7 +86,7 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         else MakeFifo(path);
 
         // A pipe opened for reading would wait for a writer for ever: the open must not.
-        var p = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+        var p = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Equal(name == "prefs.json" ? 1 : 2, p.GetInt("A"));
         Assert.True(_log.Has(path, "not"));
@@ -104,10 +102,9 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
 
     // ------------------------------------------------------------------ a file that cannot be read
 
-    [Fact]
+    [LinuxFact]
     public void A_main_file_that_cannot_be_read_is_left_as_it_is_and_never_saved_over()
     {
-        if (!OperatingSystem.IsLinux()) return;
         SaveTwice();
         // Reading the first page of a process's own memory fails with an I/O error, for root as for anyone
         // (mode 000 stops only the others).
@@ -152,10 +149,9 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
 
     // ------------------------------------------------------------------ a link under the save's name
 
-    [Fact]
+    [UnixFact]
     public void A_save_that_is_a_link_is_written_through_to_its_target_and_the_link_stays()
     {
-        if (OperatingSystem.IsWindows()) return;
         using var elsewhere = new TempFolder();
         var target = elsewhere.File("night.json");
         var q = new FilePreferences(elsewhere.Path, "night.json");
@@ -220,22 +216,22 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         {
             writer = Environment.CurrentManagedThreadId;
             written.Set();
-            release.Wait(TimeSpan.FromSeconds(10));
+            release.Wait(TimeSpan.FromSeconds(60));
         };
         p.SetInt("A", 1);
         Assert.True(p.RequestFlush());
-        Assert.True(written.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(written.Wait(TimeSpan.FromSeconds(60)));
         Assert.NotEqual(Environment.CurrentManagedThreadId, writer);
         // Changed while the write is held: the write under way has the values of its request.
         p.SetInt("A", 2);
         Assert.True(p.WritePending);
         release.Set();
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, Open().GetInt("A"));
 
         p.BeforeReplace = null;
         Assert.True(p.RequestFlush());
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.Equal(2, Open().GetInt("A"));
     }
 
@@ -290,13 +286,13 @@ public sealed class FilePreferencesOddFilesTests : StoreFolder
         p.BeforeReplace = _ => throw new IOException("simulated full disk");
         p.SetInt("A", 1);
         Assert.True(p.RequestFlush());
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.True(_log.Has("flush to", Prefs, "simulated full disk"));
         Assert.False(File.Exists(Prefs));
 
         p.BeforeReplace = null;
         Assert.False(p.RequestFlush());
-        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(p.WaitForWrites(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, Open().GetInt("A"));
         Assert.True(p.RequestFlush());
     }

@@ -27,6 +27,7 @@ public class SecondNightLifeTests
 
     static int Minutes(Data.sTIME t) => (t.hour - Data.FIRST_HOUR) * 60 + t.minute;
 
+    [Trait("speed", "slow")]   // a whole night
     [Fact]
     public void Everyone_of_the_second_night_not_held_by_the_story_walks_away_from_where_the_night_began()
     {

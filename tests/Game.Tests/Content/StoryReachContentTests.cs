@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
 using Game.Tests.Core;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
 using CH = Game.Core.Episode.eCHARACTER;
 

@@ -402,6 +402,7 @@ public class TownLifeContentTests
         public bool Elsewhere(Whereabouts o) => Layer != o.Layer || Indoor != o.Indoor || Kind != o.Kind || Vector2.Distance(At, o.At) > 1.5f;
     }
 
+    [Trait("speed", "slow")]   // a whole night
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

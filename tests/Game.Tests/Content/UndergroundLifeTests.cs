@@ -17,6 +17,7 @@ public class UndergroundLifeTests
 
     static int Minutes(Data.sTIME t) => (t.hour - Data.FIRST_HOUR) * 60 + t.minute;
 
+    [Trait("speed", "slow")]   // a whole night
     [Fact]
     public void In_the_night_the_mouse_goes_through_the_passage_unseen_from_above_and_the_old_man_moves_while_he_waits()
     {

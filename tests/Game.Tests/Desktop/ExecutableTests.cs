@@ -32,10 +32,10 @@ public class ExecutableTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(300_000))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("the executable did not end within 120 s");
+            Assert.Fail("the executable did not end within 300 s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

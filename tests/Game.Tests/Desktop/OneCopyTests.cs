@@ -26,22 +26,20 @@ public class OneCopyTests
     {
         var p = Start("--headless", "--data-dir", data);
         var clock = Stopwatch.StartNew();
-        while (!LogOf(data).Contains("content loaded", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
+        while (!LogOf(data).Contains("content loaded", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(300) && !p.HasExited)
             Thread.Sleep(50);
         Assert.False(p.HasExited, "the first copy ended by itself");
         return p;
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_second_copy_on_the_folder_refuses_with_one_line_and_exit_2_and_the_first_ones_night_is_kept()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = TempDir();
         try
         {
             Seed(data);
-            using var first = StartPlaying(data);
-            Thread.Sleep(1000);   // some play of the first copy's own
+            using var first = StartPlayedFor(data, 60);   // some play of the first copy's own
 
             // headless and with the window alike (no display is needed to be refused)
             foreach (var mode in new[] { new[] { "--headless" }, new[] { "--frames", "5" } })
@@ -72,10 +70,9 @@ public class OneCopyTests
         finally { Directory.Delete(data, recursive: true); }
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_killed_copy_leaves_no_lock_behind_and_a_new_copy_starts_on_its_night()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = TempDir();
         try
         {
@@ -83,7 +80,7 @@ public class OneCopyTests
             using (var first = StartPlaying(data))
             {
                 Assert.Equal(0, kill(first.Id, 9));
-                Assert.True(first.WaitForExit(30_000));
+                Assert.True(first.WaitForExit(300_000));
             }
             Assert.True(File.Exists(Path.Combine(data, DataFolderLock.FileName)));
 
@@ -96,10 +93,9 @@ public class OneCopyTests
         finally { Directory.Delete(data, recursive: true); }
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_quit_save_that_cannot_be_written_ends_with_exit_code_3()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = TempDir();
         try
         {

@@ -133,10 +133,9 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
         return p;
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_kill_at_any_moment_of_a_slot_save_leaves_the_old_slot_or_the_new_one_never_a_mix()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dll = ExecutableTests.ExecutableDll();
         var root = Path.Combine(Path.GetTempPath(), "zarn-slot-kill-" + Guid.NewGuid().ToString("N"));
         try
@@ -150,7 +149,7 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
             Seed(whole, null);
             using (var p = Start(dll, whole, script))
             {
-                Assert.True(p.WaitForExit(60_000), "the game did not end");
+                Assert.True(p.WaitForExit(300_000), "the game did not end");
                 Assert.Equal(0, p.ExitCode);
             }
             var fresh = Slot1(whole);
@@ -173,7 +172,7 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
                     using var p = Start(dll, data, script);
                     // Each wait ends when the game has ended too; the clock only guards against a game that hangs.
                     var guard = Stopwatch.StartNew();
-                    bool Waiting() => !p.HasExited && guard.Elapsed < TimeSpan.FromSeconds(60);
+                    bool Waiting() => !p.HasExited && guard.Elapsed < TimeSpan.FromSeconds(300);
                     switch (strike)
                     {
                         case Strike.BEFORE:
@@ -192,7 +191,7 @@ public class SlotKillTests(Xunit.Abstractions.ITestOutputHelper output)
                             break;
                     }
                     if (!p.HasExited) p.Kill();
-                    if (!p.WaitForExit(30_000)) throw new Exception("the game did not end");
+                    if (!p.WaitForExit(300_000)) throw new Exception("the game did not end");
                     var slot = Slot1(data);
                     // Every key holds its old value, or every key was written again by the one save.
                     int kept = old.Count(kv => slot.TryGetValue(kv.Key, out var v) && v.Equals(kv.Value));

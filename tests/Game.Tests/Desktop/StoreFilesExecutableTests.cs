@@ -50,7 +50,8 @@ public class StoreFilesExecutableTests
         return Process.Start(psi)!;
     }
 
-    internal static (int Code, string Err) Finish(Process p, int seconds = 60)
+    /// <summary>The game's exit code and standard error; the limit is for a game that never ends, not a measure of speed.</summary>
+    internal static (int Code, string Err) Finish(Process p, int seconds = 300)
     {
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
@@ -63,6 +64,28 @@ public class StoreFilesExecutableTests
     }
 
     internal static string LogOf(string data) => File.Exists(Path.Combine(data, "game.log")) ? File.ReadAllText(Path.Combine(data, "game.log")) : "";
+
+    /// <summary>
+    /// A game paced as a player's, on <paramref name="data"/>, that has played at least <paramref name="frames"/>
+    /// frames: at that frame its script asks to leave, and the state trace logs the prompt that opens, however slow
+    /// the machine is. The clock stops under the prompt; the game runs on until it is ended.
+    /// </summary>
+    internal static Process StartPlayedFor(string data, int frames)
+    {
+        var script = Path.Combine(data, "played.input");
+        File.WriteAllText(script, $"{frames} key back\n");
+        var p = Start("--headless", "--trace-state", "--input", script, "--data-dir", data);
+        var prompt = new System.Text.RegularExpressions.Regex(@"state: frame (\d+) prompt = (?!none)");
+        var clock = Stopwatch.StartNew();
+        System.Text.RegularExpressions.Match seen;
+        // the limit is for a game that never gets there, not a measure of speed
+        while (!(seen = prompt.Match(LogOf(data))).Success && clock.Elapsed < TimeSpan.FromSeconds(300) && !p.HasExited)
+            Thread.Sleep(50);
+        Assert.False(p.HasExited, "the game ended by itself");
+        Assert.True(seen.Success, $"the game did not play {frames} frames within {clock.Elapsed.TotalSeconds:0} s");
+        Assert.True(int.Parse(seen.Groups[1].Value) >= frames, $"the prompt opened at frame {seen.Groups[1].Value}, before the script asked for it");
+        return p;
+    }
 
     /// <summary>Runs each case on a process of its own, all at once (each waits for the game), and reports every failure.</summary>
     static void AllAtOnce<T>(IEnumerable<T> cases, Action<T> run)
@@ -86,10 +109,9 @@ public class StoreFilesExecutableTests
         return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
-    [Fact]
+    [LinuxFact]
     public void SIGTERM_or_SIGHUP_mid_play_saves_the_play_as_a_quit_does_then_the_game_ends()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var signals = new List<(string, int)> { ("SIGTERM", 15) };
         // tests run under nohup pass the ignored hangup on to the game, which then plays on as nohup asks
         if (!Ignored(1)) signals.Add(("SIGHUP", 1));
@@ -101,16 +123,11 @@ public class StoreFilesExecutableTests
             {
                 Seed(data);
                 // Paced as a player's game: it runs until it is ended.
-                using var p = Start("--headless", "--data-dir", data);
-                var clock = Stopwatch.StartNew();
-                while (!LogOf(data).Contains("content loaded", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(180) && !p.HasExited)
-                    Thread.Sleep(50);
-                Thread.Sleep(1500);   // about 90 frames of play
-                Assert.False(p.HasExited, "the game ended by itself");
+                using var p = StartPlayedFor(data, 60);
                 Assert.Equal(0, kill(p.Id, signal));
                 // a machine busy with other work may take long over the last frame and the save: the limit is
                 // for a game that never ends, not a measure of speed
-                var (code, err) = Finish(p, 180);
+                var (code, err) = Finish(p);
 
                 Assert.True(code == 0, $"exit code {code}; stderr:\n{err}");
                 Assert.Contains($"[{name}] the game saves and quits", LogOf(data));
@@ -131,10 +148,9 @@ public class StoreFilesExecutableTests
         Assert.Equal(0, p.ExitCode);
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_folder_or_a_pipe_under_a_save_name_is_moved_aside_and_the_game_plays_and_saves()
     {
-        if (!OperatingSystem.IsLinux()) return;
         AllAtOnce(new[] { ("prefs.json", "folder"), ("prefs.json", "fifo"), ("prefs.json.tmp", "folder") }, c =>
         {
             var (name, what) = c;
@@ -164,10 +180,9 @@ public class StoreFilesExecutableTests
         });
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_save_that_cannot_be_read_stops_the_start_with_a_clear_line_and_nothing_changed()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = TempDir();
         try
         {

@@ -25,7 +25,7 @@ public class StoreKillTests
 #if !DEBUG
         Skip.If(true, "the game kills itself inside a flush only in a Debug build");
 #endif
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), Platforms.LinuxOnly);
         var dll = ExecutableTests.ExecutableDll();
         var data = Path.Combine(Path.GetTempPath(), "zarn-kill-" + Guid.NewGuid().ToString("N"));
         try
@@ -39,7 +39,7 @@ public class StoreKillTests
 
             using (var p = Start(dll, data, step))
             {
-                Assert.True(p.WaitForExit(60_000), "the game did not end");
+                Assert.True(p.WaitForExit(300_000), "the game did not end");
                 Assert.True(p.ExitCode == 128 + 9, $"the game was not killed at \"{step}\" of its save (exit code {p.ExitCode})");
             }
 
@@ -74,7 +74,7 @@ public class StoreKillTests
         for (int i = 0; i < Fillers; i++) store.SetInt("filler_" + i, i);
         Assert.True(store.Flush());
         using var p = Start(dll, data, killAt: null);
-        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        Assert.True(p.WaitForExit(300_000), "the game did not end");
         Assert.Equal(0, p.ExitCode);
     }
 

@@ -77,16 +77,16 @@ internal sealed class WindowHarness : IDisposable
     }
 
     /// <summary>
-    /// Runs the benchmarks' executable (bench/, built with the tests) on the virtual display with
-    /// <paramref name="args"/>, its data folder <paramref name="data"/> seeded with the warm sprite cache; skips the
-    /// calling test where it is not built. Fails the test when it does not end within <paramref name="seconds"/> (a
-    /// check that paints hundreds of frames in software takes minutes on a busy machine).
+    /// Runs the benchmarks' executable (bench/, which the test project references so that it is built first) on the
+    /// virtual display with <paramref name="args"/>, its data folder <paramref name="data"/> seeded with the warm
+    /// sprite cache. Fails the test when it does not end within <paramref name="seconds"/> (a check that paints
+    /// hundreds of frames in software takes minutes on a busy machine).
     /// </summary>
     public (int ExitCode, string Log) RunBench(string work, string data, IEnumerable<string> args, int seconds = 300)
     {
         var config = Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Executable))!);
         var bench = Path.Combine(Root, "bench", "bin", config, "net10.0", "Bench");
-        Skip.IfNot(File.Exists(bench), $"the window test needs the built benchmarks at {bench}");
+        Assert.True(File.Exists(bench), $"the benchmarks are built with the tests, yet not at {bench}");
         Directory.CreateDirectory(data);
         SeedSpriteCache(data);
         return RunProcess(bench, work, args.ToList(), null, seconds);
@@ -227,6 +227,17 @@ internal sealed class WindowHarness : IDisposable
         catch (UnauthorizedAccessException) { return true; }
     }
 
+    /// <summary>Whether <paramref name="server"/> has display <paramref name="n"/>: the lock names it and the socket is there.</summary>
+    static bool Holds(Process server, int n)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     static (Process? Server, int Display) StartXvfb(string exe, int firstDisplay, int endDisplay)
     {
         for (int n = firstDisplay + Environment.ProcessId % 50; n < endDisplay; n++)
@@ -240,9 +251,12 @@ internal sealed class WindowHarness : IDisposable
             })!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
+            // The display is ours once its lock names our server: a server that another run started on the same
+            // number a moment before holds the lock and the socket, and ours gives up. A busy machine may take long
+            // over the start; the limit is for a server that never comes up.
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return (p, n);
+            while (sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited && !Holds(p, n)) Thread.Sleep(50);
+            if (!p.HasExited && Holds(p, n)) return (p, n);
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }

@@ -5,10 +5,9 @@ public class WindowHarnessTests
     // A display number far above any the window tests use, so that no real server is met.
     const int N = 59871;
 
-    [Fact]
+    [LinuxFact]
     public void A_display_locked_by_a_dead_server_is_cleared_and_free_but_one_held_by_a_live_server_is_not()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string lockFile = $"/tmp/.X{N}-lock", socket = $"/tmp/.X11-unix/X{N}";
         Directory.CreateDirectory("/tmp/.X11-unix");
         try

@@ -97,7 +97,7 @@ internal sealed class WindowPlay : IDisposable
     }
 
     /// <summary>Waits as <see cref="WaitFor"/> and fails the test, saying what it waited for and what the game said last, when it does not come.</summary>
-    public void Expect(string what, Func<bool> condition, double seconds = 30)
+    public void Expect(string what, Func<bool> condition, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         if (!WaitFor(condition, seconds)) throw Fail("waited " + seconds + " s for " + what);
@@ -145,7 +145,7 @@ internal sealed class WindowPlay : IDisposable
     /// <summary>A click on the thing the trace places under <paramref name="name"/>, once it is there.</summary>
     public void Click(string name)
     {
-        Expect(name + " on screen", () => At(name) != null, 20);
+        Expect(name + " on screen", () => At(name) != null, 60);
         Click(At(name)!.Value, name);
     }
 

@@ -96,7 +96,7 @@ public class WindowPlayTests
         {
             var hero = play.At("hero")!.Value;
             play.Click(new Vector2(1240, hero.Y), "the road ahead");
-            play.Expect("the hero to walk", () => play.Fact("hero")!.StartsWith("WALK") || play.Is("event", "on"), 10);
+            play.Expect("the hero to walk", () => play.Fact("hero")!.StartsWith("WALK") || play.Is("event", "on"), 60);
             play.Expect("the hero to stop or the scene", () => play.Fact("hero")!.StartsWith("STAY") || play.Is("event", "on"), 30);
         }
         play.Expect("the thief's narration", () => play.Is("narration", "DISP") && play.At("narration_arrow") != null, 240);
@@ -151,7 +151,7 @@ public class WindowPlayTests
         for (int leg = 0; leg < 4 && !play.Is("near " + thief, "on"); leg++)
         {
             play.Click("person " + thief);
-            play.Expect("the hero to walk towards the thief", () => play.Is("near " + thief, "on") || play.Fact("hero")!.StartsWith("WALK"), 10);
+            play.Expect("the hero to walk towards the thief", () => play.Is("near " + thief, "on") || play.Fact("hero")!.StartsWith("WALK"), 60);
             play.Expect("the hero to stop", () => play.Fact("hero")!.StartsWith("STAY"), 40);
         }
         play.Expect("the hero to stand near the thief", () => play.Is("near " + thief, "on") && play.At("person " + thief) != null
@@ -173,24 +173,24 @@ public class WindowPlayTests
     {
         for (int i = 0; i < 12 && !play.Is("narration", "NONE"); i++)
         {
-            play.Expect("a page of the narration", () => play.Is("narration", "DISP") && play.At("narration_arrow") != null || play.Is("narration", "NONE"), 20);
+            play.Expect("a page of the narration", () => play.Is("narration", "DISP") && play.At("narration_arrow") != null || play.Is("narration", "NONE"), 60);
             if (play.Is("narration", "NONE")) return;
             play.Click("narration_arrow");
             play.WaitFor(() => !play.Is("narration", "DISP"), 5);
         }
-        play.Expect("the narration to close", () => play.Is("narration", "NONE"), 20);
+        play.Expect("the narration to close", () => play.Is("narration", "NONE"), 60);
     }
 
     /// <summary>The box by its icon, then each page by its tab, a tap as soon as the page before is up.</summary>
     static void EveryPage(WindowPlay play)
     {
         play.Click("icon");
-        play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 10);
+        play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 60);
         play.Shot("box_CHARACTER");
         foreach (var page in Pages)
         {
             play.Click("tab " + page);
-            play.Expect("the page " + page, () => play.Is("box", "RUN " + page), 10);
+            play.Expect("the page " + page, () => play.Is("box", "RUN " + page), 60);
             play.Shot("box_" + page);
         }
     }
@@ -206,13 +206,13 @@ public class WindowPlayTests
     {
         var savedAt = HeroX(play);
         play.Click("data_1");
-        play.Expect("slot 1 chosen", () => play.Is("slot", "1"), 10);
+        play.Expect("slot 1 chosen", () => play.Is("slot", "1"), 60);
         play.Click("b_save");
-        play.Expect("the save question", () => play.Is("slot_prompt", "1") && play.At("slot_ok") != null, 10);
+        play.Expect("the save question", () => play.Is("slot_prompt", "1") && play.At("slot_ok") != null, 60);
         play.Click("slot_ok");
-        play.Expect("slot 1 saved", () => play.Is("slot_prompt", "none") && File.ReadAllText(Path.Combine(data, "prefs.json")).Contains("\"1_DATA_ENABLE\": 1"), 10);
+        play.Expect("slot 1 saved", () => play.Is("slot_prompt", "none") && File.ReadAllText(Path.Combine(data, "prefs.json")).Contains("\"1_DATA_ENABLE\": 1"), 60);
         play.Click("icon");
-        play.Expect("the box to close", () => play.Is("box", "none"), 10);
+        play.Expect("the box to close", () => play.Is("box", "none"), 60);
         return savedAt;
     }
 
@@ -221,40 +221,40 @@ public class WindowPlayTests
     {
         Assert.NotEqual(savedAt, HeroX(play));
         play.Click("icon");
-        play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 10);
+        play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 60);
         play.Click("tab DATA");
-        play.Expect("the save page", () => play.Is("box", "RUN DATA"), 10);
+        play.Expect("the save page", () => play.Is("box", "RUN DATA"), 60);
         play.Click("data_1");
-        play.Expect("slot 1 chosen", () => play.Is("slot", "1"), 10);
+        play.Expect("slot 1 chosen", () => play.Is("slot", "1"), 60);
         play.Click("b_restore");
-        play.Expect("the load question", () => play.Is("slot_prompt", "2") && play.At("slot_ok") != null, 10);
+        play.Expect("the load question", () => play.Is("slot_prompt", "2") && play.At("slot_ok") != null, 60);
         play.Click("slot_ok");
-        play.Expect("slot 1 loaded: the hero back where he was saved", () => play.Is("box", "none") && HeroX(play) == savedAt, 20);
-        play.Expect("the box icon back", () => play.Is("icon", "on"), 10);
+        play.Expect("slot 1 loaded: the hero back where he was saved", () => play.Is("box", "none") && HeroX(play) == savedAt, 60);
+        play.Expect("the box icon back", () => play.Is("icon", "on"), 60);
         play.Shot("loaded");
         play.Click("icon");
-        play.Expect("the box icon to open the box", () => play.Is("box", "RUN CHARACTER"), 10);
+        play.Expect("the box icon to open the box", () => play.Is("box", "RUN CHARACTER"), 60);
     }
 
     /// <summary>The finding tips by the "?" of the findings page, page by page; the hint tips the moment the first close; both read to their end.</summary>
     static void HintTips(WindowPlay play)
     {
         play.Click("tab KEY");
-        play.Expect("the findings page and its help marker", () => play.Is("box", "RUN KEY") && play.Is("help", "KEY") && play.At("help") != null, 10);
+        play.Expect("the findings page and its help marker", () => play.Is("box", "RUN KEY") && play.Is("help", "KEY") && play.At("help") != null, 60);
         play.Click("help");
-        play.Expect("the finding tips", () => play.Is("tips", "KEY 0 ready"), 10);
+        play.Expect("the finding tips", () => play.Is("tips", "KEY 0 ready"), 60);
         play.Shot("tips_KEY");
         ReadTips(play, "KEY");
-        play.Expect("the hint help marker", () => play.Is("help", "HINT") && play.At("help") != null, 10);
+        play.Expect("the hint help marker", () => play.Is("help", "HINT") && play.At("help") != null, 60);
         play.Click("help");
-        play.Expect("the hint tips", () => play.Is("tips", "HINT 0 ready"), 10);
+        play.Expect("the hint tips", () => play.Is("tips", "HINT 0 ready"), 60);
         ReadTips(play, "HINT");
         play.WaitFor(() => false, 1.5);
         var png = play.Shot("tips_closed", needed: true)!;
         // the card is gone: nothing light is left in its middle
         Assert.True(png.Count(450, 440, 900, 500, p => p.R > 200 && p.G > 200) < 40, "the tip card is still on the screen");
         play.Click("icon");
-        play.Expect("the box to close", () => play.Is("box", "none"), 10);
+        play.Expect("the box to close", () => play.Is("box", "none"), 60);
     }
 
     static void ReadTips(WindowPlay play, string topic)
@@ -262,7 +262,7 @@ public class WindowPlayTests
         for (int page = 0; page < 8; page++)
         {
             play.Click("tips");
-            play.Expect("the next tip page or the end", () => play.Is("tips", $"{topic} {page + 1} ready") || play.Is("tips", "none"), 10);
+            play.Expect("the next tip page or the end", () => play.Is("tips", $"{topic} {page + 1} ready") || play.Is("tips", "none"), 60);
             if (play.Is("tips", "none")) return;
         }
         Assert.Fail("the tips of " + topic + " do not end");
@@ -278,24 +278,24 @@ public class WindowPlayTests
         play.Expect("the drunkard's bubble", () => play.Fact(speaker) != null, 45);
         var english = play.Fact(speaker)!;
         play.Click("icon");
-        play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 10);
+        play.Expect("the box", () => play.Is("box", "RUN CHARACTER"), 60);
         Assert.Equal(english, play.Fact(speaker));
         play.Click("tab SETTING");
-        play.Expect("the settings page", () => play.Is("box", "RUN SETTING"), 10);
+        play.Expect("the settings page", () => play.Is("box", "RUN SETTING"), 60);
         play.Click("lang_ja");
-        play.Expect("Japanese, and the bubble in Japanese", () => play.Is("lang", "JA") && play.Fact(speaker) is { } t && t != english && t.Any(c => c > 0x3000), 10);
+        play.Expect("Japanese, and the bubble in Japanese", () => play.Is("lang", "JA") && play.Fact(speaker) is { } t && t != english && t.Any(c => c > 0x3000), 60);
         play.Shot("japanese");
         play.Click("lang_en");
-        play.Expect("English again, and the bubble's line in English", () => play.Is("lang", "EN") && play.Fact(speaker) == english, 10);
+        play.Expect("English again, and the bubble's line in English", () => play.Is("lang", "EN") && play.Fact(speaker) == english, 60);
         play.Click("icon");
-        play.Expect("the box to close", () => play.Is("box", "none"), 10);
+        play.Expect("the box to close", () => play.Is("box", "none"), 60);
         play.Shot("bubble_english");
     }
 
     static void QuitByEscape(WindowPlay play)
     {
         play.Key("Escape");
-        play.Expect("the question to leave", () => play.Is("prompt", "SHOW") && play.At("prompt_ok") != null, 10);
+        play.Expect("the question to leave", () => play.Is("prompt", "SHOW") && play.At("prompt_ok") != null, 60);
         play.Shot("leave");
         play.Click("prompt_ok");
         Assert.Equal(0, play.WaitForExit(30));

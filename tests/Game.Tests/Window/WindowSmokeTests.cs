@@ -12,8 +12,9 @@ public class WindowSmokeTests
     [SkippableFact]
     public void The_window_draws_the_cameras_sprites_and_japanese_text_of_the_scene()
     {
-        // A display range of its own, so that the window tests can run at once.
-        using var window = WindowHarness.Start(90, 400);
+        // A display range of its own, so that the window tests can run at once; above the displays below 120 that
+        // people start by hand.
+        using var window = WindowHarness.Start(120, 400);
 
         var work = Path.Combine(Path.GetTempPath(), "window-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Engine;
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using C = Game.Core.Episode.eCHARACTER;
 
 namespace Game.Tests.Actors;

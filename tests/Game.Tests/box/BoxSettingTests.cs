@@ -53,6 +53,7 @@ public class BoxSettingTests
         Assert.Equal(level / 10f, f.rt.Audio.ListenerVolume, 4);
     }
 
+    [Trait("speed", "slow")]   // the box opened and closed a hundred times
     [Theory]
     [InlineData(7)]
     [InlineData(9)]

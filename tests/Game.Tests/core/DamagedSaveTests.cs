@@ -3,7 +3,7 @@ using Engine;
 using Game;
 using Game.Tests.Core;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// The real game started on a save file with one damaged value, run a moment and quit, against the same run on

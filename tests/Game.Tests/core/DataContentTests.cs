@@ -1,7 +1,7 @@
 using Game;
 using Game.Tests.Core;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>The authored values of the game state in content/data/data.json.</summary>
 public class DataContentTests

@@ -1,6 +1,6 @@
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>A damaged or impossible stored value gives that key's default, never a crash, and touches no other key.</summary>
 public class DataCorruptValueTests

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>The game saved into the real preferences file and read back by a new store opened on that file.</summary>
 public sealed class DataFileStoreTests : IDisposable

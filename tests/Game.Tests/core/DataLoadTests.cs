@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 public class DataLoadTests
 {

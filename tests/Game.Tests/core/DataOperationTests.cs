@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 public class DataOperationTests
 {

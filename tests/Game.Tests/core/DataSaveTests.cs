@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 public class DataSaveTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>The live game is written only at rest; otherwise the snapshot taken at the last rest, or nothing.</summary>
 public class DataSnapshotTests

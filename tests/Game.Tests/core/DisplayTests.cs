@@ -4,7 +4,7 @@ using Engine;
 using Game;
 using Game.Tests.Core;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>The display adapter: the bars, the zoom factor and the corners of the usable picture by the screen's shape.</summary>
 public sealed class DisplayTests

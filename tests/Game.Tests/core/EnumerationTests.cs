@@ -2,7 +2,7 @@
 using Engine;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// The numbers of these enumerations are indices of stored keys and values inside saves: a renumbering or a

@@ -1,6 +1,6 @@
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 public class RecordTests
 {

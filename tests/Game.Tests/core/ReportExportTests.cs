@@ -2,7 +2,7 @@
 using System.Numerics;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 public sealed class ReportExportTests : IDisposable
 {

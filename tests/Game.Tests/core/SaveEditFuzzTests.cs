@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// Hundreds of saves of a night in play, each with one value edited at random (another kind, out of its range,

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// The stored file of fixed game states, compared byte for byte with the files kept under golden/. The files

@@ -1,7 +1,7 @@
 using Game;
 using Xunit.Abstractions;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>The table of stored keys: one entry per stored name, each key formed once. The output lists the table.</summary>
 public class SaveKeyTableTests

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// The stand-ins of the game, read from the source: every file named "*.Seam.cs" holds only what a part of the

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// An in-memory preferences store that keeps what was last flushed apart from what is only in memory, so a

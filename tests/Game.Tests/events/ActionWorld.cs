@@ -4,7 +4,7 @@ using Engine;
 using Game;
 using Game.Tests.Core;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>
 /// The real game, headless, on the real content: a game in play with the hero followed on depth layer 2, every

@@ -3,10 +3,10 @@ using Engine;
 using Game;
 using static Game.Events.Event;
 using static Game.Events.EventActions;
-using static Game.Tests.events.ActionWorld;
+using static Game.Tests.Events.ActionWorld;
 using C = Game.Core.Episode.eCHARACTER;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>The effect object actions: the handles' lives, the one-shot lights and the carried effects, on real templates.</summary>
 public sealed class EventActionsEffectTests

@@ -6,7 +6,7 @@ using static Game.Events.Event;
 using static Game.Events.EventActions;
 using Engine;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>The packed-value decoder and the flow and interface actions, on the real game state.</summary>
 public sealed class EventActionsFlowTests

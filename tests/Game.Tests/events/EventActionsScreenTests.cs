@@ -3,9 +3,9 @@ using Engine;
 using Game;
 using static Game.Events.Event;
 using static Game.Events.EventActions;
-using static Game.Tests.events.ActionWorld;
+using static Game.Tests.Events.ActionWorld;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>The screen, camera and layer actions on the real world camera, covers and layers.</summary>
 public sealed class EventActionsScreenTests

@@ -3,10 +3,10 @@ using Engine;
 using Game;
 using static Game.Events.Event;
 using static Game.Events.EventActions;
-using static Game.Tests.events.ActionWorld;
+using static Game.Tests.Events.ActionWorld;
 using C = Game.Core.Episode.eCHARACTER;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>The sound actions: the fire sources of the buildings, the delayed title sound, the music requests, the ending's sources.</summary>
 public sealed class EventActionsSoundTests

@@ -4,9 +4,9 @@ using Engine;
 using Game;
 using static Game.Events.Event;
 using static Game.Events.EventActions;
-using static Game.Tests.events.ActionWorld;
+using static Game.Tests.Events.ActionWorld;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>The text actions: subtitles, the last agreement, the end roll and the ending titles, on the real templates.</summary>
 public sealed class EventActionsTextTests

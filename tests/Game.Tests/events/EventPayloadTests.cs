@@ -2,7 +2,7 @@ using Game;
 using static Game.Core.Data.eEVENT;
 using static Game.Events.Event;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>What each kind of entry does with its payload, and when the set waits on it.</summary>
 public class EventPayloadTests

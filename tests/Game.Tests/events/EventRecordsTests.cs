@@ -3,7 +3,7 @@ using System.Reflection;
 using Game;
 using static Game.Events.Event;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 public class EventRecordsTests
 {

@@ -2,7 +2,7 @@ using Game;
 using static Game.Core.Data.eEVENT;
 using static Game.Events.Event;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 public class EventRunnerTests
 {

@@ -2,7 +2,7 @@
 using Game;
 using static Game.Core.Data.eEVENT;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 public class EventSceneWorldTests
 {

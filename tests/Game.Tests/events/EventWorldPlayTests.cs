@@ -5,7 +5,7 @@ using Game;
 using Game.Tests.Interface;
 using static Game.Core.Data.eEVENT;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>What the event queue starts in the running game on the real content: pop-ups, effect clips, the camera and the bands.</summary>
 public class EventWorldPlayTests

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using Game;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>
 /// Writes a queue entry back in the script notation the story is written in (kind, payload in order, defaults

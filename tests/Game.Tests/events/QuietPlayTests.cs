@@ -3,7 +3,7 @@ using Engine;
 using Game;
 using static Game.Core.Data.eEVENT;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>
 /// What the story does again and again in play makes no garbage on the main thread: a set waiting on its delays,
@@ -90,7 +90,7 @@ public sealed class QuietPlayTests
             p.rt.Preferences = store;
             // the first save into the store: the store's room is made and every key written the first time
             p.d.SaveData();
-            Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+            Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(60)));
             Assert.True(File.Exists(store.FilePath));
 
             // a warm round, and the one measured
@@ -100,7 +100,7 @@ public sealed class QuietPlayTests
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 p.d.SaveData();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-                Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+                Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(60)));
                 Assert.Equal(round + 1, new FilePreferences(folder).GetInt("EVENT" + (int)MOUSE_WHERE_FROM));
                 // "[Zarn] SaveData t:123" made for the test's log sinks, and nothing of the save itself (the
                 // copy of the values the background write takes was 36 KB a save)

@@ -8,7 +8,7 @@ using static Game.Core.Episode.eITEM;
 using static Game.Events.Event.AchievementData.eTYPE;
 using static Game.Events.Event.eTIME_CTRL;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 public class ScriptNotationTests
 {

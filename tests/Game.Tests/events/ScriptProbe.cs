@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>
 /// The event queue on a headless engine with the real game state and a recording world: every narration,

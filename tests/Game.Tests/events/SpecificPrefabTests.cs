@@ -2,7 +2,7 @@
 using Engine;
 using Game;
 
-namespace Game.Tests.events;
+namespace Game.Tests.Events;
 
 /// <summary>The one-shot effect: when it ends, whether it goes and who hears of it, on real templates.</summary>
 public sealed class SpecificPrefabTests

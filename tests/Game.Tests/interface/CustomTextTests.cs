@@ -1,6 +1,6 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Engine;
-using Game.Tests.core;
+using Game.Tests.Core;
 
 namespace Game.Tests.Interface;
 

@@ -4,7 +4,7 @@ using Engine;
 using Game;
 using Game.Tests.Core;
 
-namespace Game.Tests.interface_;
+namespace Game.Tests.Interface;
 
 /// <summary>The developer tools and the desktop client on the real content, headless, as the executable starts them.</summary>
 public class DeveloperToolsTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game;
 
-namespace Game.Tests.interface_;
+namespace Game.Tests.Interface;
 
 public class NineSlicedProviderTests
 {

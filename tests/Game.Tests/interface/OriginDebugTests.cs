@@ -2,9 +2,9 @@
 using System.Numerics;
 using Engine;
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 
-namespace Game.Tests.interface_;
+namespace Game.Tests.Interface;
 
 /// <summary>The debug button at the centre of a 1280 x 720 interface view (72 pixels a unit), one unit square.</summary>
 public sealed class DebugButtonProbe : IDisposable

@@ -5,7 +5,7 @@ using Engine;
 using Game;
 using static Game.World.Map;
 
-namespace Game.Tests.interface_;
+namespace Game.Tests.Interface;
 
 public partial class OutputTests
 {

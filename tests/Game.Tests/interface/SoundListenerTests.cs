@@ -1,5 +1,4 @@
 using Engine;
-using Game.Tests.core;
 using Game.Tests.Core;
 
 namespace Game.Tests.Interface;

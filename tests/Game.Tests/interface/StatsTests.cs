@@ -1,7 +1,7 @@
 using Engine;
 using Game;
 
-namespace Game.Tests.interface_;
+namespace Game.Tests.Interface;
 
 [Collection(Allocations.Collection)]
 public class StatsTests

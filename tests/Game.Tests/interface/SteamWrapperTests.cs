@@ -2,10 +2,10 @@
 using Engine;
 using Game;
 using Game.Tests.Core;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eACHIEVEMENT;
 
-namespace Game.Tests.interface_;
+namespace Game.Tests.Interface;
 
 public class SteamWrapperTests
 {

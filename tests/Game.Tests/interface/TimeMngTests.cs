@@ -1,5 +1,5 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
-using Game.Tests.core;
+using Game.Tests.Core;
 
 namespace Game.Tests.Interface;
 

@@ -28,6 +28,7 @@ public class TitleTests
         return frames / 60f;
     }
 
+    [Trait("speed", "slow")]   // the whole roll, about a minute
     [Fact]
     public void The_roll_plays_every_line_with_its_sounds_between_them_then_the_field_music_and_the_logo()
     {

@@ -1,11 +1,11 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
 using ACH = Game.Core.Data.eACHIEVEMENT;
 using KEY = Game.Core.Episode.eKEY;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>The ending cuts and the late scripts, built and run on the recording world.</summary>
 public class EndingScriptTests

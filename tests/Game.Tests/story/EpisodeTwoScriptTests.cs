@@ -1,11 +1,11 @@
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
 using CH = Game.Core.Episode.eCHARACTER;
 using ITEM = Game.Core.Episode.eITEM;
 using KEY = Game.Core.Episode.eKEY;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>The second episode's scripts on the real queue with a recording world: flags, findings, items and registrations after each.</summary>
 public class EpisodeTwoScriptTests

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Game;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>How the second episode's event actions write their values in the transcripts.</summary>
 static class EpisodeTwoTranscriptValues

@@ -1,8 +1,8 @@
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 public class ServiceEventTests
 {

@@ -1,10 +1,10 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
 using SUB = Game.Core.Data.eITEM_SUB;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>The legend, the diary, the lamps and the fishing results, each raised and played to its end on the recording world.</summary>
 public class StoryOneTests

@@ -1,13 +1,13 @@
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
-using static Game.Tests.story.StoryTwoTests;
+using static Game.Tests.Story.StoryTwoTests;
 using ITEM = Game.Core.Episode.eITEM;
 using KEY = Game.Core.Episode.eKEY;
 using ROPE = Game.Core.Data.eITEM_ROPE;
 using SUB = Game.Core.Data.eITEM_SUB;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>The rope ends, the axe, the witch's tree, gate and barrier and the small events of the town.</summary>
 public class StoryTwoAxTownTests

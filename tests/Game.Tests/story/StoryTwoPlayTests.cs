@@ -7,7 +7,7 @@ using static Game.Core.Data.eEVENT;
 using ITEM = Game.Core.Episode.eITEM;
 using KEY = Game.Core.Episode.eKEY;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>
 /// The ring, the document and hope on the real content, played by taps from a save taken after the prologue.

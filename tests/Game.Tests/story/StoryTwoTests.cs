@@ -1,12 +1,12 @@
 #pragma warning disable CS8981 // the registry keeps its short lower-case name
 using Game;
-using Game.Tests.events;
+using Game.Tests.Events;
 using static Game.Core.Data.eEVENT;
 using ITEM = Game.Core.Episode.eITEM;
 using KEY = Game.Core.Episode.eKEY;
 using SUB = Game.Core.Data.eITEM_SUB;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>The scripts of hope, the ring and the document, run on the event queue with a recording world.</summary>
 public class StoryTwoTests

@@ -5,9 +5,9 @@ using System.Text;
 using Game;
 using Game.Actors;
 using Game.Interface;
-using Game.Tests.events;
+using Game.Tests.Events;
 
-namespace Game.Tests.story;
+namespace Game.Tests.Story;
 
 /// <summary>
 /// Marks a static method <c>void M(Dictionary&lt;string, Func&lt;int, string&gt;&gt; table)</c> that adds how the value of

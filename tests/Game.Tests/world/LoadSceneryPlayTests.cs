@@ -7,6 +7,7 @@ using Game.Tests.Story;
 namespace Game.Tests.World;
 
 /// <summary>What a load puts back on the real content: the scenery and the markers as a player walking there saw them.</summary>
+[Trait("speed", "slow")]
 public class LoadSceneryPlayTests
 {
     static o o => TestWorld.Current;
