@@ -3,9 +3,9 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game;
 using Game.Tests.Core;
-using static Game.Tests.core.DamagedSaveTests;
+using static Game.Tests.Core.DamagedSaveTests;
 
-namespace Game.Tests.core;
+namespace Game.Tests.Core;
 
 /// <summary>
 /// The real game started on a save of a night in play (the prologue played) that lost keys or holds damaged ones:
