@@ -176,11 +176,11 @@ def boot(rnd, weight):
     """A boot coming down on stone: the heel's hard click, the leather sole's slap, the weight's thud ringing the
     paving's few low modes, a scuff and a little grit rolling under the sole."""
     out = buf(0.24)
-    add(out, 0.0, noise(rnd, 0.01, "hp", 2600, attack=0.0002, decay=0.0012), 0.9)
+    add(out, 0.0, noise(rnd, 0.01, "hp", 2600, attack=0.0002, decay=0.0012), 0.6)
     add(out, 0.001, noise(rnd, 0.04, "bp", rnd.uniform(1100, 1500), q=1.3, attack=0.0004, decay=0.007), 0.9)
     thud = ((rnd.uniform(70, 85), 1.0, 0.045), (rnd.uniform(125, 150), 0.7, 0.03), (rnd.uniform(230, 270), 0.45, 0.02),
             (rnd.uniform(420, 480), 0.25, 0.012), (rnd.uniform(780, 900), 0.12, 0.008))
-    add(out, 0.002, modes(rnd, 0.2, thud, strike=0.0015), 0.5 * weight)
+    add(out, 0.002, modes(rnd, 0.2, thud, strike=0.0015), 1.0 * weight)
     add(out, 0.0, noise(rnd, 0.12, "lp", 260, q=0.9, attack=0.002, decay=0.02), 0.8 * weight)
     # the toe follows the heel
     add(out, rnd.uniform(0.045, 0.065), noise(rnd, 0.05, "bp", rnd.uniform(700, 1000), q=1.0, attack=0.001, decay=0.012), 0.45)
@@ -325,6 +325,14 @@ def people_hammer():
         # the rebound: two small taps, quicker and fainter
         add(out, at + 0.16, blow(rnd, 0.25), 0.12)
         add(out, at + 0.25, blow(rnd, 0.2), 0.06)
+        # the bar in his tongs chattering against the anvil's face as it settles
+        t = at + 0.02
+        while t < at + 0.3:
+            add(out, t, noise(rnd, 0.01, "bp", rnd.uniform(2500, 6000), q=2.0, attack=0.0002, decay=0.0015), 0.15 * force * rnd.random())
+            t += rnd.expovariate(60)
+    # the workshop itself under everything: the forge's low breath, and the air of the room and the street outside
+    add(out, 0, noise(rnd, 2.8, "lp", 900, shape=lambda t: 1.0), 0.01)
+    add(out, 0, noise(rnd, 2.8, "bp", 2500, q=0.3, shape=lambda t: 1.0), 0.012)
     return out
 
 
@@ -514,7 +522,7 @@ def bark(rnd, f0):
     src = throat(rnd, s, lambda t: f0 * (1 + 0.35 * math.sin(math.pi * min(1.0, t / 0.06))) * (1 - 0.8 * t), jitter=0.04,
                  shimmer=0.35, tilt=0.9, sub=0.45)
     air = noise(rnd, s, "bp", 1600, q=0.6, attack=0.004, decay=0.06)
-    mix = [a + 1.2 * b for a, b in zip(src, air)]
+    mix = [a + 1.8 * b for a, b in zip(src, air)]
     v = formants(mix, ((600, 3.0, 1.0), (1350, 3.5, 0.7), (2500, 4.0, 0.35), (3600, 4.0, 0.15)),
                  moving=lambda t: (600 + 250 * math.exp(-t / 0.05), 1350 + 150 * math.exp(-t / 0.05), 2500, 3600))
     for i in range(len(v)):
@@ -617,7 +625,7 @@ MADE = {
 }
 # the space each is heard in (sox reverb's room size: the street, a yard, a bedroom): the walls answer a sound
 ROOMS = {
-    "people_steps_heavy": 12, "people_hammer": 25, "people_snore": 10, "people_cat_mew": 10, "people_dog_bark": 20,
+    "people_steps_heavy": 12, "people_hammer": 50, "people_snore": 10, "people_cat_mew": 10, "people_dog_bark": 20,
     "people_bird_chirp": 15, "people_mouse_squeak": 8,
 }
 # the end of every sound: a short fade, so that a sound a step repeats never clicks at its end
@@ -652,9 +660,14 @@ def build(name, work):
     dry = os.path.join(work, name + ".dry.wav")
     wav = os.path.join(work, name + ".wav")
     write_wav(dry, samples)
-    # the room's answer stays within the sound's own length (a step's sound keeps its stride), faded at the end
-    room = ["reverb", str(ROOMS[name]), "50", "40", "100", "5", "remix", "-", "fade", "t", "0", "-0", str(TAIL)] if name in ROOMS else []
-    run("sox", dry, wav, "highpass", "40", *room, "norm", str(peak))
+    if name in ROOMS:
+        # the room's answer stays within the sound's own length (a step's sound keeps its stride), faded at the
+        # end (a second pass: after the reverb sox no longer knows where the end is)
+        wet = os.path.join(work, name + ".wet.wav")
+        run("sox", dry, wet, "highpass", "40", "reverb", ROOMS[name], "50", "40", "100", "5", "remix", "-")
+        run("sox", wet, wav, "fade", "t", "0", "-0", TAIL, "norm", peak)
+    else:
+        run("sox", dry, wav, "highpass", "40", "norm", str(peak))
     out = os.path.join(OUT, name + ".ogg")
     serial = sum(ord(c) * 31 ** i for i, c in enumerate(name)) % 2_000_000_000
     run("oggenc", "-Q", "-q", QUALITY, "-s", serial, wav, "-o", out)
