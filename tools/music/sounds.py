@@ -618,7 +618,8 @@ for _kind in ("stone", "wood", "grass", "water"):
 
 # sounds that sit quieter than the rest (peak in dBFS)
 PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7,
-         "voice_cat": -8, "voice_dog": -7, "voice_bird": -9, "voice_mouse": -10}
+         "voice_cat": -8, "voice_dog": -7, "voice_bird": -9, "voice_mouse": -10,
+         "eff_bell": -4}  # the bell: its clang's high modes come out of the coder a couple of dB over the WAV
 
 
 def build(name):
