@@ -459,18 +459,18 @@ def hoot(seed=112):
 
 
 def squeak(seed=114):
-    """A mouse: three tiny squeaks, each a quick chirp up and down high in the ear."""
+    """A mouse: three tiny squeaks, each a quick chirp up and down high in the ear: a thin throat a few kilohertz
+    up with its harmonics, wavering and catching, a breath of air through it."""
     rnd = random.Random(seed)
     out = buf(0.42)
-    for at, f in ((0.0, 3600), (0.11, 4100), (0.2, 3800)):
+    for k, (at, f) in enumerate(((0.0, 3600), (0.11, 4100), (0.2, 3800))):
         dur = rnd.uniform(0.05, 0.07)
-        n = int(dur * RATE)
-        phase, v = 0.0, []
-        for i in range(n):
-            x = i / n
-            phase += TAU * f * (1 + 0.25 * math.sin(math.pi * x)) / RATE
-            v.append((math.sin(phase) + 0.15 * math.sin(2 * phase)) * math.sin(math.pi * x) ** 2)
-        add(out, at, v, rnd.uniform(0.7, 1.0))
+        rise = rnd.uniform(0.15, 0.3)
+        v = throat(dur, lambda x, f=f, rise=rise: f * (1 + rise * math.sin(math.pi * x)),
+                   lambda x, f=f: [(f * 1.15, 1.0), (f * 2.3, 0.35), (f * 3.4, 0.12)], rough=0.35, breath=0.35,
+                   seed=seed + k, top=18000)
+        n = len(v)
+        add(out, at, [s * math.sin(math.pi * i / n) ** 1.5 for i, s in enumerate(v)], rnd.uniform(0.7, 1.0))
     return out
 
 

@@ -119,6 +119,7 @@ public class PeopleSoundContentTests
     [InlineData("voice_cat", 0.0)]
     [InlineData("voice_dog", 0.0)]
     [InlineData("voice_bird", 0.0)]
+    [InlineData("voice_mouse", 0.0)]
     public void Each_animal_and_each_struck_or_trodden_thing_sounds_of_a_body_not_of_a_few_pure_tones(string name, double flatnessAtLeast)
     {
         var m = SoundMeasure.Of(name);
