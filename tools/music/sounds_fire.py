@@ -99,7 +99,7 @@ def room_night(seconds):
     # roughness, at uneven times, so that the loop's round is never heard as a round
     at = rnd.uniform(3.0, 6.0)
     while at < seconds - 2.0:
-        add(out, at, creak(rnd), rnd.uniform(0.06, 0.14))
+        add(out, at, creak(rnd), rnd.uniform(0.3, 0.6))
         at += rnd.uniform(5.0, 13.0)
     return out
 
