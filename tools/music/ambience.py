@@ -8,7 +8,7 @@ followed person comes near (AmbientSound).
 
 Each loop is built from filtered noise and a few slow envelopes, seeded so that a run gives the same file.
 It is made a little longer than the loop and its extra end is crossfaded over its start (equal power), so
-the join cannot be heard. Mono, 44.1 kHz, Vorbis quality 0. See tools/README-music.md.
+the join cannot be heard. Mono, 44.1 kHz, Vorbis quality 4 (they play for long stretches, as the music does). See tools/README-music.md.
 """
 import math
 import os
@@ -147,7 +147,7 @@ def build(key):
     peak = max(abs(v) for v in loop) or 1.0
     kit.write_wav(base + ".raw.wav", [v * 0.5 / peak for v in loop], RATE)
     kit.level(base + ".raw.wav", base + ".wav", rms_db, peak_db=-3)
-    out = kit.encode(base + ".wav", "amb_" + key, quality=0)
+    out = kit.encode(base + ".wav", "amb_" + key, quality=4)
     p, rms, secs = kit.stats(base + ".wav")
     end_db, start_db = kit.seam_levels(base + ".wav")
     print(f"amb_{key}: {secs:.1f} s, rms {20 * math.log10(rms):.1f} dB, join {kit.seam_jump(base + '.wav'):.2f}, "

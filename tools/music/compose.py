@@ -926,9 +926,12 @@ TRACKS = {
     "secret_end": secret_end,
 }
 
-# The music is kept at 44.1 kHz, stereo, Vorbis quality 0: about 400-500 KB a minute of this sparse music.
+# The music is kept at 44.1 kHz, stereo, Vorbis quality 4 (about 128 kbps, the highs kept to 20 kHz): about
+# 0.7-1 MB a minute.
 MUSIC_RATE = 44100
-QUALITY = 0
+QUALITY = 4
+# the decoded file's peak stays under this (dBFS): the coder's error can push a peak up past the WAV's own
+PEAK_DB = -1.2
 
 # loudness per track (RMS in dBFS): quiet places sit lower
 LOUDNESS = {"seismic": -17, "thief": -18, "castel": -18, "basement": -22, "witch": -21, "otherworldy": -21}
@@ -944,13 +947,20 @@ def build(key, keep_midi=False):
     kit.render_midi(base + ".mid", base + ".raw.wav", chorus=False)
     n = round(song.seconds(song.length) * MUSIC_RATE)
     kit.cut_loop(base + ".raw.wav", n, base + ".loop.wav", before=round(0.04 * MUSIC_RATE))
-    kit.level(base + ".loop.wav", base + ".wav", LOUDNESS.get(key, -19.5))
+    kit.level(base + ".loop.wav", base + ".wav", LOUDNESS.get(key, -19.5), peak_db=PEAK_DB)
     out = kit.encode_loop(base + ".wav", song.name, quality=QUALITY)
+    coded = kit.decoded_peak_db(out)
+    if coded > PEAK_DB:
+        # lower the whole loop by what the coder added and code it again
+        kit.run("sox", base + ".wav", base + ".low.wav", "gain", f"{PEAK_DB - coded - 0.1:.2f}")
+        os.replace(base + ".low.wav", base + ".wav")
+        out = kit.encode_loop(base + ".wav", song.name, quality=QUALITY)
+        coded = kit.decoded_peak_db(out)
     peak, rms, secs = kit.stats(base + ".wav")
     seam = kit.seam_jump(base + ".wav")
     end_db, start_db = kit.seam_levels(base + ".wav")
     print(f"{song.name}: {secs:.1f} s, peak {20 * math.log10(peak):.1f} dB, "
-          f"rms {20 * math.log10(rms):.1f} dB, join {seam:.2f}, last/first 250 ms {end_db:.1f}/{start_db:.1f} dB, "
+          f"rms {20 * math.log10(rms):.1f} dB, coded peak {coded:.2f} dB, join {seam:.2f}, last/first 250 ms {end_db:.1f}/{start_db:.1f} dB, "
           f"{os.path.getsize(out) // 1024} KB")
     if not keep_midi:
         for ext in (".raw.wav", ".loop.wav", ".enc.wav"):

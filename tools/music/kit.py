@@ -405,6 +405,16 @@ def level(src, dst, rms_db, peak_db=-1.0):
     run("sox", src, dst, "gain", f"{gain:.2f}")
 
 
+def decoded_peak_db(ogg):
+    """The peak (dBFS) of an .ogg as a player decodes it, in float so that nothing is clipped on the way."""
+    wav = ogg[:-4] + ".peak.wav"
+    wav = os.path.join(WORK, os.path.basename(wav))
+    run("sox", ogg, "-e", "floating-point", wav)
+    peak, _, _ = stats(wav)
+    os.remove(wav)
+    return 20 * math.log10(max(peak, 1e-9))
+
+
 def encode(src, name, quality=2, rate=None, mono=False):
     """The WAV as content/sound/<name>.ogg (resampled or folded to mono on the way when asked)."""
     os.makedirs(OUT, exist_ok=True)

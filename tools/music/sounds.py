@@ -191,24 +191,42 @@ def tab_click(seed=75):
     return out
 
 
-def bell(strike=196.0, seconds=7.0):
-    """A church bell: the hum an octave down, the minor-third tierce, the quint and the nominal above,
-    each with its own decay, and the clang of the clapper on top."""
-    partials = ((0.5, 0.55, 3.2), (1.0, 0.9, 2.2), (1.19, 0.45, 1.6), (1.5, 0.3, 1.2), (2.0, 0.65, 1.0),
-                (2.5, 0.2, 0.6), (3.0, 0.25, 0.45), (4.07, 0.15, 0.3), (5.2, 0.08, 0.2))
+def bell(strike=196.0, seconds=9.0):
+    """A church bell struck by its clapper. The partials of a tuned bell, as ratios of the strike note: the hum an
+    octave down, the prime, the minor-third tierce, the quint, the nominal an octave up, and the brighter ones above
+    it (the major third, the fifth, the upper octave and the shimmer over them), none of them quite harmonic. Each
+    rings at its own rate, the low ones longest, and each is a close pair of modes that beat slowly as the bell's
+    round is never perfect. The clapper's strike is a hard metallic clang: a burst of many high modes that dies in
+    a fraction of a second, and a knock of iron on bronze."""
+    # (ratio to the strike note, level, seconds to fall by 1/e)
+    partials = ((0.5, 0.5, 6.5), (1.0, 0.6, 4.2), (1.183, 0.5, 3.4), (1.506, 0.25, 2.2), (2.0, 0.9, 2.8),
+                (2.51, 0.5, 1.9), (2.66, 0.35, 1.6), (3.01, 0.45, 1.4), (3.34, 0.3, 1.1), (4.07, 0.35, 0.9),
+                (4.51, 0.22, 0.75), (5.2, 0.2, 0.6), (5.91, 0.14, 0.45), (6.7, 0.1, 0.35), (7.6, 0.08, 0.28),
+                (8.6, 0.06, 0.22), (9.7, 0.045, 0.17), (11.1, 0.03, 0.13))
     n = int(seconds * RATE)
     rnd = random.Random(7)
-    detune = [rnd.uniform(-0.6, 0.6) for _ in partials]
-    out = []
-    for i in range(n):
-        t = i / RATE
-        v = 0.0
-        for (r, a, d), dt in zip(partials, detune):
-            f = strike * r
-            beat_ = 1 + 0.08 * math.sin(TAU * (1.3 + dt) * t)  # two close modes beat slowly
-            v += a * beat_ * math.sin(TAU * (f + dt) * t) * math.exp(-t / d)
-        out.append(v * min(1.0, t / 0.002) * min(1.0, (seconds - t) / 2.0))  # dies away, never cut off
-    add(out, 0, burst(rnd, 0.08, "bp", 2400, q=0.9, decay=0.012), 0.5)
+    modes_ = []
+    for r, a, d in partials:
+        f = strike * r * rnd.uniform(0.997, 1.003)
+        split = rnd.uniform(0.4, 1.6)  # the pair's two modes, split by under two hertz
+        modes_.append((TAU * f / RATE, TAU * (f + split) / RATE, a, d * rnd.uniform(0.9, 1.1), rnd.uniform(0.3, 0.7)))
+    out = [0.0] * n
+    for w1, w2, a, d, mix in modes_:
+        k = math.exp(-1.0 / (d * RATE))
+        g = a
+        for i in range(n):
+            out[i] += g * ((1 - mix) * math.sin(w1 * i) + mix * math.sin(w2 * i))
+            g *= k
+    for i in range(min(n, int(0.0015 * RATE))):
+        out[i] *= i / (0.0015 * RATE)
+    tail = int(1.5 * RATE)
+    for i in range(tail):
+        out[n - tail + i] *= 1 - i / tail
+    # the strike: a shower of high inharmonic modes, quickly gone, and the iron's knock
+    clang = [(strike * rnd.uniform(5.5, 14.0), rnd.uniform(0.03, 0.09), rnd.uniform(0.02, 0.12)) for _ in range(14)]
+    add(out, 0, modes(rnd, 0.5, clang, strike=0.0008), 0.9)
+    add(out, 0, burst(rnd, 0.06, "bp", 3200, q=0.8, attack=0.0003, decay=0.008), 0.45)
+    add(out, 0, burst(rnd, 0.08, "lp", 900, attack=0.0005, decay=0.015), 0.3)
     return out
 
 
@@ -441,18 +459,18 @@ def hoot(seed=112):
 
 
 def squeak(seed=114):
-    """A mouse: three tiny squeaks, each a quick chirp up and down high in the ear."""
+    """A mouse: three tiny squeaks, each a quick chirp up and down high in the ear: a thin throat a few kilohertz
+    up with its harmonics, wavering and catching, a breath of air through it."""
     rnd = random.Random(seed)
     out = buf(0.42)
-    for at, f in ((0.0, 3600), (0.11, 4100), (0.2, 3800)):
+    for k, (at, f) in enumerate(((0.0, 3600), (0.11, 4100), (0.2, 3800))):
         dur = rnd.uniform(0.05, 0.07)
-        n = int(dur * RATE)
-        phase, v = 0.0, []
-        for i in range(n):
-            x = i / n
-            phase += TAU * f * (1 + 0.25 * math.sin(math.pi * x)) / RATE
-            v.append((math.sin(phase) + 0.15 * math.sin(2 * phase)) * math.sin(math.pi * x) ** 2)
-        add(out, at, v, rnd.uniform(0.7, 1.0))
+        rise = rnd.uniform(0.15, 0.3)
+        v = throat(dur, lambda x, f=f, rise=rise: f * (1 + rise * math.sin(math.pi * x)),
+                   lambda x, f=f: [(f * 1.15, 1.0), (f * 2.3, 0.35), (f * 3.4, 0.12)], rough=0.35, breath=0.35,
+                   seed=seed + k, top=18000)
+        n = len(v)
+        add(out, at, [s * math.sin(math.pi * i / n) ** 1.5 for i, s in enumerate(v)], rnd.uniform(0.7, 1.0))
     return out
 
 
@@ -576,7 +594,7 @@ MADE = {
     "box_popup": (popup, 10),
     "box_error": (error, 10),
     "box_book": (lambda: paper(0.55, seed=74), 15),
-    "eff_bell": (lambda: bell(196.0, 8.0), 60),
+    "eff_bell": (lambda: bell(311.0, 8.4), 60),
     "eff_destroy": (destroy, 30),
     "eff_talk": (talk, 0),
     "title_footsteps": (title_footsteps, 45),
@@ -600,7 +618,8 @@ for _kind in ("stone", "wood", "grass", "water"):
 
 # sounds that sit quieter than the rest (peak in dBFS)
 PEAKS = {"box_cursor": -9, "box_tap": -7, "eff_talk": -8, "box_category_chg": -7, "box_contents_desc": -7,
-         "voice_cat": -8, "voice_dog": -7, "voice_bird": -9, "voice_mouse": -10}
+         "voice_cat": -8, "voice_dog": -7, "voice_bird": -9, "voice_mouse": -10,
+         "eff_bell": -4}  # the bell: its clang's high modes come out of the coder a couple of dB over the WAV
 
 
 def build(name):

@@ -63,10 +63,13 @@ def fire_hearth(seconds):
         n = rnd.uniform(-1, 1)
         out[i] = roar(n) * 1.6 * body() + hiss(rnd.uniform(-1, 1)) * 0.08 * air()
     crackles(out, rnd, 0.02, seconds - 0.05, 11.0)
-    # a log settling, twice in the loop
-    for at in (seconds * 0.31, seconds * 0.77):
-        add(out, at, tone(0.3, 95, attack=0.004, decay=0.07, glide=(70, 0.15)), 0.35)
-        add(out, at, burst(rnd, 0.2, "lp", 700, decay=0.05), 0.4)
+    # a log settling now and then, each time a little differently
+    at = rnd.uniform(2.0, 5.0)
+    while at < seconds - 1.0:
+        f = rnd.uniform(80, 115)
+        add(out, at, tone(0.3, f, attack=0.004, decay=rnd.uniform(0.05, 0.09), glide=(f * 0.72, 0.15)), rnd.uniform(0.2, 0.4))
+        add(out, at, burst(rnd, 0.2, "lp", rnd.uniform(500, 900), decay=0.05), rnd.uniform(0.25, 0.45))
+        at += rnd.uniform(6.0, 14.0)
     return out
 
 
@@ -92,12 +95,30 @@ def room_night(seconds):
         g = gust()
         wind.set(320 + 520 * g)
         out[i] = wind(rnd.uniform(-1, 1)) * 0.9 * g
-    # a beam creaks: a rough, falling tone
-    start = seconds * 0.55
-    creak = tone(0.7, 210, attack=0.08, decay=0.3, glide=(160, 0.6), partials=((1, 1.0), (2.01, 0.5), (3.03, 0.3)), vib=0.02)
-    for i in range(len(creak)):
-        creak[i] *= 0.6 + 0.4 * math.sin(TAU * 31 * i / RATE)
-    add(out, start, creak, 0.12)
+    # the old house creaks now and then: a beam, a board, the window's frame, each its own pitch, length and
+    # roughness, at uneven times, so that the loop's round is never heard as a round
+    at = rnd.uniform(3.0, 6.0)
+    while at < seconds - 2.0:
+        add(out, at, creak(rnd), rnd.uniform(0.3, 0.6))
+        at += rnd.uniform(5.0, 13.0)
+    return out
+
+
+def creak(rnd):
+    """Wood giving under a load: a stick-slip buzz whose rate wanders, through the timber's resonances."""
+    length = rnd.uniform(0.35, 1.1)
+    body = rnd.uniform(150, 420)
+    rate0 = rnd.uniform(25, 60)
+    f1, f2, f3 = Biquad("bp", body, q=5), Biquad("bp", body * rnd.uniform(2.3, 2.9), q=4), Biquad("bp", body * 5.3, q=3)
+    out, phase = [], 0.0
+    fall = rnd.choice((-1, 1)) * rnd.uniform(0.1, 0.4)
+    for i in range(int(length * RATE)):
+        t = i / RATE
+        r = rate0 * (1 + fall * t / length) * (1 + 0.2 * math.sin(TAU * 1.7 * t)) + rnd.uniform(-4, 4)
+        phase += r / RATE
+        x = rnd.uniform(0.5, 1.0) if (phase % 1.0) < 0.1 else 0.0
+        shape = min(1.0, t / 0.06) * min(1.0, (length - t) / 0.12)
+        out.append((f1(x) * 1.2 + f2(x) * 0.6 + f3(x) * 0.25) * shape)
     return out
 
 
@@ -114,15 +135,17 @@ def sword_swing():
 
 # name -> (loop seconds, generator, reverb room 0-100 or 0, peak in dBFS)
 LOOPS = {
-    "fire_hearth": (8.0, fire_hearth, 18, -3),
-    "fire_lamp": (4.0, fire_lamp, 10, -9),
-    "room_night": (10.0, room_night, 30, -10),
+    "fire_hearth": (36.0, fire_hearth, 18, -3),
+    "fire_lamp": (32.0, fire_lamp, 10, -9),
+    "room_night": (40.0, room_night, 30, -10),
 }
 # name -> (generator, reverb room): played through sounds.py's own road (trimmed and faded)
 SHOTS = {
     "sword_swing": (sword_swing, 25),
 }
 XFADE = 0.6
+# the loops play for long stretches in the rooms: coded as finely as the music
+LOOP_QUALITY = 4
 
 
 def build_loop(name, seconds, gen, room, peak_db):
@@ -146,7 +169,7 @@ def build_loop(name, seconds, gen, room, peak_db):
         loop[i] = wet[i] * math.sqrt(a) + wet[n + i] * math.sqrt(1 - a)
     kit.write_wav(base + ".cut.wav", loop, RATE)
     kit.run("sox", base + ".cut.wav", base + ".wav", "norm", str(peak_db))
-    out = kit.encode(base + ".wav", name, quality=3)
+    out = kit.encode(base + ".wav", name, quality=LOOP_QUALITY)
     report(name, base, out)
 
 

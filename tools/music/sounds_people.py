@@ -91,6 +91,56 @@ def ring(seconds, freq, modes, decay, attack=0.001):
     return out
 
 
+def modes(rnd, seconds, partials, strike=0.001):
+    """A struck body: a short noise strike rings its modes (frequency, gain, seconds to fall by 1/e), each a little
+    off its nominal pitch from blow to blow."""
+    n = int(seconds * RATE)
+    out = [0.0] * n
+    hit = [rnd.uniform(-1, 1) * math.exp(-i / (strike * RATE)) for i in range(int(6 * strike * RATE) + 1)]
+    for f, g, d in partials:
+        f *= rnd.uniform(0.985, 1.015)
+        if f >= RATE * 0.45:
+            continue
+        ring = Biquad("bp", f, q=max(2.0, math.pi * f * d))
+        for i in range(n):
+            out[i] += ring(hit[i] if i < len(hit) else 0.0) * g * 6
+    return out
+
+
+def throat(rnd, seconds, pitch, jitter=0.01, shimmer=0.1, tilt=1.0, sub=0.0):
+    """A living voice's source: every harmonic of pitch(t) up to the top of the band, falling by tilt (1: like a
+    sawtooth), its period wavering (jitter) and its strength too (shimmer); sub > 0 makes every other period
+    weaker, the roughness of a strained or barking voice."""
+    n = int(seconds * RATE)
+    out, phase, wob, amp, cycle = [], 0.0, 0.0, 1.0, 0
+    wander = Biquad("lp", 30, 0.6)
+    for i in range(n):
+        t = i / RATE
+        wob = wander(rnd.uniform(-1, 1)) * 8
+        f = pitch(t) * (1 + jitter * wob)
+        before = phase
+        phase += TAU * f / RATE
+        if int(phase / TAU) != int(before / TAU):
+            cycle += 1
+            amp = (1 + shimmer * rnd.uniform(-1, 1)) * (1 - sub if cycle % 2 else 1.0)
+        top = max(1, int(RATE * 0.45 / f))
+        out.append(amp * sum(math.sin(h * phase) / h ** tilt for h in range(1, min(top, 40) + 1)))
+    return out
+
+
+def formants(samples, bank, moving=None):
+    """samples through parallel resonances, bank = ((freq, q, gain), ...); moving(t) gives the frequencies as they
+    change (a mouth opening and closing)."""
+    filters = [(Biquad("bp", f, q), g) for f, q, g in bank]
+    out = []
+    for i, x in enumerate(samples):
+        if moving and i % 32 == 0:
+            for (flt, _), f in zip(filters, moving(i / RATE)):
+                flt.set(f)
+        out.append(sum(flt(x) * g for flt, g in filters))
+    return out
+
+
 def filtered(samples, kind, freq, q=0.707):
     f = Biquad(kind, freq, q)
     return [f(s) for s in samples]
@@ -122,9 +172,34 @@ def steps(seed, heel, body, grit, weight, count=2, length=0.5, lean=0.06):
     return out
 
 
+def boot(rnd, weight):
+    """A boot coming down on stone: the heel's hard click, the leather sole's slap, the weight's thud ringing the
+    paving's few low modes, a scuff and a little grit rolling under the sole."""
+    out = buf(0.24)
+    add(out, 0.0, noise(rnd, 0.01, "hp", 2600, attack=0.0002, decay=0.0012), 0.6)
+    add(out, 0.001, noise(rnd, 0.04, "bp", rnd.uniform(1100, 1500), q=1.3, attack=0.0004, decay=0.007), 0.9)
+    thud = ((rnd.uniform(70, 85), 1.0, 0.045), (rnd.uniform(125, 150), 0.7, 0.03), (rnd.uniform(230, 270), 0.45, 0.02),
+            (rnd.uniform(420, 480), 0.25, 0.012), (rnd.uniform(780, 900), 0.12, 0.008))
+    add(out, 0.002, modes(rnd, 0.2, thud, strike=0.0015), 1.0 * weight)
+    add(out, 0.0, noise(rnd, 0.12, "lp", 260, q=0.9, attack=0.002, decay=0.02), 0.8 * weight)
+    # the toe follows the heel
+    add(out, rnd.uniform(0.045, 0.065), noise(rnd, 0.05, "bp", rnd.uniform(700, 1000), q=1.0, attack=0.001, decay=0.012), 0.45)
+    add(out, 0.05, noise(rnd, 0.09, "bp", rnd.uniform(2500, 4200), q=0.9, sweep=(4200, 2200), attack=0.01, decay=0.025), 0.12)
+    t = 0.01
+    while t < 0.12:
+        add(out, t, noise(rnd, 0.006, "bp", rnd.uniform(3000, 7500), q=2.5, attack=0.0002, decay=0.0008), rnd.uniform(0.05, 0.2))
+        t += rnd.expovariate(120)
+    return out
+
+
 def people_steps_heavy():
-    """Boots on the town's stone: a firm heel, a low body."""
-    return steps(1101, 1900, 320, 3000, 1.2)
+    """Boots on the town's stone: two steps, left and right, each a heel, a sole and the weight coming down,
+    alike but never quite the same."""
+    rnd = random.Random(1101)
+    out = buf(0.5)
+    for k in range(2):
+        add(out, 0.01 + k * 0.25 + rnd.uniform(-0.012, 0.012), boot(rnd, 1.2), (1.0 if k == 0 else 0.82) * rnd.uniform(0.9, 1.0))
+    return out
 
 
 def people_steps_light():
@@ -215,18 +290,49 @@ def people_axe_whet():
     return out
 
 
-def anvil(rnd, freq, weight=1.0):
-    out = ring(1.6, freq, ((1, 1.0, 1.0), (2.76, 0.55, 0.5), (5.4, 0.3, 0.3), (8.9, 0.12, 0.2)), 0.22)
-    add(out, 0, noise(rnd, 0.05, "bp", 1800, q=0.9, attack=0.0004, decay=0.008), 0.8 * weight)
+def blow(rnd, force):
+    """A hammer's blow on iron over the anvil: the face's sharp crack, the anvil's many inharmonic modes ringing
+    on (each a close pair that beats, and the heavier the blow the brighter), the work's own shorter ring, and the
+    wooden block's thud under it all."""
+    anvil = ((1090, 1.0, 0.9), (1612, 0.7, 0.7), (2265, 0.55, 0.55), (2448, 0.3, 0.5), (3050, 0.4, 0.4),
+             (3880, 0.3, 0.32), (4710, 0.22, 0.25), (5630, 0.16, 0.2), (6790, 0.12, 0.15), (8120, 0.08, 0.1))
+    n = int(1.6 * RATE)
+    out = [0.0] * n
+    for f, g, d in anvil + ((rnd.uniform(1800, 2100), 0.5, 0.09), (rnd.uniform(3900, 4400), 0.3, 0.06)):
+        f *= rnd.uniform(0.995, 1.005)
+        g *= force ** (f / 3000) * rnd.uniform(0.8, 1.2)
+        split, ph = rnd.uniform(0.5, 3.0), rnd.uniform(0, TAU)
+        k, a = math.exp(-1 / (d * RATE)), g
+        w1, w2 = TAU * f / RATE, TAU * (f + split) / RATE
+        for i in range(n):
+            out[i] += a * (0.6 * math.sin(w1 * i + ph) + 0.4 * math.sin(w2 * i))
+            a *= k
+    for i in range(int(0.0008 * RATE)):
+        out[i] *= i / (0.0008 * RATE)
+    add(out, 0, noise(rnd, 0.02, "hp", 3000, attack=0.0002, decay=0.0015), 0.8 * force)
+    add(out, 0, noise(rnd, 0.05, "bp", 1400, q=0.9, attack=0.0003, decay=0.006), 0.6 * force)
+    add(out, 0, modes(rnd, 0.25, ((95, 1.0, 0.05), (170, 0.6, 0.035), (310, 0.3, 0.02)), strike=0.002), 0.5 * force)
     return out
 
 
 def people_hammer():
-    """The ironmonger at his bench: hammer on iron, two quick blows and a heavier one, the iron ringing after."""
+    """The ironmonger at his bench: two quick blows on the iron and a heavier one, the hammer let bounce on the
+    anvil's face between them as smiths do, the anvil ringing after."""
     rnd = random.Random(1203)
     out = buf(2.8)
-    for at, g, f in ((0.02, 0.7, 1180), (0.42, 0.75, 1175), (1.0, 1.0, 1185)):
-        add(out, at, anvil(rnd, f, g), g)
+    for at, force in ((0.02, 0.7), (0.42, 0.75), (1.0, 1.0)):
+        add(out, at, blow(rnd, force), force)
+        # the rebound: two small taps, quicker and fainter
+        add(out, at + 0.16, blow(rnd, 0.25), 0.12)
+        add(out, at + 0.25, blow(rnd, 0.2), 0.06)
+        # the bar in his tongs chattering against the anvil's face as it settles
+        t = at + 0.02
+        while t < at + 0.3:
+            add(out, t, noise(rnd, 0.01, "bp", rnd.uniform(2500, 6000), q=2.0, attack=0.0002, decay=0.0015), 0.15 * force * rnd.random())
+            t += rnd.expovariate(60)
+    # the workshop itself under everything: the forge's low breath, and the air of the room and the street outside
+    add(out, 0, noise(rnd, 2.8, "lp", 900, shape=lambda t: 1.0), 0.01)
+    add(out, 0, noise(rnd, 2.8, "bp", 2500, q=0.3, shape=lambda t: 1.0), 0.012)
     return out
 
 
@@ -363,65 +469,129 @@ def people_well_bucket():
 
 
 def people_snore():
-    """A sleeper: a slow rasping breath in, a long breath out, and the quiet before the next."""
+    """A sleeper: a slow breath in that rattles the soft palate (a flutter of thirty-odd beats a second, rising as
+    the breath fills, through the throat's and the nose's resonances), a long sighing breath out through the lips,
+    and the quiet before the next."""
     rnd = random.Random(1213)
     out = buf(3.8)
-    inhale = noise(rnd, 1.3, "lp", 420, q=1.2, shape=lambda t: math.sin(math.pi * t / 1.3) ** 2)
-    for i in range(len(inhale)):
+    n = int(1.5 * RATE)
+    flutter, phase = [], 0.0
+    for i in range(n):
         t = i / RATE
-        inhale[i] *= 0.55 + 0.45 * math.sin(TAU * (28 + 6 * t) * t) ** 2
-    add(out, 0.05, inhale, 1.1)
-    add(out, 1.55, noise(rnd, 1.2, "bp", 900, q=0.5, shape=lambda t: math.sin(math.pi * t / 1.2) ** 3), 0.25)
+        phase += (30 + 12 * t / 1.5) * (1 + 0.06 * rnd.uniform(-1, 1)) / RATE
+        p = phase % 1.0
+        flap = math.exp(-p / 0.08) * rnd.uniform(0.6, 1.0)  # the palate slapping shut, then the air pushing it open
+        flutter.append(flap * (1 + 0.5 * rnd.uniform(-1, 1)) + 0.25 * rnd.uniform(-1, 1))
+    throat_ = formants(flutter, ((320, 3.0, 1.0), (720, 3.5, 0.55), (1250, 4.0, 0.25), (2600, 4.0, 0.06)))
+    for i in range(n):
+        throat_[i] *= math.sin(math.pi * i / n) ** 1.5
+    add(out, 0.05, throat_, 1.4)
+    out_breath = noise(rnd, 1.3, "bp", 1100, q=0.6, shape=lambda t: math.sin(math.pi * t / 1.3) ** 2.5)
+    lips = noise(rnd, 1.3, "bp", 420, q=1.5, shape=lambda t: math.sin(math.pi * t / 1.3) ** 3)
+    add(out, 1.7, out_breath, 0.3)
+    add(out, 1.7, lips, 0.35)
     return out
 
 
 # ---------------------------------------------------------------------------------------------- the animals
 
-def voiced(seconds, pitch, formants, breath=0.1, seed=1301, shape=None):
-    """A voice: a buzz at pitch(t) through formant filters (freq, q, gain), with a little breath."""
-    rnd = random.Random(seed)
-    filters = [(Biquad("bp", f, q), g) for f, q, g in formants]
-    n = int(seconds * RATE)
-    out, phase = [], 0.0
-    for i in range(n):
-        t = i / RATE
-        phase += TAU * pitch(t) / RATE
-        x = math.sin(phase) + 0.5 * math.sin(2 * phase) + 0.3 * math.sin(3 * phase) + 0.2 * math.sin(4 * phase) + breath * rnd.uniform(-1, 1)
-        y = sum(f(x) * g for f, g in filters)
-        out.append(y * (shape(t) if shape else math.sin(math.pi * t / seconds)))
-    return out
-
-
 def people_cat_mew():
-    """The cat's small mew: rising, then falling as the mouth closes."""
-    s = 0.62
-    return voiced(s, lambda t: 560 + 220 * math.sin(math.pi * min(1.0, t / s) * 0.8),
-                  ((900, 3.0, 1.0), (2300, 4.0, 0.6), (3600, 5.0, 0.3)), breath=0.08,
-                  shape=lambda t: min(1.0, t / 0.08) * max(0.0, 1 - t / s) ** 0.7) + [0.0] * int(0.2 * RATE)
+    """The cat's small mew, 'mi-aow': the voice rising and falling, the mouth opening from a closed 'm' to a wide
+    'a' and rounding to 'ow', a breath of air through it all."""
+    rnd = random.Random(1301)
+    s = 0.7
+    contour = lambda t: 520 + 260 * math.sin(math.pi * min(1.0, t / s) ** 0.8) - 60 * (t / s)
+    src = throat(rnd, s, contour, jitter=0.012, shimmer=0.12, tilt=1.1)
+    air = [rnd.uniform(-1, 1) * 0.18 for _ in src]
+    mix = [a + b for a, b in zip(src, air)]
+    def mouth(t):
+        u = t / s
+        open_ = math.sin(math.pi * min(1.0, u / 0.85))
+        return (450 + 700 * open_, 2100 - 700 * u, 3300 - 400 * u, 4500)
+    v = formants(mix, ((700, 4.0, 1.0), (1800, 5.0, 0.55), (3100, 6.0, 0.3), (4500, 6.0, 0.12)), moving=mouth)
+    for i in range(len(v)):
+        t = i / RATE
+        v[i] *= min(1.0, t / 0.06) * max(0.0, 1 - t / s) ** 0.6
+    return v + [0.0] * int(0.2 * RATE)
+
+
+def bark(rnd, f0):
+    """One bark: a rough voice (strained, every other period weaker) thrown up and falling, shaped by the open
+    jaw, with the rush of air forced out and the chest's low thump under the onset."""
+    s = 0.22
+    src = throat(rnd, s, lambda t: f0 * (1 + 0.35 * math.sin(math.pi * min(1.0, t / 0.06))) * (1 - 0.8 * t), jitter=0.04,
+                 shimmer=0.35, tilt=0.9, sub=0.45)
+    air = noise(rnd, s, "bp", 1600, q=0.6, attack=0.004, decay=0.06)
+    mix = [a + 1.8 * b for a, b in zip(src, air)]
+    v = formants(mix, ((600, 3.0, 1.0), (1350, 3.5, 0.7), (2500, 4.0, 0.35), (3600, 4.0, 0.15)),
+                 moving=lambda t: (600 + 250 * math.exp(-t / 0.05), 1350 + 150 * math.exp(-t / 0.05), 2500, 3600))
+    for i in range(len(v)):
+        t = i / RATE
+        v[i] *= min(1.0, t / 0.008) * math.exp(-max(0.0, t - 0.03) / 0.06)
+    add(v, 0, noise(rnd, 0.08, "lp", 180, attack=0.003, decay=0.02), 0.8)
+    return v
 
 
 def people_dog_bark():
-    """The dog's two barks, the second a little higher."""
+    """The dog's two barks, the second a little higher and shorter."""
+    rnd = random.Random(1302)
     out = buf(1.0)
-    for at, f0, seed in ((0.02, 330, 1302), (0.42, 370, 1303)):
-        add(out, at, voiced(0.2, lambda t, f0=f0: f0 * (1.15 - 0.6 * t), ((700, 1.6, 1.0), (1500, 2.0, 0.6), (2800, 3.0, 0.25)),
-                            breath=0.6, seed=seed, shape=lambda t: min(1.0, t / 0.012) * math.exp(-t / 0.06)), 1.0)
+    add(out, 0.02, bark(rnd, 420), 1.0)
+    add(out, 0.40, bark(rnd, 470), 0.85)
+    return out
+
+
+def chirp(rnd, f0, f1, length):
+    """One chirp of a small songbird: a quick slide from f0 to f1 with a trill in it, the syrinx's two sides
+    sounding a little apart, the second harmonic, and the breath of it."""
+    trill = rnd.uniform(45, 80)
+    depth = rnd.uniform(0.03, 0.08)
+    bend = rnd.uniform(-0.3, 0.3)
+    n = int(length * RATE)
+    out, p1, p2 = [], 0.0, 0.0
+    breath = Biquad("bp", f0, 3.0)
+    for i in range(n):
+        u = i / n
+        f = f0 * (f1 / f0) ** (u + bend * u * (1 - u)) * (1 + depth * math.sin(TAU * trill * i / RATE))
+        if i % 16 == 0:
+            breath.set(f)
+        p1 += TAU * f / RATE
+        p2 += TAU * f * 1.07 / RATE
+        a = math.sin(math.pi * u) ** 0.7 * (0.7 + 0.3 * math.sin(TAU * trill * i / RATE + 1))
+        out.append(a * (math.sin(p1) + 0.3 * math.sin(2 * p1) + 0.25 * math.sin(p2) + 0.6 * breath(rnd.uniform(-1, 1))))
     return out
 
 
 def people_bird_chirp():
-    """A bird's three quick chirps, sliding down."""
+    """A bird's three quick chirps sliding down, each its own: the first the highest, the last a little drawn."""
+    rnd = random.Random(1304)
     out = buf(0.9)
-    for k, at in enumerate((0.02, 0.17, 0.32)):
-        add(out, at, tone(0.1, 5200 - 300 * k, attack=0.005, decay=0.035, glide=(3400, 0.09), partials=((1, 1.0), (2, 0.15))), 0.6)
+    at = 0.02
+    for k in range(3):
+        top = rnd.uniform(4800, 6200) - 250 * k
+        length = rnd.uniform(0.06, 0.1) + 0.02 * (k == 2)
+        add(out, at, chirp(rnd, top, top * rnd.uniform(0.55, 0.7), length), 0.6 * rnd.uniform(0.8, 1.0))
+        at += length + rnd.uniform(0.05, 0.09)
     return out
 
 
 def people_mouse_squeak():
-    """The mouse's two squeaks."""
+    """The mouse's two squeaks: a thin voice a few kilohertz up with its harmonic, wavering fast, catching at the
+    start with a breath."""
+    rnd = random.Random(1305)
     out = buf(0.5)
-    for at, f in ((0.02, 6200), (0.18, 6800)):
-        add(out, at, tone(0.09, f, attack=0.008, decay=0.04, glide=(f * 1.12, 0.05), vib=0.03), 0.5)
+    at = 0.02
+    for k in range(2):
+        f = rnd.uniform(3400, 4300)
+        s = rnd.uniform(0.07, 0.11)
+        src = throat(rnd, s, lambda t, f=f, s=s: f * (1 + 0.12 * math.sin(math.pi * t / s)), jitter=0.03, shimmer=0.3, tilt=1.6)
+        air = noise(rnd, s, "bp", f * 1.5, q=1.5, attack=0.002, decay=0.03)
+        v = [a + 0.6 * b for a, b in zip(src, air)]
+        for i in range(len(v)):
+            t = i / RATE
+            v[i] *= math.sin(math.pi * min(1.0, t / s)) ** 0.8
+        add(out, at, v, 0.5)
+        at += s + rnd.uniform(0.05, 0.09)
     return out
 
 
@@ -452,6 +622,11 @@ MADE = {
     "people_dog_bark": (people_dog_bark, -6),
     "people_bird_chirp": (people_bird_chirp, -11),
     "people_mouse_squeak": (people_mouse_squeak, -14),
+}
+# the space each is heard in (sox reverb's room size: the street, a yard, a bedroom): the walls answer a sound
+ROOMS = {
+    "people_steps_heavy": 12, "people_hammer": 50, "people_snore": 10, "people_cat_mew": 10, "people_dog_bark": 20,
+    "people_bird_chirp": 15, "people_mouse_squeak": 8,
 }
 # the end of every sound: a short fade, so that a sound a step repeats never clicks at its end
 TAIL = 0.02
@@ -485,7 +660,14 @@ def build(name, work):
     dry = os.path.join(work, name + ".dry.wav")
     wav = os.path.join(work, name + ".wav")
     write_wav(dry, samples)
-    run("sox", dry, wav, "highpass", "40", "norm", str(peak))
+    if name in ROOMS:
+        # the room's answer stays within the sound's own length (a step's sound keeps its stride), faded at the
+        # end (a second pass: after the reverb sox no longer knows where the end is)
+        wet = os.path.join(work, name + ".wet.wav")
+        run("sox", dry, wet, "highpass", "40", "reverb", ROOMS[name], "50", "40", "100", "5", "remix", "-")
+        run("sox", wet, wav, "fade", "t", "0", "-0", TAIL, "norm", peak)
+    else:
+        run("sox", dry, wav, "highpass", "40", "norm", str(peak))
     out = os.path.join(OUT, name + ".ogg")
     serial = sum(ord(c) * 31 ** i for i, c in enumerate(name)) % 2_000_000_000
     run("oggenc", "-Q", "-q", QUALITY, "-s", serial, wav, "-o", out)

@@ -100,4 +100,29 @@ public class PeopleSoundContentTests
         }
         Assert.True(bytes < 1_500_000, $"{bytes} bytes");
     }
+
+    /// <summary>
+    /// The animals and the struck and trodden things are heard as themselves, not as a few pure tones gliding in
+    /// silence: in their loud moments at least five partials stand out (a voice's harmonics and formants, a body's
+    /// many modes, a footfall's thud and grit) over a spectrum no more than 75 dB under the strongest between them
+    /// (breath, the strike's noise, the room's answer). The story's own animal voices meet the same measure. A bark
+    /// is a rough, breathy voice: much of it is the noise of the air forced out, so its spectrum is flatter.
+    /// </summary>
+    [Theory]
+    [InlineData("people_bird_chirp", 0.0)]
+    [InlineData("people_mouse_squeak", 0.0)]
+    [InlineData("people_cat_mew", 0.0)]
+    [InlineData("people_dog_bark", 0.008)]
+    [InlineData("people_snore", 0.0)]
+    [InlineData("people_steps_heavy", 0.0)]
+    [InlineData("people_hammer", 0.0)]
+    [InlineData("voice_cat", 0.0)]
+    [InlineData("voice_dog", 0.0)]
+    [InlineData("voice_bird", 0.0)]
+    [InlineData("voice_mouse", 0.0)]
+    public void Each_animal_and_each_struck_or_trodden_thing_sounds_of_a_body_not_of_a_few_pure_tones(string name, double flatnessAtLeast)
+    {
+        var m = SoundMeasure.Of(name);
+        Assert.True(m.Partials >= 5 && m.FloorDb >= -75 && m.Flatness >= flatnessAtLeast, $"{name}: {m}");
+    }
 }

@@ -305,4 +305,46 @@ public class SoundContentTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    /// <summary>
+    /// The music is coded at a rate worth hearing: Vorbis quality 4 or finer (128 kbps nominal for stereo at
+    /// 44.1 kHz, at least 96 kbps on average for this quiet music), and as decoded its peak stays under -1 dBFS.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Music))]
+    public void Each_music_track_is_coded_finely_and_peaks_under_a_decibel_below_full(string name)
+    {
+        string path = Path.Combine(ContentTests.ContentFolder(), "sound", name + ".ogg");
+        using var vorbis = new NVorbis.VorbisReader(path);
+        double kbps = new FileInfo(path).Length * 8.0 / vorbis.TotalTime.TotalSeconds / 1000;
+        double peak = Db(ReadAll(vorbis).Max(v => Math.Abs((double)v)));
+        Assert.True(vorbis.NominalBitrate >= 120_000 && kbps >= 96 && peak < -1.0,
+            $"{name}: coded at {vorbis.NominalBitrate / 1000} kbps nominal, {kbps:0} kbps on average, peaks at {peak:0.00} dBFS");
+    }
+
+    /// <summary>
+    /// The church bell rings as a bell: many partials over its strike (hum, prime, tierce, quint, nominal and the
+    /// bright ones above), the sound centred above 400 Hz as the nominal and its neighbours carry it, and a long ring.
+    /// </summary>
+    [Fact]
+    public void The_bell_rings_with_a_bells_many_partials_bright_and_long()
+    {
+        var m = SoundMeasure.Of("eff_bell");
+        Assert.True(m.Partials >= 6 && m.CentreHz >= 400 && m.Seconds >= 6, $"eff_bell: {m}");
+    }
+
+    /// <summary>
+    /// The rooms' loops play as long as one stays in a room: each runs at least 30 s before it comes round, so that
+    /// its creaks and the logs settling are not heard again in the same place at the same beat.
+    /// </summary>
+    [Theory]
+    [InlineData("room_night")]
+    [InlineData("fire_hearth")]
+    [InlineData("fire_lamp")]
+    public void Each_rooms_loop_runs_long_enough_not_to_be_heard_repeating(string name)
+    {
+        var clip = Load(name);
+        Assert.NotNull(clip);
+        Assert.True(clip.Length >= 30f, $"{name} comes round after {clip.Length:0.0} s");
+    }
 }
