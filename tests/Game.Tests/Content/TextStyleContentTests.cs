@@ -21,6 +21,7 @@ public class TextStyleContentTests
         var rt = TestWorld.Register(new Runtime { ContentPath = ContentTests.ContentFolder() });
         var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
         ts.EnsureLoaded();
+        ts.CharacterName(Episode.eCHARACTER.HERO); // the people's tables are read on a worker: this takes them in
         return ts;
     }
 
@@ -111,7 +112,7 @@ public class TextStyleContentTests
     }
 
     static readonly Regex s_capitalised = new(@"(?<=[a-z,;:] )[A-Z][a-z']+(?: (?:of the |the )?[A-Z][a-z']+)*");
-    static readonly string[] s_notNames = { "I", "I'll", "I'm", "I've", "I'd", "Thursday", "Thursdays", "Story", "Pictures", "Music", "Played", "Townspeople", "Thanks",
+    static readonly string[] s_notNames = { "I", "I'll", "I'm", "I've", "I'd", "Thursday", "Thursdays", "Saturday", "Story", "Pictures", "Music", "Played", "Townspeople", "Thanks",
         // what children call their parents
         "Mum", "Papa" };
 
@@ -282,6 +283,18 @@ public class TextStyleContentTests
     /// <summary>The panels that wrap their texts: each table's texts with the panel's wrap width (world units) and the text's character size.</summary>
     static IEnumerable<(string Where, bool Ja, string Laid, string Text)> Panels()
     {
+        foreach (var (where, ja, text, wrap, size) in PanelTexts())
+            yield return (where, ja, LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, s_phrases.Value, even: true), text);
+        var ts = s_tables.Value;
+        foreach (var (bubbles, ja) in new[] { (ts.serif, true), (ts.serif_en, false) })
+            for (int c = 0; c < bubbles.Length; c++)
+                for (int k = 0; k < (bubbles[c]?.data?.Length ?? 0); k++)
+                    yield return ($"bubble {(Episode.eCHARACTER)c}.{k} ({(ja ? "ja" : "en")})", ja, bubbles[c].data[k]?.text ?? "", "");
+    }
+
+    /// <summary>The texts of the panels that wrap them, with the panel's wrap width (world units) and the text's character size.</summary>
+    static IEnumerable<(string Where, bool Ja, string Text, float Wrap, float Size)> PanelTexts()
+    {
         var ts = s_tables.Value;
         // the language is the one of the tables' own game
         var data = new Data();
@@ -307,11 +320,7 @@ public class TextStyleContentTests
                 for (var c = Episode.eCHARACTER.HERO; c < Episode.eCHARACTER.MAX; c++) list.Add(($"person {c}", ts.CharacterDesc(c), 7.4f, ts.CharacterDescSize(c)));
                 for (var a = Data.eACHIEVEMENT.FIRST_CLEAR; a < Data.eACHIEVEMENT.MAX; a++) list.Add(($"achievement {a}", ts.AchievementDesc(a), 10f, ts.AchievementDescSize(a)));
                 foreach (var (where, text, wrap, size) in list)
-                    yield return ($"{where} ({(ja ? "ja" : "en")})", ja, LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, s_phrases.Value, even: true), text);
-                var bubbles = ja ? ts.serif : ts.serif_en;
-                for (int c = 0; c < bubbles.Length; c++)
-                    for (int k = 0; k < (bubbles[c]?.data?.Length ?? 0); k++)
-                        yield return ($"bubble {(Episode.eCHARACTER)c}.{k} ({(ja ? "ja" : "en")})", ja, bubbles[c].data[k]?.text ?? "", "");
+                    yield return ($"{where} ({(ja ? "ja" : "en")})", ja, text, wrap, size);
             }
         }
         finally { ts.o.d = null!; }
@@ -385,5 +394,77 @@ public class TextStyleContentTests
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every character is one wide: a bubble's width counts characters, as the tool that lays its lines out does.</summary>
+    sealed class Characters : IFontMetrics { public float Advance(char c) => 1f; }
+
+    /// <summary>The widest line of a talk bubble, in characters.</summary>
+    const int BUBBLE_WIDTH = 32;
+
+    /// <summary>
+    /// The English lines as the player reads them, each paragraph with its width: a talk bubble's lines as its line
+    /// was laid out (one paragraph, within <see cref="BUBBLE_WIDTH"/> characters), and each paragraph of a panel's
+    /// text (a hint's, a tip's, ...) as the game wraps it in the panel's row.
+    /// </summary>
+    static IEnumerable<(string Where, string[] Lines, float Width, IFontMetrics Metrics, float Size)> EnglishLayouts()
+    {
+        var ts = s_tables.Value;
+        for (int c = 0; c < ts.serif_en.Length; c++)
+            for (int k = 0; k < (ts.serif_en[c]?.data?.Length ?? 0); k++)
+                if (ts.serif_en[c].data[k]?.text is { Length: > 0 } text)
+                    yield return ($"bubble {(Episode.eCHARACTER)c}.{k}", text.Split('\n'), BUBBLE_WIDTH, new Characters(), 1f);
+        foreach (var (where, ja, text, wrap, size) in PanelTexts())
+        {
+            if (ja) continue;
+            foreach (var paragraph in text.Split('\n'))
+                yield return (where, LineBreaking.Wrap(paragraph, wrap, ApproximateFontMetrics.Instance, size, s_phrases.Value, even: true).Split('\n'), wrap, ApproximateFontMetrics.Instance, size);
+        }
+    }
+
+    /// <summary>How many breaks of these lines leave a fragment (<see cref="LineBreaking.LeavesFragment"/>).</summary>
+    static int Fragments(IReadOnlyList<string[]> lines)
+    {
+        int n = 0;
+        for (int k = 1; k < lines.Count; k++)
+            if (LineBreaking.LeavesFragment(lines[k - 1], lines.Skip(k).SelectMany(l => l).ToList())) n++;
+        return n;
+    }
+
+    /// <summary>The fewest fragments any layout of the words leaves in at most <paramref name="most"/> lines that each fit the width.</summary>
+    static int FewestFragments(string[] words, int most, float width, IFontMetrics metrics, float size)
+    {
+        float Width(int i, int j) => string.Join(' ', words[i..j]).Sum(c => metrics.Advance(c)) * size;
+        // fewest[k, j]: the fewest fragments of words[0, j) laid in k lines
+        var fewest = new int[most + 1, words.Length + 1];
+        for (int k = 0; k <= most; k++) for (int j = 0; j <= words.Length; j++) fewest[k, j] = int.MaxValue;
+        fewest[0, 0] = 0;
+        int best = int.MaxValue;
+        for (int k = 1; k <= most; k++)
+            for (int j = 1; j <= words.Length; j++)
+                for (int i = 0; i < j; i++)
+                {
+                    if (fewest[k - 1, i] == int.MaxValue || Width(i, j) > width + 1e-4f) continue;
+                    int f = fewest[k - 1, i] + (j < words.Length && LineBreaking.LeavesFragment(words[i..j], words[j..]) ? 1 : 0);
+                    fewest[k, j] = Math.Min(fewest[k, j], f);
+                    if (j == words.Length) best = Math.Min(best, f);
+                }
+        return best;
+    }
+
+    [Fact]
+    public void English_lines_leave_no_fragment_at_a_break_where_a_better_break_fits()
+    {
+        var problems = new List<string>();
+        foreach (var (where, lines, width, metrics, size) in EnglishLayouts())
+        {
+            if (lines.Length < 2) continue;
+            var words = lines.Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+            int left = Fragments(words);
+            if (left == 0) continue;
+            int fewest = FewestFragments(words.SelectMany(w => w).ToArray(), lines.Length, width, metrics, size);
+            if (fewest < left) problems.Add($"{where}: {string.Join(" / ", lines)} (a layout in {lines.Length} lines leaves {fewest})");
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} texts:\n" + string.Join("\n", problems));
     }
 }
