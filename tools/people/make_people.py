@@ -116,8 +116,9 @@ def stranded_en(before, after):
         tail += 1
     if tail <= 2 and tail < len(before):
         return True
-    # the sentence's end on the next line, within its first two words
-    return any(_ends_sentence(w) for w in after[:2])
+    # the sentence's end on the next line, within its first two words (unless they make a clause of their own, after
+    # a comma)
+    return not before[-1].endswith((',', ';', ':')) and any(_ends_sentence(w) for w in after[:2])
 
 
 EN_MOST_LINES = 4            # a bubble's most lines
@@ -129,7 +130,7 @@ def _line_cost_en(words, i, j, width, last, rest):
     """The cost of the line words[i:j] (rest: the words after it)."""
     size = sum(len(w) for w in words[i:j]) + (j - i - 1)
     slack = width - size
-    cost = slack * slack * (0.25 if last else 1)
+    cost = slack * slack
     if not last:
         if stranded_en(words[i:j], rest):
             cost += FRAGMENT_EN
@@ -201,7 +202,7 @@ def wrap_en(text, width=32):
     n = len(_greedy_en(words, width))
     # one line more, when it spares a fragment
     ways = [(c, lines) for lines in (_lay_en(words, width, n), _lay_en(words, width, n + 1) if n < EN_MOST_LINES else None)
-            if lines for c in [_cost_en(lines, width) + EXTRA_LINE_EN * (len(lines) - n)]]
+            if lines for c in [_cost_en(lines, width) + EXTRA_LINE_EN * (len(lines) - n) + FRAGMENT_EN * _uneven_en(lines)]]
     return '\n'.join(min(ways, key=lambda w: w[0])[1] if ways else _greedy_en(words, width))
 
 

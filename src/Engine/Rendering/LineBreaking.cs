@@ -169,7 +169,8 @@ public static class LineBreaking
     /// <summary>
     /// Whether an English line of the words <paramref name="line"/>, followed by the words <paramref name="rest"/>,
     /// leaves a fragment at its break: the first one or two words of a sentence alone at the line's end (after an
-    /// earlier sentence on the line), the last one or two words of a sentence alone at the next line's start, or a
+    /// earlier sentence on the line), the last one or two words of a sentence alone at the next line's start (but for a
+    /// clause of their own, after a comma), or a
     /// word that leans on the next one (an article, "I") at the line's end.
     /// </summary>
     public static bool LeavesFragment(IReadOnlyList<string> line, IReadOnlyList<string> rest)
@@ -180,6 +181,8 @@ public static class LineBreaking
         int tail = 0;
         for (int k = line.Count - 1; k >= 0 && !EndsSentence(line[k]); k--) tail++;
         if (tail <= 2 && tail < line.Count) return true;
+        // (the next line's first words may end the sentence as a clause of their own, after a comma)
+        if (line[^1].EndsWith(',') || line[^1].EndsWith(';') || line[^1].EndsWith(':')) return false;
         for (int k = 0; k < Math.Min(2, rest.Count); k++)
             if (EndsSentence(rest[k])) return true;
         return false;

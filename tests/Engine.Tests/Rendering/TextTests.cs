@@ -79,6 +79,7 @@ public class TextTests
     [InlineData("It rests on a", "sleeve.", true)]                   // an article apart from its noun
     [InlineData("Not this time.", "Something tells me to leave them.", false)]
     [InlineData("Something tells me", "to leave them.", false)]
+    [InlineData("Shh. Sit if you like,", "but quietly. The big ones", false)] // a clause of its own after a comma
     [InlineData("(She stares at your bag.", "She remembers the vases.)", false)]
     public void A_fragment_left_at_an_english_break_is_found(string line, string rest, bool fragment)
         => Assert.Equal(fragment, LineBreaking.LeavesFragment(line.Split(' '), rest.Split(' ')));
