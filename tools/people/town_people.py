@@ -1374,7 +1374,7 @@ def _cat_ep_2(n):
 person('cat_ep_2', [
     ('m1', "(The black cat is asleep, one\ngreen eye half open.)", "（黒猫は眠っている。緑の目が\n片方だけ、うすく開いている。）"),
     ('s1', "(It blinks at you slowly. On the\nother night, that means hello.)", "（ゆっくりまばたきをした。もうひとつの\n夜では、それがあいさつらしい。）"),
-    ('m2', "(It purrs without waking, a\nsound like a tiny engine.)", "（目をさまさないまま、\n小さな機械のようにのどを鳴らした。）"),
+    ('m2', "(It purrs without waking, a\nsound like a little spinning wheel.)", "（目をさまさないまま、\n糸車のようにのどを鳴らした。）"),
     ('m3', "(Its tail curls around its\nnose. It does not want company.)", "（しっぽを鼻にまきつけた。\nかまってほしくないらしい。）"),
     ('s2', "Mrrow. (It stands, stretches,\nand looks toward the bell tower.)", "ニャア。（立ち上がって伸びをすると、\n鐘の塔のほうを見た。）"),
 ], dict(
