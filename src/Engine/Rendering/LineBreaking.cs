@@ -159,9 +159,11 @@ public static class LineBreaking
     // ---- English: lines broken between phrases ----
 
     static readonly System.Text.RegularExpressions.Regex s_sentenceEnd = new(@"(?:[.!?]|\.\.\.|…)[)""'”’]*$");
-    static readonly HashSet<string> s_leaning = new(StringComparer.OrdinalIgnoreCase) { "a", "an", "the", "i" };
-    static readonly HashSet<string> s_leansOnNext = new(StringComparer.OrdinalIgnoreCase)
-        { "to", "of", "in", "on", "at", "by", "for", "with", "from", "into", "my", "your", "his", "her", "our", "their", "its", "and", "but", "or", "no", "this", "that", "these", "those" };
+    static readonly System.Collections.Frozen.FrozenSet<string> s_leaning =
+        System.Collections.Frozen.FrozenSet.ToFrozenSet(new[] { "a", "an", "the", "i" }, StringComparer.OrdinalIgnoreCase);
+    static readonly System.Collections.Frozen.FrozenSet<string> s_leansOnNext = System.Collections.Frozen.FrozenSet.ToFrozenSet(new[]
+        { "to", "of", "in", "on", "at", "by", "for", "with", "from", "into", "my", "your", "his", "her", "our", "their", "its", "and", "but", "or", "no", "this", "that", "these", "those" },
+        StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Whether an English word ends its sentence (a full stop, a question, an exclamation or an ellipsis, before any closing bracket or quote).</summary>
     public static bool EndsSentence(string word) => s_sentenceEnd.IsMatch(word);

@@ -270,9 +270,8 @@ public partial class Speech : Module
         var mesh = text?.Owner.GetComponent<TextMesh>();
         float c = serif!.size > 0f ? serif.size : mesh?.CharacterSize ?? text_size;
         var metrics = o.Runtime?.Rendering.FontMetrics ?? ApproximateFontMetrics.Instance;
-        string last = serif.text[(serif.text.LastIndexOf('\n') + 1)..];
         float lastWidth = 0f;
-        foreach (char ch in last) lastWidth += metrics.Advance(ch) * c;
+        for (int i = serif.text.LastIndexOf('\n') + 1; i < serif.text.Length; i++) lastWidth += metrics.Advance(serif.text[i]) * c;
         float w = MathF.Max(1, s.max_length) * c;
         float corner = s.max_length <= 2 ? 0.14f : 0.16f + 0.05f * (s.max_length - 3);
         float x = MathF.Max(corner, -w / 2f + lastWidth + ARROW_GAP + ARROW_HALF_WIDTH);
