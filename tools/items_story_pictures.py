@@ -27,10 +27,9 @@ def pictures(t):
     S = lambda c, k: _shade(t, c, k)
 
     def d_vases(m, k, l):
-        """The sacred vases: a round-bellied clay jar with two handles, a painted band of waves, a lid."""
-        return (f'  <defs>{_grad("pv_body", S(m, 1.15), S(m, 0.62), 1, 0)}</defs>\n'
-                f'  <ellipse cx="16" cy="30.6" rx="8.5" ry="1.2" fill="#0c0910" fill-opacity="0.45"/>\n'
-                f'  <path d="M9.6 10.5 Q4.6 10 5 15 Q5.4 18 8.4 18.6" fill="none" stroke="{k}" stroke-width="2.6" stroke-linecap="round"/>\n'
+        """The sacred vases, a pair: each a round-bellied clay jar with two handles, a painted band of waves, a lid;
+        the one behind a little smaller."""
+        jar = (f'  <path d="M9.6 10.5 Q4.6 10 5 15 Q5.4 18 8.4 18.6" fill="none" stroke="{k}" stroke-width="2.6" stroke-linecap="round"/>\n'
                 f'  <path d="M22.4 10.5 Q27.4 10 27 15 Q26.6 18 23.6 18.6" fill="none" stroke="{k}" stroke-width="2.6" stroke-linecap="round"/>\n'
                 f'  <path d="M9.6 10.5 Q4.6 10 5 15 Q5.4 18 8.4 18.6" fill="none" stroke="{m}" stroke-width="1.2" stroke-linecap="round"/>\n'
                 f'  <path d="M22.4 10.5 Q27.4 10 27 15 Q26.6 18 23.6 18.6" fill="none" stroke="{m}" stroke-width="1.2" stroke-linecap="round"/>\n'
@@ -42,6 +41,12 @@ def pictures(t):
                 f'  <ellipse cx="16" cy="5.6" rx="4.6" ry="1.5" fill="{S(m, 0.8)}" stroke="{k}" stroke-width="0.8"/>\n'
                 f'  <path d="M14.6 4.4 Q16 1.6 17.4 4.4" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
                 f'  <path d="M12 26.4 Q16 28 20 26.4" fill="none" stroke="{k}" stroke-width="0.6" stroke-opacity="0.6"/>')
+        # each jar scaled about its foot (the canvas's bottom middle, 16 30) and set to one side
+        def placed(cx, s):
+            return f'  <g transform="translate({cx - 16 * s:.2f} {30 - 30 * s:.2f}) scale({s})">\n{jar}\n  </g>'
+        return (f'  <defs>{_grad("pv_body", S(m, 1.15), S(m, 0.62), 1, 0)}</defs>\n'
+                f'  <ellipse cx="16" cy="30.6" rx="14" ry="1.2" fill="#0c0910" fill-opacity="0.45"/>\n'
+                + placed(10.2, 0.6) + '\n' + placed(21.4, 0.68))
 
     def d_ax(m, k, l):
         """The woodcutter's axe, leaning on its head: a long curved ash haft and a heavy dark iron head with a

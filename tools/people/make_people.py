@@ -85,20 +85,125 @@ def _uneven_en(pieces):
     return False
 
 
+# (as the game's layout, src/Engine/Rendering/LineBreaking.cs: a word that ends a sentence, and the words a line
+# should not end with, since they lean on the word after them)
+_SENTENCE_END = re.compile(r'(?:[.!?]|\.\.\.|…)[)"\'”’]*$')
+_LEANING = {'a', 'an', 'the', 'i'}
+# (words that read better on the line of the word after them: a break after one costs a little)
+_LEANS_ON_NEXT = {'to', 'of', 'in', 'on', 'at', 'by', 'for', 'with', 'from', 'into', 'my', 'your', 'his', 'her', 'our',
+                  'their', 'its', 'and', 'but', 'or', 'no', 'this', 'that', 'these', 'those'}
+
+
+def _ends_sentence(word):
+    return bool(_SENTENCE_END.search(word))
+
+
+def stranded_en(before, after):
+    """Whether a break between the words `before` (the line so far) and `after` (the rest) leaves a fragment: the
+    first one or two words of a sentence alone at the line's end, the last one or two alone at the next line's start,
+    or a word that leans on the next one (an article, "I") at the line's end."""
+    if not before or not after:
+        return False
+    if before[-1].lower().strip('("') in _LEANING:
+        return True
+    if _ends_sentence(before[-1]):
+        return False
+    # the sentence's start: the words after the last one that ends a sentence on this line
+    tail = 0
+    for w in reversed(before):
+        if _ends_sentence(w):
+            break
+        tail += 1
+    if tail <= 2 and tail < len(before):
+        return True
+    # the sentence's end on the next line, within its first two words (unless they make a clause of their own, after
+    # a comma)
+    return not before[-1].endswith((',', ';', ':')) and any(_ends_sentence(w) for w in after[:2])
+
+
+EN_MOST_LINES = 4            # a bubble's most lines
+FRAGMENT_EN = 10000          # the cost of a fragment left at a break, or a word alone on its line
+EXTRA_LINE_EN = 5000         # the cost of a line more than the text needs
+
+
+def _line_cost_en(words, i, j, width, last, rest):
+    """The cost of the line words[i:j] (rest: the words after it)."""
+    size = sum(len(w) for w in words[i:j]) + (j - i - 1)
+    slack = width - size
+    cost = slack * slack
+    if not last:
+        if stranded_en(words[i:j], rest):
+            cost += FRAGMENT_EN
+        w = words[j - 1]
+        if _ends_sentence(w):
+            cost -= 40
+        elif w.endswith((',', ';', ':')):
+            cost -= 20
+        elif w.lower() in _LEANS_ON_NEXT:
+            cost += 60
+    if j - i == 1 and i > 0 and not _ends_sentence(words[i - 1]):
+        cost += FRAGMENT_EN     # a word alone on its line
+    return cost
+
+
+def _cost_en(lines, width):
+    words = [l.split(' ') for l in lines]
+    flat = sum(words, [])
+    cost, at = 0, 0
+    for k, w in enumerate(words):
+        cost += _line_cost_en(flat, at, at + len(w), width, k == len(words) - 1, flat[at + len(w):])
+        at += len(w)
+    return cost
+
+
+def _lay_en(words, width, n):
+    """The breaks of `words` in exactly `n` lines of at most `width` characters that read best: no fragment left at
+    a break (see stranded_en), a break after a sentence or a comma over one inside a phrase, and lines as even as
+    they can be. None when `n` lines cannot hold them."""
+    m = len(words)
+    size = [[0] * (m + 1) for _ in range(m + 1)]
+    for i in range(m):
+        for j in range(i + 1, m + 1):
+            size[i][j] = sum(len(w) for w in words[i:j]) + (j - i - 1)
+    INF = float('inf')
+    best = [[(INF, None)] * (m + 1) for _ in range(n + 1)]
+    best[0][0] = (0, None)
+    for k in range(1, n + 1):
+        for j in range(1, m + 1):
+            for i in range(k - 1, j):
+                if best[k - 1][i][0] == INF or size[i][j] > width:
+                    continue
+                last = k == n
+                if last and j != m:
+                    continue
+                cost = best[k - 1][i][0] + _line_cost_en(words, i, j, width, last, words[j:])
+                if cost < best[k][j][0]:
+                    best[k][j] = (cost, i)
+    if best[n][m][0] == INF:
+        return None
+    lines, j = [], m
+    for k in range(n, 0, -1):
+        i = best[k][j][1]
+        lines.append(' '.join(words[i:j]))
+        j = i
+    return lines[::-1]
+
+
 def wrap_en(text, width=32):
-    """The authored line breaks when every line fits and they read evenly (no word left alone on a line, no line
-    under a third of the longest, unless the line before ends a sentence); otherwise the whole text flowed anew in
-    as few lines as it needs, made as even as they can be."""
+    """The authored line breaks when every line fits and they read well (no fragment left at a break, no word left
+    alone on a line, no line under a third of the longest, unless the line before ends a sentence); otherwise the
+    whole text flowed anew in as few lines as it needs, broken where it reads best and made as even as it can be."""
     pieces = text.split('\n')
-    if all(len(p) <= width for p in pieces) and not _uneven_en(pieces):
+    authored = [p.strip().split(' ') for p in pieces]
+    flowing = not any(stranded_en(authored[k - 1], sum(authored[k:], [])) for k in range(1, len(authored)))
+    if all(len(p) <= width for p in pieces) and not _uneven_en(pieces) and flowing:
         return text
     words = ' '.join(p.strip() for p in pieces).split(' ')
     n = len(_greedy_en(words, width))
-    for w in range(max(len(x) for x in words), width + 1):
-        lines = _greedy_en(words, w)
-        if len(lines) <= n:
-            return '\n'.join(lines)
-    return '\n'.join(_greedy_en(words, width))
+    # one line more, when it spares a fragment
+    ways = [(c, lines) for lines in (_lay_en(words, width, n), _lay_en(words, width, n + 1) if n < EN_MOST_LINES else None)
+            if lines for c in [_cost_en(lines, width) + EXTRA_LINE_EN * (len(lines) - n) + FRAGMENT_EN * _uneven_en(lines)]]
+    return '\n'.join(min(ways, key=lambda w: w[0])[1] if ways else _greedy_en(words, width))
 
 
 # no line starts with these (small kana, the long vowel mark, closing punctuation); a break after these reads best

@@ -41,7 +41,7 @@ LINES = {
     ],
     'pirate_5': [
         # 0: back by the tent with his old friend
-        ('Oh, it\'s you, old bird.\nJust a short nap, then...', 'なんだ、おまえか。\nじゃあ、ちょっとだけ昼寝を……'),
+        ('Oh, it\'s you, old bird.\nJust a short nap, then...', 'なんだ、おまえか。\nじゃあ、ちょっとだけうたた寝を……'),
     ],
     'cat_ep_2': [
         # 0: up on the chapel roof, by the tailor's rope it dragged there

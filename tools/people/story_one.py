@@ -10,7 +10,7 @@ LINES = {
         ("There. Did you hear it?\nThe town remembers, a little.", "ほれ、聞こえたか。\n町が少しだけ思い出したぞ。"),
     ],
     'woodcutter': [
-        ("Off into the night, are you?\nTake my axe, then. It leans by\nthe path up to my cottage.", "夜の町へ行くのか。\nなら、わしの斧を持っていけ。\n小屋へ上る道のそばにある。"),
+        ("Off into the night, are you?\nTake my axe, then. It leans by\nthe path up to my cottage.", "夜の町へ行くのか。\nなら、おれの斧を持っていけ。\n小屋へ上る道のそばにある。"),
         ("Swing it from the shoulder,\nand mind your toes.", "肩から振りおろすんだ。\nつま先には気をつけろよ。"),
     ],
     'fisherman': [

@@ -138,11 +138,142 @@ public static class LineBreaking
                 lines.AddRange(trial);
             }
         }
+        // English that leaves a fragment at a break is laid out again between its phrases
+        if (even && lines.Count > 1 && IsLatin(text, start, end) && EnglishFragments(text, lines) > 0
+            && LayEnglish(text, start, end, maxWidth, metrics, scale, lines.Count) is { } english)
+            lines = english;
         for (int k = 0; k < lines.Count; k++)
         {
             if (k > 0) sb.Append('\n');
             sb.Append(text, lines[k].Start, lines[k].End - lines[k].Start);
         }
+    }
+
+    static bool IsLatin(string text, int start, int end)
+    {
+        for (int i = start; i < end; i++)
+            if (IsWide(text[i])) return false;
+        return true;
+    }
+
+    // ---- English: lines broken between phrases ----
+
+    static readonly System.Text.RegularExpressions.Regex s_sentenceEnd = new(@"(?:[.!?]|\.\.\.|…)[)""'”’]*$");
+    static readonly System.Collections.Frozen.FrozenSet<string> s_leaning =
+        System.Collections.Frozen.FrozenSet.ToFrozenSet(new[] { "a", "an", "the", "i" }, StringComparer.OrdinalIgnoreCase);
+    static readonly System.Collections.Frozen.FrozenSet<string> s_leansOnNext = System.Collections.Frozen.FrozenSet.ToFrozenSet(new[]
+        { "to", "of", "in", "on", "at", "by", "for", "with", "from", "into", "my", "your", "his", "her", "our", "their", "its", "and", "but", "or", "no", "this", "that", "these", "those" },
+        StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Whether an English word ends its sentence (a full stop, a question, an exclamation or an ellipsis, before any closing bracket or quote).</summary>
+    public static bool EndsSentence(string word) => s_sentenceEnd.IsMatch(word);
+
+    /// <summary>
+    /// Whether an English line of the words <paramref name="line"/>, followed by the words <paramref name="rest"/>,
+    /// leaves a fragment at its break: the first one or two words of a sentence alone at the line's end (after an
+    /// earlier sentence on the line), the last one or two words of a sentence alone at the next line's start (but for a
+    /// clause of their own, after a comma), or a
+    /// word that leans on the next one (an article, "I") at the line's end.
+    /// </summary>
+    public static bool LeavesFragment(IReadOnlyList<string> line, IReadOnlyList<string> rest)
+    {
+        if (line.Count == 0 || rest.Count == 0) return false;
+        if (s_leaning.Contains(line[^1].Trim('(', '"'))) return true;
+        if (EndsSentence(line[^1])) return false;
+        int tail = 0;
+        for (int k = line.Count - 1; k >= 0 && !EndsSentence(line[k]); k--) tail++;
+        if (tail <= 2 && tail < line.Count) return true;
+        // (the next line's first words may end the sentence as a clause of their own, after a comma)
+        if (line[^1].EndsWith(',') || line[^1].EndsWith(';') || line[^1].EndsWith(':')) return false;
+        for (int k = 0; k < Math.Min(2, rest.Count); k++)
+            if (EndsSentence(rest[k])) return true;
+        return false;
+    }
+
+    static int EnglishFragments(string text, List<(int Start, int End)> lines)
+    {
+        var words = lines.Select(l => text.Substring(l.Start, l.End - l.Start).Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        int n = 0;
+        for (int k = 1; k < words.Count; k++)
+            if (LeavesFragment(words[k - 1], words.Skip(k).SelectMany(w => w).ToList())) n++;
+        return n;
+    }
+
+    const float FRAGMENT = 10000f;
+
+    /// <summary>
+    /// English lines in the given count that read best: no fragment left at a break (<see cref="LeavesFragment"/>)
+    /// nor a word alone on a line where another way fits, a break after a sentence or a comma over one inside a
+    /// phrase, and lines as even as they can be (slack counted in widths of an "n"). Null when none fits.
+    /// </summary>
+    static List<(int Start, int End)>? LayEnglish(string text, int start, int end, float maxWidth, IFontMetrics metrics, float scale, int count)
+    {
+        var spans = new List<(int Start, int End)>();
+        for (int i = start; i < end;)
+        {
+            while (i < end && text[i] == ' ') i++;
+            if (i >= end) break;
+            int j = i;
+            while (j < end && text[j] != ' ') j++;
+            spans.Add((i, j));
+            i = j;
+        }
+        int m = spans.Count;
+        if (m < 2) return null;
+        var words = spans.Select(s => text.Substring(s.Start, s.End - s.Start)).ToArray();
+        float unit = Math.Max(1e-6f, metrics.Advance('n') * scale);
+        float LineWidth(int i, int j)
+        {
+            float w = 0;
+            for (int k = spans[i].Start; k < spans[j - 1].End; k++) w += metrics.Advance(text[k]) * scale;
+            return w;
+        }
+        float LineCost(int i, int j, bool last)
+        {
+            float slack = (maxWidth - LineWidth(i, j)) / unit;
+            float cost = slack * slack;
+            if (!last)
+            {
+                if (LeavesFragment(new ArraySegment<string>(words, i, j - i), new ArraySegment<string>(words, j, m - j))) cost += FRAGMENT;
+                var w = words[j - 1];
+                if (EndsSentence(w)) cost -= 40;
+                else if (w.EndsWith(',') || w.EndsWith(';') || w.EndsWith(':')) cost -= 20;
+                else if (s_leansOnNext.Contains(w)) cost += 60;
+            }
+            if (j - i == 1 && i > 0 && !EndsSentence(words[i - 1])) cost += FRAGMENT; // a word alone on its line
+            return cost;
+        }
+        (float Cost, List<(int, int)>? Lines) Best(int n)
+        {
+            var best = new float[n + 1, m + 1];
+            var from = new int[n + 1, m + 1];
+            for (int k = 0; k <= n; k++) for (int j = 0; j <= m; j++) best[k, j] = float.PositiveInfinity;
+            best[0, 0] = 0;
+            for (int k = 1; k <= n; k++)
+                for (int j = 1; j <= m; j++)
+                {
+                    bool last = k == n;
+                    if (last && j != m) continue;
+                    for (int i = k - 1; i < j; i++)
+                    {
+                        if (float.IsPositiveInfinity(best[k - 1, i]) || LineWidth(i, j) > maxWidth) continue;
+                        float c = best[k - 1, i] + LineCost(i, j, last);
+                        if (c < best[k, j]) { best[k, j] = c; from[k, j] = i; }
+                    }
+                }
+            if (float.IsPositiveInfinity(best[n, m])) return (float.PositiveInfinity, null);
+            var lines = new List<(int, int)>();
+            for (int k = n, j = m; k > 0; k--)
+            {
+                int i = from[k, j];
+                lines.Add((spans[i].Start, spans[j - 1].End));
+                j = i;
+            }
+            lines.Reverse();
+            return (best[n, m], lines);
+        }
+        var a = Best(count);
+        return a.Lines;
     }
 
     /// <summary>Greedy lines of at most maxWidth; returns how many breaks fell where a line does not read well.</summary>

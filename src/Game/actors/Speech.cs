@@ -239,8 +239,9 @@ public partial class Speech : Module
         var s = GetSerifData(serif.text);
         float sx = s.max_length <= 2 ? 0.9f : 1f + 0.2f * (s.max_length - 3);
         float sy = s.line <= 1 ? 1f : 1.2f + 0.3f * (s.line - 2);
-        float ax = s.max_length <= 2 ? 0.14f : 0.16f + 0.05f * (s.max_length - 3);
-        float ay = s.line <= 1 ? -0.065f : -(0.1f + 0.05f * (s.line - 2));
+        var (ax, ay) = ArrowPosition(s);
+        // the bubble is wide enough to hold the arrow after the last line
+        sx = MathF.Max(sx, (ax + ARROW_HALF_WIDTH + ARROW_MARGIN) / BG_HALF_WIDTH);
         if (bg != null)
         {
             bg.Owner.LocalScale = new Vector3(sx, sy, 1f);
@@ -253,6 +254,29 @@ public partial class Speech : Module
         if (arrow != null) arrow.Owner.LocalPosition = new Vector3(ax, ay, arrow.Owner.LocalPosition.Z);
         PlaceText(s);
         KeepOnScreen();
+    }
+
+    /// <summary>Half the background's width and the arrow's half size, in the bubble's units (at scale 1).</summary>
+    const float BG_HALF_WIDTH = 0.25f, ARROW_HALF_WIDTH = 0.03f;
+    /// <summary>The room between the last character and the arrow, and between the arrow and the bubble's side.</summary>
+    const float ARROW_GAP = 0.01f, ARROW_MARGIN = 0.03f;
+
+    /// <summary>
+    /// The arrow's place: in the bubble's lower right corner, or further right when the last line reaches the corner
+    /// (as wide as the font draws it), so that it never covers a character.
+    /// </summary>
+    (float X, float Y) ArrowPosition(sSerif s)
+    {
+        var mesh = text?.Owner.GetComponent<TextMesh>();
+        float c = serif!.size > 0f ? serif.size : mesh?.CharacterSize ?? text_size;
+        var metrics = o.Runtime?.Rendering.FontMetrics ?? ApproximateFontMetrics.Instance;
+        float lastWidth = 0f;
+        for (int i = serif.text.LastIndexOf('\n') + 1; i < serif.text.Length; i++) lastWidth += metrics.Advance(serif.text[i]) * c;
+        float w = MathF.Max(1, s.max_length) * c;
+        float corner = s.max_length <= 2 ? 0.14f : 0.16f + 0.05f * (s.max_length - 3);
+        float x = MathF.Max(corner, -w / 2f + lastWidth + ARROW_GAP + ARROW_HALF_WIDTH);
+        float y = s.line <= 1 ? -0.065f : -(0.1f + 0.05f * (s.line - 2));
+        return (x, y);
     }
 
     /// <summary>The text starts at the upper left of its block, so that typing fills the bubble from there.</summary>

@@ -64,6 +64,27 @@ public class TextTests
         => Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono(), 1f, TinyModel(), even));
 
     [Theory]
+    // a sentence's last word is not left at the next line's start, nor its first words at a line's end
+    [InlineData("The vases? No. Not this time. Something tells me to leave them.", 32, "The vases? No. Not this time.\nSomething tells\nme to leave them.")]
+    [InlineData("He nodded off... A goldsmith came by with a lamp.", 32, "He nodded off...\nA goldsmith came by with a lamp.")]
+    // an article stays with its noun
+    [InlineData("It rests on your sleeve for a moment and sings.", 25, "It rests on your sleeve\nfor a moment and sings.")]
+    public void English_breaks_between_phrases(string text, float width, string expected)
+        => Assert.Equal(expected, LineBreaking.Wrap(text, width, new Mono(), 1f, null, even: true));
+
+    [Theory]
+    [InlineData("Not this", "time. Something tells", true)]          // the sentence's last word alone at the next line's start
+    [InlineData("time. Something tells", "me to leave them.", true)] // the next sentence's first two words alone at the line's end
+    [InlineData("He nodded off... A", "goldsmith came by.", true)]
+    [InlineData("It rests on a", "sleeve.", true)]                   // an article apart from its noun
+    [InlineData("Not this time.", "Something tells me to leave them.", false)]
+    [InlineData("Something tells me", "to leave them.", false)]
+    [InlineData("Shh. Sit if you like,", "but quietly. The big ones", false)] // a clause of its own after a comma
+    [InlineData("(She stares at your bag.", "She remembers the vases.)", false)]
+    public void A_fragment_left_at_an_english_break_is_found(string line, string rest, bool fragment)
+        => Assert.Equal(fragment, LineBreaking.LeavesFragment(line.Split(' '), rest.Split(' ')));
+
+    [Theory]
     // the model sees a phrase end after の and after に, as the published one does; still a modifier stays with
     // its noun, and a short word that closes the sentence with the phrase before it
     [InlineData("ねこはまちのどこかで", 7, "ねこは\nまちのどこかで")]

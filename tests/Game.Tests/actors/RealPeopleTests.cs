@@ -73,10 +73,10 @@ public class RealPeopleTests
             var first = o.ts.SerifData(Episode.eCHARACTER.THIEF_1, thief._text_list[0].index).text;
             Assert.False(string.IsNullOrEmpty(first));
             Assert.True(host.RunUntil(() => thief._speech!.IsSerifEnd(), 400));
-            host.Step();                                  // the arrow shows in the step after typing ends
+            // the arrow shows within a step or two after typing ends (the talk's step may run before the typing's in a frame)
+            Assert.True(host.RunUntil(() => thief._speech!.arrow!.IsPlaying(), 3));
             Assert.Equal(first, thief._speech!.serif!.text);
             Assert.True(thief._speech.IsTalking());
-            Assert.True(thief._speech.arrow!.IsPlaying());
 
             // each tap dismisses a typed line; after the last the talk ends
             for (int line = 0; line < 4 && thief._talking; line++)

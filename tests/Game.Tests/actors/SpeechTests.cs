@@ -28,11 +28,11 @@ public class SpeechTests
     [Theory]
     [InlineData("ああ", 1, 2, 0.9f, 1f, 0.14f, -0.065f)]
     [InlineData("あ", 1, 1, 0.9f, 1f, 0.14f, -0.065f)]
-    [InlineData("ななつのやねのまち", 1, 9, 2.2f, 1f, 0.46f, -0.065f)]
-    [InlineData("よるのまち", 1, 5, 1.4f, 1f, 0.26f, -0.065f)]
+    [InlineData("ななつのやねのまち", 1, 9, 2.2f, 1f, 0.49f, -0.065f)]    // the last line reaches the corner: the arrow after it
+    [InlineData("よるのまち", 1, 5, 1.4f, 1f, 0.29f, -0.065f)]
     [InlineData("あ\nあいうえお\nあい", 3, 5, 1.4f, 1.5f, 0.26f, -0.15f)]
-    [InlineData("abc", 1, 1, 0.9f, 1f, 0.14f, -0.065f)]          // three half-width characters: width 1.5 cut to 1
-    [InlineData("The lamps are lit.", 1, 9, 2.2f, 1f, 0.46f, -0.065f)]
+    [InlineData("abc", 1, 1, 0.9f, 1f, 0.155f, -0.065f)]         // three half-width characters: width 1.5 cut to 1
+    [InlineData("The lamps are lit.", 1, 9, 2.26f, 1f, 0.505f, -0.065f)]   // drawn wider than counted: the bubble widens for the arrow
     public void The_bubble_is_sized_to_its_line(string text, int lines, int width, float sx, float sy, float ax, float ay)
     {
         var s = Speech.GetSerifData(text);
@@ -49,6 +49,25 @@ public class SpeechTests
 
         speech.Talk(Line(""), 0.5f, 0, 0);              // an empty line only folds the background away
         Assert.Equal(Vector3.UnitZ, speech.bg.Owner.LocalScale);
+    }
+
+    [Theory]
+    [InlineData("ああ")]
+    [InlineData("ななつのやねのまち")]
+    [InlineData("あ\nあいうえお\nあい")]
+    [InlineData("Evening. Nothing to see here.\nJust a man and his lantern.")]
+    [InlineData("Is that so?\nA boy, you say? Well, well. Well!")]
+    public void The_arrow_is_clear_of_the_last_lines_characters_and_inside_the_bubble(string text)
+    {
+        var (_, _, speech) = Bubble();
+        speech.Talk(Line(text), -1, 0, 1);
+        var mesh = speech.text!.Owner.GetComponent<TextMesh>()!;
+        float c = mesh.CharacterSize;
+        string last = text[(text.LastIndexOf('\n') + 1)..];
+        float lineEnd = speech.text.Owner.LocalPosition.X + last.Sum(ch => ApproximateFontMetrics.Instance.Advance(ch)) * c;
+        float arrowLeft = speech.arrow!.Owner.LocalPosition.X - 0.03f, arrowRight = speech.arrow.Owner.LocalPosition.X + 0.03f;
+        Assert.True(arrowLeft >= lineEnd, $"the arrow ({arrowLeft:0.000}) covers the last line, which ends at {lineEnd:0.000}");
+        Assert.True(arrowRight <= speech.bg!.Owner.LocalScale.X * 0.25f, "the arrow sticks out of the bubble");
     }
 
     [Theory]
