@@ -171,14 +171,7 @@ public class TextStyleContentTests
     /// Hints that still call someone or something by a second name, each with the name: they are being written
     /// again, and go from this list as they are. Every other text keeps to the sheet.
     /// </summary>
-    static readonly (string Where, string Wrong)[] s_hintsBeingRewritten =
-    {
-        ("hint[14].str[0]", "手掛かり"), ("hint[44].str[0]", "手掛かり"), ("hint[85].str[0]", "手掛かり"), ("hint[120].str[0]", "手掛かり"),
-        ("hint[34].str[0]", "若者"), ("hint[34].str_en[0]", "the young man"), ("hint[35].str[0]", "若者"), ("hint[35].str_en[0]", "the young man"),
-        ("hint[53].str[0]", "もうひとりの泥棒"), ("hint[53].str_en[0]", "second thief"), ("hint[89].str[0]", "もうひとりの泥棒"), ("hint[89].str_en[0]", "second thief"),
-        ("hint[122].str[0]", "来た客"), ("hint[122].str_en[0]", "the visitor"), ("hint[126].str[0]", "ふたりめの客"), ("hint[126].str_en[0]", "second visitor"),
-        ("hint[128].str[0]", "客たち"), ("hint[128].str_en[0]", "the visitor"), ("hint[130].str[0]", "客たち"), ("hint[130].str_en[0]", "the visitor"),
-    };
+    static readonly (string Where, string Wrong)[] s_hintsBeingRewritten = { };
 
     [Fact]
     public void No_text_names_anything_another_way_and_every_name_it_uses_is_on_the_sheet()
