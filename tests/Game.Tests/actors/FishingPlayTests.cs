@@ -11,8 +11,11 @@ public class FishingPlayTests
 {
     static o o => TestWorld.Current;
 
-    [Fact]
-    public void The_hero_walks_to_the_lake_fishes_and_catches_a_fish()
+    // a tap on the landing, or on the open water where a player looks to fish
+    [Theory]
+    [InlineData(83f, -5.3f)]
+    [InlineData(94f, -7.4f)]
+    public void The_hero_walks_to_the_lake_fishes_and_catches_a_fish(float x, float y)
     {
         var log = new MemoryLogSink();
         TestLog.AddSink(log);
@@ -29,7 +32,7 @@ public class FishingPlayTests
             var hero = o.GetHero()!;
             Vector2 Screen(Vector2 local) =>
                 host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(o.map.WorldPos(local, 4), 0f));
-            var spot = new Vector2(83f, -5.3f);
+            var spot = new Vector2(x, y);
 
             // along the shore road first: the spot can be tapped only from nearby
             host.Tap(Screen(new Vector2(74f, -0.9f)));
