@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Interface;
 
 namespace Game.World;
 
@@ -20,10 +19,10 @@ public sealed class NightWindows : GameComponent
     SpriteRenderer? _sprite;
     float _shown = -1f;
 
-    /// <summary>How dark the windows are at a clock time and the seconds toward its next minute: 0 lit, 1 unlit.</summary>
-    public static float Darkness(Data.sTIME time, float seconds, float from, float to)
+    /// <summary>How dark the windows are at a clock time: 0 lit, 1 unlit (a step a game minute, a thirtieth of a wave).</summary>
+    public static float Darkness(Data.sTIME time, float from, float to)
     {
-        float h = time.hour + (time.minute + Math.Clamp(seconds / TimeMng.MINUTE, 0f, 1f)) / 60f;
+        float h = time.hour + time.minute / 60f;
         if (to <= from) return h >= from ? 1f : 0f;
         float t = Math.Clamp((h - from) / (to - from), 0f, 1f);
         return t * t * (3f - 2f * t);
@@ -39,7 +38,7 @@ public sealed class NightWindows : GameComponent
         if (d == null) return;
         _sprite ??= Owner.GetComponent<SpriteRenderer>();
         if (_sprite == null) return;
-        float a = Darkness(d.Time(), d.ElapsedTime(), From, To);
+        float a = Darkness(d.Time(), From, To);
         if (a == _shown && _sprite.Color.A == a) return;
         _shown = a;
         var c = _sprite.Color;

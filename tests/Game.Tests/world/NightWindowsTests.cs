@@ -62,9 +62,9 @@ public class NightWindowsTests
     [InlineData(26, 0, 1f)]
     public void A_wave_fades_smoothly_over_its_hours(int hour, int minute, float darkness)
     {
-        Assert.Equal(darkness, NightWindows.Darkness(new Data.sTIME(hour, minute), 0f, 23f, 24f), 3);
-        // the seconds toward the next minute carry it on between two minutes
+        Assert.Equal(darkness, NightWindows.Darkness(new Data.sTIME(hour, minute), 23f, 24f), 3);
+        // a minute on, it is darker still while the wave lasts
         if (darkness is > 0f and < 1f)
-            Assert.True(NightWindows.Darkness(new Data.sTIME(hour, minute), 5f, 23f, 24f) > darkness);
+            Assert.True(NightWindows.Darkness(new Data.sTIME(hour, minute + 1), 23f, 24f) > darkness);
     }
 }
