@@ -25,6 +25,7 @@ TOOLS = [
     "tools/box_pages/make_box_pages.py",
     "tools/sky_art.py",
     "tools/water_art.py",
+    "tools/night_windows.py",
     # last: the code's id tables name what the content above holds
     "tools/id_tables.py",
 ]

@@ -468,3 +468,122 @@ template("sp_queen_voice", "The queen's words, typed out low on the screen.", {
         {"type": "CustomText"},
     ],
 })
+
+
+# ---------------------------------------------------------------- the endings' pictures
+
+# Each ending's title stands over a picture of its own, seen from the hill as the night ends: its sky, its light,
+# the town's ridges and the one thing the ending is about. Wide enough for any window; the title's band in the
+# middle is kept dark so that the light letters read.
+END_W, END_H = 1600, 720
+END_PICTURES = {
+    # kind: (sky top, sky horizon, light colour, light x, light y, light radius, ridge colours far to near, motif, what)
+    "bad": ("#07040a", "#3a1420", "#c8553d", 800, 610, 260, ("#2a1420", "#1a0c14", "#0c0910"), "scorch",
+            "the town gone dark under a smouldering sky, a last ember over the hill"),
+    "sad_1": ("#1c2136", "#6a6a80", "#c9d2f0", 1180, 300, 120, ("#4a4d64", "#34364a", "#1f1f2c"), "tower",
+              "a grey dawn over the bell tower, the town quiet below it"),
+    "sad_2": ("#1a1f30", "#5d5674", "#c9d2f0", 420, 260, 110, ("#495169", "#33364a", "#1d1c2a"), "lake",
+              "a grey dawn on the lake, an empty boat on the still water"),
+    "sad_3": ("#20202e", "#6e6478", "#f3e6c0", 1240, 380, 140, ("#4d4a60", "#353246", "#1e1b28"), "castle",
+              "the old castle on its crest in a pale, cold morning"),
+    "sad_4": ("#181a2a", "#5a5470", "#c9d2f0", 300, 320, 120, ("#46485e", "#302f44", "#1c1a26"), "statue",
+              "the stone mother on the plaza at first light, her arms empty"),
+    "normal": ("#2b3a63", "#f2b08a", "#ffe2a0", 800, 640, 300, ("#6a5a7a", "#4a3e5c", "#2a2238"), "town",
+               "the sun rising behind the town, its windows still lit"),
+    "true": ("#5f7fb8", "#ffe2a0", "#fff6d8", 800, 600, 340, ("#8a7a90", "#66587a", "#3e3350"), "sword",
+             "a bright morning over the whole town, the emerald sword's light in the sky, birds over the hill"),
+    "secret": ("#060a1c", "#2d3560", "#c9d2f0", 1220, 170, 90, ("#1c2444", "#121a34", "#0a0f22"), "ship",
+               "the sea at night, the pirates' ship under sail and the white bird over it"),
+}
+
+
+def end_ridge(y, amp, seed, colour, houses):
+    import math
+    pts = ["M0 %d" % END_H]
+    for i in range(0, END_W + 41, 40):
+        v = y + amp * math.sin(i / 170.0 + seed) + amp * 0.45 * math.sin(i / 61.0 + seed * 2.3)
+        pts.append("L%d %.1f" % (i, v))
+    pts.append("L%d %d Z" % (END_W, END_H))
+    out = ['  <path d="%s" fill="%s"/>\n' % (" ".join(pts), colour)]
+    for k in range(houses):
+        x = 60 + (k * 733 + int(seed * 97)) % (END_W - 120)
+        gy = y + amp * math.sin(x / 170.0 + seed) + amp * 0.45 * math.sin(x / 61.0 + seed * 2.3) + 6
+        w = 34 + (k * 13) % 20
+        out.append('  <path d="M%d %.1f v-%d l%d -%d l%d %d v%d Z" fill="%s"/>\n'
+                   % (x, gy, w * 0.7, w / 2, w * 0.5, w / 2, w * 0.5, w * 0.7, colour))
+    return "".join(out)
+
+
+def end_motif(kind, light):
+    if kind == "scorch":
+        return ''.join('  <path d="M%d 720 Q%d 600 %d %d Q%d 610 %d 720 Z" fill="#c8553d" opacity="0.35"/>\n'
+                       % (x, x + 20, x + 36, 560 + (x % 7) * 10, x + 52, x + 80) for x in range(0, 1600, 90))
+    if kind == "tower":
+        return ('  <path d="M1090 560 v-260 l40 -60 l40 60 v260 Z" fill="#1f1f2c"/>\n'
+                '  <rect x="1116" y="330" width="28" height="34" fill="#0c0910"/>\n'
+                '  <path d="M1118 364 q12 -26 24 0 Z" fill="#c9a86a"/>\n')
+    if kind == "lake":
+        return ('  <rect x="0" y="590" width="1600" height="130" fill="#2a3048"/>\n'
+                + ''.join('  <rect x="%d" y="%d" width="%d" height="2" fill="#c9d2f0" opacity="0.5"/>\n'
+                          % (380 + (k * 37) % 90, 580 + k * 14, 40 + (k * 17) % 50) for k in range(8))
+                + '  <path d="M700 600 h150 l-24 22 h-102 Z" fill="#14121c"/>\n')
+    if kind == "castle":
+        return ('  <path d="M520 470 v-90 h30 v-20 h20 v20 h30 v-20 h20 v20 h30 v90 Z" fill="#26243a"/>\n'
+                '  <path d="M620 400 v-120 h50 v120 Z M630 280 l20 -40 l20 40 Z" fill="#26243a"/>\n'
+                '  <rect x="640" y="320" width="8" height="12" fill="#f3e6c0" opacity="0.7"/>\n')
+    if kind == "statue":
+        return ('  <rect x="740" y="500" width="120" height="60" fill="#1c1a26"/>\n'
+                '  <path d="M770 500 q0 -120 30 -150 q30 30 30 150 Z" fill="#5d6a8a"/>\n'
+                '  <circle cx="800" cy="336" r="18" fill="#5d6a8a"/>\n')
+    if kind == "town":
+        return ''.join('  <rect x="%d" y="%d" width="8" height="10" fill="#ffcf7a"/>\n'
+                       % (120 + k * 131 % 1400, 600 + (k * 29) % 60) for k in range(14))
+    if kind == "sword":
+        return ('  <path d="M800 80 L812 420 L800 450 L788 420 Z" fill="#7dffc4" opacity="0.55"/>\n'
+                '  <rect x="760" y="410" width="80" height="10" rx="4" fill="#e8c27a" opacity="0.8"/>\n'
+                + ''.join('  <path d="M%d %d q10 -10 20 0 q10 -10 20 0" stroke="#3e3350" stroke-width="3" fill="none"/>\n'
+                          % (300 + k * 210, 160 + (k * 53) % 120) for k in range(5)))
+    if kind == "ship":
+        return ('  <rect x="0" y="590" width="1600" height="130" fill="#0e1630"/>\n'
+                '  <path d="M560 560 h300 l-40 40 h-220 Z" fill="#05070f"/>\n'
+                '  <path d="M700 555 v-240 M620 540 l80 -200 v200 Z M720 540 l0 -210 l90 210 Z" fill="#2a3256" stroke="#05070f" stroke-width="6"/>\n'
+                '  <path d="M1000 250 q20 -20 40 0 q20 -20 40 0" stroke="#f3e6c0" stroke-width="5" fill="none"/>\n'
+                + ''.join('  <rect x="%d" y="%d" width="%d" height="2" fill="#c9d2f0" opacity="0.45"/>\n'
+                          % (1150 + (k * 41) % 120, 580 + k * 16, 50 + (k * 23) % 60) for k in range(7)))
+    return ""
+
+
+def end_picture(name, spec):
+    top, horizon, light, lx, ly, lr, ridges, motif, what = spec
+    body = ('  <defs>\n'
+            '    <linearGradient id="es_sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
+            '<stop offset="0.45" stop-color="%s" stop-opacity="0.9"/><stop offset="0.8" stop-color="%s"/></linearGradient>\n'
+            '    <radialGradient id="es_light"><stop offset="0" stop-color="%s" stop-opacity="0.95"/>'
+            '<stop offset="0.3" stop-color="%s" stop-opacity="0.45"/><stop offset="1" stop-color="%s" stop-opacity="0"/></radialGradient>\n'
+            '    <radialGradient id="es_band" cx="50%%" cy="50%%" r="50%%"><stop offset="0" stop-color="#05060c" stop-opacity="0.55"/>'
+            '<stop offset="1" stop-color="#05060c" stop-opacity="0"/></radialGradient>\n'
+            '  </defs>\n'
+            '  <rect width="%d" height="%d" fill="url(#es_sky)"/>\n'
+            '  <circle cx="%d" cy="%d" r="%d" fill="url(#es_light)"/>\n'
+            % (top, top, horizon, light, light, light, END_W, END_H, lx, ly, lr))
+    body += end_ridge(470, 26, 1.3, ridges[0], 6)
+    water = motif in ("lake", "ship")  # the water lies in front of the far hills, under the near shore
+    if not water:
+        body += end_motif(motif, light)
+    body += end_ridge(560, 22, 2.9, ridges[1], 5)
+    if water:
+        body += end_motif(motif, light)
+    body += end_ridge(650, 16, 4.1, ridges[2], 3)
+    body += '  <ellipse cx="800" cy="360" rx="520" ry="120" fill="url(#es_band)"/>\n'
+    sprite("sp_end_%s" % name, END_W, END_H, body, "The picture under the ending's title: " + what + ".", ppu=72)
+    template("sp_end_picture_%s" % name, "The picture the ending's title stands over: " + what + ".", {
+        "layer": "UI",
+        "position": [0, 0, 10],
+        "components": [renderer("sp_end_%s" % name, -10, "#ffffff00"),
+                       {"type": "ClipPlayer", "Clip": "end_picture_show", "PlayAutomatically": True, "Clips": ["end_picture_show"]}],
+    })
+
+
+for _name, _spec in END_PICTURES.items():
+    end_picture(_name, _spec)
+clip("end_picture_show", "The ending's picture fades in under its title.", 2.0, "once", [alpha("", [[0, 0], [2.0, 1]])])

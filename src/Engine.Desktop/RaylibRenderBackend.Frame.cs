@@ -357,7 +357,7 @@ public sealed unsafe partial class RaylibRenderBackend
             float half = l.SpotAngle * 0.5f * MathF.PI / 180f;
             _lightParams[n * 4] = l.Range;
             _lightParams[n * 4 + 1] = MathF.Cos(half);
-            _lightParams[n * 4 + 2] = MathF.Cos(half * 0.8f);
+            _lightParams[n * 4 + 2] = MathF.Cos(half * Lighting.SPOT_FADE_START);
             _lightParams[n * 4 + 3] = l.Type == LightType.Spot ? 1f : 0f;
             _lightDepth[n] = l.Depth;
             n++;

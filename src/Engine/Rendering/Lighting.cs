@@ -82,6 +82,12 @@ public sealed class RenderSettings
 public static class Lighting
 {
     /// <summary>
+    /// Where a spot's cone starts to fade, as a share of its half angle: from there out to the cone's edge the
+    /// light falls off smoothly, so a lamp's pool is brightest under it and melts into the ground round it.
+    /// </summary>
+    public const float SPOT_FADE_START = 0.5f;
+
+    /// <summary>
     /// Fraction of a light's strength at a point: a smooth fall to 0 at the range, times the spot's cone; none
     /// at all further than <paramref name="depth"/> behind the light along z (when depth is above 0).
     /// </summary>
@@ -100,7 +106,7 @@ public static class Lighting
         float cosAngle = d.Z / dist;
         float half = Math.Clamp(spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
         float cosOuter = MathF.Cos(half);
-        float cosInner = MathF.Cos(half * 0.8f);
+        float cosInner = MathF.Cos(half * SPOT_FADE_START);
         float t = cosInner - cosOuter <= 1e-6f ? (cosAngle >= cosOuter ? 1f : 0f) : Math.Clamp((cosAngle - cosOuter) / (cosInner - cosOuter), 0f, 1f);
         float cone = t * t * (3f - 2f * t);
         return fall * cone;

@@ -40,6 +40,20 @@ public sealed partial class EventActions
         _ => null,
     };
 
+    /// <summary>The template of the picture that ending <paramref name="n"/>'s title stands over, or none.</summary>
+    public static string? EndingPicture(int n) => n switch
+    {
+        1 => "prefabs/sp_end_picture_bad",
+        2 or 3 or 4 or 5 => "prefabs/sp_end_picture_sad_" + (n - 1),
+        6 => "prefabs/sp_end_picture_normal",
+        7 => "prefabs/sp_end_picture_true",
+        15 => "prefabs/sp_end_picture_secret",
+        _ => null,
+    };
+
+    /// <summary>The picture under the ending's title; destroyed with the title by the world reset.</summary>
+    SceneObject? end_picture;
+
     /// <summary>Reveals numbered text <paramref name="value"/> as a subtitle; the object is made once and keeps its first place.</summary>
     public void CreateSubtitles(Data.eEVENT events, int queue_index, int value)
     {
@@ -151,6 +165,9 @@ public sealed partial class EventActions
         if (title == null) return;
         endroll_text!.Owner.LocalPosition = default_endroll_text_pos;
         endroll_text.ReadAll(title, 1f, 0f);
+        // each ending's title stands over a picture of its own, fading in with it
+        Destroy(end_picture);
+        end_picture = EndingPicture(value) is { } picture ? Create(picture, CameraUiObject()) : null;
     }
 
     // ---- helpers ----
@@ -195,6 +212,8 @@ public sealed partial class EventActions
     void DestroyTexts()
     {
         DestroySubtitleObject();
+        Destroy(end_picture);
+        end_picture = null;
         Destroy(endroll_object);
         Destroy(endroll_text);
         endroll_text = null;

@@ -59,24 +59,36 @@ public sealed class EventActionsTextTests
     }
 
     [Theory]
-    [InlineData(1, "BAD END")]
-    [InlineData(2, "SAD END")]
-    [InlineData(5, "SAD END")]
-    [InlineData(6, "NORMAL END")]
-    [InlineData(7, "TRUE END")]
-    [InlineData(15, "SECRET END")]
-    [InlineData(8, null)]
-    [InlineData(14, null)]
-    [InlineData(0, null)]
-    public void End_shows_the_ending_title_or_only_the_opening(int value, string? title)
+    [InlineData(1, "BAD END", "sp_end_picture_bad")]
+    [InlineData(2, "SAD END", "sp_end_picture_sad_1")]
+    [InlineData(3, "SAD END", "sp_end_picture_sad_2")]
+    [InlineData(5, "SAD END", "sp_end_picture_sad_4")]
+    [InlineData(6, "NORMAL END", "sp_end_picture_normal")]
+    [InlineData(7, "TRUE END", "sp_end_picture_true")]
+    [InlineData(15, "SECRET END", "sp_end_picture_secret")]
+    [InlineData(8, null, null)]
+    [InlineData(14, null, null)]
+    [InlineData(0, null, null)]
+    public void End_shows_the_ending_title_over_its_own_picture_or_only_the_opening(int value, string? title, string? picture)
     {
         using var w = new ActionWorld();
         Do(o.events.actions.End, value);
         var t = o.events.actions.endroll_text!;
         Assert.Equal(title ?? o.ts.VasesText(3), Shown(t));
         Assert.Equal(o.events.actions.default_endroll_text_pos, t.Owner.LocalPosition);
-        w.Run(1.2f);
+        w.Run(2.2f);
         Assert.Equal(1f, t.Mesh!.Color.A);
+        var pictures = new[] { "bad", "sad_1", "sad_2", "sad_3", "sad_4", "normal", "true", "secret" }
+            .SelectMany(k => w.Named("sp_end_picture_" + k)).ToList();
+        if (picture == null) { Assert.Empty(pictures); return; }
+        // one picture, the ending's own, faded in whole under the title and drawn where the title is seen
+        var shown = Assert.Single(pictures);
+        Assert.Equal(picture, shown.Name);
+        var sprite = shown.GetComponent<SpriteRenderer>()!;
+        Assert.NotNull(sprite.Sprite);
+        Assert.Equal(1f, sprite.Color.A, 2);
+        Assert.True(sprite.SortingOrder < t.Mesh!.SortingOrder, $"the title ({t.Mesh.SortingLayer} {t.Mesh.SortingOrder}) is drawn over its picture ({sprite.SortingLayer} {sprite.SortingOrder})");
+        Assert.Equal(t.Owner.Layer, shown.Layer);
     }
 
     [Fact]
@@ -141,7 +153,8 @@ public sealed class EventActionsTextTests
         Do(o.events.actions.CastleMorning, -1);
         Do(o.events.actions.CreateSubtitles, 6);
         Do(o.events.actions.Endroll, 2);
-        string[] names = { "sp_disp_cover", "sp_last_light", "sp_asmodeus_burn", "sp_magic_area", "sp_castle_morning", "sp_free_subtitles", "sp_endroll" };
+        Do(o.events.actions.End, 7);
+        string[] names = { "sp_disp_cover", "sp_last_light", "sp_asmodeus_burn", "sp_magic_area", "sp_castle_morning", "sp_free_subtitles", "sp_endroll", "sp_end_picture_true" };
         Assert.All(names, n => Assert.NotEmpty(w.Named(n)));
 
         o.events.Clear();
