@@ -18,7 +18,10 @@ namespace Bench;
 /// With --roads STEP it looks at the followed character himself every STEP units along each road instead. With --talks
 /// it looks at every person's talk instead: the followed character a few steps to either side of the person, the talk
 /// camera on the person, and how much the layers in front hide of each of the two ("talk ...: ok" or "covered N %").
-/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks]
+/// With --talks --close-ups it also keeps each talk's frame painted from the pages alone (NAME-pages.png) and with every picture
+/// the talk camera shows bigger than its page rasterised at once at the camera's size (NAME-reference.png), beside the
+/// frame as the window painted it (NAME-window.png), to compare how sharp the close view is.
+/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]]
 /// </summary>
 public static class TapCheck
 {
@@ -51,7 +54,7 @@ public static class TapCheck
         bool shots = false;
         int settle = SETTLE;
         float roads = 0;
-        bool talks = false;
+        bool talks = false, closeUps = false;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -61,6 +64,7 @@ public static class TapCheck
                 case "--only" when next != null: only = next; i++; break;
                 case "--shots": shots = true; break;
                 case "--talks": talks = true; break;
+                case "--close-ups": closeUps = true; break;
                 case "--settle" when next != null && int.TryParse(next, out settle): i++; break;
                 case "--roads" when next != null && float.TryParse(next, CultureInfo.InvariantCulture, out roads) && roads > 0: i++; break;
                 default: return Usage();
@@ -103,6 +107,7 @@ public static class TapCheck
                         host.Runtime.Rendering.Backend = drawing;
                         var said = Measure(host, w, t, shots ? Path.Combine(output, Safe("talk " + label)) : null);
                         var hero = Measure(host, w, new Target(Kind.Person, followed.ToString(), "", t.Layer, 0, followed), null);
+                        if (closeUps) CloseUps(host, Path.Combine(output, Safe("talk " + label)));
                         host.Runtime.Rendering.Backend = null;
                         marker?.SetActive(true);
                         w.map.EndTalk();
@@ -145,7 +150,7 @@ public static class TapCheck
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks]");
+        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]]");
         return 2;
     }
 
@@ -310,6 +315,21 @@ public static class TapCheck
     }
 
     /// <summary>One frame of the game as it stands, painted the window's way (in layers) and read back.</summary>
+    /// <summary>The talk's frame as the window paints it, from the pages alone, and with its close parts made at once at the camera's size.</summary>
+    static void CloseUps(Host host, string shot)
+    {
+        var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;
+        Paint(host).Save(shot + "-window.png");
+        renderer.SharpCloseUps = false;
+        Paint(host).Save(shot + "-pages.png");
+        renderer.SharpCloseUps = true;
+        if (renderer.CloseUps is not { } close) return;
+        close.LetAllGo();
+        close.MakeAtOnce = true;
+        Paint(host).Save(shot + "-reference.png");
+        close.MakeAtOnce = false;
+    }
+
     static Picture Paint(Host host)
     {
         var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;

@@ -69,6 +69,12 @@ public sealed unsafe class CloseUpPictures : IDisposable
     long _texels;
     bool _disposed;
 
+    /// <summary>
+    /// Each part is made the moment a draw asks for it, on the drawing thread (the frame waits for it): the picture as
+    /// it is rasterised at the camera's size, to compare with what the window shows. Off (the default): made in the background.
+    /// </summary>
+    public bool MakeAtOnce { get; set; }
+
     /// <summary>Parts made and uploaded so far, and parts let go.</summary>
     public int Made { get; private set; }
     public int LetGo { get; private set; }
@@ -146,6 +152,11 @@ public sealed unsafe class CloseUpPictures : IDisposable
         if (texels <= 0 || (job.U1 - job.U0) * fullW > SpriteRasterizer.MaxTextureSize || (job.V1 - job.V0) * fullH > SpriteRasterizer.MaxTextureSize) return drawn;
         if (_texels - (entry.Shown != null ? PartTexels(entry.Shown) : 0) + texels > MostTexels) return drawn;
         entry.Asked = true;
+        if (MakeAtOnce)
+        {
+            lock (_pictures) if (Take(Make(job)) is { } now) { now.Fitted = _frame; return now.View; }
+            return drawn;
+        }
         Interlocked.Increment(ref _pending);
         _jobs.Add(job);
         return drawn;
@@ -161,33 +172,7 @@ public sealed unsafe class CloseUpPictures : IDisposable
         for (int n = 0; n < UploadsPerFrame && _made.TryDequeue(out var made); n++)
         {
             Interlocked.Decrement(ref _pending);
-            Texture2D tex = default;
-            _entries.TryGetValue(made.Job.Path, out var entry);
-            if (entry != null) entry.Asked = false;
-            // (not for a view that has gone by now)
-            if (entry != null && made.Pixels != 0 && entry.LastDrawn >= _frame - UnusedFrames) tex = _upload(made.Pixels, made.Width, made.Height);
-            if (made.Pixels != 0) NativeMemory.Free((void*)made.Pixels);
-            if (tex.Id == 0 || entry == null) continue;
-            float fw = made.Job.FullWidth, fh = made.Job.FullHeight;
-            var part = new Part
-            {
-                Texture = tex,
-                U0 = made.X0 / fw, V0 = made.Y0 / fh, U1 = (made.X0 + made.Width) / fw, V1 = (made.Y0 + made.Height) / fh,
-                FullWidth = fw, FullHeight = fh, LastUsed = _frame,
-            };
-            part.View = new SpriteTexture(tex)
-            {
-                // the picture's corners (0..1) map onto this part: outside it (off the screen) the texels are clamped
-                U0 = -part.U0 / (part.U1 - part.U0), UScale = 1 / (part.U1 - part.U0),
-                V0 = -part.V0 / (part.V1 - part.V0), VScale = 1 / (part.V1 - part.V0),
-                TexelWidth = (int)MathF.Round(fw), TexelHeight = (int)MathF.Round(fh),
-                // judged on the part's own texels where it could be (finer than the page's), else the page's
-                Coverage = made.Coverage?.Placed(part.U0, part.V0, part.U1, part.V1) ?? made.Job.Coverage,
-            };
-            if (entry.Shown is { } old) Free(old);
-            entry.Shown = part;
-            _texels += PartTexels(part);
-            Made++;
+            Take(made);
         }
         List<string>? gone = null;
         foreach (var (path, entry) in _entries)
@@ -200,6 +185,50 @@ public sealed unsafe class CloseUpPictures : IDisposable
             if (entry.Shown == null && !entry.Asked && entry.LastDrawn < _frame - UnusedFrames) (gone ??= new()).Add(path);
         }
         if (gone != null) foreach (var path in gone) _entries.Remove(path);
+    }
+
+    /// <summary>Uploads a part made and shows it in place of the sprite's earlier one (its pixels freed either way); null when it is not wanted now or failed.</summary>
+    Part? Take(Finished made)
+    {
+        Texture2D tex = default;
+        _entries.TryGetValue(made.Job.Path, out var entry);
+        if (entry != null) entry.Asked = false;
+        // (not for a view that has gone by now)
+        if (entry != null && made.Pixels != 0 && entry.LastDrawn >= _frame - UnusedFrames) tex = _upload(made.Pixels, made.Width, made.Height);
+        if (made.Pixels != 0) NativeMemory.Free((void*)made.Pixels);
+        if (tex.Id == 0 || entry == null) return null;
+        float fw = made.Job.FullWidth, fh = made.Job.FullHeight;
+        var part = new Part
+        {
+            Texture = tex,
+            U0 = made.X0 / fw, V0 = made.Y0 / fh, U1 = (made.X0 + made.Width) / fw, V1 = (made.Y0 + made.Height) / fh,
+            FullWidth = fw, FullHeight = fh, LastUsed = _frame,
+        };
+        part.View = new SpriteTexture(tex)
+        {
+            // the picture's corners (0..1) map onto this part: outside it (off the screen) the texels are clamped
+            U0 = -part.U0 / (part.U1 - part.U0), UScale = 1 / (part.U1 - part.U0),
+            V0 = -part.V0 / (part.V1 - part.V0), VScale = 1 / (part.V1 - part.V0),
+            TexelWidth = (int)MathF.Round(fw), TexelHeight = (int)MathF.Round(fh),
+            // judged on the part's own texels where it could be (finer than the page's), else the page's
+            Coverage = made.Coverage?.Placed(part.U0, part.V0, part.U1, part.V1) ?? made.Job.Coverage,
+        };
+        if (entry.Shown is { } old) Free(old);
+        entry.Shown = part;
+        _texels += PartTexels(part);
+        Made++;
+        return part;
+    }
+
+    /// <summary>Lets every part go now (on the thread that owns GL): the next close view makes its parts afresh.</summary>
+    public void LetAllGo()
+    {
+        foreach (var e in _entries.Values)
+            if (e.Shown is { } p)
+            {
+                Free(p);
+                e.Shown = null;
+            }
     }
 
     void Free(Part p)
@@ -224,27 +253,35 @@ public sealed unsafe class CloseUpPictures : IDisposable
         {
             foreach (var job in _jobs.GetConsumingEnumerable())
             {
-                int x0 = (int)MathF.Floor(job.U0 * job.FullWidth), y0 = (int)MathF.Floor(job.V0 * job.FullHeight);
-                int x1 = (int)MathF.Ceiling(job.U1 * job.FullWidth), y1 = (int)MathF.Ceiling(job.V1 * job.FullHeight);
-                int w = x1 - x0, h = y1 - y0;
-                nint pixels = 0;
-                SpriteCoverage? coverage = null;
-                if (Picture(job.Path) is { } svg && w > 0 && h > 0)
-                {
-                    pixels = (nint)NativeMemory.Alloc((nuint)((long)w * h * 4));
-                    if (SpriteRasterizer.RasterizePart(job.Path, svg, job.FullWidth, job.FullHeight, x0, y0, w, h, (byte*)pixels))
-                        coverage = SpriteCoverage.FromPixels(new ReadOnlySpan<byte>((void*)pixels, checked(w * h * 4)), w, h);
-                    else
-                    {
-                        NativeMemory.Free((void*)pixels);
-                        pixels = 0;
-                    }
-                }
-                _made.Enqueue(new Finished(job, x0, y0, w, h, pixels, coverage));
+                Finished made;
+                lock (_pictures) made = Make(job);
+                _made.Enqueue(made);
             }
         }
         catch (ObjectDisposedException) { }
         catch (InvalidOperationException) { }
+    }
+
+    /// <summary>Rasterises a part (on the worker, or at once on the caller's thread).</summary>
+    Finished Make(Job job)
+    {
+        int x0 = (int)MathF.Floor(job.U0 * job.FullWidth), y0 = (int)MathF.Floor(job.V0 * job.FullHeight);
+        int x1 = (int)MathF.Ceiling(job.U1 * job.FullWidth), y1 = (int)MathF.Ceiling(job.V1 * job.FullHeight);
+        int w = x1 - x0, h = y1 - y0;
+        nint pixels = 0;
+        SpriteCoverage? coverage = null;
+        if (Picture(job.Path) is { } svg && w > 0 && h > 0)
+        {
+            pixels = (nint)NativeMemory.Alloc((nuint)((long)w * h * 4));
+            if (SpriteRasterizer.RasterizePart(job.Path, svg, job.FullWidth, job.FullHeight, x0, y0, w, h, (byte*)pixels))
+                coverage = SpriteCoverage.FromPixels(new ReadOnlySpan<byte>((void*)pixels, checked(w * h * 4)), w, h);
+            else
+            {
+                NativeMemory.Free((void*)pixels);
+                pixels = 0;
+            }
+        }
+        return new Finished(job, x0, y0, w, h, pixels, coverage);
     }
 
     /// <summary>The sprite's picture read from its SVG, once (on the worker); null, logged, when it cannot be read.</summary>

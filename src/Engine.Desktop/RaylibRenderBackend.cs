@@ -81,7 +81,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
-        if (SharpCloseUps) _closeUps ??= new CloseUpPictures();
+        _closeUps ??= new CloseUpPictures();
         // The pages are planned and made on workers, and the font's glyphs drawn on another, meanwhile.
         BeginContentSprites();
         BeginFont(fontPath);
@@ -128,9 +128,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     CloseUpPictures? _closeUps;
 
     /// <summary>
-    /// True (the default): a sprite drawn bigger than its page holds it is drawn from the part of its picture the
-    /// screen shows, rasterised again at the screen's pixels in the background (<see cref="CloseUpPictures"/>).
-    /// False: every sprite is drawn from its page (set before the first frame).
+    /// True (the default): in a camera closer in than its usual size, a sprite drawn bigger than its page holds it is
+    /// drawn from the part of its picture the screen shows, rasterised again at the screen's pixels in the background
+    /// (<see cref="CloseUpPictures"/>). False: every sprite is drawn from its page.
     /// </summary>
     public bool SharpCloseUps { get; set; } = true;
 
