@@ -8,8 +8,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Pictures drawn at the screen's own pixels where a camera shows them bigger than their texture: the atlas pages
-/// hold each picture at one size, made for the game's usual view, and a closer camera (a talk, a cut scene) or
-/// scenery kept coarse on purpose would magnify those texels into blocks and blur. A sprite drawn at more than
+/// hold each picture at one size, made for the game's usual view, and a closer camera (a talk, a cut scene) would
+/// magnify those texels into blocks and blur. The window asks it for the draws of a camera closed in past its
+/// usual size (<see cref="Camera.UsualSize"/>); there a sprite drawn at more than
 /// <see cref="Magnified"/> screen pixels a texel gets the part of its picture the screen shows (with a margin
 /// around it, so that a moving view keeps it a while) rasterised again from its SVG at one texel a screen pixel, on
 /// a worker thread of its own: the frame goes on drawing the page's texels meanwhile, so closing in never waits for
@@ -253,6 +254,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
         {
             foreach (var job in _jobs.GetConsumingEnumerable())
             {
+                // (a window closing makes no more)
+                if (Volatile.Read(ref _disposed)) continue;
                 Finished made;
                 lock (_pictures) made = Make(job);
                 _made.Enqueue(made);
