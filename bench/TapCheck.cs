@@ -21,11 +21,10 @@ namespace Bench;
 /// With --talks --close-ups it also keeps each talk's frame painted from the pages alone (NAME-pages.png) and with every picture
 /// the talk camera shows bigger than its page rasterised at once at the camera's size (NAME-reference.png), beside the
 /// frame as the window painted it (NAME-window.png), to compare how sharp the close view is.
-/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]]
+/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]] [--size WxH]
 /// </summary>
 public static class TapCheck
 {
-    const int WIDTH = 1280, HEIGHT = 720;
     static readonly float[] ROAD_Y = TapStand.ROAD_Y;
     static readonly (float lo, float hi)[] ROAD_X = TapStand.ROAD_X;
     /// <summary>The largest tap box measured, in pixels (a door's box may reach over its whole house).</summary>
@@ -55,6 +54,7 @@ public static class TapCheck
         int settle = SETTLE;
         float roads = 0;
         bool talks = false, closeUps = false;
+        int width = 1280, height = 720;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -65,6 +65,7 @@ public static class TapCheck
                 case "--shots": shots = true; break;
                 case "--talks": talks = true; break;
                 case "--close-ups": closeUps = true; break;
+                case "--size" when next != null && next.Split('x') is [var sw, var sh] && int.TryParse(sw, out width) && int.TryParse(sh, out height): i++; break;
                 case "--settle" when next != null && int.TryParse(next, out settle): i++; break;
                 case "--roads" when next != null && float.TryParse(next, CultureInfo.InvariantCulture, out roads) && roads > 0: i++; break;
                 default: return Usage();
@@ -77,7 +78,7 @@ public static class TapCheck
             var prefs = new MemoryPreferences();
             var followed = episode == Episode.eTYPE.SECRET ? Episode.eCHARACTER.OTHERWORLDY_A : Episode.eCHARACTER.HERO;
             Place(prefs, episode, followed, 2, -40f);
-            var started = GameWindow.Start("tap check", WIDTH, HEIGHT, data, prefs);
+            var started = GameWindow.Start("tap check", width, height, data, prefs);
             if (started == null) return 1;
             using var host = started.Value.host;
             var drawing = host.Runtime.Rendering.Backend;
@@ -150,7 +151,7 @@ public static class TapCheck
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]]");
+        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]] [--size WxH]");
         return 2;
     }
 
