@@ -217,7 +217,7 @@ public sealed unsafe class CloseUpPictures : IDisposable
         if (entry.Shown is { } old) Free(old);
         entry.Shown = part;
         _texels += PartTexels(part);
-        Made++;
+        if (Made++ == 0) Log.Info($"close views: the first finer part made ({made.Width} x {made.Height} of {Path.GetFileName(made.Job.Path)}, the whole picture {fw:0} x {fh:0} at this size)");
         return part;
     }
 
