@@ -321,6 +321,9 @@ public static class TapCheck
     {
         var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;
         Paint(host).Save(shot + "-window.png");
+        if (renderer.CloseUps is { } made)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"close views of {Path.GetFileName(shot)}: {made.Made} finer parts made, {made.Texels / 1e6:0.0} M texels held, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
         renderer.SharpCloseUps = false;
         Paint(host).Save(shot + "-pages.png");
         renderer.SharpCloseUps = true;

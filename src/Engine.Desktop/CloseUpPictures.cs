@@ -29,8 +29,12 @@ public sealed unsafe class CloseUpPictures : IDisposable
     public const float MarginX = 0.2f, MarginY = 0.1f;
     /// <summary>A part no frame has drawn for this many frames is let go.</summary>
     public const int UnusedFrames = 45;
-    /// <summary>The most texels the finer parts take at once (plain pixels, four bytes each); past it no new part is made.</summary>
-    public const long MostTexels = 16L * 1024 * 1024;
+    /// <summary>
+    /// The most texels the finer parts take at once (plain pixels, four bytes each), in screens of the viewport they
+    /// are drawn in (a talk's close view takes about nine: the layers one behind another, with their margins); past it
+    /// no new part is made.
+    /// </summary>
+    public const float MostScreens = 12f;
     /// <summary>The most finer parts uploaded in one frame.</summary>
     public const int UploadsPerFrame = 2;
 
@@ -47,7 +51,10 @@ public sealed unsafe class CloseUpPictures : IDisposable
     }
 
     /// <summary>What is asked of the worker: the part of a sprite's picture to rasterise at that whole-picture size.</summary>
-    sealed record Job(Sprite Sprite, string Path, float U0, float V0, float U1, float V1, float FullWidth, float FullHeight, SpriteCoverage? Coverage);
+    sealed record Job(Sprite Sprite, string Path, float U0, float V0, float U1, float V1, float FullWidth, float FullHeight, SpriteCoverage? Coverage)
+    {
+        public long Texels;
+    }
 
     /// <summary>A part made: where it lies in the whole picture, its pixels (native memory, freed once uploaded or dropped) and its coverage.</summary>
     sealed record Finished(Job Job, int X0, int Y0, int Width, int Height, nint Pixels, SpriteCoverage? Coverage);
@@ -68,6 +75,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
     readonly Func<nint, int, int, Texture2D> _upload;
     int _frame;
     long _texels;
+    // the texels of the parts asked for and not taken yet, counted in the budget too
+    long _askedTexels;
     bool _disposed;
 
     /// <summary>
@@ -151,8 +160,10 @@ public sealed unsafe class CloseUpPictures : IDisposable
             fullW, fullH, page.Coverage);
         long texels = (long)MathF.Ceiling((job.U1 - job.U0) * fullW + 1) * (long)MathF.Ceiling((job.V1 - job.V0) * fullH + 1);
         if (texels <= 0 || (job.U1 - job.U0) * fullW > SpriteRasterizer.MaxTextureSize || (job.V1 - job.V0) * fullH > SpriteRasterizer.MaxTextureSize) return drawn;
-        if (_texels - (entry.Shown != null ? PartTexels(entry.Shown) : 0) + texels > MostTexels) return drawn;
+        if (_texels + _askedTexels - (entry.Shown != null ? PartTexels(entry.Shown) : 0) + texels > (long)(MostScreens * viewport.Width * viewport.Height)) return drawn;
         entry.Asked = true;
+        job.Texels = texels;
+        _askedTexels += texels;
         if (MakeAtOnce)
         {
             lock (_pictures) if (Take(Make(job)) is { } now) { now.Fitted = _frame; return now.View; }
@@ -194,6 +205,7 @@ public sealed unsafe class CloseUpPictures : IDisposable
         Texture2D tex = default;
         _entries.TryGetValue(made.Job.Path, out var entry);
         if (entry != null) entry.Asked = false;
+        _askedTexels -= made.Job.Texels;
         // (not for a view that has gone by now)
         if (entry != null && made.Pixels != 0 && entry.LastDrawn >= _frame - UnusedFrames) tex = _upload(made.Pixels, made.Width, made.Height);
         if (made.Pixels != 0) NativeMemory.Free((void*)made.Pixels);

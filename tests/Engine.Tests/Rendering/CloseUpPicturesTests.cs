@@ -130,6 +130,26 @@ public class CloseUpPicturesTests : IDisposable
         Assert.Equal(0, close.Texels);
     }
 
+    [Fact]
+    public void The_parts_held_at_once_stay_within_their_budget_of_screens_and_a_picture_past_it_keeps_its_page()
+    {
+        using var close = Make();
+        close.MakeAtOnce = true;
+        close.BeginFrame();
+        // pictures that fill the screen and more: each part is the screen and its margins, 1.4 x 1.2 screens
+        var folder = Path.GetDirectoryName(_sprite.SourcePath)!;
+        int parts = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            File.Copy(_sprite.SourcePath, Path.Combine(folder, $"steps_{i}.svg"));
+            var sprite = SpriteLoader.Load(folder, $"steps_{i}")!;
+            if (!ReferenceEquals(close.For(sprite, _page, Quad(-2560, -1440, 3840, 2160), Screen), _page)) parts++;
+        }
+        long budget = (long)(CloseUpPictures.MostScreens * Screen.Width * Screen.Height);
+        Assert.Equal((int)(budget / (1.4 * 1.2 * Screen.Width * Screen.Height)), parts);
+        Assert.InRange(close.Texels, 1, budget);
+    }
+
     [Theory]
     [InlineData(8f, 13f, true)]
     [InlineData(12.5f, 13f, true)]
