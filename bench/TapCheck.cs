@@ -320,10 +320,19 @@ public static class TapCheck
     static void CloseUps(Host host, string shot)
     {
         var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;
+        // the view as it stands once the parts its frames asked for are made (a loaded machine makes them more slowly)
+        int more = 0;
+        while (renderer.CloseUps is { Pending: > 0 } && more < 6000)
+        {
+            Raylib.BeginDrawing();
+            host.Runtime.Rendering.Composer.Compose(renderer);
+            Raylib.EndDrawing();
+            more++;
+        }
         Paint(host).Save(shot + "-window.png");
         if (renderer.CloseUps is { } made)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"close views of {Path.GetFileName(shot)}: {made.Made} finer parts made, {made.Texels / 1e6:0.0} M texels held, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
+                $"close views of {Path.GetFileName(shot)}: {made.Made} finer parts made ({more} frames painted after the talk's {TALK_SETTLE} for the last of them), {made.Texels / 1e6:0.0} M texels held, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
         renderer.SharpCloseUps = false;
         Paint(host).Save(shot + "-pages.png");
         renderer.SharpCloseUps = true;

@@ -27,6 +27,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
     public const float LeastTexelsPerPixel = 0.75f, MostTexelsPerPixel = 1.34f;
     /// <summary>The margin round what the screen shows, as a part of the viewport's width and height.</summary>
     public const float MarginX = 0.2f, MarginY = 0.1f;
+    /// <summary>A part made at a size the draw has since left is made again once the draw has kept its size this many frames.</summary>
+    public const int SteadyFrames = 10;
     /// <summary>A part no frame has drawn for this many frames is let go.</summary>
     public const int UnusedFrames = 45;
     /// <summary>
@@ -64,6 +66,9 @@ public sealed unsafe class CloseUpPictures : IDisposable
         public Part? Shown;
         public bool Asked;
         public int LastDrawn;
+        /// <summary>The size the sprite was last drawn at (its whole picture's width in pixels), and since which frame.</summary>
+        public float DrawnWidth;
+        public int SteadySince;
     }
 
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -133,6 +138,11 @@ public sealed unsafe class CloseUpPictures : IDisposable
         _entries.TryGetValue(sprite.SourcePath, out var entry);
         float magnified = fullW / page.TexelWidth;
         SpriteTexture drawn = page;
+        if (entry != null && MathF.Abs(entry.DrawnWidth - fullW) > fullW * 1e-3f)
+        {
+            entry.DrawnWidth = fullW;
+            entry.SteadySince = _frame;
+        }
         if (entry?.Shown is { } part && u0 >= part.U0 - 1e-4f && u1 <= part.U1 + 1e-4f && v0 >= part.V0 - 1e-4f && v1 <= part.V1 + 1e-4f)
         {
             float tpp = part.FullWidth / fullW;
@@ -142,9 +152,12 @@ public sealed unsafe class CloseUpPictures : IDisposable
             {
                 part.LastUsed = part.Fitted = _frame;
                 entry.LastDrawn = _frame;
-                return part.View;
+                // made while the camera was still moving in or out: made again at the size it has come to rest at
+                bool off = MathF.Abs(tpp - 1) > 0.03f && _frame - entry.SteadySince >= SteadyFrames && magnified >= Magnified;
+                if (!off || entry.Asked) return part.View;
+                drawn = part.View;
             }
-            if (tpp <= 2f && part.FullWidth > page.TexelWidth)
+            else if (tpp <= 2f && part.FullWidth > page.TexelWidth)
             {
                 part.LastUsed = _frame;
                 drawn = part.View;
@@ -152,9 +165,9 @@ public sealed unsafe class CloseUpPictures : IDisposable
         }
         // magnified past its texels: a finer part asked for (one at a time a sprite)
         if (magnified < Magnified) return drawn;
-        entry ??= _entries[sprite.SourcePath] = new Entry();
+        entry ??= _entries[sprite.SourcePath] = new Entry { DrawnWidth = fullW, SteadySince = _frame };
         entry.LastDrawn = _frame;
-        if (entry.Asked || entry.Shown?.Fitted == _frame) return drawn;
+        if (entry.Asked || (entry.Shown?.Fitted == _frame && drawn != entry.Shown.View)) return drawn;
         float mu = MarginX * viewport.Width / fullW, mv = MarginY * viewport.Height / fullH;
         var job = new Job(sprite, sprite.SourcePath, Math.Max(0, u0 - mu), Math.Max(0, v0 - mv), Math.Min(1, u1 + mu), Math.Min(1, v1 + mv),
             fullW, fullH, page.Coverage);

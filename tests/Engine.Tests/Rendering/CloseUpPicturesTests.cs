@@ -131,6 +131,29 @@ public class CloseUpPicturesTests : IDisposable
     }
 
     [Fact]
+    public void A_part_made_while_the_camera_closed_in_is_made_again_at_the_size_the_camera_comes_to_rest_at()
+    {
+        using var close = Make();
+        close.MakeAtOnce = true;
+        close.BeginFrame();
+        close.For(_sprite, _page, Quad(100, 100, 420, 260), Screen);
+        // a tenth closer: the part made at the size before still draws (finer than the page) until the size holds
+        var closer = Quad(100, 100, 452, 276);
+        for (int i = 0; i < CloseUpPictures.SteadyFrames; i++)
+        {
+            close.BeginFrame();
+            close.For(_sprite, _page, closer, Screen);
+            Assert.Single(_uploaded);
+        }
+        close.BeginFrame();
+        var drawn = close.For(_sprite, _page, closer, Screen);
+        Assert.Equal(2, _uploaded.Count);
+        Assert.Equal((352, 176), (_uploaded[1].W, _uploaded[1].H));
+        Assert.Equal((352, 176), (drawn.TexelWidth, drawn.TexelHeight));
+        Assert.Equal(new[] { _uploaded[0].Id }, _freed);
+    }
+
+    [Fact]
     public void The_parts_held_at_once_stay_within_their_budget_of_screens_and_a_picture_past_it_keeps_its_page()
     {
         using var close = Make();
