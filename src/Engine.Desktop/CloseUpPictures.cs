@@ -16,8 +16,9 @@ namespace Engine.Desktop;
 /// a worker thread of its own: the frame goes on drawing the page's texels meanwhile, so closing in never waits for
 /// it. The finished part is uploaded at the start of a frame (a few a frame) and drawn instead of the page while it
 /// covers what the screen shows of the picture at about its own size; a part no frame has drawn for a while is let
-/// go, so that the memory it takes lasts only as long as the close view. The page's coverage stays valid for the
-/// finer part (what is solid or clear in the coarse texels is so in the finer ones), so the layered painting is unchanged.
+/// go, so that the memory it takes lasts only as long as the close view; one made while the camera still moved is made
+/// again once the view holds its size. Each part's own texels are judged for the layered painting (solid, clear, in
+/// between), placed in the whole picture, so that a part is painted as its page would be, only finer.
 /// </summary>
 public sealed unsafe class CloseUpPictures : IDisposable
 {
