@@ -332,7 +332,7 @@ public static class TapCheck
         Paint(host).Save(shot + "-window.png");
         if (renderer.CloseUps is { } made)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"close views of {Path.GetFileName(shot)}: {made.Made} finer parts made ({more} frames painted after the talk's {TALK_SETTLE} for the last of them), {made.Texels / 1e6:0.0} M texels held, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
+                $"close views of {Path.GetFileName(shot)}: {made.Made} finer parts made ({more} frames painted after the talk's {TALK_SETTLE} for the last of them), {made.Texels / 1e6:0.0} M texels held, at most {made.LongestFrameMs:0.0} ms of a frame uploading them, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
         renderer.SharpCloseUps = false;
         Paint(host).Save(shot + "-pages.png");
         renderer.SharpCloseUps = true;

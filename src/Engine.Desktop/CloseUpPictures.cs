@@ -39,7 +39,7 @@ public sealed unsafe class CloseUpPictures : IDisposable
     /// </summary>
     public const float MostScreens = 12f;
     /// <summary>The most finer parts uploaded in one frame.</summary>
-    public const int UploadsPerFrame = 2;
+    public const int UploadsPerFrame = 1;
 
     /// <summary>A finer part of a picture: its texture, the part of the picture it holds (fractions, v from the top) and its size as a whole picture.</summary>
     sealed class Part
@@ -70,6 +70,9 @@ public sealed unsafe class CloseUpPictures : IDisposable
         /// <summary>The size the sprite was last drawn at (its whole picture's width in pixels), and since which frame.</summary>
         public float DrawnWidth;
         public int SteadySince;
+        /// <summary>The frame last drawn in, and whether some frame drew the sprite more than once (at two sizes, it has no one size to come to rest at).</summary>
+        public int Frame = -1;
+        public bool Many;
     }
 
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -94,6 +97,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
     /// <summary>Parts made and uploaded so far, and parts let go.</summary>
     public int Made { get; private set; }
     public int LetGo { get; private set; }
+    /// <summary>The longest a frame's start took to upload the parts made (milliseconds).</summary>
+    public double LongestFrameMs { get; private set; }
     /// <summary>The texels the parts hold now.</summary>
     public long Texels => _texels;
     /// <summary>Jobs waiting or being made (for a test or a benchmark to wait on).</summary>
@@ -139,7 +144,13 @@ public sealed unsafe class CloseUpPictures : IDisposable
         _entries.TryGetValue(sprite.SourcePath, out var entry);
         float magnified = fullW / page.TexelWidth;
         SpriteTexture drawn = page;
-        if (entry != null && MathF.Abs(entry.DrawnWidth - fullW) > fullW * 1e-3f)
+        bool fitted = false;
+        if (entry != null)
+        {
+            if (entry.Frame == _frame) entry.Many = true;
+            entry.Frame = _frame;
+        }
+        if (entry != null && !entry.Many && MathF.Abs(entry.DrawnWidth - fullW) > fullW * 1e-3f)
         {
             entry.DrawnWidth = fullW;
             entry.SteadySince = _frame;
@@ -154,9 +165,10 @@ public sealed unsafe class CloseUpPictures : IDisposable
                 part.LastUsed = part.Fitted = _frame;
                 entry.LastDrawn = _frame;
                 // made while the camera was still moving in or out: made again at the size it has come to rest at
-                bool off = MathF.Abs(tpp - 1) > 0.03f && _frame - entry.SteadySince >= SteadyFrames && magnified >= Magnified;
+                bool off = !entry.Many && MathF.Abs(tpp - 1) > 0.03f && _frame - entry.SteadySince >= SteadyFrames && magnified >= Magnified;
                 if (!off || entry.Asked) return part.View;
                 drawn = part.View;
+                fitted = true;
             }
             else if (tpp <= 2f && part.FullWidth > page.TexelWidth)
             {
@@ -166,9 +178,10 @@ public sealed unsafe class CloseUpPictures : IDisposable
         }
         // magnified past its texels: a finer part asked for (one at a time a sprite)
         if (magnified < Magnified) return drawn;
-        entry ??= _entries[sprite.SourcePath] = new Entry { DrawnWidth = fullW, SteadySince = _frame };
+        entry ??= _entries[sprite.SourcePath] = new Entry { DrawnWidth = fullW, SteadySince = _frame, Frame = _frame };
         entry.LastDrawn = _frame;
-        if (entry.Asked || (entry.Shown?.Fitted == _frame && drawn != entry.Shown.View)) return drawn;
+        // (another draw of the sprite this frame has the part at its size: it keeps it)
+        if (entry.Asked || (entry.Shown?.Fitted == _frame && !fitted)) return drawn;
         float mu = MarginX * viewport.Width / fullW, mv = MarginY * viewport.Height / fullH;
         var job = new Job(sprite, sprite.SourcePath, Math.Max(0, u0 - mu), Math.Max(0, v0 - mv), Math.Min(1, u1 + mu), Math.Min(1, v1 + mv),
             fullW, fullH, page.Coverage);
@@ -195,11 +208,14 @@ public sealed unsafe class CloseUpPictures : IDisposable
     {
         if (_disposed) return;
         _frame++;
-        for (int n = 0; n < UploadsPerFrame && _made.TryDequeue(out var made); n++)
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        int taken = 0;
+        for (; taken < UploadsPerFrame && _made.TryDequeue(out var made); taken++)
         {
             Interlocked.Decrement(ref _pending);
             Take(made);
         }
+        if (taken > 0) LongestFrameMs = Math.Max(LongestFrameMs, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         List<string>? gone = null;
         foreach (var (path, entry) in _entries)
         {

@@ -154,6 +154,20 @@ public class CloseUpPicturesTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_drawn_twice_a_frame_at_two_sizes_keeps_one_part_rather_than_making_one_for_each_in_turn()
+    {
+        using var close = Make();
+        close.MakeAtOnce = true;
+        for (int i = 0; i < 60; i++)
+        {
+            close.BeginFrame();
+            close.For(_sprite, _page, Quad(100, 100, 420, 260), Screen);
+            close.For(_sprite, _page, Quad(0, 300, 1280, 940), Screen);
+        }
+        Assert.Single(_uploaded);
+    }
+
+    [Fact]
     public void The_parts_held_at_once_stay_within_their_budget_of_screens_and_a_picture_past_it_keeps_its_page()
     {
         using var close = Make();
