@@ -102,6 +102,8 @@ public static class FrameBenchmark
         if (counted > 0) Console.WriteLine("    by camera: " + string.Join(", ", byCamera.Select(p => $"{p.Key} {p.Value / counted / screen:0.00}")));
         double resident = Environment.WorkingSet / (1024.0 * 1024.0);
         Console.WriteLine($"  resident {resident:0} MB after {walked} frames of play");
+        if (renderer.CloseUps is { } close)
+            Console.WriteLine($"  close views: {close.Made} finer parts made, {close.LetGo} let go, {close.Texels / 1e6:0.0} M texels held");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"result place={place} size={width}x{height} layered={!reference} median_ms={gameMedian:0.00} p99_ms={gameP99:0.00} clear_ms={clearMedian:0.00} ratio={gameMedian / clearMedian:0.00} painted={paintedScreens:0.00} sent={sentScreens:0.00} quads={quads / Math.Max(1, counted):0} resident_mb={resident:0}"));
         return 0;

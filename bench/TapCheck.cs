@@ -18,11 +18,13 @@ namespace Bench;
 /// With --roads STEP it looks at the followed character himself every STEP units along each road instead. With --talks
 /// it looks at every person's talk instead: the followed character a few steps to either side of the person, the talk
 /// camera on the person, and how much the layers in front hide of each of the two ("talk ...: ok" or "covered N %").
-/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks]
+/// With --talks --close-ups it also keeps each talk's frame painted from the pages alone (NAME-pages.png) and with every picture
+/// the talk camera shows bigger than its page rasterised at once at the camera's size (NAME-reference.png), beside the
+/// frame as the window painted it (NAME-window.png), to compare how sharp the close view is.
+/// Run under a display: dotnet run -c Release --project bench -- tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]] [--size WxH]
 /// </summary>
 public static class TapCheck
 {
-    const int WIDTH = 1280, HEIGHT = 720;
     static readonly float[] ROAD_Y = TapStand.ROAD_Y;
     static readonly (float lo, float hi)[] ROAD_X = TapStand.ROAD_X;
     /// <summary>The largest tap box measured, in pixels (a door's box may reach over its whole house).</summary>
@@ -51,7 +53,8 @@ public static class TapCheck
         bool shots = false;
         int settle = SETTLE;
         float roads = 0;
-        bool talks = false;
+        bool talks = false, closeUps = false;
+        int width = 1280, height = 720;
         for (int i = 1; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -61,6 +64,8 @@ public static class TapCheck
                 case "--only" when next != null: only = next; i++; break;
                 case "--shots": shots = true; break;
                 case "--talks": talks = true; break;
+                case "--close-ups": closeUps = true; break;
+                case "--size" when next != null && next.Split('x') is [var sw, var sh] && int.TryParse(sw, out width) && int.TryParse(sh, out height): i++; break;
                 case "--settle" when next != null && int.TryParse(next, out settle): i++; break;
                 case "--roads" when next != null && float.TryParse(next, CultureInfo.InvariantCulture, out roads) && roads > 0: i++; break;
                 default: return Usage();
@@ -73,7 +78,7 @@ public static class TapCheck
             var prefs = new MemoryPreferences();
             var followed = episode == Episode.eTYPE.SECRET ? Episode.eCHARACTER.OTHERWORLDY_A : Episode.eCHARACTER.HERO;
             Place(prefs, episode, followed, 2, -40f);
-            var started = GameWindow.Start("tap check", WIDTH, HEIGHT, data, prefs);
+            var started = GameWindow.Start("tap check", width, height, data, prefs);
             if (started == null) return 1;
             using var host = started.Value.host;
             var drawing = host.Runtime.Rendering.Backend;
@@ -103,6 +108,7 @@ public static class TapCheck
                         host.Runtime.Rendering.Backend = drawing;
                         var said = Measure(host, w, t, shots ? Path.Combine(output, Safe("talk " + label)) : null);
                         var hero = Measure(host, w, new Target(Kind.Person, followed.ToString(), "", t.Layer, 0, followed), null);
+                        if (closeUps) CloseUps(host, Path.Combine(output, Safe("talk " + label)));
                         host.Runtime.Rendering.Backend = null;
                         marker?.SetActive(true);
                         w.map.EndTalk();
@@ -145,7 +151,7 @@ public static class TapCheck
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks]");
+        Console.Error.WriteLine("usage: tap-check OUT [--data DIR] [--only TEXT] [--shots] [--roads STEP] [--talks [--close-ups]] [--size WxH]");
         return 2;
     }
 
@@ -310,6 +316,33 @@ public static class TapCheck
     }
 
     /// <summary>One frame of the game as it stands, painted the window's way (in layers) and read back.</summary>
+    /// <summary>The talk's frame as the window paints it, from the pages alone, and with its close parts made at once at the camera's size.</summary>
+    static void CloseUps(Host host, string shot)
+    {
+        var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;
+        // the view as it stands once the parts its frames asked for are made (a loaded machine makes them more slowly)
+        int more = 0;
+        while (renderer.CloseUps is { Pending: > 0 } && more < 6000)
+        {
+            Raylib.BeginDrawing();
+            host.Runtime.Rendering.Composer.Compose(renderer);
+            Raylib.EndDrawing();
+            more++;
+        }
+        Paint(host).Save(shot + "-window.png");
+        if (renderer.CloseUps is { } made)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"close views of {Path.GetFileName(shot)}: {made.Made} finer parts made ({more} frames painted after the talk's {TALK_SETTLE} for the last of them), {made.Texels / 1e6:0.0} M texels held, at most {made.LongestFrameMs:0.0} ms of a frame uploading them, resident {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
+        renderer.SharpCloseUps = false;
+        Paint(host).Save(shot + "-pages.png");
+        renderer.SharpCloseUps = true;
+        if (renderer.CloseUps is not { } close) return;
+        close.LetAllGo();
+        close.MakeAtOnce = true;
+        Paint(host).Save(shot + "-reference.png");
+        close.MakeAtOnce = false;
+    }
+
     static Picture Paint(Host host)
     {
         var renderer = ((FixedStepWindow)host.Platform).Window.Renderer!;

@@ -108,6 +108,7 @@ public sealed unsafe partial class RaylibRenderBackend
         _w = width; _h = height;
         _offscreen = offscreen;
         QuadsDrawn = 0;
+        _closeUps?.BeginFrame();
         _sent = 0;
         Rlgl.DisableBackfaceCulling(); // mirrored objects (negative scale) must not vanish
         if (offscreen)
@@ -378,6 +379,8 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         var st = TextureOf(sprite);
         if (st == null || st.Texture.Id == 0 || quads.Length == 0) return;
+        // a camera closer in than usual draws a picture bigger than its page holds it: the finer part of the picture where one is made
+        if (_closeUps != null && SharpCloseUps && quads.Length == 1 && _view.Camera.CloserThanUsual) st = _closeUps.For(sprite, st, quads[0], _view.Viewport);
         // Fully see-through: blended or added, it leaves every pixel as it was.
         if (color.ToBytes().a == 0) return;
         if (!_layeredCamera)

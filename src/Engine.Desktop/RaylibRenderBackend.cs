@@ -81,6 +81,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Load(string fontPath)
     {
         LoadShaders();
+        _closeUps ??= new CloseUpPictures();
         // The pages are planned and made on workers, and the font's glyphs drawn on another, meanwhile.
         BeginContentSprites();
         BeginFont(fontPath);
@@ -123,6 +124,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     public void LoadShaders() => _shaders ??= new Shaders();
+
+    CloseUpPictures? _closeUps;
+
+    /// <summary>
+    /// True (the default): in a camera closer in than its usual size, a sprite drawn bigger than its page holds it is
+    /// drawn from the part of its picture the screen shows, rasterised again at the screen's pixels in the background
+    /// (<see cref="CloseUpPictures"/>). False: every sprite is drawn from its page.
+    /// </summary>
+    public bool SharpCloseUps { get; set; } = true;
+
+    /// <summary>The finer parts of pictures made so far for close views (null: none are made).</summary>
+    public CloseUpPictures? CloseUps => _closeUps;
 
     /// <summary>Loads the font with those characters and makes its advances the engine's text metrics.</summary>
     public void LoadFont(string fontPath, IReadOnlyCollection<int> characters)
@@ -384,6 +397,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         if (_disposed) return;
         _disposed = true;
+        _closeUps?.Dispose();
+        _closeUps = null;
         foreach (var t in _pages) if (t.Id != 0) Raylib.UnloadTexture(t);
         _pages.Clear();
         _textures.Clear();

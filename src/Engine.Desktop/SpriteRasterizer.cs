@@ -129,4 +129,42 @@ public static class SpriteRasterizer
         var (w, h) = SizeOf(s, factor);
         return Rasterize(s.SourcePath, bytes, w, h);
     }
+
+    /// <summary>
+    /// A part of a picture already read, into <paramref name="into"/> (<paramref name="w"/> × <paramref name="h"/> × 4
+    /// bytes, straight alpha): the pixels from (<paramref name="x0"/>, <paramref name="y0"/>) of the picture drawn whole
+    /// at <paramref name="fullWidth"/> × <paramref name="fullHeight"/> pixels, as <see cref="Rasterize(string, byte[], int, int)"/>
+    /// draws it at that size. False (logged) when it cannot be drawn.
+    /// </summary>
+    public static unsafe bool RasterizePart(string path, SKSvg svg, float fullWidth, float fullHeight, int x0, int y0, int w, int h, byte* into)
+    {
+        try
+        {
+            var picture = svg.Picture;
+            if (picture == null || w <= 0 || h <= 0) return false;
+            var cull = picture.CullRect;
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var bitmap = new SKBitmap())
+            {
+                if (!bitmap.InstallPixels(info, (IntPtr)into, w * 4)) throw new InvalidOperationException("the pixels could not be drawn into");
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(-x0, -y0);
+                if (cull.Width > 0 && cull.Height > 0) canvas.Scale(fullWidth / cull.Width, fullHeight / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            using var all = new SKBitmap();
+            if (!all.InstallPixels(info, (IntPtr)into, w * 4)
+                || !all.PeekPixels().ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)into, w * 4, 0, 0))
+                throw new InvalidOperationException("reading the pixels back failed");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"sprite {path}: rasterising a close view failed: {e.Message}; its page's texels are drawn");
+            return false;
+        }
+    }
 }

@@ -34,6 +34,16 @@ public sealed class Camera : Component
     /// <summary>The part of the screen it draws to, normalised, origin at the lower left (0, 0, 1, 1: all of it).</summary>
     public RectF Viewport = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// The size this camera usually shows the world at, the one the art's pictures are rasterised for (0: not known).
+    /// Closer in than this, the window rasterises the pictures it shows bigger than their pages hold them again, at
+    /// the screen's own pixels.
+    /// </summary>
+    public float UsualSize { get; set; }
+
+    /// <summary>Whether the camera is closed in past <see cref="UsualSize"/> (by more than a rounding's worth).</summary>
+    public bool CloserThanUsual => UsualSize > 0 && Size > 0 && Size < UsualSize * 0.98f;
+
     protected internal override void OnEnable() => Runtime.Rendering.Register(this);
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 

@@ -69,6 +69,28 @@ public sealed class SpriteCoverage
     /// <summary>Rectangle <paramref name="i"/> in fractions of the picture: u from the left, v from the top.</summary>
     public (float U0, float V0, float U1, float V1) this[int i] => (_rects[i * 4], _rects[i * 4 + 1], _rects[i * 4 + 2], _rects[i * 4 + 3]);
 
+    /// <summary>
+    /// The same judgement of a part of a bigger picture, its rectangles given in fractions of the bigger one: the part
+    /// lies at <paramref name="u0"/>..<paramref name="u1"/>, <paramref name="v0"/>..<paramref name="v1"/> of it. What lies
+    /// outside the part has no rectangle (nothing there is painted), so it holds only for draws the part covers.
+    /// </summary>
+    public SpriteCoverage Placed(float u0, float v0, float u1, float v1)
+    {
+        float su = u1 - u0, sv = v1 - v0;
+        var rects = new float[_rects.Length];
+        for (int i = 0; i < rects.Length; i += 4)
+        {
+            rects[i] = u0 + _rects[i] * su;
+            rects[i + 1] = v0 + _rects[i + 1] * sv;
+            rects[i + 2] = u0 + _rects[i + 2] * su;
+            rects[i + 3] = v0 + _rects[i + 3] * sv;
+        }
+        return new SpriteCoverage(new Grain(0, 0, MostTexelsPerPixel), rects, OpaqueCount, Count, OpaqueFraction, ClearFraction)
+        {
+            Finer = Finer?.Placed(u0, v0, u1, v1),
+        };
+    }
+
     // ---- judging ----
 
     /// <summary>Per 4 x 4 block: whether any texel shows (bit 1), whether all are fully opaque (bit 2).</summary>

@@ -63,13 +63,9 @@ public partial class Map
             {
                 if (specific == eSPECIFIC_CAMERA.SET && specific_type == eSPECIFIC_CAMERA_TYPE.TALKING) return 8f;
                 var t = map?.Target();
-                var A = t != null && o.d != null ? o.d.Area(t._type) : Data.eAREA.NONE;
-                if (A == Data.eAREA.WELL || A == Data.eAREA.CAVE_IN || A == Data.eAREA.LAKE_IN) return 12f;
-                if (A == Data.eAREA.INDOOR) return map!.IsInBellTower(t!._type) ? 14f : 10f;
+                if (AreaSize(map, t) is { } inside) return inside;
                 if (specific_type == eSPECIFIC_CAMERA_TYPE.CHARACTER_REG) return 8f;
-                if (t != null && t._state == Character.eSTATE.FISHING) return 12f;
-                if (A == Data.eAREA.L1_BRIDGE || A == Data.eAREA.L1_BRIDGE_TOP || A == Data.eAREA.L1_PILLER) return 15f;
-                return 13f;
+                return RoadSize(t);
             }
             case Data.eMODE.TITLE_TO_GAME:
                 return 8f;
@@ -78,6 +74,38 @@ public partial class Map
             default:
                 return 100f;
         }
+    }
+
+    /// <summary>The design size of the places that have their own (a well, a cave, the lake's inside, a room), or null.</summary>
+    float? AreaSize(Map? map, Character? t)
+    {
+        var A = t != null && o.d != null ? o.d.Area(t._type) : Data.eAREA.NONE;
+        if (A == Data.eAREA.WELL || A == Data.eAREA.CAVE_IN || A == Data.eAREA.LAKE_IN) return 12f;
+        if (A == Data.eAREA.INDOOR) return map!.IsInBellTower(t!._type) ? 14f : 10f;
+        return null;
+    }
+
+    /// <summary>The design size out on the roads: fishing, the bridge, or the roads' own.</summary>
+    float RoadSize(Character? t)
+    {
+        var A = t != null && o.d != null ? o.d.Area(t._type) : Data.eAREA.NONE;
+        if (t != null && t._state == Character.eSTATE.FISHING) return 12f;
+        if (A == Data.eAREA.L1_BRIDGE || A == Data.eAREA.L1_BRIDGE_TOP || A == Data.eAREA.L1_PILLER) return 15f;
+        return 13f;
+    }
+
+    /// <summary>
+    /// The size the camera shows the world at in play where the followed character is (no talk, no registration, no
+    /// script's fixed size), times the display's aspect factor: the size the art's pages are made for. A camera closer
+    /// in than this (a talk, a cut scene) has its pictures rasterised again at the screen's pixels.
+    /// </summary>
+    public float UsualOrthographicSize()
+    {
+        var t = Target();
+        float size = AreaSize(this, t) ?? RoadSize(t);
+        var dm = o.dm;
+        if (dm.IsAlive() && dm.OrthographicRatio != 0f) size *= dm.OrthographicRatio;
+        return size;
     }
 
     /// <summary>The person is indoors in the bell tower (layer 4, house category 1).</summary>
@@ -107,6 +135,7 @@ public partial class Map
     public void SetCameraSize()
     {
         if (!_target.IsAlive() || o.d == null) return;
+        if (_camera_main.IsAlive()) _camera_main!.UsualSize = UsualOrthographicSize();
         var mode = o.d.Mode();
         var type = _target!._type;
         if (mode == Data.eMODE.GAME || type == Episode.eCHARACTER.HERO || type == Episode.eCHARACTER.WITCH)
