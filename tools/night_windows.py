@@ -216,11 +216,11 @@ def main():
                     f'    {{"name": "{sprite}", "position": [{lx:.3f}, {ly:.3f}, 0], "scale": [{sx:g}, 1], "components": [{{"type": "Origin"}}, '
                     f'{{"type": "SpriteRenderer", "Sprite": "{sprite}", "Color": "#ffffff00", "SortingLayer": "Layer_{k}", '
                     f'"SortingOrder": {ORDER}, "Material": "Materials/light"}}, {{"type": "NightWindows", "From": {a:g}, "To": {b:g}}}]}}')
-        if not children:
-            continue
+        # every layer's file includes its own, so a layer whose windows all keep their light (or their shutters) has
+        # an empty one
         scene = ("// The cottage windows of this layer going dark through the night, over the panels they belong to.\n"
                  '{\n  "name": "night_windows",\n  "components": [{"type": "Origin"}],\n  "children": [\n'
-                 + ",\n".join(children) + "\n  ]\n}\n")
+                 + ",\n".join(children) + ("\n" if children else "") + "  ]\n}\n")
         written_by.write(os.path.join(CONTENT, "scene", "night", f"Layer_{k}.json"), scene)
     return 0
 
