@@ -494,9 +494,9 @@ def item_page():
     desc = obj("desc", [0, -5.6], [clips_of("box_item_desc_show", "box_item_zoom_show")], [
         obj("bg", [0, 0.92], [sprite("box_it_balloon", 440)]),
         obj("cursor", [0, 0.82], [sprite("box_cursor", 441)]),
-        obj("name", [-5.45, 0.5], text(444, 0.34, "MiddleLeft", wrap=7.2)),
-        # the table's sizes read a fifth larger here, the width of the lines kept
-        obj("desc", [-5.45, 0.12], text(444, 0.27, "UpperLeft", wrap=6.25), scale=[1.2, 1.2]),
+        obj("name", [-5.45, 0.6], text(444, 0.34, "MiddleLeft", wrap=7.2)),
+        # the table's sizes read a fifth larger here, three lines held inside the balloon
+        obj("desc", [-5.45, 0.33], text(444, 0.27, "UpperLeft", wrap=6.5, spacing=1.05), scale=[1.2, 1.2]),
         obj("use", [4.75, 0.3], [sprite("box_b_use", 443), collider(1.5, 0.96), clips_of("box_press")]),
         # the enlarged picture, between the text and the use button, over the balloon's grown foot
         obj("zoom", [3.1, -0.3], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
