@@ -149,8 +149,8 @@ def save_page():
     def slot(i, x):
         keys = []
         for k in range(7):
-            keys.append(node("key_%d" % (k + 1), (-2.34 + k * 0.78, 0.55), [sprite(None, 423)], scale=[0.42, 0.42],
-                             children=[node("text", (0, -1.05), [text(0.68, 424, DIM)])]))
+            keys.append(node("key_%d" % (k + 1), (-2.4 + k * 0.8, 0.55), [sprite(None, 423)], scale=[0.42, 0.42],
+                             children=[node("text", (0, -1.05), [text(0.67, 424, DIM)])]))
         items = []
         for j in range(17):
             row, col = divmod(j, 9)
