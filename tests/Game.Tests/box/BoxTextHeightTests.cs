@@ -85,6 +85,21 @@ public class BoxTextHeightTests
         f.Tap(item.contents[item.dictionary_item_to_index[Episode.eITEM.VASES]].root!);
         f.host.RunFrames(60);
         problems.AddRange(Small("an item's balloon"));
+        // every item's description, at its own size, keeps inside the balloon
+        var balloon = item.root!.Find("desc/bg")!.GetComponent<SpriteRenderer>()!;
+        var desc = item.desc.desc!.Mesh!;
+        string shown = desc.Text;
+        float shown_size = desc.CharacterSize;
+        for (var it = Episode.eITEM.VASES; it < Episode.eITEM.MAX; it++)
+        {
+            string words = o.ts.ItemDesc(it);
+            if (words.Length == 0) continue;
+            desc.Text = words;
+            desc.CharacterSize = o.ts.ItemDescSize(it);
+            if (!desc.TryGetWorldBounds(out var t) || !balloon.TryGetWorldBounds(out var c)) throw new InvalidOperationException("no bounds");
+            if (t.X < c.X || t.XMax > c.XMax || t.Y < c.Y || t.YMax > c.YMax) problems.Add($"{it}'s description reaches past the balloon: {desc.DisplayText.Replace("\n", " / ")}");
+        }
+        (desc.Text, desc.CharacterSize) = (shown, shown_size);
         f.Tap(item.contents[item.dictionary_item_to_index[Episode.eITEM.DIARY]].root!);
         f.host.RunFrames(60);
         f.Tap(item.desc.b_use!.Owner);
