@@ -494,8 +494,9 @@ def item_page():
     desc = obj("desc", [0, -5.6], [clips_of("box_item_desc_show", "box_item_zoom_show")], [
         obj("bg", [0, 0.92], [sprite("box_it_balloon", 440)]),
         obj("cursor", [0, 0.82], [sprite("box_cursor", 441)]),
-        obj("name", [-5.45, 0.5], text(444, 0.34, "MiddleLeft", wrap=7.2)),
-        obj("desc", [-5.45, 0.12], text(444, 0.27, "UpperLeft", wrap=7.5)),
+        obj("name", [-5.45, 0.6], text(444, 0.34, "MiddleLeft", wrap=7.2)),
+        # the table's sizes read a fifth larger here, three lines held inside the balloon
+        obj("desc", [-5.45, 0.33], text(444, 0.27, "UpperLeft", wrap=6.5, spacing=1.05), scale=[1.2, 1.2]),
         obj("use", [4.75, 0.3], [sprite("box_b_use", 443), collider(1.5, 0.96), clips_of("box_press")]),
         # the enlarged picture, between the text and the use button, over the balloon's grown foot
         obj("zoom", [3.1, -0.3], [sprite("box_zoom_vases", 445), collider(1.2, 1.2)], active=False),
@@ -504,7 +505,8 @@ def item_page():
         # The page itself takes taps too: after the last page, a tap anywhere on it ends the reading.
         obj("bg_word", [0, 0], [sprite("box_word_bg", 450), collider(9.1, 2.5)]),
         obj("bg_paper", [0, 0], [sprite("box_paper", 450), collider(9.5, 5.5)], active=False),
-        obj("prompt", [0, 0.1], None, [obj("desc", [0, 0], text(454, 0.3, "MiddleCenter", "Center", wrap=8.2, color="#f6ecd2", spacing=1.35))]),
+        # the table's sizes read larger here, the width of the lines kept
+        obj("prompt", [0, 0.1], None, [obj("desc", [0, 0], text(454, 0.3, "MiddleCenter", "Center", wrap=7.1, color="#f6ecd2", spacing=1.35))], scale=[1.15, 1.15]),
         obj("b_back", [4.1, 0.85], [sprite("box_b_cancel", 456), collider(0.96, 0.96)], scale=[0.75, 0.75]),
         obj("b_next", [3.7, -2.2], [sprite("box_b_next", 456), collider(0.96, 0.96), clips_of("box_press")], scale=[0.8, 0.8], active=False),
         obj("b_prev", [-3.7, -2.2], [sprite("box_b_prev", 456), collider(0.96, 0.96), clips_of("box_press")], scale=[0.8, 0.8], active=False),
@@ -518,7 +520,7 @@ def item_page():
                "The item page of the menu box: 17 item tiles in three rows (in units of 0.215 of the box's), the chosen glow, "
                "the item's balloon with its use button and enlarged picture, and the balloon \"word\" that tells why a "
                "use did nothing or shows a document page by page.")
-    count = obj("item_count", [2.15, -2.05], text(436, 0.24, "LowerRight", "Right", color=CREAM), scale=[BACK, BACK])
+    count = obj("item_count", [2.15, -2.05], text(436, 0.32, "LowerRight", "Right", color=CREAM), scale=[BACK, BACK])
     write_json("prefabs/item_count.json", count, "The count on an item tile (fish, ropes, the second dagger), made by the item page.")
 
 

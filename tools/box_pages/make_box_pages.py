@@ -39,9 +39,9 @@ def sprite(name, order, color=None):
     return c
 
 
-def text(size, order, color=INK, anchor="MiddleCenter", align="Center", wrap=None, value=""):
+def text(size, order, color=INK, anchor="MiddleCenter", align="Center", wrap=None, value="", spacing=1.2):
     c = {"type": "TextMesh", "Text": value, "CharacterSize": size, "Color": color, "Anchor": anchor, "Alignment": align,
-         "SortingOrder": order, "LineSpacing": 1.2}
+         "SortingOrder": order, "LineSpacing": spacing}
     if wrap: c["WrapWidth"] = wrap
     return c
 
@@ -149,18 +149,18 @@ def save_page():
     def slot(i, x):
         keys = []
         for k in range(7):
-            keys.append(node("key_%d" % (k + 1), (-2.05 + k * 0.68, 0.55), [sprite(None, 423)], scale=[0.42, 0.42],
-                             children=[node("text", (0, -1.05), [text(0.42, 424, DIM)])]))
+            keys.append(node("key_%d" % (k + 1), (-2.4 + k * 0.8, 0.55), [sprite(None, 423)], scale=[0.42, 0.42],
+                             children=[node("text", (0, -1.05), [text(0.67, 424, DIM)])]))
         items = []
         for j in range(17):
             row, col = divmod(j, 9)
             ix = -2.2 + col * 0.55 + (0.27 if row else 0)
             items.append(node("item_%d" % (j + 1), (ix, -0.85 - row * 0.72), [sprite(None, 423)], scale=[0.13, 0.13],
-                              children=[node("count", (2.2, 0.4), [text(1.4, 425, "#ffffff")])]))
+                              children=[node("count", (2.2, 0.4), [text(2.2, 425, "#ffffff")])]))
         return node("data_%d" % i, (x, 0.55), [sprite("box_data_slot", 421), box(5.4, 4.6), clips("box_data_set", "box_data_empty")],
                     children=[
-                        node("date", (-0.75, 1.72), [text(0.2, 423, INK)]),
-                        node("time", (1.85, 1.72), [sprite("box_data_clock", 422)], children=[node("text", (0.2, 0), [text(0.2, 424, INK)])]),
+                        node("date", (-0.75, 1.72), [text(0.28, 423, INK)]),
+                        node("time", (1.85, 1.72), [sprite("box_data_clock", 422)], children=[node("text", (0.2, 0), [text(0.28, 424, INK)])]),
                         node("episode", (1.9, 1.05), [sprite(None, 423)], scale=[0.45, 0.45]),
                     ] + keys + items)
 
@@ -227,9 +227,9 @@ def key_icons():
 
 def key_page():
     key_icons()
-    panel_svg("box_key_row", 520, 96, "A row of the key findings list.", r=18, glow=False)
-    svg("box_key_select", 540, 112,
-        '  <rect x="5" y="5" width="530" height="102" rx="22" fill="#ffe9a8" opacity="0.12" stroke="#ffe9a8" stroke-width="5"/>',
+    panel_svg("box_key_row", 380, 96, "A row of the key findings list.", r=18, glow=False)
+    svg("box_key_select", 400, 112,
+        '  <rect x="5" y="5" width="390" height="102" rx="22" fill="#ffe9a8" opacity="0.12" stroke="#ffe9a8" stroke-width="5"/>',
         "The mark of the chosen finding.")
     svg("box_gauge_frame", 200, 36,
         '  <rect x="3" y="3" width="194" height="30" rx="15" fill="%s" stroke="%s" stroke-width="3"/>' % (DEEP, DIM),
@@ -238,10 +238,10 @@ def key_page():
         '  <defs><linearGradient id="f" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="#e8a24a"/><stop offset="1" stop-color="#ffe29a"/></linearGradient></defs>\n'
         '  <rect x="0" y="0" width="188" height="24" rx="12" fill="url(#f)"/>', "The gauge's warm fill; it grows from its left end.")
     write("sprites/box_gauge_fill.json", '{"pivot": [0.0, 0.5]}\n')
-    panel_svg("box_key_desc", 660, 240, "The panel of a finding's description.", fill="#222b50")
-    panel_svg("box_hint_panel", 660, 380, "The panel of the hint list.", fill="#1c2446")
-    svg("box_hint_line", 600, 56,
-        '  <rect x="2" y="2" width="596" height="52" rx="12" fill="#ffffff" opacity="0.05"/>', "A line of the hint list.")
+    panel_svg("box_key_desc", 850, 180, "The panel of a finding's description.", fill="#222b50")
+    panel_svg("box_hint_panel", 850, 500, "The panel of the hint list.", fill="#1c2446")
+    svg("box_hint_line", 790, 90,
+        '  <rect x="2" y="2" width="786" height="86" rx="14" fill="#ffffff" opacity="0.05"/>', "A line of the hint list.")
     svg("box_hint_mark_show", 40, 40, '  <circle cx="20" cy="20" r="8" fill="%s"/>' % INK, "An open hint.")
     svg("box_hint_mark_clear", 40, 40, '  <path d="M8 21 L17 30 L33 10" stroke="#bfe3a0" stroke-width="6" fill="none" stroke-linecap="round" stroke-linejoin="round"/>',
         "A hint whose event has happened: a tick.")
@@ -281,33 +281,35 @@ def key_page():
 
     rows = []
     for i in range(7):
-        rows.append(node("parts_%d" % (i + 1), (0, 2.55 - i * 1.1), [sprite("box_key_row", 421), box(5.2, 0.96)], children=[
-            node("icon", (-2.15, 0), [sprite(None, 423)], scale=[0.62, 0.62]),
-            node("name", (-1.6, 0.02), [text(0.22, 423, INK, anchor="MiddleLeft", align="Left")]),
-            node("per_frame", (1.2, 0), [sprite("box_gauge_frame", 422), clips("box_gauge")], scale=[0.5, 0.6], children=[
+        # a narrow row, its name over its gauge, so that the hint list beside it is wide enough for its lines
+        rows.append(node("parts_%d" % (i + 1), (0, 2.55 - i * 1.1), [sprite("box_key_row", 421), box(3.8, 0.96)], children=[
+            node("icon", (-1.4, 0), [sprite(None, 423)], scale=[0.62, 0.62]),
+            node("name", (-0.9, 0.2), [text(0.28, 423, INK, anchor="MiddleLeft", align="Left")]),
+            node("per_frame", (0.1, -0.22), [sprite("box_gauge_frame", 422), clips("box_gauge")], scale=[0.5, 0.6], children=[
                 node("fill", (-0.94, 0), [sprite("box_gauge_fill", 423)])]),
-            node("per", (2.2, 0), [text(0.24, 423, GOLD)]),
+            node("per", (1.3, -0.2), [text(0.28, 423, GOLD)]),
         ]))
     rows.append(node("select_bg", (0, 2.55), [sprite("box_key_select", 420)], active=False))
     lines = []
     for i in range(18):
-        lines.append(node("hint_%d" % (i + 1), (0, 1.3 - i * 0.62), [sprite("box_hint_line", 431), box(6.0, 0.56), clips("box_hint_parts", "box_hint_parts_open")], children=[
-            node("mark", (-2.75, 0), [sprite(None, 432)], scale=[0.8, 0.8]),
-            node("text", (-2.45, 0), [text(0.2, 432, INK, anchor="MiddleLeft", align="Left", wrap=5.4)]),
+        # each line holds three lines of its text at the page's smallest size
+        lines.append(node("hint_%d" % (i + 1), (-0.25, 1.95 - i * 0.92), [sprite("box_hint_line", 431), box(7.9, 0.9), clips("box_hint_parts", "box_hint_parts_open")], children=[
+            node("mark", (-3.65, 0), [sprite(None, 432)], scale=[0.8, 0.8]),
+            node("text", (-3.35, 0), [text(0.28, 432, INK, anchor="MiddleLeft", align="Left", wrap=7.6, spacing=1.07)]),
         ]))
     page = node("box_page_key", children=[
-        node("contents", (-2.95, 0), children=rows),
-        node("b_updown", (-2.95, -3.55), [sprite("box_button_down", 422), box(1, 1), clips("box_push_b_down_to_up", "box_push_b_up_to_down")], scale=[0.7, 0.7]),
+        node("contents", (-3.7, 0), children=rows),
+        node("b_updown", (-3.7, -3.55), [sprite("box_button_down", 422), box(1, 1), clips("box_push_b_down_to_up", "box_push_b_up_to_down")], scale=[0.7, 0.7]),
         # the description as large as the people's talk in its close view, beside a small picture of the finding
-        node("desc", (3.55, 2.05), [sprite("box_key_desc", 425), clips("box_key_desc")], children=[
-            node("bg", (-2.8, 0), [sprite(None, 426, "#ffffff55")], scale=[0.55, 0.55]),
-            node("text", (0.45, 0), [text(0.41, 427, INK, wrap=5.3)]),
+        node("desc", (2.7, 2.3), [sprite("box_key_desc", 425), clips("box_key_desc")], children=[
+            node("bg", (-3.6, 0), [sprite(None, 426, "#ffffff55")], scale=[0.55, 0.55]),
+            node("text", (0.5, 0), [text(0.41, 427, INK, wrap=6.9)]),
         ]),
-        node("hint", (3.55, -1.15), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
+        node("hint", (2.7, -1.2), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
             node("contents", children=lines),
-            node("b_up", (3.0, 1.3), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("b_down", (3.0, -1.2), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("timer", (0, -1.68), [text(0.2, 433, GOLD)]),
+            node("b_up", (4.0, 1.95), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
+            node("b_down", (4.0, -1.73), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
+            node("timer", (0, -2.33), [text(0.28, 433, GOLD)]),
         ]),
         node("video", (0.6, 0), [sprite("box_prompt", 450), box(7.6, 3.6), clips("video_prompt_show")], children=[
             node("prompt", children=[node("desc", (0, 0.6), [text(0.28, 452, INK, wrap=6.8)])]),
@@ -353,7 +355,7 @@ def setting_page():
          note="The press of a volume button.")
 
     def pill(name, x, label=None, glyph=None):
-        kids = [node("text", (0, 0), [text(0.26, 424, INK, value=label)])] if label else [node("icon", (0, 0), [sprite(glyph, 424)], scale=[0.6, 0.6])]
+        kids = [node("text", (0, 0), [text(0.28, 424, INK, value=label)])] if label else [node("icon", (0, 0), [sprite(glyph, 424)], scale=[0.6, 0.6])]
         return node(name, (x, 0), [sprite("box_pill", 423), box(2.2, 0.7)], children=kids)
 
     y0 = 2.35
@@ -375,7 +377,7 @@ def setting_page():
         # the full-screen switch: its title in words; the lit button is the one that acts (full screen while in a
         # window, back to a window while in full screen), the other stands dim
         node("ads", (-2.7, y0 - 2.5), children=[
-            node("title", (-2.0, 0), [text(0.2, 424, GOLD)]),
+            node("title", (-2.0, 0), [text(0.28, 424, GOLD)]),
             pill("b_full", -0.2, glyph="box_icon_full"), pill("b_window", 2.1, glyph="box_icon_window"),
         ]),
         node("b_twitter", (-3.9, -1.6), [sprite("box_button_news", 423), box(1.1, 1.1)], scale=[0.8, 0.8]),
@@ -387,7 +389,7 @@ def setting_page():
         node("credit_bg", (3.85, -0.25), [sprite("box_credit_panel", 421)]),
         node("credit", (3.85, 2.7), [text(0.41, 423, INK, anchor="UpperCenter", wrap=5.4)]),
         node("credit_desc", (3.85, -2.85), [text(0.41, 423, DIM, anchor="LowerCenter", wrap=5.4)]),
-        node("version", (3.85, -3.2), [text(0.18, 423, DIM)]),
+        node("version", (3.85, -3.2), [text(0.28, 423, DIM)]),
     ])
     prefab("box_page_setting", page, "The settings page: volume, language, screen, links, the credits, the version and the hidden report button.")
 
@@ -456,10 +458,11 @@ def achievement_page():
         node("desc", (mid_x, top - 1.45), [sprite("box_balloon", 430), clips("box_achievement_desc_show")], children=[
             node("cursor", (0, 0.95), [sprite("box_balloon_cursor", 431)]),
             node("name", (0, 0.4), [text(0.32, 432, GOLD), {"type": "CustomText", "order_in_layer": 432}]),
-            node("desc", (0, -0.2), [text(0.28, 432, INK, wrap=10), {"type": "CustomText", "order_in_layer": 432}]),
+            # the table's sizes read a fifth larger here, the width of the lines kept
+            node("desc", (0, -0.2), [text(0.28, 432, INK, wrap=8.3), {"type": "CustomText", "order_in_layer": 432}], scale=[1.2, 1.2]),
         ]),
         node("title_only", (0, 0), [sprite("box_title_banner", 440), clips("box_achievement_title_show")], children=[
-            node("text", (0, 0), [text(0.24, 442, INK)]),
+            node("text", (0, 0), [text(0.28, 442, INK)]),
         ]),
     ])
     prefab("box_page_achievement", page, "The achievements page: eighteen badges in three rows of seven, the balloon of a won one and the name banner.")
