@@ -287,7 +287,7 @@ def build():
     w.add(l, "fishing", {"_type": "TOUCHED", "_category": "ROAD, FISHING, LAKE", "_layer": 4, "_spot": "LAKE", "_drawn_in_front": True,
         "_area_marker_pos": [81, -4.4], "_area_marker_distance": 16, "via_inspector": [
         pt(78, -5.2, connect_area_str=ref(4, "stairs_to_fishing")), pt(84, -5.4, via_type="FISHING_START", valid_dir="S_TO_B")]},
-        (88.5, -6.3, 23, 4.0), "ITEM", "the fishing place on the shore: its landing and the open water, where a player taps to fish")
+        (90.5, -6.3, 26, 4.0), "ITEM", "the fishing place on the shore: its landing and the open water with its glints, where a player taps to fish")
     w.add(l, "road/cliff", {"_type": "FIX_ROUTE", "_category": "ROAD, L8_CLIFF", "_layer": 4, "_spot": "CLIFF", "via_inspector": [
         pt(-85, ROAD_Y[4], connect_area_str=ref(4, "road")), pt(-91, 1.2), pt(-94, 3.0)]},
         (-89.5, 1.2, 10, 6), "AREA", "the cliff path beyond the road's left end")

@@ -232,10 +232,26 @@ internal sealed class WindowHarness : IDisposable
     {
         try
         {
-            return File.Exists($"/tmp/.X11-unix/X{n}") && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) && pid == server.Id;
+            return File.Exists($"/tmp/.X11-unix/X{n}") && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) && pid == server.Id
+                && Listening(n);
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// The display's socket takes a connection: the server writes its lock before it listens, and a socket file left
+    /// by a server killed earlier on the same number is there before ours replaces it.
+    /// </summary>
+    static bool Listening(int n)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 
     static (Process? Server, int Display) StartXvfb(string exe, int firstDisplay, int endDisplay)
