@@ -100,14 +100,10 @@ public sealed class EventActionsScreenTests
         Assert.Equal(COVER_FRONT_ORDER, front.SortingOrder);
         Assert.Equal(9000, rear.SortingOrder);
         Assert.Equal(2, w.Named("sp_disp_cover").Count);
-        // a flash of white, then a veil of light the scene goes on behind
-        w.Run(0.6f);
-        Assert.Equal(1f, front.Color.A, 1);
-        Assert.Equal(1f, rear.Color.A, 1);
+        w.Run(2f);
+        Assert.Equal(1f, front.Color.A, 3);
+        Assert.Equal(1f, rear.Color.A, 3);
         Assert.True(front.Color.R > 0.9f, "the first cover is white");
-        w.Run(2.6f);
-        Assert.InRange(front.Color.A, 0.3f, 0.6f);
-        Assert.InRange(rear.Color.A, 0.3f, 0.6f);
 
         Do(o.events.actions.SetDispCoverBlack, -1);
         w.Run(2f);
