@@ -259,7 +259,9 @@ internal sealed class WindowHarness : IDisposable
         for (int n = firstDisplay + Environment.ProcessId % 50; n < endDisplay; n++)
         {
             if (DisplayTaken(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            // -noreset: a server left by its last client resets, and refuses the next client meanwhile; a run that
+            // closes one window and opens the next (the benchmarks' checks do) would meet it resetting
+            var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 1280x720x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
