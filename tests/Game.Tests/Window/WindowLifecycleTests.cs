@@ -146,7 +146,8 @@ public class WindowLifecycleTests
         }
     }
 
-    static bool WaitFor(Func<bool> condition, double seconds)
+    /// <summary>Waits for <paramref name="condition"/> (checked every 0.1 s) at most <paramref name="seconds"/>.</summary>
+    internal static bool WaitFor(Func<bool> condition, double seconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -157,7 +158,8 @@ public class WindowLifecycleTests
         return condition();
     }
 
-    static string Read(string path)
+    /// <summary>A file the game may be writing, read as it stands (empty while it cannot be opened).</summary>
+    internal static string Read(string path)
     {
         try
         {

@@ -55,24 +55,7 @@ public class WindowQuitSaveTests
         }
     }
 
-    static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
+    static bool WaitFor(Func<bool> condition, double seconds) => WindowLifecycleTests.WaitFor(condition, seconds);
 
-    static string Read(string path)
-    {
-        try
-        {
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(s).ReadToEnd();
-        }
-        catch (IOException) { return ""; }
-    }
+    static string Read(string path) => WindowLifecycleTests.Read(path);
 }
