@@ -78,14 +78,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     readonly List<(LogLevel Level, string Line)> _untold = new();
 
-    /// <summary>A line of the device's opening: logged now, or kept until the log is heard (the device opens while the content loads).</summary>
+    /// <summary>
+    /// A line of the device's opening, kept until <see cref="TellOpening"/>: the device opens on a worker while the
+    /// content loads, before the log has all its listeners (its file among them), so a line written then could miss
+    /// the file.
+    /// </summary>
     void Tell(LogLevel level, string line)
     {
-        lock (_untold)
-        {
-            if (Log.Heard) Log.Write(level, line);
-            else _untold.Add((level, line));
-        }
+        lock (_untold) _untold.Add((level, line));
     }
 
     /// <summary>Logs the lines of the device's opening that came before the log was heard.</summary>
