@@ -553,8 +553,8 @@ def end_motif(kind, light):
     return ""
 
 
-def end_picture(name, spec):
-    top, horizon, light, lx, ly, lr, ridges, motif, what = spec
+def end_picture(name, look):
+    top, horizon, light, lx, ly, lr, ridges, motif, what = look
     body = ('  <defs>\n'
             '    <linearGradient id="es_sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="%s"/>'
             '<stop offset="0.45" stop-color="%s" stop-opacity="0.9"/><stop offset="0.8" stop-color="%s"/></linearGradient>\n'
@@ -584,6 +584,6 @@ def end_picture(name, spec):
     })
 
 
-for _name, _spec in END_PICTURES.items():
-    end_picture(_name, _spec)
+for _name, _look in END_PICTURES.items():
+    end_picture(_name, _look)
 clip("end_picture_show", "The ending's picture fades in under its title.", 2.0, "once", [alpha("", [[0, 0], [2.0, 1]])])

@@ -24,30 +24,9 @@ public class HiddenShoreWaysPlayTests
         "Layer_4/lake/cave_in", "Layer_4/lake/lake_real", "Layer_4/lake",
     };
 
-    /// <summary>The walk line of the way (layer 3), its points in order of x.</summary>
-    static List<Vector2> WalkLine()
-    {
-        var line = new List<Vector2>();
-        foreach (var path in WAY)
-        {
-            var area = Area.GetAreaFromFind(o, path) ?? throw new InvalidOperationException("no area " + path);
-            foreach (var p in area.via_inspector) line.Add(p.route_pos);
-        }
-        line.Sort((a, b) => a.X.CompareTo(b.X));
-        return line;
-    }
+    static List<Vector2> WalkLine() => IslandWayBackPlayTests.WalkLine(WAY);
 
-    static float HeightAt(List<Vector2> line, float x)
-    {
-        if (x <= line[0].X) return line[0].Y;
-        for (int i = 1; i < line.Count; i++)
-            if (x <= line[i].X)
-            {
-                var (a, b) = (line[i - 1], line[i]);
-                return b.X - a.X < 1e-4f ? b.Y : a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
-            }
-        return line[^1].Y;
-    }
+    static float HeightAt(List<Vector2> line, float x) => IslandWayBackPlayTests.HeightAt(line, x);
 
     /// <summary>
     /// Taps at the far end of the walk in view, 80 pixels in from the screen's edge on the side of

@@ -38,11 +38,11 @@ public class IslandWayBackPlayTests
         p.SetString("CURRENT", "secret/island_area");
     }
 
-    /// <summary>The walk line of the way back (layer 3), its points in order of x.</summary>
-    static List<Vector2> WalkLine()
+    /// <summary>The walk line of the places of <paramref name="way"/> (layer 3), its points in order of x.</summary>
+    internal static List<Vector2> WalkLine(string[] way)
     {
         var line = new List<Vector2>();
-        foreach (var path in WAY)
+        foreach (var path in way)
         {
             var area = Area.GetAreaFromFind(o, path) ?? throw new InvalidOperationException("no area " + path);
             foreach (var p in area.via_inspector) line.Add(p.route_pos);
@@ -51,7 +51,8 @@ public class IslandWayBackPlayTests
         return line;
     }
 
-    static float HeightAt(List<Vector2> line, float x)
+    /// <summary>The height of the walk line at <paramref name="x"/>, between its points.</summary>
+    internal static float HeightAt(List<Vector2> line, float x)
     {
         if (x <= line[0].X) return line[0].Y;
         for (int i = 1; i < line.Count; i++)
@@ -70,7 +71,7 @@ public class IslandWayBackPlayTests
         play.RunUntilIdle(30f);
         var hero = o.GetHero()!;
         Assert.Equal(Data.eAREA.ISLAND, o.d.Area(HERO));
-        var line = WalkLine();
+        var line = WalkLine(WAY);
         var camera = play.Host.Runtime.Rendering.MainCamera!;
         // the near end of the lake's shore, at the foot of the bank
         float shoreEnd = line[0].X;
