@@ -7,7 +7,8 @@ lamp lit again, the second thief's escape, the fisherman's storage and the cella
 - Layer 3: the axe can be laid down on the lake's bank and at the cave's far opening, and swung at the old wall at
   the left end of the hidden shore.
 - Layer 2: past the cellar door at the foot of the well steps, a ladder down into the old well; at its bottom the
-  black water (where a flint held slips in) and the old passage on towards the cellar, too dark to follow until
+  black water (where a flint held slips in), the flint itself on its floor the first time down, and the old passage
+  on towards the cellar, too dark to follow until
   the cellar's lamp is lit. The well and its passage keep their touch boxes while the view is under ground (their
   objects carry no Origin, so the layer's hiding leaves them be): a tap on the well takes the hero back up.
 """
@@ -73,6 +74,9 @@ def apply(w, t):
         "_cond": [{"events": "OPEN_BASEMENT"}],
         "_disagreement_event": "NARRATION", "_disagreement_narration_id": t.narration("DOOR_LOCKED"),
         "_area_marker_pos": [14.1, -6.0], "_area_marker_distance": 16,
+        # the flint on the floor at the bottom answers a tap once the hero is down here (it lies in the cistern's set,
+        # which the view shows under ground)
+        "_valid_item": ["FLINT"],
         "via_inspector": [
             # (back at the foot, the walker stands on the steps again)
             t.pt(*foot, connect_area_str=ref(2, "stairs_to_well"), arrival_area_str=ref(2, "stairs_to_well")),
@@ -99,6 +103,7 @@ def apply(w, t):
     w.add(2, "stairs_to_well/passage", {
         "_type": "TOUCHED", "_category": "WELL", "_layer": 2, "_spot": "WELL", "_episode": "MAIN",
         "_area_marker_pos": [10.7, -6.8], "_area_marker_distance": 16,
+        "_valid_item": ["FLINT"],
         "via_inspector": [
             t.pt(*bottom, connect_area_str=ref(2, "stairs_to_well/well"), arrival_area_str=ref(2, "stairs_to_well/well")),
             t.pt(12.4, -6.8, via_type="IMPOSSIBLE_PASSAGE", valid_dir="S_TO_B", chg_pos=list(bottom)),

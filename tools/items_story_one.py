@@ -39,9 +39,13 @@ def apply(t):
     relayer(t, "goddess", 3)
     t.ITEM_FIELDS["goddess"] = {"_data": [{"occur_event": ["CHECK_GODDESS"]}]}
     t.ITEM_POS["goddess"] = (0.0, 7.0)
-    # the rod leans in the shed corner at home; the flint lies in the cellar under the well
+    # the rod leans in the shed corner at home
     place(t, (3, "house_1"), "ROD", (3.6, 0.2))
-    place(t, (4, "house_7"), "FLINT", (-1.6, 0.2))
+    # the flint lies at the bottom of the old well below the cellar door: on the cistern's floor (depth layer 3, the
+    # under-ground view the hero sees from down there), a step left of where he comes off the ladder, in the units of
+    # the cistern's well (its set stands at -20, -4 of the layer)
+    relayer_item(t, "flint", 3)
+    t.ITEM_POS["flint"] = (32.0, -13.5)
     diary_places(t)
 
 

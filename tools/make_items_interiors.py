@@ -754,7 +754,7 @@ DARK_SCALE = {"dark_cave_1": [3, 2], "dark_cave_2": [3, 2], "dark_cave_3": [3, 2
 ROOM_SPOT = {
     "diary": ((-4.6, 1.95), 0.9), "rod": ((6.2, 0.15), 2.6), "ring": ((-8.6, 2.45), 0.55),
     "light_storage": ((6.0, 4.6), 1.5), "light_to_storage": ((-1.2, 5.0), 1.5),
-    "basement_key": ((3.0, 0.12), 0.7), "flint": ((-3.0, 0.12), 0.6),
+    "basement_key": ((3.0, 0.12), 0.7),
     # the cellar's two lamps hang either side of its door, over the floor, so that the hero walks under each
     "light_basement_1": ((-1.4, 4.8), 1.5), "light_basement_2": ((1.4, 4.8), 1.5),
     "stick": ((-6.4, 0.12), 1.8), "wing": ((4.2, 0.2), 1.0), "letter": ((7.6, 10.75), 0.8),

@@ -259,22 +259,23 @@ public class HintContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    // The diary's dark basement is the cellar of a house on the plaza road, gone into by its door: the hints on
-    // the way in and on its floor send the player there, not down the well by a rope (the well only swallows a
-    // dropped flint).
+    // The diary's dark basement is the cellar of a house on the plaza road, gone into by its door: the hint on the
+    // way in sends the player there, not down the well by a rope. Its flint lies at the bottom of the old well behind
+    // the door at the foot of the well steps, which the basement's key opens: the flint's hint says both.
     [Fact]
-    public void The_diarys_hints_for_the_dark_basement_send_the_player_to_its_door_not_down_the_well()
+    public void The_diarys_hints_send_the_player_in_at_the_dark_basements_door_and_for_the_flint_down_the_old_well()
     {
-        foreach (var (e, words) in new[]
+        foreach (var (e, words, not) in new[]
                  {
-                     (ENTER_THE_WELL, new[] { "basement", "plaza", "地下室", "広場" }),
-                     (FLINT_IN_WELL, new[] { "basement", "地下室" }),
+                     (ENTER_THE_WELL, new[] { "basement", "plaza", "地下室", "広場" }, new[] { "well", "rope", "井戸", "ロープ" }),
+                     (FLINT_IN_WELL, new[] { "bottom of the old well", "Well steps", "Basement Key", "井戸の底", "井戸の階段", "地下室の鍵" }, new[] { "dark Basement", "rope", "暗い地下室", "ロープ" }),
                  })
         {
             var (ja, en) = HintOf(e);
             foreach (var w in words)
                 Assert.True(Names(w.Any(c => c > 0x7f) ? ja : en, new[] { w }), $"the hint of {e} does not say \"{w}\": {en} / {ja}");
-            Assert.False(Names(en, new[] { "well", "rope" }) || Names(ja, new[] { "井戸", "ロープ" }), $"the hint of {e} sends the player down the well: {en} / {ja}");
+            foreach (var w in not)
+                Assert.False(Names(w.Any(c => c > 0x7f) ? ja : en, new[] { w }), $"the hint of {e} says \"{w}\": {en} / {ja}");
         }
     }
 
@@ -290,8 +291,8 @@ public class HintContentTests
         var (ja, en) = HintOf(offered);
         foreach (var (text, words) in new[]
                  {
-                     (en, new[] { "fish", "flint", "basement", "plaza" }),
-                     (ja, new[] { "魚", "火打ち石", "地下室", "広場" }),
+                     (en, new[] { "fish", "flint", "bottom of the old well", "Well steps" }),
+                     (ja, new[] { "魚", "火打ち石", "井戸の底", "井戸の階段" }),
                  })
             foreach (var w in words)
                 Assert.True(Names(text, new[] { w }), $"the storehouse hint does not say \"{w}\": {text}");

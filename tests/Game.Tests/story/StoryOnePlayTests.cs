@@ -60,7 +60,7 @@ public class StoryOnePlayTests
     }
 
     [Fact]
-    public void The_goddess_tells_the_legend_the_cellar_gives_its_key_and_flint_and_a_restart_keeps_them()
+    public void The_goddess_tells_the_legend_the_cellar_gives_its_key_and_a_restart_keeps_them()
     {
         using var play = StoryPlay.FromSave(p => AtRoad(p, 3, -6f));
         play.RunSeconds(1f);
@@ -75,7 +75,7 @@ public class StoryOnePlayTests
         Assert.Equal(1, Ev(Data.eEVENT.KEY_LEGEND));
         Assert.Contains(play.Trace, l => l.Contains("narration 33 opens"));
 
-        // the cellar along the road: the key and the flint lie on its floor
+        // the cellar along the road: the key lies on its floor (the flint is not there: it lies down the old well)
         play.Travel(3, new Vector2(6.8f, -1.2f));
         play.TapWorld(3, new Vector2(6.8f, 8.9f));
         var hero = o.GetHero()!;
@@ -83,20 +83,20 @@ public class StoryOnePlayTests
         play.RunSeconds(2f);   // as a player waits for the room to open
         play.TapItem(Episode.eITEM.BASEMENT_KEY);
         play.RunUntilIdle(60f);
-        play.TapItem(Episode.eITEM.FLINT);
-        play.RunUntilIdle(60f);
-        Assert.True(o.d.Item(Episode.eITEM.BASEMENT_KEY) == 1 && o.d.Item(Episode.eITEM.FLINT) == 1, play.TraceTail());
-        Assert.Equal(20, o.d.Key(Episode.eKEY.DIARY));
+        Assert.True(o.d.Item(Episode.eITEM.BASEMENT_KEY) == 1 && o.d.Item(Episode.eITEM.FLINT) == 0, play.TraceTail());
+        Assert.Equal(10, o.d.Key(Episode.eKEY.DIARY));
 
         play.Restart();
         play.RunSeconds(1f);
         Assert.Equal(Data.eMODE.GAME, o.d.Mode());
         Assert.Equal(100, o.d.Key(Episode.eKEY.LEGEND));
-        Assert.Equal(20, o.d.Key(Episode.eKEY.DIARY));
-        Assert.Equal((1, 1, 1), (Ev(Data.eEVENT.CHECK_GODDESS), Ev(Data.eEVENT.KEY_OF_BASEROOM), Ev(Data.eEVENT.FLINT_IN_WELL)));
-        Assert.Equal((1, 1), (o.d.Item(Episode.eITEM.BASEMENT_KEY), o.d.Item(Episode.eITEM.FLINT)));
-        // the finds are gone from the floor, the statue still stands
-        Assert.False(o.items.area[(int)Episode.eITEM.FLINT].item.IsAlive());
+        Assert.Equal(10, o.d.Key(Episode.eKEY.DIARY));
+        Assert.Equal((1, 1, 0), (Ev(Data.eEVENT.CHECK_GODDESS), Ev(Data.eEVENT.KEY_OF_BASEROOM), Ev(Data.eEVENT.FLINT_IN_WELL)));
+        Assert.Equal((1, 0), (o.d.Item(Episode.eITEM.BASEMENT_KEY), o.d.Item(Episode.eITEM.FLINT)));
+        // the key is gone from the floor, the flint still lies at the bottom of the well, the statue still stands
+        Assert.False(o.items.area[(int)Episode.eITEM.BASEMENT_KEY].item.IsAlive());
+        Assert.True(o.items.area[(int)Episode.eITEM.FLINT].item.IsAlive());
+        Assert.Same(o.areas.well_underground, o.items.area[(int)Episode.eITEM.FLINT].area);
         Assert.True(o.items.sub_area[(int)Data.eITEM_SUB.GODDESS].item.IsAlive());
     }
 

@@ -163,6 +163,55 @@ public class TownScenesPlayTests
     }
 
     [Fact]
+    public void The_dark_cellar_gives_its_key_the_key_opens_the_cellar_door_and_down_the_old_well_the_flint_lies_in_view_at_the_bottom_and_a_tap_picks_it_up()
+    {
+        using var play = StoryPlay.FromSave(Night(3, new Vector2(3f, ROAD_Y[3])));
+        play.RunUntilIdle(30f);
+        var flintPlace = o.items.area[(int)ITEM.FLINT];
+
+        // the dark cellar on the plaza road: the key on its floor, no flint there
+        play.Enter(3, new Vector2(6.8f, 8.9f));
+        play.RunSeconds(1.5f);
+        play.RunUntilIdle(30f);
+        Assert.True(o.items.area[(int)ITEM.BASEMENT_KEY].item.IsAlive(), "no key in the cellar");
+        Assert.False(flintPlace.item.IsAlive() && flintPlace.area == o.GetHero()!._ad.current, "the flint lies in the cellar");
+        Assert.DoesNotContain(ITEM.FLINT, o.GetHero()!._ad.current!._item);
+        var key = play.ItemObject(ITEM.BASEMENT_KEY);
+        play.TapScreen(play.VisiblePartOf(key) ?? play.ScreenOf(key), "the basement key");
+        play.RunUntilIdle(30f);
+        Assert.Equal(1, o.d.Item(ITEM.BASEMENT_KEY));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.ENTER_THE_WELL));
+
+        // the door at the foot of the well steps, opened with it
+        play.Leave();
+        ToTheWellSteps(play);
+        Chapters.UseItem(play, ITEM.BASEMENT_KEY);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.OPEN_BASEMENT));
+
+        // down the ladder, under ground: the flint lies drawn on the floor beside the hero, and a tap there is a tap on it
+        TapAndRestAt(play, "well", WELL_BOTTOM);
+        Assert.Equal(1, o.d.Underground(CH.HERO));
+        Assert.Equal(0, o.d.Item(ITEM.FLINT));
+        var flint = play.ItemObject(ITEM.FLINT);
+        Assert.Same(o.areas.well_underground, flintPlace.area);
+        Assert.NotEqual(o.LAYER_IGNORE, flint.Layer);
+        var at = play.VisiblePartOf(flint) ?? throw new Xunit.Sdk.XunitException("the flint is off the screen at the bottom of the well");
+        var feet = play.ScreenOf(o.GetHero()!.Owner);
+        Assert.True(Vector2.Distance(at, feet) < 120f, $"the flint at {at} lies far from the hero at {feet}");
+        Assert.Same(flint, play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, at, o.MASK_ITEM));
+        play.TapScreen(at, "the flint");
+        play.RunUntilIdle(30f);
+        Assert.Equal(1, o.d.Item(ITEM.FLINT));
+        Assert.Equal(1, o.d.Event(Data.eEVENT.FLINT_IN_WELL));
+        Assert.False(flintPlace.item.IsAlive());
+
+        // back up the ladder it stays in hand: only a flint carried down slips into the water
+        Assert.True(TapAndRestAt(play, "well", WELL_FOOT), "the hero did not climb back over the rim");
+        Assert.Equal(1, o.d.Item(ITEM.FLINT));
+        Assert.Equal(0, o.d.Underground(CH.HERO));
+    }
+
+    [Fact]
     public void Down_the_well_the_view_goes_under_ground_a_flint_held_slips_into_the_water_and_the_dark_passage_turns_the_hero_back_until_the_cellar_is_lit()
     {
         using var play = StoryPlay.FromSave(Night(2, new Vector2(8f, ROAD_Y[2]), more: p =>
