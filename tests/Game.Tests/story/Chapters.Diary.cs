@@ -136,10 +136,11 @@ public static partial class Chapters
     /// <summary>
     /// The diary, by taps, from the hero in the bell tower with the vases (where <see cref="Prologue"/> leaves it):
     /// the woodcutter on the upper road lends his axe, which is taken by his cottage path; three fat fish at the
-    /// lake; the rod and the diary at home; the basement key and the flint in the dark cellar on the plaza road,
-    /// oil from a fish and the cellar's lamp lit; the log on the woodcutter's path split; the cellar door under
-    /// the well opened; the diary read in the box. Leaves DIARY at 100 and the hero at the foot of the well steps
-    /// (layer 2), with the axe, the flint and two fat fish still held for the other lamps.
+    /// lake; the rod and the diary at home; the basement key in the dark cellar on the plaza road; the cellar door
+    /// at the foot of the well steps opened with it, and the flint fetched from the bottom of the old well behind
+    /// it; back in the cellar, oil from a fish and its lamp lit; the log on the woodcutter's path split; the diary
+    /// read in the box. Leaves DIARY at 100 and the hero by the log on the woodcutter's path (layer 3), with the
+    /// axe, the flint and two fat fish still held for the other lamps.
     /// </summary>
     public static void Diary(StoryPlay play)
     {
@@ -168,11 +169,21 @@ public static partial class Chapters
             Pick(play, Episode.eITEM.DIARY);
         });
 
-        Step("the cellar on the plaza road is dark: the key and the flint on its floor, then oil in the lamp", () =>
+        Step("the cellar on the plaza road is dark: the key on its floor", () =>
         {
-            GoIn(play, 3, new Vector2(6.8f, 8.9f));
+            GoIn(play, 3, CELLAR);
             Pick(play, Episode.eITEM.BASEMENT_KEY);
-            Pick(play, Episode.eITEM.FLINT);
+            play.Leave();
+        });
+
+        Step("the cellar door at the foot of the well steps, opened with the key, and the flint from the bottom of the old well", () =>
+        {
+            FlintFromTheWell(play);
+        });
+
+        Step("back in the cellar: oil in its lamp, lit with the flint", () =>
+        {
+            GoIn(play, 3, CELLAR);
             UseItem(play, Episode.eITEM.FISH_FAT);
             UseItem(play, Episode.eITEM.FLINT);
             play.Leave();
@@ -185,19 +196,44 @@ public static partial class Chapters
             UseItem(play, Episode.eITEM.AX);
         });
 
-        Step("the cellar door under the well, opened with the key", () =>
-        {
-            play.GoTo(2, new Vector2(12f, ROAD_Y[2]));
-            play.TapWorld(2, new Vector2(13.2f, -3.9f));
-            play.RunUntil(() => Resting(Me), 30f, "the hero at the foot of the well steps");
-            play.RunUntilIdle(30f);
-            UseItem(play, Episode.eITEM.BASEMENT_KEY);
-        });
-
         Step("and the diary read in the box to its last page", () =>
         {
             ReadInBox(play, Episode.eITEM.DIARY);
         });
+    }
+
+    static readonly Vector2 CELLAR = new(6.8f, 8.9f);                                   // layer 3, house 7: its door
+    static readonly Vector2 WELL_STEPS_HEAD = new(13.2f, -3.9f), WELL_FOOT = new(13.5f, -4.4f), WELL_BOTTOM = new(13.4f, -6.75f);
+
+    /// <summary>
+    /// From anywhere in the town with the basement key: to the foot of the well steps (layer 2), the door there
+    /// opened with the key (unless it is open), down the old well's ladder, the flint picked from its bottom and
+    /// back up. Leaves the hero at the foot of the well steps with the flint.
+    /// </summary>
+    public static void FlintFromTheWell(StoryPlay play)
+    {
+        // (from the road beside the steps: a tap at their head walks the hero down them)
+        play.GoTo(2, new Vector2(10f, ROAD_Y[2]));
+        play.TapWorld(2, WELL_STEPS_HEAD);
+        play.RunUntil(() => Vector2.Distance(Me.LocalPos2, WELL_FOOT) < 0.2f && Resting(Me), 30f, "the hero at the foot of the well steps");
+        play.RunUntilIdle(30f);
+        if (o.d.Event(Data.eEVENT.OPEN_BASEMENT) == 0) UseItem(play, Episode.eITEM.BASEMENT_KEY);
+        if (o.d.Event(Data.eEVENT.OPEN_BASEMENT) == 0) throw new Xunit.Sdk.XunitException("the key did not open the door at the foot of the well steps\n" + play.TraceTail());
+        DownOrUpTheWell(play, WELL_BOTTOM, "the bottom of the well");
+        Pick(play, Episode.eITEM.FLINT);
+        DownOrUpTheWell(play, WELL_FOOT, "the foot of the well steps");
+    }
+
+    /// <summary>A tap on the old well (its ladder, or the cellar door over it), and a wait until the hero rests at <paramref name="at"/>.</summary>
+    static void DownOrUpTheWell(StoryPlay play, Vector2 at, string what)
+    {
+        var well = o.layer[2]!.Owner.Find("stairs_to_well/well")!;
+        bool Rest() => Vector2.Distance(Me.LocalPos2, at) < 0.2f && Resting(Me);
+        play.TapScreen(play.VisiblePartOf(well) ?? play.ScreenOf(well), "the well");
+        play.RunUntil(() => Rest() || play.Busy, 40f, "the hero on the way to " + what);
+        play.RunUntilIdle(30f);
+        play.RunUntil(Rest, 40f, "the hero at " + what);
+        play.RunUntilIdle(30f);
     }
 
     /// <summary>

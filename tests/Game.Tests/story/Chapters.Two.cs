@@ -15,13 +15,13 @@ public static partial class Chapters
     static readonly Vector2 HOME_DOOR = new(-80.9f, 1f);            // layer 2, house 1: the rod
     static readonly Vector2 GOLDSMITH_DOOR = new(-45f, 2.8f);       // layer 2, house 5
     static readonly Vector2 STORAGE_DOOR = new(-8.2f, 2.8f);        // layer 2, house 7: the ring in the dark
-    static readonly Vector2 CELLAR_DOOR = new(6.8f, 8.9f);          // layer 3, house 7: the flint
+    static readonly Vector2 CELLAR_DOOR = new(6.8f, 8.9f);          // layer 3, house 7: the basement key
     static readonly Vector2 POLISHING_SAND = new(13.5f, -4.4f);     // layer 2, the foot of the well steps
     static readonly Vector2 FISHING_SPOT = new(83f, -5.3f);         // layer 4, the fishing place on the shore
 
     /// <summary>
     /// The ring. Needs: the hero free to walk anywhere in the town (after the prologue), without the rod, the
-    /// flint or oil yet. Plays: the rod from home, the flint from the cellar, a fat fish at the lake shore and its
+    /// flint or oil yet. Plays: the rod from home, the flint from the old well, a fat fish at the lake shore and its
     /// oil, the storage lit with them and the ring found there (RING 50), the rusted ring shown to the goldsmith,
     /// the polishing sand fetched, his scene and the ring given back, and the queen's name spoken by using it
     /// (RING 100, the curse lifted). Leaves: the hero in the goldsmith's house.
@@ -89,8 +89,9 @@ public static partial class Chapters
         => o.map._specific_ch is { } c && c.IsAlive() && c._type == ch && c._talking;
 
     /// <summary>
-    /// From the road of layer 2: the rod from home, the flint from the dark cellar of layer 3, and a fat fish
-    /// caught at the lake shore of layer 4. Leaves the hero on the road of layer 4 above the shore.
+    /// From the road of layer 2: the rod from home, the basement key from the dark cellar of layer 3 (unless it is
+    /// held), the flint from the bottom of the old well behind the door at the foot of the well steps (layer 2), and
+    /// a fat fish caught at the lake shore of layer 4. Leaves the hero on the road of layer 4 above the shore.
     /// </summary>
     static void RodFlintFish(StoryPlay play)
     {
@@ -101,17 +102,24 @@ public static partial class Chapters
         Assert.True(o.d.Item(Episode.eITEM.ROD) == 1, "the rod was not picked up\n" + play.TraceTail());
 
         play.Leave();
-        Road(play, -19f);
-        Climb(play, "Layer_3/road/stairs_L");
-        Road(play, CELLAR_DOOR.X);
-        EnterHere(play, 3, CELLAR_DOOR);
-        play.RunUntilIdle();
-        var flint = play.ItemObject(Episode.eITEM.FLINT);
-        play.TapScreen(play.VisiblePartOf(flint) ?? play.ScreenOf(flint), "item FLINT");
-        play.RunUntilIdle();
+        if (o.d.Item(Episode.eITEM.BASEMENT_KEY) == 0)
+        {
+            Road(play, -19f);
+            Climb(play, "Layer_3/road/stairs_L");
+            Road(play, CELLAR_DOOR.X);
+            EnterHere(play, 3, CELLAR_DOOR);
+            play.RunUntilIdle();
+            var key = play.ItemObject(Episode.eITEM.BASEMENT_KEY);
+            play.TapScreen(play.VisiblePartOf(key) ?? play.ScreenOf(key), "item BASEMENT_KEY");
+            play.RunUntilIdle();
+            Assert.True(o.d.Item(Episode.eITEM.BASEMENT_KEY) == 1, "the basement key was not picked up\n" + play.TraceTail());
+            DownTo(play, 2);
+        }
+        FlintFromTheWell(play);
         Assert.True(o.d.Item(Episode.eITEM.FLINT) == 1, "the flint was not picked up\n" + play.TraceTail());
 
-        play.Leave();
+        Road(play, -19f);
+        Climb(play, "Layer_3/road/stairs_L");
         Road(play, -19f);
         Climb(play, "Layer_4/road/stairs_L");
         Road(play, 74f);
@@ -243,7 +251,7 @@ public static partial class Chapters
         Assert.True(o.d.Event(Data.eEVENT.GET_DOC) == 1, "the document was not taken\n" + play.TraceTail());
 
         // the cave behind the lake is too dark to pass until its first lamp is lit: the oil of a fat fish
-        // (caught with the rod from home) and the flint from the cellar light it
+        // (caught with the rod from home) and the flint from the old well light it
         play.Leave();
         RodFlintFish(play);
         DownTo(play, 3);
