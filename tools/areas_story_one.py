@@ -30,7 +30,7 @@ def apply(w, t):
     well["note"] += "; the cellar door"
     # the cellar of layer 3 is dark from its threshold in (its way out clears the dark again)
     cellar = w.areas[(3, "house_7")]
-    # nobody sleeps in a cellar: its door stays open to a hero who looks for the key and the flint
+    # nobody sleeps in a cellar: its door stays open to a hero who looks for its key or comes to light its lamp
     cellar["fields"]["_sleeping"] = False
     pts = cellar["fields"]["via_inspector"]
     (x, y0), (_, y1) = pts[0]["route_pos"], pts[-1]["route_pos"]
