@@ -81,6 +81,9 @@ def apply(w, t):
             # (back at the foot, the walker stands on the steps again)
             t.pt(*foot, connect_area_str=ref(2, "stairs_to_well"), arrival_area_str=ref(2, "stairs_to_well")),
             t.pt(*door, pose="NON_WALK_BACK"),
+            # a flint carried over the rim slips from the hand into the black water below (the water brings it back
+            # to the bottom, where it was found: the view going under ground lays it there again)
+            t.pt(door[0], door[1] - 0.02, via_type="DROP_FLINT", valid_dir="S_TO_B"),
             # over the rim onto the ladder, and back over it at the top
             t.pt(door[0], door[1] - 0.05, via_type="ANIMATION", valid_dir="S_TO_B", force_animation_pose="ENTER_WELL", clip="hero_enter_well",
                  animation_after_state="WALK"),
@@ -91,8 +94,6 @@ def apply(w, t):
             t.pt(door[0], -5.4, via_type="WELL_OUT", valid_dir="B_TO_S", chg_collider_area="ROAD"),
             t.pt(door[0], -5.5, via_type="WELL_IN", valid_dir="S_TO_B", chg_collider_area="WELL"),
             t.pt(14.2, -6.6, pose="NORMAL"),
-            # the black water at the bottom
-            t.pt(13.8, -6.7, via_type="DROP_FLINT", valid_dir="S_TO_B"),
             t.pt(*bottom, connect_area_str=ref(2, "stairs_to_well/passage"))]},
         (14.1, -5.5, 2.2, 2.6), "ITEM", "the old well below the cellar door at the foot of the well steps (first night)")
     # a second tap box over the cellar door drawn above the well's rim, right of the steps' own box: the door itself

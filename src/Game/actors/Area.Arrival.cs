@@ -28,6 +28,19 @@ public partial class Area
 
     static bool ForLastman(o o) => o.map?.Target()?._type == Episode.eCHARACTER.LASTMAN;
 
+    /// <summary>
+    /// A flint carried over the well's rim slips into the water (the rim's own way point), and the water carries it
+    /// back to the bottom, where it was found: going down, the view under ground lays it there again. Without this
+    /// a dropped flint was gone until the next load, and with it every lamp of the night.
+    /// </summary>
+    static void LayLostFlint(o o)
+    {
+        if (o.d.Item(Episode.eITEM.FLINT) != 0 || !Set(o, FLINT_IN_WELL)) return;
+        var place = o.items.area[(int)Episode.eITEM.FLINT];
+        if (place.item.IsAlive() || place.area == null) return;
+        place.area.SetItem();
+    }
+
     /// <summary>The first action of a step, at arrival.</summary>
     public static void ArrivalEvent(Character ch, Via.eTYPE type, Area? area, Via via)
     {
@@ -58,7 +71,7 @@ public partial class Area
             case Via.eTYPE.LAKE_CAVE_ROUTE_HIDE: o.map?.SetLakeCaveRoute(false); break;
             case Via.eTYPE.DARK_CAVE: Raise(o, DARK_CAVE); Raise(o, ENTER_THE_CAVE); break;
             case Via.eTYPE.POLISH_RING: if (!Set(o, POLISH_RING)) Raise(o, POLISH_RING); break;
-            case Via.eTYPE.WELL_IN: o.map?.TransUnderground(true); break;
+            case Via.eTYPE.WELL_IN: o.map?.TransUnderground(true); LayLostFlint(o); break;
             case Via.eTYPE.DONT_SCALE: o.d.SetScaleMode(ch._type, Character.eSCALE_MODE.DONT_SCALE); break;
             case Via.eTYPE.NORMAL_SCALE: o.d.SetScaleMode(ch._type, Character.eSCALE_MODE.NORMAL); break;
             case Via.eTYPE.FISHING_START: (ch as Hero)?.StartFishing(); break;

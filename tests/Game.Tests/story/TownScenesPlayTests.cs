@@ -217,6 +217,7 @@ public class TownScenesPlayTests
         using var play = StoryPlay.FromSave(Night(2, new Vector2(8f, ROAD_Y[2]), more: p =>
         {
             Held(p, ITEM.FLINT);
+            Set(p, Data.eEVENT.FLINT_IN_WELL);
             Set(p, Data.eEVENT.OPEN_BASEMENT);
         }));
         ToTheWellSteps(play);
@@ -226,6 +227,12 @@ public class TownScenesPlayTests
         Assert.Contains(play.Trace, l => l.EndsWith("narration 31 opens"));
         Assert.Equal(0, o.d.Item(ITEM.FLINT));
         Assert.Equal(1, o.d.Achievement(Data.eACHIEVEMENT.DROP_FLINT));
+        // the water brought it back to the bottom, where it was found: it lies there again, and a tap takes it
+        var flint = play.ItemObject(ITEM.FLINT);
+        var at = play.VisiblePartOf(flint) ?? throw new Xunit.Sdk.XunitException("the lost flint is not back at the bottom of the well");
+        play.TapScreen(at, "the flint");
+        play.RunUntilIdle(30f);
+        Assert.Equal(1, o.d.Item(ITEM.FLINT));
         // the passage on is too dark: turned back to the bottom of the well
         TapAndRestAt(play, "passage", WELL_BOTTOM);
         Assert.Contains(play.Trace, l => l.EndsWith("narration 18 opens"));
