@@ -3,9 +3,9 @@ namespace Game.Tests.Window;
 /// <summary>
 /// In the window on a virtual X server, the real content: places drawn to the edges of the frame, no black void
 /// where the picture ends. The tent's own view (it draws only the tent's things, on black) has its sky above and its
-/// forest and ground to both sides and below; the cave's ledge past the vault, by the far opening, is drawn ground,
-/// not flat dark. The screenshots are kept in the temp folder (window-edges-NAME.png) to be looked at. Skipped,
-/// saying why, where Xvfb or the executable is missing.
+/// forest and ground to both sides and below; the cave's ledge past the vault, by the far opening, and the cave's
+/// floor seen from the water under the lake are drawn ground, not flat dark. The screenshots are kept in the temp
+/// folder (window-edges-NAME.png) to be looked at. Skipped, saying why, where Xvfb or the executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
 [Collection("window 2")]
@@ -30,7 +30,7 @@ public class WindowFrameEdgeTests
         => shot.Count(x0, y0, x1, y1, test) / (double)((x1 - x0) * (y1 - y0));
 
     [SkippableFact]
-    public void The_tents_view_and_the_caves_far_end_are_drawn_to_the_edges_of_the_frame()
+    public void The_tents_view_the_caves_far_end_and_the_water_under_the_lake_are_drawn_to_the_edges_of_the_frame()
     {
         using var window = WindowHarness.Start(1900, 2150);
         var work = Path.Combine(Path.GetTempPath(), "window-edges-" + Guid.NewGuid().ToString("N"));
@@ -54,6 +54,12 @@ public class WindowFrameEdgeTests
             static bool Ground((byte R, byte G, byte B, byte A) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B > 28;
             double ledge = Share(cave, 1010, 410, 1270, 460, Ground);
             Assert.True(ledge > 0.4, $"the cave is flat dark right of its vault: {ledge:P0} of the ledge there drawn");
+
+            // under the lake, the swimmer at the cave's floor: the floor runs on into the cave, no dark surround
+            var under = Run(window, work, "under-the-lake", "\"FOCUS1\": 3, \"AREA1\": 262144", "\"POS_X1\": -30.0, \"POS_Y1\": -5.6", "lake");
+            static bool Rock((byte R, byte G, byte B, byte A) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B > 20;
+            double beyond = Share(under, 800, 300, 1270, 700, Rock);
+            Assert.True(beyond > 0.6, $"under the lake the view is flat dark right of the cave's floor: {beyond:P0} of it drawn");
         }
         finally
         {
