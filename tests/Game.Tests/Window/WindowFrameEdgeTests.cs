@@ -3,9 +3,10 @@ namespace Game.Tests.Window;
 /// <summary>
 /// In the window on a virtual X server, the real content: places drawn to the edges of the frame, no black void
 /// where the picture ends. The tent's own view (it draws only the tent's things, on black) has its sky above and its
-/// forest and ground to both sides and below; the cave's ledge past the vault, by the far opening, and the cave's
-/// floor seen from the water under the lake are drawn ground, not flat dark. The screenshots are kept in the temp
-/// folder (window-edges-NAME.png) to be looked at. Skipped, saying why, where Xvfb or the executable is missing.
+/// forest and ground to both sides and below; the cave's ledge past the vault, by the far opening, on to the hidden
+/// shore, and the cave's floor seen from the water under the lake are drawn ground, not flat dark. The screenshots
+/// are kept in the temp folder (window-edges-NAME.png) to be looked at. Skipped, saying why, where Xvfb or the
+/// executable is missing.
 /// </summary>
 [Trait("speed", "slow")]
 [Collection("window 2")]
@@ -54,6 +55,13 @@ public class WindowFrameEdgeTests
             static bool Ground((byte R, byte G, byte B, byte A) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B > 28;
             double ledge = Share(cave, 1010, 410, 1270, 460, Ground);
             Assert.True(ledge > 0.4, $"the cave is flat dark right of its vault: {ledge:P0} of the ledge there drawn");
+
+            // on the hidden shore by the cave's far opening: the ledge runs on under his feet to the shore's picture,
+            // no hard edge with the dark beyond it
+            var shore = Run(window, work, "shore", "\"FOCUS1\": 3, \"AREA1\": 512, \"EVENT101\": 1, \"EVENT102\": 1, \"EVENT103\": 1, \"EVENT104\": 1, \"EVENT118\": 1",
+                            "\"POS_X1\": 8.0, \"POS_Y1\": -6.0", "secret");
+            double walk = Share(shore, 680, 418, 940, 442, Ground);
+            Assert.True(walk > 0.5, $"the hidden shore's ledge breaks off by the cave's far opening: {walk:P0} of it drawn beside the hero");
 
             // under the lake, the swimmer at the cave's floor: the floor runs on into the cave, no dark surround
             var under = Run(window, work, "under-the-lake", "\"FOCUS1\": 3, \"AREA1\": 262144", "\"POS_X1\": -30.0, \"POS_Y1\": -5.6", "lake");
