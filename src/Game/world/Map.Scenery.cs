@@ -302,6 +302,10 @@ public partial class Map
         }
     }
 
+    /// <summary>The sky and the forest round the clearing, drawn only in the tent's view, so that its frame is filled
+    /// to its edges where the view draws nothing but the tent's things; in the town's view they would hide the town.</summary>
+    SceneObject? TentBackdrop() => o.layer[5].IsAlive() ? o.layer[5]!.Owner.FindChild("tent")?.FindChild("tent_backdrop") : null;
+
     /// <summary>
     /// Opens (only from the segment L) or closes the tent's view: while it is open the camera draws only the
     /// tent and the people on a black ground, and everyone outside layer 5 is hidden; closing it shows exactly
@@ -333,6 +337,7 @@ public partial class Map
                 _layer_backup[i] = ch!.Owner.Layer;
                 LayerAt(d.Focus(type))?.Hide(ch.Owner);
             }
+            TentBackdrop()?.SetActive(true);
             _tent_enabled = true;
         }
         else
@@ -353,6 +358,7 @@ public partial class Map
                     LayerAt(d.Focus((Episode.eCHARACTER)i))?.Show(ch!.Owner);
                 _layer_backup[i] = -1;
             }
+            TentBackdrop()?.SetActive(false);
             _tent_enabled = false;
         }
         o.scenery.tent.SetPoleEnabled(o, true);
