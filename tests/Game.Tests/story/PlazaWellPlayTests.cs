@@ -1,0 +1,59 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using System.Numerics;
+using Engine;
+using Game.Actors;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The well of the plaza in the second night, the mouse's way between the town and the children's hidden shore,
+/// played by taps on what the screen draws of it: its foot on the shore and its mouth beside the statue.
+/// </summary>
+[Trait("speed", "slow")]
+public class PlazaWellPlayTests
+{
+    static o o => TestWorld.Current;
+
+    static bool Resting(Character c) => c._state == Character.eSTATE.STAY && c._ad.via.Count == 0;
+
+    static SceneObject Well => o.layer[3]!.Owner.FindChild("plaza_well")!;
+
+    static void UpTheWell(StoryPlay play, Character mouse)
+    {
+        Chapters.TapWell(play, Well);
+        play.RunUntil(() => o.d.Area(mouse._type) == Data.eAREA.ROAD && Resting(mouse), 60f, "the mouse up in the plaza");
+        Assert.Equal("plaza", mouse._ad.current?.Name);
+    }
+
+    static void DownTheWell(StoryPlay play, Character mouse, string from)
+    {
+        Chapters.TapWell(play, Well);
+        play.RunUntil(() => o.d.Area(mouse._type) == Data.eAREA.SECRET && Resting(mouse), 60f, $"the mouse down the well from {from}");
+        Assert.True(Vector2.Distance(mouse.LocalPos2, new Vector2(1.6f, -6f)) < 0.5f, $"the mouse came down from {from} to {mouse.LocalPos2}");
+    }
+
+    [Fact]
+    public void A_tap_on_the_wells_mouth_takes_the_mouse_down_to_the_children_and_the_road_beneath_it_stays_the_road()
+    {
+        using var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_hidden_shore"), recordDrawing: true);
+        play.RunUntilIdle(30f);
+        var mouse = play.Walker;
+        UpTheWell(play, mouse);
+        // the road beneath the plaza, right under the well, is walked as road
+        play.WalkTo(3, new Vector2(1.6f, -1.2f));
+        Assert.Equal("road", mouse._ad.current?.Name);
+        Assert.Equal(0, o.d.Event(Data.eEVENT.BASEMENT_FROM_PLAZA));
+        // from the road, a tap on the mouth drawn beside the statue takes the mouse up into the plaza and down
+        DownTheWell(play, mouse, "the road");
+        Assert.Equal(1, o.d.Event(Data.eEVENT.BASEMENT_FROM_PLAZA));
+        // it comes out at the well's foot by the children, drawn, with them on the screen
+        play.Frames(2);
+        var sprite = mouse.Owner.FindChild("sprite")!.GetComponent<SpriteRenderer>();
+        Assert.Contains(play.Host.Drawing!.LastFrame!.Draws, d => ReferenceEquals(d.Source, sprite));
+        foreach (var kid in new[] { Episode.eCHARACTER.KIDS_1, Episode.eCHARACTER.KIDS_2 })
+            Assert.NotNull(play.VisiblePartOf(play.CharacterObject(kid)));
+        // and again with the mouse standing in the mouth, as it comes up
+        UpTheWell(play, mouse);
+        DownTheWell(play, mouse, "the mouth");
+    }
+}
