@@ -30,8 +30,11 @@ def apply(w, t):
             "_area_marker_pos": [foot[0], foot[1] + 1], "_area_marker_distance": 16,
             "via_inspector": [
                 t.pt(*foot, connect_area_str=t.ref(3, "secret"), arrival_area_str=t.ref(3, "secret")),
-                t.pt(foot[0], foot[1] + 0.4, via_type="BASEMENT_FROM_PLAZA", valid_dir="B_TO_S", chg_collider_area="SECRET"),
-                t.pt(top[0], top[1] - 0.4, chg_collider_area="ROAD"),
+                t.pt(foot[0], foot[1] + 0.4, via_type="BASEMENT_FROM_PLAZA", valid_dir="B_TO_S"),
+                # the view goes below at the mouth, either way: going down the mouse is seen in the shaft from the
+                # shore, down to the children, as it is seen climbing it going up
+                t.pt(top[0], top[1] - 0.4, chg_collider_area="SECRET"),
+                t.pt(top[0], top[1] - 0.2, chg_collider_area="ROAD"),
                 t.pt(*top, connect_area_str=t.ref(3, "plaza"), arrival_area_str=t.ref(3, "plaza"))]}
     # Its two ends are drawn in two views of the same layer: the shaft up from the shore, and the well's mouth
     # beside the statue. The first box stands on the shaft below the town's road (from the plaza's view the road

@@ -18,6 +18,12 @@ public class PlazaWellPlayTests
 
     static SceneObject Well => o.layer[3]!.Owner.FindChild("plaza_well")!;
 
+    static void Drawn(StoryPlay play, Character mouse, string where)
+    {
+        var sprite = mouse.Owner.FindChild("sprite")!.GetComponent<SpriteRenderer>();
+        Assert.True(play.Host.Drawing!.LastFrame!.Draws.Any(d => ReferenceEquals(d.Source, sprite)), $"the mouse is not drawn {where} ({mouse.LocalPos2})");
+    }
+
     static void UpTheWell(StoryPlay play, Character mouse)
     {
         Chapters.TapWell(play, Well);
@@ -28,6 +34,11 @@ public class PlazaWellPlayTests
     static void DownTheWell(StoryPlay play, Character mouse, string from)
     {
         Chapters.TapWell(play, Well);
+        // in the shaft it is seen from the shore below, as it is seen climbing up, and not walking over the town
+        play.RunUntil(() => mouse._ad.current?.Name == "plaza_well" && mouse.LocalPos2.Y < 0f, 60f, $"the mouse into the well from {from}");
+        Assert.Equal(Data.eAREA.SECRET, o.d.Area(mouse._type));
+        play.Frames(2);
+        Drawn(play, mouse, "in the shaft");
         play.RunUntil(() => o.d.Area(mouse._type) == Data.eAREA.SECRET && Resting(mouse), 60f, $"the mouse down the well from {from}");
         Assert.True(Vector2.Distance(mouse.LocalPos2, new Vector2(1.6f, -6f)) < 0.5f, $"the mouse came down from {from} to {mouse.LocalPos2}");
     }
@@ -48,8 +59,7 @@ public class PlazaWellPlayTests
         Assert.Equal(1, o.d.Event(Data.eEVENT.BASEMENT_FROM_PLAZA));
         // it comes out at the well's foot by the children, drawn, with them on the screen
         play.Frames(2);
-        var sprite = mouse.Owner.FindChild("sprite")!.GetComponent<SpriteRenderer>();
-        Assert.Contains(play.Host.Drawing!.LastFrame!.Draws, d => ReferenceEquals(d.Source, sprite));
+        Drawn(play, mouse, "at the foot");
         foreach (var kid in new[] { Episode.eCHARACTER.KIDS_1, Episode.eCHARACTER.KIDS_2 })
             Assert.NotNull(play.VisiblePartOf(play.CharacterObject(kid)));
         // and again with the mouse standing in the mouth, as it comes up
