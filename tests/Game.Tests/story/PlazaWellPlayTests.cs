@@ -66,4 +66,24 @@ public class PlazaWellPlayTests
         UpTheWell(play, mouse);
         DownTheWell(play, mouse, "the mouth");
     }
+
+    [Fact]
+    public void The_children_see_the_mouse_come_back_to_their_shore_the_long_way_round_and_the_child_finding_is_found()
+    {
+        // the mouse went up the well and out through the town to the lake; it swims back across, through the cave
+        // to the children's shore
+        using var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_lake_dock"));
+        play.RunUntilIdle(30f);
+        var mouse = play.Walker;
+        Assert.Equal(0, o.d.Event(Data.eEVENT.BASEMENT_FROM_PLAZA));
+        foreach (var x in new[] { -45f, -34f, -30f, -27f, -22f, -12f, -4f })
+            play.WalkTo(3, new Vector2(x, x < -40f ? -5.5f : x < -21f ? -5.6f : -6f), 120f);
+        Assert.Equal(Data.eAREA.SECRET, o.d.Area(mouse._type));
+        play.TalkTo(Episode.eCHARACTER.KIDS_1);
+        play.RunUntil(() => play.Busy, 10f, "the children's scene");
+        play.RunUntilIdle(120f);
+        Assert.Equal(100, o.d.Key(Episode.eKEY.CHILD));
+        foreach (var e in new[] { Data.eEVENT.BASEMENT_FROM_PLAZA, Data.eEVENT.BASEMENT_BEHIND_PIRATE, Data.eEVENT.OTHERWORLDY_WITH_CHILD })
+            Assert.Equal(1, o.d.Event(e));
+    }
 }
