@@ -86,4 +86,46 @@ public class PlazaWellPlayTests
         foreach (var e in new[] { Data.eEVENT.BASEMENT_FROM_PLAZA, Data.eEVENT.BASEMENT_BEHIND_PIRATE, Data.eEVENT.OTHERWORLDY_WITH_CHILD })
             Assert.Equal(1, o.d.Event(e));
     }
+
+    /// <summary>The people of the other place than the mouse's (the town's roads or the children's shore) drawn in the last frame.</summary>
+    static List<string> OthersDrawn(StoryPlay play, Character mouse)
+    {
+        var draws = play.Host.Drawing!.LastFrame!.Draws;
+        bool below = o.d.Area(mouse._type) == Data.eAREA.SECRET;
+        var seen = new List<string>();
+        foreach (var c in o.character)
+        {
+            if (!c.IsAlive() || c == mouse || o.d.Focus(c!._type) != 3) continue;
+            var area = o.d.Area(c._type);
+            if (area != Data.eAREA.SECRET && area != Data.eAREA.ROAD || (area == Data.eAREA.SECRET) == below) continue;
+            if (draws.Any(d => d.Color.A > 0 && d.Source?.OwnerOrNull is { } s && IsIn(s, c.Owner))) seen.Add($"{c._type} ({area})");
+        }
+        return seen;
+    }
+
+    static bool IsIn(SceneObject obj, SceneObject root)
+    {
+        for (var p = obj; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    [Fact]
+    public void On_the_way_through_the_well_the_mouse_sees_only_the_people_of_the_place_it_is_in_and_their_words()
+    {
+        using var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_hidden_shore"), recordDrawing: true);
+        play.RunUntilIdle(30f);
+        var mouse = play.Walker;
+        for (int trip = 0; trip < 2; trip++)
+        {
+            Chapters.TapWell(play, Well);
+            var arrive = trip == 0 ? Data.eAREA.ROAD : Data.eAREA.SECRET;
+            for (int frame = 0; frame < 60 * 30 && !(o.d.Area(mouse._type) == arrive && Resting(mouse)); frame++)
+            {
+                play.Frames(1);
+                var seen = OthersDrawn(play, mouse);
+                Assert.True(seen.Count == 0, $"with the mouse at {mouse.LocalPos2} ({o.d.Area(mouse._type)}) the other place's people are drawn: {string.Join(", ", seen)}");
+            }
+            Assert.Equal(arrive, o.d.Area(mouse._type));
+        }
+    }
 }
