@@ -30,11 +30,19 @@ def apply(w, t):
             "_area_marker_pos": [foot[0], foot[1] + 1], "_area_marker_distance": 16,
             "via_inspector": [
                 t.pt(*foot, connect_area_str=t.ref(3, "secret"), arrival_area_str=t.ref(3, "secret")),
-                t.pt(foot[0], foot[1] + 0.4, via_type="BASEMENT_FROM_PLAZA", valid_dir="B_TO_S", chg_collider_area="SECRET"),
-                t.pt(top[0], top[1] - 0.4, chg_collider_area="ROAD"),
+                t.pt(foot[0], foot[1] + 0.4, via_type="BASEMENT_FROM_PLAZA", valid_dir="B_TO_S"),
+                # the view goes below at the mouth, either way: going down the mouse is seen in the shaft from the
+                # shore, down to the children, as it is seen climbing it going up
+                t.pt(top[0], top[1] - 0.4, chg_collider_area="SECRET"),
+                t.pt(top[0], top[1] - 0.2, chg_collider_area="ROAD"),
                 t.pt(*top, connect_area_str=t.ref(3, "plaza"), arrival_area_str=t.ref(3, "plaza"))]}
-    w.add(3, "plaza_well", well, (foot[0], -3.15, 2.0, 6.7), "ITEM",
+    # Its two ends are drawn in two views of the same layer: the shaft up from the shore, and the well's mouth
+    # beside the statue. The first box stands on the shaft below the town's road (from the plaza's view the road
+    # under the well is the road's, and is walked as road); the second on the mouth, where a player in the plaza
+    # taps it to go down (the plaza's own box round it would only walk the plaza, in and out of the mouth).
+    w.add(3, "plaza_well", well, (foot[0], -4.4, 2.0, 4.2), "ITEM",
           "the well of the plaza down through the cistern to the hidden shore (second night, the mouse only)")
+    w.areas[(3, "plaza_well")]["box2"] = (top[0], 3.85, 3.6, 1.8)
     plaza = w.areas[(3, "plaza")]["fields"]["via_inspector"]
     plaza.insert(2, t.pt(*top, connect_area_str=t.ref(3, "plaza_well")))
     pts = f["via_inspector"]

@@ -694,6 +694,12 @@ public partial class Area
             var prev = d.Area(ch._type);
             d.SetArea(s.chg_area, ch._type);
             o.map?.ChgArea(prev, s.chg_area, ch._type, true);
+            // The children's hidden shore has two ways in from the town: down the plaza's well, and the long way
+            // round through the lake and the cave. The mouse coming back in by either is back down with the
+            // children, who see it then, so either way counts as the way down from the plaza.
+            if (s.chg_area == Data.eAREA.SECRET && prev != Data.eAREA.SECRET && ch._type == Episode.eCHARACTER.MOUSE_EP_2
+                && d.GetEpisode() == Episode.eTYPE.SECRET)
+                o.events?.OccurEvent(Data.eEVENT.BASEMENT_FROM_PLAZA, -1);
         }
         if (s.order_in_layer != -1)
         {

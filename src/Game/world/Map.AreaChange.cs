@@ -195,6 +195,10 @@ public partial class Map
                 // The second night's walkers (the stranger, the mouse, the keeper) are shown as the hero is: the
                 // lake's scenery hides everyone still in the lake as the walker climbs the bank, the walker too,
                 // and a walker left hidden there walks the town unseen.
+                // A walker passing a point of the place it is already in (the hidden shore or the town's road, on
+                // the way through the plaza's well) stays in the same scene: showing everyone there would draw the
+                // people of the other place of the layer, and their bubbles, in this one.
+                if (prev_area == chg_area && IsSecondNightWalker(type)) break;
                 if (cv && (type == Episode.eCHARACTER.HERO || IsSecondNightWalker(type)))
                 {
                     ShowAll();

@@ -118,10 +118,18 @@ public static partial class Chapters
         play.RunUntilIdle(120f);
     }
 
-    /// <summary>A tap on the part of the well's tap box that is on the screen.</summary>
+    /// <summary>
+    /// A tap on the well as the screen draws it: its foot from the hidden shore, its mouth beside the statue from
+    /// the town.
+    /// </summary>
     public static void TapWell(StoryPlay play, SceneObject well)
     {
-        var at = play.VisiblePartOf(well) ?? throw new Xunit.Sdk.XunitException("the well is not on the screen\n" + play.TraceTail());
-        play.TapScreen(at, "the well of the plaza");
+        bool shore = o.d.Area(play.Walker._type) == Data.eAREA.SECRET;
+        var sprite = well.Parent!.Find(shore ? "underground/well_foot" : "plaza/plaza_center/well_of_plaza")!.GetComponent<SpriteRenderer>()!;
+        RectF b = default;
+        if (!sprite.Enabled || sprite.Owner.Layer == o.LAYER_IGNORE || !sprite.TryGetWorldBounds(out b))
+            throw new Xunit.Sdk.XunitException($"the well's {(shore ? "foot" : "mouth")} is not drawn\n" + play.TraceTail());
+        var at = play.Host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(b.X + b.Width / 2f, b.Y + b.Height / 2f, 0f));
+        play.TapScreen(at, shore ? "the well's foot" : "the well's mouth");
     }
 }
