@@ -146,9 +146,12 @@ public partial class Map
             // the second night's wall stands in the cave's far opening: from inside the cave it is seen as from the shore
             var wall = SecretWallEpisode2();
             if (wall.IsAlive()) Show3(wall!.Owner);
+            // and the shore beyond the opening, with its things, is in view from the whole cave
+            Show3(o.scenery.secret);
         }
         else
         {
+            Hide3(o.scenery.secret);
             Show3(o.scenery.lake_internal);
             Show3(o.scenery.lake_internal_fire);
             Hide3(o.scenery.lake_cave);
