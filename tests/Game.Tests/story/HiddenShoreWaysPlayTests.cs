@@ -181,4 +181,32 @@ public class HiddenShoreWaysPlayTests
         }
         Assert.True(seen >= 8, "the shore's things were in view only " + seen + " times");
     }
+    [Fact]
+    public void Once_the_old_wall_has_given_way_the_ground_where_it_stood_walks_the_stranger_on_both_ways()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        var walker = play.Walker;
+        play.WalkTo(3, new Vector2(-11f, -6f));
+        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-7.5f, -6f));
+        play.TapItem(Episode.eITEM.DAGGER_EP_2);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-18.5f, -6f));
+        play.RunUntilIdle(30f);
+        play.TapItemSub(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
+        play.RunUntilIdle(60f);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.APPEAR_SECRET_WALL));
+        // taps on the ground over the wall's old place, to her right, at her feet and to her left
+        foreach (var x in new[] { -16f, -18f, -20.5f, -15.5f })
+        {
+            var before = walker.LocalPos2;
+            play.TapWorld(3, new Vector2(x, x < -20f ? -5.95f : -6f));
+            play.Frames(10);
+            Assert.False(play.Busy, $"a tap on the ground at x {x} where the wall stood played the story instead of walking\n" + play.TraceTail(10));
+            play.RunUntil(() => walker._state == Character.eSTATE.STAY && walker._ad.via.Count == 0, 30f, "the stranger at rest");
+            Assert.True(MathF.Abs(walker.LocalPos2.X - x) < 0.6f, $"a tap on the ground at x {x} left her at {walker.LocalPos2} (from {before})\n" + play.TraceTail(10));
+        }
+    }
 }
