@@ -77,6 +77,8 @@ public partial class Hero : Mob
                 UpdateRoute();
             else if (mode == Data.eMODE.GAME && d.pause == 0)
             {
+                // a line the hero said in a scene runs out its time while he walks on, as anyone's does
+                Speech.Talking(_speech);
                 switch (_state)
                 {
                     case eSTATE.STAY: StayStep(); break;

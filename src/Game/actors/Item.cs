@@ -339,6 +339,10 @@ public partial class Item : Module
                 || (_sub == Data.eITEM_SUB.GODDESS && o.d.Event(Data.eEVENT.THIEF_1_FIRST_TALK) != 0);
             if (!exempt) e = e && o.d.Event(Data.eEVENT.GET_VASES) != 0;
         }
+        // The second night's old wall, once it has given way, has faded out of the opening: nothing is left there to
+        // tap, and the ground where it stood walks as the rest of the shore does (a tap there would only tell again
+        // that the way had opened, and leave the walker standing).
+        if (_sub == Data.eITEM_SUB.SECRET_ROOM_WALL_EP2 && o.d.Event(Data.eEVENT.APPEAR_SECRET_WALL) != 0) e = false;
         for (int i = 0; i < _collider.Length; i++) _collider[i].Enabled = e;
 
         if (string.IsNullOrEmpty(_marker)) return;

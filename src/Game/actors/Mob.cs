@@ -515,7 +515,10 @@ public partial class Mob : Character
         prev_trigger_state = _state;
         if (queue_index != -1) this.queue_index = queue_index;
         _talk_index = 0;
-        SpeechClear();
+        // A line said on its own timer keeps its time when the speaker's next move begins: a scene that moves a
+        // person on a second after a long line (the stranger lays her hands over her work, then draws back) would
+        // otherwise take the line away half typed. A line of the new move replaces it as any line does.
+        if (!KeepsTimedLine()) SpeechClear();
         EndAnimation();
         if ((uint)current < (uint)_via.Length && _via[current] != null)
         {
@@ -530,6 +533,9 @@ public partial class Mob : Character
         }
         d.SetViaIndex(via_index, _type);
     }
+
+    /// <summary>The bubble shows a line that ends on its own timer and has time left.</summary>
+    bool KeepsTimedLine() => _speech.IsAlive() && _speech!.limit > 0f && _speech.IsTalking() && _speech.elapsed_time <= _speech.limit;
 
     // ---- touch collider and tap-hint icon ----
 

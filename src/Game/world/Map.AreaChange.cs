@@ -13,9 +13,9 @@ public partial class Map
     static readonly Data.eAREA[] ALL = { (Data.eAREA)(-1) };
     static readonly Data.eAREA[] ONLY_LAKE = { Data.eAREA.LAKE };
     static readonly Data.eAREA[] ONLY_LAKE_IN = { Data.eAREA.LAKE_IN };
-    static readonly Data.eAREA[] ONLY_CAVE_IN = { Data.eAREA.CAVE_IN };
-    static readonly Data.eAREA[] ONLY_CAVE_OUT = { Data.eAREA.CAVE_OUT };
     static readonly Data.eAREA[] ONLY_SECRET = { Data.eAREA.SECRET };
+    // The cave and its far opening look out onto the hidden shore: its people stay in view from there.
+    static readonly Data.eAREA[] CAVE_AND_SHORE = { Data.eAREA.CAVE_IN, Data.eAREA.CAVE_OUT, Data.eAREA.SECRET };
     static readonly Data.eAREA[] ONLY_ISLAND = { Data.eAREA.ISLAND };
     static readonly Data.eAREA[] ONLY_INDOOR = { Data.eAREA.INDOOR };
     static readonly Data.eAREA[] ONLY_WOODCUTTER = { Data.eAREA.WOODCUTTER };
@@ -113,7 +113,7 @@ public partial class Map
                 break;
             case 8:
                 SetCaveIn(true);
-                if (cv) Only(ONLY_CAVE_IN);
+                if (cv) Only(CAVE_AND_SHORE);
                 Reverb(true);
                 break;
             case 9:
@@ -125,13 +125,13 @@ public partial class Map
             case 10:
                 SetCaveIn(false);
                 SetCaveOut(true);
-                if (cv) Only(ONLY_CAVE_OUT);
+                if (cv) Only(CAVE_AND_SHORE);
                 Reverb(false);
                 break;
             case 11:
                 SetCaveOut(false);
                 SetCaveIn(true);
-                if (cv) Only(ONLY_CAVE_IN);
+                if (cv) Only(CAVE_AND_SHORE);
                 Reverb(true);
                 break;
             case 12:
@@ -144,7 +144,7 @@ public partial class Map
                 if (cv) Only(ONLY_SECRET);
                 break;
             case 14:
-                if (cv) Only(ONLY_CAVE_OUT);
+                if (cv) Only(CAVE_AND_SHORE);
                 break;
             case 15:
                 SetIsland(true);

@@ -146,9 +146,12 @@ public partial class Map
             // the second night's wall stands in the cave's far opening: from inside the cave it is seen as from the shore
             var wall = SecretWallEpisode2();
             if (wall.IsAlive()) Show3(wall!.Owner);
+            // and the shore beyond the opening, with its things, is in view from the whole cave
+            Show3(o.scenery.secret);
         }
         else
         {
+            Hide3(o.scenery.secret);
             Show3(o.scenery.lake_internal);
             Show3(o.scenery.lake_internal_fire);
             Hide3(o.scenery.lake_cave);
@@ -212,6 +215,16 @@ public partial class Map
     {
         if (visibility) Show3(o.scenery.underground);
         else Hide3(o.scenery.underground);
+        // The ropes left on the road of the underground's layer hang in front of its rock: seen from below they
+        // would float over the cave's wall, out of anyone's reach, so they are seen only while the road is.
+        var ropes = o.items.rope_area;
+        for (int i = 0; i < ropes.Length; i++)
+        {
+            var rope = ropes[i].item;
+            if (!rope.IsAlive() || rope!._layer != 3) continue;
+            if (visibility) Hide3(rope.Owner);
+            else Show3(rope.Owner);
+        }
         var d = o.d;
         if (d == null) return;
         var keeper = d.PassageCharacter();

@@ -146,4 +146,67 @@ public class HiddenShoreWaysPlayTests
             Assert.False(foot.Enabled, "the second night's well is drawn on the first");
         }
     }
+    /// <summary>The objects of the shore a walker at its left end or in the cave still has in view.</summary>
+    static IEnumerable<(string what, SceneObject obj)> ThingsOfTheShore()
+    {
+        foreach (var sub in new[] { Data.eITEM_SUB.QUEEN_STONE, Data.eITEM_SUB.RESTORE_DOC })
+            if (o.items.sub_area[(int)sub].item is { } item && item.IsAlive()) yield return (sub.ToString(), item.Owner);
+        foreach (var ch in new[] { Episode.eCHARACTER.OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B })
+            if (o.character[(int)ch] is { } c && c.IsAlive()) yield return (ch.ToString(), c.Owner);
+    }
+
+    [Fact]
+    public void From_the_shores_left_end_and_the_cave_behind_it_the_shores_things_in_view_are_drawn()
+    {
+        using var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_hidden_shore"), recordDrawing: true);
+        play.RunUntilIdle(30f);
+        var walker = play.Walker;
+        int seen = 0;
+        // to the cave's far opening, into the cave a little way, and back out onto the shore
+        foreach (var (x, y) in new[] { (-21.5f, -5.85f), (-22.9f, -5.6f), (-26f, -5.6f), (-21.5f, -5.85f), (-18f, -6f) })
+        {
+            play.WalkTo(3, new Vector2(x, y));
+            play.Frames(2);
+            var frame = play.Host.Drawing!.LastFrame!;
+            foreach (var (what, obj) in ThingsOfTheShore())
+            {
+                var px = play.ScreenOf(obj);
+                if (px.X < 40f || px.X > play.Host.Runtime.Screen.Width - 40f) continue;
+                seen++;
+                // the figure itself: a person's picture on its sprite child, an item's on the item
+                var figure = (obj.FindChild("sprite") ?? obj).GetComponent<SpriteRenderer>();
+                Assert.True(frame.Draws.Any(d => ReferenceEquals(d.Source, figure)),
+                    $"{what} at screen x {px.X:0} is not drawn with {walker._type} at {walker.LocalPos2} ({o.d.Area(walker._type)})\n" + play.TraceTail(20));
+            }
+        }
+        Assert.True(seen >= 8, "the shore's things were in view only " + seen + " times");
+    }
+    [Fact]
+    public void Once_the_old_wall_has_given_way_the_ground_where_it_stood_walks_the_stranger_on_both_ways()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        var walker = play.Walker;
+        play.WalkTo(3, new Vector2(-11f, -6f));
+        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-7.5f, -6f));
+        play.TapItem(Episode.eITEM.DAGGER_EP_2);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-18.5f, -6f));
+        play.RunUntilIdle(30f);
+        play.TapItemSub(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
+        play.RunUntilIdle(60f);
+        Assert.Equal(1, o.d.Event(Data.eEVENT.APPEAR_SECRET_WALL));
+        // taps on the ground over the wall's old place, to her right, at her feet and to her left
+        foreach (var x in new[] { -16f, -18f, -20.5f, -15.5f })
+        {
+            var before = walker.LocalPos2;
+            play.TapWorld(3, new Vector2(x, x < -20f ? -5.95f : -6f));
+            play.Frames(10);
+            Assert.False(play.Busy, $"a tap on the ground at x {x} where the wall stood played the story instead of walking\n" + play.TraceTail(10));
+            play.RunUntil(() => walker._state == Character.eSTATE.STAY && walker._ad.via.Count == 0, 30f, "the stranger at rest");
+            Assert.True(MathF.Abs(walker.LocalPos2.X - x) < 0.6f, $"a tap on the ground at x {x} left her at {walker.LocalPos2} (from {before})\n" + play.TraceTail(10));
+        }
+    }
 }

@@ -88,4 +88,29 @@ public class MouseInTheWorldPlayTests
             Assert.True(o.items.sub_area[(int)dark].item.IsAlive(), dark + " is not made in the cave");
         Assert.DoesNotContain(play.Log.Lines, l => l.Message.Contains("has no state") || l.Message.Contains("no object made"));
     }
+    static List<Item> RopesOfTheShoresLayer() =>
+        o.items.rope_area.Select(r => r.item).Where(i => i.IsAlive() && i!._layer == 3).Select(i => i!).ToList();
+
+    [Fact]
+    public void The_ropes_left_on_the_road_above_are_not_drawn_over_the_rock_of_the_hidden_shore_but_are_by_the_lake()
+    {
+        using (var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_hidden_shore"), recordDrawing: true))
+        {
+            play.RunUntilIdle(30f);
+            var ropes = RopesOfTheShoresLayer();
+            Assert.NotEmpty(ropes);
+            play.Frames(2);
+            var frame = play.Host.Drawing!.LastFrame!;
+            foreach (var rope in ropes)
+                Assert.DoesNotContain(frame.Draws, d => ReferenceEquals(d.Source?.OwnerOrNull, rope.Owner));
+        }
+        // by the lake, out from under the rock, the road above is seen with what hangs there
+        using (var play = StoryPlay.FromSave(PlaySaves.Load("mouse_on_lake_dock")))
+        {
+            play.RunUntilIdle(30f);
+            var ropes = RopesOfTheShoresLayer();
+            Assert.NotEmpty(ropes);
+            Assert.All(ropes, r => Assert.Equal(r.Owner.GetComponent<Origin>()!.default_layer, r.Owner.Layer));
+        }
+    }
 }

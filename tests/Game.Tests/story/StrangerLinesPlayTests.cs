@@ -65,4 +65,54 @@ public class StrangerLinesPlayTests
         Assert.Contains(HUSH, atMouse);
         Assert.Equal(1, o.d.Event(Data.eEVENT.FASCINATE_MOUSE));
     }
+
+    /// <summary>
+    /// Starts a scene with <paramref name="start"/>, runs it until the story and the stranger's bubble are both at
+    /// rest, and gives each line she said with the seconds it stayed in its bubble once fully typed.
+    /// </summary>
+    static List<(string line, float read)> ReadingTimes(StoryPlay play, Speech speech, Action start)
+    {
+        var lines = new List<(string, float)>();
+        string? showing = null;
+        float typed = -1f;
+        void Look()
+        {
+            string? now = speech.IsTalking() ? speech.serif?.text : null;
+            if (now != showing && showing != null) lines.Add((showing.Replace('\n', ' '), typed < 0f ? 0f : play.Seconds - typed));
+            if (now != showing) typed = -1f;
+            showing = now;
+            if (now != null && typed < 0f && speech.text?._state != CustomText.eSTATE.READ) typed = play.Seconds;
+        }
+        start();
+        for (int f = 0; f < 60 * 60 && (f < 60 || play.Busy || speech.IsTalking()); f++)
+        {
+            play.Frames(1);
+            Look();
+        }
+        if (showing != null) lines.Add((showing.Replace('\n', ' '), play.Seconds - typed));
+        play.RunUntilIdle(30f);
+        return lines;
+    }
+
+    [Fact]
+    public void The_strangers_lines_in_her_scenes_stay_on_screen_for_their_reading_time_once_typed()
+    {
+        using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
+        Chapters.EpisodeTwoOpen(play);
+        var speech = play.CharacterObject(Episode.eCHARACTER.OTHERWORLDY_A).GetComponent<Character>()!._speech!;
+        var said = new List<(string line, float read)>();
+        play.WalkTo(3, new Vector2(-11f, -6f));
+        said.AddRange(ReadingTimes(play, speech, () => play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC)));
+        play.WalkTo(3, new Vector2(-7.5f, -6f));
+        play.TapItem(Episode.eITEM.DAGGER_EP_2);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-18.5f, -6f));
+        play.RunUntilIdle(30f);
+        said.AddRange(ReadingTimes(play, speech, () => play.TapItemSub(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2)));
+        said.AddRange(ReadingTimes(play, speech, () => play.TalkTo(Episode.eCHARACTER.MOUSE_EP_2)));
+        Assert.True(said.Count >= 3, "she said " + said.Count + " lines in her three scenes");
+        // each of these lines is given four seconds in its bubble once typed
+        foreach (var (line, read) in said)
+            Assert.True(read >= 3.9f, $"\"{line}\" stayed {read:0.00} s once typed\n" + play.TraceTail(30));
+    }
 }

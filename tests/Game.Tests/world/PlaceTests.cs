@@ -156,7 +156,8 @@ public sealed class PlaceTests : IDisposable
     [InlineData(Data.eAREA.ROAD, Data.eAREA.LAKE, true, "SetLake True|Hide WOODCUTTER|Hide ALL|Show LAKE")]
     [InlineData(Data.eAREA.LAKE_IN, Data.eAREA.CAVE_IN, false, "SetCaveIn True|Reverb True")]
     [InlineData(Data.eAREA.LAKE_IN, Data.eAREA.LAKE, true, "SetLakeIn False|SetLake True|Hide WOODCUTTER|Hide ALL|Show LAKE")]
-    [InlineData(Data.eAREA.CAVE_OUT, Data.eAREA.CAVE_IN, true, "SetCaveOut False|SetCaveIn True|Hide ALL|Show CAVE_IN|Reverb True")]
+    // the cave looks out onto the hidden shore: its people stay shown from inside
+    [InlineData(Data.eAREA.CAVE_OUT, Data.eAREA.CAVE_IN, true, "SetCaveOut False|SetCaveIn True|Hide ALL|Show CAVE_IN,CAVE_OUT,SECRET|Reverb True")]
     [InlineData(Data.eAREA.WELL, Data.eAREA.ROAD, true, "Show ALL|Hide WOODCUTTER|Reverb False")]
     [InlineData(Data.eAREA.WELL, Data.eAREA.INDOOR, true, "Hide ALL|Show INDOOR house 4")]
     [InlineData(Data.eAREA.ROAD, Data.eAREA.WOODCUTTER, true, "Hide ALL|Show WOODCUTTER|Show ROAD")]
