@@ -1,0 +1,41 @@
+"""The first night's five rope ends: beside My House, the Inn and the Empty House on the road of layer 2, beside
+the Bell Tower on the road of layer 4, and by the boat pulled up at the Lake's fishing place (layer 4). Each house's
+and the tower's rope end is tapped from a small yard beside its door (from there only); the boat's from the fishing
+place and the landing of its stairs. A rope end lies on an area the world sets up at its start (the house's own
+door, the road), in the layer's own units, since the yards are not among those places. Read by world_areas.py
+(see the end of build() there)."""
+
+# (layer, yard path, road x, the yard's far point, tap box (cx, cy, w, h), rope place, the area that holds it, note);
+# each box keeps clear of the road line and of the houses' doors either side
+YARDS = [
+    (2, "house_1_yard", -85.6, (-85.8, -0.9), (-85.7, -0.15, 2.2, 2.3), "HOUSE_1", "house_1",
+     "the corner left of My House, where a rope end hangs from the eaves"),
+    (2, "house_3_yard", -61.0, (-61.0, -0.9), (-61.0, -0.15, 2.6, 2.3), "HOUSE_2", "house_3",
+     "beside the Inn, where a rope end hangs from the eaves"),
+    (2, "house_9_yard", 82.4, (82.6, -0.9), (82.5, -0.15, 2.2, 2.3), "HOUSE_3", "house_9",
+     "the corner right of the Empty House, where a rope end hangs from the eaves"),
+    (4, "house_2_bell_yard", -62.0, (-62.0, -0.3), (-62.0, 0.5, 1.8, 2.2), "TOWER", "house_2_bell",
+     "at the foot of the Bell Tower, right of its door, where a rope end hangs from the tower"),
+]
+
+# the boat's rope end lies at the fishing place's landing: tapped from the fishing place or the foot of its stairs
+BOAT_AREAS = ["stairs_to_fishing", "fishing"]
+
+
+def apply(w, t):
+    for (l, path, x, far, box, rope, holder, note) in YARDS:
+        road = t.ref(l, "road")
+        fields = {"_type": "TOUCHED", "_category": "ROAD", "_layer": l, "_episode": "MAIN",
+                  "_area_marker_pos": [far[0], far[1]], "_area_marker_distance": 16,
+                  "_valid_item_rope": rope,
+                  "via_inspector": [t.pt(x, t.ROAD_Y[l], connect_area_str=road), t.pt(far[0], far[1], pose="NON_WALK_BACK")]}
+        w.add(l, path, fields, box, "ITEM", note + " (first night)")
+        w.areas[(l, holder)]["fields"]["_item_rope"] = rope
+        pts = w.areas[(l, "road")]["fields"]["via_inspector"]
+        if any(abs(p["route_pos"][0] - x) < 1e-3 for p in pts):
+            raise SystemExit("layer %d: two areas open off the road at x %g" % (l, x))
+        pts.append(t.pt(x, t.ROAD_Y[l], connect_area_str=t.ref(l, path)))
+        pts.sort(key=lambda p: p["route_pos"][0])
+    w.areas[(4, "road")]["fields"]["_item_rope"] = "BOAT"
+    for path in BOAT_AREAS:
+        w.areas[(4, path)]["fields"]["_valid_item_rope"] = "BOAT"
