@@ -1,7 +1,8 @@
 """The first night's five rope ends: beside My House, the Inn and the Empty House on the road of layer 2, beside
 the Bell Tower on the road of layer 4, and by the boat pulled up at the Lake's fishing place (layer 4). Each house's
 and the tower's rope end is tapped from a small yard beside its door (from there only); the boat's from the fishing
-place and the landing of its stairs. A rope end lies on an area the world sets up at its start (the house's own
+place and the landing of its stairs. The second thief's book, with the old document on it, lies in the room
+behind the old wall at the left end of the hidden shore (layer 3), which the axe opens. A rope end lies on an area the world sets up at its start (the house's own
 door, the road), in the layer's own units, since the yards are not among those places. Read by world_areas.py
 (see the end of build() there)."""
 
@@ -37,5 +38,11 @@ def apply(w, t):
         pts.append(t.pt(x, t.ROAD_Y[l], connect_area_str=t.ref(l, path)))
         pts.sort(key=lambda p: p["route_pos"][0])
     w.areas[(4, "road")]["fields"]["_item_rope"] = "BOAT"
+    # the second thief's book and the document on it lie in the room behind the hidden shore's old wall: tapped from
+    # the shore once the axe has opened the wall
+    shore = w.areas[(3, "secret")]["fields"]
+    shore["_item"] = shore.get("_item", []) + ["DEMON_SUMMON_DOC"]
+    shore["_valid_item"] = shore.get("_valid_item", []) + ["DEMON_SUMMON_DOC"]
+    shore["_item_sub"] = shore.get("_item_sub", []) + ["THIEF_BOOK"]
     for path in BOAT_AREAS:
         w.areas[(4, path)]["fields"]["_valid_item_rope"] = "BOAT"

@@ -86,4 +86,18 @@ public static partial class Chapters
         var ax = o.items.sub_area[(int)Data.eITEM_SUB.DROP_AX].item ?? throw new InvalidOperationException("no fallen axe in the world");
         PickUp(play, ax.Owner, () => o.d.Item(Episode.eITEM.AX) == 1, "the fallen axe");
     }
+
+    /// <summary>
+    /// From the cave's far opening along the hidden shore to its old wall, which the axe in the hand opens: the room
+    /// behind it shows. Leaves the hero before the opened wall.
+    /// </summary>
+    public static void OldWall(StoryPlay play)
+    {
+        play.WalkTo(3, new Vector2(-18f, -6f));
+        play.WalkTo(3, new Vector2(-8.5f, -6f));
+        play.RunUntilIdle(30f);
+        UseItem(play, Episode.eITEM.AX);
+        Assert.True(o.d.Event(Data.eEVENT.AX_WOODCUTTER_SECRET_ROOM) == 1, "the old wall was not opened\n" + play.TraceTail());
+        Assert.Null(o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item);
+    }
 }

@@ -14,21 +14,28 @@ public class DocHintChainPlayTests
     static o o => TestWorld.Current;
 
     [Fact]
-    public void The_five_rope_ends_are_taken_by_taps_and_the_axe_falls_from_the_cliffs_edge_and_is_picked_up_again()
+    public void The_documents_hints_are_ticked_in_their_order_from_the_rope_ends_to_the_document_in_the_room_behind_the_old_wall()
     {
         using var play = StoryPlay.Fresh();
         Chapters.FromTitleToVases(play);
-        Chapters.BorrowAxe(play);
-        Chapters.Ropes(play);
-        foreach (var e in new[] { ROPE_IS_TOWER, ROPE_IS_HOUSE_1, ROPE_IS_HOUSE_2, ROPE_IS_BOAT, ROPE_IS_HOUSE_3 })
-            Assert.True(o.d.Event(e) == 1, e + " was not ticked");
-        // the ends, once taken, are gone from the world
-        foreach (var (rope, _, _) in Chapters.FIRST_ROPES) Assert.Null(o.items.rope_area[(int)rope].item);
+        Chapters.Doc(play);
 
-        Chapters.DropAxFromCliff(play);
-        Assert.Equal(1, o.d.Event(DROP_AX_ROUTE));
-        Assert.Equal(0, o.d.Event(RELEASE_AX));
+        // the list's head is the end of hope's own list (the queen's mark), which this chapter does not play
+        var chain = o.d.tHINT_KEY_6;
+        Assert.Equal(KEY_HOPE, chain[0]);
+        int upTo = Array.IndexOf(chain, GET_DOC);
+        var steps = chain[1..(upTo + 1)];
+        foreach (var e in steps) Assert.True(o.d.Event(e) == 1, e + " was not ticked\n" + play.TraceTail());
+        // and in the list's order: the first time each flag is set in the play
+        var order = steps.OrderBy(e => play.Trace.FindIndex(l => l.Contains($"event {(int)e} {e} = 1"))).ToArray();
+        Assert.Equal(steps, order);
+        Assert.All(steps, e => Assert.True(play.Trace.FindIndex(l => l.Contains($"event {(int)e} {e} = 1")) >= 0, e + " left no line"));
+
+        // the rope ends, once taken, are gone from the world; the five ropes are still held, the axe in the hand
+        foreach (var (rope, _, _) in Chapters.FIRST_ROPES) Assert.Null(o.items.rope_area[(int)rope].item);
+        Assert.Equal(o.d.RopeMax(), o.d.Item(Episode.eITEM.ROPE));
         Assert.Equal(1, o.d.Item(Episode.eITEM.AX));
-        Assert.False(o.events.IsOccuringEvent());
+        Assert.Equal(0, o.d.Event(RELEASE_AX));
+        Assert.Equal(100, o.d.Key(Episode.eKEY.DOC));
     }
 }
