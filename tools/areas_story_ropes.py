@@ -9,14 +9,14 @@ door, the road), in the layer's own units, since the yards are not among those p
 # (layer, yard path, road x, the yard's far point, tap box (cx, cy, w, h), rope place, the area that holds it, note);
 # each box keeps clear of the road line and of the houses' doors either side
 YARDS = [
-    (2, "house_1_yard", -85.6, (-85.8, -0.9), (-85.7, -0.15, 2.2, 2.3), "HOUSE_1", "house_1",
-     "the corner left of My House, where a rope end hangs from the eaves"),
-    (2, "house_3_yard", -61.0, (-61.0, -0.9), (-61.0, -0.15, 2.6, 2.3), "HOUSE_2", "house_3",
-     "beside the Inn, where a rope end hangs from the eaves"),
-    (2, "house_9_yard", 82.4, (82.6, -0.9), (82.5, -0.15, 2.2, 2.3), "HOUSE_3", "house_9",
-     "the corner right of the Empty House, where a rope end hangs from the eaves"),
-    (4, "house_2_bell_yard", -62.0, (-62.0, -0.3), (-62.0, 0.5, 1.8, 2.2), "TOWER", "house_2_bell",
-     "at the foot of the Bell Tower, right of its door, where a rope end hangs from the tower"),
+    (2, "house_1_yard", -84.1, (-84.1, 0.6), (-84.4, 1.5, 1.6, 2.6), "HOUSE_1", "house_1",
+     "the foot of My House's left wall, where a rope end hangs from the eaves"),
+    (2, "house_3_yard", -62.7, (-62.7, 0.6), (-62.5, 1.5, 1.6, 2.6), "HOUSE_2", "house_3",
+     "the foot of the Inn's right wall, where a rope end hangs from the eaves"),
+    (2, "house_9_yard", 81.6, (81.6, 0.6), (81.9, 1.5, 1.6, 2.6), "HOUSE_3", "house_9",
+     "the foot of the Empty House's right wall, where a rope end hangs from the eaves"),
+    (4, "house_2_bell_yard", -62.1, (-62.1, 7.9), (-61.9, 8.9, 1.4, 2.6), "TOWER", "house_2_bell",
+     "beside the Bell Tower's door, where a rope end hangs down the tower's wall"),
 ]
 
 # the boat's rope end lies at the fishing place's landing: tapped from the fishing place or the foot of its stairs

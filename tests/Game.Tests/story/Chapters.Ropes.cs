@@ -9,16 +9,16 @@ public static partial class Chapters
 {
     /// <summary>
     /// The first night's rope ends in the order the old document's hints lead to them, each with the layer and the
-    /// far point of the little place beside it from where it is tapped: the Bell Tower, My House, the Inn, the boat
+    /// far point of the little place at its foot from where it is tapped: the Bell Tower, My House, the Inn, the boat
     /// at the Lake's fishing place, the Empty House.
     /// </summary>
     public static readonly (ROPE rope, int layer, Vector2 at)[] FIRST_ROPES =
     {
-        (ROPE.TOWER, 4, new(-62.0f, -0.3f)),
-        (ROPE.HOUSE_1, 2, new(-85.8f, -0.9f)),
-        (ROPE.HOUSE_2, 2, new(-61.0f, -0.9f)),
+        (ROPE.TOWER, 4, new(-62.1f, 7.9f)),
+        (ROPE.HOUSE_1, 2, new(-84.1f, 0.6f)),
+        (ROPE.HOUSE_2, 2, new(-62.7f, 0.6f)),
         (ROPE.BOAT, 4, new(83f, -5.3f)),
-        (ROPE.HOUSE_3, 2, new(82.6f, -0.9f)),
+        (ROPE.HOUSE_3, 2, new(81.6f, 0.6f)),
     };
 
     /// <summary>The axe lent by the woodcutter on the upper road and taken from beside his path (the hero holds it).</summary>
