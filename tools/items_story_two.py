@@ -127,7 +127,8 @@ def apply(t):
     relayer_item(t, "demon_summon_doc", 3)
     resub(t, "thief_book", layer=3, tappable=False)   # the book only holds the document: a tap goes to the document
     t.ITEM_POS.update({"thief_book": (-31.4, 1.2), "demon_summon_doc": (-30.6, 1.5)})
-    t.ITEM_FIELDS.setdefault("demon_summon_doc", {})["_data"] = [{"occur_event": ["GET_DOC"], "need_event": ["AX_WOODCUTTER_SECRET_ROOM"]}]
+    t.ITEM_FIELDS.setdefault("demon_summon_doc", {}).update({"_data": [{"occur_event": ["GET_DOC"], "need_event": ["AX_WOODCUTTER_SECRET_ROOM"]}],
+                                                            "_marker_event_list": ["AX_WOODCUTTER_SECRET_ROOM"]})
     t.edit_before_writing({n: _behind_the_wall for n in ("item_thief_book", "item_demon_summon_doc")})
     # the queen's mark on the island's far side (layer 3), and the dagger once it is set in it
     resub(t, "queen_mark", layer=3)
