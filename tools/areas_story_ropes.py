@@ -1,10 +1,10 @@
-"""The first night's five rope ends: beside My House, the Inn and the Empty House on the road of layer 2, beside
-the Bell Tower on the road of layer 4, and by the boat pulled up at the Lake's fishing place (layer 4). Each house's
-and the tower's rope end is tapped from a small yard beside its door (from there only); the boat's from the fishing
-place and the landing of its stairs. The second thief's book, with the old document on it, lies in the room
-behind the old wall at the left end of the hidden shore (layer 3), which the axe opens. A rope end lies on an area the world sets up at its start (the house's own
-door, the road), in the layer's own units, since the yards are not among those places. Read by world_areas.py
-(see the end of build() there)."""
+"""The first night's five rope ends: down the walls beside the doors of My House, the Inn and the Empty House on
+the road of layer 2 and of the Bell Tower on the road of layer 4, and a boat's mooring rope coiled at the head of the
+steps down to the Lake's fishing place (layer 4). Each is tapped from a small place at its foot (from there only).
+A rope end lies on an area the world sets
+up at its start (the house's own door, the road), in the layer's own units, since the small places are not among
+those. The second thief's book, with the old document on it, lies in the room behind the old wall at the left end
+of the hidden shore (layer 3), which the axe opens. Read by world_areas.py (see the end of build() there)."""
 
 # (layer, yard path, road x, the yard's far point, tap box (cx, cy, w, h), rope place, the area that holds it, note);
 # each box keeps clear of the road line and of the houses' doors either side
@@ -15,12 +15,11 @@ YARDS = [
      "the foot of the Inn's right wall, where a rope end hangs from the eaves"),
     (2, "house_9_yard", 81.6, (81.6, 0.6), (81.9, 1.5, 1.6, 2.6), "HOUSE_3", "house_9",
      "the foot of the Empty House's right wall, where a rope end hangs from the eaves"),
+    (4, "fishing_steps_yard", 72.6, (72.6, -0.3), (72.8, 0.45, 1.6, 1.9), "BOAT", "road",
+     "beside the head of the steps down to the fishing place, where a boat's mooring rope lies coiled"),
     (4, "house_2_bell_yard", -62.1, (-62.1, 7.9), (-61.9, 8.9, 1.4, 2.6), "TOWER", "house_2_bell",
      "beside the Bell Tower's door, where a rope end hangs down the tower's wall"),
 ]
-
-# the boat's rope end lies at the fishing place's landing: tapped from the fishing place or the foot of its stairs
-BOAT_AREAS = ["stairs_to_fishing", "fishing"]
 
 
 def apply(w, t):
@@ -37,12 +36,9 @@ def apply(w, t):
             raise SystemExit("layer %d: two areas open off the road at x %g" % (l, x))
         pts.append(t.pt(x, t.ROAD_Y[l], connect_area_str=t.ref(l, path)))
         pts.sort(key=lambda p: p["route_pos"][0])
-    w.areas[(4, "road")]["fields"]["_item_rope"] = "BOAT"
     # the second thief's book and the document on it lie in the room behind the hidden shore's old wall: tapped from
     # the shore once the axe has opened the wall
     shore = w.areas[(3, "secret")]["fields"]
     shore["_item"] = shore.get("_item", []) + ["DEMON_SUMMON_DOC"]
     shore["_valid_item"] = shore.get("_valid_item", []) + ["DEMON_SUMMON_DOC"]
     shore["_item_sub"] = shore.get("_item_sub", []) + ["THIEF_BOOK"]
-    for path in BOAT_AREAS:
-        w.areas[(4, path)]["fields"]["_valid_item_rope"] = "BOAT"

@@ -8,8 +8,8 @@ POS = {
     "rope_house_1": (-83.5, 0.5), "rope_house_2": (-63.3, 0.5), "rope_house_3": (81.0, 0.5),
     # on the road of layer 4: down the Bell Tower's wall, right of its door
     "rope_tower": (-62.7, 7.8),
-    # at the fishing place: the boat's mooring rope, coiled on the landing stage
-    "rope_boat": (80.6, -5.25),
+    # beside the head of the steps down to the fishing place: a boat's mooring rope, coiled
+    "rope_boat": (73.1, -0.45),
 }
 HANGING = ("house_1", "house_2", "house_3", "tower")
 
@@ -28,17 +28,9 @@ def _hanging(obj):
     obj["scale"] = [0.75, 0.75]
 
 
-def _on_the_landing(obj):
-    # the landing stage of the fishing place draws over the layer behind it: the rope lies on its planks
-    for c in obj["components"]:
-        if c["type"] == "SpriteRenderer":
-            c["SortingLayer"], c["SortingOrder"] = "Layer_4", 45
-
-
 def apply(t):
     t.ITEM_POS.update(POS)
     for name in HANGING:
         t.ROPE_DRAW[name] = d_rope_hanging
     edits = {"item_rope_" + name: _hanging for name in HANGING}
-    edits["item_rope_boat"] = _on_the_landing
     t.edit_before_writing(edits)

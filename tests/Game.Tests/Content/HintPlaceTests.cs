@@ -153,7 +153,7 @@ public class HintPlaceTests
         S(ROPE_IS_TOWER, "the rope end down the bell tower's wall", "BELL_TOWER", "BELL_ROAD"),
         S(ROPE_IS_HOUSE_1, "the rope end in the corner beside my house", "MY_HOUSE", "HOME_ROAD"),
         S(ROPE_IS_HOUSE_2, "the rope end beside the inn", "INN", "HOME_ROAD"),
-        S(ROPE_IS_BOAT, "the mooring rope at the fishing place's landing", "LAKE", "BELL_ROAD"),
+        S(ROPE_IS_BOAT, "the mooring rope at the head of the steps down to the fishing place", "LAKE", "BELL_ROAD"),
         S(ROPE_IS_HOUSE_3, "the rope end beside the empty house", "EMPTY_HOUSE", "HOME_ROAD"),
         S(DROP_AX_ROUTE, "the axe used at the very end of the cliff path", "CLIFF", "BELL_ROAD"),
         S(AX_WOODCUTTER_SECRET_ROOM, "the fallen axe picked up and swung at the hidden shore's old wall", "HIDDEN_SHORE HIDDEN_WALL", "PLAZA_ROAD CAVE"),

@@ -9,15 +9,15 @@ public static partial class Chapters
 {
     /// <summary>
     /// The first night's rope ends in the order the old document's hints lead to them, each with the layer and the
-    /// far point of the little place at its foot from where it is tapped: the Bell Tower, My House, the Inn, the boat
-    /// at the Lake's fishing place, the Empty House.
+    /// far point of the little place at its foot from where it is tapped: the Bell Tower, My House, the Inn, a boat's mooring
+    /// rope at the head of the steps down to the Lake's fishing place, the Empty House.
     /// </summary>
     public static readonly (ROPE rope, int layer, Vector2 at)[] FIRST_ROPES =
     {
         (ROPE.TOWER, 4, new(-62.1f, 7.9f)),
         (ROPE.HOUSE_1, 2, new(-84.1f, 0.6f)),
         (ROPE.HOUSE_2, 2, new(-62.7f, 0.6f)),
-        (ROPE.BOAT, 4, new(83f, -5.3f)),
+        (ROPE.BOAT, 4, new(72.6f, -0.3f)),
         (ROPE.HOUSE_3, 2, new(81.6f, 0.6f)),
     };
 
@@ -41,32 +41,14 @@ public static partial class Chapters
         foreach (var (rope, layer, at) in FIRST_ROPES)
         {
             // a little place off the road answers a tap only from near by: along the road below it first
-            if (rope == ROPE.BOAT)
-            {
-                // down the stairs from the road to the fishing place's shore
-                play.GoTo(layer, new Vector2(74f, ROAD_Y[layer]));
-                play.TapWorld(layer, at);
-                play.RunUntil(() => Vector2.Distance(play.Walker.LocalPos2, at) < 1.5f && play.Walker._ad.via.Count == 0, 30f, "the walk down to the fishing place");
-                play.RunUntilIdle(30f);
-            }
-            else
-            {
-                play.GoTo(layer, new Vector2(at.X, ROAD_Y[layer]));
-                play.GoTo(layer, at);
-            }
-            if (rope != ROPE.BOAT) ArriveAt(play, at, "the place of the rope end " + rope);
+            play.GoTo(layer, new Vector2(at.X, ROAD_Y[layer]));
+            play.GoTo(layer, at);
+            ArriveAt(play, at, "the place of the rope end " + rope);
             var end = o.items.rope_area[(int)rope].item ?? throw new InvalidOperationException("no rope end " + rope + " in the world");
             var under = play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, play.ScreenOf(end.Owner), o.MASK_ITEM | o.MASK_AREA);
             if (under != end.Owner)
                 throw new Xunit.Sdk.XunitException($"the rope end {rope} is not what a tap on it meets: {under?.Path} (the hero in {o.GetHero()!._ad?.current?.Name})\n" + play.TraceTail());
             PickUp(play, end.Owner, () => o.d.Rope(rope) != 0, "the rope end " + rope);
-            if (rope == ROPE.BOAT)
-            {
-                // back up the stairs to the road
-                play.RunSeconds(0.5f);
-                play.TapWorld(layer, new Vector2(70f, ROAD_Y[layer]));
-                play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.ROAD, 60f, "the hero back on the road from the shore");
-            }
         }
         Assert.True(o.d.Item(Episode.eITEM.ROPE) == o.d.RopeMax(), "the ropes held: " + o.d.Item(Episode.eITEM.ROPE) + "\n" + play.TraceTail());
     }
