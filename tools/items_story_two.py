@@ -36,6 +36,12 @@ def resub(t, name, layer=None, tappable=None):
     t.SUBS[i] = tuple(row)
 
 
+def _behind_the_wall(obj):
+    for c in obj["components"]:
+        if c["type"] == "SpriteRenderer":
+            c["SortingOrder"] = 38
+
+
 def place(t, room, items, subs, pos):
     have_items, have_subs = t.INSIDE.get(room, ([], []))
     t.INSIDE[room] = (have_items + [x for x in items if x not in have_items], have_subs + [x for x in subs if x not in have_subs])
@@ -116,11 +122,14 @@ def apply(t):
     for name in ("drop_ax", "lake_ax", "cave_ax"):
         resub(t, name, tappable=True)
         t.ITEM_FIELDS.setdefault(name, {}).update({"_type": "AX", "_data": [{"occur_event": ["GET_AX"]}]})
-    # the second thief's book with the document on it, hidden in the empty house of layer 2
-    relayer_item(t, "demon_summon_doc", 2)
-    resub(t, "thief_book", layer=2, tappable=False)   # the book only holds the document: a tap goes to the document
-    place(t, (3, "house_9"), ["DEMON_SUMMON_DOC"], ["THIEF_BOOK"],
-          {"thief_book": (3.4, 0.2), "demon_summon_doc": (3.4, 1.9)})
+    # the second thief's book with the document on it, hidden in the room behind the old wall of the hidden shore
+    # (layer 3; in the shore's own units, as the wall): the wall draws over them until the axe has opened it
+    relayer_item(t, "demon_summon_doc", 3)
+    resub(t, "thief_book", layer=3, tappable=False)   # the book only holds the document: a tap goes to the document
+    t.ITEM_POS.update({"thief_book": (-31.4, 1.2), "demon_summon_doc": (-30.6, 1.5)})
+    t.ITEM_FIELDS.setdefault("demon_summon_doc", {}).update({"_data": [{"occur_event": ["GET_DOC"], "need_event": ["AX_WOODCUTTER_SECRET_ROOM"]}],
+                                                            "_marker_event_list": ["AX_WOODCUTTER_SECRET_ROOM"]})
+    t.edit_before_writing({n: _behind_the_wall for n in ("item_thief_book", "item_demon_summon_doc")})
     # the queen's mark on the island's far side (layer 3), and the dagger once it is set in it
     resub(t, "queen_mark", layer=3)
     resub(t, "dagger_at_mark", layer=3)

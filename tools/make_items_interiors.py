@@ -487,6 +487,8 @@ SUBS = [
 
 # More fields of an item's or scenery item's Item, by name (the story's tables add them: see story_overlays).
 ITEM_FIELDS = {}
+# The picture of a rope place other than the coil, by name (the story's tables add them)
+ROPE_DRAW = {}
 
 # Rope places: a rope end tied where the story lets one climb. (name, palette, depth layer, episode)
 ROPES = [
@@ -616,7 +618,7 @@ def write_items():
         write_json("prefabs/item_" + name + ".json", obj, f"The scenery item {name.upper()}; its clips by the numbers the placement uses.")
     for (name, pal, layer, episode) in ROPES:
         picture = "item_rope_" + name
-        svg(picture, 32, 32, d_rope(*P[pal]), f"A rope end tied at the {name.replace('_', ' ')}.")
+        svg(picture, 32, 32, ROPE_DRAW.get(name, d_rope)(*P[pal]), f"A rope end tied at the {name.replace('_', ' ')}.")
         fields = {"_rope": name.upper(), "_data": [{"occur_event": ["ITEM"]}]}
         fields.update(ITEM_FIELDS.get("rope_" + name, {}))
         obj = item_object("item_rope_" + name, picture, 2.2, [APPEAR], layer, episode, fields, True, None)

@@ -148,17 +148,16 @@ public class HintPlaceTests
         S(QUEEN_INDICATE_BACK, "out to the island", "ISLAND", "CAVE LAKE"),
         S(QUEENS_MARK, "the dagger in the queen's mark", "ISLAND", inView: true),
         // ---- the old document ----
-        S(KEY_HOPE, "the thief's book in the empty house", "EMPTY_HOUSE", "HOME_ROAD"),
-        // the five ropes and the axe dropped from the cliff have no place in this town: their hints lead the
-        // player on along the document's own way, a step at a time
-        S(ROPE_IS_TOWER, "(the document in the thief's book)", "EMPTY_HOUSE", "HOME_ROAD"),
-        S(ROPE_IS_HOUSE_1, "(the old man of the island reads old letters)", "@island_oldman ISLAND", "LAKE CAVE"),
-        S(ROPE_IS_HOUSE_2, "(the way down to the lake)", "LAKE", "PLAZA_ROAD WOODCUTTER_COTTAGE TAVERN CAVE"),
-        S(ROPE_IS_BOAT, "(the cave's first lamp)", "CAVE", "LAKE WELL_STEPS"),
-        S(ROPE_IS_HOUSE_3, "(on to the island)", "ISLAND", "CAVE"),
-        S(DROP_AX_ROUTE, "(the old man shown the document)", "@island_oldman", "ISLAND"),
-        S(AX_WOODCUTTER_SECRET_ROOM, "(the translation read, and where the night ends)", "LOOKOUT", "CASTLE"),
-        S(GET_DOC, "the document taken from the book", "EMPTY_HOUSE", "HOME_ROAD"),
+        S(KEY_HOPE, "the first rope end, down the side of the bell tower", "BELL_TOWER", "BELL_ROAD"),
+        // the five rope ends, the axe dropped from the cliff's edge and the old wall of the hidden shore
+        S(ROPE_IS_TOWER, "the rope end down the bell tower's wall", "BELL_TOWER", "BELL_ROAD"),
+        S(ROPE_IS_HOUSE_1, "the rope end in the corner beside my house", "MY_HOUSE", "HOME_ROAD"),
+        S(ROPE_IS_HOUSE_2, "the rope end beside the inn", "INN", "HOME_ROAD"),
+        S(ROPE_IS_BOAT, "the mooring rope at the head of the steps down to the fishing place", "LAKE", "BELL_ROAD"),
+        S(ROPE_IS_HOUSE_3, "the rope end beside the empty house", "EMPTY_HOUSE", "HOME_ROAD"),
+        S(DROP_AX_ROUTE, "the axe used at the very end of the cliff path", "CLIFF", "BELL_ROAD"),
+        S(AX_WOODCUTTER_SECRET_ROOM, "the fallen axe picked up and swung at the hidden shore's old wall", "HIDDEN_SHORE HIDDEN_WALL", "PLAZA_ROAD CAVE"),
+        S(GET_DOC, "the document taken from the thief's book in the room behind the old wall", "HIDDEN_SHORE HIDDEN_WALL", "CAVE"),
         S(THIEF_2_ESCAPE, "the cutpurse seen on the bell tower's road", "@thief_2 BELL_ROAD", "TAILOR"),
         S(TRANSLATION_DOC, "the old man of the island reads it out", "@island_oldman ISLAND", "LAKE CAVE"),
         S(SECRET_OF_WITCH, "the translation read in the box", "LOOKOUT", "CASTLE", inView: true),

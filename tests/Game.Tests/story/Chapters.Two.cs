@@ -11,7 +11,6 @@ namespace Game.Tests.Story;
 public static partial class Chapters
 {
     // the doors of the houses these chapters go into, in their layers' own coordinates
-    static readonly Vector2 EMPTY_HOUSE_DOOR = new(78.4f, 2.8f);   // layer 2, house 9: the thief's book
     static readonly Vector2 HOME_DOOR = new(-80.9f, 1f);            // layer 2, house 1: the rod
     static readonly Vector2 GOLDSMITH_DOOR = new(-45f, 2.8f);       // layer 2, house 5
     static readonly Vector2 STORAGE_DOOR = new(-8.2f, 2.8f);        // layer 2, house 7: the ring in the dark
@@ -237,26 +236,30 @@ public static partial class Chapters
     }
 
     /// <summary>
-    /// The document. Needs: the hero free to walk anywhere in the town (after the prologue). Plays: the document
-    /// taken from the thief's book in the empty house (DOC 50), the way down to the lake, through the cave to
-    /// the island, the island's old man reading it out (its translation), and the translation read in the box
-    /// (DOC 100, the witch's secret known). Leaves: the hero on the island, by the old man.
+    /// The document, in the order its hints lead: the axe borrowed from the woodcutter, the five rope ends taken,
+    /// the axe dropped from the cliff's edge and picked up below, the rod, the flint and a fat fish for the cave's
+    /// lamp, through the cave to the hidden shore, its old wall opened with the axe and the document taken from
+    /// the thief's book in the room behind (DOC 50), on to the island, the island's old man reading it out (its
+    /// translation), and the translation read in the box (DOC 100, the witch's secret known). Needs: the hero free
+    /// to walk anywhere in the town (after the prologue). Leaves: the hero on the island, by the old man.
     /// </summary>
     public static void Doc(StoryPlay play)
     {
-        play.Enter(2, EMPTY_HOUSE_DOOR);
-        play.RunSeconds(1f);
-        play.TapItem(Episode.eITEM.DEMON_SUMMON_DOC);
-        play.RunUntilIdle();
-        Assert.True(o.d.Event(Data.eEVENT.GET_DOC) == 1, "the document was not taken\n" + play.TraceTail());
+        BorrowAxe(play);
+        Ropes(play);
+        DropAxFromCliff(play);
+        play.GoTo(2, new Vector2(-40f, ROAD_Y[2]));
 
         // the cave behind the lake is too dark to pass until its first lamp is lit: the oil of a fat fish
         // (caught with the rod from home) and the flint from the old well light it
-        play.Leave();
         RodFlintFish(play);
         DownTo(play, 3);
         CaveLamps(play);
         Assert.True(o.d.Event(Data.eEVENT.FIRST_LIGHT_CAVE) == 1, "the cave's lamp was not lit\n" + play.TraceTail());
+        OldWall(play);
+        play.TapItem(Episode.eITEM.DEMON_SUMMON_DOC);
+        play.RunUntilIdle();
+        Assert.True(o.d.Event(Data.eEVENT.GET_DOC) == 1, "the document was not taken\n" + play.TraceTail());
         ToIsland(play);
         play.TalkTo(Episode.eCHARACTER.ISLAND_OLDMAN);
         play.RunUntilIdle();

@@ -173,12 +173,26 @@ public class StoryTwoPlayTests
     }
 
     [Fact]
-    public void Doc_the_document_is_taken_from_the_thiefs_book_in_the_empty_house()
+    public void Doc_the_document_is_taken_from_the_thiefs_book_in_the_room_behind_the_hidden_shores_old_wall()
     {
-        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        using var play = StoryPlay.FromSave(p =>
+        {
+            StoryPlay.AfterPrologue(p);
+            Event(p, FIRST_LIGHT_CAVE);             // the cave's lamp lit
+            Event(p, AX_WOODCUTTER_SECRET_ROOM);    // and the old wall opened with the axe
+        });
         play.RunSeconds(1f);
 
-        EnterHouse(play, 78.4f);
+        // down the lake's bank, across the deep water, through the cave and out along the hidden shore
+        play.GoTo(3, new Vector2(-58f, -1.2f));
+        play.Tap(o.layer[3]!.Owner.Find("lake_bank")!);
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.LAKE && o.GetHero()!._ad.via.Count == 0, 30f, "the hero down the bank");
+        foreach (var (x, y) in new[] { (-50f, -5.5f), (-38f, -5.7f), (-30f, -5.6f), (-23.2f, -5.6f), (-18f, -6f), (-8.5f, -6f) })
+        {
+            play.WalkTo(3, new Vector2(x, y));
+            play.RunUntilIdle(30f);
+        }
+        Assert.Null(o.items.sub_area[(int)Data.eITEM_SUB.SECRET_ROOM_WALL].item);
         play.TapItem(ITEM.DEMON_SUMMON_DOC);
         play.RunUntilIdle();
 
