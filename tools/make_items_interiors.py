@@ -489,6 +489,10 @@ SUBS = [
 ITEM_FIELDS = {}
 # The picture of a rope place other than the coil, by name (the story's tables add them)
 ROPE_DRAW = {}
+# Scenery items whose tap box is not their picture's square (in the picture's units, before the object's scale):
+# the founder's statue in the plaza stands on the pillar and plinth the plaza's art draws, and the lit plaque on
+# the plinth reads as a thing to read, so the box reaches down over them to the paving
+TAP_BOX = {"goddess": {"Size": [4, 8.4], "Offset": [0, -0.2]}}
 
 # Rope places: a rope end tied where the story lets one climb. (name, palette, depth layer, episode)
 ROPES = [
@@ -609,6 +613,8 @@ def write_items():
             fields["_data"] = [{"occur_event": ["LIGHT_IN_STORAGE"]}]
         fields.update(ITEM_FIELDS.get(name, {}))
         obj = item_object("item_" + name, picture, size, clips, layer, episode, fields, tappable, effect)
+        if name in TAP_BOX:
+            next(c for c in obj["components"] if c["type"] == "BoxCollider2D").update(TAP_BOX[name])
         obj["scale"] = DARK_SCALE.get(name, [size / 4, size / 4])
         if name in ITEM_POS:
             obj["position"] = [ITEM_POS[name][0], ITEM_POS[name][1], -0.2]

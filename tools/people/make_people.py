@@ -779,6 +779,28 @@ def strip_marks(obj):
             strip_marks(v)
 
 
+# the people the story itself brings into the box, with its own moment (the witch at her end, the second night's
+# guides and the last pirate): their talks leave it to the story
+REGISTERED_BY_THE_STORY = {'witch', 'mouse_ep_2', 'lastman', 'bird_ep_2', 'pirate_5'}
+
+
+def register_on_first_talk(name, obj):
+    """A person the player has talked to is one met: the first line of every talk of theirs that raises nothing
+    else raises the registration (CHARACTER_REG, the person's own type from the talk), which puts the person on the
+    box's People page with its pop-up; once they are in the box it does nothing. A talk that says one line of
+    many at random has it on each such line."""
+    if name in REGISTERED_BY_THE_STORY:
+        return
+    for comp in obj['components']:
+        entries = list(comp.get('_talk_data') or [])
+        if comp.get('_first_talk_data'):
+            entries.append(comp['_first_talk_data'])
+        for e in entries:
+            free = [t for t in e.get('text', []) if not t.get('occur_event')]
+            for t in (free if e.get('type') == 'RAMDOM' else free[:1]):
+                t['occur_event'] = ['CHARACTER_REG']
+
+
 def main():
     town = town_overlays()
     index = {}
@@ -835,6 +857,7 @@ def main():
         for m in town:
             if hasattr(m, 'town'):
                 m.town(name, obj, entry, dict(index.get(name, {}), story_from=story_from[name]))
+        register_on_first_talk(name, obj)
         strip_marks(obj)
         sets[target].append(obj)
         top = obj['components'][2]['Size'][1]

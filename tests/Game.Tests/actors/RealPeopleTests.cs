@@ -56,6 +56,8 @@ public class RealPeopleTests
             var thief = (Mob)o.character[(int)Episode.eCHARACTER.THIEF_1]!;
             // his first talk heard, a tap on the thief starts his own lines
             o.d.SetEvent(1, Data.eEVENT.THIEF_1_FIRST_TALK, false);
+            // (met before: no pop-up of the People page comes between his lines)
+            o.d.SetCharacterReg(1, Episode.eCHARACTER.THIEF_1);
             host.RunFrames(30);
             Assert.True(thief._collider!.Enabled, "the thief is near enough to be touched");
 

@@ -33,6 +33,8 @@ public class TownNightPlayTests
     static bool Inside(Episode.eCHARACTER ch, int layer, int indoor) =>
         o.d.Area(ch) == Data.eAREA.INDOOR && o.d.Focus(ch) == layer && o.d.IndoorId(ch) == indoor;
 
+    static bool RegistrationWaits() => o.box_register.IsAlive() && o.box_register!.m_State == BoxRegister.eSTATE.DISP && o.box_register.m_Arrow != null;
+
     /// <summary>The lines of the talk a tap on <paramref name="ch"/> starts, read off its bubble as the player taps through them.</summary>
     static List<string> Hear(StoryPlay play, Episode.eCHARACTER ch)
     {
@@ -47,8 +49,15 @@ public class TownNightPlayTests
         var heard = new List<string>();
         while (who._talking)
         {
-            play.RunUntil(() => !who._talking || who._speech!.IsSerifEnd(), 10f, "a line of " + ch);
+            // (the first talk with someone brings them into the box: its pop-up is tapped through as well)
+            play.RunUntil(() => !who._talking || who._speech!.IsSerifEnd() || RegistrationWaits(), 10f, "a line of " + ch);
             if (!who._talking) break;
+            if (!who._speech!.IsSerifEnd())
+            {
+                play.TapThrough();
+                play.RunSeconds(0.4f);
+                continue;
+            }
             var text = who._speech!.serif?.text ?? "";
             if (text.Length > 0 && (heard.Count == 0 || heard[^1] != text)) heard.Add(text);
             play.TapThrough();
