@@ -11,13 +11,36 @@ namespace Game.Events;
 /// </summary>
 public partial class Event : IStoryDesk, ICameraPlaces
 {
-    /// <summary>The story's scripts, made with the queue.</summary>
-    readonly Story _story;
+    /// <summary>The story's scripts, made on this desk the first time the queue needs them.</summary>
+    IStory? _story;
 
-    /// <summary>The story's scripts (a script no event raises is built from here by tests).</summary>
-    internal Story story => _story;
+    /// <summary>
+    /// The story's scripts (a script no event raises is built from here by tests). A game whose host handed in no
+    /// story cannot play: the start-up stops here.
+    /// </summary>
+    internal IStory story => _story ??= (o.story ?? throw new InvalidOperationException(
+        "the game has no story: the host registers it with GameSetup.Register(runtime, story)"))(this);
 
-    IStoryState IStoryDesk.State => o.d;
+    /// <summary>The state as the story reads it: a view, so that a script cannot turn it back into the writable state.</summary>
+    IStoryState IStoryDesk.State => _state ??= new StoryStateView(this);
+    StoryStateView? _state;
+
+    sealed class StoryStateView(Event queue) : IStoryState
+    {
+        IStoryState d => queue.o.d;
+        public int Event(Data.eEVENT type) => d.Event(type);
+        public int Item(Episode.eITEM type) => d.Item(type);
+        public int Key(Episode.eKEY type) => d.Key(type);
+        public int Rope(Data.eITEM_ROPE type) => d.Rope(type);
+        public int Focus(Episode.eCHARACTER type) => d.Focus(type);
+        public int ViaIndex(Episode.eCHARACTER type) => d.ViaIndex(type);
+        public Data.ePOSE Pose(Episode.eCHARACTER type) => d.Pose(type);
+        public Game.Interface.SoundListener.eBGM Bgm() => d.Bgm();
+        public int Achievement(Data.eACHIEVEMENT type) => d.Achievement(type);
+        public int CharacterReg(Episode.eCHARACTER type) => d.CharacterReg(type);
+        public Episode.eTYPE GetEpisode() => d.GetEpisode();
+        public Data.eLANG Lang => d.Lang;
+    }
 
     EventActions.Named IStoryDesk.Actions => actions.named;
 
@@ -34,8 +57,6 @@ public partial class Event : IStoryDesk, ICameraPlaces
     void IStoryDesk.ClearForTheSecretEnd() => world.ClearForTheSecretEnd();
 
     bool IStoryDesk.InForest(Episode.eCHARACTER ch, bool woods_depth) => world.InForest(ch, woods_depth);
-
-    SceneObject? IStoryDesk.MapObject => world.MapObject;
 
     int IStoryDesk.StepOf(PersonTrigger trigger) => world.StepOf(trigger);
 
