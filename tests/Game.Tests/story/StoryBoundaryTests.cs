@@ -23,9 +23,27 @@ public class StoryBoundaryTests
         { "the map's object off the desk", "_ = desk.MapObject?.GetComponent<Game.World.Map>();" },
         // a scene object of the engine made or held by a script
         { "an engine object", "Engine.SceneObject? parent = null; s.ANIMATION(\"SecretEndEvent\", \"SecretEnd\", parent);" },
+        // the state's view taken for the saved state (a cast compiles; its writer is the engine's component)
+        { "the saved state behind the view", "((Game.Core.Data)State).SetEvent(1, GET_VASES, false);" },
         // the caller of the story event, a component of the world
         { "the event's caller", "_ = a._invoker;" },
     };
+
+    // A cast compiles whatever it names: what stops a script turning its desk back into the queue, or its view of
+    // the state back into the saved state, is that neither is one.
+    [Fact]
+    public void The_desk_and_the_state_the_story_is_handed_are_no_part_of_the_world()
+    {
+        using var p = new Events.ScriptProbe();
+        var story = Assert.IsType<Game.Events.Story>(p.ev.story);
+        var desk = (IStoryDesk)typeof(Game.Events.Story).GetField("desk", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(story)!;
+        foreach (var handed in new object[] { desk, desk.State, desk.Places, desk.Actions })
+        {
+            Assert.False(handed is Event or Data or Engine.Component or Engine.SceneObject or IEventWorld or EventActions,
+                handed.GetType().Name + " is handed to the story");
+        }
+        Assert.Equal(p.d.Event(Data.eEVENT.GET_VASES), desk.State.Event(Data.eEVENT.GET_VASES));
+    }
 
     [Fact]
     public void The_story_as_it_is_compiles_on_its_own_references()
