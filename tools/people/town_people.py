@@ -533,7 +533,7 @@ person('island_oldman', [
     ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主が来ると？"),
     ('reeds_3', "Morning soon, my friends.", "もうすぐ朝じゃ、みなの衆。"),
     ('s2', "The mist lifts off the water\nbefore the sun. Like a lid.", "日が昇る前に、水から霧が\n持ち上がる。ふたを開けるようにな。"),
-    ('s3', "Row back while the water is\nstill. It wakes cross at dawn.", "水が静かなうちに漕いで戻れ。\n夜明けの水は機嫌が悪いでな。"),
+    ('s3', "Go back while the causeway is\ndry. The water wakes cross at dawn.", "土手道が乾いておるうちに戻れ。\n夜明けの水は機嫌が悪いでな。"),
 ], dict(
     night={1: [1, 'e1', 0], 2: ['m1', 2, 0], 3: ['s1', 's2', 's3']},
     story=[(['KEY_HOPE'], ['hope']), (['KEY_LEGEND'], ['legend'])],
@@ -767,7 +767,7 @@ person('running_boy', [
     ('second_1', "I ran so far last night I ran\ninto tonight!", "きのうの夜、走りすぎて\n今夜まで来ちゃった！"),
     ('puff', "Hah... hah... I won.", "はあ……はあ……勝った。"),
     ('m2', "Shh, I'm hiding from him.\nDon't look at me! Look away!", "しっ、かくれてるんだ。\nこっち見ないで！　あっち向いて！"),
-    ('m3', "I ran to the lake and back.\nTwice. Wanna see me do it again?", "湖まで行って、帰ってきたんだ。\n二回も。もう一回見る？"),
+    ('m3', "I ran to the lake and back.\nTwice. Want to see it again?", "湖まで行って、帰ってきたんだ。\n二回も。もう一回見る？"),
     ('s2', "Almost there! Almost morning!\nThe sun can't catch me!", "もうちょっと！　もうちょっとで朝！\nお日さまにも追いつかれないぞ！"),
 ], dict(
     night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 0, 's2']}, walking_clip='ch_pant',
@@ -1016,8 +1016,8 @@ person('butterfly', [
     ('e1', "(It settles on a fern and\nflickers there like a spark.)", "（シダの葉にとまって、火花のように\nちらちらとまたたいた。）"),
     ('e2', "(It flutters ahead of you, as\nif showing you the way.)", "（道案内をするように、\nあなたの前をひらひら飛んでいく。）"),
     ('m2', "(It drifts up toward the\ncastle and comes back.)", "（古城のほうへふわりと上がって、\nまた戻ってきた。）"),
-    ('m3', "(Where it passes, the dark\nseems a little less dark.)", "（それが通ったあとは、\n闇が少しだけうすくなる。）"),
-    ('s2', "(Its wings beat slower now,\nas if it were tired too.)", "（羽ばたきがゆっくりになった。\nそれも疲れているのだろうか。）"),
+    ('m3', "(Where it passes, the dark\nseems a little less dark.)", "（蝶が通ったあとは、\n闇が少しだけうすくなる。）"),
+    ('s2', "(Its wings beat slower now,\nas if it were tired too.)", "（羽ばたきがゆっくりになった。\n蝶も疲れているのだろうか。）"),
 ], dict(
     night={1: [0, 'e1', 'e2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 'm3']}, night_kind='RAMDOM', clip=None, look=False,
 ), night=_butterfly, flier=True)
