@@ -1306,7 +1306,7 @@ def _pirate_3(n):
 person('pirate_3', [
     ('m1', "From up here you can see where\nthe sea ought to be.", "ここからなら、海があるはずの\n場所が見えるんじゃ。"),
     ('s1', "In my day we sailed by the stars.\nTonight they keep moving about.", "わしの若いころは星をたよりに\n船を出したもんじゃ。今夜の星は\nやたらと動きよる。"),
-    ('view', "Fifty years, and still it takes\nmy breath away.", "五十年たっても、まだ息をのむわい。"),
+    ('view', "Fifty years, and still\nit takes my breath away.", "五十年たっても、まだ息をのむわい。"),
     ('e1', "Sit, if you like. An old sailor\nlikes a quiet listener.", "座りたければ座るがいい。\n年寄りの船乗りは、\n静かな聞き手が好きでな。"),
     ('m2', "The wind's from the land\ntonight. Smells of hay, not salt.", "今夜の風は陸から吹いとる。\n潮じゃなく、干し草の匂いじゃ。"),
     ('m3', "I once saw a whale jump over\nthe moon. Well. Near the moon.", "いつか鯨が月を飛びこえるのを\n見たことがある。まあ、月の近くを、な。"),
