@@ -530,7 +530,7 @@ person('island_oldman', [
     ('hope', "The queen's mark is quiet again.\nYou did well, boy.", "王妃の印が、また静かになった。\nようやったのう、坊主。"),
     ('second_1', "You again, boy? The reeds told\nme you would come back.", "また来たか、坊主。\n葦が、おまえが戻ってくると言うとった。"),
     ('reeds_1', "Hush, hush. I hear you.", "よしよし、聞こえておるよ。"),
-    ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主が来ると？"),
+    ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主じゃと？"),
     ('reeds_3', "Morning soon, my friends.", "もうすぐ朝じゃ、みなの衆。"),
     ('s2', "The mist lifts off the water\nbefore the sun. Like a lid.", "日が昇る前に、水から霧が\n持ち上がる。ふたを開けるようにな。"),
     ('s3', "Go back while the causeway is\ndry. The water wakes cross at dawn.", "土手道が乾いておるうちに戻れ。\n夜明けの水は機嫌が悪いでな。"),
