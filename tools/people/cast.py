@@ -126,7 +126,7 @@ CAST = {
    en=('Island Old Man', 'He lives alone on the little island and talks to the reeds.'),
    ja=('島の老人', '小さな島でひとり暮らし、葦に話しかけている。'),
    lines=[('The water is high tonight.\nThe reeds told me so.', '今夜は水が高い。\n葦がそう言っておった。'),
-          ('You rowed all this way?\nThen sit a while.', 'ここまで漕いできたのか？\nなら少し座っていきなさい。'),
+          ('You came over the causeway?\nThen sit a while.', '土手道を渡ってきたのか？\nなら少し座っていきなさい。'),
           ('The island was bigger\nwhen I was young.', 'わしが若い頃は、\nこの島ももっと大きかった。')]),
  'tall_female': dict(fig=dict(coat='#4a5e7a', dress=True, hair_style='long', hair='#2a1e1a', height=1.12, build='thin'),
    route=('pace', 2.5, 0.02, 3.5),

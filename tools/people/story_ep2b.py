@@ -13,7 +13,7 @@ LINES = {
         # 0: asleep against the tent pole (a tap wakes him only for the mouse: TENT_WAKEUP_PIRATE, 153)
         ('Zzz... five more minutes,\ncaptain... zzz...', 'ぐう……あと五分だけ、\n船長……ぐう……'),
         # 1: awake (TENT_SLEEPED_PIRATE, 151)
-        ('The tent? Go on in, I will not\ntell the captain. I was not\nreally asleep, you know.', 'テント? 勝手に入りなよ。\n船長には言わないからさ。\nべつに寝てたわけじゃないよ。'),
+        ('The tent? Go on in,\nI won\'t tell the captain.\nI wasn\'t asleep, you know.', 'テント? 勝手に入りなよ。\n船長には言わないからさ。\nべつに寝てたわけじゃないよ。'),
         # 2, 3: asleep still, talking in his sleep (a tap is a try to wake him, as 0 is)
         ('Mm... port side... no, the\nother port side... zzz...', 'むにゃ……左舷……いや、\nもう片方の左舷……ぐう……'),
         ('Zzz... I did swab the deck,\ncaptain... twice... zzz...', 'ぐう……甲板なら磨きましたよ、\n船長……二回も……ぐう……'),

@@ -20,15 +20,15 @@ LINES = {
     ],
     'pirate_3': [
         # 0: his watch at the cliff
-        ('Nobody goes out on the cliff\ntonight. Captain\'s orders.', '今夜は崖に出ちゃならねえ。\n船長の命令だ。'),
+        ('Nobody goes out on the cliff\ntonight. Captain\'s orders.', '今夜は誰も崖に出てはならん。\n船長の命令じゃ。'),
         # 1: someone stirs in the empty house beside him
-        ('Who\'s there? That house is\nsupposed to be empty.', 'だれだ？　あの家は\n空き家のはずだぞ。'),
+        ('Who\'s there? That house is\nsupposed to be empty.', 'だれじゃ？　あの家は\n空き家のはずじゃぞ。'),
     ],
     'pirate_2': [
         # 0: his perch at the top of the bell tower
         ('This is my perch tonight.\nI can see every window\nin town from up here.', '今夜はここがおれの見張り台だ。\n町じゅうの窓が\nここから見える。'),
         # 1: the keeper comes up with the ink, the paper and the feather: he leaves him the tower
-        ('Ink, paper and a quill? A letter,\nat this hour? I will leave you\nto it.', 'インクに紙に羽根ペン？\nこんな夜ふけに手紙かい。\nじゃま者は消えるよ。'),
+        ('Ink, paper and a quill? A letter,\nat this hour? I\'ll leave you\nto it.', 'インクに紙に羽根ペン？\nこんな夜ふけに手紙か。\nじゃま者は消えるとするか。'),
     ],
     'pirate_1': [
         # 0: a tap: he notices the mouse at his feet (MOVE_PIRATE_1)
@@ -37,11 +37,11 @@ LINES = {
         ('Hmph. Where was I?\nAh, yes. Lost.', 'ふん。どこまで話したかな。\nそうだ、迷子の話だ。'),
         # 2, 3: more taps, the same stamp after the mouse
         ('Again?! Out from under my\nboots, you whiskered stowaway!', 'また来たか！　おれの長靴から\n出ていけ、ひげの密航者め！'),
-        ('Is that the same mouse? They\nall look alike. Shoo, all of you!', 'さっきと同じネズミか？\nどれも同じに見えるわい。\nしっし、みんなまとめて！'),
+        ('Is that the same mouse? They\nall look alike. Shoo, all of you!', 'さっきと同じネズミか？\nどれも同じ顔しやがって。\nしっし、みんなまとめて！'),
     ],
     'pirate_5': [
         # 0: back by the tent with his old friend
-        ('Oh, it\'s you, old bird.\nJust a short nap, then...', 'なんだ、おまえか。\nじゃあ、ちょっとだけうたた寝を……'),
+        ('Oh, it\'s you, old bird.\nJust a short nap, then...', 'なんだ、古なじみか。\nじゃあ、ちょっとだけうたた寝を……'),
     ],
     'cat_ep_2': [
         # 0: up on the chapel roof, by the tailor's rope it dragged there

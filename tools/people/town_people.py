@@ -495,7 +495,7 @@ person('like_alcohol_man', [
     ('s1', "Thrown out! Me! The tavern's\nbest friend!", "追い出された！　このおれが！\n酒場の一番の友だちなのに！"),
     ('s2', "The cobbles are cold. Nice\nand cold. Good for the head.", "石畳がつめたい。いい具合につめたい。\n頭にちょうどいい。"),
     ('doc', "A witch who guards us? I'll\ndrink to her. Don't tell her.", "おれたちを守る魔女だって？\nじゃあ、魔女に乾杯だ。\n本人には内緒だぞ。"),
-    ('second_1', "Hang on. I've had this cup\nbefore. Haven't I?", "待てよ。この一杯、前にも\n飲んだ気がする。だろ？"),
+    ('second_1', "Hang on. I've had this cup\nbefore. Haven't I?", "待てよ。この一杯、前にも\n飲んだぞ。……飲んだよな？"),
     ('toast', "To the moon! And the barrels!", "月に乾杯！　それから酒樽にも！"),
     ('cheers', "Evening, all!", "よう、みんな！"),
     ('thrown_out', "All right, all right, I'm going!", "わかったよ、出てくって！"),
@@ -530,10 +530,10 @@ person('island_oldman', [
     ('hope', "The queen's mark is quiet again.\nYou did well, boy.", "王妃の印が、また静かになった。\nようやったのう、坊主。"),
     ('second_1', "You again, boy? The reeds told\nme you would come back.", "また来たか、坊主。\n葦が、おまえが戻ってくると言うとった。"),
     ('reeds_1', "Hush, hush. I hear you.", "よしよし、聞こえておるよ。"),
-    ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主が来ると？"),
+    ('reeds_2', "Is that so? A boy, you say?", "そうかい？　坊主じゃと？"),
     ('reeds_3', "Morning soon, my friends.", "もうすぐ朝じゃ、みなの衆。"),
     ('s2', "The mist lifts off the water\nbefore the sun. Like a lid.", "日が昇る前に、水から霧が\n持ち上がる。ふたを開けるようにな。"),
-    ('s3', "Row back while the water is\nstill. It wakes cross at dawn.", "水が静かなうちに漕いで戻れ。\n夜明けの水は機嫌が悪いでな。"),
+    ('s3', "Go back while the causeway is\ndry. The water wakes cross at dawn.", "土手道が乾いておるうちに戻れ。\n夜明けの水は機嫌が悪いでな。"),
 ], dict(
     night={1: [1, 'e1', 0], 2: ['m1', 2, 0], 3: ['s1', 's2', 's3']},
     story=[(['KEY_HOPE'], ['hope']), (['KEY_LEGEND'], ['legend'])],
@@ -767,7 +767,7 @@ person('running_boy', [
     ('second_1', "I ran so far last night I ran\ninto tonight!", "きのうの夜、走りすぎて\n今夜まで来ちゃった！"),
     ('puff', "Hah... hah... I won.", "はあ……はあ……勝った。"),
     ('m2', "Shh, I'm hiding from him.\nDon't look at me! Look away!", "しっ、かくれてるんだ。\nこっち見ないで！　あっち向いて！"),
-    ('m3', "I ran to the lake and back.\nTwice. Wanna see me do it again?", "湖まで行って、帰ってきたんだ。\n二回も。もう一回見る？"),
+    ('m3', "I ran to the lake and back.\nTwice. Want to see it again?", "湖まで行って、帰ってきたんだ。\n二回も。もう一回見る？"),
     ('s2', "Almost there! Almost morning!\nThe sun can't catch me!", "もうちょっと！　もうちょっとで朝！\nお日さまにも追いつかれないぞ！"),
 ], dict(
     night={1: [0, 1, 'm3'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 0, 's2']}, walking_clip='ch_pant',
@@ -920,7 +920,7 @@ def _laugh_madam(n):
 
 
 person('laugh_madam', [
-    ('first_1', "Oh ho ho! A young gentleman out\nwalking! Do your parents know?\nOf course they don't!", "おほほほ！　夜のお散歩の若いお方！\nご両親はご存じ？　もちろん\nご存じないわよね！"),
+    ('first_1', "Oh ho ho! A young gentleman out\nwalking! Do your parents know?\nOf course they don't!", "おほほほ！　お若い紳士が夜のお散歩？\nご両親はご存じ？　もちろん\nご存じないわよね！"),
     ('e1', "Have you heard? The tailor is\nmaking a coat for the witch!\nFor the WITCH!", "聞いた？　仕立て屋さんたら、\n魔女のコートを縫ってるんですって！\n魔女のよ！"),
     ('m1', "(A muffled laugh comes through\nthe door, then a snore.)", "（戸の向こうから、くぐもった笑い声。\nそれから、いびき。）"),
     ('legend', "The bell! Oh ho ho, I nearly\nspilled my tea! Who rang it?\nWas it you?", "鐘よ！　おほほほ、お茶をこぼす\nところだったわ！　誰が鳴らしたの？\nあなた？"),
@@ -949,7 +949,7 @@ def _tall_man(n):
 
 
 person('tall_man', [
-    ('first_1', "Good evening. Down here. No,\nhigher. There you are.", "こんばんは。こっちだよ。\nいや、もっと上。そう、そこ。"),
+    ('first_1', "Good evening. Up here. No,\nhigher. There you are.", "こんばんは。上だよ。\nいや、もっと上。そう、そこ。"),
     ('m1', "The tavern's doorway and I have\nan understanding. I duck, it\ndoesn't move.", "酒場の戸口とは話がついててね。\nぼくがかがんで、戸口は動かない。"),
     ('s1', "(The house is dark. Someone very\nlong is asleep inside, knees up.)", "（家は暗い。ひどく背の高い誰かが、\nひざを曲げて眠っている。）"),
     ('legend', "I saw the bell swing from up\nhere. Nobody else could. I\nlooked for a long time.", "ここから鐘が揺れるのが見えたよ。\nほかの誰にも見えなかった。\n長いこと見ていたんだ。"),
@@ -1013,11 +1013,11 @@ def _butterfly(n):
 person('butterfly', [
     ('m1', "(It rests on your sleeve a moment.\nIts wings are cold.)", "（一瞬、袖にとまった。\n羽はひんやりと冷たい。）"),
     ('s1', "(It glows brighter, as if the\ndark were thinning.)", "（暗やみがうすれていくように、\nひときわ明るく光った。）"),
-    ('e1', "(It settles on a lamp and\nflickers there like a spark.)", "（街灯にとまって、火花のように\nちらちらとまたたいた。）"),
+    ('e1', "(It settles on a fern and\nflickers there like a spark.)", "（シダの葉にとまって、火花のように\nちらちらとまたたいた。）"),
     ('e2', "(It flutters ahead of you, as\nif showing you the way.)", "（道案内をするように、\nあなたの前をひらひら飛んでいく。）"),
     ('m2', "(It drifts up toward the\ncastle and comes back.)", "（古城のほうへふわりと上がって、\nまた戻ってきた。）"),
-    ('m3', "(Where it passes, the dark\nseems a little less dark.)", "（それが通ったあとは、\n闇が少しだけうすくなる。）"),
-    ('s2', "(Its wings beat slower now,\nas if it were tired too.)", "（羽ばたきがゆっくりになった。\nそれも疲れているのだろうか。）"),
+    ('m3', "(Where it passes, the dark\nseems a little less dark.)", "（蝶が通ったあとは、\n闇が少しだけうすくなる。）"),
+    ('s2', "(Its wings beat slower now,\nas if it were tired too.)", "（羽ばたきがゆっくりになった。\n蝶も疲れているのだろうか。）"),
 ], dict(
     night={1: [0, 'e1', 'e2'], 2: ['m1', 'm2', 'm3'], 3: ['s1', 's2', 'm3']}, night_kind='RAMDOM', clip=None, look=False,
 ), night=_butterfly, flier=True)
@@ -1187,7 +1187,7 @@ person('kids_1', [
     ('daggers', "The ground hummed, like a bell\nunder the floor. Was that you?", "地面がうなったんだ。床の下の鐘みたいに。\nあれ、きみのしわざ？"),
     ('kid_1', "Password?", "合言葉は？"),
     ('kid_3', "Did you hear that? Something in\nthe water.", "いまの聞こえた？　水の中で何か。"),
-    ('kid_5', "I'm not scared. You're scared.", "こわくないもん。きみがこわいんだろ。"),
+    ('kid_5', "I'm not scared. You're scared.", "こわくないもん。こわがってるのはそっちだろ。"),
     ('kid_7', "Mm... password...", "むにゃ……あいことば……"),
     ('m2', "Halt! Who goes there? ...Oh.\nIt's you. Pass, friend.", "止まれ！　だれだ？……なんだ、\nきみか。通ってよし。"),
     ('m3', "If the pirates come, I'll hit\nthem with this. It's a sword.\nMostly.", "海賊が来たら、これでやっつける。\nこれは剣だぞ。\nだいたいね。"),
@@ -1205,7 +1205,7 @@ person('kids_2', [
     ('after', "The mouse's eyes glowed like two\nlittle stars. I want to see them\nagain.", "ネズミの目、ちっちゃな星みたいに\n光ってた。また見たいな。"),
     ('kid_2', "Cheese! ...No? Then I don't know.", "チーズ！……ちがう？　じゃあわかんない。"),
     ('kid_4', "It's only the water. Go to sleep.", "水の音だよ。寝なさいってば。"),
-    ('kid_6', "I'm scared AND you're scared.", "わたしもこわいし、お兄ちゃんもこわいの。"),
+    ('kid_6', "I'm scared AND you're scared.", "わたしもこわいし、お兄ちゃんもこわがってるの。"),
     ('m2', "My brother snores. Pirates will\nhear him. I'm guarding him too.", "お兄ちゃん、いびきかくの。\n海賊に聞こえちゃう。だから\nわたしがお兄ちゃんも守ってるの。"),
     ('m3', "If you see a pirate, you have to\nsay the password. I won't tell\nyou what it is.", "海賊を見たら、あいことばを\n言わなきゃだめなの。\nなにかは教えてあげない。"),
     ('s2', "(She smiles in her sleep, as\nif she had won an argument.)", "（けんかに勝ったみたいに、\n眠りながらにっこりした。）"),
@@ -1228,7 +1228,7 @@ def _breathless_man(n):
 
 
 person('breathless_man', [
-    ('m1', "I've got my breath back. Mostly.\nThe pirates haven't come up this\nfar. Yet.", "だいぶ息が戻ったよ。たぶんね。\n海賊はまだここまでは来てない。\nまだね。"),
+    ('m1', "I've got my breath back. Mostly.\nThe pirates haven't come up this\nfar. Yet.", "息はだいぶ戻ったよ。だいたいね。\n海賊はまだここまでは来てない。\nまだね。"),
     ('s1', "I've been awake all night listening\nfor boots on the stairs.", "ひと晩じゅう、階段を上がってくる\n靴音に耳をすませてたんだ。"),
     ('daggers', "Did the pirates leave? It's\nquieter. I can hear my own\nheart again.", "海賊はいなくなったのかい？　静かだ。\n自分の心臓の音がまた聞こえる。"),
     ('puff', "Hah... hah... still can't...", "はあ……はあ……まだ……"),
@@ -1306,7 +1306,7 @@ def _pirate_3(n):
 person('pirate_3', [
     ('m1', "From up here you can see where\nthe sea ought to be.", "ここからなら、海があるはずの\n場所が見えるんじゃ。"),
     ('s1', "In my day we sailed by the stars.\nTonight they keep moving about.", "わしの若いころは星をたよりに\n船を出したもんじゃ。今夜の星は\nやたらと動きよる。"),
-    ('view', "Fifty years, and still it takes\nmy breath.", "五十年たっても、まだ息をのむわい。"),
+    ('view', "Fifty years, and still\nit takes my breath away.", "五十年たっても、まだ息をのむわい。"),
     ('e1', "Sit, if you like. An old sailor\nlikes a quiet listener.", "座りたければ座るがいい。\n年寄りの船乗りは、\n静かな聞き手が好きでな。"),
     ('m2', "The wind's from the land\ntonight. Smells of hay, not salt.", "今夜の風は陸から吹いとる。\n潮じゃなく、干し草の匂いじゃ。"),
     ('m3', "I once saw a whale jump over\nthe moon. Well. Near the moon.", "いつか鯨が月を飛びこえるのを\n見たことがある。まあ、月の近くを、な。"),
@@ -1435,7 +1435,7 @@ STRANGER_SAYS = [('TRIGGER_1', 'restore', 'RESTORE_DOC', 'hush'), ('TRIGGER_3', 
 
 person('otherworldy_a', [
     ('restore', "Burnt... but words are harder\nto burn than paper.", "焼けている……でも、言葉は紙ほど\nかんたんには焼けません。"),
-    ('call', "Come up. It is safe on this side.", "上がっておいで。こちら側は安全です。"),
+    ('call', "Come up. It is safe on this side.", "上がってきてください。こちら側は安全です。"),
     ('pair', "There you are. I knew the water\nwould let you go.", "来てくれたのですね。水が、あなたを\n放してくれると思っていました。"),
     ('shake', "Hold on. The two nights are\ntouching.", "つかまって。ふたつの夜が、\nふれ合っています。"),
     ('mouse', "Little one... will you go\nwhere I cannot?", "小さな子……わたしの行けない\nところへ、行ってくれますか。"),
