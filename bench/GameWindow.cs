@@ -82,7 +82,7 @@ public sealed class GameWindow : IDisposable
             Input = input,
             // the same chances on every run, from the content's load on
             Setup = r => r.Random = new SeededRandom(1),
-        });
+        }, Game.Events.Story.Make);
         var host = new Host(options, platform);
         try { host.Step(); }
         catch (InvalidOperationException e) { Console.Error.WriteLine(e.Message); host.Dispose(); return null; }

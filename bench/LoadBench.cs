@@ -50,7 +50,7 @@ public class LoadBench
 
     static int Load(string content)
     {
-        var rt = Game.Core.GameSetup.Register(new Runtime());
+        var rt = Game.Core.GameSetup.Register(new Runtime(), Game.Events.Story.Make);
         var loader = new ContentLoader(rt, content);
         var errors = loader.LoadAll();
         if (errors.Count > 0) throw new InvalidOperationException(errors[0].ToString());

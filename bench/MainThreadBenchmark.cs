@@ -64,7 +64,7 @@ public static class MainThreadBenchmark
                     // silent, as the window without a sound device: the headless default records every sound for the tests
                     r.Audio.Backend = new NullAudioBackend();
                 },
-            });
+            }, Game.Events.Story.Make);
             using var host = new Host(options, new HeadlessPlatform(1f / 60f));
             var sink = new FrameLog(host.Runtime);
             if (list) Log.AddSink(sink);

@@ -24,7 +24,7 @@ public class PeopleBench
         var content = Host.FindContent(AppContext.BaseDirectory) ?? Host.FindContent(Environment.CurrentDirectory)
             ?? throw new DirectoryNotFoundException("no content/ folder found");
         var options = HostOptions.ForTests(content);
-        GameSetup.Configure(options);
+        GameSetup.Configure(options, Game.Events.Story.Make);
         var prefs = (MemoryPreferences)options.Preferences!;
         prefs.SetInt("VERSION", 1);
         prefs.SetInt("MODE", (int)Data.eMODE.GAME);

@@ -86,7 +86,7 @@ public class GameSaveBench
     {
         _dir = Path.Combine(Path.GetTempPath(), "zarn-bench-save-" + Guid.NewGuid().ToString("N"));
         _prefs = new FilePreferences(_dir);
-        _rt = GameSetup.Register(new Runtime());
+        _rt = GameSetup.Register(new Runtime(), Game.Events.Story.Make);
         _rt.Preferences = _prefs;
         o.character = new Character?[o.CHARACTER_COUNT];
         _data = new Data { steam = true, version = 1 };

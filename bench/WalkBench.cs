@@ -38,7 +38,7 @@ public class WalkBench
         prefs.SetFloat("POS_Y1", -1.7f);
         var options = new HostOptions { ContentPath = content, Preferences = prefs, FileLog = false, SystemLanguage = "en",
             DataPath = Path.Combine(Path.GetTempPath(), "zarn-walk-bench-" + Guid.NewGuid().ToString("N")) };
-        GameSetup.Configure(options);
+        GameSetup.Configure(options, Game.Events.Story.Make);
         _host = new Host(options);
         _host.RunFrames(5);
         _hero = o.GetHero()!;

@@ -216,7 +216,7 @@ public static class Program
             WriteStoreInBackground = true,
             // The interiors and the like are made in quiet frames ahead of the frame that needs them.
             PrepareAhead = true,
-        });
+        }, Game.Events.Story.Make);
         using var signals = new QuitOnSignal();
         // The font is known before the content loads, so that the window draws its glyphs meanwhile.
         if (window != null) window.FontPath = FindFont(ContentOf(hostOptions) is { } found ? Path.GetFullPath(found) : "");

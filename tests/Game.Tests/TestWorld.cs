@@ -23,7 +23,7 @@ public static class TestWorld
     /// <summary>Registers the game with <paramref name="runtime"/> and makes its world this test's.</summary>
     public static Runtime Register(Runtime runtime)
     {
-        GameSetup.Register(runtime);
+        GameSetup.Register(runtime, Game.Events.Story.Make);
         s_current.Value = o.Of(runtime);
         LongPlaysAreSlowAttribute.Made(runtime);
         return runtime;
@@ -32,7 +32,7 @@ public static class TestWorld
     /// <summary>Host options for the game whose world becomes this test's when the host makes its runtime.</summary>
     public static HostOptions Configure(HostOptions options)
     {
-        GameSetup.Configure(options);
+        GameSetup.Configure(options, Game.Events.Story.Make);
         var setup = options.Setup;
         options.Setup = rt =>
         {

@@ -416,13 +416,13 @@ LOOP_IDS = list(range(45, 29, -1))     # the trigger ids a night's own loops tak
 
 
 def script_ids():
-    """(character, trigger id) of every route jump the story's scripts make (src/Game/story): a night's own loops
+    """(character, trigger id) of every route jump the story's scripts make (src/Game.Story): a night's own loops
     keep clear of them."""
     import glob
     import re
     used = set()
     pat = re.compile(r'TRIGGER\(\s*(?:Episode\.eCHARACTER\.)?([A-Z_0-9]+)\s*,\s*(?:[A-Za-z_.]*\.)?TRIGGER_(\d+)')
-    for f in glob.glob(os.path.join(HERE, '..', '..', 'src', 'Game', 'story', '*.cs')):
+    for f in glob.glob(os.path.join(HERE, '..', '..', 'src', 'Game.Story', '*.cs')):
         for m in pat.finditer(open(f, encoding='utf-8').read()):
             used.add((m.group(1).lower(), int(m.group(2))))
     return used

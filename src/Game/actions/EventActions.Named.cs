@@ -101,5 +101,19 @@ public sealed partial class EventActions
         public readonly FuncData.Method StopFireAudio = ev.StopFireAudio;
         public readonly FuncData.Method SwordSound = ev.SwordSound;
         public readonly FuncData.Method UnsetAsmodeusBurn = ev.UnsetAsmodeusBurn;
+
+        // The world's own scene hooks that a scene runs as actions: the hero's failed end, the rocking of the
+        // view, the strangers' vases going.
+        public readonly WorldAction BadEndPre = new(Game.Actors.Hero.BadEndPre);
+        public readonly WorldAction BadEndStart = new(Game.Actors.Hero.BadEndStart);
+        public readonly WorldAction BadEndFogChg1 = new(Game.Actors.Hero.BadEndFogChg1);
+        public readonly WorldAction BadEndRun = new(Game.Actors.Hero.BadEndRun);
+        public readonly WorldAction BadEndFogChg2 = new(Game.Actors.Hero.BadEndFogChg2);
+        public readonly WorldAction BadEndUndoOIL = new(Game.Actors.Hero.BadEndUndoOIL);
+        public readonly WorldAction BadEndFinish = new(Game.Actors.Hero.BadEndFinish);
+        public readonly WorldAction BadEndPost = new(Game.Actors.Hero.BadEndPost);
+        public readonly WorldAction RockCamera = new(Game.World.Map.RockCamera);
+        public readonly WorldAction StopRockCamera = new(Game.World.Map.StopRockCamera);
+        public readonly WorldAction DisappearOtherworldyVases = new(Game.Actors.Mob.DisappearOtherworldyVases);
     }
 }

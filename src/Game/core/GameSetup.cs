@@ -18,10 +18,14 @@ public static class GameSetup
     /// <summary>The ambient sky colour of the scene: the moonlit night above the town.</summary>
     public static readonly Color AMBIENT_SKY = new(0.8f, 0.85f, 1.4f, 1f);
 
-    /// <summary>Registers the game with a runtime (before its content loads) and gives the runtime a fresh world of the game.</summary>
-    public static Runtime Register(Runtime runtime)
+    /// <summary>
+    /// Registers the game with a runtime (before its content loads), gives the runtime a fresh world of the game and
+    /// the world its <paramref name="story"/> (the story is an assembly of its own, which the game does not know).
+    /// </summary>
+    public static Runtime Register(Runtime runtime, Game.Events.StoryMaker story)
     {
-        o.Register(runtime);
+        ArgumentNullException.ThrowIfNull(story);
+        o.Register(runtime).story = story;
         runtime.ComponentTypes.Register(typeof(GameSetup).Assembly);
         // The three character materials: plain (still lit by the lamps, as the scenery is, so that the people
         // walk through the lamps' pools; its tint is white), lit with a tint, and added onto what is below.
@@ -42,12 +46,13 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Host options for the game: its data folder name, and its registration with the host's runtime. Where the
+    /// Host options for the game: its data folder name, and its registration with the host's runtime and its story. Where the
     /// options make ahead (the executable), the start's data is read on workers from now on (the text tables) and
     /// from the moment the store is open (the cast of its episode), for the start-up to take when it gets there.
     /// </summary>
-    public static HostOptions Configure(HostOptions options)
+    public static HostOptions Configure(HostOptions options, Game.Events.StoryMaker story)
     {
+        ArgumentNullException.ThrowIfNull(story);
         options.DataFolderName = DataFolderName;
         var texts = options.PrepareAhead && (options.ContentPath ?? Host.FindContent(AppContext.BaseDirectory)) is { } content
             ? Game.Interface.TextSet.ReadAhead(Path.GetFullPath(content))
@@ -55,7 +60,7 @@ public static class GameSetup
         var before = options.Setup;
         options.Setup = rt =>
         {
-            Register(rt);
+            Register(rt, story);
             if (rt.PrepareAhead)
             {
                 if (texts != null) o.Of(rt).texts_ahead = texts;

@@ -110,6 +110,9 @@ public sealed partial class o : ISharedAsset
     /// <summary>The runtime this world belongs to.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The story the host handed in (<see cref="GameSetup.Register"/>); the queue makes it on its desk.</summary>
+    internal Game.Events.StoryMaker? story;
+
     /// <summary>A fresh world on <paramref name="runtime"/>: empty until <see cref="Init"/> fills it from the scene.</summary>
     public o(Runtime runtime)
     {

@@ -6,7 +6,14 @@ namespace Game.Events;
 public partial class Event
 {
     /// <summary>What the caller of a story event passed: who is told at the end, and the values some scripts read.</summary>
-    public readonly record struct OccurArgs(Module? _invoker, Episode.eCHARACTER type, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub);
+    public readonly record struct OccurArgs(Module? _invoker, Episode.eCHARACTER type, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub)
+    {
+        /// <summary>Who is told at the end: the game's own, so that no script reaches the world through it.</summary>
+        internal Module? _invoker { get; init; } = _invoker;
+
+        /// <summary>A caller is told when the set ends.</summary>
+        public bool invoked => _invoker != null;
+    }
 
     /// <summary>The highest event that has a place in the script table.</summary>
     const int SCRIPT_EVENT_MAX = 158;
@@ -33,5 +40,5 @@ public partial class Event
     }
 
     /// <summary>Builds the script of <paramref name="events"/> without running it; answers its set index, or -1 when nothing was opened.</summary>
-    internal int BuildScript(Data.eEVENT events, in OccurArgs a) => _story.Build(events, a);
+    internal int BuildScript(Data.eEVENT events, in OccurArgs a) => story.Build(events, a);
 }

@@ -404,17 +404,17 @@ public partial class Event
         /// <summary>An event action: called with the set's own event, the set's index and the entry's value.</summary>
         public delegate void Method(Data.eEVENT events, int queue_index, int value);
 
-        /// <summary>A static operation of another class with the same use: it takes the world of the set first.</summary>
-        public delegate void WorldMethod(o o, Data.eEVENT events, int queue_index, int value);
+        /// <summary>A static operation of another class with the same use: it takes the world of the set first. The game's own: a script names one through <see cref="WorldAction"/>.</summary>
+        internal delegate void WorldMethod(o o, Data.eEVENT events, int queue_index, int value);
 
         /// <summary>The action: one of the two is set.</summary>
         public Method? method;
-        public WorldMethod? world_method;
+        internal WorldMethod? world_method;
         public int value;
 
         public FuncData(Method method, int value) { this.method = method; this.value = value; }
 
-        public FuncData(WorldMethod method, int value) { world_method = method; this.value = value; }
+        internal FuncData(WorldMethod method, int value) { world_method = method; this.value = value; }
 
         /// <summary>The action's method name.</summary>
         public string Name => method?.Method.Name ?? world_method?.Method.Name ?? "";
@@ -425,6 +425,17 @@ public partial class Event
             if (method != null) method(events, queue_index, value);
             else world_method?.Invoke(world, events, queue_index, value);
         }
+    }
+
+    /// <summary>
+    /// One of the world's own scene hooks (the hero's, the map's, the strangers') as the named actions hand it to the
+    /// scripts: a script can put it in a FUNC entry and do nothing else with it.
+    /// </summary>
+    public sealed class WorldAction
+    {
+        internal readonly FuncData.WorldMethod method;
+
+        internal WorldAction(FuncData.WorldMethod method) => this.method = method;
     }
 
     public class TalkData

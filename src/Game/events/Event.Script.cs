@@ -160,14 +160,20 @@ public partial class Event
         /// <summary>FUNC(Action, value): an event action, or a static operation of another class with the same signature.</summary>
         public Script FUNC(FuncData.Method action, int value) => Put(_event.Rent(eTYPE.FUNC).WithFunc(action, null, value));
 
-        /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Hero.BadEndPre).</summary>
-        public Script FUNC(FuncData.WorldMethod action, int value) => Put(_event.Rent(eTYPE.FUNC).WithFunc(null, action, value));
+        /// <summary>FUNC(Action, value) with a static operation of another class that takes the world first (Mob.WorldOfWitch): the builder's own verbs only.</summary>
+        internal Script FUNC(FuncData.WorldMethod action, int value) => Put(_event.Rent(eTYPE.FUNC).WithFunc(null, action, value));
 
         /// <summary>FUNC(Action) for an action that reads no value (the entry holds <see cref="NO_VALUE"/>).</summary>
         public Script FUNC(FuncData.Method action) => FUNC(action, NO_VALUE);
 
         /// <summary>FUNC(Action) with a static operation of another class that takes the world first and reads no value.</summary>
-        public Script FUNC(FuncData.WorldMethod action) => FUNC(action, NO_VALUE);
+        internal Script FUNC(FuncData.WorldMethod action) => FUNC(action, NO_VALUE);
+
+        /// <summary>FUNC(Action, value) with one of the world's own scene hooks that the named actions name.</summary>
+        public Script FUNC(WorldAction action, int value) => FUNC(action.method, value);
+
+        /// <summary>FUNC(Action) with one of the world's own scene hooks that reads no value.</summary>
+        public Script FUNC(WorldAction action) => FUNC(action.method, NO_VALUE);
 
         /// <summary>HIDE UI: the interface out of sight (the hint icon stays where the event's hint is open).</summary>
         public Script HIDE_UI() => FUNC(_event.actions.named.ShowUI, 0);
@@ -315,8 +321,12 @@ public partial class Event
             => Put(_event.Rent(eTYPE.TALK).WithTalk(ch, priority, wait ? _event : null));
 
         /// <summary>ANIMATION(prefab_name, anim_name, parent, animator).</summary>
-        public Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
+        internal Script ANIMATION(string prefab_name, string anim_name, SceneObject? parent, bool animator = false)
             => Put(_event.Rent(eTYPE.ANIMATION).WithAnimation(prefab_name, anim_name, parent, animator, _event));
+
+        /// <summary>ANIMATION(prefab_name, anim_name, map, animator): the scene's own animation made on the map's object (none without a map).</summary>
+        public Script ANIMATION_ON_MAP(string prefab_name, string anim_name, bool animator = false)
+            => ANIMATION(prefab_name, anim_name, _event.world.MapObject, animator);
 
         /// <summary>
         /// WHITE_DISPLAY(on, first, others): with on, the world camera draws only the reserved layer on black and

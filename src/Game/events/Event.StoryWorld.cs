@@ -6,66 +6,95 @@ using Game.Core;
 namespace Game.Events;
 
 /// <summary>
-/// The queue as the story's desk: the story's scripts are built with its script builder, read the state through
-/// its read-only view and ask the world their few questions through the queue's world.
+/// The queue's desk for the story: the story's scripts are built with its script builder, read the state through
+/// its read-only view and ask the world their few questions through the queue's world. The desk and the view are
+/// objects of their own, so that a script cannot turn them back into the queue or the saved state.
 /// </summary>
-public partial class Event : IStoryDesk, ICameraPlaces
+public partial class Event
 {
-    /// <summary>The story's scripts, made with the queue.</summary>
-    readonly Story _story;
+    /// <summary>The story's scripts, made on this desk the first time the queue needs them.</summary>
+    IStory? _story;
 
-    /// <summary>The story's scripts (a script no event raises is built from here by tests).</summary>
-    internal Story story => _story;
+    /// <summary>
+    /// The story's scripts (a script no event raises is built from here by tests). A game whose host handed in no
+    /// story cannot play: the start-up stops here.
+    /// </summary>
+    internal IStory story => _story ??= (o.story ?? throw new InvalidOperationException(
+        "the game has no story: the host registers it with GameSetup.Register(runtime, story)"))(new StoryDesk(this));
 
-    IStoryState IStoryDesk.State => o.d;
+    /// <summary>The night's state as the story reads it: a view, which a script cannot turn back into the saved state.</summary>
+    sealed class StoryStateView(Event queue) : IStoryState
+    {
+        IStoryState d => queue.o.d;
+        public int Event(Data.eEVENT type) => d.Event(type);
+        public int Item(Episode.eITEM type) => d.Item(type);
+        public int Key(Episode.eKEY type) => d.Key(type);
+        public int Rope(Data.eITEM_ROPE type) => d.Rope(type);
+        public int Focus(Episode.eCHARACTER type) => d.Focus(type);
+        public int ViaIndex(Episode.eCHARACTER type) => d.ViaIndex(type);
+        public Data.ePOSE Pose(Episode.eCHARACTER type) => d.Pose(type);
+        public Game.Interface.SoundListener.eBGM Bgm() => d.Bgm();
+        public int Achievement(Data.eACHIEVEMENT type) => d.Achievement(type);
+        public int CharacterReg(Episode.eCHARACTER type) => d.CharacterReg(type);
+        public Episode.eTYPE GetEpisode() => d.GetEpisode();
+        public Data.eLANG Lang => d.Lang;
+    }
 
-    EventActions.Named IStoryDesk.Actions => actions.named;
+    /// <summary>The desk the story is made on: the queue's script builder and views, and its world's few answers.</summary>
+    sealed class StoryDesk(Event queue) : IStoryDesk, ICameraPlaces
+    {
+        public Script NewScript(Data.eEVENT events) => queue.NewScript(events);
 
-    ICameraPlaces IStoryDesk.Places => this;
+        /// <summary>The state as the story reads it.</summary>
+        public IStoryState State => _state ??= new StoryStateView(queue);
+        StoryStateView? _state;
 
-    Episode.eCHARACTER IStoryDesk.TargetType => world.TargetType;
+        public EventActions.Named Actions => queue.actions.named;
 
-    bool IStoryDesk.IsNarrationId(int id) => world.IsNarrationId(id);
+        public ICameraPlaces Places => this;
 
-    void IStoryDesk.ClearHeroDoubleTap() => world.ClearHeroDoubleTap();
+        public Episode.eCHARACTER TargetType => queue.world.TargetType;
 
-    void IStoryDesk.MarkEnding() => world.MarkEnding();
+        public bool IsNarrationId(int id) => queue.world.IsNarrationId(id);
 
-    void IStoryDesk.ClearForTheSecretEnd() => world.ClearForTheSecretEnd();
+        public void ClearHeroDoubleTap() => queue.world.ClearHeroDoubleTap();
 
-    bool IStoryDesk.InForest(Episode.eCHARACTER ch, bool woods_depth) => world.InForest(ch, woods_depth);
+        public void MarkEnding() => queue.world.MarkEnding();
 
-    SceneObject? IStoryDesk.MapObject => world.MapObject;
+        public void ClearForTheSecretEnd() => queue.world.ClearForTheSecretEnd();
 
-    int IStoryDesk.StepOf(PersonTrigger trigger) => world.StepOf(trigger);
+        public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => queue.world.InForest(ch, woods_depth);
 
-    void IStoryDesk.Log(object? message, string caller) => Log(message, caller);
+        public int StepOf(PersonTrigger trigger) => queue.world.StepOf(trigger);
 
-    Vector2 ICameraPlaces.PROLOGUE_POS => PROLOGUE_POS;
-    Vector2 ICameraPlaces.THIEF_CONFRONT => THIEF_CONFRONT;
-    Vector2 ICameraPlaces.THIEF_CURSE_POS => THIEF_CURSE_POS;
-    Vector2 ICameraPlaces.GODDESS_POS => GODDESS_POS;
-    Vector2 ICameraPlaces.BELL_POS => BELL_POS;
-    Vector2 ICameraPlaces.BELL_LADDER_POS => BELL_LADDER_POS;
-    Vector2 ICameraPlaces.GOLDSMITH_POS => GOLDSMITH_POS;
-    Vector2 ICameraPlaces.DROP_AX_POS => DROP_AX_POS;
-    Vector2 ICameraPlaces.SPEND_LIGHT_1 => SPEND_LIGHT_1;
-    Vector2 ICameraPlaces.SPEND_LIGHT_2 => SPEND_LIGHT_2;
-    Vector2 ICameraPlaces.SPEND_LIGHT_3 => SPEND_LIGHT_3;
-    Vector2 ICameraPlaces.SPEND_LIGHT_4 => SPEND_LIGHT_4;
-    Vector2 ICameraPlaces.ENDING_START_POS => ENDING_START_POS;
-    Vector2 ICameraPlaces.ENDING_0_POS => ENDING_0_POS;
-    Vector2 ICameraPlaces.ENDING_1_POS => ENDING_1_POS;
-    Vector2 ICameraPlaces.ENDING_2_POS => ENDING_2_POS;
-    Vector2 ICameraPlaces.ENDING_3_POS => ENDING_3_POS;
-    Vector2 ICameraPlaces.ENDING_MEMORY_LAST => ENDING_MEMORY_LAST;
-    Vector2 ICameraPlaces.ENDING_MOUSE_FASCINATE_POS => ENDING_MOUSE_FASCINATE_POS;
-    Vector2 ICameraPlaces.APPEAR_OTHERWORLDY_B => APPEAR_OTHERWORLDY_B;
-    Vector2 ICameraPlaces.OTHERWORLDY_A_WITH_KIDS => OTHERWORLDY_A_WITH_KIDS;
-    Vector2 ICameraPlaces.OTHERWORLDY_A_WITH_ADULT => OTHERWORLDY_A_WITH_ADULT;
-    Vector2 ICameraPlaces.DAGGER_ON_CLIFF => DAGGER_ON_CLIFF;
-    Vector2 ICameraPlaces.ENDING_B => ENDING_B;
-    Vector2 ICameraPlaces.ENDING_C => ENDING_C;
-    Vector2 ICameraPlaces.ENDING_D => ENDING_D;
-    Vector2 ICameraPlaces.ENDING_E => ENDING_E;
+        public void Log(object? message, string caller) => queue.Log(message, caller);
+
+        public Vector2 PROLOGUE_POS => queue.PROLOGUE_POS;
+        public Vector2 THIEF_CONFRONT => queue.THIEF_CONFRONT;
+        public Vector2 THIEF_CURSE_POS => queue.THIEF_CURSE_POS;
+        public Vector2 GODDESS_POS => queue.GODDESS_POS;
+        public Vector2 BELL_POS => queue.BELL_POS;
+        public Vector2 BELL_LADDER_POS => queue.BELL_LADDER_POS;
+        public Vector2 GOLDSMITH_POS => queue.GOLDSMITH_POS;
+        public Vector2 DROP_AX_POS => queue.DROP_AX_POS;
+        public Vector2 SPEND_LIGHT_1 => queue.SPEND_LIGHT_1;
+        public Vector2 SPEND_LIGHT_2 => queue.SPEND_LIGHT_2;
+        public Vector2 SPEND_LIGHT_3 => queue.SPEND_LIGHT_3;
+        public Vector2 SPEND_LIGHT_4 => queue.SPEND_LIGHT_4;
+        public Vector2 ENDING_START_POS => queue.ENDING_START_POS;
+        public Vector2 ENDING_0_POS => queue.ENDING_0_POS;
+        public Vector2 ENDING_1_POS => queue.ENDING_1_POS;
+        public Vector2 ENDING_2_POS => queue.ENDING_2_POS;
+        public Vector2 ENDING_3_POS => queue.ENDING_3_POS;
+        public Vector2 ENDING_MEMORY_LAST => queue.ENDING_MEMORY_LAST;
+        public Vector2 ENDING_MOUSE_FASCINATE_POS => queue.ENDING_MOUSE_FASCINATE_POS;
+        public Vector2 APPEAR_OTHERWORLDY_B => queue.APPEAR_OTHERWORLDY_B;
+        public Vector2 OTHERWORLDY_A_WITH_KIDS => queue.OTHERWORLDY_A_WITH_KIDS;
+        public Vector2 OTHERWORLDY_A_WITH_ADULT => queue.OTHERWORLDY_A_WITH_ADULT;
+        public Vector2 DAGGER_ON_CLIFF => queue.DAGGER_ON_CLIFF;
+        public Vector2 ENDING_B => queue.ENDING_B;
+        public Vector2 ENDING_C => queue.ENDING_C;
+        public Vector2 ENDING_D => queue.ENDING_D;
+        public Vector2 ENDING_E => queue.ENDING_E;
+    }
 }

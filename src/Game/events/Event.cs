@@ -28,7 +28,6 @@ public partial class Event : Module
     {
         world = new EventSceneWorld(this);
         actions = new EventActions(this);
-        _story = new Story(this);
         MakeDelays();
         MakeEntries();
     }
@@ -50,8 +49,12 @@ public partial class Event : Module
         Data.eEVENT.THIEF_1_FIRST_TALK, Data.eEVENT.LETTER_IS_TOWER,
     };
 
-    /// <summary>Start-up: the same as <see cref="Clear"/>.</summary>
-    public void Init() => Clear();
+    /// <summary>Start-up: the same as <see cref="Clear"/>, and the story made (a game without one stops here).</summary>
+    public void Init()
+    {
+        _ = story;
+        Clear();
+    }
 
     /// <summary>
     /// Drops every set (start-up, world reset, the clear action), allows saving again and destroys the overlays

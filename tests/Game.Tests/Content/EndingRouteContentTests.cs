@@ -82,7 +82,7 @@ public class EndingRouteContentTests
         ("true end", p => { Key(p, KEY.DOC); p.d.current.item[(int)Episode.eITEM.EMERALD_SWORD] = 1; }, Ending),
         ("the grandmother's walk", _ => { }, p => p.ev.BuildScript(Data.eEVENT.ENDING_KIND_GRANDMOTHER, default)),
         ("the bar master's walk", p => p.d.SetEvent(1, Data.eEVENT.ENDING_BAR_MASTER_1, false), p => p.ev.BuildScript(Data.eEVENT.ENDING_BAR_MASTER_2, default)),
-        ("the grandmother and the old man of the well", _ => { }, p => p.ev.story.EndingKindGrandMother(Data.eEVENT.NONE)),
+        ("the grandmother and the old man of the well", _ => { }, p => ((Game.Events.Story)p.ev.story).EndingKindGrandMother(Data.eEVENT.NONE)),
     };
 
     static void Key(ScriptProbe p, KEY key) => p.d.current.key[(int)key] = 100;

@@ -18,13 +18,16 @@ public class ArchitectureTests
     public static TheoryData<string, string[]> Rules => new()
     {
         { "Engine", WindowLibraries.Append("Game").Append("Game.Desktop").ToArray() },
-        { "Game", WindowLibraries.Append("Game.Desktop").ToArray() },
+        { "Game", WindowLibraries.Append("Game.Desktop").Append("Game.Story").ToArray() },
+        // the story is written with what the game's queue hands it: not the engine the world is built on
+        { "Game.Story", WindowLibraries.Append("Game.Desktop").Append("Engine").ToArray() },
     };
 
     static Assembly Load(string name) => name switch
     {
         "Engine" => typeof(Engine.Runtime).Assembly,
         "Game" => typeof(o).Assembly,
+        "Game.Story" => typeof(Game.Events.Story).Assembly,
         _ => throw new ArgumentException(name),
     };
 
@@ -80,8 +83,16 @@ public class ArchitectureTests
     {
         { "Event", "events" },
         { "EventActions", "actions" },
-        { "Story", "story" },
     };
+
+    [Fact]
+    public void The_story_is_an_assembly_of_its_own_that_the_game_does_not_hold()
+    {
+        Assert.Equal("Game.Story", typeof(Game.Events.Story).Assembly.GetName().Name);
+        var inGame = GameSources().Where(s => s.Tree.GetRoot().DescendantNodes().OfType<TypeDeclarationSyntax>()
+            .Any(t => t.Identifier.ValueText == "Story")).Select(s => s.File).ToList();
+        Assert.True(inGame.Count == 0, "the story declared in the game: " + string.Join(", ", inGame));
+    }
 
     [Theory]
     [MemberData(nameof(EventParts))]
@@ -144,6 +155,7 @@ public class ArchitectureTests
         "core/Data.Records.cs: Game.Actors", "core/Data.Records.cs: Game.Interface", "core/Data.Records.cs: Game.World",
         "core/Data.Save.cs: Game.Actors",
         "core/DispManager.cs: Game.World",
+        "core/GameSetup.cs: Game.Events", // the host hands the game its story here (the story's maker and its desk)
         "core/GameSetup.cs: Game.Interface",
         "core/IStoryState.cs: Game.Interface",
         "core/Manager.cs: Game.Actors", "core/Manager.cs: Game.Interface", "core/Manager.cs: Game.World",

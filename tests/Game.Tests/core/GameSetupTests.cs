@@ -34,15 +34,35 @@ public class GameSetupTests
         Assert.Contains("not registered", e.Message);
         Assert.Null(plain.World);
 
-        var rt = GameSetup.Register(new Runtime());
+        var rt = GameSetup.Register(new Runtime(), Game.Events.Story.Make);
         var world = o.Of(rt);
         Assert.Same(rt, world.Runtime);
-        GameSetup.Register(rt);
+        GameSetup.Register(rt, Game.Events.Story.Make);
         Assert.Same(world, o.Of(rt));
 
         var other = new Runtime { World = new object() };
         Assert.Throws<InvalidOperationException>(() => o.Of(other));
-        Assert.Throws<InvalidOperationException>(() => GameSetup.Register(other));
+        Assert.Throws<InvalidOperationException>(() => GameSetup.Register(other, Game.Events.Story.Make));
+    }
+
+    // The story is an assembly of its own that the host hands in: a host that hands in none is refused, and a world
+    // that has none stops at its start instead of playing a night in which nothing happens.
+    [Fact]
+    public void A_game_without_its_story_is_refused_and_stops_at_its_start()
+    {
+        Assert.Throws<ArgumentNullException>(() => GameSetup.Register(new Runtime(), null!));
+        Assert.Throws<ArgumentNullException>(() => GameSetup.Configure(new HostOptions(), null!));
+
+        var rt = new Runtime();
+        o.Register(rt);
+        var queue = rt.Scene.CreateObject("Manager").AddComponent<Event>();
+        var e = Assert.Throws<InvalidOperationException>(queue.Init);
+        Assert.Contains("no story", e.Message);
+
+        var played = GameSetup.Register(new Runtime(), Game.Events.Story.Make);
+        var story = played.Scene.CreateObject("Manager").AddComponent<Event>();
+        story.Init();
+        Assert.IsType<Game.Events.Story>(story.story);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class TwoGamesTests
     static Host Start(MemoryPreferences prefs)
     {
         var options = HostOptions.ForTests(GameContent.Path);
-        GameSetup.Configure(options);
+        GameSetup.Configure(options, Game.Events.Story.Make);
         options.Preferences = prefs;
         options.FrameTime = 1f / 60f;
         var host = new Host(options);

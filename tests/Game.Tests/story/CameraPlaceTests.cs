@@ -35,7 +35,7 @@ public class CameraPlaceTests
     public void Every_place_a_cut_moves_the_view_to_is_set_in_the_scene()
     {
         var names = new SortedSet<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "story"), "*.cs"))
+        foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game.Story"), "*.cs"))
             foreach (Match m in s_place.Matches(File.ReadAllText(file))) names.Add(m.Groups[1].Value);
         Assert.NotEmpty(names);
 

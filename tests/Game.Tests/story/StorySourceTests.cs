@@ -14,7 +14,8 @@ public class StorySourceTests
 {
     static IEnumerable<(string File, SyntaxTree Tree)> Scripts()
     {
-        var files = Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "story"), "*.cs", SearchOption.AllDirectories);
+        var files = Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game.Story"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar) && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar)).ToArray();
         Assert.NotEmpty(files);
         foreach (var f in files) yield return (Path.GetFileName(f), CSharpSyntaxTree.ParseText(File.ReadAllText(f)));
     }
@@ -44,7 +45,7 @@ public class StorySourceTests
 
         // what a script may be handed: the builder, views, names and values; never the registry, the writable
         // state, the queue, its world or a component through which the rest of the game can be reached
-        var forbidden = new[] { typeof(o), typeof(Data), typeof(Event), typeof(IEventWorld), typeof(EventActions), typeof(Engine.Component) };
+        var forbidden = new[] { typeof(o), typeof(Data), typeof(Event), typeof(IEventWorld), typeof(EventActions), typeof(Engine.Component), typeof(Engine.SceneObject) };
         var handed = typeof(IStoryDesk).GetMethods()
             .SelectMany(m => m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType).Select(t => (m.Name, t)))
             .Where(x => forbidden.Any(f => f.IsAssignableFrom(x.t)))

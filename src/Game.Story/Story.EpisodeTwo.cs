@@ -1,6 +1,5 @@
 using static Game.Core.Data.eEVENT;
 using static Game.Core.Episode.eCHARACTER;
-using Engine;
 using BGM = Game.Interface.SoundListener.eBGM;
 using SUB = Game.Core.Data.eITEM_SUB;
 using ROPE = Game.Core.Data.eITEM_ROPE;
@@ -9,7 +8,6 @@ using ITEM = Game.Core.Episode.eITEM;
 using Game.Actors;
 using Game.Core;
 using Game.Interface;
-using Game.World;
 
 using static Game.Events.Event;
 
@@ -170,7 +168,7 @@ public sealed partial class Story
             .TRIGGER(Triggers.OtherworldyB.TAKES_THE_STRANGERS_HAND)
             .DELAY(0.5f)
             .TRIGGER(Triggers.OtherworldyA.HOLDS_THE_SHAKING_WORLD_STILL, wait: false)
-            .FUNC(Map.RockCamera)
+            .FUNC(Actions.RockCamera)
             .QUICK_BGM(BGM.SEISMIC)
             .DELAY(2f)
             .STRANGERS_VASES(eVASES.PLAYED)
@@ -179,13 +177,13 @@ public sealed partial class Story
             .STOP_BGM()
             .WITCH_FOG_GONE(silence_music: false)
             .WHITE_ONLY(false, OTHERWORLDY_A, Episode.eCHARACTER.OTHERWORLDY_B)
-            .FUNC(Map.StopRockCamera)
+            .FUNC(Actions.StopRockCamera)
             .BANDS(false)
             .DELAY(4f)
             .TRIGGER(Triggers.OtherworldyA.TURNS_TO_THE_MOUSE)
             .TRIGGER(Triggers.OtherworldyB.TURNS_TO_THE_MOUSE, wait: false)
             .TRIGGER(Triggers.MouseEp2.LOOKS_UP_AT_THE_PAIR)
-            .FUNC(Mob.DisappearOtherworldyVases)
+            .FUNC(Actions.DisappearOtherworldyVases)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f)
             .DELAY(2f)
@@ -529,7 +527,7 @@ public sealed partial class Story
             .DELAY(1f)
             .TRIGGER(Triggers.OtherworldyB.LETS_THE_VASES_GO)
             .DELAY(1f)
-            .FUNC(Mob.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
+            .FUNC(Actions.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
             // into the memories
             .FLASH(A)
             .TRIGGER(Triggers.OtherworldyA.TURNS_TO_THE_MEMORIES)
@@ -615,7 +613,7 @@ public sealed partial class Story
             .DELAY(0.1f).SHOW_LAYER(eDEPTH.CASTLE_ROAD).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyB.HOLDS_OUT_THE_VASES, wait: false).STRANGERS_VASES(eVASES.AT_THEIR_END)
             .TRIGGER(Triggers.OtherworldyA.CALLS_UP_THE_VASES, wait: false).SHOW_LAYER(eDEPTH.CASTLE_ROAD).DELAY(0.1f).SHOW_LAYER(eDEPTH.CASTLE_ROAD)
-            .FUNC(Mob.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
+            .FUNC(Actions.DisappearOtherworldyVases, 0) // the value is not read; the entry keeps it
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_FIRST_MEMORY, wait: false).SHOW_LAYER(eDEPTH.HOME_STREET).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_FIRST_MEMORY, wait: false)
             .LAYER_BLACK(eDEPTH.HOME_STREET).DELAY(0.1f).SHOW_LAYER(eDEPTH.HOME_STREET).SYSTEM_SOUND(flash)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_GODDESS_MEMORY, wait: false).TRIGGER(Triggers.OtherworldyB.ANSWERS_THE_GODDESS_MEMORY, wait: false)
@@ -629,7 +627,7 @@ public sealed partial class Story
         // the end
         s.TIME_SPEED(1)
             .DELAY(3f)
-            .ANIMATION("SecretEndEvent", "SecretEnd", desk.MapObject)
+            .ANIMATION_ON_MAP("SecretEndEvent", "SecretEnd")
             .DARK(false)
             .FUNC(Actions.SepiaOff);
         if (first) s.ACHIEVEMENT(Data.eACHIEVEMENT.SECRET_END, AchievementData.eTYPE.DATA);

@@ -1,4 +1,3 @@
-using Engine;
 using static Game.Core.Data.eEVENT;
 using static Game.Core.Episode.eCHARACTER;
 using static Game.Events.Event.eTIME_CTRL;
@@ -589,7 +588,7 @@ public sealed partial class Story
     // invoker) it only follows its flag, without a scene.
     int ScriptWitchTree(in OccurArgs a)
     {
-        bool invoked = a._invoker != null;
+        bool invoked = a.invoked;
         DoubleTapCleared();
         var s = NewScript(WITCH_TREE);
         s.TIME_CTRL(EXCLUSIVE_ANIMATION);

@@ -9,12 +9,15 @@ namespace Game.Events;
 // event is raised. A script reads the night through its read-only view of the state and asks the world only
 // the few things its desk answers; a script is built completely before any entry runs, so every branch and
 // value reads the state as it is at the call. A guard that refuses answers -1.
-public sealed partial class Story
+public sealed partial class Story : IStory
 {
     /// <summary>What the scripts are written with.</summary>
     readonly IStoryDesk desk;
 
     public Story(IStoryDesk desk) => this.desk = desk;
+
+    /// <summary>The story as a host hands it to the game (<see cref="GameSetup.Register"/>).</summary>
+    public static IStory Make(IStoryDesk desk) => new Story(desk);
 
     /// <summary>Starts the script of <paramref name="events"/>: its first entry opens the set.</summary>
     Script NewScript(Data.eEVENT events) => desk.NewScript(events);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Game.Actors;
 using Game.Core;
 
@@ -38,15 +37,25 @@ public interface IStoryDesk
 
     bool InForest(Episode.eCHARACTER ch, bool woods_depth);
 
-    /// <summary>The map's object, as the parent of a scene's own animation; null without a map.</summary>
-    SceneObject? MapObject { get; }
-
     /// <summary>The route step that the person's trigger starts; -1 when the person or the step is missing.</summary>
     int StepOf(PersonTrigger trigger);
 
     /// <summary>One line of the queue's debug log, as if <paramref name="caller"/> of the queue wrote it.</summary>
     void Log(object? message, string caller);
 }
+
+/// <summary>
+/// The story as the queue runs it: the scripts of the story events, built on the queue's desk. The story is an
+/// assembly of its own that sees only the desk; the host that makes the game hands it in (<see cref="GameSetup.Register"/>).
+/// </summary>
+public interface IStory
+{
+    /// <summary>Builds the script of <paramref name="events"/> without running it; answers its set index, or -1 when nothing was opened.</summary>
+    int Build(Data.eEVENT events, in Event.OccurArgs a);
+}
+
+/// <summary>Makes the story on the desk of one world's queue.</summary>
+public delegate IStory StoryMaker(IStoryDesk desk);
 
 /// <summary>The places the cuts move the view to (where the world root stands), as the scene sets them on the queue.</summary>
 public interface ICameraPlaces
