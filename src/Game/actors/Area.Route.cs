@@ -477,7 +477,7 @@ public partial class Area
                     if (x._type == eTYPE.FIX_ROUTE) x.SetRoute(ch._ad, LocalOf(ch), q);
                     return true;
                 }
-                if (x == invoker || (x._type != eTYPE.FIX_ROUTE && x._type != eTYPE.TOUCHED) || path.Contains(x)) continue;
+                if (x == invoker || !Searched(x) || path.Contains(x)) continue;
                 var deeper = entry;
                 if (x.SearchRoute(ch, p, this, ref deeper))
                 {
@@ -495,6 +495,14 @@ public partial class Area
             if (outer) path.Clear();
         }
     }
+
+    /// <summary>
+    /// Whether the search walks on through <paramref name="x"/>: a fixed route or a touched place, and a flight of
+    /// steps that stays on its own layer (the well steps, whose door at their foot is tapped from the road above).
+    /// Without the flight, a tap on a place at the foot of such steps was refused from the road and only walked the
+    /// hero along it; the flights between two layers are still joined by the layer change alone.
+    /// </summary>
+    static bool Searched(Area x) => x._type == eTYPE.FIX_ROUTE || x._type == eTYPE.TOUCHED || (x._type == eTYPE.STAIRS && x._layer == x._u_layer);
 
     /// <summary>The position of this area's first point that links back to <paramref name="area"/>.</summary>
     Vector2? LinkBack(Area area)

@@ -424,6 +424,7 @@ public partial class Map
             l3.Hide(Obj(o.scenery.cave));
             l3.Hide(o.scenery.secret);
         }
+        SetRoadRopes(true);
         SetLake(false);
     }
 

@@ -71,7 +71,9 @@ public class ContentReportTests
     {
         const string uses = """{ "type": "SpriteRenderer", "Sprite": "empty" }, { "type": "AudioSource", "Clip": "sound/empty" }""";
         using var c = new TempContent()
-            .Write("scene/a.json", $$"""{ "objects": [ { "name": "A", "components": [ {{uses}} ] }, { "name": "B", "components": [ {{uses}} ] } ] }""")
+            // (a scene name of its own: the log is shared with the tests running beside this one, and many of
+            // them load a scene/a.json whose problems would read as this one's)
+            .Write("scene/empty_uses.json", $$"""{ "objects": [ { "name": "A", "components": [ {{uses}} ] }, { "name": "B", "components": [ {{uses}} ] } ] }""")
             .Write("sprites/empty.svg", "")
             .Write("sound/empty.wav", "");
         var (rt, loader, log) = Start(c);
@@ -80,7 +82,7 @@ public class ContentReportTests
             Assert.Equal(new[] { "content/sound/empty.wav", "content/sprites/empty.svg" }, loader.Errors.Select(e => e.File).Order().ToArray());
             Assert.Contains("it plays as silence", Assert.Single(Errors(log, "content/sound/empty.wav")));
             Assert.Contains("cannot read the picture", Assert.Single(Errors(log, "content/sprites/empty.svg")));
-            Assert.Empty(Errors(log, "content/scene/a.json"));
+            Assert.Empty(Errors(log, "content/scene/empty_uses.json"));
         }
         finally { Log.RemoveSink(log); }
     }

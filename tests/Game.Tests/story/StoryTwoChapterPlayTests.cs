@@ -34,7 +34,8 @@ public class StoryTwoChapterPlayTests
         Assert.Equal(1, o.d.Event(QUEEN_INDICATE_BACK));
         foreach (var other in new[] { KEY.RING, KEY.HOPE, KEY.DIARY }) Assert.True(o.d.Key(other) < 100, other + " was completed on the way");
         Assert.False(o.events.IsOccuringEvent());
-        Assert.True(play.Seconds < 600f, "the chapter took " + play.Seconds + " s of game time");
+        // (the document's way gathers the five rope ends and drops the axe from the cliff before the wall opens)
+        Assert.True(play.Seconds < 900f, "the chapter took " + play.Seconds + " s of game time");
     }
 
     [Fact]

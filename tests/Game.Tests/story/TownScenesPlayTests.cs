@@ -211,6 +211,31 @@ public class TownScenesPlayTests
         Assert.Equal(0, o.d.Underground(CH.HERO));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void From_the_road_one_tap_on_the_cellar_door_walks_the_hero_down_the_steps_and_goes_in_or_says_it_is_locked(bool open)
+    {
+        using var play = StoryPlay.FromSave(Night(2, new Vector2(4f, ROAD_Y[2]), more: p =>
+        {
+            if (open) Set(p, Data.eEVENT.OPEN_BASEMENT);
+        }));
+        play.RunUntilIdle(30f);
+        var hero = o.GetHero()!;
+        var door = o.layer[2]!.Owner.Find("stairs_to_well/well")!;
+        play.TapScreen(play.VisiblePartOf(door) ?? play.ScreenOf(door), "the cellar door");
+        if (open)
+        {
+            play.RunUntil(() => o.d.Underground(CH.HERO) == 1, 40f, "the hero down the well from one tap on its door");
+            play.RunUntil(() => Vector2.Distance(hero.LocalPos2, WELL_BOTTOM) < 0.2f && hero._ad.via.Count == 0, 40f, "the hero at the bottom of the well");
+        }
+        else
+        {
+            play.RunUntil(() => play.Trace.Any(l => l.EndsWith("narration 5 opens")), 40f, "the locked door to say so from one tap");
+            Assert.Equal(0, o.d.Underground(CH.HERO));
+        }
+    }
+
     [Fact]
     public void Down_the_well_the_view_goes_under_ground_a_flint_held_slips_into_the_water_and_the_dark_passage_turns_the_hero_back_until_the_cellar_is_lit()
     {
