@@ -124,9 +124,17 @@ public static class TapCheck
                 if (only != null && !label.Contains(only, StringComparison.Ordinal)) continue;
                 var (area, x, y) = TapStand.For(t.Layer, t.X, t.Y, t.Area, true);
                 Place(prefs, episode, followed, t.Layer, x, area, y);
+                // what lies under the town is seen from the bottom of the old well, the view gone under ground
+                bool below = t.Path.Contains("/underground/", StringComparison.Ordinal);
+                if (below) AtTheWellsBottom(prefs, followed);
                 w.d.LoadData(0);
                 w.ui.ClearObj(false);
                 host.RunFrames(settle);
+                if (below)
+                {
+                    w.map.TransUnderground(true);
+                    host.RunFrames(settle);
+                }
                 // one whom the game hides from the road (on the hidden shore, the island) is met in their own place
                 if (HiddenFromRoad(host, w, t) && TapStand.For(t.Layer, t.X, t.Y, t.Area, false) is var there && there.area != area)
                 {
@@ -177,6 +185,19 @@ public static class TapCheck
         p.SetFloat("POS_X" + c, x);
         p.SetFloat("POS_Y" + c, float.IsFinite(y) ? y : ROAD_Y[layer]);
         p.SetString("CURRENT", "road");
+    }
+
+    /// <summary>The followed character at the bottom of the old well below the cellar door, under ground.</summary>
+    static void AtTheWellsBottom(MemoryPreferences p, Episode.eCHARACTER followed)
+    {
+        int c = (int)followed;
+        p.SetInt("FOCUS" + c, 2);
+        p.SetInt("AREA" + c, (int)Data.eAREA.WELL);
+        p.SetInt("UNDERGROUND" + c, 1);
+        p.SetFloat("POS_X" + c, 13.4f);
+        p.SetFloat("POS_Y" + c, -6.75f);
+        p.SetString("CURRENT", "stairs_to_well/well");
+        p.SetInt("EVENT" + (int)Data.eEVENT.OPEN_BASEMENT, 1);
     }
 
     static string Local(SceneObject obj)
