@@ -301,7 +301,7 @@ public partial class Manager : Module
         var d = o.d;
         if (d == null || o.map == null) return;
         var target = o.map.Target();
-        if (target == null || o.map._ending || d.Help(Data.eHELP.TARGET) != 1 || (o.ui?._box).IsAlive()
+        if (target == null || o.map._ending || d.Help(Data.eHELP.TARGET) != 1 || o.ui?.BoxOpen == true
             || d.Mode() != Data.eMODE.GAME || d.Time().hour > 27) return;
         o.ui?.ShowIntroductTarget((o.ts?.CharacterName(target._type) ?? ""), 2f, target.GetCharacterSize());
     }
