@@ -156,36 +156,20 @@ public class ArchitectureTests
         "core/o.Startup.cs: Game.Actors", "core/o.Startup.cs: Game.Events", "core/o.Startup.cs: Game.Interface", "core/o.Startup.cs: Game.World",
         "core/o.World.cs: Game.Box", "core/o.World.cs: Game.Interface",
         "core/o.cs: Game.Actors", "core/o.cs: Game.Events", "core/o.cs: Game.Interface", "core/o.cs: Game.World",
-        // the saved state keeps, mends and exports what the world's objects hold (areas, people, layers, sound, texts); the save waits while a story event runs
+        // the saved state keeps, mends and exports what the world's objects hold (areas, people, layers, sound, texts)
+        // and does not write while the ending plays
         "core/Data.Keys.cs: Game.Actors", "core/Data.Keys.cs: Game.Interface", "core/Data.Keys.cs: Game.World",
         "core/Data.Load.cs: Game.Interface",
         "core/Data.Mend.cs: Game.Actors", "core/Data.Mend.cs: Game.World",
         "core/Data.Operations.cs: Game.Actors", "core/Data.Operations.cs: Game.Interface", "core/Data.Operations.cs: Game.World",
         "core/Data.Records.cs: Game.Actors", "core/Data.Records.cs: Game.Interface", "core/Data.Records.cs: Game.World",
-        "core/Data.Save.cs: Game.Actors", "core/Data.Save.cs: Game.Events", "core/Data.Save.cs: Game.World",
+        "core/Data.Save.cs: Game.Actors", "core/Data.Save.cs: Game.World",
         "core/IStoryState.cs: Game.Interface",
-        // lower layers raise and ask about story events through the registry's queue (o.events.OccurEvent, IsOccuringEvent); closing it is a callback the queue registers at each of some twenty callers
-        "actors/Area.Arrival.cs: Game.Events",
-        "actors/Area.Route.cs: Game.Events",
-        "actors/Character.Talk.cs: Game.Events",
-        "actors/Hero.Fishing.cs: Game.Events",
-        "actors/Hero.cs: Game.Events",
-        "actors/Item.cs: Game.Events",
+        // the people and the box's end roll call the queue's actions themselves (a white display, the sound, the dagger
+        // of the second night, the end roll's text): calls that belong in the queue's scripts, each a move of its own
         "actors/Mob.Actions.cs: Game.Events",
         "actors/Mob.Story.cs: Game.Events",
-        "box/BoxManager.CategoryData.cs: Game.Events",
-        "box/BoxManager.cs: Game.Events",
-        "core/Manager.cs: Game.Events",
-        "core/Utils.cs: Game.Events",
-        "interface/Title.UI.cs: Game.Events",
         "interface/UI.Box.cs: Game.Events",
-        "interface/UI.Introduct.Register.cs: Game.Events",
-        "interface/UI.Reset.cs: Game.Events",
-        "interface/UI.Touch.cs: Game.Events",
-        "interface/developer/StateTrace.cs: Game.Events",
-        "interface/developer/UI.Preview.cs: Game.Events",
-        "world/Map.AreaChange.cs: Game.Events",
-        "world/Map.Target.cs: Game.Events",
         // the host hands the game its story here (the story's maker and its desk), and the texts read ahead of the scene
         "core/GameSetup.cs: Game.Events", "core/GameSetup.cs: Game.Interface",
         // the frame drivers in core (Manager, DispManager, Module, Utils) steer the hero, the map and the screen: they belong above the world, a move of whole files
@@ -387,6 +371,8 @@ public class ArchitectureTests
         { "through a using line", "using Game.Events;\nnamespace Game.Core;\npublic class Probe\n{\n    public void Go(Event events) => events.OccurEvent(Data.eEVENT.NONE, -1);\n}\n", "Game.Events" },
         // the interface held in a local the registry hands on, with no name of its type written
         { "a registry member handed on", "namespace Game.World;\npublic class Probe : Game.Core.GameComponent\n{\n    public object Go() { var ui = o.ui; return ui; }\n}\n", "Game.Interface" },
+        // the queue as the world below it sees it: a Core type raising the same event through it is downward
+        { "through the queue's face in core", "namespace Game.Core;\npublic class Probe : GameComponent\n{\n    public void Go() => o.queue.OccurEvent(Data.eEVENT.NONE, -1);\n}\n", null },
         // the queue reading the saved state through the registry: downward, and nothing to report
         { "downward through the registry", "namespace Game.Events;\npublic class Probe : Game.Core.GameComponent\n{\n    public int Go() => o.d.Event(Game.Core.Data.eEVENT.NONE);\n}\n", null },
     };
