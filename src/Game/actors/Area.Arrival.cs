@@ -13,11 +13,11 @@ public partial class Area
     static bool Set(o o, Data.eEVENT e) => o.d.Event(e) != 0;
 
     /// <summary>Raises <paramref name="e"/> with no invoker, character or narration.</summary>
-    static void Raise(o o, Data.eEVENT e) => o.events?.OccurEvent(e, -1);
+    static void Raise(o o, Data.eEVENT e) => o.queue?.OccurEvent(e, -1);
 
     /// <summary>Raises <paramref name="e"/> for the walker.</summary>
     static void RaiseFor(o o, Data.eEVENT e, Character ch, Data.eITEM_SUB sub = Data.eITEM_SUB.NONE)
-        => o.events?.OccurEvent(e, null, ch._type, -1, Episode.eITEM.NONE, sub);
+        => o.queue?.OccurEvent(e, null, ch._type, -1, Episode.eITEM.NONE, sub);
 
     /// <summary>The building named <paramref name="name"/> under the root of the step area's layer.</summary>
     static Area? Building(o o, Area? area, string? name)

@@ -286,7 +286,7 @@ public partial class Area
             }
             else if (_disagreement_event == Data.eEVENT.NARRATION && _disagreement_narration_id == 11)
                 Narration(o, d.Event(Data.eEVENT.READ_DIARY) != 0 ? 11 : 51);
-            else o.events?.OccurEvent(_disagreement_event, _disagreement_narration_id);
+            else o.queue?.OccurEvent(_disagreement_event, _disagreement_narration_id);
             return false;
         }
         if (!ChkArrowArea()) return false;
@@ -299,7 +299,7 @@ public partial class Area
         return CreateViaInternal(ch, pos);
     }
 
-    static void Narration(o o, int id) => o.events?.OccurEvent(Data.eEVENT.NARRATION, id);
+    static void Narration(o o, int id) => o.queue?.OccurEvent(Data.eEVENT.NARRATION, id);
     static void Narration(o o, NarrationId id) => Narration(o, (int)id);
 
     bool CreateViaInternal(Character ch, Vector2 pos)
@@ -328,7 +328,7 @@ public partial class Area
         if (_specific_event_id != 1) return;
         if (o.map?.Target()?._type != Episode.eCHARACTER.LASTMAN) return;
         if (o.d.Event(Data.eEVENT.ENTER_EMPTY_HOUSE) == 0) return;
-        o.events?.OccurEvent(Data.eEVENT.ENTER_EMPTY_HOUSE, null, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        o.queue?.OccurEvent(Data.eEVENT.ENTER_EMPTY_HOUSE, null, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
     /// <summary>The area whose sounds the steps of an INDOOR_EXIT carry: named under the root of the area's layer.</summary>
@@ -707,7 +707,7 @@ public partial class Area
             // children, who see it then, so either way counts as the way down from the plaza.
             if (s.chg_area == Data.eAREA.SECRET && prev != Data.eAREA.SECRET && ch._type == Episode.eCHARACTER.MOUSE_EP_2
                 && d.GetEpisode() == Episode.eTYPE.SECRET)
-                o.events?.OccurEvent(Data.eEVENT.BASEMENT_FROM_PLAZA, -1);
+                o.queue?.OccurEvent(Data.eEVENT.BASEMENT_FROM_PLAZA, -1);
         }
         if (s.order_in_layer != -1)
         {

@@ -132,7 +132,7 @@ public partial class Character
     void RaiseEvent(Data.eEVENT e, Episode.eCHARACTER type, int narration_id)
     {
         if (o.occur_event != null) o.occur_event(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
-        else o.events?.OccurEvent(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        else o.queue?.OccurEvent(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
     /// <summary>A person not yet registered registers; a registered one shows its name.</summary>

@@ -74,7 +74,7 @@ public partial class Hero
             e = Data.eEVENT.FISHING_FAILED;
         }
         var raised = _fishing;
-        bool started = o.events.IsAlive() && o.events.OccurEvent(e, this, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        bool started = o.queue.IsAlive() && o.queue.OccurEvent(e, this, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
         // a script that ended at once has already lowered the rod; one that never started never will
         if (_fishing != raised) return;
         if (!started)

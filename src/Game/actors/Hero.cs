@@ -174,7 +174,7 @@ public partial class Hero : Mob
     {
         var mode = o.d.Mode();
         if (mode != Data.eMODE.GAME && mode != Data.eMODE.TITLE) return;
-        if (o.events.IsAlive() && o.events.IsOccuringEvent()) return;
+        if (o.queue.IsAlive() && o.queue.IsOccuringEvent()) return;
         if (o.map?._ending ?? false) return;
         o.d.ReservedData();
     }
@@ -375,7 +375,7 @@ public partial class Hero : Mob
         if (IsFollowed())
         {
             timeout = true;
-            o.events?.OccurEvent(Data.eEVENT.BAD_END, null, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+            o.queue?.OccurEvent(Data.eEVENT.BAD_END, null, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
             return true;
         }
         o.map?.SetTarget(this, true, true);

@@ -412,7 +412,7 @@ public partial class Item : Module
     static bool Raise(o o, Data.eEVENT e, Episode.eCHARACTER type, int narration_id)
     {
         if (o.occur_event != null) return o.occur_event(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
-        return o.events != null && o.events.OccurEvent(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        return o.queue != null && o.queue.OccurEvent(e, null, type, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
     // ---- removal ----

@@ -64,7 +64,7 @@ public partial class Mob : Character
             MakeSpareMarkers();
         var mode = d.Mode();
         bool run = (mode == Data.eMODE.GAME || (mode == Data.eMODE.OPENING && o.map.IsAlive() && o.map.OPENING_TIME_LIMIT == -1f))
-            && !IsInPause() && !(o.ui.IsAlive() && o.ui._box.IsAlive());
+            && !IsInPause() && !(o.ui.IsAlive() && o.ui.BoxOpen);
         if (!run)
         {
             if (d.pause == 1) DestroyMarker();

@@ -80,7 +80,7 @@ public partial class BoxManager
         {
             var d = o.d;
             if (d == null || d.Mode() != Data.eMODE.GAME || d.unabled) return false;
-            if (o.events.IsAlive() && o.events.IsOccuringEvent()) return false;
+            if (o.queue.IsAlive() && o.queue.IsOccuringEvent()) return false;
             var hero = o.GetHero();
             return hero != null && (hero._state == Character.eSTATE.STAY || hero._state == Character.eSTATE.FISHING);
         }

@@ -84,7 +84,7 @@ public partial class BoxManager : Module
         if (anim == null || !anim.Play(CLIP_SHOW)) Utils.Log("the menu box has no opening clip");
         if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.SHOWING);
         // A stuck lock of an area clip is lifted; a script that still runs keeps its lock.
-        if (o.d != null && !(o.events.IsAlive() && o.events.IsOccuringEvent())) o.d.SaveUnabled(false);
+        if (o.d != null && !(o.queue.IsAlive() && o.queue.IsOccuringEvent())) o.d.SaveUnabled(false);
         DispManager.Adjust(o);
         ShowEpisode();
     }

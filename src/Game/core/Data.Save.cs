@@ -60,7 +60,7 @@ public partial class Data
             reserved_enabled = false;
             return;
         }
-        if (mustWrite && !reserved_enabled && !debug_unabled && !(o.events?.IsOccuringEvent() ?? false) && !(o.map?._ending ?? false))
+        if (mustWrite && !reserved_enabled && !debug_unabled && !(o.queue?.IsOccuringEvent() ?? false) && !(o.map?._ending ?? false))
         {
             Utils.Log("[Zarn] SaveData (not at rest)");
             SaveInheritData();

@@ -53,7 +53,7 @@ public partial class Manager
             b_cancel = obj.Find("b_cancel")?.GetComponent<SpriteRenderer>();
         }
 
-        bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui._box.IsAlive();
+        bool TitleUp() => o.ui != null && o.ui._title != null && !o.ui.BoxOpen;
 
         /// <summary>Seconds the question takes to fade in.</summary>
         public const float QUESTION_FADE = 0.5f;

@@ -232,7 +232,7 @@ public partial class Manager : Module
         if (!Hero.IsMainTarget(o, null))
         {
             if (o.d!.CharacterReg(ch._type) == 0)
-                o.events?.OccurEvent(Data.eEVENT.CHARACTER_REG, ch, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+                o.queue?.OccurEvent(Data.eEVENT.CHARACTER_REG, ch, ch._type, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
             else if (o.d.Mode() == Data.eMODE.GAME)
                 o.ui?.ShowIntroductCh((o.ts?.CharacterName(ch._type) ?? ""), 2f, ch.GetCharacterSize());
             o.pointer?.SetPointer(pos);
@@ -301,7 +301,7 @@ public partial class Manager : Module
         var d = o.d;
         if (d == null || o.map == null) return;
         var target = o.map.Target();
-        if (target == null || o.map._ending || d.Help(Data.eHELP.TARGET) != 1 || (o.ui?._box).IsAlive()
+        if (target == null || o.map._ending || d.Help(Data.eHELP.TARGET) != 1 || o.ui?.BoxOpen == true
             || d.Mode() != Data.eMODE.GAME || d.Time().hour > 27) return;
         o.ui?.ShowIntroductTarget((o.ts?.CharacterName(target._type) ?? ""), 2f, target.GetCharacterSize());
     }

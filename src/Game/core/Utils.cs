@@ -199,7 +199,7 @@ public static partial class Utils
             if (e == Data.eEVENT.NONE) continue;
             bool started = o.occur_event != null
                 ? o.occur_event(e, invoker, type, narration_id, item, item_sub)
-                : o.events != null && o.events.OccurEvent(e, invoker, type, narration_id, item, item_sub);
+                : o.queue != null && o.queue.OccurEvent(e, invoker, type, narration_id, item, item_sub);
             if (started) count++;
         }
         return count;

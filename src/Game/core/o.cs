@@ -50,6 +50,8 @@ public sealed partial class o : ISharedAsset
     public TextSet ts { get; internal set; } = null!;
     public UI ui { get; internal set; } = null!;
     public Event events { get; internal set; } = null!;
+    /// <summary>The event queue as the world below it sees it: raise a story event, ask whether one runs.</summary>
+    public StoryEvents queue => events;
     public Fire fire { get; internal set; } = null!;
     public AnimationManager am { get; internal set; } = null!;
 

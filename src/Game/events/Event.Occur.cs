@@ -18,17 +18,17 @@ public partial class Event
     /// <summary>The highest event that has a place in the script table.</summary>
     const int SCRIPT_EVENT_MAX = 158;
 
-    public bool OccurEvent(Data.eEVENT events, int narration_id)
+    public override bool OccurEvent(Data.eEVENT events, int narration_id)
         => OccurEvent(events, null, Episode.eCHARACTER.IGNORE, narration_id, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
 
-    public bool OccurEvent(Data.eEVENT events, Episode.eITEM item, Data.eITEM_SUB item_sub)
+    public override bool OccurEvent(Data.eEVENT events, Episode.eITEM item, Data.eITEM_SUB item_sub)
         => OccurEvent(events, null, Episode.eCHARACTER.IGNORE, -1, item, item_sub);
 
     /// <summary>
     /// Raises story event <paramref name="events"/>. Answers true when its set now waits for something, false when
     /// it ran to its end at once, was refused by a guard, or the event has no script.
     /// </summary>
-    public bool OccurEvent(Data.eEVENT events, Module? _invoker, Episode.eCHARACTER type, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub)
+    public override bool OccurEvent(Data.eEVENT events, Module? _invoker, Episode.eCHARACTER type, int narration_id, Episode.eITEM item, Data.eITEM_SUB item_sub)
     {
         int e = (int)events - 1;
         if (e < 0 || e >= SCRIPT_EVENT_MAX) return false;

@@ -10,13 +10,10 @@ namespace Game.Events;
 /// at once; a set's index in <see cref="queue_set"/> stays valid until no set has entries left, when the whole
 /// list is emptied.
 /// </summary>
-public partial class Event : Module
+public partial class Event : StoryEvents
 {
     /// <summary>Every set opened since the list was last emptied; a set's index here is its queue index.</summary>
     public List<QueueSet> queue_set = new();
-
-    /// <summary>A scripted cut is in progress (set and cleared by the cut's own actions).</summary>
-    public bool running;
 
     /// <summary>What the sets start in the world. Tests put a recording world here.</summary>
     public IEventWorld world;
@@ -60,7 +57,7 @@ public partial class Event : Module
     /// Drops every set (start-up, world reset, the clear action), allows saving again and destroys the overlays
     /// the actions made. It does not undo a world pause: the world reset does that.
     /// </summary>
-    public void Clear()
+    public override void Clear()
     {
         running = false;
         if (o.d != null) o.d.unabled = false;
@@ -97,7 +94,7 @@ public partial class Event : Module
     public int Add(EventQueue queue, int index) => Add(queue, Data.eEVENT.NONE, index);
 
     /// <summary>True while any set is in the list, used up or not.</summary>
-    public bool IsOccuringEvent() => queue_set.Count > 0;
+    public override bool IsOccuringEvent() => queue_set.Count > 0;
 
     /// <summary>Writes an event's flag; its hint is unlocked when <paramref name="type"/> is IGNORE or the character followed.</summary>
     public void SetEvent(Data.eEVENT events, Episode.eCHARACTER type, int value)

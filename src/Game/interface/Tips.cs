@@ -99,7 +99,7 @@ public class Tips : Module
             s.Speed = -1f;
             anim.Play(CLIP_TIPS);
         }
-        if (o.ui.IsAlive() && o.ui._box.IsAlive()) o.ui._box!.EndTips(tips);
+        if (o.ui.IsAlive()) o.ui.EndBoxTips(tips);
         yield return Wait.RealSeconds(1f);
         Owner.Scene?.Destroy(Owner);
     }

@@ -154,7 +154,7 @@ public partial class UI
             return true;
         }
         var title = GetTitle();
-        if (title == null || obj != _title || (o.events.IsAlive() && o.events.running)) return false;
+        if (title == null || obj != _title || (o.queue.IsAlive() && o.queue.running)) return false;
         switch (title.state)
         {
             case Title.eSTATE.READY:

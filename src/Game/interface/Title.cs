@@ -103,7 +103,7 @@ public partial class Title : Module
     [AnimationEvent]
     public void ShowEpisodeIcon()
     {
-        if (o.ui.IsAlive() && !o.ui._box.IsAlive()) o.ui.ShowEpisodeIcon();
+        if (o.ui.IsAlive() && !o.ui.BoxOpen) o.ui.ShowEpisodeIcon();
     }
 
     /// <summary>Starts the opening roll.</summary>

@@ -198,6 +198,18 @@ public partial class UI
     [AnimationEvent]
     public void FirstBoxIcon() => Utils.Reverse(_box_icon, ANIM_BOX_ICON_PUSH, 1f, 0.5f);
 
+    /// <summary>The menu box is open: all the world below the box needs to know of it.</summary>
+    public bool BoxOpen => _box.IsAlive();
+
+    /// <summary>The person chosen in the open box; none when the box is shut or has no one chosen.</summary>
+    public Game.Actors.Character? BoxChosen() => _box.IsAlive() ? _box!.GetTarget() : null;
+
+    /// <summary>The open box's tips for <paramref name="help"/> come to an end; nothing when the box is shut.</summary>
+    public void EndBoxTips(Data.eHELP help)
+    {
+        if (_box.IsAlive()) _box!.EndTips(help);
+    }
+
     // ---- info banners ----
 
     public void SetInfo(Info.eINFO info) => _info?.Set(info);

@@ -39,7 +39,7 @@ public partial class UI
     {
         ch.SetSpriteColor(_prev_color);
         o.map?.EndCharacterReg();
-        o.events?.FinishedEffectCharacterReg(ch, queue_index);
+        o.queue?.FinishedEffectCharacterReg(ch, queue_index);
         if (register_ch_info) SetInfo(Info.eINFO.CHARACTER);
     }
 }

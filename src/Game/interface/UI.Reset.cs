@@ -36,7 +36,7 @@ public partial class UI
         if (!ep_2_endimg)
         {
             o.Trace("Event.Clear");
-            if (o.events.IsAlive()) o.events.Clear();
+            if (o.queue.IsAlive()) o.queue.Clear();
             // the pop-ups still waiting belonged to the sets just dropped
             BoxRegister.ClearWaiting(o);
         }

@@ -40,7 +40,7 @@ public partial class UI
             if (o.narration.IsAlive() && o.narration.visible) return o.narration.Touched(pos);
             if (BoxRegister.Touched(o, obj)) return true;
             var ch = o.map.IsAlive() ? o.map._specific_ch : null;
-            if (ch.IsAlive() && IsTalking(ch!) && !(o.events.IsAlive() && o.events.running))
+            if (ch.IsAlive() && IsTalking(ch!) && !(o.queue.IsAlive() && o.queue.running))
             {
                 ResumeTalk(ch!);
                 return true;

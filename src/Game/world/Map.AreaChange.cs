@@ -374,7 +374,7 @@ public partial class Map
     // The witch's tree is kept in step with the story whenever the view is rebuilt in play.
     void WitchTree(Episode.eCHARACTER next, Episode.eCHARACTER prev, Data.eAREA A, bool title)
     {
-        if (_ending || title || !o.events.IsAlive()) return;
+        if (_ending || title || !o.queue.IsAlive()) return;
         var d = o.d;
         var invoker = o.character[(int)next];
         bool set = d.Event(Data.eEVENT.WITCH_TREE) != 0;
@@ -402,7 +402,7 @@ public partial class Map
     void OccurWitchTree(Character? invoker)
     {
         Step("WitchTree");
-        o.events?.OccurEvent(Data.eEVENT.WITCH_TREE, invoker, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
+        o.queue?.OccurEvent(Data.eEVENT.WITCH_TREE, invoker, Episode.eCHARACTER.IGNORE, -1, Episode.eITEM.NONE, Data.eITEM_SUB.NONE);
     }
 
     /// <summary>The neutral scenery every rebuild starts from: every hidden layer shown, the places below the road hidden, the lake off.</summary>

@@ -117,8 +117,7 @@ public partial class Map
     /// <summary>The character the world view is about: the menu box's chosen person while the box is open, otherwise the followed character.</summary>
     public Character? Target()
     {
-        var box = o.ui.IsAlive() ? o.ui._box : null;
-        if (box.IsAlive() && box!.GetTarget() is { } chosen) return chosen;
+        if (o.ui.IsAlive() && o.ui.BoxChosen() is { } chosen) return chosen;
         AdjustTarget();
         return _target;
     }

@@ -100,7 +100,7 @@ public partial class Map
 
         if (!_ending)
         {
-            if (o.ui.IsAlive() && !(o.events.IsAlive() && o.events.running)) o.ui.AppearUI();
+            if (o.ui.IsAlive() && !(o.queue.IsAlive() && o.queue.running)) o.ui.AppearUI();
             // the world resumes also after an immediate change, when nothing of this change paused it
             o.ui?.ResumeAll();
         }

@@ -53,7 +53,7 @@ public class StateTrace : Module
         var prompt = o.manager.IsAlive() ? o.manager.exit_prompt : null;
         Fact("prompt", prompt != null ? prompt.state.ToString() : "none");
         if (prompt?.b_ok != null) Place("prompt_ok", prompt.b_ok.Owner);
-        Fact("event", o.events.IsAlive() && o.events.IsOccuringEvent() ? "on" : "off");
+        Fact("event", o.queue.IsAlive() && o.queue.IsOccuringEvent() ? "on" : "off");
         var hero = o.GetHero();
         if (hero.IsAlive())
         {

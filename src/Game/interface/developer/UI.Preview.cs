@@ -34,7 +34,7 @@ public sealed class UIPreview : GameComponent
         }
         if (Time.FrameCount < frame) return;
         _done = true;
-        if (narration >= 0 && o.events != null) o.events?.OccurEvent(Data.eEVENT.NARRATION, narration);
+        if (narration >= 0 && o.queue != null) o.queue?.OccurEvent(Data.eEVENT.NARRATION, narration);
         if (notice >= 0 && notice < (int)Notice.eTYPE.MAX) Notice.SetNotice(o, (Notice.eTYPE)notice, null, -1);
         if (o.ui == null) return;
         foreach (var i in info)
