@@ -22,6 +22,6 @@ def apply(w, t):
     tower = _on_the_way_in(w, t, "house_5", "GOTO_CASTLE_TOWER")
     tower["fields"]["_spot"] = "TOWER"
     tower["note"] += "; the castle's outer tower, where the emerald sword waits"
-    w.areas[(7, "house_4")]["fields"]["_spot"] = "HOUSE"
+    w.areas[(7, "house_4")]["fields"]["_spot"] = "NONE"
     # the vases the witch draws out of the night rise at the lookout's flight, where the endings' cuts look
     w.areas[(7, "road/stairs")]["fields"]["_item_sub"] = ["WITCH_GET_VASES"]
