@@ -315,8 +315,8 @@ public class HintPlaceTests
             Assert.True(File.Exists(Path.Combine(Areas, p.Area + ".json")), $"{p.Key}: no area {p.Area}");
     }
 
-    // The rooms of the wall's left tower and of the castle's outer tower are towers as the bell tower is, and
-    // show its caption on going in: the hints name them by the towers drawn there instead.
+    // The rooms of the wall's left tower and of the castle's outer tower show the caption of the wall and of the
+    // castle around them: the hints name them by the towers drawn there instead.
     static readonly string[] s_sharedCaption = { "indoor_l1_house_2.json", "indoor_l8_house_5.json" };
 
     /// <summary>

@@ -24,7 +24,7 @@ public class PlaceCaptionTests
     // building (scene layer/area) -> the caption it shows in English; "" none
     static readonly (string Building, string Caption)[] s_buildings =
     {
-        ("Layer_1/house_1", ""), ("Layer_1/house_2", "Bell Tower"),
+        ("Layer_1/house_1", ""), ("Layer_1/house_2", "Town Wall"),
         // the road of My House
         ("Layer_3/house_1", "My House"), ("Layer_3/house_2", ""), ("Layer_3/house_3", "Inn"), ("Layer_3/house_4", "Ironmonger's"),
         ("Layer_3/house_5", "Goldsmith"), ("Layer_3/house_6", ""), ("Layer_3/house_7_storage", "Storehouse"), ("Layer_3/house_8", ""),
@@ -40,7 +40,7 @@ public class PlaceCaptionTests
         ("Layer_6/house_1", ""), ("Layer_6/house_2", ""), ("Layer_6/house_3", ""), ("Layer_6/house_4", "Empty House"), ("Layer_6/house_5", ""),
         ("Layer_6/house_6", ""), ("Layer_6/house_7", ""), ("Layer_6/house_8", ""),
         // the Old Castle's road
-        ("Layer_8/house_1", ""), ("Layer_8/house_2", "Chapel"), ("Layer_8/house_3", "Old Castle"), ("Layer_8/house_4", ""), ("Layer_8/house_5", "Bell Tower"),
+        ("Layer_8/house_1", ""), ("Layer_8/house_2", "Chapel"), ("Layer_8/house_3", "Old Castle"), ("Layer_8/house_4", ""), ("Layer_8/house_5", "Old Castle"),
     };
 
     static string SpotOf(string text)
