@@ -20,8 +20,9 @@ def apply(w, t):
     # the outer tower stands this side of the barrier, so that any hero can come back for the sword; stepping in
     # at its door, the hero knows the sword is here
     tower = _on_the_way_in(w, t, "house_5", "GOTO_CASTLE_TOWER")
-    tower["fields"]["_spot"] = "TOWER"
+    # a tower of the old castle, named as the castle is, not as the town's bell tower
+    tower["fields"]["_spot"] = "CASTLE"
     tower["note"] += "; the castle's outer tower, where the emerald sword waits"
-    w.areas[(7, "house_4")]["fields"]["_spot"] = "HOUSE"
+    w.areas[(7, "house_4")]["fields"]["_spot"] = "NONE"
     # the vases the witch draws out of the night rise at the lookout's flight, where the endings' cuts look
     w.areas[(7, "road/stairs")]["fields"]["_item_sub"] = ["WITCH_GET_VASES"]

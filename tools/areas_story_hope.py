@@ -30,7 +30,8 @@ def apply(w, t):
     tower = w.areas[(L, "house_2")]
     door = t.UPPER[L] - 0.4
     f = tower["fields"]
-    f["_spot"] = "TOWER"
+    # a tower of the town wall, named as the wall is (the Bell Tower is the one on the road two above)
+    f["_spot"] = "WALL"
     f["_area_marker_pos"] = [TOWER_X, t.UPPER[L] + 3.2]
     f["via_inspector"] = [
         t.pt(TOWER_X, y, connect_area_str=road_ref),

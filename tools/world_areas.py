@@ -68,7 +68,11 @@ SPOTS = {
     (2, "house_1"): "MY_HOUSE", (2, "house_3"): "INNKEEPER", (2, "house_4"): "HARDWARE", (2, "house_5"): "GOLDSMITH",
     (2, "house_7_storage"): "STORAGE", (3, "house_4"): "BAR", (4, "house_6"): "TAILOR", (4, "house_2_bell"): "TOWER",
     (7, "house_3"): "CASTLE", (7, "house_4"): "TOWER", (5, "house_4"): "EMPTY_HOUSE",
+    # the empty house at the right end of the boy's street, the plaza road's chapel and dark cellar, the castle's chapel
+    (2, "house_9"): "EMPTY_HOUSE", (3, "house_6"): "CHAPEL", (3, "house_7"): "BASEMENT", (7, "house_2"): "CHAPEL",
 }
+# A house not named here is someone's home, and no place of its own: going in shows no caption (a "Home" on every
+# door the player tries would not tell one house from another, nor My House from the rest)
 # A house of the gaps that would stand where the art keeps a view open stands beside it, where its cottage is drawn:
 # the tent's door seen over the terrace in front of it (layer 4), the tent's clearing on its own terrace (layer 5)
 HOUSE_AT = {(4, "house_4"): -38.5, (5, "house_3"): -17.5, (5, "house_4"): -11.5}
@@ -227,7 +231,7 @@ def build():
             ground = HOUSE_GROUND.get(l, UPPER[l])
             door = ground - 0.4
             kind = "ENTER_STORAGE" if name == "house_7_storage" else "INDOOR"
-            fields = {"_type": "BUILDING", "_category": "ROAD", "_layer": l, "_spot": SPOTS.get((l, name), "HOUSE"),
+            fields = {"_type": "BUILDING", "_category": "ROAD", "_layer": l, "_spot": SPOTS.get((l, name), "NONE"),
                       "_area_marker_prefab": "prefabs/marker", "_area_marker_pos": [hx, ground + 3.2], "_area_marker_distance": 16,
                       "_absence": (l, name) in ABSENT, "_sleeping": (l, name) in SLEEPING, "_empy_house": (l, name) in EMPTY,
                       "via_inspector": [pt(hx, ROAD_Y[l], connect_area_str=ref(l, "road")),

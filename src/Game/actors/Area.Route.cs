@@ -180,6 +180,8 @@ public partial class Area
         public List<Via> via = new();
         /// <summary>The route was started or extended by a double tap: the walker runs.</summary>
         public bool double_tap;
+        /// <summary>The named place whose door (or foot of its steps) the walker stands in front of on its road, if any.</summary>
+        public Area? front;
 
         public AreaData() { }
 
@@ -676,10 +678,44 @@ public partial class Area
             var was = ad.current;
             SetCurrent(s.via_area, ad);
             if (was != ad.current) o.map?.FrontFlight(ch, was, ad.current);
+            ShowFront(o, ch, ad, next);
             if (s.pose != Data.ePOSE.IGNORE) d.SetPose(ch._type, s.pose);
             arrived = Near(next, target);
         }
         if (arrived) Arrive(o, ch, s, target);
+    }
+
+    /// <summary>How near, along its road, a walker stands in front of a door.</summary>
+    const float FRONT = 1.2f;
+
+    /// <summary>
+    /// A place shows its name before it is entered: as the followed walker comes along its road to the door of a
+    /// named building or the foot of named steps (walking past it, or stopping there), that place's caption shows,
+    /// as on going in, once each time it comes there. A stranger to the town reads which door is the Storehouse,
+    /// the Goldsmith or My House from the road itself, where the hints send them; going in then shows the same
+    /// name on (the caption that shows is not started again), and a house that is only a home shows none.
+    /// </summary>
+    static void ShowFront(o o, Character ch, AreaData ad, Vector2 at)
+    {
+        var road = ad.current;
+        if (road == null || o.map?.Target() != ch || road._category == Data.eAREA.INDOOR || (road._category & Data.eAREA.ROAD) == 0)
+        {
+            ad.front = null;
+            return;
+        }
+        Area? front = null;
+        var points = road.via_inspector;
+        for (int i = 0; i < points.Length && front == null; i++)
+        {
+            var p = points[i];
+            if (string.IsNullOrEmpty(p.connect_area_str) && p.connect_area == null) continue;
+            if (MathF.Abs(p.route_pos.X - at.X) > FRONT || MathF.Abs(p.route_pos.Y - at.Y) > FRONT) continue;
+            var place = ConnectArea(o, p);
+            if (place != null && place._spot != eSPOT.NONE && place._spot != road._spot) front = place;
+        }
+        if (front == ad.front) return;
+        ad.front = front;
+        front?.ShowSpot(road._spot, front._spot);
     }
 
     static void Arrive(o o, Character ch, Via s, Vector2 target)

@@ -98,12 +98,12 @@ public class HintPlaceTests
     {
         // ---- the legend and the witch's treasure: the thief, the cat and the vases ----
         S(HEAR_RESIDENT, "the Laughing Madam's gossip of the boy on the bridge", "@laugh_madam @adolescent_moon BRIDGE", "@thief_1 MY_HOUSE HOME_ROAD FRONT_ROAD TENT"),
-        S(SEASIDE_SOUTH, "the thief cornered: the cat takes the vases", "@thief_1", "MY_HOUSE HOME_ROAD BELL_TOWER BELL_ROAD"),
+        S(SEASIDE_SOUTH, "the thief cornered: the cat takes the vases", "@thief_1", "MY_HOUSE HOME_ROAD BELL_TOWER BELL_ROAD STOREHOUSE"),
         S(THIEF_IN_SEASIDE, "the thief met on the road of the hero's house", "@thief_1", "MY_HOUSE HOME_ROAD"),
         S(THIEF_1_FIRST_TALK, "a tap on the thief", "@thief_1", "MY_HOUSE HOME_ROAD BELL_TOWER"),
         S(CHECK_GODDESS, "a look at the statue on the plaza's column", "PLAZA", "BELL_TOWER BELL_ROAD PLAZA_ROAD"),
-        S(KEY_LEGEND, "the cat runs off with the vases", "BELL_TOWER", "BELL_ROAD HOME_ROAD"),
-        S(TOP_TOWER, "the cat up at the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD"),
+        S(KEY_LEGEND, "the cat runs off with the vases", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
+        S(TOP_TOWER, "the cat up at the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
         S(CAT_AT_BELL_TOWER, "in at the bell tower's door", "BELL_TOWER", "BELL_ROAD HOME_ROAD"),
         S(GET_VASES, "the vases by the cat", "BELL_TOWER", inView: true),
         // ---- the diary ----
@@ -124,7 +124,7 @@ public class HintPlaceTests
         S(READ_DIARY, "the diary read in the box", "", inView: true),
         // ---- the ring ----
         S(KEY_DIARY, "the fisherman's storehouse", "STOREHOUSE", "HOME_ROAD GOLDSMITH WELL_STEPS @fisherman"),
-        S(STORAGE_FROM_STAIRS, "in at the storehouse's door", "STOREHOUSE", "HOME_ROAD WELL_STEPS GOLDSMITH @fisherman"),
+        S(STORAGE_FROM_STAIRS, "in at the storehouse's door", "STOREHOUSE", "HOME_ROAD WELL_STEPS GOLDSMITH MY_HOUSE @fisherman"),
         S(STORAGE_WHEN_NO_FISHERMAN, "in while the fisherman is out", "STOREHOUSE", "LAKE @fisherman"),
         S(LIGHT_STORAGE, "the storehouse's lamp lit", "STOREHOUSE", "WELL_STEPS HOME_ROAD LAKE"),
         S(GET_RING, "the ring in the lamp's light", "STOREHOUSE", inView: true),
@@ -132,7 +132,7 @@ public class HintPlaceTests
         S(REQUEST_TO_GOLDSMITH, "the ring handed to the goldsmith", "GOLDSMITH", "HOME_ROAD MY_HOUSE"),
         S(QUEENS_NAME, "the queen's name by the goldsmith's fire", "GOLDSMITH", "WELL_STEPS HOME_ROAD"),
         // ---- hope ----
-        S(KEY_RING, "the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD"),
+        S(KEY_RING, "the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
         S(GET_STICK, "the stick on the tower's floor", "BELL_TOWER", inView: true),
         S(BELL_LADDER, "the ladder knocked down", "BELL_TOWER", inView: true),
         S(LETTER_IS_TOWER, "the letter up the ladder", "BELL_TOWER", inView: true),
@@ -315,8 +315,8 @@ public class HintPlaceTests
             Assert.True(File.Exists(Path.Combine(Areas, p.Area + ".json")), $"{p.Key}: no area {p.Area}");
     }
 
-    // The rooms of the wall's left tower and of the castle's outer tower are towers as the bell tower is, and
-    // show its caption on going in: the hints name them by the towers drawn there instead.
+    // The rooms of the wall's left tower and of the castle's outer tower show the caption of the wall and of the
+    // castle around them: the hints name them by the towers drawn there instead.
     static readonly string[] s_sharedCaption = { "indoor_l1_house_2.json", "indoor_l8_house_5.json" };
 
     /// <summary>

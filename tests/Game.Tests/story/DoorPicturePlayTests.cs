@@ -33,6 +33,6 @@ public class DoorPicturePlayTests
         if (layer != 0) return;
         play.Tap(door);
         play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR, 20f, "the walk into the tower's room");
-        Assert.Equal(Area.eSPOT.TOWER, o.IndoorArea(o.GetHero())?._spot);
+        Assert.Equal(Area.eSPOT.WALL, o.IndoorArea(o.GetHero())?._spot);
     }
 }

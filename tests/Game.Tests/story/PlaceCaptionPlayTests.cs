@@ -38,3 +38,61 @@ public class PlaceCaptionPlayTests
         Assert.Equal(spot == Area.eSPOT.CAVE ? "Cave" : "Lake", caption?.Text);
     }
 }
+
+/// <summary>
+/// A named place shows its name from its road: walking along the road of My House, the hero passing the
+/// Storehouse's door or the foot of the Well steps shows that place's caption without going in; passing a house
+/// that is only someone's home shows none; and standing on at a door does not show its name again.
+/// </summary>
+public class FrontCaptionPlayTests
+{
+    static o o => TestWorld.Current;
+
+    static void OnTheRoad(MemoryPreferences p, float x)
+    {
+        StoryPlay.AfterPrologue(p);
+        p.SetFloat("POS_X1", x);
+    }
+
+    /// <summary>Every place caption that comes up while the hero walks to <paramref name="to"/> and stands there.</summary>
+    static List<Area.eSPOT> WalkAlong(StoryPlay play, float to)
+    {
+        var seen = new List<Area.eSPOT>();
+        play.TapWorld(2, new Vector2(to, -1.7f));
+        play.RunUntil(() =>
+        {
+            var spot = o.ui.current_spot;
+            if (spot != Area.eSPOT.NONE && (seen.Count == 0 || seen[^1] != spot)) seen.Add(spot);
+            var hero = o.GetHero()!;
+            return MathF.Abs(hero.Owner.LocalPosition.X - to) < 0.2f && hero._ad.via.Count == 0;
+        }, 30f, $"the hero at x {to} (at {o.GetHero()!.Owner.LocalPosition.X:0.#} in {o.GetHero()!._ad.current?.Owner.Name})");
+        Assert.Equal(Data.eAREA.ROAD, o.d.Area(Episode.eCHARACTER.HERO));
+        return seen;
+    }
+
+    [Theory]
+    [InlineData("past the Storehouse's door", -20f, -3f, new[] { Area.eSPOT.STORAGE })]
+    [InlineData("past the foot of the Well steps", -3f, 15f, new[] { Area.eSPOT.WELL })]
+    [InlineData("stopping at the Goldsmith's door", -52f, -45f, new[] { Area.eSPOT.GOLDSMITH })]
+    [InlineData("past a house that is only a home", 60f, 72f, new Area.eSPOT[0])]
+    public void Walking_along_the_road_names_the_places_it_passes(string what, float from, float to, Area.eSPOT[] expected)
+    {
+        using var play = StoryPlay.FromSave(p => OnTheRoad(p, from));
+        play.RunSeconds(4f);
+        Assert.True(o.ui.current_spot == Area.eSPOT.NONE, what + ": a caption before the walk");
+        Assert.Equal(expected, WalkAlong(play, to));
+    }
+
+    [Fact]
+    public void Standing_at_a_door_shows_its_name_once()
+    {
+        using var play = StoryPlay.FromSave(p => OnTheRoad(p, -20f));
+        play.RunSeconds(4f);
+        Assert.Equal(new[] { Area.eSPOT.STORAGE }, WalkAlong(play, -8.2f));
+        // the caption closes while the hero stands there, and does not come up again
+        play.RunSeconds(6f);
+        Assert.Equal(Area.eSPOT.NONE, o.ui.current_spot);
+        play.RunSeconds(4f);
+        Assert.Equal(Area.eSPOT.NONE, o.ui.current_spot);
+    }
+}
