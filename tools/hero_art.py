@@ -30,6 +30,7 @@ import written_by  # noqa: E402  the head that names this tool in each file it w
 # (every colour light enough to read on the dark night ground: tools/people/figures.py lifts the townsfolk's the same way)
 COAT, COAT_DARK = lift("#41608a", FLOORS["coat"] + 8), lift("#2f4767", FLOORS["coat"])
 SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#d85a40", "#f0d2b1", lift("#3b2a22", FLOORS["hair"]), lift("#2a2530", FLOORS["boots"]), "#a88458", "#6e5436"
+HAND = shade(SKIN, 1.25)      # the hands catch the light: a tone above the face
 TROUSERS = lift("#2c2a3c", FLOORS["legs"] + 8)
 OUTLINE = "#161226"
 # his paper edge: paler and wider than the townsfolk's, since the camera follows him onto the far terraces too, where the
@@ -124,8 +125,10 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
                       f'fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
         g_body.detail(f'  <path d="M{hcx - rx * 0.6:.1f} {hcy - ry * 0.95:.1f} Q{hcx:.1f} {hcy - ry * 1.12:.1f} {hcx + rx * 0.6:.1f} {hcy - ry * 0.95:.1f}" stroke="#6a5040" stroke-width="{1.0 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
         ex, ey = hcx - rx * 0.45, hcy + ry * 0.02
-        g_body.detail(f'  <ellipse cx="{ex - 0.3 * U:.1f}" cy="{ey:.1f}" rx="{1.3 * U:.1f}" ry="{1.7 * U:.1f}" fill="#241a16"/>\n')
-        g_body.detail(f'  <circle cx="{ex - 0.75 * U:.1f}" cy="{ey - 0.55 * U:.1f}" r="{0.45 * U:.1f}" fill="#ffffff"/>\n')
+        # a pale eye-white round the bold dark pupil, so that the eye reads at the town's size too
+        g_body.detail(f'  <ellipse cx="{ex - 0.1 * U:.1f}" cy="{ey:.1f}" rx="{2.1 * U:.1f}" ry="{1.9 * U:.1f}" fill="#f6f1ea" stroke="#241a16" stroke-width="{0.5 * U:.1f}"/>\n')
+        g_body.detail(f'  <ellipse cx="{ex - 0.6 * U:.1f}" cy="{ey + 0.1 * U:.1f}" rx="{1.3 * U:.1f}" ry="{1.7 * U:.1f}" fill="#241a16"/>\n')
+        g_body.detail(f'  <circle cx="{ex - 1.0 * U:.1f}" cy="{ey - 0.5 * U:.1f}" r="{0.55 * U:.1f}" fill="#ffffff"/>\n')
         g_body.detail(f'  <path d="M{ex - 1.6 * U:.1f} {ey - 2.6 * U:.1f} L{ex + 1.4 * U:.1f} {ey - 2.9 * U:.1f}" stroke="{shade(HAIR, 0.8)}" stroke-width="{0.9 * U:.1f}" stroke-linecap="round"/>\n')
         nx, ny = hcx - rx * 1.0, hcy + ry * 0.15
         g_body.detail(f'  <path d="M{nx + 0.3 * U:.1f} {ny - 1.0 * U:.1f} Q{nx - 1.6 * U:.1f} {ny + 0.6 * U:.1f} {nx + 0.3 * U:.1f} {ny + 1.0 * U:.1f}" fill="{SKIN}" stroke="#8a6450" stroke-width="{0.6 * U:.1f}"/>\n')
@@ -134,23 +137,23 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         if mouth:
             g_body.detail(f'  <ellipse cx="{mx:.1f}" cy="{my:.1f}" rx="{1.3 * U:.1f}" ry="{1.0 * U:.1f}" fill="#7a3b30"/>\n')
         else:
-            g_body.detail(f'  <path d="M{mx - 1.0 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.6 * U:.1f} {mx + 1.0 * U:.1f} {my - 0.1 * U:.1f}" stroke="#7a4a3a" stroke-width="{0.9 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+            g_body.detail(f'  <path d="M{mx - 1.6 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.8 * U:.1f} {mx + 1.4 * U:.1f} {my - 0.1 * U:.1f}" stroke="#5e3426" stroke-width="{1.4 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
     # the near arm
     if arms_up:
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-7), Y(shoulder + 11 * arms_up)), (X(-6), Y(shoulder + 25 * arms_up))], arm_w, COAT)
-        g_front.circle(X(-6), Y(shoulder + 26 * arms_up), arm_w * 0.58, SKIN)
+        g_front.circle(X(-6), Y(shoulder + 26 * arms_up), arm_w * 0.72, HAND)
         extra = ''
     elif rod is not None:
         hand = (X(-15), Y(shoulder - 14))
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-8), Y(shoulder - 13)), hand], arm_w, COAT)
-        g_front.circle(hand[0], hand[1], arm_w * 0.58, SKIN)
+        g_front.circle(hand[0], hand[1], arm_w * 0.72, HAND)
         tip_x, tip_y = hand[0] - 14 * math.cos(rod), hand[1] - 30 * math.sin(rod)
         extra = (limb(hand[0] + 3, hand[1] + 3, tip_x, tip_y, 2.4, OUTLINE) + limb(hand[0] + 3, hand[1] + 3, tip_x, tip_y, 1.3, ROD)
                  + f'<path d="M{tip_x:.1f} {tip_y:.1f} Q{tip_x - 3:.1f} {tip_y + 34:.1f} 2 {H - 2}" stroke="#d8d8e0" stroke-width="0.6" fill="none" stroke-opacity="0.7"/>')
     else:
         hx = -4.5 - arm * 7
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-5.5 - arm * 2.8), Y(shoulder - 15)), (X(hx), Y(hip + 1))], arm_w, COAT)
-        g_front.circle(X(hx), Y(hip + 1), arm_w * 0.58, SKIN)
+        g_front.circle(X(hx), Y(hip + 1), arm_w * 0.72, HAND)
         extra = ''
     shadow = f'<ellipse cx="{W / 2:.1f}" cy="{GROUND:.1f}" rx="{13 * U + abs(leg) * 4:.1f}" ry="1.6" fill="#0c0910" fill-opacity="0.32"/>'
     body = rim([g_back, g_body, g_front], EDGE, factor=EDGE_WIDTH) + g_back.render() + g_body.render() + g_front.render() + extra
