@@ -126,9 +126,9 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         g_body.detail(f'  <path d="M{hcx - rx * 0.6:.1f} {hcy - ry * 0.95:.1f} Q{hcx:.1f} {hcy - ry * 1.12:.1f} {hcx + rx * 0.6:.1f} {hcy - ry * 0.95:.1f}" stroke="#6a5040" stroke-width="{1.0 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
         ex, ey = hcx - rx * 0.45, hcy + ry * 0.02
         # a pale eye-white round the bold dark pupil, so that the eye reads at the town's size too
-        g_body.detail(f'  <ellipse cx="{ex - 0.1 * U:.1f}" cy="{ey:.1f}" rx="{2.1 * U:.1f}" ry="{1.9 * U:.1f}" fill="#f6f1ea" stroke="#241a16" stroke-width="{0.5 * U:.1f}"/>\n')
-        g_body.detail(f'  <ellipse cx="{ex - 0.6 * U:.1f}" cy="{ey + 0.1 * U:.1f}" rx="{1.3 * U:.1f}" ry="{1.7 * U:.1f}" fill="#241a16"/>\n')
-        g_body.detail(f'  <circle cx="{ex - 1.0 * U:.1f}" cy="{ey - 0.5 * U:.1f}" r="{0.55 * U:.1f}" fill="#ffffff"/>\n')
+        g_body.detail(f'  <ellipse cx="{ex - 0.2 * U:.1f}" cy="{ey:.1f}" rx="{2.6 * U:.1f}" ry="{2.3 * U:.1f}" fill="#f6f1ea" stroke="#241a16" stroke-width="{0.6 * U:.1f}"/>\n')
+        g_body.detail(f'  <ellipse cx="{ex - 0.9 * U:.1f}" cy="{ey + 0.1 * U:.1f}" rx="{1.6 * U:.1f}" ry="{2.1 * U:.1f}" fill="#241a16"/>\n')
+        g_body.detail(f'  <circle cx="{ex - 1.4 * U:.1f}" cy="{ey - 0.6 * U:.1f}" r="{0.65 * U:.1f}" fill="#ffffff"/>\n')
         g_body.detail(f'  <path d="M{ex - 1.6 * U:.1f} {ey - 2.6 * U:.1f} L{ex + 1.4 * U:.1f} {ey - 2.9 * U:.1f}" stroke="{shade(HAIR, 0.8)}" stroke-width="{0.9 * U:.1f}" stroke-linecap="round"/>\n')
         nx, ny = hcx - rx * 1.0, hcy + ry * 0.15
         g_body.detail(f'  <path d="M{nx + 0.3 * U:.1f} {ny - 1.0 * U:.1f} Q{nx - 1.6 * U:.1f} {ny + 0.6 * U:.1f} {nx + 0.3 * U:.1f} {ny + 1.0 * U:.1f}" fill="{SKIN}" stroke="#8a6450" stroke-width="{0.6 * U:.1f}"/>\n')
@@ -137,7 +137,7 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         if mouth:
             g_body.detail(f'  <ellipse cx="{mx:.1f}" cy="{my:.1f}" rx="{1.3 * U:.1f}" ry="{1.0 * U:.1f}" fill="#7a3b30"/>\n')
         else:
-            g_body.detail(f'  <path d="M{mx - 1.6 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.8 * U:.1f} {mx + 1.4 * U:.1f} {my - 0.1 * U:.1f}" stroke="#5e3426" stroke-width="{1.4 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+            g_body.detail(f'  <path d="M{mx - 1.6 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.8 * U:.1f} {mx + 1.4 * U:.1f} {my - 0.1 * U:.1f}" stroke="#5e3426" stroke-width="{1.8 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
     # the near arm
     if arms_up:
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-7), Y(shoulder + 11 * arms_up)), (X(-6), Y(shoulder + 25 * arms_up))], arm_w, COAT)

@@ -474,9 +474,9 @@ def person(p, pose):
                        ex - 0.1 * u, ey + 0.4 * u, ex - 1.7 * u, ey + 0.8 * u, eye))
     else:
         # (a bold dark eye with one catchlight: it still reads when the face is a few dozen pixels tall)
-        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#f6f1ea" stroke="%s" stroke-width="%.1f"/>\n' % (ex - 0.1 * u, ey, 2.1 * u, 1.9 * u, eye, 0.5 * u))
-        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex - 0.6 * u, ey + 0.1 * u, 1.3 * u, 1.7 * u, eye))
-        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffffff"/>\n' % (ex - 1.0 * u, ey - 0.5 * u, 0.55 * u))
+        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#f6f1ea" stroke="%s" stroke-width="%.1f"/>\n' % (ex - 0.2 * u, ey, 2.6 * u, 2.3 * u, eye, 0.6 * u))
+        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex - 0.9 * u, ey + 0.1 * u, 1.6 * u, 2.1 * u, eye))
+        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffffff"/>\n' % (ex - 1.4 * u, ey - 0.6 * u, 0.65 * u))
     brow = p.get('brows', shade(hair, 0.9))
     bw = 1.4 * u if p.get('brows') else 1.0 * u
     tilt = {'stern': (1.2, -0.6), 'worried': (-0.6, 1.0), 'shy': (-0.2, 0.6)}.get(face, (0, 0))
