@@ -1,8 +1,8 @@
 """SVG figures of the people: a parametric paper doll, drawn facing left (an unflipped sprite faces left) in a
 three-quarter view, at 40 px a world unit, the feet on the pivot at the bottom middle of the canvas.
 
-Four poses each: 0 standing, 1 a gesture (the front arm raised with the person's prop), 2 and 3 the two strides of
-a walk (the standing picture is the passing step between them). Every part is a filled shape with a soft outline in
+Six poses each: 0 standing, 1 a gesture (the front arm raised with the person's prop), 2 and 3 the two strides of
+a walk, 4 and 5 the steps between them (the legs a third of the way from one stride to the other). Every part is a filled shape with a soft outline in
 the figure's darkest colour (about 1/40 of its height, round joins): the far arm and leg, then the body and head,
 then the near arm and its prop, each group outlined on its own so that an arm in front of the coat still reads.
 The lit edge (the lamps of the town are behind the viewer, up and to the left) is a lighter stripe down the left
@@ -203,7 +203,8 @@ def canvas(p):
 
 def person(p, pose):
     """p: cast.py's figure (coat, legs, dress, build, skin, hair, hair_style, hat, hat_color, prop, apron, belt, accent,
-    beard, glow_eyes) with looks.py's keys and `stature` (world units). pose: 0 stand, 1 gesture, 2/3 the strides."""
+    beard, glow_eyes) with looks.py's keys and `stature` (world units). pose: 0 stand, 1 gesture, 2/3 the strides,
+    4/5 the steps between them (the legs a third of the way from one stride to the other)."""
     # what is worn over the clothes (an apron, a belt, a beard) stands as light as the clothes under it
     p = dict(p, **{k: lift(p[k], FLOORS[f]) for k, f in (('apron', 'coat'), ('belt', 'legs'), ('beard', 'hair'), ('moustache', 'hair'))
                    if p.get(k)})
@@ -255,8 +256,8 @@ def person(p, pose):
     dress = bool(p.get('dress'))
 
     # the pose: leg swing (percent of the height at the foot), arm swing, the body's bob
-    swing = {0: 0.0, 1: 0.0, 2: 1.0, 3: -1.0}[pose]
-    bob = 0.8 if pose in (2, 3) else 0.0
+    swing = {0: 0.0, 1: 0.0, 2: 1.0, 3: -1.0, 4: 1 / 3.0, 5: -1 / 3.0}[pose]
+    bob = {2: 0.8, 3: 0.8, 4: 0.4, 5: 0.4}.get(pose, 0.0)
     stride = 9.0 if age != 'elder' else 6.0
 
     def Yb(y):

@@ -34,7 +34,7 @@ public class PeopleArtContentTests
 
     static string Sprites => Path.Combine(ContentTests.ContentFolder(), "sprites");
 
-    static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-3])\.svg$");
+    static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-5])\.svg$");
     static readonly Regex Animal = new(@"^(cat|bird|mouse|frolic_dog|butterfly)(_|$)");
 
     /// <summary>
@@ -209,6 +209,29 @@ public class PeopleArtContentTests
         double Share(string svg) => ShareStandingOut(SpriteRasterizer.Rasterize("t.svg", System.Text.Encoding.UTF8.GetBytes(svg), 60, 100)!, Color.White);
         Assert.True(Share(dark) < ShareSeenLit, $"dark figure: {Share(dark):P0}");
         Assert.True(Share(lit) >= ShareSeenLit, $"lit figure: {Share(lit):P0}");
+    }
+
+    [Fact]
+    public void Every_person_walks_on_at_least_six_pictures_evenly_spaced()
+    {
+        // (the animals step on their two strides and the still picture between them)
+        var clips = Path.Combine(ContentTests.ContentFolder(), "clips");
+        var people = Directory.GetFiles(Sprites, "ch_*_0.svg").Select(p => PersonPose.Match(Path.GetFileName(p)).Groups["name"].Value)
+            .Where(n => n.Length > 0 && !Animal.IsMatch(n) && File.Exists(Path.Combine(clips, $"ch_{n}_walk.json"))).ToList();
+        Assert.True(people.Count > 30, $"only {people.Count} people with a walk");
+        var few = new List<string>();
+        foreach (var name in people)
+        {
+            var text = File.ReadAllText(Path.Combine(clips, $"ch_{name}_walk.json"));
+            var keys = Regex.Matches(text, @"\[\s*([\d.]+)\s*,\s*""(ch_[^""]+)""\s*\]").Select(m => (T: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Sprite: m.Groups[2].Value)).ToList();
+            var length = double.Parse(Regex.Match(text, @"""length""\s*:\s*([\d.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var k in keys)
+                Assert.True(File.Exists(Path.Combine(Sprites, k.Sprite + ".svg")), $"{name}'s walk shows {k.Sprite}, which is not drawn");
+            // evenly spaced: no picture held more than a frame's share of the step pair and half as much again
+            double longest = keys.Select((k, i) => (i + 1 < keys.Count ? keys[i + 1].T : length) - k.T).DefaultIfEmpty(length).Max();
+            if (keys.Count < 6 || longest > length / keys.Count * 1.5) few.Add($"{name} {keys.Count} pictures, the longest {longest:F3} s");
+        }
+        Assert.True(few.Count == 0, $"{few.Count} people walk on too few pictures: " + string.Join(", ", few));
     }
 
     /// <summary>The standing picture's outline (its solid pixels) at the art's own size: its height and its mean width through the body.</summary>
