@@ -248,8 +248,10 @@ def main():
              sprite("hero_stand_2", figure(arm=0.3, tilt=-3), "standing, looking up at the sky")]
     wind = [sprite("hero_wind_0", figure(arm=-0.2, tilt=3), "standing in the wind"),
             sprite("hero_wind_1", figure(arm=-0.4, tilt=5, bob=1), "leaning into a gust")]
-    walk = [sprite(f"hero_walk_{i}", figure(leg=math.sin(i * math.pi / 2), arm=-math.sin(i * math.pi / 2), bob=abs(math.cos(i * math.pi / 2)) * 1.5), f"walking, step {i}") for i in range(4)]
-    back = [sprite(f"hero_back_{i}", figure(leg=math.sin(i * math.pi / 2) * 0.5, arm=-math.sin(i * math.pi / 2) * 0.5, bob=abs(math.cos(i * math.pi / 2)) * 1.5, back=True), f"walking away, step {i}") for i in range(4)]
+    # a walk on six pictures a step pair, a run on four
+    WALK = 6
+    walk = [sprite(f"hero_walk_{i}", figure(leg=math.sin(i * 2 * math.pi / WALK), arm=-math.sin(i * 2 * math.pi / WALK), bob=abs(math.cos(i * 2 * math.pi / WALK)) * 1.5), f"walking, step {i}") for i in range(WALK)]
+    back = [sprite(f"hero_back_{i}", figure(leg=math.sin(i * 2 * math.pi / WALK) * 0.5, arm=-math.sin(i * 2 * math.pi / WALK) * 0.5, bob=abs(math.cos(i * 2 * math.pi / WALK)) * 1.5, back=True), f"walking away, step {i}") for i in range(WALK)]
     run = [sprite(f"hero_run_{i}", figure(leg=1.4 * math.sin(i * math.pi / 2), arm=-1.3 * math.sin(i * math.pi / 2), bob=abs(math.cos(i * math.pi / 2)) * 3, tilt=-6), f"running, stride {i}") for i in range(4)]
     run_back = [sprite(f"hero_run_back_{i}", figure(leg=0.8 * math.sin(i * math.pi / 2), arm=-0.8 * math.sin(i * math.pi / 2), bob=abs(math.cos(i * math.pi / 2)) * 3, back=True), f"running away, stride {i}") for i in range(4)]
     climb = [sprite(f"hero_climb_{i}", figure(leg=0.4 * (1 if i % 2 else -1), back=True, arms_up=0.7 + 0.3 * (i % 2)), f"climbing, reach {i}") for i in range(2)]
@@ -273,8 +275,9 @@ def main():
     clip("hero_stay_1", [stand[0], stand[2], stand[2], stand[2], stand[0]], 0.7, "once", "idle: a look at the sky", False)
     clip("hero_stay_wind_0", [wind[0], wind[1], wind[0], wind[1]], 0.6, "once", "idle in the wind", False)
     clip("hero_stay_wind_1", [stand[0], wind[0], wind[1], wind[1], wind[0]], 0.5, "once", "idle: a gust", False)
-    clip("hero_walk", walk, 0.16, "loop", "walking down or sideways", True)
-    clip("hero_walk_back", back, 0.16, "loop", "walking up, the back view", True)
+    # (the step pair lasts 0.64 s whatever the number of its pictures, so that the feet keep the ground's pace)
+    clip("hero_walk", walk, 0.64 / WALK, "loop", "walking down or sideways", True)
+    clip("hero_walk_back", back, 0.64 / WALK, "loop", "walking up, the back view", True)
     clip("hero_run", run, 0.1, "loop", "running", True)
     clip("hero_run_back", run_back, 0.1, "loop", "running up", True)
     clip("hero_climb", climb, 0.22, "loop", "climbing up", True)

@@ -217,13 +217,14 @@ public class PeopleArtContentTests
         // (the animals step on their two strides and the still picture between them)
         var clips = Path.Combine(ContentTests.ContentFolder(), "clips");
         var people = Directory.GetFiles(Sprites, "ch_*_0.svg").Select(p => PersonPose.Match(Path.GetFileName(p)).Groups["name"].Value)
-            .Where(n => n.Length > 0 && !Animal.IsMatch(n) && File.Exists(Path.Combine(clips, $"ch_{n}_walk.json"))).ToList();
+            .Where(n => n.Length > 0 && !Animal.IsMatch(n) && File.Exists(Path.Combine(clips, $"ch_{n}_walk.json")))
+            .Select(n => $"ch_{n}_walk").Concat(["hero_walk", "hero_walk_back"]).ToList();
         Assert.True(people.Count > 30, $"only {people.Count} people with a walk");
         var few = new List<string>();
         foreach (var name in people)
         {
-            var text = File.ReadAllText(Path.Combine(clips, $"ch_{name}_walk.json"));
-            var keys = Regex.Matches(text, @"\[\s*([\d.]+)\s*,\s*""(ch_[^""]+)""\s*\]").Select(m => (T: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Sprite: m.Groups[2].Value)).ToList();
+            var text = File.ReadAllText(Path.Combine(clips, $"{name}.json"));
+            var keys = Regex.Matches(text, @"\[\s*([\d.]+)\s*,\s*""((?:ch|hero)_[^""]+)""\s*\]").Select(m => (T: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Sprite: m.Groups[2].Value)).ToList();
             var length = double.Parse(Regex.Match(text, @"""length""\s*:\s*([\d.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             foreach (var k in keys)
                 Assert.True(File.Exists(Path.Combine(Sprites, k.Sprite + ".svg")), $"{name}'s walk shows {k.Sprite}, which is not drawn");
