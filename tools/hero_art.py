@@ -30,6 +30,7 @@ import written_by  # noqa: E402  the head that names this tool in each file it w
 # (every colour light enough to read on the dark night ground: tools/people/figures.py lifts the townsfolk's the same way)
 COAT, COAT_DARK = lift("#41608a", FLOORS["coat"] + 8), lift("#2f4767", FLOORS["coat"])
 SCARF, SKIN, HAIR, BOOT, SATCHEL, ROD = "#d85a40", "#f0d2b1", lift("#3b2a22", FLOORS["hair"]), lift("#2a2530", FLOORS["boots"]), "#a88458", "#6e5436"
+HAND = shade(SKIN, 1.25)      # the hands catch the light: a tone above the face
 TROUSERS = lift("#2c2a3c", FLOORS["legs"] + 8)
 OUTLINE = "#161226"
 # his paper edge: paler and wider than the townsfolk's, since the camera follows him onto the far terraces too, where the
@@ -124,8 +125,10 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
                       f'fill="{HAIR}" stroke="{OUTLINE}" stroke-width="{0.9 * U:.1f}" stroke-linejoin="round"/>\n')
         g_body.detail(f'  <path d="M{hcx - rx * 0.6:.1f} {hcy - ry * 0.95:.1f} Q{hcx:.1f} {hcy - ry * 1.12:.1f} {hcx + rx * 0.6:.1f} {hcy - ry * 0.95:.1f}" stroke="#6a5040" stroke-width="{1.0 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
         ex, ey = hcx - rx * 0.45, hcy + ry * 0.02
-        g_body.detail(f'  <ellipse cx="{ex - 0.3 * U:.1f}" cy="{ey:.1f}" rx="{1.3 * U:.1f}" ry="{1.7 * U:.1f}" fill="#241a16"/>\n')
-        g_body.detail(f'  <circle cx="{ex - 0.75 * U:.1f}" cy="{ey - 0.55 * U:.1f}" r="{0.45 * U:.1f}" fill="#ffffff"/>\n')
+        # a pale eye-white round the bold dark pupil, so that the eye reads at the town's size too
+        g_body.detail(f'  <ellipse cx="{ex - 0.2 * U:.1f}" cy="{ey:.1f}" rx="{2.6 * U:.1f}" ry="{2.3 * U:.1f}" fill="#f6f1ea" stroke="#241a16" stroke-width="{0.6 * U:.1f}"/>\n')
+        g_body.detail(f'  <ellipse cx="{ex - 0.9 * U:.1f}" cy="{ey + 0.1 * U:.1f}" rx="{1.6 * U:.1f}" ry="{2.1 * U:.1f}" fill="#241a16"/>\n')
+        g_body.detail(f'  <circle cx="{ex - 1.4 * U:.1f}" cy="{ey - 0.6 * U:.1f}" r="{0.65 * U:.1f}" fill="#ffffff"/>\n')
         g_body.detail(f'  <path d="M{ex - 1.6 * U:.1f} {ey - 2.6 * U:.1f} L{ex + 1.4 * U:.1f} {ey - 2.9 * U:.1f}" stroke="{shade(HAIR, 0.8)}" stroke-width="{0.9 * U:.1f}" stroke-linecap="round"/>\n')
         nx, ny = hcx - rx * 1.0, hcy + ry * 0.15
         g_body.detail(f'  <path d="M{nx + 0.3 * U:.1f} {ny - 1.0 * U:.1f} Q{nx - 1.6 * U:.1f} {ny + 0.6 * U:.1f} {nx + 0.3 * U:.1f} {ny + 1.0 * U:.1f}" fill="{SKIN}" stroke="#8a6450" stroke-width="{0.6 * U:.1f}"/>\n')
@@ -134,23 +137,23 @@ def figure(leg=0.0, arm=0.0, bob=0.0, back=False, arms_up=0.0, mouth=False, alph
         if mouth:
             g_body.detail(f'  <ellipse cx="{mx:.1f}" cy="{my:.1f}" rx="{1.3 * U:.1f}" ry="{1.0 * U:.1f}" fill="#7a3b30"/>\n')
         else:
-            g_body.detail(f'  <path d="M{mx - 1.0 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.6 * U:.1f} {mx + 1.0 * U:.1f} {my - 0.1 * U:.1f}" stroke="#7a4a3a" stroke-width="{0.9 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
+            g_body.detail(f'  <path d="M{mx - 1.6 * U:.1f} {my - 0.2 * U:.1f} Q{mx:.1f} {my + 0.8 * U:.1f} {mx + 1.4 * U:.1f} {my - 0.1 * U:.1f}" stroke="#5e3426" stroke-width="{1.8 * U:.1f}" fill="none" stroke-linecap="round"/>\n')
     # the near arm
     if arms_up:
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-7), Y(shoulder + 11 * arms_up)), (X(-6), Y(shoulder + 25 * arms_up))], arm_w, COAT)
-        g_front.circle(X(-6), Y(shoulder + 26 * arms_up), arm_w * 0.58, SKIN)
+        g_front.circle(X(-6), Y(shoulder + 26 * arms_up), arm_w * 0.72, HAND)
         extra = ''
     elif rod is not None:
         hand = (X(-15), Y(shoulder - 14))
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-8), Y(shoulder - 13)), hand], arm_w, COAT)
-        g_front.circle(hand[0], hand[1], arm_w * 0.58, SKIN)
+        g_front.circle(hand[0], hand[1], arm_w * 0.72, HAND)
         tip_x, tip_y = hand[0] - 14 * math.cos(rod), hand[1] - 30 * math.sin(rod)
         extra = (limb(hand[0] + 3, hand[1] + 3, tip_x, tip_y, 2.4, OUTLINE) + limb(hand[0] + 3, hand[1] + 3, tip_x, tip_y, 1.3, ROD)
                  + f'<path d="M{tip_x:.1f} {tip_y:.1f} Q{tip_x - 3:.1f} {tip_y + 34:.1f} 2 {H - 2}" stroke="#d8d8e0" stroke-width="0.6" fill="none" stroke-opacity="0.7"/>')
     else:
         hx = -4.5 - arm * 7
         g_front.limb([(X(-5), Y(shoulder - 2)), (X(-5.5 - arm * 2.8), Y(shoulder - 15)), (X(hx), Y(hip + 1))], arm_w, COAT)
-        g_front.circle(X(hx), Y(hip + 1), arm_w * 0.58, SKIN)
+        g_front.circle(X(hx), Y(hip + 1), arm_w * 0.72, HAND)
         extra = ''
     shadow = f'<ellipse cx="{W / 2:.1f}" cy="{GROUND:.1f}" rx="{13 * U + abs(leg) * 4:.1f}" ry="1.6" fill="#0c0910" fill-opacity="0.32"/>'
     body = rim([g_back, g_body, g_front], EDGE, factor=EDGE_WIDTH) + g_back.render() + g_body.render() + g_front.render() + extra
@@ -245,8 +248,10 @@ def main():
              sprite("hero_stand_2", figure(arm=0.3, tilt=-3), "standing, looking up at the sky")]
     wind = [sprite("hero_wind_0", figure(arm=-0.2, tilt=3), "standing in the wind"),
             sprite("hero_wind_1", figure(arm=-0.4, tilt=5, bob=1), "leaning into a gust")]
-    walk = [sprite(f"hero_walk_{i}", figure(leg=math.sin(i * math.pi / 2), arm=-math.sin(i * math.pi / 2), bob=abs(math.cos(i * math.pi / 2)) * 1.5), f"walking, step {i}") for i in range(4)]
-    back = [sprite(f"hero_back_{i}", figure(leg=math.sin(i * math.pi / 2) * 0.5, arm=-math.sin(i * math.pi / 2) * 0.5, bob=abs(math.cos(i * math.pi / 2)) * 1.5, back=True), f"walking away, step {i}") for i in range(4)]
+    # a walk on six pictures a step pair, a run on four
+    WALK = 6
+    walk = [sprite(f"hero_walk_{i}", figure(leg=math.sin(i * 2 * math.pi / WALK), arm=-math.sin(i * 2 * math.pi / WALK), bob=abs(math.cos(i * 2 * math.pi / WALK)) * 1.5), f"walking, step {i}") for i in range(WALK)]
+    back = [sprite(f"hero_back_{i}", figure(leg=math.sin(i * 2 * math.pi / WALK) * 0.5, arm=-math.sin(i * 2 * math.pi / WALK) * 0.5, bob=abs(math.cos(i * 2 * math.pi / WALK)) * 1.5, back=True), f"walking away, step {i}") for i in range(WALK)]
     run = [sprite(f"hero_run_{i}", figure(leg=1.4 * math.sin(i * math.pi / 2), arm=-1.3 * math.sin(i * math.pi / 2), bob=abs(math.cos(i * math.pi / 2)) * 3, tilt=-6), f"running, stride {i}") for i in range(4)]
     run_back = [sprite(f"hero_run_back_{i}", figure(leg=0.8 * math.sin(i * math.pi / 2), arm=-0.8 * math.sin(i * math.pi / 2), bob=abs(math.cos(i * math.pi / 2)) * 3, back=True), f"running away, stride {i}") for i in range(4)]
     climb = [sprite(f"hero_climb_{i}", figure(leg=0.4 * (1 if i % 2 else -1), back=True, arms_up=0.7 + 0.3 * (i % 2)), f"climbing, reach {i}") for i in range(2)]
@@ -270,8 +275,9 @@ def main():
     clip("hero_stay_1", [stand[0], stand[2], stand[2], stand[2], stand[0]], 0.7, "once", "idle: a look at the sky", False)
     clip("hero_stay_wind_0", [wind[0], wind[1], wind[0], wind[1]], 0.6, "once", "idle in the wind", False)
     clip("hero_stay_wind_1", [stand[0], wind[0], wind[1], wind[1], wind[0]], 0.5, "once", "idle: a gust", False)
-    clip("hero_walk", walk, 0.16, "loop", "walking down or sideways", True)
-    clip("hero_walk_back", back, 0.16, "loop", "walking up, the back view", True)
+    # (the step pair lasts 0.64 s whatever the number of its pictures, so that the feet keep the ground's pace)
+    clip("hero_walk", walk, 0.64 / WALK, "loop", "walking down or sideways", True)
+    clip("hero_walk_back", back, 0.64 / WALK, "loop", "walking up, the back view", True)
     clip("hero_run", run, 0.1, "loop", "running", True)
     clip("hero_run_back", run_back, 0.1, "loop", "running up", True)
     clip("hero_climb", climb, 0.22, "loop", "climbing up", True)

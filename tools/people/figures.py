@@ -1,8 +1,8 @@
 """SVG figures of the people: a parametric paper doll, drawn facing left (an unflipped sprite faces left) in a
 three-quarter view, at 40 px a world unit, the feet on the pivot at the bottom middle of the canvas.
 
-Four poses each: 0 standing, 1 a gesture (the front arm raised with the person's prop), 2 and 3 the two strides of
-a walk (the standing picture is the passing step between them). Every part is a filled shape with a soft outline in
+Six poses each: 0 standing, 1 a gesture (the front arm raised with the person's prop), 2 and 3 the two strides of
+a walk, 4 and 5 the steps between them (the legs a third of the way from one stride to the other). Every part is a filled shape with a soft outline in
 the figure's darkest colour (about 1/40 of its height, round joins): the far arm and leg, then the body and head,
 then the near arm and its prop, each group outlined on its own so that an arm in front of the coat still reads.
 The lit edge (the lamps of the town are behind the viewer, up and to the left) is a lighter stripe down the left
@@ -72,7 +72,7 @@ def lift(hex_color, floor):
 RIM = '#e4def8'
 RIM_WIDTH = 1.5          # the edge's width, in outlines' widths
 # how light (CIE L*) the clothes, the hair and the hats are at least: the night's ambient takes about two thirds away
-FLOORS = dict(coat=50, legs=38, hair=40, boots=26, hat=44)
+FLOORS = dict(coat=66, legs=60, hair=52, boots=46, hat=58)
 
 
 def rim(groups, colour=RIM, width=None, factor=RIM_WIDTH):
@@ -203,7 +203,11 @@ def canvas(p):
 
 def person(p, pose):
     """p: cast.py's figure (coat, legs, dress, build, skin, hair, hair_style, hat, hat_color, prop, apron, belt, accent,
-    beard, glow_eyes) with looks.py's keys and `stature` (world units). pose: 0 stand, 1 gesture, 2/3 the strides."""
+    beard, glow_eyes) with looks.py's keys and `stature` (world units). pose: 0 stand, 1 gesture, 2/3 the strides,
+    4/5 the steps between them (the legs a third of the way from one stride to the other)."""
+    # what is worn over the clothes (an apron, a belt, a beard) stands as light as the clothes under it
+    p = dict(p, **{k: lift(p[k], FLOORS[f]) for k, f in (('apron', 'coat'), ('belt', 'legs'), ('beard', 'hair'), ('moustache', 'hair'))
+                   if p.get(k)})
     W, H, half = canvas(p)
     S = p['stature'] * PX
     u = S / 100.0
@@ -243,6 +247,7 @@ def person(p, pose):
     light = shade(coat, 1.6)
     skin = p.get('skin', '#e6c3a1')
     skin_dark = shade(skin, 0.78)
+    hand_near = shade(skin, 1.25)     # the hands catch the light: a tone above the face
     hair = lift(p.get('hair', '#3a2c26'), FLOORS['hair'])
     legs = lift(p.get('legs', '#2c2838'), FLOORS['legs'])
     boots = lift(p.get('boots', '#1e1822'), FLOORS['boots'])
@@ -251,8 +256,8 @@ def person(p, pose):
     dress = bool(p.get('dress'))
 
     # the pose: leg swing (percent of the height at the foot), arm swing, the body's bob
-    swing = {0: 0.0, 1: 0.0, 2: 1.0, 3: -1.0}[pose]
-    bob = 0.8 if pose in (2, 3) else 0.0
+    swing = {0: 0.0, 1: 0.0, 2: 1.0, 3: -1.0, 4: 1 / 3.0, 5: -1 / 3.0}[pose]
+    bob = {2: 0.8, 3: 0.8, 4: 0.4, 5: 0.4}.get(pose, 0.0)
     stride = 9.0 if age != 'elder' else 6.0
 
     def Yb(y):
@@ -327,7 +332,7 @@ def person(p, pose):
             el = Pb(s_x + 1 + a * 3, shoulder - 16)
             hand = Pb(s_x + 0.5 + a * 7, hip + 0.5)
         g.limb([sh, el, hand], arm_w, col)
-        g.circle(hand[0], hand[1], arm_w * 0.56, skin if side < 0 else skin_dark)
+        g.circle(hand[0], hand[1], arm_w * 0.56, hand_near if side < 0 else skin)
         return hand
 
     prop = p.get('prop')
@@ -338,8 +343,8 @@ def person(p, pose):
         parts.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s" fill-opacity="0.16"/>\n' % (ax, ay, 24 * u, 54 * u, p.get('rim', RIM)))
         parts.append('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s" fill-opacity="0.14"/>\n' % (ax, ay, 17 * u, 46 * u, p.get('rim', RIM)))
     else:
-        leg(back, 1, shade(legs, 0.8))
-    far_hand = arm(back, 1, shade(coat, 0.72), hold='bucket' if prop == 'buckets' else None)
+        leg(back, 1, shade(legs, 0.9))
+    far_hand = arm(back, 1, shade(coat, 0.85), hold='bucket' if prop == 'buckets' else None)
 
     # ---- the body: near leg, coat or dress, neck, head
     if not floating:
@@ -368,11 +373,11 @@ def person(p, pose):
                  sl[0] - 1.2 * u, Pb(0, shoulder - 5)[1], sl[0], sl[1]))
     body.path(torso, coat)
     # the shadowed right side and the lit left edge
-    body.detail('  <path d="M%.1f %.1f L%.1f %.1f L%.1f %.1f L%.1f %.1f Z" fill="%s" fill-opacity="0.55"/>\n' % (
+    body.detail('  <path d="M%.1f %.1f L%.1f %.1f L%.1f %.1f L%.1f %.1f Z" fill="%s" fill-opacity="0.3"/>\n' % (
         sr[0] - 1.5 * u, sr[1], wr[0], wr[1], hr[0], hr[1], hr[0] - 4.5 * u, hr[1], dark))
-    body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s" fill-opacity="0.7"/>\n' % (
+    body.detail('  <path d="M%.1f %.1f Q%.1f %.1f %.1f %.1f L%.1f %.1f Q%.1f %.1f %.1f %.1f Z" fill="%s" fill-opacity="0.85"/>\n' % (
         sl[0] + 0.6 * u, sl[1] + 0.5 * u, wl[0] + 0.4 * u, wl[1], hl[0] + 1.0 * u, hl[1] - 0.8 * u,
-        hl[0] + 4.4 * u, hl[1] - 1.0 * u, wl[0] + 4.0 * u, wl[1], sl[0] + 4.2 * u, sl[1] + 1.0 * u, light))
+        hl[0] + 5.2 * u, hl[1] - 1.0 * u, wl[0] + 4.8 * u, wl[1], sl[0] + 5.0 * u, sl[1] + 1.0 * u, light))
     if not dress and coat_len < hip - 4:
         # a long coat: its opening down the front
         a, b = Pb(-1.6, shoulder - 2), Pb(-2.6, coat_len + 0.6)
@@ -470,8 +475,9 @@ def person(p, pose):
                        ex - 0.1 * u, ey + 0.4 * u, ex - 1.7 * u, ey + 0.8 * u, eye))
     else:
         # (a bold dark eye with one catchlight: it still reads when the face is a few dozen pixels tall)
-        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex - 0.3 * u, ey, 1.25 * u, 1.65 * u, eye))
-        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffffff"/>\n' % (ex - 0.75 * u, ey - 0.5 * u, 0.45 * u))
+        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#f6f1ea" stroke="%s" stroke-width="%.1f"/>\n' % (ex - 0.2 * u, ey, 2.6 * u, 2.3 * u, eye, 0.6 * u))
+        body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="%s"/>\n' % (ex - 0.9 * u, ey + 0.1 * u, 1.6 * u, 2.1 * u, eye))
+        body.detail('  <circle cx="%.1f" cy="%.1f" r="%.1f" fill="#ffffff"/>\n' % (ex - 1.4 * u, ey - 0.6 * u, 0.65 * u))
     brow = p.get('brows', shade(hair, 0.9))
     bw = 1.4 * u if p.get('brows') else 1.0 * u
     tilt = {'stern': (1.2, -0.6), 'worried': (-0.6, 1.0), 'shy': (-0.2, 0.6)}.get(face, (0, 0))
@@ -489,11 +495,11 @@ def person(p, pose):
              'worried': 'M%.1f %.1f Q%.1f %.1f %.1f %.1f' % (mx - 1.2 * u, my + 0.6 * u, mx, my - 0.4 * u, mx + 1.1 * u, my + 0.5 * u),
              'sleepy': 'M%.1f %.1f L%.1f %.1f' % (mx - 0.9 * u, my + 0.3 * u, mx + 0.8 * u, my + 0.3 * u),
              'shy': 'M%.1f %.1f Q%.1f %.1f %.1f %.1f' % (mx - 0.8 * u, my, mx, my + 0.6 * u, mx + 0.8 * u, my)}.get(
-        face, 'M%.1f %.1f Q%.1f %.1f %.1f %.1f' % (mx - 1.0 * u, my, mx, my + 0.4 * u, mx + 1.0 * u, my))
+        face, 'M%.1f %.1f Q%.1f %.1f %.1f %.1f' % (mx - 1.6 * u, my - 0.2 * u, mx, my + 0.7 * u, mx + 1.4 * u, my - 0.1 * u))
     if face == 'grin':
         body.detail('  <path d="%s" fill="#6a2e2e" stroke="%s" stroke-width="%.1f" stroke-linejoin="round"/>\n' % (mouth, outline, 0.5 * u))
     else:
-        body.detail('  <path d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round"/>\n' % (mouth, shade(skin, 0.32), 1.15 * u))
+        body.detail('  <path d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round"/>\n' % (mouth, shade(skin, 0.25), 1.6 * u))
     if p.get('cheeks') or age == 'child':
         body.detail('  <ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f" fill="#e8877a" fill-opacity="0.45"/>\n' % (hcx - hrx * 0.2, hcy + hry * 0.42, 1.8 * u, 1.2 * u))
     if p.get('moustache'):

@@ -383,6 +383,10 @@ def line_count(text):
 # ---- figures ----
 
 POSES = (0, 1, 2, 3)         # standing, a gesture, the two strides of a walk
+# a person's walk has two more pictures: the legs a third of the way from each stride to the other, so that a step
+# goes stride, between, between, other stride (six pictures a step pair, the stride's length kept)
+WALK_POSES = (4, 5)
+WALK = (2, 4, 5, 3, 5, 4)
 TAIL = 0.7                   # the gap between the top of a head and its bubble, world units: the tail spans it
 
 
@@ -406,9 +410,10 @@ def figure(name, fig):
     p = dict(fig)
     p.update(looks.LOOKS.get(name, {}))
     p['stature'] = looks.stature(name, fig)
-    for pose in POSES:
+    for pose in POSES + WALK_POSES:
         p['note'] = '%s, %s: drawn facing left, feet at the bottom centre; %d px a world unit, %.2f units tall.' % (
-            name, ('standing', 'a gesture', 'a stride', 'the other stride')[pose], PX, p['stature'])
+            name, ('standing', 'a gesture', 'a stride', 'the other stride', 'a third of the way from the stride to the other',
+                   'a third of the way from the other stride back')[pose], PX, p['stature'])
         body, w, h = person(p, pose)
         write('sprites/ch_%s_%d.svg' % (name, pose), body)
         write('sprites/ch_%s_%d.json' % (name, pose), dump({'pivot': [0.5, 0], 'pixelsPerUnit': PX}))
@@ -470,7 +475,7 @@ def water_fields(name):
             '_clip_swimming_up': c('swim'), '_clip_swimming_up_stay': c('swim_stay')}
 
 
-def clips(name, flier=False):
+def clips(name, flier=False, animal=False):
     # the person's own animator: a slow breath, state "<name>_init"
     # (and the talk's clips: a speaking breath, and the panting of someone who ran up to talk)
     write('clips/ch_%s.json' % name, dump({
@@ -491,12 +496,16 @@ def clips(name, flier=False):
               # the clips a person stands about with while waiting for the clock (a STAY step draws them at random)
               {'name': 'ch_hold', 'clip': 'ch_hold', 'loop': False}, {'name': 'ch_look', 'clip': 'ch_look', 'loop': False},
               {'name': 'ch_doze', 'clip': 'ch_doze', 'loop': False}]
-    write('clips/ch_%s_walk.json' % name, '// %s on the move: a stride, the passing step, the other stride, as the body sways.\n' % name + dump({
+    # an animal steps on its two strides and the still picture between them; a person on six pictures, the legs
+    # moving on evenly from stride to stride (the same half second a step pair, so the feet keep the ground's pace)
+    walk = (2, 0, 3, 0) if animal else WALK
+    write('clips/ch_%s_walk.json' % name, '// %s on the move: a stride, %s, the other stride, as the body sways.\n'
+          % (name, 'the passing step' if animal else 'two steps between') + dump({
         'length': 0.5, 'wrap': 'loop',
         'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, -1.5], [0.25, 1.5], [0.5, -1.5]]},
                    {'path': '', 'property': 'position.y', 'keys': [[0, 0], [0.125, 0.04], [0.25, 0], [0.375, 0.04], [0.5, 0]]},
                    {'path': '', 'component': 'SpriteRenderer', 'property': 'Sprite',
-                    'keys': [[0, 'ch_%s_2' % name], [0.125, 'ch_%s_0' % name], [0.25, 'ch_%s_3' % name], [0.375, 'ch_%s_0' % name]]}]}))
+                    'keys': [[round(0.5 * k / len(walk), 3), 'ch_%s_%d' % (name, pose)] for k, pose in enumerate(walk)]}]}))
     write('clips/ch_%s_stand.json' % name, '// %s back to standing still after a walk.\n' % name + dump({
         'length': 0.05, 'wrap': 'once',
         'curves': [{'path': '', 'property': 'rotation', 'keys': [[0, 0]]},
@@ -674,7 +683,7 @@ def character_entry(i, name, data, template_entry):
     episode = 'MAIN' if i < 36 else 'SECRET'
     kind = 'Hero' if name in HERO_KIND else 'Mob'
     w, h, is_animal, top = figure(name, entry['fig'])
-    clips(name, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'))
+    clips(name, isinstance(entry['fig'], tuple) and entry['fig'][0] in ('bird', 'butterfly'), is_animal)
     comp = {'type': kind, '_type': name.upper(), '_episode': episode, '_text_color': TEXT_COLOR,
             '_marker_pos': [0, round(top + 0.9, 2)]}
     if name in SWIMMERS:

@@ -34,7 +34,7 @@ public class PeopleArtContentTests
 
     static string Sprites => Path.Combine(ContentTests.ContentFolder(), "sprites");
 
-    static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-3])\.svg$");
+    static readonly Regex PersonPose = new(@"^ch_(?<name>.+)_(?<pose>[0-5])\.svg$");
     static readonly Regex Animal = new(@"^(cat|bird|mouse|frolic_dog|butterfly)(_|$)");
 
     /// <summary>
@@ -117,6 +117,88 @@ public class PeopleArtContentTests
         Assert.True(dim.Count == 0, $"{where}: {dim.Count} pictures with under {floor:P0} of their pixels {LightnessStep} L* from the night ground: " + string.Join(", ", dim));
     }
 
+    /// <summary>The luminance (0 to 1, linear) of a colour.</summary>
+    static double Luminance(double r, double g, double b)
+    {
+        static double Lin(double c) { c /= 255; return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4); }
+        return 0.2126 * Lin(r) + 0.7152 * Lin(g) + 0.0722 * Lin(b);
+    }
+
+    /// <summary>How far apart two luminances stand, as the eye takes it: the lighter one's against the darker one's.</summary>
+    static double Contrast(double y1, double y2) => (Math.Max(y1, y2) + 0.05) / (Math.Min(y1, y2) + 0.05);
+
+    /// <summary>
+    /// The ground of each of the eight depth layers where people walk, as painted: the colour its pictures fill most
+    /// (the terrace, the road and the walls of the layer).
+    /// </summary>
+    static IReadOnlyList<(int Layer, (byte R, byte G, byte B) Colour)> LayerGrounds()
+    {
+        var grounds = new List<(int, (byte, byte, byte))>();
+        for (int layer = 0; layer < 8; layer++)
+        {
+            var fills = Directory.GetFiles(Sprites, $"world_l{layer}_*.svg")
+                .Where(f => Regex.IsMatch(Path.GetFileName(f), $@"^world_l{layer}_\d+\.svg$"))
+                .SelectMany(f => Regex.Matches(File.ReadAllText(f), "fill=\"#([0-9a-fA-F]{6})\"").Select(m => m.Groups[1].Value.ToLowerInvariant()))
+                .GroupBy(h => h).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal).ToList();
+            Assert.True(fills.Count > 0, $"layer {layer} has no pictures");
+            var hex = fills[0].Key;
+            grounds.Add((layer, (Convert.ToByte(hex[..2], 16), Convert.ToByte(hex[2..4], 16), Convert.ToByte(hex[4..], 16))));
+        }
+        return grounds;
+    }
+
+    /// <summary>
+    /// The mean luminance of a figure's body in the light <paramref name="light"/>: its solid pixels at least
+    /// <paramref name="inset"/> pixels inside its silhouette, so the pale paper edge and the dark outline round it are left
+    /// out and what is measured is the clothes, the face and the hands.
+    /// </summary>
+    internal static double BodyLuminance(RasterImage img, Color light, int inset)
+    {
+        var px = img.Pixels;
+        int w = img.Width, h = img.Height, n = 0;
+        bool Solid(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && px[(y * w + x) * 4 + 3] >= 128;
+        double sum = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (!Solid(x, y)) continue;
+                bool inside = true;
+                for (int d = 1; d <= inset && inside; d++)
+                    inside = Solid(x - d, y) && Solid(x + d, y) && Solid(x, y - d) && Solid(x, y + d);
+                if (!inside) continue;
+                int i = (y * w + x) * 4;
+                sum += Luminance(px[i] * light.R, px[i + 1] * light.G, px[i + 2] * light.B);
+                n++;
+            }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    /// <summary>How far inside its silhouette a body begins, at the art's own 40 px a unit: the paper edge and the outline.</summary>
+    const int BodyInset = 4;
+    /// <summary>How far a body's mean luminance stands from the ground of any layer it walks on, in a lamp's pool and away from the lamps.</summary>
+    const double BodyContrastLit = 2.0, BodyContrastDark = 1.3;
+
+    [Theory]
+    [InlineData("in a lamp's pool", BodyContrastLit)]
+    [InlineData("away from the lamps", BodyContrastDark)]
+    public void Every_body_stands_apart_from_the_ground_of_every_layer_not_only_its_outline(string where, double floor)
+    {
+        var light = where == "away from the lamps" ? NightAmbient : Color.White;
+        var grounds = LayerGrounds().Select(g => (g.Layer, Y: Luminance(g.Colour.R * light.R, g.Colour.G * light.G, g.Colour.B * light.B))).ToList();
+        var flat = new List<string>();
+        double least = double.MaxValue, most = 0;
+        foreach (var path in PeoplePictures(Sprites))
+        {
+            double body = BodyLuminance(Draw(path, ArtPixelsPerUnit), light, BodyInset);
+            var worst = grounds.MinBy(g => Contrast(body, g.Y));
+            double c = Contrast(body, worst.Y);
+            least = Math.Min(least, c);
+            most = Math.Max(most, c);
+            if (c < floor) flat.Add($"{Path.GetFileName(path)} {c:F2} on layer {worst.Layer}");
+        }
+        Assert.True(flat.Count == 0, $"{where}: {flat.Count} bodies under a contrast of {floor} against a layer's ground (all {least:F2}-{most:F2}): " + string.Join(", ", flat));
+    }
+
     [Fact]
     public void A_figure_in_dark_clothes_with_a_dark_outline_is_caught_and_a_lit_edge_lets_it_pass()
     {
@@ -127,6 +209,30 @@ public class PeopleArtContentTests
         double Share(string svg) => ShareStandingOut(SpriteRasterizer.Rasterize("t.svg", System.Text.Encoding.UTF8.GetBytes(svg), 60, 100)!, Color.White);
         Assert.True(Share(dark) < ShareSeenLit, $"dark figure: {Share(dark):P0}");
         Assert.True(Share(lit) >= ShareSeenLit, $"lit figure: {Share(lit):P0}");
+    }
+
+    [Fact]
+    public void Every_person_walks_on_at_least_six_pictures_evenly_spaced()
+    {
+        // (the animals step on their two strides and the still picture between them)
+        var clips = Path.Combine(ContentTests.ContentFolder(), "clips");
+        var people = Directory.GetFiles(Sprites, "ch_*_0.svg").Select(p => PersonPose.Match(Path.GetFileName(p)).Groups["name"].Value)
+            .Where(n => n.Length > 0 && !Animal.IsMatch(n) && File.Exists(Path.Combine(clips, $"ch_{n}_walk.json")))
+            .Select(n => $"ch_{n}_walk").Concat(["hero_walk", "hero_walk_back"]).ToList();
+        Assert.True(people.Count > 30, $"only {people.Count} people with a walk");
+        var few = new List<string>();
+        foreach (var name in people)
+        {
+            var text = File.ReadAllText(Path.Combine(clips, $"{name}.json"));
+            var keys = Regex.Matches(text, @"\[\s*([\d.]+)\s*,\s*""((?:ch|hero)_[^""]+)""\s*\]").Select(m => (T: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Sprite: m.Groups[2].Value)).ToList();
+            var length = double.Parse(Regex.Match(text, @"""length""\s*:\s*([\d.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var k in keys)
+                Assert.True(File.Exists(Path.Combine(Sprites, k.Sprite + ".svg")), $"{name}'s walk shows {k.Sprite}, which is not drawn");
+            // evenly spaced: no picture held more than a frame's share of the step pair and half as much again
+            double longest = keys.Select((k, i) => (i + 1 < keys.Count ? keys[i + 1].T : length) - k.T).DefaultIfEmpty(length).Max();
+            if (keys.Count < 6 || longest > length / keys.Count * 1.5) few.Add($"{name} {keys.Count} pictures, the longest {longest:F3} s");
+        }
+        Assert.True(few.Count == 0, $"{few.Count} people walk on too few pictures: " + string.Join(", ", few));
     }
 
     /// <summary>The standing picture's outline (its solid pixels) at the art's own size: its height and its mean width through the body.</summary>
