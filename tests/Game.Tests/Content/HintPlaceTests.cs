@@ -49,7 +49,7 @@ public class HintPlaceTests
         new("PLAZA", "Layer_4/plaza", new[] { "mother statue" }, new[] { "母の像" }),
         new("PLAZA_ROAD", null, new[] { "Plaza's road", "road of the Plaza" }, new[] { "広場の道", "広場のある道" }),
         new("PLAZA_WELL", "Layer_4/plaza_well", new[] { "Plaza's well", "well of the Plaza" }, new[] { "広場の井戸" }, Captioned: false),
-        new("BASEMENT", null, new[] { "Basement", "cellar hatch" }, new[] { "地下室" }),
+        new("BASEMENT", null, new[] { "Basement" }, new[] { "地下室" }),
         new("WOODCUTTER_COTTAGE", "Layer_4/woodcutter", new[] { "cottage", "log" }, new[] { "小屋", "丸太" }),
         new("TAVERN", "Layer_4/house_4", Array.Empty<string>(), Array.Empty<string>()),
         new("LAKE", "Layer_4/lake", new[] { "fishing place" }, new[] { "釣り場" }),
@@ -275,7 +275,7 @@ public class HintPlaceTests
 
     /// <summary>
     /// Names for places of the second night that neither a caption nor the art gives: the rope's yard has no house
-    /// drawn over it (a low wall, a cellar hatch and a lantern), the bell yard shows only its gate in a low wall.
+    /// drawn over it (a low wall, the Basement's hatch and a lantern), the bell yard shows only its gate in a low wall.
     /// </summary>
     static readonly Regex s_undrawnEn = new(@"\bbasement house\b|\bhouse of the basement\b|\byard (under|beneath) the (bell )?tower\b", RegexOptions.IgnoreCase);
     static readonly Regex s_undrawnJa = new("地下室のある家|塔の下の庭");
