@@ -181,7 +181,7 @@ public class HintPlaceTests
         S(OTHERWORLDY_WITH_ADULT, "the keeper sees the mouse", "@lastman", "BELL_ROAD @mouse_ep_2"),
         // ---- the keeper: the ropes, the daggers and the writing things ----
         S(ROPE_EP_2_IS_HARDWARE, "the ironmonger's rope on the cliff path", "CLIFF", "@lastman EMPTY_HOUSE BELL_ROAD IRONMONGER @hardware_master"),
-        S(ROPE_EP_2_IS_HOUSE_BASEMENT, "the rope by the basement house", "BASEMENT", "PLAZA PLAZA_ROAD BELL_ROAD @lastman @pirate_1"),
+        S(ROPE_EP_2_IS_HOUSE_BASEMENT, "the rope by the basement house", "BASEMENT", "PLAZA PLAZA_ROAD BELL_ROAD @lastman"),
         S(ROPE_EP_2_IS_HOUSE_HERO, "the tent's loose rope", "TENT", "BELL_ROAD @lastman"),
         S(ROPE_EP_2_IS_TAILOR, "the tailor's rope on the chapel roof", "CHAPEL", "BELL_YARD BELL_TOWER TAILOR @tailor @lastman"),
         S(THROUGH_EMPTY_HOUSE, "through the empty house past the old pirate", "EMPTY_HOUSE", "CLIFF BELL_ROAD @pirate_3 @lastman"),
