@@ -424,6 +424,9 @@ public partial class Map
             l3.Hide(Obj(o.scenery.cave));
             l3.Hide(o.scenery.secret);
         }
+        // with the underground hidden, the ropes on its layer's road hang there again (the keeper followed from
+        // the box after the mouse was below the plaza finds the yard's rope to take)
+        SetRopesOfTheUndergroundsLayer(true);
         SetLake(false);
     }
 

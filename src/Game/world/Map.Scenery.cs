@@ -210,21 +210,28 @@ public partial class Map
         }
     }
 
-    /// <summary>The underground for <paramref name="target"/>, with the passage and its keeper.</summary>
-    public void SetUnderground(bool visibility, Character? target)
+    /// <summary>
+    /// The ropes left on the road of the underground's layer hang in front of its rock: seen from below they would
+    /// float over the cave's wall, out of anyone's reach, so they are seen (and taken) only while the road is.
+    /// </summary>
+    void SetRopesOfTheUndergroundsLayer(bool seen)
     {
-        if (visibility) Show3(o.scenery.underground);
-        else Hide3(o.scenery.underground);
-        // The ropes left on the road of the underground's layer hang in front of its rock: seen from below they
-        // would float over the cave's wall, out of anyone's reach, so they are seen only while the road is.
         var ropes = o.items.rope_area;
         for (int i = 0; i < ropes.Length; i++)
         {
             var rope = ropes[i].item;
             if (!rope.IsAlive() || rope!._layer != 3) continue;
-            if (visibility) Hide3(rope.Owner);
-            else Show3(rope.Owner);
+            if (seen) Show3(rope.Owner);
+            else Hide3(rope.Owner);
         }
+    }
+
+    /// <summary>The underground for <paramref name="target"/>, with the passage and its keeper.</summary>
+    public void SetUnderground(bool visibility, Character? target)
+    {
+        if (visibility) Show3(o.scenery.underground);
+        else Hide3(o.scenery.underground);
+        SetRopesOfTheUndergroundsLayer(!visibility);
         var d = o.d;
         if (d == null) return;
         var keeper = d.PassageCharacter();
