@@ -61,11 +61,11 @@ public class HintPlaceTests
         // the bell tower's road (layer 4)
         new("BELL_TOWER", "Layer_5/house_2_bell", Array.Empty<string>(), Array.Empty<string>()),
         new("BELL_ROAD", null, new[] { "Bell Tower's road", "road of the Bell Tower", "road below the Tent" }, new[] { "鐘の塔の道", "鐘の塔のある道", "テントの下の道" }),
-        new("BELL_YARD", "Layer_5/bell_yard", new[] { "yard under the Bell Tower", "bell yard" }, new[] { "鐘の塔の下の庭" }),
+        new("BELL_YARD", "Layer_5/bell_yard", new[] { "bell yard", "yard gate" }, new[] { "庭の門" }),
         new("CHAPEL", null, new[] { "Chapel", "chapel roof" }, new[] { "礼拝堂" }),
         new("TAILOR", "Layer_5/house_6", Array.Empty<string>(), Array.Empty<string>()),
-        new("EMPTY_HOUSE", "Layer_5/house_1", Array.Empty<string>(), Array.Empty<string>()),
-        new("CLIFF", "Layer_5/road/cliff", new[] { "cliff path" }, Array.Empty<string>()),
+        new("EMPTY_HOUSE", "Layer_5/house_1", new[] { "house with two lit doors" }, new[] { "戸口が二つある家" }),
+        new("CLIFF", "Layer_5/road/cliff", new[] { "cliff path", "winch" }, new[] { "巻き上げ機" }),
         // the tent's road and above
         new("TENT", "Layer_6/tent_front", new[] { "Tent" }, new[] { "テント" }),
         new("FOREST", null, new[] { "woods", "Forest" }, new[] { "森" }),
@@ -180,7 +180,7 @@ public class HintPlaceTests
         S(OTHERWORLDY_WITH_ADULT, "the keeper sees the mouse", "@lastman", "BELL_ROAD @mouse_ep_2"),
         // ---- the keeper: the ropes, the daggers and the writing things ----
         S(ROPE_EP_2_IS_HARDWARE, "the ironmonger's rope on the cliff path", "CLIFF", "@lastman EMPTY_HOUSE BELL_ROAD IRONMONGER @hardware_master"),
-        S(ROPE_EP_2_IS_HOUSE_BASEMENT, "the rope by the basement house", "BASEMENT", "PLAZA PLAZA_ROAD @lastman"),
+        S(ROPE_EP_2_IS_HOUSE_BASEMENT, "the rope by the basement house", "BASEMENT", "PLAZA PLAZA_ROAD BELL_ROAD @lastman"),
         S(ROPE_EP_2_IS_HOUSE_HERO, "the tent's loose rope", "TENT", "BELL_ROAD @lastman"),
         S(ROPE_EP_2_IS_TAILOR, "the tailor's rope on the chapel roof", "CHAPEL", "BELL_YARD BELL_TOWER TAILOR @tailor @lastman"),
         S(THROUGH_EMPTY_HOUSE, "through the empty house past the old pirate", "EMPTY_HOUSE", "CLIFF BELL_ROAD @pirate_3 @lastman"),
@@ -194,7 +194,7 @@ public class HintPlaceTests
         S(DAGGER_ON_TENT, "a dagger driven in by the tent", "TENT", "BELL_ROAD @lastman"),
         S(GET_INK, "the ink at the tailor's", "TAILOR @tailor", "BELL_ROAD"),
         S(GET_PAPER, "the paper at the tailor's", "TAILOR @tailor", "BELL_ROAD", inView: true),
-        S(GET_WING, "the white bird's feather", "BELL_YARD @bird_ep_2", "BELL_TOWER @lastman"),
+        S(GET_WING, "the white bird's feather", "BELL_YARD @bird_ep_2", "BELL_TOWER CHAPEL @lastman"),
         S(DAGGER_ON_TOWER, "the last dagger at the top of the bell tower", "BELL_TOWER", "@pirate_2 @lastman"),
         S(SECRET_END, "the ink used at the top of the tower", "BELL_TOWER", "@lastman", inView: true),
     };
@@ -272,10 +272,23 @@ public class HintPlaceTests
         if (m.Success) yield return $"counts from where the player stands (\"{m.Value}\")";
     }
 
+    /// <summary>
+    /// Names for places of the second night that neither a caption nor the art gives: the rope's yard has no house
+    /// drawn over it (a low wall, the Basement's hatch and a lantern), the bell yard shows only its gate in a low wall.
+    /// </summary>
+    static readonly Regex s_undrawnEn = new(@"\bbasement house\b|\bhouse of the basement\b|\byard (under|beneath) the (bell )?tower\b", RegexOptions.IgnoreCase);
+    static readonly Regex s_undrawnJa = new("地下室のある家|塔の下の庭");
+
+    static IEnumerable<string> UndrawnWording(string text, bool ja)
+    {
+        var m = (ja ? s_undrawnJa : s_undrawnEn).Match(text);
+        if (m.Success) yield return $"names a place nothing on the screen shows (\"{m.Value}\")";
+    }
+
     /// <summary>What is wrong with a hint's text for its step, in one language.</summary>
     static List<string> Problems(Step step, string text, bool ja)
     {
-        var problems = RelativeWording(text, ja).ToList();
+        var problems = RelativeWording(text, ja).Concat(UndrawnWording(text, ja)).ToList();
         var named = Named(text, ja);
         var other = named.Where(k => !k.StartsWith('@') && !step.Where.Contains(k) && !step.Via.Contains(k)).ToList();
         if (other.Count > 0) problems.Add("names a place that is not its step's: " + string.Join(", ", other));
@@ -410,6 +423,12 @@ public class HintPlaceTests
     [InlineData(ROPE_IS_TOWER, "A rope could be tied at the tower.", false, "does not say where", null)]
     [InlineData(FISHING_START, "Cast the rod at the Lake's fishing place, down the steps at the right end of the Bell Tower's road.", false, null, null)]
     [InlineData(FISHING_START, "鐘の塔の道の右はしから階段を下りた、湖の釣り場で竿を投げよう。", true, null, null)]
+    // the second night's ropes, as a player who had never seen the town could not find them
+    [InlineData(ROPE_EP_2_IS_HOUSE_BASEMENT, "A rope end hangs from the eaves in the yard beside the Basement house, just right of the Plaza.", false, "nothing on the screen shows", null)]
+    [InlineData(ROPE_EP_2_IS_HOUSE_BASEMENT, "広場のすぐ右、地下室のある家の横の庭で、軒下からロープの端が下がっている。", true, "nothing on the screen shows", null)]
+    [InlineData(TO_ROOF, "From the yard under the bell tower, you can climb onto the chapel roof.", false, "nothing on the screen shows", null)]
+    [InlineData(THROUGH_EMPTY_HOUSE, "The Old Pirate turns the Last Keeper back: go round through the house behind him.", false, "does not say where", null)]
+    [InlineData(THROUGH_EMPTY_HOUSE, "The Old Pirate turns the Last Keeper back: go round through the house with two lit doors behind him.", false, null, null)]
     public void The_check_finds_a_hint_that_sends_the_player_elsewhere(Data.eEVENT e, string text, bool ja, string? first, string? second)
     {
         var problems = Problems(StepOf(e), text, ja);
