@@ -1,0 +1,60 @@
+#pragma warning disable CS8981 // the registry keeps its short lower-case name
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Tests.Story;
+
+namespace Game.Tests.Actors;
+
+/// <summary>Clicks on what a player sees from afar: a house down the road, a new click while the hero walks.</summary>
+[Trait("speed", "slow")]
+public class FarDoorPlayTests
+{
+    static o o => TestWorld.Current;
+
+    /// <summary>A house of depth layer <paramref name="layer"/> too far to take a tap, and a screen point on it that nothing else takes.</summary>
+    static (Area? house, Vector2 px) FarHouse(StoryPlay play, int layer)
+    {
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        foreach (var a in o.layer[layer]!.Owner.GetComponentsInChildren<Area>(false))
+        {
+            if (a._type != Area.eTYPE.BUILDING || a.Usable || !a.Owner.ActiveInHierarchy) continue;
+            for (int y = 70; y < 650; y += 10)
+                for (int x = 70; x < 1210; x += 10)
+                {
+                    var w = camera.ScreenToWorld(new Vector2(x, y));
+                    if (!a.FarUnder(new Vector2(w.X, w.Y))) continue;
+                    // no item, open door or person of the hero's own layer takes the click there first
+                    if (play.Host.Runtime.Physics.Pick(camera, new Vector2(x, y), o.MASK_ITEM | o.MASK_CHARACTER) != null) continue;
+                    return (a, new Vector2(x, y));
+                }
+        }
+        return (null, default);
+    }
+
+    static float Dist(Character c, Vector2 world) => Vector2.Distance(new Vector2(c.Owner.Position.X, c.Owner.Position.Y), world);
+
+    // A house too far for its door to take a tap used to swallow the click: no walk and no word. The hero now
+    // walks along his road towards its door, and there the door answers as a near click does (in, or why not).
+    [Fact]
+    public void A_click_on_a_far_house_walks_the_hero_to_its_door_and_the_door_answers()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        var hero = play.Walker;
+        var (far, px) = FarHouse(play, 2);
+        Assert.True(far != null, "no far house in sight of the hero's road");
+        float before = Dist(hero, far!.MarkerPoint());
+        play.TapScreen(px, far.Owner.Name);
+        play.Frames(3);
+        Assert.True(hero._ad.via.Count > 0, $"a click on the far house {far.Owner.Name} did not walk the hero");
+        play.RunUntil(() => (hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0 && far.Usable)
+            || o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR
+            || (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE), 60f, "the hero to reach the far door");
+        play.RunSeconds(1f);
+        bool answered = o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR || hero._ad.via.Count > 0
+            || (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE);
+        Assert.True(Dist(hero, far.MarkerPoint()) < before, "the hero did not come nearer the far house");
+        Assert.True(answered, $"the door of {far.Owner.Name} gave no answer once the hero stood near it");
+    }
+}
