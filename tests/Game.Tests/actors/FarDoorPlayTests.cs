@@ -57,4 +57,43 @@ public class FarDoorPlayTests
         Assert.True(Dist(hero, far.MarkerPoint()) < before, "the hero did not come nearer the far house");
         Assert.True(answered, $"the door of {far.Owner.Name} gave no answer once the hero stood near it");
     }
+
+    /// <summary>A door of depth layer <paramref name="layer"/> that takes a tap now, and a screen point on it that nothing else takes.</summary>
+    static (Area? door, Vector2 px) OpenDoor(StoryPlay play, int layer)
+    {
+        var camera = play.Host.Runtime.Rendering.MainCamera!;
+        for (int y = 70; y < 650; y += 10)
+            for (int x = 70; x < 1210; x += 10)
+            {
+                var hit = play.Host.Runtime.Physics.Pick(camera, new Vector2(x, y), o.MASK_ITEM | o.MASK_CHARACTER);
+                if (hit?.GetComponent<Area>() is { _type: Area.eTYPE.BUILDING } a && a._layer == layer) return (a, new Vector2(x, y));
+            }
+        return (null, default);
+    }
+
+    // A click made while the hero walks used to be lost when it was on anything but the road he walked: he went
+    // on the old way. The new click takes the walk over, whether it is on a door or further along.
+    [Fact]
+    public void A_click_on_a_door_while_the_hero_walks_away_turns_him_to_it()
+    {
+        using var play = StoryPlay.FromSave(StoryPlay.AfterPrologue);
+        play.RunSeconds(1f);
+        var hero = play.Walker;
+        var (door, px) = OpenDoor(play, 2);
+        Assert.True(door != null, "no open door in sight of the hero");
+        var me = hero.Owner.LocalPosition;
+        float away = door!.MarkerPoint().X > hero.Owner.Position.X ? -40f : 40f;
+        play.TapWorld(2, new Vector2(me.X + away, me.Y));
+        play.RunSeconds(0.5f);
+        Assert.True(hero._state == Character.eSTATE.WALK && hero._ad.via.Count > 0, "the hero did not set off along the road");
+        float before = Dist(hero, door.MarkerPoint());
+        play.TapScreen(px, door.Owner.Name);
+        play.Frames(2);
+        Assert.True(((Hero)hero)._touched_route, $"a click on {door.Owner.Name} while walking was lost: he walks on the old way");
+        play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR
+            || (o.narration.IsAlive() && o.narration.state != Narration.eSTATE.NONE)
+            || (hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0), 60f, "the hero to reach the door");
+        Assert.True(Dist(hero, door.MarkerPoint()) < before || o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR,
+            "the hero did not turn to the door");
+    }
 }
