@@ -168,7 +168,11 @@ public partial class Manager : Module
         if (target != null && target.IsTouchGuard()) return;
         if (TouchedArea(pos)) return;
         if (TouchedCharacter(pos)) return;
-        if (Hero.IsMainTarget(o, null) && !WalkToFarDoor(pos)) MoveHero(pos, true);
+        if (!Hero.IsMainTarget(o, null)) return;
+        // a road under a far house gives way to the house; any other place that takes a tap there keeps it
+        var under = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
+        if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE }) && WalkToFarDoor(pos)) return;
+        MoveHero(pos, true);
     }
 
     bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
@@ -277,7 +281,7 @@ public partial class Manager : Module
         if ((uint)focus >= (uint)o.layer.Length || !o.layer[focus].IsAlive()) return false;
         foreach (var area in o.layer[focus]!.Owner.GetComponentsInChildren<Area>(false))
         {
-            if (!area.Owner.ActiveInHierarchy || !area.FarUnder(pos)) continue;
+            if (area._type != Area.eTYPE.BUILDING || !area.Owner.ActiveInHierarchy || !area.FarUnder(pos)) continue;
             if (!hero.MoveArea(road, area.MarkerPoint(), true, false)) return false;
             _far_door = area;
             _far_door_pos = pos;
