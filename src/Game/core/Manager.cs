@@ -169,9 +169,10 @@ public partial class Manager : Module
         if (TouchedArea(pos)) return;
         if (TouchedCharacter(pos)) return;
         if (!Hero.IsMainTarget(o, null)) return;
-        // a road under a far house gives way to the house; any other place that takes a tap there keeps it
+        // a far house takes a click that nothing under it would walk: none, or a road of another layer only
         var under = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
-        if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE }) && WalkToFarDoor(pos)) return;
+        if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE } road && road._layer != o.map!.TargetFocus())
+            && WalkToFarDoor(pos)) return;
         MoveHero(pos, true);
     }
 
@@ -271,8 +272,8 @@ public partial class Manager : Module
     Vector2 _far_door_pos;
     int _far_door_rest;
 
-    // The house's box is the house as drawn, and a road's box may lie under it (a road of another layer, which
-    // the hero cannot walk from here, or his own): a click on the house means the house, as it does near it.
+    // The house's box is the house as drawn; where the hero's own road lies under it, that road walks him as it
+    // always has, and where only a road of another layer does (which he cannot walk from here), the house takes it.
     bool WalkToFarDoor(Vector2 pos)
     {
         var hero = o.map?.Target() as Hero;

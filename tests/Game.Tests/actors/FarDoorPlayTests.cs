@@ -26,6 +26,8 @@ public class FarDoorPlayTests
                     if (!a.FarUnder(new Vector2(w.X, w.Y))) continue;
                     // no item, open door or person of the hero's own layer takes the click there first
                     if (play.Host.Runtime.Physics.Pick(camera, new Vector2(x, y), o.MASK_ITEM | o.MASK_CHARACTER) != null) continue;
+                    // and no road of the hero's own layer, which walks him along it as before
+                    if (play.Host.Runtime.Physics.Pick(camera, new Vector2(x, y), o.MASK_TENT | o.MASK_AREA)?.GetComponent<Area>() is { } r && r._layer == layer) continue;
                     return (a, new Vector2(x, y));
                 }
         }
@@ -43,6 +45,13 @@ public class FarDoorPlayTests
         play.RunSeconds(1f);
         var hero = play.Walker;
         var (far, px) = FarHouse(play, 2);
+        foreach (var (layer, at) in new[] { (3, new Vector2(-60f, -1.2f)), (4, new Vector2(-62f, -0.9f)), (5, new Vector2(-30f, -0.4f)) })
+        {
+            if (far != null) break;
+            play.GoTo(layer, at);
+            play.RunUntilIdle(30f);
+            (far, px) = FarHouse(play, layer);
+        }
         Assert.True(far != null, "no far house in sight of the hero's road");
         float before = Dist(hero, far!.MarkerPoint());
         play.TapScreen(px, far.Owner.Name);
