@@ -253,6 +253,7 @@ public partial class Area : Module
         if (_type == eTYPE.ITEM) return;
         if (_collider != null && _collider.Length > 0 && o.d != null && o.map != null)
         {
+            _far = false;
             var target = o.map.Target();
             if (Hero.IsMainTarget(o, null) && target != null && Utils.Bit(_category, o.d.Area(target._type)))
             {
@@ -290,7 +291,12 @@ public partial class Area : Module
 
         float limit = _area_marker_distance != 0 ? _area_marker_distance : AREA_MARKER_DISTANCE;
         float d = MarkerDistance(target);
-        if ((_type == eTYPE.BUILDING || _type == eTYPE.TOUCHED) && d > limit) allowed = false;
+        _far = false;
+        if ((_type == eTYPE.BUILDING || _type == eTYPE.TOUCHED) && d > limit && allowed)
+        {
+            allowed = false;
+            _far = true;
+        }
 
         if (_collider == null || _collider.Length == 0) return;
         for (int i = 0; i < _collider.Length; i++)
@@ -314,6 +320,30 @@ public partial class Area : Module
         if (_told_state != 0 && _told_state == BuildingState()) return;
         SetMarker();
     }
+
+    // A door the walker is too far from keeps its boxes off, so a tap on it would find nothing and be lost: the
+    // player sees a house and clicks it. Such a door remembers that only its distance holds it, and the tap walks
+    // the walker along its road towards it instead (see Manager.MoveHero).
+    bool _far;
+
+    /// <summary>True when the area would take a tap at <paramref name="pos"/> (world) but for the walker's distance from it.</summary>
+    public bool FarUnder(Vector2 pos)
+    {
+        if (!_far || _collider == null) return false;
+        for (int i = 0; i < _collider.Length; i++)
+            if (_collider[i].OverlapPoint(pos)) return true;
+        return false;
+    }
+
+    /// <summary>The area's marker point (its door) in world space.</summary>
+    public Vector2 MarkerPoint()
+    {
+        var w = Owner.TransformPoint(new Vector3(_area_marker_pos, 0f));
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>True when the area's boxes are on now.</summary>
+    public bool Usable => _collider != null && _collider.Length > 0 && _collider[0].Enabled;
 
     // A building whose door gave its narration (nobody at home, asleep, the danger of the second night) shows no
     // state icon again while it stays in that state: its tap would only say the same again.

@@ -198,27 +198,54 @@ public partial class Hero : Mob
         if (_ad.current == null && (uint)focus < (uint)o.layer.Length && o.layer[focus].IsAlive())
             AdjustCurrentArea(o.layer[focus]!.Owner);
         if (double_tap) _ad.double_tap = true;
+        // A new click while the hero walks his road takes the walk over from where he is: a player who clicks
+        // elsewhere mid-walk means "go there now", and a lost click reads as a dead one. Only a plain stretch of
+        // road is taken over; on stairs, at a change of layer or at a door the walk runs on. When the new click
+        // plans nothing, the walk he was on goes on unchanged.
+        List<Area.Via>? walking = _ad.via.Count > 0 && CanTakeOverWalk() ? new List<Area.Via>(_ad.via) : null;
+        bool touched = _touched_route;
         switch (area._type)
         {
             case Area.eTYPE.STAIRS: case Area.eTYPE.TOUCHED: case Area.eTYPE.FOLLOWER: case Area.eTYPE.BUILDING: case Area.eTYPE.INDOOR_EXIT:
             {
-                if (_ad.via.Count > 0) return false;
+                if (_ad.via.Count > 0 && walking == null) return false;
                 var point = area._type == Area.eTYPE.FOLLOWER ? GetAvoidPos(pos) : pos;
-                if (!area.CreateVia(this, point)) return false;
+                if (walking != null) _touched_route = false;
+                if (!area.CreateVia(this, point)) return GoOnWalking(walking, touched);
                 if (_ad.current != null) StartWalking(true);
                 return true;
             }
             case Area.eTYPE.FIX_ROUTE:
             {
-                if (!(area == _ad.current || _ad.via.Count == 0) || area._layer != focus) return false;
+                if (!(area == _ad.current || _ad.via.Count == 0 || walking != null) || area._layer != focus) return false;
                 int n = _ad.via.Count;
-                if (!area.CreateVia(this, GetAvoidPos(pos))) return false;
+                if (walking != null) _touched_route = false;
+                if (!area.CreateVia(this, GetAvoidPos(pos))) return GoOnWalking(walking, touched);
                 StartWalking(n == 0);
                 return true;
             }
             default:
                 return false;
         }
+    }
+
+    /// <summary>True when the hero is walking a plain stretch of the road he stands on, which a new click may take over.</summary>
+    bool CanTakeOverWalk()
+    {
+        if (_state != eSTATE.WALK && _state != eSTATE.SWIMMING) return false;
+        var current = _ad.current;
+        if (current == null || current._type != Area.eTYPE.FIX_ROUTE || current._hero_playing) return false;
+        var step = _ad.via[0];
+        return step.via_area == current && step.type == Area.Via.eTYPE.NORMAL && step.target_focus == -1;
+    }
+
+    /// <summary>A click that planned nothing leaves the walk taken over as it was.</summary>
+    bool GoOnWalking(List<Area.Via>? walking, bool touched)
+    {
+        if (walking == null) return false;
+        if (_ad.via.Count == 0) _ad.via.AddRange(walking);
+        _touched_route = touched;
+        return false;
     }
 
     void StartWalking(bool bubble)

@@ -82,6 +82,7 @@ public partial class Manager : Module
                 if (input.PointerUp) Touching = false;
             }
             else Touched();
+            FarDoorArrival();
         }
         if (_double_tap_enabled) _double_tap_time += Time.FrameDeltaTime;
         SaveTimer();
@@ -152,6 +153,7 @@ public partial class Manager : Module
     /// <summary>A tap in the world: the item, the area, the person, the hero's move, the first that takes it.</summary>
     void WorldTap(Vector2 pos)
     {
+        _far_door = null;
         var target = o.map?.Target();
         if (TouchedMarker(pos)) return;
         var hit = Utils.GetObject(o, MainCamera, o.MASK_ITEM);
@@ -166,7 +168,12 @@ public partial class Manager : Module
         if (target != null && target.IsTouchGuard()) return;
         if (TouchedArea(pos)) return;
         if (TouchedCharacter(pos)) return;
-        if (Hero.IsMainTarget(o, null)) MoveHero(pos, true);
+        if (!Hero.IsMainTarget(o, null)) return;
+        // a far house takes a click that nothing under it would walk: none, or a road of another layer only
+        var under = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
+        if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE } road && road._layer != o.map!.TargetFocus())
+            && WalkToFarDoor(pos)) return;
+        MoveHero(pos, true);
     }
 
     bool HeroTalking() => o.GetHero() is { } hero && hero.talking;
@@ -256,6 +263,52 @@ public partial class Manager : Module
         }
         if (HeroTalking() || area == null || !MoveAreaWrapper(area, pos, touch_up)) return;
         o.pointer?.SetPointer(pos);
+    }
+
+    // A house too far from the hero takes no tap (its door is only for the one standing near it), and a tap on it
+    // used to be lost: no walk, no word. A player clicks the house he sees, so the hero walks along his road
+    // towards its door, and once he comes to rest near enough the door takes the tap as if he had clicked it there.
+    Area? _far_door;
+    Vector2 _far_door_pos;
+    int _far_door_rest;
+
+    // The house's box is the house as drawn; where the hero's own road lies under it, that road walks him as it
+    // always has, and where only a road of another layer does (which he cannot walk from here), the house takes it.
+    bool WalkToFarDoor(Vector2 pos)
+    {
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || HeroTalking() || o.d == null || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE } road) return false;
+        int focus = o.d.Focus(hero._type);
+        if ((uint)focus >= (uint)o.layer.Length || !o.layer[focus].IsAlive()) return false;
+        foreach (var area in o.layer[focus]!.Owner.GetComponentsInChildren<Area>(false))
+        {
+            if (area._type != Area.eTYPE.BUILDING || !area.Owner.ActiveInHierarchy || !area.FarUnder(pos)) continue;
+            if (!hero.MoveArea(road, area.MarkerPoint(), true, false)) return false;
+            _far_door = area;
+            _far_door_pos = pos;
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The door of a far tap takes it once the hero has walked near and stands still.</summary>
+    void FarDoorArrival()
+    {
+        if (_far_door == null) return;
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || !_far_door.IsAlive()) { _far_door = null; return; }
+        if (hero._state != Character.eSTATE.STAY || hero._ad.via.Count > 0)
+        {
+            _far_door_rest = 0;
+            return;
+        }
+        // the door turns its boxes on in its own step after the hero stops: give it a few frames
+        if (!_far_door.Usable && ++_far_door_rest < 3) return;
+        var door = _far_door;
+        _far_door = null;
+        _far_door_rest = 0;
+        if (door.Usable && !HeroTalking()) hero.MoveArea(door, _far_door_pos, true, false);
     }
 
     /// <summary>Hands a tap on an area to the followed character; a second walk tap within 0.4 s runs.</summary>
