@@ -15,16 +15,9 @@ namespace Game.Tests.Content;
 /// </summary>
 public class HintPlaceTests
 {
-    static readonly Lazy<TextSet> s_tables = new(() =>
-    {
-        var rt = TestWorld.Register(new Runtime());
-        var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
-        ts.LoadTables(Path.Combine(GameContent.Path, TextSet.FOLDER));
-        return ts;
-    });
+    static readonly Lazy<TextSet> s_tables = TextTables.Texts;
 
-    static readonly Lazy<JsonElement> s_sheet = new(() => JsonDocument.Parse(File.ReadAllText(Path.Combine(GameContent.Path, "names.json")),
-        new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement);
+    static readonly Lazy<JsonElement> s_sheet = TextTables.NamesSheet;
 
     static string Areas => Path.Combine(GameContent.Path, "scene", "areas");
     static string Prefabs => Path.Combine(GameContent.Path, "prefabs");

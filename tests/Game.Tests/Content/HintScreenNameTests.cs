@@ -15,16 +15,9 @@ namespace Game.Tests.Content;
 /// </summary>
 public class HintScreenNameTests
 {
-    static readonly Lazy<TextSet> s_tables = new(() =>
-    {
-        var rt = TestWorld.Register(new Runtime());
-        var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
-        ts.LoadTables(Path.Combine(GameContent.Path, TextSet.FOLDER));
-        return ts;
-    });
+    static readonly Lazy<TextSet> s_tables = TextTables.Texts;
 
-    static readonly Lazy<JsonElement> s_sheet = new(() => JsonDocument.Parse(File.ReadAllText(Path.Combine(GameContent.Path, "names.json")),
-        new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement);
+    static readonly Lazy<JsonElement> s_sheet = TextTables.NamesSheet;
 
     /// <summary>Landmarks drawn in the town, (English, Japanese, the content file that draws it).</summary>
     static readonly (string En, string Ja, string File)[] s_landmarks =

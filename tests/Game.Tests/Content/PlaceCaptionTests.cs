@@ -10,13 +10,7 @@ namespace Game.Tests.Content;
 /// </summary>
 public class PlaceCaptionTests
 {
-    static readonly Lazy<TextSet> s_tables = new(() =>
-    {
-        var rt = TestWorld.Register(new Runtime());
-        var ts = rt.Scene.CreateObject("Manager").AddComponent<TextSet>();
-        ts.LoadTables(Path.Combine(GameContent.Path, TextSet.FOLDER));
-        return ts;
-    });
+    static readonly Lazy<TextSet> s_tables = TextTables.Texts;
 
     static string Areas => Path.Combine(GameContent.Path, "scene", "areas");
     static string Prefabs => Path.Combine(GameContent.Path, "prefabs");

@@ -55,24 +55,36 @@ public static partial class Chapters
     }
 
     /// <summary>
+    /// The stranger's first steps on the hidden shore: the document on the shore to her left restored by a tap, the
+    /// daggers further on taken, and the walk back to the foot of the old wall, which brings the wall out.
+    /// </summary>
+    public static void ToTheOldWall(StoryPlay play)
+    {
+        play.WalkTo(3, new Vector2(-11f, -6f));
+        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-7.5f, -6f));
+        play.TapItem(Episode.eITEM.DAGGER_EP_2);
+        play.RunUntilIdle(60f);
+        play.WalkTo(3, new Vector2(-18.5f, -6f));
+        play.RunUntilIdle(30f);
+    }
+
+    /// <summary>A tap on the old wall, out at her side: it gives way.</summary>
+    public static void OpenTheOldWall(StoryPlay play)
+    {
+        play.TapItemSub(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
+        play.RunUntilIdle(60f);
+    }
+
+    /// <summary>
     /// The stranger on the hidden shore: the document, the daggers, the old wall, the mouse and the companion.
     /// Leaves the mouse followed on the shore (OTHERWORLDY 100, MOUSE_EP_2 registered).
     /// </summary>
     public static void EpisodeTwoStranger(StoryPlay play)
     {
-        // the document lies on the shore to her left: a tap restores it
-        play.WalkTo(3, new Vector2(-11f, -6f));
-        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
-        play.RunUntilIdle(60f);
-        // the daggers lie further on
-        play.WalkTo(3, new Vector2(-7.5f, -6f));
-        play.TapItem(Episode.eITEM.DAGGER_EP_2);
-        play.RunUntilIdle(60f);
-        // at the foot of the old wall, the wall comes out; a tap on it opens it
-        play.WalkTo(3, new Vector2(-18.5f, -6f));
-        play.RunUntilIdle(30f);
-        play.TapItemSub(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
-        play.RunUntilIdle(60f);
+        ToTheOldWall(play);
+        OpenTheOldWall(play);
         // the mouse
         play.TalkTo(Episode.eCHARACTER.MOUSE_EP_2);
         play.RunUntilIdle(60f);

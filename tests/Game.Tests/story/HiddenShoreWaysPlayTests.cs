@@ -94,14 +94,7 @@ public class HiddenShoreWaysPlayTests
         Chapters.EpisodeTwoOpen(play);
         var walker = play.Walker;
         // the document and the daggers found, the walk back to the wall's foot brings the wall out
-        play.WalkTo(3, new Vector2(-11f, -6f));
-        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
-        play.RunUntilIdle(60f);
-        play.WalkTo(3, new Vector2(-7.5f, -6f));
-        play.TapItem(Episode.eITEM.DAGGER_EP_2);
-        play.RunUntilIdle(60f);
-        play.WalkTo(3, new Vector2(-18.5f, -6f));
-        play.RunUntilIdle(30f);
+        Chapters.ToTheOldWall(play);
         Assert.Equal(1, o.d.Event(Data.eEVENT.OUT_SECRET_WALL));
         var wall = play.ItemSubObject(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
         var camera = play.Host.Runtime.Rendering.MainCamera!;
@@ -181,22 +174,15 @@ public class HiddenShoreWaysPlayTests
         }
         Assert.True(seen >= 8, "the shore's things were in view only " + seen + " times");
     }
+
     [Fact]
     public void Once_the_old_wall_has_given_way_the_ground_where_it_stood_walks_the_stranger_on_both_ways()
     {
         using var play = StoryPlay.FromSave(Chapters.AfterTrueEnding);
         Chapters.EpisodeTwoOpen(play);
         var walker = play.Walker;
-        play.WalkTo(3, new Vector2(-11f, -6f));
-        play.TapItemSub(Data.eITEM_SUB.RESTORE_DOC);
-        play.RunUntilIdle(60f);
-        play.WalkTo(3, new Vector2(-7.5f, -6f));
-        play.TapItem(Episode.eITEM.DAGGER_EP_2);
-        play.RunUntilIdle(60f);
-        play.WalkTo(3, new Vector2(-18.5f, -6f));
-        play.RunUntilIdle(30f);
-        play.TapItemSub(Data.eITEM_SUB.SECRET_ROOM_WALL_EP2);
-        play.RunUntilIdle(60f);
+        Chapters.ToTheOldWall(play);
+        Chapters.OpenTheOldWall(play);
         Assert.Equal(1, o.d.Event(Data.eEVENT.APPEAR_SECRET_WALL));
         // taps on the ground over the wall's old place, to her right, at her feet and to her left
         foreach (var x in new[] { -16f, -18f, -20.5f, -15.5f })
