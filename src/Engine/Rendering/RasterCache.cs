@@ -207,6 +207,14 @@ public sealed class RasterCache
     }
 
     /// <summary>Deletes every entry (and left-over temporary file) whose key is not in use; answers how many went.</summary>
+    /// <summary>Whether a temporary file is one this process is writing now (its name carries our process id, and it is fresh).</summary>
+    static bool InFlight(string path, string name)
+    {
+        if (!name.Contains("." + Environment.ProcessId + ".", StringComparison.Ordinal)) return false;
+        try { return DateTime.UtcNow - File.GetLastWriteTimeUtc(path) < TimeSpan.FromMinutes(10); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     public int Prune(IReadOnlySet<string> keysInUse)
     {
         if (!Directory.Exists(Folder)) return 0;
@@ -219,6 +227,9 @@ public sealed class RasterCache
                 bool keep = name.EndsWith(Extension, StringComparison.Ordinal) && keysInUse.Contains(name[..^Extension.Length]);
                 if (keep) continue;
                 if (!name.EndsWith(Extension, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                // a write of this process still under way (a page made while the pruning runs) is not a leftover:
+                // deleting its temporary file would lose the entry the next start is to find
+                if (name.EndsWith(".tmp", StringComparison.Ordinal) && InFlight(f, name)) continue;
                 try { File.Delete(f); removed++; }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"sprite cache: cannot delete {f}: {e.Message}"); }
             }

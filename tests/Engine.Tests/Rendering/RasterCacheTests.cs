@@ -73,6 +73,17 @@ public class RasterCacheTests : IDisposable
         Assert.Equal(new[] { newKey + RasterCache.Extension, "notes.txt" }, _dir.Names());
     }
 
+    [Fact]
+    public void Pruning_leaves_the_temporary_file_of_a_write_this_process_has_under_way()
+    {
+        var key = RasterCache.Key(Svg, 3, 2);
+        // a page being stored on a worker while the pruning runs: its file is still the temporary one
+        var writing = _dir.File(key + RasterCache.Extension + "." + Environment.ProcessId + ".9.tmp");
+        File.WriteAllText(writing, "half written");
+        Assert.Equal(0, _cache.Prune(new HashSet<string> { key }));
+        Assert.True(File.Exists(writing));
+    }
+
     public static TheoryData<string, bool> Damage => new()
     {
         { "missing", true },
