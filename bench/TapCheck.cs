@@ -146,6 +146,14 @@ public static class TapCheck
                 host.Runtime.Rendering.Backend = drawing;
                 var result = Measure(host, w, t, shots ? Path.Combine(output, Safe(label)) : null);
                 host.Runtime.Rendering.Backend = null;
+                // and up again: the next target's save stands on the road, with the cellar door as the night left it
+                if (below)
+                {
+                    prefs.SetInt("UNDERGROUND" + (int)followed, 0);
+                    prefs.SetInt("EVENT" + (int)Data.eEVENT.OPEN_BASEMENT, 0);
+                    w.map.TransUnderground(false);
+                    host.RunFrames(settle);
+                }
                 Console.WriteLine(result == null ? $"tap {label}: gone" : $"tap {label}: {(result.Passes ? "ok" : string.Join(", ", result.Faults()))}");
             }
         }
