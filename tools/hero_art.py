@@ -221,6 +221,31 @@ def write_sprite(name, body, note):
     written_by.write(os.path.join(SPRITES, name + ".json"), '{ "pivot": [0.5, 0], "pixelsPerUnit": 40, "rasterScale": 3 }\n')
 
 
+# A bite shows above the boy's head: a gold "!" in the interface's colours, outlined in ink so that it reads on the
+# lake and on the night sky. Its frames are drawn on a canvas taller by BITE_ROOM px (the feet stay on the pivot at
+# the bottom), so that the mark clears his hair; the rod dips and its line pulls taut.
+BITE_ROOM = 62
+BITE_GOLD, BITE_INK = "#ffe49a", "#1a2240"
+
+
+def bite_mark(pulse):
+    cx = W / 2 - 2
+    top, bar, r = 3 - pulse, 36 + pulse * 2, 5.6 + pulse * 0.6
+    mark = (f'<path d="M{cx - 6.8 - pulse:.1f} {top:.1f} L{cx + 6.8 + pulse:.1f} {top:.1f} L{cx + 3.2:.1f} {top + bar:.1f} L{cx - 3.2:.1f} {top + bar:.1f} Z" '
+            f'fill="{BITE_GOLD}" stroke="{BITE_INK}" stroke-width="2.4" stroke-linejoin="round"/>'
+            f'<circle cx="{cx:.1f}" cy="{top + bar + 3 + r:.1f}" r="{r:.1f}" fill="{BITE_GOLD}" stroke="{BITE_INK}" stroke-width="2.4"/>')
+    return f'<g id="bite-mark">{mark}</g>'
+
+
+def write_bite_sprite(name, body, pulse, note):
+    h = H + BITE_ROOM
+    svg = (f'<svg xmlns="http://www.w3.org/2000/svg" width="{W}" height="{h}" viewBox="0 0 {W} {h}">\n'
+           f'<!-- The hero: {note}. Drawn by tools/hero_art.py; feet on the pivot at the bottom middle, the bite\'s mark above. -->\n'
+           f'{bite_mark(pulse)}\n<g transform="translate(0 {BITE_ROOM})">\n{body}\n</g>\n</svg>\n')
+    written_by.write(os.path.join(SPRITES, name + ".svg"), svg)
+    written_by.write(os.path.join(SPRITES, name + ".json"), '{ "pivot": [0.5, 0], "pixelsPerUnit": 40, "rasterScale": 3 }\n')
+
+
 def write_clip(name, frames, step, wrap, comment):
     keys = [[round(i * step, 4), f] for i, f in enumerate(frames)]
     length = round(len(frames) * step, 4)
@@ -261,6 +286,12 @@ def main():
     swim_stay = sprite("hero_swim_stay", swimmer(floating=True), "floating")
     swim_up_stay = sprite("hero_swim_up_stay", swimmer(floating=True, up=True), "floating, facing away")
     fish = [sprite(f"hero_fish_{i}", figure(rod=0.5 + 0.25 * i), f"fishing, rod {i}") for i in range(4)]
+    bite = []
+    for i, (rod, pulse) in enumerate(((0.12, 0.0), (0.28, 1.0))):
+        name = f"hero_fish_bite_{i}"
+        write_bite_sprite(name, figure(rod=rod), pulse, f"a fish bites, the rod pulled down {i}")
+        frames.setdefault(name, True)
+        bite.append(name)
     talk = [sprite(f"hero_talk_{i}", figure(mouth=i == 1, arm=0.2 * i), f"talking, {i}") for i in range(2)]
     clear = sprite("hero_transparent", figure(alpha=0.35), "faded, half seen")
     well = [sprite(f"hero_well_{i}", figure(back=True, arms_up=0.5, bob=-6 * i), f"climbing into the well, {i}") for i in range(3)]
@@ -296,8 +327,9 @@ def main():
     clip("hero_talk", talk, 0.25, "loop", "talking", True)
     for i, name in enumerate(["play", "start", "pre_hit", "hit", "failed", "success", "end", "back"]):
         fr = {"play": [fish[0], fish[1]], "start": [fish[0], fish[1], fish[2]], "pre_hit": [fish[1], fish[2], fish[1]],
-              "hit": [fish[3], fish[2], fish[3]], "failed": [fish[1], fish[0]], "success": [fish[3], stand[2]],
+              "hit": [bite[0], bite[1], bite[0], bite[1]], "failed": [fish[1], fish[0]], "success": [fish[3], stand[2]],
               "end": [fish[0], stand[0]], "back": [stand[0], fish[0]]}[name]
+        # (a real bite lasts as long as its clip: 1.2 s, time enough to see the mark and tap)
         clip(f"hero_fishing_{name}", fr, 0.3, "loop" if name in ("play", "pre_hit") else "once", f"fishing: {name.replace('_', ' ')}", name in ("play", "pre_hit"))
     clip("hero_bad_end_stay", [stand[0], stand[1]], 0.8, "clamp", "the bad end, standing", False)
     clip("hero_bad_end_climb", [climb[0]], 0.8, "clamp", "the bad end, on a climb", False)

@@ -62,6 +62,55 @@ public class FishingPlayTests
         }
     }
 
+    // A real bite is the one moment a tap catches, and with the sound off only the picture tells it: the mark over
+    // the boy's head shows for the whole bite and never while he waits or a fish only nibbles, and the bite lasts
+    // long enough to see it and tap (over a second).
+    [Fact]
+    public void A_real_bite_shows_its_mark_over_the_boy_for_as_long_as_a_tap_catches_and_never_otherwise()
+    {
+        var options = HostOptions.ForTests(GameContent.Path);
+        TestWorld.Configure(options);
+        options.Preferences = AtTheLake();
+        using var host = new Host(options);
+        host.Runtime.Random = new SeededRandom(19);
+        host.RunFrames(3);
+        var hero = o.GetHero()!;
+        Vector2 Screen(Vector2 local) =>
+            host.Runtime.Rendering.MainCamera!.WorldToScreen(new Vector3(o.map.WorldPos(local, 4), 0f));
+        host.Tap(Screen(new Vector2(74f, -0.9f)));
+        Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.STAY && hero._ad.via.Count == 0, 60 * 30), "the walk along the road ends");
+        host.RunFrames(2);
+        host.Tap(Screen(new Vector2(83f, -5.3f)));
+        Assert.True(host.RunUntil(() => hero._state == Character.eSTATE.FISHING, 60 * 60), "the hero reaches the spot and casts");
+        bool Marked() => hero._sprite?.Sprite?.Name.Contains("bite") == true;
+        // three bites left alone: the first is a real one, later ones may be nibbles
+        int hitFrames = 0, bites = 0;
+        var seen = new List<string>();
+        var last = hero._fishing;
+        for (int frame = 0; frame < 60 * 40 && bites < 3; frame++)
+        {
+            host.RunFrames(1);
+            var now = hero._fishing;
+            if (now == Hero.eFISHING.HIT)
+            {
+                hitFrames++;
+                Assert.True(Marked(), "a real bite without its mark at frame " + hitFrames + ": " + hero._sprite?.Sprite?.Name);
+            }
+            else if (now is Hero.eFISHING.PLAY or Hero.eFISHING.PRE_HIT or Hero.eFISHING.START)
+                Assert.False(Marked(), "the mark over the boy in " + now);
+            if (last == Hero.eFISHING.HIT && now != Hero.eFISHING.HIT)
+            {
+                bites++;
+                seen.Add(hitFrames + " frames");
+                Assert.True(hitFrames > 60, "a real bite lasted only " + hitFrames + " frames");
+                hitFrames = 0;
+            }
+            if (last != Hero.eFISHING.PRE_HIT && now == Hero.eFISHING.PRE_HIT) bites++;
+            last = now;
+        }
+        Assert.True(bites >= 3, "bites seen: " + string.Join(", ", seen));
+    }
+
     /// <summary>A store holding the hero at the lake's road (as the play above starts), with its rules from the given play.</summary>
     static MemoryPreferences AtTheLake()
     {
