@@ -106,7 +106,7 @@ public sealed partial class Story
         s.TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, HERO, THIEF_1);
         s.CUT_START();
         s.BGM(SoundListener.eBGM.THIEF);
-        s.FUNC(Actions.SetCharacterDir, Pack(HERO, THIEF_1));
+        s.FACE(HERO, THIEF_1);
         s.CLEAR_SPEECH(THIEF_1);
         s.TRIGGER(Triggers.Thief1.TURNS_TO_THE_BOY, wait: false);
         s.TRIGGER(Triggers.Hero.STOPS_SHORT);

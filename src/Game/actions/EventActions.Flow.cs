@@ -210,12 +210,11 @@ public sealed partial class EventActions
         world.Map?.ReleaseTalkInterrupt();
     }
 
-    /// <summary>character/pose: the second episode's mouse keeps a pose of its own; every other character shares one.</summary>
+    /// <summary>A <see cref="PersonPose"/>: the second episode's mouse keeps a pose of its own; every other person shares one.</summary>
     public void SetPose(Data.eEVENT events, int queue_index, int value)
     {
-        int ch = Low(value);
-        var pose = (Data.ePOSE)High(value);
-        if ((uint)ch >= (uint)Episode.eCHARACTER.MAX || !Enum.IsDefined(pose)) return;
-        world.State.SetPose((Episode.eCHARACTER)ch, pose);
+        var (person, pose) = PersonPose.Of(value);
+        if ((uint)person >= (uint)Episode.eCHARACTER.MAX || !Enum.IsDefined(pose)) return;
+        world.State.SetPose(person, pose);
     }
 }

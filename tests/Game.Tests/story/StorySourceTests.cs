@@ -152,7 +152,8 @@ public class StorySourceTests
             ("s.FUNC(Mob.WorldOfWitch, 0); // the fog wide over her place", true),
             ("s.FUNC(Mob.DisappearOtherworldyVases, 0);", true),                    // no verb, no word
             ("s.FUNC(Mob.DisappearOtherworldyVases, 0); // the value is not read", false),
-            ("s.FUNC(Actions.SetPose, Pack(LASTMAN, pose));", false),
+            ("s.FUNC(Actions.SetPose, Pack(LASTMAN, pose));", true),                 // POSE says it
+            ("s.FUNC(Actions.SetIslandHero, 1); // on the island", false),
             ("s.FUNC(Actions.Retry);", false),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, 7, wait: true);", true),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, (eDEPTH)7);", true),
