@@ -100,6 +100,10 @@ public partial class Event
         public Script APPEAR_ITEM(Episode.eITEM item, int clip = 0, bool last = false)
             => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(item, Data.eITEM_SUB.NONE, last, clip));
 
+        /// <summary>APPEAR_ITEM(clip, last): the item appears with that clip of its own (<see cref="ItemClips"/>).</summary>
+        public Script APPEAR_ITEM(ItemClip clip, bool last = false)
+            => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(clip.item, clip.sub, last, clip.index));
+
         /// <summary>APPEAR_ITEM(sub:X, clip, last).</summary>
         public Script APPEAR_ITEM(Data.eITEM_SUB sub, int clip = 0, bool last = false)
             => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(Episode.eITEM.NONE, sub, last, clip));
@@ -123,6 +127,10 @@ public partial class Event
         /// <summary>ITEM_ANIMATION(item, clip, wait): with wait the set waits for the clip.</summary>
         public Script ITEM_ANIMATION(Episode.eITEM item, int clip, bool wait = false)
             => Put(_event.Rent(eTYPE.ITEM_ANIMATION).WithItemAnimation(item, Data.eITEM_SUB.NONE, clip, wait ? _event : null));
+
+        /// <summary>ITEM_ANIMATION(clip, wait): a clip of an item by its name (<see cref="ItemClips"/>), played on its own item.</summary>
+        public Script ITEM_ANIMATION(ItemClip clip, bool wait = false)
+            => Put(_event.Rent(eTYPE.ITEM_ANIMATION).WithItemAnimation(clip.item, clip.sub, clip.index, wait ? _event : null));
 
         /// <summary>ITEM_ANIMATION(sub:X, clip, wait).</summary>
         public Script ITEM_ANIMATION(Data.eITEM_SUB sub, int clip, bool wait = false)
@@ -221,7 +229,7 @@ public partial class Event
         public Script COVER_BLACK(int speed) => FUNC(_event.actions.named.SetDispCoverBlackFadein, speed);
 
         /// <summary>SUBTITLE(text): the numbered text shown as the subtitle.</summary>
-        public Script SUBTITLE(int text) => FUNC(_event.actions.named.CreateSubtitles, text);
+        public Script SUBTITLE(TextSet.eTEXT text) => FUNC(_event.actions.named.CreateSubtitles, (int)text);
 
         /// <summary>CLEAR_SUBTITLE(seconds): the subtitle fades out over that many seconds (0: at once).</summary>
         public Script CLEAR_SUBTITLE(int seconds) => FUNC(_event.actions.named.ClearSubtitles, seconds);
@@ -413,6 +421,9 @@ public partial class Event
 
     /// <summary>A speed of a camera move, a cover or a fade that means "at once": no tween, the end state now.</summary>
     public const int AT_ONCE = -1;
+
+    /// <summary>The clip of an item's APPEAR_ITEM or ITEM_ANIMATION that means "its template's own clip", not one of its list.</summary>
+    public const int DEFAULT_CLIP = -1;
 
     /// <summary>The value of an action entry whose action reads none.</summary>
     public const int NO_VALUE = -1;
