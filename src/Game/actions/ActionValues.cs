@@ -66,6 +66,23 @@ public readonly record struct PersonIllusion(Episode.eCHARACTER person, bool on)
     internal static PersonIllusion Of(int value) => new((Episode.eCHARACTER)ActionValue.Low(value), ActionValue.High(value) == 0);
 }
 
+/// <summary>
+/// The value of an action that puts something in place or takes it away (the bands, the stranger's eye and her
+/// darkness, the camera's lower offset); any other number does nothing.
+/// </summary>
+public enum eSWITCH
+{
+    ON = 0,
+    OFF = 1,
+}
+
+/// <summary>The value of the action that hides the game interface or shows it again; any other number does nothing.</summary>
+public enum eUI_SHOWN
+{
+    HIDDEN = 0,
+    SHOWN = 1,
+}
+
 /// <summary>The colours a person's speech bubble can write in, by their place in the actions' colour table.</summary>
 public enum eSPEECH_COLOUR
 {

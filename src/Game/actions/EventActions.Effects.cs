@@ -33,30 +33,32 @@ public sealed partial class EventActions
         world.DeleteFireScreen();
     }
 
-    /// <summary>0 opens the eye over the world camera, 1 closes it.</summary>
+    /// <summary>An <see cref="eSWITCH"/>: ON opens the eye over the world camera, OFF closes it.</summary>
     public void SetOtherworldyEye(Data.eEVENT events, int queue_index, int value)
     {
-        if (value == 0)
+        var way = (eSWITCH)value;
+        if (way == eSWITCH.ON)
         {
             Destroy(otherworldy_eye);
             otherworldy_eye = CreateAnimator("prefabs/SecretEndEye", MainCamera()?.Owner, "SecretEndEye");
         }
-        else if (value == 1)
+        else if (way == eSWITCH.OFF)
         {
             Destroy(otherworldy_eye);
             otherworldy_eye = null;
         }
     }
 
-    /// <summary>0 brings the darkness over the interface, 1 takes it away.</summary>
+    /// <summary>An <see cref="eSWITCH"/>: ON brings the darkness over the interface, OFF takes it away.</summary>
     public void SetOtherworldyDark(Data.eEVENT events, int queue_index, int value)
     {
-        if (value == 0)
+        var way = (eSWITCH)value;
+        if (way == eSWITCH.ON)
         {
             Destroy(otherworldy_dark);
             otherworldy_dark = CreateAnimator("prefabs/SecretEndDark", CameraUiObject(), "SecretEndDark");
         }
-        else if (value == 1)
+        else if (way == eSWITCH.OFF)
         {
             Destroy(otherworldy_dark);
             otherworldy_dark = null;

@@ -184,13 +184,13 @@ public partial class Event
         public Script FUNC(WorldAction action) => FUNC(action.method, NO_VALUE);
 
         /// <summary>HIDE UI: the interface out of sight (the hint icon stays where the event's hint is open).</summary>
-        public Script HIDE_UI() => FUNC(_event.actions.named.ShowUI, 0);
+        public Script HIDE_UI() => FUNC(_event.actions.named.ShowUI, (int)eUI_SHOWN.HIDDEN);
 
         /// <summary>SHOW UI: the interface back.</summary>
-        public Script SHOW_UI() => FUNC(_event.actions.named.ShowUI, 1);
+        public Script SHOW_UI() => FUNC(_event.actions.named.ShowUI, (int)eUI_SHOWN.SHOWN);
 
         /// <summary>BANDS(on): the cinematic bands in (on) or away.</summary>
-        public Script BANDS(bool on) => FUNC(_event.actions.named.SetUIBand, on ? 0 : 1);
+        public Script BANDS(bool on) => FUNC(_event.actions.named.SetUIBand, (int)Switch(on));
 
         /// <summary>BGM(music): the music changes to it, faded in.</summary>
         public Script BGM(SoundListener.eBGM music) => FUNC(_event.actions.named.StartBGM, (int)music);
@@ -217,10 +217,10 @@ public partial class Event
         public Script MAGIC_CIRCLE(eMAGIC_CIRCLE step) => FUNC(_event.actions.named.SetMagicArea, (int)step);
 
         /// <summary>EYE(open): the stranger's eye opens over the world camera, or closes.</summary>
-        public Script EYE(bool open) => FUNC(_event.actions.named.SetOtherworldyEye, open ? 0 : 1);
+        public Script EYE(bool open) => FUNC(_event.actions.named.SetOtherworldyEye, (int)Switch(open));
 
         /// <summary>DARK(on): the stranger's darkness over the interface, or away.</summary>
-        public Script DARK(bool on) => FUNC(_event.actions.named.SetOtherworldyDark, on ? 0 : 1);
+        public Script DARK(bool on) => FUNC(_event.actions.named.SetOtherworldyDark, (int)Switch(on));
 
         /// <summary>COVER_CLEAR(speed): the front cover clears from black.</summary>
         public Script COVER_CLEAR(int speed) => FUNC(_event.actions.named.SetDispCoverClear, speed);
@@ -238,7 +238,7 @@ public partial class Event
         public Script HIDE_PEOPLE_FROM(Episode.eCHARACTER first) => FUNC(_event.actions.named.SetHideAllCharacter, (int)first);
 
         /// <summary>CAMERA_LOWER(on): the world camera follows with its lower offset (on) or its usual one.</summary>
-        public Script CAMERA_LOWER(bool on) => FUNC(_event.actions.named.SetYOffsetLower, on ? 0 : 1);
+        public Script CAMERA_LOWER(bool on) => FUNC(_event.actions.named.SetYOffsetLower, (int)Switch(on));
 
         /// <summary>TIME_SPEED(speed): the night's clock runs at that many times its pace.</summary>
         public Script TIME_SPEED(int speed) => FUNC(_event.actions.named.SetTimeSpeed, speed);
@@ -400,6 +400,8 @@ public partial class Event
         public Script FACE(Episode.eCHARACTER person, Episode.eCHARACTER toward) => FUNC(_event.actions.named.SetCharacterDir, new PersonFacing(person, toward).Value);
 
         static eWHITE_DISPLAY OnBlack(bool on) => on ? eWHITE_DISPLAY.ON_BLACK : eWHITE_DISPLAY.WORLD;
+
+        static eSWITCH Switch(bool on) => on ? eSWITCH.ON : eSWITCH.OFF;
 
         Script Each(FuncData.Method action, ReadOnlySpan<Episode.eCHARACTER> people)
         {
