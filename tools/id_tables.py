@@ -4,8 +4,13 @@
     src/Game/actors/Triggers.cs         the people's sub-routes by name (_trigger_names of each person in
                                         content/prefabs/Character*.json), each with its person
     src/Game/interface/Narration.Ids.cs the narrations by the id of their record in content/text/narrations.json
+    src/Game/interface/text/TextSet.Ids.cs
+                                        the numbered texts a script shows (the subtitles) by the id of their
+                                        record in the vases_text table of content/text/interface.json
+    src/Game/actors/ItemClips.cs        the clips of each item by name (_animation_clip of content/prefabs/
+                                        item_NAME.json, NAME an item or item place of the code), each with its item
 
-    python3 tools/id_tables.py          # writes both; tools/check_generated.py runs it with the content tools
+    python3 tools/id_tables.py          # writes all four; tools/check_generated.py runs it with the content tools
 
 A name added to the content reaches the scripts by running this; the tables are never edited by hand.
 """
@@ -18,6 +23,8 @@ import written_by
 ROOT = os.path.abspath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 TRIGGERS = "src/Game/actors/Triggers.cs"
 NARRATIONS = "src/Game/interface/Narration.Ids.cs"
+TEXTS = "src/Game/interface/text/TextSet.Ids.cs"
+CLIPS = "src/Game/actors/ItemClips.cs"
 
 
 def relaxed(path):
@@ -83,6 +90,85 @@ public partial class Narration
 """
 
 
+def text_table():
+    records = relaxed(os.path.join(ROOT, "content/text/interface.json"))["vases_text"]
+    lines = "".join("        %s = %d,\n" % (r["id"], i) for i, r in enumerate(records) if r.get("id"))
+    return """// Written by tools/id_tables.py from content/text/interface.json: run it again, never edit by hand.
+namespace Game.Interface;
+
+public partial class TextSet
+{
+    /// <summary>
+    /// The numbered texts a script shows, by the id of their record in the vases_text table of
+    /// content/text/interface.json (the records with an id): SUBTITLE(TextSet.eTEXT.LIGHTS_WAY_HOME).
+    /// </summary>
+    public enum eTEXT
+    {
+""" + lines + """    }
+}
+"""
+
+
+def enum_members(rel, name):
+    """The member names of `public enum NAME` in a source file of the code, in order."""
+    text = open(os.path.join(ROOT, rel), encoding="utf-8").read()
+    body = re.search(r"public enum %s\s*\{(.*?)\}" % name, text, re.S).group(1)
+    body = re.sub(r"//[^\n]*", "", body)
+    body = re.sub(r"/\*.*?\*/", "", body, flags=re.S)
+    return [m.group(1) for m in re.finditer(r"^\s*([A-Z][A-Z0-9_]*)\s*(?:=[^,]*)?,", body, re.M)]
+
+
+def clip_name(clip, item):
+    """item_vases_rise of WITCH_GET_VASES is RISE... of its item: the clip's name without item_ and the item's own name."""
+    n = clip[5:] if clip.startswith("item_") else clip
+    own = item.lower() + "_"
+    if n.startswith(own) and len(n) > len(own):
+        n = n[len(own):]
+    return re.sub(r"[^A-Za-z0-9]", "_", n).upper()
+
+
+def clips_table():
+    kinds = (("Episode.eITEM", enum_members("src/Game/core/Episode.cs", "eITEM"), "Item"),
+             ("Data.eITEM_SUB", enum_members("src/Game/core/Data.Enums.cs", "eITEM_SUB"), "Place"))
+    parts = []
+    for enum, members, holder in kinds:
+        classes = []
+        for m in members:
+            path = os.path.join(ROOT, "content/prefabs/item_%s.json" % m.lower())
+            if m in ("NONE", "MAX") or not os.path.exists(path):
+                continue
+            clips = None
+            for ch in [relaxed(path)]:
+                for c in ch.get("components", []):
+                    if "_animation_clip" in c:
+                        clips = c["_animation_clip"]
+            if not clips:
+                continue
+            seen, lines = {}, []
+            for i, clip in enumerate(clips):
+                n = clip_name(clip, m)
+                seen[n] = seen.get(n, 0) + 1
+                if seen[n] > 1:
+                    n = "%s_%d" % (n, seen[n])
+                arg = "%s.%s, Data.eITEM_SUB.NONE" % (enum, m) if holder == "Item" else "Episode.eITEM.NONE, %s.%s" % (enum, m)
+                lines.append("            public static readonly ItemClip %s = new(%s, %d);" % (n, arg, i))
+            classes.append("        public static class %s\n        {\n%s        }" % (pascal(m), "".join(l + "\n" for l in lines)))
+        parts.append("    public static class %s\n    {\n%s\n    }" % (holder, "\n\n".join(classes)))
+    return ("""// Written by tools/id_tables.py from content/prefabs/item_*.json: run it again, never edit by hand.
+using Game.Core;
+
+namespace Game.Actors;
+
+/// <summary>
+/// The clips of the items by what they show, for the story's scripts: ITEM_ANIMATION(ItemClips.Place.WitchGate.OPEN).
+/// Each carries its item (Item, by the item held) or item place (Place), so a clip of one item cannot be played on
+/// another. The numbers are the clips' places in the item's _animation_clip list, the names the clips' own.
+/// </summary>
+public static class ItemClips
+{
+""" + "\n\n".join(parts) + "\n}\n")
+
+
 def write(rel, text):
     written_by.write(os.path.join(ROOT, rel), text)
     print("wrote", rel)
@@ -91,6 +177,8 @@ def write(rel, text):
 def main():
     write(TRIGGERS, triggers_table())
     write(NARRATIONS, narration_table())
+    write(TEXTS, text_table())
+    write(CLIPS, clips_table())
 
 
 if __name__ == "__main__":

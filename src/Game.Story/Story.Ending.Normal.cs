@@ -50,13 +50,13 @@ public sealed partial class Story
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES);
-        s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
+        s.ITEM_ANIMATION(ItemClips.Place.WitchGetVases.VASES_RISE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);
         s.TRIGGER(Triggers.Hero.STEPS_BACK_FROM_THE_WITCH);
         s.TRIGGER(Triggers.Witch.ASKS_FOR_THE_VASES);
-        s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 2, wait: true);
+        s.ITEM_ANIMATION(ItemClips.Place.WitchGetVases.VASES_SPIN, wait: true);
 
         // The town gathers
         s.STOP_BGM();
@@ -74,7 +74,7 @@ public sealed partial class Story
         s.OVERLAY_SCENERY(eSCENERY.TENT_STREET_FOG);
         s.DELAY(2);
         s.REMOVE_ITEM(sub: WITCH_GET_VASES, set: 0);
-        s.APPEAR_ITEM(sub: Data.eITEM_SUB.WITCH_GATE, 2, last: true);
+        s.APPEAR_ITEM(ItemClips.Place.WitchGate.SHUT, last: true);
         s.CAMERA_EFFECT_END(AT_ONCE, wait: true);
 
         // Memories of the thief, the woodcutter and the tall woman
@@ -139,7 +139,7 @@ public sealed partial class Story
         s.REMOVE_ITEM(sub: LAST_SWORD, set: 0);
         s.FUNC(Actions.DestroyLastAgreement);
         s.STOP_FIRE_SOUND(eFIRE_SOUND.HEROS_BUILDING);
-        s.APPEAR_ITEM(sub: WITCH_GET_VASES, 3);
+        s.APPEAR_ITEM(ItemClips.Place.WitchGetVases.VASES_FLOAT);
         s.FUNC(Actions.SetDispCoverBlack);
         s.DELAY(1);
         s.SHOW_WITH_SPEECH(WITCH);
@@ -167,7 +167,7 @@ public sealed partial class Story
         s.TRIGGER(Triggers.Witch.CAUGHT_IN_THE_CIRCLE);
         s.TRIGGER(Triggers.Hero.WATCHES_THE_CIRCLE_CLOSE);
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.SECOND_RING);
-        s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 4, wait: true);
+        s.ITEM_ANIMATION(ItemClips.Place.WitchGetVases.VASES_POUR, wait: true);
         s.DELAY(1);
         s.MAGIC_CIRCLE(eMAGIC_CIRCLE.THIRD_RING);
         s.DELAY(1);

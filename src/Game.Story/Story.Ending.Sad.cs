@@ -31,7 +31,7 @@ public sealed partial class Story
         s.TRIGGER(Triggers.Witch.TURNS_TO_THE_BOY);
         s.DELAY(1);
         s.APPEAR_ITEM(sub: WITCH_GET_VASES);
-        s.ITEM_ANIMATION(sub: WITCH_GET_VASES, 1);
+        s.ITEM_ANIMATION(ItemClips.Place.WitchGetVases.VASES_RISE);
         s.DELAY(1);
         s.TRIGGER(Triggers.Witch.DRIFTS_TOWARDS_HIM);
         s.DELAY(1);

@@ -98,7 +98,7 @@ public sealed partial class Story
         s.CAMERA_SIZE_FIX_ON(8, 0.1f);
         s.CAMERA_LOWER(true);
         s.DELAY(2);
-        s.SUBTITLE(8);
+        s.SUBTITLE(TextSet.eTEXT.COLD_FROM_UNDERFOOT);
         s.DELAY(3);
         s.CLEAR_SUBTITLE(1);
         s.REMOVE_SUBTITLE(1);
@@ -120,7 +120,7 @@ public sealed partial class Story
         s.FUNC(Actions.BadEndFinish);
         s.FUNC(Actions.BadEndPost);
         s.DELAY(4);
-        s.SUBTITLE(9);
+        s.SUBTITLE(TextSet.eTEXT.NIGHT_DID_NOT_END);
         s.DELAY(8);
         s.CLEAR_SUBTITLE(1);
         s.REMOVE_SUBTITLE(1);

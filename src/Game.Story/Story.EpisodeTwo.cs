@@ -24,10 +24,10 @@ public sealed partial class Story
         switch (events)
         {
             case GET_DAGGER_4: return GetDagger4();
-            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, SUB.RESTORE_DOC, 1, Narration.eID.WORLD_TREMBLES);
+            case RESTORE_DOC: return WhiteItemCut(RESTORE_DOC, ItemClips.Place.RestoreDoc.SETTLE, Narration.eID.WORLD_TREMBLES);
             case FASCINATE_MOUSE: return FascinateMouse();
             case OUT_SECRET_WALL: return OutSecretWall();
-            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, SUB.SECRET_ROOM_WALL_EP2, 0, Narration.eID.HIDDEN_WAY_OPENS);
+            case APPEAR_SECRET_WALL: return WhiteItemCut(APPEAR_SECRET_WALL, ItemClips.Place.SecretRoomWallEp2.VANISH, Narration.eID.HIDDEN_WAY_OPENS);
             case Data.eEVENT.OTHERWORLDY_B: return OtherworldyB();
 
             case MOVE_PIRATE_1: return MovePirate1();
@@ -92,8 +92,9 @@ public sealed partial class Story
     }
 
     /// <summary>OTHERWORLDY_A works on an item in the white light: the restored document (clip 1) or the secret wall (clip 0).</summary>
-    int WhiteItemCut(Data.eEVENT events, SUB sub, int clip, Narration.eID replay_narration)
+    int WhiteItemCut(Data.eEVENT events, ItemClip clip, Narration.eID replay_narration)
     {
+        var sub = clip.sub;
         if (State.Event(events) != 0) return Replay(events, replay_narration);
         return NewScript(events)
             .TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, OTHERWORLDY_A)
@@ -102,7 +103,7 @@ public sealed partial class Story
             .WHITE_ONLY(true, sub)
             .TRIGGER(Triggers.OtherworldyA.LAYS_HER_HANDS_OVER_HER_WORK)
             .DELAY(1f)
-            .ITEM_ANIMATION(sub, clip, wait: true)
+            .ITEM_ANIMATION(clip, wait: true)
             .TRIGGER(Triggers.OtherworldyA.DRAWS_BACK)
             .WHITE_DISPLAY(false, OTHERWORLDY_A)
             .WHITE_ONLY(false, sub)
@@ -140,7 +141,7 @@ public sealed partial class Story
     int OutSecretWall()
     {
         if (State.Event(OUT_SECRET_WALL) != 0 || State.Event(RESTORE_DOC) != 1 || State.Event(GET_DAGGER_4) != 1) return -1;
-        return NewScript(OUT_SECRET_WALL).TIME_CTRL(eTIME_CTRL.NONE).APPEAR_ITEM(SUB.SECRET_ROOM_WALL_EP2, 1).SET_EVENT().index;
+        return NewScript(OUT_SECRET_WALL).TIME_CTRL(eTIME_CTRL.NONE).APPEAR_ITEM(ItemClips.Place.SecretRoomWallEp2.SETTLE).SET_EVENT().index;
     }
 
     int OtherworldyB()
@@ -247,7 +248,7 @@ public sealed partial class Story
             .BGM(BGM.OTHERWORLDY)
             .DAGGER(MOUSE_EP_2, eDAGGER.FALLS)
             .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: 4)
-            .APPEAR_ITEM(SUB.LIGHT_BASEMENT_ROOM, -1)
+            .APPEAR_ITEM(SUB.LIGHT_BASEMENT_ROOM, DEFAULT_CLIP)
             .BANDS(false)
             .CAMERA_SIZE_FIX_OFF(0.05f)
             .CAMERA_EFFECT_END(0.1f)
@@ -390,7 +391,7 @@ public sealed partial class Story
             .TRIGGER(Triggers.Lastman.DRIVES_IN_A_DAGGER)
             .REMOVE_ITEM(ITEM.DAGGER_EP_2, set: d - 1)
             .REMOVE_ITEM(ITEM.ROPE_EP_2, set: r - 1)
-            .APPEAR_ITEM(sub, -1, last: true)
+            .APPEAR_ITEM(sub, DEFAULT_CLIP, last: true)
             .DELAY(1f)
             .NARRATION(Narration.eID.DAGGER_AND_ROPE)
             .CAMERA_SIZE_FIX_OFF(0.05f);
@@ -444,8 +445,8 @@ public sealed partial class Story
             .FUNC(Actions.EventRunningOn)
             .CUT_START()
             .TRIGGER(trigger)
-            .FUNC(Actions.SetState, Pack(LASTMAN, Character.eSTATE.STAY))
-            .FUNC(Actions.SetPose, Pack(LASTMAN, pose))
+            .STATE(LASTMAN, Character.eSTATE.STAY)
+            .POSE(LASTMAN, pose)
             .CUT_END()
             .FUNC(Actions.EventRunningOff)
             .SET_EVENT()
@@ -562,7 +563,7 @@ public sealed partial class Story
             .TRIGGER(Triggers.OtherworldyA.LOOKS_INTO_THE_GODDESS_MEMORY)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_GODDESS_MEMORY)
-            .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, -1, last: true)
+            .APPEAR_ITEM(SUB.GODDESS_UNFINISHED, DEFAULT_CLIP, last: true)
             // the third memory: the thief's boat
             .CAMERA_EFFECT_START(Places.ENDING_D, 1000f, eDEPTH.LAKE_STREET, wait: true)
             .TRIGGER(Triggers.OtherworldyA.OPENS_THE_BOAT_MEMORY)
@@ -575,7 +576,7 @@ public sealed partial class Story
             .FLASH(HERO)
             .FLASH(HERO)
             .TRIGGER(Triggers.OtherworldyA.CLOSES_THE_BOAT_MEMORY)
-            .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, -1, last: true)
+            .APPEAR_ITEM(SUB.THIEF_BOAT_EP_2, DEFAULT_CLIP, last: true)
             // the last memory, where the sea and the sky turn white
             .CAMERA_SIZE_FIX_ON(10f, 1000f)
             .CAMERA_EFFECT_START(Places.ENDING_E, 1000f, eDEPTH.HOME_STREET, wait: true)

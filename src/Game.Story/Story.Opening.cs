@@ -46,7 +46,7 @@ public sealed partial class Story
                 if (d.Event(events) != 0) return -1;
                 var s = NewScript(events);
                 s.TIME_CTRL(eTIME_CTRL.NONE);
-                s.APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES, -1);
+                s.APPEAR_ITEM(Data.eITEM_SUB.DROP_VASES, DEFAULT_CLIP);
                 // the hint counts only while the thief is the one followed
                 s.SET_EVENT(self, 1, THIEF_1);
                 return s.index;
@@ -106,7 +106,7 @@ public sealed partial class Story
         s.TIME_CTRL(eTIME_CTRL.EXCLUSIVE_ANIMATION, HERO, THIEF_1);
         s.CUT_START();
         s.BGM(SoundListener.eBGM.THIEF);
-        s.FUNC(Actions.SetCharacterDir, Pack(HERO, THIEF_1));
+        s.FACE(HERO, THIEF_1);
         s.CLEAR_SPEECH(THIEF_1);
         s.TRIGGER(Triggers.Thief1.TURNS_TO_THE_BOY, wait: false);
         s.TRIGGER(Triggers.Hero.STOPS_SHORT);
@@ -158,7 +158,7 @@ public sealed partial class Story
         s.FUNC(Actions.StopFireAll);
         s.TRIGGER(Triggers.Hero.REACHES_FOR_THE_VASES, wait: false);
         s.DELAY(3f);
-        s.APPEAR_ITEM(Data.eITEM_SUB.PUT_VASES, 1);
+        s.APPEAR_ITEM(ItemClips.Place.PutVases.VANISH);
         s.REMOVE_ITEM(sub: Data.eITEM_SUB.PUT_VASES);
         s.BANDS(false);
         s.TIME_CTRL(eTIME_CTRL.ALL);

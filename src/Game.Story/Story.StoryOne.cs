@@ -48,16 +48,16 @@ public sealed partial class Story
             case OPEN_BASEMENT: return OpenBasement();
             case DARK_BASEMENT: return DarkBasement();
             case FIRST_LIGHT_BASEMENT: return FirstLight(FIRST_LIGHT_BASEMENT);
-            case LIGHT_BASEMENT_1: return Relight(LIGHT_BASEMENT_1, FIRST_LIGHT_BASEMENT, SUB.DARK_BASEMENT_1, SUB.LIGHT_BASEMENT_1);
-            case LIGHT_BASEMENT_2: return Relight(LIGHT_BASEMENT_2, FIRST_LIGHT_BASEMENT, SUB.DARK_BASEMENT_2, SUB.LIGHT_BASEMENT_2);
+            case LIGHT_BASEMENT_1: return Relight(LIGHT_BASEMENT_1, FIRST_LIGHT_BASEMENT, SUB.DARK_BASEMENT_1, ItemClips.Place.LightBasement1.LIGHT_ON);
+            case LIGHT_BASEMENT_2: return Relight(LIGHT_BASEMENT_2, FIRST_LIGHT_BASEMENT, SUB.DARK_BASEMENT_2, ItemClips.Place.LightBasement2.LIGHT_ON);
             case LIGHT_OFF_BASEMENT: return LightOffBasement();
             case LIGHT_BASEMENT_ROOM: return LightBasementRoom();
 
             // ---- cave ----
             case FIRST_LIGHT_CAVE: return FirstLight(FIRST_LIGHT_CAVE);
-            case LIGHT_CAVE_1: return Relight(LIGHT_CAVE_1, FIRST_LIGHT_CAVE, SUB.DARK_CAVE_1, SUB.LIGHT_CAVE_1);
-            case LIGHT_CAVE_2: return Relight(LIGHT_CAVE_2, FIRST_LIGHT_CAVE, SUB.DARK_CAVE_2, SUB.LIGHT_CAVE_2);
-            case LIGHT_CAVE_3: return Relight(LIGHT_CAVE_3, FIRST_LIGHT_CAVE, SUB.DARK_CAVE_3, SUB.LIGHT_CAVE_3);
+            case LIGHT_CAVE_1: return Relight(LIGHT_CAVE_1, FIRST_LIGHT_CAVE, SUB.DARK_CAVE_1, ItemClips.Place.LightCave1.LIGHT_ON);
+            case LIGHT_CAVE_2: return Relight(LIGHT_CAVE_2, FIRST_LIGHT_CAVE, SUB.DARK_CAVE_2, ItemClips.Place.LightCave2.LIGHT_ON);
+            case LIGHT_CAVE_3: return Relight(LIGHT_CAVE_3, FIRST_LIGHT_CAVE, SUB.DARK_CAVE_3, ItemClips.Place.LightCave3.LIGHT_ON);
             case DARK_CAVE: return DarkCave();
 
             // ---- fishing ----
@@ -136,7 +136,7 @@ public sealed partial class Story
         s.CAMERA_SIZE_FIX_ON(8, 0.1f);
         s.NARRATION(Narration.eID.GODDESS_ARMS_EMPTY);
         s.BANDS(true);
-        s.ITEM_ANIMATION(sub: SUB.GODDESS, 0, wait: true);
+        s.ITEM_ANIMATION(ItemClips.Place.Goddess.APPEAR, wait: true);
         if (again)
         {
             s.CAMERA_SIZE_FIX_OFF(0.1f);
@@ -303,15 +303,15 @@ public sealed partial class Story
             case LIGHT_STORAGE:
                 s.REMOVE_ITEM(sub: SUB.STORAGE_DARK);
                 s.APPEAR_ITEM(sub: SUB.LIGHT_STORAGE);
-                s.ITEM_ANIMATION(sub: SUB.LIGHT_STORAGE, 1);
-                s.APPEAR_ITEM(RING, -1);
+                s.ITEM_ANIMATION(ItemClips.Place.LightStorage.LIGHT_ON);
+                s.APPEAR_ITEM(RING, DEFAULT_CLIP);
                 s.SHOW_UI();
                 s.SET_EVENT();
                 break;
             case FIRST_LIGHT_BASEMENT:
                 s.REMOVE_ITEM(sub: SUB.DARK_BASEMENT_1, set: 0);
                 s.APPEAR_ITEM(sub: SUB.LIGHT_BASEMENT_1);
-                s.ITEM_ANIMATION(sub: SUB.LIGHT_BASEMENT_1, 1);
+                s.ITEM_ANIMATION(ItemClips.Place.LightBasement1.LIGHT_ON);
                 s.NOTICE(Notice.eTYPE.LIHGT_UP);
                 s.SHOW_UI();
                 s.SET_KEY(Episode.eKEY.DIARY, 10);
@@ -321,7 +321,7 @@ public sealed partial class Story
             default:
                 s.APPEAR_ITEM(sub: SUB.LIGHT_CAVE_1);
                 s.REMOVE_ITEM(sub: SUB.DARK_CAVE_1, set: 0);
-                s.ITEM_ANIMATION(sub: SUB.LIGHT_CAVE_1, 1);
+                s.ITEM_ANIMATION(ItemClips.Place.LightCave1.LIGHT_ON);
                 s.NOTICE(Notice.eTYPE.LIHGT_UP);
                 s.SHOW_UI();
                 s.SET_EVENT();
@@ -332,13 +332,13 @@ public sealed partial class Story
     }
 
     /// <summary>A lamp lit again once its place had its first lighting; no cut and no oil.</summary>
-    int Relight(Data.eEVENT events, Data.eEVENT first, Data.eITEM_SUB dark, Data.eITEM_SUB light)
+    int Relight(Data.eEVENT events, Data.eEVENT first, Data.eITEM_SUB dark, ItemClip lit)
     {
         if (!Flag(first) || Flag(events)) return -1;
         var s = NewScript(events);
         s.REMOVE_ITEM(sub: dark, set: 0);
-        s.APPEAR_ITEM(sub: light);
-        s.ITEM_ANIMATION(sub: light, 1);
+        s.APPEAR_ITEM(sub: lit.sub);
+        s.ITEM_ANIMATION(lit);
         s.SET_EVENT();
         return s.index;
     }
@@ -354,13 +354,13 @@ public sealed partial class Story
         {
             s.REMOVE_ITEM(sub: SUB.STORAGE_DARK);
             s.APPEAR_ITEM(sub: SUB.LIGHT_STORAGE);
-            s.ITEM_ANIMATION(sub: SUB.LIGHT_STORAGE, 1);
+            s.ITEM_ANIMATION(ItemClips.Place.LightStorage.LIGHT_ON);
             s.SET_EVENT();
         }
         else
         {
             s.REMOVE_ITEM(sub: SUB.LIGHT_STORAGE);
-            s.APPEAR_ITEM(sub: SUB.STORAGE_DARK, -1);
+            s.APPEAR_ITEM(sub: SUB.STORAGE_DARK, DEFAULT_CLIP);
             s.SET_EVENT(self, 0);
         }
         return s.index;

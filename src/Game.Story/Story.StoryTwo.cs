@@ -121,12 +121,12 @@ public sealed partial class Story
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.HIDE_UI();
         s.TRIGGER(Triggers.Hero.LAYS_THE_BABY_IN_THE_STATUES_ARM);
-        s.APPEAR_ITEM(SUB.PUT_BABY_ORNAMENT, 1);
+        s.APPEAR_ITEM(ItemClips.Place.PutBabyOrnament.APPEAR_2);
         s.NARRATION(Narration.eID.ORNAMENT_IN_THE_STATUES_ARMS);
         s.BANDS(true);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
-        s.ITEM_ANIMATION(ITEM.DAGGER, 1, wait: true);
+        s.ITEM_ANIMATION(ItemClips.Item.Dagger.GIVEN, wait: true);
         s.DELAY(1);
         s.SET_EVENT();
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
@@ -159,9 +159,9 @@ public sealed partial class Story
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
         s.TRIGGER(Triggers.Hero.SETS_THE_DAGGER_IN_THE_MARK);
-        s.APPEAR_ITEM(SUB.DAGGER_AT_MARK, -1);
+        s.APPEAR_ITEM(SUB.DAGGER_AT_MARK, DEFAULT_CLIP);
         s.DELAY(1);
-        s.ITEM_ANIMATION(SUB.DAGGER_AT_MARK, 0, wait: true);
+        s.ITEM_ANIMATION(ItemClips.Place.DaggerAtMark.APPEAR, wait: true);
         s.DELAY(1);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.FUNC(Actions.SetIslandAll);
@@ -184,7 +184,7 @@ public sealed partial class Story
         s.BANDS(false);
         s.NARRATION(Narration.eID.DAGGER_IN_THE_QUEENS_MARK);
         s.DELAY(1);
-        s.SUBTITLE(7);
+        s.SUBTITLE(TextSet.eTEXT.LIGHTS_WAY_HOME);
         s.DELAY(8);
         s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
@@ -222,7 +222,7 @@ public sealed partial class Story
     {
         var s = NewScript(DROP_RING);
         s.TIME_CTRL(eTIME_CTRL.NONE);
-        s.APPEAR_ITEM(ITEM.RING, 1);
+        s.APPEAR_ITEM(ITEM.RING, 1); // no clip 1 in the ring's list (content/prefabs/item_ring.json): the entry as it has always been
         s.LOSE_ITEM(ITEM.RING);
         s.SET_EVENT();
         return s.index;
@@ -324,7 +324,7 @@ public sealed partial class Story
         s.SET_EVENT(KEY_RING);
         s.SET_EVENT();
         s.DELAY(1);
-        s.SUBTITLE(6);
+        s.SUBTITLE(TextSet.eTEXT.CURSE_COMING_UNDONE);
         s.DELAY(State.Lang == Data.eLANG.JA ? 8 : 11);
         s.CLEAR_SUBTITLE(2);
         s.DELAY(2);
@@ -469,7 +469,7 @@ public sealed partial class Story
         s.TIME_CTRL(EXCLUSIVE_ANIMATION, HERO);
         s.CUT_START();
         s.TRIGGER(Triggers.Hero.SPLITS_THE_LOG);
-        s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true);
+        s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true); // no clip 1 in the block's list (item_block.json): the entry as it has always been
         s.REMOVE_ITEM(sub: SUB.BLOCK, set: 0);
         s.POST();
         s.CUT_END();
@@ -508,7 +508,7 @@ public sealed partial class Story
         s.CAMERA_EFFECT_START(Places.DROP_AX_POS, 0.05f, eDEPTH.TENT_STREET, wait: true);
         s.DELAY(1);
         s.TRIGGER(Triggers.Hero.LEANS_OUT_AND_DROPS_THE_AX);
-        s.APPEAR_ITEM(SUB.DROP_AX, -1);
+        s.APPEAR_ITEM(SUB.DROP_AX, DEFAULT_CLIP);
         s.ITEM(ITEM.AX, 0, info: false);
         s.CAMERA_SIZE_FIX_OFF(0.1f);
         s.CAMERA_EFFECT_END(0.05f);
@@ -527,7 +527,7 @@ public sealed partial class Story
         var s = NewScript(events);
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.REMOVE_ITEM(ITEM.AX, set: 0);
-        s.APPEAR_ITEM(place, -1, last: true);
+        s.APPEAR_ITEM(place, DEFAULT_CLIP, last: true);
         s.NOTICE(Notice.eTYPE.PUT_AX);
         s.SET_EVENT(RELEASE_AX);
         s.SET_EVENT();
@@ -576,7 +576,7 @@ public sealed partial class Story
         }
         else
         {
-            s.APPEAR_ITEM(ITEM.AX, -1);
+            s.APPEAR_ITEM(ITEM.AX, DEFAULT_CLIP);
             s.SET_EVENT(WOOD_CUTTING, 0);
         }
         return s.index;
@@ -607,8 +607,8 @@ public sealed partial class Story
         s.DELAY(1);
         s.CUT_START();
         s.CAMERA_SIZE_FIX_ON(12, AT_ONCE);
-        s.ITEM_ANIMATION(SUB.WITCH_TREE, 2, wait: true);
-        s.ITEM_ANIMATION(SUB.WITCH_TREE, 1, wait: true);
+        s.ITEM_ANIMATION(SUB.WITCH_TREE, 2, wait: true); // the tree's list (item_witch_tree.json) has clip 0 only: these two entries
+        s.ITEM_ANIMATION(SUB.WITCH_TREE, 1, wait: true); // as they have always been
         s.REMOVE_ITEM(sub: SUB.WITCH_TREE);
         s.CAMERA_SIZE_FIX_OFF(AT_ONCE);
         s.CUT_END();
@@ -624,7 +624,7 @@ public sealed partial class Story
         s.TIME_CTRL(eTIME_CTRL.NONE);
         s.HIDE_UI();
         s.SET_EVENT(self, open ? 1 : 0);
-        s.ITEM_ANIMATION(SUB.WITCH_GATE, open ? 1 : 2, wait: true);
+        s.ITEM_ANIMATION(open ? ItemClips.Place.WitchGate.OPEN : ItemClips.Place.WitchGate.SHUT, wait: true);
         s.SHOW_UI();
         return s.index;
     }

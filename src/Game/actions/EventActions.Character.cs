@@ -105,47 +105,50 @@ public sealed partial class EventActions
 
     public void SetSpeechEnabled(Data.eEVENT events, int queue_index, int value) => Ch(value)?.ShowSpeech();
 
-    /// <summary>character/colour index.</summary>
+    /// <summary>A <see cref="SpeechColour"/>: the person's bubble writes in that colour of <see cref="tCHG_TEXT_COLOR"/>.</summary>
     public void SetSpeechColor(Data.eEVENT events, int queue_index, int value)
     {
-        int color = High(value);
-        if ((uint)color >= (uint)tCHG_TEXT_COLOR.Length) return;
-        Ch(Low(value))?.SetSpeechColor(tCHG_TEXT_COLOR[color]);
+        var (person, colour) = SpeechColour.Of(value);
+        if ((uint)colour >= (uint)tCHG_TEXT_COLOR.Length) return;
+        Ch((int)person)?.SetSpeechColor(tCHG_TEXT_COLOR[(int)colour]);
     }
 
     public void SetSerifTimingSlowly(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SetTiming(0.2f, 3f);
 
     public void SetSerifTimingDefault(Data.eEVENT events, int queue_index, int value) => Ch(value)?.SetTiming();
 
-    /// <summary>character/state.</summary>
+    /// <summary>A <see cref="PersonState"/>; a state with no name does nothing.</summary>
     public void SetState(Data.eEVENT events, int queue_index, int value)
     {
-        var state = (Character.eSTATE)High(value);
+        var (person, state) = PersonState.Of(value);
         if (!Enum.IsDefined(state)) return;
-        Ch(Low(value))?.SetState(state);
+        Ch((int)person)?.SetState(state);
     }
 
-    /// <summary>character/trigger id: a route-walking person starts the route step its trigger table gives.</summary>
+    /// <summary>A <see cref="PersonTrigger"/>: a route-walking person starts the route step its trigger table gives.</summary>
     public void SetCharacterAnimation(Data.eEVENT events, int queue_index, int value)
     {
-        if (Ch(Low(value)) is Mob mob) mob.StartAnimation(mob.GetTriggerID((Character.eTRIGGER_ID)High(value)));
+        var trigger = ActionValue.Trigger(value);
+        if (Ch((int)trigger.person) is Mob mob) mob.StartAnimation(mob.GetTriggerID(trigger.id));
     }
 
-    /// <summary>character/other: the character turns to face the other; at the same x it keeps its facing.</summary>
+    /// <summary>A <see cref="PersonFacing"/>: the person turns to face the other; at the same x they keep their facing.</summary>
     public void SetCharacterDir(Data.eEVENT events, int queue_index, int value)
     {
-        var ch = Ch(Low(value));
-        var other = Ch(High(value));
+        var (person, toward) = PersonFacing.Of(value);
+        var ch = Ch((int)person);
+        var other = Ch((int)toward);
         if (ch == null || other == null) return;
         float x = ch.Owner.LocalPosition.X, ox = other.Owner.LocalPosition.X;
         if (ox > x) ch.SetFlip(true);
         else if (ox < x) ch.SetFlip(false);
     }
 
-    /// <summary>character/curse: only a route-walking person takes a curse.</summary>
+    /// <summary>A <see cref="PersonCurse"/>: only a route-walking person takes a curse.</summary>
     public void SetCurse(Data.eEVENT events, int queue_index, int value)
     {
-        if (Ch(Low(value)) is Mob mob) mob.Curse(High(value));
+        var (person, look) = PersonCurse.Of(value);
+        if (Ch((int)person) is Mob mob) mob.Curse((int)look);
     }
 
     public void DestroyCurse(Data.eEVENT events, int queue_index, int value)

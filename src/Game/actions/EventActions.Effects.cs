@@ -33,30 +33,32 @@ public sealed partial class EventActions
         world.DeleteFireScreen();
     }
 
-    /// <summary>0 opens the eye over the world camera, 1 closes it.</summary>
+    /// <summary>An <see cref="eSWITCH"/>: ON opens the eye over the world camera, OFF closes it.</summary>
     public void SetOtherworldyEye(Data.eEVENT events, int queue_index, int value)
     {
-        if (value == 0)
+        var way = (eSWITCH)value;
+        if (way == eSWITCH.ON)
         {
             Destroy(otherworldy_eye);
             otherworldy_eye = CreateAnimator("prefabs/SecretEndEye", MainCamera()?.Owner, "SecretEndEye");
         }
-        else if (value == 1)
+        else if (way == eSWITCH.OFF)
         {
             Destroy(otherworldy_eye);
             otherworldy_eye = null;
         }
     }
 
-    /// <summary>0 brings the darkness over the interface, 1 takes it away.</summary>
+    /// <summary>An <see cref="eSWITCH"/>: ON brings the darkness over the interface, OFF takes it away.</summary>
     public void SetOtherworldyDark(Data.eEVENT events, int queue_index, int value)
     {
-        if (value == 0)
+        var way = (eSWITCH)value;
+        if (way == eSWITCH.ON)
         {
             Destroy(otherworldy_dark);
             otherworldy_dark = CreateAnimator("prefabs/SecretEndDark", CameraUiObject(), "SecretEndDark");
         }
-        else if (value == 1)
+        else if (way == eSWITCH.OFF)
         {
             Destroy(otherworldy_dark);
             otherworldy_dark = null;
@@ -188,12 +190,13 @@ public sealed partial class EventActions
         PlayClip(obj.GetComponent<ClipPlayer>(), "queen_boat_last", 0f, 1f);
     }
 
-    /// <summary>character/mode: 0 lays the illusion over the character, mirrored as it is; any other mode takes it away.</summary>
+    /// <summary>A <see cref="PersonIllusion"/>: on lays the illusion over the person, mirrored as they are; off takes it away.</summary>
     public void SetOtherworldyAIllusion(Data.eEVENT events, int queue_index, int value)
     {
-        var ch = Ch(Low(value));
+        var (person, on) = PersonIllusion.Of(value);
+        var ch = Ch((int)person);
         if (ch == null) return;
-        if (High(value) != 0)
+        if (!on)
         {
             Destroy(ch.Owner.FindChild(OTHERWORLDY_ON_MOUSE));
             return;
@@ -208,22 +211,23 @@ public sealed partial class EventActions
     }
 
     /// <summary>
-    /// character/mode: 0 and 2 give the character the dagger with its curses (2 placed at the hand), 1 lets it
-    /// fall, 3 takes it away; other modes do nothing. The people's route steps call it too.
+    /// A <see cref="PersonDagger"/>: APPEARS and HELD_OUT give the person the dagger with its curses (HELD_OUT
+    /// placed at the hand), FALLS lets it fall, GONE takes it away; a step with no name does nothing. The people's
+    /// route steps call it too.
     /// </summary>
     public void SetDaggerEp2(Data.eEVENT events, int queue_index, int value)
     {
-        int mode = High(value);
-        if (mode < 0 || mode > 3) return;
-        var ch = Ch(Low(value));
+        var (person, step) = PersonDagger.Of(value);
+        if (!Enum.IsDefined(step)) return;
+        var ch = Ch((int)person);
         if (ch == null) return;
         var carried = ch.Owner.FindChild(OTHERWORLDY_DAGGER);
-        switch (mode)
+        switch (step)
         {
-            case 1:
+            case eDAGGER.FALLS:
                 if (carried != null) Utils.Play(carried.GetComponent<Animator>(), OTHERWORLDY_DAGGER + "_fall", 1f);
                 return;
-            case 3:
+            case eDAGGER.GONE:
                 Destroy(carried);
                 return;
         }
@@ -235,7 +239,7 @@ public sealed partial class EventActions
         SetOrder(obj.FindChild("dagger"), order + 1);
         SetOrder(obj.FindChild("curse_1"), order + 2);
         SetOrder(obj.FindChild("curse_2"), order + 2);
-        if (mode == 2) obj.LocalPosition = new Vector3(0.255f, 0.342f, obj.LocalPosition.Z);
+        if (step == eDAGGER.HELD_OUT) obj.LocalPosition = new Vector3(0.255f, 0.342f, obj.LocalPosition.Z);
         Utils.Play(obj.GetComponent<Animator>(), OTHERWORLDY_DAGGER, 1f);
     }
 

@@ -17,29 +17,32 @@ public sealed partial class EventActions
     public void EventRunningOff(Data.eEVENT events, int queue_index, int value) => _queue.running = false;
 
     /// <summary>
-    /// 0 hides the game interface; the fast-forward button stays only for an ordinary event whose hint is already
-    /// open. 1 shows it again, except for WITCH_GATE while an ending plays. Other values do nothing.
+    /// An <see cref="eUI_SHOWN"/>: HIDDEN hides the game interface; the fast-forward button stays only for an
+    /// ordinary event whose hint is already open. SHOWN shows it again, except for WITCH_GATE while an ending
+    /// plays. Other values do nothing.
     /// </summary>
     public void ShowUI(Data.eEVENT events, int queue_index, int value)
     {
         var w = world;
-        if (value == 0)
+        var shown = (eUI_SHOWN)value;
+        if (shown == eUI_SHOWN.HIDDEN)
         {
             bool ending = events == Data.eEVENT.BAD_END || events == Data.eEVENT.ENDING || events == Data.eEVENT.SECRET_END;
             w.DisappearUI(!ending && world.State.Hint(events) == 1);
         }
-        else if (value == 1)
+        else if (shown == eUI_SHOWN.SHOWN)
         {
             if (events == Data.eEVENT.WITCH_GATE && w.IsEnding) return;
             w.AppearUI();
         }
     }
 
-    /// <summary>0 brings in the cinematic bands, 1 takes them away; other values do nothing.</summary>
+    /// <summary>An <see cref="eSWITCH"/>: ON brings in the cinematic bands, OFF takes them away.</summary>
     public void SetUIBand(Data.eEVENT events, int queue_index, int value)
     {
-        if (value == 0) world.AppearBand();
-        else if (value == 1) world.DisappearBand();
+        var way = (eSWITCH)value;
+        if (way == eSWITCH.ON) world.AppearBand();
+        else if (way == eSWITCH.OFF) world.DisappearBand();
     }
 
     /// <summary>Opens the menu box on the target tutorial while its help has not been seen.</summary>
@@ -191,11 +194,13 @@ public sealed partial class EventActions
         if (inner.IsAlive()) Area.SetCurrent(inner, ch._ad);
     }
 
+    /// <summary>An <see cref="eSWITCH"/>: ON gives the world camera its lower offset, OFF its usual one.</summary>
     public void SetYOffsetLower(Data.eEVENT events, int queue_index, int value)
     {
         if (world.Map == null) return;
-        if (value == 0) world.Map.SetYOffsetLower(true);
-        else if (value == 1) world.Map.SetYOffsetLower(false);
+        var way = (eSWITCH)value;
+        if (way == eSWITCH.ON) world.Map.SetYOffsetLower(true);
+        else if (way == eSWITCH.OFF) world.Map.SetYOffsetLower(false);
     }
 
     /// <summary>The talk camera ends and the hero is no longer talking.</summary>
@@ -210,12 +215,11 @@ public sealed partial class EventActions
         world.Map?.ReleaseTalkInterrupt();
     }
 
-    /// <summary>character/pose: the second episode's mouse keeps a pose of its own; every other character shares one.</summary>
+    /// <summary>A <see cref="PersonPose"/>: the second episode's mouse keeps a pose of its own; every other person shares one.</summary>
     public void SetPose(Data.eEVENT events, int queue_index, int value)
     {
-        int ch = Low(value);
-        var pose = (Data.ePOSE)High(value);
-        if ((uint)ch >= (uint)Episode.eCHARACTER.MAX || !Enum.IsDefined(pose)) return;
-        world.State.SetPose((Episode.eCHARACTER)ch, pose);
+        var (person, pose) = PersonPose.Of(value);
+        if ((uint)person >= (uint)Episode.eCHARACTER.MAX || !Enum.IsDefined(pose)) return;
+        world.State.SetPose(person, pose);
     }
 }

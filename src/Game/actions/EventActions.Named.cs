@@ -6,13 +6,17 @@ namespace Game.Events;
 // a script in play then makes no delegate (a method group would make one each time).
 public sealed partial class EventActions
 {
-    /// <summary>Every action a script or the notation's shorthands put in a FUNC entry, by its name.</summary>
+    /// <summary>
+    /// Every action a script or the notation's shorthands put in a FUNC entry, by its name. Those whose value
+    /// is a person with what is done to them (the records in ActionValues.cs) are the builder's own: a script writes
+    /// them with its verb (STATE, POSE, FACE, WHITE_DISPLAY...), so it never writes their number.
+    /// </summary>
     public readonly Named named;
 
     public sealed class Named(EventActions ev)
     {
-        public readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
-        public readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;
+        internal readonly FuncData.Method SetWhiteDisplay = ev.SetWhiteDisplay;
+        internal readonly FuncData.Method SetWhiteDisplayOnlyCh = ev.SetWhiteDisplayOnlyCh;
         public readonly FuncData.Method PlaySystemSound = ev.PlaySystemSound;
         public readonly FuncData.Method ShowUI = ev.ShowUI;
         public readonly FuncData.Method SetUIBand = ev.SetUIBand;
@@ -58,9 +62,9 @@ public sealed partial class EventActions
         public readonly FuncData.Method SetAsmodeusBurn = ev.SetAsmodeusBurn;
         public readonly FuncData.Method SetCameraNoise = ev.SetCameraNoise;
         public readonly FuncData.Method SetCastleDissappearFire = ev.SetCastleDissappearFire;
-        public readonly FuncData.Method SetCharacterDir = ev.SetCharacterDir;
-        public readonly FuncData.Method SetCurse = ev.SetCurse;
-        public readonly FuncData.Method SetDaggerEp2 = ev.SetDaggerEp2;
+        internal readonly FuncData.Method SetCharacterDir = ev.SetCharacterDir;
+        internal readonly FuncData.Method SetCurse = ev.SetCurse;
+        internal readonly FuncData.Method SetDaggerEp2 = ev.SetDaggerEp2;
         public readonly FuncData.Method SetDispCoverBlack = ev.SetDispCoverBlack;
         public readonly FuncData.Method SetDispCoverBlackFadein = ev.SetDispCoverBlackFadein;
         public readonly FuncData.Method SetDispCoverClear = ev.SetDispCoverClear;
@@ -76,16 +80,16 @@ public sealed partial class EventActions
         public readonly FuncData.Method SetMagicArea = ev.SetMagicArea;
         public readonly FuncData.Method SetMaterialOverlay = ev.SetMaterialOverlay;
         public readonly FuncData.Method SetMaterialUndo = ev.SetMaterialUndo;
-        public readonly FuncData.Method SetOtherworldyAIllusion = ev.SetOtherworldyAIllusion;
+        internal readonly FuncData.Method SetOtherworldyAIllusion = ev.SetOtherworldyAIllusion;
         public readonly FuncData.Method SetOtherworldyDark = ev.SetOtherworldyDark;
         public readonly FuncData.Method SetOtherworldyEye = ev.SetOtherworldyEye;
-        public readonly FuncData.Method SetPose = ev.SetPose;
-        public readonly FuncData.Method SetSpeechColor = ev.SetSpeechColor;
+        internal readonly FuncData.Method SetPose = ev.SetPose;
+        internal readonly FuncData.Method SetSpeechColor = ev.SetSpeechColor;
         public readonly FuncData.Method SetSpeechEnabled = ev.SetSpeechEnabled;
-        public readonly FuncData.Method SetState = ev.SetState;
+        internal readonly FuncData.Method SetState = ev.SetState;
         public readonly FuncData.Method SetTimeSpeed = ev.SetTimeSpeed;
         public readonly FuncData.Method SetTitleEp2 = ev.SetTitleEp2;
-        public readonly FuncData.Method SetWhiteDisplayOnlyItemSub = ev.SetWhiteDisplayOnlyItemSub;
+        internal readonly FuncData.Method SetWhiteDisplayOnlyItemSub = ev.SetWhiteDisplayOnlyItemSub;
         public readonly FuncData.Method SetYOffsetLower = ev.SetYOffsetLower;
         public readonly FuncData.Method ShowLayer = ev.ShowLayer;
         public readonly FuncData.Method SlashEmeraldSword = ev.SlashEmeraldSword;

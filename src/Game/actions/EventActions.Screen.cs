@@ -27,28 +27,28 @@ public sealed partial class EventActions
     public Material?[] backup_material = new Material?[1];
 
     /// <summary>
-    /// character/mode. 1: the world camera clears to black and draws only the reserved layer; 2: the same on dark
-    /// grey; 0: the camera clears depth only again with its saved mask. The mask is saved only when it is not the
-    /// reserved one already, so two calls in a row keep the first saved mask. Then the character moves as
-    /// <see cref="SetWhiteDisplayOnlyCh"/> says.
+    /// A <see cref="WhiteDisplay"/>. ON_BLACK: the world camera clears to black and draws only the reserved layer;
+    /// ON_DARK_GREY: the same on dark grey; WORLD: the camera clears depth only again with its saved mask. The mask
+    /// is saved only when it is not the reserved one already, so two calls in a row keep the first saved mask.
+    /// Then the person moves as <see cref="SetWhiteDisplayOnlyCh"/> says.
     /// </summary>
     public void SetWhiteDisplay(Data.eEVENT events, int queue_index, int value)
     {
         var cam = MainCamera();
-        int mode = High(value);
+        var mode = WhiteDisplay.Of(value).mode;
         if (cam != null)
         {
-            if (mode == 1 || mode == 2)
+            if (OnWhite(mode))
             {
                 cam.ClearMode = CameraClearMode.SolidColor;
-                cam.BackgroundColor = mode == 1 ? Color.Black : Utils.Color(20, 20, 20, 1);
+                cam.BackgroundColor = mode == eWHITE_DISPLAY.ON_BLACK ? Color.Black : Utils.Color(20, 20, 20, 1);
                 if (cam.CullingMask != world.SpecificMask)
                 {
                     cullingMask = cam.CullingMask;
                     cam.CullingMask = world.SpecificMask;
                 }
             }
-            else if (mode == 0)
+            else if (mode == eWHITE_DISPLAY.WORLD)
             {
                 cam.ClearMode = CameraClearMode.DepthOnly;
                 cam.CullingMask = cullingMask;
@@ -57,30 +57,34 @@ public sealed partial class EventActions
         SetWhiteDisplayOnlyCh(events, queue_index, value);
     }
 
-    /// <summary>character/mode: 1 or 2 moves the character's whole object tree onto the reserved layer, 0 back to the character layer.</summary>
+    /// <summary>
+    /// A <see cref="WhiteDisplay"/>: on black or dark grey moves the person's whole object tree onto the reserved
+    /// layer, WORLD back to the character layer. The cursor (index 0, which WHITE_SCREEN names to move nobody) and nobody (-1) are never moved.
+    /// </summary>
     public void SetWhiteDisplayOnlyCh(Data.eEVENT events, int queue_index, int value)
     {
-        int index = Low(value);
-        if (index <= 0) return;
-        var ch = Ch(index);
+        var (person, mode) = WhiteDisplay.Of(value);
+        if ((int)person <= 0) return;
+        var ch = Ch((int)person);
         if (ch == null) return;
-        int mode = High(value);
-        if (mode == 1 || mode == 2) Utils.SetLayer(ch.Owner, world.SpecificLayer, true);
-        else if (mode == 0) Utils.SetLayer(ch.Owner, world.CharacterLayer, true);
+        if (OnWhite(mode)) Utils.SetLayer(ch.Owner, world.SpecificLayer, true);
+        else if (mode == eWHITE_DISPLAY.WORLD) Utils.SetLayer(ch.Owner, world.CharacterLayer, true);
     }
 
-    /// <summary>item sub/mode: as <see cref="SetWhiteDisplayOnlyCh"/> for the prop lying at a scenery item place (0 puts it back on the item layer).</summary>
+    /// <summary>An <see cref="ItemOnWhite"/>: as <see cref="SetWhiteDisplayOnlyCh"/> for the prop lying at a scenery item place (WORLD puts it back on the item layer).</summary>
     public void SetWhiteDisplayOnlyItemSub(Data.eEVENT events, int queue_index, int value)
     {
-        int index = Low(value);
-        if (index < 0) return;
-        var place = ItemPlace.Of((Data.eITEM_SUB)index);
+        var (sub, mode) = ItemOnWhite.Of(value);
+        if ((int)sub < 0) return;
+        var place = ItemPlace.Of(sub);
         var item = world.ItemAt(place);
         if (!item.IsAlive() || !world.HasArea(place)) return;
-        int mode = High(value);
-        if (mode == 1 || mode == 2) Utils.SetLayer(item!.Owner, world.SpecificLayer, true);
-        else if (mode == 0) Utils.SetLayer(item!.Owner, world.ItemLayer, true);
+        if (OnWhite(mode)) Utils.SetLayer(item!.Owner, world.SpecificLayer, true);
+        else if (mode == eWHITE_DISPLAY.WORLD) Utils.SetLayer(item!.Owner, world.ItemLayer, true);
     }
+
+    /// <summary>Whether the white display draws only its reserved layer (on black or on dark grey).</summary>
+    static bool OnWhite(eWHITE_DISPLAY mode) => mode is eWHITE_DISPLAY.ON_BLACK or eWHITE_DISPLAY.ON_DARK_GREY;
 
     /// <summary>Not 0: black, the reserved layer only (the mask is saved every time); 0: back to depth clearing with the saved mask.</summary>
     public void SetDispColor(Data.eEVENT events, int queue_index, int value)

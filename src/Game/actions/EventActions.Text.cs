@@ -62,8 +62,8 @@ public sealed partial class EventActions
             subtitles = CreateText(FREE_SUBTITLES, CameraUiObject(), out subtitles_object);
             if (subtitles == null) return;
             var obj = subtitles.Owner;
-            if (value == 7) obj.LocalPosition = new Vector3(obj.LocalPosition.X, 4f, obj.LocalPosition.Z);
-            else if (value == 8) obj.LocalPosition = new Vector3(obj.LocalPosition.X, 3f, obj.LocalPosition.Z);
+            if (value == (int)TextSet.eTEXT.LIGHTS_WAY_HOME) obj.LocalPosition = new Vector3(obj.LocalPosition.X, 4f, obj.LocalPosition.Z);
+            else if (value == (int)TextSet.eTEXT.COLD_FROM_UNDERFOOT) obj.LocalPosition = new Vector3(obj.LocalPosition.X, 3f, obj.LocalPosition.Z);
             subtitles.Init();
             subtitles.Clear(0f);
         }

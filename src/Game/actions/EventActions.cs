@@ -7,8 +7,8 @@ namespace Game.Events;
 
 // The event actions: what each FUNC entry of a script does, called with the set's own event, the set's index and
 // the entry's value (the signature of Event.FuncData.Method). Each acts at once and returns; none makes a set
-// wait. They reach the game only through the queue's world (IEventWorld), the same seam the queue's own entries
-// use, and keep the objects they make (covers, texts, lights) themselves. They are split by concern (flow,
+// wait. They reach the game only through the queue's world in its actions' role (IActionWorld), beside the runner's
+// own role of it, and keep the objects they make (covers, texts, lights) themselves. They are split by concern (flow,
 // screen, characters, effects, sound, texts); this part holds what they share: the lookups that tolerate a
 // missing scene object, and the clean-up of the objects the actions create when the world is reset.
 public sealed partial class EventActions
@@ -22,8 +22,8 @@ public sealed partial class EventActions
         named = new Named(this);
     }
 
-    /// <summary>The world of the queue (a test's recording world when it put one there).</summary>
-    IEventWorld world => _queue.world;
+    /// <summary>The world of the queue in its actions' role (a test's recording world when it put one there).</summary>
+    IActionWorld world => _queue.world;
 
     /// <summary>The character of that index when it has a live scene object; none for -1, an index out of range or a missing object.</summary>
     Character? Ch(int index)

@@ -100,6 +100,10 @@ public partial class Event
         public Script APPEAR_ITEM(Episode.eITEM item, int clip = 0, bool last = false)
             => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(item, Data.eITEM_SUB.NONE, last, clip));
 
+        /// <summary>APPEAR_ITEM(clip, last): the item appears with that clip of its own (<see cref="ItemClips"/>).</summary>
+        public Script APPEAR_ITEM(ItemClip clip, bool last = false)
+            => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(clip.item, clip.sub, last, clip.index));
+
         /// <summary>APPEAR_ITEM(sub:X, clip, last).</summary>
         public Script APPEAR_ITEM(Data.eITEM_SUB sub, int clip = 0, bool last = false)
             => Put(_event.Rent(eTYPE.APPEAR_ITEM).WithAppearItem(Episode.eITEM.NONE, sub, last, clip));
@@ -123,6 +127,10 @@ public partial class Event
         /// <summary>ITEM_ANIMATION(item, clip, wait): with wait the set waits for the clip.</summary>
         public Script ITEM_ANIMATION(Episode.eITEM item, int clip, bool wait = false)
             => Put(_event.Rent(eTYPE.ITEM_ANIMATION).WithItemAnimation(item, Data.eITEM_SUB.NONE, clip, wait ? _event : null));
+
+        /// <summary>ITEM_ANIMATION(clip, wait): a clip of an item by its name (<see cref="ItemClips"/>), played on its own item.</summary>
+        public Script ITEM_ANIMATION(ItemClip clip, bool wait = false)
+            => Put(_event.Rent(eTYPE.ITEM_ANIMATION).WithItemAnimation(clip.item, clip.sub, clip.index, wait ? _event : null));
 
         /// <summary>ITEM_ANIMATION(sub:X, clip, wait).</summary>
         public Script ITEM_ANIMATION(Data.eITEM_SUB sub, int clip, bool wait = false)
@@ -176,13 +184,13 @@ public partial class Event
         public Script FUNC(WorldAction action) => FUNC(action.method, NO_VALUE);
 
         /// <summary>HIDE UI: the interface out of sight (the hint icon stays where the event's hint is open).</summary>
-        public Script HIDE_UI() => FUNC(_event.actions.named.ShowUI, 0);
+        public Script HIDE_UI() => FUNC(_event.actions.named.ShowUI, (int)eUI_SHOWN.HIDDEN);
 
         /// <summary>SHOW UI: the interface back.</summary>
-        public Script SHOW_UI() => FUNC(_event.actions.named.ShowUI, 1);
+        public Script SHOW_UI() => FUNC(_event.actions.named.ShowUI, (int)eUI_SHOWN.SHOWN);
 
         /// <summary>BANDS(on): the cinematic bands in (on) or away.</summary>
-        public Script BANDS(bool on) => FUNC(_event.actions.named.SetUIBand, on ? 0 : 1);
+        public Script BANDS(bool on) => FUNC(_event.actions.named.SetUIBand, (int)Switch(on));
 
         /// <summary>BGM(music): the music changes to it, faded in.</summary>
         public Script BGM(SoundListener.eBGM music) => FUNC(_event.actions.named.StartBGM, (int)music);
@@ -209,10 +217,10 @@ public partial class Event
         public Script MAGIC_CIRCLE(eMAGIC_CIRCLE step) => FUNC(_event.actions.named.SetMagicArea, (int)step);
 
         /// <summary>EYE(open): the stranger's eye opens over the world camera, or closes.</summary>
-        public Script EYE(bool open) => FUNC(_event.actions.named.SetOtherworldyEye, open ? 0 : 1);
+        public Script EYE(bool open) => FUNC(_event.actions.named.SetOtherworldyEye, (int)Switch(open));
 
         /// <summary>DARK(on): the stranger's darkness over the interface, or away.</summary>
-        public Script DARK(bool on) => FUNC(_event.actions.named.SetOtherworldyDark, on ? 0 : 1);
+        public Script DARK(bool on) => FUNC(_event.actions.named.SetOtherworldyDark, (int)Switch(on));
 
         /// <summary>COVER_CLEAR(speed): the front cover clears from black.</summary>
         public Script COVER_CLEAR(int speed) => FUNC(_event.actions.named.SetDispCoverClear, speed);
@@ -221,7 +229,7 @@ public partial class Event
         public Script COVER_BLACK(int speed) => FUNC(_event.actions.named.SetDispCoverBlackFadein, speed);
 
         /// <summary>SUBTITLE(text): the numbered text shown as the subtitle.</summary>
-        public Script SUBTITLE(int text) => FUNC(_event.actions.named.CreateSubtitles, text);
+        public Script SUBTITLE(TextSet.eTEXT text) => FUNC(_event.actions.named.CreateSubtitles, (int)text);
 
         /// <summary>CLEAR_SUBTITLE(seconds): the subtitle fades out over that many seconds (0: at once).</summary>
         public Script CLEAR_SUBTITLE(int seconds) => FUNC(_event.actions.named.ClearSubtitles, seconds);
@@ -230,7 +238,7 @@ public partial class Event
         public Script HIDE_PEOPLE_FROM(Episode.eCHARACTER first) => FUNC(_event.actions.named.SetHideAllCharacter, (int)first);
 
         /// <summary>CAMERA_LOWER(on): the world camera follows with its lower offset (on) or its usual one.</summary>
-        public Script CAMERA_LOWER(bool on) => FUNC(_event.actions.named.SetYOffsetLower, on ? 0 : 1);
+        public Script CAMERA_LOWER(bool on) => FUNC(_event.actions.named.SetYOffsetLower, (int)Switch(on));
 
         /// <summary>TIME_SPEED(speed): the night's clock runs at that many times its pace.</summary>
         public Script TIME_SPEED(int speed) => FUNC(_event.actions.named.SetTimeSpeed, speed);
@@ -266,16 +274,16 @@ public partial class Event
         public Script REMOVE_SUBTITLE(int seconds) => FUNC(_event.actions.named.DestroySubtitles, seconds);
 
         /// <summary>CURSE(person, look): the curse overlay put on the person, unless one is there already.</summary>
-        public Script CURSE(Episode.eCHARACTER person, eCURSE look) => FUNC(_event.actions.named.SetCurse, Pack(person, look));
+        public Script CURSE(Episode.eCHARACTER person, eCURSE look) => FUNC(_event.actions.named.SetCurse, new PersonCurse(person, look).Value);
 
         /// <summary>LIFT_CURSE(person): the person's curse overlay taken away.</summary>
         public Script LIFT_CURSE(Episode.eCHARACTER person) => FUNC(_event.actions.named.DestroyCurse, (int)person);
 
         /// <summary>ILLUSION(person, on): the stranger's illusion appears over the person (on), or is taken away.</summary>
-        public Script ILLUSION(Episode.eCHARACTER person, bool on) => FUNC(_event.actions.named.SetOtherworldyAIllusion, Pack((int)person, on ? 0 : 1));
+        public Script ILLUSION(Episode.eCHARACTER person, bool on) => FUNC(_event.actions.named.SetOtherworldyAIllusion, new PersonIllusion(person, on).Value);
 
         /// <summary>DAGGER(person, step): the dagger the person carries appears, falls, is held out or goes.</summary>
-        public Script DAGGER(Episode.eCHARACTER person, eDAGGER step) => FUNC(_event.actions.named.SetDaggerEp2, Pack(person, step));
+        public Script DAGGER(Episode.eCHARACTER person, eDAGGER step) => FUNC(_event.actions.named.SetDaggerEp2, new PersonDagger(person, step).Value);
 
         /// <summary>TITLE(step): the title overlay made with the second night's look, given the first night's back, or taken down.</summary>
         public Script TITLE(eTITLE step) => FUNC(_event.actions.named.SetTitleEp2, (int)step);
@@ -290,7 +298,7 @@ public partial class Event
         public Script OPAQUE_SCENERY(eSCENERY sprite) => FUNC(_event.actions.named.ColorWhiteObj, (int)sprite);
 
         /// <summary>SPEECH_IN_RED(person): the person's speech bubble writes in red.</summary>
-        public Script SPEECH_IN_RED(Episode.eCHARACTER person) => FUNC(_event.actions.named.SetSpeechColor, Pack((int)person, 0));
+        public Script SPEECH_IN_RED(Episode.eCHARACTER person) => FUNC(_event.actions.named.SetSpeechColor, new SpeechColour(person, eSPEECH_COLOUR.RED).Value);
 
         /// <summary>SHOW_SPEECH(person): the person's speech bubble shown again.</summary>
         public Script SHOW_SPEECH(Episode.eCHARACTER person) => FUNC(_event.actions.named.SetSpeechEnabled, (int)person);
@@ -337,15 +345,15 @@ public partial class Event
         {
             var mode = on ? eWHITE_DISPLAY.ON_BLACK : eWHITE_DISPLAY.WORLD;
             WHITE_DISPLAY(mode, first);
-            foreach (var ch in others) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, Pack(ch, mode));
+            foreach (var ch in others) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, new WhiteDisplay(ch, mode).Value);
             return this;
         }
 
         /// <summary>WHITE_DISPLAY(mode, character): the world camera drawn as the mode says, the character moved onto the reserved layer or back.</summary>
-        public Script WHITE_DISPLAY(eWHITE_DISPLAY mode, Episode.eCHARACTER ch) => FUNC(_event.actions.named.SetWhiteDisplay, Pack(ch, mode));
+        public Script WHITE_DISPLAY(eWHITE_DISPLAY mode, Episode.eCHARACTER ch) => FUNC(_event.actions.named.SetWhiteDisplay, new WhiteDisplay(ch, mode).Value);
 
         /// <summary>WHITE_SCREEN(on): the world camera draws only the reserved layer on black (on), or the world again; nobody is moved.</summary>
-        public Script WHITE_SCREEN(bool on) => FUNC(_event.actions.named.SetWhiteDisplay, Pack(0, on ? 1 : 0));
+        public Script WHITE_SCREEN(bool on) => FUNC(_event.actions.named.SetWhiteDisplay, new WhiteDisplay(Episode.eCHARACTER.CURSOR, OnBlack(on)).Value);
 
         /// <summary>FLASH(character): a memory's flash: the white display of the character, with the flash-back sound.</summary>
         public Script FLASH(Episode.eCHARACTER ch)
@@ -375,12 +383,25 @@ public partial class Event
         /// </summary>
         public Script WHITE_ONLY(bool on, params ReadOnlySpan<Episode.eCHARACTER> people)
         {
-            foreach (var ch in people) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, Pack(ch, on ? 1 : 0));
+            foreach (var ch in people) FUNC(_event.actions.named.SetWhiteDisplayOnlyCh, new WhiteDisplay(ch, OnBlack(on)).Value);
             return this;
         }
 
         /// <summary>WHITE_ONLY(on, sub): the world item onto the white display's reserved layer (on) or back off it.</summary>
-        public Script WHITE_ONLY(bool on, Data.eITEM_SUB sub) => FUNC(_event.actions.named.SetWhiteDisplayOnlyItemSub, Pack(sub, on ? 1 : 0));
+        public Script WHITE_ONLY(bool on, Data.eITEM_SUB sub) => FUNC(_event.actions.named.SetWhiteDisplayOnlyItemSub, new ItemOnWhite(sub, OnBlack(on)).Value);
+
+        /// <summary>STATE(person, state): the person put in that state.</summary>
+        public Script STATE(Episode.eCHARACTER person, Character.eSTATE state) => FUNC(_event.actions.named.SetState, new PersonState(person, state).Value);
+
+        /// <summary>POSE(person, pose): the pose the person keeps.</summary>
+        public Script POSE(Episode.eCHARACTER person, Data.ePOSE pose) => FUNC(_event.actions.named.SetPose, new PersonPose(person, pose).Value);
+
+        /// <summary>FACE(person, toward): the person turns to face the other.</summary>
+        public Script FACE(Episode.eCHARACTER person, Episode.eCHARACTER toward) => FUNC(_event.actions.named.SetCharacterDir, new PersonFacing(person, toward).Value);
+
+        static eWHITE_DISPLAY OnBlack(bool on) => on ? eWHITE_DISPLAY.ON_BLACK : eWHITE_DISPLAY.WORLD;
+
+        static eSWITCH Switch(bool on) => on ? eSWITCH.ON : eSWITCH.OFF;
 
         Script Each(FuncData.Method action, ReadOnlySpan<Episode.eCHARACTER> people)
         {
@@ -403,32 +424,9 @@ public partial class Event
     /// <summary>A speed of a camera move, a cover or a fade that means "at once": no tween, the end state now.</summary>
     public const int AT_ONCE = -1;
 
+    /// <summary>The clip of an item's APPEAR_ITEM or ITEM_ANIMATION that means "its template's own clip", not one of its list.</summary>
+    public const int DEFAULT_CLIP = -1;
+
     /// <summary>The value of an action entry whose action reads none.</summary>
     public const int NO_VALUE = -1;
-
-    /// <summary>
-    /// The low byte of a packed action value (a character or an item sub), read as a signed byte: 255 is -1.
-    /// Every action that takes two numbers in one value decodes it here, so that -1 means the same everywhere.
-    /// </summary>
-    public static int Low(int value) => (sbyte)(value & 0xFF);
-
-    /// <summary>The second byte of a packed action value (a mode, state, pose or index), read as a signed byte.</summary>
-    public static int High(int value) => (sbyte)((value >> 8) & 0xFF);
-
-    /// <summary>A packed action value written low/high: the low byte a character or item sub, the next a mode, state or index.</summary>
-    public static int Pack(int low, int high) => low + high * 256;
-
-    /// <summary>low/high by member names: Pack(LASTMAN, WALK).</summary>
-    public static int Pack<TLow, THigh>(TLow low, THigh high) where TLow : struct, Enum where THigh : struct, Enum
-        => Pack(ToInt(low), ToInt(high));
-
-    /// <summary>low/high with a member name and a number: Pack(THIEF_1, 1).</summary>
-    public static int Pack<TLow>(TLow low, int high) where TLow : struct, Enum
-        => Pack(ToInt(low), high);
-
-    /// <summary>A member's number without boxing it (the story's enums are all ints).</summary>
-    static int ToInt<T>(T value) where T : struct, Enum
-        => System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(int) && Type.GetTypeCode(typeof(T)) == TypeCode.Int32
-            ? System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)
-            : Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
 }

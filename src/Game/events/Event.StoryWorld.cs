@@ -53,19 +53,22 @@ public partial class Event
 
         public ICameraPlaces Places => this;
 
-        public Episode.eCHARACTER TargetType => queue.world.TargetType;
+        /// <summary>The world's answers the desk passes on: its script role only.</summary>
+        IScriptWorld world => queue.world;
 
-        public bool IsNarrationId(int id) => queue.world.IsNarrationId(id);
+        public Episode.eCHARACTER TargetType => world.TargetType;
 
-        public void ClearHeroDoubleTap() => queue.world.ClearHeroDoubleTap();
+        public bool IsNarrationId(int id) => world.IsNarrationId(id);
 
-        public void MarkEnding() => queue.world.MarkEnding();
+        public void ClearHeroDoubleTap() => world.ClearHeroDoubleTap();
 
-        public void ClearForTheSecretEnd() => queue.world.ClearForTheSecretEnd();
+        public void MarkEnding() => world.MarkEnding();
 
-        public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => queue.world.InForest(ch, woods_depth);
+        public void ClearForTheSecretEnd() => world.ClearForTheSecretEnd();
 
-        public int StepOf(PersonTrigger trigger) => queue.world.StepOf(trigger);
+        public bool InForest(Episode.eCHARACTER ch, bool woods_depth) => world.InForest(ch, woods_depth);
+
+        public int StepOf(PersonTrigger trigger) => world.StepOf(trigger);
 
         public void Log(object? message, string caller) => queue.Log(message, caller);
 

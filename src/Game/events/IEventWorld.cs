@@ -8,29 +8,26 @@ using Game.World;
 namespace Game.Events;
 
 /// <summary>
-/// Everything the event queue starts or asks of the rest of the game apart from the game state: the
-/// narration panel, notices, registration pop-ups and banners, the world items, the people's routes, the
-/// camera, the world pause and effect templates. The runner reaches the world only through this, so that
-/// tests can record what a set starts and finish each wait when they choose.
+/// Everything the event queue starts or asks of the rest of the game apart from the game state, in three roles:
+/// what the runner starts and waits on (<see cref="IEventRunnerWorld"/>), what the story asks while a script is
+/// built (<see cref="IScriptWorld"/>) and the scene the event actions work in (<see cref="IActionWorld"/>). The
+/// queue holds the whole world; each part of it is handed only its role. Tests put a recording world here, to
+/// record what a set starts and finish each wait when they choose.
+/// </summary>
+public interface IEventWorld : IEventRunnerWorld, IScriptWorld, IActionWorld
+{
+}
+
+/// <summary>
+/// What the runner starts in the world and waits on: the narration panel, notices, registration pop-ups and
+/// banners, the world items, the people's routes, talks, the camera, the world pause and effect templates.
 ///
 /// A method that starts something lasting answers whether it started: when it did, it calls the matching
 /// completion callback of the invoker with the queue index exactly once, later or before it returns; when it
 /// did not (the panel, the person or the camera is missing), it never calls back and the set goes on.
 /// </summary>
-public interface IEventWorld
+public interface IEventRunnerWorld
 {
-    /// <summary>The type of the character the world follows (the box's chosen one while the box shows one); IGNORE when none.</summary>
-    Episode.eCHARACTER TargetType { get; }
-
-    /// <summary>True while an ending plays.</summary>
-    bool IsEnding { get; }
-
-    /// <summary>A script starts: the playing hero's run requested by a double tap ends.</summary>
-    void ClearHeroDoubleTap();
-
-    /// <summary>Whether the narration table has page <paramref name="id"/>.</summary>
-    bool IsNarrationId(int id);
-
     /// <summary>Shows narration page <paramref name="id"/> after <paramref name="delay"/> seconds; calls back FinishedNarration.</summary>
     bool SetNarration(int id, float delay, Module invoker, Data.eEVENT events, int queue_index);
 
@@ -51,9 +48,6 @@ public interface IEventWorld
 
     /// <summary>The achievement info banner.</summary>
     void SetInfoAchievement();
-
-    /// <summary>The place has an area that shows its item.</summary>
-    bool HasArea(ItemPlace place);
 
     /// <summary>The place holds an item object.</summary>
     bool HasItem(ItemPlace place);
@@ -112,20 +106,19 @@ public interface IEventWorld
 
     void DestroyAnimation(object instance);
 
-    /// <summary>Hides the game interface, keeping the fast-forward button when asked.</summary>
-    void DisappearUI(bool exclude_first_forward);
+}
 
-    void AppearUI();
+/// <summary>What the story's scripts ask of the world while they are built (through the desk), and nothing else.</summary>
+public interface IScriptWorld
+{
+    /// <summary>The type of the character the world follows (the box's chosen one while the box shows one); IGNORE when none.</summary>
+    Episode.eCHARACTER TargetType { get; }
 
-    /// <summary>Brings in the cinematic bands.</summary>
-    void AppearBand();
+    /// <summary>Whether the narration table has page <paramref name="id"/>.</summary>
+    bool IsNarrationId(int id);
 
-    void DisappearBand();
-
-    /// <summary>Opens the menu box, on the target tutorial when asked.</summary>
-    void ShowBox(bool target_desc);
-
-    // ---- what the story's scripts ask while they are built ----
+    /// <summary>A script starts: the playing hero's run requested by a double tap ends.</summary>
+    void ClearHeroDoubleTap();
 
     /// <summary>The world treats an ending as playing from now until its next reset.</summary>
     void MarkEnding();
@@ -142,7 +135,34 @@ public interface IEventWorld
     /// <summary>The route step that the person's trigger starts; -1 when the person or the step is missing.</summary>
     int StepOf(PersonTrigger trigger);
 
-    // ---- the scene the event actions work in ----
+}
+
+/// <summary>
+/// The scene the event actions work in: the state they change, the scene's objects they move, light and sound,
+/// and the few starts and answers of the runner they share (the interface and the bands, the box, whether an
+/// ending plays, whether a place has its area).
+/// </summary>
+public interface IActionWorld
+{
+    /// <summary>True while an ending plays.</summary>
+    bool IsEnding { get; }
+
+    /// <summary>The place has an area that shows its item.</summary>
+    bool HasArea(ItemPlace place);
+
+    /// <summary>Hides the game interface, keeping the fast-forward button when asked.</summary>
+    void DisappearUI(bool exclude_first_forward);
+
+    void AppearUI();
+
+    /// <summary>Brings in the cinematic bands.</summary>
+    void AppearBand();
+
+    void DisappearBand();
+
+    /// <summary>Opens the menu box, on the target tutorial when asked.</summary>
+    void ShowBox(bool target_desc);
+
 
     /// <summary>The game state, which the actions change (the story's scripts only read it).</summary>
     Data State { get; }

@@ -115,7 +115,7 @@ public sealed class EventActionsCharacterTests
         foreach (bool start in new[] { false, true })
         {
             a._sprite!.FlipX = start;
-            Do(o.events.actions.SetCharacterDir, Pack(C.THIEF_1, C.WOODCUTTER));
+            Do(o.events.actions.SetCharacterDir, new PersonFacing(C.THIEF_1, C.WOODCUTTER).Value);
             Assert.Equal(right ?? start, a._sprite.FlipX);
         }
     }
@@ -125,27 +125,27 @@ public sealed class EventActionsCharacterTests
     {
         using var w = new ActionWorld();
         var thief = (Mob)w.Ch(C.THIEF_1);
-        Do(o.events.actions.SetState, Pack(C.THIEF_1, Character.eSTATE.WALK));
+        Do(o.events.actions.SetState, new PersonState(C.THIEF_1, Character.eSTATE.WALK).Value);
         Assert.Equal(Character.eSTATE.WALK, thief._state);
-        Do(o.events.actions.SetState, Pack((int)C.THIEF_1, 99));   // no such state
+        Do(o.events.actions.SetState, new PersonState(C.THIEF_1, (Character.eSTATE)99).Value);   // no such state
         Assert.Equal(Character.eSTATE.WALK, thief._state);
 
-        Do(o.events.actions.SetCurse, Pack((int)C.THIEF_1, 2));
+        Do(o.events.actions.SetCurse, new PersonCurse(C.THIEF_1, eCURSE.GLOW_BEHIND).Value);
         Assert.Equal("curse_only_bg", thief.curse_off!.GetCurrentStateInfo(0).Name);
         Do(o.events.actions.DestroyCurse, (int)C.THIEF_1);
         Assert.Null(thief.curse_off);
-        Do(o.events.actions.SetCurse, Pack((int)C.THIEF_1, 6));   // no such curse: nothing
+        Do(o.events.actions.SetCurse, new PersonCurse(C.THIEF_1, (eCURSE)6).Value);   // no such curse: nothing
         Assert.Null(thief.curse_off);
 
         // the clip of the trigger's step plays (a step with clips: the thief's walk)
         int step = thief.GetTriggerID(Character.eTRIGGER_ID.TRIGGER_3);
-        Do(o.events.actions.SetCharacterAnimation, Pack(C.THIEF_1, Character.eTRIGGER_ID.TRIGGER_3));
+        Do(o.events.actions.SetCharacterAnimation, ActionValue.Of(new PersonTrigger(C.THIEF_1, Character.eTRIGGER_ID.TRIGGER_3)));
         if ((uint)step < (uint)thief._via.Length && thief._via[step].ad_list.Count > 0) Assert.NotNull(thief.running_ad);
 
-        Do(o.events.actions.SetSpeechColor, Pack((int)C.DRUNKER, 0));
+        Do(o.events.actions.SetSpeechColor, new SpeechColour(C.DRUNKER, eSPEECH_COLOUR.RED).Value);
         Assert.Equal(tCHG_TEXT_COLOR[0], w.Ch(C.DRUNKER)._speech!.text!.DefaultColor);
         var before = thief._speech!.text!.DefaultColor;
-        Do(o.events.actions.SetSpeechColor, Pack((int)C.THIEF_1, 1));   // only colour 0 exists
+        Do(o.events.actions.SetSpeechColor, new SpeechColour(C.THIEF_1, (eSPEECH_COLOUR)1).Value);   // only colour 0 exists
         Assert.Equal(before, thief._speech.text.DefaultColor);
 
         Do(o.events.actions.SetSerifTimingSlowly, (int)C.THIEF_1);

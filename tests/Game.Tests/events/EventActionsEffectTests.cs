@@ -162,8 +162,8 @@ public sealed class EventActionsEffectTests
         using var w = new ActionWorld();
         var ch = w.Ch(C.THIEF_1);
         ch._sprite!.SortingOrder = 40;
-        if (carrying) Do(o.events.actions.SetDaggerEp2, Pack((int)C.THIEF_1, 0));
-        Do(o.events.actions.SetDaggerEp2, Pack((int)C.THIEF_1, mode));
+        if (carrying) Do(o.events.actions.SetDaggerEp2, new PersonDagger(C.THIEF_1, eDAGGER.APPEARS).Value);
+        Do(o.events.actions.SetDaggerEp2, new PersonDagger(C.THIEF_1, (eDAGGER)mode).Value);
         w.Frame();
         var daggers = w.Named(OTHERWORLDY_DAGGER).Where(d => d.Parent == ch.Owner).ToList();
         if (state == null)
@@ -186,13 +186,13 @@ public sealed class EventActionsEffectTests
     {
         using var w = new ActionWorld();
         var ch = w.Ch(C.THIEF_1);
-        Do(o.events.actions.SetWhiteDisplayOnlyCh, Pack((int)C.THIEF_1, 1));
-        if (what == "illusion") Do(o.events.actions.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 0));
-        else Do(o.events.actions.SetDaggerEp2, Pack((int)C.THIEF_1, 2));
+        Do(o.events.actions.SetWhiteDisplayOnlyCh, new WhiteDisplay(C.THIEF_1, eWHITE_DISPLAY.ON_BLACK).Value);
+        if (what == "illusion") Do(o.events.actions.SetOtherworldyAIllusion, new PersonIllusion(C.THIEF_1, true).Value);
+        else Do(o.events.actions.SetDaggerEp2, new PersonDagger(C.THIEF_1, eDAGGER.HELD_OUT).Value);
         var laid = ch.Owner.FindChild(what == "illusion" ? OTHERWORLDY_ON_MOUSE : OTHERWORLDY_DAGGER)!;
         Assert.All(laid.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(o.LAYER_SPECIFIC, r.Owner.Layer));
         // and back with the character when the scene lets it go
-        Do(o.events.actions.SetWhiteDisplayOnlyCh, Pack((int)C.THIEF_1, 0));
+        Do(o.events.actions.SetWhiteDisplayOnlyCh, new WhiteDisplay(C.THIEF_1, eWHITE_DISPLAY.WORLD).Value);
         Assert.All(laid.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(o.LAYER_CHARACTER, r.Owner.Layer));
     }
 
@@ -202,11 +202,11 @@ public sealed class EventActionsEffectTests
         using var w = new ActionWorld();
         var ch = w.Ch(C.THIEF_1);
         ch._sprite!.FlipX = true;
-        Do(o.events.actions.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 0));
+        Do(o.events.actions.SetOtherworldyAIllusion, new PersonIllusion(C.THIEF_1, true).Value);
         var illusion = ch.Owner.FindChild(OTHERWORLDY_ON_MOUSE)!;
         Assert.True(illusion.FindChild("sprite")!.GetComponent<SpriteRenderer>()!.FlipX);
         Assert.Equal(OTHERWORLDY_ON_MOUSE + "_appear", illusion.GetComponent<Animator>()!.CurrentStateName);
-        Do(o.events.actions.SetOtherworldyAIllusion, Pack((int)C.THIEF_1, 1));
+        Do(o.events.actions.SetOtherworldyAIllusion, new PersonIllusion(C.THIEF_1, false).Value);
         w.Frame();
         Assert.False(illusion.IsAlive());
     }

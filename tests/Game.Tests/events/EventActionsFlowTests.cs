@@ -25,9 +25,9 @@ public sealed class EventActionsFlowTests
     [InlineData(0xFFFF, -1, -1)]
     public void Packed_values_decode_into_two_signed_bytes(int value, int low, int high)
     {
-        Assert.Equal(low, Low(value));
-        Assert.Equal(high, High(value));
-        if (low >= 0 && high >= 0) Assert.Equal(value, Pack(low, high));
+        Assert.Equal(low, ActionValue.Low(value));
+        Assert.Equal(high, ActionValue.High(value));
+        if (low >= 0 && high >= 0) Assert.Equal(value, ActionValue.Pack(low, high));
     }
 
     // event, hint unlocked, value, ending playing -> what the interface is asked

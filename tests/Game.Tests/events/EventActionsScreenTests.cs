@@ -38,7 +38,7 @@ public sealed class EventActionsScreenTests
         var cam = w.MainCamera;
         o.events.actions.cullingMask = 77;
         if (alreadySpecial) cam.CullingMask = o.MASK_SPECIFIC;
-        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, mode));
+        Do(o.events.actions.SetWhiteDisplay, new WhiteDisplay(Episode.eCHARACTER.HERO, (eWHITE_DISPLAY)mode).Value);
         Assert.Equal(clear, cam.ClearMode);
         if (background != "") Assert.Equal(Hex(background), cam.BackgroundColor);
         Assert.Equal(specialMask ? o.MASK_SPECIFIC : (mode == 0 ? 77 : NORMAL_MASK), cam.CullingMask);
@@ -53,10 +53,10 @@ public sealed class EventActionsScreenTests
     {
         using var w = new ActionWorld();
         var cam = w.MainCamera;
-        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 1));
-        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 2));
+        Do(o.events.actions.SetWhiteDisplay, new WhiteDisplay(Episode.eCHARACTER.HERO, eWHITE_DISPLAY.ON_BLACK).Value);
+        Do(o.events.actions.SetWhiteDisplay, new WhiteDisplay(Episode.eCHARACTER.HERO, eWHITE_DISPLAY.ON_DARK_GREY).Value);
         Assert.Equal(Hex("#141414"), cam.BackgroundColor);
-        Do(o.events.actions.SetWhiteDisplay, Pack((int)Episode.eCHARACTER.HERO, 0));
+        Do(o.events.actions.SetWhiteDisplay, new WhiteDisplay(Episode.eCHARACTER.HERO, eWHITE_DISPLAY.WORLD).Value);
         Assert.Equal(NORMAL_MASK, cam.CullingMask);
         Assert.Equal(CameraClearMode.DepthOnly, cam.ClearMode);
         Assert.Equal(o.LAYER_CHARACTER, w.Ch(Episode.eCHARACTER.HERO).Owner.Layer);

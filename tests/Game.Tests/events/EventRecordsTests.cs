@@ -91,6 +91,5 @@ public class EventRecordsTests
         FuncData.Method a = Detached.actions.ShowUI, b = Detached.actions.ShowUI, c = Detached.actions.SetUIBand;
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
-        Assert.Equal(43 + 2 * 256, Pack((int)Episode.eCHARACTER.LASTMAN, 2));
     }
 }

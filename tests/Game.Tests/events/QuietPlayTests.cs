@@ -65,7 +65,7 @@ public sealed class QuietPlayTests
                 .ITEM_ANIMATION(Episode.eITEM.VASES, 2, wait: true)
                 .REMOVE_ITEM(Data.eITEM_ROPE.HOUSE_1)
                 .REMOVE_ITEM(Episode.eITEM.NONE, set: 3)
-                .FUNC(static (o, e, q, v) => s_func_value = v, Event.Pack(Episode.eCHARACTER.HERO, Data.eITEM_ROPE.HOUSE_2))
+                .FUNC(static (o, e, q, v) => s_func_value = v, ActionValue.Pack((int)Episode.eCHARACTER.HERO, (int)Data.eITEM_ROPE.HOUSE_2))
                 .WHITE_ONLY(false)
                 .SET_EVENT(Data.eEVENT.NONE, round + 10, Episode.eCHARACTER.HERO);
             int frames = RunToEnd(p, s.index);
@@ -74,7 +74,7 @@ public sealed class QuietPlayTests
             Assert.Empty(p.ev.queue_set);
             Assert.Equal(round + 10, p.d.Event(MOUSE_WHERE_FROM));
             Assert.Equal(round + 2, p.d.Item(Episode.eITEM.AX));
-            Assert.Equal(Event.Pack((int)Episode.eCHARACTER.HERO, (int)Data.eITEM_ROPE.HOUSE_2), s_func_value);
+            Assert.Equal(ActionValue.Pack((int)Episode.eCHARACTER.HERO, (int)Data.eITEM_ROPE.HOUSE_2), s_func_value);
             if (round == 1) Assert.True(bytes == 0, $"{bytes} bytes over {frames} frames");
         }
     }

@@ -107,10 +107,11 @@ public class ScriptNotationTests
     public void Packed_values_and_focus_are_read_when_the_script_is_built()
     {
         using var p = new ScriptProbe();
-        Assert.Equal(43 + 2 * 256, Event.Pack((int)LASTMAN, 2));
-        Assert.Equal(2 + 1 * 256, Event.Pack(THIEF_1, 1));
-        Assert.Equal(43 + 2 * 256, Event.Pack(LASTMAN, Character.eSTATE.WALK));
-        Assert.Equal(-1 + 3 * 256, Event.Pack(IGNORE, 3));
+        Assert.Equal(43 + 2 * 256, new WhiteDisplay(LASTMAN, Event.eWHITE_DISPLAY.ON_DARK_GREY).Value);
+        Assert.Equal(2 + 1 * 256, new PersonDagger(THIEF_1, Event.eDAGGER.FALLS).Value);
+        Assert.Equal(43 + 2 * 256, new PersonState(LASTMAN, Character.eSTATE.WALK).Value);
+        Assert.Equal(-1 + 3 * 256, new PersonFacing(IGNORE, (Episode.eCHARACTER)3).Value);
+        Assert.Equal(new PersonPose(LASTMAN, Data.ePOSE.WALK_BACK_KEEP), PersonPose.Of(new PersonPose(LASTMAN, Data.ePOSE.WALK_BACK_KEEP).Value));
         p.d.current.focus[(int)WITCH] = 6;
         var s = p.ev.NewScript(Data.eEVENT.PROLOGUE).CAMERA_EFFECT_START(new Vector2(1, 2), -1, (Event.eDEPTH)p.d.Focus(WITCH));
         p.d.current.focus[(int)WITCH] = 2;

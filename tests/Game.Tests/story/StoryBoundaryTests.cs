@@ -27,6 +27,9 @@ public class StoryBoundaryTests
         { "the saved state behind the view", "((Game.Core.Data)State).SetEvent(1, GET_VASES, false);" },
         // the caller of the story event, a component of the world
         { "the event's caller", "_ = a._invoker;" },
+        // a person and a state packed into a number by hand: the verb (STATE) is the only way to write one
+        { "a packed action value", "s.FUNC(Actions.SetState, 43 + 2 * 256);" },
+        { "the packing itself", "s.FUNC(Actions.SetIslandHero, Pack(HERO, 1));" },
     };
 
     // A cast compiles whatever it names: what stops a script turning its desk back into the queue, or its view of

@@ -119,6 +119,11 @@ public class StorySourceTests
                         if (HoldsANumber(layer.Expression)) faults.Add(Where(file, call) + " CAMERA_EFFECT_START" + call.ArgumentList + ": a layer by its number");
                         break;
                     }
+                    case "ITEM_ANIMATION" or "APPEAR_ITEM" when args.Count >= 2 && args[1].NameColon == null:
+                        // a clip by its name (ItemClips), or its number with a word on why it has none
+                        if (HoldsANumber(args[1].Expression) && !RestOfLine(tree, call.ArgumentList).Contains("//", StringComparison.Ordinal))
+                            faults.Add(Where(file, call) + " " + CalledName(call) + call.ArgumentList + ": a clip by its number");
+                        break;
                     case "LAYER_BLACK" or "LAYER_COLOURS" or "SHOW_LAYER" when args.Count == 1:
                         if (HoldsANumber(args[0].Expression)) faults.Add(Where(file, call) + " " + CalledName(call) + call.ArgumentList + ": a layer by its number");
                         break;
@@ -152,13 +157,19 @@ public class StorySourceTests
             ("s.FUNC(Mob.WorldOfWitch, 0); // the fog wide over her place", true),
             ("s.FUNC(Mob.DisappearOtherworldyVases, 0);", true),                    // no verb, no word
             ("s.FUNC(Mob.DisappearOtherworldyVases, 0); // the value is not read", false),
-            ("s.FUNC(Actions.SetPose, Pack(LASTMAN, pose));", false),
+            ("s.FUNC(Actions.SetPose, Pack(LASTMAN, pose));", true),                 // POSE says it
+            ("s.FUNC(Actions.SetIslandHero, 1); // on the island", false),
             ("s.FUNC(Actions.Retry);", false),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, 7, wait: true);", true),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, (eDEPTH)7);", true),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, 0.1f, layer: 0);", true),
             ("s.CAMERA_EFFECT_START(Places.GOLDSMITH_POS, AT_ONCE, eDEPTH.CASTLE_ROAD, wait: true);", false),
             ("s.CAMERA_EFFECT_START(Places.BELL_POS, 0.1f, FocusOf(HERO));", false),
+            ("s.ITEM_ANIMATION(sub: SUB.LIGHT_STORAGE, 1);", true),
+            ("s.APPEAR_ITEM(RING, -1);", true),
+            ("s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true); // no clip 1 in its list", false),
+            ("s.ITEM_ANIMATION(ItemClips.Place.LightStorage.LIGHT_ON, wait: true);", false),
+            ("s.APPEAR_ITEM(SUB.DROP_AX, DEFAULT_CLIP, last: true);", false),
             ("s.LAYER_BLACK(0);", true),
             ("s.SHOW_LAYER(eDEPTH.HOME_STREET);", false),
         };

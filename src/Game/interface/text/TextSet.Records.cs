@@ -122,6 +122,8 @@ public partial class TextSet
     /// <summary>One of the numbered assorted texts (bilingual).</summary>
     public class VasesTextData : TextClass
     {
+        /// <summary>The text's name in the code when a script shows it (<see cref="eTEXT"/>), or none.</summary>
+        public string id = "";
         public string str = "";
         public string str_en = "";
     }
