@@ -104,4 +104,55 @@ public class DoorContentTests
         }
         finally { TownLifeContentTests.Stop(host, log); }
     }
+
+    // The storehouse and the Empty House are tapped to go in, yet no one lives there: their windows are drawn dark
+    // (shuttered or boarded), never lit as a home's or a shop's glass. Both once showed lit panes and read as
+    // lived in, and the storehouse showed no door at all where its tap box stands.
+    [Fact]
+    public void The_houses_no_one_lives_in_show_no_lit_window_and_the_storehouse_a_door()
+    {
+        var (host, log) = TownLifeContentTests.Start(0);
+        try
+        {
+            host.RunFrames(5);
+            var faults = new List<string>();
+            int looked = 0;
+            for (int l = 0; l < o.layer.Length; l++)
+            {
+                var root = o.layer[l]!.Owner;
+                var empty = new List<(string name, float lo, float hi, bool storehouse)>();
+                foreach (var area in root.GetComponentsInChildren<Area>())
+                {
+                    if (area._type != Area.eTYPE.BUILDING || area._spot is not (Area.eSPOT.STORAGE or Area.eSPOT.EMPTY_HOUSE)) continue;
+                    var at = root.InverseTransformPoint(area.Owner.Position);
+                    foreach (var c in area.Owner.GetComponents<BoxCollider2D>())
+                        empty.Add((area.Owner.Name, at.X + c.Offset.X - c.Size.X / 2, at.X + c.Offset.X + c.Size.X / 2, area._spot == Area.eSPOT.STORAGE));
+                }
+                if (empty.Count == 0) continue;
+                foreach (var file in Directory.GetFiles(Path.Combine(GameContent.Path, "sprites"), $"world_l{l}_*.svg"))
+                {
+                    var svg = File.ReadAllText(file);
+                    var span = Regex.Match(svg, @"local x (-?\d+) to (-?\d+)");
+                    if (!span.Success) continue;
+                    float x0 = F(span.Groups[1].Value), x1 = F(span.Groups[2].Value);
+                    float ppu = F(Regex.Match(File.ReadAllText(Path.ChangeExtension(file, ".json")), @"""pixelsPerUnit"":\s*([0-9.]+)").Groups[1].Value);
+                    foreach (var (name, lo, hi, storehouse) in empty)
+                    {
+                        if (hi < x0 || lo > x1) continue;
+                        looked++;
+                        foreach (Match m in Regex.Matches(svg, @"<rect x=""([0-9.]+)"" y=""[0-9.]+"" width=""([0-9.]+)""[^>]*fill=""(#ffcf7a|#ffdc94)"""))
+                        {
+                            float a = x0 + F(m.Groups[1].Value) / ppu, b = a + F(m.Groups[2].Value) / ppu;
+                            if (b >= lo && a <= hi) faults.Add($"{Path.GetFileName(file)}: a lit window at x {a:0.#} of layer {l}, on {name}, where no one lives");
+                        }
+                        if (storehouse && !Regex.Matches(svg, @"<path d=""M([0-9.]+) [^""]*"" fill=""#a07a52""").Any(m => x0 + F(m.Groups[1].Value) / ppu is var d && d >= lo && d <= hi))
+                            faults.Add($"{Path.GetFileName(file)}: no plank door drawn on {name} of layer {l}, x {lo:0.#} to {hi:0.#}");
+                    }
+                }
+            }
+            Assert.True(looked >= 2, "houses no one lives in looked at: " + looked);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { TownLifeContentTests.Stop(host, log); }
+    }
 }
