@@ -126,7 +126,7 @@ public class HintPlaceTests
         S(QUEENS_NAME, "the queen's name by the goldsmith's fire", "GOLDSMITH", "WELL_STEPS HOME_ROAD"),
         // ---- hope ----
         S(KEY_RING, "the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
-        S(GET_STICK, "the stick on the tower's floor", "BELL_TOWER", inView: true),
+        S(GET_STICK, "the stick on the tower's floor", "BELL_TOWER", "BELL_ROAD STOREHOUSE", inView: true),
         S(BELL_LADDER, "the ladder knocked down", "BELL_TOWER", inView: true),
         S(LETTER_IS_TOWER, "the letter up the ladder", "BELL_TOWER", inView: true),
         S(READ_LETTER, "the letter read in the box", "", "BELL_TOWER", inView: true),
@@ -455,10 +455,11 @@ public class HintPlaceTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    // The cat's run in the prologue sets these on its own, before the player has done anything: their hints show
-    // ticked the first time they are read, so they tell what the player saw happen and ask nothing of him. What
-    // there is to do is said by the next hint of the list, which ticks when it is done.
-    static readonly Data.eEVENT[] s_setByTheStory = { TOP_TOWER, CAT_AT_BELL_TOWER };
+    // The cat's run in the prologue sets the first two on its own, before the player has done anything, and the
+    // finding before a list sets its first as the list opens: their hints show ticked the first time they are read,
+    // so they tell what the player saw happen or where the trail starts and ask nothing of him. What there is to
+    // do is said by the next hint of the list, which ticks when it is done.
+    static readonly Data.eEVENT[] s_setByTheStory = { TOP_TOWER, CAT_AT_BELL_TOWER, KEY_WITCH_TREASURE, KEY_DIARY, KEY_RING, KEY_HOPE, KEY_DOC };
     static readonly Regex s_askEn = new(@"^(climb|tap|go|walk|take|look|find|talk|ask|use|corner|meet|fish|read|show)\b|[;:.,]\s*(climb|tap|go|walk|take|look|find|talk|ask|use)\b", RegexOptions.IgnoreCase);
     static readonly Regex s_askJa = new("(しよう|[こそとろごぼもおぞ]う)(。|、|$)");
 
