@@ -172,8 +172,7 @@ public partial class Manager : Module
         // a far house takes a click that nothing under it would walk: none, or a road of another layer only
         var under = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
         if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE } road && road._layer != o.map!.TargetFocus())
-            && WalkToFarDoor(pos)) return;
-        if (WalkToNextLayerDoor(pos)) return;
+            && (WalkToFarDoor(pos) || WalkToNextLayerDoor(pos))) return;
         MoveHero(pos, true);
     }
 
@@ -324,10 +323,11 @@ public partial class Manager : Module
     const float NEXT_LAYER_DOOR_REACH = 1.6f;
 
     // A house of the road just in front of or behind the hero's is drawn in full, and a player taps its door there
-    // (the Bell Tower's, seen from the Plaza's road and from the Tent's). Its boxes are off away from its own road,
+    // (the Bell Tower's, seen from the Plaza's road below it). Its boxes are off away from its own road,
     // so the tap fell through to the hero's road and walked him along it, away from the house. A tap on such a door
     // now takes the flight of stairs between the two roads nearest that door, and on the door's road walks on to it,
-    // where the door answers as a near tap does. Elsewhere on such a house a tap still walks the hero's road.
+    // where the door answers as a near tap does. Where the hero's own road lies under the door, the tap walks that road as
+    // before (the front road's houses stand over the road behind them).
     bool WalkToNextLayerDoor(Vector2 pos)
     {
         var hero = o.map?.Target() as Hero;
