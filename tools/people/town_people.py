@@ -339,7 +339,7 @@ person('drunker', [
 
 
 def _little_girl(n):
-    # she looks for her grey cat up and down her bit of the road, and grows sleepy
+    # she looks for her cat up and down her bit of the road, and grows sleepy
     n.talk_time(1).walk(14.0).say('call').pause(2).walk(12.5)
     n.at('22:40').walk(10.5).gesture().say('call')
     n.at('23:20').walk(12.5).face(False)
@@ -351,7 +351,7 @@ def _little_girl(n):
 
 
 person('little_girl', [
-    ('first_1', "Hello! Have you seen a grey cat?\nShe has yellow eyes and a\nbent whisker.", "こんばんは！　灰色の猫を見なかった？\n目が黄色くて、ひげが一本\n曲がってるの。"),
+    ('first_1', "Hello! Have you seen my cat?\nShe has yellow eyes and a\nbent whisker.", "こんばんは！　うちの猫を見なかった？\n目が黄色くて、ひげが一本\n曲がってるの。"),
     ('m1', "I'm not sleepy. I'm just\nresting my eyes. Very hard.", "ねむくないもん。目を休めてる\nだけだもん。いっしょうけんめい。"),
     ('m2', "Mama's candle is still in the\nwindow. That means Papa isn't\nhome yet.", "ママのろうそく、まだ窓にあるの。\nパパがまだ帰ってないってことなの。"),
     ('s1', "(She has fallen asleep sitting\nup, with a cat's collar in\nher hand.)", "（座ったまま眠ってしまっている。\n手には猫の首輪をにぎっている。）"),
@@ -1035,7 +1035,7 @@ def _master_insects(n):
 
 
 person('master_insects', [
-    ('first_1', "Shh! Don't move. There is a\nmoon moth on your collar.\n...There. Gone.", "しっ！　動かないで。えりに月蛾が\nとまってる。……ほら、行っちゃった。"),
+    ('first_1', "Shh! Don't move. The pale\nbutterfly is on your collar.\n...There. Gone.", "しっ！　動かないで。えりに白い蝶が\nとまってる。……ほら、行っちゃった。"),
     ('m1', "Midnight is when the rarest\nones fly. The pale butterfly\nhas gone deeper in.", "真夜中は、一番めずらしい虫が飛ぶ時間さ。\n白い蝶は、もっと奥へ行ったよ。"),
     ('s1', "Before dawn the beetles go home.\nI count them as they pass.", "夜明け前になると甲虫たちは家に帰る。\n通るのを数えてるんだ。"),
     ('second_1', "Funny. I've already named every\nbeetle here tonight. Twice.", "おかしいな。今夜ここの甲虫は全部、\nもう名前をつけたんだ。二回もね。"),

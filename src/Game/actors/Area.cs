@@ -335,6 +335,19 @@ public partial class Area : Module
         return false;
     }
 
+    /// <summary>
+    /// True when <paramref name="pos"/> (world) lies on the house as drawn and within <paramref name="reach"/> of its
+    /// door, whether or not its boxes are on (a house of another layer keeps them off).
+    /// </summary>
+    public bool DoorUnder(Vector2 pos, float reach)
+    {
+        if (_collider == null) CollectColliders();
+        if (MathF.Abs(pos.X - MarkerPoint().X) > reach) return false;
+        for (int i = 0; i < _collider!.Length; i++)
+            if (_collider[i].OverlapPoint(pos)) return true;
+        return false;
+    }
+
     /// <summary>The area's marker point (its door) in world space.</summary>
     public Vector2 MarkerPoint()
     {

@@ -39,7 +39,15 @@ public partial class Character
             return false;
         }
         // 4. another layer, or a more urgent line holds the bubble
-        if (other == null || d.Focus(other._type) != d.Focus(_type) || !_speech!.IsValidTalk(0)) return false;
+        if (other == null || d.Focus(other._type) != d.Focus(_type)) return false;
+        // A line the person is saying on their way, still typing: the tap shows the rest of it at once, and the next
+        // tap talks. Starting the talk cleared the bubble, and the player lost the line he had begun to read.
+        if (!_talking && _speech!.IsTyping())
+        {
+            _speech.ShowWholeLine();
+            return true;
+        }
+        if (!_speech!.IsValidTalk(0)) return false;
         // 5. nothing to say
         if (_talk_data == null || _talk_data.Length == 0)
         {

@@ -168,6 +168,12 @@ public partial class Speech : Module
     /// <summary>The background is visible.</summary>
     public bool IsTalking() => bg != null && bg.Color.A != 0f;
 
+    /// <summary>A line shows in the bubble (or its strip) and is still typing.</summary>
+    public bool IsTyping() => IsTalking() && Display is { Revealing: true } d && d.StrLength() > 0;
+
+    /// <summary>The rest of the line being typed shows at once; its time to stay runs from now as if it had typed out.</summary>
+    public void ShowWholeLine() => Display?.RevealAll();
+
     /// <summary>The line in use is fully typed and shows something.</summary>
     public bool IsSerifEnd()
     {

@@ -172,7 +172,7 @@ public partial class Manager : Module
         // a far house takes a click that nothing under it would walk: none, or a road of another layer only
         var under = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
         if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE } road && road._layer != o.map!.TargetFocus())
-            && WalkToFarDoor(pos)) return;
+            && (WalkToFarDoor(pos) || WalkToNextLayerDoor(pos))) return;
         MoveHero(pos, true);
     }
 
@@ -308,7 +308,75 @@ public partial class Manager : Module
         var door = _far_door;
         _far_door = null;
         _far_door_rest = 0;
-        if (door.Usable && !HeroTalking()) hero.MoveArea(door, _far_door_pos, true, false);
+        if (HeroTalking()) return;
+        if (door.Usable) { hero.MoveArea(door, _far_door_pos, true, false); return; }
+        // come up (or down) the stairs onto the door's road, still too far from it: on along that road to it
+        if (_far_door_legs-- > 0 && o.d != null && door._layer == o.d.Focus(hero._type)
+            && hero._ad.current is { _type: Area.eTYPE.FIX_ROUTE } road && hero.MoveArea(road, door.MarkerPoint(), true, false))
+            _far_door = door;
+    }
+
+    // the walks on a door's own road a tap on it from another road may still take once the stairs are climbed
+    int _far_door_legs;
+
+    /// <summary>How near its door a tap on a house of the next layer must fall to lead the hero there (world units).</summary>
+    const float NEXT_LAYER_DOOR_REACH = 1.6f;
+
+    // A house of the road just in front of or behind the hero's is drawn in full, and a player taps its door there
+    // (the Bell Tower's, seen from the Plaza's road below it). Its boxes are off away from its own road,
+    // so the tap fell through to the hero's road and walked him along it, away from the house. A tap on such a door
+    // now takes the flight of stairs between the two roads nearest that door, and on the door's road walks on to it,
+    // where the door answers as a near tap does. Where the hero's own road lies under the door, the tap walks that road as
+    // before (the front road's houses stand over the road behind them).
+    bool WalkToNextLayerDoor(Vector2 pos)
+    {
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || HeroTalking() || o.d == null || o.map == null || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE }) return false;
+        int focus = o.d.Focus(hero._type);
+        foreach (int layer in new[] { focus + 1, focus - 1 })
+        {
+            if ((uint)layer >= (uint)o.layer.Length || !o.layer[layer].IsAlive()) continue;
+            foreach (var house in o.layer[layer]!.Owner.GetComponentsInChildren<Area>(false))
+            {
+                if (house._type != Area.eTYPE.BUILDING || house._layer != layer || !house.Owner.ActiveInHierarchy
+                    || !house.DoorUnder(pos, NEXT_LAYER_DOOR_REACH)) continue;
+                var stairs = StairsToward(focus, layer, o.map.LocalPos(house.MarkerPoint(), layer).X, out var foot);
+                if (stairs == null || !MoveAreaWrapper(stairs, foot, true)) return false;
+                _far_door = house;
+                _far_door_pos = house.MarkerPoint();
+                _far_door_rest = 0;
+                _far_door_legs = 2;
+                o.pointer?.SetPointer(pos);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The flight between layers <paramref name="from"/> and <paramref name="to"/> that lands nearest road x <paramref name="x"/>, and a world point on it.</summary>
+    Area? StairsToward(int from, int to, float x, out Vector2 world)
+    {
+        world = default;
+        int low = Math.Min(from, to), high = Math.Max(from, to);
+        Area? best = null;
+        float best_d = float.MaxValue;
+        foreach (int layer in new[] { low, high })
+        {
+            if ((uint)layer >= (uint)o.layer.Length || !o.layer[layer].IsAlive()) continue;
+            foreach (var a in o.layer[layer]!.Owner.GetComponentsInChildren<Area>(false))
+            {
+                if (a._type != Area.eTYPE.STAIRS || a._layer != low || a._u_layer != high || !a.Owner.ActiveInHierarchy
+                    || a.via_inspector.Length < 2 || !a.Usable) continue;
+                float d = float.MaxValue;
+                foreach (var v in a.via_inspector) d = MathF.Min(d, MathF.Abs(v.route_pos.X - x));
+                if (d >= best_d) continue;
+                best = a;
+                best_d = d;
+                var mid = (a.via_inspector[0].route_pos + a.via_inspector[^1].route_pos) / 2f;
+                world = o.map!.WorldPos(mid, layer);
+            }
+        }
+        return best;
     }
 
     /// <summary>Hands a tap on an area to the followed character; a second walk tap within 0.4 s runs.</summary>

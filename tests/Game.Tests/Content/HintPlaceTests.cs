@@ -98,7 +98,7 @@ public class HintPlaceTests
         S(KEY_LEGEND, "the cat runs off with the vases", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
         S(TOP_TOWER, "the cat up at the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
         S(CAT_AT_BELL_TOWER, "in at the bell tower's door", "BELL_TOWER", "BELL_ROAD HOME_ROAD"),
-        S(GET_VASES, "the vases by the cat", "BELL_TOWER", inView: true),
+        S(GET_VASES, "the vases by the cat", "BELL_TOWER", "BELL_ROAD STOREHOUSE", inView: true),
         // ---- the diary ----
         S(KEY_WITCH_TREASURE, "the woodcutter met", "@woodcutter", "PLAZA TENT BELL_ROAD"),
         S(GET_AX_PERMISSION, "the woodcutter talked to: he lends his axe", "@woodcutter", "PLAZA TENT BELL_ROAD"),
@@ -126,7 +126,7 @@ public class HintPlaceTests
         S(QUEENS_NAME, "the queen's name by the goldsmith's fire", "GOLDSMITH", "WELL_STEPS HOME_ROAD"),
         // ---- hope ----
         S(KEY_RING, "the bell tower", "BELL_TOWER", "BELL_ROAD HOME_ROAD STOREHOUSE"),
-        S(GET_STICK, "the stick on the tower's floor", "BELL_TOWER", inView: true),
+        S(GET_STICK, "the stick on the tower's floor", "BELL_TOWER", "BELL_ROAD STOREHOUSE", inView: true),
         S(BELL_LADDER, "the ladder knocked down", "BELL_TOWER", inView: true),
         S(LETTER_IS_TOWER, "the letter up the ladder", "BELL_TOWER", inView: true),
         S(READ_LETTER, "the letter read in the box", "", "BELL_TOWER", inView: true),
@@ -451,6 +451,28 @@ public class HintPlaceTests
                 int lines = LineBreaking.Wrap(text, wrap, ApproximateFontMetrics.Instance, size, phrases, even: true).Split('\n').Length;
                 if (lines > 3) problems.Add($"{e}: {lines} lines: {text}");
             }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The cat's run in the prologue sets the first two on its own, before the player has done anything, and the
+    // finding before a list sets its first as the list opens: their hints show ticked the first time they are read,
+    // so they tell what the player saw happen or where the trail starts and ask nothing of him. What there is to
+    // do is said by the next hint of the list, which ticks when it is done.
+    static readonly Data.eEVENT[] s_setByTheStory = { TOP_TOWER, CAT_AT_BELL_TOWER, KEY_WITCH_TREASURE, KEY_DIARY, KEY_RING, KEY_HOPE, KEY_DOC };
+    static readonly Regex s_askEn = new(@"^(climb|tap|go|walk|take|look|find|talk|ask|use|corner|meet|fish|read|show)\b|[;:.,]\s*(climb|tap|go|walk|take|look|find|talk|ask|use)\b", RegexOptions.IgnoreCase);
+    static readonly Regex s_askJa = new("(しよう|[こそとろごぼもおぞ]う)(。|、|$)");
+
+    [Fact]
+    public void A_hint_whose_event_the_story_sets_on_its_own_tells_what_happened_and_asks_nothing()
+    {
+        var ts = s_tables.Value;
+        var problems = new List<string>();
+        foreach (var e in s_setByTheStory)
+        {
+            var r = ts.hint[(int)e]!;
+            if (s_askEn.Match(r.str_en) is { Success: true } en) problems.Add($"{e} (en) asks \"{en.Value}\": {r.str_en}");
+            if (s_askJa.Match(r.str) is { Success: true } ja) problems.Add($"{e} (ja) asks \"{ja.Value}\": {r.str}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -226,4 +226,32 @@ public class TalkTests
         Assert.Equal(1, o.d.ViaIndex(P));
         Assert.Equal(0, mob._talk_index);
     }
+
+    // A person saying a line on their way, tapped while it types: the talk used to clear the bubble at once and the
+    // rest of the line was never read. The tap now shows the whole line; it stays its time, and the next tap talks.
+    [Fact]
+    public void A_tap_on_a_person_whose_own_line_still_types_shows_the_whole_line_and_the_next_tap_talks()
+    {
+        var fx = new PeopleFixture(2, new Vector2(1f, 0f));
+        var say = new Character.Via { type = Character.Via.eTYPE.TALK, text_list = new[] { new Character.MetaText(0, 3, 3f) }, event_list = new[] { new Character.Via.EventList() } };
+        var mob = fx.Add(P, 2, Vector2.Zero, say, Stop(1000f));
+        mob._talk_data = new[] { Entry(1, 1) };
+        const string line = "A long line said on the way,\nthat takes a good while to type out.";
+        o.ts.serif_en[(int)P] = new TextSet.Serif { data = new[] { new TextSet.Serif.Data { text = line }, new TextSet.Serif.Data { text = "tapped" } } };
+        o.d.SetFirstTalk(1, P);
+        var hero = o.map.Target()!;
+        var text = mob._speech!.text!;
+        for (int i = 0; i < 200 && text.StrLength() < 5; i++) fx.Steps(1);
+        Assert.True(mob._speech.IsTyping(), $"the line does not type: {text._state} [{text.Text}] {mob._speech.IsTalking()}");
+
+        Assert.True(mob.Talk(hero, -1, null, -1));
+        Assert.False(mob._talking);
+        Assert.Equal(line, text.Text);
+        fx.Steps(30);
+        Assert.Equal(line, text.Text);
+        Assert.True(mob._speech.IsTalking(), "the whole line went at once");
+
+        Assert.True(mob.Talk(hero, -1, null, -1));
+        Assert.True(mob._talking);
+    }
 }

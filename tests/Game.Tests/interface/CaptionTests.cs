@@ -184,4 +184,33 @@ public class CaptionTests
         public bool Equals(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= _tol && MathF.Abs(a.Y - b.Y) <= _tol;
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    // The caption's size is a scale of the name (1 for most people, less for a few long names): its text is a third
+    // of the ribbon's height at 1, as the place caption's is. The person's caption took the scale as its whole
+    // character size, three times too big, and a name such as "Laughing Madam" ran far out of its ribbon.
+    [Fact]
+    public void Every_persons_name_at_the_largest_caption_size_stays_on_its_ribbon_in_both_languages()
+    {
+        using var f = Fresh();
+        var problems = new List<string>();
+        var sheet = Game.Tests.Content.TextTables.NamesSheet.Value.GetProperty("people");
+        foreach (var person in sheet.EnumerateObject())
+            foreach (var lang in new[] { "en", "ja" })
+            {
+                var name = person.Value.GetProperty(lang).GetString()!;
+                o.ui.ShowIntroductCh(name, 2f, 1f);
+                // text and ribbon side by side in the caption's own space, wherever its clip has slid it
+                var contents = o.ui.GetIntroduct(UI.eINTRODUCT.CHARACTER)!.Owner.FindChild("contents")!;
+                var text = contents.FindChild("text")!;
+                var mesh = text.GetComponent<TextMesh>()!;
+                var bg = contents.FindChild("bg")!;
+                var ribbon = bg.GetComponent<SpriteRenderer>()!.Sprite!;
+                float width = ribbon.Rect.Width / ribbon.PixelsPerUnit * bg.LocalScale.X, height = ribbon.Rect.Height / ribbon.PixelsPerUnit * bg.LocalScale.Y;
+                float reach = bg.LocalPosition.X - (text.LocalPosition.X - mesh.BlockSize.X * text.LocalScale.X);
+                float tall = mesh.BlockSize.Y * text.LocalScale.Y;
+                if (reach > width || tall > height)
+                    problems.Add($"{person.Name} ({lang}) \"{name}\": {reach:0.00} wide, {tall:0.00} tall, on a ribbon {width:0.00} by {height:0.00}");
+            }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }

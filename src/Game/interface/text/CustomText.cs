@@ -186,6 +186,19 @@ public partial class CustomText : Module
         // the clock is not reset: a reveal started right after a fade-out or a wait goes on with the time left from it
     }
 
+    /// <summary>True while a typewriter reveal has characters left to show.</summary>
+    public bool Revealing => _state == eSTATE.READ && !_fadein && _str_index < _full_text.Length;
+
+    /// <summary>Shows the rest of a typewriter reveal at once; the reveal ends (and reports) at the next step as if typed out.</summary>
+    public void RevealAll()
+    {
+        if (!Revealing) return;
+        SetMeshText(_full_text, _full_text.Length);
+        _str_index = _full_text.Length;
+        _limit = 0f;
+        _elapsed_time = 0f;
+    }
+
     /// <summary>Shows the whole text fading in over <paramref name="visilbe_time"/>; 0 or less shows it at once (at the next step).</summary>
     public void ReadAll(string text, float visilbe_time, float size)
     {
