@@ -354,6 +354,13 @@ public sealed unsafe class CloseUpPictures : IDisposable
                     }
                 }
                 _made.Enqueue(made);
+                // a close view's parts all made: what reading and drawing their pictures took, handed back (off the
+                // window's thread: the managed heap in the background, the C heap's freed blocks to the system)
+                if (_jobs.Count == 0)
+                {
+                    GC.Collect(2, GCCollectionMode.Optimized, blocking: false);
+                    SpriteTextureLoader.TrimNativeHeap();
+                }
             }
         }
         catch (ObjectDisposedException) { }
