@@ -14,7 +14,7 @@ namespace Bench;
 /// screens. With --reference the frames are painted the plain way (every draw whole, in order), for comparison.
 /// Prints each figure and a last line "result ..." with them all.
 /// Run under a display: xvfb-run -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- frame [--size 1280x720]
-/// [--frames 300] [--rounds 3] [--place town|interior|lake] [--reference] [--data DIR]
+/// [--frames 300] [--rounds 3] [--place town|interior|lake|talk] [--reference] [--data DIR]
 /// </summary>
 public static class FrameBenchmark
 {
@@ -53,7 +53,8 @@ public static class FrameBenchmark
         void GameFrame()
         {
             // The hero walks one way, then the other: the layers move under the camera as in play.
-            if (walked++ % 240 == 0) { game.WalkAside(left); left = !left; }
+            // (a talk holds its close view on the person: nobody walks)
+            if (walked++ % 240 == 0 && place != GameWindow.Talk) { game.WalkAside(left); left = !left; }
             game.Host.Step();
         }
         static void ClearFrame()
@@ -111,7 +112,7 @@ public static class FrameBenchmark
 
     static int Usage(string bad)
     {
-        Console.Error.WriteLine($"frame: bad argument '{bad}'; usage: frame [--size WxH] [--frames N] [--rounds N] [--place {string.Join("|", GameWindow.Places)}] [--reference] [--data DIR]");
+        Console.Error.WriteLine($"frame: bad argument '{bad}'; usage: frame [--size WxH] [--frames N] [--rounds N] [--place {string.Join("|", GameWindow.Places)}|{GameWindow.Talk}] [--reference] [--data DIR]");
         return 2;
     }
 

@@ -16,6 +16,8 @@ namespace Bench;
 public sealed class GameWindow : IDisposable
 {
     public static readonly string[] Places = { "town", "interior", "lake" };
+    /// <summary>The town's road with the talk camera closed in on the nearest person (the frame benchmark's close view).</summary>
+    public const string Talk = "talk";
 
     readonly FixedStepWindow _platform;
 
@@ -40,7 +42,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? Open(string place, int width, int height, string dataDir)
     {
-        if (Array.IndexOf(Places, place) < 0) throw new ArgumentException($"no place '{place}' (one of {string.Join(", ", Places)})");
+        if (Array.IndexOf(Places, place) < 0 && place != Talk) throw new ArgumentException($"no place '{place}' (one of {string.Join(", ", Places)})");
         var prefs = new MemoryPreferences();
         Save(place, prefs);
         var started = Start("frame benchmark", width, height, dataDir, prefs);
@@ -102,6 +104,7 @@ public sealed class GameWindow : IDisposable
         switch (place)
         {
             case "town":
+            case Talk:
                 // the prologue's first events done: the people are out on the roads of the town
                 foreach (var e in new[] { 2, 3, 5, 6, 9, 19, 22, 106 }) p.SetInt("EVENT" + e, 1);
                 p.SetInt("FOCUS1", 2);
@@ -143,6 +146,18 @@ public sealed class GameWindow : IDisposable
                 Host.RunFrames(600);
                 TapAt(872, 573);      // the fishing place below: down the steps, and the line goes out
                 Host.RunFrames(840);
+                break;
+            case Talk:
+                Host.RunFrames(120);
+                // the talk camera on the person nearest the hero on his road, as a tap on them starts it
+                var w = o.Of(Host.Runtime);
+                if (w.GetHero() is { } hero)
+                {
+                    var near = w.character.Where(c => c != null && c != hero && c.Owner.ActiveInHierarchy && w.d.Focus(c._type) == w.d.Focus(hero._type))
+                        .OrderBy(c => Vector3.Distance(c!.Owner.Position, hero.Owner.Position)).FirstOrDefault();
+                    if (near != null) w.map.StartTalk(near);
+                }
+                Host.RunFrames(90);
                 break;
             default:
                 Host.RunFrames(120);

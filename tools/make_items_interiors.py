@@ -835,12 +835,40 @@ def room_svg(kind, paint, shadow, trim):
         top = CEIL_Y + (RIDGE_Y - CEIL_Y) * (1 - abs(x) / (HOUSE_X + 1.6))
         g.append(f'  <path d="M{U(x)} {V(CEIL_Y)} L{U(x)} {V(top) + 2}" stroke="{beam}" stroke-width="3"/>\n')
     g.append(f'  <path d="M{U(-HOUSE_X * 0.62)} {V(CEIL_Y + 3.2)} L{U(HOUSE_X * 0.62)} {V(CEIL_Y + 3.2)}" stroke="{beam}" stroke-width="4"/>\n')
-    g.append(f'  <path d="M{U(-6)} {V(CEIL_Y + 0.1)} l10 -9 l12 0 l6 9 Z M{U(9)} {V(CEIL_Y + 0.1)} q5 -12 14 -12 q7 0 8 12 Z" fill="#2e2430"/>\n')
+    if kind == "bell":
+        # the belfry: the bell hangs from the collar beam over its rope, in the moonlight that comes in through the
+        # louvre in the roof's slope (the ladder's cut looks up at it)
+        bx, top, lip = U(-3.0), V(11.45), V(9.45)
+        g.append('  <defs><radialGradient id="moonlit" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#e4ecff" stop-opacity="0.42"/>'
+                 '<stop offset="0.5" stop-color="#c8d4ff" stop-opacity="0.16"/><stop offset="1" stop-color="#c8d4ff" stop-opacity="0"/></radialGradient>\n'
+                 '    <linearGradient id="bronze" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="#5a4420"/><stop offset="0.45" stop-color="#a07a34"/>'
+                 '<stop offset="0.72" stop-color="#e8dcb0"/><stop offset="0.86" stop-color="#fff8e4"/><stop offset="1" stop-color="#b89a58"/></linearGradient></defs>\n')
+        g.append(f'  <ellipse cx="{bx}" cy="{V(10.4)}" rx="{3.4 * ROOM_PX}" ry="{2.6 * ROOM_PX}" fill="url(#moonlit)"/>\n')
+        # its headstock on the beam, the crown's loop, the body flaring to its lip, the clapper under it
+        g.append(f'  <rect x="{bx - 7}" y="{V(11.6) - 3}" width="14" height="4.2" fill="#2a2026" stroke="#4a3c48" stroke-width="0.6"/>\n')
+        g.append(f'  <path d="M{bx - 1.6} {top} q1.6 -3.2 3.2 0" fill="none" stroke="#8a6a30" stroke-width="1.2"/>\n')
+        g.append(f'  <path d="M{bx - 4.6} {top + 1} Q{bx - 5.2} {top + 9} {bx - 8.2} {lip - 1.6} L{bx - 10.2} {lip} Q{bx} {lip + 1.8} {bx + 10.2} {lip} '
+                 f'L{bx + 8.2} {lip - 1.6} Q{bx + 5.2} {top + 9} {bx + 4.6} {top + 1} Q{bx} {top - 1.4} {bx - 4.6} {top + 1} Z" fill="url(#bronze)" stroke="#1a1218" stroke-width="0.7"/>\n')
+        g.append(f'  <path d="M{bx - 9.4} {lip - 0.9} Q{bx} {lip + 0.9} {bx + 9.4} {lip - 0.9}" fill="none" stroke="#fff4d8" stroke-width="0.8" stroke-opacity="0.8"/>\n')
+        g.append(f'  <path d="M{bx + 2.6} {top + 2} Q{bx + 3.6} {top + 8} {bx + 5.8} {lip - 2.2}" fill="none" stroke="#ffffff" stroke-width="1.1" stroke-opacity="0.85"/>\n')
+        g.append(f'  <circle cx="{bx}" cy="{lip + 1.6}" r="1.5" fill="#6a5428" stroke="#1a1218" stroke-width="0.5"/>\n')
+        g.append(f'  <path d="M{U(9)} {V(CEIL_Y + 0.1)} q5 -12 14 -12 q7 0 8 12 Z" fill="#2e2430"/>\n')
+    else:
+        g.append(f'  <path d="M{U(-6)} {V(CEIL_Y + 0.1)} l10 -9 l12 0 l6 9 Z M{U(9)} {V(CEIL_Y + 0.1)} q5 -12 14 -12 q7 0 8 12 Z" fill="#2e2430"/>\n')
     # the roof itself: its thatch and boards, a thick edge against the night
     for side in (-1, 1):
         x0, x1 = U(side * (HOUSE_X + 3.2)), U(0)
         g.append(f'  <path d="M{x0} {V(CEIL_Y - 0.8)} L{x1} {V(RIDGE_Y + 1.4)} L{x1} {V(RIDGE_Y)} L{U(side * (HOUSE_X + 1.6))} {V(CEIL_Y)} Z" fill="#241c22"/>\n')
         g.append(f'  <path d="M{x0} {V(CEIL_Y - 0.8)} L{x1} {V(RIDGE_Y + 1.4)}" stroke="#4a3c48" stroke-width="1.6"/>\n')
+    if kind == "bell":
+        # the louvre in the roof's slope, the moonlight falling through it on to the bell
+        louvre = [(U(-6.4), V(15.0)), (U(-4.2), V(16.1))]
+        g.append(f'  <path d="M{louvre[0][0]} {louvre[0][1]} L{louvre[1][0]} {louvre[1][1]} L{U(-4.0)} {V(15.5)} L{U(-6.2)} {V(14.4)} Z" fill="#3a4a78" stroke="#0c0a12" stroke-width="0.8"/>\n')
+        for k in range(3):
+            t = (k + 1) / 4
+            x, y = louvre[0][0] + t * (louvre[1][0] - louvre[0][0]), louvre[0][1] + t * (louvre[1][1] - louvre[0][1])
+            g.append(f'  <path d="M{round(x, 1)} {round(y, 1)} l1.4 4.2" stroke="#1a1620" stroke-width="1"/>\n')
+        g.append(f'  <path d="M{louvre[0][0]} {louvre[0][1]} L{louvre[1][0]} {louvre[1][1]} L{U(-0.6)} {V(9.0)} L{U(-5.0)} {V(9.0)} Z" fill="#d4dcff" fill-opacity="0.10"/>\n')
     # the back wall, its timber frame and wainscot (or its stones)
     g.append(f'  <rect x="{U(-HOUSE_X)}" y="{V(CEIL_Y)}" width="{U(HOUSE_X) - U(-HOUSE_X)}" height="{V(FLOOR_Y1) - V(CEIL_Y)}" fill="url(#wall)"/>\n')
     if stone:

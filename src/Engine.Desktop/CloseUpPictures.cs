@@ -18,7 +18,9 @@ namespace Engine.Desktop;
 /// covers what the screen shows of the picture at about its own size; a part no frame has drawn for a while is let
 /// go, so that the memory it takes lasts only as long as the close view; one made while the camera still moved is made
 /// again once the view holds its size. Each part's own texels are judged for the layered painting (solid, clear, in
-/// between), placed in the whole picture, so that a part is painted as its page would be, only finer.
+/// between), placed in the whole picture, so that a part is painted as its page would be, only finer. The parts are
+/// kept in blocks (<see cref="BlockCompression"/>, encoded on the worker) as the pages are: a talk's close view holds
+/// about ten million texels, 40 MB as plain pixels and a quarter of that in blocks.
 /// </summary>
 public sealed unsafe class CloseUpPictures : IDisposable
 {
@@ -59,8 +61,11 @@ public sealed unsafe class CloseUpPictures : IDisposable
         public long Texels;
     }
 
-    /// <summary>A part made: where it lies in the whole picture, its pixels (native memory, freed once uploaded or dropped) and its coverage.</summary>
-    sealed record Finished(Job Job, int X0, int Y0, int Width, int Height, nint Pixels, SpriteCoverage? Coverage);
+    /// <summary>
+    /// A part made: where it lies in the whole picture, its pixels (native memory, freed once uploaded or dropped;
+    /// in blocks of <see cref="BlockCompression"/> where <see cref="Finished.Blocks"/>) and its coverage.
+    /// </summary>
+    sealed record Finished(Job Job, int X0, int Y0, int Width, int Height, nint Pixels, SpriteCoverage? Coverage, bool Blocks = false);
 
     sealed class Entry
     {
@@ -82,6 +87,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
     readonly Thread _worker;
     readonly Action<Texture2D> _free;
     readonly Func<nint, int, int, Texture2D> _upload;
+    // the GL's own upload: the parts are kept in blocks, a quarter of their plain pixels' memory, as the pages are
+    readonly bool _blocks;
     int _frame;
     long _texels;
     // the texels of the parts asked for and not taken yet, counted in the budget too
@@ -110,6 +117,7 @@ public sealed unsafe class CloseUpPictures : IDisposable
     public CloseUpPictures(Func<nint, int, int, Texture2D>? upload = null, Action<Texture2D>? free = null)
     {
         _upload = upload ?? UploadPlain;
+        _blocks = upload == null;
         _free = free ?? Raylib.UnloadTexture;
         _worker = new Thread(Work) { IsBackground = true, Name = "close-up pictures" };
         _worker.Start();
@@ -237,7 +245,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
         if (entry != null) entry.Asked = false;
         _askedTexels -= made.Job.Texels;
         // (not for a view that has gone by now)
-        if (entry != null && made.Pixels != 0 && entry.LastDrawn >= _frame - UnusedFrames) tex = _upload(made.Pixels, made.Width, made.Height);
+        if (entry != null && made.Pixels != 0 && entry.LastDrawn >= _frame - UnusedFrames)
+            tex = made.Blocks ? UploadBlocks(made.Pixels, made.Width, made.Height) : _upload(made.Pixels, made.Width, made.Height);
         if (made.Pixels != 0) NativeMemory.Free((void*)made.Pixels);
         if (tex.Id == 0 || entry == null) return null;
         float fw = made.Job.FullWidth, fh = made.Job.FullHeight;
@@ -281,6 +290,40 @@ public sealed unsafe class CloseUpPictures : IDisposable
         LetGo++;
     }
 
+    /// <summary>A part's blocks as a texture of one level; where the GL takes no blocks, decoded and uploaded plain.</summary>
+    static Texture2D UploadBlocks(nint blocks, int width, int height)
+    {
+        uint id = GlLevels.UploadBlocks((byte*)blocks, width, height, 1);
+        if (id != 0)
+        {
+            var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.CompressedDxt5Rgba };
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+        var plain = (byte*)NativeMemory.Alloc((nuint)((long)width * height * 4));
+        try
+        {
+            BlockCompression.DecodeLevel(new ReadOnlySpan<byte>((void*)blocks, width * height), width, height, new Span<byte>(plain, width * height * 4));
+            return UploadPlain((nint)plain, width, height);
+        }
+        finally { NativeMemory.Free(plain); }
+    }
+
+    /// <summary>Plain pixels (a whole number of 4 x 4 blocks) encoded to blocks in new native memory.</summary>
+    static nint Encode(byte* pixels, int width, int height)
+    {
+        var blocks = (byte*)NativeMemory.Alloc((nuint)((long)width * height));
+        Span<byte> px = stackalloc byte[64];
+        for (int by = 0; by < height; by += 4)
+            for (int bx = 0; bx < width; bx += 4)
+            {
+                for (int r = 0; r < 4; r++) new ReadOnlySpan<byte>(pixels + ((long)(by + r) * width + bx) * 4, 16).CopyTo(px.Slice(r * 16, 16));
+                BlockCompression.EncodeBlock(px, new Span<byte>(blocks + ((long)(by / 4) * (width / 4) + bx / 4) * BlockCompression.BlockBytes, BlockCompression.BlockBytes));
+            }
+        return (nint)blocks;
+    }
+
     static Texture2D UploadPlain(nint pixels, int width, int height)
     {
         var tex = Raylib.LoadTextureFromImage(new Image { Data = (void*)pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
@@ -299,8 +342,25 @@ public sealed unsafe class CloseUpPictures : IDisposable
                 // (a window closing makes no more)
                 if (Volatile.Read(ref _disposed)) continue;
                 Finished made;
-                lock (_pictures) made = Make(job);
+                lock (_pictures)
+                {
+                    made = Make(job);
+                    // the picture read for it is let go unless another part of it waits: a picture's parsed drawing
+                    // takes megabytes, and a close view asks each of its pictures once (read again if the view moves on)
+                    if (_pictures.TryGetValue(job.Path, out var svg) && svg != null && !_jobs.Any(j => j.Path == job.Path))
+                    {
+                        svg.Dispose();
+                        _pictures.Remove(job.Path);
+                    }
+                }
                 _made.Enqueue(made);
+                // a close view's parts all made: what reading and drawing their pictures took, handed back (off the
+                // window's thread: the managed heap in the background, the C heap's freed blocks to the system)
+                if (_jobs.Count == 0)
+                {
+                    GC.Collect(2, GCCollectionMode.Optimized, blocking: false);
+                    SpriteTextureLoader.TrimNativeHeap();
+                }
             }
         }
         catch (ObjectDisposedException) { }
@@ -313,6 +373,8 @@ public sealed unsafe class CloseUpPictures : IDisposable
         int x0 = (int)MathF.Floor(job.U0 * job.FullWidth), y0 = (int)MathF.Floor(job.V0 * job.FullHeight);
         int x1 = (int)MathF.Ceiling(job.U1 * job.FullWidth), y1 = (int)MathF.Ceiling(job.V1 * job.FullHeight);
         int w = x1 - x0, h = y1 - y0;
+        // kept in blocks: a whole number of them (the picture runs on clear past its edge)
+        if (_blocks) { w = (w + 3) & ~3; h = (h + 3) & ~3; }
         nint pixels = 0;
         SpriteCoverage? coverage = null;
         if (Picture(job.Path) is { } svg && w > 0 && h > 0)
@@ -325,6 +387,12 @@ public sealed unsafe class CloseUpPictures : IDisposable
                 NativeMemory.Free((void*)pixels);
                 pixels = 0;
             }
+        }
+        if (_blocks && pixels != 0)
+        {
+            var blocks = Encode((byte*)pixels, w, h);
+            NativeMemory.Free((void*)pixels);
+            return new Finished(job, x0, y0, w, h, blocks, coverage, Blocks: true);
         }
         return new Finished(job, x0, y0, w, h, pixels, coverage);
     }

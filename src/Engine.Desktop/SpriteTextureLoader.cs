@@ -766,7 +766,7 @@ public static class SpriteTextureLoader
     /// Hands the freed page buffers (and what the GL driver freed while uploading) back to the system: the C
     /// heap keeps freed blocks of this size for reuse otherwise, and they would stay resident all game long.
     /// </summary>
-    static void TrimNativeHeap()
+    internal static void TrimNativeHeap()
     {
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }

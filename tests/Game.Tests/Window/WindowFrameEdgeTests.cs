@@ -1,10 +1,15 @@
+using System.Globalization;
+using Engine;
+using Game.Tests.Story;
+
 namespace Game.Tests.Window;
 
 /// <summary>
 /// In the window on a virtual X server, the real content: places drawn to the edges of the frame, no black void
 /// where the picture ends. The tent's own view (it draws only the tent's things, on black) has its sky above and its
 /// forest and ground to both sides and below; the cave's ledge past the vault, by the far opening, on to the hidden
-/// shore, and the cave's floor seen from the water under the lake are drawn ground, not flat dark. The screenshots
+/// shore, and the cave's floor seen from the water under the lake are drawn ground, not flat dark; the bell tower's
+/// ladder scene looks up the tower inside its room, at the bell its words speak of. The screenshots
 /// are kept in the temp folder (window-edges-NAME.png) to be looked at. Skipped, saying why, where Xvfb or the
 /// executable is missing.
 /// </summary>
@@ -68,6 +73,95 @@ public class WindowFrameEdgeTests
             static bool Rock((byte R, byte G, byte B, byte A) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B > 20;
             double beyond = Share(under, 800, 300, 1270, 700, Rock);
             Assert.True(beyond > 0.6, $"under the lake the view is flat dark right of the cave's floor: {beyond:P0} of it drawn");
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    static o o => TestWorld.Current;
+
+    /// <summary>
+    /// A play of the test host written out as the window's own input: the save, the taps and the frames it took;
+    /// the window plays the same frames and its last one is returned.
+    /// </summary>
+    static Png Played(WindowHarness window, string work, string name, Action<MemoryPreferences> save, Action<StoryPlay> play)
+    {
+        var data = Path.Combine(work, "data-" + name);
+        Directory.CreateDirectory(data);
+        string input;
+        long frames;
+        using (var p = StoryPlay.FromSave(save))
+        {
+            play(p);
+            input = p.InputScript(name);
+            frames = p.Host.Frame;
+        }
+        var given = new MemoryPreferences();
+        save(given);
+        var store = new FilePreferences(data);
+        foreach (var (key, v) in given.Snapshot())
+        {
+            switch (v.Kind)
+            {
+                case PreferenceKind.Int: store.SetInt(key, v.Int); break;
+                case PreferenceKind.Float: store.SetFloat(key, v.Float); break;
+                default: store.SetString(key, v.String ?? ""); break;
+            }
+        }
+        Assert.True(store.Flush());
+        var inputFile = Path.Combine(work, name + ".input");
+        File.WriteAllText(inputFile, input);
+        var shot = Path.Combine(work, name + ".png");
+        var (code, log) = window.RunGame(work, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--input", inputFile]);
+        Assert.True(code == 0, $"exit code {code}:\n{log}");
+        Assert.DoesNotContain("[Error]", log);
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "window-edges-" + name + ".png"), true);
+        return Png.Read(shot);
+    }
+
+    [SkippableFact]
+    public void The_bell_towers_room_and_the_sticks_scene_are_framed_inside_the_tower_with_the_bell_in_view()
+    {
+        using var window = WindowHarness.Start(1900, 2150);
+        var work = Path.Combine(Path.GetTempPath(), "window-edges-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            void AtTheTower(MemoryPreferences p) => BellLadderPlayTests.AtTheTowerWithTheStick(p);
+            void Inside(StoryPlay play)
+            {
+                play.RunUntilIdle(30f);
+                var hero = o.GetHero()!;
+                play.Tap(o.layer[4]!.Owner.Find("house_2_bell")!);
+                play.RunUntil(() => o.d.Area(Episode.eCHARACTER.HERO) == Data.eAREA.INDOOR && hero._state == Game.Actors.Character.eSTATE.STAY && hero._ad.via.Count == 0,
+                    60f, "the hero to go into the bell tower");
+                play.RunSeconds(2f);
+            }
+            var room = Played(window, work, "bell-tower", AtTheTower, Inside);
+            var scene = Played(window, work, "stick-scene", AtTheTower, play =>
+            {
+                Inside(play);
+                var page = Chapters.OpenItem(play, Episode.eITEM.STICK);
+                play.Tap(page.desc.b_use!.Owner);
+                play.RunUntil(() => o.narration.IsAlive() && o.narration!.state == Narration.eSTATE.DISP, 30f, "the words of the ladder");
+                play.RunSeconds(1f);
+            });
+            static double Lum((byte R, byte G, byte B, byte A) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B;
+            // the room's own view: the bell in the loft over its rope, lit by the moon
+            static bool Moonlit((byte R, byte G, byte B, byte A) p) => Lum(p) > 180 && p.R >= p.B;
+            double bellInRoom = Share(room, 420, 100, 660, 240, Moonlit);
+            Assert.True(bellInRoom > 0.01, $"no moonlit bell in the tower's loft: {bellInRoom:P1} of it bright");
+            // the ladder's scene, over its words: the tower's back wall behind the ladder, not the night outside...
+            double wall = Share(scene, 660, 300, 960, 470, p => Lum(p) > 28);
+            Assert.True(wall > 0.8, $"the ladder's scene shows the dark outside the tower where its wall should be: {wall:P0} of it drawn");
+            // ...the loft under the roof at the top right, not the town's lighter sky beyond the tower's picture...
+            double loft = Share(scene, 1000, 100, 1270, 280, p => Lum(p) < 60);
+            Assert.True(loft > 0.8, $"the ladder's scene shows the town past the tower's edge: only {loft:P0} of its top right is the tower's loft");
+            // ...and the bell shining in the moonlight, as its words say
+            double bell = Share(scene, 380, 100, 640, 300, Moonlit);
+            Assert.True(bell > 0.01, $"the ladder's scene has no bell in view: {bell:P1} of the loft above its words is moonlit");
         }
         finally
         {

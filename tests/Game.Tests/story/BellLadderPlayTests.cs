@@ -14,7 +14,7 @@ public class BellLadderPlayTests
 {
     static o o => TestWorld.Current;
 
-    static void AtTheTowerWithTheStick(MemoryPreferences p)
+    internal static void AtTheTowerWithTheStick(MemoryPreferences p)
     {
         StoryPlay.AfterPrologue(p);
         p.SetInt("EVENT" + (int)Data.eEVENT.GET_STICK, 1);
