@@ -39,7 +39,7 @@ public partial class Area : Module
         NONE = 0, HOUSE, TOWER, WALL, PLAZA, SEASIDE_SOUTH, SEASIDE_WEST, ISLAND_BACK, HARDWARE, BAR, TAILOR,
         INNKEEPER, GOLDSMITH, WOODS, FOREST, CASTLE, WELL, BASEMENT, CAVE, LAKE, SEASIDE_EAST, CLIFF, EMPTY_HOUSE,
         CHAPEL, STORAGE, MY_HOUSE, SECRET_ROOM, TENT, WALL_BASEMENT, WITCH_TREE, BASEMENT_HOUSE, BASEMENT_ROOM,
-        WOODS_DEPTH, MAX,
+        WOODS_DEPTH, MY_HOUSE_ROAD, MAX,
     }
 
     /// <summary>Distance limit of the marker and of the building distance rule when none is set.</summary>
@@ -451,7 +451,24 @@ public partial class Area : Module
         if (ad == null || area == null || area == ad.current) return;
         if (ad.current == null) area.ShowSpot(eSPOT.NONE, area._spot);
         else if (ad.current._spot != area._spot) area.ShowSpot(ad.current._spot, area._spot);
+        else if (area._spot == eSPOT.NONE && area.o.map?.Target()?._ad == ad && area.IsMyHouseRoad()) area.ShowSpot(eSPOT.NONE, eSPOT.MY_HOUSE_ROAD);
         ad.current = area;
+    }
+
+    /// <summary>
+    /// The road that My House stands on has no name of its own, yet the hints send the player along "the road of
+    /// My House", and the hero comes onto it by the stairs, far from his door: a road of no name on which My House
+    /// stands is named as that as he comes onto it from another way (never at a load).
+    /// </summary>
+    bool IsMyHouseRoad()
+    {
+        if ((_category & Data.eAREA.ROAD) == 0 || _category == Data.eAREA.INDOOR) return false;
+        foreach (var p in via_inspector)
+        {
+            if (string.IsNullOrEmpty(p.connect_area_str) && p.connect_area == null) continue;
+            if (ConnectArea(o, p)?._spot == eSPOT.MY_HOUSE) return true;
+        }
+        return false;
     }
 
     public void ShowSpot(eSPOT spot, eSPOT new_spot)
@@ -476,6 +493,7 @@ public partial class Area : Module
         offset = spot switch
         {
             eSPOT.ISLAND_BACK => -1.06f,
+            eSPOT.MY_HOUSE_ROAD => -1f,
             eSPOT.GOLDSMITH => -0.93f,
             eSPOT.FOREST => -1.52f,
             eSPOT.EMPTY_HOUSE => -1f,

@@ -83,6 +83,38 @@ public class FrontCaptionPlayTests
         Assert.Equal(expected, WalkAlong(play, to));
     }
 
+    // The road of My House is long and the hero comes onto it by the stairs, far from his door: coming down onto
+    // it names it at once, and then walking to his door names My House itself.
+    [Fact]
+    public void Coming_down_onto_the_road_of_My_House_names_it()
+    {
+        // on the road above, by the top of the left-hand stairs
+        using var play = StoryPlay.FromSave(p =>
+        {
+            OnTheRoad(p, -20f);
+            p.SetInt("FOCUS1", 3);
+            p.SetFloat("POS_Y1", -1.2f);
+        });
+        play.RunSeconds(4f);
+        Assert.Equal(Area.eSPOT.NONE, o.ui.current_spot);
+        // a tap on the stairs down, then on the road below as it comes into sight
+        var seen = new List<Area.eSPOT>();
+        play.TapWorld(2, new Vector2(-24.5f, 6f));
+        play.RunUntil(() =>
+        {
+            if (o.ui.current_spot != Area.eSPOT.NONE && !seen.Contains(o.ui.current_spot)) seen.Add(o.ui.current_spot);
+            return o.GetHero()!._state == Character.eSTATE.STAY && o.GetHero()!._ad.via.Count == 0;
+        }, 30f, "the hero on the stairs");
+        seen.AddRange(WalkAlong(play, -30f).Where(s => !seen.Contains(s)));
+        Assert.Equal(new[] { Area.eSPOT.MY_HOUSE_ROAD }, seen);
+        Assert.Equal(2, o.d.Focus(Episode.eCHARACTER.HERO));
+        var caption = o.ui.GetIntroduct(UI.eINTRODUCT.SPOT)?.Owner.FindChild("contents")?.FindChild("text")?.GetComponent<TextMesh>();
+        Assert.Equal("Road of My House", caption?.Text);
+        play.RunSeconds(6f);
+        // then walking to his door names My House itself
+        Assert.Equal(new[] { Area.eSPOT.MY_HOUSE }, WalkAlong(play, -80.9f).Where(s => s == Area.eSPOT.MY_HOUSE).Distinct());
+    }
+
     [Fact]
     public void Standing_at_a_door_shows_its_name_once()
     {
