@@ -95,7 +95,7 @@ public partial class UI
         _help = null;
     }
 
-    /// <summary>The help marker under <paramref name="parent"/> at a local point; it only shows, its own taps are off.</summary>
+    /// <summary>The help marker under <paramref name="parent"/> at a local point; a tap on it is the episode icon's.</summary>
     public void ShowHelp(SceneObject parent, Vector2 pos, float scale)
     {
         if (_help == null)
@@ -106,17 +106,26 @@ public partial class UI
                 Log("the help marker '" + PREFAB_BOX_HELP + "' could not be made");
                 return;
             }
-            // the marker only points here: its collider (on its drawn bubble) is off, the icon under it takes the tap
-            var col = _help.GetComponentInChildren<BoxCollider2D>();
-            if (col != null) col.Enabled = false;
+            // The marker keeps its collider (on its drawn bubble) and a tap on it switches the night as the icon
+            // does (TouchedTitle). With the collider off, as first built, the "?" that invites a tap passed it to
+            // the title behind, which started the first night over: a player who tapped it never saw the switch.
         }
         if (_help.Parent != parent) _help.SetParent(parent, false);
         _help.LocalPosition = new Vector3(pos.X, pos.Y, _help.LocalPosition.Z);
         _help.LocalScale = new Vector3(scale, scale, 1f);
     }
 
+    /// <summary>True when <paramref name="obj"/> is the episode icon's help marker or a part of it.</summary>
+    bool IsHelpMarker(SceneObject obj)
+    {
+        if (!_help.IsAlive()) return false;
+        for (var at = obj; at != null; at = at.Parent)
+            if (at == _help) return true;
+        return false;
+    }
+
     /// <summary>
-    /// A release on the episode icon or on the title, whatever its travel: the icon switches the night and
+    /// A release on the episode icon (or its help marker) or on the title, whatever its travel: the icon switches the night and
     /// starts it afresh; the title moves on by its state (the logo at once, a cut of the roll's wait, ready,
     /// the game starts). True when taken.
     /// </summary>
@@ -124,7 +133,7 @@ public partial class UI
     {
         var d = o.d;
         if (d == null) return false;
-        if (_episode.IsAlive() && obj == _episode!.Owner)
+        if (_episode.IsAlive() && (obj == _episode!.Owner || IsHelpMarker(obj)))
         {
             Log("Change Episode: current=" + d.GetEpisode());
             if (o.sound.IsAlive()) o.sound.BoxOneShot(SoundListener.eBOX_SE.DESIDE);

@@ -118,4 +118,28 @@ public class TitleTapTests
         play.TapScreen(new System.Numerics.Vector2(cx, cy), "episode icon");
         Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
     }
+
+    // The "?" invites a tap of its own: it switches the night as the icon it points at does. Its tap once fell
+    // through to the title behind, which started the first night over, and the switch went unnoticed.
+    [Fact]
+    public void A_tap_on_the_episode_icons_help_marker_switches_the_night_and_starts_no_game()
+    {
+        using var play = StoryPlay.FromSave(p =>
+        {
+            OnTitle(p);
+            p.SetInt("ACHIEVEMENT" + (int)Data.eACHIEVEMENT.TRUE_END, 1);
+        });
+        play.RunUntil(() => o.ui._episode.IsAlive() && o.ui._help.IsAlive(), 20f, "the episode icon and its help marker");
+        play.RunSeconds(1f);
+        // the title made ready first, so that a tap that falls through to it would start the first night
+        while (o.ui.GetTitle()!.state != Title.eSTATE.READY) play.Tap("title");
+        var sr = o.ui._help!.GetComponentInChildren<SpriteRenderer>()!;
+        Assert.True(sr.TryGetWorldBounds(out var w), "no picture on the help marker");
+        var at = o.camera_ui!.WorldToScreen(new System.Numerics.Vector3((w.X + w.XMax) / 2f, (w.Y + w.YMax) / 2f, 0f));
+        play.TapScreen(new System.Numerics.Vector2(at.X, at.Y), "help marker");
+        Assert.Equal(Episode.eTYPE.SECRET, o.d.GetEpisode());
+        Assert.Equal(Data.eMODE.TITLE, o.d.Mode());
+        Assert.Equal(1, o.d.Help(Data.eHELP.EPISODE));
+        Assert.False(o.ui._help.IsAlive(), "the help marker stays after the switch it points at");
+    }
 }
