@@ -108,7 +108,7 @@ public class HintContentTests
         // the first night never leads to the shore or the harbour: both ends of the front road are dark dead ends
         var absent = new[] { "south shore", "harbour", "shore", "南の浜", "港", "浜" };
         var tower = new[] { "bell tower", "鐘の塔" };
-        var where = new[] { "left end", "左はし" };
+        var where = new[] { "left end", "左端" };
         foreach (var key in new[] { KEY.LEGEND, KEY.WITCH_TREASURE })
         {
             var chain = Chain(key);

@@ -415,7 +415,7 @@ public class HintPlaceTests
     [InlineData(KEY_DIARY, "The ring waits in the dark of the fisherman's storehouse, on your own road.", false, "counts from", null)]
     [InlineData(ROPE_IS_TOWER, "A rope could be tied at the tower.", false, "does not say where", null)]
     [InlineData(FISHING_START, "Cast the rod at the Lake's fishing place, down the steps at the right end of the Bell Tower's road.", false, null, null)]
-    [InlineData(FISHING_START, "鐘の塔の道の右はしから階段を下りた、湖の釣り場で竿を投げよう。", true, null, null)]
+    [InlineData(FISHING_START, "鐘の塔の道の右端から階段を下りた、湖の釣り場で竿を投げよう。", true, null, null)]
     // the second night's ropes, as a player who had never seen the town could not find them
     [InlineData(ROPE_EP_2_IS_HOUSE_BASEMENT, "A rope end hangs from the eaves in the yard beside the Basement house, just right of the Plaza.", false, "nothing on the screen shows", null)]
     [InlineData(ROPE_EP_2_IS_HOUSE_BASEMENT, "広場のすぐ右、地下室のある家の横の庭で、軒下からロープの端が下がっている。", true, "nothing on the screen shows", null)]
