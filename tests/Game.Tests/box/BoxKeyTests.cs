@@ -98,7 +98,14 @@ public class BoxKeyTests
         var page = Page(f);
         Assert.Equal(Data.eHELP.KEY, f.box.help);
         Assert.True(f.box.help_obj!.Parent == page.parts[0]!.root);
-        Assert.Equal(Vector2.Zero, new Vector2(f.box.help_obj.LocalPosition.X, f.box.help_obj.LocalPosition.Y));
+        // the marker leaves the finding's name and gauge in sight
+        var mark = f.box.help_obj.FindChild("mark")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(mark.TryGetWorldBounds(out var m));
+        foreach (var label in new Renderer?[] { page.parts[0]!.name, page.parts[0]!.per })
+        {
+            Assert.True(label!.TryGetWorldBounds(out var t));
+            Assert.False(m.X < t.XMax && t.X < m.XMax && m.Y < t.YMax && t.Y < m.YMax, $"the help marker {m} covers {label.Owner.Name} {t}");
+        }
 
         // the finding tapped is the one the tips explain the list over
         f.TapPage("contents/parts_2");
