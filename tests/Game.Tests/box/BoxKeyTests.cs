@@ -112,6 +112,15 @@ public class BoxKeyTests
         Assert.Equal(1, page.select);
         var tips = f.box.tips!;
         Assert.Equal(Data.eHELP.KEY, tips.tips);
+        // the tips leave the rows they speak of in sight
+        f.host.RunFrames(30);
+        Assert.True(tips.Owner.FindChild("tips_frame")!.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var card));
+        foreach (var row in page.parts)
+        {
+            if (row?.root == null || !row.root.ActiveInHierarchy) continue;
+            Assert.True(row.root.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var r));
+            Assert.False(card.X < r.XMax && r.X < card.XMax && card.Y < r.YMax && r.Y < card.YMax, $"the tips {card} cover the row {row.root.Name} {r}");
+        }
         // Every line is hidden while the hint tips are unread.
         Assert.All(Hints(f).lines, l => Assert.Equal(S.NONE, l!.state));
         Assert.Equal(0f, Alpha(Hints(f).b_down!));
