@@ -20,6 +20,8 @@ public partial class BoxManager
         public const string CLIP_UP_TO_DOWN = "box_push_b_up_to_down";
         public const int ROWS = 7;
         public const float LOCKED_ALPHA = 0.2f;
+        /// <summary>Where the first row's help marker sits from the row's middle: the row's top right corner.</summary>
+        public static readonly Vector2 KEY_HELP_CORNER = new(1.9f, 0.48f);
 
         /// <summary>The distance of one row: the scroll toggle moves the list by it.</summary>
         public float key_interval = 3.2f;
@@ -98,7 +100,9 @@ public partial class BoxManager
             b_updown?.SetActive(keys.Length > 6);
             SetScroll(false);
             if (d != null && d.Help(Data.eHELP.KEY) == 0 && parts[0]?.root != null)
-                invoker?.ShowHelp(Data.eHELP.KEY, parts[0]!.root, Vector2.Zero, 0.1f);
+                // At the row's middle the marker hid the finding's name ("Legen?"); on the row's top right
+                // corner, as the episode icon's sits, the name and the gauge stay in sight.
+                invoker?.ShowHelp(Data.eHELP.KEY, parts[0]!.root, KEY_HELP_CORNER, 0.1f);
             else if (d != null && d.Help(Data.eHELP.HINT) == 0 && select >= 0) ShowHintHelp();
         }
 

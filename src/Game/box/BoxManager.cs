@@ -328,8 +328,14 @@ public partial class BoxManager : Module
             if (obj != null) obj.Scene?.Destroy(obj);
             return;
         }
+        // The findings' tips speak of the list: at the middle of the box they hid it, so they stand over the
+        // panel on its right, which is empty while they are read.
+        if (help == Data.eHELP.KEY) obj!.LocalPosition = new Vector3(KEY_TIPS_AT.X, KEY_TIPS_AT.Y, obj.LocalPosition.Z);
         tips.ShowTips(help);
     }
+
+    /// <summary>Where the tip box of the findings stands: right of the findings' rows.</summary>
+    public static readonly Vector2 KEY_TIPS_AT = new(3.1f, -1.6f);
 
     /// <summary>Destroys the tip box, and one still closing after its last page, so that a new one is the only one on screen.</summary>
     public void HideTips()

@@ -109,7 +109,9 @@ public partial class UI
         if (mesh != null)
         {
             mesh.Text = name;
-            mesh.CharacterSize = size;
+            // A person's size is a scale of the caption's own letters (1 most, 0.75 for a long name): taken as the
+            // letters' height it drew a name three times its ribbon. A place's size is its letters' height.
+            mesh.CharacterSize = type == eINTRODUCT.SPOT ? size : mesh.CharacterSize * size;
         }
         else Log("the caption '" + path + "' has no text");
         if (type == eINTRODUCT.SPOT && text_x != 0f && text != null)

@@ -98,13 +98,29 @@ public class BoxKeyTests
         var page = Page(f);
         Assert.Equal(Data.eHELP.KEY, f.box.help);
         Assert.True(f.box.help_obj!.Parent == page.parts[0]!.root);
-        Assert.Equal(Vector2.Zero, new Vector2(f.box.help_obj.LocalPosition.X, f.box.help_obj.LocalPosition.Y));
+        // the marker leaves the finding's name and gauge in sight
+        var mark = f.box.help_obj.FindChild("mark")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(mark.TryGetWorldBounds(out var m));
+        foreach (var label in new Renderer?[] { page.parts[0]!.name, page.parts[0]!.per })
+        {
+            Assert.True(label!.TryGetWorldBounds(out var t));
+            Assert.False(m.X < t.XMax && t.X < m.XMax && m.Y < t.YMax && t.Y < m.YMax, $"the help marker {m} covers {label.Owner.Name} {t}");
+        }
 
         // the finding tapped is the one the tips explain the list over
         f.TapPage("contents/parts_2");
         Assert.Equal(1, page.select);
         var tips = f.box.tips!;
         Assert.Equal(Data.eHELP.KEY, tips.tips);
+        // the tips leave the rows they speak of in sight
+        f.host.RunFrames(30);
+        Assert.True(tips.Owner.FindChild("tips_frame")!.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var card));
+        foreach (var row in page.parts)
+        {
+            if (row?.root == null || !row.root.ActiveInHierarchy) continue;
+            Assert.True(row.root.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var r));
+            Assert.False(card.X < r.XMax && r.X < card.XMax && card.Y < r.YMax && r.Y < card.YMax, $"the tips {card} cover the row {row.root.Name} {r}");
+        }
         // Every line is hidden while the hint tips are unread.
         Assert.All(Hints(f).lines, l => Assert.Equal(S.NONE, l!.state));
         Assert.Equal(0f, Alpha(Hints(f).b_down!));

@@ -146,6 +146,39 @@ public class BoxRegisterTests
         Assert.True(b.m_Name!.Owner.GetComponent<TextMesh>()!.TryGetWorldBounds(out var name));
         Assert.True(name.Y + name.Height <= line && name.X >= left && name.X + name.Width <= right,
             $"{who}'s name spans x {name.X:0.##} to {name.X + name.Width:0.##}, y {name.Y:0.##} to {name.Y + name.Height:0.##}; the line under the window is at y {line:0.##}");
+        DescriptionFits(b, who.ToString());
+    }
+
+    // Every item's card: its description under the name, inside the rim and clear of the closing star.
+    public static TheoryData<Episode.eITEM> Items()
+    {
+        var data = new TheoryData<Episode.eITEM>();
+        for (int i = 1; i < (int)Episode.eITEM.MAX; i++) data.Add((Episode.eITEM)i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Items))]
+    public void Every_items_card_holds_its_description_clear_of_the_star(Episode.eITEM item)
+    {
+        using var f = new InterfaceFixture();
+        BoxRegister.SetItem(o, item, null, 0);
+        DescriptionFits(Shown(f), item.ToString());
+    }
+
+    /// <summary>The description stands under the name, inside the card's inner rim, and off the closing star.</summary>
+    static void DescriptionFits(BoxRegister b, string who)
+    {
+        Assert.True(b.Owner.FindChild("frame")!.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var card));
+        float unit = card.Width / 560f;
+        float left = card.X + 24f * unit, right = card.X + card.Width - 24f * unit, bottom = card.Y + 24f * unit;
+        Assert.True(b.m_Name!.Owner.GetComponent<TextMesh>()!.TryGetWorldBounds(out var name));
+        if (!b.m_Desc!.Owner.GetComponent<TextMesh>()!.TryGetWorldBounds(out var desc)) return;
+        Assert.True(b.Owner.FindChild("arrow_bg")!.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var star));
+        string where = $"{who}'s description spans x {desc.X:0.##} to {desc.XMax:0.##}, y {desc.Y:0.##} to {desc.YMax:0.##}";
+        Assert.True(desc.YMax <= name.Y && desc.X >= left && desc.XMax <= right && desc.Y >= bottom, where + $"; the rim x {left:0.##} to {right:0.##}, bottom {bottom:0.##}, the name from y {name.Y:0.##}");
+        Assert.False(desc.X < star.XMax && star.X < desc.XMax && desc.Y < star.YMax && star.Y < desc.YMax, where + $"; the star {star}");
+        Assert.False(name.X < star.XMax && star.X < name.XMax && name.Y < star.YMax && star.Y < name.YMax, $"{who}'s name {name} runs under the star {star}");
     }
 
     [Theory]

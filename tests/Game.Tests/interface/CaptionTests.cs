@@ -38,6 +38,23 @@ public class CaptionTests
     }
 
     [Theory]
+    [InlineData(Episode.eCHARACTER.FEMALE_STRONG)]
+    [InlineData(Episode.eCHARACTER.LITTLE_GIRL)]
+    [InlineData(Episode.eCHARACTER.WELL_OLD_MAN)]
+    public void A_persons_name_caption_stays_on_its_ribbon(Episode.eCHARACTER who)
+    {
+        using var f = Fresh();
+        var ch = o.character[(int)who]!;
+        o.ui.ShowIntroductCh(o.ts.CharacterName(who), 2f, ch.GetCharacterSize());
+        f.host.RunSeconds(1f);
+        var contents = o.ui.GetIntroduct(UI.eINTRODUCT.CHARACTER)!.Owner.FindChild("contents")!;
+        Assert.True(contents.FindChild("bg")!.GetComponent<SpriteRenderer>()!.TryGetWorldBounds(out var ribbon));
+        Assert.True(contents.FindChild("text")!.GetComponent<TextMesh>()!.TryGetWorldBounds(out var text));
+        Assert.True(text.X >= ribbon.X && text.XMax <= ribbon.XMax && text.Y >= ribbon.Y && text.YMax <= ribbon.YMax,
+            $"{who}'s name {text} runs off its ribbon {ribbon}");
+    }
+
+    [Theory]
     [InlineData(UI.eINTRODUCT.CHARACTER, 2f)]
     [InlineData(UI.eINTRODUCT.SPOT, 3f)]
     [InlineData(UI.eINTRODUCT.TARGET, 2f)]
