@@ -331,7 +331,9 @@ public partial class Manager : Module
     bool WalkToNextLayerDoor(Vector2 pos)
     {
         var hero = o.map?.Target() as Hero;
-        if (hero == null || HeroTalking() || o.d == null || o.map == null || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE }) return false;
+        // (the boy's way only: the second night's walkers cross their roads as their scenes lay them out)
+        if (hero == null || hero._type != Episode.eCHARACTER.HERO || HeroTalking() || o.d == null || o.map == null
+            || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE }) return false;
         int focus = o.d.Focus(hero._type);
         foreach (int layer in new[] { focus + 1, focus - 1 })
         {
