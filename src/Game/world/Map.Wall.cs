@@ -241,6 +241,39 @@ public partial class Map
     }
 
     /// <summary>One frame of every fade of the front wall, the pillar lights and the witch's wall; per frame, not per second.</summary>
+    // Seen from the road behind the front wall, each tower stands black in front of that road's walk band, about
+    // five units of it, and the lit door of the left one sits in that band: the boy walking there was lost behind
+    // them. While the followed character on that road is behind a tower, the tower's stone fades out as the walls in
+    // front of that road do (its lamp, drawn apart, stays), and the door too while he is right behind it; both come
+    // back once he is past. The door's tap box is the building's and stays where it is.
+    readonly float[] _piller_seen_alpha = { 1f, 1f };
+    float _tower_door_seen_alpha = 1f;
+    SpriteRenderer? _tower_door;
+
+    /// <summary>Fades each front tower, and the left one's door, out while the followed character on the road behind is behind it.</summary>
+    public void SeeThroughPillers()
+    {
+        bool behindRoad = _target.IsAlive() && o.d != null && o.d.Focus(_target!._type) == 1 && o.d.Area(_target._type) != Data.eAREA.INDOOR;
+        RectF figure = default;
+        bool seen = behindRoad && _target!._sprite.IsAlive() && _target._sprite!.TryGetWorldBounds(out figure);
+        for (int i = 0; i < 2; i++)
+            Fade(o.scenery.piller[i], ref _piller_seen_alpha[i]);
+        if (!_tower_door.IsAlive()) _tower_door = o.layer.Length > 0 ? o.layer[0]?.Owner.Find("house_2/door")?.GetComponent<SpriteRenderer>() : null;
+        Fade(_tower_door, ref _tower_door_seen_alpha);
+
+        void Fade(SpriteRenderer? sprite, ref float a)
+        {
+            if (!sprite.IsAlive()) return;
+            bool behind = seen && sprite!.TryGetWorldBounds(out var stone)
+                && figure.XMax > stone.X && figure.X < stone.XMax && figure.YMax > stone.Y && figure.Y < stone.YMax;
+            float goal = behind ? 0f : 1f;
+            // in full sight and wanted so: its colour is left to the wall's own rules
+            if (a >= 1f && goal >= 1f) return;
+            a = goal > a ? MathF.Min(goal, a + ALPHA_STEP * 2f) : MathF.Max(goal, a - ALPHA_STEP * 2f);
+            sprite!.Color.A = a;
+        }
+    }
+
     public void ChgObjState()
     {
         for (int i = 0; i < 2; i++)
