@@ -83,6 +83,7 @@ public partial class Manager : Module
             }
             else Touched();
             FarDoorArrival();
+            FarPersonArrival();
         }
         if (_double_tap_enabled) _double_tap_time += Time.FrameDeltaTime;
         SaveTimer();
@@ -154,6 +155,7 @@ public partial class Manager : Module
     void WorldTap(Vector2 pos)
     {
         _far_door = null;
+        _far_person = null;
         var target = o.map?.Target();
         if (TouchedMarker(pos)) return;
         var hit = Utils.GetObject(o, MainCamera, o.MASK_ITEM);
@@ -172,7 +174,7 @@ public partial class Manager : Module
         // a far house takes a click that nothing under it would walk: none, or a road of another layer only
         var under = Utils.GetObject(o, MainCamera, o.MASK_TENT | o.MASK_AREA);
         if ((under == null || under.GetComponent<Area>() is { _type: Area.eTYPE.FIX_ROUTE } road && road._layer != o.map!.TargetFocus())
-            && (WalkToFarDoor(pos) || WalkToNextLayerDoor(pos))) return;
+            && (WalkToFarDoor(pos) || WalkToNextLayerDoor(pos) || WalkToNextLayerPerson(pos))) return;
         MoveHero(pos, true);
     }
 
@@ -353,6 +355,83 @@ public partial class Manager : Module
             }
         }
         return false;
+    }
+
+    // A person of the road just in front of the hero's (or just behind it) is drawn where a player sees him, and
+    // taps him: the Moon-Gazer on the front bridge shows at the screen's bottom edge from the road behind the wall.
+    // He takes a tap only from one standing near him on his own road, so the tap walked the boy along his own road,
+    // or did nothing. It now takes the flight between the two roads nearest the person, and once the boy has
+    // come onto the person's road and stands still, the person answers as a tap on him there does.
+    Character? _far_person;
+    // the walk on the person's own road is taken once: a person who keeps out of reach is left alone
+    bool _far_person_walked;
+    int _far_person_rest;
+
+    bool WalkToNextLayerPerson(Vector2 pos)
+    {
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || HeroTalking() || o.d == null || o.map == null || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE }) return false;
+        int focus = o.d.Focus(hero._type);
+        foreach (var ch in o.character)
+        {
+            if (ch is not Mob person || !person.Owner.ActiveInHierarchy || person._collider == null || !person._collider.OverlapPoint(pos)) continue;
+            // drawn: not moved onto the hidden layer, nor see-through
+            if (person.Owner.Layer == o.LAYER_IGNORE || person._sprite == null || person._sprite.Color.A <= 0f) continue;
+            int layer = o.d.Focus(person._type);
+            if (Math.Abs(layer - focus) != 1 || o.d.Area(person._type) == Data.eAREA.INDOOR) continue;
+            var at = o.map.LocalPos(new Vector2(person.Owner.Position.X, person.Owner.Position.Y), layer);
+            var stairs = StairsToward(focus, layer, at.X, out var foot);
+            if (stairs == null || !MoveAreaWrapper(stairs, foot, true)) return false;
+            _far_person = person;
+            _far_person_walked = false;
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The person of a tap from the next road answers once the hero stands on his road, near enough.</summary>
+    void FarPersonArrival()
+    {
+        if (_far_person == null) return;
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || !_far_person.IsAlive() || o.d == null) { _far_person = null; return; }
+        if (hero._state != Character.eSTATE.STAY || hero._ad.via.Count > 0) { _far_person_rest = 0; return; }
+        var person = _far_person;
+        if (o.d.Focus(hero._type) != o.d.Focus(person._type)) { _far_person = null; return; }
+        // on his road but not yet near him: on along the road (or the bridge he stands on) to him
+        // the person turns his touch box on in his own step after the hero stops: give it a few frames
+        if (person._collider is { Enabled: false } && _far_person_walked && ++_far_person_rest < 3) return;
+        if (person._collider == null || !person._collider.Enabled)
+        {
+            var world = new Vector2(person.Owner.Position.X, person.Owner.Position.Y);
+            var walk = WalkAreaAt(world);
+            _far_person = null;
+            if (!_far_person_walked && walk != null && hero.MoveArea(walk, world, true, false)) _far_person = person;
+            _far_person_walked = true;
+            return;
+        }
+        _far_person = null;
+        if (!HeroTalking()) TouchCharacter(person, new Vector2(person.Owner.Position.X, person.Owner.Position.Y));
+    }
+
+    /// <summary>The walkable area (a road, a bridge) of the hero's layer under world point <paramref name="world"/>.</summary>
+    Area? WalkAreaAt(Vector2 world)
+    {
+        int focus = o.d!.Focus(o.map!.Target()!._type);
+        if ((uint)focus >= (uint)o.layer.Length || !o.layer[focus].IsAlive()) return null;
+        Area? road = null;
+        foreach (var a in o.layer[focus]!.Owner.GetComponentsInChildren<Area>(false))
+        {
+            if (a._type != Area.eTYPE.FIX_ROUTE || a._layer != focus || !a.Owner.ActiveInHierarchy) continue;
+            foreach (var c in a.Owner.GetComponents<BoxCollider2D>())
+                if (c.OverlapPoint(world + new Vector2(0f, 0.2f)))
+                {
+                    // the smaller box is the more particular place: the bridge over the road's band
+                    if (road == null || c.Size.X < 100f) road = a;
+                }
+        }
+        return road;
     }
 
     /// <summary>The flight between layers <paramref name="from"/> and <paramref name="to"/> that lands nearest road x <paramref name="x"/>, and a world point on it.</summary>

@@ -105,6 +105,7 @@ public partial class Map
         SetCameraPos();
         SetCameraSize();
         ChgObjState();
+        SeeThroughPillers();
         if (!_target.IsAlive()) return;
         var type = _target!._type;
         if (type == Episode.eCHARACTER.HERO && _opening_end) FirstSpriteColor(o.d.Focus(type));

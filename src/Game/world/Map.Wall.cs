@@ -241,6 +241,51 @@ public partial class Map
     }
 
     /// <summary>One frame of every fade of the front wall, the pillar lights and the witch's wall; per frame, not per second.</summary>
+    // Seen from the road behind the front wall, each tower stands black in front of that road's walk band, about
+    // five units of it, with its lamp, and the lit door of the left one sits in that band: the boy walking there was
+    // lost behind them. While the followed character on that road is behind a tower, the tower's stone fades out as
+    // the walls in front of that road do, and its lamp and door too while he is right behind them; all come back
+    // once he is past. The door's tap box is the building's and stays where it is.
+    readonly SeenFade[] _tower_fades = new SeenFade[7];
+
+    /// <summary>How far a piece of the front wall is faded for the one behind it, and its own alpha in full sight.</summary>
+    struct SeenFade
+    {
+        public SpriteRenderer? sprite;
+        public float share, full;
+    }
+
+    /// <summary>Fades each front tower, its lamp and the left one's door out while the followed character on the road behind is behind them.</summary>
+    public void SeeThroughPillers()
+    {
+        bool behindRoad = _target.IsAlive() && o.d != null && o.d.Focus(_target!._type) == 1 && o.d.Area(_target._type) != Data.eAREA.INDOOR;
+        RectF figure = default;
+        bool seen = behindRoad && _target!._sprite.IsAlive() && _target._sprite!.TryGetWorldBounds(out figure);
+        for (int i = 0; i < 2; i++)
+        {
+            Fade(ref _tower_fades[i * 3], o.scenery.piller[i]);
+            Fade(ref _tower_fades[i * 3 + 1], o.scenery.piller_lamp[i]);
+            Fade(ref _tower_fades[i * 3 + 2], o.scenery.piller_lamp_halo[i]);
+        }
+        if (!_tower_fades[6].sprite.IsAlive())
+            _tower_fades[6].sprite = o.layer.Length > 0 ? o.layer[0]?.Owner.Find("house_2/door")?.GetComponent<SpriteRenderer>() : null;
+        Fade(ref _tower_fades[6], _tower_fades[6].sprite);
+
+        void Fade(ref SeenFade f, SpriteRenderer? sprite)
+        {
+            if (!sprite.IsAlive()) return;
+            if (!ReferenceEquals(f.sprite, sprite)) f = new SeenFade { sprite = sprite, share = 1f };
+            bool behind = seen && sprite!.TryGetWorldBounds(out var stone)
+                && figure.XMax > stone.X && figure.X < stone.XMax && figure.YMax > stone.Y && figure.Y < stone.YMax;
+            float goal = behind ? 0f : 1f;
+            // in full sight and wanted so: its colour is left to the wall's own rules
+            if (f.share >= 1f && goal >= 1f) return;
+            if (f.share >= 1f) f.full = sprite!.Color.A;
+            f.share = goal > f.share ? MathF.Min(goal, f.share + ALPHA_STEP * 2f) : MathF.Max(goal, f.share - ALPHA_STEP * 2f);
+            sprite!.Color.A = f.full * f.share;
+        }
+    }
+
     public void ChgObjState()
     {
         for (int i = 0; i < 2; i++)
