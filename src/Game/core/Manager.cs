@@ -370,7 +370,9 @@ public partial class Manager : Module
     bool WalkToNextLayerPerson(Vector2 pos)
     {
         var hero = o.map?.Target() as Hero;
-        if (hero == null || HeroTalking() || o.d == null || o.map == null || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE }) return false;
+        // (the boy's way only, as the doors of the next road)
+        if (hero == null || hero._type != Episode.eCHARACTER.HERO || HeroTalking() || o.d == null || o.map == null
+            || hero._ad.current is not { _type: Area.eTYPE.FIX_ROUTE }) return false;
         int focus = o.d.Focus(hero._type);
         foreach (var ch in o.character)
         {
