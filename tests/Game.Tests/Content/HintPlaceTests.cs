@@ -38,6 +38,10 @@ public class HintPlaceTests
         new("GOLDSMITH", "Layer_3/house_5", new[] { "Goldsmith's" }, new[] { "金細工師" }),
         new("STOREHOUSE", "Layer_3/house_7_storage", new[] { "shed", "fisherman's store" }, new[] { "物置" }),
         new("WELL_STEPS", "Layer_3/stairs_to_well", new[] { "Well steps", "well" }, new[] { "井戸の階段" }),
+        // its last house, at the road's right end: its caption is the Empty House's, as the cliff's house is on the
+        // Bell Tower's road, so a hint that named it so would send the player to the one he has seen: named by
+        // where it stands
+        new("LAST_HOUSE", "Layer_3/house_9", new[] { "last house" }, new[] { "いちばん端の家" }, Captioned: false),
         // the plaza's road (layer 3)
         new("PLAZA", "Layer_4/plaza", new[] { "mother statue" }, new[] { "母の像" }),
         new("PLAZA_ROAD", null, new[] { "Plaza's road", "road of the Plaza" }, new[] { "広場の道", "広場のある道" }),
@@ -147,7 +151,7 @@ public class HintPlaceTests
         S(ROPE_IS_HOUSE_1, "the rope end in the corner beside my house", "MY_HOUSE", "HOME_ROAD"),
         S(ROPE_IS_HOUSE_2, "the rope end beside the inn", "INN", "HOME_ROAD"),
         S(ROPE_IS_BOAT, "the mooring rope at the head of the steps down to the fishing place", "LAKE", "BELL_ROAD"),
-        S(ROPE_IS_HOUSE_3, "the rope end beside the empty house", "EMPTY_HOUSE", "HOME_ROAD"),
+        S(ROPE_IS_HOUSE_3, "the rope end beside the last house of the road of my house", "LAST_HOUSE", "HOME_ROAD STOREHOUSE"),
         S(DROP_AX_ROUTE, "the axe used at the very end of the cliff path", "CLIFF", "BELL_ROAD"),
         S(AX_WOODCUTTER_SECRET_ROOM, "the fallen axe picked up and swung at the hidden shore's old wall", "HIDDEN_SHORE HIDDEN_WALL", "PLAZA_ROAD CAVE"),
         S(GET_DOC, "the document taken from the thief's book in the room behind the old wall", "HIDDEN_SHORE HIDDEN_WALL", "CAVE"),
