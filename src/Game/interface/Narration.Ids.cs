@@ -79,5 +79,6 @@ public partial class Narration
         LOG_ACROSS_THE_PATH = 67,
         WOODCUTTERS_WIFE_WAITS = 68,
         AX_IS_THE_WOODCUTTERS = 69,
+        WELL_DOOR_LOCKED = 70,
     }
 }

@@ -123,7 +123,7 @@ public class HintPlaceTests
         S(KEY_DIARY, "the fisherman's storehouse", "STOREHOUSE", "HOME_ROAD GOLDSMITH WELL_STEPS @fisherman"),
         S(STORAGE_FROM_STAIRS, "in at the storehouse's door", "STOREHOUSE", "HOME_ROAD WELL_STEPS GOLDSMITH MY_HOUSE @fisherman"),
         S(STORAGE_WHEN_NO_FISHERMAN, "in while the fisherman is out", "STOREHOUSE", "LAKE @fisherman"),
-        S(LIGHT_STORAGE, "the storehouse's lamp lit", "STOREHOUSE", "WELL_STEPS HOME_ROAD LAKE"),
+        S(LIGHT_STORAGE, "the storehouse's lamp lit: oil from a fat fish caught at the lake, the flint past the well steps' door", "STOREHOUSE", "WELL_STEPS HOME_ROAD LAKE"),
         S(GET_RING, "the ring in the lamp's light", "STOREHOUSE", inView: true),
         S(RUSTED_RING, "the ring looked at from the box", "", "GOLDSMITH", inView: true),
         S(REQUEST_TO_GOLDSMITH, "the ring handed to the goldsmith", "GOLDSMITH", "HOME_ROAD MY_HOUSE"),
@@ -434,6 +434,32 @@ public class HintPlaceTests
         foreach (var x in expected)
             Assert.True(problems.Any(p => p.Contains(x!, StringComparison.Ordinal)), $"no \"{x}\" among: {string.Join(" | ", problems)}");
     }
+    // A player come to the ring from a save never fished nor opened the well's door: the lamp's hint says how a
+    // fat fish is caught and where the flint lies, and the locked door itself which key it wants and where that is
+    // (a hint row holds three lines; the door says the rest where the player stands).
+    [Fact]
+    public void The_storehouse_lamp_tells_how_its_oil_is_caught_and_the_well_door_which_key_it_wants_in_both_languages()
+    {
+        var ts = s_tables.Value;
+        var lamp = ts.hint[(int)LIGHT_STORAGE]!;
+        Assert.Contains("\"!\"", lamp.str_en);
+        Assert.Contains("「！」", lamp.str);
+        Assert.True(Named(lamp.str_en, false).Contains("LAKE") && Named(lamp.str_en, false).Contains("WELL_STEPS"), lamp.str_en);
+        Assert.True(Named(lamp.str, true).Contains("LAKE") && Named(lamp.str, true).Contains("WELL_STEPS"), lamp.str);
+
+        var well = File.ReadAllText(Path.Combine(Areas, "Layer_3", "stairs_to_well", "well.json"));
+        int id = int.Parse(Regex.Match(well, "\"_disagreement_narration_id\": (\\d+)").Groups[1].Value);
+        var door = ts.narration_data[id]!;
+        var key = s_sheet.Value.GetProperty("things").GetProperty("item_basement_key");
+        foreach (var (pages, ja) in new[] { (door.text_en ?? Array.Empty<string>(), false), (door.text ?? Array.Empty<string>(), true) })
+        {
+            var text = string.Join(" ", pages);
+            Assert.Contains(key.GetProperty(ja ? "ja" : "en").GetString()!, text);
+            var named = Named(text, ja);
+            Assert.True(named.Contains("BASEMENT") && named.Contains("PLAZA"), "the locked well door does not say where its key lies: " + text);
+        }
+    }
+
     // A hint's line in the findings page is one row of the list: its text, laid out at the row's own character
     // size and wrap width, takes at most three lines, so that it stays inside its row beside the others.
     [Fact]
