@@ -203,9 +203,13 @@ def d_statue(m, k, l):
 
 
 def d_block(m, k, l):
-    return (f'  <rect x="5" y="14" width="22" height="14" rx="2" fill="{m}" stroke="{k}" stroke-width="1"/>\n'
-            f'  <ellipse cx="16" cy="14" rx="11" ry="3" fill="{l}" stroke="{k}" stroke-width="0.8"/>\n'
-            f'  <ellipse cx="16" cy="14" rx="5" ry="1.3" fill="none" stroke="{k}" stroke-width="0.6"/>')
+    # a felled trunk lying across the path, its sawn end to the road with its rings, a broken branch on top: what
+    # the path's line says bars the way (an upright stump read as the cottage's chopping block, not as a log)
+    return (f'  <rect x="3" y="19" width="27" height="10" rx="5" fill="{m}" stroke="{k}" stroke-width="1"/>\n'
+            f'  <path d="M10 21 L26 21 M12 25 L28 25" stroke="{k}" stroke-width="0.6" stroke-opacity="0.7"/>\n'
+            f'  <path d="M18 19 L21 13 L23 14 L21 19" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
+            f'  <ellipse cx="5" cy="24" rx="3.2" ry="5" fill="{l}" stroke="{k}" stroke-width="0.8"/>\n'
+            f'  <ellipse cx="5" cy="24" rx="1.6" ry="2.6" fill="none" stroke="{k}" stroke-width="0.5"/>')
 
 
 def d_light(m, k, l):

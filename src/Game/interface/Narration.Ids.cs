@@ -80,5 +80,6 @@ public partial class Narration
         WOODCUTTERS_WIFE_WAITS = 68,
         AX_IS_THE_WOODCUTTERS = 69,
         WELL_DOOR_LOCKED = 70,
+        LOG_SPLIT_PATH_CLEAR = 71,
     }
 }
