@@ -70,9 +70,10 @@ def apply(w, t):
     w.areas[(2, "stairs_to_well")]["fields"]["via_inspector"][-1]["connect_area_str"] = ref(2, "stairs_to_well/well")
     w.add(2, "stairs_to_well/well", {
         "_type": "TOUCHED", "_category": "ROAD, WELL", "_layer": 2, "_spot": "WELL", "_episode": "MAIN",
-        # the cellar door must be open; until the key has turned in it, a tap on the door or its ladder says so
+        # the cellar door must be open; until the key has turned in it, a tap on the door or its ladder says so, and
+        # which key it wants and where that lies (a player come from elsewhere has no other word of it)
         "_cond": [{"events": "OPEN_BASEMENT"}],
-        "_disagreement_event": "NARRATION", "_disagreement_narration_id": t.narration("DOOR_LOCKED"),
+        "_disagreement_event": "NARRATION", "_disagreement_narration_id": t.narration("WELL_DOOR_LOCKED"),
         "_area_marker_pos": [14.1, -6.0], "_area_marker_distance": 16,
         # the flint on the floor at the bottom answers a tap once the hero is down here (it lies in the cistern's set,
         # which the view shows under ground)

@@ -79,8 +79,9 @@ def diary_places(t):
     # the chopping block at the cottage's left corner, up the bank from the road: a hero who walks below it to take
     # it stands clear of it, where on the road it stood at his chest as if he held it
     t.ITEM_POS["ax"] = (-65.5 + 62, 6.9 - 6.9)
-    # a felled log bars the path up to his cottage (layer 3) until the axe splits it
-    t.ITEM_POS["block"] = (-74.6, 5.0)
+    # a felled log bars the path up to his cottage (layer 3) until the axe splits it: it lies across the steps of
+    # the path, where the line of the path says it is (beside them it read as a log left by the way)
+    t.ITEM_POS["block"] = (-72.6, 3.1)
     # the cellar door at the foot of the well steps (layer 2), opened by the basement key
     resub(t, "basement_door", 2)
     # the door takes no tap of its own: a tap on it is the well's below it, which goes in once the key has turned

@@ -203,9 +203,13 @@ def d_statue(m, k, l):
 
 
 def d_block(m, k, l):
-    return (f'  <rect x="5" y="14" width="22" height="14" rx="2" fill="{m}" stroke="{k}" stroke-width="1"/>\n'
-            f'  <ellipse cx="16" cy="14" rx="11" ry="3" fill="{l}" stroke="{k}" stroke-width="0.8"/>\n'
-            f'  <ellipse cx="16" cy="14" rx="5" ry="1.3" fill="none" stroke="{k}" stroke-width="0.6"/>')
+    # a felled trunk lying across the path, its sawn end to the road with its rings, a broken branch on top: what
+    # the path's line says bars the way (an upright stump read as the cottage's chopping block, not as a log)
+    return (f'  <rect x="3" y="19" width="27" height="10" rx="5" fill="{m}" stroke="{k}" stroke-width="1"/>\n'
+            f'  <path d="M10 21 L26 21 M12 25 L28 25" stroke="{k}" stroke-width="0.6" stroke-opacity="0.7"/>\n'
+            f'  <path d="M18 19 L21 13 L23 14 L21 19" fill="{m}" stroke="{k}" stroke-width="0.8"/>\n'
+            f'  <ellipse cx="5" cy="24" rx="3.2" ry="5" fill="{l}" stroke="{k}" stroke-width="0.8"/>\n'
+            f'  <ellipse cx="5" cy="24" rx="1.6" ry="2.6" fill="none" stroke="{k}" stroke-width="0.5"/>')
 
 
 def d_light(m, k, l):
@@ -1019,11 +1023,15 @@ def furniture_svgs():
          f'  <rect x="5" y="1" width="13" height="9" fill="#9a7050" stroke="{O}" stroke-width="1"/><path d="M5 5.5 L18 5.5" stroke="#6a4830" stroke-width="0.8"/>\n'
          '  <path d="M20 14 Q24 6 29 9 Q31 11 30 14 Z" fill="#c0a878" stroke="#1a1218" stroke-width="0.7"/>',
          "Crates and a sack stacked against the wall.")
-    furn("bell_rope", 0.8, 9.6,
-         '  <path d="M3.2 0 Q4.6 24 3.2 50 Q2.2 64 3.2 72" fill="none" stroke="#c09060" stroke-width="1.6"/>\n'
-         '  <path d="M3.2 72 l-1.6 2 l1.6 3 l1.6 -3 Z" fill="#a84a44" stroke="#1a1218" stroke-width="0.5"/>\n'
-         '  <ellipse cx="3.2" cy="76" rx="2.2" ry="1.6" fill="#a84a44" stroke="#1a1218" stroke-width="0.5"/>',
-         "The bell rope, hanging from the belfry.")
+    # the bell rope is made fast to a cleat on the wall, its end coiled over it: a rope left hanging free with a red
+    # tassel read as a pull-cord to tap, and nothing in the room answers a tap on it
+    furn("bell_rope", 1.6, 9.6,
+         '  <path d="M6.4 0 Q7.8 24 6.4 47" fill="none" stroke="#c09060" stroke-width="1.6"/>\n'
+         '  <rect x="1.5" y="48.4" width="9.8" height="2.6" rx="1.1" fill="#7a5436" stroke="#1a1218" stroke-width="0.6"/>\n'
+         '  <path d="M3 46.8 L10 52.4 M3 52.4 L10 46.8" stroke="#c09060" stroke-width="1.4"/>\n'
+         '  <path d="M9.6 52 Q11.4 57 9.4 61 Q7.4 64 9.8 66" fill="none" stroke="#c09060" stroke-width="1.4"/>\n'
+         '  <path d="M8.9 65.4 L10.7 66.6" stroke="#5a3e2c" stroke-width="0.8"/>',
+         "The bell rope, made fast to a cleat on the wall.")
     furn("banner", 2.0, 4.6,
          '  <path d="M0 1 L16 1" stroke="#c9a24a" stroke-width="1.4"/>\n'
          '  <path d="M1.6 1.6 L14.4 1.6 L14.4 32 L8 28 L1.6 32 Z" fill="#a84a44" stroke="#2e1618" stroke-width="0.8"/>\n'

@@ -471,6 +471,8 @@ public sealed partial class Story
         s.TRIGGER(Triggers.Hero.SPLITS_THE_LOG);
         s.ITEM_ANIMATION(SUB.BLOCK, 1, wait: true); // no clip 1 in the block's list (item_block.json): the entry as it has always been
         s.REMOVE_ITEM(sub: SUB.BLOCK, set: 0);
+        // the log was said to bar the way: the way it opens is said too (once: after, there is no log to split)
+        if (first) s.NARRATION(Narration.eID.LOG_SPLIT_PATH_CLEAR);
         s.POST();
         s.CUT_END();
         s.SET_EVENT();

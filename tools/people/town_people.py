@@ -120,7 +120,7 @@ person('mature_mother', [
     ('first_2', "He went up to the woods at dusk.\nHe always comes back. Always.", "夕暮れに森へ行ったの。\nいつもちゃんと帰ってくるのよ。いつもね。"),
     ('e1', "The candle stays in the window\nuntil everyone is home.", "みんなが帰るまで、\n窓のろうそくは消さないの。"),
     ('e2', "My little girl is still out\nlooking for that cat. Tell her\nto come home, would you?", "うちの娘、まだ猫を探して\n外にいるの。帰るように\n言ってくれる？"),
-    ('m1', "Past midnight, and still no sign\nof him. The woods are so dark.", "もう真夜中なのに、まだ帰らないの。\n森はあんなに暗いのに。"),
+    ('m1', "So late, and still no sign\nof him. The woods are so dark.", "こんなに遅いのに、まだ帰らないの。\n森はあんなに暗いのに。"),
     ('m2', "Don't worry about me. Worry\nabout your own mother, dear.\nDoes she know you are out?", "わたしの心配はいいの。あなたの\nお母さんは？　外にいること、\n知ってるの？"),
     ('s1', "I must have dozed... Is it\nmorning? No. Not yet.", "うとうとしてたみたい……もう朝？\nいいえ、まだね。"),
     ('s2', "The candle is burning low.\nI have one more. Just one.", "ろうそくが短くなってきたわ。\nあと一本だけ、残ってるの。"),
@@ -290,7 +290,7 @@ person('female_strong', [
     ('second_1', "Funny. My arms remember\ncarrying all this water already.", "おかしいね。この水、もう運んだって\n腕が覚えてるみたいだよ。"),
     ('rest', "Oof. My back.", "ふう。腰がね。"),
     ('morning', "The sky's going grey at the edges.", "空の端が白んできたね。"),
-    ('m2', "Midnight already? The buckets\ndon't know that, and nor do I.", "もう真夜中かい？　バケツは\n知らないし、あたしも知らないよ。"),
+    ('m2', "Getting late, is it? The buckets\ndon't know that, and nor do I.", "もう夜もふけたかい？　バケツは\n知らないし、あたしも知らないよ。"),
     ('m3', "There. Arms rested. Now shoo,\nbefore I carry you up the steps too.", "よし、腕も休まった。さあ、お行き。\nぐずぐずしてると、あんたまで\n担いで上がるよ。"),
     ('s2', "The baker gets the first buckets,\nthe inn the second. Nobody thanks me.", "一番のバケツはパン屋、\n二番は宿屋。誰も礼なんか言わないね。"),
     ('s3', "Strong arms, cold hands. That's\nthe price of a town with water.", "腕は強く、手は冷たい。\n水のある町の代わりってやつさ。"),
@@ -458,7 +458,7 @@ person('bar_master', [
     ('first_1', "A customer your size. I have\njust the thing: warm milk, no\nquestions asked.", "きみくらいのお客さんか。\nちょうどいいのがある。温かいミルクだ。\n何も聞かないよ。"),
     ('e1', "Quiet evening so far. The crowd\ncomes in after eleven.", "今夜はまだ静かだ。\n客が来るのは十一時を過ぎてからさ。"),
     ('m1', "Full house. The ironmonger\nis arguing with my stool again.", "満員だ。金物屋の親方が、\nまたうちの椅子に文句を言ってる。"),
-    ('m2', "Everyone talks louder after\nmidnight. I just listen.", "真夜中を過ぎると、みんな声が大きくなる。\nわたしは聞いてるだけさ。"),
+    ('m2', "Everyone talks louder as the\nnight wears on. I just listen.", "夜がふけるほど、みんな声が大きくなる。\nわたしは聞いてるだけさ。"),
     ('s1', "Everyone's gone home but the one\nwho never does. You know who\nI mean.", "みんな帰ったよ。帰らない一人を除いてね。\n誰のことかはわかるだろう。"),
     ('doc', "So she put the town to sleep to\nkeep it safe... I've done the\nsame for a few customers.", "町を守るために眠らせた、か……\nわたしも何人かの客に\n同じことをしてきたよ。"),
     ('second_1', "I have the oddest feeling I have\nwiped this glass before.", "このグラス、前にも拭いた気が\nしてならないんだ。"),
@@ -524,7 +524,7 @@ def _island_oldman(n):
 
 person('island_oldman', [
     ('e1', "The reeds say the water is\nrestless tonight. They are\nnot often wrong.", "葦が言うには、今夜の水は\n落ち着かんそうじゃ。葦はめったに\nまちがえん。"),
-    ('m1', "Midnight. The hour when the\nisland is smallest. Mind your feet.", "真夜中じゃ。島が一番小さくなる時刻よ。\n足もとに気をつけい。"),
+    ('m1', "The dead of night. The hour when\nthe island is smallest. Mind your feet.", "夜ふけじゃ。島が一番小さくなる時刻よ。\n足もとに気をつけい。"),
     ('s1', "I have outlived three boats\nand two wives. The reeds will\noutlive me.", "わしは舟を三艘、女房を二人見送った。\n葦はわしより長生きするじゃろう。"),
     ('legend', "The mother statue and the bell...\nThe old songs were true, then.\nI am glad I lived to hear it.", "母の像と鐘……昔の歌は本当じゃったか。\n生きて聞けてよかったわい。"),
     ('hope', "The queen's mark is quiet again.\nYou did well, boy.", "王妃の印が、また静かになった。\nようやったのう、坊主。"),
@@ -614,7 +614,7 @@ def _woodcutter(n):
 
 
 person('woodcutter', [
-    ('m1', "Past midnight and not a breath of\nwind. The trees are holding their\nbreath.", "真夜中を過ぎても風ひとつ吹かねえ。\n木々が息をひそめてやがる。"),
+    ('m1', "Deep in the night and not a breath\nof wind. The trees are holding their\nbreath.", "夜がふけても風ひとつ吹かねえ。\n木々が息をひそめてやがる。"),
     ('m2', "My wife keeps a candle lit. I\nshould go home. Not yet, though.", "女房がろうそくをともして待ってる。\n帰らなきゃな。だが、まだだ。"),
     ('s1', "Nearly dawn. The owls have gone\nquiet. That's when the woods\nare safest.", "もうすぐ夜明けだ。ふくろうが静かになった。\n森が一番安全な時間さ。"),
     ('cut', "The log's split clean. You swing\nbetter than you look, lad.", "丸太がきれいに割れてたな。\n見かけによらず、いい腕だ。"),
@@ -1254,7 +1254,7 @@ def _pirate_1(n):
 
 
 person('pirate_1', [
-    ('m1', "Midnight, and still no sea in\nsight. Every road in this town\ngoes up!", "真夜中だってのに、海が見えやしねえ。\nこの町の道は、どれも上りばかりだ！"),
+    ('m1', "Half the night gone, and still no\nsea in sight. Every road in this\ntown goes up!", "夜も半ばだってのに、海が見えやしねえ。\nこの町の道は、どれも上りばかりだ！"),
     ('s1', "Arr... I'd trade my hat for a\nhammock right now.", "うう……今ならこの帽子と\nハンモックを取っ替えてもいい。"),
     ('daggers', "The stars have moved back where\nthey belong. I can read my map\nagain!", "星が元の場所に戻った。\nまた地図が読めるぞ！"),
     ('map', "North is... that way? No.", "北は……あっちか？　ちがうな。"),

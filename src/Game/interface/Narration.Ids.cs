@@ -79,5 +79,7 @@ public partial class Narration
         LOG_ACROSS_THE_PATH = 67,
         WOODCUTTERS_WIFE_WAITS = 68,
         AX_IS_THE_WOODCUTTERS = 69,
+        WELL_DOOR_LOCKED = 70,
+        LOG_SPLIT_PATH_CLEAR = 71,
     }
 }

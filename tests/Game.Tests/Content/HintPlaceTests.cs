@@ -38,6 +38,10 @@ public class HintPlaceTests
         new("GOLDSMITH", "Layer_3/house_5", new[] { "Goldsmith's" }, new[] { "金細工師" }),
         new("STOREHOUSE", "Layer_3/house_7_storage", new[] { "shed", "fisherman's store" }, new[] { "物置" }),
         new("WELL_STEPS", "Layer_3/stairs_to_well", new[] { "Well steps", "well" }, new[] { "井戸の階段" }),
+        // its last house, at the road's right end: its caption is the Empty House's, as the cliff's house is on the
+        // Bell Tower's road, so a hint that named it so would send the player to the one he has seen: named by
+        // where it stands
+        new("LAST_HOUSE", "Layer_3/house_9", new[] { "last house" }, new[] { "いちばん端の家" }, Captioned: false),
         // the plaza's road (layer 3)
         new("PLAZA", "Layer_4/plaza", new[] { "mother statue" }, new[] { "母の像" }),
         new("PLAZA_ROAD", null, new[] { "Plaza's road", "road of the Plaza" }, new[] { "広場の道", "広場のある道" }),
@@ -119,7 +123,7 @@ public class HintPlaceTests
         S(KEY_DIARY, "the fisherman's storehouse", "STOREHOUSE", "HOME_ROAD GOLDSMITH WELL_STEPS @fisherman"),
         S(STORAGE_FROM_STAIRS, "in at the storehouse's door", "STOREHOUSE", "HOME_ROAD WELL_STEPS GOLDSMITH MY_HOUSE @fisherman"),
         S(STORAGE_WHEN_NO_FISHERMAN, "in while the fisherman is out", "STOREHOUSE", "LAKE @fisherman"),
-        S(LIGHT_STORAGE, "the storehouse's lamp lit", "STOREHOUSE", "WELL_STEPS HOME_ROAD LAKE"),
+        S(LIGHT_STORAGE, "the storehouse's lamp lit: oil from a fat fish caught at the lake, the flint past the well steps' door", "STOREHOUSE", "WELL_STEPS HOME_ROAD LAKE"),
         S(GET_RING, "the ring in the lamp's light", "STOREHOUSE", inView: true),
         S(RUSTED_RING, "the ring looked at from the box", "", "GOLDSMITH", inView: true),
         S(REQUEST_TO_GOLDSMITH, "the ring handed to the goldsmith", "GOLDSMITH", "HOME_ROAD MY_HOUSE"),
@@ -147,7 +151,7 @@ public class HintPlaceTests
         S(ROPE_IS_HOUSE_1, "the rope end in the corner beside my house", "MY_HOUSE", "HOME_ROAD"),
         S(ROPE_IS_HOUSE_2, "the rope end beside the inn", "INN", "HOME_ROAD"),
         S(ROPE_IS_BOAT, "the mooring rope at the head of the steps down to the fishing place", "LAKE", "BELL_ROAD"),
-        S(ROPE_IS_HOUSE_3, "the rope end beside the empty house", "EMPTY_HOUSE", "HOME_ROAD"),
+        S(ROPE_IS_HOUSE_3, "the rope end beside the last house of the road of my house", "LAST_HOUSE", "HOME_ROAD STOREHOUSE"),
         S(DROP_AX_ROUTE, "the axe used at the very end of the cliff path", "CLIFF", "BELL_ROAD"),
         S(AX_WOODCUTTER_SECRET_ROOM, "the fallen axe picked up and swung at the hidden shore's old wall", "HIDDEN_SHORE HIDDEN_WALL", "PLAZA_ROAD CAVE"),
         S(GET_DOC, "the document taken from the thief's book in the room behind the old wall", "HIDDEN_SHORE HIDDEN_WALL", "CAVE"),
@@ -430,6 +434,32 @@ public class HintPlaceTests
         foreach (var x in expected)
             Assert.True(problems.Any(p => p.Contains(x!, StringComparison.Ordinal)), $"no \"{x}\" among: {string.Join(" | ", problems)}");
     }
+    // A player come to the ring from a save never fished nor opened the well's door: the lamp's hint says how a
+    // fat fish is caught and where the flint lies, and the locked door itself which key it wants and where that is
+    // (a hint row holds three lines; the door says the rest where the player stands).
+    [Fact]
+    public void The_storehouse_lamp_tells_how_its_oil_is_caught_and_the_well_door_which_key_it_wants_in_both_languages()
+    {
+        var ts = s_tables.Value;
+        var lamp = ts.hint[(int)LIGHT_STORAGE]!;
+        Assert.Contains("\"!\"", lamp.str_en);
+        Assert.Contains("「！」", lamp.str);
+        Assert.True(Named(lamp.str_en, false).Contains("LAKE") && Named(lamp.str_en, false).Contains("WELL_STEPS"), lamp.str_en);
+        Assert.True(Named(lamp.str, true).Contains("LAKE") && Named(lamp.str, true).Contains("WELL_STEPS"), lamp.str);
+
+        var well = File.ReadAllText(Path.Combine(Areas, "Layer_3", "stairs_to_well", "well.json"));
+        int id = int.Parse(Regex.Match(well, "\"_disagreement_narration_id\": (\\d+)").Groups[1].Value);
+        var door = ts.narration_data[id]!;
+        var key = s_sheet.Value.GetProperty("things").GetProperty("item_basement_key");
+        foreach (var (pages, ja) in new[] { (door.text_en ?? Array.Empty<string>(), false), (door.text ?? Array.Empty<string>(), true) })
+        {
+            var text = string.Join(" ", pages);
+            Assert.Contains(key.GetProperty(ja ? "ja" : "en").GetString()!, text);
+            var named = Named(text, ja);
+            Assert.True(named.Contains("BASEMENT") && named.Contains("PLAZA"), "the locked well door does not say where its key lies: " + text);
+        }
+    }
+
     // A hint's line in the findings page is one row of the list: its text, laid out at the row's own character
     // size and wrap width, takes at most three lines, so that it stays inside its row beside the others.
     [Fact]

@@ -295,6 +295,50 @@ public class TownLifeContentTests
         Assert.True(lines > 600, "lines said: " + lines);
     }
 
+    // A line of a person's everyday talk that tells the clock ("Midnight already?", "Past midnight, and still...")
+    // is true only if that talk starts no sooner: a talk's hour begins as soon as the beat before it ends, which for
+    // someone busy until half past eleven is well before midnight.
+    static readonly System.Text.RegularExpressions.Regex s_pastMidnightEn =
+        new(@"^(midnight already|past midnight|midnight[.,!])", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+    static readonly System.Text.RegularExpressions.Regex s_pastMidnightJa = new("^(もう真夜中|真夜中を過ぎ|真夜中じゃ。|真夜中だってのに)");
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_line_that_tells_the_hour_is_said_only_from_that_hour_in_both_languages(int episode)
+    {
+        var (host, log) = Start(episode);
+        try
+        {
+            var faults = new List<string>();
+            int checkedLines = 0;
+            foreach (var m in Townsfolk())
+            {
+                foreach (var (category, first) in Hours(m))
+                {
+                    if (category < 0) continue;
+                    // the clock when the talk of this hour can first be had: the last beat on the clock before it
+                    int from = m._via.Take(first).Where(s => s.type == Character.Via.eTYPE.STAY).Select(s => Minutes(s.time)).DefaultIfEmpty(0).Max();
+                    if (from >= 120) continue;
+                    var lines = m._talk_data.Where(e => e.category == category && e.events.All(ev => ev == EV.NONE))
+                        .SelectMany(e => e.text).Select(t => t.index).Distinct();
+                    foreach (var i in lines)
+                        foreach (var lang in Languages)
+                        {
+                            o.d.lang = lang;
+                            var text = o.ts.SerifData(m._type, i).text.Replace("\n", " ");
+                            checkedLines++;
+                            if ((lang == Data.eLANG.EN ? s_pastMidnightEn : s_pastMidnightJa).IsMatch(text))
+                                faults.Add($"{m._type}, talk {category} from {22 + from / 60}:{from % 60:00}: {text}");
+                        }
+                }
+            }
+            Assert.True(checkedLines > 100, "lines read: " + checkedLines);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { Stop(host, log); }
+    }
+
     /// <summary>The touch boxes of every area under a layer root, in the root's own units: the drawn ground of the layer.</summary>
     internal static List<(string name, Vector2 min, Vector2 max)> Ground(SceneObject root)
     {

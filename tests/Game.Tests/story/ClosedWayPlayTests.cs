@@ -34,7 +34,7 @@ public class ClosedWayPlayTests
     // he stood: no walk in, no walk onto the axe.
     [Theory]
     [InlineData("the woodcutter's cottage", 3, -64f, "door", -62f, 8f, Narration.eID.WOODCUTTERS_WIFE_WAITS)]
-    [InlineData("the cellar door", 2, 11f, "door", 14.6f, -3.5f, Narration.eID.DOOR_LOCKED)]
+    [InlineData("the cellar door", 2, 11f, "door", 14.6f, -3.5f, Narration.eID.WELL_DOOR_LOCKED)]
     [InlineData("the woodcutter's axe", 3, -60f, "axe", 0f, 0f, Narration.eID.AX_IS_THE_WOODCUTTERS)]
     public void A_tap_on_a_door_or_a_thing_not_yet_open_to_the_hero_says_why(string what, int layer, float standX, string tap,
                                                                              float x, float y, Narration.eID said)

@@ -110,11 +110,14 @@ public class StoryTwoAxTownTests
         Assert.Contains("PLAY sub:BLOCK clip 1 wait", p.world.log);
         Assert.DoesNotContain(ItemPlace.Of(SUB.BLOCK), p.world.items);
         Assert.Equal(10, p.d.Key(KEY.DIARY));
+        // the felled log said to bar the path is said to be split, as the path opens
+        Assert.Single(p.world.log, l => l == "NARRATION " + (int)Narration.eID.LOG_SPLIT_PATH_CLEAR);
 
         // the place still takes the axe: using it there again must not complete the diary
         for (int i = 0; i < 12; i++) Play(p, AX_WOODCUTTER);
         Assert.Equal(10, p.d.Key(KEY.DIARY));
         Assert.Equal(1, p.d.Event(AX_WOODCUTTER));
+        Assert.Single(p.world.log, l => l == "NARRATION " + (int)Narration.eID.LOG_SPLIT_PATH_CLEAR);
     }
 
     [Fact]

@@ -231,7 +231,7 @@ public class TownScenesPlayTests
         }
         else
         {
-            play.RunUntil(() => play.Trace.Any(l => l.EndsWith("narration 5 opens")), 40f, "the locked door to say so from one tap");
+            play.RunUntil(() => play.Trace.Any(l => l.EndsWith($"narration {(int)Narration.eID.WELL_DOOR_LOCKED} opens")), 40f, "the locked door to say so from one tap");
             Assert.Equal(0, o.d.Underground(CH.HERO));
         }
     }
