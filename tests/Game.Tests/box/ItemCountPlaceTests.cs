@@ -43,3 +43,19 @@ public class ItemCountPlaceTests
         Assert.True(left + width <= pitch - half, $"\"{count}\" runs to {left + width:0.00}, into the next tile at {pitch - half:0.00}");
     }
 }
+
+/// <summary>The item page's rows part around the balloon by all the room it takes, with its picture or without.</summary>
+public class ItemBalloonRoomTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void The_rows_below_a_tapped_row_go_down_by_the_whole_balloon(int line, bool zoom)
+    {
+        float need = -(zoom ? BoxManager.CategoryItem.contents_desc_zoom_offset : BoxManager.CategoryItem.contents_desc_offset);
+        float gap = BoxManager.CategoryItem.TargetOffset(line, line, zoom) - BoxManager.CategoryItem.TargetOffset(line + 1, line, zoom);
+        Assert.True(gap >= need - 0.001f, $"row {line} tapped{(zoom ? " with the picture" : "")}: the rows part by {gap:0.0}, the balloon takes {need:0.0}");
+    }
+}
