@@ -520,7 +520,8 @@ def item_page():
                "The item page of the menu box: 17 item tiles in three rows (in units of 0.215 of the box's), the chosen glow, "
                "the item's balloon with its use button and enlarged picture, and the balloon \"word\" that tells why a "
                "use did nothing or shows a document page by page.")
-    count = obj("item_count", [2.15, -2.05], text(436, 0.32, "LowerRight", "Right", color=CREAM), scale=[BACK, BACK])
+    # beside the tile's lower right corner, in the gap before the next column, clear of the picture ("2/5" of the ropes)
+    count = obj("item_count", [2.55, -2.3], text(436, 0.32, "LowerLeft", "Left", color=CREAM), scale=[BACK, BACK])
     write_json("prefabs/item_count.json", count, "The count on an item tile (fish, ropes, the second dagger), made by the item page.")
 
 

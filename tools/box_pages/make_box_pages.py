@@ -239,9 +239,9 @@ def key_page():
         '  <rect x="0" y="0" width="188" height="24" rx="12" fill="url(#f)"/>', "The gauge's warm fill; it grows from its left end.")
     write("sprites/box_gauge_fill.json", '{"pivot": [0.0, 0.5]}\n')
     panel_svg("box_key_desc", 850, 180, "The panel of a finding's description.", fill="#222b50")
-    panel_svg("box_hint_panel", 850, 500, "The panel of the hint list.", fill="#1c2446")
-    svg("box_hint_line", 790, 90,
-        '  <rect x="2" y="2" width="786" height="86" rx="14" fill="#ffffff" opacity="0.05"/>', "A line of the hint list.")
+    panel_svg("box_hint_panel", 870, 530, "The panel of the hint list.", fill="#1c2446")
+    svg("box_hint_line", 810, 95,
+        '  <rect x="2" y="2" width="806" height="91" rx="14" fill="#ffffff" opacity="0.05"/>', "A line of the hint list.")
     svg("box_hint_mark_show", 40, 40, '  <circle cx="20" cy="20" r="8" fill="%s"/>' % INK, "An open hint.")
     svg("box_hint_mark_clear", 40, 40, '  <path d="M8 21 L17 30 L33 10" stroke="#bfe3a0" stroke-width="6" fill="none" stroke-linecap="round" stroke-linejoin="round"/>',
         "A hint whose event has happened: a tick.")
@@ -291,11 +291,13 @@ def key_page():
         ]))
     rows.append(node("select_bg", (0, 2.55), [sprite("box_key_select", 420)], active=False))
     lines = []
+    HINT_TOP, HINT_PITCH = 2.105, 0.98
     for i in range(18):
-        # each line holds three lines of its text at the page's smallest size
-        lines.append(node("hint_%d" % (i + 1), (-0.25, 1.95 - i * 0.92), [sprite("box_hint_line", 431), box(7.9, 0.9), clips("box_hint_parts", "box_hint_parts_open")], children=[
-            node("mark", (-3.65, 0), [sprite(None, 432)], scale=[0.8, 0.8]),
-            node("text", (-3.35, 0), [text(0.28, 432, INK, anchor="MiddleLeft", align="Left", wrap=7.6, spacing=1.07)]),
+        # each line holds three lines of its text at the page's smallest size with a margin above and below, and
+        # its text ends short of the scroll buttons at the list's right
+        lines.append(node("hint_%d" % (i + 1), (-0.2, HINT_TOP - i * HINT_PITCH), [sprite("box_hint_line", 431), box(8.1, 0.95), clips("box_hint_parts", "box_hint_parts_open")], children=[
+            node("mark", (-3.85, 0), [sprite(None, 432)], scale=[0.7, 0.7]),
+            node("text", (-3.6, 0), [text(0.28, 432, INK, anchor="MiddleLeft", align="Left", wrap=7.6, spacing=1.0)]),
         ]))
     page = node("box_page_key", children=[
         node("contents", (-3.7, 0), children=rows),
@@ -305,11 +307,12 @@ def key_page():
             node("bg", (-3.6, 0), [sprite(None, 426, "#ffffff55")], scale=[0.55, 0.55]),
             node("text", (0.5, 0), [text(0.41, 427, INK, wrap=6.9)]),
         ]),
-        node("hint", (2.7, -1.2), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
+        # (the panel reaches down toward the box's frame, so that the time below the last line stands clear of it)
+        node("hint", (2.8, -1.35), [sprite("box_hint_panel", 430), clips("box_hint")], children=[
             node("contents", children=lines),
-            node("b_up", (4.0, 1.95), [sprite("box_button_up", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("b_down", (4.0, -1.73), [sprite("box_button_down", 433), box(1, 1)], scale=[0.5, 0.5]),
-            node("timer", (0, -2.33), [text(0.28, 433, GOLD)]),
+            node("b_up", (4.08, HINT_TOP), [sprite("box_button_up", 433), box(1.4, 1.4)], scale=[0.38, 0.38]),
+            node("b_down", (4.08, HINT_TOP - 4 * HINT_PITCH), [sprite("box_button_down", 433), box(1.4, 1.4)], scale=[0.38, 0.38]),
+            node("timer", (0, -2.5), [text(0.28, 433, GOLD)]),
         ]),
         node("video", (0.6, 0), [sprite("box_prompt", 450), box(7.6, 3.6), clips("video_prompt_show")], children=[
             node("prompt", children=[node("desc", (0, 0.6), [text(0.28, 452, INK, wrap=6.8)])]),

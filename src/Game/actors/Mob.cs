@@ -453,7 +453,13 @@ public partial class Mob : Character
     public void End(Via step)
     {
         var d = o.d;
-        if (!step.continued) EndAnimation();
+        if (!step.continued)
+        {
+            // A wait cut short by the clock leaves its stance at rest, not where it stood: a look over the shoulder
+            // stopped mid-turn would keep the picture edge on, a thin line, through the walk that follows.
+            if (step.animator_type == Via.eANIMATOR_TYPE.RANDOM) RestStepPose();
+            EndAnimation();
+        }
         EndAction(step);
         if (Repeats(step)) return;
         if (step.trigger_route_id != eTRIGGER_ID.FINISH)
@@ -519,6 +525,8 @@ public partial class Mob : Character
         // person on a second after a long line (the stranger lays her hands over her work, then draws back) would
         // otherwise take the line away half typed. A line of the new move replaces it as any line does.
         if (!KeepsTimedLine()) SpeechClear();
+        // (a wait's stance is left at rest by the move that breaks into it, as by the clock)
+        if ((uint)current < (uint)_via.Length && _via[current]?.animator_type == Via.eANIMATOR_TYPE.RANDOM) RestStepPose();
         EndAnimation();
         if ((uint)current < (uint)_via.Length && _via[current] != null)
         {

@@ -305,13 +305,15 @@ public partial class BoxManager
         }
 
         /// <summary>The row each cell is heading for this frame: its own place, or shifted around the balloon's row.</summary>
-        public float TargetOffset(int cell_line, int tapped_line, bool zoom)
+        public static float TargetOffset(int cell_line, int tapped_line, bool zoom)
         {
             float b = zoom ? contents_desc_zoom_offset : contents_desc_offset;
             switch (tapped_line)
             {
                 case 1: return cell_line > 1 ? b : 0f;
-                case 2: return cell_line <= 2 ? -(b + (zoom ? 5.3f : 2.7f)) : (zoom ? -5.0f : -2.7f);
+                // With the picture the balloon grows to the whole 10.3 between the middle row and the one below;
+                // the third row goes down 5.3, not 5.0, or the balloon's foot would cover that row's top.
+                case 2: return cell_line <= 2 ? -(b + (zoom ? 5.3f : 2.7f)) : (zoom ? -5.3f : -2.7f);
                 default: return cell_line <= tapped_line ? -(b - 2.4f) : b;
             }
         }

@@ -162,7 +162,7 @@ public class BoxItemPageTests
         { 1, false, new[] { 0f, -7.7f, -7.7f } },
         { 1, true, new[] { 0f, -10.3f, -10.3f } },
         { 2, false, new[] { 5.0f, 5.0f, -2.7f } },
-        { 2, true, new[] { 5.0f, 5.0f, -5.0f } },
+        { 2, true, new[] { 5.0f, 5.0f, -5.3f } },   // (the whole 10.3 of the grown balloon between rows 2 and 3)
         { 3, false, new[] { 10.1f, 10.1f, 10.1f } },
         { 3, true, new[] { 12.7f, 12.7f, 12.7f } },
     };
