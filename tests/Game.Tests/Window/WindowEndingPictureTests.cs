@@ -9,7 +9,7 @@ namespace Game.Tests.Window;
 /// the end of the cut: no more than a few seconds in a row may be one plain light or coloured screen (the long white of
 /// the sword's light and the magic circle hid the whole scene). The dark pauses before and between the end roll's
 /// pages are the cut's own and are only counted. The shots of a run are kept in the test's output folder
-/// (window-endings/NAME/) to be looked at. Skipped, saying why, where Xvfb, xdotool or xwd is missing.
+/// (window-endings/NAME/, one in five and the first of each plain stretch) to be looked at. Skipped, saying why, where Xvfb, xdotool or xwd is missing.
 /// </summary>
 [Trait("speed", "slow")]
 [Collection("window 1")]
@@ -87,7 +87,7 @@ public class WindowEndingPictureTests
         WriteSave(data, ending);
         try
         {
-            using var play = new WindowPlay(window, work, data, ["--data-dir", data, "--trace-state"], keep);
+            using var play = new WindowPlay(window, work, data, ["--data-dir", data, "--trace-state"], null);
             play.Expect("the night in play", () => play.Is("mode", "GAME") && play.Fact("hero") != null, 90);
             if (ending != "bad")
             {
@@ -104,12 +104,15 @@ public class WindowEndingPictureTests
             double plainSince = -1, longest = 0, darkLongest = 0;
             string longestAt = "";
             var next = 0.0;
+            int shots = 0;
             while (play.Is("event", "on") && clock.Elapsed.TotalSeconds < Setup(ending).Seconds)
             {
                 double at = clock.Elapsed.TotalSeconds;
                 var shot = play.Shot($"t{at:000}", needed: true)!;
                 var (plain, colour) = Look(shot);
                 bool dark = Dark(colour);
+                // every fifth shot is kept, and the first of each plain stretch
+                if (shots++ % 5 == 0 || plain && plainSince < 0) shot.Save(Path.Combine(keep, $"t{at:000}.png"));
                 if (plain && plainSince < 0) plainSince = at;
                 if (!plain) plainSince = -1;
                 if (plainSince >= 0)
