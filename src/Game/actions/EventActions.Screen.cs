@@ -14,6 +14,8 @@ public sealed partial class EventActions
     public const string DISP_COVER = "prefabs/sp_disp_cover";
     /// <summary>The front cover's sorting order when the black cover creates it, and when the fade-in does.</summary>
     public const int COVER_FRONT_ORDER = 11000, COVER_FADEIN_ORDER = 10000;
+    /// <summary>The back cover's sorting layer: drawn first, behind every depth layer of the world.</summary>
+    public const string COVER_BACK_SORTING_LAYER = "Sky";
 
     /// <summary>The front screen cover; destroyed by the world reset.</summary>
     public SpriteRenderer? cover_front;
@@ -121,6 +123,9 @@ public sealed partial class EventActions
         if (!cover_back.IsAlive())
         {
             cover_back = CreateCover(null);
+            // the back cover is a white sky behind the town's depth layers: the scene stays in view through the
+            // front cover's white, never a plain screen for the long white of the sword and the magic circle
+            if (cover_back != null) cover_back.SortingLayer = COVER_BACK_SORTING_LAYER;
             PlayCover(cover_back, "disp_cover_white", 0f, 1f);
         }
     }

@@ -101,8 +101,11 @@ public sealed class EventActionsScreenTests
         Assert.Equal(9000, rear.SortingOrder);
         Assert.Equal(2, w.Named("sp_disp_cover").Count);
         w.Run(2f);
-        Assert.Equal(1f, front.Color.A, 3);
-        Assert.Equal(1f, rear.Color.A, 3);
+        // the white lets the scene glow through it (0xb8 of 0xff), behind the town the back cover is a white sky
+        Assert.Equal(0xb8 / 255f, front.Color.A, 3);
+        Assert.Equal(0xb8 / 255f, rear.Color.A, 3);
+        Assert.Equal(COVER_BACK_SORTING_LAYER, rear.SortingLayer);
+        Assert.Equal("Default", front.SortingLayer);
         Assert.True(front.Color.R > 0.9f, "the first cover is white");
 
         Do(o.events.actions.SetDispCoverBlack, -1);
