@@ -84,6 +84,7 @@ public partial class Manager : Module
             else Touched();
             FarDoorArrival();
             FarPersonArrival();
+            FarItemArrival();
         }
         if (_double_tap_enabled) _double_tap_time += Time.FrameDeltaTime;
         SaveTimer();
@@ -156,6 +157,7 @@ public partial class Manager : Module
     {
         _far_door = null;
         _far_person = null;
+        _far_item = null;
         var target = o.map?.Target();
         if (TouchedMarker(pos)) return;
         var hit = Utils.GetObject(o, MainCamera, o.MASK_ITEM);
@@ -168,6 +170,7 @@ public partial class Manager : Module
             return;
         }
         if (target != null && target.IsTouchGuard()) return;
+        if (WalkToItemPlace(pos)) return;
         if (TouchedArea(pos)) return;
         if (TouchedCharacter(pos)) return;
         if (!Hero.IsMainTarget(o, null)) return;
@@ -460,6 +463,61 @@ public partial class Manager : Module
             }
         }
         return best;
+    }
+
+    // An item taken only from the little place at its foot (the corner beside a house under its rope end, the step by
+    // the Bell Tower's door) keeps its boxes off from the road, so a tap on it there fell through to the house behind
+    // it and went in, or walked the road, and a player never learnt where to stand. A tap on such an item as it is
+    // drawn takes the boy into its place, and there takes the item as a tap on it would (the boy's way only, once the
+    // night's story has begun).
+    Item? _far_item;
+    int _far_item_rest;
+
+    bool WalkToItemPlace(Vector2 pos)
+    {
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || hero._type != Episode.eCHARACTER.HERO || HeroTalking() || o.d == null || o.map == null
+            || o.d.Event(Data.eEVENT.GET_VASES) == 0) return false;
+        int focus = o.d.Focus(hero._type);
+        if ((uint)focus >= (uint)o.layer.Length || !o.layer[focus].IsAlive()) return false;
+        var current = hero._ad.current;
+        foreach (var item in o.layer[focus]!.Owner.GetComponentsInChildren<Item>(false))
+        {
+            if (!item.Owner.ActiveInHierarchy || item._collider.Length == 0 || !item._collider[0].IsAlive() || item._collider[0].Enabled) continue;
+            bool under = false;
+            foreach (var c in item._collider)
+                if (c.IsAlive() && c.OverlapPoint(pos)) { under = true; break; }
+            if (!under) continue;
+            var places = item.GetValidAreaList();
+            if (places == null || places.Count == 0 || (current != null && places.Contains(current))) continue;
+            var place = places[0];
+            if (!place.IsAlive() || place.via_inspector.Length == 0 || place._layer != focus) continue;
+            if (!MoveAreaWrapper(place, o.map.WorldPos(place.via_inspector[^1].route_pos, place._layer), true)) return false;
+            _far_item = item;
+            _far_item_rest = 0;
+            o.pointer?.SetPointer(pos);
+            return true;
+        }
+        return false;
+    }
+
+    void FarItemArrival()
+    {
+        if (_far_item == null) return;
+        var hero = o.map?.Target() as Hero;
+        if (hero == null || !_far_item.IsAlive() || !_far_item.Owner.ActiveInHierarchy) { _far_item = null; return; }
+        if (hero._state != Character.eSTATE.STAY || hero._ad.via.Count > 0)
+        {
+            _far_item_rest = 0;
+            return;
+        }
+        // the item turns its boxes on in its own step after the boy stops: give it a few frames
+        if (!_far_item._collider[0].Enabled && ++_far_item_rest < 3) return;
+        var item = _far_item;
+        _far_item = null;
+        _far_item_rest = 0;
+        if (HeroTalking() || !item._collider[0].Enabled) return;
+        item.Touched();
     }
 
     /// <summary>Hands a tap on an area to the followed character; a second walk tap within 0.4 s runs.</summary>
