@@ -255,7 +255,7 @@ public partial class Map
         public float share, full;
     }
 
-    /// <summary>Fades each front tower, its lamp and the left one's door out while the followed character on the road behind is behind them.</summary>
+    /// <summary>Fades each front tower and its lamp out while the followed character on the road behind is behind them.</summary>
     public void SeeThroughPillers()
     {
         bool behindRoad = _target.IsAlive() && o.d != null && o.d.Focus(_target!._type) == 1 && o.d.Area(_target._type) != Data.eAREA.INDOOR;
@@ -267,9 +267,7 @@ public partial class Map
             Fade(ref _tower_fades[i * 3 + 1], o.scenery.piller_lamp[i]);
             Fade(ref _tower_fades[i * 3 + 2], o.scenery.piller_lamp_halo[i]);
         }
-        if (!_tower_fades[6].sprite.IsAlive())
-            _tower_fades[6].sprite = o.layer.Length > 0 ? o.layer[0]?.Owner.Find("house_2/door")?.GetComponent<SpriteRenderer>() : null;
-        Fade(ref _tower_fades[6], _tower_fades[6].sprite);
+        // (the left tower's lit door stays drawn: the boy walks up to it to go in, and it must not vanish as he comes)
 
         void Fade(ref SeenFade f, SpriteRenderer? sprite)
         {
