@@ -44,6 +44,9 @@ public static partial class Chapters
             play.GoTo(layer, new Vector2(at.X, ROAD_Y[layer]));
             play.GoTo(layer, at);
             ArriveAt(play, at, "the place of the rope end " + rope);
+            // (a walk tap that fell on the rope end as drawn has taken it on arriving)
+            play.RunUntilIdle(30f);
+            if (o.d.Rope(rope) != 0) continue;
             var end = o.items.rope_area[(int)rope].item ?? throw new InvalidOperationException("no rope end " + rope + " in the world");
             var under = play.Host.Runtime.Physics.Pick(play.Host.Runtime.Rendering.MainCamera!, play.ScreenOf(end.Owner), o.MASK_ITEM | o.MASK_AREA);
             if (under != end.Owner)
