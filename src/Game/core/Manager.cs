@@ -465,10 +465,10 @@ public partial class Manager : Module
         return best;
     }
 
-    // An item taken only from the little place at its foot (the corner beside a house under its rope end, the step by
-    // the Bell Tower's door) keeps its boxes off from the road, so a tap on it there fell through to the house behind
-    // it and went in, or walked the road, and a player never learnt where to stand. A tap on such an item as it is
-    // drawn takes the boy into its place, and there takes the item as a tap on it would (the boy's way only, once the
+    // A rope end, taken only from the little place at its foot (the corner beside a house under its eaves, the step by
+    // the Bell Tower's door), keeps its boxes off from the road, so a tap on it there fell through to the house behind
+    // it and went in, or walked the road, and a player never learnt where to stand. A tap on a rope end as it is
+    // drawn takes the boy into its place, and there takes it as a tap on it would (the boy's way only, once the
     // night's story has begun).
     Item? _far_item;
     int _far_item_rest;
@@ -483,7 +483,8 @@ public partial class Manager : Module
         var current = hero._ad.current;
         foreach (var item in o.layer[focus]!.Owner.GetComponentsInChildren<Item>(false))
         {
-            if (!item.Owner.ActiveInHierarchy || item._collider.Length == 0 || !item._collider[0].IsAlive() || item._collider[0].Enabled) continue;
+            if (item._rope == Data.eITEM_ROPE.NONE || !item.Owner.ActiveInHierarchy || item._collider.Length == 0 || !item._collider[0].IsAlive()
+                || item._collider[0].Enabled) continue;
             bool under = false;
             foreach (var c in item._collider)
                 if (c.IsAlive() && c.OverlapPoint(pos)) { under = true; break; }
